@@ -1,3 +1,4 @@
+using Engine;
 using MVC.Event;
 using EventHandler = MVC.Event.EventHandler;
 using MVC.Patterns;
@@ -95,6 +96,19 @@ public sealed class ComponentBaseTests
             _facade.UnregisterProxy(nameof(SpyProxy));
             _facade.UnregisterMediator(nameof(SpyMediator));
         }
+    }
+
+    [Fact]
+    public void SetLayers_replaces_the_layers_the_mediator_places_its_objects_under()
+    {
+        GameScene.Start();
+        var mediator = new SpyMediator("LayeredMediator", []);
+        Transform?[] layers = [GameScene.Find("UI/Top"), GameScene.Find("Scene/Front")];
+
+        mediator.SetLayers(layers);
+
+        Assert.Same(layers, mediator.Layers);
+        Assert.All(layers, Assert.NotNull);
     }
 
     [Fact]
