@@ -54,10 +54,10 @@ public sealed class GameFacadeStartTests
         _facade.RegisterProxy(new SpyProxy("EarlyProxy", started));
         _facade.RegisterMediator(new SpyMediator("EarlyMediator", started));
         _facade.RegisterCommand(new SpyCommand("EarlyCommand", started));
-        var host = GameScene.Start(scene => scene.CreateObject("Launcher").AddComponent<FacadeStarter>());
+        var game = new GameScene(scene => scene.CreateObject("Launcher").AddComponent<FacadeStarter>());
         try
         {
-            host.Step(Frame);
+            game.Host.Step(Frame);
 
             var built = _components.Select(retrieve => retrieve()).ToList();
             Assert.All(built, Assert.NotNull);
@@ -65,7 +65,7 @@ public sealed class GameFacadeStartTests
             var firstLayers = AssertLayersOfThisScene();
 
             SceneManager.Load("Game");
-            host.RunFrames(2, Frame);
+            game.Host.RunFrames(2, Frame);
 
             Assert.Equal(built, _components.Select(retrieve => retrieve()));
             Assert.Equal(["EarlyProxy", "EarlyMediator", "EarlyCommand"], started);
@@ -74,6 +74,7 @@ public sealed class GameFacadeStartTests
         }
         finally
         {
+            game.Dispose();
             _facade.UnregisterProxy("EarlyProxy");
             _facade.UnregisterMediator("EarlyMediator");
             _facade.UnregisterCommand("EarlyCommand");

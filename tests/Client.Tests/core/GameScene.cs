@@ -2,8 +2,11 @@ using Engine;
 
 namespace Client.Tests.core;
 
-/// <summary>A headless scene "Game" holding the objects that the game facade's layers are found as.</summary>
-internal static class GameScene
+/// <summary>
+/// A headless host running a scene "Game" that holds the objects the game facade's layers are
+/// found as; disposing it shuts the host down.
+/// </summary>
+internal sealed class GameScene : IDisposable
 {
     public static readonly string[] Objects =
     [
@@ -11,10 +14,10 @@ internal static class GameScene
         "Scene/Vista2D", "Scene/Vista3D", "Scene/Close2D", "Scene/Close3D", "Scene/Front",
     ];
 
-    /// <summary>Starts a host on the scene, without the objects named in <paramref name="omitted"/>.</summary>
-    public static HeadlessHost Start(Action<Scene>? more = null, params string[] omitted)
+    /// <summary>Starts the host on the scene, built without the objects named in <paramref name="omitted"/>.</summary>
+    public GameScene(Action<Scene>? more = null, params string[] omitted)
     {
-        var host = new HeadlessHost();
+        Host = new HeadlessHost();
         SceneManager.Register("Game", scene =>
         {
             foreach (var path in Objects.Except(omitted))
@@ -24,10 +27,13 @@ internal static class GameScene
 
             more?.Invoke(scene);
         });
-        host.Start("Game");
-        return host;
+        Host.Start("Game");
     }
+
+    public HeadlessHost Host { get; }
 
     /// <summary>The transform of the object found at the path, or none.</summary>
     public static Transform? Find(string path) => SceneObject.Find(path)?.Transform;
+
+    public void Dispose() => Host.Shutdown();
 }

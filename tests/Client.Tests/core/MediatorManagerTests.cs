@@ -26,7 +26,7 @@ public sealed class MediatorManagerTests
     [Fact]
     public void The_twelve_mediators_are_registered_in_order_under_their_class_names_with_their_layers()
     {
-        GameScene.Start();
+        using var game = new GameScene();
         var view = new RecordingView();
 
         _ = new MediatorManager(view, GameScene.Find("UI")!);
@@ -62,7 +62,7 @@ public sealed class MediatorManagerTests
     [Fact]
     public void A_missing_ui_layer_is_handed_on_empty()
     {
-        GameScene.Start(null, "UI/HUD");
+        using var game = new GameScene(null, "UI/HUD");
         var view = new RecordingView();
 
         _ = new MediatorManager(view, GameScene.Find("UI")!);
@@ -75,7 +75,7 @@ public sealed class MediatorManagerTests
     [InlineData("Scene/Front")]
     public void A_missing_scene_layer_object_stops_the_registration(string missing)
     {
-        GameScene.Start(null, missing);
+        using var game = new GameScene(null, missing);
         var view = new RecordingView();
 
         var error = Assert.Throws<InvalidOperationException>(() => new MediatorManager(view, GameScene.Find("UI")!));

@@ -101,7 +101,7 @@ public sealed class ComponentBaseTests
     [Fact]
     public void SetLayers_replaces_the_layers_the_mediator_places_its_objects_under()
     {
-        GameScene.Start();
+        using var game = new GameScene();
         var mediator = new SpyMediator("LayeredMediator", []);
         Transform?[] layers = [GameScene.Find("UI/Top"), GameScene.Find("Scene/Front")];
 
