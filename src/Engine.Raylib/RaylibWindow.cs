@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 /// <see cref="DrawList"/>, paces frames to the target frame rate and can save the frame as a PNG.
 /// Raylib keeps global state, so at most one window is open at a time, on the thread that opened it.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+internal sealed class RaylibWindow : IDisposable
 {
     private static bool _open;
     private readonly DrawListPainter _painter;
@@ -55,13 +55,18 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("A window is already open.");
         }
 
+        if (DisplayProbe.FindProblem() is { } problem)
+        {
+            throw new WindowUnavailableException($"cannot open a window ({problem}); run under Xvfb or use --headless");
+        }
+
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Rl.IsWindowReady())
         {
             throw new WindowUnavailableException(
-                "cannot open a window (no display or no OpenGL); set DISPLAY, run under Xvfb, or use --headless");
+                "cannot open a window (raylib could not start one); run under Xvfb or use --headless");
         }
 
         _open = true;

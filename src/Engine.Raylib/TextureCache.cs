@@ -53,6 +53,7 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             var gpu = Rl.LoadTextureFromImage(image);
             Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
             return gpu;
         }
     }
