@@ -4,54 +4,69 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Checks, before raylib is asked for a window, that an X display can be reached and OpenGL is
-/// installed. Raylib does not survive a failed window start, so the failure is caught here instead.
+/// installed: raylib does not survive a failed window start, so the failure is caught here instead.
+/// The probe's connection stays open until disposed, so that an X server which resets when its
+/// last client leaves does not reset between the probe and the window.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
     private const string X11 = "libX11.so.6";
 
+    private IntPtr _connection;
+
+    private DisplayProbe(IntPtr connection, string? problem)
+    {
+        _connection = connection;
+        Problem = problem;
+    }
+
     /// <summary>Why no window can be opened, or null when nothing stands in the way.</summary>
-    public static string? FindProblem()
+    public string? Problem { get; }
+
+    public static DisplayProbe Run()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return null;
+            return new DisplayProbe(IntPtr.Zero, null);
         }
 
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return "no display: DISPLAY is not set";
+            return new DisplayProbe(IntPtr.Zero, "no display: DISPLAY is not set");
         }
 
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
         {
-            return "the OpenGL library libGL.so.1 is missing (Debian package libgl1)";
+            return new DisplayProbe(IntPtr.Zero, "the OpenGL library libGL.so.1 is missing (Debian package libgl1)");
         }
 
         NativeLibrary.Free(gl);
-        return CanOpen(display);
+        return Connect(display);
     }
 
-    private static string? CanOpen(string display)
+    public void Dispose()
     {
-        IntPtr connection;
+        if (_connection != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_connection);
+            _connection = IntPtr.Zero;
+        }
+    }
+
+    private static DisplayProbe Connect(string display)
+    {
         try
         {
-            connection = XOpenDisplay(IntPtr.Zero);
+            var connection = XOpenDisplay(IntPtr.Zero);
+            return connection == IntPtr.Zero
+                ? new DisplayProbe(IntPtr.Zero, $"cannot connect to the X display '{display}'")
+                : new DisplayProbe(connection, null);
         }
         catch (DllNotFoundException)
         {
-            return $"the X11 library {X11} is missing (Debian package libx11-6)";
+            return new DisplayProbe(IntPtr.Zero, $"the X11 library {X11} is missing (Debian package libx11-6)");
         }
-
-        if (connection == IntPtr.Zero)
-        {
-            return $"cannot connect to the X display '{display}'";
-        }
-
-        _ = XCloseDisplay(connection);
-        return null;
     }
 
     [LibraryImport(X11)]

@@ -55,14 +55,18 @@ internal sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("A window is already open.");
         }
 
-        if (DisplayProbe.FindProblem() is { } problem)
+        using (var probe = DisplayProbe.Run())
         {
-            throw new WindowUnavailableException($"cannot open a window ({problem}); run under Xvfb or use --headless");
+            if (probe.Problem != null)
+            {
+                throw new WindowUnavailableException($"cannot open a window ({probe.Problem}); run under Xvfb or use --headless");
+            }
+
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Rl.InitWindow(settings.Width, settings.Height, settings.Title);
         }
 
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Rl.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Rl.IsWindowReady())
         {
             throw new WindowUnavailableException(
