@@ -42,8 +42,9 @@ for project in "${projects[@]}"; do
   fi
 done
 
-# Each trx report carries <Counters ... passed="N" failed="N" ... notExecuted="N" ...>; skipped tests count as not executed.
-count() {
+# Each trx report carries <Counters ... passed="N" failed="N" ...>; a skipped test is a result
+# whose outcome is "NotExecuted" (the counters leave it out).
+counter() {
   local total=0 value
   for report in "$results"/*.trx; do
     [[ -e "$report" ]] || continue
@@ -53,9 +54,19 @@ count() {
   echo "$total"
 }
 
-passed=$(count passed)
-failed=$(count failed)
-skipped=$(count notExecuted)
+not_executed() {
+  local total=0 value
+  for report in "$results"/*.trx; do
+    [[ -e "$report" ]] || continue
+    value=$(grep -o '<UnitTestResult [^>]*' "$report" | grep -c 'outcome="NotExecuted"' || true)
+    total=$((total + ${value:-0}))
+  done
+  echo "$total"
+}
+
+passed=$(counter passed)
+failed=$(counter failed)
+skipped=$(not_executed)
 echo "$passed passed, $failed failed, $skipped skipped"
 
 if [[ $broken -ne 0 || $failed -ne 0 ]]; then
