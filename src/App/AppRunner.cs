@@ -19,10 +19,11 @@ public static class AppRunner
     {
         ArgumentNullException.ThrowIfNull(errors);
         AppOptions options;
+        string? dataFolder;
         try
         {
             options = AppOptionsParser.Parse(args);
-            UseDataFolder(options.DataPath);
+            dataFolder = CreateDataFolder(options.DataPath);
         }
         catch (AppOptionsException ex)
         {
@@ -34,15 +35,15 @@ public static class AppRunner
         using var stop = new CancellationTokenSource();
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => Stop(signal, stop));
-        return options.Headless ? RunHeadless(options, errors, stop.Token) : RunWindow(options, errors, stop.Token);
+        return options.Headless ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(options, dataFolder, errors, stop.Token);
     }
 
-    private static int RunHeadless(AppOptions options, TextWriter errors, CancellationToken stop)
+    private static int RunHeadless(AppOptions options, string? dataFolder, TextWriter errors, CancellationToken stop)
     {
         var host = new HeadlessHost();
         try
         {
-            if (!StartOn(host, options, errors))
+            if (!StartOn(host, options, dataFolder, errors))
             {
                 return BadUsage;
             }
@@ -69,12 +70,12 @@ public static class AppRunner
         }
     }
 
-    private static int RunWindow(AppOptions options, TextWriter errors, CancellationToken stop)
+    private static int RunWindow(AppOptions options, string? dataFolder, TextWriter errors, CancellationToken stop)
     {
         var host = new RaylibHost(new WindowSettings { Fonts = FontOverrides.FromEnvironment() });
         try
         {
-            if (!StartOn(host, options, errors))
+            if (!StartOn(host, options, dataFolder, errors))
             {
                 return BadUsage;
             }
@@ -94,9 +95,17 @@ public static class AppRunner
         }
     }
 
-    /// <summary>Registers the built-in scenes on the new host and starts it on the chosen one; false for an unknown scene.</summary>
-    private static bool StartOn(EngineHost host, AppOptions options, TextWriter errors)
+    /// <summary>
+    /// Points the new host's writable data at the chosen folder (a host resets the folders when it is
+    /// made), registers the built-in scenes and starts on the chosen one; false for an unknown scene.
+    /// </summary>
+    private static bool StartOn(EngineHost host, AppOptions options, string? dataFolder, TextWriter errors)
     {
+        if (dataFolder != null)
+        {
+            AppPaths.Configure(dataFolder);
+        }
+
         SmokeScene.Register();
         var scene = options.Scene ?? SmokeScene.Name;
         if (!SceneManager.IsRegistered(scene))
@@ -106,19 +115,21 @@ public static class AppRunner
         }
 
         host.Start(scene);
+        Log.Info($"App: scene '{scene}', data folder {AppPaths.PersistentDataPath}");
         return true;
     }
 
-    private static void UseDataFolder(string? path)
+    /// <summary>Creates the data folder named on the command line; its full path, or null when none was named.</summary>
+    private static string? CreateDataFolder(string? path)
     {
         if (path == null)
         {
-            return;
+            return null;
         }
 
         try
         {
-            AppPaths.Configure(Directory.CreateDirectory(path).FullName);
+            return Directory.CreateDirectory(path).FullName;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -5,8 +5,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The engine host with a desktop window. <see cref="EngineHost.Start()"/> opens the window; each
-/// frame feeds raylib's input into <see cref="Input"/>, records the scenes into a draw list and draws
-/// it; <see cref="Run"/> pumps frames at <see cref="GameTime.TargetFrameRate"/> until told to stop.
+/// frame reports the window size to <see cref="Screen"/>, feeds raylib's input into
+/// <see cref="Input"/>, records the scenes into a draw list and draws it; <see cref="Run"/> pumps frames at <see cref="GameTime.TargetFrameRate"/> until told to stop.
 /// Real time is the wall clock since start-up.
 /// </summary>
 public sealed class RaylibHost : EngineHost
@@ -77,8 +77,8 @@ public sealed class RaylibHost : EngineHost
     {
         if (_window != null)
         {
+            Screen.SetSize(_window.Width, _window.Height);
             _input.FeedInto(Input.Feed, _window.Height);
-            Input.BeginFrame();
         }
     }
 

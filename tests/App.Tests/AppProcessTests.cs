@@ -34,6 +34,7 @@ public class AppProcessTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("App: 7 frames run headless", result.Errors);
+        Assert.Contains($"data folder {data}", result.Errors);
         Assert.True(Directory.Exists(data));
     }
 

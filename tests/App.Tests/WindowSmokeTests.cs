@@ -25,6 +25,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         output.WriteLine($"Screenshot left at {screenshot}");
         Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"data folder {data}", result.Errors);
         var frame = Texture2D.LoadPng(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
 
