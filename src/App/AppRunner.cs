@@ -19,7 +19,7 @@ public static class AppRunner
     {
         ArgumentNullException.ThrowIfNull(errors);
         AppOptions options;
-        string? dataFolder;
+        string dataFolder;
         try
         {
             options = AppOptionsParser.Parse(args);
@@ -38,7 +38,7 @@ public static class AppRunner
         return options.Headless ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(options, dataFolder, errors, stop.Token);
     }
 
-    private static int RunHeadless(AppOptions options, string? dataFolder, TextWriter errors, CancellationToken stop)
+    private static int RunHeadless(AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
     {
         var host = new HeadlessHost();
         try
@@ -70,7 +70,7 @@ public static class AppRunner
         }
     }
 
-    private static int RunWindow(AppOptions options, string? dataFolder, TextWriter errors, CancellationToken stop)
+    private static int RunWindow(AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
     {
         var host = new RaylibHost(new WindowSettings { Fonts = FontOverrides.FromEnvironment() });
         try
@@ -96,16 +96,12 @@ public static class AppRunner
     }
 
     /// <summary>
-    /// Points the new host's writable data at the chosen folder (a host resets the folders when it is
-    /// made), registers the built-in scenes and starts on the chosen one; false for an unknown scene.
+    /// Points the new host's writable data at the data folder (a host may reset the folders when it
+    /// is made), registers the built-in scenes and starts on the chosen one; false for an unknown scene.
     /// </summary>
-    private static bool StartOn(EngineHost host, AppOptions options, string? dataFolder, TextWriter errors)
+    private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors)
     {
-        if (dataFolder != null)
-        {
-            AppPaths.Configure(dataFolder);
-        }
-
+        AppPaths.Configure(dataFolder);
         SmokeScene.Register();
         var scene = options.Scene ?? SmokeScene.Name;
         if (!SceneManager.IsRegistered(scene))
@@ -119,12 +115,15 @@ public static class AppRunner
         return true;
     }
 
-    /// <summary>Creates the data folder named on the command line; its full path, or null when none was named.</summary>
-    private static string? CreateDataFolder(string? path)
+    /// <summary>
+    /// Creates the data folder named on the command line and gives its full path; without one, the
+    /// per-user default, so that a headless run keeps its data where a windowed run does.
+    /// </summary>
+    private static string CreateDataFolder(string? path)
     {
         if (path == null)
         {
-            return null;
+            return AppPaths.PersistentDataPath;
         }
 
         try

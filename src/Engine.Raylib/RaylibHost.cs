@@ -25,9 +25,6 @@ public sealed class RaylibHost : EngineHost
         _settings = settings;
     }
 
-    /// <summary>What the last frame drew, in order.</summary>
-    public DrawList DrawList => _drawList;
-
     /// <summary>
     /// Runs frames until the window is closed, <paramref name="stop"/> is cancelled, or
     /// <paramref name="maxFrames"/> have run. With <paramref name="screenshotPath"/> the last frame is

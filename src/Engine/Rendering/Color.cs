@@ -7,9 +7,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Black => new(0f, 0f, 0f);
 
-    /// <summary>Fully transparent black.</summary>
-    public static Color Clear => new(0f, 0f, 0f, 0f);
-
     /// <summary>Rounds each channel to 8 bits, clamping to 0..1 first.</summary>
     public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
