@@ -1,0 +1,20 @@
+namespace App;
+
+/// <summary>The command line of the desktop executable, parsed.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Run the frames without opening a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the process is told to stop.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame drawn to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The writable data folder; null keeps the default.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>The scene to start with; null starts the default one.</summary>
+    public string? Scene { get; init; }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>
+/// Parses the command line: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>,
+/// <c>--data DIR</c> and <c>--scene NAME</c>. A value may follow its option or be joined to it with '='.
+/// </summary>
+public static class AppOptionsParser
+{
+    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME";
+
+    private const string HeadlessOption = "--headless";
+
+    private static readonly Dictionary<string, Func<AppOptions, string, AppOptions>> _valued = new(StringComparer.Ordinal)
+    {
+        ["--frames"] = (options, value) => options with { Frames = ParseFrames(value) },
+        ["--screenshot"] = (options, value) => options with { ScreenshotPath = ParseScreenshot(value) },
+        ["--data"] = (options, value) => options with { DataPath = value },
+        ["--scene"] = (options, value) => options with { Scene = value },
+    };
+
+    /// <exception cref="AppOptionsException">The command line is not valid; the message says why.</exception>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new AppOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, joinedValue) = Split(args[i]);
+            if (!seen.Add(name))
+            {
+                throw new AppOptionsException($"{name} is given more than once");
+            }
+
+            if (name == HeadlessOption)
+            {
+                options = joinedValue == null ? options with { Headless = true } : throw new AppOptionsException($"{HeadlessOption} takes no value");
+                continue;
+            }
+
+            var value = joinedValue ?? NextValue(args, ref i, name);
+            if (value.Length == 0)
+            {
+                throw new AppOptionsException($"{name} needs a value");
+            }
+
+            options = _valued[name](options, value);
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            throw new AppOptionsException($"--screenshot needs a window and cannot be used with {HeadlessOption}");
+        }
+
+        return options;
+    }
+
+    private static (string Name, string? Value) Split(string arg)
+    {
+        if (!arg.StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new AppOptionsException($"unexpected argument '{arg}' ({Usage})");
+        }
+
+        var equals = arg.IndexOf('=', StringComparison.Ordinal);
+        var name = equals < 0 ? arg : arg[..equals];
+        if (name != HeadlessOption && !_valued.ContainsKey(name))
+        {
+            throw new AppOptionsException($"unknown option '{name}' ({Usage})");
+        }
+
+        return (name, equals < 0 ? null : arg[(equals + 1)..]);
+    }
+
+    private static string NextValue(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new AppOptionsException($"{name} needs a value");
+        }
+
+        return args[++i];
+    }
+
+    private static int ParseFrames(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+        {
+            throw new AppOptionsException($"--frames expects a whole number of frames, 1 or more, not '{value}'");
+        }
+
+        return frames;
+    }
+
+    private static string ParseScreenshot(string value)
+    {
+        if (value.Length <= 4 || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new AppOptionsException($"--screenshot expects a file name ending in .png, not '{value}'");
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Raylib;
+
+namespace App;
+
+/// <summary>
+/// Runs the executable: parses the command line, sets the data folder, starts the engine with the
+/// window (or headless) on the first scene and pumps frames until done. Exit codes: 0 done, 1 the
+/// window or the screenshot failed, 2 a bad command line.
+/// </summary>
+public static class AppRunner
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int BadUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        AppOptions options;
+        string dataFolder;
+        try
+        {
+            options = AppOptionsParser.Parse(args);
+            dataFolder = CreateDataFolder(options.DataPath);
+        }
+        catch (AppOptionsException ex)
+        {
+            errors.WriteLine($"App: {ex.Message}");
+            return BadUsage;
+        }
+
+        Log.HookUnhandledExceptions();
+        using var stop = new CancellationTokenSource();
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => Stop(signal, stop));
+        return options.Headless ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(options, dataFolder, errors, stop.Token);
+    }
+
+    private static int RunHeadless(AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
+    {
+        var host = new HeadlessHost();
+        try
+        {
+            if (!StartOn(host, options, dataFolder, errors))
+            {
+                return BadUsage;
+            }
+
+            var frames = 0;
+            while (frames != options.Frames && !stop.IsCancellationRequested)
+            {
+                var frameTime = 1f / Math.Max(1, GameTime.TargetFrameRate);
+                host.Step(frameTime);
+                frames++;
+                if (options.Frames == null)
+                {
+                    // Unbounded runs keep real pace instead of spinning.
+                    stop.WaitHandle.WaitOne(TimeSpan.FromSeconds(frameTime));
+                }
+            }
+
+            Log.Info($"App: {frames} frames run headless");
+            return Success;
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    private static int RunWindow(AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
+    {
+        var host = new RaylibHost(new WindowSettings { Fonts = FontOverrides.FromEnvironment() });
+        try
+        {
+            if (!StartOn(host, options, dataFolder, errors))
+            {
+                return BadUsage;
+            }
+
+            var frames = host.Run(options.Frames, options.ScreenshotPath, stop);
+            Log.Info($"App: {frames} frames run{(options.ScreenshotPath == null ? string.Empty : $", last one saved to {options.ScreenshotPath}")}");
+            return Success;
+        }
+        catch (Exception ex) when (ex is WindowUnavailableException or IOException)
+        {
+            errors.WriteLine($"App: {ex.Message}");
+            return Failure;
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    /// <summary>
+    /// Points the new host's writable data at the data folder (a host may reset the folders when it
+    /// is made), registers the built-in scenes and starts on the chosen one; false for an unknown scene.
+    /// </summary>
+    private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors)
+    {
+        AppPaths.Configure(dataFolder);
+        SmokeScene.Register();
+        var scene = options.Scene ?? SmokeScene.Name;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name})");
+            return false;
+        }
+
+        host.Start(scene);
+        Log.Info($"App: scene '{scene}', data folder {AppPaths.PersistentDataPath}");
+        return true;
+    }
+
+    /// <summary>
+    /// Creates the data folder named on the command line and gives its full path; without one, the
+    /// per-user default, so that a headless run keeps its data where a windowed run does.
+    /// </summary>
+    private static string CreateDataFolder(string? path)
+    {
+        if (path == null)
+        {
+            return AppPaths.PersistentDataPath;
+        }
+
+        try
+        {
+            return Directory.CreateDirectory(path).FullName;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new AppOptionsException($"--data: cannot use '{path}' as the data folder: {ex.Message}");
+        }
+    }
+
+    private static void Stop(PosixSignalContext signal, CancellationTokenSource stop)
+    {
+        signal.Cancel = true;
+        stop.Cancel();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Engine.Rendering;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The engine host with a desktop window. <see cref="EngineHost.Start()"/> opens the window; each
+/// frame reports the window size to <see cref="Screen"/>, feeds raylib's input into
+/// <see cref="Input"/>, records the scenes into a draw list and draws it; <see cref="Run"/> pumps frames at <see cref="GameTime.TargetFrameRate"/> until told to stop.
+/// Real time is the wall clock since start-up.
+/// </summary>
+public sealed class RaylibHost : EngineHost
+{
+    private readonly WindowSettings _settings;
+    private readonly DrawList _drawList = new();
+    private readonly RaylibInput _input = new();
+    private readonly Stopwatch _clock = new();
+    private RaylibWindow? _window;
+    private string? _screenshotPath;
+    private Exception? _screenshotError;
+
+    public RaylibHost(WindowSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        _settings = settings;
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, <paramref name="stop"/> is cancelled, or
+    /// <paramref name="maxFrames"/> have run. With <paramref name="screenshotPath"/> the last frame is
+    /// saved there as a PNG (after a close or cancel, one more frame is drawn for it).
+    /// </summary>
+    /// <returns>The number of frames run.</returns>
+    /// <exception cref="IOException">The screenshot could not be saved.</exception>
+    public int Run(int? maxFrames = null, string? screenshotPath = null, CancellationToken stop = default)
+    {
+        var window = _window ?? throw new InvalidOperationException("Start the host before running it.");
+        if (maxFrames is < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxFrames), maxFrames, "Run at least one frame.");
+        }
+
+        var frames = 0;
+        while (frames != maxFrames && !window.CloseRequested && !stop.IsCancellationRequested)
+        {
+            _screenshotPath = frames + 1 == maxFrames ? screenshotPath : null;
+            RunOneFrame(window);
+            frames++;
+        }
+
+        if (screenshotPath != null && frames != maxFrames)
+        {
+            _screenshotPath = screenshotPath;
+            RunOneFrame(window);
+            frames++;
+        }
+
+        return _screenshotError is { } error
+            ? throw new IOException($"Could not save the screenshot to {screenshotPath}: {error.Message}", error)
+            : frames;
+    }
+
+    protected override void OnStarting()
+    {
+        _window = RaylibWindow.Open(_settings);
+        GameTime.TargetFrameRate = _settings.TargetFrameRate;
+        Clipboard.Use(new RaylibClipboard());
+        _clock.Start();
+    }
+
+    protected override double ReadRealTime() => _clock.Elapsed.TotalSeconds;
+
+    protected override void SampleInput()
+    {
+        if (_window != null)
+        {
+            Screen.SetSize(_window.Width, _window.Height);
+            _input.FeedInto(Input.Feed, _window.Height);
+        }
+    }
+
+    protected override void Render()
+    {
+        if (_window == null)
+        {
+            return;
+        }
+
+        FrameRecorder.Record(_drawList, _window.Width, _window.Height);
+        var path = _screenshotPath;
+        _screenshotPath = null;
+        try
+        {
+            _window.Present(_drawList, path);
+        }
+        catch (Exception ex) when (path != null && ex is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            _screenshotError = ex;
+            Log.Error($"Screenshot not saved to {path}: {ex.Message}");
+        }
+    }
+
+    protected override void OnShutDown()
+    {
+        Clipboard.Use(null);
+        _window?.Dispose();
+        _window = null;
+    }
+
+    private void RunOneFrame(RaylibWindow window)
+    {
+        window.TargetFrameRate = GameTime.TargetFrameRate;
+        RunFrame(window.FrameTime);
+    }
+}

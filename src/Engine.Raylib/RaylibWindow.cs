@@ -1,0 +1,116 @@
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The one desktop window: a resizable raylib window with an OpenGL context. It draws a frame's
+/// <see cref="DrawList"/>, paces frames to the target frame rate and can save the frame as a PNG.
+/// Raylib keeps global state, so at most one window is open at a time, on the thread that opened it.
+/// </summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    private static bool _open;
+    private readonly DrawListPainter _painter;
+    private int _targetFrameRate;
+
+    private RaylibWindow(TextFonts fonts, int targetFrameRate)
+    {
+        _painter = new DrawListPainter(fonts);
+        TargetFrameRate = targetFrameRate;
+    }
+
+    public int Width => Rl.GetScreenWidth();
+
+    public int Height => Rl.GetScreenHeight();
+
+    /// <summary>The user asked to close the window (its close button).</summary>
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    /// <summary>Seconds the previous frame took, as raylib measured it.</summary>
+    public float FrameTime => Rl.GetFrameTime();
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            if (value != _targetFrameRate)
+            {
+                _targetFrameRate = value;
+                Rl.SetTargetFPS(Math.Max(0, value));
+            }
+        }
+    }
+
+    /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
+    public static RaylibWindow Open(WindowSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Height);
+        if (_open)
+        {
+            throw new InvalidOperationException("A window is already open.");
+        }
+
+        using (var probe = DisplayProbe.Run())
+        {
+            if (probe.Problem != null)
+            {
+                throw new WindowUnavailableException($"cannot open a window ({probe.Problem}); run under Xvfb or use --headless");
+            }
+
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Rl.InitWindow(settings.Width, settings.Height, settings.Title);
+        }
+
+        if (!Rl.IsWindowReady())
+        {
+            throw new WindowUnavailableException(
+                "cannot open a window (raylib could not start one); run under Xvfb or use --headless");
+        }
+
+        _open = true;
+        // Escape is a game key here, not a way to quit.
+        Rl.SetExitKey(KeyboardKey.Null);
+        return new RaylibWindow(TextFonts.Load(settings.Fonts), settings.TargetFrameRate);
+    }
+
+    /// <summary>
+    /// Draws one frame and shows it; raylib then waits out the rest of the frame time and polls input.
+    /// With <paramref name="screenshotPath"/> the frame is also saved there as a PNG before it is shown.
+    /// </summary>
+    /// <exception cref="IOException">The screenshot could not be written.</exception>
+    public void Present(DrawList list, string? screenshotPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        Rl.BeginDrawing();
+        try
+        {
+            _painter.Paint(list, Height);
+            if (screenshotPath != null)
+            {
+                Screenshot.Save(screenshotPath);
+            }
+        }
+        finally
+        {
+            Rl.EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _painter.Dispose();
+        Rl.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,60 @@
+using Raylib_cs;
+using EngineTexture = Engine.Rendering.Texture2D;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>The GPU copies of engine textures, uploaded on first draw and released on dispose.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<EngineTexture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (!_uploaded.TryGetValue(texture, out var gpu))
+        {
+            gpu = Upload(texture);
+            _uploaded.Add(texture, gpu);
+        }
+
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _uploaded.Values)
+        {
+            Rl.UnloadTexture(gpu);
+        }
+
+        _uploaded.Clear();
+    }
+
+    private static Texture2D Upload(EngineTexture texture)
+    {
+        // Engine textures keep the bottom row first; raylib images start with the top row.
+        int width = texture.Width, height = texture.Height;
+        var topFirst = new Engine.Rendering.Color32[width * height];
+        var pixels = texture.Pixels;
+        for (var y = 0; y < height; y++)
+        {
+            pixels.Slice(y * width, width).CopyTo(topFirst.AsSpan((height - 1 - y) * width, width));
+        }
+
+        fixed (Engine.Rendering.Color32* data = topFirst)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Rl.LoadTextureFromImage(image);
+            Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
+            return gpu;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Engine.Rendering;
+
+/// <summary>What a <see cref="DrawCommand"/> draws.</summary>
+public enum DrawCommandKind
+{
+    /// <summary>Fill the whole frame with <see cref="DrawCommand.Color"/>.</summary>
+    Clear,
+
+    /// <summary>A quad of a scene renderer: coloured, or textured and tinted.</summary>
+    Quad,
+
+    /// <summary>A UI image: coloured, or textured and tinted.</summary>
+    Image,
+
+    /// <summary>A line of UI text.</summary>
+    Text,
+}

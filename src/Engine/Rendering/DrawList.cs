@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The drawing of one frame, in order. Renderers append to it; a window backend draws it and a
+/// headless host keeps it for inspection. Cleared at the start of every frame, its storage reused.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> _commands = [];
+
+    public int Count => _commands.Count;
+
+    public DrawCommand this[int index] => _commands[index];
+
+    /// <summary>The commands in drawing order, without copying.</summary>
+    public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(_commands);
+
+    public void Reset() => _commands.Clear();
+
+    public void AddClear(Color color) =>
+        _commands.Add(new DrawCommand(DrawCommandKind.Clear, default, color, null, default, null, 0, null));
+
+    /// <summary>A quad; with a sprite it shows the sprite's rectangle tinted by <paramref name="color"/>.</summary>
+    public void AddQuad(Rect screenRect, Color color, Sprite? sprite, object source) =>
+        AddTextured(DrawCommandKind.Quad, screenRect, color, sprite, source);
+
+    /// <summary>A UI image; with a sprite it shows the sprite's rectangle tinted by <paramref name="color"/>.</summary>
+    public void AddImage(Rect screenRect, Color color, Sprite? sprite, object source) =>
+        AddTextured(DrawCommandKind.Image, screenRect, color, sprite, source);
+
+    /// <summary>Text whose first line starts at the top-left corner of <paramref name="screenRect"/>.</summary>
+    public void AddText(Rect screenRect, string text, int fontSize, Color color, object source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(fontSize);
+        _commands.Add(new DrawCommand(DrawCommandKind.Text, screenRect, color, null, default, text, fontSize, source));
+    }
+
+    private void AddTextured(DrawCommandKind kind, Rect screenRect, Color color, Sprite? sprite, object source) =>
+        _commands.Add(new DrawCommand(kind, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source));
+}

@@ -1,0 +1,123 @@
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Records what the loaded scenes show into a frame's <see cref="DrawList"/>: the clear colour
+/// (<see cref="ScreenBackground"/>), then every <see cref="QuadRenderer"/>, then every canvas's UI.
+/// Only enabled components on objects active in the hierarchy draw. Main thread only; the working
+/// lists are reused, so a steady frame allocates nothing.
+/// </summary>
+public static class FrameRecorder
+{
+    private static readonly List<Sorted<QuadRenderer>> _quads = [];
+    private static readonly List<Sorted<Canvas>> _canvases = [];
+    private static readonly List<Graphic> _graphics = [];
+    private static readonly Comparison<Sorted<QuadRenderer>> _quadOrder = Compare;
+    private static readonly Comparison<Sorted<Canvas>> _canvasOrder = Compare;
+
+    public static void Record(DrawList list, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Reset();
+        _quads.Clear();
+        _canvases.Clear();
+        ScreenBackground? background = null;
+        foreach (var scene in SceneManager.SearchOrder)
+        {
+            foreach (var root in scene.RootTransforms)
+            {
+                Collect(root, ref background, insideCanvas: false);
+            }
+        }
+
+        list.AddClear(background?.Color ?? Color.Black);
+        _quads.Sort(_quadOrder);
+        foreach (var quad in _quads)
+        {
+            list.AddQuad(quad.Item.ScreenRect, quad.Item.Color, quad.Item.Sprite, quad.Item);
+        }
+
+        _canvases.Sort(_canvasOrder);
+        var screen = new Rect(0, 0, screenWidth, screenHeight);
+        foreach (var canvas in _canvases)
+        {
+            EmitElement(canvas.Item.Transform, screen, list, isCanvas: true);
+        }
+
+        _quads.Clear();
+        _canvases.Clear();
+    }
+
+    private static void Collect(Transform transform, ref ScreenBackground? background, bool insideCanvas)
+    {
+        var obj = transform.OwnerUnchecked;
+        if (!obj.ActiveInHierarchyCached)
+        {
+            return;
+        }
+
+        foreach (var component in obj.ComponentList)
+        {
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case QuadRenderer quad:
+                    _quads.Add(new Sorted<QuadRenderer>(quad.SortingOrder, _quads.Count, quad));
+                    break;
+                case Canvas canvas when !insideCanvas:
+                    _canvases.Add(new Sorted<Canvas>(canvas.SortingOrder, _canvases.Count, canvas));
+                    insideCanvas = true;
+                    break;
+                case ScreenBackground screenBackground:
+                    background ??= screenBackground;
+                    break;
+            }
+        }
+
+        foreach (var child in transform.ChildList)
+        {
+            Collect(child, ref background, insideCanvas);
+        }
+    }
+
+    /// <summary>Draws one UI element and then its children inside the element's rectangle.</summary>
+    private static void EmitElement(Transform transform, Rect parentRect, DrawList list, bool isCanvas)
+    {
+        var obj = transform.OwnerUnchecked;
+        if (!obj.ActiveInHierarchyCached)
+        {
+            return;
+        }
+
+        var layout = isCanvas ? null : obj.GetComponent<RectTransform>();
+        var rect = layout is { IsActiveAndEnabled: true } ? layout.GetRectIn(parentRect) : parentRect;
+        obj.GetComponents(_graphics);
+        foreach (var graphic in _graphics)
+        {
+            if (graphic.IsActiveAndEnabled)
+            {
+                graphic.Emit(list, rect);
+            }
+        }
+
+        _graphics.Clear();
+        foreach (var child in transform.ChildList)
+        {
+            EmitElement(child, rect, list, isCanvas: false);
+        }
+    }
+
+    private static int Compare<T>(Sorted<T> left, Sorted<T> right)
+    {
+        var byOrder = left.Order.CompareTo(right.Order);
+        return byOrder != 0 ? byOrder : left.Sequence.CompareTo(right.Sequence);
+    }
+
+    /// <summary>An item with its sorting order and the sequence it was found in, for a stable sort.</summary>
+    private readonly record struct Sorted<T>(int Order, int Sequence, T Item);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Places a UI element in its parent's rectangle. Anchors are fractions of the parent rectangle;
+/// the size is the anchors' span of the parent plus <see cref="SizeDelta"/>; the pivot, a fraction of
+/// the element's own rectangle, sits at <see cref="AnchoredPosition"/> from the anchor reference point
+/// (the point of the anchor rectangle at the pivot's fractions). Units are screen pixels, y up.
+/// An element without one fills its parent's rectangle.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private static readonly Vector2 _centre = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMin { get; set; } = _centre;
+
+    public Vector2 AnchorMax { get; set; } = _centre;
+
+    public Vector2 Pivot { get; set; } = _centre;
+
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>This element's rectangle when its parent's rectangle is <paramref name="parent"/>.</summary>
+    public Rect GetRectIn(Rect parent)
+    {
+        var parentMin = new Vector2(parent.X, parent.Y);
+        var parentSize = new Vector2(parent.Width, parent.Height);
+        var anchorMin = parentMin + (AnchorMin * parentSize);
+        var anchorMax = parentMin + (AnchorMax * parentSize);
+        var size = anchorMax - anchorMin + SizeDelta;
+        var pivotPoint = Vector2.Lerp(anchorMin, anchorMax, Pivot) + AnchoredPosition;
+        var min = pivotPoint - (Pivot * size);
+        return new Rect(min.X, min.Y, size.X, size.Y);
+    }
+
+    /// <summary>Anchors, pivot and position for a fixed-size element anchored at one point of its parent.</summary>
+    public void Place(Vector2 anchor, Vector2 pivot, Vector2 anchoredPosition, Vector2 size)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivot;
+        AnchoredPosition = anchoredPosition;
+        SizeDelta = size;
+    }
+
+    /// <summary>Anchors spanning the whole parent, with no margins.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    protected override void CopyTo(Component target)
+    {
+        base.CopyTo(target);
+        var copy = (RectTransform)target;
+        copy.AnchorMin = AnchorMin;
+        copy.AnchorMax = AnchorMax;
+        copy.Pivot = Pivot;
+        copy.SizeDelta = SizeDelta;
+        copy.AnchoredPosition = AnchoredPosition;
+    }
+}

@@ -1,0 +1,40 @@
+namespace App.Tests;
+
+public class AppOptionsParserTests
+{
+    [Fact]
+    public void No_options_means_a_window_that_runs_until_closed()
+    {
+        Assert.Equal(new AppOptions(), AppOptionsParser.Parse([]));
+    }
+
+    [Fact]
+    public void Every_option_is_read_with_its_value_apart_or_joined()
+    {
+        var options = AppOptionsParser.Parse(["--frames", "12", "--screenshot=out/last.png", "--data", "/tmp/d", "--scene=smoke"]);
+
+        Assert.Equal(new AppOptions { Frames = 12, ScreenshotPath = "out/last.png", DataPath = "/tmp/d", Scene = "smoke" }, options);
+        Assert.True(AppOptionsParser.Parse(["--headless"]).Headless);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'smoke'", "smoke")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--data needs a value", "--data", "--headless")]
+    [InlineData("--data needs a value", "--data=")]
+    [InlineData("whole number of frames, 1 or more, not '0'", "--frames", "0")]
+    [InlineData("whole number of frames, 1 or more, not '-3'", "--frames=-3")]
+    [InlineData("whole number of frames, 1 or more, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    public void Bad_command_lines_are_refused_with_a_one_line_reason(string reason, params string[] args)
+    {
+        var error = Assert.Throws<AppOptionsException>(() => AppOptionsParser.Parse(args));
+
+        Assert.Contains(reason, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+}

@@ -1,0 +1,61 @@
+namespace App.Tests;
+
+public class AppProcessTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "none")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void A_bad_option_gets_one_line_on_stderr_and_exit_code_2(params string[] args)
+    {
+        var result = AppProcess.Run(args);
+
+        Assert.Equal(2, result.ExitCode);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("App: ", lines[0]);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_bad_option_too()
+    {
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--scene", "Nowhere"]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("unknown scene 'Nowhere' (known: smoke)", result.Errors);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_asked_for_and_creates_the_data_folder()
+    {
+        var data = Path.Combine(Directory.CreateTempSubdirectory("app-data").FullName, "nested", "data");
+
+        var result = AppProcess.Run(["--headless", "--frames", "7", "--data", data, "--scene", "smoke"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("App: 7 frames run headless", result.Errors);
+        Assert.Contains($"data folder {data}", result.Errors);
+        Assert.True(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_data_path_that_cannot_be_a_folder_is_refused()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("app-data").FullName, "taken");
+        File.WriteAllText(file, "a file, not a folder");
+
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--data", Path.Combine(file, "data")]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--data: cannot use", result.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_fails_with_a_clear_message_and_exit_code_1()
+    {
+        var result = AppProcess.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("cannot open a window (no display: DISPLAY is not set)", result.Errors);
+    }
+}

@@ -1,0 +1,77 @@
+using Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+/// <summary>Runs the App in a real window on a private X server and checks the pixels of its screenshot.</summary>
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    private const int Tolerance = 6;
+
+    [WindowFact]
+    public void The_smoke_scene_shows_its_quads_images_and_text_at_their_places()
+    {
+        var screenshot = Path.Combine(AppContext.BaseDirectory, "smoke-test.png");
+        File.Delete(screenshot);
+        var data = Directory.CreateTempSubdirectory("app-smoke").FullName;
+
+        AppResult result;
+        using (var display = VirtualDisplay.Start())
+        {
+            result = AppProcess.Run(
+                ["--scene", "smoke", "--frames", "5", "--screenshot", screenshot, "--data", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        }
+
+        output.WriteLine($"Screenshot left at {screenshot}");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains($"data folder {data}", result.Errors);
+        var frame = Texture2D.LoadPng(screenshot);
+        Assert.Equal((1280, 720), (frame.Width, frame.Height));
+
+        AssertColour(frame, 20, 20, SmokeScene.Background);
+        AssertColour(frame, 700, 150, SmokeScene.Background);
+        AssertColour(frame, 1250, 400, SmokeScene.Background);
+        AssertColour(frame, 240, 200, SmokeScene.Red);
+        AssertColour(frame, 145, 125, SmokeScene.Red);
+        AssertColour(frame, 640, 360, SmokeScene.Green);
+        AssertColour(frame, 1100, 590, SmokeScene.Blue);
+        AssertColour(frame, 1085, 85, SmokeScene.Quarters[0].ToColor());
+        AssertColour(frame, 1195, 85, SmokeScene.Quarters[1].ToColor());
+        AssertColour(frame, 1085, 195, SmokeScene.Quarters[2].ToColor());
+        AssertColour(frame, 1195, 195, SmokeScene.Quarters[3].ToColor());
+
+        // The label's line: glyph pixels in its Latin and its Chinese part, on the background. Four
+        // Chinese glyphs reach past x = 335; the narrow '?' drawn for missing glyphs end before it.
+        var latin = BrightPixels(frame, 60, 250, 610, 670);
+        var chinese = BrightPixels(frame, 255, 420, 610, 670);
+        var chineseTail = BrightPixels(frame, 335, 420, 610, 670);
+        output.WriteLine($"Bright text pixels: {latin} Latin, {chinese} Chinese, {chineseTail} past x = 335");
+        Assert.InRange(latin, 300, 190 * 60 / 2);
+        Assert.InRange(chinese, 600, 165 * 60 / 2);
+        Assert.True(chineseTail > 100, $"Only {chineseTail} text pixels past x = 335: the Chinese glyphs look missing.");
+    }
+
+    private static void AssertColour(Texture2D frame, int x, int y, Color expected)
+    {
+        var actual = frame.GetPixel(x, y);
+        var want = expected.ToColor32();
+        var close = Math.Abs(actual.R - want.R) <= Tolerance && Math.Abs(actual.G - want.G) <= Tolerance && Math.Abs(actual.B - want.B) <= Tolerance;
+        Assert.True(close, $"Pixel ({x}, {y}) from the bottom left is {actual}, expected {want}.");
+    }
+
+    private static int BrightPixels(Texture2D frame, int x0, int x1, int y0, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = frame.GetPixel(x, y);
+                count += p.R > 200 && p.G > 200 && p.B > 200 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+}

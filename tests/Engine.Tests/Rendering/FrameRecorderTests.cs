@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.Rendering;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class FrameRecorderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly DrawList _list = new();
+
+    public FrameRecorderTests() => _host.Start();
+
+    private static Scene Scene => SceneManager.ActiveScene;
+
+    public void Dispose() => _host.Shutdown();
+
+    [Fact]
+    public void An_empty_scene_is_cleared_to_black()
+    {
+        FrameRecorder.Record(_list, 640, 480);
+
+        Assert.Equal(1, _list.Count);
+        Assert.Equal((DrawCommandKind.Clear, Color.Black), (_list[0].Kind, _list[0].Color));
+    }
+
+    [Fact]
+    public void The_first_screen_background_sets_the_clear_colour()
+    {
+        Scene.CreateObject("Back").AddComponent<ScreenBackground>().Color = new Color(0, 0, 1);
+        Scene.CreateObject("Other").AddComponent<ScreenBackground>().Color = new Color(1, 0, 0);
+
+        FrameRecorder.Record(_list, 640, 480);
+
+        Assert.Equal(new Color(0, 0, 1), _list[0].Color);
+    }
+
+    [Fact]
+    public void Quads_sit_on_their_pivot_scaled_by_the_world_scale_and_sorted_by_order()
+    {
+        var parent = Scene.CreateObject("Map");
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var back = Scene.CreateObject("Map/Back");
+        back.Transform.Position = new Vector3(300, 200, 0);
+        var backQuad = back.AddComponent<QuadRenderer>();
+        backQuad.Size = new Vector2(10, 20);
+        backQuad.SortingOrder = 5;
+        var front = Scene.CreateObject("Front");
+        var sprite = new Sprite(new Texture2D(4, 4, new Color32[16]), new Rect(0, 0, 4, 4), Vector2.Zero);
+        var frontQuad = front.AddComponent<QuadRenderer>();
+        frontQuad.Sprite = sprite;
+        frontQuad.Color = new Color(1, 1, 0);
+
+        _host.Step(0.1f);
+        FrameRecorder.Record(_list, 640, 480);
+
+        Assert.Equal(3, _list.Count);
+        Assert.Same(frontQuad, _list[1].Source);
+        Assert.Equal(new Rect(0, 0, 100, 100), _list[1].ScreenRect);
+        Assert.Same(sprite.Texture, _list[1].Texture);
+        Assert.Same(backQuad, _list[2].Source);
+        Assert.Equal(new Rect(290, 180, 20, 40), _list[2].ScreenRect);
+    }
+
+    [Fact]
+    public void Canvas_elements_draw_in_hierarchy_order_inside_their_parents_rectangles()
+    {
+        Scene.CreateObject("UI").AddComponent<Canvas>();
+        var panel = Scene.CreateObject("UI/Panel");
+        panel.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(10, 20), new Vector2(200, 100));
+        var panelImage = panel.AddComponent<UIImage>();
+        panelImage.Color = new Color(1, 0, 0);
+        var label = Scene.CreateObject("UI/Panel/Label");
+        label.AddComponent<RectTransform>().Stretch();
+        var text = label.AddComponent<UIText>();
+        text.Text = "FPS 60 帧";
+        text.FontSize = 18;
+
+        FrameRecorder.Record(_list, 640, 480);
+
+        Assert.Equal([DrawCommandKind.Clear, DrawCommandKind.Image, DrawCommandKind.Text], _list.Commands.ToArray().Select(c => c.Kind));
+        Assert.Equal((new Rect(10, 20, 200, 100), new Color(1, 0, 0)), (_list[1].ScreenRect, _list[1].Color));
+        Assert.Equal(("FPS 60 帧", 18, new Rect(10, 20, 200, 100)), (_list[2].Text, _list[2].FontSize, _list[2].ScreenRect));
+        Assert.Same(text, _list[2].Source);
+    }
+
+    [Fact]
+    public void A_canvas_fills_the_screen_and_canvases_draw_by_sorting_order()
+    {
+        var top = Scene.CreateObject("Top");
+        top.AddComponent<Canvas>().SortingOrder = 10;
+        top.AddComponent<UIImage>();
+        var bottom = Scene.CreateObject("Bottom");
+        bottom.AddComponent<Canvas>().SortingOrder = -1;
+        var bottomImage = bottom.AddComponent<UIImage>();
+
+        FrameRecorder.Record(_list, 1280, 720);
+
+        Assert.Same(bottomImage, _list[1].Source);
+        Assert.Equal(new Rect(0, 0, 1280, 720), _list[1].ScreenRect);
+        Assert.Same(top.GetComponent<UIImage>(), _list[2].Source);
+    }
+
+    [Fact]
+    public void Inactive_objects_disabled_components_and_empty_text_draw_nothing()
+    {
+        Scene.CreateObject("UI").AddComponent<Canvas>();
+        Scene.CreateObject("UI/Hidden").AddComponent<UIImage>();
+        Scene.CreateObject("UI/Hidden/Child").AddComponent<UIImage>();
+        SceneObject.Find("UI/Hidden")!.SetActive(false);
+        Scene.CreateObject("UI/Off").AddComponent<UIImage>().Enabled = false;
+        Scene.CreateObject("UI/Blank").AddComponent<UIText>();
+        Scene.CreateObject("Quad").AddComponent<QuadRenderer>().Enabled = false;
+
+        FrameRecorder.Record(_list, 640, 480);
+
+        Assert.Equal(1, _list.Count);
+    }
+
+    [Fact]
+    public void Recording_again_replaces_the_previous_frame()
+    {
+        Scene.CreateObject("Quad").AddComponent<QuadRenderer>();
+        FrameRecorder.Record(_list, 640, 480);
+
+        FrameRecorder.Record(_list, 640, 480);
+
+        Assert.Equal(2, _list.Count);
+    }
+
+    [Fact]
+    public void A_text_size_must_be_positive()
+    {
+        var text = Scene.CreateObject("Label").AddComponent<UIText>();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => text.FontSize = 0);
+        Assert.Equal(14, text.FontSize);
+    }
+}
