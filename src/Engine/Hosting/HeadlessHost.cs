@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Rendering;
 
 namespace Engine;
 
@@ -66,6 +67,9 @@ public class HeadlessHost : EngineHost
     /// <summary>The recorded lifecycle callbacks (empty unless <see cref="TraceLifecycle"/> is on).</summary>
     public IReadOnlyList<string> LifecycleTrace => _trace ?? (IReadOnlyList<string>)[];
 
+    /// <summary>What the last frame would have drawn, in drawing order.</summary>
+    public DrawList LastFrame { get; } = new();
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/>.</summary>
     public void Step(float deltaSeconds) => RunFrame(deltaSeconds);
 
@@ -97,6 +101,9 @@ public class HeadlessHost : EngineHost
 
         return builder.ToString();
     }
+
+    /// <summary>Records the frame's drawing instead of drawing it.</summary>
+    protected override void Render() => FrameRecorder.Record(LastFrame, Screen.Width, Screen.Height);
 
     protected override void OnShutDown()
     {

@@ -26,6 +26,19 @@ public sealed class FrameRecorderTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_frame_records_what_it_would_draw()
+    {
+        Scene.CreateObject("Back").AddComponent<ScreenBackground>().Color = new Color(0, 1, 0);
+        Scene.CreateObject("Quad").AddComponent<QuadRenderer>().Size = new Vector2(8, 8);
+
+        _host.Step(0.1f);
+
+        Assert.Equal(2, _host.LastFrame.Count);
+        Assert.Equal((DrawCommandKind.Clear, new Color(0, 1, 0)), (_host.LastFrame[0].Kind, _host.LastFrame[0].Color));
+        Assert.Equal(DrawCommandKind.Quad, _host.LastFrame[1].Kind);
+    }
+
+    [Fact]
     public void The_first_screen_background_sets_the_clear_colour()
     {
         Scene.CreateObject("Back").AddComponent<ScreenBackground>().Color = new Color(0, 0, 1);
