@@ -1,0 +1,40 @@
+using Assets.Scripts.Assets;
+using MVC.Event;
+using EventHandler = MVC.Event.EventHandler;
+
+namespace MVC.Patterns;
+
+/// <summary>
+/// What mediators and commands share beyond <see cref="FacadeMember"/>: listening on the global
+/// facade, retrieval of mediators, and asset calls forwarded to the asset loader.
+/// </summary>
+public abstract class ListeningMember : FacadeMember, IEventListener, IAssetLoader
+{
+    protected ListeningMember(string name)
+        : base(name)
+    {
+    }
+
+    public virtual void AddEventListener(int type, EventHandler handler, int priority) =>
+        Facade.Global.AddEventListener(type, handler, priority);
+
+    public virtual void RemoveEventListener(int type) => Facade.Global.RemoveEventListener(type);
+
+    public virtual void RemoveEventListener(int type, EventHandler handler) =>
+        Facade.Global.RemoveEventListener(type, handler);
+
+#pragma warning disable IDE1006 // The loader's own spelling, seen by the scripts.
+    public virtual bool isAssetLoaded(string path) => IAssetsFactory.Bound.isAssetLoaded(path);
+#pragma warning restore IDE1006
+
+    public virtual void LoadAssetAsync(string path, Callback_1<object?>? loadDoneCallback, bool cancelIfRequestExists) =>
+        IAssetsFactory.Bound.LoadAssetAsync(path, loadDoneCallback, cancelIfRequestExists);
+
+    public virtual object? LoadAsset(string path) => IAssetsFactory.Bound.LoadAsset(path);
+
+    public virtual void UnloadAsset(string path, bool unloadAllLoadedObjects) =>
+        IAssetsFactory.Bound.UnloadAsset(path, unloadAllLoadedObjects);
+
+    public T? RetrieveMediator<T>()
+        where T : Mediator => Facade.Global.RetrieveMediator<T>();
+}

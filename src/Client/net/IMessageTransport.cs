@@ -1,0 +1,25 @@
+namespace NetModule;
+
+/// <summary>
+/// The transport as the proxies reach it: sending encoded message bodies and registering the
+/// handlers of decoded messages. The transport binds itself to <see cref="Current"/>.
+/// </summary>
+public interface IMessageTransport
+{
+    /// <summary>The bound transport, or none before one is bound.</summary>
+    static IMessageTransport? Current { get; set; }
+
+    /// <summary>The bound transport; raises <see cref="InvalidOperationException"/> when none is bound.</summary>
+    static IMessageTransport Bound => Current ?? throw new InvalidOperationException("No message transport is bound.");
+
+    /// <summary>Routes and sends one encoded message body of the given message id.</summary>
+    void SendMessage(int type, byte[] messageBody);
+
+    /// <summary>Decodes received messages of the id as <typeparamref name="T"/> and hands them to the callback on the main thread.</summary>
+    void RegisterMessage<T>(int type, Callback_1<object> callback)
+        where T : class;
+
+    /// <summary>The same for the int-id message catalogue.</summary>
+    void RegisterMessageNew<T>(int messageId, Callback_1<object> callback)
+        where T : class;
+}

@@ -1,0 +1,103 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// The host without window or native code, for tests, CI and tools. Its clock is controlled: each
+/// step advances real time by exactly the step's duration, so "ten frames of 0.5 s" are exact. It
+/// can record the lifecycle callbacks, the scene loads by frame and a dump of the object tree.
+/// </summary>
+public class HeadlessHost : EngineHost
+{
+    private readonly List<SceneLoadRecord> _sceneLoads = [];
+    private List<string>? _trace;
+
+    public HeadlessHost()
+    {
+        SceneManager.Changed += OnSceneChanged;
+    }
+
+    /// <summary>Scene loads and unloads as they took effect, with their frames.</summary>
+    public IReadOnlyList<SceneLoadRecord> SceneLoads => _sceneLoads;
+
+    /// <summary>
+    /// When on, every lifecycle callback is recorded in <see cref="LifecycleTrace"/> as
+    /// "frame path:Type.Event" ("3 UI/HUD:Counter.Update").
+    /// </summary>
+    public bool TraceLifecycle
+    {
+        get => _trace != null;
+        set
+        {
+            _trace = value ? (_trace ?? []) : null;
+            Engine.LifecycleTrace.Lines = _trace;
+        }
+    }
+
+    /// <summary>The recorded lifecycle callbacks (empty unless <see cref="TraceLifecycle"/> is on).</summary>
+    public IReadOnlyList<string> LifecycleTrace => _trace ?? (IReadOnlyList<string>)[];
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/>.</summary>
+    public void Step(float deltaSeconds) => RunFrame(deltaSeconds);
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public void RunFrames(int count, float deltaSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        for (var i = 0; i < count; i++)
+        {
+            RunFrame(deltaSeconds);
+        }
+    }
+
+    /// <summary>
+    /// The object tree of the loaded scenes and the survivors, one line per object: indented name,
+    /// flags (active self, active in hierarchy), layer, components ("-" marks a disabled one).
+    /// </summary>
+    public static string DumpTree()
+    {
+        var builder = new StringBuilder();
+        foreach (var scene in SceneManager.SearchOrder)
+        {
+            builder.Append("scene ").Append(scene.Name).Append(scene.Path != scene.Name ? $" ({scene.Path})" : string.Empty).Append('\n');
+            foreach (var root in scene.RootTransforms)
+            {
+                DumpObject(builder, root, 1);
+            }
+        }
+
+        return builder.ToString();
+    }
+
+    protected override void OnShutDown() => SceneManager.Changed -= OnSceneChanged;
+
+    private void OnSceneChanged(SceneLoadRecord record)
+    {
+        if (ReferenceEquals(Current, this))
+        {
+            _sceneLoads.Add(record);
+        }
+        else
+        {
+            SceneManager.Changed -= OnSceneChanged;
+        }
+    }
+
+    private static void DumpObject(StringBuilder builder, Transform transform, int depth)
+    {
+        var obj = transform.OwnerUnchecked;
+        builder.Append(' ', depth * 2).Append(obj.NameUnchecked)
+            .Append(" [").Append(obj.ActiveSelf ? "on" : "off").Append(obj.ActiveInHierarchyCached ? "" : ",hidden").Append(']')
+            .Append(" layer ").Append(obj.Layer);
+        foreach (var component in obj.ComponentList)
+        {
+            builder.Append(' ').Append(component.Enabled ? string.Empty : "-").Append(component.GetType().Name);
+        }
+
+        builder.Append('\n');
+        foreach (var child in transform.ChildList)
+        {
+            DumpObject(builder, child, depth + 1);
+        }
+    }
+}

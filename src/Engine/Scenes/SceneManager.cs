@@ -1,0 +1,295 @@
+namespace Engine;
+
+/// <summary>
+/// Scenes built by code: registered under a path and a short name (both resolve), loaded singly or
+/// additively at the end of a frame, unloaded, and the scene of objects that survive loads.
+/// </summary>
+/// <remarks>
+/// Loads take effect in the frame's scene-load step, after the deferred destroys. A single load
+/// destroys every loaded scene's objects (their disabled and destroyed callbacks run), then makes
+/// the new scene active and runs its build, so the objects it creates get their created and enabled
+/// callbacks during the build. Objects marked with <see cref="SceneObject.SurviveSceneLoads"/> live
+/// in a scene of their own that loads never touch. A new <see cref="EngineHost"/> clears everything
+/// here, registrations included: create the host, then register the scenes.
+/// </remarks>
+public static class SceneManager
+{
+    /// <summary>Name of the scene that holds the objects surviving scene loads.</summary>
+    public const string SurvivorSceneName = "SurviveSceneLoads";
+
+    /// <summary>Name of the empty scene a new host starts with.</summary>
+    public const string InitialSceneName = "Untitled";
+
+    private static readonly Dictionary<string, SceneRegistration> _byName = new(StringComparer.Ordinal);
+    private static readonly List<Scene> _loaded = [];
+    private static readonly System.Collections.ObjectModel.ReadOnlyCollection<Scene> _loadedView = _loaded.AsReadOnly();
+    private static readonly List<Scene> _searchOrder = [];
+    private static readonly List<SceneLoadOperation> _pending = [];
+    private static Scene _active = null!;
+    private static Scene _survivors = null!;
+
+    static SceneManager()
+    {
+        Reset();
+    }
+
+    /// <summary>The scene new objects go into.</summary>
+    public static Scene ActiveScene => _active;
+
+    /// <summary>The loaded scenes in load order (the survivors' scene is not among them).</summary>
+    public static IReadOnlyList<Scene> LoadedScenes => _loadedView;
+
+    /// <summary>
+    /// Registers a scene under <paramref name="path"/> ("Scene/Launcher") and a short name (by
+    /// default the path's last segment, "Launcher"); either resolves.
+    /// </summary>
+    public static void Register(string path, Action<Scene> build, string? shortName = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(build);
+        var name = string.IsNullOrEmpty(shortName) ? path[(path.LastIndexOf('/') + 1)..] : shortName;
+        if (name.Length == 0)
+        {
+            throw new ArgumentException($"'{path}' gives the scene no name.", nameof(path));
+        }
+
+        foreach (var key in (ReadOnlySpan<string>)[path, name])
+        {
+            if (_byName.TryGetValue(key, out var existing))
+            {
+                throw new ArgumentException($"A scene is already registered as '{key}' ({existing.Path}).", nameof(path));
+            }
+        }
+
+        var registration = new SceneRegistration(path, name, build);
+        _byName[path] = registration;
+        _byName[name] = registration;
+    }
+
+    public static bool IsRegistered(string name) => _byName.ContainsKey(name);
+
+    /// <summary>
+    /// Loads a scene singly at the end of this frame (of the next frame when called between frames or
+    /// from the scene-load step itself).
+    /// </summary>
+    public static void Load(string name)
+    {
+        var registration = Resolve(name);
+        var phase = FrameState.Phase;
+        var frame = GameTime.FrameCount;
+        var due = phase != FramePhase.Idle && phase < FramePhase.SceneLoad ? frame : frame + 1;
+        _pending.Add(new SceneLoadOperation(SceneOperationKind.Single, name, registration, null, due));
+    }
+
+    /// <summary>Loads a scene, singly or beside the loaded ones, at the end of a later frame.</summary>
+    public static SceneLoadOperation LoadAsync(string name, bool additive = false)
+    {
+        var registration = Resolve(name);
+        var kind = additive ? SceneOperationKind.Additive : SceneOperationKind.Single;
+        var operation = new SceneLoadOperation(kind, name, registration, null, GameTime.FrameCount + 1);
+        _pending.Add(operation);
+        return operation;
+    }
+
+    /// <summary>
+    /// Unloads a loaded scene (by name or path) at the end of a later frame: its objects are
+    /// destroyed with their callbacks. The last loaded scene is not unloaded (a warning is logged).
+    /// </summary>
+    public static SceneLoadOperation UnloadAsync(string name)
+    {
+        var scene = GetLoadedScene(name) ?? throw new ArgumentException($"No loaded scene is named '{name}'.", nameof(name));
+        var operation = new SceneLoadOperation(SceneOperationKind.Unload, name, null, scene, GameTime.FrameCount + 1);
+        _pending.Add(operation);
+        return operation;
+    }
+
+    /// <summary>The first loaded scene with this name or path (or registered under it), or null.</summary>
+    public static Scene? GetLoadedScene(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _byName.TryGetValue(name, out var registration);
+        foreach (var scene in _loaded)
+        {
+            if (scene.Name == name || scene.Path == name || (registration != null && scene.Path == registration.Path))
+            {
+                return scene;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Raised when a load or unload has taken effect (headless recording).</summary>
+    internal static event Action<SceneLoadRecord>? Changed;
+
+    internal static Scene SurvivorScene => _survivors;
+
+    /// <summary>The loaded scenes in load order, then the survivors' scene.</summary>
+    internal static List<Scene> SearchOrder => _searchOrder;
+
+    /// <summary>The scene-load step: carries out the operations that are due, in request order.</summary>
+    internal static void ProcessPending()
+    {
+        var frame = GameTime.FrameCount;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var operation = _pending[i];
+            if (frame < operation.DueFrame)
+            {
+                operation.MarkWaiting();
+                continue;
+            }
+
+            _pending.RemoveAt(i--);
+            Perform(operation, frame);
+        }
+    }
+
+    /// <summary>Loads a scene singly at once (the host's first scene).</summary>
+    internal static void LoadNow(string name)
+    {
+        Perform(new SceneLoadOperation(SceneOperationKind.Single, name, Resolve(name), null, 0), GameTime.FrameCount);
+    }
+
+    /// <summary>Destroys every object of every loaded scene and of the survivors, with callbacks (shutdown).</summary>
+    internal static void DestroyEverything()
+    {
+        _pending.Clear();
+        foreach (var scene in _searchOrder.ToArray())
+        {
+            DestroyRoots(scene);
+        }
+    }
+
+    /// <summary>Forgets every scene and registration; objects of the old world are marked destroyed without callbacks.</summary>
+    internal static void Reset()
+    {
+        foreach (var scene in _searchOrder)
+        {
+            foreach (var root in scene.RootTransforms)
+            {
+                ObjectDestroyer.Abandon(root.OwnerUnchecked);
+            }
+
+            scene.RootTransforms.Clear();
+            scene.IsLoaded = false;
+        }
+
+        _byName.Clear();
+        _loaded.Clear();
+        _pending.Clear();
+        _survivors = new Scene(SurvivorSceneName, SurvivorSceneName) { IsLoaded = true };
+        _active = new Scene(InitialSceneName, InitialSceneName) { IsLoaded = true };
+        _loaded.Add(_active);
+        RebuildSearchOrder();
+    }
+
+    private static SceneRegistration Resolve(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return _byName.TryGetValue(name, out var registration)
+            ? registration
+            : throw new ArgumentException($"No scene is registered as '{name}'.", nameof(name));
+    }
+
+    private static void Perform(SceneLoadOperation operation, int frame)
+    {
+        Scene? scene;
+        switch (operation.Kind)
+        {
+            case SceneOperationKind.Single:
+                foreach (var loaded in _loaded.ToArray())
+                {
+                    Unload(loaded);
+                }
+
+                scene = Build(operation.Registration!, makeActive: true);
+                break;
+            case SceneOperationKind.Additive:
+                scene = Build(operation.Registration!, makeActive: false);
+                break;
+            default:
+                scene = operation.Target!;
+                if (!scene.IsLoaded)
+                {
+                    break;
+                }
+
+                if (_loaded.Count == 1)
+                {
+                    Log.Warning($"The scene '{scene.Name}' is the only loaded scene and is not unloaded.");
+                    break;
+                }
+
+                Unload(scene);
+                if (ReferenceEquals(_active, scene))
+                {
+                    _active = _loaded[0];
+                }
+
+                break;
+        }
+
+        Changed?.Invoke(new SceneLoadRecord(frame, scene?.Name ?? operation.SceneName, operation.Kind));
+        operation.Complete(scene);
+    }
+
+    private static Scene Build(SceneRegistration registration, bool makeActive)
+    {
+        var scene = new Scene(registration.ShortName, registration.Path) { IsLoaded = true };
+        _loaded.Add(scene);
+        RebuildSearchOrder();
+        var previous = _active;
+        _active = scene;
+        try
+        {
+            registration.Build(scene);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+        finally
+        {
+            if (!makeActive && previous.IsLoaded)
+            {
+                _active = previous;
+            }
+        }
+
+        return scene;
+    }
+
+    private static void Unload(Scene scene)
+    {
+        DestroyRoots(scene);
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        RebuildSearchOrder();
+    }
+
+    private static void DestroyRoots(Scene scene)
+    {
+        var roots = scene.RootTransforms;
+        var i = 0;
+        while (i < roots.Count)
+        {
+            var root = roots[i].OwnerUnchecked;
+            if (root.State == ObjectState.Alive)
+            {
+                ObjectDestroyer.Destroy(root); // leaves the list
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    private static void RebuildSearchOrder()
+    {
+        _searchOrder.Clear();
+        _searchOrder.AddRange(_loaded);
+        _searchOrder.Add(_survivors);
+    }
+}
