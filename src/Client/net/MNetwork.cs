@@ -1,0 +1,516 @@
+using Engine;
+using NetModule;
+using ProtoBuf;
+
+/// <summary>
+/// The client's network manager. It owns the four logical server connections, reports their
+/// states to the scripts, keeps the handler registry, takes received messages from the
+/// connections' receive threads and hands them to their handlers on the main thread within
+/// 0.2 s of real time per frame, and routes every outgoing message. It never reconnects by itself.
+/// </summary>
+public sealed class MNetwork
+{
+    private const double DispatchBudget = 0.2;
+    private const int MsgHeartBeatRes = 34;
+    private const int MsgPlayerlogLoginReq = 2270;
+    private const int MsgPlayerlogHeatReq = 2272;
+    private const int MsgPlayerlogHeatRes = 2273;
+
+    // One lock guards the registry, the queue and the pool; it is re-entrant, so handlers run
+    // under it may register, unregister, connect or send.
+    private readonly object _queueLock = new();
+    private readonly RegisterData?[] _callbackDic = new RegisterData?[ushort.MaxValue + 1];
+    private readonly LinkedList<MessageData> _newMsgList = new();
+    private readonly Stack<MessageData> _msgDataPool = new();
+    private readonly ChannelMessageHandler _messageHandler;
+    private readonly SendRefusals _refusals = new();
+    private SocketChannel? _authServer;
+    private SocketChannel? _gameServer;
+    private SocketChannel? _crossServer;
+    private SocketChannel? _activeChannel;
+    private SocketChannel? _logServer;
+    private Action<NetState>? _networkStateCallback;
+    private Action<NetState>? _corssServerNetworkStateCallback;
+    private Action<NetState>? _logServerNetworkStateCallback;
+    private NetState _netState;
+    private NetState _crossServerNetState;
+    private NetState _logServerNetState;
+    private HashSet<int>? _crossServerMsgTypeHash;
+    private HashSet<int>? _bothMsgTypeHash;
+    private long _heartBeatTime;
+    private long _heartBeatLogServerTime;
+
+    internal MNetwork() => _messageHandler = MessageHandler;
+
+    /// <summary>The four logical connections.</summary>
+    public enum NetChannel
+    {
+        Auth = 0,
+        Game = 1,
+        CrossServer = 2,
+        LogServer = 3,
+    }
+
+    /// <summary>Connection states.</summary>
+    public enum NetState
+    {
+        /// <summary>Created, address not yet resolved.</summary>
+        None = 0,
+        ConnectFailed = 1,
+
+        /// <summary>Lost after being connected.</summary>
+        BreakOff = 2,
+        ConnectSuccess = 3,
+
+        /// <summary>Closed by this side.</summary>
+        Closed = 4,
+    }
+
+    public static MNetwork Instance { get; } = new();
+
+    /// <summary>Where the cross-server routing lists come from (the script bridge sets it).</summary>
+    public ICrossServerMsgTypes? CrossServerMsgTypes { get; set; }
+
+    /// <summary>Cross-server mode: set by a cross-server connect, cleared by its close.</summary>
+    public bool IsConnetCrossServer { get; set; }
+
+    /// <summary>Set by a log-server connect, cleared by its close.</summary>
+    public bool IsConnetLogServer { get; set; }
+
+    /// <summary>Local time (100 ns ticks) of the last game heartbeat answer; 0 until the first.</summary>
+    public long HeartBeatTime => Interlocked.Read(ref _heartBeatTime);
+
+    /// <summary>Local time (100 ns ticks) of the last log-server heartbeat answer; 0 until the first.</summary>
+    public long HeartBeatLogServerTime => Interlocked.Read(ref _heartBeatLogServerTime);
+
+    /// <summary>The number of queued messages, read without the lock.</summary>
+    public int NewMessageCount => _newMsgList.Count;
+
+    /// <summary>True when the active connection is the game connection and it is connected.</summary>
+    public bool IsConnected =>
+        _activeChannel is { State: NetState.ConnectSuccess } active && ReferenceEquals(active, _gameServer);
+
+    public bool IsLogServerConnected => _logServer is { State: NetState.ConnectSuccess };
+
+    /// <summary>
+    /// Opens a connection and returns at once; the outcome reaches <paramref name="networkStateCallback"/>
+    /// through <see cref="Update"/>. An authentication or game connect becomes the active
+    /// connection and empties the queue.
+    /// </summary>
+    public void Connect(NetChannel channel, string ip, int port, Action<NetState>? networkStateCallback)
+    {
+        var created = NetSettings.UseNewMessage == 1
+            ? new SocketChannelNew(channel, _messageHandler)
+            : new SocketChannel(channel, _messageHandler);
+        lock (_queueLock)
+        {
+            switch (channel)
+            {
+                case NetChannel.LogServer:
+                    _logServer?.Disconnect();
+                    _logServer = created;
+                    _logServerNetworkStateCallback = networkStateCallback;
+                    _logServerNetState = NetState.None;
+                    IsConnetLogServer = true;
+                    break;
+                case NetChannel.CrossServer:
+                    _crossServer?.Disconnect();
+                    _crossServer = created;
+                    _corssServerNetworkStateCallback = networkStateCallback;
+                    _crossServerNetState = NetState.None;
+                    IsConnetCrossServer = true;
+                    break;
+                case NetChannel.Auth:
+                case NetChannel.Game:
+                    ReplaceActive(channel, created);
+                    ClearNewMessage();
+                    _networkStateCallback = networkStateCallback;
+                    _netState = NetState.None;
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(channel), channel, "Not a connection of the transport.");
+            }
+
+            _refusals.Forget(channel);
+            created.Connect(ip, port);
+        }
+    }
+
+    /// <summary>Closes the active, cross-server and log-server connections; no state callback is called.</summary>
+    public void Disconnect()
+    {
+        lock (_queueLock)
+        {
+            if (_activeChannel != null)
+            {
+                if (ReferenceEquals(_activeChannel, _gameServer))
+                {
+                    _gameServer = null;
+                }
+                else
+                {
+                    _authServer = null;
+                }
+
+                _activeChannel.Disconnect();
+                _activeChannel = null;
+            }
+
+            CrossServerDisconnect();
+            LogServerDisconnect();
+        }
+    }
+
+    public void CrossServerDisconnect()
+    {
+        lock (_queueLock)
+        {
+            _crossServer?.Disconnect();
+            _crossServer = null;
+            IsConnetCrossServer = false;
+        }
+    }
+
+    public void LogServerDisconnect()
+    {
+        lock (_queueLock)
+        {
+            _logServer?.Disconnect();
+            _logServer = null;
+            IsConnetLogServer = false;
+        }
+    }
+
+    /// <summary>The game heartbeat found no answer: closes everything and reports BreakOff to every stored callback.</summary>
+    public void Timeout()
+    {
+        Disconnect();
+        _netState = NetState.BreakOff;
+        _networkStateCallback?.Invoke(NetState.BreakOff);
+        IsConnetCrossServer = false;
+        _crossServerNetState = NetState.BreakOff;
+        _corssServerNetworkStateCallback?.Invoke(NetState.BreakOff);
+        LogServerBreakOff();
+    }
+
+    /// <summary>The log-server heartbeat found no answer: closes that connection and reports BreakOff.</summary>
+    public void LogServerTimeout()
+    {
+        LogServerDisconnect();
+        LogServerBreakOff();
+    }
+
+    /// <summary>
+    /// Once per frame on the main thread: reports state changes of the active, cross-server and
+    /// log-server connections, then runs queued handlers until none is left or more than 0.2 s of
+    /// real time has passed (at least one per frame). Does nothing while there is no active
+    /// connection or it is still resolving.
+    /// </summary>
+    public void Update()
+    {
+        if (_activeChannel is not { State: not NetState.None } active)
+        {
+            return;
+        }
+
+        if (Report(active, ref _netState, _networkStateCallback) && _activeChannel == null)
+        {
+            return;
+        }
+
+        if (_crossServer is { } cross && Report(cross, ref _crossServerNetState, _corssServerNetworkStateCallback) && _crossServer == null)
+        {
+            return;
+        }
+
+        if (_logServer is { } log && Report(log, ref _logServerNetState, _logServerNetworkStateCallback) && _logServer == null)
+        {
+            return;
+        }
+
+        DispatchQueued();
+    }
+
+    /// <summary>
+    /// Routes one message. Nothing is sent, and "Network not available" is logged, unless the
+    /// active connection is connected. Types 2270 to 2272 go to the log server only; in
+    /// cross-server mode the scripts' listed types go to the cross server (and, for the types
+    /// listed for both, also to the active connection); all others go to the active connection.
+    /// </summary>
+    public void SendMessage(int type, ReadOnlySpan<byte> messageBody)
+    {
+        var active = _activeChannel;
+        if (active is not { State: NetState.ConnectSuccess })
+        {
+            Log.Info("Network not available");
+            return;
+        }
+
+        if (type is >= MsgPlayerlogLoginReq and <= MsgPlayerlogHeatReq)
+        {
+            SendOn(_logServer, NetChannel.LogServer, type, messageBody);
+            return;
+        }
+
+        if (IsConnetCrossServer && _crossServer != null && SendToCrossServer(type, messageBody))
+        {
+            return;
+        }
+
+        active.SendMessage(type, messageBody);
+    }
+
+    /// <summary>
+    /// Registers the compiled handler of a type, its bodies decoded as <typeparamref name="T"/>.
+    /// Ignored when the type already has an entry (compiled or script).
+    /// </summary>
+    public void RegisterMessage<T>(int type, Action<IExtensible> callback)
+        where T : class, IExtensible
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        CheckType(type);
+        lock (_queueLock)
+        {
+            _callbackDic[type] ??= new RegisterData(callback, ProtoBodyDecoder<T>.Decode);
+        }
+    }
+
+    /// <summary>Sets the script handler of a type, given the raw body; replaces an earlier script handler.</summary>
+    public void RegisterMessage(int iType, Action<byte[]> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        CheckType(iType);
+        lock (_queueLock)
+        {
+            if (_callbackDic[iType] is { } entry)
+            {
+                entry.CallbackWithByteArray = callback;
+            }
+            else
+            {
+                _callbackDic[iType] = new RegisterData(callback);
+            }
+        }
+    }
+
+    /// <summary>Removes the script handler of a type (the scripts' form).</summary>
+    public void UnregisterMessage(int type) => UnregisterMessageInternal(type, isBytesCallback: true);
+
+    /// <summary>
+    /// Clears one handler of a type's entry, removes the entry once it holds none, and strips the
+    /// handler from the messages of that type already queued (a message left with none leaves
+    /// the queue). A type without an entry leaves the queue alone.
+    /// </summary>
+    public void UnregisterMessageInternal(int type, bool isBytesCallback)
+    {
+        CheckType(type);
+        lock (_queueLock)
+        {
+            if (_callbackDic[type] is not { } entry)
+            {
+                return;
+            }
+
+            entry.Clear(isBytesCallback);
+            if (entry.IsEmpty)
+            {
+                _callbackDic[type] = null;
+            }
+
+            StripQueued(type, isBytesCallback);
+        }
+    }
+
+    /// <summary>
+    /// Receive thread: takes one received frame. Frames of a connection that is no longer open
+    /// are dropped, and the log-server connection delivers only the log-server types. The
+    /// heartbeat answers are time-stamped (34 from the game connection, 2273 from the log
+    /// server) whether or not a handler is registered. A frame with a registry entry is queued
+    /// with its body decoded for a compiled handler and kept raw for a script handler; a body
+    /// that does not parse is logged and dropped, and the connection stays up.
+    /// </summary>
+    public void MessageHandler(SocketChannel channel, int msgType, ReadOnlySpan<byte> msgBody)
+    {
+        ArgumentNullException.ThrowIfNull(channel);
+        lock (_queueLock)
+        {
+            if (!IsOpen(channel) || !Delivers(channel.Channel, msgType))
+            {
+                return;
+            }
+
+            StampHeartBeat(channel.Channel, msgType);
+            if ((uint)msgType >= _callbackDic.Length || _callbackDic[msgType] is not { } entry)
+            {
+                return;
+            }
+
+            IExtensible? decoded;
+            try
+            {
+                decoded = entry.Deserialize(msgBody);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Message {msgType} from {channel.Channel} dropped, its body does not parse: {ex.Message}");
+                return;
+            }
+
+            var data = _msgDataPool.TryPop(out var pooled) ? pooled : new MessageData();
+            data.Fill(channel, msgType, entry, decoded, entry.CallbackWithByteArray != null ? msgBody.ToArray() : null);
+            _newMsgList.AddLast(data.Node);
+        }
+    }
+
+    /// <summary>Gives every queued record back to the pool and empties the queue.</summary>
+    public void ClearNewMessage()
+    {
+        lock (_queueLock)
+        {
+            while (_newMsgList.First is { } node)
+            {
+                _newMsgList.RemoveFirst();
+                Recycle(node.Value);
+            }
+        }
+    }
+
+    private static void CheckType(int type)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(type);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(type, ushort.MaxValue);
+    }
+
+    /// <summary>Stores and reports a changed state; answers whether a callback could have run.</summary>
+    private static bool Report(SocketChannel channel, ref NetState reported, Action<NetState>? callback)
+    {
+        var state = channel.State;
+        if (state == reported)
+        {
+            return false;
+        }
+
+        reported = state;
+        callback?.Invoke(state);
+        return true;
+    }
+
+    private static bool Delivers(NetChannel channel, int msgType) =>
+        channel != NetChannel.LogServer || msgType is >= MsgPlayerlogLoginReq and <= MsgPlayerlogHeatRes;
+
+    private void ReplaceActive(NetChannel channel, SocketChannel created)
+    {
+        ref var slot = ref channel == NetChannel.Game ? ref _gameServer : ref _authServer;
+        slot?.Disconnect();
+        slot = created;
+        _activeChannel = created;
+    }
+
+    private void LogServerBreakOff()
+    {
+        IsConnetLogServer = false;
+        _logServerNetState = NetState.BreakOff;
+        _logServerNetworkStateCallback?.Invoke(NetState.BreakOff);
+    }
+
+    /// <summary>A channel still held by one of the connection slots; every close takes it out.</summary>
+    private bool IsOpen(SocketChannel? channel) =>
+        channel != null && (ReferenceEquals(channel, _gameServer) || ReferenceEquals(channel, _authServer)
+            || ReferenceEquals(channel, _crossServer) || ReferenceEquals(channel, _logServer));
+
+    private void StampHeartBeat(NetChannel channel, int msgType)
+    {
+        if (msgType == MsgHeartBeatRes && channel == NetChannel.Game)
+        {
+            Interlocked.Exchange(ref _heartBeatTime, DateTime.Now.Ticks);
+        }
+        else if (msgType == MsgPlayerlogHeatRes && channel == NetChannel.LogServer)
+        {
+            Interlocked.Exchange(ref _heartBeatLogServerTime, DateTime.Now.Ticks);
+        }
+    }
+
+    private void DispatchQueued()
+    {
+        lock (_queueLock)
+        {
+            var start = NetClock.Now;
+            while (_newMsgList.First is { } node)
+            {
+                _newMsgList.RemoveFirst();
+                var data = node.Value;
+                if (IsOpen(data.Channel))
+                {
+                    data.DispatchMessage();
+                }
+
+                Recycle(data);
+                if (_activeChannel == null || NetClock.Now - start > DispatchBudget)
+                {
+                    break;
+                }
+            }
+        }
+    }
+
+    private void StripQueued(int type, bool isBytesCallback)
+    {
+        var node = _newMsgList.First;
+        while (node != null)
+        {
+            var next = node.Next;
+            var data = node.Value;
+            if (data.MsgType == type)
+            {
+                data.Clear(isBytesCallback);
+                if (data.IsEmpty)
+                {
+                    _newMsgList.Remove(node);
+                    Recycle(data);
+                }
+            }
+
+            node = next;
+        }
+    }
+
+    private void Recycle(MessageData data)
+    {
+        data.Reset();
+        _msgDataPool.Push(data);
+    }
+
+    /// <summary>
+    /// Sends a type the scripts listed for the cross server there; answers whether that was all
+    /// (false: the active connection takes it too, or instead).
+    /// </summary>
+    private bool SendToCrossServer(int type, ReadOnlySpan<byte> messageBody)
+    {
+        _crossServerMsgTypeHash ??= [.. CrossServerMsgTypes?.GetCrossServerMsgTypes() ?? []];
+        _bothMsgTypeHash ??= [.. CrossServerMsgTypes?.GetBothMsgTypes() ?? []];
+        var both = _bothMsgTypeHash.Contains(type);
+        if (!both && !_crossServerMsgTypeHash.Contains(type))
+        {
+            return false;
+        }
+
+        SendOn(_crossServer, NetChannel.CrossServer, type, messageBody);
+        return !both;
+    }
+
+    /// <summary>
+    /// Queues on a cross-server or log-server channel that is connecting or connected; a refusal
+    /// is logged once per channel, so that a remote log cannot feed on its own failures.
+    /// </summary>
+    private void SendOn(SocketChannel? channel, NetChannel kind, int type, ReadOnlySpan<byte> messageBody)
+    {
+        if (channel is { State: NetState.None or NetState.ConnectSuccess })
+        {
+            channel.SendMessage(type, messageBody);
+        }
+        else
+        {
+            _refusals.Note(kind, channel, type);
+        }
+    }
+}

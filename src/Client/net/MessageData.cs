@@ -1,0 +1,96 @@
+using Engine;
+using ProtoBuf;
+
+namespace NetModule;
+
+/// <summary>
+/// One received message waiting for the main thread: the connection it came from, its type, the
+/// handlers copied from the entry when it was queued (so later registrations do not reach it),
+/// and the decoded message or the raw body. Records are pooled and carry their own queue node.
+/// </summary>
+internal sealed class MessageData
+{
+    public MessageData() => Node = new LinkedListNode<MessageData>(this);
+
+    /// <summary>The record's node in the manager's queue, reused with the record.</summary>
+    public LinkedListNode<MessageData> Node { get; }
+
+    public SocketChannel? Channel { get; private set; }
+
+    public int MsgType { get; private set; }
+
+    public Action<IExtensible>? CallbackWithProtoBuff { get; private set; }
+
+    public Action<byte[]>? CallbackWithByteArray { get; private set; }
+
+    public IExtensible? ProtoBufData { get; private set; }
+
+    public byte[]? ByteArray { get; private set; }
+
+    public bool IsEmpty => CallbackWithProtoBuff == null && CallbackWithByteArray == null;
+
+    public void Fill(SocketChannel channel, int msgType, RegisterData entry, IExtensible? protoBufData, byte[]? byteArray)
+    {
+        Channel = channel;
+        MsgType = msgType;
+        CallbackWithProtoBuff = entry.CallbackWithProtoBuff;
+        CallbackWithByteArray = entry.CallbackWithByteArray;
+        ProtoBufData = protoBufData;
+        ByteArray = byteArray;
+    }
+
+    /// <summary>Clears the script handler when <paramref name="isBytesCallback"/>, else the compiled one.</summary>
+    public void Clear(bool isBytesCallback)
+    {
+        if (isBytesCallback)
+        {
+            CallbackWithByteArray = null;
+        }
+        else
+        {
+            CallbackWithProtoBuff = null;
+        }
+    }
+
+    /// <summary>
+    /// Runs the compiled handler, then the script handler, each guarded by itself: an error is
+    /// logged with its stack trace and the next handler still runs.
+    /// </summary>
+    public void DispatchMessage()
+    {
+        if (CallbackWithProtoBuff != null && ProtoBufData != null)
+        {
+            Guarded(CallbackWithProtoBuff, ProtoBufData);
+        }
+
+        if (CallbackWithByteArray != null && ByteArray != null)
+        {
+            Guarded(CallbackWithByteArray, ByteArray);
+        }
+
+        ProtoBufData = null;
+        ByteArray = null;
+    }
+
+    /// <summary>Forgets everything, so a pooled record keeps no handler or body alive.</summary>
+    public void Reset()
+    {
+        Channel = null;
+        CallbackWithProtoBuff = null;
+        CallbackWithByteArray = null;
+        ProtoBufData = null;
+        ByteArray = null;
+    }
+
+    private static void Guarded<T>(Action<T> handler, T argument)
+    {
+        try
+        {
+            handler(argument);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(ex.Message + "\n" + ex.StackTrace);
+        }
+    }
+}

@@ -1,0 +1,284 @@
+using System.Buffers;
+using System.Net;
+using System.Net.Sockets;
+using Engine;
+
+namespace NetModule;
+
+/// <summary>
+/// One TCP connection to one server, with the 4-byte header on its client frames. It resolves
+/// and connects on a pool thread, then runs a receive thread that splits the received bytes into
+/// frames and a send thread that writes the queued frames. A channel serves one connection: the
+/// manager makes a new one for every connect.
+/// </summary>
+public class SocketChannel : IFrameSink
+{
+#pragma warning disable IDE1006 // The transport's own name for the receive block size.
+    /// <summary>Size of the receive block and of the socket's send and receive buffers.</summary>
+    public const int BUFFER_SIZE = 8192;
+#pragma warning restore IDE1006
+
+    // Frame buffers are rented on the sender's thread and given back by the send thread.
+    private static readonly ArrayPool<byte> _framePool = ArrayPool<byte>.Create(Encoder.HeaderLengthNew + Encoder.MaxBodyLength, 1024);
+
+    private readonly MNetwork.NetChannel _channel;
+    private readonly ChannelMessageHandler _newMsgHandler;
+    private readonly byte[] _buffer = new byte[BUFFER_SIZE];
+    private readonly ReceiveCache _receiveCache = new();
+    private readonly Queue<PendingFrame> _sendQueue = new();
+    private readonly Thread _receiveThread;
+    private readonly Thread _sendThread;
+    private readonly AutoResetEvent _autoResetEvent = new(false);
+    private readonly CancellationTokenSource _closing = new();
+    private int _state = (int)MNetwork.NetState.None;
+    private Socket? _socket;
+    private int _port;
+    private int _sendMsgNum;
+
+    public SocketChannel(MNetwork.NetChannel channel, ChannelMessageHandler newMsgHandler)
+    {
+        ArgumentNullException.ThrowIfNull(newMsgHandler);
+        _channel = channel;
+        _newMsgHandler = newMsgHandler;
+        _receiveThread = new Thread(ReceiveThread) { IsBackground = true, Name = $"{channel} receive" };
+        _sendThread = new Thread(SendThread) { IsBackground = true, Name = $"{channel} send" };
+    }
+
+    public MNetwork.NetChannel Channel => _channel;
+
+    public MNetwork.NetState State => (MNetwork.NetState)Volatile.Read(ref _state);
+
+    /// <summary>Length of the header this channel puts on its frames.</summary>
+    protected virtual int FrameHeaderLength => Encoder.HeaderLength;
+
+    /// <summary>Starts resolving and connecting on a pool thread and returns at once; called once per channel.</summary>
+    public void Connect(string ip, int port)
+    {
+        _port = port;
+        lock (_sendQueue)
+        {
+            _sendMsgNum = 0;
+        }
+
+        _ = Task.Run(() => ConnectOnPoolAsync(ip));
+    }
+
+    /// <summary>
+    /// Frames one message and queues it for the send thread, on the caller's thread. A frame
+    /// queued while connecting is written once connected; one queued on a channel that failed,
+    /// broke off or was closed goes away with the channel.
+    /// </summary>
+    public void SendMessage(int type, ReadOnlySpan<byte> messageBody)
+    {
+        lock (_sendQueue)
+        {
+            var buffer = _framePool.Rent(FrameHeaderLength + messageBody.Length);
+            var length = EncodeFrame(type, messageBody, _sendMsgNum, buffer);
+            _sendQueue.Enqueue(new PendingFrame(buffer, length));
+            _sendMsgNum++;
+        }
+
+        _autoResetEvent.Set();
+    }
+
+    /// <summary>Closes the channel from any state; a blocked read or write on it then fails quietly.</summary>
+    public void Disconnect()
+    {
+        var noted = (MNetwork.NetState)Interlocked.Exchange(ref _state, (int)MNetwork.NetState.Closed);
+        _closing.Cancel();
+        var socket = Interlocked.Exchange(ref _socket, null);
+        if (noted == MNetwork.NetState.ConnectSuccess && socket != null)
+        {
+            ShutDown(socket);
+        }
+        else
+        {
+            socket?.Dispose();
+        }
+
+        _autoResetEvent.Set();
+    }
+
+    void IFrameSink.OnFrame(int msgType, ReadOnlySpan<byte> body) => _newMsgHandler(this, msgType, body);
+
+    /// <summary>Writes one frame for this channel's header form and returns its length.</summary>
+    protected virtual int EncodeFrame(int type, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame) =>
+        Encoder.Encode(type, messageBody, frame);
+
+    private static void ShutDown(Socket socket)
+    {
+        try
+        {
+            socket.Shutdown(SocketShutdown.Both);
+            socket.Close();
+        }
+        catch (Exception ex)
+        {
+            Log.Info("Disconect Error:" + ex.Message);
+            socket.Dispose();
+        }
+    }
+
+    private async Task ConnectOnPoolAsync(string ip)
+    {
+        try
+        {
+            var addresses = await Dns.GetHostAddressesAsync(ip, _closing.Token).ConfigureAwait(false);
+            await HostAddressCallback(addresses).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (_closing.IsCancellationRequested)
+        {
+            // Closed while resolving or connecting: the close wins and nothing is reported.
+        }
+        catch (Exception ex)
+        {
+            if (TryMove(MNetwork.NetState.None, MNetwork.NetState.ConnectFailed))
+            {
+                Log.Info("Connect Server Error:" + ex.Message);
+            }
+        }
+    }
+
+    /// <summary>Connects to the first resolved address that accepts, then starts both threads.</summary>
+    private async Task HostAddressCallback(IPAddress[] addresses)
+    {
+        if (State == MNetwork.NetState.Closed)
+        {
+            return;
+        }
+
+        var endpoints = Array.ConvertAll(addresses, address => new IPEndPoint(address, _port));
+        var socket = await SocketConnector.ConnectFirstAsync(endpoints, NetSettings.ConnectTimeout, _closing.Token).ConfigureAwait(false);
+        if (socket == null)
+        {
+            TryMove(MNetwork.NetState.None, MNetwork.NetState.ConnectFailed);
+            return;
+        }
+
+        Volatile.Write(ref _socket, socket);
+        if (!TryMove(MNetwork.NetState.None, MNetwork.NetState.ConnectSuccess))
+        {
+            socket.Dispose();
+            return;
+        }
+
+        _receiveThread.Start();
+        _sendThread.Start();
+    }
+
+    private void ReceiveThread()
+    {
+        var socket = Volatile.Read(ref _socket);
+        while (socket != null && State == MNetwork.NetState.ConnectSuccess)
+        {
+            int count;
+            try
+            {
+                count = socket.Receive(_buffer);
+            }
+            catch (Exception ex)
+            {
+                BreakOff(ex);
+                return;
+            }
+
+            if (count == 0)
+            {
+                BreakOff(null);
+                return;
+            }
+
+            if (!SplitReceived(count))
+            {
+                return;
+            }
+        }
+    }
+
+    private bool SplitReceived(int count)
+    {
+        lock (_receiveCache)
+        {
+            _receiveCache.Append(_buffer.AsSpan(0, count));
+            try
+            {
+                Decoder.Decode(_receiveCache, this);
+                return true;
+            }
+            catch (Exception ex)
+            {
+                BreakOff(ex);
+                return false;
+            }
+        }
+    }
+
+    private void SendThread()
+    {
+        var socket = Volatile.Read(ref _socket);
+        while (socket != null && State == MNetwork.NetState.ConnectSuccess)
+        {
+            while (State == MNetwork.NetState.ConnectSuccess && TryTakeFrame(out var frame))
+            {
+                if (!Write(socket, frame))
+                {
+                    return;
+                }
+            }
+
+            _autoResetEvent.WaitOne();
+        }
+    }
+
+    private bool TryTakeFrame(out PendingFrame frame)
+    {
+        lock (_sendQueue)
+        {
+            return _sendQueue.TryDequeue(out frame);
+        }
+    }
+
+    private bool Write(Socket socket, PendingFrame frame)
+    {
+        try
+        {
+            for (var sent = 0; sent < frame.Length;)
+            {
+                sent += socket.Send(frame.Buffer, sent, frame.Length - sent, SocketFlags.None);
+            }
+
+            return true;
+        }
+        catch (Exception ex)
+        {
+            BreakOff(ex);
+            return false;
+        }
+        finally
+        {
+            _framePool.Return(frame.Buffer);
+        }
+    }
+
+    /// <summary>
+    /// A lost connection: reported only while still connected (a close by this side stays quiet).
+    /// Wakes the send thread so that it ends too.
+    /// </summary>
+    private void BreakOff(Exception? error)
+    {
+        if (!TryMove(MNetwork.NetState.ConnectSuccess, MNetwork.NetState.BreakOff))
+        {
+            return;
+        }
+
+        if (error != null)
+        {
+            Log.Info("Socket Break Off:" + error.Message);
+        }
+
+        _autoResetEvent.Set();
+    }
+
+    private bool TryMove(MNetwork.NetState from, MNetwork.NetState to) =>
+        Interlocked.CompareExchange(ref _state, (int)to, (int)from) == (int)from;
+}

@@ -1,0 +1,18 @@
+namespace NetModule;
+
+/// <summary>
+/// A socket channel whose client frames carry the 12-byte header with the connection's sequence
+/// number (0 for the first frame after the connect) in the check word.
+/// </summary>
+public sealed class SocketChannelNew : SocketChannel
+{
+    public SocketChannelNew(MNetwork.NetChannel channel, ChannelMessageHandler newMsgHandler)
+        : base(channel, newMsgHandler)
+    {
+    }
+
+    protected override int FrameHeaderLength => Encoder.HeaderLengthNew;
+
+    protected override int EncodeFrame(int type, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame) =>
+        Encoder.EncodeNew(type, messageBody, sendMsgNum, frame);
+}
