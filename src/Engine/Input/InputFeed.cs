@@ -30,10 +30,7 @@ public sealed class InputFeed
     /// <summary>The mouse is now at this position.</summary>
     public void MoveMouse(Vector2 position) => _events.Add(new InputEvent(InputEventKind.MouseMove, 0, position, 0f));
 
-    /// <summary>
-    /// The wheel turned by this amount in axis units, positive away from the user; the backends
-    /// feed 0.1 per wheel notch.
-    /// </summary>
+    /// <summary>The wheel turned by this amount in axis units (one notch is 0.1), positive away from the user.</summary>
     public void Scroll(float amount) => _events.Add(new InputEvent(InputEventKind.Scroll, 0, Vector2.Zero, amount));
 
     public void PressKey(KeyCode key) => Add(InputEventKind.KeyDown, CheckKey(key));

@@ -47,7 +47,7 @@ internal sealed class PreferenceStore
     }
 
     /// <summary>A store without a file; <see cref="Save"/> does nothing.</summary>
-    public static PreferenceStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal));
+    public static PreferenceStore InMemory() => new(null, NoEntries());
 
     /// <summary>
     /// Loads the store of a data folder (created when missing). A damaged store file is logged,
@@ -203,7 +203,7 @@ internal sealed class PreferenceStore
     {
         if (!File.Exists(path))
         {
-            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            return NoEntries();
         }
 
         try
@@ -213,9 +213,11 @@ internal sealed class PreferenceStore
         catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             MoveAside(path, ex.Message);
-            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            return NoEntries();
         }
     }
+
+    private static Dictionary<string, PreferenceValue> NoEntries() => new(StringComparer.Ordinal);
 
     private static void MoveAside(string path, string reason)
     {

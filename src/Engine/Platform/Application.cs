@@ -1,0 +1,71 @@
+namespace Engine;
+
+/// <summary>
+/// Facts and requests of the running application. <see cref="Quit"/> only records the request;
+/// the host ends the run when it sees <see cref="QuitRequested"/>.
+/// </summary>
+public static class Application
+{
+    private const string DefaultIdentifier = "local.gameclient";
+    private const string DefaultVersion = "1.0.0";
+
+    private static string _identifier = DefaultIdentifier;
+    private static string _version = DefaultVersion;
+    private static IReadOnlyList<string> _arguments = CommandLineArguments();
+
+    /// <summary>The application's package identifier.</summary>
+    public static string Identifier
+    {
+        get => _identifier;
+        set => _identifier = RequireText(value);
+    }
+
+    /// <summary>The application's version text.</summary>
+    public static string Version
+    {
+        get => _version;
+        set => _version = RequireText(value);
+    }
+
+    /// <summary>The command line arguments, without the program's own path.</summary>
+    public static IReadOnlyList<string> Arguments
+    {
+        get => _arguments;
+        set => _arguments = [.. value ?? throw new ArgumentNullException(nameof(value))];
+    }
+
+    /// <summary>True once <see cref="Quit"/> was called.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Keep running frames while the window is not focused.</summary>
+    public static bool RunInBackground { get; set; }
+
+    /// <summary>Keep the display from dimming and sleeping.</summary>
+    public static bool NeverSleep { get; set; }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Back to the start-up state (a new headless host).</summary>
+    public static void Reset()
+    {
+        _identifier = DefaultIdentifier;
+        _version = DefaultVersion;
+        _arguments = CommandLineArguments();
+        QuitRequested = false;
+        RunInBackground = false;
+        NeverSleep = false;
+    }
+
+    private static string[] CommandLineArguments()
+    {
+        var all = Environment.GetCommandLineArgs();
+        return all.Length > 1 ? all[1..] : [];
+    }
+
+    private static string RequireText(string value)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(value);
+        return value;
+    }
+}
