@@ -1,0 +1,159 @@
+using Engine.Tests.Support;
+
+namespace Engine.Tests;
+
+public sealed class HostTests : EngineTest
+{
+    [Fact]
+    public void One_frame_runs_its_steps_in_the_documented_order()
+    {
+        Host.RecordSteps = true;
+        var noter = new SceneObject("Noter");
+        noter.AddComponent<FrameNoter>();
+        var recorder = noter.AddComponent<Recorder>();
+        var runner = noter.AddComponent<Runner>();
+        runner.StartRoutine(runner.Waits((object?)null, WaitForEndOfFrame.Instance));
+        runner.InvokeEntry("Step", 0f);
+        MainThread.Post(() => Runner.Note("MainThread"));
+        SceneManager.Register("Next", scene => Runner.Note("SceneBuild"));
+        SceneManager.Load("Next");
+        recorder.WhenUpdated = _ => SceneObject.Destroy(noter);
+        recorder.WhenDestroyed = _ => Runner.Note("Destroy");
+        Journal.Clear();
+
+        Host.Step(0.1f);
+
+        Assert.Equal(
+            [
+                "Input", "1:MainThread", "Noter.Start", "1:Update", "1:Step", "1:null", "1:LateUpdate", "Render",
+                "1:end of frame", "1:end", "Noter.Disabled", "Noter.Destroyed", "1:Destroy", "1:SceneBuild",
+            ],
+            Journal);
+    }
+
+    [Fact]
+    public void Ten_frames_of_half_a_second_are_exact()
+    {
+        Host.RunFrames(10, 0.5f);
+        Assert.Equal(10, GameTime.FrameCount);
+        Assert.Equal(5f, GameTime.Time);
+        Assert.Equal(5f, GameTime.UnscaledTime);
+        Assert.Equal(5f, GameTime.RealTimeSinceStartup);
+        Assert.Equal(0.5f, GameTime.DeltaTime);
+        Assert.Equal(0.5f, GameTime.UnscaledDeltaTime);
+        Assert.Equal(60, GameTime.TargetFrameRate);
+        Assert.Equal(10, Log.CurrentFrame);
+    }
+
+    [Fact]
+    public void Time_scale_changes_scaled_time_only()
+    {
+        GameTime.TimeScale = 0.3f;
+        Host.Step(1f);
+        Assert.Equal(0.3f, GameTime.DeltaTime, 5);
+        Assert.Equal(1f, GameTime.UnscaledDeltaTime);
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameTime.TimeScale = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameTime.TimeScale = float.NaN);
+    }
+
+    [Fact]
+    public void A_new_host_starts_from_an_empty_world()
+    {
+        var old = new SceneObject("Old");
+        var runner = old.AddComponent<Runner>();
+        runner.StartRoutine(runner.Waits((object?)null));
+        SceneManager.Register("Registered", _ => { });
+        GameTime.TimeScale = 0f;
+        GameTime.TargetFrameRate = 30;
+        Host.RunFrames(3, 0.5f);
+
+        var next = new HeadlessHost();
+        next.Start();
+        try
+        {
+            Assert.Same(next, EngineHost.Current);
+            Assert.False(old.IsAlive);
+            Assert.False(SceneManager.IsRegistered("Registered"));
+            Assert.Equal(0, GameTime.FrameCount);
+            Assert.Equal(1f, GameTime.TimeScale);
+            Assert.Equal(60, GameTime.TargetFrameRate);
+            Assert.Equal(0f, GameTime.RealTimeSinceStartup);
+            Assert.Equal(SceneManager.InitialSceneName, SceneManager.ActiveScene.Name);
+            Assert.Empty(SceneManager.ActiveScene.RootObjects);
+            Assert.Throws<InvalidOperationException>(() => Host.Step(0.1f));
+            next.Step(0.1f);
+        }
+        finally
+        {
+            next.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void Frames_need_a_started_host_a_valid_time_and_no_nesting()
+    {
+        var fresh = new HeadlessHost();
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => fresh.Step(0.1f));
+            fresh.Start();
+            Assert.Throws<ArgumentOutOfRangeException>(() => fresh.Step(-1f));
+            Assert.Throws<ArgumentOutOfRangeException>(() => fresh.Step(float.PositiveInfinity));
+            var nester = new SceneObject("Nester").AddComponent<Recorder>();
+            nester.WhenUpdated = _ => fresh.Step(0.1f);
+            fresh.Step(0.1f);
+            Assert.True(LoggedException("inside a frame"));
+        }
+        finally
+        {
+            fresh.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void Start_can_load_a_first_scene_at_once()
+    {
+        var host = new HeadlessHost();
+        try
+        {
+            SceneManager.Register("Scene/Splash", scene => scene.CreateObject("Splash").AddComponent<Recorder>(), "Splash");
+            host.Start("Splash");
+            Assert.Equal("Splash", SceneManager.ActiveScene.Name);
+            Assert.Equal(["Splash.Created", "Splash.Enabled"], Journal);
+            Assert.Equal([new SceneLoadRecord(0, "Splash", SceneOperationKind.Single)], host.SceneLoads);
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void Main_thread_work_posted_from_another_thread_runs_in_the_next_frame()
+    {
+        var ran = -1;
+        var worker = new Thread(() => MainThread.Post(() => ran = GameTime.FrameCount));
+        worker.Start();
+        worker.Join();
+        Assert.Equal(-1, ran);
+        Host.Step(0.1f);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void The_tree_dump_shows_paths_flags_layers_and_components()
+    {
+        var hud = SceneManager.ActiveScene.CreateObject("UI/HUD");
+        hud.Layer = 5;
+        hud.AddComponent<Recorder>().Enabled = false;
+        hud.Transform.Parent!.Owner.SetActive(false);
+        var survivor = new SceneObject("Coroutiner");
+        survivor.AddComponent<Runner>();
+        SceneObject.SurviveSceneLoads(survivor);
+
+        Assert.Equal(
+            "scene Untitled\n  UI [off,hidden] layer 0\n    HUD [on,hidden] layer 5 -Recorder\n" +
+            "scene SurviveSceneLoads\n  Coroutiner [on] layer 0 Runner\n",
+            HeadlessHost.DumpTree());
+    }
+}
