@@ -1,0 +1,12 @@
+using MVC.Patterns;
+
+namespace Assets.Scripts.Skill;
+
+/// <summary>The front of the own player's skill use: input, targets and skill state.</summary>
+public class SkillMediator : Mediator
+{
+    public SkillMediator()
+        : base(nameof(SkillMediator), null)
+    {
+    }
+}
