@@ -2,6 +2,7 @@
 #pragma warning disable CA2211 // The settings are process-wide fields that the subsystems and scripts write.
 
 using System.Numerics;
+using Engine;
 
 /// <summary>
 /// The process-wide settings of the client, with built-in values in place from the first use of the
@@ -28,6 +29,10 @@ public static class Config
     private const string TemplateExtension = ".prefab";
 
     public static string writablePath = string.Empty;
+
+    /// <summary>The package's build settings file, fixed when the class is first used.</summary>
+    public static readonly string BuildConfigPath = PlatformProxy.streamingAssetsPath + "/buildConfig.xml";
+
     public static string Identifier = string.Empty;
     public static bool AssetBundleMode = true;
     public static bool OBBMode;
@@ -58,6 +63,15 @@ public static class Config
     public static bool HideSkillEffect;
     public static bool ShowWeatherEffect = true;
     public static bool RealTimeShadow = true;
+
+    // Render layers, looked up by name when the class is first used; the layer table must be filled by then.
+    public static readonly int LayerUI = LayerTable.NameToLayer("UI");
+    public static readonly int LayerClose2D = LayerTable.NameToLayer("Close2D");
+    public static readonly int LayerClose3D = LayerTable.NameToLayer("Close3D");
+    public static readonly int LayerGrass = LayerTable.NameToLayer("Grass");
+    public static readonly int LayerShadowCaster = LayerTable.NameToLayer("ShadowCaster");
+    public static readonly int LayerQTE = LayerTable.NameToLayer("QTE");
+
     public static uint SmokeEffect = 70113;
     public static uint SmokeEffectForCarrier = 210001;
     public static uint CarrierBornEffect = 5083817;
@@ -100,9 +114,57 @@ public static class Config
         ToonAdvanced = 2,
     }
 
+    /// <summary>The writable data folder: the engine's writable data path followed by "/Download2/", fixed on first read.</summary>
+    public static string WritablePath
+    {
+        get
+        {
+            if (writablePath.Length == 0)
+            {
+                writablePath = WritableRoot + "/Download2/";
+            }
+
+            return writablePath;
+        }
+    }
+
+    /// <summary>The engine's writable data path.</summary>
+    public static string WritableRoot => AppPaths.PersistentDataPath;
+
+    public static bool RotateScreen => BuildConfig.s_RotateScreen;
+
+    public static bool MicroClientMode => BuildConfig.s_MicroClientMode;
+
+    /// <summary>The target frame rate; setting it also sets the frame time, the frame-rate factor and the engine's target.</summary>
+    public static int FPS
+    {
+        get => fps;
+        set
+        {
+            fps = value;
+            timePerFrame = 1f / value;
+            fpsScale = 30f / value;
+            GameTime.TargetFrameRate = value;
+        }
+    }
+
     public static float FPSScale => fpsScale;
 
     public static float TimePerFrame => timePerFrame;
+
+    /// <summary>True when the stored "UseNewMessage" (default 1) is 1; read once per run.</summary>
+    public static bool UseNewMessage
+    {
+        get
+        {
+            if (useNewMessageType == -1)
+            {
+                useNewMessageType = PlatformProxy.PlayerPrefsX.GetInt(PlayerPrefsKeys.UseNewMessage, PlayerPrefsKeys.UseNewMessageDefault);
+            }
+
+            return useNewMessageType == 1;
+        }
+    }
 
     /// <summary>
     /// Applies the attributes of the first <c>data</c> element of the "Config.xml" text. An attribute
@@ -121,6 +183,18 @@ public static class Config
         SeekTargetDistance = ReadSeekTargetDistances(data);
         LowHP = data.TryReadFloat("LowHP", out var lowHpPercent) ? lowHpPercent * 0.01f : ConfigDefaults.LowHP;
     }
+
+    /// <summary>
+    /// The full path of a downloaded copy of the main code module on Android; elsewhere
+    /// "No this platform implement " and the platform's name.
+    /// </summary>
+    public static string QelvarAssemblyPathForAndroid() =>
+        Engine.Platform.Current == RuntimePlatform.Android
+            ? AndroidCodeFolder.Resolve(Identifier) + Dll
+            : "No this platform implement " + Engine.Platform.Name;
+
+    /// <summary>Does nothing; the downloaders call it.</summary>
+    public static void addGameLog(string text, int type) => _ = (text, type);
 
     private static Vector2[] ReadSeekTargetDistances(ConfigXml data)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Client.Tests.Core.Settings;
 
+[Collection(GlobalStateCollection.Name)]
 public sealed class ConfigDefaultsTests
 {
     [Fact]
