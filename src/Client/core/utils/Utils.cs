@@ -2,8 +2,10 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Engine;
+using NetModule.Messages;
 
 /// <summary>
 /// Shared conversions of the client: the packed map position and the two angle conventions, the
@@ -138,6 +140,18 @@ public static class Utils
         BinaryPrimitives.WriteInt64BigEndian(bytes, value);
         return bytes;
     }
+
+    /// <summary>
+    /// A new <see cref="Long"/>: the value, its upper and lower 32 bits, and its 8 big-endian bytes
+    /// decoded as UTF-8 (bytes that form no valid UTF-8 become U+FFFD).
+    /// </summary>
+    public static Long LongToLongObj(long value) => new()
+    {
+        num = value,
+        high = (int)(value >> 32),
+        low = (int)value,
+        buffer = Encoding.UTF8.GetString(LongToByte(value)),
+    };
 
     /// <summary>heigh × 2^32 + low, the low half taken as unsigned.</summary>
     public static long LongParmeToLong(int heigh, int low) => ((long)heigh << 32) + (uint)low;

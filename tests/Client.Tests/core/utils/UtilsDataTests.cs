@@ -50,6 +50,20 @@ public sealed class UtilsDataTests
     }
 
     [Theory]
+    [InlineData(0x0000004100000042L, 0x41, 0x42, "\0\0\0A\0\0\0B")]
+    [InlineData(-1L, -1, -1, "\uFFFD\uFFFD\uFFFD\uFFFD\uFFFD\uFFFD\uFFFD\uFFFD")]
+    [InlineData(0x0000000100000000L, 1, 0, "\0\0\0\u0001\0\0\0\0")]
+    public void Long_records_carry_the_value_its_halves_and_its_bytes_as_text(long value, int high, int low, string buffer)
+    {
+        var record = Utils.LongToLongObj(value);
+
+        Assert.Equal(value, record.num);
+        Assert.Equal(high, record.high);
+        Assert.Equal(low, record.low);
+        Assert.Equal(buffer, record.buffer);
+    }
+
+    [Theory]
     [InlineData(0, 5, 5L)]
     [InlineData(1, 0, 4294967296L)]
     [InlineData(0, -1, 4294967295L)]

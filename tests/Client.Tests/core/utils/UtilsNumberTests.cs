@@ -36,7 +36,7 @@ public sealed class UtilsNumberTests
         var before = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            CultureInfo.CurrentCulture = CommaCulture.Create();
 
             Assert.Equal(1.5f, Utils.ParseFloat("1.5"));
             Assert.Equal("Net:1.50KB", Utils.FormatBytes(1536));
@@ -52,7 +52,7 @@ public sealed class UtilsNumberTests
     [Fact]
     public void Explicit_style_and_provider_are_used()
     {
-        Assert.Equal(1.5f, Utils.ParseFloat("1,5", NumberStyles.Float, CultureInfo.GetCultureInfo("fr-FR")));
+        Assert.Equal(1.5f, Utils.ParseFloat("1,5", NumberStyles.Float, CommaCulture.Create()));
     }
 
     [Fact]
