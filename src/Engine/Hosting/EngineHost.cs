@@ -6,13 +6,16 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// <para>Creating a host resets every engine static (loaded scenes and scene registrations, objects,
-/// the update roster, routines, delayed calls, time, the main-thread queue), so each host, and each
-/// test, starts from an empty world with one empty active scene. Register scenes after creating
-/// the host. The component registry and the layer table are configuration and stay.</para>
+/// the update roster, routines, delayed calls, time, the main-thread queue, input; preferences are
+/// flushed and closed), so each host, and each test, starts from an empty world with one empty
+/// active scene. Register scenes after creating the host. The component registry and the layer
+/// table are configuration and stay. <see cref="Start(string)"/> opens the preferences in
+/// <see cref="AppPaths.PersistentDataPath"/>; <see cref="Shutdown"/> saves and closes them.</para>
 /// <para>One frame, in this order:</para>
 /// <list type="number">
 /// <item>time advances (frame count, unscaled and scaled frame time); the log's frame number is set;</item>
-/// <item>input is sampled (<see cref="SampleInput"/>);</item>
+/// <item>input is sampled: the backend feeds what happened (<see cref="SampleInput"/>), then
+/// <see cref="Input.BeginFrame"/> turns the feed into this frame's input state;</item>
 /// <item>the main-thread queue is drained (<see cref="MainThread.Drain"/>);</item>
 /// <item><see cref="Component.OnStart"/> for components enabled since the last start step;</item>
 /// <item><see cref="Component.OnUpdate"/> for every started, enabled component, in the order they were enabled;</item>
@@ -22,7 +25,7 @@ namespace Engine;
 /// <item>routines waiting for the end of the frame;</item>
 /// <item>deferred destroys, in request order;</item>
 /// <item>pending scene loads and unloads, in request order;</item>
-/// <item>the preference flush.</item>
+/// <item>the preference flush (<see cref="Preferences.FlushIfDirty"/>).</item>
 /// </list>
 /// <para>Every callback is guarded: an exception is logged (<see cref="Log.Exception"/>) and the frame
 /// goes on. Frames run on the thread that called <see cref="Start()"/>.</para>
@@ -31,8 +34,14 @@ public abstract class EngineHost
 {
     protected EngineHost()
     {
+        var previous = Current;
         EngineReset.ResetAll();
         Current = this;
+        if (previous != null && !previous.IsShutDown)
+        {
+            previous.IsShutDown = true;
+            previous.OnSuperseded();
+        }
     }
 
     /// <summary>The host whose frames run the engine, or null before one is made and after shutdown.</summary>
@@ -69,6 +78,7 @@ public abstract class EngineHost
         MainThread.Claim();
         IsStarted = true;
         OnStarting();
+        OpenPreferences();
         if (firstScene != null)
         {
             SceneManager.LoadNow(firstScene);
@@ -109,6 +119,8 @@ public abstract class EngineHost
             {
                 Log.Exception(ex);
             }
+
+            Input.BeginFrame();
 
             FrameState.Phase = FramePhase.MainThreadQueue;
             MainThread.Drain();
@@ -189,7 +201,15 @@ public abstract class EngineHost
         FrameState.Broadcast(LifecycleEvent.Quit);
         FrameState.RunDestroys();
         SceneManager.DestroyEverything();
-        FlushServices();
+        try
+        {
+            Preferences.Close();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+
         MainThread.Clear();
         OnShutDown();
         Current = null;
@@ -204,7 +224,10 @@ public abstract class EngineHost
     /// </summary>
     protected virtual double ReadRealTime() => GameTime.UnscaledTimeExact;
 
-    /// <summary>Called at the start of each frame, after the time advanced (the window host feeds input here).</summary>
+    /// <summary>
+    /// Called at the start of each frame, after the time advanced: the window host feeds the events
+    /// it polled into <see cref="Input.Feed"/>. The host builds the frame's input state right after.
+    /// </summary>
     protected virtual void SampleInput()
     {
     }
@@ -214,7 +237,7 @@ public abstract class EngineHost
     {
     }
 
-    /// <summary>Called inside <see cref="Start(string)"/> before the first scene loads.</summary>
+    /// <summary>Called inside <see cref="Start(string)"/> before the preferences open and the first scene loads.</summary>
     protected virtual void OnStarting()
     {
     }
@@ -224,11 +247,31 @@ public abstract class EngineHost
     {
     }
 
-    /// <summary>The frame's last step: services that persist state write it out.</summary>
+    /// <summary>
+    /// Called when a newer host replaced this one without a shutdown: its world was dropped without
+    /// callbacks; release what the host itself holds.
+    /// </summary>
+    protected virtual void OnSuperseded() => OnShutDown();
+
+    /// <summary>The frame's last step: preferences changed during the frame are written out.</summary>
     private static void FlushServices()
     {
         try
         {
+            Preferences.FlushIfDirty();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+
+    /// <summary>Opens the preference store of the writable data folder; on failure the values stay in memory.</summary>
+    private static void OpenPreferences()
+    {
+        try
+        {
+            Preferences.Open(AppPaths.PersistentDataPath);
         }
         catch (Exception ex)
         {

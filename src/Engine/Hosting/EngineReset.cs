@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Puts every engine static back to its start state (a new host).</summary>
+/// <summary>Puts the engine's world back to its start state (a new host); the headless host also resets the device facts.</summary>
 internal static class EngineReset
 {
     public static void ResetAll()
@@ -12,6 +12,16 @@ internal static class EngineReset
         GameTime.Reset();
         LifecycleTrace.Lines = null;
         MainThread.Clear();
+        Input.Reset();
+        try
+        {
+            Preferences.Close(); // saves what the previous host left unsaved
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+
         Log.CurrentFrame = 0;
     }
 }

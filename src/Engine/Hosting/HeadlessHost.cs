@@ -7,15 +7,44 @@ namespace Engine;
 /// step advances real time by exactly the step's duration, so "ten frames of 0.5 s" are exact. It
 /// can record the lifecycle callbacks, the scene loads by frame and a dump of the object tree.
 /// </summary>
+/// <remarks>
+/// Besides the world, a headless host resets the application, screen, platform and device facts
+/// and the folders, and points the writable folders (preferences included) at a data folder of its
+/// own: a fresh temporary one, deleted at shutdown, unless one is given.
+/// </remarks>
 public class HeadlessHost : EngineHost
 {
     private readonly List<SceneLoadRecord> _sceneLoads = [];
+    private readonly string? _ownedDataFolder;
     private List<string>? _trace;
 
+    /// <summary>A headless host with a fresh temporary data folder, deleted at shutdown.</summary>
     public HeadlessHost()
+        : this(null)
     {
+    }
+
+    /// <summary>A headless host whose writable data lives in <paramref name="dataFolder"/> (a temporary one when null).</summary>
+    public HeadlessHost(string? dataFolder)
+    {
+        Application.Reset();
+        Screen.Reset();
+        Platform.Reset();
+        DeviceInfo.Reset();
+        AppPaths.Reset();
+        if (dataFolder == null)
+        {
+            dataFolder = Path.Combine(Path.GetTempPath(), "engine-headless-" + Guid.NewGuid().ToString("N"));
+            _ownedDataFolder = dataFolder;
+        }
+
+        DataFolder = dataFolder;
+        AppPaths.Configure(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "cache"));
         SceneManager.Changed += OnSceneChanged;
     }
+
+    /// <summary>The folder holding the persistent data ("data") and the temporary cache ("cache").</summary>
+    public string DataFolder { get; }
 
     /// <summary>Scene loads and unloads as they took effect, with their frames.</summary>
     public IReadOnlyList<SceneLoadRecord> SceneLoads => _sceneLoads;
@@ -69,7 +98,28 @@ public class HeadlessHost : EngineHost
         return builder.ToString();
     }
 
-    protected override void OnShutDown() => SceneManager.Changed -= OnSceneChanged;
+    protected override void OnShutDown()
+    {
+        SceneManager.Changed -= OnSceneChanged;
+        if (_ownedDataFolder != null)
+        {
+            try
+            {
+                if (Directory.Exists(_ownedDataFolder))
+                {
+                    Directory.Delete(_ownedDataFolder, recursive: true);
+                }
+            }
+            catch (IOException ex)
+            {
+                Log.Warning($"The headless data folder '{_ownedDataFolder}' could not be deleted: {ex.Message}");
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                Log.Warning($"The headless data folder '{_ownedDataFolder}' could not be deleted: {ex.Message}");
+            }
+        }
+    }
 
     private void OnSceneChanged(SceneLoadRecord record)
     {

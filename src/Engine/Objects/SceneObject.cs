@@ -10,7 +10,8 @@ namespace Engine;
 /// runs, for its components in attach order and then its children in sibling order, each
 /// component's <see cref="Component.OnCreated"/> (the first time) and <see cref="Component.OnEnabled"/>
 /// (when the component is enabled); turning it off runs <see cref="Component.OnDisabled"/> the same
-/// way and stops the components' routines and delayed calls.
+/// way and stops the components' routines and delayed calls. Objects, transforms and components
+/// are used on the main thread only; other threads hand work over with <see cref="MainThread.Post"/>.
 /// </remarks>
 public class SceneObject
 {

@@ -124,6 +124,30 @@ public sealed class SchedulerDuringPassTests
         });
     }
 
+    [Fact]
+    public void Passes_allocate_nothing_in_the_steady_state_also_when_ended_schedules_are_made_again()
+    {
+        var scheduler = new Scheduler();
+        var probes = Enumerable.Range(0, 1000).Select(_ => new CallProbe()).ToList();
+        probes.ForEach(probe => scheduler.RepeatCall(0.5f, probe.OnCall));
+        var single = new CallProbe();
+        SchedulerCallback singleCall = single.OnCall;
+        probes.Add(single);
+        probes.ForEach(probe => probe.Values.Capacity = probe.Passes.Capacity = 100);
+        scheduler.DelayCall(0f, singleCall);
+        scheduler.Update(1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var pass = 0; pass < 20; pass++)
+        {
+            scheduler.DelayCall(0f, singleCall);
+            scheduler.Update(0.5f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(probes, probe => Assert.Equal(21, probe.Values.Count));
+    }
+
     /// <summary>Acts in its first call only.</summary>
     private sealed class Actor(Action act)
     {
