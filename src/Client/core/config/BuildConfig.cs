@@ -6,11 +6,14 @@ using Engine;
 
 /// <summary>
 /// What this build is: platform, publishing channel, content-server address, version and a few
-/// switches. The per-build fields are copied once, by <see cref="Apply"/>, into the static
-/// read-only properties that every subsystem reads.
+/// switches. The component lives on the scene object "BuildConfig", which survives scene loads;
+/// when it is created it takes its per-build fields from the package's build settings file and
+/// copies them once into the static read-only properties that every subsystem reads.
 /// </summary>
-public sealed class BuildConfig
+public sealed class BuildConfig : Component
 {
+    private const string ObjectName = "BuildConfig";
+
     private const string SettingsLine =
         "Start..\ns_MicroClientMode={0}\ns_RotateScreen={1}\ns_Channel={2}\ns_Build_mode={3}\ns_Publish={4}" +
         "\ns_Platform={5}\ns_Cdn={6}\ns_Version={7}\ns_Branch={8}\ns_Build_man={9}\ns_Build_time={10}\ns_Code_version={11}";
@@ -46,6 +49,9 @@ public sealed class BuildConfig
         Release = 1,
     }
 
+    /// <summary>The scene object "BuildConfig", once its component has run.</summary>
+    public static SceneObject? BuildConfigCanvas { get; private set; }
+
     public static string? s_Channel { get; private set; }
 
     /// <summary>The build mode's name in lower case: "debug" or "release".</summary>
@@ -71,8 +77,11 @@ public sealed class BuildConfig
 
     public static string? s_Code_version { get; private set; }
 
+    /// <summary>Makes the scene object "BuildConfig"; call it before the first scene runs.</summary>
+    public static BuildConfig Create() => new SceneObject(ObjectName).AddComponent<BuildConfig>();
+
     /// <summary>Copies the fields into the statics, derives <see cref="Config.BigVersion"/> and logs the settings.</summary>
-    public void Apply()
+    internal void Apply()
     {
         s_Channel = Channel;
         s_Build_mode = Build_mode.ToString().ToLowerInvariant();
@@ -90,6 +99,14 @@ public sealed class BuildConfig
         Log.Info(string.Format(
             CultureInfo.InvariantCulture, SettingsLine, s_MicroClientMode, s_RotateScreen, s_Channel, s_Build_mode, s_Publish,
             s_Platform, s_Cdn, s_Version, s_Branch, s_Build_man, s_Build_time, s_Code_version));
+    }
+
+    protected override void OnCreated()
+    {
+        BuildConfigCanvas = Owner;
+        SceneObject.SurviveSceneLoads(Owner);
+        BuildConfigFile.ReadInto(this, Config.BuildConfigPath);
+        Apply();
     }
 
     /// <summary>A version of exactly four parts gives the major and minor parts, joined by ".".</summary>

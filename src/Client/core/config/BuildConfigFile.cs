@@ -11,17 +11,19 @@ using Engine;
 /// </summary>
 public static class BuildConfigFile
 {
-    /// <summary>The settings of the desktop build before its file is read.</summary>
-    public static BuildConfig DesktopDefaults() => new() { Platform = BuildConfig.ePlatform.Windows, Channel = eChannel.develop };
-
-    /// <summary>The settings in the file, over the desktop defaults; a missing file gives the defaults with a warning.</summary>
-    public static BuildConfig Read(string path)
+    /// <summary>
+    /// Sets the fields to the desktop defaults, then to the file's values; a missing file leaves
+    /// the defaults, with a warning.
+    /// </summary>
+    public static void ReadInto(BuildConfig c, string path)
     {
-        var c = DesktopDefaults();
+        ArgumentNullException.ThrowIfNull(c);
+        c.Platform = BuildConfig.ePlatform.Windows;
+        c.Channel = eChannel.develop;
         if (!File.Exists(path))
         {
             Log.Warning("BuildConfig: no build settings at " + path + "; using the desktop defaults");
-            return c;
+            return;
         }
 
         var root = Load(path);
@@ -37,7 +39,6 @@ public static class BuildConfigFile
         c.Build_time = Read(root, "Build_time", c.Build_time, TryParseLong);
         c.Code_version = ReadText(root, "Code_version", c.Code_version);
         c.Publish = ReadBool(root, "Publish", c.Publish);
-        return c;
     }
 
     private static XElement Load(string path)

@@ -9,7 +9,8 @@ public sealed class BuildConfigFileTests
     [Fact]
     public void Every_attribute_of_the_file_is_read()
     {
-        var config = BuildConfigFile.Read(Fixture.PathOf("buildConfig.release.xml"));
+        var config = new BuildConfig();
+        BuildConfigFile.ReadInto(config, Fixture.PathOf("buildConfig.release.xml"));
 
         Assert.Equal(ePlatform.Android, config.Platform);
         Assert.Equal("Harrov", config.Channel);
@@ -30,7 +31,8 @@ public sealed class BuildConfigFileTests
     {
         using var log = new LogCapture();
 
-        var config = BuildConfigFile.Read(Fixture.PathOf("buildConfig.bad.xml"));
+        var config = new BuildConfig();
+        BuildConfigFile.ReadInto(config, Fixture.PathOf("buildConfig.bad.xml"));
 
         Assert.Equal(ePlatform.Windows, config.Platform);
         Assert.Equal("steam", config.Channel);
@@ -49,7 +51,8 @@ public sealed class BuildConfigFileTests
         using var folder = new TempFolder();
         using var log = new LogCapture();
 
-        var config = BuildConfigFile.Read(folder.File("buildConfig.xml"));
+        var config = new BuildConfig();
+        BuildConfigFile.ReadInto(config, folder.File("buildConfig.xml"));
 
         Assert.Equal(ePlatform.Windows, config.Platform);
         Assert.Equal("develop", config.Channel);
@@ -59,7 +62,8 @@ public sealed class BuildConfigFileTests
     [Fact]
     public void The_package_file_describes_the_desktop_develop_build()
     {
-        var config = BuildConfigFile.Read(Path.Combine(RepositoryRoot(), "content", "buildConfig.xml"));
+        var config = new BuildConfig();
+        BuildConfigFile.ReadInto(config, Path.Combine(RepositoryRoot(), "content", "buildConfig.xml"));
 
         Assert.Equal(ePlatform.Windows, config.Platform);
         Assert.Equal("develop", config.Channel);
@@ -69,7 +73,9 @@ public sealed class BuildConfigFileTests
     [Fact]
     public void A_file_read_and_applied_drives_the_edition_tests()
     {
-        BuildConfigFile.Read(Fixture.PathOf("buildConfig.release.xml")).Apply();
+        var config = new BuildConfig();
+        BuildConfigFile.ReadInto(config, Fixture.PathOf("buildConfig.release.xml"));
+        config.Apply();
 
         Assert.True(Utils.IsHarrov);
         Assert.Equal("Android", Utils.Platform);

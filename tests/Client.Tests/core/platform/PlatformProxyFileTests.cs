@@ -9,7 +9,7 @@ public sealed class PlatformProxyFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public PlatformProxyFileTests() => AppPaths.Configure(_folder.File("data"), _folder.File("cache"), _folder.File("content"));
+    public PlatformProxyFileTests() => AppPaths.Configure(_folder.File("data"), _folder.File("cache"));
 
     public void Dispose()
     {
@@ -168,7 +168,7 @@ public sealed class PlatformProxyFileTests : IDisposable
     [Fact]
     public void The_package_folder_has_two_names()
     {
-        Assert.Equal(_folder.File("content"), streamingAssetsPath);
+        Assert.Equal(AppPaths.StreamingAssetsPath, streamingAssetsPath);
         Assert.Equal(streamingAssetsPath, streamingAssetsResverPath);
         Assert.Equal(Engine.Platform.Name, platform);
     }
