@@ -69,6 +69,27 @@ public static class StringUtils
         return ok;
     }
 
+    /// <summary>
+    /// A colour cell of exactly three numbers r, g, b (0 to 255) separated by ",": (r/255, g/255,
+    /// b/255) with alpha 0, as the tables have always been read. An empty cell fails without a line.
+    /// </summary>
+    public static bool Parse(string? cell, out Vector4 colour)
+    {
+        colour = Vector4.Zero;
+        if (string.IsNullOrEmpty(cell))
+        {
+            return false;
+        }
+
+        if (!ParseFloats(cell, 3, out var rgb))
+        {
+            return false;
+        }
+
+        colour = new Vector4(rgb[0] / 255f, rgb[1] / 255f, rgb[2] / 255f, 0f);
+        return true;
+    }
+
     /// <summary>The cell cut at the delimiter, empty fields kept; an empty cell gives no array.</summary>
     public static bool Parse(string? cell, char delimiter, out string[]? value)
     {

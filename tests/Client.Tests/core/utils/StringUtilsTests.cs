@@ -116,6 +116,26 @@ public sealed class StringUtilsTests
     }
 
     [Theory]
+    [InlineData("255,128,0", true, 1f, 0.50196f, 0f, false)]
+    [InlineData("0, 51 ,255", true, 0f, 0.2f, 1f, false)]
+    [InlineData("", false, 0f, 0f, 0f, false)]
+    [InlineData(null, false, 0f, 0f, 0f, false)]
+    [InlineData("255,128", false, 0f, 0f, 0f, true)]
+    [InlineData("255,128,0,255", false, 0f, 0f, 0f, true)]
+    [InlineData("red", false, 0f, 0f, 0f, true)]
+    public void Colour_cells_have_alpha_zero(string? cell, bool ok, float r, float g, float b, bool errorLine)
+    {
+        using var log = new LogCapture();
+
+        Assert.Equal(ok, StringUtils.Parse(cell, out Vector4 colour));
+        Assert.Equal(r, colour.X, 4);
+        Assert.Equal(g, colour.Y, 4);
+        Assert.Equal(b, colour.Z, 4);
+        Assert.Equal(0f, colour.W);
+        Assert.Equal(errorLine, log.Contains(LogLevel.Error, BadCell));
+    }
+
+    [Theory]
     [InlineData("a,b,,c", ',', new[] { "a", "b", "", "c" })]
     [InlineData("a;b", ';', new[] { "a", "b" })]
     [InlineData("a", ',', new[] { "a" })]
