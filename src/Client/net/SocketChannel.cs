@@ -132,9 +132,11 @@ public class SocketChannel : IFrameSink
         }
         catch (Exception ex)
         {
-            if (TryMove(MNetwork.NetState.None, MNetwork.NetState.ConnectFailed))
+            // The line comes before the state, so that whoever sees the state finds the line.
+            if (State == MNetwork.NetState.None)
             {
                 Log.Info("Connect Server Error:" + ex.Message);
+                TryMove(MNetwork.NetState.None, MNetwork.NetState.ConnectFailed);
             }
         }
     }
@@ -261,12 +263,12 @@ public class SocketChannel : IFrameSink
     }
 
     /// <summary>
-    /// A lost connection: reported only while still connected (a close by this side stays quiet).
-    /// Wakes the send thread so that it ends too.
+    /// A lost connection: reported only while still connected (a close by this side stays quiet),
+    /// the line before the state. Wakes the send thread so that it ends too.
     /// </summary>
     private void BreakOff(Exception? error)
     {
-        if (!TryMove(MNetwork.NetState.ConnectSuccess, MNetwork.NetState.BreakOff))
+        if (State != MNetwork.NetState.ConnectSuccess)
         {
             return;
         }
@@ -276,6 +278,7 @@ public class SocketChannel : IFrameSink
             Log.Info("Socket Break Off:" + error.Message);
         }
 
+        TryMove(MNetwork.NetState.ConnectSuccess, MNetwork.NetState.BreakOff);
         _autoResetEvent.Set();
     }
 

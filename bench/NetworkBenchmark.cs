@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using NetModule;
+using NetPeers;
+using ProtoBuf;
+
+namespace Bench;
+
+/// <summary>
+/// Messages per second through the whole receive road: encode on the main thread, the send
+/// thread, a loopback echo peer, the receive thread's split and decode, and the main-thread
+/// dispatch in <see cref="MNetwork.Update"/>; with the bytes allocated per message. The queue
+/// records are pooled, so what remains per message is the decoded object (compiled handler) or
+/// the body handed to the script (script handler).
+/// </summary>
+[MemoryDiagnoser]
+public class NetworkBenchmark
+{
+    private const int Batch = 256;
+    private const int CompiledType = 601;
+    private const int ScriptType = 602;
+    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
+    private readonly MNetwork _net = MNetwork.Instance;
+    private LoopbackPeer? _peer;
+    private byte[] _body = [];
+    private int _handled;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _peer = new LoopbackPeer(new PeerOptions { Echo = true, RecordFrames = false, CheckConstant = Encoder.CLIENT_SERVER_COMMON_OFF });
+        _net.RegisterMessage<BenchMove>(CompiledType, OnCompiled);
+        _net.RegisterMessage(ScriptType, OnScript);
+        using (var stream = new MemoryStream())
+        {
+            Serializer.Serialize(stream, new BenchMove { Seq = 12345, X = 1_000_000, Y = 2_000_000 });
+            _body = stream.ToArray();
+        }
+
+        var connected = false;
+        _net.Connect(MNetwork.NetChannel.Game, LoopbackPeer.Host, _peer.Port, state => connected = state == MNetwork.NetState.ConnectSuccess);
+        var deadline = Stopwatch.GetTimestamp() + (long)(_timeout.TotalSeconds * Stopwatch.Frequency);
+        while (!connected)
+        {
+            _net.Update();
+            Thread.Sleep(1);
+            ThrowAfter(deadline);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _net.Disconnect();
+        _peer?.Dispose();
+    }
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void CompiledHandler() => RoundTrip(CompiledType);
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void ScriptHandler() => RoundTrip(ScriptType);
+
+    private static void ThrowAfter(long deadline)
+    {
+        if (Stopwatch.GetTimestamp() > deadline)
+        {
+            throw new TimeoutException("The loopback round trip did not complete.");
+        }
+    }
+
+    private void RoundTrip(int type)
+    {
+        _handled = 0;
+        for (var i = 0; i < Batch; i++)
+        {
+            _net.SendMessage(type, _body);
+        }
+
+        var deadline = Stopwatch.GetTimestamp() + (long)(_timeout.TotalSeconds * Stopwatch.Frequency);
+        while (_handled < Batch)
+        {
+            _net.Update();
+            ThrowAfter(deadline);
+        }
+    }
+
+    private void OnCompiled(IExtensible message) => _handled++;
+
+    private void OnScript(byte[] body) => _handled++;
+
+    /// <summary>A move-sized message: a sequence number and a packed position.</summary>
+    [ProtoContract]
+    public sealed class BenchMove : IExtensible
+    {
+        private IExtension? _extensionData;
+
+        [ProtoMember(1)]
+        public int Seq { get; set; }
+
+        [ProtoMember(2)]
+        public uint X { get; set; }
+
+        [ProtoMember(3)]
+        public uint Y { get; set; }
+
+        public IExtension GetExtensionObject(bool createIfMissing) => Extensible.GetExtensionObject(ref _extensionData, createIfMissing);
+    }
+}

@@ -1,0 +1,218 @@
+using Engine;
+using NetPeers;
+using ProtoBuf;
+using static MNetwork;
+
+namespace Client.Tests.Net;
+
+[Collection(NetCollection.Name)]
+public sealed class MNetworkDispatchTests : IDisposable
+{
+    private readonly NetHarness _harness = new();
+    private readonly List<string> _calls = [];
+
+    private MNetwork Net => _harness.Net;
+
+    public void Dispose() => _harness.Dispose();
+
+    [Fact]
+    public void One_update_runs_handlers_for_at_most_0_2_s_and_later_frames_take_the_rest_in_order()
+    {
+        var order = new List<int>();
+        Net.RegisterMessage(600, body =>
+        {
+            order.Add(body[0]);
+            Thread.Sleep(30);
+        });
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        game.Send(ServerFrame.Concat([.. Enumerable.Range(0, 50).Select(i => ServerFrame.Encode(600, [(byte)i]))]));
+        _harness.WaitForQueued(50);
+
+        var perUpdate = new List<int>();
+        while (Net.NewMessageCount > 0)
+        {
+            var before = order.Count;
+            Net.Update();
+            perUpdate.Add(order.Count - before);
+        }
+
+        Assert.Equal([7, 7, 7, 7, 7, 7, 7, 1], perUpdate);
+        Assert.Equal(Enumerable.Range(0, 50), order);
+    }
+
+    [Fact]
+    public void A_script_handler_added_to_a_compiled_one_runs_second_on_the_same_body()
+    {
+        var body = TestMove.Bytes(7, "go");
+        Net.RegisterMessage<TestMove>(601, Compiled("compiled"));
+        Net.RegisterMessage(601, Script("script"));
+
+        Deliver(601, body);
+
+        Assert.Equal(["compiled 7 go", $"script {Hex.Of(body)}"], _calls);
+    }
+
+    [Fact]
+    public void A_compiled_handler_registered_after_a_script_one_is_ignored_and_bodies_stay_raw()
+    {
+        using var log = new LogCapture();
+        Net.RegisterMessage(602, Script("script"));
+        Net.RegisterMessage<TestMove>(602, Compiled("compiled"));
+
+        Deliver(602, [0x0F]);
+
+        Assert.Equal(["script 0F"], _calls);
+        Assert.Equal(0, log.Count(LogLevel.Error, "does not parse"));
+    }
+
+    [Fact]
+    public void A_second_compiled_handler_is_ignored_and_a_second_script_handler_replaces_the_first()
+    {
+        Net.RegisterMessage<TestMove>(603, Compiled("first"));
+        Net.RegisterMessage<TestMove>(603, Compiled("second"));
+        Net.RegisterMessage(603, Script("old"));
+        Net.RegisterMessage(603, Script("new"));
+
+        Deliver(603, TestMove.Bytes(1, "a"));
+
+        Assert.Equal(["first 1 a", $"new {Hex.Of(TestMove.Bytes(1, "a"))}"], _calls);
+    }
+
+    [Fact]
+    public void Unregistering_the_only_handler_strips_its_queued_messages_and_keeps_the_others_in_order()
+    {
+        Net.RegisterMessage(605, Script("stripped"));
+        Net.RegisterMessage(606, Script("kept"));
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        game.Send(ServerFrame.Concat(
+            ServerFrame.Encode(605, [1]),
+            ServerFrame.Encode(606, [2]),
+            ServerFrame.Encode(605, [3]),
+            ServerFrame.Encode(605, [4]),
+            ServerFrame.Encode(606, [5])));
+        _harness.WaitForQueued(5);
+
+        Net.UnregisterMessage(605);
+        Assert.Equal(2, Net.NewMessageCount);
+        Net.Update();
+
+        Assert.Equal(["kept 02", "kept 05"], _calls);
+    }
+
+    [Fact]
+    public void Unregistering_the_compiled_handler_leaves_queued_messages_to_the_script_handler()
+    {
+        Net.RegisterMessage<TestMove>(607, Compiled("compiled"));
+        Net.RegisterMessage(607, Script("script"));
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        game.SendFrame(607, TestMove.Bytes(2, "b"));
+        _harness.WaitForQueued(1);
+
+        Net.UnregisterMessageInternal(607, isBytesCallback: false);
+        Net.Update();
+
+        Assert.Equal([$"script {Hex.Of(TestMove.Bytes(2, "b"))}"], _calls);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_script_handler_and_the_next_message_still_run()
+    {
+        using var log = new LogCapture();
+        Net.RegisterMessage<TestMove>(608, _ => throw new InvalidOperationException("handler boom"));
+        Net.RegisterMessage(608, Script("script"));
+
+        Deliver(608, TestMove.Bytes(1, "x"), TestMove.Bytes(2, "y"));
+
+        Assert.Equal(2, _calls.Count);
+        Assert.Equal(2, log.Count(LogLevel.Error, "handler boom\n"));
+    }
+
+    [Fact]
+    public void A_body_that_does_not_parse_is_logged_and_dropped_and_the_connection_stays_up()
+    {
+        using var log = new LogCapture();
+        Net.RegisterMessage<TestMove>(609, Compiled("compiled"));
+
+        Deliver(609, [0x0F], TestMove.Bytes(3, "ok"));
+
+        Assert.Equal(["compiled 3 ok"], _calls);
+        Assert.Equal(1, log.Count(LogLevel.Error, "Message 609 from Game dropped, its body does not parse"));
+        Assert.True(Net.IsConnected);
+    }
+
+    [Fact]
+    public void Messages_of_a_replaced_log_server_connection_are_dropped()
+    {
+        Net.RegisterMessage(2273, Script("heartbeat"));
+        _harness.Open(NetChannel.Game, _harness.NewPeer());
+        var logPeer = _harness.NewPeer();
+        _harness.Open(NetChannel.LogServer, logPeer).SendFrame(2273, [1]);
+        _harness.WaitForQueued(1);
+
+        var second = _harness.Open(NetChannel.LogServer, logPeer);
+        Assert.Empty(_calls);
+        second.SendFrame(2273, [2]);
+        Wait.Until(() => _calls.Count == 1, "the new connection's message", Net.Update);
+
+        Assert.Equal(["heartbeat 02"], _calls);
+    }
+
+    [Fact]
+    public void The_log_server_delivers_only_the_log_server_types()
+    {
+        Net.RegisterMessage(39, Script("move"));
+        Net.RegisterMessage(2273, Script("heartbeat"));
+        _harness.Open(NetChannel.Game, _harness.NewPeer());
+        var log = _harness.Open(NetChannel.LogServer, _harness.NewPeer());
+
+        log.Send(ServerFrame.Concat(ServerFrame.Encode(39, [1]), ServerFrame.Encode(2273, [2])));
+        Wait.Until(() => _calls.Count == 1, "the heartbeat answer", Net.Update);
+        Net.Update();
+
+        Assert.Equal(["heartbeat 02"], _calls);
+    }
+
+    [Fact]
+    public void Heartbeat_answers_are_stamped_only_from_their_own_connection()
+    {
+        Net.RegisterMessage(700, Script("marker"));
+        Net.RegisterMessage(2273, Script("log heartbeat"));
+        var auth = _harness.Open(NetChannel.Auth, _harness.NewPeer());
+        auth.Send(ServerFrame.Concat(ServerFrame.Encode(34, []), ServerFrame.Encode(700, [1])));
+        AwaitCall("marker 01");
+        Assert.Equal(0, Net.HeartBeatTime);
+
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        var before = DateTime.Now.Ticks;
+        game.Send(ServerFrame.Concat(ServerFrame.Encode(34, []), ServerFrame.Encode(2273, []), ServerFrame.Encode(700, [2])));
+        AwaitCall("marker 02");
+        Assert.InRange(Net.HeartBeatTime, before, DateTime.Now.Ticks);
+        Assert.Equal(0, Net.HeartBeatLogServerTime);
+
+        var log = _harness.Open(NetChannel.LogServer, _harness.NewPeer());
+        before = DateTime.Now.Ticks;
+        log.SendFrame(2273, [3]);
+        AwaitCall("log heartbeat 03");
+        Assert.InRange(Net.HeartBeatLogServerTime, before, DateTime.Now.Ticks);
+    }
+
+    private Action<IExtensible> Compiled(string name) => message =>
+    {
+        var move = (TestMove)message;
+        _calls.Add($"{name} {move.Seq} {move.Name}");
+    };
+
+    private Action<byte[]> Script(string name) => body => _calls.Add($"{name} {Hex.Of(body)}");
+
+    /// <summary>Has the game server send the bodies, then runs frames until the connection has delivered them.</summary>
+    private void Deliver(int type, params byte[][] bodies)
+    {
+        Net.RegisterMessage(type + 10_000, Script("end"));
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        game.Send(ServerFrame.Concat([.. bodies.Select(b => ServerFrame.Encode(type, b)), ServerFrame.Encode(type + 10_000, [])]));
+        AwaitCall("end ");
+        _calls.Remove("end ");
+    }
+
+    private void AwaitCall(string call) => Wait.Until(() => _calls.Contains(call), call, Net.Update);
+}
