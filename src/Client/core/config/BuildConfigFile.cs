@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using System.Xml.Linq;
 using Engine;
 
@@ -26,7 +25,7 @@ public static class BuildConfigFile
             return;
         }
 
-        var root = Load(path);
+        var root = SafeXml.LoadFile(path).Root ?? throw new InvalidDataException("empty build settings file " + path);
         c.Platform = ReadEnum(root, "Platform", c.Platform);
         c.Channel = ReadText(root, "Channel", c.Channel);
         c.Build_mode = ReadEnum(root, "Build_mode", c.Build_mode);
@@ -39,13 +38,6 @@ public static class BuildConfigFile
         c.Build_time = Read(root, "Build_time", c.Build_time, TryParseLong);
         c.Code_version = ReadText(root, "Code_version", c.Code_version);
         c.Publish = ReadBool(root, "Publish", c.Publish);
-    }
-
-    private static XElement Load(string path)
-    {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(path, settings);
-        return XDocument.Load(reader).Root ?? throw new InvalidDataException("empty build settings file " + path);
     }
 
     private static string ReadText(XElement root, string name, string fallback) => root.Attribute(name)?.Value ?? fallback;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Xml;
 using System.Xml.Linq;
 using Engine;
 
@@ -18,10 +17,7 @@ internal sealed class ConfigXml
     public static ConfigXml FindDataElement(string configText)
     {
         ArgumentNullException.ThrowIfNull(configText);
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(new StringReader(configText), settings);
-        var document = XDocument.Load(reader);
-        var data = document.Descendants("data").FirstOrDefault()
+        var data = SafeXml.Parse(configText).Descendants("data").FirstOrDefault()
             ?? throw new InvalidDataException("Config.xml has no data element");
         return new ConfigXml(data);
     }
