@@ -1,0 +1,138 @@
+using Engine;
+
+/// <summary>
+/// Helpers on the scene tree: descendants by name, components by path or name, removing
+/// children and changing layers. A null parent or root gives null or does nothing.
+/// </summary>
+public static class TransformUtils
+{
+    /// <summary>Where a panel is anchored on the screen.</summary>
+    public enum ResolutionPolicy
+    {
+        LeftTop = 1,
+        MiddleTop = 2,
+        RightTop = 3,
+        LeftMiddle = 4,
+        Middle = 5,
+        RightMiddle = 6,
+        LeftBottom = 7,
+        MiddleBottom = 8,
+        RightBottom = 9,
+    }
+
+    /// <summary>The parent or a descendant with the name (see <see cref="SearchChildRecursion"/>); null for an empty name.</summary>
+    public static Transform? FindChild(Transform? parent, string? childName) =>
+        parent == null || string.IsNullOrEmpty(childName) ? null : SearchChildRecursion(parent, childName);
+
+    /// <summary>
+    /// The parent itself when its name matches; else its first direct child of that name; else
+    /// the first hit of a search in each child's subtree, children in order.
+    /// </summary>
+    public static Transform? SearchChildRecursion(Transform? parent, string childName)
+    {
+        if (parent == null)
+        {
+            return null;
+        }
+
+        if (parent.Owner.Name == childName)
+        {
+            return parent;
+        }
+
+        foreach (var child in parent.Children)
+        {
+            if (child.Owner.Name == childName)
+            {
+                return child;
+            }
+        }
+
+        foreach (var child in parent.Children)
+        {
+            var found = FindChild(child, childName);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when a direct child has exactly the name.</summary>
+    public static bool HasChild(Transform? parent, string childName)
+    {
+        if (parent == null)
+        {
+            return false;
+        }
+
+        foreach (var child in parent.Children)
+        {
+            if (child.Owner.Name == childName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The component named by type on the object at the path (a "/" path from the parent, else a name search).</summary>
+    public static Component? GetComponent(Transform? parent, string componentTypeName, string? path) =>
+        Locate(parent, path)?.Owner.GetComponent(componentTypeName);
+
+    /// <summary>The component of type <typeparamref name="T"/> on the object at the path.</summary>
+    public static T? GetComponent<T>(Transform? parent, string? path)
+        where T : class =>
+        Locate(parent, path)?.Owner.GetComponent<T>();
+
+    /// <summary>Destroys every child object, last child first, now or at the end of the frame.</summary>
+    public static void RemoveAllChildren(Transform? parent, bool immediate)
+    {
+        if (parent == null)
+        {
+            return;
+        }
+
+        for (var index = parent.ChildCount - 1; index >= 0; index--)
+        {
+            var child = parent.GetChild(index).Owner;
+            if (immediate)
+            {
+                SceneObject.DestroyImmediate(child);
+            }
+            else
+            {
+                SceneObject.Destroy(child);
+            }
+        }
+    }
+
+    /// <summary>Sets the named layer on the root and on every descendant, inactive ones included.</summary>
+    public static void ChangeTransformLayer(Transform? root, string layerName)
+    {
+        if (root == null)
+        {
+            return;
+        }
+
+        var layer = LayerTable.NameToLayer(layerName);
+        root.Owner.Layer = layer;
+        foreach (var descendant in root.Descendants)
+        {
+            descendant.Owner.Layer = layer;
+        }
+    }
+
+    private static Transform? Locate(Transform? parent, string? path)
+    {
+        if (parent == null || string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        return path.Contains('/', StringComparison.Ordinal) ? parent.Find(path) : SearchChildRecursion(parent, path);
+    }
+}
