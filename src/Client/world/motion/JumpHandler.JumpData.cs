@@ -5,7 +5,7 @@ public sealed partial class JumpHandler
 #pragma warning disable IDE1006 // The entry's field names are the ones its readers use.
 
     /// <summary>One jump; pooled.</summary>
-    public sealed class JumpData
+    public sealed class JumpData : PooledEntry
     {
         /// <summary>The start step has run.</summary>
         public bool isStart;

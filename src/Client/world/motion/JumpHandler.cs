@@ -7,9 +7,8 @@ namespace Assets.Scripts.Motion;
 /// </summary>
 public sealed partial class JumpHandler
 {
-    private readonly Dictionary<IMovable, JumpData> _movableDic = new(ReferenceEqualityComparer.Instance);
-    private readonly List<JumpData> _movableCache = [];
-    private readonly List<IMovable> _movableList = [];
+    private readonly MotionEntries<JumpData> _movables = new();
+    private readonly List<JumpData> _landed = [];
 
     internal JumpHandler()
     {
@@ -23,12 +22,7 @@ public sealed partial class JumpHandler
     public void Jump(IMovable jumper, float delay, float duration, float jumpHeight)
     {
         ArgumentNullException.ThrowIfNull(jumper);
-        if (!_movableDic.TryGetValue(jumper, out var data))
-        {
-            data = TakeEntry();
-            _movableDic[jumper] = data;
-        }
-
+        var data = _movables.Register(jumper);
         data.jumper = jumper;
         data.elapse = 0f;
         data.delay = delay;
@@ -44,35 +38,40 @@ public sealed partial class JumpHandler
     /// <summary>Steps every jump once; the jumps that land are unregistered after all were stepped.</summary>
     public void Update(float dt)
     {
-        _movableList.Clear();
-        foreach (var data in _movableDic.Values)
+        _landed.Clear();
+        var snapshot = _movables.TakeSnapshot();
+        try
         {
-            data.elapse += dt;
-            if (Step(data))
+            foreach (var data in snapshot)
             {
-                _movableList.Add(data.jumper!);
-                _movableCache.Add(data);
+                data.elapse += dt;
+                if (Step(data))
+                {
+                    _landed.Add(data);
+                }
             }
         }
-
-        foreach (var jumper in _movableList)
+        finally
         {
-            _movableDic.Remove(jumper);
+            _movables.ClearSnapshot();
+        }
+
+        foreach (var data in _landed)
+        {
+            _movables.Unregister(data.jumper!, data);
+            _movables.Release(data);
         }
     }
 
 #pragma warning disable IDE1006 // The handler's query keeps the name its callers use.
-    public JumpData? isMoving(IMovable source) => _movableDic.GetValueOrDefault(source);
+    public JumpData? isMoving(IMovable source) => _movables.Find(source);
 #pragma warning restore IDE1006
 
     public void Clear()
     {
-        _movableDic.Clear();
-        _movableCache.Clear();
-        _movableList.Clear();
+        _movables.Clear();
+        _landed.Clear();
     }
-
-    private static float Pow4(float value) => value * value * value * value;
 
     private static void StartStep(JumpData data)
     {
@@ -107,7 +106,7 @@ public sealed partial class JumpHandler
         var u = data.duration > 0f ? s / data.duration : 1f;
         if (u < 1f)
         {
-            return data.startHeight + ((1f - Pow4(1f - u)) * data.jumpHeight);
+            return data.startHeight + ((1f - MotionMath.Pow4(1f - u)) * data.jumpHeight);
         }
 
         data.isUpPhase = false;
@@ -120,18 +119,6 @@ public sealed partial class JumpHandler
         var half = data.duration;
         var v = half > 0f ? (s - half) / half : 1f;
         landed = v >= 1f;
-        return landed ? 0f : data.startHeight * (1f - Pow4(v));
-    }
-
-    private JumpData TakeEntry()
-    {
-        if (_movableCache.Count == 0)
-        {
-            return new JumpData();
-        }
-
-        var data = _movableCache[^1];
-        _movableCache.RemoveAt(_movableCache.Count - 1);
-        return data;
+        return landed ? 0f : data.startHeight * (1f - MotionMath.Pow4(v));
     }
 }

@@ -10,13 +10,8 @@ namespace Assets.Scripts.Motion;
 /// </summary>
 public sealed partial class MotionHandler
 {
-    /// <summary>Lengths at or below this count as no direction.</summary>
-    private const float DirectionEpsilon = 1e-5f;
-
     private readonly AStar _grid;
-    private readonly Dictionary<IMovable, MovementData> _movableDic = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MovementData> _movableCache = [];
-    private readonly List<MovementData> _movableList = [];
+    private readonly MotionEntries<MovementData> _movables = new();
 
     internal MotionHandler(AStar grid) => _grid = grid;
 
@@ -28,17 +23,12 @@ public sealed partial class MotionHandler
     /// <param name="timeScale">The frame's length in nominal frames.</param>
     public void Update(float dt, float timeScale)
     {
-        foreach (var data in _movableDic.Values)
-        {
-            data.IsInSnapshot = true;
-            _movableList.Add(data);
-        }
-
+        var snapshot = _movables.TakeSnapshot();
         try
         {
-            for (var i = 0; i < _movableList.Count; i++)
+            for (var i = 0; i < snapshot.Count; i++)
             {
-                var data = _movableList[i];
+                var data = snapshot[i];
                 if (data.IsPooled)
                 {
                     continue;
@@ -53,7 +43,7 @@ public sealed partial class MotionHandler
         }
         finally
         {
-            ClearSnapshot();
+            _movables.ClearSnapshot();
         }
     }
 
@@ -65,12 +55,7 @@ public sealed partial class MotionHandler
         ArgumentNullException.ThrowIfNull(movementParams);
         var source = movementParams.source
             ?? throw new ArgumentException("A motion needs a source.", nameof(movementParams));
-        if (!_movableDic.TryGetValue(source, out var data))
-        {
-            data = TakeEntry();
-            _movableDic[source] = data;
-        }
-
+        var data = _movables.Register(source);
         if (type is CurveType.Paracurve or CurveType.ParacurveAndTracker)
         {
             data.parabola ??= new Parabola();
@@ -106,39 +91,21 @@ public sealed partial class MotionHandler
     public MotionScheduler.MotionParams? IsMoving(IMovable movable) => isMoving(movable)?.movementParams;
 
 #pragma warning disable IDE1006 // Kept beside IsMoving under its own name: it answers the entry itself.
-    public MovementData? isMoving(IMovable source) => _movableDic.GetValueOrDefault(source);
+    public MovementData? isMoving(IMovable source) => _movables.Find(source);
 #pragma warning restore IDE1006
 
     /// <summary>Ends the movable's motion with no callback and no change of its static flag.</summary>
-    public bool Stop(IMovable movable)
-    {
-        if (!_movableDic.Remove(movable, out var data))
-        {
-            return false;
-        }
+    public bool Stop(IMovable movable) => _movables.Stop(movable);
 
-        Release(data);
-        return true;
-    }
-
-    public void Clear()
-    {
-        _movableDic.Clear();
-        _movableCache.Clear();
-        ClearSnapshot();
-    }
-
-    private static float Pow4(float value) => value * value * value * value;
+    public void Clear() => _movables.Clear();
 
     private static float HeightOf(IMovable target) => target is IRoleMovable role ? role.Height : 0f;
-
-    private static Vector2 Flat(Vector3 value) => new(value.X, value.Y);
 
     /// <summary>Places the source on a straight motion at fraction f of its distance.</summary>
     private static void Place(MovementData data, IMovable source, float fraction)
     {
         var p = data.movementParams;
-        source.Position = Flat(data.startPosition) + (Flat(p.offset) * (fraction * p.distance));
+        source.Position = MotionMath.Flat(data.startPosition) + (MotionMath.Flat(p.offset) * (fraction * p.distance));
     }
 
     private static bool TimedEnd(MovementData data, IMovable source)
@@ -194,7 +161,7 @@ public sealed partial class MotionHandler
                 source.Position = data.parabola!.GetPoint(clamped);
                 return TimedEnd(data, source);
             case CurveType.Bezier:
-                source.Position = Flat(data.bezierData!.GetPoint(clamped * clamped));
+                source.Position = MotionMath.Flat(data.bezierData!.GetPoint(clamped * clamped));
                 return TimedEnd(data, source);
             case CurveType.Tracker:
                 return TrackStep(p, source, timeScale);
@@ -214,10 +181,10 @@ public sealed partial class MotionHandler
                 Place(data, source, MathF.Min(t, 1f));
                 break;
             case MotionScheduler.Ease.Out:
-                Place(data, source, t > 1f ? 1f : 1f - Pow4(1f - t));
+                Place(data, source, t > 1f ? 1f : 1f - MotionMath.Pow4(1f - t));
                 break;
             case MotionScheduler.Ease.In:
-                Place(data, source, t > 1f ? 1f : Pow4(t));
+                Place(data, source, t > 1f ? 1f : MotionMath.Pow4(t));
                 break;
             case MotionScheduler.Ease.JoyStick:
                 JoyStickStep(data, source, timeScale);
@@ -242,15 +209,15 @@ public sealed partial class MotionHandler
         var movement = p.offset * timeScale;
         var position = source.Position;
         _grid.TrimMovement(new Vector3(position, 0f), ref movement);
-        source.Position = position + Flat(movement);
+        source.Position = position + MotionMath.Flat(movement);
     }
 
     /// <summary>Pushes by the offset, stopping at the last free 0.1-unit sample before a wall.</summary>
     private void PushStep(MotionScheduler.MotionParams p, IMovable source, float timeScale)
     {
-        var offset = Flat(p.offset);
+        var offset = MotionMath.Flat(p.offset);
         var length = offset.Length();
-        var direction = length > DirectionEpsilon ? offset / length : Vector2.Zero;
+        var direction = MotionMath.DirectionOf(offset, length);
         source.Position = _grid.Raycast(source.Position, direction, timeScale * length, false);
     }
 
@@ -265,7 +232,7 @@ public sealed partial class MotionHandler
             : p.destination;
         var d = aim - source.Position;
         var distance = d.Length();
-        var direction = distance > DirectionEpsilon ? d / distance : Vector2.Zero;
+        var direction = MotionMath.DirectionOf(d, distance);
         var step = p.offset.X * timeScale;
         source.Move(direction * step);
         return distance <= step;
@@ -290,8 +257,8 @@ public sealed partial class MotionHandler
             data.startPosition = new Vector3(parabola.GetPoint(0.5f), 0f);
         }
 
-        var u = Pow4((2f * t) - 1f);
-        var start = Flat(data.startPosition);
+        var u = MotionMath.Pow4((2f * t) - 1f);
+        var start = MotionMath.Flat(data.startPosition);
         source.Position = start + (u * (p.target.Position - start));
         return u >= 1f;
     }
@@ -306,41 +273,8 @@ public sealed partial class MotionHandler
 
         var source = data.movementParams.source!;
         source.IsStatic = true;
-        _movableDic.Remove(source);
+        _movables.Unregister(source, data);
         data.movementParams.endCallback?.Invoke(source);
-        Release(data);
-    }
-
-    /// <summary>The first pooled entry not being stepped in this frame, or a new one.</summary>
-    private MovementData TakeEntry()
-    {
-        for (var i = 0; i < _movableCache.Count; i++)
-        {
-            var data = _movableCache[i];
-            if (!data.IsInSnapshot)
-            {
-                _movableCache.RemoveAt(i);
-                data.IsPooled = false;
-                return data;
-            }
-        }
-
-        return new MovementData();
-    }
-
-    private void Release(MovementData data)
-    {
-        data.IsPooled = true;
-        _movableCache.Add(data);
-    }
-
-    private void ClearSnapshot()
-    {
-        foreach (var data in _movableList)
-        {
-            data.IsInSnapshot = false;
-        }
-
-        _movableList.Clear();
+        _movables.Release(data);
     }
 }

@@ -71,14 +71,11 @@ public sealed partial class MotionScheduler
     /// <summary>A cubic Bezier flight from the source's position to the destination.</summary>
     public void Bezier(MotionParams motionParams) => _motionHandler.Bezier(motionParams);
 
-#pragma warning disable IDE0060 // Callers hand over a ping-pong flight, which starts no motion.
-
     /// <summary>Accepts a ping-pong flight and starts nothing; the callback is never called.</summary>
+    /// <param name="owner">The scene transform the flight would return to.</param>
     public void PingPong(MotionParams motionParams, object? owner, Action? farthestPointCallback)
     {
     }
-
-#pragma warning restore IDE0060
 
     /// <summary>The parameters of the movable's motion (running or in its delay); walks and jumps are not reported.</summary>
     public MotionParams? IsMoving(IMovable movable) => _motionHandler.IsMoving(movable);

@@ -5,7 +5,7 @@ namespace Assets.Scripts.Motion;
 #pragma warning disable IDE1006 // The entry's field names are the ones its readers use.
 
 /// <summary>One running motion of the motion handler; pooled and reused with its curves.</summary>
-public sealed class MovementData
+public sealed class MovementData : PooledEntry
 {
     /// <summary>The handler's own copy of the caller's parameters.</summary>
     public readonly MotionScheduler.MotionParams movementParams = new();
@@ -29,10 +29,4 @@ public sealed class MovementData
 
     /// <summary>Made the first time the entry serves a Bezier curve, then kept.</summary>
     public Bezier? bezierData;
-
-    /// <summary>The entry is in the pool.</summary>
-    internal bool IsPooled;
-
-    /// <summary>The entry is in the snapshot of the frame being stepped.</summary>
-    internal bool IsInSnapshot;
 }

@@ -7,7 +7,7 @@ public sealed partial class SearchPath
 #pragma warning disable IDE1006 // The entry's field names are the ones its readers use.
 
     /// <summary>One role's walk; pooled, keeping its point list for reuse.</summary>
-    public sealed class SearchData
+    public sealed class SearchData : PooledEntry
     {
         /// <summary>The walking role.</summary>
         public IRoleMovable? source;
@@ -20,11 +20,5 @@ public sealed partial class SearchPath
 
         /// <summary>Index of the point being walked to; −1 before the first.</summary>
         public int pathIndex = -1;
-
-        /// <summary>The entry is in the pool.</summary>
-        internal bool IsPooled;
-
-        /// <summary>The entry is in the snapshot of the frame being stepped.</summary>
-        internal bool IsInSnapshot;
     }
 }

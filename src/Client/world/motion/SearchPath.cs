@@ -12,15 +12,10 @@ public sealed partial class SearchPath
     /// <summary>Squared distances below this count as standing on the destination.</summary>
     private const float ArrivedEpsilon = 1e-10f;
 
-    /// <summary>Lengths at or below this count as no direction.</summary>
-    private const float DirectionEpsilon = 1e-5f;
-
     private const float RadiansToDegrees = 180f / MathF.PI;
 
     private readonly AStar _grid;
-    private readonly Dictionary<IMovable, SearchData> _searchDataDic = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SearchData> _searchDataCache = [];
-    private readonly List<SearchData> _searchDataList = [];
+    private readonly MotionEntries<SearchData> _searchData = new();
     private readonly List<Vector2> _tmpPath = [];
 
     internal SearchPath(AStar grid) => _grid = grid;
@@ -80,50 +75,31 @@ public sealed partial class SearchPath
     /// <param name="timeScale">The frame's length in nominal frames.</param>
     public void Update(float timeScale)
     {
-        foreach (var data in _searchDataDic.Values)
-        {
-            data.IsInSnapshot = true;
-            _searchDataList.Add(data);
-        }
-
+        var snapshot = _searchData.TakeSnapshot();
         try
         {
-            for (var i = 0; i < _searchDataList.Count; i++)
+            for (var i = 0; i < snapshot.Count; i++)
             {
-                if (!_searchDataList[i].IsPooled)
+                if (!snapshot[i].IsPooled)
                 {
-                    Step(_searchDataList[i], timeScale);
+                    Step(snapshot[i], timeScale);
                 }
             }
         }
         finally
         {
-            ClearSnapshot();
+            _searchData.ClearSnapshot();
         }
     }
 
     /// <summary>Ends the role's walk where it stands, with no callback.</summary>
-    public bool Stop(IMovable source)
-    {
-        if (!_searchDataDic.Remove(source, out var data))
-        {
-            return false;
-        }
-
-        Release(data);
-        return true;
-    }
+    public bool Stop(IMovable source) => _searchData.Stop(source);
 
     public void Clear()
     {
-        _searchDataDic.Clear();
-        _searchDataCache.Clear();
+        _searchData.Clear();
         _tmpPath.Clear();
-        ClearSnapshot();
     }
-
-    private static Vector2 DirectionOf(Vector2 d, float length) =>
-        length > DirectionEpsilon ? d / length : Vector2.Zero;
 
     /// <summary>Moves on to the next point: turns toward it and walks the extra length along it.</summary>
     private static void Advance(SearchData data, float extra)
@@ -135,18 +111,13 @@ public sealed partial class SearchPath
         source.Turn((uint)((360f + angle) % 360f));
         if (extra != 0f)
         {
-            source.Move(DirectionOf(d, d.Length()) * extra);
+            source.Move(MotionMath.DirectionOf(d, d.Length()) * extra);
         }
     }
 
     private SearchData Begin(IRoleMovable source, Action<IMovable>? endCallback)
     {
-        if (!_searchDataDic.TryGetValue(source, out var data))
-        {
-            data = TakeEntry();
-            _searchDataDic[source] = data;
-        }
-
+        var data = _searchData.Register(source);
         data.source = source;
         data.endCallback = endCallback;
         data.path.Clear();
@@ -169,7 +140,7 @@ public sealed partial class SearchPath
         var length = d.Length();
         if (length > step)
         {
-            source.Move(DirectionOf(d, length) * step);
+            source.Move(MotionMath.DirectionOf(d, length) * step);
         }
         else if (data.pathIndex < data.path.Count - 1)
         {
@@ -198,41 +169,8 @@ public sealed partial class SearchPath
         }
 
         source.IsStatic = true;
-        Release(data);
-        _searchDataDic.Remove(source);
+        _searchData.Release(data);
+        _searchData.Unregister(source, data);
         data.endCallback?.Invoke(source);
-    }
-
-    /// <summary>The first pooled entry not being stepped in this frame, or a new one.</summary>
-    private SearchData TakeEntry()
-    {
-        for (var i = 0; i < _searchDataCache.Count; i++)
-        {
-            var data = _searchDataCache[i];
-            if (!data.IsInSnapshot)
-            {
-                _searchDataCache.RemoveAt(i);
-                data.IsPooled = false;
-                return data;
-            }
-        }
-
-        return new SearchData();
-    }
-
-    private void Release(SearchData data)
-    {
-        data.IsPooled = true;
-        _searchDataCache.Add(data);
-    }
-
-    private void ClearSnapshot()
-    {
-        foreach (var data in _searchDataList)
-        {
-            data.IsInSnapshot = false;
-        }
-
-        _searchDataList.Clear();
     }
 }

@@ -133,7 +133,7 @@ internal sealed class WalkGrid
     public bool HasWalkFlag(int index) => Node.Mask.Has(_masks[index], Node.Mask.Walk);
 
     /// <summary>A cell is free when it has the walk flag and no dynamic block covers it.</summary>
-    public bool IsFree(int index) => HasWalkFlag(index) && Blocks.IsWalkable(_nodes[index]);
+    public bool IsFree(int index) => HasWalkFlag(index) && (!Blocks.HasBlock() || Blocks.IsWalkable(_nodes[index]));
 
     private static bool IsBinaryExact(float size) => (BitConverter.SingleToInt32Bits(size) & 0x7FFFFF) == 0;
 
