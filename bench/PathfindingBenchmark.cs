@@ -33,7 +33,6 @@ public class PathfindingBenchmark
     {
         var walkable = Obstacles();
         AStar.Instance.Parse(Document(), Mask(walkable));
-        AStar.Instance.NodeBudget = Size * Size;
         _reference = new ReferenceAStar(walkable, Size, Size, 1f, AStar.Instance.HasBarrier);
         Check(_shortFrom, _shortTo);
         Check(_longFrom, _longTo);

@@ -42,7 +42,7 @@ public sealed class AStar
     public int ColCount => _grid?.ColCount ?? 0;
 
     /// <summary>
-    /// The most cells one search expands. A search that reaches it answers "no path", so an
+    /// The most cells one search expands. A search that reaches it finds no path, so an
     /// unreachable goal on a large grid cannot stall the frame.
     /// </summary>
     public int NodeBudget { get; set; } = DefaultNodeBudget;
