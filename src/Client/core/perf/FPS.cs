@@ -19,7 +19,7 @@ public sealed class FPS : Component
     private int _screenHeight;
 
     /// <summary>The overlay colour for a ping in milliseconds: green below 100, yellow to 300, red above.</summary>
-    internal static Color PingColour(int ping) => ping < 100 ? _goodPing : ping <= 300 ? _slowPing : _badPing;
+    private static Color PingColour(int ping) => ping < 100 ? _goodPing : ping <= 300 ? _slowPing : _badPing;
 
     protected override void OnCreated() => _screenHeight = Screen.Height;
 
