@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>
 /// The scale and anchored position of a UI panel on a screen, for a UI designed at
@@ -6,6 +9,30 @@ using System.Numerics;
 /// </summary>
 internal static class PanelLayout
 {
+    private static readonly Vector2 _centre = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// Scales the panel and places it by the policy for the current screen: the scale goes to the
+    /// panel's transform as (sx, sy, sy), the position puts the panel's pivot that far from the
+    /// centre of its parent's rectangle. A value that is no policy keeps the position.
+    /// </summary>
+    public static void Apply(
+        TransformUtils.ResolutionPolicy policy, RectTransform rect, bool isFullScreen, bool fourceWhEqual, bool isNotchFit, float notchRatio, int wType)
+    {
+        var width = Screen.Width;
+        var height = Screen.Height;
+        var scale = Scale(width, height, isFullScreen, fourceWhEqual, wType);
+        rect.Transform.LocalScale = new Vector3(scale.X, scale.Y, scale.Y);
+        var parentRect = DrawnRect(rect.Transform.Parent);
+        var own = rect.GetRectIn(parentRect);
+        var inset = NotchInset(width, isNotchFit, notchRatio);
+        if (Position(policy, width, height, scale, new Vector2(own.Width, own.Height), rect.Pivot.X, inset) is Vector2 fromCentre)
+        {
+            var anchorOffset = (Vector2.Lerp(rect.AnchorMin, rect.AnchorMax, rect.Pivot) - _centre) * new Vector2(parentRect.Width, parentRect.Height);
+            rect.AnchoredPosition = fromCentre - anchorOffset;
+        }
+    }
+
     /// <summary>The panel's scale (sx, sy) for the screen.</summary>
     public static Vector2 Scale(int screenWidth, int screenHeight, bool isFullScreen, bool fourceWhEqual, int wType)
     {
@@ -62,5 +89,22 @@ internal static class PanelLayout
             TransformUtils.ResolutionPolicy.RightBottom => new Vector2(right, -top),
             _ => null,
         };
+    }
+
+    /// <summary>
+    /// The rectangle the UI draws an element in: the whole screen for an outermost canvas, an
+    /// object under no canvas or no object; else its layout in its parent's rectangle.
+    /// </summary>
+    private static Rect DrawnRect(Transform? element)
+    {
+        var parent = element?.Parent;
+        if (element == null || parent == null || parent.Owner.GetComponentInParent<Canvas>() == null)
+        {
+            return new Rect(0f, 0f, Screen.Width, Screen.Height);
+        }
+
+        var parentRect = DrawnRect(parent);
+        var layout = element.Owner.GetComponent<RectTransform>();
+        return layout is { IsActiveAndEnabled: true } ? layout.GetRectIn(parentRect) : parentRect;
     }
 }

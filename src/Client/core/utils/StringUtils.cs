@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Engine;
+using Engine.Rendering;
 
 /// <summary>
 /// Turns the text cells of the configuration tables into typed values. Each parse returns a
@@ -73,9 +74,9 @@ public static class StringUtils
     /// A colour cell of exactly three numbers r, g, b (0 to 255) separated by ",": (r/255, g/255,
     /// b/255) with alpha 0, as the tables have always been read. An empty cell fails without a line.
     /// </summary>
-    public static bool Parse(string? cell, out Vector4 colour)
+    public static bool Parse(string? cell, out Color colour)
     {
-        colour = Vector4.Zero;
+        colour = default;
         if (string.IsNullOrEmpty(cell))
         {
             return false;
@@ -86,7 +87,7 @@ public static class StringUtils
             return false;
         }
 
-        colour = new Vector4(rgb[0] / 255f, rgb[1] / 255f, rgb[2] / 255f, 0f);
+        colour = new Color(rgb[0] / 255f, rgb[1] / 255f, rgb[2] / 255f, 0f);
         return true;
     }
 

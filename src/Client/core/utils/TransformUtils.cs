@@ -1,11 +1,16 @@
 using Engine;
+using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>
 /// Helpers on the scene tree: descendants by name, components by path or name, removing
-/// children and changing layers. A null parent or root gives null or does nothing.
+/// children, changing layers and fitting UI panels to the screen. A null parent, root or panel
+/// gives null or does nothing (<see cref="ChangeLayer"/> also writes an error line).
 /// </summary>
 public static class TransformUtils
 {
+    private static readonly List<QuadRenderer> _tempRenderList = [];
+
     /// <summary>Where a panel is anchored on the screen.</summary>
     public enum ResolutionPolicy
     {
@@ -108,6 +113,37 @@ public static class TransformUtils
                 SceneObject.Destroy(child);
             }
         }
+    }
+
+    /// <summary>
+    /// Scales a UI panel for the screen (designed at 1280 × 720) and anchors it by the policy,
+    /// moving side panels clear of a notch when asked; a null panel does nothing.
+    /// </summary>
+    public static void ResizeRectTransform(
+        ResolutionPolicy policy, RectTransform? rect, bool isFullScreen, bool fourceWhEqual = false, bool isNotchFit = false, float notchRatio = 0f, int wType = 0)
+    {
+        if (rect != null)
+        {
+            PanelLayout.Apply(policy, rect, isFullScreen, fourceWhEqual, isNotchFit, notchRatio, wType);
+        }
+    }
+
+    /// <summary>Puts the object of every renderer at or below the root, inactive ones included, on the layer.</summary>
+    public static void ChangeLayer(Transform? root, int layer)
+    {
+        if (root == null)
+        {
+            Log.Error("TransformUtils:ChangeLayer parameter 'root' is null");
+            return;
+        }
+
+        root.Owner.GetComponentsInChildren(_tempRenderList, includeInactive: true);
+        foreach (var renderer in _tempRenderList)
+        {
+            renderer.Owner.Layer = layer;
+        }
+
+        _tempRenderList.Clear();
     }
 
     /// <summary>Sets the named layer on the root and on every descendant, inactive ones included.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine;
+using Engine.Rendering;
 
 namespace Client.Tests.Core.Settings;
 
@@ -127,11 +128,11 @@ public sealed class StringUtilsTests
     {
         using var log = new LogCapture();
 
-        Assert.Equal(ok, StringUtils.Parse(cell, out Vector4 colour));
-        Assert.Equal(r, colour.X, 4);
-        Assert.Equal(g, colour.Y, 4);
-        Assert.Equal(b, colour.Z, 4);
-        Assert.Equal(0f, colour.W);
+        Assert.Equal(ok, StringUtils.Parse(cell, out Color colour));
+        Assert.Equal(r, colour.R, 4);
+        Assert.Equal(g, colour.G, 4);
+        Assert.Equal(b, colour.B, 4);
+        Assert.Equal(0f, colour.A);
         Assert.Equal(errorLine, log.Contains(LogLevel.Error, BadCell));
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 
 namespace Client.Tests.Core.Settings;
 
@@ -120,6 +121,32 @@ public sealed class TransformUtilsTests : HostedTest
         Assert.Equal(layer, _root.Owner.Layer);
         Assert.All(_root.Descendants, t => Assert.Equal(layer, t.Owner.Layer));
         TransformUtils.ChangeTransformLayer(null, "Default");
+    }
+
+    [Fact]
+    public void ChangeLayer_moves_every_object_with_a_renderer_inactive_ones_included()
+    {
+        var a = TransformUtils.FindChild(_root, "a")!.Owner;
+        var c = TransformUtils.FindChild(_root, "c")!.Owner;
+        var b = TransformUtils.FindChild(_root, "b")!.Owner;
+        _root.Owner.AddComponent<QuadRenderer>();
+        a.AddComponent<QuadRenderer>();
+        c.AddComponent<QuadRenderer>();
+        b.Layer = 2;
+
+        TransformUtils.ChangeLayer(_root, 9);
+
+        Assert.Equal([9, 9, 9, 2], new[] { _root.Owner.Layer, a.Layer, c.Layer, b.Layer });
+    }
+
+    [Fact]
+    public void ChangeLayer_without_a_root_writes_an_error_line()
+    {
+        using var log = new LogCapture();
+
+        TransformUtils.ChangeLayer(null, 9);
+
+        Assert.True(log.Contains(LogLevel.Error, "TransformUtils:ChangeLayer parameter 'root' is null"));
     }
 
     private static Transform Make(string name, Transform? parent)
