@@ -11,12 +11,20 @@ namespace TablePack;
 /// </summary>
 public sealed class TablePackWriter
 {
+    /// <summary>Header, one empty final deflate block and the checksum of no bytes: the compressor writes nothing for empty data.</summary>
+    private static readonly byte[] _emptyZlib = [0x78, 0x01, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01];
+
     private readonly List<(byte[] Name, byte[] Blob)> _entries = [];
 
     /// <summary>The data in zlib form: a 2-byte header, raw deflate and the Adler-32 checksum.</summary>
     public static byte[] Compress(byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
+        if (data.Length == 0)
+        {
+            return [.. _emptyZlib];
+        }
+
         using var output = new MemoryStream();
         using (var zlib = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
         {
