@@ -43,7 +43,7 @@ public abstract class ConfigTable<TRow> : ITableRow
             return;
         }
 
-        var data = _data ?? throw new InvalidOperationException($"{_tableName}: no data arrived from the table pack");
+        var data = _data ?? throw new InvalidOperationException($"{_tableName}: no rows to parse; no data arrived from the table pack, or the data that arrived was damaged");
         _data = null;
         try
         {
