@@ -12,7 +12,7 @@ public static partial class CSharpLuaBridge
     // Map, scene and movement.
     public static void UpdateLoadMapProgress(int loaded, int total) => Notify("UpdateLoadMapProgress", loaded, total);
 
-    public static void ClickMapPosition(Vector3 position) => Notify("ClickMapPosition", "ClickMapPosistion", position);
+    public static void ClickMapPosition(Vector3 position) => NotifyAs("ClickMapPosition", "ClickMapPosistion", position);
 
     public static void ClickMap(Vector2 position) => Notify("ClickMap", position);
 
@@ -52,7 +52,7 @@ public static partial class CSharpLuaBridge
 
     public static void Transfiguration(bool enter) => Notify("Transfiguration", enter);
 
-    public static void AddBubble(uint roleId, string content, float duration) => Notify("AddBubble", "addBubble", roleId, content, duration);
+    public static void AddBubble(uint roleId, string content, float duration) => NotifyAs("AddBubble", "addBubble", roleId, content, duration);
 
     public static void AddEffect(string effectId) => Notify("AddEffect", effectId);
 
@@ -78,7 +78,7 @@ public static partial class CSharpLuaBridge
 
     public static void SetAutoCombat(bool auto) => Notify("SetAutoCombat", auto);
 
-    public static void SkillBreak(uint skillId) => Notify("SkillBreak", "OnSkillBreak", skillId);
+    public static void SkillBreak(uint skillId) => NotifyAs("SkillBreak", "OnSkillBreak", skillId);
 
     public static void StopGuide() => Notify("StopGuide");
 

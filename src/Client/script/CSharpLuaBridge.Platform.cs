@@ -29,7 +29,7 @@ public static partial class CSharpLuaBridge
 
     public static void OnMsgCheckResult(bool isSuccess, string msgId) => Notify("OnMsgCheckResult", isSuccess, msgId);
 
-    public static void OnShare(string result) => Notify("OnShare", "onShare", result);
+    public static void OnShare(string result) => NotifyAs("OnShare", "onShare", result);
 
     public static void OnSubscribeMsgRes(string result) => Notify("OnSubscribeMsgRes", result);
 

@@ -129,9 +129,10 @@ public static partial class CSharpLuaBridge
     }
 
     /// <summary>A notification whose cache key is its script name.</summary>
-    private static void Notify(string scriptName, params ReadOnlySpan<LuaArg> args) => Notify(scriptName, scriptName, args);
+    private static void Notify(string scriptName, params ReadOnlySpan<LuaArg> args) => NotifyAs(scriptName, scriptName, args);
 
-    private static void Notify(string key, string scriptName, params ReadOnlySpan<LuaArg> args)
+    /// <summary>A notification cached under a key other than its script name.</summary>
+    private static void NotifyAs(string key, string scriptName, params ReadOnlySpan<LuaArg> args)
     {
         if (Lookup(key, scriptName) is { } function)
         {
