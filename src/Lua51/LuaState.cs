@@ -24,6 +24,12 @@ public sealed unsafe class LuaState : IDisposable
         end
         """;
 
+    /// <summary>The pseudo-index of the registry.</summary>
+    public const int RegistryIndex = LUA_REGISTRYINDEX;
+
+    /// <summary>The pseudo-index of the global table.</summary>
+    public const int GlobalsIndex = LUA_GLOBALSINDEX;
+
     private readonly IntPtr _main;
     private readonly int _id;
     private readonly List<LuaCFunction> _functions = [];
@@ -343,6 +349,18 @@ public sealed unsafe class LuaState : IDisposable
             return null;
         }
 
+        return new LuaFunctionRef(this, Ref());
+    }
+
+    /// <summary>A reference to the function at the index, or null when the value is not a function.</summary>
+    public LuaFunctionRef? ToFunction(int index)
+    {
+        if (TypeAt(index) != LuaType.Function)
+        {
+            return null;
+        }
+
+        PushValue(index);
         return new LuaFunctionRef(this, Ref());
     }
 
