@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Assets.Scripts.Lua;
+
+// The notifications: calls into the scripts that return nothing. Script names differ from the
+// method names where the scripts spell them so.
+public static partial class CSharpLuaBridge
+{
+    private const string NotifyMonsterBuff = "NotifyMonsterBuff";
+
+    // Map, scene and movement.
+    public static void UpdateLoadMapProgress(int loaded, int total) => Notify("UpdateLoadMapProgress", loaded, total);
+
+    public static void ClickMapPosition(Vector3 position) => NotifyAs("ClickMapPosition", "ClickMapPosistion", position);
+
+    public static void ClickMap(Vector2 position) => Notify("ClickMap", position);
+
+    public static void CancelTarget(uint roleId) => Notify("CancelTarget", roleId);
+
+    public static void RolePositionChanged() => Notify("RolePositionChanged");
+
+    public static void OnScreenClick() => Notify("OnScreenClick");
+
+    public static void TransChangeOver() => Notify("TransChangeOver");
+
+    public static void ShowOrHideHud(uint roleId, int isShow) => Notify("ShowOrHideHud", roleId, isShow);
+
+    public static void SetJoyStaicActive(bool isActive) => Notify("SetJoyStaicActive", isActive);
+
+    public static void ArriveJumpEndPoint() => Notify("ArriveJumpEndPoint");
+
+    public static void SafeAreaChange(int safeState) => Notify("SafeAreaChange", safeState);
+
+    public static void MiniWorldDrop(List<uint> dropIndexes, List<Vector2> positions) =>
+        Notify("MiniWorldDrop", LuaArg.Object(dropIndexes), LuaArg.Object(positions));
+
+    public static void PlayDrama(int storyId) => Notify("PlayDrama", storyId);
+
+    // Roles.
+    public static void RemoveBar(uint roleId) => Notify("RemoveBar", roleId);
+
+    /// <summary>A role death with the 64-bit id: its 8 bytes, most significant first, as one array.</summary>
+    public static void RemoveBar(long roleId)
+    {
+        var bytes = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64BigEndian(bytes, roleId);
+        Notify("RemoveBar", LuaArg.Object(bytes));
+    }
+
+    public static void AttackInSafeArea(uint sourceId, uint targetId) => Notify("AttackInSafeArea", sourceId, targetId);
+
+    public static void Transfiguration(bool enter) => Notify("Transfiguration", enter);
+
+    public static void AddBubble(uint roleId, string content, float duration) => NotifyAs("AddBubble", "addBubble", roleId, content, duration);
+
+    public static void AddEffect(string effectId) => Notify("AddEffect", effectId);
+
+    /// <summary>
+    /// Monster speech as a notify id: the text becomes an integer after the lookup and before the
+    /// call (null gives 0); a text that is not a decimal integer throws and nothing is called.
+    /// </summary>
+    public static void AddNotifyTip(string? content)
+    {
+        if (Lookup("AddNotifyTip", NotifyMonsterBuff) is { } function)
+        {
+            var notifyId = content is null ? 0 : int.Parse(content, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            Invoke(function, notifyId);
+        }
+    }
+
+    public static void SendNotifyIdToLua(int notifyId) => Notify(NotifyMonsterBuff, notifyId);
+
+    // Combat and skills.
+    public static void AutoAttack(int index, bool ignoreDisable) => Notify("AutoAttack", index, ignoreDisable);
+
+    public static void AutoFightWarning() => Notify("AutoFightWarning");
+
+    public static void SetAutoCombat(bool auto) => Notify("SetAutoCombat", auto);
+
+    public static void SkillBreak(uint skillId) => NotifyAs("SkillBreak", "OnSkillBreak", skillId);
+
+    public static void StopGuide() => Notify("StopGuide");
+
+    public static void ClearTrack() => Notify("ClearTrack");
+
+    public static void DisableSkill(int index, bool value) => Notify("DisableSkill", index, value);
+
+    public static void ReadySkillNotify(uint roleId, float skillTime, string skillName, uint uiStyle) =>
+        Notify("ReadySkillNotify", roleId, skillTime, skillName, uiStyle);
+
+    public static void BreakSkillNotify(uint roleId, uint uiStyle, bool isShowBreakEffect) =>
+        Notify("BreakSkillNotify", roleId, uiStyle, isShowBreakEffect);
+
+    public static void ControlReadySkillBar(uint roleId, bool bPause) => Notify("ControlReadySkillBar", roleId, bPause);
+
+    public static void SetComboEnabled(bool enable) => Notify("SetComboEnabled", enable);
+
+    public static void ShowSkillRange(uint skillId, bool isActive, float degree, float positionInPercent) =>
+        Notify("ShowSkillRange", skillId, isActive, degree, positionInPercent);
+
+    public static void ShowMissEffect() => Notify("ShowMissEffect");
+
+    public static void OpenTempOperateView(uint[] itemIds, uint buffId, uint roleId) =>
+        Notify("OpenTempOperateView", LuaArg.Object(itemIds), buffId, roleId);
+
+    public static void CloseTempOperateView(uint roleId) => Notify("CloseTempOperateView", roleId);
+
+    public static void CarrierShotcut(int index) => Notify("CarrierShotcut", index);
+
+    // UI, input and display.
+    public static void InputEnterKey() => Notify("InputEnterKey");
+
+    public static void FirstClicked() => NotifyWhenFound("FirstClicked");
+
+    public static void ShowNotice(uint id, int position, string content) => Notify("ShowNotice", id, position, content);
+
+    public static void SetHighFPSMode(bool isHighFPSMode) => Notify("SetHighFPSMode", isHighFPSMode);
+
+    public static void WindowsSizeChanged() => Notify("WindowsSizeChanged");
+
+    public static void ReSelectRole() => Notify("ReSelectRole");
+
+    public static void DiskFull() => Notify("DiskFull");
+
+    public static void OnTweenStart(int tweenerId) => Notify("OnTweenStart", tweenerId);
+
+    public static void OnTweenPlay(int tweenerId) => Notify("OnTweenPlay", tweenerId);
+
+    public static void OnTweenUpdate(int tweenerId) => Notify("OnTweenUpdate", tweenerId);
+
+    public static void OnTweenPause(int tweenerId) => Notify("OnTweenPause", tweenerId);
+
+    public static void OnTweenComplete(int tweenerId) => Notify("OnTweenComplete", tweenerId);
+
+    public static void OnTweenKill(int tweenerId) => Notify("OnTweenKill", tweenerId);
+}

@@ -1,0 +1,37 @@
+using Engine;
+using Lua51;
+
+namespace Assets.Scripts.Lua;
+
+/// <summary>
+/// The compiled classes bound for the scripts, each with an explicit member list under its
+/// namespace path. Engine objects that were destroyed read as nil.
+/// </summary>
+internal static class LuaBindings
+{
+    public static void Bind(LuaState lua)
+    {
+        lua.ObjectTypes.IsAlive = IsAlive;
+        MNetworkBinding.Bind(lua);
+    }
+
+    private static bool IsAlive(object value) => value switch
+    {
+        SceneObject sceneObject => sceneObject.IsAlive,
+        Component component => component.IsAlive,
+        Transform transform => IsAlive(transform),
+        _ => true,
+    };
+
+    private static bool IsAlive(Transform transform)
+    {
+        try
+        {
+            return transform.Owner.IsAlive;
+        }
+        catch (ObjectDestroyedException)
+        {
+            return false;
+        }
+    }
+}

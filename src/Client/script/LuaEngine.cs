@@ -1,0 +1,168 @@
+using Engine;
+using Lua51;
+
+namespace Assets.Scripts.Lua;
+
+/// <summary>
+/// The host of the process's one Lua state: loads the script bundles, creates the state, opens
+/// the libraries, binds the compiled classes, prepares the bridge, runs "Assets/Lua/Main" and its
+/// <c>Main</c>, hands out script functions by dotted name, collects and closes.
+/// </summary>
+public sealed class LuaEngine
+{
+    private const string EntryScript = "Assets/Lua/Main";
+
+    private static LuaEngine? _instance;
+
+    private LuaState? _luaState;
+
+    private LuaEngine()
+    {
+    }
+
+    public static LuaEngine Instance => _instance ??= new LuaEngine();
+
+    /// <summary>Reports the asynchronous bundle load's progress from 0 to 1 when set.</summary>
+    public static Action<float>? LuaLibProgress { get; set; }
+
+    /// <summary>The live state, or null before the first start and after <see cref="Close"/>.</summary>
+    public LuaState? LuaState => _luaState;
+
+    /// <summary>The scripts' file loader: bundles in bundle mode, else search paths and resources.</summary>
+    public LuaScriptLoader Loader { get; } = new();
+
+    /// <summary>True when scripts come from the three bundles.</summary>
+    public bool AssetBundleMode { get; set; }
+
+    /// <summary>Opens a script bundle by name; null when its file is missing.</summary>
+    public Func<string, ILuaScriptBundle?> BundleLoader { get; set; } = _ => null;
+
+    /// <summary>The message of the last failed start, or null after a start that succeeded.</summary>
+    public string? LastStartError { get; private set; }
+
+    /// <summary>
+    /// Starts the scripts, then invokes <paramref name="onComplete"/>. A failed start is logged,
+    /// kept in <see cref="LastStartError"/> and thrown; the completion then does not run.
+    /// </summary>
+    public void Launch(Action? onComplete)
+    {
+        try
+        {
+            if (AssetBundleMode)
+            {
+                LoadBundles();
+            }
+
+            StartSequence();
+            LastStartError = null;
+        }
+        catch (Exception exception)
+        {
+            LastStartError = exception.Message;
+            Log.Error("Lua start failed: " + exception.Message);
+            throw;
+        }
+
+        onComplete?.Invoke();
+    }
+
+    /// <summary>The function at a dotted global name, or null (a miss is logged); null without a state.</summary>
+    public LuaFunctionRef? GetFunction(string name)
+    {
+        var function = FindFunction(name);
+        if (function is null && _luaState is not null)
+        {
+            Log.Warning("Lua function " + name + " not found");
+        }
+
+        return function;
+    }
+
+    /// <summary>The function at a dotted global name, or null, without logging a miss.</summary>
+    public LuaFunctionRef? FindFunction(string name) =>
+        _luaState is { IsClosed: false } state ? state.GetFunction(name) : null;
+
+    /// <summary>Runs a script file through the loader; a script it cannot read fails with "cannot open".</summary>
+    public void DoFile(string name)
+    {
+        var state = _luaState ?? throw new InvalidOperationException("no Lua state");
+        var tried = new List<string>();
+        var chunk = Loader.Read(name, tried)
+            ?? throw new LuaException("cannot open " + name + ": No such file or directory" + LuaRequire.NoFileList(tried));
+        state.Load(chunk, "@" + name);
+        state.Call(0, 0);
+    }
+
+    /// <summary>A full collection, then the release of compiled objects the scripts no longer hold.</summary>
+    public void GC() => _luaState?.CollectGarbage();
+
+    /// <summary>Disposes the state, when there is one; every reference taken from it becomes dead.</summary>
+    public void Close()
+    {
+        if (_luaState is null)
+        {
+            return;
+        }
+
+        _luaState.Dispose();
+        _luaState = null;
+    }
+
+    private void LoadBundles()
+    {
+        Loader.Reset();
+        foreach (var name in LuaScriptNames.Bundles)
+        {
+            Loader.RegisterBundle(name, BundleLoader(name));
+        }
+    }
+
+    private void StartSequence()
+    {
+        // Only one state may live: a start over a live state closes it first.
+        Close();
+        var state = new LuaState();
+        _luaState = state;
+        LuaModules.Open(state);
+        state.Top = 0;
+        LuaBindings.Bind(state);
+        CSharpLuaBridge.Init(state);
+        InitLuaPath();
+        LuaRequire.Install(state, Loader);
+        StartMain(state);
+        CallSupportFunction();
+    }
+
+    private void InitLuaPath()
+    {
+        Loader.BundleMode = AssetBundleMode;
+        if (AssetBundleMode)
+        {
+            return;
+        }
+
+        Loader.AddSearchPath(AppPaths.DataPath.Replace("Assets", string.Empty, StringComparison.Ordinal));
+        Loader.AddSearchPath(Path.Combine(AppPaths.DataPath, LuaScriptNames.RuntimeScriptFolder));
+        Loader.ResourcesFolder ??= AppPaths.StreamingAssetsPath;
+    }
+
+    private void StartMain(LuaState state)
+    {
+        DoFile(EntryScript);
+        using var main = GetFunction("Main") ?? throw new LuaException("the entry script defines no global function Main");
+        main.Call();
+    }
+
+    private void CallSupportFunction()
+    {
+        using var support = GetFunction("LuaCSharpBridge.SupportFunction");
+        if (support is null)
+        {
+            return;
+        }
+
+        using var call = support.BeginCall();
+        support.State.PushNumber(1);
+        call.Invoke(1, 0);
+    }
+}

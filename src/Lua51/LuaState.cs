@@ -1,0 +1,444 @@
+using System.Numerics;
+using System.Text;
+using static Lua51.LuaNative;
+
+namespace Lua51;
+
+/// <summary>
+/// One Lua 5.1 state with the standard libraries. Compiled code enters Lua only through
+/// <see cref="Call"/> (a protected call with a traceback); compiled functions pushed with
+/// <see cref="PushFunction"/> reach Lua through a Lua wrapper that raises their errors.
+/// Compiled objects reach Lua as userdata over <see cref="Handles"/>.
+/// </summary>
+public sealed unsafe class LuaState : IDisposable
+{
+    private const string WrapperSource = """
+        local marker = ...
+        local error, select = error, select
+        local function check(...)
+            if (...) == marker then error((select(2, ...)), 0) end
+            return ...
+        end
+        return function(raw)
+            return function(...) return check(raw(...)) end
+        end
+        """;
+
+    /// <summary>The pseudo-index of the registry.</summary>
+    public const int RegistryIndex = LUA_REGISTRYINDEX;
+
+    /// <summary>The pseudo-index of the global table.</summary>
+    public const int GlobalsIndex = LUA_GLOBALSINDEX;
+
+    private readonly IntPtr _main;
+    private readonly int _id;
+    private readonly List<LuaCFunction> _functions = [];
+    private readonly LuaObjectTypes _objectTypes;
+    private readonly int _tracebackRef;
+    private readonly int _wrapRef;
+    private bool _closed;
+
+    public LuaState()
+    {
+        _main = luaL_newstate();
+        if (_main == IntPtr.Zero)
+        {
+            throw new OutOfMemoryException("the Lua runtime could not create a state");
+        }
+
+        Handle = _main;
+        _id = LuaStateRegistry.Add(this);
+        luaL_openlibs(_main);
+        _tracebackRef = RefGlobalPath("debug.traceback");
+        _wrapRef = LoadWrapper();
+        _objectTypes = new LuaObjectTypes(this);
+    }
+
+    /// <summary>The native pointer of the Lua thread that runs now (the main thread outside calls).</summary>
+    public IntPtr Handle { get; private set; }
+
+    public bool IsClosed => _closed;
+
+    /// <summary>The compiled objects Lua holds.</summary>
+    public ObjectHandleTable Handles { get; } = new();
+
+    /// <summary>Compiled objects and their metatables.</summary>
+    public LuaObjectTypes ObjectTypes => _objectTypes;
+
+    public int Top
+    {
+        get => lua_gettop(Handle);
+        set => lua_settop(Handle, value);
+    }
+
+    public LuaType TypeAt(int index) => (LuaType)lua_type(Handle, index);
+
+    public void Pop(int count) => lua_settop(Handle, -count - 1);
+
+    public void PushNil() => lua_pushnil(Handle);
+
+    public void PushBoolean(bool value) => lua_pushboolean(Handle, value ? 1 : 0);
+
+    public void PushNumber(double value) => lua_pushnumber(Handle, value);
+
+    /// <summary>Pushes a string, or nil for null.</summary>
+    public void PushString(string? value)
+    {
+        if (value is null)
+        {
+            lua_pushnil(Handle);
+            return;
+        }
+
+        LuaStrings.Push(Handle, value);
+    }
+
+    /// <summary>Pushes bytes as a Lua string (byte strings keep every byte).</summary>
+    public void PushBytes(ReadOnlySpan<byte> bytes) => LuaStrings.PushBytes(Handle, bytes);
+
+    /// <summary>A 64-bit value goes to Lua as its decimal text, never as a number.</summary>
+    public void PushInt64(long value) => PushString(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void PushValue(int index) => lua_pushvalue(Handle, index);
+
+    public void PushLightUserData(void* pointer) => lua_pushlightuserdata(Handle, pointer);
+
+    public void NewTable(int arrayCount = 0, int hashCount = 0) => lua_createtable(Handle, arrayCount, hashCount);
+
+    /// <summary>Pushes a compiled object as userdata, or nil for null or a destroyed object.</summary>
+    public void PushObject(object? value) => _objectTypes.Push(value);
+
+    public void PushVector2(Vector2 value)
+    {
+        NewTable(0, 2);
+        SetNumberField("x", value.X);
+        SetNumberField("y", value.Y);
+    }
+
+    public void PushVector3(Vector3 value)
+    {
+        NewTable(0, 3);
+        SetNumberField("x", value.X);
+        SetNumberField("y", value.Y);
+        SetNumberField("z", value.Z);
+    }
+
+    public double ToNumber(int index) => lua_tonumber(Handle, index);
+
+    public bool IsNumber(int index) => lua_isnumber(Handle, index) != 0;
+
+    public bool ToBoolean(int index) => lua_toboolean(Handle, index) != 0;
+
+    /// <summary>The string (or number as text) at the index, or null for any other value.</summary>
+    public string? ToString(int index)
+    {
+        var type = TypeAt(index);
+        return type is LuaType.String or LuaType.Number ? Encoding.UTF8.GetString(LuaStrings.Read(Handle, index)) : null;
+    }
+
+    /// <summary>The bytes of the string at the index, or null for any other value.</summary>
+    public byte[]? ToBytes(int index) =>
+        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, index).ToArray() : null;
+
+    /// <summary>The bytes of the string at the index, valid while the value stays on the stack.</summary>
+    public ReadOnlySpan<byte> ToByteSpan(int index) =>
+        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, index) : default;
+
+    /// <summary>The compiled object at the index; null when it is not one, or it was destroyed.</summary>
+    public object? ToObject(int index) => _objectTypes.Read(index);
+
+    /// <summary>A 64-bit value from a number or a decimal string.</summary>
+    public long ToInt64(int index) => TypeAt(index) switch
+    {
+        LuaType.Number => (long)ToNumber(index),
+        LuaType.String => long.Parse(ToString(index)!, System.Globalization.CultureInfo.InvariantCulture),
+        _ => throw new LuaException("a 64-bit value is a number or a decimal string, not " + TypeName(index)),
+    };
+
+    public Vector2 ToVector2(int index) => new(NumberField(index, "x"), NumberField(index, "y"));
+
+    public Vector3 ToVector3(int index) => new(NumberField(index, "x"), NumberField(index, "y"), NumberField(index, "z"));
+
+    public string TypeName(int index) => TypeAt(index).ToString().ToLowerInvariant();
+
+    public int Length(int index) => (int)lua_objlen(Handle, index);
+
+    public void* ToUserData(int index) => lua_touserdata(Handle, index);
+
+    public bool RawEqual(int index1, int index2) => lua_rawequal(Handle, index1, index2) != 0;
+
+    /// <summary>Pushes t[name] for the table at the index (metamethods apply).</summary>
+    public void GetField(int index, string name)
+    {
+        var bytes = ZeroTerminated(name, stackalloc byte[Encoding.UTF8.GetMaxByteCount(name.Length) + 1]);
+        fixed (byte* pointer = bytes)
+        {
+            lua_getfield(Handle, index, pointer);
+        }
+    }
+
+    /// <summary>Pops a value into t[name] for the table at the index (metamethods apply).</summary>
+    public void SetField(int index, string name)
+    {
+        var bytes = ZeroTerminated(name, stackalloc byte[Encoding.UTF8.GetMaxByteCount(name.Length) + 1]);
+        fixed (byte* pointer = bytes)
+        {
+            lua_setfield(Handle, index, pointer);
+        }
+    }
+
+    public void GetGlobal(string name) => GetField(LUA_GLOBALSINDEX, name);
+
+    public void SetGlobal(string name) => SetField(LUA_GLOBALSINDEX, name);
+
+    public void RawGet(int index) => lua_rawget(Handle, index);
+
+    public void RawSet(int index) => lua_rawset(Handle, index);
+
+    public void RawGetI(int index, int n) => lua_rawgeti(Handle, index, n);
+
+    public void RawSetI(int index, int n) => lua_rawseti(Handle, index, n);
+
+    public void SetMetatable(int index) => lua_setmetatable(Handle, index);
+
+    public bool GetMetatable(int index) => lua_getmetatable(Handle, index) != 0;
+
+    /// <summary>Pops a key and pushes the next key and value of the table; false at the end.</summary>
+    public bool Next(int index) => lua_next(Handle, index) != 0;
+
+    public void Insert(int index) => lua_insert(Handle, index);
+
+    public void Remove(int index) => lua_remove(Handle, index);
+
+    public bool CheckStack(int extra) => lua_checkstack(Handle, extra) != 0;
+
+    /// <summary>Pops the value on top into the registry and gives its reference.</summary>
+    public int Ref() => luaL_ref(Handle, LUA_REGISTRYINDEX);
+
+    public void Unref(int reference)
+    {
+        if (!_closed)
+        {
+            luaL_unref(Handle, LUA_REGISTRYINDEX, reference);
+        }
+    }
+
+    public void PushRef(int reference) => lua_rawgeti(Handle, LUA_REGISTRYINDEX, reference);
+
+    /// <summary>
+    /// Pushes a compiled function wrapped in Lua: an exception inside it becomes a Lua error with
+    /// the exception's message, raised by the wrapper.
+    /// </summary>
+    public void PushFunction(LuaCFunction function)
+    {
+        PushRef(_wrapRef);
+        PushRawFunction(function);
+        Call(1, 1);
+    }
+
+    /// <summary>
+    /// Pushes a compiled function without the raising wrapper, for metamethods such as <c>__gc</c>
+    /// whose failures have nowhere to go: an exception leaves only the marker and message behind.
+    /// </summary>
+    public void PushRawFunction(LuaCFunction function)
+    {
+        _functions.Add(function);
+        lua_pushnumber(Handle, _id);
+        lua_pushnumber(Handle, _functions.Count - 1);
+        lua_pushcclosure(Handle, LuaDispatcher.Entry, 2);
+    }
+
+    /// <summary>Sets a global to a wrapped compiled function.</summary>
+    public void Register(string name, LuaCFunction function)
+    {
+        PushFunction(function);
+        SetGlobal(name);
+    }
+
+    /// <summary>Loads a chunk and leaves its function on the stack; a syntax error throws.</summary>
+    public void Load(ReadOnlySpan<byte> chunk, string chunkName)
+    {
+        var name = ZeroTerminated(chunkName, stackalloc byte[Encoding.UTF8.GetMaxByteCount(chunkName.Length) + 1]);
+        int status;
+        fixed (byte* chunkPointer = chunk)
+        fixed (byte* namePointer = name)
+        {
+            status = luaL_loadbuffer(Handle, chunkPointer, (nuint)chunk.Length, namePointer);
+        }
+
+        if (status != 0)
+        {
+            throw new LuaException(PopErrorMessage());
+        }
+    }
+
+    /// <summary>Runs a chunk of source text; gives back nothing it returns.</summary>
+    public void DoString(string source, string chunkName = "=chunk")
+    {
+        Load(Encoding.UTF8.GetBytes(source), chunkName);
+        Call(0, 0);
+    }
+
+    /// <summary>
+    /// Calls the function below the <paramref name="argumentCount"/> arguments on top, in protected
+    /// mode with a traceback. On a Lua error the stack is restored to below the function and the
+    /// error is thrown as a <see cref="LuaException"/> with the Lua message and traceback.
+    /// </summary>
+    public void Call(int argumentCount, int resultCount)
+    {
+        var functionIndex = lua_gettop(Handle) - argumentCount;
+        PushRef(_tracebackRef);
+        lua_insert(Handle, functionIndex);
+        var status = lua_pcall(Handle, argumentCount, resultCount, functionIndex);
+        lua_remove(Handle, functionIndex);
+        if (status != 0)
+        {
+            var message = PopErrorMessage();
+            lua_settop(Handle, functionIndex - 1);
+            throw new LuaException(message);
+        }
+    }
+
+    /// <summary>
+    /// Pushes the value at a dotted global path such as "LuaCSharpBridge.AutoAttack", resolved table
+    /// by table; nil when a step is missing or not indexable.
+    /// </summary>
+    public void GetPath(string dottedName)
+    {
+        lua_pushvalue(Handle, LUA_GLOBALSINDEX);
+        foreach (var part in dottedName.Split('.'))
+        {
+            if (TypeAt(-1) != LuaType.Table)
+            {
+                Pop(1);
+                PushNil();
+                return;
+            }
+
+            GetField(-1, part);
+            Remove(-2);
+        }
+    }
+
+    /// <summary>Pushes the table at a dotted global path, creating missing tables on the way.</summary>
+    public void GetOrCreatePath(string dottedName)
+    {
+        lua_pushvalue(Handle, LUA_GLOBALSINDEX);
+        foreach (var part in dottedName.Split('.'))
+        {
+            GetField(-1, part);
+            if (TypeAt(-1) != LuaType.Table)
+            {
+                Pop(1);
+                NewTable();
+                PushValue(-1);
+                SetField(-3, part);
+            }
+
+            Remove(-2);
+        }
+    }
+
+    /// <summary>A reference to the function at a dotted global path, or null when there is none.</summary>
+    public LuaFunctionRef? GetFunction(string dottedName)
+    {
+        GetPath(dottedName);
+        if (TypeAt(-1) != LuaType.Function)
+        {
+            Pop(1);
+            return null;
+        }
+
+        return new LuaFunctionRef(this, Ref());
+    }
+
+    /// <summary>A reference to the function at the index, or null when the value is not a function.</summary>
+    public LuaFunctionRef? ToFunction(int index)
+    {
+        if (TypeAt(index) != LuaType.Function)
+        {
+            return null;
+        }
+
+        PushValue(index);
+        return new LuaFunctionRef(this, Ref());
+    }
+
+    /// <summary>A full collection (the collect option, data 0).</summary>
+    public void CollectGarbage() => lua_gc(Handle, LUA_GCCOLLECT, 0);
+
+    /// <summary>The memory in use, in kilobytes.</summary>
+    public int MemoryKilobytes => lua_gc(Handle, LUA_GCCOUNT, 0);
+
+    /// <summary>Closes the state: every reference taken from it becomes dead and every handle is freed.</summary>
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        Handle = _main;
+        lua_close(_main);
+        _closed = true;
+        LuaStateRegistry.Remove(_id);
+        Handles.Clear();
+        _functions.Clear();
+    }
+
+    internal int InvokeCompiled(IntPtr thread, int functionIndex)
+    {
+        var previous = Handle;
+        Handle = thread;
+        try
+        {
+            return _functions[functionIndex](this);
+        }
+        finally
+        {
+            Handle = previous;
+        }
+    }
+
+    private static ReadOnlySpan<byte> ZeroTerminated(string text, Span<byte> buffer)
+    {
+        var written = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[written] = 0;
+        return buffer[..(written + 1)];
+    }
+
+    private string PopErrorMessage()
+    {
+        var message = ToString(-1) ?? "(error object is a " + TypeName(-1) + " value)";
+        Pop(1);
+        return message;
+    }
+
+    private void SetNumberField(string name, double value)
+    {
+        PushNumber(value);
+        SetField(-2, name);
+    }
+
+    private float NumberField(int index, string name)
+    {
+        GetField(index, name);
+        var value = (float)ToNumber(-1);
+        Pop(1);
+        return value;
+    }
+
+    private int RefGlobalPath(string dottedName)
+    {
+        GetPath(dottedName);
+        return Ref();
+    }
+
+    private int LoadWrapper()
+    {
+        Load(Encoding.UTF8.GetBytes(WrapperSource), "=wrapper");
+        lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker);
+        lua_pcall(Handle, 1, 1, 0);
+        return Ref();
+    }
+}

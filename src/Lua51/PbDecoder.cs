@@ -1,0 +1,207 @@
+using System.Globalization;
+
+namespace Lua51;
+
+/// <summary>Decodes a schema message body into a Lua table.</summary>
+internal sealed class PbDecoder
+{
+    private readonly LuaState _lua;
+    private readonly PbSchema _schema;
+
+    public PbDecoder(LuaState lua, PbSchema schema)
+    {
+        _lua = lua;
+        _schema = schema;
+    }
+
+    /// <summary>
+    /// Fills the table at <paramref name="table"/>: first what a new compiled object holds (zero numbers
+    /// and bools, empty optional strings, empty lists), then every field of the body.
+    /// </summary>
+    public void ReadMessage(ReadOnlySpan<byte> body, PbField[] fields, int table)
+    {
+        _lua.CheckStack(6);
+        SetDefaults(fields, table);
+        var reader = new PbReader(body);
+        while (!reader.AtEnd)
+        {
+            var key = reader.Varint();
+            var number = (int)(key >> 3);
+            var wireType = (int)(key & 7);
+            var field = Find(fields, number);
+            if (field is null)
+            {
+                reader.Skip(wireType);
+                continue;
+            }
+
+            ReadField(ref reader, field, wireType, table);
+        }
+    }
+
+    private static PbField? Find(PbField[] fields, int number)
+    {
+        foreach (var field in fields)
+        {
+            if (field.Number == number)
+            {
+                return field;
+            }
+        }
+
+        return null;
+    }
+
+    private void SetDefaults(PbField[] fields, int table)
+    {
+        foreach (var field in fields)
+        {
+            if (field.Label == PbLabel.Repeated)
+            {
+                _lua.NewTable();
+            }
+            else if ((field.Label == PbLabel.Optional && field.Kind != PbFieldKind.Message) || field.HasZeroValue)
+            {
+                PushDefault(field);
+            }
+            else
+            {
+                continue;
+            }
+
+            _lua.SetField(table, field.Name);
+        }
+    }
+
+    private void PushDefault(PbField field)
+    {
+        switch (field.Kind)
+        {
+            case PbFieldKind.Bool:
+                _lua.PushBoolean(false);
+                break;
+            case PbFieldKind.String or PbFieldKind.Bytes:
+                _lua.PushString(string.Empty);
+                break;
+            case PbFieldKind.Int64 or PbFieldKind.UInt64:
+                _lua.PushString("0");
+                break;
+            default:
+                _lua.PushNumber(0);
+                break;
+        }
+    }
+
+    private void ReadField(ref PbReader reader, PbField field, int wireType, int table)
+    {
+        if (field.Label == PbLabel.Repeated)
+        {
+            _lua.GetField(table, field.Name);
+            var list = _lua.Top;
+            PushValue(ref reader, field, wireType);
+            _lua.RawSetI(list, _lua.Length(list) + 1);
+            _lua.Pop(1);
+            return;
+        }
+
+        if (field.Kind == PbFieldKind.Message)
+        {
+            ReadNestedInto(ref reader, field, wireType, table);
+            return;
+        }
+
+        PushValue(ref reader, field, wireType);
+        _lua.SetField(table, field.Name);
+    }
+
+    /// <summary>A message field that occurs again merges into the table already there.</summary>
+    private void ReadNestedInto(ref PbReader reader, PbField field, int wireType, int table)
+    {
+        RequireWireType(field, wireType, 2);
+        _lua.GetField(table, field.Name);
+        if (_lua.TypeAt(-1) != LuaType.Table)
+        {
+            _lua.Pop(1);
+            _lua.NewTable();
+            _lua.PushValue(-1);
+            _lua.SetField(table, field.Name);
+        }
+
+        ReadMessage(reader.LengthDelimited(), _schema.Message(field.TypeName!), _lua.Top);
+        _lua.Pop(1);
+    }
+
+    private void PushValue(ref PbReader reader, PbField field, int wireType)
+    {
+        switch (field.Kind)
+        {
+            case PbFieldKind.String or PbFieldKind.Bytes:
+                RequireWireType(field, wireType, 2);
+                _lua.PushBytes(reader.LengthDelimited());
+                break;
+            case PbFieldKind.Message:
+                RequireWireType(field, wireType, 2);
+                var body = reader.LengthDelimited();
+                _lua.NewTable();
+                ReadMessage(body, _schema.Message(field.TypeName!), _lua.Top);
+                break;
+            default:
+                PushInteger(field, ReadInteger(ref reader, field, wireType));
+                break;
+        }
+    }
+
+    private static ulong ReadInteger(ref PbReader reader, PbField field, int wireType) => wireType switch
+    {
+        0 => reader.Varint(),
+        1 => reader.Fixed(8),
+        5 => reader.Fixed(4),
+        _ => throw new LuaException("field '" + field.Name + "' cannot be read from wire type " + wireType),
+    };
+
+    private void PushInteger(PbField field, ulong raw)
+    {
+        switch (field.Kind)
+        {
+            case PbFieldKind.Bool:
+                _lua.PushBoolean(raw switch
+                {
+                    0 => false,
+                    1 => true,
+                    _ => throw new LuaException("field '" + field.Name + "' holds a bool other than 0 or 1"),
+                });
+                break;
+            case PbFieldKind.UInt32:
+                _lua.PushNumber(raw <= uint.MaxValue ? raw : throw OutOfRange(field));
+                break;
+            case PbFieldKind.Int64:
+                _lua.PushInt64(unchecked((long)raw));
+                break;
+            case PbFieldKind.UInt64:
+                _lua.PushString(raw.ToString(CultureInfo.InvariantCulture));
+                break;
+            default:
+                _lua.PushNumber(ToInt32(field, raw));
+                break;
+        }
+    }
+
+    /// <summary>An int32 is a varint of its 64-bit sign extension; anything outside int32 fails.</summary>
+    private static int ToInt32(PbField field, ulong raw)
+    {
+        var signed = unchecked((long)raw);
+        return signed is >= int.MinValue and <= int.MaxValue ? (int)signed
+            : raw <= uint.MaxValue ? unchecked((int)(uint)raw)
+            : throw OutOfRange(field);
+    }
+
+    private static void RequireWireType(PbField field, int wireType, int expected)
+    {
+        if (wireType != expected)
+        {
+            throw new LuaException("field '" + field.Name + "' cannot be read from wire type " + wireType);
+        }
+    }
+
+    private static LuaException OutOfRange(PbField field) => new("field '" + field.Name + "' holds a value out of its range");
+}

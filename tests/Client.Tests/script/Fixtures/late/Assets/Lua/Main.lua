@@ -1,0 +1,6 @@
+-- A bridge that starts empty; the tests define functions later.
+LuaCSharpBridge = {}
+updates = 0
+
+function Main()
+end

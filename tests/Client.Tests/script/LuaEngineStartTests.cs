@@ -1,0 +1,124 @@
+using Assets.Scripts.Lua;
+using Engine;
+using Lua51;
+
+namespace Client.Tests.Script;
+
+[Collection(GlobalState.Name)]
+public sealed class LuaEngineStartTests : IDisposable
+{
+    private sealed class MemoryBundle(Dictionary<string, string> assets) : ILuaScriptBundle
+    {
+        public byte[]? ReadAsset(string assetName) =>
+            assets.TryGetValue(assetName, out var text) ? System.Text.Encoding.UTF8.GetBytes(text) : null;
+    }
+
+    public void Dispose()
+    {
+        LuaEngine.Instance.Close();
+        LuaEngine.Instance.AssetBundleMode = false;
+        LuaEngine.Instance.BundleLoader = _ => null;
+    }
+
+    [Fact]
+    public void Main_runs_sets_a_global_and_the_completion_runs()
+    {
+        var completed = false;
+        ScriptFixture.Launch("recording", () => completed = true);
+
+        Assert.True(completed);
+        Assert.Equal("True", ScriptFixture.Global("mainRan"));
+        Assert.Equal("True", ScriptFixture.Global("decoded"));
+        Assert.Null(LuaEngine.Instance.LastStartError);
+    }
+
+    [Fact]
+    public void SupportFunction_is_called_once_with_1_at_the_start()
+    {
+        ScriptFixture.Launch("recording");
+        Assert.Equal(["SupportFunction|1"], ScriptFixture.Calls());
+    }
+
+    [Fact]
+    public void A_missing_bundle_fails_with_cannot_open_and_the_completion_does_not_run()
+    {
+        var engine = LuaEngine.Instance;
+        engine.Close();
+        engine.AssetBundleMode = true;
+        engine.BundleLoader = _ => null;
+        var completed = false;
+
+        var error = Assert.Throws<LuaException>(() => engine.Launch(() => completed = true));
+
+        Assert.StartsWith("cannot open Assets/Lua/Main: No such file or directory", error.Message, StringComparison.Ordinal);
+        Assert.Contains("assets/abc/abc.lib:assets/lua/main.bytes", error.Message, StringComparison.Ordinal);
+        Assert.False(completed);
+        Assert.Equal(error.Message, engine.LastStartError);
+    }
+
+    [Fact]
+    public void In_bundle_mode_Main_is_read_from_the_game_bundle_as_assets_lua_main_bytes()
+    {
+        var engine = LuaEngine.Instance;
+        engine.Close();
+        engine.AssetBundleMode = true;
+        engine.BundleLoader = name => name == LuaScriptNames.GameBundle
+            ? new MemoryBundle(new() { ["assets/lua/main.bytes"] = "function Main() fromBundle = 'yes' end" })
+            : null;
+
+        engine.Launch(null);
+
+        Assert.Equal("yes", ScriptFixture.Global("fromBundle"));
+    }
+
+    [Fact]
+    public void A_failing_Main_is_logged_raised_with_its_message_and_the_completion_does_not_run()
+    {
+        var sink = new CaptureLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            var completed = false;
+            var error = Assert.Throws<LuaException>(() => ScriptFixture.Launch("broken", () => completed = true));
+
+            Assert.Contains("Main failed on purpose", error.Message, StringComparison.Ordinal);
+            Assert.False(completed);
+            Assert.True(sink.Contains(LogLevel.Error, "Lua start failed: "));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    [Fact]
+    public void Close_then_Launch_twice_leaves_exactly_one_live_state()
+    {
+        var first = ScriptFixture.Launch("recording");
+        var second = ScriptFixture.Launch("recording");
+        LuaEngine.Instance.Launch(null);
+        var third = LuaEngine.Instance.LuaState!;
+
+        Assert.True(first.IsClosed);
+        Assert.True(second.IsClosed);
+        Assert.False(third.IsClosed);
+        LuaEngine.Instance.Close();
+        Assert.Null(LuaEngine.Instance.LuaState);
+        Assert.True(third.IsClosed);
+    }
+
+    [Fact]
+    public void GetFunction_gives_null_without_a_state()
+    {
+        LuaEngine.Instance.Close();
+        Assert.Null(LuaEngine.Instance.GetFunction("Main"));
+    }
+
+    [Fact]
+    public void Script_names_map_to_their_bundles()
+    {
+        Assert.Equal((LuaScriptNames.GameBundle, "assets/lua/ui/login.bytes"), LuaScriptNames.Locate("Assets.Lua.UI.Login"));
+        Assert.Equal((LuaScriptNames.ConfigBundle, "assets/res/config/configlua/item.bytes"), LuaScriptNames.Locate("Assets/Res/Config/ConfigLua/Item"));
+        Assert.Equal(LuaScriptNames.BaseBundle, LuaScriptNames.Locate("misc/functions").Bundle);
+    }
+}

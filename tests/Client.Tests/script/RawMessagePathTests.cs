@@ -1,0 +1,59 @@
+using Assets.Scripts.Lua;
+using Client.Tests.Net;
+using static MNetwork;
+
+namespace Client.Tests.Script;
+
+[Collection(GlobalState.Name)]
+public sealed class RawMessagePathTests : IDisposable
+{
+    private readonly NetHarness _harness = new();
+
+    public void Dispose()
+    {
+        _harness.Dispose();
+        LuaEngine.Instance.Close();
+    }
+
+    [Fact]
+    public void A_script_handler_gets_the_raw_body_and_its_reply_bytes_reach_the_server()
+    {
+        var lua = ScriptFixture.Launch("late");
+        lua.PushObject(_harness.Net);
+        lua.SetGlobal("net");
+        lua.DoString("""
+            net:RegisterMessage(700, function(body)
+                received = body
+                net:SendMessage(701, body .. "!")
+            end)
+            """);
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+
+        game.SendFrame(700, [1, 0, 2]);
+        Wait.Until(() => ScriptFixture.Global("received") is not null, "the script handler", _harness.Net.Update);
+        var reply = game.TakeFrame(Wait.Timeout);
+
+        Assert.Equal(701, reply.Type);
+        Assert.Equal(new byte[] { 1, 0, 2, (byte)'!' }, reply.Body);
+    }
+
+    [Fact]
+    public void The_scripts_reach_the_process_transport_as_MNetwork_Instance()
+    {
+        var lua = ScriptFixture.Launch("late");
+        lua.DoString("same = MNetwork.Instance == MNetwork.Instance; connected = MNetwork.Instance.IsConnected");
+        Assert.Equal("True", ScriptFixture.Global("same"));
+        Assert.Equal("False", ScriptFixture.Global("connected"));
+    }
+
+    [Theory]
+    [InlineData("MNetwork.Instance:SendMessage(1, {})", "SendMessage expects the body as a byte string")]
+    [InlineData("MNetwork.Instance:RegisterMessage(1, 2)", "RegisterMessage expects a function")]
+    [InlineData("MNetwork.Instance.SendMessage(1, 'x')", "call MNetwork methods with ':'")]
+    public void Bad_calls_are_Lua_errors_with_a_message(string chunk, string message)
+    {
+        var lua = ScriptFixture.Launch("late");
+        var error = Assert.Throws<Lua51.LuaException>(() => lua.DoString(chunk));
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+}
