@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Assets;
 
@@ -8,6 +9,9 @@ using Engine.Assets;
 /// </summary>
 public static class AssetsProxy
 {
+    private static readonly Dictionary<string, AssetBundle> _remoteBundles = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<Action<AssetBundle?>?>> _remoteWaiting = new(StringComparer.Ordinal);
+
 #pragma warning disable IDE1006 // The proxy's own names, seen by the scripts.
     /// <summary>The base address of the content server's static resources; empty until set.</summary>
     public static string CDNStresver { get; set; } = string.Empty;
@@ -51,5 +55,71 @@ public static class AssetsProxy
 
     /// <summary>Returns the name unchanged; every released path passes through it.</summary>
     public static string WeChatBundlePathWrap(string rFile) => rFile;
+
+    /// <summary>
+    /// The bundle at the address: from the store of downloaded bundles at once, otherwise
+    /// downloaded, stored and handed over on a later frame. Requests of an address already being
+    /// downloaded join that download. A failed download reports null and is not stored, so a later
+    /// request tries again.
+    /// </summary>
+    public static void Proxy_LoadFromRemote(string url, string tag, Action<AssetBundle?>? callback)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(url);
+        if (_remoteBundles.TryGetValue(url, out var stored))
+        {
+            Log.Info("命中缓存资源：" + url);
+            callback?.Invoke(stored);
+            return;
+        }
+
+        if (_remoteWaiting.TryGetValue(url, out var waiting))
+        {
+            waiting.Add(callback);
+            return;
+        }
+
+        _remoteWaiting.Add(url, [callback]);
+        Log.Info("LoadFromRemote start " + url);
+        BundleDownload.Start(url, OnRemoteDone);
+        Log.Info("LoadFromRemote run " + url);
+    }
 #pragma warning restore IDE1006
+
+    /// <summary>Forgets the downloaded bundles and the downloads waited for (a test's fresh start).</summary>
+    internal static void ResetRemote()
+    {
+        _remoteBundles.Clear();
+        _remoteWaiting.Clear();
+    }
+
+    private static void OnRemoteDone(BundleDownload download)
+    {
+        var url = download.Url;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadFromRemote {0}\ndone={1} error={2}", url, download.IsDone, download.Error));
+        if (download.Error.Length > 0)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "GetAssetBundle - AssetsProxy: LoadFromRemote line: 70 - {0}-{1}", download.Error, url));
+        }
+
+        if (download.Bundle != null)
+        {
+            _remoteBundles[url] = download.Bundle;
+        }
+
+        _remoteWaiting.Remove(url, out var callbacks);
+        Log.Info("LoadFromRemote complete " + url);
+        foreach (var callback in callbacks!)
+        {
+            try
+            {
+                callback?.Invoke(download.Bundle);
+            }
+            catch (Exception ex)
+            {
+                Log.Error(ex.ToString());
+            }
+        }
+
+        Log.Info("LoadFromRemote invkoe " + url);
+    }
 }

@@ -51,6 +51,27 @@ public sealed class AssetBundle
         }
     }
 
+    /// <summary>
+    /// Opens a bundle held in memory (a downloaded ZIP bundle); <paramref name="name"/> stands for its
+    /// file path in logs and the trace. Null (logged) when the bytes are not a bundle.
+    /// </summary>
+    public static AssetBundle? LoadFromMemory(byte[] data, string name)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(name);
+        try
+        {
+            var bundle = new AssetBundle(name, new ZipBundleStorage(new MemoryStream(data, writable: false), name));
+            BundleTrace.Opened(name);
+            return bundle;
+        }
+        catch (InvalidDataException ex)
+        {
+            Log.Error($"Bundle {name} cannot be read: {ex.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Opens a bundle file on a later frame, in start order, on the main thread.</summary>
     public static BundleOpenOperation LoadFromFileAsync(string path) => new(path);
 

@@ -10,8 +10,22 @@ internal sealed class ZipBundleStorage : IBundleStorage
     private readonly List<string> _names = [];
 
     public ZipBundleStorage(string filePath)
+        : this(File.OpenRead(filePath), filePath)
     {
-        _archive = ZipFile.OpenRead(filePath);
+    }
+
+    public ZipBundleStorage(Stream stream, string filePath)
+    {
+        try
+        {
+            _archive = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+
         foreach (var entry in _archive.Entries)
         {
             if (entry.FullName.EndsWith('/'))
