@@ -9,6 +9,8 @@ using Engine.Assets;
 /// </summary>
 public static class AssetsProxy
 {
+    private const int HashCutLength = 33;
+
     private static readonly Dictionary<string, AssetBundle> _remoteBundles = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Action<AssetBundle?>?>> _remoteWaiting = new(StringComparer.Ordinal);
 
@@ -52,6 +54,36 @@ public static class AssetsProxy
 
     /// <summary>The same as <see cref="Proxy_LoadOrGetAsset"/>: one reference added.</summary>
     public static object? Proxy_LoadOrGetAddRefAsset(string path) => AssetsFactory.Instance.LoadAsset(path);
+
+    /// <summary>
+    /// Whether the remote resource manifest has an entry for a name; null while no manifest is
+    /// known. It stands for the manifest's look-up until the manifest reader sets it.
+    /// </summary>
+    public static Func<string, bool>? ManifestHasEntry { get; set; }
+
+    /// <summary>
+    /// The file name without its hash name ("_" and 32 digits before the last "."), unless no
+    /// manifest is known or the manifest lists the name as it is; a cut of another length is
+    /// logged and the name kept.
+    /// </summary>
+    public static string RemoveWeChatBundlePathWrap(string rFile)
+    {
+        ArgumentNullException.ThrowIfNull(rFile);
+        if (ManifestHasEntry == null || ManifestHasEntry(rFile))
+        {
+            return rFile;
+        }
+
+        var underscore = rFile.LastIndexOf('_');
+        var dot = rFile.LastIndexOf('.');
+        if (underscore >= 0 && dot - underscore == HashCutLength)
+        {
+            return string.Concat(rFile.AsSpan(0, underscore), rFile.AsSpan(dot));
+        }
+
+        Log.Error("remove hash error:" + rFile);
+        return rFile;
+    }
 
     /// <summary>Returns the name unchanged; every released path passes through it.</summary>
     public static string WeChatBundlePathWrap(string rFile) => rFile;
