@@ -92,12 +92,16 @@ public static class AssetsProxy
     /// The bundle at the address: from the store of downloaded bundles at once, otherwise
     /// downloaded, stored and handed over on a later frame. Requests of an address already being
     /// downloaded join that download. A failed download reports null and is not stored, so a later
-    /// request tries again.
+    /// request tries again; so does a stored bundle that has been closed meanwhile.
     /// </summary>
     public static void Proxy_LoadFromRemote(string url, string tag, Action<AssetBundle?>? callback)
     {
         ArgumentException.ThrowIfNullOrEmpty(url);
-        if (_remoteBundles.TryGetValue(url, out var stored))
+        if (_remoteBundles.TryGetValue(url, out var stored) && !stored.IsOpen)
+        {
+            _remoteBundles.Remove(url); // closed since it was stored: fetch it again
+        }
+        else if (stored != null)
         {
             Log.Info("命中缓存资源：" + url);
             callback?.Invoke(stored);
