@@ -4,10 +4,35 @@ using Engine.Assets;
 /// <summary>Look-ups of loaded entries, the text helpers and the developer lists of loaded paths.</summary>
 public sealed partial class AssetsFactory
 {
+    private static string _streamingAssetsUrl = string.Empty;
+
 #pragma warning disable IDE1006 // The loader's own spelling, seen by the scripts.
+    /// <summary>A table for the scripts, which may read and replace it; the loader never uses it.</summary>
+    public static Dictionary<string, int> assets { get; set; } = [];
     /// <summary>Whether the path has an entry, loaded or not (a dependency-only entry counts).</summary>
     public bool isAssetLoaded(string path) => AssetPath.TryNormalize(path, out var key) && _assetsDic.ContainsKey(key);
 #pragma warning restore IDE1006
+
+    /// <summary>Progress listener of the default-asset step (the launcher reports 0 before and 1 after it); may be null.</summary>
+    public static Action<float>? DefaultAssetsProgress { get; set; }
+
+    /// <summary>
+    /// The manifest's address on the content server: the trend address, "StreamingAssets?v=" and
+    /// the whole seconds since 1970-01-01 00:00:00 on the local clock; computed on first read, then kept.
+    /// </summary>
+    public static string StreamingAssetsUrl
+    {
+        get
+        {
+            if (_streamingAssetsUrl.Length == 0)
+            {
+                var seconds = Math.Round((DateTime.Now - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalSeconds);
+                _streamingAssetsUrl = AssetsProxy.CDNResver + "StreamingAssets?v=" + seconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            return _streamingAssetsUrl;
+        }
+    }
 
     /// <summary>Whether the path has an entry whose asset is alive.</summary>
     public bool CheckAsset(string path) =>

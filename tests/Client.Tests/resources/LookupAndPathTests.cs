@@ -100,6 +100,24 @@ public sealed class LookupAndPathTests : IDisposable
     }
 
     [Fact]
+    public void TheManifestAddressIsComputedOnceFromTheTrendAddressAndTheClock()
+    {
+        AssetsProxy.CDNResver = "http://cdn.test/v1/";
+        try
+        {
+            var url = AssetsFactory.StreamingAssetsUrl;
+            AssetsProxy.CDNResver = "http://other.test/";
+
+            Assert.Matches(@"^http://cdn\.test/v1/StreamingAssets\?v=\d{10,}$", url);
+            Assert.Equal(url, AssetsFactory.StreamingAssetsUrl);
+        }
+        finally
+        {
+            AssetsProxy.CDNResver = string.Empty;
+        }
+    }
+
+    [Fact]
     public void TheLoaderIsTheComponentsBoundAssetLoader()
     {
         Assert.Same(AssetWorld.Loader, IAssetsFactory.Current);
