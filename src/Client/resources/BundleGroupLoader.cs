@@ -80,6 +80,11 @@ public static class BundleGroupLoader
     public static Type? GetType(string rAssetUrl)
     {
         ArgumentNullException.ThrowIfNull(rAssetUrl);
+        if (rAssetUrl.EndsWith(".prefab", StringComparison.Ordinal))
+        {
+            return typeof(PrefabAsset);
+        }
+
         return rAssetUrl.EndsWith(".png", StringComparison.Ordinal) ? typeof(Texture2D) : null;
     }
 

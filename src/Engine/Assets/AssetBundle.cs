@@ -140,7 +140,7 @@ public sealed class AssetBundle
             BundleTrace.Loaded(FilePath, entry);
             return asset;
         }
-        catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException or System.Text.Json.JsonException)
+        catch (Exception ex) when (ex is IOException or InvalidDataException or FormatException or InvalidOperationException or System.Text.Json.JsonException)
         {
             Log.Error($"Bundle {FilePath}: asset \"{entry}\" cannot be read: {ex.Message}");
             return null;

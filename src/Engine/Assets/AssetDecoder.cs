@@ -7,8 +7,8 @@ internal static class AssetDecoder
 {
     /// <summary>
     /// The asset of <paramref name="type"/> from the entry's bytes, or null when the entry cannot be
-    /// that type. <see cref="object"/> chooses by the extension: ".png" gives a texture, the
-    /// manifest entry the manifest, anything else a text asset.
+    /// that type. <see cref="object"/> chooses by the extension: ".png" gives a texture, ".prefab"
+    /// a prefab, the manifest entry the manifest, anything else a text asset.
     /// </summary>
     public static object? Decode(string entryName, byte[] bytes, Type type)
     {
@@ -37,6 +37,11 @@ internal static class AssetDecoder
             return BundleManifest.Parse(bytes);
         }
 
+        if (type == typeof(PrefabAsset))
+        {
+            return PrefabAsset.Parse(entryName, bytes);
+        }
+
         return null;
     }
 
@@ -45,6 +50,11 @@ internal static class AssetDecoder
         if (entryName.EndsWith(".png", StringComparison.Ordinal))
         {
             return typeof(Texture2D);
+        }
+
+        if (entryName.EndsWith(".prefab", StringComparison.Ordinal))
+        {
+            return typeof(PrefabAsset);
         }
 
         return entryName == BundleManifest.AssetName.ToLowerInvariant() ? typeof(BundleManifest) : typeof(TextAsset);

@@ -33,7 +33,7 @@ internal sealed class AssetWorld : IDisposable
         BundleTrace.Reset();
         foreach (var name in new[] { "a.prefab", "b.prefab", "s.mat", "c.txt", "x.prefab" })
         {
-            WriteText(Package, "Assets/Res/" + name, "package " + name);
+            WriteText(Package, "Assets/Res/" + name, name.EndsWith(".prefab", StringComparison.Ordinal) ? $"{{\"name\": \"package {name}\"}}" : "package " + name);
         }
 
         BundleWriter.WriteManifest(Package, BundleManifest.Create(Dependencies));
@@ -56,6 +56,14 @@ internal sealed class AssetWorld : IDisposable
     public IEnumerable<string> Trace => _trace
         .Where(l => !l.StartsWith("load ", StringComparison.Ordinal))
         .Select(l => l.Replace(Package + "/", string.Empty, StringComparison.Ordinal).Replace(Download + "/", string.Empty, StringComparison.Ordinal));
+
+    /// <summary>What a test reports of an asset: a text's text, a prefab's root name, else "null".</summary>
+    public static string Describe(object? asset) => asset switch
+    {
+        TextAsset text => text.Text,
+        PrefabAsset prefab => prefab.Root.Name,
+        _ => "null",
+    };
 
     public static void WriteText(string folder, string assetPath, string text) =>
         BundleWriter.WriteZip(Path.Combine(folder, assetPath.ToLowerInvariant()), [new(assetPath, Encoding.UTF8.GetBytes(text))]);

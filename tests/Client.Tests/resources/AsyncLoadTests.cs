@@ -221,11 +221,9 @@ public sealed class AsyncLoadTests : IDisposable
         Assert.False(AssetWorld.Loader.isAssetLoaded("Assets/Res/Intro.mp4"));
     }
 
-    private static string Describe(object? asset) => asset is TextAsset text ? text.Text : "null";
+    private void First(object? asset) => _calls.Add("first " + AssetWorld.Describe(asset));
 
-    private void First(object? asset) => _calls.Add("first " + Describe(asset));
-
-    private void Second(object? asset) => _calls.Add("second " + Describe(asset));
+    private void Second(object? asset) => _calls.Add("second " + AssetWorld.Describe(asset));
 
     private void Throwing(object? asset) => throw new InvalidOperationException("caller failed");
 }

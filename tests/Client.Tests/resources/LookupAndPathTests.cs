@@ -86,7 +86,7 @@ public sealed class LookupAndPathTests : IDisposable
     {
         var layered = BundleManifest.Create([new("Assets/Res/top.prefab", ["assets/res/a.prefab", "assets/res/s.mat"]), new("Assets/Res/a.prefab", ["assets/res/s.mat"])]);
         BundleWriter.WriteManifest(_world.Package, layered);
-        AssetWorld.WriteText(_world.Package, "Assets/Res/top.prefab", "top");
+        AssetWorld.WriteText(_world.Package, "Assets/Res/top.prefab", "{\"name\": \"top\"}");
         AssetWorld.Loader.LoadDefaultAssets(null);
         AssetWorld.Loader.LoadAsset("Assets/Res/top.prefab");
         Assert.Equal("top=1 a=1 s=1", AssetWorld.Counts("top.prefab", "a.prefab", "s.mat"));
