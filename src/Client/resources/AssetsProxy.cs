@@ -11,6 +11,8 @@ public static class AssetsProxy
 {
     private const int HashCutLength = 33;
 
+    private static bool _enableLuaGC;
+
     private static readonly Dictionary<string, AssetBundle> _remoteBundles = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Action<AssetBundle?>?>> _remoteWaiting = new(StringComparer.Ordinal);
 
@@ -20,6 +22,19 @@ public static class AssetsProxy
 
     /// <summary>The trend address: base of the current version's resources; empty until set.</summary>
     public static string CDNResver { get; set; } = string.Empty;
+
+    /// <summary>Base address of the resumable download queue; empty until a developer tool sets it.</summary>
+    public static string CDN { get; set; } = string.Empty;
+
+    /// <summary>Whether high-definition resources are used; false, and nothing sets it.</summary>
+    public static bool UseHDRes { get; set; }
+
+    /// <summary>The script collection flag; a write on Android always stores false.</summary>
+    public static bool EnableLuaGC
+    {
+        get => _enableLuaGC;
+        set => _enableLuaGC = value && Platform.Name.ToLowerInvariant() != "android";
+    }
 
     /// <summary>Opens a bundle file at once; null when missing or unreadable.</summary>
     public static AssetBundle? Proxy_LoadFromFile(string path, string tag)
