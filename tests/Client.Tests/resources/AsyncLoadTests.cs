@@ -123,6 +123,36 @@ public sealed class AsyncLoadTests : IDisposable
     }
 
     [Fact]
+    public void ASynchronousLoadDuringAnAsynchronousOneKeepsOneBundleAndBothReferences()
+    {
+        AssetWorld.Loader.LoadAssetAsync(C, First, false);
+        AssetWorld.Loader.LoadAsset(C);
+
+        _world.Step(3);
+
+        Assert.Equal(["first package c.txt"], _calls);
+        Assert.Equal("c=2", AssetWorld.Counts("c.txt"));
+        Assert.Equal(["open assets/res/c.txt", "open assets/res/c.txt", "close assets/res/c.txt keep"], _world.Trace);
+    }
+
+    [Fact]
+    public void ASynchronousLoadOfADependencyBeingOpenedIsCountedWithIt()
+    {
+        AssetWorld.Loader.LoadAssetAsync(A, First, false);
+        AssetWorld.Loader.LoadAsset("Assets/Res/s.mat");
+
+        _world.Step(4);
+        Assert.Equal("a=1 s=2", AssetWorld.Counts("a.prefab", "s.mat"));
+
+        AssetWorld.Loader.UnloadAsset(A, false);
+        AssetWorld.Loader.UnloadAsset("Assets/Res/s.mat", false);
+        _world.Step(2);
+
+        Assert.Equal("a=- s=-", AssetWorld.Counts("a.prefab", "s.mat"));
+        Assert.Equal(BundleTrace.Opens, BundleTrace.Closes);
+    }
+
+    [Fact]
     public void AMissingDependencyDoesNotStopTheAsset()
     {
         AssetWorld.Loader.LoadAssetAsync("Assets/Res/x.prefab", First, false);
