@@ -120,18 +120,11 @@ public sealed partial class AssetsFactory
         var opening = Join(key, uses, out var isNew);
         if (isNew && opening.Bundle == null)
         {
-            var open = AssetsProxy.Proxy_LoadFromFileAsync(GetFilePath(key)!, LoadTag);
-            yield return open;
-            opening.Bundle = open.Bundle;
-            opening.IsFailed = open.Bundle == null;
+            yield return Open(key, opening);
         }
 
-        while (!opening.IsSettled)
-        {
-            yield return new WaitForSeconds(PollInterval);
-        }
-
-        var success = false;
+        yield return WaitSettled(opening);
+        bool success;
         if (opening.Bundle is { IsOpen: true } bundle)
         {
             _loadingFromBundle.Add(key);
@@ -148,6 +141,24 @@ public sealed partial class AssetsFactory
 
         LeaveAll(uses);
         LoadAssetDone(success, key);
+    }
+
+    /// <summary>Opens the bundle file of the name asynchronously into the in-flight record.</summary>
+    private IEnumerator Open(string key, BundleInfo opening)
+    {
+        var open = AssetsProxy.Proxy_LoadFromFileAsync(GetFilePath(key)!, LoadTag);
+        yield return open;
+        opening.Bundle = open.Bundle;
+        opening.IsFailed = open.Bundle == null;
+    }
+
+    /// <summary>Polls an opening that another load started until it has a bundle or has failed.</summary>
+    private static IEnumerator WaitSettled(BundleInfo opening)
+    {
+        while (!opening.IsSettled)
+        {
+            yield return new WaitForSeconds(PollInterval);
+        }
     }
 
     /// <summary>Joins (or creates) the in-flight opening of a bundle; a loaded entry's bundle serves at once.</summary>
@@ -232,17 +243,10 @@ public sealed partial class AssetsFactory
             var opening = Join(name, uses, out var isNew);
             if (isNew)
             {
-                var open = AssetsProxy.Proxy_LoadFromFileAsync(GetFilePath(name)!, LoadTag);
-                yield return open;
-                opening.Bundle = open.Bundle;
-                opening.IsFailed = open.Bundle == null;
+                yield return Open(name, opening);
             }
 
-            while (!opening.IsSettled)
-            {
-                yield return new WaitForSeconds(PollInterval);
-            }
-
+            yield return WaitSettled(opening);
             HoldOpenedDependency(name, opening, held);
         }
     }

@@ -49,9 +49,6 @@ public sealed partial class AssetsFactory : IAssetsFactory
         }
     }
 
-    /// <summary>The bundle manifest read by <see cref="LoadDefaultAssets"/>; null before.</summary>
-    internal BundleManifest? Manifest => _manifest;
-
     /// <summary>
     /// Binds the routine starter to the "Launcher" object's component, reads the bundle manifest
     /// (download folder first) and loads the default shaders, whose references are kept; then
@@ -207,17 +204,7 @@ public sealed partial class AssetsFactory : IAssetsFactory
     private object? LoadNewEntry(string key)
     {
         var held = LoadDependencies(DependenciesOf(key));
-        AssetBundle? bundle = null;
-        try
-        {
-            var file = GetFilePath(key);
-            bundle = file == null ? null : AssetsProxy.Proxy_LoadFromFile(file, LoadTag);
-        }
-        catch (Exception ex)
-        {
-            Log.Error(ex.ToString());
-        }
-
+        var bundle = OpenBundleFile(key, fullText: true);
         var asset = bundle == null ? null : AssetsProxy.Proxy_LoadAsset<object>(bundle, key);
         if (bundle == null || asset == null)
         {
@@ -252,7 +239,7 @@ public sealed partial class AssetsFactory : IAssetsFactory
                 continue;
             }
 
-            var bundle = OpenDependency(name);
+            var bundle = OpenBundleFile(name, fullText: false);
             if (bundle == null)
             {
                 Log.Warning("Can't load asset, path:" + name);
@@ -266,16 +253,17 @@ public sealed partial class AssetsFactory : IAssetsFactory
         return held.Count == 0 ? null : [.. held];
     }
 
-    private AssetBundle? OpenDependency(string name)
+    /// <summary>Opens a bundle file at once; an exception is logged (its full text, or its message) and gives null.</summary>
+    private AssetBundle? OpenBundleFile(string key, bool fullText)
     {
         try
         {
-            var file = GetFilePath(name);
+            var file = GetFilePath(key);
             return file == null ? null : AssetsProxy.Proxy_LoadFromFile(file, LoadTag);
         }
         catch (Exception ex)
         {
-            Log.Error(ex.Message);
+            Log.Error(fullText ? ex.ToString() : ex.Message);
             return null;
         }
     }
