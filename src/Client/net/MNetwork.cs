@@ -92,6 +92,9 @@ public sealed class MNetwork
 
     public bool IsLogServerConnected => _logServer is { State: NetState.ConnectSuccess };
 
+    /// <summary>True when a message for the log server would be sent now: the active connection and the log-server connection are both connected.</summary>
+    public bool IsLogServerReachable => _activeChannel is { State: NetState.ConnectSuccess } && IsLogServerConnected;
+
     /// <summary>
     /// Opens a connection and returns at once; the outcome reaches <paramref name="networkStateCallback"/>
     /// through <see cref="Update"/>. An authentication or game connect becomes the active
