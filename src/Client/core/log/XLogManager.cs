@@ -15,8 +15,6 @@ public sealed class XLogManager
     /// <summary>The most entries kept waiting; beyond it the oldest is dropped.</summary>
     public const int MaxWaiting = 1000;
 
-    private const int MsgPlayerlogLoginReq = 2270;
-    private const int MsgPlayerlogWriteReq = 2271;
     private const string ErrorSpanStart = "<span style='color:#ff0000'>";
     private const string ErrorSpanEnd = "</span>";
 
@@ -72,7 +70,7 @@ public sealed class XLogManager
     public void LogServerLogin(string id, string serverId)
     {
         var request = new PlayerLogLoginReq { pid = id, createid = serverId, param = XLogJson.Write(_combineLog) };
-        Send(MsgPlayerlogLoginReq, ProtocolCodec.Encode(request));
+        Send(CsMsgType.MSG_PLAYERLOG_LOGIN_REQ, ProtocolCodec.Encode(request));
     }
 
     /// <summary>Sends the entries as one write message, errors and assertions in a red span.</summary>
@@ -85,7 +83,7 @@ public sealed class XLogManager
             request.logs.Add(new PlayerLogWriteinfo { type = entry.log_type, contxt = Context(entry) });
         }
 
-        Send(MsgPlayerlogWriteReq, ProtocolCodec.Encode(request));
+        Send(CsMsgType.MSG_PLAYERLOG_WRITE_REQ, ProtocolCodec.Encode(request));
     }
 
     /// <summary>The per-frame step: while the log server is reachable, sends the up to ten oldest waiting entries.</summary>
@@ -204,7 +202,7 @@ public sealed class XLogManager
         }
     }
 
-    private void Send(int type, byte[] body)
+    private void Send(CsMsgType type, byte[] body)
     {
         _sending = true;
         try
