@@ -318,6 +318,15 @@ public sealed class MNetwork : IMessageTransport
         }
     }
 
+    /// <summary>Whether the int-id registry has an entry for the id.</summary>
+    public bool HasMessage(int messageId)
+    {
+        lock (_queueLock)
+        {
+            return _callbackDicNew.ContainsKey(messageId);
+        }
+    }
+
     /// <summary>Removes the compiled handler of a type.</summary>
     public void UnregisterMessage(CsMsgType type) => UnregisterMessageInternal(type, isBytesCallback: false);
 
