@@ -19,7 +19,7 @@ namespace Engine;
 /// <item>the main-thread queue is drained (<see cref="MainThread.Drain"/>);</item>
 /// <item><see cref="Component.OnStart"/> for components enabled since the last start step;</item>
 /// <item><see cref="Component.OnUpdate"/> for every started, enabled component, in the order they were enabled;</item>
-/// <item>delayed entry calls that are due, then routines whose waits are over (tweens and animators will follow here);</item>
+/// <item>delayed entry calls that are due, then routines whose waits are over, then the tweens;</item>
 /// <item><see cref="Component.OnLateUpdate"/>, same order as the updates;</item>
 /// <item>drawing (<see cref="Render"/>);</item>
 /// <item>routines waiting for the end of the frame;</item>
@@ -134,6 +134,7 @@ public abstract class EngineHost
             FrameState.Phase = FramePhase.Routines;
             InvokeScheduler.RunStep();
             RoutineScheduler.RunStep();
+            Tweens.TweenScheduler.RunStep();
 
             FrameState.Phase = FramePhase.LateUpdate;
             FrameState.RunRoster(LifecycleEvent.LateUpdate);

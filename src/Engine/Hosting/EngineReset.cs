@@ -8,6 +8,7 @@ internal static class EngineReset
         FrameState.Reset();
         RoutineScheduler.Reset();
         InvokeScheduler.Reset();
+        Tweens.TweenScheduler.Reset();
         SceneManager.Reset();
         GameTime.Reset();
         LifecycleTrace.Lines = null;
