@@ -31,6 +31,9 @@ public static class Screen
     /// <summary>True while the game covers the whole display.</summary>
     public static bool FullScreen { get; set; }
 
+    /// <summary>True when the screen may rotate by itself to landscape with the device turned left (mobile only).</summary>
+    public static bool AutorotateToLandscapeLeft { get; set; }
+
     /// <summary>The last <see cref="SetResolution"/> call, or null when there was none.</summary>
     public static ResolutionRequest? LastResolutionRequest { get; private set; }
 
@@ -65,6 +68,7 @@ public static class Screen
         _width = DefaultWidth;
         _height = DefaultHeight;
         FullScreen = false;
+        AutorotateToLandscapeLeft = false;
         LastResolutionRequest = null;
     }
 }

@@ -1,0 +1,75 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>
+/// The scenes of the start-up, built by code: the first scene with the splash, "Scene/Empty",
+/// the update scene "Launcher" (also "Scene/Launcher") and "Game" with the launcher, the UI root
+/// with its four layers, the five scene layers and the cameras.
+/// </summary>
+public static class StartupScenes
+{
+    public const string SplashPath = "Scene/Splash";
+    public const string EmptyPath = "Scene/Empty";
+    public const string LauncherPath = "Scene/Launcher";
+    public const string GamePath = "Game";
+
+    /// <summary>The colour the splash is shown on.</summary>
+    public static readonly Color SplashBackground = Color.Black;
+
+    /// <summary>The clear colour of the game camera.</summary>
+    public static readonly Color GameBackground = new(0.16f, 0.22f, 0.30f);
+
+    /// <summary>The UI layers under "UI", in sibling order.</summary>
+    public static readonly IReadOnlyList<string> UiLayers = ["HUD", "Bottom", "Middle", "Top"];
+
+    /// <summary>The scene layers under "Scene", in sibling order.</summary>
+    public static readonly IReadOnlyList<string> SceneLayers = ["Vista2D", "Vista3D", "Close2D", "Close3D", "Front"];
+
+    /// <summary>Registers the four scenes with the engine (after the host is made).</summary>
+    public static void Register()
+    {
+        SceneManager.Register(SplashPath, BuildSplash);
+        SceneManager.Register(EmptyPath, scene => scene.CreateObject("EmptyScene").AddComponent<EmptyScene>());
+        SceneManager.Register(LauncherPath, scene => scene.CreateObject("UpdateScene").AddComponent<UpdateSceneSkip>());
+        SceneManager.Register(GamePath, BuildGame);
+    }
+
+    private static void BuildSplash(Scene scene)
+    {
+        scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = SplashBackground;
+        scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var imageObject = scene.CreateObject("Canvas/Splash");
+        imageObject.AddComponent<RectTransform>();
+        var image = imageObject.AddComponent<UIImage>();
+        // The component reads its image when it is created, so it is added while its object is inactive.
+        var holder = scene.CreateObject("SplashScene");
+        holder.SetActive(false);
+        holder.AddComponent<SplashScene>().image = image;
+        holder.SetActive(true);
+    }
+
+    private static void BuildGame(Scene scene)
+    {
+        scene.CreateObject("Camera").AddComponent<ScreenBackground>().Color = GameBackground;
+        scene.CreateObject("UICamera");
+        var ui = scene.CreateObject("UI");
+        ui.AddComponent<Canvas>();
+        foreach (var layer in UiLayers)
+        {
+            scene.CreateObject("UI/" + layer).AddComponent<RectTransform>().Stretch();
+        }
+
+        foreach (var layer in SceneLayers)
+        {
+            scene.CreateObject("Scene/" + layer);
+        }
+
+        if (BuildConfig.BuildConfigCanvas is not { IsAlive: true })
+        {
+            BuildConfig.Create();
+        }
+
+        scene.CreateObject("Launcher").AddComponent<Launcher>();
+    }
+}
