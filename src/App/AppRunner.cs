@@ -97,16 +97,18 @@ public static class AppRunner
 
     /// <summary>
     /// Points the new host's writable data at the data folder (a host may reset the folders when it
-    /// is made), registers the built-in scenes and starts on the chosen one; false for an unknown scene.
+    /// is made), registers the built-in and start-up scenes, reads the package as resources and starts on the chosen one (the splash by default); false for an unknown scene.
     /// </summary>
     private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors)
     {
         AppPaths.Configure(dataFolder);
         SmokeScene.Register();
-        var scene = options.Scene ?? SmokeScene.Name;
+        StartupScenes.Register();
+        DesktopPackage.UseResourceMode();
+        var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 
