@@ -52,6 +52,49 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(chineseTail > 100, $"Only {chineseTail} text pixels past x = 335: the Chinese glyphs look missing.");
     }
 
+    [WindowFact]
+    public void The_default_start_shows_a_splash_image_faded_in_on_black()
+    {
+        var frame = RunDefaultStart("splash-frame.png", 50);
+
+        AssertColour(frame, 20, 20, StartupScenes.SplashBackground);
+        AssertColour(frame, 1260, 700, StartupScenes.SplashBackground);
+        var (r, g, b) = ContentBuilder.SplashImage.Colour(1);
+        var band = new Color(Math.Min(1f, r * 1.25f / 255f), Math.Min(1f, g * 1.25f / 255f), Math.Min(1f, b * 1.25f / 255f));
+        AssertColour(frame, 640, 360, band);
+    }
+
+    [WindowFact]
+    public void After_the_splash_the_start_reaches_scene_game_and_its_chain_finishes()
+    {
+        var frame = RunDefaultStart("game-frame.png", 480, result => Assert.Contains("InitFrameworkDone！", result.Output + result.Errors));
+
+        AssertColour(frame, 20, 20, StartupScenes.GameBackground);
+        AssertColour(frame, 640, 360, StartupScenes.GameBackground);
+    }
+
+    /// <summary>Runs the App without a scene option for some frames and answers its last frame.</summary>
+    private Texture2D RunDefaultStart(string screenshotName, int frames, Action<AppResult>? check = null)
+    {
+        var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
+        File.Delete(screenshot);
+        var data = Directory.CreateTempSubdirectory("app-start").FullName;
+        AppResult result;
+        using (var display = VirtualDisplay.Start())
+        {
+            result = AppProcess.Run(
+                ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        }
+
+        output.WriteLine($"Screenshot left at {screenshot}");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        check?.Invoke(result);
+        var frame = Texture2D.LoadPng(screenshot);
+        Assert.Equal((1280, 720), (frame.Width, frame.Height));
+        return frame;
+    }
+
     private static void AssertColour(Texture2D frame, int x, int y, Color expected)
     {
         var actual = frame.GetPixel(x, y);
