@@ -148,6 +148,7 @@ public sealed class LuaEngine
 
     private void StartMain(LuaState state)
     {
+        LuaSocket.Preload(state);
         DoFile(EntryScript);
         using var main = GetFunction("Main") ?? throw new LuaException("the entry script defines no global function Main");
         main.Call();

@@ -107,6 +107,33 @@ public sealed class LuaEngineStartTests : IDisposable
         Assert.True(third.IsClosed);
     }
 
+    [Theory]
+    [InlineData("type(require('socket.core').tcp)")]
+    [InlineData("type(require('mime.core').b64)")]
+    [InlineData("type(package.loaded['cjson'].encode)")]
+    [InlineData("type(package.loaded['cjson.safe'].decode)")]
+    [InlineData("type(require('pb').encode)")]
+    public void The_started_scripts_find_their_libraries(string expression)
+    {
+        var lua = ScriptFixture.Launch("late");
+        lua.DoString("probe = " + expression);
+        Assert.Equal("function", ScriptFixture.Global("probe"));
+    }
+
+    [Theory]
+    [InlineData("luanet")]
+    [InlineData("import_type")]
+    [InlineData("System")]
+    [InlineData("CSharpLuaBridge")]
+    [InlineData("LuaEngine")]
+    public void No_general_reflection_facility_or_unbound_class_is_reachable(string name)
+    {
+        ScriptFixture.Launch("late");
+        Assert.Null(ScriptFixture.Global(name));
+        LuaEngine.Instance.LuaState!.DoString($"kind = type({name})");
+        Assert.Equal("nil", ScriptFixture.Global("kind"));
+    }
+
     [Fact]
     public void GetFunction_gives_null_without_a_state()
     {
