@@ -42,7 +42,8 @@ public sealed class LuaEngine
 
     /// <summary>
     /// Starts the scripts, then invokes <paramref name="onComplete"/>. A failed start is logged,
-    /// kept in <see cref="LastStartError"/> and thrown; the completion then does not run.
+    /// shown on screen, kept in <see cref="LastStartError"/> and thrown; the completion then does
+    /// not run.
     /// </summary>
     public void Launch(Action? onComplete)
     {
@@ -55,11 +56,13 @@ public sealed class LuaEngine
 
             StartSequence();
             LastStartError = null;
+            LuaStartErrorPanel.Hide();
         }
         catch (Exception exception)
         {
             LastStartError = exception.Message;
             Log.Error("Lua start failed: " + exception.Message);
+            LuaStartErrorPanel.Show(exception.Message);
             throw;
         }
 

@@ -84,6 +84,10 @@ public sealed class LuaEngineStartTests : IDisposable
             Assert.Contains("Main failed on purpose", error.Message, StringComparison.Ordinal);
             Assert.False(completed);
             Assert.True(sink.Contains(LogLevel.Error, "Lua start failed: "));
+            var shown = SceneObject.Find("LuaStartError/Text")?.GetComponent<Engine.UI.UIText>();
+            Assert.NotNull(shown);
+            Assert.StartsWith("Script start failed: ", shown.Text, StringComparison.Ordinal);
+            Assert.Contains("Main failed on purpose", shown.Text, StringComparison.Ordinal);
         }
         finally
         {
