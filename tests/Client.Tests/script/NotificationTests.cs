@@ -104,6 +104,18 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(new byte[] { 0, 0, 0, 0, 0, 0, 0, 1 }, lua.ToObject(-1));
     }
 
+    [Fact]
+    public void Arrays_and_lists_reach_the_scripts_readable_by_zero_based_index()
+    {
+        CSharpLuaBridge.OpenTempOperateView([11, 22], 3, 4);
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.DoString("local ids = lastArgs[1]; idText = ids.Length .. ':' .. ids[0] .. ',' .. ids[1] .. ':' .. tostring(ids[2])");
+        CSharpLuaBridge.MiniWorldDrop([5u], [new Vector2(1, 2)]);
+        lua.DoString("local drops, points = lastArgs[1], lastArgs[2]; dropText = drops.Count .. ':' .. drops[0] .. ':' .. points[0].x .. ',' .. points[0].y");
+        Assert.Equal("2:11,22:nil", ScriptFixture.Global("idText"));
+        Assert.Equal("1:5:1,2", ScriptFixture.Global("dropText"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("4x")]
