@@ -121,7 +121,17 @@ public static partial class CSharpLuaBridge
 
     public static void ReSelectRole() => Notify("ReSelectRole");
 
-    public static void DiskFull() => Notify("DiskFull");
+    /// <summary>The on-demand downloader's disk-full report; from another thread it is handed to the main thread.</summary>
+    public static void DiskFull()
+    {
+        if (!Engine.MainThread.IsCurrent)
+        {
+            Engine.MainThread.Post(DiskFull);
+            return;
+        }
+
+        Notify("DiskFull");
+    }
 
     public static void OnTweenStart(int tweenerId) => Notify("OnTweenStart", tweenerId);
 

@@ -134,6 +134,20 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void DiskFull_from_another_thread_reaches_the_scripts_on_the_main_thread()
+    {
+        Engine.MainThread.Claim();
+        var downloader = new Thread(CSharpLuaBridge.DiskFull);
+        downloader.Start();
+        downloader.Join();
+        Assert.Equal(["SupportFunction|1"], ScriptFixture.Calls());
+
+        Engine.MainThread.Drain();
+
+        Assert.Equal(["SupportFunction|1", "DiskFull"], ScriptFixture.Calls());
+    }
+
+    [Fact]
     public void After_Close_every_call_is_silent()
     {
         LuaEngine.Instance.Close();

@@ -114,6 +114,16 @@ public sealed class ValueCallTests : IDisposable
     }
 
     [Fact]
+    public void The_transport_reads_the_scripts_routing_lists_through_the_bridge()
+    {
+        Answer("{39, 42}");
+        var lists = MNetwork.Instance.CrossServerMsgTypes;
+        Assert.NotNull(lists);
+        Assert.Equal([39, 42], lists.GetCrossServerMsgTypes()!);
+        Assert.Equal([39, 42], lists.GetBothMsgTypes()!);
+    }
+
+    [Fact]
     public void A_list_call_whose_function_fails_gives_null()
     {
         LuaEngine.Instance.LuaState!.DoString("function LuaCSharpBridge.GetBothMsgTypes() error('no list') end");
