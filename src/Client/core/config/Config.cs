@@ -168,9 +168,10 @@ public static class Config
 
     /// <summary>
     /// Applies the attributes of the first <c>data</c> element of the "Config.xml" text. An attribute
-    /// that is missing or does not parse keeps its built-in value, with a warning.
+    /// that is missing or does not parse keeps its built-in value, with a warning. Then loads the
+    /// table pack; the answer is false when the pack is missing or damaged.
     /// </summary>
-    public static void Init(string configText, CallbackCounter? counter = null)
+    public static bool Init(string configText, CallbackCounter? counter = null)
     {
         _ = counter;
         var data = ConfigXml.FindDataElement(configText);
@@ -182,7 +183,14 @@ public static class Config
         OtherSoundFalloff = data.ReadFloat("OtherSoundFalloff", ConfigDefaults.OtherSoundFalloff);
         SeekTargetDistance = ReadSeekTargetDistances(data);
         LowHP = data.TryReadFloat("LowHP", out var lowHpPercent) ? lowHpPercent * 0.01f : ConfigDefaults.LowHP;
+        return LoadMConfig();
     }
+
+    /// <summary>Loads the table pack of the current mode into the table classes; false when it is missing or damaged.</summary>
+    public static bool LoadMConfig() => TablePackLoader.LoadFile();
+
+    /// <summary>Unpacks the table pack's bytes into the table classes; false when an entry is damaged.</summary>
+    public static bool loadConfig(byte[] bytes) => TablePackLoader.Distribute(bytes);
 
     /// <summary>
     /// The full path of a downloaded copy of the main code module on Android; elsewhere
