@@ -88,6 +88,7 @@ public class LuaBridgeBenchmark
         var main = Path.Combine(_scriptFolder, "Assets", "Lua", "Main.lua");
         Directory.CreateDirectory(Path.GetDirectoryName(main)!);
         File.WriteAllText(main, "LuaCSharpBridge = { LuaUpdate = function(dt) end }\nfunction Main() end\n");
+        Config.AssetBundleMode = false;
         var engine = LuaEngine.Instance;
         engine.Loader.Reset();
         engine.Loader.AddSearchPath(_scriptFolder);

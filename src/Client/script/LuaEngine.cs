@@ -31,10 +31,10 @@ public sealed class LuaEngine
     /// <summary>The scripts' file loader: bundles in bundle mode, else search paths and resources.</summary>
     public LuaScriptLoader Loader { get; } = new();
 
-    /// <summary>True when scripts come from the three bundles.</summary>
-    public bool AssetBundleMode { get; set; }
-
-    /// <summary>Opens a script bundle by name; null when its file is missing.</summary>
+    /// <summary>
+    /// Opens a script bundle by name; null when its file is missing. Until the asset loader offers
+    /// bundle files, nothing opens them and bundle mode reads every script as missing.
+    /// </summary>
     public Func<string, ILuaScriptBundle?> BundleLoader { get; set; } = _ => null;
 
     /// <summary>The message of the last failed start, or null after a start that succeeded.</summary>
@@ -49,7 +49,7 @@ public sealed class LuaEngine
     {
         try
         {
-            if (AssetBundleMode)
+            if (Config.AssetBundleMode)
             {
                 LoadBundles();
             }
@@ -138,8 +138,8 @@ public sealed class LuaEngine
 
     private void InitLuaPath()
     {
-        Loader.BundleMode = AssetBundleMode;
-        if (AssetBundleMode)
+        Loader.BundleMode = Config.AssetBundleMode;
+        if (Config.AssetBundleMode)
         {
             return;
         }

@@ -15,8 +15,7 @@ public sealed class LuaEngineStartTests : IDisposable
 
     public void Dispose()
     {
-        LuaEngine.Instance.Close();
-        LuaEngine.Instance.AssetBundleMode = false;
+        ScriptFixture.Reset();
         LuaEngine.Instance.BundleLoader = _ => null;
     }
 
@@ -44,7 +43,7 @@ public sealed class LuaEngineStartTests : IDisposable
     {
         var engine = LuaEngine.Instance;
         engine.Close();
-        engine.AssetBundleMode = true;
+        Config.AssetBundleMode = true;
         engine.BundleLoader = _ => null;
         var completed = false;
 
@@ -61,7 +60,7 @@ public sealed class LuaEngineStartTests : IDisposable
     {
         var engine = LuaEngine.Instance;
         engine.Close();
-        engine.AssetBundleMode = true;
+        Config.AssetBundleMode = true;
         engine.BundleLoader = name => name == LuaScriptNames.GameBundle
             ? new MemoryBundle(new() { ["assets/lua/main.bytes"] = "function Main() fromBundle = 'yes' end" })
             : null;

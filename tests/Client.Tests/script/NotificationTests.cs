@@ -83,7 +83,7 @@ public sealed class NotificationTests : IDisposable
         { "vivo", CSharpLuaBridge.VivoOpenGame, "VivoOpenGame" },
     };
 
-    public void Dispose() => LuaEngine.Instance.Close();
+    public void Dispose() => ScriptFixture.Reset();
 
     [Theory]
     [MemberData(nameof(Notifications))]

@@ -11,7 +11,7 @@ public sealed class SampleContentTests : IDisposable
 
     public void Dispose()
     {
-        LuaEngine.Instance.Close();
+        ScriptFixture.Reset();
         LuaEngine.Instance.Loader.ResourcesFolder = null;
     }
 
@@ -20,7 +20,7 @@ public sealed class SampleContentTests : IDisposable
     {
         var engine = LuaEngine.Instance;
         engine.Close();
-        engine.AssetBundleMode = false;
+        Config.AssetBundleMode = false;
         engine.Loader.Reset();
         engine.Loader.ResourcesFolder = ContentFolder();
         engine.Launch(null);

@@ -9,7 +9,7 @@ public sealed class ValueCallTests : IDisposable
 {
     public ValueCallTests() => ScriptFixture.Launch("values");
 
-    public void Dispose() => LuaEngine.Instance.Close();
+    public void Dispose() => ScriptFixture.Reset();
 
     private static void Answer(string luaValue) => LuaEngine.Instance.LuaState!.DoString("answer = " + luaValue);
 
