@@ -99,6 +99,9 @@ public static partial class CSharpLuaBridge
     public static void ShowSkillRange(uint skillId, bool isActive, float degree, float positionInPercent) =>
         Notify("ShowSkillRange", skillId, isActive, degree, positionInPercent);
 
+    public static void ShowHurtInfo(uint fromId, uint targetId, Protocol.CsHurt hurtData, uint uiSpecialBloodNum, int elementType, bool isQTE) =>
+        Notify("ShowHurtInfo", fromId, targetId, LuaArg.Object(hurtData), uiSpecialBloodNum, elementType, isQTE);
+
     public static void ShowMissEffect() => Notify("ShowMissEffect");
 
     public static void OpenTempOperateView(uint[] itemIds, uint buffId, uint roleId) =>

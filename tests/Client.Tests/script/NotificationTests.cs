@@ -45,6 +45,7 @@ public sealed class NotificationTests : IDisposable
         { "combo", () => CSharpLuaBridge.SetComboEnabled(false), "SetComboEnabled|false" },
         { "skill range", () => CSharpLuaBridge.ShowSkillRange(8, false, 0, 1), "ShowSkillRange|8|false|0|1" },
         { "miss", CSharpLuaBridge.ShowMissEffect, "ShowMissEffect" },
+        { "hurt", () => CSharpLuaBridge.ShowHurtInfo(1, 2, new Protocol.CsHurt { value = 30 }, 0, 3, true), "ShowHurtInfo|1|2|object|0|3|true" },
         { "temp view", () => CSharpLuaBridge.OpenTempOperateView([1, 2], 3, 4), "OpenTempOperateView|object|3|4" },
         { "close temp view", () => CSharpLuaBridge.CloseTempOperateView(4), "CloseTempOperateView|4" },
         { "carrier key", () => CSharpLuaBridge.CarrierShotcut(2), "CarrierShotcut|2" },
@@ -131,6 +132,27 @@ public sealed class NotificationTests : IDisposable
     {
         Assert.Throws<FormatException>(() => CSharpLuaBridge.BatteryChangeNotify("full#1"));
         Assert.Equal(["SupportFunction|1"], ScriptFixture.Calls());
+    }
+
+    [Fact]
+    public void A_hurt_record_reaches_the_scripts_with_its_fields()
+    {
+        CSharpLuaBridge.ShowHurtInfo(1, 2, new Protocol.CsHurt { hurt_type = 4, value = 30 }, 0, 3, false);
+        LuaEngine.Instance.LuaState!.DoString("local h = lastArgs[3]; hurtText = h.hurt_type .. ',' .. h.value .. ',' .. h.carrier_value");
+        Assert.Equal("4,30,0", ScriptFixture.Global("hurtText"));
+    }
+
+    [Fact]
+    public void The_scripts_make_and_change_protocol_records()
+    {
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.DoString("t = Protocol.CsTime.New(); t.bench_time_sec = 12; w = Protocol.CsRoleBaseWeared.New(); w.hair = -1");
+        lua.GetGlobal("t");
+        lua.GetGlobal("w");
+        Assert.Equal(12, Assert.IsType<Protocol.CsTime>(lua.ToObject(-2)).bench_time_sec);
+        Assert.Equal(4294967295u, Assert.IsType<Protocol.CsRoleBaseWeared>(lua.ToObject(-1)).hair);
+        var error = Assert.Throws<Lua51.LuaException>(() => lua.DoString("Protocol.CsHurt.New(1)"));
+        Assert.Contains("Protocol.CsHurt.New takes no argument", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
