@@ -27,9 +27,6 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>The pseudo-index of the registry.</summary>
     public const int RegistryIndex = LUA_REGISTRYINDEX;
 
-    /// <summary>The pseudo-index of the global table.</summary>
-    public const int GlobalsIndex = LUA_GLOBALSINDEX;
-
     private readonly IntPtr _main;
     private readonly int _id;
     private readonly List<LuaCFunction> _functions = [];
@@ -157,15 +154,11 @@ public sealed unsafe class LuaState : IDisposable
 
     public Vector2 ToVector2(int index) => new(NumberField(index, "x"), NumberField(index, "y"));
 
-    public Vector3 ToVector3(int index) => new(NumberField(index, "x"), NumberField(index, "y"), NumberField(index, "z"));
-
     public string TypeName(int index) => TypeAt(index).ToString().ToLowerInvariant();
 
     public int Length(int index) => (int)lua_objlen(Handle, index);
 
     public void* ToUserData(int index) => lua_touserdata(Handle, index);
-
-    public bool RawEqual(int index1, int index2) => lua_rawequal(Handle, index1, index2) != 0;
 
     /// <summary>Pushes t[name] for the table at the index (metamethods apply).</summary>
     public void GetField(int index, string name)
@@ -193,8 +186,6 @@ public sealed unsafe class LuaState : IDisposable
 
     public void RawGet(int index) => lua_rawget(Handle, index);
 
-    public void RawSet(int index) => lua_rawset(Handle, index);
-
     public void RawGetI(int index, int n) => lua_rawgeti(Handle, index, n);
 
     public void RawSetI(int index, int n) => lua_rawseti(Handle, index, n);
@@ -205,8 +196,6 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>Pops a key and pushes the next key and value of the table; false at the end.</summary>
     public bool Next(int index) => lua_next(Handle, index) != 0;
-
-    public void Insert(int index) => lua_insert(Handle, index);
 
     public void Remove(int index) => lua_remove(Handle, index);
 
@@ -366,9 +355,6 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>A full collection (the collect option, data 0).</summary>
     public void CollectGarbage() => lua_gc(Handle, LUA_GCCOLLECT, 0);
-
-    /// <summary>The memory in use, in kilobytes.</summary>
-    public int MemoryKilobytes => lua_gc(Handle, LUA_GCCOUNT, 0);
 
     /// <summary>Closes the state: every reference taken from it becomes dead and every handle is freed.</summary>
     public void Dispose()

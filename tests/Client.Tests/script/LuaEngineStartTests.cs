@@ -138,6 +138,19 @@ public sealed class LuaEngineStartTests : IDisposable
     }
 
     [Fact]
+    public void GC_frees_the_compiled_objects_the_scripts_no_longer_hold()
+    {
+        var lua = ScriptFixture.Launch("late");
+        lua.DoString("for i = 1, 50 do local t = Protocol.CsTime.New() end; kept = Protocol.CsTime.New()");
+        var before = lua.Handles.Count;
+
+        LuaEngine.Instance.GC();
+
+        Assert.True(before >= 51);
+        Assert.Equal(1, lua.Handles.Count);
+    }
+
+    [Fact]
     public void GetFunction_gives_null_without_a_state()
     {
         LuaEngine.Instance.Close();
