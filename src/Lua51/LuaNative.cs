@@ -13,7 +13,6 @@ internal static unsafe class LuaNative
 
     public const int LUA_REGISTRYINDEX = -10000;
     public const int LUA_GLOBALSINDEX = -10002;
-    public const int LUA_GCCOLLECT = 2;
 
     static LuaNative() => LuaLibrary.InstallResolver();
 
@@ -86,9 +85,6 @@ internal static unsafe class LuaNative
     public static extern void lua_pushlightuserdata(IntPtr l, void* pointer);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern void lua_getfield(IntPtr l, int index, byte* name);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawget(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
@@ -104,7 +100,7 @@ internal static unsafe class LuaNative
     public static extern int lua_getmetatable(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern void lua_setfield(IntPtr l, int index, byte* name);
+    public static extern void lua_rawset(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawseti(IntPtr l, int index, int n);
@@ -114,9 +110,6 @@ internal static unsafe class LuaNative
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_pcall(IntPtr l, int nargs, int nresults, int errfunc);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern int lua_gc(IntPtr l, int what, int data);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_next(IntPtr l, int index);
