@@ -18,8 +18,18 @@ public class StartupBenchmark
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The least entry script: <c>Main</c> and the per-frame function.</summary>
+    private const string EntryScript =
+        "LuaCSharpBridge = LuaCSharpBridge or {}\nfunction Main() end\nfunction LuaCSharpBridge.LuaUpdate(dt) end\n";
+
     [GlobalSetup]
-    public void Setup() => PackageContent.Write(Path.Combine(_folder, "content"));
+    public void Setup()
+    {
+        var content = Path.Combine(_folder, "content");
+        PackageContent.Write(content);
+        Directory.CreateDirectory(Path.Combine(content, "Lua"));
+        File.WriteAllText(Path.Combine(content, "Lua", "Main.lua"), EntryScript);
+    }
 
     [GlobalCleanup]
     public void Cleanup()

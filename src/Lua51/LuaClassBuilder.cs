@@ -11,9 +11,10 @@ namespace Lua51;
 public sealed class LuaClassBuilder
 {
     private const string IndexSource = """
-        local methods, getters, setters, className = ...
-        local error, tostring = error, tostring
+        local methods, getters, setters, className, item = ...
+        local error, tostring, type = error, tostring, type
         local function index(self, key)
+            if item ~= nil and type(key) == "number" then return item(self, key) end
             local method = methods[key]
             if method ~= nil then return method end
             local getter = getters[key]
@@ -31,6 +32,7 @@ public sealed class LuaClassBuilder
     private readonly string _className;
     private readonly List<(string Name, LuaCFunction Function)> _methods = [];
     private readonly List<(string Name, LuaCFunction Getter, LuaCFunction? Setter)> _properties = [];
+    private LuaCFunction? _item;
 
     public LuaClassBuilder(string className) => _className = className;
 
@@ -43,6 +45,13 @@ public sealed class LuaClassBuilder
     public LuaClassBuilder Property(string name, LuaCFunction getter, LuaCFunction? setter = null)
     {
         _properties.Add((name, getter, setter));
+        return this;
+    }
+
+    /// <summary>Reads elements by number key (<c>list[0]</c>); the function gets the object and the key.</summary>
+    public LuaClassBuilder Indexer(LuaCFunction item)
+    {
+        _item = item;
         return this;
     }
 
@@ -69,7 +78,16 @@ public sealed class LuaClassBuilder
         PushFunctionTable(lua, _properties.Select(p => (p.Name, p.Getter)));
         PushFunctionTable(lua, _properties.Where(p => p.Setter is not null).Select(p => (p.Name, p.Setter!)));
         lua.PushString(_className);
-        lua.Call(4, 2);
+        if (_item is null)
+        {
+            lua.PushNil();
+        }
+        else
+        {
+            lua.PushFunction(_item);
+        }
+
+        lua.Call(5, 2);
         lua.SetField(-3, "__newindex");
         lua.SetField(-2, "__index");
     }

@@ -22,9 +22,6 @@ public static class LuaLibrary
     /// <summary>The file name of the runtime that was loaded, or null before the first use.</summary>
     public static string? LoadedName { get; private set; }
 
-    /// <summary>True when the loaded runtime is LuaJIT.</summary>
-    public static bool IsLuaJit => LoadedName?.Contains("luajit", StringComparison.Ordinal) == true;
-
     /// <summary>Loads the first candidate that exists; gives its name and handle, or false.</summary>
     public static bool TryLoadFirst(IEnumerable<string> candidates, out string? name, out IntPtr handle)
     {

@@ -12,13 +12,7 @@ internal static unsafe class LuaNative
     public const string Library = "lua51";
 
     public const int LUA_REGISTRYINDEX = -10000;
-    public const int LUA_ENVIRONINDEX = -10001;
     public const int LUA_GLOBALSINDEX = -10002;
-    public const int LUA_MULTRET = -1;
-    public const int LUA_REFNIL = -1;
-    public const int LUA_NOREF = -2;
-    public const int LUA_GCCOLLECT = 2;
-    public const int LUA_GCCOUNT = 3;
 
     static LuaNative() => LuaLibrary.InstallResolver();
 
@@ -73,9 +67,6 @@ internal static unsafe class LuaNative
     public static extern void* lua_touserdata(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern int lua_rawequal(IntPtr l, int index1, int index2);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushnil(IntPtr l);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
@@ -94,12 +85,6 @@ internal static unsafe class LuaNative
     public static extern void lua_pushlightuserdata(IntPtr l, void* pointer);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern void lua_gettable(IntPtr l, int index);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern void lua_getfield(IntPtr l, int index, byte* name);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawget(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
@@ -115,12 +100,6 @@ internal static unsafe class LuaNative
     public static extern int lua_getmetatable(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern void lua_settable(IntPtr l, int index);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern void lua_setfield(IntPtr l, int index, byte* name);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawset(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
@@ -131,9 +110,6 @@ internal static unsafe class LuaNative
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_pcall(IntPtr l, int nargs, int nresults, int errfunc);
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    public static extern int lua_gc(IntPtr l, int what, int data);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_next(IntPtr l, int index);

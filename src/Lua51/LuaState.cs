@@ -12,6 +12,19 @@ namespace Lua51;
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
 {
+    private const string ResolveSource = """
+        local globals = ...
+        local type, gmatch = type, string.gmatch
+        return function(name)
+            local value = globals
+            for part in gmatch(name, "[^.]+") do
+                if type(value) ~= "table" then return nil end
+                value = value[part]
+            end
+            return value
+        end
+        """;
+
     private const string WrapperSource = """
         local marker = ...
         local error, select = error, select
@@ -27,15 +40,14 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>The pseudo-index of the registry.</summary>
     public const int RegistryIndex = LUA_REGISTRYINDEX;
 
-    /// <summary>The pseudo-index of the global table.</summary>
-    public const int GlobalsIndex = LUA_GLOBALSINDEX;
-
     private readonly IntPtr _main;
     private readonly int _id;
     private readonly List<LuaCFunction> _functions = [];
     private readonly LuaObjectTypes _objectTypes;
     private readonly int _tracebackRef;
     private readonly int _wrapRef;
+    private readonly int _resolveRef;
+    private readonly int _collectRef;
     private bool _closed;
 
     public LuaState()
@@ -49,8 +61,10 @@ public sealed unsafe class LuaState : IDisposable
         Handle = _main;
         _id = LuaStateRegistry.Add(this);
         luaL_openlibs(_main);
-        _tracebackRef = RefGlobalPath("debug.traceback");
-        _wrapRef = LoadWrapper();
+        _tracebackRef = RefGlobal("debug", "traceback");
+        _collectRef = RefGlobal("_G", "collectgarbage");
+        _wrapRef = LoadHelper(WrapperSource, "=wrapper", () => lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker));
+        _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
     }
 
@@ -157,34 +171,41 @@ public sealed unsafe class LuaState : IDisposable
 
     public Vector2 ToVector2(int index) => new(NumberField(index, "x"), NumberField(index, "y"));
 
-    public Vector3 ToVector3(int index) => new(NumberField(index, "x"), NumberField(index, "y"), NumberField(index, "z"));
-
     public string TypeName(int index) => TypeAt(index).ToString().ToLowerInvariant();
 
     public int Length(int index) => (int)lua_objlen(Handle, index);
 
     public void* ToUserData(int index) => lua_touserdata(Handle, index);
 
-    public bool RawEqual(int index1, int index2) => lua_rawequal(Handle, index1, index2) != 0;
-
-    /// <summary>Pushes t[name] for the table at the index (metamethods apply).</summary>
+    /// <summary>
+    /// Pushes t[name] for the table at the index, raw: no metamethod runs, so no script code runs
+    /// outside a protected call. A value that is not a table gives nil.
+    /// </summary>
     public void GetField(int index, string name)
     {
-        var bytes = ZeroTerminated(name, stackalloc byte[Encoding.UTF8.GetMaxByteCount(name.Length) + 1]);
-        fixed (byte* pointer = bytes)
+        if (TypeAt(index) != LuaType.Table)
         {
-            lua_getfield(Handle, index, pointer);
+            lua_pushnil(Handle);
+            return;
         }
+
+        var table = AbsoluteIndex(index);
+        LuaStrings.Push(Handle, name);
+        lua_rawget(Handle, table);
     }
 
-    /// <summary>Pops a value into t[name] for the table at the index (metamethods apply).</summary>
+    /// <summary>Pops the value on top into t[name] for the table at the index, raw (no metamethod runs).</summary>
     public void SetField(int index, string name)
     {
-        var bytes = ZeroTerminated(name, stackalloc byte[Encoding.UTF8.GetMaxByteCount(name.Length) + 1]);
-        fixed (byte* pointer = bytes)
+        if (TypeAt(index) != LuaType.Table)
         {
-            lua_setfield(Handle, index, pointer);
+            throw new LuaException("cannot set field '" + name + "' of a " + TypeName(index) + " value");
         }
+
+        var table = AbsoluteIndex(index);
+        LuaStrings.Push(Handle, name);
+        lua_insert(Handle, -2);
+        lua_rawset(Handle, table);
     }
 
     public void GetGlobal(string name) => GetField(LUA_GLOBALSINDEX, name);
@@ -193,9 +214,17 @@ public sealed unsafe class LuaState : IDisposable
 
     public void RawGet(int index) => lua_rawget(Handle, index);
 
-    public void RawSet(int index) => lua_rawset(Handle, index);
+    /// <summary>Pushes t[n], raw; a value that is not a table gives nil.</summary>
+    public void RawGetI(int index, int n)
+    {
+        if (TypeAt(index) != LuaType.Table)
+        {
+            lua_pushnil(Handle);
+            return;
+        }
 
-    public void RawGetI(int index, int n) => lua_rawgeti(Handle, index, n);
+        lua_rawgeti(Handle, index, n);
+    }
 
     public void RawSetI(int index, int n) => lua_rawseti(Handle, index, n);
 
@@ -205,8 +234,6 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>Pops a key and pushes the next key and value of the table; false at the end.</summary>
     public bool Next(int index) => lua_next(Handle, index) != 0;
-
-    public void Insert(int index) => lua_insert(Handle, index);
 
     public void Remove(int index) => lua_remove(Handle, index);
 
@@ -301,23 +328,14 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>
     /// Pushes the value at a dotted global path such as "LuaCSharpBridge.AutoAttack", resolved table
-    /// by table; nil when a step is missing or not indexable.
+    /// by table in a protected call (the tables' metamethods apply); nil when a step is missing or
+    /// not a table. An error raised by a metamethod throws a <see cref="LuaException"/>.
     /// </summary>
     public void GetPath(string dottedName)
     {
-        lua_pushvalue(Handle, LUA_GLOBALSINDEX);
-        foreach (var part in dottedName.Split('.'))
-        {
-            if (TypeAt(-1) != LuaType.Table)
-            {
-                Pop(1);
-                PushNil();
-                return;
-            }
-
-            GetField(-1, part);
-            Remove(-2);
-        }
+        PushRef(_resolveRef);
+        PushString(dottedName);
+        Call(1, 1);
     }
 
     /// <summary>Pushes the table at a dotted global path, creating missing tables on the way.</summary>
@@ -364,11 +382,16 @@ public sealed unsafe class LuaState : IDisposable
         return new LuaFunctionRef(this, Ref());
     }
 
-    /// <summary>A full collection (the collect option, data 0).</summary>
-    public void CollectGarbage() => lua_gc(Handle, LUA_GCCOLLECT, 0);
-
-    /// <summary>The memory in use, in kilobytes.</summary>
-    public int MemoryKilobytes => lua_gc(Handle, LUA_GCCOUNT, 0);
+    /// <summary>
+    /// A full collection, run in a protected call so that an error raised by a script finaliser
+    /// surfaces as a <see cref="LuaException"/>.
+    /// </summary>
+    public void CollectGarbage()
+    {
+        PushRef(_collectRef);
+        PushString("collect");
+        Call(1, 0);
+    }
 
     /// <summary>Closes the state: every reference taken from it becomes dead and every handle is freed.</summary>
     public void Dispose()
@@ -400,6 +423,9 @@ public sealed unsafe class LuaState : IDisposable
         }
     }
 
+    /// <summary>The index as seen from the bottom of the stack, so later pushes leave it valid.</summary>
+    private int AbsoluteIndex(int index) => index > 0 || index <= LUA_REGISTRYINDEX ? index : lua_gettop(Handle) + index + 1;
+
     private static ReadOnlySpan<byte> ZeroTerminated(string text, Span<byte> buffer)
     {
         var written = Encoding.UTF8.GetBytes(text, buffer);
@@ -428,16 +454,20 @@ public sealed unsafe class LuaState : IDisposable
         return value;
     }
 
-    private int RefGlobalPath(string dottedName)
+    /// <summary>A reference to a field of a standard library table, taken before any script runs.</summary>
+    private int RefGlobal(string table, string name)
     {
-        GetPath(dottedName);
+        GetGlobal(table);
+        GetField(-1, name);
+        Remove(-2);
         return Ref();
     }
 
-    private int LoadWrapper()
+    /// <summary>Runs a helper chunk with one argument and keeps the function it returns.</summary>
+    private int LoadHelper(string source, string chunkName, Action pushArgument)
     {
-        Load(Encoding.UTF8.GetBytes(WrapperSource), "=wrapper");
-        lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker);
+        Load(Encoding.UTF8.GetBytes(source), chunkName);
+        pushArgument();
         lua_pcall(Handle, 1, 1, 0);
         return Ref();
     }

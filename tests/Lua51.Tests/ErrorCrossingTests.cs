@@ -91,4 +91,43 @@ public class ErrorCrossingTests
         lua.GetGlobal("result");
         Assert.Equal(30, lua.ToNumber(-1));
     }
+
+    [Fact]
+    public void A_metamethod_error_during_a_path_lookup_surfaces_as_an_error_and_the_state_goes_on()
+    {
+        using var lua = Fixture.StateWith("errors.lua");
+        var top = lua.Top;
+
+        var error = Assert.Throws<LuaException>(() => lua.GetFunction("Trap.Anything"));
+
+        Assert.StartsWith("index of Anything failed", error.Message, StringComparison.Ordinal);
+        Assert.Equal(top, lua.Top);
+        Assert.NotNull(lua.GetFunction("raise"));
+    }
+
+    [Fact]
+    public void Compiled_reads_of_script_tables_are_raw_and_run_no_metamethod()
+    {
+        using var lua = Fixture.StateWith("errors.lua");
+        lua.GetGlobal("Trap");
+        lua.GetField(-1, "missing");
+        Assert.Equal(LuaType.Nil, lua.TypeAt(-1));
+        lua.PushNumber(3);
+        lua.GetField(-1, "x");
+        Assert.Equal(LuaType.Nil, lua.TypeAt(-1));
+    }
+
+    [Fact]
+    public void A_failing_script_finaliser_during_a_collection_does_not_cross_into_compiled_code_unprotected()
+    {
+        using var lua = Fixture.StateWith("errors.lua");
+        lua.GetFunction("makeFailingFinaliser")!.Call();
+
+        var error = Record.Exception(lua.CollectGarbage);
+
+        Assert.True(error is null or LuaException, error?.ToString());
+        lua.DoString("alive = true");
+        lua.GetGlobal("alive");
+        Assert.True(lua.ToBoolean(-1));
+    }
 }

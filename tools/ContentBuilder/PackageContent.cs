@@ -6,7 +6,8 @@ namespace ContentBuilder;
 /// <summary>
 /// The desktop package's start-up content, made from code so it can be rebuilt: the splash images
 /// "Splash/0.png" to "Splash/2.png", the settings files under "Config/" (read as resources while
-/// assets are not loaded from bundles), a small table pack and the entry script "Lua/Main.lua".
+/// assets are not loaded from bundles) and a small table pack. The scripts under "Lua/" are
+/// sources of their own and are not written here.
 /// </summary>
 public static class PackageContent
 {
@@ -14,7 +15,6 @@ public static class PackageContent
     public const string ConfigFile = "Config/Config.xml";
     public const string TableFile = "Config/startup.txt";
     public const string PackFile = "Config/ConfigRes/configInitGmData.bytes";
-    public const string MainScript = "Lua/Main.lua";
 
     /// <summary>The splash indices written; 0 is the stand-in shown when the stored index has no image.</summary>
     public static readonly int[] SplashIndices = [0, 1, 2];
@@ -35,12 +35,6 @@ public static class PackageContent
         "CounterAttackDegrees=\"45\"\n        DefaultCameraSize=\"4.4\" OtherSoundFalloff=\"0.3\" SeekTargetDistance0=\"1.5,2\" " +
         "SeekTargetDistance1=\"3,4\"\n        SeekTargetDistance2=\"5,6\" SeekTargetDistance3=\"7,8\" LowHP=\"30\" />\n</config>\n";
 
-    private const string MainLua =
-        "-- Entry script of the sample package: the start-up calls Main once, then LuaUpdate every frame.\n" +
-        "LuaCSharpBridge = LuaCSharpBridge or {}\n\n" +
-        "function Main()\nend\n\n" +
-        "function LuaCSharpBridge.LuaUpdate(deltaTime)\nend\n";
-
     /// <summary>Writes every file into <paramref name="folder"/>, replacing earlier copies.</summary>
     public static void Write(string folder)
     {
@@ -54,7 +48,6 @@ public static class PackageContent
         WriteText(folder, TableFile, TableText);
         WriteText(folder, ConfigFile, ConfigXml);
         WriteFile(folder, PackFile, TablePackBytes());
-        WriteText(folder, MainScript, MainLua);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

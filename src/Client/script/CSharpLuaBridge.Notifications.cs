@@ -99,6 +99,9 @@ public static partial class CSharpLuaBridge
     public static void ShowSkillRange(uint skillId, bool isActive, float degree, float positionInPercent) =>
         Notify("ShowSkillRange", skillId, isActive, degree, positionInPercent);
 
+    public static void ShowHurtInfo(uint fromId, uint targetId, Protocol.CsHurt hurtData, uint uiSpecialBloodNum, int elementType, bool isQTE) =>
+        Notify("ShowHurtInfo", fromId, targetId, LuaArg.Object(hurtData), uiSpecialBloodNum, elementType, isQTE);
+
     public static void ShowMissEffect() => Notify("ShowMissEffect");
 
     public static void OpenTempOperateView(uint[] itemIds, uint buffId, uint roleId) =>
@@ -121,7 +124,17 @@ public static partial class CSharpLuaBridge
 
     public static void ReSelectRole() => Notify("ReSelectRole");
 
-    public static void DiskFull() => Notify("DiskFull");
+    /// <summary>The on-demand downloader's disk-full report; from another thread it is handed to the main thread.</summary>
+    public static void DiskFull()
+    {
+        if (!Engine.MainThread.IsCurrent)
+        {
+            Engine.MainThread.Post(DiskFull);
+            return;
+        }
+
+        Notify("DiskFull");
+    }
 
     public static void OnTweenStart(int tweenerId) => Notify("OnTweenStart", tweenerId);
 

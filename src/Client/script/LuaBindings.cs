@@ -13,6 +13,8 @@ internal static class LuaBindings
     {
         lua.ObjectTypes.IsAlive = IsAlive;
         MNetworkBinding.Bind(lua);
+        CollectionBindings.Bind(lua);
+        ProtocolBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

@@ -31,10 +31,10 @@ public sealed class LuaEngine
     /// <summary>The scripts' file loader: bundles in bundle mode, else search paths and resources.</summary>
     public LuaScriptLoader Loader { get; } = new();
 
-    /// <summary>True when scripts come from the three bundles.</summary>
-    public bool AssetBundleMode { get; set; }
-
-    /// <summary>Opens a script bundle by name; null when its file is missing.</summary>
+    /// <summary>
+    /// Opens a script bundle by name; null when its file is missing. Until the asset loader offers
+    /// bundle files, nothing opens them and bundle mode reads every script as missing.
+    /// </summary>
     public Func<string, ILuaScriptBundle?> BundleLoader { get; set; } = _ => null;
 
     /// <summary>The message of the last failed start, or null after a start that succeeded.</summary>
@@ -42,24 +42,27 @@ public sealed class LuaEngine
 
     /// <summary>
     /// Starts the scripts, then invokes <paramref name="onComplete"/>. A failed start is logged,
-    /// kept in <see cref="LastStartError"/> and thrown; the completion then does not run.
+    /// shown on screen, kept in <see cref="LastStartError"/> and thrown; the completion then does
+    /// not run.
     /// </summary>
     public void Launch(Action? onComplete)
     {
         try
         {
-            if (AssetBundleMode)
+            if (Config.AssetBundleMode)
             {
                 LoadBundles();
             }
 
             StartSequence();
             LastStartError = null;
+            LuaStartErrorPanel.Hide();
         }
         catch (Exception exception)
         {
             LastStartError = exception.Message;
             Log.Error("Lua start failed: " + exception.Message);
+            LuaStartErrorPanel.Show(exception.Message);
             throw;
         }
 
@@ -135,8 +138,8 @@ public sealed class LuaEngine
 
     private void InitLuaPath()
     {
-        Loader.BundleMode = AssetBundleMode;
-        if (AssetBundleMode)
+        Loader.BundleMode = Config.AssetBundleMode;
+        if (Config.AssetBundleMode)
         {
             return;
         }
@@ -148,6 +151,7 @@ public sealed class LuaEngine
 
     private void StartMain(LuaState state)
     {
+        LuaSocket.Preload(state);
         DoFile(EntryScript);
         using var main = GetFunction("Main") ?? throw new LuaException("the entry script defines no global function Main");
         main.Call();

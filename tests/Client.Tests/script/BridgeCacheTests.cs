@@ -17,7 +17,7 @@ public sealed class BridgeCacheTests : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(_log);
-        LuaEngine.Instance.Close();
+        ScriptFixture.Reset();
     }
 
     private static void Define(string source) => LuaEngine.Instance.LuaState!.DoString(source);

@@ -15,8 +15,7 @@ public sealed class LuaEngineStartTests : IDisposable
 
     public void Dispose()
     {
-        LuaEngine.Instance.Close();
-        LuaEngine.Instance.AssetBundleMode = false;
+        ScriptFixture.Reset();
         LuaEngine.Instance.BundleLoader = _ => null;
     }
 
@@ -44,7 +43,7 @@ public sealed class LuaEngineStartTests : IDisposable
     {
         var engine = LuaEngine.Instance;
         engine.Close();
-        engine.AssetBundleMode = true;
+        Config.AssetBundleMode = true;
         engine.BundleLoader = _ => null;
         var completed = false;
 
@@ -61,7 +60,7 @@ public sealed class LuaEngineStartTests : IDisposable
     {
         var engine = LuaEngine.Instance;
         engine.Close();
-        engine.AssetBundleMode = true;
+        Config.AssetBundleMode = true;
         engine.BundleLoader = name => name == LuaScriptNames.GameBundle
             ? new MemoryBundle(new() { ["assets/lua/main.bytes"] = "function Main() fromBundle = 'yes' end" })
             : null;
@@ -84,6 +83,10 @@ public sealed class LuaEngineStartTests : IDisposable
             Assert.Contains("Main failed on purpose", error.Message, StringComparison.Ordinal);
             Assert.False(completed);
             Assert.True(sink.Contains(LogLevel.Error, "Lua start failed: "));
+            var shown = SceneObject.Find("LuaStartError/Text")?.GetComponent<Engine.UI.UIText>();
+            Assert.NotNull(shown);
+            Assert.StartsWith("Script start failed: ", shown.Text, StringComparison.Ordinal);
+            Assert.Contains("Main failed on purpose", shown.Text, StringComparison.Ordinal);
         }
         finally
         {
@@ -105,6 +108,46 @@ public sealed class LuaEngineStartTests : IDisposable
         LuaEngine.Instance.Close();
         Assert.Null(LuaEngine.Instance.LuaState);
         Assert.True(third.IsClosed);
+    }
+
+    [Theory]
+    [InlineData("type(require('socket.core').tcp)")]
+    [InlineData("type(require('mime.core').b64)")]
+    [InlineData("type(package.loaded['cjson'].encode)")]
+    [InlineData("type(package.loaded['cjson.safe'].decode)")]
+    [InlineData("type(require('pb').encode)")]
+    public void The_started_scripts_find_their_libraries(string expression)
+    {
+        var lua = ScriptFixture.Launch("late");
+        lua.DoString("probe = " + expression);
+        Assert.Equal("function", ScriptFixture.Global("probe"));
+    }
+
+    [Theory]
+    [InlineData("luanet")]
+    [InlineData("import_type")]
+    [InlineData("System")]
+    [InlineData("CSharpLuaBridge")]
+    [InlineData("LuaEngine")]
+    public void No_general_reflection_facility_or_unbound_class_is_reachable(string name)
+    {
+        ScriptFixture.Launch("late");
+        Assert.Null(ScriptFixture.Global(name));
+        LuaEngine.Instance.LuaState!.DoString($"kind = type({name})");
+        Assert.Equal("nil", ScriptFixture.Global("kind"));
+    }
+
+    [Fact]
+    public void GC_frees_the_compiled_objects_the_scripts_no_longer_hold()
+    {
+        var lua = ScriptFixture.Launch("late");
+        lua.DoString("for i = 1, 50 do local t = Protocol.CsTime.New() end; kept = Protocol.CsTime.New()");
+        var before = lua.Handles.Count;
+
+        LuaEngine.Instance.GC();
+
+        Assert.True(before >= 51);
+        Assert.Equal(1, lua.Handles.Count);
     }
 
     [Fact]

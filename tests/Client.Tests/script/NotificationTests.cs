@@ -45,6 +45,7 @@ public sealed class NotificationTests : IDisposable
         { "combo", () => CSharpLuaBridge.SetComboEnabled(false), "SetComboEnabled|false" },
         { "skill range", () => CSharpLuaBridge.ShowSkillRange(8, false, 0, 1), "ShowSkillRange|8|false|0|1" },
         { "miss", CSharpLuaBridge.ShowMissEffect, "ShowMissEffect" },
+        { "hurt", () => CSharpLuaBridge.ShowHurtInfo(1, 2, new Protocol.CsHurt { value = 30 }, 0, 3, true), "ShowHurtInfo|1|2|object|0|3|true" },
         { "temp view", () => CSharpLuaBridge.OpenTempOperateView([1, 2], 3, 4), "OpenTempOperateView|object|3|4" },
         { "close temp view", () => CSharpLuaBridge.CloseTempOperateView(4), "CloseTempOperateView|4" },
         { "carrier key", () => CSharpLuaBridge.CarrierShotcut(2), "CarrierShotcut|2" },
@@ -83,7 +84,7 @@ public sealed class NotificationTests : IDisposable
         { "vivo", CSharpLuaBridge.VivoOpenGame, "VivoOpenGame" },
     };
 
-    public void Dispose() => LuaEngine.Instance.Close();
+    public void Dispose() => ScriptFixture.Reset();
 
     [Theory]
     [MemberData(nameof(Notifications))]
@@ -104,6 +105,18 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(new byte[] { 0, 0, 0, 0, 0, 0, 0, 1 }, lua.ToObject(-1));
     }
 
+    [Fact]
+    public void Arrays_and_lists_reach_the_scripts_readable_by_zero_based_index()
+    {
+        CSharpLuaBridge.OpenTempOperateView([11, 22], 3, 4);
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.DoString("local ids = lastArgs[1]; idText = ids.Length .. ':' .. ids[0] .. ',' .. ids[1] .. ':' .. tostring(ids[2])");
+        CSharpLuaBridge.MiniWorldDrop([5u], [new Vector2(1, 2)]);
+        lua.DoString("local drops, points = lastArgs[1], lastArgs[2]; dropText = drops.Count .. ':' .. drops[0] .. ':' .. points[0].x .. ',' .. points[0].y");
+        Assert.Equal("2:11,22:nil", ScriptFixture.Global("idText"));
+        Assert.Equal("1:5:1,2", ScriptFixture.Global("dropText"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("4x")]
@@ -119,6 +132,41 @@ public sealed class NotificationTests : IDisposable
     {
         Assert.Throws<FormatException>(() => CSharpLuaBridge.BatteryChangeNotify("full#1"));
         Assert.Equal(["SupportFunction|1"], ScriptFixture.Calls());
+    }
+
+    [Fact]
+    public void A_hurt_record_reaches_the_scripts_with_its_fields()
+    {
+        CSharpLuaBridge.ShowHurtInfo(1, 2, new Protocol.CsHurt { hurt_type = 4, value = 30 }, 0, 3, false);
+        LuaEngine.Instance.LuaState!.DoString("local h = lastArgs[3]; hurtText = h.hurt_type .. ',' .. h.value .. ',' .. h.carrier_value");
+        Assert.Equal("4,30,0", ScriptFixture.Global("hurtText"));
+    }
+
+    [Fact]
+    public void The_scripts_make_and_change_protocol_records()
+    {
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.DoString("t = Protocol.CsTime.New(); t.bench_time_sec = 12; w = Protocol.CsRoleBaseWeared.New(); w.hair = -1");
+        lua.GetGlobal("t");
+        lua.GetGlobal("w");
+        Assert.Equal(12, Assert.IsType<Protocol.CsTime>(lua.ToObject(-2)).bench_time_sec);
+        Assert.Equal(4294967295u, Assert.IsType<Protocol.CsRoleBaseWeared>(lua.ToObject(-1)).hair);
+        var error = Assert.Throws<Lua51.LuaException>(() => lua.DoString("Protocol.CsHurt.New(1)"));
+        Assert.Contains("Protocol.CsHurt.New takes no argument", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DiskFull_from_another_thread_reaches_the_scripts_on_the_main_thread()
+    {
+        Engine.MainThread.Claim();
+        var downloader = new Thread(CSharpLuaBridge.DiskFull);
+        downloader.Start();
+        downloader.Join();
+        Assert.Equal(["SupportFunction|1"], ScriptFixture.Calls());
+
+        Engine.MainThread.Drain();
+
+        Assert.Equal(["SupportFunction|1", "DiskFull"], ScriptFixture.Calls());
     }
 
     [Fact]

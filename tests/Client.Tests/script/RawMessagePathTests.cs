@@ -1,4 +1,3 @@
-using Assets.Scripts.Lua;
 using Client.Tests.Net;
 using static MNetwork;
 
@@ -12,7 +11,7 @@ public sealed class RawMessagePathTests : IDisposable
     public void Dispose()
     {
         _harness.Dispose();
-        LuaEngine.Instance.Close();
+        ScriptFixture.Reset();
     }
 
     [Fact]

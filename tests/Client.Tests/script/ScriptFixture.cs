@@ -7,6 +7,15 @@ namespace Client.Tests.Script;
 /// <summary>Starts the engine's scripts from a fixture folder of this test project's sources.</summary>
 internal static class ScriptFixture
 {
+    private static readonly bool _bundleModeBefore = Config.AssetBundleMode;
+
+    /// <summary>Closes the state and puts the bundle-mode setting back as the other tests expect it.</summary>
+    public static void Reset()
+    {
+        LuaEngine.Instance.Close();
+        Config.AssetBundleMode = _bundleModeBefore;
+    }
+
     public static string Folder(string name, [CallerFilePath] string source = "") =>
         Path.Combine(Path.GetDirectoryName(source)!, "Fixtures", name);
 
@@ -15,7 +24,7 @@ internal static class ScriptFixture
     {
         var engine = LuaEngine.Instance;
         engine.Close();
-        engine.AssetBundleMode = false;
+        Config.AssetBundleMode = false;
         engine.Loader.Reset();
         engine.Loader.AddSearchPath(Folder(name));
         engine.Launch(onComplete);

@@ -9,7 +9,7 @@ public sealed class ValueCallTests : IDisposable
 {
     public ValueCallTests() => ScriptFixture.Launch("values");
 
-    public void Dispose() => LuaEngine.Instance.Close();
+    public void Dispose() => ScriptFixture.Reset();
 
     private static void Answer(string luaValue) => LuaEngine.Instance.LuaState!.DoString("answer = " + luaValue);
 
@@ -111,6 +111,16 @@ public sealed class ValueCallTests : IDisposable
     {
         Answer(answer);
         Assert.Null(CSharpLuaBridge.GetCrossServerMsgTypes());
+    }
+
+    [Fact]
+    public void The_transport_reads_the_scripts_routing_lists_through_the_bridge()
+    {
+        Answer("{39, 42}");
+        var lists = MNetwork.Instance.CrossServerMsgTypes;
+        Assert.NotNull(lists);
+        Assert.Equal([39, 42], lists.GetCrossServerMsgTypes()!);
+        Assert.Equal([39, 42], lists.GetBothMsgTypes()!);
     }
 
     [Fact]

@@ -10,3 +10,11 @@ end
 function protectedCompiled(...)
     return pcall(Compiled, ...)
 end
+
+-- A table whose every read fails, and a userdata whose finaliser fails.
+Trap = setmetatable({}, { __index = function(_, key) error("index of " .. key .. " failed", 0) end })
+
+function makeFailingFinaliser()
+    local proxy = newproxy(true)
+    getmetatable(proxy).__gc = function() error("finaliser failed", 0) end
+end

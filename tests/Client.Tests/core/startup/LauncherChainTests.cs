@@ -45,7 +45,7 @@ public sealed class LauncherChainTests
     [Fact]
     public void A_step_that_fails_is_logged_with_its_name_and_shown_and_the_chain_stops()
     {
-        using var world = new StartupWorld(content => File.Delete(Path.Combine(content, PackageContent.MainScript)));
+        using var world = new StartupWorld(content => File.Delete(StartupWorld.MainFile(content)));
         world.Load(StartupScenes.GamePath);
 
         world.Host.RunFrames(20, StartupWorld.Frame);

@@ -9,7 +9,7 @@ namespace Client.Tests.Core.Startup;
 [Collection(GlobalState.Name)]
 public sealed class LauncherTickTests
 {
-    private static StartupWorld CountingWorld() => new(content => StartupWorld.WriteMain(content, StartupWorld.CountingMain));
+    private static StartupWorld CountingWorld() => new();
 
     [Fact]
     public void Before_the_framework_is_initialised_the_tick_runs_nothing()

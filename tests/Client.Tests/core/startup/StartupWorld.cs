@@ -21,10 +21,12 @@ internal sealed class StartupWorld : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "startup-tests-" + Guid.NewGuid().ToString("N"));
     private readonly ITextAssetSource _previousSource = TextAssets.Source;
 
+    /// <summary>Builds the package content with the counting entry script; <paramref name="arrange"/> may change it.</summary>
     public StartupWorld(Action<string>? arrange = null)
     {
         Content = Path.Combine(_folder, "content");
         PackageContent.Write(Content);
+        WriteMain(Content, CountingMain);
         arrange?.Invoke(Content);
         Host = new HeadlessHost(Path.Combine(_folder, "data"));
         AppPaths.StreamingAssetsPath = Content;
@@ -53,7 +55,14 @@ internal sealed class StartupWorld : IDisposable
         return value;
     }
 
-    public static void WriteMain(string content, string script) => File.WriteAllText(Path.Combine(content, PackageContent.MainScript), script);
+    /// <summary>The entry script's file under the content folder.</summary>
+    public static string MainFile(string content) => Path.Combine(content, "Lua", "Main.lua");
+
+    public static void WriteMain(string content, string script)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(MainFile(content))!);
+        File.WriteAllText(MainFile(content), script);
+    }
 
     public void Load(string scene)
     {

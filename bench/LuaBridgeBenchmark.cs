@@ -1,0 +1,97 @@
+using Assets.Scripts.Lua;
+using BenchmarkDotNet.Attributes;
+using Lua51;
+
+namespace Bench;
+
+/// <summary>
+/// 100,000 calls each way across the Lua boundary: compiled code calling a Lua function (through
+/// the protected call), Lua calling a compiled function (through its raising wrapper), and the
+/// bridge's per-frame call into a started script. Allocations are reported per call.
+/// </summary>
+[MemoryDiagnoser]
+public class LuaBridgeBenchmark
+{
+    private const int Calls = 100_000;
+
+    private LuaState _lua = null!;
+    private LuaFunctionRef _identity = null!;
+    private LuaFunctionRef _callCompiled = null!;
+    private string _scriptFolder = string.Empty;
+    private double _sum;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _lua = new LuaState();
+        _lua.Register("Add", AddToSum);
+        _lua.DoString("""
+            function identity(x) return x end
+            function callCompiled(n) local add = Add; for i = 1, n do add(i) end end
+            """);
+        _identity = _lua.GetFunction("identity")!;
+        _callCompiled = _lua.GetFunction("callCompiled")!;
+        StartBridgeScripts();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        LuaEngine.Instance.Close();
+        _lua.Dispose();
+        Directory.Delete(_scriptFolder, recursive: true);
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public double CompiledCallsLua()
+    {
+        var sum = 0.0;
+        for (var i = 0; i < Calls; i++)
+        {
+            using var call = _identity.BeginCall();
+            _lua.PushNumber(i);
+            call.Invoke(1, 1);
+            sum += _lua.ToNumber(call.FirstResult);
+        }
+
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public double LuaCallsCompiled()
+    {
+        _sum = 0;
+        using var call = _callCompiled.BeginCall();
+        _lua.PushNumber(Calls);
+        call.Invoke(1, 0);
+        return _sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void BridgeLuaUpdate()
+    {
+        for (var i = 0; i < Calls; i++)
+        {
+            CSharpLuaBridge.LuaUpdate(0.016f);
+        }
+    }
+
+    private int AddToSum(LuaState lua)
+    {
+        _sum += lua.ToNumber(1);
+        return 0;
+    }
+
+    private void StartBridgeScripts()
+    {
+        _scriptFolder = Path.Combine(Path.GetTempPath(), "lua-bench-" + Guid.NewGuid().ToString("N"));
+        var main = Path.Combine(_scriptFolder, "Assets", "Lua", "Main.lua");
+        Directory.CreateDirectory(Path.GetDirectoryName(main)!);
+        File.WriteAllText(main, "LuaCSharpBridge = { LuaUpdate = function(dt) end }\nfunction Main() end\n");
+        Config.AssetBundleMode = false;
+        var engine = LuaEngine.Instance;
+        engine.Loader.Reset();
+        engine.Loader.AddSearchPath(_scriptFolder);
+        engine.Launch(null);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Runtime.CompilerServices;
+using Assets.Scripts.Lua;
+
+namespace Client.Tests.Script;
+
+[Collection(GlobalState.Name)]
+public sealed class SampleContentTests : IDisposable
+{
+    private static string ContentFolder([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content"));
+
+    public void Dispose()
+    {
+        ScriptFixture.Reset();
+        LuaEngine.Instance.Loader.ResourcesFolder = null;
+    }
+
+    [Fact]
+    public void The_sample_Main_is_read_from_the_content_folder_and_answers_the_frame_calls()
+    {
+        var engine = LuaEngine.Instance;
+        engine.Close();
+        Config.AssetBundleMode = false;
+        engine.Loader.Reset();
+        engine.Loader.ResourcesFolder = ContentFolder();
+        engine.Launch(null);
+
+        CSharpLuaBridge.LuaUpdate(0.5f);
+        CSharpLuaBridge.LuaUpdate(0.25f);
+        engine.LuaState!.DoString("line = StatusText()");
+
+        var line = ScriptFixture.Global("line");
+        Assert.Contains("\"frames\":2", line, StringComparison.Ordinal);
+        Assert.Contains("\"seconds\":0.75", line, StringComparison.Ordinal);
+        Assert.Contains("\"support\":1", line, StringComparison.Ordinal);
+        Assert.Equal(0, CSharpLuaBridge.GetCurDungeonType());
+        Assert.False(CSharpLuaBridge.IsUIOpen());
+    }
+}
