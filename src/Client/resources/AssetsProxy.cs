@@ -64,6 +64,17 @@ public static class AssetsProxy
         return bundle.LoadAsset<T>(name);
     }
 
+    /// <summary>
+    /// The clean-up when a map is left: the loader's clear, then a full collection of managed
+    /// memory, which also reclaims assets nothing holds any more.
+    /// </summary>
+    public static void Clear()
+    {
+        AssetsFactory.Instance.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
     /// <summary>A synchronous load through the asset loader; adds one reference.</summary>
     public static object? Proxy_LoadOrGetAsset(string path) => AssetsFactory.Instance.LoadAsset(path);
 
