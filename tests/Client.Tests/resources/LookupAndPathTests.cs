@@ -30,6 +30,14 @@ public sealed class LookupAndPathTests : IDisposable
         Assert.Equal("downloaded c.txt", AssetWorld.Loader.LoadString(C));
     }
 
+    [Fact]
+    public void ADownloadedFolderBundleIsPreferredToo()
+    {
+        Engine.Assets.BundleWriter.WriteFolder(Path.Combine(_world.Download, "assets/res/c.txt"), [new(C, "folder c.txt"u8.ToArray())]);
+
+        Assert.Equal("folder c.txt", AssetWorld.Loader.LoadString(C));
+    }
+
     [Theory]
     [InlineData("Assets/Res/../../../etc/passwd")]
     [InlineData("/etc/passwd")]
