@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using NetModule;
 using NetPeers;
 using ProtoBuf;
+using Protocol;
 
 namespace Bench;
 
@@ -29,7 +30,7 @@ public class NetworkBenchmark
     public void Setup()
     {
         _peer = new LoopbackPeer(new PeerOptions { Echo = true, RecordFrames = false, CheckConstant = Encoder.CLIENT_SERVER_COMMON_OFF });
-        _net.RegisterMessage<BenchMove>(CompiledType, OnCompiled);
+        _net.RegisterMessage<BenchMove>((CsMsgType)CompiledType, OnCompiled);
         _net.RegisterMessage(ScriptType, OnScript);
         using (var stream = new MemoryStream())
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Assets.Scripts.NetModule;
 using Engine;
+using Protocol;
 
 namespace NetModule;
 
@@ -10,7 +11,7 @@ public static class Decoder
     /// <summary>Length of the server frame's header.</summary>
     public const ushort HeaderLength = 4;
 
-    /// <summary>Bodies longer than this are logged (and still handled).</summary>
+    /// <summary>Bodies longer than this are logged with their type's name (and still handled).</summary>
     public const int LongBodyLength = 8192;
 
     /// <summary>
@@ -26,7 +27,7 @@ public static class Decoder
             var bytes = bytesReceived.Bytes;
             while (bytes.Length - consumed >= HeaderLength)
             {
-                var msgType = LittleEndian.Convert(bytes[consumed], bytes[consumed + 1]);
+                var msgType = (CsMsgType)LittleEndian.Convert(bytes[consumed], bytes[consumed + 1]);
                 var bodyLength = LittleEndian.Convert(bytes[consumed + 2], bytes[consumed + 3]);
                 var whole = bytes.Length - consumed - HeaderLength >= bodyLength;
 
@@ -52,8 +53,7 @@ public static class Decoder
         }
     }
 
-    // The id's decimal value names the type here; the catalogue's names take its place once the
-    // catalogue is referenced.
-    private static void LogLongBody(int msgType, int bodyLength) =>
+    // The type is named by its message id's name, or by its decimal value when the id has none.
+    private static void LogLongBody(CsMsgType msgType, int bodyLength) =>
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"<color=#ff0000>msgLen:</color>{msgType} {bodyLength}"));
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Assets.Scripts.NetModule;
+using Protocol;
 
 namespace NetModule;
 
@@ -36,7 +37,7 @@ public static class Encoder
 #pragma warning restore IDE1006
 
     /// <summary>Writes a 4-byte-header frame (type, body length, body) and returns its length.</summary>
-    public static int Encode(int msgType, ReadOnlySpan<byte> messageBody, Span<byte> frame)
+    public static int Encode(CsMsgType msgType, ReadOnlySpan<byte> messageBody, Span<byte> frame)
     {
         CheckLimits(msgType, messageBody.Length, MaxBodyLength);
 
@@ -51,7 +52,7 @@ public static class Encoder
     /// Writes a 12-byte-header frame and returns its length. The time check is 0 for the first
     /// frame of a connection and otherwise one read of the server clock's check value.
     /// </summary>
-    public static int EncodeNew(int msgType, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame)
+    public static int EncodeNew(CsMsgType msgType, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame)
     {
         CheckLimits(msgType, messageBody.Length, MaxBodyLengthNew);
         var lengthField = (ushort)(messageBody.Length + HeaderLengthNew - 2);
@@ -72,10 +73,10 @@ public static class Encoder
     public static int CheckWord(int sendMsgNum, ushort lengthField) =>
         sendMsgNum ^ (short)lengthField ^ CLIENT_SERVER_COMMON_OFF;
 
-    private static void CheckLimits(int msgType, int bodyLength, int maxBodyLength)
+    private static void CheckLimits(CsMsgType msgType, int bodyLength, int maxBodyLength)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(msgType);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(msgType, ushort.MaxValue);
+        ArgumentOutOfRangeException.ThrowIfNegative((int)msgType, nameof(msgType));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan((int)msgType, ushort.MaxValue, nameof(msgType));
         ArgumentOutOfRangeException.ThrowIfGreaterThan(bodyLength, maxBodyLength);
     }
 }

@@ -1,3 +1,6 @@
+using ProtoBuf;
+using Protocol;
+
 namespace NetModule;
 
 /// <summary>
@@ -13,13 +16,13 @@ public interface IMessageTransport
     static IMessageTransport Bound => Current ?? throw new InvalidOperationException("No message transport is bound.");
 
     /// <summary>Routes and sends one encoded message body of the given message id.</summary>
-    void SendMessage(int type, byte[] messageBody);
+    void SendMessage(CsMsgType type, byte[] messageBody);
 
     /// <summary>Decodes received messages of the id as <typeparamref name="T"/> and hands them to the callback on the main thread.</summary>
-    void RegisterMessage<T>(int type, Callback_1<object> callback)
-        where T : class;
+    void RegisterMessage<T>(CsMsgType type, Callback_1<IExtensible> callback)
+        where T : class, IExtensible;
 
-    /// <summary>The same for the int-id message catalogue.</summary>
-    void RegisterMessageNew<T>(int messageId, Callback_1<object> callback)
-        where T : class;
+    /// <summary>The same for the int-id message catalogue, whose records are of class <typeparamref name="T"/>.</summary>
+    void RegisterMessageNew<T>(int messageId, Callback_1<Message> callback)
+        where T : Message;
 }

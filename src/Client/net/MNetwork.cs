@@ -1,25 +1,24 @@
 using Engine;
 using NetModule;
 using ProtoBuf;
+using Protocol;
 
 /// <summary>
 /// The client's network manager. It owns the four logical server connections, reports their
 /// states to the scripts, keeps the handler registry, takes received messages from the
 /// connections' receive threads and hands them to their handlers on the main thread within
 /// 0.2 s of real time per frame, and routes every outgoing message. It never reconnects by itself.
+/// The single instance is the proxies' transport (<see cref="IMessageTransport.Current"/>).
 /// </summary>
-public sealed class MNetwork
+public sealed class MNetwork : IMessageTransport
 {
     private const double DispatchBudget = 0.2;
-    private const int MsgHeartBeatRes = 34;
-    private const int MsgPlayerlogLoginReq = 2270;
-    private const int MsgPlayerlogHeatReq = 2272;
-    private const int MsgPlayerlogHeatRes = 2273;
 
     // One lock guards the registry, the queue and the pool; it is re-entrant, so handlers run
     // under it may register, unregister, connect or send.
     private readonly object _queueLock = new();
     private readonly RegisterData?[] _callbackDic = new RegisterData?[ushort.MaxValue + 1];
+    private readonly Dictionary<int, RegisterData> _callbackDicNew = [];
     private readonly LinkedList<MessageData> _newMsgList = new();
     private readonly Stack<MessageData> _msgDataPool = new();
     private readonly ChannelMessageHandler _messageHandler;
@@ -29,9 +28,9 @@ public sealed class MNetwork
     private SocketChannel? _crossServer;
     private SocketChannel? _activeChannel;
     private SocketChannel? _logServer;
-    private Action<NetState>? _networkStateCallback;
-    private Action<NetState>? _corssServerNetworkStateCallback;
-    private Action<NetState>? _logServerNetworkStateCallback;
+    private Callback_1<NetState>? _networkStateCallback;
+    private Callback_1<NetState>? _corssServerNetworkStateCallback;
+    private Callback_1<NetState>? _logServerNetworkStateCallback;
     private NetState _netState;
     private NetState _crossServerNetState;
     private NetState _logServerNetState;
@@ -66,7 +65,8 @@ public sealed class MNetwork
         Closed = 4,
     }
 
-    public static MNetwork Instance { get; } = new();
+    /// <summary>The single instance, made on first use and bound as the proxies' transport then.</summary>
+    public static MNetwork Instance { get; } = CreateInstance();
 
     /// <summary>Where the cross-server routing lists come from (the script bridge sets it).</summary>
     public ICrossServerMsgTypes? CrossServerMsgTypes { get; set; }
@@ -97,7 +97,7 @@ public sealed class MNetwork
     /// through <see cref="Update"/>. An authentication or game connect becomes the active
     /// connection and empties the queue.
     /// </summary>
-    public void Connect(NetChannel channel, string ip, int port, Action<NetState>? networkStateCallback)
+    public void Connect(NetChannel channel, string ip, int port, Callback_1<NetState>? networkStateCallback)
     {
         var created = NetSettings.UseNewMessage == 1
             ? new SocketChannelNew(channel, _messageHandler)
@@ -232,12 +232,12 @@ public sealed class MNetwork
     }
 
     /// <summary>
-    /// Routes one message. Nothing is sent, and "Network not available" is logged, unless the
-    /// active connection is connected. Types 2270 to 2272 go to the log server only; in
-    /// cross-server mode the scripts' listed types go to the cross server (and, for the types
+    /// Routes one encoded message body. Nothing is sent, and "Network not available" is logged,
+    /// unless the active connection is connected. Types 2270 to 2272 go to the log server only;
+    /// in cross-server mode the scripts' listed types go to the cross server (and, for the types
     /// listed for both, also to the active connection); all others go to the active connection.
     /// </summary>
-    public void SendMessage(int type, ReadOnlySpan<byte> messageBody)
+    public void SendMessage(CsMsgType type, ReadOnlySpan<byte> messageBody)
     {
         var active = _activeChannel;
         if (active is not { State: NetState.ConnectSuccess })
@@ -246,7 +246,7 @@ public sealed class MNetwork
             return;
         }
 
-        if (type is >= MsgPlayerlogLoginReq and <= MsgPlayerlogHeatReq)
+        if (type is >= CsMsgType.MSG_PLAYERLOG_LOGIN_REQ and <= CsMsgType.MSG_PLAYERLOG_HEAT_REQ)
         {
             SendOn(_logServer, NetChannel.LogServer, type, messageBody);
             return;
@@ -260,53 +260,78 @@ public sealed class MNetwork
         active.SendMessage(type, messageBody);
     }
 
+    /// <summary>The scripts' form of <see cref="SendMessage(CsMsgType, ReadOnlySpan{byte})"/>, with the id as a number.</summary>
+    public void SendMessage(int type, ReadOnlySpan<byte> messageBody) => SendMessage((CsMsgType)type, messageBody);
+
+    void IMessageTransport.SendMessage(CsMsgType type, byte[] messageBody) => SendMessage(type, messageBody);
+
     /// <summary>
-    /// Registers the compiled handler of a type, its bodies decoded as <typeparamref name="T"/>.
-    /// Ignored when the type already has an entry (compiled or script).
+    /// Registers the compiled handler of a type, its bodies decoded as <typeparamref name="T"/> on
+    /// the receive thread. Ignored when the type already has an entry (compiled or script).
     /// </summary>
-    public void RegisterMessage<T>(int type, Action<IExtensible> callback)
+    public void RegisterMessage<T>(CsMsgType type, Callback_1<IExtensible> callback)
         where T : class, IExtensible
     {
         ArgumentNullException.ThrowIfNull(callback);
-        CheckType(type);
+        var index = IndexOf(type);
         lock (_queueLock)
         {
-            _callbackDic[type] ??= new RegisterData(callback, ProtoBodyDecoder<T>.Decode);
+            _callbackDic[index] ??= new RegisterData(callback, body => ProtocolCodec.Decode<T>(body, type));
         }
     }
 
     /// <summary>Sets the script handler of a type, given the raw body; replaces an earlier script handler.</summary>
-    public void RegisterMessage(int iType, Action<byte[]> callback)
+    public void RegisterMessage(int iType, Callback_1<byte[]> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        CheckType(iType);
+        var index = IndexOf((CsMsgType)iType);
         lock (_queueLock)
         {
-            if (_callbackDic[iType] is { } entry)
+            if (_callbackDic[index] is { } entry)
             {
                 entry.CallbackWithByteArray = callback;
             }
             else
             {
-                _callbackDic[iType] = new RegisterData(callback);
+                _callbackDic[index] = new RegisterData(callback);
             }
         }
     }
 
+    /// <summary>
+    /// Registers the int-id handler of a message id of the int-id catalogue, whose records are of
+    /// class <typeparamref name="T"/>; an id that already has an entry is refused.
+    /// </summary>
+    public void RegisterMessageNew<T>(int messageId, Callback_1<Message> callback)
+        where T : Message
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        lock (_queueLock)
+        {
+            if (!_callbackDicNew.TryAdd(messageId, new RegisterData(callback)))
+            {
+                throw new InvalidOperationException($"Message id {messageId} already has a handler.");
+            }
+        }
+    }
+
+    /// <summary>Removes the compiled handler of a type.</summary>
+    public void UnregisterMessage(CsMsgType type) => UnregisterMessageInternal(type, isBytesCallback: false);
+
     /// <summary>Removes the script handler of a type (the scripts' form).</summary>
-    public void UnregisterMessage(int type) => UnregisterMessageInternal(type, isBytesCallback: true);
+    public void UnregisterMessage(int type) => UnregisterMessageInternal((CsMsgType)type, isBytesCallback: true);
 
     /// <summary>
     /// Clears one handler of a type's entry, removes the entry once it holds none, and strips the
     /// handler from the messages of that type already queued (a message left with none leaves
     /// the queue). A type without an entry leaves the queue alone.
     /// </summary>
-    public void UnregisterMessageInternal(int type, bool isBytesCallback)
+    public void UnregisterMessageInternal(CsMsgType type, bool isBytesCallback)
     {
-        CheckType(type);
+        var index = IndexOf(type);
         lock (_queueLock)
         {
-            if (_callbackDic[type] is not { } entry)
+            if (_callbackDic[index] is not { } entry)
             {
                 return;
             }
@@ -314,7 +339,7 @@ public sealed class MNetwork
             entry.Clear(isBytesCallback);
             if (entry.IsEmpty)
             {
-                _callbackDic[type] = null;
+                _callbackDic[index] = null;
             }
 
             StripQueued(type, isBytesCallback);
@@ -327,9 +352,9 @@ public sealed class MNetwork
     /// heartbeat answers are time-stamped (34 from the game connection, 2273 from the log
     /// server) whether or not a handler is registered. A frame with a registry entry is queued
     /// with its body decoded for a compiled handler and kept raw for a script handler; a body
-    /// that does not parse is logged and dropped, and the connection stays up.
+    /// that is not well-formed for its class is logged and dropped, and the connection stays up.
     /// </summary>
-    public void MessageHandler(SocketChannel channel, int msgType, ReadOnlySpan<byte> msgBody)
+    public void MessageHandler(SocketChannel channel, CsMsgType msgType, ReadOnlySpan<byte> msgBody)
     {
         ArgumentNullException.ThrowIfNull(channel);
         lock (_queueLock)
@@ -340,7 +365,7 @@ public sealed class MNetwork
             }
 
             StampHeartBeat(channel.Channel, msgType);
-            if ((uint)msgType >= _callbackDic.Length || _callbackDic[msgType] is not { } entry)
+            if ((uint)msgType >= _callbackDic.Length || _callbackDic[(int)msgType] is not { } entry)
             {
                 return;
             }
@@ -350,7 +375,7 @@ public sealed class MNetwork
             {
                 decoded = entry.Deserialize(msgBody);
             }
-            catch (Exception ex)
+            catch (MessageDecodeException ex)
             {
                 Log.Error($"Message {msgType} from {channel.Channel} dropped, its body does not parse: {ex.Message}");
                 return;
@@ -375,14 +400,24 @@ public sealed class MNetwork
         }
     }
 
-    private static void CheckType(int type)
+    private static MNetwork CreateInstance()
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(type);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(type, ushort.MaxValue);
+        var instance = new MNetwork();
+        IMessageTransport.Current = instance;
+        return instance;
+    }
+
+    /// <summary>The registry slot of a type; a frame's type field holds 16 bits.</summary>
+    private static int IndexOf(CsMsgType type)
+    {
+        var index = (int)type;
+        ArgumentOutOfRangeException.ThrowIfNegative(index, nameof(type));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(index, ushort.MaxValue, nameof(type));
+        return index;
     }
 
     /// <summary>Stores and reports a changed state; answers whether a callback could have run.</summary>
-    private static bool Report(SocketChannel channel, ref NetState reported, Action<NetState>? callback)
+    private static bool Report(SocketChannel channel, ref NetState reported, Callback_1<NetState>? callback)
     {
         var state = channel.State;
         if (state == reported)
@@ -395,8 +430,8 @@ public sealed class MNetwork
         return true;
     }
 
-    private static bool Delivers(NetChannel channel, int msgType) =>
-        channel != NetChannel.LogServer || msgType is >= MsgPlayerlogLoginReq and <= MsgPlayerlogHeatRes;
+    private static bool Delivers(NetChannel channel, CsMsgType msgType) =>
+        channel != NetChannel.LogServer || msgType is >= CsMsgType.MSG_PLAYERLOG_LOGIN_REQ and <= CsMsgType.MSG_PLAYERLOG_HEAT_RES;
 
     private void ReplaceActive(NetChannel channel, SocketChannel created)
     {
@@ -418,13 +453,13 @@ public sealed class MNetwork
         channel != null && (ReferenceEquals(channel, _gameServer) || ReferenceEquals(channel, _authServer)
             || ReferenceEquals(channel, _crossServer) || ReferenceEquals(channel, _logServer));
 
-    private void StampHeartBeat(NetChannel channel, int msgType)
+    private void StampHeartBeat(NetChannel channel, CsMsgType msgType)
     {
-        if (msgType == MsgHeartBeatRes && channel == NetChannel.Game)
+        if (msgType == CsMsgType.MSG_HEART_BEAT_RES && channel == NetChannel.Game)
         {
             Interlocked.Exchange(ref _heartBeatTime, DateTime.Now.Ticks);
         }
-        else if (msgType == MsgPlayerlogHeatRes && channel == NetChannel.LogServer)
+        else if (msgType == CsMsgType.MSG_PLAYERLOG_HEAT_RES && channel == NetChannel.LogServer)
         {
             Interlocked.Exchange(ref _heartBeatLogServerTime, DateTime.Now.Ticks);
         }
@@ -453,7 +488,7 @@ public sealed class MNetwork
         }
     }
 
-    private void StripQueued(int type, bool isBytesCallback)
+    private void StripQueued(CsMsgType type, bool isBytesCallback)
     {
         var node = _newMsgList.First;
         while (node != null)
@@ -484,12 +519,12 @@ public sealed class MNetwork
     /// Sends a type the scripts listed for the cross server there; answers whether that was all
     /// (false: the active connection takes it too, or instead).
     /// </summary>
-    private bool SendToCrossServer(int type, ReadOnlySpan<byte> messageBody)
+    private bool SendToCrossServer(CsMsgType type, ReadOnlySpan<byte> messageBody)
     {
         _crossServerMsgTypeHash ??= [.. CrossServerMsgTypes?.GetCrossServerMsgTypes() ?? []];
         _bothMsgTypeHash ??= [.. CrossServerMsgTypes?.GetBothMsgTypes() ?? []];
-        var both = _bothMsgTypeHash.Contains(type);
-        if (!both && !_crossServerMsgTypeHash.Contains(type))
+        var both = _bothMsgTypeHash.Contains((int)type);
+        if (!both && !_crossServerMsgTypeHash.Contains((int)type))
         {
             return false;
         }
@@ -502,7 +537,7 @@ public sealed class MNetwork
     /// Queues on a cross-server or log-server channel that is connecting or connected; a refusal
     /// is logged once per channel, so that a remote log cannot feed on its own failures.
     /// </summary>
-    private void SendOn(SocketChannel? channel, NetChannel kind, int type, ReadOnlySpan<byte> messageBody)
+    private void SendOn(SocketChannel? channel, NetChannel kind, CsMsgType type, ReadOnlySpan<byte> messageBody)
     {
         if (channel is { State: NetState.None or NetState.ConnectSuccess })
         {

@@ -1,5 +1,6 @@
 using Engine;
 using ProtoBuf;
+using Protocol;
 
 namespace NetModule;
 
@@ -17,11 +18,11 @@ internal sealed class MessageData
 
     public SocketChannel? Channel { get; private set; }
 
-    public int MsgType { get; private set; }
+    public CsMsgType MsgType { get; private set; }
 
-    public Action<IExtensible>? CallbackWithProtoBuff { get; private set; }
+    public Callback_1<IExtensible>? CallbackWithProtoBuff { get; private set; }
 
-    public Action<byte[]>? CallbackWithByteArray { get; private set; }
+    public Callback_1<byte[]>? CallbackWithByteArray { get; private set; }
 
     public IExtensible? ProtoBufData { get; private set; }
 
@@ -29,7 +30,7 @@ internal sealed class MessageData
 
     public bool IsEmpty => CallbackWithProtoBuff == null && CallbackWithByteArray == null;
 
-    public void Fill(SocketChannel channel, int msgType, RegisterData entry, IExtensible? protoBufData, byte[]? byteArray)
+    public void Fill(SocketChannel channel, CsMsgType msgType, RegisterData entry, IExtensible? protoBufData, byte[]? byteArray)
     {
         Channel = channel;
         MsgType = msgType;
@@ -82,7 +83,7 @@ internal sealed class MessageData
         ByteArray = null;
     }
 
-    private static void Guarded<T>(Action<T> handler, T argument)
+    private static void Guarded<T>(Callback_1<T> handler, T argument)
     {
         try
         {

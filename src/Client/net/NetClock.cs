@@ -1,18 +1,21 @@
 using System.Diagnostics;
+using Engine;
 
 namespace NetModule;
 
 /// <summary>
-/// Real time since start-up in seconds, on a monotonic clock. The host may point
-/// <see cref="Source"/> at the engine's own real-time clock at start-up.
+/// Real time since start-up in seconds: the engine's real-time clock while a host runs its
+/// frames, otherwise (a benchmark, a tool without a host) a monotonic clock started with the
+/// process.
 /// </summary>
 public static class NetClock
 {
     private static readonly long _start = Stopwatch.GetTimestamp();
 
-    public static Func<double> Source { get; set; } = SinceStart;
+    public static Func<double> Source { get; set; } = RealTimeSinceStartup;
 
     public static double Now => Source();
 
-    private static double SinceStart() => Stopwatch.GetElapsedTime(_start).TotalSeconds;
+    private static double RealTimeSinceStartup() =>
+        EngineHost.Current != null ? GameTime.RealTimeSinceStartup : Stopwatch.GetElapsedTime(_start).TotalSeconds;
 }

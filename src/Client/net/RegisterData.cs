@@ -1,33 +1,43 @@
 using ProtoBuf;
+using Protocol;
 
 namespace NetModule;
 
 /// <summary>
 /// The handler entry of one message type: at most one compiled handler, given the decoded
-/// message, and one script handler, given the raw body.
+/// message, and one script handler, given the raw body; or, in the int-id registry, the int-id
+/// handler, given the record.
 /// </summary>
 internal sealed class RegisterData
 {
-    /// <summary>An entry with a compiled handler and the message class its bodies are decoded into.</summary>
-    public RegisterData(Action<IExtensible> callbackWithProtoBuff, BodyDecoder protoType)
+    /// <summary>An entry with a compiled handler and the parser of the message class its bodies are decoded into.</summary>
+    public RegisterData(Callback_1<IExtensible> callbackWithProtoBuff, BodyParser protoType)
     {
         CallbackWithProtoBuff = callbackWithProtoBuff;
         ProtoType = protoType;
     }
 
+    /// <summary>An entry of the int-id registry with its int-id handler.</summary>
+    public RegisterData(Callback_1<Message> callbackWithMessage) => CallbackWithMessage = callbackWithMessage;
+
     /// <summary>An entry with only a script handler; its bodies are never decoded.</summary>
-    public RegisterData(Action<byte[]> callbackWithByteArray) => CallbackWithByteArray = callbackWithByteArray;
+    public RegisterData(Callback_1<byte[]> callbackWithByteArray) => CallbackWithByteArray = callbackWithByteArray;
 
-    public Action<IExtensible>? CallbackWithProtoBuff { get; set; }
+    public Callback_1<IExtensible>? CallbackWithProtoBuff { get; set; }
 
-    public Action<byte[]>? CallbackWithByteArray { get; set; }
+    public Callback_1<Message>? CallbackWithMessage { get; }
 
-    /// <summary>The message class bodies are decoded into (as its decoder), or none.</summary>
-    public BodyDecoder? ProtoType { get; }
+    public Callback_1<byte[]>? CallbackWithByteArray { get; set; }
 
-    public bool IsEmpty => CallbackWithProtoBuff == null && CallbackWithByteArray == null;
+    /// <summary>The message class bodies are decoded into (as its parser), or none.</summary>
+    public BodyParser? ProtoType { get; }
 
-    /// <summary>The decoded message when the entry has a message class; throws when the body does not parse.</summary>
+    public bool IsEmpty => CallbackWithProtoBuff == null && CallbackWithMessage == null && CallbackWithByteArray == null;
+
+    /// <summary>
+    /// The decoded message when the entry has a message class, else none.
+    /// </summary>
+    /// <exception cref="MessageDecodeException">The body is not well-formed for the class.</exception>
     public IExtensible? Deserialize(ReadOnlySpan<byte> sourceBytes) => ProtoType?.Invoke(sourceBytes);
 
     /// <summary>Clears the script handler when <paramref name="isBytesCallback"/>, else the compiled one.</summary>

@@ -1,4 +1,5 @@
 using Engine;
+using Protocol;
 
 namespace NetModule;
 
@@ -10,7 +11,7 @@ internal sealed class SendRefusals
 {
     private readonly bool[] _noted = new bool[4];
 
-    public void Note(MNetwork.NetChannel channel, SocketChannel? connection, int type)
+    public void Note(MNetwork.NetChannel channel, SocketChannel? connection, CsMsgType type)
     {
         if (_noted[(int)channel])
         {

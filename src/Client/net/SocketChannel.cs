@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
+using Protocol;
 
 namespace NetModule;
 
@@ -68,7 +69,7 @@ public class SocketChannel : IFrameSink
     /// queued while connecting is written once connected; one queued on a channel that failed,
     /// broke off or was closed goes away with the channel.
     /// </summary>
-    public void SendMessage(int type, ReadOnlySpan<byte> messageBody)
+    public void SendMessage(CsMsgType type, ReadOnlySpan<byte> messageBody)
     {
         lock (_sendQueue)
         {
@@ -99,10 +100,10 @@ public class SocketChannel : IFrameSink
         _autoResetEvent.Set();
     }
 
-    void IFrameSink.OnFrame(int msgType, ReadOnlySpan<byte> body) => _newMsgHandler(this, msgType, body);
+    void IFrameSink.OnFrame(CsMsgType msgType, ReadOnlySpan<byte> body) => _newMsgHandler(this, msgType, body);
 
     /// <summary>Writes one frame for this channel's header form and returns its length.</summary>
-    protected virtual int EncodeFrame(int type, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame) =>
+    protected virtual int EncodeFrame(CsMsgType type, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame) =>
         Encoder.Encode(type, messageBody, frame);
 
     private static void ShutDown(Socket socket)

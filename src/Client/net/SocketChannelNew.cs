@@ -1,3 +1,5 @@
+using Protocol;
+
 namespace NetModule;
 
 /// <summary>
@@ -13,6 +15,6 @@ public sealed class SocketChannelNew : SocketChannel
 
     protected override int FrameHeaderLength => Encoder.HeaderLengthNew;
 
-    protected override int EncodeFrame(int type, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame) =>
+    protected override int EncodeFrame(CsMsgType type, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame) =>
         Encoder.EncodeNew(type, messageBody, sendMsgNum, frame);
 }

@@ -1,4 +1,6 @@
 using NetModule;
+using ProtoBuf;
+using Protocol;
 
 namespace Client.Tests.core;
 
@@ -9,25 +11,26 @@ internal sealed class FakeTransport : IMessageTransport
 
     public byte[]? LastBody { get; private set; }
 
-    public Callback_1<object>? LastCallback { get; private set; }
+    /// <summary>The handlers registered, in call order.</summary>
+    public List<Delegate> Callbacks { get; } = [];
 
-    public void SendMessage(int type, byte[] messageBody)
+    public void SendMessage(CsMsgType type, byte[] messageBody)
     {
         LastBody = messageBody;
-        Calls.Add($"SendMessage {type}");
+        Calls.Add($"SendMessage {(int)type}");
     }
 
-    public void RegisterMessage<T>(int type, Callback_1<object> callback)
-        where T : class
+    public void RegisterMessage<T>(CsMsgType type, Callback_1<IExtensible> callback)
+        where T : class, IExtensible
     {
-        LastCallback = callback;
-        Calls.Add($"RegisterMessage<{typeof(T).Name}> {type}");
+        Callbacks.Add(callback);
+        Calls.Add($"RegisterMessage<{typeof(T).Name}> {(int)type}");
     }
 
-    public void RegisterMessageNew<T>(int messageId, Callback_1<object> callback)
-        where T : class
+    public void RegisterMessageNew<T>(int messageId, Callback_1<Message> callback)
+        where T : Message
     {
-        LastCallback = callback;
+        Callbacks.Add(callback);
         Calls.Add($"RegisterMessageNew<{typeof(T).Name}> {messageId}");
     }
 }

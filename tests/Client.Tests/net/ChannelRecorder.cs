@@ -1,4 +1,5 @@
 using NetModule;
+using Protocol;
 
 namespace Client.Tests.Net;
 
@@ -18,9 +19,9 @@ internal sealed class ChannelRecorder
         }
     }
 
-    public void Handle(SocketChannel channel, int msgType, ReadOnlySpan<byte> msgBody)
+    public void Handle(SocketChannel channel, CsMsgType msgType, ReadOnlySpan<byte> msgBody)
     {
-        var frame = $"{msgType}:{Hex.Of(msgBody)}";
+        var frame = $"{(int)msgType}:{Hex.Of(msgBody)}";
         lock (_frames)
         {
             _frames.Add(frame);

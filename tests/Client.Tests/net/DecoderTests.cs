@@ -56,12 +56,12 @@ public sealed class DecoderTests
         cache.Append(frame.AsSpan(0, 8192));
         Decoder.Decode(cache, sink);
         Assert.Empty(sink.Frames);
-        Assert.Equal(0, log.Count(LogLevel.Log, "<color=#ff0000>msgLen:</color>34 9000"));
+        Assert.Equal(0, log.Count(LogLevel.Log, "<color=#ff0000>msgLen:</color>MSG_HEART_BEAT_RES 9000"));
 
         cache.Append(frame.AsSpan(8192));
         Decoder.Decode(cache, sink);
         Assert.Single(sink.Frames);
-        Assert.Equal(1, log.Count(LogLevel.Log, "<color=#ff0000>msgLen:</color>34 9000"));
+        Assert.Equal(1, log.Count(LogLevel.Log, "<color=#ff0000>msgLen:</color>MSG_HEART_BEAT_RES 9000"));
         Assert.Equal(0, cache.Count);
     }
 
@@ -79,7 +79,35 @@ public sealed class DecoderTests
         Decoder.Decode(cache, sink);
 
         Assert.Equal(2, sink.Frames.Count);
-        Assert.Equal(2, log.Count(LogLevel.Log, "<color=#ff0000>msgLen:</color>34 9000"));
+        Assert.Equal(2, log.Count(LogLevel.Log, "<color=#ff0000>msgLen:</color>MSG_HEART_BEAT_RES 9000"));
+    }
+
+    [Theory]
+    [InlineData(34, "<color=#ff0000>msgLen:</color>MSG_HEART_BEAT_RES 8193")]
+    [InlineData(2273, "<color=#ff0000>msgLen:</color>MSG_PLAYERLOG_HEAT_RES 8193")]
+    [InlineData(7, "<color=#ff0000>msgLen:</color>7 8193")]
+    [InlineData(60000, "<color=#ff0000>msgLen:</color>60000 8193")]
+    public void The_long_frame_line_names_the_type_by_its_id_or_by_its_number(int type, string line)
+    {
+        using var log = new LogCapture();
+        var cache = new ReceiveCache();
+        cache.Append(Frame(type, new byte[8193]));
+
+        Decoder.Decode(cache, new RecordingSink());
+
+        Assert.Equal(1, log.Count(LogLevel.Log, line));
+    }
+
+    [Fact]
+    public void A_frame_of_8192_body_bytes_is_not_logged()
+    {
+        using var log = new LogCapture();
+        var cache = new ReceiveCache();
+        cache.Append(Frame(34, new byte[8192]));
+
+        Decoder.Decode(cache, new RecordingSink());
+
+        Assert.Equal(0, log.Count(LogLevel.Log, "msgLen:"));
     }
 
     [Fact]

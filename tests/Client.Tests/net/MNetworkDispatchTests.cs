@@ -1,6 +1,7 @@
 using Engine;
 using NetPeers;
 using ProtoBuf;
+using Protocol;
 using static MNetwork;
 
 namespace Client.Tests.Net;
@@ -44,7 +45,7 @@ public sealed class MNetworkDispatchTests : IDisposable
     public void A_script_handler_added_to_a_compiled_one_runs_second_on_the_same_body()
     {
         var body = TestMove.Bytes(7, "go");
-        Net.RegisterMessage<TestMove>(601, Compiled("compiled"));
+        Net.RegisterMessage<TestMove>((CsMsgType)601, Compiled("compiled"));
         Net.RegisterMessage(601, Script("script"));
 
         Deliver(601, body);
@@ -57,7 +58,7 @@ public sealed class MNetworkDispatchTests : IDisposable
     {
         using var log = new LogCapture();
         Net.RegisterMessage(602, Script("script"));
-        Net.RegisterMessage<TestMove>(602, Compiled("compiled"));
+        Net.RegisterMessage<TestMove>((CsMsgType)602, Compiled("compiled"));
 
         Deliver(602, [0x0F]);
 
@@ -68,8 +69,8 @@ public sealed class MNetworkDispatchTests : IDisposable
     [Fact]
     public void A_second_compiled_handler_is_ignored_and_a_second_script_handler_replaces_the_first()
     {
-        Net.RegisterMessage<TestMove>(603, Compiled("first"));
-        Net.RegisterMessage<TestMove>(603, Compiled("second"));
+        Net.RegisterMessage<TestMove>((CsMsgType)603, Compiled("first"));
+        Net.RegisterMessage<TestMove>((CsMsgType)603, Compiled("second"));
         Net.RegisterMessage(603, Script("old"));
         Net.RegisterMessage(603, Script("new"));
 
@@ -102,13 +103,13 @@ public sealed class MNetworkDispatchTests : IDisposable
     [Fact]
     public void Unregistering_the_compiled_handler_leaves_queued_messages_to_the_script_handler()
     {
-        Net.RegisterMessage<TestMove>(607, Compiled("compiled"));
+        Net.RegisterMessage<TestMove>((CsMsgType)607, Compiled("compiled"));
         Net.RegisterMessage(607, Script("script"));
         var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
         game.SendFrame(607, TestMove.Bytes(2, "b"));
         _harness.WaitForQueued(1);
 
-        Net.UnregisterMessageInternal(607, isBytesCallback: false);
+        Net.UnregisterMessageInternal((CsMsgType)607, isBytesCallback: false);
         Net.Update();
 
         Assert.Equal([$"script {Hex.Of(TestMove.Bytes(2, "b"))}"], _calls);
@@ -118,7 +119,7 @@ public sealed class MNetworkDispatchTests : IDisposable
     public void A_failing_handler_is_logged_and_the_script_handler_and_the_next_message_still_run()
     {
         using var log = new LogCapture();
-        Net.RegisterMessage<TestMove>(608, _ => throw new InvalidOperationException("handler boom"));
+        Net.RegisterMessage<TestMove>((CsMsgType)608, _ => throw new InvalidOperationException("handler boom"));
         Net.RegisterMessage(608, Script("script"));
 
         Deliver(608, TestMove.Bytes(1, "x"), TestMove.Bytes(2, "y"));
@@ -131,13 +132,60 @@ public sealed class MNetworkDispatchTests : IDisposable
     public void A_body_that_does_not_parse_is_logged_and_dropped_and_the_connection_stays_up()
     {
         using var log = new LogCapture();
-        Net.RegisterMessage<TestMove>(609, Compiled("compiled"));
+        Net.RegisterMessage<TestMove>((CsMsgType)609, Compiled("compiled"));
 
         Deliver(609, [0x0F], TestMove.Bytes(3, "ok"));
 
         Assert.Equal(["compiled 3 ok"], _calls);
         Assert.Equal(1, log.Count(LogLevel.Error, "Message 609 from Game dropped, its body does not parse"));
         Assert.True(Net.IsConnected);
+    }
+
+    [Theory]
+    [InlineData("0F")]
+    [InlineData("08")]
+    [InlineData("08 80")]
+    [InlineData("12 05 01")]
+    [InlineData("08 01 10 07 2A")]
+    public void A_catalogue_body_that_is_not_well_formed_is_logged_under_its_type_name_and_dropped(string body)
+    {
+        using var log = new LogCapture();
+        var stops = new List<CsMoveStop>();
+        Net.RegisterMessage<CsMoveStop>(CsMsgType.MSG_MOVE_STOP, message => stops.Add((CsMoveStop)message));
+
+        Deliver(41, Hex.Bytes(body), ProtocolCodec.Encode(new CsMoveStop { move_seq = 5, dir = 2 }));
+
+        Assert.Equal([(5, 2u)], stops.Select(s => (s.move_seq, s.dir)));
+        Assert.Equal(1, log.Count(LogLevel.Error, "Message MSG_MOVE_STOP from Game dropped, its body does not parse: cannot decode"));
+        Assert.True(Net.IsConnected);
+    }
+
+    [Theory]
+    [InlineData(true, "script")]
+    [InlineData(false, "compiled")]
+    public void Each_form_of_UnregisterMessage_removes_only_its_own_handler(bool compiledForm, string left)
+    {
+        Net.RegisterMessage<TestMove>((CsMsgType)610, Compiled("compiled"));
+        Net.RegisterMessage(610, Script("script"));
+        if (compiledForm)
+        {
+            Net.UnregisterMessage((CsMsgType)610);
+        }
+        else
+        {
+            Net.UnregisterMessage(610);
+        }
+
+        Deliver(610, TestMove.Bytes(4, "u"));
+
+        Assert.Equal([left], _calls.Select(c => c.Split(' ')[0]));
+    }
+
+    [Fact]
+    public void An_int_id_handler_for_an_id_that_already_has_one_is_refused()
+    {
+        Net.RegisterMessageNew<Message>(101201, _ => { });
+        Assert.Throws<InvalidOperationException>(() => Net.RegisterMessageNew<Message>(101201, _ => { }));
     }
 
     [Fact]
@@ -196,13 +244,13 @@ public sealed class MNetworkDispatchTests : IDisposable
         Assert.InRange(Net.HeartBeatLogServerTime, before, DateTime.Now.Ticks);
     }
 
-    private Action<IExtensible> Compiled(string name) => message =>
+    private Callback_1<IExtensible> Compiled(string name) => message =>
     {
         var move = (TestMove)message;
         _calls.Add($"{name} {move.Seq} {move.Name}");
     };
 
-    private Action<byte[]> Script(string name) => body => _calls.Add($"{name} {Hex.Of(body)}");
+    private Callback_1<byte[]> Script(string name) => body => _calls.Add($"{name} {Hex.Of(body)}");
 
     /// <summary>Has the game server send the bodies, then runs frames until the connection has delivered them.</summary>
     private void Deliver(int type, params byte[][] bodies)

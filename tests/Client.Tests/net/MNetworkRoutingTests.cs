@@ -71,7 +71,7 @@ public sealed class MNetworkRoutingTests : IDisposable
         Net.SendMessage(2271, [2]);
         Net.SendMessage(39, [3]);
 
-        Assert.Equal(1, _log.Count(LogLevel.Log, "LogServer connection missing, message 2271 not sent"));
+        Assert.Equal(1, _log.Count(LogLevel.Log, "LogServer connection missing, message MSG_PLAYERLOG_WRITE_REQ not sent"));
         Assert.Equal(39, game.TakeFrame(Wait.Timeout).Type);
     }
 
@@ -85,7 +85,7 @@ public sealed class MNetworkRoutingTests : IDisposable
 
         Net.SendMessage(2271, [1]);
         Net.SendMessage(2271, [2]);
-        Assert.Equal(1, _log.Count(LogLevel.Log, "LogServer connection BreakOff, message 2271 not sent"));
+        Assert.Equal(1, _log.Count(LogLevel.Log, "LogServer connection BreakOff, message MSG_PLAYERLOG_WRITE_REQ not sent"));
 
         var log = _harness.Open(NetChannel.LogServer, logPeer);
         Net.SendMessage(2272, [3]);

@@ -1,4 +1,5 @@
 using NetModule;
+using Protocol;
 
 namespace Client.Tests.Net;
 
@@ -9,13 +10,13 @@ internal sealed class RecordingSink : IFrameSink
 
     public int? FailOnType { get; set; }
 
-    public void OnFrame(int msgType, ReadOnlySpan<byte> body)
+    public void OnFrame(CsMsgType msgType, ReadOnlySpan<byte> body)
     {
-        if (msgType == FailOnType)
+        if ((int)msgType == FailOnType)
         {
             throw new InvalidOperationException("handler failed");
         }
 
-        Frames.Add($"{msgType}:{Hex.Of(body)}");
+        Frames.Add($"{(int)msgType}:{Hex.Of(body)}");
     }
 }

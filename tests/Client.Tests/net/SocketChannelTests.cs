@@ -1,6 +1,7 @@
 using Engine;
 using NetModule;
 using NetPeers;
+using Protocol;
 using static MNetwork;
 
 namespace Client.Tests.Net;
@@ -18,9 +19,9 @@ public sealed class SocketChannelTests : IDisposable
     {
         var channel = new SocketChannelNew(NetChannel.LogServer, _recorder.Handle);
         channel.Connect(LoopbackPeer.Host, _peer.Port);
-        channel.SendMessage(2270, [1]);
-        channel.SendMessage(2271, [2, 2]);
-        channel.SendMessage(2272, []);
+        channel.SendMessage((CsMsgType)2270, [1]);
+        channel.SendMessage((CsMsgType)2271, [2, 2]);
+        channel.SendMessage((CsMsgType)2272, []);
 
         var connection = _peer.Accept(Wait.Timeout);
         var frames = connection.TakeFrames(3, Wait.Timeout);
@@ -39,7 +40,7 @@ public sealed class SocketChannelTests : IDisposable
         using var peer = new LoopbackPeer(new PeerOptions { ClientHeader = ClientHeader.Four });
         var channel = new SocketChannel(NetChannel.Game, _recorder.Handle);
         channel.Connect(LoopbackPeer.Host, peer.Port);
-        channel.SendMessage(39, Hex.Bytes("AA BB CC"));
+        channel.SendMessage((CsMsgType)39, Hex.Bytes("AA BB CC"));
 
         var frame = peer.Accept(Wait.Timeout).TakeFrame(Wait.Timeout);
         Assert.Equal((39, "AA BB CC"), (frame.Type, Hex.Of(frame.Body)));
@@ -76,7 +77,7 @@ public sealed class SocketChannelTests : IDisposable
 
         Wait.Until(() => _recorder.Frames.Count == 6, "six frames");
         Assert.Equal(["40:01 02", "34:", "41:03", "42:04 05 06", $"43:{Hex.Of(longBody)}", "34:"], _recorder.Frames);
-        Assert.True(log.Count(LogLevel.Log, "<color=#ff0000>msgLen:</color>43 9000") >= 1);
+        Assert.True(log.Count(LogLevel.Log, "<color=#ff0000>msgLen:</color>MSG_ATTR_CHG 9000") >= 1);
         channel.Disconnect();
     }
 
@@ -113,11 +114,11 @@ public sealed class SocketChannelTests : IDisposable
     public void Frames_queued_after_a_close_are_never_written()
     {
         var channel = Connected(out var connection);
-        channel.SendMessage(39, [1]);
+        channel.SendMessage((CsMsgType)39, [1]);
         Assert.Equal(39, connection.TakeFrame(Wait.Timeout).Type);
 
         channel.Disconnect();
-        channel.SendMessage(40, [2]);
+        channel.SendMessage((CsMsgType)40, [2]);
 
         Assert.True(connection.WaitForClientClose(Wait.Timeout));
         Assert.Throws<TimeoutException>(() => connection.TakeFrame(TimeSpan.Zero));

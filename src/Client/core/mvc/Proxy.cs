@@ -1,4 +1,6 @@
 using NetModule;
+using ProtoBuf;
+using Protocol;
 
 namespace MVC.Patterns;
 
@@ -11,16 +13,17 @@ public abstract class Proxy : FacadeMember
     }
 
     /// <summary>Hands an encoded message body to the transport, which routes and sends it.</summary>
-    public void SendMessage(int type, byte[] messageBody) => IMessageTransport.Bound.SendMessage(type, messageBody);
+    public void SendMessage(CsMsgType type, byte[] messageBody) => IMessageTransport.Bound.SendMessage(type, messageBody);
 
     /// <summary>
     /// Has the transport decode messages of the id as <typeparamref name="T"/> and call the
-    /// callback on the main thread; a second registration for the id is ignored by the transport.
+    /// callback on the main thread with the decoded message; a second registration for the id is
+    /// ignored by the transport.
     /// </summary>
-    public void RegisterMessage<T>(int type, Callback_1<object> callback)
-        where T : class => IMessageTransport.Bound.RegisterMessage<T>(type, callback);
+    public void RegisterMessage<T>(CsMsgType type, Callback_1<IExtensible> callback)
+        where T : class, IExtensible => IMessageTransport.Bound.RegisterMessage<T>(type, callback);
 
     /// <summary>The same for the int-id message catalogue.</summary>
-    public void RegisterMessageNew<T>(int messageId, Callback_1<object> callback)
-        where T : class => IMessageTransport.Bound.RegisterMessageNew<T>(messageId, callback);
+    public void RegisterMessageNew<T>(int messageId, Callback_1<Message> callback)
+        where T : Message => IMessageTransport.Bound.RegisterMessageNew<T>(messageId, callback);
 }

@@ -1,5 +1,7 @@
 using Assets.Scripts.Assets;
 using NetModule;
+using ProtoBuf;
+using Protocol;
 
 namespace Client.Tests.core.mvc;
 
@@ -46,29 +48,40 @@ public sealed class ForwardingTests
     {
         var transport = new FakeTransport();
         var body = new byte[] { 1, 2, 3 };
-        Callback_1<object> handler = _ => { };
+        Callback_1<IExtensible> handler = _ => { };
+        Callback_1<Message> recordHandler = _ => { };
+        var previous = IMessageTransport.Current;
         IMessageTransport.Current = transport;
         try
         {
-            _proxy.SendMessage(39, body);
-            _proxy.RegisterMessage<string>(34, handler);
-            _proxy.RegisterMessageNew<string>(101201, handler);
+            _proxy.SendMessage(CsMsgType.MSG_MOVE_REQ, body);
+            _proxy.RegisterMessage<CsHeartBeatRes>(CsMsgType.MSG_HEART_BEAT_RES, handler);
+            _proxy.RegisterMessageNew<Message>(101201, recordHandler);
         }
         finally
         {
-            IMessageTransport.Current = null;
+            IMessageTransport.Current = previous;
         }
 
-        Assert.Equal(["SendMessage 39", "RegisterMessage<String> 34", "RegisterMessageNew<String> 101201"], transport.Calls);
+        Assert.Equal(["SendMessage 39", "RegisterMessage<CsHeartBeatRes> 34", "RegisterMessageNew<Message> 101201"], transport.Calls);
         Assert.Same(body, transport.LastBody);
-        Assert.Same(handler, transport.LastCallback);
+        Assert.Equal<Delegate>([handler, recordHandler], transport.Callbacks);
     }
 
     [Fact]
     public void Without_a_bound_loader_or_transport_the_calls_fail_with_a_clear_error()
     {
-        Assert.Throws<InvalidOperationException>(() => _mediator.LoadAsset("Assets/Res/a.prefab"));
-        Assert.Throws<InvalidOperationException>(() => _proxy.SendMessage(39, []));
+        var previous = IMessageTransport.Current;
+        IMessageTransport.Current = null;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => _mediator.LoadAsset("Assets/Res/a.prefab"));
+            Assert.Throws<InvalidOperationException>(() => _proxy.SendMessage(CsMsgType.MSG_MOVE_REQ, []));
+        }
+        finally
+        {
+            IMessageTransport.Current = previous;
+        }
     }
 
     // form, passes (frames of 0.5 s) in which the call comes
