@@ -10,7 +10,7 @@ using Engine.Assets;
 /// dependencies come from the bundle manifest and are held once per entry that needs them.
 /// Main thread only.
 /// </summary>
-public sealed partial class AssetsFactory : IAssetsFactory
+public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
 {
     private const string LoadTag = "AssetsFactory:Load";
 

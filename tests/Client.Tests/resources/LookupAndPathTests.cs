@@ -126,6 +126,16 @@ public sealed class LookupAndPathTests : IDisposable
     }
 
     [Fact]
+    public void TheStartUpLoadersReadTextAssetsThroughTheLoader()
+    {
+        ITextAssetSource source = AssetWorld.Loader;
+
+        Assert.Equal("package c.txt"u8.ToArray(), source.LoadBundleText(C));
+        Assert.Null(source.LoadBundleText("Assets/Res/Config/None.xml"));
+        Assert.Equal("c=1", AssetWorld.Counts("c.txt"));
+    }
+
+    [Fact]
     public void TheLoaderIsTheComponentsBoundAssetLoader()
     {
         Assert.Same(AssetWorld.Loader, IAssetsFactory.Current);
