@@ -6,6 +6,8 @@ public sealed partial class AssetsFactory
 {
     private static string _streamingAssetsUrl = string.Empty;
 
+    private readonly FolderTextAssetSource _resourceFolder = new();
+
 #pragma warning disable IDE1006 // The loader's own spelling, seen by the scripts.
     /// <summary>A table for the scripts, which may read and replace it; the loader never uses it.</summary>
     public static Dictionary<string, int> assets { get; set; } = [];
@@ -63,6 +65,12 @@ public sealed partial class AssetsFactory
         Log.Info("GetAssetAddRef3:" + path);
         throw new InvalidOperationException("asset not exists! - " + path);
     }
+
+    /// <summary>The start-up loaders' text: the bytes of the text asset, loaded with one reference; none when missing.</summary>
+    public byte[]? LoadBundleText(string assetPath) => (LoadAsset(assetPath) as TextAsset)?.Bytes;
+
+    /// <summary>Built-in resources are not bundles: they are read from the application's resource folder.</summary>
+    public byte[]? LoadResourceText(string resourceName) => _resourceFolder.LoadResourceText(resourceName);
 
     /// <summary>True: every file is present locally on the desktop build.</summary>
     public bool IsFileExists(string path) => true;

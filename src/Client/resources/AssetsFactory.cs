@@ -10,7 +10,7 @@ using Engine.Assets;
 /// dependencies come from the bundle manifest and are held once per entry that needs them.
 /// Main thread only.
 /// </summary>
-public sealed partial class AssetsFactory : IAssetsFactory
+public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
 {
     private const string LoadTag = "AssetsFactory:Load";
 
@@ -30,7 +30,7 @@ public sealed partial class AssetsFactory : IAssetsFactory
 
     private AssetsFactory()
     {
-        _streamingAssetsPath = AssetFolders.StreamingAssetsPath;
+        _streamingAssetsPath = PlatformProxy.streamingAssetsPath + "/";
         _startRequest = StartBundleLoad;
     }
 
@@ -143,7 +143,7 @@ public sealed partial class AssetsFactory : IAssetsFactory
             return null;
         }
 
-        var downloaded = AssetPath.Combine(AssetFolders.WritablePath, name);
+        var downloaded = AssetPath.Combine(Config.WritablePath, name);
         return downloaded != null && (File.Exists(downloaded) || Directory.Exists(downloaded))
             ? downloaded
             : AssetPath.Combine(_streamingAssetsPath, name);
@@ -164,7 +164,7 @@ public sealed partial class AssetsFactory : IAssetsFactory
 
     private void ReadManifest()
     {
-        var downloaded = AssetFolders.WritablePath + BundleManifest.BundleName;
+        var downloaded = Config.WritablePath + BundleManifest.BundleName;
         var file = File.Exists(downloaded) ? downloaded : _streamingAssetsPath + BundleManifest.BundleName;
         var bundle = AssetsProxy.Proxy_LoadFromFile(file, "AssetsFactory:LoadDefaultAssets");
         if (bundle == null)

@@ -64,6 +64,17 @@ public static class AssetsProxy
         return bundle.LoadAsset<T>(name);
     }
 
+    /// <summary>
+    /// The clean-up when a map is left: the loader's clear, then a full collection of managed
+    /// memory, which also reclaims assets nothing holds any more.
+    /// </summary>
+    public static void Clear()
+    {
+        AssetsFactory.Instance.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
     /// <summary>A synchronous load through the asset loader; adds one reference.</summary>
     public static object? Proxy_LoadOrGetAsset(string path) => AssetsFactory.Instance.LoadAsset(path);
 
@@ -131,8 +142,33 @@ public static class AssetsProxy
 
         _remoteWaiting.Add(url, [callback]);
         Log.Info("LoadFromRemote start " + url);
-        BundleDownload.Start(url, OnRemoteDone);
+        BundleDownload.Start(url, ParseHash128(url, out var hash) ? hash : null, OnRemoteDone);
         Log.Info("LoadFromRemote run " + url);
+    }
+
+    /// <summary>
+    /// The hash name of an address: the hexadecimal text between its last "_" and the last "."
+    /// after it. An address with a query part ("?"), without "_", without such a "." or with text
+    /// that is not a 128-bit hexadecimal number has none (false, hash 0).
+    /// </summary>
+    public static bool ParseHash128(string uri, out UInt128 hash)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        hash = UInt128.Zero;
+        var underscore = uri.LastIndexOf('_');
+        if (uri.Contains('?') || underscore < 0)
+        {
+            return false;
+        }
+
+        var dot = uri.LastIndexOf('.');
+        if (dot <= underscore)
+        {
+            return false;
+        }
+
+        var text = uri.AsSpan(underscore + 1, dot - underscore - 1);
+        return text.Length is > 0 and <= 32 && UInt128.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out hash);
     }
 #pragma warning restore IDE1006
 

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.Assets;
 
 /// <summary>
@@ -91,6 +93,7 @@ public sealed class AssetBundle
         }
 
         var entry = name.ToLowerInvariant();
+        type = AssetDecoder.Resolve(entry, type);
         if (_loaded.TryGetValue((entry, type), out var cached))
         {
             return cached;
@@ -124,12 +127,20 @@ public sealed class AssetBundle
         BundleTrace.Closed(FilePath, unloadAllLoadedObjects);
     }
 
+    /// <summary>A sprite over the whole texture of the entry, sharing the texture loaded from it.</summary>
+    private Sprite? SpriteOf(string entry) => LoadAsset(entry, typeof(Texture2D)) is Texture2D texture ? Sprite.FromTexture(texture) : null;
+
+    private object? DecodeEntry(string entry, Type type)
+    {
+        var bytes = _storage.Read(entry);
+        return bytes == null ? null : AssetDecoder.Decode(entry, bytes, type);
+    }
+
     private object? Decode(string entry, Type type)
     {
         try
         {
-            var bytes = _storage.Read(entry);
-            var asset = bytes == null ? null : AssetDecoder.Decode(entry, bytes, type);
+            var asset = type == typeof(Sprite) ? SpriteOf(entry) : DecodeEntry(entry, type);
             if (asset == null)
             {
                 Log.Warning($"Bundle {FilePath} has no asset \"{entry}\" of type {type.Name}.");

@@ -5,18 +5,11 @@ namespace Engine.Assets;
 /// <summary>Turns the bytes of a bundle entry into an asset of the requested type.</summary>
 internal static class AssetDecoder
 {
-    /// <summary>
-    /// The asset of <paramref name="type"/> from the entry's bytes, or null when the entry cannot be
-    /// that type. <see cref="object"/> chooses by the extension: ".png" gives a texture, ".prefab"
-    /// a prefab, the manifest entry the manifest, anything else a text asset.
-    /// </summary>
+    private static readonly string _manifestEntry = BundleManifest.AssetName.ToLowerInvariant();
+
+    /// <summary>The asset of <paramref name="type"/> from the entry's bytes, or null when the entry cannot be that type.</summary>
     public static object? Decode(string entryName, byte[] bytes, Type type)
     {
-        if (type == typeof(object))
-        {
-            type = DefaultType(entryName);
-        }
-
         if (type == typeof(TextAsset))
         {
             return new TextAsset(entryName, bytes);
@@ -25,11 +18,6 @@ internal static class AssetDecoder
         if (type == typeof(Texture2D))
         {
             return Texture2D.FromPng(bytes);
-        }
-
-        if (type == typeof(Sprite))
-        {
-            return Sprite.FromTexture(Texture2D.FromPng(bytes));
         }
 
         if (type == typeof(BundleManifest))
@@ -45,8 +33,17 @@ internal static class AssetDecoder
         return null;
     }
 
-    private static Type DefaultType(string entryName)
+    /// <summary>
+    /// The type a request for <see cref="object"/> gets, by the extension: ".png" a texture,
+    /// ".prefab" a prefab, the manifest entry the manifest, anything else a text asset.
+    /// </summary>
+    public static Type Resolve(string entryName, Type requested)
     {
+        if (requested != typeof(object))
+        {
+            return requested;
+        }
+
         if (entryName.EndsWith(".png", StringComparison.Ordinal))
         {
             return typeof(Texture2D);
@@ -57,6 +54,6 @@ internal static class AssetDecoder
             return typeof(PrefabAsset);
         }
 
-        return entryName == BundleManifest.AssetName.ToLowerInvariant() ? typeof(BundleManifest) : typeof(TextAsset);
+        return entryName == _manifestEntry ? typeof(BundleManifest) : typeof(TextAsset);
     }
 }

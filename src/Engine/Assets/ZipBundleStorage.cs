@@ -5,6 +5,9 @@ namespace Engine.Assets;
 /// <summary>A bundle file: a ZIP archive whose entries are named by lower-cased asset path.</summary>
 internal sealed class ZipBundleStorage : IBundleStorage
 {
+    /// <summary>The largest entry read, so a damaged or hostile archive cannot claim unbounded memory.</summary>
+    private const long MaxEntryBytes = 256L * 1024 * 1024;
+
     private readonly ZipArchive _archive;
     private readonly Dictionary<string, ZipArchiveEntry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _names = [];
@@ -51,6 +54,11 @@ internal sealed class ZipBundleStorage : IBundleStorage
         if (!_entries.TryGetValue(entryName, out var entry))
         {
             return null;
+        }
+
+        if (entry.Length > MaxEntryBytes)
+        {
+            throw new InvalidDataException($"Entry \"{entryName}\" declares {entry.Length} bytes, more than a bundle entry may hold.");
         }
 
         using var stream = entry.Open();

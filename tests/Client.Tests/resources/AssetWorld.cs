@@ -28,6 +28,7 @@ internal sealed class AssetWorld : IDisposable
         Host = new HeadlessHost();
         Package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, Package);
+        Config.writablePath = string.Empty; // fixed on first read: read it again under this host's data folder
         AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         BundleTrace.Reset();
@@ -48,7 +49,7 @@ internal sealed class AssetWorld : IDisposable
 
     public string Package { get; }
 
-    public string Download => Path.Combine(AppPaths.PersistentDataPath, "Download2");
+    public string Download => Path.TrimEndingDirectorySeparator(Config.WritablePath);
 
     public static AssetsFactory Loader => AssetsFactory.Instance;
 
@@ -80,6 +81,7 @@ internal sealed class AssetWorld : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
+        Config.writablePath = string.Empty;
         AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         BundleTrace.Reset();

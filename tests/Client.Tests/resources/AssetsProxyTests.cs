@@ -35,6 +35,18 @@ public sealed class AssetsProxyTests : IDisposable
     }
 
     [Fact]
+    public void ClearKeepsWhatIsHeld()
+    {
+        var held = AssetsProxy.Proxy_LoadOrGetAsset("Assets/Res/C.txt");
+
+        AssetsProxy.Clear();
+
+        Assert.True(AssetWorld.Loader.CheckAsset("Assets/Res/C.txt"));
+        Assert.Same(held, AssetWorld.Loader.GetAsset("Assets/Res/C.txt"));
+        Assert.Equal("c=1", AssetWorld.Counts("c.txt"));
+    }
+
+    [Fact]
     public void AMissingBundleFileOpensAsNull()
     {
         Assert.Null(AssetsProxy.Proxy_LoadFromFile(Path.Combine(_world.Package, "none"), "test"));

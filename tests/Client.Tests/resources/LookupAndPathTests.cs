@@ -30,6 +30,14 @@ public sealed class LookupAndPathTests : IDisposable
         Assert.Equal("downloaded c.txt", AssetWorld.Loader.LoadString(C));
     }
 
+    [Fact]
+    public void ADownloadedFolderBundleIsPreferredToo()
+    {
+        Engine.Assets.BundleWriter.WriteFolder(Path.Combine(_world.Download, "assets/res/c.txt"), [new(C, "folder c.txt"u8.ToArray())]);
+
+        Assert.Equal("folder c.txt", AssetWorld.Loader.LoadString(C));
+    }
+
     [Theory]
     [InlineData("Assets/Res/../../../etc/passwd")]
     [InlineData("/etc/passwd")]
@@ -115,6 +123,16 @@ public sealed class LookupAndPathTests : IDisposable
         {
             AssetsProxy.CDNResver = string.Empty;
         }
+    }
+
+    [Fact]
+    public void TheStartUpLoadersReadTextAssetsThroughTheLoader()
+    {
+        ITextAssetSource source = AssetWorld.Loader;
+
+        Assert.Equal("package c.txt"u8.ToArray(), source.LoadBundleText(C));
+        Assert.Null(source.LoadBundleText("Assets/Res/Config/None.xml"));
+        Assert.Equal("c=1", AssetWorld.Counts("c.txt"));
     }
 
     [Fact]

@@ -76,6 +76,50 @@ public sealed class RemoteBundleTests : IDisposable
         Assert.Equal(2, _server.RequestsOf("late.png"));
     }
 
+    [Fact]
+    public void AHashNamedBundleComesFromTheDownloadCacheOnceKept()
+    {
+        var url = _server.BaseUrl + "icon_0123456789abcdef0123456789abcdef.png";
+        AssetsProxy.Proxy_LoadFromRemote(url, "test", _received.Add);
+        PumpUntil(() => _received.Count == 1);
+        AssetsProxy.ResetRemote(); // a new run: the store is empty, the download cache is not
+
+        AssetsProxy.Proxy_LoadFromRemote(url, "test", _received.Add);
+        PumpUntil(() => _received.Count == 2);
+
+        Assert.NotNull(_received[1]);
+        Assert.NotSame(_received[0], _received[1]);
+        Assert.Equal(1, _server.RequestsOf("icon_0123456789abcdef0123456789abcdef.png"));
+    }
+
+    [Fact]
+    public void AnAddressWithAQueryIsDownloadedEveryRunDespiteItsHashName()
+    {
+        const string Name = "icon_0123456789abcdef0123456789abcdef.png";
+        var url = _server.BaseUrl + Name + "?v=2";
+        AssetsProxy.Proxy_LoadFromRemote(url, "test", _received.Add);
+        PumpUntil(() => _received.Count == 1);
+        AssetsProxy.ResetRemote();
+
+        AssetsProxy.Proxy_LoadFromRemote(url, "test", _received.Add);
+        PumpUntil(() => _received.Count == 2);
+
+        Assert.Equal(2, _server.RequestsOf(Name));
+    }
+
+    [Theory]
+    [InlineData("http://cdn/icon_0123456789abcdef0123456789abcdef.png", true, "0123456789abcdef0123456789abcdef")]
+    [InlineData("http://cdn/icon_0123456789abcdef0123456789abcdef.png?v=1", false, "0")]
+    [InlineData("http://cdn/icon.png", false, "0")]
+    [InlineData("http://cdn/a.b/icon_ff", false, "0")]
+    [InlineData("http://cdn/icon_notahash.png", false, "0")]
+    [InlineData("http://cdn/icon_ff.png", true, "ff")]
+    public void TheHashNameIsReadFromTheAddress(string url, bool expected, string hex)
+    {
+        Assert.Equal(expected, AssetsProxy.ParseHash128(url, out var hash));
+        Assert.Equal(UInt128.Parse(hex, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture), hash);
+    }
+
     private static byte[] ZipOf(string entry, string text)
     {
         using var memory = new MemoryStream();

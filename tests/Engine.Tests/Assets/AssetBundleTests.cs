@@ -55,6 +55,8 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(2, texture.Width);
         Assert.Equal(new Color32(0, 0, 255, 128), texture.GetPixel(1, 0));
         Assert.Equal(2, sprite.Texture.Width);
+        Assert.Same(texture, bundle.LoadAsset<Texture2D>("Assets/Res/Icon.png"));
+        Assert.Same(texture, sprite.Texture);
     }
 
     [Theory]
