@@ -141,6 +141,53 @@ public sealed class MNetworkDispatchTests : IDisposable
         Assert.True(Net.IsConnected);
     }
 
+    [Theory]
+    [InlineData("0F")]
+    [InlineData("08")]
+    [InlineData("08 80")]
+    [InlineData("12 05 01")]
+    [InlineData("08 01 10 07 2A")]
+    public void A_catalogue_body_that_is_not_well_formed_is_logged_under_its_type_name_and_dropped(string body)
+    {
+        using var log = new LogCapture();
+        var stops = new List<CsMoveStop>();
+        Net.RegisterMessage<CsMoveStop>(CsMsgType.MSG_MOVE_STOP, message => stops.Add((CsMoveStop)message));
+
+        Deliver(41, Hex.Bytes(body), ProtocolCodec.Encode(new CsMoveStop { move_seq = 5, dir = 2 }));
+
+        Assert.Equal([(5, 2u)], stops.Select(s => (s.move_seq, s.dir)));
+        Assert.Equal(1, log.Count(LogLevel.Error, "Message MSG_MOVE_STOP from Game dropped, its body does not parse: cannot decode"));
+        Assert.True(Net.IsConnected);
+    }
+
+    [Theory]
+    [InlineData(true, "script")]
+    [InlineData(false, "compiled")]
+    public void Each_form_of_UnregisterMessage_removes_only_its_own_handler(bool compiledForm, string left)
+    {
+        Net.RegisterMessage<TestMove>((CsMsgType)610, Compiled("compiled"));
+        Net.RegisterMessage(610, Script("script"));
+        if (compiledForm)
+        {
+            Net.UnregisterMessage((CsMsgType)610);
+        }
+        else
+        {
+            Net.UnregisterMessage(610);
+        }
+
+        Deliver(610, TestMove.Bytes(4, "u"));
+
+        Assert.Equal([left], _calls.Select(c => c.Split(' ')[0]));
+    }
+
+    [Fact]
+    public void An_int_id_handler_for_an_id_that_already_has_one_is_refused()
+    {
+        Net.RegisterMessageNew<Message>(101201, _ => { });
+        Assert.Throws<InvalidOperationException>(() => Net.RegisterMessageNew<Message>(101201, _ => { }));
+    }
+
     [Fact]
     public void Messages_of_a_replaced_log_server_connection_are_dropped()
     {
