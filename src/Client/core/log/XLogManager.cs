@@ -63,6 +63,12 @@ public sealed class XLogManager
     public static XLogManager getInastance() => _instance ??= new XLogManager(MNetwork.Instance, Scheduler.Instance, BuildInfo);
 #pragma warning restore IDE1006
 
+    /// <summary>
+    /// The scripts' "LogServerLogin" (two texts): the first call makes and starts the remote log,
+    /// every call sends a login message.
+    /// </summary>
+    public static void ScriptLogServerLogin(string id, string serverId) => getInastance().LogServerLogin(id, serverId);
+
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC, truncated.</summary>
     public static long GetCurrentUnixTimestamp() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
