@@ -198,7 +198,7 @@ public sealed class XLogManagerTests : IDisposable
         _rig.TakeFrame(2270);
         _rig.Frames(3);
 
-        Assert.Equal(0, log.Count(LogLevel.Log, "secret") + log.Count(LogLevel.Log, "krov"));
+        Assert.All(Enum.GetValues<LogLevel>(), level => Assert.Equal(0, log.Count(level, "secret") + log.Count(level, "krov")));
         Assert.Equal(0, manager.WaitingCount);
     }
 
