@@ -1,0 +1,329 @@
+using System.Numerics;
+using System.Xml;
+
+namespace Assets.PathFinding;
+
+/// <summary>
+/// The walk grid of the current map and every question about it: cells under points,
+/// walkability and safe areas, ray casts, joystick trimming and smoothed A* paths. Main thread only;
+/// not re-entrant (the search state and scratch lists are shared by all calls).
+/// </summary>
+public sealed class AStar
+{
+    public const int StraightValue = 10;
+    public const int DiagonalValue = 14;
+
+    /// <summary>The default number of cells one search may expand before it gives up.</summary>
+    public const int DefaultNodeBudget = 1 << 16;
+
+    /// <summary>Rings searched around a blocked target for a free cell.</summary>
+    private const int NearestSearchRadius = 10;
+
+    /// <summary>Distance between two samples of a ray.</summary>
+    private const float RayStep = 0.1f;
+
+    /// <summary>How far inside its cell a trimmed joystick step stops.</summary>
+    private const float EdgeGap = 0.01f;
+
+    private static AStar? _instance;
+    private readonly DynamicBlock _blocks;
+    private readonly List<Vector2> _tmpList = [];
+    private WalkGrid? _grid;
+    private PathSearch? _search;
+
+    internal AStar(DynamicBlock blocks) => _blocks = blocks;
+
+    public static AStar Instance => _instance ??= new AStar(DynamicBlock.Instance);
+
+    public float GridSize => _grid?.GridSize ?? 0f;
+
+    public int RowCount => _grid?.RowCount ?? 0;
+
+    public int ColCount => _grid?.ColCount ?? 0;
+
+    /// <summary>
+    /// The most cells one search expands. A search that reaches it finds no path, so an
+    /// unreachable goal on a large grid cannot stall the frame.
+    /// </summary>
+    public int NodeBudget { get; set; } = DefaultNodeBudget;
+
+    /// <summary>
+    /// Replaces the grid with the one described by the map document's "grid" element and the grid
+    /// file. A bad document or a file too short for its dimensions raises an error and leaves the
+    /// previous grid in place.
+    /// </summary>
+    public void Parse(XmlDocument document, ReadOnlySpan<byte> mask)
+    {
+        var grid = WalkGrid.Load(document, mask, _blocks);
+        _search = new PathSearch(grid);
+        _grid = grid;
+    }
+
+    /// <summary>The same as the byte form, reading the grid file from the stream's position to its end.</summary>
+    public void Parse(XmlDocument document, Stream mask)
+    {
+        ArgumentNullException.ThrowIfNull(mask);
+        using var bytes = new MemoryStream();
+        mask.CopyTo(bytes);
+        Parse(document, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+    }
+
+    public Node? GetNode(Vector2 point) => GetNode(point.X, point.Y);
+
+    public Node? GetNode(float x, float y) => NodeOrNull(_grid?.IndexAt(x, y) ?? -1);
+
+    public Node? GetNode(int row, int column) => NodeOrNull(_grid?.IndexOf(row, column) ?? -1);
+
+    public bool IsWalkable(Vector2 point, bool ignoreDynamicBlock) => IsWalkable(point.X, point.Y, ignoreDynamicBlock);
+
+    /// <summary>True with no grid; false outside it; else the walk flag and, unless ignored, the dynamic blocks.</summary>
+    public bool IsWalkable(float x, float y, bool ignoreDynamicBlock)
+    {
+        if (_grid == null)
+        {
+            return true;
+        }
+
+        var index = _grid.IndexAt(x, y);
+        return index >= 0 && _grid.NodeAt(index).IsWalkable(ignoreDynamicBlock);
+    }
+
+    public bool IsSafeArea(Vector2 point) => IsSafeArea(point.X, point.Y);
+
+    /// <summary>True with no grid; false outside it; else the safe-area flag.</summary>
+    public bool IsSafeArea(float x, float y)
+    {
+        if (_grid == null)
+        {
+            return true;
+        }
+
+        var index = _grid.IndexAt(x, y);
+        return index >= 0 && Node.Mask.Has(_grid.MaskAt(index), Node.Mask.SafeArea);
+    }
+
+    /// <summary>
+    /// Shortens a joystick step so that it does not enter a blocked cell: a blocked axis stops
+    /// 0.01 inside the current cell's edge and the free axis slides on; a step blocked only
+    /// diagonally stops completely. With no cell under the position the step is cancelled.
+    /// </summary>
+    public void TrimMovement(Vector3 position, ref Vector3 movement)
+    {
+        var cell = _grid?.IndexAt(position.X, position.Y) ?? -1;
+        if (cell < 0)
+        {
+            movement = Vector3.Zero;
+            return;
+        }
+
+        var centre = _grid!.CellCentre(cell);
+        var trimmedX = !IsFreeAt(position.X + movement.X, position.Y);
+        var trimmedY = !IsFreeAt(position.X, position.Y + movement.Y);
+        if (trimmedX)
+        {
+            movement.X = EdgeStep(movement.X, centre.X, position.X);
+        }
+
+        if (trimmedY)
+        {
+            movement.Y = EdgeStep(movement.Y, centre.Y, position.Y);
+        }
+
+        if (!trimmedX && !trimmedY && !IsFreeAt(position.X + movement.X, position.Y + movement.Y))
+        {
+            movement = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// The target's cell when it is free, else the first free cell on the eight rays around it
+    /// within 10 cells (ray by ray in neighbour order, nearest ring first); nothing outside the grid.
+    /// </summary>
+    public Node? GetNearestWalkableNode(Vector2 target) => NodeOrNull(NearestFreeCell(target));
+
+    /// <summary>
+    /// Searches a path from current to target and writes it, smoothed, into outPath: the
+    /// waypoints after the current position up to the exact target, or to the centre of the
+    /// nearest free cell when the target's cell is blocked. False, with outPath empty, when no
+    /// start or target cell exists or no path is found within <see cref="NodeBudget"/>.
+    /// </summary>
+    public bool FindPath(Vector2 current, Vector2 target, List<Vector2> outPath)
+    {
+        ArgumentNullException.ThrowIfNull(outPath);
+        outPath.Clear();
+        if (_grid == null || _search == null)
+        {
+            return false;
+        }
+
+        var start = _grid.IndexAt(current.X, current.Y);
+        var goal = NearestFreeCell(target);
+        if (start < 0 || goal < 0)
+        {
+            return false;
+        }
+
+        if (start == goal)
+        {
+            outPath.Add(_grid.CellCentre(goal));
+            return true;
+        }
+
+        if (!_search.Run(start, goal, NodeBudget))
+        {
+            return false;
+        }
+
+        AssemblePath(start, goal, current, target);
+        for (var i = _tmpList.Count - 1; i >= 0; i--)
+        {
+            outPath.Add(_tmpList[i]);
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the straight segment crosses a blocked cell between its end cells.</summary>
+    public bool HasBarrier(Vector2 startPosition, Vector2 endPosition) =>
+        _grid != null && SegmentBarrier.HasBarrier(_grid, startPosition, endPosition);
+
+    /// <summary>
+    /// Walks from current along direction in samples 0.1 apart (the last one at the distance
+    /// itself) and returns the last sample that is inside the grid, walkable and, unless ignored,
+    /// clear of dynamic blocks; current when the first sample fails. A negative distance walks
+    /// backwards. With no grid the whole ray is free.
+    /// </summary>
+    public Vector2 Raycast(Vector2 current, Vector2 direction, float distance, bool ignoreDynamicBlock)
+    {
+        if (distance == 0f || direction == Vector2.Zero)
+        {
+            return current;
+        }
+
+        if (_grid == null)
+        {
+            return current + (direction * distance);
+        }
+
+        var sign = distance < 0f ? -1f : 1f;
+        var length = MathF.Abs(distance);
+        var accepted = current;
+        for (var offset = 0f; ; offset += RayStep)
+        {
+            var last = offset + RayStep > length;
+            var sample = current + (direction * (sign * (last ? length : offset)));
+            if (!IsWalkable(sample, ignoreDynamicBlock))
+            {
+                return accepted;
+            }
+
+            accepted = sample;
+            if (last)
+            {
+                return accepted;
+            }
+        }
+    }
+
+    /// <summary>The step along one axis that ends just inside the current cell's edge in the direction of travel.</summary>
+    private float EdgeStep(float step, float centre, float position) => step > 0f
+        ? centre + _grid!.HalfSizeValue - position - EdgeGap
+        : centre - _grid!.HalfSizeValue - position + EdgeGap;
+
+    private Node? NodeOrNull(int index) => index >= 0 ? _grid!.NodeAt(index) : null;
+
+    private bool IsFreeAt(float x, float y)
+    {
+        var index = _grid!.IndexAt(x, y);
+        return index >= 0 && _grid.IsFree(index);
+    }
+
+    private int NearestFreeCell(Vector2 target)
+    {
+        if (_grid == null)
+        {
+            return -1;
+        }
+
+        var index = _grid.IndexAt(target.X, target.Y);
+        if (index < 0 || _grid.IsFree(index))
+        {
+            return index;
+        }
+
+        var row = index / _grid.ColCount;
+        var col = index % _grid.ColCount;
+        for (var r = 1; r <= NearestSearchRadius; r++)
+        {
+            for (var d = 0; d < WalkGrid.DirectionX.Length; d++)
+            {
+                var cell = _grid.IndexOf(row + (r * WalkGrid.DirectionY[d]), col + (r * WalkGrid.DirectionX[d]));
+                if (cell >= 0 && _grid.IsFree(cell))
+                {
+                    return cell;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// Fills the scratch list from the target end toward the start: the cell centres of the
+    /// parent chain (the exact target in place of its own free cell), then the current point;
+    /// pulls the string and drops the current point again.
+    /// </summary>
+    private void AssemblePath(int start, int goal, Vector2 current, Vector2 target)
+    {
+        _tmpList.Clear();
+        for (var cell = goal; cell != start; cell = _search!.Parent(cell))
+        {
+            _tmpList.Add(_grid!.CellCentre(cell));
+        }
+
+        var targetCell = _grid!.IndexAt(target.X, target.Y);
+        if (targetCell >= 0 && _grid.IsFree(targetCell))
+        {
+            _tmpList[0] = target;
+        }
+
+        _tmpList.Add(current);
+        PullString();
+        _tmpList.RemoveAt(_tmpList.Count - 1);
+    }
+
+    /// <summary>
+    /// From the start end, connects each entry to the farthest entry toward the target that it
+    /// sees without a barrier and drops the entries between. The search goes on from the entry
+    /// after the one just connected to, which itself is not used as a start.
+    /// </summary>
+    private void PullString()
+    {
+        var i = _tmpList.Count - 1;
+        while (i >= 2)
+        {
+            var j = FirstVisible(i);
+            if (j < 0)
+            {
+                i--;
+                continue;
+            }
+
+            _tmpList.RemoveRange(j + 1, i - j - 1);
+            i = j - 1;
+        }
+    }
+
+    private int FirstVisible(int i)
+    {
+        for (var j = 0; j <= i - 2; j++)
+        {
+            if (!SegmentBarrier.HasBarrier(_grid!, _tmpList[i], _tmpList[j]))
+            {
+                return j;
+            }
+        }
+
+        return -1;
+    }
+}

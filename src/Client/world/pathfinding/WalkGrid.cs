@@ -1,0 +1,156 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+
+namespace Assets.PathFinding;
+
+/// <summary>
+/// One loaded walk grid: its dimensions, the cell masks and nodes, and for every cell the set of
+/// in-range neighbours that carry the walk flag. A grid is built whole and never changed, so a
+/// failed load can leave the previous grid in place.
+/// </summary>
+internal sealed class WalkGrid
+{
+    /// <summary>Column offsets of the eight neighbours, in scan order.</summary>
+    internal static readonly int[] DirectionX = [0, 1, 1, 1, 0, -1, -1, -1];
+
+    /// <summary>Row offsets of the eight neighbours, in scan order.</summary>
+    internal static readonly int[] DirectionY = [-1, -1, 0, 1, 1, 1, 0, -1];
+
+    private readonly uint[] _masks;
+    private readonly Node[] _nodes;
+    private readonly byte[] _walkNeighbours;
+
+    private WalkGrid(int rowCount, int colCount, float gridSize, ReadOnlySpan<byte> cells, DynamicBlock blocks)
+    {
+        RowCount = rowCount;
+        ColCount = colCount;
+        GridSize = gridSize;
+        HalfSizeValue = gridSize * 0.5f;
+        HalfSize = new Vector2(HalfSizeValue, HalfSizeValue);
+        Blocks = blocks;
+        LineTolerance = IsBinaryExact(gridSize) ? 0f : gridSize * 1e-4f;
+        var count = rowCount * colCount;
+        _masks = new uint[count];
+        _nodes = new Node[count];
+        for (var i = 0; i < count; i++)
+        {
+            _masks[i] = BinaryPrimitives.ReadUInt32LittleEndian(cells.Slice(i * 4, 4));
+            _nodes[i] = new Node(this, i / colCount, i % colCount, _masks[i]);
+        }
+
+        _walkNeighbours = new byte[count];
+        for (var i = 0; i < count; i++)
+        {
+            _walkNeighbours[i] = WalkNeighbourBits(i);
+        }
+    }
+
+    public int RowCount { get; }
+
+    public int ColCount { get; }
+
+    public int CellCount => _nodes.Length;
+
+    public float GridSize { get; }
+
+    public float HalfSizeValue { get; }
+
+    public Vector2 HalfSize { get; }
+
+    public DynamicBlock Blocks { get; }
+
+    /// <summary>
+    /// How far a coordinate may lie from a grid line and still count as on it: 0 for cell sizes
+    /// that are exact in binary, where multiples of the size are exact too.
+    /// </summary>
+    public float LineTolerance { get; }
+
+    /// <summary>
+    /// Reads the dimensions from the first "grid" element and the cell masks from the grid file.
+    /// The file's length is checked against the dimensions before anything is allocated.
+    /// </summary>
+    public static WalkGrid Load(XmlDocument document, ReadOnlySpan<byte> cells, DynamicBlock blocks)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        if (document.GetElementsByTagName("grid").Item(0) is not XmlElement grid)
+        {
+            throw new InvalidDataException("The map document has no grid element.");
+        }
+
+        var rowCount = int.Parse(grid.GetAttribute("row"), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var colCount = int.Parse(grid.GetAttribute("column"), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var size = float.Parse(grid.GetAttribute("size"), NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (rowCount < 0 || colCount < 0 || !float.IsFinite(size) || size <= 0f)
+        {
+            throw new InvalidDataException($"Bad grid dimensions: {rowCount} x {colCount}, size {size}.");
+        }
+
+        var byteCount = 4L * rowCount * colCount;
+        if (byteCount > int.MaxValue)
+        {
+            throw new InvalidDataException($"Grid of {rowCount} x {colCount} cells is too large.");
+        }
+
+        if (cells.Length < byteCount)
+        {
+            throw new EndOfStreamException($"Grid file holds {cells.Length} bytes, {byteCount} needed.");
+        }
+
+        return new WalkGrid(rowCount, colCount, size, cells, blocks);
+    }
+
+    public Node NodeAt(int index) => _nodes[index];
+
+    public uint MaskAt(int index) => _masks[index];
+
+    /// <summary>The neighbour directions (bit d for direction d) that are in range and walkable.</summary>
+    public byte WalkNeighbours(int index) => _walkNeighbours[index];
+
+    /// <summary>The index of the cell under the point, or -1 outside the grid.</summary>
+    public int IndexAt(float x, float y)
+    {
+        if (!(x >= 0f) || !(y >= 0f))
+        {
+            return -1;
+        }
+
+        var col = MathF.Floor(x / GridSize);
+        var row = MathF.Floor(y / GridSize);
+        return col < ColCount && row < RowCount ? ((int)row * ColCount) + (int)col : -1;
+    }
+
+    /// <summary>The index of the cell at row and column, or -1 when either is out of range.</summary>
+    public int IndexOf(int row, int col) =>
+        row >= 0 && row < RowCount && col >= 0 && col < ColCount ? (row * ColCount) + col : -1;
+
+    public Vector2 CellCentre(int row, int col) =>
+        new(HalfSizeValue + (GridSize * col), HalfSizeValue + (GridSize * row));
+
+    public Vector2 CellCentre(int index) => CellCentre(index / ColCount, index % ColCount);
+
+    public bool HasWalkFlag(int index) => Node.Mask.Has(_masks[index], Node.Mask.Walk);
+
+    /// <summary>A cell is free when it has the walk flag and no dynamic block covers it.</summary>
+    public bool IsFree(int index) => HasWalkFlag(index) && (!Blocks.HasBlock() || Blocks.IsWalkable(_nodes[index]));
+
+    private static bool IsBinaryExact(float size) => (BitConverter.SingleToInt32Bits(size) & 0x7FFFFF) == 0;
+
+    private byte WalkNeighbourBits(int index)
+    {
+        var row = index / ColCount;
+        var col = index % ColCount;
+        var bits = 0;
+        for (var d = 0; d < DirectionX.Length; d++)
+        {
+            var neighbour = IndexOf(row + DirectionY[d], col + DirectionX[d]);
+            if (neighbour >= 0 && HasWalkFlag(neighbour))
+            {
+                bits |= 1 << d;
+            }
+        }
+
+        return (byte)bits;
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+
+namespace Client.Tests.World;
+
+/// <summary>Paths on ASCII-art grids of cell size 1: a cell's centre is (column + 0.5, row + 0.5).</summary>
+public class AStarPathTests
+{
+    public static TheoryData<string[], float[]> Paths => new()
+    {
+        // An open field: the smoothed path is the exact target.
+        {
+            [
+                "A....",
+                ".....",
+                "....B",
+            ],
+            [4.5f, 2.5f]
+        },
+        // Walkable water does not block.
+        {
+            [
+                "A~~~~B",
+            ],
+            [5.5f, 0.5f]
+        },
+        // Around the end of a wall. The string is pulled from the start; the waypoint just
+        // connected to is not itself a start, so (2.5, 2.5) stays on the path.
+        {
+            [
+                "A.#..",
+                "..#..",
+                "....B",
+            ],
+            [1.5f, 2.5f, 2.5f, 2.5f, 4.5f, 2.5f]
+        },
+        // A corner with one blocked orthogonal neighbour is not cut.
+        {
+            [
+                "A#",
+                ".B",
+            ],
+            [0.5f, 1.5f, 1.5f, 1.5f]
+        },
+        // Through a gap in a line of water without the walk flag.
+        {
+            [
+                "A.W..",
+                "..W..",
+                "....B",
+            ],
+            [1.5f, 2.5f, 2.5f, 2.5f, 4.5f, 2.5f]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void The_path_runs_from_the_first_waypoint_to_the_target(string[] art, float[] expected)
+    {
+        var grid = GridArt.Load(art);
+        var path = new List<Vector2>();
+
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), path));
+
+        PathAssert.Points(expected, path);
+    }
+
+    [Fact]
+    public void A_click_off_the_cell_centre_on_an_open_field_ends_at_the_exact_point()
+    {
+        var grid = GridArt.Load(
+            "A....",
+            ".....",
+            ".....");
+        var path = new List<Vector2>();
+
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), new Vector2(4.2f, 2.7f), path));
+
+        PathAssert.Points([4.2f, 2.7f], path);
+    }
+
+    [Fact]
+    public void A_click_inside_the_own_cell_gives_the_cell_centre()
+    {
+        var grid = GridArt.Load(
+            "...",
+            ".A.",
+            "...");
+        var path = new List<Vector2> { new(9f, 9f) };
+
+        Assert.True(grid.Grid.FindPath(new Vector2(1.2f, 1.3f), new Vector2(1.8f, 1.9f), path));
+
+        PathAssert.Points([1.5f, 1.5f], path);
+    }
+
+    public static TheoryData<string[]> Unreachable => new()
+    {
+        // A wall across the whole grid.
+        new[]
+        {
+            "A..#...",
+            "...#.B.",
+            "...#...",
+        },
+        // A diagonal step between two blocked orthogonal neighbours is never taken.
+        new[]
+        {
+            "A#",
+            "#B",
+        },
+        // Water without the walk flag across the whole grid.
+        new[]
+        {
+            "A.W.B",
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreachable))]
+    public void An_unreachable_goal_gives_no_path(string[] art)
+    {
+        var grid = GridArt.Load(art);
+        var path = new List<Vector2> { Vector2.One };
+
+        Assert.False(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), path));
+
+        Assert.Empty(path);
+    }
+
+    [Fact]
+    public void A_goal_in_a_blocked_cell_ends_at_the_nearest_free_cell_on_its_rays()
+    {
+        // b is blocked; every cell on its eight rays within two cells is blocked, and on the
+        // third ring the rays up are off the grid, right is blocked, right-down is blocked and
+        // down (3.5, 4.5) is the first free one.
+        var grid = GridArt.Load(
+            "..###..",
+            ".##b###",
+            "..###..",
+            ".#.#.#.",
+            "......#",
+            "A......");
+        var path = new List<Vector2>();
+
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), new Vector2(3.3f, 1.2f), path));
+
+        PathAssert.Points([3.5f, 4.5f], path);
+    }
+
+    [Fact]
+    public void A_goal_whose_free_cells_are_all_off_its_rays_gives_no_path()
+    {
+        // A is a knight's move away from b: not on any of the eight rays.
+        var grid = GridArt.Load(
+            "#A###",
+            "#####",
+            "##b##",
+            "#####",
+            "#####");
+        var path = new List<Vector2>();
+
+        Assert.Null(grid.Grid.GetNearestWalkableNode(grid.Centre('b')));
+        Assert.False(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('b'), path));
+        Assert.Empty(path);
+    }
+
+    [Fact]
+    public void A_start_outside_the_grid_gives_no_path()
+    {
+        var grid = GridArt.Load(
+            "..B");
+        var path = new List<Vector2>();
+
+        Assert.False(grid.Grid.FindPath(new Vector2(-0.5f, 0.5f), grid.Centre('B'), path));
+        Assert.False(grid.Grid.FindPath(new Vector2(0.5f, 1.5f), grid.Centre('B'), path));
+    }
+
+    [Fact]
+    public void A_dynamic_block_turns_the_path_aside_until_it_is_removed()
+    {
+        var grid = GridArt.Load(
+            ".......",
+            ".......",
+            "A.....B",
+            ".......",
+            ".......");
+        var path = new List<Vector2>();
+
+        // A 0.8 x 0.8 box on the centre of cell (row 2, column 3) blocks that cell only.
+        grid.Blocks.Add(7, new Vector2(3.5f, 2.5f), 90f, new Vector2(0.8f, 0.8f));
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), path));
+        PathAssert.Points([4.5f, 3.5f, 5.5f, 2.5f, 6.5f, 2.5f], path);
+
+        grid.Blocks.Remove(7);
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), path));
+        PathAssert.Points([6.5f, 2.5f], path);
+    }
+
+    [Fact]
+    public void A_dynamic_block_on_a_goal_moves_it_to_the_nearest_free_cell()
+    {
+        var grid = GridArt.Load(
+            "A....",
+            ".....",
+            ".....");
+        var path = new List<Vector2>();
+        grid.Blocks.Add(1, new Vector2(4.5f, 0.5f), 90f, new Vector2(0.5f, 0.5f));
+
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), new Vector2(4.5f, 0.5f), path));
+
+        // The cell above is off the grid, so the first free ray cell is the one below.
+        PathAssert.Points([4.5f, 1.5f], path);
+    }
+
+    [Fact]
+    public void Two_searches_with_the_same_input_give_the_same_path()
+    {
+        var grid = GridArt.Load(
+            "A...#....",
+            ".##.#.##.",
+            ".#..#..#.",
+            ".#.###.#.",
+            ".#.....#B");
+        var first = new List<Vector2>();
+        var second = new List<Vector2>();
+
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), first));
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), second));
+
+        Assert.Equal(first, second);
+        PathAssert.Near(grid.Centre('B'), first[^1]);
+    }
+
+    [Fact]
+    public void A_search_that_runs_out_of_its_node_budget_gives_no_path()
+    {
+        var grid = GridArt.Load(
+            "A.......",
+            "........",
+            "........",
+            ".......B");
+        var path = new List<Vector2>();
+
+        grid.Grid.NodeBudget = 3;
+        Assert.False(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), path));
+        Assert.Empty(path);
+
+        grid.Grid.NodeBudget = 100;
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), path));
+        PathAssert.Points([7.5f, 3.5f], path);
+    }
+
+    [Fact]
+    public void No_path_is_found_before_a_grid_is_loaded()
+    {
+        var grid = new Assets.PathFinding.AStar(new Assets.PathFinding.DynamicBlock());
+        var path = new List<Vector2>();
+
+        Assert.False(grid.FindPath(Vector2.Zero, Vector2.One, path));
+    }
+}
