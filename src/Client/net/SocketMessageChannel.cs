@@ -251,7 +251,7 @@ public sealed class SocketMessageChannel
                 return;
             }
 
-            NetUsageMeter.Add(count);
+            Performance.AddNetUsage(count);
             if (!SplitReceived(count))
             {
                 return;
@@ -367,7 +367,7 @@ public sealed class SocketMessageChannel
                 sent += socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
             }
 
-            NetUsageMeter.Add(frame.Length);
+            Performance.AddNetUsage(frame.Length);
             return true;
         }
         catch (Exception)
