@@ -251,7 +251,7 @@ public sealed class SocketMessageChannel
                 return;
             }
 
-            NetUsageMeter.Add(count);
+            Performance.AddNetUsage(count);
             if (!SplitReceived(count))
             {
                 return;
@@ -268,8 +268,16 @@ public sealed class SocketMessageChannel
             var consumed = 0;
             try
             {
-                while (NextFrameLength(_receiveCache.Bytes[consumed..]) is var length and > 0)
+                while (NextFrameLength(_receiveCache.Bytes[consumed..]) is var length and not 0)
                 {
+                    if (length < ServerHeaderLength)
+                    {
+                        // A length that leaves no room for the id: the stream is out of step and cannot be read on.
+                        TryMove(MNetwork.NetState.ConnectSuccess, MNetwork.NetState.BreakOff);
+                        _autoResetEvent.Set();
+                        return false;
+                    }
+
                     if (!Dispatch(_receiveCache.Bytes.Slice(consumed, length)))
                     {
                         return false;
@@ -287,7 +295,7 @@ public sealed class SocketMessageChannel
         }
     }
 
-    /// <summary>The length of the whole frame at the front, or 0 while it is incomplete.</summary>
+    /// <summary>The length of the whole frame at the front (4 + its length field), or 0 while it is incomplete.</summary>
     private static int NextFrameLength(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length < 4)
@@ -296,7 +304,7 @@ public sealed class SocketMessageChannel
         }
 
         var length = 4 + (BinaryPrimitives.ReadInt32BigEndian(bytes) & 0xFFFFFF);
-        return bytes.Length >= Math.Max(length, ServerHeaderLength) ? Math.Max(length, ServerHeaderLength) : 0;
+        return bytes.Length >= length ? length : 0;
     }
 
     private bool Dispatch(ReadOnlySpan<byte> frame)
@@ -359,7 +367,7 @@ public sealed class SocketMessageChannel
                 sent += socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
             }
 
-            NetUsageMeter.Add(frame.Length);
+            Performance.AddNetUsage(frame.Length);
             return true;
         }
         catch (Exception)

@@ -33,9 +33,6 @@ public sealed class WebSocketChannel : IFrameSink
     /// <summary>Hosts reached without TLS on the development channel of the web edition; a setting, empty by default.</summary>
     public static IReadOnlyCollection<string> DevelopmentHosts { get; set; } = [];
 
-    /// <summary>Whether this is the development channel of the web edition; bound to the build settings at start-up.</summary>
-    public static Func<bool> IsDevelopWebEdition { get; set; } = () => false;
-
     public MNetwork.NetChannel Channel => _channel;
 
     public MNetwork.NetState State => (MNetwork.NetState)Volatile.Read(ref _state);
@@ -49,7 +46,7 @@ public sealed class WebSocketChannel : IFrameSink
     /// <summary>"wss://ip:port", or "ws://ip:port" for a listed development host on the development web edition.</summary>
     public static string Address(string ip, int port)
     {
-        var plain = IsDevelopWebEdition() && DevelopmentHosts.Contains(ip);
+        var plain = Utils.IsDevelop && Utils.IsWebGl && DevelopmentHosts.Contains(ip);
         return string.Format(CultureInfo.InvariantCulture, plain ? "ws://{0}:{1}" : "wss://{0}:{1}", ip, port);
     }
 
@@ -119,7 +116,7 @@ public sealed class WebSocketChannel : IFrameSink
             return;
         }
 
-        NetUsageMeter.Add(data.Length);
+        Performance.AddNetUsage(data.Length);
         lock (_receiveCache)
         {
             _receiveCache.Append(data);

@@ -50,12 +50,12 @@ public sealed class LogNetTests : IDisposable
         _sender.Start(LoopbackPeer.Host, _peer.Port);
         Read("CMD_START Android\r\n");
 
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 200; i++)
         {
             _sender.HandleLog("n" + i, string.Empty, LogLevel.Log);
         }
 
-        var expected = string.Concat(Enumerable.Range(0, 5).Select(i => "CMD_LOG " + new LogNet.LogItem("n" + i, string.Empty, LogLevel.Log).ToJsonString() + "\r\n"));
+        var expected = string.Concat(Enumerable.Range(0, 200).Select(i => "CMD_LOG " + new LogNet.LogItem("n" + i, string.Empty, LogLevel.Log).ToJsonString() + "\r\n"));
         Assert.Equal(expected, Read(expected));
     }
 

@@ -12,8 +12,6 @@ namespace Client.Tests.RemoteLog;
 /// </summary>
 internal sealed class RemoteLogRig : IDisposable
 {
-    public static readonly LogBuildInfo Build = new("release/7", "debug", "构建者 \"B\"", 1_700_000_123, "1.2.3");
-
     private readonly NetHarness _harness = new();
     private readonly Scheduler _scheduler = new();
     private XLogManager? _manager;
@@ -24,6 +22,7 @@ internal sealed class RemoteLogRig : IDisposable
         MainThread.Claim();
         Platform.Current = RuntimePlatform.Android;
         DeviceInfo.DeviceName = "测试机";
+        ApplyBuild(BuildConfig.eBuildMode.Debug);
     }
 
     public XLogManager Manager => _manager ?? throw new InvalidOperationException("No remote log started.");
@@ -37,7 +36,11 @@ internal sealed class RemoteLogRig : IDisposable
     public void OpenLogServer() => _logServer = _harness.Open(NetChannel.LogServer, _harness.NewPeer());
 
     /// <summary>Makes the remote log, as the scripts' first log-server login does.</summary>
-    public XLogManager Start() => _manager = new XLogManager(Net, _scheduler, Build);
+    public XLogManager Start() => _manager = new XLogManager(Net, _scheduler);
+
+    /// <summary>The build settings the login describes.</summary>
+    public static void ApplyBuild(BuildConfig.eBuildMode mode) =>
+        new BuildConfig { Branch = "release/7", Build_mode = mode, Build_man = "构建者 \"B\"", Build_time = 1_700_000_123, Code_version = "1.2.3", Version = "1.0.0.0" }.Apply();
 
     public void Frame()
     {
@@ -69,5 +72,6 @@ internal sealed class RemoteLogRig : IDisposable
         _harness.Dispose();
         Platform.Reset();
         DeviceInfo.Reset();
+        new BuildConfig { Version = "1.0.0.0" }.Apply();
     }
 }

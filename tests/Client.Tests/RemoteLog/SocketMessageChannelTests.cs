@@ -130,6 +130,17 @@ public sealed class SocketMessageChannelTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_too_short_for_its_id_breaks_the_connection_off()
+    {
+        Open();
+
+        _peer.Send(Hex.Bytes("00 00 00 02 00 00 00 07"));
+
+        Wait.Until(() => _channel.State == NetState.BreakOff, "the break-off");
+        Assert.Empty(_received);
+    }
+
+    [Fact]
     public void A_refused_connect_fails_with_its_line()
     {
         using var refused = new RefusedPort();

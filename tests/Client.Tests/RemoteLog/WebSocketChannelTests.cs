@@ -15,14 +15,13 @@ public sealed class WebSocketChannelTests : IDisposable
     private readonly List<WebSocketPeer> _peers = [];
     private readonly WebSocketChannel _channel;
     private readonly LogCapture _log = new();
-    private int _usage;
+    private readonly int _usageBefore = Performance.NetUsage;
 
     public WebSocketChannelTests()
     {
         _channel = new WebSocketChannel(NetChannel.Game, (type, body) => _received.Enqueue(((int)type, Hex.Of(body))));
-        NetUsageMeter.Sink = bytes => Interlocked.Add(ref _usage, bytes);
         WebSocketChannel.DevelopmentHosts = [LoopbackPeer.Host];
-        WebSocketChannel.IsDevelopWebEdition = () => true;
+        ApplyEdition(BuildConfig.ePlatform.WebGL, "develop");
     }
 
     public void Dispose()
@@ -34,19 +33,20 @@ public sealed class WebSocketChannelTests : IDisposable
         }
 
         _log.Dispose();
-        NetUsageMeter.Sink = _ => { };
         WebSocketChannel.DevelopmentHosts = [];
-        WebSocketChannel.IsDevelopWebEdition = () => false;
+        new BuildConfig { Version = "1.0.0.0" }.Apply();
     }
 
     [Theory]
-    [InlineData("10.0.0.5", true, true, "ws://10.0.0.5:443")]
-    [InlineData("10.0.0.5", true, false, "wss://10.0.0.5:443")]
-    [InlineData("10.0.0.5", false, true, "wss://10.0.0.5:443")]
-    [InlineData("game.example", false, false, "wss://game.example:443")]
-    public void The_address_is_secure_unless_a_listed_development_host_on_the_development_web_edition(string ip, bool developWeb, bool listed, string address)
+    [InlineData("10.0.0.5", BuildConfig.ePlatform.WebGL, "develop", true, "ws://10.0.0.5:443")]
+    [InlineData("10.0.0.5", BuildConfig.ePlatform.WebGL, "develop", false, "wss://10.0.0.5:443")]
+    [InlineData("10.0.0.5", BuildConfig.ePlatform.Android, "develop", true, "wss://10.0.0.5:443")]
+    [InlineData("10.0.0.5", BuildConfig.ePlatform.WebGL, "steam", true, "wss://10.0.0.5:443")]
+    [InlineData("game.example", BuildConfig.ePlatform.Windows, "steam", false, "wss://game.example:443")]
+    public void The_address_is_secure_unless_a_listed_development_host_on_the_development_web_edition(
+        string ip, BuildConfig.ePlatform platform, string channel, bool listed, string address)
     {
-        WebSocketChannel.IsDevelopWebEdition = () => developWeb;
+        ApplyEdition(platform, channel);
         WebSocketChannel.DevelopmentHosts = listed ? [ip] : [];
 
         Assert.Equal(address, WebSocketChannel.Address(ip, 443));
@@ -56,7 +56,6 @@ public sealed class WebSocketChannelTests : IDisposable
     public void The_list_of_development_hosts_is_empty_by_default()
     {
         WebSocketChannel.DevelopmentHosts = [];
-        WebSocketChannel.IsDevelopWebEdition = () => true;
 
         Assert.Equal("wss://127.0.0.1:80", WebSocketChannel.Address("127.0.0.1", 80));
     }
@@ -147,7 +146,7 @@ public sealed class WebSocketChannelTests : IDisposable
         Wait.Until(() => _received.Count == 2, "the second frame");
 
         Assert.Equal([(39, "AA BB"), (40, "CC DD EE")], _received);
-        Assert.Equal(13, Volatile.Read(ref _usage));
+        Assert.Equal(13, Usage);
     }
 
     [Fact]
@@ -160,7 +159,7 @@ public sealed class WebSocketChannelTests : IDisposable
         Wait.Until(() => _received.Count == 1, "the frame behind the empty message");
 
         Assert.Equal([(39, string.Empty)], _received);
-        Assert.Equal(4, Volatile.Read(ref _usage));
+        Assert.Equal(4, Usage);
     }
 
     [Fact]
@@ -168,7 +167,7 @@ public sealed class WebSocketChannelTests : IDisposable
     {
         var first = Open();
         first.Send(Hex.Bytes("00 27 00 05 AA"));
-        Wait.Until(() => Volatile.Read(ref _usage) == 5, "the half frame");
+        Wait.Until(() => Usage == 5, "the half frame");
         CloseBothWays(first);
 
         var second = Open();
@@ -177,6 +176,11 @@ public sealed class WebSocketChannelTests : IDisposable
 
         Assert.Equal([(40, "BB")], _received);
     }
+
+    private int Usage => Volatile.Read(ref Performance.NetUsage) - _usageBefore;
+
+    private static void ApplyEdition(BuildConfig.ePlatform platform, string channel) =>
+        new BuildConfig { Platform = platform, Channel = channel, Version = "1.0.0.0" }.Apply();
 
     private static (int Sequence, int TimeCheck, string Body) Sequence(byte[] frame)
     {

@@ -34,6 +34,16 @@ public sealed class XLogManagerTests : IDisposable
         Assert.InRange(record.userid, before, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
     }
 
+    [Theory]
+    [InlineData(BuildConfig.eBuildMode.Debug, true)]
+    [InlineData(BuildConfig.eBuildMode.Release, false)]
+    public void The_debug_flag_follows_the_build_mode(BuildConfig.eBuildMode mode, bool debug)
+    {
+        RemoteLogRig.ApplyBuild(mode);
+
+        Assert.Equal(debug, _rig.Start().CombineLog.debug);
+    }
+
     [Fact]
     public void A_later_login_carries_the_latest_batch_with_its_times()
     {
@@ -198,7 +208,7 @@ public sealed class XLogManagerTests : IDisposable
         _rig.TakeFrame(2270);
         _rig.Frames(3);
 
-        Assert.Equal(0, log.Count(LogLevel.Log, "secret") + log.Count(LogLevel.Log, "krov"));
+        Assert.All(Enum.GetValues<LogLevel>(), level => Assert.Equal(0, log.Count(level, "secret") + log.Count(level, "krov")));
         Assert.Equal(0, manager.WaitingCount);
     }
 

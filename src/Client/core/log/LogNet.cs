@@ -91,7 +91,7 @@ public sealed partial class LogNet
 
     public bool SendLog(LogItem item) => SendLog(string.Format(CultureInfo.InvariantCulture, "CMD_LOG {0}\r\n", item.ToJsonString()));
 
-    /// <summary>The log hook: sends the line at once when no write is in flight, else keeps it for later.</summary>
+    /// <summary>The log hook: sends the line at once when no write is in flight and none waits, else keeps it for later.</summary>
     public void HandleLog(string log, string stack, LogLevel type)
     {
         if (log != null && log.StartsWith(OwnLinePrefix, StringComparison.Ordinal))
@@ -102,7 +102,7 @@ public sealed partial class LogNet
         var item = new LogItem(log, stack, type);
         lock (_logList)
         {
-            if (Volatile.Read(ref _sending) == 1 || !SendLog(item))
+            if (Volatile.Read(ref _sending) == 1 || _logList.Count > 0 || !SendLog(item))
             {
                 _logList.Add(item);
             }
@@ -148,8 +148,13 @@ public sealed partial class LogNet
         try
         {
             await socket.ConnectAsync(endpoint).ConfigureAwait(false);
-            Volatile.Write(ref _connect, Connected);
-            SendLog(string.Format(CultureInfo.InvariantCulture, "CMD_START {0}\r\n", _app));
+
+            // Under the list's lock, so that no line overtakes the start command.
+            lock (_logList)
+            {
+                Volatile.Write(ref _connect, Connected);
+                SendLog(string.Format(CultureInfo.InvariantCulture, "CMD_START {0}\r\n", _app));
+            }
         }
         catch (Exception ex)
         {
@@ -176,27 +181,36 @@ public sealed partial class LogNet
 
     private void SendCallback(int written)
     {
-        Interlocked.Exchange(ref _sending, 0);
         if (written == 0)
         {
-            Disconnect();
-            Log.Warning(ClosedLine);
+            Interlocked.Exchange(ref _sending, 0);
+            Fail(ClosedLine);
             return;
         }
 
+        // The flag drops under the list's lock, so that a new line cannot overtake the waiting ones.
         lock (_logList)
         {
-            if (_logList.Count > 0 && SendLog(_logList[0]))
+            Interlocked.Exchange(ref _sending, 0);
+            if (_logList.Count == 0)
             {
-                _logList.RemoveAt(0);
+                return;
+            }
+
+            // Taken out before the write starts: a write that completes at once calls back here for the next line.
+            var next = _logList[0];
+            _logList.RemoveAt(0);
+            if (!SendLog(next))
+            {
+                _logList.Insert(0, next);
             }
         }
     }
 
-    /// <summary>A failed connect or write: not connected any more, and the warning logged.</summary>
+    /// <summary>A failed connect or write: the warning logged, then not connected any more.</summary>
     private void Fail(string line)
     {
-        Disconnect();
         Log.Warning(line);
+        Disconnect();
     }
 }

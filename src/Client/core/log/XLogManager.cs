@@ -28,18 +28,15 @@ public sealed class XLogManager
     private bool _sending;
     private int _dropped;
 
-    internal XLogManager(MNetwork network, IScheduler scheduler, LogBuildInfo build)
+    internal XLogManager(MNetwork network, IScheduler scheduler)
     {
         _network = network;
-        Describe(build);
+        Describe();
         Log.MessageReceived += OnLogMessageReceived;
         Log.UnhandledException += OnUnhandledException;
         Log.HookUnhandledExceptions();
         scheduler.RepeatCall(0f, Upload);
     }
-
-    /// <summary>The build values described at login; set from the build configuration at start-up.</summary>
-    public static LogBuildInfo BuildInfo { get; set; } = LogBuildInfo.Empty;
 
     /// <summary>Entries dropped because too many were waiting, since the last report of them.</summary>
     public int DroppedCount => Volatile.Read(ref _dropped);
@@ -60,8 +57,14 @@ public sealed class XLogManager
 
 #pragma warning disable IDE1006 // The scripts' bridge calls it by this name.
     /// <summary>The single instance, made (and started) on first use.</summary>
-    public static XLogManager getInastance() => _instance ??= new XLogManager(MNetwork.Instance, Scheduler.Instance, BuildInfo);
+    public static XLogManager getInastance() => _instance ??= new XLogManager(MNetwork.Instance, Scheduler.Instance);
 #pragma warning restore IDE1006
+
+    /// <summary>
+    /// The scripts' "LogServerLogin" (two texts): the first call makes and starts the remote log,
+    /// every call sends a login message.
+    /// </summary>
+    public static void ScriptLogServerLogin(string id, string serverId) => getInastance().LogServerLogin(id, serverId);
 
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC, truncated.</summary>
     public static long GetCurrentUnixTimestamp() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -136,15 +139,15 @@ public sealed class XLogManager
         return entry.log_type is 0 or 1 or 4 ? ErrorSpanStart + text + ErrorSpanEnd : text;
     }
 
-    private void Describe(LogBuildInfo build)
+    private void Describe()
     {
         _combineLog.logRandomId = Random.Shared.Next(2_000_000_000);
         _combineLog.platform = "Gavrel";
-        _combineLog.branch = build.Branch;
-        _combineLog.build_man = build.BuildMan;
-        _combineLog.debug = build.IsDebug;
-        _combineLog.build_time = build.BuildTime;
-        _combineLog.version = build.CodeVersion;
+        _combineLog.branch = BuildConfig.s_Branch;
+        _combineLog.build_man = BuildConfig.s_Build_man;
+        _combineLog.debug = BuildConfig.s_Build_mode == nameof(BuildConfig.eBuildMode.Debug).ToLowerInvariant();
+        _combineLog.build_time = BuildConfig.s_Build_time;
+        _combineLog.version = BuildConfig.s_Code_version;
         _combineLog.deviceID = Platform.Name + "_" + DeviceInfo.DeviceName + "_" + DeviceInfo.DeviceUniqueIdentifier;
         _combineLog.userid = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         _combineLog.server = "wechat";
