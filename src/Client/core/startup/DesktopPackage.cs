@@ -14,7 +14,6 @@ public static class DesktopPackage
     {
         Config.AssetBundleMode = false;
         TextAssets.Source = new FolderTextAssetSource(AppPaths.StreamingAssetsPath);
-        LuaEngine.Instance.AssetBundleMode = false;
         LuaEngine.Instance.Loader.ResourcesFolder = AppPaths.StreamingAssetsPath;
     }
 }
