@@ -200,7 +200,7 @@ public sealed class Launcher : Component
             UpdatePanelCanvas = null;
         }
 
-        if (Engine.Platform.Current is RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer)
+        if (Engine.Platform.IsDesktopPlayer)
         {
             ResizeWindows.RegisterCallback(CSharpLuaBridge.WindowsSizeChanged);
         }
