@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Assets.Scripts.Map;
+using Assets.Scripts.Motion;
 using Engine;
 using Qelvar.Kernal;
 
@@ -60,6 +61,35 @@ public sealed class LauncherTickTests
         finally
         {
             Scheduler.Instance.CancelCallback(Record);
+        }
+    }
+
+    [Fact]
+    public void Motion_moves_before_the_scheduler_runs_in_the_same_frame()
+    {
+        using var world = new StartupWorld();
+        world.StartGame();
+        var jumper = new Jumper();
+        var seen = new List<float>();
+        void Record(float elapsed) => seen.Add(jumper.JumpHeight);
+        MotionScheduler.Instance.Jump(jumper, 0f, 2f, 3f);
+        Scheduler.Instance.RepeatCall(0f, 100, Record);
+        try
+        {
+            var after = new List<float>();
+            for (var i = 0; i < 4; i++)
+            {
+                world.Host.Step(StartupWorld.Frame);
+                after.Add(jumper.JumpHeight);
+            }
+
+            Assert.Equal(after, seen);
+            Assert.True(after.Distinct().Count() > 1, string.Join(", ", after));
+        }
+        finally
+        {
+            Scheduler.Instance.CancelCallback(Record);
+            MotionScheduler.Instance.Stop(jumper);
         }
     }
 
