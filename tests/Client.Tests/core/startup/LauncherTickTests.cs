@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Sockets;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
+using Client.Tests.Net;
+using NetPeers;
 using Engine;
 using Qelvar.Kernal;
 
@@ -176,6 +178,45 @@ public sealed class LauncherTickTests
         finally
         {
             MNetwork.Instance.Disconnect();
+            GameFacade.Instance.RetrieveProxy<MapProxy>()!.manager.current = null;
+            Launcher.WallClock = TimeProvider.System;
+        }
+    }
+
+    [Theory]
+    [InlineData(100, false)]
+    [InlineData(101, true)]
+    public void A_resume_with_more_than_100_waiting_messages_breaks_every_connection_off(int waiting, bool breaksOff)
+    {
+        using var world = new StartupWorld();
+        using var peer = new LoopbackPeer(new PeerOptions { CheckConstant = NetModule.Encoder.CLIENT_SERVER_COMMON_OFF });
+        Platform.Current = RuntimePlatform.Android;
+        var states = new List<MNetwork.NetState>();
+        var network = MNetwork.Instance;
+        void Handle(byte[] body) => _ = body;
+        Launcher.WallClock = new SetClock(); // the pause lasts 0 s whatever the real clock does
+        try
+        {
+            world.StartGame();
+            GameFacade.Instance.RetrieveProxy<MapProxy>()!.manager.current = new MapData();
+            network.RegisterMessage(605, Handle);
+            network.Connect(MNetwork.NetChannel.Game, LoopbackPeer.Host, peer.Port, states.Add);
+            var connection = peer.Accept(Wait.Timeout);
+            Wait.Until(() => states.Contains(MNetwork.NetState.ConnectSuccess), "the game connection", () => world.Host.Step(StartupWorld.Frame));
+
+            world.Host.Pause(true);
+            connection.Send(ServerFrame.Concat(Enumerable.Range(0, waiting).Select(_ => ServerFrame.Encode(605, [1])).ToArray()));
+            Wait.Until(() => network.NewMessageCount >= waiting, waiting + " queued messages");
+            world.Host.Pause(false);
+
+            Assert.Equal(breaksOff, states.Contains(MNetwork.NetState.BreakOff));
+            Assert.Contains(world.Logged.Lines, line => line.Text == "PauseTime: 0 NewMessageCount: " + waiting);
+        }
+        finally
+        {
+            network.UnregisterMessage(605);
+            network.ClearNewMessage();
+            network.Disconnect();
             GameFacade.Instance.RetrieveProxy<MapProxy>()!.manager.current = null;
             Launcher.WallClock = TimeProvider.System;
         }
