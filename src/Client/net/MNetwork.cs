@@ -92,6 +92,9 @@ public sealed class MNetwork : IMessageTransport
 
     public bool IsLogServerConnected => _logServer is { State: NetState.ConnectSuccess };
 
+    /// <summary>True when a message for the log server would be sent now: the active connection and the log-server connection are both connected.</summary>
+    public bool IsLogServerReachable => _activeChannel is { State: NetState.ConnectSuccess } && IsLogServerConnected;
+
     /// <summary>
     /// Opens a connection and returns at once; the outcome reaches <paramref name="networkStateCallback"/>
     /// through <see cref="Update"/>. An authentication or game connect becomes the active
@@ -312,6 +315,15 @@ public sealed class MNetwork : IMessageTransport
             {
                 throw new InvalidOperationException($"Message id {messageId} already has a handler.");
             }
+        }
+    }
+
+    /// <summary>Whether the int-id registry has an entry for the id.</summary>
+    public bool HasMessage(int messageId)
+    {
+        lock (_queueLock)
+        {
+            return _callbackDicNew.ContainsKey(messageId);
         }
     }
 

@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Engine;
+
+/// <summary>
+/// The text log sender: streams log lines over a plain TCP connection as text commands
+/// ("CMD_START platform", then "CMD_LOG json" per line). Lines that arrive while a write is in
+/// flight, or that cannot be sent, wait and go out one per completed write. Nothing starts it by
+/// default. Its own failure lines are never sent back through it, so a failing link cannot loop.
+/// </summary>
+public sealed partial class LogNet
+{
+    private const string ErrorLine = "RemoteLog网络错误：";
+    private const string ClosedLine = "RemoteLog网络连接已经断开。";
+    private const string OwnLinePrefix = "RemoteLog网络";
+    private const int NotConnected = 0;
+    private const int Connected = 1;
+    private const int Connecting = 2;
+
+    private static LogNet? _instance;
+
+    private readonly List<LogItem> _logList = [];
+    private string _app = string.Empty;
+    private Socket? _socket;
+    private int _connect;
+    private int _sending;
+    private string _host = string.Empty;
+    private int _port;
+
+    internal LogNet()
+    {
+    }
+
+    public static LogNet Instance => _instance ??= new LogNet();
+
+    /// <summary>True while connecting or connected.</summary>
+    public bool IsAlive => Volatile.Read(ref _connect) is Connected or Connecting;
+
+    /// <summary>Keeps the server's IPv4 address and port and starts connecting.</summary>
+    public void Start(string host, int port)
+    {
+        _host = host;
+        _port = port;
+        Volatile.Write(ref _connect, NotConnected);
+        Volatile.Write(ref _sending, 0);
+        _app = Platform.Name;
+        ConnectHost();
+    }
+
+    public void Disconnect()
+    {
+        var socket = Interlocked.Exchange(ref _socket, null);
+        if (Interlocked.Exchange(ref _connect, NotConnected) != NotConnected && socket != null)
+        {
+            CloseSocket(socket);
+        }
+    }
+
+    /// <summary>
+    /// Starts writing the text; false while connecting, and false after starting a new connect
+    /// when not connected. The empty text answers true.
+    /// </summary>
+    public bool SendLog(string text)
+    {
+        switch (Volatile.Read(ref _connect))
+        {
+            case Connecting:
+                return false;
+            case NotConnected:
+                ConnectHost();
+                return false;
+        }
+
+        if (string.IsNullOrEmpty(text))
+        {
+            return true;
+        }
+
+        var socket = Volatile.Read(ref _socket);
+        if (socket == null)
+        {
+            return false;
+        }
+
+        Interlocked.Exchange(ref _sending, 1);
+        _ = WriteAsync(socket, Encoding.UTF8.GetBytes(text));
+        return true;
+    }
+
+    public bool SendLog(LogItem item) => SendLog(string.Format(CultureInfo.InvariantCulture, "CMD_LOG {0}\r\n", item.ToJsonString()));
+
+    /// <summary>The log hook: sends the line at once when no write is in flight and none waits, else keeps it for later.</summary>
+    public void HandleLog(string log, string stack, LogLevel type)
+    {
+        if (log != null && log.StartsWith(OwnLinePrefix, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var item = new LogItem(log, stack, type);
+        lock (_logList)
+        {
+            if (Volatile.Read(ref _sending) == 1 || _logList.Count > 0 || !SendLog(item))
+            {
+                _logList.Add(item);
+            }
+        }
+    }
+
+    private static void CloseSocket(Socket socket)
+    {
+        try
+        {
+            socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (SocketException)
+        {
+            // Already reset by the peer: closing is all that is left.
+        }
+
+        socket.Close();
+    }
+
+    private void ConnectHost()
+    {
+        if (Interlocked.CompareExchange(ref _connect, Connecting, NotConnected) != NotConnected)
+        {
+            return;
+        }
+
+        try
+        {
+            var endpoint = new IPEndPoint(IPAddress.Parse(_host), _port);
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            Volatile.Write(ref _socket, socket);
+            _ = ConnectCallbackAsync(socket, endpoint);
+        }
+        catch (Exception ex)
+        {
+            Fail(ErrorLine + ex.Message);
+        }
+    }
+
+    private async Task ConnectCallbackAsync(Socket socket, IPEndPoint endpoint)
+    {
+        try
+        {
+            await socket.ConnectAsync(endpoint).ConfigureAwait(false);
+
+            // Under the list's lock, so that no line overtakes the start command.
+            lock (_logList)
+            {
+                Volatile.Write(ref _connect, Connected);
+                SendLog(string.Format(CultureInfo.InvariantCulture, "CMD_START {0}\r\n", _app));
+            }
+        }
+        catch (Exception ex)
+        {
+            Fail(ErrorLine + ex.Message);
+        }
+    }
+
+    private async Task WriteAsync(Socket socket, byte[] bytes)
+    {
+        int written;
+        try
+        {
+            written = await socket.SendAsync(bytes, SocketFlags.None).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            Interlocked.Exchange(ref _sending, 0);
+            Fail(ErrorLine + ex.Message);
+            return;
+        }
+
+        SendCallback(written);
+    }
+
+    private void SendCallback(int written)
+    {
+        if (written == 0)
+        {
+            Interlocked.Exchange(ref _sending, 0);
+            Fail(ClosedLine);
+            return;
+        }
+
+        // The flag drops under the list's lock, so that a new line cannot overtake the waiting ones.
+        lock (_logList)
+        {
+            Interlocked.Exchange(ref _sending, 0);
+            if (_logList.Count == 0)
+            {
+                return;
+            }
+
+            // Taken out before the write starts: a write that completes at once calls back here for the next line.
+            var next = _logList[0];
+            _logList.RemoveAt(0);
+            if (!SendLog(next))
+            {
+                _logList.Insert(0, next);
+            }
+        }
+    }
+
+    /// <summary>A failed connect or write: the warning logged, then not connected any more.</summary>
+    private void Fail(string line)
+    {
+        Log.Warning(line);
+        Disconnect();
+    }
+}

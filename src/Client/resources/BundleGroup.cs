@@ -1,0 +1,113 @@
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// The bundle-group list: which assets belong to which group bundle, for editions that fetch many
+/// small assets in one download. Governed by <see cref="USE_BUNDLE_GROUP"/>, which is off.
+/// </summary>
+public static class BundleGroup
+{
+#pragma warning disable IDE1006 // The group list's own names, seen by the scripts and the other subsystems.
+    /// <summary>The name of the group list file.</summary>
+    public const string BUNDLE_GROUP_FILENAME = "group.txt";
+
+    private const int HashLength = 32;
+
+    private static Dictionary<string, string> _searchDict = new(StringComparer.Ordinal);
+    private static Dictionary<string, List<string>> _serializeDict = new(StringComparer.Ordinal);
+
+    /// <summary>The build switch; off, and nothing in the game changes it.</summary>
+    public static bool USE_BUNDLE_GROUP { get; internal set; }
+
+    /// <summary>The list as read: group name → asset names.</summary>
+    public static IReadOnlyDictionary<string, List<string>> GroupData => _serializeDict;
+#pragma warning restore IDE1006
+
+    /// <summary>
+    /// Reads a group list (a JSON object, group name → array of asset names). Nothing happens while
+    /// the switch is off. A list that is malformed or names an asset twice is refused with an error
+    /// and both maps stay as they were.
+    /// </summary>
+    public static void DeSerialize(string rData)
+    {
+        if (!USE_BUNDLE_GROUP)
+        {
+            return;
+        }
+
+        Dictionary<string, List<string>>? groups;
+        try
+        {
+            groups = JsonSerializer.Deserialize(rData, GroupJson.Default.DictionaryStringListString);
+        }
+        catch (JsonException ex)
+        {
+            Log.Error("The bundle group list cannot be read: " + ex.Message);
+            return;
+        }
+
+        var search = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (group, assets) in groups ?? [])
+        {
+            foreach (var asset in assets ?? [])
+            {
+                if (!search.TryAdd(asset, group))
+                {
+                    Log.Error($"The bundle group list names the asset {asset} in {search[asset]} and in {group}; the list is refused.");
+                    return;
+                }
+            }
+        }
+
+        _serializeDict = new Dictionary<string, List<string>>(groups ?? [], StringComparer.Ordinal);
+        _searchDict = search;
+    }
+
+    /// <summary>Writes the group map as JSON text to the file (replacing it); a tool operation.</summary>
+    public static void Serialize(string rSavePath, Dictionary<string, List<string>> groups)
+    {
+        ArgumentNullException.ThrowIfNull(groups);
+        File.WriteAllText(rSavePath, JsonSerializer.Serialize(groups, GroupJson.Default.DictionaryStringListString));
+        Log.Info("Finish Serialize bundle group : " + rSavePath);
+    }
+
+    /// <summary>Whether the file name carries a hash name: exactly 32 characters between its last "_" and its first ".".</summary>
+    public static bool IsHashPath(string rPath)
+    {
+        ArgumentNullException.ThrowIfNull(rPath);
+        var underscore = rPath.LastIndexOf('_');
+        var firstDot = rPath.IndexOf('.');
+        return underscore >= 0 && firstDot > underscore && firstDot - underscore - 1 == HashLength;
+    }
+
+    /// <summary>The path without its hash name; a path without one is an error.</summary>
+    public static string RemoveHash(string rPath)
+    {
+        if (!IsHashPath(rPath))
+        {
+            throw new ArgumentException(rPath + " is not hash path", nameof(rPath));
+        }
+
+        return string.Concat(rPath.AsSpan(0, rPath.LastIndexOf('_')), rPath.AsSpan(rPath.IndexOf('.')));
+    }
+
+    /// <summary>Whether the asset (its hash name removed) belongs to a group.</summary>
+    public static bool IsAssetInBundleGroup(string rAssetName) =>
+        _searchDict.ContainsKey(Unhashed(rAssetName).ToLowerInvariant());
+
+    /// <summary>Whether the name (its hash name removed, letter case kept) is a group's name.</summary>
+    public static bool IsABInBundleGroup(string rABName) => _serializeDict.ContainsKey(Unhashed(rABName));
+
+    /// <summary>The group holding the asset (letter case kept), when listed.</summary>
+    public static bool TryGetBundleName(string rAssetName, out string rBundleName) =>
+        _searchDict.TryGetValue(rAssetName, out rBundleName!);
+
+    /// <summary>Empties both maps (a test's fresh start).</summary>
+    internal static void Reset()
+    {
+        _searchDict = new Dictionary<string, string>(StringComparer.Ordinal);
+        _serializeDict = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+    }
+
+    private static string Unhashed(string name) => IsHashPath(name) ? AssetsProxy.RemoveWeChatBundlePathWrap(name) : name;
+}

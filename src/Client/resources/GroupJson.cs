@@ -1,0 +1,8 @@
+using System.Text.Json.Serialization;
+
+/// <summary>The JSON shape of the bundle-group list, generated at build time (no reflection).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, List<string>>))]
+internal sealed partial class GroupJson : JsonSerializerContext
+{
+}

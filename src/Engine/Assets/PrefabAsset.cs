@@ -1,0 +1,78 @@
+using System.Text.Json;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// A prefab: a JSON tree of scene objects (<see cref="PrefabNode"/>), referring to other assets by
+/// their "Assets/Res/..." paths. It is a template: <see cref="Instantiate"/> builds the objects.
+/// </summary>
+public sealed class PrefabAsset
+{
+    private PrefabAsset(string name, PrefabNode root)
+    {
+        Name = name;
+        Root = root;
+    }
+
+    /// <summary>The asset's name inside its bundle.</summary>
+    public string Name { get; }
+
+    public PrefabNode Root { get; }
+
+    /// <summary>Reads the JSON form; malformed text raises <see cref="JsonException"/>.</summary>
+    public static PrefabAsset Parse(string name, ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        using var document = JsonDocument.ParseValue(ref reader);
+        return new PrefabAsset(name, PrefabNode.Read(document.RootElement));
+    }
+
+    /// <summary>
+    /// Builds the tree in the active scene (under <paramref name="parent"/> when given). Components
+    /// read their fields before any object becomes active; a component type that is not registered
+    /// is skipped with a warning.
+    /// </summary>
+    public SceneObject Instantiate(Transform? parent = null)
+    {
+        var root = new SceneObject(Root.Name);
+        root.SetActive(false);
+        if (parent != null)
+        {
+            root.Transform.SetParent(parent, keepWorld: false);
+        }
+
+        Build(root, Root);
+        root.SetActive(Root.Active);
+        return root;
+    }
+
+    private void Build(SceneObject target, PrefabNode node)
+    {
+        target.Layer = node.Layer;
+        var transform = target.Transform;
+        transform.LocalPosition = node.Position;
+        transform.LocalEulerAngles = node.Rotation;
+        transform.LocalScale = node.Scale;
+        foreach (var component in node.Components)
+        {
+            if (!ComponentRegistry.IsRegistered(component.Type))
+            {
+                Log.Warning($"Prefab {Name}: the component type '{component.Type}' is not registered and is skipped.");
+                continue;
+            }
+
+            (target.AddComponent(component.Type) as IPrefabFields)?.ReadPrefabFields(component.Fields);
+        }
+
+        foreach (var child in node.Children)
+        {
+            var childObject = new SceneObject(child.Name);
+            childObject.Transform.SetParent(transform, keepWorld: false);
+            Build(childObject, child);
+            if (!child.Active)
+            {
+                childObject.SetActive(false);
+            }
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Client.Tests.Net;
+using Engine;
+
+namespace Client.Tests.RemoteLog;
+
+[Collection(NetCollection.Name)]
+public sealed class ScriptEntryTests
+{
+    [Fact]
+    public void The_scripts_login_makes_the_single_remote_log_which_then_collects_main_thread_lines()
+    {
+        MainThread.Claim();
+        using var log = new LogCapture();
+
+        XLogManager.ScriptLogServerLogin("p", "s");
+        var manager = XLogManager.getInastance();
+        try
+        {
+            var waiting = manager.WaitingCount;
+            Log.Info("collected");
+            XLogManager.ScriptLogServerLogin("p", "s");
+
+            Assert.Same(manager, XLogManager.getInastance());
+            Assert.Equal(waiting + 1, manager.WaitingCount);
+            Assert.Equal(2, log.Count(LogLevel.Log, "Network not available"));
+        }
+        finally
+        {
+            manager.Detach();
+        }
+    }
+}
