@@ -32,10 +32,10 @@ public sealed class LuaEngine
     public LuaScriptLoader Loader { get; } = new();
 
     /// <summary>
-    /// Opens a script bundle by name; null when its file is missing. Until the asset loader offers
-    /// bundle files, nothing opens them and bundle mode reads every script as missing.
+    /// Opens a script bundle by name; null when its file is missing. By default the asset loader's
+    /// bundle file for the name, opened at once.
     /// </summary>
-    public Func<string, ILuaScriptBundle?> BundleLoader { get; set; } = _ => null;
+    public Func<string, ILuaScriptBundle?> BundleLoader { get; set; } = AssetBundleScripts.Open;
 
     /// <summary>The message of the last failed start, or null after a start that succeeded.</summary>
     public string? LastStartError { get; private set; }

@@ -16,7 +16,7 @@ public sealed class LuaEngineStartTests : IDisposable
     public void Dispose()
     {
         ScriptFixture.Reset();
-        LuaEngine.Instance.BundleLoader = _ => null;
+        LuaEngine.Instance.BundleLoader = AssetBundleScripts.Open;
     }
 
     [Fact]
@@ -68,6 +68,32 @@ public sealed class LuaEngineStartTests : IDisposable
         engine.Launch(null);
 
         Assert.Equal("yes", ScriptFixture.Global("fromBundle"));
+    }
+
+    [Fact]
+    public void By_default_the_bundles_are_opened_from_the_download_folder_as_the_asset_loader_names_them()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lua-bundles-" + Guid.NewGuid().ToString("N"));
+        var writableBefore = Config.writablePath;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "assets", "abc"));
+            Engine.Assets.BundleWriter.WriteZip(Path.Combine(folder, "assets", "abc", "abc.lib"), new Dictionary<string, byte[]>
+            {
+                ["assets/lua/main.bytes"] = System.Text.Encoding.UTF8.GetBytes("function Main() fromFile = 'bundle file' end"),
+            });
+            Config.writablePath = folder + "/";
+            Config.AssetBundleMode = true;
+
+            LuaEngine.Instance.Launch(null);
+
+            Assert.Equal("bundle file", ScriptFixture.Global("fromFile"));
+        }
+        finally
+        {
+            Config.writablePath = writableBefore;
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
