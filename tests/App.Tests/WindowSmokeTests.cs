@@ -59,9 +59,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         AssertColour(frame, 20, 20, StartupScenes.SplashBackground);
         AssertColour(frame, 1260, 700, StartupScenes.SplashBackground);
-        var (r, g, b) = ContentBuilder.SplashImage.Colour(1);
-        var band = new Color(Math.Min(1f, r * 1.25f / 255f), Math.Min(1f, g * 1.25f / 255f), Math.Min(1f, b * 1.25f / 255f));
-        AssertColour(frame, 640, 360, band);
+        // Image 1 (blue) is fully shown from about 0.5 s to 1.5 s; a slow window's frames may catch it
+        // fading, so the centre must be clearly blue rather than exactly the band's colour.
+        var centre = frame.GetPixel(640, 360);
+        var (r, _, b) = ContentBuilder.SplashImage.Colour(1);
+        Assert.True(centre.B > 60 && centre.B > centre.R + ((b - r) / 3), $"The centre pixel {centre} shows no blue splash image.");
     }
 
     [WindowFact]
