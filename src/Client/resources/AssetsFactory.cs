@@ -50,19 +50,22 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
     }
 
     /// <summary>
-    /// Binds the routine starter to the "Launcher" object's component, reads the bundle manifest
-    /// (download folder first) and loads the default shaders, whose references are kept; then
-    /// calls <paramref name="complete"/>.
+    /// Binds the routine starter to the "Launcher" object's component; in bundle mode reads the
+    /// bundle manifest (download folder first) and loads the default shaders, whose references are
+    /// kept; then calls <paramref name="complete"/>.
     /// </summary>
     public void LoadDefaultAssets(Action? complete)
     {
         var launcher = SceneObject.Find("Launcher")?.GetComponent<Component>()
             ?? throw new InvalidOperationException("The scene object \"Launcher\" with a component is needed to run asset loads.");
         _startRoutine = launcher.StartRoutine;
-        ReadManifest();
-        foreach (var shader in DefaultShaders.Paths)
+        if (Config.AssetBundleMode)
         {
-            LoadAsset(shader);
+            ReadManifest();
+            foreach (var shader in DefaultShaders.Paths)
+            {
+                LoadAsset(shader);
+            }
         }
 
         complete?.Invoke();

@@ -90,6 +90,24 @@ public sealed class LookupAndPathTests : IDisposable
     }
 
     [Fact]
+    public void TheDefaultAssetStepOpensNoBundleOutsideBundleMode()
+    {
+        Config.AssetBundleMode = false;
+        try
+        {
+            AssetWorld.Loader.LoadDefaultAssets(null);
+        }
+        finally
+        {
+            Config.AssetBundleMode = true;
+        }
+
+        Assert.Equal(0, BundleTrace.Opens);
+        AssetWorld.Loader.LoadDefaultAssets(null);
+        Assert.True(BundleTrace.Opens > 0);
+    }
+
+    [Fact]
     public void ALoadedDependencyOnlyEntryGainsItsAssetOnASynchronousLoad()
     {
         var layered = BundleManifest.Create([new("Assets/Res/top.prefab", ["assets/res/a.prefab", "assets/res/s.mat"]), new("Assets/Res/a.prefab", ["assets/res/s.mat"])]);
