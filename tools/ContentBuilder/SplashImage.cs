@@ -1,3 +1,5 @@
+using StbImageWriteSharp;
+
 namespace ContentBuilder;
 
 /// <summary>
@@ -29,7 +31,9 @@ public static class SplashImage
             }
         }
 
-        return PngWriter.Encode(width, height, rgba);
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, png);
+        return png.ToArray();
     }
 
     private static byte Scale(byte channel, float factor) => (byte)Math.Min(255f, channel * factor);
