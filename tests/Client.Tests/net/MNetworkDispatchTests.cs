@@ -1,4 +1,5 @@
 using Engine;
+using NetModule;
 using NetPeers;
 using ProtoBuf;
 using Protocol;
@@ -19,22 +20,34 @@ public sealed class MNetworkDispatchTests : IDisposable
     [Fact]
     public void One_update_runs_handlers_for_at_most_0_2_s_and_later_frames_take_the_rest_in_order()
     {
+        // Each handler takes exactly 30 ms of the transport's clock, so the budget does not depend
+        // on how long a sleep really takes on a busy machine.
         var order = new List<int>();
+        var now = 100.0;
         Net.RegisterMessage(600, body =>
         {
             order.Add(body[0]);
-            Thread.Sleep(30);
+            now += 0.030;
         });
         var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
         game.Send(ServerFrame.Concat([.. Enumerable.Range(0, 50).Select(i => ServerFrame.Encode(600, [(byte)i]))]));
         _harness.WaitForQueued(50);
 
         var perUpdate = new List<int>();
-        while (Net.NewMessageCount > 0)
+        var realClock = NetClock.Source;
+        NetClock.Source = () => now;
+        try
         {
-            var before = order.Count;
-            Net.Update();
-            perUpdate.Add(order.Count - before);
+            while (Net.NewMessageCount > 0)
+            {
+                var before = order.Count;
+                Net.Update();
+                perUpdate.Add(order.Count - before);
+            }
+        }
+        finally
+        {
+            NetClock.Source = realClock;
         }
 
         Assert.Equal([7, 7, 7, 7, 7, 7, 7, 1], perUpdate);
