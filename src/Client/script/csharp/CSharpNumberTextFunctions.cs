@@ -21,6 +21,8 @@ internal static class CSharpNumberTextFunctions
     /// <summary>Fifteen significant digits, exponent form outside 1e-5 to 1e15, as the scripts expect.</summary>
     private const string DoubleFormat = "G15";
 
+    private const string GameLogObjectName = "GameLog";
+
     public static IReadOnlyList<CSharpFunction> Functions { get; } =
     [
         Returning("Add", 2, lua => Int64Text(unchecked(Int64Arg(lua, 1) + Int64Arg(lua, 2)))),
@@ -41,6 +43,7 @@ internal static class CSharpNumberTextFunctions
         Doing("CopyClipboard", 1, lua => Clipboard.Text = String(lua, 1) ?? string.Empty),
         Doing("LogError", 1, lua => Log.Error(String(lua, 1) ?? string.Empty)),
         Doing("LogWarning", 1, lua => Log.Warning(String(lua, 1) ?? string.Empty)),
+        Doing("ShowLog", 1, lua => ShowLog(Boolean(lua, 1))),
         Doing("LogServerLogin", 2, lua => XLogManager.ScriptLogServerLogin(String(lua, 1)!, String(lua, 2)!)),
         Doing("WXPlayerPrefs_SetString", 2, lua => WXPlayerPrefs.SetString(String(lua, 1)!, String(lua, 2)!)),
         Returning("WXPlayerPrefs_GetString", 1, lua => WXPlayerPrefs.GetString(String(lua, 1)!, string.Empty)),
@@ -62,6 +65,13 @@ internal static class CSharpNumberTextFunctions
     private static string LongToString(LuaState lua) =>
         Utils.LongToString(
             CSharpLuaBridge.ToUnsigned(LooseNumber(lua, 1)), CSharpLuaBridge.ToUnsigned(LooseNumber(lua, 2)), LooseString(lua, 3));
+
+    /// <summary>Shows or hides the in-game log window, made on a new object "GameLog" when the scene has none.</summary>
+    private static void ShowLog(bool show)
+    {
+        var window = SceneObject.FindObjectOfType<InGameLog>() ?? new SceneObject(GameLogObjectName).AddComponent<InGameLog>();
+        window.show = show;
+    }
 
     /// <summary>The UTF-8 bytes of the text; no text fails, since there is nothing to encode.</summary>
     private static byte[] Utf8(string? text) => Encoding.UTF8.GetBytes(text ?? throw new ArgumentNullException(nameof(text), "no text to encode"));

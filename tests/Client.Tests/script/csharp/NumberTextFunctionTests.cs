@@ -45,4 +45,30 @@ public sealed class NumberTextFunctionTests : IDisposable
             AppPaths.Reset();
         }
     }
+
+    [Fact]
+    public void ShowLog_makes_one_window_object_and_switches_it()
+    {
+        try
+        {
+            _lua.DoString("CSharp.ShowLog(true) CSharp.ShowLog(true)");
+
+            var window = SceneObject.FindObjectOfType<InGameLog>();
+            Assert.NotNull(window);
+            Assert.Equal("GameLog", window.Owner.Name);
+            Assert.True(window.show);
+            Assert.Single(SceneManager.ActiveScene.RootObjects, o => o.Name == "GameLog");
+            _lua.DoString("CSharp.ShowLog(false)");
+            Assert.False(window.show);
+            var refused = Assert.Throws<LuaException>(() => _lua.DoString("CSharp.ShowLog(nil)"));
+            Assert.Contains("boolean expected, got nil", refused.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            while (SceneObject.Find("GameLog") is { } left)
+            {
+                SceneObject.DestroyImmediate(left);
+            }
+        }
+    }
 }
