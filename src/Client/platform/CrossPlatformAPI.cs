@@ -1,11 +1,137 @@
+using System.Globalization;
+using Engine;
+
 /// <summary>
-/// The front of the platform adapter. No adapter exists in this build yet, so the requests that
-/// the core makes of it do nothing, as they do whenever no adapter is set.
+/// The front of the platform adapter: every request goes to the active adapter and does nothing
+/// while none is set. Login, payment and share texts are never logged: only the operation's
+/// name and the text's length are. The named SDK calls pass only the names the adapter declares.
 /// </summary>
 public static class CrossPlatformAPI
 {
-    /// <summary>Asks the active adapter to restart the application; nothing when no adapter is set.</summary>
-    public static void RestartApp()
+    private const int HoverballShow = 1;
+    private const int HoverballHide = 2;
+
+    /// <summary>The active adapter, or null when the edition has none.</summary>
+    public static PlatformInterface? Adapter { get; set; }
+
+    public static void RestartApp() => Adapter?.RestartApp();
+
+    public static void ChannelSdkInit() => Adapter?.ChannelSdkInit();
+
+    public static void SDKLoginReq() => Adapter?.SDKLoginReq();
+
+    public static void SDKLoginInitData(string? data)
     {
+        LogRequest(nameof(SDKLoginInitData), data);
+        Adapter?.SDKLoginInitData(data);
     }
+
+    public static void SDKSetLoginRoleData(string? content)
+    {
+        LogRequest(nameof(SDKSetLoginRoleData), content);
+        Adapter?.SDKSetLoginRoleData(content);
+    }
+
+    public static void SDKLogOut() => Adapter?.SDKLogOut();
+
+    public static void SDKBindAccount() => Adapter?.SDKBindAccount();
+
+    public static void BindAccount(string? bindType) => Adapter?.BindAccount(bindType);
+
+    public static void SDKDeleteAccount() => Adapter?.SDKDeleteAccount();
+
+    public static void SDKNotice() => Adapter?.SDKNotice();
+
+    public static void FAQSections() => Adapter?.FAQSections();
+
+    public static void UserAgreement() => Adapter?.UserAgreement();
+
+    public static void PrivacyAgreement() => Adapter?.PrivacyAgreement();
+
+    public static void OnReturnKey() => Adapter?.OnReturnKey();
+
+    public static void SDKPay(string? content)
+    {
+        LogRequest(nameof(SDKPay), content);
+        Adapter?.SDKPay(content);
+    }
+
+    public static void SDKPaySuccess(string? content) => Adapter?.SDKPaySuccess(content);
+
+    public static void SDKGetGoogleIab(string? goodsIdListStr) => Adapter?.SDKGetGoogleIab(goodsIdListStr);
+
+    public static void SDKGooglePreRegistrationBonus(string? productId, string? serverId, string? roleId, string? preRegExtra) =>
+        Adapter?.SDKGooglePreRegistrationBonus(productId, serverId, roleId, preRegExtra);
+
+    public static void SDKGoogleLaunchReviewFlow() => Adapter?.SDKGoogleLaunchReviewFlow();
+
+    public static void Share(string? content)
+    {
+        LogRequest(nameof(Share), content);
+        Adapter?.Share(content);
+    }
+
+    public static void FaceBookShare(string? url) => Adapter?.FaceBookShare(url);
+
+    public static void TrackEvent(string? platName, string? eventName) => Adapter?.TrackEvent(platName, eventName);
+
+    public static void SDKLogEvent(string? content) => Adapter?.SDKLogEvent(content);
+
+    /// <summary>Calls the SDK function of that name when the active adapter declares it; another name is dropped with a warning.</summary>
+    public static void CallChannelVoidFuntion(string? funName)
+    {
+        if (DeclaredChannelFunction(nameof(CallChannelVoidFuntion), funName) is { } adapter)
+        {
+            adapter.CallChannelVoidFuntion(funName!);
+        }
+    }
+
+    /// <summary>The same with one text argument, which is not logged.</summary>
+    public static void CallChannelVoidFunWithArg(string? name, string? arg)
+    {
+        if (DeclaredChannelFunction(nameof(CallChannelVoidFunWithArg), name) is { } adapter)
+        {
+            adapter.CallChannelVoidFunWithArg(name!, arg);
+        }
+    }
+
+    public static void CallJavaTest() => Adapter?.CallJavaTest();
+
+    public static void RegisteBatteryPowerChange() => Adapter?.RegisteBatteryPowerChange();
+
+    public static void SelectCustomHead(int type) => Adapter?.SelectCustomHead(type);
+
+    public static void SetClipboard(string? text) => Adapter?.SetClipboard(text);
+
+    /// <summary>On iPhone with an active adapter, 1 shows and 2 hides the floating menu button; other values are ignored.</summary>
+    public static void IOSShowHideHoverball(int value)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "CrossPlatformAPI.IOSShowHideHoverball {0}", value));
+        if (Platform.Current == RuntimePlatform.IPhonePlayer && value is HoverballShow or HoverballHide)
+        {
+            Adapter?.ShowHoverball(value == HoverballShow);
+        }
+    }
+
+    private static PlatformInterface? DeclaredChannelFunction(string operation, string? name)
+    {
+        var adapter = Adapter;
+        if (adapter is null)
+        {
+            return null;
+        }
+
+        if (name is not null && adapter.ChannelFunctionNames.Contains(name))
+        {
+            Log.Info("CrossPlatformAPI." + operation + " " + name);
+            return adapter;
+        }
+
+        Log.Warning("CrossPlatformAPI." + operation + ": the adapter declares no function [" + name + "]; the call is dropped");
+        return null;
+    }
+
+    /// <summary>Logs the operation and the text's length, never the text: it may carry tokens, orders or personal data.</summary>
+    private static void LogRequest(string operation, string? text) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "CrossPlatformAPI.{0} ({1} characters)", operation, text?.Length ?? 0));
 }
