@@ -113,6 +113,87 @@ public static class CrossPlatformAPI
         }
     }
 
+    /// <summary>Opens the vivo game centre; the active adapter must be the Android adapter.</summary>
+    public static void OpenVivoCenter()
+    {
+        if (Adapter is not null)
+        {
+            var android = Adapter as PlatformAndroid
+                ?? throw new InvalidOperationException("OpenVivoCenter needs the Android adapter, not " + Adapter.GetType().Name);
+            android.OpenVivoCenter();
+        }
+    }
+
+    /// <summary>A web purchase: the publisher's web adapter gets the first six fields, the Vietnamese one all nine.</summary>
+    public static void CallPurchaseProduct(
+        string? roleName, string? roleId, string? productId, string? productName, string? productMoney, string? productNum,
+        string? serverId, string? productPackName, string? cacheOrderId)
+    {
+        Log.Info("CrossPlatformAPI.CallPurchaseProduct");
+        switch (Adapter)
+        {
+            case PlatformWebGameZunto zunto:
+                zunto.CallPurchaseProduct(roleName, roleId, productId, productName, productMoney, productNum);
+                break;
+            case PlatformWebGameVietnam vietnam:
+                vietnam.CallPurchaseProduct(roleName, roleId, productId, productName, productMoney, productNum, serverId, productPackName, cacheOrderId);
+                break;
+        }
+    }
+
+    public static void SetPayWindowSize(string? w, string? h) => (Adapter as PlatformWebGameZunto)?.SetPayWindowSize(w, h);
+
+    public static void GameZuntoCancelPay() => (Adapter as PlatformWebGameZunto)?.GameZuntoCancelPay();
+
+    public static void GameZuntoPostMessage(string? jsonStr) => (Adapter as PlatformWebGameZunto)?.GameZuntoPostMessage(jsonStr);
+
+    public static void CallReqUrl(string? url) => (Adapter as PlatformWebGameZunto)?.CallReqUrl(url);
+
+    public static void CallOpenPostWindow(string? url, string? data, string? name) => (Adapter as PlatformWebGameZunto)?.CallOpenPostWindow(url, data, name);
+
+    public static void CallJumpToUrl(string? url) => (Adapter as PlatformWebGameZunto)?.CallJumpToUrl(url);
+
+    /// <summary>Through the page on the publisher's web adapter, else the system clipboard.</summary>
+    public static void CallCopyToClipboard(string? text)
+    {
+        if (Adapter is PlatformWebGameZunto zunto)
+        {
+            zunto.CallCopyToClipboard(text);
+        }
+        else
+        {
+            Clipboard.Text = text ?? string.Empty;
+        }
+    }
+
+    public static void QQGameOpenWeb() => (Adapter as PlatformQQGame)?.QQGameOpenWeb();
+
+    public static void QQMinMsgCheck(string? msgId, string? content) => (Adapter as platformQQMini)?.QQMinMsgCheck(msgId, content);
+
+    public static void InitShareUrl(string? cdn) => QQMini(nameof(InitShareUrl))?.InitShareUrl(cdn);
+
+    public static void SubscribeMsg() => QQMini(nameof(SubscribeMsg))?.SubscribeMsg();
+
+    public static void AddToFavorites() => QQMini(nameof(AddToFavorites))?.AddToFavorites();
+
+    public static void SaveDesktop() => QQMini(nameof(SaveDesktop))?.SaveDesktop();
+
+    public static void AddRecentColorSign() => QQMini(nameof(AddRecentColorSign))?.AddRecentColorSign();
+
+    public static void Exit() => QQMini(nameof(Exit))?.Exit();
+
+    /// <summary>The QQ mini-game adapter, after logging the operation's name; null for any other adapter.</summary>
+    private static platformQQMini? QQMini(string operation)
+    {
+        if (Adapter is not platformQQMini qqMini)
+        {
+            return null;
+        }
+
+        Log.Info("CrossPlatformAPI." + operation);
+        return qqMini;
+    }
+
     private static PlatformInterface? DeclaredChannelFunction(string operation, string? name)
     {
         var adapter = Adapter;

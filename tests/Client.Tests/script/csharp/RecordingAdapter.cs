@@ -1,10 +1,8 @@
 namespace Client.Tests.Script.CSharp;
 
-/// <summary>An adapter that records every request it gets as "Name|argument|...", in order.</summary>
-internal sealed class RecordingAdapter : PlatformInterface
+/// <summary>An adapter that records every request it gets into the shared list, in order.</summary>
+internal sealed class RecordingAdapter(List<string> calls) : PlatformInterface
 {
-    public List<string> Calls { get; } = [];
-
     public override IReadOnlySet<string> ChannelFunctionNames { get; } = new HashSet<string>(StringComparer.Ordinal) { "openCenter" };
 
     public override void ChannelSdkInit() => Record(nameof(ChannelSdkInit));
@@ -66,5 +64,5 @@ internal sealed class RecordingAdapter : PlatformInterface
 
     public override void ShowHoverball(bool show) => Record(nameof(ShowHoverball), show ? "show" : "hide");
 
-    private void Record(string name, params string?[] args) => Calls.Add(string.Join('|', [name, .. args.Select(a => a ?? "null")]));
+    private void Record(string name, params string?[] args) => calls.Add(Calls.Of(name, args));
 }

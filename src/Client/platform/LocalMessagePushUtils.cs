@@ -1,0 +1,34 @@
+/// <summary>
+/// The queue of local notifications the game asks for. Nothing in this build hands the queue to
+/// the operating system.
+/// </summary>
+public sealed class LocalMessagePushUtils
+{
+    private static LocalMessagePushUtils? _instance;
+
+    private readonly Queue<LocalNotification> _notifications = new();
+
+    private LocalMessagePushUtils()
+    {
+    }
+
+    public static LocalMessagePushUtils Instance => _instance ??= new LocalMessagePushUtils();
+
+    /// <summary>True once a notification has been asked for.</summary>
+    public bool IsRequested { get; private set; }
+
+    public IReadOnlyCollection<LocalNotification> Notifications => _notifications;
+
+    /// <summary>Marks notifications as requested and queues this one unless it equals the one at the head of the queue.</summary>
+    public void AddLocalNotification(string? title, string? content, DateParts when, bool isRepeat)
+    {
+        IsRequested = true;
+        var notification = new LocalNotification(title, content, when, isRepeat);
+        if (_notifications.TryPeek(out var head) && head == notification)
+        {
+            return;
+        }
+
+        _notifications.Enqueue(notification);
+    }
+}
