@@ -28,7 +28,7 @@ internal static class CSharpNumberTextFunctions
         Returning("Add", 2, lua => Int64Text(unchecked(Int64Arg(lua, 1) + Int64Arg(lua, 2)))),
         Returning("Sub", 2, lua => Int64Text(unchecked(Int64Arg(lua, 1) - Int64Arg(lua, 2)))),
         Returning("Multiply", 2, lua => DoubleText(Math.Floor(DoubleArg(lua, 1) * DoubleArg(lua, 2)))),
-        Returning("Divide", 2, lua => DoubleText(DoubleArg(lua, 1) / DoubleArg(lua, 2))),
+        Returning("Divide", 2, lua => DoubleText(Divide(DoubleArg(lua, 1), DoubleArg(lua, 2)))),
         Returning("Utils_LongToString", 3, LongToString),
         Returning("MD5", 1, lua => Convert.ToHexStringLower(MD5.HashData(Utf8(String(lua, 1))))),
         Returning("Base64_Encode", 1, lua => Convert.ToBase64String(Utf8(String(lua, 1)))),
@@ -57,6 +57,13 @@ internal static class CSharpNumberTextFunctions
     /// <summary>A double with optional group separators, fraction and exponent; no text fails.</summary>
     private static double DoubleArg(LuaState lua, int index) =>
         double.Parse(LooseString(lua, index)!, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture);
+
+    /// <summary>
+    /// The quotient; a zero divisor fails instead of giving an infinity or NaN, whose texts the
+    /// scripts would carry on as amounts.
+    /// </summary>
+    private static double Divide(double dividend, double divisor) =>
+        divisor == 0 ? throw new DivideByZeroException("Divide: division by zero") : dividend / divisor;
 
     private static string Int64Text(long value) => value.ToString(CultureInfo.CurrentCulture);
 

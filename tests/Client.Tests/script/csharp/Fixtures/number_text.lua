@@ -42,11 +42,12 @@ check.run({
         check.eq(C.Multiply("100000000000000", "10"), "1E+15", "ten to the 15th")
         check.fails("", "not a number", C.Multiply, "abc", "2")
     end },
-    { "Divide keeps the fraction and does not fail on zero", function()
+    { "Divide keeps the fraction; a zero divisor is a script error", function()
         check.eq(C.Divide("7", "2"), "3.5", "7 / 2")
         check.eq(C.Divide("1", "3"), "0.333333333333333", "1 / 3")
-        check.eq(type(C.Divide("1", "0")), "string", "1 / 0")
-        check.eq(type(C.Divide("0", "0")), "string", "0 / 0")
+        check.eq(C.Divide("-1", "4"), "-0.25", "negative")
+        check.fails("Divide: division by zero", "1 / 0", C.Divide, "1", "0")
+        check.fails("Divide: division by zero", "0 / -0", C.Divide, "0", "-0")
     end },
     { "Utils_LongToString joins two unsigned halves", function()
         check.eq(C.Utils_LongToString(1, 0, ""), "4294967296", "high 1")
