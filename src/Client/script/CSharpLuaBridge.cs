@@ -69,6 +69,7 @@ public static partial class CSharpLuaBridge
         MiniWorldMediator = facade.RetrieveMediator<MiniWorldMediator>();
         ByteArrayPool = new ByteArrayPool();
         MNetwork.Instance.CrossServerMsgTypes ??= new LuaCrossServerMsgTypes();
+        RegisterLuaFunction(lua);
     }
 
     /// <summary>

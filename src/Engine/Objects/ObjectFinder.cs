@@ -49,6 +49,23 @@ internal static class ObjectFinder
         return null;
     }
 
+    public static T? FindComponent<T>()
+        where T : class
+    {
+        foreach (var scene in SceneManager.SearchOrder)
+        {
+            foreach (var root in scene.RootTransforms)
+            {
+                if (root.OwnerUnchecked.GetComponentInChildren<T>() is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
     private static SceneObject? SearchBelow(Transform parent, ReadOnlySpan<char> first, ReadOnlySpan<char> rest)
     {
         if (!parent.OwnerUnchecked.ActiveInHierarchyCached)

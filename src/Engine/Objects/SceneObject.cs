@@ -341,6 +341,13 @@ public class SceneObject
     /// </summary>
     public static SceneObject? Find(string nameOrSlashPath) => ObjectFinder.Find(nameOrSlashPath);
 
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> on an active object anywhere in the
+    /// loaded scenes, then the survivors, each root searched depth first; null when there is none.
+    /// </summary>
+    public static T? FindObjectOfType<T>()
+        where T : class => ObjectFinder.FindComponent<T>();
+
     /// <summary>Destroys the object and its children at the end of the current frame (or of the next frame between frames).</summary>
     public static void Destroy(SceneObject target)
     {

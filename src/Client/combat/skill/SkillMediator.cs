@@ -9,4 +9,10 @@ public class SkillMediator : Mediator
         : base(nameof(SkillMediator), null)
     {
     }
+
+    /// <summary>Whether auto-fight is on.</summary>
+    public bool IsAutoFight { get; private set; }
+
+    /// <summary>Switches auto-fight on or off.</summary>
+    public void AutoFight(bool start) => IsAutoFight = start;
 }

@@ -1,0 +1,29 @@
+using Lua51;
+
+namespace Assets.Scripts.Lua;
+
+// The registration of the library CSharp and the framework values it reads that no subsystem
+// provides yet. Each stand-in gives what an absent object gives the scripts: nil or false.
+public static partial class CSharpLuaBridge
+{
+    /// <summary>The skill table manager of the skill proxy; the combat tables are not built yet, so none.</summary>
+    internal static object? SkillManager => null;
+
+    /// <summary>The map data manager of the map proxy; not built yet, so none.</summary>
+    internal static object? MapManager => null;
+
+    /// <summary>The buff manager of the buff proxy; not built yet, so none.</summary>
+    internal static object? BuffManager => null;
+
+    /// <summary>The skill mediator's auto-fight search settings; the target seeker is not built yet, so none.</summary>
+    internal static object? AutoFightConfig => null;
+
+    /// <summary>Whether a jump-zone flight is under way; the jump-zone mediator is not built yet, so never.</summary>
+    internal static bool IsJump => false;
+
+    /// <summary>The content server's version-information query; the update scene that makes it is not built yet, so none.</summary>
+    internal static string? GetCDNUrl => null;
+
+    /// <summary>Builds the global table <c>CSharp</c> in the state; called by <see cref="Init"/> for every new state.</summary>
+    public static void RegisterLuaFunction(LuaState lua) => CSharpLibrary.Register(lua);
+}

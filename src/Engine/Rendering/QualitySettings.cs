@@ -1,0 +1,11 @@
+namespace Engine.Rendering;
+
+/// <summary>Process-wide render quality switches that the renderers read.</summary>
+public static class QualitySettings
+{
+    /// <summary>The highest shader level of detail in use; shader variants above it are skipped.</summary>
+    public static int GlobalMaximumLOD { get; set; } = int.MaxValue;
+
+    /// <summary>The multisample anti-aliasing sample count (0: off).</summary>
+    public static int AntiAliasing { get; set; }
+}

@@ -1,0 +1,138 @@
+-- The platform and publisher calls of the library CSharp. The test defines setAdapter(kind)
+-- ("none", "generic", "zunto", "vietnam", "qqgame", "qqmini", "android"), setPlatform(name),
+-- setBuildPlatform(number), adapterCalls() (the requests the recording adapter got, in order)
+-- and notifications() (the local-notification queue).
+local check = require("check")
+local C = CSharp
+
+local function expectCalls(expected, label)
+    local calls = adapterCalls()
+    check.eq(table.concat(calls, "\n"), table.concat(expected, "\n"), label)
+end
+
+check.run({
+    { "every request reaches the adapter with its arguments in order", function()
+        setAdapter("generic")
+        check.eq(check.count(C.CallAppPay, "order-1"), 0, "CallAppPay returns no value")
+        C.ChannelSdkInit(); C.CallAppLoginReq(); C.CallLoginInitData("init"); C.CallAppSetLoginRoleDat("{\"role\":1}")
+        C.CallAppLogOut(); C.CallAppBindAccount(); C.BindAccount("google"); C.CallDeleteAccount()
+        C.CallAppNotice(); C.CallAppFAQSections(); C.UserAgreement(); C.PrivacyAgreement(); C.OnReturnKey()
+        C.CallSDKPaySuccess("paid"); C.CallAppGetGoogleIab("a,b")
+        C.CallAppGooglePreRegistrationBonus("p", "s", "r", nil); C.CallAppGoogleLaunchReviewFlow()
+        C.Share("s1"); C.Utils_Share("s2"); C.CallFaceBookShare("http://x"); C.TrackEvent("adjust", "level")
+        C.CallAppEvent("ev"); C.CallJavaTest(); C.RegisteBatteryPowerChange(); C.SelectCustomHead(2.7); C.SetClipboard(12)
+        expectCalls({
+            "SDKPay|order-1", "ChannelSdkInit", "SDKLoginReq", "SDKLoginInitData|init", "SDKSetLoginRoleData|{\"role\":1}",
+            "SDKLogOut", "SDKBindAccount", "BindAccount|google", "SDKDeleteAccount",
+            "SDKNotice", "FAQSections", "UserAgreement", "PrivacyAgreement", "OnReturnKey",
+            "SDKPaySuccess|paid", "SDKGetGoogleIab|a,b",
+            "SDKGooglePreRegistrationBonus|p|s|r|null", "SDKGoogleLaunchReviewFlow",
+            "Share|s1", "Share|s2", "FaceBookShare|http://x", "TrackEvent|adjust|level",
+            "SDKLogEvent|ev", "CallJavaTest", "RegisteBatteryPowerChange", "SelectCustomHead|2", "SetClipboard|12",
+        }, "calls")
+    end },
+    { "calls without a count check ignore extra arguments", function()
+        setAdapter("generic")
+        C.ChannelSdkInit(1, 2, 3); C.CallAppLogOut("x")
+        expectCalls({ "ChannelSdkInit", "SDKLogOut" }, "calls")
+    end },
+    { "counted calls refuse a wrong count and reach nothing", function()
+        setAdapter("generic")
+        check.fails("no overload for method takes '2' arguments", "CallAppPay", C.CallAppPay, "a", "b")
+        check.fails("no overload for method takes '3' arguments", "TrackEvent", C.TrackEvent, "a", "b", "c")
+        check.fails("no overload for method takes '0' arguments", "SetClipboard", C.SetClipboard)
+        check.fails("bad argument #1 (string expected, got table)", "Share of a table", C.Share, {})
+        expectCalls({}, "no call")
+    end },
+    { "only names the adapter declares reach the named SDK calls", function()
+        setAdapter("generic")
+        C.CallChannelVoidFuntion("openCenter")
+        C.CallChannelVoidFuntion("deleteAllFiles")
+        C.CallChannelVoidFunWithArg("openCenter", "page")
+        C.CallChannelVoidFunWithArg("OpenCenter", "page")
+        C.CallChannelVoidFunWithArg(nil, "page")
+        expectCalls({ "CallChannelVoidFuntion|openCenter", "CallChannelVoidFunWithArg|openCenter|page" }, "declared only")
+    end },
+    { "the floating menu button answers 1 and 2 on iPhone only", function()
+        setAdapter("generic")
+        setPlatform("IPhonePlayer")
+        C.IOSShowHideHoverball(1); C.IOSShowHideHoverball(2); C.IOSShowHideHoverball(3); C.IOSShowHideHoverball(0)
+        setPlatform("Android")
+        C.IOSShowHideHoverball(1)
+        expectCalls({ "ShowHoverball|show", "ShowHoverball|hide" }, "iPhone 1 and 2")
+    end },
+    { "without an adapter every request does nothing and raises no error", function()
+        setAdapter("none")
+        C.ChannelSdkInit(); C.CallAppPay("x"); C.CallChannelVoidFuntion("openCenter"); C.IOSShowHideHoverball(1)
+        setAdapter("generic")
+        expectCalls({}, "nothing recorded")
+    end },
+    { "web-page requests reach the publisher's web adapter only", function()
+        local function webRequests()
+            C.SetPayWindowSize("800", "600"); C.CallGameZuntoCancelPay(); C.CallAppPostMessage("{}")
+            C.CallReqUrl("http://a"); C.CallOpenPostWindow("http://b", "d=1", "w"); C.CallJumpToUrl("http://c")
+            C.CallPurchaseProduct("n", "1", "p", "pn", "6", "1", "s", "pack", "order")
+        end
+        setAdapter("zunto")
+        webRequests()
+        expectCalls({
+            "SetPayWindowSize|800|600", "GameZuntoCancelPay", "GameZuntoPostMessage|{}", "CallReqUrl|http://a",
+            "CallOpenPostWindow|http://b|d=1|w", "CallJumpToUrl|http://c", "CallPurchaseProduct|n|1|p|pn|6|1",
+        }, "zunto")
+        setAdapter("vietnam")
+        webRequests()
+        expectCalls({ "CallPurchaseProduct|n|1|p|pn|6|1|s|pack|order" }, "vietnam gets the purchase with nine fields")
+        setAdapter("generic")
+        webRequests()
+        expectCalls({}, "another adapter")
+        check.fails("no overload for method takes '8' arguments", "eight purchase fields", C.CallPurchaseProduct, 1, 2, 3, 4, 5, 6, 7, 8)
+    end },
+    { "CopyToClipboard goes through the page on the web adapter, else to the system clipboard", function()
+        setAdapter("zunto")
+        C.CopyToClipboard("页面")
+        expectCalls({ "CallCopyToClipboard|页面" }, "page")
+        check.eq(systemClipboard(), "", "system clipboard untouched")
+        setAdapter("generic")
+        C.CopyToClipboard("系统")
+        check.eq(systemClipboard(), "系统", "system clipboard")
+    end },
+    { "the game hall and mini-game requests reach their adapters only", function()
+        local function requests()
+            C.CallQQGameOpenWeb(); C.Utils_MsgCheck("m1", "hello"); C.Utils_InitShareUrl("http://cdn")
+            C.Utils_SubscribeMsg(); C.Utils_AddToFavorites(); C.Utils_SaveDesktop(); C.Utils_AddRecentColorSign(); C.Utils_Exit()
+        end
+        setAdapter("qqgame")
+        requests()
+        expectCalls({ "QQGameOpenWeb" }, "game hall")
+        setAdapter("qqmini")
+        requests()
+        expectCalls({
+            "QQMinMsgCheck|m1|hello", "InitShareUrl|http://cdn", "SubscribeMsg", "AddToFavorites", "SaveDesktop",
+            "AddRecentColorSign", "Exit",
+        }, "mini game")
+        check.fails("no overload for method takes '1' arguments", "Utils_Exit", C.Utils_Exit, 1)
+    end },
+    { "OpenVivoCenter acts on Android builds and needs the Android adapter", function()
+        setBuildPlatform(2)
+        setAdapter("generic")
+        C.OpenVivoCenter()
+        setBuildPlatform(0)
+        setAdapter("android")
+        C.OpenVivoCenter()
+        expectCalls({ "OpenVivoCenter" }, "android")
+        setAdapter("generic")
+        check.fails("OpenVivoCenter needs the Android adapter", "another adapter on Android", C.OpenVivoCenter)
+        setAdapter("none")
+        C.OpenVivoCenter()
+    end },
+    { "AddLocalNotification queues one notification unless it equals the head", function()
+        local before = #notifications()
+        C.AddLocalNotification("标题", "内容", 2027, 1, 2, 8, 30, 0.9, true)
+        local queue = notifications()
+        check.eq(#queue, before + 1, "one more")
+        check.eq(string.find(queue[#queue], "Year = 2027, Month = 1, Day = 2, Hour = 8, Minute = 30, Second = 0", 1, true) ~= nil, true, queue[#queue])
+        check.fails("no overload for method takes '8' arguments", "eight arguments", C.AddLocalNotification, "t", "c", 1, 2, 3, 4, 5, 6)
+        check.fails("bad argument #9 (boolean expected, got nil)", "repeat flag nil", C.AddLocalNotification, "t", "c", 1, 2, 3, 4, 5, 6, nil)
+        check.eq(#notifications(), before + 1, "the failures queued nothing")
+    end },
+})

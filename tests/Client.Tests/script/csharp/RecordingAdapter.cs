@@ -1,0 +1,68 @@
+namespace Client.Tests.Script.CSharp;
+
+/// <summary>An adapter that records every request it gets into the shared list, in order.</summary>
+internal sealed class RecordingAdapter(List<string> calls) : PlatformInterface
+{
+    public override IReadOnlySet<string> ChannelFunctionNames { get; } = new HashSet<string>(StringComparer.Ordinal) { "openCenter" };
+
+    public override void ChannelSdkInit() => Record(nameof(ChannelSdkInit));
+
+    public override void SDKLoginReq() => Record(nameof(SDKLoginReq));
+
+    public override void SDKLoginInitData(string? data) => Record(nameof(SDKLoginInitData), data);
+
+    public override void SDKSetLoginRoleData(string? content) => Record(nameof(SDKSetLoginRoleData), content);
+
+    public override void SDKLogOut() => Record(nameof(SDKLogOut));
+
+    public override void SDKBindAccount() => Record(nameof(SDKBindAccount));
+
+    public override void BindAccount(string? bindType) => Record(nameof(BindAccount), bindType);
+
+    public override void SDKDeleteAccount() => Record(nameof(SDKDeleteAccount));
+
+    public override void SDKNotice() => Record(nameof(SDKNotice));
+
+    public override void FAQSections() => Record(nameof(FAQSections));
+
+    public override void UserAgreement() => Record(nameof(UserAgreement));
+
+    public override void PrivacyAgreement() => Record(nameof(PrivacyAgreement));
+
+    public override void OnReturnKey() => Record(nameof(OnReturnKey));
+
+    public override void SDKPay(string? content) => Record(nameof(SDKPay), content);
+
+    public override void SDKPaySuccess(string? content) => Record(nameof(SDKPaySuccess), content);
+
+    public override void SDKGetGoogleIab(string? goodsIdListStr) => Record(nameof(SDKGetGoogleIab), goodsIdListStr);
+
+    public override void SDKGooglePreRegistrationBonus(string? productId, string? serverId, string? roleId, string? preRegExtra) =>
+        Record(nameof(SDKGooglePreRegistrationBonus), productId, serverId, roleId, preRegExtra);
+
+    public override void SDKGoogleLaunchReviewFlow() => Record(nameof(SDKGoogleLaunchReviewFlow));
+
+    public override void Share(string? content) => Record(nameof(Share), content);
+
+    public override void FaceBookShare(string? url) => Record(nameof(FaceBookShare), url);
+
+    public override void TrackEvent(string? platName, string? eventName) => Record(nameof(TrackEvent), platName, eventName);
+
+    public override void SDKLogEvent(string? content) => Record(nameof(SDKLogEvent), content);
+
+    public override void CallChannelVoidFuntion(string funName) => Record(nameof(CallChannelVoidFuntion), funName);
+
+    public override void CallChannelVoidFunWithArg(string name, string? arg) => Record(nameof(CallChannelVoidFunWithArg), name, arg);
+
+    public override void CallJavaTest() => Record(nameof(CallJavaTest));
+
+    public override void RegisteBatteryPowerChange() => Record(nameof(RegisteBatteryPowerChange));
+
+    public override void SelectCustomHead(int type) => Record(nameof(SelectCustomHead), type.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public override void SetClipboard(string? text) => Record(nameof(SetClipboard), text);
+
+    public override void ShowHoverball(bool show) => Record(nameof(ShowHoverball), show ? "show" : "hide");
+
+    private void Record(string name, params string?[] args) => calls.Add(Calls.Of(name, args));
+}
