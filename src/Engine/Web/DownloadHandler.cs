@@ -1,0 +1,8 @@
+namespace Engine.Web;
+
+/// <summary>Receives the body of a web request's answer.</summary>
+public abstract class DownloadHandler
+{
+    /// <summary>Takes the whole body once it has arrived (on the main thread).</summary>
+    internal abstract void Receive(byte[] body);
+}

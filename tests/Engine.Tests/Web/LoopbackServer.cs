@@ -1,0 +1,99 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Engine.Tests.Web;
+
+/// <summary>
+/// A loopback HTTP server: "body" answers "hello web", "range" answers the request's "Range"
+/// header, "slow" answers only when the server is disposed, anything else is 404.
+/// </summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    public const string Body = "hello web";
+
+    private readonly HttpListener _listener = new();
+    private readonly TaskCompletionSource _closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public LoopbackServer()
+    {
+        BaseUrl = $"http://127.0.0.1:{FreePort()}/";
+        _listener.Prefixes.Add(BaseUrl);
+        _listener.Start();
+        _ = ServeAsync();
+    }
+
+    public string BaseUrl { get; }
+
+    /// <summary>A loopback port that was free a moment ago and has nothing listening on it.</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        _closing.TrySetResult();
+        _listener.Close();
+    }
+
+    private async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            _ = AnswerAsync(context);
+        }
+    }
+
+    private async Task AnswerAsync(HttpListenerContext context)
+    {
+        try
+        {
+            switch (context.Request.Url!.AbsolutePath)
+            {
+                case "/body":
+                    await WriteAsync(context, Body).ConfigureAwait(false);
+                    break;
+                case "/range":
+                    await WriteAsync(context, context.Request.Headers["Range"] ?? "none").ConfigureAwait(false);
+                    break;
+                case "/slow":
+                    await _closing.Task.ConfigureAwait(false);
+                    break;
+                default:
+                    context.Response.StatusCode = 404;
+                    break;
+            }
+
+            context.Response.Close();
+        }
+        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+        {
+            // the client went away or the server closed
+        }
+    }
+
+    private static async Task WriteAsync(HttpListenerContext context, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        context.Response.ContentLength64 = bytes.Length;
+        if (context.Request.HttpMethod != "HEAD")
+        {
+            await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+        }
+    }
+}
