@@ -6,7 +6,7 @@ namespace Engine.Tests.Web;
 
 /// <summary>
 /// A loopback HTTP server: "body" answers "hello web", "range" answers the request's "Range"
-/// header, "slow" answers only when the server is disposed, anything else is 404.
+/// header, "echo" answers the request's body, "slow" answers only when the server is disposed, anything else is 404.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -70,6 +70,9 @@ internal sealed class LoopbackServer : IDisposable
                     break;
                 case "/range":
                     await WriteAsync(context, context.Request.Headers["Range"] ?? "none").ConfigureAwait(false);
+                    break;
+                case "/echo":
+                    await context.Request.InputStream.CopyToAsync(context.Response.OutputStream).ConfigureAwait(false);
                     break;
                 case "/slow":
                     await _closing.Task.ConfigureAwait(false);

@@ -62,6 +62,18 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void ARawUploadIsSentAsTheBody()
+    {
+        var buffer = new DownloadHandlerBuffer();
+        using var request = new WebRequest(_server.BaseUrl + "echo", "POST", buffer, new UploadHandlerRaw(Encoding.UTF8.GetBytes("sent body")));
+
+        Run(request);
+
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Equal("sent body", buffer.Text);
+    }
+
+    [Fact]
     public void AMissingPathIsAnHttpErrorWithItsCode()
     {
         using var request = WebRequest.Get(_server.BaseUrl + "missing");
