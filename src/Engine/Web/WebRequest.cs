@@ -58,6 +58,12 @@ public sealed class WebRequest : IDisposable
     /// <summary>A request that gets the address into a buffer.</summary>
     public static WebRequest Get(string url) => new(url, "GET", new DownloadHandlerBuffer(), null);
 
+    /// <summary>A request that downloads and opens the bundle at the address.</summary>
+    public static WebRequest GetAssetBundle(string url) => new(url, "GET", new DownloadHandlerAssetBundle(url, null), null);
+
+    /// <summary>A request for the bundle at the address, kept in and reused from the download cache while <paramref name="version"/> is the same.</summary>
+    public static WebRequest GetAssetBundle(string url, UInt128 version) => new(url, "GET", new DownloadHandlerAssetBundle(url, version), null);
+
     /// <summary>A request that asks for the answer's headers only.</summary>
     public static WebRequest Head(string url) => new(url, "HEAD", null, null);
 
@@ -89,7 +95,8 @@ public sealed class WebRequest : IDisposable
         }
 
         var token = _cancel.Token;
-        _ = Task.Run(() => TransferAsync(token), CancellationToken.None);
+        var handler = DownloadHandler;
+        _ = Task.Run(() => TransferAsync(handler, token), CancellationToken.None);
         return _operation;
     }
 
@@ -113,12 +120,14 @@ public sealed class WebRequest : IDisposable
         DownloadHandler = null;
     }
 
-    private async Task TransferAsync(CancellationToken token)
+    private async Task TransferAsync(DownloadHandler? handler, CancellationToken token)
     {
         WebResult result;
         try
         {
-            result = await StartTransfer(token).ConfigureAwait(false);
+            result = handler == null
+                ? await StartTransfer(false, token).ConfigureAwait(false)
+                : await handler.TransferAsync(t => StartTransfer(true, t), token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -132,7 +141,7 @@ public sealed class WebRequest : IDisposable
         MainThread.Post(() => Finish(result));
     }
 
-    private Task<WebResult> StartTransfer(CancellationToken token)
+    private Task<WebResult> StartTransfer(bool keepBody, CancellationToken token)
     {
         var uri = new Uri(Url);
         if (uri.IsFile)
@@ -150,7 +159,7 @@ public sealed class WebRequest : IDisposable
             }
         }
 
-        return WebTransfer.RunAsync(message, DownloadHandler != null, token);
+        return WebTransfer.RunAsync(message, keepBody, token);
     }
 
     private void Finish(WebResult result)

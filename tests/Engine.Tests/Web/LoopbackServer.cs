@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -6,13 +7,16 @@ namespace Engine.Tests.Web;
 
 /// <summary>
 /// A loopback HTTP server: "body" answers "hello web", "range" answers the request's "Range"
-/// header, "echo" answers the request's body, "slow" answers only when the server is disposed, anything else is 404.
+/// header, "echo" answers the request's body, "slow" answers only when the server is disposed, a
+/// path given bytes answers them, anything else is 404. Requests are counted per path.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
     public const string Body = "hello web";
 
     private readonly HttpListener _listener = new();
+    private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _requests = new(StringComparer.Ordinal);
     private readonly TaskCompletionSource _closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public LoopbackServer()
@@ -24,6 +28,10 @@ internal sealed class LoopbackServer : IDisposable
     }
 
     public string BaseUrl { get; }
+
+    public void Put(string path, byte[] bytes) => _files[path] = bytes;
+
+    public int RequestsOf(string path) => _requests.GetValueOrDefault(path);
 
     /// <summary>A loopback port that was free a moment ago and has nothing listening on it.</summary>
     public static int FreePort()
@@ -63,7 +71,9 @@ internal sealed class LoopbackServer : IDisposable
     {
         try
         {
-            switch (context.Request.Url!.AbsolutePath)
+            var path = context.Request.Url!.AbsolutePath;
+            _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+            switch (path)
             {
                 case "/body":
                     await WriteAsync(context, Body).ConfigureAwait(false);
@@ -76,6 +86,9 @@ internal sealed class LoopbackServer : IDisposable
                     break;
                 case "/slow":
                     await _closing.Task.ConfigureAwait(false);
+                    break;
+                case var stored when _files.TryGetValue(stored, out var bytes):
+                    await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
                     break;
                 default:
                     context.Response.StatusCode = 404;
