@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Assets;
+using Engine.Web;
 
 /// <summary>
 /// The thin static layer through which compiled code opens bundle files, extracts assets from
@@ -10,6 +11,7 @@ using Engine.Assets;
 public static class AssetsProxy
 {
     private const int HashCutLength = 33;
+    private const string NotABundle = "The downloaded data is not a bundle.";
 
     private static bool _enableLuaGC;
 
@@ -142,9 +144,17 @@ public static class AssetsProxy
 
         _remoteWaiting.Add(url, [callback]);
         Log.Info("LoadFromRemote start " + url);
-        BundleDownload.Start(url, ParseHash128(url, out var hash) ? hash : null, OnRemoteDone);
+        var request = GetAssetBundle(url);
         Log.Info("LoadFromRemote run " + url);
+        request.SendWebRequest().Completed += operation => OnRemoteDone(operation.Request);
     }
+
+    /// <summary>
+    /// An unsent bundle download request for the address: versioned by its hash name through the
+    /// download cache when it has one (see <see cref="ParseHash128"/>), otherwise a plain download.
+    /// </summary>
+    public static WebRequest GetAssetBundle(string url) =>
+        ParseHash128(url, out var hash) ? WebRequest.GetAssetBundle(url, hash) : WebRequest.GetAssetBundle(url);
 
     /// <summary>
     /// The hash name of an address: the hexadecimal text between its last "_" and the last "."
@@ -179,18 +189,20 @@ public static class AssetsProxy
         _remoteWaiting.Clear();
     }
 
-    private static void OnRemoteDone(BundleDownload download)
+    private static void OnRemoteDone(WebRequest request)
     {
-        var url = download.Url;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadFromRemote {0}\ndone={1} error={2}", url, download.IsDone, download.Error));
-        if (download.Error.Length > 0)
+        var url = request.Url;
+        var bundle = ((DownloadHandlerAssetBundle)request.DownloadHandler!).Bundle;
+        var error = request.Error.Length == 0 && bundle == null ? NotABundle : request.Error;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "LoadFromRemote {0}\ndone={1} error={2}", url, request.IsDone, error));
+        if (error.Length > 0)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "GetAssetBundle - AssetsProxy: LoadFromRemote line: 70 - {0}-{1}", download.Error, url));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "GetAssetBundle - AssetsProxy: LoadFromRemote line: 70 - {0}-{1}", error, url));
         }
 
-        if (download.Bundle != null)
+        if (bundle != null)
         {
-            _remoteBundles[url] = download.Bundle;
+            _remoteBundles[url] = bundle;
         }
 
         _remoteWaiting.Remove(url, out var callbacks);
@@ -199,7 +211,7 @@ public static class AssetsProxy
         {
             try
             {
-                callback?.Invoke(download.Bundle);
+                callback?.Invoke(bundle);
             }
             catch (Exception ex)
             {
@@ -208,5 +220,7 @@ public static class AssetsProxy
         }
 
         Log.Info("LoadFromRemote invkoe " + url);
+        request.Abort();
+        request.Dispose();
     }
 }
