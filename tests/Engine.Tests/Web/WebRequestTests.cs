@@ -142,6 +142,27 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("Request aborted", request.Error);
     }
 
+    [Fact]
+    public void DisposingASentRequestAbortsItAndForbidsSendingAgain()
+    {
+        var request = WebRequest.Get(_server.BaseUrl + "slow");
+        var operation = request.SendWebRequest();
+        operation.Completed += _ => _completedInFrame.Add(MainThread.IsCurrent && _host.IsInFrame);
+
+        request.Dispose();
+        for (var i = 0; i < 1000 && !operation.IsDone; i++)
+        {
+            Thread.Sleep(10);
+            _host.Step(0.02f);
+        }
+
+        Assert.True(operation.IsDone);
+        Assert.Equal([true], _completedInFrame);
+        Assert.Equal("Request aborted", request.Error);
+        Assert.Null(request.DownloadHandler);
+        Assert.Throws<ObjectDisposedException>(() => request.SendWebRequest());
+    }
+
     /// <summary>Sends the request and steps frames until it is done, checking it only becomes done inside a frame.</summary>
     private void Run(WebRequest request)
     {
