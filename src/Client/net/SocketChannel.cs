@@ -26,10 +26,9 @@ public class SocketChannel : IFrameSink
     private readonly ChannelMessageHandler _newMsgHandler;
     private readonly byte[] _buffer = new byte[BUFFER_SIZE];
     private readonly ReceiveCache _receiveCache = new();
-    private readonly Queue<PendingFrame> _sendQueue = new();
+    private readonly FrameSendQueue<PendingFrame> _sendQueue = new();
     private readonly Thread _receiveThread;
     private readonly Thread _sendThread;
-    private readonly AutoResetEvent _autoResetEvent = new(false);
     private readonly CancellationTokenSource _closing = new();
     private int _state = (int)MNetwork.NetState.None;
     private Socket? _socket;
@@ -56,7 +55,7 @@ public class SocketChannel : IFrameSink
     public void Connect(string ip, int port)
     {
         _port = port;
-        lock (_sendQueue)
+        lock (_sendQueue.Gate)
         {
             _sendMsgNum = 0;
         }
@@ -71,15 +70,15 @@ public class SocketChannel : IFrameSink
     /// </summary>
     public void SendMessage(CsMsgType type, ReadOnlySpan<byte> messageBody)
     {
-        lock (_sendQueue)
+        lock (_sendQueue.Gate)
         {
             var buffer = _framePool.Rent(FrameHeaderLength + messageBody.Length);
             var length = EncodeFrame(type, messageBody, _sendMsgNum, buffer);
-            _sendQueue.Enqueue(new PendingFrame(buffer, length));
+            _sendQueue.Add(new PendingFrame(buffer, length));
             _sendMsgNum++;
         }
 
-        _autoResetEvent.Set();
+        _sendQueue.Wake();
     }
 
     /// <summary>Closes the channel from any state; a blocked read or write on it then fails quietly.</summary>
@@ -97,7 +96,7 @@ public class SocketChannel : IFrameSink
             socket?.Dispose();
         }
 
-        _autoResetEvent.Set();
+        _sendQueue.Wake();
     }
 
     void IFrameSink.OnFrame(CsMsgType msgType, ReadOnlySpan<byte> body) => _newMsgHandler(this, msgType, body);
@@ -218,28 +217,13 @@ public class SocketChannel : IFrameSink
 
     private void SendThread()
     {
-        var socket = Volatile.Read(ref _socket);
-        while (socket != null && State == MNetwork.NetState.ConnectSuccess)
+        if (Volatile.Read(ref _socket) is { } socket)
         {
-            while (State == MNetwork.NetState.ConnectSuccess && TryTakeFrame(out var frame))
-            {
-                if (!Write(socket, frame))
-                {
-                    return;
-                }
-            }
-
-            _autoResetEvent.WaitOne();
+            _sendQueue.Run(IsConnected, frame => Write(socket, frame));
         }
     }
 
-    private bool TryTakeFrame(out PendingFrame frame)
-    {
-        lock (_sendQueue)
-        {
-            return _sendQueue.TryDequeue(out frame);
-        }
-    }
+    private bool IsConnected() => State == MNetwork.NetState.ConnectSuccess;
 
     private bool Write(Socket socket, PendingFrame frame)
     {
@@ -280,7 +264,7 @@ public class SocketChannel : IFrameSink
         }
 
         TryMove(MNetwork.NetState.ConnectSuccess, MNetwork.NetState.BreakOff);
-        _autoResetEvent.Set();
+        _sendQueue.Wake();
     }
 
     private bool TryMove(MNetwork.NetState from, MNetwork.NetState to) =>

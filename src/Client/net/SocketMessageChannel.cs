@@ -30,11 +30,10 @@ public sealed class SocketMessageChannel
     private readonly Func<int, bool> _hasMessage;
     private readonly byte[] _buffer = new byte[BUFFER_SIZE];
     private readonly ReceiveCache _receiveCache = new();
-    private readonly Queue<byte[]> _sendQueue = new();
+    private readonly FrameSendQueue<byte[]> _sendQueue = new();
     private readonly SendRateMonitor _monitor = new();
     private readonly Thread _receiveThread;
     private readonly Thread _sendThread;
-    private readonly AutoResetEvent _autoResetEvent = new(false);
     private readonly int _commonOff = Encoder.CLIENT_SERVER_COMMON_OFF;
     private int _state = (int)MNetwork.NetState.None;
     private Socket? _socket;
@@ -66,7 +65,7 @@ public sealed class SocketMessageChannel
     {
         get
         {
-            lock (_sendQueue)
+            lock (_sendQueue.Gate)
             {
                 return _orgSendMsgNum;
             }
@@ -74,7 +73,7 @@ public sealed class SocketMessageChannel
 
         set
         {
-            lock (_sendQueue)
+            lock (_sendQueue.Gate)
             {
                 _orgSendMsgNum = value;
             }
@@ -110,7 +109,7 @@ public sealed class SocketMessageChannel
             socket?.Dispose();
         }
 
-        _autoResetEvent.Set();
+        _sendQueue.Wake();
     }
 
     /// <summary>Frames and queues a record: its fields without a prefix, under its id.</summary>
@@ -151,13 +150,13 @@ public sealed class SocketMessageChannel
 
     private void SendMsg(int msgId, byte[] msgBytes)
     {
-        lock (_sendQueue)
+        lock (_sendQueue.Gate)
         {
-            _sendQueue.Enqueue(Frame(msgId, msgBytes, _orgSendMsgNum));
+            _sendQueue.Add(Frame(msgId, msgBytes, _orgSendMsgNum));
             _orgSendMsgNum++;
         }
 
-        _autoResetEvent.Set();
+        _sendQueue.Wake();
     }
 
     private async Task ConnectOnPoolAsync(string ip)
@@ -247,7 +246,7 @@ public sealed class SocketMessageChannel
             if (count == 0)
             {
                 TryMove(MNetwork.NetState.ConnectSuccess, MNetwork.NetState.BreakOff);
-                _autoResetEvent.Set();
+                _sendQueue.Wake();
                 return;
             }
 
@@ -274,7 +273,7 @@ public sealed class SocketMessageChannel
                     {
                         // A length that leaves no room for the id: the stream is out of step and cannot be read on.
                         TryMove(MNetwork.NetState.ConnectSuccess, MNetwork.NetState.BreakOff);
-                        _autoResetEvent.Set();
+                        _sendQueue.Wake();
                         return false;
                     }
 
@@ -335,28 +334,13 @@ public sealed class SocketMessageChannel
 
     private void SendThread()
     {
-        var socket = Volatile.Read(ref _socket);
-        while (socket != null && State == MNetwork.NetState.ConnectSuccess)
+        if (Volatile.Read(ref _socket) is { } socket)
         {
-            while (State == MNetwork.NetState.ConnectSuccess && TryTakeFrame(out var frame))
-            {
-                if (!Write(socket, frame))
-                {
-                    return;
-                }
-            }
-
-            _autoResetEvent.WaitOne();
+            _sendQueue.Run(IsConnected, frame => Write(socket, frame));
         }
     }
 
-    private bool TryTakeFrame(out byte[] frame)
-    {
-        lock (_sendQueue)
-        {
-            return _sendQueue.TryDequeue(out frame!);
-        }
-    }
+    private bool IsConnected() => State == MNetwork.NetState.ConnectSuccess;
 
     private bool Write(Socket socket, byte[] frame)
     {
