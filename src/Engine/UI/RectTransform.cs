@@ -37,6 +37,24 @@ public sealed class RectTransform : Component
         return new Rect(min.X, min.Y, size.X, size.Y);
     }
 
+    /// <summary>
+    /// The screen rectangle the UI draws <paramref name="element"/> in: the whole screen for an
+    /// outermost canvas, an object under no canvas or no object; else its layout in its parent's
+    /// rectangle. The frame recorder applies the same rule top-down.
+    /// </summary>
+    public static Rect ScreenRectOf(Transform? element)
+    {
+        var parent = element?.Parent;
+        if (element == null || parent == null || parent.Owner.GetComponentInParent<Canvas>() == null)
+        {
+            return new Rect(0f, 0f, Screen.Width, Screen.Height);
+        }
+
+        var parentRect = ScreenRectOf(parent);
+        var layout = element.Owner.GetComponent<RectTransform>();
+        return layout is { IsActiveAndEnabled: true } ? layout.GetRectIn(parentRect) : parentRect;
+    }
+
     /// <summary>Anchors, pivot and position for a fixed-size element anchored at one point of its parent.</summary>
     public void Place(Vector2 anchor, Vector2 pivot, Vector2 anchoredPosition, Vector2 size)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>
@@ -23,7 +22,7 @@ internal static class PanelLayout
         var height = Screen.Height;
         var scale = Scale(width, height, isFullScreen, fourceWhEqual, wType);
         rect.Transform.LocalScale = new Vector3(scale.X, scale.Y, scale.Y);
-        var parentRect = DrawnRect(rect.Transform.Parent);
+        var parentRect = RectTransform.ScreenRectOf(rect.Transform.Parent);
         var own = rect.GetRectIn(parentRect);
         var inset = NotchInset(width, isNotchFit, notchRatio);
         if (Position(policy, width, height, scale, new Vector2(own.Width, own.Height), rect.Pivot.X, inset) is Vector2 fromCentre)
@@ -89,22 +88,5 @@ internal static class PanelLayout
             TransformUtils.ResolutionPolicy.RightBottom => new Vector2(right, -top),
             _ => null,
         };
-    }
-
-    /// <summary>
-    /// The rectangle the UI draws an element in: the whole screen for an outermost canvas, an
-    /// object under no canvas or no object; else its layout in its parent's rectangle.
-    /// </summary>
-    private static Rect DrawnRect(Transform? element)
-    {
-        var parent = element?.Parent;
-        if (element == null || parent == null || parent.Owner.GetComponentInParent<Canvas>() == null)
-        {
-            return new Rect(0f, 0f, Screen.Width, Screen.Height);
-        }
-
-        var parentRect = DrawnRect(parent);
-        var layout = element.Owner.GetComponent<RectTransform>();
-        return layout is { IsActiveAndEnabled: true } ? layout.GetRectIn(parentRect) : parentRect;
     }
 }
