@@ -40,7 +40,7 @@ internal static class CSharpScreenFunctions
 
     /// <summary>
     /// (point) or (point, transform): the screen point's position in the rectangle of the object
-    /// "UI", or of the given transform, as a 2-vector. Bad arguments give no value; the point comes
+    /// "UI", or of the given transform (or UI rectangle), as a 2-vector. Bad arguments give no value; the point comes
     /// back unchanged when the scene has no object "UI", the object is no UI rectangle or the point
     /// misses its plane. Never fails.
     /// </summary>
@@ -59,8 +59,8 @@ internal static class CSharpScreenFunctions
 
                 rect = root.GetComponent<RectTransform>();
                 break;
-            case 2 when IsVector(lua, 1) && lua.ToObject(2) is Transform transform:
-                rect = transform.Owner.GetComponent<RectTransform>();
+            case 2 when IsVector(lua, 1) && lua.ToObject(2) is Transform or RectTransform:
+                rect = RectangleOf(lua.ToObject(2)!);
                 break;
             default:
                 return 0;
@@ -76,6 +76,10 @@ internal static class CSharpScreenFunctions
         lua.PushValue(1);
         return 1;
     }
+
+    /// <summary>The UI rectangle of a transform's object, or the rectangle itself.</summary>
+    private static RectTransform? RectangleOf(object transform) =>
+        transform as RectTransform ?? ((Transform)transform).Owner.GetComponent<RectTransform>();
 
     private static Camera UICamera() =>
         InputManager.uiCamera ?? throw new InvalidOperationException("There is no UI camera: no camera on the object \"UICamera\".");

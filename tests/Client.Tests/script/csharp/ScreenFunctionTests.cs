@@ -41,8 +41,9 @@ public sealed class ScreenFunctionTests : IDisposable
     [Fact]
     public void The_screen_script_passes()
     {
-        _lua.Register("panel", lua => PushTransform(lua, Panel()));
-        _lua.Register("plainTransform", lua => PushTransform(lua, SceneManager.ActiveScene.CreateObject("UI/Plain").Transform));
+        _lua.Register("panel", lua => PushObject(lua, Panel()));
+        _lua.Register("panelRectangle", lua => PushObject(lua, Panel().Owner.GetComponent<RectTransform>()!));
+        _lua.Register("plainTransform", lua => PushObject(lua, SceneManager.ActiveScene.CreateObject("UI/Plain").Transform));
         _lua.Register("dropUI", _ => Drop("UI"));
         _lua.Register("dropUICamera", _ => Drop("UICamera"));
 
@@ -57,9 +58,9 @@ public sealed class ScreenFunctionTests : IDisposable
         return panel.Transform;
     }
 
-    private static int PushTransform(LuaState lua, Transform transform)
+    private static int PushObject(LuaState lua, object value)
     {
-        lua.PushObject(transform);
+        lua.PushObject(value);
         return 1;
     }
 

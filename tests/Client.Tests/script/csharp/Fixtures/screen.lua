@@ -1,8 +1,9 @@
 -- World, screen and UI positions of the library CSharp. The test's scene: an 800 x 600 screen,
 -- an orthographic UI camera of size 3 at (0, 0, -10) on "UICamera" (4 units across half the width,
 -- 3 up half the height), and a camera canvas "UI" filling the screen. The test defines panel()
--- (a 200 x 100 panel centred on (300, 200), its transform), plainTransform() (a transform without a
--- UI rectangle), dropUI() and dropUICamera().
+-- (a 200 x 100 panel centred on (300, 200), its transform), panelRectangle() (another such panel,
+-- its UI rectangle component), plainTransform() (a transform without a UI rectangle), dropUI() and
+-- dropUICamera().
 local check = require("check")
 local C = CSharp
 
@@ -37,6 +38,7 @@ check.run({
     end },
     { "A point and a transform are measured in the transform's rectangle", function()
         near(C.ScreenPointToLocalPointInRectangle(vector(350, 225, 0), panel()), 50, 25, nil, "panel")
+        near(C.ScreenPointToLocalPointInRectangle(vector(150, 150, 0), panelRectangle()), -150, -50, nil, "its rectangle")
         local point = vector(10, 20, 0)
         check.eq(C.ScreenPointToLocalPointInRectangle(point, plainTransform()), point, "no rectangle gives the point back")
     end },
