@@ -33,6 +33,7 @@ internal sealed class ResourceFolder
         var holder = Open(assetPath, out var entry);
         if (holder == null)
         {
+            yield return null; // a missing resource too is reported on a later frame
             done(null);
             yield break;
         }
