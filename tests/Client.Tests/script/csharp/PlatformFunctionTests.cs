@@ -83,6 +83,7 @@ public sealed class PlatformFunctionTests : IDisposable
     {
         var host = new HeadlessHost();
         host.Start();
+        CoroutinerMono.RunOnStart(); // an earlier host's shut-down marked the application as quitting
         return host;
     }
 
