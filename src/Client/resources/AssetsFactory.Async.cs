@@ -22,11 +22,26 @@ public sealed partial class AssetsFactory
             return;
         }
 
-        var isVideo = path.EndsWith(".mp4", StringComparison.Ordinal);
-        if (!AssetPath.TryNormalize(path, out var key) || isVideo)
+        if (!TryKey(path, out var key))
         {
-            loadDoneCallback?.Invoke(null); // a video is never a bundle: it is only made present
+            loadDoneCallback?.Invoke(null);
             return;
+        }
+
+        if (Config.AssetBundleMode)
+        {
+            var isVideo = path.EndsWith(".mp4", StringComparison.Ordinal);
+            key = isVideo ? path : key;
+            if (HandedToOnDemand(key, loadDoneCallback))
+            {
+                return; // the client comes back here once the file and its dependencies are present
+            }
+
+            if (isVideo)
+            {
+                loadDoneCallback?.Invoke(null); // a video is never a bundle: it is only made present
+                return;
+            }
         }
 
         if (_assetsDic.TryGetValue(key, out var info) && AssetLife.IsAlive(info.Asset))
@@ -49,6 +64,12 @@ public sealed partial class AssetsFactory
         var starter = _startRoutine ?? throw new InvalidOperationException("Asynchronous loads start after LoadDefaultAssets.");
         var request = new LoadRequest(key, loadDoneCallback, _startRequest);
         _loadRequestDic.Add(key, request);
+        if (!Config.AssetBundleMode)
+        {
+            starter(ResourceLoadRoutine(request));
+            return;
+        }
+
         var delay = ReopenWait(key);
         if (delay > 0f)
         {
@@ -60,10 +81,20 @@ public sealed partial class AssetsFactory
         }
     }
 
-    /// <summary>Withdraws the first equal callback (same target and method) from the pending request of the path.</summary>
+    /// <summary>Withdraws the first equal callback (same target and method) from the pending request of the path and from a pending on-demand download.</summary>
     public void CancelLoad(string path, Callback_1<object?> callback)
     {
-        if (path != null && AssetPath.TryNormalize(path, out var key) && _loadRequestDic.TryGetValue(key, out var request))
+        if (path == null || !TryKey(path, out var key))
+        {
+            return;
+        }
+
+        if (Config.AssetBundleMode && OnDemandEnabled)
+        {
+            OnDemand!.CancelLoad(key, callback);
+        }
+
+        if (_loadRequestDic.TryGetValue(key, out var request))
         {
             request.Callbacks.Remove(callback);
         }
@@ -125,7 +156,12 @@ public sealed partial class AssetsFactory
 
         yield return WaitSettled(opening);
         bool success;
-        if (opening.Bundle is { IsOpen: true } bundle)
+        if (opening.Bundle is { IsOpen: true } sceneBundle && SceneFile.IsScenePath(key))
+        {
+            StoreScene(key, sceneBundle, held);
+            success = true;
+        }
+        else if (opening.Bundle is { IsOpen: true } bundle)
         {
             _loadingFromBundle.Add(key);
             var extract = bundle.LoadAssetAsync(key, typeof(object));

@@ -12,7 +12,7 @@ public sealed partial class AssetsFactory
     /// <summary>A table for the scripts, which may read and replace it; the loader never uses it.</summary>
     public static Dictionary<string, int> assets { get; set; } = [];
     /// <summary>Whether the path has an entry, loaded or not (a dependency-only entry counts).</summary>
-    public bool isAssetLoaded(string path) => AssetPath.TryNormalize(path, out var key) && _assetsDic.ContainsKey(key);
+    public bool isAssetLoaded(string path) => TryKey(path, out var key) && _assetsDic.ContainsKey(key);
 #pragma warning restore IDE1006
 
     /// <summary>Progress listener of the default-asset step (the launcher reports 0 before and 1 after it); may be null.</summary>
@@ -38,12 +38,12 @@ public sealed partial class AssetsFactory
 
     /// <summary>Whether the path has an entry whose asset is alive.</summary>
     public bool CheckAsset(string path) =>
-        AssetPath.TryNormalize(path, out var key) && _assetsDic.TryGetValue(key, out var info) && AssetLife.IsAlive(info.Asset);
+        TryKey(path, out var key) && _assetsDic.TryGetValue(key, out var info) && AssetLife.IsAlive(info.Asset);
 
     /// <summary>The alive asset of the path's entry, no reference added; throws when absent.</summary>
     public object GetAsset(string path)
     {
-        if (AssetPath.TryNormalize(path, out var key) && _assetsDic.TryGetValue(key, out var info) && AssetLife.IsAlive(info.Asset))
+        if (TryKey(path, out var key) && _assetsDic.TryGetValue(key, out var info) && AssetLife.IsAlive(info.Asset))
         {
             return info.Asset!;
         }
@@ -55,7 +55,7 @@ public sealed partial class AssetsFactory
     /// <summary>As <see cref="GetAsset"/>, adding one reference; nothing is added when the asset is absent.</summary>
     public object GetAssetAddRef(string path)
     {
-        if (AssetPath.TryNormalize(path, out var key) && _assetsDic.TryGetValue(key, out var info) && AssetLife.IsAlive(info.Asset))
+        if (TryKey(path, out var key) && _assetsDic.TryGetValue(key, out var info) && AssetLife.IsAlive(info.Asset))
         {
             info.RefCount++;
             Log.Info("GetAssetAddRef2:" + path);
@@ -71,9 +71,6 @@ public sealed partial class AssetsFactory
 
     /// <summary>Built-in resources are not bundles: they are read from the application's resource folder.</summary>
     public byte[]? LoadResourceText(string resourceName) => _resourceFolder.LoadResourceText(resourceName);
-
-    /// <summary>True: every file is present locally on the desktop build.</summary>
-    public bool IsFileExists(string path) => true;
 
     /// <summary>The bytes of a loaded text asset (no reference added); empty when it is not a text asset.</summary>
     public byte[] GetBytes(string assetPath) => (GetAsset(assetPath) as TextAsset)?.Bytes ?? [];

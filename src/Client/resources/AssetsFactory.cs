@@ -6,8 +6,10 @@ using Engine.Assets;
 /// <summary>
 /// The process-wide loader of every asset: loads by path, synchronously or asynchronously, counts
 /// the references callers hold and frees what nobody holds in one pass per frame (<see cref="Update"/>).
-/// Every asset lives in its own bundle, named by the lower-cased asset path; a bundle's
-/// dependencies come from the bundle manifest and are held once per entry that needs them.
+/// In bundle mode every asset lives in its own bundle, named by the lower-cased asset path; a
+/// bundle's dependencies come from the bundle manifest and are held once per entry that needs them,
+/// and in micro-client mode missing files are first fetched by the on-demand client. Resource mode
+/// (<see cref="Config.AssetBundleMode"/> off) reads assets from the built-in resource folder instead.
 /// Main thread only.
 /// </summary>
 public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
@@ -80,18 +82,34 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
             return null;
         }
 
-        if (!AssetPath.TryNormalize(path, out var key))
+        if (!TryKey(path, out var key))
         {
             return null;
         }
 
-        return _assetsDic.TryGetValue(key, out var info) ? LoadIntoEntry(key, info) : LoadNewEntry(key);
+        if (!Config.AssetBundleMode)
+        {
+            return LoadResource(key);
+        }
+
+        if (!EnsurePresent(key))
+        {
+            return null;
+        }
+
+        var exists = _assetsDic.TryGetValue(key, out var info);
+        if (SceneFile.IsScenePath(key))
+        {
+            return LoadSceneEntry(key, info);
+        }
+
+        return exists ? LoadIntoEntry(key, info!) : LoadNewEntry(key);
     }
 
     /// <summary>Releases one reference; the entry is freed by the next <see cref="Update"/> that finds it unheld.</summary>
     public void UnloadAsset(string path, bool unloadAllLoadedObjects)
     {
-        if (string.IsNullOrEmpty(path) || !AssetPath.TryNormalize(path, out var key))
+        if (string.IsNullOrEmpty(path) || !TryKey(path, out var key))
         {
             return;
         }
@@ -152,6 +170,9 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
             : AssetPath.Combine(_streamingAssetsPath, name);
     }
 
+    /// <summary>The same file resolution, for callers that pass the flag as a number; it has no effect either.</summary>
+    public string? GetFilePath(string file, int isMd5Path) => GetFilePath(file, isMd5Path != 0);
+
     /// <summary>The lower-cased path.</summary>
     public string FilePathConvert(string path) => path.ToLowerInvariant();
 
@@ -163,7 +184,7 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
     }
 
     internal int RefCountOf(string path) =>
-        AssetPath.TryNormalize(path, out var key) && _assetsDic.TryGetValue(key, out var info) ? info.RefCount : -1;
+        TryKey(path, out var key) && _assetsDic.TryGetValue(key, out var info) ? info.RefCount : -1;
 
     private void ReadManifest()
     {
@@ -305,12 +326,23 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
     private void Free(string key, AssetInfo info)
     {
         _assetsDic.Remove(key);
+        if (!Config.AssetBundleMode)
+        {
+            FreeResource(info);
+            return;
+        }
+
         ReleaseAll(info.Dependencies, info.UnloadAllLoadedObjects);
         info.Dependencies = null;
         info.Asset = null;
         if (info.Bundle is { IsOpen: true } bundle)
         {
             _unloadTimeDic[key] = GameTime.RealTimeSinceStartup;
+            if (SceneFile.IsScenePath(key))
+            {
+                SceneFile.Unregister(bundle);
+            }
+
             Extension.UnloadProxy(bundle, info.UnloadAllLoadedObjects);
         }
 

@@ -144,6 +144,7 @@ public static class AssetsProxy
 
         _remoteWaiting.Add(url, [callback]);
         Log.Info("LoadFromRemote start " + url);
+        AssetsDataToServer.Instance.Post(url);
         var request = GetAssetBundle(url);
         Log.Info("LoadFromRemote run " + url);
         request.SendWebRequest().Completed += operation => OnRemoteDone(operation.Request);

@@ -70,6 +70,89 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>False for a texture loaded for display only (<see cref="LoadImage"/>): its pixels may not be encoded; take a <see cref="ReadableCopy"/>.</summary>
+    public bool IsReadable { get; private init; } = true;
+
+    /// <summary>Decodes picture bytes: PNG. JPEG is recognised but refused, since no JPEG decoder is available.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a readable PNG, or are a JPEG.</exception>
+    public static Texture2D FromImage(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]))
+        {
+            throw new InvalidDataException("JPEG pictures cannot be decoded: no JPEG decoder is available.");
+        }
+
+        return FromPng(bytes);
+    }
+
+    /// <summary>
+    /// Reads a picture file as a display texture (not readable) whose larger side is at most
+    /// <paramref name="maxSize"/> pixels: a larger picture is scaled down keeping its proportions.
+    /// A <paramref name="maxSize"/> of 0 or less sets no limit.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="InvalidDataException">The file is not a readable picture; the message names it.</exception>
+    public static Texture2D LoadImage(string path, int maxSize)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Texture2D picture;
+        try
+        {
+            picture = FromImage(File.ReadAllBytes(path));
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new InvalidDataException($"{path}: {ex.Message}", ex);
+        }
+
+        var (width, height) = FitInside(picture.Width, picture.Height, maxSize);
+        var pixels = width == picture.Width && height == picture.Height ? picture._pixels : picture.Resample(width, height);
+        return new Texture2D(width, height, pixels) { SourcePath = path, IsReadable = false };
+    }
+
+    /// <summary>A readable texture of the same size and pixels.</summary>
+    public Texture2D ReadableCopy() => new(Width, Height, _pixels.AsSpan().ToArray()) { SourcePath = SourcePath };
+
+    /// <summary>The pixels as a PNG file.</summary>
+    /// <exception cref="InvalidOperationException">The texture is not readable.</exception>
+    public byte[] EncodeToPng()
+    {
+        if (!IsReadable)
+        {
+            throw new InvalidOperationException("The texture is not readable; encode a readable copy of it.");
+        }
+
+        return PngEncoder.Encode(Width, Height, _pixels);
+    }
+
+    private static (int Width, int Height) FitInside(int width, int height, int maxSize)
+    {
+        var larger = Math.Max(width, height);
+        if (maxSize <= 0 || larger <= maxSize)
+        {
+            return (width, height);
+        }
+
+        var scale = (double)maxSize / larger;
+        return (Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
+    }
+
+    /// <summary>The pixels scaled to the given size, each taken from the nearest source pixel.</summary>
+    private Color32[] Resample(int width, int height)
+    {
+        var pixels = new Color32[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            var sourceRow = (int)((long)y * Height / height) * Width;
+            for (var x = 0; x < width; x++)
+            {
+                pixels[(y * width) + x] = _pixels[sourceRow + (int)((long)x * Width / width)];
+            }
+        }
+
+        return pixels;
+    }
+
     private static Color32[] FlipRows(Color32[] pixels, int width, int height)
     {
         var flipped = new Color32[pixels.Length];

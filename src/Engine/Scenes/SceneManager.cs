@@ -68,6 +68,19 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => _byName.ContainsKey(name);
 
+    /// <summary>Takes away the registration made under <paramref name="path"/> (both its path and its short name); loaded scenes stay.</summary>
+    public static void Unregister(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!_byName.TryGetValue(path, out var registration) || registration.Path != path)
+        {
+            return;
+        }
+
+        _byName.Remove(registration.Path);
+        _byName.Remove(registration.ShortName);
+    }
+
     /// <summary>
     /// Loads a scene singly at the end of this frame (of the next frame when called between frames or
     /// from the scene-load step itself).
@@ -176,6 +189,7 @@ public static class SceneManager
         }
 
         _byName.Clear();
+        SceneFile.Reset();
         _loaded.Clear();
         _pending.Clear();
         _survivors = new Scene(SurvivorSceneName, SurvivorSceneName) { IsLoaded = true };

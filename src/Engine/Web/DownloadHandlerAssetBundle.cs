@@ -23,13 +23,13 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
     /// <summary>The opened bundle once done; null when the download or the bundle failed.</summary>
     public AssetBundle? Bundle { get; private set; }
 
-    internal override void Receive(byte[] body) => Bundle = body.Length == 0 ? null : AssetBundle.LoadFromMemory(body, _name);
+    internal override void Receive(byte[] body, bool succeeded) => Bundle = !succeeded || body.Length == 0 ? null : AssetBundle.LoadFromMemory(body, _name);
 
-    internal override async Task<WebResult> TransferAsync(Func<CancellationToken, Task<WebResult>> fetch, CancellationToken token)
+    internal override async Task<WebResult> TransferAsync(Func<CancellationToken, Task<WebResult>> fetch, TransferProgress progress, CancellationToken token)
     {
         if (_cacheFile != null && File.Exists(_cacheFile))
         {
-            return await WebTransfer.ReadFileAsync(_cacheFile, token).ConfigureAwait(false);
+            return await WebTransfer.ReadFileAsync(_cacheFile, new MemorySink(), progress, token).ConfigureAwait(false);
         }
 
         var result = await fetch(token).ConfigureAwait(false);

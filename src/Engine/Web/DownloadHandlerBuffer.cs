@@ -11,5 +11,5 @@ public sealed class DownloadHandlerBuffer : DownloadHandler
     /// <summary>The bytes received read as UTF-8 text.</summary>
     public string Text => Encoding.UTF8.GetString(Data);
 
-    internal override void Receive(byte[] body) => Data = body;
+    internal override void Receive(byte[] body, bool succeeded) => Data = body;
 }

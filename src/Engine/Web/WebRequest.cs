@@ -8,7 +8,10 @@ namespace Engine.Web;
 public sealed class WebRequest : IDisposable
 {
     private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly TransferProgress _progress = new();
     private Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    private BodySink? _sink;
+    private long _bodyLength;
     private CancellationTokenSource? _cancel;
     private WebRequestAsyncOperation? _operation;
     private volatile bool _aborted;
@@ -46,14 +49,20 @@ public sealed class WebRequest : IDisposable
     /// <summary>True when no answer came: refused, unreachable, timed out, aborted or an unreadable file.</summary>
     public bool IsNetworkError { get; private set; }
 
-    /// <summary>True when the server answered with a status of 400 or more.</summary>
+    /// <summary>True when the server answered with a status of 400 or more (and nothing else failed first).</summary>
     public bool IsHttpError { get; private set; }
 
     /// <summary>The HTTP status of the answer; 0 until done or without an answer.</summary>
     public long ResponseCode { get; private set; }
 
-    /// <summary>The number of body bytes received.</summary>
-    public ulong DownloadedBytes { get; private set; }
+    /// <summary>The number of body bytes received, counted while the transfer runs.</summary>
+    public ulong DownloadedBytes => (ulong)Math.Max(_progress.Received, _bodyLength);
+
+    /// <summary>
+    /// The received share of the body, 0 to 1, while the transfer runs and the answer announced its
+    /// length ("Content-Length"); 0 while no length is known; 1 once done.
+    /// </summary>
+    public float DownloadProgress => IsDone ? 1f : _progress.Fraction;
 
     /// <summary>A request that gets the address into a buffer.</summary>
     public static WebRequest Get(string url) => new(url, "GET", new DownloadHandlerBuffer(), null);
@@ -63,6 +72,16 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>A request for the bundle at the address, kept in and reused from the download cache while <paramref name="version"/> is the same.</summary>
     public static WebRequest GetAssetBundle(string url, UInt128 version) => new(url, "GET", new DownloadHandlerAssetBundle(url, version), null);
+
+    /// <summary>A request that posts the handler's body to the address and gets the answer into a buffer.</summary>
+    public static WebRequest Post(string url, UploadHandler uploadHandler)
+    {
+        ArgumentNullException.ThrowIfNull(uploadHandler);
+        return new(url, "POST", new DownloadHandlerBuffer(), uploadHandler);
+    }
+
+    /// <summary>A request that gets the picture at the address into a texture.</summary>
+    public static WebRequest GetTexture(string url) => new(url, "GET", new DownloadHandlerTexture(), null);
 
     /// <summary>A request that asks for the answer's headers only.</summary>
     public static WebRequest Head(string url) => new(url, "HEAD", null, null);
@@ -126,27 +145,33 @@ public sealed class WebRequest : IDisposable
         try
         {
             result = handler == null
-                ? await StartTransfer(false, token).ConfigureAwait(false)
-                : await handler.TransferAsync(t => StartTransfer(true, t), token).ConfigureAwait(false);
+                ? await StartTransfer(null, token).ConfigureAwait(false)
+                : await handler.TransferAsync(t => StartTransfer(handler.CreateSink(), t), _progress, token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
             result = WebResult.Failed(_aborted ? "Request aborted" : "Request timeout");
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException or NotSupportedException or UriFormatException)
+        catch (Exception ex)
         {
-            result = WebResult.Failed(ex.Message);
+            result = WebResult.Failed(ex.Message); // whatever went wrong, the request still completes
+        }
+
+        if (result.Error.Length > 0 && result.IsNetworkError)
+        {
+            _sink?.Fail();
         }
 
         MainThread.Post(() => Finish(result));
     }
 
-    private Task<WebResult> StartTransfer(bool keepBody, CancellationToken token)
+    private Task<WebResult> StartTransfer(BodySink? sink, CancellationToken token)
     {
+        _sink = sink;
         var uri = new Uri(Url);
         if (uri.IsFile)
         {
-            return WebTransfer.ReadFileAsync(uri.LocalPath, token);
+            return WebTransfer.ReadFileAsync(uri.LocalPath, sink ?? new MemorySink(), _progress, token);
         }
 
         var message = new HttpRequestMessage(new HttpMethod(Method), uri) { Content = UploadHandler?.CreateContent() };
@@ -159,20 +184,34 @@ public sealed class WebRequest : IDisposable
             }
         }
 
-        return WebTransfer.RunAsync(message, keepBody, token);
+        return WebTransfer.RunAsync(message, sink, _progress, token);
     }
 
     private void Finish(WebResult result)
     {
         _cancel?.Dispose();
         _cancel = null;
+        if (DownloadHandler is DownloadHandlerScript { IsStopped: true } && result.Error.Length == 0)
+        {
+            result = WebResult.Failed(WebTransfer.StoppedError);
+        }
+
         ResponseCode = result.ResponseCode;
         Error = _aborted && result.IsNetworkError ? "Request aborted" : result.Error;
         IsNetworkError = result.IsNetworkError;
-        IsHttpError = !result.IsNetworkError && result.Error.Length > 0;
+        IsHttpError = !result.IsNetworkError && result.ResponseCode >= 400;
         _responseHeaders = result.Headers;
-        DownloadedBytes = (ulong)result.Body.Length;
-        DownloadHandler?.Receive(result.Body);
+        _bodyLength = result.Body.Length;
+        try
+        {
+            DownloadHandler?.Receive(result.Body, Error.Length == 0);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            Error = ex.Message;
+        }
+
         IsDone = true;
         _operation!.RaiseCompleted();
     }

@@ -16,7 +16,7 @@ public sealed class WebRequestAsyncOperation : IAsyncOperation
 
     public bool IsDone => Request.IsDone;
 
-    public float Progress => IsDone ? 1f : 0f;
+    public float Progress => Request.DownloadProgress;
 
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }

@@ -1,30 +1,73 @@
+using System.Globalization;
+
 namespace Engine.Web;
 
 /// <summary>The transfer of a request off the main thread: HTTP over one shared client, or a file read.</summary>
 internal static class WebTransfer
 {
+    /// <summary>The error of a transfer that its streaming handler stopped.</summary>
+    public const string StoppedError = "The download handler stopped the transfer";
+
     private static readonly HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
-    public static async Task<WebResult> RunAsync(HttpRequestMessage message, bool keepBody, CancellationToken token)
+    /// <summary>Sends the message; the body (when a sink is given) is streamed into the sink while the progress counts it.</summary>
+    public static async Task<WebResult> RunAsync(HttpRequestMessage message, BodySink? sink, TransferProgress progress, CancellationToken token)
     {
         using (message)
         {
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            var body = keepBody ? await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false) : [];
             var code = (int)response.StatusCode;
             var error = code >= 400 ? $"HTTP/1.1 {code} {response.ReasonPhrase}" : string.Empty;
-            return new WebResult(code, body, HeadersOf(response), error, false);
+            var headers = HeadersOf(response);
+            byte[] body = [];
+            if (sink != null && (code < 400 || sink.TakesErrorBody))
+            {
+                await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                if (!await CopyAsync(stream, response.Content.Headers.ContentLength, sink, progress, token).ConfigureAwait(false))
+                {
+                    return WebResult.Failed(StoppedError);
+                }
+
+                body = await sink.FinishAsync().ConfigureAwait(false);
+            }
+
+            return new WebResult(code, body, headers, error, false);
         }
     }
 
-    public static async Task<WebResult> ReadFileAsync(string path, CancellationToken token)
+    /// <summary>Reads a file as the answer (status 200, its length as "Content-Length").</summary>
+    public static async Task<WebResult> ReadFileAsync(string path, BodySink sink, TransferProgress progress, CancellationToken token)
     {
-        var body = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 0, useAsync: true);
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
         {
-            ["Content-Length"] = body.Length.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["Content-Length"] = file.Length.ToString(CultureInfo.InvariantCulture),
         };
-        return new WebResult(200, body, headers, string.Empty, false);
+        if (!await CopyAsync(file, file.Length, sink, progress, token).ConfigureAwait(false))
+        {
+            return WebResult.Failed(StoppedError);
+        }
+
+        return new WebResult(200, await sink.FinishAsync().ConfigureAwait(false), headers, string.Empty, false);
+    }
+
+    /// <summary>Copies the source into the sink piece by piece; false when the sink stopped it.</summary>
+    private static async Task<bool> CopyAsync(Stream source, long? length, BodySink sink, TransferProgress progress, CancellationToken token)
+    {
+        progress.Begin(length);
+        var buffer = new byte[sink.BufferSize];
+        int read;
+        while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (!await sink.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false))
+            {
+                return false;
+            }
+
+            progress.Add(read);
+        }
+
+        return true;
     }
 
     private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)

@@ -7,8 +7,10 @@ namespace Engine.Tests.Web;
 
 /// <summary>
 /// A loopback HTTP server: "body" answers "hello web", "range" answers the request's "Range"
-/// header, "echo" answers the request's body, "slow" answers only when the server is disposed, a
-/// path given bytes answers them, anything else is 404. Requests are counted per path.
+/// header, "echo" answers the request's body, "form" answers the request's "Content-Type" header,
+/// a line break and the body, "slow" answers only when the server is disposed, "gated" answers the
+/// bytes given to <see cref="PutGated"/> with their length, the first part at once and the rest once
+/// the gate opens, a path given bytes answers them, anything else is 404. Requests are counted per path.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -18,6 +20,9 @@ internal sealed class LoopbackServer : IDisposable
     private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _requests = new(StringComparer.Ordinal);
     private readonly TaskCompletionSource _closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private byte[] _gated = [];
+    private int _gatedFirstPart;
 
     public LoopbackServer()
     {
@@ -30,6 +35,15 @@ internal sealed class LoopbackServer : IDisposable
     public string BaseUrl { get; }
 
     public void Put(string path, byte[] bytes) => _files[path] = bytes;
+
+    /// <summary>The body of "gated": <paramref name="firstPart"/> bytes are sent at once, the rest after <see cref="OpenGate"/>.</summary>
+    public void PutGated(byte[] bytes, int firstPart)
+    {
+        _gated = bytes;
+        _gatedFirstPart = firstPart;
+    }
+
+    public void OpenGate() => _gate.TrySetResult();
 
     public int RequestsOf(string path) => _requests.GetValueOrDefault(path);
 
@@ -46,6 +60,7 @@ internal sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         _closing.TrySetResult();
+        _gate.TrySetResult();
         _listener.Close();
     }
 
@@ -83,6 +98,18 @@ internal sealed class LoopbackServer : IDisposable
                     break;
                 case "/echo":
                     await context.Request.InputStream.CopyToAsync(context.Response.OutputStream).ConfigureAwait(false);
+                    break;
+                case "/form":
+                    var form = new MemoryStream();
+                    await context.Request.InputStream.CopyToAsync(form).ConfigureAwait(false);
+                    await WriteAsync(context, context.Request.ContentType + "\n" + Encoding.UTF8.GetString(form.ToArray())).ConfigureAwait(false);
+                    break;
+                case "/gated":
+                    context.Response.ContentLength64 = _gated.Length;
+                    await context.Response.OutputStream.WriteAsync(_gated.AsMemory(0, _gatedFirstPart)).ConfigureAwait(false);
+                    await context.Response.OutputStream.FlushAsync().ConfigureAwait(false);
+                    await Task.WhenAny(_gate.Task, _closing.Task).ConfigureAwait(false);
+                    await context.Response.OutputStream.WriteAsync(_gated.AsMemory(_gatedFirstPart)).ConfigureAwait(false);
                     break;
                 case "/slow":
                     await _closing.Task.ConfigureAwait(false);

@@ -163,19 +163,5 @@ public sealed class WebRequestTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => request.SendWebRequest());
     }
 
-    /// <summary>Sends the request and steps frames until it is done, checking it only becomes done inside a frame.</summary>
-    private void Run(WebRequest request)
-    {
-        var operation = request.SendWebRequest();
-        operation.Completed += _ => _completedInFrame.Add(MainThread.IsCurrent && _host.IsInFrame);
-        for (var i = 0; i < 1000 && !operation.IsDone; i++)
-        {
-            Thread.Sleep(10);
-            Assert.False(operation.IsDone);
-            _host.Step(0.02f);
-        }
-
-        Assert.True(operation.IsDone);
-        Assert.Equal([true], _completedInFrame);
-    }
+    private void Run(WebRequest request) => HostedRequests.Run(_host, request);
 }

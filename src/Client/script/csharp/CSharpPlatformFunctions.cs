@@ -1,3 +1,5 @@
+using System.Globalization;
+using Engine.Rendering;
 using Lua51;
 using static Assets.Scripts.Lua.CSharpArgs;
 using static Assets.Scripts.Lua.CSharpFunction;
@@ -7,7 +9,9 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The library's platform and publisher calls: each hands the scripts' request to
 /// <see cref="CrossPlatformAPI"/>, which forwards it to the active adapter or does nothing
-/// without one. None returns a value; answers come back later as calls into the scripts.
+/// without one. None returns a value; answers come back later as calls into the scripts. The three
+/// player-image helpers hand their request on and return true; the picture or the answer reaches
+/// the script's callback later.
 /// </summary>
 internal static class CSharpPlatformFunctions
 {
@@ -62,7 +66,65 @@ internal static class CSharpPlatformFunctions
         Doing("Utils_AddRecentColorSign", 0, _ => CrossPlatformAPI.AddRecentColorSign()),
         Doing("Utils_Exit", 0, _ => CrossPlatformAPI.Exit()),
         Doing("AddLocalNotification", 9, AddLocalNotification),
+        Returning("Utils_SelectPic", 1, SelectPic),
+        Returning("Utils_ImgToServer", 3, ImgToServer),
+        Returning("Utils_GetImgFromServer", 2, GetImgFromServer),
     ];
+
+    /// <summary>The gallery pick, without a size limit; the picked picture reaches the callback as a texture.</summary>
+    private static bool SelectPic(LuaState lua)
+    {
+        Utils.TakeHeadPhoto(ObjectCallback(lua, 1), Utils.NoSizeLimit);
+        return true;
+    }
+
+    /// <summary>Name, texture and the callback that gets the server's answer; a value that is not a texture fails before anything is sent.</summary>
+    private static bool ImgToServer(LuaState lua)
+    {
+        var name = String(lua, 1);
+        var texture = BoundObject<Texture2D>(lua, 2);
+        var callback = Callback(lua, 3);
+        AssetsDataToServer.Instance.PostImg(name!, texture!, callback == null ? null : new Callback_1<string>(callback.Invoke));
+        return true;
+    }
+
+    /// <summary>Address and the callback that gets the downloaded texture.</summary>
+    private static bool GetImgFromServer(LuaState lua)
+    {
+        var url = String(lua, 1);
+        AssetsDataToServer.Instance.GetImg(url!, ObjectCallback(lua, 2));
+        return true;
+    }
+
+    /// <summary>The callback reader: a Lua function, or nil for none.</summary>
+    private static LuaCallback? Callback(LuaState lua, int index)
+    {
+        if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
+        {
+            return null;
+        }
+
+        var function = lua.ToFunction(index) ?? throw Refused(lua, index, "function");
+        return new LuaCallback(function);
+    }
+
+    private static Callback_1<object?>? ObjectCallback(LuaState lua, int index) =>
+        Callback(lua, index) is { } callback ? new Callback_1<object?>(callback.Invoke) : null;
+
+    /// <summary>The object reader: a bound object of the class (or one derived from it), or nil for none.</summary>
+    private static T? BoundObject<T>(LuaState lua, int index)
+        where T : class
+    {
+        if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
+        {
+            return null;
+        }
+
+        return lua.ToObject(index) as T ?? throw Refused(lua, index, typeof(T).Name);
+    }
+
+    private static LuaException Refused(LuaState lua, int index, string expected) =>
+        new(string.Format(CultureInfo.InvariantCulture, "bad argument #{0} ({1} expected, got {2})", index, expected, lua.TypeName(index)));
 
     /// <summary>Only Android builds open the vivo game centre.</summary>
     private static void OpenVivoCenter()

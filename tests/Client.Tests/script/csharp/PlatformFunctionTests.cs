@@ -1,5 +1,6 @@
 using Client.Tests.Core.Settings;
 using Engine;
+using Engine.Rendering;
 using Lua51;
 
 namespace Client.Tests.Script.CSharp;
@@ -7,8 +8,10 @@ namespace Client.Tests.Script.CSharp;
 [Collection(GlobalState.Name)]
 public sealed class PlatformFunctionTests : IDisposable
 {
+    private readonly HeadlessHost _host = StartedHost();
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly List<string> _calls = [];
+    private readonly ImageServer _images = new();
 
     public void Dispose()
     {
@@ -17,6 +20,14 @@ public sealed class PlatformFunctionTests : IDisposable
         Platform.Reset();
         Clipboard.Text = string.Empty;
         new BuildConfig { Version = "1.0.0.0" }.Apply();
+        FilePicker.Reset();
+        AssetsDataToServer.InterfaceServer = string.Empty;
+        _images.Dispose();
+        _host.Shutdown();
+        if (Directory.Exists(_host.DataFolder))
+        {
+            Directory.Delete(_host.DataFolder, recursive: true);
+        }
     }
 
     [Fact]
@@ -46,6 +57,7 @@ public sealed class PlatformFunctionTests : IDisposable
             return 0;
         });
         _lua.Register("adapterCalls", PushCalls);
+        RegisterImagePeers();
 
         CSharpScripts.Run("platform");
     }
@@ -65,6 +77,89 @@ public sealed class PlatformFunctionTests : IDisposable
         Assert.Equal([operation + "|token=SECRET-4711"], _calls);
         Assert.Contains(log.Entries, e => e.Text == "CrossPlatformAPI." + operation + " (17 characters)");
         Assert.DoesNotContain(log.Entries, e => e.Text.Contains("SECRET", StringComparison.Ordinal));
+    }
+
+    private static HeadlessHost StartedHost()
+    {
+        var host = new HeadlessHost();
+        host.Start();
+        CoroutinerMono.RunOnStart(); // an earlier host's shut-down marked the application as quitting
+        return host;
+    }
+
+    /// <summary>
+    /// The picture helpers' peers: writePicture(w, h) writes a PNG and gives its path, pick(path or
+    /// nil) sets the picker's answer, imageServer() points uploads at the loopback peer and gives its
+    /// address, servePicture(w, h) stores the picture it serves, requestsOf(path), textureSize(t) as
+    /// "WxH", and stepUntil(fn) / stepFrames(n) run frames.
+    /// </summary>
+    private void RegisterImagePeers()
+    {
+        _lua.Register("writePicture", state =>
+        {
+            Directory.CreateDirectory(_host.DataFolder);
+            var path = Path.Combine(_host.DataFolder, $"pick{state.ToNumber(1)}x{state.ToNumber(2)}.png");
+            File.WriteAllBytes(path, Picture(state).EncodeToPng());
+            state.PushString(path);
+            return 1;
+        });
+        _lua.Register("pick", state =>
+        {
+            FilePicker.Desktop.ConfiguredPath = state.ToString(1);
+            return 0;
+        });
+        _lua.Register("imageServer", state =>
+        {
+            AssetsDataToServer.InterfaceServer = _images.BaseUrl;
+            state.PushString(_images.BaseUrl);
+            return 1;
+        });
+        _lua.Register("servePicture", state =>
+        {
+            _images.Picture = Picture(state).EncodeToPng();
+            return 0;
+        });
+        _lua.Register("requestsOf", state =>
+        {
+            state.PushNumber(_images.RequestsOf(state.ToString(1)!));
+            return 1;
+        });
+        _lua.Register("textureSize", state =>
+        {
+            state.PushString(state.ToObject(1) is Texture2D t ? $"{t.Width}x{t.Height}" : "none");
+            return 1;
+        });
+        _lua.Register("stepUntil", StepUntil);
+        _lua.Register("stepFrames", state =>
+        {
+            _host.RunFrames((int)state.ToNumber(1), 0.02f);
+            return 0;
+        });
+    }
+
+    private static Texture2D Picture(LuaState state)
+    {
+        var width = (int)state.ToNumber(1);
+        var height = (int)state.ToNumber(2);
+        return new Texture2D(width, height, new Color32[width * height]);
+    }
+
+    /// <summary>Runs frames until the Lua function answers true (at most ten seconds); answers what it last said.</summary>
+    private int StepUntil(LuaState state)
+    {
+        using var condition = state.ToFunction(1)!;
+        var done = false;
+        for (var i = 0; i < 1000 && !done; i++)
+        {
+            Thread.Sleep(10);
+            _host.Step(0.02f);
+            using var call = condition.BeginCall();
+            call.Invoke(0, 1);
+            done = state.ToBoolean(-1);
+        }
+
+        state.PushBoolean(done);
+        return 1;
     }
 
     private static int PushNotifications(LuaState lua) =>

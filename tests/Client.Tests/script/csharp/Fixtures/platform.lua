@@ -1,7 +1,9 @@
 -- The platform and publisher calls of the library CSharp. The test defines setAdapter(kind)
 -- ("none", "generic", "zunto", "vietnam", "qqgame", "qqmini", "android"), setPlatform(name),
 -- setBuildPlatform(number), adapterCalls() (the requests the recording adapter got, in order)
--- and notifications() (the local-notification queue).
+-- and notifications() (the local-notification queue). For the picture helpers: writePicture(w, h),
+-- pick(path or nil), imageServer(), servePicture(w, h), requestsOf(path), textureSize(texture),
+-- stepUntil(fn) and stepFrames(n).
 local check = require("check")
 local C = CSharp
 
@@ -134,5 +136,58 @@ check.run({
         check.fails("no overload for method takes '8' arguments", "eight arguments", C.AddLocalNotification, "t", "c", 1, 2, 3, 4, 5, 6)
         check.fails("bad argument #9 (boolean expected, got nil)", "repeat flag nil", C.AddLocalNotification, "t", "c", 1, 2, 3, 4, 5, 6, nil)
         check.eq(#notifications(), before + 1, "the failures queued nothing")
+    end },
+    { "Utils_SelectPic returns true at once; the picked picture arrives later as a readable texture", function()
+        pick(writePicture(3, 2))
+        local picked
+        check.eq(C.Utils_SelectPic(function(texture) picked = texture end), true, "result")
+        check.eq(picked, nil, "not at once")
+        check.eq(stepUntil(function() return picked ~= nil end), true, "arrived")
+        check.eq(textureSize(picked), "3x2", "size")
+        check.fails("no overload for method takes '0' arguments", "no callback", C.Utils_SelectPic)
+        check.fails("bad argument #1 (function expected, got number)", "a number", C.Utils_SelectPic, 5)
+    end },
+    { "a cancelled pick or an unreadable picture never calls back", function()
+        local calls = 0
+        pick(nil)
+        check.eq(C.Utils_SelectPic(function() calls = calls + 1 end), true, "cancelled")
+        pick(imageServer() .. "/not-a-file.png")
+        C.Utils_SelectPic(function() calls = calls + 1 end)
+        stepFrames(3)
+        check.eq(calls, 0, "no call back")
+    end },
+    { "two uploads run side by side and each callback gets the msg of its own answer", function()
+        imageServer()
+        pick(writePicture(4, 4))
+        local picture
+        C.Utils_SelectPic(function(texture) picture = texture end)
+        stepUntil(function() return picture ~= nil end)
+        local answers = {}
+        check.eq(C.Utils_ImgToServer("a.png", picture, function(msg) answers.a = msg end), true, "first")
+        check.eq(C.Utils_ImgToServer("b.png", picture, function(msg) answers.b = msg end), true, "second")
+        C.Utils_ImgToServer("c.png", picture, nil)
+        check.eq(stepUntil(function() return answers.a ~= nil and answers.b ~= nil and requestsOf("/interface/userHeadImageUpload") == 3 end), true, "answered")
+        check.eq(answers.a, "saved a.png image/png", "first answer")
+        check.eq(answers.b, "saved b.png image/png", "second answer")
+    end },
+    { "Utils_ImgToServer with a value that is not a texture fails before anything is sent", function()
+        imageServer()
+        local before = requestsOf("/interface/userHeadImageUpload")
+        check.fails("bad argument #2 (Texture2D expected, got table)", "a table", C.Utils_ImgToServer, "x.png", {}, nil)
+        check.fails("texture", "nil", C.Utils_ImgToServer, "x.png", nil, nil)
+        check.fails("no overload for method takes '2' arguments", "two arguments", C.Utils_ImgToServer, "x.png", nil)
+        stepFrames(3)
+        check.eq(requestsOf("/interface/userHeadImageUpload"), before, "nothing sent")
+    end },
+    { "Utils_GetImgFromServer hands over the downloaded texture; a failed download never calls back", function()
+        local base = imageServer()
+        servePicture(5, 3)
+        local got, missing
+        check.eq(C.Utils_GetImgFromServer(base .. "/pic.png", function(texture) got = texture end), true, "result")
+        C.Utils_GetImgFromServer(base .. "/gone.png", function(texture) missing = texture or "nil" end)
+        check.eq(stepUntil(function() return got ~= nil and requestsOf("/gone.png") == 1 end), true, "done")
+        stepFrames(3)
+        check.eq(textureSize(got), "5x3", "size")
+        check.eq(missing, nil, "missing never calls back")
     end },
 })

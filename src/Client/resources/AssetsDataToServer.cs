@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Text.Json;
+using Engine;
+using Engine.Rendering;
+using Engine.Web;
+
+/// <summary>
+/// Moves player pictures between the client and the game's web interface: uploads a chosen head
+/// picture as PNG and downloads a picture from an address into a texture. Each transfer is a
+/// routine on the global routine runner; any number may run at once. Main thread only.
+/// </summary>
+public sealed class AssetsDataToServer
+{
+    /// <summary>The path of the head-picture upload on the interface server.</summary>
+    public const string UploadPath = "/interface/userHeadImageUpload";
+
+    private const string PostTag = "AssetsDataToServer:PostImg";
+    private const string GetTag = "AssetsDataToServer:GetImg";
+
+    private static AssetsDataToServer? _instance;
+
+#pragma warning disable IDE1006 // The class's own field names.
+    /// <summary>Not used.</summary>
+    public uint curMapId { get; set; }
+
+    /// <summary>Not used; "null" from construction.</summary>
+    public string curName { get; set; } = "null";
+
+    /// <summary>Not used.</summary>
+    public long time { get; set; }
+#pragma warning restore IDE1006
+
+    private AssetsDataToServer()
+    {
+    }
+
+    /// <summary>The single instance, created on first use.</summary>
+    public static AssetsDataToServer Instance => _instance ??= new AssetsDataToServer();
+
+    /// <summary>
+    /// The base address of the game's interface server ("https://host"), one per build; empty
+    /// until the build sets it. Only https is accepted, except plain http to this machine.
+    /// </summary>
+    public static string InterfaceServer { get; set; } = string.Empty;
+
+    /// <summary>A hook the remote bundle download calls with each address; it does nothing.</summary>
+    public void Post(string res)
+    {
+    }
+
+    /// <summary>Starts the upload of the texture as a PNG picture named <paramref name="imgName"/>; the callback gets the answer's "msg".</summary>
+    public void PostImg(string imgName, Texture2D texture, Callback_1<string>? callback)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(imgName);
+        ArgumentNullException.ThrowIfNull(texture);
+        Coroutiner.Start(Upload(imgName, texture, callback));
+    }
+
+    /// <summary>Starts the download of the picture at the address; the callback gets the texture, and hears nothing on failure.</summary>
+    public void GetImg(string url, Callback_1<object?>? callback)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(url);
+        Coroutiner.Start(Download(url, callback));
+    }
+
+    /// <summary>The upload address, or null (logged) when the interface server is unset or not a safe address.</summary>
+    private static string? UploadUrl()
+    {
+        if (!Uri.TryCreate(InterfaceServer, UriKind.Absolute, out var server)
+            || !(server.Scheme == Uri.UriSchemeHttps || (server.Scheme == Uri.UriSchemeHttp && server.IsLoopback)))
+        {
+            Log.Error($"Picture upload refused: the interface server \"{InterfaceServer}\" is not an https address.");
+            return null;
+        }
+
+        return InterfaceServer.TrimEnd('/') + UploadPath;
+    }
+
+    private static IEnumerator Upload(string imgName, Texture2D texture, Callback_1<string>? callback)
+    {
+        var url = UploadUrl();
+        if (url == null)
+        {
+            yield break;
+        }
+
+        var form = new UploadHandlerForm();
+        form.AddField("imgName", imgName);
+        form.AddFile("file", texture.EncodeToPng(), imgName, "image/png");
+        using var request = WebRequestProxy.New(url, "POST", new DownloadHandlerBuffer(), form, PostTag);
+        yield return request.SendWebRequest();
+        if (request.Error.Length > 0)
+        {
+            Log.Error(request.Error);
+        }
+
+        var message = MessageOf(((DownloadHandlerBuffer)request.DownloadHandler!).Text);
+        if (message != null)
+        {
+            callback?.Invoke(message);
+        }
+    }
+
+    /// <summary>The "msg" member of the answer; null (logged) when the answer is not a JSON object with a text "msg".</summary>
+    private static string? MessageOf(string answer)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(answer);
+            if (document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("msg", out var msg) && msg.ValueKind == JsonValueKind.String)
+            {
+                return msg.GetString();
+            }
+        }
+        catch (JsonException)
+        {
+            // reported below
+        }
+
+        Log.Error("The picture upload answer carries no \"msg\": " + answer);
+        return null;
+    }
+
+    private static IEnumerator Download(string url, Callback_1<object?>? callback)
+    {
+        using var request = WebRequestProxy.New(url, "GET", new DownloadHandlerTexture(), null, GetTag);
+        yield return request.SendWebRequest();
+        if (request.Error.Length > 0)
+        {
+            Log.Error(request.Error);
+            yield break;
+        }
+
+        callback?.Invoke(((DownloadHandlerTexture)request.DownloadHandler!).Texture);
+    }
+}

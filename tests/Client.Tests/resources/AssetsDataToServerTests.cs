@@ -1,0 +1,109 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Engine;
+using Engine.Rendering;
+
+namespace Client.Tests.Resources;
+
+/// <summary>The picture upload's address rule and its answer handling, against a loopback peer.</summary>
+[Collection(GlobalState.Name)]
+public sealed class AssetsDataToServerTests : IDisposable
+{
+    private static readonly Texture2D _picture = new(1, 1, [new Color32(1, 2, 3)]);
+    private readonly AssetWorld _world = new();
+    private readonly HttpListener _listener = new();
+    private readonly List<string> _errors = [];
+    private readonly List<string> _answers = [];
+    private string _answer = string.Empty;
+    private int _requests;
+
+    public AssetsDataToServerTests()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        BaseUrl = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}";
+        probe.Stop();
+        _listener.Prefixes.Add(BaseUrl + "/");
+        _listener.Start();
+        _ = ServeAsync();
+        CoroutinerMono.RunOnStart(); // an earlier host's shut-down marked the application as quitting
+        Log.MessageReceived += OnLog;
+    }
+
+    private string BaseUrl { get; }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= OnLog;
+        AssetsDataToServer.InterfaceServer = string.Empty;
+        _listener.Close();
+        _world.Dispose();
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("http://example.com")]
+    [InlineData("ftp://127.0.0.1")]
+    public void AnUploadToAnUnsetOrPlainRemoteServerIsRefusedAndNothingIsSent(string server)
+    {
+        AssetsDataToServer.InterfaceServer = server;
+
+        AssetsDataToServer.Instance.PostImg("head.png", _picture, _answers.Add);
+        _world.Step(3);
+
+        Assert.Contains(_errors, e => e.StartsWith("Picture upload refused", StringComparison.Ordinal));
+        Assert.Empty(_answers);
+        Assert.Equal(0, _requests);
+    }
+
+    [Theory]
+    [InlineData("{\"msg\": \"ok\"}", "ok")]
+    [InlineData("{\"code\": \"1\"}", null)]
+    [InlineData("[\"msg\"]", null)]
+    [InlineData("not json", null)]
+    public void TheCallbackGetsTheAnswersMsgOnly(string answer, string? msg)
+    {
+        _answer = answer;
+        AssetsDataToServer.InterfaceServer = BaseUrl + "/";
+
+        AssetsDataToServer.Instance.PostImg("head.png", _picture, _answers.Add);
+        for (var i = 0; i < 500 && _answers.Count == 0 && !_errors.Exists(e => e.StartsWith("The picture upload answer", StringComparison.Ordinal)); i++)
+        {
+            Thread.Sleep(10);
+            _world.Step();
+        }
+
+        Assert.Equal(msg == null ? [] : [msg], _answers);
+        Assert.Equal(msg == null, _errors.Contains("The picture upload answer carries no \"msg\": " + answer));
+    }
+
+    private async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            var bytes = Encoding.UTF8.GetBytes(context.Request.Url!.AbsolutePath == AssetsDataToServer.UploadPath ? _answer : "wrong path");
+            await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+            context.Response.Close();
+            Interlocked.Increment(ref _requests);
+        }
+    }
+
+    private void OnLog(string text, string stack, LogLevel level)
+    {
+        if (level == LogLevel.Error)
+        {
+            _errors.Add(text);
+        }
+    }
+}
