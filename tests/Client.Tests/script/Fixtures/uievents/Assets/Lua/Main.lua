@@ -1,0 +1,62 @@
+-- The UI event tests: connect(behaviour, ui) ties the controls in ui to handlers that note what
+-- they see in the global list calls; the test drives the controls with pointer and key input.
+LuaCSharpBridge = {}
+calls = {}
+
+local function note(text)
+    calls[#calls + 1] = text
+end
+
+function Main()
+end
+
+function connect(behaviour, ui)
+    behaviour:AddButtonEvent(ui.button, function(target)
+        note("click " .. tostring(target == ui.button))
+    end)
+    behaviour:AddToggleGroup(ui.toggle, ui.group)
+    behaviour:AddToggleGroup(ui.other, ui.group)
+    behaviour:AddToggleEvent(ui.toggle, function(target, isOn)
+        note("toggle " .. tostring(target == ui.toggle) .. " " .. tostring(isOn))
+    end)
+    behaviour:AddToggleEvent(ui.other, function(target, isOn)
+        note("other " .. tostring(target == ui.other) .. " " .. tostring(isOn))
+    end)
+    behaviour:AddInputValueChangeEvent(ui.input, function(text)
+        note("input " .. text)
+    end)
+    behaviour:AddInputEndEditEvent(ui.input, function(text)
+        note("end " .. text)
+    end)
+    behaviour:AddSliderValueChangeEvent(ui.slider, function(value)
+        note(string.format("slider %.2f", value))
+    end)
+end
+
+-- Removes the click and value-change handlers, whoever added them.
+function disconnect(behaviour, ui)
+    behaviour:RemoveButtonEvent(ui.button)
+    behaviour:RemoveToggleEvent(ui.toggle)
+end
+
+-- Each misuse is called protected; its error message is noted.
+function misuse(behaviour, ui)
+    local cases = {
+        function() behaviour:AddButtonEvent(ui.toggle, function() end) end,
+        function() behaviour:AddSliderValueChangeEvent(ui.button, function() end) end,
+        function() behaviour:AddToggleGroup(ui.toggle, ui.button) end,
+        function() behaviour:AddButtonEvent(ui.button, 5) end,
+        function() behaviour:AddButtonEvent(ui.button, nil) end,
+        function() behaviour:AddButtonEvent("button", function() end) end,
+    }
+    for _, case in ipairs(cases) do
+        local ok, message = pcall(case)
+        note(tostring(ok) .. " " .. tostring(message))
+    end
+end
+
+function failing(behaviour, ui)
+    behaviour:AddButtonEvent(ui.button, function()
+        error("handler broke")
+    end)
+end
