@@ -135,6 +135,34 @@ public sealed class LayoutTests : IDisposable
         Assert.Throws<ArgumentNullException>(() => LayoutRebuilder.ForceRebuildLayoutImmediate(null!));
     }
 
+    [Fact]
+    public void Is_rebuilding_is_true_only_while_a_rebuild_runs()
+    {
+        var probe = Group<ProbeLayoutGroup>(out var panel);
+        Children(panel, (10, 10));
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+
+        Assert.NotEmpty(probe.SeenRebuilding);
+        Assert.All(probe.SeenRebuilding, Assert.True);
+        Assert.False(LayoutRebuilder.IsRebuilding);
+    }
+
+    [Fact]
+    public void Changing_a_setting_lays_the_group_out_again_before_the_next_drawing()
+    {
+        var group = Group<VerticalLayoutGroup>(out var panel);
+        var rows = Children(panel, (100, 30), (100, 30));
+        _ui.Frame();
+
+        group.Spacing = 15;
+        var before = Screen(rows)[1];
+        _ui.Frame();
+
+        Assert.Equal(new Rect(100, 340, 100, 30), before);
+        Assert.Equal(new Rect(100, 325, 100, 30), Screen(rows)[1]);
+    }
+
     /// <summary>A 400 × 300 panel at (100, 100) with a layout group of type <typeparamref name="T"/>.</summary>
     private T Group<T>(out RectTransform panel)
         where T : LayoutGroup, new()
