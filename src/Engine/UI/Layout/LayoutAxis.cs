@@ -13,7 +13,10 @@ internal static class LayoutAxis
     public static Vector2 With(Vector2 value, int axis, float component) =>
         axis == 0 ? new Vector2(component, value.Y) : new Vector2(value.X, component);
 
-    /// <summary>The element's size in its own units: the size delta under point anchors, else its laid-out size.</summary>
+    /// <summary>
+    /// The element's size in its own layout units (before any transform scale): the size delta
+    /// under point anchors, else the size it is laid out at in its parent.
+    /// </summary>
     public static float Size(RectTransform rect, int axis)
     {
         if (Get(rect.AnchorMin, axis) == Get(rect.AnchorMax, axis))
@@ -21,8 +24,8 @@ internal static class LayoutAxis
             return Get(rect.SizeDelta, axis);
         }
 
-        var screen = RectTransform.ScreenRectOf(rect.Transform);
-        return axis == 0 ? screen.Width : screen.Height;
+        var layout = UISpace.Of(rect.Transform).Layout;
+        return axis == 0 ? layout.Width : layout.Height;
     }
 
     /// <summary>Sets the element's size on the axis, keeping its anchors.</summary>

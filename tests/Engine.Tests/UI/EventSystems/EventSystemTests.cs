@@ -25,6 +25,20 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(["Above", "Below"], clicks);
     }
 
+    [Fact]
+    public void A_scaled_element_is_hit_where_it_is_drawn()
+    {
+        var clicks = 0;
+        var button = _ui.Add<Button>("Big", 0, 0, 100, 100);
+        button.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 1f);
+        button.OnClick.AddListener(() => clicks++);
+
+        _ui.Click(150, 150);
+        _ui.Click(250, 250);
+
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData(0, 0, "Second")]
     [InlineData(5, 0, "First")]
