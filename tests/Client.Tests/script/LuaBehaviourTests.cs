@@ -110,6 +110,41 @@ public sealed class LuaBehaviourTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Scripts_reach_the_controls_values_and_events_and_the_current_event_system()
+    {
+        _lua.GetGlobal("controls");
+        PushControls();
+        _lua.Call(1, 0);
+
+        _ui.Click(50, 25);
+        _ui.Click(225, 25);
+        _ui.Click(10, 110);
+        _ui.Frame(f => f.Type("!"));
+        _lua.GetGlobal("selection");
+        PushControls();
+        _lua.Call(1, 0);
+        _ui.Frame(f => f.PressKey(KeyCode.Return));
+
+        Assert.Equal(
+            ["listener slider 4", "values false 4 typed true", "bad value false bad argument #2 (boolean expected, got string)",
+             "listener click", "listener toggle true", "selected true over true", "listener end typed!"],
+            ScriptFixture.Calls());
+        Assert.Same(_group, _toggle.Group);
+        Assert.Equal(10f, _slider.MaxValue);
+    }
+
+    private void PushControls()
+    {
+        _lua.NewTable();
+        foreach (var (name, control) in new (string, object)[]
+                 { ("button", _button), ("toggle", _toggle), ("input", _input), ("slider", _slider), ("group", _group), ("inputObject", _input.Owner) })
+        {
+            _lua.PushObject(control);
+            _lua.SetField(-2, name);
+        }
+    }
+
     /// <summary>Calls the global script function with the behaviour and a table of the controls' transforms.</summary>
     private void CallScript(string function)
     {

@@ -60,3 +60,23 @@ function failing(behaviour, ui)
         error("handler broke")
     end)
 end
+
+-- The controls' own members: values, events and the current event system.
+function controls(ui)
+    ui.button.OnClick:AddListener(function() note("listener click") end)
+    ui.toggle.OnValueChanged:AddListener(function(isOn) note("listener toggle " .. tostring(isOn)) end)
+    ui.slider.OnValueChanged:AddListener(function(value) note("listener slider " .. value) end)
+    ui.input.OnEndEdit:AddListener(function(text) note("listener end " .. text) end)
+    ui.toggle.Group = ui.group
+    ui.slider.MaxValue = 10
+    ui.slider.Value = 4
+    ui.input.Text = "typed"
+    note("values " .. tostring(ui.toggle.IsOn) .. " " .. ui.slider.Value .. " " .. ui.input.Text .. " " .. tostring(ui.button.Interactable))
+    local ok, message = pcall(function() ui.toggle.IsOn = "yes" end)
+    note("bad value " .. tostring(ok) .. " " .. tostring(message))
+end
+
+function selection(ui)
+    local system = Engine.UI.EventSystem.Current
+    note("selected " .. tostring(system.SelectedObject == ui.inputObject) .. " over " .. tostring(system:IsPointerOverGameObject(-1)))
+end
