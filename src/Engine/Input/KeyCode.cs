@@ -2,13 +2,14 @@ namespace Engine;
 
 /// <summary>
 /// Keyboard keys, numbered as the game's key tables number them. These are the classic key
-/// numbers: printable keys use their lower-case ASCII code (Return 13, Space 32, digits 48–57,
+/// numbers: printable keys use their lower-case ASCII code (Backspace 8, Return 13, Space 32, digits 48–57,
 /// letters 97–122), the keypad starts at 256, the arrows at 273, F1 at 282 and the modifiers at
 /// 303. Print Screen arrives as <see cref="SysReq"/>.
 /// </summary>
 public enum KeyCode
 {
     None = 0,
+    Backspace = 8,
     Tab = 9,
     Return = 13,
     Escape = 27,

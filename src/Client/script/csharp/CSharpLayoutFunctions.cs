@@ -1,0 +1,14 @@
+using Engine.UI;
+using static Assets.Scripts.Lua.CSharpFunction;
+
+namespace Assets.Scripts.Lua;
+
+/// <summary>The library's UI layout function: an immediate rebuild of the layout under a rectangle.</summary>
+internal static class CSharpLayoutFunctions
+{
+    public static IReadOnlyList<CSharpFunction> Functions { get; } =
+    [
+        Doing("ForceRebuildLayoutGroup", 1, lua => LayoutRebuilder.ForceRebuildLayoutImmediate(
+            UIControlBindings.Object<RectTransform>(lua, 1, 1) ?? throw new ArgumentNullException("layoutRoot", "ForceRebuildLayoutGroup needs a RectTransform, got nil"))),
+    ];
+}

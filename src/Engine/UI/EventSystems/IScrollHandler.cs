@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Told when the wheel turns over the object.</summary>
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

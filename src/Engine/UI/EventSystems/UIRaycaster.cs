@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Finds the topmost UI graphic under a screen point. Outermost canvases are tried from the top
+/// down (higher sorting order first, ties: the later in hierarchy order first); inside a canvas the
+/// graphic drawn last wins, as drawing goes parent first, then children in sibling order. Only
+/// enabled graphics on active objects count; each one's screen rectangle is
+/// <see cref="RectTransform.ScreenRectOf"/>. The working lists are reused, so a steady frame
+/// allocates nothing.
+/// </summary>
+internal static class UIRaycaster
+{
+    private static readonly List<Canvas> _canvases = [];
+    private static readonly List<Graphic> _graphics = [];
+    private static readonly Comparison<Canvas> _topFirst = CompareTopFirst;
+    private static readonly Dictionary<Canvas, int> _sequence = [];
+
+    /// <summary>The object of the topmost graphic under <paramref name="point"/>, or null.</summary>
+    public static SceneObject? Raycast(Vector2 point)
+    {
+        CollectCanvases();
+        try
+        {
+            foreach (var canvas in _canvases)
+            {
+                var hit = HitInside(canvas.Transform, point);
+                if (hit != null)
+                {
+                    return hit;
+                }
+            }
+
+            return null;
+        }
+        finally
+        {
+            _canvases.Clear();
+            _sequence.Clear();
+        }
+    }
+
+    private static void CollectCanvases()
+    {
+        foreach (var scene in SceneManager.SearchOrder)
+        {
+            foreach (var root in scene.RootTransforms)
+            {
+                Collect(root);
+            }
+        }
+
+        _canvases.Sort(_topFirst);
+    }
+
+    private static void Collect(Transform transform)
+    {
+        var obj = transform.Owner;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas is { IsActiveAndEnabled: true })
+        {
+            _sequence[canvas] = _canvases.Count;
+            _canvases.Add(canvas);
+            return;
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            Collect(transform.GetChild(i));
+        }
+    }
+
+    /// <summary>The last-drawn hit under <paramref name="transform"/>: children (last sibling first) before the object itself.</summary>
+    private static SceneObject? HitInside(Transform transform, Vector2 point)
+    {
+        var obj = transform.Owner;
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitInside(transform.GetChild(i), point);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return HasGraphicAt(obj, point) ? obj : null;
+    }
+
+    private static bool HasGraphicAt(SceneObject obj, Vector2 point)
+    {
+        obj.GetComponents(_graphics);
+        var any = false;
+        foreach (var graphic in _graphics)
+        {
+            any |= graphic.IsActiveAndEnabled;
+        }
+
+        _graphics.Clear();
+        if (!any)
+        {
+            return false;
+        }
+
+        var rect = RectTransform.ScreenRectOf(obj.Transform);
+        return point.X >= rect.X && point.X < rect.XMax && point.Y >= rect.Y && point.Y < rect.YMax;
+    }
+
+    private static int CompareTopFirst(Canvas left, Canvas right)
+    {
+        var byOrder = right.SortingOrder.CompareTo(left.SortingOrder);
+        return byOrder != 0 ? byOrder : _sequence[right].CompareTo(_sequence[left]);
+    }
+}

@@ -1,0 +1,154 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Rebuilds UI layouts: marked layouts in the pass before drawing (run from the layout components'
+/// late update), or one subtree at once. A rebuild goes horizontal first, then vertical; on each
+/// axis the content-size fitters are applied from the leaves up, so that every group sees its
+/// children's final sizes, then the groups place their children from the root down. Changes made
+/// while a rebuild runs do not mark anything again.
+/// </summary>
+public static class LayoutRebuilder
+{
+    private static readonly List<RectTransform> _pending = [];
+    private static EngineHost? _pendingHost;
+
+    /// <summary>True while a layout rebuild runs.</summary>
+    public static bool IsRebuilding { get; private set; }
+
+    /// <summary>
+    /// Marks the layout that <paramref name="rect"/> belongs to (its outermost chain of layout
+    /// groups) for the rebuild before the next drawing.
+    /// </summary>
+    public static void MarkLayoutForRebuild(RectTransform rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        if (IsRebuilding || !rect.IsAlive)
+        {
+            return;
+        }
+
+        DropStale();
+        var root = LayoutRoot(rect);
+        if (!_pending.Contains(root))
+        {
+            _pending.Add(root);
+        }
+    }
+
+    /// <summary>Rebuilds every layout group and content-size fitter under <paramref name="layoutRoot"/> now.</summary>
+    public static void ForceRebuildLayoutImmediate(RectTransform layoutRoot)
+    {
+        ArgumentNullException.ThrowIfNull(layoutRoot);
+        layoutRoot.ThrowIfDestroyed();
+        Rebuild(layoutRoot);
+    }
+
+    /// <summary>Rebuilds the marked layouts; what a rebuild marks again waits for the next pass.</summary>
+    internal static void RebuildPending()
+    {
+        DropStale();
+        if (_pending.Count == 0 || IsRebuilding)
+        {
+            return;
+        }
+
+        var roots = ListPool<RectTransform>.Rent();
+        roots.AddRange(_pending);
+        _pending.Clear();
+        foreach (var root in roots)
+        {
+            if (root.IsAlive)
+            {
+                Rebuild(root);
+            }
+        }
+
+        ListPool<RectTransform>.Return(roots);
+    }
+
+    private static void Rebuild(RectTransform root)
+    {
+        IsRebuilding = true;
+        try
+        {
+            for (var axis = 0; axis < 2; axis++)
+            {
+                FitFromLeaves(root.Transform, axis);
+                LayOutFromRoot(root.Transform, axis);
+            }
+        }
+        finally
+        {
+            IsRebuilding = false;
+        }
+    }
+
+    private static void FitFromLeaves(Transform transform, int axis)
+    {
+        var obj = transform.Owner;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            FitFromLeaves(transform.GetChild(i), axis);
+        }
+
+        var fitter = obj.GetComponent<ContentSizeFitter>();
+        if (fitter is { IsActiveAndEnabled: true })
+        {
+            fitter.SetLayout(axis);
+        }
+    }
+
+    private static void LayOutFromRoot(Transform transform, int axis)
+    {
+        var obj = transform.Owner;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var group = obj.GetComponent<LayoutGroup>();
+        if (group is { IsActiveAndEnabled: true })
+        {
+            group.SetLayout(axis);
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            LayOutFromRoot(transform.GetChild(i), axis);
+        }
+    }
+
+    /// <summary>The highest ancestor reached through parents that hold an enabled layout group.</summary>
+    private static RectTransform LayoutRoot(RectTransform rect)
+    {
+        var root = rect;
+        for (var parent = rect.Transform.Parent; parent != null; parent = parent.Parent)
+        {
+            var group = parent.Owner.GetComponent<LayoutGroup>();
+            var parentRect = parent.Owner.GetComponent<RectTransform>();
+            if (group is not { IsActiveAndEnabled: true } || parentRect == null)
+            {
+                break;
+            }
+
+            root = parentRect;
+        }
+
+        return root;
+    }
+
+    /// <summary>Marks from an earlier host's world are dropped.</summary>
+    private static void DropStale()
+    {
+        if (!ReferenceEquals(_pendingHost, EngineHost.Current))
+        {
+            _pending.Clear();
+            _pendingHost = EngineHost.Current;
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using Client.Tests.Script;
+using Engine.UI;
+
+namespace Client.Tests.Core.Utilities;
+
+[Collection(GlobalState.Name)]
+public sealed class UtilsFocusTests : IDisposable
+{
+    private readonly ScriptUI _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    [Fact]
+    public void Focus_selects_the_target_so_an_input_field_takes_typing()
+    {
+        var field = _ui.Add<InputField>("Chat", 0, 0, 300, 40);
+
+        Utils.Focus(field.Transform);
+        _ui.Frame(f => f.Type("hello"));
+
+        Assert.Same(field.Owner, _ui.EventSystem.SelectedObject);
+        Assert.Equal("hello", field.Text);
+    }
+
+    [Fact]
+    public void Focus_moves_the_selection_and_ends_the_edit_of_the_field_left()
+    {
+        var first = _ui.Add<InputField>("First", 0, 0, 300, 40);
+        var second = _ui.Add<InputField>("Second", 0, 100, 300, 40);
+        var ended = new List<string>();
+        first.OnEndEdit.AddListener(ended.Add);
+
+        Utils.Focus(first.Transform);
+        _ui.Frame(f => f.Type("a"));
+        Utils.Focus(second.Transform);
+        _ui.Frame(f => f.Type("b"));
+
+        Assert.Equal(["a"], ended);
+        Assert.Equal("b", second.Text);
+    }
+
+    [Fact]
+    public void Focus_of_null_or_without_an_event_system_does_nothing()
+    {
+        var field = _ui.Add<InputField>("Chat", 0, 0, 300, 40);
+        Utils.Focus(field.Transform);
+
+        Utils.Focus(null);
+        var kept = _ui.EventSystem.SelectedObject;
+        _ui.EventSystem.Enabled = false;
+        Utils.Focus(_ui.Canvas.Transform);
+        _ui.EventSystem.Enabled = true;
+
+        Assert.Same(field.Owner, kept);
+        Assert.Same(field.Owner, _ui.EventSystem.SelectedObject);
+    }
+}
