@@ -11,6 +11,7 @@ internal static class RaylibKeyMap
     {
         var keys = new List<(KeyboardKey, KeyCode)>
         {
+            (KeyboardKey.Backspace, KeyCode.Backspace),
             (KeyboardKey.Tab, KeyCode.Tab),
             (KeyboardKey.Enter, KeyCode.Return),
             (KeyboardKey.Escape, KeyCode.Escape),

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Client.Tests.Core.Utilities;
 
 [Collection(GlobalState.Name)]
-public sealed class UtilsFocusTests : IDisposable
+public sealed class TransformUtilsFocusTests : IDisposable
 {
     private readonly ScriptUI _ui = new();
 
@@ -15,7 +15,7 @@ public sealed class UtilsFocusTests : IDisposable
     {
         var field = _ui.Add<InputField>("Chat", 0, 0, 300, 40);
 
-        Utils.Focus(field.Transform);
+        TransformUtils.Focus(field.Transform);
         _ui.Frame(f => f.Type("hello"));
 
         Assert.Same(field.Owner, _ui.EventSystem.SelectedObject);
@@ -30,9 +30,9 @@ public sealed class UtilsFocusTests : IDisposable
         var ended = new List<string>();
         first.OnEndEdit.AddListener(ended.Add);
 
-        Utils.Focus(first.Transform);
+        TransformUtils.Focus(first.Transform);
         _ui.Frame(f => f.Type("a"));
-        Utils.Focus(second.Transform);
+        TransformUtils.Focus(second.Transform);
         _ui.Frame(f => f.Type("b"));
 
         Assert.Equal(["a"], ended);
@@ -43,12 +43,12 @@ public sealed class UtilsFocusTests : IDisposable
     public void Focus_of_null_or_without_an_event_system_does_nothing()
     {
         var field = _ui.Add<InputField>("Chat", 0, 0, 300, 40);
-        Utils.Focus(field.Transform);
+        TransformUtils.Focus(field.Transform);
 
-        Utils.Focus(null);
+        TransformUtils.Focus(null);
         var kept = _ui.EventSystem.SelectedObject;
         _ui.EventSystem.Enabled = false;
-        Utils.Focus(_ui.Canvas.Transform);
+        TransformUtils.Focus(_ui.Canvas.Transform);
         _ui.EventSystem.Enabled = true;
 
         Assert.Same(field.Owner, kept);

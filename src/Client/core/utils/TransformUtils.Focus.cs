@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
 
-public static partial class Utils
+public static partial class TransformUtils
 {
     /// <summary>
     /// Makes the object of <paramref name="target"/> the selected object of the current UI event
