@@ -16,6 +16,7 @@ namespace Engine;
 public class HeadlessHost : EngineHost
 {
     private readonly List<SceneLoadRecord> _sceneLoads = [];
+    private readonly List<RendererRecord> _renderers = [];
     private readonly string? _ownedDataFolder;
     private List<string>? _trace;
 
@@ -70,6 +71,9 @@ public class HeadlessHost : EngineHost
     /// <summary>What the last frame would have drawn, in drawing order.</summary>
     public DrawList LastFrame { get; } = new();
 
+    /// <summary>The scene renderers the last frame drew, in drawing order.</summary>
+    public IReadOnlyList<RendererRecord> LastFrameRenderers => _renderers;
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/>.</summary>
     public void Step(float deltaSeconds) => RunFrame(deltaSeconds);
 
@@ -103,7 +107,11 @@ public class HeadlessHost : EngineHost
     }
 
     /// <summary>Records the frame's drawing instead of drawing it.</summary>
-    protected override void Render() => FrameRecorder.Record(LastFrame, Screen.Width, Screen.Height);
+    protected override void Render()
+    {
+        FrameRecorder.Record(LastFrame, Screen.Width, Screen.Height);
+        RendererRecorder.Record(_renderers);
+    }
 
     protected override void OnShutDown()
     {
