@@ -7,7 +7,7 @@ using Engine.UI;
 /// children, changing layers and fitting UI panels to the screen. A null parent, root or panel
 /// gives null or does nothing (<see cref="ChangeLayer"/> also writes an error line).
 /// </summary>
-public static class TransformUtils
+public static partial class TransformUtils
 {
     private static readonly List<QuadRenderer> _tempRenderList = [];
 

@@ -12,7 +12,7 @@ using NetModule.Messages;
 /// model view-direction correction, the process clocks, raw deflate, 64-bit helpers for the scripts,
 /// number parsing with "." as the decimal point, the disk-full test and the edition tests.
 /// </summary>
-public static class Utils
+public static partial class Utils
 {
     public const float TwoPI = 6.2831855f;
 
