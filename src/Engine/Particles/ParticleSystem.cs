@@ -54,12 +54,16 @@ public sealed class ParticleSystem : Component
     /// <summary>The renderer on the same object, or null.</summary>
     public ParticleSystemRenderer? Renderer => Owner.GetComponent<ParticleSystemRenderer>();
 
+    /// <summary>Starts playing; systems on objects inactive in the hierarchy cannot play and are left alone.</summary>
     public void Play(bool withChildren = true)
     {
         foreach (var system in Family(withChildren))
         {
-            system.IsPlaying = true;
-            system.IsPaused = false;
+            if (system.Owner.ActiveInHierarchy)
+            {
+                system.IsPlaying = true;
+                system.IsPaused = false;
+            }
         }
     }
 

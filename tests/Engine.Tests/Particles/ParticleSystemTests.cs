@@ -64,19 +64,20 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Stop_play_and_clear_reach_the_child_systems_inactive_ones_included()
+    public void Stop_and_clear_reach_the_child_systems_inactive_ones_included_and_play_the_active_ones()
     {
         var root = Scene.CreateObject("Effect").AddComponent<ParticleSystem>();
         var child = Scene.CreateObject("Effect/Spark").AddComponent<ParticleSystem>();
         var hidden = Scene.CreateObject("Effect/Hidden").AddComponent<ParticleSystem>();
-        hidden.Owner.SetActive(false);
         _host.RunFrames(3, 0.1f);
+        hidden.Owner.SetActive(false);
 
         root.Stop();
         Assert.Equal((false, false, 0f, 0), (root.IsPlaying, child.IsPlaying, child.Time, child.ParticleCount));
+        Assert.Equal(0f, hidden.Time);
 
         root.Play();
-        Assert.True(child.IsPlaying && hidden.IsPlaying);
+        Assert.Equal((true, true, false), (root.IsPlaying, child.IsPlaying, hidden.IsPlaying));
 
         root.Stop(withChildren: false);
         Assert.Equal((false, true), (root.IsPlaying, child.IsPlaying));
