@@ -108,6 +108,27 @@ public sealed class SimpleMoveParabolaTests : HostedTest
         Assert.True(child.ActiveSelf);
     }
 
+    [Fact]
+    public void A_prefab_names_the_components_and_gives_their_settings()
+    {
+        MotionComponents.Register();
+        const string json = """
+            {"name": "Coin", "active": false, "components": [{"type": "SimpleMoveParabola", "fields": {
+              "Beginning": [0, 0], "End": [4, 0], "Top": [2, 2], "MotionTime": 0.5, "FadeTime": 0.1, "RotationSpeed": [0, 0, 5], "AutoRotate": false }}],
+             "children": [{"name": "Shine", "components": [{"type": "DelayActive"}]}]}
+            """;
+
+        var coin = Engine.Assets.PrefabAsset.Parse("coin", System.Text.Encoding.UTF8.GetBytes(json)).Instantiate();
+        var mover = coin.GetComponent<SimpleMoveParabola>()!;
+
+        Assert.Equal((new Vector2(4, 0), new Vector2(2, 2), 0.5f, 0.1f), (mover.End, mover.Top, mover.MotionTime, mover.FadeTime));
+        Assert.Equal(new Vector3(0, 0, 5), mover.RotationSpeed);
+        Assert.NotNull(coin.GetComponentInChildren<DelayActive>(includeInactive: true));
+        coin.SetActive(true);
+        Host.RunFrames(10, 0.1f);
+        Assert.True(mover.isEnd);
+    }
+
     private static readonly IEqualityComparer<Vector2> Close = EqualityComparer<Vector2>.Create(
         (a, b) => Vector2.Distance(a, b) < 1e-3f, v => 0);
 

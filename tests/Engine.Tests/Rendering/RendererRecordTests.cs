@@ -54,4 +54,22 @@ public sealed class RendererRecordTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(2, Vector3.One));
         Assert.Equal((false, GameTime.FrameCount), (trail.Emitting, trail.LastClearFrame));
     }
+
+    [Fact]
+    public void Registered_components_can_be_named_by_prefabs()
+    {
+        RenderComponents.Register();
+        RenderComponents.Register();
+        const string json = """
+            {"name": "Fx", "components": [{"type": "ParticleSystem"}, {"type": "ParticleSystemRenderer"}, {"type": "AudioSource"}],
+             "children": [{"name": "Body", "components": [{"type": "SkinnedMeshRenderer"}, {"type": "Animator"}]}]}
+            """;
+
+        var fx = Engine.Assets.PrefabAsset.Parse("fx", System.Text.Encoding.UTF8.GetBytes(json)).Instantiate();
+
+        Assert.NotNull(fx.GetComponent<ParticleSystem>());
+        Assert.NotNull(fx.GetComponent<Engine.Audio.AudioSource>());
+        Assert.NotNull(fx.GetComponentInChildren<Engine.Animation.Animator>());
+        Assert.Equal(2, fx.GetComponentsInChildren<Renderer>().Length);
+    }
 }
