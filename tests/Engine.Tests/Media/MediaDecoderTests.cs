@@ -91,6 +91,18 @@ public sealed class MediaDecoderTests : IDisposable
         Assert.Equal(System.Numerics.Quaternion.Identity, keys[1].Rotation);
     }
 
+    [Fact]
+    public void A_texture_is_named_after_its_file_and_an_unload_marks_it_released()
+    {
+        var png = Engine.Tests.Rendering.TestPng.Encode(1, 1, 6, 8, [[255, 0, 0, 255]]);
+        var texture = Assert.IsType<Texture2D>(Load("Assets/Res/UI/SpriteAtlasTexture-Bag.png", png));
+
+        Assert.Equal("spriteatlastexture-bag", texture.Name);
+        Assert.False(texture.IsUnloaded);
+        texture.Unload();
+        Assert.True(texture.IsUnloaded);
+    }
+
     public static TheoryData<string, byte[], string> BadFiles => new()
     {
         { "Assets/Res/Sound/Cut.wav", MediaFiles.Wav(1, 8000, 800)[..60], "truncated" },

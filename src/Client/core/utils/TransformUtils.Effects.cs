@@ -30,7 +30,7 @@ public static partial class TransformUtils
         foreach (var image in _tempImages)
         {
             var texture = image.Sprite?.Texture;
-            if (texture != null && !texture.Name.Replace(AtlasPrefix, string.Empty, StringComparison.Ordinal).StartsWith(MapIconPrefix, StringComparison.Ordinal))
+            if (texture != null && !IsMapIcon(texture))
             {
                 _tempTextures.Add(texture);
             }
@@ -114,6 +114,13 @@ public static partial class TransformUtils
 
         _tempParticles.Clear();
     }
+
+    /// <summary>
+    /// Whether the texture holds map icons: its name without the atlas prefix starts with "MapIcon".
+    /// Letter case is ignored, since textures loaded from bundles carry lower-cased entry names.
+    /// </summary>
+    private static bool IsMapIcon(Texture2D texture) =>
+        texture.Name.Replace(AtlasPrefix, string.Empty, StringComparison.OrdinalIgnoreCase).StartsWith(MapIconPrefix, StringComparison.OrdinalIgnoreCase);
 
     private static void CollectActiveParticles(Transform root)
     {

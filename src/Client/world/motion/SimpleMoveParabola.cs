@@ -35,15 +35,18 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
     /// <summary>Face along the flight instead of spinning.</summary>
     public bool AutoRotate;
 
+    /// <summary>Scratch list of the delayed activations under the object, reused by <see cref="SetParam"/>.</summary>
+    private static readonly List<DelayActive> _tempDelays = [];
+
     private readonly Parabola parabola = new();
-    private readonly List<DelayActive> _delays = [];
     private float elapse;
     private Renderer[] rendererArray = [];
     private bool isMoveEnd;
-    private Vector2 lastPosition;
 
     /// <summary>True once the flight and fade are over and the object is hidden.</summary>
     public bool isEnd { get; private set; }
+
+    private Vector2 lastPosition;
 
     /// <summary>
     /// Sets the next flight (it starts at the next showing). The delayed activations under the
@@ -52,8 +55,8 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
     /// </summary>
     public void SetParam(Vector2 beginPos, Vector2 endPos, Vector2 topPos, float motionTime, float fadeTime, bool autoRotate)
     {
-        Owner.GetComponentsInChildren(_delays, includeInactive: true);
-        foreach (var delay in _delays)
+        Owner.GetComponentsInChildren(_tempDelays, includeInactive: true);
+        foreach (var delay in _tempDelays)
         {
             if (delay.Owner != Owner)
             {
@@ -61,7 +64,7 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
             }
         }
 
-        _delays.Clear();
+        _tempDelays.Clear();
         AutoRotate = autoRotate;
         MotionTime = motionTime;
         FadeTime = fadeTime;

@@ -76,18 +76,20 @@ public sealed class TransformUtilsEffectsTests : HostedTest
         var scene = SceneManager.ActiveScene;
         var atlas = Texture("SpriteAtlasTexture-Bag");
         var icon = Texture("SpriteAtlasTexture-MapIconBoss");
+        var bundled = Texture("spriteatlastexture-mapiconnpc");
         var outside = Texture("Other");
         scene.CreateObject("UI").AddComponent<Canvas>();
         Image("UI/Bag/Slot1", atlas);
         Image("UI/Bag/Slot2", atlas).Owner.SetActive(false);
         Image("UI/Bag/Icon", icon);
+        Image("UI/Bag/Npc", bundled);
         scene.CreateObject("UI/Bag/Empty").AddComponent<UIImage>();
         Image("UI/Elsewhere", outside);
 
         TransformUtils.UnloadUIAtlas(SceneObject.Find("UI/Bag")!.Transform);
         TransformUtils.UnloadUIAtlas(null);
 
-        Assert.Equal((true, false, false), (atlas.IsUnloaded, icon.IsUnloaded, outside.IsUnloaded));
+        Assert.Equal((true, false, false, false), (atlas.IsUnloaded, icon.IsUnloaded, bundled.IsUnloaded, outside.IsUnloaded));
     }
 
     [Fact]
