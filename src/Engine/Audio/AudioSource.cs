@@ -49,16 +49,6 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Goes on from where <see cref="Pause"/> left off.</summary>
-    public void UnPause()
-    {
-        if (IsPaused)
-        {
-            IsPaused = false;
-            IsPlaying = true;
-        }
-    }
-
     public void Stop()
     {
         var wasOn = IsPlaying || IsPaused;

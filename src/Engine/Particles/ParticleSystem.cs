@@ -46,8 +46,6 @@ public sealed class ParticleSystem : Component
 
     public bool IsPlaying { get; private set; }
 
-    public bool IsPaused { get; private set; }
-
     /// <summary>The particles alive now.</summary>
     public int ParticleCount { get; private set; }
 
@@ -62,19 +60,6 @@ public sealed class ParticleSystem : Component
             if (system.Owner.ActiveInHierarchy)
             {
                 system.IsPlaying = true;
-                system.IsPaused = false;
-            }
-        }
-    }
-
-    public void Pause(bool withChildren = true)
-    {
-        foreach (var system in Family(withChildren))
-        {
-            if (system.IsPlaying)
-            {
-                system.IsPlaying = false;
-                system.IsPaused = true;
             }
         }
     }
@@ -85,7 +70,6 @@ public sealed class ParticleSystem : Component
         foreach (var system in Family(withChildren))
         {
             system.IsPlaying = false;
-            system.IsPaused = false;
             system.Time = 0f;
             system.ClearParticles();
         }
@@ -107,15 +91,10 @@ public sealed class ParticleSystem : Component
             Time = 0f;
             ClearParticles();
             IsPlaying = true;
-            IsPaused = false;
         }
     }
 
-    protected override void OnDisabled()
-    {
-        IsPlaying = false;
-        IsPaused = false;
-    }
+    protected override void OnDisabled() => IsPlaying = false;
 
     protected override void OnUpdate()
     {

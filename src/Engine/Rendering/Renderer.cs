@@ -90,9 +90,6 @@ public abstract class Renderer : Component
         _materials[^1] = material;
     }
 
-    /// <summary>The material at <paramref name="index"/> as it is now (shared or own), without copying.</summary>
-    public Material GetMaterialAt(int index) => _materials[index];
-
     /// <summary>Copies the renderer's property overrides into <paramref name="block"/> (cleared first).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock block)
     {
