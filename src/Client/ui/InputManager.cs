@@ -4,7 +4,7 @@
 /// The input singleton, made on first use and kept for the whole process. So far it only tracks
 /// whether the first click on the screen has been seen.
 /// </summary>
-public sealed class InputManager
+public sealed partial class InputManager
 {
     private static InputManager? _instance;
 

@@ -16,6 +16,7 @@ namespace Engine;
 public class HeadlessHost : EngineHost
 {
     private readonly List<SceneLoadRecord> _sceneLoads = [];
+    private readonly List<Camera> _lastFrameCameras = [];
     private readonly List<RendererRecord> _renderers = [];
     private readonly string? _ownedDataFolder;
     private List<string>? _trace;
@@ -71,6 +72,9 @@ public class HeadlessHost : EngineHost
     /// <summary>What the last frame would have drawn, in drawing order.</summary>
     public DrawList LastFrame { get; } = new();
 
+    /// <summary>The cameras the last frame drew with, in drawing order (depth, then enable order).</summary>
+    public IReadOnlyList<Camera> LastFrameCameras => _lastFrameCameras;
+
     /// <summary>The scene renderers the last frame drew, in drawing order.</summary>
     public IReadOnlyList<RendererRecord> LastFrameRenderers => _renderers;
 
@@ -110,6 +114,7 @@ public class HeadlessHost : EngineHost
     protected override void Render()
     {
         FrameRecorder.Record(LastFrame, Screen.Width, Screen.Height);
+        Camera.GetAllCameras(_lastFrameCameras);
         RendererRecorder.Record(_renderers);
     }
 

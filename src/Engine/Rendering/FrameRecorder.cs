@@ -39,10 +39,10 @@ public static class FrameRecorder
         }
 
         _canvases.Sort(_canvasOrder);
-        var screen = new Rect(0, 0, screenWidth, screenHeight);
+        var screen = UISpace.Screen(screenWidth, screenHeight);
         foreach (var canvas in _canvases)
         {
-            EmitElement(canvas.Item.Transform, screen, list, isCanvas: true);
+            EmitElement(canvas.Item.Transform, screen, list);
         }
 
         _quads.Clear();
@@ -85,8 +85,8 @@ public static class FrameRecorder
         }
     }
 
-    /// <summary>Draws one UI element and then its children inside the element's rectangle.</summary>
-    private static void EmitElement(Transform transform, Rect parentRect, DrawList list, bool isCanvas)
+    /// <summary>Draws one UI element in <paramref name="space"/> and then its children inside it.</summary>
+    private static void EmitElement(Transform transform, in UISpace space, DrawList list)
     {
         var obj = transform.OwnerUnchecked;
         if (!obj.ActiveInHierarchyCached)
@@ -94,21 +94,20 @@ public static class FrameRecorder
             return;
         }
 
-        var layout = isCanvas ? null : obj.GetComponent<RectTransform>();
-        var rect = layout is { IsActiveAndEnabled: true } ? layout.GetRectIn(parentRect) : parentRect;
+        var rect = space.PixelRect;
         obj.GetComponents(_graphics);
         foreach (var graphic in _graphics)
         {
             if (graphic.IsActiveAndEnabled)
             {
-                graphic.Emit(list, rect);
+                graphic.Emit(list, rect, space.Scale);
             }
         }
 
         _graphics.Clear();
         foreach (var child in transform.ChildList)
         {
-            EmitElement(child, rect, list, isCanvas: false);
+            EmitElement(child, space.Child(child.OwnerUnchecked), list);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -9,6 +10,12 @@ public abstract class Graphic : Component
 
     /// <summary>Adds this graphic's drawing for the element rectangle <paramref name="rect"/>.</summary>
     internal abstract void Emit(DrawList list, Rect rect);
+
+    /// <summary>
+    /// Adds this graphic's drawing for the element rectangle <paramref name="rect"/>, already scaled,
+    /// when the element's total scale is <paramref name="scale"/>; most graphics only need the rectangle.
+    /// </summary>
+    internal virtual void Emit(DrawList list, Rect rect, Vector2 scale) => Emit(list, rect);
 
     protected override void CopyTo(Component target)
     {

@@ -7,8 +7,9 @@ namespace Engine.UI;
 /// Places a UI element in its parent's rectangle. Anchors are fractions of the parent rectangle;
 /// the size is the anchors' span of the parent plus <see cref="SizeDelta"/>; the pivot, a fraction of
 /// the element's own rectangle, sits at <see cref="AnchoredPosition"/> from the anchor reference point
-/// (the point of the anchor rectangle at the pivot's fractions). Units are screen pixels, y up.
-/// An element without one fills its parent's rectangle.
+/// (the point of the anchor rectangle at the pivot's fractions). Units are pixels of the parent's
+/// space, y up; the transform's local scale (x, y) then scales the element and its children about
+/// the pivot. An element without one fills its parent's rectangle.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -38,22 +39,13 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// The screen rectangle the UI draws <paramref name="element"/> in: the whole screen for an
-    /// outermost canvas, an object under no canvas or no object; else its layout in its parent's
-    /// rectangle. The frame recorder applies the same rule top-down.
+    /// The rectangle the UI draws <paramref name="element"/> in, in its canvas's pixels (the screen's
+    /// for overlay and camera canvases): the whole screen for an outermost canvas, an object under
+    /// no canvas or no object; else its layout in its parent's rectangle, scaled about its pivot by
+    /// the local scales of it and its ancestors below the canvas. The frame recorder applies the
+    /// same rule top-down.
     /// </summary>
-    public static Rect ScreenRectOf(Transform? element)
-    {
-        var parent = element?.Parent;
-        if (element == null || parent == null || parent.Owner.GetComponentInParent<Canvas>() == null)
-        {
-            return new Rect(0f, 0f, Screen.Width, Screen.Height);
-        }
-
-        var parentRect = ScreenRectOf(parent);
-        var layout = element.Owner.GetComponent<RectTransform>();
-        return layout is { IsActiveAndEnabled: true } ? layout.GetRectIn(parentRect) : parentRect;
-    }
+    public static Rect ScreenRectOf(Transform? element) => UISpace.Of(element).PixelRect;
 
     /// <summary>Anchors, pivot and position for a fixed-size element anchored at one point of its parent.</summary>
     public void Place(Vector2 anchor, Vector2 pivot, Vector2 anchoredPosition, Vector2 size)

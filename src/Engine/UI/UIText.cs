@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -20,11 +21,15 @@ public sealed class UIText : Graphic
         }
     }
 
-    internal override void Emit(DrawList list, Rect rect)
+    internal override void Emit(DrawList list, Rect rect) => Emit(list, rect, Vector2.One);
+
+    /// <summary>The glyphs grow with the element's vertical scale, rounded to whole pixels; glyphs under one pixel draw nothing.</summary>
+    internal override void Emit(DrawList list, Rect rect, Vector2 scale)
     {
-        if (Text.Length > 0)
+        var size = MathF.Round(_fontSize * MathF.Abs(scale.Y));
+        if (Text.Length > 0 && size >= 1f)
         {
-            list.AddText(rect, Text, _fontSize, Color, this);
+            list.AddText(rect, Text, (int)Math.Min(size, int.MaxValue), Color, this);
         }
     }
 

@@ -11,6 +11,9 @@ public static class StartupScenes
 {
     public const string SplashPath = "Scene/Splash";
     public const string EmptyPath = "Scene/Empty";
+
+    /// <summary>Above the scene cameras, so the UI is drawn over the world.</summary>
+    private const float UICameraDepth = 10f;
     public const string LauncherPath = "Scene/Launcher";
     public const string GamePath = "Game";
 
@@ -51,8 +54,10 @@ public static class StartupScenes
 
     private static void BuildGame(Scene scene)
     {
-        scene.CreateObject("Camera").AddComponent<ScreenBackground>().Color = GameBackground;
-        scene.CreateObject("UICamera");
+        var mainCamera = scene.CreateObject("Camera");
+        mainCamera.AddComponent<ScreenBackground>().Color = GameBackground;
+        mainCamera.AddComponent<Camera>().IsMain = true;
+        AddUICamera(scene.CreateObject("UICamera"));
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();
         foreach (var layer in UiLayers)
@@ -71,5 +76,14 @@ public static class StartupScenes
         }
 
         scene.CreateObject("Launcher").AddComponent<Launcher>();
+    }
+
+    /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height.</summary>
+    private static void AddUICamera(SceneObject holder)
+    {
+        var camera = holder.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = Config.UIDesignHeight / 2f;
+        camera.Depth = UICameraDepth;
     }
 }

@@ -1,6 +1,7 @@
 using Assets.Scripts.Lua;
 using ContentBuilder;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using NConfig;
 using Qelvar.Kernal;
@@ -24,6 +25,21 @@ public sealed class LauncherChainTests
         Assert.Equal(["Splash", "Empty", "Launcher", "Game"], world.Host.SceneLoads.Select(load => load.Scene));
         Assert.True(StartupWorld.Launcher!.isInitFrameworkDone);
         Assert.Contains(world.Logged.Lines, line => line.Text == "CrossPlatformAPI.ChannelSdkInit: not available on " + Platform.Name);
+    }
+
+    [Fact]
+    public void The_game_scene_has_the_main_camera_and_the_orthographic_UI_camera_drawn_after_it()
+    {
+        using var world = new StartupWorld();
+        world.Load(StartupScenes.GamePath);
+
+        world.Host.Step(StartupWorld.Frame);
+
+        var uiCamera = InputManager.uiCamera;
+        Assert.NotNull(uiCamera);
+        Assert.True(uiCamera.Orthographic);
+        Assert.Same(SceneObject.Find("Camera")!.GetComponent<Camera>(), Camera.Main);
+        Assert.Equal([Camera.Main!, uiCamera], world.Host.LastFrameCameras);
     }
 
     [Fact]

@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A view of the world from its object's position and rotation (its scale is ignored), looking
+/// along the object's z axis: perspective with a vertical <see cref="FieldOfView"/>, or
+/// orthographic with half the view's height in <see cref="OrthographicSize"/>.
+/// </summary>
+/// <remarks>
+/// Coordinate conventions, the same as the input's mouse position and the UI's screen rectangles:
+/// <list type="bullet">
+/// <item>screen points are pixels from the bottom-left corner of the camera's pixel area (the
+/// screen, or the target texture), x to the right, y up;</item>
+/// <item>viewport points are fractions of that area: (0, 0) bottom left, (1, 1) top right;</item>
+/// <item>the z of a screen or viewport point is the distance in world units from the camera along
+/// its forward axis (negative behind it).</item>
+/// </list>
+/// Enabled cameras on objects active in the hierarchy draw in <see cref="Depth"/> order, lower
+/// first, ties in the order they were enabled (<see cref="GetAllCameras"/>).
+/// </remarks>
+public sealed class Camera : Component
+{
+    private float _orthographicSize = 5f;
+    private float _fieldOfView = 60f;
+    private float _depth;
+    private float? _aspect;
+
+    /// <summary>The first enabled camera, in depth order, marked <see cref="IsMain"/>; null when there is none.</summary>
+    public static Camera? Main => CameraRoster.Main;
+
+    /// <summary>The number of enabled cameras on objects active in the hierarchy.</summary>
+    public static int AllCamerasCount => CameraRoster.Count;
+
+    /// <summary>Marks the scene's main camera (<see cref="Main"/>).</summary>
+    public bool IsMain { get; set; }
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view in world units; more than 0.</summary>
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set => _orthographicSize = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The orthographic size is a positive number.");
+    }
+
+    /// <summary>The vertical field of view of a perspective view in degrees, between 0 and 180 exclusive.</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = value is > 0f and < 180f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The field of view lies between 0 and 180 degrees.");
+    }
+
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    /// <summary>The drawing order among cameras: lower depths draw first.</summary>
+    public float Depth
+    {
+        get => _depth;
+        set
+        {
+            _depth = value;
+            CameraRoster.Reorder(this);
+        }
+    }
+
+    /// <summary>The layers this camera draws, one bit per layer; all layers by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>The texture drawn into instead of the screen; null draws to the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Width over height: the pixel area's unless set; <see cref="ResetAspect"/> goes back to that.</summary>
+    public float Aspect
+    {
+        get => _aspect ?? (float)PixelWidth / PixelHeight;
+        set => _aspect = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The aspect is a positive number.");
+    }
+
+    /// <summary>The width of the area drawn into: the target texture's, else the screen's.</summary>
+    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+
+    /// <summary>The height of the area drawn into: the target texture's, else the screen's.</summary>
+    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
+
+    /// <summary>Fills <paramref name="results"/> with the enabled cameras in drawing order.</summary>
+    public static void GetAllCameras(List<Camera> results) => CameraRoster.CopyTo(results);
+
+    /// <summary>Follows the pixel area's shape again.</summary>
+    public void ResetAspect() => _aspect = null;
+
+    public Vector3 WorldToViewportPoint(Vector3 worldPoint)
+    {
+        var view = ToView(worldPoint);
+        var half = HalfExtentsAt(view.Z);
+        return new Vector3(((view.X / half.X) + 1f) * 0.5f, ((view.Y / half.Y) + 1f) * 0.5f, view.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewportPoint)
+    {
+        var half = HalfExtentsAt(viewportPoint.Z);
+        var view = new Vector3(
+            ((viewportPoint.X * 2f) - 1f) * half.X,
+            ((viewportPoint.Y * 2f) - 1f) * half.Y,
+            viewportPoint.Z);
+        return Transform.Position + Vector3.Transform(view, Transform.Rotation);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint) => ViewportToScreenPoint(WorldToViewportPoint(worldPoint));
+
+    public Vector3 ScreenToWorldPoint(Vector3 screenPoint) => ViewportToWorldPoint(ScreenToViewportPoint(screenPoint));
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewportPoint) =>
+        new(viewportPoint.X * PixelWidth, viewportPoint.Y * PixelHeight, viewportPoint.Z);
+
+    public Vector3 ScreenToViewportPoint(Vector3 screenPoint) =>
+        new(screenPoint.X / PixelWidth, screenPoint.Y / PixelHeight, screenPoint.Z);
+
+    /// <summary>
+    /// The ray from the near plane through the screen point (its z is ignored): from the camera's
+    /// eye for a perspective view, along the forward axis for an orthographic one.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector3 screenPoint)
+    {
+        var viewport = ScreenToViewportPoint(screenPoint);
+        var origin = ViewportToWorldPoint(viewport with { Z = NearClipPlane });
+        var direction = Orthographic
+            ? Transform.Forward
+            : ViewportToWorldPoint(viewport with { Z = 1f }) - Transform.Position;
+        return new Ray(origin, direction);
+    }
+
+    protected override void OnEnabled() => CameraRoster.Add(this);
+
+    protected override void OnDisabled() => CameraRoster.Remove(this);
+
+    protected override void CopyTo(Component target)
+    {
+        base.CopyTo(target);
+        var copy = (Camera)target;
+        copy.IsMain = IsMain;
+        copy.Orthographic = Orthographic;
+        copy._orthographicSize = _orthographicSize;
+        copy._fieldOfView = _fieldOfView;
+        copy.NearClipPlane = NearClipPlane;
+        copy.FarClipPlane = FarClipPlane;
+        copy.Depth = _depth;
+        copy.CullingMask = CullingMask;
+        copy.ClearFlags = ClearFlags;
+        copy.BackgroundColor = BackgroundColor;
+        copy.TargetTexture = TargetTexture;
+        copy._aspect = _aspect;
+    }
+
+    /// <summary>A point in the camera's own axes: x right, y up, z forward.</summary>
+    private Vector3 ToView(Vector3 worldPoint) =>
+        Vector3.Transform(worldPoint - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+
+    /// <summary>Half the view's width and height at a distance along the forward axis.</summary>
+    private Vector2 HalfExtentsAt(float distance)
+    {
+        var halfHeight = Orthographic ? _orthographicSize : distance * MathF.Tan(_fieldOfView * (MathF.PI / 360f));
+        return new Vector2(halfHeight * Aspect, halfHeight);
+    }
+}
