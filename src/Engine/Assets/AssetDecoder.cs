@@ -1,3 +1,5 @@
+using Engine.Animation;
+using Engine.Audio;
 using Engine.Rendering;
 
 namespace Engine.Assets;
@@ -7,7 +9,20 @@ internal static class AssetDecoder
 {
     private static readonly string _manifestEntry = BundleManifest.AssetName.ToLowerInvariant();
 
+    /// <summary>The asset type of each file extension a request for <see cref="object"/> resolves by.</summary>
+    private static readonly (string Extension, Type Type)[] _byExtension =
+    [
+        (".png", typeof(Texture2D)),
+        (".prefab", typeof(PrefabAsset)),
+        (".mat", typeof(Material)),
+        (".anim", typeof(AnimationClip)),
+        (".wav", typeof(AudioClip)),
+        (".ogg", typeof(AudioClip)),
+        (".glb", typeof(ModelAsset)),
+    ];
+
     /// <summary>The asset of <paramref name="type"/> from the entry's bytes, or null when the entry cannot be that type.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a valid file of that kind.</exception>
     public static object? Decode(string entryName, byte[] bytes, Type type)
     {
         if (type == typeof(TextAsset))
@@ -17,7 +32,9 @@ internal static class AssetDecoder
 
         if (type == typeof(Texture2D))
         {
-            return Texture2D.FromPng(bytes);
+            var texture = Texture2D.FromPng(bytes);
+            texture.Name = Path.GetFileNameWithoutExtension(entryName);
+            return texture;
         }
 
         if (type == typeof(BundleManifest))
@@ -30,12 +47,13 @@ internal static class AssetDecoder
             return PrefabAsset.Parse(entryName, bytes);
         }
 
-        return null;
+        return DecodeMedia(entryName, bytes, type);
     }
 
     /// <summary>
     /// The type a request for <see cref="object"/> gets, by the extension: ".png" a texture,
-    /// ".prefab" a prefab, the manifest entry the manifest, anything else a text asset.
+    /// ".prefab" a prefab, ".mat" a material, ".anim" a clip, ".wav" and ".ogg" an audio clip,
+    /// ".glb" a model, the manifest entry the manifest, anything else a text asset.
     /// </summary>
     public static Type Resolve(string entryName, Type requested)
     {
@@ -44,16 +62,35 @@ internal static class AssetDecoder
             return requested;
         }
 
-        if (entryName.EndsWith(".png", StringComparison.Ordinal))
+        foreach (var (extension, type) in _byExtension)
         {
-            return typeof(Texture2D);
-        }
-
-        if (entryName.EndsWith(".prefab", StringComparison.Ordinal))
-        {
-            return typeof(PrefabAsset);
+            if (entryName.EndsWith(extension, StringComparison.Ordinal))
+            {
+                return type;
+            }
         }
 
         return entryName == _manifestEntry ? typeof(BundleManifest) : typeof(TextAsset);
+    }
+
+    private static object? DecodeMedia(string entryName, byte[] bytes, Type type)
+    {
+        var name = Path.GetFileNameWithoutExtension(entryName);
+        if (type == typeof(Material))
+        {
+            return MaterialFile.Parse(name, bytes);
+        }
+
+        if (type == typeof(AnimationClip))
+        {
+            return AnimationClipFile.Parse(name, bytes);
+        }
+
+        if (type == typeof(AudioClip))
+        {
+            return entryName.EndsWith(".ogg", StringComparison.Ordinal) ? OggVorbisReader.Read(name, bytes) : WavReader.Read(name, bytes);
+        }
+
+        return type == typeof(ModelAsset) ? GlbReader.Read(name, bytes) : null;
     }
 }

@@ -17,6 +17,7 @@ public class HeadlessHost : EngineHost
 {
     private readonly List<SceneLoadRecord> _sceneLoads = [];
     private readonly List<Camera> _lastFrameCameras = [];
+    private readonly List<RendererRecord> _renderers = [];
     private readonly string? _ownedDataFolder;
     private List<string>? _trace;
 
@@ -74,6 +75,9 @@ public class HeadlessHost : EngineHost
     /// <summary>The cameras the last frame drew with, in drawing order (depth, then enable order).</summary>
     public IReadOnlyList<Camera> LastFrameCameras => _lastFrameCameras;
 
+    /// <summary>The scene renderers the last frame drew, in drawing order.</summary>
+    public IReadOnlyList<RendererRecord> LastFrameRenderers => _renderers;
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/>.</summary>
     public void Step(float deltaSeconds) => RunFrame(deltaSeconds);
 
@@ -111,6 +115,7 @@ public class HeadlessHost : EngineHost
     {
         FrameRecorder.Record(LastFrame, Screen.Width, Screen.Height);
         Camera.GetAllCameras(_lastFrameCameras);
+        RendererRecorder.Record(_renderers);
     }
 
     protected override void OnShutDown()

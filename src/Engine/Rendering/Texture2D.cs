@@ -28,6 +28,12 @@ public sealed class Texture2D
 
     public int Height { get; }
 
+    /// <summary>The asset name (a bundle entry's file name without extension); empty when built from memory.</summary>
+    public string Name { get; set; } = string.Empty;
+
+    /// <summary>True once <see cref="Unload"/> ran.</summary>
+    public bool IsUnloaded { get; private set; }
+
     /// <summary>The file the texture was loaded from; null when built from memory.</summary>
     public string? SourcePath { get; private init; }
 
@@ -43,6 +49,12 @@ public sealed class Texture2D
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
         return _pixels[(y * Width) + x];
     }
+
+    /// <summary>
+    /// Releases the texture: a window backend frees its uploaded copy and uploads again if the
+    /// texture is still drawn. The pixels stay readable, so sprites still holding it keep working.
+    /// </summary>
+    public void Unload() => IsUnloaded = true;
 
     /// <summary>Decodes PNG bytes.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a readable PNG.</exception>

@@ -34,7 +34,7 @@ internal sealed class AssetWorld : IDisposable
         BundleTrace.Reset();
         foreach (var name in new[] { "a.prefab", "b.prefab", "s.mat", "c.txt", "x.prefab" })
         {
-            WriteText(Package, "Assets/Res/" + name, name.EndsWith(".prefab", StringComparison.Ordinal) ? $"{{\"name\": \"package {name}\"}}" : "package " + name);
+            WriteText(Package, "Assets/Res/" + name, ContentOf(name));
         }
 
         BundleWriter.WriteManifest(Package, BundleManifest.Create(Dependencies));
@@ -65,6 +65,12 @@ internal sealed class AssetWorld : IDisposable
         PrefabAsset prefab => prefab.Root.Name,
         _ => "null",
     };
+
+    /// <summary>A small valid file of the asset's kind: prefabs and materials are JSON, anything else text.</summary>
+    private static string ContentOf(string name) =>
+        name.EndsWith(".prefab", StringComparison.Ordinal) ? $"{{\"name\": \"package {name}\"}}"
+        : name.EndsWith(".mat", StringComparison.Ordinal) ? "{\"shader\": \"Default\"}"
+        : "package " + name;
 
     public static void WriteText(string folder, string assetPath, string text) =>
         BundleWriter.WriteZip(Path.Combine(folder, assetPath.ToLowerInvariant()), [new(assetPath, Encoding.UTF8.GetBytes(text))]);

@@ -1,0 +1,110 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// Plays a clip; an object may carry several. Playback runs on real time (unscaled frame time times
+/// the pitch): a clip that does not loop stops after its length, a looping one wraps around. With
+/// <see cref="PlayOnAwake"/> it starts when enabled. Muting keeps it playing silently.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip { get; set; }
+
+    public float Volume
+    {
+        get;
+        set => field = Math.Clamp(value, 0f, 1f);
+    } = 1f;
+
+    public float Pitch { get; set; } = 1f;
+
+    public bool Loop { get; set; }
+
+    public bool Mute { get; set; }
+
+    public bool PlayOnAwake { get; set; } = true;
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Time { get; set; }
+
+    /// <summary>Starts the clip from its beginning; without a clip nothing plays.</summary>
+    public void Play()
+    {
+        Time = 0f;
+        IsPaused = false;
+        IsPlaying = Clip != null;
+        AudioTrace.Add(this, AudioEventKind.Play);
+    }
+
+    public void Pause()
+    {
+        if (IsPlaying)
+        {
+            IsPlaying = false;
+            IsPaused = true;
+            AudioTrace.Add(this, AudioEventKind.Pause);
+        }
+    }
+
+    public void Stop()
+    {
+        var wasOn = IsPlaying || IsPaused;
+        IsPlaying = false;
+        IsPaused = false;
+        Time = 0f;
+        if (wasOn)
+        {
+            AudioTrace.Add(this, AudioEventKind.Stop);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (PlayOnAwake && Clip != null)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDisabled() => Stop();
+
+    protected override void OnUpdate()
+    {
+        if (!IsPlaying || Clip == null)
+        {
+            return;
+        }
+
+        Time += GameTime.UnscaledDeltaTime * Pitch;
+        var length = Clip.Length;
+        if (Time < length)
+        {
+            return;
+        }
+
+        if (Loop && length > 0f)
+        {
+            Time %= length;
+            return;
+        }
+
+        IsPlaying = false;
+        Time = 0f;
+        AudioTrace.Add(this, AudioEventKind.End);
+    }
+
+    protected override void CopyTo(Component target)
+    {
+        base.CopyTo(target);
+        var copy = (AudioSource)target;
+        copy.Clip = Clip;
+        copy.Volume = Volume;
+        copy.Pitch = Pitch;
+        copy.Loop = Loop;
+        copy.Mute = Mute;
+        copy.PlayOnAwake = PlayOnAwake;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Named shader property values by property id (<see cref="Shader.PropertyToId"/>), kept exactly
+/// as set. Reading a property that was never set, or was set as another kind, gives the zero value
+/// (identity for a matrix). Materials and property blocks share it.
+/// </summary>
+public class MaterialProperties
+{
+    private readonly Dictionary<int, MaterialValue> _values = [];
+
+    /// <summary>The number of stored properties.</summary>
+    public int PropertyCount => _values.Count;
+
+    /// <summary>The ids of the stored properties, in no particular order.</summary>
+    public IEnumerable<int> PropertyIds => _values.Keys;
+
+    public bool HasProperty(string name) => HasProperty(Shader.PropertyToId(name));
+
+    public bool HasProperty(int id) => _values.ContainsKey(id);
+
+    /// <summary>The stored value, kind included, or false when the property is not set.</summary>
+    public bool TryGetValue(int id, out MaterialValue value) => _values.TryGetValue(id, out value);
+
+    public void SetValue(int id, MaterialValue value) => _values[id] = value;
+
+    public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToId(name), value);
+
+    public void SetFloat(int id, float value) => _values[id] = MaterialValue.FromNumber(value);
+
+    public float GetFloat(string name) => GetFloat(Shader.PropertyToId(name));
+
+    public float GetFloat(int id) => Read(id, MaterialValueKind.Number).Number;
+
+    public void SetInt(string name, int value) => SetFloat(name, value);
+
+    public void SetInt(int id, int value) => SetFloat(id, value);
+
+    /// <summary>The number rounded to an int.</summary>
+    public int GetInt(string name) => GetInt(Shader.PropertyToId(name));
+
+    public int GetInt(int id) => (int)MathF.Round(GetFloat(id));
+
+    public void SetColor(string name, Color value) => SetColor(Shader.PropertyToId(name), value);
+
+    public void SetColor(int id, Color value) => SetVector(id, new Vector4(value.R, value.G, value.B, value.A));
+
+    public Color GetColor(string name) => GetColor(Shader.PropertyToId(name));
+
+    public Color GetColor(int id)
+    {
+        var vector = GetVector(id);
+        return new Color(vector.X, vector.Y, vector.Z, vector.W);
+    }
+
+    public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToId(name), value);
+
+    public void SetVector(int id, Vector4 value) => _values[id] = MaterialValue.FromVector(value);
+
+    public Vector4 GetVector(string name) => GetVector(Shader.PropertyToId(name));
+
+    public Vector4 GetVector(int id) => Read(id, MaterialValueKind.Vector).Vector;
+
+    public void SetMatrix(string name, Matrix4x4 value) => SetMatrix(Shader.PropertyToId(name), value);
+
+    public void SetMatrix(int id, Matrix4x4 value) => _values[id] = MaterialValue.FromMatrix(value);
+
+    public Matrix4x4 GetMatrix(string name) => GetMatrix(Shader.PropertyToId(name));
+
+    public Matrix4x4 GetMatrix(int id) =>
+        _values.TryGetValue(id, out var value) && value.Kind == MaterialValueKind.Matrix ? value.Matrix : Matrix4x4.Identity;
+
+    public void SetTexture(string name, Texture2D? value) => SetTexture(Shader.PropertyToId(name), value);
+
+    public void SetTexture(int id, Texture2D? value) => _values[id] = MaterialValue.FromTexture(value);
+
+    public Texture2D? GetTexture(string name) => GetTexture(Shader.PropertyToId(name));
+
+    public Texture2D? GetTexture(int id) => Read(id, MaterialValueKind.Texture).Texture;
+
+    /// <summary>Forgets every stored property.</summary>
+    public void Clear() => _values.Clear();
+
+    /// <summary>Copies every stored property of <paramref name="source"/> over this one's.</summary>
+    public void CopyPropertiesFrom(MaterialProperties source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        foreach (var (id, value) in source._values)
+        {
+            _values[id] = value;
+        }
+    }
+
+    private MaterialValue Read(int id, MaterialValueKind kind) =>
+        _values.TryGetValue(id, out var value) && value.Kind == kind ? value : default;
+}

@@ -1,0 +1,10 @@
+namespace Engine.Rendering;
+
+/// <summary>What a <see cref="MaterialValue"/> holds.</summary>
+public enum MaterialValueKind
+{
+    Number,
+    Vector,
+    Matrix,
+    Texture,
+}

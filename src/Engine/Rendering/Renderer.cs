@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Base of everything that draws in the scene. Shared materials are used as given; the first read
+/// of <see cref="Materials"/> or <see cref="Material"/> replaces each shared material by a copy of
+/// its own ("name (Instance)"), which later reads return. A property block is kept per renderer.
+/// Enabled renderers on active objects are recorded each frame by a headless host.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private readonly MaterialPropertyBlock _block = new();
+    private Material[] _materials = [];
+    private bool _ownMaterials;
+
+    /// <summary>What kind of renderer this is, for the frame record.</summary>
+    public abstract RendererKind Kind { get; }
+
+    /// <summary>The materials as assigned (a copy of the array).</summary>
+    public Material[] SharedMaterials
+    {
+        get => (Material[])_materials.Clone();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            foreach (var material in value)
+            {
+                ArgumentNullException.ThrowIfNull(material, nameof(value));
+            }
+
+            _materials = (Material[])value.Clone();
+            _ownMaterials = false;
+        }
+    }
+
+    /// <summary>The first material as assigned, or null; setting replaces all with this one.</summary>
+    public Material? SharedMaterial
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set => SharedMaterials = value == null ? [] : [value];
+    }
+
+    /// <summary>The renderer's own materials, copied from the shared ones on first access.</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            MakeMaterialsOwn();
+            return (Material[])_materials.Clone();
+        }
+
+        set => SharedMaterials = value;
+    }
+
+    /// <summary>The renderer's own first material (copied on first access), or null when it has none.</summary>
+    public Material? Material
+    {
+        get
+        {
+            MakeMaterialsOwn();
+            return SharedMaterial;
+        }
+
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>How many materials there are.</summary>
+    public int MaterialCount => _materials.Length;
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Kept for the window backend; headless renderers are never culled.</summary>
+    public bool UpdateWhenOffscreen { get; set; }
+
+    /// <summary>A box at the object's world position, one unit times its world scale.</summary>
+    public Bounds Bounds => new(Transform.Position, Abs(Transform.LossyScale));
+
+    /// <summary>A unit box at the object's origin in its own space.</summary>
+    public Bounds LocalBounds => new(Vector3.Zero, Vector3.One);
+
+    /// <summary>The colour the frame record shows: the first material's "_Color".</summary>
+    public virtual Color RecordColor => SharedMaterial?.Color ?? Color.White;
+
+    /// <summary>Adds a shared material at the end.</summary>
+    public void AddSharedMaterial(Material material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        Array.Resize(ref _materials, _materials.Length + 1);
+        _materials[^1] = material;
+    }
+
+    /// <summary>Copies the renderer's property overrides into <paramref name="block"/> (cleared first).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        block.Clear();
+        block.CopyPropertiesFrom(_block);
+    }
+
+    /// <summary>Replaces the renderer's property overrides by those of <paramref name="block"/>; null clears them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        _block.Clear();
+        if (block != null)
+        {
+            _block.CopyPropertiesFrom(block);
+        }
+    }
+
+    /// <summary>Whether the renderer has property overrides.</summary>
+    public bool HasPropertyBlock => !_block.IsEmpty;
+
+    protected override void CopyTo(Component target)
+    {
+        base.CopyTo(target);
+        var copy = (Renderer)target;
+        copy._materials = (Material[])_materials.Clone();
+        copy.SortingOrder = SortingOrder;
+        copy.UpdateWhenOffscreen = UpdateWhenOffscreen;
+        copy._block.CopyPropertiesFrom(_block);
+    }
+
+    private void MakeMaterialsOwn()
+    {
+        if (_ownMaterials)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _materials.Length; i++)
+        {
+            var source = _materials[i];
+            _materials[i] = new Material(source) { Name = source.Name + " (Instance)" };
+        }
+
+        _ownMaterials = true;
+    }
+
+    private static Vector3 Abs(Vector3 value) => new(MathF.Abs(value.X), MathF.Abs(value.Y), MathF.Abs(value.Z));
+}

@@ -1,0 +1,12 @@
+namespace Engine.Rendering;
+
+/// <summary>The kinds of scene renderer.</summary>
+public enum RendererKind
+{
+    Mesh,
+    SkinnedMesh,
+    Sprite,
+    Line,
+    Trail,
+    Particles,
+}

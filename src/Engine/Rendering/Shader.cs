@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A shader program known by name. The registry holds the programs the game asks for plus
+/// <see cref="Default"/>; property names map to ids that stay the same for the whole run. Global
+/// vectors and matrices and the global maximum level of detail are kept here for every program.
+/// Main thread only.
+/// </summary>
+public sealed class Shader
+{
+    /// <summary>The render queue of opaque geometry, the queue materials start with.</summary>
+    public const int GeometryQueue = 2000;
+
+    private static readonly string[] _builtInNames =
+    [
+        "Custom/Toon", "Custom/ToonAdvanced", "Custom/Hair", "Custom/HairAdvanced", "Custom/Face",
+        "Custom/FaceAdvanced", "Custom/UnlockModel", "Custom/MarkBlockShader", "UI/GRenderShader",
+        "Custom/RimNoTex", "Custom/UIHead",
+    ];
+
+    private static readonly Shader _default = new("Default");
+    private static readonly Dictionary<string, Shader> _byName = CreateRegistry();
+    private static readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
+    private static readonly List<string> _names = [];
+    private static readonly Dictionary<int, Vector4> _globalVectors = [];
+    private static readonly Dictionary<int, Matrix4x4> _globalMatrices = [];
+
+    private Shader(string name)
+    {
+        Name = name;
+    }
+
+    /// <summary>The program used when a material names a shader that is not registered.</summary>
+    public static Shader Default => _default;
+
+    /// <summary>The highest level of detail the shaders may use (150 or 200 in the game); 200 at start.</summary>
+    public static int GlobalMaximumLod { get; set; } = 200;
+
+    public string Name { get; }
+
+    /// <summary>The registered shader of that name (case-sensitive), or null.</summary>
+    public static Shader? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return _byName.GetValueOrDefault(name);
+    }
+
+    /// <summary>The id of a property name: the same for the same name for the whole run.</summary>
+    public static int PropertyToId(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!_ids.TryGetValue(name, out var id))
+        {
+            id = _names.Count;
+            _ids.Add(name, id);
+            _names.Add(name);
+        }
+
+        return id;
+    }
+
+    /// <summary>The property name an id was made for.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">No name has that id.</exception>
+    public static string PropertyName(int id)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(id);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(id, _names.Count);
+        return _names[id];
+    }
+
+    public static void SetGlobalVector(string name, Vector4 value) => SetGlobalVector(PropertyToId(name), value);
+
+    public static void SetGlobalVector(int id, Vector4 value) => _globalVectors[id] = value;
+
+    /// <summary>The global vector, or zero when none was set.</summary>
+    public static Vector4 GetGlobalVector(string name) => GetGlobalVector(PropertyToId(name));
+
+    public static Vector4 GetGlobalVector(int id) => _globalVectors.GetValueOrDefault(id);
+
+    public static void SetGlobalMatrix(string name, Matrix4x4 value) => SetGlobalMatrix(PropertyToId(name), value);
+
+    public static void SetGlobalMatrix(int id, Matrix4x4 value) => _globalMatrices[id] = value;
+
+    /// <summary>The global matrix, or identity when none was set.</summary>
+    public static Matrix4x4 GetGlobalMatrix(string name) => GetGlobalMatrix(PropertyToId(name));
+
+    public static Matrix4x4 GetGlobalMatrix(int id) => _globalMatrices.TryGetValue(id, out var value) ? value : Matrix4x4.Identity;
+
+    public override string ToString() => Name;
+
+    private static Dictionary<string, Shader> CreateRegistry()
+    {
+        var registry = new Dictionary<string, Shader>(StringComparer.Ordinal);
+        foreach (var name in _builtInNames)
+        {
+            registry.Add(name, new Shader(name));
+        }
+
+        registry.Add(_default.Name, _default);
+        return registry;
+    }
+}

@@ -1,0 +1,83 @@
+using Engine.Animation;
+
+namespace Engine.Tests.Animation;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class AnimatorTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Animator _animator;
+
+    public AnimatorTests()
+    {
+        _host.Start();
+        _animator = SceneManager.ActiveScene.CreateObject("Body").AddComponent<Animator>();
+        _animator.Controller = new RuntimeAnimatorController("Role", [new AnimationClip("1", 2f, true), new AnimationClip("2", 0.5f, false)]);
+    }
+
+    public void Dispose() => _host.Shutdown();
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void The_default_state_advances_on_scaled_time_at_any_frame_rate(int fps)
+    {
+        _host.RunFrames(fps, 1f / fps);
+        var state = _animator.GetCurrentAnimatorStateInfo(0);
+
+        Assert.True(state.IsName("1"));
+        Assert.Equal((2f, true), (state.Length, state.Loop));
+        Assert.Equal(0.5f, state.NormalizedTime, 3);
+
+        _animator.Speed = 2f;
+        GameTime.TimeScale = 0.5f;
+        _host.RunFrames(fps, 1f / fps);
+        GameTime.TimeScale = 1f;
+        Assert.Equal(1f, _animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void Play_enters_a_state_at_the_given_time_and_unknown_states_change_nothing()
+    {
+        _animator.Play("2", 0, 0.5f);
+        _host.RunFrames(5, 0.05f);
+
+        var state = _animator.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(("2", false), (state.Name, state.Loop));
+        Assert.Equal(1f, state.NormalizedTime, 3);
+
+        using var logs = new LogCapture();
+        _animator.Play("9");
+        Assert.Equal("2", _animator.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Single(logs.Lines(LogLevel.Warning, "no state \"9\""));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _animator.GetCurrentAnimatorStateInfo(1));
+    }
+
+    [Fact]
+    public void A_trigger_moves_to_its_state_on_the_next_update_and_is_used_up()
+    {
+        _animator.SetTrigger("2");
+        _animator.SetTrigger("Other");
+        _animator.ResetTrigger("Other");
+        Assert.True(_animator.GetTrigger("2"));
+        Assert.False(_animator.GetTrigger("Other"));
+
+        _host.Step(0.1f);
+
+        Assert.Equal("2", _animator.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Equal(0.2f, _animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.False(_animator.GetTrigger("2"));
+    }
+
+    [Fact]
+    public void Without_a_controller_the_animator_is_not_initialized_and_has_an_empty_state()
+    {
+        var bare = SceneManager.ActiveScene.CreateObject("Mount").AddComponent<Animator>();
+        _host.Step(0.1f);
+
+        Assert.False(bare.IsInitialized);
+        Assert.Equal(string.Empty, bare.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.True(_animator.IsInitialized);
+        Assert.Equal(["1", "2"], _animator.Controller!.AnimationClips.Select(c => c.Name));
+    }
+}

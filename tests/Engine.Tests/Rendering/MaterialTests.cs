@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class MaterialTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public MaterialTests() => _host.Start();
+
+    public void Dispose() => _host.Shutdown();
+
+    [Fact]
+    public void Property_ids_are_stable_and_differ_by_name()
+    {
+        var alpha = Shader.PropertyToId("_Alpha");
+
+        Assert.Equal(alpha, Shader.PropertyToId("_Alpha"));
+        Assert.NotEqual(alpha, Shader.PropertyToId("_alpha"));
+        Assert.Equal("_Alpha", Shader.PropertyName(alpha));
+    }
+
+    [Fact]
+    public void Values_set_by_name_read_back_by_id_and_the_other_way()
+    {
+        var material = new Material(Shader.Default);
+        var matrix = Matrix4x4.CreateTranslation(1, 2, 3);
+        var texture = new Texture2D(1, 1, [default]);
+
+        material.SetFloat("_Alpha", 0.5f);
+        material.SetInt(Shader.PropertyToId("_EnableColor"), 1);
+        material.SetColor("_Color", new Color(1, 0, 0, 0.5f));
+        material.SetVector(Shader.PropertyToId("_MainTex_ST"), new Vector4(2, 2, 0, 0));
+        material.SetMatrix("_Proj", matrix);
+        material.MainTexture = texture;
+
+        Assert.Equal(0.5f, material.GetFloat(Shader.PropertyToId("_Alpha")));
+        Assert.Equal(1, material.GetInt("_EnableColor"));
+        Assert.Equal(new Color(1, 0, 0, 0.5f), material.Color);
+        Assert.Equal(new Vector4(2, 2, 0, 0), material.GetVector("_MainTex_ST"));
+        Assert.Equal(matrix, material.GetMatrix(Shader.PropertyToId("_Proj")));
+        Assert.Same(texture, material.GetTexture("_MainTex"));
+        Assert.True(material.HasProperty("_Proj"));
+        Assert.False(material.HasProperty("_Never"));
+        Assert.Equal(0f, material.GetFloat("_Color")); // stored as a vector: not a number
+    }
+
+    [Fact]
+    public void A_copied_material_has_the_same_values_but_changes_alone()
+    {
+        var original = new Material(Shader.Find("Custom/Toon")!) { Name = "skin", RenderQueue = 3000 };
+        original.SetFloat("_Alpha", 1f);
+
+        var copy = new Material(original);
+        copy.SetFloat("_Alpha", 0f);
+
+        Assert.Equal((original.Shader, "skin", 3000), (copy.Shader, copy.Name, copy.RenderQueue));
+        Assert.Equal((1f, 0f), (original.GetFloat("_Alpha"), copy.GetFloat("_Alpha")));
+    }
+
+    [Fact]
+    public void Own_materials_are_copied_on_first_access_and_kept()
+    {
+        var shared = new Material(Shader.Default) { Name = "fade" };
+        var renderer = SceneManager.ActiveScene.CreateObject("Effect").AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [shared, shared];
+
+        var own = renderer.Material!;
+        own.SetFloat("_Alpha", 0.2f);
+
+        Assert.NotSame(shared, own);
+        Assert.Equal("fade (Instance)", own.Name);
+        Assert.Same(own, renderer.Material);
+        Assert.Same(own, renderer.SharedMaterial);
+        Assert.Equal(2, renderer.Materials.Length);
+        Assert.False(shared.HasProperty("_Alpha"));
+
+        renderer.SharedMaterial = shared;
+        Assert.NotSame(own, renderer.Material);
+    }
+
+    [Fact]
+    public void Shared_materials_are_appended_and_used_as_given()
+    {
+        var first = new Material(Shader.Default);
+        var second = new Material(Shader.Default);
+        var renderer = SceneManager.ActiveScene.CreateObject("Body").AddComponent<SkinnedMeshRenderer>();
+
+        renderer.SharedMaterial = first;
+        renderer.AddSharedMaterial(second);
+
+        Assert.Equal([first, second], renderer.SharedMaterials);
+    }
+
+    [Fact]
+    public void A_property_block_is_copied_in_and_out()
+    {
+        var renderer = SceneManager.ActiveScene.CreateObject("Cell").AddComponent<SpriteRenderer>();
+        var block = new MaterialPropertyBlock();
+
+        renderer.GetPropertyBlock(block);
+        block.SetColor("_Color", new Color(0, 1, 0));
+        renderer.SetPropertyBlock(block);
+        block.Clear();
+        renderer.GetPropertyBlock(block);
+
+        Assert.True(renderer.HasPropertyBlock);
+        Assert.Equal(new Color(0, 1, 0), block.GetColor("_Color"));
+    }
+
+    [Theory]
+    [InlineData("Custom/Toon")]
+    [InlineData("Custom/ToonAdvanced")]
+    [InlineData("Custom/Hair")]
+    [InlineData("Custom/FaceAdvanced")]
+    [InlineData("Custom/UnlockModel")]
+    [InlineData("Custom/MarkBlockShader")]
+    [InlineData("UI/GRenderShader")]
+    [InlineData("Custom/RimNoTex")]
+    [InlineData("Custom/UIHead")]
+    public void Registered_shaders_are_found_by_name(string name)
+    {
+        var shader = Shader.Find(name);
+
+        Assert.NotNull(shader);
+        Assert.Equal(name, shader.Name);
+        Assert.Same(shader, Shader.Find(name));
+    }
+
+    [Fact]
+    public void An_unknown_shader_is_not_found_and_the_default_exists()
+    {
+        Assert.Null(Shader.Find("custom/toon"));
+        Assert.Same(Shader.Default, Shader.Find("Default"));
+    }
+
+    [Fact]
+    public void Globals_are_kept_by_name_and_id()
+    {
+        Shader.SetGlobalVector("_ShadowDir", new Vector4(0, -1, 0, 0));
+        Shader.SetGlobalMatrix(Shader.PropertyToId("_ShadowMatrix"), Matrix4x4.CreateScale(2));
+        var lod = Shader.GlobalMaximumLod;
+        Shader.GlobalMaximumLod = 150;
+
+        Assert.Equal(new Vector4(0, -1, 0, 0), Shader.GetGlobalVector(Shader.PropertyToId("_ShadowDir")));
+        Assert.Equal(Matrix4x4.CreateScale(2), Shader.GetGlobalMatrix("_ShadowMatrix"));
+        Assert.Equal(Matrix4x4.Identity, Shader.GetGlobalMatrix("_NeverSet"));
+        Assert.Equal(150, Shader.GlobalMaximumLod);
+        Shader.GlobalMaximumLod = lod;
+    }
+}
