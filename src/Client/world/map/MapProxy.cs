@@ -103,11 +103,9 @@ public class MapProxy : Proxy
 
     /// <summary>
     /// Registers the fly-notice handler. The proxies can be built before anything has asked for
-    /// the connection manager, which binds itself as the transport when it is made.
+    /// the connection manager, which binds itself as the transport when it is made; while no
+    /// transport is bound the handler goes to the connection manager.
     /// </summary>
-    private void RegisterNetMessage()
-    {
-        _ = IMessageTransport.Current ?? MNetwork.Instance;
-        RegisterMessage<CsAutoFlyInfo>(CsMsgType.MSG_AUTO_FLY_INFO, CsAutoFlyInfoRes);
-    }
+    private void RegisterNetMessage() =>
+        (IMessageTransport.Current ?? MNetwork.Instance).RegisterMessage<CsAutoFlyInfo>(CsMsgType.MSG_AUTO_FLY_INFO, CsAutoFlyInfoRes);
 }
