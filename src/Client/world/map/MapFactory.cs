@@ -24,13 +24,33 @@ public sealed class MapFactory
     public void ReadMapData(Dictionary<uint, MapData> mapDic)
     {
         ArgumentNullException.ThrowIfNull(mapDic);
+        var realMapVaraint = new Dictionary<uint, List<uint>>();
+        var weatherVaraint = new Dictionary<uint, List<uint>>();
+        ReadMapVaraint(realMapVaraint, weatherVaraint);
         foreach (var row in X_mapdef.GetList())
         {
-            var data = new MapData(row);
+            var mapId = (uint)row.MapID;
+            var data = new MapData(row, realMapVaraint.GetValueOrDefault(mapId), weatherVaraint.GetValueOrDefault(mapId));
             if (!mapDic.TryAdd(data.id, data))
             {
                 throw new InvalidDataException("X_mapdef: a second row with the map id " + data.id.ToString(CultureInfo.InvariantCulture));
             }
+        }
+    }
+
+    /// <summary>
+    /// The variant lists per map id, in table order: the variants' reference maps in one table and
+    /// their weathers in the other, so position k of both comes from the same row.
+    /// </summary>
+    public void ReadMapVaraint(Dictionary<uint, List<uint>> realMapVaraint, Dictionary<uint, List<uint>> weatherVaraint)
+    {
+        ArgumentNullException.ThrowIfNull(realMapVaraint);
+        ArgumentNullException.ThrowIfNull(weatherVaraint);
+        foreach (var row in X_mapvaraint.GetList())
+        {
+            var mapId = (uint)row.mapId;
+            Append(realMapVaraint, mapId, (uint)row.realMapId);
+            Append(weatherVaraint, mapId, (uint)row.weather);
         }
     }
 
@@ -130,6 +150,16 @@ public sealed class MapFactory
     {
         var n = (int)(value * 100);
         return n > 0 && (n & (n - 1)) != 0 ? BitOperations.RoundUpToPowerOf2((uint)n) * 0.01f : value;
+    }
+
+    private static void Append(Dictionary<uint, List<uint>> lists, uint mapId, uint value)
+    {
+        if (!lists.TryGetValue(mapId, out var list))
+        {
+            lists[mapId] = list = [];
+        }
+
+        list.Add(value);
     }
 
     private static TextAsset LoadText(string path) =>

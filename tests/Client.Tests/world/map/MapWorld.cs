@@ -111,15 +111,21 @@ internal sealed class MapWorld : IDisposable
         AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         X_mapdef.Clear();
+        X_mapvaraint.Clear();
     }
 
-    /// <summary>Maps 1 (no files), 5 and 6 with their own files, and 99 and 52000 that use map 5's files.</summary>
+    /// <summary>
+    /// Maps 1 (no files), 5 and 6 with their own files, 99 and 52000 that refer to map 5's files,
+    /// and one variant of map 99: map 6's files with weather 32.
+    /// </summary>
     private static void LoadMapTable()
     {
         X_mapdef.Clear();
+        X_mapvaraint.Clear();
         var columns = ColumnSchema.Of(new X_mapdef()).Columns;
         var rows = new[] { (1, 1), (5, 5), (6, 6), (99, 5), (52000, 5) }.Select(m => Row(columns, m.Item1, m.Item2));
-        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_mapdef", 1, rows).ToBytes()));
+        object?[] variant = [1, 99, 6, 32];
+        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_mapdef", 1, rows).AddTable("X_mapvaraint", 1, [variant]).ToBytes()));
     }
 
     private static List<object?> Row(List<(string Name, Type Kind)> columns, int mapId, int referMapId) =>

@@ -3,7 +3,8 @@
 -- eventCount(), setBundleGroup(on), frames(n), mapState(), markers() (the names of the grid
 -- markers shown), marker(name), logCount(text), warningCount(text), countryMap(),
 -- notifyEnterScene(), mapId(data), addInputListeners(), inputListeners(), restarts(), cdClears()
--- and activeScene(). Maps 5 and 6 have files; 99 and 52000 use map 5's; map 1 has none.
+-- and activeScene(). Maps 5 and 6 have files; 52000 uses map 5's and 99 its variant, map 6's;
+-- map 1 has none.
 local check = require("check")
 local C = CSharp
 
@@ -60,6 +61,14 @@ check.run({
         C.SwitchMap(5, false)
         check.eq(takeProgress(), "", "no report without bundle groups")
         check.eq(joined(takeEvents()), "EXIT_SCENE|6 ENTER_SCENE|5", "the switch itself")
+    end },
+    { "A map with a variant reads the variant's files", function()
+        C.SwitchMap(99, false)
+        check.eq(joined(takeEvents()), "EXIT_SCENE|5 ENTER_SCENE|99", "switched")
+        check.eq(mapState().size, "60,24", "map 6's XML")
+        C.SwitchMap(52000, false)
+        takeEvents()
+        check.eq(mapState().size, "50,20", "map 5's XML")
     end },
     { "ChangeNoLoadingMap makes the map current and raises nothing", function()
         entered = {}
