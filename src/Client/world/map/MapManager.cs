@@ -39,7 +39,6 @@ public class MapManager
     private readonly List<JumpZone> _jumpZoneDatas = [];
     private PrefabAsset? _gridCube;
     private List<SceneObject>? _gridShowList;
-
     private bool _mapTableRead;
 
     public MapData? Current => current;
