@@ -17,4 +17,20 @@ public class SoundMediator : Mediator
     public void ReStart()
     {
     }
+
+    /// <summary>The music id of the map in force; 0 for none.</summary>
+    public int MapBGM { get; private set; }
+
+    /// <summary>The mediator is between entering a map's scene and leaving it.</summary>
+    public bool IsEnterScene { get; private set; }
+
+    /// <summary>
+    /// Forgets the map music and counts as outside a scene; the background and area channels are
+    /// not built yet, so there is nothing of them to clear.
+    /// </summary>
+    public void Clear()
+    {
+        MapBGM = 0;
+        IsEnterScene = false;
+    }
 }

@@ -1,10 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using Assets.PathFinding;
+using Assets.Scripts.Map.Data;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Engine.UI;
+
 namespace Assets.Scripts.Map;
 
-/// <summary>Keeps the current map.</summary>
+/// <summary>
+/// Every map of the map table, the map in force with its parsed tiles, widgets, sound zones and
+/// jump zones, and the developer views that mark grid cells in the scene. Owned by the map proxy.
+/// </summary>
 public class MapManager
 {
-#pragma warning disable IDE1006, CA1051 // The map subsystem's own field name, read by the start-up's pause handling.
+    /// <summary>The marker template of the grid views.</summary>
+    public const string GridCubePath = "Assets/Res/Prefab/GridShow.prefab";
+
+    private const float MarkerSpacing = 0.5f;
+    private const float MarkerOffset = 0.25f;
+
+    private static readonly Color _markerTint = new(0f, 0f, 1f, 1f);
+
+#pragma warning disable IDE1006, CA1051 // The map subsystem's own field names, read by the start-up's pause handling and the scripts.
     /// <summary>The current map; none before the first map and after leaving one.</summary>
     public MapData? current;
+
+    /// <summary>The map id of the player's own country, as the scripts last set it.</summary>
+    public int myCountryMap;
 #pragma warning restore IDE1006, CA1051
+
+    private readonly Dictionary<uint, MapData> _mapDic = [];
+    private readonly MapFactory _factory = new();
+    private readonly List<CellData> _cellDatas = [];
+    private readonly List<WidgetData> _widgetDatas = [];
+    private readonly List<SoundZone> _soundZoneDatas = [];
+    private readonly List<JumpZone> _jumpZoneDatas = [];
+    private PrefabAsset? _gridCube;
+    private List<SceneObject>? _gridShowList;
+    private bool _mapTableRead;
+
+    public MapData? Current => current;
+
+    public int MyCountryMap
+    {
+        get => myCountryMap;
+        set => myCountryMap = value;
+    }
+
+    public List<CellData> CellDatas => _cellDatas;
+
+    public List<WidgetData> WidgetDatas => _widgetDatas;
+
+    public List<SoundZone> SoundZoneDatas => _soundZoneDatas;
+
+    public List<JumpZone> JumpZoneDatas => _jumpZoneDatas;
+
+    /// <summary>The markers the last grid view placed; none before the first view.</summary>
+    public IReadOnlyList<SceneObject>? GridShowList => _gridShowList;
+
+    /// <summary>
+    /// Fills the map table from the map tables, once. It runs on the first look-up rather than when
+    /// the manager is built, so a table pack without the map table lets the game start and fails
+    /// only the first map switch.
+    /// </summary>
+    public void Init()
+    {
+        if (!_mapTableRead)
+        {
+            _factory.ReadMapData(_mapDic);
+            _mapTableRead = true;
+        }
+    }
+
+    /// <summary>The map of the id; a missing id is logged and gives none.</summary>
+    public MapData? GetMapData(uint id)
+    {
+        Init();
+        if (_mapDic.TryGetValue(id, out var data))
+        {
+            return data;
+        }
+
+        Log.Warning("can't find map data id:" + id.ToString(CultureInfo.InvariantCulture));
+        return null;
+    }
+
+    /// <summary>Makes the map current and reads its files; a map that is not in the table is an error.</summary>
+    public MapData EnterMap(uint mapId)
+    {
+        current = GetMapData(mapId);
+        if (current == null)
+        {
+            throw new KeyNotFoundException("The map table has no map " + mapId.ToString(CultureInfo.InvariantCulture));
+        }
+
+        _factory.InitDatas(current, _cellDatas, _widgetDatas, _soundZoneDatas, _jumpZoneDatas);
+        return current;
+    }
+
+    /// <summary>Leaves the map: tiles, widgets and grid markers go; the zone lists stay until the next map is read.</summary>
+    public void Clear()
+    {
+        _cellDatas.Clear();
+        _widgetDatas.Clear();
+        ClearGridShow();
+        current = null;
+    }
+
+    /// <summary>Marks every walkable cell, dynamic blocks included (the name is the scripts').</summary>
+    public void ShowClientUnWalkableGrid() => ShowGrid(ShowClientUnWalkableGrid, static (grid, x, y) => grid.IsWalkable(x, y, false));
+
+    /// <summary>Marks every safe-area cell.</summary>
+    public void ShowClientSafeGrid() => ShowGrid(ShowClientSafeGrid, static (grid, x, y) => grid.IsSafeArea(x, y));
+
+    /// <summary>Destroys the markers and empties their list.</summary>
+    public void ClearGridShow()
+    {
+        if (_gridShowList == null)
+        {
+            return;
+        }
+
+        foreach (var marker in _gridShowList)
+        {
+            if (marker.IsAlive)
+            {
+                SceneObject.Destroy(marker);
+            }
+        }
+
+        _gridShowList.Clear();
+    }
+
+    /// <summary>
+    /// Loads the template first and shows the view again once it has arrived; a template that
+    /// does not load is logged and the view stops, rather than asking for it again at once.
+    /// </summary>
+    private void ShowGrid(Action again, Func<AStar, float, float, bool> marks)
+    {
+        if (_gridCube == null)
+        {
+            AssetsFactory.Instance.LoadAssetAsync(GridCubePath, asset => OnGridCubeLoaded(asset, again), false);
+            return;
+        }
+
+        _gridShowList ??= [];
+        ClearGridShow();
+        var grid = AStar.Instance;
+        for (var column = 0; column < grid.ColCount; column++)
+        {
+            for (var row = 0; row < grid.RowCount; row++)
+            {
+                if (marks(grid, grid.GridSize * column, grid.GridSize * row))
+                {
+                    _gridShowList.Add(PlaceMarker(_gridCube, column, row));
+                }
+            }
+        }
+    }
+
+    private void OnGridCubeLoaded(object? asset, Action again)
+    {
+        _gridCube = asset as PrefabAsset;
+        AssetsFactory.Instance.UnloadAsset(GridCubePath, false);
+        if (_gridCube == null)
+        {
+            Log.Warning("The grid marker could not be loaded: " + GridCubePath);
+            return;
+        }
+
+        again();
+    }
+
+    private static SceneObject PlaceMarker(PrefabAsset template, int column, int row)
+    {
+        var label = column.ToString(CultureInfo.InvariantCulture) + "-" + row.ToString(CultureInfo.InvariantCulture);
+        var marker = template.Instantiate();
+        marker.Name = label;
+        var offsetRow = MarkerOffset + (MarkerSpacing * row);
+        marker.Transform.Position = new Vector3(MarkerOffset + (MarkerSpacing * column), offsetRow, offsetRow);
+        marker.AddComponent<GridMarkerTint>().TintColor = _markerTint;
+        if (marker.GetComponentInChildren<UIText>(includeInactive: true) is { } text)
+        {
+            text.Text = label;
+        }
+
+        return marker;
+    }
 }
