@@ -15,6 +15,7 @@ internal static class LuaBindings
         MNetworkBinding.Bind(lua);
         CollectionBindings.Bind(lua);
         ProtocolBindings.Bind(lua);
+        RoleBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

@@ -51,6 +51,9 @@ public class RoleData
     /// <summary>The kind of role; <see cref="Type.None"/> in a fresh record.</summary>
     public Type type = Type.None;
 
+    /// <summary>The role is hidden in grass; target searches skip it.</summary>
+    public bool IsHideInGrass;
+
     /// <summary>The role can be clicked on the map; true in a fresh record.</summary>
     public bool isCanClick = true;
 

@@ -48,6 +48,25 @@ public class RoleMediator : Mediator
     /// <summary>Switches every role, active or disabled, to the render mode. No role views exist yet.</summary>
     public void ChangeRenderMode(Config.RenderModeEnum mode) => _ = mode;
 
+    /// <summary>The view in the role list whose record has the id, scanning from the newest; none for id 0 or no match.</summary>
+    public Role? GetRole(uint id)
+    {
+        if (id == 0)
+        {
+            return null;
+        }
+
+        for (var i = roleList.Count - 1; i >= 0; i--)
+        {
+            if (roleList[i].roleData.Id == id)
+            {
+                return roleList[i];
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Stores the joystick direction for the own role's movement.</summary>
     public virtual void JoyStickRoll(float radian) => (JoyStickRadian, IsJoyStickHeld) = (radian, true);
 

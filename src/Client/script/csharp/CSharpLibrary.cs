@@ -15,7 +15,7 @@ internal static class CSharpLibrary
     /// <summary>Every function group's registration table, in the order the groups were built.</summary>
     public static IEnumerable<CSharpFunction> Functions =>
         CSharpNumberTextFunctions.Functions.Concat(CSharpEditionFunctions.Functions).Concat(CSharpRenderFunctions.Functions)
-            .Concat(CSharpPlatformFunctions.Functions);
+            .Concat(CSharpPlatformFunctions.Functions).Concat(CSharpSkillFunctions.Functions);
 
     /// <summary>The read-only values by script name. Nothing is copied: each read calls its getter.</summary>
     public static IReadOnlyList<(string Name, Func<object?> Read)> Values { get; } =
