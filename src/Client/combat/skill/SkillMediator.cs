@@ -187,17 +187,12 @@ public class SkillMediator : Mediator
 
     /// <summary>
     /// The current target when it is still valid (its scene object exists and it is not hidden in
-    /// grass); else none, as no other target can be sought yet.
+    /// grass); else none, as no other target can be sought yet. The current target stays as it is.
     /// </summary>
     public virtual Role? ChooseTarget(uint skillId, bool isUserInput)
     {
         _ = (skillId, isUserInput);
-        if (Target is not { IsAlive: true, isHideInGrass: false })
-        {
-            Target = null;
-        }
-
-        return Target;
+        return Target is { IsAlive: true, isHideInGrass: false } ? Target : null;
     }
 
     private static RoleMediator? RoleMediator => Facade.Instance?.RetrieveMediator<RoleMediator>();

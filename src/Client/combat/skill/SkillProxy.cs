@@ -1,6 +1,7 @@
 using Assets.Scripts.Buff;
 using MVC.Event;
 using MVC.Patterns;
+using NetModule;
 using ProtoBuf;
 using Protocol;
 
@@ -30,9 +31,17 @@ public class SkillProxy : Proxy
     /// <summary>The skill store.</summary>
     public SkillManager Manager => manager;
 
-    /// <summary>Looks up the role and buff proxies, then registers the result handlers.</summary>
+    /// <summary>
+    /// Looks up the role and buff proxies, then registers the result handlers. Without a bound
+    /// transport the game's network is made first, as it binds itself as the proxies' transport.
+    /// </summary>
     public override void Start()
     {
+        if (IMessageTransport.Current is null)
+        {
+            _ = MNetwork.Instance;
+        }
+
         _roleProxy = RetrieveProxy<RoleProxy>();
         _ = RetrieveProxy<BuffProxy>();
         RegisterNetMessage();
