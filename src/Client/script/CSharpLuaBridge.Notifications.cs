@@ -11,6 +11,7 @@ namespace Assets.Scripts.Lua;
 public static partial class CSharpLuaBridge
 {
     private const string NotifyMonsterBuff = "NotifyMonsterBuff";
+    private const float ActionSpeechSeconds = 3f;
 
     // Map, scene and movement.
     public static void UpdateLoadMapProgress(int loaded, int total) => Notify("UpdateLoadMapProgress", loaded, total);
@@ -94,8 +95,26 @@ public static partial class CSharpLuaBridge
         NotifyAs("AddAniEmoji", "showAnimEmoji", role.roleData.Id, content, LuaArg.Object(role));
     }
 
-    public static void AddAniEmojiById(uint roleId, int emojiId, Role role) =>
-        NotifyAs("AddAniEmojiById", "showAnimEmojiById", roleId, emojiId, LuaArg.Object(role));
+    /// <summary>An animated emoji by id over the role: the role's id, the emoji id, the role.</summary>
+    public static void AddAniEmojiById(Role role, int emjId)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        NotifyAs("AddAniEmojiById", "showAnimEmojiById", role.roleData.Id, emjId, LuaArg.Object(role));
+    }
+
+    /// <summary>A monster's idle speech: an animated emoji for the type Emoji, else a bubble for 3 s.</summary>
+    public static void MonsterActionSpeech(Role monster, MonsterData.ActionSpeechEnum type, string content)
+    {
+        ArgumentNullException.ThrowIfNull(monster);
+        if (type == MonsterData.ActionSpeechEnum.Emoji)
+        {
+            AddAniEmoji(monster, content);
+        }
+        else
+        {
+            AddBubble(monster.roleData.Id, content, ActionSpeechSeconds);
+        }
+    }
 
     public static void AddBubble(uint roleId, string content, float duration) => NotifyAs("AddBubble", "addBubble", roleId, content, duration);
 

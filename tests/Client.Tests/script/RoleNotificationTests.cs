@@ -42,11 +42,11 @@ public sealed class RoleNotificationTests : IDisposable
         CSharpLuaBridge.ClickRole([role, Make(13, "b")], true);
         CSharpLuaBridge.CreateBar(role);
         CSharpLuaBridge.AddAniEmoji(role, "JK");
-        CSharpLuaBridge.AddAniEmojiById(3, 7, role);
+        CSharpLuaBridge.AddAniEmojiById(role, 7);
         CSharpLuaBridge.ShowSkillTotalHurt(new SkillData { id = 5, level = 1 }, 120);
 
         Assert.Equal(
-            [Started, "ClickRole|object|true", "CreateBar|object", "showAnimEmoji|12|JK|object", "showAnimEmojiById|3|7|object", "ShowSkillTotalHurt|object|120"],
+            [Started, "ClickRole|object|true", "CreateBar|object", "showAnimEmoji|12|JK|object", "showAnimEmojiById|12|7|object", "ShowSkillTotalHurt|object|120"],
             ScriptFixture.Calls());
         LuaEngine.Instance.LuaState!.DoString("local s = lastArgs[1]; skillText = s.id .. ':' .. s.level");
         Assert.Equal("5:1", ScriptFixture.Global("skillText"));
@@ -63,6 +63,17 @@ public sealed class RoleNotificationTests : IDisposable
         LuaEngine.Instance.LuaState!.DoString(
             "local r = lastArgs[1][0]; roleText = lastArgs[1].Count .. ':' .. r.roleData.Id .. ':' .. r.roleData.Name .. ':' .. tostring(r.roleData.Mount.IsNonFightMount)");
         Assert.Equal("1:12:怪:true", ScriptFixture.Global("roleText"));
+    }
+
+    [Theory]
+    [InlineData(MonsterData.ActionSpeechEnum.Emoji, "showAnimEmoji|12|笑|object")]
+    [InlineData(MonsterData.ActionSpeechEnum.Bubble, "addBubble|12|笑|3")]
+    [InlineData(MonsterData.ActionSpeechEnum.Effect, "addBubble|12|笑|3")]
+    public void A_monster_idle_speech_is_an_emoji_or_a_bubble_of_3_seconds(MonsterData.ActionSpeechEnum type, string expected)
+    {
+        CSharpLuaBridge.MonsterActionSpeech(Make(12, "怪"), type, "笑");
+
+        Assert.Equal([Started, expected], ScriptFixture.Calls());
     }
 
     [Fact]
