@@ -17,16 +17,18 @@ public sealed class SkillFunctionTests : IDisposable
     private readonly FacadeComponents _components;
     private readonly RecordingRoleMediator _roleMediator;
     private readonly RoleProxy _roleProxy = new();
+    private readonly RecordingSkillProxy _skillProxy;
     private readonly LuaState _lua;
 
     public SkillFunctionTests()
     {
         _roleMediator = new RecordingRoleMediator(_calls);
+        _skillProxy = new RecordingSkillProxy(_calls);
         _components = new FacadeComponents()
             .Add(new RecordingSkillMediator(_calls))
             .Add(_roleMediator)
             .Add(new MapMediator([]))
-            .Add(new RecordingSkillProxy(_calls))
+            .Add(_skillProxy)
             .Add(_roleProxy)
             .Add(new MapProxy())
             .Add(new BuffProxy());
@@ -58,6 +60,11 @@ public sealed class SkillFunctionTests : IDisposable
         _lua.Register("control", Control);
         _lua.Register("hideInGrass", HideInGrass);
         _lua.Register("mount", Mount);
+        _lua.Register("mainSkillOf", state =>
+        {
+            state.PushNumber(_skillProxy.manager.RuneIdToMainId((uint)state.ToNumber(1)));
+            return 1;
+        });
         _lua.Register("hitBytes", state =>
         {
             state.PushBytes(ProtocolCodec.Encode(new CsSkillHitRes { id = (int)state.ToNumber(1), val1 = 1, atk_pos = 2 }));

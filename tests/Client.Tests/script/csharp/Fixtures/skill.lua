@@ -2,7 +2,8 @@
 -- role mediators and the skill proxy as recording subclasses, and defines calls() (what reached
 -- them, in order, "Name|arg|..."), clearCalls(), makeRole(id, name, career, x, y) (a player for a
 -- career above 0, else a monster, on the map), control(own, controlled, puppet), hideInGrass(role,
--- hidden), mount(role, roleType or nil) and hitBytes(attackerId) (an encoded skill hit result).
+-- hidden), mount(role, roleType or nil), hitBytes(attackerId) (an encoded skill hit result) and
+-- mainSkillOf(runeId) (the skill manager's main id for a rune).
 local check = require("check")
 local C = CSharp
 
@@ -54,6 +55,7 @@ check.run({
         check.eq(C.SkillButtonClicked(100, 101, true, 0, 0, false, 0, false), true, "taken again")
         check.eq(list(calls()), "Skill.JoyButtonDown|101|100|true|1.5|2|true|30|true|true ; "
             .. "Skill.JoyButtonDown|101|100|false|0|0|false|0|false|true", "rune first, flag negated")
+        check.eq(mainSkillOf(101), 100, "the rune is mapped to its main skill")
     end },
     { "SkillButtonClicked without a controlled role is refused", function()
         fresh()
