@@ -33,14 +33,11 @@ public class SkillProxy : Proxy
 
     /// <summary>
     /// Looks up the role and buff proxies, then registers the result handlers. Without a bound
-    /// transport the game's network is made first, as it binds itself as the proxies' transport.
+    /// transport the game's network becomes the transport first.
     /// </summary>
     public override void Start()
     {
-        if (IMessageTransport.Current is null)
-        {
-            _ = MNetwork.Instance;
-        }
+        IMessageTransport.Current ??= MNetwork.Instance;
 
         _roleProxy = RetrieveProxy<RoleProxy>();
         _ = RetrieveProxy<BuffProxy>();
