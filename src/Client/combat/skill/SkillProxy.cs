@@ -1,4 +1,3 @@
-using Assets.Scripts.Buff;
 using MVC.Event;
 using MVC.Patterns;
 using NetModule;
@@ -32,7 +31,7 @@ public class SkillProxy : Proxy
     public SkillManager Manager => manager;
 
     /// <summary>
-    /// Looks up the role and buff proxies, then registers the result handlers. Without a bound
+    /// Looks up the role proxy, then registers the result handlers. Without a bound
     /// transport the game's network becomes the transport first.
     /// </summary>
     public override void Start()
@@ -40,7 +39,6 @@ public class SkillProxy : Proxy
         IMessageTransport.Current ??= MNetwork.Instance;
 
         _roleProxy = RetrieveProxy<RoleProxy>();
-        _ = RetrieveProxy<BuffProxy>();
         RegisterNetMessage();
     }
 
