@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Assets.Scripts.Buff.Data;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
 
 namespace Assets.Scripts.Lua;
 
@@ -8,6 +11,7 @@ namespace Assets.Scripts.Lua;
 public static partial class CSharpLuaBridge
 {
     private const string NotifyMonsterBuff = "NotifyMonsterBuff";
+    private const float ActionSpeechSeconds = 3f;
 
     // Map, scene and movement.
     public static void UpdateLoadMapProgress(int loaded, int total) => Notify("UpdateLoadMapProgress", loaded, total);
@@ -15,6 +19,18 @@ public static partial class CSharpLuaBridge
     public static void ClickMapPosition(Vector3 position) => NotifyAs("ClickMapPosition", "ClickMapPosistion", position);
 
     public static void ClickMap(Vector2 position) => Notify("ClickMap", position);
+
+    /// <summary>A role is chosen; nothing is called (no lookup either) when the first role of the list is hidden in grass.</summary>
+    public static void ClickRole(List<Role> roles, bool isEnemy)
+    {
+        ArgumentNullException.ThrowIfNull(roles);
+        if (roles.Count > 0 && roles[0].isHideInGrass)
+        {
+            return;
+        }
+
+        Notify("ClickRole", LuaArg.Object(roles), isEnemy);
+    }
 
     public static void CancelTarget(uint roleId) => Notify("CancelTarget", roleId);
 
@@ -38,6 +54,8 @@ public static partial class CSharpLuaBridge
     public static void PlayDrama(int storyId) => Notify("PlayDrama", storyId);
 
     // Roles.
+    public static void CreateBar(Role role) => Notify("CreateBar", LuaArg.Object(role));
+
     public static void RemoveBar(uint roleId) => Notify("RemoveBar", roleId);
 
     /// <summary>A role death with the 64-bit id: its 8 bytes, most significant first, as one array.</summary>
@@ -50,7 +68,53 @@ public static partial class CSharpLuaBridge
 
     public static void AttackInSafeArea(uint sourceId, uint targetId) => Notify("AttackInSafeArea", sourceId, targetId);
 
+    /// <summary>Asks the scripts to dismount, only when the own role rides a plain (non-fighting) mount.</summary>
+    public static void RideOff()
+    {
+        if (RoleMediator?.myRole?.roleData.Mount is { IsNonFightMount: true })
+        {
+            NotifyAs("RideOff", "rideOff");
+        }
+    }
+
+    /// <summary>Asks the scripts to leave the carrier, only when the own role has a mount of any kind.</summary>
+    public static void CarrierBreakReq()
+    {
+        if (RoleMediator?.myRole?.roleData.Mount is not null)
+        {
+            Notify("CarrierBreakReq");
+        }
+    }
+
     public static void Transfiguration(bool enter) => Notify("Transfiguration", enter);
+
+    /// <summary>An animated emoji over the role: the role's id, the content, the role.</summary>
+    public static void AddAniEmoji(Role role, string content)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        NotifyAs("AddAniEmoji", "showAnimEmoji", role.roleData.Id, content, LuaArg.Object(role));
+    }
+
+    /// <summary>An animated emoji by id over the role: the role's id, the emoji id, the role.</summary>
+    public static void AddAniEmojiById(Role role, int emjId)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        NotifyAs("AddAniEmojiById", "showAnimEmojiById", role.roleData.Id, emjId, LuaArg.Object(role));
+    }
+
+    /// <summary>A monster's idle speech: an animated emoji for the type Emoji, else a bubble for 3 s.</summary>
+    public static void MonsterActionSpeech(Role monster, MonsterData.ActionSpeechEnum type, string content)
+    {
+        ArgumentNullException.ThrowIfNull(monster);
+        if (type == MonsterData.ActionSpeechEnum.Emoji)
+        {
+            AddAniEmoji(monster, content);
+        }
+        else
+        {
+            AddBubble(monster.roleData.Id, content, ActionSpeechSeconds);
+        }
+    }
 
     public static void AddBubble(uint roleId, string content, float duration) => NotifyAs("AddBubble", "addBubble", roleId, content, duration);
 
@@ -78,6 +142,13 @@ public static partial class CSharpLuaBridge
 
     public static void SetAutoCombat(bool auto) => Notify("SetAutoCombat", auto);
 
+    /// <summary>The outcome of an own skill; a rune id is reported as its main skill id.</summary>
+    public static void OnSkillResult(uint id, bool success)
+    {
+        var mainId = SkillManager?.RuneIdToMainId(id) ?? id;
+        Notify("OnSkillResult", mainId, success);
+    }
+
     public static void SkillBreak(uint skillId) => NotifyAs("SkillBreak", "OnSkillBreak", skillId);
 
     public static void StopGuide() => Notify("StopGuide");
@@ -102,7 +173,50 @@ public static partial class CSharpLuaBridge
     public static void ShowHurtInfo(uint fromId, uint targetId, Protocol.CsHurt hurtData, uint uiSpecialBloodNum, int elementType, bool isQTE) =>
         Notify("ShowHurtInfo", fromId, targetId, LuaArg.Object(hurtData), uiSpecialBloodNum, elementType, isQTE);
 
+    public static void ShowSkillTotalHurt(SkillData skill, int totalHurt) => Notify("ShowSkillTotalHurt", LuaArg.Object(skill), totalHurt);
+
     public static void ShowMissEffect() => Notify("ShowMissEffect");
+
+    /// <summary>
+    /// The buffs of a role changed. First every added buff with a monster notification tells the
+    /// scripts its notify id when its monster id is 0, or is the role's serial number and not
+    /// negative; a role without a record then ends the whole notification. Absent lists go as nil.
+    /// </summary>
+    public static void BuffChangeNotify(uint roleId, List<BuffData>? added, List<BuffData>? deleted, List<BuffData>? changed)
+    {
+        if (added is not null && !NotifyMonsterBuffs(roleId, added))
+        {
+            return;
+        }
+
+        Notify("BuffChangeNotify", roleId, LuaArg.Object(added), LuaArg.Object(deleted), LuaArg.Object(changed));
+    }
+
+    /// <summary>Sends the notify ids of the added buffs; false when a notifying buff's role has no record.</summary>
+    private static bool NotifyMonsterBuffs(uint roleId, List<BuffData> added)
+    {
+        RoleData? record = null;
+        foreach (var buff in added)
+        {
+            if (buff.notifyMonster is not { } notify)
+            {
+                continue;
+            }
+
+            record ??= RoleProxy?.manager.GetRoleData(roleId);
+            if (record is null)
+            {
+                return false;
+            }
+
+            if (notify.monsterId == 0 || (notify.monsterId >= 0 && (uint)notify.monsterId == record.SerialNum))
+            {
+                SendNotifyIdToLua(notify.notifyId);
+            }
+        }
+
+        return true;
+    }
 
     public static void OpenTempOperateView(uint[] itemIds, uint buffId, uint roleId) =>
         Notify("OpenTempOperateView", LuaArg.Object(itemIds), buffId, roleId);

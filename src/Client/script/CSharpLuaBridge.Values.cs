@@ -13,7 +13,9 @@ public static partial class CSharpLuaBridge
 
     public static uint GetCarrierBornSkill() => Ask(nameof(GetCarrierBornSkill), 0u, ReadUnsigned);
 
-    public static int GetCarrierSkillCount() => Ask(nameof(GetCarrierSkillCount), 0, ReadInt);
+    /// <summary>The carrier's skill count; 0 without calling the scripts while the own role has no mount.</summary>
+    public static int GetCarrierSkillCount() =>
+        RoleMediator?.myRole?.roleData.Mount is null ? 0 : Ask(nameof(GetCarrierSkillCount), 0, ReadInt);
 
     public static bool IsUIOpen() => Ask(nameof(IsUIOpen), false, ReadBoolean);
 

@@ -1,9 +1,12 @@
 using System.Globalization;
+using Assets.Scripts.Buff;
+using Assets.Scripts.Buff.Data;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
 using Assets.Scripts.MiniWorld;
 using Assets.Scripts.Skill;
+using Assets.Scripts.Skill.AutoFightAI;
 using Assets.Scripts.Sound;
 using Lua51;
 using Qelvar.Kernal;
@@ -30,7 +33,16 @@ public static partial class CSharpLuaBridge
 
     internal static SkillProxy? SkilProxy { get; private set; }
 
+    internal static SkillManager? SkillManager { get; private set; }
+
     internal static MapMediator? MapMediator { get; private set; }
+
+    internal static MapManager? MapManager { get; private set; }
+
+    internal static BuffManager? BuffManager { get; private set; }
+
+    /// <summary>The skill mediator's auto-fight search settings.</summary>
+    internal static AutoFightSearchAI? AutoFightConfig => SkillMediator?.AutoFightConfig;
 
     internal static MapProxy? MapProxy { get; private set; }
 
@@ -61,9 +73,12 @@ public static partial class CSharpLuaBridge
         RoleProxy = facade.RetrieveProxy<RoleProxy>();
         RoleMediator = facade.RetrieveMediator<RoleMediator>();
         SkilProxy = facade.RetrieveProxy<SkillProxy>();
+        SkillManager = SkilProxy?.manager;
         MapMediator = facade.RetrieveMediator<MapMediator>();
+        MapManager = facade.RetrieveProxy<MapProxy>()?.manager;
         EffectMediator = facade.RetrieveMediator<EffectMediator>();
         MapProxy = facade.RetrieveProxy<MapProxy>();
+        BuffManager = facade.RetrieveProxy<BuffProxy>()?.manager;
         CameraMediator = facade.RetrieveMediator<CameraMediator>();
         SoundMediator = facade.RetrieveMediator<SoundMediator>();
         MiniWorldMediator = facade.RetrieveMediator<MiniWorldMediator>();

@@ -18,7 +18,7 @@ internal static class CollectionBindings
         Bind(lua, typeof(List<Vector2>), "Count");
     }
 
-    private static void Bind(LuaState lua, Type type, string countName) =>
+    internal static void Bind(LuaState lua, Type type, string countName) =>
         new LuaClassBuilder(type.Name)
             .Property(countName, PushCount)
             .Indexer(PushItem)

@@ -16,6 +16,7 @@ internal static class LuaBindings
         CollectionBindings.Bind(lua);
         ProtocolBindings.Bind(lua);
         UIControlBindings.Bind(lua);
+        RoleBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

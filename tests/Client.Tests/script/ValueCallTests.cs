@@ -28,10 +28,9 @@ public sealed class ValueCallTests : IDisposable
     [Theory]
     [InlineData("-2.7", -2)]
     [InlineData("3.9", 3)]
-    public void Counts_and_dungeon_types_truncate_toward_zero(string answer, int expected)
+    public void Dungeon_types_truncate_toward_zero(string answer, int expected)
     {
         Answer(answer);
-        Assert.Equal(expected, CSharpLuaBridge.GetCarrierSkillCount());
         Assert.Equal(expected, CSharpLuaBridge.GetCurDungeonType());
     }
 

@@ -22,6 +22,7 @@ internal static class CSharpLibrary
         ..CSharpScreenFunctions.Functions,
         ..CSharpLayoutFunctions.Functions,
         ..CSharpMapFunctions.Functions,
+        ..CSharpSkillFunctions.Functions,
     ];
 
     /// <summary>The read-only values by script name. Nothing is copied: each read calls its getter.</summary>

@@ -6,18 +6,6 @@ namespace Assets.Scripts.Lua;
 // provides yet. Each stand-in gives what an absent object gives the scripts: nil or false.
 public static partial class CSharpLuaBridge
 {
-    /// <summary>The skill table manager of the skill proxy; the combat tables are not built yet, so none.</summary>
-    internal static object? SkillManager => null;
-
-    /// <summary>The map data manager of the map proxy; not built yet, so none.</summary>
-    internal static object? MapManager => null;
-
-    /// <summary>The buff manager of the buff proxy; not built yet, so none.</summary>
-    internal static object? BuffManager => null;
-
-    /// <summary>The skill mediator's auto-fight search settings; the target seeker is not built yet, so none.</summary>
-    internal static object? AutoFightConfig => null;
-
     /// <summary>Whether a jump-zone flight is under way; the jump-zone mediator is not built yet, so never.</summary>
     internal static bool IsJump => false;
 

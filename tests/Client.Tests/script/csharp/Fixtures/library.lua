@@ -27,7 +27,6 @@ check.run({
     end },
     { "the framework values", function()
         check.eq(type(C.ByteArrayPool), "userdata", "ByteArrayPool")
-        check.eq(C.SkillManager, nil, "no skill manager")
         check.eq(C.IsJump, false, "IsJump")
     end },
     { "the values cannot be assigned", function()

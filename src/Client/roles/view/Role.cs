@@ -1,0 +1,55 @@
+using System.Globalization;
+using Engine;
+
+namespace Assets.Scripts.RoleModule.View;
+
+#pragma warning disable IDE1006, CA1051 // The role view keeps the field names the scripts and the other role parts use.
+
+/// <summary>
+/// The view of one role: its scene object, named after its record (the name, then the id in
+/// parentheses) and placed on the given layer. What it does now: it holds its record, its grass
+/// state; the model, state machine, footprints and head display are not built yet, so the
+/// creation callbacks and showImmediately are not used and the object stays empty.
+/// </summary>
+public class Role
+{
+    /// <summary>The role's record.</summary>
+    public RoleData roleData;
+
+    /// <summary>True while the role stands hidden in grass.</summary>
+    public bool isHideInGrass;
+
+    public Role(RoleData roleData, int layer, Callback_1<Role>? roleCreateDone, Callback_1<Role>? mountCreateDone,
+        Callback_1<Role>? partCreateDone, int showImmediately)
+    {
+        ArgumentNullException.ThrowIfNull(roleData);
+        this.roleData = roleData;
+        _ = (roleCreateDone, mountCreateDone, partCreateDone, showImmediately);
+        SceneObject = new SceneObject(NameOf(roleData)) { Layer = layer };
+    }
+
+    /// <summary>The role's scene object.</summary>
+    public SceneObject SceneObject { get; }
+
+    /// <summary>The role's transform.</summary>
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>True until the scene object is destroyed.</summary>
+    public bool IsAlive => SceneObject.IsAlive;
+
+    /// <summary>The scene-object name of a record: its name, then its id in parentheses.</summary>
+    public static string NameOf(RoleData roleData)
+    {
+        ArgumentNullException.ThrowIfNull(roleData);
+        return roleData.Name + "(" + roleData.Id.ToString(CultureInfo.InvariantCulture) + ")";
+    }
+
+    /// <summary>Destroys the scene object.</summary>
+    public void Destroy()
+    {
+        if (SceneObject.IsAlive)
+        {
+            SceneObject.Destroy(SceneObject);
+        }
+    }
+}
