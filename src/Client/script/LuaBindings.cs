@@ -15,6 +15,11 @@ internal static class LuaBindings
         MNetworkBinding.Bind(lua);
         CollectionBindings.Bind(lua);
         ProtocolBindings.Bind(lua);
+        EngineObjectBindings.Bind(lua);
+        UIBindings.Bind(lua);
+        EngineServiceBindings.Bind(lua);
+        CoreBindings.Bind(lua);
+        FrameworkBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch
