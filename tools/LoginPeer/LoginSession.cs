@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using NetPeers;
 using Protocol;
 
@@ -29,6 +30,18 @@ public sealed class LoginSession
     /// <summary>Answers the client's frames until it closes the connection or <paramref name="stop"/> is signalled.</summary>
     public void Run(CancellationToken stop)
     {
+        try
+        {
+            AnswerUntilClosed(stop);
+        }
+        catch (SocketException exception)
+        {
+            _log("client connection lost: " + exception.Message);
+        }
+    }
+
+    private void AnswerUntilClosed(CancellationToken stop)
+    {
         while (!stop.IsCancellationRequested)
         {
             if (_connection.TryTakeFrame(_poll, out var frame))
@@ -43,7 +56,7 @@ public sealed class LoginSession
         }
     }
 
-    /// <summary>Answers one client frame.</summary>
+    /// <summary>Answers one client frame; a connection the client has dropped throws a <see cref="SocketException"/>.</summary>
     public void Answer(ClientFrame frame)
     {
         try
