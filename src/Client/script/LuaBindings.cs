@@ -20,6 +20,7 @@ internal static class LuaBindings
         EngineServiceBindings.Bind(lua);
         CoreBindings.Bind(lua);
         FrameworkBindings.Bind(lua);
+        NetBufferBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

@@ -45,6 +45,9 @@ public sealed class BoundClassTests : IDisposable
     [InlineData("local p = Engine.SceneObject.New('p'); local c = Engine.SceneObject.New('deep'); c.Transform:SetParent(p.Transform); return TransformUtils.SearchChildRecursion(p.Transform, 'deep').Owner.Name", "deep")]
     [InlineData("return type(Performance.Ping) .. tostring(Performance.IsSwitchMap)", "numberfalse")]
     [InlineData("return type(Assets.Scripts.Map.MapMediator) .. type(MVC.Patterns.Proxy) .. type(Assets.Scripts.Map.Data.MapManager)", "tabletabletable")]
+    [InlineData("local b = NetModule.ByteArrayBigendian.New(); b:WriteInt(-2); b:WriteMultiBytes('hé'); b:ResetPosition(); return b:ReadInt() .. b:ReadString() .. b.Length", "-2hé11")]
+    [InlineData("local b = NetModule.ByteArrayBigendian.New(); b:WriteLong('9007199254740993'); b.Position = 0; return b:ReadLong() .. tostring(b.BytesAvailable)", "9007199254740993false")]
+    [InlineData("local p = CSharp.ByteArrayPool; local b = p:GetByteArrayBigendian(); b:WriteByte(7); p:RevertByteArrayBigendian(b); return b.Length .. tostring(p:GetByteArrayBigendian() == b)", "1true")]
     public void Bound_members_are_reachable(string chunk, string expected) =>
         Assert.Equal(expected, Evaluate(chunk));
 
@@ -62,6 +65,8 @@ public sealed class BoundClassTests : IDisposable
     [InlineData("return MNetwork.NetState.Nope")]
     [InlineData("return NetModule.Messages.Long.New().Nope")]
     [InlineData("return Engine.Preferences.Open")]
+    [InlineData("return NetModule.ByteArrayBigendian.New().Nope")]
+    [InlineData("return CSharp.ByteArrayPool.Nope")]
     public void Unknown_members_are_nil(string chunk) =>
         Assert.Equal("nil", Evaluate(chunk));
 

@@ -17,9 +17,17 @@ public sealed partial class SampleLoginTests : IDisposable
     private readonly List<string> _serverLog = [];
     private StartupWorld? _world;
 
+    /// <summary>The message ids the sample scripts register on the process transport.</summary>
+    private static readonly int[] _scriptMessages = [12, 15, 21, 34];
+
     public void Dispose()
     {
         MNetwork.Instance.Disconnect();
+        foreach (var id in _scriptMessages)
+        {
+            MNetwork.Instance.UnregisterMessage(id);
+        }
+
         _world?.Dispose();
     }
 
@@ -89,6 +97,8 @@ public sealed partial class SampleLoginTests : IDisposable
             var config = Path.Combine(content, "Lua", "ServerConfig.lua");
             File.WriteAllText(config, File.ReadAllText(config).Replace("port = 17010", "port = " + port, StringComparison.Ordinal));
         });
+        // Search paths that earlier script tests added would be looked at before the package.
+        Assets.Scripts.Lua.LuaEngine.Instance.Loader.Reset();
         _world.StartGame();
         return _world;
     }

@@ -6,28 +6,25 @@ using Lua51;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// Checked reads of the arguments that scripts pass to bound members, by stack position. A refused
-/// argument throws, and the binding raises that as a script error naming the argument.
+/// Checked reads of the arguments that scripts pass to bound members, by stack position: the
+/// library's number, boolean and string readers, and vectors, colours, bound objects and
+/// functions. A refused argument throws, and the binding raises that as a script error naming the
+/// argument.
 /// </summary>
 internal static class LuaRead
 {
-    public static double Number(LuaState lua, int index) =>
-        lua.IsNumber(index) ? lua.ToNumber(index) : throw Refused(lua, index, "number");
+    public static int Int(LuaState lua, int index) => CSharpArgs.Int(lua, index);
 
-    public static int Int(LuaState lua, int index) => (int)Number(lua, index);
+    public static float Float(LuaState lua, int index) => CSharpArgs.Float(lua, index);
 
-    public static float Float(LuaState lua, int index) => (float)Number(lua, index);
-
-    public static bool Boolean(LuaState lua, int index) =>
-        lua.TypeAt(index) == LuaType.Boolean ? lua.ToBoolean(index) : throw Refused(lua, index, "boolean");
+    public static bool Boolean(LuaState lua, int index) => CSharpArgs.Boolean(lua, index);
 
     /// <summary>A boolean, or <paramref name="fallback"/> when the argument is absent or nil.</summary>
     public static bool Boolean(LuaState lua, int index, bool fallback) =>
         lua.TypeAt(index) is LuaType.None or LuaType.Nil ? fallback : Boolean(lua, index);
 
-    /// <summary>A string or a number as its text.</summary>
-    public static string String(LuaState lua, int index) =>
-        lua.TypeAt(index) is LuaType.String or LuaType.Number ? lua.ToString(index)! : throw Refused(lua, index, "string");
+    /// <summary>A string or a number as its text; nil is refused.</summary>
+    public static string String(LuaState lua, int index) => CSharpArgs.String(lua, index) ?? throw Refused(lua, index, "string");
 
     /// <summary>A table with x and y.</summary>
     public static Vector2 Vector2(LuaState lua, int index) =>
