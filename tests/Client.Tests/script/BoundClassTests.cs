@@ -33,7 +33,6 @@ public sealed class BoundClassTests : IDisposable
     [InlineData("local r = Engine.SceneObject.New('a'):AddComponent('RectTransform'); r:Place({ x = 0, y = 1 }, { x = 0, y = 1 }, { x = 10, y = -10 }, { x = 200, y = 40 }); return r.SizeDelta.x .. ',' .. r.AnchoredPosition.y", "200,-10")]
     [InlineData("local c = Engine.SceneObject.New('a'):AddComponent('Canvas'); c.SortingOrder = 7; return c.SortingOrder .. tostring(c.Enabled)", "7true")]
     [InlineData("local i = Engine.SceneObject.New('a'):AddComponent('UIImage'); return tostring(i.Sprite) .. i.Color.g .. i.Owner.Name", "nil1a")]
-    [InlineData("local o = Engine.SceneObject.New('gone'); Engine.SceneObject.Destroy(o); return o.IsAlive", "nil")]
     [InlineData("return type(Config.fps) .. tostring(Config.AssetBundleMode)", "numberfalse")]
     [InlineData("Config.RoleName = 'Hero'; return Config.RoleName", "Hero")]
     [InlineData("return tostring(Engine.Input.GetKey(Engine.KeyCode.A)) .. Engine.Input.TouchCount", "false0")]
@@ -81,6 +80,19 @@ public sealed class BoundClassTests : IDisposable
     {
         var error = Assert.Throws<Lua51.LuaException>(() => LuaEngine.Instance.LuaState!.DoString(chunk));
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_gone_for_the_scripts_after_the_frame()
+    {
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.DoString("gone = Engine.SceneObject.New('gone'); Engine.SceneObject.Destroy(gone)");
+
+        _host.Step(0.1f);
+
+        Assert.Equal("true", Evaluate("return Engine.SceneObject.Find('gone') == nil"));
+        var error = Assert.Throws<Lua51.LuaException>(() => lua.DoString("local name = gone.Name"));
+        Assert.Contains("on a live SceneObject", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
