@@ -1,16 +1,42 @@
 #!/usr/bin/env bash
-# Sets up what is missing, builds the game and starts it. Arguments go to the game, for example
+# Sets up what is missing, builds the game and the sample login server, starts the server in the
+# background on the port of content/Lua/ServerConfig.lua (where the sample scripts log in), then
+# starts the game and stops the server when the game exits. Arguments go to the game, for example
 # --frames 300, --screenshot shot.png, --headless or --data DIR.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 
 bash "$root/tools/setup.sh"
 dotnet build "$root/src/App" -c Release -nologo -v quiet
+dotnet build "$root/tools/LoginPeer" -c Release -nologo -v quiet
 app=(dotnet "$root/src/App/bin/Release/net10.0/App.dll" "$@")
 
-if [[ -z "${DISPLAY:-}" && " $* " != *" --headless "* ]]; then
-  echo "run-game: no display; the window opens on a virtual one (Xvfb) and is not visible. Use --headless to run without a window." >&2
-  exec bash "$root/tools/with-display.sh" "${app[@]}"
+config="$root/content/Lua/ServerConfig.lua"
+port="$(sed -n 's/^[[:space:]]*port[[:space:]]*=[[:space:]]*\([0-9]\{1,5\}\).*/\1/p' "$config" | head -n1)"
+if [[ -z "$port" ]]; then
+  echo "run-game: no 'port = N' line in $config" >&2
+  exit 1
 fi
 
-exec "${app[@]}"
+dotnet "$root/tools/LoginPeer/bin/Release/net10.0/LoginPeer.dll" --port "$port" &
+peer=$!
+trap 'kill "$peer" 2>/dev/null || true; wait "$peer" 2>/dev/null || true' EXIT
+
+launch=("${app[@]}")
+if [[ -z "${DISPLAY:-}" && " $* " != *" --headless "* ]]; then
+  echo "run-game: no display; the window opens on a virtual one (Xvfb) and is not visible. Use --headless to run without a window." >&2
+  launch=(bash "$root/tools/with-display.sh" "${app[@]}")
+fi
+
+# The game runs as a child so that a TERM or INT sent to this script reaches it; the server is
+# stopped on the way out whatever happens.
+"${launch[@]}" &
+game=$!
+trap 'kill -TERM "$game" 2>/dev/null || true' TERM INT
+status=0
+wait "$game" || status=$?
+if kill -0 "$game" 2>/dev/null; then
+  status=0
+  wait "$game" || status=$?
+fi
+exit "$status"

@@ -1,9 +1,11 @@
 -- The entry script of the desktop sample content. It answers the bridge's start-up and per-frame
--- calls and keeps a small status record (frames run, seconds, network state) that a status panel
--- can show once the UI classes are bound for the scripts.
+-- calls, keeps a small status record (frames run, seconds, network and login state), logs in to
+-- the loopback login server (see ServerConfig) and shows the login on a status panel.
 local json = require("cjson")
+local Login = require("Login")
+local StatusPanel = require("StatusPanel")
 
-status = { frames = 0, seconds = 0, connected = false, support = 0 }
+status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 
 LuaCSharpBridge = LuaCSharpBridge or {}
 
@@ -15,6 +17,9 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     status.frames = status.frames + 1
     status.seconds = status.seconds + deltaTime
     status.connected = MNetwork.Instance.IsConnected
+    Login.Update(deltaTime)
+    status.login = Login.state
+    StatusPanel.Refresh(Login)
 end
 
 function LuaCSharpBridge.IsUIOpen()
@@ -32,4 +37,6 @@ end
 
 function Main()
     print("Main: sample scripts started")
+    StatusPanel.Create()
+    Login.Start()
 end

@@ -17,9 +17,15 @@ public sealed class LoopbackPeer : IDisposable
     private readonly ConcurrentQueue<PeerConnection> _all = new();
 
     public LoopbackPeer(PeerOptions options)
+        : this(options, 0)
+    {
+    }
+
+    /// <summary>A peer on a chosen port of 127.0.0.1 (0 lets the system pick one).</summary>
+    public LoopbackPeer(PeerOptions options, int port)
     {
         _options = options;
-        _listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        _listener.Bind(new IPEndPoint(IPAddress.Loopback, port));
         _listener.Listen(16);
         Port = ((IPEndPoint)_listener.LocalEndPoint!).Port;
         _acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "peer accept" };
@@ -34,6 +40,20 @@ public sealed class LoopbackPeer : IDisposable
     /// <summary>The next accepted connection, waiting at most <paramref name="timeout"/>.</summary>
     public PeerConnection Accept(TimeSpan timeout) =>
         _accepted.TryTake(out var connection, timeout) ? connection : throw new TimeoutException($"No connection within {timeout}.");
+
+    /// <summary>The next accepted connection, or false after <paramref name="timeout"/> or once the peer is disposed.</summary>
+    public bool TryAccept(TimeSpan timeout, out PeerConnection? connection)
+    {
+        try
+        {
+            return _accepted.TryTake(out connection, timeout);
+        }
+        catch (ObjectDisposedException)
+        {
+            connection = null;
+            return false;
+        }
+    }
 
     public void Dispose()
     {

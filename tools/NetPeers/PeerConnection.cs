@@ -39,6 +39,20 @@ public sealed class PeerConnection : IClientFrameHandler, IDisposable
     public ClientFrame TakeFrame(TimeSpan timeout) =>
         _frames.TryTake(out var frame, timeout) ? frame : throw new TimeoutException($"No client frame within {timeout}.");
 
+    /// <summary>The next frame the client sent, or false after <paramref name="timeout"/> or once the connection is disposed.</summary>
+    public bool TryTakeFrame(TimeSpan timeout, out ClientFrame? frame)
+    {
+        try
+        {
+            return _frames.TryTake(out frame, timeout);
+        }
+        catch (ObjectDisposedException)
+        {
+            frame = null;
+            return false;
+        }
+    }
+
     public IReadOnlyList<ClientFrame> TakeFrames(int count, TimeSpan timeout) =>
         [.. Enumerable.Range(0, count).Select(_ => TakeFrame(timeout))];
 

@@ -15,6 +15,12 @@ internal static class LuaBindings
         MNetworkBinding.Bind(lua);
         CollectionBindings.Bind(lua);
         ProtocolBindings.Bind(lua);
+        EngineObjectBindings.Bind(lua);
+        UIBindings.Bind(lua);
+        EngineServiceBindings.Bind(lua);
+        CoreBindings.Bind(lua);
+        FrameworkBindings.Bind(lua);
+        NetBufferBindings.Bind(lua);
         UIControlBindings.Bind(lua);
         RoleBindings.Bind(lua);
     }

@@ -8,7 +8,7 @@ namespace Assets.Scripts.Lua;
 /// the libraries, binds the compiled classes, prepares the bridge, runs "Assets/Lua/Main" and its
 /// <c>Main</c>, hands out script functions by dotted name, collects and closes.
 /// </summary>
-public sealed class LuaEngine
+public sealed partial class LuaEngine
 {
     private const string EntryScript = "Assets/Lua/Main";
 
@@ -55,17 +55,14 @@ public sealed class LuaEngine
             }
 
             StartSequence();
-            LastStartError = null;
-            LuaStartErrorPanel.Hide();
         }
         catch (Exception exception)
         {
-            LastStartError = exception.Message;
-            Log.Error("Lua start failed: " + exception.Message);
-            LuaStartErrorPanel.Show(exception.Message);
+            ReportStartFailure(exception);
             throw;
         }
 
+        ReportStartSuccess();
         onComplete?.Invoke();
     }
 
@@ -109,6 +106,19 @@ public sealed class LuaEngine
 
         _luaState.Dispose();
         _luaState = null;
+    }
+
+    private void ReportStartFailure(Exception exception)
+    {
+        LastStartError = exception.Message;
+        Log.Error("Lua start failed: " + exception.Message);
+        LuaStartErrorPanel.Show(exception.Message);
+    }
+
+    private void ReportStartSuccess()
+    {
+        LastStartError = null;
+        LuaStartErrorPanel.Hide();
     }
 
     private void LoadBundles()

@@ -14,11 +14,20 @@ internal static class MNetworkBinding
         new LuaClassBuilder(nameof(MNetwork))
             .Property(nameof(MNetwork.Instance), PushInstance)
             .BindStatic(lua, nameof(MNetwork));
+        LuaEnumTable.Bind<MNetwork.NetChannel>(lua, "MNetwork.NetChannel");
+        LuaEnumTable.Bind<MNetwork.NetState>(lua, "MNetwork.NetState");
         new LuaClassBuilder(nameof(MNetwork))
             .Method(nameof(MNetwork.RegisterMessage), RegisterMessage)
             .Method(nameof(MNetwork.SendMessage), SendMessage)
             .Method(nameof(MNetwork.UnregisterMessage), UnregisterMessage)
             .Property(nameof(MNetwork.IsConnected), l => PushBoolean(l, Self(l).IsConnected))
+            .Method(nameof(MNetwork.Connect), Connect)
+            .Method(nameof(MNetwork.Disconnect), l => Run(l, n => n.Disconnect()))
+            .Method(nameof(MNetwork.CrossServerDisconnect), l => Run(l, n => n.CrossServerDisconnect()))
+            .Method(nameof(MNetwork.LogServerDisconnect), l => Run(l, n => n.LogServerDisconnect()))
+            .Property(nameof(MNetwork.IsLogServerConnected), l => PushBoolean(l, Self(l).IsLogServerConnected))
+            .Property(nameof(MNetwork.IsConnetCrossServer), l => PushBoolean(l, Self(l).IsConnetCrossServer), l => Run(l, n => n.IsConnetCrossServer = LuaRead.Boolean(l, 2)))
+            .Property(nameof(MNetwork.IsConnetLogServer), l => PushBoolean(l, Self(l).IsConnetLogServer), l => Run(l, n => n.IsConnetLogServer = LuaRead.Boolean(l, 2)))
             .BindInstances(lua, typeof(MNetwork));
     }
 
@@ -50,6 +59,29 @@ internal static class MNetworkBinding
         }
 
         network.SendMessage(type, lua.ToByteSpan(3));
+        return 0;
+    }
+
+    /// <summary><c>Connect(channel, ip, port, stateCallback)</c>: the callback gets each reported state as its number.</summary>
+    private static int Connect(LuaState lua)
+    {
+        var network = Self(lua);
+        var channel = (MNetwork.NetChannel)LuaArgs.Int(lua, 2);
+        if (!Enum.IsDefined(channel))
+        {
+            throw new LuaException("Connect expects a channel of MNetwork.NetChannel");
+        }
+
+        var ip = LuaRead.String(lua, 3);
+        var port = LuaArgs.Int(lua, 4);
+        var callback = lua.ToFunction(5) is { } function ? new Callback_1<MNetwork.NetState>(new LuaCallback(function).Invoke) : null;
+        network.Connect(channel, ip, port, callback);
+        return 0;
+    }
+
+    private static int Run(LuaState lua, Action<MNetwork> action)
+    {
+        action(Self(lua));
         return 0;
     }
 

@@ -1,0 +1,125 @@
+-- The sample login flow on the game connection: connect, account login, the role list, the
+-- login of its first role, then a heartbeat every 5 s whose answers keep the server clock. The
+-- answers come in on the raw message path and are read with the pb library.
+local config = require("ServerConfig")
+local schema = require("LoginProto")
+
+local Login = {
+    state = "idle",
+    account = nil,
+    role = nil,        -- { name, level } of the role logged in
+    serverTime = nil,  -- the estimate of the server clock, in seconds
+    version = 0,       -- counts the changes the panel shows
+}
+
+local MSG_ACCOUNT_LOGIN_REQ, MSG_ACCOUNT_LOGIN_RES = 11, 12
+local MSG_ROLE_LIST = 15
+local MSG_ROLE_LOGIN_REQ, MSG_ROLE_LOGIN_RES = 20, 21
+local MSG_HEART_BEAT_REQ, MSG_HEART_BEAT_RES = 33, 34
+local HEART_BEAT_INTERVAL = 5
+
+local sinceHeartBeat = 0
+
+local function changed(state)
+    if state then
+        Login.state = state
+    end
+    Login.version = Login.version + 1
+end
+
+local function send(id, typeName, message)
+    MNetwork.Instance:SendMessage(id, pb.encode(typeName, message))
+end
+
+local function setClock(time)
+    Login.serverTime = time.bench_time_sec + time.bench_time_usec / 1000000
+    changed()
+end
+
+local function clockStamp()
+    local seconds = math.floor(Login.serverTime)
+    return { bench_time_sec = seconds, bench_time_usec = math.floor((Login.serverTime - seconds) * 1000000) }
+end
+
+local function onNetState(state)
+    if state == MNetwork.NetState.ConnectSuccess then
+        changed("connected")
+        send(MSG_ACCOUNT_LOGIN_REQ, "CsAccLoginReq", { uin = config.uin, account = config.account, enc = "", world_id = config.worldId })
+    elseif state == MNetwork.NetState.ConnectFailed then
+        changed("connect failed")
+    elseif state == MNetwork.NetState.BreakOff then
+        changed("connection lost")
+    end
+end
+
+local function onAccountLogin(body)
+    local answer = pb.decode("CsAccLoginRes", body)
+    if answer.result == 0 then
+        Login.account = config.account
+        changed("account logged in")
+    else
+        changed("account login refused (" .. answer.result .. ")")
+    end
+end
+
+local function onRoleList(body)
+    local list = pb.decode("CsRoleList", body)
+    setClock(list.svr_time)
+    local first = list.role_list[1]
+    if first == nil then
+        changed("no role on this world")
+        return
+    end
+    Login.role = { name = first.profile.role_name, level = first.profile.level }
+    send(MSG_ROLE_LOGIN_REQ, "CsRoleLoginReq", { role_id = first.profile.role_id, uin = tostring(config.uin) })
+    changed("role login")
+end
+
+local function onRoleLogin(body)
+    local answer = pb.decode("CsRoleLoginRes", body)
+    if answer.result ~= 0 then
+        Login.role = nil
+        changed("role login refused (" .. answer.result .. ")")
+        return
+    end
+    sinceHeartBeat = 0
+    setClock(answer.svr_time)
+    changed("logged in")
+end
+
+local function onHeartBeat(body)
+    local answer = pb.decode("CsHeartBeatRes", body)
+    if answer.clt_time then
+        setClock(answer.clt_time)
+    end
+end
+
+-- Registers the answers' handlers and starts connecting; the outcome comes through onNetState.
+function Login.Start()
+    pb.load(schema)
+    local net = MNetwork.Instance
+    net:RegisterMessage(MSG_ACCOUNT_LOGIN_RES, onAccountLogin)
+    net:RegisterMessage(MSG_ROLE_LIST, onRoleList)
+    net:RegisterMessage(MSG_ROLE_LOGIN_RES, onRoleLogin)
+    net:RegisterMessage(MSG_HEART_BEAT_RES, onHeartBeat)
+    Login.target = config.host .. ":" .. config.port
+    changed("connecting")
+    net:Connect(MNetwork.NetChannel.Game, config.host, config.port, onNetState)
+end
+
+-- Advances the server clock by the frame time and sends the heartbeat while logged in.
+function Login.Update(deltaTime)
+    if Login.serverTime then
+        Login.serverTime = Login.serverTime + deltaTime
+    end
+    if Login.state ~= "logged in" then
+        return
+    end
+    sinceHeartBeat = sinceHeartBeat + deltaTime
+    if sinceHeartBeat >= HEART_BEAT_INTERVAL then
+        sinceHeartBeat = 0
+        send(MSG_HEART_BEAT_REQ, "CsHeartBeatReq", { svr_time = clockStamp() })
+    end
+end
+
+return Login

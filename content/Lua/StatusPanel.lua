@@ -1,0 +1,59 @@
+-- A small panel in the top-left corner, made from the scripts: the connection state, the
+-- account and role once logged in, and the server time. It is redrawn when the login changes
+-- and once per second of the server clock.
+local StatusPanel = {}
+
+local TOP_LEFT = { x = 0, y = 1 }
+local TEXT_COLOR = Engine.Rendering.Color.New(0.9, 0.95, 1)
+local BACK_COLOR = Engine.Rendering.Color.New(0.08, 0.1, 0.16, 0.85)
+
+local texts = {}
+local shownVersion, shownSecond = -1, -1
+
+local function child(parent, name, position, size)
+    local object = Engine.SceneObject.New(name)
+    object.Transform:SetParent(parent.Transform, false)
+    object:AddComponent("RectTransform"):Place(TOP_LEFT, TOP_LEFT, position, size)
+    return object
+end
+
+local function label(parent, name, row)
+    local text = child(parent, name, { x = 20, y = -16 - row * 30 }, { x = 440, y = 28 }):AddComponent("UIText")
+    text.FontSize = 20
+    text.Color = TEXT_COLOR
+    return text
+end
+
+local function show(text, value)
+    if text.Text ~= value then
+        text.Text = value
+    end
+end
+
+function StatusPanel.Create()
+    local canvas = Engine.SceneObject.New("LoginStatus")
+    canvas:AddComponent("Canvas").SortingOrder = 100
+    child(canvas, "Background", { x = 8, y = -8 }, { x = 470, y = 136 }):AddComponent("UIImage").Color = BACK_COLOR
+    texts.state = label(canvas, "State", 0)
+    texts.account = label(canvas, "Account", 1)
+    texts.role = label(canvas, "Role", 2)
+    texts.time = label(canvas, "ServerTime", 3)
+end
+
+function StatusPanel.Refresh(login)
+    local second = login.serverTime and math.floor(login.serverTime) or -1
+    if texts.state == nil or (login.version == shownVersion and second == shownSecond) then
+        return
+    end
+    shownVersion, shownSecond = login.version, second
+    local state = login.state
+    if state == "connecting" then
+        state = "connecting to " .. login.target
+    end
+    show(texts.state, "Connection: " .. state)
+    show(texts.account, "Account: " .. (login.account or "-"))
+    show(texts.role, "Role: " .. (login.role and (login.role.name .. " (level " .. login.role.level .. ")") or "-"))
+    show(texts.time, "Server time: " .. (second >= 0 and os.date("!%Y-%m-%d %H:%M:%S", second) .. " UTC" or "-"))
+end
+
+return StatusPanel

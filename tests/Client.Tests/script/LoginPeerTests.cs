@@ -1,0 +1,112 @@
+using LoginPeer;
+using NetPeers;
+using Protocol;
+
+namespace Client.Tests.Script;
+
+/// <summary>The sample login server's answers and command line, over a real loopback connection.</summary>
+public sealed class LoginPeerTests
+{
+    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
+
+    [Fact]
+    public void A_role_login_for_another_role_id_is_refused_and_the_session_goes_on()
+    {
+        var settings = new LoginPeerSettings { Port = 0 };
+        var answers = new CsRoleLoginReq[]
+        {
+            new() { role_id = new CsInt64 { high = 0, low = 7 }, uin = "0" },
+            new() { role_id = new CsInt64 { high = 0, low = 1001 }, uin = "0" },
+        }.Select(request => LoginReplies.RoleLoggedIn(settings, request, DateTimeOffset.UnixEpoch)).ToArray();
+
+        Assert.Equal((int)CsLoginResultType.LOGIN_RESULT_UNKNOWN, answers[0].result);
+        Assert.Equal(0, answers[0].role_mem_id);
+        Assert.Equal((int)CsLoginResultType.LOGIN_RESULT_SUCC, answers[1].result);
+        Assert.Equal(1001, answers[1].role_mem_id);
+    }
+
+    [Theory]
+    [InlineData(0L, 0, 0)]
+    [InlineData(1_700_000_000_999_999L, 1_700_000_000, 999_999)]
+    public void The_server_clock_is_sent_as_seconds_and_microseconds(long microseconds, int seconds, int micro)
+    {
+        var time = LoginReplies.TimeOf(DateTimeOffset.UnixEpoch.AddTicks(microseconds * 10));
+        Assert.Equal(seconds, time.bench_time_sec);
+        Assert.Equal(micro, time.bench_time_usec);
+    }
+
+    [Fact]
+    public void The_server_answers_a_heartbeat_with_its_clock_and_survives_a_client_that_leaves()
+    {
+        var now = DateTimeOffset.UnixEpoch.AddSeconds(100);
+        using var server = new LoginServer(new LoginPeerSettings { Port = 0, ClientHeader = ClientHeader.Four }, new FixedClock(now), _ => { });
+        using (var client = new RawClient(server.Port))
+        {
+            client.Send((int)CsMsgType.MSG_HEART_BEAT_REQ, ProtocolCodec.Encode(new CsHeartBeatReq { svr_time = new CsTime() }));
+            var (type, body) = client.Receive();
+
+            Assert.Equal((int)CsMsgType.MSG_HEART_BEAT_RES, type);
+            Assert.Equal(100, ProtocolCodec.Decode<CsHeartBeatRes>(body).clt_time!.bench_time_sec);
+        }
+
+        using var next = new RawClient(server.Port);
+        next.Send((int)CsMsgType.MSG_ACCOUNT_LOGIN_REQ, ProtocolCodec.Encode(new CsAccLoginReq { account = "a", enc = string.Empty }));
+        Assert.Equal((int)CsMsgType.MSG_ACCOUNT_LOGIN_RES, next.Receive().Type);
+        var (listType, listBody) = next.Receive();
+        Assert.Equal((int)CsMsgType.MSG_ROLE_LIST, listType);
+        Assert.Equal("Wanderer", Assert.Single(ProtocolCodec.Decode<CsRoleList>(listBody).role_list).profile!.role_name);
+    }
+
+    [Theory]
+    [InlineData(new string[0], 17010, LoginPeerSettings.DefaultCheckConstant)]
+    [InlineData(new[] { "--port", "1234", "--check-constant", "0x10" }, 1234, 16)]
+    [InlineData(new[] { "--check-constant", "-5", "--header", "four" }, 17010, -5)]
+    public void The_command_line_sets_port_and_check_constant(string[] args, int port, int check)
+    {
+        var settings = LoginPeer.Program.Parse(args);
+        Assert.Equal(port, settings.Port);
+        Assert.Equal(check, settings.CheckConstant);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--port" }, "option --port needs a value")]
+    [InlineData(new[] { "--port", "70000" }, "--port takes a whole number from 0 to 65535, not '70000'")]
+    [InlineData(new[] { "--header", "six" }, "--header takes twelve or four, not 'six'")]
+    [InlineData(new[] { "--host", "0.0.0.0" }, "unknown option --host")]
+    public void A_bad_command_line_is_refused_with_a_message(string[] args, string message) =>
+        Assert.Equal(message, Assert.Throws<FormatException>(() => LoginPeer.Program.Parse(args)).Message);
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    /// <summary>A client speaking the 4-byte frame form both ways.</summary>
+    private sealed class RawClient : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpClient _tcp = new();
+
+        public RawClient(int port)
+        {
+            _tcp.Connect(LoopbackPeer.Host, port);
+            _tcp.ReceiveTimeout = (int)_timeout.TotalMilliseconds;
+        }
+
+        public void Send(int type, byte[] body) => _tcp.GetStream().Write(ServerFrame.Encode(type, body));
+
+        public (int Type, byte[] Body) Receive()
+        {
+            var header = Read(ServerFrame.HeaderLength);
+            return (header[0] << 8 | header[1], Read(header[2] << 8 | header[3]));
+        }
+
+        public void Dispose() => _tcp.Dispose();
+
+        private byte[] Read(int count)
+        {
+            var bytes = new byte[count];
+            _tcp.GetStream().ReadExactly(bytes);
+            return bytes;
+        }
+    }
+}

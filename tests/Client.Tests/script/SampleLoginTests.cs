@@ -1,0 +1,147 @@
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using Client.Tests.Core.Startup;
+using Engine;
+using LoginPeer;
+using NetPeers;
+
+namespace Client.Tests.Script;
+
+/// <summary>
+/// The sample scripts of the package content started by the real start-up chain on a headless
+/// host, logging in to the sample login server on a loopback port.
+/// </summary>
+[Collection(GlobalState.Name)]
+public sealed partial class SampleLoginTests : IDisposable
+{
+    private readonly List<string> _serverLog = [];
+    private StartupWorld? _world;
+
+    /// <summary>The message ids the sample scripts register on the process transport.</summary>
+    private static readonly int[] _scriptMessages = [12, 15, 21, 34];
+
+    public void Dispose()
+    {
+        MNetwork.Instance.Disconnect();
+        foreach (var id in _scriptMessages)
+        {
+            MNetwork.Instance.UnregisterMessage(id);
+        }
+
+        _world?.Dispose();
+    }
+
+    [Fact]
+    public void The_sample_Main_logs_in_and_the_panel_shows_the_account_role_and_server_time()
+    {
+        using var server = new LoginServer(new LoginPeerSettings { Port = 0 }, TimeProvider.System, Record);
+        var world = StartWith(server.Port);
+
+        var texts = PumpUntil(world, t => t.Contains("Connection: logged in"));
+
+        Assert.Contains("Account: sample", texts);
+        Assert.Contains("Role: Wanderer (level 1)", texts);
+        Assert.Contains(texts, t => ServerTimeLine().IsMatch(t));
+        Assert.True(MNetwork.Instance.IsConnected);
+        lock (_serverLog)
+        {
+            Assert.Contains("account login: sample on world 1", _serverLog);
+            Assert.Contains("role login: result 0", _serverLog);
+        }
+    }
+
+    [Fact]
+    public void The_heartbeat_answers_keep_the_server_clock()
+    {
+        var start = DateTimeOffset.UnixEpoch.AddSeconds(1_700_000_000);
+        var clock = new SetClock { Now = start };
+        using var server = new LoginServer(new LoginPeerSettings { Port = 0 }, clock, Record);
+        var world = StartWith(server.Port);
+        PumpUntil(world, t => t.Contains("Connection: logged in"));
+
+        clock.Now = start.AddHours(1);
+        var texts = PumpUntil(world, t => t.Exists(line => line.StartsWith("Server time: 2023-11-14 23:13:", StringComparison.Ordinal)));
+
+        Assert.Contains("Connection: logged in", texts);
+    }
+
+    [Fact]
+    public void A_refused_connection_shows_the_failure_on_the_panel()
+    {
+        using var refused = new RefusedPort();
+        var world = StartWith(refused.Port);
+
+        var texts = PumpUntil(world, t => t.Contains("Connection: connect failed"));
+
+        Assert.Contains("Account: -", texts);
+        Assert.Contains("Role: -", texts);
+        Assert.False(MNetwork.Instance.IsConnected);
+    }
+
+    private static string ContentLua([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content", "Lua"));
+
+    [GeneratedRegex(@"^Server time: \d{4}-\d\d-\d\d \d\d:\d\d:\d\d UTC$")]
+    private static partial Regex ServerTimeLine();
+
+    /// <summary>The package content with the sample scripts, pointed at the port, started up to the running scripts.</summary>
+    private StartupWorld StartWith(int port)
+    {
+        _world = new StartupWorld(content =>
+        {
+            foreach (var script in Directory.GetFiles(ContentLua(), "*.lua"))
+            {
+                File.Copy(script, Path.Combine(content, "Lua", Path.GetFileName(script)), overwrite: true);
+            }
+
+            var config = Path.Combine(content, "Lua", "ServerConfig.lua");
+            File.WriteAllText(config, File.ReadAllText(config).Replace("port = 17010", "port = " + port, StringComparison.Ordinal));
+        });
+        // Search paths that earlier script tests added would be looked at before the package.
+        Assets.Scripts.Lua.LuaEngine.Instance.Loader.Reset();
+        _world.StartGame();
+        return _world;
+    }
+
+    /// <summary>Runs frames until the texts of the last frame drawn satisfy the condition; gives those texts.</summary>
+    private static List<string> PumpUntil(StartupWorld world, Func<List<string>, bool> condition)
+    {
+        var texts = new List<string>();
+        for (var i = 0; i < 1000; i++)
+        {
+            world.Host.Step(StartupWorld.Frame);
+            texts = DrawnTexts(world.Host);
+            if (condition(texts))
+            {
+                return texts;
+            }
+
+            Thread.Sleep(5);
+        }
+
+        Assert.Fail("the panel never showed the expected texts; last frame: " + string.Join(" | ", texts));
+        return texts;
+    }
+
+    private static List<string> DrawnTexts(HeadlessHost host)
+    {
+        var texts = new List<string>();
+        foreach (var command in host.LastFrame.Commands)
+        {
+            if (command.Text is { } text)
+            {
+                texts.Add(text);
+            }
+        }
+
+        return texts;
+    }
+
+    private void Record(string line)
+    {
+        lock (_serverLog)
+        {
+            _serverLog.Add(line);
+        }
+    }
+}
