@@ -28,6 +28,7 @@ internal static class LuaBindings
         RoleManagementBindings.Bind(lua);
         MapBindings.Bind(lua);
         CombatBindings.Bind(lua);
+        SceneServiceBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

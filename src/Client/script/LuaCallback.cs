@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using Engine;
@@ -81,7 +82,7 @@ public sealed class LuaCallback
         }
 
         using var call = _function.BeginCall();
-        LuaValues.Push(_function.State, value);
+        PushArgument(_function.State, value);
         call.Invoke(1, 0);
     }
 
@@ -93,8 +94,8 @@ public sealed class LuaCallback
         }
 
         using var call = _function.BeginCall();
-        LuaValues.Push(_function.State, first);
-        LuaValues.Push(_function.State, second);
+        PushArgument(_function.State, first);
+        PushArgument(_function.State, second);
         call.Invoke(2, 0);
     }
 
@@ -137,6 +138,34 @@ public sealed class LuaCallback
     public static T Create<T>(LuaFunctionRef function)
         where T : Delegate =>
         (T)(Create(typeof(T), function) ?? throw new ArgumentException(typeof(T).Name + " is not a bound callback type", nameof(function)));
+
+    /// <summary>
+    /// Pushes an argument; numbers and flags, the per-frame arguments of timers and gestures, go
+    /// without boxing, everything else through the binding's conversion.
+    /// </summary>
+    private static void PushArgument<T>(LuaState lua, T value)
+    {
+        if (typeof(T) == typeof(float))
+        {
+            lua.PushNumber(Unsafe.As<T, float>(ref value));
+        }
+        else if (typeof(T) == typeof(int))
+        {
+            lua.PushNumber(Unsafe.As<T, int>(ref value));
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            lua.PushBoolean(Unsafe.As<T, bool>(ref value));
+        }
+        else if (typeof(T) == typeof(Vector2))
+        {
+            lua.PushVector2(Unsafe.As<T, Vector2>(ref value));
+        }
+        else
+        {
+            LuaValues.Push(lua, value);
+        }
+    }
 
     private static void LogFailure(LuaException exception) => Log.Error("Lua callback failed: " + exception.Message);
 

@@ -102,6 +102,8 @@ public sealed class GameClassBindingTests : IDisposable
     [InlineData("return MapData.Nope")]
     [InlineData("return SchedulerRegister.New().Nope")]
     [InlineData("return RoleData.Nope")]
+    [InlineData("return Assets.UI.CDManager.Instance.Nope")]
+    [InlineData("return Assets.Scripts.Map.MapMediator.Nope")]
     public void Unknown_game_members_are_nil(string chunk) =>
         Assert.Equal("nil", Evaluate(chunk));
 
@@ -143,6 +145,34 @@ public sealed class GameClassBindingTests : IDisposable
 
         Assert.Equal("40nil1truetruenil", line);
         Assert.Equal(new Dictionary<uint, uint> { [4] = 40 }, map);
+    }
+
+    [Fact]
+    public void The_scene_mediators_cool_down_display_and_flight_components_show_their_members()
+    {
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(new Assets.Scripts.Sound.SoundMediator());
+        lua.SetGlobal("sound");
+        var owner = new SceneObject("flight");
+        lua.PushObject(owner.AddComponent<SimpleMoveParabola>());
+        lua.SetGlobal("flight");
+        lua.PushObject(owner.AddComponent<DelayActive>());
+        lua.SetGlobal("delay");
+        var clears = Assets.UI.CDManager.Instance.ClearCount;
+
+        var line = Evaluate("""
+            Assets.UI.CDManager.Instance:Clear()
+            flight:SetParam({ x = 0, y = 0 }, { x = 4, y = 0 }, { x = 2, y = 3 }, 1.5, 0.5, true)
+            delay.DelayTime = 0.25
+            return sound.Name .. sound.MapBGM .. tostring(sound.IsEnterScene) .. flight.End.x .. flight.Top.y .. flight.MotionTime
+                .. tostring(flight.AutoRotate) .. tostring(flight.isEnd) .. delay.DelayTime .. tostring(delay.Active) .. delay.Owner.Name
+                .. type(Assets.Scripts.Map.MapMediator) .. type(Assets.Scripts.CameraModule.CameraMediator)
+            """);
+
+        Assert.Equal("SoundMediator0false431.5truefalse0.25trueflighttabletable", line);
+        Assert.Equal(clears + 1, Assets.UI.CDManager.Instance.ClearCount);
+        Assert.Equal(new Vector2(2f, 3f), owner.GetComponent<SimpleMoveParabola>()!.Top);
+        SceneObject.DestroyImmediate(owner);
     }
 
     private static string Evaluate(string chunk)

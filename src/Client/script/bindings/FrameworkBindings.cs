@@ -1,8 +1,4 @@
-using Assets.Scripts.CameraModule;
 using Assets.Scripts.Effect;
-using Assets.Scripts.Map;
-using Assets.Scripts.MiniWorld;
-using Assets.Scripts.Sound;
 using Lua51;
 using MVC.Patterns;
 using static Assets.Scripts.Lua.LuaMembers;
@@ -10,9 +6,9 @@ using static Assets.Scripts.Lua.LuaMembers;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The framework objects for the scripts: the class tables of the mediator and proxy bases and
-/// the game's mediators under their namespace paths, and on every proxy and mediator its
-/// registered <c>Name</c> and <c>DispatchEvent(type[, data])</c>.
+/// The framework objects for the scripts: the class tables of the mediator and proxy bases and of
+/// the effect mediator, and on every proxy and mediator its registered <c>Name</c> and
+/// <c>DispatchEvent(type[, data])</c>.
 /// </summary>
 internal static class FrameworkBindings
 {
@@ -20,11 +16,7 @@ internal static class FrameworkBindings
     {
         ClassTable(lua, "MVC.Patterns.Mediator");
         ClassTable(lua, "MVC.Patterns.Proxy");
-        ClassTable(lua, "Assets.Scripts.CameraModule." + nameof(CameraMediator));
         ClassTable(lua, "Assets.Scripts.Effect." + nameof(EffectMediator));
-        ClassTable(lua, "Assets.Scripts.Map." + nameof(MapMediator));
-        ClassTable(lua, "Assets.Scripts.MiniWorld." + nameof(MiniWorldMediator));
-        ClassTable(lua, "Assets.Scripts.Sound." + nameof(SoundMediator));
         AddFacadeMembers(new LuaClassBuilder("MVC.Patterns.FacadeMember")).BindInstances(lua, typeof(FacadeMember));
     }
 
@@ -32,8 +24,6 @@ internal static class FrameworkBindings
     public static LuaClassBuilder AddFacadeMembers(LuaClassBuilder members) => members
         .Property(nameof(FacadeMember.Name), Get<FacadeMember, string>(m => m.Name))
         .Method(nameof(FacadeMember.DispatchEvent), Do<FacadeMember>(DispatchEvent));
-
-    private static void ClassTable(LuaState lua, string path) => new LuaClassBuilder(path).BindStatic(lua, path);
 
     private static void DispatchEvent(FacadeMember member, LuaState lua)
     {
