@@ -29,6 +29,7 @@ internal static class LuaBindings
         MapBindings.Bind(lua);
         CombatBindings.Bind(lua);
         SceneServiceBindings.Bind(lua);
+        AssetBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

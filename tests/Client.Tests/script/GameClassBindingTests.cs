@@ -80,6 +80,7 @@ public sealed class GameClassBindingTests : IDisposable
     [InlineData("return type(MapData) .. type(MapData.PkInfoClass) .. type(MapData.ReviveConfigClass) .. type(Assets.Scripts.Map.Data.MapManager)", "tabletabletabletable")]
     [InlineData("return type(Assets.Scripts.Buff.Data.BuffData) .. type(Assets.Scripts.Buff.Data.BuffManager) .. type(Assets.Scripts.Skill.SkillManager) .. type(RoleProxy) .. type(RoleMediator)", "tabletabletabletabletable")]
     [InlineData("local s = SchedulerRegister.New(); local f = function() end; local id = s:DelayCall(1, f); s:CancelCallback(f); return type(id) .. type(CSharp.SkillManager.DelayCall)", "numberfunction")]
+    [InlineData("local f = AssetsFactory.Instance; local got = 'not called'; f:LoadAssetAsync('/etc/passwd', function(a) got = tostring(a) end); return got .. tostring(f:GetFilePath('/etc/passwd')) .. tostring(f:isAssetLoaded('Assets/Res/none.prefab')) .. f:FilePathConvert('Assets/A.TXT')", "nilnilfalseassets/a.txt")]
     public void Game_members_are_reachable(string chunk, string expected) =>
         Assert.Equal(expected, Evaluate(chunk));
 
@@ -103,6 +104,7 @@ public sealed class GameClassBindingTests : IDisposable
     [InlineData("return SchedulerRegister.New().Nope")]
     [InlineData("return RoleData.Nope")]
     [InlineData("return Assets.UI.CDManager.Instance.Nope")]
+    [InlineData("return AssetsFactory.Instance.WriteCacheObjects")]
     [InlineData("return Assets.Scripts.Map.MapMediator.Nope")]
     public void Unknown_game_members_are_nil(string chunk) =>
         Assert.Equal("nil", Evaluate(chunk));
