@@ -127,12 +127,13 @@ public sealed class GameClassBindingTests : IDisposable
         var map = new MapData { id = 20001, name = "cave", hat = 3, mapWidth = 12.5f, misc = MapData.MiscEnum.ClientOnly, Size = new Vector2(64f, 32f), hidePart = [4, 5] };
         map.pkInfo.pkMode = 2;
         map.reviveConfig.costNum = 6;
+        map.lightInfo.shadowDir = new Vector4(1f, 2f, 3f, 0.5f);
         LuaEngine.Instance.LuaState!.PushObject(map);
         LuaEngine.Instance.LuaState!.SetGlobal("map");
 
-        var line = Evaluate("map.hat = 9; map.name = 'deep cave'; return map.Id .. map.Name .. map.Hat .. map.mapWidth .. map.misc .. tostring(map.IsClientOnly) .. tostring(map.IsDungeon) .. map.Size.y .. map.HidePart[1] .. map.PKInfo.pkMode .. map.reviveConfig.costNum");
+        var line = Evaluate("map.hat = 9; map.name = 'deep cave'; return map.Id .. map.Name .. map.Hat .. map.mapWidth .. map.misc .. tostring(map.IsClientOnly) .. tostring(map.IsDungeon) .. map.Size.y .. map.HidePart[1] .. map.PKInfo.pkMode .. map.reviveConfig.costNum .. map.LightInfo.shadowDir.w");
 
-        Assert.Equal("20001deep cave912.51truetrue32526", line);
+        Assert.Equal("20001deep cave912.51truetrue325260.5", line);
         Assert.Equal(9u, map.hat);
     }
 

@@ -9,7 +9,7 @@ namespace Assets.Scripts.Lua;
 /// The map objects for the scripts: the map manager (under <c>Assets.Scripts.Map.Data</c>) with
 /// its current map, country map and record look-up and grid views; the map proxy's manager and
 /// map changes; and the map records (<c>MapData</c>, with <c>PkInfoClass</c>,
-/// <c>ReviveConfigClass</c> and the light record). A record's plain fields are read-write, its
+/// <c>ReviveConfigClass</c> and the light record, its shadow direction a table with x, y, z and w). A record's plain fields are read-write, its
 /// lists and nested records and its properties read-only.
 /// </summary>
 internal static class MapBindings
@@ -154,6 +154,25 @@ internal static class MapBindings
         new LuaClassBuilder("MapData.LightInfoClass")
             .Property(nameof(MapData.LightInfoClass.lightDir), Get<MapData.LightInfoClass, Vector3>(i => i.lightDir))
             .Property(nameof(MapData.LightInfoClass.selfShadowDir), Get<MapData.LightInfoClass, Vector3>(i => i.selfShadowDir))
+            .Property(nameof(MapData.LightInfoClass.shadowDir), PushShadowDir)
             .BindInstances(lua, typeof(MapData.LightInfoClass));
+    }
+
+    /// <summary>The shadow direction as a table with x, y, z and w.</summary>
+    private static int PushShadowDir(LuaState lua)
+    {
+        var direction = Self<MapData.LightInfoClass>(lua).shadowDir;
+        lua.NewTable(0, 4);
+        SetNumber(lua, "x", direction.X);
+        SetNumber(lua, "y", direction.Y);
+        SetNumber(lua, "z", direction.Z);
+        SetNumber(lua, "w", direction.W);
+        return 1;
+    }
+
+    private static void SetNumber(LuaState lua, string name, float value)
+    {
+        lua.PushNumber(value);
+        lua.SetField(-2, name);
     }
 }
