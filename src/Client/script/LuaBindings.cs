@@ -23,6 +23,13 @@ internal static class LuaBindings
         NetBufferBindings.Bind(lua);
         UIControlBindings.Bind(lua);
         RoleBindings.Bind(lua);
+        SchedulerBindings.Bind(lua);
+        InputBindings.Bind(lua);
+        RoleManagementBindings.Bind(lua);
+        MapBindings.Bind(lua);
+        CombatBindings.Bind(lua);
+        SceneServiceBindings.Bind(lua);
+        AssetBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

@@ -1,19 +1,58 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.View;
 using Engine;
+using Engine.Rendering;
 using Lua51;
 using MVC.Event;
 
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// A script function standing where compiled code takes a callback. Each method matches one
-/// callback shape; a call on a closed state does nothing. A Lua error is raised to the caller,
-/// except for event listeners: there it is logged so that the event's other listeners still run.
+/// A script function standing where compiled code takes a callback. The plain methods raise a Lua
+/// error to the caller (for the UI controls, whose event system reports it). The delegates that
+/// <see cref="Create"/> makes log a Lua error instead, so the compiled caller goes on; they are
+/// made once per function and type, so the same function gives equal delegates. A call on a
+/// closed state does nothing. The function stays referenced while compiled code holds the
+/// callback and is released after the callback is collected.
 /// </summary>
 public sealed class LuaCallback
 {
+    /// <summary>The callback types a script function can stand for, with the maker of each.</summary>
+    private static readonly Dictionary<Type, Func<LuaCallback, Delegate>> _makers = new()
+    {
+        [typeof(Action)] = c => new Action(c.Logged),
+        [typeof(SchedulerCallback)] = c => new SchedulerCallback(c.Logged),
+        [typeof(MVC.Event.EventHandler)] = c => new MVC.Event.EventHandler(c.InvokeEvent),
+        [typeof(Action<byte[]>)] = c => new Action<byte[]>(c.LoggedBytes),
+        [typeof(Action<string>)] = c => new Action<string>(c.Logged),
+        [typeof(Action<float>)] = c => new Action<float>(c.Logged),
+        [typeof(Action<IMovable>)] = c => new Action<IMovable>(c.Logged),
+        [typeof(Action<Transform, bool>)] = c => new Action<Transform, bool>(c.Logged),
+        [typeof(Callback_1<byte[]>)] = c => new Callback_1<byte[]>(c.LoggedBytes),
+        [typeof(Callback_1<object?>)] = c => new Callback_1<object?>(c.Logged),
+        [typeof(Callback_1<Transform>)] = c => new Callback_1<Transform>(c.Logged),
+        [typeof(Callback_1<Role>)] = c => new Callback_1<Role>(c.Logged),
+        [typeof(Callback_1<string>)] = c => new Callback_1<string>(c.Logged),
+        [typeof(Callback_1<IMovable>)] = c => new Callback_1<IMovable>(c.Logged),
+        [typeof(Callback_1<MNetwork.NetState>)] = c => new Callback_1<MNetwork.NetState>(c.Logged),
+        [typeof(Callback_1<Vector2>)] = c => new Callback_1<Vector2>(c.Logged),
+        [typeof(Callback_1<int>)] = c => new Callback_1<int>(c.Logged),
+        [typeof(Callback_1<float>)] = c => new Callback_1<float>(c.Logged),
+        [typeof(Callback_1<bool>)] = c => new Callback_1<bool>(c.Logged),
+        [typeof(Callback_1<Texture2D>)] = c => new Callback_1<Texture2D>(c.Logged),
+    };
+
     private readonly LuaFunctionRef _function;
+    private readonly Dictionary<Type, Delegate> _delegates = [];
 
     public LuaCallback(LuaFunctionRef function) => _function = function;
+
+    ~LuaCallback() => LuaCallbackCache.Released(_function);
+
+    /// <summary>The callback types <see cref="Create"/> makes.</summary>
+    public static IReadOnlyCollection<Type> CallbackTypes => _makers.Keys;
 
     public void Invoke()
     {
@@ -43,11 +82,22 @@ public sealed class LuaCallback
         }
 
         using var call = _function.BeginCall();
-        LuaValues.Push(_function.State, value);
+        PushArgument(_function.State, value);
         call.Invoke(1, 0);
     }
 
-    public void InvokeElapsed(float elapsed) => Invoke(elapsed);
+    public void Invoke<T1, T2>(T1 first, T2 second)
+    {
+        if (!_function.IsAlive)
+        {
+            return;
+        }
+
+        using var call = _function.BeginCall();
+        PushArgument(_function.State, first);
+        PushArgument(_function.State, second);
+        call.Invoke(2, 0);
+    }
 
     /// <summary>An event listener: a script error is logged and ends only this listener.</summary>
     public void InvokeEvent(MEventArgs args)
@@ -62,23 +112,108 @@ public sealed class LuaCallback
         }
     }
 
-    /// <summary>Makes a delegate of a bound callback type around a script function; null for other types.</summary>
+    /// <summary>
+    /// The delegate of a bound callback type around a script function, the same one each time for
+    /// the same function and type; null for a type no script function can stand for.
+    /// </summary>
     public static Delegate? Create(Type callbackType, LuaFunctionRef function)
     {
-        var callback = new LuaCallback(function);
-        return callbackType switch
+        if (!_makers.TryGetValue(callbackType, out var make))
         {
-            _ when callbackType == typeof(Action) => callback.Invoke,
-            _ when callbackType == typeof(SchedulerCallback) => new SchedulerCallback(callback.InvokeElapsed),
-            _ when callbackType == typeof(MVC.Event.EventHandler) => new MVC.Event.EventHandler(callback.InvokeEvent),
-            _ when callbackType == typeof(Action<byte[]>) => callback.InvokeBytes,
-            _ when callbackType == typeof(Callback_1<string>) => new Callback_1<string>(callback.Invoke),
-            _ when callbackType == typeof(Callback_1<int>) => new Callback_1<int>(callback.Invoke),
-            _ when callbackType == typeof(Callback_1<float>) => new Callback_1<float>(callback.Invoke),
-            _ when callbackType == typeof(Callback_1<bool>) => new Callback_1<bool>(callback.Invoke),
-            _ when callbackType == typeof(Callback_1<System.Numerics.Vector2>) => new Callback_1<System.Numerics.Vector2>(callback.Invoke),
-            _ when callbackType == typeof(Callback_1<MNetwork.NetState>) => new Callback_1<MNetwork.NetState>(callback.Invoke),
-            _ => null,
-        };
+            function.Dispose();
+            return null;
+        }
+
+        var callback = LuaCallbackCache.For(function);
+        if (!callback._delegates.TryGetValue(callbackType, out var made))
+        {
+            made = make(callback);
+            callback._delegates[callbackType] = made;
+        }
+
+        return made;
+    }
+
+    /// <summary>The delegate of a bound callback type around a script function.</summary>
+    public static T Create<T>(LuaFunctionRef function)
+        where T : Delegate =>
+        (T)(Create(typeof(T), function) ?? throw new ArgumentException(typeof(T).Name + " is not a bound callback type", nameof(function)));
+
+    /// <summary>
+    /// Pushes an argument; numbers and flags, the per-frame arguments of timers and gestures, go
+    /// without boxing, everything else through the binding's conversion.
+    /// </summary>
+    private static void PushArgument<T>(LuaState lua, T value)
+    {
+        if (typeof(T) == typeof(float))
+        {
+            lua.PushNumber(Unsafe.As<T, float>(ref value));
+        }
+        else if (typeof(T) == typeof(int))
+        {
+            lua.PushNumber(Unsafe.As<T, int>(ref value));
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            lua.PushBoolean(Unsafe.As<T, bool>(ref value));
+        }
+        else if (typeof(T) == typeof(Vector2))
+        {
+            lua.PushVector2(Unsafe.As<T, Vector2>(ref value));
+        }
+        else
+        {
+            LuaValues.Push(lua, value);
+        }
+    }
+
+    private static void LogFailure(LuaException exception) => Log.Error("Lua callback failed: " + exception.Message);
+
+    private void Logged()
+    {
+        try
+        {
+            Invoke();
+        }
+        catch (LuaException exception)
+        {
+            LogFailure(exception);
+        }
+    }
+
+    private void LoggedBytes(byte[] bytes)
+    {
+        try
+        {
+            InvokeBytes(bytes);
+        }
+        catch (LuaException exception)
+        {
+            LogFailure(exception);
+        }
+    }
+
+    private void Logged<T>(T value)
+    {
+        try
+        {
+            Invoke(value);
+        }
+        catch (LuaException exception)
+        {
+            LogFailure(exception);
+        }
+    }
+
+    private void Logged<T1, T2>(T1 first, T2 second)
+    {
+        try
+        {
+            Invoke(first, second);
+        }
+        catch (LuaException exception)
+        {
+            LogFailure(exception);
+        }
     }
 }

@@ -94,7 +94,11 @@ public sealed partial class LuaEngine
     }
 
     /// <summary>A full collection, then the release of compiled objects the scripts no longer hold.</summary>
-    public void GC() => _luaState?.CollectGarbage();
+    public void GC()
+    {
+        _luaState?.CollectGarbage();
+        LuaCallbackCache.ReleaseUnused();
+    }
 
     /// <summary>Disposes the state, when there is one; every reference taken from it becomes dead.</summary>
     public void Close()

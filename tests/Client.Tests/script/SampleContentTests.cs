@@ -9,11 +9,7 @@ public sealed class SampleContentTests : IDisposable
     private static string ContentFolder([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content"));
 
-    public void Dispose()
-    {
-        ScriptFixture.Reset();
-        LuaEngine.Instance.Loader.ResourcesFolder = null;
-    }
+    public void Dispose() => ScriptFixture.Reset();
 
     [Fact]
     public void The_sample_Main_is_read_from_the_content_folder_and_answers_the_frame_calls()
@@ -21,7 +17,6 @@ public sealed class SampleContentTests : IDisposable
         var engine = LuaEngine.Instance;
         engine.Close();
         Config.AssetBundleMode = false;
-        engine.Loader.Reset();
         engine.Loader.ResourcesFolder = ContentFolder();
         engine.Launch(null);
 

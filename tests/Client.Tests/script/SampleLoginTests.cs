@@ -97,8 +97,6 @@ public sealed partial class SampleLoginTests : IDisposable
             var config = Path.Combine(content, "Lua", "ServerConfig.lua");
             File.WriteAllText(config, File.ReadAllText(config).Replace("port = 17010", "port = " + port, StringComparison.Ordinal));
         });
-        // Search paths that earlier script tests added would be looked at before the package.
-        Assets.Scripts.Lua.LuaEngine.Instance.Loader.Reset();
         _world.StartGame();
         return _world;
     }

@@ -9,10 +9,18 @@ internal static class ScriptFixture
 {
     private static readonly bool _bundleModeBefore = Config.AssetBundleMode;
 
-    /// <summary>Closes the state and puts the bundle-mode setting back as the other tests expect it.</summary>
+    /// <summary>
+    /// Closes the state, empties the script loader (bundles, search paths, resources folder, bundle
+    /// reading) so that no later start reads this test's scripts, and puts the bundle-mode setting
+    /// back as the other tests expect it.
+    /// </summary>
     public static void Reset()
     {
-        LuaEngine.Instance.Close();
+        var engine = LuaEngine.Instance;
+        engine.Close();
+        engine.Loader.Reset();
+        engine.Loader.ResourcesFolder = null;
+        engine.Loader.BundleMode = false;
         Config.AssetBundleMode = _bundleModeBefore;
     }
 

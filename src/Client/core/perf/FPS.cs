@@ -1,12 +1,18 @@
+using System.Numerics;
+using Assets.Scripts.Lua;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Lua51;
+using Qelvar.Kernal;
 
 /// <summary>
 /// Measures the frame rate into <see cref="Performance.FPS"/> and, while
 /// <see cref="Performance.ShowPerformance"/> is on, shows the overlay line in the UI text on its
 /// object once per interval, anchored at the top right of the screen and coloured by the ping.
-/// With the overlay off when the scene starts, the text is destroyed and only the rate is measured.
+/// The line carries the managed and the script heap in MiB and, once the player's own role
+/// exists, its map position. With the overlay off when the scene starts, the text is destroyed and
+/// only the rate is measured.
 /// </summary>
 public sealed class FPS : Component
 {
@@ -17,6 +23,7 @@ public sealed class FPS : Component
     private FrameRateMeter? _meter;
     private UIText? _text;
     private int _screenHeight;
+    private RoleMediator? _roleMediator;
 
     /// <summary>The overlay colour for a ping in milliseconds: green below 100, yellow to 300, red above.</summary>
     private static Color PingColour(int ping) => ping < 100 ? _goodPing : ping <= 300 ? _slowPing : _badPing;
@@ -57,7 +64,29 @@ public sealed class FPS : Component
         }
 
         text.Color = PingColour(Performance.Ping);
-        text.Text = FpsOverlayText.Format(Performance.FPS, Performance.Ping, Performance.NetUsage, string.Empty, now, null);
+        var memory = FpsOverlayText.MemoryPart(GC.GetTotalMemory(forceFullCollection: false), LuaHeapKilobytes());
+        text.Text = FpsOverlayText.Format(Performance.FPS, Performance.Ping, Performance.NetUsage, memory, now, OwnRolePosition());
+    }
+
+    /// <summary>The script heap; none without a running state, or when the read fails (the failure is logged).</summary>
+    private static double? LuaHeapKilobytes()
+    {
+        try
+        {
+            return LuaEngine.Instance.LuaHeapKilobytes();
+        }
+        catch (LuaException exception)
+        {
+            Log.Warning("FPS: the script heap could not be read: " + exception.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The own role's map position; none before the role exists. The mediator is kept once found.</summary>
+    private Vector2? OwnRolePosition()
+    {
+        _roleMediator ??= GameFacade.Instance.RetrieveMediator<RoleMediator>();
+        return _roleMediator?.myRole is { } own ? new Vector2(own.roleData.Position.X, own.roleData.Position.Y) : null;
     }
 
     private void Anchor() =>

@@ -54,6 +54,9 @@ internal static class LuaMembers
         return 0;
     };
 
+    /// <summary>The class table at a dotted path, for a class whose members are all on its instances.</summary>
+    public static void ClassTable(LuaState lua, string path) => new LuaClassBuilder(path).BindStatic(lua, path);
+
     private static int Push<TValue>(LuaState lua, TValue value)
     {
         LuaValues.Push(lua, value);

@@ -17,6 +17,8 @@ internal static class LuaRead
 
     public static float Float(LuaState lua, int index) => CSharpArgs.Float(lua, index);
 
+    public static uint Unsigned(LuaState lua, int index) => CSharpArgs.Unsigned(lua, index);
+
     public static bool Boolean(LuaState lua, int index) => CSharpArgs.Boolean(lua, index);
 
     /// <summary>A boolean, or <paramref name="fallback"/> when the argument is absent or nil.</summary>

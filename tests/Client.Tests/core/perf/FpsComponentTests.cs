@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -36,12 +37,12 @@ public sealed class FpsComponentTests : HostedTest
 
     public static TheoryData<int, string, Color> Pings => new()
     {
-        { -1, "FPS:5  Ping:Lost  Net:0.00KB  Running:00:00:01", Green },
-        { 0, "FPS:5  Net:0.00KB  Running:00:00:01", Green },
-        { 99, "FPS:5  Ping:99  Net:0.00KB  Running:00:00:01", Green },
-        { 100, "FPS:5  Ping:100  Net:0.00KB  Running:00:00:01", Yellow },
-        { 300, "FPS:5  Ping:300  Net:0.00KB  Running:00:00:01", Yellow },
-        { 301, "FPS:5  Ping:301  Net:0.00KB  Running:00:00:01", Red },
+        { -1, "FPS:5  Ping:Lost  Net:0.00KB Mem:{mem}MB Running:00:00:01", Green },
+        { 0, "FPS:5  Net:0.00KB Mem:{mem}MB Running:00:00:01", Green },
+        { 99, "FPS:5  Ping:99  Net:0.00KB Mem:{mem}MB Running:00:00:01", Green },
+        { 100, "FPS:5  Ping:100  Net:0.00KB Mem:{mem}MB Running:00:00:01", Yellow },
+        { 300, "FPS:5  Ping:300  Net:0.00KB Mem:{mem}MB Running:00:00:01", Yellow },
+        { 301, "FPS:5  Ping:301  Net:0.00KB Mem:{mem}MB Running:00:00:01", Red },
     };
 
     [Theory]
@@ -56,7 +57,7 @@ public sealed class FpsComponentTests : HostedTest
         Host.Step(0.25f);
 
         var drawn = OverlayLine()!.Value;
-        Assert.Equal(line, drawn.Text);
+        Assert.Matches(Line(line), drawn.Text);
         Assert.Equal(colour, drawn.Color);
     }
 
@@ -68,10 +69,10 @@ public sealed class FpsComponentTests : HostedTest
 
         Performance.AddNetUsage(3 * 1048576);
         Host.RunFrames(3, 0.25f);
-        Assert.Equal("FPS:5  Net:0.00KB  Running:00:00:01", OverlayLine()!.Value.Text);
+        Assert.Matches(Line("FPS:5  Net:0.00KB Mem:{mem}MB Running:00:00:01"), OverlayLine()!.Value.Text);
         Host.Step(0.25f);
 
-        Assert.Equal("FPS:4  Net:3.00MB  Running:00:00:02", OverlayLine()!.Value.Text);
+        Assert.Matches(Line("FPS:4  Net:3.00MB Mem:{mem}MB Running:00:00:02"), OverlayLine()!.Value.Text);
     }
 
     [Fact]
@@ -123,6 +124,9 @@ public sealed class FpsComponentTests : HostedTest
         Assert.Equal(60, Performance.FPS);
         Assert.Null(OverlayLine());
     }
+
+    /// <summary>The whole line, with {mem} standing for the managed heap's whole MiB, which varies from run to run.</summary>
+    private static string Line(string line) => "^" + Regex.Escape(line).Replace(@"\{mem}", "[0-9]+", StringComparison.Ordinal) + "$";
 
     private static void Reset()
     {

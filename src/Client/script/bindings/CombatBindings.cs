@@ -1,0 +1,69 @@
+using Assets.Scripts.Buff.Data;
+using Assets.Scripts.Skill;
+using Assets.Scripts.Skill.AutoFightAI;
+using Assets.Scripts.Skill.Data;
+using Lua51;
+using static Assets.Scripts.Lua.LuaMembers;
+
+namespace Assets.Scripts.Lua;
+
+/// <summary>
+/// The combat objects for the scripts under their namespace paths: buffs (id, level and the
+/// monster notification, as fields and as properties) and the buff manager (a role's three buff
+/// lists, <c>Clear</c>); skills (id, level) and the skill manager (the rune-to-main skill map and
+/// the scheduling members of its base); the auto-fight search settings, which have no members yet.
+/// </summary>
+internal static class CombatBindings
+{
+    private const string BuffDataPath = "Assets.Scripts.Buff.Data.BuffData";
+    private const string NotifyPath = BuffDataPath + ".NotifyMonsterClass";
+    private const string BuffManagerPath = "Assets.Scripts.Buff.Data.BuffManager";
+    private const string SkillManagerPath = "Assets.Scripts.Skill.SkillManager";
+    private const string SkillDataPath = "Assets.Scripts.Skill.Data.SkillData";
+    private const string AutoFightPath = "Assets.Scripts.Skill.AutoFightAI.AutoFightSearchAI";
+
+    public static void Bind(LuaState lua)
+    {
+        BindBuffs(lua);
+        BindSkills(lua);
+        ClassTable(lua, AutoFightPath);
+        new LuaClassBuilder(AutoFightPath).BindInstances(lua, typeof(AutoFightSearchAI));
+    }
+
+    private static void BindBuffs(LuaState lua)
+    {
+        ClassTable(lua, BuffDataPath);
+        new LuaClassBuilder(BuffDataPath)
+            .Property(nameof(BuffData.id), Get<BuffData, uint>(b => b.id), Set<BuffData, uint>(LuaRead.Unsigned, (b, v) => b.id = v))
+            .Property(nameof(BuffData.level), Get<BuffData, uint>(b => b.level), Set<BuffData, uint>(LuaRead.Unsigned, (b, v) => b.level = v))
+            .Property(nameof(BuffData.notifyMonster), Get<BuffData, BuffData.NotifyMonsterClass?>(b => b.notifyMonster))
+            .Property(nameof(BuffData.Id), Get<BuffData, uint>(b => b.Id))
+            .Property(nameof(BuffData.Level), Get<BuffData, uint>(b => b.Level))
+            .Property(nameof(BuffData.NotifyMonster), Get<BuffData, BuffData.NotifyMonsterClass?>(b => b.NotifyMonster))
+            .BindInstances(lua, typeof(BuffData));
+        ClassTable(lua, NotifyPath);
+        new LuaClassBuilder(NotifyPath)
+            .Property(nameof(BuffData.NotifyMonsterClass.monsterId), Get<BuffData.NotifyMonsterClass, int>(n => n.monsterId))
+            .Property(nameof(BuffData.NotifyMonsterClass.notifyId), Get<BuffData.NotifyMonsterClass, int>(n => n.notifyId))
+            .BindInstances(lua, typeof(BuffData.NotifyMonsterClass));
+        ClassTable(lua, BuffManagerPath);
+        new LuaClassBuilder(BuffManagerPath)
+            .Method(nameof(BuffManager.GetRoleBuffs), Call<BuffManager, List<BuffData>[]>((m, l) => m.GetRoleBuffs(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(BuffManager.Clear), Do<BuffManager>((m, l) => m.Clear(LuaRead.Unsigned(l, 2))))
+            .BindInstances(lua, typeof(BuffManager));
+    }
+
+    private static void BindSkills(LuaState lua)
+    {
+        ClassTable(lua, SkillManagerPath);
+        SchedulerBindings.AddSchedulerMembers(new LuaClassBuilder(SkillManagerPath))
+            .Method(nameof(SkillManager.AddSkillMap), Do<SkillManager>((m, l) => m.AddSkillMap(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
+            .Method(nameof(SkillManager.RuneIdToMainId), Call<SkillManager, uint>((m, l) => m.RuneIdToMainId(LuaRead.Unsigned(l, 2))))
+            .BindInstances(lua, typeof(SkillManager));
+        ClassTable(lua, SkillDataPath);
+        new LuaClassBuilder(SkillDataPath)
+            .Property(nameof(SkillData.id), Get<SkillData, uint>(s => s.id), Set<SkillData, uint>(LuaRead.Unsigned, (s, v) => s.id = v))
+            .Property(nameof(SkillData.level), Get<SkillData, uint>(s => s.level), Set<SkillData, uint>(LuaRead.Unsigned, (s, v) => s.level = v))
+            .BindInstances(lua, typeof(SkillData));
+    }
+}

@@ -1,0 +1,72 @@
+using Assets.Scripts.RoleModule.View;
+using Lua51;
+using static Assets.Scripts.Lua.LuaMembers;
+
+namespace Assets.Scripts.Lua;
+
+/// <summary>
+/// The role management objects for the scripts, each also with the proxy or mediator members:
+/// the role proxy (its record registry <c>manager</c>, the read-write <c>MoveSequence</c>,
+/// <c>GetNearestEnemy</c>), the role mediator (the own, controlled and puppet roles, the role
+/// list, the joystick and speed-burst state and its operations) and the registry of role records.
+/// </summary>
+internal static class RoleManagementBindings
+{
+    public static void Bind(LuaState lua)
+    {
+        BindRoleProxy(lua);
+        BindRoleMediator(lua);
+        BindRoleManager(lua);
+    }
+
+    private static void BindRoleProxy(LuaState lua)
+    {
+        ClassTable(lua, nameof(RoleProxy));
+        FrameworkBindings.AddFacadeMembers(new LuaClassBuilder(nameof(RoleProxy)))
+            .Property(nameof(RoleProxy.manager), Get<RoleProxy, RoleManager>(p => p.manager))
+            .Property(nameof(RoleProxy.MoveSequence), Get<RoleProxy, int>(p => p.MoveSequence), Set<RoleProxy, int>(LuaRead.Int, (p, v) => p.MoveSequence = v))
+            .Method(nameof(RoleProxy.GetNearestEnemy), Call<RoleProxy, RoleData?>(GetNearestEnemy))
+            .BindInstances(lua, typeof(RoleProxy));
+    }
+
+    private static void BindRoleMediator(LuaState lua)
+    {
+        ClassTable(lua, nameof(RoleMediator));
+        FrameworkBindings.AddFacadeMembers(new LuaClassBuilder(nameof(RoleMediator)))
+            .Property(nameof(RoleMediator.myRole), Get<RoleMediator, Role?>(m => m.myRole))
+            .Property(nameof(RoleMediator.ctrlRole), Get<RoleMediator, Role?>(m => m.ctrlRole))
+            .Property(nameof(RoleMediator.myPuppet), Get<RoleMediator, Role?>(m => m.myPuppet))
+            .Property(nameof(RoleMediator.roleList), Get<RoleMediator, List<Role>>(m => m.roleList))
+            .Property(nameof(RoleMediator.JoyStickRadian), Get<RoleMediator, float>(m => m.JoyStickRadian))
+            .Property(nameof(RoleMediator.IsJoyStickHeld), Get<RoleMediator, bool>(m => m.IsJoyStickHeld))
+            .Property(nameof(RoleMediator.IsUsingNitrogen), Get<RoleMediator, bool>(m => m.IsUsingNitrogen))
+            .Method(nameof(RoleMediator.GetRole), Call<RoleMediator, Role?>((m, l) => m.GetRole(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.JoyStickRoll), Do<RoleMediator>((m, l) => m.JoyStickRoll(LuaRead.Float(l, 2))))
+            .Method(nameof(RoleMediator.JoyStickStop), Do<RoleMediator>((m, _) => m.JoyStickStop()))
+            .Method(nameof(RoleMediator.UseNitrogen), Do<RoleMediator>((m, l) => m.UseNitrogen(LuaRead.Boolean(l, 2))))
+            .Method(nameof(RoleMediator.CancelPuppet), Do<RoleMediator>((m, _) => m.CancelPuppet()))
+            .Method(nameof(RoleMediator.SetControlledRole), Do<RoleMediator>((m, l) => m.SetControlledRole(LuaRead.Object<Role>(l, 2))))
+            .Method(nameof(RoleMediator.DestroyMyRole), Do<RoleMediator>((m, _) => m.DestroyMyRole()))
+            .Method(nameof(RoleMediator.SwitchShadowMode), Do<RoleMediator>((m, l) => m.SwitchShadowMode(LuaRead.Boolean(l, 2))))
+            .Method(nameof(RoleMediator.ChangeRenderMode), Do<RoleMediator>((m, l) => m.ChangeRenderMode((Config.RenderModeEnum)LuaRead.Int(l, 2))))
+            .BindInstances(lua, typeof(RoleMediator));
+    }
+
+    private static void BindRoleManager(LuaState lua)
+    {
+        ClassTable(lua, nameof(RoleManager));
+        new LuaClassBuilder(nameof(RoleManager))
+            .Property(nameof(RoleManager.RoleList), Get<RoleManager, List<RoleData>>(m => m.RoleList))
+            .Property(nameof(RoleManager.MyRoleData), Get<RoleManager, PlayerData?>(m => m.MyRoleData))
+            .Method(nameof(RoleManager.GetRoleData), Call<RoleManager, RoleData?>((m, l) => m.GetRoleData(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleManager.RemoveRole), Do<RoleManager>((m, l) => m.RemoveRole(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
+            .BindInstances(lua, typeof(RoleManager));
+    }
+
+    /// <summary><c>GetNearestEnemy(source, x, y, maxX, maxY, ignore)</c>: ignore is a list of ids or nil for none.</summary>
+    private static RoleData? GetNearestEnemy(RoleProxy proxy, LuaState lua) =>
+        proxy.GetNearestEnemy(
+            LuaRead.Object<RoleData>(lua, 2) ?? throw new LuaException("GetNearestEnemy expects a role record"),
+            LuaRead.Float(lua, 3), LuaRead.Float(lua, 4), LuaRead.Float(lua, 5), LuaRead.Float(lua, 6),
+            LuaRead.Object<List<uint>>(lua, 7) ?? []);
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Assets.Scripts.Buff;
+using Assets.Scripts.Buff.Data;
+using Assets.Scripts.Lua;
+using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill;
+using Engine;
+
+namespace Client.Tests.Script;
+
+/// <summary>
+/// The game's own bound classes as the scripts see them: the values of the library <c>CSharp</c>
+/// and the class tables, in a real VM on a headless host with the framework objects registered.
+/// </summary>
+[Collection(GlobalState.Name)]
+public sealed class GameClassBindingTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly RoleProxy _roleProxy = new();
+    private readonly RoleMediator _roleMediator = new([]);
+    private readonly SkillProxy _skillProxy = new();
+    private readonly BuffProxy _buffProxy = new();
+    private readonly FacadeComponents _components;
+    private readonly bool _moviePlaying = GMoviePlayer.isPlayerMovie;
+    private readonly Role _own;
+
+    public GameClassBindingTests()
+    {
+        _host.Start();
+        _components = new FacadeComponents().Add(_roleProxy).Add(_roleMediator).Add(_skillProxy).Add(new MapProxy()).Add(_buffProxy).Add(new SkillMediator());
+        var record = new PlayerData { Id = 7, Name = "own", IsMyRole = true, Position = new Vector3(3f, 4f, 0f), career = PlayerData.CareerEnum.MageFire };
+        _roleProxy.manager.RoleList.Add(record);
+        _roleProxy.manager.RoleList.Add(new MonsterData { Id = 9, Name = "boar", type = RoleData.Type.Monster, bornEffect = [5, 6] });
+        _own = new Role(record, 1, null, null, null, 0);
+        _roleMediator.myRole = _own;
+        _roleMediator.ctrlRole = _own;
+        _roleMediator.roleList.Add(_own);
+        _buffProxy.manager.GetRoleBuffs(7)[1].Add(new BuffData { id = 30, level = 2, notifyMonster = new() { monsterId = 4, notifyId = 8 } });
+        _skillProxy.manager.AddSkillMap(1001, 100);
+        ScriptFixture.Launch("late");
+    }
+
+    public void Dispose()
+    {
+        ScriptFixture.Reset();
+        _components.Dispose();
+        GMoviePlayer.isPlayerMovie = _moviePlaying;
+        InputManager.Instance.RemoveAllListeners();
+        if (_own.IsAlive)
+        {
+            SceneObject.DestroyImmediate(_own.SceneObject);
+        }
+
+        _host.Shutdown();
+    }
+
+    [Theory]
+    [InlineData("return type(InputManager.Instance) .. tostring(InputManager.Instance.m_isFirstClick == InputManager.Instance.m_isFirstClick)", "userdatatrue")]
+    [InlineData("return tostring(InputManager.uiCamera)", "nil")]
+    [InlineData("local i = InputManager.Instance; i:AddListener(InputType.OnClick, function() end); local n = i:ListenerCount(5); i:RemoveAllListeners(); return n .. i:ListenerCount(5)", "10")]
+    [InlineData("GMoviePlayer.isPlayerMovie = true; return tostring(GMoviePlayer.isPlayerMovie) .. tostring(CSharp.IsPlayerMovie())", "truetrue")]
+    [InlineData("local p = CSharp.RoleProxy; p.MoveSequence = 12; return p.MoveSequence .. p.Name .. p.manager:GetRoleData(9).Name", "12RoleProxyboar")]
+    [InlineData("return CSharp.RoleProxy.manager.RoleList.Count .. CSharp.RoleProxy.manager.MyRoleData.Name .. tostring(CSharp.RoleProxy.manager:GetRoleData(0))", "2ownnil")]
+    [InlineData("local e = CSharp.RoleProxy:GetNearestEnemy(CSharp.RoleMediator.myRole.roleData, 0, 0, 100, 100); return e.Id .. tostring(e.IsMonster)", "9true")]
+    [InlineData("local m = CSharp.RoleMediator; return m.myRole.roleData.Name .. tostring(m.ctrlRole == m.myRole) .. m.roleList.Count .. m.roleList[0].roleData.Id .. m:GetRole(7).roleData.Id", "owntrue177")]
+    [InlineData("local m = CSharp.RoleMediator; m:JoyStickRoll(1.5); local held = m.IsJoyStickHeld; m:JoyStickStop(); m:UseNitrogen(true); return m.JoyStickRadian .. tostring(held) .. tostring(m.IsJoyStickHeld) .. tostring(m.IsUsingNitrogen)", "1.5truefalsetrue")]
+    [InlineData("local m = CSharp.RoleMediator; m:SetControlledRole(nil); local none = m.ctrlRole; m:CancelPuppet(); return tostring(none) .. m.Name", "nilRoleMediator")]
+    [InlineData("local r = CSharp.RoleMediator.myRole; return r.SceneObject.Name .. tostring(r.IsAlive) .. tostring(r.isHideInGrass) .. r.Transform.Owner.Name", "own(7)truefalseown(7)")]
+    [InlineData("local d = CSharp.RoleMediator.myRole.roleData; d.Position = { x = 1, y = 2, z = 0 }; return d.Position.y .. d.career .. d.Career .. tostring(d:IsCareer(2)) .. tostring(d.IsPlayer)", "24242truetrue")]
+    [InlineData("local d = CSharp.RoleMediator.myRole.roleData; d.MaxHp = 50; d.DisableMove = true; return d.MaxHp .. tostring(d.DisableMove) .. d.type .. tostring(d.Mount)", "50true0nil")]
+    [InlineData("local d = CSharp.RoleProxy.manager:GetRoleData(9); return d.bornEffect[1] .. d.BornEffect.Length .. tostring(d.bindMaterial) .. d.type", "62nil2")]
+    [InlineData("return RoleData.LocalRoleId .. Assets.Scripts.RoleModule.View.Role.NameOf(CSharp.RoleMediator.myRole.roleData)", "2000000000own(7)")]
+    [InlineData("local r = Assets.Scripts.RoleModule.View.Role.New(CSharp.RoleProxy.manager:GetRoleData(9), 3); local name = r.SceneObject.Name .. r.SceneObject.Layer; r:Destroy(); return name", "boar(9)3")]
+    [InlineData("local b = CSharp.BuffManager:GetRoleBuffs(7); return b.Length .. b[0].Count .. b[1][0].id .. b[1][0].Level .. b[1][0].notifyMonster.notifyId .. b[1][0].NotifyMonster.monsterId", "3030284")]
+    [InlineData("local b = CSharp.BuffManager:GetRoleBuffs(7)[1][0]; b.level = 5; CSharp.BuffManager:Clear(0); return b.level .. CSharp.BuffManager:GetRoleBuffs(7)[1].Count", "50")]
+    [InlineData("local s = CSharp.SkillManager; s:AddSkillMap(2002, 200); return s:RuneIdToMainId(1001) .. s:RuneIdToMainId(2002) .. s:RuneIdToMainId(3)", "1002003")]
+    [InlineData("return type(CSharp.AutoFightConfig) .. type(Assets.Scripts.Skill.AutoFightAI.AutoFightSearchAI) .. type(Assets.Scripts.Skill.Data.SkillData)", "userdatatabletable")]
+    [InlineData("local m = CSharp.MapManager; m.myCountryMap = 4; return tostring(m.current) .. m.MyCountryMap .. type(m.GetMapData)", "nil4function")]
+    [InlineData("return type(MapData) .. type(MapData.PkInfoClass) .. type(MapData.ReviveConfigClass) .. type(Assets.Scripts.Map.Data.MapManager)", "tabletabletabletable")]
+    [InlineData("return type(Assets.Scripts.Buff.Data.BuffData) .. type(Assets.Scripts.Buff.Data.BuffManager) .. type(Assets.Scripts.Skill.SkillManager) .. type(RoleProxy) .. type(RoleMediator)", "tabletabletabletabletable")]
+    [InlineData("local s = SchedulerRegister.New(); local f = function() end; local id = s:DelayCall(1, f); s:CancelCallback(f); return type(id) .. type(CSharp.SkillManager.DelayCall)", "numberfunction")]
+    [InlineData("local f = AssetsFactory.Instance; local got = 'not called'; f:LoadAssetAsync('/etc/passwd', function(a) got = tostring(a) end); return got .. tostring(f:GetFilePath('/etc/passwd')) .. tostring(f:isAssetLoaded('Assets/Res/none.prefab')) .. f:FilePathConvert('Assets/A.TXT')", "nilnilfalseassets/a.txt")]
+    public void Game_members_are_reachable(string chunk, string expected) =>
+        Assert.Equal(expected, Evaluate(chunk));
+
+    [Theory]
+    [InlineData("return InputManager.Nope")]
+    [InlineData("return InputManager.Instance.Nope")]
+    [InlineData("return GMoviePlayer.Nope")]
+    [InlineData("return CSharp.RoleProxy.Nope")]
+    [InlineData("return CSharp.RoleProxy.manager.Nope")]
+    [InlineData("return CSharp.RoleMediator.Nope")]
+    [InlineData("return CSharp.RoleMediator.myRole.Nope")]
+    [InlineData("return CSharp.RoleMediator.myRole.roleData.Nope")]
+    [InlineData("return CSharp.RoleProxy.manager:GetRoleData(9).Nope")]
+    [InlineData("return CSharp.BuffManager.Nope")]
+    [InlineData("return CSharp.BuffManager:GetRoleBuffs(7)[1][0].Nope")]
+    [InlineData("return CSharp.BuffManager:GetRoleBuffs(7)[5]")]
+    [InlineData("return CSharp.SkillManager.Nope")]
+    [InlineData("return CSharp.AutoFightConfig.Nope")]
+    [InlineData("return CSharp.MapManager.Nope")]
+    [InlineData("return MapData.Nope")]
+    [InlineData("return SchedulerRegister.New().Nope")]
+    [InlineData("return RoleData.Nope")]
+    [InlineData("return Assets.UI.CDManager.Instance.Nope")]
+    [InlineData("return AssetsFactory.Instance.WriteCacheObjects")]
+    [InlineData("return Assets.Scripts.Map.MapMediator.Nope")]
+    public void Unknown_game_members_are_nil(string chunk) =>
+        Assert.Equal("nil", Evaluate(chunk));
+
+    [Theory]
+    [InlineData("CSharp.RoleMediator.myRole = nil", "cannot be set")]
+    [InlineData("CSharp.RoleProxy.MoveSequence = 'x'", "bad argument #2 (number expected, got string)")]
+    [InlineData("CSharp.RoleMediator.myRole.roleData.type = 2", "cannot be set")]
+    [InlineData("InputManager.Instance:AddListener(5, 3)", "bad argument #3 (function expected, got number)")]
+    [InlineData("SchedulerRegister.New():RepeatCall(function() end)", "RepeatCall takes")]
+    public void Bad_uses_of_game_members_are_script_errors(string chunk, string message)
+    {
+        var error = Assert.Throws<Lua51.LuaException>(() => LuaEngine.Instance.LuaState!.DoString(chunk));
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_map_record_shows_its_fields_and_properties()
+    {
+        var map = new MapData { id = 20001, name = "cave", hat = 3, mapWidth = 12.5f, misc = MapData.MiscEnum.ClientOnly, Size = new Vector2(64f, 32f), hidePart = [4, 5] };
+        map.pkInfo.pkMode = 2;
+        map.reviveConfig.costNum = 6;
+        map.lightInfo.shadowDir = new Vector4(1f, 2f, 3f, 0.5f);
+        LuaEngine.Instance.LuaState!.PushObject(map);
+        LuaEngine.Instance.LuaState!.SetGlobal("map");
+
+        var line = Evaluate("map.hat = 9; map.name = 'deep cave'; return map.Id .. map.Name .. map.Hat .. map.mapWidth .. map.misc .. tostring(map.IsClientOnly) .. tostring(map.IsDungeon) .. map.Size.y .. map.HidePart[1] .. map.PKInfo.pkMode .. map.reviveConfig.costNum .. map.LightInfo.shadowDir.w");
+
+        Assert.Equal("20001deep cave912.51truetrue325260.5", line);
+        Assert.Equal(9u, map.hat);
+    }
+
+    [Fact]
+    public void The_id_map_reads_by_key_and_takes_its_operations()
+    {
+        var map = new Dictionary<uint, uint> { [3] = 30 };
+        LuaEngine.Instance.LuaState!.PushObject(map);
+        LuaEngine.Instance.LuaState!.SetGlobal("ids");
+
+        var line = Evaluate("ids:Add(4, 40); local had = ids:Remove(3); return ids[4] .. tostring(ids[3]) .. ids.Count .. tostring(had) .. tostring(ids:ContainsKey(4)) .. tostring(ids.Nope)");
+
+        Assert.Equal("40nil1truetruenil", line);
+        Assert.Equal(new Dictionary<uint, uint> { [4] = 40 }, map);
+    }
+
+    [Fact]
+    public void The_scene_mediators_cool_down_display_and_flight_components_show_their_members()
+    {
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(new Assets.Scripts.Sound.SoundMediator());
+        lua.SetGlobal("sound");
+        var owner = new SceneObject("flight");
+        lua.PushObject(owner.AddComponent<SimpleMoveParabola>());
+        lua.SetGlobal("flight");
+        lua.PushObject(owner.AddComponent<DelayActive>());
+        lua.SetGlobal("delay");
+        var clears = Assets.UI.CDManager.Instance.ClearCount;
+
+        var line = Evaluate("""
+            Assets.UI.CDManager.Instance:Clear()
+            flight:SetParam({ x = 0, y = 0 }, { x = 4, y = 0 }, { x = 2, y = 3 }, 1.5, 0.5, true)
+            delay.DelayTime = 0.25
+            return sound.Name .. sound.MapBGM .. tostring(sound.IsEnterScene) .. flight.End.x .. flight.Top.y .. flight.MotionTime
+                .. tostring(flight.AutoRotate) .. tostring(flight.isEnd) .. delay.DelayTime .. tostring(delay.Active) .. delay.Owner.Name
+                .. type(Assets.Scripts.Map.MapMediator) .. type(Assets.Scripts.CameraModule.CameraMediator)
+            """);
+
+        Assert.Equal("SoundMediator0false431.5truefalse0.25trueflighttabletable", line);
+        Assert.Equal(clears + 1, Assets.UI.CDManager.Instance.ClearCount);
+        Assert.Equal(new Vector2(2f, 3f), owner.GetComponent<SimpleMoveParabola>()!.Top);
+        SceneObject.DestroyImmediate(owner);
+    }
+
+    private static string Evaluate(string chunk)
+    {
+        LuaEngine.Instance.LuaState!.DoString("result = tostring((function() " + chunk + "\nend)())");
+        return ScriptFixture.Global("result")!;
+    }
+}
