@@ -60,7 +60,7 @@ public partial class EffectMediator
             }
 
             var copy = template.Instantiate();
-            copy.Layer = Config.LayerClose3D;
+            EffectLayer.Set(copy, Config.LayerClose3D);
             copy.Name = name;
             copy.Transform.SetParent(node, keepWorld: true);
             copy.Transform.LocalPosition = Vector3.Zero;

@@ -292,7 +292,7 @@ public partial class EffectMediator : Mediator
     {
         if (role.isHideInGrass && data.mountPoint.Length > 0)
         {
-            TransformUtils.ChangeLayer(effect.transform, Config.LayerGrass);
+            EffectLayer.Change(effect.transform, Config.LayerGrass);
         }
     }
 }

@@ -63,7 +63,8 @@ public class EffectView : SchedulerRegister
         (LiveTime, EndTime) = (GameTime.Time, -1f);
         (this.data, this.eventDispachter) = (data, eventDispachter);
         (_loadAssetDone, _delayToPlay, _lifeTimeOver, _delayDisappear) = (LoadAssetDone, DelayToPlay, LifeTimeOver, DelayDisappear);
-        _sceneObject = new SceneObject(data.id.ToString(CultureInfo.InvariantCulture)) { Layer = layer };
+        _sceneObject = new SceneObject(data.id.ToString(CultureInfo.InvariantCulture));
+        EffectLayer.Set(_sceneObject, layer);
         this.showEffect = showEffect && EnableEffect;
         if (this.showEffect && data.assetPath.Length > 0)
         {
@@ -264,8 +265,8 @@ public class EffectView : SchedulerRegister
         if (asset is PrefabAsset template)
         {
             var copy = template.Instantiate(_sceneObject.Transform);
-            copy.Layer = _sceneObject.Layer;
-            TransformUtils.ChangeLayer(copy.Transform, copy.Layer);
+            EffectLayer.Set(copy, _sceneObject.Layer);
+            EffectLayer.Change(copy.Transform, copy.Layer);
         }
 
         if (!isUsing)
@@ -316,6 +317,6 @@ public class EffectView : SchedulerRegister
             return;
         }
 
-        TransformUtils.ChangeLayer(_sceneObject.Transform, Config.LayerClose3D);
+        EffectLayer.Change(_sceneObject.Transform, Config.LayerClose3D);
     }
 }
