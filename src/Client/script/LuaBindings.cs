@@ -23,6 +23,7 @@ internal static class LuaBindings
         NetBufferBindings.Bind(lua);
         UIControlBindings.Bind(lua);
         RoleBindings.Bind(lua);
+        EffectBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

@@ -5,7 +5,6 @@ using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Client.Tests.Core.Tables;
-using Client.Tests.Script;
 using Client.Tests.World;
 using Engine;
 using Engine.Assets;
@@ -47,7 +46,7 @@ internal sealed class EffectWorld : IDisposable
 
     private readonly bool _bundleModeBefore = Config.AssetBundleMode;
     private readonly List<Role> _roles = [];
-    private readonly FacadeComponents _components;
+    private readonly FacadeSwap _components;
 
     public EffectWorld()
     {
@@ -78,13 +77,13 @@ internal sealed class EffectWorld : IDisposable
         Close3D = SceneObject.Find("Scene/Close3D")!.Transform;
         RoleMediator = new RoleMediator([Close3D, null]);
         Mediator = new EffectMediator([Close3D, SceneObject.Find("UI/Top")!.Transform]);
-        _components = new FacadeComponents()
-            .Add(new EffectProxy())
-            .Add(new RoleProxy())
-            .Add(new MapProxy())
-            .Add(RoleMediator)
-            .Add(MapMediator = new MapMediator([]))
-            .Add(Mediator);
+        _components = new FacadeSwap()
+            .Proxy(new EffectProxy())
+            .Proxy(new RoleProxy())
+            .Proxy(new MapProxy())
+            .Mediator(RoleMediator)
+            .Mediator(MapMediator = new MapMediator([]))
+            .Mediator(Mediator);
         Mediator.Start();
     }
 

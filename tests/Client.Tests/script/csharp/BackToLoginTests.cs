@@ -1,8 +1,8 @@
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill;
 using Assets.Scripts.Sound;
+using Client.Tests.Effects;
 using Client.Tests.World.Map;
-using Qelvar.Kernal;
 
 namespace Client.Tests.Script.CSharp;
 
@@ -16,24 +16,16 @@ public sealed class BackToLoginTests : IDisposable
     private readonly MapWorld _world = new();
     private readonly RoleMediator _roleMediator = new([]);
     private readonly SkillMediator _skillMediator = new();
-    private readonly FacadeComponents _components;
-    private readonly SoundMediator? _soundBefore = GameFacade.Instance.RetrieveMediator<SoundMediator>();
+    private readonly FacadeSwap _components;
 
-    public BackToLoginTests()
-    {
-        _components = new FacadeComponents().Add(_roleMediator).Add(_skillMediator).Add(new RoleProxy());
-        GameFacade.Instance.UnregisterMediator(nameof(SoundMediator));
-    }
+    public BackToLoginTests() =>
+        _components = new FacadeSwap().Mediator(_roleMediator).Mediator(_skillMediator).Mediator<SoundMediator>(null).Proxy(new RoleProxy());
 
     public void Dispose()
     {
         ScriptFixture.Reset();
         _roleMediator.myRole?.Destroy();
         _components.Dispose();
-        if (_soundBefore != null)
-        {
-            GameFacade.Instance.RegisterMediator(_soundBefore);
-        }
 
         _world.Dispose();
     }

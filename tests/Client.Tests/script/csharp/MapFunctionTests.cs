@@ -5,6 +5,7 @@ using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill;
 using Assets.Scripts.Sound;
 using Assets.UI;
+using Client.Tests.Effects;
 using Client.Tests.Net;
 using Client.Tests.World.Map;
 using Engine;
@@ -24,7 +25,7 @@ public sealed class MapFunctionTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly RoleMediator _roleMediator = new([]);
     private readonly SkillMediator _skillMediator = new();
-    private readonly FacadeComponents _components;
+    private readonly FacadeSwap _components;
     private readonly List<string> _exitStates = [];
     private readonly EventHandler _onExit;
     private readonly LuaState _lua;
@@ -34,7 +35,7 @@ public sealed class MapFunctionTests : IDisposable
     // The scripts start in resource mode; the map world's files are bundles.
     public MapFunctionTests()
     {
-        _components = new FacadeComponents().Add(_roleMediator).Add(_skillMediator).Add(new SoundMediator()).Add(new RoleProxy());
+        _components = new FacadeSwap().Mediator(_roleMediator).Mediator(_skillMediator).Mediator(new SoundMediator()).Proxy(new RoleProxy());
         _onExit = _ => RecordExit();
         GameFacade.Instance.AddEventListener(MEventType.EXIT_SCENE, _onExit, 0);
         _lua = CSharpScripts.Launch();
