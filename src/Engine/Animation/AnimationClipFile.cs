@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Assets;
 
 namespace Engine.Animation;
 
@@ -11,20 +12,7 @@ namespace Engine.Animation;
 public static class AnimationClipFile
 {
     /// <exception cref="InvalidDataException">The bytes are not a clip file; the message says why.</exception>
-    public static AnimationClip Parse(string name, byte[] bytes)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(bytes);
-        try
-        {
-            using var document = JsonDocument.Parse(bytes);
-            return Read(name, document.RootElement);
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"Clip {name} is not valid JSON: {ex.Message}", ex);
-        }
-    }
+    public static AnimationClip Parse(string name, byte[] bytes) => JsonAssetReader.Parse("Clip", name, bytes, Read);
 
     private static AnimationClip Read(string name, JsonElement root)
     {
@@ -99,15 +87,6 @@ public static class AnimationClipFile
             throw new InvalidDataException($"Clip {name}: \"{member}\" of a key is not {count} numbers.");
         }
 
-        var numbers = new float[count];
-        var index = 0;
-        foreach (var item in value.EnumerateArray())
-        {
-            numbers[index++] = item.ValueKind == JsonValueKind.Number
-                ? item.GetSingle()
-                : throw new InvalidDataException($"Clip {name}: \"{member}\" of a key holds something that is not a number.");
-        }
-
-        return numbers;
+        return JsonAssetReader.Numbers(value, $"Clip {name}: \"{member}\" of a key");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Assets;
 
 namespace Engine.Rendering;
 
@@ -12,20 +13,7 @@ namespace Engine.Rendering;
 public static class MaterialFile
 {
     /// <exception cref="InvalidDataException">The bytes are not a material file; the message says why.</exception>
-    public static Material Parse(string name, byte[] bytes)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(bytes);
-        try
-        {
-            using var document = JsonDocument.Parse(bytes);
-            return Read(name, document.RootElement);
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"Material {name} is not valid JSON: {ex.Message}", ex);
-        }
-    }
+    public static Material Parse(string name, byte[] bytes) => JsonAssetReader.Parse("Material", name, bytes, Read);
 
     private static Material Read(string name, JsonElement root)
     {
@@ -80,10 +68,10 @@ public static class MaterialFile
             case JsonValueKind.String:
                 return MaterialValue.FromTexture(null, value.GetString());
             case JsonValueKind.Array when value.GetArrayLength() == 4:
-                var v = Numbers(name, property, 4);
+                var v = Numbers(name, property);
                 return MaterialValue.FromVector(new Vector4(v[0], v[1], v[2], v[3]));
             case JsonValueKind.Array when value.GetArrayLength() == 16:
-                var m = Numbers(name, property, 16);
+                var m = Numbers(name, property);
                 return MaterialValue.FromMatrix(new Matrix4x4(
                     m[0], m[1], m[2], m[3], m[4], m[5], m[6], m[7], m[8], m[9], m[10], m[11], m[12], m[13], m[14], m[15]));
             default:
@@ -92,20 +80,6 @@ public static class MaterialFile
         }
     }
 
-    private static float[] Numbers(string name, JsonProperty property, int count)
-    {
-        var numbers = new float[count];
-        var index = 0;
-        foreach (var item in property.Value.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.Number)
-            {
-                throw new InvalidDataException($"Material {name}: property \"{property.Name}\" holds something that is not a number.");
-            }
-
-            numbers[index++] = item.GetSingle();
-        }
-
-        return numbers;
-    }
+    private static float[] Numbers(string name, JsonProperty property) =>
+        JsonAssetReader.Numbers(property.Value, $"Material {name}: property \"{property.Name}\"");
 }

@@ -1,5 +1,5 @@
 using System.Net;
-using System.Net.Sockets;
+using Client.Tests.Net;
 using System.Text;
 using Engine;
 using Engine.Rendering;
@@ -12,7 +12,7 @@ public sealed class AssetsDataToServerTests : IDisposable
 {
     private static readonly Texture2D _picture = new(1, 1, [new Color32(1, 2, 3)]);
     private readonly AssetWorld _world = new();
-    private readonly HttpListener _listener = new();
+    private readonly LoopbackHttpListener _http;
     private readonly List<string> _errors = [];
     private readonly List<string> _answers = [];
     private string _answer = string.Empty;
@@ -20,24 +20,18 @@ public sealed class AssetsDataToServerTests : IDisposable
 
     public AssetsDataToServerTests()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        BaseUrl = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}";
-        probe.Stop();
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
-        _ = ServeAsync();
+        _http = new LoopbackHttpListener(AnswerAsync);
         CoroutinerMono.RunOnStart(); // an earlier host's shut-down marked the application as quitting
         Log.MessageReceived += OnLog;
     }
 
-    private string BaseUrl { get; }
+    private string BaseUrl => _http.BaseUrl;
 
     public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         AssetsDataToServer.InterfaceServer = string.Empty;
-        _listener.Close();
+        _http.Dispose();
         _world.Dispose();
     }
 
@@ -78,25 +72,12 @@ public sealed class AssetsDataToServerTests : IDisposable
         Assert.Equal(msg == null, _errors.Contains("The picture upload answer carries no \"msg\": " + answer));
     }
 
-    private async Task ServeAsync()
+    private async Task AnswerAsync(HttpListenerContext context)
     {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync().ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            var bytes = Encoding.UTF8.GetBytes(context.Request.Url!.AbsolutePath == AssetsDataToServer.UploadPath ? _answer : "wrong path");
-            await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-            context.Response.Close();
-            Interlocked.Increment(ref _requests);
-        }
+        var bytes = Encoding.UTF8.GetBytes(context.Request.Url!.AbsolutePath == AssetsDataToServer.UploadPath ? _answer : "wrong path");
+        await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+        context.Response.Close();
+        Interlocked.Increment(ref _requests);
     }
 
     private void OnLog(string text, string stack, LogLevel level)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lua51;
 
 namespace Assets.Scripts.Lua;
@@ -65,8 +66,57 @@ internal static class CSharpArgs
     /// <summary>The bytes of a string; any other value gives null. Never fails.</summary>
     public static byte[]? LooseBytes(LuaState lua, int index) => lua.ToBytes(index);
 
-    private static LuaException Refused(LuaState lua, int index, string expected) =>
-        new(string.Format(CultureInfo.InvariantCulture, "bad argument #{0} ({1} expected, got {2})", index, expected, TypeName(lua, index)));
+    /// <summary>A bound object of the class (or one derived from it); nil gives null.</summary>
+    public static T? Object<T>(LuaState lua, int index)
+        where T : class
+    {
+        if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
+        {
+            return null;
+        }
+
+        var value = lua.ToObject(index);
+        return value as T ?? throw Refused(lua, index, typeof(T).Name, value?.GetType().Name);
+    }
+
+    /// <summary>A Lua function as a callback; nil gives null.</summary>
+    public static LuaCallback? Callback(LuaState lua, int index)
+    {
+        if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
+        {
+            return null;
+        }
+
+        var function = lua.ToFunction(index) ?? throw Refused(lua, index, "function");
+        return new LuaCallback(function);
+    }
+
+    /// <summary>True for the scripts' vector value: a table with numbers in x, y and z.</summary>
+    public static bool IsVector(LuaState lua, int index) =>
+        lua.TypeAt(index) == LuaType.Table && IsNumberField(lua, index, "x") && IsNumberField(lua, index, "y") && IsNumberField(lua, index, "z");
+
+    /// <summary>A vector's x, y and z, read without a type check: what is not a number reads as 0.</summary>
+    public static Vector3 PlainVector(LuaState lua, int index) =>
+        new(NumberField(lua, index, "x"), NumberField(lua, index, "y"), NumberField(lua, index, "z"));
+
+    private static bool IsNumberField(LuaState lua, int index, string name)
+    {
+        lua.GetField(index, name);
+        var isNumber = lua.TypeAt(-1) == LuaType.Number;
+        lua.Pop(1);
+        return isNumber;
+    }
+
+    private static float NumberField(LuaState lua, int index, string name)
+    {
+        lua.GetField(index, name);
+        var value = lua.TypeAt(-1) == LuaType.Number ? (float)lua.ToNumber(-1) : 0f;
+        lua.Pop(1);
+        return value;
+    }
+
+    private static LuaException Refused(LuaState lua, int index, string expected, string? got = null) =>
+        new(string.Format(CultureInfo.InvariantCulture, "bad argument #{0} ({1} expected, got {2})", index, expected, got ?? TypeName(lua, index)));
 
     private static string TypeName(LuaState lua, int index) => lua.TypeAt(index) == LuaType.None ? "no value" : lua.TypeName(index);
 }

@@ -9,6 +9,6 @@ internal static class CSharpLayoutFunctions
     public static IReadOnlyList<CSharpFunction> Functions { get; } =
     [
         Doing("ForceRebuildLayoutGroup", 1, lua => LayoutRebuilder.ForceRebuildLayoutImmediate(
-            UIControlBindings.Object<RectTransform>(lua, 1, 1) ?? throw new ArgumentNullException("layoutRoot", "ForceRebuildLayoutGroup needs a RectTransform, got nil"))),
+            CSharpArgs.Object<RectTransform>(lua, 1) ?? throw new ArgumentNullException("layoutRoot", "ForceRebuildLayoutGroup needs a RectTransform, got nil"))),
     ];
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Rendering;
 using Lua51;
 using static Assets.Scripts.Lua.CSharpArgs;
@@ -82,7 +81,7 @@ internal static class CSharpPlatformFunctions
     private static bool ImgToServer(LuaState lua)
     {
         var name = String(lua, 1);
-        var texture = BoundObject<Texture2D>(lua, 2);
+        var texture = Object<Texture2D>(lua, 2);
         var callback = Callback(lua, 3);
         AssetsDataToServer.Instance.PostImg(name!, texture!, callback == null ? null : new Callback_1<string>(callback.Invoke));
         return true;
@@ -96,35 +95,8 @@ internal static class CSharpPlatformFunctions
         return true;
     }
 
-    /// <summary>The callback reader: a Lua function, or nil for none.</summary>
-    private static LuaCallback? Callback(LuaState lua, int index)
-    {
-        if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
-        {
-            return null;
-        }
-
-        var function = lua.ToFunction(index) ?? throw Refused(lua, index, "function");
-        return new LuaCallback(function);
-    }
-
     private static Callback_1<object?>? ObjectCallback(LuaState lua, int index) =>
         Callback(lua, index) is { } callback ? new Callback_1<object?>(callback.Invoke) : null;
-
-    /// <summary>The object reader: a bound object of the class (or one derived from it), or nil for none.</summary>
-    private static T? BoundObject<T>(LuaState lua, int index)
-        where T : class
-    {
-        if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
-        {
-            return null;
-        }
-
-        return lua.ToObject(index) as T ?? throw Refused(lua, index, typeof(T).Name);
-    }
-
-    private static LuaException Refused(LuaState lua, int index, string expected) =>
-        new(string.Format(CultureInfo.InvariantCulture, "bad argument #{0} ({1} expected, got {2})", index, expected, lua.TypeName(index)));
 
     /// <summary>Only Android builds open the vivo game centre.</summary>
     private static void OpenVivoCenter()

@@ -83,28 +83,4 @@ internal static class CSharpScreenFunctions
 
     private static Camera UICamera() =>
         InputManager.uiCamera ?? throw new InvalidOperationException("There is no UI camera: no camera on the object \"UICamera\".");
-
-    /// <summary>A vector's x, y and z, read without a type check: what is not a number reads as 0.</summary>
-    private static Vector3 PlainVector(LuaState lua, int index) =>
-        new(NumberField(lua, index, "x"), NumberField(lua, index, "y"), NumberField(lua, index, "z"));
-
-    /// <summary>True for the scripts' vector value: a table with numbers in x, y and z.</summary>
-    private static bool IsVector(LuaState lua, int index) =>
-        lua.TypeAt(index) == LuaType.Table && IsNumberField(lua, index, "x") && IsNumberField(lua, index, "y") && IsNumberField(lua, index, "z");
-
-    private static bool IsNumberField(LuaState lua, int index, string name)
-    {
-        lua.GetField(index, name);
-        var isNumber = lua.TypeAt(-1) == LuaType.Number;
-        lua.Pop(1);
-        return isNumber;
-    }
-
-    private static float NumberField(LuaState lua, int index, string name)
-    {
-        lua.GetField(index, name);
-        var value = lua.TypeAt(-1) == LuaType.Number ? (float)lua.ToNumber(-1) : 0f;
-        lua.Pop(1);
-        return value;
-    }
 }

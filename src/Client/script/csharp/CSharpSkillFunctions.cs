@@ -17,7 +17,7 @@ internal static class CSharpSkillFunctions
     [
         Returning("SkillButtonClicked", 8, SkillButtonClicked),
         Doing("CarrierBornSkillClicked", 9, CarrierBornSkillClicked),
-        Doing("StopFight", 1, lua => Skills.StopFight(RoleArg(lua, 1) ?? Roles.ctrlRole)),
+        Doing("StopFight", 1, lua => Skills.StopFight(Object<Role>(lua, 1) ?? Roles.ctrlRole)),
         Doing("SwitchTarget", AnyCount, _ => Map.SwitchTarget()),
         Doing("JoyStickRoll", 1, JoyStickRoll),
         Doing("JoyStickStop", AnyCount, _ => JoyStickStop()),
@@ -93,13 +93,6 @@ internal static class CSharpSkillFunctions
             roles.CancelPuppet();
         }
     }
-
-    /// <summary>A bound <see cref="Role"/> or nil; any other value is refused.</summary>
-    private static Role? RoleArg(LuaState lua, int index) => lua.TypeAt(index) switch
-    {
-        LuaType.Nil or LuaType.None => null,
-        _ => lua.ToObject(index) as Role ?? throw new LuaException($"bad argument #{index} (Role expected, got {lua.TypeName(index)})"),
-    };
 
     private static InvalidOperationException Missing(string name) => new(name + " is not registered");
 }

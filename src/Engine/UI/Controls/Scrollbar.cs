@@ -3,16 +3,12 @@ namespace Engine.UI;
 /// <summary>
 /// A scroll position from 0 to 1 with a handle <see cref="Size"/> (the visible fraction, 0 to 1).
 /// Pressing or dragging puts the handle's centre under the pointer along the bar's own rectangle.
-/// Every change of the value runs <see cref="OnValueChanged"/>.
+/// Every change of the value runs <see cref="TrackControl.OnValueChanged"/>.
 /// </summary>
-public sealed class Scrollbar : Selectable, IDragHandler
+public sealed class Scrollbar : TrackControl
 {
     private float _value;
     private float _size = 0.2f;
-
-    public UIEvent<float> OnValueChanged { get; } = new();
-
-    public SliderDirection Direction { get; set; }
 
     /// <summary>The position, 0 to 1.</summary>
     public float Value
@@ -38,31 +34,16 @@ public sealed class Scrollbar : Selectable, IDragHandler
         set => _size = Math.Clamp(value, 0f, 1f);
     }
 
-    public override void OnPointerDown(PointerEventData eventData)
-    {
-        base.OnPointerDown(eventData);
-        FollowPointer(eventData);
-    }
-
-    public void OnDrag(PointerEventData eventData) => FollowPointer(eventData);
-
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);
         var copy = (Scrollbar)target;
-        copy.Direction = Direction;
         copy._value = _value;
         copy._size = _size;
     }
 
-    private void FollowPointer(PointerEventData eventData)
+    protected override void MoveTo(float fraction)
     {
-        if (eventData.Button != PointerButton.Left || !IsInteractable)
-        {
-            return;
-        }
-
-        var fraction = TrackPosition.Fraction(Transform, eventData.Position, Direction);
         var travel = 1f - _size;
         Value = travel <= 0f ? 0f : (fraction - (_size / 2f)) / travel;
     }

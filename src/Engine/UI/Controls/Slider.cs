@@ -2,18 +2,14 @@ namespace Engine.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging
-/// along the slider's own rectangle in its <see cref="Direction"/>. Every change runs
-/// <see cref="OnValueChanged"/> with the new value.
+/// along the slider's own rectangle in its <see cref="TrackControl.Direction"/>. Every change runs
+/// <see cref="TrackControl.OnValueChanged"/> with the new value.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : TrackControl
 {
     private float _minValue;
     private float _maxValue = 1f;
     private float _value;
-
-    public UIEvent<float> OnValueChanged { get; } = new();
-
-    public SliderDirection Direction { get; set; }
 
     public float MinValue
     {
@@ -49,34 +45,19 @@ public sealed class Slider : Selectable, IDragHandler
         set => Value = _minValue + (Math.Clamp(value, 0f, 1f) * (_maxValue - _minValue));
     }
 
-    /// <summary>Sets the value without running <see cref="OnValueChanged"/>.</summary>
+    /// <summary>Sets the value without running <see cref="TrackControl.OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
-
-    public override void OnPointerDown(PointerEventData eventData)
-    {
-        base.OnPointerDown(eventData);
-        FollowPointer(eventData);
-    }
-
-    public void OnDrag(PointerEventData eventData) => FollowPointer(eventData);
 
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);
         var copy = (Slider)target;
-        copy.Direction = Direction;
         copy._minValue = _minValue;
         copy._maxValue = _maxValue;
         copy._value = _value;
     }
 
-    private void FollowPointer(PointerEventData eventData)
-    {
-        if (eventData.Button == PointerButton.Left && IsInteractable)
-        {
-            NormalizedValue = TrackPosition.Fraction(Transform, eventData.Position, Direction);
-        }
-    }
+    protected override void MoveTo(float fraction) => NormalizedValue = fraction;
 
     private void Set(float value, bool notify)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -6,7 +7,8 @@ namespace Engine.UI;
 /// Finds the topmost UI graphic under a screen point. Outermost canvases are tried from the top
 /// down (higher sorting order first, ties: the later in hierarchy order first); inside a canvas the
 /// graphic drawn last wins, as drawing goes parent first, then children in sibling order. Only
-/// enabled graphics on active objects count; each one's screen rectangle is
+/// enabled pointer-target graphics on active objects count, each where its own location filter
+/// accepts the point; each one's screen rectangle is
 /// <see cref="RectTransform.ScreenRectOf"/>. The working lists are reused, so a steady frame
 /// allocates nothing.
 /// </summary>
@@ -25,7 +27,7 @@ internal static class UIRaycaster
         {
             foreach (var canvas in _canvases)
             {
-                var hit = HitInside(canvas.Transform, point);
+                var hit = HitInside(canvas.Transform, point, EventCameraOf(canvas));
                 if (hit != null)
                 {
                     return hit;
@@ -77,7 +79,7 @@ internal static class UIRaycaster
     }
 
     /// <summary>The last-drawn hit under <paramref name="transform"/>: children (last sibling first) before the object itself.</summary>
-    private static SceneObject? HitInside(Transform transform, Vector2 point)
+    private static SceneObject? HitInside(Transform transform, Vector2 point, Camera? eventCamera)
     {
         var obj = transform.Owner;
         if (!obj.ActiveInHierarchy)
@@ -87,34 +89,41 @@ internal static class UIRaycaster
 
         for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitInside(transform.GetChild(i), point);
+            var hit = HitInside(transform.GetChild(i), point, eventCamera);
             if (hit != null)
             {
                 return hit;
             }
         }
 
-        return HasGraphicAt(obj, point) ? obj : null;
+        return HasGraphicAt(obj, point, eventCamera) ? obj : null;
     }
 
-    private static bool HasGraphicAt(SceneObject obj, Vector2 point)
+    /// <summary>Whether a pointer-target graphic of the object covers the point and accepts it there.</summary>
+    private static bool HasGraphicAt(SceneObject obj, Vector2 point, Camera? eventCamera)
     {
         obj.GetComponents(_graphics);
-        var any = false;
+        var hit = false;
+        bool? inside = null;
         foreach (var graphic in _graphics)
         {
-            any |= graphic.IsActiveAndEnabled;
+            if (!hit && graphic.IsActiveAndEnabled && graphic.RaycastTarget)
+            {
+                inside ??= Contains(RectTransform.ScreenRectOf(obj.Transform), point);
+                hit = inside.Value && graphic.IsRaycastLocationValid(point, eventCamera);
+            }
         }
 
         _graphics.Clear();
-        if (!any)
-        {
-            return false;
-        }
-
-        var rect = RectTransform.ScreenRectOf(obj.Transform);
-        return point.X >= rect.X && point.X < rect.XMax && point.Y >= rect.Y && point.Y < rect.YMax;
+        return hit;
     }
+
+    private static bool Contains(Rect rect, Vector2 point) =>
+        point.X >= rect.X && point.X < rect.XMax && point.Y >= rect.Y && point.Y < rect.YMax;
+
+    /// <summary>The camera events of a canvas are seen through: none for an overlay canvas.</summary>
+    private static Camera? EventCameraOf(Canvas canvas) =>
+        canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera;
 
     private static int CompareTopFirst(Canvas left, Canvas right)
     {

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
+using Client.Tests.Net;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -13,53 +13,28 @@ namespace Client.Tests.Script.CSharp;
 /// </summary>
 internal sealed partial class ImageServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly LoopbackHttpListener _http;
     private readonly ConcurrentDictionary<string, int> _requests = new(StringComparer.Ordinal);
 
     public ImageServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = $"http://127.0.0.1:{port}";
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
-        _ = ServeAsync();
+        _http = new LoopbackHttpListener(AnswerAsync);
     }
 
-    public string BaseUrl { get; }
+    public string BaseUrl => _http.BaseUrl;
 
     /// <summary>The picture "pic.png" answers.</summary>
     public byte[] Picture { get; set; } = [];
 
     public int RequestsOf(string path) => _requests.GetValueOrDefault(path);
 
-    public void Dispose() => _listener.Close();
+    public void Dispose() => _http.Dispose();
 
     [GeneratedRegex("name=imgName\\r\\n\\r\\n(?<name>[^\\r]*)\\r\\n")]
     private static partial Regex ImgNameField();
 
     [GeneratedRegex("Content-Type: (?<type>[^\\r]*)\\r\\nContent-Disposition: form-data; name=file")]
     private static partial Regex FileType();
-
-    private async Task ServeAsync()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync().ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            await AnswerAsync(context).ConfigureAwait(false);
-        }
-    }
 
     private async Task AnswerAsync(HttpListenerContext context)
     {

@@ -26,6 +26,24 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void Graphics_that_are_no_pointer_target_or_refuse_the_point_let_the_press_through()
+    {
+        var clicks = 0;
+        var button = _ui.Add<Button>("Button", 100, 100, 200, 100);
+        button.OnClick.AddListener(() => clicks++);
+        var cover = _ui.Add<LeftHalfGraphic>("Cover", 100, 100, 200, 100);
+        cover.RaycastTarget = false;
+        cover.Owner.GetComponent<UIImage>()!.RaycastTarget = false;
+        var shaped = _ui.Add<LeftHalfGraphic>("Shaped", 100, 100, 200, 100);
+        shaped.Owner.GetComponent<UIImage>()!.Enabled = false;
+
+        _ui.Click(250, 150);
+        _ui.Click(150, 150);
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_scaled_element_is_hit_where_it_is_drawn()
     {
         var clicks = 0;
