@@ -27,18 +27,18 @@ internal static class CSharpEffectFunctions
 
     public static IReadOnlyList<CSharpFunction> Functions { get; } =
     [
-        Returning("AddEffect", 2, lua => Effects.AddEffect(RoleArg(lua, 1), Unsigned(lua, 2))?.transform),
-        Returning("AddEffectAtPoint", 4, lua => Effects.AddEffectAtPoint(RoleArg(lua, 1), Unsigned(lua, 2), Float(lua, 3), Float(lua, 4))?.transform),
+        Returning("AddEffect", 2, lua => Effects.AddEffect(Object<Role>(lua, 1), Unsigned(lua, 2))?.transform),
+        Returning("AddEffectAtPoint", 4, lua => Effects.AddEffectAtPoint(Object<Role>(lua, 1), Unsigned(lua, 2), Float(lua, 3), Float(lua, 4))?.transform),
         Returning("AddEffectAtPointById", 4, AddEffectAtPointById),
         Doing("AddEffectWithDirection", 6, lua => Effects.AddEffectWithDirection(
-            RoleArg(lua, 1), Unsigned(lua, 2), Float(lua, 3), Float(lua, 4), Float(lua, 5), Float(lua, 6))),
-        Doing("RemoveEffect", 2, lua => Effects.RemoveEffect(RoleArg(lua, 1), Unsigned(lua, 2), true)),
+            Object<Role>(lua, 1), Unsigned(lua, 2), Float(lua, 3), Float(lua, 4), Float(lua, 5), Float(lua, 6))),
+        Doing("RemoveEffect", 2, lua => Effects.RemoveEffect(Object<Role>(lua, 1), Unsigned(lua, 2), true)),
         Doing("RemoveEffectById", 2, lua => Effects.RemoveEffect(Unsigned(lua, 1), Unsigned(lua, 2))),
-        Doing("RemoveEffectByTransform", 1, lua => Effects.RemoveEffect(LuaRead.Object<Transform>(lua, 1))),
+        Doing("RemoveEffectByTransform", 1, lua => Effects.RemoveEffect(Object<Transform>(lua, 1))),
         Doing("AddBornEffectToTemporary", 2, AddBornEffectToTemporary),
         Doing("HideSkillEffect", 1, lua => Config.HideSkillEffect = Boolean(lua, 1)),
         Doing("ShowWeathEffect", 1, lua => ShowWeathEffect(Boolean(lua, 1))),
-        Doing("MapTransCover", 2, lua => MapTransCover(LuaRead.Object<Transform>(lua, 1), LuaRead.Vector3(lua, 2))),
+        Doing("MapTransCover", 2, lua => MapTransCover(Object<Transform>(lua, 1), LuaRead.Vector3(lua, 2))),
     ];
 
     private static EffectMediator Effects => CSharpLuaBridge.EffectMediator ?? throw Missing("EffectMediator");
@@ -61,8 +61,8 @@ internal static class CSharpEffectFunctions
     /// <summary>The monster's birth effects are hung on the model, then its bound materials are added; a nil monster fails first.</summary>
     private static void AddBornEffectToTemporary(LuaState lua)
     {
-        var target = LuaRead.Object<Transform>(lua, 1);
-        var monster = LuaRead.Object<MonsterData>(lua, 2) ?? throw new ArgumentNullException("monsterData", "AddBornEffectToTemporary needs a MonsterData, got nil");
+        var target = Object<Transform>(lua, 1);
+        var monster = Object<MonsterData>(lua, 2) ?? throw new ArgumentNullException("monsterData", "AddBornEffectToTemporary needs a MonsterData, got nil");
         if (monster.bornEffect != null)
         {
             Effects.AddEffect(target, monster.bornEffect);
@@ -115,9 +115,6 @@ internal static class CSharpEffectFunctions
             }
         }
     }
-
-    /// <summary>A bound <see cref="Role"/> or nil; any other value is refused.</summary>
-    private static Role? RoleArg(LuaState lua, int index) => LuaRead.Object<Role>(lua, index);
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
