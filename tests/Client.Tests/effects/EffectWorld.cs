@@ -42,6 +42,9 @@ internal sealed class EffectWorld : IDisposable
     /// <summary>A birth effect without a mount point.</summary>
     public const uint Unmounted = 106;
 
+    /// <summary>Attached, shown after a random delay of 0.2 to 0.5 s.</summary>
+    public const uint Delayed = 107;
+
     public const string MaterialPath = "Assets/Res/Material/gold.mat";
 
     private readonly bool _bundleModeBefore = Config.AssetBundleMode;
@@ -125,6 +128,11 @@ internal sealed class EffectWorld : IDisposable
 
     public void Dispose()
     {
+        foreach (var view in Mediator.effectDic.Values.SelectMany(pool => pool))
+        {
+            view.Destroy(); // also takes the shown ones off the alive count
+        }
+
         _components.Dispose();
         foreach (var role in _roles.Where(r => r.IsAlive))
         {
@@ -153,6 +161,7 @@ internal sealed class EffectWorld : IDisposable
             Row(columns, Shield, ("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), ("mutexId", "101")),
             Row(columns, HandGlow, ("assetPath", "Assets/Res/Effect/glow.prefab"), ("mountPoint", "Hand")),
             Row(columns, Unmounted, ("assetPath", "Assets/Res/Effect/glow.prefab")),
+            Row(columns, Delayed, ("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), ("delay", "0.2,0.5")),
         };
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, rows).ToBytes()));
     }

@@ -15,6 +15,7 @@ local C = CSharp
 
 local GOLD = "Assets/Res/Material/gold.mat"
 local monsterRole = makeRole(1, false, 3, 4)
+local aliveBefore = alive()
 local otherRole = makeRole(2, false, 6, 1)
 
 check.run({
@@ -27,13 +28,13 @@ check.run({
         check.eq(v.active, true, "shown")
         check.eq(v.position, "0,0,0", "no offset")
         check.eq(pool(101), "1/1", "one view")
-        check.eq(alive(), 1, "counted")
+        check.eq(alive() - aliveBefore, 1, "counted")
     end },
     { "Adding the same effect again replays the one view", function()
         local t = C.AddEffect(monsterRole, 101)
         check.eq(view(t).active, true, "shown")
         check.eq(pool(101), "1/1", "still one view")
-        check.eq(alive(), 1, "counted once")
+        check.eq(alive() - aliveBefore, 1, "counted once")
     end },
     { "An effect id without a row gives nil and no error", function()
         check.eq(C.AddEffect(monsterRole, 999), nil, "AddEffect")
@@ -66,7 +67,7 @@ check.run({
         check.eq(pool(103), "0/1", "ended after its 5 s")
         C.RemoveEffect(monsterRole, 101)
         check.eq(pool(101), "0/1", "removed")
-        check.eq(alive(), 0, "nothing counted")
+        check.eq(alive() - aliveBefore, 0, "nothing counted")
     end },
     { "AddEffectAtPoint places the effect in the scene layer at the point, depth y", function()
         local t = C.AddEffectAtPoint(nil, 102, 1.5, 2.5)
