@@ -29,8 +29,6 @@ public partial class EffectMediator : Mediator
 
     public EffectManager? manager;
     public RoleMediator? roleMediator;
-    public MapMediator? mapMediator;
-    public RoleProxy? roleProxy;
 
     /// <summary>The map whose effects are measured against the caps.</summary>
     private MapProxy? _mapProxy;
@@ -43,12 +41,10 @@ public partial class EffectMediator : Mediator
     /// <summary>The effect store, or an error when the mediator has not been started.</summary>
     private EffectManager Manager => manager ?? throw new InvalidOperationException("The EffectMediator has not been started.");
 
-    /// <summary>Looks up the role and map partners and the effect store, and starts with empty pools.</summary>
+    /// <summary>Looks up what the guard reads (the own role, the current map) and the effect store, and starts with empty pools.</summary>
     public override void Start()
     {
-        roleProxy = RetrieveProxy<RoleProxy>();
         roleMediator = RetrieveMediator<RoleMediator>();
-        mapMediator = RetrieveMediator<MapMediator>();
         _mapProxy = RetrieveProxy<MapProxy>();
         manager = RetrieveProxy<EffectProxy>()?.Manager;
         effectDic = [];

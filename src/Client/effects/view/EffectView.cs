@@ -113,9 +113,6 @@ public class EffectView : SchedulerRegister
     /// <summary>The view's transform; none once its scene object is gone.</summary>
     public Transform? transform => _sceneObject.IsAlive ? _sceneObject.Transform : null;
 
-    /// <summary>Whether the template has arrived.</summary>
-    public LoadStateEnum LoadState => _loadState;
-
     /// <summary>Loaded, not tinting its owner and not exempt from the caps: such a view counts while it shows.</summary>
     private bool Counts => _loadState == LoadStateEnum.LoadDone && data.textureType != EffectData.TextureTypeEnum.AddToOwner && !data.ignoreFPSProtect;
 
