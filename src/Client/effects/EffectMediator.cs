@@ -1,13 +1,294 @@
+using System.Numerics;
+using Assets.PathFinding;
+using Assets.Scripts.Effect.Data;
+using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.View;
 using Engine;
 using MVC.Patterns;
 
 namespace Assets.Scripts.Effect;
 
-/// <summary>Owns the pooled visual effects; its layers are the scene layer Close3D and the UI layer Top.</summary>
-public class EffectMediator : Mediator
+#pragma warning disable IDE1006, CA1051 // The effect mediator keeps the field names the fight code and the scripts' bridge read.
+
+/// <summary>
+/// The one place where effects are shown: it decides whether an effect may show (a guard that
+/// protects the frame rate), reuses an idle pooled view of the effect id or makes a new one,
+/// attaches it to a role or places it in the scene, and starts it. Its layers are the scene
+/// layer Close3D and the UI layer Top. Projectiles, summons, composite and screen effects are not
+/// built yet.
+/// </summary>
+public partial class EffectMediator : Mediator
 {
+    public const string NAME = nameof(EffectMediator);
+
+    /// <summary>The alive caps: x for the effects of other roles, y for those of the own role.</summary>
+    public Vector2 MaxAliveRange = new(40f, 60f);
+
+    /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
+    public Dictionary<uint, List<EffectView>> effectDic = [];
+
+    public EffectManager? manager;
+    public RoleMediator? roleMediator;
+
+    /// <summary>The map whose effects are measured against the caps.</summary>
+    private MapProxy? _mapProxy;
+
     public EffectMediator(Transform?[] layers)
-        : base(nameof(EffectMediator), layers)
+        : base(NAME, layers)
     {
+    }
+
+    /// <summary>The effect store, or an error when the mediator has not been started.</summary>
+    private EffectManager Manager => manager ?? throw new InvalidOperationException("The EffectMediator has not been started.");
+
+    /// <summary>Looks up what the guard reads (the own role, the current map) and the effect store, and starts with empty pools.</summary>
+    public override void Start()
+    {
+        roleMediator = RetrieveMediator<RoleMediator>();
+        _mapProxy = RetrieveProxy<MapProxy>();
+        manager = RetrieveProxy<EffectProxy>()?.Manager;
+        effectDic = [];
+    }
+
+    /// <summary>The effect on the role; none for an unknown id or when nothing was shown.</summary>
+    public EffectView? AddEffect(Role? role, uint effectId) =>
+        AddEffect(role, Manager.GetEffectData(effectId), Vector2.Zero, Vector2.Zero);
+
+    /// <summary>
+    /// The worker of every add to a role: refused for a missing role, a missing record or by the
+    /// guard; otherwise the role's running views of the id (unless the record overlays) and of
+    /// its displaced ids are removed at once, and a pooled or new view is attached and played.
+    /// </summary>
+    public EffectView? AddEffect(Role? role, EffectData? data, Vector2 attackPosition, Vector2 positionAfterMove)
+    {
+        if (role is not { IsAlive: true } || data == null || !IsShowEffect(role, data.ignoreFPSProtect, 1))
+        {
+            return null;
+        }
+
+        if (!data.enableOverlay)
+        {
+            RemoveEffect(role, data.id, true);
+        }
+
+        if (data.mutexId is { } displaced)
+        {
+            foreach (var id in displaced)
+            {
+                RemoveEffect(role, id, true);
+            }
+        }
+
+        var effect = GetUnusedEffect(data, true, true);
+        if (effect != null)
+        {
+            MoveToRoleLayer(effect, role, data);
+        }
+        else
+        {
+            effect = NewView(data, LayerFor(role, data));
+        }
+
+        effect.owner = role;
+        var offset = GetEffectOffset(data, role);
+        var view = effect.transform!;
+        if (data.isLayerUI)
+        {
+            view.SetParent(Layer(1), keepWorld: true);
+        }
+        else if (data.mountPoint.Length > 0)
+        {
+            AttachEffectToRole(effect, role, offset, attackPosition);
+        }
+        else
+        {
+            AttachEffectToScene(effect, role, offset, attackPosition, positionAfterMove);
+        }
+
+        view.LocalScale = data.isLayerUI ? new Vector3(Screen.Width / DesignWidth, Screen.Height / DesignHeight, 1f) : Vector3.One;
+        effect.Play();
+        return effect;
+    }
+
+    /// <summary>
+    /// A pooled or new view of the effect, owned by the role (or by none), placed on the scene layer
+    /// at the map point and played; none for an unknown id. The effect that marks a see-through
+    /// spot is faded where the point is in a see-through cell.
+    /// </summary>
+    public EffectView? AddEffectAtPoint(Role? role, uint effectId, float x, float y)
+    {
+        var effect = PlaceAtPoint(role, effectId, x, y, allBackAtBack: true);
+        if (effect == null)
+        {
+            return null;
+        }
+
+        var view = effect.transform!;
+        view.Rotation = Quaternion.Identity;
+        if (effect.data.rotate?.type != EffectData.RotateType.Zero)
+        {
+            view.Rotate(Config.Rotation, worldSpace: true);
+        }
+
+        effect.Play();
+        if (effectId == SeeThroughMarkEffectId)
+        {
+            var node = AStar.Instance.GetNode(view.Position.X, view.Position.Y);
+            effect.SetAlpha(node is { IsTransparent: true } ? SeeThroughAlpha : 1f);
+        }
+
+        return effect;
+    }
+
+    /// <summary>As <see cref="AddEffectAtPoint"/>, at depth y and turned toward (destX, destY); nothing for an unknown id.</summary>
+    public void AddEffectWithDirection(Role? role, uint effectId, float x, float y, float destX, float destY)
+    {
+        var effect = PlaceAtPoint(role, effectId, x, y, allBackAtBack: false);
+        if (effect == null)
+        {
+            return;
+        }
+
+        var view = effect.transform!;
+        view.LocalEulerAngles = new Vector3(0f, Utils.Atan2(destY - y, destX - x), 0f);
+        view.Rotate(Config.Rotation, worldSpace: true);
+        effect.Play();
+    }
+
+    /// <summary>
+    /// Whether <paramref name="count"/> more effects of the role may show now: frame-rate
+    /// protection, the alive caps (off on air-war maps), then the rules for players and for
+    /// other roles. Role models are not built yet, so every model counts as shown and outside
+    /// the UI, and no monster counts as a summon.
+    /// </summary>
+    public bool IsShowEffect(Role role, bool ignoreFPSProtect, int count)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        if (Performance.IsFPSProtection && !ignoreFPSProtect)
+        {
+            return false;
+        }
+
+        var isMyRole = role == roleMediator?.myRole;
+        var map = _mapProxy?.manager.current;
+        if (!ignoreFPSProtect && map != null && !map.misc.HasFlag(MapData.MiscEnum.AirWar)
+            && EffectView.AliveCount + count > (isMyRole ? MaxAliveRange.Y : MaxAliveRange.X))
+        {
+            return false;
+        }
+
+        if (role.roleData.IsPlayer)
+        {
+            if (map?.id == PlayerEffectsMapId || isMyRole)
+            {
+                return true;
+            }
+
+            return !Config.HideSkillEffect && (ignoreFPSProtect || Performance.FPS > (Utils.IsWebGl ? WebGlFpsThreshold : FpsThreshold));
+        }
+
+        if (!Utils.IsWebGl)
+        {
+            return true;
+        }
+
+        return !Config.HideSkillEffect && (ignoreFPSProtect || Performance.FPS > WebGlFpsThreshold);
+    }
+
+    /// <summary>
+    /// An idle pooled view of the record's id with the given kind, taken into use; idle views whose
+    /// scene object is gone are destroyed and dropped on the way, and an emptied pool is removed.
+    /// </summary>
+    public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!effectDic.TryGetValue(data.id, out var pool))
+        {
+            return null;
+        }
+
+        for (var i = pool.Count - 1; i >= 0; i--)
+        {
+            var view = pool[i];
+            if (view.isUsing || view.IsBaseEffect != isBaseEffect || view.showEffect != showEffect)
+            {
+                continue;
+            }
+
+            if (view.transform != null)
+            {
+                view.isUsing = true;
+                view.Reset();
+                return view;
+            }
+
+            Discard(pool, i);
+        }
+
+        if (pool.Count == 0)
+        {
+            effectDic.Remove(data.id);
+        }
+
+        return null;
+    }
+
+    /// <summary>The layer node of the index; none when the mediator has no such layer.</summary>
+    private Transform? Layer(int index) => Layers is { } layers && index < layers.Length ? layers[index] : null;
+
+    /// <summary>A pooled or new view of the id on the scene layer at (x, y, y), owned by the role; when asked, depth AllBack puts it at the back.</summary>
+    private EffectView? PlaceAtPoint(Role? role, uint effectId, float x, float y, bool allBackAtBack)
+    {
+        var data = Manager.GetEffectData(effectId);
+        if (data == null)
+        {
+            return null;
+        }
+
+        var effect = GetUnusedEffect(data, true, true) ?? NewView(data, Config.LayerClose3D);
+        effect.owner = role;
+        var view = effect.transform!;
+        view.SetParent(Layer(0), keepWorld: true);
+        view.LocalPosition = new Vector3(x, y, allBackAtBack && data.depth == EffectData.DepthEnum.AllBack ? BackDepth : y);
+        view.LocalScale = Vector3.One;
+        return effect;
+    }
+
+    /// <summary>A new view of the record, in use and appended to its id's pool.</summary>
+    private EffectView NewView(EffectData data, int layer)
+    {
+        var effect = new EffectView(data, this, layer, showEffect: true) { isUsing = true };
+        if (!effectDic.TryGetValue(data.id, out var pool))
+        {
+            effectDic[data.id] = pool = [];
+        }
+
+        pool.Add(effect);
+        return effect;
+    }
+
+    /// <summary>The layer of a new view: grass for an attached effect on a role in grass, then the near 2D, UI or scene layer.</summary>
+    private static int LayerFor(Role role, EffectData data)
+    {
+        if (role.isHideInGrass && data.mountPoint.Length > 0)
+        {
+            return Config.LayerGrass;
+        }
+
+        if (data.isLayerClose2D)
+        {
+            return Config.LayerClose2D;
+        }
+
+        return data.isLayerUI ? Config.LayerUI : Config.LayerClose3D;
+    }
+
+    /// <summary>A reused view goes to the grass layer when its role stands in grass and the effect is attached.</summary>
+    private static void MoveToRoleLayer(EffectView effect, Role role, EffectData data)
+    {
+        if (role.isHideInGrass && data.mountPoint.Length > 0)
+        {
+            EffectLayer.Change(effect.transform, Config.LayerGrass);
+        }
     }
 }

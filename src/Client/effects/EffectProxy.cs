@@ -1,12 +1,23 @@
+using Assets.Scripts.Effect.Data;
 using MVC.Patterns;
 
 namespace Assets.Scripts.Effect;
 
-/// <summary>The data side of effects: the effect table.</summary>
+#pragma warning disable IDE1006, CA1051 // The effect subsystem's own field name.
+
+/// <summary>The data side of effects: the store of the effect records.</summary>
 public class EffectProxy : Proxy
 {
+    public const string NAME = nameof(EffectProxy);
+
+    /// <summary>The store of the effect records.</summary>
+    public readonly EffectManager manager = new();
+
     public EffectProxy()
-        : base(nameof(EffectProxy))
+        : base(NAME)
     {
     }
+
+    /// <summary>The store of the effect records.</summary>
+    public EffectManager Manager => manager;
 }

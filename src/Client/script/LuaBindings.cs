@@ -30,6 +30,7 @@ internal static class LuaBindings
         CombatBindings.Bind(lua);
         SceneServiceBindings.Bind(lua);
         AssetBindings.Bind(lua);
+        EffectBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

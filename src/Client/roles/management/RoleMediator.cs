@@ -11,7 +11,7 @@ using MVC.Patterns;
 /// joystick and speed-burst input, gives control back from a puppet and destroys the own role.
 /// Role creation from the records, the models, mounts and followers are not built yet.
 /// </summary>
-public class RoleMediator : Mediator
+public partial class RoleMediator : Mediator
 {
     /// <summary>The player's own role, or none.</summary>
     public Role? myRole;

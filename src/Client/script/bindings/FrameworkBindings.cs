@@ -1,4 +1,3 @@
-using Assets.Scripts.Effect;
 using Lua51;
 using MVC.Patterns;
 using static Assets.Scripts.Lua.LuaMembers;
@@ -6,8 +5,8 @@ using static Assets.Scripts.Lua.LuaMembers;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The framework objects for the scripts: the class tables of the mediator and proxy bases and of
-/// the effect mediator, and on every proxy and mediator its registered <c>Name</c> and
+/// The framework objects for the scripts: the class tables of the mediator and proxy bases, and on
+/// every proxy and mediator its registered <c>Name</c> and
 /// <c>DispatchEvent(type[, data])</c>.
 /// </summary>
 internal static class FrameworkBindings
@@ -16,7 +15,6 @@ internal static class FrameworkBindings
     {
         ClassTable(lua, "MVC.Patterns.Mediator");
         ClassTable(lua, "MVC.Patterns.Proxy");
-        ClassTable(lua, "Assets.Scripts.Effect." + nameof(EffectMediator));
         AddFacadeMembers(new LuaClassBuilder("MVC.Patterns.FacadeMember")).BindInstances(lua, typeof(FacadeMember));
     }
 

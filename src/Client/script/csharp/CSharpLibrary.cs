@@ -23,6 +23,7 @@ internal static class CSharpLibrary
         ..CSharpLayoutFunctions.Functions,
         ..CSharpMapFunctions.Functions,
         ..CSharpSkillFunctions.Functions,
+        ..CSharpEffectFunctions.Functions,
     ];
 
     /// <summary>The read-only values by script name. Nothing is copied: each read calls its getter.</summary>

@@ -7,7 +7,7 @@ using static Assets.Scripts.Lua.CSharpFunction;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The library's map switching, restart, grid overlays, map widgets and country map. The map
+/// The library's map switching, the way back to the login, restart, grid overlays, map widgets and country map. The map
 /// proxy, manager and mediator are the ones the bridge fetched at the start of the scripts; a
 /// missing one fails the call with a script error.
 /// </summary>
@@ -20,6 +20,7 @@ internal static class CSharpMapFunctions
     [
         Doing("SwitchMap", 2, lua => MapProxy.SwitchMap(Unsigned(lua, 1), Boolean(lua, 2))),
         Doing("ChangeNoLoadingMap", 1, lua => MapProxy.ChangeNoLoadingMap(Unsigned(lua, 1))),
+        Doing("BackToLogin", AnyCount, _ => BackToLogin()),
         Doing("ReStarGame", AnyCount, _ => ReStarGame()),
         Doing("ShowClientUnWalkableGrid", AnyCount, _ => MapManager.ShowClientUnWalkableGrid()),
         Doing("ShowClientSafeGrid", AnyCount, _ => MapManager.ShowClientSafeGrid()),
@@ -33,6 +34,19 @@ internal static class CSharpMapFunctions
     private static MapManager MapManager => CSharpLuaBridge.MapProxy?.manager ?? throw Missing(nameof(MapManager));
 
     private static MapMediator MapMediator => CSharpLuaBridge.MapMediator ?? throw Missing(nameof(MapMediator));
+
+    /// <summary>
+    /// Leaves the world for the login: auto-fight off, the current map left (next map 0, roles kept),
+    /// the own role removed, the background and area sounds cleared. A failing step (a missing
+    /// mediator among them) stops the later ones; the earlier ones stay done.
+    /// </summary>
+    private static void BackToLogin()
+    {
+        (CSharpLuaBridge.SkillMediator ?? throw Missing("SkillMediator")).AutoFight(false);
+        MapProxy.ExitScene(0, false);
+        (CSharpLuaBridge.RoleMediator ?? throw Missing("RoleMediator")).DestroyMyRole();
+        (CSharpLuaBridge.SoundMediator ?? throw Missing("SoundMediator")).Clear();
+    }
 
     /// <summary>
     /// Drops every input handler (running the restart callback), clears the cool-down displays and

@@ -1,12 +1,19 @@
 using System.Globalization;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill;
+using Assets.Scripts.Sound;
 using Assets.UI;
+using Client.Tests.Effects;
 using Client.Tests.Net;
 using Client.Tests.World.Map;
 using Engine;
 using Engine.UI;
 using Lua51;
+using MVC.Event;
+using Qelvar.Kernal;
+using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.Script.CSharp;
 
@@ -16,14 +23,30 @@ public sealed class MapFunctionTests : IDisposable
     private readonly bool _bundleGroupBefore = BundleGroup.USE_BUNDLE_GROUP;
     private readonly MapWorld _world = new();
     private readonly LogCapture _log = new();
-    private readonly LuaState _lua = CSharpScripts.Launch();
+    private readonly RoleMediator _roleMediator = new([]);
+    private readonly SkillMediator _skillMediator = new();
+    private readonly FacadeSwap _components;
+    private readonly List<string> _exitStates = [];
+    private readonly EventHandler _onExit;
+    private readonly LuaState _lua;
+    private bool _failExit;
     private int _restarts;
 
     // The scripts start in resource mode; the map world's files are bundles.
-    public MapFunctionTests() => Config.AssetBundleMode = true;
+    public MapFunctionTests()
+    {
+        _components = new FacadeSwap().Mediator(_roleMediator).Mediator(_skillMediator).Mediator(new SoundMediator()).Proxy(new RoleProxy());
+        _onExit = _ => RecordExit();
+        GameFacade.Instance.AddEventListener(MEventType.EXIT_SCENE, _onExit, 0);
+        _lua = CSharpScripts.Launch();
+        Config.AssetBundleMode = true;
+    }
 
     public void Dispose()
     {
+        GameFacade.Instance.RemoveEventListener(MEventType.EXIT_SCENE, _onExit);
+        _roleMediator.myRole?.Destroy();
+        _components.Dispose();
         InputManager.Instance.onReStartGame -= CountRestart;
         InputManager.Instance.RemoveAllListeners();
         ScriptFixture.Reset();
@@ -54,11 +77,36 @@ public sealed class MapFunctionTests : IDisposable
         Register("restarts", lua => Push(lua, _restarts));
         Register("cdClears", lua => Push(lua, CDManager.Instance.ClearCount - clearsBefore));
         Register("activeScene", lua => PushText(lua, SceneManager.ActiveScene.Name));
+        Register("makeOwnRole", lua => MakeOwnRole((uint)lua.ToNumber(1)));
+        Register("ownRole", lua => PushText(lua, OwnRole()));
+        Register("exitStates", lua => PushTexts(lua, Take(_exitStates)));
+        Register("failExit", lua => _failExit = lua.ToBoolean(1));
 
         CSharpScripts.Run("map");
     }
 
     private void CountRestart() => _restarts++;
+
+    /// <summary>The player's own role, on the role list and with its record registered.</summary>
+    private void MakeOwnRole(uint id)
+    {
+        var role = new Role(new PlayerData { Id = id, IsMyRole = true }, 1, null, null, null, 0);
+        (_roleMediator.myRole, _roleMediator.ctrlRole) = (role, role);
+        _roleMediator.roleList.Add(role);
+        GameFacade.Instance.RetrieveProxy<RoleProxy>()!.manager.RoleList.Add(role.roleData);
+    }
+
+    private string OwnRole() => _roleMediator.myRole?.roleData.Id.ToString(CultureInfo.InvariantCulture) ?? "none";
+
+    /// <summary>What the map's exit finds done: the auto-fight switch and the own role; fails when asked to.</summary>
+    private void RecordExit()
+    {
+        _exitStates.Add("auto-fight " + (_skillMediator.IsAutoFight ? "on" : "off") + ", own role " + OwnRole());
+        if (_failExit)
+        {
+            throw new InvalidOperationException("exit refused");
+        }
+    }
 
     private void Register(string name, Action<LuaState> body) => _lua.Register(name, state =>
     {

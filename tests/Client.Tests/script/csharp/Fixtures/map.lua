@@ -3,7 +3,8 @@
 -- eventCount(), setBundleGroup(on), frames(n), mapState(), markers() (the names of the grid
 -- markers shown), marker(name), logCount(text), warningCount(text), countryMap(),
 -- notifyEnterScene(), mapId(data), addInputListeners(), inputListeners(), restarts(), cdClears()
--- and activeScene(). Maps 5 and 6 have files; 52000 uses map 5's and 99 its variant, map 6's;
+-- activeScene(), makeOwnRole(id), ownRole() (its id or "none"), exitStates() (what each map exit
+-- found done since the last call) and failExit(on) (the map exit fails while on). Maps 5 and 6 have files; 52000 uses map 5's and 99 its variant, map 6's;
 -- map 1 has none.
 local check = require("check")
 local C = CSharp
@@ -133,6 +134,43 @@ check.run({
         entered = {}
         notifyEnterScene()
         check.eq(joined(entered), "6", "the current map's record")
+    end },
+    { "BackToLogin turns auto-fight off, leaves the map, then removes the own role", function()
+        C.SwitchMap(5, false)
+        takeEvents()
+        exitStates()
+        makeOwnRole(9)
+        C.AutoCombat(true)
+        check.eq(C.IsAutoFight, true, "auto-fight on")
+        check.eq(check.count(C.BackToLogin, "ignored"), 0, "no result")
+        check.eq(joined(takeEvents()), "EXIT_SCENE|5", "the map was left")
+        check.eq(joined(exitStates()), "auto-fight off, own role 9", "auto-fight off before, own role removed after the exit")
+        check.eq(C.IsAutoFight, false, "auto-fight off")
+        check.eq(ownRole(), "none", "own role removed")
+        check.eq(mapState().id, nil, "no current map")
+    end },
+    { "BackToLogin without a current map raises no exit", function()
+        makeOwnRole(10)
+        C.BackToLogin()
+        check.eq(joined(takeEvents()), "", "no event")
+        check.eq(ownRole(), "none", "own role removed")
+    end },
+    { "A failing step of BackToLogin stops the later ones; the earlier stay done", function()
+        C.SwitchMap(6, false)
+        takeEvents()
+        makeOwnRole(11)
+        C.AutoCombat(true)
+        failExit(true)
+        check.fails("exit refused", "the map exit fails", C.BackToLogin)
+        failExit(false)
+        check.eq(C.IsAutoFight, false, "auto-fight stays off")
+        check.eq(ownRole(), "11", "the own role was not removed")
+        check.eq(mapState().id, 6, "the map is still current")
+        takeEvents()
+        exitStates()
+        C.BackToLogin()
+        check.eq(ownRole(), "none", "removed by the next call")
+        check.eq(joined(takeEvents()), "EXIT_SCENE|6", "left by the next call")
     end },
     -- Last: the restart loads another scene.
     { "ReStarGame drops the input handlers, runs the restart callback, clears cool-downs and loads the Launcher", function()

@@ -1,0 +1,191 @@
+using System.Buffers.Binary;
+using System.Text;
+using Assets.PathFinding;
+using Assets.Scripts.Effect;
+using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.View;
+using Client.Tests.Core.Tables;
+using Client.Tests.World;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using NConfig;
+using TablePack;
+
+namespace Client.Tests.Effects;
+
+/// <summary>
+/// A headless host with a "Launcher" object pumping the scheduler and the asset loader, a package
+/// folder with three effect templates and one material as bundles, a small effect table, and a
+/// started effect mediator with its proxy, the role and map partners in the game facade. The
+/// path finder holds a one-row grid whose second cell is see-through.
+/// </summary>
+internal sealed class EffectWorld : IDisposable
+{
+    public const float Frame = 0.1f;
+
+    /// <summary>Attached to the role's "Head", loaded at once, runs until removed.</summary>
+    public const uint Spark = 101;
+
+    /// <summary>Placed in the scene, loaded asynchronously.</summary>
+    public const uint Ring = 102;
+
+    /// <summary>Attached, lives 5 s and ends only with its life time.</summary>
+    public const uint Lasting = 103;
+
+    /// <summary>Attached, displaces <see cref="Spark"/>.</summary>
+    public const uint Shield = 104;
+
+    /// <summary>A birth effect hung on "Hand".</summary>
+    public const uint HandGlow = 105;
+
+    /// <summary>A birth effect without a mount point.</summary>
+    public const uint Unmounted = 106;
+
+    /// <summary>Attached, shown after a random delay of 0.2 to 0.5 s.</summary>
+    public const uint Delayed = 107;
+
+    public const string MaterialPath = "Assets/Res/Material/gold.mat";
+
+    private readonly bool _bundleModeBefore = Config.AssetBundleMode;
+    private readonly List<Role> _roles = [];
+    private readonly FacadeSwap _components;
+
+    public EffectWorld()
+    {
+        Host = new HeadlessHost();
+        Config.AssetBundleMode = true; // the templates below are bundles
+        var package = Path.Combine(Host.DataFolder, "package");
+        AppPaths.Configure(null, null, package);
+        Config.writablePath = string.Empty;
+        AssetsFactory.ResetInstance();
+        Scheduler.Instance.Clear();
+        RenderComponents.Register();
+        WritePrefab(package, "Assets/Res/Effect/Skill/spark.prefab", "Spark");
+        WritePrefab(package, "Assets/Res/Effect/Skill/ring.prefab", "Ring");
+        WritePrefab(package, "Assets/Res/Effect/glow.prefab", "Glow");
+        WriteFile(package, MaterialPath, "{\"shader\": \"Default\"}");
+        BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
+        LoadEffectTable();
+        SceneManager.Register("Game", scene =>
+        {
+            scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>();
+            scene.CreateObject("Scene/Close3D");
+            scene.CreateObject("UI/Top");
+        });
+        Host.Start("Game");
+        AssetsFactory.Instance.LoadDefaultAssets(null);
+        LoadGrid();
+
+        Close3D = SceneObject.Find("Scene/Close3D")!.Transform;
+        RoleMediator = new RoleMediator([Close3D, null]);
+        Mediator = new EffectMediator([Close3D, SceneObject.Find("UI/Top")!.Transform]);
+        _components = new FacadeSwap()
+            .Proxy(new EffectProxy())
+            .Proxy(new RoleProxy())
+            .Proxy(new MapProxy())
+            .Mediator(RoleMediator)
+            .Mediator(MapMediator = new MapMediator([]))
+            .Mediator(Mediator);
+        Mediator.Start();
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The scene layer the roles and the placed effects live in.</summary>
+    public Transform Close3D { get; }
+
+    public EffectMediator Mediator { get; }
+
+    public RoleMediator RoleMediator { get; }
+
+    public MapMediator MapMediator { get; }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames, Frame);
+
+    /// <summary>A role on the scene layer at (x, y, y) with the attach points "Head" and "Foot"; a player or a monster.</summary>
+    public Role MakeRole(uint id, bool player, float x, float y)
+    {
+        RoleData record = player ? new PlayerData() : new MonsterData { type = RoleData.Type.Monster };
+        record.Id = id;
+        record.Name = "role";
+        var role = new Role(record, 1, null, null, null, 0);
+        role.Transform.SetParent(Close3D, keepWorld: false);
+        role.Transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
+        Child(role.Transform, "Head").LocalPosition = new System.Numerics.Vector3(0f, 2f, 0f);
+        Child(role.Transform, "Foot");
+        _roles.Add(role);
+        return role;
+    }
+
+    /// <summary>A new child object of that name.</summary>
+    public static Transform Child(Transform parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent, keepWorld: false);
+        return child.Transform;
+    }
+
+    public void Dispose()
+    {
+        foreach (var view in Mediator.effectDic.Values.SelectMany(pool => pool))
+        {
+            view.Destroy(); // also takes the shown ones off the alive count
+        }
+
+        _components.Dispose();
+        foreach (var role in _roles.Where(r => r.IsAlive))
+        {
+            SceneObject.DestroyImmediate(role.SceneObject);
+        }
+
+        Host.Shutdown();
+        Config.writablePath = string.Empty;
+        AssetsFactory.ResetInstance();
+        Scheduler.Instance.Clear();
+        X_effect.Clear();
+        Config.AssetBundleMode = _bundleModeBefore;
+        Config.HideSkillEffect = false;
+        Config.ShowWeatherEffect = true;
+    }
+
+    private static void LoadEffectTable()
+    {
+        X_effect.Clear();
+        var columns = ColumnSchema.Of(new X_effect()).Columns;
+        var rows = new[]
+        {
+            Row(columns, Spark, ("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1)),
+            Row(columns, Ring, ("assetPath", "ring")),
+            Row(columns, Lasting, ("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), ("duration", 5f), ("removeByLifeTime", 1)),
+            Row(columns, Shield, ("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), ("mutexId", "101")),
+            Row(columns, HandGlow, ("assetPath", "Assets/Res/Effect/glow.prefab"), ("mountPoint", "Hand")),
+            Row(columns, Unmounted, ("assetPath", "Assets/Res/Effect/glow.prefab")),
+            Row(columns, Delayed, ("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), ("delay", "0.2,0.5")),
+        };
+        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, rows).ToBytes()));
+    }
+
+    private static List<object?> Row(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
+    [
+        .. columns.Select(c => c.Name == "id"
+            ? (int)id
+            : cells.FirstOrDefault(cell => cell.Name == c.Name).Value
+                ?? (c.Kind == typeof(string) ? null : c.Kind == typeof(float) ? 0f : (object)0)),
+    ];
+
+    /// <summary>Cell (0, 0) walkable, cell (1, 0) walkable and see-through; cells of size 1.</summary>
+    private static void LoadGrid()
+    {
+        var mask = new byte[8];
+        BinaryPrimitives.WriteUInt32LittleEndian(mask, Node.Mask.Walk);
+        BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(4), Node.Mask.Walk | Node.Mask.Transparency);
+        AStar.Instance.Parse(GridArt.Document(1, 2, 1f), mask);
+    }
+
+    private static void WritePrefab(string package, string assetPath, string name) =>
+        WriteFile(package, assetPath, "{\"name\": \"" + name + "\", \"children\": [{\"name\": \"Core\", \"components\": [{\"type\": \"MeshRenderer\"}]}]}");
+
+    private static void WriteFile(string package, string assetPath, string text) =>
+        BundleWriter.WriteZip(Path.Combine(package, assetPath.ToLowerInvariant()), [new(assetPath, Encoding.UTF8.GetBytes(text))]);
+}
