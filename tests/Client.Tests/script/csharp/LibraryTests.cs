@@ -9,6 +9,38 @@ namespace Client.Tests.Script.CSharp;
 [Collection(GlobalState.Name)]
 public sealed class LibraryTests : IDisposable
 {
+    // The library's index: every function the scripts may call, by its script name.
+    private static readonly string[] _index =
+    [
+        "Add", "AddBornEffectToTemporary", "AddEffect", "AddEffectAtPoint", "AddEffectAtPointById", "AddEffectWithDirection",
+        "AddLocalNotification", "AudoLogin", "AutoCombat", "BackToLogin", "Base64_Encode", "BindAccount",
+        "CallAppBindAccount", "CallAppEvent", "CallAppFAQSections", "CallAppGetGoogleIab", "CallAppGoogleLaunchReviewFlow",
+        "CallAppGooglePreRegistrationBonus", "CallAppLogOut", "CallAppLoginReq", "CallAppNotice", "CallAppPay",
+        "CallAppPostMessage", "CallAppSetLoginRoleDat", "CallChannelVoidFunWithArg", "CallChannelVoidFuntion",
+        "CallDeleteAccount", "CallFaceBookShare", "CallGameZuntoCancelPay", "CallJavaTest", "CallJumpToUrl",
+        "CallLoginInitData", "CallOpenPostWindow", "CallPurchaseProduct", "CallQQGameOpenWeb", "CallReqUrl",
+        "CallSDKPaySuccess", "CarrierBornSkillClicked", "CarrierLifeTimeOver", "ChangeNoLoadingMap",
+        "Channel", "ChannelSdkInit", "ChooseTarget", "ClearGridShow", "ClearMapWidget", "ClienSkillRes",
+        "CopyClipboard", "CopyToClipboard", "Divide", "EditorQuit", "ExitTransform", "Fault", "ForceRebuildLayoutGroup",
+        "HideQTE", "HideSkillEffect", "HighFPSMode", "IOSShowHideHoverball", "IsChangeByPlatForm", "IsGrayscale",
+        "IsPlayerMovie", "JoyStickRoll", "JoyStickStop", "LogError", "LogServerLogin", "LogWarning",
+        "MD5", "MapTransCover", "Multiply", "NormalAttackTouchEnd", "OnReturnKey", "OpenVivoCenter",
+        "PF", "PrivacyAgreement", "Random", "ReStarGame", "RealtimeSinceStartup", "RegisteBatteryPowerChange",
+        "RemoveEffect", "RemoveEffectById", "RemoveEffectByTransform", "SavaData", "ScreenPointToLocalPointInRectangle",
+        "ScreenToUIPos", "SelectCustomHead", "SetCacheSkill", "SetClipboard", "SetPayWindowSize", "SetRenderMode",
+        "SetRenderQuality", "Share", "ShowClientSafeGrid", "ShowClientUnWalkableGrid", "ShowLog", "ShowWeathEffect",
+        "SkillButtonClicked", "SmartIndicator", "StopFight", "Sub", "SwitchMap", "SwitchTarget", "TestStr",
+        "TrackEvent", "TransColor", "URLEncode", "UseNitrogen", "UserAgreement", "Utils_AddRecentColorSign",
+        "Utils_AddToFavorites", "Utils_Exit", "Utils_FirstClicked", "Utils_GetBrowserName", "Utils_GetClock",
+        "Utils_GetImgFromServer", "Utils_GetTime", "Utils_ImgToServer", "Utils_InitShareUrl", "Utils_IsEditor",
+        "Utils_IsHarrov", "Utils_IsQQGame", "Utils_IsVeltiPcGame", "Utils_IsWebGameKorea", "Utils_IsWebGameZunto",
+        "Utils_LongToString", "Utils_MsgCheck", "Utils_Platform", "Utils_SaveDesktop", "Utils_SelectPic",
+        "Utils_Share", "Utils_SubscribeMsg", "Utils_UseHDRes", "Utils_WebGlClipPath", "Utils_WindowWidth",
+        "Utils_ZlibCompress", "Utils_ZlibDecompress", "Utils_isQuorDevelop", "Utils_isQuorWeChat", "Utils_isSteam",
+        "Utils_isWebGl", "Utils_isWindow", "Utils_setCounteyMap", "VersionType", "WXPlayerPrefs_GetString",
+        "WXPlayerPrefs_SetString", "WorldToScreenPoint",
+    ];
+
     private readonly bool _registeredSkillMediator;
 
     public LibraryTests()
@@ -44,6 +76,16 @@ public sealed class LibraryTests : IDisposable
         var names = CSharpLibrary.Functions.Select(f => f.Name).Concat(CSharpLibrary.Values.Select(v => v.Name)).ToList();
         Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(19, CSharpLibrary.Values.Count);
+    }
+
+    [Fact]
+    public void The_library_registers_exactly_the_functions_of_its_index()
+    {
+        Assert.Equal(144, _index.Length);
+        var registered = CSharpLibrary.Functions.Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+
+        Assert.Equal([], _index.Except(registered, StringComparer.Ordinal));
+        Assert.Equal([], registered.Except(_index, StringComparer.Ordinal));
     }
 
     private static void DefineExpectedTexts(LuaState lua)
