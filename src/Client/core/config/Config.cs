@@ -64,7 +64,8 @@ public static class Config
     public static bool ShowWeatherEffect = true;
     public static bool RealTimeShadow = true;
 
-    // Render layers, looked up by name when the class is first used; the layer table must be filled by then.
+    // Render layers, looked up by name when the class is first used; the game's layers are named first.
+    private static readonly bool _layersNamed = DefineLayers();
     public static readonly int LayerUI = LayerTable.NameToLayer("UI");
     public static readonly int LayerClose2D = LayerTable.NameToLayer("Close2D");
     public static readonly int LayerClose3D = LayerTable.NameToLayer("Close3D");
@@ -213,5 +214,11 @@ public static class Config
         }
 
         return distances;
+    }
+
+    private static bool DefineLayers()
+    {
+        GameLayers.Define();
+        return true;
     }
 }

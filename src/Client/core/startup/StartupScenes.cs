@@ -29,9 +29,10 @@ public static class StartupScenes
     /// <summary>The scene layers under "Scene", in sibling order.</summary>
     public static readonly IReadOnlyList<string> SceneLayers = ["Vista2D", "Vista3D", "Close2D", "Close3D", "Front"];
 
-    /// <summary>Registers the four scenes and the component types they may name with the engine (after the host is made).</summary>
+    /// <summary>Registers the four scenes, the layers and the component types they may name with the engine (after the host is made).</summary>
     public static void Register()
     {
+        GameLayers.Define();
         GameComponents.Register();
         SceneManager.Register(SplashPath, BuildSplash);
         SceneManager.Register(EmptyPath, scene => scene.CreateObject("EmptyScene").AddComponent<EmptyScene>());
