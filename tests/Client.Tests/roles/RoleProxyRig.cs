@@ -32,6 +32,8 @@ internal sealed class RoleProxyRig : IDisposable
         (nameof(MEventType.ESCAPE_FIGHT), MEventType.ESCAPE_FIGHT),
         (nameof(MEventType.BULLET_MOVE), MEventType.BULLET_MOVE),
         (nameof(MEventType.REMOVE_BUFF_EFFECT), MEventType.REMOVE_BUFF_EFFECT),
+        (nameof(MEventType.ADD_BUFF_EFFECT), MEventType.ADD_BUFF_EFFECT),
+        (nameof(MEventType.MARK_CHANGED), MEventType.MARK_CHANGED),
     ];
 
     private const uint SettleMarker = 0xFFFFFF;
