@@ -99,7 +99,8 @@ internal sealed class RoleProxyRig : IDisposable
 
     /// <summary>
     /// Sends the message, then a fight-state notice as a marker, and runs frames until the marker
-    /// was handled: messages are handled in the order they arrive. The marker's event is dropped.
+    /// was handled: messages are handled in the order they arrive. The marker's event is dropped;
+    /// as fight-pose events share one payload, a test reads its own fight-pose events before settling.
     /// </summary>
     public void ReceiveAndSettle(CsMsgType type, IExtensible message)
     {
