@@ -1,6 +1,6 @@
 -- The sample login flow on the game connection: connect, account login, the role list, the
--- login of its first role, then a heartbeat every 5 s whose answers keep the server clock. The
--- answers come in on the raw message path and are read with the pb library.
+-- login of its first role. The client sends the heartbeat itself; its answers keep the server
+-- clock here too. The answers come in on the raw message path and are read with the pb library.
 local config = require("ServerConfig")
 local schema = require("LoginProto")
 
@@ -15,10 +15,7 @@ local Login = {
 local MSG_ACCOUNT_LOGIN_REQ, MSG_ACCOUNT_LOGIN_RES = 11, 12
 local MSG_ROLE_LIST = 15
 local MSG_ROLE_LOGIN_REQ, MSG_ROLE_LOGIN_RES = 20, 21
-local MSG_HEART_BEAT_REQ, MSG_HEART_BEAT_RES = 33, 34
-local HEART_BEAT_INTERVAL = 5
-
-local sinceHeartBeat = 0
+local MSG_HEART_BEAT_RES = 34
 
 local function changed(state)
     if state then
@@ -34,11 +31,6 @@ end
 local function setClock(time)
     Login.serverTime = time.bench_time_sec + time.bench_time_usec / 1000000
     changed()
-end
-
-local function clockStamp()
-    local seconds = math.floor(Login.serverTime)
-    return { bench_time_sec = seconds, bench_time_usec = math.floor((Login.serverTime - seconds) * 1000000) }
 end
 
 local function onNetState(state)
@@ -82,7 +74,6 @@ local function onRoleLogin(body)
         changed("role login refused (" .. answer.result .. ")")
         return
     end
-    sinceHeartBeat = 0
     setClock(answer.svr_time)
     changed("logged in")
 end
@@ -107,18 +98,10 @@ function Login.Start()
     net:Connect(MNetwork.NetChannel.Game, config.host, config.port, onNetState)
 end
 
--- Advances the server clock by the frame time and sends the heartbeat while logged in.
+-- Advances the server clock by the frame time.
 function Login.Update(deltaTime)
     if Login.serverTime then
         Login.serverTime = Login.serverTime + deltaTime
-    end
-    if Login.state ~= "logged in" then
-        return
-    end
-    sinceHeartBeat = sinceHeartBeat + deltaTime
-    if sinceHeartBeat >= HEART_BEAT_INTERVAL then
-        sinceHeartBeat = 0
-        send(MSG_HEART_BEAT_REQ, "CsHeartBeatReq", { svr_time = clockStamp() })
     end
 end
 

@@ -10,12 +10,11 @@ namespace Assets.Scripts.Skill;
 
 /// <summary>
 /// The data side of skills: skill requests to the server and the server's skill results. What it
-/// does now: it registers the six result handlers, sends the break and position-sync requests,
-/// and hands each result on as its event. The prepare, attack and hit requests need the role
-/// proxy's server clock and come with the fights; hit results do not decode buffs yet, as the
-/// buff merge needs the status tables.
+/// does now: it registers the six result handlers, sends the prepare, attack, hit, break and
+/// position-sync requests, and hands each result on as its event. Hit results do not decode buffs
+/// yet.
 /// </summary>
-public class SkillProxy : Proxy
+public partial class SkillProxy : Proxy
 {
     /// <summary>The skill store.</summary>
     public readonly SkillManager manager = new();
@@ -156,6 +155,13 @@ public class SkillProxy : Proxy
             return;
         }
 
+        var roleId = unchecked((uint)message.id);
+        if (_roleProxy?.manager.MyRoleData is { } own && own.Id == roleId)
+        {
+            _roleProxy.CorrectServerTime(message.bench_time_ms);
+        }
+
+        RebaseSequence(roleId, (CsSkillBrkType)message.type, message.skill_seq);
         var fail = MEventType.SkillFail;
         (fail.roleId, fail.skillId, fail.type) = ((uint)message.id, unchecked((uint)message.skill_id), (CsSkillBrkType)message.type);
         DispatchEvent(MEventType.USE_SKILL_FAIL, fail);

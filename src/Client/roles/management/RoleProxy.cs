@@ -1,49 +1,103 @@
+using Assets.Scripts.Buff;
+using Assets.Scripts.Buff.Data;
+using Assets.Scripts.Map;
 using MVC.Patterns;
+using NetModule;
+using Protocol;
 
-/// <summary>The data side of roles: role messages, heartbeat, server time and move requests.</summary>
-public class RoleProxy : Proxy
+/// <summary>
+/// The data side of roles: turns the game server's role messages into records of the registry and
+/// role events, keeps the heartbeats and the server-time estimate, and sends the move, turn,
+/// position and recall requests.
+/// What it does not do yet, as the role models, state machines and fights are not built: role
+/// records carry only identity, kind, name, career, maximum HP/MP and position (no HP, speed,
+/// heading, camp, PK or team values, no wear parts, no pool); speed changes, death rules of
+/// monster kinds, the select-target flags of monsters and the blocks of blocking monsters are left
+/// to those parts.
+/// </summary>
+public partial class RoleProxy : Proxy
 {
+    public const string NAME = nameof(RoleProxy);
+
 #pragma warning disable IDE1006, CA1051 // The role subsystem's own field name, read by the scripts' bridge.
     /// <summary>The registry of role records.</summary>
     public readonly RoleManager manager = new();
 #pragma warning restore IDE1006, CA1051
 
+    private readonly MNetwork _network;
+    private BuffProxy? _buffProxy;
+    private MapManager? _mapManager;
+    private RoleMediator? _roleMediator;
+
     public RoleProxy()
-        : base(nameof(RoleProxy))
+        : base(NAME)
     {
+        _network = IMessageTransport.Current as MNetwork ?? MNetwork.Instance;
+        _logServerHeartBeat = new LogServerHeartBeat(_network, CalculateServerTime, MissesCount);
+        Init();
     }
 
-    /// <summary>The own role's move sequence number, put into its move requests.</summary>
-    public int MoveSequence { get; set; }
+    /// <summary>The registry of role records.</summary>
+    public RoleManager Manager => manager;
+
+    /// <summary>Registers the message handlers and starts the game (5 s) and log-server (20 s) heartbeats.</summary>
+    public void Init()
+    {
+        RegisterNetMessage();
+        RepeatCall(HeartBeatInterval, HeartBeatRequest);
+        RepeatCall(LogServerHeartBeat.Interval, LogServerHeartBeatRequest);
+    }
+
+    /// <summary>Looks up the buff proxy and the map manager once every proxy is registered.</summary>
+    public override void Start()
+    {
+        _buffProxy = RetrieveProxy<BuffProxy>();
+        _mapManager = RetrieveProxy<MapProxy>()?.manager;
+    }
+
+    /// <summary>The role mediator sets itself here when it starts.</summary>
+    public void SetRoleMediator(RoleMediator roleMediator) => _roleMediator = roleMediator;
+
+    /// <summary>Registers one typed handler per role message, in the order the server's traffic is documented.</summary>
+    public void RegisterNetMessage()
+    {
+        Register<CsRoleLoginRes>(CsMsgType.MSG_ROLE_LOGIN_RES, MsgRoleLoginRes);
+        Register<CsHeartBeatRes>(CsMsgType.MSG_HEART_BEAT_RES, MsgHeartBeat);
+        Register<CsHeartBeatRes>(CsMsgType.MSG_PLAYERLOG_HEAT_RES, MsgLogServerHeartBeat);
+        Register<CsEnterView>(CsMsgType.MSG_ENTER_VIEW, MsgEnterView);
+        Register<CsLeaveView>(CsMsgType.MSG_LEAVE_VIEW, MsgLeaveView);
+        Register<CsMoveOther>(CsMsgType.MSG_MOVE_OTHER, MoveOther);
+        Register<CsMoveStop>(CsMsgType.MSG_MOVE_STOP, MsgMoveStop);
+        Register<CsOtherMoveStop>(CsMsgType.MSG_OTHER_MOVE_STOP, MsgOtherMoveStop);
+        Register<CsMspdChg>(CsMsgType.MSG_MSPD_CHG, MsgMSpdChg);
+        Register<CsFightStat>(CsMsgType.MSG_FIGHT_STAT, MsgFightState);
+        Register<CsDieRes>(CsMsgType.MSG_DIE_RES, MsgDieRes);
+        Register<CsSelectTargetRes>(CsMsgType.MSG_SELECT_TARGET_RES, MsgSelectTargetRes);
+        Register<CsRolePosChgRes>(CsMsgType.MSG_ROLE_POS_CHG_RES, MsgRolePosChgRes);
+        Register<CsBulletMsg>(CsMsgType.MSG_BULLET, MsgBullet);
+        Register<CsPlayerPosition>(CsMsgType.MSG_PLAYER_POSITION_RES, MsgPlayerPositionRes);
+        Register<CsEnterViewListRes>(CsMsgType.MSG_ENTE_RVIEW_LIST_RES, MsgEnterViewListRes);
+        Register<CsAttackRangRes>(CsMsgType.MSG_ATTACK_RANG_RES, MsgAttackRangRes);
+    }
+
+    /// <summary>The current map, or none.</summary>
+    private MapData? CurrentMap => MapManager?.current;
+
+    private MapManager? MapManager => _mapManager ??= RetrieveProxy<MapProxy>()?.manager;
+
+    private BuffProxy? Buffs => _buffProxy ??= RetrieveProxy<BuffProxy>();
+
+    private RoleMediator? Mediator => _roleMediator ?? Facade.Global.RetrieveMediator<RoleMediator>();
+
+    private BuffManager? BuffManager => Buffs?.manager;
 
     /// <summary>
-    /// The nearest enemy of the source around the centre: a monster, not the source, not hidden in
-    /// grass and not in the ignore list, with |dx| &lt; maxX and |dy| &lt; maxY; the smallest squared
-    /// distance wins, the first in registry order on a tie. The attack rules of camps, PK modes and
-    /// players are not built yet, so every monster in reach counts as an enemy and no player does.
+    /// Registers on the bound transport; while no transport is bound (the proxies can be built
+    /// before anything asked for the connection manager) the handlers go to the connection manager.
     /// </summary>
-    public RoleData? GetNearestEnemy(RoleData source, float x, float y, float maxX, float maxY, List<uint> ignore)
-    {
-        ArgumentNullException.ThrowIfNull(source);
-        ArgumentNullException.ThrowIfNull(ignore);
-        RoleData? nearest = null;
-        var best = float.MaxValue;
-        foreach (var record in manager.RoleList)
-        {
-            var (dx, dy) = (record.Position.X - x, record.Position.Y - y);
-            if (record == source || !record.IsMonster || record.IsHideInGrass || ignore.Contains(record.Id)
-                || MathF.Abs(dx) >= maxX || MathF.Abs(dy) >= maxY)
-            {
-                continue;
-            }
+    private void Register<T>(CsMsgType type, Action<T> handler)
+        where T : class, ProtoBuf.IExtensible =>
+        (IMessageTransport.Current ?? _network).RegisterMessage<T>(type, message => handler((T)message));
 
-            var squared = dx * dx + dy * dy;
-            if (squared < best)
-            {
-                (nearest, best) = (record, squared);
-            }
-        }
-
-        return nearest;
-    }
+    private void Send(CsMsgType type, ProtoBuf.IExtensible message) => SendMessage(type, ProtocolCodec.Encode(message));
 }

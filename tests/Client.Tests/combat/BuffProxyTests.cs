@@ -1,0 +1,158 @@
+using Assets.Scripts.Buff.Data;
+using Client.Tests.Core.Tables;
+using Client.Tests.Roles;
+using MVC.Event;
+using NConfig;
+using Protocol;
+using TablePack;
+
+namespace Client.Tests.Combat;
+
+[Collection(GlobalState.Name)]
+public sealed class BuffProxyTests : IDisposable
+{
+    private const int Good = 0;
+    private const int Bad = 1;
+
+    private readonly RoleProxyRig _rig = new();
+
+    public BuffProxyTests()
+    {
+        X_statusdef.Clear();
+        var columns = ColumnSchema.Of(new X_statusdef()).Columns;
+        List<object?>[] rows =
+        [
+            Row(columns, 1, 12, 3, "Slow", null), Row(columns, 2, 12, 5, string.Empty, null), Row(columns, 3, 7, 3, "Burn", null),
+            Row(columns, 4, 20, 1, "Mark", "901,902"), Row(columns, 5, 21, 1, "Plain", null),
+        ];
+        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_statusdef", 1, rows).ToBytes()));
+        _rig.BuffProxy.Start();
+        _rig.Proxy.manager.RoleList.Add(new MonsterData { Id = 4, type = RoleData.Type.Monster, MaxHp = 50 });
+    }
+
+    private BuffManager Buffs => _rig.BuffProxy.manager;
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        X_statusdef.Clear();
+    }
+
+    [Fact]
+    public void A_full_status_removes_what_it_lacks_updates_what_is_held_and_adds_what_is_defined()
+    {
+        var first = new CsStatusInfo();
+        first.good_status_list.Add(Status(1203, overlay: 1));
+        first.bad_status_list.Add(Status(703, overlay: 1));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = 4, info = first });
+        var second = new CsStatusInfo();
+        second.bad_status_list.Add(Status(703, overlay: 4, time: 9, lastTime: 30, applyId: 8));
+        second.bad_status_list.Add(Status(2001, overlay: 1));
+        second.bad_status_list.Add(Status(9999, overlay: 1));
+
+        _rig.Events.Clear();
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = 4, info = second });
+
+        var lists = Buffs.GetRoleBuff(4)!;
+        Assert.Empty(lists[Good]);
+        Assert.Equal([(7u, 3u), (20u, 1u)], lists[Bad].Select(b => (b.Id, b.Level)));
+        var burn = lists[Bad][0];
+        Assert.Equal((4u, 9f, 30f, 8u), (burn.Overlay, burn.Time, burn.TotalTime, burn.ApplyId));
+        Assert.Equal(["ADD_BUFF_EFFECT", "REMOVE_BUFF_EFFECT"], _rig.Events.Select(e => e.Name));
+        Assert.True(MEventType.BuffParams.triggerEffect);
+    }
+
+    [Fact]
+    public void A_status_without_lists_ends_every_buff_of_the_role_and_raises_nothing_for_a_role_without_buffs()
+    {
+        var info = new CsStatusInfo();
+        info.good_status_list.Add(Status(1203, overlay: 1));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = 4, info = info });
+        _rig.Events.Clear();
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = 4 });
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = 5 });
+
+        Assert.Equal(["REMOVE_BUFF_EFFECT"], _rig.Events.Select(e => e.Name));
+        Assert.Null(Buffs.GetRoleBuff(4));
+    }
+
+    [Fact]
+    public void Single_changes_add_update_and_remove_one_status_of_the_named_list()
+    {
+        var added = new List<int>();
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_CHG_RES, Change(1, Bad, Status(1205, overlay: 1)));
+        added.Add(MEventType.BuffParams.buffList!.Count);
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_CHG_RES, Change(1, Bad, Status(1205, overlay: 6)));
+        added.Add(MEventType.BuffParams.buffList!.Count);
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_CHG_RES, Change(1, Bad, Status(9999, overlay: 1)));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_CHG_RES, Change(2, Bad, Status(1205, overlay: 3)));
+        var slow = Buffs.GetRoleBuff(4)![Bad].Single();
+        Assert.Equal(("Slow", 3u), (slow.Name, slow.Overlay));
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_CHG_RES, Change(3, Good, null, removeId: 1205));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_CHG_RES, Change(4, Bad, null, removeId: 1205));
+        Assert.Single(Buffs.GetRoleBuff(4)![Bad]);
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_CHG_RES, Change(3, Bad, null, removeId: 1205));
+
+        Assert.Equal([1, 0], added);
+        Assert.Empty(Buffs.GetRoleBuff(4)![Bad]);
+        Assert.Equal(["ADD_BUFF_EFFECT", "ADD_BUFF_EFFECT", "REMOVE_BUFF_EFFECT"], _rig.Events.Select(e => e.Name));
+    }
+
+    [Theory]
+    [InlineData(-50, 0u, 0u, 50u, true)]
+    [InlineData(0, 0u, 80u, 80u, false)]
+    [InlineData(-10, 40u, 0u, 50u, false)]
+    public void An_hp_change_takes_the_maximum_when_sent_and_a_fall_to_0_is_a_death(int change, uint current, uint maximum, uint expectedMaximum, bool death)
+    {
+        _rig.ReceiveAndSettle(CsMsgType.MSG_HP_CHG, new CsHpChg { id = 4, chg_hp = change, curr_hp = current, curr_max_hp = maximum });
+        _rig.ReceiveAndSettle(CsMsgType.MSG_HP_CHG, new CsHpChg { id = 99, chg_hp = -1, curr_hp = 0 });
+
+        Assert.Equal(expectedMaximum, _rig.Proxy.manager.GetRoleData(4)!.MaxHp);
+        Assert.Equal(death ? [4u] : [], _rig.Events.Where(e => e.Name == "ROLE_DEATH").Select(e => (uint)e.Data!));
+    }
+
+    [Fact]
+    public void A_mark_with_mark_effects_moves_between_roles_and_one_without_raises_nothing()
+    {
+        var mark = new CsStatusMarkMulti { val1 = (20u << 16) + 1 };
+        mark.add_mark_ids.Add(7);
+        mark.del_mark_ids.AddRange([8, 9]);
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_MARK_MULTI, new CsStatusMarkMulti { val1 = (21u << 16) + 1 });
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_MARK_MULTI, mark);
+
+        Assert.Equal(["MARK_CHANGED"], _rig.Events.Select(e => e.Name));
+        var marked = MEventType.MarkParams;
+        Assert.Equal([901u, 902u], marked.buffData!.MarkEffect!);
+        Assert.Equal([7], marked.added!);
+        Assert.Equal([8, 9], marked.deleted!);
+    }
+
+    [Fact]
+    public void An_empty_name_is_taken_from_the_row_before_of_the_same_status()
+    {
+        Assert.Equal("Slow", Buffs.GetBuffData(12, 5)!.Name);
+        Assert.Null(Buffs.GetBuffData(12, 4));
+    }
+
+    private static CsRoleStatus Status(uint value, uint overlay, int time = 0, uint lastTime = 0, uint applyId = 0) =>
+        new() { val1 = value, overlay = overlay, time = time, last_time = lastTime, apply_id = applyId };
+
+    private static CsStatusInfoChgRes Change(int kind, int list, CsRoleStatus? status, uint removeId = 0) =>
+        new() { id = 4, chgType = kind, statusType = list, chgStatus = status, removeid = removeId };
+
+    private static List<object?> Row(List<(string Name, Type Kind)> columns, int key, int statusId, int level, string name, string? markEffect) =>
+    [
+        .. columns.Select(c => c.Name switch
+        {
+            "id" => key,
+            "StatusID" => statusId,
+            "Level" => level,
+            "Name" => name,
+            "MarkEffect" => markEffect,
+            _ => c.Kind == typeof(string) ? null : (object)0,
+        }),
+    ];
+}
