@@ -35,8 +35,9 @@ public partial class EffectMediator
 
     /// <summary>
     /// Hangs each listed effect that has a mount point on the target's descendant of that name,
-    /// as a copy of its template named by the effect id. The call ends at an effect the target
-    /// already has as a direct child, and at a template that does not load.
+    /// as a copy of its template named by the effect id. The call ends at an effect already
+    /// present (a child of that name on the target or on the attach point, where earlier copies
+    /// hang, so a second call adds no second copy), and at a template that does not load.
     /// </summary>
     public void AddEffect(Transform? target, uint[]? bornEffect)
     {
@@ -54,7 +55,7 @@ public partial class EffectMediator
 
             var node = TransformUtils.FindChild(target, data.mountPoint);
             var name = id.ToString(CultureInfo.InvariantCulture);
-            if (TransformUtils.HasChild(target, name) || AssetsProxy.Proxy_LoadOrGetAsset(data.assetPath) is not PrefabAsset template)
+            if (IsPresent(target, node, name) || AssetsProxy.Proxy_LoadOrGetAsset(data.assetPath) is not PrefabAsset template)
             {
                 return;
             }
@@ -68,6 +69,9 @@ public partial class EffectMediator
             copy.Transform.LocalScale = Vector3.One;
         }
     }
+
+    private static bool IsPresent(Transform target, Transform? node, string name) =>
+        TransformUtils.HasChild(target, name) || (node != null && TransformUtils.HasChild(node, name));
 
     /// <summary>
     /// The offset of the effect from its role: the row's offset for Add, a random share of it for

@@ -126,7 +126,7 @@ check.run({
         check.eq(names(m, "Hand"), "105", "the effect with a mount point")
         check.eq(materials(m, "Hand") .. " " .. materials(m, "Body"), "1 1", "one material each")
         C.AddBornEffectToTemporary(m, monster("105", nil))
-        check.eq(names(m, "Hand"), "105 105", "only the model's direct children count as present")
+        check.eq(names(m, "Hand"), "105", "a copy already on the attach point ends the call")
         local marked = model()
         child(marked, "105")
         C.AddBornEffectToTemporary(marked, monster("105", nil))
