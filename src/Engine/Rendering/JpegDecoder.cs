@@ -298,7 +298,7 @@ internal sealed class JpegDecoder
         }
 
         var planes = new byte[frame.Components.Length][];
-        var scratch = new float[64];
+        var scratch = new float[JpegIdct.ScratchLength];
         for (var i = 0; i < planes.Length; i++)
         {
             planes[i] = Reconstruct(frame.Components[i], scratch);
