@@ -48,15 +48,13 @@ internal sealed class JpegComponent
 
     public JpegHuffmanTable? AcTable { get; set; }
 
-    /// <summary>Sizes the block storage for a frame with the given size and largest sampling factors.</summary>
-    public void Allocate(int width, int height, int maxHorizontal, int maxVertical)
+    /// <summary>Sizes the block storage for the frame: whole MCUs, and the blocks a scan of this component alone covers.</summary>
+    public void Allocate(JpegFrame frame)
     {
-        var mcusPerLine = Ceiling(width, 8 * maxHorizontal);
-        var mcusPerColumn = Ceiling(height, 8 * maxVertical);
-        BlocksPerLine = mcusPerLine * Horizontal;
-        BlocksPerColumn = mcusPerColumn * Vertical;
-        ScanBlocksPerLine = Ceiling(Ceiling(width * Horizontal, maxHorizontal), 8);
-        ScanBlocksPerColumn = Ceiling(Ceiling(height * Vertical, maxVertical), 8);
+        BlocksPerLine = frame.McusPerLine * Horizontal;
+        BlocksPerColumn = frame.McusPerColumn * Vertical;
+        ScanBlocksPerLine = Ceiling(Ceiling(frame.Width * Horizontal, frame.MaxHorizontal), 8);
+        ScanBlocksPerColumn = Ceiling(Ceiling(frame.Height * Vertical, frame.MaxVertical), 8);
         Coefficients = new short[(long)BlocksPerLine * BlocksPerColumn * 64];
     }
 

@@ -13,6 +13,9 @@ internal sealed class JpegDecoder
     /// <summary>Largest pixel count accepted, so a forged header cannot demand gigabytes.</summary>
     public const long MaxPixels = PngDecoder.MaxPixels;
 
+    /// <summary>Most scans accepted: each walks every block of the image, so a file of many tiny scans would otherwise cost far more than its size.</summary>
+    public const int MaxScans = 1000;
+
     private readonly ushort[]?[] _quant = new ushort[4][];
     private readonly JpegHuffmanTable?[] _dcTables = new JpegHuffmanTable[4];
     private readonly JpegHuffmanTable?[] _acTables = new JpegHuffmanTable[4];
@@ -269,7 +272,11 @@ internal sealed class JpegDecoder
         }
 
         var approximation = segment[3 + (2 * count)];
-        _scans++;
+        if (++_scans > MaxScans)
+        {
+            throw new InvalidDataException($"JPEG: more than {MaxScans} scans.");
+        }
+
         return new JpegScan(frame, components, segment[1 + (2 * count)], segment[2 + (2 * count)], approximation >> 4, approximation & 15);
     }
 

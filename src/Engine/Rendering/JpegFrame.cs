@@ -15,7 +15,7 @@ internal sealed class JpegFrame
         McusPerColumn = (height + (8 * MaxVertical) - 1) / (8 * MaxVertical);
         foreach (var component in components)
         {
-            component.Allocate(width, height, MaxHorizontal, MaxVertical);
+            component.Allocate(this);
         }
     }
 

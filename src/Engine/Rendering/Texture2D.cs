@@ -130,11 +130,7 @@ public sealed class Texture2D
     /// <exception cref="InvalidOperationException">The texture is not readable.</exception>
     public byte[] EncodeToPng()
     {
-        if (!IsReadable)
-        {
-            throw new InvalidOperationException("The texture is not readable; encode a readable copy of it.");
-        }
-
+        ThrowIfNotReadable();
         return PngEncoder.Encode(Width, Height, _pixels);
     }
 
@@ -142,11 +138,7 @@ public sealed class Texture2D
     /// <exception cref="InvalidOperationException">The texture is not readable.</exception>
     public byte[] EncodeToJPG(int quality = 75)
     {
-        if (!IsReadable)
-        {
-            throw new InvalidOperationException("The texture is not readable; encode a readable copy of it.");
-        }
-
+        ThrowIfNotReadable();
         var rgb = new byte[_pixels.Length * 3];
         for (var y = 0; y < Height; y++)
         {
@@ -163,6 +155,14 @@ public sealed class Texture2D
         using var output = new MemoryStream();
         new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, output, Math.Clamp(quality, 1, 100));
         return output.ToArray();
+    }
+
+    private void ThrowIfNotReadable()
+    {
+        if (!IsReadable)
+        {
+            throw new InvalidOperationException("The texture is not readable; encode a readable copy of it.");
+        }
     }
 
     private static (int Width, int Height) FitInside(int width, int height, int maxSize)

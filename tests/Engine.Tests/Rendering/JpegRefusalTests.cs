@@ -99,6 +99,19 @@ public class JpegRefusalTests
     }
 
     [Fact]
+    public void A_file_of_more_scans_than_the_limit_is_refused()
+    {
+        var lastScan = _progressive.AsSpan().LastIndexOf((ReadOnlySpan<byte>)[0xFF, 0xDA]);
+        var refinement = _progressive[lastScan..^2]; // the last DC refinement, which changes nothing when repeated
+        var scans = Enumerable.Range(0, _progressive.Length - 1).Count(i => _progressive[i] == 0xFF && _progressive[i + 1] == 0xDA);
+        var within = WithRepeats(refinement, JpegDecoder.MaxScans - scans);
+        var beyond = WithRepeats(refinement, JpegDecoder.MaxScans - scans + 1);
+
+        Assert.Equal(Texture2D.FromImage(_progressive).Pixels.ToArray(), Texture2D.FromImage(within).Pixels.ToArray());
+        Assert.Contains($"more than {JpegDecoder.MaxScans} scans", Refusal(beyond), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Corrupted_bytes_never_escape_as_anything_but_invalid_data()
     {
         var random = new Random(12345);
@@ -117,6 +130,9 @@ public class JpegRefusalTests
             }
         }
     }
+
+    private static byte[] WithRepeats(byte[] scan, int times) =>
+        [.. _progressive[..^2], .. Enumerable.Repeat(scan, times).SelectMany(s => s), .. _progressive[^2..]];
 
     private static string Refusal(byte[] jpeg) => Assert.Throws<InvalidDataException>(() => Texture2D.FromImage(jpeg)).Message;
 
