@@ -71,6 +71,11 @@ internal ref struct JpegBitReader
         _padding = 0;
         _atMarker = false;
         var marker = 0xD0 + (expected & 7);
+        while (Position + 1 < _data.Length && _data[Position] == 0xFF && _data[Position + 1] == 0xFF)
+        {
+            Position++; // fill bytes before the marker
+        }
+
         if (Position + 1 >= _data.Length || _data[Position] != 0xFF || _data[Position + 1] != marker)
         {
             throw new InvalidDataException($"JPEG: expected restart marker RST{expected & 7} at offset {Position}.");

@@ -99,6 +99,18 @@ public class JpegDecodingTests
     }
 
     [Fact]
+    public void Fill_bytes_before_markers_and_restart_markers_are_skipped()
+    {
+        var source = JpegPictures.Gradient(40, 24);
+        var jpeg = TestJpeg.Encode(40, 24, source, new TestJpegOptions(LumaH: 2, LumaV: 2, RestartInterval: 1));
+        var markers = Enumerable.Range(2, jpeg.Length - 3).Where(i => jpeg[i] == 0xFF && jpeg[i + 1] != 0).ToHashSet();
+        var padded = jpeg.SelectMany((b, i) => markers.Contains(i) ? new byte[] { 0xFF, 0xFF, b } : [b]).ToArray();
+
+        Assert.Contains(0xD2, FindMarkers(jpeg));
+        Assert.Equal(Texture2D.FromImage(jpeg).Pixels.ToArray(), Texture2D.FromImage(padded).Pixels.ToArray());
+    }
+
+    [Fact]
     public void Pixels_come_out_with_the_bottom_row_first()
     {
         var source = new Color32[16 * 16];
