@@ -165,7 +165,7 @@ internal sealed class JpegDecoder
         _frame = new JpegFrame(width, height, progressive, ReadComponents(segment[6..], segment[5]));
     }
 
-    private static JpegComponent[] ReadComponents(ReadOnlySpan<byte> specs, int count)
+    private static JpegComponent[] ReadComponents(ReadOnlySpan<byte> fields, int count)
     {
         if (count is not (1 or 3))
         {
@@ -177,7 +177,7 @@ internal sealed class JpegDecoder
         var components = new JpegComponent[count];
         for (var i = 0; i < count; i++)
         {
-            int id = specs[i * 3], horizontal = specs[(i * 3) + 1] >> 4, vertical = specs[(i * 3) + 1] & 15, table = specs[(i * 3) + 2];
+            int id = fields[i * 3], horizontal = fields[(i * 3) + 1] >> 4, vertical = fields[(i * 3) + 1] & 15, table = fields[(i * 3) + 2];
             if (horizontal is < 1 or > 2 || vertical is < 1 or > 2)
             {
                 throw new InvalidDataException($"JPEG: sampling factors {horizontal}x{vertical} of component {id} are not supported (1 or 2 only).");
