@@ -13,6 +13,8 @@ internal static class AssetDecoder
     private static readonly (string Extension, Type Type)[] _byExtension =
     [
         (".png", typeof(Texture2D)),
+        (".jpg", typeof(Texture2D)),
+        (".jpeg", typeof(Texture2D)),
         (".prefab", typeof(PrefabAsset)),
         (".mat", typeof(Material)),
         (".anim", typeof(AnimationClip)),
@@ -32,7 +34,7 @@ internal static class AssetDecoder
 
         if (type == typeof(Texture2D))
         {
-            var texture = Texture2D.FromPng(bytes);
+            var texture = Texture2D.FromImage(bytes);
             texture.Name = Path.GetFileNameWithoutExtension(entryName);
             return texture;
         }
@@ -51,7 +53,7 @@ internal static class AssetDecoder
     }
 
     /// <summary>
-    /// The type a request for <see cref="object"/> gets, by the extension: ".png" a texture,
+    /// The type a request for <see cref="object"/> gets, by the extension: ".png", ".jpg" and ".jpeg" a texture,
     /// ".prefab" a prefab, ".mat" a material, ".anim" a clip, ".wav" and ".ogg" an audio clip,
     /// ".glb" a model, the manifest entry the manifest, anything else a text asset.
     /// </summary>

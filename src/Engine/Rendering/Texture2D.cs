@@ -85,16 +85,17 @@ public sealed class Texture2D
     /// <summary>False for a texture loaded for display only (<see cref="LoadImage"/>): its pixels may not be encoded; take a <see cref="ReadableCopy"/>.</summary>
     public bool IsReadable { get; private init; } = true;
 
-    /// <summary>Decodes picture bytes: PNG. JPEG is recognised but refused, since no JPEG decoder is available.</summary>
-    /// <exception cref="InvalidDataException">The bytes are not a readable PNG, or are a JPEG.</exception>
+    /// <summary>Decodes picture bytes: JPEG when they start with the JPEG start-of-image marker, PNG otherwise.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a readable JPEG or PNG.</exception>
     public static Texture2D FromImage(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]))
+        if (!bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]))
         {
-            throw new InvalidDataException("JPEG pictures cannot be decoded: no JPEG decoder is available.");
+            return FromPng(bytes);
         }
 
-        return FromPng(bytes);
+        var (width, height, topFirst) = JpegDecoder.Decode(bytes);
+        return new Texture2D(width, height, FlipRows(topFirst, width, height));
     }
 
     /// <summary>
@@ -129,12 +130,39 @@ public sealed class Texture2D
     /// <exception cref="InvalidOperationException">The texture is not readable.</exception>
     public byte[] EncodeToPng()
     {
+        ThrowIfNotReadable();
+        return PngEncoder.Encode(Width, Height, _pixels);
+    }
+
+    /// <summary>The pixels as a JPEG file (alpha dropped); <paramref name="quality"/> runs from 1 to 100 and is clamped to that range.</summary>
+    /// <exception cref="InvalidOperationException">The texture is not readable.</exception>
+    public byte[] EncodeToJPG(int quality = 75)
+    {
+        ThrowIfNotReadable();
+        var rgb = new byte[_pixels.Length * 3];
+        for (var y = 0; y < Height; y++)
+        {
+            var source = _pixels.AsSpan((Height - 1 - y) * Width, Width);
+            var target = rgb.AsSpan(y * Width * 3, Width * 3);
+            for (var x = 0; x < source.Length; x++)
+            {
+                target[x * 3] = source[x].R;
+                target[(x * 3) + 1] = source[x].G;
+                target[(x * 3) + 2] = source[x].B;
+            }
+        }
+
+        using var output = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, output, Math.Clamp(quality, 1, 100));
+        return output.ToArray();
+    }
+
+    private void ThrowIfNotReadable()
+    {
         if (!IsReadable)
         {
             throw new InvalidOperationException("The texture is not readable; encode a readable copy of it.");
         }
-
-        return PngEncoder.Encode(Width, Height, _pixels);
     }
 
     private static (int Width, int Height) FitInside(int width, int height, int maxSize)

@@ -60,7 +60,7 @@ public sealed class TextureImageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xDB }, "no JPEG decoder is available")]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xDB }, "JPEG: file ends inside the DQT segment")]
     [InlineData(new byte[] { 1, 2, 3, 4 }, "pic.bin: ")]
     public void APictureThatCannotBeDecodedFailsNamingTheFile(byte[] bytes, string message)
     {

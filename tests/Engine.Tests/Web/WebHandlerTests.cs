@@ -93,7 +93,7 @@ public sealed class WebHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16 }, "The picture cannot be decoded: JPEG pictures cannot be decoded: no JPEG decoder is available.")]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16 }, "The picture cannot be decoded: JPEG: the APP0 segment at offset 2 runs past the end of the file")]
     [InlineData(new byte[] { 1, 2, 3 }, "The picture cannot be decoded: ")]
     public void ATextureHandlerFailsClearlyOnWhatItCannotDecode(byte[] body, string error)
     {
