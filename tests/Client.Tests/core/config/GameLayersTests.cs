@@ -2,6 +2,7 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
+[Collection(GlobalState.Name)]
 public sealed class GameLayersTests
 {
     [Fact]

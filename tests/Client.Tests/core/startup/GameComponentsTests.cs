@@ -2,6 +2,7 @@ using Engine;
 
 namespace Client.Tests.Core.Startup;
 
+[Collection(GlobalState.Name)]
 public sealed class GameComponentsTests
 {
     [Theory]
