@@ -4,6 +4,7 @@ using Client.Tests.Core.Startup;
 using Engine;
 using LoginPeer;
 using NetPeers;
+using Qelvar.Kernal;
 
 namespace Client.Tests.Script;
 
@@ -57,6 +58,9 @@ public sealed partial class SampleLoginTests : IDisposable
         var clock = new SetClock { Now = start };
         using var server = new LoginServer(new LoginPeerSettings { Port = 0 }, clock, Record);
         var world = StartWith(server.Port);
+        // The facade is made once per process, and fixtures of other tests empty the process-wide
+        // scheduler, so the role proxy's repeating heartbeat is put back as its start-up made it.
+        GameFacade.Instance.RetrieveProxy<RoleProxy>()!.Init();
         PumpUntil(world, t => t.Contains("Connection: logged in"));
 
         clock.Now = start.AddHours(1);

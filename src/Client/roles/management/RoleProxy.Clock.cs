@@ -135,14 +135,9 @@ public partial class RoleProxy
         _heartbeatTime = ClockTicks();
     }
 
-    /// <summary>
-    /// The part of the role-login answer that concerns the clock and the heartbeat: the counters
-    /// start afresh, and so does the 5 s cadence, so a session's first heartbeat goes one interval
-    /// after its login even when the process scheduler was cleared since the proxy was made.
-    /// </summary>
+    /// <summary>The part of the role-login answer that concerns the clock and the heartbeat: the counters start afresh.</summary>
     private void ResetHeartBeatAtLogin()
     {
-        RepeatCall(HeartBeatInterval, HeartBeatRequest);
         _clientTime = DateTime.Now.Ticks;
         _loginTime = ClockTicks();
         _heartBeatFailTimes = 0;
