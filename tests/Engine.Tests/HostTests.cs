@@ -32,6 +32,16 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
+    public void The_double_real_time_keeps_a_millisecond_after_a_day_where_the_float_loses_it()
+    {
+        Host.Step(86_400f);
+        Host.Step(0.001f);
+
+        Assert.Equal(86_400.001, GameTime.RealTimeSinceStartupAsDouble, 6);
+        Assert.NotEqual(86_400.001, GameTime.RealTimeSinceStartup, 6);
+    }
+
+    [Fact]
     public void Ten_frames_of_half_a_second_are_exact()
     {
         Host.RunFrames(10, 0.5f);

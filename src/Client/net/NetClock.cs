@@ -17,5 +17,5 @@ public static class NetClock
     public static double Now => Source();
 
     private static double RealTimeSinceStartup() =>
-        EngineHost.Current != null ? GameTime.RealTimeSinceStartup : Stopwatch.GetElapsedTime(_start).TotalSeconds;
+        EngineHost.Current != null ? GameTime.RealTimeSinceStartupAsDouble : Stopwatch.GetElapsedTime(_start).TotalSeconds;
 }

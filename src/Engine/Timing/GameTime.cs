@@ -46,6 +46,9 @@ public static class GameTime
     /// </summary>
     public static float RealTimeSinceStartup => (float)RealTimeExact;
 
+    /// <summary>The same clock in double precision, for time bases kept over long sessions (a float loses milliseconds after a day).</summary>
+    public static double RealTimeSinceStartupAsDouble => RealTimeExact;
+
     /// <summary>Frames begun so far: 1 during the first frame, 0 before it.</summary>
     public static int FrameCount { get; private set; }
 
