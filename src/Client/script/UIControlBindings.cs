@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using Lua51;
+using static Assets.Scripts.Lua.LuaMembers;
 
 namespace Assets.Scripts.Lua;
 
@@ -19,23 +20,6 @@ internal static class UIControlBindings
         BindEvents(lua);
         BindControls(lua);
         BindEventSystem(lua);
-    }
-
-    /// <summary>
-    /// The bound object of class <typeparamref name="T"/> (or a derived class) at the index; nil
-    /// gives null; any other value is refused with the argument's number (<paramref name="argument"/>).
-    /// </summary>
-    public static T? Object<T>(LuaState lua, int index, int argument)
-        where T : class
-    {
-        if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
-        {
-            return null;
-        }
-
-        var value = lua.ToObject(index);
-        return value as T ?? throw new LuaException(string.Format(
-            CultureInfo.InvariantCulture, "bad argument #{0} ({1} expected, got {2})", argument, typeof(T).Name, value?.GetType().Name ?? lua.TypeName(index)));
     }
 
     private static void BindLuaBehaviour(LuaState lua) =>
@@ -76,7 +60,7 @@ internal static class UIControlBindings
             .BindInstances(lua, typeof(Button));
         Selectable<Toggle>(nameof(Toggle))
             .Property(nameof(Toggle.IsOn), l => Push(l, Self<Toggle>(l).IsOn), l => Done(() => Self<Toggle>(l).IsOn = CSharpArgs.Boolean(l, 2)))
-            .Property(nameof(Toggle.Group), l => Push(l, Self<Toggle>(l).Group), l => Done(() => Self<Toggle>(l).Group = Object<ToggleGroup>(l, 2, 1)))
+            .Property(nameof(Toggle.Group), l => Push(l, Self<Toggle>(l).Group), l => Done(() => Self<Toggle>(l).Group = CSharpArgs.Object<ToggleGroup>(l, 2, 1)))
             .Property(nameof(Toggle.OnValueChanged), l => Push(l, Self<Toggle>(l).OnValueChanged))
             .BindInstances(lua, typeof(Toggle));
         new LuaClassBuilder(nameof(ToggleGroup))
@@ -110,7 +94,7 @@ internal static class UIControlBindings
             .BindStatic(lua, typeof(EventSystem).FullName!);
         new LuaClassBuilder(nameof(EventSystem))
             .Property(nameof(EventSystem.SelectedObject), l => Push(l, Self<EventSystem>(l).SelectedObject))
-            .Method(nameof(EventSystem.SetSelectedGameObject), l => Done(() => Self<EventSystem>(l).SetSelectedGameObject(Object<SceneObject>(l, 2, 1))))
+            .Method(nameof(EventSystem.SetSelectedGameObject), l => Done(() => Self<EventSystem>(l).SetSelectedGameObject(CSharpArgs.Object<SceneObject>(l, 2, 1))))
             .Method(nameof(EventSystem.IsPointerOverGameObject), l => Push(l, Self<EventSystem>(l).IsPointerOverGameObject(l.Top >= 2 ? CSharpArgs.Int(l, 2) : -1)))
             .BindInstances(lua, typeof(EventSystem));
     }
@@ -121,15 +105,11 @@ internal static class UIControlBindings
         new LuaClassBuilder(className)
             .Property(nameof(Engine.UI.Selectable.Interactable), l => Push(l, Self<T>(l).Interactable), l => Done(() => Self<T>(l).Interactable = CSharpArgs.Boolean(l, 2)));
 
-    private static T Self<T>(LuaState lua)
-        where T : class =>
-        lua.ToObject(1) as T ?? throw new LuaException($"call {typeof(T).Name} members with ':' on a {typeof(T).Name}");
-
     private static Transform Target(LuaState lua) => Required<Transform>(lua, 2);
 
     private static T Required<T>(LuaState lua, int index)
         where T : class =>
-        Object<T>(lua, index, index - 1) ?? throw new LuaException(string.Format(
+        CSharpArgs.Object<T>(lua, index, index - 1) ?? throw new LuaException(string.Format(
             CultureInfo.InvariantCulture, "bad argument #{0} ({1} expected, got nil)", index - 1, typeof(T).Name));
 
     private static T Callback<T>(T? callback)

@@ -46,10 +46,7 @@ internal static class LuaRead
 
     /// <summary>A bound object of type <typeparamref name="T"/>, or null for nil.</summary>
     public static T? Object<T>(LuaState lua, int index)
-        where T : class =>
-        lua.TypeAt(index) is LuaType.None or LuaType.Nil
-            ? null
-            : lua.ToObject(index) as T ?? throw Refused(lua, index, typeof(T).Name);
+        where T : class => CSharpArgs.Object<T>(lua, index);
 
     public static LuaFunctionRef Function(LuaState lua, int index) =>
         lua.ToFunction(index) ?? throw Refused(lua, index, "function");

@@ -68,6 +68,13 @@ internal static class CSharpArgs
 
     /// <summary>A bound object of the class (or one derived from it); nil gives null.</summary>
     public static T? Object<T>(LuaState lua, int index)
+        where T : class => Object<T>(lua, index, index);
+
+    /// <summary>
+    /// The same, for a member called with ':' whose argument number <paramref name="argument"/>
+    /// differs from the stack position.
+    /// </summary>
+    public static T? Object<T>(LuaState lua, int index, int argument)
         where T : class
     {
         if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
@@ -76,7 +83,7 @@ internal static class CSharpArgs
         }
 
         var value = lua.ToObject(index);
-        return value as T ?? throw Refused(lua, index, typeof(T).Name, value?.GetType().Name);
+        return value as T ?? throw Refused(lua, index, typeof(T).Name, value?.GetType().Name, argument);
     }
 
     /// <summary>A Lua function as a callback; nil gives null.</summary>
@@ -115,8 +122,8 @@ internal static class CSharpArgs
         return value;
     }
 
-    private static LuaException Refused(LuaState lua, int index, string expected, string? got = null) =>
-        new(string.Format(CultureInfo.InvariantCulture, "bad argument #{0} ({1} expected, got {2})", index, expected, got ?? TypeName(lua, index)));
+    private static LuaException Refused(LuaState lua, int index, string expected, string? got = null, int? argument = null) =>
+        new(string.Format(CultureInfo.InvariantCulture, "bad argument #{0} ({1} expected, got {2})", argument ?? index, expected, got ?? TypeName(lua, index)));
 
     private static string TypeName(LuaState lua, int index) => lua.TypeAt(index) == LuaType.None ? "no value" : lua.TypeName(index);
 }
