@@ -6,18 +6,20 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The one desktop window: a resizable raylib window with an OpenGL context. It draws a frame's
-/// <see cref="DrawList"/>, paces frames to the target frame rate and can save the frame as a PNG.
+/// <see cref="DrawList"/> and the immediate-mode GUI over it, paces frames to the target frame rate and can save the frame as a PNG.
 /// Raylib keeps global state, so at most one window is open at a time, on the thread that opened it.
 /// </summary>
 internal sealed class RaylibWindow : IDisposable
 {
     private static bool _open;
     private readonly DrawListPainter _painter;
+    private readonly GuiPainter _guiPainter;
     private int _targetFrameRate;
 
     private RaylibWindow(TextFonts fonts, int targetFrameRate)
     {
         _painter = new DrawListPainter(fonts);
+        _guiPainter = new GuiPainter(fonts);
         TargetFrameRate = targetFrameRate;
     }
 
@@ -84,13 +86,15 @@ internal sealed class RaylibWindow : IDisposable
     /// With <paramref name="screenshotPath"/> the frame is also saved there as a PNG before it is shown.
     /// </summary>
     /// <exception cref="IOException">The screenshot could not be written.</exception>
-    public void Present(DrawList list, string? screenshotPath = null)
+    public void Present(DrawList list, Engine.Gui.GuiDrawList gui, string? screenshotPath = null)
     {
         ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(gui);
         Rl.BeginDrawing();
         try
         {
             _painter.Paint(list, Height);
+            _guiPainter.Paint(gui);
             if (screenshotPath != null)
             {
                 Screenshot.Save(screenshotPath);
@@ -110,6 +114,7 @@ internal sealed class RaylibWindow : IDisposable
         }
 
         _painter.Dispose();
+        _guiPainter.Dispose();
         Rl.CloseWindow();
         _open = false;
     }

@@ -72,6 +72,9 @@ public class HeadlessHost : EngineHost
     /// <summary>What the last frame would have drawn, in drawing order.</summary>
     public DrawList LastFrame { get; } = new();
 
+    /// <summary>What the last frame's immediate-mode GUI drew, over the scenes.</summary>
+    public Gui.GuiDrawList LastGui { get; } = new();
+
     /// <summary>The cameras the last frame drew with, in drawing order (depth, then enable order).</summary>
     public IReadOnlyList<Camera> LastFrameCameras => _lastFrameCameras;
 
@@ -116,6 +119,7 @@ public class HeadlessHost : EngineHost
         FrameRecorder.Record(LastFrame, Screen.Width, Screen.Height);
         Camera.GetAllCameras(_lastFrameCameras);
         RendererRecorder.Record(_renderers);
+        ImmediateGui.Record(LastGui, Screen.Width, Screen.Height);
     }
 
     protected override void OnShutDown()
