@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine.Gui;
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws a frame's immediate-mode GUI with raylib over the scenes. GUI rectangles already count
+/// from the top-left corner, as raylib's do; each command is cut to its clip rectangle with the
+/// scissor, which changes only when the clip does. Backgrounds keep their border unstretched.
+/// </summary>
+internal sealed class GuiPainter : IDisposable
+{
+    private readonly TextureCache _textures = new();
+    private readonly GlyphAtlasCache _glyphs;
+
+    public GuiPainter(TextFonts fonts) => _glyphs = new GlyphAtlasCache(fonts);
+
+    public void Paint(GuiDrawList list)
+    {
+        Rect? scissor = null;
+        foreach (ref readonly var command in list.Commands)
+        {
+            if (scissor != command.Clip)
+            {
+                if (scissor != null)
+                {
+                    Rl.EndScissorMode();
+                }
+
+                scissor = command.Clip;
+                Rl.BeginScissorMode((int)command.Clip.X, (int)command.Clip.Y, (int)MathF.Ceiling(command.Clip.Width), (int)MathF.Ceiling(command.Clip.Height));
+            }
+
+            switch (command.Kind)
+            {
+                case GuiDrawKind.Box:
+                    PaintBox(command);
+                    break;
+                case GuiDrawKind.Image:
+                    PaintImage(command);
+                    break;
+                case GuiDrawKind.Text:
+                    PaintText(command);
+                    break;
+            }
+        }
+
+        if (scissor != null)
+        {
+            Rl.EndScissorMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _glyphs.Dispose();
+    }
+
+    private void PaintBox(in GuiDrawCommand command)
+    {
+        var target = ToRaylib(command.Rect);
+        if (command.Texture == null)
+        {
+            Rl.DrawRectangleRec(target, ToRaylib(command.Color));
+            return;
+        }
+
+        var texture = command.Texture;
+        var border = command.Border;
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Left = border.Left,
+            Right = border.Right,
+            Top = border.Top,
+            Bottom = border.Bottom,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Rl.DrawTextureNPatch(_textures.Get(texture), patch, target, Vector2.Zero, 0f, ToRaylib(command.Color));
+    }
+
+    private void PaintImage(in GuiDrawCommand command)
+    {
+        var texture = command.Texture!;
+        Rl.DrawTexturePro(_textures.Get(texture), new Rectangle(0, 0, texture.Width, texture.Height), ToRaylib(command.Rect), Vector2.Zero, 0f, ToRaylib(command.Color));
+    }
+
+    private void PaintText(in GuiDrawCommand command)
+    {
+        var text = command.Text ?? string.Empty;
+        Rl.DrawTextEx(_glyphs.FontFor(text, command.FontSize), text, new Vector2(command.Rect.X, command.Rect.Y), command.FontSize, 0f, ToRaylib(command.Color));
+    }
+
+    private static Rectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color color)
+    {
+        var c = color.ToColor32();
+        return new Raylib_cs.Color(c.R, c.G, c.B, c.A);
+    }
+}
