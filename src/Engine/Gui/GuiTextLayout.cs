@@ -52,9 +52,10 @@ public sealed class GuiTextLayout
                 NewLine();
                 start = ++i;
             }
-            else if (richText && text[i] == '<' && TryTag(text, i, out var end))
+            else if (richText && text[i] == '<' && TryTag(text, i, apply: false, out var end))
             {
                 AddWords(text, start, i);
+                TryTag(text, i, apply: true, out _);
                 start = i = end;
             }
             else
@@ -66,7 +67,8 @@ public sealed class GuiTextLayout
         AddWords(text, start, text.Length);
     }
 
-    private bool TryTag(string text, int open, out int end)
+    /// <summary>Whether a known tag opens at <paramref name="open"/>; with <paramref name="apply"/> its colour or size takes effect.</summary>
+    private bool TryTag(string text, int open, bool apply, out int end)
     {
         end = text.IndexOf('>', open);
         if (end < 0)
@@ -78,24 +80,36 @@ public sealed class GuiTextLayout
         end++;
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..], out var color))
         {
-            _colors.Push(color);
+            if (apply)
+            {
+                _colors.Push(color);
+            }
+
             return true;
         }
 
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase) && int.TryParse(tag[5..], NumberStyles.None, CultureInfo.InvariantCulture, out var size) && size > 0)
         {
-            _sizes.Push(size);
-            _lineHeight = MathF.Max(_lineHeight, GuiTextMetrics.LineHeight(size));
+            if (apply)
+            {
+                _sizes.Push(size);
+                _lineHeight = MathF.Max(_lineHeight, GuiTextMetrics.LineHeight(size));
+            }
+
             return true;
         }
 
-        return tag switch
+        var known = tag is "/color" or "/size" or "b" or "/b" or "i" or "/i";
+        if (apply && tag is "/color")
         {
-            "/color" => _colors.TryPop(out _) || true,
-            "/size" => (_sizes.Count > 1 && _sizes.TryPop(out _)) || true,
-            "b" or "/b" or "i" or "/i" => true,
-            _ => false,
-        };
+            _colors.TryPop(out _);
+        }
+        else if (apply && tag is "/size" && _sizes.Count > 1)
+        {
+            _sizes.Pop();
+        }
+
+        return known;
     }
 
     private static bool TryColor(ReadOnlySpan<char> value, out Color color)
@@ -132,30 +146,42 @@ public sealed class GuiTextLayout
         }
 
         var pieceStart = start;
-        var pieceWidth = 0f;
         var lastBreak = -1;
+        var lineWidth = _x;
         for (var i = start; i < end; i++)
         {
             var advance = GuiTextMetrics.CharWidth(text[i], Size);
+            if (lineWidth + advance > _wrapWidth && i > pieceStart)
+            {
+                // Break at the last space of the line, or cut a word that is longer than the line.
+                var cut = lastBreak > pieceStart ? lastBreak : i;
+                Emit(text, pieceStart, cut);
+                NewLine();
+                pieceStart = text[cut] == ' ' ? cut + 1 : cut;
+                lastBreak = -1;
+                lineWidth = i > pieceStart ? GuiTextMetrics.Width(text.AsSpan(pieceStart, i - pieceStart), Size) : 0f;
+            }
+
             if (text[i] == ' ')
             {
                 lastBreak = i;
             }
 
-            if (_x + pieceWidth + advance > _wrapWidth && i > pieceStart)
+            if (i >= pieceStart)
             {
-                var cut = lastBreak > pieceStart ? lastBreak : i;
-                Emit(text.Substring(pieceStart, cut - pieceStart), GuiTextMetrics.Width(text.AsSpan(pieceStart, cut - pieceStart), Size));
-                NewLine();
-                pieceStart = cut < i || text[cut] == ' ' ? cut + (text[cut] == ' ' ? 1 : 0) : cut;
-                pieceWidth = GuiTextMetrics.Width(text.AsSpan(pieceStart, i - pieceStart), Size);
-                lastBreak = -1;
+                lineWidth += advance;
             }
-
-            pieceWidth += advance;
         }
 
-        Emit(text.Substring(pieceStart, end - pieceStart), pieceWidth);
+        Emit(text, pieceStart, end);
+    }
+
+    private void Emit(string text, int start, int end)
+    {
+        if (end > start)
+        {
+            Emit(text.Substring(start, end - start), GuiTextMetrics.Width(text.AsSpan(start, end - start), Size));
+        }
     }
 
     private void Emit(string piece, float width)
