@@ -5,7 +5,7 @@ namespace Engine.Gui;
 /// <summary>
 /// Runs the immediate-mode GUI of a host once per frame, after the scenes are recorded, so it is
 /// drawn over everything: every enabled <see cref="IGuiComponent"/> on an active object, in the
-/// order of the scene trees, lays out and then draws. The areas it drew controls on take the
+/// order of the scene trees, runs its passes (<see cref="GuiPass"/>). The areas it drew controls on take the
 /// pointer first: the UI event system leaves presses there alone (<see cref="IsPointerOver"/>).
 /// </summary>
 public sealed class GuiSystem
@@ -29,11 +29,19 @@ public sealed class GuiSystem
         }
 
         var gui = Context;
-        gui.BeginFrame(output, screenWidth, screenHeight, GuiPointer.FromInput(screenHeight));
+        var pointer = GuiPointer.FromInput(screenHeight);
+        gui.BeginFrame(output, screenWidth, screenHeight, pointer);
+        var input = pointer.Down || pointer.Held || pointer.Up || pointer.Wheel != 0f || Input.InputString.Length > 0 || Input.AnyKeyDown;
         for (var i = 0; i < _components.Count; i++)
         {
-            RunPass(_components[i], i, layout: true);
-            RunPass(_components[i], i, layout: false);
+            RunPass(_components[i], i, GuiPass.Layout);
+            if (input)
+            {
+                RunPass(_components[i], i, GuiPass.Input);
+                RunPass(_components[i], i, GuiPass.Layout);
+            }
+
+            RunPass(_components[i], i, GuiPass.Draw);
         }
 
         gui.EndFrame();
@@ -44,10 +52,10 @@ public sealed class GuiSystem
     public bool IsPointerOver(Vector2 position) =>
         Context.IsOverHitArea(new Vector2(position.X, Context.ScreenHeight - position.Y)) || Context.ActiveControl != 0;
 
-    private void RunPass(IGuiComponent component, int index, bool layout)
+    private void RunPass(IGuiComponent component, int index, GuiPass pass)
     {
         var gui = Context;
-        gui.BeginPass(component, index, layout);
+        gui.BeginPass(component, index, pass);
         try
         {
             component.OnGui(gui);

@@ -2,8 +2,8 @@ namespace Engine.Gui;
 
 /// <summary>
 /// A component that draws immediate-mode GUI. Each frame, after the scenes are recorded, every
-/// enabled one on an active object gets <see cref="OnGui"/> twice: once to lay out
-/// (<see cref="ImGui.IsLayout"/>), then once to draw and take input. Both calls must ask for the same
+/// enabled one on an active object gets <see cref="OnGui"/> once per pass (<see cref="GuiPass"/>):
+/// to lay out, to take input, to draw. A layout pass and the pass after it must ask for the same
 /// controls in the same order.
 /// </summary>
 public interface IGuiComponent

@@ -116,7 +116,7 @@ public sealed partial class ImGui
     public void DragWindow(Rect area)
     {
         var id = NextControlId();
-        if (IsLayout)
+        if (!HandlesInput)
         {
             return;
         }
@@ -145,15 +145,19 @@ public sealed partial class ImGui
 
         var screen = ToScreen(rect);
         var hover = IsHovered(screen);
-        if (Pointer.Down && hover && _activeId == 0)
+        if (HandlesInput)
         {
-            _activeId = id;
+            if (Pointer.Down && hover && _activeId == 0)
+            {
+                _activeId = id;
+            }
+
+            return _activeId == id && Pointer.Up && hover;
         }
 
-        var clicked = _activeId == id && Pointer.Up && hover;
         DrawControl(screen, content, style, hover, _activeId == id && !Pointer.Up, on);
         AddHitArea(screen);
-        return clicked;
+        return false;
     }
 
     private string EditText(Rect rect, string text, GuiStyle style, bool multiline)
@@ -166,17 +170,17 @@ public sealed partial class ImGui
         }
 
         var screen = ToScreen(rect);
-        if (Pointer.Down && IsHovered(screen))
+        if (HandlesInput)
         {
-            KeyboardControl = id;
+            if (Pointer.Down && IsHovered(screen))
+            {
+                KeyboardControl = id;
+            }
+
+            return KeyboardControl == id ? Typed(text, multiline) : text;
         }
 
         var typing = KeyboardControl == id;
-        if (typing)
-        {
-            text = Typed(text, multiline);
-        }
-
         DrawControl(screen, Scratch(text), style, IsHovered(screen), typing, false);
         if (typing)
         {
@@ -232,7 +236,7 @@ public sealed partial class ImGui
         var x = screen.X + style.Padding.Left + GuiTextMetrics.Width(lastLine, size);
         var height = GuiTextMetrics.LineHeight(size);
         var y = CaretTop(screen, style, height, lines);
-        _output.Add(new GuiDrawCommand(GuiDrawKind.Box, new Rect(x, y, 1f, height), _clip, null, default, style.Active.TextColor, null, 0, _source));
+        Emit(new GuiDrawCommand(GuiDrawKind.Box, new Rect(x, y, 1f, height), _clip, null, default, style.Active.TextColor, null, 0, _source));
 
         static float CaretTop(Rect screen, GuiStyle style, float lineHeight, int lines) =>
             lines == 0 && style.Alignment is UI.TextAnchor.MiddleLeft or UI.TextAnchor.MiddleCenter or UI.TextAnchor.MiddleRight

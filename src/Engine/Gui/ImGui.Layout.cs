@@ -93,7 +93,7 @@ public sealed partial class ImGui
         if (overflow > 0f)
         {
             offset.Y = ScrollBar(barId, screenView, group.MeasuredHeight, offset.Y, overflow);
-            if (Pointer.Wheel != 0f && IsHovered(screenView))
+            if (HandlesInput && Pointer.Wheel != 0f && IsHovered(screenView))
             {
                 offset.Y = Math.Clamp(offset.Y - (Pointer.Wheel * WheelPixels), 0f, overflow);
             }
@@ -120,7 +120,11 @@ public sealed partial class ImGui
         _clip = _clips.Pop();
     }
 
-    /// <summary>The room for a laid-out control of the content in the style, or an empty rectangle in the layout pass.</summary>
+    /// <summary>
+    /// The room for a laid-out control of the content in the style, or an empty rectangle in the
+    /// layout pass. A width or height above 0 fixes it; a width below 0 takes a share of the room
+    /// left in a row, as controls in a column always fill its width.
+    /// </summary>
     public Rect GetRect(GuiContent content, GuiStyle style, float width = 0f, float height = 0f)
     {
         ArgumentNullException.ThrowIfNull(content);
@@ -133,8 +137,8 @@ public sealed partial class ImGui
 
         var available = width > 0 ? width : parent.AvailableWidth - style.Margin.Horizontal;
         var size = ContentSize(content, style, available);
-        parent.Add(new GuiLayoutEntry(
-            width > 0 ? width : size.X, height > 0 ? height : size.Y, !parent.Horizontal && width <= 0 && style.FixedWidth <= 0, false, style.Margin));
+        var expand = width < 0 || (!parent.Horizontal && width == 0 && style.FixedWidth <= 0);
+        parent.Add(new GuiLayoutEntry(width > 0 ? width : expand && parent.Horizontal ? 0f : size.X, height > 0 ? height : size.Y, expand, false, style.Margin));
         return default;
     }
 
@@ -226,7 +230,7 @@ public sealed partial class ImGui
         var state = style.Normal;
         if (state.Background != null || state.Fill != null)
         {
-            _output.Add(new GuiDrawCommand(GuiDrawKind.Box, screenRect, _clip, state.Background, style.Border, state.Fill ?? Color.White, null, 0, _source));
+            Emit(new GuiDrawCommand(GuiDrawKind.Box, screenRect, _clip, state.Background, style.Border, state.Fill ?? Color.White, null, 0, _source));
             AddHitArea(screenRect);
         }
     }
@@ -237,21 +241,20 @@ public sealed partial class ImGui
         var thumbHeight = MathF.Max(ScrollbarWidth, view.Height * view.Height / contentHeight);
         var travel = view.Height - thumbHeight;
         var thumb = new Rect(view.XMax - ScrollbarWidth, view.Y + (travel * offset / overflow), ScrollbarWidth, thumbHeight);
-        if (Pointer.Down && IsHovered(thumb) && _activeId == 0)
+        if (HandlesInput && Pointer.Down && IsHovered(thumb) && _activeId == 0)
         {
             _activeId = id;
             _dragStarts[id] = Pointer.Position.Y - thumb.Y + view.Y;
         }
 
-        if (_activeId == id && Pointer.Held && travel > 0f)
+        if (HandlesInput && _activeId == id && Pointer.Held && travel > 0f)
         {
             var thumbTop = Pointer.Position.Y - _dragStarts[id];
             offset = Math.Clamp((thumbTop - view.Y) / travel * overflow, 0f, overflow);
-            thumb = thumb with { Y = view.Y + (travel * offset / overflow) };
         }
 
         var style = Skin.VerticalScrollbarThumb;
-        _output.Add(new GuiDrawCommand(GuiDrawKind.Box, thumb, _clip, style.Normal.Background, style.Border, style.Normal.Fill ?? Color.White, null, 0, _source));
+        Emit(new GuiDrawCommand(GuiDrawKind.Box, thumb, _clip, style.Normal.Background, style.Border, style.Normal.Fill ?? Color.White, null, 0, _source));
         AddHitArea(thumb);
         return offset;
     }

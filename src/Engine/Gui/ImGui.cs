@@ -32,8 +32,14 @@ public sealed partial class ImGui
     /// <summary>The styles used where a control is given none.</summary>
     public GuiSkin Skin { get; set; }
 
+    /// <summary>The pass being run.</summary>
+    public GuiPass Pass { get; private set; }
+
     /// <summary>True in the layout pass: controls draw nothing and answer as unused.</summary>
-    public bool IsLayout { get; private set; }
+    public bool IsLayout => Pass == GuiPass.Layout;
+
+    /// <summary>True in the pass that takes the frame's input: controls answer whether they were used, and draw nothing.</summary>
+    public bool HandlesInput => Pass == GuiPass.Input;
 
     public int ScreenWidth { get; private set; }
 
@@ -78,10 +84,10 @@ public sealed partial class ImGui
     }
 
     /// <summary>Starts one pass of one component: the screen is the root column.</summary>
-    internal void BeginPass(object source, int componentIndex, bool layout)
+    internal void BeginPass(object source, int componentIndex, GuiPass pass)
     {
         _source = source;
-        IsLayout = layout;
+        Pass = pass;
         _nextId = componentIndex * IdsPerComponent;
         _origin = Vector2.Zero;
         _clip = new Rect(0, 0, ScreenWidth, ScreenHeight);
@@ -106,6 +112,15 @@ public sealed partial class ImGui
 
     private int NextControlId() => ++_nextId;
 
+    /// <summary>Adds a drawing step, in the drawing pass only.</summary>
+    private void Emit(in GuiDrawCommand command)
+    {
+        if (Pass == GuiPass.Draw)
+        {
+            _output.Add(command);
+        }
+    }
+
     private static bool Contains(Rect rect, Vector2 point) =>
         point.X >= rect.X && point.X < rect.XMax && point.Y >= rect.Y && point.Y < rect.YMax;
 
@@ -117,6 +132,11 @@ public sealed partial class ImGui
 
     private void AddHitArea(Rect screenRect)
     {
+        if (Pass != GuiPass.Draw)
+        {
+            return;
+        }
+
         var visible = Intersect(screenRect, _clip);
         if (visible.Width > 0 && visible.Height > 0)
         {
@@ -146,7 +166,7 @@ public sealed partial class ImGui
         var state = style.StateFor(hover, pressed, on);
         if (state.Background != null || state.Fill != null)
         {
-            _output.Add(new GuiDrawCommand(GuiDrawKind.Box, screenRect, _clip, state.Background, style.Border, state.Fill ?? Color.White, null, 0, _source));
+            Emit(new GuiDrawCommand(GuiDrawKind.Box, screenRect, _clip, state.Background, style.Border, state.Fill ?? Color.White, null, 0, _source));
         }
 
         DrawContent(screenRect, content, style, state.TextColor);
@@ -173,7 +193,7 @@ public sealed partial class ImGui
 
         if (image != null)
         {
-            _output.Add(new GuiDrawCommand(GuiDrawKind.Image, new Rect(x, y + (MathF.Max(imageHeight, textHeight) - imageHeight) / 2f, imageWidth, imageHeight), _clip, image, default, Color.White, null, 0, _source));
+            Emit(new GuiDrawCommand(GuiDrawKind.Image, new Rect(x, y + (MathF.Max(imageHeight, textHeight) - imageHeight) / 2f, imageWidth, imageHeight), _clip, image, default, Color.White, null, 0, _source));
         }
 
         if (hasText)
@@ -188,14 +208,14 @@ public sealed partial class ImGui
     {
         if (layout == null)
         {
-            _output.Add(new GuiDrawCommand(GuiDrawKind.Text, new Rect(x, y, width, height), _clip, null, default, color, text, size, _source));
+            Emit(new GuiDrawCommand(GuiDrawKind.Text, new Rect(x, y, width, height), _clip, null, default, color, text, size, _source));
             return;
         }
 
         foreach (var run in layout.Runs)
         {
             var runHeight = GuiTextMetrics.LineHeight(run.Size);
-            _output.Add(new GuiDrawCommand(
+            Emit(new GuiDrawCommand(
                 GuiDrawKind.Text, new Rect(x + run.X, y + run.Y, GuiTextMetrics.Width(run.Text, run.Size), runHeight), _clip, null, default, run.Color ?? color, run.Text, run.Size, _source));
         }
     }
