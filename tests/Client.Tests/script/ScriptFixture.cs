@@ -7,7 +7,11 @@ namespace Client.Tests.Script;
 /// <summary>Starts the engine's scripts from a fixture folder of this test project's sources.</summary>
 internal static class ScriptFixture
 {
-    private static readonly bool _bundleModeBefore = Config.AssetBundleMode;
+    private static readonly bool _bundleModeBefore;
+
+    // An explicit type initializer runs before the first Launch; a field initializer alone may run
+    // only when Reset first reads the field, after Launch turned the mode off.
+    static ScriptFixture() => _bundleModeBefore = Config.AssetBundleMode;
 
     /// <summary>
     /// Closes the state, empties the script loader (bundles, search paths, resources folder, bundle
