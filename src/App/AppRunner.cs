@@ -104,6 +104,9 @@ public static class AppRunner
         AppPaths.Configure(dataFolder);
         SmokeScene.Register();
         StartupScenes.Register();
+#if DEVELOPMENT_BUILD
+        DevToolsScene.Register();
+#endif
         DesktopPackage.UseResourceMode();
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))

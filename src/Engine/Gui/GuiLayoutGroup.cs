@@ -59,7 +59,7 @@ internal sealed class GuiLayoutGroup
         MeasuredHeight = (Horizontal ? across : along) + Padding.Vertical;
     }
 
-    /// <summary>Places the items inside <paramref name="rect"/> for the drawing pass.</summary>
+    /// <summary>Places the items inside <paramref name="rect"/> (pixels from the current window's corner) for the drawing pass.</summary>
     public void Arrange(Rect rect)
     {
         Rect = rect;

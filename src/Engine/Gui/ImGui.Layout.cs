@@ -22,9 +22,8 @@ public sealed partial class ImGui
         var group = TakeGroup(horizontal: false, style?.Padding ?? default, rect.Width);
         if (!IsLayout)
         {
-            var screen = ToScreen(rect);
-            DrawBackground(screen, style);
-            group.Arrange(screen);
+            DrawBackground(ToScreen(rect), style);
+            group.Arrange(rect);
         }
     }
 
@@ -102,7 +101,7 @@ public sealed partial class ImGui
         _clips.Push(_clip);
         _clip = Intersect(_clip, screenView);
         var barRoom = overflow > 0f ? ScrollbarWidth : 0f;
-        group.Arrange(new Rect(screenView.X, screenView.Y - offset.Y, screenView.Width - barRoom, MathF.Max(group.MeasuredHeight, view.Height)));
+        group.Arrange(new Rect(view.X, view.Y - offset.Y, view.Width - barRoom, MathF.Max(group.MeasuredHeight, view.Height)));
         return offset;
     }
 
@@ -179,9 +178,8 @@ public sealed partial class ImGui
         group.Margin = style?.Margin ?? default;
         if (!IsLayout)
         {
-            var screen = ToScreen(rect);
-            DrawBackground(screen, style);
-            group.Arrange(screen);
+            DrawBackground(ToScreen(rect), style);
+            group.Arrange(rect);
         }
     }
 

@@ -104,12 +104,15 @@ public sealed class GuiControlTests
     {
         var window = new Rect(50, 50, 200, 150);
         var clicked = false;
+        var laidOut = false;
         ImGui? current = null;
         void Content(int id)
         {
             var gui = current!;
             clicked |= gui.Button(new Rect(10, 40, 80, 30), "Inside");
             gui.DragWindow(new Rect(0, 0, 200, 20));
+            gui.Space(80);
+            laidOut |= gui.Button("Laid out");
         }
 
         using var world = new GuiWorld(gui =>
@@ -124,6 +127,12 @@ public sealed class GuiControlTests
         world.Click(150 + 20, 80 + 50);
         Assert.True(clicked);
         Assert.Contains(world.Drawn.Commands.ToArray(), c => c.Text == "Inside" && c.Clip == window);
+
+        // Laid-out controls are placed from the window's corner too.
+        var label = world.Drawn.Commands.ToArray().First(c => c.Text == "Laid out").Rect;
+        Assert.True(label.X > window.X && label.YMax < window.YMax && label.Y > window.Y + 80, label.ToString());
+        world.Click(label.X + 5, label.Y + 5);
+        Assert.True(laidOut);
     }
 
     [Fact]
