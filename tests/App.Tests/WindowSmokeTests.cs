@@ -75,6 +75,38 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertColour(frame, 640, 360, StartupScenes.GameBackground);
     }
 
+    [WindowFact]
+    public void The_developer_scene_shows_the_log_console_with_its_bar_and_alternating_rows()
+    {
+        var screenshot = Path.Combine(AppContext.BaseDirectory, "devtools-frame.png");
+        File.Delete(screenshot);
+        var data = Directory.CreateTempSubdirectory("app-devtools").FullName;
+        AppResult result;
+        using (var display = VirtualDisplay.Start())
+        {
+            result = AppProcess.Run(
+                ["--scene", "devtools", "--frames", "10", "--screenshot", screenshot, "--data", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        }
+
+        output.WriteLine($"Screenshot left at {screenshot}");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var frame = Texture2D.LoadPng(screenshot);
+
+        // Pixels from the bottom left: the bar's "Clear" button, an odd row, an even row, and the scene below the list.
+        var bar = frame.GetPixel(30, 720 - 45);
+        var oddRow = frame.GetPixel(900, 720 - 95);
+        var evenRow = frame.GetPixel(900, 720 - 125);
+        output.WriteLine($"bar {bar}, odd row {oddRow}, even row {evenRow}");
+        Assert.True(bar.R > oddRow.R + 8 && oddRow.R > evenRow.R + 4, $"The bar {bar} should be lighter than an odd row {oddRow}, and that than an even row {evenRow}.");
+        AssertColour(frame, 300, 100, DevToolsScene.Background);
+
+        // Each of the first rows carries its text: "sample: scene ready" on rows 1 and 2.
+        Assert.True(BrightPixels(frame, 24, 180, 720 - 110, 720 - 80) > 150, "Row 1 shows no text.");
+        Assert.True(BrightPixels(frame, 24, 180, 720 - 140, 720 - 110) > 150, "Row 2 shows no text.");
+        Assert.True(BrightPixels(frame, 24, 180, 720 - 260, 720 - 200) == 0, "Rows past the last line show text.");
+    }
+
     /// <summary>Runs the App without a scene option for some frames and answers its last frame.</summary>
     private Texture2D RunDefaultStart(string screenshotName, int frames, Action<AppResult>? check = null)
     {
