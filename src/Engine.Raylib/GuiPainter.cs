@@ -8,8 +8,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws a frame's immediate-mode GUI with raylib over the scenes. GUI rectangles already count
-/// from the top-left corner, as raylib's do; each command is cut to its clip rectangle with the
-/// scissor, which changes only when the clip does. Backgrounds keep their border unstretched.
+/// from the top-left corner, as raylib's do; a command that reaches past its clip rectangle is cut
+/// with the scissor. Backgrounds keep their border unstretched.
 /// </summary>
 internal sealed class GuiPainter : IDisposable
 {
@@ -23,15 +23,22 @@ internal sealed class GuiPainter : IDisposable
         Rect? scissor = null;
         foreach (ref readonly var command in list.Commands)
         {
-            if (scissor != command.Clip)
+            // A scissor change flushes raylib's batch, so a command that lies inside its clip, and
+            // inside the scissor in force, is drawn without one.
+            var needed = Contains(command.Clip, command.Rect) ? (Rect?)null : command.Clip;
+            var keep = needed == scissor || (needed == null && (scissor == null || Contains(scissor.Value, command.Rect)));
+            if (!keep)
             {
                 if (scissor != null)
                 {
                     Rl.EndScissorMode();
                 }
 
-                scissor = command.Clip;
-                Rl.BeginScissorMode((int)command.Clip.X, (int)command.Clip.Y, (int)MathF.Ceiling(command.Clip.Width), (int)MathF.Ceiling(command.Clip.Height));
+                scissor = needed;
+                if (needed is { } clip)
+                {
+                    Rl.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                }
             }
 
             switch (command.Kind)
@@ -94,6 +101,9 @@ internal sealed class GuiPainter : IDisposable
         var text = command.Text ?? string.Empty;
         Rl.DrawTextEx(_glyphs.FontFor(text, command.FontSize), text, new Vector2(command.Rect.X, command.Rect.Y), command.FontSize, 0f, ToRaylib(command.Color));
     }
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     private static Rectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 

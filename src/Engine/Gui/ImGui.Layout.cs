@@ -15,6 +15,14 @@ public sealed partial class ImGui
     private readonly Dictionary<int, float> _dragStarts = [];
     private int _groupCount;
     private int _passFirstGroup;
+    private int _passComponent = -1;
+
+    /// <summary>A new frame reuses the groups of the last one from the first.</summary>
+    private void ResetGroups()
+    {
+        _groupCount = 0;
+        _passComponent = -1;
+    }
 
     /// <summary>A column of laid-out controls inside <paramref name="rect"/>, with the style's background and padding.</summary>
     public void BeginArea(Rect rect, GuiStyle? style = null)
@@ -141,12 +149,14 @@ public sealed partial class ImGui
         return default;
     }
 
-    private void BeginRoot(Rect screen, GuiOffset padding)
+    /// <summary>Starts a pass at the root column; every pass of one component reuses that component's groups.</summary>
+    private void BeginRoot(Rect screen, GuiOffset padding, int componentIndex)
     {
         _groups.Clear();
         _clips.Clear();
-        if (IsLayout)
+        if (componentIndex != _passComponent)
         {
+            _passComponent = componentIndex;
             _passFirstGroup = _groupCount;
         }
         else

@@ -63,6 +63,7 @@ public sealed partial class ImGui
         ScreenHeight = screenHeight;
         Pointer = pointer;
         _hitAreas.Clear();
+        ResetGroups();
         if (_textLayouts.Count > TextCacheLimit)
         {
             _textLayouts.Clear();
@@ -92,7 +93,7 @@ public sealed partial class ImGui
         _origin = Vector2.Zero;
         _clip = new Rect(0, 0, ScreenWidth, ScreenHeight);
         Skin = _defaultSkin;
-        BeginRoot(new Rect(0, 0, ScreenWidth, ScreenHeight), default);
+        BeginRoot(new Rect(0, 0, ScreenWidth, ScreenHeight), default, componentIndex);
     }
 
     internal void EndPass() => EndRoot();
@@ -212,8 +213,10 @@ public sealed partial class ImGui
             return;
         }
 
-        foreach (var run in layout.Runs)
+        var runs = layout.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             var runHeight = GuiTextMetrics.LineHeight(run.Size);
             Emit(new GuiDrawCommand(
                 GuiDrawKind.Text, new Rect(x + run.X, y + run.Y, GuiTextMetrics.Width(run.Text, run.Size), runHeight), _clip, null, default, run.Color ?? color, run.Text, run.Size, _source));
