@@ -78,20 +78,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_developer_scene_shows_the_log_console_with_its_bar_and_alternating_rows()
     {
-        var screenshot = Path.Combine(AppContext.BaseDirectory, "devtools-frame.png");
-        File.Delete(screenshot);
-        var data = Directory.CreateTempSubdirectory("app-devtools").FullName;
-        AppResult result;
-        using (var display = VirtualDisplay.Start())
-        {
-            result = AppProcess.Run(
-                ["--scene", "devtools", "--frames", "10", "--screenshot", screenshot, "--data", data],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-        }
-
-        output.WriteLine($"Screenshot left at {screenshot}");
-        Assert.True(result.ExitCode == 0, result.ToString());
-        var frame = Texture2D.LoadPng(screenshot);
+        var frame = RunApp("devtools-frame.png", 10, ["--scene", "devtools"]);
 
         // Pixels from the bottom left: the bar's "Clear" button, an odd row, an even row, and the scene below the list.
         var bar = frame.GetPixel(30, 720 - 45);
@@ -108,7 +95,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs the App without a scene option for some frames and answers its last frame.</summary>
-    private Texture2D RunDefaultStart(string screenshotName, int frames, Action<AppResult>? check = null)
+    private Texture2D RunDefaultStart(string screenshotName, int frames, Action<AppResult>? check = null) =>
+        RunApp(screenshotName, frames, [], check);
+
+    /// <summary>Runs the App with the options given for some frames and answers its last frame.</summary>
+    private Texture2D RunApp(string screenshotName, int frames, string[] options, Action<AppResult>? check = null)
     {
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
@@ -117,7 +108,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
+                [.. options, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 

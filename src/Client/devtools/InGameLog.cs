@@ -109,12 +109,12 @@ public sealed partial class InGameLog : Component, IGuiComponent
         var appended = false;
         if (!logsDic.TryGetValue(condition, out var log))
         {
-            if (CollapsedCounter(type) >= maxAllowedLog)
+            if (Counter(type, collapsed: true) >= maxAllowedLog)
             {
                 return;
             }
 
-            CollapsedCounter(type)++;
+            Counter(type, collapsed: true)++;
             log = new Log { logType = type, condition = condition, stacktrace = stacktrace ?? string.Empty };
             collapsedLogs.Add(log);
             logsDic.Add(condition, log);
@@ -125,9 +125,9 @@ public sealed partial class InGameLog : Component, IGuiComponent
             log.count++;
         }
 
-        if (FullCounter(type) < maxAllowedLog)
+        if (Counter(type, collapsed: false) < maxAllowedLog)
         {
-            FullCounter(type)++;
+            Counter(type, collapsed: false)++;
             logs.Add(log);
             appended |= !collapse && Append(log);
         }
@@ -228,37 +228,20 @@ public sealed partial class InGameLog : Component, IGuiComponent
         return true;
     }
 
-    private ref int CollapsedCounter(LogLevel type)
+    /// <summary>The counter of a kind (asserts and exceptions count as errors) in the collapsed or the full list.</summary>
+    private ref int Counter(LogLevel type, bool collapsed)
     {
         switch (type)
         {
             case LogLevel.Warning:
-                return ref numOfCollapsedLogsWarning;
+                return ref collapsed ? ref numOfCollapsedLogsWarning : ref numOfLogsWarning;
             case LogLevel.Log:
-                return ref numOfCollapsedLogs;
+                return ref collapsed ? ref numOfCollapsedLogs : ref numOfLogs;
             default:
-                return ref numOfCollapsedLogsError;
+                return ref collapsed ? ref numOfCollapsedLogsError : ref numOfLogsError;
         }
     }
 
-    private ref int FullCounter(LogLevel type)
-    {
-        switch (type)
-        {
-            case LogLevel.Warning:
-                return ref numOfLogsWarning;
-            case LogLevel.Log:
-                return ref numOfLogs;
-            default:
-                return ref numOfLogsError;
-        }
-    }
-
-    /// <summary>
-    /// The first line shown, from the scroll offset. It never passes the last full page, so the
-    /// bump that follows a new line cannot leave the list blank until the scroll view pulls the
-    /// offset back.
-    /// </summary>
     private int FirstVisibleLine() => Math.Clamp((int)(scrollPosition.Y / LineHeight), 0, Math.Max(0, TotalShown - VisibleLineCount));
 
     /// <summary>Keeps the newest line in view: scrolls one line down when the end of the list is shown.</summary>
