@@ -10,7 +10,12 @@ namespace NetModule;
 /// </summary>
 public abstract class ByteArrayBase : IByteArray
 {
-    private readonly MemoryStream _memoryStream = new();
+    private MemoryStream _memoryStream = new();
+
+    // True while this buffer's stream is a read-only view into another buffer's bytes, or while
+    // such a view may look into this buffer's bytes. Either side copies its bytes into a stream
+    // of its own before it writes, so a view behaves as a copy taken when it was made.
+    private bool _sharesBytes;
     private readonly bool _bigEndian;
     private readonly bool _unescapesLengthText;
 
@@ -124,7 +129,7 @@ public abstract class ByteArrayBase : IByteArray
         {
             var bytes = Encoding.UTF8.GetBytes(text);
             WriteInt(bytes.Length);
-            _memoryStream.Write(bytes);
+            WritableStream.Write(bytes);
         }
         catch (Exception)
         {
@@ -179,12 +184,51 @@ public abstract class ByteArrayBase : IByteArray
     {
         try
         {
-            _memoryStream.Write(bytes);
+            WritableStream.Write(bytes);
         }
         catch (Exception)
         {
             Report(failureLine);
         }
+    }
+
+    /// <summary>
+    /// Makes this empty buffer a view of the source's bytes from its position to its end, at
+    /// position 0, as if they had been copied in. False, with nothing changed, when this buffer
+    /// holds bytes or the source's position lies beyond its end.
+    /// </summary>
+    internal bool TryViewRestOf(ByteArrayBase source)
+    {
+        if (_memoryStream.Length != 0 || _memoryStream.Position != 0 || !source._memoryStream.CanRead
+            || source._memoryStream.Position > source._memoryStream.Length
+            || !source._memoryStream.TryGetBuffer(out var bytes))
+        {
+            return false;
+        }
+
+        var start = (int)source._memoryStream.Position;
+        _memoryStream.Dispose();
+        _memoryStream = new MemoryStream(bytes.Array!, bytes.Offset + start, bytes.Count - start, writable: false, publiclyVisible: true);
+        _sharesBytes = true;
+        source._sharesBytes = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Stores every byte of the other buffer, from its start, and leaves the other buffer's
+    /// position at its end: <see cref="WriteMultiBytes(byte[])"/> of its <see cref="ReadAllBytes"/>
+    /// without the intermediate array.
+    /// </summary>
+    internal void AppendAllOf(ByteArrayBase other)
+    {
+        if (!other._memoryStream.CanRead || !other._memoryStream.TryGetBuffer(out var bytes))
+        {
+            WriteMultiBytes(other.ReadAllBytes());
+            return;
+        }
+
+        Store(bytes, "ByteArray:WriteMultiBytes error");
+        other._memoryStream.Position = bytes.Count;
     }
 
     private protected string ReadText(int length, bool unescapeLineFeeds)
@@ -208,6 +252,25 @@ public abstract class ByteArrayBase : IByteArray
     {
         Report(failureLine);
         return result;
+    }
+
+    /// <summary>The stream to write to, copied first into one of this buffer's own while it shares its bytes.</summary>
+    private MemoryStream WritableStream
+    {
+        get
+        {
+            if (_sharesBytes && _memoryStream.CanRead)
+            {
+                _memoryStream.TryGetBuffer(out var bytes);
+                var own = new MemoryStream(bytes.Count);
+                own.Write(bytes);
+                own.Position = _memoryStream.Position;
+                _memoryStream = own;
+                _sharesBytes = false;
+            }
+
+            return _memoryStream;
+        }
     }
 
     private long Remaining => Math.Max(0, _memoryStream.Length - _memoryStream.Position);
