@@ -114,13 +114,24 @@ public class Bean : IDisposable
     protected void writeBean(Bean record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        record.writing();
-        if (_buf is ByteArrayBase own && record._buf is ByteArrayBase nested)
+        if (_buf is ByteArrayBase own && record._buf is ByteArrayBase nested && nested.TryBeginWritingInto(own, out var start))
         {
-            own.AppendAllOf(nested);
+            var written = false;
+            try
+            {
+                record.writing();
+                written = true;
+            }
+            finally
+            {
+                // A failure leaves the nested record's bytes in its own buffer only, as if it had written there.
+                nested.EndWritingInto(start, keep: written);
+            }
+
             return;
         }
 
+        record.writing();
         _buf.WriteMultiBytes(record.GetAllByte());
     }
 
