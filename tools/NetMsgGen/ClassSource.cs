@@ -46,49 +46,44 @@ internal sealed class ClassSource(FieldCode code, StringBuilder text)
         Line(indent, "}");
     }
 
-    private void WriteWriting(CatalogueClass catalogueClass, string indent)
+    private void WriteWriting(CatalogueClass catalogueClass, string indent) =>
+        WriteOverride("writing", catalogueClass, indent, field =>
+        [
+            $"var count = WriteListCount({field.Member}.Count, \"{catalogueClass.Name}.{field.Name}\");",
+            $"for (var i = 0; i < count; i++) {FieldCode.Write(field.Kind, field.Member + "[i]")}",
+        ],
+        field => FieldCode.Write(field.Kind, field.Member));
+
+    private void WriteReading(CatalogueClass catalogueClass, string indent) =>
+        WriteOverride("reading", catalogueClass, indent, field =>
+        [
+            "var count = readShort();",
+            $"{field.Member}.Clear();",
+            $"for (var i = 0; i < count; i++) {field.Member}.Add({code.Read(field.Kind)});",
+        ],
+        field => $"{field.Member} = {code.Read(field.Kind)};");
+
+    /// <summary>One of the two codec overrides: a statement per field in wire order, a block per list, then true.</summary>
+    private void WriteOverride(string name, CatalogueClass catalogueClass, string indent, Func<CatalogueField, string[]> list, Func<CatalogueField, string> value)
     {
-        Line(indent, "public override bool writing()");
+        Line(indent, $"public override bool {name}()");
         Line(indent, "{");
         var body = indent + Indent;
         foreach (var field in catalogueClass.Fields)
         {
-            if (field.Kind.IsList)
+            if (!field.Kind.IsList)
             {
-                Line(body, "{");
-                Line(body + Indent, $"var count = WriteListCount({field.Member}.Count, \"{catalogueClass.Name}.{field.Name}\");");
-                Line(body + Indent, $"for (var i = 0; i < count; i++) {FieldCode.Write(field.Kind, field.Member + "[i]")}");
-                Line(body, "}");
+                Line(body, value(field));
+                continue;
             }
-            else
-            {
-                Line(body, FieldCode.Write(field.Kind, field.Member));
-            }
-        }
 
-        Line(body, "return true;");
-        Line(indent, "}");
-    }
+            Line(body, "{");
+            foreach (var statement in list(field))
+            {
+                Line(body + Indent, statement);
+            }
 
-    private void WriteReading(CatalogueClass catalogueClass, string indent)
-    {
-        Line(indent, "public override bool reading()");
-        Line(indent, "{");
-        var body = indent + Indent;
-        foreach (var field in catalogueClass.Fields)
-        {
-            if (field.Kind.IsList)
-            {
-                Line(body, "{");
-                Line(body + Indent, "var count = readShort();");
-                Line(body + Indent, $"{field.Member}.Clear();");
-                Line(body + Indent, $"for (var i = 0; i < count; i++) {field.Member}.Add({code.Read(field.Kind)});");
-                Line(body, "}");
-            }
-            else
-            {
-                Line(body, $"{field.Member} = {code.Read(field.Kind)};");
-            }
+            Line(body, "}");
         }
 
         Line(body, "return true;");
