@@ -128,6 +128,18 @@ public sealed class InGameLogTests
     }
 
     [Fact]
+    public void The_console_takes_its_icons_backgrounds_and_skin_from_the_built_in_resources()
+    {
+        using var world = new ConsoleWorld();
+        var console = world.Console;
+
+        Assert.All(new[] { console.logIcon, console.warningIcon, console.errorIcon, console.barStyle.Normal.Background, console.barStyle.Active.Background, console.selectedLogStyle.Normal.Background }, Assert.NotNull);
+        Assert.Equal(InGameLog.SkinResource, console.inGameLogsScrollerSkin?.Name);
+        Assert.Equal("show or hide warnings", console.warningContent.Tooltip);
+        Assert.Contains(world.Drawn.Commands.ToArray(), c => c.Texture == console.barStyle.Normal.Background);
+    }
+
+    [Fact]
     public void A_second_console_warns_and_destroys_itself_while_the_first_keeps_its_records()
     {
         using var world = new ConsoleWorld();

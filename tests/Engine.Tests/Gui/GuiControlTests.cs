@@ -30,6 +30,37 @@ public sealed class GuiControlTests
     }
 
     [Fact]
+    public void A_touch_presses_and_releases_a_button_as_the_mouse_does()
+    {
+        var clicked = 0;
+        using var world = new GuiWorld(gui => clicked += gui.Button(ButtonRect, "Go") ? 1 : 0);
+
+        Engine.Input.Feed.BeginTouch(3, GuiWorld.At(150, 110));
+        world.Frame();
+        Engine.Input.Feed.EndTouch(3, GuiWorld.At(150, 110));
+        world.Frame();
+
+        Assert.Equal(1, clicked);
+    }
+
+    [Fact]
+    public void A_skin_file_sets_its_styles_and_refuses_unknown_members()
+    {
+        var bar = new Texture2D(2, 2, new Color32[4]);
+        var skin = GuiSkinFile.Parse(
+            """{ "name": "s", "fontSize": 18, "styles": { "button": { "normal": { "background": "bar", "textColor": "#ff0000" }, "alignment": "MiddleLeft", "border": [1, 2, 3, 4], "wordWrap": true } } }""",
+            name => name == "bar" ? bar : null);
+
+        Assert.Equal(("s", 18), (skin.Name, skin.FontSize));
+        Assert.Same(bar, skin.Button.Normal.Background);
+        Assert.Equal(new Color(1f, 0f, 0f), skin.Button.Normal.TextColor);
+        Assert.Equal((TextAnchor.MiddleLeft, new GuiOffset(1, 2, 3, 4), true), (skin.Button.Alignment, skin.Button.Border, skin.Button.WordWrap));
+        Assert.Throws<FormatException>(() => GuiSkinFile.Parse("""{ "styles": { "button": { "colour": 1 } } }""", _ => null));
+        Assert.Throws<FormatException>(() => GuiSkinFile.Parse("""{ "styles": { "nosuch": {} } }""", _ => null));
+        Assert.Throws<FormatException>(() => GuiSkinFile.Parse("not json", _ => null));
+    }
+
+    [Fact]
     public void A_toggle_switches_on_each_click_and_draws_its_on_state()
     {
         var on = false;
