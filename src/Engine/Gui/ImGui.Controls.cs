@@ -29,17 +29,6 @@ public sealed partial class ImGui
         Label(rect, content, style);
     }
 
-    /// <summary>A background with a content, which takes the pointer but does nothing with it.</summary>
-    public void Box(Rect rect, string text, GuiStyle? style = null)
-    {
-        if (!IsLayout)
-        {
-            var screen = ToScreen(rect);
-            DrawControl(screen, Scratch(text), style ?? Skin.Box, false, false, false);
-            AddHitArea(screen);
-        }
-    }
-
     /// <returns>True in the frame the pointer is released over the button it was pressed on.</returns>
     public bool Button(Rect rect, string text, GuiStyle? style = null) => Button(rect, Scratch(text), style);
 
@@ -57,14 +46,6 @@ public sealed partial class ImGui
     /// <returns>The value, switched in the frame the toggle is clicked.</returns>
     public bool Toggle(Rect rect, bool value, string text, GuiStyle? style = null) =>
         Press(rect, Scratch(text), style ?? Skin.Toggle, value) ? !value : value;
-
-    public bool Toggle(bool value, string text, GuiStyle? style = null, float width = 0f, float height = 0f)
-    {
-        style ??= Skin.Toggle;
-        var content = Scratch(text);
-        var rect = GetRect(content, style, width, height);
-        return !IsLayout && Press(rect, content, style, value) ? !value : value;
-    }
 
     /// <summary>
     /// A one-line text field. A press gives it the typed characters; Backspace takes the last one

@@ -42,11 +42,6 @@ public sealed partial class ImGui
 
     public void EndHorizontal() => EndGroup(addToParent: true);
 
-    /// <summary>A column inside the current group.</summary>
-    public void BeginVertical(GuiStyle? style = null) => BeginNested(horizontal: false, style, 0f);
-
-    public void EndVertical() => EndGroup(addToParent: true);
-
     /// <summary>A gap of <paramref name="pixels"/> along the current group.</summary>
     public void Space(float pixels)
     {
