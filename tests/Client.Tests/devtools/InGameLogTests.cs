@@ -85,6 +85,32 @@ public sealed class InGameLogTests
     }
 
     [Fact]
+    public void Dragging_down_over_the_list_scrolls_back_to_earlier_lines()
+    {
+        using var world = new ConsoleWorld();
+        for (var i = 0; i < 100; i++)
+        {
+            Log.Info("line " + i);
+        }
+
+        world.Step(2);
+        Assert.Contains("line 99", world.Texts);
+        var before = world.Console.scrollPosition.Y;
+
+        Input.Feed.MoveMouse(new System.Numerics.Vector2(600, Screen.Height - 100));
+        Input.Feed.PressButton(0);
+        world.Step();
+        Input.Feed.MoveMouse(new System.Numerics.Vector2(600, Screen.Height - 400));
+        world.Step();
+        Input.Feed.ReleaseButton(0);
+        world.Step(2);
+
+        Assert.Equal(before - 300f, world.Console.scrollPosition.Y, 0.01f);
+        Assert.DoesNotContain("line 99", world.Texts);
+        Assert.Contains("line 75", world.Texts);
+    }
+
+    [Fact]
     public void A_chosen_line_shows_its_stack_below_the_list()
     {
         using var world = new ConsoleWorld();
