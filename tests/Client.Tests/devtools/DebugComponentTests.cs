@@ -84,6 +84,35 @@ public sealed class DebugComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_dragged_carrier_point_follows_the_mouse_on_the_main_camera_at_depth_0()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.IsMain = true;
+        camera.Orthographic = true;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        new SceneObject("EventSystem").AddComponent<Engine.UI.EventSystem>();
+        new SceneObject("Canvas").AddComponent<Canvas>();
+        var point = new SceneObject("Point");
+        point.Transform.SetParent(SceneObject.Find("Canvas")!.Transform, keepWorld: false);
+        point.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(60, 60));
+        point.AddComponent<UIImage>();
+        var item = point.AddComponent<CarrierDragItem>();
+        _world.Step();
+
+        Input.Feed.MoveMouse(new Vector2(120, 120));
+        Input.Feed.PressButton(0);
+        _world.Step();
+        Input.Feed.MoveMouse(new Vector2(400, 300));
+        _world.Step();
+        Input.Feed.ReleaseButton(0);
+        _world.Step();
+
+        Assert.Same(item, CarrierDragItem.currDragItem);
+        var expected = camera.ScreenToWorldPoint(new Vector3(400, 300, 0f)) with { Z = 0f };
+        Assert.Equal(expected, point.Transform.Position);
+    }
+
+    [Fact]
     public void The_carrier_editor_numbers_its_48_point_buttons_from_1()
     {
         var template = new SceneObject("Point");
