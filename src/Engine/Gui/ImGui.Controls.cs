@@ -153,9 +153,10 @@ public sealed partial class ImGui
         var screen = ToScreen(rect);
         if (HandlesInput)
         {
-            if (Pointer.Down && IsHovered(screen))
+            if (Pointer.Down)
             {
-                KeyboardControl = id;
+                // A press on the field starts typing; a press anywhere else ends it.
+                KeyboardControl = IsHovered(screen) ? id : KeyboardControl == id ? 0 : KeyboardControl;
             }
 
             return KeyboardControl == id ? Typed(text, multiline) : text;

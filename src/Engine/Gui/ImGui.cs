@@ -70,17 +70,12 @@ public sealed partial class ImGui
         }
     }
 
-    /// <summary>Ends the frame: a press that no control took, or that ended, frees the pointer.</summary>
+    /// <summary>Ends the frame: a press that ended frees the pointer.</summary>
     internal void EndFrame()
     {
         if (Pointer.Up || !Pointer.Held)
         {
             _activeId = 0;
-        }
-
-        if (Pointer.Down && !IsOverHitArea(Pointer.Position))
-        {
-            KeyboardControl = 0;
         }
     }
 

@@ -98,6 +98,11 @@ public sealed class GuiControlTests
         world.Type("\r4");
         Assert.Equal("ip:1", text);
         Assert.Equal(0, world.Host.ImmediateGui.Context.KeyboardControl);
+
+        world.Click(150, 110);
+        world.Click(600, 600);
+        world.Type("5");
+        Assert.Equal("ip:1", text);
     }
 
     [Fact]
