@@ -30,7 +30,7 @@ public sealed class CacheSnapshotTests : IDisposable
         Assert.Contains("assets/res/a.prefab", File.ReadAllLines(Path.Combine(Folder, ObjectsCacheCapture.FirstSnapshot)));
         Assert.DoesNotContain("assets/res/a.prefab", File.ReadAllLines(Path.Combine(Folder, ObjectsCacheCapture.SecondSnapshot)));
         var diff = Assert.Single(Directory.GetFiles(Folder, "diff-*.txt"));
-        Assert.Equal(["assets/res/a.prefab"], File.ReadAllLines(diff).Where(l => !l.EndsWith(".mat", StringComparison.Ordinal)));
+        Assert.Equal(["assets/res/a.prefab"], File.ReadAllLines(diff));
     }
 
     [Fact]
