@@ -36,7 +36,7 @@ public static class StartupScenes
         GameComponents.Register();
         SceneManager.Register(SplashPath, BuildSplash);
         SceneManager.Register(EmptyPath, scene => scene.CreateObject("EmptyScene").AddComponent<EmptyScene>());
-        SceneManager.Register(LauncherPath, scene => scene.CreateObject("UpdateScene").AddComponent<UpdateSceneSkip>());
+        SceneManager.Register(LauncherPath, UpdateSceneLayout.Build);
         SceneManager.Register(GamePath, BuildGame);
     }
 
