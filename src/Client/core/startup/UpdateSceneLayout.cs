@@ -24,14 +24,14 @@ public static class UpdateSceneLayout
     {
         scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = _backdrop;
         scene.CreateObject("Canvas").AddComponent<Canvas>();
-        BuildPanel(scene);
-        BuildBox(scene);
+        var panel = BuildPanel(scene);
+        var box = BuildBox(scene);
         var checkers = scene.CreateObject("UpdateScene").AddComponent<VersionCheckers>();
-        checkers.updatePanel = SceneObject.Find("Canvas/UpdatePanel")?.GetComponent<UpdatePanel>();
-        checkers.messageBox = SceneObject.Find("Canvas/MessageBox")?.GetComponent<MessageBox>();
+        checkers.updatePanel = panel;
+        checkers.messageBox = box;
     }
 
-    private static void BuildPanel(Scene scene)
+    private static UpdatePanel BuildPanel(Scene scene)
     {
         const string panel = "Canvas/UpdatePanel";
         var root = Rect(scene, panel);
@@ -53,10 +53,10 @@ public static class UpdateSceneLayout
         Rect(scene, panel + "/TopLeft").Place(_topLeftCorner, _topLeftCorner, new Vector2(20f, -20f), new Vector2(400f, 60f));
         Text(scene, panel + "/TopLeft/LocalVerText", 18).Place(_topLeftCorner, _topLeftCorner, Vector2.Zero, new Vector2(400f, 26f));
         Text(scene, panel + "/TopLeft/RemoteVerText", 18).Place(_topLeftCorner, _topLeftCorner, new Vector2(0f, -28f), new Vector2(400f, 26f));
-        root.Owner.AddComponent<UpdatePanel>();
+        return root.Owner.AddComponent<UpdatePanel>();
     }
 
-    private static void BuildBox(Scene scene)
+    private static MessageBox BuildBox(Scene scene)
     {
         const string box = "Canvas/MessageBox";
         var root = Rect(scene, box);
@@ -66,8 +66,9 @@ public static class UpdateSceneLayout
         Text(scene, box + "/Center/ContentText", 22).Place(_middle, _middle, new Vector2(0f, 40f), new Vector2(520f, 120f));
         Button(scene, box + "/Center/ConfirmBtn", new Vector2(-120f, -80f), "confirmtxt", "确定");
         Button(scene, box + "/Center/CancelBtn", new Vector2(120f, -80f), "canceltxt", "取消");
-        root.Owner.AddComponent<MessageBox>();
+        var messageBox = root.Owner.AddComponent<MessageBox>();
         root.Owner.SetActive(false);
+        return messageBox;
     }
 
     private static void Button(Scene scene, string path, Vector2 position, string labelName, string label)

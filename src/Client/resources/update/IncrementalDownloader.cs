@@ -48,12 +48,16 @@ public sealed class IncrementalDownloader
 
     private static string Writable(string name) => Config.WritablePath + name;
 
-    /// <summary>(None, bytes to fetch): 0 unless the remote sub version is newer within the same or an older main version.</summary>
+    /// <summary>
+    /// (None, bytes to fetch): 0 unless the remote version is newer as a whole. A newer main
+    /// version whose package size is 0 reaches here too, and is updated through its resources, so
+    /// no version is ever recorded without them.
+    /// </summary>
     public void CheckVersion(Downloader.CheckVersionCallback callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         checkVersionCallback = callback;
-        if (localVersion.CompareMainVersion(remoteVersion) > 0 || localVersion.CompareSubVersion(remoteVersion) >= 0)
+        if (localVersion.Compare(remoteVersion) >= 0)
         {
             callback(DownloadError.None, 0);
             return;
