@@ -31,7 +31,7 @@ public static class UpdateSceneLayout
         checkers.messageBox = box;
     }
 
-    private static UpdatePanel BuildPanel(Scene scene)
+    internal static UpdatePanel BuildPanel(Scene scene)
     {
         const string panel = "Canvas/UpdatePanel";
         var root = Rect(scene, panel);

@@ -46,7 +46,7 @@ public sealed partial class UpdatePanel : Component
     protected override void OnCreated()
     {
         SetTexts(BuildConfig.s_Channel);
-        StoreScreenSize();
+        ChooseResolution();
         FindChildren();
         if (localText != null)
         {
@@ -60,13 +60,14 @@ public sealed partial class UpdatePanel : Component
 
         ShowBar(1f, 0f);
         SetPercentage("0%");
-        SetStatus(TipsInit);
+        ApplyEdition(BuildConfig.s_Channel);
     }
 
     protected override void OnDestroyed()
     {
         AssetsFactory.DefaultAssetsProgress = null;
         global::Assets.Scripts.Lua.LuaEngine.LuaLibProgress = null;
+        UnloadTextures();
     }
 
     /// <summary>Draws the progress; the bar never goes back except by a report of loaded equal to total.</summary>
@@ -87,7 +88,10 @@ public sealed partial class UpdatePanel : Component
             speed = 0f;
             lastTimeBytes = 0;
             lastTime = now;
-            SetStatus(TipsInit);
+            if (Platform.Current != RuntimePlatform.IPhonePlayer)
+            {
+                SetStatus(TipsInit);
+            }
         }
         else if (loaded == totalBytes)
         {
@@ -95,6 +99,7 @@ public sealed partial class UpdatePanel : Component
         }
         else
         {
+            RevealHiddenGroups();
             SampleSpeed(loaded, now);
             SetStatus(BytesText(loaded, totalBytes));
         }
@@ -156,14 +161,6 @@ public sealed partial class UpdatePanel : Component
     private string BytesText(ulong loaded, ulong totalBytes) => speed >= 1f
         ? string.Format(CultureInfo.InvariantCulture, TipsBytesLoaded, loaded / BytesPerMiB, totalBytes / BytesPerMiB, speed, "MB")
         : string.Format(CultureInfo.InvariantCulture, TipsBytesLoaded, loaded / BytesPerMiB, totalBytes / BytesPerMiB, speed * 1024f, "KB");
-
-    private void StoreScreenSize()
-    {
-        var size = Screen.Width.ToString(CultureInfo.InvariantCulture) + "|" + Screen.Height.ToString(CultureInfo.InvariantCulture);
-        PlatformProxy.PlayerPrefsX.SetString("OriginScreenSize", size);
-        PlatformProxy.PlayerPrefsX.SetString("NormalScreen", size);
-        Log.Info("ScreemSize:w:" + Screen.Width.ToString(CultureInfo.InvariantCulture) + " h:" + Screen.Height.ToString(CultureInfo.InvariantCulture));
-    }
 
     private void FindChildren()
     {
