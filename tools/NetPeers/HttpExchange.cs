@@ -12,7 +12,6 @@ public sealed class HttpExchange
 {
     private const int MaxHeaderBytes = 64 * 1024;
     private readonly Stream _stream;
-    private bool _headersSent;
 
     private HttpExchange(Stream stream, string method, string target, Dictionary<string, string> headers, byte[] body)
     {
@@ -37,9 +36,6 @@ public sealed class HttpExchange
     public IReadOnlyDictionary<string, string> Headers { get; }
 
     public byte[] Body { get; }
-
-    /// <summary>Whether a reply was started; an answer that sends nothing leaves the connection to close unanswered.</summary>
-    public bool Answered => _headersSent;
 
     /// <summary>The value of a query parameter, unescaped, or null.</summary>
     public string? QueryValue(string name)
@@ -73,7 +69,6 @@ public sealed class HttpExchange
     /// <summary>The status line and the headers, declaring <paramref name="contentLength"/> bytes; the body follows through <see cref="WriteAsync"/>.</summary>
     public async Task SendHeadersAsync(int status, long contentLength, string contentType = "application/octet-stream")
     {
-        _headersSent = true;
         var head = string.Format(
             CultureInfo.InvariantCulture,
             "HTTP/1.1 {0} {1}\r\nContent-Type: {2}\r\nContent-Length: {3}\r\nConnection: close\r\n\r\n",
@@ -116,10 +111,51 @@ public sealed class HttpExchange
             }
         }
 
+        var body = headers.TryGetValue("Transfer-Encoding", out var coding) && coding.Contains("chunked", StringComparison.OrdinalIgnoreCase)
+            ? await ReadChunkedAsync(stream, token).ConfigureAwait(false)
+            : await ReadLengthAsync(stream, headers, token).ConfigureAwait(false);
+        return new HttpExchange(stream, requestLine[0], requestLine[1], headers, body);
+    }
+
+    private static async Task<byte[]> ReadLengthAsync(Stream stream, Dictionary<string, string> headers, CancellationToken token)
+    {
         var length = headers.TryGetValue("Content-Length", out var text) && int.TryParse(text, CultureInfo.InvariantCulture, out var n) ? n : 0;
         var body = new byte[length];
         await stream.ReadExactlyAsync(body, token).ConfigureAwait(false);
-        return new HttpExchange(stream, requestLine[0], requestLine[1], headers, body);
+        return body;
+    }
+
+    /// <summary>A chunked body: hexadecimal sizes, each followed by its bytes, up to the chunk of size 0.</summary>
+    private static async Task<byte[]> ReadChunkedAsync(Stream stream, CancellationToken token)
+    {
+        var body = new MemoryStream();
+        while (true)
+        {
+            var sizeLine = await ReadLineAsync(stream, token).ConfigureAwait(false);
+            var size = int.Parse(sizeLine.Split(';')[0].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            if (size == 0)
+            {
+                await ReadLineAsync(stream, token).ConfigureAwait(false);
+                return body.ToArray();
+            }
+
+            var chunk = new byte[size];
+            await stream.ReadExactlyAsync(chunk, token).ConfigureAwait(false);
+            body.Write(chunk);
+            await ReadLineAsync(stream, token).ConfigureAwait(false);
+        }
+    }
+
+    private static async Task<string> ReadLineAsync(Stream stream, CancellationToken token)
+    {
+        var line = new List<byte>();
+        var one = new byte[1];
+        while (await stream.ReadAsync(one, token).ConfigureAwait(false) == 1 && one[0] != '\n')
+        {
+            line.Add(one[0]);
+        }
+
+        return Encoding.ASCII.GetString(line.ToArray()).TrimEnd('\r');
     }
 
     /// <summary>Closes a started reply cleanly; a reply never started leaves the connection to close unanswered.</summary>
