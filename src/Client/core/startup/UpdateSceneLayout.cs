@@ -22,6 +22,7 @@ public static class UpdateSceneLayout
 
     public static void Build(Scene scene)
     {
+        StartupScenes.EnsureBuildConfig();
         scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = _backdrop;
         scene.CreateObject("Canvas").AddComponent<Canvas>();
         var panel = BuildPanel(scene);

@@ -32,7 +32,6 @@ internal sealed class UpdateWorld : IDisposable
         Config.writablePath = string.Empty;
         Config.AssetBundleMode = true;
         VersionData.CDN1Avalible = true;
-        new BuildConfig { Cdn = Server.BaseUrl.TrimEnd('/'), Version = PackageVersion, Platform = BuildConfig.ePlatform.Windows }.Apply();
         CrossPlatformAPI.Adapter = new PlatformWindows();
         Log.MessageReceived += OnLog;
         SceneManager.Register(StartupScenes.LauncherPath, UpdateSceneLayout.Build);
@@ -63,7 +62,12 @@ internal sealed class UpdateWorld : IDisposable
     /// <summary>The package's files and version under a new version text.</summary>
     public ContentRelease Next(string version) => PackageRelease.WithVersion(version);
 
-    public void Start() => Host.Start(StartupScenes.LauncherPath);
+    /// <summary>Starts on the update scene, with the build settings pointing at the loopback server.</summary>
+    public void Start()
+    {
+        Host.Start(StartupScenes.LauncherPath);
+        new BuildConfig { Cdn = Server.BaseUrl.TrimEnd('/'), Version = PackageVersion, Platform = BuildConfig.ePlatform.Windows }.Apply();
+    }
 
     /// <summary>Loads the update scene again, as a restart does (the canvas of the last one goes first).</summary>
     public void Restart()
