@@ -7,8 +7,9 @@ using static Assets.Scripts.Downloader.Manifest;
 
 /// <summary>
 /// Fetches the files of the pending list "diff.txt" on the main thread through a pool of file
-/// downloaders, several at once, and reports to the live update scene: "loaded#total" after each
-/// finished file and the end "0" (all arrived) or "1" (a file failed 7 times). A file counts only
+/// downloaders, several at once, and reports to the live update scene: "loaded#total" as bytes
+/// arrive (the finished files and those in flight) and the end "0" (all arrived) or "1" (a file
+/// failed 7 times). A file counts only
 /// when its length and digest match the manifest; it is fetched beside its target and moved over
 /// it when complete. The pending list is kept current for a resume: rewritten at most every 3 s
 /// and at the end, from the first unfinished file.
@@ -71,6 +72,7 @@ public sealed class PendingListDownloader
         Log.Info("assetDataList.len=" + _files.Count.ToString(CultureInfo.InvariantCulture));
         _pool = new WebClientMultiTask(0);
         _pool.DownloadFileCompleted += OnFileDone;
+        _pool.DownloadProgressChanged += OnBytesArrived;
         StartMore();
         FinishIfDone();
     }
@@ -108,7 +110,7 @@ public sealed class PendingListDownloader
             _doneCount++;
             _doneBytes += entry.size;
             SaveIfDue();
-            Report(_doneBytes.ToString(CultureInfo.InvariantCulture) + "#" + _totalBytes.ToString(CultureInfo.InvariantCulture), end: false);
+            ReportProgress(_doneBytes);
         }
         else if (_attempts[index] >= MaxAttempts)
         {
@@ -124,6 +126,17 @@ public sealed class PendingListDownloader
         StartMore();
         FinishIfDone();
     }
+
+    private void OnBytesArrived(object? userData, ulong inFlight)
+    {
+        if (_running)
+        {
+            ReportProgress(Math.Min(_totalBytes, _doneBytes + inFlight));
+        }
+    }
+
+    private void ReportProgress(ulong loaded) =>
+        Report(loaded.ToString(CultureInfo.InvariantCulture) + "#" + _totalBytes.ToString(CultureInfo.InvariantCulture), end: false);
 
     /// <summary>The fetched file has the manifest's length and digest; otherwise it is removed and the try fails.</summary>
     private bool Verify(AssetData entry)

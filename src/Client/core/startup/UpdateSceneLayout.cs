@@ -11,9 +11,12 @@ using Engine.UI;
 /// </summary>
 public static class UpdateSceneLayout
 {
-    private static readonly Color _backdrop = new(0.10f, 0.13f, 0.18f);
-    private static readonly Color _barBack = new(0.2f, 0.2f, 0.25f);
-    private static readonly Color _barFill = new(0.35f, 0.75f, 0.45f);
+    /// <summary>The colour behind the panel.</summary>
+    public static readonly Color Backdrop = new(0.10f, 0.13f, 0.18f);
+    /// <summary>The colour of the bar's unfilled part and of the buttons.</summary>
+    public static readonly Color BarBack = new(0.2f, 0.2f, 0.25f);
+    /// <summary>The colour of the bar's filled part.</summary>
+    public static readonly Color BarFill = new(0.35f, 0.75f, 0.45f);
     private static readonly Color _shade = new(0f, 0f, 0f, 0.6f);
     private static readonly Color _boxBack = new(0.22f, 0.24f, 0.30f);
     private static readonly Vector2 _bottom = new(0.5f, 0f);
@@ -23,7 +26,7 @@ public static class UpdateSceneLayout
     public static void Build(Scene scene)
     {
         StartupScenes.EnsureBuildConfig();
-        scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = _backdrop;
+        scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = Backdrop;
         scene.CreateObject("Canvas").AddComponent<Canvas>();
         var panel = BuildPanel(scene);
         var box = BuildBox(scene);
@@ -37,12 +40,12 @@ public static class UpdateSceneLayout
         const string panel = "Canvas/UpdatePanel";
         var root = Rect(scene, panel);
         root.Stretch();
-        Image(scene, panel + "/Background", _backdrop).Stretch();
+        Image(scene, panel + "/Background", Backdrop).Stretch();
         Rect(scene, panel + "/Bottom").Place(_bottom, _bottom, new Vector2(0f, 60f), new Vector2(1100f, 24f));
-        var bar = Image(scene, panel + "/Bottom/Progress", _barBack);
+        var bar = Image(scene, panel + "/Bottom/Progress", BarBack);
         bar.Stretch();
         bar.Owner.AddComponent<Slider>();
-        var fill = Image(scene, panel + "/Bottom/Progress/Fill", _barFill);
+        var fill = Image(scene, panel + "/Bottom/Progress/Fill", BarFill);
         fill.AnchorMin = Vector2.Zero;
         fill.AnchorMax = new Vector2(0f, 1f);
         fill.SizeDelta = Vector2.Zero;
@@ -74,7 +77,7 @@ public static class UpdateSceneLayout
 
     private static void Button(Scene scene, string path, Vector2 position, string labelName, string label)
     {
-        var rect = Image(scene, path, _barBack);
+        var rect = Image(scene, path, BarBack);
         rect.Place(_middle, _middle, position, new Vector2(180f, 56f));
         rect.Owner.AddComponent<Button>();
         var text = Text(scene, path + "/" + labelName, 22);
