@@ -43,9 +43,6 @@ public sealed class IncrementalDownloader
 
     public bool IsDllChanged => isDllChanged;
 
-    /// <summary>The pending files in download order.</summary>
-    public IReadOnlyList<AssetData> TaskList => taskList;
-
     private static string Writable(string name) => Config.WritablePath + name;
 
     /// <summary>

@@ -21,8 +21,6 @@ public sealed class MessageBox : Component
     /// <summary>The text of the box; empty while none was shown.</summary>
     public string ContentText => contentText?.Text ?? string.Empty;
 
-    public string ConfirmLabel => confirmText?.Text ?? string.Empty;
-
     public bool IsShown => Owner.ActiveSelf;
 
     protected override void OnCreated()

@@ -39,8 +39,6 @@ public sealed partial class UpdatePanel : Component
     /// <summary>The bar's value, 0 to 1.</summary>
     public float BarValue => progressSlider?.Value ?? 0f;
 
-    public UIText? LocalText => localText;
-
     public UIText? RemoteText => remoteText;
 
     protected override void OnCreated()

@@ -62,9 +62,6 @@ public sealed partial class VersionCheckers : Component
     /// <summary>The state of the per-frame step.</summary>
     public LoadState State => loadState;
 
-    /// <summary>The package page address of the version-information answer.</summary>
-    public string? ApkUrl => apkUrl;
-
     /// <summary>The desktop has no mobile data: a reachable network counts as a local-area one, and the network is taken as reachable.</summary>
     private static bool IsNetworkReachable => true;
 

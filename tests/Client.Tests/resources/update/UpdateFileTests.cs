@@ -144,4 +144,20 @@ public sealed class UpdateFileTests : IDisposable
     {
         Assert.Equal(expected, CSharpLuaBridge.GetCDNUrl(host, channel, BuildConfig.ePlatform.Android, version, publish));
     }
+
+    [Theory]
+    [InlineData("{\"resver\":\"r/\",\"stresver\":\"s/\"}", true, "r/ s/ False -")]
+    [InlineData("{\"resver\":\"r/\",\"stresver\":\"s/\",\"url\":null}", true, "r/ s/ True -")]
+    [InlineData("{\"resver\":7,\"stresver\":\"s/\",\"url\":\"u\"}", true, "7 s/ True u")]
+    [InlineData("{\"resver\":\"r/\"}", false, "")]
+    [InlineData("[\"resver\"]", false, "")]
+    [InlineData("not json", false, "")]
+    public void The_version_answer_needs_both_addresses_and_may_carry_the_package_page(string text, bool taken, string fields)
+    {
+        Assert.Equal(taken, VersionInfoAnswer.TryParse(text, out var answer));
+        if (taken)
+        {
+            Assert.Equal(fields, $"{answer.Resver} {answer.Stresver} {answer.HasUrl} {answer.Url ?? "-"}");
+        }
+    }
 }

@@ -186,4 +186,39 @@ public sealed class UpdateFlowTests : IDisposable
         written.ParseWithFilePath(UpdateWorld.Writable(VersionData.FileName));
         Assert.Equal((written.cdnTest, written.cdnTest), (written.cdn1, written.cdn2));
     }
+
+    [Fact]
+    public void A_disk_full_end_shows_its_box_and_confirm_restarts_the_resource_download()
+    {
+        _world.Server.Publish(_world.Next(Newer).Put("assets/res/a.txt", new byte[40_000]));
+        _world.Server.SlowBytesPerSecond = 1024;
+        _world.Server.SetFault("res/" + Newer + "/assets/res/a.txt", ContentFault.SlowStream);
+        _world.Start();
+        _world.RunUntil(() => VersionCheckers.Instance?.State == VersionCheckers.LoadState.LoadSubVersion);
+
+        _world.Panel.IncrementalDownloaderDownLoadSubVersionEnd("not a code");
+        _world.Host.Step(UpdateWorld.Frame);
+        Assert.False(_world.Box.IsShown);
+        _world.Panel.IncrementalDownloaderDownLoadSubVersionEnd("2");
+        _world.Host.Step(UpdateWorld.Frame);
+
+        Assert.Equal("存储空间不足，清理空间后重试", _world.Box.ContentText);
+        _world.Box.OnConfirm();
+        _world.RunUntil(() => _world.Server.RequestsOf("res/" + Newer + "/assets/res/a.txt") == 2);
+        Assert.Equal(VersionCheckers.LoadState.LoadSubVersion, VersionCheckers.Instance!.State);
+    }
+
+    [Fact]
+    public void The_web_preparation_takes_the_addresses_and_the_remote_manifest()
+    {
+        _world.Server.Publish(_world.Next(Newer).Put("assets/res/w.txt", "web"));
+        _world.Start();
+        var done = false;
+        VersionCheckers.Instance!.StartRoutine(VersionCheckers.Instance.PreDownLoadRemoteFile(() => done = true));
+
+        _world.RunUntil(() => done);
+
+        Assert.Equal((_world.Server.TrendUrl(Newer), _world.Server.StaticUrl), (AssetsProxy.CDNResver, AssetsProxy.CDNStresver));
+        Assert.NotNull(AssetsProxy.Manifest!.GetAssetData("assets/res/w.txt"));
+    }
 }

@@ -103,6 +103,9 @@ internal sealed class UpdateWorld : IDisposable
         Log.MessageReceived -= OnLog;
         Server.Dispose();
         CrossPlatformAPI.Adapter = null;
+        AssetsProxy.Manifest = null;
+        AssetsProxy.CDNResver = string.Empty;
+        AssetsProxy.CDNStresver = string.Empty;
         Config.writablePath = string.Empty;
         VersionData.CDN1Avalible = true;
         Directory.Delete(_folder, recursive: true);
