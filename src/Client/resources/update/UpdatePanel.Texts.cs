@@ -10,9 +10,6 @@ public sealed partial class UpdatePanel
     /// <summary>Four no-break spaces, between the amount and the speed of the Chinese and Vietnamese texts.</summary>
     private const string Gap = "\u00A0\u00A0\u00A0\u00A0";
 
-    private static readonly string[] VietnameseChannels = ["yndevelop", "ynPemrik", "ynPemrikdevelop"];
-    private static readonly string[] KoreanChannels = ["nuvaro", "vodurodor", "nuvarogoogle", "nuvarosamsung", "nuvarodevelop"];
-
     public string TipsInit = "正在检测更新。。。";
     public string TipsBytesLoaded = "正在下载：{0:F}MB/{1:F}MB" + Gap + "{2:F}{3}/S";
     public string TipsLocal = "本地版本：{0}";
@@ -21,7 +18,7 @@ public sealed partial class UpdatePanel
 
     private void SetTexts(string? channel)
     {
-        if (VietnameseChannels.Contains(channel))
+        if (UpdateChannels.Vietnamese.Contains(channel))
         {
             TipsInit = "Các bản cập nhật đang được phát hiện。。。";
             TipsBytesLoaded = "Tải：{0:F}MB/{1:F}MB" + Gap + "{2:F}{3}/S";
@@ -29,7 +26,7 @@ public sealed partial class UpdatePanel
             TipsRemote = "Phiên bản mới nhất：{0}";
             TipsEnterGame = "Thế giới trò chơi đang được tạo ra cho bạn。。。";
         }
-        else if (KoreanChannels.Contains(channel))
+        else if (UpdateChannels.Korean.Contains(channel))
         {
             TipsInit = "업데이트 확인 중…";
             TipsBytesLoaded = "다운로드 중: {0:F}MB/{1:F}MB {2:F}{3}/S";

@@ -3,9 +3,6 @@
 /// <summary>The update scene's player-facing texts: Chinese by default, Vietnamese or Korean by channel.</summary>
 public sealed partial class VersionCheckers
 {
-    private static readonly string[] VietnameseChannels = ["yndevelop", "ynPemrik", "ynPemrikdevelop"];
-    private static readonly string[] KoreanChannels = ["nuvaro", "vodurodor", "nuvarogoogle", "nuvarosamsung", "nuvarodevelop"];
-
     public string TipsSubVersion = "游戏世界更新啦，是否下载新内容？({0:F}MB)";
     public string TipsNet = "未检测到可用的网络，是否重试？";
     public string TipsMainVersion = "检测到新版本，是否立即更新？\n({0:F}MB)";
@@ -21,7 +18,7 @@ public sealed partial class VersionCheckers
     public void SetTipsTxt()
     {
         var channel = BuildConfig.s_Channel;
-        if (VietnameseChannels.Contains(channel))
+        if (UpdateChannels.Vietnamese.Contains(channel))
         {
             TipsSubVersion = "Update game, bạn có tải nội dung mới không? ({0:F}MB)";
             TipsNet = "Chưa kiểm tra được mạng khả dụng, thử lại không?";
@@ -33,7 +30,7 @@ public sealed partial class VersionCheckers
             DiskFull = "Bộ nhớ thiết bị không đủ, hãy kiểm tra bộ nhớ rồi thử lại";
             TipsFail2 = "Mạng bất thường, code bất thường:";
         }
-        else if (KoreanChannels.Contains(channel))
+        else if (UpdateChannels.Korean.Contains(channel))
         {
             TipsSubVersion = "업데이트 가능, 다운로드하시겠습니까?({0:F}MB)";
             TipsNet = "네트워크 오류, 다시 시도하시겠습니까?";
