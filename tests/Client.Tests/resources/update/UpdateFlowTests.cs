@@ -221,4 +221,23 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal((_world.Server.TrendUrl(Newer), _world.Server.StaticUrl), (AssetsProxy.CDNResver, AssetsProxy.CDNStresver));
         Assert.NotNull(AssetsProxy.Manifest!.GetAssetData("assets/res/w.txt"));
     }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("/rooted.txt")]
+    [InlineData("assets\\back.txt")]
+    public void A_manifest_name_outside_the_download_folder_stops_the_update_and_writes_nothing(string name)
+    {
+        _world.Server.Publish(_world.Next(Newer).Put(name, "bad"));
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.Contains(_world.Errors, e => e.Contains("names a file outside the download folder", StringComparison.Ordinal));
+        Assert.False(File.Exists(UpdateWorld.Writable(PendingList.FileName)));
+        Assert.False(File.Exists(UpdateWorld.Writable(DiffMarker.FileName)));
+        Assert.False(File.Exists(UpdateWorld.Writable("game.manifest.temp")));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Config.WritablePath))!, "outside.txt")));
+    }
 }
