@@ -135,10 +135,23 @@ public sealed partial class UpdatePanel : Component
         }
     }
 
+    /// <summary>The first of three start-up steps, drawn on a scale of 300 without the status line.</summary>
+    public void OnStep1(float fraction) => DrawStep(fraction, 0);
+
+    public void OnStep2(float fraction) => DrawStep(fraction, 100);
+
+    public void OnStep3(float fraction) => DrawStep(fraction, 200);
+
     public void SetPFByApp(string text)
     {
         Log.Info("SetPFByApp:" + text);
         Config.SubChannel = text;
+    }
+
+    private void DrawStep(float fraction, ulong offset)
+    {
+        progressText?.Owner.SetActive(false);
+        UpdateProgerss((ulong)(int)(fraction * 100f) + offset, 300);
     }
 
     /// <summary>A speed sample at least every second; the first progress after a reset counts from zero.</summary>

@@ -62,4 +62,15 @@ public sealed class UpdatePanelTests : IDisposable
         Assert.EndsWith(speed, Panel.StatusText, StringComparison.Ordinal);
         Assert.StartsWith("正在下载：", Panel.StatusText, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(1, 0.5f, "15%")]
+    [InlineData(2, 0.5f, "47%")]
+    [InlineData(3, 1f, "95%")]
+    public void The_start_up_steps_draw_on_a_scale_of_300(int step, float fraction, string percentage)
+    {
+        Action<float> draw = step switch { 1 => Panel.OnStep1, 2 => Panel.OnStep2, _ => Panel.OnStep3 };
+        draw(fraction);
+        Assert.Equal(percentage, Panel.PercentageText);
+    }
 }
