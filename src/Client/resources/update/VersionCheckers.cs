@@ -62,8 +62,10 @@ public sealed partial class VersionCheckers : Component
     /// <summary>The state of the per-frame step.</summary>
     public LoadState State => loadState;
 
-    /// <summary>The desktop has no mobile data: a reachable network counts as a local-area one, and the network is taken as reachable.</summary>
-    private static bool IsNetworkReachable => true;
+    /// <summary>Below this many bytes an Android update on mobile data starts without a question (50 MiB).</summary>
+    private const ulong MobileDataAskBytes = 52_428_800;
+
+    private static bool IsNetworkReachable => Application.InternetReachability != NetworkReachability.NotReachable;
 
     protected override void OnCreated()
     {
@@ -476,11 +478,18 @@ public sealed partial class VersionCheckers : Component
         }
     }
 
-    /// <summary>On the desktop the network counts as a local-area one, so the download starts without a question.</summary>
+    /// <summary>On a local-area network, or on Android below 50 MiB, the download starts at once; otherwise the player is asked.</summary>
     private void StartResourceDownload()
     {
         loadState = LoadState.None;
-        DownloadSubVersion();
+        if (Application.InternetReachability == NetworkReachability.ReachableViaLocalAreaNetwork
+            || (Platform.Current == RuntimePlatform.Android && total < MobileDataAskBytes))
+        {
+            DownloadSubVersion();
+            return;
+        }
+
+        ShowBox(FormatMiB(TipsSubVersion, total), DownloadSubVersion, Application.Quit);
     }
 
     private void Finish()

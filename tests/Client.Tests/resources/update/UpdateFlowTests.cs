@@ -240,4 +240,37 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.False(File.Exists(UpdateWorld.Writable("game.manifest.temp")));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Config.WritablePath))!, "outside.txt")));
     }
+
+    [Fact]
+    public void On_mobile_data_the_player_is_asked_with_the_size_before_the_download_and_confirm_starts_it()
+    {
+        _world.Server.Publish(_world.Next(Newer).Put("assets/res/a.txt", new byte[3 * 1024 * 1024 / 2]));
+        _world.Start();
+        Application.InternetReachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("游戏世界更新啦，是否下载新内容？(1.50MB)", _world.Box.ContentText);
+        Assert.Equal(0, _world.Server.RequestsOf("res/" + Newer + "/assets/res/a.txt"));
+        _world.Box.OnConfirm();
+        _world.RunUntilSettled();
+        Assert.True(UpdateWorld.InGame);
+    }
+
+    [Fact]
+    public void Without_a_network_the_start_asks_to_retry_and_asks_nothing_of_the_server()
+    {
+        _world.Server.Publish(_world.Next(Newer));
+        _world.Start();
+        Application.InternetReachability = NetworkReachability.NotReachable;
+
+        _world.RunUntil(() => _world.Box.IsShown);
+
+        Assert.Equal("未检测到可用的网络，是否重试？", _world.Box.ContentText);
+        Assert.Equal(0, _world.Server.RequestsOf(ContentHttpServer.QueryPath));
+        Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        _world.Box.OnConfirm();
+        _world.RunUntilSettled();
+        Assert.True(UpdateWorld.InGame);
+    }
 }

@@ -103,6 +103,7 @@ internal sealed class UpdateWorld : IDisposable
         Log.MessageReceived -= OnLog;
         Server.Dispose();
         CrossPlatformAPI.Adapter = null;
+        Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         AssetsProxy.Manifest = null;
         AssetsProxy.CDNResver = string.Empty;
         AssetsProxy.CDNStresver = string.Empty;
