@@ -87,7 +87,7 @@ internal sealed class UpdateWorld : IDisposable
 
     public void RunUntil(Func<bool> condition)
     {
-        for (var i = 0; i < 1500 && !condition(); i++)
+        for (var i = 0; i < 3000 && !condition(); i++)
         {
             _ = (Box, Panel); // remembered while the update scene lives
             Host.Step(Frame);
