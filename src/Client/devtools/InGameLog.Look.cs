@@ -52,6 +52,10 @@ public sealed partial class InGameLog
         stackLabelStyle = Background(null, wordWrap: true);
         selectedLogStyle = Background(Texture(resources, "selected"), wordWrap: true);
         selectedLogStyle.Normal.TextColor = Color.White;
+
+        // A line of several text lines is cut at its 30-pixel row instead of running over the rows below.
+        logButtonStyle.Clipping = true;
+        selectedLogStyle.Clipping = true;
         scrollerStyle = Background(bar, wordWrap: false);
         inGameLogsScrollerSkin = Skin(resources);
     }

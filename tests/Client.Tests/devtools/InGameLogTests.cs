@@ -111,6 +111,21 @@ public sealed class InGameLogTests
     }
 
     [Fact]
+    public void A_line_of_several_text_lines_is_cut_at_its_row()
+    {
+        using var world = new ConsoleWorld();
+        Log.Info("first\nsecond\nthird");
+        Log.Info("next");
+        world.Step();
+
+        var texts = world.Drawn.Commands.ToArray();
+        var first = texts.First(c => c.Text == "first");
+        var next = texts.First(c => c.Text == "next");
+        Assert.All(texts.Where(c => c.Text is "second" or "third"), c => Assert.True(c.Clip.YMax <= next.Rect.Y, $"{c.Text} reaches the next row"));
+        Assert.Equal(first.Rect.Y + InGameLog.LineHeight, next.Rect.Y, 0.01f);
+    }
+
+    [Fact]
     public void A_chosen_line_shows_its_stack_below_the_list()
     {
         using var world = new ConsoleWorld();
