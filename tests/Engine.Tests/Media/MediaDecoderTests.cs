@@ -111,6 +111,7 @@ public sealed class MediaDecoderTests : IDisposable
         { "Assets/Res/Sound/Plain.ogg", "not an ogg file at all, just text"u8.ToArray(), "not an OGG file" },
         { "Assets/Res/Role/Cut.glb", MediaFiles.Glb(["A"], 1, [0])[..40], "truncated" },
         { "Assets/Res/Role/Text.glb", "hello"u8.ToArray(), "header is missing" },
+        { "Assets/Res/UI/Huge.png", Rendering.TestPng.WithSize(Rendering.TestPng.Encode(1, 1, 6, 8, [[255, 0, 0, 255]]), 8192, 8192), "too large" },
         { "Assets/Res/A.mat", "{\"properties\": {}}"u8.ToArray(), "no \"shader\" name" },
         { "Assets/Res/B.mat", "{\"shader\": \"Custom/Toon\", \"properties\": {\"_X\": true}}"u8.ToArray(), "property \"_X\" must be" },
         { "Assets/Res/C.anim", "{\"name\": \"x\"}"u8.ToArray(), "no \"length\"" },
