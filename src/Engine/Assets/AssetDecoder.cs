@@ -93,6 +93,6 @@ internal static class AssetDecoder
             return entryName.EndsWith(".ogg", StringComparison.Ordinal) ? OggVorbisReader.Read(name, bytes) : WavReader.Read(name, bytes);
         }
 
-        return type == typeof(ModelAsset) ? GlbReader.Read(name, bytes) : null;
+        return type == typeof(ModelAsset) ? GltfModelReader.Read(name, bytes) : null;
     }
 }
