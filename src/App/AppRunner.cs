@@ -103,12 +103,13 @@ public static class AppRunner
     {
         AppPaths.Configure(dataFolder);
         SmokeScene.Register();
+        ModelsScene.Register();
         StartupScenes.Register();
         DesktopPackage.UseResourceMode();
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 

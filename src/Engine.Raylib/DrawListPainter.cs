@@ -11,15 +11,38 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class DrawListPainter : IDisposable
 {
-    private readonly TextureCache _textures = new();
     private readonly GlyphAtlasCache _glyphs;
+    private readonly RenderTargets _targets;
 
-    public DrawListPainter(TextFonts fonts) => _glyphs = new GlyphAtlasCache(fonts);
-
-    public void Paint(DrawList list, int screenHeight)
+    public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets)
     {
-        foreach (ref readonly var command in list.Commands)
+        _glyphs = new GlyphAtlasCache(fonts);
+        Textures = textures;
+        _targets = targets;
+    }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>Paints the leading clears of the list; returns the index of the first command after them.</summary>
+    public static int PaintClears(DrawList list)
+    {
+        var commands = list.Commands;
+        var index = 0;
+        for (; index < commands.Length && commands[index].Kind == DrawCommandKind.Clear; index++)
         {
+            Rl.ClearBackground(ToRaylib(commands[index].Color));
+        }
+
+        return index;
+    }
+
+    /// <summary>Paints the list's commands from <paramref name="start"/> on, in order.</summary>
+    public void Paint(DrawList list, int screenHeight, int start)
+    {
+        var commands = list.Commands;
+        for (var i = start; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
             switch (command.Kind)
             {
                 case DrawCommandKind.Clear:
@@ -28,6 +51,9 @@ internal sealed class DrawListPainter : IDisposable
                 case DrawCommandKind.Quad or DrawCommandKind.Image:
                     PaintQuad(command, screenHeight);
                     break;
+                case DrawCommandKind.RawImage:
+                    PaintRawImage(command, screenHeight);
+                    break;
                 case DrawCommandKind.Text:
                     PaintText(command, screenHeight);
                     break;
@@ -35,11 +61,7 @@ internal sealed class DrawListPainter : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _textures.Dispose();
-        _glyphs.Dispose();
-    }
+    public void Dispose() => _glyphs.Dispose();
 
     private void PaintQuad(in DrawCommand command, int screenHeight)
     {
@@ -52,7 +74,21 @@ internal sealed class DrawListPainter : IDisposable
 
         var source = command.SourceRect;
         var flippedSource = new Rectangle(source.X, command.Texture.Height - source.YMax, source.Width, source.Height);
-        Rl.DrawTexturePro(_textures.Get(command.Texture), flippedSource, target, Vector2.Zero, 0f, ToRaylib(command.Color));
+        Rl.DrawTexturePro(Textures.Get((Engine.Rendering.Texture2D)command.Texture), flippedSource, target, Vector2.Zero, 0f, ToRaylib(command.Color));
+    }
+
+    /// <summary>A raw image: a picture like a quad; a render texture, whose rows raylib keeps bottom first, unflipped.</summary>
+    private void PaintRawImage(in DrawCommand command, int screenHeight)
+    {
+        if (command.Texture is not RenderTexture renderTexture)
+        {
+            PaintQuad(command, screenHeight);
+            return;
+        }
+
+        var source = command.SourceRect;
+        var target = ToScreen(command.ScreenRect, screenHeight);
+        Rl.DrawTexturePro(_targets.Get(renderTexture).Texture, new Rectangle(source.X, source.Y, source.Width, -source.Height), target, Vector2.Zero, 0f, ToRaylib(command.Color));
     }
 
     private void PaintText(in DrawCommand command, int screenHeight)

@@ -108,6 +108,9 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>The renderer's property overrides, read in place by a window backend.</summary>
+    internal MaterialPropertyBlock Block => _block;
+
     /// <summary>Whether the renderer has property overrides.</summary>
     public bool HasPropertyBlock => !_block.IsEmpty;
 

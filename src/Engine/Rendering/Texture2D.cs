@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// A 2D texture kept as 32-bit RGBA pixels in memory, row by row with the bottom row first (pixel
 /// (0, 0) is the bottom-left corner, as for screen points). A window backend uploads it on first use.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     private readonly Color32[] _pixels;
 
@@ -24,9 +24,9 @@ public sealed class Texture2D
         _pixels = pixels;
     }
 
-    public int Width { get; }
+    public override int Width { get; }
 
-    public int Height { get; }
+    public override int Height { get; }
 
     /// <summary>The asset name (a bundle entry's file name without extension); empty when built from memory.</summary>
     public string Name { get; set; } = string.Empty;
