@@ -36,13 +36,19 @@ internal sealed class DrawListPainter : IDisposable
         return index;
     }
 
-    /// <summary>Paints the list's commands from <paramref name="start"/> on, in order.</summary>
+    /// <summary>Paints the list's commands from <paramref name="start"/> on, in order; quads and images wholly off the screen are skipped.</summary>
     public void Paint(DrawList list, int screenHeight, int start)
     {
         var commands = list.Commands;
+        var screen = new Rect(0, 0, Rl.GetScreenWidth(), screenHeight);
         for (var i = start; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
+            if (command.Kind is DrawCommandKind.Quad or DrawCommandKind.Image && !Overlaps(command.ScreenRect, screen))
+            {
+                continue;
+            }
+
             switch (command.Kind)
             {
                 case DrawCommandKind.Clear:
@@ -97,6 +103,8 @@ internal sealed class DrawListPainter : IDisposable
         var topLeft = new Vector2(command.ScreenRect.X, screenHeight - command.ScreenRect.YMax);
         Rl.DrawTextEx(_glyphs.FontFor(text, command.FontSize), text, topLeft, command.FontSize, 0f, ToRaylib(command.Color));
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static Rectangle ToScreen(Rect rect, int screenHeight) =>
         new(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);

@@ -26,6 +26,10 @@ public sealed class ModelAsset
 
     public string Name { get; }
 
+    /// <summary>Reads a glTF 2.0 binary file.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a complete, consistent glTF 2.0 binary file.</exception>
+    public static ModelAsset FromGlb(string name, byte[] bytes) => GltfModelReader.Read(name, bytes);
+
     /// <summary>The nodes in file order.</summary>
     public IReadOnlyList<ModelNode> Nodes { get; }
 

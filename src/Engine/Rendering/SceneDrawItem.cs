@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// One thing a camera draws: the renderer (or quad) it comes from, its kind, mesh, material, texture and
 /// colour, its object-to-world matrix, and the keys it was sorted by: render queue, sorting order and
-/// distance from the camera along its forward axis. <see cref="Path"/> is the object's path, built on read.
+/// distance from the camera along its forward axis, and its place in hierarchy order. <see cref="Path"/> is the object's path, built on read.
 /// </summary>
 public readonly record struct SceneDrawItem(
     RendererKind Kind,
@@ -17,7 +17,8 @@ public readonly record struct SceneDrawItem(
     Matrix4x4 World,
     int Queue,
     int SortingOrder,
-    float Distance)
+    float Distance,
+    int Sequence)
 {
     public string Path => Source.Owner.GetPath();
 }

@@ -14,7 +14,6 @@ public static class SceneDrawRecorder
     private static readonly List<Camera> _cameras = [];
     private static readonly List<Renderer> _renderers = [];
     private static readonly Comparison<SceneDrawItem> _order = Compare;
-    private static readonly Dictionary<Component, int> _sequence = [];
 
     /// <summary>Fills <paramref name="views"/> with one view per enabled camera, growing it as needed.</summary>
     public static void Record(List<CameraView> views, out int count)
@@ -34,7 +33,6 @@ public static class SceneDrawRecorder
         }
 
         _renderers.Clear();
-        _sequence.Clear();
         _cameras.Clear();
     }
 
@@ -42,15 +40,16 @@ public static class SceneDrawRecorder
     {
         view.Begin(camera);
         var viewProjection = view.WorldToCamera * view.Projection;
-        foreach (var renderer in _renderers)
+        for (var i = 0; i < _renderers.Count; i++)
         {
-            if ((camera.CullingMask & (1 << renderer.OwnerUnchecked!.Layer)) == 0)
+            var renderer = _renderers[i];
+            if ((camera.CullingMask & (1 << renderer.OwnerUnchecked!.Layer)) == 0
+                || !(renderer.UpdateWhenOffscreen || Frustum.Touches(renderer.Bounds, viewProjection)))
             {
                 continue;
             }
 
-            var item = ItemOf(renderer, view.WorldToCamera);
-            if (item is { } drawn && (renderer.UpdateWhenOffscreen || Frustum.Touches(renderer.Bounds, viewProjection)))
+            if (ItemOf(renderer, view.WorldToCamera, i) is { } drawn)
             {
                 view.ItemList.Add(drawn);
             }
@@ -59,7 +58,7 @@ public static class SceneDrawRecorder
         view.ItemList.Sort(_order);
     }
 
-    private static SceneDrawItem? ItemOf(Renderer renderer, Matrix4x4 worldToCamera)
+    private static SceneDrawItem? ItemOf(Renderer renderer, Matrix4x4 worldToCamera, int sequence)
     {
         var (mesh, texture, color) = renderer switch
         {
@@ -77,7 +76,7 @@ public static class SceneDrawRecorder
         var distance = Vector3.Transform(world.Translation, worldToCamera).Z;
         var material = renderer.SharedMaterial;
         return new SceneDrawItem(renderer.Kind, renderer, mesh, material, texture, color, world,
-            material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance);
+            material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance, sequence);
     }
 
     private static void CollectRenderers()
@@ -103,7 +102,6 @@ public static class SceneDrawRecorder
         {
             if (component is Renderer { IsActiveAndEnabled: true } renderer)
             {
-                _sequence[renderer] = _renderers.Count;
                 _renderers.Add(renderer);
             }
         }
@@ -129,6 +127,6 @@ public static class SceneDrawRecorder
         }
 
         var byDistance = right.Distance.CompareTo(left.Distance);
-        return byDistance != 0 ? byDistance : _sequence[left.Source].CompareTo(_sequence[right.Source]);
+        return byDistance != 0 ? byDistance : left.Sequence.CompareTo(right.Sequence);
     }
 }
