@@ -55,20 +55,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_models_scene_shows_the_toon_figure_with_its_sword_and_the_side_view()
     {
-        var screenshot = Path.Combine(AppContext.BaseDirectory, "models-frame.png");
-        File.Delete(screenshot);
-        var data = Directory.CreateTempSubdirectory("app-models").FullName;
-        AppResult result;
-        using (var display = VirtualDisplay.Start())
-        {
-            result = AppProcess.Run(
-                ["--scene", "models", "--frames", "10", "--screenshot", screenshot, "--data", data],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-        }
+        var frame = RunApp("models-frame.png", 10, ["--scene", "models"]);
 
-        output.WriteLine($"Screenshot left at {screenshot}");
-        Assert.True(result.ExitCode == 0, result.ToString());
-        var frame = Texture2D.LoadPng(screenshot);
         AssertColour(frame, 1200, 20, ModelsScene.Background);
 
         // The clothes over the chest, toon-lit blue; the sword, red, from the right hand down the left of the figure.
@@ -108,7 +96,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs the App without a scene option for some frames and answers its last frame.</summary>
-    private Texture2D RunDefaultStart(string screenshotName, int frames, Action<AppResult>? check = null)
+    private Texture2D RunDefaultStart(string screenshotName, int frames, Action<AppResult>? check = null) =>
+        RunApp(screenshotName, frames, [], check);
+
+    /// <summary>Runs the App with the given options for some frames and answers its last frame.</summary>
+    private Texture2D RunApp(string screenshotName, int frames, string[] options, Action<AppResult>? check = null)
     {
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
@@ -117,7 +109,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
+                [.. options, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 

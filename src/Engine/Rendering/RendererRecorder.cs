@@ -7,6 +7,7 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RendererRecorder
 {
+    private static readonly List<Renderer> _renderers = [];
     private static readonly List<Found> _found = [];
     private static readonly Comparison<Found> _order = Compare;
 
@@ -14,12 +15,12 @@ public static class RendererRecorder
     {
         ArgumentNullException.ThrowIfNull(records);
         records.Clear();
-        foreach (var scene in SceneManager.SearchOrder)
+        RendererWalk.Collect(_renderers);
+        foreach (var renderer in _renderers)
         {
-            foreach (var root in scene.RootTransforms)
-            {
-                Collect(root);
-            }
+            var material = renderer.SharedMaterial;
+            var record = new RendererRecord(renderer.Kind, material, material?.Shader, renderer.RecordColor, renderer.SortingOrder, renderer);
+            _found.Add(new Found(record, material?.RenderQueue ?? Shader.GeometryQueue, _found.Count));
         }
 
         _found.Sort(_order);
@@ -29,30 +30,7 @@ public static class RendererRecorder
         }
 
         _found.Clear();
-    }
-
-    private static void Collect(Transform transform)
-    {
-        var obj = transform.OwnerUnchecked;
-        if (!obj.ActiveInHierarchyCached)
-        {
-            return;
-        }
-
-        foreach (var component in obj.ComponentList)
-        {
-            if (component is Renderer { IsActiveAndEnabled: true } renderer)
-            {
-                var material = renderer.SharedMaterial;
-                var record = new RendererRecord(renderer.Kind, material, material?.Shader, renderer.RecordColor, renderer.SortingOrder, renderer);
-                _found.Add(new Found(record, material?.RenderQueue ?? Shader.GeometryQueue, _found.Count));
-            }
-        }
-
-        foreach (var child in transform.ChildList)
-        {
-            Collect(child);
-        }
+        _renderers.Clear();
     }
 
     private static int Compare(Found left, Found right)

@@ -20,7 +20,7 @@ public static class SceneDrawRecorder
     {
         ArgumentNullException.ThrowIfNull(views);
         Camera.GetAllCameras(_cameras);
-        CollectRenderers();
+        RendererWalk.Collect(_renderers);
         count = 0;
         foreach (var camera in _cameras)
         {
@@ -77,39 +77,6 @@ public static class SceneDrawRecorder
         var material = renderer.SharedMaterial;
         return new SceneDrawItem(renderer.Kind, renderer, mesh, material, texture, color, world,
             material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance, sequence);
-    }
-
-    private static void CollectRenderers()
-    {
-        foreach (var scene in SceneManager.SearchOrder)
-        {
-            foreach (var root in scene.RootTransforms)
-            {
-                Collect(root);
-            }
-        }
-    }
-
-    private static void Collect(Transform transform)
-    {
-        var obj = transform.OwnerUnchecked;
-        if (!obj.ActiveInHierarchyCached)
-        {
-            return;
-        }
-
-        foreach (var component in obj.ComponentList)
-        {
-            if (component is Renderer { IsActiveAndEnabled: true } renderer)
-            {
-                _renderers.Add(renderer);
-            }
-        }
-
-        foreach (var child in transform.ChildList)
-        {
-            Collect(child);
-        }
     }
 
     private static int Compare(SceneDrawItem left, SceneDrawItem right)

@@ -66,6 +66,19 @@ public sealed class MediaDecoderTests : IDisposable
     }
 
     [Fact]
+    public void A_shader_asset_names_a_registered_shader_and_registering_sets_its_program()
+    {
+        var known = Shader.Register("Custom/Toon", ShaderProgram.Toon);
+        var added = Shader.Register("Particles/Additive", ShaderProgram.Additive);
+
+        Assert.Same(known, Load("Assets/Res/Shader/Toon.shader", "Custom/Toon\n"u8.ToArray()));
+        Assert.Same(added, Load("Assets/Res/Shader/Additive.shader", "Particles/Additive"u8.ToArray()));
+        Assert.Equal((ShaderProgram.Toon, ShaderProgram.Additive), (known.Program, Shader.Find("Particles/Additive")!.Program));
+        Assert.Same(Shader.Default, Load("Assets/Res/Shader/Gone.shader", "Test/Gone"u8.ToArray()));
+        Assert.Single(_logs.Lines(LogLevel.Warning, "\"Test/Gone\" is not registered"));
+    }
+
+    [Fact]
     public void A_material_naming_an_unknown_shader_gets_the_default_with_a_warning()
     {
         var material = Assert.IsType<Material>(Load("Assets/Res/A.mat", "{\"shader\": \"Custom/Nothing\"}"u8.ToArray()));
@@ -112,6 +125,7 @@ public sealed class MediaDecoderTests : IDisposable
         { "Assets/Res/Role/Cut.glb", Models.TestModel.TwoBones()[..40], "truncated" },
         { "Assets/Res/Role/Text.glb", "hello"u8.ToArray(), "header is missing" },
         { "Assets/Res/UI/Huge.png", Rendering.TestPng.WithSize(Rendering.TestPng.Encode(1, 1, 6, 8, [[255, 0, 0, 255]]), 8192, 8192), "too large" },
+        { "Assets/Res/Shader/Empty.shader", "  \n"u8.ToArray(), "names no shader" },
         { "Assets/Res/A.mat", "{\"properties\": {}}"u8.ToArray(), "no \"shader\" name" },
         { "Assets/Res/B.mat", "{\"shader\": \"Custom/Toon\", \"properties\": {\"_X\": true}}"u8.ToArray(), "property \"_X\" must be" },
         { "Assets/Res/C.anim", "{\"name\": \"x\"}"u8.ToArray(), "no \"length\"" },
