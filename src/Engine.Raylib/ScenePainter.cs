@@ -66,9 +66,10 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
-        foreach (var item in view.Items)
+        var items = view.ItemList;
+        for (var i = 0; i < items.Count; i++)
         {
-            PaintItem(item, cameraToWorld.Translation);
+            PaintItem(items[i], cameraToWorld.Translation);
         }
 
         Rlgl.DrawRenderBatchActive();
