@@ -12,17 +12,21 @@ namespace ContentBuilder;
 /// </summary>
 public static class SampleFigures
 {
+    public const string PlayerTemplate = "Assets/Res/Character/Player/Animation/1/Male.prefab";
     public const string PlayerModel = "Assets/Res/Character/Player/Animation/1/Male.glb";
     public const string PlayerClips = "Assets/Res/Character/Player/Animation/1/MaleClip/{0}.anim";
+    public const string MountTemplate = "Assets/Res/Character/Mount/500001.prefab";
     public const string MountModel = "Assets/Res/Character/Mount/500001.glb";
     public const string MountClips = "Assets/Res/Character/Mount/500001Clip/{0}.anim";
 
     /// <summary>Warrior stand, idle, run, attack, hurt and die; mount idle and run.</summary>
     public const string Stand = "20100", Idle = "20103", Run = "20120", Attack = "20401", Hurt = "20140", Die = "20160", MountIdle = "10103", MountRun = "10120";
 
-    /// <summary>Writes the models and clips as bundles into <paramref name="folder"/>, one per asset path.</summary>
+    /// <summary>Writes the object templates, models and clips as bundles into <paramref name="folder"/>, one per asset path.</summary>
     public static void Write(string folder)
     {
+        WriteBundle(folder, PlayerTemplate, Template("Male", PlayerModel));
+        WriteBundle(folder, MountTemplate, Template("500001", MountModel));
         WriteBundle(folder, PlayerModel, Humanoid(out var playerClips));
         foreach (var clip in playerClips)
         {
@@ -111,6 +115,10 @@ public static class SampleFigures
 
         return rig.Model.WriteGLB().ToArray();
     }
+
+    /// <summary>An object template whose root builds the model below it.</summary>
+    private static byte[] Template(string name, string modelPath) =>
+        System.Text.Encoding.UTF8.GetBytes($"{{ \"name\": \"{name}\", \"model\": \"{modelPath}\" }}\n");
 
     /// <summary>A bundle of one entry, at the asset path lower-cased, as the package's loader finds it.</summary>
     private static void WriteBundle(string folder, string assetPath, byte[] bytes)

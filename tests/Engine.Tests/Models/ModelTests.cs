@@ -63,6 +63,25 @@ public sealed class ModelTests : IDisposable
         Assert.Equal([new(5, 0, 0), new(5, 1, 0), new(0, 2, 0), new(1, 2, 0)], posed.Vertices);
     }
 
+    [Fact]
+    public void A_prefab_node_naming_a_model_gets_its_tree_and_an_unknown_model_leaves_the_node_empty()
+    {
+        var model = GltfModelReader.Read("Figure", TestModel.TwoBones());
+        var prefab = Engine.Assets.PrefabAsset.Parse("Role", """
+            { "name": "Role", "children": [
+              { "name": "Body", "model": "Assets/Res/Role/Figure.glb" },
+              { "name": "Mount", "model": "Assets/Res/Role/Missing.glb" } ] }
+            """u8);
+        using var logs = new LogCapture();
+
+        var role = prefab.Instantiate(null, path => path == "Assets/Res/Role/Figure.glb" ? model : null);
+
+        Assert.NotNull(role.Transform.Find("Body/Figure/Root/Bone1/Bone2"));
+        Assert.Single(role.GetComponentsInChildren<SkinnedMeshRenderer>());
+        Assert.Equal(0, role.Transform.Find("Mount")!.ChildCount);
+        Assert.Single(logs.Lines(LogLevel.Warning, "'Assets/Res/Role/Missing.glb' is not loaded"));
+    }
+
     public static TheoryData<string, byte[], string> BadModels => new()
     {
         { "truncated", TestModel.TwoBones()[..100], "truncated" },
