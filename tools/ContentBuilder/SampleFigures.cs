@@ -128,7 +128,9 @@ public static class SampleFigures
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var file = File.Create(path);
         using var zip = new ZipArchive(file, ZipArchiveMode.Create);
-        using var entry = zip.CreateEntry(name, CompressionLevel.Optimal).Open();
-        entry.Write(bytes);
+        var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
+        entry.LastWriteTime = new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero); // the same bytes on every build
+        using var stream = entry.Open();
+        stream.Write(bytes);
     }
 }
