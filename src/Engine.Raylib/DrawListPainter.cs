@@ -101,7 +101,7 @@ internal sealed class DrawListPainter : IDisposable
     {
         var text = command.Text ?? string.Empty;
         var topLeft = new Vector2(command.ScreenRect.X, screenHeight - command.ScreenRect.YMax);
-        Rl.DrawTextEx(_glyphs.FontFor(text, command.FontSize), text, topLeft, command.FontSize, 0f, ToRaylib(command.Color));
+        _glyphs.Draw(text, command.FontSize, topLeft, ToRaylib(command.Color));
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
