@@ -13,10 +13,15 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class GuiPainter : IDisposable
 {
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly GlyphAtlasCache _glyphs;
 
-    public GuiPainter(TextFonts fonts) => _glyphs = new GlyphAtlasCache(fonts);
+    /// <param name="textures">The window's texture uploads, shared with the scene drawing.</param>
+    public GuiPainter(TextFonts fonts, TextureCache textures)
+    {
+        _glyphs = new GlyphAtlasCache(fonts);
+        _textures = textures;
+    }
 
     public void Paint(GuiDrawList list)
     {
@@ -61,11 +66,7 @@ internal sealed class GuiPainter : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _textures.Dispose();
-        _glyphs.Dispose();
-    }
+    public void Dispose() => _glyphs.Dispose();
 
     private void PaintBox(in GuiDrawCommand command)
     {
@@ -98,8 +99,7 @@ internal sealed class GuiPainter : IDisposable
 
     private void PaintText(in GuiDrawCommand command)
     {
-        var text = command.Text ?? string.Empty;
-        Rl.DrawTextEx(_glyphs.FontFor(text, command.FontSize), text, new Vector2(command.Rect.X, command.Rect.Y), command.FontSize, 0f, ToRaylib(command.Color));
+        _glyphs.Draw(command.Text ?? string.Empty, command.FontSize, new Vector2(command.Rect.X, command.Rect.Y), ToRaylib(command.Color));
     }
 
     private static bool Contains(Rect outer, Rect inner) =>

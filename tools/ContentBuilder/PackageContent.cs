@@ -49,6 +49,7 @@ public static class PackageContent
         WriteText(folder, TableFile, TableText);
         WriteText(folder, ConfigFile, ConfigXml);
         WriteFile(folder, PackFile, TablePackBytes());
+        SampleFigures.Write(folder);
         ConsoleResources.Write(folder);
     }
 
