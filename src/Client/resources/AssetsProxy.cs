@@ -89,6 +89,8 @@ public static class AssetsProxy
     /// </summary>
     public static Func<string, bool>? ManifestHasEntry { get; set; }
 
+    static AssetsProxy() => ResetRegistry.RegisterDefaults(typeof(AssetsProxy), ResetRemote);
+
     /// <summary>
     /// The file name without its hash name ("_" and 32 digits before the last "."), unless no
     /// manifest is known or the manifest lists the name as it is; a cut of another length is

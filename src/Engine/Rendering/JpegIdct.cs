@@ -14,9 +14,11 @@ internal static class JpegIdct
     public const int ScratchLength = 72;
 
     /// <summary>For each frequency u, the basis values of the eight positions x.</summary>
+    [ProcessLifetime] // a fixed table
     private static readonly Vector256<float>[] _byFrequency = BuildBasis(byFrequency: true);
 
     /// <summary>For each position y, the basis values of the eight frequencies v.</summary>
+    [ProcessLifetime] // a fixed table
     private static readonly Vector256<float>[] _byPosition = BuildBasis(byFrequency: false);
 
     /// <summary>

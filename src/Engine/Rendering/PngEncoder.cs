@@ -6,6 +6,7 @@ namespace Engine.Rendering;
 /// <summary>Writes 8-bit RGBA pixels as a PNG file: one IHDR, one zlib-compressed IDAT with unfiltered rows, IEND.</summary>
 internal static class PngEncoder
 {
+    [ProcessLifetime] // a fixed table
     private static readonly byte[] _signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <param name="bottomFirst">width × height pixels, bottom row first (the texture's order).</param>

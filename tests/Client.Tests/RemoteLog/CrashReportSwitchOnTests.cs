@@ -1,10 +1,9 @@
-using Client.Tests.Net;
 using Engine;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class CrashReportSwitchOnTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CrashReportSwitchOnTests : ProcessStateTest, IDisposable
 {
     public CrashReportSwitchOnTests()
     {

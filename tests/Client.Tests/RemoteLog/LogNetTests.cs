@@ -5,8 +5,8 @@ using NetPeers;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class LogNetTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LogNetTests : ProcessStateTest, IDisposable
 {
     private readonly RawPeer _peer = new();
     private readonly LogNet _sender = new();

@@ -6,8 +6,8 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class LogServerHeartBeatTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LogServerHeartBeatTests : ProcessStateTest, IDisposable
 {
     private readonly NetHarness _harness = new();
     private readonly Scheduler _scheduler = new();

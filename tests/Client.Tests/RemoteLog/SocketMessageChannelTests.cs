@@ -8,8 +8,8 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class SocketMessageChannelTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SocketMessageChannelTests : ProcessStateTest, IDisposable
 {
     private readonly RawPeer _peer = new();
     private readonly ConcurrentQueue<(int Id, string Body)> _received = new();

@@ -8,8 +8,8 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class WebSocketChannelTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebSocketChannelTests : ProcessStateTest, IDisposable
 {
     private readonly ConcurrentQueue<(int Type, string Body)> _received = new();
     private readonly List<WebSocketPeer> _peers = [];

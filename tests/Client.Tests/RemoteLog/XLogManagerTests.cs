@@ -1,11 +1,10 @@
-using Client.Tests.Net;
 using Engine;
 using Protocol;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class XLogManagerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class XLogManagerTests : ProcessStateTest, IDisposable
 {
     private const string Red = "<span style='color:#ff0000'>";
     private readonly RemoteLogRig _rig = new();

@@ -8,8 +8,8 @@ using TablePack;
 
 namespace Client.Tests.Combat;
 
-[Collection(GlobalState.Name)]
-public sealed class BuffProxyTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BuffProxyTests : ProcessStateTest, IDisposable
 {
     private const int Good = 0;
     private const int Bad = 1;

@@ -5,8 +5,8 @@ using Protocol;
 
 namespace Client.Tests.Combat;
 
-[Collection(GlobalState.Name)]
-public sealed class SkillProxyRequestTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SkillProxyRequestTests : ProcessStateTest, IDisposable
 {
     private readonly RoleProxyRig _rig = new();
     private readonly Script.FacadeComponents _components;

@@ -6,8 +6,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Combat;
 
-[Collection(GlobalState.Name)]
-public sealed class SkillProxyTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SkillProxyTests : ProcessStateTest, IDisposable
 {
     private readonly IMessageTransport? _previous = IMessageTransport.Current;
     private readonly RecordingTransport _transport = new();

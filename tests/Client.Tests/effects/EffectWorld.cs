@@ -58,7 +58,6 @@ internal sealed class EffectWorld : IDisposable
         var package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, package);
         Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         RenderComponents.Register();
         WritePrefab(package, "Assets/Res/Effect/Skill/spark.prefab", "Spark");
@@ -141,7 +140,6 @@ internal sealed class EffectWorld : IDisposable
 
         Host.Shutdown();
         Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         X_effect.Clear();
         Config.AssetBundleMode = _bundleModeBefore;

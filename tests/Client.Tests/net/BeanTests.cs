@@ -3,8 +3,8 @@ using NetModule.Messages;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class BeanTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class BeanTests : ProcessStateTest
 {
     [Theory]
     [InlineData(0, "00")]

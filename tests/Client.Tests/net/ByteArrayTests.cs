@@ -3,8 +3,8 @@ using NetModule;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class ByteArrayTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ByteArrayTests : ProcessStateTest
 {
     public static TheoryData<string, Action<ByteArrayBase>, string, string> Writes => new()
     {

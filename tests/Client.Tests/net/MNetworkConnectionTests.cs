@@ -5,8 +5,8 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class MNetworkConnectionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MNetworkConnectionTests : ProcessStateTest, IDisposable
 {
     private readonly NetHarness _harness = new();
 

@@ -7,8 +7,8 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class MNetworkDispatchTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MNetworkDispatchTests : ProcessStateTest, IDisposable
 {
     private readonly NetHarness _harness = new();
     private readonly List<string> _calls = [];

@@ -4,8 +4,8 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class MNetworkRoutingTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MNetworkRoutingTests : ProcessStateTest, IDisposable
 {
     private readonly NetHarness _harness = new();
     private readonly LogCapture _log = new();

@@ -3,8 +3,8 @@ using NetModule;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class NetSettingsTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NetSettingsTests : ProcessStateTest, IDisposable
 {
     public void Dispose() => Preferences.DeleteKey(NetSettings.UseNewMessageKey);
 

@@ -4,8 +4,8 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class ProxyTransportTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ProxyTransportTests : ProcessStateTest, IDisposable
 {
     private readonly NetHarness _harness = new();
     private readonly IMessageTransport? _previous;

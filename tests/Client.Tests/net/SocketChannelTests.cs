@@ -6,8 +6,8 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class SocketChannelTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SocketChannelTests : ProcessStateTest, IDisposable
 {
     private readonly ChannelRecorder _recorder = new();
     private readonly LoopbackPeer _peer = new(new PeerOptions { CheckConstant = Encoder.CLIENT_SERVER_COMMON_OFF });

@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.Resources;
 
-[Collection(GlobalState.Name)]
-public sealed class AssetsProxyTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AssetsProxyTests : ProcessStateTest, IDisposable
 {
     private readonly AssetWorld _world = new();
 

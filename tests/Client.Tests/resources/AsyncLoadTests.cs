@@ -4,8 +4,8 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>Asynchronous loads in a headless frame pump with real bundle files.</summary>
-[Collection(GlobalState.Name)]
-public sealed class AsyncLoadTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AsyncLoadTests : ProcessStateTest, IDisposable
 {
     private const string A = "Assets/Res/a.prefab";
     private const string C = "Assets/Res/C.txt";

@@ -6,8 +6,8 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>Group requests served from group bundles downloaded from a loopback content server.</summary>
-[Collection(GlobalState.Name)]
-public sealed class BundleGroupLoaderTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BundleGroupLoaderTests : ProcessStateTest, IDisposable
 {
     private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==";
     private const string Icon = "Assets/Res/UI/Icon.png";

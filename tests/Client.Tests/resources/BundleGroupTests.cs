@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.Resources;
 
-[Collection(GlobalState.Name)]
-public sealed class BundleGroupTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BundleGroupTests : ProcessStateTest, IDisposable
 {
     private const string Hash = "0123456789abcdef0123456789abcdef";
     private const string List = """{"group_shader": ["assets/res/shader/toon.shader", "assets/res/shader/coin.shader"], "group_ui": ["assets/res/ui/a.png"]}""";

@@ -1,8 +1,8 @@
 namespace Client.Tests.Resources;
 
 /// <summary>Loads and releases of an asset already loaded allocate nothing (a count, no memory).</summary>
-[Collection(GlobalState.Name)]
-public sealed class CacheHitAllocationTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CacheHitAllocationTests : ProcessStateTest, IDisposable
 {
     private const string Cached = "assets/res/c.txt";
     private readonly AssetWorld _world = new();

@@ -5,8 +5,8 @@ using Engine.Web;
 namespace Client.Tests.Resources;
 
 /// <summary>The proxy's bundle download requests: versioned by the hash name of the address when it has one.</summary>
-[Collection(GlobalState.Name)]
-public sealed class GetAssetBundleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class GetAssetBundleTests : ProcessStateTest, IDisposable
 {
     private const string Hashed = "icon_0123456789abcdef0123456789abcdef.png";
 

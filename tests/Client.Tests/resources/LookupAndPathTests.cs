@@ -5,8 +5,8 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>The look-ups, the file rules (download folder first) and refused paths.</summary>
-[Collection(GlobalState.Name)]
-public sealed class LookupAndPathTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LookupAndPathTests : ProcessStateTest, IDisposable
 {
     private const string C = "Assets/Res/C.txt";
     private readonly AssetWorld _world = new();

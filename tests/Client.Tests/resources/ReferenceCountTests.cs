@@ -1,8 +1,8 @@
 namespace Client.Tests.Resources;
 
 /// <summary>Synchronous load and unload scripts: "L a" loads, "U a" releases, "F" runs one frame (the unload pass).</summary>
-[Collection(GlobalState.Name)]
-public sealed class ReferenceCountTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ReferenceCountTests : ProcessStateTest, IDisposable
 {
     private static readonly string[] _names = ["a.prefab", "b.prefab", "s.mat", "m.prefab"];
     private readonly AssetWorld _world = new();

@@ -5,8 +5,8 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>Bundles from the content server through the proxy's store, against a loopback HTTP server.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RemoteBundleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RemoteBundleTests : ProcessStateTest, IDisposable
 {
     private readonly AssetWorld _world = new();
     private readonly BundleServer _server = new();

@@ -5,8 +5,8 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>Resource mode: assets from the built-in resource folder by name, keys keeping their case, no bundles.</summary>
-[Collection(GlobalState.Name)]
-public sealed class ResourceModeTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ResourceModeTests : ProcessStateTest, IDisposable
 {
     private const string Ice = "Assets/Res/Effect/Texture/Ice.png";
     private const string Hero = "Assets/Res/Role/Hero.prefab";

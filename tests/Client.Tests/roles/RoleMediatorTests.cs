@@ -5,8 +5,8 @@ using Engine;
 
 namespace Client.Tests.Roles;
 
-[Collection(GlobalState.Name)]
-public sealed class RoleMediatorTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleMediatorTests : ProcessStateTest, IDisposable
 {
     private readonly RoleProxy _roleProxy = new();
     private readonly BuffProxy _buffProxy = new();

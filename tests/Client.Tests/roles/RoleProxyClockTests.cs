@@ -5,8 +5,8 @@ using static MNetwork;
 
 namespace Client.Tests.Roles;
 
-[Collection(GlobalState.Name)]
-public sealed class RoleProxyClockTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleProxyClockTests : ProcessStateTest, IDisposable
 {
     private readonly RoleProxyRig _rig = new();
 

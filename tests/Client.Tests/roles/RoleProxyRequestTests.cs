@@ -3,8 +3,8 @@ using Protocol;
 
 namespace Client.Tests.Roles;
 
-[Collection(GlobalState.Name)]
-public sealed class RoleProxyRequestTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleProxyRequestTests : ProcessStateTest, IDisposable
 {
     private const uint TypeUnit = 16_777_216;
 

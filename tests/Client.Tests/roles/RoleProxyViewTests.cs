@@ -5,8 +5,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Roles;
 
-[Collection(GlobalState.Name)]
-public sealed class RoleProxyViewTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleProxyViewTests : ProcessStateTest, IDisposable
 {
     private readonly RoleProxyRig _rig = new();
 

@@ -3,8 +3,8 @@ using Engine;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class BridgeCacheTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BridgeCacheTests : ProcessStateTest, IDisposable
 {
     private readonly CaptureLogSink _log = new();
 

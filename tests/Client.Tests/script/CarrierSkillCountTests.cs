@@ -5,8 +5,8 @@ using Engine;
 namespace Client.Tests.Script;
 
 /// <summary>The carrier skill count: asked of the scripts only while the own role has a mount, truncated toward zero.</summary>
-[Collection(GlobalState.Name)]
-public sealed class CarrierSkillCountTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CarrierSkillCountTests : ProcessStateTest, IDisposable
 {
     private readonly RoleMediator _roleMediator = new([]);
     private readonly FacadeComponents _components;

@@ -5,8 +5,8 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class LuaBehaviourTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LuaBehaviourTests : ProcessStateTest, IDisposable
 {
     private readonly ScriptUI _ui = new();
     private readonly LuaState _lua;

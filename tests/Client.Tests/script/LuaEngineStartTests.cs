@@ -4,8 +4,8 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class LuaEngineStartTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LuaEngineStartTests : ProcessStateTest, IDisposable
 {
     private sealed class MemoryBundle(Dictionary<string, string> assets) : ILuaScriptBundle
     {

@@ -3,8 +3,8 @@ using Assets.Scripts.Lua;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class NotificationTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NotificationTests : ProcessStateTest, IDisposable
 {
     public NotificationTests() => ScriptFixture.Launch("recording");
 

@@ -3,8 +3,8 @@ using static MNetwork;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class RawMessagePathTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RawMessagePathTests : ProcessStateTest, IDisposable
 {
     private readonly NetHarness _harness = new();
 

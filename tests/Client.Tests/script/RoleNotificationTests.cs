@@ -8,8 +8,8 @@ using Engine;
 namespace Client.Tests.Script;
 
 /// <summary>The notifications that carry roles, skills and buffs, seen by the recording bridge.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RoleNotificationTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleNotificationTests : ProcessStateTest, IDisposable
 {
     private const string Started = "SupportFunction|1";
     private readonly RoleProxy _roleProxy = new();

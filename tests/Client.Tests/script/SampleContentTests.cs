@@ -3,8 +3,8 @@ using Assets.Scripts.Lua;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class SampleContentTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SampleContentTests : ProcessStateTest, IDisposable
 {
     private static string ContentFolder([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content"));

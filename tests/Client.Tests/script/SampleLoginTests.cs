@@ -12,8 +12,8 @@ namespace Client.Tests.Script;
 /// The sample scripts of the package content started by the real start-up chain on a headless
 /// host, logging in to the sample login server on a loopback port.
 /// </summary>
-[Collection(GlobalState.Name)]
-public sealed partial class SampleLoginTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed partial class SampleLoginTests : ProcessStateTest, IDisposable
 {
     private readonly List<string> _serverLog = [];
     private StartupWorld? _world;

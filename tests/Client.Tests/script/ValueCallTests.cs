@@ -4,8 +4,8 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class ValueCallTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ValueCallTests : ProcessStateTest, IDisposable
 {
     public ValueCallTests() => ScriptFixture.Launch("values");
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Client.Tests.Ui;
 
-[Collection(GlobalState.Name)]
-public sealed class InputManagerListenerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class InputManagerListenerTests : ProcessStateTest, IDisposable
 {
     private readonly InputManager _input = InputManager.Instance;
     private readonly List<string> _calls = [];

@@ -2,8 +2,8 @@ using Engine.Animation;
 
 namespace Engine.Tests.Animation;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AnimatorTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AnimatorTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly Animator _animator;

@@ -2,8 +2,8 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AssetBundleAsyncTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AssetBundleAsyncTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly HeadlessHost _host = new();

@@ -4,8 +4,8 @@ using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AssetBundleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AssetBundleTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly LogCapture _logs = new();

@@ -2,8 +2,8 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ContentPackerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ContentPackerTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _source = new();
     private readonly TempFolder _output = new();

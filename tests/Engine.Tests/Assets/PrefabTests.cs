@@ -4,8 +4,8 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class PrefabTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PrefabTests : ProcessStateTest, IDisposable
 {
     private const string Hero = """
         {

@@ -3,8 +3,8 @@ using Engine.Tests.Media;
 
 namespace Engine.Tests.Audio;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AudioSourceTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AudioSourceTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly List<AudioRecord> _records = [];

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Engine.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class InputFacadeTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class InputFacadeTests : ProcessStateTest, IDisposable
 {
     public InputFacadeTests() => Engine.Input.Reset();
 

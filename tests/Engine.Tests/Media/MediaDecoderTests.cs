@@ -5,8 +5,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Media;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class MediaDecoderTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MediaDecoderTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly LogCapture _logs = new();

@@ -4,8 +4,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Particles;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ParticleSystemTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ParticleSystemTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 

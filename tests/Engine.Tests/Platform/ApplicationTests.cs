@@ -1,7 +1,7 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ApplicationTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ApplicationTests : ProcessStateTest, IDisposable
 {
     public ApplicationTests() => Application.Reset();
 

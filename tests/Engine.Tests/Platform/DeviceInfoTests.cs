@@ -1,7 +1,7 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class DeviceInfoTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class DeviceInfoTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
 

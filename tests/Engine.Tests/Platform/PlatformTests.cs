@@ -1,7 +1,7 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class PlatformTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformTests : ProcessStateTest, IDisposable
 {
     private readonly string? _before = Environment.GetEnvironmentVariable(Engine.Platform.EnvironmentVariable);
 

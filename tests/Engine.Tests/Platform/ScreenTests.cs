@@ -1,7 +1,7 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ScreenTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScreenTests : ProcessStateTest, IDisposable
 {
     private readonly List<(int Width, int Height)> _resizes = [];
 

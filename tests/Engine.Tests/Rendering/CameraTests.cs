@@ -4,8 +4,8 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class CameraTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CameraTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 

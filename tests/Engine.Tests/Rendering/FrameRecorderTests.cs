@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class FrameRecorderTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class FrameRecorderTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly DrawList _list = new();

@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>JPEG through the texture: encoding captures, loading picture files and decoding bundle entries.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class JpegTextureTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class JpegTextureTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
 

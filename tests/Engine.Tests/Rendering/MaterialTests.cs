@@ -3,8 +3,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class MaterialTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MaterialTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 

@@ -4,8 +4,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class RendererRecordTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RendererRecordTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 

@@ -1,7 +1,7 @@
 namespace Engine.Tests.Storage;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AppPathsTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AppPathsTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly string? _xdgBefore = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

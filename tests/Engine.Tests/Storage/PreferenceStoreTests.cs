@@ -2,7 +2,8 @@ using System.Text;
 
 namespace Engine.Tests.Storage;
 
-public sealed class PreferenceStoreTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PreferenceStoreTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();

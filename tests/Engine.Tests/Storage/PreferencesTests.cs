@@ -1,7 +1,7 @@
 namespace Engine.Tests.Storage;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class PreferencesTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PreferencesTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
 

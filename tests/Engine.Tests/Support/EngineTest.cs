@@ -2,7 +2,7 @@
 namespace Engine.Tests.Support;
 
 /// <summary>Base of the scene tests: a fresh started headless host, a log capture and an event journal.</summary>
-public abstract class EngineTest : IDisposable
+public abstract class EngineTest : ProcessStateTest, IDisposable
 {
     protected EngineTest()
     {

@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class RectTransformTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RectTransformTests : ProcessStateTest, IDisposable
 {
     private static readonly Rect _parent = new(100, 50, 800, 600);
     private readonly HeadlessHost _host = new();

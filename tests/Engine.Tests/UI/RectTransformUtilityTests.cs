@@ -5,8 +5,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class RectTransformUtilityTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RectTransformUtilityTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly Canvas _canvas;

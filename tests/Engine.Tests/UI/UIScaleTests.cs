@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class UIScaleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class UIScaleTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
 

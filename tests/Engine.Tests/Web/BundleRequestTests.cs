@@ -5,8 +5,8 @@ using Engine.Web;
 namespace Engine.Tests.Web;
 
 /// <summary>Bundle downloads through web requests, plain and versioned through the download cache.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class BundleRequestTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BundleRequestTests : ProcessStateTest, IDisposable
 {
     private const string Entry = "assets/res/icon.png";
 

@@ -21,6 +21,8 @@ public sealed partial class LogNet
 
     private static LogNet? _instance;
 
+    static LogNet() => ResetRegistry.Register(typeof(LogNet), ResetStage.Stop, static () => Interlocked.Exchange(ref _instance, null)?.Disconnect());
+
     private readonly List<LogItem> _logList = [];
     private string _app = string.Empty;
     private Socket? _socket;

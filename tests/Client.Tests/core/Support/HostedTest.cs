@@ -3,7 +3,7 @@ using Engine;
 namespace Client.Tests.Core.Settings;
 
 /// <summary>A started headless host for one test, shut down with it.</summary>
-public abstract class HostedTest : IDisposable
+public abstract class HostedTest : ProcessStateTest, IDisposable
 {
     protected HostedTest()
     {

@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class ConfigRuntimeTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ConfigRuntimeTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly int _fps = Config.fps;

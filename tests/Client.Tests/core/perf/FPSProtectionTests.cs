@@ -1,7 +1,7 @@
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class FPSProtectionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class FPSProtectionTests : ProcessStateTest, IDisposable
 {
     private readonly Scheduler _scheduler = new();
     private readonly List<string> _calls = [];

@@ -10,8 +10,8 @@ using Engine.UI;
 namespace Client.Tests.Core.Settings;
 
 /// <summary>The overlay's memory and position figures, with a running script state and the own role.</summary>
-[Collection(GlobalState.Name)]
-public sealed partial class FpsFiguresTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed partial class FpsFiguresTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly RoleMediator _mediator = new([]);

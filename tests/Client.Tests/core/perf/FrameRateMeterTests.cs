@@ -1,7 +1,7 @@
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class FrameRateMeterTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class FrameRateMeterTests : ProcessStateTest, IDisposable
 {
     public FrameRateMeterTests() => Performance.FPS = 60;
 

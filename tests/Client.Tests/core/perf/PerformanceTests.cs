@@ -1,6 +1,6 @@
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class PerformanceTests : HostedTest
 {
     public PerformanceTests() => Reset();

@@ -4,8 +4,8 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class PlatformProxyFileTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformProxyFileTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
 

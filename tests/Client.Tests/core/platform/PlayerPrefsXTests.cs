@@ -3,8 +3,8 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class PlayerPrefsXTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlayerPrefsXTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
 

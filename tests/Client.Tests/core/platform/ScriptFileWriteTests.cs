@@ -4,8 +4,8 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class ScriptFileWriteTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScriptFileWriteTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
 

@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class NotchInsetTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NotchInsetTests : ProcessStateTest, IDisposable
 {
     private readonly TempFolder _folder = new();
 

@@ -3,8 +3,8 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class ProcessCultureTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ProcessCultureTests : ProcessStateTest, IDisposable
 {
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly CultureInfo? _default = CultureInfo.DefaultThreadCurrentCulture;

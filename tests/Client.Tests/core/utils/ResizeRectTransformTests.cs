@@ -6,7 +6,7 @@ using static TransformUtils;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class ResizeRectTransformTests : HostedTest
 {
     private readonly TempFolder _folder = new();

@@ -3,8 +3,8 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Utilities;
 
-[Collection(GlobalState.Name)]
-public sealed class TransformUtilsFocusTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class TransformUtilsFocusTests : ProcessStateTest, IDisposable
 {
     private readonly ScriptUI _ui = new();
 

@@ -10,8 +10,8 @@ namespace Client.Tests.Script.CSharp;
 /// The scripts' way back to the login when the sound mediator is missing: its step is the last,
 /// so the three earlier steps are done before the call fails.
 /// </summary>
-[Collection(GlobalState.Name)]
-public sealed class BackToLoginTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BackToLoginTests : ProcessStateTest, IDisposable
 {
     private readonly MapWorld _world = new();
     private readonly RoleMediator _roleMediator = new([]);

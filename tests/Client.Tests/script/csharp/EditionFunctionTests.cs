@@ -2,8 +2,8 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class EditionFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class EditionFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly (string SubChannel, string? TestStr, int VersionType) _config = (Config.SubChannel, Config.TestStr, Config.VersionType);

@@ -2,15 +2,14 @@ using System.Globalization;
 using Assets.Scripts.Effect;
 using Assets.Scripts.RoleModule.View;
 using Client.Tests.Effects;
-using Client.Tests.Net;
 using Engine;
 using Engine.Rendering;
 using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class EffectFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class EffectFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly EffectWorld _world = new();
     private readonly LogCapture _log = new();

@@ -4,8 +4,8 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class LayoutFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LayoutFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly ScriptUI _ui = new();
     private readonly LuaState _lua = CSharpScripts.Launch();

@@ -6,8 +6,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class LibraryTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LibraryTests : ProcessStateTest, IDisposable
 {
     // The library's index: every function the scripts may call, by its script name.
     private static readonly string[] _index =

@@ -6,7 +6,6 @@ using Assets.Scripts.Skill;
 using Assets.Scripts.Sound;
 using Assets.UI;
 using Client.Tests.Effects;
-using Client.Tests.Net;
 using Client.Tests.World.Map;
 using Engine;
 using Engine.UI;
@@ -17,8 +16,8 @@ using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class MapFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly bool _bundleGroupBefore = BundleGroup.USE_BUNDLE_GROUP;
     private readonly MapWorld _world = new();

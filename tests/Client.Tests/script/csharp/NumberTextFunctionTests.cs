@@ -1,12 +1,11 @@
 using System.Text;
-using Client.Tests.Core.Settings;
 using Engine;
 using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class NumberTextFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NumberTextFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly LuaState _lua = CSharpScripts.Launch();
 

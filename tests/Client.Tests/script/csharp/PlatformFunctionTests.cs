@@ -1,12 +1,11 @@
-using Client.Tests.Core.Settings;
 using Engine;
 using Engine.Rendering;
 using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class PlatformFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = StartedHost();
     private readonly LuaState _lua = CSharpScripts.Launch();

@@ -4,8 +4,8 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class RenderFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RenderFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly Config.QualityLevelEnum _quality = Config.QualityLevel;

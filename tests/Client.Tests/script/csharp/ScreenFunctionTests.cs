@@ -10,8 +10,8 @@ namespace Client.Tests.Script.CSharp;
 /// Runs the screen-function script against a headless scene: an 800 × 600 screen, an
 /// orthographic UI camera of size 3 at (0, 0, −10) on "UICamera", and a camera canvas "UI".
 /// </summary>
-[Collection(GlobalState.Name)]
-public sealed class ScreenFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScreenFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly LuaState _lua;

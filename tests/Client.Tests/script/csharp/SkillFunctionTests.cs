@@ -8,8 +8,8 @@ using Protocol;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class SkillFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SkillFunctionTests : ProcessStateTest, IDisposable
 {
     private readonly List<string> _calls = [];
     private readonly List<Role> _roles = [];

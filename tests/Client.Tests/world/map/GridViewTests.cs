@@ -1,11 +1,10 @@
 using Assets.Scripts.Map;
-using Client.Tests.Net;
 using Engine;
 
 namespace Client.Tests.World.Map;
 
-[Collection(GlobalState.Name)]
-public sealed class GridViewTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class GridViewTests : ProcessStateTest, IDisposable
 {
     private readonly MapWorld _world = new();
 

@@ -4,8 +4,8 @@ using NConfig;
 
 namespace Client.Tests.World.Map;
 
-[Collection(GlobalState.Name)]
-public sealed class MapDataTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapDataTests : ProcessStateTest, IDisposable
 {
     private readonly Func<DateTime> _clockBefore = MapData.LocalClock;
 

@@ -9,8 +9,8 @@ using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.World.Map;
 
-[Collection(NetCollection.Name)]
-public sealed class MapProxyMessageTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapProxyMessageTests : ProcessStateTest, IDisposable
 {
     private readonly NetHarness _harness = new();
     private readonly IMessageTransport? _previous = IMessageTransport.Current;

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Client.Tests.World.Map;
 
-[Collection(GlobalState.Name)]
-public sealed class MapSwitchTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapSwitchTests : ProcessStateTest, IDisposable
 {
     private readonly MapWorld _world = new();
 

@@ -46,7 +46,6 @@ internal sealed class MapWorld : IDisposable
         var package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, package);
         Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         WriteMap(package, 5, Map5Grid);
         WriteMap(package, 6, Map6Grid);
@@ -110,7 +109,6 @@ internal sealed class MapWorld : IDisposable
 
         Host.Shutdown();
         Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         X_mapdef.Clear();
         X_mapvaraint.Clear();

@@ -3,8 +3,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Controls;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ControlTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ControlTests : ProcessStateTest, IDisposable
 {
     private readonly UIScene _ui = new();
     private readonly List<string> _events = [];

@@ -2,8 +2,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.EventSystems;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class EventSystemTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class EventSystemTests : ProcessStateTest, IDisposable
 {
     private readonly UIScene _ui = new();
     private readonly List<string> _journal = [];

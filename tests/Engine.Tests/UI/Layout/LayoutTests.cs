@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Layout;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class LayoutTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LayoutTests : ProcessStateTest, IDisposable
 {
     private readonly UIScene _ui = new();
 
