@@ -3,20 +3,17 @@ using Engine;
 namespace Client.Tests.RemoteLog;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class CrashReportSwitchOnTests : ProcessStateTest, IDisposable
+public sealed class CrashReportSwitchOnTests : ProcessStateTest
 {
     public CrashReportSwitchOnTests()
     {
-        CrashReportAgent.Reset();
         Preferences.DeleteKey("buglyOn");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        CrashReportAgent.Reset();
         Preferences.DeleteKey("buglyOn");
         BuglyLaterInit.BuglyAppID = string.Empty;
-        Screen.Reset();
     }
 
     [Theory]

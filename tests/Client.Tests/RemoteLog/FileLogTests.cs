@@ -7,7 +7,7 @@ using static LogHelper;
 namespace Client.Tests.RemoteLog;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed partial class FileLogTests : ProcessStateTest, IDisposable
+public sealed partial class FileLogTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly LogWriter _writer;
@@ -19,7 +19,7 @@ public sealed partial class FileLogTests : ProcessStateTest, IDisposable
         Writer = _writer;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         UnRegsiter();
         m_logLevel = LogHelper.LogLevel.All;

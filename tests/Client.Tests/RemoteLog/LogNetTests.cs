@@ -6,7 +6,7 @@ using NetPeers;
 namespace Client.Tests.RemoteLog;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class LogNetTests : ProcessStateTest, IDisposable
+public sealed class LogNetTests : ProcessStateTest
 {
     private readonly RawPeer _peer = new();
     private readonly LogNet _sender = new();
@@ -17,12 +17,11 @@ public sealed class LogNetTests : ProcessStateTest, IDisposable
         Platform.Current = RuntimePlatform.Android;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _sender.Disconnect();
         _peer.Dispose();
         _log.Dispose();
-        Platform.Reset();
     }
 
     [Theory]

@@ -6,7 +6,7 @@ using Protocol;
 namespace Client.Tests.Combat;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class SkillProxyRequestTests : ProcessStateTest, IDisposable
+public sealed class SkillProxyRequestTests : ProcessStateTest
 {
     private readonly RoleProxyRig _rig = new();
     private readonly Script.FacadeComponents _components;
@@ -22,7 +22,7 @@ public sealed class SkillProxyRequestTests : ProcessStateTest, IDisposable
         _rig.Proxy.manager.RoleList.Add(_own);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _components.Dispose();
         _rig.Dispose();

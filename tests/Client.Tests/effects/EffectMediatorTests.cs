@@ -1,12 +1,12 @@
 namespace Client.Tests.Effects;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class EffectMediatorTests : ProcessStateTest, IDisposable
+public sealed class EffectMediatorTests : ProcessStateTest
 {
     private readonly EffectWorld _world = new();
     private readonly int _fpsBefore = Performance.FPS;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Performance.FPS = _fpsBefore;
         _world.Dispose();

@@ -4,9 +4,9 @@ using NetModule;
 namespace Client.Tests.Net;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class NetSettingsTests : ProcessStateTest, IDisposable
+public sealed class NetSettingsTests : ProcessStateTest
 {
-    public void Dispose() => Preferences.DeleteKey(NetSettings.UseNewMessageKey);
+    protected override void Cleanup() => Preferences.DeleteKey(NetSettings.UseNewMessageKey);
 
     [Theory]
     [InlineData(null, 1)]

@@ -5,7 +5,7 @@ using static MNetwork;
 namespace Client.Tests.Net;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class ProxyTransportTests : ProcessStateTest, IDisposable
+public sealed class ProxyTransportTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
     private readonly IMessageTransport? _previous;
@@ -16,7 +16,7 @@ public sealed class ProxyTransportTests : ProcessStateTest, IDisposable
         IMessageTransport.Current = _harness.Net;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         IMessageTransport.Current = _previous;
         _harness.Dispose();

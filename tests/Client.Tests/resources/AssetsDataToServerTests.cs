@@ -8,7 +8,7 @@ namespace Client.Tests.Resources;
 
 /// <summary>The picture upload's address rule and its answer handling, against a loopback peer.</summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class AssetsDataToServerTests : ProcessStateTest, IDisposable
+public sealed class AssetsDataToServerTests : ProcessStateTest
 {
     private static readonly Texture2D _picture = new(1, 1, [new Color32(1, 2, 3)]);
     private readonly AssetWorld _world = new();
@@ -27,7 +27,7 @@ public sealed class AssetsDataToServerTests : ProcessStateTest, IDisposable
 
     private string BaseUrl => _http.BaseUrl;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
         AssetsDataToServer.InterfaceServer = string.Empty;

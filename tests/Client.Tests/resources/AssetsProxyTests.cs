@@ -3,11 +3,11 @@ using Engine;
 namespace Client.Tests.Resources;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class AssetsProxyTests : ProcessStateTest, IDisposable
+public sealed class AssetsProxyTests : ProcessStateTest
 {
     private readonly AssetWorld _world = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         AssetsProxy.EnableLuaGC = false;
         _world.Dispose();

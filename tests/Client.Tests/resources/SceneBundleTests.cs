@@ -6,7 +6,7 @@ namespace Client.Tests.Resources;
 
 /// <summary>Scene bundles: opened, never extracted from; their scenes load by name while the bundle is held.</summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class SceneBundleTests : ProcessStateTest, IDisposable
+public sealed class SceneBundleTests : ProcessStateTest
 {
     private const string ScenePath = "Assets/Res/Scene/Arena.scene";
     private readonly AssetWorld _world = new();
@@ -19,7 +19,7 @@ public sealed class SceneBundleTests : ProcessStateTest, IDisposable
         WriteScene(ScenePath, "{\"name\": \"Arena\", \"objects\": [{\"name\": \"Stage\", \"children\": [{\"name\": \"Floor\"}]}, {\"name\": \"Sky\"}]}");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
         _world.Dispose();

@@ -6,11 +6,11 @@ using static MNetwork;
 namespace Client.Tests.Roles;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class RoleProxyClockTests : ProcessStateTest, IDisposable
+public sealed class RoleProxyClockTests : ProcessStateTest
 {
     private readonly RoleProxyRig _rig = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.DeleteKey(PlayerPrefsKeys.HeartBeatNetOut);
         Preferences.DeleteKey(PlayerPrefsKeys.LogServerHeartBeatNetOut);

@@ -14,7 +14,7 @@ namespace Client.Tests.Script;
 /// and the class tables, in a real VM on a headless host with the framework objects registered.
 /// </summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class GameClassBindingTests : ProcessStateTest, IDisposable
+public sealed class GameClassBindingTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly RoleProxy _roleProxy = new();
@@ -41,9 +41,8 @@ public sealed class GameClassBindingTests : ProcessStateTest, IDisposable
         ScriptFixture.Launch("late");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _components.Dispose();
         GMoviePlayer.isPlayerMovie = _moviePlaying;
         InputManager.Instance.RemoveAllListeners();

@@ -7,7 +7,7 @@ namespace Client.Tests.Script;
 
 /// <summary>The asynchronous script-bundle load: real bundle files in a package folder, read on later headless frames.</summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class LoadLuaBundleAsyncTests : ProcessStateTest, IDisposable
+public sealed class LoadLuaBundleAsyncTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly string _package;
@@ -18,8 +18,6 @@ public sealed class LoadLuaBundleAsyncTests : ProcessStateTest, IDisposable
     {
         _package = Path.Combine(_host.DataFolder, "package");
         AppPaths.Configure(null, null, _package);
-        Config.writablePath = string.Empty;
-        AssetsProxy.ResetRemote();
         _host.Start();
         Log.AddSink(_log);
         LuaEngine.Instance.Close();
@@ -27,12 +25,9 @@ public sealed class LoadLuaBundleAsyncTests : ProcessStateTest, IDisposable
         Config.AssetBundleMode = true;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        LuaEngine.LuaLibProgress = null;
         Log.RemoveSink(_log);
-        ScriptFixture.Reset();
-        AssetsProxy.ResetRemote();
         _host.Shutdown();
     }
 

@@ -4,7 +4,7 @@ using Assets.Scripts.Lua;
 namespace Client.Tests.Script;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class NotificationTests : ProcessStateTest, IDisposable
+public sealed class NotificationTests : ProcessStateTest
 {
     public NotificationTests() => ScriptFixture.Launch("recording");
 
@@ -84,7 +84,6 @@ public sealed class NotificationTests : ProcessStateTest, IDisposable
         { "vivo", CSharpLuaBridge.VivoOpenGame, "VivoOpenGame" },
     };
 
-    public void Dispose() => ScriptFixture.Reset();
 
     [Theory]
     [MemberData(nameof(Notifications))]

@@ -4,14 +4,13 @@ using static MNetwork;
 namespace Client.Tests.Script;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class RawMessagePathTests : ProcessStateTest, IDisposable
+public sealed class RawMessagePathTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _harness.Dispose();
-        ScriptFixture.Reset();
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Client.Tests.Script;
 /// host, logging in to the sample login server on a loopback port.
 /// </summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed partial class SampleLoginTests : ProcessStateTest, IDisposable
+public sealed partial class SampleLoginTests : ProcessStateTest
 {
     private readonly List<string> _serverLog = [];
     private StartupWorld? _world;
@@ -21,7 +21,7 @@ public sealed partial class SampleLoginTests : ProcessStateTest, IDisposable
     /// <summary>The message ids the sample scripts register on the process transport.</summary>
     private static readonly int[] _scriptMessages = [12, 15, 21, 34];
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         MNetwork.Instance.Disconnect();
         foreach (var id in _scriptMessages)

@@ -5,11 +5,10 @@ using Lua51;
 namespace Client.Tests.Script;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class ValueCallTests : ProcessStateTest, IDisposable
+public sealed class ValueCallTests : ProcessStateTest
 {
     public ValueCallTests() => ScriptFixture.Launch("values");
 
-    public void Dispose() => ScriptFixture.Reset();
 
     private static void Answer(string luaValue) => LuaEngine.Instance.LuaState!.DoString("answer = " + luaValue);
 

@@ -3,14 +3,14 @@ using System.Numerics;
 namespace Client.Tests.Ui;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class InputManagerListenerTests : ProcessStateTest, IDisposable
+public sealed class InputManagerListenerTests : ProcessStateTest
 {
     private readonly InputManager _input = InputManager.Instance;
     private readonly List<string> _calls = [];
 
     public InputManagerListenerTests() => _input.RemoveAllListeners();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _input.onReStartGame -= Restarted;
         _input.onReStartGame -= CountListeners;

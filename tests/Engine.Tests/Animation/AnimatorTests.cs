@@ -3,7 +3,7 @@ using Engine.Animation;
 namespace Engine.Tests.Animation;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class AnimatorTests : ProcessStateTest, IDisposable
+public sealed class AnimatorTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly Animator _animator;
@@ -15,7 +15,7 @@ public sealed class AnimatorTests : ProcessStateTest, IDisposable
         _animator.Controller = new RuntimeAnimatorController("Role", [new AnimationClip("1", 2f, true), new AnimationClip("2", 0.5f, false)]);
     }
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Theory]
     [InlineData(30)]

@@ -3,22 +3,20 @@ using Engine.Assets;
 namespace Engine.Tests.Assets;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class AssetBundleAsyncTests : ProcessStateTest, IDisposable
+public sealed class AssetBundleAsyncTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly HeadlessHost _host = new();
 
     public AssetBundleAsyncTests()
     {
-        BundleTrace.Reset();
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _host.Shutdown();
         _folder.Dispose();
-        BundleTrace.Reset();
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Engine.Assets;
 namespace Engine.Tests.Assets;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class ContentPackerTests : ProcessStateTest, IDisposable
+public sealed class ContentPackerTests : ProcessStateTest
 {
     private readonly TempFolder _source = new();
     private readonly TempFolder _output = new();
@@ -16,7 +16,7 @@ public sealed class ContentPackerTests : ProcessStateTest, IDisposable
         Write("Assets/Res/Role/Run.anim", "{\"name\": \"run\", \"missing\": \"Assets/Res/None.png\"}");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _source.Dispose();
         _output.Dispose();

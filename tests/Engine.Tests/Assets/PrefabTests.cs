@@ -5,7 +5,7 @@ using Engine.Assets;
 namespace Engine.Tests.Assets;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class PrefabTests : ProcessStateTest, IDisposable
+public sealed class PrefabTests : ProcessStateTest
 {
     private const string Hero = """
         {
@@ -32,7 +32,7 @@ public sealed class PrefabTests : ProcessStateTest, IDisposable
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _host.Shutdown();
         _logs.Dispose();

@@ -3,13 +3,12 @@ using System.Numerics;
 namespace Engine.Tests.Input;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class InputFacadeTests : ProcessStateTest, IDisposable
+public sealed class InputFacadeTests : ProcessStateTest
 {
     public InputFacadeTests() => Engine.Input.Reset();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        Engine.Input.Reset();
         Clipboard.Use(null);
     }
 

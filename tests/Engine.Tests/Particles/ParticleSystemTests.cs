@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine.Tests.Particles;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class ParticleSystemTests : ProcessStateTest, IDisposable
+public sealed class ParticleSystemTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
@@ -13,7 +13,7 @@ public sealed class ParticleSystemTests : ProcessStateTest, IDisposable
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void A_shown_system_plays_emits_and_advances_by_simulation_speed()

@@ -5,7 +5,7 @@ using Engine.Tests.Support;
 namespace Engine.Tests.Rendering;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class CameraTests : ProcessStateTest, IDisposable
+public sealed class CameraTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
@@ -27,7 +27,7 @@ public sealed class CameraTests : ProcessStateTest, IDisposable
         { true, 1000f, -1000f, 1500f },
     };
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Theory]
     [MemberData(nameof(RoundTripPoints))]

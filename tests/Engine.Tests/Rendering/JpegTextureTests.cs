@@ -5,16 +5,15 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>JPEG through the texture: encoding captures, loading picture files and decoding bundle entries.</summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class JpegTextureTests : ProcessStateTest, IDisposable
+public sealed class JpegTextureTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public JpegTextureTests() => BundleTrace.Reset();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _folder.Dispose();
-        BundleTrace.Reset();
     }
 
     [Fact]

@@ -1,11 +1,12 @@
 using Engine.Rendering;
 using Engine.Web;
+using NetPeers;
 
 namespace Engine.Tests.Web;
 
 /// <summary>Posting forms, and the file, texture and streaming handlers, against a loopback server on a headless host.</summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class WebHandlerTests : ProcessStateTest, IDisposable
+public sealed class WebHandlerTests : ProcessStateTest
 {
     private static readonly Texture2D _picture = new(2, 1, [new Color32(255, 0, 0), new Color32(0, 0, 255, 128)]);
 
@@ -18,7 +19,7 @@ public sealed class WebHandlerTests : ProcessStateTest, IDisposable
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _server.Dispose();
         _host.Shutdown();
@@ -67,7 +68,8 @@ public sealed class WebHandlerTests : ProcessStateTest, IDisposable
     public void AFailedFileDownloadLeavesNoFile(string target, bool isHttpError)
     {
         var path = _folder.File("failed.txt");
-        var url = target == "refused" ? $"http://127.0.0.1:{LoopbackServer.FreePort()}/body" : _server.BaseUrl + target;
+        using var refused = new RefusedPort();
+        var url = target == "refused" ? $"http://127.0.0.1:{refused.Port}/body" : _server.BaseUrl + target;
         using var request = new WebRequest(url, "GET", new DownloadHandlerFile(path), null);
 
         HostedRequests.Run(_host, request);

@@ -1,11 +1,12 @@
 using System.Text;
 using Engine.Web;
+using NetPeers;
 
 namespace Engine.Tests.Web;
 
 /// <summary>Web requests against a loopback server on a headless host: results land on the main thread during a frame.</summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class WebRequestTests : ProcessStateTest, IDisposable
+public sealed class WebRequestTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly LoopbackServer _server = new();
@@ -16,7 +17,7 @@ public sealed class WebRequestTests : ProcessStateTest, IDisposable
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _server.Dispose();
         _host.Shutdown();
@@ -89,7 +90,8 @@ public sealed class WebRequestTests : ProcessStateTest, IDisposable
     [Fact]
     public void ARefusedPortIsANetworkError()
     {
-        using var request = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/body");
+        using var refused = new RefusedPort();
+        using var request = WebRequest.Get($"http://127.0.0.1:{refused.Port}/body");
 
         Run(request);
 

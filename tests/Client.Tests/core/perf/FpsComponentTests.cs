@@ -29,10 +29,10 @@ public sealed class FpsComponentTests : HostedTest
         overlay.AddComponent<FPS>();
     }
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         Reset();
-        base.Dispose();
+        base.Cleanup();
     }
 
     public static TheoryData<int, string, Color> Pings => new()

@@ -5,10 +5,10 @@ public sealed class PerformanceTests : HostedTest
 {
     public PerformanceTests() => Reset();
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         Reset();
-        base.Dispose();
+        base.Cleanup();
     }
 
     [Fact]

@@ -4,13 +4,13 @@ using static PlatformProxy;
 namespace Client.Tests.Core.Settings;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class PlayerPrefsXTests : ProcessStateTest, IDisposable
+public sealed class PlayerPrefsXTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public PlayerPrefsXTests() => Preferences.Open(_folder.Path);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.Close();
         _folder.Dispose();

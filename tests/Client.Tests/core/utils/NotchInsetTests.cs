@@ -3,13 +3,13 @@ using Engine;
 namespace Client.Tests.Core.Settings;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class NotchInsetTests : ProcessStateTest, IDisposable
+public sealed class NotchInsetTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public NotchInsetTests() => Preferences.Open(_folder.Path);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.Close();
         _folder.Dispose();

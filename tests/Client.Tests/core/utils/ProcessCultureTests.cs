@@ -4,12 +4,12 @@ using Engine;
 namespace Client.Tests.Core.Settings;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class ProcessCultureTests : ProcessStateTest, IDisposable
+public sealed class ProcessCultureTests : ProcessStateTest
 {
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly CultureInfo? _default = CultureInfo.DefaultThreadCurrentCulture;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         CultureInfo.CurrentCulture = _culture;
         CultureInfo.DefaultThreadCurrentCulture = _default;

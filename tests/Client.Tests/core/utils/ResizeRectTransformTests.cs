@@ -24,11 +24,11 @@ public sealed class ResizeRectTransformTests : HostedTest
         _image = panel.AddComponent<UIImage>();
     }
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         Preferences.Close();
         _folder.Dispose();
-        base.Dispose();
+        base.Cleanup();
     }
 
     [Theory]

@@ -9,7 +9,7 @@ using Lua51;
 namespace Client.Tests.Script.CSharp;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class EffectFunctionTests : ProcessStateTest, IDisposable
+public sealed class EffectFunctionTests : ProcessStateTest
 {
     private readonly EffectWorld _world = new();
     private readonly LogCapture _log = new();
@@ -22,9 +22,8 @@ public sealed class EffectFunctionTests : ProcessStateTest, IDisposable
         Config.AssetBundleMode = true; // the scripts start in resource mode; the effect templates are bundles
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         foreach (var model in _models.Where(m => m.IsAlive))
         {
             SceneObject.DestroyImmediate(model);

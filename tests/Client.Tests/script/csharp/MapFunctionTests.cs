@@ -17,7 +17,7 @@ using EventHandler = MVC.Event.EventHandler;
 namespace Client.Tests.Script.CSharp;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class MapFunctionTests : ProcessStateTest, IDisposable
+public sealed class MapFunctionTests : ProcessStateTest
 {
     private readonly bool _bundleGroupBefore = BundleGroup.USE_BUNDLE_GROUP;
     private readonly MapWorld _world = new();
@@ -41,14 +41,13 @@ public sealed class MapFunctionTests : ProcessStateTest, IDisposable
         Config.AssetBundleMode = true;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         GameFacade.Instance.RemoveEventListener(MEventType.EXIT_SCENE, _onExit);
         _roleMediator.myRole?.Destroy();
         _components.Dispose();
         InputManager.Instance.onReStartGame -= CountRestart;
         InputManager.Instance.RemoveAllListeners();
-        ScriptFixture.Reset();
         _log.Dispose();
         _world.Dispose();
         BundleGroup.USE_BUNDLE_GROUP = _bundleGroupBefore;

@@ -5,11 +5,10 @@ using Lua51;
 namespace Client.Tests.Script.CSharp;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class NumberTextFunctionTests : ProcessStateTest, IDisposable
+public sealed class NumberTextFunctionTests : ProcessStateTest
 {
     private readonly LuaState _lua = CSharpScripts.Launch();
 
-    public void Dispose() => ScriptFixture.Reset();
 
     [Fact]
     public void The_number_text_and_time_script_passes()

@@ -11,7 +11,7 @@ namespace Client.Tests.Script.CSharp;
 /// orthographic UI camera of size 3 at (0, 0, −10) on "UICamera", and a camera canvas "UI".
 /// </summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class ScreenFunctionTests : ProcessStateTest, IDisposable
+public sealed class ScreenFunctionTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly LuaState _lua;
@@ -32,9 +32,8 @@ public sealed class ScreenFunctionTests : ProcessStateTest, IDisposable
         _lua = CSharpScripts.Launch();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _host.Shutdown();
     }
 

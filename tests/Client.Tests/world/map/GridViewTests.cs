@@ -4,11 +4,11 @@ using Engine;
 namespace Client.Tests.World.Map;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class GridViewTests : ProcessStateTest, IDisposable
+public sealed class GridViewTests : ProcessStateTest
 {
     private readonly MapWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void Clearing_before_any_view_does_nothing()

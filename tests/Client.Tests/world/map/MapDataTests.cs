@@ -5,11 +5,11 @@ using NConfig;
 namespace Client.Tests.World.Map;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class MapDataTests : ProcessStateTest, IDisposable
+public sealed class MapDataTests : ProcessStateTest
 {
     private readonly Func<DateTime> _clockBefore = MapData.LocalClock;
 
-    public void Dispose() => MapData.LocalClock = _clockBefore;
+    protected override void Cleanup() => MapData.LocalClock = _clockBefore;
 
     [Theory]
     [InlineData("5", "5 5")]

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Client.Tests.World.Map;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class MapSwitchTests : ProcessStateTest, IDisposable
+public sealed class MapSwitchTests : ProcessStateTest
 {
     private readonly MapWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Theory]
     [InlineData(false, "")]
