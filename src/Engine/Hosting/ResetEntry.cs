@@ -1,4 +1,4 @@
 namespace Engine;
 
-/// <summary>One registered reset: the class that owns it, its stage, and the classes whose statics it puts back.</summary>
-internal sealed record ResetEntry(Type Owner, ResetStage Stage, Action Reset, Type[] Covers);
+/// <summary>One registered reset: the class whose statics it puts back, and its stage.</summary>
+internal sealed record ResetEntry(Type Owner, ResetStage Stage, Action Reset);

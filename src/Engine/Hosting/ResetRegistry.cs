@@ -9,8 +9,7 @@ namespace Engine;
 /// <para>A class registers in one line from its static constructor,
 /// <c>static Foo() =&gt; ResetRegistry.Register(typeof(Foo), Reset);</c>. A class whose static
 /// constructor has not run has never been touched and still holds its start state, so it needs no
-/// reset yet. One entry may also put back the statics of other classes it owns; it names them as
-/// <c>covers</c>. A class of plain settings registers its start values instead,
+/// reset yet. A class of plain settings registers its start values instead,
 /// <c>static Foo() =&gt; ResetRegistry.RegisterDefaults(typeof(Foo));</c>. A generic class registers
 /// each of its closed types from the same static constructor.</para>
 /// <para>Resets of the <see cref="ResetStage.Stop"/> stage run first (they end connections and wait
@@ -27,19 +26,18 @@ public static class ResetRegistry
     [ProcessLifetime] // the registry itself: its entries describe classes, not state
     private static readonly List<ResetEntry> _entries = [];
 
-    /// <summary>Registers the reset of <paramref name="owner"/>'s statics and of the classes it <paramref name="covers"/>.</summary>
-    public static void Register(Type owner, Action reset, params Type[] covers) =>
-        Register(owner, ResetStage.State, reset, covers);
+    /// <summary>Registers the reset that puts back all of <paramref name="owner"/>'s statics; a second registration replaces the first.</summary>
+    public static void Register(Type owner, Action reset) => Register(owner, ResetStage.State, reset);
 
     /// <summary>Registers a reset that runs in the given stage.</summary>
-    public static void Register(Type owner, ResetStage stage, Action reset, params Type[] covers)
+    public static void Register(Type owner, ResetStage stage, Action reset)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(reset);
         lock (_gate)
         {
             _entries.RemoveAll(e => e.Owner == owner);
-            _entries.Add(new ResetEntry(owner, stage, reset, [owner, .. covers]));
+            _entries.Add(new ResetEntry(owner, stage, reset));
         }
     }
 
@@ -59,7 +57,7 @@ public static class ResetRegistry
     {
         lock (_gate)
         {
-            return _entries.Exists(e => Array.Exists(e.Covers, covered => covered == type || IsClosedFrom(covered, type)));
+            return _entries.Exists(e => e.Owner == type || IsClosedFrom(e.Owner, type));
         }
     }
 
