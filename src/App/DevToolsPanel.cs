@@ -16,6 +16,7 @@ public sealed class DevToolsPanel : Component, IGuiComponent
     public const string Title = "Developer tools";
     public const int WindowId = 1;
 
+    [ProcessLifetime] // fixed sample texts
     private static readonly string[] _samples = ["sample: scene ready", "sample: scene ready", "sample: slow frame", "sample: missing asset"];
 
     private Rect _window = new(640, 548, 630, 164);

@@ -22,6 +22,8 @@ public sealed partial class InGameLog : Component, IGuiComponent
     private static InGameLog? _console;
     private static EngineHost? _consoleHost;
 
+    static InGameLog() => ResetRegistry.RegisterDefaults(typeof(InGameLog));
+
     public readonly List<Log> logs = [];
     public readonly List<Log> collapsedLogs = [];
     public readonly List<Log> currentLog = [];

@@ -3,12 +3,12 @@ using Engine;
 
 namespace Client.Tests.DevTools;
 
-[Collection(GlobalState.Name)]
-public sealed class CacheSnapshotTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CacheSnapshotTests : ProcessStateTest
 {
     private readonly AssetWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     private static string Folder => AppPaths.PersistentDataPath;
 

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Client.Tests.Core.Settings;
 
 namespace Client.Tests.DevTools;
 

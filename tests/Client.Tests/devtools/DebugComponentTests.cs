@@ -1,16 +1,15 @@
 using System.Numerics;
-using Client.Tests.Core.Settings;
 using Engine;
 using Engine.UI;
 
 namespace Client.Tests.DevTools;
 
-[Collection(GlobalState.Name)]
-public sealed class DebugComponentTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class DebugComponentTests : ProcessStateTest
 {
     private readonly ConsoleWorld _world = new(show: false);
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void The_bundle_group_button_shows_the_report_on_the_first_press_and_hides_it_on_the_second()

@@ -3,8 +3,8 @@ using Engine;
 
 namespace Client.Tests.DevTools;
 
-[Collection(GlobalState.Name)]
-public sealed class InGameLogTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class InGameLogTests : ProcessStateTest
 {
     /// <summary>
     /// Messages as "kind:text" (L log, W warning, E error, X exception, A assert), then the full
@@ -148,14 +148,7 @@ public sealed class InGameLogTests
     {
         using var world = new ConsoleWorld(show: false);
         SceneObject.DestroyImmediate(world.Console.Owner);
-        try
-        {
-            Client.Tests.Script.ScriptFixture.Launch(Path.Combine("..", "csharp", "Fixtures")).DoString("CSharp.ShowLog(true)");
-        }
-        finally
-        {
-            Client.Tests.Script.ScriptFixture.Reset();
-        }
+        Client.Tests.Script.ScriptFixture.Launch(Path.Combine("..", "csharp", "Fixtures")).DoString("CSharp.ShowLog(true)");
 
         world.Step();
 

@@ -1,10 +1,9 @@
-using Client.Tests.Core.Settings;
 using Engine;
 
 namespace Client.Tests.DevTools;
 
-[Collection(GlobalState.Name)]
-public sealed class PreloadListTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PreloadListTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly HeadlessHost _host = new();
@@ -15,7 +14,7 @@ public sealed class PreloadListTests : IDisposable
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _host.Shutdown();
         FileListCapture.s_files.Clear();

@@ -5,8 +5,8 @@ using Engine.UI;
 
 namespace Engine.Tests.Gui;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class GuiControlTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class GuiControlTests : ProcessStateTest
 {
     private static readonly Rect ButtonRect = new(100, 100, 120, 40);
 

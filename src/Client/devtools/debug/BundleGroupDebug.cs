@@ -11,6 +11,8 @@ public sealed class BundleGroupDebug : Component, IGuiComponent
 {
     public const string ButtonLabel = ">>Bundle groups<<";
 
+    static BundleGroupDebug() => ResetRegistry.RegisterDefaults(typeof(BundleGroupDebug));
+
     public bool bShowBundleCach;
     public readonly List<string> logList = [];
 

@@ -9,6 +9,8 @@ using Engine.UI;
 /// <summary>A point of the carrier layout editor that follows the mouse while dragged.</summary>
 public sealed class CarrierDragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
+    static CarrierDragItem() => ResetRegistry.RegisterDefaults(typeof(CarrierDragItem));
+
     public Transform? nowParent;
 
     /// <summary>The item last dragged or clicked.</summary>

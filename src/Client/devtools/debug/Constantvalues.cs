@@ -5,5 +5,6 @@
 public static class Constantvalues
 {
     /// <summary>The number of points of a carrier layout.</summary>
+    [Engine.ProcessLifetime] // a constant
     public static readonly int POINTCOUNT = 48;
 }

@@ -1,6 +1,7 @@
 /// <summary>The 139 effect paths of the test tools.</summary>
 internal static class EffectTestPaths
 {
+    [Engine.ProcessLifetime] // a fixed list
     public static readonly string[] Paths =
     [
         "Assets/Res/Effect/Scene/52000/52000_huo_01.prefab",

@@ -17,6 +17,8 @@ public sealed class FileListCapture : Component
 {
     public const string FileName = "PreloadList.txt";
 
+    static FileListCapture() => ResetRegistry.RegisterDefaults(typeof(FileListCapture), ClearTables);
+
     /// <summary>The captured files by asset path, for the whole process.</summary>
     public static readonly Dictionary<string, FileCaptureInfo> s_files = new(StringComparer.Ordinal);
 
@@ -24,6 +26,7 @@ public sealed class FileListCapture : Component
     public static readonly Dictionary<CsMsgType, bool> protocolStatus = [];
 
     /// <summary>The message types of the switches, in the order they are set up.</summary>
+    [ProcessLifetime] // a fixed list
     public static readonly CsMsgType[] SwitchedTypes =
     [
         CsMsgType.MSG_TEAM_SVR_INFO, CsMsgType.MSG_STATUS_INFO_CHG_RES, CsMsgType.MSG_SKILL_HIT_RES, CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES,
@@ -121,6 +124,12 @@ public sealed class FileListCapture : Component
 
             s_files.TryAdd(info.file, info);
         }
+    }
+
+    private static void ClearTables()
+    {
+        s_files.Clear();
+        protocolStatus.Clear();
     }
 
     public void Set_MSG_TEAM_SVR_INFO(bool on) => protocolStatus[CsMsgType.MSG_TEAM_SVR_INFO] = on;

@@ -12,6 +12,8 @@ public sealed class MemoryProfiler : Component, IGuiComponent
     public const string MapCaption = "Map";
     public const string LogCaption = "Log";
 
+    static MemoryProfiler() => ResetRegistry.RegisterDefaults(typeof(MemoryProfiler));
+
     public readonly Dictionary<string, List<RefAsset>> sceneAssets = new(StringComparer.Ordinal);
     public string currentMap = string.Empty;
     public string inputStr = string.Empty;

@@ -1,6 +1,7 @@
 /// <summary>The 350 asset paths the preload capture loads in its load test, grouped by folder.</summary>
 internal static class PreloadTestPaths
 {
+    [Engine.ProcessLifetime] // a fixed list
     public static readonly string[] Paths =
     [
         "assets/abc/toabc.lib",
