@@ -3,10 +3,14 @@ namespace NetModule;
 /// <summary>
 /// The frames a connection has queued for its send thread, and the event that wakes that thread.
 /// Senders add under <see cref="Gate"/> (re-entrant, so a channel can number its frames under the
-/// same lock) and then <see cref="Wake"/> the thread; <see cref="Run"/> is the send thread's loop.
+/// same lock) and then <see cref="Wake"/> the thread; <see cref="Run"/> is the send thread's loop,
+/// which hands over every frame queued at a wake-up at once, so they go out in one gathered write.
 /// </summary>
 internal sealed class FrameSendQueue<TFrame>
 {
+    /// <summary>The most frames handed over at once; a socket write takes a bounded number of buffers.</summary>
+    public const int MaxBatch = 256;
+
     private readonly Queue<TFrame> _frames = new();
     private readonly AutoResetEvent _wake = new(false);
 
@@ -25,16 +29,19 @@ internal sealed class FrameSendQueue<TFrame>
     public void Wake() => _wake.Set();
 
     /// <summary>
-    /// Writes queued frames while <paramref name="connected"/> holds, sleeping until woken when the
-    /// queue is empty; ends when the connection is no longer up or a write fails.
+    /// Writes the queued frames, up to <see cref="MaxBatch"/> at a time in queue order, while
+    /// <paramref name="connected"/> holds, sleeping until woken when the queue is empty; ends when
+    /// the connection is no longer up or a write fails. The batch list is reused, so a steady
+    /// stream of frames allocates nothing here.
     /// </summary>
-    public void Run(Func<bool> connected, Func<TFrame, bool> write)
+    public void Run(Func<bool> connected, Func<List<TFrame>, bool> writeAll)
     {
+        var batch = new List<TFrame>(MaxBatch);
         while (connected())
         {
-            while (connected() && TryTake(out var frame))
+            while (connected() && TakeBatch(batch))
             {
-                if (!write(frame))
+                if (!writeAll(batch))
                 {
                     return;
                 }
@@ -44,11 +51,17 @@ internal sealed class FrameSendQueue<TFrame>
         }
     }
 
-    private bool TryTake(out TFrame frame)
+    private bool TakeBatch(List<TFrame> batch)
     {
+        batch.Clear();
         lock (_frames)
         {
-            return _frames.TryDequeue(out frame!);
+            while (batch.Count < MaxBatch && _frames.TryDequeue(out var frame))
+            {
+                batch.Add(frame);
+            }
         }
+
+        return batch.Count > 0;
     }
 }
