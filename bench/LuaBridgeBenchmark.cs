@@ -78,7 +78,11 @@ public unsafe class LuaBridgeBenchmark
         {
             LuaNative.lua_rawgeti(handle, LuaNative.LUA_REGISTRYINDEX, _identityRef);
             LuaNative.lua_pushnumber(handle, i);
-            LuaNative.lua_pcall(handle, 1, 1, 0);
+            if (LuaNative.lua_pcall(handle, 1, 1, 0) != 0)
+            {
+                throw new LuaException("the identity function failed");
+            }
+
             sum += LuaNative.lua_tonumber(handle, -1);
             LuaNative.lua_settop(handle, -2);
         }

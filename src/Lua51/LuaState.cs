@@ -228,7 +228,8 @@ public sealed unsafe class LuaState : IDisposable
 
     public void RawSetI(int index, int n) => lua_rawseti(Handle, index, n);
 
-    public void SetMetatable(int index) => lua_setmetatable(Handle, index);
+    /// <summary>Pops a table and sets it as the metatable of the value at the index (the C call always answers 1).</summary>
+    public void SetMetatable(int index) => _ = lua_setmetatable(Handle, index);
 
     public bool GetMetatable(int index) => lua_getmetatable(Handle, index) != 0;
 
@@ -468,7 +469,11 @@ public sealed unsafe class LuaState : IDisposable
     {
         Load(Encoding.UTF8.GetBytes(source), chunkName);
         pushArgument();
-        lua_pcall(Handle, 1, 1, 0);
+        if (lua_pcall(Handle, 1, 1, 0) != 0)
+        {
+            throw new LuaException(PopErrorMessage());
+        }
+
         return Ref();
     }
 }

@@ -1,10 +1,11 @@
 namespace NetModule;
 
 /// <summary>
-/// The frames a connection has queued for its send thread, and the event that wakes that thread.
+/// The frames a connection has queued for its send thread, and the signal that wakes that thread.
 /// Senders add under <see cref="Gate"/> (re-entrant, so a channel can number its frames under the
 /// same lock) and then <see cref="Wake"/> the thread; <see cref="Run"/> is the send thread's loop,
 /// which hands over every frame queued at a wake-up at once, so they go out in one gathered write.
+/// The signal is the gate's monitor, so the queue holds nothing that needs disposing.
 /// </summary>
 internal sealed class FrameSendQueue<TFrame>
 {
@@ -12,7 +13,7 @@ internal sealed class FrameSendQueue<TFrame>
     public const int MaxBatch = 256;
 
     private readonly Queue<TFrame> _frames = new();
-    private readonly AutoResetEvent _wake = new(false);
+    private bool _woken;
 
     /// <summary>The lock that guards the queue; channels also guard their sequence numbers with it.</summary>
     public object Gate => _frames;
@@ -26,7 +27,14 @@ internal sealed class FrameSendQueue<TFrame>
     }
 
     /// <summary>Wakes the send thread: a frame is waiting, or the state changed and it should look.</summary>
-    public void Wake() => _wake.Set();
+    public void Wake()
+    {
+        lock (_frames)
+        {
+            _woken = true;
+            Monitor.Pulse(_frames);
+        }
+    }
 
     /// <summary>
     /// Writes the queued frames, up to <see cref="MaxBatch"/> at a time in queue order, while
@@ -47,7 +55,21 @@ internal sealed class FrameSendQueue<TFrame>
                 }
             }
 
-            _wake.WaitOne();
+            WaitForWake();
+        }
+    }
+
+    /// <summary>Sleeps until the next wake-up; one that came while the thread was writing counts.</summary>
+    private void WaitForWake()
+    {
+        lock (_frames)
+        {
+            while (!_woken)
+            {
+                Monitor.Wait(_frames);
+            }
+
+            _woken = false;
         }
     }
 
