@@ -315,14 +315,26 @@ public sealed unsafe class LuaState : IDisposable
     public void Call(int argumentCount, int resultCount)
     {
         var functionIndex = lua_gettop(Handle) - argumentCount;
-        PushRef(_tracebackRef);
+        PushTraceback();
         lua_insert(Handle, functionIndex);
-        var status = lua_pcall(Handle, argumentCount, resultCount, functionIndex);
+        CallWithHandler(functionIndex, argumentCount, resultCount);
         lua_remove(Handle, functionIndex);
-        if (status != 0)
+    }
+
+    /// <summary>Pushes the traceback function that protected calls hand their errors to.</summary>
+    internal void PushTraceback() => PushRef(_tracebackRef);
+
+    /// <summary>
+    /// Protected call of the function below the arguments, with the traceback function already at
+    /// <paramref name="handlerIndex"/> (just below the called function). On a Lua error the stack is
+    /// cut to below the handler and the error thrown as a <see cref="LuaException"/>.
+    /// </summary>
+    internal void CallWithHandler(int handlerIndex, int argumentCount, int resultCount)
+    {
+        if (lua_pcall(Handle, argumentCount, resultCount, handlerIndex) != 0)
         {
             var message = PopErrorMessage();
-            lua_settop(Handle, functionIndex - 1);
+            lua_settop(Handle, handlerIndex - 1);
             throw new LuaException(message);
         }
     }
