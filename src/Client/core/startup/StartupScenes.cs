@@ -33,10 +33,11 @@ public static class StartupScenes
     public static void Register()
     {
         GameLayers.Define();
+        GameShaders.Define();
         GameComponents.Register();
         SceneManager.Register(SplashPath, BuildSplash);
         SceneManager.Register(EmptyPath, scene => scene.CreateObject("EmptyScene").AddComponent<EmptyScene>());
-        SceneManager.Register(LauncherPath, scene => scene.CreateObject("UpdateScene").AddComponent<UpdateSceneSkip>());
+        SceneManager.Register(LauncherPath, UpdateSceneLayout.Build);
         SceneManager.Register(GamePath, BuildGame);
     }
 
@@ -58,7 +59,9 @@ public static class StartupScenes
     {
         var mainCamera = scene.CreateObject("Camera");
         mainCamera.AddComponent<ScreenBackground>().Color = GameBackground;
-        mainCamera.AddComponent<Camera>().IsMain = true;
+        var main = mainCamera.AddComponent<Camera>();
+        main.IsMain = true;
+        main.BackgroundColor = GameBackground;
         AddUICamera(scene.CreateObject("UICamera"));
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();
@@ -72,12 +75,17 @@ public static class StartupScenes
             scene.CreateObject("Scene/" + layer);
         }
 
+        EnsureBuildConfig();
+        scene.CreateObject("Launcher").AddComponent<Launcher>();
+    }
+
+    /// <summary>Reads the build settings when nothing has yet (a scene started directly, a test).</summary>
+    public static void EnsureBuildConfig()
+    {
         if (BuildConfig.BuildConfigCanvas is not { IsAlive: true })
         {
             BuildConfig.Create();
         }
-
-        scene.CreateObject("Launcher").AddComponent<Launcher>();
     }
 
     /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height.</summary>
@@ -87,5 +95,6 @@ public static class StartupScenes
         camera.Orthographic = true;
         camera.OrthographicSize = Config.UIDesignHeight / 2f;
         camera.Depth = UICameraDepth;
+        camera.ClearFlags = CameraClearFlags.Depth;
     }
 }
