@@ -7,6 +7,17 @@ local StatusPanel = require("StatusPanel")
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 
+-- A development key: F12 opens the in-game log console and closes it again.
+local LOG_CONSOLE_KEY = Engine.KeyCode.F12
+local consoleShown = false
+
+local function ToggleConsoleOnKey()
+    if Engine.Input.GetKeyDown(LOG_CONSOLE_KEY) then
+        consoleShown = not consoleShown
+        CSharp.ShowLog(consoleShown)
+    end
+end
+
 LuaCSharpBridge = LuaCSharpBridge or {}
 
 function LuaCSharpBridge.SupportFunction(level)
@@ -20,6 +31,7 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     Login.Update(deltaTime)
     status.login = Login.state
     StatusPanel.Refresh(Login)
+    ToggleConsoleOnKey()
 end
 
 function LuaCSharpBridge.IsUIOpen()
