@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using static Engine.Raylib.RaylibColors;
 
 namespace Engine.Raylib;
 
@@ -108,10 +109,4 @@ internal sealed class DrawListPainter : IDisposable
 
     private static Rectangle ToScreen(Rect rect, int screenHeight) =>
         new(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);
-
-    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color color)
-    {
-        var c = color.ToColor32();
-        return new Raylib_cs.Color(c.R, c.G, c.B, c.A);
-    }
 }

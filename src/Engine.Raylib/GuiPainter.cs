@@ -3,6 +3,7 @@ using Engine.Gui;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using static Engine.Raylib.RaylibColors;
 
 namespace Engine.Raylib;
 
@@ -70,7 +71,7 @@ internal sealed class GuiPainter : IDisposable
 
     private void PaintBox(in GuiDrawCommand command)
     {
-        var target = ToRaylib(command.Rect);
+        var target = ToRectangle(command.Rect);
         if (command.Texture == null)
         {
             Rl.DrawRectangleRec(target, ToRaylib(command.Color));
@@ -94,7 +95,7 @@ internal sealed class GuiPainter : IDisposable
     private void PaintImage(in GuiDrawCommand command)
     {
         var texture = command.Texture!;
-        Rl.DrawTexturePro(_textures.Get(texture), new Rectangle(0, 0, texture.Width, texture.Height), ToRaylib(command.Rect), Vector2.Zero, 0f, ToRaylib(command.Color));
+        Rl.DrawTexturePro(_textures.Get(texture), new Rectangle(0, 0, texture.Width, texture.Height), ToRectangle(command.Rect), Vector2.Zero, 0f, ToRaylib(command.Color));
     }
 
     private void PaintText(in GuiDrawCommand command)
@@ -105,11 +106,5 @@ internal sealed class GuiPainter : IDisposable
     private static bool Contains(Rect outer, Rect inner) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
-    private static Rectangle ToRaylib(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
-
-    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color color)
-    {
-        var c = color.ToColor32();
-        return new Raylib_cs.Color(c.R, c.G, c.B, c.A);
-    }
+    private static Rectangle ToRectangle(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using static Engine.Raylib.RaylibColors;
 
 namespace Engine.Raylib;
 
@@ -144,11 +145,5 @@ internal sealed class ScenePainter : IDisposable
         var source = new Rectangle(sprite.Rect.X, sprite.Texture.Height - sprite.Rect.YMax, sprite.Rect.Width, -sprite.Rect.Height);
         Rl.DrawTexturePro(texture, source, new Rectangle(corner.X, corner.Y, size.X, size.Y), Vector2.Zero, 0f, ToRaylib(item.Color));
         Rlgl.PopMatrix();
-    }
-
-    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color color)
-    {
-        var c = color.ToColor32();
-        return new Raylib_cs.Color(c.R, c.G, c.B, c.A);
     }
 }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlShader = Raylib_cs.Shader;
 using RlTexture = Raylib_cs.Texture2D;
+using static Engine.Raylib.RaylibColors;
 
 namespace Engine.Raylib;
 
@@ -127,11 +128,5 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         {
             Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
         }
-    }
-
-    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color color)
-    {
-        var c = color.ToColor32();
-        return new Raylib_cs.Color(c.R, c.G, c.B, c.A);
     }
 }
