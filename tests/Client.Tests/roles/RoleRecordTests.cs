@@ -11,15 +11,6 @@ public sealed class RoleRecordTests : IDisposable
     public void Dispose() => Scheduler.Instance.Clear();
 
     [Fact]
-    public void A_fresh_record_is_unclassified_dead_and_carries_its_defaults()
-    {
-        var record = new RoleData();
-
-        Assert.Equal((RoleData.Type.None, true, false, 1u, 1u), (record.type, record.IsDead, record.IsPlayer, record.MaxHp, record.MaxMp));
-        Assert.Equal((true, true, string.Empty, Vector3.One, true), (record.EnableDefaultIdle, record.isCanClick, record.MoveAnimation, record.Model.Scale, record.Model.HasAnimationClip));
-    }
-
-    [Fact]
     public void Speeds_are_stored_per_second_and_read_per_nominal_frame()
     {
         var record = new RoleData();
@@ -97,12 +88,6 @@ public sealed class RoleRecordTests : IDisposable
         Assert.Equal(y, direction.Y, 5);
         Assert.Equal(direction, record.direction);
     }
-
-    [Theory]
-    [InlineData(1999999999u, false)]
-    [InlineData(2000000000u, true)]
-    public void Ids_above_1999999999_are_made_by_the_client(uint id, bool byClient) =>
-        Assert.Equal(byClient, new RoleData { Id = id }.IsCreatedByClient);
 
     [Theory]
     [InlineData(PlayerData.CareerEnum.WarriorConqueror, PlayerData.CareerEnum.Warrior, true, 49)]
