@@ -30,8 +30,7 @@ public static partial class CSharpLuaBridge
     public static uint[] GetRoleWearParts(int advLevel, uint career, List<CsArmProf> arms, CsRoleBaseWeared? baseLooks,
         List<CsDressUpOneInfo> dresses, List<CsResLineShowInfo> reslines, List<CsExpandShowOneInfo> expandShows)
     {
-        ArgumentNullException.ThrowIfNull(arms);
-        var worn = arms.ConvertAll(static a => new CsRoleArm { grid_idx = (int)a.grid_idx, def_id = (int)a.arm_def_id, refining_lv = a.refining_lv });
+        var worn = (arms ?? []).ConvertAll(static a => new CsRoleArm { grid_idx = (int)a.grid_idx, def_id = (int)a.arm_def_id, refining_lv = a.refining_lv });
         return GetRoleWearParts(advLevel, career, worn, baseLooks, dresses, reslines, expandShows);
     }
 

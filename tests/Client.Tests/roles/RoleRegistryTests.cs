@@ -213,6 +213,7 @@ public sealed class RoleRegistryTests : IDisposable
         Assert.Same(_manager.GetMonsterInfo(Mount), player.Mount);
         Assert.Equal([Hair, FortressCannon, Clothes], player.Model.Parts.Select(p => (int)p.id));
         Assert.Null(_manager.ChangeCareer(2, 1, null));
+        Assert.Null(_manager.ChangeCareer(1, 7, null));
         Assert.Same(player, _manager.ChangeCareer(1, 3, [(uint)RightWeapon]));
         Assert.Equal([RightWeapon, Clothes], player.Model.Parts.Select(p => (int)p.id));
     }

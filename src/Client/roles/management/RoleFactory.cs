@@ -175,17 +175,31 @@ public sealed class RoleFactory
         AddPartArray(model, parts, null, partIds);
     }
 
-    /// <summary>Gives the player the new career's row (keeping its name) and rebuilds its parts from the ids; the part effects stay.</summary>
-    public void ChangeCareer(PlayerData player, uint career, uint[]? partIds)
+    /// <summary>
+    /// Gives the player the new career's row (keeping its name) and rebuilds its parts from the
+    /// ids; the part effects stay. False, with an error line and nothing changed, for a career without a row.
+    /// </summary>
+    public bool ChangeCareer(PlayerData player, uint career, uint[]? partIds)
     {
         ArgumentNullException.ThrowIfNull(player);
-        var row = X_roleproperty.Get((int)career);
+        X_roleproperty row;
+        try
+        {
+            row = X_roleproperty.Get((int)career);
+        }
+        catch (KeyNotFoundException ex)
+        {
+            Log.Error("can't change career to:" + career.ToString(CultureInfo.InvariantCulture) + " (" + ex.Message + ")");
+            return false;
+        }
+
         var name = player.Name;
         player.InitWithConfig(player.Model.Gender, row);
         player.Name = name;
         player.Model.Parts.Clear();
         player.Model.PartsInScene = null;
         AddPartArray(player.Model, partIds);
+        return true;
     }
 
     private void AddPartArray(ModelData model, List<PartData> parts, Dictionary<PartData.PartTypeEnum, PartEffectData>? partEffects, uint[]? partIds)

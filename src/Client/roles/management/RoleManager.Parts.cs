@@ -180,7 +180,7 @@ public partial class RoleManager
         return true;
     }
 
-    /// <summary>Changes a player's career and rebuilds its parts; none for an id without a player record.</summary>
+    /// <summary>Changes a player's career and rebuilds its parts; none for an id without a player record or a career without a row.</summary>
     public PlayerData? ChangeCareer(uint roleId, uint career, uint[]? parts)
     {
         if (GetRoleData(roleId) is not PlayerData record)
@@ -189,7 +189,11 @@ public partial class RoleManager
         }
 
         FillPartByCareer((int)career, ref parts);
-        Factory.ChangeCareer(record, career, parts);
+        if (!Factory.ChangeCareer(record, career, parts))
+        {
+            return null;
+        }
+
         RemakeParts(record.Model, record.Model.Parts);
         return record;
     }
