@@ -105,6 +105,10 @@ public sealed class RoleFactoryTests : IDisposable
         Assert.Equal(6, definition.skillSpeechDataList!.Count);
         Assert.Equal("Feel my tusks!", Assert.Single(lines).content);
         Assert.Same(definition.actionSpeechDataList, copy.actionSpeechDataList);
+        speech.lastTime = GameTime.RealTimeSinceStartup - 11f;
+        Assert.True(copy.GetActionSpeech(out var kind, out var said));
+        Assert.Contains((kind, said), new[] { (MonsterData.ActionSpeechEnum.Bubble, "Grr!"), (MonsterData.ActionSpeechEnum.Emoji, "smile") });
+        Assert.False(definition.GetActionSpeech(out _, out _));
         Assert.Null(_factory.GetMonsterInfo(PlainMonster)!.actionSpeechDataList);
     }
 
