@@ -1,4 +1,4 @@
-namespace Client.Tests.Net;
+namespace NetMsg.Tests;
 
 public sealed class PositionTests
 {
