@@ -234,8 +234,8 @@ public partial class RoleProxy
     }
 
     /// <summary>
-    /// A speed change. The records carry no speed yet (it comes with role motion), so nothing is
-    /// taken from it; the scripts still receive the body after this handler.
+    /// A speed change. Nothing is taken from it yet (applying it to the records comes with role
+    /// motion); the scripts still receive the body after this handler.
     /// </summary>
     private static void MsgMSpdChg(CsMspdChg message) => _ = message;
 
