@@ -63,6 +63,36 @@ public sealed class RoleRegistryTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_player_is_reused_only_for_its_career_and_gender()
+    {
+        var other = _manager.AddPlayerData(5, 1, Male, null, false)!;
+        _manager.RemoveRole(5, destroy: false);
+        other.MarkAsGarbage = true;
+
+        var female = _manager.AddPlayerData(6, 1, (int)ModelData.GenderEnum.Female, null, false)!;
+        var mage = _manager.AddPlayerData(7, 2, Male, null, false)!;
+
+        Assert.NotSame(other, female);
+        Assert.NotSame(other, mage);
+        Assert.Same(other, _manager.GetUnusedData(1, Male));
+    }
+
+    [Fact]
+    public void The_list_forms_edit_the_given_list_and_leave_the_model_list_alone()
+    {
+        var player = _manager.AddPlayerData(1, 1, Male, [(uint)Hair], false)!;
+        var shown = new List<PartData>();
+
+        _manager.AddPartArray(player, shown, [(uint)Hood]);
+        _manager.AddPart(player.Model, shown, Back);
+        _manager.RemovePart(player.Model, shown, Hood, ignoreRemakeParts: false);
+        _manager.RemovePartArray(player.Model, shown, [(uint)Back]);
+
+        Assert.Equal([Clothes], shown.Select(p => (int)p.id));
+        Assert.Equal([Hair, Clothes], player.Model.Parts.Select(p => (int)p.id));
+    }
+
+    [Fact]
     public void Unknown_definitions_give_no_record()
     {
         Assert.Null(_manager.AddMonsterData(3, 4));
