@@ -11,7 +11,7 @@ namespace ContentBuilder;
 public static class RoleTablesContent
 {
     /// <summary>The body of careers 1–4 and 41–52 (clips loaded one by one).</summary>
-    public const int PlayerModel = 1001;
+    public const int PlayerModel = 1;
 
     /// <summary>The body of careers 101–104 (clips carried by the model).</summary>
     public const int ClipCarryingPlayerModel = 1002;
