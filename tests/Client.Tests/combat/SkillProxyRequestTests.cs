@@ -5,8 +5,8 @@ using Protocol;
 
 namespace Client.Tests.Combat;
 
-[Collection(GlobalState.Name)]
-public sealed class SkillProxyRequestTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SkillProxyRequestTests : ProcessStateTest
 {
     private readonly RoleProxyRig _rig = new();
     private readonly Script.FacadeComponents _components;
@@ -23,7 +23,7 @@ public sealed class SkillProxyRequestTests : IDisposable
         _own.Position = new Vector3(1.5f, 2f, 2f);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _components.Dispose();
         _rig.Dispose();
