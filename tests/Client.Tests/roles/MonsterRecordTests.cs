@@ -1,13 +1,12 @@
 using System.Numerics;
-using Client.Tests.Net;
 using Engine;
 using NConfig;
 
 namespace Client.Tests.Roles;
 
 /// <summary>Monster records filled from definition rows: kinds and folders, rotation rules, born clips, blocks, JSON cells, glow and cameras.</summary>
-[Collection(GlobalState.Name)]
-public sealed class MonsterRecordTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class MonsterRecordTests : ProcessStateTest
 {
     [Theory]
     [InlineData(5000u, 123, RoleData.Type.Monster)]

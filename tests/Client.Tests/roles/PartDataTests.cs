@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.RoleModule.Data;
-using Client.Tests.Net;
 using Engine;
 using NConfig;
 using Gender = ModelData.GenderEnum;
@@ -8,8 +7,8 @@ using Gender = ModelData.GenderEnum;
 namespace Client.Tests.Roles;
 
 /// <summary>Part definitions from part rows: paths by slot and gender, effects, placements and colours; and the hat placements.</summary>
-[Collection(GlobalState.Name)]
-public sealed class PartDataTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class PartDataTests : ProcessStateTest
 {
     private const string Folder = "Assets/Res/Character/Player/";
 

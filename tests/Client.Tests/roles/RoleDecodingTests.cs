@@ -5,13 +5,13 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Roles;
 
 /// <summary>The role messages' protocol records decoded into records of the sample tables.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RoleDecodingTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleDecodingTests : ProcessStateTest
 {
     private readonly RoleTables _tables = new();
     private readonly RoleManager _manager = new();
 
-    public void Dispose() => _tables.Dispose();
+    protected override void Cleanup() => _tables.Dispose();
 
     [Fact]
     public void Another_player_takes_its_identity_resources_areas_team_clan_and_pk_settings()

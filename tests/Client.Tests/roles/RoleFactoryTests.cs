@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.Data;
-using Client.Tests.Net;
 using ContentBuilder;
 using Engine;
 using NConfig;
@@ -12,13 +11,13 @@ using Gender = ModelData.GenderEnum;
 namespace Client.Tests.Roles;
 
 /// <summary>The libraries built from the sample role tables: records of each career line and monster kind, speech, parts and career changes.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RoleFactoryTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleFactoryTests : ProcessStateTest
 {
     private readonly RoleTables _tables = new();
     private readonly RoleFactory _factory = new();
 
-    public void Dispose() => _tables.Dispose();
+    protected override void Cleanup() => _tables.Dispose();
 
     [Theory]
     [InlineData(1u, PlayerData.CareerEnum.Warrior, PlayerModel, false)]

@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Client.Tests.Roles;
 
 /// <summary>The base record's speeds in their three units, the delayed speed and the hate list on the scheduler's clock.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RoleRecordTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleRecordTests : ProcessStateTest
 {
     public RoleRecordTests() => Scheduler.Instance.Clear();
 
-    public void Dispose() => Scheduler.Instance.Clear();
+    protected override void Cleanup() => Scheduler.Instance.Clear();
 
     [Fact]
     public void Speeds_are_stored_per_second_and_read_per_nominal_frame()

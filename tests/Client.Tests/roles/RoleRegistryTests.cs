@@ -6,15 +6,15 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Roles;
 
 /// <summary>The role manager on the sample tables: the pool, ids, lookups, part lists, map dress and old paths.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RoleRegistryTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleRegistryTests : ProcessStateTest
 {
     private const int Male = (int)ModelData.GenderEnum.Male;
 
     private readonly RoleTables _tables = new();
     private readonly RoleManager _manager = new();
 
-    public void Dispose() => _tables.Dispose();
+    protected override void Cleanup() => _tables.Dispose();
 
     [Fact]
     public void Client_made_ids_count_up_from_2000000001()

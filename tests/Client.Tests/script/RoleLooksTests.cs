@@ -1,13 +1,12 @@
 using Assets.Scripts.Lua;
-using Client.Tests.Net;
 using Engine;
 using Protocol;
 
 namespace Client.Tests.Script;
 
 /// <summary>The looks the scripts give a player: the flattened entries they receive, their answers and the defaults when they cannot answer.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RoleLooksTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleLooksTests : ProcessStateTest
 {
     private static readonly CsRoleBaseWeared _looks = new() { hair = 1, figure = 2, head = 3, eye = 4, mouth = 5 };
 
@@ -15,10 +14,9 @@ public sealed class RoleLooksTests : IDisposable
 
     public RoleLooksTests() => ScriptFixture.Launch("late");
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _log.Dispose();
-        ScriptFixture.Reset();
     }
 
     [Theory]

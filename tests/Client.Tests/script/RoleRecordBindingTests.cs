@@ -5,8 +5,8 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Script;
 
 /// <summary>The role records, their looks and the registry as the scripts reach them, on records of the sample tables.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RoleRecordBindingTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleRecordBindingTests : ProcessStateTest
 {
     private readonly RoleTables _tables = new();
     private readonly RoleProxy _roleProxy = new();
@@ -21,9 +21,8 @@ public sealed class RoleRecordBindingTests : IDisposable
         ScriptFixture.Launch("late");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _components.Dispose();
         Scheduler.Instance.Clear();
         _tables.Dispose();

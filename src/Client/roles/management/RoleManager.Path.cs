@@ -1,10 +1,14 @@
 #pragma warning disable IDE1006, CA1814 // vdir is the scripts' name for the 8 × 2 table of direction steps.
 
+using Engine;
+
 // The compressed paths of the old message format.
 public partial class RoleManager
 {
-    /// <summary>The (dx, dy) step of each direction code (the top three bits of a path byte).</summary>
-    public static short[,] vdir { get; set; } = { { 0, -1 }, { 1, -1 }, { 1, 0 }, { 1, 1 }, { 0, 1 }, { -1, 1 }, { -1, 0 }, { -1, -1 } };
+    static RoleManager() => ResetRegistry.Register(typeof(RoleManager), static () => vdir = DirectionSteps());
+
+    /// <summary>The (dx, dy) step of each direction code (the top three bits of a path byte); the scripts may replace it.</summary>
+    public static short[,] vdir { get; set; } = DirectionSteps();
 
     /// <summary>
     /// The points of a compressed path from the start: each byte moves (its low five bits) steps
@@ -33,4 +37,6 @@ public partial class RoleManager
 
         return points;
     }
+
+    private static short[,] DirectionSteps() => new short[,] { { 0, -1 }, { 1, -1 }, { 1, 0 }, { 1, 1 }, { 0, 1 }, { -1, 1 }, { -1, 0 }, { -1, -1 } };
 }
