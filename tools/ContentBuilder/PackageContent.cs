@@ -6,8 +6,8 @@ namespace ContentBuilder;
 /// <summary>
 /// The desktop package's start-up content, made from code so it can be rebuilt: the splash images
 /// "Splash/0.png" to "Splash/2.png", the settings files under "Config/" (read as resources while
-/// assets are not loaded from bundles), a small table pack and the log console's built-in
-/// resources under "Resources/" (the application's resource folder). The scripts under "Lua/" are
+/// assets are not loaded from bundles), a small table pack with the sample role tables and the log
+/// console's built-in resources under "Resources/" (the application's resource folder). The scripts under "Lua/" are
 /// sources of their own and are not written here.
 /// </summary>
 public static class PackageContent
@@ -56,9 +56,9 @@ public static class PackageContent
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>
     public static string SplashFile(int index) => "Splash/" + index + ".png";
 
-    /// <summary>The pack with the one sound row.</summary>
+    /// <summary>The pack with the one sound row and the sample role tables.</summary>
     public static byte[] TablePackBytes() =>
-        new TablePackWriter().AddTable("X_sound", 1, [[SampleSoundId, "Assets/Res/Sound/start.ogg", 1, 1, 0, null, 0, 0]]).ToBytes();
+        RoleTablesContent.AddTo(new TablePackWriter().AddTable("X_sound", 1, [[SampleSoundId, "Assets/Res/Sound/start.ogg", 1, 1, 0, null, 0, 0]])).ToBytes();
 
     private static void WriteText(string folder, string relative, string text) =>
         WriteFile(folder, relative, new UTF8Encoding(false).GetBytes(text));

@@ -1,5 +1,6 @@
 using System.Collections;
 using Assets.Scripts.Buff.Data;
+using Assets.Scripts.RoleModule.Data;
 using Assets.Scripts.RoleModule.View;
 using Lua51;
 using static Assets.Scripts.Lua.LuaMembers;
@@ -29,6 +30,12 @@ internal static class CollectionBindings
         Bind(lua, typeof(List<Role>), "Count");
         Bind(lua, typeof(List<MonsterData>), "Count");
         Bind(lua, typeof(List<BuffData>), "Count");
+        Bind(lua, typeof(string[]), "Length");
+        Bind(lua, typeof(List<string>), "Count");
+        Bind(lua, typeof(List<PartData>), "Count");
+        Bind(lua, typeof(List<MonsterData.AISkillClass>), "Count");
+        Bind(lua, typeof(List<MonsterData.BootyItemsClass>), "Count");
+        Bind(lua, typeof(List<Position>), "Count");
         BindMap(lua);
     }
 

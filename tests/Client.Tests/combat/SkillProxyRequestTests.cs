@@ -11,7 +11,7 @@ public sealed class SkillProxyRequestTests : ProcessStateTest
     private readonly RoleProxyRig _rig = new();
     private readonly Script.FacadeComponents _components;
     private readonly SkillProxy _proxy = new();
-    private readonly PlayerData _own = new() { Id = 1, IsMyRole = true, Position = new Vector3(1.5f, 2f, 2f) };
+    private readonly PlayerData _own;
     private readonly MonsterData _pet = new() { Id = 30, Position = new Vector3(4f, 5f, 5f) };
 
     public SkillProxyRequestTests()
@@ -19,7 +19,8 @@ public sealed class SkillProxyRequestTests : ProcessStateTest
         _components = new Script.FacadeComponents().Add(_proxy);
         _proxy.Start();
         _rig.ReceiveAndSettle(CsMsgType.MSG_ROLE_LOGIN_RES, new CsRoleLoginRes { result = 0, svr_time = new CsTime { bench_time_sec = 40, bench_time_usec = 5 } });
-        _rig.Proxy.manager.RoleList.Add(_own);
+        _own = _rig.AddOwnRole(1);
+        _own.Position = new Vector3(1.5f, 2f, 2f);
     }
 
     protected override void Cleanup()

@@ -73,7 +73,8 @@ public sealed class SkillProxyTests : ProcessStateTest
     [Fact]
     public void A_hit_on_the_own_role_by_another_role_raises_one_hurt_and_takes_its_move_sequence()
     {
-        _roleProxy.manager.RoleList.Add(new PlayerData { Id = 1, IsMyRole = true });
+        using var tables = new Roles.RoleTables();
+        _roleProxy.manager.AddPlayerData(1, (uint)PlayerData.CareerEnum.Warrior, (int)ModelData.GenderEnum.Male, null, isMyRole: true);
         var message = new CsSkillHitRes { id = 9, val1 = 1, atk_pos = 0 };
         message.hits.Add(Hit(1, moveSequence: 0, (int)CsHurtType.HURT_TYPE_HP));
         message.hits.Add(Hit(1, moveSequence: 4, (int)CsHurtType.HURT_TYPE_DMG));

@@ -37,6 +37,7 @@ public sealed class RoleManagerTests
         Assert.True(new RoleData { type = RoleData.Type.Mount }.IsNonFightMount);
         Assert.False(new RoleData { type = RoleData.Type.Carrier }.IsNonFightMount);
         Assert.Equal(RoleData.Type.Player, new PlayerData().type);
+        Assert.Equal((true, false, string.Empty, System.Numerics.Vector3.One, true), (record.IsDead, record.IsPlayer, record.MoveAnimation, record.Model.Scale, record.Model.HasAnimationClip));
     }
 
     [Theory]

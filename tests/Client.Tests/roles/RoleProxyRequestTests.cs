@@ -99,7 +99,7 @@ public sealed class RoleProxyRequestTests : ProcessStateTest
     [Fact]
     public void Moves_and_stops_of_other_roles_are_raised_and_the_own_role_and_unknown_roles_are_ignored()
     {
-        _rig.Proxy.manager.RoleList.Add(_own);
+        _rig.AddOwnRole(_own.Id);
         _rig.Proxy.manager.RoleList.Add(new MonsterData { Id = 291, type = RoleData.Type.Monster, Position = new Vector3(1f, 1f, 1f) });
         _rig.Proxy.manager.RoleList.Add(new MonsterData { Id = 77, type = RoleData.Type.Monster });
         var jump = new CsMoveOther { val1 = 4 * TypeUnit + 291, pos = Utils.VectorToUint(1f, 1f), mspd_info = new CsMspdInfo(), data = new CsMoveData() };

@@ -15,7 +15,8 @@ namespace Client.Tests.Roles;
 
 /// <summary>
 /// A role proxy on a fresh connection manager with a loopback game peer, a headless host for the
-/// real-time clock, its own scheduler for the heartbeats, and map and buff proxies in the facade.
+/// real-time clock, its own scheduler for the heartbeats, map and buff proxies in the facade and the
+/// sample role tables.
 /// The role events are recorded in the order they are raised.
 /// </summary>
 internal sealed class RoleProxyRig : IDisposable
@@ -42,6 +43,8 @@ internal sealed class RoleProxyRig : IDisposable
     private readonly NetHarness _harness = new();
     private readonly Script.FacadeComponents _components;
     private readonly List<(int Type, EventHandler Handler)> _listeners = [];
+
+    private readonly RoleTables _tables = new();
 
     public RoleProxyRig()
     {
@@ -130,7 +133,13 @@ internal sealed class RoleProxyRig : IDisposable
         _harness.Dispose();
         Log.Dispose();
         Host.Shutdown();
+        _tables.Dispose();
     }
+
+    /// <summary>Makes the own role's record (a warrior of the sample tables) with the id, as a role login does.</summary>
+    public PlayerData AddOwnRole(uint id) =>
+        Proxy.manager.AddPlayerData(id, (uint)PlayerData.CareerEnum.Warrior, (int)ModelData.GenderEnum.Male, null, isMyRole: true)
+        ?? throw new InvalidOperationException("the sample tables have no warrior");
 
     private static bool IsMarker((string Name, object? Data) e) =>
         e.Name == nameof(MEventType.FIGHT_POSE_CHANGED) && MEventType.FightPoseChanged.roleId == SettleMarker;

@@ -1,3 +1,4 @@
+using ContentBuilder;
 using Engine;
 using MVC.Event;
 using Protocol;
@@ -19,16 +20,16 @@ public sealed class RoleProxyViewTests : ProcessStateTest
         _rig.Proxy.manager.RoleList.Add(new MonsterData { Id = 9, type = RoleData.Type.Monster });
 
         _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Player(3, x: 150, y: -250, type: 7));
-        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(4, CsObjType.OBJ_MONSTER, index: 2001));
-        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(5, CsObjType.OBJ_NPC, index: 3001));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(4, CsObjType.OBJ_MONSTER, index: RoleTablesContent.PlainMonster));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(5, CsObjType.OBJ_NPC, index: RoleTablesContent.Npc));
         var item = new CsEnterView { id = 6, type = (int)CsObjType.OBJ_ITEM, @object = new CsObject(), move = Turn(9) };
         _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, item);
 
         var roles = _rig.Proxy.manager.RoleList;
         Assert.Equal([9u, 3u, 4u, 5u], roles.Select(r => r.Id));
         var player = Assert.IsType<PlayerData>(roles[1]);
-        Assert.Equal(("Hero 3", PlayerData.CareerEnum.MageIce, 2u, new System.Numerics.Vector3(1.5f, -2.5f, -2.5f)), (player.Name, player.career, player.SerialNum, player.Position));
-        Assert.Equal((RoleData.Type.Monster, 2001u, RoleData.Type.Npc, 3001u), (roles[2].type, roles[2].SerialNum, roles[3].type, roles[3].SerialNum));
+        Assert.Equal(("Hero 3", PlayerData.CareerEnum.Mage, 2u, new System.Numerics.Vector3(1.5f, -2.5f, -2.5f)), (player.Name, player.career, player.SerialNum, player.Position));
+        Assert.Equal((RoleData.Type.Monster, (uint)RoleTablesContent.PlainMonster, RoleData.Type.Npc, (uint)RoleTablesContent.Npc), (roles[2].type, roles[2].SerialNum, roles[3].type, roles[3].SerialNum));
         Assert.Equal(["ADD_ROLE_TO_MAP", "ADD_ROLE_TO_MAP", "ADD_ROLE_TO_MAP", "ROLE_MOVE"], _rig.Events.Select(e => e.Name));
         Assert.Equal(9u, MEventType.RoleMoveParams.roleId);
     }
@@ -40,13 +41,13 @@ public sealed class RoleProxyViewTests : ProcessStateTest
         _rig.Proxy.manager.RoleList.Add(new MonsterData { Id = 5, SerialNum = 1, type = RoleData.Type.Monster });
         var list = new CsEnterViewListRes();
         list.leaveid.Add(5);
-        list.enter_view.Add(Monster(5, CsObjType.OBJ_MONSTER, index: 2002));
-        list.enter_view.Add(Monster(8, CsObjType.OBJ_MONSTER, index: 2003));
+        list.enter_view.Add(Monster(5, CsObjType.OBJ_MONSTER, index: RoleTablesContent.PlainMonster));
+        list.enter_view.Add(Monster(8, CsObjType.OBJ_MONSTER, index: RoleTablesContent.BornMonster));
 
         _rig.ReceiveAndSettle(CsMsgType.MSG_ENTE_RVIEW_LIST_RES, list);
 
         Assert.Equal(["REMOVE_ROLE_FROM_MAP", "ADD_ROLE_TO_MAP", "ADD_ROLE_TO_MAP"], _rig.Events.Select(e => e.Name));
-        Assert.Equal([(5u, 2002u), (8u, 2003u)], _rig.Proxy.manager.RoleList.Select(r => (r.Id, r.SerialNum)));
+        Assert.Equal([(5u, (uint)RoleTablesContent.PlainMonster), (8u, (uint)RoleTablesContent.BornMonster)], _rig.Proxy.manager.RoleList.Select(r => (r.Id, r.SerialNum)));
         Assert.True(MEventType.RemoveRoleParams.useFade);
     }
 
@@ -54,7 +55,7 @@ public sealed class RoleProxyViewTests : ProcessStateTest
     public void A_leaving_role_is_announced_with_fade_and_leaves_the_registry_and_its_buffs()
     {
         _rig.SetMap(5, clientOnly: false);
-        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(4, CsObjType.OBJ_MONSTER, index: 2001));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(4, CsObjType.OBJ_MONSTER, index: RoleTablesContent.PlainMonster));
         _rig.BuffProxy.manager.GetRoleBuffs(4)[1].Add(new Assets.Scripts.Buff.Data.BuffData { id = 12, level = 3 });
 
         _rig.ReceiveAndSettle(CsMsgType.MSG_LEAVE_VIEW, new CsLeaveView { id = 4 });
@@ -82,8 +83,8 @@ public sealed class RoleProxyViewTests : ProcessStateTest
     [Fact]
     public void Without_a_current_map_entries_wait_for_the_scene_and_one_raise_shows_them_all_in_order()
     {
-        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(4, CsObjType.OBJ_MONSTER, index: 1));
-        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(7, CsObjType.OBJ_MONSTER, index: 2));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(4, CsObjType.OBJ_MONSTER, index: RoleTablesContent.PlainMonster));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, Monster(7, CsObjType.OBJ_MONSTER, index: RoleTablesContent.BornMonster));
         Assert.Empty(_rig.Proxy.manager.RoleList);
 
         _rig.SetMap(5, clientOnly: false);
@@ -140,7 +141,7 @@ public sealed class RoleProxyViewTests : ProcessStateTest
         _rig.ReceiveAndSettle(CsMsgType.MSG_DIE_RES, new CsDieRes { id = 16 });
         _rig.ReceiveAndSettle(CsMsgType.MSG_SELECT_TARGET_RES, new CsSelectTargetRes { id = 16, target_id = 0 });
         var bullets = new CsBulletMsg { type = (int)BulletMsgType.BMT_CREATE, create = new CsBulletCreate() };
-        bullets.create.group.Add(new CsBullet { id = 501, res_id = 80, from_x = 100, from_y = 200, to_x = 300, to_y = 200 });
+        bullets.create.group.Add(new CsBullet { id = 501, res_id = (uint)RoleTablesContent.PlainMonster, from_x = 100, from_y = 200, to_x = 300, to_y = 200 });
         _rig.ReceiveAndSettle(CsMsgType.MSG_BULLET, bullets);
         _rig.ReceiveAndSettle(CsMsgType.MSG_BULLET, new CsBulletMsg { type = (int)BulletMsgType.BMT_HIT });
 
@@ -148,7 +149,7 @@ public sealed class RoleProxyViewTests : ProcessStateTest
         Assert.Equal((16u, 16u), ((uint)_rig.Events[0].Data!, (uint)_rig.Events[1].Data!));
         Assert.Equal((501u, new System.Numerics.Vector2(3f, 2f)), (MEventType.BulletMoveParams.roleId, MEventType.BulletMoveParams.destination));
         var bullet = Assert.IsType<MonsterData>(_rig.Proxy.manager.GetRoleData(501));
-        Assert.Equal((80u, 100u, new System.Numerics.Vector3(1f, 2f, 2f)), (bullet.SerialNum, bullet.MaxHp, bullet.Position));
+        Assert.Equal(((uint)RoleTablesContent.PlainMonster, 100u, new System.Numerics.Vector3(1f, 2f, 2f)), (bullet.SerialNum, bullet.MaxHp, bullet.Position));
         Assert.Equal(1, _rig.Log.Count(LogLevel.Error, "msgBody.type == (int)BulletMsgType.BMT_HIT"));
     }
 

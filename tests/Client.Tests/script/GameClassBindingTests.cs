@@ -24,13 +24,14 @@ public sealed class GameClassBindingTests : ProcessStateTest
     private readonly FacadeComponents _components;
     private readonly bool _moviePlaying = GMoviePlayer.isPlayerMovie;
     private readonly Role _own;
+    private readonly Roles.RoleTables _tables = new();
 
     public GameClassBindingTests()
     {
         _host.Start();
         _components = new FacadeComponents().Add(_roleProxy).Add(_roleMediator).Add(_skillProxy).Add(new MapProxy()).Add(_buffProxy).Add(new SkillMediator());
-        var record = new PlayerData { Id = 7, Name = "own", IsMyRole = true, Position = new Vector3(3f, 4f, 0f), career = PlayerData.CareerEnum.MageFire };
-        _roleProxy.manager.RoleList.Add(record);
+        var record = _roleProxy.manager.AddPlayerData(7, (uint)PlayerData.CareerEnum.MageFire, (int)ModelData.GenderEnum.Male, null, isMyRole: true)!;
+        (record.Name, record.Position) = ("own", new Vector3(3f, 4f, 0f));
         _roleProxy.manager.RoleList.Add(new MonsterData { Id = 9, Name = "boar", type = RoleData.Type.Monster, bornEffect = [5, 6] });
         _own = new Role(record, 1, null, null, null, 0);
         _roleMediator.myRole = _own;
@@ -52,6 +53,7 @@ public sealed class GameClassBindingTests : ProcessStateTest
         }
 
         _host.Shutdown();
+        _tables.Dispose();
     }
 
     [Theory]

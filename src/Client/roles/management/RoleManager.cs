@@ -1,23 +1,144 @@
-using Protocol;
+#pragma warning disable IDE1006 // vdir and the registry members keep the role subsystem's own names.
+using System.Buffers.Binary;
+using Assets.PathFinding;
+using Assets.Scripts.RoleModule;
+using Assets.Scripts.RoleModule.Data;
 
 /// <summary>
-/// The registry of role records. What it does now: it holds the records in insertion order, finds
-/// them by id and decodes the protocol records of the view and login messages into records with the
-/// values the records carry so far (identity, kind, name, career, maximum HP and MP). The record
-/// factory with its definition tables, the pool, the wear parts and the other record values come
-/// with the role tables and the role model; until then every serial number makes a record.
+/// The registry of role records: every record the client knows in insertion order (the same id
+/// may occur twice; lookups give the first), a pool of records that left the map, the own role's
+/// record and the counter of client-made ids. It decodes the role messages' records and edits the
+/// parts of records through the role factory. Main thread only.
 /// </summary>
-public class RoleManager
+public partial class RoleManager
 {
-    private readonly List<RoleData> _roleList = [];
+    private readonly List<RoleData> roleList = [];
+    private readonly List<RoleData> unusedRole = [];
+    private PlayerData? myRoleData;
+    private RoleFactory? factory;
+    private uint localRoleId = RoleData.LocalRoleId;
 
-    /// <summary>Every known record, in the order of insertion; the same id may occur twice.</summary>
-    public List<RoleData> RoleList => _roleList;
+    /// <summary>The own role's record; stays set when that record leaves the registry, until the next own record.</summary>
+    public PlayerData? MyRoleData => myRoleData;
 
-    /// <summary>The own role's record: the first record marked as the own role; none before the role login.</summary>
-    public PlayerData? MyRoleData => _roleList.Find(r => r.IsMyRole) as PlayerData;
+    /// <summary>The own pet's record, set by the scripts.</summary>
+    public MonsterData? MyPetData { get; set; }
 
-    /// <summary>The first record with the id; none for id 0 or an id without a record.</summary>
+    /// <summary>Every known record, in the order of insertion.</summary>
+    public List<RoleData> RoleList => roleList;
+
+    /// <summary>The next client-made role id; the first is 2000000001.</summary>
+    public uint LocalRoleId => ++localRoleId;
+
+    /// <summary>The definition libraries, built on first need, once the table pack has loaded.</summary>
+    private RoleFactory Factory => factory ??= new RoleFactory();
+
+    /// <summary>
+    /// A player record: another player's from the pool when one of its career and gender was let
+    /// go, else a new one from the career's row; none when the career has no row. Its parts are
+    /// rebuilt from the ids. A new own record replaces the earlier one, which leaves the registry.
+    /// </summary>
+    public PlayerData? AddPlayerData(uint id, uint serialNum, int gender, uint[]? parts, bool isMyRole)
+    {
+        var record = (isMyRole ? null : TakeUnused<PlayerData>(serialNum, gender))
+            ?? RoleFactory.CreatePlayerData(serialNum, (ModelData.GenderEnum)gender);
+        if (record == null)
+        {
+            return null;
+        }
+
+        (record.IsSecondaryType, record.IsSecondarySubType, record.Mount, record.LockTarget) = (false, false, null, null);
+        (record.GrassGroupId, record.MarkAsGarbage) = (0, false);
+        record.Model.Parts.Clear();
+        AddPartArray(record, parts);
+        (record.IsMyRole, record.Id, record.carrierData.id) = (isMyRole, id, 0);
+        (record.teamData.id, record.clanInfo.id) = (string.Empty, string.Empty);
+        record.Refining.Clear();
+        if (isMyRole)
+        {
+            if (myRoleData != null)
+            {
+                roleList.Remove(myRoleData);
+            }
+
+            myRoleData = record;
+        }
+
+        roleList.Add(record);
+        return record;
+    }
+
+    /// <summary>
+    /// A monster record: a pooled one of the definition when one was let go (its machine and PK
+    /// mode reset), else a copy of the definition; none for a serial number without a definition.
+    /// </summary>
+    public MonsterData? AddMonsterData(long id, uint serialNum)
+    {
+        var record = TakeUnused<MonsterData>(serialNum, (int)ModelData.GenderEnum.None);
+        if (record != null)
+        {
+            var machine = record.Machine;
+            (machine.ownerId, machine.ownerType) = (string.Empty, Protocol.CsMachineOwnerType.MACHINE_OWNER_NONE);
+            record.pkInfo.mode = MonsterData.PKModeEnum.None;
+        }
+        else
+        {
+            record = Factory.CreateMonsterData(serialNum);
+            if (record == null)
+            {
+                return null;
+            }
+        }
+
+        (record.LockTarget, record.GrassGroupId, record.IsMyPet, record.IsMyPuppet, record.MarkAsGarbage) = (null, 0, false, false, false);
+        record.Id = unchecked((uint)id);
+        if (record.roleId?.num != id)
+        {
+            record.roleId = Utils.LongToLongObj(id);
+        }
+
+        roleList.Add(record);
+        return record;
+    }
+
+    /// <summary>The first pooled record of the serial number and gender that its view let go; taken out of the pool.</summary>
+    public RoleData? GetUnusedData(uint serialNum, int gender) => TakeUnused<RoleData>(serialNum, gender);
+
+    /// <summary>Takes the first record with the id out of the registry, with its map block; into the pool unless destroyed.</summary>
+    public void RemoveRole(uint roleId, bool destroy)
+    {
+        for (var i = 0; i < roleList.Count; i++)
+        {
+            if (roleList[i].Id == roleId)
+            {
+                RemoveAt(i, destroy);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The same for the first record with the 64-bit id; records without one are passed over.</summary>
+    public void RemoveRoleByRoleId(long roleId, bool destroy)
+    {
+        var index = IndexOfRoleId(roleId);
+        if (index >= 0)
+        {
+            RemoveAt(index, destroy);
+        }
+    }
+
+    /// <summary>
+    /// When the map is cleared: keeps the own role, UI roles and roles that survive map loads, in
+    /// their order; the others leave without entering the pool; the pool and all map blocks are emptied.
+    /// </summary>
+    public void Clear()
+    {
+        roleList.RemoveAll(static r => !(r.IsMyRole || r.Model.IsInUI || r.DontDestroyOnLoad));
+        unusedRole.Clear();
+        DynamicBlock.Instance.Clear();
+    }
+
+    /// <summary>The first record with the id; none for id 0.</summary>
     public RoleData? GetRoleData(uint roleId)
     {
         if (roleId == 0)
@@ -25,7 +146,7 @@ public class RoleManager
             return null;
         }
 
-        foreach (var record in _roleList)
+        foreach (var record in roleList)
         {
             if (record.Id == roleId)
             {
@@ -36,100 +157,81 @@ public class RoleManager
         return null;
     }
 
-    /// <summary>
-    /// Takes the first record with the id out of the registry; nothing when there is none. The pool
-    /// of reusable records is not built yet, so the record is dropped whatever destroy says.
-    /// </summary>
-    public void RemoveRole(uint roleId, bool destroy)
+    /// <summary>The first record whose 64-bit id is the value; records without a 64-bit id never match.</summary>
+    public RoleData? GetRoleDataByRoleId(long roleId) => IndexOfRoleId(roleId) is var index and >= 0 ? roleList[index] : null;
+
+    /// <summary>The first eight bytes as one big-endian 64-bit id; 0 for fewer than eight bytes.</summary>
+    public static long GetRoleIdByBytes(byte[]? bytes) => bytes is { Length: >= 8 } ? BinaryPrimitives.ReadInt64BigEndian(bytes) : 0;
+
+    /// <summary>The record of the 64-bit id in the bytes; none for id 0.</summary>
+    public RoleData? GetRoleDataNew(byte[]? bytes) => GetRoleIdByBytes(bytes) is var id and not 0 ? GetRoleDataByRoleId(id) : null;
+
+    /// <summary>Empties the result, then adds the players (or every other record), in registry order.</summary>
+    public void FilterRole(List<RoleData> result, bool isSelectPlayer)
     {
-        _ = destroy;
-        var index = _roleList.FindIndex(r => r.Id == roleId);
-        if (index >= 0)
+        ArgumentNullException.ThrowIfNull(result);
+        result.Clear();
+        foreach (var record in roleList)
         {
-            _roleList.RemoveAt(index);
-        }
-    }
-
-    /// <summary>
-    /// Makes a player record and appends it. A new own record takes the place of the earlier own
-    /// record, which leaves the registry.
-    /// </summary>
-    public PlayerData AddPlayerData(uint id, uint serialNum, bool isMyRole)
-    {
-        if (isMyRole && MyRoleData is { } earlier)
-        {
-            _roleList.Remove(earlier);
-        }
-
-        var record = new PlayerData { Id = id, SerialNum = serialNum, IsMyRole = isMyRole };
-        _roleList.Add(record);
-        return record;
-    }
-
-    /// <summary>Makes a record of a table-defined role of the given kind and appends it; the id keeps its low 32 bits.</summary>
-    public MonsterData AddMonsterData(long id, uint serialNum, RoleData.Type kind = RoleData.Type.Monster)
-    {
-        var record = new MonsterData { Id = unchecked((uint)id), SerialNum = serialNum, type = kind };
-        _roleList.Add(record);
-        return record;
-    }
-
-    /// <summary>The record of another player entering the view: its career's base line is its serial number.</summary>
-    public PlayerData DecodePlayerData(uint roleId, CsPlayer player)
-    {
-        ArgumentNullException.ThrowIfNull(player);
-        var profile = player.profile ?? throw new InvalidDataException("CsPlayer without a profile");
-        var record = AddPlayerData(roleId, (uint)profile.career & 7, false);
-        record.career = (PlayerData.CareerEnum)profile.career;
-        record.Name = profile.role_name;
-        record.MaxHp = player.hp_max;
-        record.MaxMp = player.mp_max;
-        return record;
-    }
-
-    /// <summary>The record of a monster entering the view, by its definition id.</summary>
-    public MonsterData DecodeMonsterData(long roleId, CsMonster monster)
-    {
-        ArgumentNullException.ThrowIfNull(monster);
-        var record = AddMonsterData(roleId, (uint)monster.index);
-        record.MaxHp = monster.hp_max;
-        return record;
-    }
-
-    /// <summary>The record of an NPC entering the view, by its definition id.</summary>
-    public MonsterData DecodeNpcData(long roleId, CsMonster npc)
-    {
-        ArgumentNullException.ThrowIfNull(npc);
-        var record = AddMonsterData(roleId, (uint)npc.index, RoleData.Type.Npc);
-        record.MaxHp = npc.hp_max;
-        return record;
-    }
-
-    /// <summary>The own role's record at the role login; maximum HP and MP come from the attribute list.</summary>
-    public PlayerData DecodeMyRoleData(uint roleId, CsRoleDetail detail)
-    {
-        ArgumentNullException.ThrowIfNull(detail);
-        var profile = detail.profile ?? throw new InvalidDataException("CsRoleDetail without a profile");
-        var record = AddPlayerData(roleId, (uint)profile.career, true);
-        record.career = (PlayerData.CareerEnum)profile.career;
-        record.Name = profile.role_name;
-        record.MaxHp = (uint)FindAttrValue((int)CsAttrId.ATTR_ID_HPMAX, detail.attr_list);
-        record.MaxMp = (uint)FindAttrValue((int)CsAttrId.ATTR_ID_MPMAX, detail.attr_list);
-        return record;
-    }
-
-    /// <summary>The value of the first attribute with the id; 0 when the list has none.</summary>
-    public static int FindAttrValue(int id, List<CsAttrVal> attributes)
-    {
-        ArgumentNullException.ThrowIfNull(attributes);
-        foreach (var attribute in attributes)
-        {
-            if (attribute.attr_id == id)
+            if ((record.type == RoleData.Type.Player) == isSelectPlayer)
             {
-                return attribute.value;
+                result.Add(record);
+            }
+        }
+    }
+
+    public MonsterData? GetMonsterInfo(uint serialNum) => Factory.GetMonsterInfo(serialNum);
+
+    public PartData? GetPartInfo(uint partId) => Factory.GetPartInfo(partId);
+
+    public MonsterData? GetCollectMonster(uint bootyId) => Factory.GetCollectMonster(bootyId);
+
+    /// <summary>The definitions of the roles that lead to other maps.</summary>
+    public List<MonsterData> GetTransferDic() => Factory.TransferLib;
+
+    /// <summary>The NPC definitions.</summary>
+    public List<MonsterData> GetNpcDic() => Factory.NpcLib;
+
+    private T? TakeUnused<T>(uint serialNum, int gender)
+        where T : RoleData
+    {
+        for (var i = 0; i < unusedRole.Count; i++)
+        {
+            if (unusedRole[i] is T { MarkAsGarbage: true } record && record.SerialNum == serialNum && (int)record.Model.Gender == gender)
+            {
+                unusedRole.RemoveAt(i);
+                return record;
             }
         }
 
-        return 0;
+        return null;
+    }
+
+    private int IndexOfRoleId(long roleId)
+    {
+        for (var i = 0; i < roleList.Count; i++)
+        {
+            if (roleList[i].roleId is { } id && id.num == roleId)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void RemoveAt(int index, bool destroy)
+    {
+        var record = roleList[index];
+        if (!record.IsPlayer && record is MonsterData { Block: not null })
+        {
+            DynamicBlock.Instance.Remove(record.Id);
+        }
+
+        roleList.RemoveAt(index);
+        if (!destroy)
+        {
+            unusedRole.Add(record);
+        }
     }
 }

@@ -82,15 +82,18 @@ public partial class RoleProxy
 
         Config.RoleName = detail.profile?.role_name;
         Config.RoleLevel = detail.profile?.level ?? 0;
-        var record = manager.DecodeMyRoleData(unchecked((uint)message.role_mem_id), detail);
-        record.Position = RecordPosition(enterMap.x, enterMap.y);
-        DispatchEvent(ADD_ROLE_TO_MAP, record);
-        var status = detail.status_list;
-        DelayCall(0f, _ =>
+        if (manager.DecodeMyRoleData(unchecked((uint)message.role_mem_id), detail) is { } record)
         {
-            Buffs?.Clear(0);
-            Buffs?.DecodeBuff(record.Id, status, false);
-        });
+            record.Position = RecordPosition(enterMap.x, enterMap.y);
+            DispatchEvent(ADD_ROLE_TO_MAP, record);
+            var status = detail.status_list;
+            DelayCall(0f, _ =>
+            {
+                Buffs?.Clear(0);
+                Buffs?.DecodeBuff(record.Id, status, false);
+            });
+        }
+
         MoveSequence = enterMap.init_move_seq;
         EnterLoginMap(enterMap.real_map != 0 ? enterMap.real_map : enterMap.map);
     }
@@ -184,13 +187,13 @@ public partial class RoleProxy
         switch ((CsObjType)message.type)
         {
             case CsObjType.OBJ_PLAYER or (CsObjType)7 when message.@object?.player is { } player:
-                if (CurrentMap == null)
+                if (CurrentMap is not { } map)
                 {
                     Log.Error("if (mapManager.Current == null) ShowEnterView");
                     return (null, null);
                 }
 
-                return (manager.DecodePlayerData(id, player), player.status_info);
+                return (manager.DecodePlayerData(id, player, map), player.status_info);
             case CsObjType.OBJ_MONSTER when message.@object?.monster is { } monster:
                 return (manager.DecodeMonsterData(message.id, monster), monster.status_info);
             case CsObjType.OBJ_NPC when message.@object?.npc is { } npc:
@@ -231,8 +234,8 @@ public partial class RoleProxy
     }
 
     /// <summary>
-    /// A speed change. The records carry no speed yet (it comes with role motion), so nothing is
-    /// taken from it; the scripts still receive the body after this handler.
+    /// A speed change. Nothing is taken from it yet (applying it to the records comes with role
+    /// motion); the scripts still receive the body after this handler.
     /// </summary>
     private static void MsgMSpdChg(CsMspdChg message) => _ = message;
 
@@ -264,7 +267,11 @@ public partial class RoleProxy
 
         foreach (var bullet in message.create?.group ?? [])
         {
-            var record = manager.AddMonsterData(bullet.id, bullet.res_id);
+            if (manager.AddMonsterData(bullet.id, bullet.res_id) is not { } record)
+            {
+                continue;
+            }
+
             record.MaxHp = 100;
             record.Position = RecordPosition(bullet.from_x, bullet.from_y);
             DispatchEvent(ADD_ROLE_TO_MAP, record);

@@ -9,11 +9,9 @@ using Protocol;
 /// The data side of roles: turns the game server's role messages into records of the registry and
 /// role events, keeps the heartbeats and the server-time estimate, and sends the move, turn,
 /// position and recall requests.
-/// What it does not do yet, as the role models, state machines and fights are not built: role
-/// records carry only identity, kind, name, career, maximum HP/MP and position (no HP, speed,
-/// heading, camp, PK or team values, no wear parts, no pool); speed changes, death rules of
-/// monster kinds, the select-target flags of monsters and the blocks of blocking monsters are left
-/// to those parts.
+/// What it does not do yet, as the role models, state machines and fights are not built: speed
+/// changes, death rules of monster kinds, the select-target flags of monsters and the blocks of
+/// blocking monsters are left to those parts.
 /// </summary>
 public partial class RoleProxy : Proxy
 {

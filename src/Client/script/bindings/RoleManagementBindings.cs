@@ -1,3 +1,4 @@
+using Assets.Scripts.RoleModule.Data;
 using Assets.Scripts.RoleModule.View;
 using Lua51;
 using static Assets.Scripts.Lua.LuaMembers;
@@ -8,7 +9,8 @@ namespace Assets.Scripts.Lua;
 /// The role management objects for the scripts, each also with the proxy or mediator members:
 /// the role proxy (its record registry <c>manager</c>, the read-write <c>MoveSequence</c>,
 /// <c>GetNearestEnemy</c>), the role mediator (the own, controlled and puppet roles, the role
-/// list, the joystick and speed-burst state and its operations) and the registry of role records.
+/// list, the joystick and speed-burst state and its operations) and the registry of role records
+/// with its definition look-ups, old paths and direction steps <c>vdir</c>.
 /// </summary>
 internal static class RoleManagementBindings
 {
@@ -54,14 +56,31 @@ internal static class RoleManagementBindings
 
     private static void BindRoleManager(LuaState lua)
     {
-        ClassTable(lua, nameof(RoleManager));
+        new LuaClassBuilder(nameof(RoleManager))
+            .Property(nameof(RoleManager.vdir), StaticGet(() => RoleManager.vdir), StaticSet(VdirArgument, v => RoleManager.vdir = v))
+            .BindStatic(lua, nameof(RoleManager));
         new LuaClassBuilder(nameof(RoleManager))
             .Property(nameof(RoleManager.RoleList), Get<RoleManager, List<RoleData>>(m => m.RoleList))
             .Property(nameof(RoleManager.MyRoleData), Get<RoleManager, PlayerData?>(m => m.MyRoleData))
+            .Property(nameof(RoleManager.MyPetData), Get<RoleManager, MonsterData?>(m => m.MyPetData), Set<RoleManager, MonsterData?>(LuaRead.Object<MonsterData>, (m, v) => m.MyPetData = v))
+            .Property(nameof(RoleManager.vdir), Get<RoleManager, short[,]>(_ => RoleManager.vdir), Set<RoleManager, short[,]>(VdirArgument, (_, v) => RoleManager.vdir = v))
             .Method(nameof(RoleManager.GetRoleData), Call<RoleManager, RoleData?>((m, l) => m.GetRoleData(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleManager.GetRoleDataByRoleId), Call<RoleManager, RoleData?>((m, l) => m.GetRoleDataByRoleId(l.ToInt64(2))))
+            .Method(nameof(RoleManager.GetRoleDataNew), Call<RoleManager, RoleData?>((m, l) => m.GetRoleDataNew(CSharpArgs.Bytes(l, 2))))
+            .Method(nameof(RoleManager.GetMonsterInfo), Call<RoleManager, MonsterData?>((m, l) => m.GetMonsterInfo(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleManager.GetPartInfo), Call<RoleManager, PartData?>((m, l) => m.GetPartInfo(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleManager.GetCollectMonster), Call<RoleManager, MonsterData?>((m, l) => m.GetCollectMonster(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleManager.FindAttrValue), Call<RoleManager, int>((_, l) => RoleManager.FindAttrValue(LuaRead.Int(l, 2), LuaRead.Object<List<Protocol.CsAttrVal>>(l, 3) ?? [])))
+            .Method(nameof(RoleManager.GetTransferDic), Call<RoleManager, List<MonsterData>>((m, _) => m.GetTransferDic()))
+            .Method(nameof(RoleManager.GetNpcDic), Call<RoleManager, List<MonsterData>>((m, _) => m.GetNpcDic()))
+            .Method(nameof(RoleManager.PathSToC), Call<RoleManager, List<Position>?>((_, l) => RoleManager.PathSToC(
+                LuaRead.Object<Position>(l, 2) ?? throw new LuaException("PathSToC needs a start Position"), LuaRead.Object<List<sbyte>>(l, 3))))
             .Method(nameof(RoleManager.RemoveRole), Do<RoleManager>((m, l) => m.RemoveRole(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
             .BindInstances(lua, typeof(RoleManager));
     }
+
+    private static short[,] VdirArgument(LuaState lua, int index) =>
+        LuaRead.Object<short[,]>(lua, index) is { Length: 16 } steps ? steps : throw new LuaException("vdir is an 8 x 2 table of direction steps");
 
     /// <summary><c>GetNearestEnemy(source, x, y, maxX, maxY, ignore)</c>: ignore is a list of ids or nil for none.</summary>
     private static RoleData? GetNearestEnemy(RoleProxy proxy, LuaState lua) =>
