@@ -117,8 +117,15 @@ public static partial class Utils
         return output.ToArray();
     }
 
-    /// <summary>Inflates a raw deflate stream; corrupt input throws.</summary>
-    public static byte[] ZlibDecompress(byte[] bytes)
+    /// <summary>Inflates a raw deflate stream; corrupt input, or output past the largest array, throws.</summary>
+    public static byte[] ZlibDecompress(byte[] bytes) => ZlibDecompress(bytes, Array.MaxLength);
+
+    /// <summary>
+    /// Inflates a raw deflate stream of at most <paramref name="maxLength"/> bytes; corrupt input or
+    /// more output throws <see cref="InvalidDataException"/> as soon as the limit is passed, so a
+    /// small stream that inflates without end costs no more than the limit.
+    /// </summary>
+    public static byte[] ZlibDecompress(byte[] bytes, long maxLength)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         using var deflate = new DeflateStream(new MemoryStream(bytes), CompressionMode.Decompress);
@@ -127,6 +134,11 @@ public static partial class Utils
         int read;
         while ((read = deflate.Read(chunk, 0, chunk.Length)) > 0)
         {
+            if (output.Length + read > maxLength)
+            {
+                throw new InvalidDataException($"inflates to more than {maxLength} bytes");
+            }
+
             output.Write(chunk, 0, read);
         }
 
