@@ -95,25 +95,28 @@ public sealed class ReferenceAStar
         return path;
     }
 
-    /// <summary>Pulls the string from the start end, then returns the waypoints in walking order.</summary>
+    /// <summary>
+    /// Pulls the string from the start end, extending each shortcut while the next entry stays
+    /// visible, then returns the waypoints in walking order.
+    /// </summary>
     private List<Vector2> Smooth(List<Vector2> path)
     {
         for (var i = path.Count - 1; i >= 2;)
         {
-            var j = 0;
-            while (j <= i - 2 && _hasBarrier(path[i], path[j]))
+            var j = i - 2;
+            while (j >= 0 && !_hasBarrier(path[i], path[j]))
             {
-                j++;
+                j--;
             }
 
-            if (j > i - 2)
+            if (j == i - 2)
             {
                 i--;
                 continue;
             }
 
-            path.RemoveRange(j + 1, i - j - 1);
-            i = j - 1;
+            path.RemoveRange(j + 2, i - j - 2);
+            i = j;
         }
 
         path.RemoveAt(path.Count - 1);

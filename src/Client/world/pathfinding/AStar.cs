@@ -13,9 +13,6 @@ public sealed class AStar
     public const int StraightValue = 10;
     public const int DiagonalValue = 14;
 
-    /// <summary>The default number of cells one search may expand before it gives up.</summary>
-    public const int DefaultNodeBudget = 1 << 16;
-
     /// <summary>Rings searched around a blocked target for a free cell.</summary>
     private const int NearestSearchRadius = 10;
 
@@ -42,10 +39,10 @@ public sealed class AStar
     public int ColCount => _grid?.ColCount ?? 0;
 
     /// <summary>
-    /// The most cells one search expands. A search that reaches it finds no path, so an
-    /// unreachable goal on a large grid cannot stall the frame.
+    /// The most cells one search expands; a search that reaches it finds no path. Unset, it is
+    /// the grid's cell count: every cell is expanded at most once, so any reachable goal is found.
     /// </summary>
-    public int NodeBudget { get; set; } = DefaultNodeBudget;
+    public int? NodeBudget { get; set; }
 
     /// <summary>
     /// Replaces the grid with the one described by the map document's "grid" element and the grid
@@ -169,7 +166,7 @@ public sealed class AStar
             return true;
         }
 
-        if (!_search.Run(start, goal, NodeBudget))
+        if (!_search.Run(start, goal, NodeBudget ?? _grid.CellCount))
         {
             return false;
         }
@@ -277,15 +274,17 @@ public sealed class AStar
 
     /// <summary>
     /// From the start end, connects each entry to the farthest entry toward the target that it
-    /// sees without a barrier and drops the entries between. The search goes on from the entry
-    /// after the one just connected to, which itself is not used as a start.
+    /// sees without a barrier, extending the shortcut one entry at a time while the next stays
+    /// visible, and drops the entries between. The search goes on from the entry after the one
+    /// just connected to, which itself is not used as a start. Each entry is tested about once,
+    /// so a long path costs a linear number of barrier tests.
     /// </summary>
     private void PullString()
     {
         var i = _tmpList.Count - 1;
         while (i >= 2)
         {
-            var j = FirstVisible(i);
+            var j = LastVisibleInRun(i);
             if (j < 0)
             {
                 i--;
@@ -297,16 +296,18 @@ public sealed class AStar
         }
     }
 
-    private int FirstVisible(int i)
+    /// <summary>
+    /// The lowest index of the unbroken run of entries, from i − 2 toward the target, that entry i
+    /// sees; −1 when it does not see entry i − 2.
+    /// </summary>
+    private int LastVisibleInRun(int i)
     {
-        for (var j = 0; j <= i - 2; j++)
+        var j = -1;
+        for (var k = i - 2; k >= 0 && !SegmentBarrier.HasBarrier(_grid!, _tmpList[i], _tmpList[k]); k--)
         {
-            if (!SegmentBarrier.HasBarrier(_grid!, _tmpList[i], _tmpList[j]))
-            {
-                return j;
-            }
+            j = k;
         }
 
-        return -1;
+        return j;
     }
 }
