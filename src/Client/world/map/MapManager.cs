@@ -18,6 +18,9 @@ public class MapManager
     /// <summary>The marker template of the grid views.</summary>
     public const string GridCubePath = "Assets/Res/Prefab/GridShow.prefab";
 
+    /// <summary>The map without files: the character-creation map.</summary>
+    private const uint CreateRoleMap = 1;
+
     private const float MarkerSpacing = 0.5f;
     private const float MarkerOffset = 0.25f;
 
@@ -87,26 +90,61 @@ public class MapManager
         return null;
     }
 
-    /// <summary>Makes the map current and reads its files; a map that is not in the table is an error.</summary>
+    /// <summary>
+    /// Makes the map current and reads its files. A map that is not in the table or whose files do
+    /// not read raises an error and leaves the map in force.
+    /// </summary>
     public MapData EnterMap(uint mapId)
     {
-        current = GetMapData(mapId);
-        if (current == null)
-        {
-            throw new KeyNotFoundException("The map table has no map " + mapId.ToString(CultureInfo.InvariantCulture));
-        }
-
-        _factory.InitDatas(current, _cellDatas, _widgetDatas, _soundZoneDatas, _jumpZoneDatas);
-        return current;
+        var data = GetMapData(mapId) ?? throw new KeyNotFoundException("The map table has no map " + mapId.ToString(CultureInfo.InvariantCulture));
+        return EnterMap(data, ReadContent(data));
     }
 
-    /// <summary>Leaves the map: tiles, widgets and grid markers go; the zone lists stay until the next map is read.</summary>
+    /// <summary>Reads a map's files without putting them in force; none for map 1, which has no files.</summary>
+    public MapContent? ReadContent(MapData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return data.id == CreateRoleMap ? null : _factory.Read(data);
+    }
+
+    /// <summary>Makes the map current with content read before.</summary>
+    public MapData EnterMap(MapData data, MapContent? content)
+    {
+        _factory.Install(data, content, _cellDatas, _widgetDatas, _soundZoneDatas, _jumpZoneDatas);
+        current = data;
+        return data;
+    }
+
+    /// <summary>Leaves the map: tiles, widgets, zones and grid markers go.</summary>
     public void Clear()
     {
         _cellDatas.Clear();
         _widgetDatas.Clear();
+        _soundZoneDatas.Clear();
+        _jumpZoneDatas.Clear();
         ClearGridShow();
         current = null;
+    }
+
+    /// <summary>The first sound zone in file order that holds the point; none when no zone does.</summary>
+    public SoundZone? GetSoundZoneData(Vector2 point) => _soundZoneDatas.Find(zone => zone.Contains(point));
+
+    /// <summary>The shortest chain of neighbouring maps from current to target in the map table.</summary>
+    public List<uint>? Search(uint current, uint target) => SearchMap(current, target, null);
+
+    /// <summary>
+    /// The shortest chain of neighbouring maps from current to target, both included; of equal
+    /// chains the first found in frontier and neighbour order. None when the two are the same map
+    /// or no chain reaches the target. A null table means the map table.
+    /// </summary>
+    public List<uint>? SearchMap(uint current, uint target, Dictionary<uint, MapData>? table)
+    {
+        if (table == null)
+        {
+            Init();
+        }
+
+        return MapChainSearch.Find(current, target, table ?? _mapDic);
     }
 
     /// <summary>Marks every walkable cell, dynamic blocks included (the name is the scripts').</summary>

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Xml;
 using Assets.Scripts.Lua;
+using Engine;
 using MVC.Patterns;
 using NetModule;
 using ProtoBuf;
@@ -37,7 +40,11 @@ public class MapProxy : Proxy
     /// <summary>Registers the fly-notice handler again; a second registration of the id is ignored.</summary>
     public void Init() => RegisterNetMessage();
 
-    /// <summary>Leaves the current map for <paramref name="mapId"/>, reads the new map's files and announces it.</summary>
+    /// <summary>
+    /// Leaves the current map for <paramref name="mapId"/>, reads the new map's files and announces
+    /// it. The new map's files are read before the old map is left, so an unknown map id or a bad
+    /// map file is logged and the map in force stays.
+    /// </summary>
     public void SwitchMap(uint mapId, bool clearRole)
     {
         if (BundleGroup.USE_BUNDLE_GROUP && Array.IndexOf(_mapsWithoutStartProgress, mapId) < 0)
@@ -45,9 +52,32 @@ public class MapProxy : Proxy
             CSharpLuaBridge.UpdateLoadMapProgress(0, 100);
         }
 
+        if (ReadMap(mapId) is not var (next, content))
+        {
+            return;
+        }
+
         ExitScene(mapId, clearRole);
-        var entered = manager.EnterMap(mapId);
-        DispatchEvent(ENTER_SCENE, entered);
+        DispatchEvent(ENTER_SCENE, manager.EnterMap(next, content));
+    }
+
+    private (MapData Data, MapContent? Content)? ReadMap(uint mapId)
+    {
+        if (manager.GetMapData(mapId) is not { } data)
+        {
+            Log.Error("The map " + mapId.ToString(CultureInfo.InvariantCulture) + " is not in the map table; the map switch is abandoned.");
+            return null;
+        }
+
+        try
+        {
+            return (data, manager.ReadContent(data));
+        }
+        catch (Exception e) when (e is IOException or XmlException or InvalidDataException or FormatException)
+        {
+            Log.Error("The files of map " + mapId.ToString(CultureInfo.InvariantCulture) + " could not be read; the map switch is abandoned: " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>
