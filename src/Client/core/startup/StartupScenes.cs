@@ -1,3 +1,4 @@
+using Assets.Scripts.CameraModule;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -56,9 +57,7 @@ public static class StartupScenes
 
     private static void BuildGame(Scene scene)
     {
-        var mainCamera = scene.CreateObject("Camera");
-        mainCamera.AddComponent<ScreenBackground>().Color = GameBackground;
-        mainCamera.AddComponent<Camera>().IsMain = true;
+        CameraRig.Build(scene, GameBackground);
         AddUICamera(scene.CreateObject("UICamera"));
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();

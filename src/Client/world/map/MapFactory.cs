@@ -65,8 +65,8 @@ public sealed class MapFactory
     }
 
     /// <summary>
-    /// Reads the map's XML (base sizes into its record, the records into a new content) and its
-    /// grid file, and releases both files. A missing or malformed file raises an error.
+    /// Reads the map's XML (base sizes into its record, the records into a new content) and builds
+    /// its walk grid from the grid file; both files are released. A missing or malformed file raises an error.
     /// </summary>
     public MapContent Read(MapData current)
     {
@@ -81,28 +81,21 @@ public sealed class MapFactory
             AssetsFactory.Instance.UnloadAsset(current.AssetPath, true);
         }
 
-        byte[] mask;
+        var content = new MapContent();
+        ParseBaseInfo(document, current);
+        ParseCellInfo(document, content.Cells);
+        ParseWidgetInfo(document, content.Widgets);
+        ParseSoundZoneInfo(document, content.SoundZones);
+        ParseJumpZoneInfo(document, content.JumpZones);
         try
         {
-            mask = LoadText(current.MaskPath).Bytes;
+            content.Grid = AStar.Instance.Load(GridDocument(document), LoadText(current.MaskPath).Bytes);
         }
         finally
         {
             AssetsFactory.Instance.UnloadAsset(current.MaskPath, true);
         }
 
-        var gridDocument = new XmlDocument();
-        using (var reader = document.CreateReader())
-        {
-            gridDocument.Load(reader);
-        }
-
-        var content = new MapContent { GridDocument = gridDocument, Mask = mask };
-        ParseBaseInfo(document, current);
-        ParseCellInfo(document, content.Cells);
-        ParseWidgetInfo(document, content.Widgets);
-        ParseSoundZoneInfo(document, content.SoundZones);
-        ParseJumpZoneInfo(document, content.JumpZones);
         return content;
     }
 
@@ -120,7 +113,7 @@ public sealed class MapFactory
             return;
         }
 
-        AStar.Instance.Parse(content.GridDocument, content.Mask);
+        AStar.Instance.Install(content.Grid!);
         Refill(cells, content.Cells);
         Refill(widgets, content.Widgets);
         Refill(soundZones, content.SoundZones);
@@ -206,6 +199,15 @@ public sealed class MapFactory
         }
 
         list.Add(value);
+    }
+
+    /// <summary>The map XML as the walk grid reads its "grid" element.</summary>
+    private static XmlDocument GridDocument(XDocument document)
+    {
+        var gridDocument = new XmlDocument();
+        using var reader = document.CreateReader();
+        gridDocument.Load(reader);
+        return gridDocument;
     }
 
     private static void Refill<T>(List<T> target, List<T> source)

@@ -96,9 +96,13 @@ public class MapManager
     /// </summary>
     public MapData EnterMap(uint mapId)
     {
-        var data = GetMapData(mapId) ?? throw new KeyNotFoundException("The map table has no map " + mapId.ToString(CultureInfo.InvariantCulture));
+        var data = RequireMapData(mapId);
         return EnterMap(data, ReadContent(data));
     }
+
+    /// <summary>The map of the id; a missing id is logged and raises an error.</summary>
+    public MapData RequireMapData(uint mapId) =>
+        GetMapData(mapId) ?? throw new KeyNotFoundException("The map table has no map " + mapId.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Reads a map's files without putting them in force; none for map 1, which has no files.</summary>
     public MapContent? ReadContent(MapData data)

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Xml;
 using Assets.Scripts.Lua;
-using Engine;
 using MVC.Patterns;
 using NetModule;
 using ProtoBuf;
@@ -43,7 +40,7 @@ public class MapProxy : Proxy
     /// <summary>
     /// Leaves the current map for <paramref name="mapId"/>, reads the new map's files and announces
     /// it. The new map's files are read before the old map is left, so an unknown map id or a bad
-    /// map file is logged and the map in force stays.
+    /// map file raises its error and the map in force stays.
     /// </summary>
     public void SwitchMap(uint mapId, bool clearRole)
     {
@@ -52,32 +49,10 @@ public class MapProxy : Proxy
             CSharpLuaBridge.UpdateLoadMapProgress(0, 100);
         }
 
-        if (ReadMap(mapId) is not var (next, content))
-        {
-            return;
-        }
-
+        var next = manager.RequireMapData(mapId);
+        var content = manager.ReadContent(next);
         ExitScene(mapId, clearRole);
         DispatchEvent(ENTER_SCENE, manager.EnterMap(next, content));
-    }
-
-    private (MapData Data, MapContent? Content)? ReadMap(uint mapId)
-    {
-        if (manager.GetMapData(mapId) is not { } data)
-        {
-            Log.Error("The map " + mapId.ToString(CultureInfo.InvariantCulture) + " is not in the map table; the map switch is abandoned.");
-            return null;
-        }
-
-        try
-        {
-            return (data, manager.ReadContent(data));
-        }
-        catch (Exception e) when (e is IOException or XmlException or InvalidDataException or FormatException)
-        {
-            Log.Error("The files of map " + mapId.ToString(CultureInfo.InvariantCulture) + " could not be read; the map switch is abandoned: " + e.Message);
-            return null;
-        }
     }
 
     /// <summary>

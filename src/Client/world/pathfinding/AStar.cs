@@ -49,9 +49,14 @@ public sealed class AStar
     /// file. A bad document or a file too short for its dimensions raises an error and leaves the
     /// previous grid in place.
     /// </summary>
-    public void Parse(XmlDocument document, ReadOnlySpan<byte> mask)
+    public void Parse(XmlDocument document, ReadOnlySpan<byte> mask) => Install(Load(document, mask));
+
+    /// <summary>Builds a grid from the map document and the grid file without putting it in force; raises the errors of <see cref="Parse(XmlDocument, ReadOnlySpan{byte})"/>.</summary>
+    internal WalkGrid Load(XmlDocument document, ReadOnlySpan<byte> mask) => WalkGrid.Load(document, mask, _blocks);
+
+    /// <summary>Puts a grid built by <see cref="Load"/> in force.</summary>
+    internal void Install(WalkGrid grid)
     {
-        var grid = WalkGrid.Load(document, mask, _blocks);
         _search = new PathSearch(grid);
         _grid = grid;
     }

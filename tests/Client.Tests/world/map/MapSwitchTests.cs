@@ -53,20 +53,21 @@ public sealed class MapSwitchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(42u)] // not in the map table
-    [InlineData(7u)] // XML not well-formed
-    [InlineData(8u)] // a size without its height
-    [InlineData(99u)] // the table names map 5's files; its variant names map 6's, both fine: the switch goes through
-    public void A_map_that_does_not_read_leaves_the_map_in_force(uint mapId)
+    [InlineData(42u, typeof(KeyNotFoundException))] // not in the map table
+    [InlineData(7u, typeof(System.Xml.XmlException))] // XML not well-formed
+    [InlineData(8u, typeof(InvalidDataException))] // a size without its height
+    [InlineData(9u, typeof(FileNotFoundException))] // no grid file
+    [InlineData(10u, typeof(EndOfStreamException))] // a grid file a cell short
+    public void A_map_that_does_not_read_raises_its_error_and_leaves_the_map_in_force(uint mapId, Type error)
     {
         _world.Proxy.SwitchMap(6, false);
         _world.Events.Clear();
 
-        _world.Proxy.SwitchMap(mapId, false);
+        Assert.Throws(error, () => _world.Proxy.SwitchMap(mapId, false));
 
-        var switched = mapId == 99;
-        Assert.Equal(switched ? ["EXIT_SCENE|6", "ENTER_SCENE|99"] : [], _world.Events);
-        Assert.Equal(switched ? 99u : 6u, _world.Manager.current!.Id);
+        Assert.Empty(_world.Events);
+        Assert.Equal(6u, _world.Manager.current!.Id);
         Assert.Equal((1, 1, 2), (_world.Manager.SoundZoneDatas.Count, _world.Manager.JumpZoneDatas.Count, _world.Manager.CellDatas.Count));
+        Assert.Equal((2, 2), (Assets.PathFinding.AStar.Instance.ColCount, Assets.PathFinding.AStar.Instance.RowCount));
     }
 }

@@ -80,13 +80,13 @@ check.run({
         check.eq(#entered, 0, "the scripts are not told")
         check.fails("no overload for method takes '2' arguments", "two arguments", C.ChangeNoLoadingMap, 6, 5)
     end },
-    { "SwitchMap refuses bad arguments and fails for a map that is not in the table", function()
+    { "SwitchMap refuses bad arguments and fails for a map that is not in the table, staying on its map", function()
         check.fails("no overload for method takes '1' arguments", "one argument", C.SwitchMap, 5)
         check.fails("bad argument #2 (boolean expected, got nil)", "nil flag", C.SwitchMap, 5, nil)
         check.eq(joined(takeEvents()), "", "nothing ran")
         check.fails("12345", "unknown map", C.SwitchMap, 12345, false)
-        check.eq(joined(takeEvents()), "EXIT_SCENE|6", "the old map was left")
-        check.eq(mapState().id, nil, "no current map")
+        check.eq(joined(takeEvents()), "", "the old map was not left")
+        check.eq(mapState().id, 6, "the map in force stays")
         check.eq(warningCount("can't find map data id:12345"), 1, "the warning")
     end },
     { "The grid overlays mark walkable and safe cells with named, tinted and labelled markers", function()
