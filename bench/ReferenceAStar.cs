@@ -96,27 +96,44 @@ public sealed class ReferenceAStar
     }
 
     /// <summary>
-    /// Pulls the string from the start end, extending each shortcut while the next entry stays
-    /// visible, then returns the waypoints in walking order.
+    /// Pulls the string from the start end: each entry connects to the end of the run of entries it
+    /// sees from two ahead, found by doubling then halving the reach; then returns the waypoints in
+    /// walking order.
     /// </summary>
     private List<Vector2> Smooth(List<Vector2> path)
     {
-        for (var i = path.Count - 1; i >= 2;)
+        var i = path.Count - 1;
+        while (i >= 2)
         {
-            var j = i - 2;
-            while (j >= 0 && !_hasBarrier(path[i], path[j]))
-            {
-                j--;
-            }
-
-            if (j == i - 2)
+            if (_hasBarrier(path[i], path[i - 2]))
             {
                 i--;
                 continue;
             }
 
-            path.RemoveRange(j + 2, i - j - 2);
-            i = j;
+            var reach = 2;
+            while (reach < i && !_hasBarrier(path[i], path[i - Math.Min(reach * 2, i)]))
+            {
+                reach = Math.Min(reach * 2, i);
+            }
+
+            var lo = reach;
+            var hi = Math.Min(reach * 2, i + 1);
+            while (hi - lo > 1)
+            {
+                var mid = (lo + hi) / 2;
+                if (mid <= i && !_hasBarrier(path[i], path[i - mid]))
+                {
+                    lo = mid;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            path.RemoveRange(i - lo + 1, lo - 1);
+            i -= lo + 1;
         }
 
         path.RemoveAt(path.Count - 1);

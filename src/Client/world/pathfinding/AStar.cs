@@ -279,17 +279,17 @@ public sealed class AStar
 
     /// <summary>
     /// From the start end, connects each entry to the farthest entry toward the target that it
-    /// sees without a barrier, extending the shortcut one entry at a time while the next stays
-    /// visible, and drops the entries between. The search goes on from the entry after the one
-    /// just connected to, which itself is not used as a start. Each entry is tested about once,
-    /// so a long path costs a linear number of barrier tests.
+    /// sees without a barrier, over the unbroken run of visible entries that starts two entries
+    /// ahead, and drops the entries between. The search goes on from the entry after the one just
+    /// connected to, which itself is not used as a start. The run's end is found by galloping and
+    /// halving, so each shortcut costs a few barrier tests however long the path is.
     /// </summary>
     private void PullString()
     {
         var i = _tmpList.Count - 1;
         while (i >= 2)
         {
-            var j = LastVisibleInRun(i);
+            var j = FarthestVisible(i);
             if (j < 0)
             {
                 i--;
@@ -302,17 +302,45 @@ public sealed class AStar
     }
 
     /// <summary>
-    /// The lowest index of the unbroken run of entries, from i − 2 toward the target, that entry i
-    /// sees; −1 when it does not see entry i − 2.
+    /// The lowest index toward the target that entry i sees, taking the entries from i − 2 on as
+    /// one run of visible entries followed by hidden ones; −1 when entry i − 2 is hidden.
     /// </summary>
-    private int LastVisibleInRun(int i)
+    private int FarthestVisible(int i)
     {
-        var j = -1;
-        for (var k = i - 2; k >= 0 && !SegmentBarrier.HasBarrier(_grid!, _tmpList[i], _tmpList[k]); k--)
+        var visible = i - 2;
+        if (!Sees(i, visible))
         {
-            j = k;
+            return -1;
         }
 
-        return j;
+        var hidden = -1;
+        for (var step = 1; visible > 0; step *= 2)
+        {
+            var probe = Math.Max(visible - step, 0);
+            if (!Sees(i, probe))
+            {
+                hidden = probe;
+                break;
+            }
+
+            visible = probe;
+        }
+
+        while (visible - hidden > 1)
+        {
+            var middle = hidden + ((visible - hidden) / 2);
+            if (Sees(i, middle))
+            {
+                visible = middle;
+            }
+            else
+            {
+                hidden = middle;
+            }
+        }
+
+        return visible;
     }
+
+    private bool Sees(int from, int to) => !SegmentBarrier.HasBarrier(_grid!, _tmpList[from], _tmpList[to]);
 }
