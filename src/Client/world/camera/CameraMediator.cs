@@ -27,15 +27,20 @@ public class CameraMediator : Mediator
 
     public float CameraTwTime
     {
-        get => _cameraController?.CameraTwTime ?? CameraController.FollowSpeed;
-        set => _cameraController?.CameraTwTime = value;
+        get => Controller?.CameraTwTime ?? CameraController.FollowSpeed;
+        set => Controller?.CameraTwTime = value;
     }
 
-    public Vector2 VistaCameraPosition => _cameraController?.VistaCameraPosition ?? Vector2.Zero;
+    public Vector2 VistaCameraPosition => Controller?.VistaCameraPosition ?? Vector2.Zero;
 
-    public Vector2 CloseCameraPosition => _cameraController?.CloseCameraPosition ?? Vector2.Zero;
+    public Vector2 CloseCameraPosition => Controller?.CloseCameraPosition ?? Vector2.Zero;
 
-    public Vector2 FrontCameraPosition => _cameraController?.FrontCameraPosition ?? Vector2.Zero;
+    public Vector2 FrontCameraPosition => Controller?.FrontCameraPosition ?? Vector2.Zero;
+
+    /// <summary>The follow of the scene's rig; none once that scene is gone.</summary>
+    private CameraController? Controller => _cameraController is { IsAlive: true } controller ? controller : null;
+
+    private CameraShake? ShakeComponent => _cameraShake is { IsAlive: true } shake ? shake : null;
 
     /// <summary>Runs <see cref="Init"/>: at start-up and after every restart of the game scene.</summary>
     public override void Start() => Init();
@@ -49,44 +54,44 @@ public class CameraMediator : Mediator
         _cameraZoomin = new CameraZoomin();
     }
 
-    public void SetFollowTarget(Transform? target, float offsetY) => _cameraController?.SetFollowTarget(target, offsetY);
+    public void SetFollowTarget(Transform? target, float offsetY) => Controller?.SetFollowTarget(target, offsetY);
 
-    public float GetOffsetY() => _cameraController?.GetOffsetY() ?? 0f;
+    public float GetOffsetY() => Controller?.GetOffsetY() ?? 0f;
 
-    public void LookAtTarget() => _cameraController?.LookAtTarget();
+    public void LookAtTarget() => Controller?.LookAtTarget();
 
-    public void NextMoveNoTween() => _cameraController?.NextMoveNoTween = true;
+    public void NextMoveNoTween() => Controller?.NextMoveNoTween = true;
 
     public void UpdateMapSize(Vector2 closeSize, Vector2 vistaSize, Vector2 frontSize) =>
-        _cameraController?.UpdateMapSize(closeSize.X, closeSize.Y, vistaSize.X, vistaSize.Y, frontSize.X, frontSize.Y);
+        Controller?.UpdateMapSize(closeSize.X, closeSize.Y, vistaSize.X, vistaSize.Y, frontSize.X, frontSize.Y);
 
     /// <summary>Sets both close cameras' size and makes it the size a zoom returns to.</summary>
     public void SetCameraSize(float size)
     {
-        _cameraController?.SetCameraSize(size);
+        Controller?.SetCameraSize(size);
         _cameraZoomin?.SetCameraSize(size);
     }
 
-    public float GetCameraSize() => _cameraController?.GetCameraSize() ?? 0f;
+    public float GetCameraSize() => Controller?.GetCameraSize() ?? 0f;
 
     public void AddCameraPositionChangeCallback(Callback_0 callback)
     {
-        if (_cameraController != null)
+        if (Controller is { } controller)
         {
-            _cameraController.CameraMove += callback;
+            controller.CameraMove += callback;
         }
     }
 
     public void RemoveCameraPositionChangeCallback(Callback_0 callback)
     {
-        if (_cameraController != null)
+        if (Controller is { } controller)
         {
-            _cameraController.CameraMove -= callback;
+            controller.CameraMove -= callback;
         }
     }
 
     public void Shake(float delay, float amplitudeX, float amplitudeY, uint times, float frequency, float attenuation) =>
-        _cameraShake?.Shake(delay, new Vector2(amplitudeX, amplitudeY), times, frequency, attenuation);
+        ShakeComponent?.Shake(delay, new Vector2(amplitudeX, amplitudeY), times, frequency, attenuation);
 
     public void Shake(float x, float y, uint times, float frequency) => Shake(0f, x, y, times, frequency, 1f);
 
@@ -97,7 +102,7 @@ public class CameraMediator : Mediator
     public void StopShakeAndZoom()
     {
         _cameraZoomin?.Stop();
-        _cameraShake?.Stop();
+        ShakeComponent?.Stop();
     }
 
     /// <summary>Switches every world camera on or off, inactive ones included.</summary>

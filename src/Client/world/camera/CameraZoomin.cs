@@ -46,7 +46,7 @@ public sealed partial class CameraZoomin
         (_delay, _amplitude, _times, _zoominTime, _holdTime, _zoomoutTime) = (delay, amplitude, times, zoominTime, holdTime, zoomoutTime);
         if (State == StateEnum.None)
         {
-            _cameraSize = _close2D?.OrthographicSize ?? 0f;
+            _cameraSize = _close2D is { IsAlive: true } close2D ? close2D.OrthographicSize : 0f;
             Scheduler.Instance.RepeatCall(0f, 0f, int.MaxValue, Tick);
         }
         else
@@ -149,7 +149,15 @@ public sealed partial class CameraZoomin
 
     private void SetSize(float size)
     {
-        _close2D?.OrthographicSize = size;
-        _close3D?.OrthographicSize = size;
+        SetSize(_close2D, size);
+        SetSize(_close3D, size);
+    }
+
+    private static void SetSize(Camera? camera, float size)
+    {
+        if (camera is { IsAlive: true })
+        {
+            camera.OrthographicSize = size;
+        }
     }
 }

@@ -14,9 +14,12 @@ internal sealed class CameraWorld : IDisposable
     public const float Frame = 1f / 30f;
 
     private readonly float _fpsScaleBefore = Config.fpsScale;
+    private readonly float _cameraSizeBefore = Config.DefaultCameraSize;
 
     public CameraWorld()
     {
+        Config.fpsScale = 1f;
+        Config.DefaultCameraSize = 4f;
         GameLayers.Define();
         Scheduler.Instance.Clear();
         SceneManager.Register("CameraTest", scene =>
@@ -40,8 +43,8 @@ internal sealed class CameraWorld : IDisposable
 
     public Transform Close { get; }
 
-    /// <summary>The half extents of the close view: 16:9 screen, camera size 4.</summary>
-    public static Vector2 HalfClose => new(1280f / 720f * 4f, 4f);
+    /// <summary>The half extents of the close view at camera size 4.</summary>
+    public static Vector2 HalfClose => new(Screen.Width / (float)Screen.Height * 4f, 4f);
 
     public static Vector2 XY(Transform transform) => new(transform.Position.X, transform.Position.Y);
 
@@ -60,5 +63,6 @@ internal sealed class CameraWorld : IDisposable
         Host.Shutdown();
         Scheduler.Instance.Clear();
         Config.fpsScale = _fpsScaleBefore;
+        Config.DefaultCameraSize = _cameraSizeBefore;
     }
 }
