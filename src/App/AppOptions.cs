@@ -17,4 +17,10 @@ public sealed record AppOptions
 
     /// <summary>The scene to start with; null starts the default one.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Read the package as plain resource files, without the resource update, instead of as bundles.</summary>
+    public bool ResourceMode { get; init; }
+
+    /// <summary>The content server's address ("http://127.0.0.1:8080"); null keeps the build settings' one.</summary>
+    public string? ContentServer { get; init; }
 }

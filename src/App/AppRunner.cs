@@ -97,23 +97,39 @@ public static class AppRunner
 
     /// <summary>
     /// Points the new host's writable data at the data folder (a host may reset the folders when it
-    /// is made), registers the built-in and start-up scenes, reads the package as resources and starts on the chosen one (the splash by default); false for an unknown scene.
+    /// is made), registers the built-in and start-up scenes, reads the package as bundles (or as resources), chooses the desktop adapter, reads the build settings and starts on the chosen one (the splash by default); false for an unknown scene.
     /// </summary>
     private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors)
     {
         AppPaths.Configure(dataFolder);
         SmokeScene.Register();
+        ModelsScene.Register();
         StartupScenes.Register();
-        DesktopPackage.UseResourceMode();
+        if (options.ResourceMode)
+        {
+            DesktopPackage.UseResourceMode();
+        }
+        else
+        {
+            DesktopPackage.UseBundleMode();
+        }
+
+        CrossPlatformAPI.Adapter = new PlatformWindows();
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 
         host.Start(scene);
-        Log.Info($"App: scene '{scene}', data folder {AppPaths.PersistentDataPath}");
+        var settings = BuildConfig.Create();
+        if (options.ContentServer != null)
+        {
+            settings.UseContentServer(options.ContentServer);
+        }
+
+        Log.Info($"App: scene '{scene}', data folder {AppPaths.PersistentDataPath}, {(options.ResourceMode ? "resource" : "bundle")} mode, content server {BuildConfig.s_Cdn}");
         return true;
     }
 

@@ -32,7 +32,23 @@ public static class CrossPlatformAPI
         }
     }
 
+    /// <summary>The analytics platform named with "ResourceDownloadComplete".</summary>
+#pragma warning disable IDE1006 // The front's own name, kept exactly.
+    public static readonly string tkName = "Talkingdata";
+#pragma warning restore IDE1006
+
     public static void RestartApp() => Adapter?.RestartApp();
+
+    public static void InstallApp(string? path) => Adapter?.InstallApp(path);
+
+    /// <summary>Hands both content-server addresses to the adapter's resource downloader.</summary>
+    public static void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath) =>
+        Adapter?.InitIncrementalDownloaderServerPath(serverPathTrends, serverPath);
+
+    public static void InitIncrementalDownloaderPrepareForDownload(string? localManifestContent) =>
+        Adapter?.InitIncrementalDownloaderPrepareForDownload(localManifestContent);
+
+    public static void InitIncrementalDownloaderLoadDiffFromLocal() => Adapter?.InitIncrementalDownloaderLoadDiffFromLocal();
 
     public static void ChannelSdkInit()
     {

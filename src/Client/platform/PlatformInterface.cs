@@ -128,4 +128,23 @@ public abstract class PlatformInterface
     public virtual void ShowHoverball(bool show)
     {
     }
+
+    public virtual void InstallApp(string? path)
+    {
+    }
+
+    /// <summary>The two content-server bases of the resource downloader: the trend address and the static-resource address.</summary>
+    public virtual void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath)
+    {
+    }
+
+    /// <summary>The local manifest text, for a downloader that works out the difference itself.</summary>
+    public virtual void InitIncrementalDownloaderPrepareForDownload(string? localManifestContent)
+    {
+    }
+
+    /// <summary>Downloads every file of the pending list; progress and the end come back to the update scene.</summary>
+    public virtual void InitIncrementalDownloaderLoadDiffFromLocal()
+    {
+    }
 }

@@ -80,6 +80,13 @@ public sealed class BuildConfig : Component
     /// <summary>Makes the scene object "BuildConfig"; call it before the first scene runs.</summary>
     public static BuildConfig Create() => new SceneObject(ObjectName).AddComponent<BuildConfig>();
 
+    /// <summary>Points the settings at another content server (a command-line choice) and applies them again.</summary>
+    public void UseContentServer(string address)
+    {
+        Cdn = address;
+        Apply();
+    }
+
     /// <summary>Copies the fields into the statics, derives <see cref="Config.BigVersion"/> and logs the settings.</summary>
     internal void Apply()
     {

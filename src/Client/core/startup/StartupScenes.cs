@@ -34,10 +34,11 @@ public static class StartupScenes
     public static void Register()
     {
         GameLayers.Define();
+        GameShaders.Define();
         GameComponents.Register();
         SceneManager.Register(SplashPath, BuildSplash);
         SceneManager.Register(EmptyPath, scene => scene.CreateObject("EmptyScene").AddComponent<EmptyScene>());
-        SceneManager.Register(LauncherPath, scene => scene.CreateObject("UpdateScene").AddComponent<UpdateSceneSkip>());
+        SceneManager.Register(LauncherPath, UpdateSceneLayout.Build);
         SceneManager.Register(GamePath, BuildGame);
     }
 
@@ -71,12 +72,17 @@ public static class StartupScenes
             scene.CreateObject("Scene/" + layer);
         }
 
+        EnsureBuildConfig();
+        scene.CreateObject("Launcher").AddComponent<Launcher>();
+    }
+
+    /// <summary>Reads the build settings when nothing has yet (a scene started directly, a test).</summary>
+    public static void EnsureBuildConfig()
+    {
         if (BuildConfig.BuildConfigCanvas is not { IsAlive: true })
         {
             BuildConfig.Create();
         }
-
-        scene.CreateObject("Launcher").AddComponent<Launcher>();
     }
 
     /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height.</summary>
@@ -86,5 +92,6 @@ public static class StartupScenes
         camera.Orthographic = true;
         camera.OrthographicSize = Config.UIDesignHeight / 2f;
         camera.Depth = UICameraDepth;
+        camera.ClearFlags = CameraClearFlags.Depth;
     }
 }
