@@ -21,9 +21,6 @@ public class MapManager
     /// <summary>The map without files: the character-creation map.</summary>
     private const uint CreateRoleMap = 1;
 
-    private const float MarkerSpacing = 0.5f;
-    private const float MarkerOffset = 0.25f;
-
     private static readonly Color _markerTint = new(0f, 0f, 1f, 1f);
 
 #pragma warning disable IDE1006, CA1051 // The map subsystem's own field names, read by the start-up's pause handling and the scripts.
@@ -151,8 +148,8 @@ public class MapManager
         return MapChainSearch.Find(current, target, table ?? _mapDic);
     }
 
-    /// <summary>Marks every walkable cell, dynamic blocks included (the name is the scripts').</summary>
-    public void ShowClientUnWalkableGrid() => ShowGrid(ShowClientUnWalkableGrid, static (grid, x, y) => grid.IsWalkable(x, y, false));
+    /// <summary>Marks every cell that cannot be walked, dynamic blocks included.</summary>
+    public void ShowClientUnWalkableGrid() => ShowGrid(ShowClientUnWalkableGrid, static (grid, x, y) => !grid.IsWalkable(x, y, false));
 
     /// <summary>Marks every safe-area cell.</summary>
     public void ShowClientSafeGrid() => ShowGrid(ShowClientSafeGrid, static (grid, x, y) => grid.IsSafeArea(x, y));
@@ -195,9 +192,10 @@ public class MapManager
         {
             for (var row = 0; row < grid.RowCount; row++)
             {
-                if (marks(grid, grid.GridSize * column, grid.GridSize * row))
+                var centre = new Vector2(grid.GridSize * (column + 0.5f), grid.GridSize * (row + 0.5f));
+                if (marks(grid, centre.X, centre.Y))
                 {
-                    _gridShowList.Add(PlaceMarker(_gridCube, column, row));
+                    _gridShowList.Add(PlaceMarker(_gridCube, column, row, centre, grid.GridSize));
                 }
             }
         }
@@ -216,13 +214,14 @@ public class MapManager
         again();
     }
 
-    private static SceneObject PlaceMarker(PrefabAsset template, int column, int row)
+    /// <summary>A marker on the cell's centre, its depth following y as a role's does, sized to the cell.</summary>
+    private static SceneObject PlaceMarker(PrefabAsset template, int column, int row, Vector2 centre, float cellSize)
     {
         var label = column.ToString(CultureInfo.InvariantCulture) + "-" + row.ToString(CultureInfo.InvariantCulture);
         var marker = template.Instantiate();
         marker.Name = label;
-        var offsetRow = MarkerOffset + (MarkerSpacing * row);
-        marker.Transform.Position = new Vector3(MarkerOffset + (MarkerSpacing * column), offsetRow, offsetRow);
+        marker.Transform.Position = new Vector3(centre, centre.Y);
+        marker.Transform.LocalScale = new Vector3(cellSize);
         marker.AddComponent<GridMarkerTint>().TintColor = _markerTint;
         if (marker.GetComponentInChildren<UIText>(includeInactive: true) is { } text)
         {
