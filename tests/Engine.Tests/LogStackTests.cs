@@ -2,8 +2,8 @@ using System.Runtime.CompilerServices;
 
 namespace Engine.Tests;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class LogStackTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class LogStackTests : ProcessStateTest
 {
     [Fact]
     public void With_logging_off_an_error_line_costs_no_stack()

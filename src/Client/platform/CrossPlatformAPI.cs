@@ -14,6 +14,8 @@ public static class CrossPlatformAPI
     /// <summary>The active adapter, or null when the edition has none.</summary>
     public static PlatformInterface? Adapter { get; set; }
 
+    static CrossPlatformAPI() => ResetRegistry.RegisterDefaults(typeof(CrossPlatformAPI));
+
     /// <summary>Chooses and initialises the platform adapter; the desktop edition has none.</summary>
     public static void InitCrossPlatformAPI()
     {

@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The queue of local notifications the game asks for. Nothing in this build hands the queue to
 /// the operating system.
@@ -5,6 +7,8 @@
 public sealed class LocalMessagePushUtils
 {
     private static LocalMessagePushUtils? _instance;
+
+    static LocalMessagePushUtils() => ResetRegistry.Register(typeof(LocalMessagePushUtils), static () => _instance = null);
 
     private readonly Queue<LocalNotification> _notifications = new();
 

@@ -13,6 +13,8 @@ public static class Application
     private static string _version = DefaultVersion;
     private static IReadOnlyList<string> _arguments = CommandLineArguments();
 
+    static Application() => ResetRegistry.Register(typeof(Application), Reset);
+
     /// <summary>The application's package identifier.</summary>
     public static string Identifier
     {

@@ -16,6 +16,8 @@ public static class Screen
     /// <summary>Raised with (width, height) after the size changed.</summary>
     public static event Action<int, int>? Resized;
 
+    static Screen() => ResetRegistry.Register(typeof(Screen), ResetWithSubscribers);
+
     public static int Width
     {
         get => _width;
@@ -70,5 +72,11 @@ public static class Screen
         FullScreen = false;
         AutorotateToLandscapeLeft = false;
         LastResolutionRequest = null;
+    }
+
+    private static void ResetWithSubscribers()
+    {
+        Reset();
+        Resized = null;
     }
 }

@@ -8,8 +8,8 @@ namespace Client.Tests.Ui;
 /// A headless host with a full-screen canvas holding a 100 × 100 panel at the bottom-left
 /// corner, an event system and a component that runs the input manager each frame.
 /// </summary>
-[Collection(GlobalState.Name)]
-public sealed class InputClickTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class InputClickTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly InputManager _input = InputManager.Instance;
@@ -29,7 +29,7 @@ public sealed class InputClickTests : IDisposable
         _input.AddListener(InputType.OnClick, _clicks.Add);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _input.RemoveAllListeners();
         _host.Shutdown();

@@ -6,14 +6,14 @@ using Tests.Shared;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class BundleHostileInputTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BundleHostileInputTests : ProcessStateTest
 {
     private readonly LogCapture _logs = new();
 
     public BundleHostileInputTests() => BundleTrace.Reset();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _logs.Dispose();
         BundleTrace.Reset();

@@ -8,6 +8,7 @@ using Engine.Assets;
 /// </summary>
 public sealed class FolderTextAssetSource : ITextAssetSource
 {
+    [ProcessLifetime] // a fixed table
     private static readonly string[] _resourceExtensions = ["", ".txt", ".xml", ".bytes"];
 
     private readonly string? _resourcesFolder;

@@ -1,5 +1,6 @@
 using System.Xml;
 using System.Xml.Linq;
+using Engine;
 
 /// <summary>
 /// Loads XML documents with DTD processing prohibited, no external resolution and elements nested
@@ -11,6 +12,7 @@ internal static class SafeXml
     /// <summary>The deepest element nesting a document may have.</summary>
     public const int MaxDepth = 256;
 
+    [ProcessLifetime] // fixed reader settings
     private static readonly XmlReaderSettings _settings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,

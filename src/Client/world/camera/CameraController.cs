@@ -46,6 +46,8 @@ public sealed class CameraController : Component
     private bool _isMaxY;
     private bool _nextMoveNoTween;
 
+    static CameraController() => ResetRegistry.RegisterDefaults(typeof(CameraController));
+
     /// <summary>The default follow fraction per nominal frame.</summary>
     public static float FollowSpeed { get; set; } = 0.12f;
 

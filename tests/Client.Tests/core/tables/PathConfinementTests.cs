@@ -1,13 +1,12 @@
 using System.Text;
 using Assets.Scripts.Lua;
-using Client.Tests.Core.Settings;
 using Engine;
 using Tests.Shared;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class PathConfinementTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PathConfinementTests : ProcessStateTest
 {
     private static readonly byte[] _secret = Encoding.UTF8.GetBytes("outside the folders");
     private readonly TempFolder _folder = new();
@@ -31,7 +30,7 @@ public sealed class PathConfinementTests : IDisposable
         Config.writablePath = Root("download") + "/";
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _files.Dispose();
         _folder.Dispose();

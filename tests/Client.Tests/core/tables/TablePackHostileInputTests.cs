@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using Client.Tests.Core.Settings;
 using Engine;
 using NConfig;
 using TablePack;
@@ -7,8 +6,8 @@ using Tests.Shared;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class TablePackHostileInputTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class TablePackHostileInputTests : ProcessStateTest
 {
     /// <summary>A stored blob (header, then raw deflate) that inflates to <paramref name="size"/> zero bytes.</summary>
     private static byte[] ZeroBomb(long size)

@@ -1,26 +1,21 @@
-using Client.Tests.Core.Settings;
 using Engine;
 using Engine.Rendering;
 using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class PlatformFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformFunctionTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = StartedHost();
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly List<string> _calls = [];
     private readonly ImageServer _images = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
-        CrossPlatformAPI.Adapter = null;
-        Platform.Reset();
         Clipboard.Text = string.Empty;
         new BuildConfig { Version = "1.0.0.0" }.Apply();
-        FilePicker.Reset();
         AssetsDataToServer.InterfaceServer = string.Empty;
         _images.Dispose();
         _host.Shutdown();

@@ -2,15 +2,15 @@ using System.Numerics;
 
 namespace Client.Tests.World.Camera;
 
-[Collection(GlobalState.Name)]
-public sealed class CameraEffectTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CameraEffectTests : ProcessStateTest
 {
     private const string Close2D = "Camera/Animator/Close/Close2D";
     private const string Close3D = "Camera/Animator/Close/Close3D";
 
     private readonly CameraWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void A_shake_swings_out_and_back_each_cycle_attenuated_never_to_the_other_side()

@@ -3,12 +3,12 @@ using Engine;
 
 namespace Client.Tests.World.Camera;
 
-[Collection(GlobalState.Name)]
-public sealed class CameraFollowTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CameraFollowTests : ProcessStateTest
 {
     private readonly CameraWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Theory]
     [InlineData(1f, 21.2f)] // 30 frames per second: 12 % of the remaining distance

@@ -5,8 +5,8 @@ using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.World.Map;
 
-[Collection(GlobalState.Name)]
-public sealed class SceneListenerOrderTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SceneListenerOrderTests : ProcessStateTest
 {
     private readonly MapWorld _world = new();
     private readonly RoleMediator _roles = new([]);
@@ -19,7 +19,7 @@ public sealed class SceneListenerOrderTests : IDisposable
         _sound.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _world.MapMediator.RemoveOwnEventListeners();
         _roles.RemoveOwnEventListeners();
