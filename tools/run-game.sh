@@ -45,7 +45,7 @@ fi
 
 dotnet "$root/tools/ContentServer/bin/Release/net10.0/ContentServer.dll" --port "$content_port" --package "$root/content" &
 content=$!
-trap 'kill "$peer" "$content" 2>/dev/null || true; wait "$peer" "$content" 2>/dev/null || true' EXIT
+trap 'kill "$peer" "$content" 2>/dev/null || true; wait "$peer" "$content" 2>/dev/null || true; rm -f "$peer_log"' EXIT
 
 launch=("${app[@]}")
 if [[ -z "${DISPLAY:-}" && " $* " != *" --headless "* ]]; then

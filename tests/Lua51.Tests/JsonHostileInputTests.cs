@@ -1,5 +1,4 @@
 using System.Text;
-using Tests.Shared;
 
 namespace Lua51.Tests;
 

@@ -1,4 +1,3 @@
-using Tests.Shared;
 
 namespace Lua51.Tests;
 

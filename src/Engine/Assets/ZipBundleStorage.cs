@@ -8,9 +8,6 @@ internal sealed class ZipBundleStorage : IBundleStorage
     /// <summary>The largest entry read, so a damaged or hostile archive cannot claim unbounded memory.</summary>
     private const long MaxEntryBytes = 256L * 1024 * 1024;
 
-    /// <summary>The size of one read from an entry's stream.</summary>
-    private const int ReadChunkBytes = 64 * 1024;
-
     private readonly ZipArchive _archive;
     private readonly Dictionary<string, ZipArchiveEntry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _names = [];
@@ -65,32 +62,12 @@ internal sealed class ZipBundleStorage : IBundleStorage
         }
 
         using var stream = entry.Open();
-        var bytes = ReadBounded(stream, entryName);
+        // The real bytes, bounded by the cap: the declared size is never allocated up front.
+        var bytes = BoundedRead.ToEnd(stream, MaxEntryBytes)
+            ?? throw new InvalidDataException($"Entry \"{entryName}\" holds more than a bundle entry may hold.");
         return bytes.Length == entry.Length
             ? bytes
             : throw new InvalidDataException($"Entry \"{entryName}\" holds {bytes.Length} bytes, not the {entry.Length} it declares.");
-    }
-
-    /// <summary>
-    /// The entry's real bytes, read chunk by chunk and refused past the cap: the declared size is
-    /// never allocated up front, so a size that lies costs nothing.
-    /// </summary>
-    private static byte[] ReadBounded(Stream stream, string entryName)
-    {
-        using var bytes = new MemoryStream();
-        var chunk = new byte[ReadChunkBytes];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (bytes.Length + read > MaxEntryBytes)
-            {
-                throw new InvalidDataException($"Entry \"{entryName}\" holds more than a bundle entry may hold.");
-            }
-
-            bytes.Write(chunk, 0, read);
-        }
-
-        return bytes.ToArray();
     }
 
     public void Dispose() => _archive.Dispose();

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using System.Xml;
 using Assets.PathFinding;
-using Tests.Shared;
 
 namespace Client.Tests.World;
 

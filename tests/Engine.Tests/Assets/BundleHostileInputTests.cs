@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Engine.Assets;
-using Tests.Shared;
 
 namespace Engine.Tests.Assets;
 
@@ -11,13 +10,7 @@ public sealed class BundleHostileInputTests : ProcessStateTest
 {
     private readonly LogCapture _logs = new();
 
-    public BundleHostileInputTests() => BundleTrace.Reset();
-
-    protected override void Cleanup()
-    {
-        _logs.Dispose();
-        BundleTrace.Reset();
-    }
+    protected override void Cleanup() => _logs.Dispose();
 
     private static byte[] Zip(params (string Name, string Text)[] entries)
     {

@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Engine;
+using Engine.Assets;
 using NetModule.Messages;
 
 /// <summary>
@@ -130,20 +131,7 @@ public static partial class Utils
     {
         ArgumentNullException.ThrowIfNull(bytes);
         using var deflate = new DeflateStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var chunk = new byte[ChunkSize];
-        int read;
-        while ((read = deflate.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (output.Length + read > maxLength)
-            {
-                throw new InvalidDataException($"inflates to more than {maxLength} bytes");
-            }
-
-            output.Write(chunk, 0, read);
-        }
-
-        return output.ToArray();
+        return BoundedRead.ToEnd(deflate, maxLength) ?? throw new InvalidDataException($"inflates to more than {maxLength} bytes");
     }
 
     /// <summary>The value as 8 bytes, most significant first.</summary>

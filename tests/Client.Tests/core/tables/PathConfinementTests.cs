@@ -1,7 +1,6 @@
 using System.Text;
 using Assets.Scripts.Lua;
 using Engine;
-using Tests.Shared;
 
 namespace Client.Tests.Core.Tables;
 

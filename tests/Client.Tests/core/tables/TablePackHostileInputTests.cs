@@ -2,7 +2,6 @@ using System.IO.Compression;
 using Engine;
 using NConfig;
 using TablePack;
-using Tests.Shared;
 
 namespace Client.Tests.Core.Tables;
 

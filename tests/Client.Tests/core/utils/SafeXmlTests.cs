@@ -1,6 +1,5 @@
 using System.Text;
 using System.Xml;
-using Tests.Shared;
 
 namespace Client.Tests.Core.Settings;
 

@@ -1,11 +1,11 @@
-namespace Tests.Shared;
+namespace TestSupport;
 
 /// <summary>
 /// Seeded mutations of well-formed inputs for the hostile-input tests: byte flips, boundary
 /// bytes, cut and repeated runs, insertions and truncation. The same seed gives the same inputs,
 /// so a failing case can be replayed by its number.
 /// </summary>
-internal sealed class Mutator
+public sealed class Mutator
 {
     private static readonly byte[] _boundaryBytes = [0x00, 0x01, 0x7F, 0x80, 0xFE, 0xFF, (byte)'<', (byte)'"', (byte)'\\', (byte)'/'];
     private readonly Random _random;
