@@ -95,25 +95,45 @@ public sealed class ReferenceAStar
         return path;
     }
 
-    /// <summary>Pulls the string from the start end, then returns the waypoints in walking order.</summary>
+    /// <summary>
+    /// Pulls the string from the start end: each entry connects to the end of the run of entries it
+    /// sees from two ahead, found by doubling then halving the reach; then returns the waypoints in
+    /// walking order.
+    /// </summary>
     private List<Vector2> Smooth(List<Vector2> path)
     {
-        for (var i = path.Count - 1; i >= 2;)
+        var i = path.Count - 1;
+        while (i >= 2)
         {
-            var j = 0;
-            while (j <= i - 2 && _hasBarrier(path[i], path[j]))
-            {
-                j++;
-            }
-
-            if (j > i - 2)
+            if (_hasBarrier(path[i], path[i - 2]))
             {
                 i--;
                 continue;
             }
 
-            path.RemoveRange(j + 1, i - j - 1);
-            i = j - 1;
+            var reach = 2;
+            while (reach < i && !_hasBarrier(path[i], path[i - Math.Min(reach * 2, i)]))
+            {
+                reach = Math.Min(reach * 2, i);
+            }
+
+            var lo = reach;
+            var hi = Math.Min(reach * 2, i + 1);
+            while (hi - lo > 1)
+            {
+                var mid = (lo + hi) / 2;
+                if (mid <= i && !_hasBarrier(path[i], path[i - mid]))
+                {
+                    lo = mid;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            path.RemoveRange(i - lo + 1, lo - 1);
+            i -= lo + 1;
         }
 
         path.RemoveAt(path.Count - 1);

@@ -1,4 +1,6 @@
+using Assets.Scripts.Map;
 using MVC.Patterns;
+using static MVC.Event.MEventType;
 
 namespace Assets.Scripts.Sound;
 
@@ -8,6 +10,20 @@ public class SoundMediator : Mediator
     public SoundMediator()
         : base(nameof(SoundMediator), null)
     {
+    }
+
+    /// <summary>Leaves the map's sound when a map is left, together with the map mediator and before role management.</summary>
+    public override void Start() => AddEventListener(EXIT_SCENE, OnExitScene, 0);
+
+    /// <summary>
+    /// Takes the map's background music as the music in force and counts as inside a scene; the
+    /// music channel is not built yet, so nothing plays.
+    /// </summary>
+    public void EnterScene(MapData map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        MapBGM = map.BGM;
+        IsEnterScene = true;
     }
 
     /// <summary>
@@ -33,4 +49,6 @@ public class SoundMediator : Mediator
         MapBGM = 0;
         IsEnterScene = false;
     }
+
+    private void OnExitScene(MVC.Event.MEventArgs args) => Clear();
 }

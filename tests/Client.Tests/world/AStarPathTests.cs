@@ -250,6 +250,41 @@ public class AStarPathTests
     }
 
     [Fact]
+    public void A_serpentine_larger_than_any_fixed_budget_is_solved_and_pulled_tight()
+    {
+        // 398 × 398 cells with a wall on every fourth row, open at alternating ends: the search
+        // expands about 120,000 cells and the raw path holds some 40,000 entries.
+        const int size = 398;
+        var rows = new string[size];
+        for (var r = 0; r < size; r++)
+        {
+            var wall = r % 4 == 3;
+            var gapAtLeft = r % 8 == 7;
+            rows[r] = !wall ? new string('.', size)
+                : gapAtLeft ? "." + new string('#', size - 1)
+                : new string('#', size - 1) + ".";
+        }
+
+        var grid = GridArt.Load(rows);
+        var from = new Vector2(0.5f, 0.5f);
+        var to = new Vector2(size - 0.5f, size - 0.5f);
+        var path = new List<Vector2>();
+
+        Assert.True(grid.Grid.FindPath(from, to, path));
+
+        Assert.Equal(to, path[^1]);
+        var previous = from;
+        foreach (var waypoint in path)
+        {
+            Assert.False(grid.Grid.HasBarrier(previous, waypoint), $"{previous} -> {waypoint}");
+            previous = waypoint;
+        }
+
+        // A tight string bends only at the wall ends: a few waypoints per wall.
+        Assert.InRange(path.Count, size / 4, size);
+    }
+
+    [Fact]
     public void No_path_is_found_before_a_grid_is_loaded()
     {
         var grid = new Assets.PathFinding.AStar(new Assets.PathFinding.DynamicBlock());

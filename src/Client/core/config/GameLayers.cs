@@ -13,6 +13,8 @@ public static class GameLayers
         (11, "ShadowCaster"),
         (12, "QTE"),
         (13, "Thumbnail"),
+        (14, "Vista2D"),
+        (15, "Front"),
     ];
 
     /// <summary>Names the game's layers in the engine's layer table; naming them again changes nothing.</summary>

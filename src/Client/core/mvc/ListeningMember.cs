@@ -10,13 +10,29 @@ namespace MVC.Patterns;
 /// </summary>
 public abstract class ListeningMember : FacadeMember, IEventListener, IAssetLoader
 {
+    private readonly List<(int Type, EventHandler Handler)> _ownListeners = [];
+
     protected ListeningMember(string name)
         : base(name)
     {
     }
 
-    public virtual void AddEventListener(int type, EventHandler handler, int priority) =>
+    public virtual void AddEventListener(int type, EventHandler handler, int priority)
+    {
         Facade.Global.AddEventListener(type, handler, priority);
+        _ownListeners.Add((type, handler));
+    }
+
+    /// <summary>Removes every listener this member added, so a member taken out of service hears nothing more.</summary>
+    public void RemoveOwnEventListeners()
+    {
+        foreach (var (type, handler) in _ownListeners)
+        {
+            Facade.Global.RemoveEventListener(type, handler);
+        }
+
+        _ownListeners.Clear();
+    }
 
     public virtual void RemoveEventListener(int type) => Facade.Global.RemoveEventListener(type);
 

@@ -1,3 +1,4 @@
+using Assets.Scripts.CameraModule;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -57,11 +58,7 @@ public static class StartupScenes
 
     private static void BuildGame(Scene scene)
     {
-        var mainCamera = scene.CreateObject("Camera");
-        mainCamera.AddComponent<ScreenBackground>().Color = GameBackground;
-        var main = mainCamera.AddComponent<Camera>();
-        main.IsMain = true;
-        main.BackgroundColor = GameBackground;
+        CameraRig.Build(scene, GameBackground);
         AddUICamera(scene.CreateObject("UICamera"));
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();

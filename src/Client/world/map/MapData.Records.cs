@@ -111,9 +111,9 @@ public partial class MapData
     }
 
     /// <summary>
-    /// The variants of a map: other reference maps with their files and weather. Each of the four
-    /// chosen members is drawn from the five-minute slot of the local clock on its own first read
-    /// and kept; a chosen 0 counts as not chosen, so it is drawn again on the next read.
+    /// The variants of a map: other reference maps with their files and weather. One variant is
+    /// drawn from the five-minute slot of the local clock when any member is first read, and kept,
+    /// so the map id, its files and its weather always come from the same variant.
     /// </summary>
     public class VaraintData
     {
@@ -125,6 +125,7 @@ public partial class MapData
         public uint currentWeather;
         public string? currentAssetPath;
         public string? currentMaskPath;
+        private int? _index;
 
         public VaraintData(List<uint> realMaps, List<uint> weathers)
         {
@@ -135,12 +136,14 @@ public partial class MapData
             maskPath = [.. realMaps.Select(MaskFile)];
         }
 
-        internal uint ChooseRealMap() => currentMapId != 0 ? currentMapId : currentMapId = realMap[VariantIndex(realMap.Count)];
+        private int Index => _index ??= VariantIndex(realMap.Count);
 
-        internal uint ChooseWeather() => currentWeather != 0 ? currentWeather : currentWeather = weather[VariantIndex(weather.Count)];
+        internal uint ChooseRealMap() => currentMapId = realMap[Index];
 
-        internal string ChooseAssetPath() => currentAssetPath ??= assetPath[VariantIndex(assetPath.Length)];
+        internal uint ChooseWeather() => currentWeather = weather[Index];
 
-        internal string ChooseMaskPath() => currentMaskPath ??= maskPath[VariantIndex(maskPath.Length)];
+        internal string ChooseAssetPath() => currentAssetPath = assetPath[Index];
+
+        internal string ChooseMaskPath() => currentMaskPath = maskPath[Index];
     }
 }

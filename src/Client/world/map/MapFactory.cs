@@ -56,29 +56,68 @@ public sealed class MapFactory
 
     /// <summary>
     /// Reads the current map's XML into its record and the four lists, then hands the grid to the
-    /// path finder; both files are released afterwards. Map 1 has no files: its sizes become 1.
+    /// path finder; both files are released once read. Map 1 has no files: its sizes become 1.
     /// </summary>
     public void InitDatas(MapData current, List<CellData> cells, List<WidgetData> widgets, List<SoundZone> soundZones, List<JumpZone> jumpZones)
     {
         ArgumentNullException.ThrowIfNull(current);
-        if (current.id == CreateRoleMap)
+        Install(current, current.id == CreateRoleMap ? null : Read(current), cells, widgets, soundZones, jumpZones);
+    }
+
+    /// <summary>
+    /// Reads the map's XML (base sizes into its record, the records into a new content) and builds
+    /// its walk grid from the grid file; both files are released. A missing or malformed file raises an error.
+    /// </summary>
+    public MapContent Read(MapData current)
+    {
+        ArgumentNullException.ThrowIfNull(current);
+        XDocument document;
+        try
+        {
+            document = SafeXml.Parse(LoadText(current.AssetPath).Text);
+        }
+        finally
+        {
+            AssetsFactory.Instance.UnloadAsset(current.AssetPath, true);
+        }
+
+        var content = new MapContent();
+        ParseBaseInfo(document, current);
+        ParseCellInfo(document, content.Cells);
+        ParseWidgetInfo(document, content.Widgets);
+        ParseSoundZoneInfo(document, content.SoundZones);
+        ParseJumpZoneInfo(document, content.JumpZones);
+        try
+        {
+            content.Grid = AStar.Instance.Load(GridDocument(document), LoadText(current.MaskPath).Bytes);
+        }
+        finally
+        {
+            AssetsFactory.Instance.UnloadAsset(current.MaskPath, true);
+        }
+
+        return content;
+    }
+
+    /// <summary>
+    /// Puts read content in force: the four lists are refilled in place and the grid handed to the
+    /// path finder. No content (map 1) only sets the map's sizes to 1 and leaves lists and grid.
+    /// </summary>
+    public void Install(MapData current, MapContent? content, List<CellData> cells, List<WidgetData> widgets, List<SoundZone> soundZones, List<JumpZone> jumpZones)
+    {
+        ArgumentNullException.ThrowIfNull(current);
+        if (content == null)
         {
             current.mapWidth = current.mapHeight = 1;
             current.Size = Vector2.One;
             return;
         }
 
-        var xml = new XmlDocument();
-        xml.LoadXml(LoadText(current.AssetPath).Text);
-        var document = XDocument.Load(new XmlNodeReader(xml));
-        ParseBaseInfo(document, current);
-        ParseCellInfo(document, cells);
-        ParseWidgetInfo(document, widgets);
-        ParseSoundZoneInfo(document, soundZones);
-        ParseJumpZoneInfo(document, jumpZones);
-        AStar.Instance.Parse(xml, LoadText(current.MaskPath).Bytes);
-        AssetsFactory.Instance.UnloadAsset(current.AssetPath, true);
-        AssetsFactory.Instance.UnloadAsset(current.MaskPath, true);
+        AStar.Instance.Install(content.Grid!);
+        Refill(cells, content.Cells);
+        Refill(widgets, content.Widgets);
+        Refill(soundZones, content.SoundZones);
+        Refill(jumpZones, content.JumpZones);
     }
 
     /// <summary>The sizes of the map and its layers, read only when the document has a "mapSize".</summary>
@@ -160,6 +199,22 @@ public sealed class MapFactory
         }
 
         list.Add(value);
+    }
+
+    /// <summary>The map XML as the walk grid reads its "grid" element.</summary>
+    private static XmlDocument GridDocument(XDocument document)
+    {
+        var gridDocument = new XmlDocument();
+        using var reader = document.CreateReader();
+        gridDocument.Load(reader);
+        return gridDocument;
+    }
+
+    private static void Refill<T>(List<T> target, List<T> source)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Clear();
+        target.AddRange(source);
     }
 
     private static TextAsset LoadText(string path) =>

@@ -18,8 +18,8 @@ public class MapManager
     /// <summary>The marker template of the grid views.</summary>
     public const string GridCubePath = "Assets/Res/Prefab/GridShow.prefab";
 
-    private const float MarkerSpacing = 0.5f;
-    private const float MarkerOffset = 0.25f;
+    /// <summary>The map without files: the character-creation map.</summary>
+    private const uint CreateRoleMap = 1;
 
     private static readonly Color _markerTint = new(0f, 0f, 1f, 1f);
 
@@ -87,30 +87,69 @@ public class MapManager
         return null;
     }
 
-    /// <summary>Makes the map current and reads its files; a map that is not in the table is an error.</summary>
+    /// <summary>
+    /// Makes the map current and reads its files. A map that is not in the table or whose files do
+    /// not read raises an error and leaves the map in force.
+    /// </summary>
     public MapData EnterMap(uint mapId)
     {
-        current = GetMapData(mapId);
-        if (current == null)
-        {
-            throw new KeyNotFoundException("The map table has no map " + mapId.ToString(CultureInfo.InvariantCulture));
-        }
-
-        _factory.InitDatas(current, _cellDatas, _widgetDatas, _soundZoneDatas, _jumpZoneDatas);
-        return current;
+        var data = RequireMapData(mapId);
+        return EnterMap(data, ReadContent(data));
     }
 
-    /// <summary>Leaves the map: tiles, widgets and grid markers go; the zone lists stay until the next map is read.</summary>
+    /// <summary>The map of the id; a missing id is logged and raises an error.</summary>
+    public MapData RequireMapData(uint mapId) =>
+        GetMapData(mapId) ?? throw new KeyNotFoundException("The map table has no map " + mapId.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Reads a map's files without putting them in force; none for map 1, which has no files.</summary>
+    public MapContent? ReadContent(MapData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return data.id == CreateRoleMap ? null : _factory.Read(data);
+    }
+
+    /// <summary>Makes the map current with content read before.</summary>
+    public MapData EnterMap(MapData data, MapContent? content)
+    {
+        _factory.Install(data, content, _cellDatas, _widgetDatas, _soundZoneDatas, _jumpZoneDatas);
+        current = data;
+        return data;
+    }
+
+    /// <summary>Leaves the map: tiles, widgets, zones and grid markers go.</summary>
     public void Clear()
     {
         _cellDatas.Clear();
         _widgetDatas.Clear();
+        _soundZoneDatas.Clear();
+        _jumpZoneDatas.Clear();
         ClearGridShow();
         current = null;
     }
 
-    /// <summary>Marks every walkable cell, dynamic blocks included (the name is the scripts').</summary>
-    public void ShowClientUnWalkableGrid() => ShowGrid(ShowClientUnWalkableGrid, static (grid, x, y) => grid.IsWalkable(x, y, false));
+    /// <summary>The first sound zone in file order that holds the point; none when no zone does.</summary>
+    public SoundZone? GetSoundZoneData(Vector2 point) => _soundZoneDatas.Find(zone => zone.Contains(point));
+
+    /// <summary>The shortest chain of neighbouring maps from current to target in the map table.</summary>
+    public List<uint>? Search(uint current, uint target) => SearchMap(current, target, null);
+
+    /// <summary>
+    /// The shortest chain of neighbouring maps from current to target, both included; of equal
+    /// chains the first found in frontier and neighbour order. None when the two are the same map
+    /// or no chain reaches the target. A null table means the map table.
+    /// </summary>
+    public List<uint>? SearchMap(uint current, uint target, Dictionary<uint, MapData>? table)
+    {
+        if (table == null)
+        {
+            Init();
+        }
+
+        return MapChainSearch.Find(current, target, table ?? _mapDic);
+    }
+
+    /// <summary>Marks every cell that cannot be walked, dynamic blocks included.</summary>
+    public void ShowClientUnWalkableGrid() => ShowGrid(ShowClientUnWalkableGrid, static (grid, x, y) => !grid.IsWalkable(x, y, false));
 
     /// <summary>Marks every safe-area cell.</summary>
     public void ShowClientSafeGrid() => ShowGrid(ShowClientSafeGrid, static (grid, x, y) => grid.IsSafeArea(x, y));
@@ -153,9 +192,10 @@ public class MapManager
         {
             for (var row = 0; row < grid.RowCount; row++)
             {
-                if (marks(grid, grid.GridSize * column, grid.GridSize * row))
+                var centre = new Vector2(grid.GridSize * (column + 0.5f), grid.GridSize * (row + 0.5f));
+                if (marks(grid, centre.X, centre.Y))
                 {
-                    _gridShowList.Add(PlaceMarker(_gridCube, column, row));
+                    _gridShowList.Add(PlaceMarker(_gridCube, column, row, centre, grid.GridSize));
                 }
             }
         }
@@ -174,13 +214,14 @@ public class MapManager
         again();
     }
 
-    private static SceneObject PlaceMarker(PrefabAsset template, int column, int row)
+    /// <summary>A marker on the cell's centre, its depth following y as a role's does, sized to the cell.</summary>
+    private static SceneObject PlaceMarker(PrefabAsset template, int column, int row, Vector2 centre, float cellSize)
     {
         var label = column.ToString(CultureInfo.InvariantCulture) + "-" + row.ToString(CultureInfo.InvariantCulture);
         var marker = template.Instantiate();
         marker.Name = label;
-        var offsetRow = MarkerOffset + (MarkerSpacing * row);
-        marker.Transform.Position = new Vector3(MarkerOffset + (MarkerSpacing * column), offsetRow, offsetRow);
+        marker.Transform.Position = new Vector3(centre, centre.Y);
+        marker.Transform.LocalScale = new Vector3(cellSize);
         marker.AddComponent<GridMarkerTint>().TintColor = _markerTint;
         if (marker.GetComponentInChildren<UIText>(includeInactive: true) is { } text)
         {

@@ -39,7 +39,11 @@ public class MapProxy : Proxy
     /// <summary>Registers the fly-notice handler again; a second registration of the id is ignored.</summary>
     public void Init() => RegisterNetMessage();
 
-    /// <summary>Leaves the current map for <paramref name="mapId"/>, reads the new map's files and announces it.</summary>
+    /// <summary>
+    /// Leaves the current map for <paramref name="mapId"/>, reads the new map's files and announces
+    /// it. The new map's files are read before the old map is left, so an unknown map id or a bad
+    /// map file raises its error and the map in force stays.
+    /// </summary>
     public void SwitchMap(uint mapId, bool clearRole)
     {
         if (BundleGroup.USE_BUNDLE_GROUP && Array.IndexOf(_mapsWithoutStartProgress, mapId) < 0)
@@ -47,9 +51,10 @@ public class MapProxy : Proxy
             CSharpLuaBridge.UpdateLoadMapProgress(0, 100);
         }
 
+        var next = manager.RequireMapData(mapId);
+        var content = manager.ReadContent(next);
         ExitScene(mapId, clearRole);
-        var entered = manager.EnterMap(mapId);
-        DispatchEvent(ENTER_SCENE, entered);
+        DispatchEvent(ENTER_SCENE, manager.EnterMap(next, content));
     }
 
     /// <summary>

@@ -14,9 +14,6 @@ public sealed class AStar
     public const int StraightValue = 10;
     public const int DiagonalValue = 14;
 
-    /// <summary>The default number of cells one search may expand before it gives up.</summary>
-    public const int DefaultNodeBudget = 1 << 16;
-
     /// <summary>Rings searched around a blocked target for a free cell.</summary>
     private const int NearestSearchRadius = 10;
 
@@ -45,19 +42,24 @@ public sealed class AStar
     public int ColCount => _grid?.ColCount ?? 0;
 
     /// <summary>
-    /// The most cells one search expands. A search that reaches it finds no path, so an
-    /// unreachable goal on a large grid cannot stall the frame.
+    /// The most cells one search expands; a search that reaches it finds no path. Unset, it is
+    /// the grid's cell count: every cell is expanded at most once, so any reachable goal is found.
     /// </summary>
-    public int NodeBudget { get; set; } = DefaultNodeBudget;
+    public int? NodeBudget { get; set; }
 
     /// <summary>
     /// Replaces the grid with the one described by the map document's "grid" element and the grid
     /// file. A bad document or a file too short for its dimensions raises an error and leaves the
     /// previous grid in place.
     /// </summary>
-    public void Parse(XmlDocument document, ReadOnlySpan<byte> mask)
+    public void Parse(XmlDocument document, ReadOnlySpan<byte> mask) => Install(Load(document, mask));
+
+    /// <summary>Builds a grid from the map document and the grid file without putting it in force; raises the errors of <see cref="Parse(XmlDocument, ReadOnlySpan{byte})"/>.</summary>
+    internal WalkGrid Load(XmlDocument document, ReadOnlySpan<byte> mask) => WalkGrid.Load(document, mask, _blocks);
+
+    /// <summary>Puts a grid built by <see cref="Load"/> in force.</summary>
+    internal void Install(WalkGrid grid)
     {
-        var grid = WalkGrid.Load(document, mask, _blocks);
         _search = new PathSearch(grid);
         _grid = grid;
     }
@@ -172,7 +174,7 @@ public sealed class AStar
             return true;
         }
 
-        if (!_search.Run(start, goal, NodeBudget))
+        if (!_search.Run(start, goal, NodeBudget ?? _grid.CellCount))
         {
             return false;
         }
@@ -280,15 +282,17 @@ public sealed class AStar
 
     /// <summary>
     /// From the start end, connects each entry to the farthest entry toward the target that it
-    /// sees without a barrier and drops the entries between. The search goes on from the entry
-    /// after the one just connected to, which itself is not used as a start.
+    /// sees without a barrier, over the unbroken run of visible entries that starts two entries
+    /// ahead, and drops the entries between. The search goes on from the entry after the one just
+    /// connected to, which itself is not used as a start. The run's end is found by galloping and
+    /// halving, so each shortcut costs a few barrier tests however long the path is.
     /// </summary>
     private void PullString()
     {
         var i = _tmpList.Count - 1;
         while (i >= 2)
         {
-            var j = FirstVisible(i);
+            var j = FarthestVisible(i);
             if (j < 0)
             {
                 i--;
@@ -300,16 +304,46 @@ public sealed class AStar
         }
     }
 
-    private int FirstVisible(int i)
+    /// <summary>
+    /// The lowest index toward the target that entry i sees, taking the entries from i − 2 on as
+    /// one run of visible entries followed by hidden ones; −1 when entry i − 2 is hidden.
+    /// </summary>
+    private int FarthestVisible(int i)
     {
-        for (var j = 0; j <= i - 2; j++)
+        var visible = i - 2;
+        if (!Sees(i, visible))
         {
-            if (!SegmentBarrier.HasBarrier(_grid!, _tmpList[i], _tmpList[j]))
+            return -1;
+        }
+
+        var hidden = -1;
+        for (var step = 1; visible > 0; step *= 2)
+        {
+            var probe = Math.Max(visible - step, 0);
+            if (!Sees(i, probe))
             {
-                return j;
+                hidden = probe;
+                break;
+            }
+
+            visible = probe;
+        }
+
+        while (visible - hidden > 1)
+        {
+            var middle = hidden + ((visible - hidden) / 2);
+            if (Sees(i, middle))
+            {
+                visible = middle;
+            }
+            else
+            {
+                hidden = middle;
             }
         }
 
-        return -1;
+        return visible;
     }
+
+    private bool Sees(int from, int to) => !SegmentBarrier.HasBarrier(_grid!, _tmpList[from], _tmpList[to]);
 }

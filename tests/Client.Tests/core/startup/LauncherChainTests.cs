@@ -28,7 +28,7 @@ public sealed class LauncherChainTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_game_scene_has_the_main_camera_and_the_orthographic_UI_camera_drawn_after_it()
+    public void The_game_scene_has_the_world_cameras_each_on_its_layer_and_the_orthographic_UI_camera_drawn_after_them()
     {
         using var world = new StartupWorld();
         world.Load(StartupScenes.GamePath);
@@ -38,8 +38,15 @@ public sealed class LauncherChainTests : ProcessStateTest
         var uiCamera = InputManager.uiCamera;
         Assert.NotNull(uiCamera);
         Assert.True(uiCamera.Orthographic);
-        Assert.Same(SceneObject.Find("Camera")!.GetComponent<Camera>(), Camera.Main);
-        Assert.Equal([Camera.Main!, uiCamera], world.Host.LastFrameCameras);
+        Camera Of(string path) => SceneObject.Find(path)!.GetComponent<Camera>()!;
+        var world2D = new[] { "Vista/Vista2D", "Close/Close2D", "Close/Close3D", "Front" }.Select(p => Of("Camera/Animator/" + p)).ToArray();
+        Assert.Same(world2D[2], Camera.Main);
+        Assert.Equal([.. world2D, uiCamera], world.Host.LastFrameCameras);
+        Assert.Equal(
+            [LayerTable.GetMask("Vista2D"), LayerTable.GetMask("Close2D"), LayerTable.GetMask("Close3D"), LayerTable.GetMask("Front")],
+            world2D.Select(c => c.CullingMask));
+        Assert.NotNull(SceneObject.Find("Camera")!.GetComponent<Assets.Scripts.CameraModule.CameraController>());
+        Assert.NotNull(SceneObject.Find("Camera/Animator/Close")!.GetComponent<Assets.Scripts.CameraModule.CameraShake>());
     }
 
     [Fact]

@@ -36,13 +36,13 @@ public sealed class GridViewTests : ProcessStateTest
     [Fact]
     public void A_view_asked_for_while_the_template_loads_shows_once_it_has_arrived()
     {
-        _world.Proxy.ChangeNoLoadingMap(6);
+        _world.Proxy.ChangeNoLoadingMap(5);
 
         _world.Manager.ShowClientSafeGrid();
         _world.Manager.ShowClientUnWalkableGrid();
         _world.Step(3);
 
-        Assert.Equal(["0-0", "0-1", "1-0", "1-1"], _world.Manager.GridShowList!.Select(m => m.Name));
-        Assert.Equal(4, _world.Manager.GridShowList!.Count(m => m.IsAlive && !m.IsDestroyPending));
+        Assert.Equal(["0-1", "2-0"], _world.Manager.GridShowList!.Select(m => m.Name));
+        Assert.Equal(2, _world.Manager.GridShowList!.Count(m => m.IsAlive && !m.IsDestroyPending));
     }
 }

@@ -67,7 +67,7 @@ public sealed class MapDataTests : ProcessStateTest
     [Theory]
     [InlineData(7, 1)]
     [InlineData(17, 0)]
-    public void Each_variant_member_is_chosen_by_the_five_minute_slot_of_its_first_read_and_kept(int minute, int index)
+    public void One_variant_is_chosen_by_the_five_minute_slot_of_the_first_read_and_kept_for_every_member(int minute, int index)
     {
         MapData.LocalClock = () => new DateTime(2026, 1, 1, 10, minute, 0, DateTimeKind.Local);
         var data = new MapData(new X_mapdef { MapID = 8, ReferMapID = 8 }, [20, 21, 22], [1, 2, 3]);
@@ -75,21 +75,21 @@ public sealed class MapDataTests : ProcessStateTest
         var chosen = data.RealMap;
         MapData.LocalClock = () => new DateTime(2026, 1, 1, 10, 12, 0, DateTimeKind.Local);
 
-        // The map id stays as first drawn; the XML path, read first in the 10:10 slot, draws on its own.
+        // Read later in the 10:10 slot, the files and the weather still come from the first draw.
+        var map = 20 + index;
         Assert.Equal(20u + (uint)index, chosen);
-        Assert.Equal((20u + (uint)index, "Assets/Res/Map/22/22.xml"), (data.RealMap, data.AssetPath));
+        Assert.Equal((20u + (uint)index, $"Assets/Res/Map/{map}/{map}.xml", $"Assets/Res/Map/{map}/mask.bytes", 1u + (uint)index),
+            (data.RealMap, data.AssetPath, data.MaskPath, data.Weather));
     }
 
     [Fact]
-    public void A_chosen_weather_of_0_is_drawn_again_on_the_next_read()
+    public void A_chosen_weather_of_0_stays_with_its_variant()
     {
         MapData.LocalClock = () => new DateTime(2026, 1, 1, 10, 2, 0, DateTimeKind.Local);
         var data = new MapData(new X_mapdef { MapID = 8 }, [20, 21], [0, 32]);
 
         Assert.Equal(0u, data.Weather);
         MapData.LocalClock = () => new DateTime(2026, 1, 1, 10, 7, 0, DateTimeKind.Local);
-        Assert.Equal(32u, data.Weather);
-        MapData.LocalClock = () => new DateTime(2026, 1, 1, 10, 2, 0, DateTimeKind.Local);
-        Assert.Equal(32u, data.Weather);
+        Assert.Equal((0u, 20u), (data.Weather, data.RealMap));
     }
 }

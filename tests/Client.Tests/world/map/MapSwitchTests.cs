@@ -34,11 +34,12 @@ public sealed class MapSwitchTests : ProcessStateTest
         Assert.Empty(_world.Manager.CellDatas);
         Assert.Empty(_world.Manager.WidgetDatas);
         Assert.Empty(_world.Manager.GridShowList!);
-        Assert.Single(_world.Manager.SoundZoneDatas);
+        Assert.Empty(_world.Manager.SoundZoneDatas);
+        Assert.Empty(_world.Manager.JumpZoneDatas);
     }
 
     [Fact]
-    public void Entering_map_1_reads_no_file_and_keeps_the_grid_and_the_zones()
+    public void Entering_map_1_reads_no_file_and_keeps_the_grid()
     {
         _world.Proxy.SwitchMap(6, false);
 
@@ -46,8 +47,27 @@ public sealed class MapSwitchTests : ProcessStateTest
 
         var map = _world.Manager.current!;
         Assert.Equal((1u, Vector2.One, 1f, 1f), (map.Id, map.Size, map.mapWidth, map.mapHeight));
-        Assert.Equal((1, 1), (_world.Manager.SoundZoneDatas.Count, _world.Manager.JumpZoneDatas.Count));
+        Assert.Equal((0, 0), (_world.Manager.SoundZoneDatas.Count, _world.Manager.JumpZoneDatas.Count));
         Assert.Equal((2, 2), (Assets.PathFinding.AStar.Instance.ColCount, Assets.PathFinding.AStar.Instance.RowCount));
         Assert.Equal(["ENTER_SCENE|6", "EXIT_SCENE|6", "ENTER_SCENE|1"], _world.Events);
+    }
+
+    [Theory]
+    [InlineData(42u, typeof(KeyNotFoundException))] // not in the map table
+    [InlineData(7u, typeof(System.Xml.XmlException))] // XML not well-formed
+    [InlineData(8u, typeof(InvalidDataException))] // a size without its height
+    [InlineData(9u, typeof(FileNotFoundException))] // no grid file
+    [InlineData(10u, typeof(EndOfStreamException))] // a grid file a cell short
+    public void A_map_that_does_not_read_raises_its_error_and_leaves_the_map_in_force(uint mapId, Type error)
+    {
+        _world.Proxy.SwitchMap(6, false);
+        _world.Events.Clear();
+
+        Assert.Throws(error, () => _world.Proxy.SwitchMap(mapId, false));
+
+        Assert.Empty(_world.Events);
+        Assert.Equal(6u, _world.Manager.current!.Id);
+        Assert.Equal((1, 1, 2), (_world.Manager.SoundZoneDatas.Count, _world.Manager.JumpZoneDatas.Count, _world.Manager.CellDatas.Count));
+        Assert.Equal((2, 2), (Assets.PathFinding.AStar.Instance.ColCount, Assets.PathFinding.AStar.Instance.RowCount));
     }
 }

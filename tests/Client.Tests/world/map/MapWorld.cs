@@ -14,7 +14,7 @@ namespace Client.Tests.World.Map;
 
 /// <summary>
 /// A headless host with a "Launcher" object pumping the asset loader, a package folder with the
-/// files of maps 5 and 6 and the grid marker, a map table and a fresh map proxy and mediator in
+/// files of maps 5 to 10 and the grid marker, a map table and a fresh map proxy and mediator in
 /// the game facade; the map events are recorded as "EVENT|map id".
 /// </summary>
 internal sealed class MapWorld : IDisposable
@@ -46,6 +46,11 @@ internal sealed class MapWorld : IDisposable
         AppPaths.Configure(null, null, package);
         WriteMap(package, 5, Map5Grid);
         WriteMap(package, 6, Map6Grid);
+        WriteFile(package, "Assets/Res/Map/7/7.xml", "<map><mapSize width=\"1\" height=\"1\"></map>");
+        WriteFile(package, "Assets/Res/Map/10/10.xml", "<map><grid row=\"2\" column=\"2\" size=\"1\"/></map>");
+        BundleWriter.WriteZip(Path.Combine(package, "assets/res/map/10/mask.bytes"), [new("Assets/Res/Map/10/mask.bytes", new byte[12])]);
+        WriteFile(package, "Assets/Res/Map/9/9.xml", "<map><grid row=\"1\" column=\"1\" size=\"1\"/></map>");
+        WriteFile(package, "Assets/Res/Map/8/8.xml", "<map><mapSize width=\"1\"/><vista2DSize width=\"1\" height=\"1\"/><close2DSize width=\"1\" height=\"1\"/></map>");
         WriteFile(package, MapManager.GridCubePath,
             "{\"name\": \"GridShow\", \"children\": [{\"name\": \"Label\", \"components\": [{\"type\": \"UIText\"}]}]}");
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
@@ -109,14 +114,15 @@ internal sealed class MapWorld : IDisposable
 
     /// <summary>
     /// Maps 1 (no files), 5 and 6 with their own files, 99 and 52000 that refer to map 5's files,
-    /// and one variant of map 99: map 6's files with weather 32.
+    /// and one variant of map 99: map 6's files with weather 32. Map 7's XML is not well-formed;
+    /// map 8's "mapSize" has no height; map 9 has no grid file and map 10's is a cell short.
     /// </summary>
     private static void LoadMapTable()
     {
         X_mapdef.Clear();
         X_mapvaraint.Clear();
         var columns = ColumnSchema.Of(new X_mapdef()).Columns;
-        var rows = new[] { (1, 1), (5, 5), (6, 6), (99, 5), (52000, 5) }.Select(m => Row(columns, m.Item1, m.Item2));
+        var rows = new[] { (1, 1), (5, 5), (6, 6), (7, 7), (8, 8), (9, 9), (10, 10), (99, 5), (52000, 5) }.Select(m => Row(columns, m.Item1, m.Item2));
         object?[] variant = [1, 99, 6, 32];
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_mapdef", 1, rows).AddTable("X_mapvaraint", 1, [variant]).ToBytes()));
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Assets.Scripts.Map.Data;
@@ -8,4 +9,7 @@ public sealed class SoundZone(int soundId, Rect zone)
     public int SoundId { get; } = soundId;
 
     public Rect Zone { get; } = zone;
+
+    /// <summary>The left and bottom edges belong to the zone, the right and top edges do not.</summary>
+    public bool Contains(Vector2 point) => Zone.Contains(point);
 }

@@ -1,0 +1,49 @@
+using Assets.Scripts.Sound;
+using MVC.Event;
+using Qelvar.Kernal;
+using EventHandler = MVC.Event.EventHandler;
+
+namespace Client.Tests.World.Map;
+
+[Collection(ProcessStateTest.Collection)]
+public sealed class SceneListenerOrderTests : ProcessStateTest
+{
+    private readonly MapWorld _world = new();
+    private readonly RoleMediator _roles = new([]);
+    private readonly SoundMediator _sound = new();
+
+    public SceneListenerOrderTests()
+    {
+        _world.MapMediator.Start();
+        _roles.Start();
+        _sound.Start();
+    }
+
+    protected override void Cleanup()
+    {
+        _world.MapMediator.RemoveOwnEventListeners();
+        _roles.RemoveOwnEventListeners();
+        _sound.RemoveOwnEventListeners();
+        _world.Dispose();
+    }
+
+    [Fact]
+    public void Role_management_sets_a_map_up_before_the_map_and_clears_it_after_the_map_and_sound()
+    {
+        var seen = new List<string>();
+        EventHandler enterProbe = _ => seen.Add($"enter: roles {_roles.currentMap?.Id}, map {_world.MapMediator.mapData?.Id}");
+        EventHandler exitProbe = _ => seen.Add($"exit: roles {_roles.currentMap?.Id}, map {_world.MapMediator.mapData?.Id}, sound {_sound.IsEnterScene}");
+        var facade = GameFacade.Instance;
+        facade.AddEventListener(MEventType.ENTER_SCENE, enterProbe, 500);
+        facade.AddEventListener(MEventType.EXIT_SCENE, exitProbe, -50);
+
+        _world.Proxy.SwitchMap(5, false);
+        _sound.EnterScene(_world.Manager.current!);
+        _world.Proxy.SwitchMap(6, false);
+        facade.RemoveEventListener(MEventType.ENTER_SCENE, enterProbe);
+        facade.RemoveEventListener(MEventType.EXIT_SCENE, exitProbe);
+
+        Assert.Equal(["enter: roles 5, map ", "exit: roles 5, map , sound False", "enter: roles 6, map "], seen);
+        Assert.Equal((6u, 6u), (_roles.currentMap!.Id, _world.MapMediator.mapData!.Id));
+    }
+}
