@@ -152,8 +152,9 @@ public sealed class WebHandlerTests : ProcessStateTest
         var body = new byte[4000];
         _server.PutGated(body, 1000);
         using var request = WebRequest.Get(_server.BaseUrl + "gated");
-        var operation = request.SendWebRequest();
+        // Read before sending: once sent, the first 1000 bytes may arrive before the next line runs.
         Assert.Equal(0f, request.DownloadProgress);
+        var operation = request.SendWebRequest();
 
         HostedRequests.StepUntil(_host, () => request.DownloadedBytes >= 1000);
 
