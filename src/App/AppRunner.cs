@@ -49,11 +49,16 @@ public static class AppRunner
             }
 
             var frames = 0;
-            while (frames != options.Frames && !stop.IsCancellationRequested)
+            while (frames != options.Frames && !Application.QuitRequested && !stop.IsCancellationRequested)
             {
                 var frameTime = 1f / Math.Max(1, GameTime.TargetFrameRate);
                 host.Step(frameTime);
                 frames++;
+                if (frames == options.CloseAfterFrames)
+                {
+                    Application.Quit();
+                }
+
                 if (options.Frames == null)
                 {
                     // Unbounded runs keep real pace instead of spinning.
@@ -80,7 +85,7 @@ public static class AppRunner
                 return BadUsage;
             }
 
-            var frames = host.Run(options.Frames, options.ScreenshotPath, stop);
+            var frames = host.Run(options.Frames, options.ScreenshotPath, stop, options.CloseAfterFrames);
             Log.Info($"App: {frames} frames run{(options.ScreenshotPath == null ? string.Empty : $", last one saved to {options.ScreenshotPath}")}");
             return Success;
         }
@@ -101,7 +106,7 @@ public static class AppRunner
     /// </summary>
     private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors)
     {
-        AppPaths.Configure(dataFolder);
+        AppPaths.Configure(dataFolder, streamingAssetsPath: options.ContentPath);
         SmokeScene.Register();
         StartupScenes.Register();
         DesktopPackage.UseResourceMode();

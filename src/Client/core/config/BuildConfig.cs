@@ -80,6 +80,15 @@ public sealed class BuildConfig : Component
     /// <summary>Makes the scene object "BuildConfig"; call it before the first scene runs.</summary>
     public static BuildConfig Create() => new SceneObject(ObjectName).AddComponent<BuildConfig>();
 
+    /// <summary>Makes the scene object "BuildConfig" unless a live one exists.</summary>
+    public static void EnsureCreated()
+    {
+        if (BuildConfigCanvas is not { IsAlive: true })
+        {
+            Create();
+        }
+    }
+
     /// <summary>Copies the fields into the statics, derives <see cref="Config.BigVersion"/> and logs the settings.</summary>
     internal void Apply()
     {

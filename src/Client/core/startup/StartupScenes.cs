@@ -72,12 +72,10 @@ public static class StartupScenes
             scene.CreateObject("Scene/" + layer);
         }
 
-        if (BuildConfig.BuildConfigCanvas is not { IsAlive: true })
-        {
-            BuildConfig.Create();
-        }
-
-        scene.CreateObject("Launcher").AddComponent<Launcher>();
+        BuildConfig.EnsureCreated();
+        var launcher = scene.CreateObject("Launcher");
+        launcher.AddComponent<Launcher>();
+        launcher.AddComponent<PlatformReceiver>();
     }
 
     /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height.</summary>

@@ -54,7 +54,7 @@ internal sealed class RecordingAdapter(List<string> calls) : PlatformInterface
 
     public override void CallChannelVoidFunWithArg(string name, string? arg) => Record(nameof(CallChannelVoidFunWithArg), name, arg);
 
-    public override void CallJavaTest() => Record(nameof(CallJavaTest));
+    public override void CallFunctionTest() => Record(nameof(CallFunctionTest));
 
     public override void RegisteBatteryPowerChange() => Record(nameof(RegisteBatteryPowerChange));
 
@@ -62,7 +62,7 @@ internal sealed class RecordingAdapter(List<string> calls) : PlatformInterface
 
     public override void SetClipboard(string? text) => Record(nameof(SetClipboard), text);
 
-    public override void ShowHoverball(bool show) => Record(nameof(ShowHoverball), show ? "show" : "hide");
+    public override void PopMenuShow(bool show) => Record(nameof(PopMenuShow), show ? "show" : "hide");
 
     private void Record(string name, params string?[] args) => calls.Add(Calls.Of(name, args));
 }
