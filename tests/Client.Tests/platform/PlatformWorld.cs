@@ -19,11 +19,12 @@ internal sealed class PlatformWorld : IDisposable
         ScriptFixture.Launch("recording");
         Engine.Platform.Current = platform;
         UseChannel(channel);
+        Log = new LogCapture();
     }
 
     public HeadlessHost Host { get; }
 
-    public LogCapture Log { get; } = new();
+    public LogCapture Log { get; }
 
     /// <summary>The calls the scripts received, without the start-up's own.</summary>
     public static IReadOnlyList<string> ScriptCalls => [.. ScriptFixture.Calls().Where(call => call != "SupportFunction|1")];
