@@ -4,6 +4,7 @@
 local json = require("cjson")
 local Login = require("Login")
 local StatusPanel = require("StatusPanel")
+local ExitQuestion = require("ExitQuestion")
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 
@@ -20,6 +21,11 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     Login.Update(deltaTime)
     status.login = Login.state
     StatusPanel.Refresh(Login)
+end
+
+-- The back key or a window close on an edition that asks before quitting.
+function LuaCSharpBridge.OnReturnKey()
+    ExitQuestion.Show()
 end
 
 function LuaCSharpBridge.IsUIOpen()
