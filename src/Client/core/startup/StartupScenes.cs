@@ -76,6 +76,7 @@ public static class StartupScenes
         var launcher = scene.CreateObject("Launcher");
         launcher.AddComponent<Launcher>();
         launcher.AddComponent<PlatformReceiver>();
+        NativeMessageInjector.AddInDevelopmentBuild(launcher);
     }
 
     /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height.</summary>
