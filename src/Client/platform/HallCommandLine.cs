@@ -13,7 +13,7 @@ internal static class HallCommandLine
 {
     private const int HighestPort = 65535;
 
-    /// <summary>Takes the arguments; true when a port and an open id are there to connect with.</summary>
+    /// <summary>Takes the arguments; true when an open id is there to connect with (the port has a default).</summary>
     public static bool Read(QQGameManager hall)
     {
         var args = Application.CommandLineArgs;
@@ -31,7 +31,7 @@ internal static class HallCommandLine
             ReadOne(hall, arg);
         }
 
-        if (hall.Port == 0 || hall.OpenId.Length == 0)
+        if (hall.OpenId.Length == 0)
         {
             Log.Info("未检查到openid和端口号! 请检查游戏是否配置了websocket启动");
             return false;

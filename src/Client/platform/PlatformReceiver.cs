@@ -17,7 +17,6 @@ public sealed class PlatformReceiver : Component
 {
     private const float Debounce = 0.2f;
     private const int PhoneHeightCap = 1080;
-    private const int DefaultBrightness = 127;
 
     private string _pendingSize = string.Empty;
 
@@ -214,11 +213,9 @@ public sealed class PlatformReceiver : Component
 
     private static void SimulateBatteryPowerInPc() => CSharpLuaBridge.BatteryChangeNotify("53#2");
 
-    /// <summary>Read and otherwise ignored: the game does not act on the brightness.</summary>
+    /// <summary>The native side reports the screen brightness; the game does not act on it.</summary>
     private static void ReceiverBrightness(string? text)
     {
-        var brightness = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : DefaultBrightness;
-        _ = brightness;
     }
 
     private static void AndroidVersion(string? version) => CSharpLuaBridge.SetAndroidVersion(version ?? string.Empty);

@@ -194,6 +194,10 @@ public sealed class QQGameManager : Component
         {
             Handle(socket, () => Log.Info("连接错误: " + ex.Message));
         }
+        finally
+        {
+            socket.Dispose();
+        }
     }
 
     private async Task ReceiveAsync(ClientWebSocket socket)
