@@ -22,6 +22,13 @@ public sealed class IntIdRecordTests
     }
 
     [Fact]
+    public void The_test_messages_answer_the_ids_of_the_catalogue_login_and_character_requests()
+    {
+        Assert.Equal((100201, 100201), (new ReqTestLoginMsg().getId(), new ReqLogin().getId()));
+        Assert.Equal((100202, 100202), (new ResTestLoginMsg().getId(), new ReqCreateCharacter().getId()));
+    }
+
+    [Fact]
     public void The_test_login_answer_reads_back_its_records_in_order()
     {
         var answer = new ResTestLoginMsg { Serverid = 300 };

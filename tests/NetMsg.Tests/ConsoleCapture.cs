@@ -1,4 +1,4 @@
-namespace Client.Tests.Net;
+namespace NetMsg.Tests;
 
 /// <summary>Collects what is written on standard output while it lives.</summary>
 internal sealed class ConsoleCapture : IDisposable

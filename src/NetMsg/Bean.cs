@@ -114,8 +114,42 @@ public class Bean : IDisposable
     protected void writeBean(Bean record)
     {
         ArgumentNullException.ThrowIfNull(record);
+        if (_buf is ByteArrayBase own && record._buf is ByteArrayBase nested && nested.TryBeginWritingInto(own, out var start))
+        {
+            var written = false;
+            try
+            {
+                record.writing();
+                written = true;
+            }
+            finally
+            {
+                // A failure leaves the nested record's bytes in its own buffer only, as if it had written there.
+                nested.EndWritingInto(start, keep: written);
+            }
+
+            return;
+        }
+
         record.writing();
         _buf.WriteMultiBytes(record.GetAllByte());
+    }
+
+    /// <summary>
+    /// Writes a list's element count as a 16-bit value and answers how many elements follow. A
+    /// list too long for the count is cut to the count's low 16 bits (no element follows when that
+    /// is negative), and the cut is logged with the field's name.
+    /// </summary>
+    protected int WriteListCount(int count, string field)
+    {
+        var cut = (short)count;
+        if (cut != count)
+        {
+            Log.Error($"{field}: {count} elements do not fit a list count; written as {cut}");
+        }
+
+        writeShort(cut);
+        return cut;
     }
 
     protected int readInt() => readVarInt();
@@ -162,8 +196,23 @@ public class Bean : IDisposable
     {
         var record = new T();
         var start = _buf.Position;
-        record.read(_buf.ReadLastlBytes());
-        _buf.Position = start + record.Position;
+        ((Bean)record).ReadRestOf(_buf);
+        _buf.Position = start + ((Bean)record)._buf.Position;
         return record;
+    }
+
+    /// <summary>
+    /// <see cref="read"/> with the bytes from the source's position to its end. A fresh record
+    /// reads them through a view of the source's bytes rather than a copy, so a long list of
+    /// nested records is read in one pass.
+    /// </summary>
+    private bool ReadRestOf(IByteArray source)
+    {
+        if (_buf is ByteArrayBase own && source is ByteArrayBase outer && own.TryViewRestOf(outer))
+        {
+            return reading();
+        }
+
+        return read(source.ReadLastlBytes());
     }
 }

@@ -1,6 +1,6 @@
 using NetModule.Messages;
 
-namespace Client.Tests.Net;
+namespace NetMsg.Tests;
 
 /// <summary>A nested record holding one text field.</summary>
 public sealed class TextRecord : Bean

@@ -1,9 +1,8 @@
 using Engine;
 using NetModule.Messages;
 
-namespace Client.Tests.Net;
+namespace NetMsg.Tests;
 
-[Collection(NetCollection.Name)]
 public sealed class BeanTests
 {
     [Theory]

@@ -10,7 +10,14 @@ namespace NetModule;
 /// </summary>
 public abstract class ByteArrayBase : IByteArray
 {
-    private readonly MemoryStream _memoryStream = new();
+    // Made on first use, so a record that is only ever written into its parent's bytes
+    // allocates no stream of its own until it keeps a copy of them.
+    private MemoryStream? _stream;
+
+    // True while this buffer's stream is a read-only view into another buffer's bytes, or while
+    // such a view may look into this buffer's bytes. Either side copies its bytes into a stream
+    // of its own before it writes, so a view behaves as a copy taken when it was made.
+    private bool _sharesBytes;
     private readonly bool _bigEndian;
     private readonly bool _unescapesLengthText;
 
@@ -24,11 +31,11 @@ public abstract class ByteArrayBase : IByteArray
 
     public long Position
     {
-        get => _memoryStream.Position;
-        set => _memoryStream.Position = value;
+        get => Stream.Position;
+        set => Stream.Position = value;
     }
 
-    public long Length => _memoryStream.Length;
+    public long Length => Stream.Length;
 
     public bool BytesAvailable => Position < Length;
 
@@ -68,8 +75,8 @@ public abstract class ByteArrayBase : IByteArray
     {
         try
         {
-            _memoryStream.Position = 0;
-            return Take((int)_memoryStream.Length);
+            Stream.Position = 0;
+            return Take((int)Stream.Length);
         }
         catch (Exception)
         {
@@ -81,7 +88,7 @@ public abstract class ByteArrayBase : IByteArray
     {
         try
         {
-            return Take(checked((int)(_memoryStream.Length - _memoryStream.Position)));
+            return Take(checked((int)(Stream.Length - Stream.Position)));
         }
         catch (Exception)
         {
@@ -124,7 +131,7 @@ public abstract class ByteArrayBase : IByteArray
         {
             var bytes = Encoding.UTF8.GetBytes(text);
             WriteInt(bytes.Length);
-            _memoryStream.Write(bytes);
+            WritableStream.Write(bytes);
         }
         catch (Exception)
         {
@@ -134,7 +141,7 @@ public abstract class ByteArrayBase : IByteArray
 
     public void Dispose()
     {
-        _memoryStream.Dispose();
+        Stream.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -144,7 +151,7 @@ public abstract class ByteArrayBase : IByteArray
         Span<byte> bytes = stackalloc byte[width];
         try
         {
-            if (_memoryStream.Read(bytes) < width)
+            if (Stream.Read(bytes) < width)
             {
                 return Fail(0UL, failureLine);
             }
@@ -179,12 +186,34 @@ public abstract class ByteArrayBase : IByteArray
     {
         try
         {
-            _memoryStream.Write(bytes);
+            WritableStream.Write(bytes);
         }
         catch (Exception)
         {
             Report(failureLine);
         }
+    }
+
+    /// <summary>
+    /// Makes this empty buffer a view of the source's bytes from its position to its end, at
+    /// position 0, as if they had been copied in. False, with nothing changed, when this buffer
+    /// holds bytes or the source's position lies beyond its end.
+    /// </summary>
+    internal bool TryViewRestOf(ByteArrayBase source)
+    {
+        if ((_stream != null && (!_stream.CanRead || _stream.Length != 0 || _stream.Position != 0)) || !source.Stream.CanRead
+            || source.Stream.Position > source.Stream.Length
+            || !source.Stream.TryGetBuffer(out var bytes))
+        {
+            return false;
+        }
+
+        var start = (int)source.Stream.Position;
+        _stream?.Dispose();
+        _stream = new MemoryStream(bytes.Array!, bytes.Offset + start, bytes.Count - start, writable: false, publiclyVisible: true);
+        _sharesBytes = true;
+        source._sharesBytes = true;
+        return true;
     }
 
     private protected string ReadText(int length, bool unescapeLineFeeds)
@@ -210,12 +239,72 @@ public abstract class ByteArrayBase : IByteArray
         return result;
     }
 
-    private long Remaining => Math.Max(0, _memoryStream.Length - _memoryStream.Position);
+    /// <summary>
+    /// Lets this empty buffer write straight onto the end of the target's bytes until
+    /// <see cref="EndWritingInto"/>, so a nested record is not written twice over. False, with
+    /// nothing changed, when this buffer holds bytes or is disposed, or the target is not at its end.
+    /// </summary>
+    internal bool TryBeginWritingInto(ByteArrayBase target, out long start)
+    {
+        start = 0;
+        var targetStream = target.WritableStream;
+        if ((_stream != null && (!_stream.CanWrite || _stream.Length != 0 || _stream.Position != 0))
+            || !targetStream.CanWrite || targetStream.Position != targetStream.Length)
+        {
+            return false;
+        }
+
+        start = targetStream.Length;
+        _stream = targetStream;
+        return true;
+    }
+
+    /// <summary>
+    /// Ends <see cref="TryBeginWritingInto"/>: this buffer gets its own copy of what it wrote,
+    /// positioned at its end, as if it had written there; the target keeps those bytes when
+    /// <paramref name="keep"/> and drops them otherwise.
+    /// </summary>
+    internal void EndWritingInto(long start, bool keep)
+    {
+        var target = Stream;
+        target.TryGetBuffer(out var bytes);
+        var written = bytes.AsSpan((int)start, (int)(target.Length - start));
+        var own = new MemoryStream(written.Length);
+        own.Write(written);
+        _stream = own;
+        if (!keep)
+        {
+            target.SetLength(start);
+        }
+    }
+
+    /// <summary>The stream to write to, copied first into one of this buffer's own while it shares its bytes.</summary>
+    private MemoryStream WritableStream
+    {
+        get
+        {
+            if (_sharesBytes && Stream.CanRead)
+            {
+                Stream.TryGetBuffer(out var bytes);
+                var own = new MemoryStream(bytes.Count);
+                own.Write(bytes);
+                own.Position = Stream.Position;
+                _stream = own;
+                _sharesBytes = false;
+            }
+
+            return Stream;
+        }
+    }
+
+    private MemoryStream Stream => _stream ??= new MemoryStream();
+
+    private long Remaining => Math.Max(0, Stream.Length - Stream.Position);
 
     private byte[] Take(int count)
     {
         var bytes = new byte[count];
-        _memoryStream.ReadExactly(bytes);
+        Stream.ReadExactly(bytes);
         return bytes;
     }
 }

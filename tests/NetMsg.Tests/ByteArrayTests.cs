@@ -1,9 +1,8 @@
 using Assets.Scripts.NetModule;
 using NetModule;
 
-namespace Client.Tests.Net;
+namespace NetMsg.Tests;
 
-[Collection(NetCollection.Name)]
 public sealed class ByteArrayTests
 {
     public static TheoryData<string, Action<ByteArrayBase>, string, string> Writes => new()

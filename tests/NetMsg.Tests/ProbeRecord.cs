@@ -1,6 +1,6 @@
 using NetModule.Messages;
 
-namespace Client.Tests.Net;
+namespace NetMsg.Tests;
 
 /// <summary>A record whose fields are whatever the test writes and reads through it.</summary>
 internal sealed class ProbeRecord : Bean
