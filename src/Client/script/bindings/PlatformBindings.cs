@@ -19,7 +19,7 @@ internal static class PlatformBindings
     }
 
     private static void BindWebView(LuaState lua) =>
-        Component(lua, nameof(UniWebViewControll))
+        UIBindings.Component(lua, nameof(UniWebViewControll))
             .Method(nameof(UniWebViewControll.OpenUrl), Do<UniWebViewControll>((c, l) => c.OpenUrl(LuaRead.String(l, 2), LuaRead.Int(l, 3), LuaRead.Int(l, 4))))
             .Method(nameof(UniWebViewControll.GetWebView), Call<UniWebViewControll, WebView?>((c, _) => c.GetWebView()))
             .Method(nameof(UniWebViewControll.Reload), Do<UniWebViewControll>((c, _) => c.Reload()))
@@ -35,7 +35,7 @@ internal static class PlatformBindings
             .BindInstances(lua, typeof(UniWebViewControll));
 
     private static void BindKeyboardSettings(LuaState lua) =>
-        Component(lua, nameof(WxInputs))
+        UIBindings.Component(lua, nameof(WxInputs))
             .Property(nameof(WxInputs.DefaultValue), Get<WxInputs, string>(w => w.DefaultValue), Set<WxInputs, string>(LuaRead.String, (w, v) => w.DefaultValue = v))
             .Property(nameof(WxInputs.MaxLength), Get<WxInputs, int>(w => w.MaxLength), Set<WxInputs, int>(LuaRead.Int, (w, v) => w.MaxLength = v))
             .Property(nameof(WxInputs.Multiple), Get<WxInputs, bool>(w => w.Multiple), Set<WxInputs, bool>(LuaRead.Boolean, (w, v) => w.Multiple = v))
@@ -46,12 +46,6 @@ internal static class PlatformBindings
             .Property(nameof(WxInputs.OnCompleteCallBack), Get<WxInputs, Action<string>?>(w => w.OnCompleteCallBack), Set<WxInputs, Action<string>?>(Callback<Action<string>>, (w, v) => w.OnCompleteCallBack = v))
             .Property(nameof(WxInputs.OnInputCallBack), Get<WxInputs, Action<string>?>(w => w.OnInputCallBack), Set<WxInputs, Action<string>?>(Callback<Action<string>>, (w, v) => w.OnInputCallBack = v))
             .BindInstances(lua, typeof(WxInputs));
-
-    private static LuaClassBuilder Component(LuaState lua, string path)
-    {
-        new LuaClassBuilder(path).BindStatic(lua, path);
-        return EngineObjectBindings.AddComponentMembers(new LuaClassBuilder(path));
-    }
 
     /// <summary>The function at the index as a callback of type T; nil clears the callback.</summary>
     private static T? Callback<T>(LuaState lua, int index)
