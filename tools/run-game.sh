@@ -1,14 +1,17 @@
 #!/usr/bin/env bash
-# Sets up what is missing, builds the game and the sample login server, starts the server in the
-# background on the port of content/Lua/ServerConfig.lua (where the sample scripts log in), then
-# starts the game and stops the server when the game exits. Arguments go to the game, for example
-# --frames 300, --screenshot shot.png, --headless or --data DIR.
+# Sets up what is missing, builds the game, the sample login server and the content server, starts
+# the login server in the background on the port of content/Lua/ServerConfig.lua (where the sample
+# scripts log in) and the content server on the address of content/buildConfig.xml (serving one sub
+# version newer than the package), then starts the game and stops both servers when the game exits.
+# Arguments go to the game, for example --frames 300, --screenshot shot.png, --headless, --data DIR,
+# --resources or --content URL.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 
 bash "$root/tools/setup.sh"
 dotnet build "$root/src/App" -c Release -nologo -v quiet
 dotnet build "$root/tools/LoginPeer" -c Release -nologo -v quiet
+dotnet build "$root/tools/ContentServer" -c Release -nologo -v quiet
 app=(dotnet "$root/src/App/bin/Release/net10.0/App.dll" "$@")
 
 config="$root/content/Lua/ServerConfig.lua"
@@ -21,6 +24,17 @@ fi
 dotnet "$root/tools/LoginPeer/bin/Release/net10.0/LoginPeer.dll" --port "$port" &
 peer=$!
 trap 'kill "$peer" 2>/dev/null || true; wait "$peer" 2>/dev/null || true' EXIT
+
+build_config="$root/content/buildConfig.xml"
+content_port="$(sed -n 's/.*Cdn="http:\/\/127\.0\.0\.1:\([0-9]\{1,5\}\)".*/\1/p' "$build_config" | head -n1)"
+if [[ -z "$content_port" ]]; then
+  echo "run-game: no Cdn=\"http://127.0.0.1:PORT\" in $build_config" >&2
+  exit 1
+fi
+
+dotnet "$root/tools/ContentServer/bin/Release/net10.0/ContentServer.dll" --port "$content_port" --package "$root/content" &
+content=$!
+trap 'kill "$peer" "$content" 2>/dev/null || true; wait "$peer" "$content" 2>/dev/null || true' EXIT
 
 launch=("${app[@]}")
 if [[ -z "${DISPLAY:-}" && " $* " != *" --headless "* ]]; then

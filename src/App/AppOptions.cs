@@ -19,8 +19,14 @@ public sealed record AppOptions
     public int? CloseAfterFrames { get; init; }
 
     /// <summary>The package's streaming assets; null keeps the "content" folder beside the executable.</summary>
-    public string? ContentPath { get; init; }
+    public string? PackagePath { get; init; }
 
     /// <summary>The scene to start with; null starts the default one.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Read the package as plain resource files, without the resource update, instead of as bundles.</summary>
+    public bool ResourceMode { get; init; }
+
+    /// <summary>The content server's address ("http://127.0.0.1:8080"); null keeps the build settings' one.</summary>
+    public string? ContentServer { get; init; }
 }

@@ -4,22 +4,30 @@ namespace App;
 
 /// <summary>
 /// Parses the command line: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>,
-/// <c>--data DIR</c>, <c>--content DIR</c>, <c>--scene NAME</c> and <c>--close-after N</c>. A value may follow its option or be joined to it with '='.
+/// <c>--data DIR</c>, <c>--scene NAME</c>, <c>--resources</c>, <c>--content URL</c>, <c>--package DIR</c>
+/// and <c>--close-after N</c>. A value may follow its option or be joined to it with '='.
 /// </summary>
 public static class AppOptionsParser
 {
-    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --content DIR, --scene NAME, --close-after N";
+    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N";
 
     private const string HeadlessOption = "--headless";
+
+    private static readonly Dictionary<string, Func<AppOptions, AppOptions>> _flags = new(StringComparer.Ordinal)
+    {
+        [HeadlessOption] = options => options with { Headless = true },
+        ["--resources"] = options => options with { ResourceMode = true },
+    };
 
     private static readonly Dictionary<string, Func<AppOptions, string, AppOptions>> _valued = new(StringComparer.Ordinal)
     {
         ["--frames"] = (options, value) => options with { Frames = ParseFrames("--frames", value) },
         ["--close-after"] = (options, value) => options with { CloseAfterFrames = ParseFrames("--close-after", value) },
-        ["--content"] = (options, value) => options with { ContentPath = value },
+        ["--package"] = (options, value) => options with { PackagePath = value },
         ["--screenshot"] = (options, value) => options with { ScreenshotPath = ParseScreenshot(value) },
         ["--data"] = (options, value) => options with { DataPath = value },
         ["--scene"] = (options, value) => options with { Scene = value },
+        ["--content"] = (options, value) => options with { ContentServer = ParseContentServer(value) },
     };
 
     /// <exception cref="AppOptionsException">The command line is not valid; the message says why.</exception>
@@ -36,9 +44,9 @@ public static class AppOptionsParser
                 throw new AppOptionsException($"{name} is given more than once");
             }
 
-            if (name == HeadlessOption)
+            if (_flags.TryGetValue(name, out var flag))
             {
-                options = joinedValue == null ? options with { Headless = true } : throw new AppOptionsException($"{HeadlessOption} takes no value");
+                options = joinedValue == null ? flag(options) : throw new AppOptionsException($"{name} takes no value");
                 continue;
             }
 
@@ -68,7 +76,7 @@ public static class AppOptionsParser
 
         var equals = arg.IndexOf('=', StringComparison.Ordinal);
         var name = equals < 0 ? arg : arg[..equals];
-        if (name != HeadlessOption && !_valued.ContainsKey(name))
+        if (!_flags.ContainsKey(name) && !_valued.ContainsKey(name))
         {
             throw new AppOptionsException($"unknown option '{name}' ({Usage})");
         }
@@ -94,6 +102,17 @@ public static class AppOptionsParser
         }
 
         return frames;
+    }
+
+    /// <summary>An absolute http or https address, without a closing "/" (the query path is appended to it).</summary>
+    private static string ParseContentServer(string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            throw new AppOptionsException($"--content expects an http or https address, not '{value}'");
+        }
+
+        return value.TrimEnd('/');
     }
 
     private static string ParseScreenshot(string value)

@@ -102,14 +102,22 @@ public static class AppRunner
 
     /// <summary>
     /// Points the new host's writable data at the data folder (a host may reset the folders when it
-    /// is made), registers the built-in and start-up scenes, reads the package as resources and starts on the chosen one (the splash by default); false for an unknown scene.
+    /// is made), registers the built-in and start-up scenes, reads the package as bundles (or as resources), reads the build settings and starts on the chosen one (the splash by default); false for an unknown scene.
     /// </summary>
     private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors)
     {
-        AppPaths.Configure(dataFolder, streamingAssetsPath: options.ContentPath);
+        AppPaths.Configure(dataFolder, streamingAssetsPath: options.PackagePath);
         SmokeScene.Register();
         StartupScenes.Register();
-        DesktopPackage.UseResourceMode();
+        if (options.ResourceMode)
+        {
+            DesktopPackage.UseResourceMode();
+        }
+        else
+        {
+            DesktopPackage.UseBundleMode();
+        }
+
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
@@ -118,7 +126,13 @@ public static class AppRunner
         }
 
         host.Start(scene);
-        Log.Info($"App: scene '{scene}', data folder {AppPaths.PersistentDataPath}");
+        var settings = BuildConfig.Create();
+        if (options.ContentServer != null)
+        {
+            settings.UseContentServer(options.ContentServer);
+        }
+
+        Log.Info($"App: scene '{scene}', data folder {AppPaths.PersistentDataPath}, {(options.ResourceMode ? "resource" : "bundle")} mode, content server {BuildConfig.s_Cdn}");
         return true;
     }
 

@@ -1,3 +1,4 @@
+using ContentServer;
 using Engine.Rendering;
 using Xunit.Abstractions;
 
@@ -67,9 +68,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void After_the_splash_the_start_reaches_scene_game_and_its_chain_finishes()
+    public void After_the_splash_and_the_update_the_start_reaches_scene_game_and_its_chain_finishes()
     {
-        var frame = RunDefaultStart("game-frame.png", 480, result => Assert.Contains("InitFrameworkDone！", result.Output + result.Errors));
+        var frame = RunDefaultStart("game-frame.png", 600, slow: false, result =>
+        {
+            Assert.Contains("InitFrameworkDone！", result.Output + result.Errors);
+            Assert.Contains("downloadAll success", result.Output + result.Errors);
+        });
 
         AssertColour(frame, 20, 20, StartupScenes.GameBackground);
         AssertColour(frame, 640, 360, StartupScenes.GameBackground);
@@ -87,7 +92,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             using var display = VirtualDisplay.Start();
             result = AppProcess.Run(
-                ["--content", content, "--frames", "600", "--close-after", "540", "--screenshot", screenshot, "--data", data],
+                ["--resources", "--package", content, "--frames", "600", "--close-after", "540", "--screenshot", screenshot, "--data", data],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
         finally
@@ -122,17 +127,44 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return copy;
     }
 
-    /// <summary>Runs the App without a scene option for some frames and answers its last frame.</summary>
-    private Texture2D RunDefaultStart(string screenshotName, int frames, Action<AppResult>? check = null)
+    [WindowFact]
+    public void A_slow_download_shows_the_update_panel_with_its_bar_and_status_line()
+    {
+        var frame = RunDefaultStart("update-frame.png", 450, slow: true);
+
+        AssertColour(frame, 20, 400, UpdateSceneLayout.Backdrop);
+        AssertColour(frame, 95, 72, UpdateSceneLayout.BarFill);
+        AssertColour(frame, 1180, 72, UpdateSceneLayout.BarBack);
+        Assert.True(BrightPixels(frame, 90, 1190, 20, 50) > 100, "The status line under the bar shows no text.");
+    }
+
+    /// <summary>
+    /// Runs the App without a scene option for some frames, against a content server on a port of
+    /// its own that serves the package's next sub version (slowly when asked), and answers its last frame.
+    /// </summary>
+    private Texture2D RunDefaultStart(string screenshotName, int frames, bool slow = false, Action<AppResult>? check = null)
     {
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
         var data = Directory.CreateTempSubdirectory("app-start").FullName;
+        using var server = new ContentHttpServer();
+        var release = DemoRelease.NextOf(Path.Combine(AppContext.BaseDirectory, "content"));
+        server.Publish(release);
+        if (slow)
+        {
+            // Slow enough that the download is still under way at the screenshot, on a slow machine too.
+            server.SlowBytesPerSecond = 2048;
+            foreach (var file in release.Files.Where(f => f.Name.StartsWith("assets/res/update/", StringComparison.Ordinal)))
+            {
+                server.SetFault((file.CdnType == 1 ? "res/" + release.Version + "/" : "static/") + file.Name, ContentFault.SlowStream);
+            }
+        }
+
         AppResult result;
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
+                ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", server.BaseUrl],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 

@@ -1,13 +1,14 @@
 namespace ContentBuilder;
 
-/// <summary>Writes the desktop package's sample content into the folder given (by default "content" of the current folder).</summary>
+/// <summary>Writes the desktop package's sample content, in both its resource-mode and bundle-mode forms, into the folder given (by default "content" of the current folder).</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var folder = args.Length > 0 ? args[0] : "content";
         PackageContent.Write(folder);
-        Console.WriteLine("ContentBuilder: wrote the package content to " + Path.GetFullPath(folder));
+        var release = BundlePackage.Write(folder);
+        Console.WriteLine($"ContentBuilder: wrote the package content of version {release.Version} to {Path.GetFullPath(folder)}");
         return 0;
     }
 }

@@ -58,6 +58,15 @@ public static class CrossPlatformAPI
 
     public static void InstallApp(string? path) => platformPlugins?.InstallApp(path);
 
+    /// <summary>Hands both content-server addresses to the adapter's resource downloader.</summary>
+    public static void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath) =>
+        platformPlugins?.InitIncrementalDownloaderServerPath(serverPathTrends, serverPath);
+
+    public static void InitIncrementalDownloaderPrepareForDownload(string? localManifestContent) =>
+        platformPlugins?.InitIncrementalDownloaderPrepareForDownload(localManifestContent);
+
+    public static void InitIncrementalDownloaderLoadDiffFromLocal() => platformPlugins?.InitIncrementalDownloaderLoadDiffFromLocal();
+
     public static void ChannelSdkInit()
     {
         if (platformPlugins is { } adapter)

@@ -27,7 +27,10 @@ internal static class DesktopQuitHandler
         return true;
     }
 
-    /// <summary>Once the player has confirmed; until then the exit question opens and the close is refused.</summary>
+    /// <summary>
+    /// Once the player has confirmed; until then the close is refused and the exit question opens:
+    /// the update scene's own while it runs, else the scripts' one through the adapter.
+    /// </summary>
     private static bool KoreanCloseAllowed()
     {
         var allowed = PlatformProxy.PlayerPrefsX.GetInt(PlayerPrefsKeys.CanCloseGameHg, 0);
@@ -37,8 +40,17 @@ internal static class DesktopQuitHandler
             return true;
         }
 
-        Log.Info("quitGame VersionCheckers.Instance == null");
-        CrossPlatformAPI.OnReturnKey();
+        if (VersionCheckers.Instance is { } checker)
+        {
+            Log.Info("quitGame VersionCheckers.Instance !=null");
+            checker.TryQuitGame();
+        }
+        else
+        {
+            Log.Info("quitGame VersionCheckers.Instance == null");
+            CrossPlatformAPI.OnReturnKey();
+        }
+
         return false;
     }
 }

@@ -79,6 +79,21 @@ public abstract class PlatformInterface
     {
     }
 
+    /// <summary>The two content-server bases of the resource downloader: the trend address and the static-resource address.</summary>
+    public virtual void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath)
+    {
+    }
+
+    /// <summary>The local manifest text, for a downloader that works out the difference itself.</summary>
+    public virtual void InitIncrementalDownloaderPrepareForDownload(string? localManifestContent)
+    {
+    }
+
+    /// <summary>Downloads every file of the pending list; progress and the end come back to the update scene.</summary>
+    public virtual void InitIncrementalDownloaderLoadDiffFromLocal()
+    {
+    }
+
     public virtual void SDKLoginReq()
     {
     }

@@ -5,8 +5,9 @@ using Engine;
 /// <summary>
 /// The adapter of the plain desktop editions, and the desktop behaviour the other desktop adapters
 /// inherit. There is no publisher SDK: login, payment, sharing and analytics do nothing or log that
-/// they are not implemented. The real work is the screenshot folder, the restart program and the
-/// system clipboard.
+/// they are not implemented. The real work is the screenshot folder, the restart program, the
+/// system clipboard and the download of the resource update's pending list from the two
+/// content-server addresses the update scene hands it.
 /// </summary>
 public class PlatformWindows : PlatformInterface
 {
@@ -15,6 +16,8 @@ public class PlatformWindows : PlatformInterface
     private const string RestartProgram = "/RestartApp.exe";
     private const uint ScreenshotNotice = 272;
     private const int ScreenshotNoticePosition = 3;
+
+    private PendingListDownloader? _incrementalDownloader;
 
     public override void InitPlugins() => LogNotImplemented(nameof(InitPlugins));
 
@@ -73,6 +76,24 @@ public class PlatformWindows : PlatformInterface
     public override void SetScreenDataToNative(byte[] data) => LogNotImplemented(nameof(SetScreenDataToNative));
 
     public override void SetClipboard(string? text) => Clipboard.Text = text ?? string.Empty;
+
+    public override void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath)
+    {
+        _incrementalDownloader ??= new PendingListDownloader(Config.WritablePath);
+        _incrementalDownloader.InitServerPath(serverPathTrends ?? string.Empty, serverPath ?? string.Empty);
+    }
+
+    public override void InitIncrementalDownloaderLoadDiffFromLocal()
+    {
+        if (_incrementalDownloader == null)
+        {
+            Log.Error("PlatformWindows: the pending list cannot be downloaded before the content-server addresses are known");
+            VersionCheckers.Instance?.IncrementalDownloaderDownLoadSubVersionEnd(PendingListDownloader.Failed);
+            return;
+        }
+
+        _incrementalDownloader.LoadDiffFromLocal();
+    }
 
     public override void SDKPlayVideo(string? content, bool loop, int type) => LogNotImplemented("SDKPlayAudio");
 

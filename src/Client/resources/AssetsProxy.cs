@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Assets;
+using Assets.Scripts.Downloader;
 using Engine.Web;
 
 /// <summary>
@@ -83,11 +84,8 @@ public static class AssetsProxy
     /// <summary>The same as <see cref="Proxy_LoadOrGetAsset"/>: one reference added.</summary>
     public static object? Proxy_LoadOrGetAddRefAsset(string path) => AssetsFactory.Instance.LoadAsset(path);
 
-    /// <summary>
-    /// Whether the remote resource manifest has an entry for a name; null while no manifest is
-    /// known. It stands for the manifest's look-up until the manifest reader sets it.
-    /// </summary>
-    public static Func<string, bool>? ManifestHasEntry { get; set; }
+    /// <summary>The remote resource manifest, set by the update scene once downloaded; null until then.</summary>
+    public static Manifest? Manifest { get; set; }
 
     /// <summary>
     /// The file name without its hash name ("_" and 32 digits before the last "."), unless no
@@ -97,7 +95,7 @@ public static class AssetsProxy
     public static string RemoveWeChatBundlePathWrap(string rFile)
     {
         ArgumentNullException.ThrowIfNull(rFile);
-        if (ManifestHasEntry == null || ManifestHasEntry(rFile))
+        if (Manifest == null || Manifest.GetAssetData(rFile) != null)
         {
             return rFile;
         }

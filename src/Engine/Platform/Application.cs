@@ -55,6 +55,9 @@ public static class Application
     /// <summary>Keep the display from dimming and sleeping.</summary>
     public static bool NeverSleep { get; set; }
 
+    /// <summary>How the network is reached: the desktop answers the local-area network; a test may set another.</summary>
+    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
     /// <summary>Asks the host to end the run after the current frame, unless a quit handler refuses.</summary>
     public static void Quit()
     {
@@ -84,6 +87,7 @@ public static class Application
         QuitHandlers.Reset();
         RunInBackground = false;
         NeverSleep = false;
+        InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
     private static string[] CommandLineArguments()

@@ -1,6 +1,4 @@
-using System.Net;
-using Client.Tests.Net;
-using System.Text;
+using NetPeers;
 using Engine;
 using Engine.Rendering;
 
@@ -12,7 +10,7 @@ public sealed class AssetsDataToServerTests : IDisposable
 {
     private static readonly Texture2D _picture = new(1, 1, [new Color32(1, 2, 3)]);
     private readonly AssetWorld _world = new();
-    private readonly LoopbackHttpListener _http;
+    private readonly LoopbackHttpServer _http;
     private readonly List<string> _errors = [];
     private readonly List<string> _answers = [];
     private string _answer = string.Empty;
@@ -20,12 +18,12 @@ public sealed class AssetsDataToServerTests : IDisposable
 
     public AssetsDataToServerTests()
     {
-        _http = new LoopbackHttpListener(AnswerAsync);
+        _http = new LoopbackHttpServer(AnswerAsync);
         CoroutinerMono.RunOnStart(); // an earlier host's shut-down marked the application as quitting
         Log.MessageReceived += OnLog;
     }
 
-    private string BaseUrl => _http.BaseUrl;
+    private string BaseUrl => _http.BaseUrl.TrimEnd('/');
 
     public void Dispose()
     {
@@ -72,11 +70,9 @@ public sealed class AssetsDataToServerTests : IDisposable
         Assert.Equal(msg == null, _errors.Contains("The picture upload answer carries no \"msg\": " + answer));
     }
 
-    private async Task AnswerAsync(HttpListenerContext context)
+    private async Task AnswerAsync(HttpExchange exchange)
     {
-        var bytes = Encoding.UTF8.GetBytes(context.Request.Url!.AbsolutePath == AssetsDataToServer.UploadPath ? _answer : "wrong path");
-        await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-        context.Response.Close();
+        await exchange.RespondAsync(200, exchange.Path == AssetsDataToServer.UploadPath ? _answer : "wrong path").ConfigureAwait(false);
         Interlocked.Increment(ref _requests);
     }
 

@@ -20,7 +20,7 @@ public sealed class BundleGroupTests : IDisposable
         Log.MessageReceived -= OnLog;
         BundleGroup.USE_BUNDLE_GROUP = false;
         BundleGroup.Reset();
-        AssetsProxy.ManifestHasEntry = null;
+        AssetsProxy.Manifest = null;
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class BundleGroupTests : IDisposable
     [InlineData("icon_0123456789abcdef0123456789abcde.png", "icon_0123456789abcdef0123456789abcde.png", true)]
     public void TheHashNameIsRemovedWhenTheManifestDoesNotListTheName(string name, string expected, bool logged)
     {
-        AssetsProxy.ManifestHasEntry = _ => false;
+        AssetsProxy.Manifest = ManifestOf("other.png");
 
         Assert.Equal(expected, AssetsProxy.RemoveWeChatBundlePathWrap(name));
         Assert.Equal(logged, _errors.Contains("remove hash error:" + name));
@@ -96,8 +96,15 @@ public sealed class BundleGroupTests : IDisposable
     {
         var name = "icon_" + Hash + ".png";
         Assert.Equal(name, AssetsProxy.RemoveWeChatBundlePathWrap(name));
-        AssetsProxy.ManifestHasEntry = n => n == name;
+        AssetsProxy.Manifest = ManifestOf(name);
         Assert.Equal(name, AssetsProxy.RemoveWeChatBundlePathWrap(name));
+    }
+
+    private static Assets.Scripts.Downloader.Manifest ManifestOf(string name)
+    {
+        var manifest = new Assets.Scripts.Downloader.Manifest();
+        manifest.ParseWithString(name + " d 1 0 1 0\n");
+        return manifest;
     }
 
     private void OnLog(string text, string stack, LogLevel level)

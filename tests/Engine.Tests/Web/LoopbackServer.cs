@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using NetPeers;
 
 namespace Engine.Tests.Web;
 
@@ -16,7 +15,7 @@ internal sealed class LoopbackServer : IDisposable
 {
     public const string Body = "hello web";
 
-    private readonly HttpListener _listener = new();
+    private readonly LoopbackHttpServer _http;
     private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _requests = new(StringComparer.Ordinal);
     private readonly TaskCompletionSource _closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -26,13 +25,10 @@ internal sealed class LoopbackServer : IDisposable
 
     public LoopbackServer()
     {
-        BaseUrl = $"http://127.0.0.1:{FreePort()}/";
-        _listener.Prefixes.Add(BaseUrl);
-        _listener.Start();
-        _ = ServeAsync();
+        _http = new LoopbackHttpServer(AnswerAsync);
     }
 
-    public string BaseUrl { get; }
+    public string BaseUrl => _http.BaseUrl;
 
     public void Put(string path, byte[] bytes) => _files[path] = bytes;
 
@@ -47,96 +43,46 @@ internal sealed class LoopbackServer : IDisposable
 
     public int RequestsOf(string path) => _requests.GetValueOrDefault(path);
 
-    /// <summary>A loopback port that was free a moment ago and has nothing listening on it.</summary>
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
     public void Dispose()
     {
         _closing.TrySetResult();
         _gate.TrySetResult();
-        _listener.Close();
+        _http.Dispose();
     }
 
-    private async Task ServeAsync()
+    private async Task AnswerAsync(HttpExchange exchange)
     {
-        while (_listener.IsListening)
+        var path = exchange.Path;
+        _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        switch (path)
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync().ConfigureAwait(false);
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = AnswerAsync(context);
-        }
-    }
-
-    private async Task AnswerAsync(HttpListenerContext context)
-    {
-        try
-        {
-            var path = context.Request.Url!.AbsolutePath;
-            _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
-            switch (path)
-            {
-                case "/body":
-                    await WriteAsync(context, Body).ConfigureAwait(false);
-                    break;
-                case "/range":
-                    await WriteAsync(context, context.Request.Headers["Range"] ?? "none").ConfigureAwait(false);
-                    break;
-                case "/echo":
-                    await context.Request.InputStream.CopyToAsync(context.Response.OutputStream).ConfigureAwait(false);
-                    break;
-                case "/form":
-                    var form = new MemoryStream();
-                    await context.Request.InputStream.CopyToAsync(form).ConfigureAwait(false);
-                    await WriteAsync(context, context.Request.ContentType + "\n" + Encoding.UTF8.GetString(form.ToArray())).ConfigureAwait(false);
-                    break;
-                case "/gated":
-                    context.Response.ContentLength64 = _gated.Length;
-                    await context.Response.OutputStream.WriteAsync(_gated.AsMemory(0, _gatedFirstPart)).ConfigureAwait(false);
-                    await context.Response.OutputStream.FlushAsync().ConfigureAwait(false);
-                    await Task.WhenAny(_gate.Task, _closing.Task).ConfigureAwait(false);
-                    await context.Response.OutputStream.WriteAsync(_gated.AsMemory(_gatedFirstPart)).ConfigureAwait(false);
-                    break;
-                case "/slow":
-                    await _closing.Task.ConfigureAwait(false);
-                    break;
-                case var stored when _files.TryGetValue(stored, out var bytes):
-                    await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-                    break;
-                default:
-                    context.Response.StatusCode = 404;
-                    break;
-            }
-
-            context.Response.Close();
-        }
-        catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-        {
-            // the client went away or the server closed
-        }
-    }
-
-    private static async Task WriteAsync(HttpListenerContext context, string text)
-    {
-        var bytes = Encoding.UTF8.GetBytes(text);
-        context.Response.ContentLength64 = bytes.Length;
-        if (context.Request.HttpMethod != "HEAD")
-        {
-            await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+            case "/body":
+                await exchange.RespondAsync(200, Body).ConfigureAwait(false);
+                break;
+            case "/range":
+                await exchange.RespondAsync(200, exchange.Headers.GetValueOrDefault("Range") ?? "none").ConfigureAwait(false);
+                break;
+            case "/echo":
+                await exchange.RespondAsync(200, exchange.Body).ConfigureAwait(false);
+                break;
+            case "/form":
+                await exchange.RespondAsync(200, exchange.Headers.GetValueOrDefault("Content-Type") + "\n" + Encoding.UTF8.GetString(exchange.Body)).ConfigureAwait(false);
+                break;
+            case "/gated":
+                await exchange.SendHeadersAsync(200, _gated.Length).ConfigureAwait(false);
+                await exchange.WriteAsync(_gated.AsMemory(0, _gatedFirstPart)).ConfigureAwait(false);
+                await Task.WhenAny(_gate.Task, _closing.Task).ConfigureAwait(false);
+                await exchange.WriteAsync(_gated.AsMemory(_gatedFirstPart)).ConfigureAwait(false);
+                break;
+            case "/slow":
+                await _closing.Task.ConfigureAwait(false);
+                break;
+            case var stored when _files.TryGetValue(stored, out var bytes):
+                await exchange.RespondAsync(200, bytes).ConfigureAwait(false);
+                break;
+            default:
+                await exchange.RespondAsync(404, string.Empty).ConfigureAwait(false);
+                break;
         }
     }
 }

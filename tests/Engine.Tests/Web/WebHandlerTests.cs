@@ -67,7 +67,8 @@ public sealed class WebHandlerTests : IDisposable
     public void AFailedFileDownloadLeavesNoFile(string target, bool isHttpError)
     {
         var path = _folder.File("failed.txt");
-        var url = target == "refused" ? $"http://127.0.0.1:{LoopbackServer.FreePort()}/body" : _server.BaseUrl + target;
+        using var refused = new NetPeers.RefusedPort();
+        var url = target == "refused" ? $"http://127.0.0.1:{refused.Port}/body" : _server.BaseUrl + target;
         using var request = new WebRequest(url, "GET", new DownloadHandlerFile(path), null);
 
         HostedRequests.Run(_host, request);

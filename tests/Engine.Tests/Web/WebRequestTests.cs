@@ -89,7 +89,8 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void ARefusedPortIsANetworkError()
     {
-        using var request = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/body");
+        using var refused = new NetPeers.RefusedPort();
+        using var request = WebRequest.Get($"http://127.0.0.1:{refused.Port}/body");
 
         Run(request);
 

@@ -80,13 +80,11 @@ public sealed class BuildConfig : Component
     /// <summary>Makes the scene object "BuildConfig"; call it before the first scene runs.</summary>
     public static BuildConfig Create() => new SceneObject(ObjectName).AddComponent<BuildConfig>();
 
-    /// <summary>Makes the scene object "BuildConfig" unless a live one exists.</summary>
-    public static void EnsureCreated()
+    /// <summary>Points the settings at another content server (a command-line choice) and applies them again.</summary>
+    public void UseContentServer(string address)
     {
-        if (BuildConfigCanvas is not { IsAlive: true })
-        {
-            Create();
-        }
+        Cdn = address;
+        Apply();
     }
 
     /// <summary>Copies the fields into the statics, derives <see cref="Config.BigVersion"/> and logs the settings.</summary>

@@ -36,7 +36,7 @@ public static class StartupScenes
         GameComponents.Register();
         SceneManager.Register(SplashPath, BuildSplash);
         SceneManager.Register(EmptyPath, scene => scene.CreateObject("EmptyScene").AddComponent<EmptyScene>());
-        SceneManager.Register(LauncherPath, scene => scene.CreateObject("UpdateScene").AddComponent<UpdateSceneSkip>());
+        SceneManager.Register(LauncherPath, UpdateSceneLayout.Build);
         SceneManager.Register(GamePath, BuildGame);
     }
 
@@ -72,11 +72,20 @@ public static class StartupScenes
             scene.CreateObject("Scene/" + layer);
         }
 
-        BuildConfig.EnsureCreated();
+        EnsureBuildConfig();
         var launcher = scene.CreateObject("Launcher");
         launcher.AddComponent<Launcher>();
         launcher.AddComponent<PlatformReceiver>();
         NativeMessageInjector.AddInDevelopmentBuild(launcher);
+    }
+
+    /// <summary>Reads the build settings when nothing has yet (a scene started directly, a test).</summary>
+    public static void EnsureBuildConfig()
+    {
+        if (BuildConfig.BuildConfigCanvas is not { IsAlive: true })
+        {
+            BuildConfig.Create();
+        }
     }
 
     /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height.</summary>

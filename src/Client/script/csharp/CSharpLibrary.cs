@@ -45,8 +45,8 @@ internal static class CSharpLibrary
         ("ByteArrayPool", () => CSharpLuaBridge.ByteArrayPool),
         ("IsAutoFight", () => CSharpLuaBridge.SkillMediator?.IsAutoFight ?? false),
         ("BigVersion", () => Config.BigVersion),
-        ("CDNUrl", () => CSharpLuaBridge.GetCDNUrl),
-        ("CDNDomain", () => BuildConfig.s_Cdn),
+        ("CDNUrl", () => CSharpLuaBridge.GetCDNUrl()),
+        ("CDNDomain", () => CSharpLuaBridge.GetCDNDomain()),
         ("ExtraInfo", () => CSharpLuaBridge.ExtraInfo),
     ];
 

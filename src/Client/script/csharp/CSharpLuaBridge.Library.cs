@@ -9,9 +9,6 @@ public static partial class CSharpLuaBridge
     /// <summary>Whether a jump-zone flight is under way; the jump-zone mediator is not built yet, so never.</summary>
     internal static bool IsJump => false;
 
-    /// <summary>The content server's version-information query; the update scene that makes it is not built yet, so none.</summary>
-    internal static string? GetCDNUrl => null;
-
     /// <summary>Builds the global table <c>CSharp</c> in the state; called by <see cref="Init"/> for every new state.</summary>
     public static void RegisterLuaFunction(LuaState lua) => CSharpLibrary.Register(lua);
 }

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
-using Client.Tests.Net;
 using System.Text;
+using NetPeers;
 using System.Text.RegularExpressions;
 
 namespace Client.Tests.Script.CSharp;
@@ -13,15 +12,15 @@ namespace Client.Tests.Script.CSharp;
 /// </summary>
 internal sealed partial class ImageServer : IDisposable
 {
-    private readonly LoopbackHttpListener _http;
+    private readonly LoopbackHttpServer _http;
     private readonly ConcurrentDictionary<string, int> _requests = new(StringComparer.Ordinal);
 
     public ImageServer()
     {
-        _http = new LoopbackHttpListener(AnswerAsync);
+        _http = new LoopbackHttpServer(AnswerAsync);
     }
 
-    public string BaseUrl => _http.BaseUrl;
+    public string BaseUrl => _http.BaseUrl.TrimEnd('/');
 
     /// <summary>The picture "pic.png" answers.</summary>
     public byte[] Picture { get; set; } = [];
@@ -36,15 +35,14 @@ internal sealed partial class ImageServer : IDisposable
     [GeneratedRegex("Content-Type: (?<type>[^\\r]*)\\r\\nContent-Disposition: form-data; name=file")]
     private static partial Regex FileType();
 
-    private async Task AnswerAsync(HttpListenerContext context)
+    private Task AnswerAsync(HttpExchange exchange)
     {
-        var path = context.Request.Url!.AbsolutePath;
+        var path = exchange.Path;
         _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
         byte[]? answer = null;
-        if (path == AssetsDataToServer.UploadPath && context.Request.HttpMethod == "POST")
+        if (path == AssetsDataToServer.UploadPath && exchange.Method == "POST")
         {
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            var form = await reader.ReadToEndAsync().ConfigureAwait(false);
+            var form = Encoding.UTF8.GetString(exchange.Body);
             var name = ImgNameField().Match(form).Groups["name"].Value;
             var type = FileType().Match(form).Groups["type"].Value;
             answer = Encoding.UTF8.GetBytes($"{{\"msg\": \"saved {name} {type}\", \"code\": \"0\"}}");
@@ -54,22 +52,6 @@ internal sealed partial class ImageServer : IDisposable
             answer = Picture;
         }
 
-        try
-        {
-            if (answer == null)
-            {
-                context.Response.StatusCode = 404;
-            }
-            else
-            {
-                await context.Response.OutputStream.WriteAsync(answer).ConfigureAwait(false);
-            }
-
-            context.Response.Close();
-        }
-        catch (HttpListenerException)
-        {
-            // the client went away
-        }
+        return answer == null ? exchange.RespondAsync(404, "not found") : exchange.RespondAsync(200, answer);
     }
 }

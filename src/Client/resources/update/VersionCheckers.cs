@@ -1,0 +1,550 @@
+using System.Collections;
+using System.Globalization;
+using Assets.Scripts.Downloader;
+using Assets.Scripts.Lua;
+using Assets.Scripts.VersionChecker;
+using Assets.Scripts.VersionChecker.Downloader;
+using Engine;
+using Engine.Web;
+using UpdateDownloader = Assets.Scripts.Downloader.Downloader;
+
+#pragma warning disable IDE1006 // The update scene's own field names, kept exactly.
+
+/// <summary>
+/// The update scene's component: it reads the package's version file and manifest, asks the
+/// content server for its addresses and the remote version, runs the white-list and notice steps,
+/// checks the main version, has the changed resources downloaded, writes the new version file and
+/// loads scene "Game". The per-frame step acts on <see cref="loadState"/>; callbacks and boxes only set it.
+/// </summary>
+public sealed partial class VersionCheckers : Component
+{
+    public const int MaxTryTimes = 3;
+    public const string NextScene = "Game";
+    private const float EnterGameDelay = 0.1f;
+    private const double BytesPerMiB = 1024 * 1024;
+
+    private static VersionCheckers? instance;
+
+    public MessageBox? messageBox;
+    public UpdatePanel? updatePanel;
+    private UpdateDownloader? downloader;
+    private ulong lastLoaded;
+    private ulong progress;
+    private ulong total;
+    private LoadState loadState;
+    private bool isFailed;
+    private bool pause;
+    private readonly VersionData versionInPackage = new();
+    private Manifest manifestInPackage = new();
+    private VersionDataDownloader? versionDataDownloader;
+    private string TempVersionFile = string.Empty;
+    private VersionData? remoteVersionData;
+    private int tryTimes;
+    private bool isDiskFull;
+    private string? apkUrl = string.Empty;
+
+    public enum LoadState
+    {
+        None = 0,
+        LoadVersionInfoDone = 1,
+        CheckWhitelist = 2,
+        LoadMainVersion = 3,
+        LoadSubVersion = 4,
+        CheckMainVersionDone = 5,
+        CheckSubVersionDone = 6,
+        SubVersionDone = 7,
+        Shutdown = 8,
+    }
+
+    /// <summary>The live update-scene component, or null.</summary>
+    public static VersionCheckers? Instance => instance;
+
+    /// <summary>The state of the per-frame step.</summary>
+    public LoadState State => loadState;
+
+    /// <summary>Below this many bytes an Android update on mobile data starts without a question (50 MiB).</summary>
+    private const ulong MobileDataAskBytes = 52_428_800;
+
+    private static bool IsNetworkReachable => Application.InternetReachability != NetworkReachability.NotReachable;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        Config.Identifier = Application.Identifier;
+        TempVersionFile = Config.WritablePath + VersionData.FileName + ".temp";
+        SetTipsTxt();
+    }
+
+    protected override void OnStart()
+    {
+        if (SceneObject.Find("Canvas") is { } canvas)
+        {
+            Launcher.UpdatePanelCanvas = canvas;
+            SceneObject.SurviveSceneLoads(canvas);
+        }
+
+        updatePanel?.UpdateProgerss(0, 1);
+        if (!Config.AssetBundleMode)
+        {
+            StartRoutine(EnterGame());
+            return;
+        }
+
+        loadState = LoadState.None;
+        TryLoadVersionInfo();
+    }
+
+    protected override void OnDestroyed()
+    {
+        versionDataDownloader?.Stop();
+        versionDataDownloader = null;
+        downloader?.Stop();
+        downloader = null;
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void TryLoadVersionInfo()
+    {
+        if (IsNetworkReachable)
+        {
+            StartRoutine(LoadData());
+        }
+        else
+        {
+            ShowBox(TipsNet, TryLoadVersionInfo, Application.Quit);
+        }
+    }
+
+    /// <summary>The platform's progress report, handed to the panel, which parses it.</summary>
+    public void IncrementalDownloaderProgress(string text) => updatePanel?.IncrementalDownloaderProgress(text);
+
+    /// <summary>The platform's end report, handed to the panel, which parses it.</summary>
+    public void IncrementalDownloaderDownLoadSubVersionEnd(string text) => updatePanel?.IncrementalDownloaderDownLoadSubVersionEnd(text);
+
+    public void UpdateProgress(ulong bytesLoaded, ulong totalBytes)
+    {
+        progress = bytesLoaded;
+        total = totalBytes;
+    }
+
+    public void DownLoadSubVersionEnd(DownloadError error)
+    {
+        if (error != DownloadError.None)
+        {
+            Fail(error);
+            return;
+        }
+
+        CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":13}");
+        WriteVersionFile();
+        loadState = LoadState.SubVersionDone;
+    }
+
+    public void Retry()
+    {
+        Log.Info("VersionCheckers.Retry()");
+        if (!IsNetworkReachable)
+        {
+            Log.Info("VersionCheckers.Retry: the network is not reachable");
+            isFailed = true;
+            return;
+        }
+
+        if (loadState == LoadState.LoadSubVersion)
+        {
+            downloader?.DownloadSubVersion(DownLoadSubVersionEnd, UpdateProgress);
+            return;
+        }
+
+        loadState = LoadState.None;
+        versionDataDownloader?.Start();
+    }
+
+    public void DownloadSubVersion()
+    {
+        CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":12}");
+        updatePanel?.UpdateProgerss(0, total);
+        loadState = LoadState.LoadSubVersion;
+        downloader?.DownloadSubVersion(DownLoadSubVersionEnd, UpdateProgress);
+    }
+
+    /// <summary>Writes the remote record as the writable "version.xml", trying a second time after deleting the target.</summary>
+    public void WriteVersionFile()
+    {
+        DeleteIfPresent(TempVersionFile);
+        var target = Config.WritablePath + VersionData.FileName;
+        DeleteIfPresent(target);
+        var record = downloader?.RemoteVersion ?? remoteVersionData!;
+        try
+        {
+            record.Save(target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Xml.XmlException)
+        {
+            Log.Error(ex.Message);
+            DeleteIfPresent(target);
+            record.Save(target);
+        }
+    }
+
+    /// <summary>The quit question of the Korean desktop editions.</summary>
+    public void TryQuitGame()
+    {
+        messageBox?.ShowTips(TipsOutGame, ConfirmQuitGame, CancelQuitGame, "종료");
+    }
+
+    /// <summary>Runs the start step again.</summary>
+    public void ReStar() => TryLoadVersionInfo();
+
+    public void InstallApp(string path) => CrossPlatformAPI.InstallApp(path);
+
+    public void SubVersionDone()
+    {
+        WriteVersionFile();
+        loadState = LoadState.SubVersionDone;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (pause)
+        {
+            return;
+        }
+
+        if (isFailed)
+        {
+            HandleFailure();
+            return;
+        }
+
+        Step();
+    }
+
+    private void Step()
+    {
+        switch (loadState)
+        {
+            case LoadState.CheckWhitelist:
+                CheckWhitelist();
+                break;
+            case LoadState.LoadVersionInfoDone:
+                AcceptRemoteVersion();
+                break;
+            case LoadState.CheckMainVersionDone:
+                loadState = LoadState.None;
+                ShowBox(FormatMiB(TipsMainVersionOut, total), Application.Quit, Application.Quit);
+                break;
+            case LoadState.CheckSubVersionDone:
+                StartResourceDownload();
+                break;
+            case LoadState.SubVersionDone:
+                Finish();
+                break;
+            case LoadState.Shutdown:
+                loadState = LoadState.None;
+                ShowBox(remoteVersionData?.notice ?? string.Empty, Application.Quit, Application.Quit);
+                break;
+            case LoadState.LoadMainVersion or LoadState.LoadSubVersion when progress != lastLoaded:
+                lastLoaded = progress;
+                updatePanel?.UpdateProgerss(progress, total);
+                break;
+        }
+    }
+
+    private void HandleFailure()
+    {
+        pause = true;
+        if (isDiskFull)
+        {
+            ShowBox(DiskFull, RetryAfterDiskFull, Application.Quit);
+        }
+        else if (!IsNetworkReachable)
+        {
+            ShowBox(TipsNet, RetryAfterBox, Application.Quit);
+        }
+        else if (tryTimes < MaxTryTimes)
+        {
+            isFailed = false;
+            pause = false;
+            tryTimes++;
+            Retry();
+        }
+        else
+        {
+            tryTimes = 0;
+            ShowBox(TipsFail, RetryAfterBox, Application.Quit);
+        }
+    }
+
+    private void RetryAfterBox()
+    {
+        isFailed = false;
+        pause = false;
+        Retry();
+    }
+
+    private void RetryAfterDiskFull()
+    {
+        isDiskFull = false;
+        RetryAfterBox();
+    }
+
+    private void Fail(DownloadError error)
+    {
+        isDiskFull |= error == DownloadError.DiskFull;
+        isFailed = true;
+    }
+
+    private void ShowBox(string text, Callback_0 confirm, Callback_0 cancel) => messageBox?.ShowTips(text, confirm, cancel, null);
+
+    private IEnumerator LoadData()
+    {
+        Log.Info("versionchacker LoadData");
+        var folder = PlatformProxy.streamingAssetsResverPath;
+        var versionPath = folder + "/" + VersionData.FileName;
+        var manifestPath = folder + "/" + Manifest.FileName;
+        Log.Info("packageVerPath:" + versionPath);
+        if (!ReadPackageFiles(versionPath, manifestPath))
+        {
+            yield break;
+        }
+
+        var query = CSharpLuaBridge.GetCDNUrl();
+        Log.Info("versionchacker versionTxtload");
+        var request = WebRequestProxy.Get(query, "VersionCheckers:LoadData Line:231");
+        var operation = request.SendWebRequest();
+        yield return operation;
+        var applied = ApplyVersionInfo(request);
+        request.Abort();
+        request.Dispose();
+        if (!applied)
+        {
+            // The flow waits for the player's choice: confirm asks again, so only one flow ever runs.
+            Log.Info("versionchacker versionTxtloadErr");
+            ShowBox(TipsFail2 + " 4", TryLoadVersionInfo, Application.Quit);
+            yield break;
+        }
+
+        CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":10}");
+        versionDataDownloader = new VersionDataDownloader(TempVersionFile, versionInPackage, LoadVersionDataDone);
+        versionDataDownloader.Start();
+    }
+
+    /// <summary>Reads the package's version file and manifest; on a failure logs it and asks for a restart (not on iPhone).</summary>
+    private bool ReadPackageFiles(string versionPath, string manifestPath)
+    {
+        try
+        {
+            if (!versionInPackage.ParseWithFilePath(versionPath))
+            {
+                throw new FileNotFoundException("The package has no version file " + versionPath);
+            }
+
+            manifestInPackage.ParseWithString(File.ReadAllText(manifestPath));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException)
+        {
+            Log.Error(ex.Message);
+            if (Platform.Current != RuntimePlatform.IPhonePlayer)
+            {
+                CrossPlatformAPI.RestartApp();
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Applies the version-information answer; false when the request failed or the answer lacks "resver" or "stresver".</summary>
+    private bool ApplyVersionInfo(WebRequest request)
+    {
+        if (request.Error.Length > 0 || request.IsHttpError || request.DownloadHandler is not DownloadHandlerBuffer buffer)
+        {
+            return false;
+        }
+
+        Log.Info(buffer.Text);
+        if (!VersionInfoAnswer.TryParse(buffer.Text, out var answer))
+        {
+            return false;
+        }
+
+        CrossPlatformAPI.InitIncrementalDownloaderServerPath(answer.Resver, answer.Stresver);
+        if (answer.HasUrl)
+        {
+            apkUrl = answer.Url;
+        }
+
+        versionInPackage.ParseCDN(answer.Stresver, answer.Stresver, answer.Stresver, answer.Resver, apkUrl);
+        return true;
+    }
+
+    private void LoadVersionDataDone(DownloadError error, VersionData? remote) => TakeRemote(error, remote, LoadState.CheckWhitelist);
+
+    private void LoadWhitelistVersionDone(DownloadError error, VersionData? remote)
+    {
+        remote?.ChangeCDNToTestChannel();
+        TakeRemote(error, remote, LoadState.LoadVersionInfoDone);
+    }
+
+    private void TakeRemote(DownloadError error, VersionData? remote, LoadState next)
+    {
+        if (remote == null)
+        {
+            Fail(error);
+            return;
+        }
+
+        remoteVersionData = remote;
+        loadState = remote.notice.Length > 0 ? LoadState.Shutdown : next;
+    }
+
+    private void CheckWhitelist()
+    {
+        if (remoteVersionData!.WhitelistHandle())
+        {
+            loadState = LoadState.None;
+            versionDataDownloader?.Stop();
+            versionDataDownloader = new VersionDataDownloader(TempVersionFile, remoteVersionData, LoadWhitelistVersionDone);
+            versionDataDownloader.Start();
+            return;
+        }
+
+        loadState = LoadState.LoadVersionInfoDone;
+        AcceptRemoteVersion();
+    }
+
+    private void AcceptRemoteVersion()
+    {
+        CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":11}");
+        Preferences.SetInt(SplashScene.SplashIdx, remoteVersionData!.splashIndex);
+        loadState = LoadState.None;
+        downloader = new UpdateDownloader(versionInPackage, remoteVersionData, manifestInPackage);
+        if (downloader.NeedRestart)
+        {
+            CrossPlatformAPI.RestartApp();
+            return;
+        }
+
+        if (Config.MicroClientMode && File.Exists(Config.WritablePath + Manifest.FileName))
+        {
+            manifestInPackage = new Manifest();
+            manifestInPackage.ParseWithString(File.ReadAllText(Config.WritablePath + Manifest.FileName));
+        }
+
+        updatePanel?.UpdateVersionInfo(downloader.LocalVersion.version, downloader.RemoteVersion.version);
+        downloader.CheckMainVersion(CheckMainVersionEnd);
+    }
+
+    private void CheckMainVersionEnd(DownloadError error, ulong bytes)
+    {
+        if (error != DownloadError.None)
+        {
+            Fail(error);
+        }
+        else if (bytes == 0)
+        {
+            downloader!.CheckSubVersion(CheckSubVersionEnd);
+        }
+        else if (downloader!.IsPackageAlreadyDownloaded)
+        {
+            CrossPlatformAPI.InstallApp(downloader.PackagePath);
+        }
+        else
+        {
+            total = bytes;
+            loadState = LoadState.CheckMainVersionDone;
+        }
+    }
+
+    private void CheckSubVersionEnd(DownloadError error, ulong bytes)
+    {
+        if (error != DownloadError.None)
+        {
+            Fail(error);
+        }
+        else if (bytes > 0)
+        {
+            total = bytes;
+            loadState = LoadState.CheckSubVersionDone;
+        }
+        else
+        {
+            WriteVersionFile();
+            loadState = LoadState.SubVersionDone;
+        }
+    }
+
+    /// <summary>On a local-area network, or on Android below 50 MiB, the download starts at once; otherwise the player is asked.</summary>
+    private void StartResourceDownload()
+    {
+        loadState = LoadState.None;
+        if (Application.InternetReachability == NetworkReachability.ReachableViaLocalAreaNetwork
+            || (Platform.Current == RuntimePlatform.Android && total < MobileDataAskBytes))
+        {
+            DownloadSubVersion();
+            return;
+        }
+
+        ShowBox(FormatMiB(TipsSubVersion, total), DownloadSubVersion, Application.Quit);
+    }
+
+    private void Finish()
+    {
+        updatePanel?.UpdateProgerss(total, total);
+        loadState = LoadState.None;
+        var remoteText = downloader?.RemoteVersion.version;
+        updatePanel?.UpdateVersionInfo(remoteText, remoteText);
+        downloader?.RenameManifest();
+        if (downloader is { NeedRestart: true } && Platform.Current is RuntimePlatform.Android or RuntimePlatform.WindowsPlayer)
+        {
+            CrossPlatformAPI.RestartApp();
+            return;
+        }
+
+        StartRoutine(EnterGame());
+    }
+
+    private IEnumerator EnterGame()
+    {
+        Log.Info("VersionCheckers.EnterGame");
+        CrossPlatformAPI.TrackEvent(CrossPlatformAPI.tkName, "ResourceDownloadComplete");
+        updatePanel?.UpdateProgerss(1, 1);
+        if (downloader != null)
+        {
+            Preferences.SetString("Version", downloader.RemoteVersion.version ?? string.Empty);
+        }
+
+        yield return new WaitForSeconds(EnterGameDelay);
+        Log.Info("VersionCheckers: scene " + NextScene + " loads");
+        SceneManager.Load(NextScene);
+    }
+
+    private void ConfirmQuitGame()
+    {
+        Log.Info("set canCloseGameHg: 1");
+        Preferences.SetInt("canCloseGameHg", 1);
+        Application.Quit();
+    }
+
+    private void CancelQuitGame()
+    {
+        Log.Info("set canCloseGameHg: 0");
+        Preferences.SetInt("canCloseGameHg", 0);
+    }
+
+    /// <summary>A text with "{0:F}" gets the byte count in MiB with two decimals; another text is shown unchanged.</summary>
+    internal static string FormatMiB(string text, ulong bytes) =>
+        text.Contains("{0:F}", StringComparison.Ordinal) ? string.Format(CultureInfo.InvariantCulture, text, bytes / BytesPerMiB) : text;
+
+    private static void DeleteIfPresent(string path)
+    {
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+}

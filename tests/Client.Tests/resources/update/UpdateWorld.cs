@@ -1,0 +1,126 @@
+using Assets.Scripts.Downloader;
+using Assets.Scripts.VersionChecker;
+using ContentServer;
+using Engine;
+
+namespace Client.Tests.Resources.Update;
+
+/// <summary>
+/// A headless host on the update scene with a package folder holding "version.xml" and
+/// "game.manifest" of version 1.0.0.1, the desktop adapter, and a loopback content server that
+/// the build settings point at; scene "Game" is a marker object.
+/// </summary>
+internal sealed class UpdateWorld : IDisposable
+{
+    public const float Frame = 0.1f;
+    public const string PackageVersion = "1.0.0.1";
+    public const string GameMarker = "GameMarker";
+
+    private MessageBox? _box;
+    private UpdatePanel? _panel;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "update-tests-" + Guid.NewGuid().ToString("N"));
+
+    public UpdateWorld()
+    {
+        Package = Path.Combine(_folder, "package");
+        Directory.CreateDirectory(Package);
+        PackageRelease = new ContentRelease(PackageVersion).Put("assets/res/a.txt", "a one").Put("assets/res/s.txt", "static one", cdnType: 0);
+        File.WriteAllText(Path.Combine(Package, VersionData.FileName), PackageRelease.VersionXml());
+        File.WriteAllText(Path.Combine(Package, Manifest.FileName), PackageRelease.ManifestText());
+        Host = new HeadlessHost(Path.Combine(_folder, "data"));
+        AppPaths.StreamingAssetsPath = Package;
+        Config.writablePath = string.Empty;
+        Config.AssetBundleMode = true;
+        VersionData.CDN1Avalible = true;
+        CrossPlatformAPI.platformPlugins = new PlatformWindows();
+        Log.MessageReceived += OnLog;
+        SceneManager.Register(StartupScenes.LauncherPath, UpdateSceneLayout.Build);
+        SceneManager.Register(StartupScenes.GamePath, scene => scene.CreateObject(GameMarker));
+    }
+
+    public ContentHttpServer Server { get; } = new();
+
+    public ContentRelease PackageRelease { get; }
+
+    public HeadlessHost Host { get; }
+
+    public string Package { get; }
+
+    public List<string> Errors { get; } = [];
+
+    public List<string> Lines { get; } = [];
+
+    public static string Writable(string name) => Config.WritablePath + name;
+
+    public static bool InGame => SceneObject.Find(GameMarker) != null;
+
+    /// <summary>The box of the live update scene, or of the last one.</summary>
+    public MessageBox Box => _box = VersionCheckers.Instance?.messageBox ?? _box!;
+
+    public UpdatePanel Panel => _panel = VersionCheckers.Instance?.updatePanel ?? _panel!;
+
+    /// <summary>The package's files and version under a new version text.</summary>
+    public ContentRelease Next(string version) => PackageRelease.WithVersion(version);
+
+    /// <summary>Starts on the update scene, with the build settings pointing at the loopback server.</summary>
+    public void Start()
+    {
+        Host.Start(StartupScenes.LauncherPath);
+        new BuildConfig { Cdn = Server.BaseUrl.TrimEnd('/'), Version = PackageVersion, Platform = BuildConfig.ePlatform.Windows }.Apply();
+    }
+
+    /// <summary>Loads the update scene again, as a restart does (the canvas of the last one goes first).</summary>
+    public void Restart()
+    {
+        if (Launcher.UpdatePanelCanvas != null)
+        {
+            SceneObject.DestroyImmediate(Launcher.UpdatePanelCanvas);
+            Launcher.UpdatePanelCanvas = null;
+        }
+
+        SceneManager.Load(StartupScenes.LauncherPath);
+        Host.Step(Frame);
+    }
+
+    /// <summary>Runs frames until the game is reached or a box is shown (the transfers run off the main thread).</summary>
+    public void RunUntilSettled() => RunUntil(() => InGame || (VersionCheckers.Instance != null && Box.IsShown));
+
+    public void RunUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 3000 && !condition(); i++)
+        {
+            _ = (Box, Panel); // remembered while the update scene lives
+            Host.Step(Frame);
+            Thread.Sleep(5);
+        }
+
+        Assert.True(condition(), "the update did not settle; errors: " + string.Join(" | ", Errors));
+    }
+
+    public void Dispose()
+    {
+        Host.Shutdown();
+        Log.MessageReceived -= OnLog;
+        Server.Dispose();
+        CrossPlatformAPI.platformPlugins = null;
+        Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        AssetsProxy.Manifest = null;
+        AssetsProxy.CDNResver = string.Empty;
+        AssetsProxy.CDNStresver = string.Empty;
+        Config.writablePath = string.Empty;
+        VersionData.CDN1Avalible = true;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private void OnLog(string text, string stack, LogLevel level)
+    {
+        lock (Lines)
+        {
+            Lines.Add(text);
+            if (level == LogLevel.Error)
+            {
+                Errors.Add(text);
+            }
+        }
+    }
+}

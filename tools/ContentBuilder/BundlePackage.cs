@@ -1,0 +1,100 @@
+using System.Text;
+using System.Xml.Linq;
+using ContentServer;
+using Engine.Assets;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// The package's files for bundle mode: the start-up text files under their lower-cased
+/// "assets/res/config/..." paths, the scripts of "Lua/" packed as the three script bundles, the
+/// default shaders and the bundle manifest; then "version.xml" and "game.manifest" listing them,
+/// with the version of "buildConfig.xml".
+/// </summary>
+public static class BundlePackage
+{
+    public const string BuildConfigFile = "buildConfig.xml";
+    public const string EntryScript = "Main.lua";
+
+    private const string GameBundle = "assets/abc/abc.lib";
+    private const string ConfigBundle = "assets/abc/abcconfig.lib";
+    private const string BaseBundle = "assets/abc/toabc.lib";
+    private const string ManifestBundle = "StreamingAssets";
+
+    private static readonly string[] _startupFiles = [PackageContent.IndexFile, PackageContent.TableFile, PackageContent.ConfigFile, PackageContent.PackFile];
+
+    private static readonly string[] _shaders =
+    [
+        "Toon", "ToonAdvanced", "ParticleAdditive", "ParticleAlphaBlend", "MaskAlphaBlend", "MaskAdditive", "Coin",
+        "UVAnimationAdditive", "UVSimpleAdditive", "UVSimpleAlphaBlended", "UIParticleAdditive", "UIDefaultMaskClear",
+    ];
+
+    /// <summary>Writes the bundle-mode files into the package folder, which already holds the start-up files and "Lua/".</summary>
+    public static ContentRelease Write(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var written = new List<string>();
+        foreach (var file in _startupFiles)
+        {
+            written.Add(Copy(folder, file, "assets/res/" + file.ToLowerInvariant()));
+        }
+
+        written.AddRange(WriteScripts(folder));
+        written.AddRange(WriteShaders(folder));
+        var version = (string?)XDocument.Load(Path.Combine(folder, BuildConfigFile)).Root?.Attribute("Version") ?? "1.0.0.1";
+        var release = new ContentRelease(version);
+        foreach (var name in written)
+        {
+            release.Put(name, File.ReadAllBytes(Path.Combine(folder, name)));
+        }
+
+        File.WriteAllText(Path.Combine(folder, "version.xml"), release.VersionXml(), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(folder, "game.manifest"), release.ManifestText(), new UTF8Encoding(false));
+        return release;
+    }
+
+    /// <summary>The entry script goes into the game bundle as "assets/lua/main.bytes", the others into the base bundle by their lower-cased names.</summary>
+    private static IEnumerable<string> WriteScripts(string folder)
+    {
+        var game = new Dictionary<string, byte[]>();
+        var runtime = new Dictionary<string, byte[]>();
+        foreach (var script in Directory.GetFiles(Path.Combine(folder, "Lua"), "*.lua").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(script).ToLowerInvariant();
+            if (Path.GetFileName(script) == EntryScript)
+            {
+                game["assets/lua/" + name + ".bytes"] = File.ReadAllBytes(script);
+            }
+            else
+            {
+                runtime["luaruntime/" + name + ".bytes"] = File.ReadAllBytes(script);
+            }
+        }
+
+        BundleWriter.WriteZip(Path.Combine(folder, GameBundle), game);
+        BundleWriter.WriteZip(Path.Combine(folder, BaseBundle), runtime);
+        BundleWriter.WriteZip(Path.Combine(folder, ConfigBundle), []);
+        return [BaseBundle, ConfigBundle, GameBundle];
+    }
+
+    /// <summary>One small text bundle per default shader, and the bundle manifest naming them.</summary>
+    private static IEnumerable<string> WriteShaders(string folder)
+    {
+        var names = _shaders.Select(s => $"assets/res/shader/{s.ToLowerInvariant()}.shader").ToList();
+        foreach (var name in names)
+        {
+            BundleWriter.WriteZip(Path.Combine(folder, name), [new(name, Encoding.UTF8.GetBytes("// the desktop build draws with its own shaders\n"))]);
+        }
+
+        BundleWriter.WriteManifest(folder, BundleManifest.Create(names.Select(n => new KeyValuePair<string, string[]>(n, []))));
+        return [.. names, ManifestBundle];
+    }
+
+    private static string Copy(string folder, string from, string to)
+    {
+        var target = Path.Combine(folder, to);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(Path.Combine(folder, from), target, overwrite: true);
+        return to;
+    }
+}

@@ -1,0 +1,25 @@
+namespace ContentServer;
+
+/// <summary>How the content server mistreats one path, to show the client's retries and boxes.</summary>
+public enum ContentFault
+{
+    None,
+
+    /// <summary>Answers 404.</summary>
+    NotFound,
+
+    /// <summary>Reads the request and never answers until the server stops.</summary>
+    NoAnswer,
+
+    /// <summary>Sends the status and headers, then closes the connection.</summary>
+    BreakAfterHeaders,
+
+    /// <summary>Declares more bytes than it sends, then closes.</summary>
+    WrongLength,
+
+    /// <summary>Sends the right bytes, slowly (<see cref="ContentHttpServer.SlowBytesPerSecond"/>).</summary>
+    SlowStream,
+
+    /// <summary>Sends bytes of the right length whose digest is not the manifest's.</summary>
+    WrongDigest,
+}

@@ -1,0 +1,145 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using NetPeers;
+
+namespace ContentServer;
+
+/// <summary>
+/// The content server of the resource update, on 127.0.0.1: the version-information query
+/// "/interface/getGameVersionInfo" answers the current release's addresses, "/res/VERSION/NAME"
+/// serves a release's "version.xml", "game.manifest" and files of address kind 1, "/static/NAME"
+/// the other files. Faults are switched per request path ("res/1.0.0.2/a.txt"); requests are
+/// counted per path.
+/// </summary>
+public sealed class ContentHttpServer : IDisposable
+{
+    private const int SlowPiece = 1024;
+    private readonly LoopbackHttpServer _http;
+    private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, ContentFault> _faults = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _requests = new(StringComparer.Ordinal);
+
+    /// <summary>Serves on <paramref name="port"/>; 0 picks a free port.</summary>
+    public ContentHttpServer(int port = 0)
+    {
+        _http = new LoopbackHttpServer(AnswerAsync, port);
+    }
+
+    public const string QueryPath = "interface/getGameVersionInfo";
+
+    public string BaseUrl => _http.BaseUrl;
+
+    public int Port => _http.Port;
+
+    /// <summary>The version whose addresses the query answers; null answers 404.</summary>
+    public string? CurrentVersion { get; set; }
+
+    /// <summary>The query text of the last version-information query.</summary>
+    public string? LastQuery { get; private set; }
+
+    /// <summary>The pace of <see cref="ContentFault.SlowStream"/>.</summary>
+    public int SlowBytesPerSecond { get; set; } = 16 * 1024;
+
+    /// <summary>The trend address of a version: its own folder.</summary>
+    public string TrendUrl(string version) => BaseUrl + "res/" + version + "/";
+
+    public string StaticUrl => BaseUrl + "static/";
+
+    /// <summary>Publishes a release: its version file, its manifest and its files; it becomes the current one.</summary>
+    public void Publish(ContentRelease release)
+    {
+        var folder = "res/" + release.Version + "/";
+        _files[folder + "version.xml"] = System.Text.Encoding.UTF8.GetBytes(release.VersionXml());
+        _files[folder + "game.manifest"] = System.Text.Encoding.UTF8.GetBytes(release.ManifestText());
+        foreach (var file in release.Files)
+        {
+            _files[(file.CdnType == 1 ? folder : "static/") + file.Name] = file.Bytes;
+        }
+
+        CurrentVersion = release.Version;
+    }
+
+    /// <summary>Sets how a request path ("res/1.0.0.2/a.txt", "interface/getGameVersionInfo") is answered.</summary>
+    public void SetFault(string path, ContentFault fault) => _faults[path] = fault;
+
+    public void ClearFaults() => _faults.Clear();
+
+    public int RequestsOf(string path) => _requests.GetValueOrDefault(path);
+
+    public void Dispose() => _http.Dispose();
+
+    private Task AnswerAsync(HttpExchange exchange)
+    {
+        var path = exchange.Path.TrimStart('/');
+        _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        var fault = _faults.GetValueOrDefault(path);
+        if (path == QueryPath)
+        {
+            LastQuery = exchange.Query;
+        }
+
+        var body = path == QueryPath ? QueryAnswer() : _files.GetValueOrDefault(path);
+        return body == null || fault == ContentFault.NotFound ? exchange.RespondAsync(404, "not found") : AnswerWithAsync(exchange, body, fault);
+    }
+
+    private byte[]? QueryAnswer() => CurrentVersion == null
+        ? null
+        : JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string>
+        {
+            ["resver"] = TrendUrl(CurrentVersion),
+            ["stresver"] = StaticUrl,
+            ["url"] = BaseUrl + "package/",
+        });
+
+    private async Task AnswerWithAsync(HttpExchange exchange, byte[] body, ContentFault fault)
+    {
+        switch (fault)
+        {
+            case ContentFault.NoAnswer:
+                await WaitForCloseAsync().ConfigureAwait(false);
+                break;
+            case ContentFault.BreakAfterHeaders:
+                await exchange.SendHeadersAsync(200, body.Length).ConfigureAwait(false);
+                break;
+            case ContentFault.WrongLength:
+                await exchange.SendHeadersAsync(200, body.Length + 100).ConfigureAwait(false);
+                await exchange.WriteAsync(body).ConfigureAwait(false);
+                break;
+            case ContentFault.SlowStream:
+                await SendSlowlyAsync(exchange, body).ConfigureAwait(false);
+                break;
+            case ContentFault.WrongDigest:
+                await exchange.RespondAsync(200, Garbled(body)).ConfigureAwait(false);
+                break;
+            default:
+                await exchange.RespondAsync(200, body).ConfigureAwait(false);
+                break;
+        }
+    }
+
+    private async Task WaitForCloseAsync()
+    {
+        try
+        {
+            await Task.Delay(Timeout.Infinite, _http.Closing).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // the server stops
+        }
+    }
+
+    private async Task SendSlowlyAsync(HttpExchange exchange, byte[] body)
+    {
+        await exchange.SendHeadersAsync(200, body.Length).ConfigureAwait(false);
+        var pause = TimeSpan.FromSeconds((double)SlowPiece / Math.Max(1, SlowBytesPerSecond));
+        for (var offset = 0; offset < body.Length; offset += SlowPiece)
+        {
+            await exchange.WriteAsync(body.AsMemory(offset, Math.Min(SlowPiece, body.Length - offset))).ConfigureAwait(false);
+            await Task.Delay(pause, _http.Closing).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>The same length with every byte flipped, so the digest cannot match.</summary>
+    private static byte[] Garbled(byte[] body) => body.Select(b => (byte)~b).ToArray();
+}
