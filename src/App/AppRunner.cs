@@ -108,6 +108,7 @@ public static class AppRunner
     {
         AppPaths.Configure(dataFolder, streamingAssetsPath: options.PackagePath);
         SmokeScene.Register();
+        ModelsScene.Register();
         StartupScenes.Register();
         if (options.ResourceMode)
         {
@@ -121,7 +122,7 @@ public static class AppRunner
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 

@@ -11,15 +11,44 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class DrawListPainter : IDisposable
 {
-    private readonly TextureCache _textures = new();
     private readonly GlyphAtlasCache _glyphs;
+    private readonly RenderTargets _targets;
 
-    public DrawListPainter(TextFonts fonts) => _glyphs = new GlyphAtlasCache(fonts);
-
-    public void Paint(DrawList list, int screenHeight)
+    public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets)
     {
-        foreach (ref readonly var command in list.Commands)
+        _glyphs = new GlyphAtlasCache(fonts);
+        Textures = textures;
+        _targets = targets;
+    }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>Paints the leading clears of the list; returns the index of the first command after them.</summary>
+    public static int PaintClears(DrawList list)
+    {
+        var commands = list.Commands;
+        var index = 0;
+        for (; index < commands.Length && commands[index].Kind == DrawCommandKind.Clear; index++)
         {
+            Rl.ClearBackground(ToRaylib(commands[index].Color));
+        }
+
+        return index;
+    }
+
+    /// <summary>Paints the list's commands from <paramref name="start"/> on, in order; quads and images wholly off the screen are skipped.</summary>
+    public void Paint(DrawList list, int screenHeight, int start)
+    {
+        var commands = list.Commands;
+        var screen = new Rect(0, 0, Rl.GetScreenWidth(), screenHeight);
+        for (var i = start; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Kind is DrawCommandKind.Quad or DrawCommandKind.Image && !Overlaps(command.ScreenRect, screen))
+            {
+                continue;
+            }
+
             switch (command.Kind)
             {
                 case DrawCommandKind.Clear:
@@ -28,6 +57,9 @@ internal sealed class DrawListPainter : IDisposable
                 case DrawCommandKind.Quad or DrawCommandKind.Image:
                     PaintQuad(command, screenHeight);
                     break;
+                case DrawCommandKind.RawImage:
+                    PaintRawImage(command, screenHeight);
+                    break;
                 case DrawCommandKind.Text:
                     PaintText(command, screenHeight);
                     break;
@@ -35,11 +67,7 @@ internal sealed class DrawListPainter : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _textures.Dispose();
-        _glyphs.Dispose();
-    }
+    public void Dispose() => _glyphs.Dispose();
 
     private void PaintQuad(in DrawCommand command, int screenHeight)
     {
@@ -52,15 +80,31 @@ internal sealed class DrawListPainter : IDisposable
 
         var source = command.SourceRect;
         var flippedSource = new Rectangle(source.X, command.Texture.Height - source.YMax, source.Width, source.Height);
-        Rl.DrawTexturePro(_textures.Get(command.Texture), flippedSource, target, Vector2.Zero, 0f, ToRaylib(command.Color));
+        Rl.DrawTexturePro(Textures.Get((Engine.Rendering.Texture2D)command.Texture), flippedSource, target, Vector2.Zero, 0f, ToRaylib(command.Color));
+    }
+
+    /// <summary>A raw image: a picture like a quad; a render texture, whose rows raylib keeps bottom first, unflipped.</summary>
+    private void PaintRawImage(in DrawCommand command, int screenHeight)
+    {
+        if (command.Texture is not RenderTexture renderTexture)
+        {
+            PaintQuad(command, screenHeight);
+            return;
+        }
+
+        var source = command.SourceRect;
+        var target = ToScreen(command.ScreenRect, screenHeight);
+        Rl.DrawTexturePro(_targets.Get(renderTexture).Texture, new Rectangle(source.X, source.Y, source.Width, -source.Height), target, Vector2.Zero, 0f, ToRaylib(command.Color));
     }
 
     private void PaintText(in DrawCommand command, int screenHeight)
     {
         var text = command.Text ?? string.Empty;
         var topLeft = new Vector2(command.ScreenRect.X, screenHeight - command.ScreenRect.YMax);
-        Rl.DrawTextEx(_glyphs.FontFor(text, command.FontSize), text, topLeft, command.FontSize, 0f, ToRaylib(command.Color));
+        _glyphs.Draw(text, command.FontSize, topLeft, ToRaylib(command.Color));
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static Rectangle ToScreen(Rect rect, int screenHeight) =>
         new(rect.X, screenHeight - rect.YMax, rect.Width, rect.Height);

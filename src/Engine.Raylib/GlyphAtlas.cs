@@ -5,20 +5,24 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The glyphs of one font size for the code points used so far, packed into one raylib font. Each
-/// glyph is rasterised from the font that <see cref="TextFonts"/> picks for it; fallback glyphs are
-/// shifted so that their baseline meets the primary font's. New code points rebuild the atlas.
+/// The glyphs of one font size for the code points used so far, on pages: the printable ASCII range
+/// first, then each string that brings new code points adds one page holding just those, so a new
+/// character never rebuilds the glyphs already made. Each glyph is rasterised from the font that
+/// <see cref="TextFonts"/> picks for it; fallback glyphs are shifted so that their baseline meets the
+/// primary font's. A code point neither font has draws as '?'.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     private const int GlyphPadding = 4;
 
+    /// <summary>Pixels between lines beyond the font size, as raylib's own text drawing spaces them.</summary>
+    private const int LineSpacing = 2;
+
     private readonly TextFonts _fonts;
     private readonly int _size;
-    private readonly HashSet<int> _codePoints = [];
-    private Font _font;
-    private bool _built;
-    private bool _stale = true;
+    private readonly List<GlyphPage> _pages = [];
+    private readonly Dictionary<int, (int Page, int Index)> _glyphs = [];
+    private readonly List<int> _pending = [];
 
     public GlyphAtlas(TextFonts fonts, int size)
     {
@@ -26,52 +30,88 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _size = size;
         for (var c = 32; c < 127; c++)
         {
-            _codePoints.Add(c);
+            _pending.Add(c);
         }
+
+        AddPage();
     }
 
-    /// <summary>The atlas holding every code point of <paramref name="text"/>, rebuilt if some were new.</summary>
-    public Font FontFor(string text)
+    /// <summary>Draws the text with its first line's top-left corner at <paramref name="topLeft"/> (raylib's y-down pixels).</summary>
+    public void Draw(string text, System.Numerics.Vector2 topLeft, float size, Raylib_cs.Color colour)
     {
+        AddMissing(text);
+        var pen = topLeft;
         foreach (var rune in text.EnumerateRunes())
         {
-            _stale |= _codePoints.Add(rune.Value);
-        }
+            if (rune.Value == '\n')
+            {
+                pen = new System.Numerics.Vector2(topLeft.X, pen.Y + size + LineSpacing);
+                continue;
+            }
 
-        if (_stale)
-        {
-            Rebuild();
-        }
+            var (page, index) = _glyphs.TryGetValue(rune.Value, out var found) ? found : _glyphs.GetValueOrDefault('?');
+            var font = _pages[page];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                Rl.DrawTextCodepoint(font.Font, font.Font.Glyphs[index].Value, pen, size, colour);
+            }
 
-        return _font;
+            pen.X += font.Advance(index, size);
+        }
     }
 
     public void Dispose()
     {
-        if (_built)
+        foreach (var page in _pages)
         {
-            Rl.UnloadFont(_font);
-            _built = false;
+            page.Dispose();
+        }
+
+        _pages.Clear();
+        _glyphs.Clear();
+    }
+
+    /// <summary>Puts the code points of the text that no page has on one new page.</summary>
+    private void AddMissing(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value != '\n' && !_glyphs.ContainsKey(rune.Value) && !_pending.Contains(rune.Value) && _fonts.SourceOf(rune.Value) != null)
+            {
+                _pending.Add(rune.Value);
+            }
+        }
+
+        if (_pending.Count > 0)
+        {
+            AddPage();
         }
     }
 
-    private void Rebuild()
+    private void AddPage()
     {
-        Dispose();
-        _stale = false;
         var primary = _fonts.Primary;
         var fallback = _fonts.Fallback;
         if (primary == null && fallback == null)
         {
-            _font = Rl.GetFontDefault();
+            if (_pages.Count == 0)
+            {
+                var builtIn = Rl.GetFontDefault();
+                _pages.Add(new GlyphPage(builtIn, owned: false));
+                for (var i = 0; i < builtIn.GlyphCount; i++)
+                {
+                    _glyphs[builtIn.Glyphs[i].Value] = (0, i);
+                }
+            }
+
+            _pending.Clear();
             return;
         }
 
         var fromPrimary = new List<int>();
         var fromFallback = new List<int>();
-        foreach (var codePoint in _codePoints)
+        foreach (var codePoint in _pending)
         {
-            // A code point neither font has is left out; raylib then draws '?' in its place.
             var source = _fonts.SourceOf(codePoint);
             if (source != null)
             {
@@ -79,12 +119,22 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
         }
 
+        _pending.Clear();
         var reference = primary ?? fallback!;
-        var glyphs = new List<GlyphInfo>(_codePoints.Count);
+        var glyphs = new List<GlyphInfo>(fromPrimary.Count + fromFallback.Count);
         AddGlyphs(glyphs, primary, fromPrimary, 0);
         AddGlyphs(glyphs, fallback, fromFallback, (int)MathF.Round((reference.BaselineFraction - (fallback?.BaselineFraction ?? 0f)) * _size));
-        _font = Pack(glyphs);
-        _built = true;
+        if (glyphs.Count == 0)
+        {
+            return;
+        }
+
+        var page = _pages.Count;
+        _pages.Add(new GlyphPage(Pack(glyphs), owned: true));
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            _glyphs[glyphs[i].Value] = (page, i);
+        }
     }
 
     private void AddGlyphs(List<GlyphInfo> glyphs, TrueTypeFont? font, List<int> codePoints, int shiftDown)
@@ -119,16 +169,48 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         Rl.MemFree(loaded);
     }
 
+    /// <summary>
+    /// Packs the glyphs row by row into one texture, white with each glyph's coverage as alpha. The
+    /// texture is made as large as the rows need (a power of two), so no glyph is ever left out.
+    /// </summary>
     private Font Pack(List<GlyphInfo> glyphs)
     {
-        var array = (GlyphInfo*)Rl.MemAlloc((uint)(glyphs.Count * sizeof(GlyphInfo)));
-        for (var i = 0; i < glyphs.Count; i++)
+        var side = 64;
+        while (!Fits(glyphs, side))
         {
-            array[i] = glyphs[i];
+            side *= 2;
         }
 
-        Rectangle* recs = null;
-        var atlas = Rl.GenImageFontAtlas(array, &recs, glyphs.Count, _size, GlyphPadding, 0);
+        var array = (GlyphInfo*)Rl.MemAlloc((uint)(glyphs.Count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Rl.MemAlloc((uint)(glyphs.Count * sizeof(Rectangle)));
+        var pixels = (Raylib_cs.Color*)Rl.MemAlloc((uint)(side * side * sizeof(Raylib_cs.Color)));
+        new Span<Raylib_cs.Color>(pixels, side * side).Clear();
+        int x = GlyphPadding, y = GlyphPadding, rowHeight = 0;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var glyph = glyphs[i];
+            var image = glyph.Image;
+            if (x + image.Width + GlyphPadding > side)
+            {
+                (x, y, rowHeight) = (GlyphPadding, y + rowHeight + GlyphPadding, 0);
+            }
+
+            var coverage = (byte*)image.Data;
+            for (var row = 0; row < image.Height; row++)
+            {
+                for (var column = 0; column < image.Width; column++)
+                {
+                    pixels[((y + row) * side) + x + column] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, coverage[(row * image.Width) + column]);
+                }
+            }
+
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            array[i] = glyph;
+            x += image.Width + GlyphPadding;
+            rowHeight = Math.Max(rowHeight, image.Height);
+        }
+
+        var atlas = new Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var font = new Font
         {
             BaseSize = _size,
@@ -141,5 +223,28 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         Rl.UnloadImage(atlas);
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>Whether the glyphs fit in rows into a square texture of that side.</summary>
+    private static bool Fits(List<GlyphInfo> glyphs, int side)
+    {
+        int x = GlyphPadding, y = GlyphPadding, rowHeight = 0;
+        foreach (var glyph in glyphs)
+        {
+            if (glyph.Image.Width + (2 * GlyphPadding) > side)
+            {
+                return false;
+            }
+
+            if (x + glyph.Image.Width + GlyphPadding > side)
+            {
+                (x, y, rowHeight) = (GlyphPadding, y + rowHeight + GlyphPadding, 0);
+            }
+
+            x += glyph.Image.Width + GlyphPadding;
+            rowHeight = Math.Max(rowHeight, glyph.Image.Height);
+        }
+
+        return y + rowHeight + GlyphPadding <= side;
     }
 }

@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Raylib_cs;
 
 namespace Engine.Raylib;
 
@@ -11,7 +10,8 @@ internal sealed class GlyphAtlasCache : IDisposable
 
     public GlyphAtlasCache(TextFonts fonts) => _fonts = fonts;
 
-    public Font FontFor(string text, int size)
+    /// <summary>Draws the text at that size, its first line's top-left corner at <paramref name="topLeft"/> (raylib's y-down pixels).</summary>
+    public void Draw(string text, int size, System.Numerics.Vector2 topLeft, Raylib_cs.Color colour)
     {
         if (!_atlases.TryGetValue(size, out var atlas))
         {
@@ -19,7 +19,7 @@ internal sealed class GlyphAtlasCache : IDisposable
             _atlases.Add(size, atlas);
         }
 
-        return atlas.FontFor(text);
+        atlas.Draw(text, topLeft, size, colour);
     }
 
     public void Dispose()

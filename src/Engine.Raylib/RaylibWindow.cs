@@ -12,12 +12,15 @@ namespace Engine.Raylib;
 internal sealed class RaylibWindow : IDisposable
 {
     private static bool _open;
+    private readonly TextureCache _textures = new();
+    private readonly ScenePainter _scene;
     private readonly DrawListPainter _painter;
     private int _targetFrameRate;
 
     private RaylibWindow(TextFonts fonts, int targetFrameRate)
     {
-        _painter = new DrawListPainter(fonts);
+        _scene = new ScenePainter(_textures);
+        _painter = new DrawListPainter(fonts, _textures, _scene.Targets);
         TargetFrameRate = targetFrameRate;
     }
 
@@ -90,17 +93,22 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Draws one frame and shows it; raylib then waits out the rest of the frame time and polls input.
-    /// With <paramref name="screenshotPath"/> the frame is also saved there as a PNG before it is shown.
+    /// Draws one frame and shows it: the list's clear, the cameras' views, then the rest of the list.
+    /// Raylib then waits out the rest of the frame time and polls input. With
+    /// <paramref name="screenshotPath"/> the frame is also saved there as a PNG before it is shown.
     /// </summary>
     /// <exception cref="IOException">The screenshot could not be written.</exception>
-    public void Present(DrawList list, string? screenshotPath = null)
+    public void Present(DrawList list, IReadOnlyList<CameraView> views, int viewCount, string? screenshotPath = null)
     {
         ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(views);
         Rl.BeginDrawing();
         try
         {
-            _painter.Paint(list, Height);
+            _textures.ReleaseUnloaded();
+            var start = DrawListPainter.PaintClears(list);
+            _scene.Paint(views, viewCount);
+            _painter.Paint(list, Height, start);
             if (screenshotPath != null)
             {
                 Screenshot.Save(screenshotPath);
@@ -120,6 +128,8 @@ internal sealed class RaylibWindow : IDisposable
         }
 
         _painter.Dispose();
+        _scene.Dispose();
+        _textures.Dispose();
         Rl.CloseWindow();
         _open = false;
     }

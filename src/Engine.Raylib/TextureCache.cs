@@ -4,10 +4,35 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>The GPU copies of engine textures, uploaded on first draw and released on dispose.</summary>
+/// <summary>
+/// The GPU copies of engine textures, uploaded on first draw. A texture's copy is freed at the start of
+/// the frame after it is unloaded (once: drawn again, it is uploaded again and kept), and all on dispose.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EngineTexture> _released = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = [];
+
+    /// <summary>Frees the copies of textures unloaded since the last call.</summary>
+    public void ReleaseUnloaded()
+    {
+        foreach (var (texture, gpu) in _uploaded)
+        {
+            if (texture.IsUnloaded && _released.Add(texture))
+            {
+                Rl.UnloadTexture(gpu);
+                _stale.Add(texture);
+            }
+        }
+
+        foreach (var texture in _stale)
+        {
+            _uploaded.Remove(texture);
+        }
+
+        _stale.Clear();
+    }
 
     public Texture2D Get(EngineTexture texture)
     {

@@ -54,6 +54,26 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_models_scene_shows_the_toon_figure_with_its_sword_and_the_side_view()
+    {
+        var frame = RunApp("models-frame.png", 10, ["--scene", "models"]);
+
+        AssertColour(frame, 1200, 20, ModelsScene.Background);
+
+        // The clothes over the chest, toon-lit blue; the sword, red, from the right hand down the left of the figure.
+        var clothes = Count(frame, 400, 480, 330, 410, p => p.B > 200 && p.B > p.R + 120 && p.G < 160);
+        var sword = Count(frame, 320, 400, 140, 340, p => p.R > 190 && p.G < 70 && p.B < 70);
+        output.WriteLine($"{clothes} clothes pixels on the chest, {sword} sword pixels by the right hand");
+        Assert.True(clothes > 2000, $"Only {clothes} toon-blue pixels on the figure's chest.");
+        Assert.True(sword > 300, $"Only {sword} sword pixels by the figure's right hand.");
+
+        // The raw image in the top-left corner shows the side camera's view: its background and the figure in it.
+        AssertColour(frame, 50, 670, ModelsScene.SideBackground);
+        var sideFigure = Count(frame, 40, 296, 424, 680, p => p.B > p.R + 60 || (p.R > 120 && p.G < 120));
+        Assert.True(sideFigure > 300, $"Only {sideFigure} figure pixels in the side view.");
+    }
+
+    [WindowFact]
     public void The_default_start_shows_a_splash_image_faded_in_on_black()
     {
         var frame = RunDefaultStart("splash-frame.png", 50);
@@ -142,7 +162,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
     /// Runs the App without a scene option for some frames, against a content server on a port of
     /// its own that serves the package's next sub version (slowly when asked), and answers its last frame.
     /// </summary>
-    private Texture2D RunDefaultStart(string screenshotName, int frames, bool slow = false, Action<AppResult>? check = null)
+    private Texture2D RunDefaultStart(string screenshotName, int frames, bool slow = false, Action<AppResult>? check = null) =>
+        RunApp(screenshotName, frames, [], slow, check);
+
+    /// <summary>Runs the App with the given options for some frames, with the content server beside it, and answers its last frame.</summary>
+    private Texture2D RunApp(string screenshotName, int frames, string[] options, bool slow = false, Action<AppResult>? check = null)
     {
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
@@ -164,7 +188,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", server.BaseUrl],
+                [.. options, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", server.BaseUrl],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 
@@ -184,18 +208,20 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(close, $"Pixel ({x}, {y}) from the bottom left is {actual}, expected {want}.");
     }
 
-    private static int BrightPixels(Texture2D frame, int x0, int x1, int y0, int y1)
+    private static int Count(Texture2D frame, int x0, int x1, int y0, int y1, Func<Color32, bool> match)
     {
         var count = 0;
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {
-                var p = frame.GetPixel(x, y);
-                count += p.R > 200 && p.G > 200 && p.B > 200 ? 1 : 0;
+                count += match(frame.GetPixel(x, y)) ? 1 : 0;
             }
         }
 
         return count;
     }
+
+    private static int BrightPixels(Texture2D frame, int x0, int x1, int y0, int y1) =>
+        Count(frame, x0, x1, y0, y1, p => p.R > 200 && p.G > 200 && p.B > 200);
 }

@@ -25,6 +25,30 @@ public sealed class TransformTests : EngineTest
         VectorAssert.Near(Vector3.UnitY, t.Right);
     }
 
+    [Fact]
+    public void A_kept_world_matrix_follows_every_change_above_it()
+    {
+        var root = new SceneObject("Root").Transform;
+        var middle = new SceneObject("Middle").Transform;
+        var leaf = new SceneObject("Leaf").Transform;
+        middle.SetParent(root, keepWorld: false);
+        leaf.SetParent(middle, keepWorld: false);
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        VectorAssert.Near(new Vector3(1, 0, 0), leaf.Position);
+
+        root.LocalPosition = new Vector3(0, 5, 0);
+        VectorAssert.Near(new Vector3(1, 5, 0), leaf.Position);
+        middle.LocalScale = new Vector3(2, 2, 2);
+        VectorAssert.Near(new Vector3(2, 5, 0), leaf.Position);
+        root.LocalEulerAngles = new Vector3(0, 90, 0);
+        VectorAssert.Near(new Vector3(0, 5, -2), leaf.Position);
+
+        var other = new SceneObject("Other").Transform;
+        other.LocalPosition = new Vector3(0, 0, 10);
+        middle.SetParent(other, keepWorld: false);
+        VectorAssert.Near(new Vector3(2, 0, 10), leaf.Position);
+    }
+
     [Theory]
     [InlineData(10, 20, 30)]
     [InlineData(350, 181, 5)]

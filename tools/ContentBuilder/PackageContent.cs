@@ -48,6 +48,7 @@ public static class PackageContent
         WriteText(folder, TableFile, TableText);
         WriteText(folder, ConfigFile, ConfigXml);
         WriteFile(folder, PackFile, TablePackBytes());
+        SampleFigures.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

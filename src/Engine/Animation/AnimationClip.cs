@@ -15,6 +15,7 @@ public sealed class AnimationClip
         Length = length;
         IsLooping = isLooping;
         Tracks = tracks ?? new Dictionary<string, AnimationTrack>(StringComparer.Ordinal);
+        TrackArray = [.. Tracks.Values];
     }
 
     public string Name { get; }
@@ -24,6 +25,16 @@ public sealed class AnimationClip
     public bool IsLooping { get; set; }
 
     public IReadOnlyDictionary<string, AnimationTrack> Tracks { get; }
+
+    /// <summary>The tracks as an array, walked every frame without an enumerator.</summary>
+    internal AnimationTrack[] TrackArray { get; }
+
+    /// <summary>The clip's seconds at a normalized time: wrapped for a looping clip, held at the end otherwise.</summary>
+    internal float SecondsAt(float normalizedTime)
+    {
+        var cycles = IsLooping ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
+        return cycles * Length;
+    }
 
     public override string ToString() => Name;
 }

@@ -1,16 +1,27 @@
 namespace Engine.Animation;
 
 /// <summary>
-/// Plays the states of a <see cref="RuntimeAnimatorController"/> on layer 0. The default state is
-/// the first clip. Time advances by the scaled frame time times <see cref="Speed"/>; a trigger set
-/// for a clip name moves to that state from its start on the next update (from any state), and is
-/// then reset. States, triggers and speed are readable, so headless runs can check them.
+/// Plays the states of a <see cref="RuntimeAnimatorController"/> on layer 0 and poses the bones under
+/// its object from the clips' tracks. The default state is the first clip. Time advances by the scaled
+/// frame time times <see cref="Speed"/>. A trigger set for a state's name starts, on the next update,
+/// the transition "AnyState -> " + that name: the next state plays from its start while the pose
+/// cross-fades over the controller's transition length, then it becomes the current state. Triggers
+/// are used once. States, transitions, triggers and speed are readable, so headless runs can check them.
 /// </summary>
 public sealed class Animator : Component
 {
+    /// <summary>The prefix of a trigger's transition name, followed by the state's name.</summary>
+    public const string AnyStatePrefix = "AnyState -> ";
+
     private readonly List<string> _triggers = [];
-    private AnimationClip? _current;
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly ClipPoser _poser = new();
+    private string _state = string.Empty;
     private float _normalizedTime;
+    private string? _next;
+    private string _transitionName = string.Empty;
+    private float _nextTime;
+    private float _transitionElapsed;
 
     /// <summary>The controller; setting one enters its default state.</summary>
     public RuntimeAnimatorController? Controller
@@ -20,8 +31,10 @@ public sealed class Animator : Component
         {
             field = value;
             _triggers.Clear();
-            _current = value is { AnimationClips.Count: > 0 } ? value.AnimationClips[0] : null;
+            _state = value is { AnimationClips.Count: > 0 } ? value.AnimationClips[0].Name : string.Empty;
             _normalizedTime = 0f;
+            _next = null;
+            _poser.Clear();
         }
     }
 
@@ -30,17 +43,22 @@ public sealed class Animator : Component
     /// <summary>True once a controller is set.</summary>
     public bool IsInitialized => Controller != null;
 
+    /// <summary>The names of the controller's parameters: one trigger per state.</summary>
+    public IEnumerable<string> ParameterNames => Controller?.StateClips.Select(clip => clip.Name) ?? [];
+
+    /// <summary>Whether the controller has a trigger of that name.</summary>
+    public bool HasParameter(string name) => Controller != null && Controller.StateIndex(name) >= 0;
+
     /// <summary>
-    /// Enters the state of that clip name on layer 0 at <paramref name="normalizedTime"/>; without a
-    /// time, a new state starts at 0 and the current state keeps its time. An unknown name logs a
-    /// warning and changes nothing.
+    /// Enters the state of that name on layer 0 at <paramref name="normalizedTime"/>, ending any
+    /// transition; without a time, a new state starts at 0 and the current state keeps its time. An
+    /// unknown name logs a warning and changes nothing.
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
         ArgumentNullException.ThrowIfNull(stateName);
         CheckLayer(layer, allowAny: true);
-        var clip = Controller?.FindClip(stateName);
-        if (clip == null)
+        if (Controller == null || Controller.StateIndex(stateName) < 0)
         {
             Log.Warning($"Animator on {Owner.Name}: no state \"{stateName}\".");
             return;
@@ -50,12 +68,13 @@ public sealed class Animator : Component
         {
             _normalizedTime = normalizedTime;
         }
-        else if (clip != _current)
+        else if (stateName != _state)
         {
             _normalizedTime = 0f;
         }
 
-        _current = clip;
+        _state = stateName;
+        _next = null;
     }
 
     public void SetTrigger(string name)
@@ -76,14 +95,40 @@ public sealed class Animator : Component
     /// <summary>Whether the trigger is set and not yet used.</summary>
     public bool GetTrigger(string name) => _triggers.Contains(name);
 
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    /// <summary>The float parameter, 0 when never set.</summary>
+    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+
     /// <summary>The current state on layer 0 (only layer 0 exists); an empty state before a controller is set.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         CheckLayer(layer, allowAny: false);
-        return _current == null
-            ? new AnimatorStateInfo(string.Empty, 0f, 0f, false)
-            : new AnimatorStateInfo(_current.Name, _current.Length, _normalizedTime, _current.IsLooping);
+        return StateInfo(_state, _normalizedTime);
     }
+
+    /// <summary>The state a transition on layer 0 leads to; an empty state when no transition runs.</summary>
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
+    {
+        CheckLayer(layer, allowAny: false);
+        return StateInfo(_next ?? string.Empty, _nextTime);
+    }
+
+    /// <summary>The transition running on layer 0; an empty name when none runs.</summary>
+    public AnimatorTransitionInfo GetAnimatorTransitionInfo(int layer)
+    {
+        CheckLayer(layer, allowAny: false);
+        return _next == null ? new AnimatorTransitionInfo(string.Empty, 0f) : new AnimatorTransitionInfo(_transitionName, TransitionWeight);
+    }
+
+    public bool IsInTransition(int layer)
+    {
+        CheckLayer(layer, allowAny: false);
+        return _next != null;
+    }
+
+    /// <summary>Finds the bones again, after the hierarchy under the animator changed.</summary>
+    public void Rebind() => _poser.Clear();
 
     protected override void OnUpdate()
     {
@@ -93,13 +138,19 @@ public sealed class Animator : Component
         }
 
         UseTrigger();
-        if (_current == null)
+        var step = GameTime.DeltaTime * Speed;
+        _normalizedTime = Advance(_state, _normalizedTime, step);
+        if (_next != null)
         {
-            return;
+            _nextTime = Advance(_next, _nextTime, step);
+            _transitionElapsed += step;
+            if (_transitionElapsed >= Controller.TransitionDuration)
+            {
+                (_state, _normalizedTime, _next) = (_next, _nextTime, null);
+            }
         }
 
-        var step = GameTime.DeltaTime * Speed;
-        _normalizedTime = _current.Length > 0f ? _normalizedTime + (step / _current.Length) : 1f;
+        Pose();
     }
 
     protected override void CopyTo(Component target)
@@ -110,17 +161,47 @@ public sealed class Animator : Component
         copy.Speed = Speed;
     }
 
-    /// <summary>Moves to the state of the first set trigger that names a clip, from its start.</summary>
+    private float TransitionWeight => Controller is { TransitionDuration: > 0f } controller ? Math.Clamp(_transitionElapsed / controller.TransitionDuration, 0f, 1f) : 1f;
+
+    private AnimatorStateInfo StateInfo(string state, float normalizedTime)
+    {
+        var clip = state.Length == 0 ? null : Controller?.FindClip(state);
+        return clip == null
+            ? new AnimatorStateInfo(string.Empty, 0f, 0f, false)
+            : new AnimatorStateInfo(state, clip.Length, normalizedTime, clip.IsLooping);
+    }
+
+    private float Advance(string state, float normalizedTime, float step)
+    {
+        var clip = Controller!.FindClip(state);
+        return clip == null ? normalizedTime : clip.Length > 0f ? normalizedTime + (step / clip.Length) : 1f;
+    }
+
+    private void Pose()
+    {
+        var from = Controller!.FindClip(_state);
+        if (from == null)
+        {
+            return;
+        }
+
+        var to = _next == null ? null : Controller.FindClip(_next);
+        _poser.Apply(Transform, from, _normalizedTime, to, _nextTime, TransitionWeight);
+    }
+
+    /// <summary>Starts the transition to the state of the first set trigger that names one.</summary>
     private void UseTrigger()
     {
         for (var i = 0; i < _triggers.Count; i++)
         {
-            var clip = Controller!.FindClip(_triggers[i]);
-            if (clip != null)
+            var name = _triggers[i];
+            if (Controller!.StateIndex(name) >= 0)
             {
                 _triggers.RemoveAt(i);
-                _current = clip;
-                _normalizedTime = 0f;
+                _next = name;
+                _transitionName = AnyStatePrefix + name;
+                _nextTime = 0f;
+                _transitionElapsed = 0f;
                 return;
             }
         }

@@ -119,12 +119,27 @@ public sealed class AssetBundle
             foreach (var asset in _loaded.Values)
             {
                 AssetLife.Destroy(asset);
+                Release(asset);
             }
         }
 
         _loaded.Clear();
         _storage.Dispose();
         BundleTrace.Closed(FilePath, unloadAllLoadedObjects);
+    }
+
+    /// <summary>Frees what a window backend holds for the asset: an uploaded texture or meshes.</summary>
+    private static void Release(object asset)
+    {
+        switch (asset)
+        {
+            case Texture2D texture:
+                texture.Unload();
+                break;
+            case ModelAsset model:
+                model.Unload();
+                break;
+        }
     }
 
     /// <summary>A sprite over the whole texture of the entry, sharing the texture loaded from it.</summary>

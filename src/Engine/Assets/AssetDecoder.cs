@@ -21,6 +21,7 @@ internal static class AssetDecoder
         (".wav", typeof(AudioClip)),
         (".ogg", typeof(AudioClip)),
         (".glb", typeof(ModelAsset)),
+        (".shader", typeof(Shader)),
     ];
 
     /// <summary>The asset of <paramref name="type"/> from the entry's bytes, or null when the entry cannot be that type.</summary>
@@ -55,7 +56,7 @@ internal static class AssetDecoder
     /// <summary>
     /// The type a request for <see cref="object"/> gets, by the extension: ".png", ".jpg" and ".jpeg" a texture,
     /// ".prefab" a prefab, ".mat" a material, ".anim" a clip, ".wav" and ".ogg" an audio clip,
-    /// ".glb" a model, the manifest entry the manifest, anything else a text asset.
+    /// ".glb" a model, ".shader" a shader, the manifest entry the manifest, anything else a text asset.
     /// </summary>
     public static Type Resolve(string entryName, Type requested)
     {
@@ -93,6 +94,11 @@ internal static class AssetDecoder
             return entryName.EndsWith(".ogg", StringComparison.Ordinal) ? OggVorbisReader.Read(name, bytes) : WavReader.Read(name, bytes);
         }
 
-        return type == typeof(ModelAsset) ? GlbReader.Read(name, bytes) : null;
+        if (type == typeof(Shader))
+        {
+            return ShaderAsset.Read(name, bytes);
+        }
+
+        return type == typeof(ModelAsset) ? GltfModelReader.Read(name, bytes) : null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Rendering;
 
 namespace Engine.Assets;
 
@@ -28,11 +29,13 @@ public sealed class PrefabAsset
     }
 
     /// <summary>
-    /// Builds the tree in the active scene (under <paramref name="parent"/> when given). Components
-    /// read their fields before any object becomes active; a component type that is not registered
-    /// is skipped with a warning.
+    /// Builds the tree in the active scene (under <paramref name="parent"/> when given). A node that
+    /// names a model gets the model's tree below it, the model found by <paramref name="models"/>
+    /// (a warning, and the node stays empty, when it gives none), before the node's components are
+    /// added. Components read their fields before any object becomes active; a component type that is
+    /// not registered is skipped with a warning.
     /// </summary>
-    public SceneObject Instantiate(Transform? parent = null)
+    public SceneObject Instantiate(Transform? parent = null, Func<string, ModelAsset?>? models = null)
     {
         var root = new SceneObject(Root.Name);
         root.SetActive(false);
@@ -41,18 +44,23 @@ public sealed class PrefabAsset
             root.Transform.SetParent(parent, keepWorld: false);
         }
 
-        Build(root, Root);
+        Build(root, Root, models);
         root.SetActive(Root.Active);
         return root;
     }
 
-    private void Build(SceneObject target, PrefabNode node)
+    private void Build(SceneObject target, PrefabNode node, Func<string, ModelAsset?>? models)
     {
         target.Layer = node.Layer;
         var transform = target.Transform;
         transform.LocalPosition = node.Position;
         transform.LocalEulerAngles = node.Rotation;
         transform.LocalScale = node.Scale;
+        if (node.Model != null)
+        {
+            AddModel(transform, node.Model, models);
+        }
+
         foreach (var component in node.Components)
         {
             if (!ComponentRegistry.IsRegistered(component.Type))
@@ -68,11 +76,23 @@ public sealed class PrefabAsset
         {
             var childObject = new SceneObject(child.Name);
             childObject.Transform.SetParent(transform, keepWorld: false);
-            Build(childObject, child);
+            Build(childObject, child, models);
             if (!child.Active)
             {
                 childObject.SetActive(false);
             }
         }
+    }
+
+    private void AddModel(Transform transform, string path, Func<string, ModelAsset?>? models)
+    {
+        var model = models?.Invoke(path);
+        if (model == null)
+        {
+            Log.Warning($"Prefab {Name}: the model '{path}' is not loaded; '{transform.Owner.Name}' stays empty.");
+            return;
+        }
+
+        model.Instantiate(transform);
     }
 }

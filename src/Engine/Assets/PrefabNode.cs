@@ -5,7 +5,8 @@ namespace Engine.Assets;
 
 /// <summary>
 /// One scene object of a prefab: "name", "layer", "active", "position", "rotation" (Euler degrees),
-/// "scale" (arrays of three numbers), "components" (objects with "type" and "fields") and "children".
+/// "scale" (arrays of three numbers), "model" (the "Assets/Res/..." path of a model built below the
+/// object), "components" (objects with "type" and "fields") and "children".
 /// </summary>
 public sealed class PrefabNode
 {
@@ -22,6 +23,9 @@ public sealed class PrefabNode
     public Vector3 Rotation { get; private init; }
 
     public Vector3 Scale { get; private init; } = Vector3.One;
+
+    /// <summary>The asset path of the model whose tree is built below this object; null for none.</summary>
+    public string? Model { get; private init; }
 
     public IReadOnlyList<PrefabComponent> Components { get; private init; } = [];
 
@@ -43,6 +47,7 @@ public sealed class PrefabNode
             Position = ReadVector(node, "position", Vector3.Zero),
             Rotation = ReadVector(node, "rotation", Vector3.Zero),
             Scale = ReadVector(node, "scale", Vector3.One),
+            Model = node.TryGetProperty("model", out var model) ? model.GetString() : null,
             Components = ReadArray(node, "components", ReadComponent),
             Children = ReadArray(node, "children", Read),
         };

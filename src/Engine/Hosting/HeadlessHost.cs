@@ -18,6 +18,8 @@ public class HeadlessHost : EngineHost
     private readonly List<SceneLoadRecord> _sceneLoads = [];
     private readonly List<Camera> _lastFrameCameras = [];
     private readonly List<RendererRecord> _renderers = [];
+    private readonly List<CameraView> _views = [];
+    private int _viewCount;
     private readonly string? _ownedDataFolder;
     private List<string>? _trace;
 
@@ -82,6 +84,9 @@ public class HeadlessHost : EngineHost
     /// <summary>The scene renderers the last frame drew, in drawing order.</summary>
     public IReadOnlyList<RendererRecord> LastFrameRenderers => _renderers;
 
+    /// <summary>What each enabled camera drew in the last frame, in drawing order (a copy of the list).</summary>
+    public IReadOnlyList<CameraView> LastFrameViews => _views.GetRange(0, _viewCount);
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/>.</summary>
     public void Step(float deltaSeconds) => RunFrame(deltaSeconds);
 
@@ -120,6 +125,7 @@ public class HeadlessHost : EngineHost
         FrameRecorder.Record(LastFrame, Screen.Width, Screen.Height);
         Camera.GetAllCameras(_lastFrameCameras);
         RendererRecorder.Record(_renderers);
+        SceneDrawRecorder.Record(_views, out _viewCount);
     }
 
     protected override void OnShutDown()

@@ -16,6 +16,8 @@ public class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld;
+    private bool _worldValid;
 
     protected internal Transform(SceneObject owner)
     {
@@ -69,6 +71,7 @@ public class Transform
         {
             Check();
             _localPosition = value;
+            Invalidate();
         }
     }
 
@@ -83,6 +86,7 @@ public class Transform
         {
             Check();
             _localRotation = Quaternion.Normalize(value);
+            Invalidate();
         }
     }
 
@@ -97,6 +101,7 @@ public class Transform
         {
             Check();
             _localScale = value;
+            Invalidate();
         }
     }
 
@@ -119,6 +124,7 @@ public class Transform
         {
             Check();
             _localPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
+            Invalidate();
         }
     }
 
@@ -141,6 +147,7 @@ public class Transform
             Check();
             var local = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
             _localRotation = Quaternion.Normalize(local);
+            Invalidate();
         }
     }
 
@@ -170,19 +177,22 @@ public class Transform
         }
     }
 
-    /// <summary>Local scale, then local rotation, then local position, then the parent's matrix.</summary>
+    /// <summary>
+    /// Local scale, then local rotation, then local position, then the parent's matrix. Kept until this
+    /// transform or an ancestor changes, so a still hierarchy computes it once.
+    /// </summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
             Check();
-            var matrix = LocalMatrix;
-            for (var p = _parent; p != null; p = p._parent)
+            if (!_worldValid)
             {
-                matrix *= p.LocalMatrix;
+                _localToWorld = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorldMatrix;
+                _worldValid = true;
             }
 
-            return matrix;
+            return _localToWorld;
         }
     }
 
@@ -378,6 +388,8 @@ public class Transform
                 DivideOrKeep(scale.Z, parentScale.Z));
         }
 
+        Invalidate();
+
         _owner.RefreshActivity();
     }
 
@@ -461,6 +473,8 @@ public class Transform
             _owner.OwnScene?.RootTransforms.Remove(this);
             _owner.OwnScene = null;
         }
+
+        Invalidate();
     }
 
     /// <summary>Attaches a freshly made object (not yet in any list) under a parent, keeping local values.</summary>
@@ -468,6 +482,7 @@ public class Transform
     {
         _parent = parent;
         parent._children.Add(this);
+        Invalidate();
     }
 
     internal void CopyLocalFrom(Transform source)
@@ -475,6 +490,25 @@ public class Transform
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
+        Invalidate();
+    }
+
+    /// <summary>
+    /// Drops the kept world matrix of this transform and everything below it. A transform whose matrix
+    /// is already dropped has none kept below it either (a child's is computed from its parent's), so the walk stops there.
+    /// </summary>
+    private void Invalidate()
+    {
+        if (!_worldValid)
+        {
+            return;
+        }
+
+        _worldValid = false;
+        foreach (var child in _children)
+        {
+            child.Invalidate();
+        }
     }
 
     internal Transform? FindChild(ReadOnlySpan<char> name)

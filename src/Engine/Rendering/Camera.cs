@@ -25,6 +25,8 @@ public sealed class Camera : Component
     private float _fieldOfView = 60f;
     private float _depth;
     private float? _aspect;
+    private Matrix4x4? _worldToCamera;
+    private Matrix4x4? _projection;
 
     /// <summary>The first enabled camera, in depth order, marked <see cref="IsMain"/>; null when there is none.</summary>
     public static Camera? Main => CameraRoster.Main;
@@ -95,6 +97,32 @@ public sealed class Camera : Component
     /// <summary>The height of the area drawn into: the target texture's, else the screen's.</summary>
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
 
+    /// <summary>
+    /// World space to the camera's own axes (x right, y up, z forward): the inverse of the object's
+    /// placement without scale, unless set; <see cref="ResetWorldToCameraMatrix"/> goes back to that.
+    /// </summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get => _worldToCamera ?? Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+        set => _worldToCamera = value;
+    }
+
+    /// <summary>
+    /// Camera axes to clip space (x and y from -w to w, z from 0 at the near plane to w at the far
+    /// plane): perspective or orthographic from the camera's values, unless set; <see cref="ResetProjectionMatrix"/> goes back to that.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get => _projection ?? (Orthographic
+            ? Matrix4x4.CreateOrthographicLeftHanded(2f * _orthographicSize * Aspect, 2f * _orthographicSize, NearClipPlane, FarClipPlane)
+            : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(_fieldOfView * (MathF.PI / 180f), Aspect, NearClipPlane, FarClipPlane));
+        set => _projection = value;
+    }
+
+    public void ResetWorldToCameraMatrix() => _worldToCamera = null;
+
+    public void ResetProjectionMatrix() => _projection = null;
+
     /// <summary>Fills <paramref name="results"/> with the enabled cameras in drawing order.</summary>
     public static void GetAllCameras(List<Camera> results) => CameraRoster.CopyTo(results);
 
@@ -162,6 +190,8 @@ public sealed class Camera : Component
         copy.BackgroundColor = BackgroundColor;
         copy.TargetTexture = TargetTexture;
         copy._aspect = _aspect;
+        copy._worldToCamera = _worldToCamera;
+        copy._projection = _projection;
     }
 
     /// <summary>A point in the camera's own axes: x right, y up, z forward.</summary>

@@ -4,12 +4,13 @@ namespace Engine.Rendering;
 /// One recorded drawing step. Rectangles are in screen pixels from the bottom-left corner; the source
 /// rectangle is in texture pixels from the texture's bottom-left corner.
 /// </summary>
+/// <param name="Texture">A picture, or for a raw image also a camera's render texture.</param>
 /// <param name="Source">The component that emitted the command (null for a clear).</param>
 public readonly record struct DrawCommand(
     DrawCommandKind Kind,
     Rect ScreenRect,
     Color Color,
-    Texture2D? Texture,
+    Texture? Texture,
     Rect SourceRect,
     string? Text,
     int FontSize,

@@ -14,4 +14,7 @@ public enum DrawCommandKind
 
     /// <summary>A line of UI text.</summary>
     Text,
+
+    /// <summary>A UI raw image: a texture's UV rectangle (in texture pixels) over the element, tinted.</summary>
+    RawImage,
 }

@@ -30,6 +30,14 @@ public sealed class DrawList
     public void AddImage(Rect screenRect, Color color, Sprite? sprite, object source) =>
         AddTextured(DrawCommandKind.Image, screenRect, color, sprite, source);
 
+    /// <summary>A UI raw image: the texture's <paramref name="uvRect"/> (fractions of it, from the bottom left) over <paramref name="screenRect"/>.</summary>
+    public void AddRawImage(Rect screenRect, Color color, Texture? texture, Rect uvRect, object source)
+    {
+        var pixels = texture == null ? default
+            : new Rect(uvRect.X * texture.Width, uvRect.Y * texture.Height, uvRect.Width * texture.Width, uvRect.Height * texture.Height);
+        _commands.Add(new DrawCommand(DrawCommandKind.RawImage, screenRect, color, texture, pixels, null, 0, source));
+    }
+
     /// <summary>Text whose first line starts at the top-left corner of <paramref name="screenRect"/>.</summary>
     public void AddText(Rect screenRect, string text, int fontSize, Color color, object source)
     {

@@ -2,19 +2,18 @@ using System.Buffers.Binary;
 
 namespace Engine.Rendering;
 
-/// <summary>The chunks of a PNG file that decoding uses, gathered in file order.</summary>
+/// <summary>What the structure check needs of a PNG file's chunks, gathered in file order.</summary>
 internal sealed class PngChunks
 {
     private PngHeader? _header;
 
     public PngHeader Header => _header ?? throw new InvalidDataException("PNG: no IHDR chunk.");
 
-    public byte[]? Palette { get; private set; }
+    /// <summary>Bytes in the PLTE chunk; 0 without one.</summary>
+    public int PaletteLength { get; private set; }
 
-    public byte[]? Transparency { get; private set; }
-
-    /// <summary>The IDAT payloads concatenated: one zlib stream.</summary>
-    public MemoryStream ImageData { get; } = new();
+    /// <summary>Bytes in all IDAT chunks together: the length of the one zlib stream they hold.</summary>
+    public long ImageDataLength { get; private set; }
 
     /// <summary>Takes one chunk; true at IEND, when the image is complete.</summary>
     public bool Add(string type, ReadOnlySpan<byte> data)
@@ -30,16 +29,13 @@ internal sealed class PngChunks
                 _header = ParseHeader(data);
                 break;
             case "PLTE":
-                Palette = data.ToArray();
-                break;
-            case "tRNS":
-                Transparency = data.ToArray();
+                PaletteLength = data.Length;
                 break;
             case "IDAT":
-                ImageData.Write(data);
+                ImageDataLength += data.Length;
                 break;
             case "IEND":
-                if (ImageData.Length == 0)
+                if (ImageDataLength == 0)
                 {
                     throw new InvalidDataException("PNG: no IDAT chunk.");
                 }
@@ -59,7 +55,7 @@ internal sealed class PngChunks
 
         var width = BinaryPrimitives.ReadUInt32BigEndian(data);
         var height = BinaryPrimitives.ReadUInt32BigEndian(data[4..]);
-        if (width == 0 || height == 0 || (long)width * height > PngDecoder.MaxPixels)
+        if (width == 0 || height == 0 || (long)width * height > PictureDecoder.MaxPixels)
         {
             throw new InvalidDataException($"PNG: image size {width}x{height} is empty or too large.");
         }
@@ -69,7 +65,7 @@ internal sealed class PngChunks
             throw new InvalidDataException("PNG: unknown compression, filter or interlace method.");
         }
 
-        var header = new PngHeader((int)width, (int)height, data[8], data[9], data[12] == 1);
+        var header = new PngHeader((int)width, (int)height, data[8], data[9]);
         header.Validate();
         return header;
     }

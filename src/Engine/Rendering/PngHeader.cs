@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
-/// <summary>The fields of a PNG image header that decoding needs.</summary>
-internal readonly record struct PngHeader(int Width, int Height, int BitDepth, int ColorType, bool Interlaced)
+/// <summary>The fields of a PNG image header that the structure check needs.</summary>
+internal readonly record struct PngHeader(int Width, int Height, int BitDepth, int ColorType)
 {
     public const int Gray = 0;
     public const int Rgb = 2;
@@ -20,11 +20,8 @@ internal readonly record struct PngHeader(int Width, int Height, int BitDepth, i
 
     public int BitsPerPixel => Channels * BitDepth;
 
-    /// <summary>Bytes between a byte and the one it is filtered against (at least one).</summary>
-    public int FilterStride => Math.Max(1, BitsPerPixel / 8);
-
-    /// <summary>Bytes in one scanline of a pass that is <paramref name="width"/> pixels wide, without the filter byte.</summary>
-    public int RowBytes(int width) => (int)(((long)width * BitsPerPixel + 7) / 8);
+    /// <summary>The fewest bytes the inflated image data can have, whether interlaced or not: every pixel's bits.</summary>
+    public long MinimumRawBytes => (((long)Width * Height * BitsPerPixel) + 7) / 8;
 
     /// <summary>Refuses depth and colour type pairs that PNG does not define.</summary>
     public void Validate()

@@ -10,6 +10,7 @@ public static class RenderComponents
     /// <summary>Registers them all; calling it again does nothing.</summary>
     public static void Register()
     {
+        ComponentRegistry.Register<MeshFilter>(nameof(MeshFilter));
         ComponentRegistry.Register<MeshRenderer>(nameof(MeshRenderer));
         ComponentRegistry.Register<SkinnedMeshRenderer>(nameof(SkinnedMeshRenderer));
         ComponentRegistry.Register<SpriteRenderer>(nameof(SpriteRenderer));
@@ -18,6 +19,7 @@ public static class RenderComponents
         ComponentRegistry.Register<ParticleSystem>(nameof(ParticleSystem));
         ComponentRegistry.Register<ParticleSystemRenderer>(nameof(ParticleSystemRenderer));
         ComponentRegistry.Register<Animator>(nameof(Animator));
+        ComponentRegistry.Register<ClipPlayer>(nameof(ClipPlayer));
         ComponentRegistry.Register<AudioSource>(nameof(AudioSource));
     }
 }

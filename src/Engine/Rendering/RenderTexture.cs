@@ -1,10 +1,11 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// An off-screen image a camera can draw into instead of the screen. So far it only has a size,
-/// which becomes the pixel size of a camera that targets it.
+/// An off-screen image a camera draws into instead of the screen; its size becomes the camera's pixel
+/// size. A window backend makes the GPU target on first use and frees it on <see cref="Release"/>; a
+/// released texture used again is made again.
 /// </summary>
-public sealed class RenderTexture
+public sealed class RenderTexture : Texture
 {
     public RenderTexture(int width, int height)
     {
@@ -14,7 +15,13 @@ public sealed class RenderTexture
         Height = height;
     }
 
-    public int Width { get; }
+    public override int Width { get; }
 
-    public int Height { get; }
+    public override int Height { get; }
+
+    /// <summary>Bumped by every <see cref="Release"/>, so a backend knows its GPU copy is stale.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Frees the GPU target; the texture stays usable and is made again when drawn into.</summary>
+    public void Release() => Generation++;
 }

@@ -73,11 +73,11 @@ public abstract class Renderer : Component
     /// <summary>Kept for the window backend; headless renderers are never culled.</summary>
     public bool UpdateWhenOffscreen { get; set; }
 
-    /// <summary>A box at the object's world position, one unit times its world scale.</summary>
-    public Bounds Bounds => new(Transform.Position, Abs(Transform.LossyScale));
+    /// <summary>The world box around <see cref="LocalBounds"/> placed by the object's transform.</summary>
+    public Bounds Bounds => WorldBox(LocalBounds, Transform.LocalToWorldMatrix);
 
-    /// <summary>A unit box at the object's origin in its own space.</summary>
-    public Bounds LocalBounds => new(Vector3.Zero, Vector3.One);
+    /// <summary>The box of what is drawn in the object's own space: the mesh's, else a unit box at the origin.</summary>
+    public virtual Bounds LocalBounds => new(Vector3.Zero, Vector3.One);
 
     /// <summary>The colour the frame record shows: the first material's "_Color".</summary>
     public virtual Color RecordColor => SharedMaterial?.Color ?? Color.White;
@@ -108,6 +108,9 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>The renderer's property overrides, read in place by a window backend.</summary>
+    internal MaterialPropertyBlock Block => _block;
+
     /// <summary>Whether the renderer has property overrides.</summary>
     public bool HasPropertyBlock => !_block.IsEmpty;
 
@@ -137,5 +140,15 @@ public abstract class Renderer : Component
         _ownMaterials = true;
     }
 
-    private static Vector3 Abs(Vector3 value) => new(MathF.Abs(value.X), MathF.Abs(value.Y), MathF.Abs(value.Z));
+    /// <summary>The axis-aligned world box around a local box carried by <paramref name="toWorld"/>.</summary>
+    internal static Bounds WorldBox(Bounds local, Matrix4x4 toWorld)
+    {
+        var centre = Vector3.Transform(local.Center, toWorld);
+        var extents = local.Extents;
+        var size = new Vector3(
+            (MathF.Abs(toWorld.M11 * extents.X) + MathF.Abs(toWorld.M21 * extents.Y) + MathF.Abs(toWorld.M31 * extents.Z)) * 2f,
+            (MathF.Abs(toWorld.M12 * extents.X) + MathF.Abs(toWorld.M22 * extents.Y) + MathF.Abs(toWorld.M32 * extents.Z)) * 2f,
+            (MathF.Abs(toWorld.M13 * extents.X) + MathF.Abs(toWorld.M23 * extents.Y) + MathF.Abs(toWorld.M33 * extents.Z)) * 2f);
+        return new Bounds(centre, size);
+    }
 }

@@ -7,63 +7,44 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RendererRecorder
 {
-    private static readonly List<RendererRecord> _found = [];
-    private static readonly Comparison<RendererRecord> _order = Compare;
-    private static readonly Dictionary<Renderer, int> _sequence = [];
+    private static readonly List<Renderer> _renderers = [];
+    private static readonly List<Found> _found = [];
+    private static readonly Comparison<Found> _order = Compare;
 
     public static void Record(List<RendererRecord> records)
     {
         ArgumentNullException.ThrowIfNull(records);
         records.Clear();
-        foreach (var scene in SceneManager.SearchOrder)
+        RendererWalk.Collect(_renderers);
+        foreach (var renderer in _renderers)
         {
-            foreach (var root in scene.RootTransforms)
-            {
-                Collect(root);
-            }
+            var material = renderer.SharedMaterial;
+            var record = new RendererRecord(renderer.Kind, material, material?.Shader, renderer.RecordColor, renderer.SortingOrder, renderer);
+            _found.Add(new Found(record, material?.RenderQueue ?? Shader.GeometryQueue, _found.Count));
         }
 
         _found.Sort(_order);
-        records.AddRange(_found);
+        foreach (var found in _found)
+        {
+            records.Add(found.Record);
+        }
+
         _found.Clear();
-        _sequence.Clear();
+        _renderers.Clear();
     }
 
-    private static void Collect(Transform transform)
+    private static int Compare(Found left, Found right)
     {
-        var obj = transform.OwnerUnchecked;
-        if (!obj.ActiveInHierarchyCached)
-        {
-            return;
-        }
-
-        foreach (var component in obj.ComponentList)
-        {
-            if (component is Renderer { IsActiveAndEnabled: true } renderer)
-            {
-                var material = renderer.SharedMaterial;
-                _sequence[renderer] = _found.Count;
-                _found.Add(new RendererRecord(renderer.Kind, material, material?.Shader, renderer.RecordColor, renderer.SortingOrder, renderer));
-            }
-        }
-
-        foreach (var child in transform.ChildList)
-        {
-            Collect(child);
-        }
-    }
-
-    private static int Compare(RendererRecord left, RendererRecord right)
-    {
-        var byQueue = QueueOf(left).CompareTo(QueueOf(right));
+        var byQueue = left.Queue.CompareTo(right.Queue);
         if (byQueue != 0)
         {
             return byQueue;
         }
 
-        var byOrder = left.SortingOrder.CompareTo(right.SortingOrder);
-        return byOrder != 0 ? byOrder : _sequence[left.Source].CompareTo(_sequence[right.Source]);
+        var byOrder = left.Record.SortingOrder.CompareTo(right.Record.SortingOrder);
+        return byOrder != 0 ? byOrder : left.Sequence.CompareTo(right.Sequence);
     }
 
-    private static int QueueOf(RendererRecord record) => record.Material?.RenderQueue ?? Shader.GeometryQueue;
+    /// <summary>A record with its sort keys: the render queue and its place in hierarchy order.</summary>
+    private readonly record struct Found(RendererRecord Record, int Queue, int Sequence);
 }

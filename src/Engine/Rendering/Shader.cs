@@ -27,9 +27,10 @@ public sealed class Shader
     private static readonly Dictionary<int, Vector4> _globalVectors = [];
     private static readonly Dictionary<int, Matrix4x4> _globalMatrices = [];
 
-    private Shader(string name)
+    private Shader(string name, ShaderProgram program = ShaderProgram.Unlit)
     {
         Name = name;
+        Program = program;
     }
 
     /// <summary>The program used when a material names a shader that is not registered.</summary>
@@ -39,6 +40,27 @@ public sealed class Shader
     public static int GlobalMaximumLod { get; set; } = 200;
 
     public string Name { get; }
+
+    /// <summary>The engine program the window backend draws this shader's materials with.</summary>
+    public ShaderProgram Program { get; private set; }
+
+    /// <summary>
+    /// Makes <paramref name="name"/> a shader drawn with <paramref name="program"/>: a new name joins the
+    /// registry, a known one keeps its object (materials holding it follow) and takes the program.
+    /// </summary>
+    public static Shader Register(string name, ShaderProgram program)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (_byName.TryGetValue(name, out var known))
+        {
+            known.Program = program;
+            return known;
+        }
+
+        var shader = new Shader(name, program);
+        _byName.Add(name, shader);
+        return shader;
+    }
 
     /// <summary>The registered shader of that name (case-sensitive), or null.</summary>
     public static Shader? Find(string name)

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// A 2D texture kept as 32-bit RGBA pixels in memory, row by row with the bottom row first (pixel
 /// (0, 0) is the bottom-left corner, as for screen points). A window backend uploads it on first use.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     private readonly Color32[] _pixels;
 
@@ -24,9 +24,9 @@ public sealed class Texture2D
         _pixels = pixels;
     }
 
-    public int Width { get; }
+    public override int Width { get; }
 
-    public int Height { get; }
+    public override int Height { get; }
 
     /// <summary>The asset name (a bundle entry's file name without extension); empty when built from memory.</summary>
     public string Name { get; set; } = string.Empty;
@@ -56,13 +56,9 @@ public sealed class Texture2D
     /// </summary>
     public void Unload() => IsUnloaded = true;
 
-    /// <summary>Decodes PNG bytes.</summary>
+    /// <summary>Decodes PNG bytes (JPEG bytes, told by their start-of-image marker, decode as well).</summary>
     /// <exception cref="InvalidDataException">The bytes are not a readable PNG.</exception>
-    public static Texture2D FromPng(ReadOnlySpan<byte> png)
-    {
-        var (width, height, topFirst) = PngDecoder.Decode(png);
-        return new Texture2D(width, height, FlipRows(topFirst, width, height));
-    }
+    public static Texture2D FromPng(ReadOnlySpan<byte> png) => FromImage(png);
 
     /// <summary>Reads and decodes a PNG file.</summary>
     /// <exception cref="IOException">The file cannot be read.</exception>
@@ -73,8 +69,8 @@ public sealed class Texture2D
         var bytes = File.ReadAllBytes(path);
         try
         {
-            var (width, height, topFirst) = PngDecoder.Decode(bytes);
-            return new Texture2D(width, height, FlipRows(topFirst, width, height)) { SourcePath = path };
+            var (width, height, pixels) = PictureDecoder.Decode(bytes);
+            return new Texture2D(width, height, pixels) { SourcePath = path };
         }
         catch (InvalidDataException ex)
         {
@@ -89,13 +85,8 @@ public sealed class Texture2D
     /// <exception cref="InvalidDataException">The bytes are not a readable JPEG or PNG.</exception>
     public static Texture2D FromImage(ReadOnlySpan<byte> bytes)
     {
-        if (!bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]))
-        {
-            return FromPng(bytes);
-        }
-
-        var (width, height, topFirst) = JpegDecoder.Decode(bytes);
-        return new Texture2D(width, height, FlipRows(topFirst, width, height));
+        var (width, height, pixels) = PictureDecoder.Decode(bytes);
+        return new Texture2D(width, height, pixels);
     }
 
     /// <summary>
@@ -131,7 +122,9 @@ public sealed class Texture2D
     public byte[] EncodeToPng()
     {
         ThrowIfNotReadable();
-        return PngEncoder.Encode(Width, Height, _pixels);
+        using var output = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(TopRowFirstBytes(4), Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, output);
+        return output.ToArray();
     }
 
     /// <summary>The pixels as a JPEG file (alpha dropped); <paramref name="quality"/> runs from 1 to 100 and is clamped to that range.</summary>
@@ -139,19 +132,7 @@ public sealed class Texture2D
     public byte[] EncodeToJPG(int quality = 75)
     {
         ThrowIfNotReadable();
-        var rgb = new byte[_pixels.Length * 3];
-        for (var y = 0; y < Height; y++)
-        {
-            var source = _pixels.AsSpan((Height - 1 - y) * Width, Width);
-            var target = rgb.AsSpan(y * Width * 3, Width * 3);
-            for (var x = 0; x < source.Length; x++)
-            {
-                target[x * 3] = source[x].R;
-                target[(x * 3) + 1] = source[x].G;
-                target[(x * 3) + 2] = source[x].B;
-            }
-        }
-
+        var rgb = TopRowFirstBytes(3);
         using var output = new MemoryStream();
         new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, output, Math.Clamp(quality, 1, 100));
         return output.ToArray();
@@ -193,14 +174,27 @@ public sealed class Texture2D
         return pixels;
     }
 
-    private static Color32[] FlipRows(Color32[] pixels, int width, int height)
+    /// <summary>The pixels top row first as <paramref name="channels"/> bytes each: RGBA, or RGB with alpha dropped.</summary>
+    private byte[] TopRowFirstBytes(int channels)
     {
-        var flipped = new Color32[pixels.Length];
-        for (var y = 0; y < height; y++)
+        var bytes = new byte[_pixels.Length * channels];
+        for (var y = 0; y < Height; y++)
         {
-            pixels.AsSpan(y * width, width).CopyTo(flipped.AsSpan((height - 1 - y) * width, width));
+            var source = _pixels.AsSpan((Height - 1 - y) * Width, Width);
+            var target = bytes.AsSpan(y * Width * channels, Width * channels);
+            for (var x = 0; x < source.Length; x++)
+            {
+                var at = x * channels;
+                target[at] = source[x].R;
+                target[at + 1] = source[x].G;
+                target[at + 2] = source[x].B;
+                if (channels == 4)
+                {
+                    target[at + 3] = source[x].A;
+                }
+            }
         }
 
-        return flipped;
+        return bytes;
     }
 }

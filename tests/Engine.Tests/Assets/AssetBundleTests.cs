@@ -76,6 +76,22 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Equal(1, BundleTrace.Closes);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void UnloadingWithTheObjectsFreesTexturesAndModels(bool unloadAll)
+    {
+        var path = Path.Combine(_folder.Path, "assets/res/role.zip");
+        BundleWriter.WriteZip(path, [new("Assets/Res/Role/Skin.png", Rendering.TestPng.Encode(1, 1, 2, 8, [[1, 2, 3]])), new("Assets/Res/Role/Body.glb", Models.TestModel.TwoBones())]);
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        var texture = bundle.LoadAsset<Texture2D>("Assets/Res/Role/Skin.png")!;
+        var model = bundle.LoadAsset<ModelAsset>("Assets/Res/Role/Body.glb")!;
+
+        bundle.Unload(unloadAll);
+
+        Assert.Equal((unloadAll, unloadAll, unloadAll), (texture.IsUnloaded, model.IsUnloaded, model.Meshes[0].IsUnloaded));
+    }
+
     [Fact]
     public void MissingAndUnreadableBundlesGiveNullAndLog()
     {

@@ -39,12 +39,12 @@ public sealed class MediaDecoderTests : IDisposable
     [Fact]
     public void A_glb_file_gives_node_names_mesh_count_and_skin_joints()
     {
-        var model = Assert.IsType<ModelAsset>(Load("Assets/Res/Role/Body.glb", MediaFiles.Glb(["Root", "Hips", "Head"], 2, [1, 2])));
+        var model = Assert.IsType<ModelAsset>(Load("Assets/Res/Role/Body.glb", Models.TestModel.TwoBones()));
 
         Assert.Equal("body", model.Name);
-        Assert.Equal(["Root", "Hips", "Head"], model.NodeNames);
-        Assert.Equal(2, model.MeshCount);
-        Assert.Equal(["Hips", "Head"], Assert.Single(model.SkinJointNames));
+        Assert.Equal(["Root", "Bone1", "Bone2", "Body"], model.NodeNames);
+        Assert.Equal(1, model.MeshCount);
+        Assert.Equal(["Bone1", "Bone2"], Assert.Single(model.SkinJointNames));
     }
 
     [Fact]
@@ -63,6 +63,19 @@ public sealed class MediaDecoderTests : IDisposable
         Assert.Equal(7, material.GetInt("_Unknown"));
         Assert.True(material.TryGetValue(Shader.PropertyToId("_MainTex"), out var texture));
         Assert.Equal((MaterialValueKind.Texture, "Assets/Res/Role/Skin.png"), (texture.Kind, texture.TexturePath));
+    }
+
+    [Fact]
+    public void A_shader_asset_names_a_registered_shader_and_registering_sets_its_program()
+    {
+        var known = Shader.Register("Custom/Toon", ShaderProgram.Toon);
+        var added = Shader.Register("Particles/Additive", ShaderProgram.Additive);
+
+        Assert.Same(known, Load("Assets/Res/Shader/Toon.shader", "Custom/Toon\n"u8.ToArray()));
+        Assert.Same(added, Load("Assets/Res/Shader/Additive.shader", "Particles/Additive"u8.ToArray()));
+        Assert.Equal((ShaderProgram.Toon, ShaderProgram.Additive), (known.Program, Shader.Find("Particles/Additive")!.Program));
+        Assert.Same(Shader.Default, Load("Assets/Res/Shader/Gone.shader", "Test/Gone"u8.ToArray()));
+        Assert.Single(_logs.Lines(LogLevel.Warning, "\"Test/Gone\" is not registered"));
     }
 
     [Fact]
@@ -109,8 +122,10 @@ public sealed class MediaDecoderTests : IDisposable
         { "Assets/Res/Sound/Head.wav", MediaFiles.Wav(1, 8000, 800)[..8], "RIFF/WAVE header is missing" },
         { "Assets/Res/Sound/Cut.ogg", MediaFiles.Ogg(2, 44100, 1000)[..200], "truncated" },
         { "Assets/Res/Sound/Plain.ogg", "not an ogg file at all, just text"u8.ToArray(), "not an OGG file" },
-        { "Assets/Res/Role/Cut.glb", MediaFiles.Glb(["A"], 1, [0])[..40], "truncated" },
+        { "Assets/Res/Role/Cut.glb", Models.TestModel.TwoBones()[..40], "truncated" },
         { "Assets/Res/Role/Text.glb", "hello"u8.ToArray(), "header is missing" },
+        { "Assets/Res/UI/Huge.png", Rendering.TestPng.WithSize(Rendering.TestPng.Encode(1, 1, 6, 8, [[255, 0, 0, 255]]), 8192, 8192), "too large" },
+        { "Assets/Res/Shader/Empty.shader", "  \n"u8.ToArray(), "names no shader" },
         { "Assets/Res/A.mat", "{\"properties\": {}}"u8.ToArray(), "no \"shader\" name" },
         { "Assets/Res/B.mat", "{\"shader\": \"Custom/Toon\", \"properties\": {\"_X\": true}}"u8.ToArray(), "property \"_X\" must be" },
         { "Assets/Res/C.anim", "{\"name\": \"x\"}"u8.ToArray(), "no \"length\"" },

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Text;
 
 namespace Engine.Tests.Media;
 
@@ -51,29 +50,6 @@ internal static class MediaFiles
         WritePage(stream, 0x02, 0, 0, id);
         WritePage(stream, 0x00, samples / 2, 1, new byte[300]);
         WritePage(stream, 0x04, samples, 2, new byte[40]);
-        return stream.ToArray();
-    }
-
-    /// <summary>A glTF binary file: nodes, meshes and one skin over the given joints, with a binary chunk after the JSON.</summary>
-    public static byte[] Glb(string[] nodeNames, int meshCount, int[] joints)
-    {
-        var nodes = string.Join(",", nodeNames.Select(n => $"{{\"name\":\"{n}\"}}"));
-        var meshes = string.Join(",", Enumerable.Repeat("{\"primitives\":[]}", meshCount));
-        var json = $"{{\"asset\":{{\"version\":\"2.0\"}},\"nodes\":[{nodes}],\"meshes\":[{meshes}],\"skins\":[{{\"joints\":[{string.Join(",", joints)}]}}]}}";
-        var jsonBytes = Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
-        var bin = new byte[16];
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream);
-        writer.Write("glTF"u8);
-        writer.Write(2);
-        writer.Write(12 + 8 + jsonBytes.Length + 8 + bin.Length);
-        writer.Write(jsonBytes.Length);
-        writer.Write("JSON"u8);
-        writer.Write(jsonBytes);
-        writer.Write(bin.Length);
-        writer.Write("BIN\0"u8);
-        writer.Write(bin);
-        writer.Flush();
         return stream.ToArray();
     }
 

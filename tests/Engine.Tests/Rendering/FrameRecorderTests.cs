@@ -116,6 +116,22 @@ public sealed class FrameRecorderTests : IDisposable
     }
 
     [Fact]
+    public void A_raw_image_shows_its_texture_rectangle_in_texture_pixels()
+    {
+        var target = new RenderTexture(64, 32);
+        Scene.CreateObject("UI").AddComponent<Canvas>();
+        var image = Scene.CreateObject("UI/View").AddComponent<RawImage>();
+        image.Texture = target;
+        image.UVRect = new Rect(0.5f, 0f, 0.5f, 1f);
+
+        FrameRecorder.Record(_list, 640, 480);
+
+        var command = _list[1];
+        Assert.Equal((DrawCommandKind.RawImage, (Texture?)target, new Rect(32, 0, 32, 32)), (command.Kind, command.Texture, command.SourceRect));
+        Assert.Equal(new Rect(0, 0, 640, 480), command.ScreenRect);
+    }
+
+    [Fact]
     public void Inactive_objects_disabled_components_and_empty_text_draw_nothing()
     {
         Scene.CreateObject("UI").AddComponent<Canvas>();

@@ -139,27 +139,25 @@ public class PngDecodingTests
         Assert.Contains("CRC", Refusal(flipped));
         Assert.Contains("ends inside a chunk", Refusal(good[..40]));
         Assert.Contains("bit depth", Refusal(TestPng.Encode(1, 1, 2, 4, [[1, 2, 3]])));
-        Assert.Contains("palette", Refusal(TestPng.Encode(2, 1, 3, 8, [[0, 5]], palette: [1, 2, 3])));
         Assert.Contains("PLTE", Refusal(TestPng.Encode(1, 1, 3, 8, [[0]])));
-        Assert.Contains("too large", Refusal(WithSize(good, 100_000, 100_000)));
-        Assert.Contains("empty", Refusal(WithSize(good, 0, 2)));
+        Assert.Contains("too large", Refusal(TestPng.WithSize(good, 100_000, 100_000)));
+        Assert.Contains("too large", Refusal(TestPng.WithSize(good, 8192, 8192)));
+        Assert.Contains("cannot hold a 4000x4000 picture", Refusal(TestPng.WithSize(good, 4000, 4000)));
+        Assert.Contains("empty", Refusal(TestPng.WithSize(good, 0, 2)));
         Assert.Contains("no IDAT", Refusal(HeaderOnly(good)));
-        Assert.Contains("filter 9", Refusal(WithFirstFilterByte(2, 2, 9)));
+        Assert.Contains("filter", Refusal(WithFirstFilterByte(2, 2, 9)));
+    }
+
+    [Fact]
+    public void A_palette_index_past_the_palette_reads_as_transparent_black()
+    {
+        var texture = Texture2D.FromPng(TestPng.Encode(2, 1, 3, 8, [[0, 5]], palette: [1, 2, 3]));
+
+        Assert.Equal(new Color32(1, 2, 3, 255), texture.GetPixel(0, 0));
+        Assert.Equal(new Color32(0, 0, 0, 0), texture.GetPixel(1, 0));
     }
 
     private static string Refusal(byte[] png) => Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(png)).Message;
-
-    private static byte[] WithSize(byte[] png, int width, int height)
-    {
-        var header = png.AsSpan(16, 13).ToArray();
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        var output = new MemoryStream();
-        output.Write(png.AsSpan(0, 8));
-        TestPng.WriteChunk(output, "IHDR", header);
-        output.Write(png.AsSpan(8 + 25));
-        return output.ToArray();
-    }
 
     private static byte[] HeaderOnly(byte[] png)
     {

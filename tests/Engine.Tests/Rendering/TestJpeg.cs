@@ -12,19 +12,28 @@ internal static class TestJpeg
 {
     public static byte[] Encode(int width, int height, Color32[] topFirst, TestJpegOptions options)
     {
+        var ids = options.Rgb ? "RGB"u8.ToArray() : [1, 2, 3];
         var components = options.Grey
             ? new[] { new TestJpegComponent(1, options.LumaH, options.LumaV, 0) }
-            : [new TestJpegComponent(1, options.LumaH, options.LumaV, 0), new TestJpegComponent(2, 1, 1, 1), new TestJpegComponent(3, 1, 1, 1)];
+            : [new TestJpegComponent(ids[0], options.LumaH, options.LumaV, 0), new TestJpegComponent(ids[1], 1, 1, 1), new TestJpegComponent(ids[2], 1, 1, 1)];
         int maxH = options.LumaH, maxV = options.LumaV;
         var mcus = (Ceiling(width, 8 * maxH), Ceiling(height, 8 * maxV));
         for (var c = 0; c < components.Length; c++)
         {
-            TestJpegPlanes.Fill(components[c], c, width, height, topFirst, (maxH, maxV), mcus, options.Quant);
+            TestJpegPlanes.Fill(components[c], options.Rgb ? c + 3 : c, width, height, topFirst, (maxH, maxV), mcus, options.Quant);
         }
 
         var output = new MemoryStream();
         output.Write([0xFF, 0xD8]);
-        Segment(output, 0xE0, [.. "JFIF\0"u8, 1, 1, 0, 0, 1, 0, 1, 0, 0]);
+        if (options.Rgb)
+        {
+            Segment(output, 0xEE, [.. "Adobe"u8, 0, 100, 0, 0, 0, 0, 0]);
+        }
+        else
+        {
+            Segment(output, 0xE0, [.. "JFIF\0"u8, 1, 1, 0, 0, 1, 0, 1, 0, 0]);
+        }
+
         Segment(output, 0xFE, [.. "test picture"u8]);
         WriteQuantTables(output, components.Length == 1 ? 1 : 2, options);
         WriteFrame(output, width, height, components, options);

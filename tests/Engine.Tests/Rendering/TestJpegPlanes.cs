@@ -5,7 +5,7 @@ namespace Engine.Tests.Rendering;
 /// <summary>Sample planes of the JPEG test writer: colour conversion, box downsampling, forward DCT and quantisation.</summary>
 internal static class TestJpegPlanes
 {
-    /// <summary>Fills the component's blocks from the pixels; <paramref name="index"/> 0 is Y (or grey), 1 Cb, 2 Cr.</summary>
+    /// <summary>Fills the component's blocks from the pixels; <paramref name="index"/> 0 is Y (or grey), 1 Cb, 2 Cr, 3 to 5 R, G, B.</summary>
     public static void Fill(TestJpegComponent component, int index, int width, int height, Color32[] topFirst,
         (int H, int V) max, (int Across, int Down) mcus, int quant)
     {
@@ -42,7 +42,10 @@ internal static class TestJpegPlanes
                 {
                     0 => (0.299 * p.R) + (0.587 * p.G) + (0.114 * p.B),
                     1 => (-0.168736 * p.R) - (0.331264 * p.G) + (0.5 * p.B) + 128,
-                    _ => (0.5 * p.R) - (0.418688 * p.G) - (0.081312 * p.B) + 128,
+                    2 => (0.5 * p.R) - (0.418688 * p.G) - (0.081312 * p.B) + 128,
+                    3 => p.R,
+                    4 => p.G,
+                    _ => p.B,
                 };
             }
         }

@@ -1,5 +1,3 @@
-using Engine.Rendering;
-
 namespace Engine.Tests.Rendering;
 
 /// <summary>
@@ -8,6 +6,15 @@ namespace Engine.Tests.Rendering;
 /// </summary>
 internal sealed class TestJpegScanEncoder(TestJpegBits bits, TestJpegScan scan, int restartInterval, (int Across, int Down) mcus)
 {
+    /// <summary>The natural-order index of each coefficient in zig-zag order.</summary>
+    private static ReadOnlySpan<byte> ZigZag =>
+    [
+        0, 1, 8, 16, 9, 2, 3, 10, 17, 24, 32, 25, 18, 11, 4, 5,
+        12, 19, 26, 33, 40, 48, 41, 34, 27, 20, 13, 6, 7, 14, 21, 28,
+        35, 42, 49, 56, 57, 50, 43, 36, 29, 22, 15, 23, 30, 37, 44, 51,
+        58, 59, 52, 45, 38, 31, 39, 46, 53, 60, 61, 54, 47, 55, 62, 63,
+    ];
+
     private readonly List<int> _pendingCorrections = [];
     private int _endOfBandRun;
 
@@ -87,7 +94,7 @@ internal sealed class TestJpegScanEncoder(TestJpegBits bits, TestJpegScan scan, 
         var run = 0;
         for (var k = Math.Max(scan.Start, sequentialStart); k <= scan.End; k++)
         {
-            var value = Magnitude(block[JpegBlockDecoder.ZigZag[k]], scan.Low);
+            var value = Magnitude(block[ZigZag[k]], scan.Low);
             if (value == 0)
             {
                 run++;
@@ -126,7 +133,7 @@ internal sealed class TestJpegScanEncoder(TestJpegBits bits, TestJpegScan scan, 
         var lastNew = -1;
         for (var k = scan.Start; k <= scan.End; k++)
         {
-            magnitudes[k] = Math.Abs(block[JpegBlockDecoder.ZigZag[k]]) >> scan.Low;
+            magnitudes[k] = Math.Abs(block[ZigZag[k]]) >> scan.Low;
             lastNew = magnitudes[k] == 1 ? k : lastNew;
         }
 
@@ -156,7 +163,7 @@ internal sealed class TestJpegScanEncoder(TestJpegBits bits, TestJpegScan scan, 
 
             FlushRun(component);
             bits.Symbol(ac, (run << 4) | 1);
-            bits.Bits(block[JpegBlockDecoder.ZigZag[k]] < 0 ? 0 : 1, 1);
+            bits.Bits(block[ZigZag[k]] < 0 ? 0 : 1, 1);
             corrections.ForEach(b => bits.Bits(b, 1));
             corrections.Clear();
             run = 0;

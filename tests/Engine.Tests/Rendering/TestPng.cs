@@ -10,6 +10,19 @@ internal static class TestPng
     private static readonly (int X, int Y, int Dx, int Dy)[] _adam7 =
         [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
 
+    /// <summary>The file with its header claiming another size, the image data unchanged.</summary>
+    public static byte[] WithSize(byte[] png, int width, int height)
+    {
+        var header = png.AsSpan(16, 13).ToArray();
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        var output = new MemoryStream();
+        output.Write(png.AsSpan(0, 8));
+        WriteChunk(output, "IHDR", header);
+        output.Write(png.AsSpan(8 + 25));
+        return output.ToArray();
+    }
+
     /// <param name="samples">samples[y][x * channels + c], each at the given bit depth, top row first.</param>
     public static byte[] Encode(int width, int height, int colorType, int bitDepth, int[][] samples,
         bool interlaced = false, byte[]? palette = null, byte[]? transparency = null)

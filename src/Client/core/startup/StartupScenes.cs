@@ -33,6 +33,7 @@ public static class StartupScenes
     public static void Register()
     {
         GameLayers.Define();
+        GameShaders.Define();
         GameComponents.Register();
         SceneManager.Register(SplashPath, BuildSplash);
         SceneManager.Register(EmptyPath, scene => scene.CreateObject("EmptyScene").AddComponent<EmptyScene>());
@@ -58,7 +59,9 @@ public static class StartupScenes
     {
         var mainCamera = scene.CreateObject("Camera");
         mainCamera.AddComponent<ScreenBackground>().Color = GameBackground;
-        mainCamera.AddComponent<Camera>().IsMain = true;
+        var main = mainCamera.AddComponent<Camera>();
+        main.IsMain = true;
+        main.BackgroundColor = GameBackground;
         AddUICamera(scene.CreateObject("UICamera"));
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();
@@ -95,5 +98,6 @@ public static class StartupScenes
         camera.Orthographic = true;
         camera.OrthographicSize = Config.UIDesignHeight / 2f;
         camera.Depth = UICameraDepth;
+        camera.ClearFlags = CameraClearFlags.Depth;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Assets.Scripts.Downloader;
 using Assets.Scripts.VersionChecker;
 using ContentServer;
@@ -85,9 +86,13 @@ internal sealed class UpdateWorld : IDisposable
     /// <summary>Runs frames until the game is reached or a box is shown (the transfers run off the main thread).</summary>
     public void RunUntilSettled() => RunUntil(() => InGame || (VersionCheckers.Instance != null && Box.IsShown));
 
+    private static readonly TimeSpan SettleLimit = TimeSpan.FromMinutes(2);
+
     public void RunUntil(Func<bool> condition)
     {
-        for (var i = 0; i < 3000 && !condition(); i++)
+        // The transfers run on real sockets: wait by the wall clock, with room for a loaded machine.
+        var deadline = Stopwatch.StartNew();
+        while (!condition() && deadline.Elapsed < SettleLimit)
         {
             _ = (Box, Panel); // remembered while the update scene lives
             Host.Step(Frame);

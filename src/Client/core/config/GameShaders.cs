@@ -1,0 +1,33 @@
+using Engine.Rendering;
+
+/// <summary>The shader names the game's materials and shader assets ask for, with the engine program each is drawn with.</summary>
+public static class GameShaders
+{
+    private static readonly (string Name, ShaderProgram Program)[] _shaders =
+    [
+        ("Custom/Toon", ShaderProgram.Toon),
+        ("Custom/ToonAdvanced", ShaderProgram.Toon),
+        ("Custom/ToonGlow", ShaderProgram.Toon),
+        ("Custom/ToonAdvancedGlow", ShaderProgram.Toon),
+        ("Custom/Hair", ShaderProgram.Toon),
+        ("Custom/HairAdvanced", ShaderProgram.Toon),
+        ("Custom/Face", ShaderProgram.ToonFace),
+        ("Custom/FaceAdvanced", ShaderProgram.ToonFace),
+        ("Custom/PartFade", ShaderProgram.PartFade),
+        ("Custom/RimNoTex", ShaderProgram.Toon),
+        ("Custom/UnlockModel", ShaderProgram.Unlit),
+        ("Custom/MarkBlockShader", ShaderProgram.Unlit),
+        ("Custom/UIHead", ShaderProgram.Unlit),
+        ("UI/GRenderShader", ShaderProgram.Unlit),
+        ("Particles/Additive", ShaderProgram.Additive),
+    ];
+
+    /// <summary>Registers the game's shader names with their programs; registering them again changes nothing.</summary>
+    public static void Define()
+    {
+        foreach (var (name, program) in _shaders)
+        {
+            Shader.Register(name, program);
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The GPU copies of engine meshes: one per mesh, uploaded on first draw; and one per skinned renderer,
+/// whose vertices are skinned on the CPU each frame it draws and streamed into its buffer. A mesh that
+/// was unloaded, or a renderer whose object is gone, loses its copy when the next frame starts, so a draw
+/// already listed never meets a freed buffer and nothing is released twice.
+/// </summary>
+internal sealed unsafe class MeshUploads : IDisposable
+{
+    private readonly Dictionary<Engine.Rendering.Mesh, RlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SkinnedMeshRenderer, SkinnedUpload> _skinned = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Rendering.Mesh> _staleMeshes = [];
+    private readonly List<SkinnedMeshRenderer> _staleSkins = [];
+
+    /// <summary>Frees the copies of unloaded meshes and of renderers that are gone.</summary>
+    public void ReleaseStale()
+    {
+        foreach (var (mesh, gpu) in _meshes)
+        {
+            if (mesh.IsUnloaded)
+            {
+                Rl.UnloadMesh(gpu);
+                _staleMeshes.Add(mesh);
+            }
+        }
+
+        foreach (var (renderer, upload) in _skinned)
+        {
+            if (!renderer.OwnerUnchecked!.IsAlive || renderer.SharedMesh != upload.Source || upload.Source.IsUnloaded)
+            {
+                Rl.UnloadMesh(upload.Gpu);
+                _staleSkins.Add(renderer);
+            }
+        }
+
+        foreach (var mesh in _staleMeshes)
+        {
+            _meshes.Remove(mesh);
+        }
+
+        foreach (var renderer in _staleSkins)
+        {
+            _skinned.Remove(renderer);
+        }
+
+        _staleMeshes.Clear();
+        _staleSkins.Clear();
+    }
+
+    /// <summary>The GPU mesh to draw the item with; false for an unloaded or empty mesh.</summary>
+    public bool TryGet(in SceneDrawItem item, out RlMesh gpu)
+    {
+        gpu = default;
+        var mesh = item.Mesh;
+        if (mesh == null || mesh.IsUnloaded || mesh.VertexCount == 0 || mesh.VertexCount > ushort.MaxValue)
+        {
+            return false;
+        }
+
+        if (item.Source is SkinnedMeshRenderer skinned)
+        {
+            gpu = Skinned(skinned, mesh);
+            return true;
+        }
+
+        if (!_meshes.TryGetValue(mesh, out gpu))
+        {
+            gpu = Upload(mesh, dynamic: false);
+            _meshes.Add(mesh, gpu);
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values)
+        {
+            Rl.UnloadMesh(gpu);
+        }
+
+        foreach (var upload in _skinned.Values)
+        {
+            Rl.UnloadMesh(upload.Gpu);
+        }
+
+        _meshes.Clear();
+        _skinned.Clear();
+    }
+
+    private RlMesh Skinned(SkinnedMeshRenderer renderer, Engine.Rendering.Mesh mesh)
+    {
+        if (!_skinned.TryGetValue(renderer, out var upload))
+        {
+            upload = new SkinnedUpload(mesh, Upload(mesh, dynamic: true));
+            _skinned.Add(renderer, upload);
+        }
+
+        renderer.Skin(upload.Vertices, upload.Normals);
+        Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 0, upload.Vertices, 0);
+        if (upload.Normals.Length > 0)
+        {
+            Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 2, upload.Normals, 0);
+        }
+
+        return upload.Gpu;
+    }
+
+    private static RlMesh Upload(Engine.Rendering.Mesh mesh, bool dynamic)
+    {
+        var count = mesh.VertexCount;
+        var gpu = new RlMesh { VertexCount = count, TriangleCount = mesh.Triangles.Length / 3 };
+        gpu.Vertices = Copy<Vector3, float>(mesh.Vertices);
+        gpu.Normals = mesh.Normals.Length == count ? Copy<Vector3, float>(mesh.Normals) : Copy<Vector3, float>(new Vector3[count]);
+        gpu.TexCoords = mesh.UV.Length == count ? Copy<Vector2, float>(mesh.UV) : Copy<Vector2, float>(new Vector2[count]);
+        var indices = (ushort*)Rl.MemAlloc((uint)(mesh.Triangles.Length * sizeof(ushort)));
+        for (var i = 0; i < mesh.Triangles.Length; i++)
+        {
+            indices[i] = (ushort)mesh.Triangles[i];
+        }
+
+        gpu.Indices = indices;
+        Rl.UploadMesh(ref gpu, dynamic);
+        return gpu;
+    }
+
+    /// <summary>A copy in memory raylib frees with the mesh.</summary>
+    private static TOut* Copy<TIn, TOut>(ReadOnlySpan<TIn> values)
+        where TIn : unmanaged
+        where TOut : unmanaged
+    {
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.AsBytes(values);
+        var target = (byte*)Rl.MemAlloc((uint)Math.Max(1, bytes.Length));
+        bytes.CopyTo(new Span<byte>(target, bytes.Length));
+        return (TOut*)target;
+    }
+}

@@ -1,0 +1,123 @@
+using Engine.Rendering;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The engine's GLSL 330 programs. Attribute and matrix names are raylib's, so raylib binds them: the
+/// vertex stage passes the world position, normal and UV; each fragment stage reads the material's
+/// properties under their own names.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 _MainTex_ST;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec2 rawUv;
+        void main()
+        {
+            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldNormal = normalize(mat3(matModel) * vertexNormal);
+            rawUv = vertexTexCoord;
+            uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Common = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 uv;
+        in vec2 rawUv;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 _Tint;
+        uniform float _Alpha;
+        uniform vec4 _RimColor;
+        uniform vec4 _GlowColor;
+        uniform vec4 _AdditiveRimColor;
+        uniform sampler2D _AdditiveTexture;
+        uniform float _EnableAdditiveTexture;
+        uniform vec3 lightDirection;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+        vec4 toon(vec4 base)
+        {
+            vec3 n = normalize(worldNormal);
+            float light = dot(n, -normalize(lightDirection)) > 0.1 ? 1.0 : 0.6;
+            vec3 toView = normalize(viewPosition - worldPosition);
+            float rim = pow(1.0 - clamp(dot(n, toView), 0.0, 1.0), 3.0);
+            vec3 colour = base.rgb * light + (_RimColor.rgb * _RimColor.a + _AdditiveRimColor.rgb) * rim + _GlowColor.rgb * _GlowColor.a * rim;
+            if (_EnableAdditiveTexture > 0.5) colour += texture(_AdditiveTexture, uv).rgb;
+            return vec4(colour, base.a);
+        }
+        """;
+
+    private const string Unlit = Common + """
+        void main()
+        {
+            vec4 base = texture(texture0, uv) * colDiffuse * _Tint;
+            finalColor = vec4(base.rgb, base.a * _Alpha);
+        }
+        """;
+
+    private const string Toon = Common + """
+        void main()
+        {
+            vec4 base = toon(texture(texture0, uv) * colDiffuse * _Tint);
+            finalColor = vec4(base.rgb, base.a * _Alpha);
+        }
+        """;
+
+    private const string ToonFace = Common + """
+        uniform sampler2D _EyeTex;
+        uniform sampler2D _MouthTex;
+        uniform vec4 _EyeTex_ST;
+        void main()
+        {
+            vec4 base = texture(texture0, uv) * colDiffuse * _Tint;
+            vec4 eye = texture(_EyeTex, rawUv * _EyeTex_ST.xy + _EyeTex_ST.zw);
+            vec4 mouth = texture(_MouthTex, rawUv);
+            base.rgb = mix(mix(base.rgb, eye.rgb, eye.a), mouth.rgb, mouth.a);
+            base = toon(base);
+            finalColor = vec4(base.rgb, base.a * _Alpha);
+        }
+        """;
+
+    private const string PartFade = Common + """
+        uniform float _MinY;
+        uniform float _MaxY;
+        uniform float _FadeProgress;
+        void main()
+        {
+            if (worldPosition.y > mix(_MinY, _MaxY, _FadeProgress)) discard;
+            vec4 base = toon(texture(texture0, uv) * colDiffuse * _Tint);
+            finalColor = vec4(base.rgb, base.a * _Alpha);
+        }
+        """;
+
+    private const string Additive = Common + """
+        void main()
+        {
+            vec4 base = texture(texture0, uv) * colDiffuse * _Tint;
+            finalColor = vec4(base.rgb * base.a * _Alpha, 0.0);
+        }
+        """;
+
+    public static string Fragment(ShaderProgram program) => program switch
+    {
+        ShaderProgram.Toon => Toon,
+        ShaderProgram.ToonFace => ToonFace,
+        ShaderProgram.PartFade => PartFade,
+        ShaderProgram.Additive => Additive,
+        _ => Unlit,
+    };
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry in its object's space: vertices with normals and texture coordinates, triangles as
+/// vertex index triples, and for a skinned mesh the bone weights of every vertex and the bind pose of
+/// every bone (the inverse of the bone's world matrix when the mesh was bound). A window backend uploads
+/// it on first draw and frees its copy when the mesh is unloaded.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+
+    public Mesh(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The vertex positions; setting them recomputes <see cref="Bounds"/>.</summary>
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set
+        {
+            _vertices = value ?? throw new ArgumentNullException(nameof(value));
+            RecalculateBounds();
+        }
+    }
+
+    public Vector3[] Normals { get; set; } = [];
+
+    public Vector2[] UV { get; set; } = [];
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public int[] Triangles { get; set; } = [];
+
+    /// <summary>Per vertex, the bones that move it; empty for a mesh that is not skinned.</summary>
+    public BoneWeight[] BoneWeights { get; set; } = [];
+
+    /// <summary>Per bone, the matrix from the mesh's space into the bone's space at binding time.</summary>
+    public Matrix4x4[] BindPoses { get; set; } = [];
+
+    /// <summary>The box around all vertices, in the mesh's space.</summary>
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>Bumped on every change a window backend must upload again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True once <see cref="Unload"/> ran: a window backend frees its copy and draws the mesh no more.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    public int VertexCount => _vertices.Length;
+
+    /// <summary>Marks the geometry changed, so a window backend uploads it again.</summary>
+    public void MarkChanged() => Version++;
+
+    public void Unload() => IsUnloaded = true;
+
+    /// <summary>Fits <see cref="Bounds"/> to the vertices (a zero box at the origin without any).</summary>
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+
+        Vector3 min = _vertices[0], max = _vertices[0];
+        foreach (var vertex in _vertices)
+        {
+            min = Vector3.Min(min, vertex);
+            max = Vector3.Max(max, vertex);
+        }
+
+        Bounds = new Bounds((min + max) * 0.5f, max - min);
+        Version++;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,28 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A UI image showing a texture as it is, a picture or a camera's render texture: its UV rectangle
+/// (fractions of the texture from the bottom left; the whole texture by default) stretched over the
+/// element and tinted by the colour. The material, when set, is kept for the window backend.
+/// </summary>
+public sealed class RawImage : Graphic
+{
+    public Texture? Texture { get; set; }
+
+    public Rect UVRect { get; set; } = new(0f, 0f, 1f, 1f);
+
+    public Material? Material { get; set; }
+
+    internal override void Emit(DrawList list, Rect rect) => list.AddRawImage(rect, Color, Texture, UVRect, this);
+
+    protected override void CopyTo(Component target)
+    {
+        base.CopyTo(target);
+        var copy = (RawImage)target;
+        copy.Texture = Texture;
+        copy.UVRect = UVRect;
+        copy.Material = Material;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Rendering;
+
+namespace Engine.Tests.Models;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class ModelTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public ModelTests() => _host.Start();
+
+    public void Dispose() => _host.Shutdown();
+
+    [Fact]
+    public void A_model_instantiates_as_its_node_tree_with_a_skinned_renderer_on_its_joints()
+    {
+        var model = GltfModelReader.Read("Figure", TestModel.TwoBones());
+
+        var figure = model.Instantiate();
+
+        Assert.Equal(["Root", "Bone1", "Bone2", "Body"], model.NodeNames);
+        Assert.Equal(["Bone1", "Bone2"], Assert.Single(model.SkinJointNames));
+        Assert.Equal("Figure/Root/Bone1/Bone2", figure.Transform.Find("Root/Bone1/Bone2")!.Owner.GetPath());
+        var renderer = figure.GetComponentsInChildren<SkinnedMeshRenderer>().Single();
+        Assert.Equal(["Bone1", "Bone2"], renderer.Bones.Select(b => b!.Owner.Name));
+        Assert.Equal(new Bounds(new Vector3(0.5f, 1, 0), new Vector3(1, 2, 0)), renderer.LocalBounds);
+        Assert.Equal(TestModel.ClipName, Assert.Single(model.Clips).Name);
+    }
+
+    [Fact]
+    public void The_clip_poses_the_bones_and_the_posed_vertices_follow_them()
+    {
+        var model = GltfModelReader.Read("Figure", TestModel.TwoBones());
+        var figure = model.Instantiate();
+        var renderer = figure.GetComponentsInChildren<SkinnedMeshRenderer>().Single();
+        var animator = figure.AddComponent<Animator>();
+        animator.Controller = new RuntimeAnimatorController("figure", model.Clips);
+
+        _host.Step(0.5f);
+        _host.Step(0.5f);
+
+        var posed = new Mesh("posed");
+        renderer.BakeMesh(posed);
+        // Bone2 turned 90 degrees about z around (0, 1, 0): (0, 2) goes to (-1, 1) and (1, 2) to (-1, 2).
+        Vector3[] expected = [new(0, 0, 0), new(0, 1, 0), new(-1, 1, 0), new(-1, 2, 0)];
+        Assert.All(expected.Zip(posed.Vertices), pair => Assert.True(Vector3.Distance(pair.First, pair.Second) < 1e-4f, $"{pair.First} != {pair.Second}"));
+    }
+
+    [Fact]
+    public void A_missing_bone_leaves_its_vertices_where_they_were_bound()
+    {
+        var model = GltfModelReader.Read("Figure", TestModel.TwoBones());
+        var figure = model.Instantiate();
+        var renderer = figure.GetComponentsInChildren<SkinnedMeshRenderer>().Single();
+        figure.Transform.Find("Root/Bone1")!.LocalPosition = new Vector3(5, 0, 0);
+        renderer.Bones = [renderer.Bones[0]];
+
+        var posed = new Mesh("posed");
+        renderer.BakeMesh(posed);
+
+        Assert.Equal([new(5, 0, 0), new(5, 1, 0), new(0, 2, 0), new(1, 2, 0)], posed.Vertices);
+    }
+
+    [Fact]
+    public void A_prefab_node_naming_a_model_gets_its_tree_and_an_unknown_model_leaves_the_node_empty()
+    {
+        var model = GltfModelReader.Read("Figure", TestModel.TwoBones());
+        var prefab = Engine.Assets.PrefabAsset.Parse("Role", """
+            { "name": "Role", "children": [
+              { "name": "Body", "model": "Assets/Res/Role/Figure.glb" },
+              { "name": "Mount", "model": "Assets/Res/Role/Missing.glb" } ] }
+            """u8);
+        using var logs = new LogCapture();
+
+        var role = prefab.Instantiate(null, path => path == "Assets/Res/Role/Figure.glb" ? model : null);
+
+        Assert.NotNull(role.Transform.Find("Body/Figure/Root/Bone1/Bone2"));
+        Assert.Single(role.GetComponentsInChildren<SkinnedMeshRenderer>());
+        Assert.Equal(0, role.Transform.Find("Mount")!.ChildCount);
+        Assert.Single(logs.Lines(LogLevel.Warning, "'Assets/Res/Role/Missing.glb' is not loaded"));
+    }
+
+    public static TheoryData<string, byte[], string> BadModels => new()
+    {
+        { "truncated", TestModel.TwoBones()[..100], "truncated" },
+        { "too many joints", TestModel.TwoBones(extraJoints: GltfModelReader.MaxJoints), "too many joints" },
+        { "joint out of range", TestModel.TwoBones(jointOfTop: 7), "JOINTS_0" },
+        { "not a model", "hello"u8.ToArray(), "header is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadModels))]
+    public void A_bad_model_is_refused_with_a_reason(string fault, byte[] bytes, string reason)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => GltfModelReader.Read(fault, bytes));
+
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>A 3D camera and a 2D overlay camera over a few cubes and sprites, recorded per camera.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class CameraViewTests : IDisposable
+{
+    private static readonly Mesh _cube = new("cube") { Vertices = [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)] };
+    private readonly HeadlessHost _host = new();
+
+    public CameraViewTests() => _host.Start();
+
+    private static Scene Scene => SceneManager.ActiveScene;
+
+    public void Dispose() => _host.Shutdown();
+
+    [Fact]
+    public void Each_enabled_camera_lists_what_its_mask_and_view_take_in_by_depth()
+    {
+        var world = AddCamera("World", depth: 0, mask: 1 << 0);
+        world.BackgroundColor = new Color(0, 0, 1);
+        var overlay = AddCamera("Overlay", depth: 5, mask: 1 << 5);
+        overlay.ClearFlags = CameraClearFlags.Depth;
+        var thumbnail = AddCamera("Thumbnail", depth: -3, mask: 1 << 0);
+        thumbnail.TargetTexture = new RenderTexture(64, 64);
+        AddCamera("Off", depth: 9, mask: -1).Enabled = false;
+        AddCube("Near", new Vector3(0, 0, 5), layer: 0);
+        AddCube("Behind", new Vector3(0, 0, -5), layer: 0);
+        AddCube("Aside", new Vector3(500, 0, 20), layer: 0);
+        AddCube("Overlay/Badge", new Vector3(0, 0, 5), layer: 5);
+
+        _host.Step(0.1f);
+
+        var views = _host.LastFrameViews;
+        Assert.Equal(["Thumbnail", "World", "Overlay"], views.Select(v => v.Camera.Owner.Name));
+        Assert.Equal([CameraClearFlags.SolidColor, CameraClearFlags.SolidColor, CameraClearFlags.Depth], views.Select(v => v.ClearFlags));
+        Assert.Equal((thumbnail.TargetTexture, (RenderTexture?)null), (views[0].Target, views[1].Target));
+        Assert.Equal(new Color(0, 0, 1), views[1].BackgroundColor);
+        Assert.Equal(["Near"], views[1].Items.Select(i => i.Path));
+        Assert.Equal(["Near"], views[0].Items.Select(i => i.Path));
+        Assert.Equal(["Overlay/Badge"], views[2].Items.Select(i => i.Path));
+    }
+
+    [Fact]
+    public void Items_sort_by_queue_then_sorting_order_then_far_to_near()
+    {
+        AddCamera("World", depth: 0, mask: -1);
+        AddCube("Close", new Vector3(0, 0, 3), layer: 0);
+        AddCube("Far", new Vector3(0, 0, 30), layer: 0);
+        AddCube("Glass", new Vector3(0, 0, 2), layer: 0).SharedMaterial = new Material(Shader.Default) { RenderQueue = 3000 };
+        AddCube("Front", new Vector3(0, 0, 40), layer: 0).SortingOrder = 1;
+        var sprite = Scene.CreateObject("Ground").AddComponent<SpriteRenderer>();
+        sprite.Transform.Position = new Vector3(0, 0, 10);
+        sprite.SortingOrder = -1;
+
+        _host.Step(0.1f);
+
+        var items = Assert.Single(_host.LastFrameViews).Items;
+        Assert.Equal(["Ground", "Far", "Close", "Front", "Glass"], items.Select(i => i.Path));
+        Assert.Equal([RendererKind.Sprite, RendererKind.Mesh, RendererKind.Mesh, RendererKind.Mesh, RendererKind.Mesh], items.Select(i => i.Kind));
+        Assert.Equal(30f, items[1].Distance, 3);
+    }
+
+    [Fact]
+    public void A_set_view_and_projection_replace_the_ones_made_from_the_camera()
+    {
+        var camera = AddCamera("Mirror", depth: 0, mask: -1);
+        AddCube("Behind", new Vector3(0, 0, -5), layer: 0);
+        camera.WorldToCameraMatrix = Matrix4x4.CreateScale(1, 1, -1);
+        camera.ProjectionMatrix = Matrix4x4.CreateOrthographicLeftHanded(20, 20, 0.1f, 100);
+
+        _host.Step(0.1f);
+        Assert.Equal(["Behind"], Assert.Single(_host.LastFrameViews).Items.Select(i => i.Path));
+
+        camera.ResetWorldToCameraMatrix();
+        camera.ResetProjectionMatrix();
+        _host.Step(0.1f);
+        Assert.Empty(Assert.Single(_host.LastFrameViews).Items);
+    }
+
+    private static Camera AddCamera(string name, float depth, int mask)
+    {
+        var camera = Scene.CreateObject(name).AddComponent<Camera>();
+        camera.Depth = depth;
+        camera.CullingMask = mask;
+        return camera;
+    }
+
+    private static MeshRenderer AddCube(string path, Vector3 position, int layer)
+    {
+        var obj = Scene.CreateObject(path);
+        obj.Layer = layer;
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshFilter>().SharedMesh = _cube;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(Shader.Default);
+        return renderer;
+    }
+}

@@ -1,0 +1,136 @@
+using System.IO.Compression;
+using System.Numerics;
+using SharpGLTF.Schema2;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// The sample role models: a low-poly skinned humanoid (body, clothes and hair skinned to one skeleton,
+/// the attach nodes the role model looks up, a sword hung on the weapon point) and a quadruped mount
+/// with a "Mount" node where the rider sits. Their clips are named by clip number (warrior pose 20,
+/// mount pose 10) and written both inside the models and as ".anim" files beside them.
+/// </summary>
+public static class SampleFigures
+{
+    public const string PlayerTemplate = "Assets/Res/Character/Player/Animation/1/Male.prefab";
+    public const string PlayerModel = "Assets/Res/Character/Player/Animation/1/Male.glb";
+    public const string PlayerClips = "Assets/Res/Character/Player/Animation/1/MaleClip/{0}.anim";
+    public const string MountTemplate = "Assets/Res/Character/Mount/500001.prefab";
+    public const string MountModel = "Assets/Res/Character/Mount/500001.glb";
+    public const string MountClips = "Assets/Res/Character/Mount/500001Clip/{0}.anim";
+
+    /// <summary>Warrior stand, idle, run, attack, hurt and die; mount idle and run.</summary>
+    public const string Stand = "20100", Idle = "20103", Run = "20120", Attack = "20401", Hurt = "20140", Die = "20160", MountIdle = "10103", MountRun = "10120";
+
+    /// <summary>Writes the object templates, models and clips as bundles into <paramref name="folder"/>, one per asset path.</summary>
+    public static void Write(string folder)
+    {
+        WriteBundle(folder, PlayerTemplate, Template("Male", PlayerModel));
+        WriteBundle(folder, MountTemplate, Template("500001", MountModel));
+        WriteBundle(folder, PlayerModel, Humanoid(out var playerClips));
+        foreach (var clip in playerClips)
+        {
+            WriteBundle(folder, string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerClips, clip.Name), clip.AnimFile());
+        }
+
+        WriteBundle(folder, MountModel, Mount(out var mountClips));
+        foreach (var clip in mountClips)
+        {
+            WriteBundle(folder, string.Format(System.Globalization.CultureInfo.InvariantCulture, MountClips, clip.Name), clip.AnimFile());
+        }
+    }
+
+    /// <summary>The humanoid's glTF binary file.</summary>
+    public static byte[] HumanoidModel() => Humanoid(out _);
+
+    /// <summary>The humanoid as glTF binary bytes, with its clips.</summary>
+    internal static byte[] Humanoid(out FigureClip[] clips)
+    {
+        var rig = new FigureRig(ModelRoot.CreateModel(), "Male");
+        int hips = rig.Add("Hips", null, new(0, 0.95f, 0), true), spine = rig.Add("Spine", "Hips", new(0, 0.15f, 0), true);
+        int head = rig.Add("Head", "Spine", new(0, 0.55f, 0), true);
+        int leftArm = rig.Add("LeftArm", "Spine", new(0.28f, 0.45f, 0), true), leftHand = rig.Add("LeftHand", "LeftArm", new(0, -0.55f, 0), true);
+        int rightArm = rig.Add("RightArm", "Spine", new(-0.28f, 0.45f, 0), true), rightHand = rig.Add("RightHand", "RightArm", new(0, -0.55f, 0), true);
+        int leftLeg = rig.Add("LeftLeg", "Hips", new(0.12f, -0.05f, 0), true), rightLeg = rig.Add("RightLeg", "Hips", new(-0.12f, -0.05f, 0), true);
+        rig.Add("WeaponPoint", "RightHand", new(0, -0.05f, 0.05f), false);
+        rig.Add("BackLeft", "Spine", new(0.12f, 0.3f, -0.15f), false);
+        rig.Add("BackRight", "Spine", new(-0.12f, 0.3f, -0.15f), false);
+        rig.Add("WaistLeft", "Hips", new(0.2f, 0.05f, 0), false);
+        rig.Add("WaistRight", "Hips", new(-0.2f, 0.05f, 0), false);
+        rig.AddSkinned("Body", new BoxMesh()
+            .Box(new(0, 0.98f, 0), new(0.4f, 0.2f, 0.22f), hips).Box(new(0, 1.33f, 0), new(0.44f, 0.46f, 0.24f), spine)
+            .Box(new(0, 1.78f, 0), new(0.26f, 0.28f, 0.26f), head)
+            .Box(new(0.3f, 1.3f, 0), new(0.12f, 0.55f, 0.12f), leftArm).Box(new(0.3f, 0.98f, 0), new(0.1f, 0.1f, 0.1f), leftHand)
+            .Box(new(-0.3f, 1.3f, 0), new(0.12f, 0.55f, 0.12f), rightArm).Box(new(-0.3f, 0.98f, 0), new(0.1f, 0.1f, 0.1f), rightHand)
+            .Box(new(0.12f, 0.45f, 0), new(0.15f, 0.9f, 0.16f), leftLeg).Box(new(-0.12f, 0.45f, 0), new(0.15f, 0.9f, 0.16f), rightLeg));
+        rig.AddSkinned("Clothes", new BoxMesh()
+            .Box(new(0, 1.3f, 0), new(0.48f, 0.36f, 0.28f), spine).Box(new(0, 0.92f, 0), new(0.46f, 0.2f, 0.28f), hips));
+        rig.AddSkinned("Hair", new BoxMesh()
+            .Box(new(0, 1.94f, -0.02f), new(0.3f, 0.08f, 0.3f), head).Box(new(0, 1.76f, -0.14f), new(0.28f, 0.3f, 0.06f), head));
+        rig.AddRigid("Sword", "WeaponPoint", new BoxMesh().Box(new(0, -0.45f, 0), new(0.05f, 0.8f, 0.02f)).Box(new(0, -0.02f, 0), new(0.2f, 0.04f, 0.05f)));
+        clips = HumanoidClips();
+        return Finish(rig, clips);
+    }
+
+    /// <summary>The mount as glTF binary bytes, with its clips.</summary>
+    internal static byte[] Mount(out FigureClip[] clips)
+    {
+        var rig = new FigureRig(ModelRoot.CreateModel(), "Mount");
+        int spine = rig.Add("Spine", null, new(0, 0.9f, 0), true), neck = rig.Add("Neck", "Spine", new(0, 0.15f, 0.55f), true);
+        int frontLeft = rig.Add("LegFL", "Spine", new(0.2f, -0.1f, 0.45f), true), frontRight = rig.Add("LegFR", "Spine", new(-0.2f, -0.1f, 0.45f), true);
+        int backLeft = rig.Add("LegBL", "Spine", new(0.2f, -0.1f, -0.45f), true), backRight = rig.Add("LegBR", "Spine", new(-0.2f, -0.1f, -0.45f), true);
+        rig.Add("Mount", "Spine", new(0, 0.25f, 0), false);
+        rig.AddSkinned("Body", new BoxMesh()
+            .Box(new(0, 0.95f, 0), new(0.5f, 0.4f, 1.2f), spine).Box(new(0, 1.2f, 0.75f), new(0.25f, 0.3f, 0.45f), neck)
+            .Box(new(0.2f, 0.4f, 0.45f), new(0.12f, 0.8f, 0.12f), frontLeft).Box(new(-0.2f, 0.4f, 0.45f), new(0.12f, 0.8f, 0.12f), frontRight)
+            .Box(new(0.2f, 0.4f, -0.45f), new(0.12f, 0.8f, 0.12f), backLeft).Box(new(-0.2f, 0.4f, -0.45f), new(0.12f, 0.8f, 0.12f), backRight));
+        clips =
+        [
+            new FigureClip(MountIdle, 2f, false).Turn("Neck", Vector3.UnitX, (0f, 0f), (1f, 6f), (2f, 0f)),
+            new FigureClip(MountRun, 0.6f, true)
+                .Turn("LegFL", Vector3.UnitX, (0f, 30f), (0.3f, -30f), (0.6f, 30f)).Turn("LegBR", Vector3.UnitX, (0f, 30f), (0.3f, -30f), (0.6f, 30f))
+                .Turn("LegFR", Vector3.UnitX, (0f, -30f), (0.3f, 30f), (0.6f, -30f)).Turn("LegBL", Vector3.UnitX, (0f, -30f), (0.3f, 30f), (0.6f, -30f)),
+        ];
+        return Finish(rig, clips);
+    }
+
+    private static FigureClip[] HumanoidClips() =>
+    [
+        new FigureClip(Stand, 2f, true).Turn("Spine", Vector3.UnitX, (0f, 0f), (1f, 3f), (2f, 0f)),
+        new FigureClip(Idle, 2f, false).Turn("Head", Vector3.UnitY, (0f, 0f), (0.7f, 25f), (1.4f, -25f), (2f, 0f)),
+        new FigureClip(Run, 0.8f, true)
+            .Turn("LeftLeg", Vector3.UnitX, (0f, 35f), (0.4f, -35f), (0.8f, 35f)).Turn("RightLeg", Vector3.UnitX, (0f, -35f), (0.4f, 35f), (0.8f, -35f))
+            .Turn("LeftArm", Vector3.UnitX, (0f, -30f), (0.4f, 30f), (0.8f, -30f)).Turn("RightArm", Vector3.UnitX, (0f, 30f), (0.4f, -30f), (0.8f, 30f)),
+        new FigureClip(Attack, 1f, false).Turn("RightArm", Vector3.UnitX, (0f, 0f), (0.4f, -120f), (0.7f, -40f), (1f, 0f)),
+        new FigureClip(Hurt, 0.5f, false).Turn("Spine", Vector3.UnitX, (0f, 0f), (0.15f, -15f), (0.5f, 0f)),
+        new FigureClip(Die, 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, 0.95f, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
+    ];
+
+    private static byte[] Finish(FigureRig rig, FigureClip[] clips)
+    {
+        foreach (var clip in clips)
+        {
+            clip.AddTo(rig);
+        }
+
+        return rig.Model.WriteGLB().ToArray();
+    }
+
+    /// <summary>An object template whose root builds the model below it.</summary>
+    private static byte[] Template(string name, string modelPath) =>
+        System.Text.Encoding.UTF8.GetBytes($"{{ \"name\": \"{name}\", \"model\": \"{modelPath}\" }}\n");
+
+    /// <summary>A bundle of one entry, at the asset path lower-cased, as the package's loader finds it.</summary>
+    private static void WriteBundle(string folder, string assetPath, byte[] bytes)
+    {
+        var name = assetPath.ToLowerInvariant();
+        var path = Path.Combine(folder, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var file = File.Create(path);
+        using var zip = new ZipArchive(file, ZipArchiveMode.Create);
+        var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
+        entry.LastWriteTime = new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero); // the same bytes on every build
+        using var stream = entry.Open();
+        stream.Write(bytes);
+    }
+}
