@@ -7,6 +7,7 @@ namespace Lua51;
 /// Finds the Lua 5.1 runtime at load time: LuaJIT 2.1 first, PUC Lua 5.1 as the fallback. Both
 /// export the same 5.1 C API, so the one set of declarations serves either.
 /// </summary>
+[ProcessLifetime] // the native library, loaded once for the process
 public static class LuaLibrary
 {
     /// <summary>The library file names tried in order: LuaJIT's sonames, then PUC Lua's.</summary>

@@ -7,6 +7,7 @@ namespace Lua51;
 internal static class LuaStateRegistry
 {
     private static readonly object _gate = new();
+    [ProcessLifetime] // the live states; a state leaves it when closed
     private static readonly List<LuaState?> _states = [];
 
     public static int Add(LuaState state)

@@ -7,9 +7,11 @@ namespace Protocol;
 /// </summary>
 public static class MessageRegistry
 {
+    [ProcessLifetime] // a fixed table
     private static readonly MessageBody?[] _byId = BuildTable();
 
     /// <summary>Every entry, in ascending id order.</summary>
+    [field: ProcessLifetime] // a fixed table
     public static IReadOnlyList<MessageBody> All { get; } = _byId.OfType<MessageBody>().ToArray();
 
     /// <summary>The body of <paramref name="id"/>, or null when no class is paired with it.</summary>

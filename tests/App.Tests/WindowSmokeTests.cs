@@ -60,12 +60,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         AssertColour(frame, 1200, 20, ModelsScene.Background);
 
-        // The clothes over the chest, toon-lit blue; the sword, red, from the right hand down the left of the figure.
+        // The clothes over the chest, toon-lit blue. The sword swings with the running arm, edge-on to
+        // the main camera at times, so it is counted in the side view, which sees the swing broadside:
+        // a dark red blade down from the hand.
         var clothes = Count(frame, 400, 480, 330, 410, p => p.B > 200 && p.B > p.R + 120 && p.G < 160);
-        var sword = Count(frame, 320, 400, 140, 340, p => p.R > 190 && p.G < 70 && p.B < 70);
-        output.WriteLine($"{clothes} clothes pixels on the chest, {sword} sword pixels by the right hand");
+        var sword = Count(frame, 40, 296, 424, 680, p => p.R > 90 && p.G < 60 && p.B < 60 && p.R > 2 * p.G);
+        output.WriteLine($"{clothes} clothes pixels on the chest, {sword} sword pixels in the side view");
         Assert.True(clothes > 2000, $"Only {clothes} toon-blue pixels on the figure's chest.");
-        Assert.True(sword > 300, $"Only {sword} sword pixels by the figure's right hand.");
+        Assert.True(sword > 120, $"Only {sword} sword pixels in the side view.");
 
         // The raw image in the top-left corner shows the side camera's view: its background and the figure in it.
         AssertColour(frame, 50, 670, ModelsScene.SideBackground);

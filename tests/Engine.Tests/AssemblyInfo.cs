@@ -1,2 +1,2 @@
-// The engine's state is static (one world per host): tests must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The standard framework, with the test classes in another order when "TEST_CLASS_ORDER" asks for it.
+[assembly: TestFramework("TestSupport.ClassOrderFramework", "TestSupport")]

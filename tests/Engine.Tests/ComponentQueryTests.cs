@@ -3,6 +3,7 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
+[Collection(ProcessStateTest.Collection)]
 public sealed class ComponentQueryTests : EngineTest
 {
     [Fact]

@@ -2,6 +2,7 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
+[Collection(ProcessStateTest.Collection)]
 public sealed class LifecycleTests : EngineTest
 {
     [Fact]

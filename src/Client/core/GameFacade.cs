@@ -12,6 +12,8 @@ public sealed class GameFacade : Facade
 {
     private static GameFacade? _instance;
 
+    static GameFacade() => ResetRegistry.Register(typeof(GameFacade), static () => _instance = null);
+
     private MediatorManager? _mediatorManager;
 
     private GameFacade()

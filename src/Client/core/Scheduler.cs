@@ -12,6 +12,8 @@ public sealed class Scheduler : IScheduler
 
     private static Scheduler? _instance;
 
+    static Scheduler() => ResetRegistry.Register(typeof(Scheduler), static () => _instance = null);
+
     private readonly Queue<SchedulerData> _cache = new();
     private readonly Dictionary<SchedulerCallback, SchedulerData> _schedulerDic = [];
     private readonly List<SchedulerData> _schedulerList = [];

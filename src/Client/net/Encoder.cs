@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Assets.Scripts.NetModule;
+using Engine;
 using Protocol;
 
 namespace NetModule;
@@ -34,6 +35,8 @@ public static class Encoder
     /// setting, set once at start-up before the first frame is sent.
     /// </summary>
     public static int CLIENT_SERVER_COMMON_OFF { get; set; } = DefaultCommonOff;
+
+    static Encoder() => ResetRegistry.RegisterDefaults(typeof(Encoder));
 #pragma warning restore IDE1006
 
     /// <summary>Writes a 4-byte-header frame (type, body length, body) and returns its length.</summary>

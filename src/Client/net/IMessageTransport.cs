@@ -1,3 +1,4 @@
+using Engine;
 using ProtoBuf;
 using Protocol;
 
@@ -11,6 +12,8 @@ public interface IMessageTransport
 {
     /// <summary>The bound transport, or none before one is bound.</summary>
     static IMessageTransport? Current { get; set; }
+
+    static IMessageTransport() => ResetRegistry.Register(typeof(IMessageTransport), static () => Current = null);
 
     /// <summary>The bound transport; raises <see cref="InvalidOperationException"/> when none is bound.</summary>
     static IMessageTransport Bound => Current ?? throw new InvalidOperationException("No message transport is bound.");

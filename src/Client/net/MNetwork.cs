@@ -14,6 +14,11 @@ public sealed class MNetwork : IMessageTransport
 {
     private const double DispatchBudget = 0.2;
 
+    /// <summary>How long a reset waits for a connection's threads to end.</summary>
+    private static readonly TimeSpan _threadEndTimeout = TimeSpan.FromSeconds(30);
+
+    private static MNetwork? _instance;
+
     // One lock guards the registry, the queue and the pool; it is re-entrant, so handlers run
     // under it may register, unregister, connect or send.
     private readonly object _queueLock = new();
@@ -38,6 +43,8 @@ public sealed class MNetwork : IMessageTransport
     private HashSet<int>? _bothMsgTypeHash;
     private long _heartBeatTime;
     private long _heartBeatLogServerTime;
+
+    static MNetwork() => ResetRegistry.Register(typeof(MNetwork), ResetStage.Stop, ResetInstance);
 
     internal MNetwork() => _messageHandler = MessageHandler;
 
@@ -66,7 +73,7 @@ public sealed class MNetwork : IMessageTransport
     }
 
     /// <summary>The single instance, made on first use and bound as the proxies' transport then.</summary>
-    public static MNetwork Instance { get; } = CreateInstance();
+    public static MNetwork Instance => Volatile.Read(ref _instance) ?? CreateInstance();
 
     /// <summary>Where the cross-server routing lists come from (the script bridge sets it).</summary>
     public ICrossServerMsgTypes? CrossServerMsgTypes { get; set; }
@@ -414,9 +421,46 @@ public sealed class MNetwork : IMessageTransport
 
     private static MNetwork CreateInstance()
     {
-        var instance = new MNetwork();
-        IMessageTransport.Current = instance;
+        var created = new MNetwork();
+        var instance = Interlocked.CompareExchange(ref _instance, created, null) ?? created;
+        if (ReferenceEquals(instance, created))
+        {
+            IMessageTransport.Current = instance;
+        }
+
         return instance;
+    }
+
+    /// <summary>
+    /// Closes every connection of the instance, waits for their threads to end and forgets the
+    /// instance, so the next use makes a fresh one; a thread that does not end is an error.
+    /// </summary>
+    private static void ResetInstance()
+    {
+        var instance = Interlocked.Exchange(ref _instance, null);
+        if (instance == null)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(IMessageTransport.Current, instance))
+        {
+            IMessageTransport.Current = null;
+        }
+
+        SocketChannel?[] channels;
+        lock (instance._queueLock)
+        {
+            channels = [instance._authServer, instance._gameServer, instance._crossServer, instance._logServer, instance._activeChannel];
+        }
+
+        foreach (var channel in channels.Distinct())
+        {
+            if (channel != null && !channel.DisconnectAndWait(_threadEndTimeout))
+            {
+                throw new InvalidOperationException("The " + channel.Channel + " connection's threads did not end.");
+            }
+        }
     }
 
     /// <summary>The registry slot of a type; a frame's type field holds 16 bits.</summary>

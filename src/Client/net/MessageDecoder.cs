@@ -1,3 +1,5 @@
+using Engine;
+
 namespace NetModule.Messages;
 
 /// <summary>
@@ -10,6 +12,8 @@ public static class MessageDecoder
 
     /// <summary>When on, bodies would be deciphered; this build has no cipher, so they come out empty.</summary>
     public static bool UseCipher { get; set; }
+
+    static MessageDecoder() => ResetRegistry.RegisterDefaults(typeof(MessageDecoder));
 
     /// <summary>
     /// Hands each whole frame at the front of <paramref name="bytesReceived"/> to the handler and

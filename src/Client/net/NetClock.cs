@@ -14,6 +14,8 @@ public static class NetClock
 
     public static Func<double> Source { get; set; } = RealTimeSinceStartup;
 
+    static NetClock() => ResetRegistry.RegisterDefaults(typeof(NetClock));
+
     public static double Now => Source();
 
     private static double RealTimeSinceStartup() =>

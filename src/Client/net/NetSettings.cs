@@ -24,6 +24,8 @@ public static class NetSettings
     /// <summary>How long one address may take to accept a connect before the next is tried.</summary>
     public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    static NetSettings() => ResetRegistry.RegisterDefaults(typeof(NetSettings));
+
     /// <summary>The stored preference as it is now.</summary>
     internal static int ReadUseNewMessage() => Preferences.GetInt(UseNewMessageKey, 1);
 }

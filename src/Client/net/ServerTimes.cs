@@ -1,3 +1,4 @@
+using Engine;
 using NetModule;
 
 /// <summary>
@@ -17,7 +18,9 @@ public sealed class ServerTimes
     /// <param name="now">Real time since start-up in seconds.</param>
     internal ServerTimes(Func<float> now) => _now = now;
 
-    public static ServerTimes Instance { get; } = new(() => (float)NetClock.Now);
+    static ServerTimes() => ResetRegistry.Register(typeof(ServerTimes), static () => Instance = FromNetClock());
+
+    public static ServerTimes Instance { get; private set; } = FromNetClock();
 
     /// <summary>The server time in seconds: the value last set plus the whole seconds since.</summary>
     public int ServerTime
@@ -67,4 +70,6 @@ public sealed class ServerTimes
         _clientTimeCheck += (int)((now - ClientTimePass) * 1000f);
         ClientTimePass = now;
     }
+
+    private static ServerTimes FromNetClock() => new(() => (float)NetClock.Now);
 }

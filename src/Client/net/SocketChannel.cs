@@ -20,6 +20,7 @@ public class SocketChannel : IFrameSink
 #pragma warning restore IDE1006
 
     // Frame buffers are rented on the sender's thread and given back by the send thread.
+    [ProcessLifetime] // a buffer pool, holding no connection state
     private static readonly ArrayPool<byte> _framePool = ArrayPool<byte>.Create(Encoder.HeaderLengthNew + Encoder.MaxBodyLength, 1024);
 
     private readonly MNetwork.NetChannel _channel;
@@ -30,6 +31,7 @@ public class SocketChannel : IFrameSink
     private readonly Thread _receiveThread;
     private readonly Thread _sendThread;
     private readonly CancellationTokenSource _closing = new();
+    private Task _connecting = Task.CompletedTask;
     private int _state = (int)MNetwork.NetState.None;
     private Socket? _socket;
     private int _port;
@@ -60,7 +62,7 @@ public class SocketChannel : IFrameSink
             _sendMsgNum = 0;
         }
 
-        _ = Task.Run(() => ConnectOnPoolAsync(ip));
+        _connecting = Task.Run(() => ConnectOnPoolAsync(ip));
     }
 
     /// <summary>
@@ -99,11 +101,30 @@ public class SocketChannel : IFrameSink
         _sendQueue.Wake();
     }
 
+    /// <summary>
+    /// Closes the channel and waits until its connect attempt and its receive and send threads
+    /// have ended; false when they did not end within <paramref name="timeout"/>.
+    /// </summary>
+    public bool DisconnectAndWait(TimeSpan timeout)
+    {
+        Disconnect();
+        var deadline = DateTime.UtcNow + timeout;
+        return _connecting.Wait(timeout)
+            && Ended(_receiveThread, deadline)
+            && Ended(_sendThread, deadline);
+    }
+
     void IFrameSink.OnFrame(CsMsgType msgType, ReadOnlySpan<byte> body) => _newMsgHandler(this, msgType, body);
 
     /// <summary>Writes one frame for this channel's header form and returns its length.</summary>
     protected virtual int EncodeFrame(CsMsgType type, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame) =>
         Encoder.Encode(type, messageBody, frame);
+
+    private static bool Ended(Thread thread, DateTime deadline)
+    {
+        var left = deadline - DateTime.UtcNow;
+        return (thread.ThreadState & ThreadState.Unstarted) != 0 || thread.Join(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+    }
 
     private static void ShutDown(Socket socket)
     {

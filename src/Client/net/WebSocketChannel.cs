@@ -33,6 +33,8 @@ public sealed class WebSocketChannel : IFrameSink
     /// <summary>Hosts reached without TLS on the development channel of the web edition; a setting, empty by default.</summary>
     public static IReadOnlyCollection<string> DevelopmentHosts { get; set; } = [];
 
+    static WebSocketChannel() => ResetRegistry.RegisterDefaults(typeof(WebSocketChannel));
+
     public MNetwork.NetChannel Channel => _channel;
 
     public MNetwork.NetState State => (MNetwork.NetState)Volatile.Read(ref _state);

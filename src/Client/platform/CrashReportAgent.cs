@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The crash-report agent. This build has no crash-report service: the agent keeps what it is
 /// given (settings, application id, user id, extra-data callback and log records) so that the
@@ -20,6 +22,8 @@ public static class CrashReportAgent
     public static string? UserId { get; private set; }
 
     public static Func<Dictionary<string, string>>? ExtraDataCallback { get; private set; }
+
+    static CrashReportAgent() => ResetRegistry.Register(typeof(CrashReportAgent), Reset);
 
     /// <summary>The log records written so far, oldest first.</summary>
     public static IReadOnlyList<(CrashReportSeverity Severity, string Text)> Records

@@ -28,6 +28,8 @@ public static class CrossPlatformAPI
     /// <summary>The QQ mini-game adapter; no edition sets it, so its operations only log.</summary>
     public static PlatformQQMini? platformQQMini { get; set; }
 
+    static CrossPlatformAPI() => ResetRegistry.RegisterDefaults(typeof(CrossPlatformAPI));
+
     /// <summary>Chooses the adapter for the running platform and the build channel, then connects it.</summary>
     public static void InitCrossPlatformAPI()
     {

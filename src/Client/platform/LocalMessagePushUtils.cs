@@ -1,5 +1,7 @@
 #pragma warning disable IDE1006 // The request flag keeps the system's own name.
 
+using Engine;
+
 /// <summary>
 /// The queue of local notifications the scripts ask for, oldest first. A request equal to any
 /// queued one is dropped. Nothing in this build hands the queue to the operating system.
@@ -7,6 +9,8 @@
 public sealed class LocalMessagePushUtils
 {
     private static LocalMessagePushUtils? _instance;
+
+    static LocalMessagePushUtils() => ResetRegistry.Register(typeof(LocalMessagePushUtils), static () => _instance = null);
 
     private readonly Queue<NotificationCore> _messageQueue = new();
 

@@ -22,6 +22,8 @@ public static class NotchScreen
     /// <summary>The notch height in pixels as the Java class reported it; 0 until a check ran.</summary>
     public static int NotchHeight { get; private set; }
 
+    static NotchScreen() => ResetRegistry.RegisterDefaults(typeof(NotchScreen));
+
     /// <summary>Asks the Java notch class about the current activity's window and stores the answer.</summary>
     public static void NotchScreenCheck()
     {
@@ -47,11 +49,4 @@ public static class NotchScreen
     /// <summary>True when the panel wants the notch fit and the player's choice ("CustomNotch", by default the detection) is on.</summary>
     public static bool IsNotchFit(bool isNotchFit) =>
         isNotchFit && PlatformProxy.PlayerPrefsX.GetInt(Notch_Custom, IsNotScreen ? 1 : 0) == 1;
-
-    /// <summary>Forgets the last check (a new process).</summary>
-    internal static void Reset()
-    {
-        IsNotScreen = false;
-        NotchHeight = 0;
-    }
 }

@@ -15,6 +15,8 @@ public sealed class ResizeWindows : Component
 
     private static ResizeWindows? _instance;
 
+    static ResizeWindows() => ResetRegistry.Register(typeof(ResizeWindows), static () => _instance = null);
+
     private int _targetWidth;
     private int _targetHeight;
     private int _lastScreenSizeW;

@@ -16,6 +16,8 @@ public sealed class UploadImageWinsow
 
     private static UploadImageWinsow? _instance;
 
+    static UploadImageWinsow() => ResetRegistry.Register(typeof(UploadImageWinsow), static () => _instance = null);
+
     private UploadImageWinsow()
     {
     }

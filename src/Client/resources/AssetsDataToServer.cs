@@ -19,6 +19,8 @@ public sealed class AssetsDataToServer
 
     private static AssetsDataToServer? _instance;
 
+    static AssetsDataToServer() => ResetRegistry.RegisterDefaults(typeof(AssetsDataToServer));
+
 #pragma warning disable IDE1006 // The class's own field names.
     /// <summary>Not used.</summary>
     public uint curMapId { get; set; }

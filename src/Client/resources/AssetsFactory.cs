@@ -18,6 +18,8 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
 
     private static AssetsFactory? _instance;
 
+    static AssetsFactory() => ResetRegistry.Register(typeof(AssetsFactory), Reset);
+
     private readonly Dictionary<string, AssetInfo> _assetsDic = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LoadRequest> _loadRequestDic = new(StringComparer.Ordinal);
     private readonly string _streamingAssetsPath;
@@ -176,11 +178,15 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
     /// <summary>The lower-cased path.</summary>
     public string FilePathConvert(string path) => path.ToLowerInvariant();
 
-    /// <summary>Binds a fresh instance (tests start from empty tables).</summary>
-    internal static void ResetInstance()
+    /// <summary>Forgets the instance and the loader's settings; the next use makes and binds a fresh instance.</summary>
+    private static void Reset()
     {
         _instance = null;
         IAssetsFactory.Current = null;
+        _streamingAssetsUrl = string.Empty;
+        assets = [];
+        DefaultAssetsProgress = null;
+        OnDemand = null;
     }
 
     internal int RefCountOf(string path) =>

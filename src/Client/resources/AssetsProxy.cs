@@ -87,6 +87,8 @@ public static class AssetsProxy
     /// <summary>The remote resource manifest, set by the update scene once downloaded; null until then.</summary>
     public static Manifest? Manifest { get; set; }
 
+    static AssetsProxy() => ResetRegistry.RegisterDefaults(typeof(AssetsProxy), ResetRemote);
+
     /// <summary>
     /// The file name without its hash name ("_" and 32 digits before the last "."), unless no
     /// manifest is known or the manifest lists the name as it is; a cut of another length is

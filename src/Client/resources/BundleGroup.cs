@@ -19,6 +19,8 @@ public static class BundleGroup
     /// <summary>The build switch; off, and nothing in the game changes it.</summary>
     public static bool USE_BUNDLE_GROUP { get; internal set; }
 
+    static BundleGroup() => ResetRegistry.RegisterDefaults(typeof(BundleGroup), Reset);
+
     /// <summary>The list as read: group name → asset names.</summary>
     public static IReadOnlyDictionary<string, List<string>> GroupData => _serializeDict;
 #pragma warning restore IDE1006

@@ -20,6 +20,8 @@ public static class BundleGroupLoader
     /// <summary>Progress of the group download under way, 0 to 1; 0 when a new group is first requested.</summary>
     public static float DownLoadProgress { get; set; }
 
+    static BundleGroupLoader() => ResetRegistry.Register(typeof(BundleGroupLoader), Reset);
+
     /// <summary>Whether some request waits for its group.</summary>
     public static bool IsLoading => _loadReqCach.Count > 0;
 

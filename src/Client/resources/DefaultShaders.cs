@@ -1,6 +1,9 @@
+using Engine;
+
 /// <summary>The shaders the loader loads at start-up and keeps for the whole run, in loading order.</summary>
 internal static class DefaultShaders
 {
+    [ProcessLifetime] // a fixed table
     public static readonly string[] Paths =
     [
         "Assets/Res/Shader/Toon.shader",

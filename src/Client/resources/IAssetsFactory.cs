@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Assets.Scripts.Assets;
 
 /// <summary>
@@ -8,6 +10,8 @@ public interface IAssetsFactory : IAssetLoader
 {
     /// <summary>The bound asset loader, or none before one is bound.</summary>
     static IAssetsFactory? Current { get; set; }
+
+    static IAssetsFactory() => ResetRegistry.Register(typeof(IAssetsFactory), static () => Current = null);
 
     /// <summary>The bound asset loader; raises <see cref="InvalidOperationException"/> when none is bound.</summary>
     static IAssetsFactory Bound => Current ?? throw new InvalidOperationException("No asset loader is bound.");

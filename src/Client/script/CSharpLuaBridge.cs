@@ -8,6 +8,7 @@ using Assets.Scripts.MiniWorld;
 using Assets.Scripts.Skill;
 using Assets.Scripts.Skill.AutoFightAI;
 using Assets.Scripts.Sound;
+using Engine;
 using Lua51;
 using Qelvar.Kernal;
 
@@ -24,6 +25,8 @@ public static partial class CSharpLuaBridge
 
     private static readonly Dictionary<string, LuaFunctionRef?> _luaFuncDic = new(StringComparer.Ordinal);
     private static bool _luaUpdateMissLogged;
+
+    static CSharpLuaBridge() => ResetRegistry.RegisterDefaults(typeof(CSharpLuaBridge), ClearCache);
 
     internal static RoleProxy? RoleProxy { get; private set; }
 

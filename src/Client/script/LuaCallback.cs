@@ -20,6 +20,7 @@ namespace Assets.Scripts.Lua;
 public sealed class LuaCallback
 {
     /// <summary>The callback types a script function can stand for, with the maker of each.</summary>
+    [ProcessLifetime] // a fixed table
     private static readonly Dictionary<Type, Func<LuaCallback, Delegate>> _makers = new()
     {
         [typeof(Action)] = c => new Action(c.Logged),

@@ -14,6 +14,8 @@ public sealed partial class LuaEngine
 
     private static LuaEngine? _instance;
 
+    static LuaEngine() => ResetRegistry.Register(typeof(LuaEngine), Reset);
+
     private LuaState? _luaState;
 
     private LuaEngine()
@@ -110,6 +112,14 @@ public sealed partial class LuaEngine
 
         _luaState.Dispose();
         _luaState = null;
+    }
+
+    /// <summary>Closes the state and forgets the instance and the progress listener.</summary>
+    private static void Reset()
+    {
+        _instance?.Close();
+        _instance = null;
+        LuaLibProgress = null;
     }
 
     private void ReportStartFailure(Exception exception)

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Assets.UI;
 
 /// <summary>
@@ -8,6 +10,8 @@ namespace Assets.UI;
 public sealed class CDManager
 {
     private static CDManager? _instance;
+
+    static CDManager() => ResetRegistry.Register(typeof(CDManager), static () => _instance = null);
 
     private CDManager()
     {

@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // m_isFirstClick is the name the scripts' library reads.
 using System.Numerics;
+using Engine;
 
 /// <summary>
 /// The input singleton, made on first use and kept for the whole process. It holds the gesture
@@ -11,6 +12,8 @@ public sealed partial class InputManager
     private const int KindCount = 10;
 
     private static InputManager? _instance;
+
+    static InputManager() => ResetRegistry.Register(typeof(InputManager), static () => _instance = null);
 
     /// <summary>One handler list per <see cref="InputType"/>, by its number; an empty list is none.</summary>
     private readonly List<Callback_1<Vector2>>?[] _handlers = new List<Callback_1<Vector2>>?[KindCount];

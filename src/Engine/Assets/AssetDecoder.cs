@@ -10,6 +10,7 @@ internal static class AssetDecoder
     private static readonly string _manifestEntry = BundleManifest.AssetName.ToLowerInvariant();
 
     /// <summary>The asset type of each file extension a request for <see cref="object"/> resolves by.</summary>
+    [ProcessLifetime] // a fixed table
     private static readonly (string Extension, Type Type)[] _byExtension =
     [
         (".png", typeof(Texture2D)),

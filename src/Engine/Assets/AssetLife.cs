@@ -8,6 +8,7 @@ namespace Engine.Assets;
 /// </summary>
 public static class AssetLife
 {
+    [ProcessLifetime] // keyed by the assets themselves, each mark goes with its asset
     private static readonly ConditionalWeakTable<object, object> _destroyed = [];
 
     /// <summary>True for a non-null object that no bundle close has destroyed.</summary>

@@ -16,6 +16,8 @@ public static class BundleTrace
     /// <summary>Bundles closed since start (or the last <see cref="Reset"/>).</summary>
     public static int Closes { get; private set; }
 
+    static BundleTrace() => ResetRegistry.Register(typeof(BundleTrace), Reset);
+
     /// <summary>Clears the counters and stops recording.</summary>
     public static void Reset()
     {

@@ -11,6 +11,7 @@ namespace Engine.Assets;
 /// </summary>
 public static partial class ContentPacker
 {
+    [ProcessLifetime] // a fixed table
     private static readonly string[] _textKinds = [".prefab", ".mat", ".anim", ".controller", ".json"];
 
     /// <summary>

@@ -10,6 +10,7 @@ namespace Engine.Assets;
 /// </summary>
 public sealed class PrefabNode
 {
+    [ProcessLifetime] // an empty object, never changed
     private static readonly JsonElement _noFields = JsonDocument.Parse("{}").RootElement;
 
     public string Name { get; private init; } = string.Empty;

@@ -5,6 +5,7 @@ namespace Engine;
 /// factory per type for cloning. Prefab loading, cloning and lookup by type name use it; nothing is
 /// discovered by reflection. It is configuration and survives a new host.
 /// </summary>
+[ProcessLifetime] // names of the code's own types; registering a pair again changes nothing
 public static class ComponentRegistry
 {
     private static readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
@@ -67,6 +68,7 @@ public static class ComponentRegistry
 
     private readonly record struct Entry(Type Type, Func<Component> Factory);
 
+    [ProcessLifetime] // whether the type's factory is known, a fact of the code
     private static class FactoryKnown<T>
     {
         public static bool Value;

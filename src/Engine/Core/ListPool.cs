@@ -4,6 +4,7 @@ namespace Engine;
 /// Reusable lists for snapshots taken while callbacks run (a callback may add or remove what is
 /// being walked). Lists come back cleared; nesting is fine because each caller takes its own.
 /// </summary>
+[ProcessLifetime] // emptied lists kept for reuse, nothing else
 internal static class ListPool<T>
 {
     private static readonly Stack<List<T>> _free = new();

@@ -11,6 +11,8 @@ public static class MainThread
     private static readonly ConcurrentQueue<Action> _pending = new();
     private static int _threadId = Environment.CurrentManagedThreadId;
 
+    static MainThread() => ResetRegistry.Register(typeof(MainThread), Reset);
+
     /// <summary>True when called on the thread that runs the frames.</summary>
     public static bool IsCurrent => Environment.CurrentManagedThreadId == _threadId;
 
@@ -46,4 +48,11 @@ public static class MainThread
 
     /// <summary>Drops every queued action (a host shutting down).</summary>
     public static void Clear() => _pending.Clear();
+
+    /// <summary>Drops the queued actions and makes the calling thread the main thread.</summary>
+    private static void Reset()
+    {
+        Clear();
+        Claim();
+    }
 }

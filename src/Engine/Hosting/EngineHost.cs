@@ -32,16 +32,12 @@ namespace Engine;
 /// </remarks>
 public abstract class EngineHost
 {
+    static EngineHost() => ResetRegistry.Register(typeof(EngineHost), static () => Supersede(null));
+
     protected EngineHost()
     {
-        var previous = Current;
         EngineReset.ResetAll();
-        Current = this;
-        if (previous != null && !previous.IsShutDown)
-        {
-            previous.IsShutDown = true;
-            previous.OnSuperseded();
-        }
+        Supersede(this);
     }
 
     /// <summary>The host whose frames run the engine, or null before one is made and after shutdown.</summary>
@@ -253,6 +249,18 @@ public abstract class EngineHost
     /// callbacks; release what the host itself holds.
     /// </summary>
     protected virtual void OnSuperseded() => OnShutDown();
+
+    /// <summary>Makes <paramref name="next"/> the current host; the one it replaces ends without callbacks.</summary>
+    private static void Supersede(EngineHost? next)
+    {
+        var previous = Current;
+        Current = next;
+        if (previous != null && !previous.IsShutDown)
+        {
+            previous.IsShutDown = true;
+            previous.OnSuperseded();
+        }
+    }
 
     /// <summary>The frame's last step: preferences changed during the frame are written out.</summary>
     private static void FlushServices()

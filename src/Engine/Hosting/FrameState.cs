@@ -14,6 +14,8 @@ internal static class FrameState
     private static int _rosterCount;
     private static int _holes;
 
+    static FrameState() => ResetRegistry.Register(typeof(FrameState), Reset);
+
     /// <summary>The step the current frame is in (Idle between frames).</summary>
     public static FramePhase Phase { get; set; }
 

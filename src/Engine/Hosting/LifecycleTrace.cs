@@ -10,6 +10,8 @@ internal static class LifecycleTrace
 {
     public static List<string>? Lines { get; set; }
 
+    static LifecycleTrace() => ResetRegistry.Register(typeof(LifecycleTrace), static () => Lines = null);
+
     public static void Record(Component component, LifecycleEvent lifecycleEvent)
     {
         if (Lines == null)

@@ -8,6 +8,8 @@ public static class Clipboard
 {
     private static IClipboard _backend = new MemoryClipboard();
 
+    static Clipboard() => ResetRegistry.Register(typeof(Clipboard), static () => Use(null));
+
     public static string Text
     {
         get => _backend.GetText();

@@ -15,6 +15,8 @@ public static class Input
 {
     private static readonly InputState _state = new();
 
+    static Input() => ResetRegistry.Register(typeof(Input), Reset);
+
     /// <summary>The events of the next frame; a backend fills it as events arrive.</summary>
     public static InputFeed Feed => _state.FeedFor(0);
 

@@ -15,6 +15,8 @@ public static class Log
     private static bool _dispatching;
     private static int _unhandledHooked;
 
+    static Log() => ResetRegistry.Register(typeof(Log), Reset);
+
     /// <summary>Off means no sink and no event.</summary>
     public static bool Enabled { get; set; } = true;
 
@@ -155,4 +157,24 @@ public static class Log
     }
 
     private static string CallerStack() => new StackTrace(2, false).ToString();
+
+    /// <summary>
+    /// Back to a fresh process: the console sink alone, on, frame 0, nothing deferred, no
+    /// subscribers. The hook into the runtime's unhandled exceptions stays (it raises the event,
+    /// which then has no subscribers).
+    /// </summary>
+    private static void Reset()
+    {
+        lock (_sinkGate)
+        {
+            _sinks = [new ConsoleLogSink()];
+            _deferred.Clear();
+        }
+
+        _dispatching = false;
+        Enabled = true;
+        CurrentFrame = 0;
+        MessageReceived = null;
+        UnhandledException = null;
+    }
 }

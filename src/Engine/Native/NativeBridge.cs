@@ -5,6 +5,8 @@ public static class NativeBridge
 {
     private static readonly DesktopNativeBridge _desktop = new();
 
+    static NativeBridge() => ResetRegistry.Register(typeof(NativeBridge), Reset);
+
     public static INativeBridge Current { get; set; } = _desktop;
 
     /// <inheritdoc cref="INativeBridge.BindClass"/>

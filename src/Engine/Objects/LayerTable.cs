@@ -11,6 +11,8 @@ public static class LayerTable
 
     private static readonly string[] _names = CreateDefaults();
 
+    static LayerTable() => ResetRegistry.Register(typeof(LayerTable), static () => CreateDefaults().CopyTo(_names, 0));
+
     /// <summary>Names layer <paramref name="layer"/>; an empty name clears it. A name may be used once.</summary>
     public static void Define(int layer, string name)
     {

@@ -15,6 +15,8 @@ public static class Application
     private static IReadOnlyList<string> _arguments = CommandLineArguments();
     private static string _executablePath = RunningExecutable();
 
+    static Application() => ResetRegistry.Register(typeof(Application), Reset);
+
     /// <summary>The application's package identifier.</summary>
     public static string Identifier
     {

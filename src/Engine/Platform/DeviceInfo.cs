@@ -23,6 +23,8 @@ public static class DeviceInfo
     private static string? _operatingSystem;
     private static int? _systemMemorySize;
 
+    static DeviceInfo() => ResetRegistry.Register(typeof(DeviceInfo), Reset);
+
     /// <summary>Handheld on the mobile platforms, Desktop elsewhere, unless set.</summary>
     public static DeviceType DeviceType
     {

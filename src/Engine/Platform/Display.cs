@@ -12,6 +12,8 @@ public static class Display
     private static Resolution _current = _default;
     private static Resolution[] _resolutions = [_default];
 
+    static Display() => ResetRegistry.Register(typeof(Display), Reset);
+
     /// <summary>The display's own resolution now.</summary>
     public static Resolution Current => _current;
 

@@ -5,6 +5,8 @@ public static class FilePicker
 {
     private static readonly DesktopFilePicker _desktop = new();
 
+    static FilePicker() => ResetRegistry.Register(typeof(FilePicker), Reset);
+
     /// <summary>The desktop picker, whose answer can be configured.</summary>
     public static DesktopFilePicker Desktop => _desktop;
 

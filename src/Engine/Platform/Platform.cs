@@ -14,7 +14,11 @@ public static class Platform
     private static RuntimePlatform _current;
     private static string _name = string.Empty;
 
-    static Platform() => Reset();
+    static Platform()
+    {
+        Reset();
+        ResetRegistry.Register(typeof(Platform), Reset);
+    }
 
     public static RuntimePlatform Current
     {

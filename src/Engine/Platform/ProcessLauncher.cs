@@ -5,6 +5,8 @@ public static class ProcessLauncher
 {
     private static readonly SystemProcessLauncher _system = new();
 
+    static ProcessLauncher() => ResetRegistry.Register(typeof(ProcessLauncher), Reset);
+
     public static IProcessLauncher Current { get; set; } = _system;
 
     /// <inheritdoc cref="IProcessLauncher.Start"/>

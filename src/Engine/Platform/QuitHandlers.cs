@@ -9,6 +9,8 @@ public static class QuitHandlers
 {
     private static readonly List<Func<bool>> _handlers = [];
 
+    static QuitHandlers() => ResetRegistry.Register(typeof(QuitHandlers), Reset);
+
     /// <summary>Adds a handler; adding the same handler again does nothing.</summary>
     public static void Add(Func<bool> handler)
     {

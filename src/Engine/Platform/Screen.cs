@@ -18,6 +18,8 @@ public static class Screen
     /// <summary>Raised with (width, height) after the size changed.</summary>
     public static event Action<int, int>? Resized;
 
+    static Screen() => ResetRegistry.Register(typeof(Screen), ResetWithSubscribers);
+
     public static int Width
     {
         get => _width;
@@ -88,5 +90,11 @@ public static class Screen
         LastResolutionRequest = null;
         _orientation = ScreenOrientation.AutoRotation;
         _orientationRequests.Clear();
+    }
+
+    private static void ResetWithSubscribers()
+    {
+        Reset();
+        Resized = null;
     }
 }

@@ -9,6 +9,8 @@ internal static class CameraRoster
     private static readonly List<Camera> _cameras = [];
     private static EngineHost? _host;
 
+    static CameraRoster() => ResetRegistry.Register(typeof(CameraRoster), Reset);
+
     public static int Count => Current.Count;
 
     /// <summary>The first camera in depth order that is marked main, or null.</summary>
@@ -40,6 +42,12 @@ internal static class CameraRoster
 
             return _cameras;
         }
+    }
+
+    private static void Reset()
+    {
+        _cameras.Clear();
+        _host = null;
     }
 
     public static void Add(Camera camera)

@@ -8,6 +8,7 @@ namespace Engine.Rendering;
 /// Only enabled components on objects active in the hierarchy draw. Main thread only; the working
 /// lists are reused, so a steady frame allocates nothing.
 /// </summary>
+[ProcessLifetime] // scratch lists, emptied by each walk
 public static class FrameRecorder
 {
     private static readonly List<Sorted<QuadRenderer>> _quads = [];

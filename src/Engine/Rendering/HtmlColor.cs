@@ -8,6 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public static class HtmlColor
 {
+    [ProcessLifetime] // a fixed table
     private static readonly Dictionary<string, Color> _named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["red"] = new(1f, 0f, 0f),

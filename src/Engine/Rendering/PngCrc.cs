@@ -3,6 +3,7 @@ namespace Engine.Rendering;
 /// <summary>The CRC-32 that PNG chunks carry (polynomial 0xEDB88320).</summary>
 internal static class PngCrc
 {
+    [ProcessLifetime] // a fixed table
     private static readonly uint[] _table = BuildTable();
 
     /// <summary>CRC of the chunk type followed by its data.</summary>

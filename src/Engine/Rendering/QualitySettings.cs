@@ -8,4 +8,12 @@ public static class QualitySettings
 
     /// <summary>The multisample anti-aliasing sample count (0: off).</summary>
     public static int AntiAliasing { get; set; }
+
+    static QualitySettings() => ResetRegistry.Register(typeof(QualitySettings), Reset);
+
+    private static void Reset()
+    {
+        GlobalMaximumLOD = int.MaxValue;
+        AntiAliasing = 0;
+    }
 }

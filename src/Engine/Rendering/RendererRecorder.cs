@@ -5,6 +5,7 @@ namespace Engine.Rendering;
 /// hierarchy, by render queue of its first material, then sorting order, ties in hierarchy order.
 /// The list is reused, so a steady frame allocates nothing. Main thread only.
 /// </summary>
+[ProcessLifetime] // scratch lists, emptied by each walk
 public static class RendererRecorder
 {
     private static readonly List<Renderer> _renderers = [];

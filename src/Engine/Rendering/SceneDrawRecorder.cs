@@ -9,6 +9,7 @@ namespace Engine.Rendering;
 /// then distance far to near, ties in hierarchy order, so the list is the same every run. Views and
 /// lists are reused, so a steady frame allocates nothing. Main thread only.
 /// </summary>
+[ProcessLifetime] // scratch lists, emptied by each call
 public static class SceneDrawRecorder
 {
     private static readonly List<Camera> _cameras = [];

@@ -6,6 +6,8 @@ namespace Engine.Rendering;
 /// </summary>
 public static class ScreenCapture
 {
+    static ScreenCapture() => ResetRegistry.Register(typeof(ScreenCapture), Reset);
+
     /// <summary>Gives the current frame's pixels; null uses the black frame.</summary>
     public static Func<Texture2D>? Source { get; set; }
 

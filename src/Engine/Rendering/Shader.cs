@@ -27,6 +27,8 @@ public sealed class Shader
     private static readonly Dictionary<int, Vector4> _globalVectors = [];
     private static readonly Dictionary<int, Matrix4x4> _globalMatrices = [];
 
+    static Shader() => ResetRegistry.Register(typeof(Shader), ResetGlobals);
+
     private Shader(string name, ShaderProgram program = ShaderProgram.Unlit)
     {
         Name = name;
@@ -122,5 +124,13 @@ public sealed class Shader
 
         registry.Add(_default.Name, _default);
         return registry;
+    }
+
+    /// <summary>Drops the global values and puts the level of detail back; the registry and the property ids stay for the run.</summary>
+    private static void ResetGlobals()
+    {
+        _globalVectors.Clear();
+        _globalMatrices.Clear();
+        GlobalMaximumLod = 200;
     }
 }

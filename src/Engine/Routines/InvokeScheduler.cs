@@ -11,6 +11,8 @@ internal static class InvokeScheduler
     private static readonly List<PendingInvoke> _pending = [];
     private static readonly List<PendingInvoke> _due = [];
 
+    static InvokeScheduler() => ResetRegistry.Register(typeof(InvokeScheduler), Reset);
+
     public static int PendingCount
     {
         get

@@ -8,6 +8,8 @@ internal static class RoutineScheduler
     private static readonly List<Routine> _routines = [];
     private static int _finished;
 
+    static RoutineScheduler() => ResetRegistry.Register(typeof(RoutineScheduler), Reset);
+
     public static int RunningCount => _routines.Count - _finished;
 
     public static Routine Start(Component host, IEnumerator body)

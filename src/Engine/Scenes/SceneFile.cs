@@ -17,6 +17,8 @@ public static class SceneFile
 
     private static readonly Dictionary<AssetBundle, List<string>> _registered = new(ReferenceEqualityComparer.Instance);
 
+    static SceneFile() => ResetRegistry.Register(typeof(SceneFile), Reset);
+
     /// <summary>Whether the path names a scene file.</summary>
     public static bool IsScenePath(string path)
     {

@@ -31,6 +31,7 @@ public static class SceneManager
     static SceneManager()
     {
         Reset();
+        ResetRegistry.Register(typeof(SceneManager), Reset);
     }
 
     /// <summary>The scene new objects go into.</summary>
@@ -189,6 +190,7 @@ public static class SceneManager
         }
 
         _byName.Clear();
+        Changed = null;
         SceneFile.Reset();
         _loaded.Clear();
         _pending.Clear();

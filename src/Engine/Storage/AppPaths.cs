@@ -24,6 +24,8 @@ public static class AppPaths
     private static string? _persistentDataPath;
     private static string? _temporaryCachePath;
 
+    static AppPaths() => ResetRegistry.Register(typeof(AppPaths), Reset);
+
     /// <summary>The name of the per-user folders of the application.</summary>
     public static string AppFolderName
     {

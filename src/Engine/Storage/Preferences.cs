@@ -13,6 +13,10 @@ public static class Preferences
 {
     private static volatile PreferenceStore _store = PreferenceStore.InMemory();
 
+    // A fresh process has an empty in-memory store; what a folder store left unsaved is dropped,
+    // since its folder may be gone by then.
+    static Preferences() => ResetRegistry.Register(typeof(Preferences), static () => _store = PreferenceStore.InMemory());
+
     /// <summary>The file the values are saved to, or null before <see cref="Open"/>.</summary>
     public static string? FilePath => _store.FilePath;
 

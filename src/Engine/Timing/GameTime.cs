@@ -13,6 +13,8 @@ public static class GameTime
     private static double _unscaledTime;
     private static float _timeScale = 1f;
 
+    static GameTime() => ResetRegistry.Register(typeof(GameTime), Reset);
+
     /// <summary>Scaled duration of this frame in seconds (0 while the time scale is 0).</summary>
     public static float DeltaTime { get; private set; }
 

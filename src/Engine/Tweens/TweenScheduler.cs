@@ -8,6 +8,8 @@ public static class TweenScheduler
 {
     private static readonly List<Tween> _active = [];
 
+    static TweenScheduler() => ResetRegistry.Register(typeof(TweenScheduler), Reset);
+
     /// <summary>The tweens still running (headless inspection).</summary>
     public static int ActiveCount => _active.Count;
 

@@ -8,6 +8,7 @@ internal static class WebTransfer
     /// <summary>The error of a transfer that its streaming handler stopped.</summary>
     public const string StoppedError = "The download handler stopped the transfer";
 
+    [ProcessLifetime] // one connection pool for the run, holding no request state
     private static readonly HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>Sends the message; the body (when a sink is given) is streamed into the sink while the progress counts it.</summary>

@@ -1,23 +1,19 @@
-using Client.Tests.Net;
 using Engine;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class CrashReportSwitchOnTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CrashReportSwitchOnTests : ProcessStateTest
 {
     public CrashReportSwitchOnTests()
     {
-        CrashReportAgent.Reset();
         Preferences.DeleteKey("buglyOn");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        CrashReportAgent.Reset();
         Preferences.DeleteKey("buglyOn");
         BuglyLaterInit.BuglyAppID = string.Empty;
-        Screen.Reset();
     }
 
     [Theory]

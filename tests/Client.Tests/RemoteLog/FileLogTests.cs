@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Client.Tests.Net;
 using Engine;
 using static LogHelper;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed partial class FileLogTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed partial class FileLogTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly LogWriter _writer;
@@ -20,7 +19,7 @@ public sealed partial class FileLogTests : IDisposable
         Writer = _writer;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         UnRegsiter();
         m_logLevel = LogHelper.LogLevel.All;

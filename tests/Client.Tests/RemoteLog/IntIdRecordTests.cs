@@ -1,11 +1,10 @@
-using Client.Tests.Net;
 using Engine;
 using NetModule.Messages;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class IntIdRecordTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class IntIdRecordTests : ProcessStateTest
 {
     [Fact]
     public void The_test_login_request_encodes_to_its_golden_bytes_and_reads_back()

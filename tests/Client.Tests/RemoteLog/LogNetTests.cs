@@ -5,8 +5,8 @@ using NetPeers;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class LogNetTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LogNetTests : ProcessStateTest
 {
     private readonly RawPeer _peer = new();
     private readonly LogNet _sender = new();
@@ -17,12 +17,11 @@ public sealed class LogNetTests : IDisposable
         Platform.Current = RuntimePlatform.Android;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _sender.Disconnect();
         _peer.Dispose();
         _log.Dispose();
-        Platform.Reset();
     }
 
     [Theory]

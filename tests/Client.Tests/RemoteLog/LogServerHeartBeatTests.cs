@@ -6,8 +6,8 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class LogServerHeartBeatTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LogServerHeartBeatTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
     private readonly Scheduler _scheduler = new();
@@ -24,7 +24,7 @@ public sealed class LogServerHeartBeatTests : IDisposable
 
     private PeerConnection LogServer => _logServer ?? throw new InvalidOperationException("No log server open.");
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.DeleteKey("logServerHeartBeatNetOut");
         _harness.Dispose();

@@ -1,10 +1,9 @@
-using Client.Tests.Net;
 using Engine;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class ScriptEntryTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScriptEntryTests : ProcessStateTest
 {
     [Fact]
     public void The_scripts_login_makes_the_single_remote_log_which_then_collects_main_thread_lines()

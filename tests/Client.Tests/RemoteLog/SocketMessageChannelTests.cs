@@ -8,8 +8,8 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class SocketMessageChannelTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SocketMessageChannelTests : ProcessStateTest
 {
     private readonly RawPeer _peer = new();
     private readonly ConcurrentQueue<(int Id, string Body)> _received = new();
@@ -23,7 +23,7 @@ public sealed class SocketMessageChannelTests : IDisposable
         _channel = new SocketMessageChannel(NetChannel.Game, Handle, id => _known.Contains(id));
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _channel.Disconnect();
         _peer.Dispose();

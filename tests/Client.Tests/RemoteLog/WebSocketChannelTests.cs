@@ -8,8 +8,8 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class WebSocketChannelTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebSocketChannelTests : ProcessStateTest
 {
     private readonly ConcurrentQueue<(int Type, string Body)> _received = new();
     private readonly List<WebSocketPeer> _peers = [];
@@ -24,7 +24,7 @@ public sealed class WebSocketChannelTests : IDisposable
         ApplyEdition(BuildConfig.ePlatform.WebGL, "develop");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _channel.Disconnect();
         foreach (var peer in _peers)

@@ -1,16 +1,15 @@
-using Client.Tests.Net;
 using Engine;
 using Protocol;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(NetCollection.Name)]
-public sealed class XLogManagerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class XLogManagerTests : ProcessStateTest
 {
     private const string Red = "<span style='color:#ff0000'>";
     private readonly RemoteLogRig _rig = new();
 
-    public void Dispose() => _rig.Dispose();
+    protected override void Cleanup() => _rig.Dispose();
 
     [Fact]
     public void The_first_login_sends_the_two_texts_and_the_exact_json_description()

@@ -8,8 +8,8 @@ using TablePack;
 
 namespace Client.Tests.Combat;
 
-[Collection(GlobalState.Name)]
-public sealed class BuffProxyTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BuffProxyTests : ProcessStateTest
 {
     private const int Good = 0;
     private const int Bad = 1;
@@ -18,7 +18,6 @@ public sealed class BuffProxyTests : IDisposable
 
     public BuffProxyTests()
     {
-        X_statusdef.Clear();
         var columns = ColumnSchema.Of(new X_statusdef()).Columns;
         List<object?>[] rows =
         [
@@ -32,10 +31,9 @@ public sealed class BuffProxyTests : IDisposable
 
     private BuffManager Buffs => _rig.BuffProxy.manager;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _rig.Dispose();
-        X_statusdef.Clear();
     }
 
     [Fact]

@@ -5,8 +5,8 @@ using Protocol;
 
 namespace Client.Tests.Combat;
 
-[Collection(GlobalState.Name)]
-public sealed class SkillProxyRequestTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SkillProxyRequestTests : ProcessStateTest
 {
     private readonly RoleProxyRig _rig = new();
     private readonly Script.FacadeComponents _components;
@@ -22,7 +22,7 @@ public sealed class SkillProxyRequestTests : IDisposable
         _rig.Proxy.manager.RoleList.Add(_own);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _components.Dispose();
         _rig.Dispose();

@@ -6,8 +6,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Combat;
 
-[Collection(GlobalState.Name)]
-public sealed class SkillProxyTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SkillProxyTests : ProcessStateTest
 {
     private readonly IMessageTransport? _previous = IMessageTransport.Current;
     private readonly RecordingTransport _transport = new();
@@ -30,7 +30,7 @@ public sealed class SkillProxyTests : IDisposable
         _proxy.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         foreach (var type in _watched)
         {

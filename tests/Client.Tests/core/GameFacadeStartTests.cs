@@ -16,8 +16,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.core;
 
-[Collection(GlobalState.Name)]
-public sealed class GameFacadeStartTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class GameFacadeStartTests : ProcessStateTest
 {
     private const float Frame = 0.1f;
 

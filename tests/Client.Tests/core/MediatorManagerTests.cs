@@ -4,8 +4,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.core;
 
-[Collection(GlobalState.Name)]
-public sealed class MediatorManagerTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class MediatorManagerTests : ProcessStateTest
 {
     private static readonly (string Mediator, string[] Layers)[] _expected =
     [

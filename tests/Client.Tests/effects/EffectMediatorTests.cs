@@ -1,12 +1,12 @@
 namespace Client.Tests.Effects;
 
-[Collection(GlobalState.Name)]
-public sealed class EffectMediatorTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class EffectMediatorTests : ProcessStateTest
 {
     private readonly EffectWorld _world = new();
     private readonly int _fpsBefore = Performance.FPS;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Performance.FPS = _fpsBefore;
         _world.Dispose();
@@ -74,7 +74,7 @@ public sealed class EffectMediatorTests : IDisposable
     [Fact]
     public void An_unknown_id_logs_the_warning_and_shows_nothing()
     {
-        using var log = new Net.LogCapture();
+        using var log = new LogCapture();
         var role = _world.MakeRole(10, player: false, 0f, 0f);
 
         Assert.Null(_world.Mediator.AddEffect(role, 4242));

@@ -47,7 +47,6 @@ internal sealed class EffectWorld : IDisposable
 
     public const string MaterialPath = "Assets/Res/Material/gold.mat";
 
-    private readonly bool _bundleModeBefore = Config.AssetBundleMode;
     private readonly List<Role> _roles = [];
     private readonly FacadeSwap _components;
 
@@ -57,9 +56,6 @@ internal sealed class EffectWorld : IDisposable
         Config.AssetBundleMode = true; // the templates below are bundles
         var package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, package);
-        Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
-        Scheduler.Instance.Clear();
         RenderComponents.Register();
         WritePrefab(package, "Assets/Res/Effect/Skill/spark.prefab", "Spark");
         WritePrefab(package, "Assets/Res/Effect/Skill/ring.prefab", "Ring");
@@ -140,11 +136,6 @@ internal sealed class EffectWorld : IDisposable
         }
 
         Host.Shutdown();
-        Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
-        Scheduler.Instance.Clear();
-        X_effect.Clear();
-        Config.AssetBundleMode = _bundleModeBefore;
         Config.HideSkillEffect = false;
         Config.ShowWeatherEffect = true;
     }

@@ -3,8 +3,8 @@ using NetModule;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class DecoderTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class DecoderTests : ProcessStateTest
 {
     public static TheoryData<string, string[], string> Cases => new()
     {

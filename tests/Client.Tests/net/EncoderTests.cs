@@ -3,8 +3,8 @@ using Protocol;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class EncoderTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class EncoderTests : ProcessStateTest
 {
     [Fact]
     public void The_default_check_constant_is_the_documented_test_value() =>

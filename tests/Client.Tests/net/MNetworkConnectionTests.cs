@@ -5,14 +5,14 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class MNetworkConnectionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MNetworkConnectionTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
 
     private MNetwork Net => _harness.Net;
 
-    public void Dispose() => _harness.Dispose();
+    protected override void Cleanup() => _harness.Dispose();
 
     [Fact]
     public void A_game_connect_reports_ConnectSuccess_once_and_counts_as_connected()

@@ -7,15 +7,15 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class MNetworkDispatchTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MNetworkDispatchTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
     private readonly List<string> _calls = [];
 
     private MNetwork Net => _harness.Net;
 
-    public void Dispose() => _harness.Dispose();
+    protected override void Cleanup() => _harness.Dispose();
 
     [Fact]
     public void One_update_runs_handlers_for_at_most_0_2_s_and_later_frames_take_the_rest_in_order()

@@ -4,15 +4,15 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class MNetworkRoutingTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MNetworkRoutingTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
     private readonly LogCapture _log = new();
 
     private MNetwork Net => _harness.Net;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _harness.Dispose();
         _log.Dispose();

@@ -4,8 +4,8 @@ using NetModule;
 namespace Client.Tests.Net;
 
 // A host resets the engine's process-wide state, so these run with the other tests that use it.
-[Collection(GlobalState.Name)]
-public sealed class NetClockTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class NetClockTests : ProcessStateTest
 {
     [Fact]
     public void While_a_host_runs_the_clock_is_the_engines_real_time_since_start_up()

@@ -3,10 +3,10 @@ using NetModule;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class NetSettingsTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NetSettingsTests : ProcessStateTest
 {
-    public void Dispose() => Preferences.DeleteKey(NetSettings.UseNewMessageKey);
+    protected override void Cleanup() => Preferences.DeleteKey(NetSettings.UseNewMessageKey);
 
     [Theory]
     [InlineData(null, 1)]

@@ -4,8 +4,8 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class ProxyTransportTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ProxyTransportTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
     private readonly IMessageTransport? _previous;
@@ -16,7 +16,7 @@ public sealed class ProxyTransportTests : IDisposable
         IMessageTransport.Current = _harness.Net;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         IMessageTransport.Current = _previous;
         _harness.Dispose();

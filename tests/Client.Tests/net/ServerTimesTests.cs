@@ -1,7 +1,7 @@
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class ServerTimesTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ServerTimesTests : ProcessStateTest
 {
     private float _now;
 

@@ -6,13 +6,13 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class SocketChannelTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SocketChannelTests : ProcessStateTest
 {
     private readonly ChannelRecorder _recorder = new();
     private readonly LoopbackPeer _peer = new(new PeerOptions { CheckConstant = Encoder.CLIENT_SERVER_COMMON_OFF });
 
-    public void Dispose() => _peer.Dispose();
+    protected override void Cleanup() => _peer.Dispose();
 
     [Fact]
     public void Frames_queued_right_after_Connect_are_written_in_order_numbered_from_0()

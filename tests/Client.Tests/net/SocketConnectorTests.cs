@@ -5,8 +5,8 @@ using NetPeers;
 
 namespace Client.Tests.Net;
 
-[Collection(NetCollection.Name)]
-public sealed class SocketConnectorTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class SocketConnectorTests : ProcessStateTest
 {
     [Fact]
     public async Task A_refused_address_is_passed_over_for_the_next_one()

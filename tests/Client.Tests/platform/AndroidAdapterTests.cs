@@ -3,13 +3,13 @@ using Engine.Native;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class AndroidAdapterTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AndroidAdapterTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new(RuntimePlatform.Android);
     private readonly RecordingNativeBridge _bridge = new(PlatformAndroid.BridgeClass);
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void Calls_reach_the_bridge_class_by_name_with_the_arguments_as_java_takes_them()

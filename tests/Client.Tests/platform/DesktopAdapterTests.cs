@@ -2,15 +2,15 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class DesktopAdapterTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class DesktopAdapterTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("desktop-adapter").FullName;
 
     public DesktopAdapterTests() => AppPaths.DataPath = Path.Combine(_folder, "app");
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _world.Dispose();
         AppPaths.Reset();

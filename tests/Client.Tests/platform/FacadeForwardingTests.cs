@@ -2,13 +2,13 @@ using Client.Tests.Script.CSharp;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class FacadeForwardingTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class FacadeForwardingTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new();
     private readonly List<string> _calls = [];
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void The_capture_install_download_and_video_slots_reach_the_adapter_and_do_nothing_without_one()

@@ -2,14 +2,14 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class LaunchLoginTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LaunchLoginTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new(RuntimePlatform.WindowsPlayer, eChannel.nuvaro);
 
     public LaunchLoginTests() => new SceneObject("Launcher").AddComponent<PlatformReceiver>();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     public static TheoryData<string, string, string, string> KoreanLaunches => new()
     {

@@ -3,12 +3,12 @@ using NetPeers;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class NativeMessageInjectorTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NativeMessageInjectorTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void A_development_build_delivers_the_written_messages_in_order_and_removes_the_file()

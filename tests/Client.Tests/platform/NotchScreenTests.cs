@@ -3,14 +3,13 @@ using Engine.Native;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class NotchScreenTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NotchScreenTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new(RuntimePlatform.Android);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        NotchScreen.Reset();
         _world.Dispose();
     }
 

@@ -1,7 +1,7 @@
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class NotificationQueueTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class NotificationQueueTests : ProcessStateTest
 {
     private readonly string _title = "t-" + Guid.NewGuid().ToString("N");
 

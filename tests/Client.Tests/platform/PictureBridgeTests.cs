@@ -4,15 +4,15 @@ using Engine.Rendering;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class PictureBridgeTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PictureBridgeTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new();
     private readonly ImageServer _images = new();
 
     public PictureBridgeTests() => CoroutinerMono.RunOnStart();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         UploadImageWinsow.Instance.webWaitCallFun = null;
         FilePicker.Reset();

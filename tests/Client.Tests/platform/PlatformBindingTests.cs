@@ -5,14 +5,14 @@ using Engine.Web;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class PlatformBindingTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformBindingTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new();
 
     public PlatformBindingTests() => GameComponents.Register();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void The_scripts_open_a_page_and_hear_its_events_through_the_callbacks_they_set()

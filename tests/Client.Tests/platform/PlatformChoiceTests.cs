@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class PlatformChoiceTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformChoiceTests : ProcessStateTest
 {
     public static TheoryData<RuntimePlatform, string, string?, string?> Choices => new()
     {

@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class PlatformReceiverTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformReceiverTests : ProcessStateTest
 {
     private readonly PlatformWorld _world;
     private readonly PlatformReceiver _receiver;
@@ -48,7 +48,7 @@ public sealed class PlatformReceiverTests : IDisposable
         { "ReceiverBatteryPower", "80", [] },
     };
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Scheduler.Instance.Clear();
         _world.Dispose();

@@ -1,4 +1,3 @@
-using Client.Tests.Core.Settings;
 using Client.Tests.Script;
 using Engine;
 using Engine.Native;
@@ -40,7 +39,6 @@ internal sealed class PlatformWorld : IDisposable
         CrossPlatformAPI.platformQQMini = null;
         NativeBridge.Reset();
         ProcessLauncher.Reset();
-        ScriptFixture.Reset();
         new BuildConfig { Version = "1.0.0.0" }.Apply();
         Host.Shutdown();
         Engine.Platform.Reset();

@@ -4,8 +4,8 @@ using NetPeers;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class QQGameHallTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class QQGameHallTests : ProcessStateTest
 {
     private static readonly TimeSpan _limit = TimeSpan.FromSeconds(10);
 
@@ -27,7 +27,7 @@ public sealed class QQGameHallTests : IDisposable
         { ["port=99999", "id=7"], QQGameManager.DefaultPort, "7", "", "qqgame" },
     };
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _hall.Dispose();
         _world.Dispose();

@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class ResizeSettleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ResizeSettleTests : ProcessStateTest
 {
     private const float Frame = 0.02f;
 
@@ -12,7 +12,7 @@ public sealed class ResizeSettleTests : IDisposable
 
     public ResizeSettleTests() => ResizeWindows.RegisterCallback(() => _calls++);
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void A_window_dragged_through_several_sizes_is_announced_once_a_tenth_of_a_second_after_the_last()

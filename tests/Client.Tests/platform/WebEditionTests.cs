@@ -2,12 +2,12 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class WebEditionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebEditionTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new(RuntimePlatform.WebGLPlayer, eChannel.Velti);
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     public static TheoryData<Action<PlatformInterface>, string> Numbered => new()
     {

@@ -3,8 +3,8 @@ using Engine.Web;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(GlobalState.Name)]
-public sealed class WebViewControllerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebViewControllerTests : ProcessStateTest
 {
     private readonly PlatformWorld _world = new();
     private readonly List<string> _events = [];
@@ -27,7 +27,7 @@ public sealed class WebViewControllerTests : IDisposable
         _controller.onMessageReceived = (scheme, path, args) => _events.Add($"message {scheme} {path} {string.Join(',', args.Select(a => a.Key + "=" + a.Value))}");
     }
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void A_page_opened_twice_reports_each_event_once_and_a_registered_scheme_does_not_leave_the_page()

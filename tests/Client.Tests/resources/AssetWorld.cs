@@ -29,7 +29,6 @@ internal sealed class AssetWorld : IDisposable
         Package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, Package);
         Config.writablePath = string.Empty; // fixed on first read: read it again under this host's data folder
-        AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         BundleTrace.Reset();
         foreach (var name in new[] { "a.prefab", "b.prefab", "s.mat", "c.txt", "x.prefab" })
@@ -88,7 +87,6 @@ internal sealed class AssetWorld : IDisposable
     {
         Host.Shutdown();
         Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
         Scheduler.Instance.Clear();
         BundleTrace.Reset();
     }

@@ -5,8 +5,8 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>The picture upload's address rule and its answer handling, against a loopback peer.</summary>
-[Collection(GlobalState.Name)]
-public sealed class AssetsDataToServerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AssetsDataToServerTests : ProcessStateTest
 {
     private static readonly Texture2D _picture = new(1, 1, [new Color32(1, 2, 3)]);
     private readonly AssetWorld _world = new();
@@ -25,7 +25,7 @@ public sealed class AssetsDataToServerTests : IDisposable
 
     private string BaseUrl => _http.BaseUrl.TrimEnd('/');
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
         AssetsDataToServer.InterfaceServer = string.Empty;

@@ -2,12 +2,12 @@ using Engine;
 
 namespace Client.Tests.Resources;
 
-[Collection(GlobalState.Name)]
-public sealed class AssetsProxyTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AssetsProxyTests : ProcessStateTest
 {
     private readonly AssetWorld _world = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         AssetsProxy.EnableLuaGC = false;
         _world.Dispose();

@@ -4,15 +4,15 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>Asynchronous loads in a headless frame pump with real bundle files.</summary>
-[Collection(GlobalState.Name)]
-public sealed class AsyncLoadTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AsyncLoadTests : ProcessStateTest
 {
     private const string A = "Assets/Res/a.prefab";
     private const string C = "Assets/Res/C.txt";
     private readonly AssetWorld _world = new();
     private readonly List<string> _calls = [];
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void TwoRequestsForOnePathOpenItOnceAndCountTwo()

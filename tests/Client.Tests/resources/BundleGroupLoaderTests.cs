@@ -6,8 +6,8 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>Group requests served from group bundles downloaded from a loopback content server.</summary>
-[Collection(GlobalState.Name)]
-public sealed class BundleGroupLoaderTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BundleGroupLoaderTests : ProcessStateTest
 {
     private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==";
     private const string Icon = "Assets/Res/UI/Icon.png";
@@ -18,9 +18,6 @@ public sealed class BundleGroupLoaderTests : IDisposable
 
     public BundleGroupLoaderTests()
     {
-        AssetsProxy.ResetRemote();
-        BundleGroupLoader.Reset();
-        BundleGroup.Reset();
         BundleGroup.USE_BUNDLE_GROUP = true;
         BundleGroup.DeSerialize("""{"group_ui": ["assets/res/ui/icon.png", "assets/res/ui/icon.prefab", "assets/res/ui/frame.txt"]}""");
         AssetsProxy.CDNResver = _server.BaseUrl;
@@ -28,13 +25,10 @@ public sealed class BundleGroupLoaderTests : IDisposable
         _runner = SceneObject.Find("Launcher")!.GetComponent<LauncherPump>()!;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         AssetsProxy.CDNResver = string.Empty;
-        AssetsProxy.ResetRemote();
-        BundleGroupLoader.Reset();
         BundleGroup.USE_BUNDLE_GROUP = false;
-        BundleGroup.Reset();
         _server.Dispose();
         _world.Dispose();
     }

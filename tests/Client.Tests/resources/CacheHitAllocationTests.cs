@@ -1,14 +1,14 @@
 namespace Client.Tests.Resources;
 
 /// <summary>Loads and releases of an asset already loaded allocate nothing (a count, no memory).</summary>
-[Collection(GlobalState.Name)]
-public sealed class CacheHitAllocationTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CacheHitAllocationTests : ProcessStateTest
 {
     private const string Cached = "assets/res/c.txt";
     private readonly AssetWorld _world = new();
     private int _hits;
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void CachedPairsAndTheUnloadPassAllocateNothing()

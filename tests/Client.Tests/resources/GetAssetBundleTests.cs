@@ -5,8 +5,8 @@ using Engine.Web;
 namespace Client.Tests.Resources;
 
 /// <summary>The proxy's bundle download requests: versioned by the hash name of the address when it has one.</summary>
-[Collection(GlobalState.Name)]
-public sealed class GetAssetBundleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class GetAssetBundleTests : ProcessStateTest
 {
     private const string Hashed = "icon_0123456789abcdef0123456789abcdef.png";
 
@@ -19,7 +19,7 @@ public sealed class GetAssetBundleTests : IDisposable
         _server.Put("icon.png", ZipOf());
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _server.Dispose();
         _world.Dispose();

@@ -5,8 +5,8 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>The look-ups, the file rules (download folder first) and refused paths.</summary>
-[Collection(GlobalState.Name)]
-public sealed class LookupAndPathTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LookupAndPathTests : ProcessStateTest
 {
     private const string C = "Assets/Res/C.txt";
     private readonly AssetWorld _world = new();
@@ -14,7 +14,7 @@ public sealed class LookupAndPathTests : IDisposable
 
     public LookupAndPathTests() => Log.MessageReceived += OnLog;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
         _world.Dispose();

@@ -1,8 +1,8 @@
 namespace Client.Tests.Resources;
 
 /// <summary>The loader's use of the on-demand client in micro-client mode, and its absence outside it.</summary>
-[Collection(GlobalState.Name)]
-public sealed class OnDemandHookTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class OnDemandHookTests : ProcessStateTest
 {
     private const string C = "Assets/Res/C.txt";
     private const string Key = "assets/res/c.txt";
@@ -12,7 +12,7 @@ public sealed class OnDemandHookTests : IDisposable
 
     public OnDemandHookTests() => AssetsFactory.OnDemand = _client;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         AssetsFactory.OnDemand = null;
         _world.Dispose();

@@ -1,13 +1,13 @@
 namespace Client.Tests.Resources;
 
 /// <summary>Synchronous load and unload scripts: "L a" loads, "U a" releases, "F" runs one frame (the unload pass).</summary>
-[Collection(GlobalState.Name)]
-public sealed class ReferenceCountTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ReferenceCountTests : ProcessStateTest
 {
     private static readonly string[] _names = ["a.prefab", "b.prefab", "s.mat", "m.prefab"];
     private readonly AssetWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Theory]
     [InlineData("L a", "a=1 b=- s=1 m=-", 2, 0)]

@@ -5,8 +5,8 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>Bundles from the content server through the proxy's store, against a loopback HTTP server.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RemoteBundleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RemoteBundleTests : ProcessStateTest
 {
     private readonly AssetWorld _world = new();
     private readonly BundleServer _server = new();
@@ -16,15 +16,13 @@ public sealed class RemoteBundleTests : IDisposable
 
     public RemoteBundleTests()
     {
-        AssetsProxy.ResetRemote();
         Log.MessageReceived += OnLog;
         _server.Put("icon_0123456789abcdef0123456789abcdef.png", ZipOf("assets/res/icon.png", "icon"));
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
-        AssetsProxy.ResetRemote();
         _server.Dispose();
         _world.Dispose();
     }

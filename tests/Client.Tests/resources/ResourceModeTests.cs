@@ -5,8 +5,8 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>Resource mode: assets from the built-in resource folder by name, keys keeping their case, no bundles.</summary>
-[Collection(GlobalState.Name)]
-public sealed class ResourceModeTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ResourceModeTests : ProcessStateTest
 {
     private const string Ice = "Assets/Res/Effect/Texture/Ice.png";
     private const string Hero = "Assets/Res/Role/Hero.prefab";
@@ -27,7 +27,7 @@ public sealed class ResourceModeTests : IDisposable
         Log.MessageReceived += OnLog;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
         Config.AssetBundleMode = true;

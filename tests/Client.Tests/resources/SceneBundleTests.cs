@@ -5,8 +5,8 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>Scene bundles: opened, never extracted from; their scenes load by name while the bundle is held.</summary>
-[Collection(GlobalState.Name)]
-public sealed class SceneBundleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SceneBundleTests : ProcessStateTest
 {
     private const string ScenePath = "Assets/Res/Scene/Arena.scene";
     private readonly AssetWorld _world = new();
@@ -19,7 +19,7 @@ public sealed class SceneBundleTests : IDisposable
         WriteScene(ScenePath, "{\"name\": \"Arena\", \"objects\": [{\"name\": \"Stage\", \"children\": [{\"name\": \"Floor\"}]}, {\"name\": \"Sky\"}]}");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
         _world.Dispose();

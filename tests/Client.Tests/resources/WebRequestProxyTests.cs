@@ -5,8 +5,8 @@ using Engine.Web;
 namespace Client.Tests.Resources;
 
 /// <summary>Plain web requests made through the proxy: logged with the caller's tag, returned unsent.</summary>
-[Collection(GlobalState.Name)]
-public sealed class WebRequestProxyTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebRequestProxyTests : ProcessStateTest
 {
     private readonly AssetWorld _world = new();
     private readonly BundleServer _server = new();
@@ -18,7 +18,7 @@ public sealed class WebRequestProxyTests : IDisposable
         _server.Put("version.txt", Encoding.UTF8.GetBytes("1.2.3"));
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
         _server.Dispose();

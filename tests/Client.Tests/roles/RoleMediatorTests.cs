@@ -5,8 +5,8 @@ using Engine;
 
 namespace Client.Tests.Roles;
 
-[Collection(GlobalState.Name)]
-public sealed class RoleMediatorTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleMediatorTests : ProcessStateTest
 {
     private readonly RoleProxy _roleProxy = new();
     private readonly BuffProxy _buffProxy = new();
@@ -16,7 +16,7 @@ public sealed class RoleMediatorTests : IDisposable
 
     public RoleMediatorTests() => _components = new FacadeComponents().Add(_roleProxy).Add(_buffProxy).Add(_mediator);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _components.Dispose();
         foreach (var role in _roles.Where(r => r.IsAlive))

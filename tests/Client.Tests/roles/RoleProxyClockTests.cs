@@ -5,12 +5,12 @@ using static MNetwork;
 
 namespace Client.Tests.Roles;
 
-[Collection(GlobalState.Name)]
-public sealed class RoleProxyClockTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleProxyClockTests : ProcessStateTest
 {
     private readonly RoleProxyRig _rig = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.DeleteKey(PlayerPrefsKeys.HeartBeatNetOut);
         Preferences.DeleteKey(PlayerPrefsKeys.LogServerHeartBeatNetOut);

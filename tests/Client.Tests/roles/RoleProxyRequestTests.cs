@@ -3,8 +3,8 @@ using Protocol;
 
 namespace Client.Tests.Roles;
 
-[Collection(GlobalState.Name)]
-public sealed class RoleProxyRequestTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleProxyRequestTests : ProcessStateTest
 {
     private const uint TypeUnit = 16_777_216;
 
@@ -19,7 +19,7 @@ public sealed class RoleProxyRequestTests : IDisposable
         _rig.Proxy.MoveSequence = 7;
     }
 
-    public void Dispose() => _rig.Dispose();
+    protected override void Cleanup() => _rig.Dispose();
 
     [Fact]
     public void An_own_path_move_goes_out_as_39_with_the_next_sequence_and_every_point_packed()

@@ -5,12 +5,12 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Roles;
 
-[Collection(GlobalState.Name)]
-public sealed class RoleProxyViewTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleProxyViewTests : ProcessStateTest
 {
     private readonly RoleProxyRig _rig = new();
 
-    public void Dispose() => _rig.Dispose();
+    protected override void Cleanup() => _rig.Dispose();
 
     [Fact]
     public void Players_monsters_and_npcs_entering_the_view_become_records_at_their_position_and_an_item_only_applies_its_move()

@@ -5,8 +5,8 @@ using Engine.UI;
 namespace Client.Tests.Script;
 
 /// <summary>The bound classes as the scripts see them, in a real VM on a headless host.</summary>
-[Collection(GlobalState.Name)]
-public sealed class BoundClassTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BoundClassTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
@@ -16,9 +16,8 @@ public sealed class BoundClassTests : IDisposable
         ScriptFixture.Launch("late");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _host.Shutdown();
     }
 

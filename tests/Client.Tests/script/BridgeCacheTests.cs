@@ -3,8 +3,8 @@ using Engine;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class BridgeCacheTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BridgeCacheTests : ProcessStateTest
 {
     private readonly CaptureLogSink _log = new();
 
@@ -14,10 +14,9 @@ public sealed class BridgeCacheTests : IDisposable
         Log.AddSink(_log);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.RemoveSink(_log);
-        ScriptFixture.Reset();
     }
 
     private static void Define(string source) => LuaEngine.Instance.LuaState!.DoString(source);

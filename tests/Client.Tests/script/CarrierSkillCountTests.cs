@@ -5,8 +5,8 @@ using Engine;
 namespace Client.Tests.Script;
 
 /// <summary>The carrier skill count: asked of the scripts only while the own role has a mount, truncated toward zero.</summary>
-[Collection(GlobalState.Name)]
-public sealed class CarrierSkillCountTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CarrierSkillCountTests : ProcessStateTest
 {
     private readonly RoleMediator _roleMediator = new([]);
     private readonly FacadeComponents _components;
@@ -19,9 +19,8 @@ public sealed class CarrierSkillCountTests : IDisposable
         ScriptFixture.Launch("values");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _components.Dispose();
         SceneObject.DestroyImmediate(_own.SceneObject);
     }

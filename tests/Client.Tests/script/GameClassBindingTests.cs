@@ -13,8 +13,8 @@ namespace Client.Tests.Script;
 /// The game's own bound classes as the scripts see them: the values of the library <c>CSharp</c>
 /// and the class tables, in a real VM on a headless host with the framework objects registered.
 /// </summary>
-[Collection(GlobalState.Name)]
-public sealed class GameClassBindingTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class GameClassBindingTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly RoleProxy _roleProxy = new();
@@ -41,9 +41,8 @@ public sealed class GameClassBindingTests : IDisposable
         ScriptFixture.Launch("late");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _components.Dispose();
         GMoviePlayer.isPlayerMovie = _moviePlaying;
         InputManager.Instance.RemoveAllListeners();

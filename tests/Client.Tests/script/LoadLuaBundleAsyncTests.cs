@@ -6,8 +6,8 @@ using Engine.Assets;
 namespace Client.Tests.Script;
 
 /// <summary>The asynchronous script-bundle load: real bundle files in a package folder, read on later headless frames.</summary>
-[Collection(GlobalState.Name)]
-public sealed class LoadLuaBundleAsyncTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LoadLuaBundleAsyncTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly string _package;
@@ -18,9 +18,6 @@ public sealed class LoadLuaBundleAsyncTests : IDisposable
     {
         _package = Path.Combine(_host.DataFolder, "package");
         AppPaths.Configure(null, null, _package);
-        Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
-        AssetsProxy.ResetRemote();
         _host.Start();
         Log.AddSink(_log);
         LuaEngine.Instance.Close();
@@ -28,13 +25,9 @@ public sealed class LoadLuaBundleAsyncTests : IDisposable
         Config.AssetBundleMode = true;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        LuaEngine.LuaLibProgress = null;
         Log.RemoveSink(_log);
-        ScriptFixture.Reset();
-        AssetsProxy.ResetRemote();
-        AssetsFactory.ResetInstance();
         _host.Shutdown();
     }
 

@@ -5,8 +5,8 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class LuaBehaviourTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LuaBehaviourTests : ProcessStateTest
 {
     private readonly ScriptUI _ui = new();
     private readonly LuaState _lua;
@@ -30,9 +30,8 @@ public sealed class LuaBehaviourTests : IDisposable
         _group = new SceneObject("Tabs").AddComponent<ToggleGroup>();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _ui.Dispose();
     }
 

@@ -10,8 +10,8 @@ using MVC.Event;
 namespace Client.Tests.Script;
 
 /// <summary>Script functions standing for the compiled callback types, called by compiled code in a real VM.</summary>
-[Collection(GlobalState.Name)]
-public sealed class LuaCallbackTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LuaCallbackTests : ProcessStateTest
 {
     private const string Describe = "function(...) local p = {} for i = 1, select('#', ...) do local v = select(i, ...) p[i] = type(v) == 'table' and (v.x .. ',' .. v.y) or type(v) == 'userdata' and 'object' or tostring(v) end got = table.concat(p, '|') end";
 
@@ -53,10 +53,9 @@ public sealed class LuaCallbackTests : IDisposable
 
     public static TheoryData<string> Cases => [.. _cases.Keys];
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.RemoveSink(_log);
-        ScriptFixture.Reset();
         _host.Shutdown();
     }
 

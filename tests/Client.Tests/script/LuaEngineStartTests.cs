@@ -4,8 +4,8 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class LuaEngineStartTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LuaEngineStartTests : ProcessStateTest
 {
     private sealed class MemoryBundle(Dictionary<string, string> assets) : ILuaScriptBundle
     {
@@ -13,9 +13,8 @@ public sealed class LuaEngineStartTests : IDisposable
             assets.TryGetValue(assetName, out var text) ? System.Text.Encoding.UTF8.GetBytes(text) : null;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         LuaEngine.Instance.BundleLoader = AssetBundleScripts.Open;
     }
 

@@ -3,8 +3,8 @@ using Assets.Scripts.Lua;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class NotificationTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NotificationTests : ProcessStateTest
 {
     public NotificationTests() => ScriptFixture.Launch("recording");
 
@@ -84,7 +84,6 @@ public sealed class NotificationTests : IDisposable
         { "vivo", CSharpLuaBridge.VivoOpenGame, "VivoOpenGame" },
     };
 
-    public void Dispose() => ScriptFixture.Reset();
 
     [Theory]
     [MemberData(nameof(Notifications))]

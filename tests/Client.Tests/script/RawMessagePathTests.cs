@@ -3,15 +3,14 @@ using static MNetwork;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class RawMessagePathTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RawMessagePathTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _harness.Dispose();
-        ScriptFixture.Reset();
     }
 
     [Fact]

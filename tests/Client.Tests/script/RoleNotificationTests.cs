@@ -8,8 +8,8 @@ using Engine;
 namespace Client.Tests.Script;
 
 /// <summary>The notifications that carry roles, skills and buffs, seen by the recording bridge.</summary>
-[Collection(GlobalState.Name)]
-public sealed class RoleNotificationTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleNotificationTests : ProcessStateTest
 {
     private const string Started = "SupportFunction|1";
     private readonly RoleProxy _roleProxy = new();
@@ -24,9 +24,8 @@ public sealed class RoleNotificationTests : IDisposable
         ScriptFixture.Launch("recording");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _components.Dispose();
         foreach (var role in _roles.Where(r => r.IsAlive))
         {

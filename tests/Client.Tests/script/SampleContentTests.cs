@@ -3,13 +3,12 @@ using Assets.Scripts.Lua;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class SampleContentTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SampleContentTests : ProcessStateTest
 {
     private static string ContentFolder([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content"));
 
-    public void Dispose() => ScriptFixture.Reset();
 
     [Fact]
     public void The_sample_Main_is_read_from_the_content_folder_and_answers_the_frame_calls()

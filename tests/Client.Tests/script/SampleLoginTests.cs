@@ -12,8 +12,8 @@ namespace Client.Tests.Script;
 /// The sample scripts of the package content started by the real start-up chain on a headless
 /// host, logging in to the sample login server on a loopback port.
 /// </summary>
-[Collection(GlobalState.Name)]
-public sealed partial class SampleLoginTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed partial class SampleLoginTests : ProcessStateTest
 {
     private readonly List<string> _serverLog = [];
     private StartupWorld? _world;
@@ -21,7 +21,7 @@ public sealed partial class SampleLoginTests : IDisposable
     /// <summary>The message ids the sample scripts register on the process transport.</summary>
     private static readonly int[] _scriptMessages = [12, 15, 21, 34];
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         MNetwork.Instance.Disconnect();
         foreach (var id in _scriptMessages)

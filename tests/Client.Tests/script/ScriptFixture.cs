@@ -7,23 +7,6 @@ namespace Client.Tests.Script;
 /// <summary>Starts the engine's scripts from a fixture folder of this test project's sources.</summary>
 internal static class ScriptFixture
 {
-    private static readonly bool _bundleModeBefore = Config.AssetBundleMode;
-
-    /// <summary>
-    /// Closes the state, empties the script loader (bundles, search paths, resources folder, bundle
-    /// reading) so that no later start reads this test's scripts, and puts the bundle-mode setting
-    /// back as the other tests expect it.
-    /// </summary>
-    public static void Reset()
-    {
-        var engine = LuaEngine.Instance;
-        engine.Close();
-        engine.Loader.Reset();
-        engine.Loader.ResourcesFolder = null;
-        engine.Loader.BundleMode = false;
-        Config.AssetBundleMode = _bundleModeBefore;
-    }
-
     public static string Folder(string name, [CallerFilePath] string source = "") =>
         Path.Combine(Path.GetDirectoryName(source)!, "Fixtures", name);
 

@@ -4,12 +4,11 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(GlobalState.Name)]
-public sealed class ValueCallTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ValueCallTests : ProcessStateTest
 {
     public ValueCallTests() => ScriptFixture.Launch("values");
 
-    public void Dispose() => ScriptFixture.Reset();
 
     private static void Answer(string luaValue) => LuaEngine.Instance.LuaState!.DoString("answer = " + luaValue);
 

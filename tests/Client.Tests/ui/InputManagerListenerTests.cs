@@ -2,15 +2,15 @@ using System.Numerics;
 
 namespace Client.Tests.Ui;
 
-[Collection(GlobalState.Name)]
-public sealed class InputManagerListenerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class InputManagerListenerTests : ProcessStateTest
 {
     private readonly InputManager _input = InputManager.Instance;
     private readonly List<string> _calls = [];
 
     public InputManagerListenerTests() => _input.RemoveAllListeners();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _input.onReStartGame -= Restarted;
         _input.onReStartGame -= CountListeners;

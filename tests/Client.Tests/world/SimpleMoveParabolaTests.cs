@@ -5,7 +5,7 @@ using Engine.Rendering;
 
 namespace Client.Tests.World;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class SimpleMoveParabolaTests : HostedTest
 {
     private readonly Material _shared = new(Shader.Default) { Name = "coin" };

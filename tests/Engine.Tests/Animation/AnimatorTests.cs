@@ -2,8 +2,8 @@ using Engine.Animation;
 
 namespace Engine.Tests.Animation;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AnimatorTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AnimatorTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly Animator _animator;
@@ -15,7 +15,7 @@ public sealed class AnimatorTests : IDisposable
         _animator.Controller = new RuntimeAnimatorController("Role", [new AnimationClip("1", 2f, true), new AnimationClip("2", 0.5f, false)]);
     }
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Theory]
     [InlineData(30)]

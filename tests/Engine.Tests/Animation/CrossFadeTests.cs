@@ -4,8 +4,8 @@ using Engine.Animation;
 namespace Engine.Tests.Animation;
 
 /// <summary>An arm bone under a body, moved by clips that each hold it at one height.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class CrossFadeTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CrossFadeTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly Animator _animator;
@@ -20,7 +20,7 @@ public sealed class CrossFadeTests : IDisposable
         _animator.Controller = new RuntimeAnimatorController("Role", [Holding("20103", 0f, loop: true), Holding("20140", 4f, loop: false)]) { TransitionDuration = 0.2f };
     }
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void A_trigger_cross_fades_over_the_transition_length_and_then_enters_the_state()

@@ -2,23 +2,21 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AssetBundleAsyncTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AssetBundleAsyncTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly HeadlessHost _host = new();
 
     public AssetBundleAsyncTests()
     {
-        BundleTrace.Reset();
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _host.Shutdown();
         _folder.Dispose();
-        BundleTrace.Reset();
     }
 
     [Fact]

@@ -4,19 +4,18 @@ using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AssetBundleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AssetBundleTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly LogCapture _logs = new();
 
     public AssetBundleTests() => BundleTrace.Reset();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _logs.Dispose();
         _folder.Dispose();
-        BundleTrace.Reset();
     }
 
     [Theory]

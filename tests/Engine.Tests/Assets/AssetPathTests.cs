@@ -2,8 +2,8 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AssetPathTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class AssetPathTests : ProcessStateTest
 {
     [Theory]
     [InlineData("Assets/Res/Shader/Toon.shader", "assets/res/shader/toon.shader")]

@@ -2,8 +2,8 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ContentPackerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ContentPackerTests : ProcessStateTest
 {
     private readonly TempFolder _source = new();
     private readonly TempFolder _output = new();
@@ -16,7 +16,7 @@ public sealed class ContentPackerTests : IDisposable
         Write("Assets/Res/Role/Run.anim", "{\"name\": \"run\", \"missing\": \"Assets/Res/None.png\"}");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _source.Dispose();
         _output.Dispose();

@@ -4,8 +4,8 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class PrefabTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PrefabTests : ProcessStateTest
 {
     private const string Hero = """
         {
@@ -32,7 +32,7 @@ public sealed class PrefabTests : IDisposable
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _host.Shutdown();
         _logs.Dispose();

@@ -3,8 +3,8 @@ using Engine.Tests.Media;
 
 namespace Engine.Tests.Audio;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AudioSourceTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AudioSourceTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly List<AudioRecord> _records = [];
@@ -16,7 +16,7 @@ public sealed class AudioSourceTests : IDisposable
         AudioTrace.Records = _records;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         AudioTrace.Records = null;
         _host.Shutdown();

@@ -2,14 +2,13 @@ using System.Numerics;
 
 namespace Engine.Tests.Input;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class InputFacadeTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class InputFacadeTests : ProcessStateTest
 {
     public InputFacadeTests() => Engine.Input.Reset();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        Engine.Input.Reset();
         Clipboard.Use(null);
     }
 

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Engine.Tests.Input;
 
-public sealed class TouchTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class TouchTests : ProcessStateTest
 {
     private readonly InputState _input = new();
 

@@ -5,13 +5,13 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Media;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class MediaDecoderTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MediaDecoderTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly LogCapture _logs = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _logs.Dispose();
         _folder.Dispose();

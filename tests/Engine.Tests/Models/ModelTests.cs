@@ -4,14 +4,14 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Models;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ModelTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ModelTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
     public ModelTests() => _host.Start();
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void A_model_instantiates_as_its_node_tree_with_a_skinned_renderer_on_its_joints()

@@ -4,8 +4,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Particles;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ParticleSystemTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ParticleSystemTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
@@ -13,7 +13,7 @@ public sealed class ParticleSystemTests : IDisposable
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void A_shown_system_plays_emits_and_advances_by_simulation_speed()

@@ -1,11 +1,11 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ApplicationTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ApplicationTests : ProcessStateTest
 {
     public ApplicationTests() => Application.Reset();
 
-    public void Dispose() => Application.Reset();
+    protected override void Cleanup() => Application.Reset();
 
     [Fact]
     public void Quit_is_recorded_until_a_reset()

@@ -1,21 +1,18 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class DeviceInfoTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class DeviceInfoTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public DeviceInfoTests()
     {
-        DeviceInfo.Reset();
         Preferences.Open(_folder.Path);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.Close();
-        DeviceInfo.Reset();
-        Engine.Platform.Reset();
         _folder.Dispose();
     }
 

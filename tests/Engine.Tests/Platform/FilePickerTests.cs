@@ -1,8 +1,8 @@
 namespace Engine.Tests.Platform;
 
 /// <summary>The picker stand-in: answers arrive on a later frame, on the main thread.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class FilePickerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class FilePickerTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly List<string?> _answers = [];
@@ -12,9 +12,8 @@ public sealed class FilePickerTests : IDisposable
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        FilePicker.Reset();
         _host.Shutdown();
     }
 

@@ -1,14 +1,13 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class PlatformTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformTests : ProcessStateTest
 {
     private readonly string? _before = Environment.GetEnvironmentVariable(Engine.Platform.EnvironmentVariable);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Environment.SetEnvironmentVariable(Engine.Platform.EnvironmentVariable, _before);
-        Engine.Platform.Reset();
     }
 
     [Theory]

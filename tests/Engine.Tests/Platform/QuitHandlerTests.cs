@@ -1,11 +1,11 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class QuitHandlerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class QuitHandlerTests : ProcessStateTest
 {
     public QuitHandlerTests() => Application.Reset();
 
-    public void Dispose() => Application.Reset();
+    protected override void Cleanup() => Application.Reset();
 
     [Fact]
     public void One_refusing_handler_keeps_the_run_going_and_every_handler_is_asked_each_time()

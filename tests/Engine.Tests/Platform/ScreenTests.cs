@@ -1,20 +1,18 @@
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ScreenTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScreenTests : ProcessStateTest
 {
     private readonly List<(int Width, int Height)> _resizes = [];
 
     public ScreenTests()
     {
-        Screen.Reset();
         Screen.Resized += OnResized;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Screen.Resized -= OnResized;
-        Screen.Reset();
     }
 
     [Fact]

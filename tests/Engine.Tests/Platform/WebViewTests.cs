@@ -2,14 +2,14 @@ using Engine.Web;
 
 namespace Engine.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class WebViewTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebViewTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
     public WebViewTests() => _host.Start();
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void A_link_of_a_registered_scheme_is_a_message_and_the_page_stays()

@@ -4,8 +4,8 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class CameraTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CameraTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
@@ -27,7 +27,7 @@ public sealed class CameraTests : IDisposable
         { true, 1000f, -1000f, 1500f },
     };
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Theory]
     [MemberData(nameof(RoundTripPoints))]

@@ -4,8 +4,8 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>A 3D camera and a 2D overlay camera over a few cubes and sprites, recorded per camera.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class CameraViewTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class CameraViewTests : ProcessStateTest
 {
     private static readonly Mesh _cube = new("cube") { Vertices = [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)] };
     private readonly HeadlessHost _host = new();
@@ -14,7 +14,7 @@ public sealed class CameraViewTests : IDisposable
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void Each_enabled_camera_lists_what_its_mask_and_view_take_in_by_depth()

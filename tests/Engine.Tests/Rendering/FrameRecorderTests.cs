@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class FrameRecorderTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class FrameRecorderTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly DrawList _list = new();
@@ -14,7 +14,7 @@ public sealed class FrameRecorderTests : IDisposable
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void An_empty_scene_is_cleared_to_black()

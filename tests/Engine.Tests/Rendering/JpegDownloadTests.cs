@@ -4,15 +4,15 @@ using Engine.Web;
 namespace Engine.Tests.Rendering;
 
 /// <summary>A JPEG picture downloaded through the texture handler from a loopback server on a headless host.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class JpegDownloadTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class JpegDownloadTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly LoopbackServer _server = new();
 
     public JpegDownloadTests() => _host.Start();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _server.Dispose();
         _host.Shutdown();

@@ -4,17 +4,16 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>JPEG through the texture: encoding captures, loading picture files and decoding bundle entries.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class JpegTextureTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class JpegTextureTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public JpegTextureTests() => BundleTrace.Reset();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _folder.Dispose();
-        BundleTrace.Reset();
     }
 
     [Fact]

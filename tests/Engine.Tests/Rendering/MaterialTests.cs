@@ -3,14 +3,14 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class MaterialTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MaterialTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
     public MaterialTests() => _host.Start();
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void Property_ids_are_stable_and_differ_by_name()

@@ -4,8 +4,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class RendererRecordTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RendererRecordTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
@@ -13,7 +13,7 @@ public sealed class RendererRecordTests : IDisposable
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void A_frame_records_enabled_renderers_of_active_objects_in_queue_and_order()

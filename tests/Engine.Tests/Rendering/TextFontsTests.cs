@@ -2,7 +2,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-public class TextFontsTests
+[Collection(ProcessStateTest.Collection)]
+public class TextFontsTests : ProcessStateTest
 {
     [Fact]
     public void Latin_comes_from_the_primary_font_and_chinese_from_the_fallback()

@@ -1,17 +1,16 @@
 namespace Engine.Tests.Storage;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class AppPathsTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class AppPathsTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly string? _xdgBefore = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
 
     public AppPathsTests() => AppPaths.Reset();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _xdgBefore);
-        AppPaths.Reset();
         _folder.Dispose();
     }
 

@@ -2,12 +2,13 @@ using System.Text;
 
 namespace Engine.Tests.Storage;
 
-public sealed class PreferenceStoreTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PreferenceStoreTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _log.Dispose();
         _folder.Dispose();

@@ -1,11 +1,11 @@
 namespace Engine.Tests.Storage;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class PreferencesTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PreferencesTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.Close();
         _folder.Dispose();

@@ -2,7 +2,7 @@
 namespace Engine.Tests.Support;
 
 /// <summary>Base of the scene tests: a fresh started headless host, a log capture and an event journal.</summary>
-public abstract class EngineTest : IDisposable
+public abstract class EngineTest : ProcessStateTest
 {
     protected EngineTest()
     {
@@ -18,11 +18,10 @@ public abstract class EngineTest : IDisposable
 
     protected static List<string> Journal => Recorder.Journal;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Host.Shutdown();
         Log.RemoveSink(Logs);
-        GC.SuppressFinalize(this);
     }
 
     protected bool LoggedException(string fragment) => Logs.Contains(LogLevel.Exception, fragment);

@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class RectTransformTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RectTransformTests : ProcessStateTest
 {
     private static readonly Rect _parent = new(100, 50, 800, 600);
     private readonly HeadlessHost _host = new();
@@ -17,7 +17,7 @@ public sealed class RectTransformTests : IDisposable
         _rect = new SceneObject("Element").AddComponent<RectTransform>();
     }
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void By_default_a_100_pixel_square_sits_centred_on_the_parent()

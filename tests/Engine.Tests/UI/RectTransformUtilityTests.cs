@@ -5,8 +5,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class RectTransformUtilityTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RectTransformUtilityTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly Canvas _canvas;
@@ -22,7 +22,7 @@ public sealed class RectTransformUtilityTests : IDisposable
         _panel.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(300, 200), new Vector2(200, 100));
     }
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Theory]
     [InlineData(300f, 200f, 0f, 0f, true)]

@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class UIScaleTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class UIScaleTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
 
@@ -16,7 +16,7 @@ public sealed class UIScaleTests : IDisposable
         new SceneObject("UI").AddComponent<Canvas>();
     }
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void A_scaled_panel_and_its_children_draw_scaled_about_the_panels_pivot()

@@ -5,8 +5,8 @@ using Engine.Web;
 namespace Engine.Tests.Web;
 
 /// <summary>Bundle downloads through web requests, plain and versioned through the download cache.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class BundleRequestTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BundleRequestTests : ProcessStateTest
 {
     private const string Entry = "assets/res/icon.png";
 
@@ -20,7 +20,7 @@ public sealed class BundleRequestTests : IDisposable
         _server.Put("/text.bundle", "not a bundle"u8.ToArray());
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _server.Dispose();
         _host.Shutdown();

@@ -4,8 +4,8 @@ using Engine.Web;
 namespace Engine.Tests.Web;
 
 /// <summary>Posting forms, and the file, texture and streaming handlers, against a loopback server on a headless host.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class WebHandlerTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebHandlerTests : ProcessStateTest
 {
     private static readonly Texture2D _picture = new(2, 1, [new Color32(255, 0, 0), new Color32(0, 0, 255, 128)]);
 
@@ -18,7 +18,7 @@ public sealed class WebHandlerTests : IDisposable
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _server.Dispose();
         _host.Shutdown();

@@ -4,8 +4,8 @@ using Engine.Web;
 namespace Engine.Tests.Web;
 
 /// <summary>Web requests against a loopback server on a headless host: results land on the main thread during a frame.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class WebRequestTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebRequestTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly LoopbackServer _server = new();
@@ -16,7 +16,7 @@ public sealed class WebRequestTests : IDisposable
         _host.Start();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         _server.Dispose();
         _host.Shutdown();

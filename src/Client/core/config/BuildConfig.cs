@@ -77,6 +77,8 @@ public sealed class BuildConfig : Component
 
     public static string? s_Code_version { get; private set; }
 
+    static BuildConfig() => ResetRegistry.RegisterDefaults(typeof(BuildConfig));
+
     /// <summary>Makes the scene object "BuildConfig"; call it before the first scene runs.</summary>
     public static BuildConfig Create() => new SceneObject(ObjectName).AddComponent<BuildConfig>();
 

@@ -99,6 +99,8 @@ public static class Config
     public static int useNewMessageType = -1;
     public static Queue<object> logQueue = new();
 
+    static Config() => ResetRegistry.RegisterDefaults(typeof(Config), static () => logQueue.Clear());
+
     /// <summary>Render quality levels; the scripts set <see cref="QualityLevel"/>.</summary>
     public enum QualityLevelEnum
     {

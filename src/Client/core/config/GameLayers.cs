@@ -3,6 +3,7 @@ using Engine;
 /// <summary>The render layers the game draws and tests by name, with the numbers it gives them.</summary>
 public static class GameLayers
 {
+    [ProcessLifetime] // a fixed table
     private static readonly (int Layer, string Name)[] _layers =
     [
         (5, "UI"),

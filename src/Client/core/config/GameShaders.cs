@@ -1,8 +1,10 @@
+using Engine;
 using Engine.Rendering;
 
 /// <summary>The shader names the game's materials and shader assets ask for, with the engine program each is drawn with.</summary>
 public static class GameShaders
 {
+    [ProcessLifetime] // a fixed table
     private static readonly (string Name, ShaderProgram Program)[] _shaders =
     [
         ("Custom/Toon", ShaderProgram.Toon),

@@ -4,6 +4,7 @@
 
 using System.Numerics;
 using Assets.Scripts.Buff.Data;
+using Engine;
 using Protocol;
 
 namespace MVC.Event;
@@ -14,6 +15,7 @@ namespace MVC.Event;
 /// payload. A dispatcher refills the shared object before each dispatch, so listeners read it
 /// during the dispatch and keep no reference to it.
 /// </summary>
+[ProcessLifetime] // event ids fixed at start; each sender refills a shared payload before it sends
 public static class MEventType
 {
     /// <summary>The counter the ids are taken from; 1044 once the class is initialised.</summary>

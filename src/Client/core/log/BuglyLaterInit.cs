@@ -15,6 +15,8 @@ public static class BuglyLaterInit
     /// <summary>The application id the agent reports under; a deployment setting, empty by default.</summary>
     public static string BuglyAppID { get; set; } = string.Empty;
 
+    static BuglyLaterInit() => ResetRegistry.RegisterDefaults(typeof(BuglyLaterInit));
+
     /// <summary>Reads "buglyOn" (default 1) and, when it is 1, switches the agent on (main thread).</summary>
     public static void Init()
     {

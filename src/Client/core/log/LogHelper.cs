@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using EngineLogLevel = Engine.LogLevel;
 using EngineLog = Engine.Log;
 
@@ -29,6 +30,8 @@ public static class LogHelper
 #pragma warning disable IDE1006 // The setting keeps the name the game's settings use.
     /// <summary>The levels that are written.</summary>
     public static LogLevel m_logLevel { get; set; } = LogLevel.All;
+
+    static LogHelper() => ResetRegistry.RegisterDefaults(typeof(LogHelper));
 #pragma warning restore IDE1006
 
     /// <summary>The writer, made on first use under the writable data folder.</summary>

@@ -21,6 +21,8 @@ public sealed partial class LogNet
 
     private static LogNet? _instance;
 
+    static LogNet() => ResetRegistry.Register(typeof(LogNet), ResetStage.Stop, ResetInstance);
+
     private readonly List<LogItem> _logList = [];
     private string _app = string.Empty;
     private Socket? _socket;
@@ -28,6 +30,8 @@ public sealed partial class LogNet
     private int _sending;
     private string _host = string.Empty;
     private int _port;
+    private Task _connecting = Task.CompletedTask;
+    private Task _writing = Task.CompletedTask;
 
     internal LogNet()
     {
@@ -85,7 +89,7 @@ public sealed partial class LogNet
         }
 
         Interlocked.Exchange(ref _sending, 1);
-        _ = WriteAsync(socket, Encoding.UTF8.GetBytes(text));
+        _writing = WriteAsync(socket, Encoding.UTF8.GetBytes(text));
         return true;
     }
 
@@ -106,6 +110,25 @@ public sealed partial class LogNet
             {
                 _logList.Add(item);
             }
+        }
+    }
+
+    /// <summary>
+    /// Closes the connection of the instance, waits for its connect and write to end and forgets
+    /// the instance; a connect or write that does not end is an error.
+    /// </summary>
+    private static void ResetInstance()
+    {
+        var instance = Interlocked.Exchange(ref _instance, null);
+        if (instance == null)
+        {
+            return;
+        }
+
+        instance.Disconnect();
+        if (!Task.WaitAll([instance._connecting, instance._writing], TimeSpan.FromSeconds(30)))
+        {
+            throw new InvalidOperationException("The remote log's connect or write did not end.");
         }
     }
 
@@ -135,7 +158,7 @@ public sealed partial class LogNet
             var endpoint = new IPEndPoint(IPAddress.Parse(_host), _port);
             var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             Volatile.Write(ref _socket, socket);
-            _ = ConnectCallbackAsync(socket, endpoint);
+            _connecting = ConnectCallbackAsync(socket, endpoint);
         }
         catch (Exception ex)
         {

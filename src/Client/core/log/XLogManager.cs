@@ -20,6 +20,8 @@ public sealed class XLogManager
 
     private static XLogManager? _instance;
 
+    static XLogManager() => ResetRegistry.Register(typeof(XLogManager), static () => _instance = null);
+
     private readonly object _gate = new();
     private readonly Queue<XLogEntity> _lstLogs = new();
     private readonly XLogCombineEntity _combineLog = new();

@@ -1,3 +1,4 @@
+using Engine;
 using MVC.Core;
 using MVC.Event;
 
@@ -11,6 +12,8 @@ namespace MVC.Patterns;
 public class Facade : EventDispatcher, IView, IModel, IController
 {
     private static Facade? _instance;
+
+    static Facade() => ResetRegistry.Register(typeof(Facade), static () => _instance = null);
 
     private readonly IModel? _model;
     private readonly IView? _view;

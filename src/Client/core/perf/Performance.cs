@@ -29,6 +29,8 @@ public static class Performance
     private static bool _holdLowFPS;
     private static float _lastFPS15Time;
 
+    static Performance() => ResetRegistry.RegisterDefaults(typeof(Performance));
+
     /// <summary>Reads true while a panel is open; true counts one more open panel, false one fewer (never below 0).</summary>
     public static bool IsUIOpen
     {

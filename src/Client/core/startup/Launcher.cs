@@ -46,6 +46,8 @@ public sealed class Launcher : Component
     /// <summary>The wall clock of the pause handling (whole seconds since 1970).</summary>
     internal static TimeProvider WallClock { get; set; } = TimeProvider.System;
 
+    static Launcher() => ResetRegistry.RegisterDefaults(typeof(Launcher));
+
     /// <summary>Step 2: the default assets (bundle manifest and shaders).</summary>
     public void LoadDefaultAssets() => RunStep(nameof(LoadDefaultAssets), LoadDefaultAssetsStep);
 

@@ -7,6 +7,7 @@ using Engine;
 /// </summary>
 public sealed class FolderTextAssetSource : ITextAssetSource
 {
+    [ProcessLifetime] // a fixed table
     private static readonly string[] _resourceExtensions = ["", ".txt", ".xml", ".bytes"];
 
     private readonly string? _resourcesFolder;

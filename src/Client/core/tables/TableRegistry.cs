@@ -1,3 +1,4 @@
+using Engine;
 using NConfig;
 using NetModule.Messages;
 
@@ -7,6 +8,7 @@ using NetModule.Messages;
 /// </summary>
 internal static class TableRegistry
 {
+    [ProcessLifetime] // a fixed table
     private static readonly Dictionary<string, Action<Bean>> _setData = new(StringComparer.Ordinal)
     {
         ["NConfig.X_effect"] = X_effect.SetData,

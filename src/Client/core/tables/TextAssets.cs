@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 
 /// <summary>The text-asset source of the start-up loaders, and the decoding of text assets.</summary>
 public static class TextAssets
@@ -7,6 +8,8 @@ public static class TextAssets
 
     /// <summary>The bound source; the asset loader replaces the folder reader when it is ready.</summary>
     public static ITextAssetSource Source { get; set; } = new FolderTextAssetSource();
+
+    static TextAssets() => ResetRegistry.Register(typeof(TextAssets), static () => Source = new FolderTextAssetSource());
 
     /// <summary>Loads the asset in bundle mode or the resource in resource mode, by <see cref="Config.AssetBundleMode"/>.</summary>
     public static byte[]? Load(string assetPath, string resourceName) =>

@@ -14,6 +14,8 @@ public sealed class CoroutinerMono : Component
     /// <summary>Set when the application quits, so no new host is made during shut-down.</summary>
     public static bool ApplicationIsQuitting { get; set; }
 
+    static CoroutinerMono() => ResetRegistry.RegisterDefaults(typeof(CoroutinerMono));
+
     /// <summary>The host, made on first use; null while the application is quitting.</summary>
     public static CoroutinerMono? Instance
     {

@@ -14,6 +14,8 @@ public sealed class Invoker : Component
     private static readonly Dictionary<long, Invoker> _dictInvoker = [];
     private static SceneObject? _invokerRoot;
 
+    static Invoker() => ResetRegistry.Register(typeof(Invoker), Forget);
+
     private Action? _action;
     private float _delay;
     private int _times;
@@ -59,6 +61,13 @@ public sealed class Invoker : Component
     }
 
     /// <summary>Cancels every pending action whose object still exists, then empties the registry.</summary>
+    /// <summary>Forgets every invoker without destroying it (the world it lived in is gone).</summary>
+    private static void Forget()
+    {
+        _dictInvoker.Clear();
+        _invokerRoot = null;
+    }
+
     public static void Clear()
     {
         foreach (var id in _dictInvoker.Keys.ToArray())
@@ -130,6 +139,8 @@ public sealed class Invoker : Component
     public static class UniqueID
     {
         private static long _uid;
+
+        static UniqueID() => ResetRegistry.Register(typeof(UniqueID), static () => _uid = 0);
 
         /// <summary>The counter's value, which is then incremented.</summary>
         public static long Gen() => _uid++;

@@ -1,9 +1,11 @@
 using System.Xml;
 using System.Xml.Linq;
+using Engine;
 
 /// <summary>Loads XML documents with DTD processing prohibited and no external resolution.</summary>
 internal static class SafeXml
 {
+    [ProcessLifetime] // fixed reader settings
     private static readonly XmlReaderSettings _settings = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
 
     public static XDocument Parse(string text)

@@ -11,8 +11,11 @@ public static partial class TransformUtils
     /// <summary>The part of an atlas texture's name that is not its own.</summary>
     private const string AtlasPrefix = "SpriteAtlasTexture-";
 
+    [ProcessLifetime] // a scratch list, emptied by each use
     private static readonly List<ParticleSystem> _tempParticles = [];
+    [ProcessLifetime] // a scratch list, emptied by each use
     private static readonly List<UIImage> _tempImages = [];
+    [ProcessLifetime] // a scratch list, emptied by each use
     private static readonly HashSet<Texture2D> _tempTextures = [];
 
     /// <summary>

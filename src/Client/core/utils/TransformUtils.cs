@@ -9,6 +9,7 @@ using Engine.UI;
 /// </summary>
 public static partial class TransformUtils
 {
+    [ProcessLifetime] // a scratch list, emptied by each use
     private static readonly List<QuadRenderer> _tempRenderList = [];
 
     /// <summary>Where a panel is anchored on the screen.</summary>

@@ -25,6 +25,7 @@ public static partial class Utils
     private const int ChunkSize = 1024;
     private const string DiskFullText = "Disk full";
 
+    [ProcessLifetime] // fixed serializer options
     private static readonly JsonSerializerOptions _jsonOptions = new() { IncludeFields = true };
 
     /// <summary>True only inside the engine's authoring tool, which this client never runs in.</summary>

@@ -21,8 +21,11 @@ public sealed class XmlManager
     private const string XmlExtension = ".xml";
     private const string TextExtension = ".txt";
 
+    [ProcessLifetime] // a fixed table
     private static readonly char[] _lineBreaks = ['\r', '\n'];
     private static XmlManager? _instance;
+
+    static XmlManager() => ResetRegistry.Register(typeof(XmlManager), static () => _instance = null);
 
     private Dictionary<int, List<string[]>> _xmlDoc = [];
 

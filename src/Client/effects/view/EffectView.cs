@@ -91,6 +91,8 @@ public class EffectView : SchedulerRegister
     /// <summary>The number of views shown now that count toward the mediator's caps.</summary>
     public static int AliveCount { get; private set; }
 
+    static EffectView() => ResetRegistry.RegisterDefaults(typeof(EffectView));
+
     /// <summary>True for plain views.</summary>
     public bool IsBaseEffect { get; protected set; } = true;
 

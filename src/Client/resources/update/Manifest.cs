@@ -16,6 +16,7 @@ public sealed partial class Manifest
     public static readonly string FileName = "game.manifest";
 
     private const int MinimumFields = 6;
+    [ProcessLifetime] // fixed serializer options
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
 
     private readonly Dictionary<string, AssetData> assetsDic = new(StringComparer.Ordinal);

@@ -11,6 +11,7 @@ namespace Assets.Scripts.VersionChecker;
 /// </summary>
 public sealed class MessageBox : Component
 {
+    [ProcessLifetime] // a fixed table
     private static readonly string[] LabelChannels = ["nuvaro", "hgTestCN_cn", "hgTestCN_korea", "vodurodor", "nuvarodevelop"];
 
     private Callback_0? confirmCallback;

@@ -13,6 +13,7 @@ namespace Assets.Scripts.VersionChecker;
 public sealed partial class UpdatePanel
 {
     private const int PhoneMaxHeight = 1080;
+    [ProcessLifetime] // a fixed table
     private static readonly string[] KoreaCheckChannels = ["nuvaro", "vodurodor", "nuvarodevelop"];
 
     private readonly Dictionary<string, Texture2D> textureDic = new(StringComparer.Ordinal);

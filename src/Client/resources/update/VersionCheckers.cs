@@ -25,6 +25,8 @@ public sealed partial class VersionCheckers : Component
 
     private static VersionCheckers? instance;
 
+    static VersionCheckers() => ResetRegistry.Register(typeof(VersionCheckers), static () => instance = null);
+
     public MessageBox? messageBox;
     public UpdatePanel? updatePanel;
     private UpdateDownloader? downloader;

@@ -46,6 +46,8 @@ public sealed class VersionData
     /// <summary>The process-wide choice between <see cref="cdn1"/> (true) and <see cref="cdn2"/>.</summary>
     public static bool CDN1Avalible { get; set; } = true;
 
+    static VersionData() => ResetRegistry.RegisterDefaults(typeof(VersionData));
+
     public string? Channel => channel;
 
     public string? Version => version;

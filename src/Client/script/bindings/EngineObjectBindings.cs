@@ -15,6 +15,7 @@ namespace Assets.Scripts.Lua;
 internal static class EngineObjectBindings
 {
     /// <summary>The component types the scripts add by name, beyond those registered with the engine.</summary>
+    [ProcessLifetime] // a fixed table
     private static readonly Dictionary<string, Func<SceneObject, Component>> _addable = new(StringComparer.Ordinal)
     {
         [nameof(RectTransform)] = o => o.AddComponent<RectTransform>(),

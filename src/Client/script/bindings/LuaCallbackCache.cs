@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Engine;
 using Lua51;
 
 namespace Assets.Scripts.Lua;
@@ -29,7 +30,9 @@ internal sealed class LuaCallbackCache
         end
         """;
 
+    [ProcessLifetime] // keyed by the states themselves, each cache goes with its state
     private static readonly ConditionalWeakTable<LuaState, LuaCallbackCache> _caches = new();
+    [ProcessLifetime] // drained at each use; a reference into a closed state releases nothing
     private static readonly ConcurrentQueue<LuaFunctionRef> _released = new();
 
     private readonly Dictionary<int, WeakReference<LuaCallback>> _callbacks = [];

@@ -1,6 +1,7 @@
 #pragma warning disable IDE1006, CA1051 // The record keeps the map subsystem's own field names, which the scripts read.
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using NConfig;
 
 namespace Assets.Scripts.Map;
@@ -72,6 +73,8 @@ public partial class MapData
 
     /// <summary>The device's local clock, read once per variant choice.</summary>
     internal static Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+
+    static MapData() => ResetRegistry.RegisterDefaults(typeof(MapData));
 
     /// <summary>Fills the record from the row and the variants, in the order of the columns' use.</summary>
     public void InitWithMapdef(X_mapdef row, List<uint>? realMapVaraint, List<uint>? weatherVaraint)

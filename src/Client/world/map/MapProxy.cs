@@ -1,4 +1,5 @@
 using Assets.Scripts.Lua;
+using Engine;
 using MVC.Patterns;
 using NetModule;
 using ProtoBuf;
@@ -22,6 +23,7 @@ public class MapProxy : Proxy
     /// <summary>Positions travel as map units × 100.</summary>
     private const float WireScale = 100f;
 
+    [ProcessLifetime] // a fixed table
     private static readonly uint[] _mapsWithoutStartProgress = [1, 99, 52000];
 
 #pragma warning disable IDE1006, CA1051 // The map subsystem's own field name, read by the start-up's pause handling.

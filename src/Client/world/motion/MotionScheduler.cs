@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.PathFinding;
+using Engine;
 
 namespace Assets.Scripts.Motion;
 
@@ -15,6 +16,8 @@ public sealed partial class MotionScheduler
     public const float DefaultTimePerFrame = 1f / 60f;
 
     private static MotionScheduler? _instance;
+
+    static MotionScheduler() => ResetRegistry.Register(typeof(MotionScheduler), static () => _instance = null);
     private readonly MotionHandler _motionHandler;
     private readonly SearchPath _searchPath;
     private readonly JumpHandler _jumpHandler;

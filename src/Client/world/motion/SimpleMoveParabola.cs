@@ -36,6 +36,7 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
     public bool AutoRotate;
 
     /// <summary>Scratch list of the delayed activations under the object, reused by <see cref="SetParam"/>.</summary>
+    [ProcessLifetime] // a scratch list, emptied by each use
     private static readonly List<DelayActive> _tempDelays = [];
 
     private readonly Parabola parabola = new();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Xml;
+using Engine;
 
 namespace Assets.PathFinding;
 
@@ -26,6 +27,8 @@ public sealed class AStar
     private const float EdgeGap = 0.01f;
 
     private static AStar? _instance;
+
+    static AStar() => ResetRegistry.Register(typeof(AStar), static () => _instance = null);
     private readonly DynamicBlock _blocks;
     private readonly List<Vector2> _tmpList = [];
     private WalkGrid? _grid;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Assets.PathFinding;
 
@@ -12,6 +13,8 @@ public sealed class DynamicBlock
     private const float CellMargin = 0.05f;
 
     private static DynamicBlock? _instance;
+
+    static DynamicBlock() => ResetRegistry.Register(typeof(DynamicBlock), static () => _instance = null);
     private readonly Dictionary<uint, OBB> _blockDic = [];
     private readonly OBB _other = new();
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
+using Engine;
 
 namespace Assets.PathFinding;
 
@@ -13,9 +14,11 @@ namespace Assets.PathFinding;
 internal sealed class WalkGrid
 {
     /// <summary>Column offsets of the eight neighbours, in scan order.</summary>
+    [ProcessLifetime] // a fixed table
     internal static readonly int[] DirectionX = [0, 1, 1, 1, 0, -1, -1, -1];
 
     /// <summary>Row offsets of the eight neighbours, in scan order.</summary>
+    [ProcessLifetime] // a fixed table
     internal static readonly int[] DirectionY = [-1, -1, 0, 1, 1, 1, 0, -1];
 
     private readonly uint[] _masks;

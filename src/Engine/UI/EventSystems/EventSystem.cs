@@ -22,6 +22,8 @@ public sealed class EventSystem : Component
     private static EventSystem? _current;
     private static EngineHost? _currentHost;
 
+    static EventSystem() => ResetRegistry.Register(typeof(EventSystem), static () => (_current, _currentHost) = (null, null));
+
     private readonly Dictionary<int, PointerEventData> _pointers = [];
     private SceneObject? _selected;
     private int _dragThreshold = 10;

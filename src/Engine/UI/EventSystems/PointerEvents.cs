@@ -10,6 +10,8 @@ public static class PointerEvents
     /// <summary>Called with (object, kind) for every delivery when set (the headless record).</summary>
     public static Action<SceneObject, PointerEventKind>? Delivered { get; set; }
 
+    static PointerEvents() => ResetRegistry.Register(typeof(PointerEvents), static () => Delivered = null);
+
     /// <summary>True when <paramref name="component"/> handles <paramref name="kind"/>.</summary>
     public static bool Handles(Component component, PointerEventKind kind) => kind switch
     {

@@ -12,6 +12,7 @@ namespace Engine.UI;
 /// <see cref="RectTransform.ScreenRectOf"/>. The working lists are reused, so a steady frame
 /// allocates nothing.
 /// </summary>
+[ProcessLifetime] // scratch lists, emptied by each walk
 internal static class UIRaycaster
 {
     private static readonly List<Canvas> _canvases = [];

@@ -15,6 +15,8 @@ public static class LayoutRebuilder
     /// <summary>True while a layout rebuild runs.</summary>
     public static bool IsRebuilding { get; private set; }
 
+    static LayoutRebuilder() => ResetRegistry.Register(typeof(LayoutRebuilder), Reset);
+
     /// <summary>
     /// Marks the layout that <paramref name="rect"/> belongs to (its outermost chain of layout
     /// groups) for the rebuild before the next drawing.
@@ -150,5 +152,12 @@ public static class LayoutRebuilder
             _pending.Clear();
             _pendingHost = EngineHost.Current;
         }
+    }
+
+    private static void Reset()
+    {
+        _pending.Clear();
+        _pendingHost = null;
+        IsRebuilding = false;
     }
 }

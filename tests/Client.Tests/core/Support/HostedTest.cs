@@ -3,7 +3,7 @@ using Engine;
 namespace Client.Tests.Core.Settings;
 
 /// <summary>A started headless host for one test, shut down with it.</summary>
-public abstract class HostedTest : IDisposable
+public abstract class HostedTest : ProcessStateTest
 {
     protected HostedTest()
     {
@@ -13,9 +13,8 @@ public abstract class HostedTest : IDisposable
 
     protected HeadlessHost Host { get; }
 
-    public virtual void Dispose()
+    protected override void Cleanup()
     {
         Host.Shutdown();
-        GC.SuppressFinalize(this);
     }
 }

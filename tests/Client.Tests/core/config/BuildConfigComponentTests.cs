@@ -3,7 +3,7 @@ using static BuildConfig;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class BuildConfigComponentTests : HostedTest
 {
     [Fact]

@@ -3,8 +3,8 @@ using static BuildConfig;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class BuildConfigFileTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class BuildConfigFileTests : ProcessStateTest
 {
     [Fact]
     public void Every_attribute_of_the_file_is_read()

@@ -3,8 +3,8 @@ using static BuildConfig;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class BuildConfigTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class BuildConfigTests : ProcessStateTest
 {
     private const string VersionError = "生成app版本号失败[";
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class ConfigDefaultsTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ConfigDefaultsTests : ProcessStateTest
 {
     [Fact]
     public void The_constants_hold_their_fixed_values()

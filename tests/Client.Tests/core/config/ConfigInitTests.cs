@@ -4,8 +4,8 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class ConfigInitTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ConfigInitTests : ProcessStateTest
 {
     [Fact]
     public void A_full_data_element_sets_every_attribute()

@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class ConfigRuntimeTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ConfigRuntimeTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
     private readonly int _fps = Config.fps;
@@ -13,18 +13,14 @@ public sealed class ConfigRuntimeTests : IDisposable
         Preferences.Open(_folder.Path);
         AppPaths.Configure(_folder.File("data"));
         Config.useNewMessageType = -1;
-        Config.writablePath = string.Empty;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Config.FPS = _fps;
         Config.fpsScale = 1f;
         Config.useNewMessageType = -1;
-        Config.writablePath = string.Empty;
-        Engine.Platform.Reset();
         Preferences.Close();
-        AppPaths.Reset();
         _folder.Dispose();
     }
 

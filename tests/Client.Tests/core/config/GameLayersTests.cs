@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalState.Name)]
-public sealed class GameLayersTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class GameLayersTests : ProcessStateTest
 {
     [Fact]
     public void The_settings_see_the_game_layers_by_number_and_naming_them_again_changes_nothing()

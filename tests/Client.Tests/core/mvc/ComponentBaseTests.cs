@@ -6,8 +6,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.core.mvc;
 
-[Collection(GlobalState.Name)]
-public sealed class ComponentBaseTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ComponentBaseTests : ProcessStateTest
 {
     private const int Type = 1040;
 

@@ -3,8 +3,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.core.mvc;
 
-[Collection(GlobalState.Name)]
-public sealed class FacadeTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class FacadeTests : ProcessStateTest
 {
     private readonly GameFacade _facade = GameFacade.Instance;
 

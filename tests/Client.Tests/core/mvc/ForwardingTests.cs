@@ -5,8 +5,8 @@ using Protocol;
 
 namespace Client.Tests.core.mvc;
 
-[Collection(GlobalState.Name)]
-public sealed class ForwardingTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ForwardingTests : ProcessStateTest
 {
     private readonly SpyProxy _proxy = new("ForwardingProxy", []);
     private readonly SpyMediator _mediator = new("ForwardingMediator", []);

@@ -1,7 +1,7 @@
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class FPSProtectionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class FPSProtectionTests : ProcessStateTest
 {
     private readonly Scheduler _scheduler = new();
     private readonly List<string> _calls = [];
@@ -13,7 +13,7 @@ public sealed class FPSProtectionTests : IDisposable
         _protection = new FPSProtection(_scheduler, on => _calls.Add("SetHighFPSMode " + on), (id, position, content) => _calls.Add($"ShowNotice {id} {position} '{content}'"));
     }
 
-    public void Dispose() => Reset();
+    protected override void Cleanup() => Reset();
 
     [Fact]
     public void Ten_seconds_of_low_frames_show_notice_201_twice_a_second_apart()

@@ -6,7 +6,7 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class FpsComponentTests : HostedTest
 {
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
@@ -29,10 +29,10 @@ public sealed class FpsComponentTests : HostedTest
         overlay.AddComponent<FPS>();
     }
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         Reset();
-        base.Dispose();
+        base.Cleanup();
     }
 
     public static TheoryData<int, string, Color> Pings => new()

@@ -10,8 +10,8 @@ using Engine.UI;
 namespace Client.Tests.Core.Settings;
 
 /// <summary>The overlay's memory and position figures, with a running script state and the own role.</summary>
-[Collection(GlobalState.Name)]
-public sealed partial class FpsFiguresTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed partial class FpsFiguresTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly RoleMediator _mediator = new([]);
@@ -32,9 +32,8 @@ public sealed partial class FpsFiguresTests : IDisposable
         overlay.AddComponent<FPS>();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _components.Dispose();
         _host.Shutdown();
         Reset();

@@ -1,11 +1,11 @@
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class FrameRateMeterTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class FrameRateMeterTests : ProcessStateTest
 {
     public FrameRateMeterTests() => Performance.FPS = 60;
 
-    public void Dispose() => Performance.FPS = 60;
+    protected override void Cleanup() => Performance.FPS = 60;
 
     [Fact]
     public void The_count_starts_at_zero_so_the_first_reading_is_the_true_rate()

@@ -1,14 +1,14 @@
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class PerformanceTests : HostedTest
 {
     public PerformanceTests() => Reset();
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         Reset();
-        base.Dispose();
+        base.Cleanup();
     }
 
     [Fact]

@@ -4,16 +4,15 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class PlatformProxyFileTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformProxyFileTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public PlatformProxyFileTests() => AppPaths.Configure(_folder.File("data"), _folder.File("cache"));
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        AppPaths.Reset();
         _folder.Dispose();
     }
 

@@ -3,14 +3,14 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class PlayerPrefsXTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlayerPrefsXTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public PlayerPrefsXTests() => Preferences.Open(_folder.Path);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.Close();
         _folder.Dispose();

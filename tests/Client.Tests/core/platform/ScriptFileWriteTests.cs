@@ -4,16 +4,15 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class ScriptFileWriteTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScriptFileWriteTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public ScriptFileWriteTests() => AppPaths.Configure(_folder.File("data"), _folder.File("cache"));
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        AppPaths.Reset();
         _folder.Dispose();
     }
 

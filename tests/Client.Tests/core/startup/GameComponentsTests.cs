@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(GlobalState.Name)]
-public sealed class GameComponentsTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class GameComponentsTests : ProcessStateTest
 {
     [Theory]
     [InlineData("RectTransform")]

@@ -8,8 +8,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(GlobalState.Name)]
-public sealed class LauncherChainTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class LauncherChainTests : ProcessStateTest
 {
     private static readonly string[] _chainLines =
         ["默认资源加载完成！", "StartCSharp！", "StartLuaEngine！", "LuaEngine.Instance.Launch！", "InitFrameworkDone！"];

@@ -9,8 +9,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(GlobalState.Name)]
-public sealed class LauncherTickTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class LauncherTickTests : ProcessStateTest
 {
     private static StartupWorld CountingWorld() => new();
 

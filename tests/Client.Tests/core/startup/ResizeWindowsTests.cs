@@ -2,8 +2,8 @@ using Engine;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(GlobalState.Name)]
-public sealed class ResizeWindowsTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ResizeWindowsTests : ProcessStateTest
 {
     [Fact]
     public void The_stored_callback_runs_once_the_frame_after_the_size_settled_and_a_new_one_replaces_it()

@@ -4,8 +4,8 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(GlobalState.Name)]
-public sealed class SplashSceneTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class SplashSceneTests : ProcessStateTest
 {
     /// <summary>Replaces the built splash images by small ones of the listed indices.</summary>
     private static Action<string> OnlyImages(params int[] indices) => content =>

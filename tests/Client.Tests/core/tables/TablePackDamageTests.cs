@@ -1,12 +1,11 @@
-using Client.Tests.Core.Settings;
 using Engine;
 using NConfig;
 using TablePack;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class TablePackDamageTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class TablePackDamageTests : ProcessStateTest
 {
     private static readonly byte[] _notDeflate = [0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0xFF];
 

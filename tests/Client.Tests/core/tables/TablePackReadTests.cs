@@ -1,11 +1,10 @@
-using Client.Tests.Core.Settings;
 using NConfig;
 using TablePack;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class TablePackReadTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class TablePackReadTests : ProcessStateTest
 {
     public static TheoryData<string> TableNames => [.. TableCase.All.Select(c => c.Name)];
 

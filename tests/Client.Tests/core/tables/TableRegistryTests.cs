@@ -1,4 +1,3 @@
-using Client.Tests.Core.Settings;
 using Engine;
 using NConfig;
 using NetModule.Messages;
@@ -6,8 +5,8 @@ using TablePack;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class TableRegistryTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class TableRegistryTests : ProcessStateTest
 {
     [Fact]
     public void The_registry_holds_the_sixteen_tables_and_the_template()

@@ -1,12 +1,11 @@
-using Client.Tests.Core.Settings;
 using Engine;
 using NConfig;
 using Qelvar.Scripts.Assets.Xml;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class XmlManagerTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class XmlManagerTests : ProcessStateTest
 {
     public static TheoryData<bool> Modes => [true, false];
 

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class CoroutinerTests : HostedTest
 {
     private int _steps;

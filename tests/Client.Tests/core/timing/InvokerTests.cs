@@ -2,7 +2,7 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class InvokerTests : HostedTest
 {
     private int _runs;

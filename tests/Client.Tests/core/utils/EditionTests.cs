@@ -2,8 +2,8 @@ using static BuildConfig;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class EditionTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class EditionTests : ProcessStateTest
 {
     private static readonly (string Name, Func<bool> Test)[] _tests =
     [

@@ -2,14 +2,14 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class NotchInsetTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NotchInsetTests : ProcessStateTest
 {
     private readonly TempFolder _folder = new();
 
     public NotchInsetTests() => Preferences.Open(_folder.Path);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Preferences.Close();
         _folder.Dispose();

@@ -3,13 +3,13 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class ProcessCultureTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ProcessCultureTests : ProcessStateTest
 {
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly CultureInfo? _default = CultureInfo.DefaultThreadCurrentCulture;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         CultureInfo.CurrentCulture = _culture;
         CultureInfo.DefaultThreadCurrentCulture = _default;

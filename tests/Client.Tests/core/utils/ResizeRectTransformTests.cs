@@ -6,7 +6,7 @@ using static TransformUtils;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class ResizeRectTransformTests : HostedTest
 {
     private readonly TempFolder _folder = new();
@@ -24,11 +24,11 @@ public sealed class ResizeRectTransformTests : HostedTest
         _image = panel.AddComponent<UIImage>();
     }
 
-    public override void Dispose()
+    protected override void Cleanup()
     {
         Preferences.Close();
         _folder.Dispose();
-        base.Dispose();
+        base.Cleanup();
     }
 
     [Theory]

@@ -5,8 +5,8 @@ using Engine.Rendering;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class StringUtilsTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class StringUtilsTests : ProcessStateTest
 {
     private const string BadCell = "策划：表配错了，可能是值配错了，也可能是合表时字段对不上了，又或者没解决svn冲突就直接使用了冲突的配置文件，解析失败的字段值： ";
 

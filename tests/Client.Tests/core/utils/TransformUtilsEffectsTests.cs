@@ -7,7 +7,7 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class TransformUtilsEffectsTests : HostedTest
 {
     private readonly ParticleSystem _top;

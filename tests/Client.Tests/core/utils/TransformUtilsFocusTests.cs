@@ -3,12 +3,12 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Utilities;
 
-[Collection(GlobalState.Name)]
-public sealed class TransformUtilsFocusTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class TransformUtilsFocusTests : ProcessStateTest
 {
     private readonly ScriptUI _ui = new();
 
-    public void Dispose() => _ui.Dispose();
+    protected override void Cleanup() => _ui.Dispose();
 
     [Fact]
     public void Focus_selects_the_target_so_an_input_field_takes_typing()

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class TransformUtilsTests : HostedTest
 {
     private readonly Transform _root;

@@ -8,7 +8,7 @@ namespace Client.Tests.Core.Settings;
 /// Positions between the UI camera and the main camera on an 800 × 600 screen: the UI camera is
 /// orthographic of size 3 at (0, 0, −10), the main camera orthographic of size 5 at (10, 20, −50).
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
+[Collection(ProcessStateTest.Collection)]
 public sealed class UIPositionTests : HostedTest
 {
     public UIPositionTests() => Screen.SetSize(800, 600);

@@ -3,8 +3,8 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(GlobalStateCollection.Name)]
-public sealed class UtilsNumberTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class UtilsNumberTests : ProcessStateTest
 {
     [Theory]
     [InlineData("1.5", 1.5f)]

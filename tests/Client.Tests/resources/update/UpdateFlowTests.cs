@@ -5,13 +5,13 @@ using Engine;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The update scene end to end against the loopback content server, frame by frame.</summary>
-[Collection(GlobalState.Name)]
-public sealed class UpdateFlowTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class UpdateFlowTests : ProcessStateTest
 {
     private const string Newer = "1.0.0.2";
     private readonly UpdateWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void The_same_version_reaches_Game_a_tenth_of_a_second_after_the_check_with_the_version_stored()

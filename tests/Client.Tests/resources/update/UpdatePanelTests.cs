@@ -4,8 +4,8 @@ using Engine;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The update panel's bar, percentage, status line and speed sampling on a headless frame clock.</summary>
-[Collection(GlobalState.Name)]
-public sealed class UpdatePanelTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class UpdatePanelTests : ProcessStateTest
 {
     private const ulong MiB = 1_048_576;
     private readonly HeadlessHost _host = new();
@@ -23,7 +23,7 @@ public sealed class UpdatePanelTests : IDisposable
 
     private UpdatePanel Panel => _panel!;
 
-    public void Dispose() => _host.Shutdown();
+    protected override void Cleanup() => _host.Shutdown();
 
     [Fact]
     public void The_bar_never_goes_back_except_to_the_full_report_and_a_full_download_shows_95_percent()

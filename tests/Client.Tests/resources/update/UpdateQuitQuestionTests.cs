@@ -2,11 +2,11 @@ using Engine;
 
 namespace Client.Tests.Resources.Update;
 
-[Collection(GlobalState.Name)]
-public sealed class UpdateQuitQuestionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class UpdateQuitQuestionTests : ProcessStateTest
 {
     /// <summary>The channel and platform go back to the desktop defaults the other tests expect.</summary>
-    public void Dispose()
+    protected override void Cleanup()
     {
         new BuildConfig { Version = "1.0.0.0" }.Apply();
         Engine.Platform.Reset();

@@ -5,8 +5,8 @@ using NetPeers;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The file downloaders against a loopback server: their completion texts, the busy refusal and the pool's growth.</summary>
-[Collection(GlobalState.Name)]
-public sealed class WebRequestExTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class WebRequestExTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly List<string> _errors = [];
@@ -20,7 +20,7 @@ public sealed class WebRequestExTests : IDisposable
         Log.MessageReceived += OnLog;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.MessageReceived -= OnLog;
         _closing.TrySetResult();

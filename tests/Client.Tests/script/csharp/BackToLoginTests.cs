@@ -10,8 +10,8 @@ namespace Client.Tests.Script.CSharp;
 /// The scripts' way back to the login when the sound mediator is missing: its step is the last,
 /// so the three earlier steps are done before the call fails.
 /// </summary>
-[Collection(GlobalState.Name)]
-public sealed class BackToLoginTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class BackToLoginTests : ProcessStateTest
 {
     private readonly MapWorld _world = new();
     private readonly RoleMediator _roleMediator = new([]);
@@ -21,9 +21,8 @@ public sealed class BackToLoginTests : IDisposable
     public BackToLoginTests() =>
         _components = new FacadeSwap().Mediator(_roleMediator).Mediator(_skillMediator).Mediator<SoundMediator>(null).Proxy(new RoleProxy());
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _roleMediator.myRole?.Destroy();
         _components.Dispose();
 

@@ -2,16 +2,15 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class EditionFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class EditionFunctionTests : ProcessStateTest
 {
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly (string SubChannel, string? TestStr, int VersionType) _config = (Config.SubChannel, Config.TestStr, Config.VersionType);
     private readonly (string Cdn, bool Hd) _assets = (AssetsProxy.CDNStresver, AssetsProxy.UseHDRes);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         (Config.SubChannel, Config.TestStr, Config.VersionType) = _config;
         (AssetsProxy.CDNStresver, AssetsProxy.UseHDRes) = _assets;
         GMoviePlayer.isPlayerMovie = false;

@@ -2,15 +2,14 @@ using System.Globalization;
 using Assets.Scripts.Effect;
 using Assets.Scripts.RoleModule.View;
 using Client.Tests.Effects;
-using Client.Tests.Net;
 using Engine;
 using Engine.Rendering;
 using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class EffectFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class EffectFunctionTests : ProcessStateTest
 {
     private readonly EffectWorld _world = new();
     private readonly LogCapture _log = new();
@@ -23,9 +22,8 @@ public sealed class EffectFunctionTests : IDisposable
         Config.AssetBundleMode = true; // the scripts start in resource mode; the effect templates are bundles
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         foreach (var model in _models.Where(m => m.IsAlive))
         {
             SceneObject.DestroyImmediate(model);

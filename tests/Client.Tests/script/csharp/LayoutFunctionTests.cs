@@ -4,8 +4,8 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class LayoutFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LayoutFunctionTests : ProcessStateTest
 {
     private readonly ScriptUI _ui = new();
     private readonly LuaState _lua = CSharpScripts.Launch();
@@ -22,9 +22,8 @@ public sealed class LayoutFunctionTests : IDisposable
         _ui.Frame();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _ui.Dispose();
     }
 

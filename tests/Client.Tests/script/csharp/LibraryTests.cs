@@ -6,8 +6,8 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class LibraryTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LibraryTests : ProcessStateTest
 {
     // The library's index: every function the scripts may call, by its script name.
     private static readonly string[] _index =
@@ -49,10 +49,8 @@ public sealed class LibraryTests : IDisposable
         CSharpScripts.Launch();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
-        CSharpLuaBridge.ExtraInfo = string.Empty;
         if (_registeredSkillMediator)
         {
             GameFacade.Instance.UnregisterMediator(nameof(SkillMediator));

@@ -6,7 +6,6 @@ using Assets.Scripts.Skill;
 using Assets.Scripts.Sound;
 using Assets.UI;
 using Client.Tests.Effects;
-using Client.Tests.Net;
 using Client.Tests.World.Map;
 using Engine;
 using Engine.UI;
@@ -17,8 +16,8 @@ using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class MapFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapFunctionTests : ProcessStateTest
 {
     private readonly bool _bundleGroupBefore = BundleGroup.USE_BUNDLE_GROUP;
     private readonly MapWorld _world = new();
@@ -42,14 +41,13 @@ public sealed class MapFunctionTests : IDisposable
         Config.AssetBundleMode = true;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         GameFacade.Instance.RemoveEventListener(MEventType.EXIT_SCENE, _onExit);
         _roleMediator.myRole?.Destroy();
         _components.Dispose();
         InputManager.Instance.onReStartGame -= CountRestart;
         InputManager.Instance.RemoveAllListeners();
-        ScriptFixture.Reset();
         _log.Dispose();
         _world.Dispose();
         BundleGroup.USE_BUNDLE_GROUP = _bundleGroupBefore;

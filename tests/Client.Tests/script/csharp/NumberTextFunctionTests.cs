@@ -1,16 +1,14 @@
 using System.Text;
-using Client.Tests.Core.Settings;
 using Engine;
 using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class NumberTextFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class NumberTextFunctionTests : ProcessStateTest
 {
     private readonly LuaState _lua = CSharpScripts.Launch();
 
-    public void Dispose() => ScriptFixture.Reset();
 
     [Fact]
     public void The_number_text_and_time_script_passes()

@@ -1,4 +1,3 @@
-using Client.Tests.Core.Settings;
 using Engine;
 using Engine.Native;
 using Engine.Rendering;
@@ -6,8 +5,8 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class PlatformFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class PlatformFunctionTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = StartedHost();
     private readonly LuaState _lua = CSharpScripts.Launch();
@@ -15,9 +14,8 @@ public sealed class PlatformFunctionTests : IDisposable
     private readonly ImageServer _images = new();
     private RecordingNativeBridge? _bridge;
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         CrossPlatformAPI.platformPlugins = null;
         CrossPlatformAPI.platformQQMini = null;
         NativeBridge.Reset();

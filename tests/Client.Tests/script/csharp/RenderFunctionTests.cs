@@ -4,8 +4,8 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class RenderFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class RenderFunctionTests : ProcessStateTest
 {
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly Config.QualityLevelEnum _quality = Config.QualityLevel;
@@ -13,10 +13,8 @@ public sealed class RenderFunctionTests : IDisposable
     private readonly (bool Shadow, bool HighFps, int Fps) _config = (Config.RealTimeShadow, Config.HighFPSMode, Config.FPS);
     private readonly (int Lod, int AntiAliasing) _renderSettings = (QualitySettings.GlobalMaximumLOD, QualitySettings.AntiAliasing);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
-        Platform.Reset();
         (Config.QualityLevel, Config.RenderMode) = (_quality, _renderMode);
         (Config.RealTimeShadow, Config.HighFPSMode, Config.FPS) = _config;
         (QualitySettings.GlobalMaximumLOD, QualitySettings.AntiAliasing) = _renderSettings;

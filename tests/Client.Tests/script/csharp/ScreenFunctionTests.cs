@@ -10,8 +10,8 @@ namespace Client.Tests.Script.CSharp;
 /// Runs the screen-function script against a headless scene: an 800 × 600 screen, an
 /// orthographic UI camera of size 3 at (0, 0, −10) on "UICamera", and a camera canvas "UI".
 /// </summary>
-[Collection(GlobalState.Name)]
-public sealed class ScreenFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScreenFunctionTests : ProcessStateTest
 {
     private readonly HeadlessHost _host = new();
     private readonly LuaState _lua;
@@ -32,9 +32,8 @@ public sealed class ScreenFunctionTests : IDisposable
         _lua = CSharpScripts.Launch();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _host.Shutdown();
     }
 

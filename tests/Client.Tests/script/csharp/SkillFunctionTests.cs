@@ -8,8 +8,8 @@ using Protocol;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(GlobalState.Name)]
-public sealed class SkillFunctionTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class SkillFunctionTests : ProcessStateTest
 {
     private readonly List<string> _calls = [];
     private readonly List<Role> _roles = [];
@@ -36,9 +36,8 @@ public sealed class SkillFunctionTests : IDisposable
         _lua = CSharpScripts.Launch();
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
-        ScriptFixture.Reset();
         _components.Dispose();
         Config.SeekTargetDistance = _seekDistances;
         foreach (var role in _roles.Where(r => r.IsAlive))

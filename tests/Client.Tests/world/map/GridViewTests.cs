@@ -1,15 +1,14 @@
 using Assets.Scripts.Map;
-using Client.Tests.Net;
 using Engine;
 
 namespace Client.Tests.World.Map;
 
-[Collection(GlobalState.Name)]
-public sealed class GridViewTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class GridViewTests : ProcessStateTest
 {
     private readonly MapWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Fact]
     public void Clearing_before_any_view_does_nothing()

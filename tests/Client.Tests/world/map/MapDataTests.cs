@@ -4,12 +4,12 @@ using NConfig;
 
 namespace Client.Tests.World.Map;
 
-[Collection(GlobalState.Name)]
-public sealed class MapDataTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapDataTests : ProcessStateTest
 {
     private readonly Func<DateTime> _clockBefore = MapData.LocalClock;
 
-    public void Dispose() => MapData.LocalClock = _clockBefore;
+    protected override void Cleanup() => MapData.LocalClock = _clockBefore;
 
     [Theory]
     [InlineData("5", "5 5")]

@@ -9,8 +9,8 @@ using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.World.Map;
 
-[Collection(NetCollection.Name)]
-public sealed class MapProxyMessageTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapProxyMessageTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
     private readonly IMessageTransport? _previous = IMessageTransport.Current;
@@ -30,7 +30,7 @@ public sealed class MapProxyMessageTests : IDisposable
         GameFacade.Instance.AddEventListener(MEventType.FLAYINFO, _onFly, 0);
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         GameFacade.Instance.RemoveEventListener(MEventType.FLAYINFO, _onFly);
         IMessageTransport.Current = _previous;

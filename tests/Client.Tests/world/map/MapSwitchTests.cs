@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace Client.Tests.World.Map;
 
-[Collection(GlobalState.Name)]
-public sealed class MapSwitchTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapSwitchTests : ProcessStateTest
 {
     private readonly MapWorld _world = new();
 
-    public void Dispose() => _world.Dispose();
+    protected override void Cleanup() => _world.Dispose();
 
     [Theory]
     [InlineData(false, "")]

@@ -34,7 +34,6 @@ internal sealed class MapWorld : IDisposable
         (nameof(MEventType.CLEAR_ALL_ROLE), MEventType.CLEAR_ALL_ROLE),
     ];
 
-    private readonly bool _bundleModeBefore = Config.AssetBundleMode;
     private readonly MapProxy? _previousProxy;
     private readonly MapMediator? _previousMediator;
     private readonly List<(int Event, EventHandler Handler)> _listeners = [];
@@ -45,9 +44,6 @@ internal sealed class MapWorld : IDisposable
         Config.AssetBundleMode = true; // the map files below are bundles
         var package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, package);
-        Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
-        Scheduler.Instance.Clear();
         WriteMap(package, 5, Map5Grid);
         WriteMap(package, 6, Map6Grid);
         WriteFile(package, MapManager.GridCubePath,
@@ -109,12 +105,6 @@ internal sealed class MapWorld : IDisposable
         }
 
         Host.Shutdown();
-        Config.writablePath = string.Empty;
-        AssetsFactory.ResetInstance();
-        Scheduler.Instance.Clear();
-        X_mapdef.Clear();
-        X_mapvaraint.Clear();
-        Config.AssetBundleMode = _bundleModeBefore;
     }
 
     /// <summary>

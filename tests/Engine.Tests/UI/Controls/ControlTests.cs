@@ -3,13 +3,13 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Controls;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ControlTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class ControlTests : ProcessStateTest
 {
     private readonly UIScene _ui = new();
     private readonly List<string> _events = [];
 
-    public void Dispose() => _ui.Dispose();
+    protected override void Cleanup() => _ui.Dispose();
 
     [Fact]
     public void Clicking_toggles_of_a_group_switches_which_one_is_on()

@@ -2,13 +2,13 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.EventSystems;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class EventSystemTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class EventSystemTests : ProcessStateTest
 {
     private readonly UIScene _ui = new();
     private readonly List<string> _journal = [];
 
-    public void Dispose() => _ui.Dispose();
+    protected override void Cleanup() => _ui.Dispose();
 
     [Fact]
     public void A_click_goes_to_the_topmost_of_two_overlapping_buttons_only()

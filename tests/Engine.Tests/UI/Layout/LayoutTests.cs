@@ -4,12 +4,12 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Layout;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class LayoutTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class LayoutTests : ProcessStateTest
 {
     private readonly UIScene _ui = new();
 
-    public void Dispose() => _ui.Dispose();
+    protected override void Cleanup() => _ui.Dispose();
 
     [Fact]
     public void A_vertical_group_stacks_its_children_from_the_top_inside_padding_and_spacing()

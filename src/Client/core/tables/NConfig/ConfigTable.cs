@@ -29,6 +29,8 @@ public abstract class ConfigTable<TRow> : ITableRow
     /// <summary>True once the rows were parsed successfully.</summary>
     public static bool isInit { get; private set; }
 
+    static ConfigTable() => ResetRegistry.Register(typeof(ConfigTable<TRow>), Clear);
+
     /// <summary>Stores the reader of the table's rows; a table already parsed keeps its rows.</summary>
     public static void SetData(Bean data) => _data = data;
 

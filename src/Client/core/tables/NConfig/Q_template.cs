@@ -1,4 +1,5 @@
 #pragma warning disable IDE1006 // list, map, version, Get, GetList and SetData keep the table family's own names.
+using Engine;
 using NetModule.Messages;
 
 namespace NConfig;
@@ -16,6 +17,8 @@ public sealed class Q_template
     public static Dictionary<int, Q_template> map { get; } = [];
 
     public static int version { get; private set; }
+
+    static Q_template() => ResetRegistry.Register(typeof(Q_template), Reset);
 
     /// <summary>Reads the version and the row count and adds that many empty rows.</summary>
     public static void SetData(Bean data)
@@ -36,6 +39,13 @@ public sealed class Q_template
     public static List<Q_template> GetList() => list;
 
     /// <summary>Forgets the rows; for tests.</summary>
+    private static void Reset()
+    {
+        list.Clear();
+        map.Clear();
+        version = 0;
+    }
+
     internal static void Clear()
     {
         list.Clear();

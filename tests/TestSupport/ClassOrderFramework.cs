@@ -1,0 +1,17 @@
+using System.Reflection;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+namespace TestSupport;
+
+/// <summary>
+/// The standard test framework, except that the test classes can be run in another order than
+/// the usual one, to show that no test depends on the classes run before it. The order comes from
+/// the environment variable "TEST_CLASS_ORDER": "reverse", or "random:SEED" for a shuffle that
+/// the seed repeats; unset, nothing changes.
+/// </summary>
+public sealed class ClassOrderFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
+{
+    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
+        new ClassOrderExecutor(assemblyName, SourceInformationProvider, DiagnosticMessageSink, ClassOrder.FromEnvironment());
+}
