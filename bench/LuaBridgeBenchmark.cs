@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Assets.Scripts.Lua;
 using BenchmarkDotNet.Attributes;
 using Lua51;
@@ -7,16 +9,20 @@ namespace Bench;
 /// <summary>
 /// 100,000 calls each way across the Lua boundary: compiled code calling a Lua function (through
 /// the protected call), Lua calling a compiled function (through its raising wrapper), and the
-/// bridge's per-frame call into a started script. Allocations are reported per call.
+/// bridge's per-frame call into a started script. Beside each road its floor through the same
+/// runtime: a bare protected call from compiled code, and a bare C function called from Lua.
+/// Allocations are reported per call.
 /// </summary>
 [MemoryDiagnoser]
-public class LuaBridgeBenchmark
+public unsafe class LuaBridgeBenchmark
 {
     private const int Calls = 100_000;
 
     private LuaState _lua = null!;
     private LuaFunctionRef _identity = null!;
     private LuaFunctionRef _callCompiled = null!;
+    private LuaFunctionRef _callBare = null!;
+    private int _identityRef;
     private string _scriptFolder = string.Empty;
     private double _sum;
 
@@ -25,12 +31,18 @@ public class LuaBridgeBenchmark
     {
         _lua = new LuaState();
         _lua.Register("Add", AddToSum);
+        LuaNative.lua_pushcclosure(_lua.Handle, &BareAdd, 0);
+        _lua.SetGlobal("BareAdd");
         _lua.DoString("""
             function identity(x) return x end
             function callCompiled(n) local add = Add; for i = 1, n do add(i) end end
+            function callBare(n) local add = BareAdd; for i = 1, n do add(i) end end
             """);
         _identity = _lua.GetFunction("identity")!;
         _callCompiled = _lua.GetFunction("callCompiled")!;
+        _callBare = _lua.GetFunction("callBare")!;
+        _lua.GetGlobal("identity");
+        _identityRef = LuaNative.luaL_ref(_lua.Handle, LuaNative.LUA_REGISTRYINDEX);
         StartBridgeScripts();
     }
 
@@ -58,6 +70,35 @@ public class LuaBridgeBenchmark
     }
 
     [Benchmark(OperationsPerInvoke = Calls)]
+    public double BarePcall()
+    {
+        var handle = _lua.Handle;
+        var sum = 0.0;
+        for (var i = 0; i < Calls; i++)
+        {
+            LuaNative.lua_rawgeti(handle, LuaNative.LUA_REGISTRYINDEX, _identityRef);
+            LuaNative.lua_pushnumber(handle, i);
+            if (LuaNative.lua_pcall(handle, 1, 1, 0) != 0)
+            {
+                throw new LuaException("the identity function failed");
+            }
+
+            sum += LuaNative.lua_tonumber(handle, -1);
+            LuaNative.lua_settop(handle, -2);
+        }
+
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void BareCFunction()
+    {
+        using var call = _callBare.BeginCall();
+        _lua.PushNumber(Calls);
+        call.Invoke(1, 0);
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
     public double LuaCallsCompiled()
     {
         _sum = 0;
@@ -74,6 +115,13 @@ public class LuaBridgeBenchmark
         {
             CSharpLuaBridge.LuaUpdate(0.016f);
         }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int BareAdd(IntPtr l)
+    {
+        LuaNative.lua_tonumber(l, 1);
+        return 0;
     }
 
     private int AddToSum(LuaState lua)

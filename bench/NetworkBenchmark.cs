@@ -8,11 +8,13 @@ using Protocol;
 namespace Bench;
 
 /// <summary>
-/// Messages per second through the whole receive road: encode on the main thread, the send
-/// thread, a loopback echo peer, the receive thread's split and decode, and the main-thread
-/// dispatch in <see cref="MNetwork.Update"/>; with the bytes allocated per message. The queue
-/// records are pooled, so what remains per message is the decoded object (compiled handler) or
-/// the body handed to the script (script handler).
+/// Messages per second through the whole echo road, 256 frames in flight: encode on the main
+/// thread, the send thread's gathered writes, a loopback echo peer, the receive thread's split and
+/// decode, and the main-thread dispatch in <see cref="MNetwork.Update"/>; with the bytes allocated
+/// per message. Beside it the receive road alone: the peer pushes the same 256 frames in one
+/// write and the client only splits, decodes and dispatches them. The queue records are pooled,
+/// so what remains per message is the decoded object (compiled handler) or the body handed to the
+/// script (script handler).
 /// </summary>
 [MemoryDiagnoser]
 public class NetworkBenchmark
@@ -23,7 +25,9 @@ public class NetworkBenchmark
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
     private readonly MNetwork _net = MNetwork.Instance;
     private LoopbackPeer? _peer;
+    private PeerConnection? _connection;
     private byte[] _body = [];
+    private byte[] _pushed = [];
     private int _handled;
 
     [GlobalSetup]
@@ -47,6 +51,10 @@ public class NetworkBenchmark
             Thread.Sleep(1);
             ThrowAfter(deadline);
         }
+
+        _connection = _peer.Accept(_timeout);
+        var frame = ServerFrame.Encode(CompiledType, _body);
+        _pushed = [.. Enumerable.Range(0, Batch).SelectMany(_ => frame)];
     }
 
     [GlobalCleanup]
@@ -61,6 +69,14 @@ public class NetworkBenchmark
 
     [Benchmark(OperationsPerInvoke = Batch)]
     public void ScriptHandler() => RoundTrip(ScriptType);
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void ReceiveRoad()
+    {
+        _handled = 0;
+        _connection!.Send(_pushed);
+        AwaitHandled();
+    }
 
     private static void ThrowAfter(long deadline)
     {
@@ -78,6 +94,11 @@ public class NetworkBenchmark
             _net.SendMessage(type, _body);
         }
 
+        AwaitHandled();
+    }
+
+    private void AwaitHandled()
+    {
         var deadline = Stopwatch.GetTimestamp() + (long)(_timeout.TotalSeconds * Stopwatch.Frequency);
         while (_handled < Batch)
         {

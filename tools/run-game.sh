@@ -21,9 +21,20 @@ if [[ -z "$port" ]]; then
   exit 1
 fi
 
-dotnet "$root/tools/LoginPeer/bin/Release/net10.0/LoginPeer.dll" --port "$port" &
+# The game starts only once the server listens: a port another program holds stops the run
+# with the server's one-line reason instead of a game talking to that program.
+peer_log="$(mktemp)"
+dotnet "$root/tools/LoginPeer/bin/Release/net10.0/LoginPeer.dll" --port "$port" >"$peer_log" 2>&1 &
 peer=$!
-trap 'kill "$peer" 2>/dev/null || true; wait "$peer" 2>/dev/null || true' EXIT
+trap 'kill "$peer" 2>/dev/null || true; wait "$peer" 2>/dev/null || true; rm -f "$peer_log"' EXIT
+until grep -q "listening on" "$peer_log"; do
+  if ! kill -0 "$peer" 2>/dev/null; then
+    echo "run-game: the sample server did not start: $(tail -n 1 "$peer_log" | sed 's/^LoginPeer: //')" >&2
+    exit 1
+  fi
+  sleep 0.1
+done
+tail -n +1 -f --pid="$peer" "$peer_log" &
 
 build_config="$root/content/buildConfig.xml"
 content_port="$(sed -n 's/.*Cdn="http:\/\/127\.0\.0\.1:\([0-9]\{1,5\}\)".*/\1/p' "$build_config" | head -n1)"
@@ -34,7 +45,7 @@ fi
 
 dotnet "$root/tools/ContentServer/bin/Release/net10.0/ContentServer.dll" --port "$content_port" --package "$root/content" &
 content=$!
-trap 'kill "$peer" "$content" 2>/dev/null || true; wait "$peer" "$content" 2>/dev/null || true' EXIT
+trap 'kill "$peer" "$content" 2>/dev/null || true; wait "$peer" "$content" 2>/dev/null || true; rm -f "$peer_log"' EXIT
 
 launch=("${app[@]}")
 if [[ -z "${DISPLAY:-}" && " $* " != *" --headless "* ]]; then

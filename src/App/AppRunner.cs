@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Raylib;
+using Engine.Rendering;
 
 namespace App;
 
@@ -20,10 +21,20 @@ public static class AppRunner
         ArgumentNullException.ThrowIfNull(errors);
         AppOptions options;
         string dataFolder;
+        FontSettings? fonts = null;
         try
         {
             options = AppOptionsParser.Parse(args);
             dataFolder = CreateDataFolder(options.DataPath);
+            if (options.ScreenshotPath != null)
+            {
+                ScreenshotTarget.Check(options.ScreenshotPath);
+            }
+
+            if (!options.Headless)
+            {
+                fonts = FontOverrides.FromEnvironment();
+            }
         }
         catch (AppOptionsException ex)
         {
@@ -35,7 +46,7 @@ public static class AppRunner
         using var stop = new CancellationTokenSource();
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => Stop(signal, stop));
-        return options.Headless ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(options, dataFolder, errors, stop.Token);
+        return options.Headless ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(options, dataFolder, fonts!, errors, stop.Token);
     }
 
     private static int RunHeadless(AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
@@ -75,9 +86,9 @@ public static class AppRunner
         }
     }
 
-    private static int RunWindow(AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
+    private static int RunWindow(AppOptions options, string dataFolder, FontSettings fonts, TextWriter errors, CancellationToken stop)
     {
-        var host = new RaylibHost(new WindowSettings { Fonts = FontOverrides.FromEnvironment() });
+        var host = new RaylibHost(new WindowSettings { Fonts = fonts });
         try
         {
             if (!StartOn(host, options, dataFolder, errors))
@@ -89,7 +100,7 @@ public static class AppRunner
             Log.Info($"App: {frames} frames run{(options.ScreenshotPath == null ? string.Empty : $", last one saved to {options.ScreenshotPath}")}");
             return Success;
         }
-        catch (Exception ex) when (ex is WindowUnavailableException or IOException)
+        catch (Exception ex) when (ex is WindowUnavailableException or IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"App: {ex.Message}");
             return Failure;

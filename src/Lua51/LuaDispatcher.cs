@@ -35,7 +35,8 @@ internal static unsafe class LuaDispatcher
 
     private static int PushError(IntPtr l, string message)
     {
-        lua_checkstack(l, 2);
+        // A C function always has LUA_MINSTACK (20) free slots, so the two pushes fit whatever this answers.
+        _ = lua_checkstack(l, 2);
         lua_pushlightuserdata(l, ErrorMarker);
         LuaStrings.Push(l, message);
         return 2;

@@ -32,17 +32,21 @@ public sealed class LuaFunctionRef : IDisposable
     }
 
     /// <summary>
-    /// Begins a call: remembers the stack top and pushes the function. Push the arguments, then
-    /// <see cref="Call"/>; read results; then <see cref="LuaCallScope.Dispose"/> restores the stack.
+    /// Begins a call: remembers the stack top and pushes the error handler and the function. Push
+    /// the arguments, then <see cref="Call"/>; read results; then <see cref="LuaCallScope.Dispose"/>
+    /// restores the stack.
     /// </summary>
     public LuaCallScope BeginCall()
     {
-        var top = _lua.Top;
-        if (!Push())
+        if (!IsAlive)
         {
             throw new LuaException("the Lua function was released or its state closed");
         }
 
+        // The traceback goes below the function now, so the call itself moves nothing on the stack.
+        var top = _lua.Top;
+        _lua.PushTraceback();
+        _lua.PushRef(_reference);
         return new LuaCallScope(_lua, top);
     }
 

@@ -67,8 +67,10 @@ public static unsafe class LuaJson
             using var document = JsonDocument.Parse(text.ToArray(), new JsonDocumentOptions { MaxDepth = MaxDepth });
             PushElement(lua, document.RootElement);
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
         {
+            // The reader refuses bad syntax; reading a string refuses a lone surrogate escape and
+            // text that is not UTF-8: both are bad JSON here.
             throw new LuaException("Expected valid JSON: " + exception.Message);
         }
 

@@ -6,7 +6,11 @@ namespace Lua51;
 // reads like the Lua 5.1 header it mirrors.
 #pragma warning disable IDE1006
 
-/// <summary>The subset of the Lua 5.1 C API the binding uses, declared against the 5.1 ABI.</summary>
+/// <summary>
+/// The subset of the Lua 5.1 C API the binding uses, declared against the 5.1 ABI. The calls that
+/// only read or move stack slots (they neither allocate, so no collection can run a finalizer, nor
+/// run Lua) skip the runtime's thread-state transition, which costs more than the calls themselves.
+/// </summary>
 internal static unsafe class LuaNative
 {
     public const string Library = "lua51";
@@ -27,33 +31,42 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_close(IntPtr l);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_gettop(IntPtr l);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_settop(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_checkstack(IntPtr l, int extra);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushvalue(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_remove(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_insert(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_type(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_isnumber(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern double lua_tonumber(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_toboolean(IntPtr l, int index);
 
@@ -63,12 +76,15 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern nuint lua_objlen(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void* lua_touserdata(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushnil(IntPtr l);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushnumber(IntPtr l, double value);
 
@@ -78,15 +94,18 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushcclosure(IntPtr l, delegate* unmanaged[Cdecl]<IntPtr, int> function, int upvalues);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushboolean(IntPtr l, int value);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushlightuserdata(IntPtr l, void* pointer);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawget(IntPtr l, int index);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawgeti(IntPtr l, int index, int n);
 
@@ -96,6 +115,7 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void* lua_newuserdata(IntPtr l, nuint size);
 
+    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_getmetatable(IntPtr l, int index);
 

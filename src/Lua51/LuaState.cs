@@ -228,7 +228,8 @@ public sealed unsafe class LuaState : IDisposable
 
     public void RawSetI(int index, int n) => lua_rawseti(Handle, index, n);
 
-    public void SetMetatable(int index) => lua_setmetatable(Handle, index);
+    /// <summary>Pops a table and sets it as the metatable of the value at the index (the C call always answers 1).</summary>
+    public void SetMetatable(int index) => _ = lua_setmetatable(Handle, index);
 
     public bool GetMetatable(int index) => lua_getmetatable(Handle, index) != 0;
 
@@ -314,14 +315,26 @@ public sealed unsafe class LuaState : IDisposable
     public void Call(int argumentCount, int resultCount)
     {
         var functionIndex = lua_gettop(Handle) - argumentCount;
-        PushRef(_tracebackRef);
+        PushTraceback();
         lua_insert(Handle, functionIndex);
-        var status = lua_pcall(Handle, argumentCount, resultCount, functionIndex);
+        CallWithHandler(functionIndex, argumentCount, resultCount);
         lua_remove(Handle, functionIndex);
-        if (status != 0)
+    }
+
+    /// <summary>Pushes the traceback function that protected calls hand their errors to.</summary>
+    internal void PushTraceback() => PushRef(_tracebackRef);
+
+    /// <summary>
+    /// Protected call of the function below the arguments, with the traceback function already at
+    /// <paramref name="handlerIndex"/> (just below the called function). On a Lua error the stack is
+    /// cut to below the handler and the error thrown as a <see cref="LuaException"/>.
+    /// </summary>
+    internal void CallWithHandler(int handlerIndex, int argumentCount, int resultCount)
+    {
+        if (lua_pcall(Handle, argumentCount, resultCount, handlerIndex) != 0)
         {
             var message = PopErrorMessage();
-            lua_settop(Handle, functionIndex - 1);
+            lua_settop(Handle, handlerIndex - 1);
             throw new LuaException(message);
         }
     }
@@ -468,7 +481,11 @@ public sealed unsafe class LuaState : IDisposable
     {
         Load(Encoding.UTF8.GetBytes(source), chunkName);
         pushArgument();
-        lua_pcall(Handle, 1, 1, 0);
+        if (lua_pcall(Handle, 1, 1, 0) != 0)
+        {
+            throw new LuaException(PopErrorMessage());
+        }
+
         return Ref();
     }
 }

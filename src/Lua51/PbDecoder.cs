@@ -5,8 +5,12 @@ namespace Lua51;
 /// <summary>Decodes a schema message body into a Lua table.</summary>
 internal sealed class PbDecoder
 {
+    /// <summary>The deepest nesting of messages a body may have, as for encoding.</summary>
+    private const int MaxDepth = 100;
+
     private readonly LuaState _lua;
     private readonly PbSchema _schema;
+    private int _depth;
 
     public PbDecoder(LuaState lua, PbSchema schema)
     {
@@ -20,6 +24,11 @@ internal sealed class PbDecoder
     /// </summary>
     public void ReadMessage(ReadOnlySpan<byte> body, PbField[] fields, int table)
     {
+        if (++_depth > MaxDepth)
+        {
+            throw new LuaException("pb.decode: message nesting too deep");
+        }
+
         _lua.CheckStack(6);
         SetDefaults(fields, table);
         var reader = new PbReader(body);
@@ -37,6 +46,8 @@ internal sealed class PbDecoder
 
             ReadField(ref reader, field, wireType, table);
         }
+
+        _depth--;
     }
 
     private static PbField? Find(PbField[] fields, int number)

@@ -41,7 +41,12 @@ internal ref struct PbReader
         return size == 4 ? System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes) : System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes);
     }
 
-    public ReadOnlySpan<byte> LengthDelimited() => Take(checked((int)Varint()));
+    /// <summary>A length-prefixed value; a length past the end of the body, however large, is a truncated field.</summary>
+    public ReadOnlySpan<byte> LengthDelimited()
+    {
+        var length = Varint();
+        return Take(length <= (ulong)(_body.Length - _position) ? (int)length : -1);
+    }
 
     /// <summary>Skips a value of the wire type.</summary>
     public void Skip(int wireType)

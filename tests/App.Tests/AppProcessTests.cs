@@ -16,6 +16,35 @@ public class AppProcessTests
         Assert.StartsWith("App: ", lines[0]);
     }
 
+    public static TheoryData<string?, string?, string> UnusableFiles => new()
+    {
+        { "missing/shot.png", null, "App: --screenshot: cannot write" },
+        { "folder.png", null, "App: --screenshot: cannot write" },
+        { null, "missing/font.ttf", "App: CLIENT_FONT: cannot read the font file" },
+        { null, "folder.png", "App: CLIENT_FONT: cannot read the font file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unwritable_screenshot_or_unreadable_font_is_one_line_and_exit_code_2_before_any_frame(
+        string? screenshot, string? font, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("app-files").FullName;
+        Directory.CreateDirectory(Path.Combine(folder, "folder.png"));
+        var environment = new Dictionary<string, string?> { ["CLIENT_FONT"] = font == null ? null : Path.Combine(folder, font) };
+        List<string> args = ["--frames", "1", "--data", Path.Combine(folder, "data")];
+        if (screenshot != null)
+        {
+            args.AddRange(["--screenshot", Path.Combine(folder, screenshot)]);
+        }
+
+        var result = AppProcess.Run(args, environment);
+        Directory.Delete(folder, recursive: true);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith(message, Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [Fact]
     public void An_unknown_scene_is_a_bad_option_too()
     {

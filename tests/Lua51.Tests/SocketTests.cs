@@ -52,13 +52,10 @@ public class SocketTests
     [Fact]
     public void A_refused_connection_returns_nil_and_a_message()
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        using var refused = new RefusedPort();
         using var lua = StateWithSockets();
 
-        lua.DoString($"local c = require('socket.core').tcp(); c:settimeout(5); ok, message = c:connect('127.0.0.1', {port})");
+        lua.DoString($"local c = require('socket.core').tcp(); c:settimeout(5); ok, message = c:connect('127.0.0.1', {refused.Port})");
 
         lua.GetGlobal("ok");
         lua.GetGlobal("message");

@@ -50,7 +50,7 @@ public sealed class WireKindTests
         Assert.Equal(150L, Wire.Read<ResPlayerAddExp>("96 01 00").Exp);
         var read = Wire.Read<ResPlayerAddExp>(TenContinuing + " 07");
         Assert.Equal((-1L, 7), (read.Exp, read.Reason));
-        Assert.Empty(log.Errors);
+        Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
     [Theory]

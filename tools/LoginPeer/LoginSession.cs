@@ -27,7 +27,10 @@ public sealed class LoginSession
         _log = log;
     }
 
-    /// <summary>Answers the client's frames until it closes the connection or <paramref name="stop"/> is signalled.</summary>
+    /// <summary>
+    /// Answers the client's frames until it closes the connection or <paramref name="stop"/> is
+    /// signalled, then closes the server's side too, so no connection is left half-closed.
+    /// </summary>
     public void Run(CancellationToken stop)
     {
         try
@@ -37,6 +40,10 @@ public sealed class LoginSession
         catch (SocketException exception)
         {
             _log("client connection lost: " + exception.Message);
+        }
+        finally
+        {
+            _connection.Dispose();
         }
     }
 

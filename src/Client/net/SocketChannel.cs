@@ -28,6 +28,7 @@ public class SocketChannel : IFrameSink
     private readonly byte[] _buffer = new byte[BUFFER_SIZE];
     private readonly ReceiveCache _receiveCache = new();
     private readonly FrameSendQueue<PendingFrame> _sendQueue = new();
+    private readonly List<ArraySegment<byte>> _segments = new(FrameSendQueue<PendingFrame>.MaxBatch);
     private readonly Thread _receiveThread;
     private readonly Thread _sendThread;
     private readonly CancellationTokenSource _closing = new();
@@ -240,21 +241,24 @@ public class SocketChannel : IFrameSink
     {
         if (Volatile.Read(ref _socket) is { } socket)
         {
-            _sendQueue.Run(IsConnected, frame => Write(socket, frame));
+            _sendQueue.Run(IsConnected, frames => Write(socket, frames));
         }
     }
 
     private bool IsConnected() => State == MNetwork.NetState.ConnectSuccess;
 
-    private bool Write(Socket socket, PendingFrame frame)
+    /// <summary>Writes the frames in one gathered send and gives their buffers back, whatever happens.</summary>
+    private bool Write(Socket socket, List<PendingFrame> frames)
     {
         try
         {
-            for (var sent = 0; sent < frame.Length;)
+            _segments.Clear();
+            foreach (var frame in frames)
             {
-                sent += socket.Send(frame.Buffer, sent, frame.Length - sent, SocketFlags.None);
+                _segments.Add(new ArraySegment<byte>(frame.Buffer, 0, frame.Length));
             }
 
+            GatheredSend.SendAll(socket, _segments);
             return true;
         }
         catch (Exception ex)
@@ -264,7 +268,10 @@ public class SocketChannel : IFrameSink
         }
         finally
         {
-            _framePool.Return(frame.Buffer);
+            foreach (var frame in frames)
+            {
+                _framePool.Return(frame.Buffer);
+            }
         }
     }
 

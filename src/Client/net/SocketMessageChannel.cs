@@ -31,6 +31,7 @@ public sealed class SocketMessageChannel
     private readonly byte[] _buffer = new byte[BUFFER_SIZE];
     private readonly ReceiveCache _receiveCache = new();
     private readonly FrameSendQueue<byte[]> _sendQueue = new();
+    private readonly List<ArraySegment<byte>> _segments = new(FrameSendQueue<byte[]>.MaxBatch);
     private readonly SendRateMonitor _monitor = new();
     private readonly Thread _receiveThread;
     private readonly Thread _sendThread;
@@ -336,22 +337,24 @@ public sealed class SocketMessageChannel
     {
         if (Volatile.Read(ref _socket) is { } socket)
         {
-            _sendQueue.Run(IsConnected, frame => Write(socket, frame));
+            _sendQueue.Run(IsConnected, frames => Write(socket, frames));
         }
     }
 
     private bool IsConnected() => State == MNetwork.NetState.ConnectSuccess;
 
-    private bool Write(Socket socket, byte[] frame)
+    /// <summary>Writes the frames in one gathered send.</summary>
+    private bool Write(Socket socket, List<byte[]> frames)
     {
         try
         {
-            for (var sent = 0; sent < frame.Length;)
+            _segments.Clear();
+            foreach (var frame in frames)
             {
-                sent += socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
+                _segments.Add(frame);
             }
 
-            Performance.AddNetUsage(frame.Length);
+            Performance.AddNetUsage(GatheredSend.SendAll(socket, _segments));
             return true;
         }
         catch (Exception)

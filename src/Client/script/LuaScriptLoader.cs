@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Assets.Scripts.Lua;
 
 /// <summary>
@@ -53,13 +55,13 @@ public sealed class LuaScriptLoader
         var relative = scriptName.Replace('.', '/') + ".lua";
         foreach (var folder in _searchPaths)
         {
-            if (TryRead(Path.Combine(folder, relative), tried) is { } chunk)
+            if (TryRead(AssetPath.Combine(folder, relative), tried) is { } chunk)
             {
                 return chunk;
             }
         }
 
-        return ResourcesFolder is null ? null : TryRead(Path.Combine(ResourcesFolder, ResourceName(scriptName)), tried);
+        return ResourcesFolder is null ? null : TryRead(AssetPath.Combine(ResourcesFolder, ResourceName(scriptName)), tried);
     }
 
     private static string ResourceName(string scriptName) =>
@@ -67,8 +69,14 @@ public sealed class LuaScriptLoader
             ? scriptName["Assets/".Length..] + ".lua"
             : "Lua/" + scriptName + ".lua";
 
-    private static byte[]? TryRead(string path, ICollection<string> tried)
+    /// <summary>The file's bytes; nothing for a name the asset paths refuse (rooted, "..", NUL and the like).</summary>
+    private static byte[]? TryRead(string? path, ICollection<string> tried)
     {
+        if (path == null)
+        {
+            return null;
+        }
+
         tried.Add(path);
         return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }

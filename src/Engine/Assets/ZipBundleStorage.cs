@@ -62,9 +62,12 @@ internal sealed class ZipBundleStorage : IBundleStorage
         }
 
         using var stream = entry.Open();
-        var bytes = new byte[entry.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
+        // The real bytes, bounded by the cap: the declared size is never allocated up front.
+        var bytes = BoundedRead.ToEnd(stream, MaxEntryBytes)
+            ?? throw new InvalidDataException($"Entry \"{entryName}\" holds more than a bundle entry may hold.");
+        return bytes.Length == entry.Length
+            ? bytes
+            : throw new InvalidDataException($"Entry \"{entryName}\" holds {bytes.Length} bytes, not the {entry.Length} it declares.");
     }
 
     public void Dispose() => _archive.Dispose();

@@ -5,6 +5,9 @@ public sealed class CaptureLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = [];
 
+    /// <summary>Whether the captured error lines should carry their stack; they do unless told otherwise.</summary>
+    public bool TakesStack { get; init; } = true;
+
     public void Write(in LogEntry entry)
     {
         lock (_entries)

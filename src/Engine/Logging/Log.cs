@@ -33,9 +33,9 @@ public static class Log
 
     public static void Warning(string text) => Write(LogLevel.Warning, text, string.Empty);
 
-    public static void Error(string text) => Write(LogLevel.Error, text, CallerStack());
+    public static void Error(string text) => Write(LogLevel.Error, text, StackIsTaken() ? CallerStack() : string.Empty);
 
-    public static void Assert(string text) => Write(LogLevel.Assert, text, CallerStack());
+    public static void Assert(string text) => Write(LogLevel.Assert, text, StackIsTaken() ? CallerStack() : string.Empty);
 
     public static void Exception(Exception exception)
     {
@@ -156,6 +156,12 @@ public static class Log
         }
     }
 
+    /// <summary>Whether a line written now would reach something that uses its stack.</summary>
+    private static bool StackIsTaken() => Enabled && (MessageReceived != null || Array.Exists(_sinks, TakesStack));
+
+    private static bool TakesStack(ILogSink sink) => sink.TakesStack;
+
+    /// <summary>The stack of the code that called <see cref="Error"/> or <see cref="Assert"/>.</summary>
     private static string CallerStack() => new StackTrace(2, false).ToString();
 
     /// <summary>

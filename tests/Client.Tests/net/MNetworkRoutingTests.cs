@@ -1,5 +1,4 @@
 using Engine;
-using NetPeers;
 using static MNetwork;
 
 namespace Client.Tests.Net;

@@ -57,6 +57,17 @@ public sealed class LoginPeerTests
         Assert.Equal("Wanderer", Assert.Single(ProtocolCodec.Decode<CsRoleList>(listBody).role_list).profile!.role_name);
     }
 
+    [Fact]
+    public void A_session_the_client_ends_is_closed_from_the_server_side_too()
+    {
+        using var server = new LoginServer(new LoginPeerSettings { Port = 0, ClientHeader = ClientHeader.Four }, TimeProvider.System, _ => { });
+        using var client = new RawClient(server.Port);
+
+        client.EndSending();
+
+        Assert.Equal(0, client.ReadToEnd());
+    }
+
     [Theory]
     [InlineData(new string[0], 17010, LoginPeerSettings.DefaultCheckConstant)]
     [InlineData(new[] { "--port", "1234", "--check-constant", "0x10" }, 1234, 16)]
@@ -98,6 +109,22 @@ public sealed class LoginPeerTests
         {
             var header = Read(ServerFrame.HeaderLength);
             return (header[0] << 8 | header[1], Read(header[2] << 8 | header[3]));
+        }
+
+        public void EndSending() => _tcp.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
+
+        /// <summary>Reads until the server closes its side (or the receive timeout fails the read); the bytes read.</summary>
+        public int ReadToEnd()
+        {
+            var buffer = new byte[256];
+            var total = 0;
+            int read;
+            while ((read = _tcp.Client.Receive(buffer)) > 0)
+            {
+                total += read;
+            }
+
+            return total;
         }
 
         public void Dispose() => _tcp.Dispose();

@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Client.Tests.Core.Startup;
 using Engine;
 using LoginPeer;
-using NetPeers;
 using Qelvar.Kernal;
 
 namespace Client.Tests.Script;

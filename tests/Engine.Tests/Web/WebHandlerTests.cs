@@ -67,7 +67,7 @@ public sealed class WebHandlerTests : ProcessStateTest
     public void AFailedFileDownloadLeavesNoFile(string target, bool isHttpError)
     {
         var path = _folder.File("failed.txt");
-        using var refused = new NetPeers.RefusedPort();
+        using var refused = new RefusedPort();
         var url = target == "refused" ? $"http://127.0.0.1:{refused.Port}/body" : _server.BaseUrl + target;
         using var request = new WebRequest(url, "GET", new DownloadHandlerFile(path), null);
 

@@ -89,7 +89,7 @@ public sealed class WebRequestTests : ProcessStateTest
     [Fact]
     public void ARefusedPortIsANetworkError()
     {
-        using var refused = new NetPeers.RefusedPort();
+        using var refused = new RefusedPort();
         using var request = WebRequest.Get($"http://127.0.0.1:{refused.Port}/body");
 
         Run(request);

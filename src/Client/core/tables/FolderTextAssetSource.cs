@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Assets;
 
 /// <summary>
 /// Reads text assets from folders. Bundle mode takes the lower-cased asset path from the
@@ -21,24 +22,31 @@ public sealed class FolderTextAssetSource : ITextAssetSource
     /// <summary>A source whose built-in resources lie in the given folder.</summary>
     public FolderTextAssetSource(string? resourcesFolder) => _resourcesFolder = resourcesFolder;
 
-    /// <summary>The file that holds the asset: the download folder's copy when present, else the streaming assets' one.</summary>
-    public static string BundleFilePath(string assetPath)
+    /// <summary>
+    /// The file that holds the asset: the download folder's copy when present, else the streaming
+    /// assets' one; none (logged) when the path is refused or would leave those folders.
+    /// </summary>
+    public static string? BundleFilePath(string assetPath)
     {
         ArgumentNullException.ThrowIfNull(assetPath);
         var relative = assetPath.ToLowerInvariant();
-        var downloaded = Config.WritablePath + relative;
-        return File.Exists(downloaded) ? downloaded : Path.Combine(AppPaths.StreamingAssetsPath, relative);
+        var downloaded = AssetPath.Combine(Config.WritablePath, relative);
+        if (downloaded == null)
+        {
+            return null;
+        }
+
+        return File.Exists(downloaded) ? downloaded : AssetPath.Combine(AppPaths.StreamingAssetsPath, relative);
     }
 
-    public byte[]? LoadBundleText(string assetPath) => ReadOrNone(BundleFilePath(assetPath));
+    public byte[]? LoadBundleText(string assetPath) => BundleFilePath(assetPath) is { } path ? ReadOrNone(path) : null;
 
     public byte[]? LoadResourceText(string resourceName)
     {
         ArgumentNullException.ThrowIfNull(resourceName);
         var folder = _resourcesFolder ?? Path.Combine(AppPaths.DataPath, "Resources");
-        var found = _resourceExtensions
-            .Select(extension => Path.Combine(folder, resourceName + extension))
-            .FirstOrDefault(File.Exists);
+        var confined = AssetPath.Combine(folder, resourceName);
+        var found = confined == null ? null : _resourceExtensions.Select(extension => confined + extension).FirstOrDefault(File.Exists);
         return found == null ? null : ReadOrNone(found);
     }
 

@@ -6,7 +6,8 @@ using NetModule.Messages;
 /// Reads the table pack and hands each table's inflated blob, in a big-endian reader, to its table
 /// class. The pack is a 2-byte header and a raw deflate stream of little-endian entries (name
 /// length, name, blob length, blob); each blob has the same outer shape. A damaged entry is
-/// logged with its table name and skipped, and the load then reports failure.
+/// logged with its table name and skipped, and the load then reports failure. Inflating is
+/// bounded per entry and for the whole pack, so a small damaged or hostile pack cannot exhaust memory.
 /// </summary>
 internal static class TablePackLoader
 {
@@ -15,6 +16,12 @@ internal static class TablePackLoader
 
     /// <summary>Counted entries after which the rest of the pack is ignored.</summary>
     public const int EntryLimit = 1002;
+
+    /// <summary>The default bound of one table's inflated blob.</summary>
+    public const long DefaultEntryLimit = 64L << 20;
+
+    /// <summary>The default bound of the inflated container and of all inflated blobs together.</summary>
+    public const long DefaultPackLimit = 256L << 20;
 
     private const int HeaderLength = 2;
 
@@ -32,10 +39,17 @@ internal static class TablePackLoader
     }
 
     /// <summary>Unpacks the pack and hands every blob to its table; true when every entry was read whole.</summary>
-    public static bool Distribute(byte[] pack)
+    public static bool Distribute(byte[] pack) => Distribute(pack, DefaultEntryLimit, DefaultPackLimit);
+
+    /// <summary>
+    /// The same with the inflate bounds given: a blob that inflates past <paramref name="entryLimit"/>
+    /// is a damaged entry; a container past <paramref name="packLimit"/>, or blobs that together pass
+    /// it, end the load with failure.
+    /// </summary>
+    public static bool Distribute(byte[] pack, long entryLimit, long packLimit)
     {
         ArgumentNullException.ThrowIfNull(pack);
-        var container = Inflate(pack, "the table pack");
+        var container = Inflate(pack, "the table pack", packLimit);
         if (container == null)
         {
             return false;
@@ -43,10 +57,10 @@ internal static class TablePackLoader
 
         using var reader = new Bean(false);
         reader.read(container);
-        return ReadEntries(reader);
+        return ReadEntries(reader, new InflateBudget(entryLimit, packLimit));
     }
 
-    private static bool ReadEntries(Bean reader)
+    private static bool ReadEntries(Bean reader, InflateBudget budget)
     {
         var whole = true;
         var counted = 0;
@@ -63,7 +77,13 @@ internal static class TablePackLoader
                 return false;
             }
 
-            var outcome = Hand(name, blob);
+            var outcome = Hand(name, blob, budget);
+            if (outcome == EntryOutcome.OverBudget)
+            {
+                Log.Error($"The table pack inflates to more than {budget.PackLimit} bytes; the rest of the pack is ignored");
+                return false;
+            }
+
             whole &= outcome != EntryOutcome.Damaged;
             counted += outcome == EntryOutcome.Unknown ? 0 : 1;
         }
@@ -101,7 +121,7 @@ internal static class TablePackLoader
         return length == 0 ? [] : reader.ReadBytes(length) ?? [];
     }
 
-    private static EntryOutcome Hand(string name, byte[] blob)
+    private static EntryOutcome Hand(string name, byte[] blob, InflateBudget budget)
     {
         if (name.Length == 0)
         {
@@ -116,10 +136,15 @@ internal static class TablePackLoader
             return EntryOutcome.Unknown;
         }
 
-        var data = Inflate(blob, fullName);
+        var data = Inflate(blob, fullName, budget.EntryLimit);
         if (data == null)
         {
             return EntryOutcome.Damaged;
+        }
+
+        if (!budget.TrySpend(data.Length))
+        {
+            return EntryOutcome.OverBudget;
         }
 
         try
@@ -137,13 +162,13 @@ internal static class TablePackLoader
     }
 
     /// <summary>Drops the 2-byte header and inflates the rest; none, with an error line naming what it is, when that fails.</summary>
-    private static byte[]? Inflate(byte[] bytes, string what)
+    private static byte[]? Inflate(byte[] bytes, string what, long limit)
     {
         try
         {
             return bytes.Length < HeaderLength
                 ? throw new InvalidDataException("shorter than its header")
-                : Utils.ZlibDecompress(bytes[HeaderLength..]);
+                : Utils.ZlibDecompress(bytes[HeaderLength..], limit);
         }
         catch (InvalidDataException ex)
         {
@@ -157,5 +182,6 @@ internal static class TablePackLoader
         Handed,
         Unknown,
         Damaged,
+        OverBudget,
     }
 }

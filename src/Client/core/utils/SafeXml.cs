@@ -2,21 +2,53 @@ using System.Xml;
 using System.Xml.Linq;
 using Engine;
 
-/// <summary>Loads XML documents with DTD processing prohibited and no external resolution.</summary>
+/// <summary>
+/// Loads XML documents with DTD processing prohibited, no external resolution and elements nested
+/// at most <see cref="MaxDepth"/> deep. Building a tree costs time that grows with the square of the
+/// nesting, so the depth is checked by a plain read before the tree is built.
+/// </summary>
 internal static class SafeXml
 {
-    [ProcessLifetime] // fixed reader settings
-    private static readonly XmlReaderSettings _settings = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+    /// <summary>The deepest element nesting a document may have.</summary>
+    public const int MaxDepth = 256;
 
-    public static XDocument Parse(string text)
+    [ProcessLifetime] // fixed reader settings
+    private static readonly XmlReaderSettings _settings = new()
     {
-        using var reader = XmlReader.Create(new StringReader(text), _settings);
-        return XDocument.Load(reader);
-    }
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        CloseInput = true,
+    };
+
+    public static XDocument Parse(string text) => Load(() => XmlReader.Create(new StringReader(text), _settings));
 
     public static XDocument LoadFile(string path)
     {
-        using var reader = XmlReader.Create(path, _settings);
+        var bytes = File.ReadAllBytes(path);
+        return Load(() => XmlReader.Create(new MemoryStream(bytes), _settings, path));
+    }
+
+    private static XDocument Load(Func<XmlReader> open)
+    {
+        using (var scan = open())
+        {
+            CheckDepth(scan);
+        }
+
+        using var reader = open();
         return XDocument.Load(reader);
     }
+
+    private static void CheckDepth(XmlReader reader)
+    {
+        while (reader.Read())
+        {
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth > MaxDepth)
+            {
+                throw new XmlException($"Elements are nested more than {MaxDepth} deep.", null, LineOf(reader), 0);
+            }
+        }
+    }
+
+    private static int LineOf(XmlReader reader) => reader is IXmlLineInfo info ? info.LineNumber : 0;
 }

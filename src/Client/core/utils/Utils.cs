@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Engine;
+using Engine.Assets;
 using NetModule.Messages;
 
 /// <summary>
@@ -118,20 +119,19 @@ public static partial class Utils
         return output.ToArray();
     }
 
-    /// <summary>Inflates a raw deflate stream; corrupt input throws.</summary>
-    public static byte[] ZlibDecompress(byte[] bytes)
+    /// <summary>Inflates a raw deflate stream; corrupt input, or output past the largest array, throws.</summary>
+    public static byte[] ZlibDecompress(byte[] bytes) => ZlibDecompress(bytes, Array.MaxLength);
+
+    /// <summary>
+    /// Inflates a raw deflate stream of at most <paramref name="maxLength"/> bytes; corrupt input or
+    /// more output throws <see cref="InvalidDataException"/> as soon as the limit is passed, so a
+    /// small stream that inflates without end costs no more than the limit.
+    /// </summary>
+    public static byte[] ZlibDecompress(byte[] bytes, long maxLength)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         using var deflate = new DeflateStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var chunk = new byte[ChunkSize];
-        int read;
-        while ((read = deflate.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            output.Write(chunk, 0, read);
-        }
-
-        return output.ToArray();
+        return BoundedRead.ToEnd(deflate, maxLength) ?? throw new InvalidDataException($"inflates to more than {maxLength} bytes");
     }
 
     /// <summary>The value as 8 bytes, most significant first.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
 using Engine;
+using Engine.Assets;
 
 namespace Qelvar.Scripts.Assets.Xml;
 
@@ -87,6 +88,11 @@ public sealed class XmlManager
         if (idText == null || name == null)
         {
             throw new InvalidDataException("a field element of " + IndexFile + XmlExtension + " lacks id or name");
+        }
+
+        if (!AssetPath.IsSafe(name))
+        {
+            throw new InvalidDataException($"the table name \"{name}\" of {IndexFile}{XmlExtension} is not a plain relative path");
         }
 
         return int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)

@@ -198,7 +198,7 @@ public sealed class AStar
     /// </summary>
     public Vector2 Raycast(Vector2 current, Vector2 direction, float distance, bool ignoreDynamicBlock)
     {
-        if (distance == 0f || direction == Vector2.Zero)
+        if (distance == 0f || float.IsNaN(distance) || direction == Vector2.Zero)
         {
             return current;
         }
@@ -208,24 +208,7 @@ public sealed class AStar
             return current + (direction * distance);
         }
 
-        var sign = distance < 0f ? -1f : 1f;
-        var length = MathF.Abs(distance);
-        var accepted = current;
-        for (var offset = 0f; ; offset += RayStep)
-        {
-            var last = offset + RayStep > length;
-            var sample = current + (direction * (sign * (last ? length : offset)));
-            if (!IsWalkable(sample, ignoreDynamicBlock))
-            {
-                return accepted;
-            }
-
-            accepted = sample;
-            if (last)
-            {
-                return accepted;
-            }
-        }
+        return new GridRay(_grid, current, direction, distance, RayStep, ignoreDynamicBlock).LastFreeSample();
     }
 
     /// <summary>The step along one axis that ends just inside the current cell's edge in the direction of travel.</summary>

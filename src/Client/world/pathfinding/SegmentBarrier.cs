@@ -13,7 +13,7 @@ internal static class SegmentBarrier
 {
     public static bool HasBarrier(WalkGrid grid, Vector2 a, Vector2 b)
     {
-        if (a == b)
+        if (a == b || grid.CellCount == 0)
         {
             return false;
         }

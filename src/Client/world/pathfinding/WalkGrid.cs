@@ -21,6 +21,12 @@ internal sealed class WalkGrid
     [ProcessLifetime] // a fixed table
     internal static readonly int[] DirectionY = [-1, -1, 0, 1, 1, 1, 0, -1];
 
+    /// <summary>
+    /// The most cells, and the longest side, a grid may have: every cell costs a node and the
+    /// search state, so a document cannot make the client allocate without bound.
+    /// </summary>
+    public const int MaxCellCount = 1 << 24;
+
     private readonly uint[] _masks;
     private readonly Node[] _nodes;
     private readonly byte[] _walkNeighbours;
@@ -82,23 +88,31 @@ internal sealed class WalkGrid
             throw new InvalidDataException("The map document has no grid element.");
         }
 
-        var rowCount = int.Parse(grid.GetAttribute("row"), NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var colCount = int.Parse(grid.GetAttribute("column"), NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var rowCount = ParseCount(grid, "row");
+        var colCount = ParseCount(grid, "column");
         var size = float.Parse(grid.GetAttribute("size"), NumberStyles.Float, CultureInfo.InvariantCulture);
         if (rowCount < 0 || colCount < 0 || !float.IsFinite(size) || size <= 0f)
         {
             throw new InvalidDataException($"Bad grid dimensions: {rowCount} x {colCount}, size {size}.");
         }
 
-        var byteCount = 4L * rowCount * colCount;
-        if (byteCount > int.MaxValue)
+        // Both factors are below 2^31, so the product fits a long exactly; the byte count is
+        // formed only once the cell count is known to be small.
+        var cellCount = (long)rowCount * colCount;
+        if (cellCount > int.MaxValue / 4)
         {
             throw new InvalidDataException($"Grid of {rowCount} x {colCount} cells is too large.");
         }
 
+        var byteCount = 4 * (int)cellCount;
         if (cells.Length < byteCount)
         {
             throw new EndOfStreamException($"Grid file holds {cells.Length} bytes, {byteCount} needed.");
+        }
+
+        if (cellCount > MaxCellCount || rowCount > MaxCellCount || colCount > MaxCellCount)
+        {
+            throw new InvalidDataException($"Grid of {rowCount} x {colCount} cells is more than {MaxCellCount} cells.");
         }
 
         return new WalkGrid(rowCount, colCount, size, cells, blocks);
@@ -137,6 +151,12 @@ internal sealed class WalkGrid
 
     /// <summary>A cell is free when it has the walk flag and no dynamic block covers it.</summary>
     public bool IsFree(int index) => HasWalkFlag(index) && (!Blocks.HasBlock() || Blocks.IsWalkable(_nodes[index]));
+
+    /// <summary>A whole number that fits an int; anything else, too long ones included, is a format error.</summary>
+    private static int ParseCount(XmlElement grid, string name) =>
+        int.TryParse(grid.GetAttribute(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
+            ? count
+            : throw new FormatException($"The grid's {name} count is not a whole number in range.");
 
     private static bool IsBinaryExact(float size) => (BitConverter.SingleToInt32Bits(size) & 0x7FFFFF) == 0;
 

@@ -129,6 +129,8 @@ public sealed class XmlManagerTests : ProcessStateTest
         { "<root><field id=\"5\" name=\"missing.txt\"/></root>", "missing.txt could not be loaded" },
         { "<!DOCTYPE root [<!ENTITY e \"x\">]><root/>", "DTD" },
         { "not xml", "XmlManager" },
+        { "<root><field id=\"5\" name=\"../../../outside.txt\"/></root>", "\"../../../outside.txt\" of DefaultLoadConfig.xml is not a plain relative path" },
+        { "<root><field id=\"5\" name=\"/etc/hostname\"/></root>", "is not a plain relative path" },
     };
 
     [Theory]

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace NetPeers;
+namespace TestSupport;
 
 /// <summary>
 /// A port on 127.0.0.1 that is bound but not listening while this object lives, so every
