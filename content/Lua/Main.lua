@@ -8,6 +8,17 @@ local ExitQuestion = require("ExitQuestion")
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 
+-- A development key: F12 opens the in-game log console and closes it again.
+local LOG_CONSOLE_KEY = Engine.KeyCode.F12
+local consoleShown = false
+
+local function ToggleConsoleOnKey()
+    if Engine.Input.GetKeyDown(LOG_CONSOLE_KEY) then
+        consoleShown = not consoleShown
+        CSharp.ShowLog(consoleShown)
+    end
+end
+
 LuaCSharpBridge = LuaCSharpBridge or {}
 
 function LuaCSharpBridge.SupportFunction(level)
@@ -21,6 +32,7 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     Login.Update(deltaTime)
     status.login = Login.state
     StatusPanel.Refresh(Login)
+    ToggleConsoleOnKey()
 end
 
 -- The back key or a window close on an edition that asks before quitting.

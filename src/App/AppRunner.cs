@@ -121,6 +121,9 @@ public static class AppRunner
         SmokeScene.Register();
         ModelsScene.Register();
         StartupScenes.Register();
+#if DEVELOPMENT_BUILD
+        DevToolsScene.Register();
+#endif
         if (options.ResourceMode)
         {
             DesktopPackage.UseResourceMode();

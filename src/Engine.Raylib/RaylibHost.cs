@@ -13,6 +13,7 @@ public sealed class RaylibHost : EngineHost
 {
     private readonly WindowSettings _settings;
     private readonly DrawList _drawList = new();
+    private readonly Engine.Gui.GuiDrawList _gui = new();
     private readonly List<CameraView> _views = [];
     private readonly RaylibInput _input = new();
     private readonly Stopwatch _clock = new();
@@ -97,12 +98,13 @@ public sealed class RaylibHost : EngineHost
         }
 
         FrameRecorder.Record(_drawList, _window.Width, _window.Height);
+        ImmediateGui.Record(_gui, _window.Width, _window.Height);
         SceneDrawRecorder.Record(_views, out var viewCount);
         var path = _screenshotPath;
         _screenshotPath = null;
         try
         {
-            _window.Present(_drawList, _views, viewCount, path);
+            _window.Present(_drawList, _views, viewCount, _gui, path);
         }
         catch (Exception ex) when (path != null && ex is IOException or ArgumentException or UnauthorizedAccessException)
         {

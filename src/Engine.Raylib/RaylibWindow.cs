@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The one desktop window: a resizable raylib window with an OpenGL context. It draws a frame's
-/// <see cref="DrawList"/>, paces frames to the target frame rate and can save the frame as a PNG.
+/// <see cref="DrawList"/> and the immediate-mode GUI over it, paces frames to the target frame rate and can save the frame as a PNG.
 /// Raylib keeps global state, so at most one window is open at a time, on the thread that opened it.
 /// </summary>
 internal sealed class RaylibWindow : IDisposable
@@ -15,12 +15,14 @@ internal sealed class RaylibWindow : IDisposable
     private readonly TextureCache _textures = new();
     private readonly ScenePainter _scene;
     private readonly DrawListPainter _painter;
+    private readonly GuiPainter _guiPainter;
     private int _targetFrameRate;
 
     private RaylibWindow(TextFonts fonts, int targetFrameRate)
     {
         _scene = new ScenePainter(_textures);
         _painter = new DrawListPainter(fonts, _textures, _scene.Targets);
+        _guiPainter = new GuiPainter(fonts, _textures);
         TargetFrameRate = targetFrameRate;
     }
 
@@ -98,10 +100,11 @@ internal sealed class RaylibWindow : IDisposable
     /// <paramref name="screenshotPath"/> the frame is also saved there as a PNG before it is shown.
     /// </summary>
     /// <exception cref="IOException">The screenshot could not be written.</exception>
-    public void Present(DrawList list, IReadOnlyList<CameraView> views, int viewCount, string? screenshotPath = null)
+    public void Present(DrawList list, IReadOnlyList<CameraView> views, int viewCount, Engine.Gui.GuiDrawList gui, string? screenshotPath = null)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(views);
+        ArgumentNullException.ThrowIfNull(gui);
         Rl.BeginDrawing();
         try
         {
@@ -109,6 +112,7 @@ internal sealed class RaylibWindow : IDisposable
             var start = DrawListPainter.PaintClears(list);
             _scene.Paint(views, viewCount);
             _painter.Paint(list, Height, start);
+            _guiPainter.Paint(gui);
             if (screenshotPath != null)
             {
                 Screenshot.Save(screenshotPath);
@@ -128,6 +132,7 @@ internal sealed class RaylibWindow : IDisposable
         }
 
         _painter.Dispose();
+        _guiPainter.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         Rl.CloseWindow();

@@ -150,6 +150,25 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_developer_scene_shows_the_log_console_with_its_bar_and_alternating_rows()
+    {
+        var frame = RunScene("devtools", "devtools-frame.png", 10);
+
+        // Pixels from the bottom left: the bar's "Clear" button, an odd row, an even row, and the scene below the list.
+        var bar = frame.GetPixel(30, 720 - 45);
+        var oddRow = frame.GetPixel(900, 720 - 95);
+        var evenRow = frame.GetPixel(900, 720 - 125);
+        output.WriteLine($"bar {bar}, odd row {oddRow}, even row {evenRow}");
+        Assert.True(bar.R > oddRow.R + 8 && oddRow.R > evenRow.R + 4, $"The bar {bar} should be lighter than an odd row {oddRow}, and that than an even row {evenRow}.");
+        AssertColour(frame, 300, 100, DevToolsScene.Background);
+
+        // The first rows carry their lines' text, each cut at its row; the rows far below the few lines are empty.
+        Assert.True(BrightPixels(frame, 24, 180, 720 - 110, 720 - 80) > 150, "Row 1 shows no text.");
+        Assert.True(BrightPixels(frame, 24, 180, 720 - 140, 720 - 110) > 150, "Row 2 shows no text.");
+        Assert.True(BrightPixels(frame, 24, 400, 720 - 500, 720 - 400) == 0, "Rows past the last line show text.");
+    }
+
+    [WindowFact]
     public void A_slow_download_shows_the_update_panel_with_its_bar_and_status_line()
     {
         var frame = RunDefaultStart("update-frame.png", 450, slow: true);
@@ -200,6 +219,25 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var frame = Texture2D.LoadPng(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
         return frame;
+    }
+
+    /// <summary>Runs the App on one scene for some frames and answers its last frame.</summary>
+    private Texture2D RunScene(string scene, string screenshotName, int frames)
+    {
+        var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
+        File.Delete(screenshot);
+        var data = Directory.CreateTempSubdirectory("app-scene").FullName;
+        AppResult result;
+        using (var display = VirtualDisplay.Start())
+        {
+            result = AppProcess.Run(
+                ["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        }
+
+        output.WriteLine($"Screenshot left at {screenshot}");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        return Texture2D.LoadPng(screenshot);
     }
 
     private static void AssertColour(Texture2D frame, int x, int y, Color expected)

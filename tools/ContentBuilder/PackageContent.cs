@@ -6,7 +6,8 @@ namespace ContentBuilder;
 /// <summary>
 /// The desktop package's start-up content, made from code so it can be rebuilt: the splash images
 /// "Splash/0.png" to "Splash/2.png", the settings files under "Config/" (read as resources while
-/// assets are not loaded from bundles) and a small table pack. The scripts under "Lua/" are
+/// assets are not loaded from bundles), a small table pack and the log console's built-in
+/// resources under "Resources/" (the application's resource folder). The scripts under "Lua/" are
 /// sources of their own and are not written here.
 /// </summary>
 public static class PackageContent
@@ -49,6 +50,7 @@ public static class PackageContent
         WriteText(folder, ConfigFile, ConfigXml);
         WriteFile(folder, PackFile, TablePackBytes());
         SampleFigures.Write(folder);
+        ConsoleResources.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

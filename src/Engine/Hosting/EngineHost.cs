@@ -53,6 +53,9 @@ public abstract class EngineHost
     /// <summary>True between <c>Pause(true)</c> and <c>Pause(false)</c>.</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>The immediate-mode GUI the host draws last in each frame.</summary>
+    public Gui.GuiSystem ImmediateGui { get; } = new();
+
     /// <summary>The step the current frame is in; <see cref="FramePhase.Idle"/> between frames.</summary>
     public static FramePhase Phase => FrameState.Phase;
 

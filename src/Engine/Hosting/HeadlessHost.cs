@@ -78,6 +78,9 @@ public class HeadlessHost : EngineHost
     /// <summary>What the last frame would have drawn, in drawing order.</summary>
     public DrawList LastFrame { get; } = new();
 
+    /// <summary>What the last frame's immediate-mode GUI drew, over the scenes.</summary>
+    public Gui.GuiDrawList LastGui { get; } = new();
+
     /// <summary>The cameras the last frame drew with, in drawing order (depth, then enable order).</summary>
     public IReadOnlyList<Camera> LastFrameCameras => _lastFrameCameras;
 
@@ -126,6 +129,7 @@ public class HeadlessHost : EngineHost
         Camera.GetAllCameras(_lastFrameCameras);
         RendererRecorder.Record(_renderers);
         SceneDrawRecorder.Record(_views, out _viewCount);
+        ImmediateGui.Record(LastGui, Screen.Width, Screen.Height);
     }
 
     protected override void OnShutDown()

@@ -34,6 +34,20 @@ internal sealed class RawPeer : IDisposable
         return bytes;
     }
 
+    /// <summary>Reads until the client closes the connection; the number of bytes that came first.</summary>
+    public int ReadUntilClosed()
+    {
+        Client.ReceiveTimeout = (int)Net.Wait.Timeout.TotalMilliseconds;
+        var buffer = new byte[256];
+        var total = 0;
+        for (var got = Client.Receive(buffer); got > 0; got = Client.Receive(buffer))
+        {
+            total += got;
+        }
+
+        return total;
+    }
+
     public void Send(byte[] bytes) => Client.Send(bytes);
 
     public void Accept() => _ = Client;

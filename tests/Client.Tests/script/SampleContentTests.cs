@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Assets.Scripts.Lua;
+using Engine;
 
 namespace Client.Tests.Script;
 
@@ -29,5 +30,42 @@ public sealed class SampleContentTests : ProcessStateTest
         Assert.Contains("\"support\":1", line, StringComparison.Ordinal);
         Assert.Equal(0, CSharpLuaBridge.GetCurDungeonType());
         Assert.False(CSharpLuaBridge.IsUIOpen());
+    }
+
+    [Fact]
+    public void F12_opens_the_log_console_and_closes_it_again()
+    {
+        var host = new HeadlessHost();
+        host.Start();
+        try
+        {
+            var engine = LuaEngine.Instance;
+            engine.Close();
+            Config.AssetBundleMode = false;
+            engine.Loader.ResourcesFolder = ContentFolder();
+            engine.Launch(null);
+
+            PressAndUpdate(host, KeyCode.F12);
+            var console = SceneObject.FindObjectOfType<InGameLog>();
+            Assert.True(console is { show: true });
+            PressAndUpdate(host, KeyCode.F11);
+            Assert.True(console.show);
+            PressAndUpdate(host, KeyCode.F12);
+            Assert.False(console.show);
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    private static void PressAndUpdate(HeadlessHost host, KeyCode key)
+    {
+        Input.Feed.PressKey(key);
+        host.Step(0.1f);
+        CSharpLuaBridge.LuaUpdate(0.1f);
+        Input.Feed.ReleaseKey(key);
+        host.Step(0.1f);
+        CSharpLuaBridge.LuaUpdate(0.1f);
     }
 }

@@ -140,7 +140,7 @@ public sealed class EventSystem : Component
     private void ProcessMouse()
     {
         var position = Input.MousePosition;
-        var hit = UIRaycaster.Raycast(position);
+        var hit = Raycast(position);
         for (var button = 0; button < MouseButtons; button++)
         {
             var data = Pointer(MousePointerId((PointerButton)button));
@@ -177,7 +177,7 @@ public sealed class EventSystem : Component
             var began = touch.Phase == TouchPhase.Began;
             var ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             Move(data, touch.Position, began ? Vector2.Zero : touch.DeltaPosition);
-            var hit = UIRaycaster.Raycast(touch.Position);
+            var hit = Raycast(touch.Position);
             PointerHover.Update(data, hit);
             ProcessButton(data, hit, began, ended);
             if (ended)
@@ -186,6 +186,10 @@ public sealed class EventSystem : Component
             }
         }
     }
+
+    /// <summary>The UI object under the position; none where the immediate-mode GUI drew, which takes the pointer first.</summary>
+    private static SceneObject? Raycast(Vector2 position) =>
+        EngineHost.Current?.ImmediateGui.IsPointerOver(position) == true ? null : UIRaycaster.Raycast(position);
 
     private static void Move(PointerEventData data, Vector2 position, Vector2 delta)
     {

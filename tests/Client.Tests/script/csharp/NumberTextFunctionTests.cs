@@ -55,11 +55,15 @@ public sealed class NumberTextFunctionTests : ProcessStateTest
             Assert.NotNull(window);
             Assert.Equal("GameLog", window.Owner.Name);
             Assert.True(window.show);
-            Assert.Single(SceneManager.ActiveScene.RootObjects, o => o.Name == "GameLog");
             _lua.DoString("CSharp.ShowLog(false)");
             Assert.False(window.show);
             var refused = Assert.Throws<LuaException>(() => _lua.DoString("CSharp.ShowLog(nil)"));
             Assert.Contains("boolean expected, got nil", refused.Message, StringComparison.Ordinal);
+
+            // The console survives scene loads, so it left the active scene; it is the only "GameLog".
+            Assert.DoesNotContain(SceneManager.ActiveScene.RootObjects, o => o.Name == "GameLog");
+            SceneObject.DestroyImmediate(window.Owner);
+            Assert.Null(SceneObject.Find("GameLog"));
         }
         finally
         {
