@@ -4,6 +4,7 @@
 local json = require("cjson")
 local Login = require("Login")
 local StatusPanel = require("StatusPanel")
+local ExitQuestion = require("ExitQuestion")
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 
@@ -32,6 +33,11 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     status.login = Login.state
     StatusPanel.Refresh(Login)
     ToggleConsoleOnKey()
+end
+
+-- The back key or a window close on an edition that asks before quitting.
+function LuaCSharpBridge.OnReturnKey()
+    ExitQuestion.Show()
 end
 
 function LuaCSharpBridge.IsUIOpen()

@@ -15,6 +15,12 @@ public sealed record AppOptions
     /// <summary>The writable data folder; null keeps the default.</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>After this many frames ask to close the window, as its close button does; null never asks.</summary>
+    public int? CloseAfterFrames { get; init; }
+
+    /// <summary>The package's streaming assets; null keeps the "content" folder beside the executable.</summary>
+    public string? PackagePath { get; init; }
+
     /// <summary>The scene to start with; null starts the default one.</summary>
     public string? Scene { get; init; }
 

@@ -4,12 +4,12 @@ namespace App;
 
 /// <summary>
 /// Parses the command line: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>,
-/// <c>--data DIR</c>, <c>--scene NAME</c>, <c>--resources</c> and <c>--content URL</c>. A value may
-/// follow its option or be joined to it with '='.
+/// <c>--data DIR</c>, <c>--scene NAME</c>, <c>--resources</c>, <c>--content URL</c>, <c>--package DIR</c>
+/// and <c>--close-after N</c>. A value may follow its option or be joined to it with '='.
 /// </summary>
 public static class AppOptionsParser
 {
-    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL";
+    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N";
 
     private const string HeadlessOption = "--headless";
 
@@ -21,7 +21,9 @@ public static class AppOptionsParser
 
     private static readonly Dictionary<string, Func<AppOptions, string, AppOptions>> _valued = new(StringComparer.Ordinal)
     {
-        ["--frames"] = (options, value) => options with { Frames = ParseFrames(value) },
+        ["--frames"] = (options, value) => options with { Frames = ParseFrames("--frames", value) },
+        ["--close-after"] = (options, value) => options with { CloseAfterFrames = ParseFrames("--close-after", value) },
+        ["--package"] = (options, value) => options with { PackagePath = value },
         ["--screenshot"] = (options, value) => options with { ScreenshotPath = ParseScreenshot(value) },
         ["--data"] = (options, value) => options with { DataPath = value },
         ["--scene"] = (options, value) => options with { Scene = value },
@@ -92,11 +94,11 @@ public static class AppOptionsParser
         return args[++i];
     }
 
-    private static int ParseFrames(string value)
+    private static int ParseFrames(string name, string value)
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
         {
-            throw new AppOptionsException($"--frames expects a whole number of frames, 1 or more, not '{value}'");
+            throw new AppOptionsException($"{name} expects a whole number of frames, 1 or more, not '{value}'");
         }
 
         return frames;

@@ -60,11 +60,16 @@ public static class AppRunner
             }
 
             var frames = 0;
-            while (frames != options.Frames && !stop.IsCancellationRequested)
+            while (frames != options.Frames && !Application.QuitRequested && !stop.IsCancellationRequested)
             {
                 var frameTime = 1f / Math.Max(1, GameTime.TargetFrameRate);
                 host.Step(frameTime);
                 frames++;
+                if (frames == options.CloseAfterFrames)
+                {
+                    Application.Quit();
+                }
+
                 if (options.Frames == null)
                 {
                     // Unbounded runs keep real pace instead of spinning.
@@ -91,7 +96,7 @@ public static class AppRunner
                 return BadUsage;
             }
 
-            var frames = host.Run(options.Frames, options.ScreenshotPath, stop);
+            var frames = host.Run(options.Frames, options.ScreenshotPath, stop, options.CloseAfterFrames);
             Log.Info($"App: {frames} frames run{(options.ScreenshotPath == null ? string.Empty : $", last one saved to {options.ScreenshotPath}")}");
             return Success;
         }
@@ -108,11 +113,11 @@ public static class AppRunner
 
     /// <summary>
     /// Points the new host's writable data at the data folder (a host may reset the folders when it
-    /// is made), registers the built-in and start-up scenes, reads the package as bundles (or as resources), chooses the desktop adapter, reads the build settings and starts on the chosen one (the splash by default); false for an unknown scene.
+    /// is made), registers the built-in and start-up scenes, reads the package as bundles (or as resources), reads the build settings and starts on the chosen one (the splash by default); false for an unknown scene.
     /// </summary>
     private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors)
     {
-        AppPaths.Configure(dataFolder);
+        AppPaths.Configure(dataFolder, streamingAssetsPath: options.PackagePath);
         SmokeScene.Register();
         ModelsScene.Register();
         StartupScenes.Register();
@@ -128,7 +133,6 @@ public static class AppRunner
             DesktopPackage.UseBundleMode();
         }
 
-        CrossPlatformAPI.Adapter = new PlatformWindows();
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {

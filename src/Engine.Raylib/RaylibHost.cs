@@ -28,13 +28,16 @@ public sealed class RaylibHost : EngineHost
     }
 
     /// <summary>
-    /// Runs frames until the window is closed, <paramref name="stop"/> is cancelled, or
-    /// <paramref name="maxFrames"/> have run. With <paramref name="screenshotPath"/> the last frame is
-    /// saved there as a PNG (after a close or cancel, one more frame is drawn for it).
+    /// Runs frames until the application quits, <paramref name="stop"/> is cancelled, or
+    /// <paramref name="maxFrames"/> have run. The window's close button asks to quit
+    /// (<see cref="Application.Quit"/>), which a quit handler may refuse; after
+    /// <paramref name="closeAfterFrames"/> frames the host asks the same, as if the button was
+    /// pressed. With <paramref name="screenshotPath"/> the last frame is saved there as a PNG (after
+    /// a quit or cancel, one more frame is drawn for it).
     /// </summary>
     /// <returns>The number of frames run.</returns>
     /// <exception cref="IOException">The screenshot could not be saved.</exception>
-    public int Run(int? maxFrames = null, string? screenshotPath = null, CancellationToken stop = default)
+    public int Run(int? maxFrames = null, string? screenshotPath = null, CancellationToken stop = default, int? closeAfterFrames = null)
     {
         var window = _window ?? throw new InvalidOperationException("Start the host before running it.");
         if (maxFrames is < 1)
@@ -43,11 +46,16 @@ public sealed class RaylibHost : EngineHost
         }
 
         var frames = 0;
-        while (frames != maxFrames && !window.CloseRequested && !stop.IsCancellationRequested)
+        while (frames != maxFrames && !Application.QuitRequested && !stop.IsCancellationRequested)
         {
             _screenshotPath = frames + 1 == maxFrames ? screenshotPath : null;
             RunOneFrame(window);
             frames++;
+            if (window.CloseRequested || frames == closeAfterFrames)
+            {
+                Log.Info("RaylibHost: the window was asked to close");
+                Application.Quit();
+            }
         }
 
         if (screenshotPath != null && frames != maxFrames)
@@ -67,6 +75,7 @@ public sealed class RaylibHost : EngineHost
         _window = RaylibWindow.Open(_settings);
         GameTime.TargetFrameRate = _settings.TargetFrameRate;
         Clipboard.Use(new RaylibClipboard());
+        Display.Configure(_window.DisplayResolution, []);
         _clock.Start();
     }
 

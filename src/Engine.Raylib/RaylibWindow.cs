@@ -30,7 +30,17 @@ internal sealed class RaylibWindow : IDisposable
 
     public int Height => Rl.GetScreenHeight();
 
-    /// <summary>The user asked to close the window (its close button).</summary>
+    /// <summary>The resolution of the monitor the window is on.</summary>
+    public Resolution DisplayResolution
+    {
+        get
+        {
+            var monitor = Rl.GetCurrentMonitor();
+            return new Resolution(Math.Max(1, Rl.GetMonitorWidth(monitor)), Math.Max(1, Rl.GetMonitorHeight(monitor)));
+        }
+    }
+
+    /// <summary>The user asked to close the window (its close button) since the last frame.</summary>
     public bool CloseRequested => Rl.WindowShouldClose();
 
     /// <summary>Seconds the previous frame took, as raylib measured it.</summary>

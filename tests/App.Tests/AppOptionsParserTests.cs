@@ -11,9 +11,12 @@ public class AppOptionsParserTests
     [Fact]
     public void Every_option_is_read_with_its_value_apart_or_joined()
     {
-        var options = AppOptionsParser.Parse(["--frames", "12", "--screenshot=out/last.png", "--data", "/tmp/d", "--scene=smoke"]);
+        var options = AppOptionsParser.Parse(
+            ["--frames", "12", "--screenshot=out/last.png", "--data", "/tmp/d", "--scene=smoke", "--close-after", "5", "--package=/tmp/c"]);
 
-        Assert.Equal(new AppOptions { Frames = 12, ScreenshotPath = "out/last.png", DataPath = "/tmp/d", Scene = "smoke" }, options);
+        Assert.Equal(
+            new AppOptions { Frames = 12, ScreenshotPath = "out/last.png", DataPath = "/tmp/d", Scene = "smoke", CloseAfterFrames = 5, PackagePath = "/tmp/c" },
+            options);
         Assert.True(AppOptionsParser.Parse(["--headless"]).Headless);
     }
 
@@ -27,6 +30,7 @@ public class AppOptionsParserTests
     [InlineData("whole number of frames, 1 or more, not '-3'", "--frames=-3")]
     [InlineData("whole number of frames, 1 or more, not 'ten'", "--frames", "ten")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--close-after expects a whole number of frames, 1 or more, not '0'", "--close-after", "0")]
     [InlineData("ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]

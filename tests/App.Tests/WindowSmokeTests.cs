@@ -103,6 +103,53 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void Closing_the_window_of_a_korean_development_build_asks_the_exit_question_and_the_run_goes_on()
+    {
+        var content = KoreanDevelopmentContent();
+        var screenshot = Path.Combine(AppContext.BaseDirectory, "exit-question.png");
+        File.Delete(screenshot);
+        var data = Directory.CreateTempSubdirectory("app-exit").FullName;
+        AppResult result;
+        try
+        {
+            using var display = VirtualDisplay.Start();
+            result = AppProcess.Run(
+                ["--resources", "--package", content, "--frames", "600", "--close-after", "540", "--screenshot", screenshot, "--data", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+
+        output.WriteLine($"Screenshot left at {screenshot}");
+        var log = result.Output + result.Errors;
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("quitGame canCloseGameHg:0", log);
+        Assert.Contains("Application: the quit request was refused; the run goes on", log);
+        Assert.Contains("ExitQuestion: shown", log);
+        Assert.Contains("App: 600 frames run", log);
+        AssertColour(Texture2D.LoadPng(screenshot), 640, 330, new Color(0.55f, 0.12f, 0.12f, 1f));
+    }
+
+    /// <summary>A copy of the package content whose build settings name the Korean development channel.</summary>
+    private static string KoreanDevelopmentContent()
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "content");
+        var copy = Directory.CreateTempSubdirectory("app-korean-content").FullName;
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        var settings = Path.Combine(copy, "buildConfig.xml");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("Channel=\"develop\"", "Channel=\"nuvarodevelop\"", StringComparison.Ordinal));
+        return copy;
+    }
+
+    [WindowFact]
     public void The_developer_scene_shows_the_log_console_with_its_bar_and_alternating_rows()
     {
         var frame = RunScene("devtools", "devtools-frame.png", 10);

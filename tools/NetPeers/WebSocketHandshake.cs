@@ -9,8 +9,8 @@ internal static class WebSocketHandshake
     private const string KeyHeader = "Sec-WebSocket-Key:";
     private const string AcceptGuid = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
 
-    /// <summary>Reads the request up to its blank line, byte by byte so that no frame byte is taken, and answers it.</summary>
-    public static void Answer(Stream stream)
+    /// <summary>Reads the request up to its blank line, byte by byte so that no frame byte is taken, answers it and gives the requested path.</summary>
+    public static string Answer(Stream stream)
     {
         var request = ReadRequest(stream);
         var key = request.Split("\r\n").FirstOrDefault(l => l.StartsWith(KeyHeader, StringComparison.OrdinalIgnoreCase))
@@ -19,6 +19,8 @@ internal static class WebSocketHandshake
         var answer = "HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: " + accept + "\r\n\r\n";
         stream.Write(Encoding.ASCII.GetBytes(answer));
         stream.Flush();
+        var requestLine = request.Split("\r\n")[0].Split(' ');
+        return requestLine.Length > 1 ? requestLine[1] : string.Empty;
     }
 
     private static string ReadRequest(Stream stream)

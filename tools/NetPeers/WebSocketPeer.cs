@@ -23,6 +23,9 @@ public sealed class WebSocketPeer : IDisposable
 
     public int Port { get; }
 
+    /// <summary>The path the accepted client asked for in its opening request ("/websocket/555").</summary>
+    public string RequestPath { get; private set; } = string.Empty;
+
     /// <summary>Takes the next client and completes its opening handshake.</summary>
     public void Accept(TimeSpan timeout)
     {
@@ -34,12 +37,15 @@ public sealed class WebSocketPeer : IDisposable
 
         _client = accept.Result;
         var stream = _client.GetStream();
-        WebSocketHandshake.Answer(stream);
+        RequestPath = WebSocketHandshake.Answer(stream);
         _socket = WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
     }
 
     /// <summary>The next whole message from the client.</summary>
-    public byte[] Receive(TimeSpan timeout)
+    public byte[] Receive(TimeSpan timeout) => ReceiveMessage(timeout).Bytes;
+
+    /// <summary>The next whole message from the client with its kind; a close arrives as <see cref="WebSocketMessageType.Close"/> with no bytes.</summary>
+    public (WebSocketMessageType Type, byte[] Bytes) ReceiveMessage(TimeSpan timeout)
     {
         using var cancel = new CancellationTokenSource(timeout);
         using var message = new MemoryStream();
@@ -50,14 +56,18 @@ public sealed class WebSocketPeer : IDisposable
             result = Socket.ReceiveAsync(block, cancel.Token).GetAwaiter().GetResult();
             message.Write(block, 0, result.Count);
         }
-        while (!result.EndOfMessage);
+        while (!result.EndOfMessage && result.MessageType != WebSocketMessageType.Close);
 
-        return message.ToArray();
+        return (result.MessageType, message.ToArray());
     }
 
     /// <summary>Sends one binary message.</summary>
     public void Send(byte[] bytes) =>
         Socket.SendAsync(bytes, WebSocketMessageType.Binary, endOfMessage: true, CancellationToken.None).GetAwaiter().GetResult();
+
+    /// <summary>Sends one text message.</summary>
+    public void SendText(string text) =>
+        Socket.SendAsync(System.Text.Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, CancellationToken.None).GetAwaiter().GetResult();
 
     /// <summary>Starts the closing handshake from the server's side.</summary>
     public void Close() =>

@@ -1,60 +1,77 @@
+#pragma warning disable IDE1006 // The facade's field and constant names are the system's own.
+
 using System.Globalization;
 using Engine;
 
 /// <summary>
-/// The front of the platform adapter: every request goes to the active adapter and does nothing
-/// while none is set. Login, payment and share texts are never logged: only the operation's
-/// name and the text's length are. The named SDK calls pass only the names the adapter declares.
+/// The one front of the publishing platforms: it chooses the adapter once at start-up, forwards
+/// every request to it (or to one adapter kind) and does nothing while none is set. Login,
+/// payment and share texts are never logged: only the operation's name and the text's length are.
+/// The named SDK calls pass only the names the adapter declares. On the desktop it also installs
+/// the quit handler that asks before the Korean and game-hall editions close.
 /// </summary>
 public static class CrossPlatformAPI
 {
+    public const string egName = "Ambrel";
+    public const string tkName = "Talkingdata";
+    public const string fbName = "Facebook";
+
     private const int HoverballShow = 1;
     private const int HoverballHide = 2;
 
-    /// <summary>The active adapter, or null when the edition has none.</summary>
-    public static PlatformInterface? Adapter { get; set; }
+    /// <summary>The one quit handler, made once so that registering it again changes nothing.</summary>
+    private static readonly Func<bool> _quitHandler = DesktopQuitHandler.AllowQuit;
+
+    /// <summary>The active adapter, or null before start-up and on editions without one.</summary>
+    public static PlatformInterface? platformPlugins { get; set; }
+
+    /// <summary>The QQ mini-game adapter; no edition sets it, so its operations only log.</summary>
+    public static PlatformQQMini? platformQQMini { get; set; }
 
     static CrossPlatformAPI() => ResetRegistry.RegisterDefaults(typeof(CrossPlatformAPI));
 
-    /// <summary>Chooses and initialises the platform adapter; the desktop edition has none.</summary>
+    /// <summary>Chooses the adapter for the running platform and the build channel, then connects it.</summary>
     public static void InitCrossPlatformAPI()
     {
-        if (Adapter is null)
-        {
-            NotAvailable(nameof(InitCrossPlatformAPI));
-        }
+        platformPlugins = PlatformChoice.Choose(Engine.Platform.Current, BuildConfig.s_Channel, _quitHandler);
+        platformPlugins?.InitPlugins();
     }
 
     /// <summary>Asks the Android adapter to start the expansion-file download.</summary>
     public static void HintDownloadOBB()
     {
-        if (Adapter is not PlatformAndroid)
+        if (platformPlugins is PlatformAndroid android)
+        {
+            android.HintDownloadOBB();
+        }
+        else
         {
             NotAvailable(nameof(HintDownloadOBB));
         }
     }
 
-    /// <summary>The analytics platform named with "ResourceDownloadComplete".</summary>
-#pragma warning disable IDE1006 // The front's own name, kept exactly.
-    public static readonly string tkName = "Talkingdata";
-#pragma warning restore IDE1006
+    public static void CallJavaTest() => platformPlugins?.CallFunctionTest();
 
-    public static void RestartApp() => Adapter?.RestartApp();
+    public static void SaveJpg(string fileName, string path) => platformPlugins?.SaveJpg(fileName, path);
 
-    public static void InstallApp(string? path) => Adapter?.InstallApp(path);
+    public static void RegisteBatteryPowerChange() => platformPlugins?.RegisteBatteryPowerChange();
+
+    public static void RestartApp() => platformPlugins?.RestartApp();
+
+    public static void InstallApp(string? path) => platformPlugins?.InstallApp(path);
 
     /// <summary>Hands both content-server addresses to the adapter's resource downloader.</summary>
     public static void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath) =>
-        Adapter?.InitIncrementalDownloaderServerPath(serverPathTrends, serverPath);
+        platformPlugins?.InitIncrementalDownloaderServerPath(serverPathTrends, serverPath);
 
     public static void InitIncrementalDownloaderPrepareForDownload(string? localManifestContent) =>
-        Adapter?.InitIncrementalDownloaderPrepareForDownload(localManifestContent);
+        platformPlugins?.InitIncrementalDownloaderPrepareForDownload(localManifestContent);
 
-    public static void InitIncrementalDownloaderLoadDiffFromLocal() => Adapter?.InitIncrementalDownloaderLoadDiffFromLocal();
+    public static void InitIncrementalDownloaderLoadDiffFromLocal() => platformPlugins?.InitIncrementalDownloaderLoadDiffFromLocal();
 
     public static void ChannelSdkInit()
     {
-        if (Adapter is { } adapter)
+        if (platformPlugins is { } adapter)
         {
             adapter.ChannelSdkInit();
         }
@@ -64,64 +81,9 @@ public static class CrossPlatformAPI
         }
     }
 
-    public static void SDKLoginReq() => Adapter?.SDKLoginReq();
+    public static void BindAccount(string? bindType) => platformPlugins?.BindAccount(bindType);
 
-    public static void SDKLoginInitData(string? data)
-    {
-        LogRequest(nameof(SDKLoginInitData), data);
-        Adapter?.SDKLoginInitData(data);
-    }
-
-    public static void SDKSetLoginRoleData(string? content)
-    {
-        LogRequest(nameof(SDKSetLoginRoleData), content);
-        Adapter?.SDKSetLoginRoleData(content);
-    }
-
-    public static void SDKLogOut() => Adapter?.SDKLogOut();
-
-    public static void SDKBindAccount() => Adapter?.SDKBindAccount();
-
-    public static void BindAccount(string? bindType) => Adapter?.BindAccount(bindType);
-
-    public static void SDKDeleteAccount() => Adapter?.SDKDeleteAccount();
-
-    public static void SDKNotice() => Adapter?.SDKNotice();
-
-    public static void FAQSections() => Adapter?.FAQSections();
-
-    public static void UserAgreement() => Adapter?.UserAgreement();
-
-    public static void PrivacyAgreement() => Adapter?.PrivacyAgreement();
-
-    public static void OnReturnKey() => Adapter?.OnReturnKey();
-
-    public static void SDKPay(string? content)
-    {
-        LogRequest(nameof(SDKPay), content);
-        Adapter?.SDKPay(content);
-    }
-
-    public static void SDKPaySuccess(string? content) => Adapter?.SDKPaySuccess(content);
-
-    public static void SDKGetGoogleIab(string? goodsIdListStr) => Adapter?.SDKGetGoogleIab(goodsIdListStr);
-
-    public static void SDKGooglePreRegistrationBonus(string? productId, string? serverId, string? roleId, string? preRegExtra) =>
-        Adapter?.SDKGooglePreRegistrationBonus(productId, serverId, roleId, preRegExtra);
-
-    public static void SDKGoogleLaunchReviewFlow() => Adapter?.SDKGoogleLaunchReviewFlow();
-
-    public static void Share(string? content)
-    {
-        LogRequest(nameof(Share), content);
-        Adapter?.Share(content);
-    }
-
-    public static void FaceBookShare(string? url) => Adapter?.FaceBookShare(url);
-
-    public static void TrackEvent(string? platName, string? eventName) => Adapter?.TrackEvent(platName, eventName);
-
-    public static void SDKLogEvent(string? content) => Adapter?.SDKLogEvent(content);
+    public static void TrackEvent(string? platName, string? eventName) => platformPlugins?.TrackEvent(platName, eventName);
 
     /// <summary>Calls the SDK function of that name when the active adapter declares it; another name is dropped with a warning.</summary>
     public static void CallChannelVoidFuntion(string? funName)
@@ -132,6 +94,18 @@ public static class CrossPlatformAPI
         }
     }
 
+    public static void Download(string? exUrl) => platformPlugins?.Download(exUrl);
+
+    public static void Share(string? content)
+    {
+        LogRequest(nameof(Share), content);
+        platformPlugins?.Share(content);
+    }
+
+    public static long GetFreeSpace() => platformPlugins?.GetFreeSpace() ?? 0;
+
+    public static void SelectCustomHead(int type) => platformPlugins?.SelectCustomHead(type);
+
     /// <summary>The same with one text argument, which is not logged.</summary>
     public static void CallChannelVoidFunWithArg(string? name, string? arg)
     {
@@ -141,31 +115,104 @@ public static class CrossPlatformAPI
         }
     }
 
-    public static void CallJavaTest() => Adapter?.CallJavaTest();
+    public static void SetScreenDataToNative(byte[] data) => platformPlugins?.SetScreenDataToNative(data);
 
-    public static void RegisteBatteryPowerChange() => Adapter?.RegisteBatteryPowerChange();
+    public static void SetClipboard(string? text) => platformPlugins?.SetClipboard(text);
 
-    public static void SelectCustomHead(int type) => Adapter?.SelectCustomHead(type);
+    public static void SDKLoginReq() => platformPlugins?.SDKLoginReq();
 
-    public static void SetClipboard(string? text) => Adapter?.SetClipboard(text);
-
-    /// <summary>On iPhone with an active adapter, 1 shows and 2 hides the floating menu button; other values are ignored.</summary>
-    public static void IOSShowHideHoverball(int value)
+    public static void SDKLoginInitData(string? data)
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "CrossPlatformAPI.IOSShowHideHoverball {0}", value));
-        if (Platform.Current == RuntimePlatform.IPhonePlayer && value is HoverballShow or HoverballHide)
+        if (platformPlugins is { } adapter)
         {
-            Adapter?.ShowHoverball(value == HoverballShow);
+            LogRequest(nameof(SDKLoginInitData), data);
+            adapter.SDKLoginInitData(data);
         }
     }
 
-    /// <summary>Opens the vivo game centre; the active adapter must be the Android adapter.</summary>
+    public static void SDKBindAccount() => platformPlugins?.SDKBindAccount();
+
+    public static void SDKDeleteAccount() => platformPlugins?.SDKDeleteAccount();
+
+    public static void SDKSetLoginRoleData(string? content)
+    {
+        if (platformPlugins is { } adapter)
+        {
+            LogRequest(nameof(SDKSetLoginRoleData), content);
+            adapter.SDKSetLoginRoleData(content);
+        }
+    }
+
+    public static void SDKLogOut() => platformPlugins?.SDKLogOut();
+
+    public static void SDKPay(string? content)
+    {
+        LogRequest(nameof(SDKPay), content);
+        platformPlugins?.SDKPay(content);
+    }
+
+    public static void SDKPaySuccess(string? content) => platformPlugins?.SDKPaySuccess(content);
+
+    public static void SDKNotice() => platformPlugins?.SDKNotice();
+
+    public static void FAQSections() => platformPlugins?.FAQSections();
+
+    public static void SDKGetGoogleIab(string? goodsIdListStr) => platformPlugins?.SDKGetGoogleIab(goodsIdListStr);
+
+    public static void SDKGooglePreRegistrationBonus(string? productId, string? serverId, string? roleId, string? preRegExtra) =>
+        platformPlugins?.SDKGooglePreRegistrationBonus(productId, serverId, roleId, preRegExtra);
+
+    public static void SDKGoogleLaunchReviewFlow() => platformPlugins?.SDKGoogleLaunchReviewFlow();
+
+    public static void SDKLogEvent(string? content) => platformPlugins?.SDKLogEvent(content);
+
+    public static void OnReturnKey() => platformPlugins?.OnReturnKey();
+
+    public static void UserAgreement() => platformPlugins?.UserAgreement();
+
+    public static void PrivacyAgreement() => platformPlugins?.PrivacyAgreement();
+
+    public static void SDKPlayVideo(string? content, bool loop, int type) => platformPlugins?.SDKPlayVideo(content, loop, type);
+
+    public static void PlayVideo() => platformPlugins?.PlayVideo();
+
+    public static void PauseVideo() => platformPlugins?.PauseVideo();
+
+    public static void StopVideo() => platformPlugins?.StopVideo();
+
+    public static void DestroyVideo() => platformPlugins?.DestroyVideo();
+
+    public static void FaceBookShare(string? url) => platformPlugins?.FaceBookShare(url);
+
+    /// <summary>On iPhone with an adapter, 1 shows and 2 hides the floating menu button; other values are ignored.</summary>
+    public static void IOSShowHideHoverball(int value)
+    {
+        Log.Info("Hoverball:value==" + value.ToString(CultureInfo.InvariantCulture));
+        if (Engine.Platform.Current != RuntimePlatform.IPhonePlayer)
+        {
+            return;
+        }
+
+        if (platformPlugins is not { } adapter)
+        {
+            Log.Info("Hoverball:platformPlugins==null");
+            return;
+        }
+
+        if (value is HoverballShow or HoverballHide)
+        {
+            Log.Info(value == HoverballShow ? "Hoverball:Show" : "Hoverball:hide");
+            adapter.PopMenuShow(value == HoverballShow);
+        }
+    }
+
+    /// <summary>Opens the vivo game centre; an adapter other than the Android adapter is an error.</summary>
     public static void OpenVivoCenter()
     {
-        if (Adapter is not null)
+        if (platformPlugins is not null)
         {
-            var android = Adapter as PlatformAndroid
-                ?? throw new InvalidOperationException("OpenVivoCenter needs the Android adapter, not " + Adapter.GetType().Name);
+            var android = platformPlugins as PlatformAndroid
+                ?? throw new InvalidOperationException("OpenVivoCenter needs the Android adapter, not " + platformPlugins.GetType().Name);
             android.OpenVivoCenter();
         }
     }
@@ -176,7 +223,7 @@ public static class CrossPlatformAPI
         string? serverId, string? productPackName, string? cacheOrderId)
     {
         Log.Info("CrossPlatformAPI.CallPurchaseProduct");
-        switch (Adapter)
+        switch (platformPlugins)
         {
             case PlatformWebGameZunto zunto:
                 zunto.CallPurchaseProduct(roleName, roleId, productId, productName, productMoney, productNum);
@@ -187,22 +234,26 @@ public static class CrossPlatformAPI
         }
     }
 
-    public static void SetPayWindowSize(string? w, string? h) => (Adapter as PlatformWebGameZunto)?.SetPayWindowSize(w, h);
+    public static void SetPayWindowSize(string? w, string? h)
+    {
+        Log.Info("CrossPlatformAPI.SetPayWindowSize w:" + w + " h:" + h);
+        (platformPlugins as PlatformWebGameZunto)?.GameZuntoSetPayWindowSize(w, h);
+    }
 
-    public static void GameZuntoCancelPay() => (Adapter as PlatformWebGameZunto)?.GameZuntoCancelPay();
+    public static void GameZuntoCancelPay() => (platformPlugins as PlatformWebGameZunto)?.CancelPay();
 
-    public static void GameZuntoPostMessage(string? jsonStr) => (Adapter as PlatformWebGameZunto)?.GameZuntoPostMessage(jsonStr);
+    public static void GameZuntoPostMessage(string? jsonStr) => (platformPlugins as PlatformWebGameZunto)?.GameZuntoPostMessage(jsonStr);
 
-    public static void CallReqUrl(string? url) => (Adapter as PlatformWebGameZunto)?.CallReqUrl(url);
+    public static void CallReqUrl(string? url) => (platformPlugins as PlatformWebGameZunto)?.CallReqUrl(url);
 
-    public static void CallOpenPostWindow(string? url, string? data, string? name) => (Adapter as PlatformWebGameZunto)?.CallOpenPostWindow(url, data, name);
+    public static void CallOpenPostWindow(string? url, string? data, string? name) => (platformPlugins as PlatformWebGameZunto)?.CallOpenPostWindow(url, data, name);
 
-    public static void CallJumpToUrl(string? url) => (Adapter as PlatformWebGameZunto)?.CallJumpToUrl(url);
+    public static void CallJumpToUrl(string? url) => (platformPlugins as PlatformWebGameZunto)?.CallJumpToUrl(url);
 
     /// <summary>Through the page on the publisher's web adapter, else the system clipboard.</summary>
     public static void CallCopyToClipboard(string? text)
     {
-        if (Adapter is PlatformWebGameZunto zunto)
+        if (platformPlugins is PlatformWebGameZunto zunto)
         {
             zunto.CallCopyToClipboard(text);
         }
@@ -212,11 +263,16 @@ public static class CrossPlatformAPI
         }
     }
 
-    public static void QQGameOpenWeb() => (Adapter as PlatformQQGame)?.QQGameOpenWeb();
+    /// <summary>The game hall opens its web page.</summary>
+    public static void QQGameOpenWeb() => (platformPlugins as PlatformQQGame)?.OpenQQWeb();
 
-    public static void QQMinMsgCheck(string? msgId, string? content) => (Adapter as platformQQMini)?.QQMinMsgCheck(msgId, content);
+    public static void QQMinMsgCheck(string? msgId, string? content) => platformQQMini?.MsgCheck(msgId, content);
 
-    public static void InitShareUrl(string? cdn) => QQMini(nameof(InitShareUrl))?.InitShareUrl(cdn);
+    public static void InitShareUrl(string? cdn)
+    {
+        Log.Info("CrossPlatformAPI.InitShareUrl " + cdn);
+        platformQQMini?.InitShareUrl(cdn);
+    }
 
     public static void SubscribeMsg() => QQMini(nameof(SubscribeMsg))?.SubscribeMsg();
 
@@ -228,21 +284,20 @@ public static class CrossPlatformAPI
 
     public static void Exit() => QQMini(nameof(Exit))?.Exit();
 
-    /// <summary>The QQ mini-game adapter, after logging the operation's name; null for any other adapter.</summary>
-    private static platformQQMini? QQMini(string operation)
-    {
-        if (Adapter is not platformQQMini qqMini)
-        {
-            return null;
-        }
+    /// <summary>The mini-game keyboard needs the WeChat mini-game runtime, which no edition here has.</summary>
+    public static void WX_ShowKeyboard(string? defaultValue, int maxLength, bool multiple, bool confirmHold, string? confirmType) =>
+        Log.Info("CrossPlatformAPI.WX_ShowKeyboard: the WeChat mini-game runtime is absent");
 
+    /// <summary>Logs the operation's name and answers the QQ mini-game adapter, when one is set.</summary>
+    private static PlatformQQMini? QQMini(string operation)
+    {
         Log.Info("CrossPlatformAPI." + operation);
-        return qqMini;
+        return platformQQMini;
     }
 
     private static PlatformInterface? DeclaredChannelFunction(string operation, string? name)
     {
-        var adapter = Adapter;
+        var adapter = platformPlugins;
         if (adapter is null)
         {
             return null;

@@ -1,8 +1,10 @@
+#pragma warning disable IDE1006 // The request flag keeps the system's own name.
+
 using Engine;
 
 /// <summary>
-/// The queue of local notifications the game asks for. Nothing in this build hands the queue to
-/// the operating system.
+/// The queue of local notifications the scripts ask for, oldest first. A request equal to any
+/// queued one is dropped. Nothing in this build hands the queue to the operating system.
 /// </summary>
 public sealed class LocalMessagePushUtils
 {
@@ -10,18 +12,19 @@ public sealed class LocalMessagePushUtils
 
     static LocalMessagePushUtils() => ResetRegistry.Register(typeof(LocalMessagePushUtils), static () => _instance = null);
 
-    private readonly Queue<LocalNotification> _notifications = new();
+    private readonly Queue<NotificationCore> _messageQueue = new();
 
     private LocalMessagePushUtils()
     {
     }
 
+    /// <summary>The one instance and its empty queue, made on first use.</summary>
     public static LocalMessagePushUtils Instance => _instance ??= new LocalMessagePushUtils();
 
     /// <summary>True once a notification has been asked for.</summary>
-    public bool IsRequested { get; private set; }
+    public bool isRequested { get; private set; }
 
-    public IReadOnlyCollection<LocalNotification> Notifications => _notifications;
+    public IReadOnlyCollection<NotificationCore> Notifications => _messageQueue;
 
     /// <summary>Clears the notifications posted to the operating system; nothing is posted in this build.</summary>
     public static void CleanNotification()
@@ -33,16 +36,21 @@ public sealed class LocalMessagePushUtils
     {
     }
 
-    /// <summary>Marks notifications as requested and queues this one unless it equals the one at the head of the queue.</summary>
-    public void AddLocalNotification(string? title, string? content, DateParts when, bool isRepeat)
+    /// <summary>
+    /// Queues the notification unless an equal one is queued. A date or time part out of range
+    /// (month 13, minute 60, 30 February) fails to the caller and nothing is queued.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The parts make no date and time.</exception>
+    public void AddLocalNotification(string? title, string? content, int year, int month, int day, int hour, int minute, int second, bool isRepeat)
     {
-        IsRequested = true;
-        var notification = new LocalNotification(title, content, when, isRepeat);
-        if (_notifications.TryPeek(out var head) && head == notification)
+        isRequested = true;
+        var core = new NotificationCore(title, content, new DateTime(year, month, day, hour, minute, second, DateTimeKind.Local), isRepeat);
+        if (!IsInQueue(core))
         {
-            return;
+            _messageQueue.Enqueue(core);
         }
-
-        _notifications.Enqueue(notification);
     }
+
+    /// <summary>True when the queue holds an entry with the same title, content, date-time and repeat flag.</summary>
+    public bool IsInQueue(NotificationCore core) => _messageQueue.Contains(core);
 }

@@ -1,36 +1,27 @@
-/// <summary>The adapter of the publisher's web edition; the hosting page answers its requests.</summary>
-public abstract class PlatformWebGameZunto : PlatformInterface
+using Engine;
+
+/// <summary>
+/// The adapter of the publisher's web edition. The page operations the facade reaches by class only
+/// log what they were asked; payment and page texts appear by length only.
+/// </summary>
+public class PlatformWebGameZunto : WebEditionPlatform
 {
-    public virtual void SetPayWindowSize(string? w, string? h)
-    {
-    }
+    private const string Prefix = "WebPage ";
 
-    public virtual void GameZuntoCancelPay()
-    {
-    }
+    public virtual void CallPurchaseProduct(string? roleName, string? roleId, string? productId, string? productName, string? productMoney, string? productNum) =>
+        Log.Info(Prefix + "CallPurchaseProduct roleName:" + Length(roleName) + " roleId:" + Length(roleId) + " productId:" + productId +
+            " productName:" + Length(productName) + " productMoney:" + Length(productMoney) + " productNum:" + Length(productNum));
 
-    public virtual void GameZuntoPostMessage(string? jsonStr)
-    {
-    }
+    public virtual void CallReqUrl(string? url) => Log.Info(Prefix + "CallReqUrl url:" + url);
 
-    public virtual void CallReqUrl(string? url)
-    {
-    }
+    public virtual void CallOpenPostWindow(string? url, string? data, string? name) =>
+        Log.Info(Prefix + "CallOpenPostWindow url:" + url + "   data:" + Length(data) + "   name:" + name);
 
-    public virtual void CallOpenPostWindow(string? url, string? data, string? name)
-    {
-    }
+    public virtual void CallCopyToClipboard(string? text) => Log.Info(Prefix + "CopyToClipboard str:" + Length(text));
 
-    public virtual void CallJumpToUrl(string? url)
-    {
-    }
+    public virtual void CallJumpToUrl(string? url) => Log.Info(Prefix + "CallJumpToUrl str:" + url);
 
-    public virtual void CallPurchaseProduct(string? roleName, string? roleId, string? productId, string? productName, string? productMoney, string? productNum)
-    {
-    }
+    public virtual void GameZuntoSetPayWindowSize(string? w, string? h) => Log.Info(Prefix + "GameZuntoSetPayWindowSize w:" + w + " h:" + h);
 
-    /// <summary>Puts the text on the clipboard through the page.</summary>
-    public virtual void CallCopyToClipboard(string? text)
-    {
-    }
+    public virtual void GameZuntoPostMessage(string? jsonStr) => Log.Info(Prefix + "GameZuntoPostMessage jsonStr:" + Length(jsonStr));
 }

@@ -31,6 +31,7 @@ internal static class LuaBindings
         SceneServiceBindings.Bind(lua);
         AssetBindings.Bind(lua);
         EffectBindings.Bind(lua);
+        PlatformBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

@@ -29,6 +29,8 @@ public sealed class LuaCallback
         [typeof(Action<byte[]>)] = c => new Action<byte[]>(c.LoggedBytes),
         [typeof(Action<string>)] = c => new Action<string>(c.Logged),
         [typeof(Action<float>)] = c => new Action<float>(c.Logged),
+        [typeof(Action<int>)] = c => new Action<int>(c.Logged),
+        [typeof(Action<int, string>)] = c => new Action<int, string>(c.Logged),
         [typeof(Action<IMovable>)] = c => new Action<IMovable>(c.Logged),
         [typeof(Action<Transform, bool>)] = c => new Action<Transform, bool>(c.Logged),
         [typeof(Callback_1<byte[]>)] = c => new Callback_1<byte[]>(c.LoggedBytes),

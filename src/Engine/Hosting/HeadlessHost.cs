@@ -36,6 +36,10 @@ public class HeadlessHost : EngineHost
         Screen.Reset();
         Platform.Reset();
         DeviceInfo.Reset();
+        Display.Reset();
+        Native.NativeBridge.Reset();
+        ProcessLauncher.Reset();
+        Rendering.ScreenCapture.Reset();
         AppPaths.Reset();
         if (dataFolder == null)
         {

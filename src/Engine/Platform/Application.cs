@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Facts and requests of the running application. <see cref="Quit"/> only records the request;
-/// the host ends the run when it sees <see cref="QuitRequested"/>.
+/// Facts and requests of the running application. <see cref="Quit"/> asks the
+/// <see cref="QuitHandlers"/> and, when none refuses, records the request; the host ends the run
+/// when it sees <see cref="QuitRequested"/>.
 /// </summary>
 public static class Application
 {
@@ -12,6 +13,7 @@ public static class Application
     private static string _identifier = DefaultIdentifier;
     private static string _version = DefaultVersion;
     private static IReadOnlyList<string> _arguments = CommandLineArguments();
+    private static string _executablePath = RunningExecutable();
 
     static Application() => ResetRegistry.Register(typeof(Application), Reset);
 
@@ -36,7 +38,17 @@ public static class Application
         set => _arguments = [.. value ?? throw new ArgumentNullException(nameof(value))];
     }
 
-    /// <summary>True once <see cref="Quit"/> was called.</summary>
+    /// <summary>The full path of the running executable.</summary>
+    public static string ExecutablePath
+    {
+        get => _executablePath;
+        set => _executablePath = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The executable's path followed by <see cref="Arguments"/>, as a launcher passed them.</summary>
+    public static IReadOnlyList<string> CommandLineArgs => [_executablePath, .. _arguments];
+
+    /// <summary>True once a <see cref="Quit"/> went through.</summary>
     public static bool QuitRequested { get; private set; }
 
     /// <summary>Keep running frames while the window is not focused.</summary>
@@ -48,8 +60,23 @@ public static class Application
     /// <summary>How the network is reached: the desktop answers the local-area network; a test may set another.</summary>
     public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
-    /// <summary>Asks the host to end the run after the current frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the run after the current frame, unless a quit handler refuses.</summary>
+    public static void Quit()
+    {
+        if (QuitRequested)
+        {
+            return;
+        }
+
+        if (QuitHandlers.AllowQuit())
+        {
+            QuitRequested = true;
+        }
+        else
+        {
+            Log.Info("Application: the quit request was refused; the run goes on");
+        }
+    }
 
     /// <summary>Back to the start-up state (a new headless host).</summary>
     public static void Reset()
@@ -57,7 +84,9 @@ public static class Application
         _identifier = DefaultIdentifier;
         _version = DefaultVersion;
         _arguments = CommandLineArguments();
+        _executablePath = RunningExecutable();
         QuitRequested = false;
+        QuitHandlers.Reset();
         RunInBackground = false;
         NeverSleep = false;
         InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -68,6 +97,8 @@ public static class Application
         var all = Environment.GetCommandLineArgs();
         return all.Length > 1 ? all[1..] : [];
     }
+
+    private static string RunningExecutable() => Environment.ProcessPath ?? string.Empty;
 
     private static string RequireText(string value)
     {

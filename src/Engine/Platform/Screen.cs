@@ -12,6 +12,8 @@ public static class Screen
 
     private static int _width = DefaultWidth;
     private static int _height = DefaultHeight;
+    private static ScreenOrientation _orientation;
+    private static readonly List<ScreenOrientation> _orientationRequests = [];
 
     /// <summary>Raised with (width, height) after the size changed.</summary>
     public static event Action<int, int>? Resized;
@@ -35,6 +37,20 @@ public static class Screen
 
     /// <summary>True when the screen may rotate by itself to landscape with the device turned left (mobile only).</summary>
     public static bool AutorotateToLandscapeLeft { get; set; }
+
+    /// <summary>The screen's orientation on a device that rotates; every orientation asked for is recorded in <see cref="OrientationRequests"/>.</summary>
+    public static ScreenOrientation Orientation
+    {
+        get => _orientation;
+        set
+        {
+            _orientation = value;
+            _orientationRequests.Add(value);
+        }
+    }
+
+    /// <summary>The orientations asked for since the last reset, in order.</summary>
+    public static IReadOnlyList<ScreenOrientation> OrientationRequests => _orientationRequests;
 
     /// <summary>The last <see cref="SetResolution"/> call, or null when there was none.</summary>
     public static ResolutionRequest? LastResolutionRequest { get; private set; }
@@ -72,6 +88,8 @@ public static class Screen
         FullScreen = false;
         AutorotateToLandscapeLeft = false;
         LastResolutionRequest = null;
+        _orientation = ScreenOrientation.AutoRotation;
+        _orientationRequests.Clear();
     }
 
     private static void ResetWithSubscribers()

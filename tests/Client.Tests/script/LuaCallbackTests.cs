@@ -23,6 +23,8 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["Action<byte[]>"] = (typeof(Action<byte[]>), d => ((Action<byte[]>)d)("ab"u8.ToArray()), "ab"),
         ["Action<string>"] = (typeof(Action<string>), d => ((Action<string>)d)("text"), "text"),
         ["Action<float>"] = (typeof(Action<float>), d => ((Action<float>)d)(0.25f), "0.25"),
+        ["Action<int>"] = (typeof(Action<int>), d => ((Action<int>)d)(27), "27"),
+        ["Action<int, string>"] = (typeof(Action<int, string>), d => ((Action<int, string>)d)(404, "gone"), "404|gone"),
         ["Action<IMovable>"] = (typeof(Action<IMovable>), d => ((Action<IMovable>)d)(null!), "nil"),
         ["Action<Transform, bool>"] = (typeof(Action<Transform, bool>), d => ((Action<Transform, bool>)d)(new SceneObject("t").Transform, true), "object|true"),
         ["Callback_1<byte[]>"] = (typeof(Callback_1<byte[]>), d => ((Callback_1<byte[]>)d)([0x68, 0x69]), "hi"),

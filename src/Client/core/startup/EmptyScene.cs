@@ -26,6 +26,8 @@ public sealed class EmptyScene : Component
 
     protected override void OnStart()
     {
+        // The adapter is chosen by the build channel, so the build settings are read first.
+        StartupScenes.EnsureBuildConfig();
         CrossPlatformAPI.InitCrossPlatformAPI();
         if (Config.OBBMode && !ConfigBundlePresent())
         {

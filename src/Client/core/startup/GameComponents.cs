@@ -19,5 +19,8 @@ public static class GameComponents
         RenderComponents.Register();
         MotionComponents.Register();
         ComponentRegistry.Register<FPS>(nameof(FPS));
+        ComponentRegistry.Register<Engine.Web.WebView>(nameof(Engine.Web.WebView));
+        ComponentRegistry.Register<UniWebViewControll>(nameof(UniWebViewControll));
+        ComponentRegistry.Register<WxInputs>(nameof(WxInputs));
     }
 }

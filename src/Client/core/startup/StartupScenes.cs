@@ -73,7 +73,10 @@ public static class StartupScenes
         }
 
         EnsureBuildConfig();
-        scene.CreateObject("Launcher").AddComponent<Launcher>();
+        var launcher = scene.CreateObject("Launcher");
+        launcher.AddComponent<Launcher>();
+        launcher.AddComponent<PlatformReceiver>();
+        NativeMessageInjector.AddInDevelopmentBuild(launcher);
     }
 
     /// <summary>Reads the build settings when nothing has yet (a scene started directly, a test).</summary>

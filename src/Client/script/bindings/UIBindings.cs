@@ -47,7 +47,7 @@ internal static class UIBindings
             .BindInstances(lua, typeof(RectTransform));
 
     /// <summary>The class table at the path, and the instance members every component has.</summary>
-    private static LuaClassBuilder Component(LuaState lua, string path)
+    internal static LuaClassBuilder Component(LuaState lua, string path)
     {
         new LuaClassBuilder(path).BindStatic(lua, path);
         return EngineObjectBindings.AddComponentMembers(new LuaClassBuilder(path));

@@ -112,8 +112,8 @@ internal static class CSharpPlatformFunctions
     {
         var title = String(lua, 1);
         var content = String(lua, 2);
-        var when = new DateParts(Int(lua, 3), Int(lua, 4), Int(lua, 5), Int(lua, 6), Int(lua, 7), Int(lua, 8));
-        LocalMessagePushUtils.Instance.AddLocalNotification(title, content, when, Boolean(lua, 9));
+        LocalMessagePushUtils.Instance.AddLocalNotification(
+            title, content, Int(lua, 3), Int(lua, 4), Int(lua, 5), Int(lua, 6), Int(lua, 7), Int(lua, 8), Boolean(lua, 9));
     }
 
     /// <summary>A request with one text argument.</summary>

@@ -16,6 +16,9 @@ public sealed class GameComponentsTests : ProcessStateTest
     [InlineData("AudioSource")]
     [InlineData("SimpleMoveParabola")]
     [InlineData("FPS")]
+    [InlineData("WebView")]
+    [InlineData("UniWebViewControll")]
+    [InlineData("WxInputs")]
     public void Prefabs_can_name_the_components_of_the_engine_and_the_game_once_the_start_up_registered_them(string typeName)
     {
         GameComponents.Register();

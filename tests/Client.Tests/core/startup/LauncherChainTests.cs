@@ -24,7 +24,8 @@ public sealed class LauncherChainTests : ProcessStateTest
 
         Assert.Equal(["Splash", "Empty", "Launcher", "Game"], world.Host.SceneLoads.Select(load => load.Scene));
         Assert.True(StartupWorld.Launcher!.isInitFrameworkDone);
-        Assert.Contains(world.Logged.Lines, line => line.Text == "CrossPlatformAPI.ChannelSdkInit: not available on " + Platform.Name);
+        // The desktop's default channel "develop" takes the plain desktop adapter, which has no publisher SDK.
+        Assert.Contains(world.Logged.Lines, line => line.Text == "ChannelSdkInit 没有实现");
     }
 
     [Fact]

@@ -33,7 +33,7 @@ internal sealed class UpdateWorld : IDisposable
         Config.writablePath = string.Empty;
         Config.AssetBundleMode = true;
         VersionData.CDN1Avalible = true;
-        CrossPlatformAPI.Adapter = new PlatformWindows();
+        CrossPlatformAPI.platformPlugins = new PlatformWindows();
         Log.MessageReceived += OnLog;
         SceneManager.Register(StartupScenes.LauncherPath, UpdateSceneLayout.Build);
         SceneManager.Register(StartupScenes.GamePath, scene => scene.CreateObject(GameMarker));
@@ -107,7 +107,7 @@ internal sealed class UpdateWorld : IDisposable
         Host.Shutdown();
         Log.MessageReceived -= OnLog;
         Server.Dispose();
-        CrossPlatformAPI.Adapter = null;
+        CrossPlatformAPI.platformPlugins = null;
         Application.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         AssetsProxy.Manifest = null;
         AssetsProxy.CDNResver = string.Empty;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Native;
 using Engine.Rendering;
 using Lua51;
 
@@ -11,11 +12,17 @@ public sealed class PlatformFunctionTests : ProcessStateTest
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly List<string> _calls = [];
     private readonly ImageServer _images = new();
+    private RecordingNativeBridge? _bridge;
 
     protected override void Cleanup()
     {
+        CrossPlatformAPI.platformPlugins = null;
+        CrossPlatformAPI.platformQQMini = null;
+        NativeBridge.Reset();
+        Platform.Reset();
         Clipboard.Text = string.Empty;
         new BuildConfig { Version = "1.0.0.0" }.Apply();
+        FilePicker.Reset();
         AssetsDataToServer.InterfaceServer = string.Empty;
         _images.Dispose();
         _host.Shutdown();
@@ -32,7 +39,8 @@ public sealed class PlatformFunctionTests : ProcessStateTest
         _lua.Register("setAdapter", state =>
         {
             _calls.Clear();
-            CrossPlatformAPI.Adapter = Adapter(state.ToString(1)!);
+            _bridge = null;
+            UseAdapter(state.ToString(1)!);
             return 0;
         });
         _lua.Register("setBuildPlatform", state =>
@@ -65,7 +73,7 @@ public sealed class PlatformFunctionTests : ProcessStateTest
     public void Login_payment_and_share_texts_are_never_logged(string function, string operation)
     {
         using var log = new LogCapture();
-        CrossPlatformAPI.Adapter = Adapter("generic");
+        CrossPlatformAPI.platformPlugins = Adapter("generic");
 
         _lua.DoString("CSharp." + function + "('token=SECRET-4711')");
 
@@ -158,7 +166,9 @@ public sealed class PlatformFunctionTests : ProcessStateTest
     }
 
     private static int PushNotifications(LuaState lua) =>
-        PushTexts(lua, LocalMessagePushUtils.Instance.Notifications.Select(n => n.ToString()).ToList());
+        PushTexts(lua, LocalMessagePushUtils.Instance.Notifications
+            .Select(n => $"{n.title}|{n.content}|{n.dateTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)}|{n.isRepeat}")
+            .ToList());
 
     private static int PushTexts(LuaState lua, IReadOnlyList<string> texts)
     {
@@ -172,7 +182,25 @@ public sealed class PlatformFunctionTests : ProcessStateTest
         return 1;
     }
 
-    private int PushCalls(LuaState lua) => PushTexts(lua, _calls);
+    /// <summary>The recording adapters' calls, then the methods the Android adapter called on the native bridge.</summary>
+    private int PushCalls(LuaState lua) => PushTexts(lua, [.. _calls, .. _bridge?.Calls.Select(c => c.Method) ?? []]);
+
+    /// <summary>The mini-game adapter has a slot of its own; every other kind is the active adapter.</summary>
+    private void UseAdapter(string kind)
+    {
+        CrossPlatformAPI.platformQQMini = kind == "qqmini" ? new RecordingQQMini(_calls) : null;
+        CrossPlatformAPI.platformPlugins = kind == "qqmini" ? null : Adapter(kind);
+    }
+
+    /// <summary>The real Android adapter over a recording native side.</summary>
+    private PlatformAndroid AndroidOverRecordingBridge()
+    {
+        _bridge = new RecordingNativeBridge(PlatformAndroid.BridgeClass);
+        NativeBridge.Current = _bridge;
+        var android = new PlatformAndroid();
+        android.InitPlugins();
+        return android;
+    }
 
     private PlatformInterface? Adapter(string kind) => kind switch
     {
@@ -180,8 +208,7 @@ public sealed class PlatformFunctionTests : ProcessStateTest
         "zunto" => new RecordingZunto(_calls),
         "vietnam" => new RecordingVietnam(_calls),
         "qqgame" => new RecordingQQGame(_calls),
-        "qqmini" => new RecordingQQMini(_calls),
-        "android" => new RecordingAndroid(_calls),
+        "android" => AndroidOverRecordingBridge(),
         _ => null,
     };
 }

@@ -54,7 +54,7 @@ internal sealed class RecordingAdapter(List<string> calls) : PlatformInterface
 
     public override void CallChannelVoidFunWithArg(string name, string? arg) => Record(nameof(CallChannelVoidFunWithArg), name, arg);
 
-    public override void CallJavaTest() => Record(nameof(CallJavaTest));
+    public override void CallFunctionTest() => Record(nameof(CallFunctionTest));
 
     public override void RegisteBatteryPowerChange() => Record(nameof(RegisteBatteryPowerChange));
 
@@ -62,7 +62,29 @@ internal sealed class RecordingAdapter(List<string> calls) : PlatformInterface
 
     public override void SetClipboard(string? text) => Record(nameof(SetClipboard), text);
 
-    public override void ShowHoverball(bool show) => Record(nameof(ShowHoverball), show ? "show" : "hide");
+    public override void PopMenuShow(bool show) => Record(nameof(PopMenuShow), show ? "show" : "hide");
+
+    public override void SaveJpg(string fileName, string path) => Record(nameof(SaveJpg), fileName, path);
+
+    public override void InstallApp(string? path) => Record(nameof(InstallApp), path);
+
+    public override void Download(string? url) => Record(nameof(Download), url);
+
+    public override long GetFreeSpace() => 4242;
+
+    public override void SetScreenDataToNative(byte[] data) => Record(nameof(SetScreenDataToNative), data.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public override void SDKPlayVideo(string? content, bool loop, int type) => Record(nameof(SDKPlayVideo), content, loop ? "loop" : "once", type.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public override void PlayVideo() => Record(nameof(PlayVideo));
+
+    public override void PauseVideo() => Record(nameof(PauseVideo));
+
+    public override void StopVideo() => Record(nameof(StopVideo));
+
+    public override void DestroyVideo() => Record(nameof(DestroyVideo));
+
+    public override void RestartApp() => Record(nameof(RestartApp));
 
     private void Record(string name, params string?[] args) => calls.Add(Calls.Of(name, args));
 }

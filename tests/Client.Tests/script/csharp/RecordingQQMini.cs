@@ -1,9 +1,9 @@
 namespace Client.Tests.Script.CSharp;
 
 /// <summary>A mini-game adapter that records its requests into the shared list.</summary>
-internal sealed class RecordingQQMini(List<string> calls) : platformQQMini
+internal sealed class RecordingQQMini(List<string> calls) : PlatformQQMini
 {
-    public override void QQMinMsgCheck(string? msgId, string? content) => calls.Add(Calls.Of(nameof(QQMinMsgCheck), msgId, content));
+    public override void MsgCheck(string? id, string? text) => calls.Add(Calls.Of(nameof(MsgCheck), id, text));
 
     public override void InitShareUrl(string? cdn) => calls.Add(Calls.Of(nameof(InitShareUrl), cdn));
 

@@ -3,9 +3,9 @@ namespace Client.Tests.Script.CSharp;
 /// <summary>A publisher web adapter that records its requests into the shared list.</summary>
 internal sealed class RecordingZunto(List<string> calls) : PlatformWebGameZunto
 {
-    public override void SetPayWindowSize(string? w, string? h) => calls.Add(Calls.Of(nameof(SetPayWindowSize), w, h));
+    public override void GameZuntoSetPayWindowSize(string? w, string? h) => calls.Add(Calls.Of(nameof(GameZuntoSetPayWindowSize), w, h));
 
-    public override void GameZuntoCancelPay() => calls.Add(Calls.Of(nameof(GameZuntoCancelPay)));
+    public override void CancelPay() => calls.Add(Calls.Of(nameof(CancelPay)));
 
     public override void GameZuntoPostMessage(string? jsonStr) => calls.Add(Calls.Of(nameof(GameZuntoPostMessage), jsonStr));
 

@@ -30,7 +30,7 @@ check.run({
             "SDKPaySuccess|paid", "SDKGetGoogleIab|a,b",
             "SDKGooglePreRegistrationBonus|p|s|r|null", "SDKGoogleLaunchReviewFlow",
             "Share|s1", "Share|s2", "FaceBookShare|http://x", "TrackEvent|adjust|level",
-            "SDKLogEvent|ev", "CallJavaTest", "RegisteBatteryPowerChange", "SelectCustomHead|2", "SetClipboard|12",
+            "SDKLogEvent|ev", "CallFunctionTest", "RegisteBatteryPowerChange", "SelectCustomHead|2", "SetClipboard|12",
         }, "calls")
     end },
     { "calls without a count check ignore extra arguments", function()
@@ -61,7 +61,7 @@ check.run({
         C.IOSShowHideHoverball(1); C.IOSShowHideHoverball(2); C.IOSShowHideHoverball(3); C.IOSShowHideHoverball(0)
         setPlatform("Android")
         C.IOSShowHideHoverball(1)
-        expectCalls({ "ShowHoverball|show", "ShowHoverball|hide" }, "iPhone 1 and 2")
+        expectCalls({ "PopMenuShow|show", "PopMenuShow|hide" }, "iPhone 1 and 2")
     end },
     { "without an adapter every request does nothing and raises no error", function()
         setAdapter("none")
@@ -78,7 +78,7 @@ check.run({
         setAdapter("zunto")
         webRequests()
         expectCalls({
-            "SetPayWindowSize|800|600", "GameZuntoCancelPay", "GameZuntoPostMessage|{}", "CallReqUrl|http://a",
+            "GameZuntoSetPayWindowSize|800|600", "CancelPay", "GameZuntoPostMessage|{}", "CallReqUrl|http://a",
             "CallOpenPostWindow|http://b|d=1|w", "CallJumpToUrl|http://c", "CallPurchaseProduct|n|1|p|pn|6|1",
         }, "zunto")
         setAdapter("vietnam")
@@ -105,11 +105,11 @@ check.run({
         end
         setAdapter("qqgame")
         requests()
-        expectCalls({ "QQGameOpenWeb" }, "game hall")
+        expectCalls({ "OpenQQWeb" }, "game hall")
         setAdapter("qqmini")
         requests()
         expectCalls({
-            "QQMinMsgCheck|m1|hello", "InitShareUrl|http://cdn", "SubscribeMsg", "AddToFavorites", "SaveDesktop",
+            "MsgCheck|m1|hello", "InitShareUrl|http://cdn", "SubscribeMsg", "AddToFavorites", "SaveDesktop",
             "AddRecentColorSign", "Exit",
         }, "mini game")
         check.fails("no overload for method takes '1' arguments", "Utils_Exit", C.Utils_Exit, 1)
@@ -127,12 +127,12 @@ check.run({
         setAdapter("none")
         C.OpenVivoCenter()
     end },
-    { "AddLocalNotification queues one notification unless it equals the head", function()
+    { "AddLocalNotification queues one notification unless an equal one is queued", function()
         local before = #notifications()
         C.AddLocalNotification("标题", "内容", 2027, 1, 2, 8, 30, 0.9, true)
         local queue = notifications()
         check.eq(#queue, before + 1, "one more")
-        check.eq(string.find(queue[#queue], "Year = 2027, Month = 1, Day = 2, Hour = 8, Minute = 30, Second = 0", 1, true) ~= nil, true, queue[#queue])
+        check.eq(string.find(queue[#queue], "2027-01-02 08:30:00", 1, true) ~= nil, true, queue[#queue])
         check.fails("no overload for method takes '8' arguments", "eight arguments", C.AddLocalNotification, "t", "c", 1, 2, 3, 4, 5, 6)
         check.fails("bad argument #9 (boolean expected, got nil)", "repeat flag nil", C.AddLocalNotification, "t", "c", 1, 2, 3, 4, 5, 6, nil)
         check.eq(#notifications(), before + 1, "the failures queued nothing")

@@ -1,0 +1,39 @@
+using Engine;
+using NetPeers;
+
+namespace Client.Tests.PlatformAdapters;
+
+[Collection(ProcessStateTest.Collection)]
+public sealed class NativeMessageInjectorTests : ProcessStateTest
+{
+    private readonly PlatformWorld _world = new();
+
+    protected override void Cleanup() => _world.Dispose();
+
+    [Fact]
+    public void A_development_build_delivers_the_written_messages_in_order_and_removes_the_file()
+    {
+        var launcher = new SceneObject("Launcher");
+        launcher.AddComponent<PlatformReceiver>();
+        NativeMessageInjector.AddInDevelopmentBuild(launcher);
+        var file = NativeMessageFile.Write(AppPaths.PersistentDataPath, [("Launcher", "SetPFByApp", "pc"), ("Launcher", "LoginByApp", "u1#17#SECRET"), ("Launcher", "LoginOut", null)]);
+
+        _world.Host.Step(0.02f);
+
+        Assert.Equal("pc", Config.SubChannel);
+        Assert.Equal(["SDKLogin|u1|17|SECRET", "QuitToLogin"], PlatformWorld.ScriptCalls);
+        Assert.False(File.Exists(file));
+        Assert.DoesNotContain(_world.Log.Entries, entry => entry.Text.Contains("SECRET", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_release_build_has_no_injector()
+    {
+        new BuildConfig { Build_mode = BuildConfig.eBuildMode.Release, Version = "1.0.0.0" }.Apply();
+        var launcher = new SceneObject("Launcher");
+
+        NativeMessageInjector.AddInDevelopmentBuild(launcher);
+
+        Assert.Null(launcher.GetComponent<NativeMessageInjector>());
+    }
+}
