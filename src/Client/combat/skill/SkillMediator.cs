@@ -185,6 +185,26 @@ public class SkillMediator : Mediator
     /// <summary>Makes the role the current target (tab targeting, clicks and selections).</summary>
     public virtual void SwitchTarget(Role? role) => Target = role;
 
+    /// <summary>A second click on the selected enemy: with a controlled role it becomes the target and the scripts attack it.</summary>
+    public virtual void ClickAndAttack(Role? role)
+    {
+        if (ControlledRole == null)
+        {
+            return;
+        }
+
+        Target = role;
+        CSharpLuaBridge.AutoAttack(0, false);
+    }
+
+    /// <summary>The selection was cancelled: no target any more.</summary>
+    public virtual void CancelTarget() => Target = null;
+
+    public override void Start() => AddEventListener(MVC.Event.MEventType.ENTER_SCENE, OnEnterScene, 0);
+
+    /// <summary>A new map: the joystick direction is forgotten.</summary>
+    private void OnEnterScene(MVC.Event.MEventArgs args) => LastDirection = InvalidRoll;
+
     /// <summary>
     /// The current target when it is still valid (its scene object exists and it is not hidden in
     /// grass); else none, as no other target can be sought yet. The current target stays as it is.

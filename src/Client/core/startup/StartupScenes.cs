@@ -69,7 +69,8 @@ public static class StartupScenes
 
         foreach (var layer in SceneLayers)
         {
-            scene.CreateObject("Scene/" + layer);
+            // Each scene layer is on the render layer of its name, which its camera draws.
+            scene.CreateObject("Scene/" + layer).Layer = Math.Max(0, LayerTable.NameToLayer(layer));
         }
 
         EnsureBuildConfig();

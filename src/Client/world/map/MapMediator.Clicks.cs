@@ -1,0 +1,195 @@
+using System.Numerics;
+using Assets.Scripts.Lua;
+using Assets.Scripts.RoleModule.View;
+using Engine;
+using Engine.Rendering;
+using Protocol;
+
+namespace Assets.Scripts.Map;
+
+// A click on the scene: on roles it selects (with attack intent on an enemy), on the ground it
+// walks the controlled role there.
+public partial class MapMediator
+{
+    /// <summary>A role of this serial number comes first among the roles under a click.</summary>
+    public const uint FirstInClickSerial = 293333;
+
+    /// <summary>The click band as fractions of the screen width: taps left of it are not map clicks.</summary>
+    public static readonly Vector2 BaseClickRange = new(0.085f, 1f);
+
+    private readonly List<Role> _clickRoleList = [];
+    private Vector2 _clickXRange;
+    private float _lastScreenHeight;
+
+    /// <summary>The roles under the last click, nearest the viewer first, or the one selected role.</summary>
+    public IReadOnlyList<Role> ClickRoleList => _clickRoleList;
+
+    /// <summary>The click band in pixels.</summary>
+    public Vector2 ClickXRange => _clickXRange;
+
+    /// <summary>
+    /// The click gesture from the input manager: outside the band on a phone it reaches only the
+    /// scripts' screen click; every other click off the UI is handled on the map.
+    /// </summary>
+    public void OnClickScene(Vector2 screenPosition)
+    {
+        if (mapData == null)
+        {
+            return;
+        }
+
+        if (!InputManager.IsTouchOnUI && InClickBand(screenPosition.X))
+        {
+            ClickMapHandle(screenPosition.X, screenPosition.Y);
+        }
+
+        CSharpLuaBridge.OnScreenClick();
+    }
+
+    /// <summary>The click itself: a hit test over the roles, then a role click or a ground click.</summary>
+    public void ClickMapHandle(float screenX, float screenY)
+    {
+        if (Current is not { } current || current.Id == CreateRoleMap || (Skills?.IsTaunt ?? false) || IsOwnRoleRefining())
+        {
+            return;
+        }
+
+        var world = Camera.Main?.ScreenToWorldPoint(new Vector3(screenX, screenY, 0f)) ?? new Vector3(screenX, screenY, 0f);
+        var point = new Vector2(world.X, world.Y);
+        _clickRoleList.Clear();
+        HitTest(point);
+        var controlled = Roles?.ctrlRole;
+        if (_clickRoleList.Count == 0 || (_clickRoleList.Count == 1 && _clickRoleList[0] == controlled && clickedRole == controlled))
+        {
+            GroundClick(world, controlled);
+        }
+        else
+        {
+            RoleClick(controlled);
+        }
+    }
+
+    /// <summary>−1 for a role of serial 293333, 1 for the other one's; otherwise the one nearer the viewer (smaller depth) first.</summary>
+    public static int CompareByZOrder(Role a, Role b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.roleData.SerialNum == FirstInClickSerial)
+        {
+            return -1;
+        }
+
+        if (b.roleData.SerialNum == FirstInClickSerial)
+        {
+            return 1;
+        }
+
+        return a.Transform.LocalPosition.Z.CompareTo(b.Transform.LocalPosition.Z);
+    }
+
+    private static Vector2 RoleSize(Role role) => MapRoleBounds.Size(role);
+
+    /// <summary>Whether the role can be clicked at all: alive, no ghost, selectable, not in a machine, clickable.</summary>
+    private static bool IsClickable(Role role)
+    {
+        var record = role.roleData;
+        return role.IsAlive
+            && ((uint)record.State & (uint)CsStateFlag.STATE_GHOST) == 0
+            && !(record is MonsterData monster && monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.DisableSelect))
+            && !(record is PlayerData { InMachine: true })
+            && record.isCanClick;
+    }
+
+    /// <summary>Transfers, colliders, roles placed by their centre and refining players are hit around their centre; the rest above their feet.</summary>
+    private static bool IsCentred(RoleData record) => record switch
+    {
+        MonsterData monster => monster.subType is MonsterData.SubTypeEnum.Transfer or MonsterData.SubTypeEnum.Collider
+            || monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.CoordinateInCenter),
+        PlayerData player => player.Refining.isRefining,
+        _ => false,
+    };
+
+    /// <summary>On the Windows and macOS players and client-only maps every click counts; elsewhere only those inside the band.</summary>
+    private bool InClickBand(float x)
+    {
+        if (Engine.Platform.IsDesktopPlayer || mapData!.IsClientOnly)
+        {
+            return true;
+        }
+
+        if (Screen.Height != _lastScreenHeight)
+        {
+            _lastScreenHeight = Screen.Height;
+            _clickXRange = BaseClickRange * Screen.Width;
+        }
+
+        return x >= _clickXRange.X && x <= _clickXRange.Y;
+    }
+
+    private bool IsOwnRoleRefining() => Roles?.myRole?.roleData is PlayerData { Refining.isRefining: true };
+
+    private void HitTest(Vector2 point)
+    {
+        if (RoleList is not { } roles)
+        {
+            return;
+        }
+
+        foreach (var role in roles)
+        {
+            if (!IsClickable(role))
+            {
+                continue;
+            }
+
+            var size = RoleSize(role);
+            var position = role.Transform.LocalPosition;
+            var bottom = IsCentred(role.roleData) ? position.Y - (size.Y / 2f) : position.Y;
+            if (new Rect(position.X - (size.X / 2f), bottom, size.X, size.Y).Contains(point))
+            {
+                _clickRoleList.Add(role);
+            }
+        }
+    }
+
+    /// <summary>The scripts get the point in the Close2D layer's space; the controlled role walks there when a path leads there.</summary>
+    private void GroundClick(Vector3 world, Role? controlled)
+    {
+        var local = _close2D?.InverseTransformPoint(world) ?? world;
+        CSharpLuaBridge.ClickMap(new Vector2(local.X, local.Y));
+        if (controlled == null || Roles is not { } roles)
+        {
+            return;
+        }
+
+        if (roles.SearchPath(world.X, world.Y))
+        {
+            roles.SearchPathInfo.clickMapSearch = true;
+        }
+    }
+
+    /// <summary>The first role hit is selected; the list goes to the scripts nearest the viewer first.</summary>
+    private void RoleClick(Role? controlled)
+    {
+        var previous = clickedRole;
+        clickedRole = selectByPlayer = _clickRoleList[0];
+        _clickRoleList.Sort(CompareByZOrder);
+        var isEnemy = false;
+        if (controlled != null && NearestRefining == null && IsAttackable(controlled, clickedRole))
+        {
+            isEnemy = true;
+            if (previous == clickedRole)
+            {
+                Skills?.ClickAndAttack(clickedRole);
+            }
+            else
+            {
+                Skills?.SwitchTarget(clickedRole);
+            }
+        }
+
+        _selectedTargets.Clear();
+        UpdateSelectedEffect(clickedRole);
+        CSharpLuaBridge.ClickRole(_clickRoleList, isEnemy);
+    }
+}

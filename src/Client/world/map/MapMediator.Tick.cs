@@ -1,0 +1,82 @@
+using Protocol;
+
+namespace Assets.Scripts.Map;
+
+// The map's tick, every frame once the map is prepared: the streaming step every 0.2 s and the
+// watch over the selected role.
+public partial class MapMediator
+{
+    /// <summary>The interval of the streaming step and the other heavy work.</summary>
+    public const float HeavyWorkInterval = 0.2f;
+
+    /// <summary>The interval of the selected role's distance check.</summary>
+    private const float DistanceCheckInterval = 1f;
+
+    private float _elapse;
+    private float _checkRoleDistanceElapse;
+
+    private void OnTick(float dt)
+    {
+        _elapse += dt;
+        if (_elapse >= HeavyWorkInterval)
+        {
+            _elapse = 0f;
+            MapElementHandle();
+        }
+
+        if (clickedRole is { } selected && !WatchSelection(selected, dt))
+        {
+            return;
+        }
+
+        if (Roles?.myRole != null)
+        {
+            _fpsProtection?.Update(dt);
+        }
+    }
+
+    /// <summary>
+    /// A selected role that is gone or turned ghost is cancelled and ends the tick (false); a dead
+    /// non-player loses the ring; once a second, while the camera follows and auto-fight is off,
+    /// a role too far from the followed point is cancelled.
+    /// </summary>
+    private bool WatchSelection(RoleModule.View.Role selected, float dt)
+    {
+        if (!selected.IsAlive || ((uint)selected.roleData.State & (uint)CsStateFlag.STATE_GHOST) != 0)
+        {
+            CancelTarget(null);
+            return false;
+        }
+
+        if (selected.roleData.IsDead && !selected.roleData.IsPlayer)
+        {
+            RemoveSelectEffect();
+        }
+
+        if (_target == null || Skills is { IsAutoFight: true })
+        {
+            return true;
+        }
+
+        _checkRoleDistanceElapse += dt;
+        if (_checkRoleDistanceElapse >= DistanceCheckInterval)
+        {
+            _checkRoleDistanceElapse = 0f;
+            if (IsTooFar(selected))
+            {
+                CancelTarget(null);
+            }
+        }
+
+        return true;
+    }
+
+    private bool IsTooFar(RoleModule.View.Role selected)
+    {
+        var follow = _target!.LocalPosition;
+        var role = selected.Transform.LocalPosition;
+        var size = RoleSize(selected);
+        return MathF.Abs(follow.X - role.X) - (size.X / 2f) > CancelTargetDistance.X
+            || MathF.Abs(follow.Y - role.Y) - (size.Y / 2f) > CancelTargetDistance.Y;
+    }
+}
