@@ -10,7 +10,7 @@ namespace Client.Tests.World;
 /// Builds walk grids from ASCII art. The first line is row 0 (0 ≤ y &lt; size), the first
 /// character of a line column 0 (0 ≤ x &lt; size).
 /// '.' walk, '#' blocked, '~' walkable water, 'W' water without the walk flag, 'S' walkable safe
-/// area, 'A' and 'B' walkable markers, 'b' a blocked marker.
+/// area, 'T' a walkable cell the roles show through, 'A' and 'B' walkable markers, 'b' a blocked marker.
 /// </summary>
 internal sealed class GridArt
 {
@@ -102,6 +102,7 @@ internal sealed class GridArt
         '~' => Node.Mask.Walk | Node.Mask.Water,
         'W' => Node.Mask.Water,
         'S' => Node.Mask.Walk | Node.Mask.SafeArea,
+        'T' => Node.Mask.Walk | Node.Mask.Transparency,
         _ => throw new ArgumentException($"Unknown cell '{cell}'.", nameof(cell)),
     };
 }
