@@ -37,6 +37,7 @@ internal sealed class MapViewWorld : IDisposable
         var package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, package);
         GameLayers.Define();
+        GameComponents.Register();
         MapViewPackage.Write(package);
         LoadMapTable();
         SceneManager.Register("Game", BuildGame);
@@ -120,7 +121,7 @@ internal sealed class MapViewWorld : IDisposable
     }
 
     /// <summary>Runs frames for the seconds of time.</summary>
-    public void Run(float seconds) => Host.RunFrames((int)MathF.Round(seconds / Frame), Frame);
+    public void Run(float seconds) => Host.RunFrames(Math.Max(0, (int)MathF.Round(seconds / Frame)), Frame);
 
     /// <summary>The screen point that shows the world point through the main camera.</summary>
     public static Vector2 ScreenPointOf(Vector2 world)

@@ -1,0 +1,66 @@
+using Assets.Scripts.Map;
+using Engine;
+
+namespace Client.Tests.World.Map;
+
+[Collection(ProcessStateTest.Collection)]
+public sealed class LoadingScreenTests : ProcessStateTest
+{
+    private readonly MapViewWorld _world = new();
+
+    protected override void Cleanup() => _world.Dispose();
+
+    /// <summary>
+    /// Map 52000 waits behind the loading screen for the own role, which is created after the given
+    /// seconds; the screen then stays at least 2.5 s after the loading began: (99, 100) at once
+    /// and (1, 1) when the rest has passed, or (1, 1) at once when it has already.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, new[] { "UpdateLoadMapProgress|0|1", "EnterScene|object", "UpdateLoadMapProgress|99|100" }, 1.5f)]
+    [InlineData(3f, new[] { "UpdateLoadMapProgress|0|1", "EnterScene|object", "UpdateLoadMapProgress|1|1" }, 0f)]
+    public void The_loading_screen_closes_no_sooner_than_its_least_time(float roleAfter, string[] atCreation, float rest)
+    {
+        MapMediator.Timestamp = GameTime.RealTimeSinceStartup;
+        MapViewWorld.Proxy.SwitchMap(MapMediator.WaitForRoleMap, false);
+        _world.Run(roleAfter);
+        var waited = (MapViewWorld.Map.IsShowLoadingUI, MapViewWorld.Map.IsMapLoadDone);
+        MapViewWorld.Roles.myRole = new Assets.Scripts.RoleModule.View.Role(MapViewWorld.Player(1, mine: true), 0, null, null, null, 0);
+        MapViewWorld.Roles.MyRoleCreateDone();
+        var atCreationCalls = _world.Calls.Of("UpdateLoadMapProgress", "EnterScene");
+        _world.Run(rest - MapViewWorld.Frame);
+        var beforeRest = _world.Calls.Of("UpdateLoadMapProgress").Count;
+        _world.Run(2 * MapViewWorld.Frame);
+
+        Assert.Equal((true, false), waited);
+        Assert.Equal(atCreation, atCreationCalls);
+        Assert.Equal("UpdateLoadMapProgress|1|1", _world.Calls.Of("UpdateLoadMapProgress")[^1]);
+        Assert.Equal(2, beforeRest);
+        Assert.Equal(rest > 0f ? 3 : 2, _world.Calls.Of("UpdateLoadMapProgress").Count);
+        Assert.True(MapViewWorld.Map.IsMapLoadDone);
+    }
+
+    [Fact]
+    public void An_entry_with_the_own_role_present_does_not_wait_for_it()
+    {
+        MapViewWorld.Roles.myRole = new Assets.Scripts.RoleModule.View.Role(MapViewWorld.Player(1, mine: true), 0, null, null, null, 0);
+
+        MapViewWorld.Proxy.SwitchMap(MapMediator.WaitForRoleMap, false);
+
+        Assert.Equal(["UpdateLoadMapProgress|0|1", "EnterScene|object", "UpdateLoadMapProgress|99|100"], _world.Calls.Of("UpdateLoadMapProgress", "EnterScene"));
+    }
+
+    /// <summary>Role loads the scripts report: below the total they move the bar from 50 to 100; at the total the screen closes; above it nothing happens.</summary>
+    [Theory]
+    [InlineData(3, 4, "UpdateLoadMapProgress|87|100")]
+    [InlineData(0, 4, "UpdateLoadMapProgress|50|100")]
+    [InlineData(4, 4, "UpdateLoadMapProgress|1|1")]
+    [InlineData(5, 4, "")]
+    public void Role_loads_report_progress_and_the_last_closes_the_screen(int loaded, int total, string expected)
+    {
+        MapMediator.Timestamp = GameTime.RealTimeSinceStartup - 10f;
+
+        MapViewWorld.Map.LoadOneRoleDone(loaded, total);
+
+        Assert.Equal(expected, string.Join(' ', _world.Calls.Of("UpdateLoadMapProgress")));
+    }
+}
