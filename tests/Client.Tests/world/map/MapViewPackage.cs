@@ -22,6 +22,7 @@ internal static class MapViewPackage
     public const int VistaColumns = 2;
     public const string DefaultWidget = "Assets/Res/Prefab/Widget/Rock.prefab";
     public const string GrassWidget = "Assets/Res/Prefab/Widget/Grass.prefab";
+    public const string LinkedWidget = "Assets/Res/Prefab/Widget/D5500_Gate.prefab";
 
     /// <summary>The walk grid: 84 × 21 cells of 1, walkable, a transparent column at x = 5.</summary>
     public static readonly string[] Grid = [.. Enumerable.Repeat(new string('.', 5) + "T" + new string('.', 78), 21)];
@@ -68,6 +69,7 @@ internal static class MapViewPackage
         WriteText(package, "Assets/Res/Prefab/MapVista2D.prefab", Quad("MapVista2D", "Vista2D"));
         WriteText(package, DefaultWidget, Quad("Rock", "Default"));
         WriteText(package, GrassWidget, Quad("Grass", "Default"));
+        WriteText(package, LinkedWidget, Quad("D5500_Gate", "Default"));
         WriteText(package, Config.SelectedEffect, "{\"name\": \"Ring\", \"children\": [" + Quad("RingQuad", "Default") + "]}");
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
     }
