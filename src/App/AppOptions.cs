@@ -27,6 +27,9 @@ public sealed record AppOptions
     /// <summary>Read the package as plain resource files, without the resource update, instead of as bundles.</summary>
     public bool ResourceMode { get; init; }
 
+    /// <summary>Enter this map as soon as the game's start-up chain has finished, without a login; null enters none.</summary>
+    public uint? MapId { get; init; }
+
     /// <summary>The content server's address ("http://127.0.0.1:8080"); null keeps the build settings' one.</summary>
     public string? ContentServer { get; init; }
 }

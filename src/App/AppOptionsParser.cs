@@ -4,12 +4,12 @@ namespace App;
 
 /// <summary>
 /// Parses the command line: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>,
-/// <c>--data DIR</c>, <c>--scene NAME</c>, <c>--resources</c>, <c>--content URL</c>, <c>--package DIR</c>
-/// and <c>--close-after N</c>. A value may follow its option or be joined to it with '='.
+/// <c>--data DIR</c>, <c>--scene NAME</c>, <c>--resources</c>, <c>--content URL</c>, <c>--package DIR</c>,
+/// <c>--close-after N</c> and <c>--map ID</c>. A value may follow its option or be joined to it with '='.
 /// </summary>
 public static class AppOptionsParser
 {
-    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N";
+    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N, --map ID";
 
     private const string HeadlessOption = "--headless";
 
@@ -28,6 +28,7 @@ public static class AppOptionsParser
         ["--data"] = (options, value) => options with { DataPath = value },
         ["--scene"] = (options, value) => options with { Scene = value },
         ["--content"] = (options, value) => options with { ContentServer = ParseContentServer(value) },
+        ["--map"] = (options, value) => options with { MapId = ParseMapId(value) },
     };
 
     /// <exception cref="AppOptionsException">The command line is not valid; the message says why.</exception>
@@ -102,6 +103,16 @@ public static class AppOptionsParser
         }
 
         return frames;
+    }
+
+    private static uint ParseMapId(string value)
+    {
+        if (!uint.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id == 0)
+        {
+            throw new AppOptionsException($"--map expects a map id, a whole number 1 or more, not '{value}'");
+        }
+
+        return id;
     }
 
     /// <summary>An absolute http or https address, without a closing "/" (the query path is appended to it).</summary>

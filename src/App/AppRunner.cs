@@ -141,6 +141,11 @@ public static class AppRunner
         }
 
         host.Start(scene);
+        if (options.MapId is { } mapId)
+        {
+            DirectMapEntry.Add(mapId);
+        }
+
         var settings = BuildConfig.Create();
         if (options.ContentServer != null)
         {

@@ -103,6 +103,28 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void Entering_the_meadow_after_the_start_shows_its_numbered_tiles_through_the_map_cameras()
+    {
+        var frame = RunApp("map-frame.png", 600, ["--map", ContentBuilder.SampleMaps.MeadowTown.ToString(System.Globalization.CultureInfo.InvariantCulture)], check: result =>
+            Assert.Contains("App: entered map " + ContentBuilder.SampleMaps.MeadowTown, result.Output + result.Errors));
+
+        // Nothing is followed, so the camera looks at (12, 8): the 16:9 view of camera size 4 spans
+        // x 4.89 to 19.11 and y 4 to 12. Near tile 1 (x 10.24 to 20.48, y 0 to 10.24) fills the
+        // lower right; its number "1" is a white bar down its middle, at x 15.36.
+        var (r, g, b) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(1);
+        AssertColour(frame, ScreenX(13.5f), ScreenY(7f), new Color(r / 255f, g / 255f, b / 255f));
+        AssertColour(frame, ScreenX(15.36f), ScreenY(5.12f), new Color(1f, 1f, 1f));
+        var (r0, g0, b0) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(0);
+        AssertColour(frame, ScreenX(7f), ScreenY(7f), new Color(r0 / 255f, g0 / 255f, b0 / 255f));
+    }
+
+    /// <summary>The pixel column of a map x with the camera at x 12 (1280 pixels over 14.22 map units).</summary>
+    private static int ScreenX(float x) => (int)MathF.Round(640f + ((x - 12f) * 90f));
+
+    /// <summary>The pixel row, from the bottom, of a map y with the camera at y 8 (720 pixels over 8 map units).</summary>
+    private static int ScreenY(float y) => (int)MathF.Round(360f + ((y - 8f) * 90f));
+
+    [WindowFact]
     public void Closing_the_window_of_a_korean_development_build_asks_the_exit_question_and_the_run_goes_on()
     {
         var content = KoreanDevelopmentContent();

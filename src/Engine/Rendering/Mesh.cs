@@ -62,13 +62,14 @@ public sealed class Mesh
 
     /// <summary>
     /// A quad of edge 1 centred on the origin in the x-y plane, facing −z (toward a camera that
-    /// looks along +z), texture coordinates (0, 0) at its lower-left corner.
+    /// looks along +z). Texture coordinates follow the model files' convention, v down from the
+    /// picture's top row: (0, 0) at the upper-left corner, so a picture shows upright.
     /// </summary>
     public static Mesh CreateQuad(string name) => new(name)
     {
         Vertices = [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)],
         Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
-        UV = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+        UV = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)],
         Triangles = [0, 2, 1, 0, 3, 2],
     };
 
