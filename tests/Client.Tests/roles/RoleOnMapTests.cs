@@ -170,6 +170,23 @@ public sealed class RoleOnMapTests : ProcessStateTest
         Assert.All(trail, p => Assert.True(AStar.Instance.IsWalkable(p, false), $"{p} is not free ground"));
     }
 
+    [Fact]
+    public void The_scripts_hear_when_the_own_role_enters_and_leaves_the_safe_area_and_not_for_others()
+    {
+        Client.Tests.Script.ScriptFixture.Launch("recording");
+        Config.AssetBundleMode = true; // the sample maps are bundles
+        _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
+        var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
+        var other = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre));
+
+        own.Position = _centre + new Vector2(0.5f, 0f);
+        other.Position = _centre + new Vector2(10f, 0f);
+        own.Position = _centre + new Vector2(10f, 0f);
+        own.Position = _centre;
+
+        Assert.Equal(["SafeAreaChange|1", "SafeAreaChange|0", "SafeAreaChange|1"], Client.Tests.Script.ScriptFixture.Calls().Where(c => c.StartsWith("SafeArea", StringComparison.Ordinal)));
+    }
+
     private static RoleData Typed(RoleData record, RoleData.Type type)
     {
         record.type = type;
