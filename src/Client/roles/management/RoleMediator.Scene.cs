@@ -18,6 +18,7 @@ public partial class RoleMediator
         AddEventListener(EXIT_SCENE, OnExitScene, -100);
         AddEventListener(ADD_ROLE_TO_MAP, OnAddRoleToMap, 0);
         AddEventListener(REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
+        ListenToMoves();
     }
 
     /// <summary>A new map: the own role, which stays across maps, is the one controlled on it.</summary>
