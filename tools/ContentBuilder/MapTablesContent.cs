@@ -21,7 +21,7 @@ public static class MapTablesContent
 
     private static IEnumerable<X_mapdef> Maps() =>
     [
-        Map(SampleMaps.Meadow, "Meadow", SampleMaps.Meadow, "2,3", row => (row.BGM, row.Grass, row.MapSize) = (PackageContent.SampleSoundId, 1, "40,20")),
+        Map(SampleMaps.Meadow, "Meadow", SampleMaps.Meadow, "2,3", row => (row.BGM, row.Grass, row.MapSize) = (PackageContent.SampleSoundId, 1, "40,40")),
         Map(SampleMaps.Lakeside, "Lakeside", SampleMaps.Lakeside, "1,4", row => row.ThumbnailSize = "80,40"),
         Map(SampleMaps.Hills, "Hills", SampleMaps.Hills, "1,4"),
         Map(SampleMaps.Pass, "Pass", SampleMaps.Hills, "2,3"),
@@ -31,7 +31,7 @@ public static class MapTablesContent
 
     private static X_mapdef Map(int id, string name, int referMap, string? siblings, Action<X_mapdef>? customise = null)
     {
-        var row = new X_mapdef { id = id, MapID = id, ReferMapID = referMap, SearchMapID = id, Name = name, Sibling = siblings, MapWidth = 40, MapHeight = 20 };
+        var row = new X_mapdef { id = id, MapID = id, ReferMapID = referMap, SearchMapID = id, Name = name, Sibling = siblings, MapWidth = 40, MapHeight = 40 };
         customise?.Invoke(row);
         return row;
     }

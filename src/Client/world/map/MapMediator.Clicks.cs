@@ -8,7 +8,7 @@ using Protocol;
 namespace Assets.Scripts.Map;
 
 // A click on the scene: on roles it selects (with attack intent on an enemy), on the ground it
-// walks the controlled role there.
+// walks the controlled role there, or turns it toward the point when no path leads there.
 public partial class MapMediator
 {
     /// <summary>A role of this serial number comes first among the roles under a click.</summary>
@@ -87,7 +87,7 @@ public partial class MapMediator
         return a.Transform.LocalPosition.Z.CompareTo(b.Transform.LocalPosition.Z);
     }
 
-    private static Vector2 RoleSize(Role role) => MapRoleBounds.Size(role);
+    private static Vector2 RoleSize(Role role) => new(role.Width, role.Height);
 
     /// <summary>Whether the role can be clicked at all: alive, no ghost, selectable, not in a machine, clickable.</summary>
     private static bool IsClickable(Role role)
@@ -143,7 +143,7 @@ public partial class MapMediator
             }
 
             var size = RoleSize(role);
-            var position = role.Transform.LocalPosition;
+            var position = role.Position;
             var bottom = IsCentred(role.roleData) ? position.Y - (size.Y / 2f) : position.Y;
             if (new Rect(position.X - (size.X / 2f), bottom, size.X, size.Y).Contains(point))
             {
@@ -152,7 +152,7 @@ public partial class MapMediator
         }
     }
 
-    /// <summary>The scripts get the point in the Close2D layer's space; the controlled role walks there when a path leads there.</summary>
+    /// <summary>The scripts get the point in the Close2D layer's space; the controlled role walks there, or turns to it when no path leads there.</summary>
     private void GroundClick(Vector3 world, Role? controlled)
     {
         var local = _close2D?.InverseTransformPoint(world) ?? world;
@@ -164,7 +164,16 @@ public partial class MapMediator
 
         if (roles.SearchPath(world.X, world.Y))
         {
-            roles.SearchPathInfo.clickMapSearch = true;
+            SearchPathInfo.clickMapSearch = true;
+            return;
+        }
+
+        if (controlled.roleData.EnableTurn)
+        {
+            var from = controlled.Position;
+            var degrees = (int)MathF.Round(MathF.Atan2(world.Y - from.Y, world.X - from.X) * 180f / MathF.PI);
+            controlled.Turn((uint)(((degrees % 360) + 360) % 360));
+            RetrieveProxy<RoleProxy>()?.TurnRequest(controlled.roleData, (int)CsMoveType.MOVE_TURN);
         }
     }
 

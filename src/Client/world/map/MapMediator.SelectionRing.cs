@@ -27,7 +27,7 @@ public partial class MapMediator
         if (_selectedEffect is not { IsAlive: true })
         {
             _selectedEffect = null;
-            if (LoadAsset(Config.SelectedEffect) is PrefabAsset template)
+            if (AssetsFactory.Instance.LoadAsset(Config.SelectedEffect) is PrefabAsset template)
             {
                 var ring = template.Instantiate(null, MapLayerTemplate.LoadModel);
                 _selectedEffectMaterial = ring.GetComponentInChildren<Renderer>(includeInactive: true)?.SharedMaterial;

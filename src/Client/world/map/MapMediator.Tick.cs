@@ -74,7 +74,7 @@ public partial class MapMediator
     private bool IsTooFar(RoleModule.View.Role selected)
     {
         var follow = _target!.LocalPosition;
-        var role = selected.Transform.LocalPosition;
+        var role = selected.Position;
         var size = RoleSize(selected);
         return MathF.Abs(follow.X - role.X) - (size.X / 2f) > CancelTargetDistance.X
             || MathF.Abs(follow.Y - role.Y) - (size.Y / 2f) > CancelTargetDistance.Y;

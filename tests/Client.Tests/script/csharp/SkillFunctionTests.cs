@@ -24,10 +24,12 @@ public sealed class SkillFunctionTests : ProcessStateTest
     {
         _roleMediator = new RecordingRoleMediator(_calls);
         _skillProxy = new RecordingSkillProxy(_calls);
+        var map = new MapMediator([]);
+        map.SetSeekTargetDistance(8, 8); // as combat sets it from the hunter's career
         _components = new FacadeComponents()
             .Add(new RecordingSkillMediator(_calls))
             .Add(_roleMediator)
-            .Add(new MapMediator([]))
+            .Add(map)
             .Add(_skillProxy)
             .Add(_roleProxy)
             .Add(new MapProxy())

@@ -89,16 +89,10 @@ internal sealed class MapViewWorld : IDisposable
         lua.SetGlobal("normalSkill");
     }
 
-    /// <summary>A role of the kind on the map at the position, drawn as a quad of the size (its bottom at the position).</summary>
+    /// <summary>A role of the kind on the map at the position (its depth as given), of the size.</summary>
     public static Role AddRole(RoleData record, Vector3 position, float width = 1f, float height = 2f)
     {
-        var role = new Role(record, 0, null, null, null, 0);
-        var quad = new SceneObject("Body");
-        quad.Transform.SetParent(role.Transform, keepWorld: false);
-        quad.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad("Quad");
-        quad.AddComponent<MeshRenderer>();
-        quad.Transform.LocalScale = new Vector3(width, height, 1f);
-        quad.Transform.LocalPosition = new Vector3(0f, height / 2f, 0f);
+        var role = new Role(record, 0, null, null, null, 0) { Width = width, Height = height };
         role.Transform.LocalPosition = position;
         record.Position = position;
         Roles.roleList.Add(role);
@@ -149,7 +143,7 @@ internal sealed class MapViewWorld : IDisposable
             scene.CreateObject("Scene/" + layer).Layer = Math.Max(0, LayerTable.NameToLayer(layer));
         }
 
-        scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>();
+        scene.CreateObject("Launcher").AddComponent<MapWorldPump>();
     }
 
     /// <summary>Maps 5, 6, 52000 (map 5's files) and 7 (client-only, map 5's files).</summary>

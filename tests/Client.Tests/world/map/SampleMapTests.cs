@@ -53,7 +53,7 @@ public sealed class SampleMapTests : ProcessStateTest
     public static TheoryData<int, Vector2, Vector2, Vector2, Vector2, Vector2> Sizes => new()
     {
         // Map 10 shows map 1's files: its mini-map size comes from the file, its front layer too.
-        { 10, new(40.96f, 20.48f), new(20.48f, 10.24f), new(40.96f, 20.48f), new(40.96f, 20.48f), new(204.8f, 102.4f) },
+        { 10, new(40.96f, 40.96f), new(20.48f, 20.48f), new(40.96f, 40.96f), new(40.96f, 40.96f), new(204.8f, 204.8f) },
         // Map 3's files carry no front layer but a mini-map size.
         { 3, new(20.48f, 10.24f), new(10.24f, 5.12f), new(20.48f, 10.24f), Vector2.Zero, new(102.4f, 51.2f) },
     };
@@ -77,7 +77,7 @@ public sealed class SampleMapTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(SampleMaps.MeadowTown, 4, 2, 4, 2)]
+    [InlineData(SampleMaps.MeadowTown, 4, 4, 4, 4)]
     [InlineData(SampleMaps.Hills, 2, 1, 2, 1)]
     public void Near_tiles_written_10_wide_round_to_1024_and_with_the_distant_ones_cover_their_layers(int id, int closeColumns, int closeRows, int vistaColumns, int vistaRows)
     {
@@ -103,7 +103,7 @@ public sealed class SampleMapTests : ProcessStateTest
         Assert.Equal(
             [MapLayer.Layer.Vista2D, MapLayer.Layer.Vista3D, MapLayer.Layer.Close2D, MapLayer.Layer.Close3D, MapLayer.Layer.Front],
             widgets.Select(w => w.Layer).Distinct().Order());
-        Assert.Equal(4, widgets.Count(w => w.Type == WidgetData.TypeEnum.Grass));
+        Assert.Equal(5, widgets.Count(w => w.Type == WidgetData.TypeEnum.Grass));
         Assert.Equal(MapTemplates.Banner, widgets.Single(w => w.IsAlwaysShow).AssetPath);
         Assert.Equal(new Vector3(0, 90, 0), widgets.Single(w => w.AssetPath == MapTemplates.Gate).Rotation);
     }
@@ -111,7 +111,8 @@ public sealed class SampleMapTests : ProcessStateTest
     public static TheoryData<float, float, bool, bool, uint> Cells => new()
     {
         // The centre, where the sample login puts the role, is walkable safe ground.
-        { 20.48f, 10.24f, true, true, Node.Mask.SafeArea },
+        { 20.48f, 20.48f, true, true, Node.Mask.SafeArea },
+        { 20f, 20f, true, true, Node.Mask.SafeArea },
         { 0.5f, 0.5f, false, false, Node.Mask.None },
         // Deep water cannot be walked; its shallow shore can.
         { 30.5f, 3.5f, false, false, Node.Mask.Water },
@@ -120,7 +121,10 @@ public sealed class SampleMapTests : ProcessStateTest
         { 33.3f, 10.2f, true, false, Node.Mask.GrassGroup2 },
         { 4.5f, 15.5f, true, false, Node.Mask.GrassGroup3 },
         { 10f, 2f, true, false, Node.Mask.Rain },
-        { 23f, 17.5f, true, false, Node.Mask.Snow },
+        { 31f, 20.5f, true, false, Node.Mask.Snow },
+        { 21f, 30f, false, false, Node.Mask.Water },
+        { 31f, 35f, true, false, Node.Mask.Transparency },
+        { 8f, 34f, true, false, Node.Mask.GrassGroup1 },
         { 31f, 14.5f, true, false, Node.Mask.Seafloor },
         { 14.72f, 7.04f, true, false, Node.Mask.Transparency },
         { 14.72f, 5.76f, false, false, Node.Mask.None },
@@ -159,8 +163,9 @@ public sealed class SampleMapTests : ProcessStateTest
 
     [Theory]
     [InlineData(2.2f, 2.2f)]
-    [InlineData(38.5f, 18.5f)]
-    [InlineData(14f, 17.5f)]
+    [InlineData(38.5f, 38.5f)]
+    [InlineData(14f, 36f)]
+    [InlineData(8f, 28.5f)]
     public void From_the_centre_of_the_meadow_a_path_reaches_its_far_corners_around_the_walls(float x, float y)
     {
         _world.Manager.EnterMap(SampleMaps.MeadowTown);
@@ -198,7 +203,7 @@ public sealed class SampleMapTests : ProcessStateTest
     [InlineData(20.48f, 5f, 2)]
     [InlineData(40.9f, 20.4f, 2)]
     [InlineData(40.96f, 5f, 0)]
-    [InlineData(5f, 20.48f, 0)]
+    [InlineData(5f, 40.96f, 0)]
     public void In_the_meadow_the_first_sound_zone_in_the_file_holding_the_point_plays(float x, float y, int sound)
     {
         _world.Manager.EnterMap(SampleMaps.MeadowTown);
@@ -261,8 +266,8 @@ public sealed class SampleMapTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(SampleMaps.Meadow, "close", 410, 205)]
-    [InlineData(SampleMaps.Meadow, "vista", 205, 102)]
+    [InlineData(SampleMaps.Meadow, "close", 410, 410)]
+    [InlineData(SampleMaps.Meadow, "vista", 205, 205)]
     [InlineData(SampleMaps.Lakeside, "close", 205, 102)]
     public void A_preview_has_one_pixel_per_tenth_of_a_map_unit(int mapId, string layer, int width, int height)
     {

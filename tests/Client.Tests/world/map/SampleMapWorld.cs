@@ -14,7 +14,8 @@ namespace Client.Tests.World.Map;
 /// </summary>
 internal sealed class SampleMapWorld : IDisposable
 {
-    public SampleMapWorld()
+    /// <param name="build">What the game scene holds besides the asset loader's pump.</param>
+    public SampleMapWorld(Action<Scene>? build = null)
     {
         Host = new HeadlessHost();
         Config.AssetBundleMode = true;
@@ -27,7 +28,11 @@ internal sealed class SampleMapWorld : IDisposable
         Assert.True(Config.loadConfig(PackageContent.TablePackBytes()));
         RenderComponents.Register();
         ComponentRegistry.Register<UIText>(nameof(UIText));
-        SceneManager.Register("Game", scene => scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>());
+        SceneManager.Register("Game", scene =>
+        {
+            scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>();
+            build?.Invoke(scene);
+        });
         Host.Start("Game");
         AssetsFactory.Instance.LoadDefaultAssets(null);
     }
