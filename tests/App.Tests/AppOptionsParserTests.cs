@@ -12,10 +12,10 @@ public class AppOptionsParserTests
     public void Every_option_is_read_with_its_value_apart_or_joined()
     {
         var options = AppOptionsParser.Parse(
-            ["--frames", "12", "--screenshot=out/last.png", "--data", "/tmp/d", "--scene=smoke", "--close-after", "5", "--package=/tmp/c"]);
+            ["--frames", "12", "--screenshot=out/last.png", "--data", "/tmp/d", "--scene=smoke", "--close-after", "5", "--package=/tmp/c", "--map", "10"]);
 
         Assert.Equal(
-            new AppOptions { Frames = 12, ScreenshotPath = "out/last.png", DataPath = "/tmp/d", Scene = "smoke", CloseAfterFrames = 5, PackagePath = "/tmp/c" },
+            new AppOptions { Frames = 12, ScreenshotPath = "out/last.png", DataPath = "/tmp/d", Scene = "smoke", CloseAfterFrames = 5, PackagePath = "/tmp/c", MapId = 10 },
             options);
         Assert.True(AppOptionsParser.Parse(["--headless"]).Headless);
     }
@@ -31,6 +31,8 @@ public class AppOptionsParserTests
     [InlineData("whole number of frames, 1 or more, not 'ten'", "--frames", "ten")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
     [InlineData("--close-after expects a whole number of frames, 1 or more, not '0'", "--close-after", "0")]
+    [InlineData("--map expects a map id, a whole number 1 or more, not '0'", "--map", "0")]
+    [InlineData("--map expects a map id, a whole number 1 or more, not 'meadow'", "--map=meadow")]
     [InlineData("ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]

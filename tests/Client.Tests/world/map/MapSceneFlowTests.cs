@@ -96,4 +96,22 @@ public sealed class MapSceneFlowTests : ProcessStateTest
 
         return count;
     }
+
+    [Fact]
+    public void Map_1_loads_its_scene_on_top_and_turns_the_view_and_leaving_it_undoes_both()
+    {
+        Engine.SceneManager.Register(MapMediator.CreateRoleScene, scene => scene.CreateObject("CreateRoleStage"));
+
+        MapViewWorld.Proxy.SwitchMap(MapMediator.CreateRoleMap, false);
+        _world.Run(0.2f);
+        var entered = (Config.CustomViewDir.Z, MapViewWorld.Map.FirstSceneName, Engine.SceneManager.GetLoadedScene(MapMediator.CreateRoleScene) != null);
+        MapViewWorld.Map.OnClickScene(new System.Numerics.Vector2(500, 250));
+        var clicks = _world.Calls.Of("ClickMap", "OnScreenClick");
+        MapViewWorld.Proxy.SwitchMap(5, false);
+        _world.Run(0.2f);
+
+        Assert.Equal((1f, MapMediator.CreateRoleScene, true), entered);
+        Assert.Equal(["OnScreenClick"], clicks);
+        Assert.Equal((-1f, false), (Config.CustomViewDir.Z, Engine.SceneManager.GetLoadedScene(MapMediator.CreateRoleScene) != null));
+    }
 }

@@ -18,7 +18,7 @@ namespace Client.Tests.World.Map;
 /// <summary>
 /// The game as a map sees it: a headless host on a 1000 × 500 screen running scene "Game" with the
 /// camera rig, the scene layers on their render layers and a launcher pumping the scheduler and the
-/// asset loader; the package of <see cref="MapViewPackage"/> with maps 5, 6, 52000 (map 5's
+/// asset loader; the package of <see cref="MapViewPackage"/> with maps 1, 5, 6, 52000 (map 5's
 /// files) and 7 (client-only, map 5's files); the game facade started with all its proxies and
 /// mediators; and the recording scripts, which log every bridge call as "Name|arg|...".
 /// </summary>
@@ -146,13 +146,13 @@ internal sealed class MapViewWorld : IDisposable
         scene.CreateObject("Launcher").AddComponent<MapWorldPump>();
     }
 
-    /// <summary>Maps 5, 6, 52000 (map 5's files) and 7 (client-only, map 5's files).</summary>
+    /// <summary>Maps 1 (character creation, no files), 5, 6, 52000 (map 5's files) and 7 (client-only, map 5's files).</summary>
     private static void LoadMapTable()
     {
         X_mapdef.Clear();
         X_mapvaraint.Clear();
         var columns = ColumnSchema.Of(new X_mapdef()).Columns;
-        var rows = new[] { (5, 5, 0), (6, 6, 0), (52000, 5, 0), (7, 5, (int)MapData.MiscEnum.ClientOnly) }.Select(m => Row(columns, m.Item1, m.Item2, m.Item3));
+        var rows = new[] { (1, 1, 0), (5, 5, 0), (6, 6, 0), (52000, 5, 0), (7, 5, (int)MapData.MiscEnum.ClientOnly) }.Select(m => Row(columns, m.Item1, m.Item2, m.Item3));
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_mapdef", 1, rows).AddTable("X_mapvaraint", 1, []).ToBytes()));
     }
 
