@@ -11,7 +11,7 @@ namespace Assets.Scripts.Lua;
 
 /// <summary>
 /// The scene-side mediators and helpers for the scripts, under their namespace paths, each with
-/// the mediator members: the map mediator (target switch, widget and weather clean-up), the sound
+/// the mediator members: the map mediator (its script members, <see cref="MapMediatorBindings"/>), the sound
 /// mediator (restart, map music, scene state, clear), the camera and mini-world mediators (no
 /// members of their own yet); the cool-down display <c>Assets.UI.CDManager.Instance</c> with
 /// <c>Clear</c>; and the components <c>DelayActive</c> (delay, activity) and
@@ -35,11 +35,7 @@ internal static class SceneServiceBindings
 
     private static void BindMediators(LuaState lua)
     {
-        Mediator<MapMediator>(lua, "Assets.Scripts.Map")
-            .Method(nameof(MapMediator.SwitchTarget), Call<MapMediator, bool>((m, _) => m.SwitchTarget()))
-            .Method(nameof(MapMediator.ClearMapWidget), Do<MapMediator>((m, _) => m.ClearMapWidget()))
-            .Method(nameof(MapMediator.RemoveWeathEffect), Do<MapMediator>((m, _) => m.RemoveWeathEffect()))
-            .BindInstances(lua, typeof(MapMediator));
+        MapMediatorBindings.AddMembers(Mediator<MapMediator>(lua, "Assets.Scripts.Map")).BindInstances(lua, typeof(MapMediator));
         Mediator<SoundMediator>(lua, "Assets.Scripts.Sound")
             .Property(nameof(SoundMediator.MapBGM), Get<SoundMediator, int>(m => m.MapBGM))
             .Property(nameof(SoundMediator.IsEnterScene), Get<SoundMediator, bool>(m => m.IsEnterScene))

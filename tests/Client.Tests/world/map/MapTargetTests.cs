@@ -193,6 +193,25 @@ public sealed class MapTargetTests : ProcessStateTest
         Assert.Equal(["ClickRole|object|true"], _world.Calls.Of("ClickRole"));
     }
 
+    [Fact]
+    public void The_scripts_select_cancel_and_time_the_loading_screen_through_the_mediator_s_members()
+    {
+        Enemy(11, new Vector3(13, 8, 8));
+        var lua = Assets.Scripts.Lua.LuaEngine.Instance.LuaState!;
+        Assets.Scripts.Lua.CSharpLuaBridge.Init(lua);
+
+        lua.DoString("""
+            local map = CSharp.MapMediator
+            map:SelectRole(11)
+            map:CancelTarget(nil)
+            map.Timestamp = 12.5
+            walkable = map:IsWalkable(10, 8, false)
+            """);
+
+        Assert.Equal(["ClickRole|object|true", "CancelTarget|11"], _world.Calls.Of("ClickRole", "CancelTarget"));
+        Assert.Equal((12.5f, "true"), (MapMediator.Timestamp, Client.Tests.Script.ScriptFixture.Global("walkable")?.ToLowerInvariant()));
+    }
+
     private static float Alpha()
     {
         var material = Map.SelectedEffect!.GetComponentInChildren<Engine.Rendering.Renderer>()!.SharedMaterial!;
