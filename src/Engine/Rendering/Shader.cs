@@ -13,6 +13,9 @@ public sealed class Shader
     /// <summary>The render queue of opaque geometry, the queue materials start with.</summary>
     public const int GeometryQueue = 2000;
 
+    /// <summary>The first render queue whose materials blend over what is drawn and write no depth.</summary>
+    public const int BlendedQueueStart = 2500;
+
     private static readonly string[] _builtInNames =
     [
         "Custom/Toon", "Custom/ToonAdvanced", "Custom/Hair", "Custom/HairAdvanced", "Custom/Face",

@@ -80,6 +80,52 @@ public sealed class CameraViewTests : ProcessStateTest
         Assert.Empty(Assert.Single(_host.LastFrameViews).Items);
     }
 
+    [Fact]
+    public void Quads_sit_on_their_pivot_scaled_by_the_world_scale_and_sorted_by_order_under_a_pixel_camera()
+    {
+        AddPixelCamera();
+        var parent = Scene.CreateObject("Map");
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var back = Scene.CreateObject("Map/Back");
+        back.Transform.Position = new Vector3(300, 200, 0);
+        var backQuad = back.AddComponent<QuadRenderer>();
+        backQuad.Size = new Vector2(10, 20);
+        backQuad.SortingOrder = 5;
+        var sprite = new Sprite(new Texture2D(4, 4, new Color32[16]), new Rect(0, 0, 4, 4), Vector2.Zero);
+        var frontQuad = Scene.CreateObject("Front").AddComponent<QuadRenderer>();
+        frontQuad.Sprite = sprite;
+        frontQuad.Color = new Color(1, 1, 0);
+        Scene.CreateObject("Off").AddComponent<QuadRenderer>().Enabled = false;
+        Scene.CreateObject("Gone").AddComponent<QuadRenderer>().Transform.Position = new Vector3(-500, 0, 0);
+
+        _host.Step(0.1f);
+
+        var items = Assert.Single(_host.LastFrameViews).Items;
+        Assert.Equal([frontQuad, backQuad], items.Select(i => i.Source));
+        Assert.Equal((RendererKind.Quad, sprite.Texture, new Color(1, 1, 0)), (items[0].Kind, items[0].Texture, items[0].Color));
+        Assert.Equal((new Vector3(0, 0, 0), new Vector3(100, 100, 0)), (frontQuad.Bounds.Min, frontQuad.Bounds.Max));
+        Assert.Equal((new Vector3(290, 180, 0), new Vector3(310, 220, 0)), (backQuad.Bounds.Min, backQuad.Bounds.Max));
+        AssertRect(new Rect(290f / 1280, 180f / 720, 20f / 1280, 40f / 720), items[1].ViewportRect);
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Width, actual.Width, 4);
+        Assert.Equal(expected.Height, actual.Height, 4);
+    }
+
+    /// <summary>An orthographic camera whose world unit is one pixel of the 1280 × 720 screen, origin at its bottom-left corner.</summary>
+    internal static Camera AddPixelCamera()
+    {
+        var camera = Scene.CreateObject("PixelCamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 360;
+        camera.Transform.Position = new Vector3(640, 360, -10);
+        return camera;
+    }
+
     private static Camera AddCamera(string name, float depth, int mask)
     {
         var camera = Scene.CreateObject(name).AddComponent<Camera>();
