@@ -24,14 +24,20 @@ internal sealed class DrawListPainter : IDisposable
 
     public TextureCache Textures { get; }
 
-    /// <summary>Paints the leading clears of the list; returns the index of the first command after them.</summary>
-    public static int PaintClears(DrawList list)
+    /// <summary>
+    /// Paints the leading clears of the list, unless <paramref name="clearedAfter"/> (a camera clears the
+    /// whole screen before anything else is drawn on it); returns the index of the first command after them.
+    /// </summary>
+    public static int PaintClears(DrawList list, bool clearedAfter)
     {
         var commands = list.Commands;
         var index = 0;
         for (; index < commands.Length && commands[index].Kind == DrawCommandKind.Clear; index++)
         {
-            Rl.ClearBackground(ToRaylib(commands[index].Color));
+            if (!clearedAfter)
+            {
+                Rl.ClearBackground(ToRaylib(commands[index].Color));
+            }
         }
 
         return index;

@@ -18,6 +18,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly MeshUploads _meshes = new();
     private readonly TextureCache _textures;
     private readonly ShaderLibrary _shaders;
+    private readonly DrawStates _states = new();
 
     public ScenePainter(TextureCache textures)
     {
@@ -35,6 +36,20 @@ internal sealed class ScenePainter : IDisposable
         {
             PaintView(views[i]);
         }
+    }
+
+    /// <summary>Whether the first view drawn on the screen clears it to its colour, so an earlier clear of the screen would not show.</summary>
+    public static bool ClearsScreenFirst(IReadOnlyList<CameraView> views, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (views[i].Target == null)
+            {
+                return views[i].ClearFlags == CameraClearFlags.SolidColor;
+            }
+        }
+
+        return false;
     }
 
     public void Dispose()
@@ -61,13 +76,10 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
-        PaintItems(view.ItemList, cameraToWorld.Translation);
-        Rlgl.DrawRenderBatchActive();
+        _shaders.BeginView();
+        PaintItems(view.ItemList, cameraToWorld.Translation, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f);
         Rl.EndBlendMode();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -92,39 +104,23 @@ internal sealed class ScenePainter : IDisposable
     }
 
     /// <summary>
-    /// Paints the items in order. Quads and sprites collect in raylib's batch, which is flushed only
-    /// before a mesh (drawn at once) or a change of depth writes, so runs of them share draw calls.
+    /// Paints the items in order. Meshes cull their back faces (their front ones under a mirroring view
+    /// or object placement, which turns the winding over); quads and sprites show both sides.
     /// </summary>
-    private void PaintItems(List<SceneDrawItem> items, Vector3 viewPosition)
+    private void PaintItems(List<SceneDrawItem> items, Vector3 viewPosition, bool mirroredView)
     {
-        var depthWrites = true;
-        var pending = false;
+        _states.Begin();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var batched = item.Kind is RendererKind.Sprite or RendererKind.Quad;
-            if (pending && (!batched || item.Opaque != depthWrites))
-            {
-                Rlgl.DrawRenderBatchActive();
-                pending = false;
-            }
-
-            if (item.Opaque != depthWrites)
-            {
-                depthWrites = item.Opaque;
-                if (depthWrites)
-                {
-                    Rlgl.EnableDepthMask();
-                }
-                else
-                {
-                    Rlgl.DisableDepthMask();
-                }
-            }
-
+            var flat = item.Kind is RendererKind.Sprite or RendererKind.Quad;
+            var culling = flat ? FaceCulling.None
+                : mirroredView ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
+            _states.Enter(flat, item.Opaque, culling);
             PaintItem(item, viewPosition);
-            pending |= batched;
         }
+
+        _states.End();
     }
 
     /// <summary>Paints one item by its kind: the one place each kind of renderer is drawn.</summary>

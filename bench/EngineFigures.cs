@@ -1,0 +1,52 @@
+using ContentBuilder;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+
+namespace Bench;
+
+/// <summary>The sample humanoid in the engine's scene, for the window benchmarks: a camera at <see cref="FigureGrid.Eye"/>, figures on the grid.</summary>
+internal static class EngineFigures
+{
+    public static readonly ModelAsset Model = ModelAsset.FromGlb("Male", SampleFigures.HumanoidModel());
+
+    /// <summary>The index of the run clip among the model's clips (raylib lists the file's animations in the same order).</summary>
+    public static int RunClip => Model.Clips.ToList().FindIndex(clip => clip.Name == SampleFigures.Run);
+
+    public static void AddCamera()
+    {
+        var camera = SceneManager.ActiveScene.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = FigureGrid.Eye;
+    }
+
+    /// <summary>Every mesh of the model drawn unskinned by a mesh renderer, per figure.</summary>
+    public static void AddStaticFigures(int count)
+    {
+        var material = new Material(Shader.Default);
+        for (var i = 0; i < count; i++)
+        {
+            var figure = SceneManager.ActiveScene.CreateObject($"Figure({i})");
+            figure.Transform.Position = FigureGrid.Position(i, count);
+            foreach (var mesh in Model.Meshes)
+            {
+                var part = SceneManager.ActiveScene.CreateObject($"Figure({i})/{mesh.Name}");
+                part.AddComponent<MeshFilter>().SharedMesh = mesh;
+                part.AddComponent<MeshRenderer>().SharedMaterial = material;
+            }
+        }
+    }
+
+    /// <summary>Whole figures with skinned renderers, each running at its own phase.</summary>
+    public static void AddRunningFigures(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var figure = SceneManager.ActiveScene.CreateObject($"Figure({i})");
+            figure.Transform.Position = FigureGrid.Position(i, count);
+            Model.Instantiate(figure.Transform);
+            var animator = figure.AddComponent<Animator>();
+            animator.Controller = new RuntimeAnimatorController("Male", Model.Clips);
+            animator.Play(SampleFigures.Run, 0, i / (float)count);
+        }
+    }
+}

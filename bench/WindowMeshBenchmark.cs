@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Bench;
+
+/// <summary>
+/// One window under the virtual display: a frame of the engine drawing 100 figures' meshes (unskinned,
+/// through its programs) and a frame of raw raylib drawing the same meshes loaded from the same file
+/// take turns. The printed ratio of their medians is the engine's overhead; the goal is at most 1.15.
+/// Run under tools/with-display.sh.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 60)]
+public class WindowMeshBenchmark
+{
+    private const int Figures = 100;
+    private AlternatingFrames _frames = null!;
+    private RawFigures _raw = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _frames = new AlternatingFrames($"same meshes, {Figures} figures of {EngineFigures.Model.MeshCount} meshes: engine over raw raylib");
+        EngineFigures.AddCamera();
+        EngineFigures.AddStaticFigures(Figures);
+        _raw = new RawFigures(EngineFigures.RunClip);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _raw.Dispose();
+        _frames.Dispose();
+    }
+
+    [Benchmark]
+    public void EngineThenRaw()
+    {
+        _frames.EngineFrameFirst();
+        _frames.OtherFrameSecond(() => _raw.DrawMeshes(Figures));
+    }
+}

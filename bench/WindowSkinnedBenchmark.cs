@@ -1,0 +1,43 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Bench;
+
+/// <summary>
+/// One window under the virtual display (software renderer): 50 or 200 sample humanoids running, the
+/// engine's frame (animators, CPU skinning, upload, draw) taking turns with raw raylib posing and
+/// drawing the same model from the same file. The printed line gives both in frames per second.
+/// Run under tools/with-display.sh.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30)]
+public class WindowSkinnedBenchmark
+{
+    private AlternatingFrames _frames = null!;
+    private RawFigures _raw = null!;
+
+    [Params(50, 200)]
+    public int Models { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _frames = new AlternatingFrames($"{Models} running skinned models: engine over raw raylib");
+        EngineFigures.AddCamera();
+        EngineFigures.AddRunningFigures(Models);
+        _raw = new RawFigures(EngineFigures.RunClip);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _raw.Dispose();
+        _frames.Dispose();
+    }
+
+    [Benchmark]
+    public void EngineThenRaw()
+    {
+        _frames.EngineFrameFirst();
+        _frames.OtherFrameSecond(() => _raw.DrawAnimated(Models));
+    }
+}
