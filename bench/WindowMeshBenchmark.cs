@@ -10,32 +10,13 @@ namespace Bench;
 /// Run under tools/with-display.sh.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 60)]
-public class WindowMeshBenchmark
+public class WindowMeshBenchmark : FigureWindowBenchmark
 {
     private const int Figures = 100;
-    private AlternatingFrames _frames = null!;
-    private RawFigures _raw = null!;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        _frames = new AlternatingFrames($"same meshes, {Figures} figures of {EngineFigures.Model.MeshCount} meshes: engine over raw raylib");
-        EngineFigures.AddCamera();
-        EngineFigures.AddStaticFigures(Figures);
-        _raw = new RawFigures(EngineFigures.RunClip);
-    }
+    protected override string Label => $"same meshes, {Figures} figures of {EngineFigures.Model.MeshCount} meshes: engine over raw raylib";
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _raw.Dispose();
-        _frames.Dispose();
-    }
+    protected override void AddEngineFigures() => EngineFigures.AddStaticFigures(Figures);
 
-    [Benchmark]
-    public void EngineThenRaw()
-    {
-        _frames.EngineFrameFirst();
-        _frames.OtherFrameSecond(() => _raw.DrawMeshes(Figures));
-    }
+    protected override void DrawRaw() => Raw.DrawMeshes(Figures);
 }

@@ -10,34 +10,14 @@ namespace Bench;
 /// Run under tools/with-display.sh.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30)]
-public class WindowSkinnedBenchmark
+public class WindowSkinnedBenchmark : FigureWindowBenchmark
 {
-    private AlternatingFrames _frames = null!;
-    private RawFigures _raw = null!;
-
     [Params(50, 200)]
     public int Models { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        _frames = new AlternatingFrames($"{Models} running skinned models: engine over raw raylib");
-        EngineFigures.AddCamera();
-        EngineFigures.AddRunningFigures(Models);
-        _raw = new RawFigures(EngineFigures.RunClip);
-    }
+    protected override string Label => $"{Models} running skinned models: engine over raw raylib";
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _raw.Dispose();
-        _frames.Dispose();
-    }
+    protected override void AddEngineFigures() => EngineFigures.AddRunningFigures(Models);
 
-    [Benchmark]
-    public void EngineThenRaw()
-    {
-        _frames.EngineFrameFirst();
-        _frames.OtherFrameSecond(() => _raw.DrawAnimated(Models));
-    }
+    protected override void DrawRaw() => Raw.DrawAnimated(Models);
 }

@@ -108,6 +108,25 @@ public sealed class CameraViewTests : ProcessStateTest
         AssertRect(new Rect(290f / 1280, 180f / 720, 20f / 1280, 40f / 720), items[1].ViewportRect);
     }
 
+    [Theory]
+    [InlineData(100f, 0.5f, 0.5f, -0.2f, -0.1f, 0.2f, 0.1f)]
+    [InlineData(40f, 0f, 0f, 0f, 0f, 1f, 0.5f)]
+    [InlineData(20f, 1f, 0.5f, -2f, -0.5f, 0f, 0.5f)]
+    public void A_sprite_renderer_covers_the_sprite_in_world_units_around_its_pivot(
+        float pixelsPerUnit, float pivotX, float pivotY, float minX, float minY, float maxX, float maxY)
+    {
+        var texture = new Texture2D(40, 20, new Color32[800]);
+        var sprite = new Sprite(texture, new Rect(0, 0, 40, 20), new Vector2(pivotX, pivotY)) { PixelsPerUnit = pixelsPerUnit };
+        var renderer = Scene.CreateObject("Sprite").AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+
+        var bounds = renderer.LocalBounds;
+
+        Assert.Equal(new Vector2(40, 20) / pixelsPerUnit, sprite.WorldSize);
+        Assert.Equal((new Vector3(minX, minY, 0), new Vector3(maxX, maxY, 0)), (bounds.Min, bounds.Max));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, sprite.Rect, Vector2.Zero) { PixelsPerUnit = 0 });
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 4);
