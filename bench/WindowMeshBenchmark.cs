@@ -1,6 +1,3 @@
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
-
 namespace Bench;
 
 /// <summary>
@@ -9,7 +6,7 @@ namespace Bench;
 /// take turns. The printed ratio of their medians is the engine's overhead; the goal is at most 1.15.
 /// Run under tools/with-display.sh.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 60)]
+[WindowJob(warmupCount: 5, iterationCount: 60)]
 public class WindowMeshBenchmark : FigureWindowBenchmark
 {
     private const int Figures = 100;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Engine;
 using Engine.Rendering;
 
@@ -11,7 +10,7 @@ namespace Bench;
 /// camera's view takes turns with an empty engine frame (the objects' parent switched off between the
 /// timed frames). Culling by bounds should keep the printed ratio near 1. Run under tools/with-display.sh.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 60)]
+[WindowJob(warmupCount: 5, iterationCount: 60)]
 public class WindowOffScreenBenchmark
 {
     private const int Objects = 8000;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 
 namespace Bench;
 
@@ -9,7 +8,7 @@ namespace Bench;
 /// drawing the same model from the same file. The printed line gives both in frames per second.
 /// Run under tools/with-display.sh.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30)]
+[WindowJob(warmupCount: 3, iterationCount: 30)]
 public class WindowSkinnedBenchmark : FigureWindowBenchmark
 {
     [Params(50, 200)]

@@ -47,6 +47,7 @@ public static class SceneDrawRecorder
     {
         view.Begin(camera);
         var viewProjection = view.WorldToCamera * view.Projection;
+        var volume = new ClipVolume(viewProjection);
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
@@ -56,12 +57,12 @@ public static class SceneDrawRecorder
             }
 
             var bounds = renderer.Bounds;
-            if (!(renderer.UpdateWhenOffscreen || Frustum.Touches(bounds, viewProjection)))
+            if (!(renderer.UpdateWhenOffscreen || volume.Touches(bounds)))
             {
                 continue;
             }
 
-            if (ItemOf(renderer, view.WorldToCamera, Frustum.ViewportRect(bounds, viewProjection), i, snapshotProperties) is { } drawn)
+            if (ItemOf(renderer, view.WorldToCamera, ViewportBox.Of(bounds, viewProjection), i, snapshotProperties) is { } drawn)
             {
                 view.ItemList.Add(drawn);
             }

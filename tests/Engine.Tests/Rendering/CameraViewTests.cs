@@ -63,6 +63,28 @@ public sealed class CameraViewTests : ProcessStateTest
         Assert.Equal(30f, items[1].Distance, 3);
     }
 
+    /// <summary>A unit cube before a 60° camera at the origin on the 16:9 screen, near 0.3, far 1000: the right edge at z 10.5 is at x 10.77.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 5f, true)]
+    [InlineData(10.6f, 0f, 10f, true)]
+    [InlineData(12f, 0f, 10f, false)]
+    [InlineData(-12f, 0f, 10f, false)]
+    [InlineData(0f, 7f, 10f, false)]
+    [InlineData(0f, 6.5f, 10f, true)]
+    [InlineData(0f, 0f, 1000.3f, true)]
+    [InlineData(0f, 0f, 1001f, false)]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0f, 0f, -0.3f, false)]
+    public void A_box_is_drawn_unless_it_lies_wholly_beyond_one_side_of_the_view(float x, float y, float z, bool drawn)
+    {
+        AddCamera("World", depth: 0, mask: -1);
+        AddCube("Cube", new Vector3(x, y, z), layer: 0);
+
+        _host.Step(0.1f);
+
+        Assert.Equal(drawn, Assert.Single(_host.LastFrameViews).Items.Count == 1);
+    }
+
     [Fact]
     public void A_set_view_and_projection_replace_the_ones_made_from_the_camera()
     {
