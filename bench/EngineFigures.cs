@@ -1,17 +1,19 @@
-using ContentBuilder;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 
 namespace Bench;
 
-/// <summary>The sample humanoid in the engine's scene, for the window benchmarks: a camera at <see cref="FigureGrid.Eye"/>, figures on the grid.</summary>
-internal static class EngineFigures
+/// <summary>A sample model in the engine's scene, for the window benchmarks: a camera at <see cref="FigureGrid.Eye"/>, figures on the grid.</summary>
+internal sealed class EngineFigures(string name, byte[] file, string runClip)
 {
-    public static readonly ModelAsset Model = ModelAsset.FromGlb("Male", SampleFigures.HumanoidModel());
+    public ModelAsset Model { get; } = ModelAsset.FromGlb(name, file);
+
+    /// <summary>The model's file, for raw raylib to load.</summary>
+    public byte[] File { get; } = file;
 
     /// <summary>The index of the run clip among the model's clips (raylib lists the file's animations in the same order).</summary>
-    public static int RunClip => Model.Clips.ToList().FindIndex(clip => clip.Name == SampleFigures.Run);
+    public int RunClip => Model.Clips.ToList().FindIndex(clip => clip.Name == runClip);
 
     public static void AddCamera()
     {
@@ -20,7 +22,7 @@ internal static class EngineFigures
     }
 
     /// <summary>Every mesh of the model drawn unskinned by a mesh renderer, per figure.</summary>
-    public static void AddStaticFigures(int count)
+    public void AddStaticFigures(int count)
     {
         var material = new Material(Shader.Default);
         for (var i = 0; i < count; i++)
@@ -37,7 +39,7 @@ internal static class EngineFigures
     }
 
     /// <summary>Whole figures with skinned renderers, each running at its own phase.</summary>
-    public static void AddRunningFigures(int count)
+    public void AddRunningFigures(int count)
     {
         for (var i = 0; i < count; i++)
         {
@@ -45,8 +47,8 @@ internal static class EngineFigures
             figure.Transform.Position = FigureGrid.Position(i, count);
             Model.Instantiate(figure.Transform);
             var animator = figure.AddComponent<Animator>();
-            animator.Controller = new RuntimeAnimatorController("Male", Model.Clips);
-            animator.Play(SampleFigures.Run, 0, i / (float)count);
+            animator.Controller = new RuntimeAnimatorController(Model.Name, Model.Clips);
+            animator.Play(runClip, 0, i / (float)count);
         }
     }
 }

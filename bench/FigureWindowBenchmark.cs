@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace Bench;
 
 /// <summary>
-/// The frame pair of a window benchmark over the sample humanoid: the engine's frame, then raw raylib's
+/// The frame pair of a window benchmark over a sample model: the engine's frame, then raw raylib's
 /// frame of the same figures from the same file, timed apart by <see cref="AlternatingFrames"/>.
 /// </summary>
 public abstract class FigureWindowBenchmark
@@ -11,6 +11,9 @@ public abstract class FigureWindowBenchmark
     private AlternatingFrames _frames = null!;
 
     private protected RawFigures Raw { get; private set; } = null!;
+
+    /// <summary>The model both draw.</summary>
+    private protected abstract EngineFigures Figures { get; }
 
     /// <summary>The printed line's label.</summary>
     protected abstract string Label { get; }
@@ -21,7 +24,7 @@ public abstract class FigureWindowBenchmark
         _frames = new AlternatingFrames(Label);
         EngineFigures.AddCamera();
         AddEngineFigures();
-        Raw = new RawFigures(EngineFigures.RunClip);
+        Raw = new RawFigures(Figures);
     }
 
     [GlobalCleanup]

@@ -1,13 +1,13 @@
 using System.Numerics;
-using ContentBuilder;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Bench;
 
 /// <summary>
-/// The sample humanoid as raw raylib draws it, loaded by raylib itself from the same file the engine
-/// reads: its meshes drawn as they are, or the whole model posed on the CPU by the run clip first.
+/// A sample model as raw raylib draws it, loaded by raylib itself from the same file the engine reads:
+/// its meshes drawn as they are, or the whole model posed on the CPU by the run clip first (raylib
+/// animates models of one skin only).
 /// </summary>
 internal sealed unsafe class RawFigures : IDisposable
 {
@@ -19,13 +19,12 @@ internal sealed unsafe class RawFigures : IDisposable
     private readonly Camera3D _camera = new(FigureGrid.Eye, FigureGrid.Eye + Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private int _frame;
 
-    /// <param name="runClip">The index of the run clip among the file's animations.</param>
-    public RawFigures(int runClip)
+    public RawFigures(EngineFigures figures)
     {
-        File.WriteAllBytes(_file, SampleFigures.HumanoidModel());
+        File.WriteAllBytes(_file, figures.File);
         _model = Rl.LoadModel(_file);
         _animations = Rl.LoadModelAnimations(_file, ref _animationCount);
-        _run = runClip;
+        _run = figures.RunClip;
     }
 
     public int MeshCount => _model.MeshCount;
@@ -47,7 +46,12 @@ internal sealed unsafe class RawFigures : IDisposable
     /// <summary>One frame of <paramref name="count"/> figures each posed by the run clip at its own phase, then drawn.</summary>
     public void DrawAnimated(int count) => Frame(() =>
     {
-        var clip = _animations[Math.Min(_run, _animationCount - 1)];
+        if (_animationCount <= _run)
+        {
+            throw new InvalidOperationException("raylib read no run clip from the model.");
+        }
+
+        var clip = _animations[_run];
         _frame++;
         for (var i = 0; i < count; i++)
         {
