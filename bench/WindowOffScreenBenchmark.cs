@@ -8,7 +8,7 @@ namespace Bench;
 /// <summary>
 /// One window under the virtual display: an engine frame with 8,000 mesh objects all outside the
 /// camera's view takes turns with an empty engine frame (the objects' parent switched off between the
-/// timed frames). Culling by bounds should keep the printed ratio near 1. Run under tools/with-display.sh.
+/// timed frames, an untimed frame after each switch). Culling by bounds should keep the printed ratio near 1. Run under tools/with-display.sh.
 /// </summary>
 [WindowJob(warmupCount: 5, iterationCount: 60)]
 public class WindowOffScreenBenchmark
@@ -40,9 +40,12 @@ public class WindowOffScreenBenchmark
     [Benchmark]
     public void CrowdThenEmpty()
     {
+        // A frame after each switch is left untimed: it carries the work the switch itself leaves behind.
         _crowd.SetActive(true);
+        _frames.Host.Run(maxFrames: 1);
         _frames.EngineFrameFirst();
         _crowd.SetActive(false);
+        _frames.Host.Run(maxFrames: 1);
         _frames.EngineFrameSecond();
     }
 }
