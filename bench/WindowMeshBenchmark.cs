@@ -8,7 +8,7 @@ namespace Bench;
 /// take turns. The printed ratio of their medians is the engine's overhead; the goal is at most 1.15.
 /// Run under tools/with-display.sh.
 /// </summary>
-[WindowJob(warmupCount: 5, iterationCount: 60)]
+[WindowJob(warmupCount: 5, iterationCount: 100)]
 public class WindowMeshBenchmark : FigureWindowBenchmark
 {
     private const int Count = 100;

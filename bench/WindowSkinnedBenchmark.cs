@@ -10,7 +10,7 @@ namespace Bench;
 /// same file. The printed line gives both in frames per second.
 /// Run under tools/with-display.sh.
 /// </summary>
-[WindowJob(warmupCount: 3, iterationCount: 30)]
+[WindowJob(warmupCount: 3, iterationCount: 60)]
 public class WindowSkinnedBenchmark : FigureWindowBenchmark
 {
     [Params(50, 200)]
