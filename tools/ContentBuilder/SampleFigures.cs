@@ -42,6 +42,9 @@ public static class SampleFigures
     /// <summary>The humanoid's glTF binary file.</summary>
     public static byte[] HumanoidModel() => Humanoid(out _);
 
+    /// <summary>The mount's glTF binary file.</summary>
+    public static byte[] MountFile() => Mount(out _);
+
     /// <summary>The humanoid as glTF binary bytes, with its clips.</summary>
     internal static byte[] Humanoid(out FigureClip[] clips)
     {

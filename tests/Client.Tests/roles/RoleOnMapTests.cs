@@ -187,6 +187,18 @@ public sealed class RoleOnMapTests : ProcessStateTest
         Assert.Equal(["SafeAreaChange|1", "SafeAreaChange|0", "SafeAreaChange|1"], Client.Tests.Script.ScriptFixture.Calls().Where(c => c.StartsWith("SafeArea", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_own_role_announced_before_the_map_has_its_safe_area_state_from_the_map_it_enters()
+    {
+        Client.Tests.Script.ScriptFixture.Launch("recording");
+        Config.AssetBundleMode = true; // the sample maps are bundles
+        _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre + new Vector2(10f, 0f), own: true));
+
+        _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
+
+        Assert.Equal(["SafeAreaChange|1", "SafeAreaChange|0"], Client.Tests.Script.ScriptFixture.Calls().Where(c => c.StartsWith("SafeArea", StringComparison.Ordinal)));
+    }
+
     private static RoleData Typed(RoleData record, RoleData.Type type)
     {
         record.type = type;

@@ -18,7 +18,7 @@ public sealed class RendererRecordTests : ProcessStateTest
     [Fact]
     public void A_frame_records_enabled_renderers_of_active_objects_in_queue_and_order()
     {
-        var toon = new Material(Shader.Find("Custom/Toon")!) { Name = "toon", Color = new Color(1, 0, 0) };
+        var toon = new Material(Shader.Register("Test/Toon", ShaderProgram.Toon)) { Name = "toon", Color = new Color(1, 0, 0) };
         var late = new Material(Shader.Default) { Name = "late", RenderQueue = 3000 };
         Scene.CreateObject("Role/Body").AddComponent<SkinnedMeshRenderer>().SharedMaterial = toon;
         Scene.CreateObject("Role/Glow").AddComponent<ParticleSystemRenderer>().SharedMaterial = late;

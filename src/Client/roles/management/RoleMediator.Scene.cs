@@ -21,12 +21,21 @@ public partial class RoleMediator
         ListenToMoves();
     }
 
-    /// <summary>A new map: the own role, which stays across maps, is the one controlled on it.</summary>
+    /// <summary>
+    /// A new map: the own role, which stays across maps, is the one controlled on it; it is placed
+    /// again so that its safe-area state follows the new map's grid.
+    /// </summary>
     private void OnEnterScene(MEventArgs args)
     {
         ctrlRole = null;
         currentMap = args.GetData<MapData>();
-        SetControlledRole(myRole is { IsAlive: true } own ? own : null);
+        var own = myRole is { IsAlive: true } role ? role : null;
+        if (own != null)
+        {
+            own.Position = own.Position;
+        }
+
+        SetControlledRole(own);
     }
 
     /// <summary>The map is left: the puppet goes, every motion ends and every role but the own one is removed.</summary>

@@ -18,11 +18,7 @@ internal sealed class SampleMapWorld : IDisposable
     public SampleMapWorld(Action<Scene>? build = null)
     {
         Host = new HeadlessHost();
-        Config.AssetBundleMode = true;
-        Package = Path.Combine(Host.DataFolder, "package");
-        AppPaths.Configure(null, null, Package);
-        SampleMaps.Write(Package);
-        BundleWriter.WriteManifest(Package, BundleManifest.Create(new Dictionary<string, string[]>()));
+        Package = InstallPackage(Host.DataFolder);
         X_mapdef.Clear();
         X_mapvaraint.Clear();
         Assert.True(Config.loadConfig(PackageContent.TablePackBytes()));
@@ -43,8 +39,16 @@ internal sealed class SampleMapWorld : IDisposable
 
     public MapManager Manager { get; } = new();
 
-    /// <summary>The map with files read: the meadow is entered under the id that reads map 1's files.</summary>
-    public static int Readable(int mapId) => mapId == SampleMaps.Meadow ? SampleMaps.MeadowTown : mapId;
+    /// <summary>Writes the sample maps as bundles into a package folder below the data folder and reads bundles from it.</summary>
+    public static string InstallPackage(string dataFolder)
+    {
+        Config.AssetBundleMode = true;
+        var package = Path.Combine(dataFolder, "package");
+        AppPaths.Configure(null, null, package);
+        SampleMaps.Write(package);
+        BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
+        return package;
+    }
 
     public void Dispose() => Host.Shutdown();
 }
