@@ -114,4 +114,19 @@ public sealed class MapSceneFlowTests : ProcessStateTest
         Assert.Equal(["OnScreenClick"], clicks);
         Assert.Equal((-1f, false), (Config.CustomViewDir.Z, Engine.SceneManager.GetLoadedScene(MapMediator.CreateRoleScene) != null));
     }
+
+    [Fact]
+    public void The_preview_lays_one_picture_pixel_over_a_tenth_of_a_map_unit_from_the_layer_origin_behind_the_tiles()
+    {
+        MapViewWorld.Proxy.SwitchMap(5, false);
+        _world.Run(0.5f);
+
+        var close = MapViewWorld.Map.Preview!.CloseQuad!;
+        var material = close.GetComponent<Engine.Rendering.Renderer>()!.SharedMaterial!;
+        var tiles = MapViewWorld.Map.CellList[0].Image!.GetComponent<Engine.Rendering.Renderer>()!.SharedMaterial!;
+        Assert.Equal(("Preview", "Scene/Close2D"), (close.Name, close.Transform.Parent!.Owner.GetPath()));
+        Assert.Equal((new System.Numerics.Vector3(4, 2, 1), new System.Numerics.Vector3(2, 1, 0)), (close.Transform.LocalScale, close.Transform.LocalPosition));
+        Assert.Equal(tiles.RenderQueue - 1, material.RenderQueue);
+        Assert.Equal("5_close", material.MainTexture!.Name);
+    }
 }
