@@ -17,6 +17,9 @@ public partial class MapMediator
     /// <summary>The click band as fractions of the screen width: taps left of it are not map clicks.</summary>
     public static readonly Vector2 BaseClickRange = new(0.085f, 1f);
 
+    /// <summary>The sort of the roles under a click, made once.</summary>
+    private static readonly Comparison<Role> _byZOrder = CompareByZOrder;
+
     private readonly List<Role> _clickRoleList = [];
     private Vector2 _clickXRange;
     private float _lastScreenHeight;
@@ -182,7 +185,7 @@ public partial class MapMediator
     {
         var previous = clickedRole;
         clickedRole = selectByPlayer = _clickRoleList[0];
-        _clickRoleList.Sort(CompareByZOrder);
+        _clickRoleList.Sort(_byZOrder);
         var isEnemy = false;
         if (controlled != null && NearestRefining == null && IsAttackable(controlled, clickedRole))
         {

@@ -11,7 +11,7 @@ namespace Client.Tests.World.Map;
 /// 8 × 2 tiles of 10.24 (tile n at column n % 8, row n / 8) and a Vista2D layer of 2 × 1 tiles,
 /// a walk grid with a transparent column at x = 5, placed objects (a default one near the origin,
 /// one far away, one always shown, two grass clumps of one asset, a front object, one on no
-/// layer) and previews. Map 6 has no tile and no object. The tile and object templates are unit
+/// layer, a sounding one always shown) and previews. Map 6 has no tile and no object. The tile and object templates are unit
 /// quads; the selection ring has a child ring.
 /// </summary>
 internal static class MapViewPackage
@@ -23,6 +23,7 @@ internal static class MapViewPackage
     public const string DefaultWidget = "Assets/Res/Prefab/Widget/Rock.prefab";
     public const string GrassWidget = "Assets/Res/Prefab/Widget/Grass.prefab";
     public const string LinkedWidget = "Assets/Res/Prefab/Widget/D5500_Gate.prefab";
+    public const string SoundWidget = "Assets/Res/Prefab/Widget/Fountain.prefab";
 
     /// <summary>The walk grid: 84 × 21 cells of 1, walkable, a transparent column at x = 5.</summary>
     public static readonly string[] Grid = [.. Enumerable.Repeat(new string('.', 5) + "T" + new string('.', 78), 21)];
@@ -37,6 +38,7 @@ internal static class MapViewPackage
         ("Close3D", 1, GrassWidget, 0, 20f, 2f),
         ("Front", 0, DefaultWidget, 0, 1f, 1f),
         ("Nowhere", 0, DefaultWidget, 0, 2f, 2f),
+        ("Close3D", 0, SoundWidget, 1, 60f, 3f),
     ];
 
     public static string CloseTile(int number) => "Assets/Res/Map/5/Close2D/" + number.ToString(CultureInfo.InvariantCulture) + ".png";
@@ -70,6 +72,7 @@ internal static class MapViewPackage
         WriteText(package, DefaultWidget, Quad("Rock", "Default"));
         WriteText(package, GrassWidget, Quad("Grass", "Default"));
         WriteText(package, LinkedWidget, Quad("D5500_Gate", "Default"));
+        WriteText(package, SoundWidget, "{\"name\": \"Fountain\", \"components\": [{\"type\": \"AudioSource\"}]}");
         WriteText(package, Config.SelectedEffect, "{\"name\": \"Ring\", \"children\": [" + Quad("RingQuad", "Default") + "]}");
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
     }

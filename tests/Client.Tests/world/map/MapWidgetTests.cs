@@ -19,6 +19,7 @@ public sealed class MapWidgetTests : ProcessStateTest
     private const int NearGrass = 3;
     private const int FarGrass = 4;
     private const int NoLayer = 6;
+    private const int Fountain = 7;
 
     private readonly MapViewWorld _world = new();
 
@@ -121,6 +122,23 @@ public sealed class MapWidgetTests : ProcessStateTest
 
         Assert.Equal("D5500_Gate(Clone)", name);
         Assert.Equal([false, false, true, true], [shown.IsAlive, .. siblings.Select(s => s.IsAlive)]);
+    }
+
+    [Fact]
+    public void The_sound_of_objects_follows_the_volume_and_the_mute_also_for_objects_shown_later()
+    {
+        MapViewWorld.Proxy.SwitchMap(5, false);
+        MapViewWorld.Map.UpdateSoundEffectVolume(0.4f);
+        MapViewWorld.FollowPoint(new Vector2(8, 4));
+        _world.Run(Settle);
+        var source = Widgets[Fountain].Instance!.GetComponent<Engine.Audio.AudioSource>()!;
+        var volume = source.Volume;
+
+        MapViewWorld.Map.MuteSoundEffect(true);
+        var muted = source.Enabled;
+        MapViewWorld.Map.MuteSoundEffect(false);
+
+        Assert.Equal((0.4f, false, true), (volume, muted, source.Enabled));
     }
 
     private static SceneObject Child(Transform parent, string name)
