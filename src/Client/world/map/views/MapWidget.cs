@@ -16,6 +16,9 @@ namespace Assets.Scripts.Map;
 /// </summary>
 public sealed class MapWidget
 {
+    public const float DefaultShowDistance = 15f;
+    public const float DefaultDestroyDistance = 30f;
+
     /// <summary>Objects whose name holds this take their siblings named within theirs with them when destroyed.</summary>
     private const string LinkedGroupMark = "D5500";
 
@@ -44,9 +47,6 @@ public sealed class MapWidget
         _parent = parent;
         _loadAssetDone = LoadAssetDone;
     }
-
-    public const float DefaultShowDistance = 15f;
-    public const float DefaultDestroyDistance = 30f;
 
     public static float ShowDistance => _showDistance;
 
