@@ -62,6 +62,11 @@ public class MapTickBenchmark
         {
             OneFrame(); // every tile and object in reach of the circle has loaded
         }
+
+        if (WithMap && !GameFacade.Instance.RetrieveMediator<MapMediator>()!.CellList.Any(cell => cell.Image != null))
+        {
+            throw new InvalidOperationException("No tile of the meadow was shown: the frame would measure an empty map.");
+        }
     }
 
     [GlobalCleanup]
