@@ -125,6 +125,24 @@ public sealed class MapWidgetTests : ProcessStateTest
     }
 
     [Fact]
+    public void An_object_whose_template_does_not_load_is_empty_again_and_loads_once_it_is_there()
+    {
+        var file = Path.Combine(AppPaths.StreamingAssetsPath, MapViewPackage.DefaultWidget.ToLowerInvariant());
+        var kept = File.ReadAllBytes(file);
+        File.Delete(file);
+        MapViewWorld.Proxy.SwitchMap(5, false);
+        MapViewWorld.FollowPoint(new Vector2(8, 4));
+        _world.Run(Settle);
+        var failed = (Widgets[NearRock].Instance, Widgets[NearRock].IsLoading);
+
+        File.WriteAllBytes(file, kept);
+        _world.Run(Settle);
+
+        Assert.Equal((null, false), failed);
+        Assert.NotNull(Widgets[NearRock].Instance);
+    }
+
+    [Fact]
     public void The_sound_of_objects_follows_the_volume_and_the_mute_also_for_objects_shown_later()
     {
         MapViewWorld.Proxy.SwitchMap(5, false);
