@@ -63,7 +63,7 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("GMoviePlayer.isPlayerMovie = true; return tostring(GMoviePlayer.isPlayerMovie) .. tostring(CSharp.IsPlayerMovie())", "truetrue")]
     [InlineData("local p = CSharp.RoleProxy; p.MoveSequence = 12; return p.MoveSequence .. p.Name .. p.manager:GetRoleData(9).Name", "12RoleProxyboar")]
     [InlineData("return CSharp.RoleProxy.manager.RoleList.Count .. CSharp.RoleProxy.manager.MyRoleData.Name .. tostring(CSharp.RoleProxy.manager:GetRoleData(0))", "2ownnil")]
-    [InlineData("local e = CSharp.RoleProxy:GetNearestEnemy(CSharp.RoleMediator.myRole.roleData, 0, 0, 100, 100); return e.Id .. tostring(e.IsMonster)", "9true")]
+    [InlineData("local p = CSharp.RoleProxy; local d = CSharp.RoleMediator.myRole.roleData; return p:GetRelationship(d, d) .. tostring(p:CheckAttackable(nil, d, d)) .. tostring(p:PlayerHitPlayerFilter(d, nil))", "64falsefalse")]
     [InlineData("local m = CSharp.RoleMediator; return m.myRole.roleData.Name .. tostring(m.ctrlRole == m.myRole) .. m.roleList.Count .. m.roleList[0].roleData.Id .. m:GetRole(7).roleData.Id", "owntrue177")]
     [InlineData("local m = CSharp.RoleMediator; m:JoyStickRoll(1.5); local held = m.IsJoyStickHeld; m:JoyStickStop(); m:UseNitrogen(true); return m.JoyStickRadian .. tostring(held) .. tostring(m.IsJoyStickHeld) .. tostring(m.IsUsingNitrogen)", "1.5truefalsetrue")]
     [InlineData("local m = CSharp.RoleMediator; m:SetControlledRole(nil); local none = m.ctrlRole; m:CancelPuppet(); return tostring(none) .. m.Name", "nilRoleMediator")]
