@@ -103,9 +103,11 @@ public sealed class SkillProxyRequestTests : ProcessStateTest
     }
 
     [Fact]
-    public void A_hit_request_of_a_role_without_an_earlier_request_fails_clearly_and_sends_nothing()
+    public void A_hit_request_of_a_role_without_an_earlier_request_is_skipped_with_a_warning_and_sends_nothing()
     {
-        Assert.Throws<InvalidOperationException>(() => _proxy.SkillHitRequest(new MonsterData { Id = 77 }, 1, Vector2.Zero, null));
+        _proxy.SkillHitRequest(new MonsterData { Id = 77 }, 1, Vector2.Zero, null);
+
+        Assert.True(_rig.Log.Contains(Engine.LogLevel.Warning, "by role 77 is not sent"));
         Assert.Throws<TimeoutException>(() => _rig.Game.TakeFrame(TimeSpan.FromMilliseconds(100)));
     }
 }

@@ -20,7 +20,7 @@ public static class BuffFactory
     {
         ArgumentNullException.ThrowIfNull(buffDataDic);
         var lastLevelRead = new Dictionary<uint, BuffData>();
-        foreach (var row in X_statusdef.GetList())
+        foreach (var row in CombatTables.Rows<X_statusdef>())
         {
             var buff = Definition(row);
             if (lastLevelRead.TryGetValue(buff.id, out var previous))

@@ -21,7 +21,7 @@ public sealed class SkillFactory
         var stages = new Dictionary<uint, ChildSkillData>();
         ReadChildSkillData(stages);
         var lastLevelRead = new Dictionary<uint, SkillData>();
-        foreach (var row in X_skilldef.GetList())
+        foreach (var row in CombatTables.Rows<X_skilldef>())
         {
             var skill = new SkillData(row, stages);
             if (lastLevelRead.TryGetValue(skill.id, out var previous))
@@ -49,7 +49,7 @@ public sealed class SkillFactory
         ArgumentNullException.ThrowIfNull(stages);
         var projectiles = new Dictionary<uint, RemoteSkillData>();
         ReadRemoteSkillData(projectiles);
-        foreach (var row in X_skillsub.GetList())
+        foreach (var row in CombatTables.Rows<X_skillsub>())
         {
             AddOnce(stages, new ChildSkillData(row, projectiles), s => s.id, "stage");
         }
@@ -59,7 +59,7 @@ public sealed class SkillFactory
     public void ReadRemoteSkillData(Dictionary<uint, RemoteSkillData> projectiles)
     {
         ArgumentNullException.ThrowIfNull(projectiles);
-        foreach (var row in X_skillremote.GetList())
+        foreach (var row in CombatTables.Rows<X_skillremote>())
         {
             AddOnce(projectiles, new RemoteSkillData(row), p => p.id, "projectile");
         }
