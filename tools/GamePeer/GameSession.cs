@@ -156,10 +156,11 @@ public sealed class GameSession
     {
         var now = _clock.GetUtcNow();
         var answer = LoginReplies.RoleLoggedIn(_settings, request, now);
-        _log("role login: result " + answer.result + (answer.result == 0 ? " for role " + answer.role_mem_id + " on map " + _settings.MapId : string.Empty));
+        _log("role login: result " + answer.result);
         Send(CsMsgType.MSG_ROLE_LOGIN_RES, answer);
         if (answer.result == 0)
         {
+            _log("world entry: role " + answer.role_mem_id + " on map " + _settings.MapId);
             _world = new PeerWorld(_settings, now, Send);
             _world.ShowRoles();
         }

@@ -98,7 +98,8 @@ public partial class SkillProxy : Proxy
         HandleHitResult(message, fromServer: true);
     }
 
-    private void HandleHitResult(CsSkillHitRes message, bool fromServer)
+    /// <summary>Handles a hit result; one the scripts made (not from the server) changes no record.</summary>
+    protected virtual void HandleHitResult(CsSkillHitRes message, bool fromServer)
     {
         var roles = _roleProxy?.manager;
         var myId = roles?.MyRoleData?.Id ?? 0;

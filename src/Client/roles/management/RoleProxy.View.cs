@@ -171,7 +171,7 @@ public partial class RoleProxy
         {
             mapProxy?.SwitchMap(mapId, false);
         }
-        catch (Exception exception) when (exception is KeyNotFoundException or IOException or InvalidDataException or FormatException)
+        catch (Exception exception) when (exception is KeyNotFoundException or IOException or InvalidDataException or FormatException or InvalidOperationException)
         {
             Log.Error("The login's map " + mapId + " cannot be entered: " + exception.Message);
         }
