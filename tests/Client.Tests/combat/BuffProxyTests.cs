@@ -111,6 +111,64 @@ public sealed class BuffProxyTests : ProcessStateTest
         Assert.Equal(death ? [4u] : [], _rig.Events.Where(e => e.Name == "ROLE_DEATH").Select(e => (uint)e.Data!));
     }
 
+    public static TheoryData<CsHpChg, (uint Hp, uint Arm, uint MaxArm, uint Shield)> Armours => new()
+    {
+        { new CsHpChg { id = 4, chg_amr = 5, curr_amr = 10 }, (100, 20, 0, 0) },
+        { new CsHpChg { id = 4, chg_amr = 5, curr_amr = 30, curr_max_amr = 40 }, (100, 30, 40, 0) },
+        { new CsHpChg { id = 4, chg_amr = 0, curr_amr = 30, chg_shield = 1, curr_shield = 7 }, (100, 20, 0, 7) },
+        { new CsHpChg { id = 4, chg_hp = 0, curr_hp = 0 }, (100, 20, 0, 0) },
+        { new CsHpChg { id = 4, chg_hp = -30, curr_hp = 70, hpRate = 70 }, (70, 20, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Armours))]
+    public void Armour_only_grows_through_an_hp_change_and_each_value_moves_only_with_its_trigger(CsHpChg change, (uint Hp, uint Arm, uint MaxArm, uint Shield) expected)
+    {
+        var monster = (MonsterData)_rig.Proxy.manager.GetRoleData(4)!;
+        (monster.Hp, monster.Arm) = (100, 20);
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_HP_CHG, change);
+
+        Assert.Equal(expected, (monster.Hp, monster.Arm, monster.MaxArm, monster.Shield));
+        Assert.DoesNotContain(_rig.Events, e => e.Name == "ROLE_DEATH");
+    }
+
+    [Fact]
+    public void An_hp_change_of_a_player_sets_mp_and_the_carriers_hp()
+    {
+        var player = _rig.AddOwnRole(6);
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_HP_CHG, new CsHpChg { id = 6, chg_mp = -5, curr_mp = 15, curr_max_mp = 40, chg_carrier_hp = 1, curr_carrier_hp = 66 });
+
+        Assert.Equal((15u, 40u, 66u), (player.Mp, player.MaxMp, player.carrierData.hp));
+    }
+
+    [Fact]
+    public void Clearing_announces_the_removal_of_every_other_roles_buffs_before_forgetting_them()
+    {
+        foreach (var roleId in new[] { 4, 5, 6 })
+        {
+            var info = new CsStatusInfo();
+            info.good_status_list.Add(Status(1203, overlay: 1));
+            _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = roleId, info = info });
+        }
+
+        var removed = new List<uint>();
+        void Record(MVC.Event.MEventArgs _) => removed.Add(MEventType.BuffParams.roleId);
+        Qelvar.Kernal.GameFacade.Instance.AddEventListener(MEventType.REMOVE_BUFF_EFFECT, Record, 0);
+        try
+        {
+            _rig.BuffProxy.Clear(5);
+        }
+        finally
+        {
+            Qelvar.Kernal.GameFacade.Instance.RemoveEventListener(MEventType.REMOVE_BUFF_EFFECT, Record);
+        }
+
+        Assert.Equal([4u, 6u], removed.Order());
+        Assert.Equal((true, false, false), (Buffs.GetRoleBuff(5) != null, Buffs.GetRoleBuff(4) != null, Buffs.GetRoleBuff(6) != null));
+    }
+
     [Fact]
     public void A_mark_with_mark_effects_moves_between_roles_and_one_without_raises_nothing()
     {
