@@ -23,6 +23,7 @@ public sealed class BuffProxyTests : ProcessStateTest
         [
             Row(columns, 1, 12, 3, "Slow", null), Row(columns, 2, 12, 5, string.Empty, null), Row(columns, 3, 7, 3, "Burn", null),
             Row(columns, 4, 20, 1, "Mark", "901,902"), Row(columns, 5, 21, 1, "Plain", null),
+            Row(columns, 6, 30, 1, "Bound", null, results: "[[28],[61]]", bindSkill: 1001, transform: 1, ride: 3001),
         ];
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_statusdef", 1, rows).ToBytes()));
         _rig.BuffProxy.Start();
@@ -144,6 +145,21 @@ public sealed class BuffProxyTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_queries_read_every_list_of_the_role_and_answer_false_for_a_role_without_buffs()
+    {
+        var info = new CsStatusInfo();
+        info.good_status_list.Add(Status(1205, overlay: 1));
+        info.nolimit_status_list.Add(Status(3001, overlay: 1));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = 4, info = info });
+
+        Assert.Equal((true, true, false), (Buffs.HasBuff(4, 12, 0), Buffs.HasBuff(4, 12, 5), Buffs.HasBuff(4, 12, 3)));
+        Assert.Equal((true, true, false), (Buffs.HasBuff(4, 61), Buffs.HasBuff(4, BuffData.ResultEnum.DisableSkill), Buffs.HasBuff(4, 30)));
+        Assert.Equal((false, true), (Buffs.IsDisableSkill(4, 1001), Buffs.IsDisableSkill(4, 1002)));
+        Assert.Equal((true, true, false, true), (Buffs.HasTransform(4), Buffs.IsDeathExitTransform(4), Buffs.HasTransformSub(4), Buffs.HasRideBuff(4)));
+        Assert.Equal((false, false, false), (Buffs.HasBuff(5, 61), Buffs.IsDisableSkill(5, 1), Buffs.HasRideBuff(5)));
+    }
+
+    [Fact]
     public void Clearing_announces_the_removal_of_every_other_roles_buffs_before_forgetting_them()
     {
         foreach (var roleId in new[] { 4, 5, 6 })
@@ -199,7 +215,8 @@ public sealed class BuffProxyTests : ProcessStateTest
     private static CsStatusInfoChgRes Change(int kind, int list, CsRoleStatus? status, uint removeId = 0) =>
         new() { id = 4, chgType = kind, statusType = list, chgStatus = status, removeid = removeId };
 
-    private static List<object?> Row(List<(string Name, Type Kind)> columns, int key, int statusId, int level, string name, string? markEffect) =>
+    private static List<object?> Row(List<(string Name, Type Kind)> columns, int key, int statusId, int level, string name, string? markEffect,
+        string? results = null, int bindSkill = 0, int transform = 0, int ride = 0) =>
     [
         .. columns.Select(c => c.Name switch
         {
@@ -208,6 +225,11 @@ public sealed class BuffProxyTests : ProcessStateTest
             "Level" => level,
             "Name" => name,
             "MarkEffect" => markEffect,
+            "Result_hiia" => results,
+            "BindSkill_SkillID" => bindSkill,
+            "IsTransform" => transform,
+            "DeadClear" => transform,
+            "ModeID" => ride,
             _ => c.Kind == typeof(string) ? null : (object)0,
         }),
     ];

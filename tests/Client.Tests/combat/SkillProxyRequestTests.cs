@@ -57,6 +57,21 @@ public sealed class SkillProxyRequestTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_first_attack_of_a_role_after_it_entered_pvp_carries_the_flag_whatever_other_roles_sent_between()
+    {
+        _own.IsPvPState = true;
+        _proxy.SkillAttackRequest(_own, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+        _proxy.SkillAttackRequest(_pet, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+        _proxy.SkillAttackRequest(_own, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+        _own.IsPvPState = false;
+        _proxy.SkillAttackRequest(_own, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+        _own.IsPvPState = true;
+        _proxy.SkillAttackRequest(_own, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+
+        Assert.Equal([1u, 0u, 0u, 0u, 1u], Enumerable.Range(0, 5).Select(_ => _rig.Take<CsSkillAtkReq>().Body.flag));
+    }
+
+    [Fact]
     public void A_prepared_skill_keeps_the_prepare_number_through_its_attack_and_hits()
     {
         _proxy.SkillAttackRequest(_pet, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
