@@ -71,12 +71,20 @@ public sealed class GamePeerLoginTests
     [Theory]
     [InlineData(new string[0], 17010, GamePeerSettings.DefaultCheckConstant)]
     [InlineData(new[] { "--port", "1234", "--check-constant", "0x10" }, 1234, 16)]
-    [InlineData(new[] { "--check-constant", "-5", "--header", "four" }, 17010, -5)]
-    public void The_command_line_sets_port_and_check_constant(string[] args, int port, int check)
+    [InlineData(new[] { "--check-constant", "-5", "--header", "four", "--seed", "9" }, 17010, -5, 9)]
+    public void The_command_line_sets_port_check_constant_and_seed(string[] args, int port, int check, int seed = 1)
     {
         var settings = GamePeer.Program.Parse(args);
-        Assert.Equal(port, settings.Port);
-        Assert.Equal(check, settings.CheckConstant);
+        Assert.Equal((port, check, seed), (settings.Port, settings.CheckConstant, settings.Seed));
+    }
+
+    [Fact]
+    public void The_servers_sample_ids_are_the_sample_packages_rows()
+    {
+        Assert.Equal(
+            [ContentBuilder.CombatTablesContent.Burning, ContentBuilder.CombatTablesContent.Silenced, ContentBuilder.CombatTablesContent.Hidden],
+            new[] { SampleContent.Burning, SampleContent.Silenced, SampleContent.Hidden }.Select(id => (int)id));
+        Assert.Equal([ContentBuilder.RoleTablesContent.PlainMonster, ContentBuilder.RoleTablesContent.Boss], SampleContent.Monsters);
     }
 
     [Theory]
@@ -84,6 +92,7 @@ public sealed class GamePeerLoginTests
     [InlineData(new[] { "--port", "70000" }, "--port takes a whole number from 0 to 65535, not '70000'")]
     [InlineData(new[] { "--header", "six" }, "--header takes twelve or four, not 'six'")]
     [InlineData(new[] { "--host", "0.0.0.0" }, "unknown option --host")]
+    [InlineData(new[] { "--seed", "x" }, "--seed takes a whole number from -2147483648 to 2147483647, not 'x'")]
     public void A_bad_command_line_is_refused_with_a_message(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<FormatException>(() => GamePeer.Program.Parse(args)).Message);
 

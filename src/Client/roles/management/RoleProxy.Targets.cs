@@ -71,14 +71,11 @@ public partial class RoleProxy
         var buffs = BuffManager;
         foreach (var role in manager.RoleList)
         {
-            if (IsSkippedBySearch(role) || buffs?.HasBuff(role.Id, BuffData.ResultEnum.Invincible) == true)
-            {
-                continue;
-            }
-
             var halfWidth = role.Model.Size.X * 0.5f;
             if (MathF.Abs(role.Position.X - attacker.Position.X) - halfWidth < maxDistanceX
                 && MathF.Abs(role.Position.Y - attacker.Position.Y) - halfWidth < maxDistanceY
+                && !IsSkippedBySearch(role)
+                && buffs?.HasBuff(role.Id, BuffData.ResultEnum.Invincible) != true
                 && CheckAttackable(skillData, attacker, role, tellScriptsOfSafeArea: false))
             {
                 result.Add(role);
@@ -136,7 +133,7 @@ public partial class RoleProxy
         var best = float.MaxValue;
         foreach (var role in list)
         {
-            if (IsSkippedBySearch(role) || IsIgnored(role, ignoreList) || !InBox(role, center, box)
+            if (!InBox(role, center, box) || IsSkippedBySearch(role) || IsIgnored(role, ignoreList)
                 || !CheckAttackable(skillData, source, role, tellScriptsOfSafeArea: false))
             {
                 continue;
