@@ -63,6 +63,8 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("GMoviePlayer.isPlayerMovie = true; return tostring(GMoviePlayer.isPlayerMovie) .. tostring(CSharp.IsPlayerMovie())", "truetrue")]
     [InlineData("local p = CSharp.RoleProxy; p.MoveSequence = 12; return p.MoveSequence .. p.Name .. p.manager:GetRoleData(9).Name", "12RoleProxyboar")]
     [InlineData("return CSharp.RoleProxy.manager.RoleList.Count .. CSharp.RoleProxy.manager.MyRoleData.Name .. tostring(CSharp.RoleProxy.manager:GetRoleData(0))", "2ownnil")]
+    [InlineData("local m = CSharp.SkillManager; m:Reload(); local s = m:GetSkillData(1001, 1); s.Name = s.Name .. '!'; return s.Name .. s.ShortcutIndex .. s.Level .. tostring(m:GetSkillData(0, 1))", "Strike!01nil")]
+    [InlineData("local b = CSharp.BuffManager; return tostring(b:HasBuff(7, 30, 0)) .. tostring(b:HasBuff(7, 30, 1)) .. tostring(b:HasBuff(7, 61)) .. tostring(b:IsDisableSkill(7, 5))", "truefalsefalsefalse")]
     [InlineData("local p = CSharp.RoleProxy; local d = CSharp.RoleMediator.myRole.roleData; return p:GetRelationship(d, d) .. tostring(p:CheckAttackable(nil, d, d)) .. tostring(p:PlayerHitPlayerFilter(d, nil))", "64falsefalse")]
     [InlineData("local m = CSharp.RoleMediator; return m.myRole.roleData.Name .. tostring(m.ctrlRole == m.myRole) .. m.roleList.Count .. m.roleList[0].roleData.Id .. m:GetRole(7).roleData.Id", "owntrue177")]
     [InlineData("local m = CSharp.RoleMediator; m:JoyStickRoll(1.5); local held = m.IsJoyStickHeld; m:JoyStickStop(); m:UseNitrogen(true); return m.JoyStickRadian .. tostring(held) .. tostring(m.IsJoyStickHeld) .. tostring(m.IsUsingNitrogen)", "1.5truefalsetrue")]
