@@ -40,6 +40,7 @@ internal sealed class GamePeerRig : IDisposable
     private readonly Script.FacadeComponents _components;
     private readonly List<(int Type, EventHandler Handler)> _listeners = [];
     private readonly List<string> _serverLog = [];
+    private int _viewLists;
 
     public GamePeerRig()
     {
@@ -60,6 +61,8 @@ internal sealed class GamePeerRig : IDisposable
             _listeners.Add((type, handler));
         }
 
+        // The script-side handler of the view list only counts arrivals, so a test can wait until the roles in view were handled.
+        _harness.Net.RegisterMessage((int)CsMsgType.MSG_ENTE_RVIEW_LIST_RES, _ => Interlocked.Increment(ref _viewLists));
         Server = new GameServer(new GamePeerSettings { Port = 0, Seed = 3 }, Clock, Record);
         _harness.Connect(NetChannel.Game, Server.Port);
         Wait.Until(() => _harness.States(NetChannel.Game).Contains(NetState.ConnectSuccess), "the game connection", Pump);
@@ -68,6 +71,9 @@ internal sealed class GamePeerRig : IDisposable
     public HeadlessHost Host { get; } = new();
 
     public SteppedClock Clock { get; } = new();
+
+    /// <summary>How many enter-view lists the client has handled.</summary>
+    public int ViewListsHandled => Volatile.Read(ref _viewLists);
 
     public GameServer Server { get; }
 

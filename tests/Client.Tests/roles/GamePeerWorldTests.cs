@@ -120,7 +120,7 @@ public sealed class GamePeerWorldTests : ProcessStateTest
     private PlayerData LogIn()
     {
         _rig.Send(CsMsgType.MSG_ROLE_LOGIN_REQ, new CsRoleLoginReq { role_id = new CsInt64 { low = (uint)Own }, uin = "0" });
-        _rig.PumpUntil(() => _rig.RoleProxy.manager.MyRoleData != null, "the own record");
+        _rig.PumpUntil(() => _rig.RoleProxy.manager.MyRoleData != null && _rig.ViewListsHandled == 1, "the own record and the roles in view");
         return _rig.RoleProxy.manager.MyRoleData!;
     }
 
