@@ -32,6 +32,10 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleProxy.CheckAttackable), Call<RoleProxy, bool>((p, l) =>
                 p.CheckAttackable(LuaRead.Object<Skill.Data.SkillData>(l, 2), LuaRead.Object<RoleData>(l, 3), LuaRead.Object<RoleData>(l, 4))))
             .Method(nameof(RoleProxy.GetAllEnemy), Do<RoleProxy>(GetAllEnemy))
+            .Method(nameof(RoleProxy.RemoveRole), Do<RoleProxy>((p, l) => p.RemoveRole(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Method(nameof(RoleProxy.RemoveRoleByRoleId), Do<RoleProxy>((p, l) => p.RemoveRoleByRoleId(l.ToInt64(2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Method(nameof(RoleProxy.ChangeCareer), Do<RoleProxy>((p, l) => p.ChangeCareer(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), LuaRead.Object<uint[]>(l, 4))))
+            .Method(nameof(RoleProxy.TurnRequest), Do<RoleProxy>((p, l) => p.TurnRequest(Record(l, 2), LuaRead.Int(l, 3))))
             .BindInstances(lua, typeof(RoleProxy));
     }
 
