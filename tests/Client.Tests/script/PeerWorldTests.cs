@@ -64,6 +64,24 @@ public sealed class PeerWorldTests
         Assert.Equal((1001, 3, (int)CsSkillBrkType.SKILL_BRK_CLT_CANCEL), (answer.skill_id, answer.skill_seq, answer.type));
     }
 
+    [Fact]
+    public void A_preparation_is_answered_with_the_packed_skill_and_a_hit_on_no_known_role_hits_nothing()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+
+        world.Prepare(new CsSkillPreReq { id = 1001, skill_id = 2011, atk_pos = 9 });
+        var hit = new CsSkillHitReq { id = 1001, skill_id = 2011, skill_seq = 4 };
+        hit.target_ids.Add(77);
+        world.Hit(hit, _start);
+
+        Assert.Equal([CsMsgType.MSG_SKILL_PREPARE_RES, CsMsgType.MSG_SKILL_HIT_RES], sent.Select(s => s.Type));
+        var prepared = (CsSkillPreRes)sent[0].Body;
+        Assert.Equal((1001, (2011u << 16) | 1, 9u), (prepared.id, prepared.val1, prepared.atk_pos));
+        var result = (CsSkillHitRes)sent[1].Body;
+        Assert.Equal((4, 0), (result.skill_seq, result.hits.Count));
+    }
+
     private static PeerWorld World(int seed, List<(CsMsgType, ProtoBuf.IExtensible)> sent) =>
         new(new GamePeerSettings { Seed = seed }, _start, (type, body) => sent.Add((type, body)));
 }
