@@ -123,7 +123,7 @@ public sealed partial class PeerWorld
     private CsEnterView EnterView(WorldRole role)
     {
         var status = new CsStatusInfo();
-        if (!role.IsPlayer && role.Id == _roles.First(r => !r.IsPlayer).Id)
+        if (!role.IsPlayer && role == _roles.Find(r => !r.IsPlayer))
         {
             status.bad_status_list.Add(new CsRoleStatus { val1 = StatusValue(SampleContent.Silenced), overlay = 1, time = 600, last_time = 600 });
         }

@@ -18,6 +18,17 @@ public sealed class PeerWorldTests
     }
 
     [Fact]
+    public void A_world_of_players_only_shows_them_all()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = new PeerWorld(new GamePeerSettings { MonstersInView = 0, PlayersInView = 3 }, _start, (type, body) => sent.Add((type, body)));
+
+        world.ShowRoles();
+
+        Assert.Equal([2001, 2002, 2003], ((CsEnterViewListRes)Assert.Single(sent).Body).enter_view.Select(v => v.id));
+    }
+
+    [Fact]
     public void A_rested_role_walks_to_its_next_corner_and_stops_there_when_the_walk_has_taken_its_time()
     {
         var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
