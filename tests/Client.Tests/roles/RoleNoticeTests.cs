@@ -93,6 +93,23 @@ public sealed class RoleNoticeTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_blocking_monster_puts_its_block_on_the_map_when_it_enters_and_its_death_only_frees_it()
+    {
+        _rig.SetMap(5, clientOnly: false);
+        var blocks = Assets.PathFinding.DynamicBlock.Instance;
+        blocks.Clear();
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ENTER_VIEW, new CsEnterView { id = 50, x = 500, y = 500, dir = 90, type = (int)CsObjType.OBJ_MONSTER, @object = new CsObject { monster = new CsMonster { index = RoleTablesContent.Boss } } });
+        Assert.True(blocks.HasBlock());
+        Assert.Equal(0f, _rig.Proxy.manager.GetRoleData(50)!.Rotation.Y);
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_DIE_RES, new CsDieRes { id = 50 });
+
+        Assert.False(blocks.HasBlock());
+        Assert.Equal(["ADD_ROLE_TO_MAP"], _rig.Events.Select(e => e.Name));
+    }
+
+    [Fact]
     public void A_player_that_selects_a_target_only_locks_it()
     {
         var player = new PlayerData { Id = 17 };
