@@ -143,6 +143,10 @@ public partial class SkillProxy : Proxy
             {
                 concernsPlayer = myId != 0 && attacker is MonsterData { IsPlayer: false } monster && monster.owner?.id == myId;
                 owner = concernsPlayer ? myId : 0;
+                if (fromServer)
+                {
+                    TakeShield(target, hit);
+                }
             }
 
             if (concernsPlayer && !hurtReported && attackerId != myId && hit.hurts.Exists(IsDamage))
@@ -156,15 +160,20 @@ public partial class SkillProxy : Proxy
         DispatchEvent(MEventType.HIT_RESPONSE, message);
     }
 
-    /// <summary>The target's armour time stamp, its buffs (their effects wait for the hit handling) and a monster's shield.</summary>
-    private void TakeHitOnRecord(RoleData target, CsOneHit hit)
+    /// <summary>A monster other than the player's pet takes the hit's shield when one of its hurts is a shield hurt.</summary>
+    private static void TakeShield(RoleData target, CsOneHit hit)
     {
-        target.ArmInCs = GameTime.RealTimeSinceStartup;
-        _buffProxy?.DecodeBuff(target.Id, hit.status, false);
         if (target is MonsterData monster && hit.hurts.Exists(h => h.hurt_type == (int)CsHurtType.HURT_TYPE_SHIELD))
         {
             monster.Shield = unchecked((uint)hit.shield);
         }
+    }
+
+    /// <summary>The target's armour time stamp and its buffs (their effects wait for the hit handling).</summary>
+    private void TakeHitOnRecord(RoleData target, CsOneHit hit)
+    {
+        target.ArmInCs = GameTime.RealTimeSinceStartup;
+        _buffProxy?.DecodeBuff(target.Id, hit.status, false);
     }
 
     private static bool IsDamage(CsHurt hurt) =>
