@@ -23,23 +23,28 @@ public sealed class GamePeerWorldTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_login_makes_the_own_record_at_the_entry_with_its_statuses_and_the_roles_in_view_wait_for_a_map()
+    public void The_login_enters_the_sample_map_with_the_own_record_at_the_entry_and_its_statuses_and_the_roles_in_view_show()
     {
         var own = LogIn();
 
         Assert.Equal((Own, "Wanderer", new System.Numerics.Vector3(20, 20, 20), 1000u), (own.Id, own.Name, own.Position, own.MaxHp));
-        Assert.Equal(1, _rig.RoleProxy.MoveSequence);
+        Assert.Equal((1, 1u), (_rig.RoleProxy.MoveSequence, _rig.MapProxy.manager.current!.id));
         _rig.PumpUntil(() => _rig.Count("ADD_BUFF_EFFECT", Own) == 1, "the own statuses");
         Assert.True(_rig.BuffProxy.manager.HasBuff(Own, (uint)CombatTablesContent.Burning, 0));
-        Assert.Equal(1, _rig.Log.Count(LogLevel.Error, "The login's map 1 cannot be entered"));
-        Assert.Equal(["ADD_ROLE_TO_MAP"], _rig.Events.Where(e => e.Name == "ADD_ROLE_TO_MAP").Select(e => e.Name));
+        Assert.Equal([Own, 2001u, 2002u, 3003u, 3004u, 3005u], _rig.Events.Where(e => e.Name == "ADD_ROLE_TO_MAP").Select(e => e.RoleId));
+        Assert.Equal(0, _rig.Log.Count(LogLevel.Error));
         Assert.DoesNotContain(_rig.ServerLog, line => line.Contains("token", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
-    public void Roles_that_entered_before_the_map_show_after_the_switch_then_walk_and_stop()
+    public void Roles_that_entered_while_the_logins_map_could_not_be_entered_show_after_a_later_switch_then_walk_and_stop()
     {
+        X_mapdef.Clear();
+        X_mapvaraint.Clear();
         LogIn();
+        Assert.Equal(1, _rig.Log.Count(LogLevel.Error, "The login's map 1 cannot be entered"));
+        Assert.Equal([Own], _rig.Events.Where(e => e.Name == "ADD_ROLE_TO_MAP").Select(e => e.RoleId));
+
         LoadMapOne();
         _rig.MapProxy.SwitchMap(1, false);
         var entered = _rig.Events.Where(e => e.Name == "ADD_ROLE_TO_MAP" && e.RoleId != Own).Select(e => e.RoleId).ToArray();
