@@ -33,8 +33,8 @@ public sealed record GamePeerSettings
 
     public int RoleMemId { get; init; } = 1001;
 
-    /// <summary>The map the role enters.</summary>
-    public int MapId { get; init; } = 1;
+    /// <summary>The map the role enters: the sample meadow (map 1 is the character-creation map, which has no files).</summary>
+    public int MapId { get; init; } = 10;
 
     /// <summary>Where the role enters, in 1/100 map unit: the centre of the sample map, whose ground around it is walkable.</summary>
     public int EntryX { get; init; } = 2000;

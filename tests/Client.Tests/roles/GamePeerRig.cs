@@ -63,7 +63,8 @@ internal sealed class GamePeerRig : IDisposable
 
         // The script-side handler of the view list only counts arrivals, so a test can wait until the roles in view were handled.
         _harness.Net.RegisterMessage((int)CsMsgType.MSG_ENTE_RVIEW_LIST_RES, _ => Interlocked.Increment(ref _viewLists));
-        Server = new GameServer(new GamePeerSettings { Port = 0, Seed = 3 }, Clock, Record);
+        // The tests' map table holds only a map 1 without files, so the peer enters that one.
+        Server = new GameServer(new GamePeerSettings { Port = 0, Seed = 3, MapId = 1 }, Clock, Record);
         _harness.Connect(NetChannel.Game, Server.Port);
         Wait.Until(() => _harness.States(NetChannel.Game).Contains(NetState.ConnectSuccess), "the game connection", Pump);
     }
