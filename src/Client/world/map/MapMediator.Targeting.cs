@@ -1,6 +1,8 @@
 using System.Numerics;
 using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill;
+using Assets.Scripts.Skill.Data;
 using MVC.Event;
 
 namespace Assets.Scripts.Map;
@@ -126,11 +128,23 @@ public partial class MapMediator
     }
 
     /// <summary>
-    /// Whether a click on the role means an attack: with a normal skill, every living monster
-    /// counts as an enemy, as the target search of role management counts them.
+    /// The skill a click or a tab press attacks with: the scripts' normal skill at level 1, or the
+    /// monster skill it names; none without a normal skill or its data.
     /// </summary>
-    private static bool IsAttackable(Role controlled, Role role) =>
-        CSharpLuaBridge.GetNormalSkill() != 0 && role != controlled && role.roleData.IsMonster && !role.roleData.IsDead;
+    private SkillData? NormalSkillData()
+    {
+        var skillId = CSharpLuaBridge.GetNormalSkill();
+        if (skillId == 0 || RetrieveProxy<SkillProxy>()?.manager is not { } skills || skills.GetSkillData(skillId, 1) is not { } skill)
+        {
+            return null;
+        }
+
+        return skill.monsterSkill != 0 ? skills.GetSkillData(skill.monsterSkill, 1) : skill;
+    }
+
+    /// <summary>Whether a click on the role means an attack: the normal skill of the controlled role may hit it.</summary>
+    private bool IsAttackable(Role controlled, Role role) =>
+        NormalSkillData() is { } skill && RetrieveProxy<RoleProxy>() is { } roles && roles.CheckAttackable(skill, controlled.roleData, role.roleData);
 
     private void OnlySelected(Role role)
     {
@@ -142,17 +156,17 @@ public partial class MapMediator
     {
         var roles = Roles;
         var proxy = RetrieveProxy<RoleProxy>();
-        if (CSharpLuaBridge.GetNormalSkill() == 0 || roles?.myRole?.roleData is not { } source || proxy is null)
+        if (NormalSkillData() is not { } skill || roles?.myRole?.roleData is not { } source || proxy is null)
         {
             return null;
         }
 
         var (x, y) = (source.Position.X, source.Position.Y);
-        var enemy = proxy.GetNearestEnemy(source, x, y, SeekTargetDistance.X, SeekTargetDistance.Y, _selectedTargets);
+        var enemy = proxy.GetNearestEnemy(skill, source, x, y, SeekTargetDistance.X, SeekTargetDistance.Y, _selectedTargets);
         if (enemy is null && restartCycle)
         {
             _selectedTargets.Clear();
-            enemy = proxy.GetNearestEnemy(source, x, y, SeekTargetDistance.X, SeekTargetDistance.Y, _selectedTargets);
+            enemy = proxy.GetNearestEnemy(skill, source, x, y, SeekTargetDistance.X, SeekTargetDistance.Y, _selectedTargets);
         }
 
         return enemy is null ? null : roles.GetRole(enemy.Id);

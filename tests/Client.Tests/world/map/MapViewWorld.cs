@@ -20,7 +20,8 @@ namespace Client.Tests.World.Map;
 /// camera rig, the scene layers on their render layers and a launcher pumping the scheduler and the
 /// asset loader; the package of <see cref="MapViewPackage"/> with maps 1, 5, 6, 52000 (map 5's
 /// files) and 7 (client-only, map 5's files); the game facade started with all its proxies and
-/// mediators; and the recording scripts, which log every bridge call as "Name|arg|...".
+/// mediators over the sample package's other tables; and the recording scripts, which log every
+/// bridge call as "Name|arg|...".
 /// </summary>
 internal sealed class MapViewWorld : IDisposable
 {
@@ -28,8 +29,12 @@ internal sealed class MapViewWorld : IDisposable
     public const int ScreenWidth = 1000;
     public const int ScreenHeight = 500;
 
+    /// <summary>The sample package's tables: skill 1001, the normal attack, and the relationships of roles.</summary>
+    private readonly Roles.RoleTables _tables;
+
     public MapViewWorld()
     {
+        _tables = new Roles.RoleTables();
         Host = new HeadlessHost();
         Screen.SetSize(ScreenWidth, ScreenHeight);
         ScriptFixture.Launch("maprecording");
@@ -128,6 +133,7 @@ internal sealed class MapViewWorld : IDisposable
     {
         LuaEngine.Instance.Close();
         Host.Shutdown();
+        _tables.Dispose();
     }
 
     private static void BuildGame(Scene scene)
