@@ -89,7 +89,7 @@ public sealed class WindowsDownLoadThread
 
         if (_stopped)
         {
-            CancelAll();
+            WindowsDownloader.CancelAll(downloaderArr);
             return;
         }
 
@@ -166,22 +166,8 @@ public sealed class WindowsDownLoadThread
     private void GiveUp()
     {
         outDownLoad = true;
-        CancelAll();
+        WindowsDownloader.CancelAll(downloaderArr);
         Log.Info("IncrementalDownloaderDownLoadSubVersionEnd 1");
-    }
-
-    /// <summary>Cancels every worker and waits for their transfers to end, so no file is written after the run.</summary>
-    private void CancelAll()
-    {
-        foreach (var worker in downloaderArr)
-        {
-            worker.Cancel();
-        }
-
-        foreach (var worker in downloaderArr)
-        {
-            worker.Join();
-        }
     }
 
     private void SaveIfDue()

@@ -123,8 +123,19 @@ public sealed class WindowsDownloader
         }
     }
 
-    /// <summary>Waits for the running attempt's thread to end (after <see cref="Cancel"/>, it ends at once).</summary>
-    public void Join() => thread?.Join();
+    /// <summary>Cancels every worker and waits for their transfers to end, so no file is written after a run.</summary>
+    public static void CancelAll(WindowsDownloader[] workers)
+    {
+        foreach (var worker in workers)
+        {
+            worker.Cancel();
+        }
+
+        foreach (var worker in workers)
+        {
+            worker.thread?.Join();
+        }
+    }
 
     /// <summary>The target path of a name under the save folder; null when the name would leave it.</summary>
     public static string? TargetOf(string? saveFolder, string? name) =>

@@ -77,7 +77,7 @@ public sealed class WindowsMicroClientDownLoadThread
             _idle.WaitOne(PassInterval);
         }
 
-        CancelAll();
+        WindowsDownloader.CancelAll(downloaderArr);
         Log.Info("downloadAll success totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture)
             + " faultNum=" + faultNum.ToString(CultureInfo.InvariantCulture)
             + " downloadNum=" + downloadNum.ToString(CultureInfo.InvariantCulture));
@@ -103,20 +103,6 @@ public sealed class WindowsMicroClientDownLoadThread
         }
 
         _idle.Set();
-    }
-
-    /// <summary>Cancels every worker and waits for their transfers to end, so no file is written after the run.</summary>
-    private void CancelAll()
-    {
-        foreach (var worker in downloaderArr)
-        {
-            worker.Cancel();
-        }
-
-        foreach (var worker in downloaderArr)
-        {
-            worker.Join();
-        }
     }
 
     private void Pass()
