@@ -19,14 +19,25 @@ public sealed class WindowsIncrementalDownloader
     public const string DiffFile = "diff.txt";
 
     private readonly string _writablePath;
+    private readonly Action<string> _progress;
+    private readonly Action<string> _end;
     private string _serverPathTrends = string.Empty;
     private string _serverPath = string.Empty;
     private WindowsDownLoadThread? _run;
     private Thread? _thread;
 
+    /// <summary>A downloader into <paramref name="writablePath"/> that reports to the live update scene.</summary>
     public WindowsIncrementalDownloader(string writablePath)
+        : this(writablePath, text => VersionCheckers.Instance?.IncrementalDownloaderProgress(text), code => VersionCheckers.Instance?.IncrementalDownloaderDownLoadSubVersionEnd(code))
+    {
+    }
+
+    /// <summary>A downloader whose progress and end reports go to the given receivers, called on the main thread.</summary>
+    public WindowsIncrementalDownloader(string writablePath, Action<string> progress, Action<string> end)
     {
         _writablePath = writablePath.EndsWith('/') ? writablePath : writablePath + "/";
+        _progress = progress;
+        _end = end;
     }
 
     /// <summary>The control object of the latest run.</summary>
@@ -69,9 +80,7 @@ public sealed class WindowsIncrementalDownloader
         _thread = null;
     }
 
-    private static void ReportProgress(string text) =>
-        MainThread.Post(() => VersionCheckers.Instance?.IncrementalDownloaderProgress(text));
+    private void ReportProgress(string text) => MainThread.Post(() => _progress(text));
 
-    private static void ReportEnd(string code) =>
-        MainThread.Post(() => VersionCheckers.Instance?.IncrementalDownloaderDownLoadSubVersionEnd(code));
+    private void ReportEnd(string code) => MainThread.Post(() => _end(code));
 }

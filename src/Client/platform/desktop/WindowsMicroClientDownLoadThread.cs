@@ -161,7 +161,7 @@ public sealed class WindowsMicroClientDownLoadThread
         }
     }
 
-    private static TimeSpan BackOff(int reloads) => TimeSpan.FromMilliseconds(Math.Min(5000, 250 << Math.Min(reloads, 5)));
+    private static TimeSpan BackOff(int reloads) => TimeSpan.FromMilliseconds(Math.Min(2000, 100 << Math.Min(reloads, 5)));
 
     private bool IsPresent(AssetData entry)
     {
