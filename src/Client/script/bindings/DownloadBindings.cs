@@ -8,7 +8,9 @@ namespace Assets.Scripts.Lua;
 /// The on-demand download client for the scripts: <c>MicroClient.Instance</c>, <c>MicroClient.New()</c>,
 /// the static <c>DownloadInfo</c>, and on an instance <c>Start</c>, <c>Stop</c>, <c>PickFiles</c>,
 /// <c>WriteDownloadInfoByPlatform</c>, the counters <c>current</c> and <c>total</c>, the three
-/// downloaders, <c>Pause</c> and the read-only byte counts, speed and <c>Enabled</c>.
+/// downloaders, <c>Pause</c> and the read-only byte counts, speed and <c>Enabled</c>; and the
+/// script requests <c>HttpRequest.Instance</c> with <c>Timeout</c>, <c>RequestAsync(url, fn[, method])</c>,
+/// <c>RequestPostAsync(url, json, fn)</c>, <c>Request</c>, <c>RequestTexture</c> and <c>Release</c>.
 /// </summary>
 internal static class DownloadBindings
 {
@@ -30,7 +32,26 @@ internal static class DownloadBindings
             .Property(nameof(MicroClient.Pause), Get<MicroClient, bool>(m => m.Pause), Set<MicroClient, bool>(LuaRead.Boolean, (m, v) => m.Pause = v))
             .ReadOnly<MicroClient>(nameof(MicroClient.BytesTotal), nameof(MicroClient.BytesLoaded), nameof(MicroClient.BytesSpeed), nameof(MicroClient.Enabled))
             .BindInstances(lua, typeof(MicroClient));
+        BindHttpRequest(lua);
     }
+
+    private static void BindHttpRequest(LuaState lua)
+    {
+        new LuaClassBuilder(nameof(HttpRequest))
+            .Property(nameof(HttpRequest.Instance), StaticGet(() => HttpRequest.Instance))
+            .BindStatic(lua, nameof(HttpRequest));
+        new LuaClassBuilder(nameof(HttpRequest))
+            .Property(nameof(HttpRequest.Timeout), Get<HttpRequest, int>(h => h.Timeout), Set<HttpRequest, int>(LuaRead.Int, (h, v) => h.Timeout = v))
+            .Method(nameof(HttpRequest.RequestAsync), Do<HttpRequest>((h, l) => h.RequestAsync(LuaRead.String(l, 2), Callback<Callback_1<string>>(l, 3), CSharpArgs.String(l, 4) ?? "GET")))
+            .Method(nameof(HttpRequest.RequestPostAsync), Do<HttpRequest>((h, l) => h.RequestPostAsync(LuaRead.String(l, 2), LuaRead.String(l, 3), Callback<Callback_1<string>>(l, 4))))
+            .Method(nameof(HttpRequest.Request), Call<HttpRequest, string>((h, l) => h.Request(LuaRead.String(l, 2))))
+            .Method(nameof(HttpRequest.RequestTexture), Call<HttpRequest, object?>((h, l) => h.RequestTexture(LuaRead.String(l, 2))))
+            .Method(nameof(HttpRequest.Release), Do<HttpRequest>((h, _) => h.Release()))
+            .BindInstances(lua, typeof(HttpRequest));
+    }
+
+    private static T Callback<T>(LuaState lua, int index)
+        where T : Delegate => LuaCallback.Create<T>(LuaRead.Function(lua, index));
 
     private static void PickFiles(MicroClient client, LuaState lua)
     {
