@@ -32,9 +32,10 @@ public static class DesktopHttp
         response.EnsureSuccessStatusCode();
         using var body = response.Content.ReadAsStream(token);
         var block = new byte[blockSize];
+        using var read = CancellationTokenSource.CreateLinkedTokenSource(token);
         while (true)
         {
-            using var read = CancellationTokenSource.CreateLinkedTokenSource(token);
+            // One time-out restarted before every block: a read that waits longer ends the attempt.
             read.CancelAfter(_readTimeout);
             var count = body.ReadAsync(block, read.Token).AsTask().GetAwaiter().GetResult();
             if (count == 0)
