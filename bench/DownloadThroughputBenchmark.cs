@@ -48,7 +48,7 @@ public class DownloadThroughputBenchmark
     [IterationSetup]
     public void Clear()
     {
-        foreach (var entry in _files)
+        foreach (var entry in _files.Where(e => File.Exists(_folder + e.name)))
         {
             File.Delete(_folder + entry.name);
         }

@@ -10,6 +10,8 @@ public static class DesktopHttp
     [Engine.ProcessLifetime] // one connection pool for the run, holding no request state
     private static readonly HttpClient _client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) }) { Timeout = Timeout.InfiniteTimeSpan };
 
+    private const int NetworkBuffer = 64 * 1024;
+    private const long WatchdogSlackMs = 20;
     private static TimeSpan _readTimeout = DefaultReadTimeout;
 
     static DesktopHttp() => Engine.ResetRegistry.Register(typeof(DesktopHttp), () => _readTimeout = DefaultReadTimeout);
@@ -23,27 +25,54 @@ public static class DesktopHttp
         set => _readTimeout = value;
     }
 
-    /// <summary>GETs the address and writes the body to <paramref name="target"/> in blocks; an HTTP error status throws.</summary>
+    /// <summary>
+    /// GETs the address and writes the body to <paramref name="target"/> in blocks; an HTTP error
+    /// status throws. The reads are synchronous on the calling thread; a watchdog restarted before
+    /// every block closes the answer when a read waits too long, and a cancel closes it at once.
+    /// </summary>
     public static void CopyTo(string address, Stream target, int blockSize, CancellationToken token)
     {
         using var headers = CancellationTokenSource.CreateLinkedTokenSource(token);
         headers.CancelAfter(_readTimeout);
         using var response = _client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead, headers.Token);
         response.EnsureSuccessStatusCode();
-        using var body = response.Content.ReadAsStream(token);
-        var block = new byte[blockSize];
-        using var read = CancellationTokenSource.CreateLinkedTokenSource(token);
-        while (true)
+        var timedOut = false;
+        using var watchdog = new Timer(_ =>
         {
-            // One time-out restarted before every block: a read that waits longer ends the attempt.
-            read.CancelAfter(_readTimeout);
-            var count = body.ReadAsync(block, read.Token).AsTask().GetAwaiter().GetResult();
-            if (count == 0)
+            timedOut = true;
+            response.Dispose();
+        });
+        using var cancel = token.Register(response.Dispose);
+        try
+        {
+            // The connection is read in large pieces; the blocks are taken from that buffer.
+            using var body = new BufferedStream(response.Content.ReadAsStream(token), NetworkBuffer);
+            var block = new byte[blockSize];
+            var armedAt = long.MinValue;
+            int count;
+            do
             {
-                return;
-            }
+                // Restarting the timer costs more than a block from the buffer: it is restarted at
+                // most every few milliseconds, which leaves the time-out that much longer at worst.
+                var now = Environment.TickCount64;
+                if (now - armedAt >= WatchdogSlackMs)
+                {
+                    watchdog.Change(_readTimeout, Timeout.InfiniteTimeSpan);
+                    armedAt = now;
+                }
 
-            target.Write(block, 0, count);
+                count = body.Read(block, 0, block.Length);
+                target.Write(block, 0, count);
+            }
+            while (count > 0);
+        }
+        catch (ObjectDisposedException) when (timedOut || token.IsCancellationRequested)
+        {
+            throw new OperationCanceledException(timedOut ? "Request timeout" : "Request aborted");
+        }
+        catch (IOException) when (timedOut || token.IsCancellationRequested)
+        {
+            throw new OperationCanceledException(timedOut ? "Request timeout" : "Request aborted");
         }
     }
 }

@@ -17,6 +17,7 @@ public sealed class WindowsDownloader
 {
     public const string TempSuffix = ".temp";
     private const int BlockSize = 1024;
+    private const int FileBuffer = 64 * 1024;
 
     private readonly AutoResetEvent? _idleSignal;
     private volatile bool isBussiness;
@@ -150,7 +151,7 @@ public sealed class WindowsDownloader
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
-                using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.ReadWrite))
+                using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, FileBuffer))
                 {
                     DesktopHttp.CopyTo(address, file, BlockSize, token);
                 }
