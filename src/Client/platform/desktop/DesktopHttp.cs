@@ -27,52 +27,35 @@ public static class DesktopHttp
 
     /// <summary>
     /// GETs the address and writes the body to <paramref name="target"/> in blocks; an HTTP error
-    /// status throws. The reads are synchronous on the calling thread; a watchdog restarted before
-    /// every block closes the answer when a read waits too long, and a cancel closes it at once.
+    /// status throws. The connection is read in large pieces and the blocks are taken from that
+    /// buffer; a read time-out restarted before the blocks ends an attempt whose server falls
+    /// silent, and the token ends it at once.
     /// </summary>
     public static void CopyTo(string address, Stream target, int blockSize, CancellationToken token)
     {
-        using var headers = CancellationTokenSource.CreateLinkedTokenSource(token);
-        headers.CancelAfter(_readTimeout);
-        using var response = _client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead, headers.Token);
+        using var read = CancellationTokenSource.CreateLinkedTokenSource(token);
+        read.CancelAfter(_readTimeout);
+        using var response = _client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead, read.Token);
         response.EnsureSuccessStatusCode();
-        var timedOut = false;
-        using var watchdog = new Timer(_ =>
+        using var body = new BufferedStream(response.Content.ReadAsStream(read.Token), NetworkBuffer);
+        var block = new byte[blockSize];
+        var armedAt = long.MinValue;
+        int count;
+        do
         {
-            timedOut = true;
-            response.Dispose();
-        });
-        using var cancel = token.Register(response.Dispose);
-        try
-        {
-            // The connection is read in large pieces; the blocks are taken from that buffer.
-            using var body = new BufferedStream(response.Content.ReadAsStream(token), NetworkBuffer);
-            var block = new byte[blockSize];
-            var armedAt = long.MinValue;
-            int count;
-            do
+            // Restarting the time-out costs more than a block from the buffer: it is restarted at
+            // most every few milliseconds, which leaves the time-out that much longer at worst.
+            var now = Environment.TickCount64;
+            if (now - armedAt >= WatchdogSlackMs)
             {
-                // Restarting the timer costs more than a block from the buffer: it is restarted at
-                // most every few milliseconds, which leaves the time-out that much longer at worst.
-                var now = Environment.TickCount64;
-                if (now - armedAt >= WatchdogSlackMs)
-                {
-                    watchdog.Change(_readTimeout, Timeout.InfiniteTimeSpan);
-                    armedAt = now;
-                }
-
-                count = body.Read(block, 0, block.Length);
-                target.Write(block, 0, count);
+                read.CancelAfter(_readTimeout);
+                armedAt = now;
             }
-            while (count > 0);
+
+            var pending = body.ReadAsync(block, read.Token);
+            count = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
+            target.Write(block, 0, count);
         }
-        catch (ObjectDisposedException) when (timedOut || token.IsCancellationRequested)
-        {
-            throw new OperationCanceledException(timedOut ? "Request timeout" : "Request aborted");
-        }
-        catch (IOException) when (timedOut || token.IsCancellationRequested)
-        {
-            throw new OperationCanceledException(timedOut ? "Request timeout" : "Request aborted");
-        }
+        while (count > 0);
     }
 }
