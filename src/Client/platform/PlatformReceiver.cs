@@ -107,6 +107,7 @@ public sealed class PlatformReceiver : Component
         table.Add("SetPFByApp", SetPFByApp);
         table.Add("ShotScreen", ShotScreen);
         table.Add("OnScreemChanged", OnScreemChanged);
+        table.Add(nameof(MicroClientWriteDownloadInfo), MicroClientWriteDownloadInfo);
         table.Add("CallCSharpTest", CallCSharpTest);
     }
 
