@@ -38,6 +38,9 @@ public sealed class WindowsMicroClient
 
     public IReadOnlyList<AssetData> Picked => assetDataList;
 
+    /// <summary>The control thread of a run is alive.</summary>
+    public bool IsRunning => thread is { IsAlive: true };
+
     /// <summary>Picks the files and starts a run from <paramref name="index"/>; a run still going is stopped first.</summary>
     public void Start(string? manifestContent, string? serverPathTrends, string? serverPath, int index, bool isAAB)
     {
