@@ -76,7 +76,7 @@ public sealed class ContentHttpServer : IDisposable
     /// <summary>The first <paramref name="tries"/> requests of the path answer 500; later ones are served.</summary>
     public void FailFirst(string path, int tries) => _failFirst[path] = tries;
 
-    /// <summary>Serves a file made from a seed at the path, streamed piece by piece.</summary>
+    /// <summary>Serves a file made from a seed at the path, streamed in chunks.</summary>
     public void PublishSeeded(string path, SeededContent content) => _seeded[path] = content;
 
     /// <summary>Serves fixed bytes at a path outside any release ("files/x.txt").</summary>
@@ -109,7 +109,7 @@ public sealed class ContentHttpServer : IDisposable
 
         if (_seeded.TryGetValue(path, out var seeded))
         {
-            return RangeAnswer.SendAsync(exchange, seeded.Length, (offset, piece) => seeded.Fill(offset, piece.Span), _http.Closing);
+            return RangeAnswer.SendAsync(exchange, seeded.Length, (offset, chunk) => seeded.Fill(offset, chunk.Span), _http.Closing);
         }
 
         var fault = _faults.GetValueOrDefault(path);
@@ -165,7 +165,7 @@ public sealed class ContentHttpServer : IDisposable
                 await exchange.RespondAsync(200, Garbled(body)).ConfigureAwait(false);
                 break;
             default:
-                await RangeAnswer.SendAsync(exchange, body.Length, (offset, piece) => body.AsSpan((int)offset, piece.Length).CopyTo(piece.Span), _http.Closing).ConfigureAwait(false);
+                await RangeAnswer.SendAsync(exchange, body.Length, (offset, chunk) => body.AsSpan((int)offset, chunk.Length).CopyTo(chunk.Span), _http.Closing).ConfigureAwait(false);
                 break;
         }
     }

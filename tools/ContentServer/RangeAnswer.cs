@@ -9,9 +9,9 @@ namespace ContentServer;
 /// </summary>
 public static class RangeAnswer
 {
-    private const int Piece = 64 * 1024;
+    private const int ChunkBytes = 64 * 1024;
 
-    /// <summary>Sends the part of a body of <paramref name="length"/> bytes that the request asks for, produced piece by piece by <paramref name="fill"/>.</summary>
+    /// <summary>Sends the part of a body of <paramref name="length"/> bytes that the request asks for, produced chunk by chunk by <paramref name="fill"/>.</summary>
     public static async Task SendAsync(HttpExchange exchange, long length, Action<long, Memory<byte>> fill, CancellationToken closing)
     {
         if (!TryRange(exchange, length, out var from, out var to))
@@ -30,10 +30,10 @@ public static class RangeAnswer
             return;
         }
 
-        var buffer = new byte[Piece];
-        for (var offset = from; offset <= to && !closing.IsCancellationRequested; offset += Piece)
+        var buffer = new byte[ChunkBytes];
+        for (var offset = from; offset <= to && !closing.IsCancellationRequested; offset += ChunkBytes)
         {
-            var count = (int)Math.Min(Piece, to - offset + 1);
+            var count = (int)Math.Min(ChunkBytes, to - offset + 1);
             fill(offset, buffer.AsMemory(0, count));
             await exchange.WriteAsync(buffer.AsMemory(0, count)).ConfigureAwait(false);
         }

@@ -27,7 +27,7 @@ public static class DesktopHttp
 
     /// <summary>
     /// GETs the address and writes the body to <paramref name="target"/> in blocks; an HTTP error
-    /// status throws. The connection is read in large pieces and the blocks are taken from that
+    /// status throws. The connection is read in large chunks and the blocks are taken from that
     /// buffer; a read time-out restarted before the blocks ends an attempt whose server falls
     /// silent, and the token ends it at once.
     /// </summary>
