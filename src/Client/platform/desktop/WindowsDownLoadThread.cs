@@ -12,14 +12,16 @@ namespace Assets.Scripts.WindowsDownLoader;
 /// The control object of one resource-update run: on its own thread it keeps 30 workers busy with
 /// the pending files, retries a failed or mismatching file up to 7 tries in all, keeps "diff.txt"
 /// current from the first unfinished file (at most every 3 s, and at the end), and posts every
-/// report, in order, to the main thread: "downloadSize#totalBytes" after each file and the end
-/// "0" (all finished) or "1" (a file failed every try).
+/// report, in order, to the main thread: "downloadSize#totalBytes" after each file (and, so a slow
+/// file still moves the bar, with the bytes in flight at most every 0.25 s) and the end "0" (all
+/// finished) or "1" (a file failed every try).
 /// </summary>
 public sealed class WindowsDownLoadThread
 {
     public const int MaxReloads = 6;
     private const long SaveIntervalTicks = 3 * TimeSpan.TicksPerSecond;
     private const long StatusIntervalMs = 1000;
+    private const long InFlightIntervalMs = 250;
     private static readonly TimeSpan PassInterval = TimeSpan.FromMilliseconds(50);
 
     private readonly string _saveDir;
@@ -41,6 +43,9 @@ public sealed class WindowsDownLoadThread
     private long saveTime;
     private volatile bool outDownLoad;
     private volatile bool _stopped;
+    private long _inFlightAt;
+    private long _inFlightReported;
+    private long _lastReported;
 
     public WindowsDownLoadThread(string saveDir, string serverPathTrends, string serverPath, string diffFile, List<AssetData> list, long totalBytes, Action<string> progress, Action<string> end)
     {
@@ -122,6 +127,7 @@ public sealed class WindowsDownLoadThread
         }
 
         MostInFlight = Math.Max(MostInFlight, numList.Count);
+        ReportInFlight();
         return status.ToString();
     }
 
@@ -135,7 +141,8 @@ public sealed class WindowsDownLoadThread
                 downloadNum++;
                 downloadSize += (long)entry.size;
                 SaveIfDue();
-                _progress(downloadSize.ToString(CultureInfo.InvariantCulture) + "#" + _totalBytes.ToString(CultureInfo.InvariantCulture));
+                _inFlightReported = 0;
+                Progress(downloadSize);
                 worker.ClearFile();
             }
             else
@@ -158,6 +165,27 @@ public sealed class WindowsDownLoadThread
             Start(worker, _assetDataList[urlIndex], urlIndex, reload: false);
             urlIndex++;
         }
+    }
+
+    /// <summary>The finished bytes and those of the transfers under way, when they grew and a quarter second passed.</summary>
+    private void ReportInFlight()
+    {
+        var inFlight = downloaderArr.Where(w => w.Entry != null).Sum(w => w.BytesReceived);
+        if (inFlight <= _inFlightReported || Stopwatch.GetElapsedTime(_inFlightAt).TotalMilliseconds < InFlightIntervalMs)
+        {
+            return;
+        }
+
+        _inFlightReported = inFlight;
+        _inFlightAt = Stopwatch.GetTimestamp();
+        Progress(Math.Min(_totalBytes, downloadSize + inFlight));
+    }
+
+    /// <summary>Reports the bytes present, never fewer than last time (a retried file starts its count again).</summary>
+    private void Progress(long loaded)
+    {
+        _lastReported = Math.Max(_lastReported, loaded);
+        _progress(_lastReported.ToString(CultureInfo.InvariantCulture) + "#" + _totalBytes.ToString(CultureInfo.InvariantCulture));
     }
 
     private void Start(WindowsDownloader worker, AssetData entry, int index, bool reload) =>

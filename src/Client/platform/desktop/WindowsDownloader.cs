@@ -29,6 +29,7 @@ public sealed class WindowsDownloader
     private volatile int UrlIndex;
     private volatile bool _cancelled;
     private int _attempt;
+    private long _received;
     private CancellationTokenSource? _cancel;
     private Thread? thread;
 
@@ -53,6 +54,9 @@ public sealed class WindowsDownloader
 
     public int ListIndex => UrlIndex;
 
+    /// <summary>Bytes the running attempt has received so far.</summary>
+    public long BytesReceived => Volatile.Read(ref _received);
+
     /// <summary>The current file's attempt was cancelled (stopped by name) rather than finished or failed.</summary>
     public bool WasCancelled => _cancelled;
 
@@ -67,6 +71,7 @@ public sealed class WindowsDownloader
     {
         UrlIndex = listIndex;
         _cancelled = false;
+        Volatile.Write(ref _received, 0);
         isBussiness = true;
         reloadTimes = reload ? reloadTimes + 1 : 0;
         assetData = entry;
@@ -153,7 +158,7 @@ public sealed class WindowsDownloader
                 Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
                 using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, FileBuffer))
                 {
-                    DesktopHttp.CopyTo(address, file, BlockSize, token);
+                    DesktopHttp.CopyTo(address, file, BlockSize, token, count => Interlocked.Add(ref _received, count));
                 }
 
                 ok = true;

@@ -32,7 +32,7 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
 
         var total = files.Sum(f => (long)f.size);
         Assert.Equal("end 0 main", _world.Reports[^1]);
-        Assert.Equal(files.Count, _world.Reports.Count(r => r.StartsWith("progress", StringComparison.Ordinal)));
+        Assert.InRange(_world.Reports.Count(r => r.StartsWith("progress", StringComparison.Ordinal)), files.Count, int.MaxValue);
         Assert.All(_world.Reports, r => Assert.EndsWith(" main", r, StringComparison.Ordinal));
         var loaded = _world.Reports.SkipLast(1).Select(r => long.Parse(r.Split(' ')[1].Split('#')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(loaded.Order(), loaded);
@@ -90,8 +90,24 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
         _downloader.LoadDiffFromLocal();
         _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
 
-        Assert.Equal(["progress 2000#2000 main", "end 0 main"], _world.Reports);
+        Assert.Equal(["progress 2000#2000 main", "end 0 main"], _world.Reports.TakeLast(2));
         Assert.Equal(4, _world.Server.RequestsOf("files/assets/res/a.txt"));
+    }
+
+    [Fact]
+    public void A_slow_file_moves_the_progress_with_its_bytes_in_flight_before_it_finishes()
+    {
+        var file = _world.Serve("assets/res/slow.bin", DesktopDownloadWorld.Bytes(8 * 1024, 1));
+        _world.Server.SlowBytesPerSecond = 4096;
+        _world.Server.SetFault("files/assets/res/slow.bin", ContentFault.SlowStream);
+        _world.WritePending([file]);
+        _downloader = _world.Incremental();
+
+        _downloader.LoadDiffFromLocal();
+        _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
+
+        Assert.Contains(_world.Reports, r => r.StartsWith("progress ", StringComparison.Ordinal) && !r.StartsWith("progress 0#", StringComparison.Ordinal) && !r.StartsWith("progress 8192#", StringComparison.Ordinal));
+        Assert.Equal(["progress 8192#8192 main", "end 0 main"], _world.Reports.TakeLast(2));
     }
 
     [Fact]
