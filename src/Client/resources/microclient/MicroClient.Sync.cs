@@ -96,7 +96,13 @@ public sealed partial class MicroClient
             return false;
         }
 
-        var error = FetchChecked(entry, local) ?? FetchChecked(entry, local);
+        // A transfer that arrived but does not match is tried once more, and that try is checked too.
+        var error = FetchChecked(entry, local, out var mismatched);
+        if (mismatched)
+        {
+            error = FetchChecked(entry, local, out _);
+        }
+
         syncQueueLoading = string.Empty;
         if (error == null)
         {
@@ -107,17 +113,19 @@ public sealed partial class MicroClient
         return false;
     }
 
-    /// <summary>A blocking download into the temporary file, installed when it matches; null on success, else why not.</summary>
-    private string? FetchChecked(Manifest.AssetData entry, string local)
+    /// <summary>A blocking download into the temporary file, installed when it matches; null on success, else why not (<paramref name="mismatched"/> when it arrived but did not match).</summary>
+    private string? FetchChecked(Manifest.AssetData entry, string local, out bool mismatched)
     {
         var temp = local + PartSuffix;
         var error = syncDownloader!.DownloadFile(Address(entry), temp);
+        mismatched = false;
         if (error != null)
         {
             DownloadCheck.DeleteQuietly(temp);
             return error;
         }
 
-        return DownloadCheck.Install(temp, local, entry, out var mismatch) ? null : mismatch;
+        mismatched = !DownloadCheck.Install(temp, local, entry, out var mismatch);
+        return mismatched ? mismatch : null;
     }
 }

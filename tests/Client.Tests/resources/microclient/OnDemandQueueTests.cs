@@ -57,6 +57,35 @@ public sealed class OnDemandQueueTests : ProcessStateTest
         Assert.True(OnDemand.IsFileFull(M));
     }
 
+    [Fact]
+    public void A_request_for_the_background_queues_current_file_is_fetched_rather_than_left_waiting()
+    {
+        _world.InitAndStart();
+        var backgroundCurrent = OnDemand.ExternalFiles[OnDemand.current].assetData.name!;
+
+        OnDemand.DownloadAsync(backgroundCurrent, Answer);
+        _world.PumpUntil(() => _answers.Count == 1);
+
+        Assert.Equal(1, _world.Server.RequestsOf("static/" + backgroundCurrent));
+        Assert.True(OnDemand.IsFileFull(backgroundCurrent));
+    }
+
+    [Theory]
+    [InlineData(ContentFault.WrongDigest, 2)]
+    [InlineData(ContentFault.NotFound, 1)]
+    public void A_synchronous_fetch_that_keeps_mismatching_or_fails_gives_no_asset_and_leaves_no_file(ContentFault fault, int requests)
+    {
+        _world.Server.SetFault("static/" + M, fault);
+        _world.InitAndStart();
+
+        var asset = AssetWorld.Loader.LoadAsset("Assets/Res/M.prefab");
+
+        Assert.Null(asset);
+        Assert.Equal(requests, _world.Server.RequestsOf("static/" + M));
+        Assert.False(File.Exists(Writable(M)));
+        Assert.False(File.Exists(Writable(M + MicroClient.PartSuffix)));
+    }
+
     [Theory]
     [InlineData(ContentFault.NotFound)]
     [InlineData(ContentFault.WrongDigest)]
