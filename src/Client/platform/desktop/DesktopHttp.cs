@@ -10,7 +10,7 @@ public static class DesktopHttp
     [Engine.ProcessLifetime] // one connection pool for the run, holding no request state
     private static readonly HttpClient _client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) }) { Timeout = Timeout.InfiniteTimeSpan };
 
-    private const int NetworkBuffer = 64 * 1024;
+    private const int NetworkBuffer = 256 * 1024;
     private const long WatchdogSlackMs = 20;
     private static TimeSpan _readTimeout = DefaultReadTimeout;
 

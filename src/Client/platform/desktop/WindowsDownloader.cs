@@ -17,7 +17,7 @@ public sealed class WindowsDownloader
 {
     public const string TempSuffix = ".temp";
     private const int BlockSize = 1024;
-    private const int FileBuffer = 64 * 1024;
+    private const int FileBuffer = 256 * 1024;
 
     private readonly AutoResetEvent? _idleSignal;
     private volatile bool isBussiness;
