@@ -31,6 +31,7 @@ public sealed class WindowsDownLoadThread
     private readonly long _totalBytes;
     private readonly string _diffFile;
     private readonly List<int> numList = [];
+    private readonly HashSet<int> _finished = [];
     private readonly AutoResetEvent _idle = new(false);
     private readonly Action<string> _progress;
     private readonly Action<string> _end;
@@ -138,6 +139,7 @@ public sealed class WindowsDownLoadThread
             if (worker.Result == 0 && worker.checkFull())
             {
                 numList.Remove(worker.ListIndex);
+                _finished.Add(worker.ListIndex);
                 downloadNum++;
                 downloadSize += (long)entry.size;
                 SaveIfDue();
@@ -206,13 +208,17 @@ public sealed class WindowsDownLoadThread
         }
     }
 
-    /// <summary>The pending list from the first unfinished file (the oldest in flight, else the next to start) to the end.</summary>
+    /// <summary>
+    /// The pending list of the files not finished yet, in list order, from the first unfinished
+    /// one (the oldest in flight, else the next to start); files finished after it are left out,
+    /// so a resume does not fetch them again.
+    /// </summary>
     private void WritePending()
     {
         var first = numList.Count > 0 ? numList[0] : urlIndex;
         try
         {
-            PendingList.Write(_saveDir + _diffFile, _assetDataList.Skip(first));
+            PendingList.Write(_saveDir + _diffFile, _assetDataList.Skip(first).Where((_, i) => !_finished.Contains(first + i)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -80,6 +80,24 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_list_written_after_a_failure_holds_only_the_files_not_finished()
+    {
+        var bad = _world.Serve("assets/res/a.txt", [1, 2]);
+        var after = _world.Serve("assets/res/b.txt", [3]);
+        var last = _world.Serve("assets/res/c.txt", [4]);
+        _world.Server.SetFault("files/assets/res/a.txt", ContentFault.NotFound);
+        _world.WritePending([bad, after, last]);
+        _downloader = _world.Incremental();
+
+        _downloader.LoadDiffFromLocal();
+        _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
+
+        Assert.Equal("end 1 main", _world.Reports[^1]);
+        Assert.Equal(["assets/res/a.txt"], File.ReadAllLines(_world.Path(PendingList.FileName)).Select(l => l.Split(' ')[0]));
+        Assert.True(File.Exists(_world.Path("assets/res/b.txt")));
+    }
+
+    [Fact]
     public void A_file_failing_its_first_tries_is_retried_and_counts_once_it_arrives()
     {
         var file = _world.Serve("assets/res/a.txt", DesktopDownloadWorld.Bytes(2000, 3));
