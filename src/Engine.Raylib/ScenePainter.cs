@@ -22,11 +22,13 @@ internal sealed class ScenePainter : IDisposable
     private readonly MeshUploads _meshes = new();
     private readonly TextureCache _textures;
     private readonly ShaderLibrary _shaders;
+    private readonly ParticlePainter _particles;
 
     public ScenePainter(TextureCache textures)
     {
         _textures = textures;
         _shaders = new ShaderLibrary(textures);
+        _particles = new ParticlePainter(textures);
     }
 
     public RenderTargets Targets { get; } = new();
@@ -70,8 +72,17 @@ internal sealed class ScenePainter : IDisposable
         var items = view.ItemList;
         for (var i = 0; i < items.Count; i++)
         {
+            if (items[i].Kind == RendererKind.Particles)
+            {
+                _particles.Paint(items[i], new Vector3(cameraToWorld.M11, cameraToWorld.M12, cameraToWorld.M13), new Vector3(cameraToWorld.M21, cameraToWorld.M22, cameraToWorld.M23));
+                continue;
+            }
+
+            _particles.EndRun();
             PaintItem(items[i], cameraToWorld.Translation);
         }
+
+        _particles.EndRun();
 
         Rlgl.DrawRenderBatchActive();
         Rl.EndBlendMode();

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Lists, for every enabled camera in depth order, what it draws: mesh renderers with a mesh, skinned
-/// renderers, and sprite renderers, on objects active in the hierarchy whose layer is in the camera's
+/// renderers, sprite renderers and particle renderers, on objects active in the hierarchy whose layer is in the camera's
 /// culling mask and whose bounds reach into its view. Items sort by render queue, then sorting order,
 /// then distance far to near, ties in hierarchy order, so the list is the same every run. Views and
 /// lists are reused, so a steady frame allocates nothing. Main thread only.
@@ -66,9 +66,10 @@ public static class SceneDrawRecorder
             MeshRenderer meshRenderer => (meshRenderer.Mesh, renderer.SharedMaterial?.MainTexture, renderer.RecordColor),
             SkinnedMeshRenderer skinned => (skinned.SharedMesh, renderer.SharedMaterial?.MainTexture, renderer.RecordColor),
             SpriteRenderer sprite => (null, sprite.Sprite?.Texture, sprite.Color),
+            Particles.ParticleSystemRenderer particles => (null, renderer.SharedMaterial?.MainTexture, renderer.RecordColor),
             _ => (null, null, Color.White),
         };
-        if (mesh == null && renderer is not SpriteRenderer)
+        if (mesh == null && renderer is not (SpriteRenderer or Particles.ParticleSystemRenderer))
         {
             return null;
         }
