@@ -7,7 +7,20 @@ public class SoundManager
 {
     public Dictionary<int, SoundData> soundDic = [];
 
-    public SoundManager() => InitManager();
+    public SoundManager()
+        : this(readTable: true)
+    {
+    }
+
+    private SoundManager(bool readTable)
+    {
+        BGVolume = 0.5f;
+        EffectVolume = 0.5f;
+        if (readTable)
+        {
+            SoundFactory.InitSoundDic(out soundDic);
+        }
+    }
 
     /// <summary>Music and ambience volume, 0 to 1.</summary>
     public float BGVolume { get; set; }
@@ -22,10 +35,6 @@ public class SoundManager
     /// <summary>The record of that id, or none.</summary>
     public SoundData? GetSoundData(int id) => soundDic.GetValueOrDefault(id);
 
-    private void InitManager()
-    {
-        BGVolume = 0.5f;
-        EffectVolume = 0.5f;
-        SoundFactory.InitSoundDic(out soundDic);
-    }
+    /// <summary>Default settings and no records: what a sound mediator started without its proxy plays with.</summary>
+    public static SoundManager WithoutRows() => new(readTable: false);
 }

@@ -6,7 +6,10 @@ namespace Assets.Scripts.Sound;
 /// <summary>Playing and stopping sounds: by id on their channel, on a given source, for a role, and the clip's arrival.</summary>
 public partial class SoundMediator
 {
-    /// <summary>Plays the id on its channel's source (a drama starts the drama handling); skill sounds need a source and play nothing here. <paramref name="isSync"/> has no effect.</summary>
+    /// <summary>
+    /// Plays the id on its channel's source as soon as its clip is there (a drama starts the drama
+    /// handling); skill sounds need a source and play nothing here. <paramref name="isSync"/> has no effect.
+    /// </summary>
     public void PlaySound(int soundId, bool isSync)
     {
         _ = isSync;
@@ -20,7 +23,7 @@ public partial class SoundMediator
             StartDrama(data);
         }
 
-        PlaySound(data, source, false, false);
+        PlaySound(data, source, true, false);
     }
 
     public void PlaySound(int soundId, AudioSource? audioSource, bool playAfterLoad = false, bool falloff = false) =>

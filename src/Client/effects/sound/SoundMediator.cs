@@ -138,7 +138,8 @@ public partial class SoundMediator : Mediator
     /// <summary>Binds the channels and sources, looks up its partners, listens for leaving a map and starts the tick.</summary>
     public override void Start()
     {
-        manager = RetrieveProxy<SoundProxy>()?.Manager ?? throw new InvalidOperationException("The SoundProxy is not registered.");
+        // Started without the proxy (a partial set-up) it plays with the default settings and no rows.
+        manager = RetrieveProxy<SoundProxy>()?.Manager ?? SoundManager.WithoutRows();
         BindSources(addAreaSource: true);
         mapManager = RetrieveProxy<MapProxy>()?.Manager;
         mapMediator = RetrieveMediator<MapMediator>();
