@@ -25,7 +25,7 @@ public partial class SoundMediator
             }
         }
 
-        RepeatCall(data.delay + 1f, 0f, -1, _dramaWatch);
+        RepeatCall(data.delay + 1f, 0f, int.MaxValue, _dramaWatch);
     }
 
     /// <summary>Once the drama source is silent: music and ambience come back to full over 1 s and the watch ends.</summary>

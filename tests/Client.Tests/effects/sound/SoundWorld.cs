@@ -31,7 +31,7 @@ internal sealed class SoundWorld : IDisposable
     /// <summary>An interface sound of priority 3 (2 s).</summary>
     public const int HighClick = 4;
 
-    /// <summary>A drama voice of 1 s.</summary>
+    /// <summary>A drama voice of 2 s.</summary>
     public const int Voice = 5;
 
     /// <summary>Ambience of 1 s.</summary>
@@ -40,7 +40,7 @@ internal sealed class SoundWorld : IDisposable
     /// <summary>A skill sound that repeats twice with pauses of 1 to 1.5 s.</summary>
     public const int Repeat = 7;
 
-    /// <summary>A skill sound that repeats three times, 1 s apart.</summary>
+    /// <summary>A skill sound that repeats three times, 1.5 s apart.</summary>
     public const int RepeatThrice = 8;
 
     /// <summary>A skill sound kept across maps.</summary>
@@ -122,10 +122,10 @@ internal sealed class SoundWorld : IDisposable
             [OtherMusic, "Assets/Res/Sound/other.wav", 1, 0, 0, null, 0, 0],
             [LowClick, "Assets/Res/Sound/click.wav", 2, 1, 0, null, 1, 0],
             [HighClick, "Assets/Res/Sound/chime.wav", 2, 1, 0, null, 3, 0],
-            [Voice, "Assets/Res/Sound/music.wav", 3, 1, 0, null, 0, 0],
+            [Voice, "Assets/Res/Sound/chime.wav", 3, 1, 0, null, 0, 0],
             [Ambience, "Assets/Res/Sound/other.wav", 4, 0, 0, null, 0, 0],
             [Repeat, "Assets/Res/Sound/click.wav", 0, 2, 0, "1,1.5", 0, 0],
-            [RepeatThrice, "Assets/Res/Sound/click.wav", 0, 3, 0, "1,1", 0, 0],
+            [RepeatThrice, "Assets/Res/Sound/click.wav", 0, 3, 0, "1.5,1.5", 0, 0],
             [Kept, "Assets/Res/Sound/chime.wav", 0, 1, 0, null, 0, 1],
             [Hit, "Assets/Res/Sound/click.wav", 0, 1, 0, null, 0, 0],
             [Escaping, "../../outside.wav", 2, 1, 0, null, 9, 0],
