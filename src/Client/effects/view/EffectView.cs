@@ -2,28 +2,27 @@ using System.Globalization;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.RoleModule.View;
 using Engine;
+using Engine.Animation;
 using Engine.Assets;
+using Engine.Particles;
 using Engine.Rendering;
 using MVC.Event;
 
 namespace Assets.Scripts.Effect;
 
-#pragma warning disable IDE1006, CA1051 // The effect view keeps the field names the effect mediator reads and writes.
+#pragma warning disable IDE1006, CA1051 // The effect view keeps the field names the effect mediator and the composite effects read and write.
 
 /// <summary>
 /// One visual effect instance of one effect record: an empty scene object named by the effect id
-/// into which the record's object template is loaded. The view runs its play (start delay, life
-/// time, disappear delay) on the frame scheduler and goes back to the mediator's pool when it
-/// ends; only the mediator destroys it. Fades, animations, rotation loops, rim colours, blinking,
-/// scale rules and owner textures are not built yet: a view shows, lives and disappears plainly.
+/// into which the record's object template is loaded. The view runs its play on the frame
+/// scheduler: a random start delay, a fade-in, the rotation, rim-colour, blink and scale rules,
+/// its life time, a disappear delay and a fade-out; then it goes back to the mediator's pool. Only
+/// the mediator destroys it. The motion scheduler can move it like a role.
 /// </summary>
-public class EffectView : SchedulerRegister
+public partial class EffectView : SchedulerRegister
 {
     /// <summary>Effects may show; nothing changes it.</summary>
     public static bool EnableEffect = true;
-
-    /// <summary>The property block every alpha write goes through.</summary>
-    private static readonly MaterialPropertyBlock _matBlock = new();
 
     /// <summary>Engine time when the view was made or last taken into use.</summary>
     public float LiveTime;
@@ -46,15 +45,27 @@ public class EffectView : SchedulerRegister
     /// <summary>Kept for the view's owner; the view itself raises nothing.</summary>
     public IEventDispatcher eventDispachter;
 
+    /// <summary>The play speed was set for bullet time; while it is and the view has an owner, its life time does not end it.</summary>
+    public bool inBulletTime;
+
+    /// <summary>Rotation loops run.</summary>
+    public bool enableRotate = true;
+
     private readonly SceneObject _sceneObject;
     private readonly Callback_1<object?> _loadAssetDone;
     private readonly SchedulerCallback _delayToPlay;
     private readonly SchedulerCallback _lifeTimeOver;
     private readonly SchedulerCallback _delayDisappear;
     private readonly List<Renderer> _renderers = [];
+    private readonly List<ParticleSystem> _particleList = [];
+    private Animator? _animator;
+    private Texture2D? _texture;
     private LoadStateEnum _loadState;
     private bool _isDelayDone;
     private bool _isPlayed;
+
+    /// <summary>This play raised <see cref="AliveCount"/>: only then does it lower it again.</summary>
+    private bool _counted;
 
     public EffectView(EffectData data, IEventDispatcher eventDispachter, int layer, bool showEffect)
     {
@@ -63,20 +74,13 @@ public class EffectView : SchedulerRegister
         (LiveTime, EndTime) = (GameTime.Time, -1f);
         (this.data, this.eventDispachter) = (data, eventDispachter);
         (_loadAssetDone, _delayToPlay, _lifeTimeOver, _delayDisappear) = (LoadAssetDone, DelayToPlay, LifeTimeOver, DelayDisappear);
+        (_fadeIn, _fadeOut, _loopRotate, _colorTwinkle, _onBlink) = (FadeIn, FadeOut, LoopRotate, ColorTwinkle, OnBlink);
         _sceneObject = new SceneObject(data.id.ToString(CultureInfo.InvariantCulture));
         EffectLayer.Set(_sceneObject, layer);
         this.showEffect = showEffect && EnableEffect;
         if (this.showEffect && data.assetPath.Length > 0)
         {
-            _loadState = LoadStateEnum.Loading;
-            if (data.useSyncLoading)
-            {
-                LoadAssetDone(AssetsProxy.Proxy_LoadOrGetAsset(data.assetPath));
-            }
-            else
-            {
-                AssetsFactory.Instance.LoadAssetAsync(data.assetPath, _loadAssetDone, false);
-            }
+            StartLoading();
         }
     }
 
@@ -88,7 +92,7 @@ public class EffectView : SchedulerRegister
         LoadDone = 2,
     }
 
-    /// <summary>The number of views shown now that count toward the mediator's caps.</summary>
+    /// <summary>The number of views shown now that count toward the mediator's caps; never below 0.</summary>
     public static int AliveCount { get; private set; }
 
     static EffectView() => ResetRegistry.RegisterDefaults(typeof(EffectView));
@@ -146,7 +150,10 @@ public class EffectView : SchedulerRegister
         CancelCallback(_lifeTimeOver);
         if (immediate)
         {
+            CancelCallback(_loopRotate);
             CancelCallback(_delayDisappear);
+            CancelCallback(_fadeOut);
+            CancelCallback(_fadeIn);
             Disable();
             return;
         }
@@ -168,6 +175,7 @@ public class EffectView : SchedulerRegister
     /// <summary>Ends the play after the disappear delay.</summary>
     public virtual void EffectEnd(float disappearTime)
     {
+        CancelCallback(_loopRotate);
         if (disappearTime == 0f || !showEffect)
         {
             DelayDisappear(0f);
@@ -177,7 +185,10 @@ public class EffectView : SchedulerRegister
         DelayCall(disappearTime, _delayDisappear);
     }
 
-    /// <summary>Returns the view to the pool: hidden, not in use; the owner is kept only for the own role.</summary>
+    /// <summary>
+    /// Returns the view to the pool: its owner tint, count, rim colour, blink, layer and hiding are
+    /// undone and it is hidden; the owner is kept only for the own role, pet and puppet.
+    /// </summary>
     public void Disable()
     {
         if (!isUsing)
@@ -185,9 +196,23 @@ public class EffectView : SchedulerRegister
             return;
         }
 
-        if (_isDelayDone && Counts)
+        if (data.textureType == EffectData.TextureTypeEnum.AddToOwner)
         {
-            AliveCount--;
+            if (owner != null && _texture != null)
+            {
+                owner.RemoveAdditiveTexture();
+            }
+        }
+        else if (_isDelayDone)
+        {
+            Uncount();
+        }
+
+        inBulletTime = false;
+        EndColorRule();
+        if (data.blinkStartTime != 0f)
+        {
+            CancelCallback(_onBlink);
         }
 
         RestoreSceneLayer();
@@ -196,7 +221,8 @@ public class EffectView : SchedulerRegister
             _sceneObject.SetActive(false);
         }
 
-        if (owner?.roleData.IsMyRole != true)
+        ShowOwnerAgain();
+        if (owner?.roleData is not ({ IsMyRole: true } or { IsMyPet: true } or { IsMyPuppet: true }))
         {
             owner = null;
         }
@@ -226,28 +252,17 @@ public class EffectView : SchedulerRegister
         _loadState = LoadStateEnum.None;
     }
 
-    /// <summary>Sets every renderer's "_Alpha" override to the value (1 is fully opaque).</summary>
-    public void SetAlpha(float value)
+    /// <summary>
+    /// Sets the play speed for bullet time: the particle systems of a plain view run at the row's
+    /// speed times the given one, and the view no longer ends by its life time while it has an owner.
+    /// </summary>
+    public void SetSpeed(float speed)
     {
-        if (!_sceneObject.IsAlive)
-        {
-            return;
-        }
-
-        if (_renderers.Count == 0)
-        {
-            _sceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        }
-
-        foreach (var renderer in _renderers)
-        {
-            renderer.GetPropertyBlock(_matBlock);
-            _matBlock.SetFloat(ShaderProperty.Alpha, value);
-            renderer.SetPropertyBlock(_matBlock);
-        }
+        inBulletTime = true;
+        ApplySpeed(speed);
     }
 
-    /// <summary>The template arrived (or failed): a copy goes under the view's object on its layer.</summary>
+    /// <summary>The template arrived (or failed): a copy goes under the view's object on its layer, waiting for the play or joining it.</summary>
     protected virtual void LoadAssetDone(object? asset)
     {
         if (!_sceneObject.IsAlive || asset == null)
@@ -261,51 +276,250 @@ public class EffectView : SchedulerRegister
         }
 
         _loadState = LoadStateEnum.LoadDone;
+        if (data.textureType == EffectData.TextureTypeEnum.AddToOwner)
+        {
+            _texture = asset as Texture2D;
+            if (owner is { IsModeHidden: false } role && isUsing)
+            {
+                role.AdditiveTexture(_texture, 0f);
+            }
+
+            return;
+        }
+
         if (asset is PrefabAsset template)
         {
-            var copy = template.Instantiate(_sceneObject.Transform);
-            EffectLayer.Set(copy, _sceneObject.Layer);
-            EffectLayer.Change(copy.Transform, copy.Layer);
+            BuildCopy(template);
+        }
+
+        if (data.speed != 1f)
+        {
+            ApplySpeed(1f); // the row's own speed; not bullet time
         }
 
         if (!isUsing)
         {
             _sceneObject.SetActive(false);
         }
-        else if (_isPlayed && _isDelayDone && Counts)
+        else if (_isPlayed && _isDelayDone)
         {
-            AliveCount++;
+            Count();
         }
     }
 
-    /// <summary>The start delay is over: the view shows and its life time starts.</summary>
+    /// <summary>The start delay is over: the view shows, its life time starts and its rules run.</summary>
     protected virtual void DelayToPlay(float dt)
     {
         if (!_sceneObject.IsAlive)
         {
+            Uncount();
             owner = null;
             isUsing = false;
             return;
         }
 
         _isDelayDone = true;
-        if (Counts)
-        {
-            AliveCount++;
-        }
-
+        Count();
         _isPlayed = true;
         if (data.duration != 0f)
         {
             DelayCall(data.duration, _lifeTimeOver);
         }
 
+        if (!ApplyOwnerTexture())
+        {
+            return;
+        }
+
+        HideOwner();
         _sceneObject.SetActive(true);
+        AutoScale();
+        StartFadeOrAnimation();
+        StartRotation();
+        StartColorRule();
     }
 
-    private void LifeTimeOver(float dt) => EffectEnd(0f);
+    private void StartLoading()
+    {
+        if (!AssetPath.IsSafe(data.assetPath))
+        {
+            Log.Warning($"Effect {data.id}: the template path '{data.assetPath}' is refused; nothing shows");
+            return;
+        }
 
-    private void DelayDisappear(float dt) => Disable();
+        _loadState = LoadStateEnum.Loading;
+        if (data.useSyncLoading)
+        {
+            LoadAssetDone(AssetsProxy.Proxy_LoadOrGetAsset(data.assetPath));
+        }
+        else
+        {
+            AssetsFactory.Instance.LoadAssetAsync(data.assetPath, _loadAssetDone, false);
+        }
+    }
+
+    /// <summary>Instantiates the template under the view and gathers its animator, renderers and scaled parts.</summary>
+    private void BuildCopy(PrefabAsset template)
+    {
+        var copy = template.Instantiate(_sceneObject.Transform);
+        EffectLayer.Set(copy, _sceneObject.Layer);
+        if (data.animationName is { Count: > 0 })
+        {
+            _animator = copy.GetComponentInChildren<Animator>(includeInactive: true);
+            if (_animator != null && isUsing)
+            {
+                if (_isPlayed)
+                {
+                    PlayRandomAnimation();
+                }
+                else
+                {
+                    _animator.Speed = 0f;
+                }
+            }
+        }
+
+        if (data.fadeIn != 0f || data.fadeOut != 0f || data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture)
+        {
+            CollectRenderers();
+        }
+
+        EffectLayer.Change(copy.Transform, copy.Layer);
+        if (_isPlayed && data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture)
+        {
+            _sceneObject.SetActive(false);
+        }
+
+        if (data.scale != null)
+        {
+            RecordScaledParts(copy);
+            AutoScale();
+        }
+    }
+
+    /// <summary>A view that borrows its owner's material takes it; without renderers or an owner material it leaves the pool at once.</summary>
+    private bool ApplyOwnerTexture()
+    {
+        switch (data.textureType)
+        {
+            case EffectData.TextureTypeEnum.UseOwnerTexture:
+                if (_renderers.Count > 0 && owner?.GetMaterial() is { } material)
+                {
+                    _renderers[0].SharedMaterial = material;
+                    return true;
+                }
+
+                _sceneObject.SetActive(false);
+                owner = null;
+                isUsing = false;
+                Uncount();
+                return false;
+            case EffectData.TextureTypeEnum.AddToOwner:
+                if (owner is { IsModeHidden: false } role)
+                {
+                    role.AdditiveTexture(_texture, 0f);
+                }
+
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private void ApplySpeed(float speed)
+    {
+        if (!_sceneObject.IsAlive || data.textureType != EffectData.TextureTypeEnum.None)
+        {
+            return;
+        }
+
+        if (_particleList.Count == 0)
+        {
+            _sceneObject.GetComponentsInChildren(_particleList, includeInactive: true);
+        }
+
+        foreach (var system in _particleList)
+        {
+            system.SimulationSpeed = data.speed * speed;
+        }
+    }
+
+    private void Count()
+    {
+        if (!_counted && Counts)
+        {
+            _counted = true;
+            AliveCount++;
+        }
+    }
+
+    private void Uncount()
+    {
+        if (_counted)
+        {
+            _counted = false;
+            AliveCount--;
+        }
+    }
+
+    /// <summary>The life time is over: the view ends, unless bullet time holds an owned view.</summary>
+    private void LifeTimeOver(float dt)
+    {
+        if (owner != null && inBulletTime)
+        {
+            return;
+        }
+
+        EffectEnd(0f);
+    }
+
+    private void DelayDisappear(float dt)
+    {
+        if (data.fadeOut == 0f || !showEffect)
+        {
+            Disable();
+            return;
+        }
+
+        _fadeTime = data.fadeOut;
+        RepeatCall(0f, _fadeOut);
+    }
+
+    private void HideOwner()
+    {
+        if (owner == null || data.hide is not { } hide)
+        {
+            return;
+        }
+
+        if (hide.hideType is EffectData.HideTypeEnum.Both or EffectData.HideTypeEnum.Model)
+        {
+            owner.HideModelForEffect(true);
+        }
+
+        if (hide.hideType is EffectData.HideTypeEnum.Both or EffectData.HideTypeEnum.Shadow)
+        {
+            owner.HideShadow();
+        }
+    }
+
+    private void ShowOwnerAgain()
+    {
+        if (owner == null || data.hide is not { hideTime: EffectData.HideTimeEnum.DpendLifeTime } hide)
+        {
+            return;
+        }
+
+        if (hide.hideType is EffectData.HideTypeEnum.Both or EffectData.HideTypeEnum.Model)
+        {
+            owner.ShowModelForEffect();
+        }
+
+        if (hide.hideType is EffectData.HideTypeEnum.Both or EffectData.HideTypeEnum.Shadow)
+        {
+            owner.ShowShadow();
+        }
+    }
 
     /// <summary>A view moved to another layer for its owner (grass) goes back to the scene layer when the owner left it.</summary>
     private void RestoreSceneLayer()
@@ -317,5 +531,15 @@ public class EffectView : SchedulerRegister
         }
 
         EffectLayer.Change(_sceneObject.Transform, Config.LayerClose3D);
+    }
+
+    private void CollectRenderers()
+    {
+        _renderers.Clear();
+        _sceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        if (_renderers.Count > 0 && _renderers[0].SharedMaterial is { } material && material.HasProperty(ShaderProperty.Alpha))
+        {
+            _alpha = material.GetFloat(ShaderProperty.Alpha);
+        }
     }
 }
