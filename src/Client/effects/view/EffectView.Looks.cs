@@ -21,6 +21,7 @@ public partial class EffectView
     private readonly SchedulerCallback _fadeOut;
     private readonly SchedulerCallback _colorTwinkle;
     private readonly SchedulerCallback _onBlink;
+    private readonly SchedulerCallback _blinkStart;
     private float _alpha = 1f;
     private float _fadeTime;
     private float _colorElapse;
@@ -62,7 +63,7 @@ public partial class EffectView
 
         _blinkState = true;
         _blinkZ = _sceneObject.Transform.LocalPosition.Z;
-        RepeatCall(delay, BlinkStep, int.MaxValue, _onBlink);
+        DelayCall(delay, _blinkStart);
     }
 
     private void StartFadeOrAnimation()
@@ -180,6 +181,19 @@ public partial class EffectView
         {
             CancelCallback(_colorTwinkle);
         }
+    }
+
+    /// <summary>The blink delay is over: the first flip now, then one every 0.1 s.</summary>
+    private void BlinkStart(float dt)
+    {
+        OnBlink(dt);
+        RepeatCall(BlinkStep, _onBlink);
+    }
+
+    private void StopBlinking()
+    {
+        CancelCallback(_blinkStart);
+        CancelCallback(_onBlink);
     }
 
     private void OnBlink(float dt)

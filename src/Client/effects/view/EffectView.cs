@@ -74,7 +74,7 @@ public partial class EffectView : SchedulerRegister
         (LiveTime, EndTime) = (GameTime.Time, -1f);
         (this.data, this.eventDispachter) = (data, eventDispachter);
         (_loadAssetDone, _delayToPlay, _lifeTimeOver, _delayDisappear) = (LoadAssetDone, DelayToPlay, LifeTimeOver, DelayDisappear);
-        (_fadeIn, _fadeOut, _loopRotate, _colorTwinkle, _onBlink) = (FadeIn, FadeOut, LoopRotate, ColorTwinkle, OnBlink);
+        (_fadeIn, _fadeOut, _loopRotate, _colorTwinkle, _onBlink, _blinkStart) = (FadeIn, FadeOut, LoopRotate, ColorTwinkle, OnBlink, BlinkStart);
         _sceneObject = new SceneObject(data.id.ToString(CultureInfo.InvariantCulture));
         EffectLayer.Set(_sceneObject, layer);
         this.showEffect = showEffect && EnableEffect;
@@ -212,7 +212,7 @@ public partial class EffectView : SchedulerRegister
         EndColorRule();
         if (data.blinkStartTime != 0f)
         {
-            CancelCallback(_onBlink);
+            StopBlinking();
         }
 
         RestoreSceneLayer();
