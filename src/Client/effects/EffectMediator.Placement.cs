@@ -75,12 +75,11 @@ public partial class EffectMediator
 
     /// <summary>
     /// The offset of the effect from its role: the row's offset for Add, a random share of it for
-    /// Random (the depth share uses the row's y). Role sizes are not built yet, so Percentage, like
-    /// every other type, gives none.
+    /// Random (the depth share uses the row's y), a share of the role's size for Percentage (the
+    /// depth repeats x); none for every other type.
     /// </summary>
     private static Vector3 GetEffectOffset(EffectData data, Role role)
     {
-        _ = role;
         if (data.position is not { } position)
         {
             return Vector3.Zero;
@@ -92,6 +91,7 @@ public partial class EffectMediator
             EffectData.PositionEnum.Add => offset,
             EffectData.PositionEnum.Random => new Vector3(
                 offset.X * SharedRandom.Range(-1f, 1f), offset.Y * SharedRandom.Range(-1f, 1f), offset.Y * SharedRandom.Range(-1f, 1f)),
+            EffectData.PositionEnum.Percentage => new Vector3(offset.X * role.Width, offset.Y * role.Height, offset.X * role.Width),
             _ => Vector3.Zero,
         };
     }
