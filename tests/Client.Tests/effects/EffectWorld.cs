@@ -56,6 +56,9 @@ internal sealed class EffectWorld : IDisposable
     public const uint Disappearing = 117;
     public const uint Blinking = 118;
 
+    /// <summary>Attached at half the role's width and its full height.</summary>
+    public const uint Share = 119;
+
     public const string MaterialPath = "Assets/Res/Material/gold.mat";
 
     private readonly List<Role> _roles = [];
@@ -173,6 +176,7 @@ internal sealed class EffectWorld : IDisposable
             Attached(columns, Fast, ("speed", 2f), ("duration", 1f)),
             Attached(columns, Disappearing, ("disappear", "0,1"), ("fadeOut", 0.5f)),
             Attached(columns, Blinking, ("duration", 10f), ("blinkStartTime", "0.3")),
+            Attached(columns, Share, ("position", "5,0.5,1,0")),
         };
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, rows).ToBytes()));
     }
