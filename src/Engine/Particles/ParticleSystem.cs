@@ -13,7 +13,7 @@ namespace Engine.Particles;
 /// not loop stops at its duration, its particles living on. Play, stop and clear act on the systems
 /// of the child objects too unless told otherwise.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, Assets.IPrefabFields
 {
     private readonly List<ParticleSystem> _family = [];
     private readonly ParticleBuffer _buffer = new();
@@ -108,6 +108,26 @@ public sealed class ParticleSystem : Component
             system.Time = 0f;
             system.ClearParticles();
         }
+    }
+
+    /// <summary>Reads the settings named as the properties ("Loop", "RateOverTime", "StartColor" as [r, g, b, a], ...).</summary>
+    public void ReadPrefabFields(System.Text.Json.JsonElement fields)
+    {
+        Loop = ParticlePrefabFields.Flag(fields, nameof(Loop), Loop);
+        PlayOnAwake = ParticlePrefabFields.Flag(fields, nameof(PlayOnAwake), PlayOnAwake);
+        Duration = Math.Max(0.01f, ParticlePrefabFields.Number(fields, nameof(Duration), Duration));
+        RateOverTime = ParticlePrefabFields.Number(fields, nameof(RateOverTime), RateOverTime);
+        BurstCount = ParticlePrefabFields.Whole(fields, nameof(BurstCount), BurstCount);
+        StartLifetime = ParticlePrefabFields.Number(fields, nameof(StartLifetime), StartLifetime);
+        LifetimeSpread = ParticlePrefabFields.Number(fields, nameof(LifetimeSpread), LifetimeSpread);
+        StartSpeed = ParticlePrefabFields.Number(fields, nameof(StartSpeed), StartSpeed);
+        ShapeRadius = ParticlePrefabFields.Number(fields, nameof(ShapeRadius), ShapeRadius);
+        StartSize = ParticlePrefabFields.Number(fields, nameof(StartSize), StartSize);
+        EndSize = ParticlePrefabFields.Number(fields, nameof(EndSize), EndSize);
+        StartColor = ParticlePrefabFields.Colour(fields, nameof(StartColor), StartColor);
+        EndColor = ParticlePrefabFields.Colour(fields, nameof(EndColor), EndColor);
+        MaxParticles = ParticlePrefabFields.Whole(fields, nameof(MaxParticles), MaxParticles);
+        Seed = ParticlePrefabFields.Whole(fields, nameof(Seed), Seed);
     }
 
     /// <summary>The quad side of a particle that far through its life.</summary>
