@@ -5,19 +5,21 @@ namespace Engine.Particles;
 /// <summary>
 /// The live particles of one system in one array that grows (doubling, up to the cap) and never
 /// shrinks, so a warm system allocates nothing. Dead particles are removed by moving the last one
-/// into their place. Directions and lifetimes come from the system's own seeded generator, so a
-/// system with a fixed seed gives the same particles every run.
+/// into their place. Directions and lifetimes come from the system's own seeded generator (a
+/// xorshift generator kept in place, so reseeding at every play allocates nothing), so a system
+/// with a fixed seed gives the same particles every run.
 /// </summary>
 internal sealed class ParticleBuffer
 {
     private Particle[] _particles = [];
-    private System.Random _random = new(0);
+    private uint _state = 1;
 
     public int Count { get; private set; }
 
     public ReadOnlySpan<Particle> Live => _particles.AsSpan(0, Count);
 
-    public void Reseed(int seed) => _random = new System.Random(seed);
+    /// <summary>Starts the generator again from the seed (mixed, so that nearby seeds differ at once; never 0).</summary>
+    public void Reseed(int seed) => _state = ((uint)seed * 2654435761u) ^ 0x9E3779B9u | 1u;
 
     public void Clear() => Count = 0;
 
@@ -60,7 +62,14 @@ internal sealed class ParticleBuffer
         }
     }
 
-    private float Next() => (float)_random.NextDouble();
+    /// <summary>A uniform value in [0, 1).</summary>
+    private float Next()
+    {
+        _state ^= _state << 13;
+        _state ^= _state >> 17;
+        _state ^= _state << 5;
+        return (_state >> 8) * (1f / (1 << 24));
+    }
 
     /// <summary>A uniform direction on the unit sphere.</summary>
     private Vector3 RandomDirection()

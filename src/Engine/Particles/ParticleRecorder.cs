@@ -17,7 +17,7 @@ public static class ParticleRecorder
         {
             if (renderer is ParticleSystemRenderer { System: { } system } && (system.IsPlaying || system.ParticleCount > 0))
             {
-                records.Add(new ParticleRecord(renderer.Owner.GetPath(), system.ParticleCount, system.Time));
+                records.Add(new ParticleRecord(system, system.ParticleCount, system.Time));
             }
         }
 
