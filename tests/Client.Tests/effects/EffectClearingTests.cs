@@ -63,6 +63,26 @@ public sealed class EffectClearingTests : ProcessStateTest
     }
 
     [Fact]
+    public void Leaving_the_map_through_role_management_prunes_the_pools()
+    {
+        var other = _world.MakeRole(38, player: false, 1f, 1f);
+        var theirs = _world.Mediator.AddEffect(other, EffectWorld.Spark)!;
+        _world.RoleMediator.Start();
+        try
+        {
+            GameFacade.Instance.DispatchEvent(MEventType.EXIT_SCENE);
+            _world.Step();
+        }
+        finally
+        {
+            _world.RoleMediator.RemoveOwnEventListeners();
+        }
+
+        Assert.Null(theirs.transform);
+        Assert.Empty(_world.Mediator.effectDic);
+    }
+
+    [Fact]
     public void A_role_leaving_the_map_stops_its_attached_effects_but_lets_timed_scene_effects_finish()
     {
         var role = _world.MakeRole(33, player: false, 0f, 0f);

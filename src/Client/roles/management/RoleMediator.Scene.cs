@@ -25,9 +25,10 @@ public partial class RoleMediator
         currentMap = args.GetData<MapData>();
     }
 
-    /// <summary>The map is left: the puppet goes and every motion ends.</summary>
+    /// <summary>The map is left: the puppet goes, every motion ends and only the own role's running effects stay.</summary>
     private void OnExitScene(MEventArgs args)
     {
+        RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.ExitScene();
         myPuppet = null;
         MotionScheduler.Instance.Clear();
         currentMap = null;
