@@ -71,6 +71,34 @@ public partial class EffectMediator
         }
     }
 
+    /// <summary>
+    /// Plays the born effects of a monster, or of a player's mount: endless ones always, timed ones
+    /// only while the born animation runs on the map. Models in the UI may refuse them.
+    /// </summary>
+    public void AddBornEffect(Role? role)
+    {
+        var record = role?.roleData is { IsPlayer: true } player ? player.Mount : role?.roleData as MonsterData;
+        if (role == null || record?.bornEffect is not { Length: > 0 } born)
+        {
+            return;
+        }
+
+        var model = role.roleData.Model;
+        if (model.IsInUI && (model.DontShowBornEffectInUI
+            || (record.clientMisc.HasFlag(MonsterData.ClientMiscEnum.FurRenderInUI) && Config.RenderMode != Config.RenderModeEnum.ToonAdvanced)))
+        {
+            return;
+        }
+
+        foreach (var id in born)
+        {
+            if (Manager.GetEffectData(id) is { } data && (data.duration == 0f || (!model.IsInUI && !record.IsBornCompleted)))
+            {
+                AddEffect(role, data, Vector2.Zero, Vector2.Zero);
+            }
+        }
+    }
+
     /// <summary>Shows or hides every view of the ids owned by the owner whose scene object exists.</summary>
     public void SetEffectVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible) =>
         SetVisible(owner, effects, visible, bodyPartsOnly: false);
