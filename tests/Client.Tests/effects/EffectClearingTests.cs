@@ -149,6 +149,50 @@ public sealed class EffectClearingTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_template_path_that_leaves_the_effect_folder_is_refused_with_a_log_line_and_shows_nothing()
+    {
+        using var log = new LogCapture();
+        var role = _world.MakeRole(39, player: false, 0f, 0f);
+
+        var view = _world.Mediator.AddEffect(role, EffectWorld.Escaping)!;
+        _world.Step(3);
+
+        Assert.True(log.Contains(Engine.LogLevel.Warning, "Effect 120: the template path 'Assets/Res/Effect/Skill/../../../outside.prefab' is refused"));
+        Assert.Equal(0, view.transform!.ChildCount);
+    }
+
+    [Fact]
+    public void Visibility_switches_only_the_owners_views_and_body_part_glows_leave_the_foot_alone()
+    {
+        var role = _world.MakeRole(42, player: false, 0f, 0f);
+        var other = _world.MakeRole(43, player: false, 1f, 1f);
+        var head = _world.Mediator.AddEffect(role, EffectWorld.Spark)!;
+        var theirs = _world.Mediator.AddEffect(other, EffectWorld.Spark)!;
+        var foot = _world.Mediator.AddEffect(role, EffectWorld.OnFoot)!;
+
+        _world.Mediator.SetRefiningEffectVisible(role, [EffectWorld.Spark, EffectWorld.OnFoot], false);
+
+        Assert.Equal((false, true, true), (head.transform!.Owner.ActiveSelf, theirs.transform!.Owner.ActiveSelf, foot.transform!.Owner.ActiveSelf));
+        _world.Mediator.SetEffectVisible(role, [EffectWorld.OnFoot], false);
+        Assert.False(foot.transform.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Ending_bullet_time_stops_the_owners_views_at_once_and_detaches_them()
+    {
+        var role = _world.MakeRole(44, player: false, 0f, 0f);
+        var view = _world.Mediator.AddEffect(role, EffectWorld.Fast)!;
+
+        _world.Mediator.SetEffectBulletTime(role, [EffectWorld.Fast], true, 0.3f);
+        var slowed = (view.isUsing, view.inBulletTime);
+        _world.Mediator.SetEffectBulletTime(role, [EffectWorld.Fast], false, 1f);
+
+        Assert.Equal((true, true), slowed);
+        Assert.False(view.isUsing);
+        Assert.Null(view.transform!.Parent);
+    }
+
+    [Fact]
     public void A_percentage_offset_is_a_share_of_the_roles_size()
     {
         var role = _world.MakeRole(37, player: false, 0f, 0f);

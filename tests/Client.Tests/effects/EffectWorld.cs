@@ -59,6 +59,12 @@ internal sealed class EffectWorld : IDisposable
     /// <summary>Attached at half the role's width and its full height.</summary>
     public const uint Share = 119;
 
+    /// <summary>Hung on "Foot".</summary>
+    public const uint OnFoot = 121;
+
+    /// <summary>A template path that climbs out of the effect folder.</summary>
+    public const uint Escaping = 120;
+
     public const string MaterialPath = "Assets/Res/Material/gold.mat";
 
     private readonly List<Role> _roles = [];
@@ -177,6 +183,8 @@ internal sealed class EffectWorld : IDisposable
             Attached(columns, Disappearing, ("disappear", "0,1"), ("fadeOut", 0.5f)),
             Attached(columns, Blinking, ("duration", 10f), ("blinkStartTime", "0.3")),
             Attached(columns, Share, ("position", "5,0.5,1,0")),
+            Row(columns, OnFoot, ("assetPath", "spark"), ("mountPoint", "Foot"), ("useSyncLoading", 1)),
+            Row(columns, Escaping, ("assetPath", "../../../outside"), ("mountPoint", "Head")),
         };
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, rows).ToBytes()));
     }
