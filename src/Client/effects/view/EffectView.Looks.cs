@@ -24,13 +24,9 @@ public partial class EffectView
     private readonly SchedulerCallback _blinkStart;
     private float _alpha = 1f;
     private float _fadeTime;
-    private float _colorElapse;
-    private Color _colorStart;
-    private Color _colorTarget;
+    private readonly RimColorRamp _colorRamp = new();
     private bool _blinkState;
     private float _blinkZ;
-
-    private static Color Clear => new(0f, 0f, 0f, 0f);
 
     /// <summary>Sets every renderer's "_Alpha" override to the base opacity times the value; nothing for views that tint their owner.</summary>
     public void SetAlpha(float value)
@@ -135,7 +131,7 @@ public partial class EffectView
             return;
         }
 
-        (_colorElapse, _colorStart, _colorTarget) = (0f, Clear, rule.color);
+        _colorRamp.Start(rule.color, rule.interval, rule.isTwinkle);
         if (rule.interval != 0f)
         {
             RepeatCall(TwinkleStep, _colorTwinkle);
@@ -157,27 +153,12 @@ public partial class EffectView
         owner?.AdditiveRimColor(0f, 0f, 0f, 0f, -1f);
     }
 
-    /// <summary>One step of the ramp; at its end a twinkling rule turns back, a plain one stays at the row's colour.</summary>
+    /// <summary>One step of the ramp on the owner; a plain ramp stops at the row's colour.</summary>
     private void ColorTwinkle(float dt)
     {
-        var rule = data.additiveColor!;
-        _colorElapse += dt;
-        var t = Math.Min(_colorElapse / rule.interval, 1f);
-        owner?.AdditiveRimColor(Color.Lerp(_colorStart, _colorTarget, t), -1f);
-        if (t < 1f)
-        {
-            return;
-        }
-
-        _colorElapse = 0f;
-        if (IsClear(_colorTarget))
-        {
-            (_colorStart, _colorTarget) = (Clear, rule.color);
-            return;
-        }
-
-        (_colorStart, _colorTarget) = (rule.color, Clear);
-        if (!rule.isTwinkle)
+        var colour = _colorRamp.Step(dt, out var finished);
+        owner?.AdditiveRimColor(colour, -1f);
+        if (finished)
         {
             CancelCallback(_colorTwinkle);
         }
@@ -210,6 +191,4 @@ public partial class EffectView
         var p = transform.LocalPosition;
         transform.LocalPosition = p with { Z = _blinkState ? _blinkZ : OutOfSight };
     }
-
-    private static bool IsClear(Color color) => (color.R * color.R) + (color.G * color.G) + (color.B * color.B) + (color.A * color.A) < 1e-10f;
 }

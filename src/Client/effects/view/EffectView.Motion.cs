@@ -2,22 +2,17 @@ using System.Numerics;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.Motion;
 using Engine;
-using Engine.Particles;
 
 namespace Assets.Scripts.Effect;
 
-/// <summary>The view's movement: its rotation rules, its scale rule, and the members the motion scheduler moves it through.</summary>
+/// <summary>The view's movement: its rotation rules and the members the motion scheduler moves it through.</summary>
 public partial class EffectView : IMovable
 {
     /// <summary>Seconds between two turns of a view that faces its motion.</summary>
     private const float FaceMotionInterval = 0.03f;
 
-    /// <summary>How far the scale factor must move on an axis before the parts are resized again.</summary>
-    private const float RescaleThreshold = 0.1f;
-
     private readonly SchedulerCallback _loopRotate;
-    private readonly List<(Transform Transform, Vector3 BaseScale)?> _transformInfoArray = [];
-    private Vector3 _lastScale = Vector3.One;
+    private readonly EffectScaleRule _scaleRule = new();
     private Vector3 _lastPosition;
 
     public float Ground { get; set; }
@@ -119,63 +114,6 @@ public partial class EffectView : IMovable
         if (rotate.type != EffectData.RotateType.DependMotion)
         {
             transform.Rotate(rotate.degree);
-        }
-    }
-
-    /// <summary>
-    /// The parts a scale rule resizes: every particle system that does not take its scale from its
-    /// parents (the first always), or without particle systems the view's first child; each with
-    /// its own scale as base.
-    /// </summary>
-    private void RecordScaledParts(SceneObject copy)
-    {
-        _transformInfoArray.Clear();
-        var systems = copy.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
-        for (var i = 0; i < systems.Length; i++)
-        {
-            var part = systems[i].Transform;
-            _transformInfoArray.Add(i == 0 || systems[i].ScalingMode != ParticleScalingMode.Hierarchy ? (part, part.LocalScale) : null);
-        }
-
-        if (systems.Length == 0 && _sceneObject.Transform.ChildCount > 0)
-        {
-            var first = _sceneObject.Transform.GetChild(0);
-            _transformInfoArray.Add((first, first.LocalScale));
-        }
-    }
-
-    /// <summary>Resizes the recorded parts by the owner's size against the design sizes (or the row's factor), when the factor moved enough.</summary>
-    private void AutoScale()
-    {
-        if (data.scale is not { } rule || rule.type is EffectData.ScaleEnum.None or EffectData.ScaleEnum.Skill || owner == null || _transformInfoArray.Count == 0)
-        {
-            return;
-        }
-
-        var width = owner.ShadowSize.X / Config.ShadowDesignWidth;
-        var height = owner.Height / Config.CharacterDesignHeight;
-        var factor = rule.type switch
-        {
-            EffectData.ScaleEnum.Width => new Vector3(width),
-            EffectData.ScaleEnum.Height => new Vector3(height),
-            EffectData.ScaleEnum.Bigger => new Vector3(MathF.Max(width, height)),
-            EffectData.ScaleEnum.Smaller => new Vector3(MathF.Min(width, height)),
-            EffectData.ScaleEnum.Config => rule.value,
-            _ => Vector3.One,
-        };
-        var moved = Vector3.Abs(factor - _lastScale);
-        if (moved.X <= RescaleThreshold && moved.Y <= RescaleThreshold && moved.Z <= RescaleThreshold)
-        {
-            return;
-        }
-
-        _lastScale = factor;
-        foreach (var entry in _transformInfoArray)
-        {
-            if (entry is { } part && part.Transform.Owner.IsAlive)
-            {
-                part.Transform.LocalScale = part.BaseScale * factor;
-            }
         }
     }
 }

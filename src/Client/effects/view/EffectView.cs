@@ -3,7 +3,6 @@ using Assets.Scripts.Effect.Data;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 using Engine.Animation;
-using Engine.Assets;
 using Engine.Particles;
 using Engine.Rendering;
 using MVC.Event;
@@ -221,7 +220,7 @@ public partial class EffectView : SchedulerRegister
             _sceneObject.SetActive(false);
         }
 
-        ShowOwnerAgain();
+        EffectHideRule.ShowAgain(owner, data.hide);
         if (owner?.roleData is not ({ IsMyRole: true } or { IsMyPet: true } or { IsMyPuppet: true }))
         {
             owner = null;
@@ -262,51 +261,6 @@ public partial class EffectView : SchedulerRegister
         ApplySpeed(speed);
     }
 
-    /// <summary>The template arrived (or failed): a copy goes under the view's object on its layer, waiting for the play or joining it.</summary>
-    protected virtual void LoadAssetDone(object? asset)
-    {
-        if (!_sceneObject.IsAlive || asset == null)
-        {
-            if (AssetLife.IsAlive(asset))
-            {
-                AssetsFactory.Instance.UnloadAsset(data.assetPath, true);
-            }
-
-            return;
-        }
-
-        _loadState = LoadStateEnum.LoadDone;
-        if (data.textureType == EffectData.TextureTypeEnum.AddToOwner)
-        {
-            _texture = asset as Texture2D;
-            if (owner is { IsModeHidden: false } role && isUsing)
-            {
-                role.AdditiveTexture(_texture, 0f);
-            }
-
-            return;
-        }
-
-        if (asset is PrefabAsset template)
-        {
-            BuildCopy(template);
-        }
-
-        if (data.speed != 1f)
-        {
-            ApplySpeed(1f); // the row's own speed; not bullet time
-        }
-
-        if (!isUsing)
-        {
-            _sceneObject.SetActive(false);
-        }
-        else if (_isPlayed && _isDelayDone)
-        {
-            Count();
-        }
-    }
-
     /// <summary>The start delay is over: the view shows, its life time starts and its rules run.</summary>
     protected virtual void DelayToPlay(float dt)
     {
@@ -331,70 +285,12 @@ public partial class EffectView : SchedulerRegister
             return;
         }
 
-        HideOwner();
+        EffectHideRule.Hide(owner, data.hide);
         _sceneObject.SetActive(true);
         AutoScale();
         StartFadeOrAnimation();
         StartRotation();
         StartColorRule();
-    }
-
-    private void StartLoading()
-    {
-        if (!AssetPath.IsSafe(data.assetPath))
-        {
-            Log.Warning($"Effect {data.id}: the template path '{data.assetPath}' is refused; nothing shows");
-            return;
-        }
-
-        _loadState = LoadStateEnum.Loading;
-        if (data.useSyncLoading)
-        {
-            LoadAssetDone(AssetsProxy.Proxy_LoadOrGetAsset(data.assetPath));
-        }
-        else
-        {
-            AssetsFactory.Instance.LoadAssetAsync(data.assetPath, _loadAssetDone, false);
-        }
-    }
-
-    /// <summary>Instantiates the template under the view and gathers its animator, renderers and scaled parts.</summary>
-    private void BuildCopy(PrefabAsset template)
-    {
-        var copy = template.Instantiate(_sceneObject.Transform);
-        EffectLayer.Set(copy, _sceneObject.Layer);
-        if (data.animationName is { Count: > 0 })
-        {
-            _animator = copy.GetComponentInChildren<Animator>(includeInactive: true);
-            if (_animator != null && isUsing)
-            {
-                if (_isPlayed)
-                {
-                    PlayRandomAnimation();
-                }
-                else
-                {
-                    _animator.Speed = 0f;
-                }
-            }
-        }
-
-        if (data.fadeIn != 0f || data.fadeOut != 0f || data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture)
-        {
-            CollectRenderers();
-        }
-
-        EffectLayer.Change(copy.Transform, copy.Layer);
-        if (_isPlayed && data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture)
-        {
-            _sceneObject.SetActive(false);
-        }
-
-        if (data.scale != null)
-        {
-            RecordScaledParts(copy);
-            AutoScale();
-        }
     }
 
     /// <summary>A view that borrows its owner's material takes it; without renderers or an owner material it leaves the pool at once.</summary>
@@ -425,6 +321,8 @@ public partial class EffectView : SchedulerRegister
                 return true;
         }
     }
+
+    private void AutoScale() => _scaleRule.Apply(data.scale, owner);
 
     private void ApplySpeed(float speed)
     {
@@ -485,42 +383,6 @@ public partial class EffectView : SchedulerRegister
         RepeatCall(0f, _fadeOut);
     }
 
-    private void HideOwner()
-    {
-        if (owner == null || data.hide is not { } hide)
-        {
-            return;
-        }
-
-        if (hide.hideType is EffectData.HideTypeEnum.Both or EffectData.HideTypeEnum.Model)
-        {
-            owner.HideModelForEffect(true);
-        }
-
-        if (hide.hideType is EffectData.HideTypeEnum.Both or EffectData.HideTypeEnum.Shadow)
-        {
-            owner.HideShadow();
-        }
-    }
-
-    private void ShowOwnerAgain()
-    {
-        if (owner == null || data.hide is not { hideTime: EffectData.HideTimeEnum.DpendLifeTime } hide)
-        {
-            return;
-        }
-
-        if (hide.hideType is EffectData.HideTypeEnum.Both or EffectData.HideTypeEnum.Model)
-        {
-            owner.ShowModelForEffect();
-        }
-
-        if (hide.hideType is EffectData.HideTypeEnum.Both or EffectData.HideTypeEnum.Shadow)
-        {
-            owner.ShowShadow();
-        }
-    }
-
     /// <summary>A view moved to another layer for its owner (grass) goes back to the scene layer when the owner left it.</summary>
     private void RestoreSceneLayer()
     {
@@ -531,15 +393,5 @@ public partial class EffectView : SchedulerRegister
         }
 
         EffectLayer.Change(_sceneObject.Transform, Config.LayerClose3D);
-    }
-
-    private void CollectRenderers()
-    {
-        _renderers.Clear();
-        _sceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        if (_renderers.Count > 0 && _renderers[0].SharedMaterial is { } material && material.HasProperty(ShaderProperty.Alpha))
-        {
-            _alpha = material.GetFloat(ShaderProperty.Alpha);
-        }
     }
 }
