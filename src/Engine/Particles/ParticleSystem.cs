@@ -113,21 +113,21 @@ public sealed class ParticleSystem : Component, Assets.IPrefabFields
     /// <summary>Reads the settings named as the properties ("Loop", "RateOverTime", "StartColor" as [r, g, b, a], ...).</summary>
     public void ReadPrefabFields(System.Text.Json.JsonElement fields)
     {
-        Loop = ParticlePrefabFields.Flag(fields, nameof(Loop), Loop);
-        PlayOnAwake = ParticlePrefabFields.Flag(fields, nameof(PlayOnAwake), PlayOnAwake);
-        Duration = Math.Max(0.01f, ParticlePrefabFields.Number(fields, nameof(Duration), Duration));
-        RateOverTime = ParticlePrefabFields.Number(fields, nameof(RateOverTime), RateOverTime);
-        BurstCount = ParticlePrefabFields.Whole(fields, nameof(BurstCount), BurstCount);
-        StartLifetime = ParticlePrefabFields.Number(fields, nameof(StartLifetime), StartLifetime);
-        LifetimeSpread = ParticlePrefabFields.Number(fields, nameof(LifetimeSpread), LifetimeSpread);
-        StartSpeed = ParticlePrefabFields.Number(fields, nameof(StartSpeed), StartSpeed);
-        ShapeRadius = ParticlePrefabFields.Number(fields, nameof(ShapeRadius), ShapeRadius);
-        StartSize = ParticlePrefabFields.Number(fields, nameof(StartSize), StartSize);
-        EndSize = ParticlePrefabFields.Number(fields, nameof(EndSize), EndSize);
-        StartColor = ParticlePrefabFields.Colour(fields, nameof(StartColor), StartColor);
-        EndColor = ParticlePrefabFields.Colour(fields, nameof(EndColor), EndColor);
-        MaxParticles = ParticlePrefabFields.Whole(fields, nameof(MaxParticles), MaxParticles);
-        Seed = ParticlePrefabFields.Whole(fields, nameof(Seed), Seed);
+        Loop = Assets.PrefabFieldValues.Flag(fields, nameof(Loop), Loop);
+        PlayOnAwake = Assets.PrefabFieldValues.Flag(fields, nameof(PlayOnAwake), PlayOnAwake);
+        Duration = Math.Max(0.01f, Assets.PrefabFieldValues.Number(fields, nameof(Duration), Duration));
+        RateOverTime = Assets.PrefabFieldValues.Number(fields, nameof(RateOverTime), RateOverTime);
+        BurstCount = Assets.PrefabFieldValues.Whole(fields, nameof(BurstCount), BurstCount);
+        StartLifetime = Assets.PrefabFieldValues.Number(fields, nameof(StartLifetime), StartLifetime);
+        LifetimeSpread = Assets.PrefabFieldValues.Number(fields, nameof(LifetimeSpread), LifetimeSpread);
+        StartSpeed = Assets.PrefabFieldValues.Number(fields, nameof(StartSpeed), StartSpeed);
+        ShapeRadius = Assets.PrefabFieldValues.Number(fields, nameof(ShapeRadius), ShapeRadius);
+        StartSize = Assets.PrefabFieldValues.Number(fields, nameof(StartSize), StartSize);
+        EndSize = Assets.PrefabFieldValues.Number(fields, nameof(EndSize), EndSize);
+        StartColor = Assets.PrefabFieldValues.Colour(fields, nameof(StartColor), StartColor);
+        EndColor = Assets.PrefabFieldValues.Colour(fields, nameof(EndColor), EndColor);
+        MaxParticles = Assets.PrefabFieldValues.Whole(fields, nameof(MaxParticles), MaxParticles);
+        Seed = Assets.PrefabFieldValues.Whole(fields, nameof(Seed), Seed);
     }
 
     /// <summary>The quad side of a particle that far through its life.</summary>

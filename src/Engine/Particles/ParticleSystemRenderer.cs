@@ -38,9 +38,9 @@ public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields
     /// <summary>"Additive" (true adds the particles' light, false blends them) and "Color" ([r, g, b, a]) make the renderer's own material.</summary>
     public void ReadPrefabFields(System.Text.Json.JsonElement fields)
     {
-        var additive = ParticlePrefabFields.Flag(fields, "Additive", false);
+        var additive = Assets.PrefabFieldValues.Flag(fields, "Additive", false);
         var shader = additive ? Shader.Find(AdditiveShaderName) ?? Shader.Register(AdditiveShaderName, ShaderProgram.Additive) : Shader.Default;
-        SharedMaterial = new Material(shader) { Color = ParticlePrefabFields.Colour(fields, "Color", Color.White) };
+        SharedMaterial = new Material(shader) { Color = Assets.PrefabFieldValues.Colour(fields, "Color", Color.White) };
     }
 
     protected override void CopyTo(Component target)

@@ -124,6 +124,25 @@ public sealed class PlaybackComponentTests : HostedTest
         Assert.False(pair.ActiveSelf);
     }
 
+    [Fact]
+    public void A_template_carries_a_single_clip_player_that_grouped_playback_plays_looping_or_once()
+    {
+        var root = Template("""{"type": "ParticleAndAnimation"}, {"type": "ClipPlayer", "fields": {"Loop": false, "PlayAutomatically": false}}""");
+        var player = root.GetComponent<ClipPlayer>()!;
+        var read = (player.Loop, player.PlayAutomatically, player.IsPlaying);
+        player.Clip = Clip("spin");
+
+        root.GetComponent<ParticleAndAnimation>()!.PlayLoop();
+        Host.RunFrames(15, 0.1f);
+        var looping = (player.Loop, player.IsPlaying);
+        root.GetComponent<ParticleAndAnimation>()!.PlayOnce();
+        Host.RunFrames(15, 0.1f);
+
+        Assert.Equal((false, false, false), read);
+        Assert.Equal((true, true), looping);
+        Assert.Equal((false, false), (player.Loop, player.IsPlaying)); // once: it stopped after its 1 s
+    }
+
     private static AnimationClip Clip(string name) => new(name, 1f, false);
 
     /// <summary>A template with the given components (and children) on its root, built and shown.</summary>

@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Engine.Rendering;
 
-namespace Engine.Particles;
+namespace Engine.Assets;
 
-/// <summary>Reads particle settings from a prefab's "fields" object: numbers, true/false and colours as [r, g, b, a]; a missing member keeps the current value.</summary>
-internal static class ParticlePrefabFields
+/// <summary>Reads engine component settings from a prefab's "fields" object: numbers, true/false and colours as [r, g, b, a]; a missing member keeps the current value.</summary>
+internal static class PrefabFieldValues
 {
     public static float Number(JsonElement fields, string name, float current) =>
         fields.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number ? value.GetSingle() : current;
