@@ -113,21 +113,14 @@ public sealed class ParticleSystem : Component, Assets.IPrefabFields
     /// <summary>Reads the settings named as the properties ("Loop", "RateOverTime", "StartColor" as [r, g, b, a], ...).</summary>
     public void ReadPrefabFields(System.Text.Json.JsonElement fields)
     {
-        Loop = Assets.PrefabFieldValues.Flag(fields, nameof(Loop), Loop);
-        PlayOnAwake = Assets.PrefabFieldValues.Flag(fields, nameof(PlayOnAwake), PlayOnAwake);
-        Duration = Math.Max(0.01f, Assets.PrefabFieldValues.Number(fields, nameof(Duration), Duration));
-        RateOverTime = Assets.PrefabFieldValues.Number(fields, nameof(RateOverTime), RateOverTime);
-        BurstCount = Assets.PrefabFieldValues.Whole(fields, nameof(BurstCount), BurstCount);
-        StartLifetime = Assets.PrefabFieldValues.Number(fields, nameof(StartLifetime), StartLifetime);
-        LifetimeSpread = Assets.PrefabFieldValues.Number(fields, nameof(LifetimeSpread), LifetimeSpread);
-        StartSpeed = Assets.PrefabFieldValues.Number(fields, nameof(StartSpeed), StartSpeed);
-        ShapeRadius = Assets.PrefabFieldValues.Number(fields, nameof(ShapeRadius), ShapeRadius);
-        StartSize = Assets.PrefabFieldValues.Number(fields, nameof(StartSize), StartSize);
-        EndSize = Assets.PrefabFieldValues.Number(fields, nameof(EndSize), EndSize);
-        StartColor = Assets.PrefabFieldValues.Colour(fields, nameof(StartColor), StartColor);
-        EndColor = Assets.PrefabFieldValues.Colour(fields, nameof(EndColor), EndColor);
-        MaxParticles = Assets.PrefabFieldValues.Whole(fields, nameof(MaxParticles), MaxParticles);
-        Seed = Assets.PrefabFieldValues.Whole(fields, nameof(Seed), Seed);
+        bool Flag(string name, bool current) => Assets.PrefabFieldValues.Flag(fields, name, current);
+        float Number(string name, float current) => Assets.PrefabFieldValues.Number(fields, name, current);
+        int Whole(string name, int current) => Assets.PrefabFieldValues.Whole(fields, name, current);
+        Color Colour(string name, Color current) => Assets.PrefabFieldValues.Colour(fields, name, current);
+        (Loop, PlayOnAwake, Duration) = (Flag(nameof(Loop), Loop), Flag(nameof(PlayOnAwake), PlayOnAwake), Math.Max(0.01f, Number(nameof(Duration), Duration)));
+        (RateOverTime, BurstCount, MaxParticles, Seed) = (Number(nameof(RateOverTime), RateOverTime), Whole(nameof(BurstCount), BurstCount), Whole(nameof(MaxParticles), MaxParticles), Whole(nameof(Seed), Seed));
+        (StartLifetime, LifetimeSpread, StartSpeed, ShapeRadius) = (Number(nameof(StartLifetime), StartLifetime), Number(nameof(LifetimeSpread), LifetimeSpread), Number(nameof(StartSpeed), StartSpeed), Number(nameof(ShapeRadius), ShapeRadius));
+        (StartSize, EndSize, StartColor, EndColor) = (Number(nameof(StartSize), StartSize), Number(nameof(EndSize), EndSize), Colour(nameof(StartColor), StartColor), Colour(nameof(EndColor), EndColor));
     }
 
     /// <summary>The quad side of a particle that far through its life.</summary>
