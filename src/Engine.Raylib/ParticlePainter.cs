@@ -9,15 +9,15 @@ using static Engine.Raylib.RaylibColors;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws particle renderers' particles as quads facing the camera into raylib's render batch. A run
-/// of particle draws shares one batch without depth writes: raylib starts a new draw only where the
+/// Draws particle renderers' particles as quads facing the camera into raylib's render batch, in the
+/// depth and culling states the scene painter sets for them: raylib starts a new draw only where the
 /// texture or the blend mode changes, so consecutive systems of one texture and material go out as
-/// one draw; the run is flushed when something else is drawn. Each quad's colour is the particle's
-/// colour times the draw's "_Color" and "_Tint", its alpha times "_Alpha" (block first, then material).
+/// one draw. Each quad's colour is the particle's colour times the draw's "_Color" and "_Tint", its
+/// alpha times "_Alpha" (block first, then material).
 /// </summary>
 internal sealed class ParticlePainter(TextureCache textures)
 {
-    private bool _inRun;
+    private bool _additive;
 
     public void Paint(in SceneDrawItem item, Vector3 cameraRight, Vector3 cameraUp)
     {
@@ -27,18 +27,13 @@ internal sealed class ParticlePainter(TextureCache textures)
             return;
         }
 
-        if (!_inRun)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            _inRun = true;
-        }
 
         var tint = DrawTint(item.Material, renderer.Block);
         var world = item.World;
         var scale = new Vector3(world.M11, world.M12, world.M13).Length();
         var texture = item.Texture != null ? textures.Get(item.Texture).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.SetBlendMode(item.Material?.Shader.Program == ShaderProgram.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        _additive = item.Material?.Shader.Program == ShaderProgram.Additive;
+        Rlgl.SetBlendMode(_additive ? BlendMode.Additive : BlendMode.Alpha); // raylib draws the batch first when the mode changes
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var particle in system.Particles)
@@ -59,18 +54,14 @@ internal sealed class ParticlePainter(TextureCache textures)
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Draws the run's batch and restores depth writes and alpha blending; nothing outside a run.</summary>
+    /// <summary>After additive particles, goes back to alpha blending for what is drawn next.</summary>
     public void EndRun()
     {
-        if (!_inRun)
+        if (_additive)
         {
-            return;
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            _additive = false;
         }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-        _inRun = false;
     }
 
     private static void Corner(Vector3 centre, Vector3 direction, float half, float u, float v)

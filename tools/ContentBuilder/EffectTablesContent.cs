@@ -81,7 +81,7 @@ public static class EffectTablesContent
 
     private static IEnumerable<X_sound> Sounds() =>
     [
-        Sound(SampleSound, "Assets/Res/Sound/start.ogg", SoundData.Background),
+        Sound(SampleSound, "Assets/Res/Sound/start.ogg", SoundData.Background, loops: 1),
         Sound(MusicA, SoundPath("music_a"), SoundData.Background),
         Sound(MusicB, SoundPath("music_b"), SoundData.Background),
         Sound(Click, SoundPath("click"), SoundData.Interface, loops: 1, priority: 1),

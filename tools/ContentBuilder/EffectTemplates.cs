@@ -40,7 +40,7 @@ public static class EffectTemplates
                 + Particles("\"RateOverTime\": 60, \"StartSpeed\": 0.1, \"StartLifetime\": 0.5, \"StartSize\": 0.2, \"EndSize\": 0.02, \"StartColor\": [1, 1, 1, 1], \"EndColor\": [1, 0.9, 0.2, 0], \"Seed\": 13", true, "[1, 1, 1, 1]"))));
         foreach (var (name, make) in Sounds)
         {
-            SampleFigures.WriteBundle(folder, SoundPath(name), make());
+            SingleBundle.Write(folder, SoundPath(name), make());
         }
     }
 
@@ -55,5 +55,5 @@ public static class EffectTemplates
     private static string Child(string name, string components) => Node(name, components);
 
     private static void Template(string folder, string name, string json) =>
-        SampleFigures.WriteBundle(folder, TemplatePath(name), Encoding.UTF8.GetBytes(json));
+        SingleBundle.Write(folder, TemplatePath(name), Encoding.UTF8.GetBytes(json));
 }

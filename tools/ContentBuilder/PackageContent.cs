@@ -51,15 +51,16 @@ public static class PackageContent
         WriteFile(folder, PackFile, TablePackBytes());
         SampleFigures.Write(folder);
         EffectTemplates.Write(folder);
+        SampleMaps.Write(folder);
         ConsoleResources.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>
     public static string SplashFile(int index) => "Splash/" + index + ".png";
 
-    /// <summary>The pack with the sample role, effect and sound tables.</summary>
+    /// <summary>The pack with the sample role, effect, sound and map tables.</summary>
     public static byte[] TablePackBytes() =>
-        EffectTablesContent.AddTo(RoleTablesContent.AddTo(new TablePackWriter())).ToBytes();
+        MapTablesContent.AddTo(EffectTablesContent.AddTo(RoleTablesContent.AddTo(new TablePackWriter()))).ToBytes();
 
     private static void WriteText(string folder, string relative, string text) =>
         WriteFile(folder, relative, new UTF8Encoding(false).GetBytes(text));

@@ -5,19 +5,13 @@ using Engine.Rendering;
 namespace Assets.Scripts.RoleModule.View;
 
 /// <summary>
-/// What effects and sounds ask of a role's looks: its sizes, whether its model shows, the rim colour
+/// What effects and sounds ask of a role's looks: its shadow size, whether its model shows, the rim colour
 /// and additive texture laid over it, hiding it or its shadow for an effect, its material and its
 /// audio sources. The model is not built yet, so these are plain values the model fills in; the
 /// calls store what they are asked and the timed removals are left to the model.
 /// </summary>
 public partial class Role
 {
-    /// <summary>The model's width in map units.</summary>
-    public float Width { get; set; } = 1f;
-
-    /// <summary>The model's height in map units.</summary>
-    public float Height { get; set; } = 1f;
-
     /// <summary>The shadow's size; x is its width.</summary>
     public Vector2 ShadowSize { get; set; } = Vector2.One;
 
