@@ -70,6 +70,39 @@ public partial class EffectMediator
         }
     }
 
+    /// <summary>
+    /// The same after loading the templates in the background: the paths of the listed effects
+    /// (up to one already present) are preloaded, then the copies are hung; nothing without a path.
+    /// </summary>
+    public void AddEffectAsync(Transform? target, uint[]? bornEffect)
+    {
+        if (target is null || !IsAlive(target) || bornEffect is not { Length: > 0 })
+        {
+            return;
+        }
+
+        var paths = new List<string>();
+        foreach (var id in bornEffect)
+        {
+            if (Manager.GetEffectData(id) is not { mountPoint.Length: > 0 } data)
+            {
+                continue;
+            }
+
+            if (IsPresent(target, TransformUtils.FindChild(target, data.mountPoint), id.ToString(CultureInfo.InvariantCulture)))
+            {
+                break;
+            }
+
+            paths.Add(data.assetPath);
+        }
+
+        if (paths.Count > 0)
+        {
+            AssetsFactory.Instance.PreloadAsync([.. paths], () => AddEffect(target, bornEffect));
+        }
+    }
+
     private static bool IsPresent(Transform target, Transform? node, string name) =>
         TransformUtils.HasChild(target, name) || (node != null && TransformUtils.HasChild(node, name));
 

@@ -46,4 +46,21 @@ public sealed class BornEffectTests : ProcessStateTest
         Assert.Equal(0, withoutMount);
         Assert.Equal([EffectWorld.Spark], _world.Mediator.effectDic.Keys);
     }
+
+    [Fact]
+    public void A_models_born_effects_load_in_the_background_and_hang_once_on_their_points()
+    {
+        var model = new Engine.SceneObject("UIModel").Transform;
+        var hand = EffectWorld.Child(EffectWorld.Child(model, "Body"), "Hand");
+
+        _world.Mediator.AddEffectAsync(model, [EffectWorld.HandGlow, EffectWorld.Unmounted]);
+        var atOnce = hand.ChildCount;
+        _world.Step(3);
+        _world.Mediator.AddEffectAsync(model, [EffectWorld.HandGlow]);
+        _world.Step(3);
+
+        Assert.Equal(0, atOnce);
+        Assert.Equal(["105"], Enumerable.Range(0, hand.ChildCount).Select(i => hand.GetChild(i).Owner.Name));
+        Engine.SceneObject.DestroyImmediate(model.Owner);
+    }
 }
