@@ -177,7 +177,7 @@ public partial class SoundMediator : Mediator
         else if (data.BGM != mapBGM)
         {
             mapBGM = data.BGM;
-            PlaySound(Manager.GetSoundData(mapBGM), background?.Audio, true, false);
+            PlaySound(manager?.GetSoundData(mapBGM), background?.Audio, true, false); // not started yet: nothing plays
         }
 
         isEnterScene = true;

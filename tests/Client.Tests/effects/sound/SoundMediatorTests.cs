@@ -89,6 +89,24 @@ public sealed class SoundMediatorTests : ProcessStateTest
     }
 
     [Fact]
+    public void Entering_a_map_through_the_map_switch_starts_its_music()
+    {
+        _world.MapMediator.Start();
+        try
+        {
+            GameFacade.Instance.DispatchEvent(MEventType.ENTER_SCENE, SoundChannelTests.Map(SoundWorld.Music));
+            _world.Step(3);
+        }
+        finally
+        {
+            _world.MapMediator.RemoveOwnEventListeners();
+        }
+
+        Assert.Equal((SoundWorld.Music, true), (_world.Mediator.MapBGM, _world.Mediator.IsEnterScene));
+        Assert.Equal(["music"], _world.PlaysOn(Music));
+    }
+
+    [Fact]
     public void Leaving_a_zone_whose_sound_is_on_the_music_channel_brings_the_map_music_back()
     {
         var me = PlaceControlledRole(new Vector3(5f, 5f, 0f));

@@ -83,7 +83,7 @@ internal sealed class SoundWorld : IDisposable
             .Proxy(new SoundProxy())
             .Proxy(MapProxy)
             .Mediator(RoleMediator)
-            .Mediator(new MapMediator([]))
+            .Mediator(MapMediator = new MapMediator([]))
             .Mediator(Mediator);
         Mediator.Start();
     }
@@ -95,6 +95,8 @@ internal sealed class SoundWorld : IDisposable
     public RoleMediator RoleMediator { get; }
 
     public MapProxy MapProxy { get; }
+
+    public MapMediator MapMediator { get; }
 
     public List<AudioRecord> Records { get; }
 
