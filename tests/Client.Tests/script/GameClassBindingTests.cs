@@ -85,6 +85,9 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("return type(Assets.Scripts.Buff.Data.BuffData) .. type(Assets.Scripts.Buff.Data.BuffManager) .. type(Assets.Scripts.Skill.SkillManager) .. type(RoleProxy) .. type(RoleMediator)", "tabletabletabletabletable")]
     [InlineData("local s = SchedulerRegister.New(); local f = function() end; local id = s:DelayCall(1, f); s:CancelCallback(f); return type(id) .. type(CSharp.SkillManager.DelayCall)", "numberfunction")]
     [InlineData("local f = AssetsFactory.Instance; local got = 'not called'; f:LoadAssetAsync('/etc/passwd', function(a) got = tostring(a) end); return got .. tostring(f:GetFilePath('/etc/passwd')) .. tostring(f:isAssetLoaded('Assets/Res/none.prefab')) .. f:FilePathConvert('Assets/A.TXT')", "nilnilfalseassets/a.txt")]
+    [InlineData("local m = MicroClient.Instance; m.current = 3; m.total = 9; local started = m:Start(); local again = m:Start(); m.Pause = true; m:Stop(); return tostring(started) .. tostring(again) .. m.current .. m.total .. tostring(m.Pause) .. tostring(m.Enabled) .. m.BytesTotal .. m.BytesSpeed", "truefalse39truefalse00")]
+    [InlineData("local m = MicroClient.New(); m:WriteDownloadInfoByPlatform(2, 5); return m.current .. m.total .. tostring(MicroClient.Instance == m) .. type(MicroClient.DownloadInfo)", "25falsestring")]
+    [InlineData("local h = HttpRequest.Instance; h.Timeout = 7; local t = h.Timeout; local got = 'none'; h:RequestAsync('', function(a) got = a end); h:Release(); return t .. got .. HttpRequest.Instance.Timeout", "7none5")]
     public void Game_members_are_reachable(string chunk, string expected) =>
         Assert.Equal(expected, Evaluate(chunk));
 
@@ -180,6 +183,36 @@ public sealed class GameClassBindingTests : ProcessStateTest
         Assert.Equal(clears + 1, Assets.UI.CDManager.Instance.ClearCount);
         Assert.Equal(new Vector2(2f, 3f), owner.GetComponent<SimpleMoveParabola>()!.Top);
         SceneObject.DestroyImmediate(owner);
+    }
+
+    [Fact]
+    public void The_sound_mediator_shows_its_volumes_and_mutes_to_the_scripts()
+    {
+        var sound = new Assets.Scripts.Sound.SoundMediator();
+        sound.Start();
+        try
+        {
+            LuaEngine.Instance.LuaState!.PushObject(sound);
+            LuaEngine.Instance.LuaState.SetGlobal("sound");
+
+            var line = Evaluate("""
+                sound.BackgroundVolume = 0.25
+                sound.SoundEffectVolume = 0.75
+                sound.MuteSoundEffect = true
+                sound.MuteBGM = true
+                sound:PlaySound(4242, false)
+                sound:StopSound(4242)
+                sound:StopDrama()
+                return tostring(sound.BackgroundVolume) .. tostring(sound.SoundEffectVolume) .. tostring(sound.MuteSoundEffect) .. tostring(sound.MuteBGM)
+                """);
+
+            Assert.Equal("0.250.75truetrue", line);
+            Assert.Equal((0.25f, true), (sound.manager!.BGVolume, sound.manager.MuteBG));
+        }
+        finally
+        {
+            sound.RemoveOwnEventListeners();
+        }
     }
 
     private static string Evaluate(string chunk)
