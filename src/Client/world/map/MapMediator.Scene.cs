@@ -156,9 +156,9 @@ public partial class MapMediator
     {
         RepeatCallOnTick();
         CreateSelectedEffect(null);
-        if (Current is { } current)
+        if (mapData is { } entered)
         {
-            CSharpLuaBridge.EnterScene(current);
+            CSharpLuaBridge.EnterScene(entered);
         }
 
         FinishEntry();
@@ -171,9 +171,9 @@ public partial class MapMediator
             RemoveLoadingUI();
         }
 
-        if (Current is { } current)
+        if (mapData is { } entered)
         {
-            RetrieveMediator<SoundMediator>()?.EnterScene(current);
+            RetrieveMediator<SoundMediator>()?.EnterScene(entered);
         }
 
         DelayCall(SwitchMapEndDelay, SwitchMapEnd);
