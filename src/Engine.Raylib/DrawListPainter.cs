@@ -45,7 +45,7 @@ internal sealed class DrawListPainter : IDisposable
         for (var i = start; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
-            if (command.Kind is DrawCommandKind.Quad or DrawCommandKind.Image && !Overlaps(command.ScreenRect, screen))
+            if (command.Kind is DrawCommandKind.Quad or DrawCommandKind.Image or DrawCommandKind.RadialFill && !Overlaps(command.ScreenRect, screen))
             {
                 continue;
             }
@@ -57,6 +57,9 @@ internal sealed class DrawListPainter : IDisposable
                     break;
                 case DrawCommandKind.Quad or DrawCommandKind.Image:
                     PaintQuad(command, screenHeight);
+                    break;
+                case DrawCommandKind.RadialFill:
+                    FanPainter.Paint(command, screenHeight, Textures);
                     break;
                 case DrawCommandKind.RawImage:
                     PaintRawImage(command, screenHeight);

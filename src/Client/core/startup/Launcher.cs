@@ -221,7 +221,6 @@ public sealed class Launcher : Component
         var unscaledFrameTime = frameTime / GameTime.TimeScale;
         Config.TimeScale = unscaledFrameTime / Config.timePerFrame;
         MNetwork.Instance.Update();
-        InputManager.Instance.Update();
         MotionScheduler.Instance.Update(unscaledFrameTime);
         Scheduler.Instance.Update(frameTime);
         AssetsFactory.Instance.Update(frameTime);
