@@ -19,6 +19,7 @@ public sealed class RaylibHost : EngineHost
     private readonly Stopwatch _clock = new();
     private RaylibWindow? _window;
     private string? _screenshotPath;
+    private readonly List<string> _askedShots = [];
     private Exception? _screenshotError;
 
     public RaylibHost(WindowSettings settings)
@@ -102,14 +103,19 @@ public sealed class RaylibHost : EngineHost
         SceneDrawRecorder.Record(_views, out var viewCount);
         var path = _screenshotPath;
         _screenshotPath = null;
+        ScreenCapture.TakeAsked(_askedShots);
         try
         {
-            _window.Present(_drawList, _views, viewCount, _gui, path);
+            _window.Present(_drawList, _views, viewCount, _gui, path, _askedShots);
         }
         catch (Exception ex) when (path != null && ex is IOException or ArgumentException or UnauthorizedAccessException)
         {
             _screenshotError = ex;
             Log.Error($"Screenshot not saved to {path}: {ex.Message}");
+        }
+        finally
+        {
+            _askedShots.Clear();
         }
     }
 
