@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Engine.Assets;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -6,7 +8,7 @@ namespace Engine.UI;
 /// A UI image: its sprite stretched over the element and tinted by the colour, or the plain colour
 /// without one. A filled image draws only the sector of its fill amount.
 /// </summary>
-public class UIImage : Graphic
+public class UIImage : Graphic, IPrefabFields
 {
     private float _fillAmount = 1f;
 
@@ -19,6 +21,19 @@ public class UIImage : Graphic
     {
         get => _fillAmount;
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Reads "color" ([r, g, b(, a)]), "raycastTarget", "type" ("Simple" or "Filled") and "fillAmount".</summary>
+    public virtual void ReadPrefabFields(JsonElement fields)
+    {
+        Color = PrefabFieldReader.Color(fields, "color", Color);
+        RaycastTarget = PrefabFieldReader.Bool(fields, "raycastTarget", RaycastTarget);
+        if (PrefabFieldReader.String(fields, "type") is { } type)
+        {
+            Type = Enum.TryParse<ImageType>(type, out var parsed) ? parsed : throw new JsonException($"Field \"type\" is not an image type: {type}.");
+        }
+
+        FillAmount = PrefabFieldReader.Float(fields, "fillAmount", FillAmount);
     }
 
     internal override void Emit(DrawList list, Rect rect)
