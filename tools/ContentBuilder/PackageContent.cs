@@ -51,6 +51,7 @@ public static class PackageContent
         WriteFile(folder, PackFile, TablePackBytes());
         SampleFigures.Write(folder);
         ConsoleResources.Write(folder);
+        HudTemplates.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

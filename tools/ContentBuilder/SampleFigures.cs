@@ -121,7 +121,7 @@ public static class SampleFigures
         System.Text.Encoding.UTF8.GetBytes($"{{ \"name\": \"{name}\", \"model\": \"{modelPath}\" }}\n");
 
     /// <summary>A bundle of one entry, at the asset path lower-cased, as the package's loader finds it.</summary>
-    private static void WriteBundle(string folder, string assetPath, byte[] bytes)
+    internal static void WriteBundle(string folder, string assetPath, byte[] bytes)
     {
         var name = assetPath.ToLowerInvariant();
         var path = Path.Combine(folder, name);

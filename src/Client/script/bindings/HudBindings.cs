@@ -13,7 +13,8 @@ namespace Assets.Scripts.Lua;
 /// <c>SkillButton.New(button, useJoy)</c> with their set-up, callbacks and properties, the
 /// skill-button icon's actions and shaped hit test, the watched screen areas
 /// (<c>AreaCheck.Instance</c>, rectangles as tables with x, y, width and height) and the canvases'
-/// hit-tester camera; and <c>Instantiate(parent)</c> on a loaded prefab, which the HUD's templates need.
+/// hit-tester camera; the integer player preferences (<c>PlatformProxy.PlayerPrefsX.GetInt/SetInt</c>,
+/// which switch the display keys on); and <c>Instantiate(parent)</c> on a loaded prefab, which the HUD's templates need.
 /// </summary>
 internal static class HudBindings
 {
@@ -29,6 +30,10 @@ internal static class HudBindings
             .Property("eventCamera", Get<CanvasRaycaster, Engine.Rendering.Camera?>(c => c.EventCamera))
             .BindInstances(lua, typeof(CanvasRaycaster));
         UIEventBindings.Bind(lua);
+        new LuaClassBuilder("PlatformProxy.PlayerPrefsX")
+            .Method(nameof(PlatformProxy.PlayerPrefsX.GetInt), StaticCall(l => PlatformProxy.PlayerPrefsX.GetInt(LuaRead.String(l, 1))))
+            .Method(nameof(PlatformProxy.PlayerPrefsX.SetInt), StaticDo(l => PlatformProxy.PlayerPrefsX.SetInt(LuaRead.String(l, 1), LuaRead.Int(l, 2))))
+            .BindStatic(lua, "PlatformProxy.PlayerPrefsX");
         new LuaClassBuilder("Engine.Assets.PrefabAsset")
             .Method(nameof(PrefabAsset.Instantiate), Call<PrefabAsset, SceneObject>((p, l) => p.Instantiate(LuaRead.Object<Transform>(l, 2))))
             .BindInstances(lua, typeof(PrefabAsset));
