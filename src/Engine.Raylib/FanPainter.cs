@@ -28,8 +28,8 @@ internal static class FanPainter
         {
             for (var i = 0; i + 1 < count; i++)
             {
-                // Flipping y turns the fan clockwise on screen; raylib wants counter-clockwise, so the pair swaps.
-                Rl.DrawTriangle(Flip(centre, screenHeight), Flip(outline[i + 1], screenHeight), Flip(outline[i], screenHeight), color);
+                // The outline runs counter-clockwise as seen on the screen, the order raylib draws.
+                Rl.DrawTriangle(Flip(centre, screenHeight), Flip(outline[i], screenHeight), Flip(outline[i + 1], screenHeight), color);
             }
 
             return;
@@ -46,8 +46,8 @@ internal static class FanPainter
         for (var i = 0; i + 1 < outline.Length; i++)
         {
             Vertex(command, texture, centre, screenHeight);
-            Vertex(command, texture, outline[i + 1], screenHeight);
             Vertex(command, texture, outline[i], screenHeight);
+            Vertex(command, texture, outline[i + 1], screenHeight);
         }
 
         Rlgl.End();
