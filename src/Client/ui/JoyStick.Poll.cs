@@ -8,6 +8,7 @@ namespace Assets.UI;
 // releasing the stick, the direction report and the keyboard axes, in that order.
 public sealed partial class JoyStick
 {
+    [ProcessLifetime] // the fixed names of the objects a press on the UI may go through
     private static readonly string[] _passThroughNames = ["mapShelterRaycast", "GuiderMask"];
 
     private void OnUpdate(float elapsed)

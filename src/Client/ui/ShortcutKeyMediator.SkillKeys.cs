@@ -13,6 +13,7 @@ public partial class ShortcutKeyMediator
     /// <summary>One row: the keys, whether it needs (true), refuses (false) or ignores (null) the PC layout, and its action.</summary>
     private readonly record struct SkillKey(KeyCode Key, KeyCode Alternative, bool? PcLayout, int Slot, int Carrier, bool Turn);
 
+    [ProcessLifetime] // a fixed table
     private static readonly SkillKey[] _skillKeys =
     [
         new(KeyCode.Keypad1, KeyCode.Alpha1, null, 0, 0, true),
