@@ -178,6 +178,8 @@ public sealed class Launcher : Component
     private void StartCSharpStep()
     {
         Log.Info("StartCSharp！");
+        // The input manager polls on the frame scheduler from its making on, listeners or not.
+        _ = InputManager.Instance;
         GameFacade.Instance.Start();
         InvokeEntry(nameof(StartLuaEngine), StepDelay);
     }
