@@ -72,7 +72,7 @@ internal static class HudTemplates
     private static void Write(string folder, string assetPath, string json)
     {
         var bytes = Encoding.UTF8.GetBytes(json);
-        SampleFigures.WriteBundle(folder, assetPath, bytes);
+        SingleBundle.Write(folder, assetPath, bytes);
         var resource = Path.Combine(folder, ConsoleResources.Folder, assetPath["Assets/".Length..]);
         Directory.CreateDirectory(Path.GetDirectoryName(resource)!);
         File.WriteAllBytes(resource, bytes);
