@@ -11,8 +11,7 @@ public partial class ShortcutKeyMediator
 {
     /// <summary>
     /// The mouse as a world point of the main camera; the role turns to the whole degrees of the
-    /// direction from its map position to that point (0 = +x, counter-clockwise). The role's record
-    /// keeps the facing as a client direction (clockwise from +y).
+    /// direction from its map position to that point (0 = +x, counter-clockwise).
     /// </summary>
     public void turnToMousePos(Role own)
     {
@@ -24,8 +23,8 @@ public partial class ShortcutKeyMediator
 
         var mouse = Input.MousePosition;
         var world = camera.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0f));
-        var from = own.roleData.Position;
+        var from = own.Position;
         var degrees = (int)((MathF.Atan2(world.Y - from.Y, world.X - from.X) * 180f / MathF.PI) + 360f) % 360;
-        own.roleData.Rotation = new Vector2(own.roleData.Rotation.X, Utils.MathDirToClientDir(degrees));
+        own.Turn((uint)degrees);
     }
 }

@@ -4,6 +4,7 @@ using Assets.Scripts.ShortcutKey;
 using Client.Tests.Effects;
 using Client.Tests.Script;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Client.Tests.Ui;
@@ -56,6 +57,25 @@ public sealed class ShortcutKeyTests : ProcessStateTest
         Release(keys.Split(' ').Select(Enum.Parse<KeyCode>).ToArray());
 
         Assert.Equal(expected, string.Join(' ', KeyCalls()));
+    }
+
+    [Theory]
+    [InlineData(640f, 560f, 0f)]
+    [InlineData(840f, 360f, 90f)]
+    [InlineData(440f, 360f, 270f)]
+    public void A_turning_key_turns_the_own_role_to_the_mouse_first(float mouseX, float mouseY, float clientDirection)
+    {
+        var camera = new SceneObject("Main").AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.Orthographic = true;
+        camera.OrthographicSize = 360f;
+        camera.Transform.Position = new Vector3(640f, 360f, -10f);
+        _own.Position = new Vector2(640f, 360f);
+        _stage.Frame(f => f.MoveMouse(new Vector2(mouseX, mouseY)));
+        Release(KeyCode.Alpha1);
+
+        Assert.Equal(clientDirection, _own.roleData.Rotation.Y, 3);
+        Assert.Contains("AutoAttack|0|false", KeyCalls());
     }
 
     [Fact]
