@@ -139,16 +139,19 @@ public sealed class JoyStickTests : ProcessStateTest
         Assert.Equal((frozen, 0), (_frozen, _moves.Count));
     }
 
-    [Fact]
-    public void A_press_on_the_UI_is_ignored_when_asked()
+    [Theory]
+    [InlineData("panel", false)]
+    [InlineData("GuiderMask", true)]
+    [InlineData("mapShelterRaycast", true)]
+    public void A_press_on_the_UI_is_ignored_when_asked_unless_it_selects_a_pass_through_object(string name, bool taken)
     {
         _stick.IgnoreOnUI = true;
-        _stage.Image("panel", new Vector2(0, 0), new Vector2(120, 120));
+        _stage.Image(name, new Vector2(0, 0), new Vector2(120, 120)).Owner.AddComponent<Button>();
         Press(new Vector2(60, 60));
         _stage.Frame(f => f.MoveMouse(new Vector2(160, 60)));
 
-        Assert.Empty(_moves);
-        Assert.False(_stick.IsDragging);
+        Assert.Equal(taken, _stick.IsDragging);
+        Assert.Equal(taken, _moves.Count > 0);
     }
 
     [Fact]
