@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Rendering;
-using LoginPeer;
+using GamePeer;
 using Xunit.Abstractions;
 
 namespace App.Tests;
@@ -16,7 +16,7 @@ public class HudWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void After_the_login_the_frame_shows_the_joystick_and_a_partly_covered_skill_button()
     {
-        using var server = new LoginServer(new LoginPeerSettings { Port = 0 }, TimeProvider.System, _ => { });
+        using var server = new GameServer(new GamePeerSettings { Port = 0 }, TimeProvider.System, _ => { });
         var package = PackageFor(server.Port);
         var screenshot = Path.Combine(AppContext.BaseDirectory, "hud-frame.png");
         File.Delete(screenshot);
