@@ -32,6 +32,7 @@ internal static class LuaBindings
         SceneServiceBindings.Bind(lua);
         CooldownBindings.Bind(lua);
         AssetBindings.Bind(lua);
+        DownloadBindings.Bind(lua);
         EffectBindings.Bind(lua);
         PlatformBindings.Bind(lua);
     }

@@ -85,6 +85,9 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("return type(Assets.Scripts.Buff.Data.BuffData) .. type(Assets.Scripts.Buff.Data.BuffManager) .. type(Assets.Scripts.Skill.SkillManager) .. type(RoleProxy) .. type(RoleMediator)", "tabletabletabletabletable")]
     [InlineData("local s = SchedulerRegister.New(); local f = function() end; local id = s:DelayCall(1, f); s:CancelCallback(f); return type(id) .. type(CSharp.SkillManager.DelayCall)", "numberfunction")]
     [InlineData("local f = AssetsFactory.Instance; local got = 'not called'; f:LoadAssetAsync('/etc/passwd', function(a) got = tostring(a) end); return got .. tostring(f:GetFilePath('/etc/passwd')) .. tostring(f:isAssetLoaded('Assets/Res/none.prefab')) .. f:FilePathConvert('Assets/A.TXT')", "nilnilfalseassets/a.txt")]
+    [InlineData("local m = MicroClient.Instance; m.current = 3; m.total = 9; local started = m:Start(); local again = m:Start(); m.Pause = true; m:Stop(); return tostring(started) .. tostring(again) .. m.current .. m.total .. tostring(m.Pause) .. tostring(m.Enabled) .. m.BytesTotal .. m.BytesSpeed", "truefalse39truefalse00")]
+    [InlineData("local m = MicroClient.New(); m:WriteDownloadInfoByPlatform(2, 5); return m.current .. m.total .. tostring(MicroClient.Instance == m) .. type(MicroClient.DownloadInfo)", "25falsestring")]
+    [InlineData("local h = HttpRequest.Instance; h.Timeout = 7; local t = h.Timeout; local got = 'none'; h:RequestAsync('', function(a) got = a end); h:Release(); return t .. got .. HttpRequest.Instance.Timeout", "7none5")]
     public void Game_members_are_reachable(string chunk, string expected) =>
         Assert.Equal(expected, Evaluate(chunk));
 
