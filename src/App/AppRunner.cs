@@ -121,6 +121,7 @@ public static class AppRunner
         SmokeScene.Register();
         ModelsScene.Register();
         MicroClientScene.Register();
+        EffectsScene.Register();
         StartupScenes.Register();
 #if DEVELOPMENT_BUILD
         DevToolsScene.Register();
@@ -137,7 +138,7 @@ public static class AppRunner
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {EffectsScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 

@@ -1,36 +1,16 @@
-using NConfig;
+using Assets.Scripts.Skill;
+using Assets.Scripts.Skill.Data;
+using MVC.Patterns;
 
 namespace Assets.UI;
 
 /// <summary>
-/// Whether a skill is a charge (collect) skill: the preparation type of its level-1 row in the
-/// skill definition table is Collect (2). An unknown skill is not one, nor is any skill while the
-/// table pack holds no skill definitions.
+/// Whether a skill is a charge (collect) skill: the preparation of its level-1 definition in the
+/// skill proxy's store is Collect. An unknown skill is not one, nor is any skill while no skill
+/// proxy is registered.
 /// </summary>
 internal static class SkillPreparation
 {
-    private const int Collect = 2;
-
-    public static bool IsCollect(uint skillId)
-    {
-        List<X_skilldef> rows;
-        try
-        {
-            rows = X_skilldef.GetList();
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-
-        foreach (var row in rows)
-        {
-            if (row.SkillID == skillId && row.Level == 1)
-            {
-                return row.PrepareType == Collect;
-            }
-        }
-
-        return false;
-    }
+    public static bool IsCollect(uint skillId) =>
+        Facade.Instance?.RetrieveProxy<SkillProxy>()?.manager.GetSkillData(skillId, 1)?.prepare?.type == SkillData.PrepareEnum.Collect;
 }

@@ -65,6 +65,7 @@ public sealed partial class UIEvent
         {
             if (_isActive)
             {
+                record.Invoke();
                 (record.func as Callback_1<Transform>)?.Invoke(target);
             }
         });
@@ -91,6 +92,7 @@ public sealed partial class UIEvent
         {
             if (_isActive)
             {
+                record.Invoke();
                 (record.func as Callback_2<Transform, bool>)?.Invoke(target, isOn);
             }
         });

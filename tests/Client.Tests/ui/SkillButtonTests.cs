@@ -20,6 +20,7 @@ public sealed class SkillButtonTests : ProcessStateTest
     private static readonly Vector2 _centre = new(1000, 200);
 
     private readonly HudStage _stage = new();
+    private readonly Client.Tests.Effects.FacadeSwap _swap = new();
     private readonly Transform _button;
     private readonly Transform _cancel;
     private readonly List<string> _calls = [];
@@ -45,7 +46,11 @@ public sealed class SkillButtonTests : ProcessStateTest
         _cancel.Owner.GetComponent<UIImage>()!.RaycastTarget = false;
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    protected override void Cleanup()
+    {
+        _swap.Dispose();
+        _stage.Dispose();
+    }
 
     private SkillButton Make(bool useJoy = true, bool dragCancle = false, bool autoAttack = false)
     {
@@ -213,8 +218,8 @@ public sealed class SkillButtonTests : ProcessStateTest
         Assert.True(dot.ActiveSelf);
     }
 
-    /// <summary>Loads a table pack whose skill definitions hold one level-1 skill of that preparation type.</summary>
-    private static void LoadSkill(int skillId, int prepareType)
+    /// <summary>Loads a table pack whose skill definitions hold one level-1 skill of that preparation type, and a skill proxy that reads it.</summary>
+    private void LoadSkill(int skillId, int prepareType)
     {
         var columns = ColumnSchema.Of(new NConfig.X_skilldef()).Columns;
         List<object?> row =
@@ -225,10 +230,12 @@ public sealed class SkillButtonTests : ProcessStateTest
                 "SkillID" => skillId,
                 "Level" => 1,
                 "PrepareType" => prepareType,
+                "PrepareTime" => 10,
                 _ => c.Kind == typeof(string) ? null : Convert.ChangeType(0, c.Kind, CultureInfo.InvariantCulture),
             }),
         ];
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_skilldef", 1, [row]).ToBytes()));
+        _swap.Proxy(new Assets.Scripts.Skill.SkillProxy());
     }
 
     private void Run(string script)

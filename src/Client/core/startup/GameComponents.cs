@@ -19,6 +19,7 @@ public static class GameComponents
         RenderComponents.Register();
         MotionComponents.Register();
         HudComponents.Register();
+        EffectComponents.Register();
         ComponentRegistry.Register<FPS>(nameof(FPS));
         ComponentRegistry.Register<Engine.Web.WebView>(nameof(Engine.Web.WebView));
         ComponentRegistry.Register<UniWebViewControll>(nameof(UniWebViewControll));
