@@ -53,6 +53,7 @@ public static class PackageContent
         EffectTemplates.Write(folder);
         SampleMaps.Write(folder);
         ConsoleResources.Write(folder);
+        HudTemplates.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

@@ -25,10 +25,12 @@ internal static class LuaBindings
         RoleBindings.Bind(lua);
         SchedulerBindings.Bind(lua);
         InputBindings.Bind(lua);
+        HudBindings.Bind(lua);
         RoleManagementBindings.Bind(lua);
         MapBindings.Bind(lua);
         CombatBindings.Bind(lua);
         SceneServiceBindings.Bind(lua);
+        CooldownBindings.Bind(lua);
         AssetBindings.Bind(lua);
         DownloadBindings.Bind(lua);
         EffectBindings.Bind(lua);
