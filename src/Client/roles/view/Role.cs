@@ -11,7 +11,7 @@ namespace Assets.Scripts.RoleModule.View;
 /// state; the model, state machine, footprints and head display are not built yet, so the
 /// creation callbacks and showImmediately are not used and the object stays empty.
 /// </summary>
-public class Role
+public partial class Role
 {
     /// <summary>The role's record.</summary>
     public RoleData roleData;

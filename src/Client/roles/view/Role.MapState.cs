@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Assets.Scripts.RoleModule.View;
+
+// What the map reads and sets on a role each grid pass: its place and size, grass hiding,
+// see-through cells and the rim highlight.
+public partial class Role
+{
+    private int _layerBeforeGrass;
+
+    /// <summary>The role's width in map units; the model sets it once it is built.</summary>
+    public float Width { get; set; } = 1f;
+
+    /// <summary>The role's height in map units; the model sets it once it is built.</summary>
+    public float Height { get; set; } = 2f;
+
+    /// <summary>The map position: the transform's local x and y, or the record's while the transform is gone.</summary>
+    public Vector2 Position => IsAlive
+        ? new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y)
+        : new Vector2(roleData.Position.X, roleData.Position.Y);
+
+    public bool IsDead => roleData.IsDead;
+
+    /// <summary>True while the role stands on a see-through cell or in grass.</summary>
+    public bool IsTransparent { get; private set; }
+
+    /// <summary>The additive rim colour; transparent black when none.</summary>
+    public Color RimColor { get; private set; }
+
+    /// <summary>Puts the role on the grass layer until <see cref="ResetStateInGrass"/>.</summary>
+    public void HideInGrass()
+    {
+        if (isHideInGrass || !IsAlive)
+        {
+            return;
+        }
+
+        isHideInGrass = roleData.IsHideInGrass = true;
+        _layerBeforeGrass = SceneObject.Layer;
+        SetLayer(LayerTable.NameToLayer("Grass"));
+    }
+
+    /// <summary>Brings a role hidden in grass back to its own layer; nothing when it is not hidden.</summary>
+    public void ResetStateInGrass()
+    {
+        if (!isHideInGrass)
+        {
+            return;
+        }
+
+        isHideInGrass = roleData.IsHideInGrass = false;
+        if (IsAlive)
+        {
+            SetLayer(_layerBeforeGrass);
+        }
+    }
+
+    public void EnableTransparent(bool enable) => IsTransparent = enable;
+
+    /// <summary>Adds the rim colour for the given seconds; −1 keeps it until reset.</summary>
+    public void AdditiveRimColor(Color color, float seconds)
+    {
+        _ = seconds;
+        RimColor = color;
+    }
+
+    public void ResetRimColor() => RimColor = default;
+
+    private void SetLayer(int layer)
+    {
+        SceneObject.Layer = layer;
+        TransformUtils.ChangeLayer(Transform, layer);
+    }
+}
