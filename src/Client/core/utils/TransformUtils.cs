@@ -11,6 +11,8 @@ public static partial class TransformUtils
 {
     [ProcessLifetime] // a scratch list, emptied by each use
     private static readonly List<QuadRenderer> _tempRenderList = [];
+
+    [ProcessLifetime] // a scratch list, emptied by each use
     private static readonly List<Renderer> _tempRenderers = [];
 
     /// <summary>Where a panel is anchored on the screen.</summary>

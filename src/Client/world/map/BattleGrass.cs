@@ -1,5 +1,6 @@
 using Assets.PathFinding;
 using Assets.Scripts.RoleModule.View;
+using Engine;
 using static Assets.Scripts.Map.MapData;
 
 namespace Assets.Scripts.Map;
@@ -13,6 +14,7 @@ namespace Assets.Scripts.Map;
 /// </summary>
 public class BattleGrass
 {
+    [ProcessLifetime] // a fixed table
     private static readonly uint[] _groups = [Node.Mask.GrassGroup1, Node.Mask.GrassGroup2, Node.Mask.GrassGroup3];
 
 #pragma warning disable IDE1006, CA1051 // The map subsystem's own field names.

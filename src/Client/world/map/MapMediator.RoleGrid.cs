@@ -3,8 +3,8 @@ using Assets.Scripts.RoleModule.View;
 
 namespace Assets.Scripts.Map;
 
-// The selection the grid pass makes when the controlled role touches a transfer point, a collider
-// or a refining player, and the script-visible state of the pass.
+// The grid pass and the mini-map feed of the map tick, and the selection the pass makes when the
+// controlled role touches a transfer point, a collider or a refining player.
 public partial class MapMediator
 {
 #pragma warning disable IDE1006, CA1051 // The map subsystem's own field names.
@@ -13,9 +13,16 @@ public partial class MapMediator
 #pragma warning restore IDE1006, CA1051
 
     private RoleGridPass? _roleGrid;
+    private MiniMapFeed? _miniMap;
 
     /// <summary>The per-role grid pass and its state, made on first use.</summary>
     public RoleGridPass RoleGrid => _roleGrid ??= new RoleGridPass(this);
+
+    /// <summary>The feed of the mini map's icons, made on first use.</summary>
+    public MiniMapFeed MiniMap => _miniMap ??= new MiniMapFeed();
+
+    /// <summary>The NPC states that pick an NPC's mini-map mark, by serial number.</summary>
+    public Dictionary<uint, uint> NpcStateDic => MiniMap.NpcStateDic;
 
     /// <summary>Selects the role and tells the scripts.</summary>
     public void ClickRole(Role role, bool enemy)
