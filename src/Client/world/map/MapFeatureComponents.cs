@@ -10,5 +10,6 @@ public static class MapFeatureComponents
         ComponentRegistry.Register<GrassBehaviour>(nameof(GrassBehaviour));
         ComponentRegistry.Register<GrassWaveStrength>(nameof(GrassWaveStrength));
         ComponentRegistry.Register<ThumbMap>(nameof(ThumbMap));
+        ComponentRegistry.Register<MapClickListener>(nameof(MapClickListener));
     }
 }
