@@ -18,6 +18,15 @@ public partial class MapMediator
     /// <summary>The per-role grid pass and its state, made on first use.</summary>
     public RoleGridPass RoleGrid => _roleGrid ??= new RoleGridPass(this);
 
+    private JumpZoneMediator? _jumpZones;
+
+    /// <summary>The map's jump zones, made on first use over the role, camera and effect mediators.</summary>
+#pragma warning disable IDE1006 // The name the scripts use.
+    public JumpZoneMediator? jumpZoneMediator => _jumpZones ??= RetrieveMediator<RoleMediator>() is { } roles
+        ? new JumpZoneMediator(roles, RetrieveMediator<CameraModule.CameraMediator>(), RetrieveMediator<Effect.EffectMediator>())
+        : null;
+#pragma warning restore IDE1006
+
     /// <summary>The feed of the mini map's icons, made on first use.</summary>
     public MiniMapFeed MiniMap => _miniMap ??= new MiniMapFeed();
 
