@@ -81,7 +81,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Rl.LoadTextureFromImage(image);
-            Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            Rl.SetTextureFilter(gpu, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
             Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
             return gpu;
         }

@@ -50,6 +50,9 @@ public sealed class Texture2D : Texture
         return _pixels[(y * Width) + x];
     }
 
+    /// <summary>Whether the window samples the nearest texel instead of blending neighbours; false when made.</summary>
+    public bool PointFilter { get; set; }
+
     /// <summary>Bumped by <see cref="Apply"/>: a window backend uploads the pixels again.</summary>
     public int Version { get; private set; }
 

@@ -64,7 +64,7 @@ public sealed class MarkBlock : Component
 
         Width = TexelsPerCell * sizeX;
         Height = TexelsPerCell * sizeY;
-        _texture = new Texture2D(Width, Height, new Color32[Width * Height]);
+        _texture = new Texture2D(Width, Height, new Color32[Width * Height]) { PointFilter = true }; // cells stay sharp-edged
         _gridX = 1f / sizeX;
         _gridY = 1f / sizeY;
         _material?.SetInt("_BlockX", sizeX);
