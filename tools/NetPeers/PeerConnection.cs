@@ -18,7 +18,8 @@ public sealed class PeerConnection : IClientFrameHandler, IDisposable
     private readonly ConcurrentQueue<string> _violations = new();
     private readonly ManualResetEventSlim _clientClosed = new();
     private readonly object _sendGate = new();
-    private readonly byte[] _echo = new byte[ServerFrame.HeaderLength + ushort.MaxValue];
+    private byte[] _echo = new byte[ReadBlock];
+    private int _echoLength;
 
     internal PeerConnection(Socket socket, PeerOptions options)
     {
@@ -124,11 +125,32 @@ public sealed class PeerConnection : IClientFrameHandler, IDisposable
 
         if (_options.Echo)
         {
-            Send(_echo.AsSpan(0, ServerFrame.Write(type, body, _echo)));
+            QueueEcho(type, body);
         }
     }
 
     void IClientFrameHandler.OnViolation(string violation) => _violations.Enqueue(violation);
+
+    /// <summary>Keeps the echo of one frame; the echoes of one read go out together, as a server answers a burst.</summary>
+    private void QueueEcho(int type, ReadOnlySpan<byte> body)
+    {
+        var needed = _echoLength + ServerFrame.HeaderLength + body.Length;
+        if (needed > _echo.Length)
+        {
+            Array.Resize(ref _echo, Math.Max(2 * _echo.Length, needed));
+        }
+
+        _echoLength += ServerFrame.Write(type, body, _echo.AsSpan(_echoLength));
+    }
+
+    private void FlushEchoes()
+    {
+        if (_echoLength > 0)
+        {
+            Send(_echo.AsSpan(0, _echoLength));
+            _echoLength = 0;
+        }
+    }
 
     private void ReadLoop()
     {
@@ -138,6 +160,7 @@ public sealed class PeerConnection : IClientFrameHandler, IDisposable
             int count;
             while ((count = _socket.Receive(block)) > 0 && _reader.Feed(block.AsSpan(0, count), this))
             {
+                FlushEchoes();
             }
         }
         catch (SocketException)

@@ -11,12 +11,12 @@ internal static class SocketConnector
     /// are none. When every one fails, the last failure is thrown; a cancellation by
     /// <paramref name="closing"/> is thrown at once.
     /// </summary>
-    internal static async Task<Socket?> ConnectFirstAsync(IEnumerable<IPEndPoint> endpoints, TimeSpan timeout, CancellationToken closing)
+    internal static async Task<Socket?> ConnectFirstAsync(IEnumerable<IPEndPoint> endpoints, int bufferSize, TimeSpan timeout, CancellationToken closing)
     {
         Exception? lastFailure = null;
         foreach (var endpoint in endpoints)
         {
-            var socket = NewSocket(endpoint.AddressFamily);
+            var socket = NewSocket(endpoint.AddressFamily, bufferSize);
             try
             {
                 using var limit = CancellationTokenSource.CreateLinkedTokenSource(closing);
@@ -44,12 +44,12 @@ internal static class SocketConnector
         return lastFailure == null ? null : throw lastFailure;
     }
 
-    /// <summary>A stream socket with 8192-byte buffers and no coalescing of small writes.</summary>
-    private static Socket NewSocket(AddressFamily family) =>
+    /// <summary>A stream socket with buffers of the channel's block size and no coalescing of small writes.</summary>
+    private static Socket NewSocket(AddressFamily family, int bufferSize) =>
         new(family, SocketType.Stream, ProtocolType.Tcp)
         {
-            ReceiveBufferSize = SocketChannel.BUFFER_SIZE,
-            SendBufferSize = SocketChannel.BUFFER_SIZE,
+            ReceiveBufferSize = bufferSize,
+            SendBufferSize = bufferSize,
             NoDelay = true,
         };
 }

@@ -124,6 +124,22 @@ public sealed class SocketChannelTests : ProcessStateTest
         Assert.Throws<TimeoutException>(() => connection.TakeFrame(TimeSpan.Zero));
     }
 
+    [Fact]
+    public void Bytes_written_and_read_are_added_to_the_traffic_figure()
+    {
+        var channel = Connected(out var connection);
+        var sent = Encoder.HeaderLengthNew + 3;
+        var received = ServerFrame.Encode(40, [1, 2]);
+        Performance.NetUsage = 0;
+
+        channel.SendMessage((CsMsgType)39, [1, 2, 3]);
+        connection.TakeFrame(Wait.Timeout);
+        connection.Send(received);
+
+        Wait.Until(() => Volatile.Read(ref Performance.NetUsage) == sent + received.Length, "both directions counted");
+        channel.Disconnect();
+    }
+
     private SocketChannelNew Connected(out PeerConnection connection)
     {
         var channel = new SocketChannelNew(NetChannel.Game, _recorder.Handle);

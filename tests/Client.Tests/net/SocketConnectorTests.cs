@@ -15,7 +15,7 @@ public sealed class SocketConnectorTests : ProcessStateTest
         using var peer = new LoopbackPeer(new PeerOptions());
 
         using var socket = await SocketConnector.ConnectFirstAsync(
-            [Loopback(refused.Port), Loopback(peer.Port)], Wait.Timeout, CancellationToken.None);
+            [Loopback(refused.Port), Loopback(peer.Port)], SocketChannel.BUFFER_SIZE, Wait.Timeout, CancellationToken.None);
 
         Assert.NotNull(socket);
         Assert.Equal(peer.Port, ((IPEndPoint)socket.RemoteEndPoint!).Port);
@@ -30,13 +30,13 @@ public sealed class SocketConnectorTests : ProcessStateTest
         using var second = new RefusedPort();
 
         var error = await Assert.ThrowsAsync<SocketException>(() =>
-            SocketConnector.ConnectFirstAsync([Loopback(first.Port), Loopback(second.Port)], Wait.Timeout, CancellationToken.None));
+            SocketConnector.ConnectFirstAsync([Loopback(first.Port), Loopback(second.Port)], SocketChannel.BUFFER_SIZE, Wait.Timeout, CancellationToken.None));
         Assert.Equal(SocketError.ConnectionRefused, error.SocketErrorCode);
     }
 
     [Fact]
     public async Task No_address_gives_no_socket() =>
-        Assert.Null(await SocketConnector.ConnectFirstAsync([], Wait.Timeout, CancellationToken.None));
+        Assert.Null(await SocketConnector.ConnectFirstAsync([], SocketChannel.BUFFER_SIZE, Wait.Timeout, CancellationToken.None));
 
     private static IPEndPoint Loopback(int port) => new(IPAddress.Loopback, port);
 }

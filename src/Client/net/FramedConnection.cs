@@ -1,0 +1,296 @@
+using System.Buffers;
+using System.Net;
+using System.Net.Sockets;
+using Engine;
+
+namespace NetModule;
+
+/// <summary>
+/// The state machine both framed TCP channels share: resolve and connect on a pool thread, then a
+/// receive thread that hands the received bytes to the channel's frame codec and a send thread
+/// that writes every frame queued at a wake-up in one gathered send. One object serves one
+/// connection; the channels differ only in their frames, which their codec reads and writes.
+/// </summary>
+internal sealed class FramedConnection
+{
+    // Frame buffers are rented on the sender's thread and given back by the send thread; a frame
+    // larger than the pool's biggest buffer is a plain array that the pool drops on return.
+    [ProcessLifetime] // a buffer pool, holding no connection state
+    private static readonly ArrayPool<byte> _framePool = ArrayPool<byte>.Create(Encoder.HeaderLengthNew + Encoder.MaxBodyLength, 1024);
+
+    private readonly IFrameCodec _codec;
+    private readonly byte[] _buffer;
+    private readonly ReceiveCache _receiveCache = new();
+    private readonly FrameSendQueue<PendingFrame> _sendQueue = new();
+    private readonly List<ArraySegment<byte>> _segments = new(FrameSendQueue<PendingFrame>.MaxBatch);
+    private readonly Thread _receiveThread;
+    private readonly Thread _sendThread;
+    private readonly CancellationTokenSource _closing = new();
+    private Task _connecting = Task.CompletedTask;
+    private int _state = (int)MNetwork.NetState.None;
+    private Socket? _socket;
+    private int _port;
+
+    public FramedConnection(IFrameCodec codec, int bufferSize, string threadName)
+    {
+        _codec = codec;
+        _buffer = new byte[bufferSize];
+        _receiveThread = new Thread(ReceiveThread) { IsBackground = true, Name = threadName + " receive" };
+        _sendThread = new Thread(SendThread) { IsBackground = true, Name = threadName + " send" };
+    }
+
+    public MNetwork.NetState State => (MNetwork.NetState)Volatile.Read(ref _state);
+
+    /// <summary>The lock that guards the send queue; channels number their frames under it.</summary>
+    public object Gate => _sendQueue.Gate;
+
+    /// <summary>Starts resolving and connecting on a pool thread and returns at once.</summary>
+    public void Connect(string ip, int port)
+    {
+        _port = port;
+        _connecting = Task.Run(() => ConnectOnPoolAsync(ip));
+    }
+
+    /// <summary>A buffer of at least <paramref name="length"/> bytes for one frame, given back once it is written.</summary>
+    public static byte[] RentFrame(int length) => _framePool.Rent(length);
+
+    /// <summary>Queues the first <paramref name="length"/> bytes of a rented buffer; <see cref="Wake"/> sends them.</summary>
+    public void Queue(byte[] buffer, int length) => _sendQueue.Add(new PendingFrame(buffer, length));
+
+    /// <summary>Wakes the send thread for the frames queued so far.</summary>
+    public void Wake() => _sendQueue.Wake();
+
+    /// <summary>Closes the connection from any state; a blocked read or write on it then fails quietly.</summary>
+    public void Disconnect()
+    {
+        var noted = (MNetwork.NetState)Interlocked.Exchange(ref _state, (int)MNetwork.NetState.Closed);
+        _closing.Cancel();
+        var socket = Interlocked.Exchange(ref _socket, null);
+        if (noted == MNetwork.NetState.ConnectSuccess && socket != null)
+        {
+            ShutDown(socket);
+        }
+        else
+        {
+            socket?.Dispose();
+        }
+
+        _sendQueue.Wake();
+    }
+
+    /// <summary>
+    /// Closes the connection and waits until its connect attempt and both threads have ended;
+    /// false when they did not end within <paramref name="timeout"/>.
+    /// </summary>
+    public bool DisconnectAndWait(TimeSpan timeout)
+    {
+        Disconnect();
+        var deadline = DateTime.UtcNow + timeout;
+        return _connecting.Wait(timeout)
+            && Ended(_receiveThread, deadline)
+            && Ended(_sendThread, deadline);
+    }
+
+    /// <summary>
+    /// A lost connection: reported only while still connected (a close by this side stays quiet),
+    /// the line before the state when the codec reports break-offs. Wakes the send thread so that
+    /// it ends too.
+    /// </summary>
+    public void BreakOff(Exception? error)
+    {
+        if (State != MNetwork.NetState.ConnectSuccess)
+        {
+            return;
+        }
+
+        if (error != null && _codec.ReportsBreakOff)
+        {
+            Log.Info("Socket Break Off:" + error.Message);
+        }
+
+        TryMove(MNetwork.NetState.ConnectSuccess, MNetwork.NetState.BreakOff);
+        _sendQueue.Wake();
+    }
+
+    private static bool Ended(Thread thread, DateTime deadline)
+    {
+        var left = deadline - DateTime.UtcNow;
+        return (thread.ThreadState & ThreadState.Unstarted) != 0 || thread.Join(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+    }
+
+    private static void ShutDown(Socket socket)
+    {
+        try
+        {
+            socket.Shutdown(SocketShutdown.Both);
+            socket.Close();
+        }
+        catch (Exception ex)
+        {
+            Log.Info("Disconect Error:" + ex.Message);
+            socket.Dispose();
+        }
+    }
+
+    private async Task ConnectOnPoolAsync(string ip)
+    {
+        try
+        {
+            var addresses = await Dns.GetHostAddressesAsync(ip, _closing.Token).ConfigureAwait(false);
+            await ConnectFirstAsync(addresses).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (_closing.IsCancellationRequested)
+        {
+            // Closed while resolving or connecting: the close wins and nothing is reported.
+        }
+        catch (Exception ex)
+        {
+            // The line comes before the state, so that whoever sees the state finds the line.
+            if (State != MNetwork.NetState.Closed)
+            {
+                Log.Info("Connect Server Error:" + ex.Message);
+                MoveUnlessClosed(MNetwork.NetState.ConnectFailed);
+            }
+        }
+    }
+
+    /// <summary>Connects to the first resolved address that accepts, then starts both threads.</summary>
+    private async Task ConnectFirstAsync(IPAddress[] addresses)
+    {
+        if (State == MNetwork.NetState.Closed)
+        {
+            return;
+        }
+
+        var endpoints = Array.ConvertAll(addresses, address => new IPEndPoint(address, _port));
+        var socket = await SocketConnector.ConnectFirstAsync(endpoints, _buffer.Length, NetSettings.ConnectTimeout, _closing.Token).ConfigureAwait(false);
+        if (socket == null)
+        {
+            MoveUnlessClosed(MNetwork.NetState.ConnectFailed);
+            return;
+        }
+
+        if ((_receiveThread.ThreadState & ThreadState.Unstarted) == 0)
+        {
+            socket.Dispose();
+            throw new InvalidOperationException("a channel serves one connection; this one has connected before");
+        }
+
+        Volatile.Write(ref _socket, socket);
+        if (!MoveUnlessClosed(MNetwork.NetState.ConnectSuccess))
+        {
+            socket.Dispose();
+            return;
+        }
+
+        _receiveThread.Start();
+        _sendThread.Start();
+    }
+
+    private void ReceiveThread()
+    {
+        var socket = Volatile.Read(ref _socket);
+        while (socket != null && State == MNetwork.NetState.ConnectSuccess)
+        {
+            int count;
+            try
+            {
+                count = socket.Receive(_buffer);
+            }
+            catch (Exception ex)
+            {
+                BreakOff(ex);
+                return;
+            }
+
+            if (count == 0)
+            {
+                BreakOff(null);
+                return;
+            }
+
+            Performance.AddNetUsage(count);
+            if (!SplitReceived(count))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Appends the received bytes and lets the codec hand every whole frame on; false ends the thread.</summary>
+    private bool SplitReceived(int count)
+    {
+        lock (_receiveCache)
+        {
+            _receiveCache.Append(_buffer.AsSpan(0, count));
+            try
+            {
+                return _codec.Split(_receiveCache);
+            }
+            catch (Exception ex)
+            {
+                BreakOff(ex);
+                return false;
+            }
+        }
+    }
+
+    private void SendThread()
+    {
+        if (Volatile.Read(ref _socket) is { } socket)
+        {
+            _sendQueue.Run(IsConnected, frames => Write(socket, frames));
+        }
+    }
+
+    private bool IsConnected() => State == MNetwork.NetState.ConnectSuccess;
+
+    /// <summary>Writes the frames in one gathered send and gives their buffers back, whatever happens.</summary>
+    private bool Write(Socket socket, List<PendingFrame> frames)
+    {
+        try
+        {
+            _segments.Clear();
+            foreach (var frame in frames)
+            {
+                _segments.Add(new ArraySegment<byte>(frame.Buffer, 0, frame.Length));
+            }
+
+            Performance.AddNetUsage(GatheredSend.SendAll(socket, _segments));
+            return true;
+        }
+        catch (Exception ex)
+        {
+            BreakOff(ex);
+            return false;
+        }
+        finally
+        {
+            foreach (var frame in frames)
+            {
+                _framePool.Return(frame.Buffer);
+            }
+        }
+    }
+
+    /// <summary>Moves to <paramref name="to"/> from any state but Closed, which a close sets and keeps.</summary>
+    private bool MoveUnlessClosed(MNetwork.NetState to)
+    {
+        while (true)
+        {
+            var seen = Volatile.Read(ref _state);
+            if (seen == (int)MNetwork.NetState.Closed)
+            {
+                return false;
+            }
+
+            if (Interlocked.CompareExchange(ref _state, (int)to, seen) == seen)
+            {
+                return true;
+            }
+        }
+    }
+
+    private bool TryMove(MNetwork.NetState from, MNetwork.NetState to) =>
+        Interlocked.CompareExchange(ref _state, (int)to, (int)from) == (int)from;
+}
