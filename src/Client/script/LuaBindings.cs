@@ -27,6 +27,7 @@ internal static class LuaBindings
         InputBindings.Bind(lua);
         RoleManagementBindings.Bind(lua);
         MapBindings.Bind(lua);
+        MiniMapBindings.Bind(lua);
         CombatBindings.Bind(lua);
         SceneServiceBindings.Bind(lua);
         AssetBindings.Bind(lua);
