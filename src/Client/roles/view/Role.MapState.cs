@@ -29,6 +29,9 @@ public partial class Role
     /// <summary>The additive rim colour; transparent black when none.</summary>
     public Color RimColor { get; private set; }
 
+    /// <summary>How long the rim colour stays, in seconds; −1 until reset.</summary>
+    public float RimSeconds { get; private set; } = -1f;
+
     /// <summary>Puts the role on the grass layer until <see cref="ResetStateInGrass"/>.</summary>
     public void HideInGrass()
     {
@@ -60,13 +63,9 @@ public partial class Role
     public void EnableTransparent(bool enable) => IsTransparent = enable;
 
     /// <summary>Adds the rim colour for the given seconds; −1 keeps it until reset.</summary>
-    public void AdditiveRimColor(Color color, float seconds)
-    {
-        _ = seconds;
-        RimColor = color;
-    }
+    public void AdditiveRimColor(Color color, float seconds) => (RimColor, RimSeconds) = (color, seconds);
 
-    public void ResetRimColor() => RimColor = default;
+    public void ResetRimColor() => (RimColor, RimSeconds) = (default, -1f);
 
     private void SetLayer(int layer)
     {

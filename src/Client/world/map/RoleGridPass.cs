@@ -97,11 +97,13 @@ public sealed class RoleGridPass
         UpdateBattleView();
     }
 
-    /// <summary>The per-role step: grass group, see-through and, for the own role, the weather.</summary>
+    /// <summary>
+    /// The per-role step: grass group, see-through and, for the own role, the weather. isFloat (the
+    /// map has air war) is for the footprints, which the role view does not draw yet.
+    /// </summary>
     public void UpdateRoleStateInMap(Role role, bool isFloat, MapData? map, bool isMapLoadDone)
     {
         ArgumentNullException.ThrowIfNull(role);
-        _ = isFloat; // footprints read it once the role view draws them
         if (!isMapLoadDone || map is null || AStar.Instance.GetNode(role.Position) is not { } node)
         {
             return;
