@@ -81,6 +81,7 @@ public sealed partial class ThumbMap : Component
     {
         CurMapData = null;
         CancelTimers();
+        _collectionKeys.Clear(); // the icons themselves go with the pool
         _mapId = string.Empty;
         AssetsFactory.Instance.UnloadAsset(_mapPath, true);
     }

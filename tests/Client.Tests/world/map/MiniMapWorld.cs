@@ -9,7 +9,8 @@ namespace Client.Tests.World.Map;
 
 /// <summary>
 /// A headless host with a "Launcher" pump, the icon template (one child with a sprite per kind),
-/// the shining effect and a 1000 × 800 pixel thumbnail of map 5 as bundles, and the scene
+/// the shining effect, a 1000 × 800 pixel thumbnail of map 5, the gathering picture "gem" (8²) and
+/// the circle picture of type 1 (16²) as bundles, and the scene
 /// object "Thumbnail" with its picture plane "Map" and its orthographic "MapCamera" (size 1.46,
 /// 1.68 : 1.46 aspect). Map 5 is 100 × 80 map units; its thumbnail size is 10 × 8.
 /// </summary>
@@ -27,6 +28,8 @@ internal sealed class MiniMapWorld : IDisposable
         AppPaths.Configure(null, null, package);
         WriteTemplates(package);
         WriteThumbnail(package, "Assets/Res/MapThumb/5.png", 1000, 800);
+        WriteThumbnail(package, "Assets/Res/Sprite/ItemIcon/gem.png", 8, 8);
+        WriteThumbnail(package, "Assets/Res/Sprite/PUBG/1.png", 16, 16);
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
         SceneManager.Register("MiniMapTest", scene =>
         {
