@@ -37,6 +37,8 @@ public class PathfindingBenchmark
         {
             throw new InvalidOperationException($"Unexpected search result on the {Grid} grid.");
         }
+
+        EnsureSearchesAllocateNothing();
     }
 
     [Benchmark(Baseline = true)]
@@ -44,6 +46,23 @@ public class PathfindingBenchmark
 
     [Benchmark]
     public int Pooled() => AStar.Instance.FindPath(_from, _to, _path) ? _path.Count : 0;
+
+    /// <summary>
+    /// A warmed-up search on this thread must allocate nothing. The allocation column can show a
+    /// few bytes per operation on long searches that come from the runtime (tiered compilation)
+    /// during the few operations measured, not from the search; this check tells them apart.
+    /// </summary>
+    private void EnsureSearchesAllocateNothing()
+    {
+        Pooled();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Pooled();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (allocated != 0)
+        {
+            throw new InvalidOperationException($"A search on the {Grid} grid allocated {allocated} B.");
+        }
+    }
 
     private static XmlDocument Document()
     {

@@ -6,9 +6,10 @@ using Engine.UI;
 namespace App;
 
 /// <summary>
-/// A small built-in scene that shows the drawing path works: a background colour, two scene quads,
-/// a UI image, a textured UI image (four coloured quarters) and a line of mixed Chinese and Latin
-/// text, at fixed places on a 1280 × 720 screen.
+/// A small built-in scene that shows the drawing path works: a background colour, two scene quads seen
+/// by a pixel camera (one world unit a pixel, the origin at the bottom-left corner of the screen), a UI
+/// image, a textured UI image (four coloured quarters) and a line of mixed Chinese and Latin text, at
+/// fixed places on a 1280 × 720 screen.
 /// </summary>
 public static class SmokeScene
 {
@@ -30,6 +31,7 @@ public static class SmokeScene
     private static void Build(Scene scene)
     {
         scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = Background;
+        AddPixelCamera(scene);
         AddQuad(scene, "Quads/Red", Red, new Vector3(240, 200, 0), new Vector2(200, 160));
         AddQuad(scene, "Quads/Green", Green, new Vector3(640, 360, 0), new Vector2(160, 160));
 
@@ -57,6 +59,16 @@ public static class SmokeScene
         }
 
         return new Texture2D(8, 8, pixels);
+    }
+
+    /// <summary>An orthographic camera over the screen's pixels that clears only depth, so the background shows.</summary>
+    private static void AddPixelCamera(Scene scene)
+    {
+        var camera = scene.CreateObject("PixelCamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = Screen.Height / 2f;
+        camera.ClearFlags = CameraClearFlags.Depth;
+        camera.Transform.Position = new Vector3(Screen.Width / 2f, Screen.Height / 2f, -10f);
     }
 
     private static void AddQuad(Scene scene, string path, Color color, Vector3 position, Vector2 size)

@@ -24,20 +24,26 @@ internal sealed class DrawListPainter : IDisposable
 
     public TextureCache Textures { get; }
 
-    /// <summary>Paints the leading clears of the list; returns the index of the first command after them.</summary>
-    public static int PaintClears(DrawList list)
+    /// <summary>
+    /// Paints the leading clears of the list, unless <paramref name="clearedAfter"/> (a camera clears the
+    /// whole screen before anything else is drawn on it); returns the index of the first command after them.
+    /// </summary>
+    public static int PaintClears(DrawList list, bool clearedAfter)
     {
         var commands = list.Commands;
         var index = 0;
         for (; index < commands.Length && commands[index].Kind == DrawCommandKind.Clear; index++)
         {
-            Rl.ClearBackground(ToRaylib(commands[index].Color));
+            if (!clearedAfter)
+            {
+                Rl.ClearBackground(ToRaylib(commands[index].Color));
+            }
         }
 
         return index;
     }
 
-    /// <summary>Paints the list's commands from <paramref name="start"/> on, in order; quads and images wholly off the screen are skipped.</summary>
+    /// <summary>Paints the list's commands from <paramref name="start"/> on, in order; images wholly off the screen are skipped.</summary>
     public void Paint(DrawList list, int screenHeight, int start)
     {
         var commands = list.Commands;
@@ -45,7 +51,7 @@ internal sealed class DrawListPainter : IDisposable
         for (var i = start; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
-            if (command.Kind is DrawCommandKind.Quad or DrawCommandKind.Image && !Overlaps(command.ScreenRect, screen))
+            if (command.Kind == DrawCommandKind.Image && !Overlaps(command.ScreenRect, screen))
             {
                 continue;
             }
@@ -55,8 +61,8 @@ internal sealed class DrawListPainter : IDisposable
                 case DrawCommandKind.Clear:
                     Rl.ClearBackground(ToRaylib(command.Color));
                     break;
-                case DrawCommandKind.Quad or DrawCommandKind.Image:
-                    PaintQuad(command, screenHeight);
+                case DrawCommandKind.Image:
+                    PaintImage(command, screenHeight);
                     break;
                 case DrawCommandKind.RawImage:
                     PaintRawImage(command, screenHeight);
@@ -70,7 +76,7 @@ internal sealed class DrawListPainter : IDisposable
 
     public void Dispose() => _glyphs.Dispose();
 
-    private void PaintQuad(in DrawCommand command, int screenHeight)
+    private void PaintImage(in DrawCommand command, int screenHeight)
     {
         var target = ToScreen(command.ScreenRect, screenHeight);
         if (command.Texture == null)
@@ -89,7 +95,7 @@ internal sealed class DrawListPainter : IDisposable
     {
         if (command.Texture is not RenderTexture renderTexture)
         {
-            PaintQuad(command, screenHeight);
+            PaintImage(command, screenHeight);
             return;
         }
 

@@ -109,7 +109,7 @@ internal sealed class RaylibWindow : IDisposable
         try
         {
             _textures.ReleaseUnloaded();
-            var start = DrawListPainter.PaintClears(list);
+            var start = DrawListPainter.PaintClears(list, ScenePainter.ClearsScreenFirst(views, viewCount));
             _scene.Paint(views, viewCount);
             _painter.Paint(list, Height, start);
             _guiPainter.Paint(gui);

@@ -9,19 +9,16 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the cameras' views with raylib: each into its render texture or the screen, cleared as the
 /// camera says, with the camera's own view and projection (System.Numerics matrices are transposed
-/// for raylib), meshes and skinned meshes through the engine's programs, sprites as textured quads in
-/// the world. Opaque queues draw with depth writes, later queues blend over them.
+/// for raylib), meshes and skinned meshes through the engine's programs, sprites and quads as flat
+/// rectangles in the world. Opaque draws write depth; everything else blends over them without.
 /// </summary>
 internal sealed class ScenePainter : IDisposable
 {
-    private const int TransparentQueue = 2500;
-
-    /// <summary>Picture pixels per world unit of a sprite in the world.</summary>
-    private const float PixelsPerUnit = 100f;
     private static readonly Vector3 _lightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
     private readonly MeshUploads _meshes = new();
     private readonly TextureCache _textures;
     private readonly ShaderLibrary _shaders;
+    private readonly DrawStates _states = new();
 
     public ScenePainter(TextureCache textures)
     {
@@ -39,6 +36,20 @@ internal sealed class ScenePainter : IDisposable
         {
             PaintView(views[i]);
         }
+    }
+
+    /// <summary>Whether the first view drawn on the screen clears it to its colour, so an earlier clear of the screen would not show.</summary>
+    public static bool ClearsScreenFirst(IReadOnlyList<CameraView> views, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (views[i].Target == null)
+            {
+                return views[i].ClearFlags == CameraClearFlags.SolidColor;
+            }
+        }
+
+        return false;
     }
 
     public void Dispose()
@@ -65,18 +76,10 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
-        var items = view.ItemList;
-        for (var i = 0; i < items.Count; i++)
-        {
-            PaintItem(items[i], cameraToWorld.Translation);
-        }
-
-        Rlgl.DrawRenderBatchActive();
+        _shaders.BeginView();
+        PaintItems(view.ItemList, cameraToWorld.Translation, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f);
         Rl.EndBlendMode();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -100,50 +103,64 @@ internal sealed class ScenePainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Paints the items in order. Meshes cull their back faces (their front ones under a mirroring view
+    /// or object placement, which turns the winding over); quads and sprites show both sides.
+    /// </summary>
+    private void PaintItems(List<SceneDrawItem> items, Vector3 viewPosition, bool mirroredView)
+    {
+        _states.Begin();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var flat = item.Kind is RendererKind.Sprite or RendererKind.Quad;
+            var culling = flat ? FaceCulling.None
+                : mirroredView ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
+            _states.Enter(flat, item.Opaque, culling);
+            PaintItem(item, viewPosition);
+        }
+
+        _states.End();
+    }
+
+    /// <summary>Paints one item by its kind: the one place each kind of renderer is drawn.</summary>
     private void PaintItem(in SceneDrawItem item, Vector3 viewPosition)
     {
-        var blended = item.Queue >= TransparentQueue;
-        if (blended)
+        switch (item.Kind)
         {
-            Rlgl.DisableDepthMask();
-        }
-
-        if (item.Kind == RendererKind.Sprite)
-        {
-            PaintSprite(item);
-        }
-        else if (_meshes.TryGet(item, out var gpu))
-        {
-            var renderer = (Renderer)item.Source;
-            var material = _shaders.Prepare(item.Material, renderer.Block, _lightDirection, viewPosition);
-            Rl.BeginBlendMode(item.Material?.Shader.Program == ShaderProgram.Additive ? BlendMode.AddColors : BlendMode.Alpha);
-            Rl.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
-            Rl.EndBlendMode();
-        }
-
-        if (blended)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            case RendererKind.Sprite when ((SpriteRenderer)item.Source).Sprite is { } sprite:
+                var size = sprite.WorldSize;
+                var corner = -sprite.Pivot * size;
+                PaintFlat(item, sprite, new Rect(corner.X, corner.Y, size.X, size.Y));
+                break;
+            case RendererKind.Quad:
+                var quad = (QuadRenderer)item.Source;
+                PaintFlat(item, quad.Sprite, quad.LocalRect);
+                break;
+            case RendererKind.Mesh or RendererKind.SkinnedMesh:
+                PaintMesh(item, viewPosition);
+                break;
         }
     }
 
-    private void PaintSprite(in SceneDrawItem item)
+    private void PaintMesh(in SceneDrawItem item, Vector3 viewPosition)
     {
-        var sprite = ((SpriteRenderer)item.Source).Sprite;
-        if (sprite == null)
+        if (!_meshes.TryGet(item, out var gpu))
         {
             return;
         }
 
-        var size = new Vector2(sprite.Rect.Width, sprite.Rect.Height) / PixelsPerUnit;
-        var corner = -sprite.Pivot * size;
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(item.World));
-        var texture = _textures.Get(sprite.Texture);
-        // The world's y goes up, raylib's quads go down: the source is flipped instead.
-        var source = new Rectangle(sprite.Rect.X, sprite.Texture.Height - sprite.Rect.YMax, sprite.Rect.Width, -sprite.Rect.Height);
-        Rl.DrawTexturePro(texture, source, new Rectangle(corner.X, corner.Y, size.X, size.Y), Vector2.Zero, 0f, ToRaylib(item.Color));
-        Rlgl.PopMatrix();
+        var renderer = (Renderer)item.Source;
+        var material = _shaders.Prepare(item.Material, renderer.Block, _lightDirection, viewPosition);
+        Rl.BeginBlendMode(item.Material?.Shader.Program == ShaderProgram.Additive ? BlendMode.AddColors : BlendMode.Alpha);
+        Rl.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        Rl.EndBlendMode();
+    }
+
+    /// <summary>A rectangle in the object's x-y plane (world units): the sprite's picture tinted by the item's colour, or the colour alone.</summary>
+    private void PaintFlat(in SceneDrawItem item, Sprite? sprite, Rect local)
+    {
+        var texture = sprite == null ? Rlgl.GetTextureIdDefault() : _textures.Get(sprite.Texture).Id;
+        FlatQuads.Emit(item.World, local, texture, sprite == null ? new Rect(0, 0, 1, 1) : FlatQuads.UvOf(sprite), ToRaylib(item.Color));
     }
 }

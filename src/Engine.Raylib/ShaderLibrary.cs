@@ -20,6 +20,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private readonly Dictionary<ShaderProgram, ProgramSlot> _programs = [];
     private readonly TextureCache _textures;
     private readonly RlTexture _white;
+    private Engine.Rendering.Material? _prepared;
+    private Raylib_cs.Material _preparedWith;
 
     public ShaderLibrary(TextureCache textures)
     {
@@ -29,8 +31,26 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Rl.UnloadImage(image);
     }
 
-    /// <summary>The raylib material to draw <paramref name="material"/> with, its values set from the material and <paramref name="block"/>.</summary>
+    /// <summary>Forgets which material the programs hold, so the next draw sets every value again (a new view, or a new frame).</summary>
+    public void BeginView() => _prepared = null;
+
+    /// <summary>
+    /// The raylib material to draw <paramref name="material"/> with, its values set from the material and
+    /// <paramref name="block"/>. Draws of one material in a row without a block set the values once.
+    /// </summary>
     public Raylib_cs.Material Prepare(Engine.Rendering.Material? material, MaterialPropertyBlock block, Vector3 lightDirection, Vector3 viewPosition)
+    {
+        if (material != null && block.IsEmpty && ReferenceEquals(material, _prepared))
+        {
+            return _preparedWith;
+        }
+
+        _preparedWith = SetValues(material, block, lightDirection, viewPosition);
+        _prepared = block.IsEmpty ? material : null;
+        return _preparedWith;
+    }
+
+    private Raylib_cs.Material SetValues(Engine.Rendering.Material? material, MaterialPropertyBlock block, Vector3 lightDirection, Vector3 viewPosition)
     {
         var slot = Slot(material?.Shader.Program ?? ShaderProgram.Unlit);
         var shader = slot.Material.Shader;

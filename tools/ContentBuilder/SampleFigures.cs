@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Numerics;
 using SharpGLTF.Schema2;
 
@@ -42,6 +41,9 @@ public static class SampleFigures
 
     /// <summary>The humanoid's glTF binary file.</summary>
     public static byte[] HumanoidModel() => Humanoid(out _);
+
+    /// <summary>The mount's glTF binary file.</summary>
+    public static byte[] MountFile() => Mount(out _);
 
     /// <summary>The humanoid as glTF binary bytes, with its clips.</summary>
     internal static byte[] Humanoid(out FigureClip[] clips)
@@ -120,17 +122,5 @@ public static class SampleFigures
     private static byte[] Template(string name, string modelPath) =>
         System.Text.Encoding.UTF8.GetBytes($"{{ \"name\": \"{name}\", \"model\": \"{modelPath}\" }}\n");
 
-    /// <summary>A bundle of one entry, at the asset path lower-cased, as the package's loader finds it.</summary>
-    private static void WriteBundle(string folder, string assetPath, byte[] bytes)
-    {
-        var name = assetPath.ToLowerInvariant();
-        var path = Path.Combine(folder, name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var file = File.Create(path);
-        using var zip = new ZipArchive(file, ZipArchiveMode.Create);
-        var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
-        entry.LastWriteTime = new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero); // the same bytes on every build
-        using var stream = entry.Open();
-        stream.Write(bytes);
-    }
+    private static void WriteBundle(string folder, string assetPath, byte[] bytes) => SingleBundle.Write(folder, assetPath, bytes);
 }

@@ -128,7 +128,7 @@ public class HeadlessHost : EngineHost
         FrameRecorder.Record(LastFrame, Screen.Width, Screen.Height);
         Camera.GetAllCameras(_lastFrameCameras);
         RendererRecorder.Record(_renderers);
-        SceneDrawRecorder.Record(_views, out _viewCount);
+        SceneDrawRecorder.Record(_views, out _viewCount, snapshotProperties: true);
         ImmediateGui.Record(LastGui, Screen.Width, Screen.Height);
     }
 

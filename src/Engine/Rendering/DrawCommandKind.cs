@@ -6,9 +6,6 @@ public enum DrawCommandKind
     /// <summary>Fill the whole frame with <see cref="DrawCommand.Color"/>.</summary>
     Clear,
 
-    /// <summary>A quad of a scene renderer: coloured, or textured and tinted.</summary>
-    Quad,
-
     /// <summary>A UI image: coloured, or textured and tinted.</summary>
     Image,
 

@@ -22,13 +22,9 @@ public sealed class DrawList
     public void AddClear(Color color) =>
         _commands.Add(new DrawCommand(DrawCommandKind.Clear, default, color, null, default, null, 0, null));
 
-    /// <summary>A quad; with a sprite it shows the sprite's rectangle tinted by <paramref name="color"/>.</summary>
-    public void AddQuad(Rect screenRect, Color color, Sprite? sprite, object source) =>
-        AddTextured(DrawCommandKind.Quad, screenRect, color, sprite, source);
-
     /// <summary>A UI image; with a sprite it shows the sprite's rectangle tinted by <paramref name="color"/>.</summary>
     public void AddImage(Rect screenRect, Color color, Sprite? sprite, object source) =>
-        AddTextured(DrawCommandKind.Image, screenRect, color, sprite, source);
+        _commands.Add(new DrawCommand(DrawCommandKind.Image, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source));
 
     /// <summary>A UI raw image: the texture's <paramref name="uvRect"/> (fractions of it, from the bottom left) over <paramref name="screenRect"/>.</summary>
     public void AddRawImage(Rect screenRect, Color color, Texture? texture, Rect uvRect, object source)
@@ -45,7 +41,4 @@ public sealed class DrawList
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(fontSize);
         _commands.Add(new DrawCommand(DrawCommandKind.Text, screenRect, color, null, default, text, fontSize, source));
     }
-
-    private void AddTextured(DrawCommandKind kind, Rect screenRect, Color color, Sprite? sprite, object source) =>
-        _commands.Add(new DrawCommand(kind, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source));
 }

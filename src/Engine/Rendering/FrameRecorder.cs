@@ -4,24 +4,21 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Records what the loaded scenes show into a frame's <see cref="DrawList"/>: the clear colour
-/// (<see cref="ScreenBackground"/>), then every <see cref="QuadRenderer"/>, then every canvas's UI.
+/// (<see cref="ScreenBackground"/>), then every canvas's UI; the cameras' views (<see cref="SceneDrawRecorder"/>) draw between the two.
 /// Only enabled components on objects active in the hierarchy draw. Main thread only; the working
 /// lists are reused, so a steady frame allocates nothing.
 /// </summary>
 [ProcessLifetime] // scratch lists, emptied by each walk
 public static class FrameRecorder
 {
-    private static readonly List<Sorted<QuadRenderer>> _quads = [];
     private static readonly List<Sorted<Canvas>> _canvases = [];
     private static readonly List<Graphic> _graphics = [];
-    private static readonly Comparison<Sorted<QuadRenderer>> _quadOrder = Compare;
     private static readonly Comparison<Sorted<Canvas>> _canvasOrder = Compare;
 
     public static void Record(DrawList list, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(list);
         list.Reset();
-        _quads.Clear();
         _canvases.Clear();
         ScreenBackground? background = null;
         foreach (var scene in SceneManager.SearchOrder)
@@ -33,12 +30,6 @@ public static class FrameRecorder
         }
 
         list.AddClear(background?.Color ?? Color.Black);
-        _quads.Sort(_quadOrder);
-        foreach (var quad in _quads)
-        {
-            list.AddQuad(quad.Item.ScreenRect, quad.Item.Color, quad.Item.Sprite, quad.Item);
-        }
-
         _canvases.Sort(_canvasOrder);
         var screen = UISpace.Screen(screenWidth, screenHeight);
         foreach (var canvas in _canvases)
@@ -46,7 +37,6 @@ public static class FrameRecorder
             EmitElement(canvas.Item.Transform, screen, list);
         }
 
-        _quads.Clear();
         _canvases.Clear();
     }
 
@@ -67,9 +57,6 @@ public static class FrameRecorder
 
             switch (component)
             {
-                case QuadRenderer quad:
-                    _quads.Add(new Sorted<QuadRenderer>(quad.SortingOrder, _quads.Count, quad));
-                    break;
                 case Canvas canvas when !insideCanvas:
                     _canvases.Add(new Sorted<Canvas>(canvas.SortingOrder, _canvases.Count, canvas));
                     insideCanvas = true;

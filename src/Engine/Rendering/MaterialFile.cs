@@ -15,7 +15,9 @@ public static class MaterialFile
     /// <exception cref="InvalidDataException">The bytes are not a material file; the message says why.</exception>
     public static Material Parse(string name, byte[] bytes) => JsonAssetReader.Parse("Material", name, bytes, Read);
 
-    private static Material Read(string name, JsonElement root)
+    /// <summary>A material from the JSON object of the file's form, as a prefab writes it inline.</summary>
+    /// <exception cref="InvalidDataException">The object is not a material; the message says why.</exception>
+    public static Material Read(string name, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("shader", out var shaderName) || shaderName.ValueKind != JsonValueKind.String)

@@ -63,6 +63,18 @@ public sealed class Mesh
 
     public void Unload() => IsUnloaded = true;
 
+    /// <summary>
+    /// A quad of edge 1 centred on the origin in the x-y plane, facing −z (toward a camera that
+    /// looks along +z), texture coordinates (0, 0) at its lower-left corner.
+    /// </summary>
+    public static Mesh CreateQuad(string name) => new(name)
+    {
+        Vertices = [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)],
+        Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        UV = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+        Triangles = [0, 2, 1, 0, 3, 2],
+    };
+
     /// <summary>Fits <see cref="Bounds"/> to the vertices (a zero box at the origin without any).</summary>
     public void RecalculateBounds()
     {

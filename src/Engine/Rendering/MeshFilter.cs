@@ -1,10 +1,31 @@
+using System.Text.Json;
+using Engine.Assets;
+
 namespace Engine.Rendering;
 
-/// <summary>Holds the mesh that the <see cref="MeshRenderer"/> of the same object draws.</summary>
-public sealed class MeshFilter : Component
+/// <summary>
+/// Holds the mesh that the <see cref="MeshRenderer"/> of the same object draws. A prefab may name a
+/// built-in mesh in the field "mesh": "Quad" is the unit quad of <see cref="Mesh.CreateQuad"/>.
+/// </summary>
+public sealed class MeshFilter : Component, IPrefabFields
 {
+    public const string QuadMesh = "Quad";
+
     /// <summary>The mesh drawn, or null.</summary>
     public Mesh? SharedMesh { get; set; }
+
+    /// <exception cref="InvalidDataException">"mesh" names no built-in mesh.</exception>
+    public void ReadPrefabFields(JsonElement fields)
+    {
+        if (!fields.TryGetProperty("mesh", out var mesh))
+        {
+            return;
+        }
+
+        SharedMesh = mesh.ValueKind == JsonValueKind.String && mesh.GetString() == QuadMesh
+            ? Mesh.CreateQuad(QuadMesh)
+            : throw new InvalidDataException($"The mesh filter's \"mesh\" names no built-in mesh: {mesh.GetRawText()}.");
+    }
 
     protected override void CopyTo(Component target)
     {

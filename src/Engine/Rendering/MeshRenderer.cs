@@ -1,7 +1,14 @@
+using System.Text.Json;
+using Engine.Assets;
+
 namespace Engine.Rendering;
 
-/// <summary>Draws the mesh of its object's <see cref="MeshFilter"/> with its materials.</summary>
-public sealed class MeshRenderer : Renderer
+/// <summary>
+/// Draws the mesh of its object's <see cref="MeshFilter"/> with its materials. A prefab may give
+/// it one material inline in the field "material", in the form of a material file; every copy
+/// cloned from the built object then shares that one material.
+/// </summary>
+public sealed class MeshRenderer : Renderer, IPrefabFields
 {
     public override RendererKind Kind => RendererKind.Mesh;
 
@@ -9,4 +16,13 @@ public sealed class MeshRenderer : Renderer
     public Mesh? Mesh => Owner.GetComponent<MeshFilter>()?.SharedMesh;
 
     public override Bounds LocalBounds => Mesh?.Bounds ?? base.LocalBounds;
+
+    /// <exception cref="InvalidDataException">"material" is not a material.</exception>
+    public void ReadPrefabFields(JsonElement fields)
+    {
+        if (fields.TryGetProperty("material", out var material))
+        {
+            SharedMaterial = MaterialFile.Read(Owner.Name, material);
+        }
+    }
 }

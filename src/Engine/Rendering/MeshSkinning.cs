@@ -33,9 +33,28 @@ internal static class MeshSkinning
         }
     }
 
-    private static Matrix4x4 Blend(in BoneWeight weight, ReadOnlySpan<Matrix4x4> matrices) =>
-        (Of(matrices, weight.Index0) * weight.Weight0) + (Of(matrices, weight.Index1) * weight.Weight1)
-        + (Of(matrices, weight.Index2) * weight.Weight2) + (Of(matrices, weight.Index3) * weight.Weight3);
+    /// <summary>The weighted sum of the vertex's bone matrices; bones of weight 0 are skipped, and a vertex on one bone takes its matrix as it is.</summary>
+    private static Matrix4x4 Blend(in BoneWeight weight, ReadOnlySpan<Matrix4x4> matrices)
+    {
+        if (weight.Weight0 == 1f && weight.Weight1 == 0f && weight.Weight2 == 0f && weight.Weight3 == 0f)
+        {
+            return Of(matrices, weight.Index0);
+        }
+
+        var blend = Of(matrices, weight.Index0) * weight.Weight0;
+        Add(ref blend, matrices, weight.Index1, weight.Weight1);
+        Add(ref blend, matrices, weight.Index2, weight.Weight2);
+        Add(ref blend, matrices, weight.Index3, weight.Weight3);
+        return blend;
+    }
+
+    private static void Add(ref Matrix4x4 blend, ReadOnlySpan<Matrix4x4> matrices, int index, float weight)
+    {
+        if (weight != 0f)
+        {
+            blend += Of(matrices, index) * weight;
+        }
+    }
 
     private static Matrix4x4 Of(ReadOnlySpan<Matrix4x4> matrices, int index) =>
         (uint)index < (uint)matrices.Length ? matrices[index] : Matrix4x4.Identity;

@@ -3,14 +3,16 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A flat quad in the scene, coloured or showing a sprite tinted by the colour. Until cameras exist,
-/// world x and y are screen pixels from the bottom-left corner: the quad is <see cref="Size"/> times
-/// the object's world scale, placed so that the pivot (the sprite's, else the centre) is at the
-/// object's world position. Quads draw before the UI, in <see cref="SortingOrder"/>, ties in hierarchy order.
+/// A flat rectangle in its object's x-y plane, coloured or showing a sprite tinted by the colour, drawn
+/// by the cameras like any renderer. It is <see cref="Size"/> world units, scaled with the object and
+/// placed so that the pivot (the sprite's, else the centre) is at the object's position; under a camera
+/// whose unit is one pixel it is <see cref="Size"/> pixels. Quads always blend over what is behind.
 /// </summary>
-public sealed class QuadRenderer : Component
+public sealed class QuadRenderer : Renderer
 {
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
+
+    public override RendererKind Kind => RendererKind.Quad;
 
     public Sprite? Sprite { get; set; }
 
@@ -18,18 +20,24 @@ public sealed class QuadRenderer : Component
 
     public Vector2 Size { get; set; } = new(100f, 100f);
 
-    public int SortingOrder { get; set; }
+    public override Color RecordColor => Color;
 
-    /// <summary>The quad's rectangle on the screen now.</summary>
-    public Rect ScreenRect
+    /// <summary>The rectangle in the object's own plane: its corner is minus the pivot times the size.</summary>
+    public Rect LocalRect
     {
         get
         {
-            var position = Transform.Position;
-            var scale = Transform.LossyScale;
-            var size = Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            var pivot = Sprite?.Pivot ?? _centre;
-            return new Rect(position.X - (pivot.X * size.X), position.Y - (pivot.Y * size.Y), size.X, size.Y);
+            var corner = -(Sprite?.Pivot ?? _centre) * Size;
+            return new Rect(corner.X, corner.Y, Size.X, Size.Y);
+        }
+    }
+
+    public override Bounds LocalBounds
+    {
+        get
+        {
+            var rect = LocalRect;
+            return new Bounds(new Vector3(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f), 0f), new Vector3(rect.Width, rect.Height, 0f));
         }
     }
 
@@ -40,6 +48,5 @@ public sealed class QuadRenderer : Component
         copy.Sprite = Sprite;
         copy.Color = Color;
         copy.Size = Size;
-        copy.SortingOrder = SortingOrder;
     }
 }

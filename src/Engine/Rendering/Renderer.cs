@@ -11,6 +11,7 @@ namespace Engine.Rendering;
 public abstract class Renderer : Component
 {
     private readonly MaterialPropertyBlock _block = new();
+    private MaterialProperties? _merged;
     private Material[] _materials = [];
     private bool _ownMaterials;
 
@@ -113,6 +114,20 @@ public abstract class Renderer : Component
 
     /// <summary>Whether the renderer has property overrides.</summary>
     public bool HasPropertyBlock => !_block.IsEmpty;
+
+    /// <summary>The first material's properties with the block laid over them, refilled in one reused object.</summary>
+    internal MaterialProperties MergeProperties()
+    {
+        var merged = _merged ??= new MaterialProperties();
+        merged.Clear();
+        if (SharedMaterial is { } material)
+        {
+            merged.CopyPropertiesFrom(material);
+        }
+
+        merged.CopyPropertiesFrom(_block);
+        return merged;
+    }
 
     protected override void CopyTo(Component target)
     {

@@ -9,4 +9,5 @@ public enum RendererKind
     Line,
     Trail,
     Particles,
+    Quad,
 }

@@ -4,20 +4,26 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Lists, for every enabled camera in depth order, what it draws: mesh renderers with a mesh, skinned
-/// renderers, and sprite renderers, on objects active in the hierarchy whose layer is in the camera's
-/// culling mask and whose bounds reach into its view. Items sort by render queue, then sorting order,
-/// then distance far to near, ties in hierarchy order, so the list is the same every run. Views and
-/// lists are reused, so a steady frame allocates nothing. Main thread only.
+/// renderers, sprite renderers and quads, on objects active in the hierarchy whose layer is in the
+/// camera's culling mask and whose bounds reach into its view. Items sort by render queue, then sorting
+/// order, then distance far to near, ties in hierarchy order, so the list is the same every run; then
+/// draws of one material and texture are brought together where that cannot change the picture
+/// (<see cref="DrawBatcher"/>). Views and lists are reused, so a steady frame allocates nothing. Main
+/// thread only.
 /// </summary>
 [ProcessLifetime] // scratch lists, emptied by each call
 public static class SceneDrawRecorder
 {
+    private static readonly int _mainTexId = Shader.PropertyToId("_MainTex");
     private static readonly List<Camera> _cameras = [];
     private static readonly List<Renderer> _renderers = [];
     private static readonly Comparison<SceneDrawItem> _order = Compare;
 
-    /// <summary>Fills <paramref name="views"/> with one view per enabled camera, growing it as needed.</summary>
-    public static void Record(List<CameraView> views, out int count)
+    /// <summary>
+    /// Fills <paramref name="views"/> with one view per enabled camera, growing it as needed. With
+    /// <paramref name="snapshotProperties"/> every item also carries its merged property values.
+    /// </summary>
+    public static void Record(List<CameraView> views, out int count, bool snapshotProperties = false)
     {
         ArgumentNullException.ThrowIfNull(views);
         Camera.GetAllCameras(_cameras);
@@ -30,45 +36,56 @@ public static class SceneDrawRecorder
                 views.Add(new CameraView());
             }
 
-            Fill(views[count++], camera);
+            Fill(views[count++], camera, snapshotProperties);
         }
 
         _renderers.Clear();
         _cameras.Clear();
     }
 
-    private static void Fill(CameraView view, Camera camera)
+    private static void Fill(CameraView view, Camera camera, bool snapshotProperties)
     {
         view.Begin(camera);
         var viewProjection = view.WorldToCamera * view.Projection;
+        var volume = new ClipVolume(viewProjection);
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
-            if ((camera.CullingMask & (1 << renderer.OwnerUnchecked!.Layer)) == 0
-                || !(renderer.UpdateWhenOffscreen || Frustum.Touches(renderer.Bounds, viewProjection)))
+            if ((camera.CullingMask & (1 << renderer.OwnerUnchecked!.Layer)) == 0)
             {
                 continue;
             }
 
-            if (ItemOf(renderer, view.WorldToCamera, i) is { } drawn)
+            var bounds = renderer.Bounds;
+            if (!(renderer.UpdateWhenOffscreen || volume.Touches(bounds)))
+            {
+                continue;
+            }
+
+            if (ItemOf(renderer, view.WorldToCamera, ViewportBox.Of(bounds, viewProjection), i, snapshotProperties) is { } drawn)
             {
                 view.ItemList.Add(drawn);
             }
         }
 
         view.ItemList.Sort(_order);
+        DrawBatcher.Group(view.ItemList);
     }
 
-    private static SceneDrawItem? ItemOf(Renderer renderer, Matrix4x4 worldToCamera, int sequence)
+    /// <summary>What a renderer draws, by kind: the one place that knows each renderer's mesh, texture and colour.</summary>
+    private static (bool Draws, Mesh? Mesh, Texture2D? Texture, Color Color) Drawable(Renderer renderer) => renderer switch
     {
-        var (mesh, texture, color) = renderer switch
-        {
-            MeshRenderer meshRenderer => (meshRenderer.Mesh, renderer.SharedMaterial?.MainTexture, renderer.RecordColor),
-            SkinnedMeshRenderer skinned => (skinned.SharedMesh, renderer.SharedMaterial?.MainTexture, renderer.RecordColor),
-            SpriteRenderer sprite => (null, sprite.Sprite?.Texture, sprite.Color),
-            _ => (null, null, Color.White),
-        };
-        if (mesh == null && renderer is not SpriteRenderer)
+        MeshRenderer mesh => (mesh.Mesh != null, mesh.Mesh, MainTexture(renderer), renderer.RecordColor),
+        SkinnedMeshRenderer skinned => (skinned.SharedMesh != null, skinned.SharedMesh, MainTexture(renderer), renderer.RecordColor),
+        SpriteRenderer sprite => (true, null, sprite.Sprite?.Texture, sprite.Color),
+        QuadRenderer quad => (true, null, quad.Sprite?.Texture, quad.Color),
+        _ => (false, null, null, Color.White),
+    };
+
+    private static SceneDrawItem? ItemOf(Renderer renderer, Matrix4x4 worldToCamera, Rect viewportRect, int sequence, bool snapshotProperties)
+    {
+        var (draws, mesh, texture, color) = Drawable(renderer);
+        if (!draws)
         {
             return null;
         }
@@ -76,9 +93,16 @@ public static class SceneDrawRecorder
         var world = renderer.Transform.LocalToWorldMatrix;
         var distance = Vector3.Transform(world.Translation, worldToCamera).Z;
         var material = renderer.SharedMaterial;
-        return new SceneDrawItem(renderer.Kind, renderer, mesh, material, texture, color, world,
-            material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance, sequence);
+        return new SceneDrawItem(renderer.Kind, renderer, renderer.OwnerUnchecked!.Layer, mesh, material, texture, color, world,
+            material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance, sequence, viewportRect,
+            snapshotProperties ? renderer.MergeProperties() : null);
     }
+
+    /// <summary>The block's "_MainTex" when it sets one, else the material's main texture.</summary>
+    private static Texture2D? MainTexture(Renderer renderer) =>
+        renderer.Block.TryGetValue(_mainTexId, out var value) && value.Kind == MaterialValueKind.Texture
+            ? value.Texture
+            : renderer.SharedMaterial?.MainTexture;
 
     private static int Compare(SceneDrawItem left, SceneDrawItem right)
     {

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A shader program known by name. The registry holds the programs the game asks for plus
-/// <see cref="Default"/>; property names map to ids that stay the same for the whole run. Global
+/// A shader program known by name. The registry holds <see cref="Default"/> and the names registered
+/// (<see cref="Register"/>; a game registers its own at start-up); property names map to ids that stay
+/// the same for the whole run. Global
 /// vectors and matrices and the global maximum level of detail are kept here for every program.
 /// Main thread only.
 /// </summary>
@@ -13,15 +14,11 @@ public sealed class Shader
     /// <summary>The render queue of opaque geometry, the queue materials start with.</summary>
     public const int GeometryQueue = 2000;
 
-    private static readonly string[] _builtInNames =
-    [
-        "Custom/Toon", "Custom/ToonAdvanced", "Custom/Hair", "Custom/HairAdvanced", "Custom/Face",
-        "Custom/FaceAdvanced", "Custom/UnlockModel", "Custom/MarkBlockShader", "UI/GRenderShader",
-        "Custom/RimNoTex", "Custom/UIHead",
-    ];
+    /// <summary>The first render queue whose materials blend over what is drawn and write no depth.</summary>
+    public const int BlendedQueueStart = 2500;
 
     private static readonly Shader _default = new("Default");
-    private static readonly Dictionary<string, Shader> _byName = CreateRegistry();
+    private static readonly Dictionary<string, Shader> _byName = new(StringComparer.Ordinal) { [_default.Name] = _default };
     private static readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
     private static readonly List<string> _names = [];
     private static readonly Dictionary<int, Vector4> _globalVectors = [];
@@ -113,18 +110,6 @@ public sealed class Shader
     public static Matrix4x4 GetGlobalMatrix(int id) => _globalMatrices.TryGetValue(id, out var value) ? value : Matrix4x4.Identity;
 
     public override string ToString() => Name;
-
-    private static Dictionary<string, Shader> CreateRegistry()
-    {
-        var registry = new Dictionary<string, Shader>(StringComparer.Ordinal);
-        foreach (var name in _builtInNames)
-        {
-            registry.Add(name, new Shader(name));
-        }
-
-        registry.Add(_default.Name, _default);
-        return registry;
-    }
 
     /// <summary>Drops the global values and puts the level of detail back; the registry and the property ids stay for the run.</summary>
     private static void ResetGlobals()

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Engine.Rendering;
 
-/// <summary>Reads a shader asset: a text file that names a registered shader ("Custom/Toon").</summary>
+/// <summary>Reads a shader asset: a text file that names a registered shader by its exact name.</summary>
 public static class ShaderAsset
 {
     /// <summary>The registered shader the file names; an unknown name gets <see cref="Shader.Default"/> with a warning.</summary>

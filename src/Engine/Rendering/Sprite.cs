@@ -8,6 +8,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    private readonly float _pixelsPerUnit = 100f;
+
     public Sprite(Texture2D texture, Rect rect, Vector2 pivot)
     {
         ArgumentNullException.ThrowIfNull(texture);
@@ -27,6 +29,18 @@ public sealed class Sprite
     public Rect Rect { get; }
 
     public Vector2 Pivot { get; }
+
+    /// <summary>How many of the texture's pixels make one world unit when the sprite is drawn in the scene; more than 0.</summary>
+    public float PixelsPerUnit
+    {
+        get => _pixelsPerUnit;
+        init => _pixelsPerUnit = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The pixels per unit are a positive number.");
+    }
+
+    /// <summary>The sprite's size in world units.</summary>
+    public Vector2 WorldSize => new Vector2(Rect.Width, Rect.Height) / _pixelsPerUnit;
 
     /// <summary>The whole texture, pivoted at its centre.</summary>
     public static Sprite FromTexture(Texture2D texture)

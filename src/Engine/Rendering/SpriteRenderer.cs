@@ -1,6 +1,8 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
-/// <summary>Draws a sprite in the scene, tinted by its colour.</summary>
+/// <summary>Draws a sprite in the scene, tinted by its colour: its world size, pivot at the object's position, in the object's x-y plane.</summary>
 public sealed class SpriteRenderer : Renderer
 {
     public override RendererKind Kind => RendererKind.Sprite;
@@ -10,6 +12,22 @@ public sealed class SpriteRenderer : Renderer
     public Color Color { get; set; } = Color.White;
 
     public override Color RecordColor => Color;
+
+    /// <summary>The sprite's rectangle in the object's plane; a unit box without a sprite.</summary>
+    public override Bounds LocalBounds
+    {
+        get
+        {
+            if (Sprite == null)
+            {
+                return base.LocalBounds;
+            }
+
+            var size = Sprite.WorldSize;
+            var centre = (new Vector2(0.5f) - Sprite.Pivot) * size;
+            return new Bounds(new Vector3(centre, 0f), new Vector3(size, 0f));
+        }
+    }
 
     protected override void CopyTo(Component target)
     {

@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// The root of a UI tree, drawn over the whole screen after the scene's quads. Canvases draw in
+/// The root of a UI tree, drawn over the whole screen after the cameras' views. Canvases draw in
 /// <see cref="SortingOrder"/> (lower first, ties in hierarchy order); inside one, elements draw in
 /// hierarchy order, parents before children. A canvas inside another canvas draws as part of it.
 /// </summary>

@@ -141,6 +141,29 @@ internal sealed class RoleProxyRig : IDisposable
         Proxy.manager.AddPlayerData(id, (uint)PlayerData.CareerEnum.Warrior, (int)ModelData.GenderEnum.Male, null, isMyRole: true)
         ?? throw new InvalidOperationException("the sample tables have no warrior");
 
+    /// <summary>A successful role login entering the map at the point (hundredths of a map unit), for a level-3 warrior.</summary>
+    public static CsRoleLoginRes LoginAnswer(int mapId, int realMap, int initMoveSeq, int x, int y)
+    {
+        var detail = new CsRoleDetail
+        {
+            profile = new CsRoleProfile { role_name = "Wanderer", level = 3, career = 1, role_id = new CsInt64() },
+            wear = new CsRoleWear(),
+            pk_info = new CsPkInfo(),
+        };
+        detail.attr_list.Add(new CsAttrVal { attr_id = (int)CsAttrId.ATTR_ID_HPMAX, value = 900 });
+        return new CsRoleLoginRes
+        {
+            result = 0,
+            role_mem_id = 21,
+            svr_time = new CsTime(),
+            enter = new CsEnterWorld
+            {
+                enter_map = new CsEnterMap { map = mapId, real_map = realMap, x = x, y = y, init_move_seq = initMoveSeq },
+                role_detail = detail,
+            },
+        };
+    }
+
     private static bool IsMarker((string Name, object? Data) e) =>
         e.Name == nameof(MEventType.FIGHT_POSE_CHANGED) && MEventType.FightPoseChanged.roleId == SettleMarker;
 

@@ -190,25 +190,5 @@ public sealed class RoleProxyViewTests : ProcessStateTest
         return entry;
     }
 
-    private static CsRoleLoginRes LoginInto(int mapId, int realMap, int initMoveSeq)
-    {
-        var detail = new CsRoleDetail
-        {
-            profile = new CsRoleProfile { role_name = "Wanderer", level = 3, career = 1, role_id = new CsInt64() },
-            wear = new CsRoleWear(),
-            pk_info = new CsPkInfo(),
-        };
-        detail.attr_list.Add(new CsAttrVal { attr_id = (int)CsAttrId.ATTR_ID_HPMAX, value = 900 });
-        return new CsRoleLoginRes
-        {
-            result = 0,
-            role_mem_id = 21,
-            svr_time = new CsTime(),
-            enter = new CsEnterWorld
-            {
-                enter_map = new CsEnterMap { map = mapId, real_map = realMap, x = 300, y = 400, init_move_seq = initMoveSeq },
-                role_detail = detail,
-            },
-        };
-    }
+    private static CsRoleLoginRes LoginInto(int mapId, int realMap, int initMoveSeq) => RoleProxyRig.LoginAnswer(mapId, realMap, initMoveSeq, 300, 400);
 }

@@ -68,6 +68,7 @@ internal sealed class FacadeComponents : IDisposable
         nameof(RoleMediator) => GameFacade.Instance.RetrieveMediator<RoleMediator>()!,
         nameof(Assets.Scripts.Skill.SkillMediator) => GameFacade.Instance.RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()!,
         nameof(Assets.Scripts.Map.MapMediator) => GameFacade.Instance.RetrieveMediator<Assets.Scripts.Map.MapMediator>()!,
+        nameof(Assets.Scripts.CameraModule.CameraMediator) => GameFacade.Instance.RetrieveMediator<Assets.Scripts.CameraModule.CameraMediator>()!,
         _ => throw new ArgumentException("no test swap for mediator " + name, nameof(name)),
     };
 }

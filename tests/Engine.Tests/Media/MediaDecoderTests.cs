@@ -51,12 +51,14 @@ public sealed class MediaDecoderTests : ProcessStateTest
     public void A_material_file_gives_shader_queue_and_every_property_verbatim()
     {
         const string json = """
-            {"shader": "Custom/Toon", "renderQueue": 3000, "properties": {
+            {"shader": "Test/Toon", "renderQueue": 3000, "properties": {
               "_Color": [1, 0.5, 0, 1], "_Alpha": 0.25, "_MainTex": "Assets/Res/Role/Skin.png", "_Unknown": 7 }}
             """;
+        var toon = Shader.Register("Test/Toon", ShaderProgram.Toon);
+
         var material = Assert.IsType<Material>(Load("Assets/Res/Role/Skin.mat", System.Text.Encoding.UTF8.GetBytes(json)));
 
-        Assert.Same(Shader.Find("Custom/Toon"), material.Shader);
+        Assert.Same(toon, material.Shader);
         Assert.Equal(("skin", 3000), (material.Name, material.RenderQueue));
         Assert.Equal(new Color(1, 0.5f, 0, 1), material.GetColor("_Color"));
         Assert.Equal(0.25f, material.GetFloat("_Alpha"));
@@ -68,12 +70,13 @@ public sealed class MediaDecoderTests : ProcessStateTest
     [Fact]
     public void A_shader_asset_names_a_registered_shader_and_registering_sets_its_program()
     {
-        var known = Shader.Register("Custom/Toon", ShaderProgram.Toon);
-        var added = Shader.Register("Particles/Additive", ShaderProgram.Additive);
+        var known = Shader.Register("Test/Toon", ShaderProgram.Unlit);
+        Shader.Register("Test/Toon", ShaderProgram.Toon);
+        var added = Shader.Register("Test/Additive", ShaderProgram.Additive);
 
-        Assert.Same(known, Load("Assets/Res/Shader/Toon.shader", "Custom/Toon\n"u8.ToArray()));
-        Assert.Same(added, Load("Assets/Res/Shader/Additive.shader", "Particles/Additive"u8.ToArray()));
-        Assert.Equal((ShaderProgram.Toon, ShaderProgram.Additive), (known.Program, Shader.Find("Particles/Additive")!.Program));
+        Assert.Same(known, Load("Assets/Res/Shader/Toon.shader", "Test/Toon\n"u8.ToArray()));
+        Assert.Same(added, Load("Assets/Res/Shader/Additive.shader", "Test/Additive"u8.ToArray()));
+        Assert.Equal((ShaderProgram.Toon, ShaderProgram.Additive), (known.Program, Shader.Find("Test/Additive")!.Program));
         Assert.Same(Shader.Default, Load("Assets/Res/Shader/Gone.shader", "Test/Gone"u8.ToArray()));
         Assert.Single(_logs.Lines(LogLevel.Warning, "\"Test/Gone\" is not registered"));
     }
@@ -81,10 +84,10 @@ public sealed class MediaDecoderTests : ProcessStateTest
     [Fact]
     public void A_material_naming_an_unknown_shader_gets_the_default_with_a_warning()
     {
-        var material = Assert.IsType<Material>(Load("Assets/Res/A.mat", "{\"shader\": \"Custom/Nothing\"}"u8.ToArray()));
+        var material = Assert.IsType<Material>(Load("Assets/Res/A.mat", "{\"shader\": \"Test/Nothing\"}"u8.ToArray()));
 
         Assert.Same(Shader.Default, material.Shader);
-        Assert.Single(_logs.Lines(LogLevel.Warning, "\"Custom/Nothing\" is not registered"));
+        Assert.Single(_logs.Lines(LogLevel.Warning, "\"Test/Nothing\" is not registered"));
     }
 
     [Fact]
@@ -127,7 +130,7 @@ public sealed class MediaDecoderTests : ProcessStateTest
         { "Assets/Res/UI/Huge.png", Rendering.TestPng.WithSize(Rendering.TestPng.Encode(1, 1, 6, 8, [[255, 0, 0, 255]]), 8192, 8192), "too large" },
         { "Assets/Res/Shader/Empty.shader", "  \n"u8.ToArray(), "names no shader" },
         { "Assets/Res/A.mat", "{\"properties\": {}}"u8.ToArray(), "no \"shader\" name" },
-        { "Assets/Res/B.mat", "{\"shader\": \"Custom/Toon\", \"properties\": {\"_X\": true}}"u8.ToArray(), "property \"_X\" must be" },
+        { "Assets/Res/B.mat", "{\"shader\": \"Test/Toon\", \"properties\": {\"_X\": true}}"u8.ToArray(), "property \"_X\" must be" },
         { "Assets/Res/C.anim", "{\"name\": \"x\"}"u8.ToArray(), "no \"length\"" },
         { "Assets/Res/D.anim", "{\"length\": 1, "u8.ToArray(), "not valid JSON" },
     };

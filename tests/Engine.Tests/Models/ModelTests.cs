@@ -48,6 +48,35 @@ public sealed class ModelTests : ProcessStateTest
         Assert.All(expected.Zip(posed.Vertices), pair => Assert.True(Vector3.Distance(pair.First, pair.Second) < 1e-4f, $"{pair.First} != {pair.Second}"));
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 2f)]
+    [InlineData(0f, 1f, 4f)]
+    [InlineData(0.5f, 0.5f, 3f)]
+    [InlineData(0.25f, 0.75f, 3.5f)]
+    public void A_vertex_between_two_bones_moves_by_their_weighted_sum(float firstWeight, float secondWeight, float expectedY)
+    {
+        var low = new SceneObject("Low");
+        var high = new SceneObject("High");
+        high.Transform.Position = new Vector3(0, 2, 0);
+        var mesh = new Mesh("joint")
+        {
+            Vertices = [new Vector3(1, 2, 0)],
+            Normals = [Vector3.UnitX],
+            BoneWeights = [new BoneWeight(0, 1, 0, 0, firstWeight, secondWeight, 0, 0)],
+            BindPoses = [Matrix4x4.Identity, Matrix4x4.Identity],
+        };
+        var renderer = new SceneObject("Skin").AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.Bones = [low.Transform, high.Transform];
+        Span<Vector3> vertices = new Vector3[1];
+        Span<Vector3> normals = new Vector3[1];
+
+        renderer.Skin(vertices, normals);
+
+        Assert.Equal(new Vector3(1, expectedY, 0), vertices[0]);
+        Assert.Equal(Vector3.UnitX, normals[0]);
+    }
+
     [Fact]
     public void A_missing_bone_leaves_its_vertices_where_they_were_bound()
     {

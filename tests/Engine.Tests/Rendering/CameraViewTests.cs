@@ -63,6 +63,28 @@ public sealed class CameraViewTests : ProcessStateTest
         Assert.Equal(30f, items[1].Distance, 3);
     }
 
+    /// <summary>A unit cube before a 60° camera at the origin on the 16:9 screen, near 0.3, far 1000: the right edge at z 10.5 is at x 10.77.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 5f, true)]
+    [InlineData(10.6f, 0f, 10f, true)]
+    [InlineData(12f, 0f, 10f, false)]
+    [InlineData(-12f, 0f, 10f, false)]
+    [InlineData(0f, 7f, 10f, false)]
+    [InlineData(0f, 6.5f, 10f, true)]
+    [InlineData(0f, 0f, 1000.3f, true)]
+    [InlineData(0f, 0f, 1001f, false)]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0f, 0f, -0.3f, false)]
+    public void A_box_is_drawn_unless_it_lies_wholly_beyond_one_side_of_the_view(float x, float y, float z, bool drawn)
+    {
+        AddCamera("World", depth: 0, mask: -1);
+        AddCube("Cube", new Vector3(x, y, z), layer: 0);
+
+        _host.Step(0.1f);
+
+        Assert.Equal(drawn, Assert.Single(_host.LastFrameViews).Items.Count == 1);
+    }
+
     [Fact]
     public void A_set_view_and_projection_replace_the_ones_made_from_the_camera()
     {
@@ -78,6 +100,71 @@ public sealed class CameraViewTests : ProcessStateTest
         camera.ResetProjectionMatrix();
         _host.Step(0.1f);
         Assert.Empty(Assert.Single(_host.LastFrameViews).Items);
+    }
+
+    [Fact]
+    public void Quads_sit_on_their_pivot_scaled_by_the_world_scale_and_sorted_by_order_under_a_pixel_camera()
+    {
+        AddPixelCamera();
+        var parent = Scene.CreateObject("Map");
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var back = Scene.CreateObject("Map/Back");
+        back.Transform.Position = new Vector3(300, 200, 0);
+        var backQuad = back.AddComponent<QuadRenderer>();
+        backQuad.Size = new Vector2(10, 20);
+        backQuad.SortingOrder = 5;
+        var sprite = new Sprite(new Texture2D(4, 4, new Color32[16]), new Rect(0, 0, 4, 4), Vector2.Zero);
+        var frontQuad = Scene.CreateObject("Front").AddComponent<QuadRenderer>();
+        frontQuad.Sprite = sprite;
+        frontQuad.Color = new Color(1, 1, 0);
+        Scene.CreateObject("Off").AddComponent<QuadRenderer>().Enabled = false;
+        Scene.CreateObject("Gone").AddComponent<QuadRenderer>().Transform.Position = new Vector3(-500, 0, 0);
+
+        _host.Step(0.1f);
+
+        var items = Assert.Single(_host.LastFrameViews).Items;
+        Assert.Equal([frontQuad, backQuad], items.Select(i => i.Source));
+        Assert.Equal((RendererKind.Quad, sprite.Texture, new Color(1, 1, 0)), (items[0].Kind, items[0].Texture, items[0].Color));
+        Assert.Equal((new Vector3(0, 0, 0), new Vector3(100, 100, 0)), (frontQuad.Bounds.Min, frontQuad.Bounds.Max));
+        Assert.Equal((new Vector3(290, 180, 0), new Vector3(310, 220, 0)), (backQuad.Bounds.Min, backQuad.Bounds.Max));
+        AssertRect(new Rect(290f / 1280, 180f / 720, 20f / 1280, 40f / 720), items[1].ViewportRect);
+    }
+
+    [Theory]
+    [InlineData(100f, 0.5f, 0.5f, -0.2f, -0.1f, 0.2f, 0.1f)]
+    [InlineData(40f, 0f, 0f, 0f, 0f, 1f, 0.5f)]
+    [InlineData(20f, 1f, 0.5f, -2f, -0.5f, 0f, 0.5f)]
+    public void A_sprite_renderer_covers_the_sprite_in_world_units_around_its_pivot(
+        float pixelsPerUnit, float pivotX, float pivotY, float minX, float minY, float maxX, float maxY)
+    {
+        var texture = new Texture2D(40, 20, new Color32[800]);
+        var sprite = new Sprite(texture, new Rect(0, 0, 40, 20), new Vector2(pivotX, pivotY)) { PixelsPerUnit = pixelsPerUnit };
+        var renderer = Scene.CreateObject("Sprite").AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+
+        var bounds = renderer.LocalBounds;
+
+        Assert.Equal(new Vector2(40, 20) / pixelsPerUnit, sprite.WorldSize);
+        Assert.Equal((new Vector3(minX, minY, 0), new Vector3(maxX, maxY, 0)), (bounds.Min, bounds.Max));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(texture, sprite.Rect, Vector2.Zero) { PixelsPerUnit = 0 });
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Width, actual.Width, 4);
+        Assert.Equal(expected.Height, actual.Height, 4);
+    }
+
+    /// <summary>An orthographic camera whose world unit is one pixel of the 1280 × 720 screen, origin at its bottom-left corner.</summary>
+    internal static Camera AddPixelCamera()
+    {
+        var camera = Scene.CreateObject("PixelCamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 360;
+        camera.Transform.Position = new Vector3(640, 360, -10);
+        return camera;
     }
 
     private static Camera AddCamera(string name, float depth, int mask)

@@ -13,11 +13,11 @@ public class DrawListTests
         var owner = new object();
 
         list.AddClear(Color.Black);
-        list.AddQuad(new Rect(0, 0, 10, 10), Color.White, sprite, owner);
+        list.AddImage(new Rect(0, 0, 10, 10), Color.White, sprite, owner);
         list.AddImage(new Rect(5, 5, 1, 1), new Color(1, 0, 0), null, owner);
         list.AddText(new Rect(0, 100, 50, 20), "FPS 60", 16, Color.White, owner);
 
-        Assert.Equal([DrawCommandKind.Clear, DrawCommandKind.Quad, DrawCommandKind.Image, DrawCommandKind.Text],
+        Assert.Equal([DrawCommandKind.Clear, DrawCommandKind.Image, DrawCommandKind.Image, DrawCommandKind.Text],
             list.Commands.ToArray().Select(c => c.Kind));
         Assert.Same(sprite.Texture, list[1].Texture);
         Assert.Equal(new Rect(1, 1, 2, 3), list[1].SourceRect);

@@ -26,16 +26,18 @@ public sealed class FrameRecorderTests : ProcessStateTest
     }
 
     [Fact]
-    public void A_headless_frame_records_what_it_would_draw()
+    public void A_headless_frame_records_the_clear_and_leaves_scene_quads_to_the_cameras()
     {
         Scene.CreateObject("Back").AddComponent<ScreenBackground>().Color = new Color(0, 1, 0);
-        Scene.CreateObject("Quad").AddComponent<QuadRenderer>().Size = new Vector2(8, 8);
+        Scene.CreateObject("Camera").AddComponent<Camera>().ClearFlags = CameraClearFlags.Depth;
+        var quad = Scene.CreateObject("Quad").AddComponent<QuadRenderer>();
+        quad.Transform.Position = new Vector3(0, 0, 5);
 
         _host.Step(0.1f);
 
-        Assert.Equal(2, _host.LastFrame.Count);
         Assert.Equal((DrawCommandKind.Clear, new Color(0, 1, 0)), (_host.LastFrame[0].Kind, _host.LastFrame[0].Color));
-        Assert.Equal(DrawCommandKind.Quad, _host.LastFrame[1].Kind);
+        Assert.Equal(1, _host.LastFrame.Count);
+        Assert.Same(quad, Assert.Single(Assert.Single(_host.LastFrameViews).Items).Source);
     }
 
     [Fact]
@@ -47,33 +49,6 @@ public sealed class FrameRecorderTests : ProcessStateTest
         FrameRecorder.Record(_list, 640, 480);
 
         Assert.Equal(new Color(0, 0, 1), _list[0].Color);
-    }
-
-    [Fact]
-    public void Quads_sit_on_their_pivot_scaled_by_the_world_scale_and_sorted_by_order()
-    {
-        var parent = Scene.CreateObject("Map");
-        parent.Transform.LocalScale = new Vector3(2, 2, 1);
-        var back = Scene.CreateObject("Map/Back");
-        back.Transform.Position = new Vector3(300, 200, 0);
-        var backQuad = back.AddComponent<QuadRenderer>();
-        backQuad.Size = new Vector2(10, 20);
-        backQuad.SortingOrder = 5;
-        var front = Scene.CreateObject("Front");
-        var sprite = new Sprite(new Texture2D(4, 4, new Color32[16]), new Rect(0, 0, 4, 4), Vector2.Zero);
-        var frontQuad = front.AddComponent<QuadRenderer>();
-        frontQuad.Sprite = sprite;
-        frontQuad.Color = new Color(1, 1, 0);
-
-        _host.Step(0.1f);
-        FrameRecorder.Record(_list, 640, 480);
-
-        Assert.Equal(3, _list.Count);
-        Assert.Same(frontQuad, _list[1].Source);
-        Assert.Equal(new Rect(0, 0, 100, 100), _list[1].ScreenRect);
-        Assert.Same(sprite.Texture, _list[1].Texture);
-        Assert.Same(backQuad, _list[2].Source);
-        Assert.Equal(new Rect(290, 180, 20, 40), _list[2].ScreenRect);
     }
 
     [Fact]
@@ -150,7 +125,8 @@ public sealed class FrameRecorderTests : ProcessStateTest
     [Fact]
     public void Recording_again_replaces_the_previous_frame()
     {
-        Scene.CreateObject("Quad").AddComponent<QuadRenderer>();
+        Scene.CreateObject("UI").AddComponent<Canvas>();
+        Scene.CreateObject("UI/Image").AddComponent<UIImage>();
         FrameRecorder.Record(_list, 640, 480);
 
         FrameRecorder.Record(_list, 640, 480);

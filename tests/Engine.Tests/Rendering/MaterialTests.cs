@@ -50,7 +50,7 @@ public sealed class MaterialTests : ProcessStateTest
     [Fact]
     public void A_copied_material_has_the_same_values_but_changes_alone()
     {
-        var original = new Material(Shader.Find("Custom/Toon")!) { Name = "skin", RenderQueue = 3000 };
+        var original = new Material(Shader.Register("Test/Toon", ShaderProgram.Toon)) { Name = "skin", RenderQueue = 3000 };
         original.SetFloat("_Alpha", 1f);
 
         var copy = new Material(original);
@@ -111,28 +111,26 @@ public sealed class MaterialTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData("Custom/Toon")]
-    [InlineData("Custom/ToonAdvanced")]
-    [InlineData("Custom/Hair")]
-    [InlineData("Custom/FaceAdvanced")]
-    [InlineData("Custom/UnlockModel")]
-    [InlineData("Custom/MarkBlockShader")]
-    [InlineData("UI/GRenderShader")]
-    [InlineData("Custom/RimNoTex")]
-    [InlineData("Custom/UIHead")]
-    public void Registered_shaders_are_found_by_name(string name)
+    [InlineData("Test/Lit", ShaderProgram.Toon)]
+    [InlineData("Test/Lit Face", ShaderProgram.ToonFace)]
+    [InlineData("UI/Test Picture", ShaderProgram.Unlit)]
+    public void Registered_shaders_are_found_by_name_with_their_program(string name, ShaderProgram program)
     {
+        var registered = Shader.Register(name, program);
+
         var shader = Shader.Find(name);
 
-        Assert.NotNull(shader);
-        Assert.Equal(name, shader.Name);
-        Assert.Same(shader, Shader.Find(name));
+        Assert.Same(registered, shader);
+        Assert.Equal((name, program), (shader!.Name, shader.Program));
     }
 
     [Fact]
-    public void An_unknown_shader_is_not_found_and_the_default_exists()
+    public void An_unknown_shader_is_not_found_names_are_exact_and_the_default_exists()
     {
-        Assert.Null(Shader.Find("custom/toon"));
+        Shader.Register("Test/Exact", ShaderProgram.Unlit);
+
+        Assert.Null(Shader.Find("test/exact"));
+        Assert.Null(Shader.Find("Test/Never Registered"));
         Assert.Same(Shader.Default, Shader.Find("Default"));
     }
 

@@ -18,7 +18,7 @@ public sealed class RendererRecordTests : ProcessStateTest
     [Fact]
     public void A_frame_records_enabled_renderers_of_active_objects_in_queue_and_order()
     {
-        var toon = new Material(Shader.Find("Custom/Toon")!) { Name = "toon", Color = new Color(1, 0, 0) };
+        var toon = new Material(Shader.Register("Test/Toon", ShaderProgram.Toon)) { Name = "toon", Color = new Color(1, 0, 0) };
         var late = new Material(Shader.Default) { Name = "late", RenderQueue = 3000 };
         Scene.CreateObject("Role/Body").AddComponent<SkinnedMeshRenderer>().SharedMaterial = toon;
         Scene.CreateObject("Role/Glow").AddComponent<ParticleSystemRenderer>().SharedMaterial = late;
@@ -71,5 +71,35 @@ public sealed class RendererRecordTests : ProcessStateTest
         Assert.NotNull(fx.GetComponent<Engine.Audio.AudioSource>());
         Assert.NotNull(fx.GetComponentInChildren<Engine.Animation.Animator>());
         Assert.Equal(2, fx.GetComponentsInChildren<Renderer>().Length);
+    }
+
+    [Fact]
+    public void A_prefab_quad_with_an_inline_material_shares_that_material_with_its_clones()
+    {
+        RenderComponents.Register();
+        const string json = """
+            {"name": "Tile", "components": [{"type": "MeshFilter", "fields": {"mesh": "Quad"}},
+             {"type": "MeshRenderer", "fields": {"material": {"shader": "Default", "renderQueue": 1999, "properties": {"_Color": [1, 0, 0, 1]}}}}]}
+            """;
+
+        var tile = Engine.Assets.PrefabAsset.Parse("tile", System.Text.Encoding.UTF8.GetBytes(json)).Instantiate();
+        var copy = SceneObject.Clone(tile);
+
+        var renderer = tile.GetComponent<MeshRenderer>()!;
+        Assert.Equal((new Vector3(1, 1, 0), Vector3.Zero), (renderer.LocalBounds.Size, renderer.LocalBounds.Center));
+        Assert.Equal((1999, new Color(1, 0, 0)), (renderer.SharedMaterial!.RenderQueue, renderer.SharedMaterial.Color));
+        Assert.Same(renderer.SharedMaterial, copy.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal([0, 2, 1, 0, 3, 2], renderer.Mesh!.Triangles);
+    }
+
+    [Theory]
+    [InlineData("""{"name": "T", "components": [{"type": "MeshFilter", "fields": {"mesh": "Cube"}}]}""")]
+    [InlineData("""{"name": "T", "components": [{"type": "MeshRenderer", "fields": {"material": {"renderQueue": 1}}}]}""")]
+    public void A_prefab_naming_an_unknown_mesh_or_a_material_without_shader_fails_clearly(string json)
+    {
+        RenderComponents.Register();
+        var prefab = Engine.Assets.PrefabAsset.Parse("t", System.Text.Encoding.UTF8.GetBytes(json));
+
+        Assert.Throws<InvalidDataException>(() => prefab.Instantiate());
     }
 }

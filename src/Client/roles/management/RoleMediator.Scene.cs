@@ -16,20 +16,35 @@ public partial class RoleMediator
     {
         AddEventListener(ENTER_SCENE, OnEnterScene, 1000);
         AddEventListener(EXIT_SCENE, OnExitScene, -100);
+        AddEventListener(ADD_ROLE_TO_MAP, OnAddRoleToMap, 0);
+        AddEventListener(REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
+        ListenToMoves();
     }
 
-    /// <summary>A new map: nothing is controlled until the own role is set up on it.</summary>
+    /// <summary>
+    /// A new map: the own role, which stays across maps, is the one controlled on it; it is placed
+    /// again so that its safe-area state follows the new map's grid.
+    /// </summary>
     private void OnEnterScene(MEventArgs args)
     {
         ctrlRole = null;
         currentMap = args.GetData<MapData>();
+        var own = myRole is { IsAlive: true } role ? role : null;
+        if (own != null)
+        {
+            own.Position = own.Position;
+        }
+
+        SetControlledRole(own);
     }
 
-    /// <summary>The map is left: the puppet goes and every motion ends.</summary>
+    /// <summary>The map is left: the puppet goes, every motion ends and every role but the own one is removed.</summary>
     private void OnExitScene(MEventArgs args)
     {
         myPuppet = null;
         MotionScheduler.Instance.Clear();
+        EndWalk();
+        RemoveOtherRoles();
         currentMap = null;
     }
 }

@@ -7,9 +7,10 @@ using MVC.Patterns;
 
 /// <summary>
 /// Owns the role views on the map; its layers are the scene layer Close3D and the UI layer HUD.
-/// What it does now: it keeps the own role, the controlled role and the active role list, the
-/// joystick and speed-burst input, gives control back from a puppet and destroys the own role.
-/// Role creation from the records, the models, mounts and followers are not built yet.
+/// What it does now: it shows every role announced on the map as a stand-in figure, keeps the own
+/// role, the controlled role (followed by the camera) and the active role list, walks the
+/// controlled role to a point, takes the joystick and speed-burst input, gives control back from
+/// a puppet and destroys the own role. Role models, mounts and followers are not built yet.
 /// </summary>
 public partial class RoleMediator : Mediator
 {
@@ -90,9 +91,6 @@ public partial class RoleMediator : Mediator
         myPuppet = null;
         SetControlledRole(myRole);
     }
-
-    /// <summary>Makes the role the controlled one.</summary>
-    public virtual void SetControlledRole(Role? role) => ctrlRole = role;
 
     /// <summary>
     /// With an own role: empties the role list, removes the own record and view, clears the own and

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Raylib;
+
+namespace Bench;
+
+/// <summary>
+/// One unpaced window under which two kinds of frame take turns, each timed on the wall clock, so both
+/// meet the same machine load; the medians and their ratio are printed at the end. The engine frame
+/// is one frame of the host (update, record, draw, present); the other is what the caller draws.
+/// </summary>
+internal sealed class AlternatingFrames : IDisposable
+{
+    private readonly List<double> _first = [];
+    private readonly List<double> _second = [];
+    private readonly string _label;
+
+    public AlternatingFrames(string label)
+    {
+        _label = label;
+        Log.Enabled = false;
+        Host = new RaylibHost(new WindowSettings { Title = label, TargetFrameRate = 0 });
+        Host.Start();
+        GameTime.TargetFrameRate = 0;
+    }
+
+    public RaylibHost Host { get; }
+
+    /// <summary>Times one engine frame as the first kind.</summary>
+    public void EngineFrameFirst() => Time(_first, () => Host.Run(maxFrames: 1));
+
+    /// <summary>Times one engine frame as the second kind.</summary>
+    public void EngineFrameSecond() => Time(_second, () => Host.Run(maxFrames: 1));
+
+    /// <summary>Times one frame the caller draws as the second kind.</summary>
+    public void OtherFrameSecond(Action frame) => Time(_second, frame);
+
+    /// <summary>Prints the medians and the ratio first over second, then closes the window.</summary>
+    public void Dispose()
+    {
+        var first = Median(_first);
+        var second = Median(_second);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{_label}: first {first:F3} ms ({1000 / first:F1} fps), second {second:F3} ms ({1000 / second:F1} fps), ratio {first / second:F3} over {_first.Count} pairs"));
+        Host.Shutdown();
+    }
+
+    private static void Time(List<double> samples, Action frame)
+    {
+        var start = Stopwatch.GetTimestamp();
+        frame();
+        samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    private static double Median(List<double> samples)
+    {
+        if (samples.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = samples.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+}

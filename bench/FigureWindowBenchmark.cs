@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Bench;
+
+/// <summary>
+/// The frame pair of a window benchmark over a sample model: the engine's frame, then raw raylib's
+/// frame of the same figures from the same file, timed apart by <see cref="AlternatingFrames"/>.
+/// </summary>
+public abstract class FigureWindowBenchmark
+{
+    private AlternatingFrames _frames = null!;
+
+    private protected RawFigures Raw { get; private set; } = null!;
+
+    /// <summary>The model both draw.</summary>
+    private protected abstract EngineFigures Figures { get; }
+
+    /// <summary>The printed line's label.</summary>
+    protected abstract string Label { get; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _frames = new AlternatingFrames(Label);
+        EngineFigures.AddCamera();
+        AddEngineFigures();
+        Raw = new RawFigures(Figures);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Raw.Dispose();
+        _frames.Dispose();
+    }
+
+    [Benchmark]
+    public void EngineThenRaw()
+    {
+        _frames.EngineFrameFirst();
+        _frames.OtherFrameSecond(DrawRaw);
+    }
+
+    /// <summary>Puts the figures in the engine's scene.</summary>
+    protected abstract void AddEngineFigures();
+
+    /// <summary>Draws one raw raylib frame of the same figures.</summary>
+    protected abstract void DrawRaw();
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Assets.PathFinding;
+using Client.Tests.World.Map;
+using ContentBuilder;
+using Protocol;
+
+namespace Client.Tests.Roles;
+
+/// <summary>A role login from a loopback game server into the sample meadow, through the real role proxy, map proxy and role mediator.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class MeadowLoginTests : ProcessStateTest
+{
+    private readonly RoleProxyRig _rig = new();
+    private readonly RoleMediator _roles = new([]);
+    private readonly Script.FacadeComponents _components;
+
+    public MeadowLoginTests()
+    {
+        SampleMapWorld.InstallPackage(_rig.Host.DataFolder);
+        _components = new Script.FacadeComponents().Add(_roles);
+        _roles.Start();
+    }
+
+    protected override void Cleanup()
+    {
+        _components.Dispose();
+        _rig.Dispose();
+    }
+
+    [Fact]
+    public void The_login_enters_the_meadow_with_the_own_role_controlled_at_the_entry_and_its_walk_is_sent_chunk_by_chunk()
+    {
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ROLE_LOGIN_RES, RoleProxyRig.LoginAnswer(SampleMaps.MeadowTown, 0, 7, 2048, 2048));
+
+        var own = _roles.myRole!;
+        Assert.Same(own, _roles.ctrlRole);
+        Assert.Equal((SampleMaps.MeadowFiles.Centre, 10u, 32), (own.Position, _rig.MapProxy.manager.current!.Id, AStar.Instance.RowCount));
+
+        Assert.True(_roles.SearchPath(8f, 28.5f));
+
+        var request = TakeMoveRequest();
+        var points = request.data!.walk.Select(Utils.UintToVector).ToList();
+        Assert.InRange(points.Count, 2, RoleMediator.PathChunkSize);
+        Assert.True(Vector2.Distance(new Vector2(8f, 28.5f), points[^1]) < 0.011f, $"the walk ends at {points[^1]}");
+        Assert.Equal(8u, request.val1 & 0xFFFFFF);
+    }
+
+    private CsMoveReq TakeMoveRequest()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var frame = _rig.Game.TakeFrame(Net.Wait.Timeout);
+            if (frame.Type == (int)CsMsgType.MSG_MOVE_REQ)
+            {
+                return ProtocolCodec.Decode<CsMoveReq>(frame.Body);
+            }
+        }
+
+        throw new InvalidOperationException("the client sent no move request");
+    }
+}

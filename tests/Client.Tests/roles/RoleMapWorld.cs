@@ -1,0 +1,91 @@
+using System.Numerics;
+using Assets.Scripts.CameraModule;
+using Assets.Scripts.Map;
+using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.View;
+using Client.Tests.Script;
+using Client.Tests.World.Map;
+using Engine;
+using Engine.Rendering;
+using MVC.Event;
+using Qelvar.Kernal;
+
+namespace Client.Tests.Roles;
+
+/// <summary>
+/// The sample maps in a game scene with the camera rig and the role layer, and the real map proxy,
+/// role proxy, role, camera and map mediators in the game facade, started as the game starts them.
+/// Each step runs one frame of 1/60 s on the host and in the motion scheduler.
+/// </summary>
+internal sealed class RoleMapWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly SampleMapWorld _maps;
+    private readonly FacadeComponents _components;
+
+    public RoleMapWorld()
+    {
+        GameLayers.Define();
+        _maps = new SampleMapWorld(scene =>
+        {
+            CameraRig.Build(scene, Color.Black);
+            scene.CreateObject("Scene/Close3D");
+        });
+        Layer = SceneObject.Find("Scene/Close3D")!.Transform;
+        Roles = new RoleMediator([Layer, null]);
+        Camera = new CameraMediator([]);
+        _components = new FacadeComponents().Add(MapProxy).Add(RoleProxy).Add(Roles).Add(Camera).Add(new MapMediator([]));
+        Camera.Start();
+        Roles.Start();
+        GameFacade.Instance.RetrieveMediator<MapMediator>()!.Start();
+    }
+
+    public Transform Layer { get; }
+
+    public MapProxy MapProxy { get; } = new();
+
+    public RoleProxy RoleProxy { get; } = new();
+
+    public RoleMediator Roles { get; }
+
+    public CameraMediator Camera { get; }
+
+    /// <summary>A record as the role proxy announces it, standing at the point.</summary>
+    public static T Record<T>(uint id, Vector2 at, bool own = false)
+        where T : RoleData, new() => new() { Id = id, Name = "r" + id, IsMyRole = own, Position = new Vector3(at, at.Y), Speed = 600 };
+
+    public Role Announce(RoleData record)
+    {
+        GameFacade.Instance.DispatchEvent(MEventType.ADD_ROLE_TO_MAP, record);
+        return Roles.GetRole(record.Id)!;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _maps.Host.RunFrames(1, Frame);
+            MotionScheduler.Instance.Update(Frame);
+        }
+    }
+
+    /// <summary>Steps until the role stands still, at most the frames given; the positions of every frame are collected.</summary>
+    public List<Vector2> WalkOut(Role role, int maxFrames)
+    {
+        var trail = new List<Vector2> { role.Position };
+        for (var i = 0; i < maxFrames && role.IsWalking; i++)
+        {
+            Step();
+            trail.Add(role.Position);
+        }
+
+        return trail;
+    }
+
+    public void Dispose()
+    {
+        _components.Dispose();
+        _maps.Dispose();
+    }
+}

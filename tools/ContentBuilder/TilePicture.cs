@@ -1,0 +1,82 @@
+using StbImageWriteSharp;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// The pictures of the sample maps: a tile is a square of one colour with a darker frame and its
+/// number written large in white in the middle; a preview is a plain picture of the map's tile
+/// colours, dimmed, without frames or numbers.
+/// </summary>
+public static class TilePicture
+{
+    public const int TileSize = 128;
+
+    /// <summary>Pixels per stroke of a digit: each digit is 3 × 5 strokes.</summary>
+    private const int Stroke = 12;
+
+    private const int Frame = 4;
+
+    /// <summary>The 3 × 5 strokes of each digit, top row first.</summary>
+    private static readonly string[] _digits =
+    [
+        "111101101101111", "010110010010111", "111001111100111", "111001111001111", "101101111001001",
+        "111100111001111", "111100111101111", "111001001001001", "111101111101111", "111101111001111",
+    ];
+
+    public static byte[] Tile((byte R, byte G, byte B) colour, int number)
+    {
+        var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var textWidth = (text.Length * 4 * Stroke) - Stroke;
+        var left = (TileSize - textWidth) / 2;
+        var top = (TileSize - (5 * Stroke)) / 2;
+        return Png(TileSize, TileSize, (x, y) =>
+        {
+            if (x < Frame || y < Frame || x >= TileSize - Frame || y >= TileSize - Frame)
+            {
+                return Dim(colour, 0.6f);
+            }
+
+            return IsInDigit(text, x - left, y - top) ? ((byte)255, (byte)255, (byte)255) : colour;
+        });
+    }
+
+    /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> pixels, each the colour given for it dimmed; y counts from the top.</summary>
+    public static byte[] Preview(int width, int height, Func<int, int, (byte R, byte G, byte B)> colourAt)
+    {
+        ArgumentNullException.ThrowIfNull(colourAt);
+        return Png(width, height, (x, y) => Dim(colourAt(x, y), 0.5f));
+    }
+
+    private static bool IsInDigit(string text, int x, int y)
+    {
+        if (x < 0 || y < 0 || y >= 5 * Stroke)
+        {
+            return false;
+        }
+
+        var digit = x / (4 * Stroke);
+        var column = (x % (4 * Stroke)) / Stroke;
+        return digit < text.Length && column < 3 && _digits[text[digit] - '0'][((y / Stroke) * 3) + column] == '1';
+    }
+
+    private static (byte R, byte G, byte B) Dim((byte R, byte G, byte B) colour, float factor) =>
+        ((byte)(colour.R * factor), (byte)(colour.G * factor), (byte)(colour.B * factor));
+
+    private static byte[] Png(int width, int height, Func<int, int, (byte R, byte G, byte B)> pixel)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b) = pixel(x, y);
+                var at = ((y * width) + x) * 4;
+                (rgba[at], rgba[at + 1], rgba[at + 2], rgba[at + 3]) = (r, g, b, 255);
+            }
+        }
+
+        using var png = new MemoryStream();
+        new ImageWriter().WritePng(rgba, width, height, ColorComponents.RedGreenBlueAlpha, png);
+        return png.ToArray();
+    }
+}
