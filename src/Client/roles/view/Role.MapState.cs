@@ -1,25 +1,13 @@
-using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
 namespace Assets.Scripts.RoleModule.View;
 
-// What the map reads and sets on a role each grid pass: its place and size, grass hiding,
-// see-through cells and the rim highlight.
+// What the map reads and sets on a role each grid pass: grass hiding, see-through cells and the
+// rim highlight.
 public partial class Role
 {
     private int _layerBeforeGrass;
-
-    /// <summary>The role's width in map units; the model sets it once it is built.</summary>
-    public float Width { get; set; } = 1f;
-
-    /// <summary>The role's height in map units; the model sets it once it is built.</summary>
-    public float Height { get; set; } = 2f;
-
-    /// <summary>The map position: the transform's local x and y, or the record's while the transform is gone.</summary>
-    public Vector2 Position => IsAlive
-        ? new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y)
-        : new Vector2(roleData.Position.X, roleData.Position.Y);
 
     public bool IsDead => roleData.IsDead;
 
