@@ -68,28 +68,16 @@ public sealed partial class JumpZoneMediator
     public void DoFly(Role role, Vector2 end, Action<IMovable>? endCallback)
     {
         ArgumentNullException.ThrowIfNull(role);
-        if (role is not IMovable mover)
-        {
-            return; // a role without a body to move stays where it is
-        }
-
-        PrepareMove(mover, end, endCallback);
-
+        PrepareMove(role, end, endCallback);
         MotionScheduler.Instance.Move(_moveParams);
-        MotionScheduler.Instance.Jump(mover, 0f, _moveParams.duration, FlyArcHeight);
+        MotionScheduler.Instance.Jump(role, 0f, _moveParams.duration, FlyArcHeight);
     }
 
     /// <summary>A straight move at 5 units a second without an arc, the head display hidden.</summary>
     public void DoSwimJump(Role role, Vector2 end, Action<IMovable>? endCallback)
     {
         ArgumentNullException.ThrowIfNull(role);
-        if (role is not IMovable mover)
-        {
-            return; // a role without a body to move stays where it is
-        }
-
-        PrepareMove(mover, end, endCallback);
-
+        PrepareMove(role, end, endCallback);
         if (role == _roles.myRole && role.roleData.Mount is not null)
         {
             CSharpLuaBridge.RideOff();
@@ -97,6 +85,8 @@ public sealed partial class JumpZoneMediator
         }
 
         CSharpLuaBridge.ShowOrHideHud(role.roleData.Id, 0);
+        var offset = end - role.Position;
+        role.Turn((uint)((360.0 + (Math.Atan2(offset.Y, offset.X) * 57.29578)) % 360.0));
         MotionScheduler.Instance.Move(_moveParams);
     }
 
@@ -150,6 +140,7 @@ public sealed partial class JumpZoneMediator
             MapProxy?.CsAutoFlySyncReq(landed.Position.X, landed.Position.Y, true);
             CancelCallback(ReportPosition);
             _jumpTimer = 0;
+            controlled.Stand();
             CSharpLuaBridge.ShowOrHideHud(controlled.roleData.Id, 1);
             DelayCall(0f, AfterLanding);
             _camera?.CameraTwTime = CameraController.FollowSpeed;
@@ -157,6 +148,15 @@ public sealed partial class JumpZoneMediator
             _cameraTw = null;
             FollowOnGround();
             IsJump = false;
+        }
+
+        foreach (var role in _trrigerRoleList)
+        {
+            if (ReferenceEquals(role, landed))
+            {
+                role.Stand();
+                break;
+            }
         }
     }
 

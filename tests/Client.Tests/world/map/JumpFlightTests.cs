@@ -43,6 +43,22 @@ public sealed class JumpFlightTests : ProcessStateTest
         Assert.Equal(JumpZoneMediator.GroundCameraHeight, _world.Jumps.CameraLift);
     }
 
+    [Theory]
+    [InlineData(5f, 0.5f, 90f)]
+    [InlineData(1f, 5f, 0f)]
+    public void A_swim_jump_turns_the_role_toward_its_landing_point_and_carries_it_without_an_arc(float x, float y, float heading)
+    {
+        _world.Jumps.JumpToPos(_world.Me, x, y, JumpZoneMediator.SwimType, null);
+        var turned = _world.Me.roleData.Rotation.Y;
+
+        _world.Host.RunFrames(12, 0.1f);
+
+        Assert.Equal(heading, turned);
+        Assert.Equal(new Vector2(x, y), _world.Me.Position);
+        Assert.Equal(0f, _world.Me.JumpHeight);
+        Assert.False(_world.Jumps.IsJump);
+    }
+
     [Fact]
     public void Another_players_flight_from_the_server_carries_that_role_only()
     {
