@@ -51,6 +51,7 @@ public static class PackageContent
         WriteFile(folder, PackFile, TablePackBytes());
         SampleFigures.Write(folder);
         SampleMaps.Write(folder);
+        MapFeatureContent.Write(folder);
         ConsoleResources.Write(folder);
     }
 
