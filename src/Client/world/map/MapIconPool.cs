@@ -50,6 +50,9 @@ public sealed class MapIconPool
         set => _mapIcons = value;
     }
 
+    /// <summary>Hides the key's icons when the pool exists; without a pool there is nothing to hide, and nothing is loaded.</summary>
+    public static void HideIconsOf(long key) => _instance?.DestoryIcon(key, false);
+
     /// <summary>The keys in the pool (headless inspection).</summary>
     public IReadOnlyCollection<long> Keys => _pool.Keys;
 
