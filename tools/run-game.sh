@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Sets up what is missing, builds the game, the sample login server and the content server, starts
-# the login server in the background on the port of content/Lua/ServerConfig.lua (where the sample
-# scripts log in) and the content server on the address of content/buildConfig.xml (serving one sub
+# Sets up what is missing, builds the game, the sample game server and the content server, starts
+# the game server in the background on the port of content/Lua/ServerConfig.lua (where the sample
+# scripts log in and enter the sample map) and the content server on the address of content/buildConfig.xml (serving one sub
 # version newer than the package), then starts the game and stops both servers when the game exits.
 # Arguments go to the game, for example --frames 300, --screenshot shot.png, --headless, --data DIR,
 # --resources or --content URL.
@@ -10,7 +10,7 @@ root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 
 bash "$root/tools/setup.sh"
 dotnet build "$root/src/App" -c Release -nologo -v quiet
-dotnet build "$root/tools/LoginPeer" -c Release -nologo -v quiet
+dotnet build "$root/tools/GamePeer" -c Release -nologo -v quiet
 dotnet build "$root/tools/ContentServer" -c Release -nologo -v quiet
 app=(dotnet "$root/src/App/bin/Release/net10.0/App.dll" "$@")
 
@@ -24,12 +24,12 @@ fi
 # The game starts only once the server listens: a port another program holds stops the run
 # with the server's one-line reason instead of a game talking to that program.
 peer_log="$(mktemp)"
-dotnet "$root/tools/LoginPeer/bin/Release/net10.0/LoginPeer.dll" --port "$port" >"$peer_log" 2>&1 &
+dotnet "$root/tools/GamePeer/bin/Release/net10.0/GamePeer.dll" --port "$port" >"$peer_log" 2>&1 &
 peer=$!
 trap 'kill "$peer" 2>/dev/null || true; wait "$peer" 2>/dev/null || true; rm -f "$peer_log"' EXIT
 until grep -q "listening on" "$peer_log"; do
   if ! kill -0 "$peer" 2>/dev/null; then
-    echo "run-game: the sample server did not start: $(tail -n 1 "$peer_log" | sed 's/^LoginPeer: //')" >&2
+    echo "run-game: the sample server did not start: $(tail -n 1 "$peer_log" | sed 's/^GamePeer: //')" >&2
     exit 1
   fi
   sleep 0.1

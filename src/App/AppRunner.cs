@@ -120,6 +120,7 @@ public static class AppRunner
         AppPaths.Configure(dataFolder, streamingAssetsPath: options.PackagePath);
         SmokeScene.Register();
         ModelsScene.Register();
+        MicroClientScene.Register();
         GridEditScene.Register();
         StartupScenes.Register();
 #if DEVELOPMENT_BUILD
@@ -137,7 +138,7 @@ public static class AppRunner
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {GridEditScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {GridEditScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 

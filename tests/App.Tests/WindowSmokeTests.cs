@@ -185,6 +185,23 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void In_micro_client_mode_the_left_out_pictures_appear_once_fetched_and_the_status_line_shows_the_progress()
+    {
+        var frame = RunApp("microclient-frame.png", 180, ["--scene", MicroClientScene.Name], check: result =>
+            Assert.Contains("downloadNum=3 3", result.Output + result.Errors));
+
+        for (var index = 1; index <= ContentBuilder.MicroClientPictures.Count; index++)
+        {
+            var centre = MicroClientScene.SlotCentre(index);
+            var colour = ContentBuilder.MicroClientPictures.Colour(index);
+            AssertColour(frame, (int)centre.X, (int)centre.Y, new Color(colour.R / 255f, colour.G / 255f, colour.B / 255f, 1f));
+        }
+
+        AssertColour(frame, 640, 100, MicroClientScene.Background);
+        Assert.True(BrightPixels(frame, 60, 700, 720 - 90, 720 - 50) > 100, "The status line shows no text.");
+    }
+
+    [WindowFact]
     public void A_slow_download_shows_the_update_panel_with_its_bar_and_status_line()
     {
         var frame = RunDefaultStart("update-frame.png", 450, slow: true);
@@ -211,6 +228,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using var server = new ContentHttpServer();
         var release = DemoRelease.NextOf(Path.Combine(AppContext.BaseDirectory, "content"));
         server.Publish(release);
+        DemoRelease.PublishLeftOut(server, Path.Combine(AppContext.BaseDirectory, "content"));
         if (slow)
         {
             // Slow enough that the download is still under way at the screenshot, on a slow machine too.

@@ -58,9 +58,10 @@ public static class PackageContent
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>
     public static string SplashFile(int index) => "Splash/" + index + ".png";
 
-    /// <summary>The pack with the one sound row, the sample role tables and the sample map tables.</summary>
+    /// <summary>The pack with the one sound row, the sample role, skill and status tables and the sample map tables.</summary>
     public static byte[] TablePackBytes() =>
-        MapTablesContent.AddTo(RoleTablesContent.AddTo(new TablePackWriter().AddTable("X_sound", 1, [[SampleSoundId, "Assets/Res/Sound/start.ogg", 1, 1, 0, null, 0, 0]]))).ToBytes();
+        CombatTablesContent.AddTo(MapTablesContent.AddTo(RoleTablesContent.AddTo(
+            new TablePackWriter().AddTable("X_sound", 1, [[SampleSoundId, "Assets/Res/Sound/start.ogg", 1, 1, 0, null, 0, 0]])))).ToBytes();
 
     private static void WriteText(string folder, string relative, string text) =>
         WriteFile(folder, relative, new UTF8Encoding(false).GetBytes(text));

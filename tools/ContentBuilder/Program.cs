@@ -8,6 +8,7 @@ public static class Program
         var folder = args.Length > 0 ? args[0] : "content";
         PackageContent.Write(folder);
         var release = BundlePackage.Write(folder);
+        MicroClientPictures.Write(folder);
         Console.WriteLine($"ContentBuilder: wrote the package content of version {release.Version} to {Path.GetFullPath(folder)}");
         return 0;
     }

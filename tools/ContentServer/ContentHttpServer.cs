@@ -8,8 +8,10 @@ namespace ContentServer;
 /// The content server of the resource update, on 127.0.0.1: the version-information query
 /// "/interface/getGameVersionInfo" answers the current release's addresses, "/res/VERSION/NAME"
 /// serves a release's "version.xml", "game.manifest" and files of address kind 1, "/static/NAME"
-/// the other files. Faults are switched per request path ("res/1.0.0.2/a.txt"); requests are
-/// counted per path.
+/// the other files. Files answer HEAD and byte ranges; large files can be made from a seed and
+/// streamed. Faults are switched per request path ("res/1.0.0.2/a.txt"), or a path fails its first
+/// tries with 500; requests are counted and logged per path. "/interface/userHeadImageUpload"
+/// records multipart uploads.
 /// </summary>
 public sealed class ContentHttpServer : IDisposable
 {
@@ -18,6 +20,9 @@ public sealed class ContentHttpServer : IDisposable
     private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ContentFault> _faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _requests = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SeededContent> _seeded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _failFirst = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<ContentRequest> _log = new();
 
     /// <summary>Serves on <paramref name="port"/>; 0 picks a free port.</summary>
     public ContentHttpServer(int port = 0)
@@ -62,7 +67,26 @@ public sealed class ContentHttpServer : IDisposable
     /// <summary>Sets how a request path ("res/1.0.0.2/a.txt", "interface/getGameVersionInfo") is answered.</summary>
     public void SetFault(string path, ContentFault fault) => _faults[path] = fault;
 
-    public void ClearFaults() => _faults.Clear();
+    public void ClearFaults()
+    {
+        _faults.Clear();
+        _failFirst.Clear();
+    }
+
+    /// <summary>The first <paramref name="tries"/> requests of the path answer 500; later ones are served.</summary>
+    public void FailFirst(string path, int tries) => _failFirst[path] = tries;
+
+    /// <summary>Serves a file made from a seed at the path, streamed in chunks.</summary>
+    public void PublishSeeded(string path, SeededContent content) => _seeded[path] = content;
+
+    /// <summary>Serves fixed bytes at a path outside any release ("files/x.txt").</summary>
+    public void PublishFile(string path, byte[] bytes) => _files[path] = bytes;
+
+    /// <summary>The upload endpoint and what it received.</summary>
+    public UploadEndpoint Upload { get; } = new();
+
+    /// <summary>The requests of a path, in arrival order.</summary>
+    public IReadOnlyList<ContentRequest> RequestLog(string path) => _log.Where(r => r.Path == path).ToList();
 
     public int RequestsOf(string path) => _requests.GetValueOrDefault(path);
 
@@ -72,6 +96,22 @@ public sealed class ContentHttpServer : IDisposable
     {
         var path = exchange.Path.TrimStart('/');
         _requests.AddOrUpdate(path, 1, (_, n) => n + 1);
+        _log.Enqueue(new ContentRequest(path, exchange.Method, exchange.Headers.GetValueOrDefault("Range"), DateTime.UtcNow));
+        if (TakeFailure(path))
+        {
+            return exchange.RespondAsync(500, "failing on purpose");
+        }
+
+        if (path == UploadEndpoint.Path && exchange.Method == "POST")
+        {
+            return Upload.AnswerAsync(exchange);
+        }
+
+        if (_seeded.TryGetValue(path, out var seeded))
+        {
+            return RangeAnswer.SendAsync(exchange, seeded.Length, (offset, chunk) => seeded.Fill(offset, chunk.Span), _http.Closing);
+        }
+
         var fault = _faults.GetValueOrDefault(path);
         if (path == QueryPath)
         {
@@ -80,6 +120,19 @@ public sealed class ContentHttpServer : IDisposable
 
         var body = path == QueryPath ? QueryAnswer() : _files.GetValueOrDefault(path);
         return body == null || fault == ContentFault.NotFound ? exchange.RespondAsync(404, "not found") : AnswerWithAsync(exchange, body, fault);
+    }
+
+    private bool TakeFailure(string path)
+    {
+        while (_failFirst.TryGetValue(path, out var left) && left > 0)
+        {
+            if (_failFirst.TryUpdate(path, left - 1, left))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private byte[]? QueryAnswer() => CurrentVersion == null
@@ -112,7 +165,7 @@ public sealed class ContentHttpServer : IDisposable
                 await exchange.RespondAsync(200, Garbled(body)).ConfigureAwait(false);
                 break;
             default:
-                await exchange.RespondAsync(200, body).ConfigureAwait(false);
+                await RangeAnswer.SendAsync(exchange, body.Length, (offset, chunk) => body.AsSpan((int)offset, chunk.Length).CopyTo(chunk.Span), _http.Closing).ConfigureAwait(false);
                 break;
         }
     }

@@ -38,10 +38,10 @@ public sealed class ContentRelease
     public IReadOnlyList<ReleaseFile> Files => _files;
 
     /// <summary>Adds (or replaces) a file.</summary>
-    public ContentRelease Put(string name, byte[] bytes, int cdnType = 1)
+    public ContentRelease Put(string name, byte[] bytes, int cdnType = 1, int priority = 0)
     {
         _files.RemoveAll(f => f.Name == name);
-        _files.Add(new ReleaseFile(name, bytes, cdnType, Digest(bytes)));
+        _files.Add(new ReleaseFile(name, bytes, cdnType, Digest(bytes), priority));
         return this;
     }
 
@@ -64,7 +64,7 @@ public sealed class ContentRelease
         var text = new StringBuilder();
         foreach (var file in _files)
         {
-            text.Append(CultureInfo.InvariantCulture, $"{file.Name} {file.Md5} {file.Bytes.Length} 0 {file.CdnType} 0\n");
+            text.Append(CultureInfo.InvariantCulture, $"{file.Name} {file.Md5} {file.Bytes.Length} {file.Priority} {file.CdnType} 0\n");
         }
 
         return text.ToString();

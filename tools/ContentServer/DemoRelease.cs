@@ -13,6 +13,27 @@ public static class DemoRelease
     public const int ChangedFiles = 4;
     public const int ChangedFileBytes = 96 * 1024;
 
+    /// <summary>The folder beside the package's files holding the micro-client sample's left-out files.</summary>
+    public const string LeftOutFolder = "remote";
+
+    /// <summary>The manifest lines of the left-out files (priority above 0), in the package folder.</summary>
+    public const string LeftOutManifest = "micro.manifest";
+
+    /// <summary>Serves the package's left-out files from the static address, where the micro-client sample fetches them.</summary>
+    public static void PublishLeftOut(ContentHttpServer server, string packageFolder)
+    {
+        var manifest = Path.Combine(packageFolder, LeftOutManifest);
+        if (!File.Exists(manifest))
+        {
+            return;
+        }
+
+        foreach (var name in File.ReadAllLines(manifest).Select(line => line.Split(' ')[0]).Where(n => n.Length > 0))
+        {
+            server.PublishFile("static/" + name, File.ReadAllBytes(Path.Combine(packageFolder, LeftOutFolder, name)));
+        }
+    }
+
     public static ContentRelease NextOf(string packageFolder)
     {
         var version = (string?)XDocument.Load(Path.Combine(packageFolder, "version.xml")).Descendants("data").Last().Attribute("version") ?? "1.0.0.1";

@@ -29,6 +29,7 @@ for (var i = 0; i < args.Length; i++)
 var release = DemoRelease.NextOf(package);
 using var server = new ContentHttpServer(port);
 server.Publish(release);
+DemoRelease.PublishLeftOut(server, package);
 if (slow)
 {
     foreach (var file in release.Files)

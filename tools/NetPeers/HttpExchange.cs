@@ -67,16 +67,21 @@ public sealed class HttpExchange
         RespondAsync(status, Encoding.UTF8.GetBytes(text), contentType);
 
     /// <summary>The status line and the headers, declaring <paramref name="contentLength"/> bytes; the body follows through <see cref="WriteAsync"/>.</summary>
-    public async Task SendHeadersAsync(int status, long contentLength, string contentType = "application/octet-stream")
+    public Task SendHeadersAsync(int status, long contentLength, string contentType = "application/octet-stream") =>
+        SendHeadersAsync(status, contentLength, contentType, []);
+
+    /// <summary>As the shorter form, with further header lines ("Content-Range", ...).</summary>
+    public async Task SendHeadersAsync(int status, long contentLength, string contentType, IEnumerable<KeyValuePair<string, string>> extraHeaders)
     {
-        var head = string.Format(
-            CultureInfo.InvariantCulture,
-            "HTTP/1.1 {0} {1}\r\nContent-Type: {2}\r\nContent-Length: {3}\r\nConnection: close\r\n\r\n",
-            status,
-            status < 400 ? "OK" : "Error",
-            contentType,
-            contentLength);
-        await WriteAsync(Encoding.ASCII.GetBytes(head)).ConfigureAwait(false);
+        var head = new StringBuilder();
+        head.Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {status} {(status < 400 ? "OK" : "Error")}\r\nContent-Type: {contentType}\r\nContent-Length: {contentLength}\r\n");
+        foreach (var (name, value) in extraHeaders)
+        {
+            head.Append(name).Append(": ").Append(value).Append("\r\n");
+        }
+
+        head.Append("Connection: close\r\n\r\n");
+        await WriteAsync(Encoding.ASCII.GetBytes(head.ToString())).ConfigureAwait(false);
     }
 
     /// <summary>Sends a piece of the body at once.</summary>

@@ -69,6 +69,13 @@ public static class CrossPlatformAPI
 
     public static void InitIncrementalDownloaderLoadDiffFromLocal() => platformPlugins?.InitIncrementalDownloaderLoadDiffFromLocal();
 
+    public static void StartMicroClient(string? manifestContent, string? serverPathTrends, string? serverPath, int current, bool isAAB) =>
+        platformPlugins?.StartMicroClient(manifestContent, serverPathTrends, serverPath, current, isAAB);
+
+    public static void PauseMicroClient(int flag) => platformPlugins?.PauseMicroClient(flag);
+
+    public static void StopByUrlMicroClient(string? name) => platformPlugins?.StopByUrlMicroClient(name);
+
     public static void ChannelSdkInit()
     {
         if (platformPlugins is { } adapter)

@@ -24,6 +24,13 @@ internal static class DesktopQuitHandler
 
         var adapter = CrossPlatformAPI.platformPlugins;
         Log.Info("quitGame platformPlugins==null:" + (adapter == null ? "True" : "False"));
+        if (adapter != null)
+        {
+            Log.Info("quitGame platformPlugins.IsComplete:" + (adapter.IsComplete() ? "True" : "False"));
+            Log.Info("停止多线程下载");
+            adapter.DestoryMicroClient();
+        }
+
         return true;
     }
 

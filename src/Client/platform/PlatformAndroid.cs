@@ -85,6 +85,22 @@ public sealed class PlatformAndroid : PlatformInterface
 
     public override void SetClipboard(string? text) => Call("setClipboard", text);
 
+    public override void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath) =>
+        Call("InitIncrementalDownloaderServerPath", serverPathTrends, serverPath);
+
+    public override void InitIncrementalDownloaderPrepareForDownload(string? localManifestContent) =>
+        Call("InitIncrementalDownloaderPrepareForDownload", localManifestContent);
+
+    public override void InitIncrementalDownloaderLoadDiffFromLocal() => Call("InitIncrementalDownloaderLoadDiffFromLocal");
+
+    public override void StartMicroClient(string? manifestContent, string? serverPathTrends, string? serverPath, int current, bool isAAB) =>
+        Call("StartMicroClient", manifestContent, serverPathTrends, serverPath, current, isAAB);
+
+    /// <summary>The flag reaches the native side as an integer: 1 pauses, 0 resumes.</summary>
+    public override void PauseMicroClient(int flag) => Call("PauseMicroClient", flag);
+
+    public override void StopByUrlMicroClient(string? name) => Call("StopByUrlMicroClient", name);
+
     public override void SDKLoginReq() => Logged(nameof(SDKLoginReq), "SDKLoginReq");
 
     public override void SDKBindAccount() => Logged(nameof(SDKBindAccount), "SDKBindAccount");

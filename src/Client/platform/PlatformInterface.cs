@@ -94,6 +94,29 @@ public abstract class PlatformInterface
     {
     }
 
+    /// <summary>Starts the background queue of micro-client mode: the manifest's external files in priority order from <paramref name="current"/>.</summary>
+    public virtual void StartMicroClient(string? manifestContent, string? serverPathTrends, string? serverPath, int current, bool isAAB)
+    {
+    }
+
+    /// <summary>1 pauses the background queue, 0 resumes it.</summary>
+    public virtual void PauseMicroClient(int flag)
+    {
+    }
+
+    /// <summary>The background queue stops fetching the named file now.</summary>
+    public virtual void StopByUrlMicroClient(string? name)
+    {
+    }
+
+    /// <summary>Stops the background queue when it exists.</summary>
+    public virtual void DestoryMicroClient()
+    {
+    }
+
+    /// <summary>Whether the background queue has fetched every file (true when there is none).</summary>
+    public virtual bool IsComplete() => true;
+
     public virtual void SDKLoginReq()
     {
     }

@@ -107,6 +107,7 @@ public sealed class PlatformReceiver : Component
         table.Add("SetPFByApp", SetPFByApp);
         table.Add("ShotScreen", ShotScreen);
         table.Add("OnScreemChanged", OnScreemChanged);
+        table.Add(nameof(MicroClientWriteDownloadInfo), MicroClientWriteDownloadInfo);
         table.Add("CallCSharpTest", CallCSharpTest);
     }
 
@@ -273,6 +274,24 @@ public sealed class PlatformReceiver : Component
     private static void CallCSharpTest(string? text) => Log.Info(text ?? string.Empty);
 
     /// <summary>The fields of a "#"-joined payload, or null (logged) when it has fewer than the message needs.</summary>
+    /// <summary>The background downloader's progress "current#total"; a text that is not two integers is logged and ignored.</summary>
+    public void MicroClientWriteDownloadInfo(string? value)
+    {
+        if (Fields(nameof(MicroClientWriteDownloadInfo), value, 2) is not { } fields)
+        {
+            return;
+        }
+
+        if (!int.TryParse(fields[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cur) ||
+            !int.TryParse(fields[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var all))
+        {
+            Log.Warning(nameof(MicroClientWriteDownloadInfo) + ": \"" + value + "\" is not two integers; ignored");
+            return;
+        }
+
+        MicroClient.Instance.WriteDownloadInfoByPlatform(cur, all);
+    }
+
     private static string[]? Fields(string message, string? payload, int needed)
     {
         var fields = (payload ?? string.Empty).Split('#');

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Assets.Scripts.Lua;
+using Assets.Scripts.WindowsDownLoader;
 using Engine;
 
 /// <summary>
@@ -17,7 +18,8 @@ public class PlatformWindows : PlatformInterface
     private const uint ScreenshotNotice = 272;
     private const int ScreenshotNoticePosition = 3;
 
-    private PendingListDownloader? _incrementalDownloader;
+    private WindowsIncrementalDownloader? _incrementalDownloader;
+    private WindowsMicroClient? _microClient;
 
     public override void InitPlugins() => LogNotImplemented(nameof(InitPlugins));
 
@@ -79,7 +81,7 @@ public class PlatformWindows : PlatformInterface
 
     public override void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath)
     {
-        _incrementalDownloader ??= new PendingListDownloader(Config.WritablePath);
+        _incrementalDownloader ??= new WindowsIncrementalDownloader(Config.WritablePath);
         _incrementalDownloader.InitServerPath(serverPathTrends ?? string.Empty, serverPath ?? string.Empty);
     }
 
@@ -88,12 +90,32 @@ public class PlatformWindows : PlatformInterface
         if (_incrementalDownloader == null)
         {
             Log.Error("PlatformWindows: the pending list cannot be downloaded before the content-server addresses are known");
-            VersionCheckers.Instance?.IncrementalDownloaderDownLoadSubVersionEnd(PendingListDownloader.Failed);
+            VersionCheckers.Instance?.IncrementalDownloaderDownLoadSubVersionEnd("1");
             return;
         }
 
         _incrementalDownloader.LoadDiffFromLocal();
     }
+
+    /// <summary>The background downloader of micro-client mode, made on the first start.</summary>
+    public WindowsMicroClient? MicroClientDownloader => _microClient;
+
+    /// <summary>The resource-update downloader, made when the content-server addresses arrive.</summary>
+    public WindowsIncrementalDownloader? IncrementalDownloader => _incrementalDownloader;
+
+    public override void StartMicroClient(string? manifestContent, string? serverPathTrends, string? serverPath, int current, bool isAAB)
+    {
+        _microClient ??= new WindowsMicroClient(Config.WritablePath);
+        _microClient.Start(manifestContent, serverPathTrends, serverPath, current, isAAB);
+    }
+
+    public override void PauseMicroClient(int flag) => _microClient?.Pause(flag == 1);
+
+    public override void StopByUrlMicroClient(string? name) => _microClient?.StopByUrl(name);
+
+    public override void DestoryMicroClient() => _microClient?.Abort();
+
+    public override bool IsComplete() => _microClient?.IsComplete() ?? true;
 
     public override void SDKPlayVideo(string? content, bool loop, int type) => LogNotImplemented("SDKPlayAudio");
 

@@ -33,7 +33,19 @@ public abstract class WebEditionPlatform : PlatformInterface
         return 0;
     }
 
+    public override void InitIncrementalDownloaderLoadDiffFromLocal() => LogNumber(11);
+
+    public override void InitIncrementalDownloaderPrepareForDownload(string? localManifestContent) => LogNumber(12);
+
+    public override void InitIncrementalDownloaderServerPath(string? serverPathTrends, string? serverPath) => LogNumber(13);
+
     public override void InstallApp(string? path) => LogNumber(14);
+
+    public override void PauseMicroClient(int flag) => LogNumber(16);
+
+    public override void StartMicroClient(string? manifestContent, string? serverPathTrends, string? serverPath, int current, bool isAAB) => LogNumber(37);
+
+    public override void StopByUrlMicroClient(string? name) => LogNumber(38);
 
     public override void OnReturnKey() => LogNumber(15);
 

@@ -88,12 +88,14 @@ public sealed class AssetsDataToServer
 
         var form = new UploadHandlerForm();
         form.AddField("imgName", imgName);
-        form.AddFile("file", texture.EncodeToPng(), imgName, "image/png");
+        form.AddFile("file", texture.EncodeToPng(), SentFileName(imgName), "image/png");
         using var request = WebRequestProxy.New(url, "POST", new DownloadHandlerBuffer(), form, PostTag);
         yield return request.SendWebRequest();
         if (request.Error.Length > 0)
         {
-            Log.Error(request.Error);
+            // A failed upload has no answer worth reading: the error page is not the server's reply.
+            Log.Error("The picture upload failed: " + request.Error);
+            yield break;
         }
 
         var message = MessageOf(((DownloadHandlerBuffer)request.DownloadHandler!).Text);
@@ -101,6 +103,17 @@ public sealed class AssetsDataToServer
         {
             callback?.Invoke(message);
         }
+    }
+
+    /// <summary>
+    /// The file name sent with the picture: the name's last path part, without quotes, control
+    /// characters or path separators, so it cannot break the form's header or name a folder.
+    /// </summary>
+    public static string SentFileName(string imgName)
+    {
+        var last = imgName.Replace('\\', '/').Split('/')[^1];
+        var clean = new string(last.Where(c => !char.IsControl(c) && c != '"' && c != ';').ToArray()).Trim();
+        return clean.Length == 0 || clean is "." or ".." ? "image.png" : clean;
     }
 
     /// <summary>The "msg" member of the answer; null (logged) when the answer is not a JSON object with a text "msg".</summary>

@@ -16,9 +16,17 @@ public static class WebRequestProxy
     }
 
     /// <summary>Logs the tag and the address, then returns an unsent request with the method and handlers (either may be null).</summary>
-    public static WebRequest New(string url, string method, DownloadHandler? downloadHandler, UploadHandler? uploadHandler, string tag)
+    public static WebRequest New(string url, string method, DownloadHandler? downloadHandler, UploadHandler? uploadHandler, string tag, bool logQuery = true)
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=#EE8AF8>WebRequestProxy</color> - New - {0} - {1}", tag, url));
+        var logged = logQuery ? url : WithoutQuery(url);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=#EE8AF8>WebRequestProxy</color> - New - {0} - {1}", tag, logged));
         return new WebRequest(url, method, downloadHandler, uploadHandler);
+    }
+
+    /// <summary>The address without its query, for log lines of requests whose query may carry the player's data.</summary>
+    public static string WithoutQuery(string url)
+    {
+        var query = url.IndexOf('?', StringComparison.Ordinal);
+        return query < 0 ? url : url[..query];
     }
 }

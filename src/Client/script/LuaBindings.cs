@@ -31,6 +31,7 @@ internal static class LuaBindings
         CombatBindings.Bind(lua);
         SceneServiceBindings.Bind(lua);
         AssetBindings.Bind(lua);
+        DownloadBindings.Bind(lua);
         EffectBindings.Bind(lua);
         PlatformBindings.Bind(lua);
     }

@@ -23,6 +23,7 @@ public sealed class BuffProxyTests : ProcessStateTest
         [
             Row(columns, 1, 12, 3, "Slow", null), Row(columns, 2, 12, 5, string.Empty, null), Row(columns, 3, 7, 3, "Burn", null),
             Row(columns, 4, 20, 1, "Mark", "901,902"), Row(columns, 5, 21, 1, "Plain", null),
+            Row(columns, 6, 30, 1, "Bound", null, results: "[[28],[61]]", bindSkill: 1001, transform: 1, ride: 3001),
         ];
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_statusdef", 1, rows).ToBytes()));
         _rig.BuffProxy.Start();
@@ -111,6 +112,79 @@ public sealed class BuffProxyTests : ProcessStateTest
         Assert.Equal(death ? [4u] : [], _rig.Events.Where(e => e.Name == "ROLE_DEATH").Select(e => (uint)e.Data!));
     }
 
+    public static TheoryData<CsHpChg, (uint Hp, uint Arm, uint MaxArm, uint Shield)> Armours => new()
+    {
+        { new CsHpChg { id = 4, chg_amr = 5, curr_amr = 10 }, (100, 20, 0, 0) },
+        { new CsHpChg { id = 4, chg_amr = 5, curr_amr = 30, curr_max_amr = 40 }, (100, 30, 40, 0) },
+        { new CsHpChg { id = 4, chg_amr = 0, curr_amr = 30, chg_shield = 1, curr_shield = 7 }, (100, 20, 0, 7) },
+        { new CsHpChg { id = 4, chg_hp = 0, curr_hp = 0 }, (100, 20, 0, 0) },
+        { new CsHpChg { id = 4, chg_hp = -30, curr_hp = 70, hpRate = 70 }, (70, 20, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Armours))]
+    public void Armour_only_grows_through_an_hp_change_and_each_value_moves_only_with_its_trigger(CsHpChg change, (uint Hp, uint Arm, uint MaxArm, uint Shield) expected)
+    {
+        var monster = (MonsterData)_rig.Proxy.manager.GetRoleData(4)!;
+        (monster.Hp, monster.Arm) = (100, 20);
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_HP_CHG, change);
+
+        Assert.Equal(expected, (monster.Hp, monster.Arm, monster.MaxArm, monster.Shield));
+        Assert.DoesNotContain(_rig.Events, e => e.Name == "ROLE_DEATH");
+    }
+
+    [Fact]
+    public void An_hp_change_of_a_player_sets_mp_and_the_carriers_hp()
+    {
+        var player = _rig.AddOwnRole(6);
+
+        _rig.ReceiveAndSettle(CsMsgType.MSG_HP_CHG, new CsHpChg { id = 6, chg_mp = -5, curr_mp = 15, curr_max_mp = 40, chg_carrier_hp = 1, curr_carrier_hp = 66 });
+
+        Assert.Equal((15u, 40u, 66u), (player.Mp, player.MaxMp, player.carrierData.hp));
+    }
+
+    [Fact]
+    public void The_queries_read_every_list_of_the_role_and_answer_false_for_a_role_without_buffs()
+    {
+        var info = new CsStatusInfo();
+        info.good_status_list.Add(Status(1205, overlay: 1));
+        info.nolimit_status_list.Add(Status(3001, overlay: 1));
+        _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = 4, info = info });
+
+        Assert.Equal((true, true, false), (Buffs.HasBuff(4, 12, 0), Buffs.HasBuff(4, 12, 5), Buffs.HasBuff(4, 12, 3)));
+        Assert.Equal((true, true, false), (Buffs.HasBuff(4, 61), Buffs.HasBuff(4, BuffData.ResultEnum.DisableSkill), Buffs.HasBuff(4, 30)));
+        Assert.Equal((false, true), (Buffs.IsDisableSkill(4, 1001), Buffs.IsDisableSkill(4, 1002)));
+        Assert.Equal((true, true, false, true), (Buffs.HasTransform(4), Buffs.IsDeathExitTransform(4), Buffs.HasTransformSub(4), Buffs.HasRideBuff(4)));
+        Assert.Equal((false, false, false), (Buffs.HasBuff(5, 61), Buffs.IsDisableSkill(5, 1), Buffs.HasRideBuff(5)));
+    }
+
+    [Fact]
+    public void Clearing_announces_the_removal_of_every_other_roles_buffs_before_forgetting_them()
+    {
+        foreach (var roleId in new[] { 4, 5, 6 })
+        {
+            var info = new CsStatusInfo();
+            info.good_status_list.Add(Status(1203, overlay: 1));
+            _rig.ReceiveAndSettle(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = roleId, info = info });
+        }
+
+        var removed = new List<uint>();
+        void Record(MVC.Event.MEventArgs _) => removed.Add(MEventType.BuffParams.roleId);
+        Qelvar.Kernal.GameFacade.Instance.AddEventListener(MEventType.REMOVE_BUFF_EFFECT, Record, 0);
+        try
+        {
+            _rig.BuffProxy.Clear(5);
+        }
+        finally
+        {
+            Qelvar.Kernal.GameFacade.Instance.RemoveEventListener(MEventType.REMOVE_BUFF_EFFECT, Record);
+        }
+
+        Assert.Equal([4u, 6u], removed.Order());
+        Assert.Equal((true, false, false), (Buffs.GetRoleBuff(5) != null, Buffs.GetRoleBuff(4) != null, Buffs.GetRoleBuff(6) != null));
+    }
+
     [Fact]
     public void A_mark_with_mark_effects_moves_between_roles_and_one_without_raises_nothing()
     {
@@ -141,7 +215,8 @@ public sealed class BuffProxyTests : ProcessStateTest
     private static CsStatusInfoChgRes Change(int kind, int list, CsRoleStatus? status, uint removeId = 0) =>
         new() { id = 4, chgType = kind, statusType = list, chgStatus = status, removeid = removeId };
 
-    private static List<object?> Row(List<(string Name, Type Kind)> columns, int key, int statusId, int level, string name, string? markEffect) =>
+    private static List<object?> Row(List<(string Name, Type Kind)> columns, int key, int statusId, int level, string name, string? markEffect,
+        string? results = null, int bindSkill = 0, int transform = 0, int ride = 0) =>
     [
         .. columns.Select(c => c.Name switch
         {
@@ -150,6 +225,11 @@ public sealed class BuffProxyTests : ProcessStateTest
             "Level" => level,
             "Name" => name,
             "MarkEffect" => markEffect,
+            "Result_hiia" => results,
+            "BindSkill_SkillID" => bindSkill,
+            "IsTransform" => transform,
+            "DeadClear" => transform,
+            "ModeID" => ride,
             _ => c.Kind == typeof(string) ? null : (object)0,
         }),
     ];

@@ -57,6 +57,21 @@ public sealed class SkillProxyRequestTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_first_attack_of_a_role_after_it_entered_pvp_carries_the_flag_whatever_other_roles_sent_between()
+    {
+        _own.IsPvPState = true;
+        _proxy.SkillAttackRequest(_own, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+        _proxy.SkillAttackRequest(_pet, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+        _proxy.SkillAttackRequest(_own, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+        _own.IsPvPState = false;
+        _proxy.SkillAttackRequest(_own, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+        _own.IsPvPState = true;
+        _proxy.SkillAttackRequest(_own, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
+
+        Assert.Equal([1u, 0u, 0u, 0u, 1u], Enumerable.Range(0, 5).Select(_ => _rig.Take<CsSkillAtkReq>().Body.flag));
+    }
+
+    [Fact]
     public void A_prepared_skill_keeps_the_prepare_number_through_its_attack_and_hits()
     {
         _proxy.SkillAttackRequest(_pet, true, 5001, Vector2.Zero, Vector2.Zero, 0, null);
@@ -103,9 +118,11 @@ public sealed class SkillProxyRequestTests : ProcessStateTest
     }
 
     [Fact]
-    public void A_hit_request_of_a_role_without_an_earlier_request_fails_clearly_and_sends_nothing()
+    public void A_hit_request_of_a_role_without_an_earlier_request_is_skipped_with_a_warning_and_sends_nothing()
     {
-        Assert.Throws<InvalidOperationException>(() => _proxy.SkillHitRequest(new MonsterData { Id = 77 }, 1, Vector2.Zero, null));
+        _proxy.SkillHitRequest(new MonsterData { Id = 77 }, 1, Vector2.Zero, null);
+
+        Assert.True(_rig.Log.Contains(Engine.LogLevel.Warning, "by role 77 is not sent"));
         Assert.Throws<TimeoutException>(() => _rig.Game.TakeFrame(TimeSpan.FromMilliseconds(100)));
     }
 }

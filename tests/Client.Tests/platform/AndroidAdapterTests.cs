@@ -36,6 +36,26 @@ public sealed class AndroidAdapterTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_download_slots_reach_the_bridge_with_the_pause_flag_as_an_integer()
+    {
+        var android = Bound();
+
+        android.InitIncrementalDownloaderServerPath("t", "s");
+        android.InitIncrementalDownloaderPrepareForDownload("manifest");
+        android.InitIncrementalDownloaderLoadDiffFromLocal();
+        android.StartMicroClient("manifest", "t", "s", 3, false);
+        android.PauseMicroClient(1);
+        android.StopByUrlMicroClient("assets/res/a.png");
+
+        Assert.Equal(
+            ["InitIncrementalDownloaderServerPath", "InitIncrementalDownloaderPrepareForDownload", "InitIncrementalDownloaderLoadDiffFromLocal", "StartMicroClient", "PauseMicroClient", "StopByUrlMicroClient"],
+            _bridge.Calls.Select(call => call.Method));
+        Assert.Equal(["manifest", "t", "s", 3, false], _bridge.Calls[3].Args);
+        Assert.IsType<int>(Assert.Single(_bridge.Calls[4].Args));
+        Assert.True(android.IsComplete());
+    }
+
+    [Fact]
     public void The_free_space_is_the_bridge_answer_and_a_failing_call_answers_0_with_an_error_line()
     {
         var android = Bound();

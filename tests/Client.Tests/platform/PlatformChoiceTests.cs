@@ -74,6 +74,25 @@ public sealed class PlatformChoiceTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_quit_on_the_desktop_stops_the_background_download()
+    {
+        using var world = new PlatformWorld(RuntimePlatform.LinuxPlayer, eChannel.develop);
+        using var server = new ContentServer.ContentHttpServer();
+        server.PublishFile("static/assets/res/a.txt", [1]);
+        server.SetFault("static/assets/res/a.txt", ContentServer.ContentFault.NoAnswer);
+        CrossPlatformAPI.InitCrossPlatformAPI();
+        var desktop = (PlatformWindows)CrossPlatformAPI.platformPlugins!;
+        CrossPlatformAPI.StartMicroClient("assets/res/a.txt 00 1 1 0 0\n", string.Empty, server.StaticUrl, 0, false);
+
+        Application.Quit();
+
+        Assert.True(Application.QuitRequested);
+        Assert.True(world.Logged("quitGame platformPlugins.IsComplete:False"));
+        Assert.True(world.Logged("停止多线程下载"));
+        Assert.False(desktop.MicroClientDownloader!.IsRunning);
+    }
+
+    [Fact]
     public void A_korean_close_first_opens_the_exit_question_and_goes_through_once_confirmed_until_the_next_start()
     {
         using var world = new PlatformWorld(RuntimePlatform.WindowsPlayer, eChannel.nuvaro);

@@ -63,6 +63,17 @@ public sealed class PlatformReceiverTests : ProcessStateTest
         Assert.Equal(calls, PlatformWorld.ScriptCalls);
     }
 
+    [Theory]
+    [InlineData("4#10", 4)]
+    [InlineData("4", 0)]
+    [InlineData("x#10", 0)]
+    public void The_background_progress_message_reaches_the_on_demand_client_when_it_is_two_integers(string payload, int current)
+    {
+        Assert.True(EntryPoints.Send("Launcher", "MicroClientWriteDownloadInfo", payload));
+
+        Assert.Equal(current, MicroClient.Instance.current);
+    }
+
     [Fact]
     public void Tokens_stay_out_of_the_log_and_a_payload_too_short_is_logged()
     {

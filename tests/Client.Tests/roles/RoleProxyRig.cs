@@ -35,6 +35,9 @@ internal sealed class RoleProxyRig : IDisposable
         (nameof(MEventType.REMOVE_BUFF_EFFECT), MEventType.REMOVE_BUFF_EFFECT),
         (nameof(MEventType.ADD_BUFF_EFFECT), MEventType.ADD_BUFF_EFFECT),
         (nameof(MEventType.MARK_CHANGED), MEventType.MARK_CHANGED),
+        (nameof(MEventType.BOMO), MEventType.BOMO),
+        (nameof(MEventType.AIM_LINE), MEventType.AIM_LINE),
+        (nameof(MEventType.CHANGE_CAREER), MEventType.CHANGE_CAREER),
     ];
 
     private const uint SettleMarker = 0xFFFFFF;

@@ -26,5 +26,9 @@ internal sealed class RoleTables : IDisposable
         X_parts.Clear();
         X_part_effect.Clear();
         X_hatprs.Clear();
+        X_skilldef.Clear();
+        X_skillsub.Clear();
+        X_skillremote.Clear();
+        X_statusdef.Clear();
     }
 }

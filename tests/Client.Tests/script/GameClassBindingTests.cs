@@ -63,7 +63,10 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("GMoviePlayer.isPlayerMovie = true; return tostring(GMoviePlayer.isPlayerMovie) .. tostring(CSharp.IsPlayerMovie())", "truetrue")]
     [InlineData("local p = CSharp.RoleProxy; p.MoveSequence = 12; return p.MoveSequence .. p.Name .. p.manager:GetRoleData(9).Name", "12RoleProxyboar")]
     [InlineData("return CSharp.RoleProxy.manager.RoleList.Count .. CSharp.RoleProxy.manager.MyRoleData.Name .. tostring(CSharp.RoleProxy.manager:GetRoleData(0))", "2ownnil")]
-    [InlineData("local e = CSharp.RoleProxy:GetNearestEnemy(CSharp.RoleMediator.myRole.roleData, 0, 0, 100, 100); return e.Id .. tostring(e.IsMonster)", "9true")]
+    [InlineData("local m = CSharp.SkillManager; m:Reload(); local s = m:GetSkillData(1001, 1); s.Name = s.Name .. '!'; return s.Name .. s.ShortcutIndex .. s.Level .. tostring(m:GetSkillData(0, 1))", "Strike!01nil")]
+    [InlineData("local b = CSharp.BuffManager; return tostring(b:HasBuff(7, 30, 0)) .. tostring(b:HasBuff(7, 30, 1)) .. tostring(b:HasBuff(7, 61)) .. tostring(b:IsDisableSkill(7, 5))", "truefalsefalsefalse")]
+    [InlineData("local p = CSharp.RoleProxy; p:RemoveRole(9, true); p:RemoveRoleByRoleId(5, false); p:ChangeCareer(7, 2, nil); return tostring(p.manager:GetRoleData(9)) .. CSharp.RoleMediator.myRole.roleData.career", "nil2")]
+    [InlineData("local p = CSharp.RoleProxy; local d = CSharp.RoleMediator.myRole.roleData; return p:GetRelationship(d, d) .. tostring(p:CheckAttackable(nil, d, d)) .. tostring(p:PlayerHitPlayerFilter(d, nil))", "64falsefalse")]
     [InlineData("local m = CSharp.RoleMediator; return m.myRole.roleData.Name .. tostring(m.ctrlRole == m.myRole) .. m.roleList.Count .. m.roleList[0].roleData.Id .. m:GetRole(7).roleData.Id", "owntrue177")]
     [InlineData("local m = CSharp.RoleMediator; m:JoyStickRoll(1.5); local held = m.IsJoyStickHeld; m:JoyStickStop(); m:UseNitrogen(true); return m.JoyStickRadian .. tostring(held) .. tostring(m.IsJoyStickHeld) .. tostring(m.IsUsingNitrogen)", "1.5truefalsetrue")]
     [InlineData("local m = CSharp.RoleMediator; m:SetControlledRole(nil); local none = m.ctrlRole; m:CancelPuppet(); return tostring(none) .. m.Name", "nilRoleMediator")]
@@ -82,6 +85,9 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("return type(Assets.Scripts.Buff.Data.BuffData) .. type(Assets.Scripts.Buff.Data.BuffManager) .. type(Assets.Scripts.Skill.SkillManager) .. type(RoleProxy) .. type(RoleMediator)", "tabletabletabletabletable")]
     [InlineData("local s = SchedulerRegister.New(); local f = function() end; local id = s:DelayCall(1, f); s:CancelCallback(f); return type(id) .. type(CSharp.SkillManager.DelayCall)", "numberfunction")]
     [InlineData("local f = AssetsFactory.Instance; local got = 'not called'; f:LoadAssetAsync('/etc/passwd', function(a) got = tostring(a) end); return got .. tostring(f:GetFilePath('/etc/passwd')) .. tostring(f:isAssetLoaded('Assets/Res/none.prefab')) .. f:FilePathConvert('Assets/A.TXT')", "nilnilfalseassets/a.txt")]
+    [InlineData("local m = MicroClient.Instance; m.current = 3; m.total = 9; local started = m:Start(); local again = m:Start(); m.Pause = true; m:Stop(); return tostring(started) .. tostring(again) .. m.current .. m.total .. tostring(m.Pause) .. tostring(m.Enabled) .. m.BytesTotal .. m.BytesSpeed", "truefalse39truefalse00")]
+    [InlineData("local m = MicroClient.New(); m:WriteDownloadInfoByPlatform(2, 5); return m.current .. m.total .. tostring(MicroClient.Instance == m) .. type(MicroClient.DownloadInfo)", "25falsestring")]
+    [InlineData("local h = HttpRequest.Instance; h.Timeout = 7; local t = h.Timeout; local got = 'none'; h:RequestAsync('', function(a) got = a end); h:Release(); return t .. got .. HttpRequest.Instance.Timeout", "7none5")]
     public void Game_members_are_reachable(string chunk, string expected) =>
         Assert.Equal(expected, Evaluate(chunk));
 

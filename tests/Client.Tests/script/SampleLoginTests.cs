@@ -2,14 +2,14 @@ using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Client.Tests.Core.Startup;
 using Engine;
-using LoginPeer;
+using GamePeer;
 using Qelvar.Kernal;
 
 namespace Client.Tests.Script;
 
 /// <summary>
 /// The sample scripts of the package content started by the real start-up chain on a headless
-/// host, logging in to the sample login server on a loopback port.
+/// host, logging in to the sample game server on a loopback port.
 /// </summary>
 [Collection(ProcessStateTest.Collection)]
 public sealed partial class SampleLoginTests : ProcessStateTest
@@ -34,7 +34,7 @@ public sealed partial class SampleLoginTests : ProcessStateTest
     [Fact]
     public void The_sample_Main_logs_in_and_the_panel_shows_the_account_role_and_server_time()
     {
-        using var server = new LoginServer(new LoginPeerSettings { Port = 0 }, TimeProvider.System, Record);
+        using var server = new GameServer(new GamePeerSettings { Port = 0 }, TimeProvider.System, Record);
         var world = StartWith(server.Port);
 
         var texts = PumpUntil(world, t => t.Contains("Connection: logged in"));
@@ -55,7 +55,7 @@ public sealed partial class SampleLoginTests : ProcessStateTest
     {
         var start = DateTimeOffset.UnixEpoch.AddSeconds(1_700_000_000);
         var clock = new SetClock { Now = start };
-        using var server = new LoginServer(new LoginPeerSettings { Port = 0 }, clock, Record);
+        using var server = new GameServer(new GamePeerSettings { Port = 0 }, clock, Record);
         var world = StartWith(server.Port);
         // The facade is made once per process, and fixtures of other tests empty the process-wide
         // scheduler, so the role proxy's repeating heartbeat is put back as its start-up made it.

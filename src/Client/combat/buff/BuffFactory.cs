@@ -1,4 +1,7 @@
 using System.Globalization;
+using Assets.Scripts.Skill.Data;
+using Engine;
+using Engine.Rendering;
 using NConfig;
 
 namespace Assets.Scripts.Buff.Data;
@@ -6,57 +9,89 @@ namespace Assets.Scripts.Buff.Data;
 /// <summary>Reads the buff definitions of the status table.</summary>
 public static class BuffFactory
 {
+    private const float ColourScale = 1f / 255f;
+
     /// <summary>
     /// One definition per row, in table order, filed by id and level; an empty name or description
-    /// is taken from the row just before when that row has the same status id.
+    /// is taken from the level of the same status read before it. A repeated (id, level) keeps its
+    /// first row and logs the one it drops.
     /// </summary>
     public static void ReadBuffData(Dictionary<uint, Dictionary<uint, BuffData>> buffDataDic)
     {
         ArgumentNullException.ThrowIfNull(buffDataDic);
-        BuffData? previous = null;
-        foreach (var row in X_statusdef.GetList())
+        var lastLevelRead = new Dictionary<uint, BuffData>();
+        foreach (var row in CombatTables.Rows<X_statusdef>())
         {
-            var buff = new BuffData
-            {
-                id = unchecked((uint)row.StatusID),
-                level = unchecked((uint)row.Level),
-                name = row.Name ?? string.Empty,
-                destription = row.StatusDesc ?? string.Empty,
-                markEffect = UnsignedList(row.MarkEffect),
-                notifyMonster = NotifyMonster(row.notifyMonster),
-            };
-            if (previous != null && previous.id == buff.id)
+            var buff = Definition(row);
+            if (lastLevelRead.TryGetValue(buff.id, out var previous))
             {
                 buff.name = buff.name.Length == 0 ? previous.name : buff.name;
                 buff.destription = buff.destription.Length == 0 ? previous.destription : buff.destription;
             }
 
+            lastLevelRead[buff.id] = buff;
             if (!buffDataDic.TryGetValue(buff.id, out var levels))
             {
                 buffDataDic[buff.id] = levels = [];
             }
 
-            levels[buff.level] = buff;
-            previous = buff;
+            if (!levels.TryAdd(buff.level, buff))
+            {
+                Log.Warning("The status table repeats status " + buff.id + " level " + buff.level + "; the first row is kept.");
+            }
         }
     }
 
-    /// <summary>A "," separated list of unsigned numbers; an unreadable item gives 0, an empty cell no list.</summary>
-    private static uint[]? UnsignedList(string? cell) =>
-        string.IsNullOrWhiteSpace(cell) ? null : Array.ConvertAll(cell.Split(','), item => uint.TryParse(item.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0u);
-
-    /// <summary>Exactly two signed numbers, monster id and notify id; any other count gives none.</summary>
-    private static BuffData.NotifyMonsterClass? NotifyMonster(string? cell)
+    /// <summary>The definition of one status row.</summary>
+    public static BuffData Definition(X_statusdef row)
     {
-        if (string.IsNullOrWhiteSpace(cell))
+        ArgumentNullException.ThrowIfNull(row);
+        var buff = new BuffData
         {
-            return null;
-        }
-
-        var items = cell.Split(',');
-        return items.Length != 2 ? null : new BuffData.NotifyMonsterClass { monsterId = Signed(items[0]), notifyId = Signed(items[1]) };
+            id = unchecked((uint)row.StatusID),
+            level = unchecked((uint)row.Level),
+            name = row.Name ?? string.Empty,
+            destription = row.StatusDesc ?? string.Empty,
+            iconId = row.IconID.ToString(CultureInfo.InvariantCulture),
+            modelId = RideModels(row.ModeID, row.ModeID_2),
+            itemId = TableLists.Unsigned(row.ItemID),
+            effectId = TableLists.Unsigned(row.EffectID),
+            effectTrigger = EffectTrigger(row.EffectFrequence),
+            markEffect = TableLists.Unsigned(row.MarkEffect),
+            transform = (BuffData.TransformEnum)row.IsTransform,
+            isDeathClear = row.DeadClear != 0,
+            bindSkill = unchecked((uint)row.BindSkill_SkillID),
+            result = BuffResults.Parse(row.Result_hiia, row.StatusID),
+            canCancel = row.CanCancel != 0,
+            statusFlag = unchecked((uint)row.StatusFlag),
+            isNotShow = row.IsCltShow == 1,
+            isNeedShowSpecial = row.IsCltShow == 2,
+            addModelId = unchecked((uint)row.AddModelID),
+            misc = (BuffData.MiscEnum)row.CltMiscFlag,
+            ghostData = Ghost(row.Ghost),
+            isFightModel = row.IsFightModel == 1,
+            rolePose = unchecked((uint)row.Pose),
+            mountPose = unchecked((uint)row.MountPose),
+            notifyMonster = TableLists.Signed(row.notifyMonster) is [var monster, var notify]
+                ? new BuffData.NotifyMonsterClass { monsterId = monster, notifyId = notify }
+                : null,
+        };
+        return buff;
     }
 
-    private static int Signed(string item) =>
-        int.TryParse(item.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    /// <summary>The male and female ride models; a female model of 0 rides the male one.</summary>
+    private static uint[]? RideModels(int male, int female) =>
+        male > 0 || female > 0 ? [unchecked((uint)male), unchecked((uint)(female == 0 ? male : female))] : null;
+
+    /// <summary>The interval, then every further number as an effect id.</summary>
+    private static BuffData.EffectTriggerClass? EffectTrigger(string? cell) =>
+        TableLists.FloatsAtLeast(cell, 2) is { } n
+            ? new BuffData.EffectTriggerClass { interval = n[0], effectId = [.. n.Skip(1).Select(v => (uint)v)] }
+            : null;
+
+    /// <summary>The interval, then r, g, b and a in 0–255.</summary>
+    private static BuffData.GhostDataClass? Ghost(string? cell) =>
+        TableLists.FloatsAtLeast(cell, 5) is { } n
+            ? new BuffData.GhostDataClass { interval = n[0], color = new Color(n[1] * ColourScale, n[2] * ColourScale, n[3] * ColourScale, n[4] * ColourScale) }
+            : null;
 }

@@ -8,7 +8,7 @@ namespace Assets.Scripts.Buff.Data;
 /// lists and reports which buffs were added, removed or changed. The definitions are read from the
 /// status table on first use. A status value packs buff id × 100 + level.
 /// </summary>
-public class BuffManager
+public partial class BuffManager
 {
     private const uint LevelsPerId = 100;
 
@@ -143,6 +143,9 @@ public class BuffManager
             }
         }
     }
+
+    /// <summary>The ids of the roles with an entry, as a copy the caller may hold while entries change.</summary>
+    public uint[] RoleIds() => [.. _roleBuffDic.Keys];
 
     /// <summary>Forgets the role's entry.</summary>
     public void RemoveRole(uint roleId) => _roleBuffDic.Remove(roleId);

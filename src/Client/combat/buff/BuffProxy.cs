@@ -1,5 +1,6 @@
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Lua;
+using Engine;
 using MVC.Patterns;
 using NetModule;
 using Protocol;
@@ -10,8 +11,7 @@ namespace Assets.Scripts.Buff;
 /// <summary>
 /// The data side of buffs: the status, status-change, HP-change and mark messages update the buff
 /// state and the role records, and every change goes out as an event and as a notification to the
-/// scripts. The records carry only maximum HP and MP so far; current HP, MP, armour, shields and
-/// carrier HP come with the role model.
+/// scripts.
 /// </summary>
 public class BuffProxy : Proxy
 {
@@ -83,9 +83,21 @@ public class BuffProxy : Proxy
         return buffs;
     }
 
-    /// <summary>Forgets the buffs of every role but myRoleId (all when 0), then raises <see cref="REMOVE_ALL_BUFF"/>.</summary>
+    /// <summary>
+    /// Forgets the buffs of every role but myRoleId (all when 0), then raises <see cref="REMOVE_ALL_BUFF"/>.
+    /// Each role whose buffs go is first announced with <see cref="REMOVE_BUFF_EFFECT"/>, so the
+    /// effects those buffs show on its view end with them.
+    /// </summary>
     public void Clear(uint myRoleId)
     {
+        foreach (var roleId in manager.RoleIds())
+        {
+            if ((myRoleId == 0 || roleId != myRoleId) && manager.GetAddedBuff(roleId, out var buffs) && buffs.Count > 0)
+            {
+                Raise(REMOVE_BUFF_EFFECT, roleId, buffs);
+            }
+        }
+
         manager.Clear(myRoleId);
         DispatchEvent(REMOVE_ALL_BUFF, myRoleId);
     }
@@ -161,8 +173,9 @@ public class BuffProxy : Proxy
     }
 
     /// <summary>
-    /// A role's values change, each only when its trigger field is not 0. The records hold maximum
-    /// HP and MP so far; an HP change to 0 raises <see cref="ROLE_DEATH"/>.
+    /// A role's values change, each only when its trigger field is not 0: HP (an HP of 0 raises
+    /// <see cref="ROLE_DEATH"/>), maximum HP, MP and maximum MP, armour (which only grows here;
+    /// losses come with hit results), maximum armour, the carrier's HP of a player and a monster's shield.
     /// </summary>
     private void MsgHpChg(CsHpChg message)
     {
@@ -172,12 +185,41 @@ public class BuffProxy : Proxy
             return;
         }
 
-        var died = message.chg_hp != 0 && message.curr_hp == 0;
+        var died = false;
+        if (message.chg_hp != 0)
+        {
+            record.Hp = message.curr_hp;
+            record.HpRate = unchecked((uint)message.hpRate);
+            died = record.Hp == 0;
+        }
+
         record.MaxHp = message.curr_max_hp != 0 ? message.curr_max_hp : record.MaxHp;
+        record.Mp = message.chg_mp != 0 ? message.curr_mp : record.Mp;
         record.MaxMp = message.curr_max_mp != 0 ? message.curr_max_mp : record.MaxMp;
+        if (message.chg_amr != 0 && message.curr_amr > record.Arm)
+        {
+            record.Arm = message.curr_amr;
+            record.ArmInLua = GameTime.RealTimeSinceStartup;
+        }
+
+        record.MaxArm = message.curr_max_amr != 0 ? message.curr_max_amr : record.MaxArm;
+        TakeCarrierAndShield(record, message);
         if (died)
         {
             DispatchEvent(ROLE_DEATH, roleId);
+        }
+    }
+
+    private static void TakeCarrierAndShield(RoleData record, CsHpChg message)
+    {
+        if (message.chg_carrier_hp != 0 && record is PlayerData player)
+        {
+            player.carrierData.hp = message.curr_carrier_hp;
+        }
+
+        if (message.chg_shield != 0 && record is MonsterData monster)
+        {
+            monster.Shield = unchecked((uint)message.curr_shield);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Protocol;
 
 namespace Assets.Scripts.Skill;
@@ -13,7 +14,7 @@ public partial class SkillProxy
 {
     private readonly Dictionary<uint, int> _skillSequence = [];
     private readonly Dictionary<uint, int> _atkReqSequence = [];
-    private bool _lastPVPState;
+    private readonly Dictionary<uint, bool> _lastPVPState = [];
 
     /// <summary>A skill with a preparation phase starts: one more skill use of the role; returns its number.</summary>
     public int PrepareRequest(RoleData roleData, uint skillId, Vector2 attackPosition)
@@ -58,7 +59,7 @@ public partial class SkillProxy
             svr_time = ServerTime(),
             mon_id = monsterId,
             move_pos = Utils.VectorToUint(positionAfterSkill),
-            flag = PvpFlag(IsInPvp(roleData)),
+            flag = PvpFlag(roleData),
         };
         request.target_ids.AddRange(targets ?? []);
         SendMessage(CsMsgType.MSG_SKILL_ATK_REQ, ProtocolCodec.Encode(request));
@@ -67,14 +68,15 @@ public partial class SkillProxy
 
     /// <summary>
     /// The targets a hit of the skill found, with the number of the role's last prepare or attack
-    /// request. A role that never sent one has no number to repeat.
+    /// request. A role that never sent one has no number to repeat: the hit is not sent, with a warning.
     /// </summary>
     public void SkillHitRequest(RoleData roleData, uint skillId, Vector2 attackPosition, List<int>? targets)
     {
         ArgumentNullException.ThrowIfNull(roleData);
         if (!_atkReqSequence.TryGetValue(roleData.Id, out var sequence))
         {
-            throw new InvalidOperationException("A hit request needs an earlier prepare or attack request of role " + roleData.Id);
+            Log.Warning("A hit of skill " + skillId + " by role " + roleData.Id + " is not sent: the role made no prepare or attack request.");
+            return;
         }
 
         var request = new CsSkillHitReq
@@ -99,16 +101,6 @@ public partial class SkillProxy
         }
     }
 
-    /// <summary>
-    /// Whether the role is in PvP state. The records carry no PvP state yet (it comes with the role
-    /// model, fed by the fight-state notice), so no role counts as in PvP until then.
-    /// </summary>
-    private static bool IsInPvp(RoleData roleData)
-    {
-        _ = roleData;
-        return false;
-    }
-
     private static uint RolePos(RoleData roleData) => Utils.VectorToUint(roleData.Position.X, roleData.Position.Y);
 
     private uint MainSkill(RoleData roleData, uint skillId) => roleData.IsMyRole ? manager.RuneIdToMainId(skillId) : skillId;
@@ -116,11 +108,15 @@ public partial class SkillProxy
     private CsTime ServerTime() =>
         (_roleProxy ?? throw new InvalidOperationException("The skill proxy has no role proxy for the server time; it has not started.")).CalculateServerTime();
 
-    /// <summary>1 when this role is in PvP and the previous attack request's role was not; the state is one for all roles.</summary>
-    private uint PvpFlag(bool isInPvp)
+    /// <summary>
+    /// 1 for the first attack request of a role after it entered PvP state. The previous state is
+    /// kept per role, so the requests of a pet or a summoned monster do not hide the own role's entry.
+    /// </summary>
+    private uint PvpFlag(RoleData roleData)
     {
-        var flag = isInPvp && !_lastPVPState ? 1u : 0u;
-        _lastPVPState = isInPvp;
+        var isInPvp = roleData.IsPvPState;
+        var flag = isInPvp && !_lastPVPState.GetValueOrDefault(roleData.Id) ? 1u : 0u;
+        _lastPVPState[roleData.Id] = isInPvp;
         return flag;
     }
 

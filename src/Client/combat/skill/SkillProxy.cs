@@ -1,3 +1,5 @@
+using Assets.Scripts.Buff;
+using Engine;
 using MVC.Event;
 using MVC.Patterns;
 using NetModule;
@@ -9,10 +11,10 @@ namespace Assets.Scripts.Skill;
 #pragma warning disable IDE1006, CA1051 // The combat subsystem's own field name, read by the scripts' bridge.
 
 /// <summary>
-/// The data side of skills: skill requests to the server and the server's skill results. What it
-/// does now: it registers the six result handlers, sends the prepare, attack, hit, break and
-/// position-sync requests, and hands each result on as its event. Hit results do not decode buffs
-/// yet.
+/// The data side of skills: skill requests to the server and the server's skill results. Its
+/// store of skill definitions is read when the proxy is made; it registers the six result
+/// handlers, sends the prepare, attack, hit, break and position-sync requests, updates the hit
+/// roles' records and hands each result on as its event.
 /// </summary>
 public partial class SkillProxy : Proxy
 {
@@ -20,6 +22,7 @@ public partial class SkillProxy : Proxy
     public readonly SkillManager manager = new();
 
     private RoleProxy? _roleProxy;
+    private BuffProxy? _buffProxy;
 
     public SkillProxy()
         : base(nameof(SkillProxy))
@@ -38,6 +41,7 @@ public partial class SkillProxy : Proxy
         IMessageTransport.Current ??= MNetwork.Instance;
 
         _roleProxy = RetrieveProxy<RoleProxy>();
+        _buffProxy = RetrieveProxy<BuffProxy>();
         RegisterNetMessage();
     }
 
@@ -68,51 +72,108 @@ public partial class SkillProxy : Proxy
 
     /// <summary>
     /// A hit result made by the scripts: the bytes decode as <see cref="CsSkillHitRes"/>, whose
-    /// packed skill becomes skillId × 65536 + skillLv, and it is handled as the server's. A body
-    /// that does not decode throws and nothing is handled.
+    /// packed skill becomes skillId × 65536 + skillLv. It is shown only: it raises the hurt and
+    /// hit events as a server result would, but changes no move sequence and no buff, and nothing
+    /// is sent. A body that does not decode throws and nothing is handled.
     /// </summary>
     public void ClienSkillRes(byte[] bytes, int skillId, int skillLv)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var message = ProtocolCodec.Decode<CsSkillHitRes>(bytes);
         message.val1 = unchecked((uint)(skillId * 65536 + skillLv));
-        MsgSkillHitRes(message);
+        Log.Info("A hit result of skill " + skillId + " level " + skillLv + " made by the scripts is shown without changing any role.");
+        HandleHitResult(message, fromServer: false);
     }
 
     /// <summary>
-    /// The hit results of a skill: the own move sequence follows the message and the own role's
-    /// hits; the first hit, in list order, that hurts the own role made by another role raises
-    /// <see cref="MEventType.ROLE_HURT"/>; then the whole message goes out as
-    /// <see cref="MEventType.HIT_RESPONSE"/>.
+    /// The hit results of a skill: each hit target takes the time of its armour change, its buffs
+    /// and, for a monster, its shield; the own move sequence follows the message and the own role's
+    /// hits. The first hit, in list order, that hurts the player's role or pet, or that a monster
+    /// the player owns makes, raises <see cref="MEventType.ROLE_HURT"/>; then the whole message
+    /// goes out as <see cref="MEventType.HIT_RESPONSE"/>.
     /// </summary>
     public virtual void MsgSkillHitRes(CsSkillHitRes message)
     {
         ArgumentNullException.ThrowIfNull(message);
+        HandleHitResult(message, fromServer: true);
+    }
+
+    /// <summary>Handles a hit result; one the scripts made (not from the server) changes no record.</summary>
+    protected virtual void HandleHitResult(CsSkillHitRes message, bool fromServer)
+    {
         var roles = _roleProxy?.manager;
         var myId = roles?.MyRoleData?.Id ?? 0;
-        if (myId != 0 && (uint)message.id == myId)
+        var petId = roles?.MyPetData?.Id ?? 0;
+        var attackerId = unchecked((uint)message.id);
+        if (fromServer && myId != 0 && attackerId == myId)
         {
             SetMoveSequence(message.move_seq);
         }
 
+        var attacker = roles?.GetRoleData(attackerId);
         var hurtReported = false;
         foreach (var hit in message.hits)
         {
-            if (roles?.GetRoleData((uint)hit.id) is not { } target || !target.IsMyRole)
+            var targetId = unchecked((uint)hit.id);
+            if (roles?.GetRoleData(targetId) is not { } target)
             {
                 continue;
             }
 
-            SetMoveSequence(hit.move_seq);
-            if (!hurtReported && (uint)message.id != myId && hit.hurts.Exists(IsDamage))
+            uint owner = 0;
+            bool concernsPlayer;
+            if (fromServer)
             {
-                (MEventType.RoleHurt.attacker, MEventType.RoleHurt.target, MEventType.RoleHurt.owner) = ((uint)message.id, (uint)hit.id, 0);
+                TakeHitOnRecord(target, hit);
+            }
+
+            if (myId != 0 && targetId == myId)
+            {
+                concernsPlayer = true;
+                if (fromServer)
+                {
+                    SetMoveSequence(hit.move_seq);
+                }
+            }
+            else if (petId != 0 && targetId == petId)
+            {
+                concernsPlayer = true;
+            }
+            else
+            {
+                concernsPlayer = myId != 0 && attacker is MonsterData { IsPlayer: false } monster && monster.owner?.id == myId;
+                owner = concernsPlayer ? myId : 0;
+                if (fromServer)
+                {
+                    TakeShield(target, hit);
+                }
+            }
+
+            if (concernsPlayer && !hurtReported && attackerId != myId && hit.hurts.Exists(IsDamage))
+            {
+                (MEventType.RoleHurt.attacker, MEventType.RoleHurt.target, MEventType.RoleHurt.owner) = (attackerId, targetId, owner);
                 DispatchEvent(MEventType.ROLE_HURT, MEventType.RoleHurt);
                 hurtReported = true;
             }
         }
 
         DispatchEvent(MEventType.HIT_RESPONSE, message);
+    }
+
+    /// <summary>A monster other than the player's pet takes the hit's shield when one of its hurts is a shield hurt.</summary>
+    private static void TakeShield(RoleData target, CsOneHit hit)
+    {
+        if (target is MonsterData monster && hit.hurts.Exists(h => h.hurt_type == (int)CsHurtType.HURT_TYPE_SHIELD))
+        {
+            monster.Shield = unchecked((uint)hit.shield);
+        }
+    }
+
+    /// <summary>The target's armour time stamp and its buffs (their effects wait for the hit handling).</summary>
+    private void TakeHitOnRecord(RoleData target, CsOneHit hit)
+    {
+        target.ArmInCs = GameTime.RealTimeSinceStartup;
+        _buffProxy?.DecodeBuff(target.Id, hit.status, false);
     }
 
     private static bool IsDamage(CsHurt hurt) =>

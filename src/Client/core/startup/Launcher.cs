@@ -127,7 +127,7 @@ public sealed class Launcher : Component
         LuaEngine.Instance.Close();
         if (BuildConfig.s_MicroClientMode)
         {
-            Log.Info("Launcher: MicroClient.Stop not available in this build");
+            MicroClient.Instance.Stop();
         }
     }
 

@@ -13,7 +13,7 @@ using Protocol;
 /// of an existing list into the table, and twelve switches by message type. A test scene places it
 /// by hand; nothing else creates or calls it.
 /// </summary>
-public sealed class FileListCapture : Component
+public sealed partial class FileListCapture : Component
 {
     public const string FileName = "PreloadList.txt";
 
@@ -176,7 +176,7 @@ public sealed class FileListCapture : Component
     {
     }
 
-    /// <summary>Switches every message type on and keeps the tool's objects across scene loads.</summary>
+    /// <summary>Switches every message type on, keeps the tool's objects across scene loads and fetches the test server's manifest.</summary>
     protected override void OnStart()
     {
         foreach (var type in SwitchedTypes)
@@ -185,5 +185,6 @@ public sealed class FileListCapture : Component
         }
 
         SceneObject.SurviveSceneLoads(Owner);
+        StartRemoteManifest();
     }
 }

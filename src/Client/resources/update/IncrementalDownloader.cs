@@ -87,6 +87,12 @@ public sealed class IncrementalDownloader
         if (File.Exists(temp))
         {
             File.Move(temp, Writable(Manifest.FileName), overwrite: true);
+            if (Config.MicroClientMode)
+            {
+                var installed = new Manifest();
+                installed.ParseWithString(File.ReadAllText(Writable(Manifest.FileName)));
+                MicroClient.Instance.PickFiles(installed, false);
+            }
         }
     }
 

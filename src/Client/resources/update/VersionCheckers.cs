@@ -437,6 +437,8 @@ public sealed partial class VersionCheckers : Component
             manifestInPackage.ParseWithString(File.ReadAllText(Config.WritablePath + Manifest.FileName));
         }
 
+        MicroClient.Instance.Init(versionInPackage, manifestInPackage);
+
         updatePanel?.UpdateVersionInfo(downloader.LocalVersion.version, downloader.RemoteVersion.version);
         downloader.CheckMainVersion(CheckMainVersionEnd);
     }

@@ -254,11 +254,11 @@ public class RoleData
     /// <summary>
     /// A speed change in the server's unit after <paramref name="interval"/> seconds, at once when
     /// the interval is negative; a newer delayed change replaces a pending one. Nothing happens
-    /// when the value equals the stored speed field.
+    /// when the role already moves at that speed (compared in one unit).
     /// </summary>
     public void SetNextSpeed(float nextSpeed, float interval)
     {
-        if (nextSpeed == speed)
+        if (nextSpeed * SpeedUnit == speed)
         {
             return;
         }

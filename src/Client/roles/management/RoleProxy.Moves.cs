@@ -79,16 +79,16 @@ public partial class RoleProxy
         Send(CsMsgType.MSG_OTHER_CALLBALL_REQ, new CsOtherCallbackReq { mem_id = roleId, pos = new CsPoint { x = (int)(x * WireScale), y = (int)(y * WireScale) } });
 
     /// <summary>
-    /// Another role moves: its record takes nothing yet (speed comes with role motion), and
-    /// <see cref="ROLE_MOVE"/> is raised with its position and path or direction. Moves of roles
-    /// not in the registry and of the own role are ignored, and so is a walk whose one point is
-    /// where the role stands.
+    /// Another role moves: its record takes the move's speeds, and <see cref="ROLE_MOVE"/> is
+    /// raised with its position and path or direction. Moves of roles not in the registry and of
+    /// the own role, pet and puppet (which the client moves itself) are ignored, and so is a walk
+    /// whose one point is where the role stands.
     /// </summary>
     public void MoveOther(CsMoveOther message)
     {
         ArgumentNullException.ThrowIfNull(message);
         var roleId = message.memid != 0 ? message.memid : message.val1 & RoleIdMask;
-        if (manager.GetRoleData(roleId) is not { IsMyRole: false } record)
+        if (manager.GetRoleData(roleId) is not { IsMyRole: false, IsMyPet: false, IsMyPuppet: false } record)
         {
             return;
         }
@@ -98,6 +98,12 @@ public partial class RoleProxy
         moving.current = Utils.UintToVector(message.pos);
         moving.path.Clear();
         moving.moveType = (CsMoveType)(message.val1 >> MoveTypeShift);
+        if (message.mspd_info is { } speeds)
+        {
+            record.Speed = speeds.move_spd_curr;
+            SetNextSpeed(record, speeds.move_spd_next);
+        }
+
         var data = message.data;
         switch (moving.moveType)
         {
@@ -128,16 +134,8 @@ public partial class RoleProxy
     private static bool StandsOn(RoleData record, uint packed) =>
         (uint)(int)(record.Position.X * WireScale) == packed >> 16 && (uint)(int)(record.Position.Y * WireScale) == (packed & 0xFFFF);
 
-    /// <summary>
-    /// The record's facing in server degrees. Records carry no facing yet (it comes with role
-    /// motion), so every record counts as facing client direction 0 until then.
-    /// </summary>
-    private static uint MathDir(RoleData record)
-    {
-        const uint unknownFacing = 0;
-        _ = record;
-        return Utils.ClientDirToMathDir(unknownFacing);
-    }
+    /// <summary>The record's heading in whole degrees, as the server's math degrees.</summary>
+    private static uint MathDir(RoleData record) => Utils.ClientDirToMathDir((uint)(int)record.Rotation.Y);
 
     private static CsMoveReq Move(uint val1, uint pos, CsTime time, uint dir, List<Vector2>? path)
     {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Assets.PathFinding;
 using Assets.Scripts.Map;
 using Engine;
 using MVC.Event;
@@ -31,6 +33,12 @@ public partial class RoleProxy
         if (record != null)
         {
             record.Position = RecordPosition(message.x, message.y);
+            SetHeading(record, Utils.MathDirToClientDir(message.dir));
+            if (record is MonsterData { Block: { } block } blocking)
+            {
+                DynamicBlock.Instance.Add(blocking.Id, new Vector2(blocking.Position.X, blocking.Position.Y), blocking.Rotation.Y, block.size);
+            }
+
             DispatchEvent(ADD_ROLE_TO_MAP, record);
             DecodeViewBuff(record.Id, status);
         }
@@ -43,17 +51,48 @@ public partial class RoleProxy
 
     /// <summary>
     /// A role leaves the map: <see cref="REMOVE_ROLE_FROM_MAP"/> is raised, the record leaves the
-    /// registry and its buffs are dropped.
+    /// registry and its buffs are dropped. The own gunner's puppet stays.
     /// </summary>
     public void RemoveRole(uint roleId, bool useFade)
     {
+        if (_puppetHandler?.IsMyGunnerPuppet(roleId) == true)
+        {
+            return;
+        }
+
         (RemoveRoleParams.roleId, RemoveRoleParams.useFade) = (roleId, useFade);
         DispatchEvent(REMOVE_ROLE_FROM_MAP, RemoveRoleParams);
         manager.RemoveRole(roleId, false);
         Buffs?.RemoveBuff(roleId);
     }
 
+    /// <summary>A role leaves the map by its 64-bit id; buffs are not touched. Nothing for an id the registry lacks.</summary>
+    public void RemoveRoleByRoleId(long roleId, bool useFade)
+    {
+        if (manager.GetRoleDataByRoleId(roleId) == null)
+        {
+            return;
+        }
+
+        (RemoveRoleParamsNew.roleId, RemoveRoleParamsNew.useFade) = (roleId, useFade);
+        DispatchEvent(REMOVE_ROLE_FROM_MAP_NEW, RemoveRoleParamsNew);
+        manager.RemoveRoleByRoleId(roleId, false);
+    }
+
     private static Vector3 RecordPosition(int x, int y) => new(x * WireToMap, y * WireToMap, y * WireToMap);
+
+    /// <summary>A player turns through its rotation; other records keep the server's heading as their design rotation.</summary>
+    private static void SetHeading(RoleData record, float clientHeading)
+    {
+        if (record is MonsterData monster)
+        {
+            monster.SetDesignRotation(0, clientHeading);
+        }
+        else
+        {
+            record.Rotation = new Vector2(0, clientHeading);
+        }
+    }
 
     /// <summary>
     /// The role login's answer: resets the heartbeat counters, and on success sets the server clock,
@@ -84,13 +123,19 @@ public partial class RoleProxy
         Config.RoleLevel = detail.profile?.level ?? 0;
         if (manager.DecodeMyRoleData(unchecked((uint)message.role_mem_id), detail) is { } record)
         {
+            record.ServerId = message.world_id;
+            record.Camp = enterMap.camp_idx;
+            // The image service is told the role id, never the name the player chose.
+            AssetsDataToServer.Instance.curName = record.Id.ToString(CultureInfo.InvariantCulture);
             record.Position = RecordPosition(enterMap.x, enterMap.y);
+            SetHeading(record, Utils.MathDirToClientDir(enterMap.dir));
             DispatchEvent(ADD_ROLE_TO_MAP, record);
             var status = detail.status_list;
+            // The crash reporter of this build keeps no user id, so nothing is handed to it here.
             DelayCall(0f, _ =>
             {
                 Buffs?.Clear(0);
-                Buffs?.DecodeBuff(record.Id, status, false);
+                Buffs?.DecodeBuff(record.Id, status ?? new CsStatusInfo(), false);
             });
         }
 
@@ -111,7 +156,24 @@ public partial class RoleProxy
         }
         else
         {
-            mapProxy?.SwitchMap((uint)mapId, false);
+            SwitchLoginMap(mapProxy, (uint)mapId);
+        }
+    }
+
+    /// <summary>
+    /// Enters the login's map. A map the client cannot read (not in the map table, or its files
+    /// bad) is logged as one error and no map becomes current; the own record stays made, and
+    /// entries that arrive meanwhile wait for the next map.
+    /// </summary>
+    private static void SwitchLoginMap(MapProxy? mapProxy, uint mapId)
+    {
+        try
+        {
+            mapProxy?.SwitchMap(mapId, false);
+        }
+        catch (Exception exception) when (exception is KeyNotFoundException or IOException or InvalidDataException or FormatException or InvalidOperationException)
+        {
+            Log.Error("The login's map " + mapId + " cannot be entered: " + exception.Message);
         }
     }
 
@@ -195,9 +257,15 @@ public partial class RoleProxy
 
                 return (manager.DecodePlayerData(id, player, map), player.status_info);
             case CsObjType.OBJ_MONSTER when message.@object?.monster is { } monster:
-                return (manager.DecodeMonsterData(message.id, monster), monster.status_info);
+                return (WithCampModel(manager.DecodeMonsterData(message.id, monster)), monster.status_info);
             case CsObjType.OBJ_NPC when message.@object?.npc is { } npc:
-                return (manager.DecodeNpcData(message.id, npc), npc.status_info);
+                var record = manager.DecodeNpcData(message.id, npc);
+                if (record == null)
+                {
+                    Log.Info("<color=#ff0000>收到npc进入视野的MonsterData数据为空：</color>" + npc.index.ToString(CultureInfo.InvariantCulture));
+                }
+
+                return (record, npc.status_info);
             default:
                 return (null, null);
         }
@@ -213,70 +281,4 @@ public partial class RoleProxy
     }
 
     private void MsgLeaveView(CsLeaveView message) => RemoveRole(unchecked((uint)message.id), true);
-
-    /// <summary>A role died: <see cref="ROLE_DEATH"/> with its id; nothing for an id without a record.</summary>
-    private void MsgDieRes(CsDieRes message)
-    {
-        if (manager.GetRoleData(message.id) == null)
-        {
-            return;
-        }
-
-        Log.Info("ROLE_DEATH!!!!");
-        DispatchEvent(ROLE_DEATH, message.id);
-    }
-
-    /// <summary>The low 24 bits of <c>val1</c> are the role, the top 8 bits the pose value.</summary>
-    private void MsgFightState(CsFightStat message)
-    {
-        (FightPoseChanged.roleId, FightPoseChanged.value) = (message.val1 & RoleIdMask, message.val1 >> MoveTypeShift);
-        DispatchEvent(FIGHT_POSE_CHANGED, FightPoseChanged);
-    }
-
-    /// <summary>
-    /// A speed change. Nothing is taken from it yet (applying it to the records comes with role
-    /// motion); the scripts still receive the body after this handler.
-    /// </summary>
-    private static void MsgMSpdChg(CsMspdChg message) => _ = message;
-
-    /// <summary>A monster that selected no target escapes the fight (<see cref="ESCAPE_FIGHT"/>); players and unknown selectors raise nothing.</summary>
-    private void MsgSelectTargetRes(CsSelectTargetRes message)
-    {
-        if (manager.GetRoleData(unchecked((uint)message.id)) is not { IsPlayer: false } selector)
-        {
-            return;
-        }
-
-        if (manager.GetRoleData(unchecked((uint)message.target_id)) == null)
-        {
-            DispatchEvent(ESCAPE_FIGHT, selector.Id);
-        }
-    }
-
-    /// <summary>
-    /// Created bullets become monster records at their start, announced with
-    /// <see cref="ADD_ROLE_TO_MAP"/> and sent to their destination with <see cref="BULLET_MOVE"/>.
-    /// </summary>
-    private void MsgBullet(CsBulletMsg message)
-    {
-        if (message.type == (int)BulletMsgType.BMT_HIT)
-        {
-            Log.Error("msgBody.type == (int)BulletMsgType.BMT_HIT");
-            return;
-        }
-
-        foreach (var bullet in message.create?.group ?? [])
-        {
-            if (manager.AddMonsterData(bullet.id, bullet.res_id) is not { } record)
-            {
-                continue;
-            }
-
-            record.MaxHp = 100;
-            record.Position = RecordPosition(bullet.from_x, bullet.from_y);
-            DispatchEvent(ADD_ROLE_TO_MAP, record);
-            (BulletMoveParams.roleId, BulletMoveParams.destination) = (record.Id, new Vector2(bullet.to_x * WireToMap, bullet.to_y * WireToMap));
-            DispatchEvent(BULLET_MOVE, BulletMoveParams);
-        }
-    }
 }

@@ -7,11 +7,8 @@ using Protocol;
 
 /// <summary>
 /// The data side of roles: turns the game server's role messages into records of the registry and
-/// role events, keeps the heartbeats and the server-time estimate, and sends the move, turn,
-/// position and recall requests.
-/// What it does not do yet, as the role models, state machines and fights are not built: speed
-/// changes, death rules of monster kinds, the select-target flags of monsters and the blocks of
-/// blocking monsters are left to those parts.
+/// role events, keeps the heartbeats and the server-time estimate, sends the move, turn, position
+/// and recall requests, and answers who may hit whom and which enemy to pick.
 /// </summary>
 public partial class RoleProxy : Proxy
 {

@@ -10,8 +10,9 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The combat objects for the scripts under their namespace paths: buffs (id, level and the
 /// monster notification, as fields and as properties) and the buff manager (a role's three buff
-/// lists, <c>Clear</c>); skills (id, level) and the skill manager (the rune-to-main skill map and
-/// the scheduling members of its base); the auto-fight search settings, which have no members yet.
+/// lists, <c>Clear</c>, its queries); skills (id, level and the members the scripts read) and the
+/// skill manager (look-ups, the career list, reloading, the rune-to-main skill map and the
+/// scheduling members of its base); the auto-fight search settings, which have no members yet.
 /// </summary>
 internal static class CombatBindings
 {
@@ -50,8 +51,17 @@ internal static class CombatBindings
         new LuaClassBuilder(BuffManagerPath)
             .Method(nameof(BuffManager.GetRoleBuffs), Call<BuffManager, List<BuffData>[]>((m, l) => m.GetRoleBuffs(LuaRead.Unsigned(l, 2))))
             .Method(nameof(BuffManager.Clear), Do<BuffManager>((m, l) => m.Clear(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(BuffManager.GetRoleBuff), Call<BuffManager, List<BuffData>[]?>((m, l) => m.GetRoleBuff(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(BuffManager.GetBuffData), Call<BuffManager, BuffData?>((m, l) => m.GetBuffData(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
+            .Method(nameof(BuffManager.HasBuff), Call<BuffManager, bool>(HasBuff))
+            .Method(nameof(BuffManager.HasRideBuff), Call<BuffManager, bool>((m, l) => m.HasRideBuff(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(BuffManager.IsDisableSkill), Call<BuffManager, bool>((m, l) => m.IsDisableSkill(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
             .BindInstances(lua, typeof(BuffManager));
     }
+
+    /// <summary><c>HasBuff(role, kind)</c> asks for a result kind, <c>HasBuff(role, buff, level)</c> for a buff (level 0: any).</summary>
+    private static bool HasBuff(BuffManager manager, LuaState lua) =>
+        lua.Top >= 4 ? manager.HasBuff(LuaRead.Unsigned(lua, 2), LuaRead.Unsigned(lua, 3), LuaRead.Unsigned(lua, 4)) : manager.HasBuff(LuaRead.Unsigned(lua, 2), LuaRead.Int(lua, 3));
 
     private static void BindSkills(LuaState lua)
     {
@@ -59,9 +69,13 @@ internal static class CombatBindings
         SchedulerBindings.AddSchedulerMembers(new LuaClassBuilder(SkillManagerPath))
             .Method(nameof(SkillManager.AddSkillMap), Do<SkillManager>((m, l) => m.AddSkillMap(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
             .Method(nameof(SkillManager.RuneIdToMainId), Call<SkillManager, uint>((m, l) => m.RuneIdToMainId(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(SkillManager.GetSkillData), Call<SkillManager, SkillData?>((m, l) => m.GetSkillData(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
+            .Method(nameof(SkillManager.GetSkillLvArray), Call<SkillManager, SkillData[]?>((m, l) => m.GetSkillLvArray(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(SkillManager.GetSkillDatasByCareer), Call<SkillManager, SkillData[]>((m, l) => m.GetSkillDatasByCareer(LuaRead.Int(l, 2), LuaRead.Int(l, 3))))
+            .Method(nameof(SkillManager.Reload), Do<SkillManager>((m, _) => m.Reload()))
             .BindInstances(lua, typeof(SkillManager));
         ClassTable(lua, SkillDataPath);
-        new LuaClassBuilder(SkillDataPath)
+        SkillDataBindings.AddMembers(new LuaClassBuilder(SkillDataPath))
             .Property(nameof(SkillData.id), Get<SkillData, uint>(s => s.id), Set<SkillData, uint>(LuaRead.Unsigned, (s, v) => s.id = v))
             .Property(nameof(SkillData.level), Get<SkillData, uint>(s => s.level), Set<SkillData, uint>(LuaRead.Unsigned, (s, v) => s.level = v))
             .BindInstances(lua, typeof(SkillData));

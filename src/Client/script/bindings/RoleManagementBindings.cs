@@ -7,8 +7,8 @@ namespace Assets.Scripts.Lua;
 
 /// <summary>
 /// The role management objects for the scripts, each also with the proxy or mediator members:
-/// the role proxy (its record registry <c>manager</c>, the read-write <c>MoveSequence</c>,
-/// <c>GetNearestEnemy</c>), the role mediator (the own, controlled and puppet roles, the role
+/// the role proxy (its record registry <c>manager</c>, the read-write <c>MoveSequence</c>, the
+/// relationship queries), the role mediator (the own, controlled and puppet roles, the role
 /// list, the joystick and speed-burst state and its operations) and the registry of role records
 /// with its definition look-ups, old paths and direction steps <c>vdir</c>.
 /// </summary>
@@ -27,7 +27,15 @@ internal static class RoleManagementBindings
         FrameworkBindings.AddFacadeMembers(new LuaClassBuilder(nameof(RoleProxy)))
             .Property(nameof(RoleProxy.manager), Get<RoleProxy, RoleManager>(p => p.manager))
             .Property(nameof(RoleProxy.MoveSequence), Get<RoleProxy, int>(p => p.MoveSequence), Set<RoleProxy, int>(LuaRead.Int, (p, v) => p.MoveSequence = v))
-            .Method(nameof(RoleProxy.GetNearestEnemy), Call<RoleProxy, RoleData?>(GetNearestEnemy))
+            .Method(nameof(RoleProxy.PlayerHitPlayerFilter), Call<RoleProxy, bool>((p, l) => p.PlayerHitPlayerFilter(LuaRead.Object<PlayerData>(l, 2), LuaRead.Object<PlayerData>(l, 3))))
+            .Method(nameof(RoleProxy.GetRelationship), Call<RoleProxy, int>((p, l) => p.GetRelationship(Record(l, 2), Record(l, 3))))
+            .Method(nameof(RoleProxy.CheckAttackable), Call<RoleProxy, bool>((p, l) =>
+                p.CheckAttackable(LuaRead.Object<Skill.Data.SkillData>(l, 2), LuaRead.Object<RoleData>(l, 3), LuaRead.Object<RoleData>(l, 4))))
+            .Method(nameof(RoleProxy.GetAllEnemy), Do<RoleProxy>(GetAllEnemy))
+            .Method(nameof(RoleProxy.RemoveRole), Do<RoleProxy>((p, l) => p.RemoveRole(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Method(nameof(RoleProxy.RemoveRoleByRoleId), Do<RoleProxy>((p, l) => p.RemoveRoleByRoleId(l.ToInt64(2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Method(nameof(RoleProxy.ChangeCareer), Do<RoleProxy>((p, l) => p.ChangeCareer(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), LuaRead.Object<uint[]>(l, 4))))
+            .Method(nameof(RoleProxy.TurnRequest), Do<RoleProxy>((p, l) => p.TurnRequest(Record(l, 2), LuaRead.Int(l, 3))))
             .BindInstances(lua, typeof(RoleProxy));
     }
 
@@ -82,10 +90,14 @@ internal static class RoleManagementBindings
     private static short[,] VdirArgument(LuaState lua, int index) =>
         LuaRead.Object<short[,]>(lua, index) is { Length: 16 } steps ? steps : throw new LuaException("vdir is an 8 x 2 table of direction steps");
 
-    /// <summary><c>GetNearestEnemy(source, x, y, maxX, maxY, ignore)</c>: ignore is a list of ids or nil for none.</summary>
-    private static RoleData? GetNearestEnemy(RoleProxy proxy, LuaState lua) =>
-        proxy.GetNearestEnemy(
-            LuaRead.Object<RoleData>(lua, 2) ?? throw new LuaException("GetNearestEnemy expects a role record"),
-            LuaRead.Float(lua, 3), LuaRead.Float(lua, 4), LuaRead.Float(lua, 5), LuaRead.Float(lua, 6),
-            LuaRead.Object<List<uint>>(lua, 7) ?? []);
+    private static RoleData Record(LuaState lua, int index) =>
+        LuaRead.Object<RoleData>(lua, index) ?? throw new LuaException("a role record is expected at argument " + index);
+
+    /// <summary><c>GetAllEnemy(attacker, skill, maxX, maxY, result)</c>: appends to the script's list of records.</summary>
+    private static void GetAllEnemy(RoleProxy proxy, LuaState lua) =>
+        proxy.GetAllEnemy(
+            Record(lua, 2),
+            LuaRead.Object<Skill.Data.SkillData>(lua, 3) ?? throw new LuaException("GetAllEnemy expects a skill"),
+            LuaRead.Float(lua, 4), LuaRead.Float(lua, 5),
+            LuaRead.Object<List<RoleData>>(lua, 6) ?? throw new LuaException("GetAllEnemy expects a list of role records"));
 }

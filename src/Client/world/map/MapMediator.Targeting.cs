@@ -10,27 +10,28 @@ public partial class MapMediator
     private readonly List<uint> _tabTargets = [];
 
     /// <summary>
-    /// Selects the next nearest enemy for the scripts' normal-attack skill and tells the scripts
-    /// (<c>ClickRole</c> with the one role, as an enemy) and the skill mediator. False without a
-    /// normal skill, a controlled role or an enemy in reach of the own role's career.
+    /// Selects the next nearest enemy for the scripts' normal-attack skill (its first level) and
+    /// tells the scripts (<c>ClickRole</c> with the one role, as an enemy) and the skill mediator.
+    /// False without a normal skill, a controlled role or an enemy in reach of the own role's career.
     /// </summary>
     public bool SwitchTarget()
     {
         var facade = MVC.Patterns.Facade.Instance;
         var roleMediator = facade?.RetrieveMediator<RoleMediator>();
         var roleProxy = facade?.RetrieveProxy<RoleProxy>();
-        if (CSharpLuaBridge.GetNormalSkill() == 0 || roleMediator?.ctrlRole is not { } controlled || roleProxy is null)
+        var normalSkill = facade?.RetrieveProxy<SkillProxy>()?.manager.GetSkillData(CSharpLuaBridge.GetNormalSkill(), 1);
+        if (normalSkill is null || roleMediator?.ctrlRole is not { } controlled || roleProxy is null)
         {
             return false;
         }
 
         var source = controlled.roleData;
         var reach = SeekDistance(roleMediator.myRole?.roleData ?? source);
-        var enemy = roleProxy.GetNearestEnemy(source, source.Position.X, source.Position.Y, reach.X, reach.Y, _tabTargets);
+        var enemy = roleProxy.GetNearestEnemy(normalSkill, source, source.Position.X, source.Position.Y, reach.X, reach.Y, _tabTargets);
         if (enemy is null)
         {
             _tabTargets.Clear();
-            enemy = roleProxy.GetNearestEnemy(source, source.Position.X, source.Position.Y, reach.X, reach.Y, _tabTargets);
+            enemy = roleProxy.GetNearestEnemy(normalSkill, source, source.Position.X, source.Position.Y, reach.X, reach.Y, _tabTargets);
         }
 
         if (enemy is null || roleMediator.GetRole(enemy.Id) is not { } role)

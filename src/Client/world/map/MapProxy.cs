@@ -42,7 +42,8 @@ public class MapProxy : Proxy
     /// <summary>
     /// Leaves the current map for <paramref name="mapId"/>, reads the new map's files and announces
     /// it. The new map's files are read before the old map is left, so an unknown map id or a bad
-    /// map file raises its error and the map in force stays.
+    /// map file raises its error and the map in force stays. Once the switch has ended,
+    /// <see cref="ENTER_SCENE_TMP1"/> releases the role entries that came while no map was current.
     /// </summary>
     public void SwitchMap(uint mapId, bool clearRole)
     {
@@ -55,6 +56,7 @@ public class MapProxy : Proxy
         var content = manager.ReadContent(next);
         ExitScene(mapId, clearRole);
         DispatchEvent(ENTER_SCENE, manager.EnterMap(next, content));
+        DispatchEvent(ENTER_SCENE_TMP1);
     }
 
     /// <summary>

@@ -58,6 +58,22 @@ public sealed class UpdateFlowTests : ProcessStateTest
         Assert.Equal("最新版本：" + Newer, _world.Panel.RemoteText!.Text);
     }
 
+    [Fact]
+    public void In_micro_client_mode_the_update_hands_the_package_manifest_and_then_the_new_one_to_the_on_demand_client()
+    {
+        var release = _world.Next(Newer).Put("assets/res/a.txt", "a two").Put("assets/res/far.txt", System.Text.Encoding.UTF8.GetBytes("far away"), cdnType: 0, priority: 4);
+        _world.Server.Publish(release);
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.True(UpdateWorld.InGame);
+        Assert.Equal(1, Preferences.GetInt(PlayerPrefsKeys.MicroClientMode));
+        Assert.Same(MicroClient.Instance, AssetsFactory.OnDemand);
+        Assert.Equal(["assets/res/far.txt"], MicroClient.Instance.ExternalFiles.Select(f => f.assetData.name));
+        Assert.Equal(1, MicroClient.Instance.total);
+    }
+
     [Theory]
     [InlineData(ContentFault.NotFound)]
     [InlineData(ContentFault.BreakAfterHeaders)]

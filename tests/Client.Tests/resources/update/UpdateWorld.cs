@@ -105,6 +105,7 @@ internal sealed class UpdateWorld : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
+        (CrossPlatformAPI.platformPlugins as PlatformWindows)?.IncrementalDownloader?.Stop();
         Log.MessageReceived -= OnLog;
         Server.Dispose();
         CrossPlatformAPI.platformPlugins = null;

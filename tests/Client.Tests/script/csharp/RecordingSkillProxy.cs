@@ -3,12 +3,12 @@ using Protocol;
 
 namespace Client.Tests.Script.CSharp;
 
-/// <summary>The real skill proxy, recording each hit result it handles (attacker id and packed skill).</summary>
+/// <summary>The real skill proxy, recording each hit result it handles (attacker id, packed skill, and whether it came from the server).</summary>
 internal sealed class RecordingSkillProxy(List<string> calls) : SkillProxy
 {
-    public override void MsgSkillHitRes(CsSkillHitRes message)
+    protected override void HandleHitResult(CsSkillHitRes message, bool fromServer)
     {
-        calls.Add(Calls.Of("Proxy.MsgSkillHitRes", RecordingSkillMediator.Text(message.id), RecordingSkillMediator.Text(message.val1)));
-        base.MsgSkillHitRes(message);
+        calls.Add(Calls.Of("Proxy.HitResult", RecordingSkillMediator.Text(message.id), RecordingSkillMediator.Text(message.val1), fromServer ? "server" : "shown"));
+        base.HandleHitResult(message, fromServer);
     }
 }

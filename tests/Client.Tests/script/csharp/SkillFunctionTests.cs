@@ -12,6 +12,9 @@ namespace Client.Tests.Script.CSharp;
 public sealed class SkillFunctionTests : ProcessStateTest
 {
     private readonly List<string> _calls = [];
+
+    // The sample skill tables are loaded before the skill proxy reads its store: skill 1001 is the normal attack.
+    private readonly Roles.RoleTables _tables = new();
     private readonly List<Role> _roles = [];
     private readonly Vector2[]? _seekDistances = Config.SeekTargetDistance;
     private readonly FacadeComponents _components;
@@ -39,6 +42,7 @@ public sealed class SkillFunctionTests : ProcessStateTest
     protected override void Cleanup()
     {
         _components.Dispose();
+        _tables.Dispose();
         Config.SeekTargetDistance = _seekDistances;
         foreach (var role in _roles.Where(r => r.IsAlive))
         {
@@ -85,12 +89,13 @@ public sealed class SkillFunctionTests : ProcessStateTest
         return 1;
     }
 
-    /// <summary>makeRole(id, name, career, x, y): a player when career is above 0, else a monster; its view is on the map.</summary>
+    /// <summary>makeRole(id, name, career, x, y): a player when career is above 0, else a monster, alive; its view is on the map.</summary>
     private int MakeRole(LuaState lua)
     {
         var career = (int)lua.ToNumber(3);
         RoleData record = career > 0 ? new PlayerData { career = (PlayerData.CareerEnum)career } : new MonsterData { type = RoleData.Type.Monster };
         record.Id = (uint)lua.ToNumber(1);
+        (record.MaxHp, record.Hp) = (100, 100);
         record.Name = lua.ToString(2);
         record.Position = new Vector3((float)lua.ToNumber(4), (float)lua.ToNumber(5), (float)lua.ToNumber(5));
         var role = new Role(record, 1, null, null, null, 0);

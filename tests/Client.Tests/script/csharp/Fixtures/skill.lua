@@ -163,7 +163,7 @@ check.run({
     { "ClienSkillRes hands on a hit result with the packed skill", function()
         fresh()
         C.ClienSkillRes(hitBytes(7), 12, 3)
-        check.eq(list(calls()), "Proxy.MsgSkillHitRes|7|786435", "12 * 65536 + 3")
+        check.eq(list(calls()), "Proxy.HitResult|7|786435|shown", "12 * 65536 + 3, shown only")
         clearCalls()
         check.fails("cannot decode a 4-byte body as CsSkillHitRes", "bad bytes", C.ClienSkillRes, "\255\255\255\255", 12, 3)
         check.eq(list(calls()), "", "nothing handled")

@@ -2,11 +2,12 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using NetPeers;
 
-namespace LoginPeer;
+namespace GamePeer;
 
 /// <summary>
-/// Runs the sample login server until it is told to stop (SIGTERM or Ctrl+C). Options:
-/// --port N (default 17010), --check-constant N (the client's protocol constant, default the
+/// Runs the sample game server until it is told to stop (SIGTERM or Ctrl+C). Options:
+/// --port N (default 17010, 0 for any free port), --seed N (the world's placement, routes and
+/// damage, default 1), --check-constant N (the client's protocol constant, default the
 /// client's default), --header twelve|four (the client's frame header, default twelve).
 /// Exit codes: 0 stopped, 2 a bad command line, 1 the port could not be opened.
 /// </summary>
@@ -14,15 +15,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        LoginPeerSettings settings;
+        GamePeerSettings settings;
         try
         {
             settings = Parse(args);
         }
         catch (FormatException exception)
         {
-            Console.Error.WriteLine("LoginPeer: " + exception.Message);
-            Console.Error.WriteLine("usage: LoginPeer [--port N] [--check-constant N] [--header twelve|four]");
+            Console.Error.WriteLine("GamePeer: " + exception.Message);
+            Console.Error.WriteLine("usage: GamePeer [--port N] [--seed N] [--check-constant N] [--header twelve|four]");
             return 2;
         }
 
@@ -31,30 +32,31 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => Stop(signal, stopped));
         try
         {
-            using var server = new LoginServer(settings, TimeProvider.System, line => Console.WriteLine("LoginPeer: " + line));
-            Console.WriteLine("LoginPeer: listening on " + LoopbackPeer.Host + ":" + server.Port.ToString(CultureInfo.InvariantCulture));
+            using var server = new GameServer(settings, TimeProvider.System, line => Console.WriteLine("GamePeer: " + line));
+            Console.WriteLine("GamePeer: listening on " + LoopbackPeer.Host + ":" + server.Port.ToString(CultureInfo.InvariantCulture));
             stopped.Wait();
         }
         catch (System.Net.Sockets.SocketException exception)
         {
-            Console.Error.WriteLine("LoginPeer: cannot listen on port " + settings.Port.ToString(CultureInfo.InvariantCulture) + ": " + exception.Message);
+            Console.Error.WriteLine("GamePeer: cannot listen on port " + settings.Port.ToString(CultureInfo.InvariantCulture) + ": " + exception.Message);
             return 1;
         }
 
-        Console.WriteLine("LoginPeer: stopped");
+        Console.WriteLine("GamePeer: stopped");
         return 0;
     }
 
     /// <summary>The settings of a command line; a bad option throws with a message naming it.</summary>
-    public static LoginPeerSettings Parse(IReadOnlyList<string> args)
+    public static GamePeerSettings Parse(IReadOnlyList<string> args)
     {
-        var settings = new LoginPeerSettings();
+        var settings = new GamePeerSettings();
         for (var i = 0; i < args.Count; i += 2)
         {
             var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException("option " + args[i] + " needs a value");
             settings = args[i] switch
             {
                 "--port" => settings with { Port = Number(args[i], value, 0, ushort.MaxValue) },
+                "--seed" => settings with { Seed = Number(args[i], value, int.MinValue, int.MaxValue) },
                 "--check-constant" => settings with { CheckConstant = Number(args[i], value, int.MinValue, int.MaxValue) },
                 "--header" => settings with { ClientHeader = Header(value) },
                 _ => throw new FormatException("unknown option " + args[i]),

@@ -1,30 +1,30 @@
 using NetPeers;
 
-namespace LoginPeer;
+namespace GamePeer;
 
 /// <summary>
-/// The sample login server: listens on 127.0.0.1 only (so only this machine can connect) and
-/// runs one <see cref="LoginSession"/> per accepted connection on its own thread.
+/// The sample game server: listens on 127.0.0.1 only (so only this machine can connect) and
+/// runs one <see cref="GameSession"/> per accepted connection on its own thread.
 /// </summary>
-public sealed class LoginServer : IDisposable
+public sealed class GameServer : IDisposable
 {
     private static readonly TimeSpan _poll = TimeSpan.FromMilliseconds(100);
 
     private readonly LoopbackPeer _peer;
-    private readonly LoginPeerSettings _settings;
+    private readonly GamePeerSettings _settings;
     private readonly TimeProvider _clock;
     private readonly Action<string> _log;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Thread> _threads = [];
     private readonly Lock _threadsGate = new();
 
-    public LoginServer(LoginPeerSettings settings, TimeProvider clock, Action<string> log)
+    public GameServer(GamePeerSettings settings, TimeProvider clock, Action<string> log)
     {
         _settings = settings;
         _clock = clock;
         _log = log;
         _peer = new LoopbackPeer(new PeerOptions { ClientHeader = settings.ClientHeader, CheckConstant = settings.CheckConstant }, settings.Port);
-        Start(AcceptLoop, "login accept");
+        Start(AcceptLoop, "game accept");
     }
 
     public int Port => _peer.Port;
@@ -54,8 +54,8 @@ public sealed class LoginServer : IDisposable
             if (_peer.TryAccept(_poll, out var connection))
             {
                 _log("client connected");
-                var session = new LoginSession(connection!, _settings, _clock, _log);
-                Start(() => session.Run(_stop.Token), "login session");
+                var session = new GameSession(connection!, _settings, _clock, _log);
+                Start(() => session.Run(_stop.Token), "game session");
             }
         }
     }

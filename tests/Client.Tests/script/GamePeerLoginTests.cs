@@ -1,18 +1,18 @@
-using LoginPeer;
+using GamePeer;
 using NetPeers;
 using Protocol;
 
 namespace Client.Tests.Script;
 
-/// <summary>The sample login server's answers and command line, over a real loopback connection.</summary>
-public sealed class LoginPeerTests
+/// <summary>The sample game server's login answers and command line, over a real loopback connection.</summary>
+public sealed class GamePeerLoginTests
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
 
     [Fact]
     public void A_role_login_for_another_role_id_is_refused_and_the_session_goes_on()
     {
-        var settings = new LoginPeerSettings { Port = 0 };
+        var settings = new GamePeerSettings { Port = 0 };
         var answers = new CsRoleLoginReq[]
         {
             new() { role_id = new CsInt64 { high = 0, low = 7 }, uin = "0" },
@@ -39,7 +39,7 @@ public sealed class LoginPeerTests
     public void The_server_answers_a_heartbeat_with_its_clock_and_survives_a_client_that_leaves()
     {
         var now = DateTimeOffset.UnixEpoch.AddSeconds(100);
-        using var server = new LoginServer(new LoginPeerSettings { Port = 0, ClientHeader = ClientHeader.Four }, new FixedClock(now), _ => { });
+        using var server = new GameServer(new GamePeerSettings { Port = 0, ClientHeader = ClientHeader.Four }, new FixedClock(now), _ => { });
         using (var client = new RawClient(server.Port))
         {
             client.Send((int)CsMsgType.MSG_HEART_BEAT_REQ, ProtocolCodec.Encode(new CsHeartBeatReq { svr_time = new CsTime() }));
@@ -60,7 +60,7 @@ public sealed class LoginPeerTests
     [Fact]
     public void A_session_the_client_ends_is_closed_from_the_server_side_too()
     {
-        using var server = new LoginServer(new LoginPeerSettings { Port = 0, ClientHeader = ClientHeader.Four }, TimeProvider.System, _ => { });
+        using var server = new GameServer(new GamePeerSettings { Port = 0, ClientHeader = ClientHeader.Four }, TimeProvider.System, _ => { });
         using var client = new RawClient(server.Port);
 
         client.EndSending();
@@ -69,14 +69,22 @@ public sealed class LoginPeerTests
     }
 
     [Theory]
-    [InlineData(new string[0], 17010, LoginPeerSettings.DefaultCheckConstant)]
+    [InlineData(new string[0], 17010, GamePeerSettings.DefaultCheckConstant)]
     [InlineData(new[] { "--port", "1234", "--check-constant", "0x10" }, 1234, 16)]
-    [InlineData(new[] { "--check-constant", "-5", "--header", "four" }, 17010, -5)]
-    public void The_command_line_sets_port_and_check_constant(string[] args, int port, int check)
+    [InlineData(new[] { "--check-constant", "-5", "--header", "four", "--seed", "9" }, 17010, -5, 9)]
+    public void The_command_line_sets_port_check_constant_and_seed(string[] args, int port, int check, int seed = 1)
     {
-        var settings = LoginPeer.Program.Parse(args);
-        Assert.Equal(port, settings.Port);
-        Assert.Equal(check, settings.CheckConstant);
+        var settings = GamePeer.Program.Parse(args);
+        Assert.Equal((port, check, seed), (settings.Port, settings.CheckConstant, settings.Seed));
+    }
+
+    [Fact]
+    public void The_servers_sample_ids_are_the_sample_packages_rows()
+    {
+        Assert.Equal(
+            [ContentBuilder.CombatTablesContent.Burning, ContentBuilder.CombatTablesContent.Silenced, ContentBuilder.CombatTablesContent.Hidden],
+            new[] { SampleContent.Burning, SampleContent.Silenced, SampleContent.Hidden }.Select(id => (int)id));
+        Assert.Equal([ContentBuilder.RoleTablesContent.PlainMonster, ContentBuilder.RoleTablesContent.Boss], SampleContent.Monsters);
     }
 
     [Theory]
@@ -84,8 +92,9 @@ public sealed class LoginPeerTests
     [InlineData(new[] { "--port", "70000" }, "--port takes a whole number from 0 to 65535, not '70000'")]
     [InlineData(new[] { "--header", "six" }, "--header takes twelve or four, not 'six'")]
     [InlineData(new[] { "--host", "0.0.0.0" }, "unknown option --host")]
+    [InlineData(new[] { "--seed", "x" }, "--seed takes a whole number from -2147483648 to 2147483647, not 'x'")]
     public void A_bad_command_line_is_refused_with_a_message(string[] args, string message) =>
-        Assert.Equal(message, Assert.Throws<FormatException>(() => LoginPeer.Program.Parse(args)).Message);
+        Assert.Equal(message, Assert.Throws<FormatException>(() => GamePeer.Program.Parse(args)).Message);
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {

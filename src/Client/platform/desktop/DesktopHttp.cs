@@ -1,0 +1,62 @@
+namespace Assets.Scripts.WindowsDownLoader;
+
+/// <summary>
+/// The HTTP client of the desktop downloaders' transfer threads: one connection pool, a connect
+/// time-out and a read time-out on every block, so a silent server ends an attempt instead of
+/// holding its thread.
+/// </summary>
+public static class DesktopHttp
+{
+    [Engine.ProcessLifetime] // one connection pool for the run, holding no request state
+    private static readonly HttpClient _client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) }) { Timeout = Timeout.InfiniteTimeSpan };
+
+    private const int NetworkBuffer = 256 * 1024;
+    private const long WatchdogSlackMs = 20;
+    private static TimeSpan _readTimeout = DefaultReadTimeout;
+
+    static DesktopHttp() => Engine.ResetRegistry.Register(typeof(DesktopHttp), () => _readTimeout = DefaultReadTimeout);
+
+    public static TimeSpan DefaultReadTimeout => TimeSpan.FromSeconds(10);
+
+    /// <summary>The longest wait for the answer's headers or for one block of its body.</summary>
+    public static TimeSpan ReadTimeout
+    {
+        get => _readTimeout;
+        set => _readTimeout = value;
+    }
+
+    /// <summary>
+    /// GETs the address and writes the body to <paramref name="target"/> in blocks; an HTTP error
+    /// status throws; <paramref name="onBlock"/> hears each block's length. The connection is read in large chunks and the blocks are taken from that
+    /// buffer; a read time-out restarted before the blocks ends an attempt whose server falls
+    /// silent, and the token ends it at once.
+    /// </summary>
+    public static void CopyTo(string address, Stream target, int blockSize, CancellationToken token, Action<int>? onBlock = null)
+    {
+        using var read = CancellationTokenSource.CreateLinkedTokenSource(token);
+        read.CancelAfter(_readTimeout);
+        using var response = _client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead, read.Token);
+        response.EnsureSuccessStatusCode();
+        using var body = new BufferedStream(response.Content.ReadAsStream(read.Token), NetworkBuffer);
+        var block = new byte[blockSize];
+        var armedAt = long.MinValue;
+        int count;
+        do
+        {
+            // Restarting the time-out costs more than a block from the buffer: it is restarted at
+            // most every few milliseconds, which leaves the time-out that much longer at worst.
+            var now = Environment.TickCount64;
+            if (now - armedAt >= WatchdogSlackMs)
+            {
+                read.CancelAfter(_readTimeout);
+                armedAt = now;
+            }
+
+            var pending = body.ReadAsync(block, read.Token);
+            count = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
+            target.Write(block, 0, count);
+            onBlock?.Invoke(count);
+        }
+        while (count > 0);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using Assets.Scripts.Downloader;
+using Engine;
+using static Assets.Scripts.Downloader.Manifest;
+
+namespace Assets.Scripts.WindowsDownLoader;
+
+#pragma warning disable IDE1006 // The control object's own field names, kept exactly.
+
+/// <summary>
+/// The control object of the background on-demand downloader: on its own background thread it
+/// keeps 5 workers busy with the picked files from a start index, counts a file already present
+/// with the manifest's length and digest as finished without a transfer, and reports the number
+/// of files finished to the owner after each one. A failing file is retried with a growing pause
+/// and given up (counted, so the queue goes on; the on-demand client fetches it when it is needed)
+/// after <see cref="MaxTries"/> tries. While paused it starts and reports nothing.
+/// </summary>
+public sealed class WindowsMicroClientDownLoadThread
+{
+    public const int downloaderNum = 5;
+    public const int MaxTries = 7;
+    private static readonly TimeSpan PassInterval = TimeSpan.FromMilliseconds(50);
+
+    private readonly string _saveDir;
+    private readonly List<AssetData> _assetDataList;
+    private readonly string _serverPathTrends;
+    private readonly string _serverPath;
+    private readonly WindowsMicroClient _microClient;
+    private readonly AutoResetEvent _idle = new(false);
+    private readonly int _total;
+    private WindowsDownloader[] downloaderArr = [];
+    private long[] _retryAt = [];
+    private int urlIndex;
+    private long startTime;
+    private volatile int downloadNum;
+    private int faultNum;
+    private volatile bool outDownLoad;
+
+    public WindowsMicroClientDownLoadThread(WindowsMicroClient owner, string saveDir, List<AssetData> list, string serverPathTrends, string serverPath, int startIndex)
+    {
+        _microClient = owner;
+        _saveDir = saveDir;
+        _assetDataList = list;
+        _serverPathTrends = serverPathTrends;
+        _serverPath = serverPath;
+        _total = list.Count;
+        urlIndex = Math.Clamp(startIndex, 0, _total);
+        downloadNum = urlIndex;
+    }
+
+    public int DownloadNum => downloadNum;
+
+    public int Total => _total;
+
+    /// <summary>The most files in flight at once during the run.</summary>
+    public int MostInFlight { get; private set; }
+
+    /// <summary>Wakes the control thread (a pause was lifted, or the run is stopped).</summary>
+    public void Wake() => _idle.Set();
+
+    public void Run()
+    {
+        outDownLoad = false;
+        startTime = Stopwatch.GetTimestamp();
+        downloaderArr = Enumerable.Range(0, downloaderNum).Select(i => new WindowsDownloader(i, _idle)).ToArray();
+        _retryAt = new long[downloaderNum];
+        Log.Info("assetDataList.len=" + _total.ToString(CultureInfo.InvariantCulture));
+        Log.Info("initDownloadUrls totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture));
+        while (!outDownLoad && downloadNum < _total)
+        {
+            if (!_microClient.userPause)
+            {
+                Pass();
+            }
+
+            _idle.WaitOne(PassInterval);
+        }
+
+        WindowsDownloader.CancelAll(downloaderArr);
+        Log.Info("downloadAll success totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture)
+            + " faultNum=" + faultNum.ToString(CultureInfo.InvariantCulture)
+            + " downloadNum=" + downloadNum.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Ends the run: the control thread leaves its loop and cancels every worker.</summary>
+    public void Abort()
+    {
+        outDownLoad = true;
+        _idle.Set();
+    }
+
+    /// <summary>Cancels the worker fetching <paramref name="name"/>; the file then counts as finished here, since the on-demand client fetches it itself.</summary>
+    public void StopByUrl(string name)
+    {
+        foreach (var worker in downloaderArr)
+        {
+            if (worker.IsBusy && worker.Name == name)
+            {
+                Log.Info("urlName=" + name);
+                worker.Cancel();
+            }
+        }
+
+        _idle.Set();
+    }
+
+    private void Pass()
+    {
+        var busy = 0;
+        for (var i = 0; i < downloaderArr.Length && !outDownLoad && !_microClient.userPause; i++)
+        {
+            var worker = downloaderArr[i];
+            if (!worker.IsBusy && Stopwatch.GetTimestamp() >= _retryAt[i])
+            {
+                HandleIdle(i, worker);
+            }
+
+            busy += worker.IsBusy ? 1 : 0;
+        }
+
+        MostInFlight = Math.Max(MostInFlight, busy);
+    }
+
+    private void HandleIdle(int slot, WindowsDownloader worker)
+    {
+        if (worker.Entry is { } entry)
+        {
+            if (!worker.WasCancelled && (worker.Result == 1 || !worker.checkFull()))
+            {
+                faultNum++;
+                Log.Info("DownLoadEnd 1：" + entry.name);
+                if (worker.ReloadTimes + 1 < MaxTries)
+                {
+                    _retryAt[slot] = Stopwatch.GetTimestamp() + (long)(BackOff(worker.ReloadTimes).TotalSeconds * Stopwatch.Frequency);
+                    Start(worker, entry, worker.ListIndex, reload: true);
+                    return;
+                }
+
+                Log.Error("The background download of " + entry.name + " failed " + MaxTries.ToString(CultureInfo.InvariantCulture) + " times; it is left to the on-demand fetch");
+            }
+
+            downloadNum++;
+            Report();
+            worker.ClearFile();
+        }
+
+        if (urlIndex < _total)
+        {
+            var next = _assetDataList[urlIndex];
+            var index = urlIndex++;
+            if (IsPresent(next))
+            {
+                Log.Info("DownLoadEnd 2：" + next.name);
+                downloadNum++;
+                Report();
+                return;
+            }
+
+            Start(worker, next, index, reload: false);
+        }
+    }
+
+    private static TimeSpan BackOff(int reloads) => TimeSpan.FromMilliseconds(Math.Min(2000, 100 << Math.Min(reloads, 5)));
+
+    private bool IsPresent(AssetData entry)
+    {
+        var target = WindowsDownloader.TargetOf(_saveDir, entry.name);
+        return target != null && DownloadCheck.Matches(target, entry, out _);
+    }
+
+    private void Start(WindowsDownloader worker, AssetData entry, int index, bool reload) =>
+        worker.downloadFile(entry, _saveDir, entry.cdnType == 1 ? _serverPathTrends : _serverPath, entry.name!, reload, index);
+
+    private void Report()
+    {
+        if (_microClient.userPause)
+        {
+            return;
+        }
+
+        Log.Info("downloadNum=" + downloadNum.ToString(CultureInfo.InvariantCulture) + " " + _total.ToString(CultureInfo.InvariantCulture) + " " + urlIndex.ToString(CultureInfo.InvariantCulture));
+        var (cur, all) = (downloadNum, _total);
+        MainThread.Post(() => MicroClient.Instance.WriteDownloadInfoByPlatform(cur, all));
+    }
+}

@@ -1,0 +1,52 @@
+using Assets.Scripts.Buff.Data;
+using Assets.Scripts.Skill;
+using Assets.Scripts.Skill.Data;
+using Client.Tests.Roles;
+using ContentBuilder;
+
+namespace Client.Tests.Combat;
+
+/// <summary>The sample package's skill and status rows, read by the real skill store and buff manager.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class SampleCombatContentTests : ProcessStateTest
+{
+    private readonly RoleTables _tables = new();
+
+    protected override void Cleanup() => _tables.Dispose();
+
+    [Fact]
+    public void Every_base_career_has_a_normal_attack_and_the_other_skills_are_what_their_names_say()
+    {
+        var skills = new SkillManager();
+
+        for (var career = 1; career <= 4; career++)
+        {
+            var normal = skills.GetSkillData((uint)CombatTablesContent.NormalAttacks[career - 1], 1)!;
+            Assert.Equal((true, career), (normal.IsNormal, normal.CareerInt));
+            Assert.NotNull(normal.GetChildren(false));
+        }
+
+        Assert.Equal(SkillData.SkillRangeEnum.Circle, skills.GetSkillData((uint)CombatTablesContent.Whirlwind, 1)!.Range.GetType(0));
+        Assert.Equal(SkillData.PrepareEnum.Chant, skills.GetSkillData((uint)CombatTablesContent.FireChant, 1)!.Prepare!.type);
+        var shot = skills.GetSkillData((uint)CombatTablesContent.PiercingShot, 1)!.GetChildren(false)![0];
+        Assert.Equal(((uint)CombatTablesContent.ShotProjectile, 1), (shot.RemoteSkill![0].Id, shot.RemoteAttackTimes));
+        var heals = skills.GetSkillLvArray((uint)CombatTablesContent.Heal)!;
+        Assert.Equal(["Heal", "Heal"], heals.Select(h => h.Name));
+        Assert.All(heals, h => Assert.True(h.Target.type.HasFlag(SkillData.TargetType.Self)));
+        Assert.True(skills.GetSkillData((uint)CombatTablesContent.WarriorAttack, 1)!.HasFightMove);
+    }
+
+    [Fact]
+    public void The_statuses_forbid_moving_and_skills_ride_repeat_an_effect_mark_and_hide()
+    {
+        var buffs = new BuffManager();
+        BuffData Status(int id) => buffs.GetBuffData((uint)id, 1)!;
+
+        Assert.True(Status(CombatTablesContent.Rooted).HasResult(BuffData.ResultEnum.DisableMove));
+        Assert.True(Status(CombatTablesContent.Silenced).HasResult(BuffData.ResultEnum.DisableSkill));
+        Assert.Equal([500001u, 500001u], Status(CombatTablesContent.Riding).ModelId!);
+        Assert.NotNull(Status(CombatTablesContent.Burning).EffectTriggerData);
+        Assert.Equal((BuffData.MiscEnum.Mark, true), (Status(CombatTablesContent.Hunted).Misc, Status(CombatTablesContent.Hunted).MarkEffect != null));
+        Assert.Equal(BuffData.MiscEnum.Stealth, Status(CombatTablesContent.Hidden).Misc);
+    }
+}

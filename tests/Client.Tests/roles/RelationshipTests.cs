@@ -1,0 +1,265 @@
+using System.Numerics;
+using Assets.Scripts.Map;
+using Engine;
+using Protocol;
+using static Assets.Scripts.Skill.Data.SkillData.TargetType;
+
+namespace Client.Tests.Roles;
+
+/// <summary>Who may hit whom: the player filter and its PK modes, the relationship bits and the attack checks.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class RelationshipTests : ProcessStateTest
+{
+    private const uint Peace = 1;
+    private const uint Practice = 2;
+    private const uint Killing = 3;
+    private const uint Server = 6;
+    private const uint Country = 7;
+    private const uint NoRange = 0;
+    private const uint TeamRange = 2;
+    private const uint ClanRange = 4;
+
+    private readonly RelationshipWorld _world = new();
+    private readonly LogCapture _log = new();
+
+    protected override void Cleanup()
+    {
+        _log.Dispose();
+        _world.Dispose();
+    }
+
+    /// <summary>source mode, source range, same team, same clan, target mode, target range, target red, map PK on → hostile.</summary>
+    public static TheoryData<uint, uint, bool, bool, uint, uint, bool, bool, bool> PkModes => new()
+    {
+        { Peace, NoRange, false, false, Peace, NoRange, true, true, true },
+        { Peace, NoRange, false, false, Peace, NoRange, false, true, false },
+        { Killing, NoRange, false, false, Peace, NoRange, false, false, false },
+        { Killing, NoRange, false, false, Peace, NoRange, false, true, true },
+        { Killing, TeamRange, true, false, Peace, NoRange, false, true, false },
+        { Killing, TeamRange, false, false, Peace, NoRange, false, true, true },
+        { Killing, ClanRange, false, true, Peace, NoRange, false, true, false },
+        { Killing, ClanRange, false, false, Peace, NoRange, false, true, true },
+        { Practice, NoRange, true, false, Practice, NoRange, false, true, true },
+        { Practice, NoRange, true, false, Peace, NoRange, false, true, false },
+        { Practice, NoRange, false, false, Peace, NoRange, true, true, true },
+        { Practice, TeamRange, true, false, Practice, NoRange, true, true, false },
+        { Practice, ClanRange, true, false, Peace, ClanRange, false, true, true },
+        { Practice, ClanRange, true, false, Peace, NoRange, false, true, false },
+        { Practice, ClanRange, true, true, Practice, ClanRange, true, true, false },
+        { Practice, ClanRange, false, true, Practice, NoRange, true, true, false },
+        { Server, NoRange, false, false, Peace, NoRange, false, true, true },
+        { Server, NoRange, false, false, Peace, NoRange, false, false, false },
+        { Country, NoRange, false, false, Peace, NoRange, false, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PkModes))]
+    public void The_pk_modes_decide_between_players_of_no_camp(uint mode, uint range, bool sameTeam, bool sameClan, uint targetMode, uint targetRange, bool red, bool mapPk, bool hostile)
+    {
+        var (source, target) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+        (source.pkInfo.mode, source.pkInfo.range, target.pkInfo.mode, target.pkInfo.range) = (mode, range, targetMode, targetRange);
+        (source.teamData.id, target.teamData.id) = ("t1", sameTeam ? "t1" : "t2");
+        (source.clanInfo.id, target.clanInfo.id) = ("c1", sameClan ? "c1" : "c2");
+        (source.CountryId, target.CountryId, target.Camp) = (1, 2, mode == Server ? 4u : 0u);
+        target.pkInfo.value = red ? Config.PKValue : Config.PKValue - 1;
+        _world.Map.pkInfo.enable = mapPk;
+
+        Assert.Equal(hostile, _world.Proxy.PlayerHitPlayerFilter(source, target));
+        Assert.Equal(hostile, (_world.Proxy.GetRelationship(source, target) & (int)HostilityPlayer) != 0);
+    }
+
+    [Fact]
+    public void Different_camps_are_hostile_whatever_the_modes_and_killing_respects_a_peaceful_target_when_asked()
+    {
+        var (source, target) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+        (source.Camp, target.Camp) = (3, 5);
+        Assert.True(_world.Proxy.PlayerHitPlayerFilter(source, target));
+
+        target.Camp = 0;
+        (source.pkInfo.mode, source.pkInfo.pkPeace) = (Killing, 1);
+        Assert.False(_world.Proxy.PlayerHitPlayerFilter(source, target));
+        source.pkInfo.pkPeace = 0;
+        Assert.True(_world.Proxy.PlayerHitPlayerFilter(source, target));
+    }
+
+    public static TheoryData<string, string, bool> PkAreaTeams => new() { { "", "", true }, { "t", "t", false }, { "t", "u", true } };
+
+    [Theory]
+    [MemberData(nameof(PkAreaTeams))]
+    public void In_a_pk_area_only_a_shared_non_empty_team_protects(string sourceTeam, string targetTeam, bool hostile)
+    {
+        var (source, target) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+        (source.IsInPKArea, target.IsInPKArea, source.teamData.id, target.teamData.id) = (true, true, sourceTeam, targetTeam);
+
+        Assert.Equal(hostile, _world.Proxy.PlayerHitPlayerFilter(source, target));
+    }
+
+    [Fact]
+    public void Beginner_protection_safe_areas_duels_and_hate_decide_before_the_modes()
+    {
+        var (source, target) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+        target.pkInfo.value = Config.PKValue;
+        _world.Map.restrict = MapData.RestrictEnum.BeginnerProtect;
+        var threshold = Config.BeginnerProtected;
+        target.Level = threshold - 1;
+        Assert.False(_world.Proxy.PlayerHitPlayerFilter(source, target));
+        Assert.False(_world.Proxy.PlayerHitPlayerFilter(target, source));
+        source.CompeteId = target.Id;
+        Assert.True(_world.Proxy.PlayerHitPlayerFilter(source, target));
+
+        (source.CompeteId, target.Level, source.IsInSafeArea) = (0, threshold, true);
+        Assert.False(_world.Proxy.PlayerHitPlayerFilter(source, target));
+
+        target.pkInfo.value = 0;
+        _world.Own.AddHateRole((int)target.Id);
+        Assert.True(_world.Proxy.PlayerHitPlayerFilter(_world.Own, target));
+        Assert.False(_world.Proxy.PlayerHitPlayerFilter(null, target));
+    }
+
+    [Fact]
+    public void Relationships_between_players_are_self_teammate_ally_or_neutral()
+    {
+        var (a, b) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+
+        Assert.Equal(64, _world.Proxy.GetRelationship(a, a));
+        Assert.Equal(4, _world.Proxy.GetRelationship(a, b));
+        (a.clanInfo.id, b.clanInfo.id) = ("c", "c");
+        Assert.Equal(32, _world.Proxy.GetRelationship(a, b));
+        (a.teamData.id, b.teamData.id) = ("t", "t");
+        Assert.Equal(2080, _world.Proxy.GetRelationship(a, b));
+    }
+
+    public static TheoryData<string, int> Monsters => new()
+    {
+        { "plain", 1 }, { "broken car", 16 }, { "friend", 16 }, { "friend2", 32 }, { "no attack", 16 },
+        { "own camp", 16 }, { "other camp", 1 }, { "own team", 16 }, { "npc", 0 }, { "protect", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Monsters))]
+    public void A_monster_is_an_ally_by_kind_flags_or_the_own_roles_camp_team_and_clan(string kind, int relationship)
+    {
+        var monster = _world.Monster(20, Vector2.One);
+        (_world.Own.Camp, _world.Own.teamData.id) = (7, "t9");
+        switch (kind)
+        {
+            case "broken car": monster.dartCarType = MonsterData.BrokenCar; break;
+            case "friend": monster.subType = MonsterData.SubTypeEnum.FriendMonster; break;
+            case "friend2": monster.subType = MonsterData.SubTypeEnum.FriendMonster2; break;
+            case "no attack": monster.misc = MonsterData.MiscEnum.NoPress; break;
+            case "own camp": (monster.pkInfo.mode, monster.pkInfo.ownerId) = (MonsterData.PKModeEnum.Camp, "7"); break;
+            case "other camp": (monster.pkInfo.mode, monster.pkInfo.ownerId) = (MonsterData.PKModeEnum.Camp, "07"); break;
+            case "own team": (monster.pkInfo.mode, monster.pkInfo.ownerId) = (MonsterData.PKModeEnum.Team, "t9"); break;
+            case "npc": monster.type = RoleData.Type.Npc; break;
+            case "protect": monster.pkInfo.mode = MonsterData.PKModeEnum.Protect; break;
+        }
+
+        Assert.Equal(relationship, _world.Proxy.GetRelationship(_world.Own, monster));
+    }
+
+    [Fact]
+    public void A_monster_without_pk_mode_is_an_ally_on_the_own_country_map_for_a_player_in_country_mode()
+    {
+        var monster = _world.Monster(20, Vector2.One);
+        _world.Own.pkInfo.mode = Country;
+        _world.MapProxy.manager.myCountryMap = 9;
+        Assert.Equal(16, _world.Proxy.GetRelationship(_world.Own, monster));
+        _world.MapProxy.manager.myCountryMap = -1;
+        Assert.Equal(1, _world.Proxy.GetRelationship(_world.Own, monster));
+    }
+
+    public static TheoryData<string, bool> Exclusions => new()
+    {
+        { "plain", true }, { "client made", false }, { "pet", false }, { "collection", false }, { "building", false },
+        { "puppet", false }, { "bullet", false }, { "dead", false }, { "unowned machine", false }, { "own machine", false },
+        { "same camp", false }, { "own tower", false }, { "owned by enemy player", true }, { "owned by missing player", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Exclusions))]
+    public void Some_targets_are_never_attackable(string kind, bool attackable)
+    {
+        var monster = _world.Monster(20, Vector2.One);
+        var enemy = _world.Player(30, new Vector2(5, 5));
+        enemy.pkInfo.value = Config.PKValue;
+        _world.Own.GlobalId = "AB";
+        switch (kind)
+        {
+            case "client made": monster.Id = RoleData.LocalRoleId; break;
+            case "pet": monster.type = RoleData.Type.Pet; break;
+            case "collection": monster.subType = MonsterData.SubTypeEnum.Collection; break;
+            case "building": monster.subType = MonsterData.SubTypeEnum.Building; break;
+            case "puppet": monster.subType = MonsterData.SubTypeEnum.Puppet; break;
+            case "bullet": monster.subType = MonsterData.SubTypeEnum.Bullet; break;
+            case "dead": monster.Hp = 0; break;
+            case "unowned machine": monster.subType = MonsterData.SubTypeEnum.Machine; break;
+            case "own machine":
+                monster.subType = MonsterData.SubTypeEnum.Machine;
+                (monster.Machine.ownerType, monster.Machine.ownerId) = (CsMachineOwnerType.MACHINE_OWNER_SELF, "AB");
+                break;
+            case "same camp": (monster.Camp, _world.Own.Camp) = (4, 4); break;
+            case "own tower": (monster.subType, monster.Owner.id) = (MonsterData.SubTypeEnum.GunnerTower, 1); break;
+            case "owned by enemy player": monster.Owner.id = 30; break;
+            case "owned by missing player": monster.Owner.id = 31; break;
+        }
+
+        Assert.Equal(attackable, _world.Proxy.CheckAttackable(RelationshipWorld.Skill(HostilityMonster | HostilityPlayer), _world.Own, monster));
+    }
+
+    [Fact]
+    public void An_own_gunner_tower_is_hit_only_by_skills_aimed_at_towers_and_a_self_skill_only_hits_its_caster()
+    {
+        var tower = _world.Monster(20, Vector2.One);
+        (tower.subType, tower.Owner.id) = (MonsterData.SubTypeEnum.GunnerTower, 1);
+
+        Assert.True(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(GunnerTower), _world.Own, tower));
+        Assert.True(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(Self), _world.Own, _world.Own));
+        Assert.False(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(HostilityPlayer), _world.Own, _world.Own));
+    }
+
+    [Fact]
+    public void Refining_and_ghost_players_are_refused_and_other_players_are_judged_from_the_own_role()
+    {
+        var (source, target) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+        var skill = RelationshipWorld.Skill(HostilityPlayer);
+        target.pkInfo.value = Config.PKValue;
+        Assert.True(_world.Proxy.CheckAttackable(skill, source, target));
+
+        _world.Own.teamData.id = target.teamData.id = "t";
+        _world.Own.pkInfo.mode = Killing;
+        _world.Own.pkInfo.range = TeamRange;
+        Assert.False(_world.Proxy.CheckAttackable(skill, source, target));
+
+        _world.Own.teamData.id = string.Empty;
+        target.Refining.isRefining = true;
+        Assert.False(_world.Proxy.CheckAttackable(skill, source, target));
+        (target.Refining.isRefining, target.State) = (false, CsStateFlag.STATE_GHOST);
+        Assert.False(_world.Proxy.CheckAttackable(skill, source, target));
+    }
+
+    [Fact]
+    public void A_missing_argument_is_logged_with_which_one_is_missing()
+    {
+        Assert.False(_world.Proxy.CheckAttackable(null, _world.Own, null));
+
+        Assert.True(_log.Contains(LogLevel.Error, "skillData == null True source == null False target == null True"));
+    }
+
+    [Fact]
+    public void Positions_in_a_safe_area_of_the_grid_refuse_attacks_and_without_a_grid_none_is_safe()
+    {
+        var monster = _world.Monster(20, new Vector2(0.5f, 0.5f));
+        var skill = RelationshipWorld.Skill(HostilityMonster);
+        _world.Own.Position = new Vector3(1.5f, 0.5f, 0.5f);
+        Assert.True(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
+
+        var mask = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask, Assets.PathFinding.Node.Mask.Walk | Assets.PathFinding.Node.Mask.SafeArea);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(4), Assets.PathFinding.Node.Mask.Walk);
+        Assets.PathFinding.AStar.Instance.Parse(World.GridArt.Document(1, 2, 1f), mask);
+
+        Assert.False(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
+        monster.Position = new Vector3(1.2f, 0.5f, 0.5f);
+        Assert.True(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
+    }
+}

@@ -1,0 +1,98 @@
+using GamePeer;
+using Protocol;
+
+namespace Client.Tests.Script;
+
+/// <summary>The sample game server's world on its own: placement by seed, routes, off moves and combat answers.</summary>
+public sealed class PeerWorldTests
+{
+    private static readonly DateTimeOffset _start = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    [Fact]
+    public void The_seed_decides_where_the_roles_stand_and_one_seed_always_places_them_alike()
+    {
+        string Placement(int seed) => string.Join(" ", World(seed, []).Roles.Select(r => r.Id + "@" + r.Home));
+
+        Assert.Equal(Placement(5), Placement(5));
+        Assert.NotEqual(Placement(5), Placement(6));
+    }
+
+    [Fact]
+    public void A_world_of_players_only_shows_them_all()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = new PeerWorld(new GamePeerSettings { MonstersInView = 0, PlayersInView = 3 }, _start, (type, body) => sent.Add((type, body)));
+
+        world.ShowRoles();
+
+        Assert.Equal([2001, 2002, 2003], ((CsEnterViewListRes)Assert.Single(sent).Body).enter_view.Select(v => v.id));
+    }
+
+    [Fact]
+    public void A_rested_role_walks_to_its_next_corner_and_stops_there_when_the_walk_has_taken_its_time()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(2, sent);
+        var role = world.Roles[0];
+
+        world.Tick(_start + TimeSpan.FromSeconds(2));
+        var walk = (CsMoveOther)Assert.Single(sent, s => s.Type == CsMsgType.MSG_MOVE_OTHER && ((CsMoveOther)s.Body).memid == role.Id).Body;
+        world.Tick(_start + TimeSpan.FromSeconds(60));
+
+        var stop = (CsOtherMoveStop)Assert.Single(sent, s => s.Type == CsMsgType.MSG_OTHER_MOVE_STOP && ((CsOtherMoveStop)s.Body).mem_id == role.Id).Body;
+        Assert.Equal(walk.data!.walk[0], stop.stop!.pos);
+        Assert.Equal(Wire.Pack(role.Corner(0)), stop.stop.pos);
+    }
+
+    [Theory]
+    [InlineData(2000, 2000, false)]
+    [InlineData(2400, 2300, false)]
+    [InlineData(2400, 2400, true)]
+    public void A_move_starting_beyond_the_tolerance_from_the_servers_place_is_stopped(int x, int y, bool stopped)
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        var move = new CsMoveReq { val1 = 7, pos = Wire.Pack(new(x, y)), data = new CsMoveData() };
+        move.data.walk.Add(Wire.Pack(new(2100, 2100)));
+
+        world.Move(move);
+
+        Assert.Equal(stopped, sent.Exists(s => s.Type == CsMsgType.MSG_MOVE_STOP));
+        Assert.Equal(stopped ? new System.Numerics.Vector2(2000, 2000) : new System.Numerics.Vector2(2100, 2100), world.OwnPosition);
+        Assert.Equal(7, world.MoveSequence);
+    }
+
+    [Fact]
+    public void A_break_is_confirmed_as_the_clients_own_cancel_and_a_position_sync_is_not_answered()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+
+        world.Break(new CsSkillBrkReq { skill_id = 0 }, 3);
+        world.Break(new CsSkillBrkReq { skill_id = 1001 }, 3);
+
+        var answer = (CsSkillBrkRes)Assert.Single(sent).Body;
+        Assert.Equal((1001, 3, (int)CsSkillBrkType.SKILL_BRK_CLT_CANCEL), (answer.skill_id, answer.skill_seq, answer.type));
+    }
+
+    [Fact]
+    public void A_preparation_is_answered_with_the_packed_skill_and_a_hit_on_no_known_role_hits_nothing()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+
+        world.Prepare(new CsSkillPreReq { id = 1001, skill_id = 2011, atk_pos = 9 });
+        var hit = new CsSkillHitReq { id = 1001, skill_id = 2011, skill_seq = 4 };
+        hit.target_ids.Add(77);
+        world.Hit(hit, _start);
+
+        Assert.Equal([CsMsgType.MSG_SKILL_PREPARE_RES, CsMsgType.MSG_SKILL_HIT_RES], sent.Select(s => s.Type));
+        var prepared = (CsSkillPreRes)sent[0].Body;
+        Assert.Equal((1001, (2011u << 16) | 1, 9u), (prepared.id, prepared.val1, prepared.atk_pos));
+        var result = (CsSkillHitRes)sent[1].Body;
+        Assert.Equal((4, 0), (result.skill_seq, result.hits.Count));
+    }
+
+    private static PeerWorld World(int seed, List<(CsMsgType, ProtoBuf.IExtensible)> sent) =>
+        new(new GamePeerSettings { Seed = seed }, _start, (type, body) => sent.Add((type, body)));
+}

@@ -1,0 +1,182 @@
+using NConfig;
+
+namespace ContentBuilder;
+
+/// <summary>
+/// The sample rows of the skill and status tables: a normal attack for each base career, an area
+/// skill, a heal, a chanted skill and a projectile skill with their stages and projectile, and
+/// statuses that forbid moving, forbid skills, ride, play an effect periodically, mark and hide.
+/// Distances are in 1/100 map unit, times in 100 ms, as the tables store them.
+/// </summary>
+public static class CombatTablesContent
+{
+    public const int WarriorAttack = 1001;
+    public const int MageAttack = 2001;
+    public const int GunnerAttack = 3001;
+    public const int PriestAttack = 4001;
+    public const int Whirlwind = 1011;
+    public const int FireChant = 2011;
+    public const int PiercingShot = 3011;
+    public const int Heal = 4011;
+
+    public const int ShotProjectile = 301101;
+
+    public const int Rooted = 6101;
+    public const int Silenced = 6102;
+    public const int Riding = 6103;
+    public const int Burning = 6104;
+    public const int Hunted = 6105;
+    public const int Hidden = 6106;
+
+    /// <summary>The normal attack of each base career, in career order 1 to 4.</summary>
+    public static readonly int[] NormalAttacks = [WarriorAttack, MageAttack, GunnerAttack, PriestAttack];
+
+    /// <summary>Hostile monsters and players.</summary>
+    private const int Enemies = 1 | 2;
+
+    /// <summary>Allied players and the caster.</summary>
+    private const int Friends = 32 | 64;
+
+    /// <summary>Adds the skill, stage, projectile and status tables to the pack.</summary>
+    public static TablePack.TablePackWriter AddTo(TablePack.TablePackWriter pack)
+    {
+        ArgumentNullException.ThrowIfNull(pack);
+        return pack
+            .AddTable(nameof(X_skilldef), 1, Skills().Select(TableCells.Of))
+            .AddTable(nameof(X_skillsub), 1, Stages().Select(TableCells.Of))
+            .AddTable(nameof(X_skillremote), 1, [TableCells.Of(Projectile())])
+            .AddTable(nameof(X_statusdef), 1, Statuses().Select(TableCells.Of));
+    }
+
+    /// <summary>The stage id of a skill's one stage.</summary>
+    public static int StageOf(int skillId) => skillId * 100 + 1;
+
+    private static IEnumerable<X_skilldef> Skills()
+    {
+        var key = 1;
+        for (var career = 1; career <= NormalAttacks.Length; career++)
+        {
+            yield return Skill(key++, NormalAttacks[career - 1], career, "Strike", shortcut: 0, distance: career == 1 ? 150 : 500, range: "1,0,0").With(r =>
+            {
+                r.CommCool = 5;
+                r.SelfCool = 8;
+            });
+        }
+
+        yield return Skill(key++, Whirlwind, 1, "Whirlwind", shortcut: 1, distance: 300, range: "3,300,360").With(r =>
+        {
+            r.SelfCool = 80;
+            r.SelfCoolPvp = 100;
+            r.TargetNum = 6;
+        });
+        yield return Skill(key++, FireChant, 2, "Fire chant", shortcut: 1, distance: 600, range: "3,200,360").With(r =>
+        {
+            r.PrepareTime = 15;
+            r.PrepareType = 1;
+            r.SelfCool = 60;
+        });
+        yield return Skill(key++, PiercingShot, 3, "Piercing shot", shortcut: 1, distance: 700, range: "2,700,100").With(r => r.SelfCool = 50);
+        yield return Skill(key++, Heal, 4, "Heal", shortcut: 1, distance: 600, range: "1,0,0").With(r =>
+        {
+            r.TargetType = Friends;
+            r.NoHurtSkill = 1;
+            r.SelfCool = 100;
+        });
+        yield return Skill(key, Heal, 4, string.Empty, shortcut: 1, distance: 650, range: "1,0,0").With(r =>
+        {
+            r.Level = 2;
+            r.TargetType = Friends;
+            r.NoHurtSkill = 1;
+            r.SelfCool = 90;
+        });
+    }
+
+    private static X_skilldef Skill(int key, int skillId, int career, string name, int shortcut, int distance, string range) => new()
+    {
+        id = key,
+        SkillID = skillId,
+        Level = 1,
+        Name = name,
+        SkillDesc = name.Length == 0 ? string.Empty : name + " (sample)",
+        ChildSkill = StageOf(skillId).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ShortcutIdx = shortcut,
+        TargetType = Enemies,
+        TargetNum = 1,
+        Distance = distance,
+        Range_hisa = range,
+        Learn_Career = career,
+        IconID1 = skillId,
+        AtkType = 1,
+    };
+
+    private static X_skilldef With(this X_skilldef row, Action<X_skilldef> change)
+    {
+        change(row);
+        return row;
+    }
+
+    private static IEnumerable<X_skillsub> Stages()
+    {
+        foreach (var skill in NormalAttacks.Concat([Whirlwind, FireChant, Heal]))
+        {
+            yield return Stage(skill);
+        }
+
+        var shot = Stage(PiercingShot);
+        shot.remoteSkill = ShotProjectile.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        shot.finishType = 4;
+        yield return shot;
+    }
+
+    private static X_skillsub Stage(int skillId) => new()
+    {
+        id = StageOf(skillId),
+        actName = "1",
+        hitTime = "0.3",
+        hurtSound = "1",
+        hurtColor = "255,80,80",
+        attackerMove = skillId == WarriorAttack ? "1,1,0,1,0.2,1,1,1,1,1,0" : null,
+        duration = 0.6f,
+    };
+
+    private static X_skillremote Projectile() => new()
+    {
+        id = ShotProjectile,
+        effect = "1",
+        type = 5,
+        shootInfo = "0,1,0,0",
+        collisionTest = 2,
+        atkMoment = 1,
+        finishType = 1,
+    };
+
+    private static IEnumerable<X_statusdef> Statuses()
+    {
+        yield return Status(1, Rooted, "Rooted", "[[61]]");
+        yield return Status(2, Silenced, "Silenced", "[[28,0,1]]");
+        var riding = Status(3, Riding, "Riding", null);
+        riding.ModeID = 500001;
+        yield return riding;
+        var burning = Status(4, Burning, "Burning", null);
+        burning.EffectFrequence = "1,1";
+        yield return burning;
+        var hunted = Status(5, Hunted, "Hunted", null);
+        hunted.MarkEffect = "1";
+        hunted.CltMiscFlag = 2;
+        yield return hunted;
+        var hidden = Status(6, Hidden, "Hidden", null);
+        hidden.CltMiscFlag = 1;
+        yield return hidden;
+    }
+
+    private static X_statusdef Status(int key, int statusId, string name, string? results) => new()
+    {
+        id = key,
+        StatusID = statusId,
+        Level = 1,
+        Name = name,
+        StatusDesc = name + " (sample)",
+        IconID = statusId,
+        Result_hiia = results,
+    };
+}

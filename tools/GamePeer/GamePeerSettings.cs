@@ -1,0 +1,54 @@
+using NetPeers;
+
+namespace GamePeer;
+
+/// <summary>
+/// How the sample game server listens and what its world holds. The check constant defaults to
+/// the client's own default, so a client with default settings is understood.
+/// </summary>
+public sealed record GamePeerSettings
+{
+    /// <summary>The client's default protocol constant mixed into its check words.</summary>
+    public const int DefaultCheckConstant = 0x1D2C3B4A;
+
+    /// <summary>The port on 127.0.0.1; 0 lets the system pick one.</summary>
+    public int Port { get; init; } = 17010;
+
+    /// <summary>Seeds the placement and routes of the roles in view and the damage of hits, so a run can be repeated.</summary>
+    public int Seed { get; init; } = 1;
+
+    public int CheckConstant { get; init; } = DefaultCheckConstant;
+
+    public ClientHeader ClientHeader { get; init; } = ClientHeader.Twelve;
+
+    public uint WorldId { get; init; } = 1;
+
+    /// <summary>The one role every account has on the sample world.</summary>
+    public string RoleName { get; init; } = "Wanderer";
+
+    public uint RoleLevel { get; init; } = 1;
+
+    /// <summary>The role's 64-bit global id and its 32-bit id on the map.</summary>
+    public ulong RoleId { get; init; } = 1001;
+
+    public int RoleMemId { get; init; } = 1001;
+
+    /// <summary>The map the role enters: the sample meadow (map 1 is the character-creation map, which has no files).</summary>
+    public int MapId { get; init; } = 10;
+
+    /// <summary>Where the role enters, in 1/100 map unit: the centre of the sample map, whose ground around it is walkable.</summary>
+    public int EntryX { get; init; } = 2000;
+
+    public int EntryY { get; init; } = 2000;
+
+    /// <summary>The first move sequence number of the role.</summary>
+    public int InitMoveSequence { get; init; } = 1;
+
+    /// <summary>How many players and monsters the server shows around the role.</summary>
+    public int PlayersInView { get; init; } = 2;
+
+    public int MonstersInView { get; init; } = 3;
+
+    /// <summary>Movement speed of every role, in 1/100 map unit per second.</summary>
+    public uint Speed { get; init; } = 200;
+}

@@ -1,0 +1,150 @@
+using Protocol;
+
+namespace GamePeer;
+
+// The skills of the role: preparations, attacks and hits on the roles in view, breaks, and the
+// statuses and HP changes they cause. A monster that survives a hit strikes back at the role.
+public sealed partial class PeerWorld
+{
+    private const int MonsterBlow = 30;
+    private const int HealAmount = 100;
+    private static readonly TimeSpan _fallen = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan _hiddenFor = TimeSpan.FromSeconds(10);
+
+    private DateTimeOffset? _hiddenUntil;
+
+    /// <summary>A skill with a preparation starts: the server answers with the preparation.</summary>
+    public void Prepare(CsSkillPreReq request) =>
+        _send(CsMsgType.MSG_SKILL_PREPARE_RES, new CsSkillPreRes { id = request.id, val1 = PackedSkill(request.skill_id), atk_pos = request.atk_pos });
+
+    /// <summary>A skill is released: the attack answer, then, when it names targets, its hit results.</summary>
+    public void Attack(CsSkillAtkReq request, DateTimeOffset now)
+    {
+        var answer = new CsSkillBallisticAtkRes { id = request.id, val1 = PackedSkill(request.skill_id), atk_pos = request.atk_pos, skill_seq = request.skill_seq };
+        answer.target_ids.AddRange(request.target_ids);
+        _send(CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES, answer);
+        if (request.target_ids.Count > 0)
+        {
+            Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, request.target_ids, now);
+        }
+    }
+
+    /// <summary>A hit frame found targets: the hit results.</summary>
+    public void Hit(CsSkillHitReq request, DateTimeOffset now) =>
+        Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, request.target_ids, now);
+
+    /// <summary>The client broke its skill: the server confirms it as the client's own cancel. A position sync (skill 0) is not answered.</summary>
+    public void Break(CsSkillBrkReq request, int lastSequence)
+    {
+        if (request.skill_id != 0)
+        {
+            _send(CsMsgType.MSG_SKILL_BRK_RES, new CsSkillBrkRes
+            {
+                id = OwnId,
+                skill_id = (int)request.skill_id,
+                skill_seq = lastSequence,
+                type = (int)CsSkillBrkType.SKILL_BRK_CLT_CANCEL,
+            });
+        }
+    }
+
+    private static uint PackedSkill(uint skillId) => (skillId << 16) | 1;
+
+    /// <summary>
+    /// The hit results of one use: each target in view loses HP (and shows its full status with the
+    /// periodic-effect status added), the role itself is healed and hidden for a while. HP changes
+    /// follow; a monster left without HP dies, one that survives strikes back.
+    /// </summary>
+    private void Hit(int attackerId, uint skillId, int sequence, uint attackPosition, List<int> targetIds, DateTimeOffset now)
+    {
+        var result = new CsSkillHitRes { id = attackerId, val1 = PackedSkill(skillId), atk_pos = attackPosition, skill_seq = sequence };
+        var struck = new List<WorldRole>();
+        foreach (var targetId in targetIds)
+        {
+            if (targetId == OwnId)
+            {
+                result.hits.Add(HealOwnRole());
+                continue;
+            }
+
+            if (_roles.Find(r => r.Id == targetId && !r.IsDead) is { } target)
+            {
+                result.hits.Add(Damage(target));
+                struck.Add(target);
+            }
+        }
+
+        _send(CsMsgType.MSG_SKILL_HIT_RES, result);
+        AfterHit(struck, targetIds.Contains(OwnId), now);
+    }
+
+    private CsOneHit HealOwnRole()
+    {
+        OwnHp = Math.Min(PlayerHp, OwnHp + HealAmount);
+        var hit = new CsOneHit { id = OwnId, hp = OwnHp };
+        hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_HP, value = HealAmount });
+        return hit;
+    }
+
+    private CsOneHit Damage(WorldRole target)
+    {
+        var damage = (uint)_random.Next(80, 161);
+        target.Hp = target.Hp > damage ? target.Hp - damage : 0;
+        var hit = new CsOneHit { id = target.Id, hp = target.Hp, status = new CsStatusInfo() };
+        hit.status.bad_status_list.Add(new CsRoleStatus { val1 = StatusValue(SampleContent.Burning), overlay = 1, time = 5, last_time = 5 });
+        hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_DMG, value = (int)damage });
+        return hit;
+    }
+
+    private void AfterHit(List<WorldRole> struck, bool healed, DateTimeOffset now)
+    {
+        foreach (var target in struck)
+        {
+            _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = target.Id, chg_hp = 1, curr_hp = target.Hp, curr_max_hp = target.MaxHp });
+            if (target.IsDead)
+            {
+                _send(CsMsgType.MSG_DIE_RES, new CsDieRes { id = (uint)target.Id });
+                target.ReturnsAt = now + _fallen;
+            }
+        }
+
+        if (struck.Find(t => !t.IsDead && !t.IsPlayer) is { } striker)
+        {
+            StrikeBack(striker);
+        }
+
+        if (healed)
+        {
+            _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = HealAmount, curr_hp = OwnHp, curr_max_hp = PlayerHp, chg_amr = 1, curr_amr = 60 });
+            _send(CsMsgType.MSG_STATUS_INFO_CHG_RES, new CsStatusInfoChgRes
+            {
+                id = OwnId,
+                chgType = 1,
+                statusType = 0,
+                chgStatus = new CsRoleStatus { val1 = StatusValue(SampleContent.Hidden), overlay = 1, time = (int)_hiddenFor.TotalSeconds, last_time = (uint)_hiddenFor.TotalSeconds },
+            });
+            _hiddenUntil = now + _hiddenFor;
+        }
+    }
+
+    private void StrikeBack(WorldRole monster)
+    {
+        OwnHp = OwnHp > MonsterBlow ? OwnHp - MonsterBlow : 1;
+        var blow = new CsSkillHitRes { id = monster.Id, val1 = PackedSkill(1), atk_pos = Wire.Pack(OwnPosition) };
+        var hit = new CsOneHit { id = OwnId, hp = OwnHp };
+        hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_DMG, value = MonsterBlow });
+        blow.hits.Add(hit);
+        _send(CsMsgType.MSG_SKILL_HIT_RES, blow);
+        _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = -MonsterBlow, curr_hp = OwnHp, curr_max_hp = PlayerHp });
+    }
+
+    /// <summary>When the hiding status ends, the role's full status goes out without it.</summary>
+    private void EndStatuses(DateTimeOffset now)
+    {
+        if (_hiddenUntil is { } until && until <= now)
+        {
+            _hiddenUntil = null;
+            _send(CsMsgType.MSG_STATUS_INFO_RES, new CsStatusInfoRes { id = OwnId, info = LoginReplies.EntryStatus() });
+        }
+    }
+}

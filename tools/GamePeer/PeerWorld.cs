@@ -1,0 +1,177 @@
+using System.Numerics;
+using Protocol;
+
+namespace GamePeer;
+
+/// <summary>
+/// The world of one session: a few players and monsters around the role's entry, each walking a
+/// square route of its own, and the role itself as the server knows it. It turns the client's
+/// moves and skills into the server's answers; all messages leave through the send callback.
+/// Positions are in 1/100 map unit. One session's thread uses it, so it takes no locks.
+/// </summary>
+public sealed partial class PeerWorld
+{
+    public const int PlayerHp = 1000;
+
+    /// <summary>How far (1/100 map unit) a move may start from where the server has the role before it is stopped.</summary>
+    public const float OffTolerance = 500;
+
+    private static readonly TimeSpan _rest = TimeSpan.FromSeconds(1);
+
+    private readonly GamePeerSettings _settings;
+    private readonly Action<CsMsgType, ProtoBuf.IExtensible> _send;
+    private readonly Random _random;
+    private readonly List<WorldRole> _roles = [];
+
+    public PeerWorld(GamePeerSettings settings, DateTimeOffset now, Action<CsMsgType, ProtoBuf.IExtensible> send)
+    {
+        _settings = settings;
+        _send = send;
+        _random = new Random(settings.Seed);
+        OwnPosition = new Vector2(settings.EntryX, settings.EntryY);
+        MoveSequence = settings.InitMoveSequence;
+        for (var i = 0; i < settings.PlayersInView + settings.MonstersInView; i++)
+        {
+            _roles.Add(NewRole(i, now));
+        }
+    }
+
+    /// <summary>Where the server has the role.</summary>
+    public Vector2 OwnPosition { get; private set; }
+
+    public int MoveSequence { get; private set; }
+
+    public uint OwnHp { get; private set; } = (uint)PlayerHp;
+
+    public IReadOnlyList<WorldRole> Roles => _roles;
+
+    private int OwnId => _settings.RoleMemId;
+
+    /// <summary>Shows every living role of the world to the client, as one enter-view list.</summary>
+    public void ShowRoles()
+    {
+        var list = new CsEnterViewListRes();
+        foreach (var role in _roles.Where(r => !r.IsDead))
+        {
+            list.enter_view.Add(EnterView(role));
+        }
+
+        _send(CsMsgType.MSG_ENTE_RVIEW_LIST_RES, list);
+    }
+
+    /// <summary>Advances the world to <paramref name="now"/>: walks end with a stop, rested roles walk on, fallen monsters come back, statuses end.</summary>
+    public void Tick(DateTimeOffset now)
+    {
+        foreach (var role in _roles)
+        {
+            if (role.IsDead)
+            {
+                Return(role, now);
+            }
+            else if (role.ArrivesAt is { } arrival && arrival <= now)
+            {
+                Stop(role, now);
+            }
+            else if (role.ArrivesAt == null && role.RestUntil <= now)
+            {
+                Walk(role, now);
+            }
+        }
+
+        EndStatuses(now);
+    }
+
+    /// <summary>
+    /// A move of the role: one that starts too far from where the server has it is answered with a
+    /// stop there; otherwise the server takes the move's end as the role's place.
+    /// </summary>
+    public void Move(CsMoveReq move)
+    {
+        var sequence = (int)(move.val1 & 0xFFFFFF);
+        var from = Wire.Unpack(move.pos);
+        if (Vector2.Distance(from, OwnPosition) > OffTolerance)
+        {
+            MoveSequence = sequence;
+            _send(CsMsgType.MSG_MOVE_STOP, new CsMoveStop { move_seq = sequence, pos = Wire.Pack(OwnPosition), dir = move.data?.dir ?? 0 });
+            return;
+        }
+
+        MoveSequence = sequence;
+        OwnPosition = move.data is { walk.Count: > 0 } data ? Wire.Unpack(data.walk[^1]) : from;
+    }
+
+    private static uint StatusValue(uint statusId) => SampleContent.StatusValue(statusId);
+
+    private WorldRole NewRole(int index, DateTimeOffset now)
+    {
+        var isPlayer = index < _settings.PlayersInView;
+        var home = OwnPosition + new Vector2(_random.Next(-600, 601), _random.Next(-600, 601));
+        return new WorldRole
+        {
+            Id = (isPlayer ? 2001 : 3001) + index,
+            IsPlayer = isPlayer,
+            Kind = isPlayer ? 1 + (index % 4) : SampleContent.Monsters[index % SampleContent.Monsters.Length],
+            Home = home,
+            Position = home,
+            Reach = _random.Next(150, 301),
+            MaxHp = isPlayer ? (uint)PlayerHp : 400u,
+            Hp = isPlayer ? (uint)PlayerHp : 400u,
+            RestUntil = now + TimeSpan.FromMilliseconds(_random.Next(200, 1200)),
+        };
+    }
+
+    private CsEnterView EnterView(WorldRole role)
+    {
+        var status = new CsStatusInfo();
+        if (!role.IsPlayer && role == _roles.Find(r => !r.IsPlayer))
+        {
+            status.bad_status_list.Add(new CsRoleStatus { val1 = StatusValue(SampleContent.Silenced), overlay = 1, time = 600, last_time = 600 });
+        }
+
+        var view = new CsEnterView { id = role.Id, x = (int)role.Position.X, y = (int)role.Position.Y, dir = 0, type = (int)(role.IsPlayer ? CsObjType.OBJ_PLAYER : CsObjType.OBJ_MONSTER) };
+        view.@object = role.IsPlayer
+            ? new CsObject { player = new CsPlayer { profile = new CsRoleProfile { role_name = "Traveller " + role.Id, level = 10, career = role.Kind, gender = 1 }, status_info = status, hp = role.Hp, hp_max = role.MaxHp } }
+            : new CsObject { monster = new CsMonster { index = role.Kind, status_info = status, hp = role.Hp, hp_max = role.MaxHp, level = 5 } };
+        return view;
+    }
+
+    private void Walk(WorldRole role, DateTimeOffset now)
+    {
+        var target = role.Corner(role.NextCorner);
+        var move = new CsMoveOther
+        {
+            val1 = (uint)role.Id & 0xFFFFFF,
+            memid = (uint)role.Id,
+            pos = Wire.Pack(role.Position),
+            mspd_info = new CsMspdInfo { move_spd_curr = _settings.Speed },
+            data = new CsMoveData(),
+        };
+        move.data.walk.Add(Wire.Pack(target));
+        _send(CsMsgType.MSG_MOVE_OTHER, move);
+        role.ArrivesAt = now + TimeSpan.FromSeconds(Vector2.Distance(role.Position, target) / _settings.Speed);
+    }
+
+    private void Stop(WorldRole role, DateTimeOffset now)
+    {
+        var from = role.Position;
+        role.Position = role.Corner(role.NextCorner);
+        role.NextCorner = (role.NextCorner + 1) % 4;
+        role.ArrivesAt = null;
+        role.RestUntil = now + _rest;
+        var stop = new CsMoveStop { pos = Wire.Pack(role.Position), dir = Wire.MathDegrees(role.Position - from) };
+        _send(CsMsgType.MSG_OTHER_MOVE_STOP, new CsOtherMoveStop { mem_id = (uint)role.Id, stop = stop });
+    }
+
+    /// <summary>A fallen monster leaves the view, and enters it again at home with full HP once its time has come.</summary>
+    private void Return(WorldRole role, DateTimeOffset now)
+    {
+        if (role.ReturnsAt is not { } back || back > now)
+        {
+            return;
+        }
+
+        _send(CsMsgType.MSG_LEAVE_VIEW, new CsLeaveView { id = role.Id });
+        (role.Hp, role.Position, role.ReturnsAt, role.ArrivesAt, role.RestUntil) = (role.MaxHp, role.Home, null, null, now + _rest);
+        _send(CsMsgType.MSG_ENTER_VIEW, EnterView(role));
+    }
+}

@@ -1,0 +1,20 @@
+namespace GamePeer;
+
+/// <summary>The ids of the sample package's tables the server's world uses: role definitions and statuses.</summary>
+public static class SampleContent
+{
+    /// <summary>The monster definitions shown in view, in turn.</summary>
+    public static readonly int[] Monsters = [1001, 7001];
+
+    /// <summary>A status that plays its effect periodically, carried by the own role from the entry.</summary>
+    public const uint Burning = 6104;
+
+    /// <summary>A status that forbids skills, carried by the first monster.</summary>
+    public const uint Silenced = 6102;
+
+    /// <summary>A status that hides its carrier, given by a skill the role casts on itself.</summary>
+    public const uint Hidden = 6106;
+
+    /// <summary>A status value packs the status id × 100 + level.</summary>
+    public static uint StatusValue(uint statusId) => statusId * 100 + 1;
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace GamePeer;
+
+/// <summary>
+/// A player or monster of the server's world, in 1/100 map unit: where it stands, the square
+/// route it walks around its home, its HP, and the walk in progress.
+/// </summary>
+public sealed class WorldRole
+{
+    public required int Id { get; init; }
+
+    /// <summary>True for a player; false for a monster.</summary>
+    public required bool IsPlayer { get; init; }
+
+    /// <summary>The career of a player, the definition id of a monster.</summary>
+    public required int Kind { get; init; }
+
+    public required Vector2 Home { get; init; }
+
+    /// <summary>Half the side of the square route.</summary>
+    public required float Reach { get; init; }
+
+    public Vector2 Position { get; set; }
+
+    public uint MaxHp { get; init; } = 1000;
+
+    public uint Hp { get; set; } = 1000;
+
+    /// <summary>The corner of the route walked to next.</summary>
+    public int NextCorner { get; set; }
+
+    /// <summary>When the walk in progress ends; none while standing.</summary>
+    public DateTimeOffset? ArrivesAt { get; set; }
+
+    /// <summary>When a standing role walks on.</summary>
+    public DateTimeOffset RestUntil { get; set; }
+
+    /// <summary>When a role that died comes back; none while alive.</summary>
+    public DateTimeOffset? ReturnsAt { get; set; }
+
+    public bool IsDead => Hp == 0;
+
+    /// <summary>Corner <paramref name="index"/> of the route, going round anticlockwise.</summary>
+    public Vector2 Corner(int index) => (index % 4) switch
+    {
+        0 => Home + new Vector2(Reach, 0),
+        1 => Home + new Vector2(0, Reach),
+        2 => Home - new Vector2(Reach, 0),
+        _ => Home - new Vector2(0, Reach),
+    };
+}
