@@ -5,7 +5,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The engine host with a desktop window. <see cref="EngineHost.Start()"/> opens the window; each
-/// frame reports the window size to <see cref="Screen"/>, feeds raylib's input into
+/// frame reports the window size (sources are heard through the audio device when there is one) to <see cref="Screen"/>, feeds raylib's input into
 /// <see cref="Input"/>, records the scenes into a draw list and draws it; <see cref="Run"/> pumps frames at <see cref="GameTime.TargetFrameRate"/> until told to stop.
 /// Real time is the wall clock since start-up.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class RaylibHost : EngineHost
     private readonly RaylibInput _input = new();
     private readonly Stopwatch _clock = new();
     private RaylibWindow? _window;
+    private RaylibAudioOutput? _audio;
     private string? _screenshotPath;
     private Exception? _screenshotError;
 
@@ -76,6 +77,8 @@ public sealed class RaylibHost : EngineHost
         GameTime.TargetFrameRate = _settings.TargetFrameRate;
         Clipboard.Use(new RaylibClipboard());
         Display.Configure(_window.DisplayResolution, []);
+        _audio = RaylibAudioOutput.TryOpen();
+        Engine.Audio.AudioOutput.Use(_audio);
         _clock.Start();
     }
 
@@ -116,6 +119,9 @@ public sealed class RaylibHost : EngineHost
     protected override void OnShutDown()
     {
         Clipboard.Use(null);
+        Engine.Audio.AudioOutput.Use(null);
+        _audio?.Dispose();
+        _audio = null;
         _window?.Dispose();
         _window = null;
     }

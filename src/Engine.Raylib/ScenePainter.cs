@@ -19,11 +19,13 @@ internal sealed class ScenePainter : IDisposable
     private readonly TextureCache _textures;
     private readonly ShaderLibrary _shaders;
     private readonly DrawStates _states = new();
+    private readonly ParticlePainter _particles;
 
     public ScenePainter(TextureCache textures)
     {
         _textures = textures;
         _shaders = new ShaderLibrary(textures);
+        _particles = new ParticlePainter(textures);
     }
 
     public RenderTargets Targets { get; } = new();
@@ -78,7 +80,7 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.EnableDepthTest();
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
         _shaders.BeginView();
-        PaintItems(view.ItemList, cameraToWorld.Translation, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f);
+        PaintItems(view.ItemList, cameraToWorld, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -105,14 +107,24 @@ internal sealed class ScenePainter : IDisposable
 
     /// <summary>
     /// Paints the items in order. Meshes cull their back faces (their front ones under a mirroring view
-    /// or object placement, which turns the winding over); quads and sprites show both sides.
+    /// or object placement, which turns the winding over); quads, sprites and particles show both sides.
     /// </summary>
-    private void PaintItems(List<SceneDrawItem> items, Vector3 viewPosition, bool mirroredView)
+    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, bool mirroredView)
     {
+        var viewPosition = cameraToWorld.Translation;
         _states.Begin();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (item.Kind == RendererKind.Particles)
+            {
+                // Particles batch like quads, two-sided and without depth writes.
+                _states.Enter(batched: true, depthWrites: false, FaceCulling.None);
+                _particles.Paint(item, new Vector3(cameraToWorld.M11, cameraToWorld.M12, cameraToWorld.M13), new Vector3(cameraToWorld.M21, cameraToWorld.M22, cameraToWorld.M23));
+                continue;
+            }
+
+            _particles.EndRun();
             var flat = item.Kind is RendererKind.Sprite or RendererKind.Quad;
             var culling = flat ? FaceCulling.None
                 : mirroredView ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
@@ -120,6 +132,7 @@ internal sealed class ScenePainter : IDisposable
             PaintItem(item, viewPosition);
         }
 
+        _particles.EndRun();
         _states.End();
     }
 

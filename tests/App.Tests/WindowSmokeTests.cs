@@ -92,6 +92,20 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_effects_scene_draws_particles_on_the_placeholder_roles()
+    {
+        var frame = RunApp("effects-frame.png", 40, ["--scene", "effects"], check: result =>
+            Assert.Contains("EffectsDemo: 16 effects to show", result.Output + result.Errors));
+
+        AssertColour(frame, 20, 20, EffectsScene.Background);
+        // Whichever sample effect shows at the screenshot, its particles are bright and saturated
+        // (blue aura, orange burst, yellow quad), unlike the grey figures and the dark background.
+        var particles = Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
+        output.WriteLine($"{particles} particle pixels");
+        Assert.True(particles > 400, $"Only {particles} particle pixels around the roles.");
+    }
+
+    [WindowFact]
     public void The_default_start_shows_a_splash_image_faded_in_on_black()
     {
         var frame = RunDefaultStart("splash-frame.png", 50);

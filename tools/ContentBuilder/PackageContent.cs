@@ -50,6 +50,7 @@ public static class PackageContent
         WriteText(folder, ConfigFile, ConfigXml);
         WriteFile(folder, PackFile, TablePackBytes());
         SampleFigures.Write(folder);
+        EffectTemplates.Write(folder);
         SampleMaps.Write(folder);
         MapFeatureContent.Write(folder);
         ConsoleResources.Write(folder);
@@ -58,10 +59,9 @@ public static class PackageContent
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>
     public static string SplashFile(int index) => "Splash/" + index + ".png";
 
-    /// <summary>The pack with the one sound row, the sample role, skill and status tables and the sample map tables.</summary>
+    /// <summary>The pack with the sample role, skill, status, effect, sound and map tables.</summary>
     public static byte[] TablePackBytes() =>
-        CombatTablesContent.AddTo(MapTablesContent.AddTo(RoleTablesContent.AddTo(
-            new TablePackWriter().AddTable("X_sound", 1, [[SampleSoundId, "Assets/Res/Sound/start.ogg", 1, 1, 0, null, 0, 0]])))).ToBytes();
+        CombatTablesContent.AddTo(MapTablesContent.AddTo(EffectTablesContent.AddTo(RoleTablesContent.AddTo(new TablePackWriter())))).ToBytes();
 
     private static void WriteText(string folder, string relative, string text) =>
         WriteFile(folder, relative, new UTF8Encoding(false).GetBytes(text));

@@ -70,17 +70,49 @@ public partial class EffectMediator
         }
     }
 
+    /// <summary>
+    /// The same after loading the templates in the background: the paths of the listed effects
+    /// (up to one already present) are preloaded, then the copies are hung; nothing without a path.
+    /// </summary>
+    public void AddEffectAsync(Transform? target, uint[]? bornEffect)
+    {
+        if (target is null || !IsAlive(target) || bornEffect is not { Length: > 0 })
+        {
+            return;
+        }
+
+        var paths = new List<string>();
+        foreach (var id in bornEffect)
+        {
+            if (Manager.GetEffectData(id) is not { mountPoint.Length: > 0 } data)
+            {
+                continue;
+            }
+
+            if (IsPresent(target, TransformUtils.FindChild(target, data.mountPoint), id.ToString(CultureInfo.InvariantCulture)))
+            {
+                break;
+            }
+
+            paths.Add(data.assetPath);
+        }
+
+        if (paths.Count > 0)
+        {
+            AssetsFactory.Instance.PreloadAsync([.. paths], () => AddEffect(target, bornEffect));
+        }
+    }
+
     private static bool IsPresent(Transform target, Transform? node, string name) =>
         TransformUtils.HasChild(target, name) || (node != null && TransformUtils.HasChild(node, name));
 
     /// <summary>
     /// The offset of the effect from its role: the row's offset for Add, a random share of it for
-    /// Random (the depth share uses the row's y). Role sizes are not built yet, so Percentage, like
-    /// every other type, gives none.
+    /// Random (the depth share uses the row's y), a share of the role's size for Percentage (the
+    /// depth repeats x); none for every other type.
     /// </summary>
     private static Vector3 GetEffectOffset(EffectData data, Role role)
     {
-        _ = role;
         if (data.position is not { } position)
         {
             return Vector3.Zero;
@@ -92,6 +124,7 @@ public partial class EffectMediator
             EffectData.PositionEnum.Add => offset,
             EffectData.PositionEnum.Random => new Vector3(
                 offset.X * SharedRandom.Range(-1f, 1f), offset.Y * SharedRandom.Range(-1f, 1f), offset.Y * SharedRandom.Range(-1f, 1f)),
+            EffectData.PositionEnum.Percentage => new Vector3(offset.X * role.Width, offset.Y * role.Height, offset.X * role.Width),
             _ => Vector3.Zero,
         };
     }

@@ -48,6 +48,7 @@ public partial class EffectMediator : Mediator
         _mapProxy = RetrieveProxy<MapProxy>();
         manager = RetrieveProxy<EffectProxy>()?.Manager;
         effectDic = [];
+        AddEventListener(MVC.Event.MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
     }
 
     /// <summary>The effect on the role; none for an unknown id or when nothing was shown.</summary>

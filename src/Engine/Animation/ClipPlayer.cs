@@ -4,7 +4,7 @@ namespace Engine.Animation;
 /// Plays one clip on the bones under its object, once or looping, without states or transitions.
 /// Time advances by the scaled frame time; a clip played once stops at its last pose.
 /// </summary>
-public sealed class ClipPlayer : Component
+public sealed class ClipPlayer : Component, Assets.IPrefabFields
 {
     private readonly ClipPoser _poser = new();
     private float _normalizedTime;
@@ -21,6 +21,13 @@ public sealed class ClipPlayer : Component
 
     /// <summary>How far the clip has played: 1 per clip length.</summary>
     public float NormalizedTime => _normalizedTime;
+
+    /// <summary>Reads "Loop" (true: loop, false: once) and "PlayAutomatically" from a template; the clip is given by code.</summary>
+    public void ReadPrefabFields(System.Text.Json.JsonElement fields)
+    {
+        Loop = Assets.PrefabFieldValues.Flag(fields, nameof(Loop), Loop);
+        PlayAutomatically = Assets.PrefabFieldValues.Flag(fields, nameof(PlayAutomatically), PlayAutomatically);
+    }
 
     /// <summary>Plays the clip from its start.</summary>
     public void Play()

@@ -6,7 +6,7 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, int channels, int frequency, long samples, byte[] data)
+    public AudioClip(string name, int channels, int frequency, long samples, byte[] data, AudioSampleFormat format = AudioSampleFormat.Pcm16)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(data);
@@ -18,7 +18,10 @@ public sealed class AudioClip
         Frequency = frequency;
         Samples = samples;
         Data = data;
+        Format = format;
     }
+
+    public AudioSampleFormat Format { get; }
 
     public string Name { get; }
 

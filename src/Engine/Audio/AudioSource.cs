@@ -3,7 +3,9 @@ namespace Engine.Audio;
 /// <summary>
 /// Plays a clip; an object may carry several. Playback runs on real time (unscaled frame time times
 /// the pitch): a clip that does not loop stops after its length, a looping one wraps around. With
-/// <see cref="PlayOnAwake"/> it starts when enabled. Muting keeps it playing silently.
+/// <see cref="PlayOnAwake"/> it starts when enabled. Muting keeps it playing silently. What it
+/// does is recorded (<see cref="AudioTrace"/>) and, when an output is set (<see cref="AudioOutput"/>),
+/// heard.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -12,14 +14,34 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get;
-        set => field = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            field = Math.Clamp(value, 0f, 1f);
+            RefreshOutput();
+        }
     } = 1f;
 
-    public float Pitch { get; set; } = 1f;
+    public float Pitch
+    {
+        get;
+        set
+        {
+            field = value;
+            RefreshOutput();
+        }
+    } = 1f;
 
     public bool Loop { get; set; }
 
-    public bool Mute { get; set; }
+    public bool Mute
+    {
+        get;
+        set
+        {
+            field = value;
+            RefreshOutput();
+        }
+    }
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -37,6 +59,10 @@ public sealed class AudioSource : Component
         IsPaused = false;
         IsPlaying = Clip != null;
         AudioTrace.Add(this, AudioEventKind.Play);
+        if (IsPlaying)
+        {
+            AudioOutput.Current?.Play(this);
+        }
     }
 
     public void Pause()
@@ -46,6 +72,7 @@ public sealed class AudioSource : Component
             IsPlaying = false;
             IsPaused = true;
             AudioTrace.Add(this, AudioEventKind.Pause);
+            AudioOutput.Current?.Pause(this);
         }
     }
 
@@ -58,6 +85,7 @@ public sealed class AudioSource : Component
         if (wasOn)
         {
             AudioTrace.Add(this, AudioEventKind.Stop);
+            AudioOutput.Current?.Stop(this);
         }
     }
 
@@ -70,6 +98,8 @@ public sealed class AudioSource : Component
     }
 
     protected override void OnDisabled() => Stop();
+
+    protected override void OnDestroyed() => AudioOutput.Current?.Release(this);
 
     protected override void OnUpdate()
     {
@@ -87,13 +117,23 @@ public sealed class AudioSource : Component
 
         if (Loop && length > 0f)
         {
+            // The output's voice ends with the clip: a loop starts it again where the source wraps.
             Time %= length;
+            AudioOutput.Current?.Play(this);
             return;
         }
 
         IsPlaying = false;
         Time = 0f;
         AudioTrace.Add(this, AudioEventKind.End);
+    }
+
+    private void RefreshOutput()
+    {
+        if (IsPlaying)
+        {
+            AudioOutput.Current?.Refresh(this);
+        }
     }
 
     protected override void CopyTo(Component target)

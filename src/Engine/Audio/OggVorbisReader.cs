@@ -37,7 +37,7 @@ public static class OggVorbisReader
             throw new InvalidDataException($"{name}: the OGG file is truncated (its last page does not end the stream).");
         }
 
-        return new AudioClip(name, channels, rate, Math.Max(0L, last.Granule), bytes);
+        return new AudioClip(name, channels, rate, Math.Max(0L, last.Granule), bytes, AudioSampleFormat.OggVorbis);
     }
 
     /// <summary>The last complete page, found by walking the pages from the start.</summary>

@@ -42,7 +42,7 @@ public static class WavReader
             else if (id.SequenceEqual("data"u8))
             {
                 return format is { } known
-                    ? new AudioClip(name, known.Channels, known.Rate, body.Length / known.FrameBytes, body.ToArray())
+                    ? new AudioClip(name, known.Channels, known.Rate, body.Length / known.FrameBytes, body.ToArray(), known.Sample)
                     : throw new InvalidDataException($"{name}: the WAV data comes before its format.");
             }
 
@@ -79,8 +79,15 @@ public static class WavReader
             throw new InvalidDataException($"{name}: the WAV format gives {channels} channels at {rate} Hz.");
         }
 
-        return new Format(channels, rate, channels * (bits / 8));
+        var sample = tag == FloatFormat ? AudioSampleFormat.Float32 : bits switch
+        {
+            8 => AudioSampleFormat.Pcm8,
+            16 => AudioSampleFormat.Pcm16,
+            24 => AudioSampleFormat.Pcm24,
+            _ => AudioSampleFormat.Pcm32,
+        };
+        return new Format(channels, rate, channels * (bits / 8), sample);
     }
 
-    private readonly record struct Format(int Channels, int Rate, int FrameBytes);
+    private readonly record struct Format(int Channels, int Rate, int FrameBytes, AudioSampleFormat Sample);
 }

@@ -18,6 +18,7 @@ public class HeadlessHost : EngineHost
     private readonly List<SceneLoadRecord> _sceneLoads = [];
     private readonly List<Camera> _lastFrameCameras = [];
     private readonly List<RendererRecord> _renderers = [];
+    private readonly List<Particles.ParticleRecord> _particles = [];
     private readonly List<CameraView> _views = [];
     private int _viewCount;
     private readonly string? _ownedDataFolder;
@@ -87,6 +88,9 @@ public class HeadlessHost : EngineHost
     /// <summary>The scene renderers the last frame drew, in drawing order.</summary>
     public IReadOnlyList<RendererRecord> LastFrameRenderers => _renderers;
 
+    /// <summary>The particle systems the last frame showed that play or hold particles, with their counts and times, in hierarchy order.</summary>
+    public IReadOnlyList<Particles.ParticleRecord> LastFrameParticles => _particles;
+
     /// <summary>What each enabled camera drew in the last frame, in drawing order (a copy of the list).</summary>
     public IReadOnlyList<CameraView> LastFrameViews => _views.GetRange(0, _viewCount);
 
@@ -129,6 +133,7 @@ public class HeadlessHost : EngineHost
         Camera.GetAllCameras(_lastFrameCameras);
         RendererRecorder.Record(_renderers);
         SceneDrawRecorder.Record(_views, out _viewCount, snapshotProperties: true);
+        Particles.ParticleRecorder.Record(_particles);
         ImmediateGui.Record(LastGui, Screen.Width, Screen.Height);
     }
 

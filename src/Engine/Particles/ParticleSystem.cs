@@ -1,17 +1,24 @@
+using Engine.Rendering;
+
 namespace Engine.Particles;
 
 /// <summary>
-/// An emitter of simple billboard particles; the state is what matters here. While playing, its
-/// time advances by the scaled frame time times <see cref="SimulationSpeed"/>, and with emission on
-/// it emits <see cref="RateOverTime"/> particles a second, each living <see cref="StartLifetime"/>
-/// seconds, up to <see cref="MaxParticles"/>. A system that does not loop stops at its duration.
-/// Play, stop and clear act on the systems of the child objects too unless told otherwise.
+/// An emitter of billboard particles, simulated in the system's local space. While playing, its
+/// time advances by the scaled frame time times <see cref="SimulationSpeed"/>; with emission on it
+/// emits <see cref="RateOverTime"/> particles a second and <see cref="BurstCount"/> at the start of
+/// each cycle, each flying out from the centre at <see cref="StartSpeed"/> for about
+/// <see cref="StartLifetime"/> seconds, up to <see cref="MaxParticles"/>. Size and colour move from
+/// their start to their end values over each particle's life. Directions come from a generator
+/// seeded by <see cref="Seed"/> at every play, so a play is the same every run. A system that does
+/// not loop stops at its duration, its particles living on. Play, stop and clear act on the systems
+/// of the child objects too unless told otherwise.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, Assets.IPrefabFields
 {
     private readonly List<ParticleSystem> _family = [];
+    private readonly ParticleBuffer _buffer = new();
     private float _emitDebt;
-    private float _quietTime;
+    private bool _burstDue;
 
     public bool Loop { get; set; } = true;
 
@@ -41,13 +48,41 @@ public sealed class ParticleSystem : Component
 
     public int MaxParticles { get; set; } = 1000;
 
+    /// <summary>Particles emitted at once at the start of each cycle.</summary>
+    public int BurstCount { get; set; }
+
+    /// <summary>Local units a second, outwards from the centre.</summary>
+    public float StartSpeed { get; set; } = 1f;
+
+    /// <summary>The share of <see cref="StartLifetime"/> a particle may fall short by, at random (0 to 1).</summary>
+    public float LifetimeSpread { get; set; }
+
+    /// <summary>New particles appear within this distance of the centre.</summary>
+    public float ShapeRadius { get; set; }
+
+    /// <summary>The side of a new particle's quad, in local units.</summary>
+    public float StartSize { get; set; } = 0.2f;
+
+    /// <summary>The side at the end of a particle's life.</summary>
+    public float EndSize { get; set; } = 0.2f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>Seeds the directions and lifetimes at every play.</summary>
+    public int Seed { get; set; }
+
     /// <summary>Seconds into the current cycle.</summary>
     public float Time { get; set; }
 
     public bool IsPlaying { get; private set; }
 
     /// <summary>The particles alive now.</summary>
-    public int ParticleCount { get; private set; }
+    public int ParticleCount => _buffer.Count;
+
+    /// <summary>The particles alive now, in the system's local space.</summary>
+    public ReadOnlySpan<Particle> Particles => _buffer.Live;
 
     /// <summary>The renderer on the same object, or null.</summary>
     public ParticleSystemRenderer? Renderer => Owner.GetComponent<ParticleSystemRenderer>();
@@ -57,9 +92,9 @@ public sealed class ParticleSystem : Component
     {
         foreach (var system in Family(withChildren))
         {
-            if (system.Owner.ActiveInHierarchy)
+            if (system.Owner.ActiveInHierarchy && !system.IsPlaying)
             {
-                system.IsPlaying = true;
+                system.Restart();
             }
         }
     }
@@ -75,6 +110,25 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Reads the settings named as the properties ("Loop", "RateOverTime", "StartColor" as [r, g, b, a], ...).</summary>
+    public void ReadPrefabFields(System.Text.Json.JsonElement fields)
+    {
+        bool Flag(string name, bool current) => Assets.PrefabFieldValues.Flag(fields, name, current);
+        float Number(string name, float current) => Assets.PrefabFieldValues.Number(fields, name, current);
+        int Whole(string name, int current) => Assets.PrefabFieldValues.Whole(fields, name, current);
+        Color Colour(string name, Color current) => Assets.PrefabFieldValues.Colour(fields, name, current);
+        (Loop, PlayOnAwake, Duration) = (Flag(nameof(Loop), Loop), Flag(nameof(PlayOnAwake), PlayOnAwake), Math.Max(0.01f, Number(nameof(Duration), Duration)));
+        (RateOverTime, BurstCount, MaxParticles, Seed) = (Number(nameof(RateOverTime), RateOverTime), Whole(nameof(BurstCount), BurstCount), Whole(nameof(MaxParticles), MaxParticles), Whole(nameof(Seed), Seed));
+        (StartLifetime, LifetimeSpread, StartSpeed, ShapeRadius) = (Number(nameof(StartLifetime), StartLifetime), Number(nameof(LifetimeSpread), LifetimeSpread), Number(nameof(StartSpeed), StartSpeed), Number(nameof(ShapeRadius), ShapeRadius));
+        (StartSize, EndSize, StartColor, EndColor) = (Number(nameof(StartSize), StartSize), Number(nameof(EndSize), EndSize), Colour(nameof(StartColor), StartColor), Colour(nameof(EndColor), EndColor));
+    }
+
+    /// <summary>The quad side of a particle that far through its life.</summary>
+    public float SizeAt(float lifeFraction) => StartSize + ((EndSize - StartSize) * lifeFraction);
+
+    /// <summary>The colour of a particle that far through its life.</summary>
+    public Color ColorAt(float lifeFraction) => Color.Lerp(StartColor, EndColor, lifeFraction);
+
     /// <summary>Removes every particle alive; playing goes on.</summary>
     public void Clear(bool withChildren = true)
     {
@@ -88,9 +142,8 @@ public sealed class ParticleSystem : Component
     {
         if (PlayOnAwake)
         {
-            Time = 0f;
             ClearParticles();
-            IsPlaying = true;
+            Restart();
         }
     }
 
@@ -98,12 +151,13 @@ public sealed class ParticleSystem : Component
 
     protected override void OnUpdate()
     {
+        var step = GameTime.DeltaTime * SimulationSpeed;
+        _buffer.Advance(step);
         if (!IsPlaying)
         {
             return;
         }
 
-        var step = GameTime.DeltaTime * SimulationSpeed;
         Time += step;
         Emit(step);
         if (Time >= Duration)
@@ -111,6 +165,7 @@ public sealed class ParticleSystem : Component
             if (Loop)
             {
                 Time %= Duration;
+                _burstDue = true;
             }
             else
             {
@@ -133,35 +188,52 @@ public sealed class ParticleSystem : Component
         copy.RateOverTime = RateOverTime;
         copy.StartLifetime = StartLifetime;
         copy.MaxParticles = MaxParticles;
+        copy.BurstCount = BurstCount;
+        copy.StartSpeed = StartSpeed;
+        copy.LifetimeSpread = LifetimeSpread;
+        copy.ShapeRadius = ShapeRadius;
+        copy.StartSize = StartSize;
+        copy.EndSize = EndSize;
+        copy.StartColor = StartColor;
+        copy.EndColor = EndColor;
+        copy.Seed = Seed;
     }
 
-    /// <summary>Emits while emission is on, the count levelling at rate × lifetime; with emission off all are gone after one lifetime.</summary>
+    /// <summary>Starts a cycle from time 0 with the generator seeded again and the cycle's burst due.</summary>
+    private void Restart()
+    {
+        Time = 0f;
+        _emitDebt = 0f;
+        _buffer.Reseed(Seed);
+        _burstDue = true;
+        IsPlaying = true;
+    }
+
+    /// <summary>Emits the due burst and the particles the rate owes for the step; nothing while emission is off.</summary>
     private void Emit(float step)
     {
         if (!EmissionEnabled)
         {
-            _quietTime += step;
-            if (_quietTime >= StartLifetime)
-            {
-                ParticleCount = 0;
-            }
-
             return;
         }
 
-        _quietTime = 0f;
+        var shape = new EmitterShape(ShapeRadius, StartSpeed, StartLifetime, Math.Clamp(LifetimeSpread, 0f, 1f));
+        if (_burstDue)
+        {
+            _burstDue = false;
+            _buffer.Emit(BurstCount, shape, MaxParticles);
+        }
+
         _emitDebt += RateOverTime * step;
         var whole = (int)_emitDebt;
         _emitDebt -= whole;
-        var alive = Math.Min(MaxParticles, (int)MathF.Ceiling(RateOverTime * StartLifetime));
-        ParticleCount = Math.Min(alive, ParticleCount + whole);
+        _buffer.Emit(whole, shape, MaxParticles);
     }
 
     private void ClearParticles()
     {
-        ParticleCount = 0;
+        _buffer.Clear();
         _emitDebt = 0f;
-        _quietTime = 0f;
     }
 
     /// <summary>This system and, with children, every system under its object (inactive ones included).</summary>

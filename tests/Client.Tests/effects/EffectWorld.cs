@@ -45,6 +45,26 @@ internal sealed class EffectWorld : IDisposable
     /// <summary>Attached, shown after a random delay of 0.2 to 0.5 s.</summary>
     public const uint Delayed = 107;
 
+    /// <summary>Attached rows with one rule each, loaded at once: 110 fades in over 1 s; 111 turns 90° about z every 0.1 s; 112 scales by the larger size ratio; 113 ramps a twinkling rim colour over 0.5 s; 114 ramps a plain one; 115 hides model and shadow while it lives 1 s; 116 plays at speed 2 and lives 1 s; 117 disappears 1 s after a stop and then fades out over 0.5 s; 118 blinks in the last 30 % of its 10 s.</summary>
+    public const uint FadingIn = 110;
+    public const uint Turning = 111;
+    public const uint Scaling = 112;
+    public const uint Twinkling = 113;
+    public const uint Tinting = 114;
+    public const uint Hiding = 115;
+    public const uint Fast = 116;
+    public const uint Disappearing = 117;
+    public const uint Blinking = 118;
+
+    /// <summary>Attached at half the role's width and its full height.</summary>
+    public const uint Share = 119;
+
+    /// <summary>Hung on "Foot".</summary>
+    public const uint OnFoot = 121;
+
+    /// <summary>A template path that climbs out of the effect folder.</summary>
+    public const uint Escaping = 120;
+
     public const string MaterialPath = "Assets/Res/Material/gold.mat";
 
     private readonly List<Role> _roles = [];
@@ -153,9 +173,25 @@ internal sealed class EffectWorld : IDisposable
             Row(columns, HandGlow, ("assetPath", "Assets/Res/Effect/glow.prefab"), ("mountPoint", "Hand")),
             Row(columns, Unmounted, ("assetPath", "Assets/Res/Effect/glow.prefab")),
             Row(columns, Delayed, ("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), ("delay", "0.2,0.5")),
+            Attached(columns, FadingIn, ("fadeIn", 1f)),
+            Attached(columns, Turning, ("rotate", "1,0,0,90,0.1")),
+            Attached(columns, Scaling, ("scale", "3,1,1,1")),
+            Attached(columns, Twinkling, ("additiveColor", "1,0.5,255,128,0")),
+            Attached(columns, Tinting, ("additiveColor", "0,0.5,255,128,0")),
+            Attached(columns, Hiding, ("hide", "2,0"), ("duration", 1f)),
+            Attached(columns, Fast, ("speed", 2f), ("duration", 1f)),
+            Attached(columns, Disappearing, ("disappear", "0,1"), ("fadeOut", 0.5f)),
+            Attached(columns, Blinking, ("duration", 10f), ("blinkStartTime", "0.3")),
+            Attached(columns, Share, ("position", "5,0.5,1,0")),
+            Row(columns, OnFoot, ("assetPath", "spark"), ("mountPoint", "Foot"), ("useSyncLoading", 1)),
+            Row(columns, Escaping, ("assetPath", "../../../outside"), ("mountPoint", "Head")),
         };
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, rows).ToBytes()));
     }
+
+    /// <summary>A row hung on "Head" with the spark template, loaded at once, plus the given cells.</summary>
+    private static List<object?> Attached(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
+        Row(columns, id, [("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), .. cells]);
 
     private static List<object?> Row(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
     [

@@ -185,6 +185,36 @@ public sealed class GameClassBindingTests : ProcessStateTest
         SceneObject.DestroyImmediate(owner);
     }
 
+    [Fact]
+    public void The_sound_mediator_shows_its_volumes_and_mutes_to_the_scripts()
+    {
+        var sound = new Assets.Scripts.Sound.SoundMediator();
+        sound.Start();
+        try
+        {
+            LuaEngine.Instance.LuaState!.PushObject(sound);
+            LuaEngine.Instance.LuaState.SetGlobal("sound");
+
+            var line = Evaluate("""
+                sound.BackgroundVolume = 0.25
+                sound.SoundEffectVolume = 0.75
+                sound.MuteSoundEffect = true
+                sound.MuteBGM = true
+                sound:PlaySound(4242, false)
+                sound:StopSound(4242)
+                sound:StopDrama()
+                return tostring(sound.BackgroundVolume) .. tostring(sound.SoundEffectVolume) .. tostring(sound.MuteSoundEffect) .. tostring(sound.MuteBGM)
+                """);
+
+            Assert.Equal("0.250.75truetrue", line);
+            Assert.Equal((0.25f, true), (sound.manager!.BGVolume, sound.manager.MuteBG));
+        }
+        finally
+        {
+            sound.RemoveOwnEventListeners();
+        }
+    }
+
     private static string Evaluate(string chunk)
     {
         LuaEngine.Instance.LuaState!.DoString("result = tostring((function() " + chunk + "\nend)())");

@@ -49,17 +49,19 @@ public static partial class TransformUtils
             return parent;
         }
 
-        foreach (var child in parent.Children)
+        // Index loops: effects look attach points up on every show, so the search allocates nothing.
+        var count = parent.ChildCount;
+        for (var i = 0; i < count; i++)
         {
-            if (child.Owner.Name == childName)
+            if (parent.GetChild(i).Owner.Name == childName)
             {
-                return child;
+                return parent.GetChild(i);
             }
         }
 
-        foreach (var child in parent.Children)
+        for (var i = 0; i < count; i++)
         {
-            var found = FindChild(child, childName);
+            var found = FindChild(parent.GetChild(i), childName);
             if (found != null)
             {
                 return found;

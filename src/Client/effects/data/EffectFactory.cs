@@ -15,4 +15,20 @@ public sealed class EffectFactory
             effectDic[data.id] = data;
         }
     }
+
+    /// <summary>One summon-flight record per row, grouped by skill id, then by level; a later row of the same pair replaces the earlier one.</summary>
+    public void InitCallMonsterEffectDic(Dictionary<uint, Dictionary<uint, CallMonsterEffectData>> callMonsterDic)
+    {
+        ArgumentNullException.ThrowIfNull(callMonsterDic);
+        foreach (var row in X_monster_effect_configuration.GetList())
+        {
+            var data = new CallMonsterEffectData(row);
+            if (!callMonsterDic.TryGetValue(data.id, out var levels))
+            {
+                callMonsterDic[data.id] = levels = [];
+            }
+
+            levels[data.level] = data;
+        }
+    }
 }

@@ -16,6 +16,9 @@ public sealed class EffectManager
 
     public readonly Dictionary<uint, EffectData> effectDic = [];
 
+    /// <summary>Summon flights by skill id, then level; none until first asked for.</summary>
+    public Dictionary<uint, Dictionary<uint, CallMonsterEffectData>>? callMonsterDic;
+
     private bool _tableRead;
 
     /// <summary>Fills the store from the effect table, once.</summary>
@@ -26,6 +29,26 @@ public sealed class EffectManager
             factory.InitEffectDic(effectDic);
             _tableRead = true;
         }
+    }
+
+    /// <summary>Reads the effect table again into the store (a developer key); the summon flights are kept.</summary>
+    public void Reload()
+    {
+        effectDic.Clear();
+        factory.InitEffectDic(effectDic);
+        _tableRead = true;
+    }
+
+    /// <summary>The summon flight of the skill and level, or none; the first call reads the whole table.</summary>
+    public CallMonsterEffectData? GetCallMonsterData(uint id, uint level)
+    {
+        if (callMonsterDic == null)
+        {
+            callMonsterDic = [];
+            factory.InitCallMonsterEffectDic(callMonsterDic);
+        }
+
+        return callMonsterDic.TryGetValue(id, out var levels) ? levels.GetValueOrDefault(level) : null;
     }
 
     /// <summary>The record of the id; an unknown id logs a warning and gives none.</summary>

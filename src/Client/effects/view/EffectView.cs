@@ -2,28 +2,26 @@ using System.Globalization;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.RoleModule.View;
 using Engine;
-using Engine.Assets;
+using Engine.Animation;
+using Engine.Particles;
 using Engine.Rendering;
 using MVC.Event;
 
 namespace Assets.Scripts.Effect;
 
-#pragma warning disable IDE1006, CA1051 // The effect view keeps the field names the effect mediator reads and writes.
+#pragma warning disable IDE1006, CA1051 // The effect view keeps the field names the effect mediator and the composite effects read and write.
 
 /// <summary>
 /// One visual effect instance of one effect record: an empty scene object named by the effect id
-/// into which the record's object template is loaded. The view runs its play (start delay, life
-/// time, disappear delay) on the frame scheduler and goes back to the mediator's pool when it
-/// ends; only the mediator destroys it. Fades, animations, rotation loops, rim colours, blinking,
-/// scale rules and owner textures are not built yet: a view shows, lives and disappears plainly.
+/// into which the record's object template is loaded. The view runs its play on the frame
+/// scheduler: a random start delay, a fade-in, the rotation, rim-colour, blink and scale rules,
+/// its life time, a disappear delay and a fade-out; then it goes back to the mediator's pool. Only
+/// the mediator destroys it. The motion scheduler can move it like a role.
 /// </summary>
-public class EffectView : SchedulerRegister
+public partial class EffectView : SchedulerRegister
 {
     /// <summary>Effects may show; nothing changes it.</summary>
     public static bool EnableEffect = true;
-
-    /// <summary>The property block every alpha write goes through.</summary>
-    private static readonly MaterialPropertyBlock _matBlock = new();
 
     /// <summary>Engine time when the view was made or last taken into use.</summary>
     public float LiveTime;
@@ -46,15 +44,27 @@ public class EffectView : SchedulerRegister
     /// <summary>Kept for the view's owner; the view itself raises nothing.</summary>
     public IEventDispatcher eventDispachter;
 
+    /// <summary>The play speed was set for bullet time; while it is and the view has an owner, its life time does not end it.</summary>
+    public bool inBulletTime;
+
+    /// <summary>Rotation loops run.</summary>
+    public bool enableRotate = true;
+
     private readonly SceneObject _sceneObject;
     private readonly Callback_1<object?> _loadAssetDone;
     private readonly SchedulerCallback _delayToPlay;
     private readonly SchedulerCallback _lifeTimeOver;
     private readonly SchedulerCallback _delayDisappear;
     private readonly List<Renderer> _renderers = [];
+    private readonly List<ParticleSystem> _particleList = [];
+    private Animator? _animator;
+    private Texture2D? _texture;
     private LoadStateEnum _loadState;
     private bool _isDelayDone;
     private bool _isPlayed;
+
+    /// <summary>This play raised <see cref="AliveCount"/>: only then does it lower it again.</summary>
+    private bool _counted;
 
     public EffectView(EffectData data, IEventDispatcher eventDispachter, int layer, bool showEffect)
     {
@@ -63,20 +73,13 @@ public class EffectView : SchedulerRegister
         (LiveTime, EndTime) = (GameTime.Time, -1f);
         (this.data, this.eventDispachter) = (data, eventDispachter);
         (_loadAssetDone, _delayToPlay, _lifeTimeOver, _delayDisappear) = (LoadAssetDone, DelayToPlay, LifeTimeOver, DelayDisappear);
+        (_fadeIn, _fadeOut, _loopRotate, _colorTwinkle, _onBlink, _blinkStart) = (FadeIn, FadeOut, LoopRotate, ColorTwinkle, OnBlink, BlinkStart);
         _sceneObject = new SceneObject(data.id.ToString(CultureInfo.InvariantCulture));
         EffectLayer.Set(_sceneObject, layer);
         this.showEffect = showEffect && EnableEffect;
         if (this.showEffect && data.assetPath.Length > 0)
         {
-            _loadState = LoadStateEnum.Loading;
-            if (data.useSyncLoading)
-            {
-                LoadAssetDone(AssetsProxy.Proxy_LoadOrGetAsset(data.assetPath));
-            }
-            else
-            {
-                AssetsFactory.Instance.LoadAssetAsync(data.assetPath, _loadAssetDone, false);
-            }
+            StartLoading();
         }
     }
 
@@ -88,7 +91,7 @@ public class EffectView : SchedulerRegister
         LoadDone = 2,
     }
 
-    /// <summary>The number of views shown now that count toward the mediator's caps.</summary>
+    /// <summary>The number of views shown now that count toward the mediator's caps; never below 0.</summary>
     public static int AliveCount { get; private set; }
 
     static EffectView() => ResetRegistry.RegisterDefaults(typeof(EffectView));
@@ -146,7 +149,10 @@ public class EffectView : SchedulerRegister
         CancelCallback(_lifeTimeOver);
         if (immediate)
         {
+            CancelCallback(_loopRotate);
             CancelCallback(_delayDisappear);
+            CancelCallback(_fadeOut);
+            CancelCallback(_fadeIn);
             Disable();
             return;
         }
@@ -168,6 +174,7 @@ public class EffectView : SchedulerRegister
     /// <summary>Ends the play after the disappear delay.</summary>
     public virtual void EffectEnd(float disappearTime)
     {
+        CancelCallback(_loopRotate);
         if (disappearTime == 0f || !showEffect)
         {
             DelayDisappear(0f);
@@ -177,7 +184,10 @@ public class EffectView : SchedulerRegister
         DelayCall(disappearTime, _delayDisappear);
     }
 
-    /// <summary>Returns the view to the pool: hidden, not in use; the owner is kept only for the own role.</summary>
+    /// <summary>
+    /// Returns the view to the pool: its owner tint, count, rim colour, blink, layer and hiding are
+    /// undone and it is hidden; the owner is kept only for the own role, pet and puppet.
+    /// </summary>
     public void Disable()
     {
         if (!isUsing)
@@ -185,9 +195,23 @@ public class EffectView : SchedulerRegister
             return;
         }
 
-        if (_isDelayDone && Counts)
+        if (data.textureType == EffectData.TextureTypeEnum.AddToOwner)
         {
-            AliveCount--;
+            if (owner != null && _texture != null)
+            {
+                owner.RemoveAdditiveTexture();
+            }
+        }
+        else if (_isDelayDone)
+        {
+            Uncount();
+        }
+
+        inBulletTime = false;
+        EndColorRule();
+        if (data.blinkStartTime != 0f)
+        {
+            StopBlinking();
         }
 
         RestoreSceneLayer();
@@ -196,7 +220,8 @@ public class EffectView : SchedulerRegister
             _sceneObject.SetActive(false);
         }
 
-        if (owner?.roleData.IsMyRole != true)
+        EffectHideRule.ShowAgain(owner, data.hide);
+        if (owner?.roleData is not ({ IsMyRole: true } or { IsMyPet: true } or { IsMyPuppet: true }))
         {
             owner = null;
         }
@@ -226,86 +251,137 @@ public class EffectView : SchedulerRegister
         _loadState = LoadStateEnum.None;
     }
 
-    /// <summary>Sets every renderer's "_Alpha" override to the value (1 is fully opaque).</summary>
-    public void SetAlpha(float value)
+    /// <summary>
+    /// Sets the play speed for bullet time: the particle systems of a plain view run at the row's
+    /// speed times the given one, and the view no longer ends by its life time while it has an owner.
+    /// </summary>
+    public void SetSpeed(float speed)
     {
-        if (!_sceneObject.IsAlive)
-        {
-            return;
-        }
-
-        if (_renderers.Count == 0)
-        {
-            _sceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        }
-
-        foreach (var renderer in _renderers)
-        {
-            renderer.GetPropertyBlock(_matBlock);
-            _matBlock.SetFloat(ShaderProperty.Alpha, value);
-            renderer.SetPropertyBlock(_matBlock);
-        }
+        inBulletTime = true;
+        ApplySpeed(speed);
     }
 
-    /// <summary>The template arrived (or failed): a copy goes under the view's object on its layer.</summary>
-    protected virtual void LoadAssetDone(object? asset)
-    {
-        if (!_sceneObject.IsAlive || asset == null)
-        {
-            if (AssetLife.IsAlive(asset))
-            {
-                AssetsFactory.Instance.UnloadAsset(data.assetPath, true);
-            }
-
-            return;
-        }
-
-        _loadState = LoadStateEnum.LoadDone;
-        if (asset is PrefabAsset template)
-        {
-            var copy = template.Instantiate(_sceneObject.Transform);
-            EffectLayer.Set(copy, _sceneObject.Layer);
-            EffectLayer.Change(copy.Transform, copy.Layer);
-        }
-
-        if (!isUsing)
-        {
-            _sceneObject.SetActive(false);
-        }
-        else if (_isPlayed && _isDelayDone && Counts)
-        {
-            AliveCount++;
-        }
-    }
-
-    /// <summary>The start delay is over: the view shows and its life time starts.</summary>
+    /// <summary>The start delay is over: the view shows, its life time starts and its rules run.</summary>
     protected virtual void DelayToPlay(float dt)
     {
         if (!_sceneObject.IsAlive)
         {
+            Uncount();
             owner = null;
             isUsing = false;
             return;
         }
 
         _isDelayDone = true;
-        if (Counts)
-        {
-            AliveCount++;
-        }
-
+        Count();
         _isPlayed = true;
         if (data.duration != 0f)
         {
             DelayCall(data.duration, _lifeTimeOver);
         }
 
+        if (!ApplyOwnerTexture())
+        {
+            return;
+        }
+
+        EffectHideRule.Hide(owner, data.hide);
         _sceneObject.SetActive(true);
+        AutoScale();
+        StartFadeOrAnimation();
+        StartRotation();
+        StartColorRule();
     }
 
-    private void LifeTimeOver(float dt) => EffectEnd(0f);
+    /// <summary>A view that borrows its owner's material takes it; without renderers or an owner material it leaves the pool at once.</summary>
+    private bool ApplyOwnerTexture()
+    {
+        switch (data.textureType)
+        {
+            case EffectData.TextureTypeEnum.UseOwnerTexture:
+                if (_renderers.Count > 0 && owner?.GetMaterial() is { } material)
+                {
+                    _renderers[0].SharedMaterial = material;
+                    return true;
+                }
 
-    private void DelayDisappear(float dt) => Disable();
+                _sceneObject.SetActive(false);
+                owner = null;
+                isUsing = false;
+                Uncount();
+                return false;
+            case EffectData.TextureTypeEnum.AddToOwner:
+                if (owner is { IsModeHidden: false } role)
+                {
+                    role.AdditiveTexture(_texture, 0f);
+                }
+
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private void AutoScale() => _scaleRule.Apply(data.scale, owner);
+
+    private void ApplySpeed(float speed)
+    {
+        if (!_sceneObject.IsAlive || data.textureType != EffectData.TextureTypeEnum.None)
+        {
+            return;
+        }
+
+        if (_particleList.Count == 0)
+        {
+            _sceneObject.GetComponentsInChildren(_particleList, includeInactive: true);
+        }
+
+        foreach (var system in _particleList)
+        {
+            system.SimulationSpeed = data.speed * speed;
+        }
+    }
+
+    private void Count()
+    {
+        if (!_counted && Counts)
+        {
+            _counted = true;
+            AliveCount++;
+        }
+    }
+
+    private void Uncount()
+    {
+        if (_counted)
+        {
+            _counted = false;
+            AliveCount--;
+        }
+    }
+
+    /// <summary>The life time is over: the view ends, unless bullet time holds an owned view.</summary>
+    private void LifeTimeOver(float dt)
+    {
+        if (owner != null && inBulletTime)
+        {
+            return;
+        }
+
+        EffectEnd(0f);
+    }
+
+    private void DelayDisappear(float dt)
+    {
+        if (data.fadeOut == 0f || !showEffect)
+        {
+            Disable();
+            return;
+        }
+
+        _fadeTime = data.fadeOut;
+        RepeatCall(0f, _fadeOut);
+    }
 
     /// <summary>A view moved to another layer for its owner (grass) goes back to the scene layer when the owner left it.</summary>
     private void RestoreSceneLayer()

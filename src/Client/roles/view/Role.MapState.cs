@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Rendering;
 
 namespace Assets.Scripts.RoleModule.View;
 
@@ -13,12 +12,6 @@ public partial class Role
 
     /// <summary>True while the role stands on a see-through cell or in grass.</summary>
     public bool IsTransparent { get; private set; }
-
-    /// <summary>The additive rim colour; transparent black when none.</summary>
-    public Color RimColor { get; private set; }
-
-    /// <summary>How long the rim colour stays, in seconds; −1 until reset.</summary>
-    public float RimSeconds { get; private set; } = -1f;
 
     /// <summary>Puts the role on the grass layer until <see cref="ResetStateInGrass"/>.</summary>
     public void HideInGrass()
@@ -50,10 +43,8 @@ public partial class Role
 
     public void EnableTransparent(bool enable) => IsTransparent = enable;
 
-    /// <summary>Adds the rim colour for the given seconds; −1 keeps it until reset.</summary>
-    public void AdditiveRimColor(Color color, float seconds) => (RimColor, RimSeconds) = (color, seconds);
-
-    public void ResetRimColor() => (RimColor, RimSeconds) = (default, -1f);
+    /// <summary>Takes the rim colour off the model.</summary>
+    public void ResetRimColor() => AdditiveRimColor(default, -1f);
 
     private void SetLayer(int layer)
     {

@@ -12,7 +12,7 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The scene-side mediators and helpers for the scripts, under their namespace paths, each with
 /// the mediator members: the map mediator (target switch, widget and weather clean-up), the sound
-/// mediator (restart, map music, scene state, clear), the camera and mini-world mediators (no
+/// mediator (restart, map music, scene state, clear, playing and stopping by id, the drama, volumes and mutes), the camera and mini-world mediators (no
 /// members of their own yet); the cool-down display <c>Assets.UI.CDManager.Instance</c> with
 /// <c>Clear</c>; and the components <c>DelayActive</c> (delay, activity) and
 /// <c>SimpleMoveParabola</c> (its flight, <c>SetParam</c>, <c>SetAlpha</c>, <c>isEnd</c>).
@@ -45,6 +45,13 @@ internal static class SceneServiceBindings
             .Property(nameof(SoundMediator.IsEnterScene), Get<SoundMediator, bool>(m => m.IsEnterScene))
             .Method(nameof(SoundMediator.ReStart), Do<SoundMediator>((m, _) => m.ReStart()))
             .Method(nameof(SoundMediator.Clear), Do<SoundMediator>((m, _) => m.Clear()))
+            .Method(nameof(SoundMediator.PlaySound), Do<SoundMediator>((m, l) => m.PlaySound(LuaRead.Int(l, 2), LuaRead.Boolean(l, 3, false))))
+            .Method(nameof(SoundMediator.StopSound), Do<SoundMediator>((m, l) => m.StopSound(LuaRead.Int(l, 2))))
+            .Method(nameof(SoundMediator.StopDrama), Do<SoundMediator>((m, _) => m.StopDrama()))
+            .Property(nameof(SoundMediator.BackgroundVolume), Get<SoundMediator, float>(m => m.BackgroundVolume), Set<SoundMediator, float>(LuaRead.Float, (m, v) => m.BackgroundVolume = v))
+            .Property(nameof(SoundMediator.SoundEffectVolume), Get<SoundMediator, float>(m => m.SoundEffectVolume), Set<SoundMediator, float>(LuaRead.Float, (m, v) => m.SoundEffectVolume = v))
+            .Property(nameof(SoundMediator.MuteSoundEffect), Get<SoundMediator, bool>(m => m.MuteSoundEffect), Set<SoundMediator, bool>(LuaRead.Boolean, (m, v) => m.MuteSoundEffect = v))
+            .Property(nameof(SoundMediator.MuteBGM), Get<SoundMediator, bool>(m => m.manager?.MuteBG ?? false), Set<SoundMediator, bool>(LuaRead.Boolean, (m, v) => m.MuteBGM = v))
             .BindInstances(lua, typeof(SoundMediator));
         Mediator<CameraMediator>(lua, "Assets.Scripts.CameraModule").BindInstances(lua, typeof(CameraMediator));
         Mediator<MiniWorldMediator>(lua, "Assets.Scripts.MiniWorld").BindInstances(lua, typeof(MiniWorldMediator));

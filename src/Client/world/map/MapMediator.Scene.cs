@@ -18,10 +18,15 @@ public partial class MapMediator
         AddEventListener(EXIT_SCENE, OnExitScene, 0);
     }
 
-    /// <summary>Takes the map and gives the camera its layer sizes, then looks at the target.</summary>
+    /// <summary>Takes the map, starts its music, and gives the camera its layer sizes, then looks at the target.</summary>
     private void OnEnterScene(MEventArgs args)
     {
         mapData = args.GetData<MapData>();
+        if (mapData != null)
+        {
+            RetrieveMediator<Sound.SoundMediator>()?.EnterScene(mapData);
+        }
+
         if (mapData != null && RetrieveMediator<CameraMediator>() is { } camera)
         {
             camera.UpdateMapSize(mapData.Close2DSize, mapData.Vista2DSize, mapData.FrontSize);

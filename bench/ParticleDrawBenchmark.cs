@@ -1,0 +1,113 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Particles;
+using Engine.Raylib;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Bench;
+
+/// <summary>
+/// One window frame of 40 particle systems of 50 particles each, drawn through the engine (scene
+/// update, particle simulation, camera lists and the particle painter), against the same 2,000
+/// camera-facing quads drawn straight with raylib in a frame of its own. The goal is an engine
+/// frame at most 1.15 times the raw one. Needs a display (for example Xvfb); frames are not paced.
+/// </summary>
+public class ParticleDrawBenchmark
+{
+    private const int Systems = 40;
+    private const int ParticlesEach = 50;
+    private const string SceneName = "Bench/Particles";
+
+    private readonly List<ParticleSystem> _systems = [];
+    private readonly List<(Vector3 Centre, float Size, Raylib_cs.Color Colour)> _quads = [];
+    private RaylibHost _host = null!;
+    private Camera3D _camera;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Enabled = false;
+        _host = new RaylibHost(new WindowSettings { TargetFrameRate = 0 });
+        SceneManager.Register(SceneName, Build); // a new host starts with no scenes
+        _host.Start(SceneName);
+        _host.Run(maxFrames: 3);
+        CaptureQuads();
+        _camera = new Camera3D(new Vector3(0f, 0f, -12f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Shutdown();
+
+    [Benchmark(Baseline = true)]
+    public void RawRaylib()
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rl.BeginMode3D(_camera);
+        Rlgl.DisableBackfaceCulling(); // the engine draws its quads two-sided; so must the baseline
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var (centre, size, colour) in _quads)
+        {
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            var half = size * 0.5f;
+            Corner(centre + new Vector3(-half, -half, 0f), 0f, 1f);
+            Corner(centre + new Vector3(half, -half, 0f), 1f, 1f);
+            Corner(centre + new Vector3(half, half, 0f), 1f, 0f);
+            Corner(centre + new Vector3(-half, half, 0f), 0f, 0f);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+        Rl.EndDrawing();
+    }
+
+    [Benchmark]
+    public int ThroughTheEngine() => _host.Run(maxFrames: 1);
+
+    private static void Corner(Vector3 corner, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(corner.X, corner.Y, corner.Z);
+    }
+
+    private void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Camera").AddComponent<global::Engine.Rendering.Camera>();
+        camera.BackgroundColor = global::Engine.Rendering.Color.Black;
+        camera.FieldOfView = 45f;
+        camera.Transform.Position = new Vector3(0f, 0f, -12f);
+        var material = new global::Engine.Rendering.Material(global::Engine.Rendering.Shader.Default);
+        for (var i = 0; i < Systems; i++)
+        {
+            var obj = scene.CreateObject($"System({i})");
+            obj.Transform.Position = new Vector3((i % 8) - 3.5f, (i / 8) - 2f, 0f);
+            var system = obj.AddComponent<ParticleSystem>();
+            _systems.Add(system);
+            (system.Loop, system.Duration, system.RateOverTime, system.BurstCount) = (false, 1000f, 0f, ParticlesEach);
+            (system.StartSpeed, system.ShapeRadius, system.StartLifetime, system.Seed) = (0f, 0.4f, 1000f, i);
+            obj.AddComponent<ParticleSystemRenderer>().SharedMaterial = material;
+        }
+    }
+
+    /// <summary>The quads the engine draws, in world space, for the raw frame.</summary>
+    private void CaptureQuads()
+    {
+        foreach (var system in _systems)
+        {
+            var world = system.Transform.LocalToWorldMatrix;
+            foreach (var particle in system.Particles)
+            {
+                var colour = system.ColorAt(particle.LifeFraction).ToColor32();
+                _quads.Add((Vector3.Transform(particle.Position, world), system.SizeAt(particle.LifeFraction), new Raylib_cs.Color(colour.R, colour.G, colour.B, colour.A)));
+            }
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Assets.Scripts.Effect;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Sound;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Qelvar.Kernal;
+
+namespace App;
+
+/// <summary>
+/// A built-in scene that shows effects and sound work: two placeholder roles (the sample humanoid
+/// with "Head" and "Foot" attach points) under a perspective camera; <see cref="EffectsDemo"/>
+/// shows the package's effects on them in turn, cross-fades the two music tracks and plays a
+/// click on the space key. The effect and sound tables come from the package's table pack; the
+/// effect and sound mediators run as in the game, on the scene's "Camera" and "UICamera".
+/// </summary>
+public static class EffectsScene
+{
+    public const string Path = "Scene/Effects";
+    public const string Name = "effects";
+    public const string TablePack = "Assets/Res/Config/ConfigRes/configInitGmData.bytes";
+    public const string TablePackResource = "Config/ConfigRes/configInitGmData";
+    public const string PlayerModel = "Assets/Res/Character/Player/Animation/1/Male.glb";
+
+    public static readonly Color Background = new(0.08f, 0.09f, 0.14f);
+    public static readonly Color Body = new(0.55f, 0.6f, 0.7f);
+
+    /// <summary>Where the two roles stand.</summary>
+    public static readonly Vector3[] RolePlaces = [new(-1.2f, 0f, 0f), new(1.2f, 0f, 0f)];
+
+    public static void Register() => SceneManager.Register(Path, Build, Name);
+
+    private static void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.BackgroundColor = Background;
+        camera.FieldOfView = 45f;
+        camera.Transform.Position = new Vector3(0f, 1.2f, -6f);
+        scene.CreateObject("UICamera");
+        var close3D = scene.CreateObject("Scene/Close3D").Transform;
+        var top = scene.CreateObject("UI/Top").Transform;
+
+        LoadTables();
+        // The asset loader runs its loads from the object named "Launcher"; the demo pumps it as the game's launcher does.
+        var demo = scene.CreateObject("Launcher").AddComponent<EffectsDemo>();
+        AssetsFactory.Instance.LoadDefaultAssets(null);
+        var facade = GameFacade.Instance;
+        Register(facade, new EffectProxy());
+        Register(facade, new SoundProxy());
+        var roles = new RoleMediator([close3D, null]);
+        facade.RegisterMediator(roles);
+        var effects = new EffectMediator([close3D, top]);
+        var sound = new SoundMediator();
+        facade.RegisterMediator(effects);
+        facade.RegisterMediator(sound);
+        effects.Start();
+        sound.Start();
+
+        var placed = RolePlaces.Select((place, i) => PlaceRole(close3D, (uint)(i + 1), place)).ToArray();
+        roles.myRole = placed[0];
+        placed[0].roleData.IsMyRole = true;
+        roles.roleList.AddRange(placed);
+        demo.Begin(effects, sound, placed);
+    }
+
+    /// <summary>A placeholder role: the sample humanoid body under a role object, with a "Foot" point at its root.</summary>
+    private static Role PlaceRole(Transform layer, uint id, Vector3 place)
+    {
+        var role = new Role(new PlayerData { Id = id, Name = "Placeholder" }, 0, null, null, null, 0);
+        role.Transform.SetParent(layer, keepWorld: false);
+        role.Transform.LocalPosition = place;
+        new SceneObject("Foot").Transform.SetParent(role.Transform, keepWorld: false);
+        if (Load<ModelAsset>(PlayerModel) is { } model)
+        {
+            model.Instantiate(role.Transform);
+            foreach (var renderer in role.SceneObject.GetComponentsInChildren<Renderer>())
+            {
+                renderer.SharedMaterial = new Material(Shader.Find("Custom/Toon") ?? Shader.Default) { Color = Body };
+            }
+        }
+
+        if (TransformUtils.FindChild(role.Transform, "Head") == null)
+        {
+            new SceneObject("Head").Transform.SetParent(role.Transform, keepWorld: false);
+        }
+
+        return role;
+    }
+
+    private static void Register(GameFacade facade, MVC.Patterns.Proxy proxy)
+    {
+        if (!facade.HasProxy(proxy.Name))
+        {
+            facade.RegisterProxy(proxy);
+        }
+    }
+
+    private static void LoadTables()
+    {
+        if (TextAssets.Load(TablePack, TablePackResource) is not { } pack || !Config.loadConfig(pack))
+        {
+            Log.Error($"EffectsScene: the table pack {TablePack} could not be read; no effects or sounds will show");
+        }
+    }
+
+    private static T? Load<T>(string assetPath)
+        where T : class
+    {
+        var name = assetPath.ToLowerInvariant();
+        var bundle = AssetBundle.LoadFromFile(System.IO.Path.Combine(AppPaths.StreamingAssetsPath, name));
+        return bundle?.LoadAsset<T>(name);
+    }
+}
