@@ -1,10 +1,12 @@
 -- The entry script of the desktop sample content. It answers the bridge's start-up and per-frame
 -- calls, keeps a small status record (frames run, seconds, network and login state), logs in to
--- the loopback login server (see ServerConfig) and shows the login on a status panel.
+-- the loopback login server (see ServerConfig), shows the login on a status panel and, once
+-- logged in, builds the sample HUD (see Hud).
 local json = require("cjson")
 local Login = require("Login")
 local StatusPanel = require("StatusPanel")
 local ExitQuestion = require("ExitQuestion")
+local Hud = require("Hud")
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 
@@ -32,6 +34,9 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     Login.Update(deltaTime)
     status.login = Login.state
     StatusPanel.Refresh(Login)
+    if Login.state == "logged in" then
+        Hud.Build(StatusPanel.Report)
+    end
     ToggleConsoleOnKey()
 end
 

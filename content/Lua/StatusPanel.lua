@@ -33,11 +33,19 @@ end
 function StatusPanel.Create()
     local canvas = Engine.SceneObject.New("LoginStatus")
     canvas:AddComponent("Canvas").SortingOrder = 100
-    child(canvas, "Background", { x = 8, y = -8 }, { x = 470, y = 136 }):AddComponent("UIImage").Color = BACK_COLOR
+    child(canvas, "Background", { x = 8, y = -8 }, { x = 470, y = 166 }):AddComponent("UIImage").Color = BACK_COLOR
     texts.state = label(canvas, "State", 0)
     texts.account = label(canvas, "Account", 1)
     texts.role = label(canvas, "Role", 2)
     texts.time = label(canvas, "ServerTime", 3)
+    texts.hud = label(canvas, "Hud", 4)
+end
+
+-- The last thing the HUD's controls did.
+function StatusPanel.Report(text)
+    if texts.hud ~= nil then
+        show(texts.hud, "HUD: " .. text)
+    end
 end
 
 function StatusPanel.Refresh(login)

@@ -51,7 +51,7 @@ internal sealed class DrawListPainter : IDisposable
         for (var i = start; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
-            if (command.Kind == DrawCommandKind.Image && !Overlaps(command.ScreenRect, screen))
+            if (command.Kind is DrawCommandKind.Image or DrawCommandKind.RadialFill && !Overlaps(command.ScreenRect, screen))
             {
                 continue;
             }
@@ -63,6 +63,9 @@ internal sealed class DrawListPainter : IDisposable
                     break;
                 case DrawCommandKind.Image:
                     PaintImage(command, screenHeight);
+                    break;
+                case DrawCommandKind.RadialFill:
+                    FanPainter.Paint(command, screenHeight, Textures);
                     break;
                 case DrawCommandKind.RawImage:
                     PaintRawImage(command, screenHeight);

@@ -20,6 +20,7 @@ public sealed class RaylibHost : EngineHost
     private RaylibWindow? _window;
     private RaylibAudioOutput? _audio;
     private string? _screenshotPath;
+    private readonly List<string> _askedShots = [];
     private Exception? _screenshotError;
 
     public RaylibHost(WindowSettings settings)
@@ -105,14 +106,19 @@ public sealed class RaylibHost : EngineHost
         SceneDrawRecorder.Record(_views, out var viewCount);
         var path = _screenshotPath;
         _screenshotPath = null;
+        ScreenCapture.TakeAsked(_askedShots);
         try
         {
-            _window.Present(_drawList, _views, viewCount, _gui, path);
+            _window.Present(_drawList, _views, viewCount, _gui, path, _askedShots);
         }
         catch (Exception ex) when (path != null && ex is IOException or ArgumentException or UnauthorizedAccessException)
         {
             _screenshotError = ex;
             Log.Error($"Screenshot not saved to {path}: {ex.Message}");
+        }
+        finally
+        {
+            _askedShots.Clear();
         }
     }
 

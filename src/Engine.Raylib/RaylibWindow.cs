@@ -100,7 +100,8 @@ internal sealed class RaylibWindow : IDisposable
     /// <paramref name="screenshotPath"/> the frame is also saved there as a PNG before it is shown.
     /// </summary>
     /// <exception cref="IOException">The screenshot could not be written.</exception>
-    public void Present(DrawList list, IReadOnlyList<CameraView> views, int viewCount, Engine.Gui.GuiDrawList gui, string? screenshotPath = null)
+    /// <remarks>The screenshots the game asked for during the frame (<paramref name="askedShots"/>) are saved the same way; one that cannot be written is logged.</remarks>
+    public void Present(DrawList list, IReadOnlyList<CameraView> views, int viewCount, Engine.Gui.GuiDrawList gui, string? screenshotPath = null, IReadOnlyList<string>? askedShots = null)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(views);
@@ -113,6 +114,7 @@ internal sealed class RaylibWindow : IDisposable
             _scene.Paint(views, viewCount);
             _painter.Paint(list, Height, start);
             _guiPainter.Paint(gui);
+            SaveAsked(askedShots);
             if (screenshotPath != null)
             {
                 Screenshot.Save(screenshotPath);
@@ -121,6 +123,26 @@ internal sealed class RaylibWindow : IDisposable
         finally
         {
             Rl.EndDrawing();
+        }
+    }
+
+    private static void SaveAsked(IReadOnlyList<string>? askedShots)
+    {
+        if (askedShots == null)
+        {
+            return;
+        }
+
+        foreach (var path in askedShots)
+        {
+            try
+            {
+                Screenshot.Save(path);
+            }
+            catch (Exception ex) when (ex is IOException or ArgumentException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screenshot not saved to {path}: {ex.Message}");
+            }
         }
     }
 

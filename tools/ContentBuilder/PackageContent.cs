@@ -54,6 +54,7 @@ public static class PackageContent
         SampleMaps.Write(folder);
         MapFeatureContent.Write(folder);
         ConsoleResources.Write(folder);
+        HudTemplates.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

@@ -25,11 +25,13 @@ internal static class LuaBindings
         RoleBindings.Bind(lua);
         SchedulerBindings.Bind(lua);
         InputBindings.Bind(lua);
+        HudBindings.Bind(lua);
         RoleManagementBindings.Bind(lua);
         MapBindings.Bind(lua);
         MiniMapBindings.Bind(lua);
         CombatBindings.Bind(lua);
         SceneServiceBindings.Bind(lua);
+        CooldownBindings.Bind(lua);
         AssetBindings.Bind(lua);
         DownloadBindings.Bind(lua);
         EffectBindings.Bind(lua);

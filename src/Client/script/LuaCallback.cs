@@ -45,6 +45,10 @@ public sealed class LuaCallback
         [typeof(Callback_1<float>)] = c => new Callback_1<float>(c.Logged),
         [typeof(Callback_1<bool>)] = c => new Callback_1<bool>(c.Logged),
         [typeof(Callback_1<Texture2D>)] = c => new Callback_1<Texture2D>(c.Logged),
+        [typeof(Callback_0)] = c => new Callback_0(c.Logged),
+        [typeof(Callback_2<Transform, bool>)] = c => new Callback_2<Transform, bool>(c.Logged),
+        [typeof(Callback_2<string, bool>)] = c => new Callback_2<string, bool>(c.Logged),
+        [typeof(Callback_3<Transform, float, float>)] = c => new Callback_3<Transform, float, float>(c.Logged),
     };
 
     private readonly LuaFunctionRef _function;
@@ -100,6 +104,20 @@ public sealed class LuaCallback
         PushArgument(_function.State, first);
         PushArgument(_function.State, second);
         call.Invoke(2, 0);
+    }
+
+    public void Invoke<T1, T2, T3>(T1 first, T2 second, T3 third)
+    {
+        if (!_function.IsAlive)
+        {
+            return;
+        }
+
+        using var call = _function.BeginCall();
+        PushArgument(_function.State, first);
+        PushArgument(_function.State, second);
+        PushArgument(_function.State, third);
+        call.Invoke(3, 0);
     }
 
     /// <summary>An event listener: a script error is logged and ends only this listener.</summary>
@@ -213,6 +231,18 @@ public sealed class LuaCallback
         try
         {
             Invoke(first, second);
+        }
+        catch (LuaException exception)
+        {
+            LogFailure(exception);
+        }
+    }
+
+    private void Logged<T1, T2, T3>(T1 first, T2 second, T3 third)
+    {
+        try
+        {
+            Invoke(first, second, third);
         }
         catch (LuaException exception)
         {

@@ -1,63 +1,142 @@
+#pragma warning disable IDE1006 // touchPos is the name the scripts use.
 using System.Numerics;
+using Assets.Scripts.Lua;
 using Engine;
-using Engine.UI;
 
-// Clicks on the scene: a press and release of the left button that stays within the drag
-// threshold and did not begin on the UI.
+// The press of one pointer: its begin, hold and release, the long press and the double click. The
+// map's click-to-move listens to the clicks raised here and tests IsTouchOnUI itself.
 public sealed partial class InputManager
 {
-    /// <summary>The drag threshold in pixels when no event system is running.</summary>
-    private const int FallbackDragThreshold = 10;
+    private const float LongPressSeconds = 0.5f;
+    private const float DoubleClickSeconds = 0.5f;
 
-    private Vector2 _pressPosition;
-    private bool _pressed;
-    private bool _dragged;
-    private bool _touchOnUI;
+    private static bool _isTouchOnUI;
+    private static SceneObject? _touchObject;
 
-    /// <summary>The current press began on the UI.</summary>
-    public static bool IsTouchOnUI => Instance._touchOnUI;
+    private float _tolerace = DefaultMoveTolerace;
+    private bool _isTouch;
+    private bool _isMove;
+    private bool _hasSendLongPress;
+    private float _timer;
+    private float _dis;
+    private bool _isClicked;
+    private float _clickTimer;
+    private Vector2 _pointPos;
+    private Vector2 _realPos;
 
-    /// <summary>Once a frame: follows the press and reports a click to the <see cref="InputType.OnClick"/> listeners with the release position.</summary>
-    public void Update()
+    /// <summary>Whether the tracked press began over a UI element; release listeners still see it.</summary>
+    public static bool IsTouchOnUI => _isTouchOnUI;
+
+    /// <summary>The UI's selected object when the tracked press began over UI, else null.</summary>
+    public static SceneObject? TouchObject => _touchObject;
+
+    /// <summary>Pixels a press must move (strictly more) from its start to become a drag.</summary>
+    public float MoveTolerace
     {
-        if (Input.GetMouseButtonDown(0))
-        {
-            _pressed = true;
-            _dragged = false;
-            _pressPosition = Input.MousePosition;
-            _touchOnUI = EventSystem.Current?.IsPointerOverGameObject() ?? false;
-        }
+        get => _tolerace;
+        set => _tolerace = value;
+    }
 
-        if (!_pressed)
+    /// <summary>Where the tracked press began, or (0, 0) while none is tracked.</summary>
+    public Vector2 touchPos => _isTouch ? _pointPos : Vector2.Zero;
+
+    public void ResetMoveTolerace() => _tolerace = DefaultMoveTolerace;
+
+    private void BeginPress(Vector2 position, bool overUI, SceneObject? selected)
+    {
+        _hasSendLongPress = false;
+        _isTouch = true;
+        _isMove = false;
+        _pointPos = position;
+        _timer = 0f;
+        _isTouchOnUI = overUI;
+        _touchObject = overUI ? selected : null;
+        Raise(InputType.OnTouchBegin, _pointPos);
+    }
+
+    private void HoldPress(Vector2 position, float frameTime)
+    {
+        _timer += frameTime;
+        _realPos = position;
+        if (_isMove)
         {
+            Raise(InputType.OnMove, _realPos);
             return;
         }
 
-        var position = Input.MousePosition;
-        _dragged |= Vector2.Distance(position, _pressPosition) > (EventSystem.Current?.DragThreshold ?? FallbackDragThreshold);
-        if (!Input.GetMouseButtonUp(0))
+        _dis = Vector2.Distance(_pointPos, _realPos);
+        if (_dis > _tolerace)
         {
-            return;
+            _isMove = true;
+            Raise(InputType.OnMoveBegin, _realPos);
         }
-
-        _pressed = false;
-        if (!_dragged && !_touchOnUI)
+        else if (!_hasSendLongPress && _timer > LongPressSeconds)
         {
-            Raise(InputType.OnClick, position);
+            _hasSendLongPress = true;
+            Raise(InputType.OnLongPress, _realPos);
         }
     }
 
-    /// <summary>Runs the kind's handlers in order, over a copy, so a handler may remove itself.</summary>
-    private void Raise(InputType itype, Vector2 position)
+    /// <summary>Ends the tracked press; only the mouse path reports the first click to the scripts.</summary>
+    private void ReleasePress(Vector2 position, bool reportFirstClick)
     {
-        if (_handlers[(int)itype] is not { } list)
+        _realPos = position;
+        if (_isMove)
+        {
+            Raise(InputType.OnMoveEnd, _realPos);
+            _isClicked = false;
+            _clickTimer = 0f;
+        }
+        else if (_timer > LongPressSeconds)
+        {
+            Raise(InputType.OnEndLongPress, _realPos);
+        }
+        else if (ListenerCount(InputType.OnClick) > 0)
+        {
+            Click(reportFirstClick);
+        }
+
+        _isTouch = false;
+        _isMove = false;
+        Raise(InputType.OnTouchEnd, _realPos);
+        _touchObject = null;
+        _isTouchOnUI = false;
+    }
+
+    private void Click(bool reportFirstClick)
+    {
+        Raise(InputType.OnClick, _realPos);
+        if (_isClicked)
+        {
+            _isClicked = false;
+            Raise(InputType.OnDoubleClick, _realPos);
+        }
+        else
+        {
+            _isClicked = true;
+            if (reportFirstClick && !m_isFirstClick)
+            {
+                m_isFirstClick = true;
+                CSharpLuaBridge.FirstClicked();
+            }
+        }
+
+        _clickTimer = 0f;
+    }
+
+    /// <summary>The last step of every poll: a waiting first click expires after 0.5 s, its own frame included.</summary>
+    private void CountDoubleClickWindow(float frameTime)
+    {
+        if (!_isClicked)
         {
             return;
         }
 
-        foreach (var handler in list.ToArray())
+        _clickTimer += frameTime;
+        if (_clickTimer >= DoubleClickSeconds)
         {
-            handler(position);
+            _isClicked = false;
+            _clickTimer = 0f;
         }
     }
 }

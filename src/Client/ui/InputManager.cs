@@ -1,37 +1,65 @@
-#pragma warning disable IDE1006 // m_isFirstClick is the name the scripts' library reads.
+#pragma warning disable IDE1006 // m_isFirstClick is the name the scripts read and write through the class binding.
+#pragma warning disable CA1051 // The scripts write m_isFirstClick as a field.
 using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The input singleton, made on first use and kept for the whole process. It holds the gesture
-/// handlers of the ten input kinds and the restart listeners, and tracks whether the first click
-/// on the screen has been seen.
+/// The process-wide gesture recogniser, made on first use and kept for the whole process. Once a
+/// frame, on the frame scheduler, it polls the mouse (desktop and web) or the touch screen (phones
+/// and mini-game editions) and turns one press into touch begin, long press, drag begin, drag, drag
+/// end, click, double click, end of a long press, touch end and scale events for the listeners of
+/// each <see cref="InputType"/>. Presses on the UI are raised too; listeners test
+/// <see cref="IsTouchOnUI"/>. It also calls key listeners and tells the scripts about Enter and
+/// about the first click of the run. The restart of the game empties only the gesture lists.
 /// </summary>
 public sealed partial class InputManager
 {
+    /// <summary>The move tolerance in pixels at construction and after <see cref="ResetMoveTolerace"/>.</summary>
+    public const float DefaultMoveTolerace = 50f;
+
     private const int KindCount = 10;
 
     private static InputManager? _instance;
 
-    static InputManager() => ResetRegistry.Register(typeof(InputManager), static () => _instance = null);
+    static InputManager() => ResetRegistry.Register(typeof(InputManager), static () => (_instance, _isTouchOnUI, _touchObject) = (null, false, null));
 
     /// <summary>One handler list per <see cref="InputType"/>, by its number; an empty list is none.</summary>
     private readonly List<Callback_1<Vector2>>?[] _handlers = new List<Callback_1<Vector2>>?[KindCount];
 
-    private InputManager()
-    {
-    }
+    /// <summary>Emptied handler copies for reuse, so raising an event allocates nothing.</summary>
+    private readonly Stack<List<Callback_1<Vector2>>> _spareSnapshots = new();
+
+    private bool _active = true;
+
+    /// <summary>True from the first click reported to the scripts on; only the scripts set it back.</summary>
+    public bool m_isFirstClick;
+
+    private InputManager() => Scheduler.Instance.RepeatCall(0f, OnUpdate);
 
     /// <summary>Raised by <see cref="RemoveAllListeners"/>, the restart of the game.</summary>
     public event Action? onReStartGame;
 
     public static InputManager Instance => _instance ??= new InputManager();
 
-    /// <summary>True from the first reported click on; never set back.</summary>
-    public bool m_isFirstClick { get; private set; }
+    /// <summary>While false the poll does nothing at all: no gesture, key or double-click step.</summary>
+    public bool Active
+    {
+        get => _active;
+        set => SetActive(value);
+    }
 
-    /// <summary>Records a click on the screen.</summary>
-    public void ReportClick() => m_isFirstClick = true;
+    /// <summary>Stores the flag; switching off also forgets the press, the drag, the pinch and the UI mark.</summary>
+    public void SetActive(bool active)
+    {
+        _active = active;
+        if (!active)
+        {
+            _isTouchOnUI = false;
+            _isScale = false;
+            _isTouch = false;
+            _isMove = false;
+        }
+    }
 
     /// <summary>Holds the handler once per kind, moving it to the end when it is added again; an unknown kind does nothing.</summary>
     public void AddListener(InputType itype, Callback_1<Vector2> handler)
@@ -52,7 +80,10 @@ public sealed partial class InputManager
         if (IsKind(itype) && _handlers[(int)itype] is { } list)
         {
             list.Remove(handler);
-            EmptyToNone(itype, list);
+            if (list.Count == 0)
+            {
+                _handlers[(int)itype] = null;
+            }
         }
     }
 
@@ -65,7 +96,7 @@ public sealed partial class InputManager
         }
     }
 
-    /// <summary>Empties the lists of all ten kinds, then runs the restart listeners; they stay registered.</summary>
+    /// <summary>Empties the lists of all ten kinds, then runs the restart listeners; they and the key listeners stay registered.</summary>
     public void RemoveAllListeners()
     {
         Array.Clear(_handlers);
@@ -80,11 +111,38 @@ public sealed partial class InputManager
 
     private static bool IsKind(InputType itype) => (uint)itype < KindCount;
 
-    private void EmptyToNone(InputType itype, List<Callback_1<Vector2>> list)
+    /// <summary>
+    /// Runs the kind's handlers in order over a pooled copy, so a handler may change the lists. Each
+    /// call is guarded: a throwing handler is logged and the rest of the frame's steps still run,
+    /// so no state (the UI mark above all) is left half-updated.
+    /// </summary>
+    private void Raise(InputType itype, Vector2 position)
     {
-        if (list.Count == 0)
+        if (_handlers[(int)itype] is not { Count: > 0 } list)
         {
-            _handlers[(int)itype] = null;
+            return;
+        }
+
+        var snapshot = _spareSnapshots.Count > 0 ? _spareSnapshots.Pop() : [];
+        snapshot.AddRange(list);
+        foreach (var handler in snapshot)
+        {
+            Guarded(handler, position);
+        }
+
+        snapshot.Clear();
+        _spareSnapshots.Push(snapshot);
+    }
+
+    private static void Guarded(Callback_1<Vector2> handler, Vector2 position)
+    {
+        try
+        {
+            handler(position);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
         }
     }
 }

@@ -14,7 +14,7 @@ public static class AnimationClipFile
     /// <exception cref="InvalidDataException">The bytes are not a clip file; the message says why.</exception>
     public static AnimationClip Parse(string name, byte[] bytes) => JsonAssetReader.Parse("Clip", name, bytes, Read);
 
-    private static AnimationClip Read(string name, JsonElement root)
+    internal static AnimationClip Read(string name, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -2,7 +2,8 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Finds the transforms that a clip's tracks name under one root (depth first, the root included, first
-/// match wins) and keeps them, so a steady frame looks nothing up. A bone not found is skipped.
+/// match wins) and keeps them, so a steady frame looks nothing up. A bone not found is skipped. The
+/// empty name is the root itself, so one clip can move any object it is played on (a button's press).
 /// </summary>
 internal sealed class BoneBinding
 {
@@ -19,7 +20,7 @@ internal sealed class BoneBinding
 
         if (!_bones.TryGetValue(bone, out var found) || (found != null && !found.OwnerUnchecked.IsAlive))
         {
-            found = Search(root, bone);
+            found = bone.Length == 0 ? root : Search(root, bone);
             _bones[bone] = found;
         }
 

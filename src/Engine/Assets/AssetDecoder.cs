@@ -19,6 +19,7 @@ internal static class AssetDecoder
         (".prefab", typeof(PrefabAsset)),
         (".mat", typeof(Material)),
         (".anim", typeof(AnimationClip)),
+        (".controller", typeof(RuntimeAnimatorController)),
         (".wav", typeof(AudioClip)),
         (".ogg", typeof(AudioClip)),
         (".glb", typeof(ModelAsset)),
@@ -56,7 +57,7 @@ internal static class AssetDecoder
 
     /// <summary>
     /// The type a request for <see cref="object"/> gets, by the extension: ".png", ".jpg" and ".jpeg" a texture,
-    /// ".prefab" a prefab, ".mat" a material, ".anim" a clip, ".wav" and ".ogg" an audio clip,
+    /// ".prefab" a prefab, ".mat" a material, ".anim" a clip, ".controller" an animator controller, ".wav" and ".ogg" an audio clip,
     /// ".glb" a model, ".shader" a shader, the manifest entry the manifest, anything else a text asset.
     /// </summary>
     public static Type Resolve(string entryName, Type requested)
@@ -88,6 +89,11 @@ internal static class AssetDecoder
         if (type == typeof(AnimationClip))
         {
             return AnimationClipFile.Parse(name, bytes);
+        }
+
+        if (type == typeof(RuntimeAnimatorController))
+        {
+            return AnimatorControllerFile.Parse(name, bytes);
         }
 
         if (type == typeof(AudioClip))

@@ -150,6 +150,7 @@ public abstract class EngineHost
 
             FrameState.Phase = FramePhase.EndOfFrame;
             RoutineScheduler.RunEndOfFrame();
+            Rendering.ScreenCapture.WriteAsked();
 
             FrameState.Phase = FramePhase.Destroy;
             FrameState.RunDestroys();

@@ -265,6 +265,9 @@ public class Transform
 
     internal SceneObject OwnerUnchecked => _owner;
 
+    /// <summary>True until the transform's object is destroyed.</summary>
+    public bool IsAlive => _owner.IsAlive;
+
     internal List<Transform> ChildList => _children;
 
     private Matrix4x4 LocalMatrix =>

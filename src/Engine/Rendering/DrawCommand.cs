@@ -6,6 +6,7 @@ namespace Engine.Rendering;
 /// </summary>
 /// <param name="Texture">A picture, or for a raw image also a camera's render texture.</param>
 /// <param name="Source">The component that emitted the command (null for a clear).</param>
+/// <param name="FillAmount">For a radial fill, the covered fraction of the full turn (0 to 1).</param>
 public readonly record struct DrawCommand(
     DrawCommandKind Kind,
     Rect ScreenRect,
@@ -14,4 +15,5 @@ public readonly record struct DrawCommand(
     Rect SourceRect,
     string? Text,
     int FontSize,
-    object? Source);
+    object? Source,
+    float FillAmount = 1f);

@@ -14,4 +14,10 @@ public enum DrawCommandKind
 
     /// <summary>A UI raw image: a texture's UV rectangle (in texture pixels) over the element, tinted.</summary>
     RawImage,
+
+    /// <summary>
+    /// A UI image filled radially: the sector of <see cref="DrawCommand.FillAmount"/> of a full turn,
+    /// from the top counter-clockwise, cut from the element's rectangle and drawn as a triangle fan.
+    /// </summary>
+    RadialFill,
 }

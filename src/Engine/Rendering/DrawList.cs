@@ -26,6 +26,10 @@ public sealed class DrawList
     public void AddImage(Rect screenRect, Color color, Sprite? sprite, object source) =>
         _commands.Add(new DrawCommand(DrawCommandKind.Image, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source));
 
+    /// <summary>A radially filled UI image: the sector of <paramref name="fillAmount"/> (0 to 1) of a turn, from the top counter-clockwise.</summary>
+    public void AddRadialFill(Rect screenRect, Color color, Sprite? sprite, float fillAmount, object source) =>
+        _commands.Add(new DrawCommand(DrawCommandKind.RadialFill, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source, Math.Clamp(fillAmount, 0f, 1f)));
+
     /// <summary>A UI raw image: the texture's <paramref name="uvRect"/> (fractions of it, from the bottom left) over <paramref name="screenRect"/>.</summary>
     public void AddRawImage(Rect screenRect, Color color, Texture? texture, Rect uvRect, object source)
     {

@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// space, y up; the transform's local scale (x, y) then scales the element and its children about
 /// the pivot. An element without one fills its parent's rectangle.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, Assets.IPrefabFields
 {
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
 
@@ -75,5 +75,15 @@ public sealed class RectTransform : Component
         copy.Pivot = Pivot;
         copy.SizeDelta = SizeDelta;
         copy.AnchoredPosition = AnchoredPosition;
+    }
+
+    /// <summary>Reads "anchorMin", "anchorMax", "pivot", "sizeDelta" and "anchoredPosition", each [x, y].</summary>
+    public void ReadPrefabFields(System.Text.Json.JsonElement fields)
+    {
+        AnchorMin = Assets.PrefabFieldReader.Vector2(fields, "anchorMin", AnchorMin);
+        AnchorMax = Assets.PrefabFieldReader.Vector2(fields, "anchorMax", AnchorMax);
+        Pivot = Assets.PrefabFieldReader.Vector2(fields, "pivot", Pivot);
+        SizeDelta = Assets.PrefabFieldReader.Vector2(fields, "sizeDelta", SizeDelta);
+        AnchoredPosition = Assets.PrefabFieldReader.Vector2(fields, "anchoredPosition", AnchoredPosition);
     }
 }

@@ -1,17 +1,62 @@
+using System.Text.Json;
+using Engine.Assets;
 using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>A UI image: its sprite stretched over the element and tinted by the colour, or the plain colour without one.</summary>
-public sealed class UIImage : Graphic
+/// <summary>
+/// A UI image: its sprite stretched over the element and tinted by the colour, or the plain colour
+/// without one. A filled image draws only the sector of its fill amount.
+/// </summary>
+public class UIImage : Graphic, IPrefabFields
 {
+    private float _fillAmount = 1f;
+
     public Sprite? Sprite { get; set; }
 
-    internal override void Emit(DrawList list, Rect rect) => list.AddImage(rect, Color, Sprite, this);
+    public ImageType Type { get; set; }
+
+    /// <summary>The drawn fraction of a filled image, kept within 0 to 1.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Reads "color" ([r, g, b(, a)]), "raycastTarget", "type" ("Simple" or "Filled") and "fillAmount".</summary>
+    public virtual void ReadPrefabFields(JsonElement fields)
+    {
+        Color = PrefabFieldReader.Color(fields, "color", Color);
+        RaycastTarget = PrefabFieldReader.Bool(fields, "raycastTarget", RaycastTarget);
+        if (PrefabFieldReader.String(fields, "type") is { } type)
+        {
+            Type = Enum.TryParse<ImageType>(type, out var parsed) ? parsed : throw new JsonException($"Field \"type\" is not an image type: {type}.");
+        }
+
+        FillAmount = PrefabFieldReader.Float(fields, "fillAmount", FillAmount);
+    }
+
+    internal override void Emit(DrawList list, Rect rect)
+    {
+        if (Type == ImageType.Filled)
+        {
+            if (_fillAmount > 0f)
+            {
+                list.AddRadialFill(rect, Color, Sprite, _fillAmount, this);
+            }
+
+            return;
+        }
+
+        list.AddImage(rect, Color, Sprite, this);
+    }
 
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);
-        ((UIImage)target).Sprite = Sprite;
+        var copy = (UIImage)target;
+        copy.Sprite = Sprite;
+        copy.Type = Type;
+        copy._fillAmount = _fillAmount;
     }
 }

@@ -168,7 +168,9 @@ public sealed class GameClassBindingTests : ProcessStateTest
         lua.SetGlobal("flight");
         lua.PushObject(owner.AddComponent<DelayActive>());
         lua.SetGlobal("delay");
-        var clears = Assets.UI.CDManager.Instance.ClearCount;
+        var probe = Assets.UI.CDManager.Instance.AddCD("probe", 5f);
+        Scheduler.Instance.Update(0.05f);
+        probe.SetAmount(1f);
 
         var line = Evaluate("""
             Assets.UI.CDManager.Instance:Clear()
@@ -180,7 +182,8 @@ public sealed class GameClassBindingTests : ProcessStateTest
             """);
 
         Assert.Equal("SoundMediator0false431.5truefalse0.25trueflighttabletable", line);
-        Assert.Equal(clears + 1, Assets.UI.CDManager.Instance.ClearCount);
+        Assert.Null(Assets.UI.CDManager.Instance.GetCDMask("probe"));
+        Assert.False(probe.IsInCD);
         Assert.Equal(new Vector2(2f, 3f), owner.GetComponent<SimpleMoveParabola>()!.Top);
         SceneObject.DestroyImmediate(owner);
     }

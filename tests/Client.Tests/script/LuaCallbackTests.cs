@@ -39,6 +39,10 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["Callback_1<float>"] = (typeof(Callback_1<float>), d => ((Callback_1<float>)d)(1.5f), "1.5"),
         ["Callback_1<bool>"] = (typeof(Callback_1<bool>), d => ((Callback_1<bool>)d)(false), "false"),
         ["Callback_1<Texture2D>"] = (typeof(Callback_1<Texture2D>), d => ((Callback_1<Texture2D>)d)(new Texture2D(1, 1, new Color32[1])), "object"),
+        ["Callback_0"] = (typeof(Callback_0), d => ((Callback_0)d)(), string.Empty),
+        ["Callback_2<Transform, bool>"] = (typeof(Callback_2<Transform, bool>), d => ((Callback_2<Transform, bool>)d)(new SceneObject("t").Transform, false), "object|false"),
+        ["Callback_2<string, bool>"] = (typeof(Callback_2<string, bool>), d => ((Callback_2<string, bool>)d)("7", true), "7|true"),
+        ["Callback_3<Transform, float, float>"] = (typeof(Callback_3<Transform, float, float>), d => ((Callback_3<Transform, float, float>)d)(new SceneObject("t").Transform, 1.5f, -1f), "object|1.5|-1"),
     };
 
     private readonly HeadlessHost _host = new();

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Client.Tests.Core.Startup;
 using Engine;
+using Engine.Rendering;
 using GamePeer;
 using Qelvar.Kernal;
 
@@ -48,6 +49,23 @@ public sealed partial class SampleLoginTests : ProcessStateTest
             Assert.Contains("account login: sample on world 1", _serverLog);
             Assert.Contains("role login: result 0", _serverLog);
         }
+    }
+
+    [Fact]
+    public void After_the_login_the_sample_HUD_shows_the_joystick_three_buttons_and_a_running_cool_down()
+    {
+        using var server = new GameServer(new GamePeerSettings { Port = 0 }, TimeProvider.System, Record);
+        var world = StartWith(server.Port);
+        var texts = PumpUntil(world, t => t.Contains("HUD: HUD ready"));
+        world.Host.Step(StartupWorld.Frame);
+
+        var frame = world.Host.LastFrame.Commands.ToArray();
+        var masks = frame.Where(c => c.Kind == DrawCommandKind.RadialFill).ToArray();
+        Assert.Contains(masks, m => m.FillAmount is > 0.5f and < 0.6f);
+        Assert.Equal(3, frame.Count(c => c.Source is Assets.UI.UISkillButton));
+        Assert.NotNull(SceneObject.Find("UI")!.Transform.Find("HUD/JoyStick/handler"));
+        Assert.Equal(1, PlatformProxy.PlayerPrefsX.GetInt("hideui"));
+        Assert.Contains("F10: hide all but the HUD   Print Screen: screenshot", texts);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public static class GameComponents
         UIControlTypes.Register();
         RenderComponents.Register();
         MotionComponents.Register();
+        HudComponents.Register();
         EffectComponents.Register();
         MapFeatureComponents.Register();
         ComponentRegistry.Register<FPS>(nameof(FPS));

@@ -178,6 +178,8 @@ public sealed class Launcher : Component
     private void StartCSharpStep()
     {
         Log.Info("StartCSharp！");
+        // The input manager polls on the frame scheduler from its making on, listeners or not.
+        _ = InputManager.Instance;
         GameFacade.Instance.Start();
         InvokeEntry(nameof(StartLuaEngine), StepDelay);
     }
@@ -221,7 +223,6 @@ public sealed class Launcher : Component
         var unscaledFrameTime = frameTime / GameTime.TimeScale;
         Config.TimeScale = unscaledFrameTime / Config.timePerFrame;
         MNetwork.Instance.Update();
-        InputManager.Instance.Update();
         MotionScheduler.Instance.Update(unscaledFrameTime);
         Scheduler.Instance.Update(frameTime);
         AssetsFactory.Instance.Update(frameTime);

@@ -3,7 +3,6 @@ using Assets.Scripts.CameraModule;
 using Assets.Scripts.Map;
 using Assets.Scripts.MiniWorld;
 using Assets.Scripts.Sound;
-using Assets.UI;
 using Lua51;
 using static Assets.Scripts.Lua.LuaMembers;
 
@@ -13,23 +12,14 @@ namespace Assets.Scripts.Lua;
 /// The scene-side mediators and helpers for the scripts, under their namespace paths, each with
 /// the mediator members: the map mediator (target switch, widget and weather clean-up), the sound
 /// mediator (restart, map music, scene state, clear, playing and stopping by id, the drama, volumes and mutes), the camera and mini-world mediators (no
-/// members of their own yet); the cool-down display <c>Assets.UI.CDManager.Instance</c> with
-/// <c>Clear</c>; and the components <c>DelayActive</c> (delay, activity) and
+/// members of their own yet); and the components <c>DelayActive</c> (delay, activity) and
 /// <c>SimpleMoveParabola</c> (its flight, <c>SetParam</c>, <c>SetAlpha</c>, <c>isEnd</c>).
 /// </summary>
 internal static class SceneServiceBindings
 {
-    private const string CDManagerPath = "Assets.UI." + nameof(CDManager);
-
     public static void Bind(LuaState lua)
     {
         BindMediators(lua);
-        new LuaClassBuilder(CDManagerPath)
-            .Property(nameof(CDManager.Instance), StaticGet(() => CDManager.Instance))
-            .BindStatic(lua, CDManagerPath);
-        new LuaClassBuilder(CDManagerPath)
-            .Method(nameof(CDManager.Clear), Do<CDManager>((m, _) => m.Clear()))
-            .BindInstances(lua, typeof(CDManager));
         BindComponents(lua);
     }
 

@@ -10,6 +10,9 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
+    [ProcessLifetime] // the fixed names of the animation transition's states
+    private static readonly string[] _stateTriggers = ["Normal", "Highlighted", "Pressed", "Disabled"];
+
     private bool _interactable = true;
     private bool _hovered;
     private bool _pressed;
@@ -141,11 +144,37 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     private void ApplyTransition()
     {
+        if (Transition == SelectionTransition.Animation)
+        {
+            TriggerAnimation();
+            return;
+        }
+
         if (Transition != SelectionTransition.ColorTint || TargetGraphic is not { IsAlive: true } graphic)
         {
             return;
         }
 
         graphic.Color = !_interactable ? DisabledColor : _pressed ? PressedColor : _hovered ? HighlightedColor : NormalColor;
+    }
+
+    /// <summary>Sets the animator's trigger of the current state, dropping the other state triggers.</summary>
+    private void TriggerAnimation()
+    {
+        if (Owner.GetComponent<Animation.Animator>() is not { IsAlive: true, IsInitialized: true } animator)
+        {
+            return;
+        }
+
+        var state = !_interactable ? "Disabled" : _pressed ? "Pressed" : _hovered ? "Highlighted" : "Normal";
+        foreach (var name in _stateTriggers)
+        {
+            animator.ResetTrigger(name);
+        }
+
+        if (animator.HasParameter(state))
+        {
+            animator.SetTrigger(state);
+        }
     }
 }

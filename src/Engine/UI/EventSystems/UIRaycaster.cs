@@ -17,6 +17,7 @@ internal static class UIRaycaster
 {
     private static readonly List<Canvas> _canvases = [];
     private static readonly List<Graphic> _graphics = [];
+    private static readonly List<Component> _components = [];
     private static readonly Comparison<Canvas> _topFirst = CompareTopFirst;
     private static readonly Dictionary<Canvas, int> _sequence = [];
 
@@ -116,15 +117,33 @@ internal static class UIRaycaster
         }
 
         _graphics.Clear();
-        return hit;
+        return hit && FiltersAccept(obj, point, eventCamera);
+    }
+
+    /// <summary>Whether every raycast filter on the object accepts the point.</summary>
+    private static bool FiltersAccept(SceneObject obj, Vector2 point, Camera? eventCamera)
+    {
+        obj.GetComponents(_components);
+        var accepted = true;
+        foreach (var component in _components)
+        {
+            if (accepted && component is IRaycastFilter { } filter && component.IsActiveAndEnabled)
+            {
+                accepted = filter.IsRaycastLocationValid(point, eventCamera);
+            }
+        }
+
+        _components.Clear();
+        return accepted;
     }
 
     private static bool Contains(Rect rect, Vector2 point) =>
         point.X >= rect.X && point.X < rect.XMax && point.Y >= rect.Y && point.Y < rect.YMax;
 
-    /// <summary>The camera events of a canvas are seen through: none for an overlay canvas.</summary>
+    /// <summary>The camera events of a canvas are seen through: its hit tester's choice, else none for an overlay canvas and its own camera otherwise.</summary>
     private static Camera? EventCameraOf(Canvas canvas) =>
-        canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera;
+        canvas.Owner.GetComponent<GraphicRaycaster>() is { IsActiveAndEnabled: true } tester ? tester.EventCamera
+        : canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera;
 
     private static int CompareTopFirst(Canvas left, Canvas right)
     {

@@ -51,6 +51,19 @@ public sealed class LauncherChainTests : ProcessStateTest
     }
 
     [Fact]
+    public void Once_the_chain_ran_the_input_poll_tells_the_scripts_about_the_enter_key()
+    {
+        using var world = new StartupWorld(content => StartupWorld.WriteMain(content,
+            StartupWorld.CountingMain + "Entered = 0\nfunction LuaCSharpBridge.InputEnterKey() Entered = Entered + 1 end\n"));
+        world.StartGame();
+
+        Input.Feed.PressKey(KeyCode.Return);
+        world.Host.Step(StartupWorld.Frame);
+
+        Assert.Equal("1", Script.ScriptFixture.Global("Entered"));
+    }
+
+    [Fact]
     public void The_chain_logs_its_steps_in_order_each_at_least_a_tenth_of_a_second_after_the_previous()
     {
         using var world = new StartupWorld();

@@ -40,7 +40,7 @@ public sealed class EditionFunctionTests : ProcessStateTest
         });
         _lua.Register("reportClick", _ =>
         {
-            InputManager.Instance.ReportClick();
+            InputManager.Instance.m_isFirstClick = true;
             return 0;
         });
 

@@ -57,7 +57,8 @@ public sealed class MapFunctionTests : ProcessStateTest
     public void The_map_script_passes()
     {
         InputManager.Instance.AddReStarGameListener(CountRestart);
-        var clearsBefore = CDManager.Instance.ClearCount;
+        CDManager.Instance.AddCD("probe", 5f);
+        Scheduler.Instance.Update(0.05f);
         Register("takeEvents", lua => PushTexts(lua, Take(_world.Events)));
         Register("eventCount", lua => Push(lua, _world.Events.Count));
         Register("setBundleGroup", lua => BundleGroup.USE_BUNDLE_GROUP = lua.ToBoolean(1));
@@ -73,7 +74,7 @@ public sealed class MapFunctionTests : ProcessStateTest
         Register("addInputListeners", _ => AddInputListeners());
         Register("inputListeners", lua => Push(lua, Enum.GetValues<InputType>().Sum(InputManager.Instance.ListenerCount)));
         Register("restarts", lua => Push(lua, _restarts));
-        Register("cdClears", lua => Push(lua, CDManager.Instance.ClearCount - clearsBefore));
+        Register("cdClears", lua => Push(lua, CDManager.Instance.GetCDMask("probe") == null ? 1 : 0));
         Register("activeScene", lua => PushText(lua, SceneManager.ActiveScene.Name));
         Register("makeOwnRole", lua => MakeOwnRole((uint)lua.ToNumber(1)));
         Register("ownRole", lua => PushText(lua, OwnRole()));

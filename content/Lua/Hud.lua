@@ -1,0 +1,120 @@
+-- The sample HUD, built once after the login: a joystick in the left half of the screen and three
+-- skill buttons at the bottom right, each reporting what it does to the status panel. The first
+-- aims with a joystick and cancels when released over the red area, the second is a charge skill
+-- (hold it until it charges), the third shows a follow cool-down and starts a cool-down when
+-- used; one cool-down already runs when the HUD appears. The display keys are switched on, so F10
+-- hides all of the UI but the HUD, F9 the UI camera and Print Screen saves a screenshot.
+local Hud = {}
+
+local JOYSTICK = "Assets/Res/UI/JoyStick.prefab"
+local SKILL_BUTTON = "Assets/Res/UI/SkillButton.prefab"
+local BOTTOM_LEFT, BOTTOM_RIGHT, CENTRE = { x = 0, y = 0 }, { x = 1, y = 0 }, { x = 0.5, y = 0.5 }
+
+local built = false
+local report = function() end
+
+local function place(object, anchor, position, size)
+    local rect = object:GetComponent("RectTransform")
+    rect:Place(anchor, CENTRE, position, size or rect.SizeDelta)
+end
+
+local function instantiate(path, parent)
+    return AssetsFactory.Instance:LoadAsset(path):Instantiate(parent)
+end
+
+local function degrees(radians)
+    return math.floor(math.deg(radians) + 0.5)
+end
+
+local function joystick(layer)
+    local back = instantiate(JOYSTICK, layer)
+    place(back, BOTTOM_LEFT, { x = 200, y = 200 })
+    local stick = Assets.UI.JoyStick.New()
+    stick.Frequency = 0.1
+    stick:AddOnMoveDelegrate(function(angle) report("joystick " .. degrees(angle) .. " degrees") end)
+    stick:AddOnMoveEndDelegrate(function() report("joystick released") end)
+    stick:Init({ x = 0, y = 0, width = 640, height = 720 }, true, back.Transform, true, true)
+    return stick
+end
+
+local function skillButton(layer, name, position)
+    local object = instantiate(SKILL_BUTTON, layer)
+    object.Name = name
+    place(object, BOTTOM_RIGHT, position)
+    return object
+end
+
+local function aimed(layer)
+    local object = skillButton(layer, "Aimed", { x = -330, y = 110 })
+    local cancel = Engine.SceneObject.New("CancelArea")
+    cancel.Transform:SetParent(layer, false)
+    cancel:AddComponent("RectTransform"):Place(BOTTOM_RIGHT, CENTRE, { x = -330, y = 330 }, { x = 90, y = 90 })
+    cancel:AddComponent("UIImage").Color = Engine.Rendering.Color.New(0.9, 0.2, 0.2, 0.6)
+    local button = Assets.UI.SkillButton.New(object.Transform, true)
+    button.DragCancle = true
+    button:SetDragCancle(cancel.Transform)
+    button:AddMoveBeginCallback(function() report("aiming") end)
+    button:AddTouchEndCallback(function(_, angle, deflection)
+        report(deflection < 0 and "aimed skill tapped" or ("aimed skill at " .. degrees(angle) .. " degrees"))
+    end)
+    button:AddTouchCancleCallback(function() report("aimed skill cancelled") end)
+    return button
+end
+
+local function charged(layer)
+    local object = skillButton(layer, "Charge", { x = -200, y = 110 })
+    local button = Assets.UI.SkillButton.New(object.Transform, false)
+    button:AddLongPressCallback(function()
+        button:MarkLongPress()
+        report("charging")
+    end)
+    button:AddTouchEndCallback(function() report("charge released") end)
+    return button
+end
+
+local function following(layer)
+    local object = skillButton(layer, "Follow", { x = -90, y = 210 })
+    local button = Assets.UI.SkillButton.New(object.Transform, false)
+    button:SetCD("1003", 30, 0, 0)
+    Assets.UI.CDManager.Instance:SetAmont("1003", 0.6)
+    button:SetFollowCd("follow1003", 6, 1)
+    button:AddFollowCdChangeCallback(function(_, running) report(running and "follow cool-down running" or "follow cool-down over") end)
+    button:AddTouchStartCallback(function()
+        if Assets.UI.CDManager.Instance:IsInCD("1003") then
+            report("cooling down: " .. Assets.UI.CDManager.Instance:GetLeft("1003") .. " s left")
+        end
+    end)
+    button:AddTouchEndCallback(function()
+        Assets.UI.CDManager.Instance:SetAmont("1003", 1)
+        report("skill used, cool-down started")
+    end)
+    return button
+end
+
+-- A line outside the HUD layer, so that F10 has something to hide.
+local function notice(ui)
+    local top = ui.Transform:Find("Top")
+    local line = Engine.SceneObject.New("HudNotice")
+    line.Transform:SetParent(top, false)
+    line:AddComponent("RectTransform"):Place({ x = 0.5, y = 1 }, { x = 0.5, y = 1 }, { x = 0, y = -12 }, { x = 600, y = 28 })
+    local text = line:AddComponent("UIText")
+    text.FontSize = 18
+    text.Text = "F10: hide all but the HUD   Print Screen: screenshot"
+end
+
+function Hud.Build(reporter)
+    if built then
+        return
+    end
+    built = true
+    report = reporter
+    local ui = Engine.SceneObject.Find("UI")
+    local layer = ui.Transform:Find("HUD")
+    PlatformProxy.PlayerPrefsX.SetInt("hideui", 1)
+    Hud.joystick = joystick(layer)
+    Hud.buttons = { aimed(layer), charged(layer), following(layer) }
+    notice(ui)
+    report("HUD ready")
+end
+
+return Hud
