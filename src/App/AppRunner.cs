@@ -122,6 +122,7 @@ public static class AppRunner
         ModelsScene.Register();
         MicroClientScene.Register();
         EffectsScene.Register();
+        GridEditScene.Register();
         StartupScenes.Register();
 #if DEVELOPMENT_BUILD
         DevToolsScene.Register();
@@ -138,7 +139,7 @@ public static class AppRunner
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {EffectsScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {EffectsScene.Name}, {GridEditScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 

@@ -15,15 +15,16 @@ internal sealed unsafe class MeshUploads : IDisposable
 {
     private readonly Dictionary<Engine.Rendering.Mesh, RlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedUpload> _skinned = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Rendering.Mesh, int> _versions = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Rendering.Mesh> _staleMeshes = [];
     private readonly List<SkinnedMeshRenderer> _staleSkins = [];
 
-    /// <summary>Frees the copies of unloaded meshes and of renderers that are gone.</summary>
+    /// <summary>Frees the copies of unloaded or changed meshes and of renderers that are gone.</summary>
     public void ReleaseStale()
     {
         foreach (var (mesh, gpu) in _meshes)
         {
-            if (mesh.IsUnloaded)
+            if (mesh.IsUnloaded || _versions[mesh] != mesh.Version)
             {
                 Rl.UnloadMesh(gpu);
                 _staleMeshes.Add(mesh);
@@ -42,6 +43,7 @@ internal sealed unsafe class MeshUploads : IDisposable
         foreach (var mesh in _staleMeshes)
         {
             _meshes.Remove(mesh);
+            _versions.Remove(mesh);
         }
 
         foreach (var renderer in _staleSkins)
@@ -73,6 +75,7 @@ internal sealed unsafe class MeshUploads : IDisposable
         {
             gpu = Upload(mesh, dynamic: false);
             _meshes.Add(mesh, gpu);
+            _versions[mesh] = mesh.Version;
         }
 
         return true;
@@ -119,6 +122,10 @@ internal sealed unsafe class MeshUploads : IDisposable
         gpu.Vertices = Copy<Vector3, float>(mesh.Vertices);
         gpu.Normals = mesh.Normals.Length == count ? Copy<Vector3, float>(mesh.Normals) : Copy<Vector3, float>(new Vector3[count]);
         gpu.TexCoords = mesh.UV.Length == count ? Copy<Vector2, float>(mesh.UV) : Copy<Vector2, float>(new Vector2[count]);
+        if (mesh.Colors.Length == count)
+        {
+            gpu.Colors = Copy<Color32, byte>(mesh.Colors);
+        }
         var indices = (ushort*)Rl.MemAlloc((uint)(mesh.Triangles.Length * sizeof(ushort)));
         for (var i = 0; i < mesh.Triangles.Length; i++)
         {

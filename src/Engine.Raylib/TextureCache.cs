@@ -11,6 +11,7 @@ namespace Engine.Raylib;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, int> _versions = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineTexture> _released = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = [];
 
@@ -29,6 +30,7 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var texture in _stale)
         {
             _uploaded.Remove(texture);
+            _versions.Remove(texture);
         }
 
         _stale.Clear();
@@ -40,6 +42,17 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             gpu = Upload(texture);
             _uploaded.Add(texture, gpu);
+            _versions[texture] = texture.Version;
+        }
+        else if (_versions[texture] != texture.Version)
+        {
+            // written pixels were applied: the copy takes them in place
+            fixed (Engine.Rendering.Color32* data = TopRowFirst(texture))
+            {
+                Rl.UpdateTexture(gpu, data);
+            }
+
+            _versions[texture] = texture.Version;
         }
 
         return gpu;
@@ -57,7 +70,26 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D Upload(EngineTexture texture)
     {
-        // Engine textures keep the bottom row first; raylib images start with the top row.
+        fixed (Engine.Rendering.Color32* data = TopRowFirst(texture))
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Rl.LoadTextureFromImage(image);
+            Rl.SetTextureFilter(gpu, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+            Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
+            return gpu;
+        }
+    }
+
+    /// <summary>Engine textures keep the bottom row first; raylib images start with the top row.</summary>
+    private static Engine.Rendering.Color32[] TopRowFirst(EngineTexture texture)
+    {
         int width = texture.Width, height = texture.Height;
         var topFirst = new Engine.Rendering.Color32[width * height];
         var pixels = texture.Pixels;
@@ -66,20 +98,6 @@ internal sealed unsafe class TextureCache : IDisposable
             pixels.Slice(y * width, width).CopyTo(topFirst.AsSpan((height - 1 - y) * width, width));
         }
 
-        fixed (Engine.Rendering.Color32* data = topFirst)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var gpu = Rl.LoadTextureFromImage(image);
-            Rl.SetTextureFilter(gpu, TextureFilter.Bilinear);
-            Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
-            return gpu;
-        }
+        return topFirst;
     }
 }

@@ -54,6 +54,22 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_grid_editor_shows_walkable_cells_green_and_walls_red_over_the_whole_view()
+    {
+        var frame = RunScene(GridEditScene.Name, "gridedit-frame.png", 5);
+
+        // 80 pixels a cell: the centre of cell (x, y) is at (80x + 40, 80y + 40) from the bottom left;
+        // a cell shows its state in its middle third, so each is judged by its middle 10 × 10 pixels.
+        static bool Green(Color32 p) => p.G > 200 && p.R < 60 && p.B < 60;
+        static bool Red(Color32 p) => p.R > 200 && p.G < 60 && p.B < 60;
+        foreach (var (x, y, walkable) in new[] { (1, 1, true), (3, 1, false), (3, 4, true), (15, 8, false), (15, 4, true), (8, 8, true) })
+        {
+            var cell = Count(frame, (80 * x) + 35, (80 * x) + 45, (80 * y) + 35, (80 * y) + 45, walkable ? Green : Red);
+            Assert.True(cell > 90, $"Cell ({x}, {y}) has only {cell} of 100 {(walkable ? "green" : "red")} pixels.");
+        }
+    }
+
+    [WindowFact]
     public void The_models_scene_shows_the_toon_figure_with_its_sword_and_the_side_view()
     {
         var frame = RunApp("models-frame.png", 10, ["--scene", "models"]);

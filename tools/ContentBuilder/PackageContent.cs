@@ -52,6 +52,7 @@ public static class PackageContent
         SampleFigures.Write(folder);
         EffectTemplates.Write(folder);
         SampleMaps.Write(folder);
+        MapFeatureContent.Write(folder);
         ConsoleResources.Write(folder);
         HudTemplates.Write(folder);
     }

@@ -28,6 +28,7 @@ internal static class LuaBindings
         HudBindings.Bind(lua);
         RoleManagementBindings.Bind(lua);
         MapBindings.Bind(lua);
+        MiniMapBindings.Bind(lua);
         CombatBindings.Bind(lua);
         SceneServiceBindings.Bind(lua);
         CooldownBindings.Bind(lua);

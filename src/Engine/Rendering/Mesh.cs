@@ -35,6 +35,9 @@ public sealed class Mesh
 
     public Vector2[] UV { get; set; } = [];
 
+    /// <summary>Per vertex, a colour the vertex-colour shaders multiply in; empty for none.</summary>
+    public Color32[] Colors { get; set; } = [];
+
     /// <summary>Three vertex indices per triangle.</summary>
     public int[] Triangles { get; set; } = [];
 
@@ -91,6 +94,26 @@ public sealed class Mesh
 
         Bounds = new Bounds((min + max) * 0.5f, max - min);
         Version++;
+    }
+
+    /// <summary>A mesh built in code from vertices, their colours and triangles (three indices each).</summary>
+    /// <exception cref="ArgumentException">The colours do not match the vertices, or a triangle index is out of range.</exception>
+    public static Mesh Build(string name, Vector3[] vertices, Color32[] colors, int[] triangles)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(colors);
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (colors.Length != 0 && colors.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Expected {vertices.Length} colours, got {colors.Length}.", nameof(colors));
+        }
+
+        if (triangles.Length % 3 != 0 || Array.Exists(triangles, index => index < 0 || index >= vertices.Length))
+        {
+            throw new ArgumentException("Triangles are index triples into the vertices.", nameof(triangles));
+        }
+
+        return new Mesh(name) { Vertices = vertices, Colors = colors, Triangles = triangles };
     }
 
     public override string ToString() => Name;

@@ -11,6 +11,7 @@ public static class RenderComponents
     public static void Register()
     {
         ComponentRegistry.Register<MeshFilter>(nameof(MeshFilter));
+        ComponentRegistry.Register<Physics.MeshCollider>(nameof(Physics.MeshCollider));
         ComponentRegistry.Register<MeshRenderer>(nameof(MeshRenderer));
         ComponentRegistry.Register<SkinnedMeshRenderer>(nameof(SkinnedMeshRenderer));
         ComponentRegistry.Register<SpriteRenderer>(nameof(SpriteRenderer));

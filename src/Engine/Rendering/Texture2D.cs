@@ -50,6 +50,38 @@ public sealed class Texture2D : Texture
         return _pixels[(y * Width) + x];
     }
 
+    /// <summary>Whether the window samples the nearest texel instead of blending neighbours; false when made.</summary>
+    public bool PointFilter { get; set; }
+
+    /// <summary>Bumped by <see cref="Apply"/>: a window backend uploads the pixels again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Writes one pixel; it shows once <see cref="Apply"/> runs.</summary>
+    public void SetPixel(int x, int y, Color32 color)
+    {
+        ThrowIfNotReadable();
+        ArgumentOutOfRangeException.ThrowIfNegative(x);
+        ArgumentOutOfRangeException.ThrowIfNegative(y);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
+        _pixels[(y * Width) + x] = color;
+    }
+
+    /// <summary>Writes every pixel, bottom row first; they show once <see cref="Apply"/> runs.</summary>
+    public void SetPixels(ReadOnlySpan<Color32> pixels)
+    {
+        ThrowIfNotReadable();
+        if (pixels.Length != _pixels.Length)
+        {
+            throw new ArgumentException($"Expected {_pixels.Length} pixels for {Width}x{Height}, got {pixels.Length}.", nameof(pixels));
+        }
+
+        pixels.CopyTo(_pixels);
+    }
+
+    /// <summary>Makes the written pixels visible: the window backend uploads the texture again.</summary>
+    public void Apply() => Version++;
+
     /// <summary>
     /// Releases the texture: a window backend frees its uploaded copy and uploads again if the
     /// texture is still drawn. The pixels stay readable, so sprites still holding it keep working.

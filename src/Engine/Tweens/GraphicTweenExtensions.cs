@@ -7,12 +7,16 @@ namespace Engine.Tweens;
 public static class GraphicTweenExtensions
 {
     /// <summary>Starts a tween of the graphic's colour from its colour at the start to <paramref name="end"/> over <paramref name="duration"/> scaled seconds.</summary>
-    public static Tween ColorTo(this Graphic graphic, Color end, float duration)
+    public static ValueTween<Color> ColorTo(this Graphic graphic, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
         graphic.ThrowIfDestroyed();
-        var tween = new Tween(graphic, end, duration);
-        TweenScheduler.Add(tween);
-        return tween;
+        return Tweening.To(() => graphic.Color, value => graphic.Color = value, end, duration, Lerp, graphic);
     }
+
+    private static Color Lerp(Color from, Color to, float t) => new(
+        from.R + ((to.R - from.R) * t),
+        from.G + ((to.G - from.G) * t),
+        from.B + ((to.B - from.B) * t),
+        from.A + ((to.A - from.A) * t));
 }

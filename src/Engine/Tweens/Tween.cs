@@ -1,36 +1,33 @@
-using Engine.Rendering;
-using Engine.UI;
-
 namespace Engine.Tweens;
 
 /// <summary>
-/// A colour tween of one graphic: after its delay it takes the graphic's colour at that moment and
-/// moves it in a straight line (the library's one ease, linear) to the end colour over its
-/// duration, on scaled time, then calls its completion. A destroyed graphic ends the tween quietly.
-/// Made by <see cref="GraphicTweenExtensions.ColorTo"/>.
+/// One running tween: after its delay it takes its start value and moves towards its end over its
+/// duration on scaled time, shaped by its ease, then calls its completion. A target that is a
+/// destroyed component, scene object or transform ends the tween quietly. It can be killed where
+/// it stands, or completed at once (end value set, completion run).
 /// </summary>
-public sealed class Tween
+public abstract class Tween
 {
-    private readonly Color _end;
-    private Color _start;
     private float _elapsed;
     private bool _started;
     private Action? _complete;
 
-    internal Tween(Graphic target, Color end, float duration)
+    protected Tween(object? target, float duration)
     {
         Target = target;
-        _end = end;
         Duration = Math.Max(0f, duration);
         StartFrame = GameTime.FrameCount;
     }
 
-    public Graphic Target { get; }
+    /// <summary>What the tween moves; <see cref="Tweening.Kill(object, bool)"/> finds tweens by it.</summary>
+    public object? Target { get; }
 
     public float Duration { get; }
 
-    /// <summary>Scaled seconds waited before the colour starts to move.</summary>
+    /// <summary>Scaled seconds waited before the value starts to move.</summary>
     public float Delay { get; private set; }
+
+    public Ease Ease { get; private set; } = Ease.Linear;
 
     /// <summary>True until it completes or is killed.</summary>
     public bool IsActive { get; private set; } = true;
@@ -44,20 +41,46 @@ public sealed class Tween
         return this;
     }
 
-    /// <summary>Sets the callback run once when the end colour is reached.</summary>
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    /// <summary>Sets the callback run once when the end is reached.</summary>
     public Tween OnComplete(Action callback)
     {
         _complete = callback;
         return this;
     }
 
-    /// <summary>Stops the tween where it is; the completion does not run.</summary>
-    public void Kill() => IsActive = false;
+    /// <summary>Stops the tween; with <paramref name="complete"/> the end value is set and the completion runs first.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        IsActive = false;
+        if (complete && IsTargetAlive())
+        {
+            Start();
+            Apply(1f);
+            _complete?.Invoke();
+        }
+    }
+
+    /// <summary>Takes the start value from the target.</summary>
+    protected abstract void Begin();
+
+    /// <summary>Sets the target to the eased fraction <paramref name="t"/> of the way.</summary>
+    protected abstract void Apply(float t);
 
     /// <summary>Moves the tween on by <paramref name="deltaSeconds"/>; false once it is over.</summary>
     internal bool Advance(float deltaSeconds)
     {
-        if (!IsActive || !Target.IsAlive)
+        if (!IsActive || !IsTargetAlive())
         {
             IsActive = false;
             return false;
@@ -69,14 +92,9 @@ public sealed class Tween
             return true;
         }
 
-        if (!_started)
-        {
-            _started = true;
-            _start = Target.Color;
-        }
-
+        Start();
         var progress = Duration <= 0f ? 1f : Math.Min(1f, (_elapsed - Delay) / Duration);
-        Target.Color = Lerp(_start, _end, progress);
+        Apply(progress >= 1f ? 1f : EaseCurves.Evaluate(Ease, progress));
         if (progress < 1f)
         {
             return true;
@@ -87,9 +105,20 @@ public sealed class Tween
         return false;
     }
 
-    private static Color Lerp(Color from, Color to, float t) => new(
-        from.R + ((to.R - from.R) * t),
-        from.G + ((to.G - from.G) * t),
-        from.B + ((to.B - from.B) * t),
-        from.A + ((to.A - from.A) * t));
+    private void Start()
+    {
+        if (!_started)
+        {
+            _started = true;
+            Begin();
+        }
+    }
+
+    private bool IsTargetAlive() => Target switch
+    {
+        Component component => component.IsAlive,
+        SceneObject sceneObject => sceneObject.IsAlive,
+        Transform transform => transform.Owner.IsAlive,
+        _ => true,
+    };
 }

@@ -35,6 +35,24 @@ public static class TweenScheduler
         _active.RemoveRange(kept, _active.Count - kept);
     }
 
+    /// <summary>Kills every running tween of the target, completing each first when asked; the count killed.</summary>
+    internal static int Kill(object target, bool complete)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var killed = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var tween = _active[i];
+            if (tween.IsActive && ReferenceEquals(tween.Target, target))
+            {
+                tween.Kill(complete);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
     internal static void Reset() => _active.Clear();
 
     private static bool RunGuarded(Tween tween, float delta)

@@ -20,6 +20,7 @@ public static class GameComponents
         MotionComponents.Register();
         HudComponents.Register();
         EffectComponents.Register();
+        MapFeatureComponents.Register();
         ComponentRegistry.Register<FPS>(nameof(FPS));
         ComponentRegistry.Register<Engine.Web.WebView>(nameof(Engine.Web.WebView));
         ComponentRegistry.Register<UniWebViewControll>(nameof(UniWebViewControll));

@@ -12,6 +12,9 @@ public static partial class TransformUtils
     [ProcessLifetime] // a scratch list, emptied by each use
     private static readonly List<QuadRenderer> _tempRenderList = [];
 
+    [ProcessLifetime] // a scratch list, emptied by each use
+    private static readonly List<Renderer> _tempRenderers = [];
+
     /// <summary>Where a panel is anchored on the screen.</summary>
     public enum ResolutionPolicy
     {
@@ -147,6 +150,13 @@ public static partial class TransformUtils
         }
 
         _tempRenderList.Clear();
+        root.Owner.GetComponentsInChildren(_tempRenderers, includeInactive: true);
+        foreach (var renderer in _tempRenderers)
+        {
+            renderer.Owner.Layer = layer;
+        }
+
+        _tempRenderers.Clear();
     }
 
     /// <summary>Sets the named layer on the root and on every descendant, inactive ones included.</summary>

@@ -75,10 +75,11 @@ public partial class RoleMediator
         }
     }
 
-    /// <summary>Takes the view off the map: its motions end, it leaves the list and is destroyed; the own or controlled role is forgotten.</summary>
+    /// <summary>Takes the view off the map: its motions end, its mini-map icon hides, it leaves the list and is destroyed; the own or controlled role is forgotten.</summary>
     private void RemoveView(Role role)
     {
         MotionScheduler.Instance.Stop(role);
+        Assets.Scripts.Map.MapIconPool.HideIconsOf(role.roleData.Id);
         roleList.Remove(role);
         role.Destroy();
         if (role == myRole)

@@ -23,6 +23,9 @@ public partial class RoleMediator : Mediator
     /// <summary>The own role's puppet, or none.</summary>
     public Role? myPuppet;
 
+    /// <summary>The own role's pet, or none.</summary>
+    public Role? myPet;
+
     /// <summary>Every role view on the map, in order of addition.</summary>
     public readonly List<Role> roleList = [];
 

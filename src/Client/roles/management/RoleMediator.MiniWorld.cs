@@ -1,0 +1,47 @@
+using Assets.Scripts.RoleModule.View;
+using Engine;
+
+// The client-side monsters of the mini world: made from the monster table under a client id, shown
+// as placeholders under the mini world's scene, and taken away again with their records.
+public partial class RoleMediator
+{
+    /// <summary>
+    /// A mini-world monster of the serial number on the layer (−1: the first scene layer's) under the
+    /// parent (the first scene layer when missing); null when the table has no such monster. The
+    /// client id counter advances either way.
+    /// </summary>
+    public Role? CreateMonsterForMiniWorld(uint serialNumber, int layer, Transform? parent)
+    {
+        var manager = RetrieveProxy<RoleProxy>()?.Manager;
+        if (manager is null)
+        {
+            return null;
+        }
+
+        var id = manager.LocalRoleId;
+        if (manager.AddMonsterData(id, serialNumber) is not { } record)
+        {
+            return null;
+        }
+
+        (record.hp, record.MaxHp, record.Arm, record.MaxArm) = (1, 1, 100, 100);
+        var home = parent ?? (Layers is [{ } first, ..] ? first : null);
+        var role = new Role(record, layer >= 0 ? layer : home?.Owner.Layer ?? 0, null, null, null, 1);
+        role.Transform.SetParent(home, keepWorld: false);
+        RoleMarker.Attach(role);
+        roleList.Add(role);
+        return role;
+    }
+
+    /// <summary>Takes a mini-world role away with its view, its mini-map icon and its record; nothing for an unknown id.</summary>
+    public void RemoveMonsterForMiniWorld(uint roleId)
+    {
+        if (GetRole(roleId) is not { } role)
+        {
+            return;
+        }
+
+        RemoveView(role);
+        RetrieveProxy<RoleProxy>()?.Manager.RemoveRole(roleId, destroy: true);
+    }
+}
