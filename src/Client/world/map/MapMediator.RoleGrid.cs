@@ -1,5 +1,3 @@
-using Assets.Scripts.Lua;
-using Assets.Scripts.RoleModule.View;
 
 namespace Assets.Scripts.Map;
 
@@ -7,11 +5,6 @@ namespace Assets.Scripts.Map;
 // controlled role touches a transfer point, a collider or a refining player.
 public partial class MapMediator
 {
-#pragma warning disable IDE1006, CA1051 // The map subsystem's own field names.
-    /// <summary>The selected role, or none.</summary>
-    public Role? clickedRole;
-#pragma warning restore IDE1006, CA1051
-
     private RoleGridPass? _roleGrid;
     private MiniMapFeed? _miniMap;
 
@@ -32,23 +25,4 @@ public partial class MapMediator
 
     /// <summary>The NPC states that pick an NPC's mini-map mark, by serial number.</summary>
     public Dictionary<uint, uint> NpcStateDic => MiniMap.NpcStateDic;
-
-    /// <summary>Selects the role and tells the scripts.</summary>
-    public void ClickRole(Role role, bool enemy)
-    {
-        ArgumentNullException.ThrowIfNull(role);
-        clickedRole = role;
-        CSharpLuaBridge.ClickRole([role], enemy);
-    }
-
-    /// <summary>Drops the selection and tells the scripts.</summary>
-    public void CancelTarget(Role? attacker)
-    {
-        _ = attacker;
-        if (clickedRole is { } selected)
-        {
-            clickedRole = null;
-            CSharpLuaBridge.CancelTarget(selected.roleData.Id);
-        }
-    }
 }

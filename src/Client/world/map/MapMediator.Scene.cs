@@ -68,6 +68,7 @@ public partial class MapMediator
             Timestamp = GameTime.RealTimeSinceStartup;
         }
 
+        EnterMapFeatures(map);
         TakeMapSizes(map);
         BuildViews();
         ShowCellInScreen(true);
@@ -107,9 +108,9 @@ public partial class MapMediator
         CancelTarget(null);
         CancelCallback(OnTick);
         DestroyViews();
+        ExitMapFeatures();
         _mapPreview?.Clear();
         _colorController.ClearColor();
-        NearestRefining = null;
         _specialMaterials = null;
     }
 

@@ -24,8 +24,12 @@ public partial class MapMediator
     /// <summary>Ids of the enemies tab targeting visited in its current cycle.</summary>
     public IReadOnlyList<uint> SelectedTargets => _selectedTargets;
 
-    /// <summary>The refining player touched last; while set, clicks start no attack.</summary>
-    public Role? NearestRefining { get; set; }
+    /// <summary>The refining player the grid pass touched last; while set, clicks start no attack.</summary>
+    public Role? NearestRefining
+    {
+        get => RoleGrid.NearestRefining;
+        set => RoleGrid.NearestRefining = value;
+    }
 
     public bool HasSelectRole => clickedRole != null;
 

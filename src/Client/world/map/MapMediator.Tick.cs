@@ -2,8 +2,8 @@ using Protocol;
 
 namespace Assets.Scripts.Map;
 
-// The map's tick, every frame once the map is prepared: the streaming step every 0.2 s and the
-// watch over the selected role.
+// The map's tick, every frame once the map is prepared: the streaming step every 0.2 s with the
+// jump zones and the grid pass, the mini-map feed, and the watch over the selected role.
 public partial class MapMediator
 {
     /// <summary>The interval of the streaming step and the other heavy work.</summary>
@@ -18,11 +18,16 @@ public partial class MapMediator
     private void OnTick(float dt)
     {
         _elapse += dt;
+        var sinceHeavy = _elapse;
+        var heavyElapsed = 0f;
         if (_elapse >= HeavyWorkInterval)
         {
+            heavyElapsed = _elapse;
             _elapse = 0f;
             MapElementHandle();
         }
+
+        RoleTick(mapData, IsMapLoadDone, _target, sinceHeavy, heavyElapsed);
 
         if (clickedRole is { } selected && !WatchSelection(selected, dt))
         {
