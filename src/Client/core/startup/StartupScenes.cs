@@ -1,4 +1,5 @@
 using Assets.Scripts.CameraModule;
+using Assets.Scripts.Map;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -6,7 +7,7 @@ using Engine.UI;
 /// <summary>
 /// The scenes of the start-up, built by code: the first scene with the splash, "Scene/Empty",
 /// the update scene "Launcher" (also "Scene/Launcher") and "Game" with the launcher, the UI root
-/// with its four layers, the five scene layers and the cameras.
+/// with its four layers, the five scene layers, the cameras and the mini map.
 /// </summary>
 public static class StartupScenes
 {
@@ -59,6 +60,7 @@ public static class StartupScenes
     private static void BuildGame(Scene scene)
     {
         CameraRig.Build(scene, GameBackground);
+        MiniMapRig.Build(scene);
         AddUICamera(scene.CreateObject("UICamera"));
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();
