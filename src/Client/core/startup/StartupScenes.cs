@@ -91,7 +91,7 @@ public static class StartupScenes
         }
     }
 
-    /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height.</summary>
+    /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height; it draws no world layer.</summary>
     private static void AddUICamera(SceneObject holder)
     {
         var camera = holder.AddComponent<Camera>();
@@ -99,5 +99,6 @@ public static class StartupScenes
         camera.OrthographicSize = Config.UIDesignHeight / 2f;
         camera.Depth = UICameraDepth;
         camera.ClearFlags = CameraClearFlags.Depth;
+        camera.CullingMask = LayerTable.GetMask("UI"); // the world's layers have cameras of their own
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
@@ -7,8 +6,9 @@ namespace Assets.Scripts.Map;
 /// <summary>
 /// Builds the game scene's mini map: the object "Thumbnail" with its picture plane "Map" (the unit
 /// quad, scaled to the thumbnail when a map is entered) and its orthographic "MapCamera", which
-/// films only the layer "Thumbnail" into the mini map's render texture. The rig stands far from
-/// the map's own coordinates, so no world camera ever sees it.
+/// films only the layer "Thumbnail" into the mini map's render texture. The rig stands at the
+/// world origin, as the icons are placed at world points of mini-map space; no other camera draws
+/// its layer.
 /// </summary>
 public static class MiniMapRig
 {
@@ -17,9 +17,6 @@ public static class MiniMapRig
 
     /// <summary>Half the filmed height: the camera follow keeps it 1.46 units inside the map's edges.</summary>
     public const float CameraSize = 1.46f;
-
-    /// <summary>Where the rig stands: far outside every map and the UI camera's view.</summary>
-    public static readonly Vector3 Placement = new(-10000f, -10000f, 0f);
 
     /// <summary>What the mini map shows beyond the map's picture.</summary>
     public static readonly Color Background = new(0.05f, 0.07f, 0.1f);
@@ -32,7 +29,6 @@ public static class MiniMapRig
         var layer = LayerTable.NameToLayer(LayerName);
         var root = scene.CreateObject(ObjectName);
         root.Layer = layer;
-        root.Transform.Position = Placement;
         AddPlane(root, layer);
         AddCamera(root, layer);
         return root.AddComponent<ThumbMap>();
