@@ -18,7 +18,8 @@ function LuaCSharpBridge.EnterScene(mapData)
     local thumb = MiniMap.Enter(mapData)
     local layer, top = MiniMap.Below()
     AreaMap.Enter(mapData, thumb, layer, top, StatusPanel.Report)
-    Assets.Scripts.Map.GrassBehaviour.ControlledRole = CSharp.RoleMediator.myRole
+    local roles = CSharp.RoleMediator
+    Assets.Scripts.Map.GrassBehaviour.ControlledRole = roles and roles.myRole
 end
 
 -- A tap on the area map's picture.
