@@ -72,6 +72,24 @@ public sealed class MapPanelScriptTests : ProcessStateTest
         Assert.Equal(LayerTable.GetMask(MiniMapRig.LayerName), _thumb.MapCamera!.CullingMask);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(16, 16)]
+    [InlineData(17, 23)]
+    [InlineData(8, 1)]
+    [InlineData(30, 30)]
+    public void The_thumbnail_shows_every_cell_of_the_meadows_grid_in_the_colour_of_its_kind(int column, int row)
+    {
+        var cell = SampleMaps.MeadowFiles.Grid[row][column];
+        var (r, g, b) = MiniMapContent.CellColour(cell);
+
+        // 32 pixels a cell (1024 pixels over 32 cells), rows from the bottom as the grid's.
+        var pixel = _thumb.GetSprite()!.GetPixel((column * 32) + 16, (row * 32) + 16);
+
+        Assert.Equal((r, g, b), (pixel.R, pixel.G, pixel.B));
+    }
+
     [Fact]
     public void The_map_button_opens_the_area_map_whose_buttons_zoom_within_the_range_and_grey_at_its_ends_and_x_closes_it()
     {
