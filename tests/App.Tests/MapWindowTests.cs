@@ -53,6 +53,27 @@ public class MapWindowTests(ITestOutputHelper output)
         AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('r'));
     }
 
+    [WindowFact]
+    public void A_monster_standing_in_grass_is_hidden_from_beside_the_patch_and_shows_once_the_own_role_stands_in_it()
+    {
+        // The monster of grass group 2 stands at (35.2, 10.88); the patch spans x 33.28 to 37.12.
+        var (_, monster) = GamePeer.MeadowCast.MonstersInGrass[1];
+        int MonsterPixels(float entryX, string name)
+        {
+            var frame = RunLoggedIn(name, new GamePeerSettings { Port = 0, EntryX = (int)(entryX * 100), EntryY = (int)monster.Y, PlayersInView = 0, MonstersInView = 0 });
+            var camera = MathF.Min(entryX, 40.96f - (640f / 90f)); // the camera stops at the map's right edge
+            var x = (int)MathF.Round(640f + ((monster.X / 100f) - camera) * 90f);
+            return FramePixels.Count(frame, x - 60, x + 60, 260, 460, p => FramePixels.Near(p, 230, 51, 51));
+        }
+
+        var beside = MonsterPixels(31.5f, "grass-beside-frame.png");
+        var inside = MonsterPixels(34f, "grass-inside-frame.png");
+
+        output.WriteLine($"monster pixels: {beside} from beside the patch, {inside} from inside");
+        Assert.True(beside < 50, $"{beside} monster pixels show from beside the patch.");
+        Assert.True(inside > 3000, $"Only {inside} monster pixels show from inside the patch.");
+    }
+
     /// <summary>
     /// The mini map, 200 pixels square in the top-right corner: the thumbnail's cells around the own
     /// role (some of the given kind) and the own role's blue mark at its centre.

@@ -87,7 +87,7 @@ public sealed class GrassBehaviourTests : ProcessStateTest
 
         Assert.Contains(("10109", true), poses);
         Assert.Equal(("10100", false), poses[^1]);
-        Assert.Equal(Vector3.One, clump.Transform.LocalScale);
+        Assert.Equal((Vector3.One, new Vector3(6f, 6f, 6f)), (clump.Transform.LocalScale, clump.Transform.Position));
         Assert.False(clump.GetComponent<GrassBehaviour>()!.IsShaking);
     }
 
