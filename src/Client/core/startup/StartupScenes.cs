@@ -64,6 +64,7 @@ public static class StartupScenes
         AddUICamera(scene.CreateObject("UICamera"));
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();
+        ui.AddComponent<RectTransform>(); // the canvas rectangle pointer positions are taken in
         foreach (var layer in UiLayers)
         {
             scene.CreateObject("UI/" + layer).AddComponent<RectTransform>().Stretch();

@@ -49,6 +49,8 @@ public sealed class LauncherChainTests : ProcessStateTest
             world2D.Select(c => c.CullingMask));
         Assert.Equal((LayerTable.GetMask("Thumbnail"), LayerTable.GetMask("UI")), (miniMap.MapCamera!.CullingMask, uiCamera.CullingMask));
         Assert.Equal(256, miniMap.GetRenderTexture()!.Width);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(SceneObject.Find("UI")!.GetComponent<RectTransform>()!, new(700, 400), null, out var point));
+        Assert.Equal(new System.Numerics.Vector2(700 - (Screen.Width / 2f), 400 - (Screen.Height / 2f)), point);
         Assert.NotNull(SceneObject.Find("Camera")!.GetComponent<Assets.Scripts.CameraModule.CameraController>());
         Assert.NotNull(SceneObject.Find("Camera/Animator/Close")!.GetComponent<Assets.Scripts.CameraModule.CameraShake>());
     }

@@ -120,6 +120,25 @@ public sealed class MapPanelScriptTests : ProcessStateTest
         Assert.Equal(1f, picture.Transform.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void A_zoomed_in_area_map_drags_with_the_pointer_until_its_edge_meets_the_frame()
+    {
+        Click(Centre(HudChild("AreaMapButton")));
+        var panel = Panel();
+        for (var step = 0; step < 5; step++)
+        {
+            Click(Centre(panel.Transform.Find("ZoomIn")!.Owner));
+        }
+
+        var picture = panel.Transform.Find("Frame/Picture")!.Owner.GetComponent<RectTransform>()!;
+        Drag(new Vector2(528f, 360f), new Vector2(628f, 330f));
+        Assert.Equal(new Vector2(100f, -30f), picture.AnchoredPosition);
+
+        // 512 × 2.5 = 1280 units of picture in a 760 × 560 frame: 260 to either side, 360 up or down.
+        Drag(new Vector2(528f, 360f), new Vector2(1128f, 860f));
+        Assert.Equal(new Vector2(260f, 360f), picture.AnchoredPosition);
+    }
+
     [Theory]
     [InlineData(0f, 0f, "(20.5, 20.5)")]
     [InlineData(128f, -64f, "(30.7, 15.4)")]
@@ -161,6 +180,15 @@ public sealed class MapPanelScriptTests : ProcessStateTest
     {
         var corners = RectTransform.ScreenRectOf(element.Transform);
         return new Vector2(corners.X + (corners.Width / 2f), corners.Y + (corners.Height / 2f));
+    }
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        _stage.Frame(f => f.MoveMouse(from));
+        _stage.Frame(f => f.PressButton(0));
+        _stage.Frame(f => f.MoveMouse(Vector2.Lerp(from, to, 0.5f)));
+        _stage.Frame(f => f.MoveMouse(to));
+        _stage.Frame(f => f.ReleaseButton(0));
     }
 
     private void Click(Vector2 at)
