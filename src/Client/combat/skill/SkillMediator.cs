@@ -197,6 +197,26 @@ public class SkillMediator : Mediator
         CSharpLuaBridge.AutoAttack(0, false);
     }
 
+    /// <summary>The half-size of the box in which a new target is sought for the own role.</summary>
+    public Vector2 SeekDistance { get; private set; }
+
+    /// <summary>
+    /// For the own role: the target-seek distance of its base career becomes the seek box, and the
+    /// map's tab targeting seeks in it and cancels a selection beyond 1.2 times it. Nothing for
+    /// other roles, or for a career without a configured distance.
+    /// </summary>
+    public virtual void SetSeekTargetDistance(Role? role)
+    {
+        var index = role?.roleData is PlayerData { IsMyRole: true } player ? ((int)player.career & 7) - 1 : -1;
+        if (Config.SeekTargetDistance is not { } distances || index < 0 || index >= distances.Length)
+        {
+            return;
+        }
+
+        SeekDistance = distances[index];
+        RetrieveMediator<Map.MapMediator>()?.SetSeekTargetDistance(SeekDistance.X, SeekDistance.Y);
+    }
+
     /// <summary>The selection was cancelled: no target any more.</summary>
     public virtual void CancelTarget() => Target = null;
 
