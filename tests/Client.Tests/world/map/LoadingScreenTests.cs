@@ -91,6 +91,45 @@ public sealed class LoadingScreenTests : ProcessStateTest
         Assert.True(MapViewWorld.Map.IsMapLoadDone);
     }
 
+    /// <summary>
+    /// With bundle groups an entry finishes only once no group loads any more: until the group's
+    /// download (held by the content server) ends, the scripts see its progress every 0.01 s.
+    /// </summary>
+    [Fact]
+    public void With_bundle_groups_the_entry_waits_for_the_groups_and_reports_their_progress()
+    {
+        var release = new TaskCompletionSource();
+        using var server = new NetPeers.LoopbackHttpServer(async exchange =>
+        {
+            await release.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            await exchange.RespondAsync(404, "not found");
+        });
+        BundleGroup.USE_BUNDLE_GROUP = true;
+        BundleGroup.DeSerialize("""{"group_ui": ["assets/res/ui/icon.png"]}""");
+        AssetsProxy.CDNResver = server.BaseUrl;
+        SceneObject.Find("Launcher")!.GetComponent<MapWorldPump>()!.StartRoutine(BundleGroupLoader.LoadAssetsAsync("Assets/Res/UI/Icon.png", null));
+        BundleGroupLoader.DownLoadProgress = 0.4f;
+
+        MapViewWorld.Proxy.SwitchMap(5, false);
+        _world.Run(0.5f);
+        var whileLoading = (MapViewWorld.Map.IsMapLoadDone, MapViewWorld.Sound.IsEnterScene, _world.Calls.Of("UpdateLoadMapProgress", "EnterScene").Distinct().ToList());
+        release.SetResult();
+        for (var i = 0; i < 500 && !MapViewWorld.Map.IsMapLoadDone; i++)
+        {
+            _world.Run(MapViewWorld.Frame);
+            Thread.Sleep(10);
+        }
+
+        var reportsAtEnd = _world.Calls.Of("UpdateLoadMapProgress").Count;
+        _world.Run(0.5f);
+
+        Assert.Equal((false, false), (whileLoading.IsMapLoadDone, whileLoading.IsEnterScene));
+        Assert.Equal(["UpdateLoadMapProgress|0|100", "EnterScene|object", "UpdateLoadMapProgress|40|100"], whileLoading.Item3);
+        Assert.True(MapViewWorld.Map.IsMapLoadDone);
+        Assert.True(MapViewWorld.Sound.IsEnterScene);
+        Assert.Equal(reportsAtEnd, _world.Calls.Of("UpdateLoadMapProgress").Count);
+    }
+
     /// <summary>Role loads the scripts report: below the total they move the bar from 50 to 100; at the total the screen closes; above it nothing happens.</summary>
     [Theory]
     [InlineData(3, 4, "UpdateLoadMapProgress|87|100")]
