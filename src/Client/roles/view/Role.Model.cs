@@ -48,14 +48,32 @@ public partial class Role
         _hidden = _waitForShow = false;
         if (_body is null)
         {
-            _body = RoleMarker.Attach(this);
-            IsModelCreated = true;
-            _roleCreateDone?.Invoke(this);
+            Complete(RoleMarker.Attach(this));
             return false;
         }
 
         _body.SetActive(true);
         return IsModelCreated;
+    }
+
+    /// <summary>Shows a body its caller built under the role, in place of the stand-in figure; nothing once the role has a body.</summary>
+    public void ShowModel(Engine.SceneObject body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!IsAlive || _body is not null)
+        {
+            return;
+        }
+
+        _hidden = _waitForShow = false;
+        Complete(body);
+    }
+
+    private void Complete(Engine.SceneObject body)
+    {
+        _body = body;
+        IsModelCreated = true;
+        _roleCreateDone?.Invoke(this);
     }
 
     /// <summary>Hides a shown model; nothing without a body, while it waits to be shown or when hidden already.</summary>
