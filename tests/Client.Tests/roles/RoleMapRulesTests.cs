@@ -111,6 +111,23 @@ public sealed class RoleMapRulesTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_second_own_role_replaces_the_first_once_everything_else_is_cleared()
+    {
+        var first = AnnounceOwnRole();
+        var other = Announce(Records.AddMonsterData(23, RoleTablesContent.PlainMonster)!);
+        var record = MapViewWorld.Player(2, mine: true);
+        record.Position = new Vector3(5, 5, 5);
+
+        var second = Announce(record);
+
+        Assert.Equal([second], MapViewWorld.Roles.roleList);
+        Assert.True(first.SceneObject.IsDestroyPending);
+        Assert.True(other.SceneObject.IsDestroyPending);
+        Assert.Equal((second, second), (MapViewWorld.Roles.myRole, MapViewWorld.Roles.ctrlRole));
+        Assert.Same(second.Transform, MapViewWorld.Map.Target);
+    }
+
+    [Fact]
     public void On_a_client_only_map_the_own_role_is_destroyed_and_nothing_is_controlled()
     {
         var own = AnnounceOwnRole();

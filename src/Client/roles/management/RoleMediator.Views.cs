@@ -62,6 +62,7 @@ public partial class RoleMediator
         role.Position = new System.Numerics.Vector2(record.Position.X, record.Position.Y);
         if (record.IsMyRole)
         {
+            ReplaceOwnRole(role);
             myRole = role;
             SetControlledRole(role);
             RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.SetSeekTargetDistance(role);
@@ -78,13 +79,25 @@ public partial class RoleMediator
         }
     }
 
+    /// <summary>A new own role replaces the one shown: everything else is cleared first, then the old own view goes.</summary>
+    private void ReplaceOwnRole(Role role)
+    {
+        if (myRole is not { } previous || previous == role)
+        {
+            return;
+        }
+
+        Clear(false);
+        RemoveView(previous);
+    }
+
     /// <summary>Every view leaves the map but the own role's, those shown in the UI and those marked to survive map loads.</summary>
     private void ClearRole()
     {
         for (var i = roleList.Count - 1; i >= 0; i--)
         {
             var role = roleList[i];
-            if (role != myRole && !role.roleData.Model.IsInUI && !role.roleData.DontDestroyOnLoad)
+            if (!role.roleData.IsMyRole && !role.roleData.Model.IsInUI && !role.roleData.DontDestroyOnLoad)
             {
                 RemoveView(role);
             }
