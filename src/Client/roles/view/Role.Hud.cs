@@ -27,16 +27,16 @@ public partial class Role
         UpdateHudPosition();
     }
 
-    /// <summary>Puts the head-up element above the role's head.</summary>
+    /// <summary>Puts the head-up element above the role's head; nothing before an element is bound.</summary>
     public void UpdateHudPosition()
     {
-        if (_hud is null || !IsAlive)
+        if (_hud is not { RectTransform: not null } hud || !IsAlive)
         {
             return;
         }
 
         var foot = Transform.Position;
-        _hud.UpdatePosition(new Vector2(foot.X, foot.Y + Height + JumpHeight));
+        hud.UpdatePosition(new Vector2(foot.X, foot.Y + Height + JumpHeight));
     }
 
     public void HideHUD() => _hud?.Disable();
