@@ -128,6 +128,19 @@ public sealed class RoleMapRulesTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_reconnection_to_the_current_map_gives_the_own_role_the_control_again()
+    {
+        var own = AnnounceOwnRole();
+        MapViewWorld.Roles.SetControlledRole(null);
+
+        GameFacade.Instance.DispatchEvent(MEventType.RECONNECT, MapViewWorld.Map.Current);
+
+        Assert.Same(own, MapViewWorld.Roles.ctrlRole);
+        Assert.Same(own.Transform, MapViewWorld.Map.Target);
+        Assert.Equal(5u, MapViewWorld.Roles.currentMap!.Id);
+    }
+
+    [Fact]
     public void On_a_client_only_map_the_own_role_is_destroyed_and_nothing_is_controlled()
     {
         var own = AnnounceOwnRole();

@@ -17,6 +17,7 @@ public partial class RoleMediator
     public override void Start()
     {
         AddEventListener(ENTER_SCENE, OnEnterScene, 1000);
+        AddEventListener(RECONNECT, OnEnterScene, 0);
         AddEventListener(EXIT_SCENE, OnExitScene, -100);
         AddEventListener(ADD_ROLE_TO_MAP, OnAddRoleToMap, 0);
         AddEventListener(REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
@@ -24,9 +25,10 @@ public partial class RoleMediator
     }
 
     /// <summary>
-    /// A new map: the own role, which stays across maps, is the one controlled on it; it is placed
-    /// again so that its safe-area state follows the new map's grid. A client-only map has no
-    /// own role: it is destroyed there, and nothing is controlled.
+    /// A new map, or the current one again after a reconnection: the own role, which stays across
+    /// maps, is the one controlled on it; it is placed again so that its safe-area state follows
+    /// the new map's grid. A client-only map has no own role: it is destroyed there, and nothing
+    /// is controlled.
     /// </summary>
     private void OnEnterScene(MEventArgs args)
     {
