@@ -7,8 +7,9 @@ using Protocol;
 
 /// <summary>
 /// The data side of roles: turns the game server's role messages into records of the registry and
-/// role events, keeps the heartbeats and the server-time estimate, sends the move, turn, position
-/// and recall requests, and answers who may hit whom and which enemy to pick.
+/// role events, keeps the heartbeats, and sends the move, turn, position and recall requests. The
+/// server-clock estimate, who may hit whom, which enemy to pick and the developer markers are
+/// classes of their own it holds and answers through.
 /// </summary>
 public partial class RoleProxy : Proxy
 {
