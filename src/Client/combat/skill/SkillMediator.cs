@@ -197,9 +197,6 @@ public class SkillMediator : Mediator
         CSharpLuaBridge.AutoAttack(0, false);
     }
 
-    /// <summary>The half-size of the box in which a new target is sought for the own role.</summary>
-    public Vector2 SeekDistance { get; private set; }
-
     /// <summary>
     /// For the own role: the target-seek distance of its base career becomes the seek box, and the
     /// map's tab targeting seeks in it and cancels a selection beyond 1.2 times it. Nothing for
@@ -213,8 +210,8 @@ public class SkillMediator : Mediator
             return;
         }
 
-        SeekDistance = distances[index];
-        RetrieveMediator<Map.MapMediator>()?.SetSeekTargetDistance(SeekDistance.X, SeekDistance.Y);
+        var distance = distances[index];
+        RetrieveMediator<Map.MapMediator>()?.SetSeekTargetDistance(distance.X, distance.Y);
     }
 
     /// <summary>The selection was cancelled: no target any more.</summary>

@@ -21,9 +21,6 @@ public partial class RoleProxy
     /// <summary>The latency of the last game heartbeat in milliseconds; −1 after a lost connection.</summary>
     public int Ping => Performance.Ping;
 
-    /// <summary>The server clock estimate and the online times.</summary>
-    public RoleServerClock Clock => _clock;
-
     /// <inheritdoc cref="RoleServerClock.CalculateServerTime"/>
     public CsTime CalculateServerTime() => _clock.CalculateServerTime();
 

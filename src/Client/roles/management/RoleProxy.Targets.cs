@@ -7,12 +7,6 @@ public partial class RoleProxy
     private readonly RoleRelationship _relationship;
     private readonly RoleTargetSearch _targetSearch;
 
-    /// <summary>The rules of who may hit whom.</summary>
-    public RoleRelationship Relationship => _relationship;
-
-    /// <summary>The target searches of combat.</summary>
-    public RoleTargetSearch TargetSearch => _targetSearch;
-
     /// <inheritdoc cref="RoleRelationship.PlayerHitPlayerFilter"/>
     public bool PlayerHitPlayerFilter(PlayerData? source, PlayerData? target) => _relationship.PlayerHitPlayerFilter(source, target);
 

@@ -14,11 +14,10 @@ public sealed class RoleHUD
     private Vector3 _hideVector = new(1f, 0f, 1f);
     private Vector3 _showVector = Vector3.One;
     private Camera? _worldCamera = Camera.Main;
+    private bool _isHide;
 
     /// <summary>The bound element's transform, none until bound.</summary>
     public Transform? RectTransform { get; private set; }
-
-    public bool IsHide { get; private set; }
 
     /// <summary>Binds the element; a hidden HUD hides it at once.</summary>
     public void SetRectTransform(Transform? rect)
@@ -30,7 +29,7 @@ public sealed class RoleHUD
         }
 
         _showVector.Y = rect.LocalScale.Y;
-        if (IsHide)
+        if (_isHide)
         {
             Disable();
         }
@@ -38,7 +37,7 @@ public sealed class RoleHUD
 
     public void Enable()
     {
-        IsHide = false;
+        _isHide = false;
         if (RectTransform is { } rect)
         {
             _showVector.X = rect.LocalScale.X;
@@ -48,7 +47,7 @@ public sealed class RoleHUD
 
     public void Disable()
     {
-        IsHide = true;
+        _isHide = true;
         if (RectTransform is { } rect)
         {
             _hideVector.X = rect.LocalScale.X;
