@@ -184,38 +184,12 @@ public static partial class CSharpLuaBridge
     /// </summary>
     public static void BuffChangeNotify(uint roleId, List<BuffData>? added, List<BuffData>? deleted, List<BuffData>? changed)
     {
-        if (added is not null && !NotifyMonsterBuffs(roleId, added))
+        if (added is not null && !MonsterBuffNotices.SendAll(roleId, added, RoleProxy))
         {
             return;
         }
 
         Notify("BuffChangeNotify", roleId, LuaArg.Object(added), LuaArg.Object(deleted), LuaArg.Object(changed));
-    }
-
-    /// <summary>Sends the notify ids of the added buffs; false when a notifying buff's role has no record.</summary>
-    private static bool NotifyMonsterBuffs(uint roleId, List<BuffData> added)
-    {
-        RoleData? record = null;
-        foreach (var buff in added)
-        {
-            if (buff.notifyMonster is not { } notify)
-            {
-                continue;
-            }
-
-            record ??= RoleProxy?.manager.GetRoleData(roleId);
-            if (record is null)
-            {
-                return false;
-            }
-
-            if (notify.monsterId == 0 || (notify.monsterId >= 0 && (uint)notify.monsterId == record.SerialNum))
-            {
-                SendNotifyIdToLua(notify.notifyId);
-            }
-        }
-
-        return true;
     }
 
     public static void OpenTempOperateView(uint[] itemIds, uint buffId, uint roleId) =>
