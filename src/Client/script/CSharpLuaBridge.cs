@@ -1,60 +1,18 @@
-using Assets.Scripts.Buff;
-using Assets.Scripts.Buff.Data;
-using Assets.Scripts.CameraModule;
-using Assets.Scripts.Effect;
-using Assets.Scripts.Map;
-using Assets.Scripts.MiniWorld;
-using Assets.Scripts.Skill;
-using Assets.Scripts.Skill.AutoFightAI;
-using Assets.Scripts.Sound;
 using Engine;
 using Lua51;
-using Qelvar.Kernal;
 
 namespace Assets.Scripts.Lua;
 
 /// <summary>
 /// Compiled code's calls into the scripts' global table <c>LuaCSharpBridge</c>, made through the
-/// function cache of <see cref="LuaBridgeCalls"/>, and the framework objects the calls and the
-/// library <c>CSharp</c> use, fetched at every start of the scripts.
+/// function cache of <see cref="LuaBridgeCalls"/>; every start of the scripts empties the cache and
+/// fetches the framework objects anew (<see cref="BridgeFramework"/>).
 /// </summary>
 public static partial class CSharpLuaBridge
 {
     private static bool _luaUpdateMissLogged;
 
     static CSharpLuaBridge() => ResetRegistry.RegisterDefaults(typeof(CSharpLuaBridge));
-
-    internal static RoleProxy? RoleProxy { get; private set; }
-
-    internal static RoleMediator? RoleMediator { get; private set; }
-
-    internal static SkillMediator? SkillMediator { get; private set; }
-
-    internal static SkillProxy? SkilProxy { get; private set; }
-
-    internal static SkillManager? SkillManager { get; private set; }
-
-    internal static MapMediator? MapMediator { get; private set; }
-
-    internal static MapManager? MapManager { get; private set; }
-
-    internal static BuffManager? BuffManager { get; private set; }
-
-    /// <summary>The skill mediator's auto-fight search settings.</summary>
-    internal static AutoFightSearchAI? AutoFightConfig => SkillMediator?.AutoFightConfig;
-
-    internal static MapProxy? MapProxy { get; private set; }
-
-    internal static EffectMediator? EffectMediator { get; private set; }
-
-    internal static CameraMediator? CameraMediator { get; private set; }
-
-    internal static SoundMediator? SoundMediator { get; private set; }
-
-    internal static MiniWorldMediator? MiniWorldMediator { get; private set; }
-
-    /// <summary>The scripts' byte-buffer pool, made anew at every start.</summary>
-    internal static ByteArrayPool? ByteArrayPool { get; private set; }
 
     /// <summary>A text the scripts can read; nothing sets it, so it stays empty.</summary>
     public static string ExtraInfo { get; set; } = string.Empty;
@@ -68,21 +26,7 @@ public static partial class CSharpLuaBridge
         ArgumentNullException.ThrowIfNull(lua);
         LuaBridgeCalls.ClearCache();
         _luaUpdateMissLogged = false;
-        var facade = GameFacade.Instance;
-        SkillMediator = facade.RetrieveMediator<SkillMediator>();
-        RoleProxy = facade.RetrieveProxy<RoleProxy>();
-        RoleMediator = facade.RetrieveMediator<RoleMediator>();
-        SkilProxy = facade.RetrieveProxy<SkillProxy>();
-        SkillManager = SkilProxy?.manager;
-        MapMediator = facade.RetrieveMediator<MapMediator>();
-        MapManager = facade.RetrieveProxy<MapProxy>()?.manager;
-        EffectMediator = facade.RetrieveMediator<EffectMediator>();
-        MapProxy = facade.RetrieveProxy<MapProxy>();
-        BuffManager = facade.RetrieveProxy<BuffProxy>()?.manager;
-        CameraMediator = facade.RetrieveMediator<CameraMediator>();
-        SoundMediator = facade.RetrieveMediator<SoundMediator>();
-        MiniWorldMediator = facade.RetrieveMediator<MiniWorldMediator>();
-        ByteArrayPool = new ByteArrayPool();
+        BridgeFramework.Fetch();
         MNetwork.Instance.CrossServerMsgTypes ??= new LuaCrossServerMsgTypes();
         RegisterLuaFunction(lua);
     }

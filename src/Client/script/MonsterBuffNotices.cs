@@ -9,7 +9,7 @@ namespace Assets.Scripts.Lua;
 internal static class MonsterBuffNotices
 {
     /// <summary>Sends the notify ids of the added buffs; false when a notifying buff's role has no record.</summary>
-    public static bool SendAll(uint roleId, List<BuffData> added, RoleProxy? roles)
+    public static bool SendAll(uint roleId, List<BuffData> added)
     {
         RoleData? record = null;
         foreach (var buff in added)
@@ -19,7 +19,7 @@ internal static class MonsterBuffNotices
                 continue;
             }
 
-            record ??= roles?.manager.GetRoleData(roleId);
+            record ??= BridgeFramework.RoleProxy?.manager.GetRoleData(roleId);
             if (record is null)
             {
                 return false;
