@@ -33,7 +33,7 @@ public sealed partial class VersionCheckers : Component
     private ulong progress;
     private ulong total;
     private LoadState loadState;
-    private readonly UpdateFailures failures;
+    private readonly UpdateFailures _failures; // the failed-step retries and boxes
     private readonly VersionData versionInPackage = new();
     private Manifest manifestInPackage = new();
     private VersionDataDownloader? versionDataDownloader;
@@ -54,7 +54,7 @@ public sealed partial class VersionCheckers : Component
         Shutdown = 8,
     }
 
-    public VersionCheckers() => failures = new UpdateFailures(this);
+    public VersionCheckers() => _failures = new UpdateFailures(this);
 
     /// <summary>The live update-scene component, or null.</summary>
     public static VersionCheckers? Instance => instance;
@@ -134,7 +134,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (error != DownloadError.None)
         {
-            failures.Fail(error);
+            _failures.Fail(error);
             return;
         }
 
@@ -149,7 +149,7 @@ public sealed partial class VersionCheckers : Component
         if (!IsNetworkReachable)
         {
             Log.Info("VersionCheckers.Retry: the network is not reachable");
-            failures.Fail(DownloadError.None);
+            _failures.Fail(DownloadError.None);
             return;
         }
 
@@ -191,7 +191,7 @@ public sealed partial class VersionCheckers : Component
 
     protected override void OnUpdate()
     {
-        if (!failures.HoldsFrame())
+        if (!_failures.HoldsFrame())
         {
             Step();
         }
@@ -275,7 +275,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (remote == null)
         {
-            failures.Fail(error);
+            _failures.Fail(error);
             return;
         }
 
@@ -326,7 +326,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (error != DownloadError.None)
         {
-            failures.Fail(error);
+            _failures.Fail(error);
         }
         else if (bytes == 0)
         {
@@ -347,7 +347,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (error != DownloadError.None)
         {
-            failures.Fail(error);
+            _failures.Fail(error);
         }
         else if (bytes > 0)
         {
