@@ -47,6 +47,8 @@ public static partial class CSharpLuaBridge
         Invoke(function, deltaTime);
     }
 
+    // Short forms of the call forms, for the calls in this class's files.
+
     /// <summary>A notification whose cache key is its script name.</summary>
     private static void Notify(string scriptName, params ReadOnlySpan<LuaArg> args) => LuaBridgeCalls.NotifyAs(scriptName, scriptName, args);
 
