@@ -62,6 +62,9 @@ internal sealed class EffectWorld : IDisposable
     /// <summary>Hung on "Foot".</summary>
     public const uint OnFoot = 121;
 
+    /// <summary>Attached, sized by a skill's range with the values (1, 2, 3).</summary>
+    public const uint SkillSized = 122;
+
     /// <summary>A template path that climbs out of the effect folder.</summary>
     public const uint Escaping = 120;
 
@@ -183,6 +186,7 @@ internal sealed class EffectWorld : IDisposable
             Attached(columns, Disappearing, ("disappear", "0,1"), ("fadeOut", 0.5f)),
             Attached(columns, Blinking, ("duration", 10f), ("blinkStartTime", "0.3")),
             Attached(columns, Share, ("position", "5,0.5,1,0")),
+            Attached(columns, SkillSized, ("scale", "5,1,2,3")),
             Row(columns, OnFoot, ("assetPath", "spark"), ("mountPoint", "Foot"), ("useSyncLoading", 1)),
             Row(columns, Escaping, ("assetPath", "../../../outside"), ("mountPoint", "Head")),
         };
