@@ -12,6 +12,8 @@ public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields
     /// <summary>The shader of particles that add their light to what is behind them.</summary>
     public const string AdditiveShaderName = "Particles/Additive";
 
+    private static readonly int _mainTexId = Shader.PropertyToId("_MainTex");
+
     public override RendererKind Kind => RendererKind.Particles;
 
     /// <summary>The material of the particles' trails, or null.</summary>
@@ -35,12 +37,22 @@ public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields
         }
     }
 
-    /// <summary>"Additive" (true adds the particles' light, false blends them) and "Color" ([r, g, b, a]) make the renderer's own material.</summary>
+    /// <summary>
+    /// "Additive" (true adds the particles' light, false blends them), "Color" ([r, g, b, a]) and
+    /// "Texture" (an asset path, resolved with the material's other texture paths by whoever loads
+    /// the template) make the renderer's own material.
+    /// </summary>
     public void ReadPrefabFields(System.Text.Json.JsonElement fields)
     {
         var additive = Assets.PrefabFieldValues.Flag(fields, "Additive", false);
         var shader = additive ? Shader.Find(AdditiveShaderName) ?? Shader.Register(AdditiveShaderName, ShaderProgram.Additive) : Shader.Default;
-        SharedMaterial = new Material(shader) { Color = Assets.PrefabFieldValues.Colour(fields, "Color", Color.White) };
+        var material = new Material(shader) { Color = Assets.PrefabFieldValues.Colour(fields, "Color", Color.White) };
+        if (Assets.PrefabFieldReader.String(fields, "Texture") is { Length: > 0 } texture)
+        {
+            material.SetValue(_mainTexId, MaterialValue.FromTexture(null, texture));
+        }
+
+        SharedMaterial = material;
     }
 
     protected override void CopyTo(Component target)

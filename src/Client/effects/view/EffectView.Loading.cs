@@ -9,6 +9,9 @@ namespace Assets.Scripts.Effect;
 /// <summary>The view's template: loading it (through the loader's path check), building the copy under the view, and gathering its animator, renderers and scaled parts.</summary>
 public partial class EffectView
 {
+    private readonly EffectTextures _textures = new();
+    private readonly EffectScaleRule _scaleRule = new();
+
     /// <summary>The template arrived (or failed): a copy goes under the view's object on its layer, waiting for the play or joining it.</summary>
     protected virtual void LoadAssetDone(object? asset)
     {
@@ -77,6 +80,7 @@ public partial class EffectView
     private void BuildCopy(PrefabAsset template)
     {
         var copy = template.Instantiate(_sceneObject.Transform);
+        _textures.Resolve(copy);
         EffectLayer.Set(copy, _sceneObject.Layer);
         if (data.animationName is { Count: > 0 })
         {
@@ -96,7 +100,7 @@ public partial class EffectView
 
         if (data.fadeIn != 0f || data.fadeOut != 0f || data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture)
         {
-            CollectRenderers();
+            _fade.CollectRenderers();
         }
 
         EffectLayer.Change(copy.Transform, copy.Layer);
@@ -109,16 +113,6 @@ public partial class EffectView
         {
             _scaleRule.Record(copy, _sceneObject.Transform);
             AutoScale();
-        }
-    }
-
-    private void CollectRenderers()
-    {
-        _renderers.Clear();
-        _sceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        if (_renderers.Count > 0 && _renderers[0].SharedMaterial is { } material && material.HasProperty(ShaderProperty.Alpha))
-        {
-            _alpha = material.GetFloat(ShaderProperty.Alpha);
         }
     }
 }

@@ -55,7 +55,6 @@ public partial class EffectView : SchedulerRegister
     private readonly SchedulerCallback _delayToPlay;
     private readonly SchedulerCallback _lifeTimeOver;
     private readonly SchedulerCallback _delayDisappear;
-    private readonly List<Renderer> _renderers = [];
     private readonly List<ParticleSystem> _particleList = [];
     private Animator? _animator;
     private Texture2D? _texture;
@@ -73,8 +72,11 @@ public partial class EffectView : SchedulerRegister
         (LiveTime, EndTime) = (GameTime.Time, -1f);
         (this.data, this.eventDispachter) = (data, eventDispachter);
         (_loadAssetDone, _delayToPlay, _lifeTimeOver, _delayDisappear) = (LoadAssetDone, DelayToPlay, LifeTimeOver, DelayDisappear);
-        (_fadeIn, _fadeOut, _loopRotate, _colorTwinkle, _onBlink, _blinkStart) = (FadeIn, FadeOut, LoopRotate, ColorTwinkle, OnBlink, BlinkStart);
         _sceneObject = new SceneObject(data.id.ToString(CultureInfo.InvariantCulture));
+        _fade = new EffectFade(_sceneObject, data, PlayRandomAnimation, Disable);
+        _rotation = new EffectRotationRule(_sceneObject, data, () => enableRotate);
+        _colorRule = new EffectColorRule(() => owner);
+        _blink = new EffectBlink(_sceneObject);
         EffectLayer.Set(_sceneObject, layer);
         this.showEffect = showEffect && EnableEffect;
         if (this.showEffect && data.assetPath.Length > 0)
@@ -149,10 +151,9 @@ public partial class EffectView : SchedulerRegister
         CancelCallback(_lifeTimeOver);
         if (immediate)
         {
-            CancelCallback(_loopRotate);
+            _rotation.Stop();
             CancelCallback(_delayDisappear);
-            CancelCallback(_fadeOut);
-            CancelCallback(_fadeIn);
+            _fade.Cancel();
             Disable();
             return;
         }
@@ -174,7 +175,7 @@ public partial class EffectView : SchedulerRegister
     /// <summary>Ends the play after the disappear delay.</summary>
     public virtual void EffectEnd(float disappearTime)
     {
-        CancelCallback(_loopRotate);
+        _rotation.Stop();
         if (disappearTime == 0f || !showEffect)
         {
             DelayDisappear(0f);
@@ -208,10 +209,10 @@ public partial class EffectView : SchedulerRegister
         }
 
         inBulletTime = false;
-        EndColorRule();
+        _colorRule.End(data.additiveColor);
         if (data.blinkStartTime != 0f)
         {
-            StopBlinking();
+            _blink.Stop();
         }
 
         RestoreSceneLayer();
@@ -248,6 +249,7 @@ public partial class EffectView : SchedulerRegister
             AssetsFactory.Instance.CancelLoad(data.assetPath, _loadAssetDone);
         }
 
+        _textures.Release();
         _loadState = LoadStateEnum.None;
     }
 
@@ -289,8 +291,8 @@ public partial class EffectView : SchedulerRegister
         _sceneObject.SetActive(true);
         AutoScale();
         StartFadeOrAnimation();
-        StartRotation();
-        StartColorRule();
+        _rotation.Start();
+        _colorRule.Start(data.additiveColor);
     }
 
     /// <summary>A view that borrows its owner's material takes it; without renderers or an owner material it leaves the pool at once.</summary>
@@ -299,9 +301,9 @@ public partial class EffectView : SchedulerRegister
         switch (data.textureType)
         {
             case EffectData.TextureTypeEnum.UseOwnerTexture:
-                if (_renderers.Count > 0 && owner?.GetMaterial() is { } material)
+                if (_fade.Renderers.Count > 0 && owner?.GetMaterial() is { } material)
                 {
-                    _renderers[0].SharedMaterial = material;
+                    _fade.Renderers[0].SharedMaterial = material;
                     return true;
                 }
 
@@ -379,8 +381,7 @@ public partial class EffectView : SchedulerRegister
             return;
         }
 
-        _fadeTime = data.fadeOut;
-        RepeatCall(0f, _fadeOut);
+        _fade.StartFadeOut();
     }
 
     /// <summary>A view moved to another layer for its owner (grass) goes back to the scene layer when the owner left it.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 
@@ -15,6 +16,7 @@ namespace Assets.Scripts.RoleModule.View;
 public partial class Role
 {
     /// <summary>The property block the looks go through, reused for every renderer.</summary>
+    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time
     private static readonly MaterialPropertyBlock _looks = new();
 
     private Vector2 _shadowSize = Vector2.One;
