@@ -8,7 +8,7 @@ namespace Engine.Animation;
 /// cross-fades over the controller's transition length, then it becomes the current state. Triggers
 /// are used once. States, transitions, triggers and speed are readable, so headless runs can check them.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, Assets.IPrefabFields, Assets.IPrefabAssets
 {
     /// <summary>The prefix of a trigger's transition name, followed by the state's name.</summary>
     public const string AnyStatePrefix = "AnyState -> ";
@@ -22,6 +22,7 @@ public sealed class Animator : Component
     private string _transitionName = string.Empty;
     private float _nextTime;
     private float _transitionElapsed;
+    private string? _controllerPath;
 
     /// <summary>The controller; setting one enters its default state.</summary>
     public RuntimeAnimatorController? Controller
@@ -151,6 +152,18 @@ public sealed class Animator : Component
         }
 
         Pose();
+    }
+
+    /// <summary>Reads "controller", the asset path of a controller file, found when the template is instantiated with its assets.</summary>
+    public void ReadPrefabFields(System.Text.Json.JsonElement fields) => _controllerPath = Assets.PrefabFieldReader.String(fields, "controller");
+
+    /// <summary>Takes the controller the template names; without one found the animator stays without a controller.</summary>
+    public void ResolvePrefabAssets(Func<string, object?> assets)
+    {
+        if (_controllerPath is { Length: > 0 } path && assets(path) is RuntimeAnimatorController controller)
+        {
+            Controller = controller;
+        }
     }
 
     protected override void CopyTo(Component target)

@@ -7,7 +7,7 @@ namespace Engine.Particles;
 /// Draws the particles of the particle system on the same object as quads facing the camera,
 /// tinted by each particle's colour and the material's colour, with the material's texture.
 /// </summary>
-public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields
+public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields, Assets.IPrefabAssets
 {
     /// <summary>The shader of particles that add their light to what is behind them.</summary>
     public const string AdditiveShaderName = "Particles/Additive";
@@ -39,8 +39,8 @@ public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields
 
     /// <summary>
     /// "Additive" (true adds the particles' light, false blends them), "Color" ([r, g, b, a]) and
-    /// "Texture" (an asset path, resolved with the material's other texture paths by whoever loads
-    /// the template) make the renderer's own material.
+    /// "Texture" (an asset path, found when the template is instantiated with its assets) make the
+    /// renderer's own material.
     /// </summary>
     public void ReadPrefabFields(System.Text.Json.JsonElement fields)
     {
@@ -54,6 +54,9 @@ public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields
 
         SharedMaterial = material;
     }
+
+    /// <summary>The material's texture paths become the textures found for them.</summary>
+    public void ResolvePrefabAssets(Func<string, object?> assets) => SharedMaterial?.ResolveTextures(path => assets(path) as Texture2D);
 
     protected override void CopyTo(Component target)
     {

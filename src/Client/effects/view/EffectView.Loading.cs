@@ -9,7 +9,7 @@ namespace Assets.Scripts.Effect;
 /// <summary>The view's template: loading it (through the loader's path check), building the copy under the view, and gathering its animator, renderers and scaled parts.</summary>
 public partial class EffectView
 {
-    private readonly EffectTextures _textures = new();
+    private readonly EffectAssets _assets = new();
     private readonly EffectScaleRule _scaleRule = new();
 
     /// <summary>The template arrived (or failed): a copy goes under the view's object on its layer, waiting for the play or joining it.</summary>
@@ -79,8 +79,7 @@ public partial class EffectView
     /// <summary>Instantiates the template under the view and gathers its animator, renderers and scaled parts.</summary>
     private void BuildCopy(PrefabAsset template)
     {
-        var copy = template.Instantiate(_sceneObject.Transform);
-        _textures.Resolve(copy);
+        var copy = template.Instantiate(_sceneObject.Transform, _assets.Find);
         EffectLayer.Set(copy, _sceneObject.Layer);
         if (data.animationName is { Count: > 0 })
         {

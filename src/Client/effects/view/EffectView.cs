@@ -249,7 +249,7 @@ public partial class EffectView : SchedulerRegister
             AssetsFactory.Instance.CancelLoad(data.assetPath, _loadAssetDone);
         }
 
-        _textures.Release();
+        _assets.Release();
         _loadState = LoadStateEnum.None;
     }
 
