@@ -2,7 +2,6 @@ using Assets.Scripts.Effect.Data;
 using Engine;
 using Engine.Animation;
 using Engine.Assets;
-using Engine.Rendering;
 
 namespace Assets.Scripts.Effect;
 
@@ -10,6 +9,7 @@ namespace Assets.Scripts.Effect;
 public partial class EffectView
 {
     private readonly EffectAssets _assets = new();
+    private readonly EffectOwnerTexture _ownerTexture = new();
     private readonly EffectScaleRule _scaleRule = new();
 
     /// <summary>The template arrived (or failed): a copy goes under the view's object on its layer, waiting for the play or joining it.</summary>
@@ -28,12 +28,7 @@ public partial class EffectView
         _loadState = LoadStateEnum.LoadDone;
         if (data.textureType == EffectData.TextureTypeEnum.AddToOwner)
         {
-            _texture = asset as Texture2D;
-            if (owner is { IsModeHidden: false } role && isUsing)
-            {
-                role.AdditiveTexture(_texture, 0f);
-            }
-
+            _ownerTexture.Loaded(asset, owner, isUsing);
             return;
         }
 

@@ -4,7 +4,6 @@ using Assets.Scripts.RoleModule.View;
 using Engine;
 using Engine.Animation;
 using Engine.Particles;
-using Engine.Rendering;
 using MVC.Event;
 
 namespace Assets.Scripts.Effect;
@@ -57,13 +56,11 @@ public partial class EffectView : SchedulerRegister
     private readonly SchedulerCallback _delayDisappear;
     private readonly List<ParticleSystem> _particleList = [];
     private Animator? _animator;
-    private Texture2D? _texture;
     private LoadStateEnum _loadState;
     private bool _isDelayDone;
     private bool _isPlayed;
 
-    /// <summary>This play raised <see cref="AliveCount"/>: only then does it lower it again.</summary>
-    private bool _counted;
+    private readonly EffectAliveCount _alive = new();
 
     public EffectView(EffectData data, IEventDispatcher eventDispachter, int layer, bool showEffect)
     {
@@ -94,7 +91,7 @@ public partial class EffectView : SchedulerRegister
     }
 
     /// <summary>The number of views shown now that count toward the mediator's caps; never below 0.</summary>
-    public static int AliveCount { get; private set; }
+    public static int AliveCount => EffectAliveCount.Alive;
 
     static EffectView() => ResetRegistry.RegisterDefaults(typeof(EffectView));
 
@@ -198,10 +195,7 @@ public partial class EffectView : SchedulerRegister
 
         if (data.textureType == EffectData.TextureTypeEnum.AddToOwner)
         {
-            if (owner != null && _texture != null)
-            {
-                owner.RemoveAdditiveTexture();
-            }
+            _ownerTexture.TakeOff(owner);
         }
         else if (_isDelayDone)
         {
@@ -301,9 +295,8 @@ public partial class EffectView : SchedulerRegister
         switch (data.textureType)
         {
             case EffectData.TextureTypeEnum.UseOwnerTexture:
-                if (_fade.Renderers.Count > 0 && owner?.GetMaterial() is { } material)
+                if (EffectOwnerTexture.Borrow(_fade.Renderers, owner))
                 {
-                    _fade.Renderers[0].SharedMaterial = material;
                     return true;
                 }
 
@@ -313,11 +306,7 @@ public partial class EffectView : SchedulerRegister
                 Uncount();
                 return false;
             case EffectData.TextureTypeEnum.AddToOwner:
-                if (owner is { IsModeHidden: false } role)
-                {
-                    role.AdditiveTexture(_texture, 0f);
-                }
-
+                _ownerTexture.Lay(owner);
                 return true;
             default:
                 return true;
@@ -346,21 +335,13 @@ public partial class EffectView : SchedulerRegister
 
     private void Count()
     {
-        if (!_counted && Counts)
+        if (Counts)
         {
-            _counted = true;
-            AliveCount++;
+            _alive.Raise();
         }
     }
 
-    private void Uncount()
-    {
-        if (_counted)
-        {
-            _counted = false;
-            AliveCount--;
-        }
-    }
+    private void Uncount() => _alive.Lower();
 
     /// <summary>The life time is over: the view ends, unless bullet time holds an owned view.</summary>
     private void LifeTimeOver(float dt)
