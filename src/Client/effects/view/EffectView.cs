@@ -15,7 +15,8 @@ namespace Assets.Scripts.Effect;
 /// into which the record's object template is loaded. The view runs its play on the frame
 /// scheduler: a random start delay, a fade-in, the rotation, rim-colour, blink and scale rules,
 /// its life time, a disappear delay and a fade-out; then it goes back to the mediator's pool. Only
-/// the mediator destroys it. The motion scheduler can move it like a role.
+/// the mediator destroys it. The motion scheduler can move it like a role. The fades, the rules,
+/// the owner texture, the template's named assets and its share of the alive count are helpers it owns.
 /// </summary>
 public partial class EffectView : SchedulerRegister
 {
@@ -59,7 +60,6 @@ public partial class EffectView : SchedulerRegister
     private LoadStateEnum _loadState;
     private bool _isDelayDone;
     private bool _isPlayed;
-
     private readonly EffectAliveCount _alive = new();
 
     public EffectView(EffectData data, IEventDispatcher eventDispachter, int layer, bool showEffect)
