@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Particles;
-using Engine.Raylib;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -12,30 +11,28 @@ namespace Bench;
 /// One window frame of 40 particle systems of 50 particles each, textured with one soft dot,
 /// drawn through the engine (scene update, particle simulation, camera lists and the particle
 /// painter), against the same 2,000 camera-facing textured quads drawn straight with raylib in a
-/// frame of its own. The goal is an engine frame at most 1.15 times the raw one. Needs a display
-/// (for example Xvfb); frames are not paced.
+/// frame of its own. The two kinds of frame take turns (<see cref="AlternatingFrames"/>), so both
+/// meet the same machine load; the printed line gives the ratio of their medians. The goal is an
+/// engine frame at most 1.15 times the raw one. Needs a display (for example Xvfb); frames are not paced.
 /// </summary>
 public class ParticleDrawBenchmark
 {
     private const int Systems = 40;
     private const int ParticlesEach = 50;
-    private const string SceneName = "Bench/Particles";
     private const int DotSize = 16;
 
     private readonly List<ParticleSystem> _systems = [];
     private readonly List<(Vector3 Centre, float Size, Raylib_cs.Color Colour)> _quads = [];
-    private RaylibHost _host = null!;
+    private AlternatingFrames _frames = null!;
     private Camera3D _camera;
     private Texture2D _rawDot;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        _host = new RaylibHost(new WindowSettings { TargetFrameRate = 0 });
-        SceneManager.Register(SceneName, Build); // a new host starts with no scenes
-        _host.Start(SceneName);
-        _host.Run(maxFrames: 3);
+        _frames = new AlternatingFrames("Particles: engine over raw raylib");
+        Build(SceneManager.ActiveScene);
+        _frames.Host.Run(maxFrames: 3);
         CaptureQuads();
         _rawDot = LoadRawDot();
         _camera = new Camera3D(new Vector3(0f, 0f, -12f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
@@ -45,11 +42,17 @@ public class ParticleDrawBenchmark
     public void Cleanup()
     {
         Rl.UnloadTexture(_rawDot);
-        _host.Shutdown();
+        _frames.Dispose();
     }
 
-    [Benchmark(Baseline = true)]
-    public void RawRaylib()
+    [Benchmark]
+    public void EngineThenRaw()
+    {
+        _frames.EngineFrameFirst();
+        _frames.OtherFrameSecond(RawFrame);
+    }
+
+    private void RawFrame()
     {
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.Black);
@@ -76,9 +79,6 @@ public class ParticleDrawBenchmark
         Rl.EndMode3D();
         Rl.EndDrawing();
     }
-
-    [Benchmark]
-    public int ThroughTheEngine() => _host.Run(maxFrames: 1);
 
     private static void Corner(Vector3 corner, float u, float v)
     {
