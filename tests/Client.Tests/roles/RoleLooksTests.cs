@@ -29,6 +29,21 @@ public sealed class RoleLooksTests : HostedTest
     }
 
     [Fact]
+    public void A_rim_colour_or_texture_with_a_duration_ends_by_itself_and_a_new_one_replaces_that_end()
+    {
+        var role = Figure();
+        var texture = new Texture2D(1, 1, [new Color32(255, 255, 255, 255)]);
+        role.AdditiveRimColor(1f, 0f, 0f, 1f, 0.5f);
+        role.AdditiveTexture(texture, 0.5f);
+        Scheduler.Instance.Update(0.3f);
+        role.AdditiveRimColor(0f, 1f, 0f, 1f, -1f); // kept until changed: the earlier end no longer applies
+
+        Scheduler.Instance.Update(0.3f);
+
+        Assert.Equal((new Color(0f, 1f, 0f, 1f), (Texture2D?)null, 0f), Looks(role));
+    }
+
+    [Fact]
     public void Hiding_for_an_effect_switches_the_figure_off_and_on_again()
     {
         var role = Figure();

@@ -10,8 +10,8 @@ namespace Assets.Scripts.RoleModule.View;
 /// and additive texture laid over it, hiding it or its shadow for an effect, its material and its
 /// audio sources. The values are kept, and shown on the figure the role has: the body renderers
 /// get the rim colour and the additive texture through their property blocks and are switched off
-/// while an effect hides the model; the shadow takes the shadow size and hides with it. The timed
-/// removals are left to the model.
+/// while an effect hides the model; the shadow takes the shadow size and hides with it. A rim
+/// colour or texture given a duration ends by itself on the frame scheduler.
 /// </summary>
 public partial class Role
 {
@@ -21,6 +21,10 @@ public partial class Role
 
     private Vector2 _shadowSize = Vector2.One;
     private Engine.Transform? _shadow;
+
+    /// <summary>The scheduled ends of a timed rim colour and texture, made once: the rim colour may change every few frames.</summary>
+    private SchedulerCallback? _rimColorOver;
+    private SchedulerCallback? _textureOver;
 
     /// <summary>The shadow's size; x is its width, y its depth on the ground.</summary>
     public Vector2 ShadowSize
@@ -77,22 +81,22 @@ public partial class Role
 
     public Material? GetMaterial() => Material;
 
-    /// <summary>A rim colour on the model; −1 keeps it until changed.</summary>
+    /// <summary>A rim colour on the model, cleared after a positive duration; −1 keeps it until changed.</summary>
     public void AdditiveRimColor(float r, float g, float b, float a, float duration)
     {
-        _ = duration;
         RimColor = new Color(r, g, b, a);
         ShowBodyLooks();
+        Expire(duration, _rimColorOver ??= RimColorOver);
     }
 
     public void AdditiveRimColor(Color color, float duration) => AdditiveRimColor(color.R, color.G, color.B, color.A, duration);
 
-    /// <summary>Lays the texture over the model; 0 keeps it until removed.</summary>
+    /// <summary>Lays the texture over the model, taken off after a positive duration; 0 keeps it until removed.</summary>
     public void AdditiveTexture(Texture2D? texture, float duration)
     {
-        _ = duration;
         OverlayTexture = texture;
         ShowBodyLooks();
+        Expire(duration, _textureOver ??= TextureOver);
     }
 
     public void RemoveAdditiveTexture() => AdditiveTexture(null, 0f);
@@ -116,6 +120,20 @@ public partial class Role
         IsShadowHidden = false;
         ShowShadowLooks();
     }
+
+    /// <summary>A new look replaces the pending end of the one before; a positive duration schedules its own.</summary>
+    private static void Expire(float duration, SchedulerCallback over)
+    {
+        Scheduler.Instance.CancelCallback(over);
+        if (duration > 0f)
+        {
+            Scheduler.Instance.DelayCall(duration, over);
+        }
+    }
+
+    private void RimColorOver(float elapsed) => AdditiveRimColor(0f, 0f, 0f, 0f, -1f);
+
+    private void TextureOver(float elapsed) => RemoveAdditiveTexture();
 
     private void ShowBodyLooks()
     {
