@@ -37,9 +37,6 @@ public partial class Role
         }
     }
 
-    /// <summary>The model is hidden or not yet shown.</summary>
-    public bool IsModeHidden { get; set; }
-
     public bool IsLoadingModel { get; set; }
 
     /// <summary>The rim colour laid over the model now (transparent black for none).</summary>
