@@ -15,6 +15,7 @@ public static class GameComponents
         ComponentRegistry.Register<Canvas>(nameof(Canvas));
         ComponentRegistry.Register<UIImage>(nameof(UIImage));
         ComponentRegistry.Register<UIText>(nameof(UIText));
+        ComponentRegistry.Register<RawImage>(nameof(RawImage));
         UIControlTypes.Register();
         RenderComponents.Register();
         MotionComponents.Register();

@@ -38,12 +38,13 @@ public partial class RoleMediator
         SetControlledRole(own);
     }
 
-    /// <summary>The map is left: the puppet goes, every motion ends, only the own role's running effects stay and every role but the own one is removed.</summary>
+    /// <summary>The map is left: the puppet goes, every motion and the mini world end, only the own role's running effects stay and every role but the own one is removed.</summary>
     private void OnExitScene(MEventArgs args)
     {
         RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.ExitScene();
         myPuppet = null;
         MotionScheduler.Instance.Clear();
+        RetrieveMediator<Assets.Scripts.MiniWorld.MiniWorldMediator>()?.ExitScene();
         EndWalk();
         RemoveOtherRoles();
         currentMap = null;
