@@ -8,7 +8,8 @@ namespace ContentBuilder;
 /// foreground tiles "MapFront0" and "MapFront1", and the camera rig "MiniWorldCamera" with the
 /// holders "White" and "Black" that the view puts its cameras on), the picture-combining shader
 /// asset, and two sample pictures: a wide landscape background (sky, hills with a stripe every
-/// 64 pixels so the scroll shows, a meadow) and a foreground strip of grass tufts over clear pixels.
+/// 64 pixels so the scroll shows, a meadow) and a foreground of grass tufts along its bottom over
+/// clear pixels, as high as the sample picture so it is drawn at its own size.
 /// The sample scripts walk the carrier monsters of the role tables through it.
 /// </summary>
 public static class MiniWorldContent
@@ -18,7 +19,7 @@ public static class MiniWorldContent
     public const int BackgroundWidth = 512;
     public const int BackgroundHeight = 256;
     public const int ForegroundWidth = 512;
-    public const int ForegroundHeight = 64;
+    public const int ForegroundHeight = 270;
 
     /// <summary>The sky colour of the background's upper half.</summary>
     public static readonly (byte R, byte G, byte B) Sky = (110, 170, 235);

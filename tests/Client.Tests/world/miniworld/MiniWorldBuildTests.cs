@@ -32,9 +32,9 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
         Assert.Equal(3.6f, view.MapSize.Y, 4);
         AssertTile(scene, "Map0", new Vector3(3.6f, 1.8f, 10f), 1.40625f);
         AssertTile(scene, "Map1", new Vector3(10.8f, 1.8f, 10f), 1.40625f);
-        // The foreground keeps its unscaled size for placing: 5.12 × 0.64 units, drawn at 360 / 64.
-        AssertTile(scene, "MapFront0", new Vector3(2.56f, 0.32f, -5f), 5.625f);
-        AssertTile(scene, "MapFront1", new Vector3(7.68f, 0.32f, -5f), 5.625f);
+        // The foreground keeps its unscaled size for placing: 5.12 × 2.7 units, drawn at 360 / 270.
+        AssertTile(scene, "MapFront0", new Vector3(2.56f, 1.35f, -5f), 360f / 270f);
+        AssertTile(scene, "MapFront1", new Vector3(7.68f, 1.35f, -5f), 360f / 270f);
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Client.Tests.Script;
 using ContentBuilder;
 using Engine;
 using Engine.Assets;
-using Engine.Rendering;
 using Engine.UI;
 
 namespace Client.Tests.World.MiniWorld;
@@ -34,7 +33,7 @@ internal sealed class MiniWorldWorld : IDisposable
         Config.FPS = fps;
         GameLayers.Define();
         GameShaders.Define();
-        RenderComponents.Register();
+        GameComponents.Register();
         Config.AssetBundleMode = true;
         Package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, Package);
