@@ -135,10 +135,13 @@ public sealed partial class MiniWorldView
                 _positionIndex.Add(0);
                 break;
             case 2:
-                _positionIndex.AddRange([-1, 1]);
+                _positionIndex.Add(-1);
+                _positionIndex.Add(1);
                 break;
             case > 2:
-                _positionIndex.AddRange([-1, 0, 1]);
+                _positionIndex.Add(-1);
+                _positionIndex.Add(0);
+                _positionIndex.Add(1);
                 break;
         }
     }

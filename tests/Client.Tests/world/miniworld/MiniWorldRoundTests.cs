@@ -162,6 +162,18 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
     }
 
     [Fact]
+    public void Without_monsters_to_meet_the_party_stands_through_an_empty_round_and_walks_on()
+    {
+        _world.Standby(monsters: []);
+        Mini.Pause(false);
+        _world.StepUntil(() => Mini.State == Fight);
+
+        Assert.Null(Mini.Monster);
+        Assert.All(Mini.Carriers, carrier => Assert.True(carrier.IsStanding));
+        _world.StepUntil(() => Mini.State == Idle);
+    }
+
+    [Fact]
     public void Asking_to_accelerate_during_a_fight_runs_three_times_after_the_round_then_rounds_go_on()
     {
         var started = new List<bool>();
