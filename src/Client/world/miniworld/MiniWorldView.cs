@@ -12,8 +12,8 @@ namespace Assets.Scripts.MiniWorld;
 /// <summary>
 /// The mini world's scene, far from the game map at (0, 10000, 0) on the close 3D layer: the
 /// template with its two background and two foreground tiles, the camera rig "MiniWorldCamera"
-/// whose cameras "White" and "Black" film the scene into two render textures, the first shown in
-/// the scripts' UI picture; and the carriers' walking and the fight. One world unit is 100 UI units
+/// (<see cref="MiniWorldCameras"/>) filming the scene into the scripts' UI picture; and the
+/// carriers' walking and the fight. One world unit is 100 UI units
 /// of the picture's height. It stands once the template and the pictures have arrived; assets
 /// that arrive after it was destroyed are released, not used.
 /// </summary>
@@ -29,7 +29,6 @@ public sealed partial class MiniWorldView : SchedulerRegister
 
     private const string TemplatePath = MiniWorldPrefabPath + ".prefab";
     private const float WorldHeight = 10000f;
-    private const float CameraDepth = -10f;
     private const float BackgroundDepth = 10f;
     private const float ForegroundDepth = -5f;
 
@@ -45,18 +44,14 @@ public sealed partial class MiniWorldView : SchedulerRegister
     private readonly Callback_1<object?> _frontLoaded;
     private readonly SchedulerCallback _standby;
     private SceneObject? _gameObject;
+    private MiniWorldCameras? _cameras;
     private Transform? _cameraTrans;
-    private RenderTexture? _blackTexture;
-    private RenderTexture? _whiteTexture;
     private SpriteRenderer? _map0;
     private SpriteRenderer? _map1;
     private SpriteRenderer? _mapFront0;
     private SpriteRenderer? _mapFront1;
     private Sprite? _mapSprite;
     private Sprite? _mapFrontSprite;
-    private Camera? _camera;
-    private Camera? _blackCamera;
-    private bool _shaderLoaded;
     private bool _destroyed;
 
     public MiniWorldView(float mapOffset, EffectMediator? effectMediator, RawImage rawImage, string mapId, string mapFrontId,
@@ -89,7 +84,7 @@ public sealed partial class MiniWorldView : SchedulerRegister
     public Vector2 MapFrontSize { get; private set; }
 
     /// <summary>Half the visible width, in world units.</summary>
-    public float HalfViewSizeX { get; private set; }
+    public float HalfViewSizeX => _cameras?.HalfViewSizeX ?? 0f;
 
     /// <summary>The scene made from the template, or null before it arrived.</summary>
     public SceneObject? Scene => _gameObject;
@@ -103,17 +98,8 @@ public sealed partial class MiniWorldView : SchedulerRegister
     /// <summary>The camera rig's x in the scene: the view's centre.</summary>
     public float CameraX => _cameraTrans?.LocalPosition.X ?? 0f;
 
-    /// <summary>The camera filming what the picture shows.</summary>
-    public Camera? WhiteCamera => _camera;
-
-    public Camera? BlackCamera => _blackCamera;
-
-    public RenderTexture? WhiteTexture => _whiteTexture;
-
-    public RenderTexture? BlackTexture => _blackTexture;
-
-    /// <summary>The material the picture shows the white rendering through.</summary>
-    public Material? Material { get; private set; }
+    /// <summary>The cameras and their textures, once the scene stands.</summary>
+    public MiniWorldCameras? Cameras => _cameras;
 
     /// <summary>The background tiles and, with a foreground, the foreground tiles; empty before the scene stands.</summary>
     public IEnumerable<SpriteRenderer> Tiles => new[] { _map0, _map1, _mapFront0, _mapFront1 }.OfType<SpriteRenderer>();
@@ -122,17 +108,8 @@ public sealed partial class MiniWorldView : SchedulerRegister
 
     public static string PicturePath(string pictureId) => string.Format(CultureInfo.InvariantCulture, MapPath, pictureId);
 
-    /// <summary>The point's x and y in the picture's pixels, as the white camera sees it.</summary>
-    public Vector2 WorldToScreenPoint(Vector3 worldPoint)
-    {
-        if (_camera == null)
-        {
-            return Vector2.Zero;
-        }
-
-        var point = _camera.WorldToScreenPoint(worldPoint);
-        return new Vector2(point.X, point.Y);
-    }
+    /// <summary>The point's x and y in the picture's pixels, as the white camera sees it; zero before the scene stands.</summary>
+    public Vector2 WorldToScreenPoint(Vector3 worldPoint) => _cameras?.WorldToScreenPoint(worldPoint) ?? Vector2.Zero;
 
     /// <summary>Ends the fight timers, frees the textures, releases the pictures, the template and the shader and destroys the scene.</summary>
     public void Destroy()
@@ -145,13 +122,7 @@ public sealed partial class MiniWorldView : SchedulerRegister
         _destroyed = true;
         CancelCallback(_standby);
         CancelFightTimers();
-        _whiteTexture?.Release();
-        _blackTexture?.Release();
-        if (ReferenceEquals(_rawImage.Texture, _whiteTexture))
-        {
-            _rawImage.Texture = null;
-        }
-
+        _cameras?.Release();
         foreach (var tile in Tiles)
         {
             tile.Sprite = null;
@@ -169,10 +140,6 @@ public sealed partial class MiniWorldView : SchedulerRegister
         }
 
         Release(TemplatePath, _gameObject != null, _templateLoaded);
-        if (_shaderLoaded)
-        {
-            AssetsFactory.Instance.UnloadAsset(ShaderPath, true);
-        }
 
         (_gameObject, _mapSprite, _mapFrontSprite) = (null, null, null);
     }
@@ -268,7 +235,7 @@ public sealed partial class MiniWorldView : SchedulerRegister
         }
 
         Speed = BaseSpeed * Config.FPSScale;
-        SetUpCameras(pictureSize);
+        _cameras = new MiniWorldCameras(_cameraTrans, _rawImage, pictureSize, MapSize.Y * 0.5f, Layer);
         DelayCall(0f, _standby);
     }
 
@@ -289,43 +256,6 @@ public sealed partial class MiniWorldView : SchedulerRegister
         tile.Sprite = sprite;
         tile.Transform.LocalScale = new Vector3(scale, scale, 1f);
         tile.Transform.LocalPosition = at;
-    }
-
-    /// <summary>Two cameras of the rig film the layer into a white and a black texture of the picture's size; the picture shows the white one.</summary>
-    private void SetUpCameras(Vector2 pictureSize)
-    {
-        var (width, height) = ((int)pictureSize.X, (int)pictureSize.Y);
-        _whiteTexture = new RenderTexture(Math.Max(1, width), Math.Max(1, height));
-        _blackTexture = new RenderTexture(Math.Max(1, width), Math.Max(1, height));
-        var shader = AssetsProxy.Proxy_LoadOrGetAsset(ShaderPath) as Shader;
-        _shaderLoaded = shader != null;
-        Material = new Material(shader ?? Shader.Default);
-        _rawImage.Material = Material;
-        _rawImage.Texture = _whiteTexture;
-        var size = MapSize.Y * 0.5f;
-        _camera = FilmInto("White", _whiteTexture, size, Color.White);
-        _blackCamera = FilmInto("Black", _blackTexture, size, Color.Black);
-        HalfViewSizeX = size * (_camera?.Aspect ?? 1f);
-        if (_cameraTrans != null)
-        {
-            _cameraTrans.LocalPosition = new Vector3(HalfViewSizeX, size, CameraDepth);
-        }
-    }
-
-    private Camera? FilmInto(string name, RenderTexture target, float orthographicSize, Color background)
-    {
-        if (_cameraTrans?.Find(name)?.Owner is not { } holder)
-        {
-            return null;
-        }
-
-        var filming = holder.GetComponent<Camera>() ?? holder.AddComponent<Camera>();
-        filming.Orthographic = true;
-        filming.OrthographicSize = orthographicSize;
-        filming.CullingMask = 1 << Layer;
-        filming.TargetTexture = target;
-        (filming.ClearFlags, filming.BackgroundColor) = (CameraClearFlags.SolidColor, background);
-        return filming;
     }
 
     private void Standby(float elapsed) => _worldStandby();

@@ -43,7 +43,7 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
         _world.Standby();
         var view = _world.View;
 
-        foreach (var (camera, texture) in new[] { (view.WhiteCamera!, view.WhiteTexture!), (view.BlackCamera!, view.BlackTexture!) })
+        foreach (var (camera, texture) in new[] { (view.Cameras!.White!, view.Cameras.WhiteTexture), (view.Cameras.Black!, view.Cameras.BlackTexture) })
         {
             Assert.True(camera.Orthographic);
             Assert.Equal(1.8f, camera.OrthographicSize, 4);
@@ -52,9 +52,9 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
             Assert.Equal((640, 360), (texture.Width, texture.Height));
         }
 
-        Assert.Same(view.WhiteTexture, _world.Picture.Texture);
-        Assert.Same(view.Material, _world.Picture.Material);
-        Assert.Equal("UI/GRenderShader", view.Material!.Shader.Name);
+        Assert.Same(view.Cameras.WhiteTexture, _world.Picture.Texture);
+        Assert.Same(view.Cameras.Material, _world.Picture.Material);
+        Assert.Equal("UI/GRenderShader", view.Cameras.Material.Shader.Name);
         Assert.Equal(3.2f, view.HalfViewSizeX, 4);
         var rig = view.Scene!.Transform.Find(MiniWorldView.CameraName)!;
         Assert.Equal(new Vector3(3.2f, 1.8f, -10f), rig.LocalPosition);
@@ -117,7 +117,7 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
         _world.Step(3);
         var view = _world.View;
         var carriers = Mini.Carriers.ToArray();
-        var (white, scene) = (view.WhiteTexture!, view.Scene!);
+        var (white, scene) = (view.Cameras!.WhiteTexture, view.Scene!);
 
         Mini.Destroy();
         var left = Mini.Distance;

@@ -32,7 +32,7 @@ public sealed class MiniWorldScriptTests : ProcessStateTest
         _world.Step();
 
         var picture = SceneObject.Find("MiniWorldPanel/MiniWorldPicture")!.GetComponent<RawImage>()!;
-        Assert.Same(_world.View.WhiteTexture, picture.Texture);
+        Assert.Same(_world.View.Cameras!.WhiteTexture, picture.Texture);
         Assert.Equal((480, 270), (picture.Texture!.Width, picture.Texture.Height));
         Assert.False(_world.Mini.IsPaused);
         Assert.Equal([200001u, 100001u], _world.Mini.Carriers.Select(carrier => carrier.roleData.SerialNum));
