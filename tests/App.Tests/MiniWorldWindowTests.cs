@@ -21,14 +21,15 @@ public class MiniWorldWindowTests(ITestOutputHelper output)
         var frame = RunMiniWorldScene("miniworld-frame.png", 90, out var log);
 
         Assert.Contains("MiniWorldScene: the mini world stands", log);
-        // The sky above the party and its monsters at both upper corners, and the meadow below at
-        // the left, where neither carriers nor monsters stand; the scroll leaves these bands alone.
+        // The sky above the party and its monsters at both upper corners, and the meadow at the left
+        // between the foreground's grass tufts and the party's lanes, where neither carriers nor
+        // monsters stand; the scroll leaves these bands alone.
         var (skyR, skyG, skyB) = MiniWorldContent.Sky;
         AssertColour(frame, Left + 20, Top - 10, new Color(skyR / 255f, skyG / 255f, skyB / 255f));
         AssertColour(frame, Right - 20, Top - 10, new Color(skyR / 255f, skyG / 255f, skyB / 255f));
         var (meadowR, meadowG, meadowB) = MiniWorldContent.Meadow;
-        AssertColour(frame, Left + 20, Bottom + 50, new Color(meadowR / 255f, meadowG / 255f, meadowB / 255f));
-        AssertColour(frame, Left - 40, Bottom + 50, MiniWorldScene.Background);
+        AssertColour(frame, Left + 20, Bottom + 75, new Color(meadowR / 255f, meadowG / 255f, meadowB / 255f));
+        AssertColour(frame, Left - 40, Bottom + 75, MiniWorldScene.Background);
         AssertColour(frame, 640, Top + 40, MiniWorldScene.Background);
     }
 

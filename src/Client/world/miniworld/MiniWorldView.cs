@@ -229,7 +229,8 @@ public sealed partial class MiniWorldView : SchedulerRegister
         {
             var front = _mapFrontSprite!.Texture;
             var e = pictureSize.Y / front.Height;
-            MapFrontSize = new Vector2(front.Width * 0.01f, front.Height * 0.01f);
+            // The foreground is laid out at the size it is drawn at, so its two tiles join and cover the view.
+            MapFrontSize = new Vector2(e * front.Width * 0.01f, e * front.Height * 0.01f);
             ShowTile(_mapFront0, _mapFrontSprite, e, new Vector3(MapFrontSize.X * 0.5f, MapFrontSize.Y * 0.5f, ForegroundDepth));
             ShowTile(_mapFront1, _mapFrontSprite, e, new Vector3(MapFrontSize.X * 1.5f, MapFrontSize.Y * 0.5f, ForegroundDepth));
         }

@@ -32,9 +32,11 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
         Assert.Equal(3.6f, view.MapSize.Y, 4);
         AssertTile(scene, "Map0", new Vector3(3.6f, 1.8f, 10f), 1.40625f);
         AssertTile(scene, "Map1", new Vector3(10.8f, 1.8f, 10f), 1.40625f);
-        // The foreground keeps its unscaled size for placing: 5.12 × 2.7 units, drawn at 360 / 270.
-        AssertTile(scene, "MapFront0", new Vector3(2.56f, 1.35f, -5f), 360f / 270f);
-        AssertTile(scene, "MapFront1", new Vector3(7.68f, 1.35f, -5f), 360f / 270f);
+        // The foreground is drawn at 360 / 270 and laid out at that size: 6.83 × 3.6 units, as high as the view.
+        var front = 360f / 270f;
+        Assert.Equal(new Vector2(5.12f * front, 3.6f), view.MapFrontSize);
+        AssertTile(scene, "MapFront0", new Vector3(2.56f * front, 1.8f, -5f), front);
+        AssertTile(scene, "MapFront1", new Vector3(7.68f * front, 1.8f, -5f), front);
     }
 
     [Fact]
@@ -59,6 +61,25 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
         var rig = view.Scene!.Transform.Find(MiniWorldView.CameraName)!;
         Assert.Equal(new Vector3(3.2f, 1.8f, -10f), rig.LocalPosition);
         Assert.Equal(new Vector2(320f, 180f), Mini.WorldToScreenPoint(new Vector3(3.2f, 10001.8f, 0f)));
+    }
+
+    [Fact]
+    public void In_a_frame_the_white_camera_draws_the_visible_tiles_and_the_party_into_its_texture_and_no_other_camera_does()
+    {
+        _world.Standby();
+        _world.Step();
+
+        var views = _world.Host.LastFrameViews;
+        var white = views.Single(view => view.Camera == _world.View.Cameras!.White);
+        var drawn = white.Items.Select(item => item.Source.Owner.Name).ToList();
+        Assert.Same(_world.View.Cameras!.WhiteTexture, white.Target);
+        Assert.Contains("Map0", drawn);
+        Assert.Contains("MapFront0", drawn);
+        Assert.DoesNotContain("Map1", drawn); // beyond the view's right edge at the start
+        Assert.Equal(2, drawn.Count(name => name == "Marker"));
+        var black = views.Single(view => view.Camera == _world.View.Cameras.Black);
+        Assert.Equal(drawn, black.Items.Select(item => item.Source.Owner.Name));
+        Assert.Equal(Color.Black, black.BackgroundColor);
     }
 
     [Theory]

@@ -94,6 +94,23 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
     }
 
     [Fact]
+    public void Far_along_the_walk_the_leapfrogging_tiles_still_cover_the_whole_view()
+    {
+        _world.Standby(monsters: []);
+        Mini.Pause(false);
+        var view = _world.View;
+
+        for (var tick = 1; tick <= 400; tick++)
+        {
+            _world.Step();
+            AssertCovered(view, "Map0", "Map1", view.MapSize.X);
+            AssertCovered(view, "MapFront0", "MapFront1", view.MapFrontSize.X);
+        }
+
+        Assert.True(view.CameraX > 3f * view.MapSize.X, "the walk should pass several tile widths");
+    }
+
+    [Fact]
     public void The_paused_party_stands_still_and_resumes_where_it_stood()
     {
         _world.Standby();
@@ -261,6 +278,15 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         _world.Standby(player: [1, 1, 7]);
 
         Assert.All(Mini.Carriers, carrier => Assert.IsType<MonsterData>(carrier.roleData));
+    }
+
+    /// <summary>The two tiles side by side span the view from its left edge to its right edge.</summary>
+    private static void AssertCovered(MiniWorldView view, string first, string second, float width)
+    {
+        var xs = new[] { first, second }.Select(name => view.Scene!.Transform.Find(name)!.LocalPosition.X).Order().ToArray();
+        var (left, right) = (view.CameraX - view.HalfViewSizeX, view.CameraX + view.HalfViewSizeX);
+        Assert.Equal(width, xs[1] - xs[0], 3);
+        Assert.True(xs[0] - (width / 2f) <= left && xs[1] + (width / 2f) >= right, $"{first} and {second} at {xs[0]} and {xs[1]} leave part of {left} to {right} bare");
     }
 
     /// <summary>The height the carrier's step aims it at on the meeting point's column.</summary>
