@@ -1,8 +1,9 @@
 using Assets.Scripts.RoleModule.View;
 using Engine;
 
-// The client-side roles of the mini world: monsters from the monster table and player copies, each under a client id, shown
-// as placeholders under the mini world's scene, and taken away again with their records.
+// The client-side roles of the mini world: monsters from the monster table and player copies, each
+// under a client id, shown as placeholders under the mini world's scene, and taken away again with
+// their records.
 public partial class RoleMediator
 {
     /// <summary>

@@ -36,6 +36,8 @@ public sealed class MiniWorldScriptTests : ProcessStateTest
         Assert.Equal((480, 270), (picture.Texture!.Width, picture.Texture.Height));
         Assert.False(_world.Mini.IsPaused);
         Assert.Equal([200001u, 100001u], _world.Mini.Carriers.Select(carrier => carrier.roleData.SerialNum));
+        Lua.DoString("shown = Engine.SceneObject.Find(\"MiniWorldPanel/MiniWorldPicture\"):GetComponent(\"RawImage\").Texture ~= nil");
+        Assert.Equal("True", ScriptFixture.Global("shown"));
 
         PressAndUpdate(KeyCode.F7);
         _world.Step(2);
