@@ -14,8 +14,8 @@ public static class GameComponents
         ComponentRegistry.Register<RectTransform>(nameof(RectTransform));
         ComponentRegistry.Register<Canvas>(nameof(Canvas));
         ComponentRegistry.Register<UIImage>(nameof(UIImage));
-        ComponentRegistry.Register<UIText>(nameof(UIText));
         ComponentRegistry.Register<RawImage>(nameof(RawImage));
+        ComponentRegistry.Register<UIText>(nameof(UIText));
         UIControlTypes.Register();
         RenderComponents.Register();
         MotionComponents.Register();

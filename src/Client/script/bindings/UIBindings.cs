@@ -9,7 +9,8 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The UI components for the scripts, under <c>Engine.UI</c>: the rect transform's anchors, pivot,
 /// size and position (vectors as tables with x and y) with <c>Place</c> and <c>Stretch</c>; the
-/// canvas's sorting order; the text's text, size and colour; the image's sprite and colour; the raw image's texture. Under
+/// canvas's sorting order; the text's text, size and colour; the image's sprite and colour; the
+/// raw image's texture (a picture or a camera's render texture) and colour. Under
 /// <c>Engine.Rendering.Color</c>: <c>New(r, g, b[, a])</c>, <c>White</c> and <c>Black</c>, colours
 /// being tables with r, g, b and a.
 /// </summary>
