@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts.MiniWorld;
 using Assets.Scripts.RoleModule.View;
 using ContentBuilder;
+using NConfig;
 using static Assets.Scripts.MiniWorld.MiniWorldMediator.StateEnum;
 
 namespace Client.Tests.World.MiniWorld;
@@ -159,6 +160,23 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
 
         Assert.Equal(MiniWorldView.MonsterFallAnimation, monster.AnimationName);
         Assert.True(monster.AnimationBlends);
+    }
+
+    [Fact]
+    public void A_monster_fights_with_the_act_of_its_last_ai_skill_s_first_stage()
+    {
+        const int duelist = 7100;
+        X_monsterdef.CheckInit();
+        var row = new X_monsterdef { MonsterID = duelist, Name = "Duelist", SubType = 3, scale = 1f, ShadowSize = 1f, Level = 5, HP = 500 };
+        row.AINormalSkills_hiia = "[[999,1],[" + CombatTablesContent.GunnerAttack + ",1]]"; // only the last one has skill data
+        X_monsterdef.list.Add(row);
+        X_monsterdef.map[duelist] = row;
+
+        _world.Standby(monsters: [duelist]);
+        Mini.Pause(false);
+        _world.StepUntil(() => Mini.State == Fight);
+
+        Assert.Equal("1", Mini.Monster!.AnimationName); // the sample stage acts "1"
     }
 
     [Fact]
