@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using Assets.Scripts.Downloader;
 using Assets.Scripts.WindowsDownLoader;
 using BenchmarkDotNet.Attributes;
@@ -10,8 +11,9 @@ namespace Bench;
 
 /// <summary>
 /// Loopback throughput of the desktop resource-update downloader (30 workers, one thread per
-/// attempt, 1 KiB blocks, length and digest checked before a file takes its place) against one
-/// HttpClient fetching the same files one after the other with the same check, in the same run:
+/// attempt, 1 KiB blocks, the digest taken while writing, length and digest checked before a file
+/// takes its place) against one HttpClient fetching the same files one after the other with the
+/// same checks made the same way, in the same run:
 /// 500 small files, and one large file. The goal: the workers beat the loop on the small files
 /// (ratio above 1) and keep at least 0.9 of its speed on the large one.
 /// </summary>
@@ -20,6 +22,7 @@ public class DownloadThroughputBenchmark
     private const int SmallFiles = 500;
     private const int SmallBytes = 8 * 1024;
     private const int LargeBytes = 64 * 1024 * 1024;
+    private const int CopyBuffer = 80 * 1024;
     private readonly HttpClient _client = new();
     private ContentHttpServer? _server;
     private string _folder = string.Empty;
@@ -61,13 +64,14 @@ public class DownloadThroughputBenchmark
         {
             var target = _folder + entry.name;
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            string digest;
             using (var body = _client.GetStreamAsync(_server!.BaseUrl + "files/" + entry.name).GetAwaiter().GetResult())
             using (var file = File.Create(target + ".temp"))
             {
-                body.CopyTo(file);
+                digest = CopyHashing(body, file);
             }
 
-            if (!DownloadCheck.Install(target + ".temp", target, entry, out var mismatch))
+            if (!DownloadCheck.Install(target + ".temp", target, entry, digest, out var mismatch))
             {
                 throw new InvalidOperationException(entry.name + ": " + mismatch);
             }
@@ -93,6 +97,21 @@ public class DownloadThroughputBenchmark
         {
             throw new InvalidOperationException("the run ended with " + (end ?? "nothing"));
         }
+    }
+
+    /// <summary>Copies the body to the file and gives the MD5 of the bytes copied, as the workers take it while they write.</summary>
+    private static string CopyHashing(Stream body, Stream file)
+    {
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var buffer = new byte[CopyBuffer];
+        int count;
+        while ((count = body.Read(buffer)) > 0)
+        {
+            file.Write(buffer, 0, count);
+            md5.AppendData(buffer, 0, count);
+        }
+
+        return Convert.ToHexStringLower(md5.GetHashAndReset());
     }
 
     private AssetData Publish(string name, byte[] bytes)

@@ -75,7 +75,7 @@ public static class EffectsScene
         new SceneObject("Foot").Transform.SetParent(role.Transform, keepWorld: false);
         if (Load<ModelAsset>(PlayerModel) is { } model)
         {
-            model.Instantiate(role.Transform);
+            role.ShowModel(model.Instantiate(role.Transform));
             foreach (var renderer in role.SceneObject.GetComponentsInChildren<Renderer>())
             {
                 renderer.SharedMaterial = new Material(Shader.Find("Custom/Toon") ?? Shader.Default) { Color = Body };

@@ -71,7 +71,7 @@ public static partial class CSharpLuaBridge
     /// <summary>Asks the scripts to dismount, only when the own role rides a plain (non-fighting) mount.</summary>
     public static void RideOff()
     {
-        if (RoleMediator?.myRole?.roleData.Mount is { IsNonFightMount: true })
+        if (BridgeFramework.RoleMediator?.myRole?.roleData.Mount is { IsNonFightMount: true })
         {
             NotifyAs("RideOff", "rideOff");
         }
@@ -80,7 +80,7 @@ public static partial class CSharpLuaBridge
     /// <summary>Asks the scripts to leave the carrier, only when the own role has a mount of any kind.</summary>
     public static void CarrierBreakReq()
     {
-        if (RoleMediator?.myRole?.roleData.Mount is not null)
+        if (BridgeFramework.RoleMediator?.myRole?.roleData.Mount is not null)
         {
             Notify("CarrierBreakReq");
         }
@@ -145,7 +145,7 @@ public static partial class CSharpLuaBridge
     /// <summary>The outcome of an own skill; a rune id is reported as its main skill id.</summary>
     public static void OnSkillResult(uint id, bool success)
     {
-        var mainId = SkillManager?.RuneIdToMainId(id) ?? id;
+        var mainId = BridgeFramework.SkillManager?.RuneIdToMainId(id) ?? id;
         Notify("OnSkillResult", mainId, success);
     }
 
@@ -184,38 +184,12 @@ public static partial class CSharpLuaBridge
     /// </summary>
     public static void BuffChangeNotify(uint roleId, List<BuffData>? added, List<BuffData>? deleted, List<BuffData>? changed)
     {
-        if (added is not null && !NotifyMonsterBuffs(roleId, added))
+        if (added is not null && !MonsterBuffNotices.SendAll(roleId, added))
         {
             return;
         }
 
         Notify("BuffChangeNotify", roleId, LuaArg.Object(added), LuaArg.Object(deleted), LuaArg.Object(changed));
-    }
-
-    /// <summary>Sends the notify ids of the added buffs; false when a notifying buff's role has no record.</summary>
-    private static bool NotifyMonsterBuffs(uint roleId, List<BuffData> added)
-    {
-        RoleData? record = null;
-        foreach (var buff in added)
-        {
-            if (buff.notifyMonster is not { } notify)
-            {
-                continue;
-            }
-
-            record ??= RoleProxy?.manager.GetRoleData(roleId);
-            if (record is null)
-            {
-                return false;
-            }
-
-            if (notify.monsterId == 0 || (notify.monsterId >= 0 && (uint)notify.monsterId == record.SerialNum))
-            {
-                SendNotifyIdToLua(notify.notifyId);
-            }
-        }
-
-        return true;
     }
 
     public static void OpenTempOperateView(uint[] itemIds, uint buffId, uint roleId) =>

@@ -7,8 +7,9 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The role views for the scripts: <c>Assets.Scripts.RoleModule.View.Role</c>
 /// (<c>New(record, layer[, roleCreateDone, mountCreateDone, partCreateDone, showImmediately])</c>,
-/// <c>NameOf(record)</c>; on a view its record, grass state, scene object, transform, life and
-/// <c>Destroy</c>), then the role records and their looks.
+/// <c>NameOf(record)</c>; on a view its record, grass state, scene object, transform, life,
+/// <c>Destroy</c>, its model's showing and hiding and its head-up element), then the role records
+/// and their looks.
 /// </summary>
 internal static class RoleBindings
 {
@@ -34,6 +35,14 @@ internal static class RoleBindings
             .Property(nameof(Role.Transform), Get<Role, Engine.Transform>(r => r.Transform))
             .Property(nameof(Role.IsAlive), Get<Role, bool>(r => r.IsAlive))
             .Method(nameof(Role.Destroy), Do<Role>((r, _) => r.Destroy()))
+            .Property(nameof(Role.IsModeHidden), Get<Role, bool>(r => r.IsModeHidden))
+            .Method(nameof(Role.ShowModel), Do<Role>((r, _) => r.ShowModel()))
+            .Method(nameof(Role.HideModel), Do<Role>((r, l) => r.HideModel(LuaRead.Boolean(l, 2))))
+            .Property(nameof(Role.HUD), Get<Role, Engine.Transform?>(r => r.HUD))
+            .Method(nameof(Role.BindHUD), Do<Role>((r, l) => r.BindHUD(LuaRead.Object<Engine.Transform>(l, 2))))
+            .Method(nameof(Role.UpdateHudPosition), Do<Role>((r, _) => r.UpdateHudPosition()))
+            .Method(nameof(Role.HideHUD), Do<Role>((r, _) => r.HideHUD()))
+            .Method(nameof(Role.ShowHUD), Do<Role>((r, _) => r.ShowHUD()))
             .BindInstances(lua, typeof(Role));
     }
 

@@ -197,6 +197,23 @@ public class SkillMediator : Mediator
         CSharpLuaBridge.AutoAttack(0, false);
     }
 
+    /// <summary>
+    /// For the own role: the target-seek distance of its base career becomes the seek box, and the
+    /// map's tab targeting seeks in it and cancels a selection beyond 1.2 times it. Nothing for
+    /// other roles, or for a career without a configured distance.
+    /// </summary>
+    public virtual void SetSeekTargetDistance(Role? role)
+    {
+        var index = role?.roleData is PlayerData { IsMyRole: true } player ? ((int)player.career & 7) - 1 : -1;
+        if (Config.SeekTargetDistance is not { } distances || index < 0 || index >= distances.Length)
+        {
+            return;
+        }
+
+        var distance = distances[index];
+        RetrieveMediator<Map.MapMediator>()?.SetSeekTargetDistance(distance.X, distance.Y);
+    }
+
     /// <summary>The selection was cancelled: no target any more.</summary>
     public virtual void CancelTarget() => Target = null;
 

@@ -27,11 +27,12 @@ public static class DesktopHttp
 
     /// <summary>
     /// GETs the address and writes the body to <paramref name="target"/> in blocks; an HTTP error
-    /// status throws; <paramref name="onBlock"/> hears each block's length. The connection is read in large chunks and the blocks are taken from that
+    /// status throws; <paramref name="onBlock"/> hears each block once it is written (the buffer
+    /// and its length). The connection is read in large chunks and the blocks are taken from that
     /// buffer; a read time-out restarted before the blocks ends an attempt whose server falls
     /// silent, and the token ends it at once.
     /// </summary>
-    public static void CopyTo(string address, Stream target, int blockSize, CancellationToken token, Action<int>? onBlock = null)
+    public static void CopyTo(string address, Stream target, int blockSize, CancellationToken token, Action<byte[], int>? onBlock = null)
     {
         using var read = CancellationTokenSource.CreateLinkedTokenSource(token);
         read.CancelAfter(_readTimeout);
@@ -55,7 +56,7 @@ public static class DesktopHttp
             var pending = body.ReadAsync(block, read.Token);
             count = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
             target.Write(block, 0, count);
-            onBlock?.Invoke(count);
+            onBlock?.Invoke(block, count);
         }
         while (count > 0);
     }

@@ -81,7 +81,7 @@ public sealed class WindowsDownLoadThread
         Log.Info("initDownloadUrls totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture));
         startTime = Stopwatch.GetTimestamp();
         var statusAt = 0L;
-        while (!outDownLoad && !_stopped && downloadNum < _assetDataList.Count)
+        while (Continues)
         {
             var status = Pass();
             if (status.Length > 0 && Stopwatch.GetElapsedTime(statusAt).TotalMilliseconds > StatusIntervalMs)
@@ -90,7 +90,11 @@ public sealed class WindowsDownLoadThread
                 statusAt = Stopwatch.GetTimestamp();
             }
 
-            _idle.WaitOne(PassInterval);
+            // The pass that finished the last file ends the run at once, without a wait for a signal no worker will give.
+            if (Continues)
+            {
+                _idle.WaitOne(PassInterval);
+            }
         }
 
         if (_stopped)
@@ -106,6 +110,8 @@ public sealed class WindowsDownLoadThread
             + " downloadNum=" + downloadNum.ToString(CultureInfo.InvariantCulture));
         _end(outDownLoad ? "1" : "0");
     }
+
+    private bool Continues => !outDownLoad && !_stopped && downloadNum < _assetDataList.Count;
 
     private string Pass()
     {

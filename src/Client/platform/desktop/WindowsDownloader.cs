@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Assets.Scripts.Downloader;
 using Engine;
 using Engine.Assets;
@@ -9,9 +10,9 @@ namespace Assets.Scripts.WindowsDownLoader;
 
 /// <summary>
 /// One transfer worker of the desktop downloaders: it fetches one file at a time, each attempt on a
-/// new background thread, into "target.temp"; the control thread reads the result once the worker
-/// is idle again and installs the file with <see cref="checkFull"/>. Results of cancelled or
-/// superseded attempts are dropped.
+/// new background thread, into "target.temp", taking the digest of the bytes as it writes them;
+/// the control thread reads the result once the worker is idle again and installs the file with
+/// <see cref="checkFull"/>. Results of cancelled or superseded attempts are dropped.
 /// </summary>
 public sealed class WindowsDownloader
 {
@@ -27,6 +28,7 @@ public sealed class WindowsDownloader
     private volatile string? _savePath;
     private volatile string? _url;
     private volatile int UrlIndex;
+    private volatile string? _digest;
     private volatile bool _cancelled;
     private int _attempt;
     private long _received;
@@ -71,6 +73,7 @@ public sealed class WindowsDownloader
     {
         UrlIndex = listIndex;
         _cancelled = false;
+        _digest = null;
         Volatile.Write(ref _received, 0);
         isBussiness = true;
         reloadTimes = reload ? reloadTimes + 1 : 0;
@@ -87,7 +90,8 @@ public sealed class WindowsDownloader
 
     /// <summary>
     /// Installs the finished attempt: its temporary file moves over the target when its length and
-    /// digest are the entry's; otherwise it is deleted, "checkFullErr:" is logged and the answer is false.
+    /// the digest of the bytes written are the entry's; otherwise it is deleted, "checkFullErr:" is
+    /// logged and the answer is false.
     /// </summary>
     public bool checkFull()
     {
@@ -98,7 +102,7 @@ public sealed class WindowsDownloader
             return false;
         }
 
-        if (DownloadCheck.Install(target + TempSuffix, target, entry, out var mismatch))
+        if (DownloadCheck.Install(target + TempSuffix, target, entry, _digest, out var mismatch))
         {
             return true;
         }
@@ -149,19 +153,24 @@ public sealed class WindowsDownloader
 
     private void Transfer(int attempt, string address, string? target, CancellationToken token)
     {
-        var ok = false;
+        string? digest = null;
         if (target != null)
         {
             var temp = target + TempSuffix;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
+                using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
                 using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, FileBuffer))
                 {
-                    DesktopHttp.CopyTo(address, file, BlockSize, token, count => Interlocked.Add(ref _received, count));
+                    DesktopHttp.CopyTo(address, file, BlockSize, token, (block, count) =>
+                    {
+                        md5.AppendData(block, 0, count);
+                        Interlocked.Add(ref _received, count);
+                    });
                 }
 
-                ok = true;
+                digest = Convert.ToHexStringLower(md5.GetHashAndReset());
             }
             catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException or InvalidOperationException or UriFormatException)
             {
@@ -169,18 +178,22 @@ public sealed class WindowsDownloader
             }
         }
 
-        Publish(attempt, ok ? 0 : 1);
+        Publish(attempt, digest);
     }
 
-    /// <summary>The result first, then idle, so a control thread that sees the worker idle reads this attempt's result.</summary>
-    private void Publish(int attempt, int result)
+    /// <summary>
+    /// The result (0 with the digest of a finished transfer, 1 without one) first, then idle, so a
+    /// control thread that sees the worker idle reads this attempt's result.
+    /// </summary>
+    private void Publish(int attempt, string? digest)
     {
         if (Volatile.Read(ref _attempt) != attempt)
         {
             return;
         }
 
-        failtState = result;
+        _digest = digest;
+        failtState = digest == null ? 1 : 0;
         isBussiness = false;
         _idleSignal?.Set();
     }

@@ -67,14 +67,18 @@ public sealed class WindowsMicroClientDownLoadThread
         _retryAt = new long[downloaderNum];
         Log.Info("assetDataList.len=" + _total.ToString(CultureInfo.InvariantCulture));
         Log.Info("initDownloadUrls totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture));
-        while (!outDownLoad && downloadNum < _total)
+        while (Continues)
         {
             if (!_microClient.userPause)
             {
                 Pass();
             }
 
-            _idle.WaitOne(PassInterval);
+            // No wait after the pass that counted the last file: the run ends at once.
+            if (Continues)
+            {
+                _idle.WaitOne(PassInterval);
+            }
         }
 
         WindowsDownloader.CancelAll(downloaderArr);
@@ -104,6 +108,8 @@ public sealed class WindowsMicroClientDownLoadThread
 
         _idle.Set();
     }
+
+    private bool Continues => !outDownLoad && downloadNum < _total;
 
     private void Pass()
     {

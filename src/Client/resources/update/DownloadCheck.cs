@@ -12,7 +12,13 @@ namespace Assets.Scripts.Downloader;
 public static class DownloadCheck
 {
     /// <summary>Whether the file has the entry's length and, when the entry names one, its digest.</summary>
-    public static bool Matches(string path, AssetData entry, out string mismatch)
+    public static bool Matches(string path, AssetData entry, out string mismatch) => Matches(path, entry, null, out mismatch);
+
+    /// <summary>
+    /// As <see cref="Matches(string, AssetData, out string)"/>; a <paramref name="writtenDigest"/>,
+    /// taken of the bytes as they were written, stands for the file's own, which is then not read again.
+    /// </summary>
+    public static bool Matches(string path, AssetData entry, string? writtenDigest, out string mismatch)
     {
         mismatch = string.Empty;
         if (!File.Exists(path))
@@ -33,7 +39,7 @@ public static class DownloadCheck
             return true;
         }
 
-        var digest = DigestOf(path);
+        var digest = writtenDigest ?? DigestOf(path);
         if (!string.Equals(digest, entry.md5, StringComparison.OrdinalIgnoreCase))
         {
             mismatch = "digest " + digest + ", not " + entry.md5;
@@ -44,11 +50,15 @@ public static class DownloadCheck
     }
 
     /// <summary>Moves a matching temporary file over the target; a mismatching one is deleted. True when the target is in place.</summary>
-    public static bool Install(string tempPath, string targetPath, AssetData entry, out string mismatch)
+    public static bool Install(string tempPath, string targetPath, AssetData entry, out string mismatch) =>
+        Install(tempPath, targetPath, entry, null, out mismatch);
+
+    /// <summary>As <see cref="Install(string, string, AssetData, out string)"/>, with the digest taken of the bytes as they were written.</summary>
+    public static bool Install(string tempPath, string targetPath, AssetData entry, string? writtenDigest, out string mismatch)
     {
         try
         {
-            if (!Matches(tempPath, entry, out mismatch))
+            if (!Matches(tempPath, entry, writtenDigest, out mismatch))
             {
                 DeleteQuietly(tempPath);
                 return false;

@@ -5,7 +5,6 @@ using Assets.Scripts.Lua;
 using Assets.Scripts.VersionChecker;
 using Assets.Scripts.VersionChecker.Downloader;
 using Engine;
-using Engine.Web;
 using UpdateDownloader = Assets.Scripts.Downloader.Downloader;
 
 #pragma warning disable IDE1006 // The update scene's own field names, kept exactly.
@@ -34,15 +33,12 @@ public sealed partial class VersionCheckers : Component
     private ulong progress;
     private ulong total;
     private LoadState loadState;
-    private bool isFailed;
-    private bool pause;
+    private readonly UpdateFailures _failures; // the failed-step retries and boxes
     private readonly VersionData versionInPackage = new();
     private Manifest manifestInPackage = new();
     private VersionDataDownloader? versionDataDownloader;
     private string TempVersionFile = string.Empty;
     private VersionData? remoteVersionData;
-    private int tryTimes;
-    private bool isDiskFull;
     private string? apkUrl = string.Empty;
 
     public enum LoadState
@@ -58,6 +54,8 @@ public sealed partial class VersionCheckers : Component
         Shutdown = 8,
     }
 
+    public VersionCheckers() => _failures = new UpdateFailures(this);
+
     /// <summary>The live update-scene component, or null.</summary>
     public static VersionCheckers? Instance => instance;
 
@@ -67,7 +65,7 @@ public sealed partial class VersionCheckers : Component
     /// <summary>Below this many bytes an Android update on mobile data starts without a question (50 MiB).</summary>
     private const ulong MobileDataAskBytes = 52_428_800;
 
-    private static bool IsNetworkReachable => Application.InternetReachability != NetworkReachability.NotReachable;
+    internal static bool IsNetworkReachable => Application.InternetReachability != NetworkReachability.NotReachable;
 
     protected override void OnCreated()
     {
@@ -136,7 +134,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (error != DownloadError.None)
         {
-            Fail(error);
+            _failures.Fail(error);
             return;
         }
 
@@ -151,7 +149,7 @@ public sealed partial class VersionCheckers : Component
         if (!IsNetworkReachable)
         {
             Log.Info("VersionCheckers.Retry: the network is not reachable");
-            isFailed = true;
+            _failures.Fail(DownloadError.None);
             return;
         }
 
@@ -174,29 +172,11 @@ public sealed partial class VersionCheckers : Component
     }
 
     /// <summary>Writes the remote record as the writable "version.xml", trying a second time after deleting the target.</summary>
-    public void WriteVersionFile()
-    {
-        DeleteIfPresent(TempVersionFile);
-        var target = Config.WritablePath + VersionData.FileName;
-        DeleteIfPresent(target);
-        var record = downloader?.RemoteVersion ?? remoteVersionData!;
-        try
-        {
-            record.Save(target);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Xml.XmlException)
-        {
-            Log.Error(ex.Message);
-            DeleteIfPresent(target);
-            record.Save(target);
-        }
-    }
+    public void WriteVersionFile() =>
+        VersionFileWriter.Write(TempVersionFile, Config.WritablePath + VersionData.FileName, downloader?.RemoteVersion ?? remoteVersionData!);
 
     /// <summary>The quit question of the Korean desktop editions.</summary>
-    public void TryQuitGame()
-    {
-        messageBox?.ShowTips(TipsOutGame, ConfirmQuitGame, CancelQuitGame, "종료");
-    }
+    public void TryQuitGame() => UpdateQuitQuestion.Ask(messageBox, TipsOutGame);
 
     /// <summary>Runs the start step again.</summary>
     public void ReStar() => TryLoadVersionInfo();
@@ -211,18 +191,10 @@ public sealed partial class VersionCheckers : Component
 
     protected override void OnUpdate()
     {
-        if (pause)
+        if (!_failures.HoldsFrame())
         {
-            return;
+            Step();
         }
-
-        if (isFailed)
-        {
-            HandleFailure();
-            return;
-        }
-
-        Step();
     }
 
     private void Step()
@@ -256,51 +228,7 @@ public sealed partial class VersionCheckers : Component
         }
     }
 
-    private void HandleFailure()
-    {
-        pause = true;
-        if (isDiskFull)
-        {
-            ShowBox(DiskFull, RetryAfterDiskFull, Application.Quit);
-        }
-        else if (!IsNetworkReachable)
-        {
-            ShowBox(TipsNet, RetryAfterBox, Application.Quit);
-        }
-        else if (tryTimes < MaxTryTimes)
-        {
-            isFailed = false;
-            pause = false;
-            tryTimes++;
-            Retry();
-        }
-        else
-        {
-            tryTimes = 0;
-            ShowBox(TipsFail, RetryAfterBox, Application.Quit);
-        }
-    }
-
-    private void RetryAfterBox()
-    {
-        isFailed = false;
-        pause = false;
-        Retry();
-    }
-
-    private void RetryAfterDiskFull()
-    {
-        isDiskFull = false;
-        RetryAfterBox();
-    }
-
-    private void Fail(DownloadError error)
-    {
-        isDiskFull |= error == DownloadError.DiskFull;
-        isFailed = true;
-    }
-
-    private void ShowBox(string text, Callback_0 confirm, Callback_0 cancel) => messageBox?.ShowTips(text, confirm, cancel, null);
+    internal void ShowBox(string text, Callback_0 confirm, Callback_0 cancel) => messageBox?.ShowTips(text, confirm, cancel, null);
 
     private IEnumerator LoadData()
     {
@@ -309,7 +237,7 @@ public sealed partial class VersionCheckers : Component
         var versionPath = folder + "/" + VersionData.FileName;
         var manifestPath = folder + "/" + Manifest.FileName;
         Log.Info("packageVerPath:" + versionPath);
-        if (!ReadPackageFiles(versionPath, manifestPath))
+        if (!PackageVersionFiles.TryRead(versionPath, manifestPath, versionInPackage, manifestInPackage))
         {
             yield break;
         }
@@ -319,7 +247,7 @@ public sealed partial class VersionCheckers : Component
         var request = WebRequestProxy.Get(query, "VersionCheckers:LoadData Line:231");
         var operation = request.SendWebRequest();
         yield return operation;
-        var applied = ApplyVersionInfo(request);
+        var applied = PackageVersionFiles.TryApplyVersionInfo(request, versionInPackage, ref apkUrl);
         request.Abort();
         request.Dispose();
         if (!applied)
@@ -335,55 +263,6 @@ public sealed partial class VersionCheckers : Component
         versionDataDownloader.Start();
     }
 
-    /// <summary>Reads the package's version file and manifest; on a failure logs it and asks for a restart (not on iPhone).</summary>
-    private bool ReadPackageFiles(string versionPath, string manifestPath)
-    {
-        try
-        {
-            if (!versionInPackage.ParseWithFilePath(versionPath))
-            {
-                throw new FileNotFoundException("The package has no version file " + versionPath);
-            }
-
-            manifestInPackage.ParseWithString(File.ReadAllText(manifestPath));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Xml.XmlException or FormatException)
-        {
-            Log.Error(ex.Message);
-            if (Platform.Current != RuntimePlatform.IPhonePlayer)
-            {
-                CrossPlatformAPI.RestartApp();
-            }
-
-            return false;
-        }
-    }
-
-    /// <summary>Applies the version-information answer; false when the request failed or the answer lacks "resver" or "stresver".</summary>
-    private bool ApplyVersionInfo(WebRequest request)
-    {
-        if (request.Error.Length > 0 || request.IsHttpError || request.DownloadHandler is not DownloadHandlerBuffer buffer)
-        {
-            return false;
-        }
-
-        Log.Info(buffer.Text);
-        if (!VersionInfoAnswer.TryParse(buffer.Text, out var answer))
-        {
-            return false;
-        }
-
-        CrossPlatformAPI.InitIncrementalDownloaderServerPath(answer.Resver, answer.Stresver);
-        if (answer.HasUrl)
-        {
-            apkUrl = answer.Url;
-        }
-
-        versionInPackage.ParseCDN(answer.Stresver, answer.Stresver, answer.Stresver, answer.Resver, apkUrl);
-        return true;
-    }
-
     private void LoadVersionDataDone(DownloadError error, VersionData? remote) => TakeRemote(error, remote, LoadState.CheckWhitelist);
 
     private void LoadWhitelistVersionDone(DownloadError error, VersionData? remote)
@@ -396,7 +275,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (remote == null)
         {
-            Fail(error);
+            _failures.Fail(error);
             return;
         }
 
@@ -447,7 +326,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (error != DownloadError.None)
         {
-            Fail(error);
+            _failures.Fail(error);
         }
         else if (bytes == 0)
         {
@@ -468,7 +347,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (error != DownloadError.None)
         {
-            Fail(error);
+            _failures.Fail(error);
         }
         else if (bytes > 0)
         {
@@ -527,28 +406,7 @@ public sealed partial class VersionCheckers : Component
         SceneManager.Load(NextScene);
     }
 
-    private void ConfirmQuitGame()
-    {
-        Log.Info("set canCloseGameHg: 1");
-        Preferences.SetInt("canCloseGameHg", 1);
-        Application.Quit();
-    }
-
-    private void CancelQuitGame()
-    {
-        Log.Info("set canCloseGameHg: 0");
-        Preferences.SetInt("canCloseGameHg", 0);
-    }
-
     /// <summary>A text with "{0:F}" gets the byte count in MiB with two decimals; another text is shown unchanged.</summary>
     internal static string FormatMiB(string text, ulong bytes) =>
         text.Contains("{0:F}", StringComparison.Ordinal) ? string.Format(CultureInfo.InvariantCulture, text, bytes / BytesPerMiB) : text;
-
-    private static void DeleteIfPresent(string path)
-    {
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-    }
 }

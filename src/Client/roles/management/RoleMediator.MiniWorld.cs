@@ -45,7 +45,7 @@ public partial class RoleMediator
         var home = parent ?? (Layers is [{ } first, ..] ? first : null);
         var role = new Role(record, layer >= 0 ? layer : home?.Owner.Layer ?? 0, null, null, null, 1);
         role.Transform.SetParent(home, keepWorld: false);
-        RoleMarker.Attach(role);
+        role.ShowModel();
         roleList.Add(role);
         return role;
     }

@@ -8,6 +8,8 @@ using static MVC.Event.MEventType;
 // role layer; the own role becomes the controlled one, which the camera follows.
 public partial class RoleMediator
 {
+    private Callback_1<Role>? _roleCreateDone;
+
     /// <summary>The follow height the camera takes when nothing is controlled.</summary>
     public const float NoTargetFollowOffset = 0.55f;
 
@@ -26,7 +28,12 @@ public partial class RoleMediator
         }
     }
 
-    /// <summary>A role enters the map: a view at its record's position; a role already shown only moves there.</summary>
+    /// <summary>
+    /// A role enters the map: a view at its record's position whose figure shows at once; a role
+    /// already shown only moves there. A monster seen before its birth began is marked as being
+    /// born while the own role exists; the own role becomes the controlled one and gets its
+    /// career's target-seek distance.
+    /// </summary>
     private void OnAddRoleToMap(MEventArgs args)
     {
         if (args.GetData<RoleData>() is not { } record)
@@ -34,26 +41,34 @@ public partial class RoleMediator
             return;
         }
 
+        record.Model.IsInUI = false;
         var role = GetRole(record.Id);
         if (role == null)
         {
-            role = new Role(record, Config.LayerClose2D, null, null, null, 1);
+            role = new Role(record, Config.LayerClose2D, _roleCreateDone ??= RoleCreateDone, null, null, 0);
             if (Layers is [{ } layer, ..])
             {
                 role.Transform.SetParent(layer, keepWorld: false);
             }
 
-            RoleMarker.Attach(role);
+            if (record is MonsterData monster && myRole != null)
+            {
+                monster.IsBornState = monster.BornAction != null;
+            }
+
             roleList.Add(role);
         }
 
         role.Position = new System.Numerics.Vector2(record.Position.X, record.Position.Y);
         if (record.IsMyRole)
         {
+            ReplaceOwnRole(role);
             myRole = role;
             SetControlledRole(role);
-            MyRoleCreateDone();
+            RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.SetSeekTargetDistance(role);
         }
+
+        role.ShowModel();
     }
 
     private void OnRemoveRoleFromMap(MEventArgs args)
@@ -64,13 +79,27 @@ public partial class RoleMediator
         }
     }
 
-    private void RemoveOtherRoles()
+    /// <summary>A new own role replaces the one shown: everything else is cleared first, then the old own view goes.</summary>
+    private void ReplaceOwnRole(Role role)
+    {
+        if (myRole is not { } previous || previous == role)
+        {
+            return;
+        }
+
+        Clear(false);
+        RemoveView(previous);
+    }
+
+    /// <summary>Every view leaves the map but the own role's, those shown in the UI and those marked to survive map loads.</summary>
+    private void ClearRole()
     {
         for (var i = roleList.Count - 1; i >= 0; i--)
         {
-            if (roleList[i] != myRole)
+            var role = roleList[i];
+            if (!role.roleData.IsMyRole && !role.roleData.Model.IsInUI && !role.roleData.DontDestroyOnLoad)
             {
-                RemoveView(roleList[i]);
+                RemoveView(role);
             }
         }
     }

@@ -113,7 +113,7 @@ public partial class RoleProxy
                     moving.path.Add(Utils.UintToVector(point));
                 }
 
-                ShowPathMarkers(moving.path, _greenMarker);
+                _debugMarkers.ShowPath(moving.path, ownRequest: false);
                 if (data?.walk.Count == 1 && StandsOn(record, data.walk[0]))
                 {
                     return;
@@ -193,7 +193,7 @@ public partial class RoleProxy
         Send(CsMsgType.MSG_MOVE_REQ, Move(Packed((int)moveType, MoveSequence), pos, CalculateServerTime(), dir, path));
         if (path != null)
         {
-            ShowPathMarkers(path, _redMarker);
+            _debugMarkers.ShowPath(path, ownRequest: true);
         }
     }
 

@@ -109,10 +109,10 @@ public partial class RoleProxy
 
         if (message.svr_time is { } time)
         {
-            SetServerTime(time);
+            _clock.SetServerTime(time);
         }
 
-        SetOnlineTimes(message.onlinetime_total, message.onlinetime_today);
+        _clock.SetOnlineTimes(message.onlinetime_total, message.onlinetime_today);
         if (message.enter is not { enter_map: { } enterMap, role_detail: { } detail })
         {
             Log.Warning("The role login answer carries no world entry; no role is created.");

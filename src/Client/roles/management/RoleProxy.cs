@@ -7,8 +7,9 @@ using Protocol;
 
 /// <summary>
 /// The data side of roles: turns the game server's role messages into records of the registry and
-/// role events, keeps the heartbeats and the server-time estimate, sends the move, turn, position
-/// and recall requests, and answers who may hit whom and which enemy to pick.
+/// role events, keeps the heartbeats, and sends the move, turn, position and recall requests. The
+/// server-clock estimate, who may hit whom, which enemy to pick and the developer markers are
+/// classes of their own it holds and answers through.
 /// </summary>
 public partial class RoleProxy : Proxy
 {
@@ -20,6 +21,7 @@ public partial class RoleProxy : Proxy
 #pragma warning restore IDE1006, CA1051
 
     private readonly MNetwork _network;
+    private readonly RoleDebugMarkers _debugMarkers;
     private BuffProxy? _buffProxy;
     private MapManager? _mapManager;
     private RoleMediator? _roleMediator;
@@ -29,11 +31,17 @@ public partial class RoleProxy : Proxy
     {
         _network = IMessageTransport.Current as MNetwork ?? MNetwork.Instance;
         _logServerHeartBeat = new LogServerHeartBeat(_network, CalculateServerTime, MissesCount);
+        _relationship = new RoleRelationship(manager, () => MapManager, () => BuffManager);
+        _targetSearch = new RoleTargetSearch(manager, _relationship, () => BuffManager);
+        _debugMarkers = new RoleDebugMarkers(this);
         Init();
     }
 
     /// <summary>The registry of role records.</summary>
     public RoleManager Manager => manager;
+
+    /// <summary>The developer markers of positions, paths and attack ranges.</summary>
+    public RoleDebugMarkers DebugMarkers => _debugMarkers;
 
     /// <summary>Registers the message handlers and starts the game (5 s) and log-server (20 s) heartbeats.</summary>
     public void Init()
@@ -70,9 +78,9 @@ public partial class RoleProxy : Proxy
         Register<CsSelectTargetRes>(CsMsgType.MSG_SELECT_TARGET_RES, MsgSelectTargetRes);
         Register<CsRolePosChgRes>(CsMsgType.MSG_ROLE_POS_CHG_RES, MsgRolePosChgRes);
         Register<CsBulletMsg>(CsMsgType.MSG_BULLET, MsgBullet);
-        Register<CsPlayerPosition>(CsMsgType.MSG_PLAYER_POSITION_RES, MsgPlayerPositionRes);
+        Register<CsPlayerPosition>(CsMsgType.MSG_PLAYER_POSITION_RES, _debugMarkers.MsgPlayerPositionRes);
         Register<CsEnterViewListRes>(CsMsgType.MSG_ENTE_RVIEW_LIST_RES, MsgEnterViewListRes);
-        Register<CsAttackRangRes>(CsMsgType.MSG_ATTACK_RANG_RES, MsgAttackRangRes);
+        Register<CsAttackRangRes>(CsMsgType.MSG_ATTACK_RANG_RES, _debugMarkers.MsgAttackRangRes);
     }
 
     /// <summary>The current map, or none.</summary>

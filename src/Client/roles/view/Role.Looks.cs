@@ -15,9 +15,6 @@ public partial class Role
     /// <summary>The shadow's size; x is its width.</summary>
     public Vector2 ShadowSize { get; set; } = Vector2.One;
 
-    /// <summary>The model is hidden or not yet shown.</summary>
-    public bool IsModeHidden { get; set; }
-
     public bool IsLoadingModel { get; set; }
 
     /// <summary>The rim colour laid over the model now (transparent black for none).</summary>

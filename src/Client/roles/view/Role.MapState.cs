@@ -22,6 +22,7 @@ public partial class Role
         }
 
         isHideInGrass = roleData.IsHideInGrass = true;
+        HideHUD();
         _layerBeforeGrass = SceneObject.Layer;
         SetLayer(LayerTable.NameToLayer("Grass"));
     }
@@ -35,6 +36,7 @@ public partial class Role
         }
 
         isHideInGrass = roleData.IsHideInGrass = false;
+        ShowHUD();
         if (IsAlive)
         {
             SetLayer(_layerBeforeGrass);

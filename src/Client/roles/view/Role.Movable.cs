@@ -10,6 +10,7 @@ namespace Assets.Scripts.RoleModule.View;
 public partial class Role : IRoleMovable
 {
     private bool? _inSafeArea;
+    private float _jumpHeight;
 
     /// <summary>
     /// The local position of the transform, or the record's once the transform is gone. Setting it
@@ -28,6 +29,7 @@ public partial class Role : IRoleMovable
 
             roleData.Position = new Vector3(value, value.Y);
             Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Z);
+            UpdateHudPosition();
             if (roleData.IsMyRole)
             {
                 ReportSafeArea(AStar.Instance.IsSafeArea(value));
@@ -39,8 +41,16 @@ public partial class Role : IRoleMovable
 
     public bool IsStatic { get; set; } = true;
 
-    /// <summary>The height above the ground; the placeholder view shows no jump.</summary>
-    public float JumpHeight { get; set; }
+    /// <summary>The height above the ground; the stand-in figure shows no jump, the head-up element follows it.</summary>
+    public float JumpHeight
+    {
+        get => _jumpHeight;
+        set
+        {
+            _jumpHeight = value;
+            UpdateHudPosition();
+        }
+    }
 
     /// <summary>The record's rotation (x, y) with z 0; y is the heading in client degrees.</summary>
     public Vector3 Rotation
@@ -83,12 +93,17 @@ public partial class Role : IRoleMovable
     /// <summary>Enters the moving state.</summary>
     public bool Walk()
     {
+        EndBirth();
         IsWalking = true;
         return true;
     }
 
     /// <summary>Enters the standing state.</summary>
-    public void Stand() => IsWalking = false;
+    public void Stand()
+    {
+        EndBirth();
+        IsWalking = false;
+    }
 
     /// <summary>Faces the angle in whole math degrees (counter-clockwise from +x), kept as client degrees (clockwise from up).</summary>
     public void Turn(uint degree) => roleData.Rotation = new Vector2(roleData.Rotation.X, (450 - (degree % 360)) % 360);

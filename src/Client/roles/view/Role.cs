@@ -8,8 +8,9 @@ namespace Assets.Scripts.RoleModule.View;
 /// <summary>
 /// The view of one role: its scene object, named after its record (the name, then the id in
 /// parentheses) and placed on the given layer. What it does now: it holds its record, its grass
-/// state; the model, state machine, footprints and head display are not built yet, so the
-/// creation callbacks and showImmediately are not used and the object stays empty.
+/// state, its head-up anchor (not for roles shown in the UI) and its model, which is the stand-in
+/// figure built on the first show, when the creation callback runs. Mounts, parts, the state
+/// machine and footprints are not built yet, so their callbacks and showImmediately are not used.
 /// </summary>
 public partial class Role
 {
@@ -24,8 +25,13 @@ public partial class Role
     {
         ArgumentNullException.ThrowIfNull(roleData);
         this.roleData = roleData;
-        _ = (roleCreateDone, mountCreateDone, partCreateDone, showImmediately);
+        _roleCreateDone = roleCreateDone;
+        _ = (mountCreateDone, partCreateDone, showImmediately);
         SceneObject = new SceneObject(NameOf(roleData)) { Layer = layer };
+        if (!roleData.Model.IsInUI)
+        {
+            _hud = new RoleHUD();
+        }
     }
 
     /// <summary>The role's scene object.</summary>
@@ -44,9 +50,10 @@ public partial class Role
         return roleData.Name + "(" + roleData.Id.ToString(CultureInfo.InvariantCulture) + ")";
     }
 
-    /// <summary>Destroys the scene object.</summary>
+    /// <summary>Destroys the scene object; a birth in progress ends.</summary>
     public void Destroy()
     {
+        EndBirth();
         if (SceneObject.IsAlive)
         {
             SceneObject.Destroy(SceneObject);

@@ -41,11 +41,11 @@ internal static class CSharpEffectFunctions
         Doing("MapTransCover", 2, lua => MapTransCover(Object<Transform>(lua, 1), LuaRead.Vector3(lua, 2))),
     ];
 
-    private static EffectMediator Effects => CSharpLuaBridge.EffectMediator ?? throw Missing("EffectMediator");
+    private static EffectMediator Effects => BridgeFramework.EffectMediator ?? throw Missing("EffectMediator");
 
-    private static RoleMediator Roles => CSharpLuaBridge.RoleMediator ?? throw Missing("RoleMediator");
+    private static RoleMediator Roles => BridgeFramework.RoleMediator ?? throw Missing("RoleMediator");
 
-    private static Map.MapMediator Map => CSharpLuaBridge.MapMediator ?? throw Missing("MapMediator");
+    private static Map.MapMediator Map => BridgeFramework.MapMediator ?? throw Missing("MapMediator");
 
     /// <summary>
     /// The effect at the point, owned by a placeholder role that carries the role id, so that a

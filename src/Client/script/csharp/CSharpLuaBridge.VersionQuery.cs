@@ -1,6 +1,3 @@
-using System.Globalization;
-using Engine;
-
 namespace Assets.Scripts.Lua;
 
 #pragma warning disable IDE1006 // The bridge's own names, kept exactly.
@@ -8,45 +5,13 @@ namespace Assets.Scripts.Lua;
 // The version-information query of the content server, built from the build settings.
 public static partial class CSharpLuaBridge
 {
-    private const string QueryFormat = "{0}/interface/getGameVersionInfo?channel={1}&pf={2}&version={3}&mode={4}";
-    private static readonly string[] ShVersionChannels = ["yndevelop", "ynPemrik", "ynPemrikdevelop"];
-
     /// <summary>The query address of the running client.</summary>
     public static string GetCDNUrl() =>
         GetCDNUrl(BuildConfig.s_Cdn, BuildConfig.s_Channel, BuildConfig.s_Platform, BuildConfig.s_Version, BuildConfig.s_Publish);
 
-    /// <summary>
-    /// The query address: the host unchanged, then the channel in lower case, the platform's name,
-    /// the first two version parts and the mode, each escaped so that no value can add a parameter.
-    /// </summary>
-    public static string GetCDNUrl(string? host, string? channel, BuildConfig.ePlatform platform, string? version, bool publish)
-    {
-        var shortVersion = version ?? string.Empty;
-        if (shortVersion.Length > 0)
-        {
-            var parts = shortVersion.Split('.');
-            if (parts.Length == 4)
-            {
-                shortVersion = parts[0] + "." + parts[1];
-            }
-            else
-            {
-                Log.Error("生成app版本号失败[" + version + "]");
-            }
-        }
-
-        var format = Platform.Current == RuntimePlatform.IPhonePlayer && ShVersionChannels.Contains(channel) ? QueryFormat + "&shVersion=1" : QueryFormat;
-        var address = string.Format(
-            CultureInfo.InvariantCulture,
-            format,
-            host,
-            Uri.EscapeDataString((channel ?? string.Empty).ToLowerInvariant()),
-            Uri.EscapeDataString(platform.ToString()),
-            Uri.EscapeDataString(shortVersion),
-            publish ? "online" : "debug");
-        Log.Info("cdn url = " + address);
-        return address;
-    }
+    /// <summary>The query address for the given build settings; no value can add a parameter.</summary>
+    public static string GetCDNUrl(string? host, string? channel, BuildConfig.ePlatform platform, string? version, bool publish) =>
+        VersionQueryAddress.Build(host, channel, platform, version, publish);
 
     /// <summary>The content server's base address.</summary>
     public static string? GetCDNDomain() => BuildConfig.s_Cdn;

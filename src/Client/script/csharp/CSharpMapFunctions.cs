@@ -29,11 +29,11 @@ internal static class CSharpMapFunctions
         Doing("Utils_setCounteyMap", 1, lua => MapManager.myCountryMap = Integer(lua, 1)),
     ];
 
-    private static MapProxy MapProxy => CSharpLuaBridge.MapProxy ?? throw Missing(nameof(MapProxy));
+    private static MapProxy MapProxy => BridgeFramework.MapProxy ?? throw Missing(nameof(MapProxy));
 
-    private static MapManager MapManager => CSharpLuaBridge.MapProxy?.manager ?? throw Missing(nameof(MapManager));
+    private static MapManager MapManager => BridgeFramework.MapProxy?.manager ?? throw Missing(nameof(MapManager));
 
-    private static MapMediator MapMediator => CSharpLuaBridge.MapMediator ?? throw Missing(nameof(MapMediator));
+    private static MapMediator MapMediator => BridgeFramework.MapMediator ?? throw Missing(nameof(MapMediator));
 
     /// <summary>
     /// Leaves the world for the login: auto-fight off, the current map left (next map 0, roles kept),
@@ -42,10 +42,10 @@ internal static class CSharpMapFunctions
     /// </summary>
     private static void BackToLogin()
     {
-        (CSharpLuaBridge.SkillMediator ?? throw Missing("SkillMediator")).AutoFight(false);
+        (BridgeFramework.SkillMediator ?? throw Missing("SkillMediator")).AutoFight(false);
         MapProxy.ExitScene(0, false);
-        (CSharpLuaBridge.RoleMediator ?? throw Missing("RoleMediator")).DestroyMyRole();
-        (CSharpLuaBridge.SoundMediator ?? throw Missing("SoundMediator")).Clear();
+        (BridgeFramework.RoleMediator ?? throw Missing("RoleMediator")).DestroyMyRole();
+        (BridgeFramework.SoundMediator ?? throw Missing("SoundMediator")).Clear();
     }
 
     /// <summary>

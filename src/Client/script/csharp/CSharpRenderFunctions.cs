@@ -40,7 +40,7 @@ internal static class CSharpRenderFunctions
         var full = quality != Config.QualityLevelEnum.Low;
         QualitySettings.GlobalMaximumLOD = full ? HighShaderLod : LowShaderLod;
         Config.RealTimeShadow = full;
-        CSharpLuaBridge.RoleMediator?.SwitchShadowMode(!full);
+        BridgeFramework.RoleMediator?.SwitchShadowMode(!full);
         if (Platform.Current is RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer)
         {
             QualitySettings.AntiAliasing = full ? HighAntiAliasing : LowAntiAliasing;
@@ -57,7 +57,7 @@ internal static class CSharpRenderFunctions
         }
 
         Config.RenderMode = renderMode;
-        CSharpLuaBridge.RoleMediator?.ChangeRenderMode(renderMode);
+        BridgeFramework.RoleMediator?.ChangeRenderMode(renderMode);
     }
 
     private static void HighFPSMode(bool on)

@@ -33,13 +33,13 @@ internal static class CSharpSkillFunctions
         Doing("ClienSkillRes", 3, lua => SkillProxy.ClienSkillRes(Bytes(lua, 1)!, Int(lua, 2), Int(lua, 3))),
     ];
 
-    private static Skill.SkillMediator Skills => CSharpLuaBridge.SkillMediator ?? throw Missing("SkillMediator");
+    private static Skill.SkillMediator Skills => BridgeFramework.SkillMediator ?? throw Missing("SkillMediator");
 
-    private static RoleMediator Roles => CSharpLuaBridge.RoleMediator ?? throw Missing("RoleMediator");
+    private static RoleMediator Roles => BridgeFramework.RoleMediator ?? throw Missing("RoleMediator");
 
-    private static Map.MapMediator Map => CSharpLuaBridge.MapMediator ?? throw Missing("MapMediator");
+    private static Map.MapMediator Map => BridgeFramework.MapMediator ?? throw Missing("MapMediator");
 
-    private static Skill.SkillProxy SkillProxy => CSharpLuaBridge.SkilProxy ?? throw Missing("SkillProxy");
+    private static Skill.SkillProxy SkillProxy => BridgeFramework.SkilProxy ?? throw Missing("SkillProxy");
 
     private static bool SkillButtonClicked(LuaState lua)
     {

@@ -92,11 +92,12 @@ public partial class MapMediator
 
     private static Vector2 RoleSize(Role role) => new(role.Width, role.Height);
 
-    /// <summary>Whether the role can be clicked at all: alive, no ghost, selectable, not in a machine, clickable.</summary>
+    /// <summary>Whether the role can be clicked at all: alive, no ghost, selectable, not in a machine, clickable, not being born.</summary>
     private static bool IsClickable(Role role)
     {
         var record = role.roleData;
         return role.IsAlive
+            && !role.IsBornState
             && ((uint)record.State & (uint)CsStateFlag.STATE_GHOST) == 0
             && !(record is MonsterData monster && monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.DisableSelect))
             && !(record is PlayerData { InMachine: true })

@@ -139,7 +139,19 @@ public partial class MapMediator
     }
 
     /// <summary>The camera moved: the scripts are told, then every role's head display follows.</summary>
-    public void PositionChanged() => CSharpLuaBridge.RolePositionChanged();
+    public void PositionChanged()
+    {
+        CSharpLuaBridge.RolePositionChanged();
+        if (RoleList is not { } roles)
+        {
+            return;
+        }
+
+        foreach (var role in roles)
+        {
+            role.UpdateHudPosition();
+        }
+    }
 
     /// <summary>The instance materials of the special object of the current map, collected once per map; none on other maps.</summary>
     private List<Material> SpecialMaterials()

@@ -18,6 +18,9 @@ public partial class MapMediator
 
     public const string CreateRoleScene = "CreateRole";
 
+    /// <summary>Seconds between two looks at the bundle groups still loading for an entry.</summary>
+    private const float BundleGroupProgressInterval = 0.01f;
+
     /// <summary>Seconds after the entry when the switch is over for the performance watch.</summary>
     private const float SwitchMapEndDelay = 3f;
 
@@ -50,8 +53,9 @@ public partial class MapMediator
 
     /// <summary>
     /// A new map: the camera gets its sizes, the views are built and the first screen preloaded;
-    /// then either the entry waits for the own role behind the loading screen (map 52000), or it
-    /// is prepared at once. Entering the map already shown first destroys the views it shows.
+    /// then either the entry waits for the own role behind the loading screen (map 52000, or an
+    /// own role whose model is not shown yet, when the preview stays off too), or it is prepared
+    /// at once. Entering the map already shown first destroys the views it shows.
     /// </summary>
     private void OnEnterScene(MEventArgs args)
     {
@@ -63,7 +67,8 @@ public partial class MapMediator
         DestroyViews();
         mapData = map;
         Performance.IsSwitchMap = true;
-        if (map.Id == CreateRoleMap)
+        var hiddenEntry = Roles?.myRole is { IsModeHidden: true };
+        if (hiddenEntry || map.Id == CreateRoleMap)
         {
             Timestamp = GameTime.RealTimeSinceStartup;
         }
@@ -71,9 +76,9 @@ public partial class MapMediator
         EnterMapFeatures(map);
         TakeMapSizes(map);
         BuildViews();
-        ShowCellInScreen(true);
+        ShowCellInScreen(!hiddenEntry);
         CameraMediator?.LookAtTarget();
-        if (map.Id == WaitForRoleMap)
+        if (hiddenEntry || map.Id == WaitForRoleMap)
         {
             IsShowLoadingUI = true;
             CSharpLuaBridge.UpdateLoadMapProgress(0, 1);
@@ -107,6 +112,7 @@ public partial class MapMediator
 
         CancelTarget(null);
         CancelCallback(OnTick);
+        CancelCallback(BundleGroupProgress);
         DestroyViews();
         ExitMapFeatures();
         _mapPreview?.Clear();
@@ -152,7 +158,11 @@ public partial class MapMediator
         ClearMapWidget();
     }
 
-    /// <summary>The entry is prepared: the tick starts, the selection ring exists, and the scripts enter the scene.</summary>
+    /// <summary>
+    /// The entry is prepared: the tick starts, the selection ring exists, and the scripts enter the
+    /// scene. With bundle groups the entry finishes only once no group loads any more, the
+    /// scripts seeing the download's progress meanwhile.
+    /// </summary>
     private void PrepareDone()
     {
         RepeatCallOnTick();
@@ -162,6 +172,24 @@ public partial class MapMediator
             CSharpLuaBridge.EnterScene(entered);
         }
 
+        if (BundleGroup.USE_BUNDLE_GROUP)
+        {
+            RepeatCall(BundleGroupProgressInterval, BundleGroupProgress);
+            return;
+        }
+
+        FinishEntry();
+    }
+
+    private void BundleGroupProgress(float elapsed)
+    {
+        if (BundleGroupLoader.IsLoading)
+        {
+            CSharpLuaBridge.UpdateLoadMapProgress((int)(BundleGroupLoader.DownLoadProgress * 100f), 100);
+            return;
+        }
+
+        CancelCallback(BundleGroupProgress);
         FinishEntry();
     }
 

@@ -18,7 +18,8 @@ public sealed class MapSceneFlowTests : ProcessStateTest
         MapViewWorld.Proxy.SwitchMap(6, false);
 
         Assert.Equal((5u, true, true), enteredFirst);
-        Assert.Equal(["EnterScene|object", "CancelTarget|0", "EnterScene|object"], _world.Calls.Of("EnterScene", "CancelTarget", "UpdateLoadMapProgress"));
+        // The map cancels its selection on leaving, and role management's clearing cancels it again.
+        Assert.Equal(["EnterScene|object", "CancelTarget|0", "CancelTarget|0", "EnterScene|object"], _world.Calls.Of("EnterScene", "CancelTarget", "UpdateLoadMapProgress"));
         Assert.Equal((6u, 6u), (MapViewWorld.Map.mapData!.Id, MapViewWorld.Roles.currentMap!.Id));
         Assert.Empty(MapViewWorld.Map.CellList);
     }

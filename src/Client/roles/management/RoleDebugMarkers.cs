@@ -10,7 +10,7 @@ using Protocol;
 /// the own role's requested paths, green markers on other roles' walk paths. A marker asset is
 /// loaded on first use; the message that started the load shows nothing.
 /// </summary>
-public partial class RoleProxy
+public sealed class RoleDebugMarkers
 {
     public const string SpherePath = "Assets/Res/Prefab/Sphere3D.prefab";
     public const string MarkerPath = "Assets/Res/Prefab/Sphere3D2.prefab";
@@ -28,18 +28,28 @@ public partial class RoleProxy
     private PrefabAsset? _rolePosTemplate;
     private bool _rolePosSphereLoading2;
     private int _otherMovePosUseIndex = -1;
+    private readonly IScheduler _scheduler;
     private SchedulerCallback? _clearMarkers;
 
+    /// <summary>Markers whose timed removal runs on the scheduler given.</summary>
+    public RoleDebugMarkers(IScheduler scheduler)
+    {
+        ArgumentNullException.ThrowIfNull(scheduler);
+        _scheduler = scheduler;
+    }
+
     /// <summary>The markers handed out since the last clearing, in order.</summary>
-    public IReadOnlyList<Transform> DebugMarkers => _otherMovePosTransList;
+    public IReadOnlyList<Transform> Markers => _otherMovePosTransList;
 
     /// <summary>The position sphere; none until its asset has arrived.</summary>
-    public Transform? DebugSphere => _rolePosSphere;
+    public Transform? Sphere => _rolePosSphere;
 
     private static bool DebugMarkersOn => Preferences.GetInt(PlayerPrefsKeys.ShowDebugSphere, PlayerPrefsKeys.ShowDebugSphereDefault) == 1;
 
-    private void MsgPlayerPositionRes(CsPlayerPosition message)
+    /// <summary>The sphere goes to the own role's position as the server sees it.</summary>
+    public void MsgPlayerPositionRes(CsPlayerPosition message)
     {
+        ArgumentNullException.ThrowIfNull(message);
         if (!DebugMarkersOn)
         {
             return;
@@ -59,9 +69,10 @@ public partial class RoleProxy
         sphere.Position = Place(message.pos);
     }
 
-    /// <summary>One red marker per point, all removed 3 s later.</summary>
-    private void MsgAttackRangRes(CsAttackRangRes message)
+    /// <summary>One red marker per point of an attack range, all removed 3 s later.</summary>
+    public void MsgAttackRangRes(CsAttackRangRes message)
     {
+        ArgumentNullException.ThrowIfNull(message);
         if (!DebugMarkersOn || !HasMarkerTemplate())
         {
             return;
@@ -73,12 +84,14 @@ public partial class RoleProxy
             ShowMarker(i, unchecked((uint)message.pos[i]), _redMarker);
         }
 
-        DelayCall(AttackRangeSeconds, _clearMarkers ??= _ => KeepMarkers(-1));
+        _scheduler.DelayCall(AttackRangeSeconds, _clearMarkers ??= _ => KeepMarkers(-1));
     }
 
-    /// <summary>Replaces the markers by one per path point.</summary>
-    private void ShowPathMarkers(List<Vector2> path, Color color)
+    /// <summary>Replaces the markers by one per point of a path: red for the own role's requests, green for other roles' walks.</summary>
+    public void ShowPath(List<Vector2> path, bool ownRequest)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        var color = ownRequest ? _redMarker : _greenMarker;
         if (!DebugMarkersOn || !HasMarkerTemplate())
         {
             return;

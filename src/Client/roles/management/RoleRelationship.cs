@@ -13,9 +13,24 @@ using static Assets.Scripts.Skill.Data.SkillData.TargetType;
 /// matched against, and whether a skill of one role may hit another. The answers read the records,
 /// the current map and the buffs and change nothing.
 /// </summary>
-public partial class RoleProxy
+public sealed class RoleRelationship
 {
     private const int TeammateAllyPlayer = (int)(Teammate | AllyPlayer);
+
+    private readonly RoleManager _manager;
+    private readonly Func<MapManager?> _mapManager;
+    private readonly Func<BuffManager?> _buffManager;
+
+    /// <summary>The rules over the registry's records, with the map manager and the buff manager as they are when asked.</summary>
+    public RoleRelationship(RoleManager manager, Func<MapManager?> mapManager, Func<BuffManager?> buffManager)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(mapManager);
+        ArgumentNullException.ThrowIfNull(buffManager);
+        (_manager, _mapManager, _buffManager) = (manager, mapManager, buffManager);
+    }
+
+    private MapData? CurrentMap => _mapManager()?.current;
 
     /// <summary>The source may treat the target as hostile: blessings, duels, PK areas, beginner protection, safe areas, hate, camps, then the PK modes.</summary>
     public bool PlayerHitPlayerFilter(PlayerData? source, PlayerData? target)
@@ -158,7 +173,7 @@ public partial class RoleProxy
     }
 
     private bool IsBlessingPair(PlayerData source, PlayerData target) =>
-        BuffManager is { } buffs
+        _buffManager() is { } buffs
         && ((buffs.HasBuff(source.Id, BuffData.ResultEnum.GodBlessingActivity) && buffs.HasBuff(target.Id, BuffData.ResultEnum.GodBlessingBonus))
             || (buffs.HasBuff(source.Id, BuffData.ResultEnum.GodBlessingBonus) && buffs.HasBuff(target.Id, BuffData.ResultEnum.GodBlessingActivity)));
 
@@ -197,7 +212,7 @@ public partial class RoleProxy
             return (int)AllyPlayer;
         }
 
-        var own = manager.MyRoleData;
+        var own = _manager.MyRoleData;
         var ownerId = target.pkInfo.ownerId;
         switch (target.pkInfo.mode)
         {
@@ -213,7 +228,7 @@ public partial class RoleProxy
                     return (int)None;
                 }
 
-                var countryMap = MapManager?.myCountryMap ?? -1;
+                var countryMap = _mapManager()?.myCountryMap ?? -1;
                 return source is PlayerData { pkInfo.mode: (uint)PlayerData.PKModeEnum.COUNTRY } && countryMap >= 0 && CurrentMap?.id == (uint)countryMap
                     ? (int)AllyMonster
                     : (int)HostilityMonster;
@@ -222,7 +237,8 @@ public partial class RoleProxy
         }
     }
 
-    private bool CheckAttackable(SkillData? skillData, RoleData? source, RoleData? target, bool tellScriptsOfSafeArea)
+    /// <summary>The same question; a search asks it without telling the scripts of safe areas.</summary>
+    internal bool CheckAttackable(SkillData? skillData, RoleData? source, RoleData? target, bool tellScriptsOfSafeArea)
     {
         if (skillData == null || source == null || target == null)
         {
@@ -274,7 +290,7 @@ public partial class RoleProxy
             return null;
         }
 
-        return GetRelationship(manager.MyRoleData ?? source, target);
+        return GetRelationship(_manager.MyRoleData ?? source, target);
     }
 
     /// <summary>The relation to a non-player target, or none when it can never be hit by this source.</summary>
@@ -309,7 +325,7 @@ public partial class RoleProxy
 
         if (ownerId != 0)
         {
-            return manager.GetRoleData(ownerId) is { } owner ? GetRelationship(manager.MyRoleData ?? source, owner) : null;
+            return _manager.GetRoleData(ownerId) is { } owner ? GetRelationship(_manager.MyRoleData ?? source, owner) : null;
         }
 
         return GetRelationship(source, monster);

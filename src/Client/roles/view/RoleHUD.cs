@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace Assets.Scripts.RoleModule.View;
+
+/// <summary>
+/// Keeps a head-up element the scripts made (name, bars) at the role's head on screen. Hiding
+/// flattens the element to height 0 rather than deactivating it, so the scripts' element keeps
+/// its state; a flattened element (x scale 0) is not moved.
+/// </summary>
+public sealed class RoleHUD
+{
+    private Vector3 _hideVector = new(1f, 0f, 1f);
+    private Vector3 _showVector = Vector3.One;
+    private Camera? _worldCamera = Camera.Main;
+    private bool _isHide;
+
+    /// <summary>The bound element's transform, none until bound.</summary>
+    public Transform? RectTransform { get; private set; }
+
+    /// <summary>Binds the element; a hidden HUD hides it at once.</summary>
+    public void SetRectTransform(Transform? rect)
+    {
+        RectTransform = rect;
+        if (rect is null)
+        {
+            return;
+        }
+
+        _showVector.Y = rect.LocalScale.Y;
+        if (_isHide)
+        {
+            Disable();
+        }
+    }
+
+    public void Enable()
+    {
+        _isHide = false;
+        if (RectTransform is { } rect)
+        {
+            _showVector.X = rect.LocalScale.X;
+            rect.LocalScale = _showVector;
+        }
+    }
+
+    public void Disable()
+    {
+        _isHide = true;
+        if (RectTransform is { } rect)
+        {
+            _hideVector.X = rect.LocalScale.X;
+            rect.LocalScale = _hideVector;
+        }
+    }
+
+    /// <summary>Puts the element on the screen point of the world point, through the camera that sees the role.</summary>
+    public void UpdatePosition(Vector2 worldPosition)
+    {
+        if (RectTransform is not { } rect || rect.LocalScale.X == 0f)
+        {
+            return;
+        }
+
+        if (_worldCamera is not { IsAlive: true })
+        {
+            _worldCamera = Camera.Main;
+        }
+
+        if (_worldCamera is not { } camera)
+        {
+            return;
+        }
+
+        var screen = camera.WorldToScreenPoint(new Vector3(worldPosition, 0f));
+        rect.LocalPosition = new Vector3(screen.X, screen.Y, 0f);
+    }
+}

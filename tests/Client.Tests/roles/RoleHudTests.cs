@@ -1,0 +1,118 @@
+using System.Numerics;
+using Assets.Scripts.RoleModule.View;
+using ContentBuilder;
+using Engine;
+
+namespace Client.Tests.Roles;
+
+/// <summary>The head-up element the scripts bind to a role on the sample meadow: where it stands on screen and how it hides.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class RoleHudTests : ProcessStateTest
+{
+    private static readonly Vector2 _centre = SampleMaps.MeadowFiles.Centre;
+
+    private readonly RoleMapWorld _world = new();
+    private readonly Transform _element = new SceneObject("NameBar").Transform;
+
+    public RoleHudTests() => _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
+
+    protected override void Cleanup() => _world.Dispose();
+
+    [Fact]
+    public void A_bound_element_stands_at_the_roles_head_and_follows_the_camera_as_the_own_role_walks()
+    {
+        var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
+        var other = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre + new Vector2(2, 1)));
+        _world.Step(60);
+        other.BindHUD(_element);
+        var before = _element.LocalPosition;
+        Assert.Equal(ScreenPointOfHead(other), before);
+
+        Assert.True(_world.Roles.SearchPath(_centre.X + 6f, _centre.Y));
+        _world.WalkOut(own, 600);
+        _world.Step(60);
+
+        Assert.NotEqual(before, _element.LocalPosition);
+        Assert.Equal(ScreenPointOfHead(other), _element.LocalPosition);
+    }
+
+    [Fact]
+    public void A_jump_raises_the_element_with_the_role()
+    {
+        var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre));
+        role.BindHUD(_element);
+        var standing = _element.LocalPosition;
+
+        role.JumpHeight = 1f;
+
+        Assert.True(_element.LocalPosition.Y > standing.Y, $"{_element.LocalPosition} is not above {standing}");
+        Assert.Equal(ScreenPointOfHead(role), _element.LocalPosition);
+    }
+
+    /// <summary>Hiding flattens the element and keeps its width; showing gives back the height it had when bound.</summary>
+    [Theory]
+    [InlineData("hide, show", 0.5f, 1f)]
+    [InlineData("bind hidden", 0.5f, 0f)]
+    [InlineData("grass", 0.5f, 0f)]
+    [InlineData("grass and back", 0.5f, 1f)]
+    public void Hiding_flattens_the_element_and_showing_restores_it(string steps, float width, float height)
+    {
+        var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre));
+        _element.LocalScale = new Vector3(width, 1f, 1f);
+        if (steps == "bind hidden")
+        {
+            role.HideHUD();
+        }
+
+        role.BindHUD(_element);
+        switch (steps)
+        {
+            case "hide, show":
+                role.HideHUD();
+                role.ShowHUD();
+                break;
+            case "grass":
+                role.HideInGrass();
+                break;
+            case "grass and back":
+                role.HideInGrass();
+                role.ResetStateInGrass();
+                break;
+        }
+
+        Assert.Equal(new Vector3(width, height, 1f), _element.LocalScale);
+    }
+
+    [Fact]
+    public void An_element_without_width_is_not_moved()
+    {
+        var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre));
+        _element.LocalScale = new Vector3(0f, 1f, 1f);
+        _element.LocalPosition = new Vector3(-7f, -7f, 0f);
+        role.BindHUD(_element);
+
+        role.Position += new Vector2(1f, 0f);
+
+        Assert.Equal(new Vector3(-7f, -7f, 0f), _element.LocalPosition);
+    }
+
+    [Fact]
+    public void A_role_shown_in_the_ui_has_no_anchor_and_answers_its_own_transform()
+    {
+        var record = RoleMapWorld.Record<PlayerData>(2, _centre);
+        record.Model.IsInUI = true;
+        var role = new Role(record, 0, null, null, null, 0);
+
+        role.BindHUD(_element);
+
+        Assert.Null(role.Hud);
+        Assert.Same(role.Transform, role.HUD);
+    }
+
+    private static Vector3 ScreenPointOfHead(Role role)
+    {
+        var foot = role.Transform.Position;
+        var screen = Engine.Rendering.Camera.Main!.WorldToScreenPoint(new Vector3(foot.X, foot.Y + role.Height + role.JumpHeight, 0f));
+        return new Vector3(screen.X, screen.Y, 0f);
+    }
+}
