@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Engine.Assets;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -7,8 +10,9 @@ namespace Engine.Animation;
 /// the transition "AnyState -> " + that name: the next state plays from its start while the pose
 /// cross-fades over the controller's transition length, then it becomes the current state. Triggers
 /// are used once. States, transitions, triggers and speed are readable, so headless runs can check them.
+/// A prefab may carry the controller inline, in the controller file's form.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPrefabFields
 {
     /// <summary>The prefix of a trigger's transition name, followed by the state's name.</summary>
     public const string AnyStatePrefix = "AnyState -> ";
@@ -125,6 +129,16 @@ public sealed class Animator : Component
     {
         CheckLayer(layer, allowAny: false);
         return _next != null;
+    }
+
+    /// <summary>Takes a controller written inline in the controller file's form ("controller"); clones share it.</summary>
+    /// <exception cref="InvalidDataException">The controller is malformed; the message says why.</exception>
+    public void ReadPrefabFields(JsonElement fields)
+    {
+        if (fields.TryGetProperty("controller", out var controller))
+        {
+            Controller = AnimatorControllerFile.Read(Owner.Name, controller);
+        }
     }
 
     /// <summary>Finds the bones again, after the hierarchy under the animator changed.</summary>
