@@ -21,6 +21,25 @@ internal static class FramePixels
         return count;
     }
 
+    /// <summary>Where the matching pixels of the area lie: their bounding box, count and mean point (an empty box when none match).</summary>
+    public static PixelArea Find(Texture2D frame, int x0, int x1, int y0, int y1, Func<Color32, bool> match)
+    {
+        var (minX, minY, maxX, maxY, count, sumX, sumY) = (x1, y1, x0, y0, 0, 0L, 0L);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (match(frame.GetPixel(x, y)))
+                {
+                    (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x + 1), Math.Max(maxY, y + 1));
+                    (count, sumX, sumY) = (count + 1, sumX + x, sumY + y);
+                }
+            }
+        }
+
+        return new PixelArea(minX, minY, maxX, maxY, count, count == 0 ? 0f : sumX / (float)count, count == 0 ? 0f : sumY / (float)count);
+    }
+
     /// <summary>Whether the pixel is the colour within a small tolerance per channel.</summary>
     public static bool Near(Color32 pixel, byte r, byte g, byte b) =>
         Math.Abs(pixel.R - r) <= Tolerance && Math.Abs(pixel.G - g) <= Tolerance && Math.Abs(pixel.B - b) <= Tolerance;

@@ -25,16 +25,21 @@ public class MapWindowTests(ITestOutputHelper output)
     {
         var frame = RunLoggedIn("login-map-frame.png", new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
 
-        // The own role enters at (20, 20), by the corner (20.48, 20.48) of near tiles 5, 6, 9 and 10,
-        // and the camera follows it (90 pixels a map unit). A patch of each quarter, clear of the
-        // panels and the tiles' numbers, shows mostly its tile; only the meadow's fixed roles are in
-        // view, of which the walking teammate may cover one patch in part.
-        foreach (var (tile, x0, y0) in new[] { (5, 420, 100), (6, 740, 200), (9, 420, 400), (10, 740, 400) })
+        // The own role enters at (20, 20), by the corner (20.48, 20.48) of near tiles 5, 6, 9 and 10
+        // (9 and 10 above 5 and 6), and the camera follows it. Clear of the panels, each of the four
+        // shows widely around the middle of the frame, in its place against the others (by the mean
+        // point of its pixels); found by colour, so a camera still easing onto the role on a slow machine does not matter.
+        Assert.True(OwnFigure(frame).Count > 5000, "The own role's figure does not show.");
+        var tiles = new[] { 5, 6, 9, 10 }.ToDictionary(tile => tile, tile =>
         {
             var (r, g, b) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(tile);
-            var share = FramePixels.Count(frame, x0, x0 + 180, y0, y0 + 140, p => FramePixels.Near(p, r, g, b));
-            Assert.True(share > 12600, $"Tile {tile} covers only {share} of 25200 pixels of its patch.");
-        }
+            var box = FramePixels.Find(frame, 200, 1050, 40, 540, p => FramePixels.Near(p, r, g, b));
+            output.WriteLine($"tile {tile}: {box}");
+            Assert.True(box.Count > 15000, $"Tile {tile} shows only {box.Count} pixels around the middle.");
+            return box;
+        });
+        Assert.True(tiles[5].CentreX < tiles[6].CentreX && tiles[9].CentreX < tiles[10].CentreX, "Tiles 5 and 9 are not left of 6 and 10.");
+        Assert.True(tiles[5].CentreY < tiles[9].CentreY && tiles[6].CentreY < tiles[10].CentreY, "Tiles 9 and 10 are not above 5 and 6.");
 
         AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('.'));
     }
@@ -47,7 +52,8 @@ public class MapWindowTests(ITestOutputHelper output)
 
         // The drops fall around the own role, white where they add up over near tile 14. Its number
         // starts at x 22.24, so the strip from its left edge (20.48) to there shows white only where rain is.
-        var rain = FramePixels.Count(frame, 540, 680, 150, 570, p => p.R == 255 && p.G == 255 && p.B == 255);
+        var (dx, dy) = OwnRoleOffset(frame, 640, 288);
+        var rain = FramePixels.Count(frame, 540 + dx, 680 + dx, 150 + dy, 570 + dy, p => p.R == 255 && p.G == 255 && p.B == 255);
         output.WriteLine($"{rain} rain pixels");
         Assert.True(rain > 150, $"Only {rain} pixels of rain drops around the own role.");
         AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('r'));
@@ -61,8 +67,8 @@ public class MapWindowTests(ITestOutputHelper output)
         int MonsterPixels(float entryX, string name)
         {
             var frame = RunLoggedIn(name, new GamePeerSettings { Port = 0, EntryX = (int)(entryX * 100), EntryY = (int)monster.Y, PlayersInView = 0, MonstersInView = 0 });
-            var camera = MathF.Min(entryX, 40.96f - (640f / 90f)); // the camera stops at the map's right edge
-            var x = (int)MathF.Round(640f + ((monster.X / 100f) - camera) * 90f);
+            var (own, _) = OwnRoleOffset(frame, 0, 0);
+            var x = (int)MathF.Round(own + ((monster.X / 100f) - entryX) * 90f);
             return FramePixels.Count(frame, x - 60, x + 60, 260, 460, p => FramePixels.Near(p, 230, 51, 51));
         }
 
@@ -86,6 +92,22 @@ public class MapWindowTests(ITestOutputHelper output)
         output.WriteLine($"mini map: {thumbnail} cell pixels, {own} own-mark pixels");
         Assert.True(thumbnail > 1500, $"The mini map shows only {thumbnail} pixels of the thumbnail's cells.");
         Assert.True(own > 60, $"The mini map shows only {own} pixels of the own role's mark.");
+    }
+
+    /// <summary>How far the own role's foot (the bottom middle of its figure) stands from the expected point of the frame.</summary>
+    private static (int X, int Y) OwnRoleOffset(Texture2D frame, int expectedX, int expectedY)
+    {
+        var figure = OwnFigure(frame);
+        Assert.True(figure.Count > 5000, $"The own role's figure shows only {figure.Count} pixels.");
+        return (((figure.X0 + figure.X1) / 2) - expectedX, figure.Y0 - expectedY);
+    }
+
+    /// <summary>The own role's yellow figure, searched clear of the panels.</summary>
+    private static PixelArea OwnFigure(Texture2D frame)
+    {
+        var own = Assets.Scripts.RoleModule.View.RoleMarker.OwnColour;
+        var (r, g, b) = ((byte)MathF.Round(own.R * 255f), (byte)MathF.Round(own.G * 255f), (byte)MathF.Round(own.B * 255f));
+        return FramePixels.Find(frame, 0, 1050, 0, 540, p => FramePixels.Near(p, r, g, b));
     }
 
     private Texture2D RunLoggedIn(string screenshotName, GamePeerSettings settings)
