@@ -114,6 +114,19 @@ public sealed class RoleGridPassTests : ProcessStateTest
     }
 
     [Fact]
+    public void Switching_the_weather_off_clears_the_effects_the_pass_showed()
+    {
+        var world = _world = new GridPassWorld(Node.Mask.Rain);
+        world.MapData = GridPassWorld.MakeMap(GrassEnum.None, Node.Mask.Rain);
+        world.Player(0, mine: true);
+        world.Run();
+
+        world.Map.RemoveWeathEffect();
+
+        Assert.True(world.Pass.Weather.isDestroyed);
+    }
+
+    [Fact]
     public void Touching_a_transfer_point_selects_it_once_until_the_controlled_role_steps_off()
     {
         var world = _world = new GridPassWorld(0, 0, 0, 0);
