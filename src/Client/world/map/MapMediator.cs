@@ -89,17 +89,6 @@ public partial class MapMediator : Mediator
     /// <summary>The map manager's current map.</summary>
     public MapData? Current => Manager?.Current;
 
-    /// <summary>The tile and object views of the current map under the scene layers.</summary>
-    public MapViewSet Views => _views;
-
-    public MapStreaming Streaming => _streaming;
-
-    public MapSceneFlow SceneFlow => _sceneFlow;
-
-    public MapSelection Selection => _selection;
-
-    public MapClickHandler Clicks => _clicks;
-
     /// <summary>The tile views of the current map, in record order.</summary>
     public IReadOnlyList<MapCell> CellList => _views.Cells;
 
@@ -124,6 +113,9 @@ public partial class MapMediator : Mediator
 
     /// <summary>The vertical offset of the follow point above the followed transform.</summary>
     internal float FollowOffsetY => _offsetY;
+
+    /// <summary>The tile and object views of the current map under the scene layers.</summary>
+    internal MapViewSet Views => _views;
 
     internal MapSpecialMaterials SpecialMaterials => _specialMaterials;
 
