@@ -2,53 +2,64 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Particles;
-using Engine.Raylib;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Bench;
 
 /// <summary>
-/// One window frame of 40 particle systems of 50 particles each, drawn through the engine (scene
-/// update, particle simulation, camera lists and the particle painter), against the same 2,000
-/// camera-facing quads drawn straight with raylib in a frame of its own. The goal is an engine
-/// frame at most 1.15 times the raw one. Needs a display (for example Xvfb); frames are not paced.
+/// One window frame of 40 particle systems of 50 particles each, textured with one soft dot,
+/// drawn through the engine (scene update, particle simulation, camera lists and the particle
+/// painter), against the same 2,000 camera-facing textured quads drawn straight with raylib in a
+/// frame of its own. The two kinds of frame take turns (<see cref="AlternatingFrames"/>), so both
+/// meet the same machine load; the printed line gives the ratio of their medians. The goal is an
+/// engine frame at most 1.15 times the raw one. Needs a display (for example Xvfb); frames are not paced.
 /// </summary>
 public class ParticleDrawBenchmark
 {
     private const int Systems = 40;
     private const int ParticlesEach = 50;
-    private const string SceneName = "Bench/Particles";
+    private const int DotSize = 16;
 
     private readonly List<ParticleSystem> _systems = [];
     private readonly List<(Vector3 Centre, float Size, Raylib_cs.Color Colour)> _quads = [];
-    private RaylibHost _host = null!;
+    private AlternatingFrames _frames = null!;
     private Camera3D _camera;
+    private Texture2D _rawDot;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        _host = new RaylibHost(new WindowSettings { TargetFrameRate = 0 });
-        SceneManager.Register(SceneName, Build); // a new host starts with no scenes
-        _host.Start(SceneName);
-        _host.Run(maxFrames: 3);
+        _frames = new AlternatingFrames("Particles: engine over raw raylib");
+        Build(SceneManager.ActiveScene);
+        _frames.Host.Run(maxFrames: 3);
         CaptureQuads();
+        _rawDot = LoadRawDot();
         _camera = new Camera3D(new Vector3(0f, 0f, -12f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Shutdown();
+    public void Cleanup()
+    {
+        Rl.UnloadTexture(_rawDot);
+        _frames.Dispose();
+    }
 
-    [Benchmark(Baseline = true)]
-    public void RawRaylib()
+    [Benchmark]
+    public void EngineThenRaw()
+    {
+        _frames.EngineFrameFirst();
+        _frames.OtherFrameSecond(RawFrame);
+    }
+
+    private void RawFrame()
     {
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.Black);
         Rl.BeginMode3D(_camera);
         Rlgl.DisableBackfaceCulling(); // the engine draws its quads two-sided; so must the baseline
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(_rawDot.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var (centre, size, colour) in _quads)
         {
@@ -69,9 +80,6 @@ public class ParticleDrawBenchmark
         Rl.EndDrawing();
     }
 
-    [Benchmark]
-    public int ThroughTheEngine() => _host.Run(maxFrames: 1);
-
     private static void Corner(Vector3 corner, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
@@ -84,7 +92,7 @@ public class ParticleDrawBenchmark
         camera.BackgroundColor = global::Engine.Rendering.Color.Black;
         camera.FieldOfView = 45f;
         camera.Transform.Position = new Vector3(0f, 0f, -12f);
-        var material = new global::Engine.Rendering.Material(global::Engine.Rendering.Shader.Default);
+        var material = new global::Engine.Rendering.Material(global::Engine.Rendering.Shader.Default) { MainTexture = Dot() };
         for (var i = 0; i < Systems; i++)
         {
             var obj = scene.CreateObject($"System({i})");
@@ -95,6 +103,30 @@ public class ParticleDrawBenchmark
             (system.StartSpeed, system.ShapeRadius, system.StartLifetime, system.Seed) = (0f, 0.4f, 1000f, i);
             obj.AddComponent<ParticleSystemRenderer>().SharedMaterial = material;
         }
+    }
+
+    /// <summary>A white dot fading to clear toward its rim.</summary>
+    private static global::Engine.Rendering.Texture2D Dot()
+    {
+        var pixels = new global::Engine.Rendering.Color32[DotSize * DotSize];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var (x, y) = ((i % DotSize) + 0.5f - (DotSize / 2f), (i / DotSize) + 0.5f - (DotSize / 2f));
+            var alpha = Math.Clamp(1f - (MathF.Sqrt((x * x) + (y * y)) / (DotSize / 2f)), 0f, 1f);
+            pixels[i] = new global::Engine.Rendering.Color32(255, 255, 255, (byte)(255f * alpha));
+        }
+
+        return new global::Engine.Rendering.Texture2D(DotSize, DotSize, pixels);
+    }
+
+    /// <summary>The same dot uploaded straight to raylib, through a picture file.</summary>
+    private static Texture2D LoadRawDot()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "bench-particle-dot.png");
+        File.WriteAllBytes(file, Dot().EncodeToPng());
+        var texture = Rl.LoadTexture(file);
+        File.Delete(file);
+        return texture;
     }
 
     /// <summary>The quads the engine draws, in world space, for the raw frame.</summary>

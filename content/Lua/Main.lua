@@ -7,6 +7,7 @@ local Login = require("Login")
 local StatusPanel = require("StatusPanel")
 local ExitQuestion = require("ExitQuestion")
 local Hud = require("Hud")
+require("MapPanels") -- the mini map, the area map and the own team, once a map is entered
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 

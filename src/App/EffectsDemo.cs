@@ -11,13 +11,18 @@ namespace App;
 /// Runs the effects scene: pumps the frame scheduler and the asset loader as the game's launcher
 /// does, shows every effect of the table on both roles in turn (one every two seconds), switches
 /// the map music between the two sample tracks every eight seconds (the channel cross-fades them),
-/// and plays the click sound when the space key goes down.
+/// keeps the beacon (its rune texture drawn by the particles) at a point above the roles, and plays
+/// the click sound when the space key goes down.
 /// </summary>
 public sealed class EffectsDemo : Component
 {
     /// <summary>The sample music tracks and the click of the package's sound table.</summary>
     public static readonly int[] MusicTracks = [2, 3];
     public const int ClickSound = 4;
+
+    /// <summary>The package's beacon effect and the scene point it stands at.</summary>
+    public const uint Beacon = 900007;
+    public static readonly System.Numerics.Vector2 BeaconPoint = new(0f, 2.4f);
 
     public const float EffectInterval = 2f;
     public const float MusicInterval = 8f;
@@ -38,6 +43,7 @@ public sealed class EffectsDemo : Component
     {
         (_effects, _sound, _roles) = (effects, sound, roles);
         _effectIds = EffectIds();
+        effects.AddEffectAtPoint(null, Beacon, BeaconPoint.X, BeaconPoint.Y);
         Log.Info($"EffectsDemo: {_effectIds.Length} effects to show, music {string.Join(" and ", MusicTracks)}, click {ClickSound} on the space key");
     }
 

@@ -26,6 +26,7 @@ public static class EffectsScene
 
     public static readonly Color Background = new(0.08f, 0.09f, 0.14f);
     public static readonly Color Body = new(0.55f, 0.6f, 0.7f);
+    public static readonly Color ShadowColour = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>Where the two roles stand.</summary>
     public static readonly Vector3[] RolePlaces = [new(-1.2f, 0f, 0f), new(1.2f, 0f, 0f)];
@@ -79,8 +80,12 @@ public static class EffectsScene
             foreach (var renderer in role.SceneObject.GetComponentsInChildren<Renderer>())
             {
                 renderer.SharedMaterial = new Material(Shader.Find("Custom/Toon") ?? Shader.Default) { Color = Body };
+                role.Renderer.Add(renderer);
             }
         }
+
+        role.Shadow = PlaceShadow(role.Transform);
+        role.ShadowSize = new Vector2(1f, 0.6f);
 
         if (TransformUtils.FindChild(role.Transform, "Head") == null)
         {
@@ -88,6 +93,18 @@ public static class EffectsScene
         }
 
         return role;
+    }
+
+    /// <summary>A dark translucent quad lying on the ground under the role, 1 × 1 before the role's shadow size.</summary>
+    private static Transform PlaceShadow(Transform role)
+    {
+        var shadow = new SceneObject("Shadow");
+        shadow.Transform.SetParent(role, keepWorld: false);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        shadow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        shadow.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad("Shadow");
+        shadow.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Default) { Name = "Shadow", Color = ShadowColour };
+        return shadow.Transform;
     }
 
     private static void Register(GameFacade facade, MVC.Patterns.Proxy proxy)

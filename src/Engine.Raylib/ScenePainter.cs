@@ -94,14 +94,22 @@ internal sealed class ScenePainter : IDisposable
     }
 
     /// <summary>
-    /// A solid-colour camera clears colour and depth. Raylib has no depth-only clear, so a depth camera
-    /// clears nothing: it draws over what is there, tested against the depth the cameras before it left.
+    /// A solid-colour camera clears colour and depth. A depth camera clears the depth only (the colour
+    /// channels masked off while the buffers clear), so it draws over what the cameras before it drew,
+    /// whatever the depth of their objects.
     /// </summary>
     private static void Clear(CameraView view)
     {
         if (view.ClearFlags == CameraClearFlags.SolidColor)
         {
             Rl.ClearBackground(ToRaylib(view.BackgroundColor));
+        }
+        else if (view.ClearFlags == CameraClearFlags.Depth)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
         }
     }
 

@@ -95,7 +95,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     public void The_effects_scene_draws_particles_on_the_placeholder_roles()
     {
         var frame = RunApp("effects-frame.png", 40, ["--scene", "effects"], check: result =>
-            Assert.Contains("EffectsDemo: 16 effects to show", result.Output + result.Errors));
+            Assert.Contains("EffectsDemo: 18 effects to show", result.Output + result.Errors));
 
         AssertColour(frame, 20, 20, EffectsScene.Background);
         // Whichever sample effect shows at the screenshot, its particles are bright and saturated
@@ -103,6 +103,15 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var particles = Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
         output.WriteLine($"{particles} particle pixels");
         Assert.True(particles > 400, $"Only {particles} particle pixels around the roles.");
+
+        // The beacon above the roles is one white particle: only its rune texture makes it a pure green
+        // ring, with the background showing through its middle (about 484 px up, at the centre line).
+        Assert.Equal(ContentBuilder.EffectTablesContent.Beacon, (int)EffectsDemo.Beacon);
+        static bool Green(Color32 p) => p.G > 200 && p.R < 40 && p.B < 60;
+        var rune = Count(frame, 520, 760, 380, 620, Green);
+        output.WriteLine($"{rune} rune pixels");
+        Assert.True(rune > 300, $"Only {rune} green rune pixels above the roles: the beacon's particle is not textured.");
+        AssertColour(frame, 640, 484, EffectsScene.Background);
     }
 
     [WindowFact]

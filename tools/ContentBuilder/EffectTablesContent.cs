@@ -5,19 +5,20 @@ using static ContentBuilder.EffectTemplates;
 namespace ContentBuilder;
 
 /// <summary>
-/// The sample rows of the effect and sound tables: effects over the sample templates with delays,
+/// The sample rows of the effect and sound tables: effects over the sample templates (one with a
+/// delayed animator, a beacon with a textured rune) with delays,
 /// fades, each rotation type, scale rules, rim colours, blinking, hiding, speed and life-time
 /// removal; two summon flights; a sound per channel, two interface priorities, a repeat with a
 /// random pause, a clip kept across maps and a click.
 /// </summary>
 public static class EffectTablesContent
 {
-    public const int Aura = 900001, Burst = 900002, Quad = 900003, DelayedChildren = 900004, Streak = 900005;
+    public const int Aura = 900001, Burst = 900002, Quad = 900003, DelayedChildren = 900004, Streak = 900005, Pulse = 900006, Beacon = 900007;
     public const int DelayedBurst = 900010, FadingAura = 900011, TurningQuad = 900012, RandomQuad = 900013, TiltedQuad = 900014;
     public const int ScaledAura = 900015, TwinklingAura = 900016, BlinkingAura = 900017, HidingAura = 900018, FastAura = 900019, LastingBurst = 900020;
 
     /// <summary>The effects the demo scene shows in turn.</summary>
-    public static readonly int[] DemoEffects = [Aura, Burst, Quad, DelayedChildren, Streak, DelayedBurst, FadingAura, TurningQuad, RandomQuad, TiltedQuad, ScaledAura, TwinklingAura, BlinkingAura, HidingAura, FastAura, LastingBurst];
+    public static readonly int[] DemoEffects = [Aura, Burst, Quad, DelayedChildren, Streak, Pulse, Beacon, DelayedBurst, FadingAura, TurningQuad, RandomQuad, TiltedQuad, ScaledAura, TwinklingAura, BlinkingAura, HidingAura, FastAura, LastingBurst];
 
     public const int SampleSound = PackageContent.SampleSoundId;
     public const int MusicA = 2, MusicB = 3, Click = 4, Chime = 5, Voice = 6, Wind = 7, Swing = 8, Hit = 9;
@@ -38,6 +39,8 @@ public static class EffectTablesContent
         Effect(Quad, EffectTemplates.Quad, "Head", duration: 1.8f),
         Effect(DelayedChildren, Delayed, "Foot", duration: 1.8f),
         Effect(Streak, EffectTemplates.Streak, "Foot", duration: 1.8f),
+        Effect(Pulse, EffectTemplates.Pulse, "Head", duration: 1.8f),
+        Effect(Beacon, EffectTemplates.Beacon, "Head"),
         Effect(DelayedBurst, EffectTemplates.Burst, "Head", duration: 1.5f, delay: "0.2,0.5"),
         Effect(FadingAura, EffectTemplates.Aura, "Foot", duration: 1.5f, fadeIn: 0.5f, fadeOut: 0.3f),
         Effect(TurningQuad, EffectTemplates.Quad, "Head", duration: 1.8f, rotate: "1,0,0,15,0.05"),

@@ -7,7 +7,8 @@ namespace ContentBuilder;
 /// <summary>
 /// The templates of the map's features: the six weather effects (the rain in its three parts), each
 /// a particle system carried by the close camera; the shining mark of the mini map; and the mini
-/// map's icon template, one child per icon kind, each a small coloured quad (its child "Mark") on the "Thumbnail" layer.
+/// map's icon template, one child per icon kind, each a small coloured quad (its child "Mark", half a unit toward the map camera, so it
+/// draws over the picture plane) on the "Thumbnail" layer.
 /// </summary>
 public static class MapFeatureContent
 {
@@ -49,7 +50,7 @@ public static class MapFeatureContent
             .Select(kind => (Kind: kind, Name: IconItem.EnumToString(kind)))
             .Where(icon => icon.Name.Length > 0)
             .Select(icon => "{\"name\": \"" + icon.Name + "\", \"layer\": " + layer + ", \"components\": [{\"type\": \"SpriteRenderer\"}], " +
-                "\"children\": [{\"name\": \"Mark\", \"layer\": " + layer + ", \"scale\": [0.2, 0.2, 1], \"components\": [" +
+                "\"children\": [{\"name\": \"Mark\", \"layer\": " + layer + ", \"position\": [0, 0, -0.5], \"scale\": [0.2, 0.2, 1], \"components\": [" +
                 "{\"type\": \"MeshFilter\", \"fields\": {\"mesh\": \"Quad\"}}, " +
                 "{\"type\": \"MeshRenderer\", \"fields\": {\"material\": {\"shader\": \"Default\", \"properties\": {\"_Color\": [" + Colour(icon.Kind) + "]}}}}]}]}");
         return "{\"name\": \"MapIcons\", \"children\": [" + string.Join(", ", children) + "]}\n";

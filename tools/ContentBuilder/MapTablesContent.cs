@@ -26,7 +26,11 @@ public static class MapTablesContent
         Map(SampleMaps.Hills, "Hills", SampleMaps.Hills, "1,4"),
         Map(SampleMaps.Pass, "Pass", SampleMaps.Hills, "2,3"),
         Map(SampleMaps.Island, "Island", SampleMaps.Hills, null),
-        Map(SampleMaps.MeadowTown, "Meadow", SampleMaps.Meadow, "2,3", row => (row.BGM, row.Grass) = (PackageContent.SampleSoundId, 1)),
+        Map(SampleMaps.MeadowTown, "Meadow", SampleMaps.Meadow, "2,3", row =>
+        {
+            (row.BGM, row.Grass) = (PackageContent.SampleSoundId, 1);
+            (row.AreamapOffestO, row.AreamapScaleO, row.AreamapOffestC, row.AreamapScaleC) = ("0,0", "1,2.5", "0,0", "1,1");
+        }),
     ];
 
     private static X_mapdef Map(int id, string name, int referMap, string? siblings, Action<X_mapdef>? customise = null)

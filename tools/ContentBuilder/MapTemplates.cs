@@ -35,7 +35,7 @@ public static class MapTemplates
         (Banner, "0.9, 0.2, 0.2, 1", string.Empty),
         (Fountain, "0.3, 0.6, 0.9, 1", ", {\"type\": \"AudioSource\"}"),
         (Gate, "0.6, 0.4, 0.2, 1", string.Empty),
-        (Grass, "0.3, 0.8, 0.2, 1", ", {\"type\": \"GrassBehaviour\"}"),
+        (Grass, "0.3, 0.8, 0.2, 1", ", {\"type\": \"GrassBehaviour\"}, " + GrassShakeAnimation.Component),
         (Cloud, "0.95, 0.95, 1, 1", string.Empty),
         (Mountain, "0.4, 0.35, 0.5, 1", string.Empty),
         (Branch, "0.2, 0.3, 0.1, 1", string.Empty),

@@ -53,6 +53,7 @@ public static class PackageContent
         EffectTemplates.Write(folder);
         SampleMaps.Write(folder);
         MapFeatureContent.Write(folder);
+        MiniMapContent.Write(folder);
         ConsoleResources.Write(folder);
         HudTemplates.Write(folder);
     }

@@ -63,7 +63,7 @@ public static class SampleMaps
         (4, 4),
         (4, 4),
         HasFront: true,
-        Thumbnail: new Vector2(204.8f, 204.8f),
+        Thumbnail: new Vector2(10.24f, 10.24f),
         [
             Placed("Close3D", 0, MapTemplates.Tree, 6.4f, 12.8f, scale: new(1, 2, 1)),
             Placed("Close3D", 0, MapTemplates.Tree, 30f, 15f, scale: new(1, 2, 1)),
@@ -128,7 +128,7 @@ public static class SampleMaps
         (2, 1),
         (2, 1),
         HasFront: false,
-        Thumbnail: new Vector2(102.4f, 51.2f),
+        Thumbnail: new Vector2(5.12f, 2.56f),
         [
             Placed("Close2D", 0, MapTemplates.Rock, 3f, 8f, depth: 0f),
             Placed("Vista3D", 0, MapTemplates.Mountain, 6f, 2f, depth: 0f, scale: new(5, 3, 1)),

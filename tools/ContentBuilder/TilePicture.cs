@@ -62,7 +62,8 @@ public static class TilePicture
     private static (byte R, byte G, byte B) Dim((byte R, byte G, byte B) colour, float factor) =>
         ((byte)(colour.R * factor), (byte)(colour.G * factor), (byte)(colour.B * factor));
 
-    private static byte[] Png(int width, int height, Func<int, int, (byte R, byte G, byte B)> pixel)
+    /// <summary>A PNG of <paramref name="width"/> × <paramref name="height"/> opaque pixels, each the colour given for it; y counts from the top.</summary>
+    public static byte[] Png(int width, int height, Func<int, int, (byte R, byte G, byte B)> pixel)
     {
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)

@@ -163,6 +163,7 @@ public sealed class GameSession
             _log("world entry: role " + answer.role_mem_id + " on map " + _settings.MapId);
             _world = new PeerWorld(_settings, now, Send);
             _world.ShowRoles();
+            _world.ShowTeam();
         }
     }
 

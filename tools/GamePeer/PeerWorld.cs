@@ -5,8 +5,9 @@ namespace GamePeer;
 
 /// <summary>
 /// The world of one session: a few players and monsters around the role's entry, each walking a
-/// square route of its own, and the role itself as the server knows it. It turns the client's
-/// moves and skills into the server's answers; all messages leave through the send callback.
+/// square route of its own, on the meadow its fixed cast (<see cref="MeadowCast"/>), and the role
+/// itself as the server knows it. It turns the client's moves and skills into the server's
+/// answers; all messages leave through the send callback.
 /// Positions are in 1/100 map unit. One session's thread uses it, so it takes no locks.
 /// </summary>
 public sealed partial class PeerWorld
@@ -34,6 +35,8 @@ public sealed partial class PeerWorld
         {
             _roles.Add(NewRole(i, now));
         }
+
+        _roles.AddRange(MeadowCast.For(settings.MapId, now));
     }
 
     /// <summary>Where the server has the role.</summary>
@@ -59,6 +62,15 @@ public sealed partial class PeerWorld
         _send(CsMsgType.MSG_ENTE_RVIEW_LIST_RES, list);
     }
 
+    /// <summary>When a teammate is in the world, tells the client the own role's team: a team change of the own role.</summary>
+    public void ShowTeam()
+    {
+        if (_roles.Find(r => r.TeamId.Length > 0) is { } mate)
+        {
+            _send(CsMsgType.MSG_PLAYER_TEAM_CHG, new CsPlayerTeamChg { mem_id = (uint)OwnId, data = Team(mate.TeamId) });
+        }
+    }
+
     /// <summary>Advances the world to <paramref name="now"/>: walks end with a stop, rested roles walk on, fallen monsters come back, statuses end.</summary>
     public void Tick(DateTimeOffset now)
     {
@@ -72,7 +84,7 @@ public sealed partial class PeerWorld
             {
                 Stop(role, now);
             }
-            else if (role.ArrivesAt == null && role.RestUntil <= now)
+            else if (role.ArrivesAt == null && role.RestUntil <= now && !role.Stands)
             {
                 Walk(role, now);
             }
@@ -128,12 +140,28 @@ public sealed partial class PeerWorld
             status.bad_status_list.Add(new CsRoleStatus { val1 = StatusValue(SampleContent.Silenced), overlay = 1, time = 600, last_time = 600 });
         }
 
-        var view = new CsEnterView { id = role.Id, x = (int)role.Position.X, y = (int)role.Position.Y, dir = 0, type = (int)(role.IsPlayer ? CsObjType.OBJ_PLAYER : CsObjType.OBJ_MONSTER) };
-        view.@object = role.IsPlayer
-            ? new CsObject { player = new CsPlayer { profile = new CsRoleProfile { role_name = "Traveller " + role.Id, level = 10, career = role.Kind, gender = 1 }, status_info = status, hp = role.Hp, hp_max = role.MaxHp } }
-            : new CsObject { monster = new CsMonster { index = role.Kind, status_info = status, hp = role.Hp, hp_max = role.MaxHp, level = 5 } };
+        var type = role.IsPlayer ? CsObjType.OBJ_PLAYER : role.IsNpc ? CsObjType.OBJ_NPC : CsObjType.OBJ_MONSTER;
+        var view = new CsEnterView { id = role.Id, x = (int)role.Position.X, y = (int)role.Position.Y, dir = 0, type = (int)type };
+        var monster = role.IsPlayer ? null : new CsMonster { index = role.Kind, status_info = status, hp = role.Hp, hp_max = role.MaxHp, level = 5 };
+        view.@object = type switch
+        {
+            CsObjType.OBJ_PLAYER => new CsObject { player = Player(role, status) },
+            CsObjType.OBJ_NPC => new CsObject { npc = monster },
+            _ => new CsObject { monster = monster },
+        };
         return view;
     }
+
+    private static CsPlayer Player(WorldRole role, CsStatusInfo status) => new()
+    {
+        profile = new CsRoleProfile { role_name = "Traveller " + role.Id, level = 10, career = role.Kind, gender = 1 },
+        status_info = status,
+        hp = role.Hp,
+        hp_max = role.MaxHp,
+        team = role.TeamId.Length > 0 ? Team(role.TeamId) : null,
+    };
+
+    private static CsPlayerTeamData Team(string id) => new() { team_id = id, team_name = MeadowCast.TeamName, team_num = 2 };
 
     private void Walk(WorldRole role, DateTimeOffset now)
     {

@@ -1,10 +1,13 @@
 namespace GamePeer;
 
-/// <summary>The ids of the sample package's tables the server's world uses: role definitions and statuses.</summary>
+/// <summary>The ids of the sample package's tables the server's world uses: role definitions (monsters and an NPC) and statuses.</summary>
 public static class SampleContent
 {
     /// <summary>The monster definitions shown in view, in turn.</summary>
     public static readonly int[] Monsters = [1001, 7001];
+
+    /// <summary>The NPC definition: the elder, who stands still.</summary>
+    public const int Npc = 300001;
 
     /// <summary>A status that plays its effect periodically, carried by the own role from the entry.</summary>
     public const uint Burning = 6104;

@@ -3,17 +3,26 @@ using System.Numerics;
 namespace GamePeer;
 
 /// <summary>
-/// A player or monster of the server's world, in 1/100 map unit: where it stands, the square
+/// A player, monster or NPC of the server's world, in 1/100 map unit: where it stands, the square
 /// route it walks around its home, its HP, and the walk in progress.
 /// </summary>
 public sealed class WorldRole
 {
     public required int Id { get; init; }
 
-    /// <summary>True for a player; false for a monster.</summary>
+    /// <summary>True for a player; false for a monster or an NPC.</summary>
     public required bool IsPlayer { get; init; }
 
-    /// <summary>The career of a player, the definition id of a monster.</summary>
+    /// <summary>True for a non-player character, which shows as an NPC and never walks.</summary>
+    public bool IsNpc { get; init; }
+
+    /// <summary>A role that keeps its place instead of walking its route.</summary>
+    public bool Stands { get; init; }
+
+    /// <summary>The team of a player; empty outside a team.</summary>
+    public string TeamId { get; init; } = string.Empty;
+
+    /// <summary>The career of a player, the definition id of a monster or an NPC.</summary>
     public required int Kind { get; init; }
 
     public required Vector2 Home { get; init; }

@@ -4,8 +4,8 @@ using Engine.Particles;
 
 /// <summary>
 /// How the playback components start what a template carries: particle systems (cleared and
-/// replayed from time 0 with the loop flag), single-clip players (once or looping) and animators
-/// (their current layer-0 clip from the start).
+/// replayed from time 0 with the loop flag), single-clip players and animators (their current
+/// layer-0 clip from the start), each once or looping.
 /// </summary>
 internal static class PlaybackRules
 {
@@ -24,7 +24,7 @@ internal static class PlaybackRules
 
         if (target.GetComponent<Animator>() is { } animator)
         {
-            Replay(animator);
+            Replay(animator, loop);
         }
     }
 
@@ -43,7 +43,7 @@ internal static class PlaybackRules
 
         foreach (var animator in target.GetComponentsInChildren<Animator>(includeInactive: false))
         {
-            Replay(animator);
+            Replay(animator, loop);
         }
     }
 
@@ -96,12 +96,16 @@ internal static class PlaybackRules
         player.Play();
     }
 
-    private static void Replay(Animator animator)
+    /// <summary>The current clip takes the wrap mode and plays from its start; the wrap mode belongs to the clip, so every animator playing it follows.</summary>
+    private static void Replay(Animator animator, bool loop)
     {
         var current = animator.GetCurrentAnimatorStateInfo(0);
-        if (current.Name.Length > 0)
+        if (current.Name.Length == 0)
         {
-            animator.Play(current.Name, 0, 0f);
+            return;
         }
+
+        animator.Controller?.FindClip(current.Name)?.IsLooping = loop;
+        animator.Play(current.Name, 0, 0f);
     }
 }

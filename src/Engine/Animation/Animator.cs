@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Engine.Assets;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -7,8 +10,9 @@ namespace Engine.Animation;
 /// the transition "AnyState -> " + that name: the next state plays from its start while the pose
 /// cross-fades over the controller's transition length, then it becomes the current state. Triggers
 /// are used once. States, transitions, triggers and speed are readable, so headless runs can check them.
+/// A prefab may carry the controller inline, in the controller file's form, or name a controller file by path.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPrefabFields, IPrefabAssets
 {
     /// <summary>The prefix of a trigger's transition name, followed by the state's name.</summary>
     public const string AnyStatePrefix = "AnyState -> ";
@@ -22,6 +26,7 @@ public sealed class Animator : Component
     private string _transitionName = string.Empty;
     private float _nextTime;
     private float _transitionElapsed;
+    private string? _controllerPath;
 
     /// <summary>The controller; setting one enters its default state.</summary>
     public RuntimeAnimatorController? Controller
@@ -127,6 +132,28 @@ public sealed class Animator : Component
         return _next != null;
     }
 
+    /// <summary>
+    /// Reads "controller": written inline in the controller file's form (clones share it), or the asset
+    /// path of a controller file, found when the template is instantiated with its assets.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The inline controller is malformed; the message says why.</exception>
+    public void ReadPrefabFields(JsonElement fields)
+    {
+        if (!fields.TryGetProperty("controller", out var controller))
+        {
+            return;
+        }
+
+        if (controller.ValueKind == JsonValueKind.String)
+        {
+            _controllerPath = controller.GetString();
+        }
+        else
+        {
+            Controller = AnimatorControllerFile.Read(Owner.Name, controller);
+        }
+    }
+
     /// <summary>Finds the bones again, after the hierarchy under the animator changed.</summary>
     public void Rebind() => _poser.Clear();
 
@@ -151,6 +178,15 @@ public sealed class Animator : Component
         }
 
         Pose();
+    }
+
+    /// <summary>Takes the controller the template names; without one found the animator stays without a controller.</summary>
+    public void ResolvePrefabAssets(Func<string, object?> assets)
+    {
+        if (_controllerPath is { Length: > 0 } path && assets(path) is RuntimeAnimatorController controller)
+        {
+            Controller = controller;
+        }
     }
 
     protected override void CopyTo(Component target)

@@ -14,7 +14,9 @@ public static class AnimatorControllerFile
     /// <exception cref="InvalidDataException">The bytes are not a controller file; the message says why.</exception>
     public static RuntimeAnimatorController Parse(string name, byte[] bytes) => JsonAssetReader.Parse("Controller", name, bytes, Read);
 
-    private static RuntimeAnimatorController Read(string name, JsonElement root)
+    /// <summary>A controller from the JSON object of the file's form, as a prefab writes it inline.</summary>
+    /// <exception cref="InvalidDataException">The object is not a controller; the message says why.</exception>
+    public static RuntimeAnimatorController Read(string name, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {

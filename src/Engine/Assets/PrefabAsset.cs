@@ -5,7 +5,7 @@ namespace Engine.Assets;
 
 /// <summary>
 /// A prefab: a JSON tree of scene objects (<see cref="PrefabNode"/>), referring to other assets by
-/// their "Assets/Res/..." paths. It is a template: <see cref="Instantiate"/> builds the objects.
+/// their "Assets/Res/..." paths. It is a template: <c>Instantiate</c> builds the objects.
 /// </summary>
 public sealed class PrefabAsset
 {
@@ -35,7 +35,19 @@ public sealed class PrefabAsset
     /// added. Components read their fields before any object becomes active; a component type that is
     /// not registered is skipped with a warning.
     /// </summary>
-    public SceneObject Instantiate(Transform? parent = null, Func<string, ModelAsset?>? models = null)
+    public SceneObject Instantiate(Transform? parent = null, Func<string, ModelAsset?>? models = null) => Instantiate(parent, models, null);
+
+    /// <summary>
+    /// As <see cref="Instantiate(Transform?, Func{string, ModelAsset?}?)"/>, finding the models and
+    /// every other asset the components name (<see cref="IPrefabAssets"/>) through <paramref name="assets"/>.
+    /// </summary>
+    public SceneObject Instantiate(Transform? parent, Func<string, object?> assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        return Instantiate(parent, path => assets(path) as ModelAsset, assets);
+    }
+
+    private SceneObject Instantiate(Transform? parent, Func<string, ModelAsset?>? models, Func<string, object?>? assets)
     {
         var root = new SceneObject(Root.Name);
         root.SetActive(false);
@@ -44,12 +56,12 @@ public sealed class PrefabAsset
             root.Transform.SetParent(parent, keepWorld: false);
         }
 
-        Build(root, Root, models);
+        Build(root, Root, models, assets);
         root.SetActive(Root.Active);
         return root;
     }
 
-    private void Build(SceneObject target, PrefabNode node, Func<string, ModelAsset?>? models)
+    private void Build(SceneObject target, PrefabNode node, Func<string, ModelAsset?>? models, Func<string, object?>? assets)
     {
         target.Layer = node.Layer;
         var transform = target.Transform;
@@ -69,14 +81,19 @@ public sealed class PrefabAsset
                 continue;
             }
 
-            (target.AddComponent(component.Type) as IPrefabFields)?.ReadPrefabFields(component.Fields);
+            var added = target.AddComponent(component.Type);
+            (added as IPrefabFields)?.ReadPrefabFields(component.Fields);
+            if (assets != null && added is IPrefabAssets named)
+            {
+                named.ResolvePrefabAssets(assets);
+            }
         }
 
         foreach (var child in node.Children)
         {
             var childObject = new SceneObject(child.Name);
             childObject.Transform.SetParent(transform, keepWorld: false);
-            Build(childObject, child, models);
+            Build(childObject, child, models, assets);
             if (!child.Active)
             {
                 childObject.SetActive(false);

@@ -7,10 +7,12 @@ namespace Engine.Particles;
 /// Draws the particles of the particle system on the same object as quads facing the camera,
 /// tinted by each particle's colour and the material's colour, with the material's texture.
 /// </summary>
-public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields
+public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields, Assets.IPrefabAssets
 {
     /// <summary>The shader of particles that add their light to what is behind them.</summary>
     public const string AdditiveShaderName = "Particles/Additive";
+
+    private static readonly int _mainTexId = Shader.PropertyToId("_MainTex");
 
     public override RendererKind Kind => RendererKind.Particles;
 
@@ -35,13 +37,26 @@ public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields
         }
     }
 
-    /// <summary>"Additive" (true adds the particles' light, false blends them) and "Color" ([r, g, b, a]) make the renderer's own material.</summary>
+    /// <summary>
+    /// "Additive" (true adds the particles' light, false blends them), "Color" ([r, g, b, a]) and
+    /// "Texture" (an asset path, found when the template is instantiated with its assets) make the
+    /// renderer's own material.
+    /// </summary>
     public void ReadPrefabFields(System.Text.Json.JsonElement fields)
     {
         var additive = Assets.PrefabFieldValues.Flag(fields, "Additive", false);
         var shader = additive ? Shader.Find(AdditiveShaderName) ?? Shader.Register(AdditiveShaderName, ShaderProgram.Additive) : Shader.Default;
-        SharedMaterial = new Material(shader) { Color = Assets.PrefabFieldValues.Colour(fields, "Color", Color.White) };
+        var material = new Material(shader) { Color = Assets.PrefabFieldValues.Colour(fields, "Color", Color.White) };
+        if (Assets.PrefabFieldReader.String(fields, "Texture") is { Length: > 0 } texture)
+        {
+            material.SetValue(_mainTexId, MaterialValue.FromTexture(null, texture));
+        }
+
+        SharedMaterial = material;
     }
+
+    /// <summary>The material's texture paths become the textures found for them.</summary>
+    public void ResolvePrefabAssets(Func<string, object?> assets) => SharedMaterial?.ResolveTextures(path => assets(path) as Texture2D);
 
     protected override void CopyTo(Component target)
     {

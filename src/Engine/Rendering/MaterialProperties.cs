@@ -80,6 +80,22 @@ public class MaterialProperties
 
     public Texture2D? GetTexture(int id) => Read(id, MaterialValueKind.Texture).Texture;
 
+    /// <summary>
+    /// Gives each texture property that names an asset path but holds no texture the texture
+    /// <paramref name="textures"/> finds for that path; a path it finds nothing for stays as it is.
+    /// </summary>
+    public void ResolveTextures(Func<string, Texture2D?> textures)
+    {
+        ArgumentNullException.ThrowIfNull(textures);
+        foreach (var (id, value) in _values.ToArray())
+        {
+            if (value is { Kind: MaterialValueKind.Texture, Texture: null, TexturePath: { } path } && textures(path) is { } texture)
+            {
+                _values[id] = MaterialValue.FromTexture(texture, path);
+            }
+        }
+    }
+
     /// <summary>Forgets every stored property.</summary>
     public void Clear() => _values.Clear();
 

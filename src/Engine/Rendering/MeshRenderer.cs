@@ -6,9 +6,10 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws the mesh of its object's <see cref="MeshFilter"/> with its materials. A prefab may give
 /// it one material inline in the field "material", in the form of a material file; every copy
-/// cloned from the built object then shares that one material.
+/// cloned from the built object then shares that one material; its texture paths are found when the
+/// prefab is instantiated with its assets.
 /// </summary>
-public sealed class MeshRenderer : Renderer, IPrefabFields
+public sealed class MeshRenderer : Renderer, IPrefabFields, IPrefabAssets
 {
     public override RendererKind Kind => RendererKind.Mesh;
 
@@ -25,4 +26,6 @@ public sealed class MeshRenderer : Renderer, IPrefabFields
             SharedMaterial = MaterialFile.Read(Owner.Name, material);
         }
     }
+
+    public void ResolvePrefabAssets(Func<string, object?> assets) => SharedMaterial?.ResolveTextures(path => assets(path) as Texture2D);
 }

@@ -126,11 +126,16 @@ public sealed class XLogManagerTests : ProcessStateTest
         _rig.Start();
         var error = Thrown();
 
-        await Task.Run(() =>
-        {
-            Log.Info("pool line");
-            Log.ReportUnhandled(error);
-        });
+        // A thread of its own: a pool work item may run on the very pool thread the host claimed as main.
+        await Task.Factory.StartNew(
+            () =>
+            {
+                Log.Info("pool line");
+                Log.ReportUnhandled(error);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         _rig.Frame();
 
         var sent = Assert.Single(_rig.TakeBatch().logs);

@@ -62,6 +62,20 @@ internal sealed class EffectWorld : IDisposable
     /// <summary>Hung on "Foot".</summary>
     public const uint OnFoot = 121;
 
+    /// <summary>Attached, sized by a skill's range with the values (1, 2, 3).</summary>
+    public const uint SkillSized = 122;
+
+    /// <summary>Attached; its template's animator takes a one-clip controller and starts it 0.3 s after showing, over a ring of particles with the dot texture.</summary>
+    public const uint Pulse = 123;
+
+    /// <summary>Attached; its template's animator takes a two-clip controller, so the delayed start gives up.</summary>
+    public const uint TwoClips = 124;
+
+    /// <summary>Attached; its particle texture path climbs out of the package.</summary>
+    public const uint StrayTexture = 125;
+
+    public const string DotPath = "Assets/Res/Effect/Texture/dot.png";
+
     /// <summary>A template path that climbs out of the effect folder.</summary>
     public const uint Escaping = 120;
 
@@ -77,10 +91,12 @@ internal sealed class EffectWorld : IDisposable
         var package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, package);
         RenderComponents.Register();
+        EffectComponents.Register();
         WritePrefab(package, "Assets/Res/Effect/Skill/spark.prefab", "Spark");
         WritePrefab(package, "Assets/Res/Effect/Skill/ring.prefab", "Ring");
         WritePrefab(package, "Assets/Res/Effect/glow.prefab", "Glow");
         WriteFile(package, MaterialPath, "{\"shader\": \"Default\"}");
+        WriteAnimatedTemplates(package);
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
         LoadEffectTable();
         SceneManager.Register("Game", scene =>
@@ -183,6 +199,10 @@ internal sealed class EffectWorld : IDisposable
             Attached(columns, Disappearing, ("disappear", "0,1"), ("fadeOut", 0.5f)),
             Attached(columns, Blinking, ("duration", 10f), ("blinkStartTime", "0.3")),
             Attached(columns, Share, ("position", "5,0.5,1,0")),
+            Attached(columns, SkillSized, ("scale", "5,1,2,3")),
+            Row(columns, Pulse, ("assetPath", "pulse"), ("mountPoint", "Head"), ("useSyncLoading", 1)),
+            Row(columns, TwoClips, ("assetPath", "twoclips"), ("mountPoint", "Head"), ("useSyncLoading", 1)),
+            Row(columns, StrayTexture, ("assetPath", "stray"), ("mountPoint", "Head"), ("useSyncLoading", 1)),
             Row(columns, OnFoot, ("assetPath", "spark"), ("mountPoint", "Foot"), ("useSyncLoading", 1)),
             Row(columns, Escaping, ("assetPath", "../../../outside"), ("mountPoint", "Head")),
         };
@@ -209,6 +229,24 @@ internal sealed class EffectWorld : IDisposable
         BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(4), Node.Mask.Walk | Node.Mask.Transparency);
         AStar.Instance.Parse(GridArt.Document(1, 2, 1f), mask);
     }
+
+    /// <summary>The templates with a delayed animator (one clip and two) and textured particles, their controllers and the dot texture.</summary>
+    private static void WriteAnimatedTemplates(string package)
+    {
+        const string Clip = "{\"name\": \"NAME\", \"length\": 1, \"tracks\": {\"Ring\": [{\"time\": 0, \"scale\": [1, 1, 1]}, {\"time\": 1, \"scale\": [2, 2, 2]}]}}";
+        WriteFile(package, "Assets/Res/Effect/pulse.controller", "{\"states\": [" + Clip.Replace("NAME", "pulse", StringComparison.Ordinal) + "]}");
+        WriteFile(package, "Assets/Res/Effect/twoclips.controller",
+            "{\"states\": [" + Clip.Replace("NAME", "a", StringComparison.Ordinal) + ", " + Clip.Replace("NAME", "b", StringComparison.Ordinal) + "]}");
+        BundleWriter.WriteZip(Path.Combine(package, DotPath.ToLowerInvariant()), [new(DotPath, new Texture2D(1, 1, [new Color32(255, 255, 255, 255)]).EncodeToPng())]);
+        WriteFile(package, "Assets/Res/Effect/Skill/pulse.prefab", Animated("Assets/Res/Effect/pulse.controller", DotPath));
+        WriteFile(package, "Assets/Res/Effect/Skill/twoclips.prefab", Animated("Assets/Res/Effect/twoclips.controller", DotPath));
+        WriteFile(package, "Assets/Res/Effect/Skill/stray.prefab", Animated("Assets/Res/Effect/pulse.controller", "../../outside.png"));
+    }
+
+    private static string Animated(string controller, string texture) =>
+        "{\"name\": \"Pulse\", \"components\": [{\"type\": \"Animator\", \"fields\": {\"controller\": \"" + controller + "\"}}, "
+        + "{\"type\": \"DelayPlayAnimation\", \"fields\": {\"DelayTime\": 0.3}}], \"children\": [{\"name\": \"Ring\", \"components\": ["
+        + "{\"type\": \"ParticleSystem\"}, {\"type\": \"ParticleSystemRenderer\", \"fields\": {\"Texture\": \"" + texture + "\"}}]}]}";
 
     private static void WritePrefab(string package, string assetPath, string name) =>
         WriteFile(package, assetPath, "{\"name\": \"" + name + "\", \"children\": [{\"name\": \"Core\", \"components\": [{\"type\": \"MeshRenderer\"}]}]}");

@@ -143,14 +143,36 @@ public sealed class PlaybackComponentTests : HostedTest
         Assert.Equal((false, false), (player.Loop, player.IsPlaying)); // once: it stopped after its 1 s
     }
 
+    [Fact]
+    public void Grouped_playback_gives_a_template_animators_clip_the_wrap_mode_it_plays_with()
+    {
+        var pulse = new RuntimeAnimatorController("pulse", [Clip("pulse")]);
+        var root = Template(
+            """{"type": "ParticleAndAnimation"}, {"type": "Animator", "fields": {"controller": "Assets/Res/Effect/pulse.controller"}}""",
+            assets: path => path == "Assets/Res/Effect/pulse.controller" ? pulse : null);
+        var animator = root.GetComponent<Animator>()!;
+
+        root.GetComponent<ParticleAndAnimation>()!.PlayLoop();
+        Host.RunFrames(15, 0.1f);
+        var looping = animator.GetCurrentAnimatorStateInfo(0);
+        root.GetComponent<ParticleAndAnimation>()!.PlayOnce();
+        Host.RunFrames(15, 0.1f);
+        var once = animator.GetCurrentAnimatorStateInfo(0);
+
+        Assert.Same(pulse, animator.Controller);
+        Assert.Equal(("pulse", true), (looping.Name, looping.Loop));
+        Assert.Equal(("pulse", false), (once.Name, once.Loop));
+    }
+
     private static AnimationClip Clip(string name) => new(name, 1f, false);
 
-    /// <summary>A template with the given components (and children) on its root, built and shown.</summary>
-    private static SceneObject Template(string components, string children = "[]")
+    /// <summary>A template with the given components (and children) on its root, built (finding named assets through the look-up when given) and shown.</summary>
+    private static SceneObject Template(string components, string children = "[]", Func<string, object?>? assets = null)
     {
         EffectComponents.Register();
         Engine.Rendering.RenderComponents.Register();
         var json = "{\"name\": \"Effect\", \"components\": [" + components + "], \"children\": " + children + "}";
-        return PrefabAsset.Parse("effect", Encoding.UTF8.GetBytes(json)).Instantiate();
+        var template = PrefabAsset.Parse("effect", Encoding.UTF8.GetBytes(json));
+        return assets == null ? template.Instantiate() : template.Instantiate(null, assets);
     }
 }

@@ -219,6 +219,35 @@ public sealed class GameClassBindingTests : ProcessStateTest
         }
     }
 
+    [Fact]
+    public void The_scripts_play_and_stop_sounds_on_an_audio_source_they_hold()
+    {
+        var sound = new Assets.Scripts.Sound.SoundMediator();
+        sound.Start();
+        var holder = new SceneObject("Voice");
+        var source = holder.AddComponent<Engine.Audio.AudioSource>();
+        source.Clip = new Engine.Audio.AudioClip("tone", 1, 8000, 8000, new byte[16000]);
+        source.Play();
+        try
+        {
+            LuaEngine.Instance.LuaState!.PushObject(sound);
+            LuaEngine.Instance.LuaState.SetGlobal("sound");
+            LuaEngine.Instance.LuaState.PushObject(source);
+            LuaEngine.Instance.LuaState.SetGlobal("voice");
+
+            LuaEngine.Instance.LuaState.DoString("sound:PlaySound(4242, voice, true, true)");
+            var playingAfterUnknownId = source.IsPlaying;
+            LuaEngine.Instance.LuaState.DoString("sound:StopSound(voice)");
+
+            Assert.Equal((true, false), (playingAfterUnknownId, source.IsPlaying));
+        }
+        finally
+        {
+            sound.RemoveOwnEventListeners();
+            SceneObject.DestroyImmediate(holder);
+        }
+    }
+
     private static string Evaluate(string chunk)
     {
         LuaEngine.Instance.LuaState!.DoString("result = tostring((function() " + chunk + "\nend)())");

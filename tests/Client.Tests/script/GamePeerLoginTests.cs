@@ -7,8 +7,6 @@ namespace Client.Tests.Script;
 /// <summary>The sample game server's login answers and command line, over a real loopback connection.</summary>
 public sealed class GamePeerLoginTests
 {
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
-
     [Fact]
     public void A_role_login_for_another_role_id_is_refused_and_the_session_goes_on()
     {
@@ -99,50 +97,5 @@ public sealed class GamePeerLoginTests
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
-    }
-
-    /// <summary>A client speaking the 4-byte frame form both ways.</summary>
-    private sealed class RawClient : IDisposable
-    {
-        private readonly System.Net.Sockets.TcpClient _tcp = new();
-
-        public RawClient(int port)
-        {
-            _tcp.Connect(LoopbackPeer.Host, port);
-            _tcp.ReceiveTimeout = (int)_timeout.TotalMilliseconds;
-        }
-
-        public void Send(int type, byte[] body) => _tcp.GetStream().Write(ServerFrame.Encode(type, body));
-
-        public (int Type, byte[] Body) Receive()
-        {
-            var header = Read(ServerFrame.HeaderLength);
-            return (header[0] << 8 | header[1], Read(header[2] << 8 | header[3]));
-        }
-
-        public void EndSending() => _tcp.Client.Shutdown(System.Net.Sockets.SocketShutdown.Send);
-
-        /// <summary>Reads until the server closes its side (or the receive timeout fails the read); the bytes read.</summary>
-        public int ReadToEnd()
-        {
-            var buffer = new byte[256];
-            var total = 0;
-            int read;
-            while ((read = _tcp.Client.Receive(buffer)) > 0)
-            {
-                total += read;
-            }
-
-            return total;
-        }
-
-        public void Dispose() => _tcp.Dispose();
-
-        private byte[] Read(int count)
-        {
-            var bytes = new byte[count];
-            _tcp.GetStream().ReadExactly(bytes);
-            return bytes;
-        }
     }
 }

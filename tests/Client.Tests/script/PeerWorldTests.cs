@@ -18,10 +18,10 @@ public sealed class PeerWorldTests
     }
 
     [Fact]
-    public void A_world_of_players_only_shows_them_all()
+    public void A_world_of_players_only_off_the_meadow_shows_them_all()
     {
         var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
-        var world = new PeerWorld(new GamePeerSettings { MonstersInView = 0, PlayersInView = 3 }, _start, (type, body) => sent.Add((type, body)));
+        var world = new PeerWorld(new GamePeerSettings { MonstersInView = 0, PlayersInView = 3, MapId = 1 }, _start, (type, body) => sent.Add((type, body)));
 
         world.ShowRoles();
 

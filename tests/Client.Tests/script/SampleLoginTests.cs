@@ -19,7 +19,7 @@ public sealed partial class SampleLoginTests : ProcessStateTest
     private StartupWorld? _world;
 
     /// <summary>The message ids the sample scripts register on the process transport.</summary>
-    private static readonly int[] _scriptMessages = [12, 15, 21, 34];
+    private static readonly int[] _scriptMessages = [12, 15, 21, 34, 302];
 
     protected override void Cleanup()
     {

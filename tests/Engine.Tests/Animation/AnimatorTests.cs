@@ -80,4 +80,33 @@ public sealed class AnimatorTests : ProcessStateTest
         Assert.True(_animator.IsInitialized);
         Assert.Equal(["1", "2"], _animator.Controller!.AnimationClips.Select(c => c.Name));
     }
+
+    [Fact]
+    public void A_prefab_animator_takes_its_inline_controller_which_its_clones_share()
+    {
+        Engine.Rendering.RenderComponents.Register();
+        const string json = """
+            {"name": "Clump", "components": [{"type": "Animator", "fields": {"controller": {"name": "Grass", "states": [
+              {"name": "Still", "length": 1, "loop": true, "tracks": {"": [{"time": 0, "scale": [1, 1, 1]}]}},
+              {"name": "Shake", "length": 0.5, "tracks": {"": [{"time": 0, "scale": [1, 1, 1]}, {"time": 0.5, "scale": [2, 2, 2]}]}}]}}}]}
+            """;
+
+        var clump = Engine.Assets.PrefabAsset.Parse("clump", System.Text.Encoding.UTF8.GetBytes(json)).Instantiate();
+        var copy = SceneObject.Clone(clump);
+
+        var animator = clump.GetComponent<Animator>()!;
+        Assert.Equal(("Grass", "Still"), (animator.Controller!.Name, animator.GetCurrentAnimatorStateInfo(0).Name));
+        Assert.Same(animator.Controller, copy.GetComponent<Animator>()!.Controller);
+    }
+
+    [Fact]
+    public void A_malformed_inline_controller_fails_the_prefab_with_the_reason()
+    {
+        Engine.Rendering.RenderComponents.Register();
+        const string json = """{"name": "Clump", "components": [{"type": "Animator", "fields": {"controller": {"states": []}}}]}""";
+
+        var error = Assert.Throws<InvalidDataException>(() => Engine.Assets.PrefabAsset.Parse("clump", System.Text.Encoding.UTF8.GetBytes(json)).Instantiate());
+
+        Assert.Contains("at least one state", error.Message, StringComparison.Ordinal);
+    }
 }

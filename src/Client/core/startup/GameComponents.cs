@@ -14,6 +14,7 @@ public static class GameComponents
         ComponentRegistry.Register<RectTransform>(nameof(RectTransform));
         ComponentRegistry.Register<Canvas>(nameof(Canvas));
         ComponentRegistry.Register<UIImage>(nameof(UIImage));
+        ComponentRegistry.Register<RawImage>(nameof(RawImage));
         ComponentRegistry.Register<UIText>(nameof(UIText));
         UIControlTypes.Register();
         RenderComponents.Register();

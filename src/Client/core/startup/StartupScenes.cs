@@ -1,4 +1,5 @@
 using Assets.Scripts.CameraModule;
+using Assets.Scripts.Map;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -6,7 +7,7 @@ using Engine.UI;
 /// <summary>
 /// The scenes of the start-up, built by code: the first scene with the splash, "Scene/Empty",
 /// the update scene "Launcher" (also "Scene/Launcher") and "Game" with the launcher, the UI root
-/// with its four layers, the five scene layers and the cameras.
+/// with its four layers, the five scene layers, the cameras and the mini map.
 /// </summary>
 public static class StartupScenes
 {
@@ -59,9 +60,11 @@ public static class StartupScenes
     private static void BuildGame(Scene scene)
     {
         CameraRig.Build(scene, GameBackground);
+        MiniMapRig.Build(scene);
         AddUICamera(scene.CreateObject("UICamera"));
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();
+        ui.AddComponent<RectTransform>(); // the canvas rectangle pointer positions are taken in
         foreach (var layer in UiLayers)
         {
             scene.CreateObject("UI/" + layer).AddComponent<RectTransform>().Stretch();
@@ -89,7 +92,7 @@ public static class StartupScenes
         }
     }
 
-    /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height.</summary>
+    /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height; it draws no world layer.</summary>
     private static void AddUICamera(SceneObject holder)
     {
         var camera = holder.AddComponent<Camera>();
@@ -97,5 +100,6 @@ public static class StartupScenes
         camera.OrthographicSize = Config.UIDesignHeight / 2f;
         camera.Depth = UICameraDepth;
         camera.ClearFlags = CameraClearFlags.Depth;
+        camera.CullingMask = LayerTable.GetMask("UI"); // the world's layers have cameras of their own
     }
 }

@@ -77,7 +77,7 @@ public partial class SoundMediator : Mediator
         }
     }
 
-    /// <summary>Sound-effect volume; setting it sets the interface source and the own role's footsteps (the drama source stays at full).</summary>
+    /// <summary>Sound-effect volume; setting it sets the interface source, the own role's footsteps and the map objects' sounds (the drama source stays at full).</summary>
     public float SoundEffectVolume
     {
         get => Manager.EffectVolume;
@@ -87,6 +87,7 @@ public partial class SoundMediator : Mediator
             uiAudio?.Volume = value;
             dramaAudio?.Volume = 1f;
             roleMediator?.myRole?.FootstepsAudio?.Volume = value;
+            mapMediator?.UpdateSoundEffectVolume(value);
         }
     }
 
@@ -113,7 +114,7 @@ public partial class SoundMediator : Mediator
         }
     }
 
-    /// <summary>True stops the interface and drama sources; either way the own role's footsteps follow. An unchanged value does nothing.</summary>
+    /// <summary>True stops the interface and drama sources; either way the map objects' sounds and the own role's footsteps follow. An unchanged value does nothing.</summary>
     public bool MuteSoundEffect
     {
         get => Manager.MuteEffect;
@@ -131,6 +132,7 @@ public partial class SoundMediator : Mediator
                 dramaAudio?.Stop();
             }
 
+            mapMediator?.MuteSoundEffect(value);
             roleMediator?.myRole?.FootstepsAudio?.Mute = value;
         }
     }

@@ -2,13 +2,16 @@ using Assets.Scripts.Effect.Data;
 using Engine;
 using Engine.Animation;
 using Engine.Assets;
-using Engine.Rendering;
 
 namespace Assets.Scripts.Effect;
 
 /// <summary>The view's template: loading it (through the loader's path check), building the copy under the view, and gathering its animator, renderers and scaled parts.</summary>
 public partial class EffectView
 {
+    private readonly EffectAssets _assets = new();
+    private readonly EffectOwnerTexture _ownerTexture = new();
+    private readonly EffectScaleRule _scaleRule = new();
+
     /// <summary>The template arrived (or failed): a copy goes under the view's object on its layer, waiting for the play or joining it.</summary>
     protected virtual void LoadAssetDone(object? asset)
     {
@@ -25,12 +28,7 @@ public partial class EffectView
         _loadState = LoadStateEnum.LoadDone;
         if (data.textureType == EffectData.TextureTypeEnum.AddToOwner)
         {
-            _texture = asset as Texture2D;
-            if (owner is { IsModeHidden: false } role && isUsing)
-            {
-                role.AdditiveTexture(_texture, 0f);
-            }
-
+            _ownerTexture.Loaded(asset, owner, isUsing);
             return;
         }
 
@@ -76,7 +74,7 @@ public partial class EffectView
     /// <summary>Instantiates the template under the view and gathers its animator, renderers and scaled parts.</summary>
     private void BuildCopy(PrefabAsset template)
     {
-        var copy = template.Instantiate(_sceneObject.Transform);
+        var copy = template.Instantiate(_sceneObject.Transform, _assets.Find);
         EffectLayer.Set(copy, _sceneObject.Layer);
         if (data.animationName is { Count: > 0 })
         {
@@ -96,7 +94,7 @@ public partial class EffectView
 
         if (data.fadeIn != 0f || data.fadeOut != 0f || data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture)
         {
-            CollectRenderers();
+            _fade.CollectRenderers();
         }
 
         EffectLayer.Change(copy.Transform, copy.Layer);
@@ -109,16 +107,6 @@ public partial class EffectView
         {
             _scaleRule.Record(copy, _sceneObject.Transform);
             AutoScale();
-        }
-    }
-
-    private void CollectRenderers()
-    {
-        _renderers.Clear();
-        _sceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        if (_renderers.Count > 0 && _renderers[0].SharedMaterial is { } material && material.HasProperty(ShaderProperty.Alpha))
-        {
-            _alpha = material.GetFloat(ShaderProperty.Alpha);
         }
     }
 }

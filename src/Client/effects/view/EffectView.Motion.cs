@@ -1,19 +1,12 @@
 using System.Numerics;
-using Assets.Scripts.Effect.Data;
 using Assets.Scripts.Motion;
-using Engine;
 
 namespace Assets.Scripts.Effect;
 
-/// <summary>The view's movement: its rotation rules and the members the motion scheduler moves it through.</summary>
+/// <summary>The view's movement: the members the motion scheduler moves it through, and its rotation rules (a helper it owns).</summary>
 public partial class EffectView : IMovable
 {
-    /// <summary>Seconds between two turns of a view that faces its motion.</summary>
-    private const float FaceMotionInterval = 0.03f;
-
-    private readonly SchedulerCallback _loopRotate;
-    private readonly EffectScaleRule _scaleRule = new();
-    private Vector3 _lastPosition;
+    private readonly EffectRotationRule _rotation;
 
     public float Ground { get; set; }
 
@@ -56,8 +49,9 @@ public partial class EffectView : IMovable
             }
 
             var transform = _sceneObject.Transform;
-            _lastPosition = transform.LocalPosition;
-            transform.LocalPosition = new Vector3(value, _lastPosition.Z);
+            var last = transform.LocalPosition;
+            _rotation.LastPosition = last;
+            transform.LocalPosition = new Vector3(value, last.Z);
         }
     }
 
@@ -67,53 +61,6 @@ public partial class EffectView : IMovable
         {
             var world = _sceneObject.Transform.Position;
             Position = new Vector2(world.X, world.Y) + movement;
-        }
-    }
-
-    private void StartRotation()
-    {
-        _lastPosition = Vector3.Zero;
-        if (data.rotate is not { } rotate)
-        {
-            return;
-        }
-
-        var transform = _sceneObject.Transform;
-        switch (rotate.type)
-        {
-            case EffectData.RotateType.Rotate or EffectData.RotateType.RotateAndDependMotion:
-                RepeatCall(rotate.interval, _loopRotate);
-                break;
-            case EffectData.RotateType.DependMotion:
-                RepeatCall(FaceMotionInterval, _loopRotate);
-                break;
-            case EffectData.RotateType.Random:
-                transform.LocalEulerAngles = rotate.degree * SharedRandom.Range(0f, 1f);
-                break;
-            case EffectData.RotateType.RandomInPerspective:
-                transform.LocalEulerAngles = rotate.degree * SharedRandom.Range(0f, 1f);
-                transform.Rotate(Config.Rotation, worldSpace: true);
-                break;
-        }
-    }
-
-    private void LoopRotate(float dt)
-    {
-        if (!enableRotate || !_sceneObject.IsAlive || data.rotate is not { } rotate)
-        {
-            return;
-        }
-
-        var transform = _sceneObject.Transform;
-        if (rotate.type != EffectData.RotateType.Rotate && _lastPosition != Vector3.Zero)
-        {
-            var step = transform.LocalPosition - _lastPosition;
-            transform.LocalEulerAngles = new Vector3(-MathF.Atan2(step.Y, step.X) * 180f / MathF.PI, 90f, 0f);
-        }
-
-        if (rotate.type != EffectData.RotateType.DependMotion)
-        {
-            transform.Rotate(rotate.degree);
         }
     }
 }

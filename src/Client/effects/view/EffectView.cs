@@ -4,7 +4,6 @@ using Assets.Scripts.RoleModule.View;
 using Engine;
 using Engine.Animation;
 using Engine.Particles;
-using Engine.Rendering;
 using MVC.Event;
 
 namespace Assets.Scripts.Effect;
@@ -16,7 +15,8 @@ namespace Assets.Scripts.Effect;
 /// into which the record's object template is loaded. The view runs its play on the frame
 /// scheduler: a random start delay, a fade-in, the rotation, rim-colour, blink and scale rules,
 /// its life time, a disappear delay and a fade-out; then it goes back to the mediator's pool. Only
-/// the mediator destroys it. The motion scheduler can move it like a role.
+/// the mediator destroys it. The motion scheduler can move it like a role. The fades, the rules,
+/// the owner texture, the template's named assets and its share of the alive count are helpers it owns.
 /// </summary>
 public partial class EffectView : SchedulerRegister
 {
@@ -55,16 +55,12 @@ public partial class EffectView : SchedulerRegister
     private readonly SchedulerCallback _delayToPlay;
     private readonly SchedulerCallback _lifeTimeOver;
     private readonly SchedulerCallback _delayDisappear;
-    private readonly List<Renderer> _renderers = [];
     private readonly List<ParticleSystem> _particleList = [];
     private Animator? _animator;
-    private Texture2D? _texture;
     private LoadStateEnum _loadState;
     private bool _isDelayDone;
     private bool _isPlayed;
-
-    /// <summary>This play raised <see cref="AliveCount"/>: only then does it lower it again.</summary>
-    private bool _counted;
+    private readonly EffectAliveCount _alive = new();
 
     public EffectView(EffectData data, IEventDispatcher eventDispachter, int layer, bool showEffect)
     {
@@ -73,8 +69,11 @@ public partial class EffectView : SchedulerRegister
         (LiveTime, EndTime) = (GameTime.Time, -1f);
         (this.data, this.eventDispachter) = (data, eventDispachter);
         (_loadAssetDone, _delayToPlay, _lifeTimeOver, _delayDisappear) = (LoadAssetDone, DelayToPlay, LifeTimeOver, DelayDisappear);
-        (_fadeIn, _fadeOut, _loopRotate, _colorTwinkle, _onBlink, _blinkStart) = (FadeIn, FadeOut, LoopRotate, ColorTwinkle, OnBlink, BlinkStart);
         _sceneObject = new SceneObject(data.id.ToString(CultureInfo.InvariantCulture));
+        _fade = new EffectFade(_sceneObject, data, PlayRandomAnimation, Disable);
+        _rotation = new EffectRotationRule(_sceneObject, data, () => enableRotate);
+        _colorRule = new EffectColorRule(() => owner);
+        _blink = new EffectBlink(_sceneObject);
         EffectLayer.Set(_sceneObject, layer);
         this.showEffect = showEffect && EnableEffect;
         if (this.showEffect && data.assetPath.Length > 0)
@@ -92,7 +91,7 @@ public partial class EffectView : SchedulerRegister
     }
 
     /// <summary>The number of views shown now that count toward the mediator's caps; never below 0.</summary>
-    public static int AliveCount { get; private set; }
+    public static int AliveCount => EffectAliveCount.Alive;
 
     static EffectView() => ResetRegistry.RegisterDefaults(typeof(EffectView));
 
@@ -149,10 +148,9 @@ public partial class EffectView : SchedulerRegister
         CancelCallback(_lifeTimeOver);
         if (immediate)
         {
-            CancelCallback(_loopRotate);
+            _rotation.Stop();
             CancelCallback(_delayDisappear);
-            CancelCallback(_fadeOut);
-            CancelCallback(_fadeIn);
+            _fade.Cancel();
             Disable();
             return;
         }
@@ -174,7 +172,7 @@ public partial class EffectView : SchedulerRegister
     /// <summary>Ends the play after the disappear delay.</summary>
     public virtual void EffectEnd(float disappearTime)
     {
-        CancelCallback(_loopRotate);
+        _rotation.Stop();
         if (disappearTime == 0f || !showEffect)
         {
             DelayDisappear(0f);
@@ -197,10 +195,7 @@ public partial class EffectView : SchedulerRegister
 
         if (data.textureType == EffectData.TextureTypeEnum.AddToOwner)
         {
-            if (owner != null && _texture != null)
-            {
-                owner.RemoveAdditiveTexture();
-            }
+            _ownerTexture.TakeOff(owner);
         }
         else if (_isDelayDone)
         {
@@ -208,10 +203,10 @@ public partial class EffectView : SchedulerRegister
         }
 
         inBulletTime = false;
-        EndColorRule();
+        _colorRule.End(data.additiveColor);
         if (data.blinkStartTime != 0f)
         {
-            StopBlinking();
+            _blink.Stop();
         }
 
         RestoreSceneLayer();
@@ -248,6 +243,7 @@ public partial class EffectView : SchedulerRegister
             AssetsFactory.Instance.CancelLoad(data.assetPath, _loadAssetDone);
         }
 
+        _assets.Release();
         _loadState = LoadStateEnum.None;
     }
 
@@ -289,8 +285,8 @@ public partial class EffectView : SchedulerRegister
         _sceneObject.SetActive(true);
         AutoScale();
         StartFadeOrAnimation();
-        StartRotation();
-        StartColorRule();
+        _rotation.Start();
+        _colorRule.Start(data.additiveColor);
     }
 
     /// <summary>A view that borrows its owner's material takes it; without renderers or an owner material it leaves the pool at once.</summary>
@@ -299,9 +295,8 @@ public partial class EffectView : SchedulerRegister
         switch (data.textureType)
         {
             case EffectData.TextureTypeEnum.UseOwnerTexture:
-                if (_renderers.Count > 0 && owner?.GetMaterial() is { } material)
+                if (EffectOwnerTexture.Borrow(_fade.Renderers, owner))
                 {
-                    _renderers[0].SharedMaterial = material;
                     return true;
                 }
 
@@ -311,11 +306,7 @@ public partial class EffectView : SchedulerRegister
                 Uncount();
                 return false;
             case EffectData.TextureTypeEnum.AddToOwner:
-                if (owner is { IsModeHidden: false } role)
-                {
-                    role.AdditiveTexture(_texture, 0f);
-                }
-
+                _ownerTexture.Lay(owner);
                 return true;
             default:
                 return true;
@@ -344,21 +335,13 @@ public partial class EffectView : SchedulerRegister
 
     private void Count()
     {
-        if (!_counted && Counts)
+        if (Counts)
         {
-            _counted = true;
-            AliveCount++;
+            _alive.Raise();
         }
     }
 
-    private void Uncount()
-    {
-        if (_counted)
-        {
-            _counted = false;
-            AliveCount--;
-        }
-    }
+    private void Uncount() => _alive.Lower();
 
     /// <summary>The life time is over: the view ends, unless bullet time holds an owned view.</summary>
     private void LifeTimeOver(float dt)
@@ -379,8 +362,7 @@ public partial class EffectView : SchedulerRegister
             return;
         }
 
-        _fadeTime = data.fadeOut;
-        RepeatCall(0f, _fadeOut);
+        _fade.StartFadeOut();
     }
 
     /// <summary>A view moved to another layer for its owner (grass) goes back to the scene layer when the owner left it.</summary>

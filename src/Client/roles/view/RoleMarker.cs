@@ -34,7 +34,9 @@ public static class RoleMarker
         marker.Transform.LocalPosition = new Vector3(0f, Size.Y / 2f, 0f);
         marker.Transform.LocalScale = new Vector3(Size, 1f);
         marker.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(Name);
-        marker.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Default) { Name = Name, Color = ColourOf(role.roleData) };
+        var body = marker.AddComponent<MeshRenderer>();
+        body.SharedMaterial = new Material(Shader.Default) { Name = Name, Color = ColourOf(role.roleData) };
+        role.Renderer.Add(body);
         var place = role.Transform.LocalPosition;
         role.Transform.LocalPosition = new Vector3(place.X, place.Y, Depth);
         return marker;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Assets.Scripts.Effect;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
 using Engine;
 using Lua51;
 using static Assets.Scripts.Lua.LuaMembers;
@@ -8,8 +9,10 @@ using static Assets.Scripts.Lua.LuaMembers;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The effect mediator's members for the scripts, called with ':': <c>AddEffect(role, id)</c>,
-/// <c>AddEffectAtPoint(role, id, x, y)</c> (both give the effect view or nil),
+/// The effect mediator's members for the scripts, called with ':': <c>AddEffect(role, id)</c> and
+/// <c>AddEffect(role, id, attackPosition, positionAfterMove)</c> (the effect view or nil),
+/// <c>AddEffect(role, ids)</c> and <c>AddEffect(role, ids, attackPosition, positionAfterMove, range)</c>
+/// (an array of the views shown, nil without a role), <c>AddEffectAtPoint(role, id, x, y)</c> (the view or nil),
 /// <c>AddEffectWithDirection(role, id, x, y, destX, destY)</c> and <c>RemoveEffect</c> by
 /// (owner, id, immediate), (owner id, id) or (transform), told apart by their count. A bound
 /// class has only the members it lists, so the mediator's framework members (<c>Name</c> and
@@ -19,7 +22,7 @@ internal static class EffectBindings
 {
     public static void Bind(LuaState lua) =>
         FrameworkBindings.AddFacadeMembers(new LuaClassBuilder("Assets.Scripts.Effect." + nameof(EffectMediator)))
-            .Method(nameof(EffectMediator.AddEffect), Call<EffectMediator, EffectView?>(AddEffect))
+            .Method(nameof(EffectMediator.AddEffect), AddEffect)
             .Method(nameof(EffectMediator.AddEffectAtPoint), Call<EffectMediator, EffectView?>((m, l) =>
                 m.AddEffectAtPoint(LuaRead.Object<Role>(l, 2), CSharpArgs.Unsigned(l, 3), LuaRead.Float(l, 4), LuaRead.Float(l, 5))))
             .Method(nameof(EffectMediator.AddEffectWithDirection), Do<EffectMediator>((m, l) => m.AddEffectWithDirection(
@@ -27,15 +30,61 @@ internal static class EffectBindings
             .Method(nameof(EffectMediator.RemoveEffect), Do<EffectMediator>(RemoveEffect))
             .BindInstances(lua, typeof(EffectMediator));
 
-    /// <summary>AddEffect(role, id); the other forms of the mediator are not open to the scripts yet.</summary>
-    private static EffectView? AddEffect(EffectMediator mediator, LuaState lua)
+    /// <summary>The forms by one id or by an array of ids (a table), told apart by the second argument and the count.</summary>
+    private static int AddEffect(LuaState lua)
     {
-        if (lua.Top - 1 != 2)
+        var mediator = Self<EffectMediator>(lua);
+        var role = LuaRead.Object<Role>(lua, 2);
+        if (lua.TypeAt(3) == LuaType.Table)
         {
-            throw NoForm(lua, nameof(EffectMediator.AddEffect));
+            var ids = Ids(lua, 3);
+            PushViews(lua, (lua.Top - 1) switch
+            {
+                2 => mediator.AddEffect(role, ids),
+                5 => mediator.AddEffect(role, ids, LuaRead.Vector2(lua, 4), LuaRead.Vector2(lua, 5), LuaRead.Object<SkillData.SkillRangeClass>(lua, 6)),
+                _ => throw NoForm(lua, nameof(EffectMediator.AddEffect)),
+            });
+            return 1;
         }
 
-        return mediator.AddEffect(LuaRead.Object<Role>(lua, 2), CSharpArgs.Unsigned(lua, 3));
+        lua.PushObject((lua.Top - 1) switch
+        {
+            2 => mediator.AddEffect(role, CSharpArgs.Unsigned(lua, 3)),
+            4 => mediator.AddEffect(role, CSharpArgs.Unsigned(lua, 3), LuaRead.Vector2(lua, 4), LuaRead.Vector2(lua, 5)),
+            _ => throw NoForm(lua, nameof(EffectMediator.AddEffect)),
+        });
+        return 1;
+    }
+
+    /// <summary>The ids of the array at the index, in order.</summary>
+    private static uint[] Ids(LuaState lua, int index)
+    {
+        var ids = new uint[lua.Length(index)];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            lua.RawGetI(index, i + 1);
+            ids[i] = CSharpArgs.Unsigned(lua, -1);
+            lua.Pop(1);
+        }
+
+        return ids;
+    }
+
+    /// <summary>The views as a new array, or nil for none.</summary>
+    private static void PushViews(LuaState lua, List<EffectView>? views)
+    {
+        if (views == null)
+        {
+            lua.PushNil();
+            return;
+        }
+
+        lua.NewTable(views.Count);
+        for (var i = 0; i < views.Count; i++)
+        {
+            lua.PushObject(views[i]);
+            lua.RawSetI(-2, i + 1);
+        }
     }
 
     /// <summary>RemoveEffect(owner, id, immediate), RemoveEffect(ownerId, id) or RemoveEffect(transform).</summary>

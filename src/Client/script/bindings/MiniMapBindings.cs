@@ -8,7 +8,8 @@ namespace Assets.Scripts.Lua;
 /// The mini map and the area map for the scripts: <c>ThumbMap</c> (entering and leaving a map, the
 /// icon moves, shining marks, the path preview, the render texture and the thumbnail),
 /// <c>MapIconPool</c> (the single pool and its icon look-ups) and <c>MapClickListener</c> (the
-/// area map's layouts, zoom steps and moves). Keys are role ids or the fixed key ranges.
+/// area map's layouts, zoom steps, moves and callbacks), and the role the grass watches
+/// (<c>GrassBehaviour.ControlledRole</c>). Keys are role ids or the fixed key ranges.
 /// </summary>
 internal static class MiniMapBindings
 {
@@ -19,6 +20,7 @@ internal static class MiniMapBindings
         BindThumbMap(lua);
         BindIconPool(lua);
         BindClickListener(lua);
+        BindGrass(lua);
     }
 
     private static void BindThumbMap(LuaState lua)
@@ -68,8 +70,18 @@ internal static class MiniMapBindings
             .Method(nameof(MapClickListener.SetMapScale), Do<MapClickListener>((m, l) => m.SetMapScale(LuaRead.Int(l, 2))))
             .Method(nameof(MapClickListener.ScalTransform), Do<MapClickListener>((m, l) => m.ScalTransform(LuaRead.Vector2(l, 2))))
             .Method(nameof(MapClickListener.MapMove), Do<MapClickListener>((m, l) => m.MapMove(LuaRead.Float(l, 2), LuaRead.Float(l, 3))))
+            .Property(nameof(MapClickListener.onMapMove), Get<MapClickListener, bool>(m => m.onMapMove != null), Set<MapClickListener, Callback_0?>(HudArgs.OptionalCallback<Callback_0>, (m, v) => m.onMapMove = v))
+            .Property(nameof(MapClickListener.onScale), Get<MapClickListener, bool>(m => m.onScale != null), Set<MapClickListener, Callback_0?>(HudArgs.OptionalCallback<Callback_0>, (m, v) => m.onScale = v))
+            .Property(nameof(MapClickListener.SetImgGreyA), Get<MapClickListener, bool>(m => m.SetImgGreyA != null), Set<MapClickListener, Callback_1<bool>?>(HudArgs.OptionalCallback<Callback_1<bool>>, (m, v) => m.SetImgGreyA = v))
+            .Property(nameof(MapClickListener.SetImgGreyN), Get<MapClickListener, bool>(m => m.SetImgGreyN != null), Set<MapClickListener, Callback_1<bool>?>(HudArgs.OptionalCallback<Callback_1<bool>>, (m, v) => m.SetImgGreyN = v))
             .BindInstances(lua, typeof(MapClickListener));
     }
+
+    /// <summary>The role whose steps shake the grass clumps; none keeps them still.</summary>
+    private static void BindGrass(LuaState lua) =>
+        new LuaClassBuilder(MapPath + nameof(GrassBehaviour))
+            .Property(nameof(GrassBehaviour.ControlledRole), StaticGet(() => GrassBehaviour.ControlledRole), StaticSet(LuaRead.Object<RoleModule.View.Role>, v => GrassBehaviour.ControlledRole = v))
+            .BindStatic(lua, MapPath + nameof(GrassBehaviour));
 
     /// <summary>A 64-bit icon key: a role id or one of the fixed key ranges.</summary>
     private static long Key(LuaState lua, int index) => (long)CSharpArgs.Number(lua, index);

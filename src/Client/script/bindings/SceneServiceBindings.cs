@@ -11,7 +11,7 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The scene-side mediators and helpers for the scripts, under their namespace paths, each with
 /// the mediator members: the map mediator (its script members, <see cref="MapMediatorBindings"/>), the sound
-/// mediator (restart, map music, scene state, clear, playing and stopping by id, the drama, volumes and mutes), the camera and mini-world mediators (no
+/// mediator (restart, map music, scene state, clear, playing and stopping by id or on an audio source, the drama, volumes and mutes), the camera and mini-world mediators (no
 /// members of their own yet); and the components <c>DelayActive</c> (delay, activity) and
 /// <c>SimpleMoveParabola</c> (its flight, <c>SetParam</c>, <c>SetAlpha</c>, <c>isEnd</c>).
 /// </summary>
@@ -31,8 +31,8 @@ internal static class SceneServiceBindings
             .Property(nameof(SoundMediator.IsEnterScene), Get<SoundMediator, bool>(m => m.IsEnterScene))
             .Method(nameof(SoundMediator.ReStart), Do<SoundMediator>((m, _) => m.ReStart()))
             .Method(nameof(SoundMediator.Clear), Do<SoundMediator>((m, _) => m.Clear()))
-            .Method(nameof(SoundMediator.PlaySound), Do<SoundMediator>((m, l) => m.PlaySound(LuaRead.Int(l, 2), LuaRead.Boolean(l, 3, false))))
-            .Method(nameof(SoundMediator.StopSound), Do<SoundMediator>((m, l) => m.StopSound(LuaRead.Int(l, 2))))
+            .Method(nameof(SoundMediator.PlaySound), Do<SoundMediator>(SoundPlayForms.Play))
+            .Method(nameof(SoundMediator.StopSound), Do<SoundMediator>(SoundPlayForms.Stop))
             .Method(nameof(SoundMediator.StopDrama), Do<SoundMediator>((m, _) => m.StopDrama()))
             .Property(nameof(SoundMediator.BackgroundVolume), Get<SoundMediator, float>(m => m.BackgroundVolume), Set<SoundMediator, float>(LuaRead.Float, (m, v) => m.BackgroundVolume = v))
             .Property(nameof(SoundMediator.SoundEffectVolume), Get<SoundMediator, float>(m => m.SoundEffectVolume), Set<SoundMediator, float>(LuaRead.Float, (m, v) => m.SoundEffectVolume = v))

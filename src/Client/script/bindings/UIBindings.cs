@@ -9,7 +9,8 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The UI components for the scripts, under <c>Engine.UI</c>: the rect transform's anchors, pivot,
 /// size and position (vectors as tables with x and y) with <c>Place</c> and <c>Stretch</c>; the
-/// canvas's sorting order; the text's text, size and colour; the image's sprite and colour. Under
+/// canvas's sorting order; the text's text, size and colour; the image's sprite and colour; the
+/// raw image's texture (a picture or a camera's render texture) and colour. Under
 /// <c>Engine.Rendering.Color</c>: <c>New(r, g, b[, a])</c>, <c>White</c> and <c>Black</c>, colours
 /// being tables with r, g, b and a.
 /// </summary>
@@ -28,6 +29,9 @@ internal static class UIBindings
         GraphicMembers(lua, "Engine.UI.UIImage")
             .Property(nameof(UIImage.Sprite), Get<UIImage, Sprite?>(i => i.Sprite), Set<UIImage, Sprite?>(LuaRead.Object<Sprite>, (i, v) => i.Sprite = v))
             .BindInstances(lua, typeof(UIImage));
+        GraphicMembers(lua, "Engine.UI.RawImage")
+            .Property(nameof(RawImage.Texture), Get<RawImage, Texture?>(i => i.Texture), Set<RawImage, Texture?>(LuaRead.Object<Texture>, (i, v) => i.Texture = v))
+            .BindInstances(lua, typeof(RawImage));
         new LuaClassBuilder("Engine.Rendering.Color")
             .Method("New", StaticCall(l => new Color(LuaRead.Float(l, 1), LuaRead.Float(l, 2), LuaRead.Float(l, 3), l.IsNumber(4) ? LuaRead.Float(l, 4) : 1f)))
             .Property(nameof(Color.White), StaticGet(() => Color.White))

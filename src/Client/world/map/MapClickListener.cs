@@ -27,6 +27,7 @@ public sealed class MapClickListener : Component, IPointerDownHandler, IPointerU
     private const float ButtonStep = 0.3f;
     private const float PinchStep = 0.1f;
     private const float PinchHold = 0.5f;
+    private const float ScaleRounding = 1e-4f;
 
     private readonly float _screenHalfWidth = Screen.Width / 2;
     private readonly float _screenHalfHeight = Screen.Height / 2;
@@ -79,7 +80,11 @@ public sealed class MapClickListener : Component, IPointerDownHandler, IPointerU
 
     public void SetCloseStatus() => ApplyLayout(RequireMap().AreaMapCloseOffest, RequireMap().AreaMapCloseScale);
 
-    /// <summary>One zoom-button step: 0 zooms in, any other value zooms out, stopping at the range's ends.</summary>
+    /// <summary>
+    /// One zoom-button step: 0 zooms in, any other value zooms out, stopping at the range's ends. A
+    /// step ending within a rounding error of an end lands on it, so steps of 0.3 that add up to
+    /// the end (1 + 5 × 0.3 is 2.4999998 in floats) reach it and grey the button.
+    /// </summary>
     public void SetMapScale(int type)
     {
         var s = Scale;
@@ -87,13 +92,13 @@ public sealed class MapClickListener : Component, IPointerDownHandler, IPointerU
         if (type != 0)
         {
             var t = s - ButtonStep;
-            chosen = t >= MinScale ? t : s > MinScale ? MinScale : float.NaN;
+            chosen = t >= MinScale + ScaleRounding ? t : s > MinScale ? MinScale : float.NaN;
         }
         else
         {
             var t = s + ButtonStep;
             var top = MinScale + MaxScaleRate;
-            chosen = t < top ? t : s < top ? top : float.NaN;
+            chosen = t < top - ScaleRounding ? t : s < top ? top : float.NaN;
         }
 
         if (!float.IsNaN(chosen))

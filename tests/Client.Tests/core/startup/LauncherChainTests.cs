@@ -29,7 +29,7 @@ public sealed class LauncherChainTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_game_scene_has_the_world_cameras_each_on_its_layer_and_the_orthographic_UI_camera_drawn_after_them()
+    public void The_game_scene_has_the_mini_maps_camera_the_world_cameras_each_on_its_layer_and_the_orthographic_UI_camera_drawn_after_them()
     {
         using var world = new StartupWorld();
         world.Load(StartupScenes.GamePath);
@@ -41,11 +41,16 @@ public sealed class LauncherChainTests : ProcessStateTest
         Assert.True(uiCamera.Orthographic);
         Camera Of(string path) => SceneObject.Find(path)!.GetComponent<Camera>()!;
         var world2D = new[] { "Vista/Vista2D", "Close/Close2D", "Close/Close3D", "Front" }.Select(p => Of("Camera/Animator/" + p)).ToArray();
+        var miniMap = SceneObject.Find("Thumbnail")!.GetComponent<Assets.Scripts.Map.ThumbMap>()!;
         Assert.Same(world2D[2], Camera.Main);
-        Assert.Equal([.. world2D, uiCamera], world.Host.LastFrameCameras);
+        Assert.Equal([miniMap.MapCamera!, .. world2D, uiCamera], world.Host.LastFrameCameras);
         Assert.Equal(
             [LayerTable.GetMask("Vista2D"), LayerTable.GetMask("Close2D"), LayerTable.GetMask("Close3D"), LayerTable.GetMask("Front")],
             world2D.Select(c => c.CullingMask));
+        Assert.Equal((LayerTable.GetMask("Thumbnail"), LayerTable.GetMask("UI")), (miniMap.MapCamera!.CullingMask, uiCamera.CullingMask));
+        Assert.Equal(256, miniMap.GetRenderTexture()!.Width);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(SceneObject.Find("UI")!.GetComponent<RectTransform>()!, new(700, 400), null, out var point));
+        Assert.Equal(new System.Numerics.Vector2(700 - (Screen.Width / 2f), 400 - (Screen.Height / 2f)), point);
         Assert.NotNull(SceneObject.Find("Camera")!.GetComponent<Assets.Scripts.CameraModule.CameraController>());
         Assert.NotNull(SceneObject.Find("Camera/Animator/Close")!.GetComponent<Assets.Scripts.CameraModule.CameraShake>());
     }

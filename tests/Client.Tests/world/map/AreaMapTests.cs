@@ -60,6 +60,26 @@ public sealed class AreaMapTests : ProcessStateTest
     }
 
     [Fact]
+    public void Five_steps_of_three_tenths_reach_each_end_of_the_range_despite_rounding_and_grey_its_button()
+    {
+        _listener.SetOpenStatus();
+        var ends = new List<float>();
+        foreach (var type in new[] { 0, 1 })
+        {
+            for (var step = 0; step < 5; step++)
+            {
+                _buttons.Clear();
+                _listener.SetMapScale(type);
+            }
+
+            ends.Add(Scale);
+            Assert.Equal(type == 0 ? "NFalse ATrue" : "NTrue AFalse", string.Join(" ", _buttons));
+        }
+
+        Assert.Equal([2.5f, 1f], ends);
+    }
+
+    [Fact]
     public void An_empty_open_range_keeps_the_picture_at_scale_one()
     {
         _listener.SetMap(Map("0,0"));

@@ -68,4 +68,42 @@ public sealed class GrassBehaviourTests : ProcessStateTest
 
         Assert.False(_clump.IsShaking);
     }
+
+    [Fact]
+    public void The_sample_clump_sways_through_its_shake_once_and_comes_back_to_its_still_pose()
+    {
+        var clump = SampleClump(new Vector3(6f, 6f, 6f));
+        var animator = clump.GetComponent<Engine.Animation.Animator>()!;
+        var role = _world.Player(ally: true);
+        GrassBehaviour.ControlledRole = role;
+        role.Transform.Position = new Vector3(6.2f, 6f, 6f);
+
+        var poses = new List<(string State, bool Turned)>();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            _world.Host.RunFrames(1, 0.1f);
+            poses.Add((animator.GetCurrentAnimatorStateInfo(0).Name, MathF.Abs(clump.Transform.LocalRotation.Z) > 0.01f));
+        }
+
+        Assert.Contains(("10109", true), poses);
+        Assert.Equal(("10100", false), poses[^1]);
+        Assert.Equal((Vector3.One, new Vector3(6f, 6f, 6f)), (clump.Transform.LocalScale, clump.Transform.Position));
+        Assert.False(clump.GetComponent<GrassBehaviour>()!.IsShaking);
+    }
+
+    /// <summary>An instance of the package's grass clump template at the point.</summary>
+    private static SceneObject SampleClump(Vector3 at)
+    {
+        Engine.Rendering.RenderComponents.Register();
+        MapFeatureComponents.Register();
+        using var folder = new TempFolder();
+        ContentBuilder.MapTemplates.Write(folder.Path);
+        var name = ContentBuilder.MapTemplates.Grass.ToLowerInvariant();
+        using var bundle = System.IO.Compression.ZipFile.OpenRead(Path.Combine(folder.Path, name));
+        using var entry = new MemoryStream();
+        bundle.GetEntry(name)!.Open().CopyTo(entry);
+        var clump = Engine.Assets.PrefabAsset.Parse("grass", entry.ToArray()).Instantiate();
+        clump.Transform.Position = at;
+        return clump;
+    }
 }

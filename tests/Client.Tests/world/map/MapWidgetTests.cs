@@ -143,6 +143,22 @@ public sealed class MapWidgetTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_players_sound_settings_reach_the_sounds_of_map_objects()
+    {
+        MapViewWorld.Proxy.SwitchMap(5, false);
+        MapViewWorld.FollowPoint(new Vector2(8, 4));
+        _world.Run(Settle);
+        var source = Widgets[Fountain].Instance!.GetComponent<Engine.Audio.AudioSource>()!;
+
+        MapViewWorld.Sound.SoundEffectVolume = 0.3f;
+        MapViewWorld.Sound.MuteSoundEffect = true;
+        var muted = (source.Volume, source.Enabled);
+        MapViewWorld.Sound.MuteSoundEffect = false;
+
+        Assert.Equal((0.3f, false, true), (muted.Volume, muted.Enabled, source.Enabled));
+    }
+
+    [Fact]
     public void The_sound_of_objects_follows_the_volume_and_the_mute_also_for_objects_shown_later()
     {
         MapViewWorld.Proxy.SwitchMap(5, false);

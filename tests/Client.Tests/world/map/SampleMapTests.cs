@@ -53,9 +53,9 @@ public sealed class SampleMapTests : ProcessStateTest
     public static TheoryData<int, Vector2, Vector2, Vector2, Vector2, Vector2> Sizes => new()
     {
         // Map 10 shows map 1's files: its mini-map size comes from the file, its front layer too.
-        { 10, new(40.96f, 40.96f), new(20.48f, 20.48f), new(40.96f, 40.96f), new(40.96f, 40.96f), new(204.8f, 204.8f) },
+        { 10, new(40.96f, 40.96f), new(20.48f, 20.48f), new(40.96f, 40.96f), new(40.96f, 40.96f), new(10.24f, 10.24f) },
         // Map 3's files carry no front layer but a mini-map size.
-        { 3, new(20.48f, 10.24f), new(10.24f, 5.12f), new(20.48f, 10.24f), Vector2.Zero, new(102.4f, 51.2f) },
+        { 3, new(20.48f, 10.24f), new(10.24f, 5.12f), new(20.48f, 10.24f), Vector2.Zero, new(5.12f, 2.56f) },
     };
 
     [Theory]

@@ -194,6 +194,20 @@ check.run({
         check.fails("EffectMediator.RemoveEffect has no form with 4 arguments", "four", function() M:RemoveEffect(1, 2, 3, 4) end)
         check.fails("EffectMediator.AddEffect has no form with 1 arguments", "one", function() M:AddEffect(monsterRole) end)
     end },
+    { "The scripts add a list of effects, or one with the two positions, through the EffectMediator value", function()
+        local M = C.EffectMediator
+        local zero = { x = 0, y = 0 }
+        local views = M:AddEffect(monsterRole, { 0, 999, 101 })
+        check.eq(#views, 1, "zero and unknown ids skipped")
+        check.eq(pool(101), "1/2", "shown")
+        local sized = M:AddEffect(monsterRole, { 101 }, zero, zero, nil)
+        check.eq(#sized, 1, "the form with positions and a range")
+        check.eq(M:AddEffect(nil, { 101 }), nil, "no role")
+        check.eq(M:AddEffect(monsterRole, 101, zero, zero) ~= nil, true, "one id with the two positions")
+        M:RemoveEffect(monsterRole, 101, true)
+        check.eq(pool(101), "0/2", "removed")
+        check.fails("EffectMediator.AddEffect has no form with 3 arguments", "three", function() M:AddEffect(monsterRole, { 101 }, zero) end)
+    end },
     { "Wrong argument counts name the count received", function()
         check.fails("no overload for method takes '1' arguments", "AddEffect", C.AddEffect, monsterRole)
         check.fails("no overload for method takes '3' arguments", "RemoveEffect", C.RemoveEffect, monsterRole, 101, true)

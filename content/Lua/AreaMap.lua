@@ -1,0 +1,105 @@
+-- The sample area map: the "Map" button under the mini map opens the entered map's picture in a
+-- frame left of the screen centre. The picture can be dragged, zoomed with "+" and "-" within the
+-- map's scale range (a button greys at its end of the range) and tapped: the status panel shows
+-- the map position tapped. "x" closes the panel.
+local AreaMap = {}
+
+local PANEL = "Assets/Res/UI/AreaMap.prefab"
+local PICTURE_EDGE = 512
+local BUTTON_COLOR = Engine.Rendering.Color.New(0.85, 0.75, 0.4, 1)
+local GREY = Engine.Rendering.Color.New(0.4, 0.4, 0.4, 1)
+
+local state = { map = nil, thumb = nil, panel = nil, listener = nil, report = function() end }
+
+local function label(object, text)
+    object.Transform:Find("Label").Owner:GetComponent("UIText").Text = text
+end
+
+local function onClick(object, callback)
+    Assets.UI.UIEvent.AddButtonEvent(object.Transform, callback, 0, false)
+end
+
+local function greyWhen(button)
+    local image = button:GetComponent("UIImage")
+    return function(grey)
+        image.Color = grey and GREY or BUTTON_COLOR
+    end
+end
+
+local function close()
+    state.listener:SetCloseStatus()
+    state.panel:SetActive(false)
+end
+
+local function build()
+    local layer = Engine.SceneObject.Find("UI").Transform:Find("Middle")
+    local panel = AssetsFactory.Instance:LoadAsset(PANEL):Instantiate(layer)
+    local picture = panel.Transform:Find("Frame/Picture").Owner
+    local listener = picture:GetComponent("MapClickListener")
+    local zoomIn, zoomOut = panel.Transform:Find("ZoomIn").Owner, panel.Transform:Find("ZoomOut").Owner
+    local closeButton = panel.Transform:Find("Close").Owner
+    label(zoomIn, "+")
+    label(zoomOut, "-")
+    label(closeButton, "x")
+    listener.SetImgGreyA = greyWhen(zoomIn)
+    listener.SetImgGreyN = greyWhen(zoomOut)
+    onClick(zoomIn, function() listener:SetMapScale(0) end)
+    onClick(zoomOut, function() listener:SetMapScale(1) end)
+    onClick(closeButton, close)
+    state.panel, state.listener, state.picture = panel, listener, picture
+end
+
+function AreaMap.Open()
+    if state.map == nil or state.thumb == nil then
+        return
+    end
+    if state.panel == nil then
+        build()
+    end
+    state.picture:GetComponent("RawImage").Texture = state.thumb:GetSprite()
+    state.panel:SetActive(true)
+    state.listener:SetMap(state.map)
+    state.listener:Init(PICTURE_EDGE, PICTURE_EDGE)
+    state.listener:SetOpenStatus()
+    state.report("area map open")
+end
+
+local function openButton(layer, top)
+    local object = Engine.SceneObject.New("AreaMapButton")
+    object.Transform:SetParent(layer, false)
+    object:AddComponent("RectTransform"):Place({ x = 1, y = 1 }, { x = 1, y = 1 }, { x = -16, y = top - 8 }, { x = 96, y = 40 })
+    object:AddComponent("UIImage").Color = BUTTON_COLOR
+    object:AddComponent("Button")
+    local text = Engine.SceneObject.New("Label")
+    text.Transform:SetParent(object.Transform, false)
+    text:AddComponent("RectTransform"):Place({ x = 0.5, y = 0.5 }, { x = 0.5, y = 0.5 }, { x = 0, y = 0 }, { x = 96, y = 40 })
+    local line = text:AddComponent("UIText")
+    line.FontSize = 20
+    line.Text = "Map"
+    onClick(object, AreaMap.Open)
+end
+
+-- Takes the entered map and its mini map; the first time, puts the open button under the mini map.
+function AreaMap.Enter(mapData, thumb, layer, top, report)
+    local first = state.map == nil
+    state.map, state.thumb, state.report = mapData, thumb, report or state.report
+    if state.panel ~= nil and state.panel.ActiveSelf then
+        close()
+    end
+    if first and layer ~= nil then
+        openButton(layer, top)
+    end
+end
+
+-- A tap on the picture, in picture units from its centre, as the map position under it.
+function AreaMap.Tap(point)
+    if state.map == nil then
+        return
+    end
+    local size = state.map.Size
+    local x = (point.x / PICTURE_EDGE + 0.5) * size.x
+    local y = (point.y / PICTURE_EDGE + 0.5) * size.y
+    state.report(string.format("area map tap at (%.1f, %.1f)", x, y))
+end
+
+return AreaMap

@@ -1,0 +1,35 @@
+-- What the sample scripts do when a map is entered: the mini map shows it, the area map can open
+-- it, the grass shakes under the own role's steps; and the own team is kept from the server's
+-- team changes. Handlers of the bridge's map calls that were set before are still called first.
+local MiniMap = require("MiniMap")
+local AreaMap = require("AreaMap")
+local Team = require("Team")
+local StatusPanel = require("StatusPanel")
+
+LuaCSharpBridge = LuaCSharpBridge or {}
+
+local earlierEnter = LuaCSharpBridge.EnterScene
+local earlierTap = LuaCSharpBridge.ClickMapPosistion
+
+function LuaCSharpBridge.EnterScene(mapData)
+    if earlierEnter then
+        earlierEnter(mapData)
+    end
+    local thumb = MiniMap.Enter(mapData)
+    local layer, top = MiniMap.Below()
+    AreaMap.Enter(mapData, thumb, layer, top, StatusPanel.Report)
+    local roles = CSharp.RoleMediator
+    Assets.Scripts.Map.GrassBehaviour.ControlledRole = roles and roles.myRole
+end
+
+-- A tap on the area map's picture.
+function LuaCSharpBridge.ClickMapPosistion(point)
+    if earlierTap then
+        earlierTap(point)
+    end
+    AreaMap.Tap(point)
+end
+
+Team.Start()
+
+return {}

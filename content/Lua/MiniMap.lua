@@ -1,0 +1,42 @@
+-- The sample mini map: a square in the top-right corner of the HUD showing what the map camera of
+-- "Thumbnail" films, the entered map's thumbnail with a mark for every role around the own one.
+-- It is made when the first map is entered and shows every map entered after.
+local MiniMap = {}
+
+MiniMap.SIZE = 200
+local TOP_RIGHT = { x = 1, y = 1 }
+local MARGIN = 16
+
+local view = nil
+
+local function thumbMap()
+    local holder = Engine.SceneObject.Find("Thumbnail")
+    return holder and holder:GetComponent("ThumbMap")
+end
+
+local function build(thumb)
+    local layer = Engine.SceneObject.Find("UI").Transform:Find("HUD")
+    local object = Engine.SceneObject.New("MiniMap")
+    object.Transform:SetParent(layer, false)
+    object:AddComponent("RectTransform"):Place(TOP_RIGHT, TOP_RIGHT, { x = -MARGIN, y = -MARGIN }, { x = MiniMap.SIZE, y = MiniMap.SIZE })
+    object:AddComponent("RawImage").Texture = thumb:GetRenderTexture()
+    return object
+end
+
+-- Shows the entered map on the mini map; answers the mini map's component (nil in a scene without one).
+function MiniMap.Enter(mapData)
+    local thumb = thumbMap()
+    if thumb == nil then
+        return nil
+    end
+    thumb:EnterScene(mapData)
+    view = view or build(thumb)
+    return thumb
+end
+
+-- The HUD layer the mini map stands in and its lower edge, for what is placed under it.
+function MiniMap.Below()
+    return view and view.Transform.Parent, -MARGIN - MiniMap.SIZE
+end
+
+return MiniMap

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
+using ContentServer;
+using Engine.Rendering;
+using GamePeer;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+/// <summary>
+/// The real start in a window up to the sample login: the content server's next release carries
+/// the package's scripts with the game server's port put in, so the update fetches them as any
+/// changed file and the scripts log in to a sample game server on a free loopback port. The meadow
+/// is then entered as the server says, from the package's map bundles.
+/// </summary>
+public class MapWindowTests(ITestOutputHelper output)
+{
+    private const int Frames = 720;
+    private const string ScriptBundle = "assets/abc/toabc.lib";
+    private const string ServerConfigEntry = "luaruntime/serverconfig.bytes";
+
+    [WindowFact]
+    public void After_the_sample_login_the_meadow_shows_its_tiles_around_the_own_role_and_the_mini_map()
+    {
+        var frame = RunLoggedIn("login-map-frame.png", new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
+
+        // The own role enters at (20, 20), by the corner (20.48, 20.48) of near tiles 5, 6, 9 and 10,
+        // and the camera follows it (90 pixels a map unit). A patch of each quarter, clear of the
+        // panels and the tiles' numbers, shows mostly its tile; only the meadow's fixed roles are in
+        // view, of which the walking teammate may cover one patch in part.
+        foreach (var (tile, x0, y0) in new[] { (5, 420, 100), (6, 740, 200), (9, 420, 400), (10, 740, 400) })
+        {
+            var (r, g, b) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(tile);
+            var share = FramePixels.Count(frame, x0, x0 + 180, y0, y0 + 140, p => FramePixels.Near(p, r, g, b));
+            Assert.True(share > 12600, $"Tile {tile} covers only {share} of 25200 pixels of its patch.");
+        }
+
+        AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('.'));
+    }
+
+    [WindowFact]
+    public void In_the_rain_cells_the_frame_shows_the_rain_over_the_map_and_the_mini_map_beside_it()
+    {
+        // Enter in the rain cells of the meadow's upper half, at (21.76, 34.56), with no walking roles about.
+        var frame = RunLoggedIn("rain-map-frame.png", new GamePeerSettings { Port = 0, EntryX = 2176, EntryY = 3456, PlayersInView = 0, MonstersInView = 0 });
+
+        // The drops fall around the own role, white where they add up over near tile 14. Its number
+        // starts at x 22.24, so the strip from its left edge (20.48) to there shows white only where rain is.
+        var rain = FramePixels.Count(frame, 540, 680, 150, 570, p => p.R == 255 && p.G == 255 && p.B == 255);
+        output.WriteLine($"{rain} rain pixels");
+        Assert.True(rain > 150, $"Only {rain} pixels of rain drops around the own role.");
+        AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('r'));
+    }
+
+    [WindowFact]
+    public void A_monster_standing_in_grass_is_hidden_from_beside_the_patch_and_shows_once_the_own_role_stands_in_it()
+    {
+        // The monster of grass group 2 stands at (35.2, 10.88); the patch spans x 33.28 to 37.12.
+        var (_, monster) = GamePeer.MeadowCast.MonstersInGrass[1];
+        int MonsterPixels(float entryX, string name)
+        {
+            var frame = RunLoggedIn(name, new GamePeerSettings { Port = 0, EntryX = (int)(entryX * 100), EntryY = (int)monster.Y, PlayersInView = 0, MonstersInView = 0 });
+            var camera = MathF.Min(entryX, 40.96f - (640f / 90f)); // the camera stops at the map's right edge
+            var x = (int)MathF.Round(640f + ((monster.X / 100f) - camera) * 90f);
+            return FramePixels.Count(frame, x - 60, x + 60, 260, 460, p => FramePixels.Near(p, 230, 51, 51));
+        }
+
+        var beside = MonsterPixels(31.5f, "grass-beside-frame.png");
+        var inside = MonsterPixels(34f, "grass-inside-frame.png");
+
+        output.WriteLine($"monster pixels: {beside} from beside the patch, {inside} from inside");
+        Assert.True(beside < 50, $"{beside} monster pixels show from beside the patch.");
+        Assert.True(inside > 3000, $"Only {inside} monster pixels show from inside the patch.");
+    }
+
+    /// <summary>
+    /// The mini map, 200 pixels square in the top-right corner: the thumbnail's cells around the own
+    /// role (some of the given kind) and the own role's blue mark at its centre.
+    /// </summary>
+    private void AssertMiniMap(Texture2D frame, (byte R, byte G, byte B) cells)
+    {
+        var (left, bottom) = (1280 - 16 - 200, 720 - 16 - 200);
+        var thumbnail = FramePixels.Count(frame, left, left + 200, bottom, bottom + 200, p => FramePixels.Near(p, cells.R, cells.G, cells.B));
+        var own = FramePixels.Count(frame, left + 70, left + 130, bottom + 70, bottom + 130, p => p.B > 200 && p.R < 90 && p.G is > 110 and < 190);
+        output.WriteLine($"mini map: {thumbnail} cell pixels, {own} own-mark pixels");
+        Assert.True(thumbnail > 1500, $"The mini map shows only {thumbnail} pixels of the thumbnail's cells.");
+        Assert.True(own > 60, $"The mini map shows only {own} pixels of the own role's mark.");
+    }
+
+    private Texture2D RunLoggedIn(string screenshotName, GamePeerSettings settings)
+    {
+        var package = Path.Combine(AppContext.BaseDirectory, "content");
+        using var game = new GameServer(settings, TimeProvider.System, _ => { });
+        using var content = new ContentHttpServer();
+        var release = DemoRelease.NextOf(package);
+        var scripts = release.Files.Single(f => f.Name == ScriptBundle);
+        release.Put(ScriptBundle, ScriptsLoggingInAt(scripts.Bytes, game.Port), scripts.CdnType);
+        content.Publish(release);
+
+        var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
+        File.Delete(screenshot);
+        var data = Directory.CreateTempSubdirectory("app-map").FullName;
+        AppResult result;
+        using (var display = VirtualDisplay.Start())
+        {
+            result = AppProcess.Run(
+                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", content.BaseUrl],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        }
+
+        output.WriteLine($"Screenshot left at {screenshot}");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("downloadAll success", result.Output + result.Errors);
+        var frame = Texture2D.LoadPng(screenshot);
+        Assert.Equal((1280, 720), (frame.Width, frame.Height));
+        return frame;
+    }
+
+    /// <summary>The script bundle with the server settings' port replaced by <paramref name="port"/>.</summary>
+    private static byte[] ScriptsLoggingInAt(byte[] bundle, int port)
+    {
+        using var copy = new MemoryStream();
+        using (var source = new ZipArchive(new MemoryStream(bundle), ZipArchiveMode.Read))
+        using (var target = new ZipArchive(copy, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var entry in source.Entries)
+            {
+                using var reader = new StreamReader(entry.Open(), Encoding.UTF8);
+                var text = reader.ReadToEnd();
+                if (entry.FullName == ServerConfigEntry)
+                {
+                    text = text.Replace("port = 17010", "port = " + port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                }
+
+                using var writer = new StreamWriter(target.CreateEntry(entry.FullName).Open(), new UTF8Encoding(false));
+                writer.Write(text);
+            }
+        }
+
+        return copy.ToArray();
+    }
+}

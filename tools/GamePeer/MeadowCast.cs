@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace GamePeer;
+
+/// <summary>
+/// The fixed roles of the sample meadow, beside the walking ones: a teammate of the own role near
+/// the entry, a monster standing still in each of two grass patches (hidden from the own player
+/// until the own role steps into the patch) and an NPC by the entry. Positions are in 1/100 map unit.
+/// </summary>
+public static class MeadowCast
+{
+    /// <summary>The map the cast stands on: the sample meadow.</summary>
+    public const int Map = 10;
+
+    /// <summary>The team the own role and the teammate share.</summary>
+    public const string TeamId = "sample-team";
+
+    public const string TeamName = "Meadow Walkers";
+
+    public const int TeammateId = 2101;
+
+    /// <summary>The monsters in grass: one in the patch of grass group 1 (lower left), one in that of group 2 (right).</summary>
+    public static readonly (int Id, Vector2 At)[] MonstersInGrass = [(3101, new(448, 448)), (3102, new(3520, 1088))];
+
+    public const int NpcId = 4001;
+
+    /// <summary>The cast for the map entered: none but on the meadow.</summary>
+    public static IEnumerable<WorldRole> For(int mapId, DateTimeOffset now)
+    {
+        if (mapId != Map)
+        {
+            yield break;
+        }
+
+        yield return new WorldRole
+        {
+            Id = TeammateId,
+            IsPlayer = true,
+            Kind = 2,
+            TeamId = TeamId,
+            Home = new(2300, 1800),
+            Position = new(2300, 1800),
+            Reach = 150,
+            RestUntil = now,
+            MaxHp = PeerWorld.PlayerHp,
+            Hp = PeerWorld.PlayerHp,
+        };
+        foreach (var (id, at) in MonstersInGrass)
+        {
+            yield return Standing(id, SampleContent.Monsters[0], at, isNpc: false);
+        }
+
+        yield return Standing(NpcId, SampleContent.Npc, new(1700, 2250), isNpc: true);
+    }
+
+    private static WorldRole Standing(int id, int kind, Vector2 at, bool isNpc) => new()
+    {
+        Id = id,
+        IsPlayer = false,
+        IsNpc = isNpc,
+        Stands = true,
+        Kind = kind,
+        Home = at,
+        Position = at,
+        Reach = 0,
+        MaxHp = 400,
+        Hp = 400,
+    };
+}
