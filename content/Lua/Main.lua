@@ -39,6 +39,7 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
         Hud.Build(StatusPanel.Report)
     end
     ToggleConsoleOnKey()
+    require("MiniWorld").Update()
 end
 
 -- The back key or a window close on an edition that asks before quitting.

@@ -123,6 +123,7 @@ public static class AppRunner
         MicroClientScene.Register();
         EffectsScene.Register();
         GridEditScene.Register();
+        MiniWorldScene.Register();
         StartupScenes.Register();
 #if DEVELOPMENT_BUILD
         DevToolsScene.Register();
@@ -139,7 +140,7 @@ public static class AppRunner
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {EffectsScene.Name}, {GridEditScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {EffectsScene.Name}, {GridEditScene.Name}, {MiniWorldScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 

@@ -54,6 +54,7 @@ public static class PackageContent
         SampleMaps.Write(folder);
         MapFeatureContent.Write(folder);
         MiniMapContent.Write(folder);
+        MiniWorldContent.Write(folder);
         ConsoleResources.Write(folder);
         HudTemplates.Write(folder);
     }

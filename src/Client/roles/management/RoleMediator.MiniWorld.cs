@@ -1,8 +1,9 @@
 using Assets.Scripts.RoleModule.View;
 using Engine;
 
-// The client-side monsters of the mini world: made from the monster table under a client id, shown
-// as placeholders under the mini world's scene, and taken away again with their records.
+// The client-side roles of the mini world: monsters from the monster table and player copies, each
+// under a client id, shown as placeholders under the mini world's scene, and taken away again with
+// their records.
 public partial class RoleMediator
 {
     /// <summary>
@@ -19,11 +20,27 @@ public partial class RoleMediator
         }
 
         var id = manager.LocalRoleId;
-        if (manager.AddMonsterData(id, serialNumber) is not { } record)
+        return manager.AddMonsterData(id, serialNumber) is { } record ? ShowForMiniWorld(record, layer, parent) : null;
+    }
+
+    /// <summary>
+    /// A mini-world copy of a player of the career and gender wearing the part ids, placed as
+    /// <see cref="CreateMonsterForMiniWorld"/> places a monster; null when the career has no row.
+    /// </summary>
+    public Role? CreatePlayerForMiniWorld(uint career, uint gender, uint[]? parts, int layer, Transform? parent)
+    {
+        var manager = RetrieveProxy<RoleProxy>()?.Manager;
+        if (manager is null)
         {
             return null;
         }
 
+        var id = manager.LocalRoleId;
+        return manager.AddPlayerData(id, career, (int)gender, parts, false) is { } record ? ShowForMiniWorld(record, layer, parent) : null;
+    }
+
+    private Role ShowForMiniWorld(RoleData record, int layer, Transform? parent)
+    {
         (record.hp, record.MaxHp, record.Arm, record.MaxArm) = (1, 1, 100, 100);
         var home = parent ?? (Layers is [{ } first, ..] ? first : null);
         var role = new Role(record, layer >= 0 ? layer : home?.Owner.Layer ?? 0, null, null, null, 1);

@@ -58,10 +58,10 @@ public partial class RoleMediator
 
     /// <summary>
     /// The per-map clean-up: the effects end, the camera stops shaking and zooming, the map loses
-    /// its refining mark and its selection, the pet and puppet go, every motion ends, the own role
-    /// comes down, stops (unless the zone changes within the same map) and loses its buffs, and
-    /// every view and record leaves but the own role's, those shown in the UI and those marked to
-    /// survive map loads.
+    /// its refining mark and its selection, the pet and puppet go, every motion and the mini world
+    /// end, the own role comes down, stops (unless the zone changes within the same map) and loses
+    /// its buffs, and every view and record leaves but the own role's, those shown in the UI and
+    /// those marked to survive map loads.
     /// </summary>
     public void Clear(bool isZoneToSameMap)
     {
@@ -71,6 +71,7 @@ public partial class RoleMediator
         map?.NearestRefining = null;
         (myPet, myPuppet) = (null, null);
         MotionScheduler.Instance.Clear();
+        RetrieveMediator<Assets.Scripts.MiniWorld.MiniWorldMediator>()?.ExitScene();
         EndWalk();
         if (myRole is { } own)
         {

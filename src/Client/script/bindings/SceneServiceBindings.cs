@@ -11,8 +11,8 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The scene-side mediators and helpers for the scripts, under their namespace paths, each with
 /// the mediator members: the map mediator (its script members, <see cref="MapMediatorBindings"/>), the sound
-/// mediator (restart, map music, scene state, clear, playing and stopping by id or on an audio source, the drama, volumes and mutes), the camera and mini-world mediators (no
-/// members of their own yet); and the components <c>DelayActive</c> (delay, activity) and
+/// mediator (restart, map music, scene state, clear, playing and stopping by id or on an audio source, the drama, volumes and mutes), the camera mediator (no
+/// members of its own yet), the mini-world mediator (<see cref="MiniWorldBindings"/>); and the components <c>DelayActive</c> (delay, activity) and
 /// <c>SimpleMoveParabola</c> (its flight, <c>SetParam</c>, <c>SetAlpha</c>, <c>isEnd</c>).
 /// </summary>
 internal static class SceneServiceBindings
@@ -40,7 +40,7 @@ internal static class SceneServiceBindings
             .Property(nameof(SoundMediator.MuteBGM), Get<SoundMediator, bool>(m => m.manager?.MuteBG ?? false), Set<SoundMediator, bool>(LuaRead.Boolean, (m, v) => m.MuteBGM = v))
             .BindInstances(lua, typeof(SoundMediator));
         Mediator<CameraMediator>(lua, "Assets.Scripts.CameraModule").BindInstances(lua, typeof(CameraMediator));
-        Mediator<MiniWorldMediator>(lua, "Assets.Scripts.MiniWorld").BindInstances(lua, typeof(MiniWorldMediator));
+        MiniWorldBindings.AddMembers(Mediator<MiniWorldMediator>(lua, "Assets.Scripts.MiniWorld")).BindInstances(lua, typeof(MiniWorldMediator));
     }
 
     private static void BindComponents(LuaState lua)

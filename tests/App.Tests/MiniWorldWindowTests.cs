@@ -1,0 +1,64 @@
+using ContentBuilder;
+using Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+/// <summary>The mini world drawn in a real window: its cameras film the scene into the picture in the screen's middle.</summary>
+public class MiniWorldWindowTests(ITestOutputHelper output)
+{
+    private const int Tolerance = 6;
+
+    // The 640 × 360 picture spans x 320 to 960 and y 180 to 540 from the bottom left.
+    private const int Left = 320;
+    private const int Right = 960;
+    private const int Bottom = 180;
+    private const int Top = 540;
+
+    [WindowFact]
+    public void The_mini_world_scene_shows_the_filmed_sky_and_meadow_inside_the_picture_only()
+    {
+        var frame = RunMiniWorldScene("miniworld-frame.png", 90, out var log);
+
+        Assert.Contains("MiniWorldScene: the mini world stands", log);
+        // The sky above the party and its monsters at both upper corners, and the meadow at the left
+        // between the foreground's grass tufts and the party's lanes, where neither carriers nor
+        // monsters stand; the scroll leaves these bands alone.
+        var (skyR, skyG, skyB) = MiniWorldContent.Sky;
+        AssertColour(frame, Left + 20, Top - 10, new Color(skyR / 255f, skyG / 255f, skyB / 255f));
+        AssertColour(frame, Right - 20, Top - 10, new Color(skyR / 255f, skyG / 255f, skyB / 255f));
+        var (meadowR, meadowG, meadowB) = MiniWorldContent.Meadow;
+        AssertColour(frame, Left + 20, Bottom + 75, new Color(meadowR / 255f, meadowG / 255f, meadowB / 255f));
+        AssertColour(frame, Left - 40, Bottom + 75, MiniWorldScene.Background);
+        AssertColour(frame, 640, Top + 40, MiniWorldScene.Background);
+    }
+
+    private Texture2D RunMiniWorldScene(string screenshotName, int frames, out string log)
+    {
+        var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
+        File.Delete(screenshot);
+        var data = Directory.CreateTempSubdirectory("app-miniworld").FullName;
+        AppResult result;
+        using (var display = VirtualDisplay.Start())
+        {
+            result = AppProcess.Run(
+                ["--scene", MiniWorldScene.Name, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        }
+
+        output.WriteLine($"Screenshot left at {screenshot}");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        log = result.Output + result.Errors;
+        var frame = Texture2D.LoadPng(screenshot);
+        Assert.Equal((1280, 720), (frame.Width, frame.Height));
+        return frame;
+    }
+
+    private static void AssertColour(Texture2D frame, int x, int y, Color expected)
+    {
+        var actual = frame.GetPixel(x, y);
+        var want = expected.ToColor32();
+        var close = Math.Abs(actual.R - want.R) <= Tolerance && Math.Abs(actual.G - want.G) <= Tolerance && Math.Abs(actual.B - want.B) <= Tolerance;
+        Assert.True(close, $"Pixel ({x}, {y}) from the bottom left is {actual}, expected {want}.");
+    }
+}

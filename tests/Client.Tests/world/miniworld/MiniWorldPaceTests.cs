@@ -1,0 +1,37 @@
+using System.Numerics;
+using static Assets.Scripts.MiniWorld.MiniWorldMediator.StateEnum;
+
+namespace Client.Tests.World.MiniWorld;
+
+/// <summary>How many ticks a walk takes: one scroll step per tick, twice the step while accelerating.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class MiniWorldPaceTests : ProcessStateTest
+{
+    private MiniWorldWorld? _world;
+
+    protected override void Cleanup() => _world?.Dispose();
+
+    [Theory]
+    [InlineData(30, 1f / 30f, false, 120)]
+    [InlineData(24, 0.125f, false, 96)]
+    [InlineData(24, 0.125f, true, 48)]
+    [InlineData(30, 1f / 30f, true, 61)] // 0.2 taken sixty times leaves a few millionths of the 12 units
+    public void A_twelve_unit_walk_takes_a_tick_per_step_of_the_scroll(int fps, float frame, bool accelerate, int ticks)
+    {
+        _world = new MiniWorldWorld(fps, frame);
+        _world.Mini.BaseDistance = new Vector2(12f, 12f);
+        _world.Standby();
+        if (accelerate)
+        {
+            _world.Mini.Accelerate(null);
+        }
+        else
+        {
+            _world.Mini.Pause(false);
+        }
+
+        var taken = _world.StepUntil(() => _world.Mini.Distance <= 0f || _world.Mini.State == Contact);
+
+        Assert.Equal(ticks, taken);
+    }
+}
