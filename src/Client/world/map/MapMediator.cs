@@ -1,18 +1,20 @@
-using System.Numerics;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill;
 using Engine;
 using Engine.Rendering;
+using MVC.Event;
 using MVC.Patterns;
+using static MVC.Event.MEventType;
 
 namespace Assets.Scripts.Map;
 
 /// <summary>
-/// The view side of the world map. It owns the five scene layers (Vista2D, Vista3D, Close2D,
-/// Close3D, Front), builds and streams the tile and object views of the current map, shows the
-/// map preview, tells the scripts how far a map load has come, runs the map's tick, and carries
-/// the selection of roles and the handling of clicks on the scene.
+/// The view side of the world map. It owns the five scene layers and the views under them, hears
+/// the map's events and runs its tick; the work is its helpers': the entry and exit flow with the
+/// loading screen (<see cref="MapSceneFlow"/>), the first screen and the streaming
+/// (<see cref="MapStreaming"/>), the selection (<see cref="MapSelection"/>) and its watch, the
+/// clicks on the scene (<see cref="MapClickHandler"/>) and the per-role grid pass.
 /// </summary>
 public partial class MapMediator : Mediator
 {
@@ -21,35 +23,35 @@ public partial class MapMediator : Mediator
     /// <summary>The least time in seconds the loading screen stays after <see cref="Timestamp"/>.</summary>
     public const float LoadingTime = 2.5f;
 
+    /// <summary>The map the player waits on behind the loading screen until the own role exists.</summary>
+    public const uint WaitForRoleMap = 52000;
+
+    /// <summary>The character-creation map: it has no files, and the scene "CreateRole" loads with it.</summary>
+    public const uint CreateRoleMap = 1;
+
+    public const string CreateRoleScene = "CreateRole";
+
+    /// <summary>The interval of the streaming step and the other heavy work.</summary>
+    public const float HeavyWorkInterval = 0.2f;
+
     private const float DefaultOffsetY = 0.55f;
 
-#pragma warning disable IDE1006, CA1051 // The map subsystem's own field names, read by combat, role management and the scripts.
+#pragma warning disable IDE1006, CA1051 // The map subsystem's own field name, read by combat, role management and the scripts.
     /// <summary>The map last entered; it stays after the map is left, until the next entry.</summary>
     public MapData? mapData;
-
-    /// <summary>The selected role, or none.</summary>
-    public Role? clickedRole;
-
-    /// <summary>The role the player selected last by a click, by id or by tab targeting, or none.</summary>
-    public Role? selectByPlayer;
 #pragma warning restore IDE1006, CA1051
 
-    private readonly List<MapCell> _cellList = [];
-    private readonly List<MapWidget> _widgetList = [];
+    private readonly MapViewSet _views = new();
     private readonly MapColorController _colorController = new();
-    private Transform? _vista2D;
-    private Transform? _vista3D;
-    private Transform? _close2D;
-    private Transform? _close3D;
-    private Transform? _front;
-    private Vector2 _viewSize;
-    private Vector2 _halfViewSize;
-    private Vector2 _closeSize;
-    private Vector2 _vistaSize;
-    private Vector2 _frontSize;
+    private readonly MapSpecialMaterials _specialMaterials = new();
+    private readonly MapStreaming _streaming;
+    private readonly MapSceneFlow _sceneFlow;
+    private readonly MapSelection _selection;
+    private readonly SelectionWatch _selectionWatch;
+    private readonly MapClickHandler _clicks;
     private Transform? _target;
     private float _offsetY = DefaultOffsetY;
-    private MapPreview? _mapPreview;
+    private float _elapse;
     private FPSProtection? _fpsProtection;
 
     static MapMediator() => ResetRegistry.RegisterDefaults(typeof(MapMediator));
@@ -57,60 +59,83 @@ public partial class MapMediator : Mediator
     public MapMediator(Transform?[] layers)
         : base(NAME, layers)
     {
-        TakeLayers(layers);
+        _views.TakeLayers(layers);
+        _streaming = new MapStreaming(this, _views);
+        _sceneFlow = new MapSceneFlow(this, _views, _streaming);
+        _selection = new MapSelection(this);
+        _selectionWatch = new SelectionWatch(this, _selection);
+        _clicks = new MapClickHandler(this, _selection);
     }
 
     /// <summary>When the current loading screen began, in seconds of real time since start-up.</summary>
     public static float Timestamp { get; set; }
 
+#pragma warning disable IDE1006 // The map subsystem's own names, read and set by combat, role management and the scripts.
+    /// <summary>The selected role, or none.</summary>
+    public Role? clickedRole
+    {
+        get => _selection.ClickedRole;
+        set => _selection.ClickedRole = value;
+    }
+
+    /// <summary>The role the player selected last by a click, by id or by tab targeting, or none.</summary>
+    public Role? selectByPlayer
+    {
+        get => _selection.SelectByPlayer;
+        set => _selection.SelectByPlayer = value;
+    }
+#pragma warning restore IDE1006
+
     /// <summary>The map manager's current map.</summary>
     public MapData? Current => Manager?.Current;
 
     /// <summary>The tile views of the current map, in record order.</summary>
-    public IReadOnlyList<MapCell> CellList => _cellList;
+    public IReadOnlyList<MapCell> CellList => _views.Cells;
 
     /// <summary>The object views of the current map, in record order.</summary>
-    public IReadOnlyList<MapWidget> WidgetList => _widgetList;
-
-    /// <summary>The main camera's view in map units, taken at start.</summary>
-    public Vector2 ViewSize => _viewSize;
+    public IReadOnlyList<MapWidget> WidgetList => _views.Widgets;
 
     /// <summary>The transform the camera follows, or none.</summary>
     public Transform? Target => _target;
 
     /// <summary>The current map has finished entering.</summary>
-    public bool IsMapLoadDone { get; private set; }
+    public bool IsMapLoadDone => _sceneFlow.IsMapLoadDone;
 
     /// <summary>The entry waits for the player's role behind the loading screen.</summary>
-    public bool IsShowLoadingUI { get; private set; }
+    public bool IsShowLoadingUI => _sceneFlow.LoadingScreen.IsShown;
 
-    public MapPreview? Preview => _mapPreview;
+    public MapPreview? Preview => _streaming.Preview;
 
     public MapColorController ColorController => _colorController;
 
-    private MapManager? Manager => RetrieveProxy<MapProxy>()?.Manager;
+    /// <summary>The additive scene of map 1: empty until map 1 was entered.</summary>
+    public string FirstSceneName => _sceneFlow.FirstSceneName;
 
-    private RoleMediator? Roles => RetrieveMediator<RoleMediator>();
+    /// <summary>The vertical offset of the follow point above the followed transform.</summary>
+    internal float FollowOffsetY => _offsetY;
 
-    private CameraMediator? CameraMediator => RetrieveMediator<CameraMediator>();
+    /// <summary>The tile and object views of the current map under the scene layers.</summary>
+    internal MapViewSet Views => _views;
 
-    private SkillMediator? Skills => RetrieveMediator<SkillMediator>();
+    internal MapSpecialMaterials SpecialMaterials => _specialMaterials;
 
-    /// <summary>The roles on the map: the role mediator's list, shared.</summary>
-    private List<Role>? RoleList => Roles?.roleList;
+    internal MapManager? Manager => RetrieveProxy<MapProxy>()?.Manager;
+
+    internal RoleMediator? Roles => RetrieveMediator<RoleMediator>();
+
+    internal CameraMediator? CameraMediator => RetrieveMediator<CameraMediator>();
+
+    internal SkillMediator? Skills => RetrieveMediator<SkillMediator>();
 
     /// <summary>Finds the partners and builds the helpers, listens to the map events and to clicks on the scene.</summary>
     public override void Start()
     {
         ListenToEvents();
         CameraMediator?.AddCameraPositionChangeCallback(PositionChanged);
-        var camera = Camera.Main;
-        var size = camera?.OrthographicSize ?? Config.DefaultCameraSize;
-        _viewSize = new Vector2(2f * size * Screen.Width / Screen.Height, 2f * size);
-        _halfViewSize = _viewSize / 2f;
-        _mapPreview = new MapPreview(_close2D, _vista2D);
+        _streaming.TakeViewSize(Camera.Main?.OrthographicSize ?? Config.DefaultCameraSize);
+        _streaming.MakePreview();
         _fpsProtection = new FPSProtection(Scheduler.Instance, Lua.CSharpLuaBridge.SetHighFPSMode, Lua.CSharpLuaBridge.ShowNotice);
-        _clickXRange = BaseClickRange * Screen.Width;
+        _clicks.TakeScreenWidth();
         InputManager.Instance.AddListener(InputType.OnClick, OnClickScene);
     }
 
@@ -118,32 +143,102 @@ public partial class MapMediator : Mediator
     public override void SetLayers(Transform?[]? layers)
     {
         base.SetLayers(layers);
-        TakeLayers(layers);
+        _views.TakeLayers(layers);
+        if (_streaming.Preview != null)
+        {
+            _streaming.MakePreview();
+        }
+
         CameraMediator?.AddCameraPositionChangeCallback(PositionChanged);
         InputManager.Instance.AddListener(InputType.OnClick, OnClickScene);
     }
 
-    private static Transform? LayerAt(Transform?[]? layers, int index) =>
-        layers != null && index < layers.Length ? layers[index] : null;
+    /// <summary>Tells the scripts a role load finished; loaded = total closes the loading screen.</summary>
+    public void LoadOneRoleDone(int loaded, int total) => _sceneFlow.LoadingScreen.LoadOneRoleDone(loaded, total);
 
-    private void TakeLayers(Transform?[]? layers)
+    /// <summary>Schedules the tick every frame, replacing a schedule of it.</summary>
+    public void RepeatCallOnTick() => RepeatCall(0f, OnTick);
+
+    /// <summary>What the camera follows, with the vertical offset of the follow point.</summary>
+    public void SetFollowTarget(Transform? target, float offsetY)
     {
-        _vista2D = LayerAt(layers, 0);
-        _vista3D = LayerAt(layers, 1);
-        _close2D = LayerAt(layers, 2);
-        _close3D = LayerAt(layers, 3);
-        _front = LayerAt(layers, 4);
-        _mapPreview = _mapPreview == null ? null : new MapPreview(_close2D, _vista2D);
+        (_target, _offsetY) = (target, offsetY);
+        CameraMediator?.SetFollowTarget(target, offsetY);
     }
 
-    /// <summary>The layer transform of a record's layer; none outside 1–5.</summary>
-    private Transform? LayerOf(Data.MapLayer.Layer layer) => layer switch
+    internal void StopTick() => CancelCallback(OnTick);
+
+    /// <summary>
+    /// One frame of the map: the streaming step every 0.2 s, the work over the roles, the watch
+    /// over the selection (a selection cancelled for a gone or ghost role ends the frame), and the
+    /// frame-rate watch while the own role exists.
+    /// </summary>
+    private void OnTick(float dt)
     {
-        Data.MapLayer.Layer.Vista2D => _vista2D,
-        Data.MapLayer.Layer.Vista3D => _vista3D,
-        Data.MapLayer.Layer.Close2D => _close2D,
-        Data.MapLayer.Layer.Close3D => _close3D,
-        Data.MapLayer.Layer.Front => _front,
-        _ => null,
-    };
+        _elapse += dt;
+        var sinceHeavy = _elapse;
+        var heavyElapsed = 0f;
+        if (_elapse >= HeavyWorkInterval)
+        {
+            heavyElapsed = _elapse;
+            _elapse = 0f;
+            _streaming.MapElementHandle();
+        }
+
+        RoleTick(mapData, IsMapLoadDone, _target, sinceHeavy, heavyElapsed);
+
+        if (clickedRole is { } selected && !_selectionWatch.Watch(selected, dt))
+        {
+            return;
+        }
+
+        if (Roles?.myRole != null)
+        {
+            _fpsProtection?.Update(dt);
+        }
+    }
+
+    private void ListenToEvents()
+    {
+        AddEventListener(ENTER_SCENE, OnEnterScene, 0);
+        AddEventListener(EXIT_SCENE, OnExitScene, 0);
+        AddEventListener(REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
+        AddEventListener(ROLE_DEATH, OnRoleDeath, 0);
+        AddEventListener(ESCAPE_FIGHT, OnEscapeFight, 0);
+        AddEventListener(RECONNECT, OnReconnect, 0);
+        AddEventListener(ROLE_DEATH_NEW, OnRoleDeathNew, 0);
+    }
+
+    private void OnEnterScene(MEventArgs args)
+    {
+        if (args.GetData<MapData>() is { } map)
+        {
+            _sceneFlow.Enter(map);
+        }
+    }
+
+    private void OnExitScene(MEventArgs args) => _sceneFlow.Exit(args.GetData<MapData>());
+
+    private void OnReconnect(MEventArgs args) => Performance.Clear();
+
+    private void OnEscapeFight(MEventArgs args) => _selection.CancelIfSelected(args.GetData<uint>());
+
+    private void OnRoleDeath(MEventArgs args) => _selection.CancelIfSelected(args.GetData<uint>());
+
+    private void OnRoleDeathNew(MEventArgs args) => _selection.CancelIfSelectedByLongId(args.GetData<long>());
+
+    /// <summary>A role leaves the map: its selection and its refining mark go with it.</summary>
+    private void OnRemoveRoleFromMap(MEventArgs args)
+    {
+        if (args.GetData<RemoveRoleParamsClass>() is not { } removed)
+        {
+            return;
+        }
+
+        _selection.CancelIfSelected(removed.roleId);
+        if (NearestRefining?.roleData.Id == removed.roleId)
+        {
+            NearestRefining = null;
+        }
+    }
 }

@@ -103,14 +103,20 @@ public sealed class RoleGridPassTests : ProcessStateTest
     [Fact]
     public void The_weather_mask_joins_the_cell_bits_and_the_map_weather_without_carrying_into_the_next_bit()
     {
-        var world = _world = new GridPassWorld(Node.Mask.Rain);
-        world.MapData = GridPassWorld.MakeMap(GrassEnum.None, Node.Mask.Rain);
-        world.Player(0, mine: true);
-
-        world.Run();
+        var world = RainedOn();
 
         Assert.NotNull(world.Pass.Weather.rain);
         Assert.Null(world.Pass.Weather.snow);
+    }
+
+    [Fact]
+    public void Switching_the_weather_off_clears_the_effects_the_pass_showed()
+    {
+        var world = RainedOn();
+
+        world.Map.RemoveWeathEffect();
+
+        Assert.True(world.Pass.Weather.isDestroyed);
     }
 
     [Fact]
@@ -182,5 +188,15 @@ public sealed class RoleGridPassTests : ProcessStateTest
         GridPassWorld.Place(me, 1);
         world.Run(me.Transform);
         Assert.False(world.Pass.PostEffectWater.Enabled);
+    }
+
+    /// <summary>The own role on a rain cell of a rainy map, after one grid pass.</summary>
+    private GridPassWorld RainedOn()
+    {
+        var world = _world = new GridPassWorld(Node.Mask.Rain);
+        world.MapData = GridPassWorld.MakeMap(GrassEnum.None, Node.Mask.Rain);
+        world.Player(0, mine: true);
+        world.Run();
+        return world;
     }
 }

@@ -1,20 +1,34 @@
 using System.Numerics;
-using Assets.Scripts.Map.Data;
+using Engine;
 using Engine.Rendering;
 
 namespace Assets.Scripts.Map;
 
-// The first screen of a map and the streaming of tiles and objects around the cameras.
-public partial class MapMediator
+/// <summary>
+/// Where the map's cameras look: the first screen of an entry (the preview, then the preloads
+/// counted until they have all arrived), the synchronous fill around the target, the view
+/// distances, and the streaming step that hands each layer's camera position to its views.
+/// </summary>
+public sealed class MapStreaming(MapMediator map, MapViewSet views)
 {
-    /// <summary>The camera size the view distances use on maps that load everything.</summary>
-    private const float LoadAllCameraSize = 1000f;
-
     /// <summary>The preference that hides the preview once every preload has arrived.</summary>
     public const string HidePreMapOnCellLoadOverKey = "hidePreMapOnCellLoadOver";
 
+    /// <summary>The camera size the view distances use on maps that load everything.</summary>
+    private const float LoadAllCameraSize = 1000f;
+
+    private readonly MapMediator _map = map;
+    private readonly MapViewSet _views = views;
     private Callback_0? _loadAssetDone;
+    private Vector2 _viewSize;
+    private Vector2 _halfViewSize;
+    private Vector2 _closeSize;
+    private Vector2 _vistaSize;
+    private Vector2 _frontSize;
     private int _hidePreMapOnCellLoadOver;
+
+    /// <summary>The main camera's view in map units, taken at start.</summary>
+    public Vector2 ViewSize => _viewSize;
 
     /// <summary>Tile and object loads the entry started.</summary>
     public int PreloadTotal { get; private set; }
@@ -25,7 +39,28 @@ public partial class MapMediator
     /// <summary>Every preload of the entry has been started.</summary>
     public bool IsPreloadStandby { get; private set; }
 
-    private bool LoadsAll => mapData?.Misc.HasFlag(MapData.MiscEnum.LoadAllMapAssets) ?? false;
+    public MapPreview? Preview { get; private set; }
+
+    private bool LoadsAll => _map.mapData?.Misc.HasFlag(MapData.MiscEnum.LoadAllMapAssets) ?? false;
+
+    /// <summary>The view of a camera of the orthographic size on the screen's aspect.</summary>
+    public void TakeViewSize(float orthographicSize)
+    {
+        _viewSize = new Vector2(2f * orthographicSize * Screen.Width / Screen.Height, 2f * orthographicSize);
+        _halfViewSize = _viewSize / 2f;
+    }
+
+    /// <summary>The preview over the Close2D and Vista2D layers of the views.</summary>
+    public void MakePreview() => Preview = new MapPreview(_views.Close2D, _views.Vista2D);
+
+    /// <summary>The scroll ranges of the map's layers: each layer's size less the view.</summary>
+    public void TakeMapSizes(MapData map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        _closeSize = map.Close2DSize - _viewSize;
+        _vistaSize = map.Vista2DSize - _viewSize;
+        _frontSize = map.FrontSize - _viewSize;
+    }
 
     /// <summary>
     /// Preloads what the first screen shows: the preview (when asked), then every tile and object
@@ -34,34 +69,16 @@ public partial class MapMediator
     /// </summary>
     public void ShowCellInScreen(bool showPreview)
     {
-        if (showPreview && mapData != null)
+        if (showPreview && _map.mapData is { } map)
         {
-            _mapPreview?.Show(mapData);
+            Preview?.Show(map);
         }
 
         var size = SetViewDistances(LoadsAll ? LoadAllCameraSize : Config.DefaultCameraSize);
         MapWidget.CameraViewChanged(size);
-        var (close, vista) = ViewRects(FirstScreenStart(0f, _offsetY));
+        var (close, vista) = ViewRects(FirstScreenStart(0f, _map.FollowOffsetY));
         (PreloadTotal, LoadedCount, IsPreloadStandby) = (0, 0, false);
-        _loadAssetDone ??= LoadAssetDone;
-        var all = LoadsAll;
-        foreach (var cell in _cellList)
-        {
-            if (cell.Data.Layer is MapLayer.Layer.Close2D or MapLayer.Layer.Vista2D
-                && cell.ShowCellInScreen(cell.Data.Layer == MapLayer.Layer.Close2D ? close : vista, _loadAssetDone, all))
-            {
-                PreloadTotal++;
-            }
-        }
-
-        foreach (var widget in _widgetList)
-        {
-            if (WidgetRect(widget.Data.Layer, close, vista) is { } rect && widget.ShowWidgetInScreen(rect, _loadAssetDone, all))
-            {
-                PreloadTotal++;
-            }
-        }
-
+        PreloadTotal = _views.Preload(close, vista, _loadAssetDone ??= LoadAssetDone, LoadsAll);
         IsPreloadStandby = true;
         if (PreloadTotal == 0)
         {
@@ -88,21 +105,20 @@ public partial class MapMediator
 
         (PreloadTotal, LoadedCount) = (0, 0);
         var (close, vista) = ViewRects(FirstScreenStart(radius, 0f));
-        foreach (var cell in _cellList)
-        {
-            if (cell.Data.Layer == MapLayer.Layer.Close2D)
-            {
-                cell.ShowCellSync(close);
-            }
-            else if (cell.Data.Layer == MapLayer.Layer.Vista2D)
-            {
-                cell.ShowCellSync(vista);
-            }
-        }
+        _views.ShowCellsSync(close, vista);
     }
 
-    /// <summary>Schedules the tick every frame, replacing a schedule of it.</summary>
-    public void RepeatCallOnTick() => RepeatCall(0f, OnTick);
+    /// <summary>The streaming step: each view with the camera position of its layer, while the camera follows a target.</summary>
+    public void MapElementHandle()
+    {
+        if (_map.Target == null || _map.CameraMediator is not { } camera)
+        {
+            return;
+        }
+
+        var front = (_map.mapData?.FrontSize.X ?? 0f) > 0f ? camera.FrontCameraPosition : Vector2.Zero;
+        _views.Update(camera.CloseCameraPosition, camera.VistaCameraPosition, front);
+    }
 
     /// <summary>The tile distances for the camera size; gives the size back.</summary>
     private static float SetViewDistances(float size)
@@ -111,22 +127,13 @@ public partial class MapMediator
         return size;
     }
 
-    /// <summary>The view rectangle of an object's layer: vista for layers 1–2, close for 3–4, empty for the front; none outside 1–5.</summary>
-    private static Rect? WidgetRect(MapLayer.Layer layer, Rect close, Rect vista) => layer switch
-    {
-        MapLayer.Layer.Vista2D or MapLayer.Layer.Vista3D => vista,
-        MapLayer.Layer.Close2D or MapLayer.Layer.Close3D => close,
-        MapLayer.Layer.Front => default(Rect),
-        _ => null,
-    };
-
     /// <summary>
     /// The lower-left corner of the first view: the origin, or with a target its position less
     /// the margin (half the view when 0) plus the offset on y, kept inside the close layer.
     /// </summary>
     private Vector2 FirstScreenStart(float margin, float offsetY)
     {
-        if (_target is not { } target || !target.Owner.IsAlive)
+        if (_map.Target is not { } target || !target.Owner.IsAlive)
         {
             return Vector2.Zero;
         }
@@ -153,47 +160,7 @@ public partial class MapMediator
         _hidePreMapOnCellLoadOver = PlatformProxy.PlayerPrefsX.GetInt(HidePreMapOnCellLoadOverKey, 0);
         if (_hidePreMapOnCellLoadOver == 1 && IsPreloadStandby && LoadedCount >= PreloadTotal && AssetsFactory.OnDemand is not { Enabled: true })
         {
-            _mapPreview?.Clear();
-        }
-    }
-
-    /// <summary>The streaming step: each view with the camera position of its layer, while the camera follows a target.</summary>
-    private void MapElementHandle()
-    {
-        if (_target == null || CameraMediator is not { } camera)
-        {
-            return;
-        }
-
-        var close = camera.CloseCameraPosition;
-        var vista = camera.VistaCameraPosition;
-        var front = (mapData?.FrontSize.X ?? 0f) > 0f ? camera.FrontCameraPosition : Vector2.Zero;
-        foreach (var cell in _cellList)
-        {
-            if (cell.Data.Layer == MapLayer.Layer.Close2D)
-            {
-                cell.Update(close);
-            }
-            else if (cell.Data.Layer == MapLayer.Layer.Vista2D)
-            {
-                cell.Update(vista);
-            }
-        }
-
-        foreach (var widget in _widgetList)
-        {
-            switch (widget.Data.Layer)
-            {
-                case MapLayer.Layer.Vista2D or MapLayer.Layer.Vista3D:
-                    widget.Update(vista);
-                    break;
-                case MapLayer.Layer.Close2D or MapLayer.Layer.Close3D:
-                    widget.Update(close);
-                    break;
-                case MapLayer.Layer.Front:
-                    widget.Update(front);
-                    break;
-            }
+            Preview?.Clear();
         }
     }
 }

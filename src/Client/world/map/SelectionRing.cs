@@ -7,34 +7,36 @@ using Engine.Rendering;
 
 namespace Assets.Scripts.Map;
 
-// The selection ring: one instance for the whole run, hung on the selected role and faded over
-// transparent cells; between selections it waits out of sight.
-public partial class MapMediator
+/// <summary>
+/// The selection ring: one instance for the whole run, hung on the selected role and faded over
+/// transparent cells; between selections it waits out of sight.
+/// </summary>
+public sealed class SelectionRing
 {
     private static readonly Vector3 _ringHidden = new(-100f, -100f, -100f);
     private static readonly Vector3 _ringParked = new(-10f, 0f, 0f);
 
-    private SceneObject? _selectedEffect;
-    private Material? _selectedEffectMaterial;
-    private bool _isSelectedEffectTransparent;
+    private SceneObject? _ring;
+    private Material? _material;
+    private bool _isTransparent;
 
-    /// <summary>The selection ring; none before the first map entry or when its template does not load.</summary>
-    public SceneObject? SelectedEffect => _selectedEffect;
+    /// <summary>The ring; none before the first map entry or when its template does not load.</summary>
+    public SceneObject? Instance => _ring;
 
     /// <summary>Makes the ring once, then runs the callback.</summary>
-    public void CreateSelectedEffect(Action? callback)
+    public void Create(Action? callback)
     {
-        if (_selectedEffect is not { IsAlive: true })
+        if (_ring is not { IsAlive: true })
         {
-            _selectedEffect = null;
+            _ring = null;
             if (AssetsFactory.Instance.LoadAsset(Config.SelectedEffect) is PrefabAsset template)
             {
                 var ring = template.Instantiate(null, MapLayerTemplate.LoadModel);
-                _selectedEffectMaterial = ring.GetComponentInChildren<Renderer>(includeInactive: true)?.SharedMaterial;
+                _material = ring.GetComponentInChildren<Renderer>(includeInactive: true)?.SharedMaterial;
                 ring.Transform.LocalPosition = _ringHidden;
                 ring.Transform.LocalEulerAngles = Config.Rotation;
                 SetLayerAll(ring.Transform, Config.LayerClose3D);
-                _selectedEffect = ring;
+                _ring = ring;
             }
         }
 
@@ -42,32 +44,31 @@ public partial class MapMediator
     }
 
     /// <summary>Takes the ring off its role and parks it.</summary>
-    public void RemoveSelectEffect()
+    public void Remove()
     {
-        if (_selectedEffect is { IsAlive: true } ring && ring.Transform.Parent != null)
+        if (_ring is { IsAlive: true } ring && ring.Transform.Parent != null)
         {
             ring.Transform.SetParent(null, keepWorld: false);
             ring.Transform.Position = _ringParked;
         }
     }
 
-    /// <summary>Selects the role and hangs the ring on it, unless the map is an air war or the monster hides its ring.</summary>
-    public void UpdateSelectedEffect(Role? role)
+    /// <summary>Hangs the ring on the role, sized to its shadow, unless the map is an air war or the monster hides its ring.</summary>
+    public void Show(Role? role, MapData? map)
     {
-        clickedRole = role;
-        RemoveSelectEffect();
-        if (role == null || !role.IsAlive || (mapData?.Misc.HasFlag(MapData.MiscEnum.AirWar) ?? false)
+        Remove();
+        if (role == null || !role.IsAlive || (map?.Misc.HasFlag(MapData.MiscEnum.AirWar) ?? false)
             || role.roleData is MonsterData monster && monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.NotShowSelectBox))
         {
             return;
         }
 
-        if (_selectedEffect is not { IsAlive: true })
+        if (_ring is not { IsAlive: true })
         {
-            CreateSelectedEffect(null);
+            Create(null);
         }
 
-        if (_selectedEffect is not { } ring)
+        if (_ring is not { } ring)
         {
             return;
         }
@@ -77,17 +78,17 @@ public partial class MapMediator
         if (ring.Transform.ChildCount > 0)
         {
             var child = ring.Transform.GetChild(0);
-            child.LocalScale = new Vector3(RoleSize(role).X / Config.ShadowDesignWidth);
+            child.LocalScale = new Vector3(role.Width / Config.ShadowDesignWidth);
             child.Owner.GetComponent<Engine.Particles.ParticleSystem>()?.Play();
         }
 
-        UpdateSelectedEffectTransparence();
+        UpdateTransparence();
     }
 
     /// <summary>While the ring hangs on a role: 0.3 alpha over a transparent cell, 1 elsewhere.</summary>
-    public void UpdateSelectedEffectTransparence()
+    public void UpdateTransparence()
     {
-        if (_selectedEffect is not { IsAlive: true } ring || ring.Transform.Parent is not { } holder)
+        if (_ring is not { IsAlive: true } ring || ring.Transform.Parent is not { } holder)
         {
             return;
         }
@@ -99,19 +100,10 @@ public partial class MapMediator
         }
 
         var transparent = node.IsTransparent;
-        if (transparent != _isSelectedEffectTransparent)
+        if (transparent != _isTransparent)
         {
-            _isSelectedEffectTransparent = transparent;
-            _selectedEffectMaterial?.SetFloat(ShaderProperty.Alpha, transparent ? 0.3f : 1f);
-        }
-    }
-
-    /// <summary>After a mount change: the ring is fitted again when the role is the selected one.</summary>
-    public void ResetSelectedEffectSize(Role? role)
-    {
-        if (role != null && role == clickedRole)
-        {
-            UpdateSelectedEffect(role);
+            _isTransparent = transparent;
+            _material?.SetFloat(ShaderProperty.Alpha, transparent ? 0.3f : 1f);
         }
     }
 

@@ -7,9 +7,12 @@ using Protocol;
 
 namespace Assets.Scripts.Map;
 
-// A click on the scene: on roles it selects (with attack intent on an enemy), on the ground it
-// walks the controlled role there, or turns it toward the point when no path leads there.
-public partial class MapMediator
+/// <summary>
+/// A click on the scene: outside the click band on a phone it reaches only the scripts; on roles
+/// it selects (with attack intent on an enemy); on the ground it walks the controlled role
+/// there, or turns it toward the point when no path leads there.
+/// </summary>
+public sealed class MapClickHandler(MapMediator map, MapSelection selection)
 {
     /// <summary>A role of this serial number comes first among the roles under a click.</summary>
     public const uint FirstInClickSerial = 293333;
@@ -20,57 +23,13 @@ public partial class MapMediator
     /// <summary>The sort of the roles under a click, made once.</summary>
     private static readonly Comparison<Role> _byZOrder = CompareByZOrder;
 
-    private readonly List<Role> _clickRoleList = [];
+    private readonly MapMediator _map = map;
+    private readonly MapSelection _selection = selection;
     private Vector2 _clickXRange;
     private float _lastScreenHeight;
 
-    /// <summary>The roles under the last click, nearest the viewer first, or the one selected role.</summary>
-    public IReadOnlyList<Role> ClickRoleList => _clickRoleList;
-
     /// <summary>The click band in pixels.</summary>
     public Vector2 ClickXRange => _clickXRange;
-
-    /// <summary>
-    /// The click gesture from the input manager: outside the band on a phone it reaches only the
-    /// scripts' screen click; every other click off the UI is handled on the map.
-    /// </summary>
-    public void OnClickScene(Vector2 screenPosition)
-    {
-        if (mapData == null)
-        {
-            return;
-        }
-
-        if (!InputManager.IsTouchOnUI && InClickBand(screenPosition.X))
-        {
-            ClickMapHandle(screenPosition.X, screenPosition.Y);
-        }
-
-        CSharpLuaBridge.OnScreenClick();
-    }
-
-    /// <summary>The click itself: a hit test over the roles, then a role click or a ground click.</summary>
-    public void ClickMapHandle(float screenX, float screenY)
-    {
-        if (Current is not { } current || current.Id == CreateRoleMap || (Skills?.IsTaunt ?? false) || IsOwnRoleRefining())
-        {
-            return;
-        }
-
-        var world = Camera.Main?.ScreenToWorldPoint(new Vector3(screenX, screenY, 0f)) ?? new Vector3(screenX, screenY, 0f);
-        var point = new Vector2(world.X, world.Y);
-        _clickRoleList.Clear();
-        HitTest(point);
-        var controlled = Roles?.ctrlRole;
-        if (_clickRoleList.Count == 0 || (_clickRoleList.Count == 1 && _clickRoleList[0] == controlled && clickedRole == controlled))
-        {
-            GroundClick(world, controlled);
-        }
-        else
-        {
-            RoleClick(controlled);
-        }
-    }
 
     /// <summary>−1 for a role of serial 293333, 1 for the other one's; otherwise the one nearer the viewer (smaller depth) first.</summary>
     public static int CompareByZOrder(Role a, Role b)
@@ -90,7 +49,49 @@ public partial class MapMediator
         return a.Transform.LocalPosition.Z.CompareTo(b.Transform.LocalPosition.Z);
     }
 
-    private static Vector2 RoleSize(Role role) => new(role.Width, role.Height);
+    /// <summary>The click band for the current screen width.</summary>
+    public void TakeScreenWidth() => _clickXRange = BaseClickRange * Screen.Width;
+
+    /// <summary>
+    /// The click gesture from the input manager: outside the band on a phone it reaches only the
+    /// scripts' screen click; every other click off the UI is handled on the map.
+    /// </summary>
+    public void OnClickScene(Vector2 screenPosition)
+    {
+        if (_map.mapData is not { } map)
+        {
+            return;
+        }
+
+        if (!InputManager.IsTouchOnUI && InClickBand(map, screenPosition.X))
+        {
+            ClickMapHandle(screenPosition.X, screenPosition.Y);
+        }
+
+        CSharpLuaBridge.OnScreenClick();
+    }
+
+    /// <summary>The click itself: a hit test over the roles, then a role click or a ground click.</summary>
+    public void ClickMapHandle(float screenX, float screenY)
+    {
+        if (_map.Current is not { } current || current.Id == MapMediator.CreateRoleMap || (_map.Skills?.IsTaunt ?? false) || IsOwnRoleRefining())
+        {
+            return;
+        }
+
+        var world = Camera.Main?.ScreenToWorldPoint(new Vector3(screenX, screenY, 0f)) ?? new Vector3(screenX, screenY, 0f);
+        var hits = _selection.StartClick();
+        HitTest(new Vector2(world.X, world.Y), hits);
+        var controlled = _map.Roles?.ctrlRole;
+        if (hits.Count == 0 || (hits.Count == 1 && hits[0] == controlled && _selection.ClickedRole == controlled))
+        {
+            GroundClick(world, controlled);
+        }
+        else
+        {
+            _selection.SelectClicked(controlled, _byZOrder);
+        }
+    }
 
     /// <summary>Whether the role can be clicked at all: alive, no ghost, selectable, not in a machine, clickable, not being born.</summary>
     private static bool IsClickable(Role role)
@@ -114,9 +115,9 @@ public partial class MapMediator
     };
 
     /// <summary>On the Windows and macOS players and client-only maps every click counts; elsewhere only those inside the band.</summary>
-    private bool InClickBand(float x)
+    private bool InClickBand(MapData map, float x)
     {
-        if (Engine.Platform.IsDesktopPlayer || mapData!.IsClientOnly)
+        if (Engine.Platform.IsDesktopPlayer || map.IsClientOnly)
         {
             return true;
         }
@@ -124,17 +125,18 @@ public partial class MapMediator
         if (Screen.Height != _lastScreenHeight)
         {
             _lastScreenHeight = Screen.Height;
-            _clickXRange = BaseClickRange * Screen.Width;
+            TakeScreenWidth();
         }
 
         return x >= _clickXRange.X && x <= _clickXRange.Y;
     }
 
-    private bool IsOwnRoleRefining() => Roles?.myRole?.roleData is PlayerData { Refining.isRefining: true };
+    private bool IsOwnRoleRefining() => _map.Roles?.myRole?.roleData is PlayerData { Refining.isRefining: true };
 
-    private void HitTest(Vector2 point)
+    /// <summary>Every clickable role of the map whose rectangle holds the point, in the role list's order.</summary>
+    private void HitTest(Vector2 point, List<Role> hits)
     {
-        if (RoleList is not { } roles)
+        if (_map.Roles?.roleList is not { } roles)
         {
             return;
         }
@@ -146,12 +148,11 @@ public partial class MapMediator
                 continue;
             }
 
-            var size = RoleSize(role);
             var position = role.Position;
-            var bottom = IsCentred(role.roleData) ? position.Y - (size.Y / 2f) : position.Y;
-            if (new Rect(position.X - (size.X / 2f), bottom, size.X, size.Y).Contains(point))
+            var bottom = IsCentred(role.roleData) ? position.Y - (role.Height / 2f) : position.Y;
+            if (new Rect(position.X - (role.Width / 2f), bottom, role.Width, role.Height).Contains(point))
             {
-                _clickRoleList.Add(role);
+                hits.Add(role);
             }
         }
     }
@@ -159,9 +160,9 @@ public partial class MapMediator
     /// <summary>The scripts get the point in the Close2D layer's space; the controlled role walks there, or turns to it when no path leads there.</summary>
     private void GroundClick(Vector3 world, Role? controlled)
     {
-        var local = _close2D?.InverseTransformPoint(world) ?? world;
+        var local = _map.Views.Close2D?.InverseTransformPoint(world) ?? world;
         CSharpLuaBridge.ClickMap(new Vector2(local.X, local.Y));
-        if (controlled == null || Roles is not { } roles)
+        if (controlled == null || _map.Roles is not { } roles)
         {
             return;
         }
@@ -177,32 +178,7 @@ public partial class MapMediator
             var from = controlled.Position;
             var degrees = (int)MathF.Round(MathF.Atan2(world.Y - from.Y, world.X - from.X) * 180f / MathF.PI);
             controlled.Turn((uint)(((degrees % 360) + 360) % 360));
-            RetrieveProxy<RoleProxy>()?.TurnRequest(controlled.roleData, (int)CsMoveType.MOVE_TURN);
+            _map.RetrieveProxy<RoleProxy>()?.TurnRequest(controlled.roleData, (int)CsMoveType.MOVE_TURN);
         }
-    }
-
-    /// <summary>The first role hit is selected; the list goes to the scripts nearest the viewer first.</summary>
-    private void RoleClick(Role? controlled)
-    {
-        var previous = clickedRole;
-        clickedRole = selectByPlayer = _clickRoleList[0];
-        _clickRoleList.Sort(_byZOrder);
-        var isEnemy = false;
-        if (controlled != null && NearestRefining == null && IsAttackable(controlled, clickedRole))
-        {
-            isEnemy = true;
-            if (previous == clickedRole)
-            {
-                Skills?.ClickAndAttack(clickedRole);
-            }
-            else
-            {
-                Skills?.SwitchTarget(clickedRole);
-            }
-        }
-
-        _selectedTargets.Clear();
-        UpdateSelectedEffect(clickedRole);
-        CSharpLuaBridge.ClickRole(_clickRoleList, isEnemy);
     }
 }
