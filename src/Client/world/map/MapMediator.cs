@@ -205,7 +205,9 @@ public partial class MapMediator : Mediator
         AddEventListener(REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
         AddEventListener(ROLE_DEATH, OnRoleDeath, 0);
         AddEventListener(ESCAPE_FIGHT, OnEscapeFight, 0);
+        AddEventListener(FLAYINFO, OnFlyInfo, 0);
         AddEventListener(RECONNECT, OnReconnect, 0);
+        AddEventListener(STOP_MOVE, OnStopMove, 0);
         AddEventListener(ROLE_DEATH_NEW, OnRoleDeathNew, 0);
     }
 
@@ -219,7 +221,24 @@ public partial class MapMediator : Mediator
 
     private void OnExitScene(MEventArgs args) => _sceneFlow.Exit(args.GetData<MapData>());
 
-    private void OnReconnect(MEventArgs args) => Performance.Clear();
+    /// <summary>Another role's flight announced by the server goes to the jump zones, which fly it.</summary>
+    private void OnFlyInfo(MEventArgs args) => jumpZoneMediator?.OnFlyInfo(args);
+
+    private void OnReconnect(MEventArgs args)
+    {
+        Performance.Clear();
+        jumpZoneMediator?.Clear();
+    }
+
+    /// <summary>A stop of the own role from the server ends its flight; a stop for a story (plot flag 1) is ignored.</summary>
+    public void OnStopMove(MEventArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.GetData<StopMoveParamsClass>() is { plot_flag: not 1 } stop && Roles?.myRole is { } own && own.roleData.Id == stop.roleId)
+        {
+            jumpZoneMediator?.Clear();
+        }
+    }
 
     private void OnEscapeFight(MEventArgs args) => _selection.CancelIfSelected(args.GetData<uint>());
 
