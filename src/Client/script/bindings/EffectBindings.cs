@@ -13,8 +13,11 @@ namespace Assets.Scripts.Lua;
 /// <c>AddEffect(role, id, attackPosition, positionAfterMove)</c> (the effect view or nil),
 /// <c>AddEffect(role, ids)</c> and <c>AddEffect(role, ids, attackPosition, positionAfterMove, range)</c>
 /// (an array of the views shown, nil without a role), <c>AddEffectAtPoint(role, id, x, y)</c> (the view or nil),
-/// <c>AddEffectWithDirection(role, id, x, y, destX, destY)</c> and <c>RemoveEffect</c> by
-/// (owner, id, immediate), (owner id, id) or (transform), told apart by their count. A bound
+/// <c>AddEffectWithDirection(role, id, x, y, destX, destY)</c>, <c>RemoveEffect</c> by (owner, id or
+/// ids, immediate), (owner id, id or ids), (owner, destroy), (owner id) or (transform), told apart by
+/// their count and kinds, <c>RemoveEffectWhichNoMount(owner, ids)</c>, <c>SetEffectVisible</c> and
+/// <c>SetRefiningEffectVisible(owner, ids, visible)</c> and <c>SetEffectBulletTime(owner, ids,
+/// enable, speed)</c>. A bound
 /// class has only the members it lists, so the mediator's framework members (<c>Name</c> and
 /// <c>DispatchEvent(type[, data])</c>) are listed here as well.
 /// </summary>
@@ -28,6 +31,12 @@ internal static class EffectBindings
             .Method(nameof(EffectMediator.AddEffectWithDirection), Do<EffectMediator>((m, l) => m.AddEffectWithDirection(
                 LuaRead.Object<Role>(l, 2), CSharpArgs.Unsigned(l, 3), LuaRead.Float(l, 4), LuaRead.Float(l, 5), LuaRead.Float(l, 6), LuaRead.Float(l, 7))))
             .Method(nameof(EffectMediator.RemoveEffect), Do<EffectMediator>(RemoveEffect))
+            .Method(nameof(EffectMediator.RemoveEffectWhichNoMount), Do<EffectMediator>((m, l) => m.RemoveEffectWhichNoMount(LuaRead.Object<Role>(l, 2), OptionalIds(l, 3))))
+            .Method(nameof(EffectMediator.SetEffectVisible), Do<EffectMediator>((m, l) => m.SetEffectVisible(LuaRead.Object<Role>(l, 2), OptionalIds(l, 3), LuaRead.Boolean(l, 4))))
+            .Method(nameof(EffectMediator.SetRefiningEffectVisible), Do<EffectMediator>((m, l) =>
+                m.SetRefiningEffectVisible(LuaRead.Object<Role>(l, 2), OptionalIds(l, 3), LuaRead.Boolean(l, 4))))
+            .Method(nameof(EffectMediator.SetEffectBulletTime), Do<EffectMediator>((m, l) =>
+                m.SetEffectBulletTime(LuaRead.Object<Role>(l, 2), OptionalIds(l, 3), LuaRead.Boolean(l, 4), LuaRead.Float(l, 5))))
             .BindInstances(lua, typeof(EffectMediator));
 
     /// <summary>The forms by one id or by an array of ids (a table), told apart by the second argument and the count.</summary>
@@ -70,6 +79,9 @@ internal static class EffectBindings
         return ids;
     }
 
+    /// <summary>The ids of the array at the index, or null for nil.</summary>
+    private static uint[]? OptionalIds(LuaState lua, int index) => lua.TypeAt(index) is LuaType.Nil or LuaType.None ? null : Ids(lua, index);
+
     /// <summary>The views as a new array, or nil for none.</summary>
     private static void PushViews(LuaState lua, List<EffectView>? views)
     {
@@ -87,16 +99,32 @@ internal static class EffectBindings
         }
     }
 
-    /// <summary>RemoveEffect(owner, id, immediate), RemoveEffect(ownerId, id) or RemoveEffect(transform).</summary>
+    /// <summary>
+    /// RemoveEffect(owner, id or ids, immediate), (ownerId, id or ids), (owner, destroy), (ownerId) or
+    /// (transform): the count of arguments, then whether the second is an array or a flag and the first a number.
+    /// </summary>
     private static void RemoveEffect(EffectMediator mediator, LuaState lua)
     {
+        var ids = lua.TypeAt(3) == LuaType.Table;
         switch (lua.Top - 1)
         {
+            case 3 when ids:
+                mediator.RemoveEffect(LuaRead.Object<Role>(lua, 2), Ids(lua, 3), LuaRead.Boolean(lua, 4));
+                break;
             case 3:
                 mediator.RemoveEffect(LuaRead.Object<Role>(lua, 2), CSharpArgs.Unsigned(lua, 3), LuaRead.Boolean(lua, 4));
                 break;
+            case 2 when ids:
+                mediator.RemoveEffect(CSharpArgs.Unsigned(lua, 2), Ids(lua, 3));
+                break;
+            case 2 when lua.TypeAt(3) == LuaType.Boolean:
+                mediator.RemoveEffect(LuaRead.Object<Role>(lua, 2), LuaRead.Boolean(lua, 3));
+                break;
             case 2:
                 mediator.RemoveEffect(CSharpArgs.Unsigned(lua, 2), CSharpArgs.Unsigned(lua, 3));
+                break;
+            case 1 when lua.TypeAt(2) == LuaType.Number:
+                mediator.RemoveEffect(CSharpArgs.Unsigned(lua, 2));
                 break;
             case 1:
                 mediator.RemoveEffect(LuaRead.Object<Transform>(lua, 2));
