@@ -43,7 +43,7 @@ public partial class MapMediator : Mediator
 
     private readonly MapViewSet _views = new();
     private readonly MapColorController _colorController = new();
-    private readonly MapSpecialMaterials _specialMaterials = new();
+    private readonly MapFadeObjectMaterials _specialMaterials = new();
     private readonly MapStreaming _streaming;
     private readonly MapSceneFlow _sceneFlow;
     private readonly MapSelection _selection;
@@ -117,7 +117,7 @@ public partial class MapMediator : Mediator
     /// <summary>The tile and object views of the current map under the scene layers.</summary>
     internal MapViewSet Views => _views;
 
-    internal MapSpecialMaterials SpecialMaterials => _specialMaterials;
+    internal MapFadeObjectMaterials SpecialMaterials => _specialMaterials;
 
     internal MapManager? Manager => RetrieveProxy<MapProxy>()?.Manager;
 

@@ -4,10 +4,10 @@ using Engine.Rendering;
 namespace Assets.Scripts.Map;
 
 /// <summary>
-/// The materials of the one special scene object that the bullet-time fade also reaches on a few
+/// The materials of the one scene object that the bullet-time fade also reaches on a few
 /// maps, collected once per map; while the object is not found, the next look tries again.
 /// </summary>
-public sealed class MapSpecialMaterials
+public sealed class MapFadeObjectMaterials
 {
     /// <summary>The scene objects whose materials the fade reaches, by map id or by reference map.</summary>
     [ProcessLifetime] // a fixed table
