@@ -11,7 +11,6 @@ public sealed partial class ImGui
 
     private readonly List<GuiLayoutGroup> _groupPool = [];
     private readonly Stack<GuiLayoutGroup> _groups = new();
-    private readonly Stack<Rect> _clips = new();
     private readonly Dictionary<int, float> _dragStarts = [];
     private int _groupCount;
     private int _passFirstGroup;
@@ -30,7 +29,7 @@ public sealed partial class ImGui
         var group = TakeGroup(horizontal: false, style?.Padding ?? default, rect.Width);
         if (!IsLayout)
         {
-            DrawBackground(ToScreen(rect), style);
+            _canvas.DrawBackground(_canvas.ToScreen(rect), style);
             group.Arrange(rect);
         }
     }
@@ -88,8 +87,8 @@ public sealed partial class ImGui
 
         var view = parent.Next();
         var group = TakeGroup(horizontal: false, style?.Padding ?? default, view.Width);
-        var screenView = ToScreen(view);
-        DrawBackground(screenView, style);
+        var screenView = _canvas.ToScreen(view);
+        _canvas.DrawBackground(screenView, style);
         var overflow = MathF.Max(0f, group.MeasuredHeight - view.Height);
         var offset = new Vector2(scrollPosition.X, Math.Clamp(scrollPosition.Y, 0f, overflow));
         if (overflow > 0f)
@@ -101,8 +100,7 @@ public sealed partial class ImGui
             }
         }
 
-        _clips.Push(_clip);
-        _clip = Intersect(_clip, screenView);
+        _canvas.PushClip(screenView);
         var barRoom = overflow > 0f ? ScrollbarWidth : 0f;
         group.Arrange(new Rect(view.X, view.Y - offset.Y, view.Width - barRoom, MathF.Max(group.MeasuredHeight, view.Height)));
         return offset;
@@ -119,7 +117,7 @@ public sealed partial class ImGui
         }
 
         _groups.Pop();
-        _clip = _clips.Pop();
+        _canvas.PopClip();
     }
 
     /// <summary>
@@ -138,7 +136,7 @@ public sealed partial class ImGui
         }
 
         var available = width > 0 ? width : parent.AvailableWidth - style.Margin.Horizontal;
-        var size = ContentSize(content, style, available);
+        var size = _canvas.ContentSize(content, style, available);
         var expand = width < 0 || (!parent.Horizontal && width == 0 && style.FixedWidth <= 0);
         parent.Add(new GuiLayoutEntry(width > 0 ? width : expand && parent.Horizontal ? 0f : size.X, height > 0 ? height : size.Y, expand, false, style.Margin));
         return default;
@@ -148,7 +146,6 @@ public sealed partial class ImGui
     private void BeginRoot(Rect screen, GuiOffset padding, int componentIndex)
     {
         _groups.Clear();
-        _clips.Clear();
         if (componentIndex != _passComponent)
         {
             _passComponent = componentIndex;
@@ -183,7 +180,7 @@ public sealed partial class ImGui
         group.Margin = style?.Margin ?? default;
         if (!IsLayout)
         {
-            DrawBackground(ToScreen(rect), style);
+            _canvas.DrawBackground(_canvas.ToScreen(rect), style);
             group.Arrange(rect);
         }
     }
@@ -223,21 +220,6 @@ public sealed partial class ImGui
         return group;
     }
 
-    private void DrawBackground(Rect screenRect, GuiStyle? style)
-    {
-        if (style == null)
-        {
-            return;
-        }
-
-        var state = style.Normal;
-        if (state.Background != null || state.Fill != null)
-        {
-            Emit(new GuiDrawCommand(GuiDrawKind.Box, screenRect, _clip, state.Background, style.Border, state.Fill ?? Color.White, null, 0, _source));
-            AddHitArea(screenRect);
-        }
-    }
-
     /// <summary>The bar at the view's right edge: its thumb follows a drag, in content pixels.</summary>
     private float ScrollBar(int id, Rect view, float contentHeight, float offset, float overflow)
     {
@@ -256,9 +238,8 @@ public sealed partial class ImGui
             offset = Math.Clamp((thumbTop - view.Y) / travel * overflow, 0f, overflow);
         }
 
-        var style = Skin.VerticalScrollbarThumb;
-        Emit(new GuiDrawCommand(GuiDrawKind.Box, thumb, _clip, style.Normal.Background, style.Border, style.Normal.Fill ?? Color.White, null, 0, _source));
-        AddHitArea(thumb);
+        _canvas.DrawBox(thumb, Skin.VerticalScrollbarThumb);
+        _canvas.AddHitArea(thumb);
         return offset;
     }
 }
