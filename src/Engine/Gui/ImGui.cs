@@ -8,8 +8,9 @@ namespace Engine.Gui;
 /// controls are asked for each frame, drawn where they are asked for and answer at once whether
 /// they were used. Positions count in pixels from the top-left corner of the screen (inside a
 /// window, of the window). A press belongs to the control it began on: a button clicks when the
-/// pointer is released over the control it was pressed on. The drawing is the canvas's; this class
-/// keeps the passes, the controls' ids, the layout and which control holds the pointer and the keyboard.
+/// pointer is released over the control it was pressed on. The drawing is the canvas's and the
+/// placement of laid-out controls the layout stack's; this class keeps the passes, the controls'
+/// ids and which of them holds the pointer and the keyboard.
 /// </summary>
 public sealed partial class ImGui
 {
@@ -18,6 +19,7 @@ public sealed partial class ImGui
     private readonly GuiContent _scratch = new();
     private readonly GuiSkin _defaultSkin = GuiSkin.CreateDefault();
     private readonly GuiCanvas _canvas;
+    private readonly GuiLayoutStack _layout = new();
     private int _nextId;
     private int _activeId;
 
@@ -60,7 +62,7 @@ public sealed partial class ImGui
         ScreenHeight = screenHeight;
         Pointer = pointer;
         _canvas.BeginFrame(output);
-        ResetGroups();
+        _layout.BeginFrame();
     }
 
     /// <summary>Ends the frame: a press that ended frees the pointer.</summary>
@@ -80,10 +82,10 @@ public sealed partial class ImGui
         Skin = _defaultSkin;
         var screen = new Rect(0, 0, ScreenWidth, ScreenHeight);
         _canvas.BeginPass(source, screen, drawing: pass == GuiPass.Draw);
-        BeginRoot(screen, default, componentIndex);
+        _layout.BeginPass(screen, componentIndex, measuring: IsLayout);
     }
 
-    internal void EndPass() => EndRoot();
+    internal void EndPass() => _layout.EndPass();
 
     internal bool IsOverHitArea(Vector2 position) => _canvas.IsOverHitArea(position);
 
