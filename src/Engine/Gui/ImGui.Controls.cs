@@ -16,7 +16,7 @@ public sealed partial class ImGui
         ArgumentNullException.ThrowIfNull(content);
         if (!IsLayout)
         {
-            DrawControl(ToScreen(rect), content, style ?? Skin.Label, false, false, false);
+            _canvas.DrawControl(_canvas.ToScreen(rect), content, style ?? Skin.Label, false, false, false);
         }
     }
 
@@ -74,22 +74,22 @@ public sealed partial class ImGui
     {
         ArgumentNullException.ThrowIfNull(draw);
         style ??= Skin.Window;
-        var saved = (_origin, _clip, _windowRect);
+        var saved = (_canvas.Origin, _canvas.Clip, _windowRect);
         _windowRect = rect;
-        var screen = ToScreen(rect);
+        var screen = _canvas.ToScreen(rect);
         if (!IsLayout)
         {
-            DrawControl(screen, Scratch(title), style, false, false, false);
-            AddHitArea(screen);
+            _canvas.DrawControl(screen, Scratch(title), style, false, false, false);
+            _canvas.AddHitArea(screen);
         }
 
-        _origin = new Vector2(screen.X, screen.Y);
-        _clip = Intersect(_clip, screen);
+        _canvas.Origin = new Vector2(screen.X, screen.Y);
+        _canvas.ClipTo(screen);
         BeginArea(new Rect(0, 0, rect.Width, rect.Height), new GuiStyle { Padding = style.Padding });
         draw(id);
         EndArea();
         var moved = _windowRect;
-        (_origin, _clip, _windowRect) = saved;
+        (_canvas.Origin, _canvas.Clip, _windowRect) = saved;
         return moved;
     }
 
@@ -102,7 +102,7 @@ public sealed partial class ImGui
             return;
         }
 
-        var screen = ToScreen(area);
+        var screen = _canvas.ToScreen(area);
         if (Pointer.Down && IsHovered(screen) && _activeId == 0)
         {
             _activeId = id;
@@ -124,7 +124,7 @@ public sealed partial class ImGui
             return false;
         }
 
-        var screen = ToScreen(rect);
+        var screen = _canvas.ToScreen(rect);
         var hover = IsHovered(screen);
         if (HandlesInput)
         {
@@ -136,8 +136,8 @@ public sealed partial class ImGui
             return _activeId == id && Pointer.Up && hover;
         }
 
-        DrawControl(screen, content, style, hover, _activeId == id && !Pointer.Up, on);
-        AddHitArea(screen);
+        _canvas.DrawControl(screen, content, style, hover, _activeId == id && !Pointer.Up, on);
+        _canvas.AddHitArea(screen);
         return false;
     }
 
@@ -150,7 +150,7 @@ public sealed partial class ImGui
             return text;
         }
 
-        var screen = ToScreen(rect);
+        var screen = _canvas.ToScreen(rect);
         if (HandlesInput)
         {
             if (Pointer.Down)
@@ -163,13 +163,13 @@ public sealed partial class ImGui
         }
 
         var typing = KeyboardControl == id;
-        DrawControl(screen, Scratch(text), style, IsHovered(screen), typing, false);
+        _canvas.DrawControl(screen, Scratch(text), style, IsHovered(screen), typing, false);
         if (typing)
         {
-            DrawCaret(screen, text, style);
+            _canvas.DrawCaret(screen, text, style);
         }
 
-        AddHitArea(screen);
+        _canvas.AddHitArea(screen);
         return text;
     }
 
@@ -208,21 +208,5 @@ public sealed partial class ImGui
         }
 
         return text;
-    }
-
-    private void DrawCaret(Rect screen, string text, GuiStyle style)
-    {
-        var size = FontSizeOf(style);
-        var lastLine = text.AsSpan(text.LastIndexOf('\n') + 1);
-        var lines = text.AsSpan().Count('\n');
-        var x = screen.X + style.Padding.Left + GuiTextMetrics.Width(lastLine, size);
-        var height = GuiTextMetrics.LineHeight(size);
-        var y = CaretTop(screen, style, height, lines);
-        Emit(new GuiDrawCommand(GuiDrawKind.Box, new Rect(x, y, 1f, height), _clip, null, default, style.Active.TextColor, null, 0, _source));
-
-        static float CaretTop(Rect screen, GuiStyle style, float lineHeight, int lines) =>
-            lines == 0 && style.Alignment is UI.TextAnchor.MiddleLeft or UI.TextAnchor.MiddleCenter or UI.TextAnchor.MiddleRight
-                ? screen.Y + ((screen.Height - lineHeight) / 2f)
-                : screen.Y + style.Padding.Top + (lines * lineHeight);
     }
 }

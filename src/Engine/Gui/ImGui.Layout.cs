@@ -3,72 +3,43 @@ using Engine.Rendering;
 
 namespace Engine.Gui;
 
-/// <summary>Laid-out placement: areas, rows, columns, spaces and scroll views.</summary>
+/// <summary>Laid-out placement: areas, rows, columns, spaces and scroll views, placed by the layout stack.</summary>
 public sealed partial class ImGui
 {
     private const float ScrollbarWidth = 12f;
     private const float WheelPixels = 300f;
 
-    private readonly List<GuiLayoutGroup> _groupPool = [];
-    private readonly Stack<GuiLayoutGroup> _groups = new();
-    private readonly Stack<Rect> _clips = new();
     private readonly Dictionary<int, float> _dragStarts = [];
-    private int _groupCount;
-    private int _passFirstGroup;
-    private int _passComponent = -1;
-
-    /// <summary>A new frame reuses the groups of the last one from the first.</summary>
-    private void ResetGroups()
-    {
-        _groupCount = 0;
-        _passComponent = -1;
-    }
 
     /// <summary>A column of laid-out controls inside <paramref name="rect"/>, with the style's background and padding.</summary>
     public void BeginArea(Rect rect, GuiStyle? style = null)
     {
-        var group = TakeGroup(horizontal: false, style?.Padding ?? default, rect.Width);
+        _layout.BeginArea(rect, style?.Padding ?? default);
         if (!IsLayout)
         {
-            DrawBackground(ToScreen(rect), style);
-            group.Arrange(rect);
+            _canvas.DrawBackground(_canvas.ToScreen(rect), style);
         }
     }
 
-    public void EndArea() => EndGroup(addToParent: false);
+    public void EndArea() => _layout.EndArea();
 
     /// <summary>A row; its items sit side by side. A height above 0 fixes the row's height.</summary>
-    public void BeginHorizontal(GuiStyle? style = null, float height = 0f) => BeginNested(horizontal: true, style, height);
+    public void BeginHorizontal(GuiStyle? style = null, float height = 0f)
+    {
+        var rect = _layout.BeginRow(style?.Padding ?? default, style?.Margin ?? default, height);
+        if (!IsLayout)
+        {
+            _canvas.DrawBackground(_canvas.ToScreen(rect), style);
+        }
+    }
 
-    public void EndHorizontal() => EndGroup(addToParent: true);
+    public void EndHorizontal() => _layout.EndRow();
 
     /// <summary>A gap of <paramref name="pixels"/> along the current group.</summary>
-    public void Space(float pixels)
-    {
-        var parent = _groups.Peek();
-        if (IsLayout)
-        {
-            parent.Add(parent.Horizontal ? new GuiLayoutEntry(pixels, 0f, false, false, default) : new GuiLayoutEntry(0f, pixels, false, false, default));
-        }
-        else
-        {
-            parent.Next();
-        }
-    }
+    public void Space(float pixels) => _layout.Space(pixels);
 
     /// <summary>A gap that takes the room the group's other items leave.</summary>
-    public void FlexibleSpace()
-    {
-        var parent = _groups.Peek();
-        if (IsLayout)
-        {
-            parent.Add(new GuiLayoutEntry(0f, 0f, parent.Horizontal, !parent.Horizontal, default));
-        }
-        else
-        {
-            parent.Next();
-        }
-    }
+    public void FlexibleSpace() => _layout.FlexibleSpace();
 
     /// <summary>
     /// A scroll view taking the room left in the current group; what follows until
@@ -79,47 +50,38 @@ public sealed partial class ImGui
     public Vector2 BeginScrollView(Vector2 scrollPosition, GuiStyle? style = null)
     {
         var barId = NextControlId();
-        var parent = _groups.Peek();
+        var (view, contentHeight) = _layout.BeginScrollView(style?.Padding ?? default, ScrollbarWidth);
         if (IsLayout)
         {
-            TakeGroup(horizontal: false, style?.Padding ?? default, parent.AvailableWidth - ScrollbarWidth);
             return scrollPosition;
         }
 
-        var view = parent.Next();
-        var group = TakeGroup(horizontal: false, style?.Padding ?? default, view.Width);
-        var screenView = ToScreen(view);
-        DrawBackground(screenView, style);
-        var overflow = MathF.Max(0f, group.MeasuredHeight - view.Height);
+        var screenView = _canvas.ToScreen(view);
+        _canvas.DrawBackground(screenView, style);
+        var overflow = MathF.Max(0f, contentHeight - view.Height);
         var offset = new Vector2(scrollPosition.X, Math.Clamp(scrollPosition.Y, 0f, overflow));
         if (overflow > 0f)
         {
-            offset.Y = ScrollBar(barId, screenView, group.MeasuredHeight, offset.Y, overflow);
+            offset.Y = ScrollBar(barId, screenView, contentHeight, offset.Y, overflow);
             if (HandlesInput && Pointer.Wheel != 0f && IsHovered(screenView))
             {
                 offset.Y = Math.Clamp(offset.Y - (Pointer.Wheel * WheelPixels), 0f, overflow);
             }
         }
 
-        _clips.Push(_clip);
-        _clip = Intersect(_clip, screenView);
+        _canvas.PushClip(screenView);
         var barRoom = overflow > 0f ? ScrollbarWidth : 0f;
-        group.Arrange(new Rect(view.X, view.Y - offset.Y, view.Width - barRoom, MathF.Max(group.MeasuredHeight, view.Height)));
+        _layout.ArrangeScrollContent(new Rect(view.X, view.Y - offset.Y, view.Width - barRoom, MathF.Max(contentHeight, view.Height)));
         return offset;
     }
 
     public void EndScrollView()
     {
-        if (IsLayout)
+        _layout.EndScrollView();
+        if (!IsLayout)
         {
-            var content = _groups.Pop();
-            content.Measure();
-            _groups.Peek().Add(new GuiLayoutEntry(0f, 0f, true, true, default));
-            return;
+            _canvas.PopClip();
         }
-
-        _groups.Pop();
-        _clip = _clips.Pop();
     }
 
     /// <summary>
@@ -131,111 +93,14 @@ public sealed partial class ImGui
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(style);
-        var parent = _groups.Peek();
         if (!IsLayout)
         {
-            return parent.Next();
+            return _layout.NextRect();
         }
 
-        var available = width > 0 ? width : parent.AvailableWidth - style.Margin.Horizontal;
-        var size = ContentSize(content, style, available);
-        var expand = width < 0 || (!parent.Horizontal && width == 0 && style.FixedWidth <= 0);
-        parent.Add(new GuiLayoutEntry(width > 0 ? width : expand && parent.Horizontal ? 0f : size.X, height > 0 ? height : size.Y, expand, false, style.Margin));
+        var available = width > 0 ? width : _layout.AvailableWidth - style.Margin.Horizontal;
+        _layout.AddControl(_canvas.ContentSize(content, style, available), style, width, height);
         return default;
-    }
-
-    /// <summary>Starts a pass at the root column; every pass of one component reuses that component's groups.</summary>
-    private void BeginRoot(Rect screen, GuiOffset padding, int componentIndex)
-    {
-        _groups.Clear();
-        _clips.Clear();
-        if (componentIndex != _passComponent)
-        {
-            _passComponent = componentIndex;
-            _passFirstGroup = _groupCount;
-        }
-        else
-        {
-            _groupCount = _passFirstGroup;
-        }
-
-        var root = TakeGroup(horizontal: false, padding, screen.Width);
-        if (!IsLayout)
-        {
-            root.Arrange(screen);
-        }
-    }
-
-    private void EndRoot()
-    {
-        while (_groups.Count > 0)
-        {
-            EndGroup(addToParent: false);
-        }
-    }
-
-    private void BeginNested(bool horizontal, GuiStyle? style, float height)
-    {
-        var parent = _groups.Peek();
-        var rect = IsLayout ? default : parent.Next();
-        var group = TakeGroup(horizontal, style?.Padding ?? default, parent.AvailableWidth);
-        group.FixedHeight = height;
-        group.Margin = style?.Margin ?? default;
-        if (!IsLayout)
-        {
-            DrawBackground(ToScreen(rect), style);
-            group.Arrange(rect);
-        }
-    }
-
-    private void EndGroup(bool addToParent)
-    {
-        var group = _groups.Pop();
-        if (!IsLayout)
-        {
-            return;
-        }
-
-        group.Measure();
-        if (addToParent && _groups.Count > 0)
-        {
-            var parent = _groups.Peek();
-            var height = group.FixedHeight > 0 ? group.FixedHeight : group.MeasuredHeight;
-            parent.Add(new GuiLayoutEntry(group.MeasuredWidth, height, !parent.Horizontal, false, group.Margin));
-        }
-    }
-
-    /// <summary>The next group of this pass: made in the layout pass, found again in the drawing pass.</summary>
-    private GuiLayoutGroup TakeGroup(bool horizontal, GuiOffset padding, float availableWidth)
-    {
-        if (_groupCount == _groupPool.Count)
-        {
-            _groupPool.Add(new GuiLayoutGroup());
-        }
-
-        var group = _groupPool[_groupCount++];
-        if (IsLayout)
-        {
-            group.Begin(horizontal, padding, availableWidth);
-        }
-
-        _groups.Push(group);
-        return group;
-    }
-
-    private void DrawBackground(Rect screenRect, GuiStyle? style)
-    {
-        if (style == null)
-        {
-            return;
-        }
-
-        var state = style.Normal;
-        if (state.Background != null || state.Fill != null)
-        {
-            Emit(new GuiDrawCommand(GuiDrawKind.Box, screenRect, _clip, state.Background, style.Border, state.Fill ?? Color.White, null, 0, _source));
-            AddHitArea(screenRect);
-        }
     }
 
     /// <summary>The bar at the view's right edge: its thumb follows a drag, in content pixels.</summary>
@@ -256,9 +121,8 @@ public sealed partial class ImGui
             offset = Math.Clamp((thumbTop - view.Y) / travel * overflow, 0f, overflow);
         }
 
-        var style = Skin.VerticalScrollbarThumb;
-        Emit(new GuiDrawCommand(GuiDrawKind.Box, thumb, _clip, style.Normal.Background, style.Border, style.Normal.Fill ?? Color.White, null, 0, _source));
-        AddHitArea(thumb);
+        _canvas.DrawBox(thumb, Skin.VerticalScrollbarThumb);
+        _canvas.AddHitArea(thumb);
         return offset;
     }
 }
