@@ -1,4 +1,3 @@
-using System.Collections;
 using Assets.Scripts.Assets;
 using Engine;
 using Engine.Assets;
@@ -10,32 +9,34 @@ using Engine.Assets;
 /// bundle's dependencies come from the bundle manifest and are held once per entry that needs them,
 /// and in micro-client mode missing files are first fetched by the on-demand client. Resource mode
 /// (<see cref="Config.AssetBundleMode"/> off) reads assets from the built-in resource folder instead.
-/// Main thread only.
+/// The loader checks paths, picks the mode and hands the work to its parts. Main thread only.
 /// </summary>
-public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
+public sealed class AssetsFactory : IAssetsFactory, ITextAssetSource
 {
-    private const string LoadTag = "AssetsFactory:Load";
-
     private static AssetsFactory? _instance;
+    private static string _streamingAssetsUrl = string.Empty;
 
     static AssetsFactory() => ResetRegistry.Register(typeof(AssetsFactory), Reset);
 
-    private readonly Dictionary<string, AssetInfo> _assetsDic = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LoadRequest> _loadRequestDic = new(StringComparer.Ordinal);
-    private readonly string _streamingAssetsPath;
-    private readonly Dictionary<string, BundleInfo> _bundleDic = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _loadingFromBundle = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _unloadTimeDic = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, DeferredRelease> _deferredReleases = new(StringComparer.Ordinal);
-    private readonly List<string> _updateKeys = [];
-    private readonly Action<LoadRequest> _startRequest;
-    private BundleManifest? _manifest;
-    private Func<IEnumerator, Routine>? _startRoutine;
+    private readonly AssetEntries _entries = new();
+    private readonly BundleFiles _files = new();
+    private readonly BundleLoader _bundles;
+    private readonly SceneBundles _scenes;
+    private readonly BundleOpenings _openings;
+    private readonly ResourceModeLoader _resourceMode;
+    private readonly ReleasesDuringReads _reads;
+    private readonly AsyncLoadQueue _queue;
+    private readonly FolderTextAssetSource _resourceFolder = new();
 
     private AssetsFactory()
     {
-        _streamingAssetsPath = PlatformProxy.streamingAssetsPath + "/";
-        _startRequest = StartBundleLoad;
+        _bundles = new BundleLoader(_entries, _files);
+        _scenes = new SceneBundles(_entries, _files, _bundles);
+        _openings = new BundleOpenings(_entries, _files);
+        _resourceMode = new ResourceModeLoader(_entries);
+        _reads = new ReleasesDuringReads(_entries);
+        var asyncBundles = new AsyncBundleLoader(_entries, _files, _openings, _scenes, _reads);
+        _queue = new AsyncLoadQueue(_entries, _files, asyncBundles, _resourceMode, _reads);
     }
 
     /// <summary>The single instance, created on first use; it binds itself as the components' asset loader.</summary>
@@ -53,6 +54,37 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
         }
     }
 
+#pragma warning disable IDE1006 // The loader's own spelling, seen by the scripts.
+    /// <summary>A table for the scripts, which may read and replace it; the loader never uses it.</summary>
+    public static Dictionary<string, int> assets { get; set; } = [];
+    /// <summary>Whether the path has an entry, loaded or not (a dependency-only entry counts).</summary>
+    public bool isAssetLoaded(string path) => TryKey(path, out var key) && _entries.Contains(key);
+#pragma warning restore IDE1006
+
+    /// <summary>Progress listener of the default-asset step (the launcher reports 0 before and 1 after it); may be null.</summary>
+    public static Action<float>? DefaultAssetsProgress { get; set; }
+
+    /// <summary>The on-demand download client of micro-client mode; none outside it (every file then counts as present and complete).</summary>
+    public static IOnDemandClient? OnDemand { get; set; }
+
+    /// <summary>
+    /// The manifest's address on the content server: the trend address, "StreamingAssets?v=" and
+    /// the whole seconds since 1970-01-01 00:00:00 on the local clock; computed on first read, then kept.
+    /// </summary>
+    public static string StreamingAssetsUrl
+    {
+        get
+        {
+            if (_streamingAssetsUrl.Length == 0)
+            {
+                var seconds = Math.Round((DateTime.Now - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalSeconds);
+                _streamingAssetsUrl = AssetsProxy.CDNResver + "StreamingAssets?v=" + seconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            return _streamingAssetsUrl;
+        }
+    }
+
     /// <summary>
     /// Binds the routine starter to the "Launcher" object's component; in bundle mode reads the
     /// bundle manifest (download folder first) and loads the default shaders, whose references are
@@ -62,10 +94,10 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
     {
         var launcher = SceneObject.Find("Launcher")?.GetComponent<Component>()
             ?? throw new InvalidOperationException("The scene object \"Launcher\" with a component is needed to run asset loads.");
-        _startRoutine = launcher.StartRoutine;
+        _queue.BindStarter(launcher.StartRoutine);
         if (Config.AssetBundleMode)
         {
-            ReadManifest();
+            _files.ReadManifest();
             foreach (var shader in DefaultShaders.Paths)
             {
                 LoadAsset(shader);
@@ -91,21 +123,92 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
 
         if (!Config.AssetBundleMode)
         {
-            return LoadResource(key);
+            return _resourceMode.Load(key);
         }
 
-        if (!EnsurePresent(key))
+        if (!OnDemandGate.EnsurePresent(OnDemand, key))
         {
             return null;
         }
 
-        var exists = _assetsDic.TryGetValue(key, out var info);
         if (SceneFile.IsScenePath(key))
         {
-            return LoadSceneEntry(key, info);
+            _scenes.Load(key);
+            return null; // the caller loads the scene by name
         }
 
-        return exists ? LoadIntoEntry(key, info!) : LoadNewEntry(key);
+        return _bundles.Load(key);
+    }
+
+    /// <summary>
+    /// Asynchronous load; the callback receives the asset or null, at once when it is loaded,
+    /// otherwise in a later frame. Concurrent requests of one path share one load; with
+    /// <paramref name="cancelIfRequestExists"/> a request that finds one pending is dropped.
+    /// </summary>
+    public void LoadAssetAsync(string path, Callback_1<object?>? loadDoneCallback, bool cancelIfRequestExists)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.Warning("AssetsFactor:LoadAssetAsync parameter Path is invalid");
+            loadDoneCallback?.Invoke(null);
+            return;
+        }
+
+        if (!TryKey(path, out var key))
+        {
+            loadDoneCallback?.Invoke(null);
+            return;
+        }
+
+        if (Config.AssetBundleMode)
+        {
+            var isVideo = path.EndsWith(".mp4", StringComparison.Ordinal);
+            key = isVideo ? path : key;
+            if (OnDemandGate.HandedOver(OnDemand, key, loadDoneCallback))
+            {
+                return; // the client comes back here once the file and its dependencies are present
+            }
+
+            if (isVideo)
+            {
+                loadDoneCallback?.Invoke(null); // a video is never a bundle: it is only made present
+                return;
+            }
+        }
+
+        _queue.Request(key, loadDoneCallback, cancelIfRequestExists);
+    }
+
+    /// <summary>Withdraws the first equal callback (same target and method) from the pending request of the path and from a pending on-demand download.</summary>
+    public void CancelLoad(string path, Callback_1<object?> callback)
+    {
+        if (path == null || !TryKey(path, out var key))
+        {
+            return;
+        }
+
+        if (Config.AssetBundleMode && OnDemandGate.IsEnabled(OnDemand))
+        {
+            OnDemand!.CancelLoad(key, callback);
+        }
+
+        _queue.Cancel(key, callback);
+    }
+
+    /// <summary>Asynchronous loads of all paths; <paramref name="callback"/> runs once every one has reported.</summary>
+    public void PreloadAsync(string[]? paths, Action? callback)
+    {
+        if (paths == null || paths.Length == 0)
+        {
+            callback?.Invoke();
+            return;
+        }
+
+        var countdown = new PreloadCountdown(paths.Length, callback);
+        foreach (var path in paths)
+        {
+            LoadAssetAsync(path, countdown.Report, false);
+        }
     }
 
     /// <summary>Releases one reference; the entry is freed by the next <see cref="Update"/> that finds it unheld.</summary>
@@ -117,28 +220,20 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
         }
 
         key = AssetsProxy.WeChatBundlePathWrap(key);
-        if (_loadingFromBundle.Contains(key))
+        if (!_reads.TryDefer(key, unloadAllLoadedObjects))
         {
-            DeferRelease(key, unloadAllLoadedObjects);
-            return;
+            _entries.Release(key, unloadAllLoadedObjects);
         }
-
-        Release(key, unloadAllLoadedObjects);
     }
 
     /// <summary>The deferred-unload pass: frees every entry whose count is 0 and that no asynchronous load uses.</summary>
     public void Update(float dt)
     {
-        _updateKeys.Clear();
-        foreach (var key in _assetsDic.Keys)
+        var keys = _entries.SnapshotKeys();
+        for (var i = 0; i < keys.Count; i++)
         {
-            _updateKeys.Add(key);
-        }
-
-        for (var i = 0; i < _updateKeys.Count; i++)
-        {
-            var key = _updateKeys[i];
-            if (_assetsDic.TryGetValue(key, out var info) && info.RefCount <= 0 && !_bundleDic.ContainsKey(key))
+            var key = keys[i];
+            if (_entries.TryGetValue(key, out var info) && info.RefCount <= 0 && !_openings.IsInUse(key))
             {
                 Free(key, info);
             }
@@ -155,28 +250,96 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
     {
     }
 
+    /// <summary>Whether the path has an entry whose asset is alive.</summary>
+    public bool CheckAsset(string path) => TryKey(path, out var key) && _entries.TryGetAlive(key, out _);
+
+    /// <summary>The alive asset of the path's entry, no reference added; throws when absent.</summary>
+    public object GetAsset(string path)
+    {
+        if (TryKey(path, out var key) && _entries.TryGetAlive(key, out var info))
+        {
+            return info.Asset!;
+        }
+
+        Log.Info("Exception asset not exists! - " + path + " - " + Environment.StackTrace);
+        throw new InvalidOperationException("asset not exists! - " + path);
+    }
+
+    /// <summary>As <see cref="GetAsset"/>, adding one reference; nothing is added when the asset is absent.</summary>
+    public object GetAssetAddRef(string path)
+    {
+        if (TryKey(path, out var key) && _entries.TryGetAlive(key, out var info))
+        {
+            info.RefCount++;
+            Log.Info("GetAssetAddRef2:" + path);
+            return info.Asset!;
+        }
+
+        Log.Info("GetAssetAddRef3:" + path);
+        throw new InvalidOperationException("asset not exists! - " + path);
+    }
+
+    /// <summary>The start-up loaders' text: the bytes of the text asset, loaded with one reference; none when missing.</summary>
+    public byte[]? LoadBundleText(string assetPath) => (LoadAsset(assetPath) as TextAsset)?.Bytes;
+
+    /// <summary>Built-in resources are not bundles: they are read from the application's resource folder.</summary>
+    public byte[]? LoadResourceText(string resourceName) => _resourceFolder.LoadResourceText(resourceName);
+
+    /// <summary>The bytes of a loaded text asset (no reference added); empty when it is not a text asset.</summary>
+    public byte[] GetBytes(string assetPath) => (GetAsset(assetPath) as TextAsset)?.Bytes ?? [];
+
+    /// <summary>The bytes of a text asset, loaded with one reference; empty when missing.</summary>
+    public byte[] LoadBytes(string assetPath) => (LoadAsset(assetPath) as TextAsset)?.Bytes ?? [];
+
+    /// <summary>Loads a text asset and hands its bytes to the action; a missing one does not call back.</summary>
+    public void LoadBytesAsync(string assetPath, Action<byte[]> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        LoadAssetAsync(assetPath, asset =>
+        {
+            if (asset is TextAsset text)
+            {
+                callback(text.Bytes);
+            }
+        }, false);
+    }
+
+    /// <summary>The text of a loaded text asset (no reference added); null when it is not a text asset.</summary>
+    public string? GetString(string assetPath) => (GetAsset(assetPath) as TextAsset)?.Text;
+
+    /// <summary>The text of a text asset, loaded with one reference; empty when missing.</summary>
+    public string LoadString(string assetPath) => (LoadAsset(assetPath) as TextAsset)?.Text ?? string.Empty;
+
+    /// <summary>Loads a text asset and hands its text to the action; a missing one reports the empty string.</summary>
+    public void LoadStringAsync(string assetPath, Action<string> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        LoadAssetAsync(assetPath, asset => callback((asset as TextAsset)?.Text ?? string.Empty), false);
+    }
+
+    /// <summary>True when the on-demand client is not enabled; else whether it has the file (lower-cased) and its dependencies, not loading.</summary>
+    public bool IsFileExists(string path) => OnDemandGate.IsFileExists(OnDemand, path);
+
     /// <summary>
     /// The file of a bundle name: under the writable download folder when present there, else under
     /// the streaming assets; null (logged) for a refused name. The second argument has no effect.
     /// </summary>
-    public string? GetFilePath(string file, bool isMd5Path = false)
-    {
-        if (!AssetPath.TryNormalize(file, out var name))
-        {
-            return null;
-        }
-
-        var downloaded = AssetPath.Combine(Config.WritablePath, name);
-        return downloaded != null && (File.Exists(downloaded) || Directory.Exists(downloaded))
-            ? downloaded
-            : AssetPath.Combine(_streamingAssetsPath, name);
-    }
+    public string? GetFilePath(string file, bool isMd5Path = false) => _files.GetFilePath(file);
 
     /// <summary>The same file resolution, for callers that pass the flag as a number; it has no effect either.</summary>
     public string? GetFilePath(string file, int isMd5Path) => GetFilePath(file, isMd5Path != 0);
 
     /// <summary>The lower-cased path.</summary>
     public string FilePathConvert(string path) => path.ToLowerInvariant();
+
+    /// <summary>Writes the path of every entry with an alive asset, one per line, to a file under the writable data path.</summary>
+    public void WriteCacheObjects(string fileName) => CachedObjectsFiles.Write(fileName, _entries.AliveKeys());
+
+    /// <summary>Writes every line of file A that is not among the lines of file B; nothing when either is missing.</summary>
+    public void DiffCacheObjects(string fileNameA, string fileNameB, string output) => CachedObjectsFiles.Diff(fileNameA, fileNameB, output);
+
+    internal int RefCountOf(string path) =>
+        TryKey(path, out var key) && _entries.TryGetValue(key, out var info) ? info.RefCount : -1;
 
     /// <summary>Forgets the instance and the loader's settings; the next use makes and binds a fresh instance.</summary>
     private static void Reset()
@@ -189,169 +352,31 @@ public sealed partial class AssetsFactory : IAssetsFactory, ITextAssetSource
         OnDemand = null;
     }
 
-    internal int RefCountOf(string path) =>
-        TryKey(path, out var key) && _assetsDic.TryGetValue(key, out var info) ? info.RefCount : -1;
-
-    private void ReadManifest()
+    /// <summary>
+    /// The key of a path: in bundle mode lower-cased, in resource mode unchanged; either way it must
+    /// stay inside its root (a refused path is logged and gives false).
+    /// </summary>
+    private static bool TryKey(string? path, out string key)
     {
-        var downloaded = Config.WritablePath + BundleManifest.BundleName;
-        var file = File.Exists(downloaded) ? downloaded : _streamingAssetsPath + BundleManifest.BundleName;
-        var bundle = AssetsProxy.Proxy_LoadFromFile(file, "AssetsFactory:LoadDefaultAssets");
-        if (bundle == null)
+        if (Config.AssetBundleMode)
         {
-            Log.Error("The bundle manifest could not be read: " + file);
-            return;
+            return AssetPath.TryNormalize(path, out key);
         }
 
-        _manifest = AssetsProxy.Proxy_LoadAsset<BundleManifest>(bundle, BundleManifest.AssetName);
-        Extension.UnloadProxy(bundle, false);
-    }
-
-    private string[] DependenciesOf(string key) => _manifest?.GetAllDependencies(key) ?? [];
-
-    private object? LoadIntoEntry(string key, AssetInfo info)
-    {
-        if (AssetLife.IsAlive(info.Asset))
-        {
-            info.RefCount++;
-            return info.Asset;
-        }
-
-        var held = info.Dependencies == null ? LoadDependencies(DependenciesOf(key)) : null;
-        var asset = info.Bundle is { IsOpen: true } bundle ? AssetsProxy.Proxy_LoadAsset<object>(bundle, key) : null;
-        if (!AssetLife.IsAlive(asset))
-        {
-            ReleaseAll(held, false);
-            return null;
-        }
-
-        info.Asset = asset;
-        info.Dependencies ??= held;
-        info.RefCount++;
-        return asset;
-    }
-
-    private object? LoadNewEntry(string key)
-    {
-        var held = LoadDependencies(DependenciesOf(key));
-        var bundle = OpenBundleFile(key, fullText: true);
-        var asset = bundle == null ? null : AssetsProxy.Proxy_LoadAsset<object>(bundle, key);
-        if (bundle == null || asset == null)
-        {
-            if (bundle != null)
-            {
-                Extension.UnloadProxy(bundle, true);
-            }
-
-            ReleaseAll(held, false);
-            return null;
-        }
-
-        _assetsDic.Add(key, new AssetInfo { RefCount = 1, Bundle = bundle, Asset = asset, Dependencies = held });
-        return asset;
-    }
-
-    /// <summary>Synchronous dependency load: one reference on each bundle that is or becomes loaded; the names held.</summary>
-    private string[]? LoadDependencies(string[] names)
-    {
-        if (names.Length == 0)
-        {
-            return null;
-        }
-
-        var held = new List<string>(names.Length);
-        foreach (var name in names)
-        {
-            if (_assetsDic.TryGetValue(name, out var info))
-            {
-                info.RefCount++;
-                held.Add(name);
-                continue;
-            }
-
-            var bundle = OpenBundleFile(name, fullText: false);
-            if (bundle == null)
-            {
-                Log.Warning("Can't load asset, path:" + name);
-                continue;
-            }
-
-            _assetsDic.Add(name, new AssetInfo { RefCount = 1, Bundle = bundle });
-            held.Add(name);
-        }
-
-        return held.Count == 0 ? null : [.. held];
-    }
-
-    /// <summary>Opens a bundle file at once; an exception is logged (its full text, or its message) and gives null.</summary>
-    private AssetBundle? OpenBundleFile(string key, bool fullText)
-    {
-        try
-        {
-            var file = GetFilePath(key);
-            return file == null ? null : AssetsProxy.Proxy_LoadFromFile(file, LoadTag);
-        }
-        catch (Exception ex)
-        {
-            Log.Error(fullText ? ex.ToString() : ex.Message);
-            return null;
-        }
-    }
-
-    private void Release(string key, bool unloadAllLoadedObjects)
-    {
-        if (!_assetsDic.TryGetValue(key, out var info))
-        {
-            return;
-        }
-
-        if (info.RefCount > 0)
-        {
-            info.RefCount--;
-        }
-
-        if (info.RefCount < 1)
-        {
-            info.UnloadAllLoadedObjects |= unloadAllLoadedObjects;
-        }
-    }
-
-    private void ReleaseAll(IReadOnlyList<string>? keys, bool unloadAllLoadedObjects)
-    {
-        if (keys == null)
-        {
-            return;
-        }
-
-        for (var i = 0; i < keys.Count; i++)
-        {
-            Release(keys[i], unloadAllLoadedObjects);
-        }
+        key = path ?? string.Empty;
+        return AssetPath.IsSafe(path) || AssetPath.TryNormalize(path, out _); // the second call logs the refusal
     }
 
     private void Free(string key, AssetInfo info)
     {
-        _assetsDic.Remove(key);
-        if (!Config.AssetBundleMode)
+        _entries.Remove(key);
+        if (Config.AssetBundleMode)
         {
-            FreeResource(info);
-            return;
+            _bundles.Free(key, info);
         }
-
-        ReleaseAll(info.Dependencies, info.UnloadAllLoadedObjects);
-        info.Dependencies = null;
-        info.Asset = null;
-        if (info.Bundle is { IsOpen: true } bundle)
+        else
         {
-            _unloadTimeDic[key] = GameTime.RealTimeSinceStartup;
-            if (SceneFile.IsScenePath(key))
-            {
-                SceneFile.Unregister(bundle);
-            }
-
-            Extension.UnloadProxy(bundle, info.UnloadAllLoadedObjects);
+            _resourceMode.Free(info);
         }
-
-        info.Bundle = null;
     }
 }
