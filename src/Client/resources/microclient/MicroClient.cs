@@ -1,23 +1,30 @@
 using System.Globalization;
 using Assets.Scripts.Downloader;
+using Assets.Scripts.Lua;
 using Engine;
-using Engine.Assets;
 using static Assets.Scripts.Downloader.Manifest;
 
 #pragma warning disable IDE1006 // The client's own field names, kept exactly.
 
 /// <summary>
 /// The on-demand download client of micro-client mode. The package carries the manifest's entries
-/// of priority 0; the others (the external files) come from the content server: in the background
-/// through the platform's queue, which reports how many it has finished; on demand through the
-/// secondary queue, whose requests are answered through the asset loader; and synchronously for a
-/// synchronous asset load. The background progress is kept in "microClientInfo.txt".
+/// of priority 0 (<see cref="MicroClientFileList"/>); the others (the external files) come from the
+/// content server: in the background through the platform's queue, which reports how many it has
+/// finished (<see cref="MicroClientBackground"/>); on demand through the secondary queue, whose
+/// requests are answered through the asset loader (<see cref="MicroClientSecondaryQueue"/>); and
+/// synchronously for a synchronous asset load (<see cref="MicroClientSyncFetch"/>). The background
+/// progress is kept in "microClientInfo.txt" (<see cref="MicroClientProgress"/>). All of it runs on
+/// the main thread: the platform's reports are posted to it, and the downloaders complete in frames.
 /// </summary>
-public sealed partial class MicroClient : IOnDemandClient
+public sealed class MicroClient : IOnDemandClient
 {
     public const char Delimiter = '|';
     public const int DownloadTimeoutSeconds = 5;
     public const string DefaultUncheckedDependency = "assets/resources/shader/toonlit.psd";
+    public const int MaxSecondaryTries = 6;
+
+    /// <summary>The suffix of the temporary file a transfer writes before it is checked and installed.</summary>
+    public const string PartSuffix = ".download";
 
     [ProcessLifetime] // the singleton lives for the whole process; Reset clears it between runs
     private static MicroClient? instance;
@@ -25,33 +32,19 @@ public sealed partial class MicroClient : IOnDemandClient
     private static string? _downloadInfo;
     private static string _uncheckedDependency = DefaultUncheckedDependency;
 
-    private List<DownloadData> externalFiles = [];
-    private Dictionary<string, bool> internalFiles = new(StringComparer.Ordinal);
-    private List<RequestData> secondaryQueue = [];
-    private List<RequestData> secondaryDone = [];
-    private List<RequestData> downloadDataCache = [];
-    private BundleManifest? manifest;
     private string serverPath = string.Empty;
     private string serverPathTrends = string.Empty;
     private string version = string.Empty;
-    private bool enabled;
-    private bool userPause;
-    private DateTime startTime;
-    private string secondaryQueueLoading = string.Empty;
-    private string syncQueueLoading = string.Empty;
-    private bool isPrimaryPause;
-    private ulong bytesLoaded;
-    private ulong bytesTotal;
-    private ulong bytesInterval;
-    private float bytesSpeed;
     private bool isStart;
-    private Manifest? _gameManifest;
 
     static MicroClient() => ResetRegistry.Register(typeof(MicroClient), Reset);
 
     /// <summary>A client of its own; the game uses <see cref="Instance"/>.</summary>
     public MicroClient()
     {
+        Background = new MicroClientBackground(Files);
+        Secondary = new MicroClientSecondaryQueue(this);
+        Sync = new MicroClientSyncFetch(this);
     }
 
     public static MicroClient Instance => instance ??= new MicroClient();
@@ -70,9 +63,17 @@ public sealed partial class MicroClient : IOnDemandClient
         set => _uncheckedDependency = value ?? string.Empty;
     }
 
-    public int current { get; set; }
+    public int current
+    {
+        get => Background.Current;
+        set => Background.Current = value;
+    }
 
-    public int total { get; set; }
+    public int total
+    {
+        get => Background.Total;
+        set => Background.Total = value;
+    }
 
     public WebRequestEx? primaryDownloader { get; set; }
 
@@ -80,46 +81,48 @@ public sealed partial class MicroClient : IOnDemandClient
 
     public WebRequestEx? syncDownloader { get; set; }
 
-    public bool Enabled => enabled;
+    public bool Enabled => Background.Enabled;
 
     public bool IsStarted => isStart;
 
-    public uint BytesTotal => (uint)bytesTotal;
+    public uint BytesTotal => (uint)Background.BytesTotal;
 
-    public uint BytesLoaded => (uint)bytesLoaded;
+    public uint BytesLoaded => (uint)Background.BytesLoaded;
 
-    public float BytesSpeed => bytesSpeed;
+    public float BytesSpeed => Background.BytesSpeed;
 
     /// <summary>The full 64-bit counts, for the status panel.</summary>
-    public ulong BytesLoaded64 => bytesLoaded;
+    public ulong BytesLoaded64 => Background.BytesLoaded;
 
-    public ulong BytesTotal64 => bytesTotal;
+    public ulong BytesTotal64 => Background.BytesTotal;
 
     /// <summary>The background queue, in the order the platform fetches it.</summary>
-    public IReadOnlyList<DownloadData> ExternalFiles => externalFiles;
+    public IReadOnlyList<DownloadData> ExternalFiles => Files.External;
 
     /// <summary>The waiting on-demand requests, the head first.</summary>
-    public IReadOnlyList<RequestData> SecondaryQueue => secondaryQueue;
+    public IReadOnlyList<RequestData> SecondaryQueue => Secondary.Waiting;
 
     /// <summary>The scripts' pause of the background queue.</summary>
     public bool Pause
     {
-        get => userPause;
+        get => Background.UserPause;
         set
         {
-            userPause = value;
+            Background.SetUserPause(value);
             if (value)
             {
-                Log("PauseMicroClient Pause");
-                PausePlatform(1);
                 primaryDownloader?.Abort();
-            }
-            else if (!isPrimaryPause)
-            {
-                DownloadNext();
             }
         }
     }
+
+    internal MicroClientFileList Files { get; } = new();
+
+    internal MicroClientBackground Background { get; }
+
+    internal MicroClientSecondaryQueue Secondary { get; }
+
+    internal MicroClientSyncFetch Sync { get; }
 
     /// <summary>Records the mode; in micro-client mode builds the lists, restores the saved progress and computes the byte counts.</summary>
     public void Init(VersionData packageVersion, Manifest gameManifest)
@@ -138,15 +141,15 @@ public sealed partial class MicroClient : IOnDemandClient
         serverPathTrends = packageVersion.cdnTrends ?? string.Empty;
         version = packageVersion.version ?? string.Empty;
         ReadDownloadInfo();
-        InitExternalFiles(gameManifest);
+        Files.Build(gameManifest);
         if (total == 0 || current < total)
         {
             PickFiles(gameManifest, true);
-            enabled = true;
+            Background.Enabled = true;
             if (total == 0)
             {
-                DeleteQuietly(DownloadInfo);
-                enabled = false;
+                MicroClientProgress.Delete(DownloadInfo);
+                Background.Enabled = false;
                 AssetsFactory.OnDemand = this;
                 return;
             }
@@ -155,9 +158,8 @@ public sealed partial class MicroClient : IOnDemandClient
         }
 
         AssetsFactory.OnDemand = this;
-        CreateAssetBundleManifest();
-        bytesTotal = GetSize(0);
-        bytesLoaded = bytesTotal - GetSize(current);
+        Files.LoadBundleManifest();
+        Background.CountBytes();
         Log("MicroClient Init End.");
     }
 
@@ -166,16 +168,15 @@ public sealed partial class MicroClient : IOnDemandClient
     {
         if (!isInit)
         {
-            InitExternalFiles(gameManifest);
+            Files.Build(gameManifest);
         }
 
-        externalFiles.Sort((a, b) => CompareByPriorty(a.assetData, b.assetData));
-        total = externalFiles.Count;
+        Files.SortByPriority();
+        total = Files.External.Count;
         if (!isInit)
         {
-            CreateAssetBundleManifest();
-            bytesTotal = GetSize(0);
-            bytesLoaded = bytesTotal - GetSize(current);
+            Files.LoadBundleManifest();
+            Background.CountBytes();
         }
     }
 
@@ -186,14 +187,13 @@ public sealed partial class MicroClient : IOnDemandClient
     public bool Start()
     {
         Log("<Color=#ff0000>微端启动</Color>");
-        Log("MicroClient enabled:" + YesNo(enabled));
+        Log("MicroClient enabled:" + YesNo(Enabled));
         Log("MicroClient isStart:" + YesNo(isStart));
         if (isStart)
         {
             return false;
         }
 
-        startTime = DateTime.Now;
         if (primaryDownloader == null)
         {
             MakeDownloaders();
@@ -202,12 +202,7 @@ public sealed partial class MicroClient : IOnDemandClient
         isStart = true;
         Scheduler.Instance.RepeatCall(0f, OnTick);
         Scheduler.Instance.RepeatCall(1f, OnTick1);
-        bytesSpeed = 0;
-        if (enabled)
-        {
-            CrossPlatformAPI.StartMicroClient(_gameManifest?.Content, serverPathTrends, serverPath, current, false);
-        }
-
+        Background.Start(Files.GameManifest?.Content, serverPathTrends, serverPath);
         return true;
     }
 
@@ -229,129 +224,172 @@ public sealed partial class MicroClient : IOnDemandClient
         }
 
         primaryDownloader = secondaryDownloader = syncDownloader = null;
-        secondaryQueueLoading = string.Empty;
-        Log("PauseMicroClient Stop");
-        PausePlatform(1);
-    }
-
-    /// <summary>
-    /// The downloaders of a new start, and new request lists. Requests still waiting from before a
-    /// stop are not dropped: they are finished as failed, so their callers hear null.
-    /// </summary>
-    private void MakeDownloaders()
-    {
-        primaryDownloader = WebRequestEx.Create(DownloadTimeoutSeconds);
-        secondaryDownloader = WebRequestEx.Create(DownloadTimeoutSeconds);
-        syncDownloader = WebRequestEx.Create(DownloadTimeoutSeconds);
-        secondaryDownloader.DownloadFileCompleted += OnSecondaryDownloadFileCompleted;
-        var waiting = secondaryQueue;
-        var finished = secondaryDone;
-        secondaryQueue = [];
-        secondaryDone = [];
-        downloadDataCache = [];
-        foreach (var request in finished.Concat(waiting))
-        {
-            request.isFail |= !request.IsComplete;
-            secondaryDone.Add(request);
-        }
+        Secondary.Loading = string.Empty;
+        Background.Stop();
     }
 
     /// <summary>A progress report of the background queue: <paramref name="cur"/> files of <paramref name="all"/> finished.</summary>
     public void WriteDownloadInfoByPlatform(int cur, int all)
     {
-        if (cur <= current)
+        if (Background.Report(cur, all))
         {
-            Log("WriteDownloadInfoByPlatform index error cur:" + cur.ToString(CultureInfo.InvariantCulture) + " current:" + current.ToString(CultureInfo.InvariantCulture));
+            WriteDownloadInfo();
+        }
+    }
+
+    /// <summary>Saves the progress file: version, current, total and the two names in flight.</summary>
+    public void WriteDownloadInfo()
+    {
+        try
+        {
+            new MicroClientProgress(version, current, total, Secondary.Loading, Sync.Loading).Write(DownloadInfo);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            OnWriteFailure(ex);
+        }
+    }
+
+    /// <summary>Queues an on-demand request for the path and its dependencies; the callback is answered through the asset loader.</summary>
+    public void DownloadAsync(string path, Callback_1<object?>? loadDoneCallback) => Secondary.Request(path, loadDoneCallback);
+
+    /// <summary>Takes the first callback equal to the given one off a request for the path.</summary>
+    public void CancelLoad(string path, Callback_1<object?> callback) => Secondary.Cancel(path, callback);
+
+    /// <summary>Fetches the file and its dependencies before it returns; false when one of them failed.</summary>
+    public bool DownloadSync(string path) => Sync.Fetch(path);
+
+    /// <summary>The file is complete: its local copy has the manifest size, or it is internal and has no copy; always true outside micro-client mode.</summary>
+    public bool IsFileFull(string fileUrl) => Files.IsFull(fileUrl);
+
+    /// <summary>The file and all its dependencies are present, no dependency is being fetched and, with <paramref name="checkLoading"/>, neither is the file.</summary>
+    public bool IsFileExists(string file, bool checkLoading)
+    {
+        if (MicroClientDownloadFolder.Has(file))
+        {
+            if (checkLoading && IsLoading(file))
+            {
+                Engine.Log.Info("fffff checkLoading && IsLoading(file): " + file);
+                return false;
+            }
+        }
+        else if (!Files.CheckInternal(file))
+        {
+            Engine.Log.Info("fffff !IsFileInInternal(file): " + file);
+            return false;
+        }
+
+        return Files.DependenciesOf(file).All(dependency => dependency == UncheckedDependency || IsDependencyPresent(file, dependency));
+    }
+
+    /// <summary>The address of a file: its base by address kind, its name, "?v=" and the package version.</summary>
+    internal string Address(AssetData entry) => (entry.cdnType == 1 ? serverPathTrends : serverPath) + entry.name + "?v=" + version;
+
+    /// <summary>Makes the folder of a local copy; false when it cannot be made (a full disk also stops a started client).</summary>
+    internal bool CreateFolderFor(string localName)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(localName)!);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            OnWriteFailure(ex);
+            return false;
+        }
+    }
+
+    /// <summary>The local time "yyyy/MM/dd HH:mm:ss " and the message, to the engine log.</summary>
+    internal static void Log(string message) =>
+        Engine.Log.Info(DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss ", CultureInfo.InvariantCulture) + message);
+
+    /// <summary>The downloaders of a new start, and new request lists (the waiting requests finished as failed).</summary>
+    private void MakeDownloaders()
+    {
+        primaryDownloader = WebRequestEx.Create(DownloadTimeoutSeconds);
+        secondaryDownloader = WebRequestEx.Create(DownloadTimeoutSeconds);
+        syncDownloader = WebRequestEx.Create(DownloadTimeoutSeconds);
+        secondaryDownloader.DownloadFileCompleted += Secondary.OnDownloadCompleted;
+        Secondary.Restart();
+    }
+
+    private void OnTick(float dt) => Secondary.Tick();
+
+    private void OnTick1(float dt) => Background.MeasureSpeed(dt);
+
+    /// <summary>The saved progress of this version, with the names that were in flight; none means a start from 0.</summary>
+    private void ReadDownloadInfo()
+    {
+        current = 0;
+        total = 0;
+        if (MicroClientProgress.Read(DownloadInfo, version) is not { } saved)
+        {
             return;
         }
 
-        var previous = current;
-        current = cur;
-        total = all;
-        bytesLoaded = cur >= all ? bytesTotal : bytesLoaded + SizeBetween(previous, cur);
-        Log("WriteDownloadInfoByPlatform current:" + current.ToString(CultureInfo.InvariantCulture)
-            + " externalFiles:" + externalFiles.Count.ToString(CultureInfo.InvariantCulture)
-            + " size:" + SizeAt(current - 1).ToString(CultureInfo.InvariantCulture)
-            + " bytesLoaded:" + bytesLoaded.ToString(CultureInfo.InvariantCulture)
-            + " bytesTotal:" + bytesTotal.ToString(CultureInfo.InvariantCulture));
-        WriteDownloadInfo();
+        current = saved.Current;
+        total = saved.Total;
+        Secondary.Loading = saved.SecondaryLoading;
+        Sync.Loading = saved.SyncLoading;
     }
 
-    /// <summary>Every frame while started: delivers the finished requests, and serves a head whose retry pause is over.</summary>
-    private void OnTick(float dt)
+    /// <summary>Deletes the copies that were in flight when the saved run stopped: they may be partial.</summary>
+    private void DeleteLastDownloadFile()
     {
-        RetryIfDue();
-        while (secondaryDone.Count > 0)
+        if (current >= 0 && current < Files.External.Count)
         {
-            var request = secondaryDone[0];
-            secondaryDone.RemoveAt(0);
-            foreach (var callback in request.callback)
+            MicroClientDownloadFolder.Delete(Files.External[current].assetData.name!);
+        }
+
+        foreach (var name in new[] { Secondary.Loading, Sync.Loading })
+        {
+            if (name.Length > 0)
             {
-                if (callback == null)
-                {
-                    continue;
-                }
-
-                if (request.isFail)
-                {
-                    callback(null);
-                }
-                else
-                {
-                    AssetsFactory.Instance.LoadAssetAsync(request.First, callback, false);
-                }
+                MicroClientDownloadFolder.Delete(name);
             }
-
-            downloadDataCache.Add(request);
         }
+
+        Secondary.Loading = string.Empty;
+        Sync.Loading = string.Empty;
     }
 
-    /// <summary>Every second while started: the bytes of external files finished in the last interval, per second.</summary>
-    private void OnTick1(float dt)
-    {
-        bytesSpeed = dt == 0 ? 0 : (bytesLoaded - bytesInterval) / dt;
-        bytesInterval = bytesLoaded;
-    }
+    private bool IsLoading(string file) => file == Sync.Loading || file == Secondary.Loading || Background.IsCurrent(file);
 
-    /// <summary>Resumes the background queue unless the scripts paused it.</summary>
-    private void DownloadNext()
+    private bool IsDependencyPresent(string file, string dependency)
     {
-        Log("mircro DownloadNext:" + externalFiles.Count.ToString(CultureInfo.InvariantCulture) + " current:" + current.ToString(CultureInfo.InvariantCulture));
-        isPrimaryPause = false;
-        if (!userPause)
+        if (IsLoading(dependency))
         {
-            PausePlatform(0);
+            Engine.Log.Info("fffff IsLoading(dependencies[i]): " + file + " dependencies[i]):" + dependency);
+            return false;
         }
-    }
 
-    private void SetPrimaryPause()
-    {
-        isPrimaryPause = true;
-        Log("<color=#ffff00>isPrimaryPause = true</color>");
-        PausePlatform(1);
-    }
-
-    private void PausePlatform(int flag)
-    {
-        if (enabled)
+        if (!MicroClientDownloadFolder.Has(dependency) && !Files.CheckInternal(dependency))
         {
-            CrossPlatformAPI.PauseMicroClient(flag);
+            Engine.Log.Info("fffff !File.Exists(Config.WritablePath + dependencies[i]) && !IsFileInInternal(dependencies[i]): " + file + " dependencies[i]):" + dependency);
+            return false;
         }
+
+        return true;
     }
 
-    private void StopPlatformFile(string name)
+    private void OnWriteFailure(Exception ex)
     {
-        if (enabled)
+        if (!Utils.IsDiskFullException(ex))
         {
-            CrossPlatformAPI.StopByUrlMicroClient(name);
+            Engine.Log.Error(ex.Message);
+            return;
         }
+
+        if (isStart)
+        {
+            Stop();
+        }
+
+        CSharpLuaBridge.DiskFull();
     }
 
     private static string YesNo(bool value) => value ? "YES" : "NO";
-
-    /// <summary>The local time "yyyy/MM/dd HH:mm:ss " and the message, to the engine log.</summary>
-    private static void Log(string message) =>
-        Engine.Log.Info(DateTime.Now.ToString("yyyy/MM/dd HH:mm:ss ", CultureInfo.InvariantCulture) + message);
 
     private static void Reset()
     {
