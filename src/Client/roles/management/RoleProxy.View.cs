@@ -101,7 +101,7 @@ public partial class RoleProxy
     /// </summary>
     private void MsgRoleLoginRes(CsRoleLoginRes message)
     {
-        ResetHeartBeatAtLogin();
+        _heartBeat.ResetAtLogin();
         if (message.result != 0)
         {
             return;

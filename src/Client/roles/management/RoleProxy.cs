@@ -30,6 +30,7 @@ public partial class RoleProxy : Proxy
         : base(NAME)
     {
         _network = IMessageTransport.Current as MNetwork ?? MNetwork.Instance;
+        _heartBeat = new RoleHeartBeat(_network, _clock, MissesCount, Send);
         _logServerHeartBeat = new LogServerHeartBeat(_network, CalculateServerTime, MissesCount);
         _relationship = new RoleRelationship(manager, () => MapManager, () => BuffManager);
         _targetSearch = new RoleTargetSearch(manager, _relationship, () => BuffManager);
@@ -47,7 +48,7 @@ public partial class RoleProxy : Proxy
     public void Init()
     {
         RegisterNetMessage();
-        RepeatCall(HeartBeatInterval, HeartBeatRequest);
+        RepeatCall(HeartBeatInterval, _heartBeat.HeartBeatRequest);
         RepeatCall(LogServerHeartBeat.Interval, LogServerHeartBeatRequest);
     }
 
@@ -65,8 +66,8 @@ public partial class RoleProxy : Proxy
     public void RegisterNetMessage()
     {
         Register<CsRoleLoginRes>(CsMsgType.MSG_ROLE_LOGIN_RES, MsgRoleLoginRes);
-        Register<CsHeartBeatRes>(CsMsgType.MSG_HEART_BEAT_RES, MsgHeartBeat);
-        Register<CsHeartBeatRes>(CsMsgType.MSG_PLAYERLOG_HEAT_RES, MsgLogServerHeartBeat);
+        Register<CsHeartBeatRes>(CsMsgType.MSG_HEART_BEAT_RES, _heartBeat.MsgHeartBeat);
+        Register<CsHeartBeatRes>(CsMsgType.MSG_PLAYERLOG_HEAT_RES, _logServerHeartBeat.MsgLogServerHeartBeat);
         Register<CsEnterView>(CsMsgType.MSG_ENTER_VIEW, MsgEnterView);
         Register<CsLeaveView>(CsMsgType.MSG_LEAVE_VIEW, MsgLeaveView);
         Register<CsMoveOther>(CsMsgType.MSG_MOVE_OTHER, MoveOther);
