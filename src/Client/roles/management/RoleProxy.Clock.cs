@@ -27,7 +27,4 @@ public partial class RoleProxy
 
     /// <summary>Every 20 s: the log-server heartbeat with its own miss rule.</summary>
     public void LogServerHeartBeatRequest(float dt) => _logServerHeartBeat.LogServerHeartBeatRequest(dt);
-
-    /// <summary>Misses count only on a current map that is not client-only.</summary>
-    private bool MissesCount() => CurrentMap is { IsClientOnly: false };
 }

@@ -4,7 +4,7 @@ using Engine;
 using Protocol;
 using static MVC.Event.MEventType;
 
-/// <summary>The notices about roles in view: deaths, fight poses, speeds, bullets, selected targets and career changes.</summary>
+/// <summary>The notices about roles in view: deaths, fight poses, bullets, selected targets and career changes.</summary>
 public partial class RoleProxy
 {
     /// <summary>The monster whose look depends on the camp it is seen from, and the look it takes for another camp.</summary>
@@ -29,29 +29,6 @@ public partial class RoleProxy
         {
             DispatchEvent(CHANGE_CAREER, record);
         }
-    }
-
-    /// <summary>
-    /// The delayed next speed of a move or speed notice: nothing without one or when the record
-    /// already moves at it (both compared in the server's unit); else it takes effect when the
-    /// server clock reaches its time, at once when that time has passed.
-    /// </summary>
-    public void SetNextSpeed(RoleData record, CsOneMspd? next)
-    {
-        ArgumentNullException.ThrowIfNull(record);
-        if (next == null || MathF.Abs((record.speed * WireScale) - next.move_spd) < 0.001f)
-        {
-            return;
-        }
-
-        var now = CalculateServerTime();
-        var delay = 0f;
-        if (next.svr_time is { } due)
-        {
-            delay = (due.bench_time_sec - now.bench_time_sec) + ((due.bench_time_usec - now.bench_time_usec) * 0.000001f);
-        }
-
-        record.SetNextSpeed(next.move_spd, delay);
     }
 
     /// <summary>A monster of the camp-dependent kind seen from another camp takes the other camp's look.</summary>
@@ -121,20 +98,8 @@ public partial class RoleProxy
     /// <summary>The low 24 bits of <c>val1</c> are the role, the top 8 bits the pose value.</summary>
     private void MsgFightState(CsFightStat message)
     {
-        (FightPoseChanged.roleId, FightPoseChanged.value) = (message.val1 & RoleIdMask, message.val1 >> MoveTypeShift);
+        (FightPoseChanged.roleId, FightPoseChanged.value) = (message.val1 & RoleWire.RoleIdMask, message.val1 >> RoleWire.TypeShift);
         DispatchEvent(FIGHT_POSE_CHANGED, FightPoseChanged);
-    }
-
-    /// <summary>A speed change: the current speed at once, the next one when its time comes.</summary>
-    private void MsgMSpdChg(CsMspdChg message)
-    {
-        if (manager.GetRoleData(unchecked((uint)message.id)) is not { } record || message.mspd_info is not { } speeds)
-        {
-            return;
-        }
-
-        record.Speed = speeds.move_spd_curr;
-        SetNextSpeed(record, speeds.move_spd_next);
     }
 
     /// <summary>

@@ -45,7 +45,7 @@ public partial class RoleProxy
 
         if (message.move is { } move)
         {
-            MoveOther(move);
+            _moveNotices.MoveOther(move);
         }
     }
 

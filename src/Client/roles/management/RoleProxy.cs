@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets.Scripts.Buff;
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Map;
@@ -22,6 +23,8 @@ public partial class RoleProxy : Proxy
 
     private readonly MNetwork _network;
     private readonly RoleDebugMarkers _debugMarkers;
+    private readonly RoleMoveRequests _moveRequests;
+    private readonly RoleMoveNotices _moveNotices;
     private BuffProxy? _buffProxy;
     private MapManager? _mapManager;
     private RoleMediator? _roleMediator;
@@ -30,11 +33,13 @@ public partial class RoleProxy : Proxy
         : base(NAME)
     {
         _network = IMessageTransport.Current as MNetwork ?? MNetwork.Instance;
-        _heartBeat = new RoleHeartBeat(_network, _clock, MissesCount, Send);
-        _logServerHeartBeat = new LogServerHeartBeat(_network, CalculateServerTime, MissesCount);
+        _debugMarkers = new RoleDebugMarkers(this);
+        _heartBeat = new RoleHeartBeat(_network, _clock, OnServerMap, Send);
+        _logServerHeartBeat = new LogServerHeartBeat(_network, CalculateServerTime, OnServerMap);
         _relationship = new RoleRelationship(manager, () => MapManager, () => BuffManager);
         _targetSearch = new RoleTargetSearch(manager, _relationship, () => BuffManager);
-        _debugMarkers = new RoleDebugMarkers(this);
+        _moveRequests = new RoleMoveRequests(_clock, _debugMarkers, OnServerMap, Send);
+        _moveNotices = new RoleMoveNotices(manager, _clock, _moveRequests, _debugMarkers, this);
         Init();
     }
 
@@ -70,19 +75,41 @@ public partial class RoleProxy : Proxy
         Register<CsHeartBeatRes>(CsMsgType.MSG_PLAYERLOG_HEAT_RES, _logServerHeartBeat.MsgLogServerHeartBeat);
         Register<CsEnterView>(CsMsgType.MSG_ENTER_VIEW, MsgEnterView);
         Register<CsLeaveView>(CsMsgType.MSG_LEAVE_VIEW, MsgLeaveView);
-        Register<CsMoveOther>(CsMsgType.MSG_MOVE_OTHER, MoveOther);
-        Register<CsMoveStop>(CsMsgType.MSG_MOVE_STOP, MsgMoveStop);
-        Register<CsOtherMoveStop>(CsMsgType.MSG_OTHER_MOVE_STOP, MsgOtherMoveStop);
-        Register<CsMspdChg>(CsMsgType.MSG_MSPD_CHG, MsgMSpdChg);
+        Register<CsMoveOther>(CsMsgType.MSG_MOVE_OTHER, _moveNotices.MoveOther);
+        Register<CsMoveStop>(CsMsgType.MSG_MOVE_STOP, _moveNotices.MsgMoveStop);
+        Register<CsOtherMoveStop>(CsMsgType.MSG_OTHER_MOVE_STOP, _moveNotices.MsgOtherMoveStop);
+        Register<CsMspdChg>(CsMsgType.MSG_MSPD_CHG, _moveNotices.MsgMSpdChg);
         Register<CsFightStat>(CsMsgType.MSG_FIGHT_STAT, MsgFightState);
         Register<CsDieRes>(CsMsgType.MSG_DIE_RES, MsgDieRes);
         Register<CsSelectTargetRes>(CsMsgType.MSG_SELECT_TARGET_RES, MsgSelectTargetRes);
-        Register<CsRolePosChgRes>(CsMsgType.MSG_ROLE_POS_CHG_RES, MsgRolePosChgRes);
+        Register<CsRolePosChgRes>(CsMsgType.MSG_ROLE_POS_CHG_RES, _moveNotices.MsgRolePosChgRes);
         Register<CsBulletMsg>(CsMsgType.MSG_BULLET, MsgBullet);
         Register<CsPlayerPosition>(CsMsgType.MSG_PLAYER_POSITION_RES, _debugMarkers.MsgPlayerPositionRes);
         Register<CsEnterViewListRes>(CsMsgType.MSG_ENTE_RVIEW_LIST_RES, MsgEnterViewListRes);
         Register<CsAttackRangRes>(CsMsgType.MSG_ATTACK_RANG_RES, _debugMarkers.MsgAttackRangRes);
     }
+
+    /// <inheritdoc cref="RoleMoveRequests.MoveSequence"/>
+    public int MoveSequence
+    {
+        get => _moveRequests.MoveSequence;
+        set => _moveRequests.MoveSequence = value;
+    }
+
+    /// <inheritdoc cref="RoleMoveRequests.TurnRequest"/>
+    public void TurnRequest(RoleData record, int csMoveType) => _moveRequests.TurnRequest(record, csMoveType);
+
+    /// <inheritdoc cref="RoleMoveRequests.MoveRequest(RoleData, uint)"/>
+    public void MoveRequest(RoleData record, uint dir) => _moveRequests.MoveRequest(record, dir);
+
+    /// <inheritdoc cref="RoleMoveRequests.MoveRequest(RoleData, List{Vector2})"/>
+    public void MoveRequest(RoleData record, List<Vector2> path) => _moveRequests.MoveRequest(record, path);
+
+    /// <inheritdoc cref="RoleMoveRequests.PositionChangeRequest"/>
+    public void PositionChangeRequest(RoleData record) => _moveRequests.PositionChangeRequest(record);
+
+    /// <inheritdoc cref="RoleMoveRequests.RecallRequest"/>
+    public void RecallRequest(uint roleId, float x, float y) => _moveRequests.RecallRequest(roleId, x, y);
 
     /// <summary>The current map, or none.</summary>
     private MapData? CurrentMap => MapManager?.current;
@@ -94,6 +121,9 @@ public partial class RoleProxy : Proxy
     private RoleMediator? Mediator => _roleMediator ?? Facade.Global.RetrieveMediator<RoleMediator>();
 
     private BuffManager? BuffManager => Buffs?.manager;
+
+    /// <summary>Heartbeat misses count, and moves and turns go out, only on a current map that is not client-only.</summary>
+    private bool OnServerMap() => CurrentMap is { IsClientOnly: false };
 
     /// <summary>
     /// Registers on the bound transport; while no transport is bound (the proxies can be built
