@@ -64,7 +64,7 @@ public partial class EffectMediator
     /// <summary>Every running view of the role with that id is stopped at once and detached, except scene-placed ones with a life time (they finish by themselves).</summary>
     public void RemoveEffect(uint owner)
     {
-        WalkAllPools(effect => effect.isUsing && effect.owner?.roleData.Id == owner && !effect.data.removeByLifeTimeEnd
+        _pools.EndAll(effect => effect.isUsing && effect.owner?.roleData.Id == owner && !effect.data.removeByLifeTimeEnd
             && !(effect.data.mountPoint.Length == 0 && effect.data.duration != 0f), destroy: false);
     }
 
@@ -73,7 +73,7 @@ public partial class EffectMediator
     {
         if (owner != null)
         {
-            WalkAllPools(effect => effect.owner == owner, destroy);
+            _pools.EndAll(effect => effect.owner == owner, destroy);
         }
     }
 
@@ -82,7 +82,7 @@ public partial class EffectMediator
     {
         var now = GameTime.Time;
         var myRole = roleMediator?.myRole;
-        Prune(effect => (effect.showEffect && effect.isUsing && myRole != null && effect.owner == myRole)
+        _pools.Prune(effect => (effect.showEffect && effect.isUsing && myRole != null && effect.owner == myRole)
             || now - effect.LiveTime < RecentUse
             || (effect.EndTime > 0f && now - effect.EndTime < RecentEnd));
     }
@@ -91,7 +91,7 @@ public partial class EffectMediator
     public void ExitScene()
     {
         var myRole = roleMediator?.myRole;
-        Prune(effect => effect.showEffect && effect.isUsing && myRole != null && effect.owner == myRole);
+        _pools.Prune(effect => effect.showEffect && effect.isUsing && myRole != null && effect.owner == myRole);
     }
 
     /// <summary>A developer dump of the alive count and every pooled view.</summary>
@@ -114,62 +114,5 @@ public partial class EffectMediator
         }
 
         Log.Info(DebugMarker.TrimEnd() + " count" + shown);
-    }
-
-    /// <summary>Destroys every view that is not kept and puts the kept ones back into fresh pools, in the order met.</summary>
-    private void Prune(Func<EffectView, bool> keep)
-    {
-        var kept = new List<EffectView>();
-        foreach (var effect in effectDic.Values.SelectMany(pool => pool))
-        {
-            if (keep(effect))
-            {
-                kept.Add(effect);
-                continue;
-            }
-
-            effect.owner = null;
-            effect.Destroy();
-        }
-
-        effectDic.Clear();
-        foreach (var effect in kept)
-        {
-            if (!effectDic.TryGetValue(effect.data.id, out var pool))
-            {
-                effectDic[effect.data.id] = pool = [];
-            }
-
-            pool.Add(effect);
-        }
-    }
-
-    /// <summary>Ends the matching views of every pool: destroyed (or gone) ones leave their pool, an emptied pool leaves the dictionary.</summary>
-    private void WalkAllPools(Func<EffectView, bool> matches, bool destroy)
-    {
-        foreach (var (id, pool) in effectDic.ToArray())
-        {
-            for (var i = 0; i < pool.Count;)
-            {
-                var effect = pool[i];
-                if (!matches(effect))
-                {
-                    i++;
-                }
-                else if (destroy || effect.transform == null)
-                {
-                    Discard(pool, i);
-                }
-                else if (StopAndDetach(pool, i))
-                {
-                    i++;
-                }
-            }
-
-            if (pool.Count == 0)
-            {
-                effectDic.Remove(id);
-            }
-        }
     }
 }

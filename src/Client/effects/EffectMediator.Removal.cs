@@ -35,7 +35,7 @@ public partial class EffectMediator
             effect.Stop(immediate);
             if (immediate && effect.transform == null)
             {
-                Discard(pool, i);
+                EffectPools.Discard(pool, i);
                 end--;
             }
             else
@@ -51,10 +51,7 @@ public partial class EffectMediator
             ShowDisplacedAgain(owner, effect);
         }
 
-        if (pool.Count == 0 && effectDic.TryGetValue(effectId, out var current) && current == pool)
-        {
-            effectDic.Remove(effectId);
-        }
+        _pools.DropIfEmpty(effectId, pool);
     }
 
     /// <summary>Stops at once and detaches every running view of the id whose owner has the role id.</summary>
@@ -68,7 +65,7 @@ public partial class EffectMediator
         for (var i = 0; i < pool.Count;)
         {
             var effect = pool[i];
-            if (effect.isUsing && effect.owner?.roleData.Id == ownerId && !effect.data.removeByLifeTimeEnd && !StopAndDetach(pool, i))
+            if (effect.isUsing && effect.owner?.roleData.Id == ownerId && !effect.data.removeByLifeTimeEnd && !EffectPools.StopAndDetach(pool, i))
             {
                 continue;
             }
@@ -76,10 +73,7 @@ public partial class EffectMediator
             i++;
         }
 
-        if (pool.Count == 0)
-        {
-            effectDic.Remove(effectId);
-        }
+        _pools.DropIfEmpty(effectId, pool);
     }
 
     /// <summary>
@@ -110,50 +104,25 @@ public partial class EffectMediator
                 var view = effect.transform;
                 if (view == null)
                 {
-                    Discard(pool, i);
+                    EffectPools.Discard(pool, i);
                     continue;
                 }
 
                 if (view == transform && !effect.data.removeByLifeTimeEnd)
                 {
-                    StopAndDetach(pool, i);
+                    EffectPools.StopAndDetach(pool, i);
                 }
 
                 i++;
             }
 
-            if (pool.Count == 0)
+            if (_pools.DropIfEmpty(effectId, pool))
             {
-                effectDic.Remove(effectId);
                 return true;
             }
         }
 
         return false;
-    }
-
-    /// <summary>Stops the view at the index at once; detaches it, or drops it when its scene object is gone (then false).</summary>
-    private static bool StopAndDetach(List<EffectView> pool, int index)
-    {
-        var effect = pool[index];
-        effect.Stop(true);
-        if (effect.transform is not { } view)
-        {
-            Discard(pool, index);
-            return false;
-        }
-
-        view.SetParent(null, keepWorld: true);
-        return true;
-    }
-
-    /// <summary>Destroys the view at the index and takes it out of its pool.</summary>
-    private static void Discard(List<EffectView> pool, int index)
-    {
-        var effect = pool[index];
-        effect.owner = null;
-        effect.Destroy();
-        pool.RemoveAt(index);
     }
 
     /// <summary>Shows the effects the stopped view's record displaces again on the owner.</summary>

@@ -110,7 +110,7 @@ public partial class EffectMediator
     /// <summary>Bullet time for the owner's running views of the ids; switching it off also stops them at once and detaches them.</summary>
     public void SetEffectBulletTime(Role? owner, IReadOnlyList<uint>? effects, bool enable, float speed)
     {
-        foreach (var effect in ViewsOf(owner, effects))
+        foreach (var effect in _pools.ViewsOf(owner, effects))
         {
             if (!effect.isUsing)
             {
@@ -128,34 +128,11 @@ public partial class EffectMediator
 
     private void SetVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible, bool bodyPartsOnly)
     {
-        foreach (var effect in ViewsOf(owner, effects))
+        foreach (var effect in _pools.ViewsOf(owner, effects))
         {
             if (effect.transform is { } view && !(bodyPartsOnly && effect.data.mountPoint == FootPoint))
             {
                 view.Owner.SetActive(visible);
-            }
-        }
-    }
-
-    /// <summary>The views of the ids owned by the owner, pool by pool; none for a missing owner or list.</summary>
-    private IEnumerable<EffectView> ViewsOf(Role? owner, IReadOnlyList<uint>? effects)
-    {
-        if (owner == null || effects == null)
-        {
-            yield break;
-        }
-
-        foreach (var id in effects)
-        {
-            if (effectDic.TryGetValue(id, out var pool))
-            {
-                foreach (var effect in pool.ToArray())
-                {
-                    if (effect.owner == owner)
-                    {
-                        yield return effect;
-                    }
-                }
             }
         }
     }

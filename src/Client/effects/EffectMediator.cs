@@ -24,8 +24,7 @@ public partial class EffectMediator : Mediator
     /// <summary>The alive caps: x for the effects of other roles, y for those of the own role.</summary>
     public Vector2 MaxAliveRange = new(40f, 60f);
 
-    /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
-    public Dictionary<uint, List<EffectView>> effectDic = [];
+    private readonly EffectPools _pools;
 
     public EffectManager? manager;
     public RoleMediator? roleMediator;
@@ -36,7 +35,11 @@ public partial class EffectMediator : Mediator
     public EffectMediator(Transform?[] layers)
         : base(NAME, layers)
     {
+        _pools = new EffectPools(this);
     }
+
+    /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
+    public Dictionary<uint, List<EffectView>> effectDic => _pools.Views;
 
     /// <summary>The effect store, or an error when the mediator has not been started.</summary>
     private EffectManager Manager => manager ?? throw new InvalidOperationException("The EffectMediator has not been started.");
@@ -47,7 +50,7 @@ public partial class EffectMediator : Mediator
         roleMediator = RetrieveMediator<RoleMediator>();
         _mapProxy = RetrieveProxy<MapProxy>();
         manager = RetrieveProxy<EffectProxy>()?.Manager;
-        effectDic = [];
+        _pools.Reset();
         AddEventListener(MVC.Event.MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
     }
 
@@ -80,14 +83,14 @@ public partial class EffectMediator : Mediator
             }
         }
 
-        var effect = GetUnusedEffect(data, true, true);
+        var effect = _pools.TakeIdle(data, true, true);
         if (effect != null)
         {
             MoveToRoleLayer(effect, role, data);
         }
         else
         {
-            effect = NewView(data, LayerFor(role, data));
+            effect = _pools.NewView(data, LayerFor(role, data));
         }
 
         effect.owner = role;
@@ -200,39 +203,7 @@ public partial class EffectMediator : Mediator
     /// An idle pooled view of the record's id with the given kind, taken into use; idle views whose
     /// scene object is gone are destroyed and dropped on the way, and an emptied pool is removed.
     /// </summary>
-    public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        if (!effectDic.TryGetValue(data.id, out var pool))
-        {
-            return null;
-        }
-
-        for (var i = pool.Count - 1; i >= 0; i--)
-        {
-            var view = pool[i];
-            if (view.isUsing || view.IsBaseEffect != isBaseEffect || view.showEffect != showEffect)
-            {
-                continue;
-            }
-
-            if (view.transform != null)
-            {
-                view.isUsing = true;
-                view.Reset();
-                return view;
-            }
-
-            Discard(pool, i);
-        }
-
-        if (pool.Count == 0)
-        {
-            effectDic.Remove(data.id);
-        }
-
-        return null;
-    }
+    public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect) => _pools.TakeIdle(data, showEffect, isBaseEffect);
 
     /// <summary>The layer node of the index; none when the mediator has no such layer.</summary>
     private Transform? Layer(int index) => Layers is { } layers && index < layers.Length ? layers[index] : null;
@@ -246,25 +217,12 @@ public partial class EffectMediator : Mediator
             return null;
         }
 
-        var effect = GetUnusedEffect(data, true, true) ?? NewView(data, Config.LayerClose3D);
+        var effect = _pools.TakeIdle(data, true, true) ?? _pools.NewView(data, Config.LayerClose3D);
         effect.owner = role;
         var view = effect.transform!;
         view.SetParent(Layer(0), keepWorld: true);
         view.LocalPosition = new Vector3(x, y, allBackAtBack && data.depth == EffectData.DepthEnum.AllBack ? BackDepth : y);
         view.LocalScale = Vector3.One;
-        return effect;
-    }
-
-    /// <summary>A new view of the record, in use and appended to its id's pool.</summary>
-    private EffectView NewView(EffectData data, int layer)
-    {
-        var effect = new EffectView(data, this, layer, showEffect: true) { isUsing = true };
-        if (!effectDic.TryGetValue(data.id, out var pool))
-        {
-            effectDic[data.id] = pool = [];
-        }
-
-        pool.Add(effect);
         return effect;
     }
 
