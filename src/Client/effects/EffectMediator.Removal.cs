@@ -82,7 +82,7 @@ public partial class EffectMediator
     /// </summary>
     public void RemoveEffect(Transform? transform)
     {
-        if (transform is null || !IsAlive(transform))
+        if (transform is null || !TransformLife.IsAlive(transform))
         {
             return;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.PathFinding;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
@@ -21,10 +20,18 @@ public partial class EffectMediator : Mediator
 {
     public const string NAME = nameof(EffectMediator);
 
+    /// <summary>On this map every player's effects show.</summary>
+    private const uint PlayerEffectsMapId = 2;
+
+    private const int FpsThreshold = 20;
+    private const int WebGlFpsThreshold = 25;
+
     /// <summary>The alive caps: x for the effects of other roles, y for those of the own role.</summary>
     public Vector2 MaxAliveRange = new(40f, 60f);
 
     private readonly EffectPools _pools;
+    private readonly EffectPlacement _placement;
+    private readonly ModelEffectCopies _modelCopies;
 
     public EffectManager? manager;
     public RoleMediator? roleMediator;
@@ -36,13 +43,15 @@ public partial class EffectMediator : Mediator
         : base(NAME, layers)
     {
         _pools = new EffectPools(this);
+        _placement = new EffectPlacement(this, _pools);
+        _modelCopies = new ModelEffectCopies(this);
     }
 
     /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
     public Dictionary<uint, List<EffectView>> effectDic => _pools.Views;
 
     /// <summary>The effect store, or an error when the mediator has not been started.</summary>
-    private EffectManager Manager => manager ?? throw new InvalidOperationException("The EffectMediator has not been started.");
+    internal EffectManager Manager => manager ?? throw new InvalidOperationException("The EffectMediator has not been started.");
 
     /// <summary>Looks up what the guard reads (the own role, the current map) and the effect store, and starts with empty pools.</summary>
     public override void Start()
@@ -83,33 +92,9 @@ public partial class EffectMediator : Mediator
             }
         }
 
-        var effect = _pools.TakeIdle(data, true, true);
-        if (effect != null)
-        {
-            MoveToRoleLayer(effect, role, data);
-        }
-        else
-        {
-            effect = _pools.NewView(data, LayerFor(role, data));
-        }
-
+        var effect = _placement.TakeFor(role, data);
         effect.owner = role;
-        var offset = GetEffectOffset(data, role);
-        var view = effect.transform!;
-        if (data.isLayerUI)
-        {
-            view.SetParent(Layer(1), keepWorld: true);
-        }
-        else if (data.mountPoint.Length > 0)
-        {
-            AttachEffectToRole(effect, role, offset, attackPosition);
-        }
-        else
-        {
-            AttachEffectToScene(effect, role, offset, attackPosition, positionAfterMove);
-        }
-
-        view.LocalScale = data.isLayerUI ? new Vector3(Screen.Width / DesignWidth, Screen.Height / DesignHeight, 1f) : Vector3.One;
+        _placement.OnRole(effect, role, attackPosition, positionAfterMove);
         effect.Play();
         return effect;
     }
@@ -119,45 +104,20 @@ public partial class EffectMediator : Mediator
     /// at the map point and played; none for an unknown id. The effect that marks a see-through
     /// spot is faded where the point is in a see-through cell.
     /// </summary>
-    public EffectView? AddEffectAtPoint(Role? role, uint effectId, float x, float y)
-    {
-        var effect = PlaceAtPoint(role, effectId, x, y, allBackAtBack: true);
-        if (effect == null)
-        {
-            return null;
-        }
-
-        var view = effect.transform!;
-        view.Rotation = Quaternion.Identity;
-        if (effect.data.rotate?.type != EffectData.RotateType.Zero)
-        {
-            view.Rotate(Config.Rotation, worldSpace: true);
-        }
-
-        effect.Play();
-        if (effectId == SeeThroughMarkEffectId)
-        {
-            var node = AStar.Instance.GetNode(view.Position.X, view.Position.Y);
-            effect.SetAlpha(node is { IsTransparent: true } ? SeeThroughAlpha : 1f);
-        }
-
-        return effect;
-    }
+    public EffectView? AddEffectAtPoint(Role? role, uint effectId, float x, float y) => _placement.AtPoint(role, effectId, x, y);
 
     /// <summary>As <see cref="AddEffectAtPoint"/>, at depth y and turned toward (destX, destY); nothing for an unknown id.</summary>
-    public void AddEffectWithDirection(Role? role, uint effectId, float x, float y, float destX, float destY)
-    {
-        var effect = PlaceAtPoint(role, effectId, x, y, allBackAtBack: false);
-        if (effect == null)
-        {
-            return;
-        }
+    public void AddEffectWithDirection(Role? role, uint effectId, float x, float y, float destX, float destY) =>
+        _placement.WithDirection(role, effectId, x, y, destX, destY);
 
-        var view = effect.transform!;
-        view.LocalEulerAngles = new Vector3(0f, Utils.Atan2(destY - y, destX - x), 0f);
-        view.Rotate(Config.Rotation, worldSpace: true);
-        effect.Play();
-    }
+    /// <summary>
+    /// Hangs each listed effect that has a mount point on the target's descendant of that name,
+    /// as a copy of its template named by the effect id; an effect already present ends the call.
+    /// </summary>
+    public void AddEffect(Transform? target, uint[]? bornEffect) => _modelCopies.Hang(target, bornEffect);
+
+    /// <summary>The same after loading the templates in the background.</summary>
+    public void AddEffectAsync(Transform? target, uint[]? bornEffect) => _modelCopies.HangAfterLoading(target, bornEffect);
 
     /// <summary>
     /// Whether <paramref name="count"/> more effects of the role may show now: frame-rate
@@ -204,50 +164,4 @@ public partial class EffectMediator : Mediator
     /// scene object is gone are destroyed and dropped on the way, and an emptied pool is removed.
     /// </summary>
     public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect) => _pools.TakeIdle(data, showEffect, isBaseEffect);
-
-    /// <summary>The layer node of the index; none when the mediator has no such layer.</summary>
-    private Transform? Layer(int index) => Layers is { } layers && index < layers.Length ? layers[index] : null;
-
-    /// <summary>A pooled or new view of the id on the scene layer at (x, y, y), owned by the role; when asked, depth AllBack puts it at the back.</summary>
-    private EffectView? PlaceAtPoint(Role? role, uint effectId, float x, float y, bool allBackAtBack)
-    {
-        var data = Manager.GetEffectData(effectId);
-        if (data == null)
-        {
-            return null;
-        }
-
-        var effect = _pools.TakeIdle(data, true, true) ?? _pools.NewView(data, Config.LayerClose3D);
-        effect.owner = role;
-        var view = effect.transform!;
-        view.SetParent(Layer(0), keepWorld: true);
-        view.LocalPosition = new Vector3(x, y, allBackAtBack && data.depth == EffectData.DepthEnum.AllBack ? BackDepth : y);
-        view.LocalScale = Vector3.One;
-        return effect;
-    }
-
-    /// <summary>The layer of a new view: grass for an attached effect on a role in grass, then the near 2D, UI or scene layer.</summary>
-    private static int LayerFor(Role role, EffectData data)
-    {
-        if (role.isHideInGrass && data.mountPoint.Length > 0)
-        {
-            return Config.LayerGrass;
-        }
-
-        if (data.isLayerClose2D)
-        {
-            return Config.LayerClose2D;
-        }
-
-        return data.isLayerUI ? Config.LayerUI : Config.LayerClose3D;
-    }
-
-    /// <summary>A reused view goes to the grass layer when its role stands in grass and the effect is attached.</summary>
-    private static void MoveToRoleLayer(EffectView effect, Role role, EffectData data)
-    {
-        if (role.isHideInGrass && data.mountPoint.Length > 0)
-        {
-            EffectLayer.Change(effect.transform, Config.LayerGrass);
-        }
-    }
 }
