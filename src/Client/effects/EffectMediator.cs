@@ -32,6 +32,7 @@ public partial class EffectMediator : Mediator
     private readonly EffectPools _pools;
     private readonly EffectPlacement _placement;
     private readonly ModelEffectCopies _modelCopies;
+    private readonly EffectRemoval _removal;
 
     public EffectManager? manager;
     public RoleMediator? roleMediator;
@@ -45,6 +46,7 @@ public partial class EffectMediator : Mediator
         _pools = new EffectPools(this);
         _placement = new EffectPlacement(this, _pools);
         _modelCopies = new ModelEffectCopies(this);
+        _removal = new EffectRemoval(this, _pools);
     }
 
     /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
@@ -118,6 +120,33 @@ public partial class EffectMediator : Mediator
 
     /// <summary>The same after loading the templates in the background.</summary>
     public void AddEffectAsync(Transform? target, uint[]? bornEffect) => _modelCopies.HangAfterLoading(target, bornEffect);
+
+    /// <summary>
+    /// Stops every running view of the id owned by the owner (at once and detached when immediate)
+    /// and shows the effects its record displaces again; see <see cref="EffectRemoval"/>.
+    /// </summary>
+    public void RemoveEffect(Role? owner, uint effectId, bool immediate) => _removal.Stop(owner, effectId, immediate);
+
+    /// <summary>The same for each id of the list; nothing for a missing owner or list.</summary>
+    public void RemoveEffect(Role? owner, IReadOnlyList<uint>? effectId, bool immediate) => _removal.Stop(owner, effectId, immediate);
+
+    /// <summary>On the role with that id on the map, each known id is stopped (letting it fade); nothing for an absent role or list.</summary>
+    public void RemoveEffect(uint roleId, IReadOnlyList<uint>? effectId) => _removal.FadeOnRole(roleId, effectId);
+
+    /// <summary>Stops at once and detaches every running view of the id whose owner has the role id.</summary>
+    public void RemoveEffect(uint ownerId, uint effectId) => _removal.StopByOwnerId(ownerId, effectId);
+
+    /// <summary>Stops at once and detaches the view whose scene object has the transform; nothing for a transform that is gone.</summary>
+    public void RemoveEffect(Transform? transform) => _removal.StopByTransform(transform);
+
+    /// <summary>Every running view of the role with that id is stopped at once and detached, except scene-placed ones with a life time.</summary>
+    public void RemoveEffect(uint owner) => _removal.EndRoleViews(owner);
+
+    /// <summary>Every view of the owner, in use or idle: destroyed when asked (or when its object is gone), else stopped at once and detached.</summary>
+    public void RemoveEffect(Role? owner, bool destroy) => _removal.EndAllOf(owner, destroy);
+
+    /// <summary>The attached effects of the list are stopped at once; ids without a record and a missing list are skipped.</summary>
+    public void RemoveEffectWhichNoMount(Role? owner, IReadOnlyList<uint>? effectList) => _removal.StopAttached(owner, effectList);
 
     /// <summary>
     /// Whether <paramref name="count"/> more effects of the role may show now: frame-rate
