@@ -33,6 +33,7 @@ public partial class EffectMediator : Mediator
     private readonly EffectPlacement _placement;
     private readonly ModelEffectCopies _modelCopies;
     private readonly EffectRemoval _removal;
+    private readonly EffectPruning _pruning;
 
     public EffectManager? manager;
     public RoleMediator? roleMediator;
@@ -47,6 +48,7 @@ public partial class EffectMediator : Mediator
         _placement = new EffectPlacement(this, _pools);
         _modelCopies = new ModelEffectCopies(this);
         _removal = new EffectRemoval(this, _pools);
+        _pruning = new EffectPruning(this, _pools);
     }
 
     /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
@@ -147,6 +149,15 @@ public partial class EffectMediator : Mediator
 
     /// <summary>The attached effects of the list are stopped at once; ids without a record and a missing list are skipped.</summary>
     public void RemoveEffectWhichNoMount(Role? owner, IReadOnlyList<uint>? effectList) => _removal.StopAttached(owner, effectList);
+
+    /// <summary>The pruning the scripts ask for: the own role's running visible views and every view used or ended recently stay.</summary>
+    public void ClearPerframe() => _pruning.KeepRecent();
+
+    /// <summary>The pruning when the map is left: only the own role's running visible views stay.</summary>
+    public void ExitScene() => _pruning.KeepOwnRunning();
+
+    /// <summary>A developer dump of the alive count and every pooled view.</summary>
+    public void DebugEffect() => _pruning.Dump();
 
     /// <summary>
     /// Whether <paramref name="count"/> more effects of the role may show now: frame-rate
