@@ -4,15 +4,11 @@ using MVC.Event;
 
 namespace Assets.Scripts.Effect;
 
-// Adding lists of effects to a role, re-showing lasting effects with their blink, and switching
-// the visibility and play speed of a role's views.
+// Adding lists of effects to a role and re-showing lasting effects with their blink.
 public partial class EffectMediator
 {
     /// <summary>A lasting effect with no more than this many seconds left does not blink.</summary>
     private const float NoBlinkLeft = 0.2f;
-
-    /// <summary>The body-part glow of equipment hangs anywhere but on this point.</summary>
-    private const string FootPoint = "Foot";
 
     /// <summary>Reused result list of the list adds.</summary>
     private readonly List<EffectView> _effectViewArray = [];
@@ -95,44 +91,6 @@ public partial class EffectMediator
             if (Manager.GetEffectData(id) is { } data && (data.duration == 0f || (!model.IsInUI && !record.IsBornCompleted)))
             {
                 AddEffect(role, data, Vector2.Zero, Vector2.Zero);
-            }
-        }
-    }
-
-    /// <summary>Shows or hides every view of the ids owned by the owner whose scene object exists.</summary>
-    public void SetEffectVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible) =>
-        SetVisible(owner, effects, visible, bodyPartsOnly: false);
-
-    /// <summary>The same for the equipment glows hung on body parts (any point but "Foot").</summary>
-    public void SetRefiningEffectVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible) =>
-        SetVisible(owner, effects, visible, bodyPartsOnly: true);
-
-    /// <summary>Bullet time for the owner's running views of the ids; switching it off also stops them at once and detaches them.</summary>
-    public void SetEffectBulletTime(Role? owner, IReadOnlyList<uint>? effects, bool enable, float speed)
-    {
-        foreach (var effect in _pools.ViewsOf(owner, effects))
-        {
-            if (!effect.isUsing)
-            {
-                continue;
-            }
-
-            effect.SetSpeed(speed);
-            if (!enable)
-            {
-                effect.Stop(true);
-                effect.transform?.SetParent(null, keepWorld: true);
-            }
-        }
-    }
-
-    private void SetVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible, bool bodyPartsOnly)
-    {
-        foreach (var effect in _pools.ViewsOf(owner, effects))
-        {
-            if (effect.transform is { } view && !(bodyPartsOnly && effect.data.mountPoint == FootPoint))
-            {
-                view.Owner.SetActive(visible);
             }
         }
     }

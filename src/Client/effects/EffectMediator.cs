@@ -34,6 +34,7 @@ public partial class EffectMediator : Mediator
     private readonly ModelEffectCopies _modelCopies;
     private readonly EffectRemoval _removal;
     private readonly EffectPruning _pruning;
+    private readonly RoleEffectSwitches _switches;
 
     public EffectManager? manager;
     public RoleMediator? roleMediator;
@@ -49,6 +50,7 @@ public partial class EffectMediator : Mediator
         _modelCopies = new ModelEffectCopies(this);
         _removal = new EffectRemoval(this, _pools);
         _pruning = new EffectPruning(this, _pools);
+        _switches = new RoleEffectSwitches(_pools);
     }
 
     /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
@@ -158,6 +160,15 @@ public partial class EffectMediator : Mediator
 
     /// <summary>A developer dump of the alive count and every pooled view.</summary>
     public void DebugEffect() => _pruning.Dump();
+
+    /// <summary>Shows or hides every view of the ids owned by the owner whose scene object exists.</summary>
+    public void SetEffectVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible) => _switches.SetVisible(owner, effects, visible);
+
+    /// <summary>The same for the equipment glows hung on body parts (any point but "Foot").</summary>
+    public void SetRefiningEffectVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible) => _switches.SetBodyPartsVisible(owner, effects, visible);
+
+    /// <summary>Bullet time for the owner's running views of the ids; switching it off also stops them at once and detaches them.</summary>
+    public void SetEffectBulletTime(Role? owner, IReadOnlyList<uint>? effects, bool enable, float speed) => _switches.SetBulletTime(owner, effects, enable, speed);
 
     /// <summary>
     /// Whether <paramref name="count"/> more effects of the role may show now: frame-rate
