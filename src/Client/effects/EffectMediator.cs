@@ -2,7 +2,9 @@ using System.Numerics;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
 using Engine;
+using MVC.Event;
 using MVC.Patterns;
 
 namespace Assets.Scripts.Effect;
@@ -14,9 +16,11 @@ namespace Assets.Scripts.Effect;
 /// protects the frame rate), reuses an idle pooled view of the effect id or makes a new one,
 /// attaches it to a role or places it in the scene, and starts it. Its layers are the scene
 /// layer Close3D and the UI layer Top. Projectiles, summons, composite and screen effects are not
-/// built yet.
+/// built yet. The game and the scripts call the mediator; it hands the pools, the placement, the
+/// removals, the prunings, the switches of a role's views, the list adds and the template copies
+/// on a model to helpers it owns.
 /// </summary>
-public partial class EffectMediator : Mediator
+public class EffectMediator : Mediator
 {
     public const string NAME = nameof(EffectMediator);
 
@@ -29,15 +33,16 @@ public partial class EffectMediator : Mediator
     /// <summary>The alive caps: x for the effects of other roles, y for those of the own role.</summary>
     public Vector2 MaxAliveRange = new(40f, 60f);
 
+    public EffectManager? manager;
+    public RoleMediator? roleMediator;
+
     private readonly EffectPools _pools;
     private readonly EffectPlacement _placement;
-    private readonly ModelEffectCopies _modelCopies;
     private readonly EffectRemoval _removal;
     private readonly EffectPruning _pruning;
     private readonly RoleEffectSwitches _switches;
-
-    public EffectManager? manager;
-    public RoleMediator? roleMediator;
+    private readonly EffectListAdds _listAdds;
+    private readonly ModelEffectCopies _modelCopies;
 
     /// <summary>The map whose effects are measured against the caps.</summary>
     private MapProxy? _mapProxy;
@@ -47,10 +52,11 @@ public partial class EffectMediator : Mediator
     {
         _pools = new EffectPools(this);
         _placement = new EffectPlacement(this, _pools);
-        _modelCopies = new ModelEffectCopies(this);
         _removal = new EffectRemoval(this, _pools);
         _pruning = new EffectPruning(this, _pools);
         _switches = new RoleEffectSwitches(_pools);
+        _listAdds = new EffectListAdds(this);
+        _modelCopies = new ModelEffectCopies(this);
     }
 
     /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
@@ -66,12 +72,37 @@ public partial class EffectMediator : Mediator
         _mapProxy = RetrieveProxy<MapProxy>();
         manager = RetrieveProxy<EffectProxy>()?.Manager;
         _pools.Reset();
-        AddEventListener(MVC.Event.MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
+        AddEventListener(MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
     }
 
     /// <summary>The effect on the role; none for an unknown id or when nothing was shown.</summary>
     public EffectView? AddEffect(Role? role, uint effectId) =>
         AddEffect(role, Manager.GetEffectData(effectId), Vector2.Zero, Vector2.Zero);
+
+    /// <summary>The effect on the role with the two positions the record's placement may use.</summary>
+    public EffectView? AddEffect(Role? role, uint effectId, Vector2 attackPosition, Vector2 positionAfterMove) =>
+        AddEffect(role, Manager.GetEffectData(effectId), attackPosition, positionAfterMove);
+
+    /// <summary>Every non-zero known id of the list on the role; the list is reused by the next call. None for a missing role or an empty list.</summary>
+    public List<EffectView>? AddEffect(Role? role, IReadOnlyList<uint>? effectArray) => _listAdds.Add(role, effectArray);
+
+    /// <summary>
+    /// Every non-zero known id of the array on the role with the two positions, each view sized to
+    /// the skill range (see <see cref="SetEffetScaleBySkillRange"/>); the list is reused by the next
+    /// call. None for a missing role or array; an empty array gives an empty list.
+    /// </summary>
+    public List<EffectView>? AddEffect(Role? role, IReadOnlyList<uint>? effectArray, Vector2 attackPosition, Vector2 positionAfterMove, SkillData.SkillRangeClass? range) =>
+        _listAdds.Add(role, effectArray, attackPosition, positionAfterMove, range);
+
+    /// <summary>Shows lasting effects (buff marks) again on the role with that id, blinking as their remaining time says.</summary>
+    public void AddEffect(uint roleId, IReadOnlyList<uint>? effectId, float remainTime, float totalTime) =>
+        _listAdds.AddLasting(roleId, effectId, remainTime, totalTime);
+
+    /// <summary>Plays the born effects of a monster, or of a player's mount, as far as the model and the born animation allow.</summary>
+    public void AddBornEffect(Role? role) => _listAdds.AddBorn(role);
+
+    /// <summary>Sizes a view whose scale rule follows the skill to the range's first shape.</summary>
+    public void SetEffetScaleBySkillRange(EffectView? effectView, SkillData.SkillRangeClass? range) => SkillRangeScale.Apply(effectView, range);
 
     /// <summary>
     /// The worker of every add to a role: refused for a missing role, a missing record or by the
@@ -215,4 +246,13 @@ public partial class EffectMediator : Mediator
     /// scene object is gone are destroyed and dropped on the way, and an emptied pool is removed.
     /// </summary>
     public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect) => _pools.TakeIdle(data, showEffect, isBaseEffect);
+
+    /// <summary>A role left the map: its effects end (see <see cref="RemoveEffect(uint)"/>).</summary>
+    private void OnRemoveRoleFromMap(MEventArgs args)
+    {
+        if (args.GetData<MEventType.RemoveRoleParamsClass>() is { } removed)
+        {
+            RemoveEffect(removed.roleId);
+        }
+    }
 }
