@@ -1,9 +1,10 @@
 using System.Numerics;
-using Assets.PathFinding;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
 using Engine;
+using MVC.Event;
 using MVC.Patterns;
 
 namespace Assets.Scripts.Effect;
@@ -15,20 +16,33 @@ namespace Assets.Scripts.Effect;
 /// protects the frame rate), reuses an idle pooled view of the effect id or makes a new one,
 /// attaches it to a role or places it in the scene, and starts it. Its layers are the scene
 /// layer Close3D and the UI layer Top. Projectiles, summons, composite and screen effects are not
-/// built yet.
+/// built yet. The game and the scripts call the mediator; it hands the pools, the placement, the
+/// removals, the prunings, the switches of a role's views, the list adds and the template copies
+/// on a model to helpers it owns.
 /// </summary>
-public partial class EffectMediator : Mediator
+public class EffectMediator : Mediator
 {
     public const string NAME = nameof(EffectMediator);
+
+    /// <summary>On this map every player's effects show.</summary>
+    private const uint PlayerEffectsMapId = 2;
+
+    private const int FpsThreshold = 20;
+    private const int WebGlFpsThreshold = 25;
 
     /// <summary>The alive caps: x for the effects of other roles, y for those of the own role.</summary>
     public Vector2 MaxAliveRange = new(40f, 60f);
 
-    /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
-    public Dictionary<uint, List<EffectView>> effectDic = [];
-
     public EffectManager? manager;
     public RoleMediator? roleMediator;
+
+    private readonly EffectPools _pools;
+    private readonly EffectPlacement _placement;
+    private readonly EffectRemoval _removal;
+    private readonly EffectPruning _pruning;
+    private readonly RoleEffectSwitches _switches;
+    private readonly EffectListAdds _listAdds;
+    private readonly ModelEffectCopies _modelCopies;
 
     /// <summary>The map whose effects are measured against the caps.</summary>
     private MapProxy? _mapProxy;
@@ -36,10 +50,20 @@ public partial class EffectMediator : Mediator
     public EffectMediator(Transform?[] layers)
         : base(NAME, layers)
     {
+        _pools = new EffectPools(this);
+        _placement = new EffectPlacement(this, _pools);
+        _removal = new EffectRemoval(this, _pools);
+        _pruning = new EffectPruning(this, _pools);
+        _switches = new RoleEffectSwitches(_pools);
+        _listAdds = new EffectListAdds(this);
+        _modelCopies = new ModelEffectCopies(this);
     }
 
+    /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
+    public Dictionary<uint, List<EffectView>> effectDic => _pools.Views;
+
     /// <summary>The effect store, or an error when the mediator has not been started.</summary>
-    private EffectManager Manager => manager ?? throw new InvalidOperationException("The EffectMediator has not been started.");
+    internal EffectManager Manager => manager ?? throw new InvalidOperationException("The EffectMediator has not been started.");
 
     /// <summary>Looks up what the guard reads (the own role, the current map) and the effect store, and starts with empty pools.</summary>
     public override void Start()
@@ -47,13 +71,38 @@ public partial class EffectMediator : Mediator
         roleMediator = RetrieveMediator<RoleMediator>();
         _mapProxy = RetrieveProxy<MapProxy>();
         manager = RetrieveProxy<EffectProxy>()?.Manager;
-        effectDic = [];
-        AddEventListener(MVC.Event.MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
+        _pools.Reset();
+        AddEventListener(MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
     }
 
     /// <summary>The effect on the role; none for an unknown id or when nothing was shown.</summary>
     public EffectView? AddEffect(Role? role, uint effectId) =>
         AddEffect(role, Manager.GetEffectData(effectId), Vector2.Zero, Vector2.Zero);
+
+    /// <summary>The effect on the role with the two positions the record's placement may use.</summary>
+    public EffectView? AddEffect(Role? role, uint effectId, Vector2 attackPosition, Vector2 positionAfterMove) =>
+        AddEffect(role, Manager.GetEffectData(effectId), attackPosition, positionAfterMove);
+
+    /// <summary>Every non-zero known id of the list on the role; the list is reused by the next call. None for a missing role or an empty list.</summary>
+    public List<EffectView>? AddEffect(Role? role, IReadOnlyList<uint>? effectArray) => _listAdds.Add(role, effectArray);
+
+    /// <summary>
+    /// Every non-zero known id of the array on the role with the two positions, each view sized to
+    /// the skill range (see <see cref="SetEffetScaleBySkillRange"/>); the list is reused by the next
+    /// call. None for a missing role or array; an empty array gives an empty list.
+    /// </summary>
+    public List<EffectView>? AddEffect(Role? role, IReadOnlyList<uint>? effectArray, Vector2 attackPosition, Vector2 positionAfterMove, SkillData.SkillRangeClass? range) =>
+        _listAdds.Add(role, effectArray, attackPosition, positionAfterMove, range);
+
+    /// <summary>Shows lasting effects (buff marks) again on the role with that id, blinking as their remaining time says.</summary>
+    public void AddEffect(uint roleId, IReadOnlyList<uint>? effectId, float remainTime, float totalTime) =>
+        _listAdds.AddLasting(roleId, effectId, remainTime, totalTime);
+
+    /// <summary>Plays the born effects of a monster, or of a player's mount, as far as the model and the born animation allow.</summary>
+    public void AddBornEffect(Role? role) => _listAdds.AddBorn(role);
+
+    /// <summary>Sizes a view whose scale rule follows the skill to the range's first shape.</summary>
+    public void SetEffetScaleBySkillRange(EffectView? effectView, SkillData.SkillRangeClass? range) => SkillRangeScale.Apply(effectView, range);
 
     /// <summary>
     /// The worker of every add to a role: refused for a missing role, a missing record or by the
@@ -80,33 +129,9 @@ public partial class EffectMediator : Mediator
             }
         }
 
-        var effect = GetUnusedEffect(data, true, true);
-        if (effect != null)
-        {
-            MoveToRoleLayer(effect, role, data);
-        }
-        else
-        {
-            effect = NewView(data, LayerFor(role, data));
-        }
-
+        var effect = _placement.TakeFor(role, data);
         effect.owner = role;
-        var offset = GetEffectOffset(data, role);
-        var view = effect.transform!;
-        if (data.isLayerUI)
-        {
-            view.SetParent(Layer(1), keepWorld: true);
-        }
-        else if (data.mountPoint.Length > 0)
-        {
-            AttachEffectToRole(effect, role, offset, attackPosition);
-        }
-        else
-        {
-            AttachEffectToScene(effect, role, offset, attackPosition, positionAfterMove);
-        }
-
-        view.LocalScale = data.isLayerUI ? new Vector3(Screen.Width / DesignWidth, Screen.Height / DesignHeight, 1f) : Vector3.One;
+        _placement.OnRole(effect, role, attackPosition, positionAfterMove);
         effect.Play();
         return effect;
     }
@@ -116,45 +141,65 @@ public partial class EffectMediator : Mediator
     /// at the map point and played; none for an unknown id. The effect that marks a see-through
     /// spot is faded where the point is in a see-through cell.
     /// </summary>
-    public EffectView? AddEffectAtPoint(Role? role, uint effectId, float x, float y)
-    {
-        var effect = PlaceAtPoint(role, effectId, x, y, allBackAtBack: true);
-        if (effect == null)
-        {
-            return null;
-        }
-
-        var view = effect.transform!;
-        view.Rotation = Quaternion.Identity;
-        if (effect.data.rotate?.type != EffectData.RotateType.Zero)
-        {
-            view.Rotate(Config.Rotation, worldSpace: true);
-        }
-
-        effect.Play();
-        if (effectId == SeeThroughMarkEffectId)
-        {
-            var node = AStar.Instance.GetNode(view.Position.X, view.Position.Y);
-            effect.SetAlpha(node is { IsTransparent: true } ? SeeThroughAlpha : 1f);
-        }
-
-        return effect;
-    }
+    public EffectView? AddEffectAtPoint(Role? role, uint effectId, float x, float y) => _placement.AtPoint(role, effectId, x, y);
 
     /// <summary>As <see cref="AddEffectAtPoint"/>, at depth y and turned toward (destX, destY); nothing for an unknown id.</summary>
-    public void AddEffectWithDirection(Role? role, uint effectId, float x, float y, float destX, float destY)
-    {
-        var effect = PlaceAtPoint(role, effectId, x, y, allBackAtBack: false);
-        if (effect == null)
-        {
-            return;
-        }
+    public void AddEffectWithDirection(Role? role, uint effectId, float x, float y, float destX, float destY) =>
+        _placement.WithDirection(role, effectId, x, y, destX, destY);
 
-        var view = effect.transform!;
-        view.LocalEulerAngles = new Vector3(0f, Utils.Atan2(destY - y, destX - x), 0f);
-        view.Rotate(Config.Rotation, worldSpace: true);
-        effect.Play();
-    }
+    /// <summary>
+    /// Hangs each listed effect that has a mount point on the target's descendant of that name,
+    /// as a copy of its template named by the effect id; an effect already present ends the call.
+    /// </summary>
+    public void AddEffect(Transform? target, uint[]? bornEffect) => _modelCopies.Hang(target, bornEffect);
+
+    /// <summary>The same after loading the templates in the background.</summary>
+    public void AddEffectAsync(Transform? target, uint[]? bornEffect) => _modelCopies.HangAfterLoading(target, bornEffect);
+
+    /// <summary>
+    /// Stops every running view of the id owned by the owner (at once and detached when immediate)
+    /// and shows the effects its record displaces again; see <see cref="EffectRemoval"/>.
+    /// </summary>
+    public void RemoveEffect(Role? owner, uint effectId, bool immediate) => _removal.Stop(owner, effectId, immediate);
+
+    /// <summary>The same for each id of the list; nothing for a missing owner or list.</summary>
+    public void RemoveEffect(Role? owner, IReadOnlyList<uint>? effectId, bool immediate) => _removal.Stop(owner, effectId, immediate);
+
+    /// <summary>On the role with that id on the map, each known id is stopped (letting it fade); nothing for an absent role or list.</summary>
+    public void RemoveEffect(uint roleId, IReadOnlyList<uint>? effectId) => _removal.FadeOnRole(roleId, effectId);
+
+    /// <summary>Stops at once and detaches every running view of the id whose owner has the role id.</summary>
+    public void RemoveEffect(uint ownerId, uint effectId) => _removal.StopByOwnerId(ownerId, effectId);
+
+    /// <summary>Stops at once and detaches the view whose scene object has the transform; nothing for a transform that is gone.</summary>
+    public void RemoveEffect(Transform? transform) => _removal.StopByTransform(transform);
+
+    /// <summary>Every running view of the role with that id is stopped at once and detached, except scene-placed ones with a life time.</summary>
+    public void RemoveEffect(uint owner) => _removal.EndRoleViews(owner);
+
+    /// <summary>Every view of the owner, in use or idle: destroyed when asked (or when its object is gone), else stopped at once and detached.</summary>
+    public void RemoveEffect(Role? owner, bool destroy) => _removal.EndAllOf(owner, destroy);
+
+    /// <summary>The attached effects of the list are stopped at once; ids without a record and a missing list are skipped.</summary>
+    public void RemoveEffectWhichNoMount(Role? owner, IReadOnlyList<uint>? effectList) => _removal.StopAttached(owner, effectList);
+
+    /// <summary>The pruning the scripts ask for: the own role's running visible views and every view used or ended recently stay.</summary>
+    public void ClearPerframe() => _pruning.KeepRecent();
+
+    /// <summary>The pruning when the map is left: only the own role's running visible views stay.</summary>
+    public void ExitScene() => _pruning.KeepOwnRunning();
+
+    /// <summary>A developer dump of the alive count and every pooled view.</summary>
+    public void DebugEffect() => _pruning.Dump();
+
+    /// <summary>Shows or hides every view of the ids owned by the owner whose scene object exists.</summary>
+    public void SetEffectVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible) => _switches.SetVisible(owner, effects, visible);
+
+    /// <summary>The same for the equipment glows hung on body parts (any point but "Foot").</summary>
+    public void SetRefiningEffectVisible(Role? owner, IReadOnlyList<uint>? effects, bool visible) => _switches.SetBodyPartsVisible(owner, effects, visible);
+
+    /// <summary>Bullet time for the owner's running views of the ids; switching it off also stops them at once and detaches them.</summary>
+    public void SetEffectBulletTime(Role? owner, IReadOnlyList<uint>? effects, bool enable, float speed) => _switches.SetBulletTime(owner, effects, enable, speed);
 
     /// <summary>
     /// Whether <paramref name="count"/> more effects of the role may show now: frame-rate
@@ -200,96 +245,14 @@ public partial class EffectMediator : Mediator
     /// An idle pooled view of the record's id with the given kind, taken into use; idle views whose
     /// scene object is gone are destroyed and dropped on the way, and an emptied pool is removed.
     /// </summary>
-    public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect)
+    public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect) => _pools.TakeIdle(data, showEffect, isBaseEffect);
+
+    /// <summary>A role left the map: its effects end (see <see cref="RemoveEffect(uint)"/>).</summary>
+    private void OnRemoveRoleFromMap(MEventArgs args)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        if (!effectDic.TryGetValue(data.id, out var pool))
+        if (args.GetData<MEventType.RemoveRoleParamsClass>() is { } removed)
         {
-            return null;
-        }
-
-        for (var i = pool.Count - 1; i >= 0; i--)
-        {
-            var view = pool[i];
-            if (view.isUsing || view.IsBaseEffect != isBaseEffect || view.showEffect != showEffect)
-            {
-                continue;
-            }
-
-            if (view.transform != null)
-            {
-                view.isUsing = true;
-                view.Reset();
-                return view;
-            }
-
-            Discard(pool, i);
-        }
-
-        if (pool.Count == 0)
-        {
-            effectDic.Remove(data.id);
-        }
-
-        return null;
-    }
-
-    /// <summary>The layer node of the index; none when the mediator has no such layer.</summary>
-    private Transform? Layer(int index) => Layers is { } layers && index < layers.Length ? layers[index] : null;
-
-    /// <summary>A pooled or new view of the id on the scene layer at (x, y, y), owned by the role; when asked, depth AllBack puts it at the back.</summary>
-    private EffectView? PlaceAtPoint(Role? role, uint effectId, float x, float y, bool allBackAtBack)
-    {
-        var data = Manager.GetEffectData(effectId);
-        if (data == null)
-        {
-            return null;
-        }
-
-        var effect = GetUnusedEffect(data, true, true) ?? NewView(data, Config.LayerClose3D);
-        effect.owner = role;
-        var view = effect.transform!;
-        view.SetParent(Layer(0), keepWorld: true);
-        view.LocalPosition = new Vector3(x, y, allBackAtBack && data.depth == EffectData.DepthEnum.AllBack ? BackDepth : y);
-        view.LocalScale = Vector3.One;
-        return effect;
-    }
-
-    /// <summary>A new view of the record, in use and appended to its id's pool.</summary>
-    private EffectView NewView(EffectData data, int layer)
-    {
-        var effect = new EffectView(data, this, layer, showEffect: true) { isUsing = true };
-        if (!effectDic.TryGetValue(data.id, out var pool))
-        {
-            effectDic[data.id] = pool = [];
-        }
-
-        pool.Add(effect);
-        return effect;
-    }
-
-    /// <summary>The layer of a new view: grass for an attached effect on a role in grass, then the near 2D, UI or scene layer.</summary>
-    private static int LayerFor(Role role, EffectData data)
-    {
-        if (role.isHideInGrass && data.mountPoint.Length > 0)
-        {
-            return Config.LayerGrass;
-        }
-
-        if (data.isLayerClose2D)
-        {
-            return Config.LayerClose2D;
-        }
-
-        return data.isLayerUI ? Config.LayerUI : Config.LayerClose3D;
-    }
-
-    /// <summary>A reused view goes to the grass layer when its role stands in grass and the effect is attached.</summary>
-    private static void MoveToRoleLayer(EffectView effect, Role role, EffectData data)
-    {
-        if (role.isHideInGrass && data.mountPoint.Length > 0)
-        {
-            EffectLayer.Change(effect.transform, Config.LayerGrass);
+            RemoveEffect(removed.roleId);
         }
     }
 }

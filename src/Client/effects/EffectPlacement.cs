@@ -1,26 +1,22 @@
-using System.Globalization;
 using System.Numerics;
+using Assets.PathFinding;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.RoleModule.View;
 using Engine;
-using Engine.Assets;
 
 namespace Assets.Scripts.Effect;
 
-// Where an effect goes: its offset from the role, its attach point on the role or its place in
-// the role's scene layer and its turn; and effect templates hung as plain children of a model.
-public partial class EffectMediator
+/// <summary>
+/// Where the effect mediator's views go: on a role (its attach point, or its place in the role's
+/// scene layer, at the record's offset and turn) or at a point of the map on the scene layer.
+/// The mediator's layers are read at each call, as the scripts may replace them.
+/// </summary>
+internal sealed class EffectPlacement(EffectMediator mediator, EffectPools pools)
 {
     /// <summary>The effect marking a see-through spot, faded where it stands in a see-through cell.</summary>
     private const uint SeeThroughMarkEffectId = 5012814;
 
     private const float SeeThroughAlpha = 0.3f;
-
-    /// <summary>On this map every player's effects show.</summary>
-    private const uint PlayerEffectsMapId = 2;
-
-    private const int FpsThreshold = 20;
-    private const int WebGlFpsThreshold = 25;
 
     /// <summary>The local depth of effects behind the whole scene.</summary>
     private const float BackDepth = 90f;
@@ -33,78 +29,129 @@ public partial class EffectMediator
     /// <summary>The attach point used when the effect's own one is not found.</summary>
     private const string FootMountPoint = "Foot";
 
-    /// <summary>
-    /// Hangs each listed effect that has a mount point on the target's descendant of that name,
-    /// as a copy of its template named by the effect id. The call ends at an effect already
-    /// present (a child of that name on the target or on the attach point, where earlier copies
-    /// hang, so a second call adds no second copy), and at a template that does not load.
-    /// </summary>
-    public void AddEffect(Transform? target, uint[]? bornEffect)
+    /// <summary>A pooled view of the record in use on the role's layer (grass for an attached effect on a role in grass), or a new one.</summary>
+    public EffectView TakeFor(Role role, EffectData data)
     {
-        if (target is null || !IsAlive(target) || bornEffect is not { Length: > 0 })
+        var effect = pools.TakeIdle(data, true, true);
+        if (effect == null)
+        {
+            return pools.NewView(data, LayerFor(role, data));
+        }
+
+        if (role.isHideInGrass && data.mountPoint.Length > 0)
+        {
+            EffectLayer.Change(effect.transform, Config.LayerGrass);
+        }
+
+        return effect;
+    }
+
+    /// <summary>
+    /// Puts the view of the role's effect in place: a UI effect on the UI layer scaled to the screen,
+    /// an attached one on the role, any other in the role's scene layer.
+    /// </summary>
+    public void OnRole(EffectView effect, Role role, Vector2 attackPosition, Vector2 positionAfterMove)
+    {
+        var data = effect.data;
+        var offset = GetEffectOffset(data, role);
+        var view = effect.transform!;
+        if (data.isLayerUI)
+        {
+            view.SetParent(Layer(1), keepWorld: true);
+        }
+        else if (data.mountPoint.Length > 0)
+        {
+            AttachEffectToRole(effect, role, offset, attackPosition);
+        }
+        else
+        {
+            AttachEffectToScene(effect, role, offset, attackPosition, positionAfterMove);
+        }
+
+        view.LocalScale = data.isLayerUI ? new Vector3(Screen.Width / DesignWidth, Screen.Height / DesignHeight, 1f) : Vector3.One;
+    }
+
+    /// <summary>
+    /// A pooled or new view of the effect, owned by the role (or by none), placed on the scene layer
+    /// at the map point and played; none for an unknown id. The effect that marks a see-through
+    /// spot is faded where the point is in a see-through cell.
+    /// </summary>
+    public EffectView? AtPoint(Role? role, uint effectId, float x, float y)
+    {
+        var effect = PlaceAtPoint(role, effectId, x, y, allBackAtBack: true);
+        if (effect == null)
+        {
+            return null;
+        }
+
+        var view = effect.transform!;
+        view.Rotation = Quaternion.Identity;
+        if (effect.data.rotate?.type != EffectData.RotateType.Zero)
+        {
+            view.Rotate(Config.Rotation, worldSpace: true);
+        }
+
+        effect.Play();
+        if (effectId == SeeThroughMarkEffectId)
+        {
+            var node = AStar.Instance.GetNode(view.Position.X, view.Position.Y);
+            effect.SetAlpha(node is { IsTransparent: true } ? SeeThroughAlpha : 1f);
+        }
+
+        return effect;
+    }
+
+    /// <summary>As <see cref="AtPoint"/>, at depth y and turned toward (destX, destY); nothing for an unknown id.</summary>
+    public void WithDirection(Role? role, uint effectId, float x, float y, float destX, float destY)
+    {
+        var effect = PlaceAtPoint(role, effectId, x, y, allBackAtBack: false);
+        if (effect == null)
         {
             return;
         }
 
-        foreach (var id in bornEffect)
-        {
-            if (Manager.GetEffectData(id) is not { mountPoint.Length: > 0 } data)
-            {
-                continue;
-            }
-
-            var node = TransformUtils.FindChild(target, data.mountPoint);
-            var name = id.ToString(CultureInfo.InvariantCulture);
-            if (IsPresent(target, node, name) || AssetsProxy.Proxy_LoadOrGetAsset(data.assetPath) is not PrefabAsset template)
-            {
-                return;
-            }
-
-            var copy = template.Instantiate();
-            EffectLayer.Set(copy, Config.LayerClose3D);
-            copy.Name = name;
-            copy.Transform.SetParent(node, keepWorld: true);
-            copy.Transform.LocalPosition = Vector3.Zero;
-            copy.Transform.LocalRotation = Quaternion.Identity;
-            copy.Transform.LocalScale = Vector3.One;
-        }
+        var view = effect.transform!;
+        view.LocalEulerAngles = new Vector3(0f, Utils.Atan2(destY - y, destX - x), 0f);
+        view.Rotate(Config.Rotation, worldSpace: true);
+        effect.Play();
     }
 
-    /// <summary>
-    /// The same after loading the templates in the background: the paths of the listed effects
-    /// (up to one already present) are preloaded, then the copies are hung; nothing without a path.
-    /// </summary>
-    public void AddEffectAsync(Transform? target, uint[]? bornEffect)
+    /// <summary>The mediator's layer node of the index; none when it has no such layer.</summary>
+    private Transform? Layer(int index) => mediator.Layers is { } layers && index < layers.Length ? layers[index] : null;
+
+    /// <summary>A pooled or new view of the id on the scene layer at (x, y, y), owned by the role; when asked, depth AllBack puts it at the back.</summary>
+    private EffectView? PlaceAtPoint(Role? role, uint effectId, float x, float y, bool allBackAtBack)
     {
-        if (target is null || !IsAlive(target) || bornEffect is not { Length: > 0 })
+        var data = mediator.Manager.GetEffectData(effectId);
+        if (data == null)
         {
-            return;
+            return null;
         }
 
-        var paths = new List<string>();
-        foreach (var id in bornEffect)
-        {
-            if (Manager.GetEffectData(id) is not { mountPoint.Length: > 0 } data)
-            {
-                continue;
-            }
-
-            if (IsPresent(target, TransformUtils.FindChild(target, data.mountPoint), id.ToString(CultureInfo.InvariantCulture)))
-            {
-                break;
-            }
-
-            paths.Add(data.assetPath);
-        }
-
-        if (paths.Count > 0)
-        {
-            AssetsFactory.Instance.PreloadAsync([.. paths], () => AddEffect(target, bornEffect));
-        }
+        var effect = pools.TakeIdle(data, true, true) ?? pools.NewView(data, Config.LayerClose3D);
+        effect.owner = role;
+        var view = effect.transform!;
+        view.SetParent(Layer(0), keepWorld: true);
+        view.LocalPosition = new Vector3(x, y, allBackAtBack && data.depth == EffectData.DepthEnum.AllBack ? BackDepth : y);
+        view.LocalScale = Vector3.One;
+        return effect;
     }
 
-    private static bool IsPresent(Transform target, Transform? node, string name) =>
-        TransformUtils.HasChild(target, name) || (node != null && TransformUtils.HasChild(node, name));
+    /// <summary>The layer of a new view: grass for an attached effect on a role in grass, then the near 2D, UI or scene layer.</summary>
+    private static int LayerFor(Role role, EffectData data)
+    {
+        if (role.isHideInGrass && data.mountPoint.Length > 0)
+        {
+            return Config.LayerGrass;
+        }
+
+        if (data.isLayerClose2D)
+        {
+            return Config.LayerClose2D;
+        }
+
+        return data.isLayerUI ? Config.LayerUI : Config.LayerClose3D;
+    }
 
     /// <summary>
     /// The offset of the effect from its role: the row's offset for Add, a random share of it for
@@ -224,18 +271,5 @@ public partial class EffectMediator
         var position = role.LocalPosition;
         var a = MathF.Atan2(position.Y - attackPosition.Y, position.X - attackPosition.X) * (180f / MathF.PI);
         return new Vector3(-a, 90f, a);
-    }
-
-    /// <summary>False for a transform whose scene object was destroyed.</summary>
-    private static bool IsAlive(Transform transform)
-    {
-        try
-        {
-            return transform.Owner.IsAlive;
-        }
-        catch (ObjectDestroyedException)
-        {
-            return false;
-        }
     }
 }
