@@ -52,7 +52,7 @@ public sealed class InputGestureTests : ProcessStateTest
         _stage.Frame(f => f.MoveMouse(new Vector2(100, 100)), Step);
         foreach (var step in script.Split(' '))
         {
-            _stage.Frame(f => Apply(f, step), Step);
+            _stage.Frame(f => MouseScript.Apply(f, step), Step);
         }
 
         Assert.Equal(expected, string.Join(' ', _events));
@@ -180,31 +180,12 @@ public sealed class InputGestureTests : ProcessStateTest
         _stage.Frame(f => f.ReleaseButton(0), Step);
     }
 
-    private static void Apply(InputFeed feed, string step)
-    {
-        switch (step[0])
-        {
-            case 'P':
-                feed.PressButton(0);
-                break;
-            case 'R':
-                feed.ReleaseButton(0);
-                break;
-            case 'M':
-                feed.MoveMouse(Point(step[1..]));
-                break;
-            case 'W':
-                feed.Scroll(0.1f);
-                break;
-        }
-    }
-
     private static void ApplyTouches(InputFeed feed, string frame)
     {
         foreach (var touch in frame.Split('+'))
         {
             var finger = touch[1] - '0';
-            var position = Point(touch[3..]);
+            var position = MouseScript.Point(touch[3..]);
             switch (touch[0])
             {
                 case 'B':
@@ -218,11 +199,5 @@ public sealed class InputGestureTests : ProcessStateTest
                     break;
             }
         }
-    }
-
-    private static Vector2 Point(string text)
-    {
-        var parts = text.Split(',');
-        return new Vector2(float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -242,24 +242,7 @@ public sealed class SkillButtonTests : ProcessStateTest
     {
         foreach (var step in script.Split(' '))
         {
-            _stage.Frame(f => Apply(f, step), Step);
-        }
-    }
-
-    private void Apply(InputFeed feed, string step)
-    {
-        switch (step[0])
-        {
-            case 'P':
-                feed.PressButton(0);
-                break;
-            case 'R':
-                feed.ReleaseButton(0);
-                break;
-            case 'M':
-                var parts = step[1..].Split(',');
-                feed.MoveMouse(_centre + new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture)));
-                break;
+            _stage.Frame(f => MouseScript.Apply(f, step, _centre), Step);
         }
     }
 
