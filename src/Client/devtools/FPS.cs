@@ -4,7 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Lua51;
-using Qelvar.Kernal;
+using MVC.Patterns;
 
 /// <summary>
 /// Measures the frame rate into <see cref="Performance.FPS"/> and, while
@@ -85,7 +85,7 @@ public sealed class FPS : Component
     /// <summary>The own role's map position; none before the role exists. The mediator is kept once found.</summary>
     private Vector2? OwnRolePosition()
     {
-        _roleMediator ??= GameFacade.Instance.RetrieveMediator<RoleMediator>();
+        _roleMediator ??= Facade.Instance?.RetrieveMediator<RoleMediator>();
         return _roleMediator?.myRole is { } own ? new Vector2(own.roleData.Position.X, own.roleData.Position.Y) : null;
     }
 

@@ -30,9 +30,13 @@ public static class CrossPlatformAPI
 
     static CrossPlatformAPI() => ResetRegistry.RegisterDefaults(typeof(CrossPlatformAPI));
 
-    /// <summary>Chooses the adapter for the running platform and the build channel, then connects it.</summary>
+    /// <summary>
+    /// Chooses the adapter for the running platform and the build channel, then connects it; from
+    /// then on the lowest layer reaches the notch check and the restart through <see cref="IDevicePlatform"/>.
+    /// </summary>
     public static void InitCrossPlatformAPI()
     {
+        IDevicePlatform.Current = new DevicePlatform();
         platformPlugins = PlatformChoice.Choose(Engine.Platform.Current, BuildConfig.s_Channel, _quitHandler);
         platformPlugins?.InitPlugins();
     }

@@ -8,7 +8,7 @@ using Assets.Scripts.Skill;
 using Assets.Scripts.Skill.AutoFightAI;
 using Assets.Scripts.Sound;
 using Engine;
-using Qelvar.Kernal;
+using MVC.Patterns;
 
 namespace Assets.Scripts.Lua;
 
@@ -55,23 +55,23 @@ internal static class BridgeFramework
     /// <summary>Whether a jump-zone flight is under way; the jump-zone mediator is not built yet, so never.</summary>
     public static bool IsJump => false;
 
-    /// <summary>Fetches every object from the facade and makes a new byte-buffer pool.</summary>
+    /// <summary>Fetches every object from the global facade (none before one is made) and makes a new byte-buffer pool.</summary>
     public static void Fetch()
     {
-        var facade = GameFacade.Instance;
-        SkillMediator = facade.RetrieveMediator<SkillMediator>();
-        RoleProxy = facade.RetrieveProxy<RoleProxy>();
-        RoleMediator = facade.RetrieveMediator<RoleMediator>();
-        SkilProxy = facade.RetrieveProxy<SkillProxy>();
+        var facade = Facade.Instance;
+        SkillMediator = facade?.RetrieveMediator<SkillMediator>();
+        RoleProxy = facade?.RetrieveProxy<RoleProxy>();
+        RoleMediator = facade?.RetrieveMediator<RoleMediator>();
+        SkilProxy = facade?.RetrieveProxy<SkillProxy>();
         SkillManager = SkilProxy?.manager;
-        MapMediator = facade.RetrieveMediator<MapMediator>();
-        MapManager = facade.RetrieveProxy<MapProxy>()?.manager;
-        EffectMediator = facade.RetrieveMediator<EffectMediator>();
-        MapProxy = facade.RetrieveProxy<MapProxy>();
-        BuffManager = facade.RetrieveProxy<BuffProxy>()?.manager;
-        CameraMediator = facade.RetrieveMediator<CameraMediator>();
-        SoundMediator = facade.RetrieveMediator<SoundMediator>();
-        MiniWorldMediator = facade.RetrieveMediator<MiniWorldMediator>();
+        MapMediator = facade?.RetrieveMediator<MapMediator>();
+        MapManager = facade?.RetrieveProxy<MapProxy>()?.manager;
+        EffectMediator = facade?.RetrieveMediator<EffectMediator>();
+        MapProxy = facade?.RetrieveProxy<MapProxy>();
+        BuffManager = facade?.RetrieveProxy<BuffProxy>()?.manager;
+        CameraMediator = facade?.RetrieveMediator<CameraMediator>();
+        SoundMediator = facade?.RetrieveMediator<SoundMediator>();
+        MiniWorldMediator = facade?.RetrieveMediator<MiniWorldMediator>();
         ByteArrayPool = new ByteArrayPool();
     }
 }

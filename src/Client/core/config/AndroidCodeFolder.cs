@@ -22,7 +22,7 @@ internal static class AndroidCodeFolder
         if (PlatformProxy.PlayerPrefsX.GetInt(PlayerPrefsKeys.TryRestart, PlayerPrefsKeys.TryRestartDefault) == 0)
         {
             PlatformProxy.PlayerPrefsX.SetInt(PlayerPrefsKeys.TryRestart, 1);
-            CrossPlatformAPI.RestartApp();
+            IDevicePlatform.Current?.RestartApp();
             throw new InvalidOperationException("Restart", failure);
         }
 

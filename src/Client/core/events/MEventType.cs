@@ -3,7 +3,6 @@
 #pragma warning disable CA2211 // SerialNumber is the counter the ids are taken from.
 
 using System.Numerics;
-using Assets.Scripts.Buff.Data;
 using Engine;
 using Protocol;
 
@@ -16,7 +15,7 @@ namespace MVC.Event;
 /// during the dispatch and keep no reference to it.
 /// </summary>
 [ProcessLifetime] // event ids fixed at start; each sender refills a shared payload before it sends
-public static class MEventType
+public static partial class MEventType
 {
     /// <summary>The counter the ids are taken from; 1044 once the class is initialised.</summary>
     public static int SerialNumber = 1000;
@@ -45,11 +44,9 @@ public static class MEventType
     public static readonly int CLEAR_MONSTER_SKILL_TARGET = ++SerialNumber;
     public static readonly int ESCAPE_FIGHT = ++SerialNumber;
     public static readonly int MARK_CHANGED = ++SerialNumber;
-    public static readonly MarkParamsClass MarkParams = new();
     public static readonly int REMOVE_ALL_BUFF = ++SerialNumber;
     public static readonly int ADD_BUFF_EFFECT = ++SerialNumber;
     public static readonly int REMOVE_BUFF_EFFECT = ++SerialNumber;
-    public static readonly BuffParamsClass BuffParams = new();
     public static readonly int CALL_MONSTER = ++SerialNumber;
     public static readonly CallMonsterEffectClass CallMonsterParams = new();
     public static readonly int ADD_ROLE_TO_MAP = ++SerialNumber;
@@ -94,23 +91,6 @@ public static class MEventType
     {
         public uint roleId;
         public uint value;
-    }
-
-    /// <summary>Payload of <see cref="MARK_CHANGED"/>.</summary>
-    public sealed class MarkParamsClass
-    {
-        public BuffData? buffData;
-        public List<int>? added;
-        public List<int>? deleted;
-    }
-
-    /// <summary>Payload of <see cref="ADD_BUFF_EFFECT"/> and <see cref="REMOVE_BUFF_EFFECT"/>.</summary>
-    public sealed class BuffParamsClass
-    {
-        public uint roleId;
-        public bool triggerEffect;
-        public BuffData? buffData;
-        public List<BuffData>? buffList;
     }
 
     /// <summary>Payload of <see cref="CALL_MONSTER"/>.</summary>

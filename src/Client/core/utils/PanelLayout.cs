@@ -58,7 +58,7 @@ internal static class PanelLayout
     /// </summary>
     public static float NotchInset(int screenWidth, bool isNotchFit, float notchRatio)
     {
-        var notchDefault = NotchScreen.IsNotScreen ? 1 : 0;
+        var notchDefault = IDevicePlatform.Current is { IsNotchScreen: true } ? 1 : 0;
         return isNotchFit && PlatformProxy.PlayerPrefsX.GetInt(PlayerPrefsKeys.CustomNotch, notchDefault) == 1
             ? screenWidth * notchRatio
             : 0f;

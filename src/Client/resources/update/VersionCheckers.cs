@@ -24,7 +24,14 @@ public sealed partial class VersionCheckers : Component
 
     private static VersionCheckers? instance;
 
-    static VersionCheckers() => ResetRegistry.Register(typeof(VersionCheckers), static () => instance = null);
+    static VersionCheckers() => ResetRegistry.Register(typeof(VersionCheckers), static () =>
+    {
+        instance = null;
+        UpdatePanelCanvas = null;
+    });
+
+    /// <summary>The update scene's canvas, kept alive across scene loads until the start-up chain ends.</summary>
+    public static SceneObject? UpdatePanelCanvas { get; set; }
 
     public MessageBox? messageBox;
     public UpdatePanel? updatePanel;
@@ -79,7 +86,7 @@ public sealed partial class VersionCheckers : Component
     {
         if (SceneObject.Find("Canvas") is { } canvas)
         {
-            Launcher.UpdatePanelCanvas = canvas;
+            UpdatePanelCanvas = canvas;
             SceneObject.SurviveSceneLoads(canvas);
         }
 
@@ -301,7 +308,7 @@ public sealed partial class VersionCheckers : Component
     private void AcceptRemoteVersion()
     {
         CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":11}");
-        Preferences.SetInt(SplashScene.SplashIdx, remoteVersionData!.splashIndex);
+        Preferences.SetInt(PlayerPrefsKeys.SplashIdx, remoteVersionData!.splashIndex);
         loadState = LoadState.None;
         downloader = new UpdateDownloader(versionInPackage, remoteVersionData, manifestInPackage);
         if (downloader.NeedRestart)

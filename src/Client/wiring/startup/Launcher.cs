@@ -19,9 +19,6 @@ using Qelvar.Scripts.Assets.Xml;
 public sealed class Launcher : Component
 {
 #pragma warning disable IDE1006, CA1051 // The component's own field names, kept as the system spells them.
-    /// <summary>The update scene's canvas, kept alive across scene loads until the chain ends.</summary>
-    public static SceneObject? UpdatePanelCanvas;
-
     public bool isPause;
     public long pauseTime;
     public bool isMovingBeforePause;
@@ -198,10 +195,10 @@ public sealed class Launcher : Component
     {
         Log.Info("InitFrameworkDone！");
         isInitFrameworkDone = true;
-        if (UpdatePanelCanvas != null)
+        if (VersionCheckers.UpdatePanelCanvas != null)
         {
-            SceneObject.Destroy(UpdatePanelCanvas);
-            UpdatePanelCanvas = null;
+            SceneObject.Destroy(VersionCheckers.UpdatePanelCanvas);
+            VersionCheckers.UpdatePanelCanvas = null;
         }
 
         if (Engine.Platform.IsDesktopPlayer)

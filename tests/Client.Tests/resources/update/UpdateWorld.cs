@@ -73,10 +73,10 @@ internal sealed class UpdateWorld : IDisposable
     /// <summary>Loads the update scene again, as a restart does (the canvas of the last one goes first).</summary>
     public void Restart()
     {
-        if (Launcher.UpdatePanelCanvas != null)
+        if (VersionCheckers.UpdatePanelCanvas != null)
         {
-            SceneObject.DestroyImmediate(Launcher.UpdatePanelCanvas);
-            Launcher.UpdatePanelCanvas = null;
+            SceneObject.DestroyImmediate(VersionCheckers.UpdatePanelCanvas);
+            VersionCheckers.UpdatePanelCanvas = null;
         }
 
         SceneManager.Load(StartupScenes.LauncherPath);
