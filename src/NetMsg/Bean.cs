@@ -1,5 +1,4 @@
 #pragma warning disable IDE1006 // writing, reading and the lower-case field operations are the record codec's own names, which every record class of the int-id catalogue overrides and calls.
-using Engine;
 
 namespace NetModule.Messages;
 
@@ -145,7 +144,7 @@ public class Bean : IDisposable
         var cut = (short)count;
         if (cut != count)
         {
-            Log.Error($"{field}: {count} elements do not fit a list count; written as {cut}");
+            NetMsgLog.WriteError($"{field}: {count} elements do not fit a list count; written as {cut}");
         }
 
         writeShort(cut);
@@ -160,7 +159,7 @@ public class Bean : IDisposable
         var value = VarInt.Read32(_buf, out var tooLong);
         if (tooLong)
         {
-            Log.Error("Bean:readVarInt()");
+            NetMsgLog.WriteError("Bean:readVarInt()");
         }
 
         return value;

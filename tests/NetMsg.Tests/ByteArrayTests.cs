@@ -123,9 +123,8 @@ public sealed class ByteArrayTests
     }
 
     [Fact]
-    public void Helpers_exchange_and_join_bytes()
+    public void Helpers_join_bytes()
     {
-        Assert.Equal(0x3412, BigEndian.Convert(0x1234));
         Assert.Equal(0x1234, LittleEndian.Convert(0x12, 0x34));
     }
 

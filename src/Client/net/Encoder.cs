@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Assets.Scripts.NetModule;
 using Engine;
 using Protocol;
 
@@ -44,9 +43,8 @@ public static class Encoder
     {
         CheckLimits(msgType, messageBody.Length, MaxBodyLength);
 
-        // The bytes exchanged and stored little-endian put each field on the wire big-endian.
-        BinaryPrimitives.WriteUInt16LittleEndian(frame, BigEndian.Convert((ushort)msgType));
-        BinaryPrimitives.WriteUInt16LittleEndian(frame[2..], BigEndian.Convert((ushort)messageBody.Length));
+        BinaryPrimitives.WriteUInt16BigEndian(frame, (ushort)msgType);
+        BinaryPrimitives.WriteUInt16BigEndian(frame[2..], (ushort)messageBody.Length);
         messageBody.CopyTo(frame[HeaderLength..]);
         return HeaderLength + messageBody.Length;
     }

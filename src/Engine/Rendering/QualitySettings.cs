@@ -3,7 +3,10 @@ namespace Engine.Rendering;
 /// <summary>Process-wide render quality switches that the renderers read.</summary>
 public static class QualitySettings
 {
-    /// <summary>The highest shader level of detail in use; shader variants above it are skipped.</summary>
+    /// <summary>
+    /// The one global maximum shader level of detail (150 or 200 once the game has chosen its
+    /// render quality); no limit before that. Shader variants above it are skipped.
+    /// </summary>
     public static int GlobalMaximumLOD { get; set; } = int.MaxValue;
 
     /// <summary>The multisample anti-aliasing sample count (0: off).</summary>

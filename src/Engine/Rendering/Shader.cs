@@ -35,9 +35,6 @@ public sealed class Shader
     /// <summary>The program used when a material names a shader that is not registered.</summary>
     public static Shader Default => _default;
 
-    /// <summary>The highest level of detail the shaders may use (150 or 200 in the game); 200 at start.</summary>
-    public static int GlobalMaximumLod { get; set; } = 200;
-
     public string Name { get; }
 
     /// <summary>The engine program the window backend draws this shader's materials with.</summary>
@@ -111,11 +108,10 @@ public sealed class Shader
 
     public override string ToString() => Name;
 
-    /// <summary>Drops the global values and puts the level of detail back; the registry and the property ids stay for the run.</summary>
+    /// <summary>Drops the global values; the registry and the property ids stay for the run.</summary>
     private static void ResetGlobals()
     {
         _globalVectors.Clear();
         _globalMatrices.Clear();
-        GlobalMaximumLod = 200;
     }
 }

@@ -139,13 +139,13 @@ public sealed class MaterialTests : ProcessStateTest
     {
         Shader.SetGlobalVector("_ShadowDir", new Vector4(0, -1, 0, 0));
         Shader.SetGlobalMatrix(Shader.PropertyToId("_ShadowMatrix"), Matrix4x4.CreateScale(2));
-        var lod = Shader.GlobalMaximumLod;
-        Shader.GlobalMaximumLod = 150;
+        var lod = QualitySettings.GlobalMaximumLOD;
+        QualitySettings.GlobalMaximumLOD = 150;
 
         Assert.Equal(new Vector4(0, -1, 0, 0), Shader.GetGlobalVector(Shader.PropertyToId("_ShadowDir")));
         Assert.Equal(Matrix4x4.CreateScale(2), Shader.GetGlobalMatrix("_ShadowMatrix"));
         Assert.Equal(Matrix4x4.Identity, Shader.GetGlobalMatrix("_NeverSet"));
-        Assert.Equal(150, Shader.GlobalMaximumLod);
-        Shader.GlobalMaximumLod = lod;
+        Assert.Equal(150, QualitySettings.GlobalMaximumLOD);
+        QualitySettings.GlobalMaximumLOD = lod;
     }
 }
