@@ -13,6 +13,7 @@ public sealed class ByteArrayTests
         { "long 1", b => b.WriteLong(1), "01 00 00 00 00 00 00 00", "00 00 00 00 00 00 00 01" },
         { "float 1", b => b.WriteFloat(1f), "00 00 80 3F", "3F 80 00 00" },
         { "boolean", b => b.WriteBoolean(true), "01", "01" },
+        { "boolean false", b => b.WriteBoolean(false), "00", "00" },
         { "byte", b => b.WriteByte(0xAB), "AB", "AB" },
         { "signed byte", b => b.WriteUnsignedByte(-1), "FF", "FF" },
         { "text", b => b.WriteMultiBytes("ab"), "02 00 00 00 61 62", "00 00 00 02 61 62" },
@@ -100,6 +101,15 @@ public sealed class ByteArrayTests
         Assert.Equal("a\n", buffer.ReadString());
     }
 
+    [Fact]
+    public void Big_endian_ReadString_reads_its_count_most_significant_byte_first_and_leaves_what_follows()
+    {
+        var buffer = Filled(new ByteArrayBigendian(), "00 00 00 02 61 62 63");
+        Assert.Equal("ab", buffer.ReadString());
+        Assert.True(buffer.BytesAvailable);
+        Assert.Equal(0x63, buffer.ReadByte());
+    }
+
     [Theory]
     [InlineData("ab", "61 62 00 00")]
     [InlineData("abcdef", "61 62 63 64")]
@@ -114,6 +124,7 @@ public sealed class ByteArrayTests
     [InlineData("AC 02", 300)]
     [InlineData("FF FF FF FF 0F", -1)]
     [InlineData("FF FF FF FF FF FF FF FF FF 01", -1)]
+    [InlineData("80 80 80 80 F8 FF FF FF FF 01", int.MinValue)]
     [InlineData("00", 0)]
     public void ReadVarInt_reads_the_32_bit_pattern_and_takes_every_byte(string hex, int expected)
     {

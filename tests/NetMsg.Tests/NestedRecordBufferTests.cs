@@ -36,6 +36,17 @@ public sealed class NestedRecordBufferTests
     }
 
     [Fact]
+    public void A_record_written_into_a_parent_moved_back_overwrites_from_there_and_keeps_its_own_bytes()
+    {
+        var entry = new Killtopinfo { Playerid = 1, Name = "ab", Killnum = 5 };
+        var parent = new ProbeRecord { Reading = r => r.Nested(entry) };
+        parent.read(Hex.Bytes("EE EE EE EE EE EE EE EE EE EE EE EE EE EE"));
+
+        Assert.Equal($"{Entry} EE EE", Hex.Of(parent.GetAllByte()));
+        Assert.Equal(Entry, Hex.Of(entry.GetAllByte()));
+    }
+
+    [Fact]
     public void A_written_record_holds_its_own_bytes_and_a_failed_one_keeps_them_out_of_the_outer_record()
     {
         var entry = new Killtopinfo { Playerid = 1, Name = "ab", Killnum = 5 };
