@@ -10,7 +10,7 @@ public sealed class ClientLayerTests
     [Fact]
     public void No_file_of_a_lower_client_layer_names_a_type_of_a_higher_one() =>
         AuditAssert.None("Files of a lower client layer that name a type of a higher one", ClientLayers.UpEdges(
-            Path.Combine(RepositoryRoot(), "src", "Client"),
+            Path.Combine(Repository.Root(), "src", "Client"),
             typeof(object).Assembly,
             typeof(Uri).Assembly,
             typeof(System.Net.Http.HttpClient).Assembly,
@@ -53,16 +53,5 @@ public sealed class ClientLayerTests
         var file = folder.File(path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, code);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "GameClient.slnx")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? throw new DirectoryNotFoundException("repository root not found");
     }
 }
