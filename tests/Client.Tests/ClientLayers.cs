@@ -7,9 +7,10 @@ namespace Client.Tests;
 /// <summary>
 /// Reads the client's source folders as layers and finds every file of a lower layer that names a
 /// type declared only in a higher one. A name counts where the source spells it as a type would be
-/// spelled: outside comments and string literals, not after a member-access dot, and not also
-/// declared in the file's own layer or below, nor in a referenced assembly (where the lower file
-/// most likely means that type).
+/// spelled: outside comments and string literals, not after a member-access dot, and not a name
+/// the file declares for one of its own members. Types nested in another are left out (a lower
+/// file cannot name them unqualified), as are names also declared in the file's own layer or below
+/// or in a referenced assembly (where the lower file most likely means that type).
 /// </summary>
 public static partial class ClientLayers
 {
@@ -58,7 +59,7 @@ public static partial class ClientLayers
     }
 
     /// <summary>0 for core, 1 for net, 2 for the subsystems, 3 for the wiring.</summary>
-    public static int LayerOf(string relativePath)
+    private static int LayerOf(string relativePath)
     {
         var top = relativePath.Split('/')[0];
         var index = Array.IndexOf(BottomUp, top);
@@ -190,7 +191,7 @@ public static partial class ClientLayers
     }
 
     /// <summary>The source with comments, string and character literals blanked out.</summary>
-    public static string Code(string source)
+    private static string Code(string source)
     {
         var code = new StringBuilder(source.Length);
         var i = 0;
