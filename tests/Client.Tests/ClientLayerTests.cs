@@ -19,6 +19,17 @@ public sealed class ClientLayerTests
             typeof(MessageRegistry).Assembly,
             typeof(Bean).Assembly));
 
+    [Theory]
+    [InlineData(typeof(LuaState))]
+    [InlineData(typeof(MessageRegistry))]
+    [InlineData(typeof(Bean))]
+    public void The_libraries_below_the_client_reference_no_assembly_of_ours(Type library)
+    {
+        string[] ours = ["Engine", "Engine.Raylib", "Client", "Lua51", "Protocol", "NetMsg"];
+
+        Assert.Empty(library.Assembly.GetReferencedAssemblies().Select(a => a.Name).Intersect(ours));
+    }
+
     public static TheoryData<string, string, string[]> LowerFiles => new()
     {
         { "core/Low.cs", "class Low { private HighThing? _high; }", ["core/Low.cs names HighThing (a subsystem)"] },
