@@ -64,7 +64,7 @@ public sealed class PathTween : Tween
             return;
         }
 
-        var runs = t > 1f ? MathF.Floor(t) : 0f;
+        var runs = LoopType == LoopType.Incremental && t > 1f ? MathF.Floor(t) : 0f;
         var position = PointAt(t - runs) + ((_walk[^1] - _walk[0]) * runs);
         if (_local)
         {

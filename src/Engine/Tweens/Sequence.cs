@@ -4,8 +4,8 @@ namespace Engine.Tweens;
 /// A timeline of tweens, intervals and callbacks run as one tween: appended pieces follow each
 /// other, a joined tween starts with the piece before it, an inserted one at a given second. Its
 /// tweens are run by it alone (not on their own, not killed by target); a tween's delay and loops
-/// count in its length (an endless one runs once). Pieces are added before the sequence starts.
-/// Incremental loops of a sequence restart it.
+/// count in its length as set when it is added (an endless one runs once). Pieces are added before
+/// the sequence starts. Incremental loops of a sequence restart it.
 /// </summary>
 public sealed class Sequence : Tween
 {

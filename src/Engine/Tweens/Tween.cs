@@ -282,6 +282,13 @@ public abstract class Tween
     {
     }
 
+    /// <summary>Ends it without a callback after one of its callbacks threw.</summary>
+    internal void EndAfterFault()
+    {
+        IsActive = false;
+        OnKilled();
+    }
+
     /// <summary>Ends it without a callback (its sequence was killed).</summary>
     internal void Drop() => IsActive = false;
 

@@ -120,7 +120,7 @@ public static class TweenScheduler
         catch (Exception ex)
         {
             Log.Exception(ex);
-            tween.Kill();
+            tween.EndAfterFault();
             return false;
         }
     }
