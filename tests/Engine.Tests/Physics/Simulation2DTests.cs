@@ -21,6 +21,7 @@ public sealed class Simulation2DTests : EngineTest
         Assert.Equal(1.5f, ball.Transform.Position.Y, 1);
         Assert.InRange(MathF.Abs(ball.GetComponent<Rigidbody2D>()!.Velocity.Y), 0f, 0.5f);
         Assert.Equal(["Ball enter Floor", "Floor enter Ball"], _lines.Where(l => l.Contains("enter")).Select(Plain));
+        Assert.True(Engine.Physics2D.AreTouching(SceneObject.Find("Floor")!.GetComponent<Collider2D>()!, ball.GetComponent<Collider2D>()!));
         Assert.DoesNotContain(_lines, l => l.Contains("exit"));
     }
 

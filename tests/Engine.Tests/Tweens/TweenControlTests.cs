@@ -164,6 +164,25 @@ public sealed class TweenControlTests : EngineTest
         Assert.Equal(1, TweenScheduler.ActiveCount);
     }
 
+    [Fact]
+    public void The_running_tweens_and_their_state_are_readable_headless()
+    {
+        var mover = new SceneObject("Mover").Transform;
+        var held = mover.LocalMoveXTo(1f, 1f);
+        var move = mover.LocalMoveTo(Vector3.One, 1f).SetId("walk").SetDelay(0.25f).SetLoops(2, LoopType.Yoyo);
+        Tweening.Sequence().Append(held).SetId("row");
+        Host.RunFrames(3, 0.25f);
+        var running = new List<Tween>();
+
+        TweenScheduler.CopyRunning(running);
+
+        Assert.Equal(["walk", "row"], running.Select(tween => tween.Id));
+        Assert.Same(mover, running[0].Target);
+        Assert.Equal((0.75f, 0, true), (move.Elapsed, move.CompletedLoops, move.HasStarted));
+        Assert.Equal(2.25f, move.FullDuration);
+        Assert.DoesNotContain(held, running);
+    }
+
     private Tween Recorded(Tween tween) => tween
         .OnStart(() => _calls.Add("start"))
         .OnPlay(() => _calls.Add("play"))
