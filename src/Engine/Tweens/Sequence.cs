@@ -123,6 +123,14 @@ public sealed class Sequence : Tween
         _shown = time;
     }
 
+    /// <summary>Back to its start with every piece rewound (a sequence inside a restarting sequence).</summary>
+    internal override void Rewind()
+    {
+        base.Rewind();
+        RewindPieces();
+        _shownLoop = -1;
+    }
+
     /// <summary>Stops its tweens with it.</summary>
     internal override void OnKilled()
     {

@@ -264,7 +264,7 @@ public abstract class Tween
     }
 
     /// <summary>Back to its start value, ready to run again (a restarting sequence's loop).</summary>
-    internal void Rewind()
+    internal virtual void Rewind()
     {
         if (HasStarted && IsTargetAlive())
         {

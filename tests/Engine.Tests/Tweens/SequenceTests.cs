@@ -59,6 +59,23 @@ public sealed class SequenceTests : EngineTest
     }
 
     [Fact]
+    public void A_sequence_inside_a_restarting_sequence_runs_its_tweens_again_with_their_callbacks()
+    {
+        var inner = Tweening.Sequence()
+            .Append(_mover.LocalMoveXTo(1f, 0.5f).OnComplete(() => _calls.Add("move done")))
+            .AppendCallback(() => _calls.Add($"inner at {_mover.LocalPosition.X}"));
+        var outer = Tweening.Sequence().Append(inner).Append(_mover.LocalMoveXTo(2f, 0.5f));
+        outer.SetLoops(2);
+
+        Host.RunFrames(5, 0.25f);
+        Assert.Equal(0.5f, _mover.LocalPosition.X, 4);
+        Host.RunFrames(3, 0.25f);
+
+        Assert.Equal(["move done", "inner at 1", "move done", "inner at 1"], _calls);
+        Assert.Equal(2f, _mover.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void A_yoyo_sequence_plays_its_pieces_backwards_on_the_way_back()
     {
         var sequence = Tweening.Sequence()
