@@ -59,6 +59,12 @@ public static class Physics2D
     /// <summary>The frame's step: move the bodies, settle overlaps, report contacts.</summary>
     internal static void RunStep()
     {
+        FindBodies();
+        if (_bodies.Count == 0 && _contacts.Count == 0)
+        {
+            return; // nothing moves and nothing touched: no contact can begin or end
+        }
+
         var delta = GameTime.DeltaTime;
         if (delta > 0f)
         {
@@ -85,7 +91,8 @@ public static class Physics2D
         Gravity = DefaultGravity;
     }
 
-    private static void Integrate(float seconds)
+    /// <summary>The enabled bodies of the simulated colliders' objects, each once.</summary>
+    private static void FindBodies()
     {
         _bodies.Clear();
         foreach (var collider in _colliders)
@@ -96,7 +103,10 @@ public static class Physics2D
                 _bodies.Add(body);
             }
         }
+    }
 
+    private static void Integrate(float seconds)
+    {
         foreach (var body in _bodies)
         {
             if (!body.IsKinematic)
