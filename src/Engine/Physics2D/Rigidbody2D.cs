@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Makes its object (one with an enabled 2D collider) a moving body of the 2D simulation: gravity (× <see cref="GravityScale"/>)
-/// and its velocity move it in world x–y, and its colliders push off other colliders, bouncing
-/// by <see cref="Bounciness"/>. A kinematic body moves by its velocity only and is pushed by
-/// nothing. Colliders without a body stand still.
+/// Makes its object (one with an enabled 2D collider) a moving body of the 2D simulation: gravity
+/// (× <see cref="GravityScale"/>) and its velocity move it in world x–y, and its colliders push
+/// off other colliders, bouncing by <see cref="Bounciness"/>. A kinematic body moves by its
+/// velocity only and is pushed by nothing. Colliders without a body stand still.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
