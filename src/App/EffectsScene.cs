@@ -65,6 +65,7 @@ public static class EffectsScene
         placed[0].roleData.IsMyRole = true;
         roles.roleList.AddRange(placed);
         demo.Begin(effects, sound, placed);
+        EffectsBouncer.Start(close3D);
     }
 
     /// <summary>A placeholder role: the sample humanoid body under a role object, with a "Foot" point at its root.</summary>

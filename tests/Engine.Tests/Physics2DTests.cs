@@ -20,6 +20,10 @@ public sealed class Physics2DTests : ProcessStateTest
         { "box", 2.01f, 0, false },
         { "triangle", 1, 1, true },
         { "triangle", 3, 3, false },
+        { "capsule", 0, 2, true },
+        { "capsule", 0.75f, 1.75f, false },
+        { "capsule", 1, 0, true },
+        { "capsule", 1.01f, 0, false },
     };
 
     [Theory]
@@ -31,6 +35,7 @@ public sealed class Physics2DTests : ProcessStateTest
         {
             "circle" => AddCircle(obj),
             "box" => AddBox(obj),
+            "capsule" => AddCapsule(obj),
             _ => AddTriangle(obj),
         };
 
@@ -72,6 +77,14 @@ public sealed class Physics2DTests : ProcessStateTest
         var box = obj.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(4, 2);
         return box;
+    }
+
+    /// <summary>Upright, 2 wide and 4 long: half circles of radius 1 around (0, ±1).</summary>
+    private static CapsuleCollider2D AddCapsule(SceneObject obj)
+    {
+        var capsule = obj.AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vector2(2, 4);
+        return capsule;
     }
 
     private static PolygonCollider2D AddTriangle(SceneObject obj)

@@ -134,6 +134,7 @@ public abstract class EngineHost
             InvokeScheduler.RunStep();
             RoutineScheduler.RunStep();
             Tweens.TweenScheduler.RunStep();
+            Physics2D.RunStep();
 
             FrameState.Phase = FramePhase.LateUpdate;
             FrameState.RunRoster(LifecycleEvent.LateUpdate);

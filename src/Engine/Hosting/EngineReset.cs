@@ -9,6 +9,7 @@ internal static class EngineReset
         RoutineScheduler.Reset();
         InvokeScheduler.Reset();
         Tweens.TweenScheduler.Reset();
+        Physics2D.Reset();
         SceneManager.Reset();
         GameTime.Reset();
         LifecycleTrace.Lines = null;

@@ -24,6 +24,13 @@ public sealed class CircleCollider2D : Collider2D, Assets.IPrefabFields
         Offset = Assets.PrefabFieldReader.Vector2(fields, "offset", Offset);
     }
 
+    internal override bool TryGetWorldShape(out Capsule2D shape)
+    {
+        var centre = WorldPoint(Offset);
+        shape = new Capsule2D(centre, centre, _radius * PlaneScale());
+        return true;
+    }
+
     protected override bool Contains(Vector2 point) => point.LengthSquared() <= _radius * _radius;
 
     protected override void CopyTo(Component target)

@@ -13,4 +13,13 @@ public enum Ease
     InSine,
     OutSine,
     InOutSine,
+    InBack,
+    OutBack,
+    InOutBack,
+    InBounce,
+    OutBounce,
+    InOutBounce,
+    InElastic,
+    OutElastic,
+    InOutElastic,
 }

@@ -1,8 +1,9 @@
 namespace Engine.Tweens;
 
 /// <summary>
-/// The running tweens, advanced once per frame on scaled time after the routines. A completion
-/// that starts a new tween adds it for the next frame.
+/// The running tweens, advanced once per frame after the routines, each on scaled or unscaled
+/// frame time. A tween made during a frame (by a per-frame call or a callback) first moves in the
+/// next frame. Tweens run by a sequence are dropped here and moved by their sequence.
 /// </summary>
 public static class TweenScheduler
 {
@@ -10,8 +11,34 @@ public static class TweenScheduler
 
     static TweenScheduler() => ResetRegistry.Register(typeof(TweenScheduler), Reset);
 
-    /// <summary>The tweens still running (headless inspection).</summary>
-    public static int ActiveCount => _active.Count;
+    /// <summary>The tweens still running on their own (headless inspection).</summary>
+    public static int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var tween in _active)
+            {
+                count += IsRunningAlone(tween) ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Copies the tweens still running on their own into <paramref name="into"/> (headless inspection).</summary>
+    public static void CopyRunning(List<Tween> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var tween in _active)
+        {
+            if (IsRunningAlone(tween))
+            {
+                into.Add(tween);
+            }
+        }
+    }
 
     internal static void Add(Tween tween) => _active.Add(tween);
 
@@ -19,13 +46,27 @@ public static class TweenScheduler
     internal static void RunStep()
     {
         var frame = GameTime.FrameCount;
-        var delta = GameTime.DeltaTime;
+        var scaled = GameTime.DeltaTime;
+        var unscaled = GameTime.UnscaledDeltaTime;
         var count = _active.Count;
         var kept = 0;
         for (var i = 0; i < _active.Count; i++)
         {
             var tween = _active[i];
-            var alive = i >= count || tween.StartFrame == frame ? tween.IsActive : RunGuarded(tween, delta);
+            bool alive;
+            if (tween.Parent != null)
+            {
+                alive = false;
+            }
+            else if (i >= count || tween.StartFrame == frame)
+            {
+                alive = tween.IsActive;
+            }
+            else
+            {
+                alive = RunGuarded(tween, tween.IsUnscaled ? unscaled : scaled);
+            }
+
             if (alive)
             {
                 _active[kept++] = tween;
@@ -35,15 +76,30 @@ public static class TweenScheduler
         _active.RemoveRange(kept, _active.Count - kept);
     }
 
-    /// <summary>Kills every running tween of the target, completing each first when asked; the count killed.</summary>
+    /// <summary>Kills every running tween whose target is <paramref name="target"/>, completing each first when asked; the count killed.</summary>
     internal static int Kill(object target, bool complete)
     {
         ArgumentNullException.ThrowIfNull(target);
+        return KillWhere(target, byId: false, complete);
+    }
+
+    /// <summary>Kills every running tween whose id equals <paramref name="id"/>; the count killed.</summary>
+    internal static int KillById(object id, bool complete)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        return KillWhere(id, byId: true, complete);
+    }
+
+    internal static void Reset() => _active.Clear();
+
+    private static int KillWhere(object key, bool byId, bool complete)
+    {
         var killed = 0;
         for (var i = 0; i < _active.Count; i++)
         {
             var tween = _active[i];
-            if (tween.IsActive && ReferenceEquals(tween.Target, target))
+            var matches = byId ? Equals(tween.Id, key) : ReferenceEquals(tween.Target, key);
+            if (matches && IsRunningAlone(tween))
             {
                 tween.Kill(complete);
                 killed++;
@@ -53,7 +109,7 @@ public static class TweenScheduler
         return killed;
     }
 
-    internal static void Reset() => _active.Clear();
+    private static bool IsRunningAlone(Tween tween) => tween.IsActive && tween.Parent == null;
 
     private static bool RunGuarded(Tween tween, float delta)
     {
@@ -64,7 +120,7 @@ public static class TweenScheduler
         catch (Exception ex)
         {
             Log.Exception(ex);
-            tween.Kill();
+            tween.EndAfterFault();
             return false;
         }
     }

@@ -1,6 +1,9 @@
 namespace Engine.Tweens;
 
-/// <summary>A tween of any value read and written through a getter and a setter, blended by a lerp.</summary>
+/// <summary>
+/// A tween of any value read and written through a getter and a setter, blended by a lerp. The
+/// lerp is asked for fractions past 0 and 1 too (overshooting eases, incremental loops).
+/// </summary>
 public sealed class ValueTween<T> : Tween
 {
     private readonly Func<T> _getter;
@@ -18,6 +21,9 @@ public sealed class ValueTween<T> : Tween
     }
 
     public T End { get; }
+
+    /// <summary>The value taken when it started.</summary>
+    public T Start => _start;
 
     protected override void Begin() => _start = _getter();
 

@@ -36,6 +36,17 @@ public sealed class ColorTweenTests : EngineTest
     }
 
     [Fact]
+    public void Red_green_and_blue_move_with_the_alpha()
+    {
+        _image.Color = new Color(0f, 1f, 0.5f, 1f);
+        _image.ColorTo(new Color(1f, 0f, 0.25f, 0.5f), 1f);
+
+        Host.RunFrames(2, 0.25f);
+
+        Assert.Equal(new Color(0.5f, 0.5f, 0.375f, 0.75f), _image.Color);
+    }
+
+    [Fact]
     public void The_completion_runs_once_at_the_end_and_can_start_the_next_tween()
     {
         var completed = new List<int>();

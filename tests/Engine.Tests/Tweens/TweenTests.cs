@@ -55,14 +55,15 @@ public sealed class TweenTests : EngineTest
     }
 
     [Theory]
-    [InlineData(1, 1f, 0f)]
-    [InlineData(2, 1f, 1f)]
-    [InlineData(3, 1f, 2f)]
-    public void A_path_is_walked_at_a_constant_speed_from_the_start_through_every_point(int seconds, float x, float y)
+    [InlineData(0.5f, 0.5f, 0f)]
+    [InlineData(1f, 1f, 0f)]
+    [InlineData(2f, 1f, 1f)]
+    [InlineData(3f, 1f, 2f)]
+    public void A_path_is_walked_at_a_constant_speed_from_the_start_through_every_point(float seconds, float x, float y)
     {
         _mover.LocalPathTo([new Vector3(1f, 0f, 0f), new Vector3(1f, 2f, 0f)], 3f);
 
-        Host.RunFrames(seconds, 1f);
+        Host.RunFrames(4, seconds / 4f);
 
         Assert.Equal(new Vector3(x, y, 0f), _mover.LocalPosition);
     }
@@ -113,5 +114,6 @@ public sealed class TweenTests : EngineTest
 
         Assert.False(done);
         Assert.Equal(0, TweenScheduler.ActiveCount);
+        Assert.DoesNotContain(Logs.Entries, entry => entry.Level != LogLevel.Log);
     }
 }
