@@ -72,6 +72,17 @@ public sealed class UpdateFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1.0.0.x")]
+    [InlineData("1.0.0.99999999999")]
+    [InlineData("1..0.0")]
+    [InlineData("1.0. 1.0")]
+    [InlineData("1.0.0")]
+    public void A_version_that_is_not_four_numbers_is_refused_at_the_read(string text)
+    {
+        Assert.Throws<FormatException>(() => new VersionData().ParseWithXml("<root><data version=\"" + text + "\"/></root>"));
+    }
+
+    [Theory]
     [InlineData("a.b.c", "7e", "a_7e.b.c")]
     [InlineData("plain", "7e", "plain")]
     [InlineData("dir.v2/icon.png", "9f", "dir_9f.v2/icon.png")]

@@ -112,6 +112,36 @@ public sealed class UpdateFlowTests : ProcessStateTest
         Assert.False(File.Exists(UpdateWorld.Writable("version.xml.temp")));
     }
 
+    [Theory]
+    [InlineData(ContentFault.MultipleChoices)]
+    [InlineData(ContentFault.NonAuthoritative)]
+    public void A_version_file_answered_with_a_status_other_than_200_is_a_failed_try(ContentFault fault)
+    {
+        _world.Server.Publish(_world.Next(Newer));
+        _world.Server.SetFault("res/" + Newer + "/version.xml", fault);
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.False(File.Exists(UpdateWorld.Writable("version.xml.temp")));
+        Assert.False(File.Exists(UpdateWorld.Writable(VersionData.FileName)));
+    }
+
+    [Theory]
+    [InlineData("1.0.0.x")]
+    [InlineData("1.0.0.99999999999")]
+    public void A_remote_version_that_is_not_four_numbers_ends_in_the_failure_box(string version)
+    {
+        _world.Server.Publish(_world.Next(version));
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.Contains("Parse Remote Version Data Fail", _world.Errors);
+    }
+
     [Fact]
     public void A_failed_query_shows_its_box_and_waits_for_the_choice_before_anything_else_runs()
     {
