@@ -128,6 +128,30 @@ public sealed class UpdateFileTests : IDisposable
         Assert.Equal("8431 8432 208038 208039", string.Join(' ', edges.Select(a => a.name)));
     }
 
+    [Theory]
+    [InlineData("assets/res/plain.txt", true)]
+    [InlineData("资源/图标.png", true)]
+    [InlineData("assets/tab\tname.txt", true)]
+    [InlineData("assets/res/\ud83d\ude00.txt", true)]
+    [InlineData("assets/res/a b.txt", false)]
+    [InlineData("assets/res/a\r.txt", false)]
+    [InlineData("assets/res/\\udc00.txt", false)]
+    [InlineData("\ufeffassets/mark.txt", false)]
+    public void Every_name_the_pending_list_accepts_reads_back_as_it_was(string written, bool held)
+    {
+        var name = System.Text.RegularExpressions.Regex.Unescape(written); // a lone surrogate cannot travel in a test case's data
+        var entry = new AssetData { name = name, md5 = "0a1b", size = 12, cdnType = 1 };
+        Assert.Equal(held, PendingList.CanHold(entry));
+        if (held)
+        {
+            var path = Path.Combine(_folder, PendingList.FileName);
+            PendingList.Write(path, [entry]);
+            var read = new List<AssetData>();
+            PendingList.Read(path, read);
+            Assert.Equal([(name, "0a1b", 12UL, 1)], read.Select(e => (e.name, e.md5, e.size, e.cdnType)));
+        }
+    }
+
     [Fact]
     public void The_pending_list_and_marker_have_their_exact_bytes_and_skip_bad_lines()
     {

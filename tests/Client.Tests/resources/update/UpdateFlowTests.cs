@@ -287,6 +287,28 @@ public sealed class UpdateFlowTests : ProcessStateTest
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Config.WritablePath))!, "outside.txt")));
     }
 
+    [Theory]
+    [InlineData("assets/res/a b.txt", "m")]
+    [InlineData("assets/res/line\nend.txt", "m")]
+    [InlineData("\ufeffassets/res/mark.txt", "m")]
+    [InlineData("assets/res/ok.txt", "")]
+    [InlineData("assets/res/ok.txt", "m d")]
+    public void A_json_manifest_entry_the_pending_list_cannot_hold_stops_the_update_with_its_name(string name, string md5)
+    {
+        var release = _world.Next(Newer);
+        _world.Server.Publish(release);
+        var entries = release.Files.Select(f => new { name = f.Name, md5 = f.Md5, size = f.Bytes.Length, priority = 0, cdnType = f.CdnType, dirType = 0 })
+            .Append(new { name, md5, size = 1, priority = 0, cdnType = 1, dirType = 0 });
+        _world.Server.PublishFile("res/" + Newer + "/game.manifest", System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(entries));
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.Contains(_world.Errors, e => e.Contains("the pending list cannot hold", StringComparison.Ordinal));
+        Assert.False(File.Exists(UpdateWorld.Writable(PendingList.FileName)));
+    }
+
     [Fact]
     public void On_mobile_data_the_player_is_asked_with_the_size_before_the_download_and_confirm_starts_it()
     {
