@@ -46,6 +46,11 @@ public sealed class PlatformReceiverTests : ProcessStateTest
         { "LoginByApp", "u1#1700000000", [] },
         { "ReceiverChangeAccount", "c7#12#id9", [] },
         { "ReceiverBatteryPower", "80", [] },
+        { "ReceiverBatteryPower", "x#1", [] },
+        { "ReceiverBatteryPower", "#1", [] },
+        { "AndroidVersion", "", [] },
+        { "AndroidVersion", "thirteen", [] },
+        { "AndroidVersion", "99999999999", [] },
     };
 
     protected override void Cleanup()
