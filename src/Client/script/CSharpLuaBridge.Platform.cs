@@ -35,7 +35,7 @@ public static partial class CSharpLuaBridge
             return true;
         }
 
-        Log.Error(receiver + ": a payload of " + text.Length + " characters that is not a number is ignored");
+        Log.Error(receiver + ": a payload that is not a number (" + text.Length + " characters) is ignored");
         return false;
     }
 

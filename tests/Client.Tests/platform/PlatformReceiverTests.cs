@@ -79,6 +79,19 @@ public sealed class PlatformReceiverTests : ProcessStateTest
         Assert.Equal(current, MicroClient.Instance.current);
     }
 
+    [Theory]
+    [InlineData("AndroidVersion", "", "SetAndroidVersion: a payload that is not a number (0 characters) is ignored")]
+    [InlineData("AndroidVersion", "thirteen", "SetAndroidVersion: a payload that is not a number (8 characters) is ignored")]
+    [InlineData("AndroidVersion", "99999999999", "SetAndroidVersion: a payload that is not a number (11 characters) is ignored")]
+    [InlineData("ReceiverBatteryPower", "x#1", "BatteryChangeNotify: a payload that is not a number (1 characters) is ignored")]
+    public void A_number_payload_that_is_not_a_number_is_logged_and_ignored(string message, string payload, string line)
+    {
+        Assert.True(EntryPoints.Send("Launcher", message, payload));
+
+        Assert.Empty(PlatformWorld.ScriptCalls);
+        Assert.True(_world.Logged(line));
+    }
+
     [Fact]
     public void Tokens_stay_out_of_the_log_and_a_payload_too_short_is_logged()
     {
