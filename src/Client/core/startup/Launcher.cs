@@ -242,6 +242,14 @@ public sealed class Launcher : Component
         isPause = true;
         pauseTime = Now();
         isMovingBeforePause = false;
+        if (GameFacade.Instance.RetrieveMediator<RoleMediator>() is { myRole: { } own } roles && SearchPathInfo.isSearching)
+        {
+            // The server hears the role stop where it stands, so no one sees it walk on while paused.
+            isMovingBeforePause = true;
+            roles.StopWalk();
+            GameFacade.Instance.RetrieveProxy<RoleProxy>()?.TurnRequest(own.roleData, (int)Protocol.CsMoveType.MOVE_TURN);
+        }
+
         LocalMessagePushUtils.NotificationMessage();
     }
 
@@ -259,6 +267,10 @@ public sealed class Launcher : Component
         if (paused > PauseLimitSeconds || waiting > WaitingMessageLimit)
         {
             MNetwork.Instance.Timeout();
+        }
+        else if (isMovingBeforePause && GameFacade.Instance.RetrieveMediator<RoleMediator>() is { myRole: not null } roles)
+        {
+            roles.SearchPath(SearchPathInfo.destination.X, SearchPathInfo.destination.Y, SearchPathInfo.stopDistance, SearchPathInfo.callback);
         }
 
         LocalMessagePushUtils.CleanNotification();
