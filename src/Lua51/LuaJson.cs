@@ -107,7 +107,7 @@ public static unsafe class LuaJson
                 writer.WriteRawValue(FormatNumber(lua.ToNumber(index)), skipInputValidation: true);
                 break;
             case LuaType.String:
-                writer.WriteStringValue(lua.ToString(index));
+                writer.WriteStringValue(Utf8Text(lua, index));
                 break;
             case LuaType.LightUserData when lua.ToUserData(index) == Null:
                 writer.WriteNullValue();
@@ -147,7 +147,15 @@ public static unsafe class LuaJson
         lua.PushNil();
         while (lua.Next(table))
         {
-            writer.WritePropertyName(KeyText(lua, -2));
+            if (lua.TypeAt(-2) == LuaType.String)
+            {
+                writer.WritePropertyName(Utf8Text(lua, -2));
+            }
+            else
+            {
+                writer.WritePropertyName(KeyText(lua, -2));
+            }
+
             Write(lua, writer, -1, depth);
             lua.Pop(1);
         }
@@ -177,9 +185,18 @@ public static unsafe class LuaJson
         return max == count ? count : 0;
     }
 
+    /// <summary>
+    /// The bytes of the string at the index, exactly as the script holds them. JSON text is UTF-8,
+    /// so a string that is not is refused rather than changed.
+    /// </summary>
+    private static ReadOnlySpan<byte> Utf8Text(LuaState lua, int index)
+    {
+        var bytes = lua.ToByteSpan(index);
+        return System.Text.Unicode.Utf8.IsValid(bytes) ? bytes : throw new LuaException("Cannot serialise string: not valid UTF-8");
+    }
+
     private static string KeyText(LuaState lua, int index) => lua.TypeAt(index) switch
     {
-        LuaType.String => lua.ToString(index)!,
         LuaType.Number => FormatNumber(lua.ToNumber(index)),
         _ => throw new LuaException("Cannot serialise table: key of type " + lua.TypeName(index) + " not supported"),
     };

@@ -22,7 +22,13 @@ internal sealed class PbDecoder
     /// Fills the table at <paramref name="table"/>: first what a new compiled object holds (zero numbers
     /// and bools, empty optional strings, empty lists), then every field of the body.
     /// </summary>
-    public void ReadMessage(ReadOnlySpan<byte> body, PbField[] fields, int table)
+    public void ReadMessage(ReadOnlySpan<byte> body, PbField[] fields, int table) => ReadMessage(body, fields, table, fresh: true);
+
+    /// <summary>
+    /// Reads the body's fields into the table; a fresh table gets the defaults first, while one that
+    /// already holds an earlier occurrence of the same field is merged into as it is.
+    /// </summary>
+    private void ReadMessage(ReadOnlySpan<byte> body, PbField[] fields, int table, bool fresh)
     {
         if (++_depth > MaxDepth)
         {
@@ -30,7 +36,11 @@ internal sealed class PbDecoder
         }
 
         _lua.CheckStack(6);
-        SetDefaults(fields, table);
+        if (fresh)
+        {
+            SetDefaults(fields, table);
+        }
+
         var reader = new PbReader(body);
         while (!reader.AtEnd)
         {
@@ -40,7 +50,7 @@ internal sealed class PbDecoder
             var field = Find(fields, number);
             if (field is null)
             {
-                reader.Skip(wireType);
+                reader.Skip(wireType, number);
                 continue;
             }
 
@@ -130,7 +140,8 @@ internal sealed class PbDecoder
     {
         RequireWireType(field, wireType, 2);
         _lua.GetField(table, field.Name);
-        if (_lua.TypeAt(-1) != LuaType.Table)
+        var fresh = _lua.TypeAt(-1) != LuaType.Table;
+        if (fresh)
         {
             _lua.Pop(1);
             _lua.NewTable();
@@ -138,7 +149,7 @@ internal sealed class PbDecoder
             _lua.SetField(table, field.Name);
         }
 
-        ReadMessage(reader.LengthDelimited(), _schema.Message(field.TypeName!), _lua.Top);
+        ReadMessage(reader.LengthDelimited(), _schema.Message(field.TypeName!), _lua.Top, fresh);
         _lua.Pop(1);
     }
 
@@ -183,7 +194,7 @@ internal sealed class PbDecoder
                 });
                 break;
             case PbFieldKind.UInt32:
-                _lua.PushNumber(raw <= uint.MaxValue ? raw : throw OutOfRange(field));
+                _lua.PushNumber(unchecked((uint)ToInt32(field, raw)));
                 break;
             case PbFieldKind.Int64:
                 _lua.PushInt64(unchecked((long)raw));
@@ -197,7 +208,10 @@ internal sealed class PbDecoder
         }
     }
 
-    /// <summary>An int32 is a varint of its 64-bit sign extension; anything outside int32 fails.</summary>
+    /// <summary>
+    /// A 32-bit field holds a value of 32 bits or its 64-bit sign extension (a negative int32 sent
+    /// in ten bytes); anything wider fails, as the compiled side's reader does.
+    /// </summary>
     private static int ToInt32(PbField field, ulong raw)
     {
         var signed = unchecked((long)raw);

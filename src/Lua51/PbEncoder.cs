@@ -133,6 +133,14 @@ internal sealed class PbEncoder
             return unchecked((ulong)(long)_schema.EnumValue(field.TypeName!, _lua.ToString(value)!));
         }
 
+        if (field.Kind == PbFieldKind.UInt64 && _lua.TypeAt(value) == LuaType.String)
+        {
+            // The decoder hands a uint64 over as its decimal text, which may pass 2^63.
+            return ulong.TryParse(_lua.ToString(value), NumberStyles.None, CultureInfo.InvariantCulture, out var unsigned)
+                ? unsigned
+                : throw Mismatch(field, value, "a decimal uint64 text");
+        }
+
         if (field.Kind is PbFieldKind.Int64 or PbFieldKind.UInt64)
         {
             return unchecked((ulong)_lua.ToInt64(value));

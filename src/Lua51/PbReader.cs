@@ -48,8 +48,11 @@ internal ref struct PbReader
         return Take(length <= (ulong)(_body.Length - _position) ? (int)length : -1);
     }
 
-    /// <summary>Skips a value of the wire type.</summary>
-    public void Skip(int wireType)
+    /// <summary>The deepest nesting of unknown groups a body may have, as for messages.</summary>
+    private const int MaxGroupDepth = 100;
+
+    /// <summary>Skips a value of the wire type; a group is skipped through its end key, with whatever groups it holds.</summary>
+    public void Skip(int wireType, int number = 0, int depth = 0)
     {
         switch (wireType)
         {
@@ -62,11 +65,40 @@ internal ref struct PbReader
             case 2:
                 LengthDelimited();
                 break;
+            case 3:
+                SkipGroup(number, depth);
+                break;
             case 5:
                 Take(4);
                 break;
             default:
                 throw new LuaException("unsupported wire type " + wireType);
+        }
+    }
+
+    private void SkipGroup(int number, int depth)
+    {
+        if (depth >= MaxGroupDepth)
+        {
+            throw new LuaException("unknown group nesting too deep");
+        }
+
+        while (true)
+        {
+            var key = Varint();
+            var wireType = (int)(key & 7);
+            var inner = (int)(key >> 3);
+            if (wireType == 4)
+            {
+                if (inner != number)
+                {
+                    throw new LuaException("group " + number + " ends with the end of group " + inner);
+                }
+
+                return;
+            }
+
+            Skip(wireType, inner, depth + 1);
         }
     }
 

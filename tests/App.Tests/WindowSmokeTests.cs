@@ -259,7 +259,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
     /// <summary>
     /// Runs the App without a scene option for some frames, against a content server on a port of
-    /// its own that serves the package's next sub version (slowly when asked), and answers its last frame.
+    /// its own that serves the package's next sub version (slowly when asked), whose scripts log in
+    /// at a port that refuses them, and answers its last frame.
     /// </summary>
     private Texture2D RunDefaultStart(string screenshotName, int frames, bool slow = false, Action<AppResult>? check = null) =>
         RunApp(screenshotName, frames, [], slow, check);
@@ -271,7 +272,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
         File.Delete(screenshot);
         var data = Directory.CreateTempSubdirectory("app-start").FullName;
         using var server = new ContentHttpServer();
+        using var gameServer = SampleLogin.RefusingPort(); // no login, whatever listens on the sample's port
         var release = DemoRelease.NextOf(Path.Combine(AppContext.BaseDirectory, "content"));
+        SampleLogin.LogInAt(release, ((System.Net.IPEndPoint)gameServer.LocalEndPoint!).Port);
         server.Publish(release);
         DemoRelease.PublishLeftOut(server, Path.Combine(AppContext.BaseDirectory, "content"));
         if (slow)

@@ -29,6 +29,13 @@ public class JsonTests
     [InlineData("cjson.encode('中\"文')", "\"中\\\"文\"")]
     [InlineData("cjson.encode({cjson.null})", "[null]")]
     [InlineData("cjson.encode({[2] = 2})", "{\"2\":2}")]
+    [InlineData("cjson.encode({[0] = 'a'})", "{\"0\":\"a\"}")]
+    [InlineData("cjson.encode({[1.5] = 1})", "{\"1.5\":1}")]
+    [InlineData("cjson.encode({[-1] = 1})", "{\"-1\":1}")]
+    [InlineData("cjson.encode(1e14)", "100000000000000")]
+    [InlineData("cjson.encode(-3)", "-3")]
+    [InlineData("cjson.encode(-0.25)", "-0.25")]
+    [InlineData("cjson.encode('\\226\\130\\172')", "\"€\"")]
     public void Values_encode(string expression, string expected)
     {
         using var lua = StateWithJson();
@@ -57,6 +64,43 @@ public class JsonTests
         lua.GetGlobal("text");
         Assert.True(lua.ToBoolean(-2));
         Assert.Contains("Expected valid JSON", lua.ToString(-1), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("cjson.encode(0/0)", "must not be NaN or Inf")]
+    [InlineData("cjson.encode({a = 1/0})", "must not be NaN or Inf")]
+    [InlineData("cjson.encode({-1/0})", "must not be NaN or Inf")]
+    [InlineData("cjson.encode('a\\255b')", "Cannot serialise string: not valid UTF-8")]
+    [InlineData("cjson.encode({['\\192\\128'] = 1})", "Cannot serialise string: not valid UTF-8")]
+    [InlineData("cjson.encode({'\\237\\160\\128'})", "Cannot serialise string: not valid UTF-8")]
+    [InlineData("local t = {} t[1] = t cjson.encode(t)", "excessive nesting (1000)")]
+    [InlineData("local t = {} for i = 1, 1000 do t = { t } end cjson.encode(t)", "excessive nesting (1000)")]
+    public void A_value_JSON_cannot_hold_as_it_is_is_refused(string chunk, string reason)
+    {
+        using var lua = StateWithJson();
+        var error = Assert.Throws<LuaException>(() => lua.DoString(chunk));
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_table_at_the_nesting_limit_encodes()
+    {
+        using var lua = StateWithJson();
+        Assert.Equal(new string('[', 999) + "{}" + new string(']', 999), Run(lua, "(function() local t = {} for i = 1, 999 do t = { t } end return cjson.encode(t) end)()"));
+    }
+
+    [Theory]
+    [InlineData("{f = print}", "Cannot serialise function")]
+    [InlineData("0/0", "must not be NaN or Inf")]
+    [InlineData("'\\255'", "not valid UTF-8")]
+    public void The_safe_encode_returns_nil_and_the_message(string value, string reason)
+    {
+        using var lua = StateWithJson();
+        lua.DoString("local v, message = safe.encode(" + value + "); isNil = v == nil; text = message");
+        lua.GetGlobal("isNil");
+        lua.GetGlobal("text");
+        Assert.True(lua.ToBoolean(-2));
+        Assert.Contains(reason, lua.ToString(-1), StringComparison.Ordinal);
     }
 
     [Fact]

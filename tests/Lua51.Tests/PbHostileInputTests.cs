@@ -6,7 +6,7 @@ public class PbHostileInputTests
     private static readonly string[] _refusals =
     [
         "truncated varint", "malformed varint", "truncated field", "unsupported wire type", "cannot be read from wire type",
-        "bool other than 0 or 1", "out of its range", "nesting too deep",
+        "bool other than 0 or 1", "out of its range", "nesting too deep", "ends with the end of group",
     ];
 
     private static LuaState StateWithSchemas()

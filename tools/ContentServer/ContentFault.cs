@@ -22,4 +22,13 @@ public enum ContentFault
 
     /// <summary>Sends bytes of the right length whose digest is not the manifest's.</summary>
     WrongDigest,
+
+    /// <summary>Declares and sends 256 MiB as fast as it can, whatever the file's length, until the client goes.</summary>
+    EndlessBody,
+
+    /// <summary>Answers 300 with the right bytes.</summary>
+    MultipleChoices,
+
+    /// <summary>Answers 203 with the right bytes.</summary>
+    NonAuthoritative,
 }

@@ -16,6 +16,8 @@ namespace ContentServer;
 public sealed class ContentHttpServer : IDisposable
 {
     private const int SlowPiece = 1024;
+    private const long EndlessLength = 256L << 20;
+    private long _endlessBytesSent;
     private readonly LoopbackHttpServer _http;
     private readonly ConcurrentDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ContentFault> _faults = new(StringComparer.Ordinal);
@@ -41,6 +43,9 @@ public sealed class ContentHttpServer : IDisposable
 
     /// <summary>The query text of the last version-information query.</summary>
     public string? LastQuery { get; private set; }
+
+    /// <summary>The bytes <see cref="ContentFault.EndlessBody"/> answers have sent so far.</summary>
+    public long EndlessBytesSent => Interlocked.Read(ref _endlessBytesSent);
 
     /// <summary>The pace of <see cref="ContentFault.SlowStream"/>.</summary>
     public int SlowBytesPerSecond { get; set; } = 16 * 1024;
@@ -164,6 +169,15 @@ public sealed class ContentHttpServer : IDisposable
             case ContentFault.WrongDigest:
                 await exchange.RespondAsync(200, Garbled(body)).ConfigureAwait(false);
                 break;
+            case ContentFault.EndlessBody:
+                await SendEndlesslyAsync(exchange).ConfigureAwait(false);
+                break;
+            case ContentFault.MultipleChoices:
+                await exchange.RespondAsync(300, body).ConfigureAwait(false);
+                break;
+            case ContentFault.NonAuthoritative:
+                await exchange.RespondAsync(203, body).ConfigureAwait(false);
+                break;
             default:
                 await RangeAnswer.SendAsync(exchange, body.Length, (offset, chunk) => body.AsSpan((int)offset, chunk.Length).CopyTo(chunk.Span), _http.Closing).ConfigureAwait(false);
                 break;
@@ -190,6 +204,17 @@ public sealed class ContentHttpServer : IDisposable
         {
             await exchange.WriteAsync(body.AsMemory(offset, Math.Min(SlowPiece, body.Length - offset))).ConfigureAwait(false);
             await Task.Delay(pause, _http.Closing).ConfigureAwait(false);
+        }
+    }
+
+    private async Task SendEndlesslyAsync(HttpExchange exchange)
+    {
+        await exchange.SendHeadersAsync(200, EndlessLength).ConfigureAwait(false);
+        var piece = new byte[64 * 1024];
+        for (var sent = 0L; sent < EndlessLength && !_http.Closing.IsCancellationRequested; sent += piece.Length)
+        {
+            await exchange.WriteAsync(piece).ConfigureAwait(false); // ends with an error once the client goes
+            Interlocked.Add(ref _endlessBytesSent, piece.Length);
         }
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using NetModule;
+using NetModule.Messages;
 using ProtoBuf;
 using Protocol;
 
@@ -23,7 +24,7 @@ public sealed class MNetwork : IMessageTransport
     // under it may register, unregister, connect or send.
     private readonly object _queueLock = new();
     private readonly RegisterData?[] _callbackDic = new RegisterData?[ushort.MaxValue + 1];
-    private readonly Dictionary<int, RegisterData> _callbackDicNew = [];
+    private readonly IntIdMessages _intId;
     private readonly LinkedList<MessageData> _newMsgList = new();
     private readonly Stack<MessageData> _msgDataPool = new();
     private readonly ChannelMessageHandler _messageHandler;
@@ -46,7 +47,11 @@ public sealed class MNetwork : IMessageTransport
 
     static MNetwork() => ResetRegistry.Register(typeof(MNetwork), ResetStage.Stop, ResetInstance);
 
-    internal MNetwork() => _messageHandler = MessageHandler;
+    internal MNetwork()
+    {
+        _messageHandler = MessageHandler;
+        _intId = new IntIdMessages(_queueLock, _newMsgList, _msgDataPool, StampIntIdHeartBeat);
+    }
 
     /// <summary>The four logical connections.</summary>
     public enum NetChannel
@@ -313,26 +318,37 @@ public sealed class MNetwork : IMessageTransport
     /// class <typeparamref name="T"/>; an id that already has an entry is refused.
     /// </summary>
     public void RegisterMessageNew<T>(int messageId, Callback_1<Message> callback)
-        where T : Message
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        lock (_queueLock)
-        {
-            if (!_callbackDicNew.TryAdd(messageId, new RegisterData(callback)))
-            {
-                throw new InvalidOperationException($"Message id {messageId} already has a handler.");
-            }
-        }
-    }
+        where T : Message => _intId.RegisterMessageNew<T>(messageId, callback);
+
+    /// <summary>Sets the script handler of an int-id message, given the raw body; replaces an earlier one.</summary>
+    public void RegisterMessageNew(int messageId, Callback_1<byte[]> callback) => _intId.RegisterMessageNew(messageId, callback);
+
+    /// <summary>Clears one handler of an int-id entry and strips it from the queued int-id messages of that id.</summary>
+    public void UnregisterMessageInternal(int messageId, bool isBytesCallback) => _intId.UnregisterMessageInternal(messageId, isBytesCallback);
+
+    /// <summary>Clears one handler of an int-id entry; the queue is left alone.</summary>
+    public void UnregisterMessageNewInternal(int type, bool isBytesCallback) => _intId.UnregisterMessageNewInternal(type, isBytesCallback);
+
+    /// <summary>Receive thread of an int-id connection: queues a message whose id has an entry.</summary>
+    public void NewMessageHandler(int messageId, byte[] msgBody) => _intId.NewMessageHandler(messageId, msgBody);
+
+    /// <summary>Sends an int-id record on the active int-id connection; "Network not available" without one.</summary>
+    public void SendMessageNew(Message message) => _intId.SendMessageNew(message);
+
+    /// <summary>Sends an int-id body on the active int-id connection; "Network not available" without one.</summary>
+    public void SendMessageNew(int messageId, byte[] messageBody) => _intId.SendMessageNew(messageId, messageBody);
+
+    /// <summary>A new record of the id's int-id message class, or none.</summary>
+    public Message? GetMessage(int messageId) => _intId.GetMessage(messageId);
 
     /// <summary>Whether the int-id registry has an entry for the id.</summary>
-    public bool HasMessage(int messageId)
-    {
-        lock (_queueLock)
-        {
-            return _callbackDicNew.ContainsKey(messageId);
-        }
-    }
+    public bool HasMessage(int messageId) => _intId.HasMessage(messageId);
+
+    /// <summary>Switches the cipher of received bodies.</summary>
+    public void SetUseCipher(bool bUse) => MessageDecoder.UseCipher = bUse;
+
+    /// <summary>Puts an int-id connection into its slot as the active one (nothing in the product does).</summary>
+    internal void UseIntIdChannel(SocketMessageChannel channel) => _intId.Use(channel);
 
     /// <summary>Removes the compiled handler of a type.</summary>
     public void UnregisterMessage(CsMsgType type) => UnregisterMessageInternal(type, isBytesCallback: false);
@@ -461,6 +477,11 @@ public sealed class MNetwork : IMessageTransport
                 throw new InvalidOperationException("The " + channel.Channel + " connection's threads did not end.");
             }
         }
+
+        foreach (var channel in instance._intId.Channels)
+        {
+            channel?.Disconnect();
+        }
     }
 
     /// <summary>The registry slot of a type; a frame's type field holds 16 bits.</summary>
@@ -509,6 +530,8 @@ public sealed class MNetwork : IMessageTransport
         channel != null && (ReferenceEquals(channel, _gameServer) || ReferenceEquals(channel, _authServer)
             || ReferenceEquals(channel, _crossServer) || ReferenceEquals(channel, _logServer));
 
+    private void StampIntIdHeartBeat(long ticks) => Interlocked.Exchange(ref _heartBeatTime, ticks);
+
     private void StampHeartBeat(NetChannel channel, CsMsgType msgType)
     {
         if (msgType == CsMsgType.MSG_HEART_BEAT_RES && channel == NetChannel.Game)
@@ -530,7 +553,7 @@ public sealed class MNetwork : IMessageTransport
             {
                 _newMsgList.RemoveFirst();
                 var data = node.Value;
-                if (IsOpen(data.Channel))
+                if (data.IsIntId || IsOpen(data.Channel))
                 {
                     data.DispatchMessage();
                 }
@@ -551,7 +574,7 @@ public sealed class MNetwork : IMessageTransport
         {
             var next = node.Next;
             var data = node.Value;
-            if (data.MsgType == type)
+            if (!data.IsIntId && data.MsgType == type)
             {
                 data.Clear(isBytesCallback);
                 if (data.IsEmpty)

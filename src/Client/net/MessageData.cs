@@ -18,6 +18,18 @@ internal sealed class MessageData
 
     public SocketChannel? Channel { get; private set; }
 
+    /// <summary>Whether the message is of the int-id protocol (<see cref="MsgId"/>) rather than a live one (<see cref="MsgType"/>).</summary>
+    public bool IsIntId { get; private set; }
+
+    public int MsgId { get; private set; }
+
+    public Callback_1<Message>? CallbackWithMessage { get; private set; }
+
+#pragma warning disable IDE1006 // the record's own member name, kept exactly
+    /// <summary>The int-id record read from the body, or none.</summary>
+    public Message? message { get; private set; }
+#pragma warning restore IDE1006
+
     public CsMsgType MsgType { get; private set; }
 
     public Callback_1<IExtensible>? CallbackWithProtoBuff { get; private set; }
@@ -28,7 +40,7 @@ internal sealed class MessageData
 
     public byte[]? ByteArray { get; private set; }
 
-    public bool IsEmpty => CallbackWithProtoBuff == null && CallbackWithByteArray == null;
+    public bool IsEmpty => CallbackWithProtoBuff == null && CallbackWithMessage == null && CallbackWithByteArray == null;
 
     public void Fill(SocketChannel channel, CsMsgType msgType, RegisterData entry, IExtensible? protoBufData, byte[]? byteArray)
     {
@@ -40,7 +52,31 @@ internal sealed class MessageData
         ByteArray = byteArray;
     }
 
-    /// <summary>Clears the script handler when <paramref name="isBytesCallback"/>, else the compiled one.</summary>
+    /// <summary>
+    /// An int-id message: its handlers from the entry, the entry's record read from the body
+    /// (<see cref="WriteMessage"/>), and the body itself.
+    /// </summary>
+    public void FillNew(int msgId, RegisterData entry, byte[] body)
+    {
+        IsIntId = true;
+        MsgId = msgId;
+        CallbackWithMessage = entry.CallbackWithMessage;
+        CallbackWithByteArray = entry.CallbackWithByteArray;
+        message = entry.MessageType?.Invoke();
+        WriteMessage(body);
+    }
+
+    /// <summary>Has the int-id record read its fields from the body, when there is one, and keeps the body.</summary>
+    public void WriteMessage(byte[] sourceBytes)
+    {
+        message?.read(sourceBytes);
+        ByteArray = sourceBytes;
+    }
+
+    /// <summary>
+    /// Clears the script handler when <paramref name="isBytesCallback"/>, else the compiled or the
+    /// int-id one; the int-id record goes with its handler.
+    /// </summary>
     public void Clear(bool isBytesCallback)
     {
         if (isBytesCallback)
@@ -50,15 +86,23 @@ internal sealed class MessageData
         else
         {
             CallbackWithProtoBuff = null;
+            CallbackWithMessage = null;
+            message?.Dispose();
+            message = null;
         }
     }
 
     /// <summary>
-    /// Runs the compiled handler, then the script handler, each guarded by itself: an error is
+    /// Runs the int-id handler, the compiled handler, then the script handler, each guarded by itself: an error is
     /// logged with its stack trace and the next handler still runs.
     /// </summary>
     public void DispatchMessage()
     {
+        if (CallbackWithMessage != null && message != null)
+        {
+            Guarded(CallbackWithMessage, message);
+        }
+
         if (CallbackWithProtoBuff != null && ProtoBufData != null)
         {
             Guarded(CallbackWithProtoBuff, ProtoBufData);
@@ -77,6 +121,10 @@ internal sealed class MessageData
     public void Reset()
     {
         Channel = null;
+        IsIntId = false;
+        MsgId = 0;
+        CallbackWithMessage = null;
+        message = null;
         CallbackWithProtoBuff = null;
         CallbackWithByteArray = null;
         ProtoBufData = null;

@@ -17,15 +17,22 @@ internal sealed class RegisterData
         ProtoType = protoType;
     }
 
-    /// <summary>An entry of the int-id registry with its int-id handler.</summary>
-    public RegisterData(Callback_1<Message> callbackWithMessage) => CallbackWithMessage = callbackWithMessage;
+    /// <summary>An entry of the int-id registry with its int-id handler and the maker of its records.</summary>
+    public RegisterData(Callback_1<Message> callbackWithMessage, Func<Message> messageType)
+    {
+        CallbackWithMessage = callbackWithMessage;
+        MessageType = messageType;
+    }
 
     /// <summary>An entry with only a script handler; its bodies are never decoded.</summary>
     public RegisterData(Callback_1<byte[]> callbackWithByteArray) => CallbackWithByteArray = callbackWithByteArray;
 
     public Callback_1<IExtensible>? CallbackWithProtoBuff { get; set; }
 
-    public Callback_1<Message>? CallbackWithMessage { get; }
+    public Callback_1<Message>? CallbackWithMessage { get; private set; }
+
+    /// <summary>Makes a new record of the int-id message class of the entry, or none.</summary>
+    public Func<Message>? MessageType { get; }
 
     public Callback_1<byte[]>? CallbackWithByteArray { get; set; }
 
@@ -40,7 +47,7 @@ internal sealed class RegisterData
     /// <exception cref="MessageDecodeException">The body is not well-formed for the class.</exception>
     public IExtensible? Deserialize(ReadOnlySpan<byte> sourceBytes) => ProtoType?.Invoke(sourceBytes);
 
-    /// <summary>Clears the script handler when <paramref name="isBytesCallback"/>, else the compiled one.</summary>
+    /// <summary>Clears the script handler when <paramref name="isBytesCallback"/>, else the compiled or int-id one.</summary>
     public void Clear(bool isBytesCallback)
     {
         if (isBytesCallback)
@@ -50,6 +57,7 @@ internal sealed class RegisterData
         else
         {
             CallbackWithProtoBuff = null;
+            CallbackWithMessage = null;
         }
     }
 }

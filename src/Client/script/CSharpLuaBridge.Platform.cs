@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Assets.Scripts.Lua;
 
@@ -9,15 +10,34 @@ public static partial class CSharpLuaBridge
     public static void BatteryChangeNotify(string report)
     {
         var parts = report.Split('#');
-        var percent = int.Parse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-        Notify("BatteryChangeNotify", percent, parts.Length > 1 ? parts[1] : string.Empty);
+        if (TryNumber("BatteryChangeNotify", parts[0], out var percent))
+        {
+            Notify("BatteryChangeNotify", percent, parts.Length > 1 ? parts[1] : string.Empty);
+        }
     }
 
     public static void ChannelChangeAccount(string channelId, string versionCode, string id, string token) =>
         Notify("ChannelChangeAccount", channelId, versionCode, id, token);
 
-    public static void SetAndroidVersion(string version) =>
-        Notify("SetAndroidVersion", int.Parse(version, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+    public static void SetAndroidVersion(string version)
+    {
+        if (TryNumber("SetAndroidVersion", version, out var number))
+        {
+            Notify("SetAndroidVersion", number);
+        }
+    }
+
+    /// <summary>Parses a platform payload as a decimal int; text that is not one is logged by its length and ignored.</summary>
+    private static bool TryNumber(string receiver, string text, out int number)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number))
+        {
+            return true;
+        }
+
+        Log.Error(receiver + ": a payload that is not a number (" + text.Length + " characters) is ignored");
+        return false;
+    }
 
     public static void ReceiveVoidFunction(string name, string arg) => Notify("ReceiveVoidFunction", name, arg);
 

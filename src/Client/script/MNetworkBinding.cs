@@ -5,7 +5,9 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The transport's raw script message path: <c>MNetwork.Instance:RegisterMessage(id, function)</c>
 /// gives the function each body of that id as a byte string, <c>SendMessage(id, bytes)</c> sends a
-/// byte string as a body, <c>UnregisterMessage(id)</c> removes the script handler.
+/// byte string as a body, <c>UnregisterMessage(id)</c> removes the script handler; the int-id
+/// forms <c>RegisterMessageNew</c>, <c>UnregisterMessageInternal</c>, <c>UnregisterMessageNewInternal</c>,
+/// <c>SendMessageNew</c>, <c>GetMessage</c> and <c>HasMessage</c> do the same on the int-id registry.
 /// </summary>
 internal static class MNetworkBinding
 {
@@ -28,6 +30,12 @@ internal static class MNetworkBinding
             .Property(nameof(MNetwork.IsLogServerConnected), l => PushBoolean(l, Self(l).IsLogServerConnected))
             .Property(nameof(MNetwork.IsConnetCrossServer), l => PushBoolean(l, Self(l).IsConnetCrossServer), l => Run(l, n => n.IsConnetCrossServer = LuaRead.Boolean(l, 2)))
             .Property(nameof(MNetwork.IsConnetLogServer), l => PushBoolean(l, Self(l).IsConnetLogServer), l => Run(l, n => n.IsConnetLogServer = LuaRead.Boolean(l, 2)))
+            .Method(nameof(MNetwork.RegisterMessageNew), RegisterMessageNew)
+            .Method(nameof(MNetwork.UnregisterMessageInternal), l => Run(l, n => n.UnregisterMessageInternal(LuaArgs.Int(l, 2), LuaRead.Boolean(l, 3))))
+            .Method(nameof(MNetwork.UnregisterMessageNewInternal), l => Run(l, n => n.UnregisterMessageNewInternal(LuaArgs.Int(l, 2), LuaRead.Boolean(l, 3))))
+            .Method(nameof(MNetwork.SendMessageNew), SendMessageNew)
+            .Method(nameof(MNetwork.GetMessage), GetMessage)
+            .Method(nameof(MNetwork.HasMessage), l => PushBoolean(l, Self(l).HasMessage(LuaArgs.Int(l, 2))))
             .BindInstances(lua, typeof(MNetwork));
     }
 
@@ -60,6 +68,51 @@ internal static class MNetworkBinding
 
         network.SendMessage(type, lua.ToByteSpan(3));
         return 0;
+    }
+
+    /// <summary><c>RegisterMessageNew(id, function)</c>: the function gets each int-id body of that id as a byte string.</summary>
+    private static int RegisterMessageNew(LuaState lua)
+    {
+        var network = Self(lua);
+        var id = LuaArgs.Int(lua, 2);
+        var function = lua.ToFunction(3) ?? throw new LuaException("RegisterMessageNew expects a function as its second argument");
+        network.RegisterMessageNew(id, new LuaCallback(function).InvokeBytes);
+        return 0;
+    }
+
+    /// <summary><c>SendMessageNew(id, bytes)</c>, or <c>SendMessageNew(record)</c> with a record from <c>GetMessage</c>.</summary>
+    private static int SendMessageNew(LuaState lua)
+    {
+        var network = Self(lua);
+        if (lua.ToObject(2) is Message record)
+        {
+            network.SendMessageNew(record);
+            return 0;
+        }
+
+        var id = LuaArgs.Int(lua, 2);
+        if (lua.TypeAt(3) != LuaType.String)
+        {
+            throw new LuaException("SendMessageNew expects the body as a byte string");
+        }
+
+        network.SendMessageNew(id, lua.ToByteSpan(3).ToArray());
+        return 0;
+    }
+
+    /// <summary><c>GetMessage(id)</c>: a new record of the id's int-id class, or nil.</summary>
+    private static int GetMessage(LuaState lua)
+    {
+        if (Self(lua).GetMessage(LuaArgs.Int(lua, 2)) is { } record)
+        {
+            lua.PushObject(record);
+        }
+        else
+        {
+            lua.PushNil();
+        }
+
+        return 1;
     }
 
     /// <summary><c>Connect(channel, ip, port, stateCallback)</c>: the callback gets each reported state as its number.</summary>

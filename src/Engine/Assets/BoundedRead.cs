@@ -3,6 +3,8 @@ namespace Engine.Assets;
 /// <summary>
 /// Reads a stream to its end, chunk by chunk, up to a byte limit: what a stream claims about its
 /// length is never allocated up front, and a stream longer than the limit is never held whole.
+/// The chunks are kept as they are read and copied once into the answer, so a read costs its
+/// bytes twice at most, and a refused one no more than the limit and one chunk.
 /// </summary>
 public static class BoundedRead
 {
@@ -12,19 +14,37 @@ public static class BoundedRead
     public static byte[]? ToEnd(Stream stream, long maxLength)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        using var bytes = new MemoryStream();
+        var chunks = new List<byte[]>();
+        var total = 0L;
         var chunk = new byte[ChunkBytes];
+        var filled = 0;
         int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        while ((read = stream.Read(chunk, filled, chunk.Length - filled)) > 0)
         {
-            if (bytes.Length + read > maxLength)
+            total += read;
+            if (total > maxLength)
             {
                 return null;
             }
 
-            bytes.Write(chunk, 0, read);
+            filled += read;
+            if (filled == chunk.Length)
+            {
+                chunks.Add(chunk);
+                chunk = new byte[ChunkBytes];
+                filled = 0;
+            }
         }
 
-        return bytes.ToArray();
+        var bytes = new byte[total];
+        var offset = 0;
+        foreach (var full in chunks)
+        {
+            full.CopyTo(bytes, offset);
+            offset += full.Length;
+        }
+
+        chunk.AsSpan(0, filled).CopyTo(bytes.AsSpan(offset));
+        return bytes;
     }
 }

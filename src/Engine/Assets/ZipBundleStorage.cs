@@ -6,7 +6,12 @@ namespace Engine.Assets;
 internal sealed class ZipBundleStorage : IBundleStorage
 {
     /// <summary>The largest entry read, so a damaged or hostile archive cannot claim unbounded memory.</summary>
-    private const long MaxEntryBytes = 256L * 1024 * 1024;
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
+    /// <summary>The most bytes all reads of one bundle together may inflate to.</summary>
+    public const long MaxBundleBytes = 256L * 1024 * 1024;
+
+    private long _inflated;
 
     private readonly ZipArchive _archive;
     private readonly Dictionary<string, ZipArchiveEntry> _entries = new(StringComparer.Ordinal);
@@ -61,13 +66,23 @@ internal sealed class ZipBundleStorage : IBundleStorage
             throw new InvalidDataException($"Entry \"{entryName}\" declares {entry.Length} bytes, more than a bundle entry may hold.");
         }
 
+        if (Interlocked.Read(ref _inflated) + entry.Length > MaxBundleBytes)
+        {
+            throw new InvalidDataException($"Entry \"{entryName}\" would take the bundle's inflated bytes past {MaxBundleBytes}.");
+        }
+
         using var stream = entry.Open();
-        // The real bytes, bounded by the cap: the declared size is never allocated up front.
-        var bytes = BoundedRead.ToEnd(stream, MaxEntryBytes)
-            ?? throw new InvalidDataException($"Entry \"{entryName}\" holds more than a bundle entry may hold.");
-        return bytes.Length == entry.Length
-            ? bytes
-            : throw new InvalidDataException($"Entry \"{entryName}\" holds {bytes.Length} bytes, not the {entry.Length} it declares.");
+        // The real bytes, bounded by the declared size: that size is never allocated up front,
+        // and an entry that inflates past it is refused at that point.
+        var bytes = BoundedRead.ToEnd(stream, entry.Length)
+            ?? throw new InvalidDataException($"Entry \"{entryName}\" holds more than the {entry.Length} bytes it declares.");
+        if (bytes.Length != entry.Length)
+        {
+            throw new InvalidDataException($"Entry \"{entryName}\" holds {bytes.Length} bytes, not the {entry.Length} it declares.");
+        }
+
+        Interlocked.Add(ref _inflated, bytes.Length);
+        return bytes;
     }
 
     public void Dispose() => _archive.Dispose();

@@ -24,11 +24,23 @@ internal static class GltfModelReader
     private const uint Magic = 0x46546C67; // "glTF"
     private const int HeaderLength = 12;
 
-    /// <exception cref="InvalidDataException">The bytes are not a complete, consistent glTF 2.0 binary file.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not a complete, consistent glTF 2.0 binary file; the message names the asset.</exception>
     public static ModelAsset Read(string name, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(bytes);
+        try
+        {
+            return ReadModel(name, bytes);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new InvalidDataException($"The model '{name}' cannot be read. {ex.Message}", ex);
+        }
+    }
+
+    private static ModelAsset ReadModel(string name, byte[] bytes)
+    {
         CheckHeader(bytes);
         ModelRoot root;
         try

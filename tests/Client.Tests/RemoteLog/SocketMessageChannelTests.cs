@@ -75,12 +75,13 @@ public sealed class SocketMessageChannelTests : ProcessStateTest
         WaitForReceived(2);
         var split = Server(100202, "01 02 03");
         _peer.Send(split[..5]);
-        Thread.Sleep(50);
-        Assert.Equal(2, _received.Count);
-        _peer.Send(split[5..]);
-        WaitForReceived(3);
+        _peer.Send(split[5..9]);
+        // The rest arrives with a whole frame behind it: a part delivered early, or the rest taken
+        // for a new frame, would show up as a frame that was never sent.
+        _peer.Send([.. split[9..], .. Server(7, "DD")]);
+        WaitForReceived(4);
 
-        Assert.Equal([(100202, "AA BB"), (7, "CC"), (100202, "01 02 03")], _received);
+        Assert.Equal([(100202, "AA BB"), (7, "CC"), (100202, "01 02 03"), (7, "DD")], _received);
     }
 
     [Fact]

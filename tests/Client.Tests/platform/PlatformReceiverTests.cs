@@ -46,6 +46,11 @@ public sealed class PlatformReceiverTests : ProcessStateTest
         { "LoginByApp", "u1#1700000000", [] },
         { "ReceiverChangeAccount", "c7#12#id9", [] },
         { "ReceiverBatteryPower", "80", [] },
+        { "ReceiverBatteryPower", "x#1", [] },
+        { "ReceiverBatteryPower", "#1", [] },
+        { "AndroidVersion", "", [] },
+        { "AndroidVersion", "thirteen", [] },
+        { "AndroidVersion", "99999999999", [] },
     };
 
     protected override void Cleanup()
@@ -72,6 +77,19 @@ public sealed class PlatformReceiverTests : ProcessStateTest
         Assert.True(EntryPoints.Send("Launcher", "MicroClientWriteDownloadInfo", payload));
 
         Assert.Equal(current, MicroClient.Instance.current);
+    }
+
+    [Theory]
+    [InlineData("AndroidVersion", "", "SetAndroidVersion: a payload that is not a number (0 characters) is ignored")]
+    [InlineData("AndroidVersion", "thirteen", "SetAndroidVersion: a payload that is not a number (8 characters) is ignored")]
+    [InlineData("AndroidVersion", "99999999999", "SetAndroidVersion: a payload that is not a number (11 characters) is ignored")]
+    [InlineData("ReceiverBatteryPower", "x#1", "BatteryChangeNotify: a payload that is not a number (1 characters) is ignored")]
+    public void A_number_payload_that_is_not_a_number_is_logged_and_ignored(string message, string payload, string line)
+    {
+        Assert.True(EntryPoints.Send("Launcher", message, payload));
+
+        Assert.Empty(PlatformWorld.ScriptCalls);
+        Assert.True(_world.Logged(line));
     }
 
     [Fact]

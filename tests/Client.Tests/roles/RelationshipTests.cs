@@ -133,6 +133,7 @@ public sealed class RelationshipTests : ProcessStateTest
     {
         { "plain", 1 }, { "broken car", 16 }, { "friend", 16 }, { "friend2", 32 }, { "no attack", 16 },
         { "own camp", 16 }, { "other camp", 1 }, { "own team", 16 }, { "npc", 0 }, { "protect", 1 },
+        { "friend2 no press", 32 },
     };
 
     [Theory]
@@ -146,6 +147,7 @@ public sealed class RelationshipTests : ProcessStateTest
             case "broken car": monster.dartCarType = MonsterData.BrokenCar; break;
             case "friend": monster.subType = MonsterData.SubTypeEnum.FriendMonster; break;
             case "friend2": monster.subType = MonsterData.SubTypeEnum.FriendMonster2; break;
+            case "friend2 no press": (monster.subType, monster.misc) = (MonsterData.SubTypeEnum.FriendMonster2, MonsterData.MiscEnum.NoPress); break;
             case "no attack": monster.misc = MonsterData.MiscEnum.NoPress; break;
             case "own camp": (monster.pkInfo.mode, monster.pkInfo.ownerId) = (MonsterData.PKModeEnum.Camp, "7"); break;
             case "other camp": (monster.pkInfo.mode, monster.pkInfo.ownerId) = (MonsterData.PKModeEnum.Camp, "07"); break;

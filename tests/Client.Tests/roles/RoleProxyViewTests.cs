@@ -129,6 +129,18 @@ public sealed class RoleProxyViewTests : ProcessStateTest
     }
 
     [Fact]
+    public void After_a_successful_login_the_crash_reporter_is_switched_on_for_the_own_role_at_the_next_scheduler_update()
+    {
+        _rig.SetMap(5, clientOnly: false);
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ROLE_LOGIN_RES, LoginInto(mapId: 5, realMap: 0, initMoveSeq: 7));
+        Assert.Null(CrashReportAgent.AppId);
+
+        _rig.Proxy.Timers.Update(0.1f);
+
+        Assert.Equal((BuglyLaterInit.BuglyAppID, "21", true), (CrashReportAgent.AppId, CrashReportAgent.UserId, CrashReportAgent.HandlesUnhandledErrors));
+    }
+
+    [Fact]
     public void Fight_states_deaths_and_bullets_raise_their_events()
     {
         _rig.Proxy.manager.RoleList.Add(new MonsterData { Id = 16, type = RoleData.Type.Monster });

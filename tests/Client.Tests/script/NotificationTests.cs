@@ -127,10 +127,12 @@ public sealed class NotificationTests : ProcessStateTest
     }
 
     [Fact]
-    public void BatteryChangeNotify_with_bad_text_throws_and_calls_nothing()
+    public void BatteryChangeNotify_with_bad_text_is_logged_and_calls_nothing()
     {
-        Assert.Throws<FormatException>(() => CSharpLuaBridge.BatteryChangeNotify("full#1"));
+        using var log = new LogCapture();
+        CSharpLuaBridge.BatteryChangeNotify("full#1");
         Assert.Equal(["SupportFunction|1"], ScriptFixture.Calls());
+        Assert.True(log.Contains(Engine.LogLevel.Error, "BatteryChangeNotify: a payload that is not a number (4 characters) is ignored"));
     }
 
     [Fact]

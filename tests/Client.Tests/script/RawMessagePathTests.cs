@@ -44,6 +44,28 @@ public sealed class RawMessagePathTests : ProcessStateTest
         Assert.Equal("False", ScriptFixture.Global("connected"));
     }
 
+    [Fact]
+    public void The_scripts_register_get_and_send_on_the_int_id_side_and_sends_find_no_network()
+    {
+        using var log = new LogCapture();
+        var lua = ScriptFixture.Launch("late");
+        lua.PushObject(_harness.Net);
+        lua.SetGlobal("net");
+        _harness.Net.RegisterMessageNew<ResTestLoginMsg>(ResTestLoginMsg.MsgId, _ => { });
+        lua.DoString("""
+            net:RegisterMessageNew(100300, function(body) end)
+            before = net:HasMessage(100300)
+            record = tostring(net:GetMessage(100202) ~= nil) .. ' ' .. tostring(net:GetMessage(100300))
+            net:SendMessageNew(100300, 'ab')
+            net:SendMessageNew(net:GetMessage(100202))
+            net:UnregisterMessageInternal(100300, true)
+            after = net:HasMessage(100300)
+            """);
+
+        Assert.Equal(("True", "False", "true nil"), (ScriptFixture.Global("before"), ScriptFixture.Global("after"), ScriptFixture.Global("record")));
+        Assert.Equal(2, log.Count(Engine.LogLevel.Log, "Network not available"));
+    }
+
     [Theory]
     [InlineData("MNetwork.Instance:SendMessage(1, {})", "SendMessage expects the body as a byte string")]
     [InlineData("MNetwork.Instance:RegisterMessage(1, 2)", "RegisterMessage expects a function")]

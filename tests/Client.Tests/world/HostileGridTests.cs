@@ -31,6 +31,33 @@ public class HostileGridTests
         Assert.Equal(0, grid.RowCount);
     }
 
+    [Theory]
+    [InlineData(4, 4, "3e38")]
+    [InlineData(1, 4, "1e38")]
+    [InlineData(65536, 1, "1.3e34")]
+    public void A_grid_whose_side_passes_a_quarter_of_the_float_range_is_refused(int rows, int columns, string size)
+    {
+        var grid = new AStar(new DynamicBlock());
+
+        Assert.Throws<InvalidDataException>(() => grid.Parse(GridArt.Document(rows.ToString(System.Globalization.CultureInfo.InvariantCulture), columns.ToString(System.Globalization.CultureInfo.InvariantCulture), size), new byte[4 * rows * columns]));
+        Assert.Equal(0, grid.RowCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, float.NaN, 1f)]
+    [InlineData(1f, 1f, float.PositiveInfinity, 0f)]
+    [InlineData(float.NaN, 1f, 1f, 0f)]
+    [InlineData(float.NegativeInfinity, 1f, 1f, 0f)]
+    public void A_ray_from_or_along_a_point_that_is_not_finite_ends_at_its_start(float x, float y, float dx, float dy)
+    {
+        var grid = GridArt.LoadSized(1e30f, "....", "....");
+        var start = new Vector2(x, y);
+
+        var end = grid.Grid.Raycast(start, new Vector2(dx, dy), 300f, false);
+
+        Assert.Equal(start, end);
+    }
+
     [Fact]
     public void A_grid_with_no_cells_has_no_barrier_anywhere()
     {

@@ -45,7 +45,7 @@ public sealed class BundleHostileInputTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(192u << 20)]   // under the cap: once allocated whole before reading
+    [InlineData(48u << 20)]    // under the cap: once allocated whole before reading
     [InlineData(0xFFFFFFFFu)]  // over the cap
     public void A_declared_size_that_lies_costs_nothing_and_the_entry_is_refused(uint declared)
     {
@@ -57,6 +57,78 @@ public sealed class BundleHostileInputTests : ProcessStateTest
 
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
         Assert.Single(_logs.Lines(LogLevel.Error, "asset \"assets/res/a.txt\" cannot be read"));
+    }
+
+    /// <summary>A bundle of <paramref name="count"/> entries of <paramref name="size"/> zero bytes each.</summary>
+    private static byte[] ZeroEntries(int count, int size)
+    {
+        var zeros = new byte[size];
+        using var output = new MemoryStream();
+        using (var archive = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            for (var i = 0; i < count; i++)
+            {
+                using var stream = archive.CreateEntry($"assets/res/z{i}.bytes", CompressionLevel.Fastest).Open();
+                stream.Write(zeros);
+            }
+        }
+
+        return output.ToArray();
+    }
+
+    [Fact]
+    public void A_bundle_of_entries_inflating_past_its_bound_is_refused_before_it_allocates_more()
+    {
+        const int Size = 40 << 20;
+        using var storage = new ZipBundleStorage(new MemoryStream(ZeroEntries(8, Size)), "bomb.zip");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var read = 0;
+        InvalidDataException? refusal = null;
+        foreach (var name in storage.EntryNames)
+        {
+            try
+            {
+                read += storage.Read(name)!.Length == Size ? 1 : 0;
+            }
+            catch (InvalidDataException ex)
+            {
+                refusal ??= ex;
+            }
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(ZipBundleStorage.MaxBundleBytes / Size, read);
+        Assert.Contains("past " + ZipBundleStorage.MaxBundleBytes, refusal!.Message, StringComparison.Ordinal);
+        // Each entry read costs its bytes twice at most; the refused ones cost nothing.
+        Assert.InRange(allocated, read * (long)Size, 2 * read * (long)Size + (4 << 20));
+    }
+
+    [Theory]
+    [InlineData(1 << 20, 96 << 20)]        // a small declared size with a bomb behind it
+    [InlineData(96 << 20, 96 << 20)]       // an honest size past the entry bound
+    public void A_bomb_entry_is_refused_before_it_allocates_more_than_its_bound(uint declared, int real)
+    {
+        var zip = WithDeclaredSize(ZeroEntries(1, real), declared);
+        using var storage = new ZipBundleStorage(new MemoryStream(zip), "bomb.zip");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var length = ReadLength(storage, storage.EntryNames[0]);
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < (2 * Math.Min(declared, ZipBundleStorage.MaxEntryBytes)) + (1 << 20));
+        Assert.InRange(length, -1, Math.Min(declared, ZipBundleStorage.MaxEntryBytes));
+    }
+
+    /// <summary>The length of the entry's bytes, or -1 when the entry is refused.</summary>
+    private static long ReadLength(ZipBundleStorage storage, string name)
+    {
+        try
+        {
+            return storage.Read(name)!.Length;
+        }
+        catch (InvalidDataException)
+        {
+            return -1;
+        }
     }
 
     [Fact]

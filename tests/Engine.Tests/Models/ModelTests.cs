@@ -126,5 +126,6 @@ public sealed class ModelTests : ProcessStateTest
         var error = Assert.Throws<InvalidDataException>(() => GltfModelReader.Read(fault, bytes));
 
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.Contains("'" + fault + "'", error.Message, StringComparison.Ordinal);
     }
 }

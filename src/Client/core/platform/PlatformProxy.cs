@@ -63,8 +63,8 @@ public static class PlatformProxy
 
         /// <summary>
         /// Writes the text to a path relative to <see cref="WriteAllText2Folder"/>. The path comes
-        /// from the scripts: a rooted path, or one that leaves the folder once normalised, is
-        /// refused with an error line and nothing is written.
+        /// from the scripts: a rooted path, one holding a NUL, or one that leaves the folder once
+        /// normalised, is refused with an error line and nothing is written.
         /// </summary>
         public static void WriteAllText2(string path, string text, Encoding encoding)
         {
@@ -91,7 +91,7 @@ public static class PlatformProxy
         /// <summary>The full path inside the script output folder, or null when the path would leave it.</summary>
         private static string? ScriptOutputPath(string? path)
         {
-            if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path))
+            if (string.IsNullOrEmpty(path) || path.Contains('\0', StringComparison.Ordinal) || Path.IsPathRooted(path))
             {
                 return null;
             }

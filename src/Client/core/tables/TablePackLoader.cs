@@ -18,10 +18,10 @@ internal static class TablePackLoader
     public const int EntryLimit = 1002;
 
     /// <summary>The default bound of one table's inflated blob.</summary>
-    public const long DefaultEntryLimit = 64L << 20;
+    public const long DefaultEntryLimit = 32L << 20;
 
     /// <summary>The default bound of the inflated container and of all inflated blobs together.</summary>
-    public const long DefaultPackLimit = 256L << 20;
+    public const long DefaultPackLimit = 128L << 20;
 
     private const int HeaderLength = 2;
 

@@ -3,8 +3,8 @@ using System.Xml.Linq;
 using Engine;
 
 /// <summary>
-/// Loads XML documents with DTD processing prohibited, no external resolution and elements nested
-/// at most <see cref="MaxDepth"/> deep. Building a tree costs time that grows with the square of the
+/// Loads XML documents with DTD processing prohibited, no external resolution, at most
+/// <see cref="MaxCharacters"/> characters and elements nested at most <see cref="MaxDepth"/> deep. Building a tree costs time that grows with the square of the
 /// nesting, so the depth is checked by a plain read before the tree is built.
 /// </summary>
 internal static class SafeXml
@@ -12,12 +12,16 @@ internal static class SafeXml
     /// <summary>The deepest element nesting a document may have.</summary>
     public const int MaxDepth = 256;
 
+    /// <summary>The most characters a document may hold, so its tree stays well below a gigabyte.</summary>
+    public const long MaxCharacters = 8L << 20;
+
     [ProcessLifetime] // fixed reader settings
     private static readonly XmlReaderSettings _settings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
         CloseInput = true,
+        MaxCharactersInDocument = MaxCharacters,
     };
 
     public static XDocument Parse(string text) => Load(() => XmlReader.Create(new StringReader(text), _settings));

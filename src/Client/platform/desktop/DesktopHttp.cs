@@ -13,10 +13,13 @@ public static class DesktopHttp
     private const int NetworkBuffer = 256 * 1024;
     private const long WatchdogSlackMs = 20;
     private static TimeSpan _readTimeout = DefaultReadTimeout;
+    private static TimeSpan _attemptTimeout = DefaultAttemptTimeout;
 
-    static DesktopHttp() => Engine.ResetRegistry.Register(typeof(DesktopHttp), () => _readTimeout = DefaultReadTimeout);
+    static DesktopHttp() => Engine.ResetRegistry.Register(typeof(DesktopHttp), ResetTimeouts);
 
     public static TimeSpan DefaultReadTimeout => TimeSpan.FromSeconds(10);
+
+    public static TimeSpan DefaultAttemptTimeout => TimeSpan.FromMinutes(15);
 
     /// <summary>The longest wait for the answer's headers or for one block of its body.</summary>
     public static TimeSpan ReadTimeout
@@ -25,22 +28,37 @@ public static class DesktopHttp
         set => _readTimeout = value;
     }
 
-    /// <summary>
-    /// GETs the address and writes the body to <paramref name="target"/> in blocks; an HTTP error
-    /// status throws; <paramref name="onBlock"/> hears each block once it is written (the buffer
-    /// and its length). The connection is read in large chunks and the blocks are taken from that
-    /// buffer; a read time-out restarted before the blocks ends an attempt whose server falls
-    /// silent, and the token ends it at once.
-    /// </summary>
-    public static void CopyTo(string address, Stream target, int blockSize, CancellationToken token, Action<byte[], int>? onBlock = null)
+    /// <summary>The longest a whole attempt may take, however steadily its server trickles bytes.</summary>
+    public static TimeSpan AttemptTimeout
     {
-        using var read = CancellationTokenSource.CreateLinkedTokenSource(token);
+        get => _attemptTimeout;
+        set => _attemptTimeout = value;
+    }
+
+    /// <summary>
+    /// GETs the address and writes the body to <paramref name="target"/> in blocks; any status but
+    /// 200 throws, and so does a body longer than <paramref name="maxLength"/> bytes (nothing past
+    /// the limit is written); <paramref name="onBlock"/> hears each block once it is written (the
+    /// buffer and its length). The connection is read in large chunks and the blocks are taken from
+    /// that buffer; a read time-out restarted before the blocks ends an attempt whose server falls
+    /// silent, the attempt's deadline ends one that never finishes, and the token ends it at once.
+    /// </summary>
+    public static void CopyTo(string address, Stream target, int blockSize, long maxLength, CancellationToken token, Action<byte[], int>? onBlock = null)
+    {
+        using var attempt = CancellationTokenSource.CreateLinkedTokenSource(token);
+        attempt.CancelAfter(_attemptTimeout);
+        using var read = CancellationTokenSource.CreateLinkedTokenSource(attempt.Token);
         read.CancelAfter(_readTimeout);
         using var response = _client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead, read.Token);
-        response.EnsureSuccessStatusCode();
+        if (response.StatusCode != System.Net.HttpStatusCode.OK)
+        {
+            throw new HttpRequestException("The answer's status is " + (int)response.StatusCode + ", not 200", null, response.StatusCode);
+        }
+
         using var body = new BufferedStream(response.Content.ReadAsStream(read.Token), NetworkBuffer);
         var block = new byte[blockSize];
         var armedAt = long.MinValue;
+        var written = 0L;
         int count;
         do
         {
@@ -55,9 +73,21 @@ public static class DesktopHttp
 
             var pending = body.ReadAsync(block, read.Token);
             count = pending.IsCompletedSuccessfully ? pending.Result : pending.AsTask().GetAwaiter().GetResult();
+            written += count;
+            if (written > maxLength)
+            {
+                throw new IOException("The answer of " + address + " is longer than its " + maxLength + " bytes");
+            }
+
             target.Write(block, 0, count);
             onBlock?.Invoke(block, count);
         }
         while (count > 0);
+    }
+
+    private static void ResetTimeouts()
+    {
+        _readTimeout = DefaultReadTimeout;
+        _attemptTimeout = DefaultAttemptTimeout;
     }
 }

@@ -84,7 +84,7 @@ public sealed class WindowsDownloader
         var cancel = new CancellationTokenSource();
         Interlocked.Exchange(ref _cancel, cancel)?.Dispose();
         var address = baseUrl.EndsWith('/') || baseUrl.Length == 0 ? baseUrl + name : baseUrl + "/" + name;
-        thread = new Thread(() => Transfer(attempt, address, TargetOf(saveFolder, name), cancel.Token)) { IsBackground = true, Name = "WindowsDownloader" };
+        thread = new Thread(() => Transfer(attempt, address, TargetOf(saveFolder, name), LengthOf(entry), cancel.Token)) { IsBackground = true, Name = "WindowsDownloader" };
         thread.Start();
     }
 
@@ -151,7 +151,9 @@ public sealed class WindowsDownloader
     public static string? TargetOf(string? saveFolder, string? name) =>
         saveFolder == null || name == null ? null : AssetPath.Combine(saveFolder, name);
 
-    private void Transfer(int attempt, string address, string? target, CancellationToken token)
+    private static long LengthOf(AssetData entry) => entry.size > long.MaxValue ? long.MaxValue : (long)entry.size;
+
+    private void Transfer(int attempt, string address, string? target, long length, CancellationToken token)
     {
         string? digest = null;
         if (target != null)
@@ -163,7 +165,7 @@ public sealed class WindowsDownloader
                 using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
                 using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, FileBuffer))
                 {
-                    DesktopHttp.CopyTo(address, file, BlockSize, token, (block, count) =>
+                    DesktopHttp.CopyTo(address, file, BlockSize, length, token, (block, count) =>
                     {
                         md5.AppendData(block, 0, count);
                         Interlocked.Add(ref _received, count);

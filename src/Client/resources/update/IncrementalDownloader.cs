@@ -184,6 +184,14 @@ public sealed class IncrementalDownloader
             return;
         }
 
+        if (PendingList.HasUnlistableEntry(diff, out badName))
+        {
+            Log.Error("The remote manifest holds a name or digest the pending list cannot hold: \"" + badName + "\"; the update stops");
+            File.Delete(temp);
+            callback(DownloadError.Unknow, 0);
+            return;
+        }
+
         Prepare(diff);
         CrossPlatformAPI.InitIncrementalDownloaderPrepareForDownload(localManifest.Content);
         callback(DownloadError.None, totalBytes);

@@ -53,6 +53,42 @@ public static class PendingList
         return total;
     }
 
+    /// <summary>
+    /// Whether the list can hold the entry so that reading it back gives the same name and digest:
+    /// both present, neither holding a field separator or a line end, both well-formed text, and the
+    /// name not starting with a byte-order mark (which a reader takes for the file's own).
+    /// </summary>
+    public static bool CanHold(AssetData entry) =>
+        IsField(entry.md5) && IsField(entry.name) && !entry.name!.StartsWith('\uFEFF');
+
+    /// <summary>Whether an entry's name or digest cannot be written into the list and read back as it is; the first such name is given.</summary>
+    public static bool HasUnlistableEntry(IEnumerable<AssetData> entries, out string badName)
+    {
+        var bad = entries.FirstOrDefault(e => !CanHold(e));
+        badName = bad?.name ?? string.Empty;
+        return bad != null;
+    }
+
+    private static bool IsField(string? text) =>
+        !string.IsNullOrEmpty(text) && text.AsSpan().IndexOfAny(' ', '\r', '\n') < 0 && IsWellFormed(text);
+
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Whether a name would leave the download folder as a path (rooted, "..", backslashes...); the first such name is given.</summary>
     public static bool HasUnsafeName(IEnumerable<AssetData> entries, out string badName)
     {

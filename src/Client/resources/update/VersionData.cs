@@ -210,6 +210,10 @@ public sealed class VersionData
     private static int Int(XElement data, string name) =>
         int.TryParse(Text(data, name), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
+    /// <summary>
+    /// Splits the version into its derived halves. A version whose first four parts are not
+    /// 32-bit decimal numbers is refused here, at the read, so no later compare can fail on it.
+    /// </summary>
     private void SplitVersion()
     {
         var parts = (version ?? string.Empty).Split('.');
@@ -218,9 +222,17 @@ public sealed class VersionData
             throw new FormatException("The version \"" + version + "\" does not have four parts");
         }
 
+        if (!parts.Take(4).All(IsVersionNumber))
+        {
+            throw new FormatException("The version \"" + version + "\" is not four numbers");
+        }
+
         mainVersion = parts[0] + "." + parts[1];
         subVersion = parts[2] + "." + parts[3];
     }
+
+    private static bool IsVersionNumber(string part) =>
+        int.TryParse(part, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
 
     private int ComparePart(VersionData target, int first, int count)
     {

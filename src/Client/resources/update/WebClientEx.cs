@@ -24,7 +24,11 @@ public sealed class WebClientEx : IDisposable
     public void DownloadFile(string address, string fileName)
     {
         using var response = _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead).GetAwaiter().GetResult();
-        response.EnsureSuccessStatusCode();
+        if (response.StatusCode != System.Net.HttpStatusCode.OK)
+        {
+            throw new HttpRequestException("The answer's status is " + (int)response.StatusCode + ", not 200", null, response.StatusCode);
+        }
+
         using var body = response.Content.ReadAsStream();
         using var file = new FileStream(fileName, FileMode.Create, FileAccess.Write);
         body.CopyTo(file);

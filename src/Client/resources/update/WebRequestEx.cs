@@ -16,6 +16,8 @@ public sealed class WebRequestEx : Component
 {
     public const string ObjectName = "WebRequestEx";
 
+    private const long OkStatus = 200;
+
     private WebClientEx? webClient;
     private WebRequest? webRequest;
     private bool isBusy;
@@ -154,6 +156,23 @@ public sealed class WebRequestEx : Component
         yield return null;
     }
 
+    private static void DeleteUnfinished(WebRequest request)
+    {
+        if (request.DownloadHandler is not DownloadHandlerFile file)
+        {
+            return;
+        }
+
+        try
+        {
+            File.Delete(file.Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(ex.Message);
+        }
+    }
+
     private void Complete(WebRequest request)
     {
         lastBytes = request.DownloadedBytes;
@@ -163,9 +182,12 @@ public sealed class WebRequestEx : Component
         }
 
         string? error = request.Error.Length == 0 ? null : request.Error;
-        if (request.IsHttpError || request.IsNetworkError)
+        if (request.IsHttpError || request.IsNetworkError || request.ResponseCode != OkStatus)
         {
+            // Only a plain 200 carries the file: a redirect, a 304 or any other answer is a failure,
+            // and its body is not left behind as the file's content.
             error = request.ResponseCode.ToString(CultureInfo.InvariantCulture);
+            DeleteUnfinished(request);
         }
 
         isBusy = false;

@@ -44,6 +44,7 @@ public partial class RoleMediator
         }
 
         SearchPathInfo.clickMapSearch = false;
+        (SearchPathInfo.isSearching, SearchPathInfo.destination, SearchPathInfo.stopDistance, SearchPathInfo.callback) = (true, new Vector2(x, y), stopDistance, callback);
         _walkPath.Clear();
         _walkPath.AddRange(_found);
         StopShort(role.Position, stopDistance);
@@ -52,12 +53,27 @@ public partial class RoleMediator
         return true;
     }
 
+    /// <summary>
+    /// Stops the controlled role's walk at once, where the role stands, without its callback; the
+    /// search's destination stays in <see cref="SearchPathInfo"/> so the walk can be searched again.
+    /// </summary>
+    public void StopWalk()
+    {
+        if (_walker is { } role)
+        {
+            EndWalk();
+            MotionScheduler.Instance.Stop(role);
+            role.Stand();
+        }
+    }
+
     /// <summary>Ends the walk of the controlled role, if any, without its callback.</summary>
     private void EndWalk()
     {
         (_walker, _walkDone) = (null, null);
         _walkPath.Clear();
         SearchPathInfo.clickMapSearch = false;
+        SearchPathInfo.isSearching = false;
     }
 
     private void WalkNextChunk(IMovable walked)

@@ -251,7 +251,6 @@ public class RoleProxy : Proxy
             AssetsDataToServer.Instance.curName = record.Id.ToString(CultureInfo.InvariantCulture);
             RoleViewEntries.Place(record, enterMap.x, enterMap.y, enterMap.dir);
             DispatchEvent(ADD_ROLE_TO_MAP, record);
-            // The crash reporter of this build keeps no user id, so nothing is handed to it here.
             ReadOwnBuffsLater(record.Id, detail.status_list);
         }
 
@@ -259,12 +258,18 @@ public class RoleProxy : Proxy
         EnterLoginMap(enterMap.real_map != 0 ? enterMap.real_map : enterMap.map);
     }
 
-    /// <summary>The own role's buffs are read afresh at the next scheduler update, after the record is announced.</summary>
+    /// <summary>
+    /// The own role's buffs are read afresh at the next scheduler update, after the record is
+    /// announced; then the crash reporter is switched on and told whose reports follow, by the
+    /// role id rather than the name the player chose.
+    /// </summary>
     private void ReadOwnBuffsLater(uint roleId, CsStatusInfo? status) =>
         DelayCall(0f, _ =>
         {
             Buffs?.Clear(0);
             Buffs?.DecodeBuff(roleId, status ?? new CsStatusInfo(), false);
+            BuglyLaterInit.Init();
+            CrashReportAgent.SetUserId(roleId.ToString(CultureInfo.InvariantCulture));
         });
 
     /// <summary>Leaves the scene for map 0, raises <see cref="RECONNECT"/> for the current map, else enters the map.</summary>

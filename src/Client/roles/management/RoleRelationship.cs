@@ -201,8 +201,7 @@ public sealed class RoleRelationship
     /// </summary>
     private int MonsterRelationship(RoleData source, MonsterData target)
     {
-        if (target.IsBrokenCar || target.subType == MonsterData.SubTypeEnum.FriendMonster
-            || (target.misc & (MonsterData.MiscEnum.NoAttack | MonsterData.MiscEnum.NoPress)) != 0)
+        if (target.IsBrokenCar || target.subType == MonsterData.SubTypeEnum.FriendMonster)
         {
             return (int)AllyMonster;
         }
@@ -210,6 +209,11 @@ public sealed class RoleRelationship
         if (target.subType == MonsterData.SubTypeEnum.FriendMonster2)
         {
             return (int)AllyPlayer;
+        }
+
+        if ((target.misc & (MonsterData.MiscEnum.NoAttack | MonsterData.MiscEnum.NoPress)) != 0)
+        {
+            return (int)AllyMonster;
         }
 
         var own = _manager.MyRoleData;

@@ -1,7 +1,9 @@
+using System.Collections;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Engine;
+using Engine.Web;
 using Qelvar.Kernal;
 using Qelvar.Scripts.Assets.Xml;
 
@@ -28,6 +30,11 @@ public sealed class Launcher : Component
 
     /// <summary>Scaled seconds between one step's end and the next step.</summary>
     public const float StepDelay = 0.1f;
+
+    /// <summary>The web edition's game-status path on the interface server, and the pause between two requests.</summary>
+    public const string GameStatusPath = "/interface/other/gameStatus";
+
+    public const float ActiveRequestSeconds = 30f;
 
     /// <summary>Seconds of pause after which a resume closes the connections.</summary>
     public const long PauseLimitSeconds = 60000;
@@ -209,7 +216,33 @@ public sealed class Launcher : Component
         if (BuildConfig.s_Platform == BuildConfig.ePlatform.WebGL)
         {
             Log.Info("ActiveRequest Start");
-            Log.Info("Launcher: ActiveRequest not available in this build");
+            StartRoutine(ActiveRequest());
+        }
+    }
+
+    /// <summary>
+    /// The web edition's sign of life: every 30 s of game time, a GET of the game status from the
+    /// interface server (the build's content host), its failure logged; the answer is not read.
+    /// </summary>
+    private static IEnumerator ActiveRequest()
+    {
+        while (true)
+        {
+            var request = WebRequestProxy.New(BuildConfig.s_Cdn + GameStatusPath, "GET", new DownloadHandlerBuffer(), null, "Launcher:ActiveRequest");
+            request.SendWebRequest();
+            while (!request.IsDone)
+            {
+                yield return null;
+            }
+
+            if (request.Error.Length > 0 || request.IsHttpError)
+            {
+                Log.Error("ActiveRequest failed: " + (request.Error.Length > 0 ? request.Error : request.ResponseCode.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+
+            request.Dispose();
+            Log.Info("ActiveRequest");
+            yield return new WaitForSeconds(ActiveRequestSeconds);
         }
     }
 
@@ -239,6 +272,14 @@ public sealed class Launcher : Component
         isPause = true;
         pauseTime = Now();
         isMovingBeforePause = false;
+        if (GameFacade.Instance.RetrieveMediator<RoleMediator>() is { myRole: { } own } roles && SearchPathInfo.isSearching)
+        {
+            // The server hears the role stop where it stands, so no one sees it walk on while paused.
+            isMovingBeforePause = true;
+            roles.StopWalk();
+            GameFacade.Instance.RetrieveProxy<RoleProxy>()?.TurnRequest(own.roleData, (int)Protocol.CsMoveType.MOVE_TURN);
+        }
+
         LocalMessagePushUtils.NotificationMessage();
     }
 
@@ -256,6 +297,10 @@ public sealed class Launcher : Component
         if (paused > PauseLimitSeconds || waiting > WaitingMessageLimit)
         {
             MNetwork.Instance.Timeout();
+        }
+        else if (isMovingBeforePause && GameFacade.Instance.RetrieveMediator<RoleMediator>() is { myRole: not null } roles)
+        {
+            roles.SearchPath(SearchPathInfo.destination.X, SearchPathInfo.destination.Y, SearchPathInfo.stopDistance, SearchPathInfo.callback);
         }
 
         LocalMessagePushUtils.CleanNotification();

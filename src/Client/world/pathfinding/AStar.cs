@@ -195,12 +195,13 @@ public sealed class AStar
     /// <summary>
     /// Walks from current along direction in samples 0.1 apart (the last one at the distance
     /// itself) and returns the last sample that is inside the grid, walkable and, unless ignored,
-    /// clear of dynamic blocks; current when the first sample fails. A negative distance walks
-    /// backwards. With no grid the whole ray is free.
+    /// clear of dynamic blocks; current when the first sample fails, or when the start or the
+    /// direction is not a finite point. A negative distance walks backwards. With no grid the
+    /// whole ray is free.
     /// </summary>
     public Vector2 Raycast(Vector2 current, Vector2 direction, float distance, bool ignoreDynamicBlock)
     {
-        if (distance == 0f || float.IsNaN(distance) || direction == Vector2.Zero)
+        if (distance == 0f || float.IsNaN(distance) || direction == Vector2.Zero || !IsFinite(current) || !IsFinite(direction))
         {
             return current;
         }
@@ -212,6 +213,8 @@ public sealed class AStar
 
         return new GridRay(_grid, current, direction, distance, RayStep, ignoreDynamicBlock).LastFreeSample();
     }
+
+    private static bool IsFinite(Vector2 point) => float.IsFinite(point.X) && float.IsFinite(point.Y);
 
     /// <summary>The step along one axis that ends just inside the current cell's edge in the direction of travel.</summary>
     private float EdgeStep(float step, float centre, float position) => step > 0f

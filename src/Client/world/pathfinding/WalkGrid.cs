@@ -27,6 +27,9 @@ internal sealed class WalkGrid
     /// </summary>
     public const int MaxCellCount = 1 << 24;
 
+    /// <summary>The longest side of a grid, in map units: a quarter of the float range.</summary>
+    public const float MaxExtent = float.MaxValue / 4f;
+
     private readonly uint[] _masks;
     private readonly Node[] _nodes;
     private readonly byte[] _walkNeighbours;
@@ -115,6 +118,11 @@ internal sealed class WalkGrid
             throw new InvalidDataException($"Grid of {rowCount} x {colCount} cells is more than {MaxCellCount} cells.");
         }
 
+        if (!IsWithinRange(rowCount, size) || !IsWithinRange(colCount, size))
+        {
+            throw new InvalidDataException($"Grid of {rowCount} x {colCount} cells of {size} spans more than {MaxExtent} units.");
+        }
+
         return new WalkGrid(rowCount, colCount, size, cells, blocks);
     }
 
@@ -157,6 +165,9 @@ internal sealed class WalkGrid
         int.TryParse(grid.GetAttribute(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
             ? count
             : throw new FormatException($"The grid's {name} count is not a whole number in range.");
+
+    /// <summary>A side of cells whose length leaves room to add a point's coordinate and a ray's length without leaving the float range.</summary>
+    private static bool IsWithinRange(int count, float size) => (double)count * size <= MaxExtent;
 
     private static bool IsBinaryExact(float size) => (BitConverter.SingleToInt32Bits(size) & 0x7FFFFF) == 0;
 

@@ -36,6 +36,9 @@ public sealed class ScriptFileWriteTests : ProcessStateTest
     [InlineData("/tmp/escape.txt")]
     [InlineData("")]
     [InlineData(".")]
+    [InlineData("save\0.txt")]
+    [InlineData("sub/\0/x.txt")]
+    [InlineData("\0")]
     public void A_path_that_is_rooted_or_leaves_the_base_folder_is_refused(string path)
     {
         using var log = new LogCapture();

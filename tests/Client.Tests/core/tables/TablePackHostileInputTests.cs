@@ -74,6 +74,24 @@ public sealed class TablePackHostileInputTests : ProcessStateTest
     }
 
     [Fact]
+    public void Bombs_under_the_default_bounds_are_refused_before_they_allocate_more_than_them()
+    {
+        using var log = new LogCapture();
+        var container = ZeroBomb(4 * TablePackLoader.DefaultPackLimit);
+        var entry = new TablePackWriter().AddEntry("X_effect", ZeroBomb(4 * TablePackLoader.DefaultEntryLimit)).ToBytes();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(TablePackLoader.Distribute(container));
+        var containerCost = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(TablePackLoader.Distribute(entry));
+        var entryCost = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(containerCost, 0, TablePackLoader.DefaultPackLimit + (1 << 20));
+        Assert.InRange(entryCost, 0, TablePackLoader.DefaultEntryLimit + (1 << 20));
+    }
+
+    [Fact]
     public void Mutated_packs_load_or_fail_without_raising_and_within_their_bounds()
     {
         using var log = new LogCapture();

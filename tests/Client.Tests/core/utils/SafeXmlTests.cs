@@ -29,6 +29,28 @@ public class SafeXmlTests
         Assert.Equal(SafeXml.MaxDepth + 1, document.Descendants("a").Count());
     }
 
+    /// <summary>A root holding empty elements "&lt;a/&gt;" up to about <paramref name="characters"/> characters.</summary>
+    private static string Flat(long characters) =>
+        new StringBuilder("<r>").Insert(3, "<a/>", (int)((characters - 7) / 4)).Append("</r>").ToString();
+
+    [Fact]
+    public void A_document_past_the_character_bound_is_refused_before_its_tree_allocates()
+    {
+        var text = Flat(SafeXml.MaxCharacters + 8);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Throws<XmlException>(() => SafeXml.Parse(text));
+
+        // The scan refuses it as it reads: a tree of its two million elements would take hundreds of megabytes.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20);
+    }
+
+    [Fact]
+    public void A_document_within_the_character_bound_loads()
+    {
+        Assert.Equal(250_000, SafeXml.Parse(Flat(1_000_007)).Root!.Elements().Count());
+    }
+
     [Theory]
     [InlineData("<!DOCTYPE a [<!ENTITY e \"x\">]><a>&e;</a>")]
     [InlineData("<!DOCTYPE a SYSTEM \"file:///etc/passwd\"><a/>")]

@@ -60,6 +60,8 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
     [InlineData(ContentFault.WrongLength)]
     [InlineData(ContentFault.WrongDigest)]
     [InlineData(ContentFault.BreakAfterHeaders)]
+    [InlineData(ContentFault.MultipleChoices)]
+    [InlineData(ContentFault.NonAuthoritative)]
     public void A_file_failing_every_try_is_tried_7_times_then_the_run_ends_with_1_and_the_list_starts_at_it(ContentFault fault)
     {
         var first = _world.Serve("assets/res/a.txt", [1, 2, 3]);
@@ -126,6 +128,41 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
 
         Assert.Contains(_world.Reports, r => r.StartsWith("progress ", StringComparison.Ordinal) && !r.StartsWith("progress 0#", StringComparison.Ordinal) && !r.StartsWith("progress 8192#", StringComparison.Ordinal));
         Assert.Equal(["progress 8192#8192 main", "end 0 main"], _world.Reports.TakeLast(2));
+    }
+
+    [Fact]
+    public void A_body_longer_than_the_manifest_size_is_cut_at_it_and_fails_the_try()
+    {
+        var file = _world.Serve("assets/res/a.txt", DesktopDownloadWorld.Bytes(18, 2));
+        _world.Server.SetFault("files/assets/res/a.txt", ContentFault.EndlessBody);
+        _world.WritePending([file]);
+        _downloader = _world.Incremental();
+
+        _downloader.LoadDiffFromLocal();
+        _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
+
+        Assert.Equal(["end 1 main"], _world.Reports);
+        Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf("files/assets/res/a.txt"));
+        // Each try reads one network chunk past the size at most; the rest the server sent is what the sockets buffered.
+        Assert.InRange(_world.Server.EndlessBytesSent, 0, (WindowsDownLoadThread.MaxReloads + 1) * (32L << 20));
+        Assert.False(File.Exists(_world.Path("assets/res/a.txt" + WindowsDownloader.TempSuffix)));
+    }
+
+    [Fact]
+    public void A_trickling_server_ends_each_try_at_the_attempt_deadline()
+    {
+        DesktopHttp.AttemptTimeout = TimeSpan.FromMilliseconds(300);
+        var file = _world.Serve("assets/res/a.txt", DesktopDownloadWorld.Bytes(4 * 1024, 1));
+        _world.Server.SlowBytesPerSecond = 1024;
+        _world.Server.SetFault("files/assets/res/a.txt", ContentFault.SlowStream);
+        _world.WritePending([file]);
+        _downloader = _world.Incremental();
+
+        _downloader.LoadDiffFromLocal();
+        _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
+
+        Assert.Equal("end 1 main", _world.Reports[^1]);
+        Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf("files/assets/res/a.txt"));
     }
 
     [Fact]

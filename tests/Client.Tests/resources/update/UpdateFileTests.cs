@@ -72,6 +72,17 @@ public sealed class UpdateFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1.0.0.x")]
+    [InlineData("1.0.0.99999999999")]
+    [InlineData("1..0.0")]
+    [InlineData("1.0. 1.0")]
+    [InlineData("1.0.0")]
+    public void A_version_that_is_not_four_numbers_is_refused_at_the_read(string text)
+    {
+        Assert.Throws<FormatException>(() => new VersionData().ParseWithXml("<root><data version=\"" + text + "\"/></root>"));
+    }
+
+    [Theory]
     [InlineData("a.b.c", "7e", "a_7e.b.c")]
     [InlineData("plain", "7e", "plain")]
     [InlineData("dir.v2/icon.png", "9f", "dir_9f.v2/icon.png")]
@@ -115,6 +126,30 @@ public sealed class UpdateFileTests : IDisposable
         Assert.Equal("B C D A", string.Join(' ', order.Select(a => a.name)));
         var edges = IncrementalDownloader.DownloadOrder([Entry("8431", 8_431), Entry("8432", 8_432), Entry("208038", 208_038), Entry("208039", 208_039)]);
         Assert.Equal("8431 8432 208038 208039", string.Join(' ', edges.Select(a => a.name)));
+    }
+
+    [Theory]
+    [InlineData("assets/res/plain.txt", true)]
+    [InlineData("资源/图标.png", true)]
+    [InlineData("assets/tab\tname.txt", true)]
+    [InlineData("assets/res/\ud83d\ude00.txt", true)]
+    [InlineData("assets/res/a b.txt", false)]
+    [InlineData("assets/res/a\r.txt", false)]
+    [InlineData("assets/res/\\udc00.txt", false)]
+    [InlineData("\ufeffassets/mark.txt", false)]
+    public void Every_name_the_pending_list_accepts_reads_back_as_it_was(string written, bool held)
+    {
+        var name = System.Text.RegularExpressions.Regex.Unescape(written); // a lone surrogate cannot travel in a test case's data
+        var entry = new AssetData { name = name, md5 = "0a1b", size = 12, cdnType = 1 };
+        Assert.Equal(held, PendingList.CanHold(entry));
+        if (held)
+        {
+            var path = Path.Combine(_folder, PendingList.FileName);
+            PendingList.Write(path, [entry]);
+            var read = new List<AssetData>();
+            PendingList.Read(path, read);
+            Assert.Equal([(name, "0a1b", 12UL, 1)], read.Select(e => (e.name, e.md5, e.size, e.cdnType)));
+        }
     }
 
     [Fact]

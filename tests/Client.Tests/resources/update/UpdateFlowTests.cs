@@ -112,6 +112,36 @@ public sealed class UpdateFlowTests : ProcessStateTest
         Assert.False(File.Exists(UpdateWorld.Writable("version.xml.temp")));
     }
 
+    [Theory]
+    [InlineData(ContentFault.MultipleChoices)]
+    [InlineData(ContentFault.NonAuthoritative)]
+    public void A_version_file_answered_with_a_status_other_than_200_is_a_failed_try(ContentFault fault)
+    {
+        _world.Server.Publish(_world.Next(Newer));
+        _world.Server.SetFault("res/" + Newer + "/version.xml", fault);
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.False(File.Exists(UpdateWorld.Writable("version.xml.temp")));
+        Assert.False(File.Exists(UpdateWorld.Writable(VersionData.FileName)));
+    }
+
+    [Theory]
+    [InlineData("1.0.0.x")]
+    [InlineData("1.0.0.99999999999")]
+    public void A_remote_version_that_is_not_four_numbers_ends_in_the_failure_box(string version)
+    {
+        _world.Server.Publish(_world.Next(version));
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.Contains("Parse Remote Version Data Fail", _world.Errors);
+    }
+
     [Fact]
     public void A_failed_query_shows_its_box_and_waits_for_the_choice_before_anything_else_runs()
     {
@@ -255,6 +285,28 @@ public sealed class UpdateFlowTests : ProcessStateTest
         Assert.False(File.Exists(UpdateWorld.Writable(DiffMarker.FileName)));
         Assert.False(File.Exists(UpdateWorld.Writable("game.manifest.temp")));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Config.WritablePath))!, "outside.txt")));
+    }
+
+    [Theory]
+    [InlineData("assets/res/a b.txt", "m")]
+    [InlineData("assets/res/line\nend.txt", "m")]
+    [InlineData("\ufeffassets/res/mark.txt", "m")]
+    [InlineData("assets/res/ok.txt", "")]
+    [InlineData("assets/res/ok.txt", "m d")]
+    public void A_json_manifest_entry_the_pending_list_cannot_hold_stops_the_update_with_its_name(string name, string md5)
+    {
+        var release = _world.Next(Newer);
+        _world.Server.Publish(release);
+        var entries = release.Files.Select(f => new { name = f.Name, md5 = f.Md5, size = f.Bytes.Length, priority = 0, cdnType = f.CdnType, dirType = 0 })
+            .Append(new { name, md5, size = 1, priority = 0, cdnType = 1, dirType = 0 });
+        _world.Server.PublishFile("res/" + Newer + "/game.manifest", System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(entries));
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.Contains(_world.Errors, e => e.Contains("the pending list cannot hold", StringComparison.Ordinal));
+        Assert.False(File.Exists(UpdateWorld.Writable(PendingList.FileName)));
     }
 
     [Fact]

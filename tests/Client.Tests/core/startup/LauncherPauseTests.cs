@@ -1,0 +1,91 @@
+using System.Numerics;
+using Assets.PathFinding;
+using Assets.Scripts.Map;
+using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.View;
+using Client.Tests.World;
+using Engine;
+using Qelvar.Kernal;
+
+namespace Client.Tests.Core.Startup;
+
+/// <summary>A pause while the own role walks its searched path, and the resume, on the headless host.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class LauncherPauseTests : ProcessStateTest
+{
+    private readonly StartupWorld _world = new();
+
+    protected override void Cleanup()
+    {
+        GameFacade.Instance.RetrieveProxy<MapProxy>()?.manager.current = null;
+        Launcher.WallClock = TimeProvider.System;
+        _world.Dispose();
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(60001, false)]
+    public void A_pause_stops_the_walk_and_tells_the_server_and_a_short_resume_walks_the_same_search_again(int pausedSeconds, bool walksOn)
+    {
+        var clock = new SetClock();
+        Launcher.WallClock = clock;
+        Platform.Current = RuntimePlatform.Android;
+        var (roles, me) = StartOnAMap();
+        var arrived = 0;
+        Assert.True(roles.SearchPath(18.5f, 0.5f, 1f, () => arrived++));
+        _world.Host.RunFrames(3, StartupWorld.Frame);
+        var notSent = _world.Logged.Count("Network not available");
+
+        _world.Host.Pause(true);
+        var stoppedAt = me.Position;
+        _world.Host.RunFrames(3, StartupWorld.Frame);
+
+        Assert.True(StartupWorld.Launcher!.isMovingBeforePause);
+        Assert.False(SearchPathInfo.isSearching);
+        Assert.Null(MotionScheduler.Instance.IsMoving(me));
+        Assert.Equal(stoppedAt, me.Position);
+        Assert.InRange(stoppedAt.X, 0.6f, 17f);
+        Assert.Equal(notSent + 1, _world.Logged.Count("Network not available")); // the turn request, with no connection
+
+        clock.Now = clock.Now.AddSeconds(pausedSeconds);
+        _world.Host.Pause(false);
+        for (var frame = 0; frame < 400 && arrived == 0; frame++)
+        {
+            _world.Host.Step(StartupWorld.Frame);
+        }
+
+        Assert.Equal(walksOn ? 1 : 0, arrived);
+        Assert.Equal(walksOn ? 17.5f : stoppedAt.X, me.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_pause_while_standing_stops_nothing_and_the_resume_searches_nothing()
+    {
+        Launcher.WallClock = new SetClock();
+        Platform.Current = RuntimePlatform.Android;
+        var (_, me) = StartOnAMap();
+        var notSent = _world.Logged.Count("Network not available");
+
+        _world.Host.Pause(true);
+        _world.Host.Pause(false);
+        _world.Host.RunFrames(3, StartupWorld.Frame);
+
+        Assert.False(StartupWorld.Launcher!.isMovingBeforePause);
+        Assert.False(SearchPathInfo.isSearching);
+        Assert.Equal(new Vector2(0.5f, 0.5f), me.Position);
+        Assert.Equal(notSent, _world.Logged.Count("Network not available"));
+    }
+
+    /// <summary>The game started on a current map with an open row of 20 cells and the own role, controlled, at its first cell.</summary>
+    private (RoleMediator Roles, Role Me) StartOnAMap()
+    {
+        _world.StartGame();
+        GameFacade.Instance.RetrieveProxy<MapProxy>()!.manager.current = new MapData();
+        AStar.Instance.Parse(GridArt.Document(1, 20, 1f), GridArt.Mask([new string('.', 20)]));
+        var roles = GameFacade.Instance.RetrieveMediator<RoleMediator>()!;
+        var me = new Role(new PlayerData { Id = 1, IsMyRole = true, speed = 5f }, 0, null, null, null, 0) { Position = new Vector2(0.5f, 0.5f) };
+        (roles.myRole, roles.ctrlRole) = (me, me);
+        _world.Host.RunFrames(10, StartupWorld.Frame); // past the shortest time between two searches
+        return (roles, me);
+    }
+}
