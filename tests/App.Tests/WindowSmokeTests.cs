@@ -271,7 +271,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         File.Delete(screenshot);
         var data = Directory.CreateTempSubdirectory("app-start").FullName;
         using var server = new ContentHttpServer();
-        var release = DemoRelease.NextOf(Path.Combine(AppContext.BaseDirectory, "content"));
+        var release = DemoRelease.SignedNextOf(Path.Combine(AppContext.BaseDirectory, "content"));
         server.Publish(release);
         DemoRelease.PublishLeftOut(server, Path.Combine(AppContext.BaseDirectory, "content"));
         if (slow)

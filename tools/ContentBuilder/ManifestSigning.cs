@@ -78,7 +78,7 @@ public static partial class ManifestSigning
     }
 
     /// <summary>Sets the attribute "ManifestKey" of the settings' root element, keeping the rest of the file as it is.</summary>
-    private static void SetManifestKey(string buildConfig, string publicKey)
+    public static void SetManifestKey(string buildConfig, string publicKey)
     {
         var text = File.ReadAllText(buildConfig);
         var attribute = "ManifestKey=\"" + publicKey + "\"";
