@@ -307,6 +307,28 @@ public sealed class RelationshipTests : ProcessStateTest
     }
 
     [Fact]
+    public void An_attack_refused_for_a_safe_area_tells_the_scripts_who_attacked_whom()
+    {
+        var host = new HeadlessHost();
+        host.Start();
+        try
+        {
+            Client.Tests.Script.ScriptFixture.Launch("recording");
+            var monster = _world.Monster(20, new Vector2(0.5f, 0.5f));
+            _world.Own.Position = new Vector3(1.5f, 0.5f, 0.5f);
+            LoadGridWithASafeFirstCell();
+
+            Assert.False(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(HostilityMonster), _world.Own, monster));
+
+            Assert.Contains("AttackInSafeArea|1|20", Client.Tests.Script.ScriptFixture.Calls());
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    [Fact]
     public void Positions_in_a_safe_area_of_the_grid_refuse_attacks_and_without_a_grid_none_is_safe()
     {
         var monster = _world.Monster(20, new Vector2(0.5f, 0.5f));
@@ -314,13 +336,19 @@ public sealed class RelationshipTests : ProcessStateTest
         _world.Own.Position = new Vector3(1.5f, 0.5f, 0.5f);
         Assert.True(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
 
-        var mask = new byte[8];
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask, Assets.PathFinding.Node.Mask.Walk | Assets.PathFinding.Node.Mask.SafeArea);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(4), Assets.PathFinding.Node.Mask.Walk);
-        Assets.PathFinding.AStar.Instance.Parse(World.GridArt.Document(1, 2, 1f), mask);
+        LoadGridWithASafeFirstCell();
 
         Assert.False(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
         monster.Position = new Vector3(1.2f, 0.5f, 0.5f);
         Assert.True(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
+    }
+
+    /// <summary>A grid of two walkable cells in a row, the first of them a safe area.</summary>
+    private static void LoadGridWithASafeFirstCell()
+    {
+        var mask = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask, Assets.PathFinding.Node.Mask.Walk | Assets.PathFinding.Node.Mask.SafeArea);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(4), Assets.PathFinding.Node.Mask.Walk);
+        Assets.PathFinding.AStar.Instance.Parse(World.GridArt.Document(1, 2, 1f), mask);
     }
 }
