@@ -9,7 +9,8 @@ set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 
 bash "$root/tools/setup.sh"
-dotnet build "$root/src/App" -c Release -nologo -v quiet
+# A player build; DEVELOPMENT_BUILD=true compiles the developer tools in.
+dotnet build "$root/src/App" -c Release -nologo -v quiet -p:DevelopmentBuild="${DEVELOPMENT_BUILD:-false}"
 dotnet build "$root/tools/GamePeer" -c Release -nologo -v quiet
 dotnet build "$root/tools/ContentServer" -c Release -nologo -v quiet
 app=(dotnet "$root/src/App/bin/Release/net10.0/App.dll" "$@")

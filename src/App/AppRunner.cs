@@ -173,7 +173,7 @@ public static class AppRunner
 
         try
         {
-            return Directory.CreateDirectory(path).FullName;
+            return PrivateFiles.CreateFolder(path).FullName;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

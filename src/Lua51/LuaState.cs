@@ -5,7 +5,7 @@ using static Lua51.LuaNative;
 namespace Lua51;
 
 /// <summary>
-/// One Lua 5.1 state with the standard libraries. Compiled code enters Lua only through
+/// One Lua 5.1 state with the standard libraries, narrowed to what scripts may use. Compiled code enters Lua only through
 /// <see cref="Call"/> (a protected call with a traceback); compiled functions pushed with
 /// <see cref="PushFunction"/> reach Lua through a Lua wrapper that raises their errors.
 /// Compiled objects reach Lua as userdata over <see cref="Handles"/>.
@@ -34,6 +34,28 @@ public sealed unsafe class LuaState : IDisposable
         end
         return function(raw)
             return function(...) return check(raw(...)) end
+        end
+        """;
+
+    // The scripts keep the pure libraries (string, table, math, coroutine, bit, debug's traceback)
+    // and of os only the clock and calendar; the process, file and native-loading functions are
+    // taken out, with the C module searchers, ffi and jit control, so a script cannot run a
+    // program, touch files or load native code.
+    private const string NarrowSource = """
+        local os, package, pairs = os, package, pairs
+        local kept = { time = os.time, date = os.date, clock = os.clock, difftime = os.difftime }
+        for name in pairs(os) do os[name] = kept[name] end
+        io = nil
+        ffi = nil
+        jit = nil
+        package.loadlib = nil
+        package.cpath = ""
+        package.loaders[4] = nil
+        package.loaders[3] = nil
+        for _, modules in pairs({ package.loaded, package.preload }) do
+            for name in pairs(modules) do
+                if name == "io" or name == "ffi" or name == "jit" or name:sub(1, 4) == "jit." then modules[name] = nil end
+            end
         end
         """;
 
@@ -66,6 +88,7 @@ public sealed unsafe class LuaState : IDisposable
         _wrapRef = LoadHelper(WrapperSource, "=wrapper", () => lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker));
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
+        DoString(NarrowSource, "=narrow");
     }
 
     /// <summary>The native pointer of the Lua thread that runs now (the main thread outside calls).</summary>

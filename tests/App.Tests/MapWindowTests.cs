@@ -8,8 +8,8 @@ namespace App.Tests;
 
 /// <summary>
 /// The real start in a window up to the sample login: the content server's next release carries
-/// the package's scripts with the game server's port put in, so the update fetches them as any
-/// changed file and the scripts log in to a sample game server on a free loopback port. The meadow
+/// the package's scripts with the game server's port put in, signed by a key of the test's own
+/// copy of the package, so the update fetches them as any changed file and the scripts log in to a sample game server on a free loopback port. The meadow
 /// is then entered as the server says, from the package's map bundles.
 /// </summary>
 public class MapWindowTests(ITestOutputHelper output)
@@ -113,6 +113,8 @@ public class MapWindowTests(ITestOutputHelper output)
         using var content = new ContentHttpServer();
         var release = DemoRelease.NextOf(package);
         SampleLogin.LogInAt(release, game.Port);
+        using var signed = new SignedPackageCopy(package);
+        release.Signature = signed.SignatureOf(release);
         content.Publish(release);
 
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
@@ -122,7 +124,7 @@ public class MapWindowTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", content.BaseUrl],
+                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", content.BaseUrl, "--package", signed.Folder],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 

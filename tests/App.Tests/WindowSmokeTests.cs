@@ -273,10 +273,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var data = Directory.CreateTempSubdirectory("app-start").FullName;
         using var server = new ContentHttpServer();
         using var gameServer = SampleLogin.RefusingPort(); // no login, whatever listens on the sample's port
-        var release = DemoRelease.NextOf(Path.Combine(AppContext.BaseDirectory, "content"));
+        var package = Path.Combine(AppContext.BaseDirectory, "content");
+        var release = DemoRelease.NextOf(package);
         SampleLogin.LogInAt(release, ((System.Net.IPEndPoint)gameServer.LocalEndPoint!).Port);
+        using var signed = new SignedPackageCopy(package);
+        release.Signature = signed.SignatureOf(release);
         server.Publish(release);
-        DemoRelease.PublishLeftOut(server, Path.Combine(AppContext.BaseDirectory, "content"));
+        DemoRelease.PublishLeftOut(server, package);
         if (slow)
         {
             // Slow enough that the download is still under way at the screenshot, on a slow machine too.
@@ -291,7 +294,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                [.. options, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", server.BaseUrl],
+                [.. options, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", server.BaseUrl, "--package", signed.Folder],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 

@@ -1,6 +1,6 @@
 namespace ContentBuilder;
 
-/// <summary>Writes the desktop package's sample content, in both its resource-mode and bundle-mode forms, into the folder given (by default "content" of the current folder).</summary>
+/// <summary>Writes the desktop package's sample content, in both its resource-mode and bundle-mode forms, signed, into the folder given (by default "content" of the current folder).</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -9,6 +9,11 @@ public static class Program
         PackageContent.Write(folder);
         var release = BundlePackage.Write(folder);
         MicroClientPictures.Write(folder);
+        using (var key = ManifestSigning.LoadOrCreateKey(folder))
+        {
+            ManifestSigning.Write(folder, release, key);
+        }
+
         Console.WriteLine($"ContentBuilder: wrote the package content of version {release.Version} to {Path.GetFullPath(folder)}");
         return 0;
     }

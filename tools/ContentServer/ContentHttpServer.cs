@@ -7,7 +7,8 @@ namespace ContentServer;
 /// <summary>
 /// The content server of the resource update, on 127.0.0.1: the version-information query
 /// "/interface/getGameVersionInfo" answers the current release's addresses, "/res/VERSION/NAME"
-/// serves a release's "version.xml", "game.manifest" and files of address kind 1, "/static/NAME"
+/// serves a release's "version.xml", "game.manifest", its signature "game.manifest.sig" when it
+/// has one, and files of address kind 1, "/static/NAME"
 /// the other files. Files answer HEAD and byte ranges; large files can be made from a seed and
 /// streamed. Faults are switched per request path ("res/1.0.0.2/a.txt"), or a path fails its first
 /// tries with 500; requests are counted and logged per path. "/interface/userHeadImageUpload"
@@ -33,6 +34,9 @@ public sealed class ContentHttpServer : IDisposable
     }
 
     public const string QueryPath = "interface/getGameVersionInfo";
+
+    /// <summary>The release's manifest signature, beside its "game.manifest".</summary>
+    public const string SignatureFile = "game.manifest.sig";
 
     public string BaseUrl => _http.BaseUrl;
 
@@ -61,6 +65,10 @@ public sealed class ContentHttpServer : IDisposable
         var folder = "res/" + release.Version + "/";
         _files[folder + "version.xml"] = System.Text.Encoding.UTF8.GetBytes(release.VersionXml());
         _files[folder + "game.manifest"] = System.Text.Encoding.UTF8.GetBytes(release.ManifestText());
+        if (release.Signature != null)
+        {
+            _files[folder + SignatureFile] = System.Text.Encoding.UTF8.GetBytes(release.Signature);
+        }
         foreach (var file in release.Files)
         {
             _files[(file.CdnType == 1 ? folder : "static/") + file.Name] = file.Bytes;

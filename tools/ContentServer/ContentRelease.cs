@@ -37,6 +37,9 @@ public sealed class ContentRelease
 
     public IReadOnlyList<ReleaseFile> Files => _files;
 
+    /// <summary>The detached signature served beside the manifest as "game.manifest.sig"; null serves none.</summary>
+    public string? Signature { get; set; }
+
     /// <summary>Adds (or replaces) a file.</summary>
     public ContentRelease Put(string name, byte[] bytes, int cdnType = 1, int priority = 0)
     {

@@ -34,6 +34,18 @@ public static class DemoRelease
         }
     }
 
+    /// <summary>The content builder's signature of the release <see cref="NextOf"/> makes, in the package folder.</summary>
+    public const string SignatureFile = "next.manifest.sig";
+
+    /// <summary>The release the demo serves, with the builder's signature when the package folder holds one.</summary>
+    public static ContentRelease SignedNextOf(string packageFolder)
+    {
+        var release = NextOf(packageFolder);
+        var signature = Path.Combine(packageFolder, SignatureFile);
+        release.Signature = File.Exists(signature) ? File.ReadAllText(signature) : null;
+        return release;
+    }
+
     public static ContentRelease NextOf(string packageFolder)
     {
         var version = (string?)XDocument.Load(Path.Combine(packageFolder, "version.xml")).Descendants("data").Last().Attribute("version") ?? "1.0.0.1";

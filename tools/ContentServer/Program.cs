@@ -2,7 +2,7 @@ using System.Globalization;
 using ContentServer;
 
 // The demo content server: it serves the package's own version and one sub version newer that
-// adds a few files, on 127.0.0.1 at the given port, until stopped.
+// adds a few files (signed when the content builder left its signature), on 127.0.0.1 at the given port, until stopped.
 //   ContentServer --port 8080 --package content [--slow]
 var port = 8080;
 var package = "content";
@@ -26,7 +26,7 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var release = DemoRelease.NextOf(package);
+var release = DemoRelease.SignedNextOf(package);
 using var server = new ContentHttpServer(port);
 server.Publish(release);
 DemoRelease.PublishLeftOut(server, package);
@@ -38,7 +38,7 @@ if (slow)
     }
 }
 
-Console.WriteLine($"ContentServer: version {release.Version} on {server.BaseUrl}");
+Console.WriteLine($"ContentServer: version {release.Version} on {server.BaseUrl}, " + (release.Signature == null ? "unsigned" : "signed"));
 using var stop = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) =>
 {

@@ -123,6 +123,16 @@ public sealed partial class InGameLog
     {
         gui.BeginHorizontal();
         gui.Label(_fpsSetting.For(fps));
+#if DEVELOPMENT_BUILD
+        DrawRemoteLog(gui);
+#endif
+        gui.EndHorizontal();
+    }
+
+#if DEVELOPMENT_BUILD
+    /// <summary>The remote log's address and switch: only a development build lets the console send the log anywhere.</summary>
+    private void DrawRemoteLog(ImGui gui)
+    {
         var forwarder = LogNet.Instance;
         if (forwarder.IsAlive)
         {
@@ -140,9 +150,8 @@ public sealed partial class InGameLog
                 forwarder.Start(ip, port);
             }
         }
-
-        gui.EndHorizontal();
     }
+#endif
 
     private void DrawList(ImGui gui)
     {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 
 /// <summary>
-/// Development builds only: hands native messages written by a developer tool to the game, as the
+/// Debug compiles only: hands native messages written by a developer tool to the game, as the
 /// native side would send them. Once a second it takes the files "*.msg" of the folder
 /// "NativeMessages" in the writable data path, in name order; each line is an object name, an entry
 /// point and an optional text, separated by tabs. A file is deleted once read. Only names are logged.
@@ -18,13 +18,11 @@ public sealed class NativeMessageInjector : Component
     /// <summary>The folder the tool writes into.</summary>
     public static string Folder => Path.Combine(AppPaths.PersistentDataPath, FolderName);
 
-    /// <summary>Adds the injector to the object when the build is a debug build; release builds never read the folder.</summary>
-    public static void AddInDevelopmentBuild(SceneObject holder)
+    /// <summary>Adds the injector to the object. The class exists only in a Debug compile, so a Release build never reads the folder, whatever the package says.</summary>
+    public static void AddTo(SceneObject holder)
     {
-        if (BuildConfig.s_Build_mode == "debug")
-        {
-            holder.AddComponent<NativeMessageInjector>();
-        }
+        ArgumentNullException.ThrowIfNull(holder);
+        holder.AddComponent<NativeMessageInjector>();
     }
 
     protected override void OnUpdate()

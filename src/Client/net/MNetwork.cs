@@ -15,6 +15,9 @@ public sealed class MNetwork : IMessageTransport
 {
     private const double DispatchBudget = 0.2;
 
+    /// <summary>The most received messages waiting for the main thread; a connection that sends more is broken as a lost one.</summary>
+    public const int MaxQueuedMessages = 10_000;
+
     /// <summary>How long a reset waits for a connection's threads to end.</summary>
     private static readonly TimeSpan _threadEndTimeout = TimeSpan.FromSeconds(30);
 
@@ -416,6 +419,12 @@ public sealed class MNetwork : IMessageTransport
                 return;
             }
 
+            if (_newMsgList.Count >= MaxQueuedMessages)
+            {
+                BreakOffFlooding(channel);
+                return;
+            }
+
             var data = _msgDataPool.TryPop(out var pooled) ? pooled : new MessageData();
             data.Fill(channel, msgType, entry, decoded, entry.CallbackWithByteArray != null ? msgBody.ToArray() : null);
             _newMsgList.AddLast(data.Node);
@@ -541,6 +550,16 @@ public sealed class MNetwork : IMessageTransport
         else if (msgType == CsMsgType.MSG_PLAYERLOG_HEAT_RES && channel == NetChannel.LogServer)
         {
             Interlocked.Exchange(ref _heartBeatLogServerTime, DateTime.Now.Ticks);
+        }
+    }
+
+    /// <summary>A full queue: the message is dropped and its connection broken off, logged once as it goes.</summary>
+    private static void BreakOffFlooding(SocketChannel channel)
+    {
+        if (channel.State == NetState.ConnectSuccess)
+        {
+            Log.Error($"The {channel.Channel} connection sent more than {MaxQueuedMessages} messages the game has not taken yet; it is broken off as lost");
+            channel.BreakOff("too many queued messages");
         }
     }
 

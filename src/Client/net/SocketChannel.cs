@@ -69,6 +69,9 @@ public class SocketChannel : IFrameSink, IFrameCodec
     /// <summary>Closes the channel from any state; a blocked read or write on it then fails quietly.</summary>
     public void Disconnect() => _connection.Disconnect();
 
+    /// <summary>Ends a connected channel as a lost connection: its state turns to BreakOff, as when the peer goes away.</summary>
+    public void BreakOff(string reason) => _connection.BreakOff(new IOException(reason));
+
     /// <summary>
     /// Closes the channel and waits until its connect attempt and its receive and send threads
     /// have ended; false when they did not end within <paramref name="timeout"/>.

@@ -14,6 +14,9 @@ public sealed class WebSocketChannel : IFrameSink
 {
     public const int BUFFER_SIZE = 8192;
 
+    /// <summary>The longest message taken; a longer one is dropped with a warning.</summary>
+    public const int MaxMessageBytes = WebSocketMessageReader.DefaultMaxMessageBytes;
+
     private readonly MNetwork.NetChannel _channel;
     private readonly WebSocketMessageHandler _newMsgHandler;
     private readonly ReceiveCache _receiveCache = new();
@@ -179,32 +182,20 @@ public sealed class WebSocketChannel : IFrameSink
 
     private async Task ReceiveLoopAsync(ClientWebSocket socket)
     {
-        var block = new byte[BUFFER_SIZE];
-        using var message = new MemoryStream();
+        using var reader = new WebSocketMessageReader("WebSocketChannel " + _channel, BUFFER_SIZE, MaxMessageBytes);
         while (true)
         {
-            var result = await socket.ReceiveAsync(block, CancellationToken.None).ConfigureAwait(false);
-            if (result.MessageType == WebSocketMessageType.Close)
+            var (type, bytes) = await reader.ReadAsync(socket).ConfigureAwait(false);
+            if (type == WebSocketMessageType.Close)
             {
                 return;
             }
 
-            message.Write(block, 0, result.Count);
-            if (result.EndOfMessage)
+            if (IsCurrent(socket))
             {
-                Deliver(socket, message);
+                Receive(bytes);
             }
         }
-    }
-
-    private void Deliver(ClientWebSocket socket, MemoryStream message)
-    {
-        if (IsCurrent(socket))
-        {
-            Receive(message.GetBuffer().AsSpan(0, (int)message.Length));
-        }
-
-        message.SetLength(0);
     }
 
     /// <summary>Applies a notification of the current connection, or of the last one while no other replaced it.</summary>

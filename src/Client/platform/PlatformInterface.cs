@@ -5,6 +5,10 @@
 /// </summary>
 public abstract class PlatformInterface
 {
+    /// <summary>The line of an adapter without the channel function: its name, and its argument by length only.</summary>
+    protected static string ChannelFunctionLine(string name, string? arg) =>
+        "CallChannelVoidFunWithArg 没有实现" + name + " (" + (arg?.Length ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)";
+
     /// <summary>The publisher SDK functions that <see cref="CallChannelVoidFuntion"/> and <see cref="CallChannelVoidFunWithArg"/> may call.</summary>
     public virtual IReadOnlySet<string> ChannelFunctionNames { get; } = new HashSet<string>(StringComparer.Ordinal);
 

@@ -12,14 +12,14 @@ public class PlatformWebGameZunto : WebEditionPlatform
         Log.Info(Prefix + "CallPurchaseProduct roleName:" + Length(roleName) + " roleId:" + Length(roleId) + " productId:" + productId +
             " productName:" + Length(productName) + " productMoney:" + Length(productMoney) + " productNum:" + Length(productNum));
 
-    public virtual void CallReqUrl(string? url) => Log.Info(Prefix + "CallReqUrl url:" + url);
+    public virtual void CallReqUrl(string? url) => Log.Info(Prefix + "CallReqUrl url:" + Length(url));
 
     public virtual void CallOpenPostWindow(string? url, string? data, string? name) =>
-        Log.Info(Prefix + "CallOpenPostWindow url:" + url + "   data:" + Length(data) + "   name:" + name);
+        Log.Info(Prefix + "CallOpenPostWindow url:" + Length(url) + "   data:" + Length(data) + "   name:" + name);
 
     public virtual void CallCopyToClipboard(string? text) => Log.Info(Prefix + "CopyToClipboard str:" + Length(text));
 
-    public virtual void CallJumpToUrl(string? url) => Log.Info(Prefix + "CallJumpToUrl str:" + url);
+    public virtual void CallJumpToUrl(string? url) => Log.Info(Prefix + "CallJumpToUrl str:" + Length(url));
 
     public virtual void GameZuntoSetPayWindowSize(string? w, string? h) => Log.Info(Prefix + "GameZuntoSetPayWindowSize w:" + w + " h:" + h);
 

@@ -73,7 +73,7 @@ public class PlatformWindows : PlatformInterface
     public override long GetFreeSpace() => 1000;
 
     public override void CallChannelVoidFunWithArg(string name, string? arg) =>
-        Log.Info(nameof(CallChannelVoidFunWithArg) + NotImplementedSuffix + name + arg);
+        Log.Info(ChannelFunctionLine(name, arg));
 
     public override void SetScreenDataToNative(byte[] data) => LogNotImplemented(nameof(SetScreenDataToNative));
 

@@ -28,7 +28,7 @@ public sealed class PlatfromWeChart : PlatformInterface
     public override void SetScreenDataToNative(byte[] data) => LogNotImplemented(nameof(SetScreenDataToNative));
 
     public override void CallChannelVoidFunWithArg(string name, string? arg) =>
-        Log.Info(nameof(CallChannelVoidFunWithArg) + NotImplementedSuffix + name + arg);
+        Log.Info(ChannelFunctionLine(name, arg));
 
     public override long GetFreeSpace() => 1000;
 

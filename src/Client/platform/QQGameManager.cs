@@ -202,29 +202,22 @@ public sealed class QQGameManager : Component
 
     private async Task ReceiveAsync(ClientWebSocket socket)
     {
-        var block = new byte[ReceiveBlock];
-        using var message = new MemoryStream();
+        using var reader = new WebSocketMessageReader("QQGameManager", ReceiveBlock);
         while (true)
         {
-            var result = await socket.ReceiveAsync(block, CancellationToken.None).ConfigureAwait(false);
-            if (result.MessageType == WebSocketMessageType.Close)
+            var (type, bytes) = await reader.ReadAsync(socket).ConfigureAwait(false);
+            if (type == WebSocketMessageType.Close)
             {
                 var status = socket.CloseStatus?.ToString() ?? "Empty";
-                var reason = socket.CloseStatusDescription;
-                Handle(socket, () => Log.Info("连接关闭：" + status + " " + reason));
+                var reason = (socket.CloseStatusDescription?.Length ?? 0).ToString(CultureInfo.InvariantCulture);
+                Handle(socket, () => Log.Info("连接关闭：" + status + " (a reason of " + reason + " characters)"));
                 return;
             }
 
-            message.Write(block, 0, result.Count);
-            if (result.EndOfMessage)
+            if (type == WebSocketMessageType.Text)
             {
-                var isText = result.MessageType == WebSocketMessageType.Text;
-                var length = Encoding.UTF8.GetCharCount(message.GetBuffer(), 0, (int)message.Length);
-                message.SetLength(0);
-                if (isText)
-                {
-                    Handle(socket, () => Log.Info("收到大厅消息：Receive: " + length.ToString(CultureInfo.InvariantCulture) + " characters"));
-                }
+                var length = Encoding.UTF8.GetCharCount(bytes);
+                Handle(socket, () => Log.Info("收到大厅消息：Receive: " + length.ToString(CultureInfo.InvariantCulture) + " characters"));
             }
         }
     }

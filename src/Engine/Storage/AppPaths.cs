@@ -123,7 +123,7 @@ public static class AppPaths
     }
 
     /// <summary>
-    /// Creates a writable folder on its first read; a failure is logged once and the path still
+    /// Creates a writable folder, for the user alone, on its first read; a failure is logged once and the path still
     /// returned, so the file calls that use it report their own errors.
     /// </summary>
     private static string Ensure(string path)
@@ -137,7 +137,7 @@ public static class AppPaths
 
             try
             {
-                Directory.CreateDirectory(path);
+                PrivateFiles.CreateFolder(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -56,7 +56,7 @@ internal sealed class PreferenceStore
     public static PreferenceStore Open(string dataFolder)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        Directory.CreateDirectory(dataFolder);
+        PrivateFiles.CreateFolder(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
         return new PreferenceStore(path, Load(path));
     }
@@ -171,7 +171,7 @@ internal sealed class PreferenceStore
         var tempPath = path + TempSuffix;
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = PrivateFiles.Create(tempPath))
             {
                 stream.Write(PreferenceFile.Serialize(_entries));
                 stream.Flush(flushToDisk: true);

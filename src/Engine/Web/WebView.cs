@@ -50,14 +50,22 @@ public sealed class WebView : Component
         ArgumentNullException.ThrowIfNull(url);
         if (!IsWebAddress(url))
         {
-            Log.Error($"WebView: refused to load '{url}': only http and https pages open");
+            Log.Error($"WebView: refused to load an address of {url.Length} characters: only http and https pages open");
             PageErrorReceived?.Invoke(NotAvailableError, "only http and https pages open");
             return;
         }
 
         Url = url;
-        Log.Info($"WebView: no browser engine in this build; '{url}' cannot open");
+        Log.Info($"WebView: no browser engine in this build; {Shown(url)} cannot open");
         PageErrorReceived?.Invoke(NotAvailableError, "the web view is not available");
+    }
+
+    /// <summary>A page address for the log: without its query and fragment, which may carry tokens, and their length.</summary>
+    private static string Shown(string url)
+    {
+        var uri = new Uri(url);
+        var rest = uri.Query.Length + uri.Fragment.Length;
+        return "'" + uri.GetLeftPart(UriPartial.Path) + "'" + (rest > 0 ? $" (with {rest} characters of query)" : string.Empty);
     }
 
     /// <summary>Shows the view over the given number of seconds, without a fade or a sliding edge.</summary>

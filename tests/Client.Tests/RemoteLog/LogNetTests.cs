@@ -82,5 +82,21 @@ public sealed class LogNetTests : ProcessStateTest
         Assert.Equal(1, _log.Count(LogLevel.Warning, "RemoteLog网络错误："));
     }
 
+    [Fact]
+    public void Lines_that_cannot_go_out_wait_up_to_the_backlog_limit_and_the_rest_are_dropped_with_one_warning()
+    {
+        using var refused = new RefusedPort();
+        _sender.Start(LoopbackPeer.Host, refused.Port);
+        var line = new string('x', 64 * 1024);
+
+        for (var i = 0; i < 40; i++)
+        {
+            _sender.HandleLog(line, string.Empty, LogLevel.Log);
+        }
+
+        Assert.Equal(LogNet.MaxBacklogChars / line.Length * line.Length, _sender.BacklogChars);
+        Assert.Equal(1, _log.Count(LogLevel.Warning, "RemoteLog网络积压已满"));
+    }
+
     private string Read(string expected) => Encoding.UTF8.GetString(_peer.Read(Encoding.UTF8.GetByteCount(expected)));
 }

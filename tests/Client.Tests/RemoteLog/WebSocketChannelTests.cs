@@ -162,6 +162,23 @@ public sealed class WebSocketChannelTests : ProcessStateTest
         Assert.Equal(4, Usage);
     }
 
+    [Theory]
+    [InlineData(WebSocketChannel.MaxMessageBytes, true)]
+    [InlineData(WebSocketChannel.MaxMessageBytes + 1, false)]
+    public void A_message_past_the_size_limit_is_dropped_with_one_warning_and_the_next_one_is_taken(int length, bool taken)
+    {
+        var peer = Open();
+        var large = new byte[length];
+        Hex.Bytes("00 27 00 00").CopyTo(large, 0);
+
+        peer.Send(large);
+        peer.Send(Hex.Bytes("00 28 00 01 BB"));
+        Wait.Until(() => _received.Any(r => r.Type == 40), "the frame behind the large message");
+
+        Assert.Equal(taken ? length + 5 : 5, Usage);
+        Assert.Equal(taken ? 0 : 1, _log.Count(Engine.LogLevel.Warning, "WebSocketChannel Game: a message longer than"));
+    }
+
     [Fact]
     public void Each_connect_starts_with_an_empty_receive_cache()
     {

@@ -108,6 +108,24 @@ public sealed class SchedulerKeyTests
         Assert.Equal(["A", "B", "C", "E"], order);
     }
 
+    [Fact]
+    public void After_clear_the_callbacks_scheduled_again_and_a_new_one_each_keep_a_record_of_their_own()
+    {
+        var scheduler = new Scheduler();
+        var order = new List<string>();
+        var (a, b, c) = (new Named("A", order), new Named("B", order), new Named("C", order));
+        scheduler.RepeatCall(0f, a.OnCall);
+        scheduler.RepeatCall(0f, b.OnCall);
+
+        scheduler.Clear();
+        scheduler.RepeatCall(0f, a.OnCall);
+        scheduler.RepeatCall(0f, b.OnCall);
+        scheduler.RepeatCall(0f, c.OnCall);
+        scheduler.Update(0.1f);
+
+        Assert.Equal(["A", "B", "C"], order);
+    }
+
     private sealed class Named(string name, List<string> order)
     {
         public void OnCall(float elapsed) => order.Add(name);

@@ -54,6 +54,29 @@ public sealed class MNetworkDispatchTests : ProcessStateTest
         Assert.Equal(Enumerable.Range(0, 50), order);
     }
 
+    [Theory]
+    [InlineData(MaxQueuedMessages, false)]
+    [InlineData(MaxQueuedMessages + 1, true)]
+    public void A_connection_that_fills_the_queue_past_its_limit_is_broken_off_as_lost(int sent, bool lost)
+    {
+        using var log = new LogCapture();
+        Net.RegisterMessage(600, _ => { });
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+
+        game.Send(ServerFrame.Concat([.. Enumerable.Range(0, sent).Select(i => ServerFrame.Encode(600, [(byte)i]))]));
+        _harness.WaitForQueued(MaxQueuedMessages);
+        if (lost)
+        {
+            _harness.PumpUntilReported(NetChannel.Game, NetState.BreakOff);
+        }
+
+        Assert.Equal(lost ? 1 : 0, log.Count(LogLevel.Error, "The Game connection sent more than"));
+        if (!lost)
+        {
+            Assert.Equal(MaxQueuedMessages, Net.NewMessageCount);
+        }
+    }
+
     [Fact]
     public void A_script_handler_added_to_a_compiled_one_runs_second_on_the_same_body()
     {

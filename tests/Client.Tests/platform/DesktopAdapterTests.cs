@@ -94,7 +94,7 @@ public sealed class DesktopAdapterTests : ProcessStateTest
         Assert.Equal(1000, adapter.GetFreeSpace());
         Assert.Equal("复制", Clipboard.Text);
         Assert.Equal(
-            new[] { functionTest, "CallChannelVoidFunWithArg 没有实现Open7", "SDKPlayAudio 没有实现", "Share 没有实现" }.Where(line => line.Length > 0),
+            new[] { functionTest, "CallChannelVoidFunWithArg 没有实现Open (1 characters)", "SDKPlayAudio 没有实现", "Share 没有实现" }.Where(line => line.Length > 0),
             _world.Log.Entries.Select(entry => entry.Text));
     }
 }

@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
+using System.Runtime.CompilerServices;
 using Engine;
 using NetPeers;
 
@@ -15,7 +19,7 @@ public sealed class NativeMessageInjectorTests : ProcessStateTest
     {
         var launcher = new SceneObject("Launcher");
         launcher.AddComponent<PlatformReceiver>();
-        NativeMessageInjector.AddInDevelopmentBuild(launcher);
+        NativeMessageInjector.AddTo(launcher);
         var file = NativeMessageFile.Write(AppPaths.PersistentDataPath, [("Launcher", "SetPFByApp", "pc"), ("Launcher", "LoginByApp", "u1#17#SECRET"), ("Launcher", "LoginOut", null)]);
 
         _world.Host.Step(0.02f);
@@ -27,13 +31,34 @@ public sealed class NativeMessageInjectorTests : ProcessStateTest
     }
 
     [Fact]
-    public void A_release_build_has_no_injector()
+    public async Task A_release_build_has_no_injector()
     {
-        new BuildConfig { Build_mode = BuildConfig.eBuildMode.Release, Version = "1.0.0.0" }.Apply();
-        var launcher = new SceneObject("Launcher");
+        var output = Directory.CreateTempSubdirectory("release-client").FullName;
+        try
+        {
+            var build = Process.Start(new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", ["build", ClientProject(), "-c", "Release", "-o", output, "-nologo", "-v", "q"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            var text = build.StandardOutput.ReadToEndAsync();
+            var errors = await build.StandardError.ReadToEndAsync();
+            await build.WaitForExitAsync();
+            Assert.True(build.ExitCode == 0, await text + errors);
 
-        NativeMessageInjector.AddInDevelopmentBuild(launcher);
-
-        Assert.Null(launcher.GetComponent<NativeMessageInjector>());
+            using var stream = File.OpenRead(Path.Combine(output, "Client.dll"));
+            using var image = new PEReader(stream);
+            var metadata = image.GetMetadataReader();
+            var types = metadata.TypeDefinitions.Select(t => metadata.GetString(metadata.GetTypeDefinition(t).Name)).ToList();
+            Assert.Contains(nameof(PlatformReceiver), types);
+            Assert.DoesNotContain(nameof(NativeMessageInjector), types);
+        }
+        finally
+        {
+            Directory.Delete(output, recursive: true);
+        }
     }
+
+    private static string ClientProject([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "src", "Client", "Client.csproj"));
 }

@@ -99,7 +99,7 @@ public sealed class WebEditionTests : ProcessStateTest
 
         Assert.Equal(1000, wechat.GetFreeSpace());
         Assert.Equal(
-            ["调用WX.InitSDK", "调用WX.SaveImageToPhotosAlbum", "调用WX.RestartMiniProgram", "CallChannelVoidFunWithArg 没有实现Open7"],
+            ["调用WX.InitSDK", "调用WX.SaveImageToPhotosAlbum", "调用WX.RestartMiniProgram", "CallChannelVoidFunWithArg 没有实现Open (1 characters)"],
             _world.Log.Entries.Select(entry => entry.Text));
     }
 

@@ -116,6 +116,59 @@ public sealed class RelationshipTests : ProcessStateTest
         Assert.False(_world.Proxy.PlayerHitPlayerFilter(null, target));
     }
 
+    public static TheoryData<string, bool> MixedRules => new()
+    {
+        { "one in the pk area, one outside", false },
+        { "both at the beginner level", true },
+        { "country mode on a map without pk", false },
+        { "country mode between two countries", true },
+        { "practice with clan range for two players of no clan", true },
+        { "practice with clan range within one clan", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MixedRules))]
+    public void Mixed_and_boundary_cases_of_the_player_filter(string kind, bool hostile)
+    {
+        var (source, target) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+        (source.teamData.id, target.teamData.id) = ("t", "u");
+        switch (kind)
+        {
+            case "one in the pk area, one outside":
+                (source.IsInPKArea, target.IsInPKArea) = (true, false);
+                break;
+            case "both at the beginner level":
+                _world.Map.restrict = MapData.RestrictEnum.BeginnerProtect;
+                (source.Level, target.Level, target.pkInfo.value) = (Config.BeginnerProtected, Config.BeginnerProtected, Config.PKValue);
+                break;
+            case "country mode on a map without pk":
+                (source.pkInfo.mode, source.CountryId, target.CountryId, _world.Map.pkInfo.enable) = (Country, 1, 2, false);
+                break;
+            case "country mode between two countries":
+                (source.pkInfo.mode, source.CountryId, target.CountryId) = (Country, 1, 2);
+                break;
+            case "practice with clan range for two players of no clan":
+                (source.pkInfo.mode, source.pkInfo.range, target.pkInfo.mode) = (Practice, ClanRange, Practice);
+                (source.clanInfo.id, target.clanInfo.id) = (string.Empty, string.Empty);
+                break;
+            case "practice with clan range within one clan":
+                (source.pkInfo.mode, source.pkInfo.range, target.pkInfo.mode) = (Practice, ClanRange, Practice);
+                (source.clanInfo.id, target.clanInfo.id) = ("c", "c");
+                break;
+        }
+
+        Assert.Equal(hostile, _world.Proxy.PlayerHitPlayerFilter(source, target));
+    }
+
+    [Fact]
+    public void Two_players_of_other_teams_and_clans_that_are_not_hostile_are_neutral()
+    {
+        var (a, b) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+        (a.teamData.id, b.teamData.id, a.clanInfo.id, b.clanInfo.id) = ("t", "u", "c", "d");
+
+        Assert.Equal((int)NeutralPlayer, _world.Proxy.GetRelationship(a, b));
+    }
+
     [Fact]
     public void Relationships_between_players_are_self_teammate_ally_or_neutral()
     {
@@ -134,6 +187,7 @@ public sealed class RelationshipTests : ProcessStateTest
         { "plain", 1 }, { "broken car", 16 }, { "friend", 16 }, { "friend2", 32 }, { "no attack", 16 },
         { "own camp", 16 }, { "other camp", 1 }, { "own team", 16 }, { "npc", 0 }, { "protect", 1 },
         { "friend2 no press", 32 },
+        { "camp of a role of no camp", 1 }, { "team of a role of no team", 1 }, { "own clan", 16 }, { "clan of a role of no clan", 1 },
     };
 
     [Theory]
@@ -154,6 +208,10 @@ public sealed class RelationshipTests : ProcessStateTest
             case "own team": (monster.pkInfo.mode, monster.pkInfo.ownerId) = (MonsterData.PKModeEnum.Team, "t9"); break;
             case "npc": monster.type = RoleData.Type.Npc; break;
             case "protect": monster.pkInfo.mode = MonsterData.PKModeEnum.Protect; break;
+            case "camp of a role of no camp": (_world.Own.Camp, monster.pkInfo.mode, monster.pkInfo.ownerId) = (0, MonsterData.PKModeEnum.Camp, "0"); break;
+            case "team of a role of no team": (_world.Own.teamData.id, monster.pkInfo.mode, monster.pkInfo.ownerId) = (string.Empty, MonsterData.PKModeEnum.Team, string.Empty); break;
+            case "own clan": (_world.Own.clanInfo.id, monster.pkInfo.mode, monster.pkInfo.ownerId) = ("c3", MonsterData.PKModeEnum.Clan, "c3"); break;
+            case "clan of a role of no clan": (_world.Own.clanInfo.id, monster.pkInfo.mode, monster.pkInfo.ownerId) = (string.Empty, MonsterData.PKModeEnum.Clan, string.Empty); break;
         }
 
         Assert.Equal(relationship, _world.Proxy.GetRelationship(_world.Own, monster));
@@ -213,8 +271,11 @@ public sealed class RelationshipTests : ProcessStateTest
     {
         var tower = _world.Monster(20, Vector2.One);
         (tower.subType, tower.Owner.id) = (MonsterData.SubTypeEnum.GunnerTower, 1);
+        var ownSummon = _world.Monster(21, Vector2.One);
+        ownSummon.Owner.id = 1;
 
         Assert.True(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(GunnerTower), _world.Own, tower));
+        Assert.False(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(GunnerTower), _world.Own, ownSummon));
         Assert.True(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(Self), _world.Own, _world.Own));
         Assert.False(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(HostilityPlayer), _world.Own, _world.Own));
     }
@@ -248,6 +309,28 @@ public sealed class RelationshipTests : ProcessStateTest
     }
 
     [Fact]
+    public void An_attack_refused_for_a_safe_area_tells_the_scripts_who_attacked_whom()
+    {
+        var host = new HeadlessHost();
+        host.Start();
+        try
+        {
+            Client.Tests.Script.ScriptFixture.Launch("recording");
+            var monster = _world.Monster(20, new Vector2(0.5f, 0.5f));
+            _world.Own.Position = new Vector3(1.5f, 0.5f, 0.5f);
+            LoadGridWithASafeFirstCell();
+
+            Assert.False(_world.Proxy.CheckAttackable(RelationshipWorld.Skill(HostilityMonster), _world.Own, monster));
+
+            Assert.Contains("AttackInSafeArea|1|20", Client.Tests.Script.ScriptFixture.Calls());
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    [Fact]
     public void Positions_in_a_safe_area_of_the_grid_refuse_attacks_and_without_a_grid_none_is_safe()
     {
         var monster = _world.Monster(20, new Vector2(0.5f, 0.5f));
@@ -255,13 +338,19 @@ public sealed class RelationshipTests : ProcessStateTest
         _world.Own.Position = new Vector3(1.5f, 0.5f, 0.5f);
         Assert.True(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
 
-        var mask = new byte[8];
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask, Assets.PathFinding.Node.Mask.Walk | Assets.PathFinding.Node.Mask.SafeArea);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(4), Assets.PathFinding.Node.Mask.Walk);
-        Assets.PathFinding.AStar.Instance.Parse(World.GridArt.Document(1, 2, 1f), mask);
+        LoadGridWithASafeFirstCell();
 
         Assert.False(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
         monster.Position = new Vector3(1.2f, 0.5f, 0.5f);
         Assert.True(_world.Proxy.CheckAttackable(skill, _world.Own, monster));
+    }
+
+    /// <summary>A grid of two walkable cells in a row, the first of them a safe area.</summary>
+    private static void LoadGridWithASafeFirstCell()
+    {
+        var mask = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask, Assets.PathFinding.Node.Mask.Walk | Assets.PathFinding.Node.Mask.SafeArea);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(4), Assets.PathFinding.Node.Mask.Walk);
+        Assets.PathFinding.AStar.Instance.Parse(World.GridArt.Document(1, 2, 1f), mask);
     }
 }

@@ -41,6 +41,29 @@ public class AStarPathTests
             ],
             [0.5f, 1.5f, 1.5f, 1.5f]
         },
+        // The goal in cell 0.
+        {
+            [
+                "B..",
+                "...",
+                "..A",
+            ],
+            [0.5f, 0.5f]
+        },
+        // Two ways down to B: the cheapest keeps to column 2. A step priced wrong (every step
+        // straight, or every step diagonal), or a cheaper way to an open cell not taken, ends in
+        // a zig-zag through (3.5, 2.5) and (2.5, 3.5) that string pulling cannot straighten.
+        {
+            [
+                ".#....##",
+                "#A....#.",
+                "##..#...",
+                "......#.",
+                ".#.#....",
+                "#..B....",
+            ],
+            [2.5f, 1.5f, 2.5f, 5.5f, 3.5f, 5.5f]
+        },
         // Through a gap in a line of water without the walk flag.
         {
             [
@@ -144,6 +167,26 @@ public class AStarPathTests
         Assert.True(grid.Grid.FindPath(grid.Centre('A'), new Vector2(3.3f, 1.2f), path));
 
         PathAssert.Points([3.5f, 4.5f], path);
+    }
+
+    // The first free cell on the eight rays around b, nearest ring first and in neighbour order
+    // within a ring (up, up-right, right, down-right, down, down-left, left, up-left), at most
+    // ten cells out; -1 when there is none.
+    [Theory]
+    [InlineData(new[] { ".##", "#b#", "###" }, 0, 0)]
+    [InlineData(new[] { "##.", "#b#", ".##" }, 0, 2)]
+    [InlineData(new[] { "###", "#b#", "#.#" }, 2, 1)]
+    [InlineData(new[] { "###", "#b.", "###" }, 1, 2)]
+    [InlineData(new[] { "b#########." }, 0, 10)]
+    [InlineData(new[] { "b##########." }, -1, -1)]
+    [InlineData(new[] { ".", "#", "#", "#", "#", "#", "#", "#", "#", "#", "b" }, 0, 0)]
+    public void The_nearest_free_cell_is_the_first_on_the_rays_within_ten_cells(string[] art, int row, int col)
+    {
+        var grid = GridArt.Load(art);
+
+        var node = grid.Grid.GetNearestWalkableNode(grid.Centre('b'));
+
+        Assert.Equal((row, col), node == null ? (-1, -1) : (node.Row, node.Col));
     }
 
     [Fact]

@@ -63,6 +63,48 @@ public class BarrierTests
         Assert.Equal(blocked, grid.Grid.HasBarrier(grid.Centre('B'), grid.Centre('A')));
     }
 
+    // Segments between points given in cells (scaled by the cell size): along a grid line, from
+    // beyond the last line, and touching cell 0.
+    private static readonly (string[] Art, float[] Points, bool Blocked)[] _boundaries =
+    [
+        // Along the line between rows 0 and 1: the cells on both sides count.
+        (["....", "..#."], [0.5f, 1f, 3.5f, 1f], true),
+        (["..#.", "...."], [0.5f, 1f, 3.5f, 1f], true),
+        (["....", "....", "..#."], [0.5f, 1f, 3.5f, 1f], false),
+        // From outside the grid in through its last line.
+        (["...#"], [5.5f, 0.5f, 3.5f, 0.5f], true),
+        // Cell 0 is tested like any other.
+        (["#..."], [0.5f, 0.5f, 3.5f, 0.5f], true),
+        (["....", "#...", "....", "...."], [0f, 0f, 3f, 3f], true),
+    ];
+
+    public static TheoryData<float, int> Boundaries()
+    {
+        var data = new TheoryData<float, int>();
+        foreach (var size in _sizes)
+        {
+            for (var i = 0; i < _boundaries.Length; i++)
+            {
+                data.Add(size, i);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Boundaries))]
+    public void A_segment_on_a_grid_line_or_at_the_grid_edges_tests_the_cells_it_touches(float size, int index)
+    {
+        var (art, points, blocked) = _boundaries[index];
+        var grid = GridArt.LoadSized(size, art);
+        var a = new Vector2(points[0], points[1]) * size;
+        var b = new Vector2(points[2], points[3]) * size;
+
+        Assert.Equal(blocked, grid.Grid.HasBarrier(a, b));
+        Assert.Equal(blocked, grid.Grid.HasBarrier(b, a));
+    }
+
     [Fact]
     public void A_dynamic_block_on_the_segment_is_a_barrier()
     {

@@ -42,4 +42,19 @@ public sealed class WebViewTests : ProcessStateTest
         Assert.Null(view.Url);
         Assert.Equal(["only http and https pages open"], errors);
     }
+
+    [Theory]
+    [InlineData("https://pay.example/order?token=SECRET#SECRET", LogLevel.Log, "'https://pay.example/order' (with 20 characters of query)")]
+    [InlineData("https://pay.example/help", LogLevel.Log, "'https://pay.example/help' cannot open")]
+    [InlineData("file:///SECRET", LogLevel.Error, "an address of 14 characters")]
+    public void A_page_address_is_logged_without_its_query(string url, LogLevel level, string line)
+    {
+        using var log = new LogCapture();
+        var view = new SceneObject("view").AddComponent<WebView>();
+
+        view.Load(url);
+
+        Assert.True(log.Contains(level, line));
+        Assert.False(log.Contains(level, "SECRET"));
+    }
 }

@@ -24,6 +24,7 @@ public sealed class AppPathsTests : ProcessStateTest
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_persistent_folder_lives_under_XDG_DATA_HOME_and_is_created_on_first_read()
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _folder.Path);
@@ -33,6 +34,7 @@ public sealed class AppPathsTests : ProcessStateTest
 
         Assert.Equal(_folder.File("TestGame"), path);
         Assert.True(Directory.Exists(path));
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(path));
     }
 
     [Theory]

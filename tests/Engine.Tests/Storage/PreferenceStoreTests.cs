@@ -18,6 +18,20 @@ public sealed class PreferenceStoreTests : ProcessStateTest
 
     private PreferenceStore Reopen() => PreferenceStore.Open(_folder.Path);
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_new_data_folder_and_its_store_are_for_the_user_alone()
+    {
+        var folder = Path.Combine(_folder.Path, "data", "inner");
+        var store = PreferenceStore.Open(folder);
+        store.SetString("token", "kept");
+        store.Save();
+
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(Path.Combine(_folder.Path, "data")));
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(Path.Combine(folder, PreferenceStore.FileName)));
+    }
+
     [Theory]
     [InlineData("SplashIdx", 1)]
     [InlineData("uin", -1)]

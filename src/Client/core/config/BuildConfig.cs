@@ -31,6 +31,9 @@ public sealed class BuildConfig : Component
     public string Code_version = string.Empty;
     public bool Publish;
 
+    /// <summary>The public key that signs the update's manifests (base64 SubjectPublicKeyInfo); empty takes unsigned updates.</summary>
+    public string ManifestKey = string.Empty;
+
     /// <summary>Target platforms.</summary>
     public enum ePlatform
     {
@@ -77,6 +80,9 @@ public sealed class BuildConfig : Component
 
     public static string? s_Code_version { get; private set; }
 
+    /// <summary>The update's manifest key; empty when the build takes unsigned updates.</summary>
+    public static string s_ManifestKey { get; private set; } = string.Empty;
+
     static BuildConfig() => ResetRegistry.RegisterDefaults(typeof(BuildConfig));
 
     /// <summary>Makes the scene object "BuildConfig"; call it before the first scene runs.</summary>
@@ -104,6 +110,7 @@ public sealed class BuildConfig : Component
         s_Build_man = Build_man;
         s_Build_time = Build_time;
         s_Code_version = Code_version;
+        s_ManifestKey = ManifestKey;
         ApplyBigVersion(Version);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture, SettingsLine, s_MicroClientMode, s_RotateScreen, s_Channel, s_Build_mode, s_Publish,

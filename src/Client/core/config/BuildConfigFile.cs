@@ -38,6 +38,7 @@ public static class BuildConfigFile
         c.Build_time = Read(root, "Build_time", c.Build_time, TryParseLong);
         c.Code_version = ReadText(root, "Code_version", c.Code_version);
         c.Publish = ReadBool(root, "Publish", c.Publish);
+        c.ManifestKey = ReadText(root, "ManifestKey", c.ManifestKey);
     }
 
     private static string ReadText(XElement root, string name, string fallback) => root.Attribute(name)?.Value ?? fallback;

@@ -19,6 +19,11 @@ public sealed partial class LogNet
     private const int Connected = 1;
     private const int Connecting = 2;
 
+    /// <summary>The most characters (texts and stacks) of the lines waiting to be sent.</summary>
+    public const int MaxBacklogChars = 1 << 20;
+
+    private const string BacklogFullLine = "RemoteLog网络积压已满：the log server takes no more lines; later lines are dropped until the waiting ones are sent";
+
     private static LogNet? _instance;
 
     static LogNet() => ResetRegistry.Register(typeof(LogNet), ResetStage.Stop, ResetInstance);
@@ -30,6 +35,8 @@ public sealed partial class LogNet
     private int _sending;
     private string _host = string.Empty;
     private int _port;
+    private int _backlogChars;
+    private bool _dropping;
     private Task _connecting = Task.CompletedTask;
     private Task _writing = Task.CompletedTask;
 
@@ -41,6 +48,18 @@ public sealed partial class LogNet
 
     /// <summary>True while connecting or connected.</summary>
     public bool IsAlive => Volatile.Read(ref _connect) is Connected or Connecting;
+
+    /// <summary>The characters of the lines waiting to be sent.</summary>
+    internal int BacklogChars
+    {
+        get
+        {
+            lock (_logList)
+            {
+                return _backlogChars;
+            }
+        }
+    }
 
     /// <summary>Keeps the server's IPv4 address and port and starts connecting.</summary>
     public void Start(string host, int port)
@@ -104,13 +123,36 @@ public sealed partial class LogNet
         }
 
         var item = new LogItem(log, stack, type);
+        var firstDropped = false;
         lock (_logList)
         {
             if (Volatile.Read(ref _sending) == 1 || _logList.Count > 0 || !SendLog(item))
             {
-                _logList.Add(item);
+                firstDropped = !Wait(item) && !_dropping;
+                _dropping |= firstDropped;
             }
         }
+
+        if (firstDropped)
+        {
+            Log.Warning(BacklogFullLine);
+        }
+    }
+
+    private static int SizeOf(LogItem item) => (item.log?.Length ?? 0) + (item.stack?.Length ?? 0);
+
+    /// <summary>Adds the line to the waiting ones unless that would pass the limit; false when it is dropped. Under the list's lock.</summary>
+    private bool Wait(LogItem item)
+    {
+        var size = SizeOf(item);
+        if (_backlogChars + size > MaxBacklogChars)
+        {
+            return false;
+        }
+
+        _logList.Add(item);
+        _backlogChars += size;
+        return true;
     }
 
     /// <summary>
@@ -217,15 +259,18 @@ public sealed partial class LogNet
             Interlocked.Exchange(ref _sending, 0);
             if (_logList.Count == 0)
             {
+                _dropping = false;
                 return;
             }
 
             // Taken out before the write starts: a write that completes at once calls back here for the next line.
             var next = _logList[0];
             _logList.RemoveAt(0);
+            _backlogChars -= SizeOf(next);
             if (!SendLog(next))
             {
                 _logList.Insert(0, next);
+                _backlogChars += SizeOf(next);
             }
         }
     }

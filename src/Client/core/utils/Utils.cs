@@ -211,7 +211,7 @@ public static partial class Utils
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
         {
-            Log.Error("json解析错误: ---" + text + "--- Exception = " + ex);
+            Log.Error("json解析错误: a text of " + text.Length.ToString(CultureInfo.InvariantCulture) + " characters does not read as " + type.Name + ": " + ex.Message);
             return null;
         }
     }

@@ -11,7 +11,7 @@ namespace Assets.Scripts.Downloader;
 /// </summary>
 public static class DownloadCheck
 {
-    /// <summary>Whether the file has the entry's length and, when the entry names one, its digest.</summary>
+    /// <summary>Whether the file has the entry's length and its digest; an entry without a digest never matches.</summary>
     public static bool Matches(string path, AssetData entry, out string mismatch) => Matches(path, entry, null, out mismatch);
 
     /// <summary>
@@ -36,7 +36,8 @@ public static class DownloadCheck
 
         if (string.IsNullOrEmpty(entry.md5))
         {
-            return true;
+            mismatch = "no digest";
+            return false;
         }
 
         var digest = writtenDigest ?? DigestOf(path);

@@ -166,8 +166,23 @@ public sealed class IncrementalDownloader
             return;
         }
 
+        if (webClient != null)
+        {
+            new ManifestTrust(webClient, remoteVersion, temp).Check(OnManifestChecked);
+        }
+    }
+
+    private void OnManifestChecked(bool trusted)
+    {
+        var callback = checkVersionCallback!;
+        if (!trusted)
+        {
+            RefuseManifest(null);
+            return;
+        }
+
         remoteManifest = new Manifest();
-        remoteManifest.ParseWithFile(temp);
+        remoteManifest.ParseWithFile(Writable(Manifest.FileName + Temp));
         var diff = localManifest.GetDiff(remoteManifest);
         if (diff.Count == 0)
         {
@@ -178,9 +193,13 @@ public sealed class IncrementalDownloader
 
         if (PendingList.HasUnsafeName(diff, out var badName))
         {
-            Log.Error("The remote manifest names a file outside the download folder: \"" + badName + "\"; the update stops");
-            File.Delete(temp);
-            callback(DownloadError.Unknow, 0);
+            RefuseManifest("The remote manifest names a file outside the download folder: \"" + badName + "\"; the update stops");
+            return;
+        }
+
+        if (diff.FirstOrDefault(e => string.IsNullOrEmpty(e.md5)) is { } undigested)
+        {
+            RefuseManifest("The remote manifest lists \"" + undigested.name + "\" without a digest; the update stops");
             return;
         }
 
@@ -195,6 +214,18 @@ public sealed class IncrementalDownloader
         Prepare(diff);
         CrossPlatformAPI.InitIncrementalDownloaderPrepareForDownload(localManifest.Content);
         callback(DownloadError.None, totalBytes);
+    }
+
+    /// <summary>Drops the downloaded manifest, so nothing of it is used, and answers the check as failed.</summary>
+    private void RefuseManifest(string? line)
+    {
+        if (line != null)
+        {
+            Log.Error(line);
+        }
+
+        File.Delete(Writable(Manifest.FileName + Temp));
+        checkVersionCallback!(DownloadError.Unknow, 0);
     }
 
     private void Prepare(List<AssetData> diff)

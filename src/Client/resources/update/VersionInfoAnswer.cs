@@ -7,7 +7,7 @@ using System.Text.Json;
 /// </summary>
 public sealed record VersionInfoAnswer(string Resver, string Stresver, bool HasUrl, string? Url)
 {
-    /// <summary>False when the text is not a JSON object with "resver" and "stresver"; numbers are taken as their decimal text.</summary>
+    /// <summary>False when the text is not a JSON object with "resver" and "stresver" that are http(s) addresses; numbers are taken as their decimal text.</summary>
     public static bool TryParse(string text, out VersionInfoAnswer answer)
     {
         answer = new VersionInfoAnswer(string.Empty, string.Empty, false, null);
@@ -17,7 +17,9 @@ public sealed record VersionInfoAnswer(string Resver, string Stresver, bool HasU
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || TextOf(root, "resver") is not { } resver
-                || TextOf(root, "stresver") is not { } stresver)
+                || TextOf(root, "stresver") is not { } stresver
+                || !Assets.Scripts.Downloader.WebAddress.IsHttp(resver)
+                || !Assets.Scripts.Downloader.WebAddress.IsHttp(stresver))
             {
                 return false;
             }

@@ -132,6 +132,14 @@ public sealed class WebRequestEx : Component
         totalBytes = 0;
         lastBytes = 0;
         Log.Info("DownloadCoroutine:" + savePath);
+        if (!WebAddress.IsHttp(address))
+        {
+            isBusy = false;
+            Log.Error("WebRequestEx refuses an address that is not http(s) (" + address.Length.ToString(CultureInfo.InvariantCulture) + " characters)");
+            DownloadFileCompleted?.Invoke(this, WebAddress.Refused);
+            yield break;
+        }
+
         try
         {
             if (File.Exists(savePath))

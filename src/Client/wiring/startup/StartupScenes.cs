@@ -80,7 +80,9 @@ public static class StartupScenes
         var launcher = scene.CreateObject("Launcher");
         launcher.AddComponent<Launcher>();
         launcher.AddComponent<PlatformReceiver>();
-        NativeMessageInjector.AddInDevelopmentBuild(launcher);
+#if DEBUG
+        NativeMessageInjector.AddTo(launcher);
+#endif
     }
 
     /// <summary>Reads the build settings when nothing has yet (a scene started directly, a test).</summary>

@@ -71,7 +71,8 @@ public sealed class UtilsNumberTests : ProcessStateTest
         using var log = new LogCapture();
 
         Assert.Null(Utils.ParseJson(typeof(JsonRecord), "{oops"));
-        Assert.True(log.Contains(LogLevel.Error, "json解析错误: ---{oops--- Exception = "));
+        Assert.True(log.Contains(LogLevel.Error, "json解析错误: a text of 5 characters does not read as JsonRecord: "));
+        Assert.False(log.Contains(LogLevel.Error, "{oops"));
     }
 
     [Fact]

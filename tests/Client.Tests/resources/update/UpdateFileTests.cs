@@ -181,10 +181,14 @@ public sealed class UpdateFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"resver\":\"r/\",\"stresver\":\"s/\"}", true, "r/ s/ False -")]
-    [InlineData("{\"resver\":\"r/\",\"stresver\":\"s/\",\"url\":null}", true, "r/ s/ True -")]
-    [InlineData("{\"resver\":7,\"stresver\":\"s/\",\"url\":\"u\"}", true, "7 s/ True u")]
-    [InlineData("{\"resver\":\"r/\"}", false, "")]
+    [InlineData("{\"resver\":\"http://h/r/\",\"stresver\":\"https://h/s/\"}", true, "http://h/r/ https://h/s/ False -")]
+    [InlineData("{\"resver\":\"http://h/r/\",\"stresver\":\"http://h/s/\",\"url\":null}", true, "http://h/r/ http://h/s/ True -")]
+    [InlineData("{\"resver\":\"http://h/r/\",\"stresver\":\"http://h/s/\",\"url\":7}", true, "http://h/r/ http://h/s/ True 7")]
+    [InlineData("{\"resver\":\"http://h/r/\"}", false, "")]
+    [InlineData("{\"resver\":\"file:///tmp/r/\",\"stresver\":\"http://h/s/\"}", false, "")]
+    [InlineData("{\"resver\":\"http://h/r/\",\"stresver\":\"ftp://h/s/\"}", false, "")]
+    [InlineData("{\"resver\":\"/r/\",\"stresver\":\"http://h/s/\"}", false, "")]
+    [InlineData("{\"resver\":7,\"stresver\":\"http://h/s/\"}", false, "")]
     [InlineData("[\"resver\"]", false, "")]
     [InlineData("not json", false, "")]
     public void The_version_answer_needs_both_addresses_and_may_carry_the_package_page(string text, bool taken, string fields)

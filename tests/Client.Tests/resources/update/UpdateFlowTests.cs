@@ -233,6 +233,43 @@ public sealed class UpdateFlowTests : ProcessStateTest
         Assert.Equal((written.cdnTest, written.cdnTest), (written.cdn1, written.cdn2));
     }
 
+    [Theory]
+    [InlineData(22, "11,22,33", "test/", true)]
+    [InlineData(-1, "11,22,33", "test/", false)]
+    [InlineData(44, "11,22,33", "test/", false)]
+    [InlineData(22, "11,22,33", "", false)]
+    [InlineData(22, "", "test/", false)]
+    public void The_white_list_moves_both_static_addresses_to_the_test_address_and_stores_its_answer(int uin, string list, string cdnTest, bool listed)
+    {
+        Preferences.SetInt("whitelist", 7);
+        if (uin != -1)
+        {
+            Preferences.SetInt("uin", uin);
+        }
+
+        var record = new VersionData { cdn1 = "one/", cdn2 = "two/", cdnTest = cdnTest, whitelist = list };
+
+        Assert.Equal(listed, record.WhitelistHandle());
+        Assert.Equal(listed ? (cdnTest, cdnTest) : ("one/", "two/"), (record.cdn1, record.cdn2));
+        Assert.Equal(listed ? 1 : 0, Preferences.GetInt("whitelist"));
+    }
+
+    [Fact]
+    public void The_static_address_is_the_primary_one_until_a_version_download_fails_twice_then_the_fallback()
+    {
+        var record = new VersionData { cdn1 = "one/", cdn2 = "two/" };
+        Assert.Equal("one/", record.CDN);
+        _world.Server.FailFirst("res/" + Newer + "/version.xml", 100);
+        _world.Server.Publish(_world.Next(Newer));
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("two/", record.CDN);
+        VersionData.CDN1Avalible = true;
+        Assert.Equal("one/", record.CDN);
+    }
+
     [Fact]
     public void A_disk_full_end_shows_its_box_and_confirm_restarts_the_resource_download()
     {

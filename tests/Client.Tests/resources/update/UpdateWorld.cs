@@ -43,6 +43,9 @@ internal sealed class UpdateWorld : IDisposable
 
     public ContentRelease PackageRelease { get; }
 
+    /// <summary>The build settings' manifest key for <see cref="Start"/>; empty takes unsigned updates.</summary>
+    public string ManifestKey { get; set; } = string.Empty;
+
     public HeadlessHost Host { get; }
 
     public string Package { get; }
@@ -67,7 +70,7 @@ internal sealed class UpdateWorld : IDisposable
     public void Start()
     {
         Host.Start(StartupScenes.LauncherPath);
-        new BuildConfig { Cdn = Server.BaseUrl.TrimEnd('/'), Version = PackageVersion, Platform = BuildConfig.ePlatform.Windows }.Apply();
+        new BuildConfig { Cdn = Server.BaseUrl.TrimEnd('/'), Version = PackageVersion, Platform = BuildConfig.ePlatform.Windows, ManifestKey = ManifestKey }.Apply();
     }
 
     /// <summary>Loads the update scene again, as a restart does (the canvas of the last one goes first).</summary>

@@ -50,6 +50,25 @@ public sealed class WebRequestExTests : ProcessStateTest
         Assert.False(downloader.IsBusy);
     }
 
+    [Theory]
+    [InlineData("file:///etc/hostname")]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("file")]
+    public void An_address_that_is_not_http_is_refused_before_the_target_is_touched(string address)
+    {
+        var downloader = WebRequestEx.Create(1);
+        File.WriteAllText(Target("out.bin"), "older");
+        var completions = new List<string?>();
+        downloader.DownloadFileCompleted += (_, e) => completions.Add(e);
+
+        downloader.DownloadFileAsync(address, Target("out.bin"));
+        StepUntil(() => completions.Count > 0);
+
+        Assert.Equal([WebAddress.Refused], completions);
+        Assert.Equal("older", File.ReadAllText(Target("out.bin")));
+        Assert.False(downloader.IsBusy);
+    }
+
     [Fact]
     public void A_second_download_on_a_busy_downloader_is_refused_and_the_first_goes_on()
     {

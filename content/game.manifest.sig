@@ -1,0 +1,1 @@
+2/jqpwiGZ7qknpE8lPFUcZot6UBEkATjKM0YPUHfx149inbpJm9yD/+rp9m9A8yPnXnm8KNttgx+rDttcONJkA==

@@ -1,0 +1,37 @@
+using System.Security.Cryptography;
+using ContentBuilder;
+using ContentServer;
+
+namespace App.Tests;
+
+/// <summary>
+/// A copy of the package in a temporary folder whose build settings name a key of its own, so a
+/// test can serve a changed release signed as a content server's operator would sign it.
+/// </summary>
+internal sealed class SignedPackageCopy : IDisposable
+{
+    private readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+    public SignedPackageCopy(string package)
+    {
+        Folder = Directory.CreateTempSubdirectory("signed-package").FullName;
+        foreach (var file in Directory.GetFiles(package, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(Folder, Path.GetRelativePath(package, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        ManifestSigning.SetManifestKey(Path.Combine(Folder, BundlePackage.BuildConfigFile), Assets.Scripts.Downloader.ManifestSignature.PublicKeyText(_key));
+    }
+
+    public string Folder { get; }
+
+    public string SignatureOf(ContentRelease release) => ManifestSigning.SignatureOf(release, _key);
+
+    public void Dispose()
+    {
+        _key.Dispose();
+        Directory.Delete(Folder, recursive: true);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Security.Cryptography;
+using System.Text;
+using Assets.Scripts.Downloader;
+using ContentServer;
+
+namespace Client.Tests.Resources.Update;
+
+/// <summary>The update's trust in what the content server sends: the manifest's signature, the files' digests.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class UpdateTrustTests : ProcessStateTest
+{
+    private const string Newer = "1.0.0.2";
+    private const string Bundle = "assets/abc/abc.lib";
+    private readonly UpdateWorld _world = new();
+    private readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+    private readonly ECDsa _otherKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+    public enum Forgery
+    {
+        Unsigned,
+        SignedByAnotherKey,
+        ManifestChangedAfterSigning,
+        SignedForAnotherVersion,
+        SignatureNotBase64,
+    }
+
+    protected override void Cleanup()
+    {
+        _world.Dispose();
+        _key.Dispose();
+        _otherKey.Dispose();
+    }
+
+    private ContentRelease Release() => _world.Next(Newer).Put("assets/res/a.txt", "a two").Put(Bundle, "print('bundle')");
+
+    private static string SignatureOf(ContentRelease release, ECDsa key, string? version = null) =>
+        ManifestSignature.Sign(key, version ?? release.Version, Encoding.UTF8.GetBytes(release.ManifestText()));
+
+    [Fact]
+    public void With_a_key_set_a_release_signed_by_it_updates_and_plays()
+    {
+        var release = Release();
+        release.Signature = SignatureOf(release, _key);
+        _world.Server.Publish(release);
+        _world.ManifestKey = ManifestSignature.PublicKeyText(_key);
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.True(UpdateWorld.InGame, string.Join(" | ", _world.Errors));
+        Assert.Equal("print('bundle')", File.ReadAllText(UpdateWorld.Writable(Bundle)));
+        Assert.False(File.Exists(UpdateWorld.Writable("game.manifest.temp.sig")));
+        Assert.DoesNotContain(ManifestTrust.UnverifiedLine, _world.Lines);
+    }
+
+    [Theory]
+    [InlineData(Forgery.Unsigned)]
+    [InlineData(Forgery.SignedByAnotherKey)]
+    [InlineData(Forgery.ManifestChangedAfterSigning)]
+    [InlineData(Forgery.SignedForAnotherVersion)]
+    [InlineData(Forgery.SignatureNotBase64)]
+    public void With_a_key_set_a_manifest_not_signed_by_it_is_refused_with_nothing_written(Forgery forgery)
+    {
+        var release = Release();
+        release.Signature = forgery switch
+        {
+            Forgery.Unsigned => null,
+            Forgery.SignedByAnotherKey => SignatureOf(release, _otherKey),
+            Forgery.ManifestChangedAfterSigning => SignatureOf(_world.Next(Newer).Put("assets/res/a.txt", "a two"), _key),
+            Forgery.SignedForAnotherVersion => SignatureOf(release, _key, "1.0.0.9"),
+            _ => "not a signature",
+        };
+        _world.Server.Publish(release);
+        _world.ManifestKey = ManifestSignature.PublicKeyText(_key);
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.False(UpdateWorld.InGame);
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.Contains(_world.Errors, e => e.StartsWith("The remote manifest has no signature", StringComparison.Ordinal)
+            || e.StartsWith("The remote manifest's signature is not the manifest key's", StringComparison.Ordinal));
+        AssertNothingWritten();
+        Assert.Equal(0, _world.Server.RequestsOf("res/" + Newer + "/" + Bundle));
+    }
+
+    [Fact]
+    public void With_a_key_set_a_changed_script_bundle_under_a_signed_manifest_is_not_installed()
+    {
+        var release = Release();
+        release.Signature = SignatureOf(release, _key);
+        _world.Server.Publish(release);
+        _world.Server.PublishFile("res/" + Newer + "/" + Bundle, Encoding.UTF8.GetBytes("os.exit(11)    "));
+        _world.ManifestKey = ManifestSignature.PublicKeyText(_key);
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.False(UpdateWorld.InGame);
+        Assert.True(_world.Server.RequestsOf("res/" + Newer + "/" + Bundle) > 0);
+        Assert.False(File.Exists(UpdateWorld.Writable(Bundle)));
+        Assert.False(File.Exists(UpdateWorld.Writable(Bundle + ".temp")));
+        Assert.False(File.Exists(UpdateWorld.Writable(VersionData.FileName)));
+    }
+
+    [Fact]
+    public void Without_a_key_an_unsigned_update_works_and_says_once_that_it_is_unverified()
+    {
+        _world.Server.Publish(Release());
+        _world.Start();
+        _world.RunUntilSettled();
+        Assert.True(UpdateWorld.InGame, string.Join(" | ", _world.Errors));
+
+        _world.Server.Publish(Release().WithVersion("1.0.0.3").Put("assets/res/a.txt", "a three"));
+        _world.Restart();
+        _world.RunUntilSettled();
+
+        Assert.True(UpdateWorld.InGame, string.Join(" | ", _world.Errors));
+        Assert.Equal("a three", File.ReadAllText(UpdateWorld.Writable("assets/res/a.txt")));
+        Assert.Equal(2, _world.Server.RequestsOf("res/1.0.0.3/game.manifest") + _world.Server.RequestsOf("res/" + Newer + "/game.manifest"));
+        Assert.Single(_world.Lines, ManifestTrust.UnverifiedLine);
+    }
+
+    [Fact]
+    public void A_manifest_entry_without_a_digest_is_refused_before_anything_is_written()
+    {
+        var release = Release();
+        _world.Server.Publish(release);
+        var undigested = release.ManifestText().Replace(ContentRelease.Digest(Encoding.UTF8.GetBytes("a two")), string.Empty, StringComparison.Ordinal);
+        _world.Server.PublishFile("res/" + Newer + "/game.manifest", Encoding.UTF8.GetBytes(undigested));
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.False(UpdateWorld.InGame);
+        Assert.Contains(_world.Errors, e => e.Contains("\"assets/res/a.txt\" without a digest", StringComparison.Ordinal));
+        AssertNothingWritten();
+    }
+
+    [Fact]
+    public void A_file_entry_without_a_digest_never_matches_its_download()
+    {
+        var path = UpdateWorld.Writable("x.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "four");
+
+        Assert.False(DownloadCheck.Matches(path, new Manifest.AssetData { name = "x.bin", md5 = string.Empty, size = 4 }, out var mismatch));
+        Assert.Equal("no digest", mismatch);
+        Assert.True(DownloadCheck.Matches(path, new Manifest.AssetData { name = "x.bin", md5 = ContentRelease.Digest("four"u8.ToArray()), size = 4 }, out _));
+    }
+
+    private static void AssertNothingWritten()
+    {
+        foreach (var name in new[] { PendingList.FileName, DiffMarker.FileName, "game.manifest.temp", "game.manifest.temp.sig", Manifest.FileName, VersionData.FileName, "assets/res/a.txt", Bundle })
+        {
+            Assert.False(File.Exists(UpdateWorld.Writable(name)), name + " was written");
+        }
+    }
+}
