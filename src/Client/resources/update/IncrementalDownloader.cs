@@ -205,9 +205,7 @@ public sealed class IncrementalDownloader
 
         if (PendingList.HasUnlistableEntry(diff, out badName))
         {
-            Log.Error("The remote manifest holds a name or digest the pending list cannot hold: \"" + badName + "\"; the update stops");
-            File.Delete(temp);
-            callback(DownloadError.Unknow, 0);
+            RefuseManifest("The remote manifest holds a name or digest the pending list cannot hold: \"" + badName + "\"; the update stops");
             return;
         }
 
