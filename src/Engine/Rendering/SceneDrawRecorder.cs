@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Lists, for every enabled camera in depth order, what it draws: mesh renderers with a mesh, skinned
-/// renderers, sprite renderers, quads and particle renderers, on objects active in the hierarchy whose layer is in the
+/// renderers, sprite renderers, quads, particle renderers and lines and trails of two points or more, on objects active in the hierarchy whose layer is in the
 /// camera's culling mask and whose bounds reach into its view. Items sort by render queue, then sorting
 /// order, then distance far to near, ties in hierarchy order, so the list is the same every run; then
 /// draws of one material and texture are brought together where that cannot change the picture
@@ -80,6 +80,7 @@ public static class SceneDrawRecorder
         SpriteRenderer sprite => (true, null, sprite.Sprite?.Texture, sprite.Color),
         QuadRenderer quad => (true, null, quad.Sprite?.Texture, quad.Color),
         Particles.ParticleSystemRenderer => (true, null, MainTexture(renderer), renderer.RecordColor),
+        StripRenderer strip => (strip.HasStrip, null, MainTexture(renderer), renderer.RecordColor),
         _ => (false, null, null, Color.White),
     };
 

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws lines and trails into raylib's batch as the camera-facing strips their renderers build: the
+/// material's "_MainTex" placed by "_MainTex_ST" (scale, then offset, so a moving offset scrolls it),
+/// each vertex's colour times the material's "_Color"; additive materials add onto what is behind.
+/// </summary>
+internal sealed class StripPainter(TextureCache textures)
+{
+    private readonly List<StripVertex> _vertices = [];
+
+    public void Paint(in SceneDrawItem item, in StripView view)
+    {
+        var renderer = (StripRenderer)item.Source;
+        _vertices.Clear();
+        renderer.BuildStrip(view, _vertices);
+        if (_vertices.Count < 4)
+        {
+            return;
+        }
+
+        var values = new MaterialReader(item.Material, renderer.Block);
+        var placement = values.Vector("_MainTex_ST", new Vector4(1f, 1f, 0f, 0f));
+        var tint = values.Color("_Color", Engine.Rendering.Color.White);
+        var texture = values.Texture("_MainTex") is { } picture ? textures.Get(picture).Id : Rlgl.GetTextureIdDefault();
+        var additive = item.Material?.Shader.Program == ShaderProgram.Additive;
+        if (additive)
+        {
+            Rl.BeginBlendMode(BlendMode.Additive);
+        }
+
+        Rlgl.SetTexture(texture);
+        for (var i = 0; i + 3 < _vertices.Count; i += 2)
+        {
+            Rlgl.CheckRenderBatchLimit(6);
+            Rlgl.Begin(DrawMode.Triangles);
+            Emit(_vertices[i], placement, tint);
+            Emit(_vertices[i + 1], placement, tint);
+            Emit(_vertices[i + 2], placement, tint);
+            Emit(_vertices[i + 1], placement, tint);
+            Emit(_vertices[i + 3], placement, tint);
+            Emit(_vertices[i + 2], placement, tint);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+        if (additive)
+        {
+            Rl.EndBlendMode();
+        }
+    }
+
+    private static void Emit(in StripVertex vertex, Vector4 placement, Engine.Rendering.Color tint)
+    {
+        var colour = vertex.Color;
+        Rlgl.Color4f(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, colour.A * tint.A);
+        Rlgl.TexCoord2f((vertex.Uv.X * placement.X) + placement.Z, (vertex.Uv.Y * placement.Y) + placement.W);
+        Rlgl.Vertex3f(vertex.Position.X, vertex.Position.Y, vertex.Position.Z);
+    }
+}
