@@ -25,9 +25,12 @@ internal static class EffectShaderSources
     public const string ProgressFill = """
         uniform float _Progress;
         uniform float _FillMode;
+        uniform sampler2D _CustomMask;
+        uniform vec4 _CustomMask_ST;
         void main()
         {
             vec4 base = texture(texture0, uv) * colDiffuse * _Tint;
+            base.a *= texture(_CustomMask, rawUv * _CustomMask_ST.xy + _CustomMask_ST.zw).a;
             float reach = _FillMode > 0.5 ? rawUv.y : length(rawUv - vec2(0.5)) * 2.0;
             float filled = step(reach, _Progress);
             float rim = _FillMode > 0.5 ? 0.0 : step(0.94, reach) * step(reach, 1.0);

@@ -16,7 +16,7 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
-    private static readonly string[] _textureSlots = ["_AdditiveTexture", "_EyeTex", "_MouthTex", "_HairTex", "_BlackTex", "_ShadowTex", "_ReflectionTex"];
+    private static readonly string[] _textureSlots = ["_AdditiveTexture", "_EyeTex", "_MouthTex", "_HairTex", "_BlackTex", "_ShadowTex", "_ReflectionTex", "_CustomMask"];
     private static readonly Vector4 _noClip = new(0f, 0f, 0f, 1f);
     private static readonly MaterialPropertyBlock _noBlock = new();
     private readonly Dictionary<ShaderProgram, ProgramSlot> _programs = [];
@@ -126,6 +126,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_Progress", values.Float("_Progress", 0f));
         SetVector(shader, slot, "_EdgeColor", values.Vector("_EdgeColor", new Vector4(1f, 0.6f, 0.2f, 1f)));
         SetFloat(shader, slot, "_FillMode", values.Float("_FillMode", 0f));
+        SetVector(shader, slot, "_CustomMask_ST", values.Vector("_CustomMask_ST", new Vector4(1f, 1f, 0f, 0f)));
         SetFloat(shader, slot, "_IsBurn", values.Float("_IsBurn", 0f));
         SetFloat(shader, slot, "_BurnProgress", values.Float("_BurnProgress", 0f));
         SetFloat(shader, slot, "_ShadowStrength", values.Float("_ShadowStrength", 0.6f));

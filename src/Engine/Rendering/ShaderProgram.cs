@@ -21,7 +21,11 @@ public enum ShaderProgram
     /// <summary>Texture times colour whose fragments dissolve away as "_Progress" goes from 0 to 1, by the noise of "_DissolveTex" (a built-in noise without one), with an "_EdgeColor" rim.</summary>
     Dissolve,
 
-    /// <summary>A warning area: "_Color" drawn faint over the whole texture and full inside the part filled so far, a disc growing from the centre by "_Progress" (0 to 1).</summary>
+    /// <summary>
+    /// A warning area: the texture (placed by "_MainTex_ST") masked by "_CustomMask" (placed by
+    /// "_CustomMask_ST"), drawn faint over the whole area and full inside the part filled so far: a
+    /// disc growing from the centre by "_Progress" (0 to 1), or with "_FillMode" 1 a band from the bottom up.
+    /// </summary>
     ProgressFill,
 
     /// <summary>Texture times colour; while "_IsBurn" is 1 the picture burns away from the bottom up by "_BurnProgress" (0 whole, 1 gone), a glowing edge before the burnt part.</summary>
