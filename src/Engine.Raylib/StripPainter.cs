@@ -34,11 +34,13 @@ internal sealed class StripPainter(TextureCache textures)
             Rl.BeginBlendMode(BlendMode.Additive);
         }
 
-        Rlgl.SetTexture(texture);
         for (var i = 0; i + 3 < _vertices.Count; i += 2)
         {
+            // A new kind of primitive (or a batch flushed for room) starts on the default texture, so
+            // the texture is set after each begin; runs of one texture still share one draw call.
             Rlgl.CheckRenderBatchLimit(6);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
             Emit(_vertices[i], placement, tint);
             Emit(_vertices[i + 1], placement, tint);
             Emit(_vertices[i + 2], placement, tint);
