@@ -104,7 +104,7 @@ internal sealed class DrawListPainter : IDisposable
     {
         if (command.Source is Engine.UI.RawImage { Material: { } material } && ShaderSources.IsScreenProgram(material.Shader.Program))
         {
-            Rl.BeginShaderMode(_shaders.PrepareScreen(material, 1f, new Vector2(command.ScreenRect.Width, command.ScreenRect.Height)));
+            _shaders.BeginScreen(material, 1f, new Vector2(command.ScreenRect.Width, command.ScreenRect.Height));
             PaintRawPicture(command, screenHeight);
             Rl.EndShaderMode();
             return;

@@ -108,7 +108,7 @@ internal sealed class PostPainter(ShaderLibrary shaders) : IDisposable
     /// <summary>One full-picture copy through the pass's program; a render texture's rows are bottom first, so the source rectangle is flipped.</summary>
     private void Blit(RlTarget source, PostPass pass, Vector2 size)
     {
-        Rl.BeginShaderMode(shaders.PrepareScreen(pass.Material, pass.Strength, size));
+        shaders.BeginScreen(pass.Material, pass.Strength, size);
         Rl.DrawTexturePro(source.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rl.EndShaderMode();
     }

@@ -55,14 +55,17 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     }
 
     /// <summary>
-    /// The program to draw a flat picture through <paramref name="material"/> with (a full-screen pass
-    /// or a UI image), its values and extra pictures set for one draw of a <paramref name="size"/> picture.
+    /// Starts drawing flat pictures through <paramref name="material"/>'s program (a full-screen pass
+    /// or a UI image), its values and extra pictures set for one draw of a <paramref name="size"/>
+    /// picture; the caller ends it with raylib's end of shader mode. The values follow the switch of
+    /// program, which draws raylib's batch and with it forgets the extra pictures bound before.
     /// </summary>
-    public RlShader PrepareScreen(Engine.Rendering.Material material, float strength, Vector2 size)
+    public void BeginScreen(Engine.Rendering.Material material, float strength, Vector2 size)
     {
         _prepared = null;
         var slot = Slot(material.Shader.Program);
         var shader = slot.Material.Shader;
+        Rl.BeginShaderMode(shader);
         var values = new MaterialReader(material, _noBlock);
         SetFloat(shader, slot, "_Strength", strength);
         SetVector(shader, slot, "_TexelSize", new Vector4(1f / size.X, 1f / size.Y, size.X, size.Y));
@@ -75,7 +78,6 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_Grey", values.Float("_Grey", 0f));
         SetFloat(shader, slot, "_IsMonster", values.Float("_IsMonster", 0f));
         SetTextures(shader, slot, values);
-        return shader;
     }
 
     /// <summary>
