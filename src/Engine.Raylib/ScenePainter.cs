@@ -42,6 +42,7 @@ internal sealed class ScenePainter : IDisposable
     {
         _meshes.ReleaseStale();
         Targets.ReleaseStale();
+        _strips.BeginFrame();
         for (var i = 0; i < count; i++)
         {
             PaintView(views[i]);
@@ -81,6 +82,8 @@ internal sealed class ScenePainter : IDisposable
         if (view.PostPasses.Count > 0 && _post.TryBegin(width, height, out var picture))
         {
             Rl.BeginTextureMode(picture);
+            // A camera that keeps what is behind it starts from a clear picture, laid over the target by the last pass.
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             PaintScene(view, width, height);
             Rl.EndTextureMode();
             _post.Run(view.PostPasses, width, height, target);

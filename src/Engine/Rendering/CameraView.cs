@@ -47,11 +47,12 @@ public sealed class CameraView
         ClipPlane = camera.ClipPlane;
         _items.Clear();
         _postPasses.Clear();
-        foreach (var pass in camera.PostPasses)
+        var passes = camera.PostPasses;
+        for (var i = 0; i < passes.Count; i++)
         {
-            if (pass.Runs)
+            if (passes[i].Runs)
             {
-                _postPasses.Add(pass);
+                _postPasses.Add(passes[i]);
             }
         }
     }

@@ -68,7 +68,7 @@ public static class SceneDrawRecorder
             }
         }
 
-        view.ItemList.Sort(_order);
+        SortUnlessInOrder(view.ItemList);
         DrawBatcher.Group(view.ItemList);
     }
 
@@ -105,6 +105,19 @@ public static class SceneDrawRecorder
         renderer.Block.TryGetValue(_mainTexId, out var value) && value.Kind == MaterialValueKind.Texture
             ? value.Texture
             : renderer.SharedMaterial?.MainTexture;
+
+    /// <summary>Sorts the items unless they are in drawing order already (one pass), as the draws of a flat scene at one depth often are.</summary>
+    private static void SortUnlessInOrder(List<SceneDrawItem> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            if (Compare(items[i - 1], items[i]) > 0)
+            {
+                items.Sort(_order);
+                return;
+            }
+        }
+    }
 
     private static int Compare(SceneDrawItem left, SceneDrawItem right)
     {
