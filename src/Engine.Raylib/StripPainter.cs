@@ -12,12 +12,8 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class StripPainter(TextureCache textures)
 {
-    /// <summary>Fewer vertices than raylib's batch holds, so a long strip asks for room piece by piece.</summary>
-    private const int MaxBatchVertices = 4096;
-
     private readonly List<StripVertex> _vertices = [];
     private Engine.Rendering.Material? _material;
-    private Engine.Rendering.Color32? _sentColour;
     private (Vector4 Placement, Engine.Rendering.Color Tint, uint Texture) _look;
 
     public void Paint(in SceneDrawItem item, in StripView view)
@@ -37,31 +33,21 @@ internal sealed class StripPainter(TextureCache textures)
             Rl.BeginBlendMode(BlendMode.Additive);
         }
 
-        // A new kind of primitive (or a batch flushed for room) starts on the default texture, so the
-        // texture is set after the begin; runs of one texture still share one draw call.
-        Rlgl.CheckRenderBatchLimit(Math.Min(3 * _vertices.Count, MaxBatchVertices));
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
-        _sentColour = null;
-        var textured = texture != Rlgl.GetTextureIdDefault();
         for (var i = 0; i + 3 < _vertices.Count; i += 2)
         {
-            if (Rlgl.CheckRenderBatchLimit(6))
-            {
-                Rlgl.Begin(DrawMode.Triangles);
-                Rlgl.SetTexture(texture);
-                _sentColour = null;
-            }
-
-            Emit(_vertices[i], placement, tint, textured);
-            Emit(_vertices[i + 1], placement, tint, textured);
-            Emit(_vertices[i + 2], placement, tint, textured);
-            Emit(_vertices[i + 1], placement, tint, textured);
-            Emit(_vertices[i + 3], placement, tint, textured);
-            Emit(_vertices[i + 2], placement, tint, textured);
+            // A new kind of primitive (or a batch flushed for room) starts on the default texture, so
+            // the texture is set after each begin; runs of one texture still share one draw call.
+            Rlgl.CheckRenderBatchLimit(6);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
+            Emit(_vertices[i], placement, tint);
+            Emit(_vertices[i + 1], placement, tint);
+            Emit(_vertices[i + 2], placement, tint);
+            Emit(_vertices[i + 1], placement, tint);
+            Emit(_vertices[i + 3], placement, tint);
+            Emit(_vertices[i + 2], placement, tint);
+            Rlgl.End();
         }
-
-        Rlgl.End();
 
         Rlgl.SetTexture(0);
         if (additive)
@@ -92,25 +78,11 @@ internal sealed class StripPainter(TextureCache textures)
         return look;
     }
 
-    /// <summary>
-    /// One corner into raylib's batch. The colour is sent only when it differs from the last one sent
-    /// (raylib keeps it for the vertices after), texture coordinates only for a textured strip.
-    /// </summary>
-    private void Emit(in StripVertex vertex, Vector4 placement, Engine.Rendering.Color tint, bool textured)
+    private static void Emit(in StripVertex vertex, Vector4 placement, Engine.Rendering.Color tint)
     {
         var colour = vertex.Color;
-        var bytes = new Engine.Rendering.Color(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, colour.A * tint.A).ToColor32();
-        if (bytes != _sentColour)
-        {
-            _sentColour = bytes;
-            Rlgl.Color4ub(bytes.R, bytes.G, bytes.B, bytes.A);
-        }
-
-        if (textured)
-        {
-            Rlgl.TexCoord2f((vertex.Uv.X * placement.X) + placement.Z, (vertex.Uv.Y * placement.Y) + placement.W);
-        }
-
+        Rlgl.Color4f(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, colour.A * tint.A);
+        Rlgl.TexCoord2f((vertex.Uv.X * placement.X) + placement.Z, (vertex.Uv.Y * placement.Y) + placement.W);
         Rlgl.Vertex3f(vertex.Position.X, vertex.Position.Y, vertex.Position.Z);
     }
 }

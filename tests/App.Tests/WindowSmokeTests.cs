@@ -107,6 +107,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
         output.WriteLine($"{line} line pixels, {stripes} stripe pixels");
         Assert.True(line > 4000, $"Only {line} line pixels low across the view.");
         Assert.True(stripes > 300, $"Only {stripes} dim stripe pixels on the line: its texture is not drawn.");
+
+        // The beacon swinging across the top of the view leaves a blue trail behind it.
+        var trail = Count(frame, 0, 1280, 600, 720, p => p.B > 120 && p.B > p.R + 50 && p.G > p.R);
+        output.WriteLine($"{trail} trail pixels");
+        Assert.True(trail > 150, $"Only {trail} trail pixels across the top of the view.");
         // Whichever sample effect shows at the screenshot, its particles are bright and saturated
         // (blue aura, orange burst, yellow quad), unlike the grey figures and the dark background.
         var particles = Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
