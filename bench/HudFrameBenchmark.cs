@@ -27,6 +27,7 @@ public class HudFrameBenchmark
     private HeadlessHost _host = null!;
     private DrawListPainter _painter = null!;
     private TextureCache _textures = null!;
+    private ShaderLibrary _shaders = null!;
     private RenderTargets _targets = null!;
     private JoyStick _stick = null!;
     private (Vector2[] Triangles, Rectangle Quad, Raylib_cs.Color Tint)[] _raw = [];
@@ -55,7 +56,8 @@ public class HudFrameBenchmark
         Rl.SetTargetFPS(0);
         _textures = new TextureCache();
         _targets = new RenderTargets();
-        _painter = new DrawListPainter(TextFonts.Load(FontSettings.Default), _textures, _targets);
+        _shaders = new ShaderLibrary(_textures, _targets);
+        _painter = new DrawListPainter(TextFonts.Load(FontSettings.Default), _textures, _targets, _shaders);
         _raw = RawFrom(_host.LastFrame);
     }
 
@@ -64,6 +66,7 @@ public class HudFrameBenchmark
     {
         _stick.Delete();
         _painter.Dispose();
+        _shaders.Dispose();
         _targets.Dispose();
         _textures.Dispose();
         Rl.CloseWindow();

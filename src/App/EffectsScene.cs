@@ -14,7 +14,9 @@ namespace App;
 /// with "Head" and "Foot" attach points) under a perspective camera; <see cref="EffectsDemo"/>
 /// shows the package's effects on them in turn, cross-fades the two music tracks and plays a
 /// click on the space key. The effect and sound tables come from the package's table pack; the
-/// effect and sound mediators run as in the game, on the scene's "Camera" and "UICamera".
+/// effect and sound mediators run as in the game, on the scene's "Camera" and "UICamera". A
+/// striped line and a trailing beacon show the strips (<see cref="EffectsStrips"/>); digit keys
+/// switch the camera's post passes (<see cref="PostPassKeys"/>).
 /// </summary>
 public static class EffectsScene
 {
@@ -43,6 +45,9 @@ public static class EffectsScene
         scene.CreateObject("UICamera");
         var close3D = scene.CreateObject("Scene/Close3D").Transform;
         var top = scene.CreateObject("UI/Top").Transform;
+        camera.Owner.AddComponent<PostPassKeys>().Attach(camera);
+        var strips = scene.CreateObject("Strips");
+        strips.AddComponent<EffectsStrips>().Build(strips.Transform);
 
         LoadTables();
         // The asset loader runs its loads from the object named "Launcher"; the demo pumps it as the game's launcher does.

@@ -11,7 +11,9 @@ namespace App;
 /// <summary>
 /// A built-in scene that shows the mini world on its own ("--scene miniworld"): a 640 × 360 UI
 /// picture in the middle of a dark screen, in which the sample carriers walk through the sample
-/// meadow, meeting boars and herbs. The role tables come from the package's table pack; the role
+/// meadow, meeting boars and herbs. The background is raised by <see cref="MapOffset"/>, so the
+/// band below it has no scene: the merged picture is clear there and the screen shows through
+/// (between the foreground's grass tufts). The role tables come from the package's table pack; the role
 /// and mini-world mediators run as in the game, and <see cref="MiniWorldPump"/> drives the frame
 /// scheduler and the asset loader as the game's launcher does.
 /// </summary>
@@ -23,6 +25,9 @@ public static class MiniWorldScene
     public const float PictureHeight = 360f;
 
     public static readonly Color Background = new(0.1f, 0.1f, 0.12f);
+
+    /// <summary>How far the background is raised, in world units (100 picture pixels each).</summary>
+    public const float MapOffset = 0.8f;
 
     /// <summary>The sample party and monsters: the war wagon and the cub, boars and a herb.</summary>
     public static readonly uint[] Carriers = [200001, 100001];
@@ -50,7 +55,7 @@ public static class MiniWorldScene
         scene.CreateObject("Launcher").AddComponent<MiniWorldPump>();
         AssetsFactory.Instance.LoadDefaultAssets(null);
         var mini = StartMediators(close3D.Transform);
-        mini.Create(0f, picture, "1", "2", [], Carriers, [1f, 0.8f], ["11", "12"], Monsters, [], () =>
+        mini.Create(MapOffset, picture, "1", "2", [], Carriers, [1f, 0.8f], ["11", "12"], Monsters, [], () =>
         {
             mini.Pause(false);
             Log.Info("MiniWorldScene: the mini world stands");

@@ -14,12 +14,14 @@ internal sealed class DrawListPainter : IDisposable
 {
     private readonly GlyphAtlasCache _glyphs;
     private readonly RenderTargets _targets;
+    private readonly ShaderLibrary _shaders;
 
-    public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets)
+    public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets, ShaderLibrary shaders)
     {
         _glyphs = new GlyphAtlasCache(fonts);
         Textures = textures;
         _targets = targets;
+        _shaders = shaders;
     }
 
     public TextureCache Textures { get; }
@@ -93,8 +95,25 @@ internal sealed class DrawListPainter : IDisposable
         Rl.DrawTexturePro(Textures.Get((Engine.Rendering.Texture2D)command.Texture), flippedSource, target, Vector2.Zero, 0f, ToRaylib(command.Color));
     }
 
-    /// <summary>A raw image: a picture like a quad; a render texture, whose rows raylib keeps bottom first, unflipped.</summary>
+    /// <summary>
+    /// A raw image: a picture like a quad; a render texture, whose rows raylib keeps bottom first,
+    /// unflipped. A material of a picture-combining program (the two-background merge, portraits)
+    /// draws it through that program with the material's other pictures.
+    /// </summary>
     private void PaintRawImage(in DrawCommand command, int screenHeight)
+    {
+        if (command.Source is Engine.UI.RawImage { Material: { } material } && ShaderSources.IsScreenProgram(material.Shader.Program))
+        {
+            _shaders.BeginScreen(material, 1f, new Vector2(command.ScreenRect.Width, command.ScreenRect.Height));
+            PaintRawPicture(command, screenHeight);
+            Rl.EndShaderMode();
+            return;
+        }
+
+        PaintRawPicture(command, screenHeight);
+    }
+
+    private void PaintRawPicture(in DrawCommand command, int screenHeight)
     {
         if (command.Texture is not RenderTexture renderTexture)
         {

@@ -21,6 +21,13 @@ internal readonly ref struct MaterialReader(Material? material, MaterialProperty
     public Texture2D? Texture(string name) =>
         Find(name, out var value) && value.Kind == MaterialValueKind.Texture ? value.Texture : null;
 
+    /// <summary>The picture or render texture a texture property holds, or null.</summary>
+    public Texture? Image(string name) =>
+        Find(name, out var value) && value.Kind == MaterialValueKind.Texture ? value.Image : null;
+
+    public Matrix4x4 Matrix(string name, Matrix4x4 fallback) =>
+        Find(name, out var value) && value.Kind == MaterialValueKind.Matrix ? value.Matrix : fallback;
+
     private bool Find(string name, out MaterialValue value)
     {
         var id = Shader.PropertyToId(name);

@@ -21,7 +21,7 @@ internal sealed class RaylibWindow : IDisposable
     private RaylibWindow(TextFonts fonts, int targetFrameRate)
     {
         _scene = new ScenePainter(_textures);
-        _painter = new DrawListPainter(fonts, _textures, _scene.Targets);
+        _painter = new DrawListPainter(fonts, _textures, _scene.Targets, _scene.Shaders);
         _guiPainter = new GuiPainter(fonts, _textures);
         TargetFrameRate = targetFrameRate;
     }

@@ -10,7 +10,8 @@ namespace Engine.Raylib;
 /// Draws the cameras' views with raylib: each into its render texture or the screen, cleared as the
 /// camera says, with the camera's own view and projection (System.Numerics matrices are transposed
 /// for raylib), meshes and skinned meshes through the engine's programs, sprites and quads as flat
-/// rectangles in the world. Opaque draws write depth; everything else blends over them without.
+/// rectangles in the world, lines and trails as camera-facing strips;
+/// a camera's post passes run over its finished picture. Opaque draws write depth; everything else blends over them without.
 /// </summary>
 internal sealed class ScenePainter : IDisposable
 {
@@ -20,20 +21,28 @@ internal sealed class ScenePainter : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly DrawStates _states = new();
     private readonly ParticlePainter _particles;
+    private readonly StripPainter _strips;
+    private readonly PostPainter _post;
 
     public ScenePainter(TextureCache textures)
     {
         _textures = textures;
-        _shaders = new ShaderLibrary(textures);
+        _shaders = new ShaderLibrary(textures, Targets);
         _particles = new ParticlePainter(textures);
+        _strips = new StripPainter(textures);
+        _post = new PostPainter(_shaders);
     }
 
     public RenderTargets Targets { get; } = new();
+
+    /// <summary>The programs, shared with the UI's pictures drawn through materials.</summary>
+    public ShaderLibrary Shaders => _shaders;
 
     public void Paint(IReadOnlyList<CameraView> views, int count)
     {
         _meshes.ReleaseStale();
         Targets.ReleaseStale();
+        _strips.BeginFrame();
         for (var i = 0; i < count; i++)
         {
             PaintView(views[i]);
@@ -57,17 +66,44 @@ internal sealed class ScenePainter : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _post.Dispose();
         _shaders.Dispose();
         Targets.Dispose();
     }
 
+    /// <summary>
+    /// Paints a view into its target; a view with post passes is painted into a picture of the
+    /// target's size first, which the passes then carry into the target.
+    /// </summary>
     private void PaintView(CameraView view)
     {
-        if (view.Target != null)
+        var target = view.Target != null ? Targets.Get(view.Target) : (RenderTexture2D?)null;
+        var (width, height) = view.Target != null ? (view.Target.Width, view.Target.Height) : (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (view.PostPasses.Count > 0 && _post.TryBegin(width, height, out var picture))
         {
-            Rl.BeginTextureMode(Targets.Get(view.Target));
+            Rl.BeginTextureMode(picture);
+            // A camera that keeps what is behind it starts from a clear picture, laid over the target by the last pass.
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            PaintScene(view, width, height);
+            Rl.EndTextureMode();
+            _post.Run(view.PostPasses, width, height, target);
+            return;
         }
 
+        if (target is { } into)
+        {
+            Rl.BeginTextureMode(into);
+        }
+
+        PaintScene(view, width, height);
+        if (target != null)
+        {
+            Rl.EndTextureMode();
+        }
+    }
+
+    private void PaintScene(CameraView view, int width, int height)
+    {
         Clear(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -79,18 +115,15 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
         Rlgl.EnableDepthTest();
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
-        _shaders.BeginView();
-        PaintItems(view.ItemList, cameraToWorld, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f);
+        _shaders.BeginView(view.ClipPlane, new Vector2(width, height));
+        var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
+        PaintItems(view.ItemList, cameraToWorld, stripView, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        if (view.Target != null)
-        {
-            Rl.EndTextureMode();
-        }
     }
 
     /// <summary>
@@ -117,7 +150,7 @@ internal sealed class ScenePainter : IDisposable
     /// Paints the items in order. Meshes cull their back faces (their front ones under a mirroring view
     /// or object placement, which turns the winding over); quads, sprites and particles show both sides.
     /// </summary>
-    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, bool mirroredView)
+    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool mirroredView)
     {
         var viewPosition = cameraToWorld.Translation;
         _states.Begin();
@@ -133,6 +166,14 @@ internal sealed class ScenePainter : IDisposable
             }
 
             _particles.EndRun();
+            if (item.Kind is RendererKind.Line or RendererKind.Trail)
+            {
+                // Strips batch like quads: two-sided, blended, without depth writes.
+                _states.Enter(batched: true, depthWrites: false, FaceCulling.None);
+                _strips.Paint(item, stripView);
+                continue;
+            }
+
             var flat = item.Kind is RendererKind.Sprite or RendererKind.Quad;
             var culling = flat ? FaceCulling.None
                 : mirroredView ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;

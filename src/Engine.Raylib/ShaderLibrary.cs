@@ -16,23 +16,69 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
-    private static readonly string[] _textureSlots = ["_AdditiveTexture", "_EyeTex", "_MouthTex"];
+    private static readonly string[] _textureSlots = ["_AdditiveTexture", "_EyeTex", "_MouthTex", "_HairTex", "_BlackTex", "_ShadowTex", "_ReflectionTex", "_CustomMask"];
+    private static readonly Vector4 _noClip = new(0f, 0f, 0f, 1f);
+    private static readonly MaterialPropertyBlock _noBlock = new();
     private readonly Dictionary<ShaderProgram, ProgramSlot> _programs = [];
     private readonly TextureCache _textures;
+    private readonly RenderTargets _targets;
     private readonly RlTexture _white;
+    private readonly RlTexture _noise;
     private Engine.Rendering.Material? _prepared;
     private Raylib_cs.Material _preparedWith;
+    private Vector4 _clipPlane = _noClip;
+    private Vector2 _screenSize = Vector2.One;
 
-    public ShaderLibrary(TextureCache textures)
+    public ShaderLibrary(TextureCache textures, RenderTargets targets)
     {
         _textures = textures;
+        _targets = targets;
         var image = Rl.GenImageColor(1, 1, Raylib_cs.Color.White);
         _white = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
+        // The dissolve and burn patterns when a material gives none: a fixed cloud of grey levels.
+        var noise = Rl.GenImagePerlinNoise(64, 64, 0, 0, 6f);
+        _noise = Rl.LoadTextureFromImage(noise);
+        Rl.UnloadImage(noise);
+        Rl.SetTextureWrap(_noise, TextureWrap.Repeat);
     }
 
-    /// <summary>Forgets which material the programs hold, so the next draw sets every value again (a new view, or a new frame).</summary>
-    public void BeginView() => _prepared = null;
+    /// <summary>
+    /// Forgets which material the programs hold, so the next draw sets every value again (a new view,
+    /// or a new frame), and takes the view's clip plane (null: none) and the size of the picture it draws into.
+    /// </summary>
+    public void BeginView(Vector4? clipPlane, Vector2 screenSize)
+    {
+        _prepared = null;
+        _clipPlane = clipPlane ?? _noClip;
+        _screenSize = Vector2.Max(screenSize, Vector2.One);
+    }
+
+    /// <summary>
+    /// Starts drawing flat pictures through <paramref name="material"/>'s program (a full-screen pass
+    /// or a UI image), its values and extra pictures set for one draw of a <paramref name="size"/>
+    /// picture; the caller ends it with raylib's end of shader mode. The values follow the switch of
+    /// program, which draws raylib's batch and with it forgets the extra pictures bound before.
+    /// </summary>
+    public void BeginScreen(Engine.Rendering.Material material, float strength, Vector2 size)
+    {
+        _prepared = null;
+        var slot = Slot(material.Shader.Program);
+        var shader = slot.Material.Shader;
+        Rl.BeginShaderMode(shader);
+        var values = new MaterialReader(material, _noBlock);
+        SetFloat(shader, slot, "_Strength", strength);
+        SetVector(shader, slot, "_TexelSize", new Vector4(1f / size.X, 1f / size.Y, size.X, size.Y));
+        SetVector(shader, slot, "_Color", values.Vector("_Color", Vector4.One));
+        SetVector(shader, slot, "_PosInUV", values.Vector("_PosInUV", new Vector4(0.5f, 0.5f, 0f, 0f)));
+        SetFloat(shader, slot, "_SampleDistance", values.Float("_SampleDistance", 0.3f));
+        SetFloat(shader, slot, "_SampleStrength", values.Float("_SampleStrength", 1f));
+        SetFloat(shader, slot, "_Amplitude", values.Float("_Amplitude", 0.06f));
+        SetFloat(shader, slot, "_Radian", values.Float("_Radian", 0f));
+        SetFloat(shader, slot, "_Grey", values.Float("_Grey", 0f));
+        SetFloat(shader, slot, "_IsMonster", values.Float("_IsMonster", 0f));
+        SetTextures(shader, slot, values);
+    }
 
     /// <summary>
     /// The raylib material to draw <paramref name="material"/> with, its values set from the material and
@@ -55,7 +101,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         var slot = Slot(material?.Shader.Program ?? ShaderProgram.Unlit);
         var shader = slot.Material.Shader;
         var values = new MaterialReader(material, block);
-        slot.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(values.Texture("_MainTex"));
+        slot.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(values.Image("_MainTex"));
         slot.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(values.Color("_Color", Engine.Rendering.Color.White));
         SetVector(shader, slot, "_MainTex_ST", values.Vector("_MainTex_ST", new Vector4(1, 1, 0, 0)));
         SetVector(shader, slot, "_Tint", values.Vector("_Tint", Vector4.One));
@@ -70,16 +116,48 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_FadeProgress", values.Float("_FadeProgress", 1f));
         SetVector3(shader, slot, "lightDirection", lightDirection);
         SetVector3(shader, slot, "viewPosition", viewPosition);
+        SetEffectValues(shader, slot, values);
+        SetTextures(shader, slot, values);
+        return slot.Material;
+    }
+
+    /// <summary>The values of the effect programs: dissolve, progress fill, flag burn, projected shadow, mirror and the view's clip plane.</summary>
+    private void SetEffectValues(RlShader shader, ProgramSlot slot, MaterialReader values)
+    {
+        SetVector(shader, slot, "_ClipPlane", _clipPlane);
+        SetFloat(shader, slot, "_Progress", values.Float("_Progress", 0f));
+        SetVector(shader, slot, "_EdgeColor", values.Vector("_EdgeColor", new Vector4(1f, 0.6f, 0.2f, 1f)));
+        SetFloat(shader, slot, "_FillMode", values.Float("_FillMode", 0f));
+        SetVector(shader, slot, "_CustomMask_ST", values.Vector("_CustomMask_ST", new Vector4(1f, 1f, 0f, 0f)));
+        SetFloat(shader, slot, "_IsBurn", values.Float("_IsBurn", 0f));
+        SetFloat(shader, slot, "_BurnProgress", values.Float("_BurnProgress", 0f));
+        SetFloat(shader, slot, "_ShadowStrength", values.Float("_ShadowStrength", 0.6f));
+        SetFloat(shader, slot, "_Reflectivity", values.Float("_Reflectivity", 0.5f));
+        SetVector2(shader, slot, "_ScreenSize", _screenSize);
+        var projector = slot.Location("_ProjectorMatrix");
+        if (projector >= 0)
+        {
+            Rl.SetShaderValueMatrix(shader, projector, Matrix4x4.Transpose(values.Matrix("_ProjectorMatrix", Engine.Rendering.Shader.GetGlobalMatrix("_ProjectorMatrix"))));
+        }
+
+        var dissolve = slot.Location("_DissolveTex");
+        if (dissolve >= 0)
+        {
+            Rl.SetShaderValueTexture(shader, dissolve, values.Image("_DissolveTex") == null ? _noise : TextureOf(values.Image("_DissolveTex")));
+        }
+    }
+
+    /// <summary>Binds the extra pictures the program reads (pictures or render textures); a missing one reads white.</summary>
+    private void SetTextures(RlShader shader, ProgramSlot slot, MaterialReader values)
+    {
         for (var i = 0; i < _textureSlots.Length; i++)
         {
             var location = slot.Location(_textureSlots[i]);
             if (location >= 0)
             {
-                Rl.SetShaderValueTexture(shader, location, TextureOf(values.Texture(_textureSlots[i])));
+                Rl.SetShaderValueTexture(shader, location, TextureOf(values.Image(_textureSlots[i])));
             }
         }
-
-        return slot.Material;
     }
 
     public void Dispose()
@@ -94,9 +172,15 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
         _programs.Clear();
         Rl.UnloadTexture(_white);
+        Rl.UnloadTexture(_noise);
     }
 
-    private RlTexture TextureOf(Engine.Rendering.Texture2D? texture) => texture == null ? _white : _textures.Get(texture);
+    private RlTexture TextureOf(Engine.Rendering.Texture? texture) => texture switch
+    {
+        Engine.Rendering.Texture2D picture => _textures.Get(picture),
+        RenderTexture target => _targets.Get(target).Texture,
+        _ => _white,
+    };
 
     private ProgramSlot Slot(ShaderProgram program)
     {
@@ -105,7 +189,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             return slot;
         }
 
-        var shader = Rl.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.Fragment(program));
+        var shader = Rl.LoadShaderFromMemory(ShaderSources.VertexOf(program), ShaderSources.Fragment(program));
         var owned = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!owned)
         {
@@ -138,6 +222,15 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         if (location >= 0)
         {
             Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    private static void SetVector2(RlShader shader, ProgramSlot slot, string name, Vector2 value)
+    {
+        var location = slot.Location(name);
+        if (location >= 0)
+        {
+            Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
         }
     }
 

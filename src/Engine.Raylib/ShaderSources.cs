@@ -17,6 +17,8 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform vec4 _MainTex_ST;
+        uniform vec4 _ClipPlane;
+        out float clipDistance;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
@@ -24,6 +26,7 @@ internal static class ShaderSources
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            clipDistance = dot(worldPosition, _ClipPlane.xyz) + _ClipPlane.w;
             worldNormal = normalize(mat3(matModel) * vertexNormal);
             rawUv = vertexTexCoord;
             uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
@@ -112,12 +115,50 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The vertex stage of a program: the screen one for full-screen passes and combined pictures, else the scene one.</summary>
+    public static string VertexOf(ShaderProgram program) => IsScreenProgram(program) ? ScreenShaderSources.Vertex : Vertex;
+
+    /// <summary>Whether a program draws flat pictures (a camera's picture or a UI image) rather than scene objects.</summary>
+    public static bool IsScreenProgram(ShaderProgram program) => program is ShaderProgram.Merge or ShaderProgram.Portrait
+        or ShaderProgram.Blur or ShaderProgram.RadialBlur or ShaderProgram.ColorTint or ShaderProgram.Ripple;
+
     public static string Fragment(ShaderProgram program) => program switch
+    {
+        ShaderProgram.Merge => ScreenShaderSources.Merge,
+        ShaderProgram.Portrait => ScreenShaderSources.Portrait,
+        ShaderProgram.Blur => ScreenShaderSources.Blur,
+        ShaderProgram.RadialBlur => ScreenShaderSources.RadialBlur,
+        ShaderProgram.ColorTint => ScreenShaderSources.ColorTint,
+        ShaderProgram.Ripple => ScreenShaderSources.Ripple,
+        _ => Clipped(SceneFragment(program)),
+    };
+
+    private static string SceneFragment(ShaderProgram program) => program switch
     {
         ShaderProgram.Toon => Toon,
         ShaderProgram.ToonFace => ToonFace,
         ShaderProgram.PartFade => PartFade,
         ShaderProgram.Additive => Additive,
+        ShaderProgram.Dissolve => Common + EffectShaderSources.Dissolve,
+        ShaderProgram.ProgressFill => Common + EffectShaderSources.ProgressFill,
+        ShaderProgram.FlagBurn => Common + EffectShaderSources.FlagBurn,
+        ShaderProgram.Projector => Common + EffectShaderSources.Projector,
+        ShaderProgram.Mirror => Common + EffectShaderSources.Mirror,
         _ => Unlit,
     };
+
+    /// <summary>
+    /// A scene program whose fragments behind the view's clip plane are dropped: its own main becomes
+    /// a function the new main calls once the fragment has passed the plane.
+    /// </summary>
+    private static string Clipped(string fragment) =>
+        fragment.Replace("void main()", "void programMain()", StringComparison.Ordinal) + """
+
+        in float clipDistance;
+        void main()
+        {
+            if (clipDistance < 0.0) discard;
+            programMain();
+        }
+        """;
 }

@@ -82,7 +82,7 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             var gpu = Rl.LoadTextureFromImage(image);
             Rl.SetTextureFilter(gpu, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
-            Rl.SetTextureWrap(gpu, TextureWrap.Clamp);
+            Rl.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return gpu;
         }
     }

@@ -16,7 +16,7 @@ public class MiniWorldWindowTests(ITestOutputHelper output)
     private const int Top = 540;
 
     [WindowFact]
-    public void The_mini_world_scene_shows_the_filmed_sky_and_meadow_inside_the_picture_only()
+    public void The_mini_world_scene_shows_the_filmed_sky_and_meadow_inside_the_picture_only_and_clear_where_nothing_is_filmed()
     {
         var frame = RunMiniWorldScene("miniworld-frame.png", 90, out var log);
 
@@ -28,7 +28,12 @@ public class MiniWorldWindowTests(ITestOutputHelper output)
         AssertColour(frame, Left + 20, Top - 10, new Color(skyR / 255f, skyG / 255f, skyB / 255f));
         AssertColour(frame, Right - 20, Top - 10, new Color(skyR / 255f, skyG / 255f, skyB / 255f));
         var (meadowR, meadowG, meadowB) = MiniWorldContent.Meadow;
-        AssertColour(frame, Left + 20, Bottom + 75, new Color(meadowR / 255f, meadowG / 255f, meadowB / 255f));
+        AssertColour(frame, Left + 20, Bottom + 120, new Color(meadowR / 255f, meadowG / 255f, meadowB / 255f));
+
+        // Below the raised background, above the tallest tuft, the scene has nothing: the white and the
+        // black renderings merge into a clear picture there, so the screen shows through, not white.
+        AssertColour(frame, Left + 20, Bottom + 66, MiniWorldScene.Background);
+        AssertColour(frame, Left + 300, Bottom + 66, MiniWorldScene.Background);
         AssertColour(frame, Left - 40, Bottom + 75, MiniWorldScene.Background);
         AssertColour(frame, 640, Top + 40, MiniWorldScene.Background);
     }

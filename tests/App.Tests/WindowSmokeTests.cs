@@ -97,7 +97,21 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var frame = RunApp("effects-frame.png", 40, ["--scene", "effects"], check: result =>
             Assert.Contains("EffectsDemo: 18 effects to show", result.Output + result.Errors));
 
-        AssertColour(frame, 20, 20, EffectsScene.Background);
+        // The camera's colour tint pass is on at the start: the whole picture, background included, is warmed.
+        var tinted = new Color(EffectsScene.Background.R * PostPassKeys.Tint.R, EffectsScene.Background.G * PostPassKeys.Tint.G, EffectsScene.Background.B * PostPassKeys.Tint.B);
+        AssertColour(frame, 20, 20, tinted);
+
+        // The striped line low across the view: yellow to orange, its dim stripes showing its texture.
+        var line = Count(frame, 300, 980, 25, 120, p => p.R > 200 && p.G > 100 && p.B < 80);
+        var stripes = Count(frame, 300, 980, 25, 120, p => p.R is > 70 and < 170 && p.R > 3 * p.B && p.G > p.B);
+        output.WriteLine($"{line} line pixels, {stripes} stripe pixels");
+        Assert.True(line > 4000, $"Only {line} line pixels low across the view.");
+        Assert.True(stripes > 300, $"Only {stripes} dim stripe pixels on the line: its texture is not drawn.");
+
+        // The beacon swinging across the top of the view leaves a blue trail behind it.
+        var trail = Count(frame, 0, 1280, 600, 720, p => p.B > 120 && p.B > p.R + 50 && p.G > p.R);
+        output.WriteLine($"{trail} trail pixels");
+        Assert.True(trail > 150, $"Only {trail} trail pixels across the top of the view.");
         // Whichever sample effect shows at the screenshot, its particles are bright and saturated
         // (blue aura, orange burst, yellow quad), unlike the grey figures and the dark background.
         var particles = Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
@@ -111,7 +125,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var rune = Count(frame, 520, 760, 380, 620, Green);
         output.WriteLine($"{rune} rune pixels");
         Assert.True(rune > 300, $"Only {rune} green rune pixels above the roles: the beacon's particle is not textured.");
-        AssertColour(frame, 640, 484, EffectsScene.Background);
+        AssertColour(frame, 640, 484, tinted);
     }
 
     [WindowFact]

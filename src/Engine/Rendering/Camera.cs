@@ -27,6 +27,7 @@ public sealed class Camera : Component
     private float? _aspect;
     private Matrix4x4? _worldToCamera;
     private Matrix4x4? _projection;
+    private List<PostPass> _postPasses = [];
 
     /// <summary>The first enabled camera, in depth order, marked <see cref="IsMain"/>; null when there is none.</summary>
     public static Camera? Main => CameraRoster.Main;
@@ -81,6 +82,18 @@ public sealed class Camera : Component
 
     /// <summary>The texture drawn into instead of the screen; null draws to the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// The full-screen passes the finished picture goes through, in order, before it reaches the
+    /// target (<see cref="PostPass"/>).
+    /// </summary>
+    public IReadOnlyList<PostPass> PostPasses => _postPasses;
+
+    /// <summary>
+    /// A world plane (normal x, y, z and w, with n · p + w = 0 on it) behind which nothing is drawn
+    /// by this camera: what lies on the side the normal points away from is cut off. Null draws all.
+    /// </summary>
+    public Vector4? ClipPlane { get; set; }
 
     /// <summary>Width over height: the pixel area's unless set; <see cref="ResetAspect"/> goes back to that.</summary>
     public float Aspect
@@ -170,6 +183,16 @@ public sealed class Camera : Component
         return new Ray(origin, direction);
     }
 
+    /// <summary>Runs <paramref name="pass"/> after the passes already there.</summary>
+    public void AddPostPass(PostPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        _postPasses.Add(pass);
+    }
+
+    /// <summary>Takes <paramref name="pass"/> out of the chain; false when it was not in it.</summary>
+    public bool RemovePostPass(PostPass pass) => _postPasses.Remove(pass);
+
     protected override void OnEnabled() => CameraRoster.Add(this);
 
     protected override void OnDisabled() => CameraRoster.Remove(this);
@@ -189,6 +212,8 @@ public sealed class Camera : Component
         copy.ClearFlags = ClearFlags;
         copy.BackgroundColor = BackgroundColor;
         copy.TargetTexture = TargetTexture;
+        copy._postPasses = [.. _postPasses];
+        copy.ClipPlane = ClipPlane;
         copy._aspect = _aspect;
         copy._worldToCamera = _worldToCamera;
         copy._projection = _projection;

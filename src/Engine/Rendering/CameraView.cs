@@ -4,11 +4,13 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// What one camera draws in a frame: how it clears, where it draws (the screen or a render texture),
-/// its view and projection, and its scene items in drawing order. Reused from frame to frame.
+/// its view and projection, its clip plane, the post passes its picture goes through, and its scene
+/// items in drawing order. Reused from frame to frame.
 /// </summary>
 public sealed class CameraView
 {
     private readonly List<SceneDrawItem> _items = [];
+    private readonly List<PostPass> _postPasses = [];
 
     public Camera Camera { get; private set; } = null!;
 
@@ -23,6 +25,12 @@ public sealed class CameraView
 
     public Matrix4x4 Projection { get; private set; }
 
+    /// <summary>The camera's post passes that change the picture this frame, in the order they run; passes off or at strength 0 are left out.</summary>
+    public IReadOnlyList<PostPass> PostPasses => _postPasses;
+
+    /// <summary>The camera's clip plane, or null.</summary>
+    public Vector4? ClipPlane { get; private set; }
+
     /// <summary>The items in drawing order.</summary>
     public IReadOnlyList<SceneDrawItem> Items => _items;
 
@@ -36,6 +44,16 @@ public sealed class CameraView
         Target = camera.TargetTexture;
         WorldToCamera = camera.WorldToCameraMatrix;
         Projection = camera.ProjectionMatrix;
+        ClipPlane = camera.ClipPlane;
         _items.Clear();
+        _postPasses.Clear();
+        var passes = camera.PostPasses;
+        for (var i = 0; i < passes.Count; i++)
+        {
+            if (passes[i].Runs)
+            {
+                _postPasses.Add(passes[i]);
+            }
+        }
     }
 }

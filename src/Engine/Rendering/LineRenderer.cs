@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>A line through a list of points, in world space or the object's own.</summary>
-public sealed class LineRenderer : Renderer
+/// <summary>A line through a list of points, in world space or the object's own, drawn as a camera-facing strip.</summary>
+public sealed class LineRenderer : StripRenderer
 {
     private Vector3[] _points = [];
 
@@ -20,9 +20,10 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    public float WidthMultiplier { get; set; } = 1f;
-
+    /// <summary>Whether the points are world positions; otherwise they are in the object's own space and move with it.</summary>
     public bool UseWorldSpace { get; set; } = true;
+
+    protected override int PointCount => _points.Length;
 
     public void SetPosition(int index, Vector3 position)
     {
@@ -36,12 +37,26 @@ public sealed class LineRenderer : Renderer
         return _points[index];
     }
 
+    protected override void FillWorldPoints(List<Vector3> points)
+    {
+        if (UseWorldSpace)
+        {
+            points.AddRange(_points);
+            return;
+        }
+
+        var toWorld = Transform.LocalToWorldMatrix;
+        foreach (var point in _points)
+        {
+            points.Add(Vector3.Transform(point, toWorld));
+        }
+    }
+
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);
         var copy = (LineRenderer)target;
         copy._points = (Vector3[])_points.Clone();
-        copy.WidthMultiplier = WidthMultiplier;
         copy.UseWorldSpace = UseWorldSpace;
     }
 

@@ -80,6 +80,14 @@ public class MaterialProperties
 
     public Texture2D? GetTexture(int id) => Read(id, MaterialValueKind.Texture).Texture;
 
+    /// <summary>Sets a texture property to what a camera draws into (a picture held there before is replaced).</summary>
+    public void SetRenderTexture(string name, RenderTexture? value) => SetRenderTexture(Shader.PropertyToId(name), value);
+
+    public void SetRenderTexture(int id, RenderTexture? value) => _values[id] = MaterialValue.FromRenderTexture(value);
+
+    /// <summary>The render texture a texture property holds, or null (also when it holds a picture).</summary>
+    public RenderTexture? GetRenderTexture(string name) => Read(Shader.PropertyToId(name), MaterialValueKind.Texture).RenderTarget;
+
     /// <summary>
     /// Gives each texture property that names an asset path but holds no texture the texture
     /// <paramref name="textures"/> finds for that path; a path it finds nothing for stays as it is.

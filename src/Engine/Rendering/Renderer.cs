@@ -75,7 +75,7 @@ public abstract class Renderer : Component
     public bool UpdateWhenOffscreen { get; set; }
 
     /// <summary>The world box around <see cref="LocalBounds"/> placed by the object's transform.</summary>
-    public Bounds Bounds => WorldBox(LocalBounds, Transform.LocalToWorldMatrix);
+    public virtual Bounds Bounds => WorldBox(LocalBounds, Transform.LocalToWorldMatrix);
 
     /// <summary>The box of what is drawn in the object's own space: the mesh's, else a unit box at the origin.</summary>
     public virtual Bounds LocalBounds => new(Vector3.Zero, Vector3.One);

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Lists, for every enabled camera in depth order, what it draws: mesh renderers with a mesh, skinned
-/// renderers, sprite renderers, quads and particle renderers, on objects active in the hierarchy whose layer is in the
+/// renderers, sprite renderers, quads, particle renderers and lines and trails of two points or more, on objects active in the hierarchy whose layer is in the
 /// camera's culling mask and whose bounds reach into its view. Items sort by render queue, then sorting
 /// order, then distance far to near, ties in hierarchy order, so the list is the same every run; then
 /// draws of one material and texture are brought together where that cannot change the picture
@@ -68,7 +68,7 @@ public static class SceneDrawRecorder
             }
         }
 
-        view.ItemList.Sort(_order);
+        SortUnlessInOrder(view.ItemList);
         DrawBatcher.Group(view.ItemList);
     }
 
@@ -80,6 +80,7 @@ public static class SceneDrawRecorder
         SpriteRenderer sprite => (true, null, sprite.Sprite?.Texture, sprite.Color),
         QuadRenderer quad => (true, null, quad.Sprite?.Texture, quad.Color),
         Particles.ParticleSystemRenderer => (true, null, MainTexture(renderer), renderer.RecordColor),
+        StripRenderer strip => (strip.HasStrip, null, MainTexture(renderer), renderer.RecordColor),
         _ => (false, null, null, Color.White),
     };
 
@@ -104,6 +105,19 @@ public static class SceneDrawRecorder
         renderer.Block.TryGetValue(_mainTexId, out var value) && value.Kind == MaterialValueKind.Texture
             ? value.Texture
             : renderer.SharedMaterial?.MainTexture;
+
+    /// <summary>Sorts the items unless they are in drawing order already (one pass), as the draws of a flat scene at one depth often are.</summary>
+    private static void SortUnlessInOrder(List<SceneDrawItem> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            if (Compare(items[i - 1], items[i]) > 0)
+            {
+                items.Sort(_order);
+                return;
+            }
+        }
+    }
 
     private static int Compare(SceneDrawItem left, SceneDrawItem right)
     {

@@ -17,4 +17,41 @@ public enum ShaderProgram
 
     /// <summary>Texture times colour added onto what is behind.</summary>
     Additive,
+
+    /// <summary>Texture times colour whose fragments dissolve away as "_Progress" goes from 0 to 1, by the noise of "_DissolveTex" (a built-in noise without one), with an "_EdgeColor" rim.</summary>
+    Dissolve,
+
+    /// <summary>
+    /// A warning area: the texture (placed by "_MainTex_ST") masked by "_CustomMask" (placed by
+    /// "_CustomMask_ST"), drawn faint over the whole area and full inside the part filled so far: a
+    /// disc growing from the centre by "_Progress" (0 to 1), or with "_FillMode" 1 a band from the bottom up.
+    /// </summary>
+    ProgressFill,
+
+    /// <summary>Texture times colour; while "_IsBurn" is 1 the picture burns away from the bottom up by "_BurnProgress" (0 whole, 1 gone), a glowing edge before the burnt part.</summary>
+    FlagBurn,
+
+    /// <summary>Texture times colour darkened where "_ShadowTex", seen through the matrix "_ProjectorMatrix" (the material's, else the global one), holds a shadow.</summary>
+    Projector,
+
+    /// <summary>Texture times colour with "_ReflectionTex" (a camera's mirrored picture) blended in at each fragment's place on the screen by "_Reflectivity".</summary>
+    Mirror,
+
+    /// <summary>Two renderings of one scene, on white ("_MainTex") and on black ("_BlackTex"), merged into one picture with the scene's own transparency; "_Grey" 1 draws it in grey.</summary>
+    Merge,
+
+    /// <summary>A portrait: the face ("_MainTex") with "_HairTex", "_EyeTex" and "_MouthTex" laid over it; "_IsMonster" 1 shows the face picture alone.</summary>
+    Portrait,
+
+    /// <summary>Full-screen pass: a blur of "_SampleDistance" pixels.</summary>
+    Blur,
+
+    /// <summary>Full-screen pass: a zoom blur toward "_PosInUV" (viewport units) over "_SampleDistance" of the way, by "_SampleStrength".</summary>
+    RadialBlur,
+
+    /// <summary>Full-screen pass: the picture multiplied by "_Color".</summary>
+    ColorTint,
+
+    /// <summary>Full-screen pass: rings of water ripple from "_PosInUV", "_Amplitude" high, their phase "_Radian".</summary>
+    Ripple,
 }

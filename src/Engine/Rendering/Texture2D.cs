@@ -53,6 +53,9 @@ public sealed class Texture2D : Texture
     /// <summary>Whether the window samples the nearest texel instead of blending neighbours; false when made.</summary>
     public bool PointFilter { get; set; }
 
+    /// <summary>Whether texture coordinates past 0 and 1 repeat the picture (a tiled or scrolling strip) instead of stretching its edge; false when made.</summary>
+    public bool Repeat { get; set; }
+
     /// <summary>Bumped by <see cref="Apply"/>: a window backend uploads the pixels again.</summary>
     public int Version { get; private set; }
 

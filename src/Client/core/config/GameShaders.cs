@@ -17,11 +17,20 @@ public static class GameShaders
         ("Custom/FaceAdvanced", ShaderProgram.ToonFace),
         ("Custom/PartFade", ShaderProgram.PartFade),
         ("Custom/RimNoTex", ShaderProgram.Toon),
-        ("Custom/UnlockModel", ShaderProgram.Unlit),
+        ("Custom/UnlockModel", ShaderProgram.Dissolve),
         ("Custom/MarkBlockShader", ShaderProgram.Unlit),
-        ("Custom/UIHead", ShaderProgram.Unlit),
-        ("UI/GRenderShader", ShaderProgram.Unlit),
+        ("Custom/UIHead", ShaderProgram.Portrait),
+        ("UI/GRenderShader", ShaderProgram.Merge),
         ("Particles/Additive", ShaderProgram.Additive),
+        ("Custom/SkillWarning", ShaderProgram.ProgressFill),
+        ("Custom/OccupyFlag", ShaderProgram.FlagBurn),
+        ("Custom/ShadowProjector", ShaderProgram.Projector),
+        ("Custom/Mirror", ShaderProgram.Mirror),
+        ("AfterEffects/Blur", ShaderProgram.Blur),
+        ("AfterEffects/RadialBlur", ShaderProgram.RadialBlur),
+        ("AfterEffects/TearsureSearch", ShaderProgram.ColorTint),
+        ("AfterEffects/Wave", ShaderProgram.Ripple),
+        ("AfterEffects/PostEffectWater", ShaderProgram.Ripple),
     ];
 
     /// <summary>Registers the game's shader names with their programs; registering them again changes nothing.</summary>

@@ -8,8 +8,9 @@ namespace Assets.Scripts.MiniWorld;
 /// <summary>
 /// The mini world's filming: under the rig "MiniWorldCamera" the camera of "White" and the camera of
 /// "Black" see only the mini world's layer and draw into a white and a black render texture of the
-/// picture's size; the picture shows the white one through a material of the combining shader,
-/// which carries the two renderings for a backend that merges them. The rig stands so that the
+/// picture's size; the picture shows the white one through a material of the combining shader
+/// holding both ("_MainTex" the white, "_BlackTex" the black rendering), which merges them into
+/// one picture whose background is clear where the scene has nothing. The rig stands so that the
 /// view starts at x = 0 and spans the background's height.
 /// </summary>
 public sealed class MiniWorldCameras
@@ -30,6 +31,8 @@ public sealed class MiniWorldCameras
         var shader = AssetsProxy.Proxy_LoadOrGetAsset(MiniWorldView.ShaderPath) as Shader;
         _shaderLoaded = shader != null;
         Material = new Material(shader ?? Shader.Default);
+        Material.SetRenderTexture("_MainTex", WhiteTexture);
+        Material.SetRenderTexture("_BlackTex", BlackTexture);
         (picture.Material, picture.Texture) = (Material, WhiteTexture);
         White = FilmInto(rig, "White", WhiteTexture, orthographicSize, layer, Color.White);
         Black = FilmInto(rig, "Black", BlackTexture, orthographicSize, layer, Color.Black);

@@ -13,7 +13,7 @@ namespace Assets.Scripts.MiniWorld;
 /// The mini world's scene, far from the game map at (0, 10000, 0) on the close 3D layer: the
 /// template with its two background and two foreground tiles, the camera rig "MiniWorldCamera"
 /// (<see cref="MiniWorldCameras"/>) filming the scene into the scripts' UI picture; and the
-/// carriers' walking and the fight. One world unit is 100 UI units
+/// carriers' walking, the fight and its loot burst. One world unit is 100 UI units
 /// of the picture's height. It stands once the template and the pictures have arrived; assets
 /// that arrive after it was destroyed are released, not used.
 /// </summary>
@@ -60,11 +60,11 @@ public sealed partial class MiniWorldView : SchedulerRegister
         ArgumentNullException.ThrowIfNull(rawImage);
         ArgumentNullException.ThrowIfNull(worldStandby);
         ArgumentNullException.ThrowIfNull(roundEnd);
-        _ = effectArray; // the loot burst that would show them is not part of a round
+        _drop = new MiniWorldDrop(effectArray ?? [], DropFinish);
         (_mapOffset, _effectMediator, _rawImage) = (mapOffset, effectMediator, rawImage);
         (_mapId, _mapFrontId, _worldStandby, _roundEnd) = (mapId ?? string.Empty, mapFrontId ?? string.Empty, worldStandby, roundEnd);
         (_templateLoaded, _mapLoaded, _frontLoaded) = (TemplateLoaded, MapLoaded, FrontLoaded);
-        (_standby, _fightRoundEnd, _carrierRepeat, _monsterDeath) = (Standby, FightRoundEnd, CarrierRepeat, MonsterDeath);
+        (_standby, _fightRoundEnd, _carrierRepeat, _monsterDeath, _dropStep) = (Standby, FightRoundEnd, CarrierRepeat, MonsterDeath, DropStep);
         AssetsFactory.Instance.LoadAssetAsync(TemplatePath, _templateLoaded, false);
         AssetsFactory.Instance.LoadAssetAsync(PicturePath(_mapId), _mapLoaded, false);
         if (HasFront)
@@ -122,6 +122,7 @@ public sealed partial class MiniWorldView : SchedulerRegister
         _destroyed = true;
         CancelCallback(_standby);
         CancelFightTimers();
+        _drop.Destroy();
         _cameras?.Release();
         foreach (var tile in Tiles)
         {

@@ -56,7 +56,9 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
 
         Assert.Same(view.Cameras.WhiteTexture, _world.Picture.Texture);
         Assert.Same(view.Cameras.Material, _world.Picture.Material);
-        Assert.Equal("UI/GRenderShader", view.Cameras.Material.Shader.Name);
+        Assert.Equal(("UI/GRenderShader", ShaderProgram.Merge), (view.Cameras.Material.Shader.Name, view.Cameras.Material.Shader.Program));
+        Assert.Same(view.Cameras.WhiteTexture, view.Cameras.Material.GetRenderTexture("_MainTex"));
+        Assert.Same(view.Cameras.BlackTexture, view.Cameras.Material.GetRenderTexture("_BlackTex"));
         Assert.Equal(3.2f, view.HalfViewSizeX, 4);
         var rig = view.Scene!.Transform.Find(MiniWorldView.CameraName)!;
         Assert.Equal(new Vector3(3.2f, 1.8f, -10f), rig.LocalPosition);

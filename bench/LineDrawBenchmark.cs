@@ -1,0 +1,111 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Bench;
+
+/// <summary>
+/// One window frame of 1,000 lines of two points each, 0.04 units wide with a colour gradient,
+/// drawn through the engine (scene update, camera lists with their culling and grouping, the strip
+/// painter), against the same 1,000 camera-facing strips drawn straight with raylib's immediate
+/// calls, the level of its own 3D line drawing, in a frame of its own. The two kinds of frame take
+/// turns (<see cref="AlternatingFrames"/>); the printed line gives the ratio of their medians. The
+/// goal is an engine frame at most 1.15 times the raw one. Needs a display (for example Xvfb).
+/// </summary>
+public class LineDrawBenchmark
+{
+    private const int Lines = 1000;
+    private const int Columns = 40;
+    private const float Width = 0.04f;
+    private static readonly Engine.Rendering.Color _start = new(1f, 0.8f, 0.1f);
+    private static readonly Engine.Rendering.Color _end = new(0.2f, 0.5f, 1f);
+    private static readonly Vector3 _eye = new(0f, 0f, -14f);
+
+    private readonly List<(Vector3 From, Vector3 To)> _segments = [];
+    private AlternatingFrames _frames = null!;
+    private Camera3D _camera;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _frames = new AlternatingFrames("Lines: engine over raw raylib");
+        Build(SceneManager.ActiveScene);
+        _frames.Host.Run(maxFrames: 3);
+        _camera = new Camera3D(_eye, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _frames.Dispose();
+
+    [Benchmark]
+    public void EngineThenRaw()
+    {
+        _frames.EngineFrameFirst();
+        _frames.OtherFrameSecond(RawFrame);
+    }
+
+    private void RawFrame()
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rl.BeginMode3D(_camera);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var (start, end) = (ToRaylib(_start), ToRaylib(_end));
+        foreach (var (from, to) in _segments)
+        {
+            var across = Vector3.Normalize(Vector3.Cross(to - from, _eye - from)) * (Width * 0.5f);
+            Rlgl.CheckRenderBatchLimit(6);
+            Rlgl.Begin(DrawMode.Triangles);
+            Corner(from + across, start);
+            Corner(from - across, start);
+            Corner(to + across, end);
+            Corner(from - across, start);
+            Corner(to - across, end);
+            Corner(to + across, end);
+            Rlgl.End();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+        Rl.EndDrawing();
+    }
+
+    private static void Corner(Vector3 at, Raylib_cs.Color colour)
+    {
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color colour)
+    {
+        var bytes = colour.ToColor32();
+        return new Raylib_cs.Color(bytes.R, bytes.G, bytes.B, bytes.A);
+    }
+
+    private void Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
+        camera.BackgroundColor = Engine.Rendering.Color.Black;
+        camera.FieldOfView = 45f;
+        camera.Transform.Position = _eye;
+        var material = new Engine.Rendering.Material(Engine.Rendering.Shader.Default);
+        for (var i = 0; i < Lines; i++)
+        {
+            var from = new Vector3(((i % Columns) * 0.4f) - 8f, ((i / Columns) * 0.4f) - 5f, 0f);
+            var to = from + new Vector3(0.3f, 0.25f, 0f);
+            _segments.Add((from, to));
+            var line = scene.CreateObject($"Line({i})").AddComponent<LineRenderer>();
+            line.PositionCount = 2;
+            line.SetPosition(0, from);
+            line.SetPosition(1, to);
+            (line.StartWidth, line.EndWidth, line.StartColor, line.EndColor) = (Width, Width, _start, _end);
+            line.SharedMaterial = material;
+        }
+    }
+}

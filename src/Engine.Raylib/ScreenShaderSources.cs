@@ -1,0 +1,128 @@
+namespace Engine.Raylib;
+
+/// <summary>
+/// The programs drawn over flat pictures: the full-screen passes a camera's picture goes through and
+/// the UI pictures that combine several images. Their vertex stage passes raylib's batch attributes;
+/// v of the texture coordinate grows upward, so (0, 0) is the picture's bottom left.
+/// </summary>
+internal static class ScreenShaderSources
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 uv;
+        out vec4 tint;
+        void main()
+        {
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Common = """
+        #version 330
+        in vec2 uv;
+        in vec4 tint;
+        uniform sampler2D texture0;
+        uniform vec4 _TexelSize;
+        uniform float _Strength;
+        out vec4 finalColor;
+        """;
+
+    public const string Merge = Common + """
+        uniform sampler2D _BlackTex;
+        uniform float _Grey;
+        void main()
+        {
+            vec4 white = texture(texture0, uv);
+            vec4 black = texture(_BlackTex, uv);
+            float alpha = clamp(1.0 - dot(white.rgb - black.rgb, vec3(1.0 / 3.0)), 0.0, 1.0);
+            vec3 colour = alpha > 0.002 ? clamp(black.rgb / alpha, 0.0, 1.0) : vec3(0.0);
+            if (_Grey > 0.5) colour = vec3(dot(colour, vec3(0.299, 0.587, 0.114)));
+            finalColor = vec4(colour, alpha) * tint;
+        }
+        """;
+
+    public const string Portrait = Common + """
+        uniform sampler2D _HairTex;
+        uniform sampler2D _EyeTex;
+        uniform sampler2D _MouthTex;
+        uniform float _IsMonster;
+        void main()
+        {
+            vec4 face = texture(texture0, uv);
+            if (_IsMonster < 0.5)
+            {
+                vec4 eye = texture(_EyeTex, uv);
+                vec4 mouth = texture(_MouthTex, uv);
+                vec4 hair = texture(_HairTex, uv);
+                face.rgb = mix(mix(mix(face.rgb, eye.rgb, eye.a), mouth.rgb, mouth.a), hair.rgb, hair.a);
+                face.a = max(face.a, hair.a);
+            }
+            finalColor = face * tint;
+        }
+        """;
+
+    public const string Blur = Common + """
+        uniform float _SampleDistance;
+        void main()
+        {
+            vec2 step = _TexelSize.xy * _SampleDistance * _Strength;
+            vec4 sum = vec4(0.0);
+            for (int x = -2; x <= 2; x++)
+            {
+                for (int y = -2; y <= 2; y++)
+                {
+                    sum += texture(texture0, uv + vec2(x, y) * step);
+                }
+            }
+
+            finalColor = sum / 25.0;
+        }
+        """;
+
+    public const string RadialBlur = Common + """
+        uniform vec4 _PosInUV;
+        uniform float _SampleDistance;
+        uniform float _SampleStrength;
+        void main()
+        {
+            vec4 base = texture(texture0, uv);
+            vec2 toward = (_PosInUV.xy - uv) * _SampleDistance;
+            vec4 sum = base;
+            for (int i = 1; i < 10; i++)
+            {
+                sum += texture(texture0, uv + toward * (float(i) / 9.0));
+            }
+
+            finalColor = mix(base, sum / 10.0, clamp(_SampleStrength * _Strength, 0.0, 1.0));
+        }
+        """;
+
+    public const string ColorTint = Common + """
+        uniform vec4 _Color;
+        void main()
+        {
+            vec4 base = texture(texture0, uv);
+            finalColor = vec4(mix(base.rgb, base.rgb * _Color.rgb, clamp(_Strength, 0.0, 1.0)), base.a);
+        }
+        """;
+
+    public const string Ripple = Common + """
+        uniform vec4 _PosInUV;
+        uniform float _Amplitude;
+        uniform float _Radian;
+        void main()
+        {
+            vec2 away = uv - _PosInUV.xy;
+            away.x *= _TexelSize.z / max(_TexelSize.w, 1.0);
+            float reach = length(away);
+            vec2 push = reach > 0.0001 ? away / reach * sin(reach * 50.0 - _Radian * 4.0) * _Amplitude * _Strength * 0.2 : vec2(0.0);
+            finalColor = texture(texture0, uv + push);
+        }
+        """;
+}

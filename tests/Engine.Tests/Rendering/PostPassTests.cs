@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>A camera's chain of post passes as frames record it, and materials holding two pictures.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class PostPassTests : ProcessStateTest
+{
+    private readonly HeadlessHost _host = new();
+
+    public PostPassTests() => _host.Start();
+
+    private static Scene Scene => SceneManager.ActiveScene;
+
+    protected override void Cleanup() => _host.Shutdown();
+
+    [Fact]
+    public void A_view_lists_the_passes_that_change_its_picture_in_chain_order()
+    {
+        var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+        var blur = Pass(ShaderProgram.Blur, 1f);
+        var idle = Pass(ShaderProgram.RadialBlur, 0f);
+        var off = Pass(ShaderProgram.Ripple, 1f);
+        off.Enabled = false;
+        var tint = Pass(ShaderProgram.ColorTint, 0.5f);
+        foreach (var pass in new[] { blur, idle, off, tint })
+        {
+            camera.AddPostPass(pass);
+        }
+
+        _host.Step(0.1f);
+        Assert.Equal([blur, tint], Assert.Single(_host.LastFrameViews).PostPasses);
+
+        (idle.Strength, off.Enabled) = (0.3f, true);
+        camera.RemovePostPass(blur);
+        _host.Step(0.1f);
+        Assert.Equal([idle, off, tint], Assert.Single(_host.LastFrameViews).PostPasses);
+
+        var copy = SceneObject.Clone(camera.Owner).GetComponent<Camera>()!;
+        Assert.Equal(camera.PostPasses, copy.PostPasses);
+        copy.RemovePostPass(tint);
+        Assert.Equal(3, camera.PostPasses.Count);
+    }
+
+    [Fact]
+    public void Views_carry_their_camera_clip_plane()
+    {
+        var plain = Scene.CreateObject("Plain").AddComponent<Camera>();
+        var mirror = Scene.CreateObject("Mirror").AddComponent<Camera>();
+        mirror.Depth = 1f;
+        mirror.ClipPlane = new Vector4(0f, 1f, 0f, -0.5f);
+
+        _host.Step(0.1f);
+
+        Assert.Equal([null, new Vector4(0f, 1f, 0f, -0.5f)], _host.LastFrameViews.Select(v => v.ClipPlane));
+        Assert.Same(plain, _host.LastFrameViews[0].Camera);
+    }
+
+    [Fact]
+    public void Two_picture_and_dissolve_materials_reach_the_recorded_items_with_their_values()
+    {
+        Scene.CreateObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -5);
+        var white = new RenderTexture(32, 16);
+        var black = new RenderTexture(32, 16);
+        var merge = new Material(Shader.Register("Test/Merge", ShaderProgram.Merge));
+        merge.SetRenderTexture("_MainTex", white);
+        merge.SetRenderTexture("_BlackTex", black);
+        var noise = new Texture2D(4, 4, new Color32[4 * 4]);
+        var dissolve = new Material(Shader.Register("Test/Dissolve", ShaderProgram.Dissolve)) { MainTexture = new Texture2D(2, 2, new Color32[2 * 2]) };
+        dissolve.SetTexture("_DissolveTex", noise);
+        dissolve.SetFloat("_Progress", 0.4f);
+        Quad("Merged", merge, new Vector3(-1, 0, 0));
+        var faded = Quad("Faded", dissolve, new Vector3(1, 0, 0));
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Progress", 0.75f);
+        faded.SetPropertyBlock(block);
+
+        _host.Step(0.1f);
+
+        var items = Assert.Single(_host.LastFrameViews).Items.ToDictionary(i => i.Path);
+        var merged = items["Merged"].Properties!;
+        Assert.Equal((ShaderProgram.Merge, white, black), (items["Merged"].Shader!.Program, merged.GetRenderTexture("_MainTex"), merged.GetRenderTexture("_BlackTex")));
+        Assert.Null(merged.GetTexture("_BlackTex"));
+        var fading = items["Faded"].Properties!;
+        Assert.Equal((ShaderProgram.Dissolve, noise, 0.75f), (items["Faded"].Shader!.Program, fading.GetTexture("_DissolveTex"), fading.GetFloat("_Progress")));
+        Assert.Equal(0.4f, dissolve.GetFloat("_Progress"));
+    }
+
+    private static PostPass Pass(ShaderProgram program, float strength) =>
+        new(new Material(Shader.Register($"Test/{program}", program))) { Strength = strength };
+
+    private static MeshRenderer Quad(string name, Material material, Vector3 place)
+    {
+        var quad = Scene.CreateObject(name);
+        quad.Transform.Position = place;
+        quad.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad(name);
+        var renderer = quad.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+}
