@@ -325,12 +325,12 @@ public sealed class UpdateFlowTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData("assets/res/a b.txt", "m")]
-    [InlineData("assets/res/line\nend.txt", "m")]
-    [InlineData("\ufeffassets/res/mark.txt", "m")]
-    [InlineData("assets/res/ok.txt", "")]
-    [InlineData("assets/res/ok.txt", "m d")]
-    public void A_json_manifest_entry_the_pending_list_cannot_hold_stops_the_update_with_its_name(string name, string md5)
+    [InlineData("assets/res/a b.txt", "m", "the pending list cannot hold")]
+    [InlineData("assets/res/line\nend.txt", "m", "the pending list cannot hold")]
+    [InlineData("\ufeffassets/res/mark.txt", "m", "the pending list cannot hold")]
+    [InlineData("assets/res/ok.txt", "", "without a digest")]
+    [InlineData("assets/res/ok.txt", "m d", "the pending list cannot hold")]
+    public void A_json_manifest_entry_the_pending_list_cannot_hold_stops_the_update_with_its_name(string name, string md5, string reason)
     {
         var release = _world.Next(Newer);
         _world.Server.Publish(release);
@@ -342,7 +342,7 @@ public sealed class UpdateFlowTests : ProcessStateTest
         _world.RunUntilSettled();
 
         Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
-        Assert.Contains(_world.Errors, e => e.Contains("the pending list cannot hold", StringComparison.Ordinal));
+        Assert.Contains(_world.Errors, e => e.Contains(reason, StringComparison.Ordinal) && e.Contains(name, StringComparison.Ordinal));
         Assert.False(File.Exists(UpdateWorld.Writable(PendingList.FileName)));
     }
 
