@@ -43,6 +43,8 @@ internal static class ShaderSources
         uniform float _Alpha;
         uniform vec4 _RimColor;
         uniform vec4 _GlowColor;
+        uniform float _GlowWidth;
+        uniform float _OutlineFactor;
         uniform vec4 _AdditiveRimColor;
         uniform sampler2D _AdditiveTexture;
         uniform float _EnableAdditiveTexture;
@@ -54,8 +56,11 @@ internal static class ShaderSources
             vec3 n = normalize(worldNormal);
             float light = dot(n, -normalize(lightDirection)) > 0.1 ? 1.0 : 0.6;
             vec3 toView = normalize(viewPosition - worldPosition);
-            float rim = pow(1.0 - clamp(dot(n, toView), 0.0, 1.0), 3.0);
-            vec3 colour = base.rgb * light + (_RimColor.rgb * _RimColor.a + _AdditiveRimColor.rgb) * rim + _GlowColor.rgb * _GlowColor.a * rim;
+            float facing = clamp(dot(n, toView), 0.0, 1.0);
+            float rim = pow(1.0 - facing, 3.0);
+            float glow = pow(1.0 - facing, 3.0 / max(_GlowWidth, 0.1));
+            float outline = facing < 0.25 * _OutlineFactor ? 0.35 : 1.0;
+            vec3 colour = (base.rgb * light + (_RimColor.rgb * _RimColor.a + _AdditiveRimColor.rgb) * rim) * outline + _GlowColor.rgb * _GlowColor.a * glow;
             if (_EnableAdditiveTexture > 0.5) colour += texture(_AdditiveTexture, uv).rgb;
             return vec4(colour, base.a);
         }
