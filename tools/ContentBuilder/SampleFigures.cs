@@ -42,6 +42,16 @@ public static class SampleFigures
     /// <summary>The humanoid's glTF binary file.</summary>
     public static byte[] HumanoidModel() => Humanoid(out _);
 
+    /// <summary>The humanoid's clips as ".anim" files.</summary>
+    public static IEnumerable<byte[]> HumanoidClipFiles() => HumanoidClips().Select(clip => clip.AnimFile());
+
+    /// <summary>The mount's clips as ".anim" files.</summary>
+    public static IEnumerable<byte[]> MountClipFiles()
+    {
+        Mount(out var clips);
+        return clips.Select(clip => clip.AnimFile());
+    }
+
     /// <summary>The mount's glTF binary file.</summary>
     public static byte[] MountFile() => Mount(out _);
 
