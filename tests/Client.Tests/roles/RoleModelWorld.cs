@@ -107,18 +107,21 @@ internal sealed class RoleModelWorld : IDisposable
     public static string[] PartNames(RoleModel model) =>
         [.. model.partInfoDic.Values.Where(p => p.root is { IsAlive: true }).Select(p => p.root!.Name).Order(StringComparer.Ordinal)];
 
+    /// <summary>What <see cref="Float"/> and <see cref="Vector"/> answer for a value the block does not set.</summary>
+    public const float Unset = -1f;
+
     public static float Float(Renderer renderer, int id)
     {
         var block = new MaterialPropertyBlock();
         renderer.GetPropertyBlock(block);
-        return block.HasProperty(id) ? block.GetFloat(id) : float.NaN;
+        return block.HasProperty(id) ? block.GetFloat(id) : Unset;
     }
 
     public static Vector4 Vector(Renderer renderer, int id)
     {
         var block = new MaterialPropertyBlock();
         renderer.GetPropertyBlock(block);
-        return block.HasProperty(id) ? block.GetVector(id) : new Vector4(float.NaN);
+        return block.HasProperty(id) ? block.GetVector(id) : new Vector4(Unset);
     }
 
     public void Dispose()

@@ -120,8 +120,7 @@ public sealed class RoleModelLooks
     /// <summary>The outline width factor: thinner in the UI, and thinner on the desktop players (Windows, macOS and Linux).</summary>
     public static float OutlineFactor(bool inUI)
     {
-        var desktop = Platform.Current is RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.LinuxPlayer;
-        return desktop ? (inUI ? 0.25f : 0.8f) : (inUI ? 0.3f : 1f);
+        return Platform.IsDesktopPlayer ? (inUI ? 0.25f : 0.8f) : (inUI ? 0.3f : 1f);
     }
 
     /// <summary><see cref="SetToonShaderParams"/> with that mode on every renderer of the role and the mount.</summary>
