@@ -196,6 +196,30 @@ public sealed class RoleModelAssemblyTests : ProcessStateTest
         Assert.False(AssetsFactory.Instance.isAssetLoaded(RoleModelWorld.Body));
     }
 
+    [Fact]
+    public void A_role_whose_template_the_package_holds_shows_an_assembled_model_and_others_keep_the_figure()
+    {
+        var created = new List<Role>();
+        var player = new PlayerData { Id = 5, Name = "p5" };
+        player.Model.AssetPath = RoleModelWorld.Body;
+        player.Model.Parts.AddRange(RoleModelWorld.Outfit());
+        var role = new Role(player, 0, created.Add, null, null, 0);
+        var plain = new Role(new PlayerData { Id = 6, Name = "p6" }, 0, created.Add, null, null, 0);
+
+        role.ShowModel();
+        plain.ShowModel();
+        _world.StepUntil(() => role.IsModelCreated);
+
+        Assert.NotNull(role.Model);
+        Assert.Null(plain.Model);
+        Assert.Equal([plain, role], created);
+        Assert.False(role.IsModeHidden);
+        Assert.Equal(role.Model!.rendererList, role.Renderer);
+        Assert.Same(role.Model.GetMountPoint("WeaponPoint"), role.GetMountPont("WeaponPoint"));
+        role.Destroy();
+        plain.Destroy();
+    }
+
     private RoleModel Built(string name)
     {
         var model = _world.Make(name, RoleModelWorld.Record(RoleModelWorld.Outfit()));

@@ -200,6 +200,21 @@ public sealed class RoleModel : SchedulerRegister
         }
     }
 
+    /// <summary>Whether the package holds the model's body template (a safe path that loads as one); the probe's reference is given back.</summary>
+    public static bool HasTemplate(ModelData modelData)
+    {
+        ArgumentNullException.ThrowIfNull(modelData);
+        var path = modelData.AssetPath;
+        if (!Engine.Assets.AssetPath.IsSafe(path) || !Config.AssetBundleMode || !AssetsFactory.Instance.isAssetLoaded(path!) && !Exists(path!))
+        {
+            return false;
+        }
+
+        var found = AssetsFactory.Instance.LoadAsset(path!) is PrefabAsset;
+        AssetsFactory.Instance.UnloadAsset(path!, false);
+        return found;
+    }
+
     /// <summary>Sets the shared stagger delay back to 0 (leaving a map).</summary>
     public static void ResetDelayModelTime() => delayCreateTime = 0f;
 
@@ -423,6 +438,9 @@ public sealed class RoleModel : SchedulerRegister
 
     /// <summary>Loads an asset a template names, recording it to give back on destruction; refused paths are left out.</summary>
     internal Func<string, object?> RecordedAssets => _recordedAssets;
+
+    /// <summary>Whether the download folder or the package holds the bundle of that path.</summary>
+    private static bool Exists(string path) => AssetsFactory.Instance.GetFilePath(path) is { } file && File.Exists(file);
 
     private static Transform? FindIn(Part part, string name) =>
         part.root is { IsAlive: true } root ? TransformUtils.FindChild(root.Transform, name) : null;
