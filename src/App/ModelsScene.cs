@@ -46,7 +46,7 @@ public static class ModelsScene
         main.IsMain = true;
         main.BackgroundColor = Background;
         main.FieldOfView = 40f;
-        main.Transform.Position = new Vector3(0.4f, 1.2f, -5f);
+        main.Transform.Position = new Vector3(0.4f, 1.2f, -6f);
 
         scene.CreateObject("Launcher").AddComponent<MiniWorldPump>();
         AssetsFactory.Instance.LoadDefaultAssets(null);
@@ -73,7 +73,7 @@ public static class ModelsScene
         side.TargetTexture = sideTexture;
         side.Depth = -1;
         side.FieldOfView = 35f;
-        side.Transform.Position = new Vector3(-4.6f, 1.1f, 0);
+        side.Transform.Position = new Vector3(-6.2f, 1.2f, 0);
         side.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
 
         scene.CreateObject("Canvas").AddComponent<Canvas>();

@@ -5,7 +5,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// The engine's GLSL 330 programs. Attribute and matrix names are raylib's, so raylib binds them: the
 /// vertex stage passes the world position, normal and UV; each fragment stage reads the material's
-/// properties under their own names.
+/// properties under their own names. The toon programs take only the colour's rgb ("_Color" cells of
+/// the tables carry no alpha); their alpha is the texture's times "_Alpha".
 /// </summary>
 internal static class ShaderSources
 {
@@ -77,7 +78,7 @@ internal static class ShaderSources
     private const string Toon = Common + """
         void main()
         {
-            vec4 base = toon(texture(texture0, uv) * colDiffuse * _Tint);
+            vec4 base = toon(texture(texture0, uv) * vec4(colDiffuse.rgb, 1.0) * _Tint);
             finalColor = vec4(base.rgb, base.a * _Alpha);
         }
         """;
@@ -88,7 +89,7 @@ internal static class ShaderSources
         uniform vec4 _EyeTex_ST;
         void main()
         {
-            vec4 base = texture(texture0, uv) * colDiffuse * _Tint;
+            vec4 base = texture(texture0, uv) * vec4(colDiffuse.rgb, 1.0) * _Tint;
             vec4 eye = texture(_EyeTex, rawUv * _EyeTex_ST.xy + _EyeTex_ST.zw);
             vec4 mouth = texture(_MouthTex, rawUv);
             base.rgb = mix(mix(base.rgb, eye.rgb, eye.a), mouth.rgb, mouth.a);
