@@ -56,7 +56,7 @@ public static class SampleRoleParts
     [
         ("WeaponPoint", "RightHand", new(0, -0.05f, 0.05f)), ("BackLeft", "Spine", new(0.12f, 0.3f, -0.15f)), ("BackRight", "Spine", new(-0.12f, 0.3f, -0.15f)),
         ("WaistLeft", "Hips", new(0.2f, 0.05f, 0)), ("WaistRight", "Hips", new(-0.2f, 0.05f, 0)), ("EffectBody", "Spine", new(0, 0.2f, 0)),
-        ("Cannon", "Spine", new(0, 0.5f, -0.2f)),
+        ("Cannon", "Spine", new(0, 0.5f, -0.2f)), ("EffectHead", "Head", new(0, 0.15f, 0)),
     ];
 
     public static string BodyTemplate(int id, bool female) => $"{Character}Animation/{id}/{(female ? "Female" : "Male")}.prefab";
