@@ -161,6 +161,14 @@ public sealed class RoleModelAssemblyTests : ProcessStateTest
         raw.LocalEulerAngles = new Vector3(10f, 20f, 30f);
         AssertRotation(raw.LocalRotation, shown.transform!.LocalRotation);
         Assert.Equal(new Vector3(0f, 90f, 0f), world.Rotation);
+
+        var flat = RoleModelWorld.Record();
+        flat.Use2DRotate = true;
+        var turned = _world.Make("flat", flat);
+        turned.Rotation = new Vector3(0f, 90.7f, 0f);
+        var inPlane = new Engine.SceneObject("plane").Transform;
+        inPlane.LocalEulerAngles = new Vector3(0f, 0f, Utils.ClientDirToMathDir(90u));
+        AssertRotation(inPlane.LocalRotation, turned.transform!.LocalRotation);
     }
 
     [Fact]
