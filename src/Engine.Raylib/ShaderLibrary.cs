@@ -108,6 +108,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_Alpha", values.Float("_Alpha", 1f));
         SetVector(shader, slot, "_RimColor", values.Vector("_RimColor", Vector4.Zero));
         SetVector(shader, slot, "_GlowColor", values.Vector("_GlowColor", Vector4.Zero));
+        SetFloat(shader, slot, "_GlowWidth", values.Float("_GlowWidth", 1f));
+        SetFloat(shader, slot, "_OutlineFactor", values.Float("_OutlineFactor", 0f));
         SetVector(shader, slot, "_AdditiveRimColor", values.Vector("_AdditiveRimColor", Vector4.Zero));
         SetFloat(shader, slot, "_EnableAdditiveTexture", values.Float("_EnableAdditiveTexture", 0f));
         SetVector(shader, slot, "_EyeTex_ST", values.Vector("_EyeTex_ST", new Vector4(1, 1, 0, 0)));

@@ -5,7 +5,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// The engine's GLSL 330 programs. Attribute and matrix names are raylib's, so raylib binds them: the
 /// vertex stage passes the world position, normal and UV; each fragment stage reads the material's
-/// properties under their own names.
+/// properties under their own names. The toon programs take only the colour's rgb ("_Color" cells of
+/// the tables carry no alpha); their alpha is the texture's times "_Alpha".
 /// </summary>
 internal static class ShaderSources
 {
@@ -46,6 +47,8 @@ internal static class ShaderSources
         uniform float _Alpha;
         uniform vec4 _RimColor;
         uniform vec4 _GlowColor;
+        uniform float _GlowWidth;
+        uniform float _OutlineFactor;
         uniform vec4 _AdditiveRimColor;
         uniform sampler2D _AdditiveTexture;
         uniform float _EnableAdditiveTexture;
@@ -57,8 +60,11 @@ internal static class ShaderSources
             vec3 n = normalize(worldNormal);
             float light = dot(n, -normalize(lightDirection)) > 0.1 ? 1.0 : 0.6;
             vec3 toView = normalize(viewPosition - worldPosition);
-            float rim = pow(1.0 - clamp(dot(n, toView), 0.0, 1.0), 3.0);
-            vec3 colour = base.rgb * light + (_RimColor.rgb * _RimColor.a + _AdditiveRimColor.rgb) * rim + _GlowColor.rgb * _GlowColor.a * rim;
+            float facing = clamp(dot(n, toView), 0.0, 1.0);
+            float rim = pow(1.0 - facing, 3.0);
+            float glow = pow(1.0 - facing, 3.0 / max(_GlowWidth, 0.1));
+            float outline = facing < 0.25 * _OutlineFactor ? 0.35 : 1.0;
+            vec3 colour = (base.rgb * light + (_RimColor.rgb * _RimColor.a + _AdditiveRimColor.rgb) * rim) * outline + _GlowColor.rgb * _GlowColor.a * glow;
             if (_EnableAdditiveTexture > 0.5) colour += texture(_AdditiveTexture, uv).rgb;
             return vec4(colour, base.a);
         }
@@ -75,7 +81,7 @@ internal static class ShaderSources
     private const string Toon = Common + """
         void main()
         {
-            vec4 base = toon(texture(texture0, uv) * colDiffuse * _Tint);
+            vec4 base = toon(texture(texture0, uv) * vec4(colDiffuse.rgb, 1.0) * _Tint);
             finalColor = vec4(base.rgb, base.a * _Alpha);
         }
         """;
@@ -86,7 +92,7 @@ internal static class ShaderSources
         uniform vec4 _EyeTex_ST;
         void main()
         {
-            vec4 base = texture(texture0, uv) * colDiffuse * _Tint;
+            vec4 base = texture(texture0, uv) * vec4(colDiffuse.rgb, 1.0) * _Tint;
             vec4 eye = texture(_EyeTex, rawUv * _EyeTex_ST.xy + _EyeTex_ST.zw);
             vec4 mouth = texture(_MouthTex, rawUv);
             base.rgb = mix(mix(base.rgb, eye.rgb, eye.a), mouth.rgb, mouth.a);

@@ -65,7 +65,8 @@ public class MapWindowTests(ITestOutputHelper output)
             var frame = RunLoggedIn(name, new GamePeerSettings { Port = 0, EntryX = (int)(entryX * 100), EntryY = (int)monster.Y, PlayersInView = 0, MonstersInView = 0 });
             var (own, _) = OwnRoleOffset(frame, 0, 0);
             var x = (int)MathF.Round(own + ((monster.X / 100f) - entryX) * 90f);
-            return FramePixels.Count(frame, x - 60, x + 60, 260, 460, p => FramePixels.Near(p, 230, 51, 51));
+            var (r, g, b) = Bytes(ContentBuilder.SampleRoleParts.MonsterColour);
+            return FramePixels.Count(frame, x - 60, x + 60, 260, 460, p => FramePixels.Near(p, r, g, b));
         }
 
         var beside = MonsterPixels(31.5f, "grass-beside-frame.png");
@@ -98,13 +99,16 @@ public class MapWindowTests(ITestOutputHelper output)
         return (((figure.X0 + figure.X1) / 2) - expectedX, figure.Y0 - expectedY);
     }
 
-    /// <summary>The own role's yellow figure, searched clear of the panels.</summary>
+    /// <summary>The own role's figure, its assembled clothes toon-lit blue, searched clear of the panels.</summary>
     private static PixelArea OwnFigure(Texture2D frame)
     {
-        var own = Assets.Scripts.RoleModule.View.RoleMarker.OwnColour;
-        var (r, g, b) = ((byte)MathF.Round(own.R * 255f), (byte)MathF.Round(own.G * 255f), (byte)MathF.Round(own.B * 255f));
+        var (r, g, b) = Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
         return FramePixels.Find(frame, 0, 1050, 0, 540, p => FramePixels.Near(p, r, g, b));
     }
+
+    /// <summary>A model's lit colour as the frame shows it.</summary>
+    private static (byte R, byte G, byte B) Bytes(Engine.Rendering.Color colour) =>
+        ((byte)MathF.Round(colour.R * 255f), (byte)MathF.Round(colour.G * 255f), (byte)MathF.Round(colour.B * 255f));
 
     private Texture2D RunLoggedIn(string screenshotName, GamePeerSettings settings)
     {

@@ -70,20 +70,23 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void The_models_scene_shows_the_toon_figure_with_its_sword_and_the_side_view()
+    public void The_models_scene_shows_the_assembled_toon_warrior_with_its_sword_hair_and_the_side_view()
     {
-        var frame = RunApp("models-frame.png", 10, ["--scene", "models"]);
+        var frame = RunApp("models-frame.png", 90, ["--scene", "models"], check: result =>
+            Assert.Contains("ModelsScene: the warrior is assembled", result.Output + result.Errors));
 
         AssertColour(frame, 1200, 20, ModelsScene.Background);
 
-        // The clothes over the chest, toon-lit blue. The sword swings with the running arm, edge-on to
-        // the main camera at times, so it is counted in the side view, which sees the swing broadside:
-        // a dark red blade down from the hand.
-        var clothes = Count(frame, 400, 480, 330, 410, p => p.B > 200 && p.B > p.R + 120 && p.G < 160);
+        // The merged clothes over the chest, toon-lit blue; the hair part's own brown over the head. The
+        // sword swings with the running arm, edge-on to the main camera at times, so it is counted in the
+        // side view, which sees the swing broadside: a dark red blade down from the hand.
+        var clothes = Count(frame, 430, 510, 430, 510, p => p.B > 200 && p.B > p.R + 120 && p.G < 160);
+        var hair = Count(frame, 440, 500, 626, 640, p => p.R > p.B + 40 && p.G > p.B && p.R < 200);
         var sword = Count(frame, 40, 296, 424, 680, p => p.R > 90 && p.G < 60 && p.B < 60 && p.R > 2 * p.G);
-        output.WriteLine($"{clothes} clothes pixels on the chest, {sword} sword pixels in the side view");
+        output.WriteLine($"{clothes} clothes pixels on the chest, {hair} hair pixels, {sword} sword pixels in the side view");
         Assert.True(clothes > 2000, $"Only {clothes} toon-blue pixels on the figure's chest.");
-        Assert.True(sword > 120, $"Only {sword} sword pixels in the side view.");
+        Assert.True(hair > 150, $"Only {hair} brown hair pixels over the head.");
+        Assert.True(sword > 60, $"Only {sword} sword pixels in the side view.");
 
         // The raw image in the top-left corner shows the side camera's view: its background and the figure in it.
         AssertColour(frame, 50, 670, ModelsScene.SideBackground);

@@ -83,12 +83,20 @@ public static class BundlePackage
         var names = _shaders.Select(s => $"assets/res/shader/{s.ToLowerInvariant()}.shader").ToList();
         foreach (var name in names)
         {
-            BundleWriter.WriteZip(Path.Combine(folder, name), [new(name, Encoding.UTF8.GetBytes("// the desktop build draws with its own shaders\n"))]);
+            BundleWriter.WriteZip(Path.Combine(folder, name), [new(name, Encoding.UTF8.GetBytes(ShaderText(name)))]);
         }
 
         BundleWriter.WriteManifest(folder, BundleManifest.Create(names.Select(n => new KeyValuePair<string, string[]>(n, []))));
         return [.. names, ManifestBundle];
     }
+
+    /// <summary>The toon shaders name the shader they draw with; the others draw with the desktop build's own programs.</summary>
+    private static string ShaderText(string name) => name switch
+    {
+        "assets/res/shader/toon.shader" => "Custom/Toon\n",
+        "assets/res/shader/toonadvanced.shader" => "Custom/ToonAdvanced\n",
+        _ => "// the desktop build draws with its own shaders\n",
+    };
 
     private static string Copy(string folder, string from, string to)
     {

@@ -50,6 +50,7 @@ public static class PackageContent
         WriteText(folder, ConfigFile, ConfigXml);
         WriteFile(folder, PackFile, TablePackBytes());
         SampleFigures.Write(folder);
+        SampleRoleParts.Write(folder);
         EffectTemplates.Write(folder);
         SampleMaps.Write(folder);
         MapFeatureContent.Write(folder);

@@ -31,6 +31,7 @@ public static class RoleTablesContent
     public const int Mount = 500001;
 
     public const int Clothes = 1010001;
+    public const int SecondClothes = 1010002;
     public const int Hair = 1020001;
     public const int BaldHair = 1020000;
     public const int Face = 1030001;
@@ -160,6 +161,7 @@ public static class RoleTablesContent
     private static IEnumerable<X_parts> Parts() =>
     [
         Part(Clothes, 4, "Cloth01"),
+        Part(SecondClothes, 4, "Cloth02"),
         Part(Hair, 7, "Hair01", row => (row.texture, row.color, row.rimColor) = ("Hair01", "120,80,40", "255,255,255")),
         Part(BaldHair, 7, string.Empty),
         Part(Face, 8, "Face01", row => row.texture = "Face01"),

@@ -7,11 +7,11 @@ namespace ContentBuilder;
 /// The sample role models: a low-poly skinned humanoid (body, clothes and hair skinned to one skeleton,
 /// the attach nodes the role model looks up, a sword hung on the weapon point) and a quadruped mount
 /// with a "Mount" node where the rider sits. Their clips are named by clip number (warrior pose 20,
-/// mount pose 10) and written both inside the models and as ".anim" files beside them.
+/// mount pose 10) and written both inside the models and as ".anim" files beside them. The warrior's
+/// body template, which the role model assembles from parts, is <see cref="SampleRoleParts"/>'s.
 /// </summary>
 public static class SampleFigures
 {
-    public const string PlayerTemplate = "Assets/Res/Character/Player/Animation/1/Male.prefab";
     public const string PlayerModel = "Assets/Res/Character/Player/Animation/1/Male.glb";
     public const string PlayerClips = "Assets/Res/Character/Player/Animation/1/MaleClip/{0}.anim";
     public const string MountTemplate = "Assets/Res/Character/Mount/500001.prefab";
@@ -24,7 +24,6 @@ public static class SampleFigures
     /// <summary>Writes the object templates, models and clips as bundles into <paramref name="folder"/>, one per asset path.</summary>
     public static void Write(string folder)
     {
-        WriteBundle(folder, PlayerTemplate, Template("Male", PlayerModel));
         WriteBundle(folder, MountTemplate, Template("500001", MountModel));
         WriteBundle(folder, PlayerModel, Humanoid(out var playerClips));
         foreach (var clip in playerClips)
@@ -41,6 +40,16 @@ public static class SampleFigures
 
     /// <summary>The humanoid's glTF binary file.</summary>
     public static byte[] HumanoidModel() => Humanoid(out _);
+
+    /// <summary>The humanoid's clips as ".anim" files.</summary>
+    public static IEnumerable<byte[]> HumanoidClipFiles() => HumanoidClips().Select(clip => clip.AnimFile());
+
+    /// <summary>The mount's clips as ".anim" files.</summary>
+    public static IEnumerable<byte[]> MountClipFiles()
+    {
+        Mount(out var clips);
+        return clips.Select(clip => clip.AnimFile());
+    }
 
     /// <summary>The mount's glTF binary file.</summary>
     public static byte[] MountFile() => Mount(out _);

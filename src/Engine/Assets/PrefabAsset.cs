@@ -70,7 +70,7 @@ public sealed class PrefabAsset
         transform.LocalScale = node.Scale;
         if (node.Model != null)
         {
-            AddModel(transform, node.Model, models);
+            AddModel(transform, node, models);
         }
 
         foreach (var component in node.Components)
@@ -101,15 +101,46 @@ public sealed class PrefabAsset
         }
     }
 
-    private void AddModel(Transform transform, string path, Func<string, ModelAsset?>? models)
+    private void AddModel(Transform transform, PrefabNode node, Func<string, ModelAsset?>? models)
     {
-        var model = models?.Invoke(path);
+        var model = models?.Invoke(node.Model!);
         if (model == null)
         {
-            Log.Warning($"Prefab {Name}: the model '{path}' is not loaded; '{transform.Owner.Name}' stays empty.");
+            Log.Warning($"Prefab {Name}: the model '{node.Model}' is not loaded; '{transform.Owner.Name}' stays empty.");
             return;
         }
 
-        model.Instantiate(transform);
+        model.Instantiate(transform, node.Material);
+    }
+
+    /// <summary>
+    /// The first skinned mesh of the template, without building it: the first node (depth first) that
+    /// names a model with a skinned node gives that node's mesh, the material its renderers share and
+    /// the names of its bones in bone order. Null when no node's model has one.
+    /// </summary>
+    public TemplateSkinnedMesh? FindSkinnedMesh(Func<string, ModelAsset?> models)
+    {
+        ArgumentNullException.ThrowIfNull(models);
+        return FindSkinnedMesh(Root, models);
+    }
+
+    private static TemplateSkinnedMesh? FindSkinnedMesh(PrefabNode node, Func<string, ModelAsset?> models)
+    {
+        if (node.Model != null && models(node.Model) is { } model && model.FirstSkinnedNode() is { } index)
+        {
+            var drawn = model.Nodes[index];
+            var bones = model.Skins[drawn.Skin].Joints.Select(joint => model.Nodes[joint].Name).ToArray();
+            return new TemplateSkinnedMesh(model.Meshes[drawn.Mesh], node.Material ?? model.SharedMaterialOf(drawn.Mesh), bones);
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (FindSkinnedMesh(child, models) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }

@@ -6,7 +6,7 @@ namespace Engine.Assets;
 /// <summary>
 /// One scene object of a prefab: "name", "layer", "active", "position", "rotation" (Euler degrees),
 /// "scale" (arrays of three numbers), "model" (the "Assets/Res/..." path of a model built below the
-/// object), "components" (objects with "type" and "fields") and "children".
+/// object), "material" (shared by the model's renderers), "components" (objects with "type" and "fields") and "children".
 /// </summary>
 public sealed class PrefabNode
 {
@@ -27,6 +27,12 @@ public sealed class PrefabNode
 
     /// <summary>The asset path of the model whose tree is built below this object; null for none.</summary>
     public string? Model { get; private init; }
+
+    /// <summary>
+    /// The material every renderer of <see cref="Model"/> shares, read from "material" in the form of a
+    /// material file; null gives each instance's renderers a default material of their own.
+    /// </summary>
+    public Rendering.Material? Material { get; private init; }
 
     public IReadOnlyList<PrefabComponent> Components { get; private init; } = [];
 
@@ -49,6 +55,7 @@ public sealed class PrefabNode
             Rotation = ReadVector(node, "rotation", Vector3.Zero),
             Scale = ReadVector(node, "scale", Vector3.One),
             Model = node.TryGetProperty("model", out var model) ? model.GetString() : null,
+            Material = node.TryGetProperty("material", out var material) ? Rendering.MaterialFile.Read(name.ValueKind == JsonValueKind.String ? name.GetString() ?? string.Empty : string.Empty, material) : null,
             Components = ReadArray(node, "components", ReadComponent),
             Children = ReadArray(node, "children", Read),
         };

@@ -9,6 +9,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ModelAsset
 {
+    private Material?[]? _sharedMaterials;
+
     public ModelAsset(string name, IReadOnlyList<ModelNode> nodes, IReadOnlyList<Mesh> meshes, IReadOnlyList<ModelSkin> skins, IReadOnlyList<AnimationClip> clips)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -55,7 +57,9 @@ public sealed class ModelAsset
     /// Builds the model under one new object named after the model (inactive while it is built), its
     /// nodes below in file order, placed as the file places them.
     /// </summary>
-    public SceneObject Instantiate(Transform? parent = null)
+    /// <param name="parent">The object to build under, or none.</param>
+    /// <param name="material">The material every renderer shares; none gives each renderer a default material of its own.</param>
+    public SceneObject Instantiate(Transform? parent = null, Material? material = null)
     {
         var root = new SceneObject(Name);
         root.SetActive(false);
@@ -77,7 +81,7 @@ public sealed class ModelAsset
 
         for (var i = 0; i < Nodes.Count; i++)
         {
-            AddRenderer(Nodes[i], objects[i], objects);
+            AddRenderer(Nodes[i], objects[i], objects, material);
         }
 
         root.SetActive(true);
@@ -102,14 +106,35 @@ public sealed class ModelAsset
         transform.LocalScale = node.Scale;
     }
 
-    private void AddRenderer(ModelNode node, SceneObject obj, SceneObject[] objects)
+    /// <summary>The index of the first node that draws a skinned mesh, or null.</summary>
+    public int? FirstSkinnedNode()
+    {
+        for (var i = 0; i < Nodes.Count; i++)
+        {
+            if (Nodes[i].Skin >= 0)
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>One default material per mesh, made on first use and shared by everything that draws the mesh without a material of its own.</summary>
+    public Material SharedMaterialOf(int mesh)
+    {
+        _sharedMaterials ??= new Material?[Meshes.Count];
+        return _sharedMaterials[mesh] ??= new Material(Shader.Default) { Name = Meshes[mesh].Name };
+    }
+
+    private void AddRenderer(ModelNode node, SceneObject obj, SceneObject[] objects, Material? shared)
     {
         if (node.Mesh < 0)
         {
             return;
         }
 
-        var material = new Material(Shader.Default) { Name = Meshes[node.Mesh].Name };
+        var material = shared ?? new Material(Shader.Default) { Name = Meshes[node.Mesh].Name };
         if (node.Skin < 0)
         {
             obj.AddComponent<MeshFilter>().SharedMesh = Meshes[node.Mesh];

@@ -70,6 +70,68 @@ public sealed class AnimatorTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_first_state_is_a_parameter_and_is_reached_by_play_and_by_its_trigger()
+    {
+        _animator.Play("2", 0, 0f);
+        Assert.True(_animator.HasParameter("1"));
+        Assert.False(_animator.HasParameter("3"));
+
+        _animator.SetTrigger("1");
+        _host.Step(0.01f);
+        Assert.Equal(Animator.AnyStatePrefix + "1", _animator.GetAnimatorTransitionInfo(0).Name);
+
+        _animator.Play("2", 0, 0f);
+        _animator.Play("1");
+        Assert.Equal(("1", 0f), (_animator.GetCurrentAnimatorStateInfo(0).Name, _animator.GetCurrentAnimatorStateInfo(0).NormalizedTime));
+    }
+
+    [Fact]
+    public void Of_two_set_triggers_the_first_set_starts_its_transition_and_the_other_waits()
+    {
+        _animator.Play("2", 0, 0f);
+        _animator.SetTrigger("1");
+        _animator.SetTrigger("2");
+
+        _host.Step(0.01f);
+
+        Assert.Equal(Animator.AnyStatePrefix + "1", _animator.GetAnimatorTransitionInfo(0).Name);
+        Assert.Equal((false, true), (_animator.GetTrigger("1"), _animator.GetTrigger("2")));
+    }
+
+    [Fact]
+    public void A_new_controller_drops_the_triggers_set_for_the_old_one()
+    {
+        _animator.SetTrigger("2");
+        _animator.Controller = new RuntimeAnimatorController("Other", [new AnimationClip("1", 1f, true), new AnimationClip("2", 1f, true)]);
+
+        _host.Step(0.1f);
+
+        Assert.False(_animator.GetTrigger("2"));
+        Assert.False(_animator.IsInTransition(0));
+        Assert.Equal("1", _animator.GetCurrentAnimatorStateInfo(0).Name);
+    }
+
+    public static readonly TheoryData<string> LayerQueries = ["current", "next", "transition", "in transition"];
+
+    [Theory]
+    [MemberData(nameof(LayerQueries))]
+    public void The_state_queries_answer_layer_0_only(string query)
+    {
+        Func<int, object> ask = query switch
+        {
+            "current" => layer => _animator.GetCurrentAnimatorStateInfo(layer),
+            "next" => layer => _animator.GetNextAnimatorStateInfo(layer),
+            "transition" => layer => _animator.GetAnimatorTransitionInfo(layer),
+            _ => layer => _animator.IsInTransition(layer),
+        };
+
+        Assert.NotNull(ask(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ask(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ask(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _animator.Play("1", 1));
+    }
+
+    [Fact]
     public void Without_a_controller_the_animator_is_not_initialized_and_has_an_empty_state()
     {
         var bare = SceneManager.ActiveScene.CreateObject("Mount").AddComponent<Animator>();

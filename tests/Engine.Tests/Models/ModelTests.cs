@@ -30,6 +30,28 @@ public sealed class ModelTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_template_gives_its_skinned_mesh_unbuilt_and_the_material_its_model_node_names_is_shared_by_every_instance()
+    {
+        var model = GltfModelReader.Read("Figure", TestModel.TwoBones());
+        const string json = """{"name": "Part", "children": [{"name": "Look", "model": "figure.glb", "material": {"shader": "Default", "properties": {"_Color": [0, 0, 1, 1]}}}]}""";
+        var template = Engine.Assets.PrefabAsset.Parse("part", System.Text.Encoding.UTF8.GetBytes(json));
+        var before = SceneManager.ActiveScene.RootCount;
+
+        var found = template.FindSkinnedMesh(path => path == "figure.glb" ? model : null)!;
+        var built = SceneManager.ActiveScene.RootCount;
+        var first = template.Instantiate(null, path => model).GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var second = template.Instantiate(null, path => model).GetComponentInChildren<SkinnedMeshRenderer>()!;
+
+        Assert.Equal(before, built);
+        Assert.Equal(["Bone1", "Bone2"], found.BoneNames);
+        Assert.Same(model.Meshes[0], found.Mesh);
+        Assert.Same(found.Material, first.SharedMaterial);
+        Assert.Same(first.SharedMaterial, second.SharedMaterial);
+        Assert.Equal(new Color(0, 0, 1, 1), found.Material.Color);
+        Assert.Null(template.FindSkinnedMesh(_ => null));
+    }
+
+    [Fact]
     public void The_clip_poses_the_bones_and_the_posed_vertices_follow_them()
     {
         var model = GltfModelReader.Read("Figure", TestModel.TwoBones());

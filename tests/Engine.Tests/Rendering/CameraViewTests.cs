@@ -63,6 +63,21 @@ public sealed class CameraViewTests : ProcessStateTest
         Assert.Equal(30f, items[1].Distance, 3);
     }
 
+    [Fact]
+    public void Items_at_an_equal_distance_keep_the_order_they_were_made_in()
+    {
+        AddCamera("World", depth: 0, mask: -1);
+        var names = Enumerable.Range(0, 40).Select(i => "Cube" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        foreach (var name in names)
+        {
+            AddCube(name, new Vector3(0, 0, 8), layer: 0);
+        }
+
+        _host.Step(0.1f);
+
+        Assert.Equal(names, Assert.Single(_host.LastFrameViews).Items.Select(i => i.Path));
+    }
+
     /// <summary>A unit cube before a 60° camera at the origin on the 16:9 screen, near 0.3, far 1000: the right edge at z 10.5 is at x 10.77.</summary>
     [Theory]
     [InlineData(0f, 0f, 5f, true)]

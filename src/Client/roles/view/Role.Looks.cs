@@ -74,7 +74,7 @@ public partial class Role
     public AudioSource? FootstepsAudio { get; set; }
 
     /// <summary>The attach point of that name under the role ("Foot" being the model root), or none.</summary>
-    public Engine.Transform? GetMountPont(string name) => IsAlive ? TransformUtils.FindChild(Transform, name) : null;
+    public Engine.Transform? GetMountPont(string name) => !IsAlive ? null : _model?.GetMountPoint(name) ?? TransformUtils.FindChild(Transform, name);
 
     public Material? GetMaterial() => Material;
 

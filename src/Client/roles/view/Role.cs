@@ -8,12 +8,13 @@ namespace Assets.Scripts.RoleModule.View;
 /// <summary>
 /// The view of one role: its scene object, named after its record (the name, then the id in
 /// parentheses) and placed on the given layer. What it does now: it holds its record, its grass
-/// state, its head-up anchor (not for roles shown in the UI) and its model, which is the stand-in
-/// figure built on the first show, when the creation callback runs. Mounts, parts, the state
-/// machine and footprints are not built yet, so their callbacks and showImmediately are not used.
+/// state, its head-up anchor (not for roles shown in the UI) and its model: the role model assembled
+/// from the body and parts where the package holds the model's template, else a stand-in figure.
 /// </summary>
 public partial class Role
 {
+    private readonly Callback_1<Role>? _partCreateDone;
+
     /// <summary>The role's record.</summary>
     public RoleData roleData;
 
@@ -26,7 +27,9 @@ public partial class Role
         ArgumentNullException.ThrowIfNull(roleData);
         this.roleData = roleData;
         _roleCreateDone = roleCreateDone;
-        _ = (mountCreateDone, partCreateDone, showImmediately);
+        _partCreateDone = partCreateDone;
+        _showImmediately = showImmediately;
+        _ = mountCreateDone;
         SceneObject = new SceneObject(NameOf(roleData)) { Layer = layer };
         if (!roleData.Model.IsInUI)
         {
@@ -50,10 +53,11 @@ public partial class Role
         return roleData.Name + "(" + roleData.Id.ToString(CultureInfo.InvariantCulture) + ")";
     }
 
-    /// <summary>Destroys the scene object; a birth in progress ends.</summary>
+    /// <summary>Destroys the model and the scene object; a birth in progress ends.</summary>
     public void Destroy()
     {
         EndBirth();
+        _model?.Destroy();
         if (SceneObject.IsAlive)
         {
             SceneObject.Destroy(SceneObject);
