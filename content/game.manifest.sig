@@ -1,1 +1,1 @@
-2/jqpwiGZ7qknpE8lPFUcZot6UBEkATjKM0YPUHfx149inbpJm9yD/+rp9m9A8yPnXnm8KNttgx+rDttcONJkA==
+pL5Jzd9I1+6j5bXW1laTB489CyeK5ORJlMWtG+Pe4A8DfHKdbNrV2w33Bj/krrQKuVo6Dfi/cD2Fm4Wrg8GQjg==
