@@ -17,6 +17,11 @@ namespace Engine.Raylib;
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
     private static readonly string[] _textureSlots = ["_AdditiveTexture", "_EyeTex", "_MouthTex", "_HairTex", "_BlackTex", "_ShadowTex", "_ReflectionTex", "_CustomMask"];
+    private static readonly MaterialMapIndex[] _meshTextureMaps =
+    [
+        MaterialMapIndex.Metalness, MaterialMapIndex.Normal, MaterialMapIndex.Roughness, MaterialMapIndex.Occlusion,
+        MaterialMapIndex.Emission, MaterialMapIndex.Height, MaterialMapIndex.Brdf,
+    ];
     private static readonly Vector4 _noClip = new(0f, 0f, 0f, 1f);
     private static readonly MaterialPropertyBlock _noBlock = new();
     private readonly Dictionary<ShaderProgram, ProgramSlot> _programs = [];
@@ -119,7 +124,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetVector3(shader, slot, "lightDirection", lightDirection);
         SetVector3(shader, slot, "viewPosition", viewPosition);
         SetEffectValues(shader, slot, values);
-        SetTextures(shader, slot, values);
+        BindMeshTextures(slot, values);
         return slot.Material;
     }
 
@@ -141,11 +146,31 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         {
             Rl.SetShaderValueMatrix(shader, projector, Matrix4x4.Transpose(values.Matrix("_ProjectorMatrix", Engine.Rendering.Shader.GetGlobalMatrix("_ProjectorMatrix"))));
         }
+    }
 
-        var dissolve = slot.Location("_DissolveTex");
-        if (dissolve >= 0)
+    /// <summary>
+    /// Binds the extra pictures a mesh program reads. A mesh draw binds only its material's maps, so
+    /// each picture the program samples takes a free map of the material (never the albedo or the
+    /// cube maps), with the map's sampler location pointed at the program's uniform; a missing picture
+    /// reads white, a missing dissolve pattern the fixed noise.
+    /// </summary>
+    private void BindMeshTextures(ProgramSlot slot, MaterialReader values)
+    {
+        var material = slot.Material;
+        var next = 0;
+        for (var i = 0; i <= _textureSlots.Length && next < _meshTextureMaps.Length; i++)
         {
-            Rl.SetShaderValueTexture(shader, dissolve, values.Image("_DissolveTex") == null ? _noise : TextureOf(values.Image("_DissolveTex")));
+            var name = i < _textureSlots.Length ? _textureSlots[i] : "_DissolveTex";
+            var location = slot.Location(name);
+            if (location < 0)
+            {
+                continue;
+            }
+
+            var map = (int)_meshTextureMaps[next++];
+            var image = values.Image(name);
+            material.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + map] = location;
+            material.Maps[map].Texture = image == null && i == _textureSlots.Length ? _noise : TextureOf(image);
         }
     }
 

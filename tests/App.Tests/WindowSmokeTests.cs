@@ -83,7 +83,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var clothes = Count(frame, 430, 510, 430, 510, p => p.B > 200 && p.B > p.R + 120 && p.G < 160);
         var hair = Count(frame, 440, 500, 626, 640, p => p.R > p.B + 40 && p.G > p.B && p.R < 200);
         var sword = Count(frame, 40, 296, 424, 680, p => p.R > 90 && p.G < 60 && p.B < 60 && p.R > 2 * p.G);
-        output.WriteLine($"{clothes} clothes pixels on the chest, {hair} hair pixels, {sword} sword pixels in the side view");
+        // The face samples its own picture and the eye strip beside the body's: skin with dark eyes, not a black box.
+        var skin = Count(frame, 440, 500, 560, 620, p => p.R > 200 && p.G > 150 && p.B > 110 && p.R > p.B + 40);
+        output.WriteLine($"{clothes} clothes pixels on the chest, {hair} hair pixels, {sword} sword pixels in the side view, {skin} skin pixels on the face");
+        Assert.True(skin > 1000, $"Only {skin} skin pixels on the face.");
         Assert.True(clothes > 2000, $"Only {clothes} toon-blue pixels on the figure's chest.");
         Assert.True(hair > 150, $"Only {hair} brown hair pixels over the head.");
         Assert.True(sword > 60, $"Only {sword} sword pixels in the side view.");
