@@ -13,6 +13,7 @@ public sealed class RoleStateTable
     private const int StateCount = (int)StateEnum.Sit + 1;
 
     /// <summary>The current states a row has a column for, in column order.</summary>
+    [ProcessLifetime]
     private static readonly StateEnum[] _columnStates =
     [
         StateEnum.Any, StateEnum.Stand, StateEnum.Move, StateEnum.Hurt, StateEnum.Death, StateEnum.Attack,
@@ -37,6 +38,7 @@ public sealed class RoleStateTable
     }
 
     /// <summary>A table without rows: every change is refused.</summary>
+    [field: ProcessLifetime]
     public static RoleStateTable Empty { get; } = new([]);
 
     /// <summary>True when the target state has a row.</summary>
