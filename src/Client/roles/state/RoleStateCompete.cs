@@ -16,9 +16,6 @@ public sealed class RoleStateCompete(IRoleStateOwner role, RoleStateMachine mach
 #pragma warning restore IDE1006, CA1051
     }
 
-    /// <summary>The plays still to come after the present one.</summary>
-    public uint PlaysLeft => _data.times;
-
     public override void Enter(in RoleStateParam param)
     {
         var request = param.Record as CompeteParamsClass;
