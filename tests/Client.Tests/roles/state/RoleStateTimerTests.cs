@@ -189,5 +189,36 @@ public class RoleStateTimerTests : ProcessStateTest
         Assert.Equal(["first", "second"], left);
     }
 
+    [Fact]
+    public void A_gathering_left_when_the_view_is_put_away_and_then_replaced_calls_its_handler_once()
+    {
+        var role = RoleStateWorld.Role(RoleStateWorld.Player());
+        var left = 0;
+        role.Machine.Collect(3f, "20301", _ => left++);
+
+        role.Machine.Exit();
+        Assert.Equal(1, left);
+        Assert.True(role.Machine.IsCollecting);
+        role.Machine.Death(false);
+        _world.Run(3.5f);
+
+        Assert.Equal(1, left);
+        Assert.True(role.Machine.IsDead);
+    }
+
+    [Fact]
+    public void A_slowed_role_is_slowed_again_when_its_hit_back_is_re_evaluated()
+    {
+        var role = RoleStateWorld.Role(RoleStateWorld.Player());
+        role.IsBulletTime = true;
+        role.Machine.HitBack(41, 0.2f);
+        role.Take();
+
+        role.Machine.Update();
+
+        Assert.Equal(["speed 0.1"], role.Take());
+        Assert.True(role.Machine.IsHitBack);
+    }
+
     protected override void Cleanup() => _world.Dispose();
 }
