@@ -63,9 +63,9 @@ public static class PackageContent
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>
     public static string SplashFile(int index) => "Splash/" + index + ".png";
 
-    /// <summary>The pack with the sample role, skill, status, effect, sound and map tables.</summary>
+    /// <summary>The pack with the sample role, role state, skill, status, effect, sound and map tables.</summary>
     public static byte[] TablePackBytes() =>
-        CombatTablesContent.AddTo(MapTablesContent.AddTo(EffectTablesContent.AddTo(RoleTablesContent.AddTo(new TablePackWriter())))).ToBytes();
+        RoleStateTablesContent.AddTo(CombatTablesContent.AddTo(MapTablesContent.AddTo(EffectTablesContent.AddTo(RoleTablesContent.AddTo(new TablePackWriter()))))).ToBytes();
 
     private static void WriteText(string folder, string relative, string text) =>
         WriteFile(folder, relative, new UTF8Encoding(false).GetBytes(text));
