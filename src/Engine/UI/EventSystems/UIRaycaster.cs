@@ -141,7 +141,7 @@ internal static class UIRaycaster
         point.X >= rect.X && point.X < rect.XMax && point.Y >= rect.Y && point.Y < rect.YMax;
 
     /// <summary>The camera events of a canvas are seen through: its hit tester's choice, else none for an overlay canvas and its own camera otherwise.</summary>
-    private static Camera? EventCameraOf(Canvas canvas) =>
+    internal static Camera? EventCameraOf(Canvas canvas) =>
         canvas.Owner.GetComponent<GraphicRaycaster>() is { IsActiveAndEnabled: true } tester ? tester.EventCamera
         : canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera;
 
