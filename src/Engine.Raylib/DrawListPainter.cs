@@ -14,6 +14,7 @@ internal sealed class DrawListPainter : IDisposable
 {
     private readonly GlyphAtlasCache _glyphs;
     private readonly RenderTargets _targets;
+    private readonly UIMaskPainter _masks = new();
 
     public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets)
     {
@@ -48,13 +49,17 @@ internal sealed class DrawListPainter : IDisposable
     {
         var commands = list.Commands;
         var screen = new Rect(0, 0, Rl.GetScreenWidth(), screenHeight);
+        _masks.Begin();
         for (var i = start; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
-            if (command.Kind is DrawCommandKind.Image or DrawCommandKind.RadialFill && !Overlaps(command.ScreenRect, screen))
+            var visible = command.Mask.Clip is { } clip ? clip : screen;
+            if (command.Kind is DrawCommandKind.Image or DrawCommandKind.RadialFill && !Overlaps(command.ScreenRect, visible))
             {
                 continue;
             }
+
+            _masks.Apply(command.Mask, screenHeight);
 
             switch (command.Kind)
             {
@@ -75,6 +80,8 @@ internal sealed class DrawListPainter : IDisposable
                     break;
             }
         }
+
+        _masks.End(screenHeight);
     }
 
     public void Dispose() => _glyphs.Dispose();
