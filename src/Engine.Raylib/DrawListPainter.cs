@@ -78,6 +78,9 @@ internal sealed class DrawListPainter : IDisposable
                 case DrawCommandKind.Text:
                     PaintText(command, screenHeight);
                     break;
+                case DrawCommandKind.Mesh:
+                    UIMeshPainter.Paint(command, screenHeight, Textures);
+                    break;
             }
         }
 

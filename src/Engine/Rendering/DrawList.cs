@@ -52,6 +52,13 @@ public sealed class DrawList
         AddUI(DrawCommandKind.RawImage, screenRect, color, texture, pixels, null, 0, source);
     }
 
+    /// <summary>A UI graphic's triangle mesh; its vertex colours are tinted by the alpha groups around it.</summary>
+    public void AddMesh(Rect screenRect, Engine.UI.UIMesh mesh, object source)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        _commands.Add(new DrawCommand(DrawCommandKind.Mesh, screenRect, new Color(1f, 1f, 1f, Alpha), mesh.Texture, default, null, 0, source, 1f, Mask, mesh));
+    }
+
     /// <summary>Text whose first line starts at the top-left corner of <paramref name="screenRect"/>.</summary>
     public void AddText(Rect screenRect, string text, int fontSize, Color color, object source)
     {

@@ -130,7 +130,10 @@ public static class FrameRecorder
         {
             if (graphic.IsActiveAndEnabled)
             {
-                graphic.Emit(list, rect, scale);
+                var masked = list.Mask;
+                list.Mask = graphic.Maskable || masked.Stencil != StencilOp.Test ? masked : DrawMask.None;
+                graphic.Draw(list, rect, scale);
+                list.Mask = masked;
             }
         }
 
