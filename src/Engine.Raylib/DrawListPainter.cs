@@ -15,12 +15,14 @@ internal sealed class DrawListPainter : IDisposable
     private readonly GlyphAtlasCache _glyphs;
     private readonly RenderTargets _targets;
     private readonly UIMaskPainter _masks = new();
+    private readonly UIMeshPainter _meshes;
 
     public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets)
     {
         _glyphs = new GlyphAtlasCache(fonts);
         Textures = textures;
         _targets = targets;
+        _meshes = new UIMeshPainter(_glyphs, textures);
     }
 
     public TextureCache Textures { get; }
@@ -79,7 +81,7 @@ internal sealed class DrawListPainter : IDisposable
                     PaintText(command, screenHeight);
                     break;
                 case DrawCommandKind.Mesh:
-                    UIMeshPainter.Paint(command, screenHeight, Textures);
+                    _meshes.Paint(command, screenHeight);
                     break;
             }
         }

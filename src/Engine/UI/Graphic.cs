@@ -110,6 +110,11 @@ public abstract class Graphic : Component
         vertices.AddUIVertexQuad(corners);
     }
 
+    /// <summary>Called with the mesh just filled from the builder, before it is drawn; text marks its glyph quads here.</summary>
+    protected virtual void OnMeshFilled(UIMesh mesh)
+    {
+    }
+
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);
@@ -135,6 +140,7 @@ public abstract class Graphic : Component
 
         _mesh ??= new UIMesh();
         _builder.FillMesh(_mesh);
+        OnMeshFilled(_mesh);
         _mesh.Texture = MainTexture;
         _mesh.Material = MaterialForRendering;
         _meshRect = rect;
