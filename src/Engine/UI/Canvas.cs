@@ -62,6 +62,9 @@ public sealed class Canvas : Component
         return outermost;
     }
 
+    /// <summary>Runs the layout rebuilds marked so far now, instead of before the next drawing.</summary>
+    public static void ForceUpdateCanvases() => LayoutRebuilder.RebuildPending();
+
     /// <summary>Whether <paramref name="obj"/> holds an enabled nested canvas that is drawn and hit in an order of its own.</summary>
     internal static bool SortsApart(SceneObject obj) =>
         obj.TransformUnchecked.Parent != null && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true };

@@ -117,9 +117,32 @@ public static class ScrollMotion
         return (viewMin - contentMin) / (contentSize - viewSize);
     }
 
-    /// <summary>How far content must move on one axis for the view to stand at <paramref name="value"/> of it.</summary>
-    public static float MoveForNormalized(float value, float contentMin, float contentSize, float viewMin, float viewSize) =>
-        viewMin - (value * (contentSize - viewSize)) - contentMin;
+    /// <summary>The normalized position on <paramref name="axis"/> (0 for x, 1 for y) of the view box over the content box.</summary>
+    public static float NormalizedOn(int axis, Rect content, Rect view) => axis == 0
+        ? Normalized(content.X, content.Width, view.X, view.Width)
+        : Normalized(content.Y, content.Height, view.Y, view.Height);
+
+    /// <summary>
+    /// Moves <paramref name="content"/> on <paramref name="axis"/> so the view stands at
+    /// <paramref name="value"/> of it, and stops the velocity on that axis; false (nothing done) for
+    /// a move of 0.01 or less.
+    /// </summary>
+    public static bool MoveToNormalized(RectTransform content, float value, int axis, Rect contentBox, Rect viewBox, ref Vector2 velocity)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var move = axis == 0
+            ? viewBox.X - (value * (contentBox.Width - viewBox.Width)) - contentBox.X
+            : viewBox.Y - (value * (contentBox.Height - viewBox.Height)) - contentBox.Y;
+        if (MathF.Abs(move) <= 0.01f)
+        {
+            return false;
+        }
+
+        var mask = axis == 0 ? Vector2.UnitX : Vector2.UnitY;
+        content.AnchoredPosition += move * mask;
+        velocity *= Vector2.One - mask;
+        return true;
+    }
 
     /// <summary>The smallest box in <paramref name="into"/>'s own space (relative to its pivot) holding <paramref name="element"/>'s drawn rectangle; empty when either is squashed flat.</summary>
     public static Rect BoxIn(RectTransform element, RectTransform into)

@@ -297,9 +297,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private float NormalizedOn(int axis)
     {
         UpdateBounds();
-        return axis == 0
-            ? ScrollMotion.Normalized(_contentBounds.X, _contentBounds.Width, _viewBounds.X, _viewBounds.Width)
-            : ScrollMotion.Normalized(_contentBounds.Y, _contentBounds.Height, _viewBounds.Y, _viewBounds.Height);
+        return ScrollMotion.NormalizedOn(axis, _contentBounds, _viewBounds);
     }
 
     private void SetNormalizedPosition(float value, int axis)
@@ -311,17 +309,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
         LayoutRebuilder.RebuildPending();
         UpdateBounds();
-        var move = axis == 0
-            ? ScrollMotion.MoveForNormalized(value, _contentBounds.X, _contentBounds.Width, _viewBounds.X, _viewBounds.Width)
-            : ScrollMotion.MoveForNormalized(value, _contentBounds.Y, _contentBounds.Height, _viewBounds.Y, _viewBounds.Height);
-        if (MathF.Abs(move) <= 0.01f)
+        var velocity = Velocity;
+        if (ScrollMotion.MoveToNormalized(content, value, axis, _contentBounds, _viewBounds, ref velocity))
         {
-            return;
+            Velocity = velocity;
+            UpdateBounds();
         }
-
-        var mask = axis == 0 ? Vector2.UnitX : Vector2.UnitY;
-        content.AnchoredPosition += move * mask;
-        Velocity *= Vector2.One - mask;
-        UpdateBounds();
     }
 }
