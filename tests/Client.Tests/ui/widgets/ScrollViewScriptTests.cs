@@ -1,0 +1,45 @@
+using System.Numerics;
+using Assets.Scripts.Lua;
+using Client.Tests.Script;
+
+namespace Client.Tests.Ui.Widgets;
+
+/// <summary>The scroll view as the scripts drive it, in a real VM.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScrollViewScriptTests : ProcessStateTest
+{
+    private readonly ScrollStage _stage = new(new Vector2(200f, 300f), new Vector2(200f, 50f));
+
+    public ScrollViewScriptTests()
+    {
+        var lua = ScriptFixture.Launch("late");
+        lua.PushObject(_stage.View);
+        lua.SetGlobal("view");
+    }
+
+    protected override void Cleanup() => _stage.Dispose();
+
+    [Fact]
+    public void A_script_fills_the_items_it_is_asked_for_and_reads_the_settings_back()
+    {
+        LuaEngine.Instance.LuaState!.DoString("""
+            filled = ""
+            view.onItemRender = function(index, item) filled = filled .. index .. "=" .. item.Owner.Name .. " " end
+            view.onPageChange = function(page, count) pages = page .. "/" .. count end
+            view.margin = { left = 1, right = 2, top = 3, bottom = 4 }
+            view.motionType = Assets.UI.MotionType.Vertical
+            view.numItems = 40
+            """);
+        for (var i = 0; i < 4; i++)
+        {
+            _stage.Stage.Frame();
+        }
+
+        LuaEngine.Instance.LuaState!.DoString("""
+            view:ScrollTo(3, 0)
+            result = filled .. "|" .. pages .. "|" .. view.margin.top .. view.margin.bottom .. "|" .. view.numItems .. "|" .. view.motionType .. "|" .. tostring(view:IsActive())
+            """);
+
+        Assert.Equal("0=0 1=1 2=2 3=3 4=4 5=5 6=6 7=7 8=8 9=9 |2/7|34|40|1|true", ScriptFixture.Global("result"));
+    }
+}
