@@ -104,7 +104,7 @@ public sealed class ItemInfo
             }
         }
 
-        obj.Name = actualIndex.ToString(CultureInfo.InvariantCulture);
+        obj.Name = IndexNames.Of(actualIndex);
     }
 
     public void Destroy()
