@@ -16,6 +16,11 @@ public static class GameComponents
         ComponentRegistry.Register<UIImage>(nameof(UIImage));
         ComponentRegistry.Register<RawImage>(nameof(RawImage));
         ComponentRegistry.Register<UIText>(nameof(UIText));
+        ComponentRegistry.Register<RectMask2D>(nameof(RectMask2D));
+        ComponentRegistry.Register<Mask>(nameof(Mask));
+        ComponentRegistry.Register<CanvasGroup>(nameof(CanvasGroup));
+        ComponentRegistry.Register<ScrollRect>(nameof(ScrollRect));
+        ComponentRegistry.Register<Assets.UI.ScrollView>(nameof(Assets.UI.ScrollView));
         UIControlTypes.Register();
         RenderComponents.Register();
         MotionComponents.Register();
