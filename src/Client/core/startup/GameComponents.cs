@@ -21,6 +21,8 @@ public static class GameComponents
         ComponentRegistry.Register<CanvasGroup>(nameof(CanvasGroup));
         ComponentRegistry.Register<ScrollRect>(nameof(ScrollRect));
         ComponentRegistry.Register<Assets.UI.ScrollView>(nameof(Assets.UI.ScrollView));
+        ComponentRegistry.Register<Assets.UI.UIPolygon>(nameof(Assets.UI.UIPolygon));
+        ComponentRegistry.Register<Gradient>(nameof(Gradient));
         UIControlTypes.Register();
         RenderComponents.Register();
         MotionComponents.Register();

@@ -42,4 +42,21 @@ public sealed class ScrollViewScriptTests : ProcessStateTest
 
         Assert.Equal("0=0 1=1 2=2 3=3 4=4 5=5 6=6 7=7 8=8 9=9 |2/7|34|40|1|true", ScriptFixture.Global("result"));
     }
+
+    [Fact]
+    public void A_script_sets_a_radar_polygons_corner_distances()
+    {
+        var polygon = _stage.Stage.Image("Frame", Vector2.Zero, new Vector2(100f, 100f)).Owner.AddComponent<Assets.UI.UIPolygon>();
+        polygon.sides = 4;
+        _stage.Stage.Frame();
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(polygon);
+        lua.SetGlobal("radar");
+
+        lua.DoString("radar:SetValue({ 0.5, 2, 0.25, -1 }); radar:SetRotation(45); result = radar.Sides");
+
+        Assert.Equal("4", ScriptFixture.Global("result"));
+        Assert.Equal([0.5f, 1f, 0.25f, 0f], polygon.verticesDistance);
+        Assert.Equal(45f, polygon.rotation);
+    }
 }

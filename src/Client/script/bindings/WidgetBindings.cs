@@ -10,13 +10,14 @@ using static Assets.Scripts.Lua.LuaMembers;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The scroll view for the scripts, under <c>Assets.UI.ScrollView</c>, with the member names its
+/// The widgets for the scripts. The polygon under <c>Assets.UI.UIPolygon</c> (SetValue takes an
+/// array of numbers). The scroll view under <c>Assets.UI.ScrollView</c>, with the member names its
 /// downloaded scripts call; its enums <c>Assets.UI.MotionType</c>, <c>MovementType</c> and
 /// <c>ScrollbarVisibility</c> as number tables; <c>margin</c> as a table of left, right, top and
 /// bottom and <c>attachSnap</c> as one of VelocityThreshold and Duration. A callback field takes a
 /// script function, or nil for none.
 /// </summary>
-internal static class ScrollViewBindings
+internal static class WidgetBindings
 {
     public static void Bind(LuaState lua)
     {
@@ -30,6 +31,31 @@ internal static class ScrollViewBindings
         BindMotion(view);
         BindCallbacks(view);
         view.BindInstances(lua, typeof(ScrollView));
+        UIBindings.GraphicMembers(lua, "Assets.UI.UIPolygon")
+            .Method(nameof(UIPolygon.SetValue), Do<UIPolygon>((p, l) => p.SetValue(Numbers(l, 2))))
+            .Method(nameof(UIPolygon.SetRotation), Do<UIPolygon>((p, l) => p.SetRotation(LuaRead.Float(l, 2))))
+            .Method(nameof(UIPolygon.SetFilled), Do<UIPolygon>((p, l) => p.SetFilled(LuaRead.Float(l, 2))))
+            .Property(nameof(UIPolygon.Sides), Get<UIPolygon, int>(p => p.Sides))
+            .BindInstances(lua, typeof(UIPolygon));
+    }
+
+    /// <summary>The numbers of the array table at <paramref name="index"/>.</summary>
+    private static float[] Numbers(LuaState lua, int index)
+    {
+        if (lua.TypeAt(index) != LuaType.Table)
+        {
+            throw new ArgumentException($"Argument {index}: an array of numbers was expected.");
+        }
+
+        var values = new float[lua.Length(index)];
+        for (var i = 0; i < values.Length; i++)
+        {
+            lua.RawGetI(index, i + 1);
+            values[i] = lua.IsNumber(-1) ? (float)lua.ToNumber(-1) : 0f;
+            lua.Pop(1);
+        }
+
+        return values;
     }
 
     private static void BindMethods(LuaClassBuilder view) => view
