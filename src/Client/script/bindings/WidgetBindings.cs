@@ -31,12 +31,71 @@ internal static class WidgetBindings
         BindMotion(view);
         BindCallbacks(view);
         view.BindInstances(lua, typeof(ScrollView));
+        BindDropDown(lua);
         UIBindings.GraphicMembers(lua, "Assets.UI.UIPolygon")
             .Method(nameof(UIPolygon.SetValue), Do<UIPolygon>((p, l) => p.SetValue(Numbers(l, 2))))
             .Method(nameof(UIPolygon.SetRotation), Do<UIPolygon>((p, l) => p.SetRotation(LuaRead.Float(l, 2))))
             .Method(nameof(UIPolygon.SetFilled), Do<UIPolygon>((p, l) => p.SetFilled(LuaRead.Float(l, 2))))
             .Property(nameof(UIPolygon.Sides), Get<UIPolygon, int>(p => p.Sides))
             .BindInstances(lua, typeof(UIPolygon));
+    }
+
+    /// <summary>
+    /// The drop-down under <c>Assets.UI.GDropDown</c>: <c>AddOptions</c> takes an array of texts,
+    /// of sprites or of <c>GDropData</c> entries (made with <c>Assets.UI.GDropData.New(text[, image])</c>).
+    /// </summary>
+    private static void BindDropDown(LuaState lua)
+    {
+        new LuaClassBuilder("Assets.UI.GDropData")
+            .Method("New", StaticCall(l => l.TypeAt(2) is LuaType.Nil or LuaType.None ? new GDropData(LuaRead.String(l, 1)) : new GDropData(LuaRead.String(l, 1), LuaRead.Object<Engine.Rendering.Sprite>(l, 2)!)))
+            .BindStatic(lua, "Assets.UI.GDropData");
+        new LuaClassBuilder(nameof(GDropData))
+            .Property(nameof(GDropData.text), Get<GDropData, string>(d => d.text), Set<GDropData, string>(LuaRead.String, (d, v) => d.text = v))
+            .Property(nameof(GDropData.image), Get<GDropData, Engine.Rendering.Sprite?>(d => d.image), Set<GDropData, Engine.Rendering.Sprite?>(LuaRead.Object<Engine.Rendering.Sprite>, (d, v) => d.image = v))
+            .BindInstances(lua, typeof(GDropData));
+        new LuaClassBuilder(nameof(GDropDownEvent))
+            .Method(nameof(GDropDownEvent.AddListener), Do<GDropDownEvent>((e, l) => e.AddListener(Callback<Action<int>>(l, 2))))
+            .Method(nameof(GDropDownEvent.RemoveListener), Do<GDropDownEvent>((e, l) => e.RemoveListener(Callback<Action<int>>(l, 2))))
+            .Method(nameof(GDropDownEvent.RemoveAllListeners), Do<GDropDownEvent>((e, _) => e.RemoveAllListeners()))
+            .BindInstances(lua, typeof(GDropDownEvent));
+        UIBindings.Component(lua, "Assets.UI.GDropDown")
+            .Property(nameof(GDropDown.CaptionToggle), Get<GDropDown, Toggle?>(d => d.CaptionToggle), Set<GDropDown, Toggle?>(LuaRead.Object<Toggle>, (d, v) => d.CaptionToggle = v))
+            .Property(nameof(GDropDown.CaptionText), Get<GDropDown, UIText?>(d => d.CaptionText), Set<GDropDown, UIText?>(LuaRead.Object<UIText>, (d, v) => d.CaptionText = v))
+            .Property(nameof(GDropDown.CaptionImage), Get<GDropDown, UIImage?>(d => d.CaptionImage), Set<GDropDown, UIImage?>(LuaRead.Object<UIImage>, (d, v) => d.CaptionImage = v))
+            .Property(nameof(GDropDown.selectIndex), Get<GDropDown, int>(d => d.selectIndex), Set<GDropDown, int>(LuaRead.Int, (d, v) => d.selectIndex = v))
+            .Property(nameof(GDropDown.selectValue), Get<GDropDown, string>(d => d.selectValue), Set<GDropDown, string>(LuaRead.String, (d, v) => d.selectValue = v))
+            .Property(nameof(GDropDown.OnValueChanged), Get<GDropDown, Delegate?>(d => d.OnValueChanged), Set<GDropDown, Action<int>?>(OptionalCallback<Action<int>>, (d, v) => d.OnValueChanged = v))
+            .Property(nameof(GDropDown.onValueChanged), Get<GDropDown, GDropDownEvent>(d => d.onValueChanged))
+            .Method(nameof(GDropDown.AddOptions), Do<GDropDown>((d, l) => AddOptions(d, l)))
+            .Method(nameof(GDropDown.RemoveAt), Do<GDropDown>((d, l) => d.RemoveAt(LuaRead.Int(l, 2))))
+            .Method(nameof(GDropDown.RemoveValue), Do<GDropDown>((d, l) => d.RemoveValue(LuaRead.String(l, 2))))
+            .Method(nameof(GDropDown.ClearOptions), Do<GDropDown>((d, _) => d.ClearOptions()))
+            .BindInstances(lua, typeof(GDropDown));
+    }
+
+    /// <summary>The entries of an array of texts, sprites or entries; an element of another kind is a script error.</summary>
+    private static void AddOptions(GDropDown dropDown, LuaState lua)
+    {
+        if (lua.TypeAt(2) != LuaType.Table)
+        {
+            throw new ArgumentException("Argument 2: an array of texts, sprites or GDropData entries was expected.");
+        }
+
+        var entries = new List<GDropData>();
+        for (var i = 1; i <= lua.Length(2); i++)
+        {
+            lua.RawGetI(2, i);
+            entries.Add(lua.TypeAt(-1) == LuaType.String ? new GDropData(lua.ToString(-1)!)
+                : lua.ToObject(-1) switch
+                {
+                    GDropData data => data,
+                    Engine.Rendering.Sprite sprite => new GDropData(sprite),
+                    _ => throw new ArgumentException($"Argument 2, element {i}: a text, a sprite or a GDropData entry was expected."),
+                });
+            lua.Pop(1);
+        }
+
+        dropDown.AddOptions(entries);
     }
 
     /// <summary>The numbers of the array table at <paramref name="index"/>.</summary>

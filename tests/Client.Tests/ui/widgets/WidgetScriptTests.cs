@@ -4,13 +4,13 @@ using Client.Tests.Script;
 
 namespace Client.Tests.Ui.Widgets;
 
-/// <summary>The scroll view as the scripts drive it, in a real VM.</summary>
+/// <summary>The widgets as the scripts drive them, in a real VM.</summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class ScrollViewScriptTests : ProcessStateTest
+public sealed class WidgetScriptTests : ProcessStateTest
 {
     private readonly ScrollStage _stage = new(new Vector2(200f, 300f), new Vector2(200f, 50f));
 
-    public ScrollViewScriptTests()
+    public WidgetScriptTests()
     {
         var lua = ScriptFixture.Launch("late");
         lua.PushObject(_stage.View);
@@ -58,5 +58,27 @@ public sealed class ScrollViewScriptTests : ProcessStateTest
         Assert.Equal("4", ScriptFixture.Global("result"));
         Assert.Equal([0.5f, 1f, 0.25f, 0f], polygon.verticesDistance);
         Assert.Equal(45f, polygon.rotation);
+    }
+
+    [Fact]
+    public void A_script_fills_a_drop_down_hears_its_choice_and_removes_entries()
+    {
+        var dropDown = _stage.Stage.Image("DropDown", Vector2.Zero, new Vector2(100f, 30f)).Owner.AddComponent<Assets.UI.GDropDown>();
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(dropDown);
+        lua.SetGlobal("drop");
+
+        lua.DoString("""
+            heard = ""
+            drop.onValueChanged:AddListener(function(i) heard = heard .. "e" .. i end)
+            drop.OnValueChanged = function(i) heard = heard .. "c" .. i end
+            drop:AddOptions({ "one", "two" })
+            drop:AddOptions({ Assets.UI.GDropData.New("three") })
+            drop.selectValue = "three"
+            drop:RemoveAt(0)
+            result = heard .. "|" .. drop.selectIndex .. drop.selectValue
+            """);
+
+        Assert.Equal("e2c2|1three", ScriptFixture.Global("result"));
     }
 }
