@@ -10,8 +10,9 @@ namespace App;
 /// <summary>
 /// A built-in gallery of the UI widgets on a 1280 × 720 screen, with sample data: a recycling
 /// list of 200 rows clipped to its viewport (left), a radar polygon and its ring (top right), rich
-/// text with coloured words and a picture quad (bottom right), and a panel clipped by a stencil
-/// mask shaped by its image (middle), whose child is larger than the panel.
+/// text with coloured words and a picture quad (bottom right), a panel clipped by a stencil
+/// mask shaped by its image (middle), whose child is larger than the panel, and a drop-down
+/// opened over its full-screen mask (top middle), its list above the mask.
 /// </summary>
 public static class WidgetsScene
 {
@@ -35,6 +36,12 @@ public static class WidgetsScene
     public static readonly Rect MaskedPanel = new(520f, 260f, 200f, 200f);
     public static readonly Rect TextRect = new(820f, 120f, 420f, 60f);
 
+    /// <summary>The drop-down's caption and its list's rows, the first row just below the caption.</summary>
+    public static readonly Rect CaptionRect = new(480f, 620f, 240f, 44f);
+    public static readonly Vector2 OptionSize = new(240f, 40f);
+    public static readonly string[] Options = ["Sword", "Bow", "Staff", "Shield"];
+    public static readonly Color OptionColour = new(0.55f, 0.25f, 0.6f);
+
     public static void Register() => SceneManager.Register(Path, Build, Name);
 
     private static void Build(Scene scene)
@@ -46,6 +53,7 @@ public static class WidgetsScene
         List(canvas.Transform);
         Radar(canvas.Transform);
         MaskedPanelWithChild(canvas.Transform);
+        DropDown(canvas.Transform);
         var text = Element("RichText", canvas.Transform, TextRect).Owner.AddComponent<UIText>();
         text.FontSize = 28;
         text.Text = RichLine;
@@ -77,6 +85,38 @@ public static class WidgetsScene
     {
         row.Owner.GetComponent<UIImage>()!.Color = index % 2 == 0 ? RowEven : RowOdd;
         row.Find("Label")!.Owner.GetComponent<UIText>()!.Text = "Row " + index.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A drop-down whose list of four rows opens below its caption as the scene starts.</summary>
+    private static void DropDown(Transform canvas)
+    {
+        var caption = Element("DropDown", canvas, CaptionRect);
+        caption.Owner.AddComponent<UIImage>().Color = new Color(0.3f, 0.3f, 0.4f);
+        var toggle = caption.Owner.AddComponent<Toggle>();
+        var title = Element("Caption", caption.Transform, new Rect(12f, 8f, CaptionRect.Width - 24f, CaptionRect.Height - 16f)).Owner.AddComponent<UIText>();
+        title.FontSize = 24;
+        var listHeight = OptionSize.Y * Options.Length;
+        var list = Element("List", caption.Transform, new Rect(0f, -listHeight, OptionSize.X, listHeight));
+        list.Owner.AddComponent<UIImage>().Color = new Color(0.12f, 0.12f, 0.16f);
+        var viewport = Element("Viewport", list.Transform, default);
+        viewport.Stretch();
+        viewport.Owner.AddComponent<RectMask2D>();
+        var content = new SceneObject("Content");
+        content.Transform.SetParent(viewport.Transform, keepWorld: false);
+        var item = Element("Item", list.Transform, new Rect(0f, 0f, OptionSize.X, OptionSize.Y));
+        item.Owner.AddComponent<UIImage>().Color = OptionColour;
+        item.Owner.AddComponent<Button>();
+        Element("title", item.Transform, new Rect(12f, 6f, OptionSize.X - 24f, OptionSize.Y - 12f)).Owner.AddComponent<UIText>().FontSize = 22;
+        var view = list.Owner.AddComponent<ScrollView>();
+        view.content = content.AddComponent<RectTransform>();
+        view.prefab = item;
+        view.space = new Vector2(0f, 0f);
+        var dropDown = caption.Owner.AddComponent<GDropDown>();
+        dropDown.CaptionToggle = toggle;
+        dropDown.CaptionText = title;
+        dropDown.ScrollView = view;
+        dropDown.AddOptions(Options);
+        caption.Owner.AddComponent<OpenOnStart>();
     }
 
     /// <summary>A polygon is centred on its pivot, so the two sit with theirs in the middle of the radar's rectangle.</summary>

@@ -262,7 +262,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     /// its own that serves the package's next sub version (slowly when asked), and answers its last frame.
     /// </summary>
     [WindowFact]
-    public void The_widget_gallery_clips_its_list_and_masked_panel_and_shows_the_radar_and_the_rich_texts_quad()
+    public void The_widget_gallery_clips_its_list_and_masked_panel_and_shows_the_open_drop_down_the_radar_and_the_rich_texts_quad()
     {
         var frame = RunScene(WidgetsScene.Name, "widgets-frame.png", 30);
         var list = WidgetsScene.ListRect;
@@ -277,6 +277,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertColour(frame, (int)panel.X + 20, (int)panel.Y + 20, WidgetsScene.MaskedColour);
         AssertColour(frame, (int)panel.X - 20, (int)panel.Y + 20, WidgetsScene.Background);
         AssertColour(frame, (int)panel.X + 20, (int)panel.YMax + 20, WidgetsScene.Background);
+
+        // The open drop-down: its rows below the caption, drawn over its transparent full-screen mask.
+        var caption = WidgetsScene.CaptionRect;
+        AssertColour(frame, (int)caption.XMax - 20, (int)(caption.Y - 20), WidgetsScene.OptionColour);
+        AssertColour(frame, (int)caption.XMax - 20, (int)(caption.Y - (WidgetsScene.OptionSize.Y * WidgetsScene.Options.Length) + 10), WidgetsScene.OptionColour);
 
         var radar = WidgetsScene.RadarRect;
         AssertColour(frame, (int)(radar.X + (radar.Width / 2f)), (int)(radar.Y + (radar.Height / 2f)), WidgetsScene.RadarColour);
