@@ -276,7 +276,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         // The stencil mask shows its child, twice the panel's size, only over the panel.
         AssertColour(frame, (int)panel.X + 20, (int)panel.Y + 20, WidgetsScene.MaskedColour);
         AssertColour(frame, (int)panel.X - 20, (int)panel.Y + 20, WidgetsScene.Background);
-        AssertColour(frame, (int)panel.X + 20, (int)panel.YMax + 20, WidgetsScene.Background);
+        AssertColour(frame, (int)panel.XMax + 20, (int)panel.Y + 20, WidgetsScene.Background);
 
         // The open drop-down: its rows below the caption, drawn over its transparent full-screen mask.
         var caption = WidgetsScene.CaptionRect;
