@@ -8,6 +8,7 @@ internal static partial class StencilGl
     public const uint StencilTest = 0x0B90;
     public const uint StencilBufferBit = 0x0400;
     public const uint Equal = 0x0202;
+    public const uint NotEqual = 0x0205;
     public const uint Keep = 0x1E00;
     public const uint Increment = 0x1E02;
     public const uint Decrement = 0x1E03;

@@ -70,7 +70,7 @@ internal sealed class UIMaskPainter
         }
 
         StencilGl.Enable(StencilGl.StencilTest);
-        StencilGl.StencilFunc(StencilGl.Equal, mask.StencilRef, 0xFF);
+        StencilGl.StencilFunc(mask.Stencil == StencilOp.Outside ? StencilGl.NotEqual : StencilGl.Equal, mask.StencilRef, 0xFF);
         var pass = mask.Stencil switch
         {
             StencilOp.Increment => StencilGl.Increment,

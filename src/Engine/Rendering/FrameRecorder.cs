@@ -131,13 +131,32 @@ public static class FrameRecorder
             if (graphic.IsActiveAndEnabled)
             {
                 var masked = list.Mask;
-                list.Mask = graphic.Maskable || masked.Stencil != StencilOp.Test ? masked : DrawMask.None;
+                list.Mask = MaskFor(graphic, masked);
                 graphic.Draw(list, rect, scale);
                 list.Mask = masked;
             }
         }
 
         _graphics.Clear();
+    }
+
+    /// <summary>
+    /// The masking one graphic draws under: none when it is not maskable (a mask's own shape keeps
+    /// its stencil step); outside the stencil masks around it when its material compares "not equal".
+    /// </summary>
+    private static DrawMask MaskFor(Graphic graphic, DrawMask masked)
+    {
+        if (masked.Stencil != StencilOp.Test)
+        {
+            return masked;
+        }
+
+        if (!graphic.Maskable)
+        {
+            return DrawMask.None;
+        }
+
+        return masked.StencilRef > 0 && StencilMaterial.ComparesNotEqual(graphic.MaterialForRendering) ? masked with { Stencil = StencilOp.Outside } : masked;
     }
 
     private static int Compare<T>(Sorted<T> left, Sorted<T> right)

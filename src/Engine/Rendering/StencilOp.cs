@@ -11,4 +11,7 @@ public enum StencilOp
 
     /// <summary>A mask's shape again after its children: lowers the stencil back by one where it draws.</summary>
     Decrement,
+
+    /// <summary>Draws only where the stencil differs from the reference: outside the masks around it (a hole cut by them); leaves the stencil alone.</summary>
+    Outside,
 }

@@ -23,6 +23,7 @@ public static class GameComponents
         ComponentRegistry.Register<Assets.UI.ScrollView>(nameof(Assets.UI.ScrollView));
         ComponentRegistry.Register<Assets.UI.UIPolygon>(nameof(Assets.UI.UIPolygon));
         ComponentRegistry.Register<Gradient>(nameof(Gradient));
+        ComponentRegistry.Register<HoleImage>(nameof(HoleImage));
         UIControlTypes.Register();
         RenderComponents.Register();
         MotionComponents.Register();

@@ -13,6 +13,28 @@ public sealed class Mask : Component
     /// <summary>The graphic whose drawing shapes the mask, or null: then the mask clips nothing.</summary>
     public Graphic? Graphic => Owner.GetComponent<Graphic>();
 
+    /// <summary>How many enabled stencil masks lie above <paramref name="element"/> (not on it), up to the canvas that draws it.</summary>
+    public static int DepthAbove(Transform element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        var depth = 0;
+        for (var t = element.Parent; t != null; t = t.Parent)
+        {
+            var owner = t.Owner;
+            if (owner.GetComponent<Mask>() is { IsActiveAndEnabled: true } mask && mask.Graphic is { IsActiveAndEnabled: true })
+            {
+                depth++;
+            }
+
+            if (owner.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas && (canvas.OverrideSorting || t.Parent == null))
+            {
+                break;
+            }
+        }
+
+        return depth;
+    }
+
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);

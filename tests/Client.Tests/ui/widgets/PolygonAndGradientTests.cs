@@ -84,6 +84,28 @@ public sealed class PolygonAndGradientTests : ProcessStateTest
         Assert.Equal(new Color32(0, 0, 255), bottom.Color);
     }
 
+    [Fact]
+    public void A_hole_image_draws_outside_the_masks_above_it_and_plainly_without_one()
+    {
+        var mask = _stage.Image("Mask", new Vector2(100f, 100f), new Vector2(100f, 100f));
+        mask.Owner.AddComponent<Mask>();
+        var inside = new SceneObject("Hole");
+        inside.Transform.SetParent(mask.Transform, keepWorld: false);
+        inside.AddComponent<RectTransform>().Stretch();
+        var hole = inside.AddComponent<HoleImage>();
+        var plain = _stage.Image("Plain", Vector2.Zero, new Vector2(10f, 10f)).Owner.AddComponent<HoleImage>();
+
+        _stage.Frame();
+        _stage.Frame();
+        var drawn = _stage.Host.LastFrame.Commands.ToArray();
+
+        Assert.Equal((StencilOp.Outside, 1), (drawn.Single(c => c.Source == hole).Mask.Stencil, drawn.Single(c => c.Source == hole).Mask.StencilRef));
+        Assert.Equal(DrawMask.None, drawn.Single(c => c.Source == plain).Mask);
+        Assert.True(StencilMaterial.ComparesNotEqual(hole.MaterialForRendering));
+        Assert.Equal(1, hole.MaterialForRendering!.GetInt(StencilMaterial.StencilProperty));
+        Assert.Equal(1, StencilMaterial.Count);
+    }
+
     private UIPolygon Polygon(int sides)
     {
         var obj = new SceneObject("Radar");
