@@ -10,7 +10,7 @@ using static Assets.Scripts.Lua.LuaMembers;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The widgets for the scripts. The polygon under <c>Assets.UI.UIPolygon</c> (SetValue takes an
+/// The widgets for the scripts. The typewriter under <c>Assets.UI.TypewriterEffect</c>. The polygon under <c>Assets.UI.UIPolygon</c> (SetValue takes an
 /// array of numbers). The scroll view under <c>Assets.UI.ScrollView</c>, with the member names its
 /// downloaded scripts call; its enums <c>Assets.UI.MotionType</c>, <c>MovementType</c> and
 /// <c>ScrollbarVisibility</c> as number tables; <c>margin</c> as a table of left, right, top and
@@ -32,6 +32,16 @@ internal static class WidgetBindings
         BindCallbacks(view);
         view.BindInstances(lua, typeof(ScrollView));
         BindDropDown(lua);
+        UIBindings.Component(lua, "Assets.UI.TypewriterEffect")
+            .Method(nameof(TypewriterEffect.LuaStart), Do<TypewriterEffect>((t, l) => t.LuaStart(LuaRead.Int(l, 2), l.TypeAt(3) is LuaType.Nil or LuaType.None ? string.Empty : LuaRead.String(l, 3))))
+            .Method(nameof(TypewriterEffect.StringFormat), Do<TypewriterEffect>((t, _) => t.StringFormat()))
+            .Method(nameof(TypewriterEffect.IsFinish), Call<TypewriterEffect, bool>((t, _) => t.IsFinish()))
+            .Method(nameof(TypewriterEffect.JumpToFinish), Do<TypewriterEffect>((t, _) => t.JumpToFinish()))
+            .Method(nameof(TypewriterEffect.OnStart), Do<TypewriterEffect>((t, _) => t.OnStart()))
+            .Property(nameof(TypewriterEffect.myEvent), Get<TypewriterEffect, Engine.UI.UIEvent?>(t => t.myEvent), Set<TypewriterEffect, Engine.UI.UIEvent?>(LuaRead.Object<Engine.UI.UIEvent>, (t, v) => t.myEvent = v))
+            .Property(nameof(TypewriterEffect.OnTypingEnd), Get<TypewriterEffect, Delegate?>(t => t.OnTypingEnd), Set<TypewriterEffect, Action?>(OptionalCallback<Action>, (t, v) => t.OnTypingEnd = v))
+            .Property(nameof(TypewriterEffect.charsPerSecond), Get<TypewriterEffect, int>(t => t.charsPerSecond), Set<TypewriterEffect, int>(LuaRead.Int, (t, v) => t.charsPerSecond = v))
+            .BindInstances(lua, typeof(TypewriterEffect));
         UIBindings.GraphicMembers(lua, "Assets.UI.UIPolygon")
             .Method(nameof(UIPolygon.SetValue), Do<UIPolygon>((p, l) => p.SetValue(Numbers(l, 2))))
             .Method(nameof(UIPolygon.SetRotation), Do<UIPolygon>((p, l) => p.SetRotation(LuaRead.Float(l, 2))))

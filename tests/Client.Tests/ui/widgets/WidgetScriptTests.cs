@@ -81,4 +81,27 @@ public sealed class WidgetScriptTests : ProcessStateTest
 
         Assert.Equal("e2c2|1three", ScriptFixture.Global("result"));
     }
+
+    [Fact]
+    public void A_script_starts_a_typewriter_and_jumps_it_to_the_end()
+    {
+        var text = _stage.Stage.Image("Caption", Vector2.Zero, new Vector2(300f, 30f)).Owner.AddComponent<Engine.UI.UIText>();
+        text.Text = "Hello there";
+        var typewriter = text.Owner.AddComponent<Assets.UI.TypewriterEffect>();
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(typewriter);
+        lua.SetGlobal("typer");
+
+        lua.DoString("""
+            ended = 0
+            typer.OnTypingEnd = function() ended = ended + 1 end
+            typer:LuaStart(20, "")
+            before = tostring(typer:IsFinish())
+            typer:JumpToFinish()
+            result = before .. tostring(typer:IsFinish()) .. ended .. typer.charsPerSecond
+            """);
+
+        Assert.Equal("falsetrue120", ScriptFixture.Global("result"));
+        Assert.Equal("Hello there", text.Text);
+    }
 }
