@@ -185,6 +185,26 @@ public sealed class ScrollViewTests : ProcessStateTest
         Assert.Equal(1f - (600f / 1200f), bar.Value, 0.001f);
     }
 
+    [Fact]
+    public void The_scale_curve_keeps_the_item_at_the_viewports_centre_whole_and_shrinks_one_at_its_edge_to_three_quarters()
+    {
+        var stage = Stage(configure: v =>
+        {
+            v.numItems = 100;
+            v.scaleCurve = true;
+        });
+        stage.Build();
+        stage.View.viewport!.Pivot = new Vector2(0.5f, 0.5f);
+
+        stage.Content.AnchoredPosition = new Vector2(0f, 25f);
+        stage.Stage.Frame();
+
+        var items = stage.View.VirtualItems.ToDictionary(i => i.actualIndex, i => i.transform.Transform.LocalScale.X);
+        Assert.Equal(1f, items[3], 0.0001f);
+        Assert.Equal(0.75f, items[0], 0.0001f);
+        Assert.True(items[1] > 0.75f && items[1] < items[2] && items[2] < 1f);
+    }
+
     private static void Drag(ScrollStage stage, float fromY, float by)
     {
         stage.Stage.Frame(f =>
