@@ -150,10 +150,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
 
         var page = _pages.Count;
-        _pages.Add(new GlyphPage(Pack(glyphs), owned: true));
+        var packed = Pack(glyphs);
+        _pages.Add(new GlyphPage(packed, owned: true));
         for (var i = 0; i < glyphs.Count; i++)
         {
             _glyphs[glyphs[i].Value] = (page, i);
+        }
+
+        if (page > 0)
+        {
+            // A later page means the font's glyphs grew: texts that laid out with it refresh.
+            Engine.UI.Font.NotifyTextureRebuilt(Engine.UI.Font.Default, packed.Texture.Width, packed.Texture.Height * _pages.Count);
         }
     }
 

@@ -53,6 +53,9 @@ public abstract class Graphic : Component
     /// <summary>The mesh last built for drawing, or null when the graphic draws without one.</summary>
     public UIMesh? Mesh => _mesh;
 
+    /// <summary>True when something the graphic's own mesh depends on changed since it was built (text: the font's texture).</summary>
+    protected virtual bool MeshOutdated => false;
+
     /// <summary>True for graphics whose shape is their own mesh rather than their rectangle.</summary>
     protected virtual bool BuildsMesh => false;
 
@@ -84,7 +87,7 @@ public abstract class Graphic : Component
             return;
         }
 
-        if (_meshDirty || _mesh == null || rect != _meshRect || Color != _meshColor)
+        if (_meshDirty || MeshOutdated || _mesh == null || rect != _meshRect || Color != _meshColor)
         {
             RebuildMesh(rect, scale);
         }

@@ -12,8 +12,12 @@ public class UIText : Graphic
 {
     private readonly TextGenerator _generator = new();
     private readonly TextGenerator _measure = new();
+    private static int _fontGeneration;
+    private int _seenFontGeneration;
     private int _fontSize = 14;
     private string _text = string.Empty;
+
+    static UIText() => ResetRegistry.Register(typeof(UIText), static () => _fontGeneration = 0);
 
     public virtual string Text
     {
@@ -36,6 +40,9 @@ public class UIText : Graphic
             SetVerticesDirty();
         }
     }
+
+    /// <summary>The font the text draws with: the UI's one font.</summary>
+    public Font Font => Font.Default;
 
     /// <summary>Whether angle-bracket tags are read as mark-up.</summary>
     public bool RichText { get; set; } = true;
@@ -60,6 +67,9 @@ public class UIText : Graphic
     /// <summary>The layout of the last mesh built.</summary>
     public TextGenerator Generator => _generator;
 
+    /// <summary>True once the font was rebuilt after the mesh was built.</summary>
+    protected override bool MeshOutdated => _seenFontGeneration != _fontGeneration;
+
     /// <summary>The text the generator lays out; rich-text components translate their own mark-up here.</summary>
     protected virtual string TextForLayout => _text;
 
@@ -78,6 +88,13 @@ public class UIText : Graphic
         LineSpacing = LineSpacing,
     };
 
+    /// <summary>Has every text drawing with <paramref name="font"/> build its mesh again before it is next drawn.</summary>
+    public static void RebuildForFont(Font font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        _fontGeneration++;
+    }
+
     internal override void Emit(DrawList list, Rect rect) => Emit(list, rect, Vector2.One);
 
     /// <summary>The glyphs grow with the element's vertical scale, rounded to whole pixels; glyphs under one pixel draw nothing.</summary>
@@ -94,6 +111,7 @@ public class UIText : Graphic
     protected override void OnPopulateMesh(VertexHelper vertices, Rect rect, Vector2 scale)
     {
         ArgumentNullException.ThrowIfNull(vertices);
+        _seenFontGeneration = _fontGeneration;
         var size = ScaledSize(scale);
         if (size < 1 || !_generator.Populate(TextForLayout, Settings(new Vector2(rect.Width, rect.Height), size)))
         {

@@ -24,6 +24,7 @@ public static class GameComponents
         ComponentRegistry.Register<Assets.UI.UIPolygon>(nameof(Assets.UI.UIPolygon));
         ComponentRegistry.Register<Gradient>(nameof(Gradient));
         ComponentRegistry.Register<HoleImage>(nameof(HoleImage));
+        ComponentRegistry.Register<DynamicFontTextureRebuildTracker>(nameof(DynamicFontTextureRebuildTracker));
         ComponentRegistry.Register<Assets.UI.GDropDown>(nameof(Assets.UI.GDropDown));
         ComponentRegistry.Register<Assets.UI.TypewriterEffect>(nameof(Assets.UI.TypewriterEffect));
         UIControlTypes.Register();
