@@ -1,7 +1,8 @@
 -- The sample area map: the "Map" button under the mini map opens the entered map's picture in a
 -- frame left of the screen centre. The picture can be dragged, zoomed with "+" and "-" within the
 -- map's scale range (a button greys at its end of the range) and tapped: the status panel shows
--- the map position tapped. "x" closes the panel.
+-- the map position tapped and the own role walks there. The frame clips the picture. "x" closes
+-- the panel.
 local AreaMap = {}
 
 local PANEL = "Assets/Res/UI/AreaMap.prefab"
@@ -91,7 +92,8 @@ function AreaMap.Enter(mapData, thumb, layer, top, report)
     end
 end
 
--- A tap on the picture, in picture units from its centre, as the map position under it.
+-- A tap on the picture, in picture units from its centre: the map position under it is shown and
+-- the own role walks there.
 function AreaMap.Tap(point)
     if state.map == nil then
         return
@@ -100,6 +102,10 @@ function AreaMap.Tap(point)
     local x = (point.x / PICTURE_EDGE + 0.5) * size.x
     local y = (point.y / PICTURE_EDGE + 0.5) * size.y
     state.report(string.format("area map tap at (%.1f, %.1f)", x, y))
+    local roles = CSharp.RoleMediator
+    if roles ~= nil then
+        roles:SearchPath(x, y)
+    end
 end
 
 return AreaMap

@@ -124,6 +124,7 @@ public static class AppRunner
         EffectsScene.Register();
         GridEditScene.Register();
         MiniWorldScene.Register();
+        WidgetsScene.Register();
         StartupScenes.Register();
 #if DEVELOPMENT_BUILD
         DevToolsScene.Register();
@@ -140,7 +141,7 @@ public static class AppRunner
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {EffectsScene.Name}, {GridEditScene.Name}, {MiniWorldScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {EffectsScene.Name}, {GridEditScene.Name}, {MiniWorldScene.Name}, {WidgetsScene.Name}, {StartupScenes.SplashPath})");
             return false;
         }
 

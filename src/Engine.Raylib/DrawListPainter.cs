@@ -15,6 +15,8 @@ internal sealed class DrawListPainter : IDisposable
     private readonly GlyphAtlasCache _glyphs;
     private readonly RenderTargets _targets;
     private readonly ShaderLibrary _shaders;
+    private readonly UIMaskPainter _masks = new();
+    private readonly UIMeshPainter _meshes;
 
     public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets, ShaderLibrary shaders)
     {
@@ -22,6 +24,7 @@ internal sealed class DrawListPainter : IDisposable
         Textures = textures;
         _targets = targets;
         _shaders = shaders;
+        _meshes = new UIMeshPainter(_glyphs, textures);
     }
 
     public TextureCache Textures { get; }
@@ -50,13 +53,17 @@ internal sealed class DrawListPainter : IDisposable
     {
         var commands = list.Commands;
         var screen = new Rect(0, 0, Rl.GetScreenWidth(), screenHeight);
+        _masks.Begin();
         for (var i = start; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
-            if (command.Kind is DrawCommandKind.Image or DrawCommandKind.RadialFill && !Overlaps(command.ScreenRect, screen))
+            var visible = command.Mask.Clip is { } clip ? clip : screen;
+            if (command.Kind is DrawCommandKind.Image or DrawCommandKind.RadialFill && !Overlaps(command.ScreenRect, visible))
             {
                 continue;
             }
+
+            _masks.Apply(command.Mask, screenHeight);
 
             switch (command.Kind)
             {
@@ -75,8 +82,13 @@ internal sealed class DrawListPainter : IDisposable
                 case DrawCommandKind.Text:
                     PaintText(command, screenHeight);
                     break;
+                case DrawCommandKind.Mesh:
+                    _meshes.Paint(command, screenHeight);
+                    break;
             }
         }
+
+        _masks.End(screenHeight);
     }
 
     public void Dispose() => _glyphs.Dispose();

@@ -60,6 +60,20 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>Draws one glyph with its top-left corner at <paramref name="topLeft"/> (raylib's y-down pixels).</summary>
+    public void DrawCodePoint(int codePoint, System.Numerics.Vector2 topLeft, float size, Raylib_cs.Color colour)
+    {
+        AddMissing(codePoint);
+        if (_pending.Count > 0)
+        {
+            AddPage();
+        }
+
+        var (page, index) = _glyphs.TryGetValue(codePoint, out var found) ? found : _glyphs.GetValueOrDefault('?');
+        var font = _pages[page];
+        Rl.DrawTextCodepoint(font.Font, font.Font.Glyphs[index].Value, topLeft, size, colour);
+    }
+
     public void Dispose()
     {
         foreach (var page in _pages)
@@ -76,15 +90,21 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            if (rune.Value != '\n' && !_glyphs.ContainsKey(rune.Value) && !_pending.Contains(rune.Value) && _fonts.SourceOf(rune.Value) != null)
-            {
-                _pending.Add(rune.Value);
-            }
+            AddMissing(rune.Value);
         }
 
         if (_pending.Count > 0)
         {
             AddPage();
+        }
+    }
+
+    /// <summary>Queues a code point that no page has and a font can supply.</summary>
+    private void AddMissing(int codePoint)
+    {
+        if (codePoint != '\n' && !_glyphs.ContainsKey(codePoint) && !_pending.Contains(codePoint) && _fonts.SourceOf(codePoint) != null)
+        {
+            _pending.Add(codePoint);
         }
     }
 
@@ -130,10 +150,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
 
         var page = _pages.Count;
-        _pages.Add(new GlyphPage(Pack(glyphs), owned: true));
+        var packed = Pack(glyphs);
+        _pages.Add(new GlyphPage(packed, owned: true));
         for (var i = 0; i < glyphs.Count; i++)
         {
             _glyphs[glyphs[i].Value] = (page, i);
+        }
+
+        if (page > 0)
+        {
+            // A later page means the font's glyphs grew: texts that laid out with it refresh.
+            Engine.UI.Font.NotifyTextureRebuilt(Engine.UI.Font.Default, packed.Texture.Width, packed.Texture.Height * _pages.Count);
         }
     }
 

@@ -11,7 +11,12 @@ internal sealed class GlyphAtlasCache : IDisposable
     public GlyphAtlasCache(TextFonts fonts) => _fonts = fonts;
 
     /// <summary>Draws the text at that size, its first line's top-left corner at <paramref name="topLeft"/> (raylib's y-down pixels).</summary>
-    public void Draw(string text, int size, System.Numerics.Vector2 topLeft, Raylib_cs.Color colour)
+    public void Draw(string text, int size, System.Numerics.Vector2 topLeft, Raylib_cs.Color colour) => AtlasOf(size).Draw(text, topLeft, size, colour);
+
+    /// <summary>Draws one glyph at that size with its top-left corner at <paramref name="topLeft"/> (raylib's y-down pixels).</summary>
+    public void DrawCodePoint(int codePoint, int size, System.Numerics.Vector2 topLeft, Raylib_cs.Color colour) => AtlasOf(size).DrawCodePoint(codePoint, topLeft, size, colour);
+
+    private GlyphAtlas AtlasOf(int size)
     {
         if (!_atlases.TryGetValue(size, out var atlas))
         {
@@ -19,7 +24,7 @@ internal sealed class GlyphAtlasCache : IDisposable
             _atlases.Add(size, atlas);
         }
 
-        atlas.Draw(text, topLeft, size, colour);
+        return atlas;
     }
 
     public void Dispose()

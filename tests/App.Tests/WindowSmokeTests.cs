@@ -282,6 +282,39 @@ public class WindowSmokeTests(ITestOutputHelper output)
     /// its own that serves the package's next sub version (slowly when asked), whose scripts log in
     /// at a port that refuses them, and answers its last frame.
     /// </summary>
+    [WindowFact]
+    public void The_widget_gallery_clips_its_list_and_masked_panel_and_shows_the_open_drop_down_the_radar_and_the_rich_texts_quad()
+    {
+        var frame = RunScene(WidgetsScene.Name, "widgets-frame.png", 30);
+        var list = WidgetsScene.ListRect;
+        var panel = WidgetsScene.MaskedPanel;
+
+        // The first row at the viewport's top; the eighth row runs past the viewport's bottom, where the clip cuts it off.
+        AssertColour(frame, (int)list.X + 200, (int)list.YMax - 10, WidgetsScene.RowEven);
+        AssertColour(frame, (int)list.X + 200, (int)list.Y + 4, WidgetsScene.RowOdd);
+        AssertColour(frame, (int)list.X + 200, (int)list.Y - 6, WidgetsScene.Background);
+
+        // The stencil mask shows its child, twice the panel's size, only over the panel.
+        AssertColour(frame, (int)panel.X + 20, (int)panel.Y + 20, WidgetsScene.MaskedColour);
+        AssertColour(frame, (int)panel.X - 20, (int)panel.Y + 20, WidgetsScene.Background);
+        AssertColour(frame, (int)panel.XMax + 20, (int)panel.Y + 20, WidgetsScene.Background);
+
+        // The open drop-down: its rows below the caption, drawn over its transparent full-screen mask.
+        var caption = WidgetsScene.CaptionRect;
+        AssertColour(frame, (int)caption.XMax - 20, (int)(caption.Y - 20), WidgetsScene.OptionColour);
+        AssertColour(frame, (int)caption.XMax - 20, (int)(caption.Y - (WidgetsScene.OptionSize.Y * WidgetsScene.Options.Length) + 10), WidgetsScene.OptionColour);
+
+        var radar = WidgetsScene.RadarRect;
+        AssertColour(frame, (int)(radar.X + (radar.Width / 2f)), (int)(radar.Y + (radar.Height / 2f)), WidgetsScene.RadarColour);
+
+        // The quad tag's picture quad: a white square the generator puts among the glyphs.
+        var generator = new Engine.UI.TextGenerator();
+        generator.Populate(WidgetsScene.RichLine, new Engine.UI.TextGenerationSettings { FontSize = 28, Extents = new System.Numerics.Vector2(WidgetsScene.TextRect.Width, WidgetsScene.TextRect.Height) });
+        var quad = generator.Quads.Select((q, i) => (q, i)).Single(p => p.q.CodePoint == 0).i;
+        var centre = (generator.Verts[quad * 4].Position + generator.Verts[(quad * 4) + 2].Position) / 2f;
+        AssertColour(frame, (int)(WidgetsScene.TextRect.X + centre.X), (int)(WidgetsScene.TextRect.YMax + centre.Y), Color.White);
+    }
+
     private Texture2D RunDefaultStart(string screenshotName, int frames, bool slow = false, Action<AppResult>? check = null) =>
         RunApp(screenshotName, frames, [], slow, check);
 

@@ -5,7 +5,7 @@ namespace ContentBuilder;
 /// <summary>
 /// The mini map's and area map's content: each sample map's thumbnail, drawn from its walk grid
 /// (one colour per cell kind) at 100 pixels per mini-map unit, as the mini map's picture plane
-/// expects; and the area-map panel, a dark frame left of the screen centre holding the map's
+/// expects; and the area-map panel, a dark frame left of the screen centre clipping the map's
 /// picture, with zoom-in, zoom-out and close buttons beside it.
 /// </summary>
 public static class MiniMapContent
@@ -67,7 +67,7 @@ public static class MiniMapContent
     /// <summary>The panel: the frame with the picture, then the buttons to the frame's right, each with an empty "Label" the scripts fill.</summary>
     private static string PanelJson() =>
         "{\"name\": \"AreaMap\", \"components\": [" + Rect(1280, 720, 0, 0) + "], \"children\": [" +
-        "{\"name\": \"Frame\", \"components\": [" + Rect(FrameWidth, FrameHeight, FrameOffsetX, 0) + ", " + Image("0.05, 0.07, 0.1, 0.92") + "], \"children\": [" +
+        "{\"name\": \"Frame\", \"components\": [" + Rect(FrameWidth, FrameHeight, FrameOffsetX, 0) + ", " + Image("0.05, 0.07, 0.1, 0.92") + ", {\"type\": \"RectMask2D\"}], \"children\": [" +
         "{\"name\": \"Picture\", \"components\": [" + Rect(AreaPictureEdge, AreaPictureEdge, 0, 0) + ", {\"type\": \"RawImage\"}, {\"type\": \"MapClickListener\"}]}]}, " +
         Button("Close", 330, 240, "0.8, 0.3, 0.25, 1") + ", " + Button("ZoomIn", 330, 120, "0.85, 0.75, 0.4, 1") + ", " +
         Button("ZoomOut", 330, 40, "0.85, 0.75, 0.4, 1") + "]}\n";

@@ -22,6 +22,7 @@ internal static class LuaBindings
         FrameworkBindings.Bind(lua);
         NetBufferBindings.Bind(lua);
         UIControlBindings.Bind(lua);
+        WidgetBindings.Bind(lua);
         RoleBindings.Bind(lua);
         SchedulerBindings.Bind(lua);
         InputBindings.Bind(lua);

@@ -43,6 +43,7 @@ internal static class UIControlBindings
             .BindInstances(lua, typeof(UIEvent));
         BindEvent(lua, CSharpArgs.Boolean);
         BindEvent(lua, CSharpArgs.Float);
+        BindEvent(lua, LuaRead.Vector2);
         BindEvent(lua, (l, i) => CSharpArgs.String(l, i) ?? string.Empty);
     }
 

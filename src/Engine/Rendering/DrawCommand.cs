@@ -7,6 +7,8 @@ namespace Engine.Rendering;
 /// <param name="Texture">A picture, or for a raw image also a camera's render texture.</param>
 /// <param name="Source">The component that emitted the command (null for a clear).</param>
 /// <param name="FillAmount">For a radial fill, the covered fraction of the full turn (0 to 1).</param>
+/// <param name="Mesh">For a mesh, the triangles drawn.</param>
+/// <param name="Mask">The clip rectangle and stencil step of the UI masks around the draw.</param>
 public readonly record struct DrawCommand(
     DrawCommandKind Kind,
     Rect ScreenRect,
@@ -16,4 +18,6 @@ public readonly record struct DrawCommand(
     string? Text,
     int FontSize,
     object? Source,
-    float FillAmount = 1f);
+    float FillAmount = 1f,
+    DrawMask Mask = default,
+    Engine.UI.UIMesh? Mesh = null);

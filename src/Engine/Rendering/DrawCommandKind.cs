@@ -20,4 +20,7 @@ public enum DrawCommandKind
     /// from the top counter-clockwise, cut from the element's rectangle and drawn as a triangle fan.
     /// </summary>
     RadialFill,
+
+    /// <summary>A UI graphic's triangle mesh (<see cref="DrawCommand.Mesh"/>), its vertex colours tinted by <see cref="DrawCommand.Color"/>.</summary>
+    Mesh,
 }

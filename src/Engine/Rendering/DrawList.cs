@@ -17,25 +17,46 @@ public sealed class DrawList
     /// <summary>The commands in drawing order, without copying.</summary>
     public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(_commands);
 
-    public void Reset() => _commands.Clear();
+    /// <summary>The masking the UI draws added from now on are made under; set by the frame recorder as it walks masks.</summary>
+    public DrawMask Mask { get; internal set; }
+
+    /// <summary>The alpha the colours of UI draws added from now on are multiplied by (alpha groups), 0 to 1.</summary>
+    public float Alpha { get; internal set; } = 1f;
+
+    public void Reset()
+    {
+        _commands.Clear();
+        Mask = DrawMask.None;
+        Alpha = 1f;
+    }
 
     public void AddClear(Color color) =>
         _commands.Add(new DrawCommand(DrawCommandKind.Clear, default, color, null, default, null, 0, null));
 
+    private void AddUI(DrawCommandKind kind, Rect screenRect, Color color, Texture? texture, Rect source, string? text, int fontSize, object owner, float fillAmount = 1f) =>
+        _commands.Add(new DrawCommand(kind, screenRect, color with { A = color.A * Alpha }, texture, source, text, fontSize, owner, fillAmount, Mask));
+
     /// <summary>A UI image; with a sprite it shows the sprite's rectangle tinted by <paramref name="color"/>.</summary>
     public void AddImage(Rect screenRect, Color color, Sprite? sprite, object source) =>
-        _commands.Add(new DrawCommand(DrawCommandKind.Image, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source));
+        AddUI(DrawCommandKind.Image, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source);
 
     /// <summary>A radially filled UI image: the sector of <paramref name="fillAmount"/> (0 to 1) of a turn, from the top counter-clockwise.</summary>
     public void AddRadialFill(Rect screenRect, Color color, Sprite? sprite, float fillAmount, object source) =>
-        _commands.Add(new DrawCommand(DrawCommandKind.RadialFill, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source, Math.Clamp(fillAmount, 0f, 1f)));
+        AddUI(DrawCommandKind.RadialFill, screenRect, color, sprite?.Texture, sprite?.Rect ?? default, null, 0, source, Math.Clamp(fillAmount, 0f, 1f));
 
     /// <summary>A UI raw image: the texture's <paramref name="uvRect"/> (fractions of it, from the bottom left) over <paramref name="screenRect"/>.</summary>
     public void AddRawImage(Rect screenRect, Color color, Texture? texture, Rect uvRect, object source)
     {
         var pixels = texture == null ? default
             : new Rect(uvRect.X * texture.Width, uvRect.Y * texture.Height, uvRect.Width * texture.Width, uvRect.Height * texture.Height);
-        _commands.Add(new DrawCommand(DrawCommandKind.RawImage, screenRect, color, texture, pixels, null, 0, source));
+        AddUI(DrawCommandKind.RawImage, screenRect, color, texture, pixels, null, 0, source);
+    }
+
+    /// <summary>A UI graphic's triangle mesh; its vertex colours are tinted by the alpha groups around it.</summary>
+    public void AddMesh(Rect screenRect, Engine.UI.UIMesh mesh, object source)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        _commands.Add(new DrawCommand(DrawCommandKind.Mesh, screenRect, new Color(1f, 1f, 1f, Alpha), mesh.Texture, default, null, 0, source, 1f, Mask, mesh));
     }
 
     /// <summary>Text whose first line starts at the top-left corner of <paramref name="screenRect"/>.</summary>
@@ -43,6 +64,6 @@ public sealed class DrawList
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(fontSize);
-        _commands.Add(new DrawCommand(DrawCommandKind.Text, screenRect, color, null, default, text, fontSize, source));
+        AddUI(DrawCommandKind.Text, screenRect, color, null, default, text, fontSize, source);
     }
 }

@@ -34,7 +34,8 @@ public static class FrameRecorder
         var screen = UISpace.Screen(screenWidth, screenHeight);
         foreach (var canvas in _canvases)
         {
-            EmitElement(canvas.Item.Transform, screen, list);
+            var transform = canvas.Item.Transform;
+            EmitElement(transform, transform.Parent == null ? screen : UISpace.Of(transform), list);
         }
 
         _canvases.Clear();
@@ -57,7 +58,7 @@ public static class FrameRecorder
 
             switch (component)
             {
-                case Canvas canvas when !insideCanvas:
+                case Canvas canvas when !insideCanvas || canvas.OverrideSorting:
                     _canvases.Add(new Sorted<Canvas>(canvas.SortingOrder, _canvases.Count, canvas));
                     insideCanvas = true;
                     break;
@@ -73,7 +74,12 @@ public static class FrameRecorder
         }
     }
 
-    /// <summary>Draws one UI element in <paramref name="space"/> and then its children inside it.</summary>
+    /// <summary>
+    /// Draws one UI element in <paramref name="space"/> and then its children inside it, under the
+    /// element's alpha group and masks: a stencil mask's graphic raises the stencil before the
+    /// children and lowers it after them, a clip mask narrows the children's clip rectangle. Nested
+    /// canvases sorted apart are drawn in their own turn.
+    /// </summary>
     private static void EmitElement(Transform transform, in UISpace space, DrawList list)
     {
         var obj = transform.OwnerUnchecked;
@@ -83,20 +89,74 @@ public static class FrameRecorder
         }
 
         var rect = space.PixelRect;
+        var outer = list.Mask;
+        var outerAlpha = list.Alpha;
+        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            list.Alpha = outerAlpha * group.Alpha;
+        }
+
+        var mask = obj.GetComponent<Mask>() is { IsActiveAndEnabled: true } stencil && stencil.Graphic is { IsActiveAndEnabled: true } ? stencil : null;
+        if (mask != null)
+        {
+            list.Mask = outer with { Stencil = StencilOp.Increment, ColorMasked = !mask.ShowMaskGraphic };
+        }
+
+        EmitGraphics(obj, rect, space.Scale, list);
+        var inner = mask != null ? outer with { StencilRef = outer.StencilRef + 1 } : outer;
+        list.Mask = obj.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } ? inner.ClippedTo(rect) : inner;
+        foreach (var child in transform.ChildList)
+        {
+            if (!Canvas.SortsApart(child.OwnerUnchecked))
+            {
+                EmitElement(child, space.Child(child.OwnerUnchecked), list);
+            }
+        }
+
+        if (mask != null)
+        {
+            list.Mask = inner with { Stencil = StencilOp.Decrement, ColorMasked = true };
+            EmitGraphics(obj, rect, space.Scale, list);
+        }
+
+        list.Mask = outer;
+        list.Alpha = outerAlpha;
+    }
+
+    private static void EmitGraphics(SceneObject obj, Rect rect, System.Numerics.Vector2 scale, DrawList list)
+    {
         obj.GetComponents(_graphics);
         foreach (var graphic in _graphics)
         {
             if (graphic.IsActiveAndEnabled)
             {
-                graphic.Emit(list, rect, space.Scale);
+                var masked = list.Mask;
+                list.Mask = MaskFor(graphic, masked);
+                graphic.Draw(list, rect, scale);
+                list.Mask = masked;
             }
         }
 
         _graphics.Clear();
-        foreach (var child in transform.ChildList)
+    }
+
+    /// <summary>
+    /// The masking one graphic draws under: none when it is not maskable (a mask's own shape keeps
+    /// its stencil step); outside the stencil masks around it when its material compares "not equal".
+    /// </summary>
+    private static DrawMask MaskFor(Graphic graphic, DrawMask masked)
+    {
+        if (masked.Stencil != StencilOp.Test)
         {
-            EmitElement(child, space.Child(child.OwnerUnchecked), list);
+            return masked;
         }
+
+        if (!graphic.Maskable)
+        {
+            return DrawMask.None;
+        }
+
+        return masked.StencilRef > 0 && StencilMaterial.ComparesNotEqual(graphic.MaterialForRendering) ? masked with { Stencil = StencilOp.Outside } : masked;
     }
 
     private static int Compare<T>(Sorted<T> left, Sorted<T> right)

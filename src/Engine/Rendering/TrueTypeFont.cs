@@ -4,11 +4,14 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A TrueType or OpenType font file held in memory, read just far enough to tell which code points it
-/// has glyphs for (its Unicode cmap) and where its baseline sits (its hhea metrics).
+/// has glyphs for (its Unicode cmap), where its baseline sits (its hhea metrics) and how far each
+/// glyph moves the pen (its hmtx advances).
 /// </summary>
 public sealed class TrueTypeFont
 {
     private readonly TrueTypeCmap _cmap;
+    private int _hmtxOffset = -1;
+    private int _horizontalMetrics;
 
     private TrueTypeFont(string path, byte[] data, TrueTypeCmap cmap, short ascent, short descent)
     {
@@ -34,6 +37,23 @@ public sealed class TrueTypeFont
     internal byte[] Data { get; }
 
     public bool HasGlyph(int codePoint) => _cmap.GlyphIndex(codePoint) != 0;
+
+    /// <summary>
+    /// How far the glyph of <paramref name="codePoint"/> moves the pen, per pixel of font size (a
+    /// size is the line height, ascent − descent, as the window rasterises it); 0 without metrics.
+    /// </summary>
+    public float AdvanceFraction(int codePoint)
+    {
+        var height = Ascent - Descent;
+        if (_hmtxOffset < 0 || _horizontalMetrics == 0 || height <= 0)
+        {
+            return 0f;
+        }
+
+        var glyph = Math.Min(_cmap.GlyphIndex(codePoint), _horizontalMetrics - 1);
+        var at = _hmtxOffset + (glyph * 4);
+        return at + 2 <= Data.Length ? BinaryPrimitives.ReadUInt16BigEndian(Data.AsSpan(at)) / (float)height : 0f;
+    }
 
     /// <summary>Reads a font file.</summary>
     /// <exception cref="IOException">The file cannot be read.</exception>
@@ -73,11 +93,21 @@ public sealed class TrueTypeFont
         var hhea = span[FindTable(span, "hhea"u8)..];
         var ascent = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
         var descent = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
-        return new TrueTypeFont(path, data, cmap, ascent, descent);
+        var font = new TrueTypeFont(path, data, cmap, ascent, descent);
+        if (TryFindTable(span, "hmtx"u8, out var hmtx))
+        {
+            font._hmtxOffset = hmtx;
+            font._horizontalMetrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
+        }
+
+        return font;
     }
 
     /// <summary>Offset of the named table, from the table directory.</summary>
-    private static int FindTable(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
+    private static int FindTable(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag) =>
+        TryFindTable(font, tag, out var offset) ? offset : throw new InvalidDataException($"no usable '{System.Text.Encoding.ASCII.GetString(tag)}' table.");
+
+    private static bool TryFindTable(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag, out int tableOffset)
     {
         var count = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
         for (var i = 0; i < count; i++)
@@ -91,10 +121,12 @@ public sealed class TrueTypeFont
                     break;
                 }
 
-                return (int)offset;
+                tableOffset = (int)offset;
+                return true;
             }
         }
 
-        throw new InvalidDataException($"no usable '{System.Text.Encoding.ASCII.GetString(tag)}' table.");
+        tableOffset = 0;
+        return false;
     }
 }

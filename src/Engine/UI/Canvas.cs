@@ -21,6 +21,12 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// For a canvas inside another: drawn and hit in its own <see cref="SortingOrder"/> among the
+    /// outermost canvases instead of in its place in the outer one, free of the outer one's masks.
+    /// </summary>
+    public bool OverrideSorting { get; set; }
+
     public CanvasRenderMode RenderMode { get; set; }
 
     /// <summary>The camera a camera canvas sits in front of; without a live one it behaves as an overlay.</summary>
@@ -56,11 +62,19 @@ public sealed class Canvas : Component
         return outermost;
     }
 
+    /// <summary>Runs the layout rebuilds marked so far now, instead of before the next drawing.</summary>
+    public static void ForceUpdateCanvases() => LayoutRebuilder.RebuildPending();
+
+    /// <summary>Whether <paramref name="obj"/> holds an enabled nested canvas that is drawn and hit in an order of its own.</summary>
+    internal static bool SortsApart(SceneObject obj) =>
+        obj.TransformUnchecked.Parent != null && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true };
+
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);
         var copy = (Canvas)target;
         copy.SortingOrder = SortingOrder;
+        copy.OverrideSorting = OverrideSorting;
         copy.RenderMode = RenderMode;
         copy.WorldCamera = WorldCamera;
         copy._planeDistance = _planeDistance;

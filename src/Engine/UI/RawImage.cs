@@ -5,15 +5,13 @@ namespace Engine.UI;
 /// <summary>
 /// A UI image showing a texture as it is, a picture or a camera's render texture: its UV rectangle
 /// (fractions of the texture from the bottom left; the whole texture by default) stretched over the
-/// element and tinted by the colour. The material, when set, is kept for the window backend.
+/// element and tinted by the colour.
 /// </summary>
 public sealed class RawImage : Graphic
 {
     public Texture? Texture { get; set; }
 
     public Rect UVRect { get; set; } = new(0f, 0f, 1f, 1f);
-
-    public Material? Material { get; set; }
 
     internal override void Emit(DrawList list, Rect rect) => list.AddRawImage(rect, Color, Texture, UVRect, this);
 
@@ -23,6 +21,5 @@ public sealed class RawImage : Graphic
         var copy = (RawImage)target;
         copy.Texture = Texture;
         copy.UVRect = UVRect;
-        copy.Material = Material;
     }
 }

@@ -15,13 +15,34 @@ public sealed class RectTransform : Component, Assets.IPrefabFields
 {
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMin { get; set; } = _centre;
+    private Vector2 _anchorMin = _centre;
+    private Vector2 _anchorMax = _centre;
+    private Vector2 _pivot = _centre;
+    private Vector2 _sizeDelta = new(100f, 100f);
 
-    public Vector2 AnchorMax { get; set; } = _centre;
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => SetDimension(ref _anchorMin, value);
+    }
 
-    public Vector2 Pivot { get; set; } = _centre;
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => SetDimension(ref _anchorMax, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => SetDimension(ref _pivot, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => SetDimension(ref _sizeDelta, value);
+    }
 
     public Vector2 AnchoredPosition { get; set; }
 
@@ -64,6 +85,29 @@ public sealed class RectTransform : Component, Assets.IPrefabFields
         AnchorMax = Vector2.One;
         SizeDelta = Vector2.Zero;
         AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>Stores a new anchor, pivot or size and, when it changed, tells the size listeners on this object.</summary>
+    private void SetDimension(ref Vector2 field, Vector2 value)
+    {
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        foreach (var component in Owner.ComponentList)
+        {
+            if (component is IRectSizeListener listener && component.IsActiveAndEnabled)
+            {
+                listener.OnRectTransformDimensionsChange();
+            }
+        }
     }
 
     protected override void CopyTo(Component target)

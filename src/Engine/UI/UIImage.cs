@@ -23,6 +23,8 @@ public class UIImage : Graphic, IPrefabFields
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
+    public override Texture? MainTexture => Sprite?.Texture;
+
     /// <summary>Reads "color" ([r, g, b(, a)]), "raycastTarget", "type" ("Simple" or "Filled") and "fillAmount".</summary>
     public virtual void ReadPrefabFields(JsonElement fields)
     {
@@ -49,6 +51,25 @@ public class UIImage : Graphic, IPrefabFields
         }
 
         list.AddImage(rect, Color, Sprite, this);
+    }
+
+    /// <summary>One quad over the rectangle showing the sprite's part of its texture.</summary>
+    protected override void OnPopulateMesh(VertexHelper vertices, Rect rect, System.Numerics.Vector2 scale)
+    {
+        base.OnPopulateMesh(vertices, rect, scale);
+        if (Sprite is not { } sprite)
+        {
+            return;
+        }
+
+        var texture = sprite.Texture;
+        var min = new System.Numerics.Vector2(sprite.Rect.X / texture.Width, sprite.Rect.Y / texture.Height);
+        var size = new System.Numerics.Vector2(sprite.Rect.Width / texture.Width, sprite.Rect.Height / texture.Height);
+        for (var i = 0; i < vertices.CurrentVertCount; i++)
+        {
+            var vertex = vertices.PopulateUIVertex(i);
+            vertices.SetUIVertex(vertex with { Uv0 = min + (vertex.Uv0 * size) }, i);
+        }
     }
 
     protected override void CopyTo(Component target)

@@ -3,12 +3,31 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>A line of UI text, drawn from the top-left corner of its element; Chinese and Latin may mix.</summary>
-public sealed class UIText : Graphic
+/// <summary>
+/// UI text; Chinese and Latin may mix. Plain text on one line from the top-left corner draws as
+/// a line of text; wrapped or aligned text, rich text with tags and text under a mesh modifier are
+/// laid out by the <see cref="TextGenerator"/> and draw as glyph quads.
+/// </summary>
+public class UIText : Graphic
 {
+    private readonly TextGenerator _generator = new();
+    private readonly TextGenerator _measure = new();
+    private static int _fontGeneration;
+    private int _seenFontGeneration;
     private int _fontSize = 14;
+    private string _text = string.Empty;
 
-    public string Text { get; set; } = string.Empty;
+    static UIText() => ResetRegistry.Register(typeof(UIText), static () => _fontGeneration = 0);
+
+    public virtual string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? string.Empty;
+            SetVerticesDirty();
+        }
+    }
 
     /// <summary>Glyph size in pixels, 1 or more.</summary>
     public int FontSize
@@ -18,7 +37,62 @@ public sealed class UIText : Graphic
         {
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             _fontSize = value;
+            SetVerticesDirty();
         }
+    }
+
+    /// <summary>The font the text draws with: the UI's one font.</summary>
+    public Font Font => Font.Default;
+
+    /// <summary>Whether angle-bracket tags are read as mark-up.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Whether lines wrap at the element's width.</summary>
+    public bool Wrap { get; set; }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Canvas pixels per text pixel; preferred sizes are divided by it.</summary>
+    public float PixelsPerUnit { get; set; } = 1f;
+
+    /// <summary>The width the text needs without wrapping.</summary>
+    public float PreferredWidth => _measure.GetPreferredWidth(TextForLayout, Settings(Vector2.Zero, _fontSize)) / PixelsPerUnit;
+
+    /// <summary>The height the text needs at the element's current width.</summary>
+    public float PreferredHeight =>
+        _measure.GetPreferredHeight(TextForLayout, Settings(new Vector2(UISpace.Of(Transform).LocalRect.Width, 0f), _fontSize)) / PixelsPerUnit;
+
+    /// <summary>The layout of the last mesh built.</summary>
+    public TextGenerator Generator => _generator;
+
+    /// <summary>True once the font was rebuilt after the mesh was built.</summary>
+    protected override bool MeshOutdated => _seenFontGeneration != _fontGeneration;
+
+    /// <summary>The text the generator lays out; rich-text components translate their own mark-up here.</summary>
+    protected virtual string TextForLayout => _text;
+
+    protected override bool BuildsMesh =>
+        Wrap || Alignment != TextAnchor.UpperLeft || LineSpacing != 1f || (RichText && TextForLayout.Contains('<', StringComparison.Ordinal));
+
+    /// <summary>The generator's settings for a box of <paramref name="extents"/> pixels at glyph size <paramref name="size"/>.</summary>
+    protected TextGenerationSettings Settings(Vector2 extents, int size) => new()
+    {
+        FontSize = size,
+        Color = Color,
+        RichText = RichText,
+        Extents = extents,
+        Wrap = Wrap,
+        Alignment = Alignment,
+        LineSpacing = LineSpacing,
+    };
+
+    /// <summary>Has every text drawing with <paramref name="font"/> build its mesh again before it is next drawn.</summary>
+    public static void RebuildForFont(Font font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        _fontGeneration++;
     }
 
     internal override void Emit(DrawList list, Rect rect) => Emit(list, rect, Vector2.One);
@@ -26,18 +100,56 @@ public sealed class UIText : Graphic
     /// <summary>The glyphs grow with the element's vertical scale, rounded to whole pixels; glyphs under one pixel draw nothing.</summary>
     internal override void Emit(DrawList list, Rect rect, Vector2 scale)
     {
-        var size = MathF.Round(_fontSize * MathF.Abs(scale.Y));
-        if (Text.Length > 0 && size >= 1f)
+        var size = ScaledSize(scale);
+        if (_text.Length > 0 && size >= 1)
         {
-            list.AddText(rect, Text, (int)Math.Min(size, int.MaxValue), Color, this);
+            list.AddText(rect, _text, size, Color, this);
         }
+    }
+
+    /// <summary>Lays the text out over the rectangle: one quad per glyph or quad tag, in text order.</summary>
+    protected override void OnPopulateMesh(VertexHelper vertices, Rect rect, Vector2 scale)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        _seenFontGeneration = _fontGeneration;
+        var size = ScaledSize(scale);
+        if (size < 1 || !_generator.Populate(TextForLayout, Settings(new Vector2(rect.Width, rect.Height), size)))
+        {
+            return;
+        }
+
+        var origin = new Vector3(rect.X, rect.YMax, 0f);
+        var laid = _generator.Verts;
+        Span<UIVertex> quad = stackalloc UIVertex[4];
+        for (var i = 0; i + 3 < laid.Count; i += 4)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                quad[k] = laid[i + k] with { Position = laid[i + k].Position + origin };
+            }
+
+            vertices.AddUIVertexQuad(quad);
+        }
+    }
+
+    protected override void OnMeshFilled(UIMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        mesh.SetGlyphs(_generator.Quads);
     }
 
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);
         var copy = (UIText)target;
-        copy.Text = Text;
-        copy.FontSize = _fontSize;
+        copy._text = _text;
+        copy._fontSize = _fontSize;
+        copy.RichText = RichText;
+        copy.Wrap = Wrap;
+        copy.Alignment = Alignment;
+        copy.LineSpacing = LineSpacing;
+        copy.PixelsPerUnit = PixelsPerUnit;
     }
+
+    private int ScaledSize(Vector2 scale) => (int)Math.Min(MathF.Round(_fontSize * MathF.Abs(scale.Y)), int.MaxValue);
 }

@@ -42,6 +42,9 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["Callback_0"] = (typeof(Callback_0), d => ((Callback_0)d)(), string.Empty),
         ["Callback_2<Transform, bool>"] = (typeof(Callback_2<Transform, bool>), d => ((Callback_2<Transform, bool>)d)(new SceneObject("t").Transform, false), "object|false"),
         ["Callback_2<string, bool>"] = (typeof(Callback_2<string, bool>), d => ((Callback_2<string, bool>)d)("7", true), "7|true"),
+        ["Action<int, Transform>"] = (typeof(Action<int, Transform>), d => ((Action<int, Transform>)d)(4, new SceneObject("t").Transform), "4|object"),
+        ["ScrollView.OnItemRender"] = (typeof(Assets.UI.ScrollView.OnItemRender), d => ((Assets.UI.ScrollView.OnItemRender)d)(12, new SceneObject("t").Transform), "12|object"),
+        ["ScrollView.OnPageChange"] = (typeof(Assets.UI.ScrollView.OnPageChange), d => ((Assets.UI.ScrollView.OnPageChange)d)(2, 7), "2|7"),
         ["Callback_3<Transform, float, float>"] = (typeof(Callback_3<Transform, float, float>), d => ((Callback_3<Transform, float, float>)d)(new SceneObject("t").Transform, 1.5f, -1f), "object|1.5|-1"),
     };
 

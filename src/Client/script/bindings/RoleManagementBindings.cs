@@ -50,6 +50,7 @@ internal static class RoleManagementBindings
             .Property(nameof(RoleMediator.JoyStickRadian), Get<RoleMediator, float>(m => m.JoyStickRadian))
             .Property(nameof(RoleMediator.IsJoyStickHeld), Get<RoleMediator, bool>(m => m.IsJoyStickHeld))
             .Property(nameof(RoleMediator.IsUsingNitrogen), Get<RoleMediator, bool>(m => m.IsUsingNitrogen))
+            .Method(nameof(RoleMediator.SearchPath), Call<RoleMediator, bool>((m, l) => m.SearchPath(LuaRead.Float(l, 2), LuaRead.Float(l, 3), l.IsNumber(4) ? LuaRead.Float(l, 4) : 0f)))
             .Method(nameof(RoleMediator.GetRole), Call<RoleMediator, Role?>((m, l) => m.GetRole(LuaRead.Unsigned(l, 2))))
             .Method(nameof(RoleMediator.JoyStickRoll), Do<RoleMediator>((m, l) => m.JoyStickRoll(LuaRead.Float(l, 2))))
             .Method(nameof(RoleMediator.JoyStickStop), Do<RoleMediator>((m, _) => m.JoyStickStop()))

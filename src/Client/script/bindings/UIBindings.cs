@@ -58,7 +58,7 @@ internal static class UIBindings
     }
 
     /// <summary>A component's members and the graphic's colour.</summary>
-    private static LuaClassBuilder GraphicMembers(LuaState lua, string path) =>
+    internal static LuaClassBuilder GraphicMembers(LuaState lua, string path) =>
         Component(lua, path)
             .Property(nameof(Graphic.Color), Get<Graphic, Color>(g => g.Color), Set<Graphic, Color>(LuaRead.Color, (g, v) => g.Color = v));
 }

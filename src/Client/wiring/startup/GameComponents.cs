@@ -16,6 +16,17 @@ public static class GameComponents
         ComponentRegistry.Register<UIImage>(nameof(UIImage));
         ComponentRegistry.Register<RawImage>(nameof(RawImage));
         ComponentRegistry.Register<UIText>(nameof(UIText));
+        ComponentRegistry.Register<RectMask2D>(nameof(RectMask2D));
+        ComponentRegistry.Register<Mask>(nameof(Mask));
+        ComponentRegistry.Register<CanvasGroup>(nameof(CanvasGroup));
+        ComponentRegistry.Register<ScrollRect>(nameof(ScrollRect));
+        ComponentRegistry.Register<Assets.UI.ScrollView>(nameof(Assets.UI.ScrollView));
+        ComponentRegistry.Register<Assets.UI.UIPolygon>(nameof(Assets.UI.UIPolygon));
+        ComponentRegistry.Register<Gradient>(nameof(Gradient));
+        ComponentRegistry.Register<HoleImage>(nameof(HoleImage));
+        ComponentRegistry.Register<DynamicFontTextureRebuildTracker>(nameof(DynamicFontTextureRebuildTracker));
+        ComponentRegistry.Register<Assets.UI.GDropDown>(nameof(Assets.UI.GDropDown));
+        ComponentRegistry.Register<Assets.UI.TypewriterEffect>(nameof(Assets.UI.TypewriterEffect));
         UIControlTypes.Register();
         RenderComponents.Register();
         MotionComponents.Register();

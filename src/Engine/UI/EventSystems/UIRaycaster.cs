@@ -51,14 +51,15 @@ internal static class UIRaycaster
         {
             foreach (var root in scene.RootTransforms)
             {
-                Collect(root);
+                Collect(root, insideCanvas: false);
             }
         }
 
         _canvases.Sort(_topFirst);
     }
 
-    private static void Collect(Transform transform)
+    /// <summary>Outermost canvases, and inside them the nested ones sorted apart.</summary>
+    private static void Collect(Transform transform, bool insideCanvas)
     {
         var obj = transform.Owner;
         if (!obj.ActiveInHierarchy)
@@ -67,16 +68,16 @@ internal static class UIRaycaster
         }
 
         var canvas = obj.GetComponent<Canvas>();
-        if (canvas is { IsActiveAndEnabled: true })
+        if (canvas is { IsActiveAndEnabled: true } && (!insideCanvas || canvas.OverrideSorting))
         {
             _sequence[canvas] = _canvases.Count;
             _canvases.Add(canvas);
-            return;
+            insideCanvas = true;
         }
 
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            Collect(transform.GetChild(i));
+            Collect(transform.GetChild(i), insideCanvas);
         }
     }
 
@@ -91,7 +92,8 @@ internal static class UIRaycaster
 
         for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitInside(transform.GetChild(i), point, eventCamera);
+            var child = transform.GetChild(i);
+            var hit = Canvas.SortsApart(child.Owner) ? null : HitInside(child, point, eventCamera);
             if (hit != null)
             {
                 return hit;
@@ -117,7 +119,7 @@ internal static class UIRaycaster
         }
 
         _graphics.Clear();
-        return hit && FiltersAccept(obj, point, eventCamera);
+        return hit && FiltersAccept(obj, point, eventCamera) && UIMasks.Accept(obj, point, eventCamera);
     }
 
     /// <summary>Whether every raycast filter on the object accepts the point.</summary>
@@ -141,7 +143,7 @@ internal static class UIRaycaster
         point.X >= rect.X && point.X < rect.XMax && point.Y >= rect.Y && point.Y < rect.YMax;
 
     /// <summary>The camera events of a canvas are seen through: its hit tester's choice, else none for an overlay canvas and its own camera otherwise.</summary>
-    private static Camera? EventCameraOf(Canvas canvas) =>
+    internal static Camera? EventCameraOf(Canvas canvas) =>
         canvas.Owner.GetComponent<GraphicRaycaster>() is { IsActiveAndEnabled: true } tester ? tester.EventCamera
         : canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera;
 

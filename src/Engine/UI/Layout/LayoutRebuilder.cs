@@ -73,11 +73,14 @@ public static class LayoutRebuilder
         IsRebuilding = true;
         try
         {
+            TellPhase(root.Transform, post: false);
             for (var axis = 0; axis < 2; axis++)
             {
                 FitFromLeaves(root.Transform, axis);
                 LayOutFromRoot(root.Transform, axis);
             }
+
+            TellPhase(root.Transform, post: true);
         }
         finally
         {
@@ -119,9 +122,54 @@ public static class LayoutRebuilder
             group.SetLayout(axis);
         }
 
+        foreach (var component in obj.ComponentList)
+        {
+            if (component is ILayoutController controller && component.IsActiveAndEnabled)
+            {
+                if (axis == 0)
+                {
+                    controller.SetLayoutHorizontal();
+                }
+                else
+                {
+                    controller.SetLayoutVertical();
+                }
+            }
+        }
+
         for (var i = 0; i < transform.ChildCount; i++)
         {
             LayOutFromRoot(transform.GetChild(i), axis);
+        }
+    }
+
+    /// <summary>Tells the phase listeners under <paramref name="transform"/> that the rebuild starts or has finished.</summary>
+    private static void TellPhase(Transform transform, bool post)
+    {
+        var obj = transform.Owner;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in obj.ComponentList)
+        {
+            if (component is ILayoutPhaseListener listener && component.IsActiveAndEnabled)
+            {
+                if (post)
+                {
+                    listener.OnPostLayout();
+                }
+                else
+                {
+                    listener.OnPreLayout();
+                }
+            }
+        }
+
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            TellPhase(transform.GetChild(i), post);
         }
     }
 

@@ -139,6 +139,27 @@ public sealed class MapPanelScriptTests : ProcessStateTest
         Assert.Equal(new Vector2(260f, 360f), picture.AnchoredPosition);
     }
 
+    [Fact]
+    public void The_frame_clips_a_zoomed_in_picture_so_it_is_drawn_and_tapped_only_inside_the_frame()
+    {
+        Click(Centre(HudChild("AreaMapButton")));
+        var panel = Panel();
+        for (var step = 0; step < 5; step++)
+        {
+            Click(Centre(panel.Transform.Find("ZoomIn")!.Owner));
+        }
+
+        var picture = panel.Transform.Find("Frame/Picture")!.Owner.GetComponent<RawImage>()!;
+        var drawn = _stage.Host.LastFrame.Commands.ToArray().Single(c => c.Source == picture);
+        var frame = RectTransform.ScreenRectOf(panel.Transform.Find("Frame"));
+
+        Assert.True(drawn.ScreenRect.Width > frame.Width);
+        Assert.Equal(frame, drawn.Mask.Clip);
+        var before = StatusLine();
+        Click(new Vector2(frame.X - 40f, 360f));
+        Assert.Equal(before, StatusLine());
+    }
+
     [Theory]
     [InlineData(0f, 0f, "(20.5, 20.5)")]
     [InlineData(128f, -64f, "(30.7, 15.4)")]

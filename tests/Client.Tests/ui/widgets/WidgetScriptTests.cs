@@ -1,0 +1,107 @@
+using System.Numerics;
+using Assets.Scripts.Lua;
+using Client.Tests.Script;
+
+namespace Client.Tests.Ui.Widgets;
+
+/// <summary>The widgets as the scripts drive them, in a real VM.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class WidgetScriptTests : ProcessStateTest
+{
+    private readonly ScrollStage _stage = new(new Vector2(200f, 300f), new Vector2(200f, 50f));
+
+    public WidgetScriptTests()
+    {
+        var lua = ScriptFixture.Launch("late");
+        lua.PushObject(_stage.View);
+        lua.SetGlobal("view");
+    }
+
+    protected override void Cleanup() => _stage.Dispose();
+
+    [Fact]
+    public void A_script_fills_the_items_it_is_asked_for_and_reads_the_settings_back()
+    {
+        LuaEngine.Instance.LuaState!.DoString("""
+            filled = ""
+            view.onItemRender = function(index, item) filled = filled .. index .. "=" .. item.Owner.Name .. " " end
+            view.onPageChange = function(page, count) pages = page .. "/" .. count end
+            view.margin = { left = 1, right = 2, top = 3, bottom = 4 }
+            view.motionType = Assets.UI.MotionType.Vertical
+            view.numItems = 40
+            """);
+        for (var i = 0; i < 4; i++)
+        {
+            _stage.Stage.Frame();
+        }
+
+        LuaEngine.Instance.LuaState!.DoString("""
+            view:ScrollTo(3, 0)
+            result = filled .. "|" .. pages .. "|" .. view.margin.top .. view.margin.bottom .. "|" .. view.numItems .. "|" .. view.motionType .. "|" .. tostring(view:IsActive())
+            """);
+
+        Assert.Equal("0=0 1=1 2=2 3=3 4=4 5=5 6=6 7=7 8=8 9=9 |2/7|34|40|1|true", ScriptFixture.Global("result"));
+    }
+
+    [Fact]
+    public void A_script_sets_a_radar_polygons_corner_distances()
+    {
+        var polygon = _stage.Stage.Image("Frame", Vector2.Zero, new Vector2(100f, 100f)).Owner.AddComponent<Assets.UI.UIPolygon>();
+        polygon.sides = 4;
+        _stage.Stage.Frame();
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(polygon);
+        lua.SetGlobal("radar");
+
+        lua.DoString("radar:SetValue({ 0.5, 2, 0.25, -1 }); radar:SetRotation(45); result = radar.Sides");
+
+        Assert.Equal("4", ScriptFixture.Global("result"));
+        Assert.Equal([0.5f, 1f, 0.25f, 0f], polygon.verticesDistance);
+        Assert.Equal(45f, polygon.rotation);
+    }
+
+    [Fact]
+    public void A_script_fills_a_drop_down_hears_its_choice_and_removes_entries()
+    {
+        var dropDown = _stage.Stage.Image("DropDown", Vector2.Zero, new Vector2(100f, 30f)).Owner.AddComponent<Assets.UI.GDropDown>();
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(dropDown);
+        lua.SetGlobal("drop");
+
+        lua.DoString("""
+            heard = ""
+            drop.onValueChanged:AddListener(function(i) heard = heard .. "e" .. i end)
+            drop.OnValueChanged = function(i) heard = heard .. "c" .. i end
+            drop:AddOptions({ "one", "two" })
+            drop:AddOptions({ Assets.UI.GDropData.New("three") })
+            drop.selectValue = "three"
+            drop:RemoveAt(0)
+            result = heard .. "|" .. drop.selectIndex .. drop.selectValue
+            """);
+
+        Assert.Equal("e2c2|1three", ScriptFixture.Global("result"));
+    }
+
+    [Fact]
+    public void A_script_starts_a_typewriter_and_jumps_it_to_the_end()
+    {
+        var text = _stage.Stage.Image("Caption", Vector2.Zero, new Vector2(300f, 30f)).Owner.AddComponent<Engine.UI.UIText>();
+        text.Text = "Hello there";
+        var typewriter = text.Owner.AddComponent<Assets.UI.TypewriterEffect>();
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(typewriter);
+        lua.SetGlobal("typer");
+
+        lua.DoString("""
+            ended = 0
+            typer.OnTypingEnd = function() ended = ended + 1 end
+            typer:LuaStart(20, "")
+            before = tostring(typer:IsFinish())
+            typer:JumpToFinish()
+            result = before .. tostring(typer:IsFinish()) .. ended .. typer.charsPerSecond
+            """);
+
+        Assert.Equal("falsetrue120", ScriptFixture.Global("result"));
+        Assert.Equal("Hello there", text.Text);
+    }
+}
