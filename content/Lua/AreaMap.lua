@@ -29,6 +29,7 @@ end
 local function close()
     state.listener:SetCloseStatus()
     state.panel:SetActive(false)
+    state.report("area map closed")
 end
 
 local function build()

@@ -144,6 +144,10 @@ public static class AppRunner
             return false;
         }
 
+#if DEVELOPMENT_BUILD
+        // The log console records from the start, so that it shows the start-up's lines when opened.
+        InGameLog.EnsureCreated();
+#endif
         host.Start(scene);
         if (options.MapId is { } mapId)
         {

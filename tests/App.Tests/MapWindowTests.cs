@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.IO.Compression;
-using System.Text;
-using ContentServer;
 using Engine.Rendering;
 using GamePeer;
 using Xunit.Abstractions;
@@ -17,8 +14,6 @@ namespace App.Tests;
 public class MapWindowTests(ITestOutputHelper output)
 {
     private const int Frames = 720;
-    private const string ScriptBundle = "assets/abc/toabc.lib";
-    private const string ServerConfigEntry = "luaruntime/serverconfig.bytes";
 
     [WindowFact]
     public void After_the_sample_login_the_meadow_shows_its_tiles_around_the_own_role_and_the_mini_map()
@@ -112,14 +107,7 @@ public class MapWindowTests(ITestOutputHelper output)
 
     private Texture2D RunLoggedIn(string screenshotName, GamePeerSettings settings)
     {
-        var package = Path.Combine(AppContext.BaseDirectory, "content");
-        using var game = new GameServer(settings, TimeProvider.System, _ => { });
-        using var content = new ContentHttpServer();
-        var release = DemoRelease.NextOf(package);
-        var scripts = release.Files.Single(f => f.Name == ScriptBundle);
-        release.Put(ScriptBundle, ScriptsLoggingInAt(scripts.Bytes, game.Port), scripts.CdnType);
-        content.Publish(release);
-
+        using var servers = new SampleServers(settings);
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
         var data = Directory.CreateTempSubdirectory("app-map").FullName;
@@ -127,7 +115,7 @@ public class MapWindowTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", content.BaseUrl],
+                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", servers.Content.BaseUrl],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 
@@ -137,29 +125,5 @@ public class MapWindowTests(ITestOutputHelper output)
         var frame = Texture2D.LoadPng(screenshot);
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
         return frame;
-    }
-
-    /// <summary>The script bundle with the server settings' port replaced by <paramref name="port"/>.</summary>
-    private static byte[] ScriptsLoggingInAt(byte[] bundle, int port)
-    {
-        using var copy = new MemoryStream();
-        using (var source = new ZipArchive(new MemoryStream(bundle), ZipArchiveMode.Read))
-        using (var target = new ZipArchive(copy, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            foreach (var entry in source.Entries)
-            {
-                using var reader = new StreamReader(entry.Open(), Encoding.UTF8);
-                var text = reader.ReadToEnd();
-                if (entry.FullName == ServerConfigEntry)
-                {
-                    text = text.Replace("port = 17010", "port = " + port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-                }
-
-                using var writer = new StreamWriter(target.CreateEntry(entry.FullName).Open(), new UTF8Encoding(false));
-                writer.Write(text);
-            }
-        }
-
-        return copy.ToArray();
     }
 }
