@@ -33,7 +33,7 @@ public class KeyWindowTests
     private static int JoystickHandlePixels(Texture2D frame) => FramePixels.Count(frame, 165, 235, 165, 235, p => p.R > 170 && p.G > 170 && p.B > 140);
 
     [WindowFact]
-    public void Skill_keys_report_their_slot_and_F12_opens_the_console_with_the_earlier_lines_and_leaves_no_file()
+    public void Skill_keys_report_their_slot_and_F12_opens_the_console_with_the_earlier_lines_and_leaves_no_file_and_the_log_is_quiet()
     {
         using var session = LoggedInWindow.Start();
         var window = session.Window;
@@ -49,5 +49,9 @@ public class KeyWindowTests
 
         Assert.Empty(Directory.GetFileSystemEntries(window.WorkingFolder));
         Assert.DoesNotContain("LuaCSharpBridge.AutoAttack not found", window.Output, StringComparison.Ordinal);
+
+        // The start's log holds the game's own lines: no sound system's, no shader left unresolved.
+        Assert.DoesNotContain("ALSA lib", window.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("is not registered", window.Output, StringComparison.Ordinal);
     }
 }

@@ -23,10 +23,15 @@ public static class BundlePackage
 
     private static readonly string[] _startupFiles = [PackageContent.IndexFile, PackageContent.TableFile, PackageContent.ConfigFile, PackageContent.PackFile];
 
-    private static readonly string[] _shaders =
+    private const string Additive = "Particles/Additive";
+    private const string Plain = "UI/GRenderShader";
+
+    /// <summary>The default shader assets, each with the registered shader of the desktop build it names: additive ones draw added, the others plain.</summary>
+    private static readonly (string Asset, string Shader)[] _shaders =
     [
-        "Toon", "ToonAdvanced", "ParticleAdditive", "ParticleAlphaBlend", "MaskAlphaBlend", "MaskAdditive", "Coin",
-        "UVAnimationAdditive", "UVSimpleAdditive", "UVSimpleAlphaBlended", "UIParticleAdditive", "UIDefaultMaskClear",
+        ("Toon", "Custom/Toon"), ("ToonAdvanced", "Custom/ToonAdvanced"),
+        ("ParticleAdditive", Additive), ("ParticleAlphaBlend", Plain), ("MaskAlphaBlend", Plain), ("MaskAdditive", Additive), ("Coin", Plain),
+        ("UVAnimationAdditive", Additive), ("UVSimpleAdditive", Additive), ("UVSimpleAlphaBlended", Plain), ("UIParticleAdditive", Additive), ("UIDefaultMaskClear", Plain),
     ];
 
     /// <summary>Writes the bundle-mode files into the package folder, which already holds the start-up files and "Lua/".</summary>
@@ -80,10 +85,12 @@ public static class BundlePackage
     /// <summary>One small text bundle per default shader, and the bundle manifest naming them.</summary>
     private static IEnumerable<string> WriteShaders(string folder)
     {
-        var names = _shaders.Select(s => $"assets/res/shader/{s.ToLowerInvariant()}.shader").ToList();
-        foreach (var name in names)
+        var names = new List<string>();
+        foreach (var (asset, shader) in _shaders)
         {
-            BundleWriter.WriteZip(Path.Combine(folder, name), [new(name, Encoding.UTF8.GetBytes("// the desktop build draws with its own shaders\n"))]);
+            var name = $"assets/res/shader/{asset.ToLowerInvariant()}.shader";
+            BundleWriter.WriteZip(Path.Combine(folder, name), [new(name, Encoding.UTF8.GetBytes(shader + "\n"))]);
+            names.Add(name);
         }
 
         BundleWriter.WriteManifest(folder, BundleManifest.Create(names.Select(n => new KeyValuePair<string, string[]>(n, []))));
