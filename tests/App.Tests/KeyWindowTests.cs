@@ -23,8 +23,8 @@ public class KeyWindowTests
         window.WaitForFrame(frame => HintPixels(frame) > 100, "the hint line back");
     }
 
-    /// <summary>The white text pixels of the hint line at the top, on the UI's top layer.</summary>
-    private static int HintPixels(Texture2D frame) => FramePixels.Count(frame, 520, 760, 686, 712, p => p.R > 230 && p.G > 230 && p.B > 230);
+    /// <summary>The white text pixels of the key hint at the bottom, on the UI's top layer.</summary>
+    private static int HintPixels(Texture2D frame) => FramePixels.Count(frame, 360, 860, 14, 40, p => p.R > 230 && p.G > 230 && p.B > 230);
 
     /// <summary>The white text pixels where the console's rows show, below the status panel.</summary>
     private static int ConsoleTextPixels(Texture2D frame) => FramePixels.Count(frame, 0, 700, 190, 540, p => p.R > 220 && p.G > 220 && p.B > 220);

@@ -23,15 +23,15 @@ public static class BundlePackage
 
     private static readonly string[] _startupFiles = [PackageContent.IndexFile, PackageContent.TableFile, PackageContent.ConfigFile, PackageContent.PackFile];
 
-    private const string Additive = "Particles/Additive";
-    private const string Plain = "UI/GRenderShader";
+    /// <summary>The shader the desktop build draws effect and UI materials with: their blending comes from the particle system and the material.</summary>
+    private const string EffectShader = "Default";
 
-    /// <summary>The default shader assets, each with the registered shader of the desktop build it names: additive ones draw added, the others plain.</summary>
+    /// <summary>The default shader assets, each with the registered shader of the desktop build it names.</summary>
     private static readonly (string Asset, string Shader)[] _shaders =
     [
         ("Toon", "Custom/Toon"), ("ToonAdvanced", "Custom/ToonAdvanced"),
-        ("ParticleAdditive", Additive), ("ParticleAlphaBlend", Plain), ("MaskAlphaBlend", Plain), ("MaskAdditive", Additive), ("Coin", Plain),
-        ("UVAnimationAdditive", Additive), ("UVSimpleAdditive", Additive), ("UVSimpleAlphaBlended", Plain), ("UIParticleAdditive", Additive), ("UIDefaultMaskClear", Plain),
+        ("ParticleAdditive", EffectShader), ("ParticleAlphaBlend", EffectShader), ("MaskAlphaBlend", EffectShader), ("MaskAdditive", EffectShader), ("Coin", EffectShader),
+        ("UVAnimationAdditive", EffectShader), ("UVSimpleAdditive", EffectShader), ("UVSimpleAlphaBlended", EffectShader), ("UIParticleAdditive", EffectShader), ("UIDefaultMaskClear", EffectShader),
     ];
 
     /// <summary>Writes the bundle-mode files into the package folder, which already holds the start-up files and "Lua/".</summary>
