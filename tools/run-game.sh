@@ -4,15 +4,52 @@
 # scripts log in and enter the sample map) and the content server on the address of content/buildConfig.xml (serving one sub
 # version newer than the package), then starts the game and stops both servers when the game exits.
 # Arguments go to the game, for example --frames 300, --screenshot shot.png, --headless, --data DIR,
-# --resources or --content URL.
+# --resources or --content URL; their names are checked before anything is built. The three
+# programs are built by one command, and only when a source, project or content file changed
+# since the last build of this script.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 
+# The game's options: those that take a value, then the switches (the game checks the values).
+valued=" --frames --screenshot --data --scene --map --content --package --close-after "
+switches=" --headless --resources "
+args=("$@")
+for ((i = 0; i < ${#args[@]}; i++)); do
+  name="${args[i]%%=*}"
+  if [[ "$valued" == *" $name "* ]]; then
+    if [[ "${args[i]}" != *=* ]] && ((++i >= ${#args[@]})); then
+      echo "run-game: $name needs a value" >&2
+      exit 2
+    fi
+  elif [[ "$switches" != *" $name "* ]]; then
+    echo "run-game: unknown option '${args[i]}' (options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N, --map ID)" >&2
+    exit 2
+  fi
+done
+
 bash "$root/tools/setup.sh"
-# A player build; DEVELOPMENT_BUILD=true compiles the developer tools in.
-dotnet build "$root/src/App" -c Release -nologo -v quiet -p:DevelopmentBuild="${DEVELOPMENT_BUILD:-false}"
-dotnet build "$root/tools/GamePeer" -c Release -nologo -v quiet
-dotnet build "$root/tools/ContentServer" -c Release -nologo -v quiet
+# A player build; DEVELOPMENT_BUILD=true compiles the developer tools in. The stamp holds the kind
+# of the last build, so switching kinds builds again.
+kind="${DEVELOPMENT_BUILD:-false}"
+stamp="$root/src/App/bin/Release/run-game.stamp"
+changed=yes
+if [[ -f "$stamp" && "$(cat "$stamp")" == "$kind" ]]; then
+  changed="$(find "$root/src" "$root/tools" "$root/content" "$root"/Directory.*.props \
+    \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit)"
+fi
+if [[ -n "$changed" ]]; then
+  echo "run-game: building…" >&2
+  echo "$kind" > "$stamp.next"
+  build_log="$(mktemp)"
+  if ! dotnet build "$root/tools/RunGame.proj" -c Release -nologo -v quiet -p:DevelopmentBuild="$kind" >"$build_log" 2>&1; then
+    cat "$build_log" >&2
+    rm -f "$build_log"
+    echo "run-game: the build failed" >&2
+    exit 1
+  fi
+  rm -f "$build_log"
+  mv "$stamp.next" "$stamp"
+fi
 app=(dotnet "$root/src/App/bin/Release/net10.0/App.dll" "$@")
 
 config="$root/content/Lua/ServerConfig.lua"
@@ -44,9 +81,18 @@ if [[ -z "$content_port" ]]; then
   exit 1
 fi
 
-dotnet "$root/tools/ContentServer/bin/Release/net10.0/ContentServer.dll" --port "$content_port" --package "$root/content" &
+content_log="$(mktemp)"
+dotnet "$root/tools/ContentServer/bin/Release/net10.0/ContentServer.dll" --port "$content_port" --package "$root/content" >"$content_log" 2>&1 &
 content=$!
-trap 'kill "$peer" "$content" 2>/dev/null || true; wait "$peer" "$content" 2>/dev/null || true; rm -f "$peer_log"' EXIT
+trap 'kill "$peer" "$content" 2>/dev/null || true; wait "$peer" "$content" 2>/dev/null || true; rm -f "$peer_log" "$content_log"' EXIT
+until grep -q "ContentServer: version" "$content_log"; do
+  if ! kill -0 "$content" 2>/dev/null; then
+    echo "run-game: the content server did not start: $(tail -n 1 "$content_log" | sed 's/^ContentServer: //')" >&2
+    exit 1
+  fi
+  sleep 0.1
+done
+tail -n +1 -f --pid="$content" "$content_log" &
 
 launch=("${app[@]}")
 if [[ -z "${DISPLAY:-}" && " $* " != *" --headless "* ]]; then

@@ -7,7 +7,7 @@ local AreaMap = {}
 
 local PANEL = "Assets/Res/UI/AreaMap.prefab"
 local PICTURE_EDGE = 512
-local BUTTON_COLOR = Engine.Rendering.Color.New(0.85, 0.75, 0.4, 1)
+local BUTTON_COLOR = Engine.Rendering.Color.New(0.2, 0.3, 0.45, 1)
 local GREY = Engine.Rendering.Color.New(0.4, 0.4, 0.4, 1)
 
 local state = { map = nil, thumb = nil, panel = nil, listener = nil, report = function() end }
@@ -30,6 +30,7 @@ end
 local function close()
     state.listener:SetCloseStatus()
     state.panel:SetActive(false)
+    state.report("area map closed")
 end
 
 local function build()

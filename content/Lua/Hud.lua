@@ -10,6 +10,9 @@ local JOYSTICK = "Assets/Res/UI/JoyStick.prefab"
 local SKILL_BUTTON = "Assets/Res/UI/SkillButton.prefab"
 local BOTTOM_LEFT, BOTTOM_RIGHT, CENTRE = { x = 0, y = 0 }, { x = 1, y = 0 }, { x = 0.5, y = 0.5 }
 
+local LABEL_COLOR = Engine.Rendering.Color.New(0.08, 0.08, 0.1, 1)
+local HINT_BACK = Engine.Rendering.Color.New(0.05, 0.07, 0.1, 0.8)
+
 local built = false
 local report = function() end
 
@@ -37,10 +40,23 @@ local function joystick(layer)
     return stick
 end
 
+-- The skill's name on its icon, under the icon so that a press on it is a press of the button.
+local function label(object, text)
+    local icon = object.Transform:Find("icon")
+    local line = Engine.SceneObject.New("Label")
+    line.Transform:SetParent(icon, false)
+    line:AddComponent("RectTransform"):Place(CENTRE, CENTRE, { x = 0, y = 0 }, { x = 96, y = 28 })
+    local name = line:AddComponent("UIText")
+    name.FontSize = 18
+    name.Color = LABEL_COLOR
+    name.Text = text
+end
+
 local function skillButton(layer, name, position)
     local object = instantiate(SKILL_BUTTON, layer)
     object.Name = name
     place(object, BOTTOM_RIGHT, position)
+    label(object, name)
     return object
 end
 
@@ -92,14 +108,20 @@ local function following(layer)
 end
 
 -- A line outside the HUD layer, so that F10 has something to hide.
+-- The key hint at the bottom, between the joystick and the skill buttons, on a dark strip so
+-- that it reads over any ground.
 local function notice(ui)
     local top = ui.Transform:Find("Top")
     local line = Engine.SceneObject.New("HudNotice")
     line.Transform:SetParent(top, false)
-    line:AddComponent("RectTransform"):Place({ x = 0.5, y = 1 }, { x = 0.5, y = 1 }, { x = 0, y = -12 }, { x = 600, y = 28 })
-    local text = line:AddComponent("UIText")
+    line:AddComponent("RectTransform"):Place({ x = 0.5, y = 0 }, { x = 0.5, y = 0 }, { x = -40, y = 12 }, { x = 560, y = 30 })
+    line:AddComponent("UIImage").Color = HINT_BACK
+    local textLine = Engine.SceneObject.New("Text")
+    textLine.Transform:SetParent(line.Transform, false)
+    textLine:AddComponent("RectTransform"):Place(CENTRE, CENTRE, { x = 0, y = 0 }, { x = 540, y = 26 })
+    local text = textLine:AddComponent("UIText")
     text.FontSize = 18
-    text.Text = "F10: hide all but the HUD   Print Screen: screenshot"
+    text.Text = "F10: hide all but the HUD   F9: UI camera   Print Screen: screenshot"
 end
 
 function Hud.Build(reporter)

@@ -47,6 +47,12 @@ function LuaCSharpBridge.OnReturnKey()
     ExitQuestion.Show()
 end
 
+-- The skill keys (1 to 6 and the others of the desktop layout) ask for a skill slot; until the
+-- sample content has skills to use, the status panel reports which slot was asked for.
+function LuaCSharpBridge.AutoAttack(slot, ignoreDisable)
+    StatusPanel.Report("skill slot " .. slot)
+end
+
 function LuaCSharpBridge.IsUIOpen()
     return false
 end

@@ -41,8 +41,9 @@ function StatusPanel.Create()
     texts.hud = label(canvas, "Hud", 4)
 end
 
--- The last thing the HUD's controls did.
+-- The last thing the HUD's controls did, also written to the log.
 function StatusPanel.Report(text)
+    print("HUD: " .. text)
     if texts.hud ~= nil then
         show(texts.hud, "HUD: " .. text)
     end

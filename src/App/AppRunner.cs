@@ -16,6 +16,16 @@ public static class AppRunner
     public const int Failure = 1;
     public const int BadUsage = 2;
 
+    /// <summary>The scenes <c>--scene</c> takes: the built-in ones, then the start of the game.</summary>
+    public static IReadOnlyList<string> KnownScenes { get; } =
+    [
+        SmokeScene.Name, ModelsScene.Name, MicroClientScene.Name, EffectsScene.Name, GridEditScene.Name, MiniWorldScene.Name, WidgetsScene.Name,
+#if DEVELOPMENT_BUILD
+        DevToolsScene.Name,
+#endif
+        StartupScenes.SplashPath,
+    ];
+
     public static int Run(IReadOnlyList<string> args, TextWriter errors)
     {
         ArgumentNullException.ThrowIfNull(errors);
@@ -77,6 +87,11 @@ public static class AppRunner
                 }
             }
 
+            if (MapEntryFailed(errors))
+            {
+                return BadUsage;
+            }
+
             Log.Info($"App: {frames} frames run headless");
             return Success;
         }
@@ -84,6 +99,18 @@ public static class AppRunner
         {
             host.Shutdown();
         }
+    }
+
+    /// <summary>Reports, in one line, why the map asked for could not be entered; false when nothing failed.</summary>
+    private static bool MapEntryFailed(TextWriter errors)
+    {
+        if (DirectMapEntry.Failure is not { } failure)
+        {
+            return false;
+        }
+
+        errors.WriteLine($"App: {failure}");
+        return true;
     }
 
     private static int RunWindow(AppOptions options, string dataFolder, FontSettings fonts, TextWriter errors, CancellationToken stop)
@@ -97,6 +124,11 @@ public static class AppRunner
             }
 
             var frames = host.Run(options.Frames, options.ScreenshotPath, stop, options.CloseAfterFrames);
+            if (MapEntryFailed(errors))
+            {
+                return BadUsage;
+            }
+
             Log.Info($"App: {frames} frames run{(options.ScreenshotPath == null ? string.Empty : $", last one saved to {options.ScreenshotPath}")}");
             return Success;
         }
@@ -141,10 +173,14 @@ public static class AppRunner
         var scene = options.Scene ?? StartupScenes.SplashPath;
         if (!SceneManager.IsRegistered(scene))
         {
-            errors.WriteLine($"App: unknown scene '{scene}' (known: {SmokeScene.Name}, {ModelsScene.Name}, {MicroClientScene.Name}, {EffectsScene.Name}, {GridEditScene.Name}, {MiniWorldScene.Name}, {WidgetsScene.Name}, {StartupScenes.SplashPath})");
+            errors.WriteLine($"App: unknown scene '{scene}' (known: {string.Join(", ", KnownScenes)})");
             return false;
         }
 
+#if DEVELOPMENT_BUILD
+        // The log console records from the start, so that it shows the start-up's lines when opened.
+        InGameLog.EnsureCreated();
+#endif
         host.Start(scene);
         if (options.MapId is { } mapId)
         {

@@ -22,7 +22,7 @@ public static class DevToolsScene
     private static void Build(Scene scene)
     {
         scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = Background;
-        scene.CreateObject("GameLog").AddComponent<InGameLog>().show = true;
+        InGameLog.EnsureCreated().show = true;
         var preload = Tool<FileListCapture>(scene, "Tools/FileListCapture");
         var cache = Tool<ObjectsCacheCapture>(scene, "Tools/ObjectsCacheCapture");
         Tool<TestTools>(scene, "Tools/TestTools");

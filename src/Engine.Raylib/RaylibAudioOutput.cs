@@ -21,9 +21,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     /// <summary>Opens the default audio device; null, after one log line, when there is none.</summary>
+    /// <remarks>Raylib's and the sound system's own complaints while looking for a device are left out: the one line says it.</remarks>
     public static RaylibAudioOutput? TryOpen()
     {
-        Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrors.Quietly(Rl.InitAudioDevice);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())
         {
             return new RaylibAudioOutput();

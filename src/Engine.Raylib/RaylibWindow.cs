@@ -79,7 +79,7 @@ internal sealed class RaylibWindow : IDisposable
 
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Rl.InitWindow(settings.Width, settings.Height, settings.Title);
+            InitWindowAwayFromWorkingFolder(settings);
         }
 
         if (!Rl.IsWindowReady())
@@ -92,6 +92,28 @@ internal sealed class RaylibWindow : IDisposable
         // Escape is a game key here, not a way to quit.
         Rl.SetExitKey(KeyboardKey.Null);
         return new RaylibWindow(TextFonts.Load(settings.Fonts), settings.TargetFrameRate);
+    }
+
+    /// <summary>
+    /// Opens raylib's window while the working folder is an empty folder of its own, which is
+    /// removed right after. Raylib keeps the working folder of that moment as the folder of the
+    /// screenshot it takes by itself on F12; so those shots have nowhere to go, and F12 stays a
+    /// game key that leaves no file in the user's folders. The working folder is restored at once.
+    /// </summary>
+    private static void InitWindowAwayFromWorkingFolder(WindowSettings settings)
+    {
+        var working = Directory.GetCurrentDirectory();
+        var away = Directory.CreateTempSubdirectory("window-start-");
+        try
+        {
+            Directory.SetCurrentDirectory(away.FullName);
+            Rl.InitWindow(settings.Width, settings.Height, settings.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(working);
+            away.Delete(recursive: true);
+        }
     }
 
     /// <summary>

@@ -51,7 +51,18 @@ public class AppProcessTests
         var result = AppProcess.Run(["--headless", "--frames", "1", "--scene", "Nowhere"]);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("unknown scene 'Nowhere' (known: smoke, models, microclient, effects, gridedit, miniworld, widgets, Scene/Splash)", result.Errors);
+        Assert.Contains("unknown scene 'Nowhere' (known: smoke, models, microclient, effects, gridedit, miniworld, widgets, devtools, Scene/Splash)", result.Errors);
+    }
+
+    [Fact]
+    public void A_map_the_package_does_not_have_ends_the_run_with_one_line_and_exit_code_2()
+    {
+        var result = AppProcess.Run(["--headless", "--resources", "--frames", "3000", "--map", "999", "--data", Directory.CreateTempSubdirectory("app-map").FullName]);
+
+        Assert.Equal(2, result.ExitCode);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("App: map 999 could not be entered: The map table has no map 999", lines[^1]);
+        Assert.DoesNotContain(lines, line => line.StartsWith("   at ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ContentServer;
 using Engine.Rendering;
 using GamePeer;
 using Xunit.Abstractions;
@@ -112,15 +111,7 @@ public class MapWindowTests(ITestOutputHelper output)
 
     private Texture2D RunLoggedIn(string screenshotName, GamePeerSettings settings)
     {
-        var package = Path.Combine(AppContext.BaseDirectory, "content");
-        using var game = new GameServer(settings, TimeProvider.System, _ => { });
-        using var content = new ContentHttpServer();
-        var release = DemoRelease.NextOf(package);
-        SampleLogin.LogInAt(release, game.Port);
-        using var signed = new SignedPackageCopy(package);
-        release.Signature = signed.SignatureOf(release);
-        content.Publish(release);
-
+        using var servers = new SampleServers(settings);
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
         var data = Directory.CreateTempSubdirectory("app-map").FullName;
@@ -128,7 +119,7 @@ public class MapWindowTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", content.BaseUrl, "--package", signed.Folder],
+                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", servers.Content.BaseUrl, "--package", servers.Package],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 

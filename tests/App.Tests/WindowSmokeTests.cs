@@ -169,10 +169,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         // Nothing is followed, so the camera looks at (12, 8): the 16:9 view of camera size 4 spans
         // x 4.89 to 19.11 and y 4 to 12. Near tile 1 (x 10.24 to 20.48, y 0 to 10.24) fills the
-        // lower right; its number "1" is a white bar down its middle, at x 15.36.
+        // lower right; its number "1", small in its top-left corner, is a white bar at x 11.24 around y 9.
         var (r, g, b) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(1);
         AssertColour(frame, ScreenX(13.5f), ScreenY(7f), new Color(r / 255f, g / 255f, b / 255f));
-        AssertColour(frame, ScreenX(15.36f), ScreenY(5.12f), new Color(1f, 1f, 1f));
+        AssertColour(frame, ScreenX(11.24f), ScreenY(9f), new Color(1f, 1f, 1f));
         var (r0, g0, b0) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(0);
         AssertColour(frame, ScreenX(7f), ScreenY(7f), new Color(r0 / 255f, g0 / 255f, b0 / 255f));
     }

@@ -23,10 +23,15 @@ public static class BundlePackage
 
     private static readonly string[] _startupFiles = [PackageContent.IndexFile, PackageContent.TableFile, PackageContent.ConfigFile, PackageContent.PackFile];
 
-    private static readonly string[] _shaders =
+    /// <summary>The shader the desktop build draws effect and UI materials with: their blending comes from the particle system and the material.</summary>
+    private const string EffectShader = "Default";
+
+    /// <summary>The default shader assets, each with the registered shader of the desktop build it names.</summary>
+    private static readonly (string Asset, string Shader)[] _shaders =
     [
-        "Toon", "ToonAdvanced", "ParticleAdditive", "ParticleAlphaBlend", "MaskAlphaBlend", "MaskAdditive", "Coin",
-        "UVAnimationAdditive", "UVSimpleAdditive", "UVSimpleAlphaBlended", "UIParticleAdditive", "UIDefaultMaskClear",
+        ("Toon", "Custom/Toon"), ("ToonAdvanced", "Custom/ToonAdvanced"),
+        ("ParticleAdditive", EffectShader), ("ParticleAlphaBlend", EffectShader), ("MaskAlphaBlend", EffectShader), ("MaskAdditive", EffectShader), ("Coin", EffectShader),
+        ("UVAnimationAdditive", EffectShader), ("UVSimpleAdditive", EffectShader), ("UVSimpleAlphaBlended", EffectShader), ("UIParticleAdditive", EffectShader), ("UIDefaultMaskClear", EffectShader),
     ];
 
     /// <summary>Writes the bundle-mode files into the package folder, which already holds the start-up files and "Lua/".</summary>
@@ -80,23 +85,17 @@ public static class BundlePackage
     /// <summary>One small text bundle per default shader, and the bundle manifest naming them.</summary>
     private static IEnumerable<string> WriteShaders(string folder)
     {
-        var names = _shaders.Select(s => $"assets/res/shader/{s.ToLowerInvariant()}.shader").ToList();
-        foreach (var name in names)
+        var names = new List<string>();
+        foreach (var (asset, shader) in _shaders)
         {
-            BundleWriter.WriteZip(Path.Combine(folder, name), [new(name, Encoding.UTF8.GetBytes(ShaderText(name)))]);
+            var name = $"assets/res/shader/{asset.ToLowerInvariant()}.shader";
+            BundleWriter.WriteZip(Path.Combine(folder, name), [new(name, Encoding.UTF8.GetBytes(shader + "\n"))]);
+            names.Add(name);
         }
 
         BundleWriter.WriteManifest(folder, BundleManifest.Create(names.Select(n => new KeyValuePair<string, string[]>(n, []))));
         return [.. names, ManifestBundle];
     }
-
-    /// <summary>The toon shaders name the shader they draw with; the others draw with the desktop build's own programs.</summary>
-    private static string ShaderText(string name) => name switch
-    {
-        "assets/res/shader/toon.shader" => "Custom/Toon\n",
-        "assets/res/shader/toonadvanced.shader" => "Custom/ToonAdvanced\n",
-        _ => "// the desktop build draws with its own shaders\n",
-    };
 
     private static string Copy(string folder, string from, string to)
     {

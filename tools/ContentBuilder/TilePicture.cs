@@ -4,15 +4,19 @@ namespace ContentBuilder;
 
 /// <summary>
 /// The pictures of the sample maps: a tile is a square of one colour with a darker frame and its
-/// number written large in white in the middle; a preview is a plain picture of the map's tile
-/// colours, dimmed, without frames or numbers.
+/// number written small in white in its top-left corner, so that it reads as ground with a label
+/// rather than as a sign; a preview is a plain picture of the map's tile colours, dimmed, without
+/// frames or numbers.
 /// </summary>
 public static class TilePicture
 {
     public const int TileSize = 128;
 
     /// <summary>Pixels per stroke of a digit: each digit is 3 × 5 strokes.</summary>
-    private const int Stroke = 12;
+    private const int Stroke = 3;
+
+    /// <summary>Pixels from the tile's top-left corner to its number.</summary>
+    private const int NumberInset = 8;
 
     private const int Frame = 4;
 
@@ -26,9 +30,6 @@ public static class TilePicture
     public static byte[] Tile((byte R, byte G, byte B) colour, int number)
     {
         var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var textWidth = (text.Length * 4 * Stroke) - Stroke;
-        var left = (TileSize - textWidth) / 2;
-        var top = (TileSize - (5 * Stroke)) / 2;
         return Png(TileSize, TileSize, (x, y) =>
         {
             if (x < Frame || y < Frame || x >= TileSize - Frame || y >= TileSize - Frame)
@@ -36,7 +37,7 @@ public static class TilePicture
                 return Dim(colour, 0.6f);
             }
 
-            return IsInDigit(text, x - left, y - top) ? ((byte)255, (byte)255, (byte)255) : colour;
+            return IsInDigit(text, x - NumberInset, y - NumberInset) ? ((byte)255, (byte)255, (byte)255) : colour;
         });
     }
 

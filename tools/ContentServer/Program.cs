@@ -27,7 +27,18 @@ for (var i = 0; i < args.Length; i++)
 }
 
 var release = DemoRelease.SignedNextOf(package);
-using var server = new ContentHttpServer(port);
+ContentHttpServer server;
+try
+{
+    server = new ContentHttpServer(port);
+}
+catch (System.Net.Sockets.SocketException exception)
+{
+    Console.Error.WriteLine($"ContentServer: cannot listen on port {port.ToString(CultureInfo.InvariantCulture)}: {exception.Message}");
+    return 1;
+}
+
+using var serving = server;
 server.Publish(release);
 DemoRelease.PublishLeftOut(server, package);
 if (slow)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using NetPeers;
 using Protocol;
@@ -119,7 +120,13 @@ public sealed class GameSession
         switch ((CsMsgType)frame.Type)
         {
             case CsMsgType.MSG_MOVE_REQ:
+                var from = world.OwnPosition;
                 world.Move(ProtocolCodec.Decode<CsMoveReq>(frame.Body));
+                if (world.OwnPosition != from)
+                {
+                    _log(string.Create(CultureInfo.InvariantCulture, $"own role walks from ({from.X}, {from.Y}) to ({world.OwnPosition.X}, {world.OwnPosition.Y})"));
+                }
+
                 return true;
             case CsMsgType.MSG_SKILL_PREPARE_REQ:
                 var prepare = ProtocolCodec.Decode<CsSkillPreReq>(frame.Body);

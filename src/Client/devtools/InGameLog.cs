@@ -56,6 +56,13 @@ public sealed partial class InGameLog : Component, IGuiComponent
     private float elapsed;
     private int _fps;
 
+    /// <summary>The name of the object a console made by <see cref="EnsureCreated"/> lives on.</summary>
+    public const string ObjectName = "GameLog";
+
+    /// <summary>The console of the scene, made hidden on a new object "GameLog" when there is none.</summary>
+    public static InGameLog EnsureCreated() =>
+        SceneObject.FindObjectOfType<InGameLog>() ?? new SceneObject(ObjectName).AddComponent<InGameLog>();
+
     /// <summary>True while a console exists.</summary>
     public static bool created => _console is { IsAlive: true } && ReferenceEquals(_consoleHost, EngineHost.Current);
 

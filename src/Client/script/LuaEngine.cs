@@ -18,6 +18,9 @@ public sealed partial class LuaEngine
 
     private LuaState? _luaState;
 
+    /// <summary>The names whose miss was logged since the state was made: each is logged once.</summary>
+    private readonly HashSet<string> _loggedMisses = new(StringComparer.Ordinal);
+
     private LuaEngine()
     {
     }
@@ -68,11 +71,11 @@ public sealed partial class LuaEngine
         onComplete?.Invoke();
     }
 
-    /// <summary>The function at a dotted global name, or null (a miss is logged); null without a state.</summary>
+    /// <summary>The function at a dotted global name, or null (the first miss of a name is logged); null without a state.</summary>
     public LuaFunctionRef? GetFunction(string name)
     {
         var function = FindFunction(name);
-        if (function is null && _luaState is not null)
+        if (function is null && _luaState is not null && _loggedMisses.Add(name))
         {
             Log.Warning("Lua function " + name + " not found");
         }
@@ -148,9 +151,11 @@ public sealed partial class LuaEngine
     {
         // Only one state may live: a start over a live state closes it first.
         Close();
+        _loggedMisses.Clear();
         var state = new LuaState();
         _luaState = state;
         LuaModules.Open(state);
+        LuaPrint.Install(state);
         state.Top = 0;
         LuaBindings.Bind(state);
         CSharpLuaBridge.Init(state);

@@ -61,7 +61,7 @@ public partial class ShortcutKeyMediator
             {
                 if (child.Owner.Name != "HUD")
                 {
-                    child.LocalPosition = child.LocalPosition.X == 0f ? _awayPosition : Vector3.Zero;
+                    MoveLayer(child, child.LocalPosition.X == 0f ? _awayPosition : Vector3.Zero);
                 }
             }
         }
@@ -70,6 +70,19 @@ public partial class ShortcutKeyMediator
         if (_roleMediator != null)
         {
             UpdateHUDVisible(_roleMediator.roleList);
+        }
+    }
+
+    /// <summary>
+    /// Puts a layer of the UI at a local position. A layer with a UI rectangle is laid out from its
+    /// anchored position, so that moves with it and the layer shows where its position says.
+    /// </summary>
+    private static void MoveLayer(Transform layer, Vector3 position)
+    {
+        layer.LocalPosition = position;
+        if (layer.Owner.GetComponent<Engine.UI.RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(position.X, position.Y);
         }
     }
 

@@ -70,6 +70,31 @@ public sealed class BridgeCacheTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_function_looked_up_at_every_call_logs_its_miss_once_per_start()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            CSharpLuaBridge.FirstClicked();
+            CSharpLuaBridge.OpenQuietView();
+        }
+
+        Assert.Single(_log.Entries, e => e.Text.Contains("LuaCSharpBridge.FirstClicked not found", StringComparison.Ordinal));
+        Assert.Single(_log.Entries, e => e.Text.Contains("LuaCSharpBridge.OpenQuietView not found", StringComparison.Ordinal));
+
+        ScriptFixture.Launch("late");
+        CSharpLuaBridge.FirstClicked();
+        Assert.Equal(2, _log.Entries.Count(e => e.Text.Contains("LuaCSharpBridge.FirstClicked not found", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Print_writes_its_arguments_as_one_info_line_of_the_log()
+    {
+        Define("print('HUD:', 3, nil, true, {} ~= nil)");
+
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Log && e.Text == "HUD:\t3\tnil\ttrue\ttrue");
+    }
+
+    [Fact]
     public void AddNotifyTip_and_SendNotifyIdToLua_cache_the_same_function_under_their_own_keys()
     {
         CSharpLuaBridge.AddNotifyTip("1");

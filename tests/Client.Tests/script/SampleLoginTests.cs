@@ -65,7 +65,7 @@ public sealed partial class SampleLoginTests : ProcessStateTest
         Assert.Equal(3, frame.Count(c => c.Source is Assets.UI.UISkillButton));
         Assert.NotNull(SceneObject.Find("UI")!.Transform.Find("HUD/JoyStick/handler"));
         Assert.Equal(1, PlatformProxy.PlayerPrefsX.GetInt("hideui"));
-        Assert.Contains("F10: hide all but the HUD   Print Screen: screenshot", texts);
+        Assert.Contains("F10: hide all but the HUD   F9: UI camera   Print Screen: screenshot", texts);
     }
 
     [Fact]

@@ -119,6 +119,22 @@ public sealed class ShortcutKeyTests : ProcessStateTest
     }
 
     [Fact]
+    public void F10_moves_a_laid_out_UI_layer_off_the_screen_and_back()
+    {
+        PlatformProxy.PlayerPrefsX.SetInt("hideui", 1);
+        var layer = Child(_stage.Canvas.Transform, "Top");
+        layer.Owner.AddComponent<RectTransform>().Stretch();
+        var shown = RectTransform.ScreenRectOf(layer);
+
+        Release(KeyCode.F10);
+        var hidden = RectTransform.ScreenRectOf(layer);
+        Release(KeyCode.F10);
+
+        Assert.True(hidden.X >= Screen.Width && hidden.Y >= Screen.Height, $"The layer still shows at {hidden}.");
+        Assert.Equal(shown, RectTransform.ScreenRectOf(layer));
+    }
+
+    [Fact]
     public void Print_screen_saves_one_picture_per_press_and_two_in_a_second_get_distinct_names()
     {
         AppPaths.DataPath = Path.Combine(_temp.Path, "Data");

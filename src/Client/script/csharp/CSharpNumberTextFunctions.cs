@@ -21,7 +21,6 @@ internal static class CSharpNumberTextFunctions
     /// <summary>Fifteen significant digits, exponent form outside 1e-5 to 1e15, as the scripts expect.</summary>
     private const string DoubleFormat = "G15";
 
-    private const string GameLogObjectName = "GameLog";
 
     public static IReadOnlyList<CSharpFunction> Functions { get; } =
     [
@@ -76,8 +75,7 @@ internal static class CSharpNumberTextFunctions
     /// <summary>Shows or hides the in-game log window, made on a new object "GameLog" when the scene has none.</summary>
     private static void ShowLog(bool show)
     {
-        var window = SceneObject.FindObjectOfType<InGameLog>() ?? new SceneObject(GameLogObjectName).AddComponent<InGameLog>();
-        window.show = show;
+        InGameLog.EnsureCreated().show = show;
     }
 
     /// <summary>The UTF-8 bytes of the text; no text fails, since there is nothing to encode.</summary>

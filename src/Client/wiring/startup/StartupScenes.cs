@@ -62,6 +62,7 @@ public static class StartupScenes
         CameraRig.Build(scene, GameBackground);
         MiniMapRig.Build(scene);
         AddUICamera(scene.CreateObject("UICamera"));
+        AddEventSystem(scene);
         var ui = scene.CreateObject("UI");
         ui.AddComponent<Canvas>();
         ui.AddComponent<RectTransform>(); // the canvas rectangle pointer positions are taken in
@@ -84,6 +85,12 @@ public static class StartupScenes
         NativeMessageInjector.AddTo(launcher);
 #endif
     }
+
+    /// <summary>
+    /// The scene's UI event system: it turns the window's pointer into presses, clicks and drags
+    /// of the UI and tells the input manager whether a press began over the UI.
+    /// </summary>
+    public static void AddEventSystem(Scene scene) => scene.CreateObject("EventSystem").AddComponent<EventSystem>();
 
     /// <summary>Reads the build settings when nothing has yet (a scene started directly, a test).</summary>
     public static void EnsureBuildConfig()

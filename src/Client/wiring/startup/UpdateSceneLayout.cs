@@ -27,6 +27,7 @@ public static class UpdateSceneLayout
     {
         StartupScenes.EnsureBuildConfig();
         scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = Backdrop;
+        StartupScenes.AddEventSystem(scene);
         scene.CreateObject("Canvas").AddComponent<Canvas>();
         var panel = BuildPanel(scene);
         var box = BuildBox(scene);

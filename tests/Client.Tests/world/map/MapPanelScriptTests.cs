@@ -188,7 +188,8 @@ public sealed class MapPanelScriptTests : ProcessStateTest
         Config.AssetBundleMode = true;
     }
 
-    private static bool IsGrey(SceneObject button) => button.GetComponent<UIImage>()!.Color.R < 0.5f;
+    /// <summary>The grey of a button at the end of the zoom range: equal channels, unlike the buttons' blue.</summary>
+    private static bool IsGrey(SceneObject button) => button.GetComponent<UIImage>()!.Color is var c && c.R == c.G && c.G == c.B;
 
     private static string? StatusLine() =>
         SceneObject.Find("LoginStatus")?.Transform.Find("Hud")?.Owner.GetComponent<UIText>()?.Text;

@@ -1,0 +1,57 @@
+using Engine.Rendering;
+
+namespace App.Tests;
+
+/// <summary>
+/// Keys of a player in the real window, sent as X key events, once logged in to servers of the
+/// test's own: the display keys that the sample HUD switches on, the skill keys, the log console.
+/// </summary>
+public class KeyWindowTests
+{
+    [WindowFact]
+    public void With_the_hide_preference_on_F10_hides_the_UI_but_the_HUD_and_shows_it_again()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        Assert.True(HintPixels(session.Shown) > 100, "The hint line does not show after the login.");
+
+        window.Key("F10");
+        var hidden = window.WaitForFrame(frame => HintPixels(frame) < 10, "the hint line gone");
+        Assert.True(JoystickHandlePixels(hidden) > 4000, "The joystick of the HUD went with F10.");
+
+        window.Key("F10");
+        window.WaitForFrame(frame => HintPixels(frame) > 100, "the hint line back");
+    }
+
+    /// <summary>The white text pixels of the key hint at the bottom, on the UI's top layer.</summary>
+    private static int HintPixels(Texture2D frame) => FramePixels.Count(frame, 360, 860, 14, 40, p => p.R > 230 && p.G > 230 && p.B > 230);
+
+    /// <summary>The white text pixels where the console's rows show, below the status panel.</summary>
+    private static int ConsoleTextPixels(Texture2D frame) => FramePixels.Count(frame, 0, 700, 190, 540, p => p.R > 220 && p.G > 220 && p.B > 220);
+
+    /// <summary>The light pixels of the joystick's handle at the bottom left, on the HUD layer.</summary>
+    private static int JoystickHandlePixels(Texture2D frame) => FramePixels.Count(frame, 165, 235, 165, 235, p => p.R > 170 && p.G > 170 && p.B > 140);
+
+    [WindowFact]
+    public void Skill_keys_report_their_slot_and_F12_opens_the_console_with_the_earlier_lines_and_leaves_no_file_and_the_log_is_quiet()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        Assert.True(ConsoleTextPixels(session.Shown) < 500, "Text shows where the console's rows go before F12.");
+
+        // The console opens with rows of text: the lines logged since the start, before it opened.
+        window.Key("F12");
+        window.WaitForFrame(frame => ConsoleTextPixels(frame) > 3000, "the log console's rows of earlier lines");
+        window.Key("2");
+        window.WaitForLine("HUD: skill slot 1");
+        window.Key("4");
+        window.WaitForLine("HUD: skill slot 4");
+
+        Assert.Empty(Directory.GetFileSystemEntries(window.WorkingFolder));
+        Assert.DoesNotContain("LuaCSharpBridge.AutoAttack not found", window.Output, StringComparison.Ordinal);
+
+        // The start's log holds the game's own lines: no sound system's, no shader left unresolved.
+        Assert.DoesNotContain("ALSA lib", window.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("is not registered", window.Output, StringComparison.Ordinal);
+    }
+}

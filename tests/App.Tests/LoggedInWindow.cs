@@ -1,0 +1,46 @@
+using Engine.Rendering;
+using GamePeer;
+
+namespace App.Tests;
+
+/// <summary>
+/// The App in its window after the real start up to the sample login, on servers of its own, in
+/// a meadow where no other role walks about (so that the world stands still between frames).
+/// </summary>
+internal sealed class LoggedInWindow : IDisposable
+{
+    private LoggedInWindow(SampleServers servers, WindowSession window)
+    {
+        Servers = servers;
+        Window = window;
+    }
+
+    public SampleServers Servers { get; }
+
+    public WindowSession Window { get; }
+
+    /// <summary>The frame once the meadow stood still after the login.</summary>
+    public Texture2D Shown { get; private set; } = null!;
+
+    public static LoggedInWindow Start()
+    {
+        var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
+        try
+        {
+            var session = new LoggedInWindow(servers, WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package));
+            session.Shown = MeadowView.WaitUntilShown(session.Window);
+            return session;
+        }
+        catch
+        {
+            servers.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        Window.Dispose();
+        Servers.Dispose();
+    }
+}

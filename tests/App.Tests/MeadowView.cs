@@ -1,0 +1,25 @@
+using Engine.Rendering;
+
+namespace App.Tests;
+
+/// <summary>The sample meadow in the window once logged in: the HUD up and the own role's figure standing in the middle.</summary>
+internal static class MeadowView
+{
+    /// <summary>Where only the ground shows, left of the own role in the middle: rows from the bottom.</summary>
+    public static readonly (int X0, int X1, int Y0, int Y1) Ground = (300, 590, 200, 500);
+
+    /// <summary>Waits for the HUD and for the own role's figure, then for the ground to stand still; that frame.</summary>
+    public static Texture2D WaitUntilShown(WindowSession window)
+    {
+        window.WaitForLine("HUD: HUD ready");
+        window.WaitForFrame(frame => OwnFigurePixels(frame) > 5000, "the own role's figure in the middle");
+        return window.WaitForStillFrame(Ground.X0, Ground.X1, Ground.Y0, Ground.Y1);
+    }
+
+    private static int OwnFigurePixels(Texture2D frame)
+    {
+        var own = Assets.Scripts.RoleModule.View.RoleMarker.OwnColour;
+        var (r, g, b) = ((byte)MathF.Round(own.R * 255f), (byte)MathF.Round(own.G * 255f), (byte)MathF.Round(own.B * 255f));
+        return FramePixels.Count(frame, 540, 740, 200, 520, p => FramePixels.Near(p, r, g, b));
+    }
+}

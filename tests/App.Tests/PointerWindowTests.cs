@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace App.Tests;
+
+/// <summary>
+/// Clicks of a player in the real window, sent as X pointer events, after the real start up to
+/// the sample login on servers of the test's own: the HUD and its panels take the presses that
+/// land on them, the map the others.
+/// </summary>
+public partial class PointerWindowTests
+{
+    /// <summary>The own role enters at (20, 20) of the meadow, in the server's hundredths.</summary>
+    private const float EntryX = 2000f;
+
+    [WindowFact]
+    public void A_click_on_a_skill_button_reports_the_skill_and_does_not_walk_the_own_role()
+    {
+        using var session = LoggedInWindow.Start();
+        var (servers, window) = (session.Servers, session.Window);
+
+        // The aimed skill's button, right of and below the own role standing in the middle.
+        window.Click(950, 610);
+        window.WaitForLine("HUD: aimed skill tapped");
+
+        // A click on the ground up and left of the own role walks it there.
+        window.Click(400, 250);
+        var walks = WaitForWalks(servers);
+        Assert.All(walks, walk => Assert.True(walk < EntryX, $"The own role walked right, to x {walk}, toward the skill button: {string.Join('\n', servers.GameLog)}"));
+    }
+
+    [WindowFact]
+    public void The_map_button_opens_the_area_map_and_its_x_button_closes_it()
+    {
+        using var session = LoggedInWindow.Start();
+        var (servers, window) = (session.Servers, session.Window);
+        Assert.True(AreaMapPixels(session.Shown) < 500, "The area map shows before its button was pressed.");
+
+        window.Click(1216, 244);
+        window.WaitForLine("HUD: area map open");
+        window.WaitForFrame(frame => AreaMapPixels(frame) > 20000, "the area map's picture over the middle of the frame");
+
+        window.Click(970, 120);
+        window.WaitForLine("HUD: area map closed");
+        window.WaitForFrame(frame => AreaMapPixels(frame) < 500, "the meadow again where the area map was");
+        Assert.DoesNotContain(servers.GameLog, line => line.Contains("own role walks", StringComparison.Ordinal));
+    }
+
+    /// <summary>The pixels of the area map's open ground cells over the ground left of the own role.</summary>
+    private static int AreaMapPixels(Engine.Rendering.Texture2D frame)
+    {
+        var (r, g, b) = ContentBuilder.MiniMapContent.CellColour('.');
+        var ground = MeadowView.Ground;
+        return FramePixels.Count(frame, ground.X0, ground.X1, ground.Y0, ground.Y1, p => FramePixels.Near(p, r, g, b));
+    }
+
+    /// <summary>The x positions the own role was sent walking to, once it was.</summary>
+    private static List<float> WaitForWalks(SampleServers servers)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            var walks = servers.GameLog.Select(line => WalkTarget().Match(line)).Where(m => m.Success)
+                .Select(m => float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+            if (walks.Count > 0)
+            {
+                return walks;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, "The ground click sent no walk to the server: " + string.Join('\n', servers.GameLog));
+            servers.WaitForLog(TimeSpan.FromSeconds(1));
+        }
+    }
+
+    [GeneratedRegex(@"own role walks from \([^)]*\) to \(([-0-9.]+), ")]
+    private static partial Regex WalkTarget();
+}

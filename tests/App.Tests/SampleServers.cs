@@ -1,0 +1,73 @@
+using ContentServer;
+using GamePeer;
+
+namespace App.Tests;
+
+/// <summary>
+/// A sample game server and a content server on free loopback ports, for one test: the content
+/// server's next release carries the package's scripts with the game server's port put in, so the
+/// update fetches them as any changed file and the scripts log in to this game server. The release
+/// is signed with the key of a package copy, which the App is started with. The game server's log
+/// lines are kept.
+/// </summary>
+internal sealed class SampleServers : IDisposable
+{
+    private readonly List<string> _gameLog = [];
+    private readonly SignedPackageCopy _package;
+
+    public SampleServers(GamePeerSettings settings)
+    {
+        var package = Path.Combine(AppContext.BaseDirectory, "content");
+        Game = new GameServer(settings, TimeProvider.System, Keep);
+        Content = new ContentHttpServer();
+        _package = new SignedPackageCopy(package);
+        var release = DemoRelease.NextOf(package);
+        SampleLogin.LogInAt(release, Game.Port);
+        release.Signature = _package.SignatureOf(release);
+        Content.Publish(release);
+    }
+
+    /// <summary>The package folder whose build settings name the release's signing key: the App's package.</summary>
+    public string Package => _package.Folder;
+
+    public GameServer Game { get; }
+
+    public ContentHttpServer Content { get; }
+
+    /// <summary>The game server's log lines so far.</summary>
+    public IReadOnlyList<string> GameLog
+    {
+        get
+        {
+            lock (_gameLog)
+            {
+                return [.. _gameLog];
+            }
+        }
+    }
+
+    /// <summary>Waits until the game server logs another line, or the time is up.</summary>
+    public void WaitForLog(TimeSpan limit)
+    {
+        lock (_gameLog)
+        {
+            Monitor.Wait(_gameLog, limit);
+        }
+    }
+
+    public void Dispose()
+    {
+        Content.Dispose();
+        Game.Dispose();
+        _package.Dispose();
+    }
+
+    private void Keep(string line)
+    {
+        lock (_gameLog)
+        {
+            _gameLog.Add(line);
+            Monitor.PulseAll(_gameLog);
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Rendering;
+
+namespace App.Tests;
+
+/// <summary>
+/// The App running in its window on a private X server, driven as a player drives it: real X
+/// pointer and key events sent with xdotool, the window's picture read back with xwd, and every
+/// line the App prints kept for waiting on. Positions are window pixels from the top-left corner,
+/// as a player sees them. The App runs in its own empty working folder; dispose stops it and the
+/// display.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    /// <summary>How long a press lasts: long enough to be seen in a frame of its own, short enough to be a tap.</summary>
+    private const string PressSeconds = "0.12";
+    private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
+    private readonly VirtualDisplay _display;
+    private readonly Process _app;
+    private readonly List<string> _lines = [];
+    private readonly string _windowId;
+
+    private WindowSession(VirtualDisplay display, Process app, string workingFolder)
+    {
+        _display = display;
+        _app = app;
+        WorkingFolder = workingFolder;
+        _app.OutputDataReceived += (_, e) => Keep(e.Data);
+        _app.ErrorDataReceived += (_, e) => Keep(e.Data);
+        _app.BeginOutputReadLine();
+        _app.BeginErrorReadLine();
+        _windowId = Xdo("search", "--sync", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    }
+
+    /// <summary>The App's working folder: empty when it starts.</summary>
+    public string WorkingFolder { get; }
+
+    /// <summary>Whether xdotool and xwd are installed (Debian packages xdotool and x11-apps; tools/setup.sh installs them).</summary>
+    public static bool ToolsInstalled => OnPath("xdotool") && OnPath("xwd");
+
+    /// <summary>Starts the App with these arguments (and a private data folder) on a new display.</summary>
+    public static WindowSession Start(params string[] args)
+    {
+        if (!ToolsInstalled)
+        {
+            throw new InvalidOperationException("xdotool and xwd are needed to drive the window (Debian packages xdotool and x11-apps; tools/setup.sh installs them).");
+        }
+
+        var display = VirtualDisplay.Start();
+        var working = Directory.CreateTempSubdirectory("app-window-cwd").FullName;
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = working,
+        };
+        start.ArgumentList.Add(AppProcess.AppDll);
+        foreach (var arg in args.Concat(["--data", Directory.CreateTempSubdirectory("app-window-data").FullName]))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display.Name;
+        var app = Process.Start(start);
+        if (app == null)
+        {
+            display.Dispose();
+            throw new InvalidOperationException("The App did not start.");
+        }
+
+        try
+        {
+            return new WindowSession(display, app, working);
+        }
+        catch
+        {
+            app.Kill(entireProcessTree: true);
+            app.Dispose();
+            display.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Everything the App printed so far, one line each.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return string.Join('\n', _lines);
+            }
+        }
+    }
+
+    /// <summary>Waits until the App prints a line containing the text, after the first <paramref name="skip"/> such lines; the line's index.</summary>
+    public int WaitForLine(string text, int skip = 0, TimeSpan? limit = null)
+    {
+        var deadline = DateTime.UtcNow + (limit ?? _defaultLimit);
+        var exitSeen = false;
+        lock (_lines)
+        {
+            while (true)
+            {
+                var seen = 0;
+                for (var i = 0; i < _lines.Count; i++)
+                {
+                    if (_lines[i].Contains(text, StringComparison.Ordinal) && seen++ == skip)
+                    {
+                        return i;
+                    }
+                }
+
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || exitSeen)
+                {
+                    throw new TimeoutException($"The App printed no line with \"{text}\" (after {skip} of them); it printed:\n{string.Join('\n', _lines.TakeLast(60))}");
+                }
+
+                // Once the App has ended, its last lines are given a moment to arrive.
+                exitSeen = _app.HasExited;
+                Monitor.Wait(_lines, exitSeen ? TimeSpan.FromSeconds(1) : left);
+            }
+        }
+    }
+
+    /// <summary>How many lines so far contain the text.</summary>
+    public int CountLines(string text)
+    {
+        lock (_lines)
+        {
+            return _lines.Count(line => line.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Moves the pointer onto the point, then presses and releases the left button there.</summary>
+    public void Click(int x, int y) => Hold(x, y, PressSeconds);
+
+    /// <summary>Moves the pointer onto the point, then holds the left button down there for the given seconds.</summary>
+    public void Hold(int x, int y, string seconds) =>
+        Xdo("mousemove", "--window", _windowId, "--sync", Text(x), Text(y), "sleep", PressSeconds, "mousedown", "1", "sleep", seconds, "mouseup", "1");
+
+    /// <summary>Presses and releases a key, by its X name ("F10", "Print", "2").</summary>
+    public void Key(string name) => Xdo("keydown", "--window", _windowId, name, "sleep", PressSeconds, "keyup", "--window", _windowId, name);
+
+    /// <summary>What the window shows now.</summary>
+    public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
+
+    /// <summary>Reads frames until one passes the test; that frame.</summary>
+    public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null)
+    {
+        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(30));
+        while (true)
+        {
+            var frame = Frame();
+            if (test(frame))
+            {
+                return frame;
+            }
+
+            if (DateTime.UtcNow > deadline)
+            {
+                var saved = Path.Combine(AppContext.BaseDirectory, $"window-{Environment.ProcessId}-{DateTime.UtcNow.Ticks}.png");
+                File.WriteAllBytes(saved, frame.EncodeToPng());
+                throw new TimeoutException($"The window never showed {what} (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
+            }
+        }
+    }
+
+    /// <summary>Reads frames until the area shows the same in two frames in a row (the world has settled); the second.</summary>
+    public Texture2D WaitForStillFrame(int x0, int x1, int y0, int y1)
+    {
+        var last = Frame();
+        return WaitForFrame(
+            frame =>
+            {
+                var still = FrameChange.Share(last, frame, x0, x1, y0, y1) < 0.001f;
+                last = frame;
+                return still;
+            },
+            "the same picture twice in a row");
+    }
+
+    public void Dispose()
+    {
+        if (!_app.HasExited)
+        {
+            _app.Kill(entireProcessTree: true);
+        }
+
+        _app.WaitForExit();
+        _app.Dispose();
+        _display.Dispose();
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
+            .Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, tool)));
+
+    private void Keep(string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        lock (_lines)
+        {
+            _lines.Add(line);
+            Monitor.PulseAll(_lines);
+        }
+    }
+
+    private string Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = _display.Name;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not end.");
+        }
+
+        return process.ExitCode == 0 ? output.Result : throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+    }
+}
