@@ -49,6 +49,20 @@ public sealed class PopUpAction : Component, IPrefabFields
 
     protected override void OnEnabled() => Scheduler.Instance.DelayCall(0f, DelayAction);
 
+    /// <summary>
+    /// Hidden during its bounce, the window goes back to the scale the bounce began at, so that the
+    /// next showing bounces about that scale and not about a passing one.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        Scheduler.Instance.CancelCallback(DelayAction);
+        if (tw is { IsActive: true } && Transform.IsAlive)
+        {
+            Tween.TweenKill(tw, complete: false);
+            Transform.LocalScale = new Vector3(oriScale);
+        }
+    }
+
     protected override void OnDestroyed()
     {
         Scheduler.Instance.CancelCallback(DelayAction);

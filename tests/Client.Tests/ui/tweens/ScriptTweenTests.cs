@@ -116,7 +116,7 @@ public sealed class ScriptTweenTests : ProcessStateTest
     {
         Assert.NotEmpty(name);
         Run(script);
-        RunFor(0.4f);
+        _stage.RunFrames(0.4f);
 
         Assert.Equal(expected, string.Join(' ', ScriptFixture.Calls().Where(call => call.StartsWith("OnTween", StringComparison.Ordinal))));
     }
@@ -146,7 +146,7 @@ public sealed class ScriptTweenTests : ProcessStateTest
     {
         Assert.NotEmpty(name);
         Run(script);
-        RunFor(seconds);
+        _stage.RunFrames(seconds);
         Run("got = " + read);
 
         Assert.Equal(expected, ScriptFixture.Global("got"));
@@ -156,18 +156,10 @@ public sealed class ScriptTweenTests : ProcessStateTest
     public void The_free_numbers_live_in_the_table_by_id()
     {
         Run("Tween.To(1, 3, 0.1, 4); Tween.To(0, -2, 0.1, 5)");
-        RunFor(0.2f);
+        _stage.RunFrames(0.2f);
 
         Assert.Equal(3f, Assets.UI.Tweens.Tween.tweenValueDic[4]);
         Assert.Equal(-2f, Assets.UI.Tweens.Tween.tweenValueDic[5]);
-    }
-
-    private void RunFor(float seconds)
-    {
-        for (var frame = 0; frame < (int)MathF.Round(seconds / HudStage.Step); frame++)
-        {
-            _stage.Frame();
-        }
     }
 
     private static void Run(string script) => LuaEngine.Instance.LuaState!.DoString(script);
