@@ -67,7 +67,7 @@ public sealed class TweenPosAction : Component, IPrefabFields
     /// <summary>Starts the move of object <paramref name="index"/> to its end position.</summary>
     public void DoAciton(int index)
     {
-        if (trans[index] is { IsAlive: true } moved)
+        if (index < trans.Count && index < endPos.Count && index < costTimes.Count && trans[index] is { IsAlive: true } moved)
         {
             moved.LocalMoveTo(endPos[index], costTimes[index]);
         }
@@ -107,7 +107,8 @@ public sealed class TweenPosAction : Component, IPrefabFields
         }
 
         dt += GameTime.DeltaTime;
-        for (var i = 0; i < hasPlayed.Count; i++)
+        // The scripts may change the lists while it runs: objects past the shortest list wait.
+        for (var i = 0; i < hasPlayed.Count && i < delayTimes.Count; i++)
         {
             if (!hasPlayed[i] && dt >= delayTimes[i])
             {

@@ -83,6 +83,24 @@ public sealed class TweenPosActionTests : ProcessStateTest
     }
 
     [Fact]
+    public void Lists_shortened_between_showings_leave_the_moves_past_them_waiting_without_a_fault()
+    {
+        _panel.SetActive(true);
+        _stage.RunFrames(0.1f, Step);
+        _panel.SetActive(false);
+        _action.trans = [_pieces[2]];
+        _action.delayTimes = [0f];
+        _action.costTimes = [0.1f];
+        _action.startPos = [new(-100, 20, 0)];
+        _action.endPos = [new(0, 20, 0)];
+        _panel.SetActive(true);
+        _stage.RunFrames(0.7f, Step);
+
+        Assert.DoesNotContain(_log.Entries, e => e.Level is LogLevel.Error or LogLevel.Exception);
+        Assert.Equal(new Vector3(-100, 20, 0), _pieces[2].LocalPosition);
+    }
+
+    [Fact]
     public void A_script_sets_the_lists_and_reads_them_back()
     {
         ScriptFixture.Launch("recording");
