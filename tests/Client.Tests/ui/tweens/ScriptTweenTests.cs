@@ -162,6 +162,23 @@ public sealed class ScriptTweenTests : ProcessStateTest
         Assert.Equal(-2f, Assets.UI.Tweens.Tween.tweenValueDic[5]);
     }
 
+    [Fact]
+    public void A_fill_tween_belongs_to_its_image_and_the_plain_fill_amount_tween_to_nothing()
+    {
+        var owned = _stage.Image("owned", Vector2.Zero, new Vector2(10, 10));
+        var loose = _stage.Image("loose", Vector2.Zero, new Vector2(10, 10));
+        SetGlobal("owned", owned);
+        SetGlobal("loose", loose);
+        Run("Tween.TweenFill(owned, 0, 0.2); Tween.TweenImageFillAmount(loose, 0, 0.2)");
+        _stage.RunFrames(0.1f);
+
+        Assert.Equal(1, Engine.Tweens.Tweening.Kill(owned));
+        Assert.Equal(0, Engine.Tweens.Tweening.Kill(loose));
+        _stage.RunFrames(0.2f);
+        Assert.Equal(0.5f, owned.FillAmount, 3);
+        Assert.Equal(0f, loose.FillAmount);
+    }
+
     private static void Run(string script) => LuaEngine.Instance.LuaState!.DoString(script);
 
     private static void SetGlobal(string name, object value)
