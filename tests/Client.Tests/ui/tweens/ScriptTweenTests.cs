@@ -136,6 +136,8 @@ public sealed class ScriptTweenTests : ProcessStateTest
         { "a local path through its points", "Tween.TweenLocalPath(mover, { { x = 10, y = 0, z = 0 }, { x = 10, y = 10, z = 0 } }, Engine.Tweens.PathType.Linear, 0, 1)", 0.5f, "string.format('%.0f %.0f', mover.LocalPosition.x, mover.LocalPosition.y)", "10 0" },
         { "a handle's ease from the scripts", "Tween.TweenLocalMoveX(mover, 8, 1):SetEase(Engine.Tweens.Ease.InQuad)", 0.5f, "string.format('%.2f', mover.LocalPosition.x)", "2.00" },
         { "a paused tween holds", "local t = Tween.TweenLocalMoveX(mover, 8, 0.2); Tween.TweenPause(t)", 0.4f, "mover.LocalPosition.x", "0" },
+        { "a handle calls a script function on completing", "Tween.TweenMoveX(mover, 1, 0.1):SetDelay(0.1):OnComplete(function() done = mover.Position.x end)", 0.3f, "done", "1" },
+        { "a sequence waits, then calls a script function", "local s = Tween.TweenSequence(); s:AppendInterval(0.2); s:AppendCallback(function() fired = Tween.GetTweenToValue(1) end); Tween.To(0, 1, 0.4, 1)", 0.3f, "string.format('%.1f', fired)", "0.5" },
         { "an unknown number id is a script error", "", 0f, "tostring(pcall(Tween.GetTweenToValue, 99))", "false" },
         { "resizing an object without a rect transform is a script error", "", 0f, "tostring(pcall(Tween.TweenResize, mover, { x = 1, y = 1 }, 1))", "false" },
     };
