@@ -1,6 +1,6 @@
 -- The exit question of the sample scripts: a panel in the middle of the screen asking whether to
 -- quit. The compiled client opens it when the player closes the window on an edition that asks
--- first; the sample has no buttons, so the panel only shows the question.
+-- first; the sample has no buttons, so the panel only shows the question. It pops up when shown.
 local ExitQuestion = {}
 
 local CENTRE = { x = 0.5, y = 0.5 }
@@ -19,6 +19,7 @@ function ExitQuestion.Show()
     panel.Transform:SetParent(canvas.Transform, false)
     panel:AddComponent("RectTransform"):Place(CENTRE, CENTRE, { x = 0, y = 0 }, { x = 520, y = 160 })
     panel:AddComponent("UIImage").Color = PANEL_COLOR
+    panel:AddComponent("PopUpAction")
     local label = Engine.SceneObject.New("Question")
     label.Transform:SetParent(panel.Transform, false)
     label:AddComponent("RectTransform"):Place(CENTRE, CENTRE, { x = 0, y = 0 }, { x = 480, y = 40 })

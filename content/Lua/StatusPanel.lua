@@ -24,6 +24,14 @@ local function label(parent, name, row)
     return text
 end
 
+-- Slides a row in from the left, each row a little after the one above it.
+local function slideIn(text, row)
+    local rect = text.Owner:GetComponent("RectTransform")
+    local to = rect.AnchoredPosition
+    rect.AnchoredPosition = { x = to.x - 480, y = to.y }
+    Tween.TweenAnchorMove(rect, to, 0.3):SetDelay(row * 0.08):SetEase(Engine.Tweens.Ease.OutCubic)
+end
+
 local function show(text, value)
     if text.Text ~= value then
         text.Text = value
@@ -33,12 +41,17 @@ end
 function StatusPanel.Create()
     local canvas = Engine.SceneObject.New("LoginStatus")
     canvas:AddComponent("Canvas").SortingOrder = 100
-    child(canvas, "Background", { x = 8, y = -8 }, { x = 470, y = 166 }):AddComponent("UIImage").Color = BACK_COLOR
+    local back = child(canvas, "Background", { x = 8, y = -8 }, { x = 470, y = 166 }):AddComponent("UIImage")
+    back.Color = Engine.Rendering.Color.New(BACK_COLOR.r, BACK_COLOR.g, BACK_COLOR.b, 0)
+    Tween.TweenFadeImage(back, BACK_COLOR.a, 0.4)
     texts.state = label(canvas, "State", 0)
     texts.account = label(canvas, "Account", 1)
     texts.role = label(canvas, "Role", 2)
     texts.time = label(canvas, "ServerTime", 3)
     texts.hud = label(canvas, "Hud", 4)
+    for row, name in ipairs({ "state", "account", "role", "time", "hud" }) do
+        slideIn(texts[name], row - 1)
+    end
 end
 
 -- The last thing the HUD's controls did, also written to the log.

@@ -36,6 +36,9 @@ internal static class CollectionBindings
         Bind(lua, typeof(List<MonsterData.AISkillClass>), "Count");
         Bind(lua, typeof(List<MonsterData.BootyItemsClass>), "Count");
         Bind(lua, typeof(List<Position>), "Count");
+        Bind(lua, typeof(List<float>), "Count");
+        Bind(lua, typeof(List<System.Numerics.Vector3>), "Count");
+        Bind(lua, typeof(List<Engine.Transform>), "Count");
         BindMap(lua);
     }
 

@@ -37,6 +37,7 @@ internal static class LuaBindings
         DownloadBindings.Bind(lua);
         EffectBindings.Bind(lua);
         PlatformBindings.Bind(lua);
+        TweenBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

@@ -60,5 +60,14 @@ internal sealed class HudStage : IDisposable
         }
     }
 
+    /// <summary>Runs the whole number of frames of <paramref name="step"/> nearest to <paramref name="seconds"/>.</summary>
+    public void RunFrames(float seconds, float step = Step)
+    {
+        for (var frame = 0; frame < (int)MathF.Round(seconds / step); frame++)
+        {
+            Frame(step: step);
+        }
+    }
+
     public void Dispose() => Host.Shutdown();
 }

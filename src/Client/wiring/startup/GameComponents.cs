@@ -31,6 +31,7 @@ public static class GameComponents
         RenderComponents.Register();
         MotionComponents.Register();
         HudComponents.Register();
+        TweenComponents.Register();
         EffectComponents.Register();
         MapFeatureComponents.Register();
         ComponentRegistry.Register<FPS>(nameof(FPS));
