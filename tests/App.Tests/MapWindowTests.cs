@@ -64,7 +64,7 @@ public class MapWindowTests(ITestOutputHelper output)
             var frame = RunLoggedIn(name, new GamePeerSettings { Port = 0, EntryX = (int)(entryX * 100), EntryY = (int)monster.Y, PlayersInView = 0, MonstersInView = 0 });
             var (own, _) = OwnRoleOffset(frame, 0, 0);
             var x = (int)MathF.Round(own + ((monster.X / 100f) - entryX) * 90f);
-            var (r, g, b) = Bytes(ContentBuilder.SampleRoleParts.MonsterColour);
+            var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.MonsterColour);
             return FramePixels.Count(frame, x - 60, x + 60, 260, 460, p => FramePixels.Near(p, r, g, b));
         }
 
@@ -101,13 +101,9 @@ public class MapWindowTests(ITestOutputHelper output)
     /// <summary>The own role's figure, its assembled clothes toon-lit blue, searched clear of the panels.</summary>
     private static PixelArea OwnFigure(Texture2D frame)
     {
-        var (r, g, b) = Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
+        var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
         return FramePixels.Find(frame, 0, 1050, 0, 540, p => FramePixels.Near(p, r, g, b));
     }
-
-    /// <summary>A model's lit colour as the frame shows it.</summary>
-    private static (byte R, byte G, byte B) Bytes(Engine.Rendering.Color colour) =>
-        ((byte)MathF.Round(colour.R * 255f), (byte)MathF.Round(colour.G * 255f), (byte)MathF.Round(colour.B * 255f));
 
     private Texture2D RunLoggedIn(string screenshotName, GamePeerSettings settings)
     {

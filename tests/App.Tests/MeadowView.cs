@@ -2,7 +2,7 @@ using Engine.Rendering;
 
 namespace App.Tests;
 
-/// <summary>The sample meadow in the window once logged in: the HUD up and the own role's figure standing in the middle.</summary>
+/// <summary>The sample meadow in the window once logged in: the HUD up and the own role's model standing in the middle.</summary>
 internal static class MeadowView
 {
     /// <summary>Where only the ground shows, left of the own role in the middle: rows from the bottom.</summary>
@@ -18,8 +18,7 @@ internal static class MeadowView
 
     private static int OwnFigurePixels(Texture2D frame)
     {
-        var own = Assets.Scripts.RoleModule.View.RoleMarker.OwnColour;
-        var (r, g, b) = ((byte)MathF.Round(own.R * 255f), (byte)MathF.Round(own.G * 255f), (byte)MathF.Round(own.B * 255f));
+        var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
         return FramePixels.Count(frame, 540, 740, 200, 520, p => FramePixels.Near(p, r, g, b));
     }
 }
