@@ -25,14 +25,16 @@ internal sealed class LoggedInWindow : IDisposable
     public static LoggedInWindow Start()
     {
         var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
+        WindowSession? window = null;
         try
         {
-            var session = new LoggedInWindow(servers, WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package));
-            session.Shown = MeadowView.WaitUntilShown(session.Window);
-            return session;
+            window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+            return new LoggedInWindow(servers, window) { Shown = MeadowView.WaitUntilShown(window) };
         }
         catch
         {
+            // A meadow that never shows must not leave its game and display running.
+            window?.Dispose();
             servers.Dispose();
             throw;
         }
