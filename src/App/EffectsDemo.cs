@@ -25,6 +25,9 @@ public sealed class EffectsDemo : Component
     public static readonly System.Numerics.Vector2 BeaconPoint = new(0f, 2.4f);
 
     public const float EffectInterval = 2f;
+
+    /// <summary>Each effect also shows for this many frames at the least, so a slow machine, whose frames are long, still sees it play.</summary>
+    public const int EffectFrames = 60;
     public const float MusicInterval = 8f;
 
     private EffectMediator? _effects;
@@ -34,6 +37,7 @@ public sealed class EffectsDemo : Component
     private int _nextEffect;
     private int _nextTrack;
     private float _untilEffect;
+    private int _effectFrames;
     private float _untilMusic;
 
     /// <summary>The effect shown now, or 0.</summary>
@@ -57,9 +61,11 @@ public sealed class EffectsDemo : Component
             return;
         }
 
-        if ((_untilEffect -= dt) <= 0f)
+        _untilEffect -= dt;
+        _effectFrames--;
+        if (_untilEffect <= 0f && _effectFrames <= 0)
         {
-            _untilEffect = EffectInterval;
+            (_untilEffect, _effectFrames) = (EffectInterval, EffectFrames);
             ShowNextEffect(_effects);
         }
 
