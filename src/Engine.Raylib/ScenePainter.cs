@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -154,9 +155,18 @@ internal sealed class ScenePainter : IDisposable
     {
         var viewPosition = cameraToWorld.Translation;
         _states.Begin();
-        for (var i = 0; i < items.Count; i++)
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
-            var item = items[i];
+            if (item.Kind is RendererKind.Line or RendererKind.Trail)
+            {
+                // Strips batch like quads: two-sided, blended, without depth writes.
+                _particles.EndRun();
+                _states.Enter(batched: true, depthWrites: false, FaceCulling.None);
+                _strips.Paint(item, stripView);
+                continue;
+            }
+
+            _strips.EndRun();
             if (item.Kind == RendererKind.Particles)
             {
                 // Particles batch like quads, two-sided and without depth writes.
@@ -166,14 +176,6 @@ internal sealed class ScenePainter : IDisposable
             }
 
             _particles.EndRun();
-            if (item.Kind is RendererKind.Line or RendererKind.Trail)
-            {
-                // Strips batch like quads: two-sided, blended, without depth writes.
-                _states.Enter(batched: true, depthWrites: false, FaceCulling.None);
-                _strips.Paint(item, stripView);
-                continue;
-            }
-
             var flat = item.Kind is RendererKind.Sprite or RendererKind.Quad;
             var culling = flat ? FaceCulling.None
                 : mirroredView ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
@@ -181,6 +183,7 @@ internal sealed class ScenePainter : IDisposable
             PaintItem(item, viewPosition);
         }
 
+        _strips.EndRun();
         _particles.EndRun();
         _states.End();
     }

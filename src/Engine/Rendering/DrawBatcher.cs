@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -20,7 +22,7 @@ internal static class DrawBatcher
             return;
         }
 
-        foreach (var item in items)
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             Place(item);
         }
@@ -32,10 +34,11 @@ internal static class DrawBatcher
 
     private static void Place(in SceneDrawItem item)
     {
-        var stop = Math.Max(0, _grouped.Count - Reach);
-        for (var i = _grouped.Count - 1; i >= stop; i--)
+        var grouped = CollectionsMarshal.AsSpan(_grouped);
+        var stop = Math.Max(0, grouped.Length - Reach);
+        for (var i = grouped.Length - 1; i >= stop; i--)
         {
-            var earlier = _grouped[i];
+            ref readonly var earlier = ref grouped[i];
             if (SameBatch(earlier, item))
             {
                 _grouped.Insert(i + 1, item);

@@ -6,6 +6,7 @@ namespace Engine.Rendering;
 public sealed class LineRenderer : StripRenderer
 {
     private Vector3[] _points = [];
+    private bool _useWorldSpace = true;
 
     public override RendererKind Kind => RendererKind.Line;
 
@@ -17,18 +18,30 @@ public sealed class LineRenderer : StripRenderer
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             Array.Resize(ref _points, value);
+            PointsChanged();
         }
     }
 
     /// <summary>Whether the points are world positions; otherwise they are in the object's own space and move with it.</summary>
-    public bool UseWorldSpace { get; set; } = true;
+    public bool UseWorldSpace
+    {
+        get => _useWorldSpace;
+        set
+        {
+            _useWorldSpace = value;
+            PointsChanged();
+        }
+    }
 
     protected override int PointCount => _points.Length;
+
+    protected override Matrix4x4 PointsPlacement => _useWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
 
     public void SetPosition(int index, Vector3 position)
     {
         CheckIndex(index);
         _points[index] = position;
+        PointsChanged();
     }
 
     public Vector3 GetPosition(int index)
@@ -39,7 +52,7 @@ public sealed class LineRenderer : StripRenderer
 
     protected override void FillWorldPoints(List<Vector3> points)
     {
-        if (UseWorldSpace)
+        if (_useWorldSpace)
         {
             points.AddRange(_points);
             return;
@@ -57,6 +70,7 @@ public sealed class LineRenderer : StripRenderer
         base.CopyTo(target);
         var copy = (LineRenderer)target;
         copy._points = (Vector3[])_points.Clone();
+        copy.PointsChanged();
         copy.UseWorldSpace = UseWorldSpace;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -17,7 +18,7 @@ public static class SceneDrawRecorder
     private static readonly int _mainTexId = Shader.PropertyToId("_MainTex");
     private static readonly List<Camera> _cameras = [];
     private static readonly List<Renderer> _renderers = [];
-    private static readonly Comparison<SceneDrawItem> _order = Compare;
+    private static readonly Comparison<SceneDrawItem> _order = CompareCopies;
 
     /// <summary>
     /// Fills <paramref name="views"/> with one view per enabled camera, growing it as needed. With
@@ -62,7 +63,7 @@ public static class SceneDrawRecorder
                 continue;
             }
 
-            if (ItemOf(renderer, view.WorldToCamera, ViewportBox.Of(bounds, viewProjection), i, snapshotProperties) is { } drawn)
+            if (TryItemOf(renderer, view.WorldToCamera, bounds, viewProjection, i, snapshotProperties, out var drawn))
             {
                 view.ItemList.Add(drawn);
             }
@@ -84,20 +85,23 @@ public static class SceneDrawRecorder
         _ => (false, null, null, Color.White),
     };
 
-    private static SceneDrawItem? ItemOf(Renderer renderer, Matrix4x4 worldToCamera, Rect viewportRect, int sequence, bool snapshotProperties)
+    private static bool TryItemOf(Renderer renderer, in Matrix4x4 worldToCamera, in Bounds bounds, in Matrix4x4 viewProjection, int sequence,
+        bool snapshotProperties, out SceneDrawItem item)
     {
         var (draws, mesh, texture, color) = Drawable(renderer);
         if (!draws)
         {
-            return null;
+            item = default;
+            return false;
         }
 
         var world = renderer.Transform.LocalToWorldMatrix;
         var distance = Vector3.Transform(world.Translation, worldToCamera).Z;
         var material = renderer.SharedMaterial;
-        return new SceneDrawItem(renderer.Kind, renderer, renderer.OwnerUnchecked!.Layer, mesh, material, texture, color, world,
-            material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance, sequence, viewportRect,
+        item = new SceneDrawItem(renderer.Kind, renderer, renderer.OwnerUnchecked!.Layer, mesh, material, texture, color, world,
+            material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance, sequence, ViewportBox.Of(bounds, viewProjection),
             snapshotProperties ? renderer.MergeProperties() : null);
+        return true;
     }
 
     /// <summary>The block's "_MainTex" when it sets one, else the material's main texture.</summary>
@@ -109,9 +113,10 @@ public static class SceneDrawRecorder
     /// <summary>Sorts the items unless they are in drawing order already (one pass), as the draws of a flat scene at one depth often are.</summary>
     private static void SortUnlessInOrder(List<SceneDrawItem> items)
     {
-        for (var i = 1; i < items.Count; i++)
+        var span = CollectionsMarshal.AsSpan(items);
+        for (var i = 1; i < span.Length; i++)
         {
-            if (Compare(items[i - 1], items[i]) > 0)
+            if (Compare(span[i - 1], span[i]) > 0)
             {
                 items.Sort(_order);
                 return;
@@ -119,7 +124,9 @@ public static class SceneDrawRecorder
         }
     }
 
-    private static int Compare(SceneDrawItem left, SceneDrawItem right)
+    private static int CompareCopies(SceneDrawItem left, SceneDrawItem right) => Compare(left, right);
+
+    private static int Compare(in SceneDrawItem left, in SceneDrawItem right)
     {
         var byQueue = left.Queue.CompareTo(right.Queue);
         if (byQueue != 0)

@@ -32,6 +32,8 @@ public sealed class TrailRenderer : StripRenderer
 
     protected override int PointCount => _points.Count + 1;
 
+    protected override Matrix4x4 PointsPlacement => Matrix4x4.CreateTranslation(Transform.Position);
+
     /// <summary>The laid point at <paramref name="index"/>, the oldest first.</summary>
     public Vector3 GetPosition(int index) => _points[index];
 
@@ -44,6 +46,7 @@ public sealed class TrailRenderer : StripRenderer
         LastClearFrame = GameTime.FrameCount;
         _points.Clear();
         _births.Clear();
+        PointsChanged();
     }
 
     protected override void OnLateUpdate()
@@ -58,10 +61,16 @@ public sealed class TrailRenderer : StripRenderer
         _points.RemoveRange(0, expired);
         _births.RemoveRange(0, expired);
         var position = Transform.Position;
-        if (Emitting && (_points.Count == 0 || Vector3.Distance(_points[^1], position) >= MinVertexDistance))
+        var laid = Emitting && (_points.Count == 0 || Vector3.Distance(_points[^1], position) >= MinVertexDistance);
+        if (laid)
         {
             _points.Add(position);
             _births.Add(now);
+        }
+
+        if (laid || expired > 0)
+        {
+            PointsChanged();
         }
     }
 

@@ -65,6 +65,46 @@ public sealed class StripTests : ProcessStateTest
         AssertNear(new Vector3(0f, 4.75f, 0f), fromAside[1].Position);
     }
 
+    [Theory]
+    [InlineData("point")]
+    [InlineData("point count")]
+    [InlineData("width")]
+    [InlineData("colour")]
+    [InlineData("texture mode")]
+    [InlineData("object moved")]
+    [InlineData("world space")]
+    [InlineData("view")]
+    public void A_strip_built_before_follows_every_change_to_what_it_is_built_from(string change)
+    {
+        var kept = LocalLine();
+        var before = Build(kept, _fromFront);
+        var boundsBefore = kept.Bounds;
+        var view = Change(kept, change);
+        var fresh = LocalLine();
+        Change(fresh, change);
+
+        var after = Build(kept, view);
+
+        Assert.Equal(Build(fresh, view), after);
+        Assert.Equal(fresh.Bounds, kept.Bounds);
+        Assert.NotEqual(before, after);
+        Assert.True(change is "colour" or "texture mode" or "view" || kept.Bounds != boundsBefore, $"the bounds did not follow the {change}");
+    }
+
+    [Fact]
+    public void A_trail_s_strip_follows_its_object_between_laid_points()
+    {
+        var trail = Scene.CreateObject("Beacon").AddComponent<TrailRenderer>();
+        trail.MinVertexDistance = 5f;
+        _host.Step(0.1f);
+        trail.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal([1f, 1f, 0f, 0f], Build(trail, _fromFront).Select(v => v.Position.X), FloatEqual);
+
+        trail.Transform.Position = new Vector3(2, 0, 0);
+        Assert.Equal([2f, 2f, 0f, 0f], Build(trail, _fromFront).Select(v => v.Position.X), FloatEqual);
+        Assert.Equal(1f, trail.Bounds.Center.X, FloatEqual);
+    }
+
     [Fact]
     public void A_trail_lays_points_as_its_object_moves_and_ages_them_off()
     {
@@ -136,6 +176,34 @@ public sealed class StripTests : ProcessStateTest
         var items = Assert.Single(_host.LastFrameViews).Items;
         Assert.Equal([("Shown", RendererKind.Line), ("Trail", RendererKind.Trail)], items.Select(i => (i.Path, i.Kind)).Order());
         Assert.All(items, item => Assert.Same(texture, item.Texture));
+    }
+
+    /// <summary>A two-point line in its object's space, the object moved off the origin, with a colour and width gradient.</summary>
+    private static LineRenderer LocalLine()
+    {
+        var line = Line(new Vector3(0, 0, 0), new Vector3(0, 0, 4));
+        line.Transform.Position = new Vector3(0, 5, 0);
+        line.UseWorldSpace = false;
+        (line.StartWidth, line.EndWidth, line.StartColor, line.EndColor) = (0.5f, 0.25f, _red, _blue);
+        return line;
+    }
+
+    /// <summary>Makes one change to the line and gives the view to build it from next.</summary>
+    private static StripView Change(LineRenderer line, string change)
+    {
+        switch (change)
+        {
+            case "point": line.SetPosition(1, new Vector3(1, 2, 4)); break;
+            case "point count": line.PositionCount = 1; break;
+            case "width": line.StartWidth = 2f; break;
+            case "colour": line.EndColor = _red; break;
+            case "texture mode": line.TextureMode = LineTextureMode.Tile; break;
+            case "object moved": line.Transform.Position = new Vector3(3, 5, 0); break;
+            case "world space": line.UseWorldSpace = true; break;
+            case "view": return new StripView(new Vector3(10, 0, -10), Vector3.UnitX, Orthographic: false);
+        }
+
+        return _fromFront;
     }
 
     private static LineRenderer Line(params Vector3[] points)
