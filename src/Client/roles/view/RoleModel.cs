@@ -62,6 +62,9 @@ public sealed class RoleModel : SchedulerRegister
     public bool isHideWeapon;
     public bool isLoadingMount;
     public readonly Dictionary<Engine.Animation.Animator, PartData> partAnimatorDic = [];
+    public SceneObject? mount;
+    public RoleBehaviour? mountBehaviour;
+    public readonly Dictionary<MonsterData, SceneObject> mountDic = [];
     public int _showImmediately;
     public string roleName;
 
@@ -73,6 +76,7 @@ public sealed class RoleModel : SchedulerRegister
     private readonly Func<string, object?> _recordedAssets;
     private bool _holdsDelay;
     private bool _syncLoadTried;
+    private bool _enabled;
 
     static RoleModel() => ResetRegistry.Register(typeof(RoleModel), ResetDelayModelTime);
 
@@ -98,6 +102,7 @@ public sealed class RoleModel : SchedulerRegister
         _recordedAssets = LoadRecorded;
         Looks = new RoleModelLooks(this);
         Parts = new RoleModelParts(this);
+        Animation = new RoleModelAnimation(this);
         gameObject = Node("ModelRoot", Vector3.Zero);
         origin = Node(MountPoint.Origin, Vector3.Zero);
         head = Node(MountPoint.Head, new Vector3(0f, modelData.Size.Y, 0f));
@@ -121,8 +126,25 @@ public sealed class RoleModel : SchedulerRegister
     /// <summary>The part batches of this model.</summary>
     public RoleModelParts Parts { get; }
 
-    /// <summary>The role is enabled; disabling is stored only.</summary>
-    public bool Enabled { get; set; }
+    /// <summary>Clips on the body, the parts and the mount, the action speed and the clip queries.</summary>
+    public RoleModelAnimation Animation { get; }
+
+    /// <summary>A clip that cannot play yet is being simulated.</summary>
+    public bool isSimulateAnimation => Animation.IsSimulating;
+
+    /// <summary>The role is enabled; disabling ends a simulated clip without telling its end.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (!value)
+            {
+                Animation.EndSimulation(false);
+            }
+        }
+    }
 
     /// <summary>1 builds without the stagger and skips the fades.</summary>
     public int ShowImmediately
@@ -258,6 +280,7 @@ public sealed class RoleModel : SchedulerRegister
         if (body != null && !gameObject.ActiveSelf)
         {
             gameObject.SetActive(true);
+            Animation.EndSimulation(true);
             UpdatePart(null);
         }
 
@@ -292,6 +315,7 @@ public sealed class RoleModel : SchedulerRegister
         if (gameObject.ActiveSelf)
         {
             gameObject.SetActive(false);
+            Animation.EndSimulation(false);
             animationEnd?.Invoke(animationName);
         }
     }
@@ -328,6 +352,7 @@ public sealed class RoleModel : SchedulerRegister
         CancelCallback(_delayCreateModel);
         CancelCallback(_delayReuse);
         Scheduler.Instance.CancelCallback(_createDone);
+        Animation.EndSimulation(false);
         Parts.CancelLoadPart();
         Parts.DeleteParts();
         Looks.Stop();
@@ -432,6 +457,7 @@ public sealed class RoleModel : SchedulerRegister
     internal void AllAssetInit()
     {
         allAssetLoadDone = true;
+        Animation.EndSimulation(true);
         Looks.FadeIn(0.3f);
         Scheduler.Instance.DelayCall(0f, _createDone);
     }
@@ -558,6 +584,7 @@ public sealed class RoleModel : SchedulerRegister
         behaviour.isMyRole = isMyRole;
         behaviour.AnimationEndCallback = animationEnd;
         behaviour.AnimationEnterCallback = animationEnter;
+        behaviour.AnimationSpeedCallback = Animation.SpeedChanged;
         behaviour.HasAnimationClip = modelData.HasAnimationClip;
     }
 
