@@ -103,6 +103,7 @@ public sealed class RoleModel : SchedulerRegister
         Looks = new RoleModelLooks(this);
         Parts = new RoleModelParts(this);
         Animation = new RoleModelAnimation(this);
+        Weapons = new RoleModelWeapons(this);
         gameObject = Node("ModelRoot", Vector3.Zero);
         origin = Node(MountPoint.Origin, Vector3.Zero);
         head = Node(MountPoint.Head, new Vector3(0f, modelData.Size.Y, 0f));
@@ -128,6 +129,9 @@ public sealed class RoleModel : SchedulerRegister
 
     /// <summary>Clips on the body, the parts and the mount, the action speed and the clip queries.</summary>
     public RoleModelAnimation Animation { get; }
+
+    /// <summary>Hiding and showing the weapons and the temporary weapons.</summary>
+    public RoleModelWeapons Weapons { get; }
 
     /// <summary>A clip that cannot play yet is being simulated.</summary>
     public bool isSimulateAnimation => Animation.IsSimulating;
@@ -335,6 +339,20 @@ public sealed class RoleModel : SchedulerRegister
         }
     }
 
+    /// <summary>Closes the eyes, now and on every face made later.</summary>
+    public void CloseEyes()
+    {
+        eyeState = Face.EyeStateEnum.Closed;
+        face?.CloseEyes();
+    }
+
+    /// <summary>Lets the eyes blink, now and on every face made later.</summary>
+    public void Blink()
+    {
+        eyeState = Face.EyeStateEnum.Blink;
+        face?.Blink();
+    }
+
     /// <summary>Re-assembles the parts after a change of <see cref="CurrentParts"/>; the callback runs once at the end of the next batch.</summary>
     public void UpdatePart(Callback_0? callback) => Parts.UpdatePart(callback);
 
@@ -353,6 +371,7 @@ public sealed class RoleModel : SchedulerRegister
         CancelCallback(_delayReuse);
         Scheduler.Instance.CancelCallback(_createDone);
         Animation.EndSimulation(false);
+        Weapons.Stop();
         Parts.CancelLoadPart();
         Parts.DeleteParts();
         Looks.Stop();
