@@ -104,6 +104,7 @@ public sealed class RoleModel : SchedulerRegister
         Parts = new RoleModelParts(this);
         Animation = new RoleModelAnimation(this);
         Weapons = new RoleModelWeapons(this);
+        Mount = new RoleModelMount(this);
         gameObject = Node("ModelRoot", Vector3.Zero);
         origin = Node(MountPoint.Origin, Vector3.Zero);
         head = Node(MountPoint.Head, new Vector3(0f, modelData.Size.Y, 0f));
@@ -132,6 +133,9 @@ public sealed class RoleModel : SchedulerRegister
 
     /// <summary>Hiding and showing the weapons and the temporary weapons.</summary>
     public RoleModelWeapons Weapons { get; }
+
+    /// <summary>Riding and leaving the mount.</summary>
+    public RoleModelMount Mount { get; }
 
     /// <summary>A clip that cannot play yet is being simulated.</summary>
     public bool isSimulateAnimation => Animation.IsSimulating;
@@ -171,8 +175,8 @@ public sealed class RoleModel : SchedulerRegister
 
     public bool IsLoadingPart => loadingPart.Count > 0;
 
-    /// <summary>Mount instances are not made by this model, so none is ever loaded.</summary>
-    public bool IsMountLoaded => false;
+    /// <summary>A mount instance exists.</summary>
+    public bool IsMountLoaded => mount != null;
 
     /// <summary>The part list in force: the scene outfit outside the UI when there is one, else the model's parts.</summary>
     public List<PartData> CurrentParts => !modelData.IsInUI && modelData.PartsInScene != null ? modelData.PartsInScene : modelData.Parts;
@@ -328,6 +332,11 @@ public sealed class RoleModel : SchedulerRegister
     public void Reset(ModelData modelData, MonsterData? mountData)
     {
         ArgumentNullException.ThrowIfNull(modelData);
+        if (mount != null && this.mountData != mountData)
+        {
+            Mount.UpdateMount(null);
+        }
+
         this.modelData = modelData;
         this.mountData = mountData;
         waitForShow = true;
@@ -338,6 +347,9 @@ public sealed class RoleModel : SchedulerRegister
             gameObject.Transform.LocalPosition = OutOfScreen;
         }
     }
+
+    /// <summary>Rides the mount of that record, or dismounts with none.</summary>
+    public void UpdateMount(MonsterData? record) => Mount.UpdateMount(record);
 
     /// <summary>Closes the eyes, now and on every face made later.</summary>
     public void CloseEyes()
@@ -372,6 +384,7 @@ public sealed class RoleModel : SchedulerRegister
         Scheduler.Instance.CancelCallback(_createDone);
         Animation.EndSimulation(false);
         Weapons.Stop();
+        Mount.Destroy();
         Parts.CancelLoadPart();
         Parts.DeleteParts();
         Looks.Stop();
@@ -578,6 +591,11 @@ public sealed class RoleModel : SchedulerRegister
         }
 
         BuildBody(modelTemplate, gameObject);
+        if (mountData != null)
+        {
+            UpdateMount(mountData);
+        }
+
         if (CurrentParts.Count > 0)
         {
             UpdatePart(null);
@@ -587,7 +605,10 @@ public sealed class RoleModel : SchedulerRegister
         body!.GetComponentsInChildren(rendererList);
         Looks.ChangeLayer();
         Looks.EnableTransparent(enableTransparent);
-        AllAssetInit();
+        if (!isLoadingMount && !allAssetLoadDone)
+        {
+            AllAssetInit();
+        }
     }
 
     private void BuildBody(PrefabAsset template, SceneObject root)
@@ -628,8 +649,13 @@ public sealed class RoleModel : SchedulerRegister
         waitForShow = false;
         gameObject?.SetActive(true);
         allAssetLoadDone = false;
+        if (mountData != null)
+        {
+            UpdateMount(mountData);
+        }
+
         UpdatePart(null);
-        if (CurrentParts.Count == 0)
+        if (CurrentParts.Count == 0 && !isLoadingMount && !allAssetLoadDone)
         {
             AllAssetInit();
         }
