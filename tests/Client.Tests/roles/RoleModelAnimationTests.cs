@@ -165,6 +165,67 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
         Assert.Equal((1f, 1f), (model.behaviour.animator.Speed, own.Speed));
     }
 
+    /// <summary>A role with a model waits for the clip's end: a real clip at its length, one that cannot play after the stand-in time.</summary>
+    [Theory]
+    [InlineData(SampleFigures.Hurt, 0.5f)]
+    [InlineData("99995", RoleModelAnimation.SimulateTime)]
+    public void A_role_with_a_model_runs_its_end_callback_once_when_the_clip_ends(string clip, float length)
+    {
+        var role = ShownRole(7);
+        try
+        {
+            var ends = 0;
+
+            role.PlayAnimation(clip, false, false, () => ends++);
+            var atOnce = ends;
+            var frames = _world.StepUntil(() => ends > 0);
+            _world.Step(30);
+
+            Assert.Equal(0, atOnce);
+            Assert.InRange(frames * RoleModelWorld.Frame, length - 0.1f, length + 0.15f);
+            Assert.Equal(1, ends);
+        }
+        finally
+        {
+            role.Destroy();
+        }
+    }
+
+    [Fact]
+    public void A_cancelled_end_callback_is_not_run()
+    {
+        var role = ShownRole(8);
+        try
+        {
+            var ends = 0;
+
+            role.PlayAnimation("99994", false, false, () => ends++);
+            var simulating = role.Model!.isSimulateAnimation;
+            role.CancelAnimationEndCallback();
+            _world.Step(20);
+
+            Assert.True(simulating);
+            Assert.Equal((0, false), (ends, role.Model.isSimulateAnimation));
+        }
+        finally
+        {
+            role.Destroy();
+        }
+    }
+
+    /// <summary>A role whose model loads its clips one by one from the sample clip folder, shown and complete.</summary>
+    private Role ShownRole(uint id)
+    {
+        var data = new MonsterData { Id = id, Name = "r" };
+        var record = RoleModelWorld.ClipRecord();
+        (data.Model.Id, data.Model.AssetPath, data.Model.Size, data.Model.Gender) = (record.Id, record.AssetPath, record.Size, record.Gender);
+        (data.Model.HasAnimationClip, data.Model.AnimationClipPath) = (false, record.AnimationClipPath);
+        var role = new Role(data, 0, null, null, null, 1);
+        role.ShowModel();
+        _world.StepUntil(() => role.IsModelCreated);
+        return role;
+    }
+
     private static AnimatorOverrideController Table(RoleModel model) => (AnimatorOverrideController)model.behaviour!.animator!.Controller!;
 
     /// <summary>An animated object hung on the body and registered as a part with that control and action list.</summary>
