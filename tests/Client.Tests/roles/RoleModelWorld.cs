@@ -107,9 +107,12 @@ internal sealed class RoleModelWorld : IDisposable
     public void Step(int frames = 1) => Host.RunFrames(frames, Frame);
 
     /// <summary>Steps until the condition holds; fails after 200 frames.</summary>
-    public int StepUntil(Func<bool> condition)
+    public int StepUntil(Func<bool> condition) => StepUntilLong(condition, 200);
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="limit"/> frames.</summary>
+    public int StepUntilLong(Func<bool> condition, int limit)
     {
-        for (var frames = 0; frames < 200; frames++)
+        for (var frames = 0; frames < limit; frames++)
         {
             if (condition())
             {
@@ -119,7 +122,7 @@ internal sealed class RoleModelWorld : IDisposable
             Step();
         }
 
-        throw new Xunit.Sdk.XunitException("The condition did not hold within 200 frames.");
+        throw new Xunit.Sdk.XunitException("The condition did not hold within " + limit + " frames.");
     }
 
     /// <summary>The part objects under the body, by name.</summary>

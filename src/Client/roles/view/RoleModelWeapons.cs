@@ -1,4 +1,5 @@
 using Assets.Scripts.RoleModule.Data;
+using Engine;
 
 namespace Assets.Scripts.RoleModule.View;
 
@@ -11,6 +12,7 @@ public sealed class RoleModelWeapons
     /// <summary>The time that hides the weapons until <see cref="ShowWeapon"/>.</summary>
     public const float UntilShown = -1f;
 
+    [ProcessLifetime] // a fixed list
     private static readonly PartData.PartTypeEnum[] _weaponTypes =
         [PartData.PartTypeEnum.WeaponLeft, PartData.PartTypeEnum.WeaponRight, PartData.PartTypeEnum.ViceWeapon];
 
