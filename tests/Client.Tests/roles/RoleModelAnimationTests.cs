@@ -93,6 +93,35 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_clip_absent_in_on_demand_mode_is_fetched_lower_cased_simulated_and_played_when_asked_again()
+    {
+        var client = new Resources.RecordingOnDemandClient();
+        AssetsFactory.OnDemand = client;
+        try
+        {
+            var record = RoleModelWorld.ClipRecord();
+            record.Id = 9001; // a body id no other model has cached clips of
+            var model = _world.MakeBuilt("d", record);
+            var file = SampleFigures.PlayerClips.Replace("{0}", SampleFigures.Die, StringComparison.Ordinal).ToLowerInvariant();
+            client.Missing.Add(file);
+
+            model.Animation.PlayAnimation(SampleFigures.Die, false);
+            var simulated = model.isSimulateAnimation;
+            client.Missing.Remove(file);
+            model.Animation.PlayAnimation(SampleFigures.Die, false);
+
+            Assert.True(simulated);
+            Assert.Contains("async " + file, client.Calls);
+            Assert.False(model.isSimulateAnimation);
+            Assert.Same(RoleClipCache.Find(9001, ModelData.GenderEnum.Male, SampleFigures.Die), Table(model)[SampleFigures.Die]);
+        }
+        finally
+        {
+            AssetsFactory.OnDemand = null;
+        }
+    }
+
+    [Fact]
     public void A_missing_clip_is_logged_once_however_often_it_is_asked()
     {
         var model = _world.MakeBuilt("m", RoleModelWorld.ClipRecord());
