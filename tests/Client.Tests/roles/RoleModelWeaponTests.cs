@@ -61,6 +61,23 @@ public sealed class RoleModelWeaponTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_temporary_weapon_comes_hidden_and_is_shown_and_hidden_on_request()
+    {
+        var parts = RoleModelWorld.Outfit();
+        parts.Add(RoleModelWorld.Part(1060002, 2, "Shield01", row => (row.mountPoint, row.isTemporary) = ("LeftHand", 1)));
+        var model = _world.MakeBuilt("t", RoleModelWorld.Record(parts));
+        var shield = model.temporaryLeftWeapon.root;
+        Assert.NotNull(shield);
+        var assembled = shield.ActiveSelf;
+
+        model.Weapons.ShowTemporaryWeapon();
+        var shown = shield.ActiveSelf;
+        model.Weapons.HideTemporaryWeapon();
+
+        Assert.Equal((false, true, false), (assembled, shown, shield.ActiveSelf));
+    }
+
+    [Fact]
     public void Closed_eyes_reach_the_face_and_blinking_opens_them_again()
     {
         var face = _model.face;
