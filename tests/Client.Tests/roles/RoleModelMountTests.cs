@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts.RoleModule.Data;
 using Assets.Scripts.RoleModule.View;
 using ContentBuilder;
+using Engine;
 
 namespace Client.Tests.Roles;
 
@@ -36,6 +37,19 @@ public sealed class RoleModelMountTests : ProcessStateTest
 
     private (bool Sword, bool Hat, bool Back) PartsShown =>
         (Shown(PartData.PartTypeEnum.WeaponRight), Shown(PartData.PartTypeEnum.Hat), Shown(PartData.PartTypeEnum.Back));
+
+    private static bool IsUnder(Transform node, Transform root)
+    {
+        for (var at = node; at != null; at = at.Parent)
+        {
+            if (at == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private RoleModel Ride(MonsterData record)
     {
@@ -96,6 +110,22 @@ public sealed class RoleModelMountTests : ProcessStateTest
         Assert.True(kept.ActiveSelf);
         Assert.All(_model.mountRendererList, renderer => Assert.Equal(1f, RoleModelWorld.Float(renderer, ShaderProperty.Alpha)));
         Assert.Single(_model.mountDic);
+    }
+
+    [Fact]
+    public void A_node_of_the_mount_is_an_attach_point_only_while_riding()
+    {
+        var record = Record();
+        Ride(record);
+        var leg = _model.GetMountPoint("LegFL");
+        var skippingTheMount = _model.FindChild("LegFL", true, PartData.PartTypeEnum.None);
+
+        _model.UpdateMount(null);
+
+        Assert.NotNull(leg);
+        Assert.True(IsUnder(leg, _model.mountDic[record].Transform));
+        Assert.Null(skippingTheMount);
+        Assert.Null(_model.GetMountPoint("LegFL"));
     }
 
     [Fact]

@@ -442,15 +442,19 @@ public sealed class RoleModel : SchedulerRegister
     }
 
     /// <summary>
-    /// The node of that name: in the part of <paramref name="partType"/>, then among the body's nodes, then
-    /// in the temporary weapons; none without a body.
+    /// The node of that name: in the ridden mount (unless <paramref name="noMount"/>), then in the part of
+    /// <paramref name="partType"/>, then among the body's nodes, then in the temporary weapons; none without a body.
     /// </summary>
     public Transform? FindChild(string name, bool noMount, PartData.PartTypeEnum partType)
     {
-        _ = noMount; // no mount instance to search
         if (body == null)
         {
             return null;
+        }
+
+        if (!noMount && mount is { IsAlive: true } ridden && TransformUtils.FindChild(ridden.Transform, name) is { } onMount)
+        {
+            return onMount;
         }
 
         if (partInfoDic.TryGetValue(partType, out var part) && part.root is { IsAlive: true } root
