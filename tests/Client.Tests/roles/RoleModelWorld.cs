@@ -32,6 +32,7 @@ internal sealed class RoleModelWorld : IDisposable
         RenderComponents.Register();
         GameShaders.Define();
         SampleRoleParts.Write(Package);
+        SampleFigures.Write(Package);
         ParticlePictures.Write(Package);
         BundleWriter.WriteManifest(Package, BundleManifest.Create(new Dictionary<string, string[]>()));
         SceneManager.Register("Game", scene => scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>());
@@ -43,7 +44,7 @@ internal sealed class RoleModelWorld : IDisposable
 
     public string Package { get; }
 
-    /// <summary>What the models reported, in order: "created", "parts" or "end {clip}", each with the model's name.</summary>
+    /// <summary>What the models reported, in order: "created", "parts", "enter {clip}" or "end {clip}", each with the model's name.</summary>
     public List<string> Reports { get; } = [];
 
     public static PartData Part(int id, int type, string model, Action<X_parts>? customise = null)
@@ -72,11 +73,29 @@ internal sealed class RoleModelWorld : IDisposable
         return model;
     }
 
+    /// <summary>A record of the male warrior body whose clips load one by one from <paramref name="clipPath"/> (the sample clip folder unless given).</summary>
+    public static ModelData ClipRecord(List<PartData>? parts = null, string clipPath = SampleFigures.PlayerClips)
+    {
+        var model = Record(parts);
+        model.HasAnimationClip = false;
+        model.AnimationClipPath = clipPath;
+        return model;
+    }
+
+    /// <summary>A new model shown and stepped until it is complete.</summary>
+    public RoleModel MakeBuilt(string name, ModelData record)
+    {
+        var model = Make(name, record, 1);
+        model.Show();
+        StepUntil(() => model.allAssetLoadDone);
+        return model;
+    }
+
     /// <summary>A new enabled model under a new role object named <paramref name="name"/>.</summary>
     public RoleModel Make(string name, ModelData record, int showImmediately = 0)
     {
         var role = SceneManager.ActiveScene.CreateObject(name);
-        var made = new RoleModel(role.Transform, record, null, null, clip => Reports.Add(name + " end " + clip), () => Reports.Add(name + " created"), null,
+        var made = new RoleModel(role.Transform, record, null, clip => Reports.Add(name + " enter " + clip), clip => Reports.Add(name + " end " + clip), () => Reports.Add(name + " created"), null,
             () => Reports.Add(name + " parts"), showImmediately, name)
         {
             Enabled = true,
@@ -88,9 +107,12 @@ internal sealed class RoleModelWorld : IDisposable
     public void Step(int frames = 1) => Host.RunFrames(frames, Frame);
 
     /// <summary>Steps until the condition holds; fails after 200 frames.</summary>
-    public int StepUntil(Func<bool> condition)
+    public int StepUntil(Func<bool> condition) => StepUntilLong(condition, 200);
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="limit"/> frames.</summary>
+    public int StepUntilLong(Func<bool> condition, int limit)
     {
-        for (var frames = 0; frames < 200; frames++)
+        for (var frames = 0; frames < limit; frames++)
         {
             if (condition())
             {
@@ -100,7 +122,7 @@ internal sealed class RoleModelWorld : IDisposable
             Step();
         }
 
-        throw new Xunit.Sdk.XunitException("The condition did not hold within 200 frames.");
+        throw new Xunit.Sdk.XunitException("The condition did not hold within " + limit + " frames.");
     }
 
     /// <summary>The part objects under the body, by name.</summary>

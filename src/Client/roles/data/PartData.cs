@@ -157,6 +157,7 @@ public class PartData
         mountPoint = row.mountPoint ?? string.Empty;
         StringUtils.Parse(row.notControlAnimation, ',', out int[]? control);
         animationCtrl.ctrlType = control is { Length: > 0 } ? (AnimationCtrlEnum)control[0] : AnimationCtrlEnum.Default;
+        animationCtrl.actionType = control is { Length: > 1 } ? [.. control[1..]] : [];
         StringUtils.Parse(row.fadeRange, out fadeRange);
         StringUtils.Parse(row.offset1, out EffectPosition);
         StringUtils.Parse(row.offset2, out EffectRotation);
@@ -248,5 +249,8 @@ public class PartData
     public class AnimationCtrlClass
     {
         public AnimationCtrlEnum ctrlType;
+
+        /// <summary>The actions whose trigger fires a part driven by trigger.</summary>
+        public List<int> actionType = [];
     }
 }

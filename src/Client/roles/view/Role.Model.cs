@@ -53,7 +53,7 @@ public partial class Role
 
         if (_model is null && _body is null && RoleModel.HasTemplate(roleData.Model))
         {
-            _model = new RoleModel(Transform, roleData.Model, null, null, null, ModelCreated, null, PartsCreated, _showImmediately, roleData.Name ?? string.Empty)
+            _model = new RoleModel(Transform, roleData.Model, null, null, _animationEnded, ModelCreated, null, PartsCreated, _showImmediately, roleData.Name ?? string.Empty)
             {
                 Enabled = true,
             };

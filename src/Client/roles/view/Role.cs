@@ -14,6 +14,7 @@ namespace Assets.Scripts.RoleModule.View;
 public partial class Role
 {
     private readonly Callback_1<Role>? _partCreateDone;
+    private readonly Callback_1<string> _animationEnded;
 
     /// <summary>The role's record.</summary>
     public RoleData roleData;
@@ -29,6 +30,7 @@ public partial class Role
         _roleCreateDone = roleCreateDone;
         _partCreateDone = partCreateDone;
         _showImmediately = showImmediately;
+        _animationEnded = AnimationEnded;
         _ = mountCreateDone;
         SceneObject = new SceneObject(NameOf(roleData)) { Layer = layer };
         if (!roleData.Model.IsInUI)

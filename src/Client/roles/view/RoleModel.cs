@@ -62,6 +62,9 @@ public sealed class RoleModel : SchedulerRegister
     public bool isHideWeapon;
     public bool isLoadingMount;
     public readonly Dictionary<Engine.Animation.Animator, PartData> partAnimatorDic = [];
+    public SceneObject? mount;
+    public RoleBehaviour? mountBehaviour;
+    public readonly Dictionary<MonsterData, SceneObject> mountDic = [];
     public int _showImmediately;
     public string roleName;
 
@@ -73,6 +76,7 @@ public sealed class RoleModel : SchedulerRegister
     private readonly Func<string, object?> _recordedAssets;
     private bool _holdsDelay;
     private bool _syncLoadTried;
+    private bool _enabled;
 
     static RoleModel() => ResetRegistry.Register(typeof(RoleModel), ResetDelayModelTime);
 
@@ -98,6 +102,9 @@ public sealed class RoleModel : SchedulerRegister
         _recordedAssets = LoadRecorded;
         Looks = new RoleModelLooks(this);
         Parts = new RoleModelParts(this);
+        Animation = new RoleModelAnimation(this);
+        Weapons = new RoleModelWeapons(this);
+        Mount = new RoleModelMount(this);
         gameObject = Node("ModelRoot", Vector3.Zero);
         origin = Node(MountPoint.Origin, Vector3.Zero);
         head = Node(MountPoint.Head, new Vector3(0f, modelData.Size.Y, 0f));
@@ -121,8 +128,31 @@ public sealed class RoleModel : SchedulerRegister
     /// <summary>The part batches of this model.</summary>
     public RoleModelParts Parts { get; }
 
-    /// <summary>The role is enabled; disabling is stored only.</summary>
-    public bool Enabled { get; set; }
+    /// <summary>Clips on the body, the parts and the mount, the action speed and the clip queries.</summary>
+    public RoleModelAnimation Animation { get; }
+
+    /// <summary>Hiding and showing the weapons and the temporary weapons.</summary>
+    public RoleModelWeapons Weapons { get; }
+
+    /// <summary>Riding and leaving the mount.</summary>
+    public RoleModelMount Mount { get; }
+
+    /// <summary>A clip that cannot play yet is being simulated.</summary>
+    public bool isSimulateAnimation => Animation.IsSimulating;
+
+    /// <summary>The role is enabled; disabling ends a simulated clip without telling its end.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (!value)
+            {
+                Animation.EndSimulation(false);
+            }
+        }
+    }
 
     /// <summary>1 builds without the stagger and skips the fades.</summary>
     public int ShowImmediately
@@ -145,8 +175,8 @@ public sealed class RoleModel : SchedulerRegister
 
     public bool IsLoadingPart => loadingPart.Count > 0;
 
-    /// <summary>Mount instances are not made by this model, so none is ever loaded.</summary>
-    public bool IsMountLoaded => false;
+    /// <summary>A mount instance exists.</summary>
+    public bool IsMountLoaded => mount != null;
 
     /// <summary>The part list in force: the scene outfit outside the UI when there is one, else the model's parts.</summary>
     public List<PartData> CurrentParts => !modelData.IsInUI && modelData.PartsInScene != null ? modelData.PartsInScene : modelData.Parts;
@@ -258,6 +288,7 @@ public sealed class RoleModel : SchedulerRegister
         if (body != null && !gameObject.ActiveSelf)
         {
             gameObject.SetActive(true);
+            Animation.EndSimulation(true);
             UpdatePart(null);
         }
 
@@ -292,6 +323,7 @@ public sealed class RoleModel : SchedulerRegister
         if (gameObject.ActiveSelf)
         {
             gameObject.SetActive(false);
+            Animation.EndSimulation(false);
             animationEnd?.Invoke(animationName);
         }
     }
@@ -300,6 +332,11 @@ public sealed class RoleModel : SchedulerRegister
     public void Reset(ModelData modelData, MonsterData? mountData)
     {
         ArgumentNullException.ThrowIfNull(modelData);
+        if (mount != null && this.mountData != mountData)
+        {
+            Mount.UpdateMount(null);
+        }
+
         this.modelData = modelData;
         this.mountData = mountData;
         waitForShow = true;
@@ -309,6 +346,23 @@ public sealed class RoleModel : SchedulerRegister
         {
             gameObject.Transform.LocalPosition = OutOfScreen;
         }
+    }
+
+    /// <summary>Rides the mount of that record, or dismounts with none.</summary>
+    public void UpdateMount(MonsterData? record) => Mount.UpdateMount(record);
+
+    /// <summary>Closes the eyes, now and on every face made later.</summary>
+    public void CloseEyes()
+    {
+        eyeState = Face.EyeStateEnum.Closed;
+        face?.CloseEyes();
+    }
+
+    /// <summary>Lets the eyes blink, now and on every face made later.</summary>
+    public void Blink()
+    {
+        eyeState = Face.EyeStateEnum.Blink;
+        face?.Blink();
     }
 
     /// <summary>Re-assembles the parts after a change of <see cref="CurrentParts"/>; the callback runs once at the end of the next batch.</summary>
@@ -328,6 +382,9 @@ public sealed class RoleModel : SchedulerRegister
         CancelCallback(_delayCreateModel);
         CancelCallback(_delayReuse);
         Scheduler.Instance.CancelCallback(_createDone);
+        Animation.EndSimulation(false);
+        Weapons.Stop();
+        Mount.Destroy();
         Parts.CancelLoadPart();
         Parts.DeleteParts();
         Looks.Stop();
@@ -385,15 +442,19 @@ public sealed class RoleModel : SchedulerRegister
     }
 
     /// <summary>
-    /// The node of that name: in the part of <paramref name="partType"/>, then among the body's nodes, then
-    /// in the temporary weapons; none without a body.
+    /// The node of that name: in the ridden mount (unless <paramref name="noMount"/>), then in the part of
+    /// <paramref name="partType"/>, then among the body's nodes, then in the temporary weapons; none without a body.
     /// </summary>
     public Transform? FindChild(string name, bool noMount, PartData.PartTypeEnum partType)
     {
-        _ = noMount; // no mount instance to search
         if (body == null)
         {
             return null;
+        }
+
+        if (!noMount && mount is { IsAlive: true } ridden && TransformUtils.FindChild(ridden.Transform, name) is { } onMount)
+        {
+            return onMount;
         }
 
         if (partInfoDic.TryGetValue(partType, out var part) && part.root is { IsAlive: true } root
@@ -432,6 +493,7 @@ public sealed class RoleModel : SchedulerRegister
     internal void AllAssetInit()
     {
         allAssetLoadDone = true;
+        Animation.EndSimulation(true);
         Looks.FadeIn(0.3f);
         Scheduler.Instance.DelayCall(0f, _createDone);
     }
@@ -533,6 +595,11 @@ public sealed class RoleModel : SchedulerRegister
         }
 
         BuildBody(modelTemplate, gameObject);
+        if (mountData != null)
+        {
+            UpdateMount(mountData);
+        }
+
         if (CurrentParts.Count > 0)
         {
             UpdatePart(null);
@@ -542,7 +609,10 @@ public sealed class RoleModel : SchedulerRegister
         body!.GetComponentsInChildren(rendererList);
         Looks.ChangeLayer();
         Looks.EnableTransparent(enableTransparent);
-        AllAssetInit();
+        if (!isLoadingMount && !allAssetLoadDone)
+        {
+            AllAssetInit();
+        }
     }
 
     private void BuildBody(PrefabAsset template, SceneObject root)
@@ -558,6 +628,7 @@ public sealed class RoleModel : SchedulerRegister
         behaviour.isMyRole = isMyRole;
         behaviour.AnimationEndCallback = animationEnd;
         behaviour.AnimationEnterCallback = animationEnter;
+        behaviour.AnimationSpeedCallback = Animation.SpeedChanged;
         behaviour.HasAnimationClip = modelData.HasAnimationClip;
     }
 
@@ -582,8 +653,13 @@ public sealed class RoleModel : SchedulerRegister
         waitForShow = false;
         gameObject?.SetActive(true);
         allAssetLoadDone = false;
+        if (mountData != null)
+        {
+            UpdateMount(mountData);
+        }
+
         UpdatePart(null);
-        if (CurrentParts.Count == 0)
+        if (CurrentParts.Count == 0 && !isLoadingMount && !allAssetLoadDone)
         {
             AllAssetInit();
         }

@@ -229,6 +229,13 @@ public sealed class RoleModelLooks
         }
     }
 
+    /// <summary>A kept mount ridden again: no rim colour and full alpha on its renderers (a gone renderer is logged).</summary>
+    public void ResetMountLooks()
+    {
+        WriteRim(_model.mountRendererList, default);
+        WriteFloat(_model.mountRendererList, ShaderProperty.Alpha, 1f);
+    }
+
     /// <summary>Sets the alpha of both lists; a see-through model shows at most <see cref="TransparentAlpha"/>.</summary>
     public void SetAlpha(float alpha)
     {

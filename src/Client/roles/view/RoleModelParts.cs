@@ -143,6 +143,7 @@ public sealed class RoleModelParts
         DeleteParts();
         CombineParts();
         CombineDone();
+        _model.Mount.HidePartForMount();
         _model.partLoadedList.Clear();
         _model.loadingPart.Clear();
         if (!_model.isLoadingMount && !_model.allAssetLoadDone)

@@ -1,0 +1,92 @@
+using Engine;
+using Engine.Animation;
+using Engine.Assets;
+
+namespace Assets.Scripts.RoleModule.View;
+
+/// <summary>
+/// The clips loaded one by one from per-clip files, shared by every role model: by model or part id,
+/// then gender, then clip name. A clip is loaded once, its asset reference given back at once, and it
+/// stays cached for the life of the process.
+/// </summary>
+public static class RoleClipCache
+{
+    [ProcessLifetime] // clips stay cached for every later model
+    private static readonly Dictionary<uint, Dictionary<ModelData.GenderEnum, Dictionary<string, AnimationClip>>> _animationDic = [];
+
+    private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    static RoleClipCache() => ResetRegistry.Register(typeof(RoleClipCache), ResetReports);
+
+    /// <summary>
+    /// The clip of that name for the id and gender: from the cache, else loaded from the path format
+    /// ("{0}" the clip name). A path the loader refuses or a clip that does not load gives none, logged
+    /// once per path; a file not present locally is asked of the on-demand downloader and gives none this time.
+    /// </summary>
+    public static AnimationClip? LoadAnimationClip(uint id, ModelData.GenderEnum gender, string name, string? pathFormat)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (Find(id, gender, name) is { } cached)
+        {
+            return cached;
+        }
+
+        var path = string.IsNullOrEmpty(pathFormat) ? string.Empty : pathFormat.Replace("{0}", name, StringComparison.Ordinal);
+        if (!AssetPath.IsSafe(path))
+        {
+            ReportOnce(path, "refused clip path ");
+            return null;
+        }
+
+        if (!AssetsFactory.Instance.IsFileExists(path))
+        {
+            AssetsFactory.OnDemand?.DownloadAsync(path.ToLowerInvariant(), null);
+            return null;
+        }
+
+        var asset = AssetsFactory.Instance.LoadAsset(path);
+        if (asset is not AnimationClip clip)
+        {
+            if (asset != null)
+            {
+                AssetsFactory.Instance.UnloadAsset(path, false);
+            }
+
+            ReportOnce(path, "missing clip ");
+            return null;
+        }
+
+        Store(id, gender, name, clip);
+        AssetsFactory.Instance.UnloadAsset(path, false);
+        return clip;
+    }
+
+    /// <summary>The cached clip, or none.</summary>
+    public static AnimationClip? Find(uint id, ModelData.GenderEnum gender, string name) =>
+        _animationDic.TryGetValue(id, out var genders) && genders.TryGetValue(gender, out var clips) && clips.TryGetValue(name, out var clip) ? clip : null;
+
+    private static void Store(uint id, ModelData.GenderEnum gender, string name, AnimationClip clip)
+    {
+        if (!_animationDic.TryGetValue(id, out var genders))
+        {
+            _animationDic[id] = genders = [];
+        }
+
+        if (!genders.TryGetValue(gender, out var clips))
+        {
+            genders[gender] = clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
+        }
+
+        clips[name] = clip;
+    }
+
+    private static void ReportOnce(string path, string what)
+    {
+        if (_reported.Add(path))
+        {
+            Log.Warning(what + path);
+        }
+    }
+
+    private static void ResetReports() => _reported.Clear();
+}
