@@ -125,6 +125,18 @@ public sealed class GTextMarkupTests
     }
 
     [Fact]
+    public void Mark_up_too_slow_to_read_is_given_up_on_and_the_text_is_shown_as_typed()
+    {
+        var input = "[smile]" + string.Concat(Enumerable.Repeat("<material=u>", 20000));
+
+        var translated = _markup.Translate(input, _emojis, 20f, 1f, _white);
+
+        Assert.Equal(GTextMarkup.Escape(input), translated);
+        Assert.Empty(_markup.Emojis);
+        Assert.Empty(_markup.Underlines);
+    }
+
+    [Fact]
     public void A_table_line_named_twice_is_refused_and_white_space_around_numbers_is_read()
     {
         var table = EmojiTable.Parse("name|frame|index\nsmile|1|2\r\n\nwink| 3 |4\r\n");
