@@ -115,6 +115,15 @@ public sealed class GTextTests : ProcessStateTest
     }
 
     [Fact]
+    public void Preferred_sizes_measure_the_translated_text()
+    {
+        _text.Text = "[0x02|40|80=icon_a]";
+
+        Assert.Equal(80f, _text.PreferredWidth, 0.01f);
+        Assert.InRange(_text.PreferredHeight, 40f, 50f);
+    }
+
+    [Fact]
     public void Escaped_player_chat_shows_as_typed_and_clicks_on_it_report_no_link()
     {
         _text.Text = GText.Escape("[0x01#42=free] <color=red>[smile]</color>");
