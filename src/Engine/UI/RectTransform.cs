@@ -68,6 +68,9 @@ public sealed class RectTransform : Component, Assets.IPrefabFields
     /// </summary>
     public static Rect ScreenRectOf(Transform? element) => UISpace.Of(element).PixelRect;
 
+    /// <summary>The rectangle of <paramref name="element"/> in its own units, relative to its pivot: the space local points are given in.</summary>
+    public static Rect LocalRectOf(Transform? element) => UISpace.Of(element).LocalRect;
+
     /// <summary>Anchors, pivot and position for a fixed-size element anchored at one point of its parent.</summary>
     public void Place(Vector2 anchor, Vector2 pivot, Vector2 anchoredPosition, Vector2 size)
     {

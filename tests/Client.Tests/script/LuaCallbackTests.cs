@@ -45,6 +45,10 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["Action<int, Transform>"] = (typeof(Action<int, Transform>), d => ((Action<int, Transform>)d)(4, new SceneObject("t").Transform), "4|object"),
         ["ScrollView.OnItemRender"] = (typeof(Assets.UI.ScrollView.OnItemRender), d => ((Assets.UI.ScrollView.OnItemRender)d)(12, new SceneObject("t").Transform), "12|object"),
         ["ScrollView.OnPageChange"] = (typeof(Assets.UI.ScrollView.OnPageChange), d => ((Assets.UI.ScrollView.OnPageChange)d)(2, 7), "2|7"),
+        ["Action<UIImage, string>"] = (typeof(Action<Engine.UI.UIImage, string>), d => ((Action<Engine.UI.UIImage, string>)d)(new SceneObject("i").AddComponent<Engine.UI.UIImage>(), "icon"), "object|icon"),
+        ["Action<RectTransform, string>"] = (typeof(Action<Engine.UI.RectTransform, string>), d => ((Action<Engine.UI.RectTransform, string>)d)(new SceneObject("r").AddComponent<Engine.UI.RectTransform>(), "fill"), "object|fill"),
+        ["Action<float, float, float>"] = (typeof(Action<float, float, float>), d => ((Action<float, float, float>)d)(1f, 2.5f, 0f), "1|2.5|0"),
+        ["Action<Transform>"] = (typeof(Action<Transform>), d => ((Action<Transform>)d)(new SceneObject("t").Transform), "object"),
         ["Callback_3<Transform, float, float>"] = (typeof(Callback_3<Transform, float, float>), d => ((Callback_3<Transform, float, float>)d)(new SceneObject("t").Transform, 1.5f, -1f), "object|1.5|-1"),
     };
 

@@ -12,15 +12,19 @@ namespace Engine.UI;
 /// <c>&lt;color=#RRGGBB[AA]&gt;</c> (or a colour name), <c>&lt;size=N&gt;</c>, <c>&lt;b&gt;</c>,
 /// <c>&lt;i&gt;</c>, <c>&lt;material=…&gt;</c> (each with its closing tag; bold, italic and material
 /// draw nothing of their own) and <c>&lt;quad size=N width=R /&gt;</c>, one quad N high and N × R
-/// wide. A tag it does not know is shown as typed. Positions are pixels from the box's top-left
+/// wide; text between <c>&lt;noparse&gt;</c> and <c>&lt;/noparse&gt;</c> (or the end) is shown as
+/// typed. A tag it does not know is shown as typed. Positions are pixels from the box's top-left
 /// corner, y up (so lines go to negative y). Its lists are reused between layouts.
 /// </summary>
 public sealed class TextGenerator
 {
     private const float LineGap = 2f;
+    private const string NoParse = "<noparse>";
+    private const string NoParseEnd = "</noparse>";
 
     private readonly List<UIVertex> _verts = [];
     private readonly List<GlyphQuad> _quads = [];
+    private readonly List<int> _quadTextIndices = [];
     private readonly List<UILineInfo> _lines = [];
     private readonly List<Item> _items = [];
     private readonly List<int> _lineStarts = [];
@@ -32,6 +36,9 @@ public sealed class TextGenerator
 
     /// <summary>What each quad shows, one per four vertices.</summary>
     public IReadOnlyList<GlyphQuad> Quads => _quads;
+
+    /// <summary>For each quad, the index in the text of the character or quad tag it shows.</summary>
+    public IReadOnlyList<int> QuadTextIndices => _quadTextIndices;
 
     public IReadOnlyList<UILineInfo> Lines => _lines;
 
@@ -51,6 +58,7 @@ public sealed class TextGenerator
         ArgumentNullException.ThrowIfNull(settings);
         _verts.Clear();
         _quads.Clear();
+        _quadTextIndices.Clear();
         _lines.Clear();
         Width = 0f;
         Height = 0f;
@@ -91,23 +99,50 @@ public sealed class TextGenerator
         var i = 0;
         while (i < text.Length)
         {
+            if (settings.RichText && text.AsSpan(i).StartsWith(NoParse, StringComparison.Ordinal))
+            {
+                i = ReadUnparsed(text, i + NoParse.Length, size, color);
+                continue;
+            }
+
             if (settings.RichText && text[i] == '<' && TryReadTag(text, i, ref color, ref size, settings, out var end))
             {
                 i = end;
                 continue;
             }
 
-            var rune = Rune.GetRuneAt(text, i);
-            var code = rune.Value;
-            var kind = code switch
-            {
-                '\n' => ItemKind.Break,
-                ' ' or '\t' => ItemKind.Space,
-                _ => ItemKind.Glyph,
-            };
-            _items.Add(new Item(kind, i, code, size, color, kind == ItemKind.Break ? 0f : GlyphMetrics.Advance(code == '\t' ? ' ' : code, size)));
-            i += rune.Utf16SequenceLength;
+            i = ReadCharacter(text, i, size, color);
         }
+    }
+
+    /// <summary>Reads the text from <paramref name="start"/> up to the closing no-parse tag as plain characters; returns the index past that tag.</summary>
+    private int ReadUnparsed(string text, int start, int size, Color color)
+    {
+        var close = text.IndexOf(NoParseEnd, start, StringComparison.Ordinal);
+        var stop = close < 0 ? text.Length : close;
+        var i = start;
+        while (i < stop)
+        {
+            i = ReadCharacter(text, i, size, color);
+        }
+
+        return close < 0 ? text.Length : close + NoParseEnd.Length;
+    }
+
+    /// <summary>Adds the character at <paramref name="i"/> as a glyph, space or line break; returns the index after it.</summary>
+    private int ReadCharacter(string text, int i, int size, Color color)
+    {
+        // A lone surrogate reads as the replacement character rather than failing the layout.
+        Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var consumed);
+        var code = rune.Value;
+        var kind = code switch
+        {
+            '\n' => ItemKind.Break,
+            ' ' or '\t' => ItemKind.Space,
+            _ => ItemKind.Glyph,
+        };
+        _items.Add(new Item(kind, i, code, size, color, kind == ItemKind.Break ? 0f : GlyphMetrics.Advance(code == '\t' ? ' ' : code, size)));
+        return i + consumed;
     }
 
     /// <summary>Reads the tag at <paramref name="start"/>, applying it; false (nothing read) for text that is no known tag.</summary>
@@ -302,6 +337,7 @@ public sealed class TextGenerator
                 _verts.Add(UIVertex.At(x + item.Advance, bottom, color, Vector2.UnitX));
                 _verts.Add(UIVertex.At(x, bottom, color, Vector2.Zero));
                 _quads.Add(new GlyphQuad(item.Code, (int)MathF.Round(item.Size)));
+                _quadTextIndices.Add(item.Index);
             }
 
             x += item.Advance;

@@ -104,4 +104,30 @@ public sealed class WidgetScriptTests : ProcessStateTest
         Assert.Equal("falsetrue120", ScriptFixture.Global("result"));
         Assert.Equal("Hello there", text.Text);
     }
+
+    [Fact]
+    public void A_script_escapes_player_text_fills_an_inline_image_and_hears_a_link_click()
+    {
+        Assets.UI.GText.LoadEmojiData("name|frame|index\nsmile|0|1\n");
+        var obj = new Engine.SceneObject("Chat");
+        obj.Transform.SetParent(_stage.Stage.Canvas.Transform, keepWorld: false);
+        obj.AddComponent<Engine.UI.RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 400f), new Vector2(600f, 40f));
+        var chat = obj.AddComponent<Assets.UI.GText>();
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(chat);
+        lua.SetGlobal("chat");
+
+        lua.DoString("""
+            chat.text = "[0x02|20=bag] [0x01#7=Shop] " .. Assets.UI.GText.Escape("[smile]<b>x")
+            chat.EmojiFillHandler = function(image, link) filled = link .. "@" .. image.Owner.Name end
+            chat:AddHrefListener(function(url) clicked = url end)
+            """);
+        _stage.Stage.Frame();
+        _stage.Stage.Frame();
+        chat.hrefClick.Invoke("7");
+        lua.DoString("""result = filled .. "|" .. clicked .. "|" .. tostring(chat.preferredWidth > 0) .. "|" .. chat.defaultEmojiSize""");
+
+        Assert.Equal("bag@emoji_0|7|true|0", ScriptFixture.Global("result"));
+        Assert.Equal(2, chat.Emojis.Count + chat.Hrefs.Count);
+    }
 }

@@ -24,6 +24,10 @@ public sealed class TextGeneratorTests
         { "<color=nocolour>a", true, 68 },
         { "a<b", true, 12 },
         { "<b>a</b>", false, 32 },
+        { "<noparse><b>a</b></noparse>", true, 32 },
+        { "<noparse><b></noparse>a", true, 16 },
+        { "<noparse>ab", true, 8 },
+        { "a\ud800b", true, 12 },
         { "", true, 0 },
     };
 
@@ -35,6 +39,14 @@ public sealed class TextGeneratorTests
 
         Assert.Equal(vertices, _generator.VertexCount);
         Assert.Equal(vertices / 4, _generator.Quads.Count);
+    }
+
+    [Fact]
+    public void Each_quad_names_the_index_in_the_text_of_what_it_shows()
+    {
+        _generator.Populate("a <color=red>b</color>\n<quad size=10 />c", _settings);
+
+        Assert.Equal([0, 13, 23, 39], _generator.QuadTextIndices);
     }
 
     [Fact]
