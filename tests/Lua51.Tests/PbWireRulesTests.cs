@@ -83,6 +83,7 @@ public class PbWireRulesTests
         { "CsPlayerTeamData", "08 01", "field 'team_id' cannot be read from wire type 0" },
         { "Wide", "1D 01 02 03 04", "field 'blob' cannot be read from wire type 5" },
         { "CsHeartBeatRes", "08 01", "field 'clt_time' cannot be read from wire type 0" },
+        { "CsFightScoreInfo", "08 01", "field 'scores' cannot be read from wire type 0" },
         { "CsFightScore", "08 80 80 80 80 80 20", "field 'group' holds a value out of its range" },
         { "CsFightScore", "10 80 80 80 80 80 20", "field 'val' holds a value out of its range" },
         { "CsFightScore", "09 00 00 00 00 02 00 00 00", "field 'group' holds a value out of its range" },

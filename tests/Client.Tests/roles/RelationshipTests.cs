@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Map;
 using Engine;
 using Protocol;
@@ -18,6 +19,8 @@ public sealed class RelationshipTests : ProcessStateTest
     private const uint NoRange = 0;
     private const uint TeamRange = 2;
     private const uint ClanRange = 4;
+    private const BuffData.ResultEnum Bonus = BuffData.ResultEnum.GodBlessingBonus;
+    private const BuffData.ResultEnum Activity = BuffData.ResultEnum.GodBlessingActivity;
 
     private readonly RelationshipWorld _world = new();
     private readonly LogCapture _log = new();
@@ -156,6 +159,35 @@ public sealed class RelationshipTests : ProcessStateTest
                 (source.clanInfo.id, target.clanInfo.id) = ("c", "c");
                 break;
         }
+
+        Assert.Equal(hostile, _world.Proxy.PlayerHitPlayerFilter(source, target));
+    }
+
+    /// <summary>source blessing, target blessing, target in a safe area → hostile.</summary>
+    public static TheoryData<BuffData.ResultEnum?, BuffData.ResultEnum?, bool, bool> Blessings => new()
+    {
+        { Activity, Bonus, false, true },
+        { Bonus, Activity, false, true },
+        { Activity, Bonus, true, true },
+        { Activity, Activity, false, false },
+        { Activity, null, false, false },
+        { null, Bonus, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blessings))]
+    public void A_blessing_pair_is_hostile_before_any_other_rule(BuffData.ResultEnum? sourceBlessing, BuffData.ResultEnum? targetBlessing, bool safeArea, bool hostile)
+    {
+        var (source, target) = (_world.Player(10, Vector2.Zero), _world.Player(11, Vector2.One));
+        foreach (var (role, blessing) in new[] { (source, sourceBlessing), (target, targetBlessing) })
+        {
+            if (blessing is { } result)
+            {
+                _world.Bless(role, result);
+            }
+        }
+
+        target.IsInSafeArea = safeArea;
 
         Assert.Equal(hostile, _world.Proxy.PlayerHitPlayerFilter(source, target));
     }

@@ -1,14 +1,20 @@
 using System.Numerics;
 using Assets.Scripts.Buff;
+using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Map;
 using Assets.Scripts.Skill.Data;
+using Client.Tests.Core.Tables;
 using Client.Tests.Script;
+using NConfig;
+using Protocol;
+using TablePack;
 
 namespace Client.Tests.Roles;
 
 /// <summary>
 /// A role proxy with map and buff proxies in the facade and records put straight into its
-/// registry: the world the relationship queries read. The own role is a warrior with id 1.
+/// registry: the world the relationship queries read. The own role is a warrior with id 1. The
+/// status table holds one status for each blessing result, so a role can be given either.
 /// </summary>
 internal sealed class RelationshipWorld : IDisposable
 {
@@ -25,6 +31,7 @@ internal sealed class RelationshipWorld : IDisposable
             ?? throw new InvalidOperationException("the sample tables have no warrior");
         (Own.MaxHp, Own.Hp, Own.Level) = (100, 100, 50);
         Own.pkInfo.mode = (uint)PlayerData.PKModeEnum.Peace;
+        LoadBlessingStatuses();
     }
 
     public RoleProxy Proxy { get; } = new();
@@ -52,10 +59,33 @@ internal sealed class RelationshipWorld : IDisposable
     /// <summary>A living monster at the point.</summary>
     public MonsterData Monster(uint id, Vector2 at) => Add(new MonsterData { Id = id, type = RoleData.Type.Monster }, at);
 
+    /// <summary>Gives the role the status whose one result is the blessing.</summary>
+    public void Bless(RoleData role, BuffData.ResultEnum blessing)
+    {
+        var status = new CsRoleStatus { val1 = (uint)blessing * 100 + 1, overlay = 1 };
+        Assert.True(BuffProxy.manager.AddBuff(role.Id, status, 0, out var added) && added.Count == 1);
+    }
+
     public void Dispose()
     {
         _components.Dispose();
         _tables.Dispose();
+    }
+
+    /// <summary>Statuses numbered after the blessing results they carry, each at level 1.</summary>
+    private static void LoadBlessingStatuses()
+    {
+        var columns = ColumnSchema.Of(new X_statusdef()).Columns;
+        BuffData.ResultEnum[] blessings = [BuffData.ResultEnum.GodBlessingBonus, BuffData.ResultEnum.GodBlessingActivity];
+        var rows = blessings.Select((result, i) => columns.Select(c => c.Name switch
+        {
+            "id" => i + 1,
+            "StatusID" => (int)result,
+            "Level" => 1,
+            "Result_hiia" => "[[" + (int)result + "]]",
+            _ => c.Kind == typeof(string) ? null : (object)0,
+        }).ToList());
+        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_statusdef", 1, rows).ToBytes()));
     }
 
     private T Add<T>(T record, Vector2 at)
