@@ -49,6 +49,7 @@ public sealed class LuaCallback
         [typeof(Action<int, Transform>)] = c => new Action<int, Transform>(c.Logged),
         [typeof(global::Assets.UI.ScrollView.OnItemRender)] = c => new global::Assets.UI.ScrollView.OnItemRender(c.Logged),
         [typeof(global::Assets.UI.ScrollView.OnPageChange)] = c => new global::Assets.UI.ScrollView.OnPageChange(c.Logged),
+        [typeof(global::Assets.UI.ScrollList.OnItemRender)] = c => new global::Assets.UI.ScrollList.OnItemRender(c.Logged),
         [typeof(Callback_2<Transform, bool>)] = c => new Callback_2<Transform, bool>(c.Logged),
         [typeof(Callback_2<string, bool>)] = c => new Callback_2<string, bool>(c.Logged),
         [typeof(Callback_3<Transform, float, float>)] = c => new Callback_3<Transform, float, float>(c.Logged),

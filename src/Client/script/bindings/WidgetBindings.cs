@@ -32,6 +32,7 @@ internal static class WidgetBindings
         BindCallbacks(view);
         view.BindInstances(lua, typeof(ScrollView));
         BindDropDown(lua);
+        ListBindings.Bind(lua);
         UIBindings.Component(lua, "Assets.UI.TypewriterEffect")
             .Method(nameof(TypewriterEffect.LuaStart), Do<TypewriterEffect>((t, l) => t.LuaStart(LuaRead.Int(l, 2), l.TypeAt(3) is LuaType.Nil or LuaType.None ? string.Empty : LuaRead.String(l, 3))))
             .Method(nameof(TypewriterEffect.StringFormat), Do<TypewriterEffect>((t, _) => t.StringFormat()))

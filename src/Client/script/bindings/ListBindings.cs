@@ -1,0 +1,60 @@
+using System.Numerics;
+using Assets.UI;
+using Engine;
+using Lua51;
+using static Assets.Scripts.Lua.HudArgs;
+using static Assets.Scripts.Lua.LuaMembers;
+
+namespace Assets.Scripts.Lua;
+
+/// <summary>
+/// The recycling lists for the scripts, each under its namespaced name with the member names the
+/// downloaded scripts call. A callback field takes a script function, or nil for none; enum fields
+/// read and write their numbers.
+/// </summary>
+internal static class ListBindings
+{
+    public static void Bind(LuaState lua)
+    {
+        LuaEnumTable.Bind<Arrangement>(lua, "Assets.UI.Arrangement");
+        LuaEnumTable.Bind<HorizontalAlign>(lua, "Assets.UI.HorizontalAlign");
+        LuaEnumTable.Bind<VerticalAlign>(lua, "Assets.UI.VerticalAlign");
+        BindScrollList(lua);
+    }
+
+    private static void BindScrollList(LuaState lua)
+    {
+        var list = UIBindings.Component(lua, "Assets.UI.ScrollList")
+            .Method(nameof(ScrollList.ReBuild), Do<ScrollList>((s, _) => s.ReBuild()))
+            .Method(nameof(ScrollList.SetItem), Do<ScrollList>((s, l) => s.SetItem(LuaRead.Object<SceneObject>(l, 2))))
+            .Method(nameof(ScrollList.SetChildCount), Do<ScrollList>((s, l) => s.SetChildCount(LuaRead.Int(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Method(nameof(ScrollList.SetViewPort), Do<ScrollList>((s, l) => s.SetViewPort(LuaRead.Vector2(l, 2))))
+            .Method(nameof(ScrollList.SetMaxPerLine), Do<ScrollList>((s, l) => s.SetMaxPerLine(LuaRead.Int(l, 2))))
+            .Method(nameof(ScrollList.BackTop), Do<ScrollList>((s, _) => s.BackTop()))
+            .Method(nameof(ScrollList.BackBottom), Do<ScrollList>((s, _) => s.BackBottom()))
+            .Method(nameof(ScrollList.SwitchTo), Do<ScrollList>((s, l) => s.SwitchTo(LuaRead.Int(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Method(nameof(ScrollList.RefreshViewItem), Do<ScrollList>((s, _) => s.RefreshViewItem()))
+            .Method(nameof(ScrollList.SetArrangement), Do<ScrollList>((s, l) => s.SetArrangement(LuaRead.Int(l, 2))))
+            .Method(nameof(ScrollList.SetHorizontal), Do<ScrollList>((s, l) => s.SetHorizontal(LuaRead.Int(l, 2))))
+            .Method(nameof(ScrollList.SetVerticle), Do<ScrollList>((s, l) => s.SetVerticle(LuaRead.Int(l, 2))))
+            .Property(nameof(ScrollList.onItemRender), Get<ScrollList, Delegate?>(s => s.onItemRender), Set<ScrollList, ScrollList.OnItemRender?>(OptionalCallback<ScrollList.OnItemRender>, (s, v) => s.onItemRender = v))
+            .Property(nameof(ScrollList.onPageChange), Get<ScrollList, Delegate?>(s => s.onPageChange), Set<ScrollList, Callback_1<int>?>(OptionalCallback<Callback_1<int>>, (s, v) => s.onPageChange = v))
+            .Property(nameof(ScrollList.arrangement), Get<ScrollList, int>(s => (int)s.arrangement), Set<ScrollList, int>(LuaRead.Int, (s, v) => s.arrangement = (Arrangement)v))
+            .Property(nameof(ScrollList.horizontalAlign), Get<ScrollList, int>(s => (int)s.horizontalAlign), Set<ScrollList, int>(LuaRead.Int, (s, v) => s.horizontalAlign = (HorizontalAlign)v))
+            .Property(nameof(ScrollList.verticalAlign), Get<ScrollList, int>(s => (int)s.verticalAlign), Set<ScrollList, int>(LuaRead.Int, (s, v) => s.verticalAlign = (VerticalAlign)v))
+            .Property(nameof(ScrollList.rowSpace), Get<ScrollList, float>(s => s.rowSpace), Set<ScrollList, float>(LuaRead.Float, (s, v) => s.rowSpace = v))
+            .Property(nameof(ScrollList.columuSpace), Get<ScrollList, float>(s => s.columuSpace), Set<ScrollList, float>(LuaRead.Float, (s, v) => s.columuSpace = v))
+            .Property(nameof(ScrollList.marginTop), Get<ScrollList, float>(s => s.marginTop), Set<ScrollList, float>(LuaRead.Float, (s, v) => s.marginTop = v))
+            .Property(nameof(ScrollList.marginBottom), Get<ScrollList, float>(s => s.marginBottom), Set<ScrollList, float>(LuaRead.Float, (s, v) => s.marginBottom = v))
+            .Property(nameof(ScrollList.marginLeft), Get<ScrollList, float>(s => s.marginLeft), Set<ScrollList, float>(LuaRead.Float, (s, v) => s.marginLeft = v))
+            .Property(nameof(ScrollList.marginRight), Get<ScrollList, float>(s => s.marginRight), Set<ScrollList, float>(LuaRead.Float, (s, v) => s.marginRight = v))
+            .Property(nameof(ScrollList.MaxPerLine), Get<ScrollList, int>(s => s.MaxPerLine), Set<ScrollList, int>(LuaRead.Int, (s, v) => s.MaxPerLine = v))
+            .Property(nameof(ScrollList.Child), Get<ScrollList, SceneObject?>(s => s.Child), Set<ScrollList, SceneObject?>(LuaRead.Object<SceneObject>, (s, v) => s.Child = v))
+            .Property(nameof(ScrollList.ChildCount), Get<ScrollList, int>(s => s.ChildCount), Set<ScrollList, int>(LuaRead.Int, (s, v) => s.ChildCount = v))
+            .Property(nameof(ScrollList.ViewPort), Get<ScrollList, Vector2>(s => s.ViewPort), Set<ScrollList, Vector2>(LuaRead.Vector2, (s, v) => s.ViewPort = v))
+            .Property(nameof(ScrollList.CurPage), Get<ScrollList, int>(s => s.CurPage))
+            .Property(nameof(ScrollList.TotalPage), Get<ScrollList, int>(s => s.TotalPage))
+            .Property(nameof(ScrollList.TotalLine), Get<ScrollList, int>(s => s.TotalLine));
+        list.BindInstances(lua, typeof(ScrollList));
+    }
+}

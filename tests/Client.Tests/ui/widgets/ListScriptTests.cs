@@ -1,0 +1,45 @@
+using System.Numerics;
+using Assets.Scripts.Lua;
+using Assets.UI;
+using Client.Tests.Script;
+
+namespace Client.Tests.Ui.Widgets;
+
+/// <summary>The recycling lists as the scripts drive them, in a real VM.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class ListScriptTests : ProcessStateTest
+{
+    private readonly ListStage _stage = new(new Vector2(200f, 300f), new Vector2(200f, 100f));
+
+    public ListScriptTests() => ScriptFixture.Launch("late");
+
+    protected override void Cleanup() => _stage.Dispose();
+
+    [Fact]
+    public void A_script_gives_a_list_its_template_and_count_fills_its_views_and_reads_its_pages()
+    {
+        var list = _stage.Root.AddComponent<ScrollList>();
+        Publish("list", list);
+        Publish("template", _stage.Template);
+
+        LuaEngine.Instance.LuaState!.DoString("""
+            filled = ""
+            list.onItemRender = function(index, view) filled = filled .. index .. "=" .. view.Owner.Name .. " " end
+            list.onPageChange = function(page) pages = (pages or "") .. page end
+            list.rowSpace = 0
+            list:SetItem(template)
+            list.ChildCount = 12
+            list:SwitchTo(6, false)
+            result = filled .. "|" .. pages .. "|" .. list.TotalLine .. "/" .. list.TotalPage .. "/" .. list.CurPage .. "|" .. list.arrangement .. tostring(list.Child == template)
+            """);
+
+        Assert.Equal("0=0 1=1 2=2 3=3 6=6 7=7 8=8 9=9 |113|12/4/3|1true", ScriptFixture.Global("result"));
+    }
+
+    private static void Publish(string name, object value)
+    {
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.PushObject(value);
+        lua.SetGlobal(name);
+    }
+}
