@@ -20,7 +20,25 @@ internal static class ListBindings
         LuaEnumTable.Bind<HorizontalAlign>(lua, "Assets.UI.HorizontalAlign");
         LuaEnumTable.Bind<VerticalAlign>(lua, "Assets.UI.VerticalAlign");
         BindScrollList(lua);
+        BindScrollGrid(lua);
     }
+
+    private static void BindScrollGrid(LuaState lua) =>
+        UIBindings.Component(lua, "Assets.UI.ScrollGrid")
+            .Method(nameof(ScrollGrid.Init), Do<ScrollGrid>((g, l) => g.Init(LuaRead.Int(l, 2), LuaRead.Int(l, 3))))
+            .Method(nameof(ScrollGrid.ResetCount), Do<ScrollGrid>((g, l) => g.ResetCount(LuaRead.Int(l, 2))))
+            .Method(nameof(ScrollGrid.ComparerByIndex), Call<ScrollGrid, int>((g, l) => g.ComparerByIndex(LuaRead.Object<Transform>(l, 2)!, LuaRead.Object<Transform>(l, 3)!)))
+            .Method(nameof(ScrollGrid.GetCurLineIndex), Call<ScrollGrid, int>((g, _) => g.GetCurLineIndex()))
+            .Method(nameof(ScrollGrid.GotoLine), Do<ScrollGrid>((g, l) => g.GotoLine(LuaRead.Int(l, 2))))
+            .Method(nameof(ScrollGrid.RefreshList), Do<ScrollGrid>((g, _) => g.RefreshList()))
+            .Property(nameof(ScrollGrid.onMove), Get<ScrollGrid, Delegate?>(g => g.onMove), Set<ScrollGrid, Action<float, float>?>(OptionalCallback<Action<float, float>>, (g, v) => g.onMove = v))
+            .Property(nameof(ScrollGrid.onItemRender), Get<ScrollGrid, Delegate?>(g => g.onItemRender), Set<ScrollGrid, ScrollGrid.OnItemRender?>(OptionalCallback<ScrollGrid.OnItemRender>, (g, v) => g.onItemRender = v))
+            .Property(nameof(ScrollGrid.isColumn), Get<ScrollGrid, bool>(g => g.isColumn), Set<ScrollGrid, bool>(LuaRead.Boolean, (g, v) => g.isColumn = v))
+            .Property(nameof(ScrollGrid.rowSpace), Get<ScrollGrid, float>(g => g.rowSpace), Set<ScrollGrid, float>(LuaRead.Float, (g, v) => g.rowSpace = v))
+            .Property(nameof(ScrollGrid.columnSpace), Get<ScrollGrid, float>(g => g.columnSpace), Set<ScrollGrid, float>(LuaRead.Float, (g, v) => g.columnSpace = v))
+            .Property(nameof(ScrollGrid.SortItem), Get<ScrollGrid, int>(g => g.SortItem), Set<ScrollGrid, int>(LuaRead.Int, (g, v) => g.SortItem = v))
+            .Property(nameof(ScrollGrid.margin), lua => WidgetBindings.PushMargin(lua, Self<ScrollGrid>(lua).margin), Set<ScrollGrid, ScrollMargin>(WidgetBindings.ReadMargin, (g, v) => g.margin = v))
+            .BindInstances(lua, typeof(ScrollGrid));
 
     private static void BindScrollList(LuaState lua)
     {

@@ -189,7 +189,7 @@ internal static class WidgetBindings
             .Method(nameof(ScrollRenderEvent.RemoveAllListeners), Do<ScrollRenderEvent>((e, _) => e.RemoveAllListeners()))
             .BindInstances(lua, typeof(ScrollRenderEvent));
 
-    private static int PushMargin(LuaState lua, ScrollMargin margin)
+    internal static int PushMargin(LuaState lua, ScrollMargin margin)
     {
         lua.NewTable(0, 4);
         SetNumber(lua, "left", margin.Left);
@@ -199,7 +199,7 @@ internal static class WidgetBindings
         return 1;
     }
 
-    private static ScrollMargin ReadMargin(LuaState lua, int index) =>
+    internal static ScrollMargin ReadMargin(LuaState lua, int index) =>
         new((int)Field(lua, index, "left"), (int)Field(lua, index, "right"), (int)Field(lua, index, "top"), (int)Field(lua, index, "bottom"));
 
     private static int PushSnap(LuaState lua, AttachSnap snap)

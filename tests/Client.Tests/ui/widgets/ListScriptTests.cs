@@ -36,6 +36,26 @@ public sealed class ListScriptTests : ProcessStateTest
         Assert.Equal("0=0 1=1 2=2 3=3 6=6 7=7 8=8 9=9 |113|12/4/3|1true", ScriptFixture.Global("result"));
     }
 
+    [Fact]
+    public void A_script_drives_a_grid_through_its_bound_members()
+    {
+        _stage.TemplateInContent();
+        var grid = _stage.Root.AddComponent<ScrollGrid>();
+        Publish("grid", grid);
+
+        LuaEngine.Instance.LuaState!.DoString("""
+            filled = ""
+            grid.onItemRender = function(line, column, view) filled = filled .. line .. column .. "=" .. view.Owner.Name .. " " end
+            grid.onMove = function(x, y) moved = y end
+            grid.margin = { left = 0, right = 0, top = 0, bottom = 0 }
+            grid.SortItem = 1
+            grid:Init(2, 3)
+            result = filled .. "|" .. grid:GetCurLineIndex() .. "|" .. grid.SortItem .. "|" .. grid.margin.left
+            """);
+
+        Assert.Equal("00=1 01=2 10=3 |0|1|0", ScriptFixture.Global("result"));
+    }
+
     private static void Publish(string name, object value)
     {
         var lua = LuaEngine.Instance.LuaState!;

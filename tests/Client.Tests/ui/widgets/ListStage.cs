@@ -40,6 +40,9 @@ internal sealed class ListStage : IDisposable
 
     public List<string> Renders { get; } = [];
 
+    /// <summary>Moves the item template to be the content's first child, where the pooled lists look for it.</summary>
+    public void TemplateInContent() => Template.Transform.SetParent(Content.Transform, keepWorld: false);
+
     /// <summary>The names of the content's shown children, in child order.</summary>
     public List<string> Shown() => Content.Transform.Children.Where(c => c.Owner.ActiveSelf).Select(c => c.Owner.Name).ToList();
 
