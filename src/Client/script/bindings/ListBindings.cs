@@ -21,6 +21,39 @@ internal static class ListBindings
         LuaEnumTable.Bind<VerticalAlign>(lua, "Assets.UI.VerticalAlign");
         BindScrollList(lua);
         BindScrollGrid(lua);
+        UIBindings.Component(lua, "Assets.UI.GeniusScroll")
+            .Method(nameof(GeniusScroll.Init), Do<GeniusScroll>((g, l) => g.Init(Texts(l, 2))))
+            .Method(nameof(GeniusScroll.GotoPos), Do<GeniusScroll>((g, l) => g.GotoPos(LuaRead.Vector2(l, 2))))
+            .Property(nameof(GeniusScroll.OnLineChanged), Get<GeniusScroll, Delegate?>(g => g.OnLineChanged), Set<GeniusScroll, Action<int, int>?>(OptionalCallback<Action<int, int>>, (g, v) => g.OnLineChanged = v))
+            .Property(nameof(GeniusScroll.onItemRender), Get<GeniusScroll, Delegate?>(g => g.onItemRender), Set<GeniusScroll, GeniusScroll.OnItemRender?>(OptionalCallback<GeniusScroll.OnItemRender>, (g, v) => g.onItemRender = v))
+            .Property(nameof(GeniusScroll.rowSpace), Get<GeniusScroll, float>(g => g.rowSpace), Set<GeniusScroll, float>(LuaRead.Float, (g, v) => g.rowSpace = v))
+            .Property(nameof(GeniusScroll.columuSpace), Get<GeniusScroll, float>(g => g.columuSpace), Set<GeniusScroll, float>(LuaRead.Float, (g, v) => g.columuSpace = v))
+            .Property(nameof(GeniusScroll.isColumn), Get<GeniusScroll, bool>(g => g.isColumn), Set<GeniusScroll, bool>(LuaRead.Boolean, (g, v) => g.isColumn = v))
+            .BindInstances(lua, typeof(GeniusScroll));
+        UIBindings.Component(lua, "Assets.UI.CarrierScroll")
+            .Method(nameof(CarrierScroll.Init), Do<CarrierScroll>((c, l) => c.Init(Texts(l, 2))))
+            .Property(nameof(CarrierScroll.onItemRender), Get<CarrierScroll, Delegate?>(c => c.onItemRender), Set<CarrierScroll, CarrierScroll.OnItemRender?>(OptionalCallback<CarrierScroll.OnItemRender>, (c, v) => c.onItemRender = v))
+            .Property(nameof(CarrierScroll.onLineChanged), Get<CarrierScroll, Delegate?>(c => c.onLineChanged), Set<CarrierScroll, CarrierScroll.OnLineChanged?>(OptionalCallback<CarrierScroll.OnLineChanged>, (c, v) => c.onLineChanged = v))
+            .BindInstances(lua, typeof(CarrierScroll));
+    }
+
+    /// <summary>The texts of the array table at <paramref name="index"/>; nil or another kind is a script error.</summary>
+    private static List<string> Texts(LuaState lua, int index)
+    {
+        if (lua.TypeAt(index) != LuaType.Table)
+        {
+            throw new ArgumentException($"Argument {index}: an array of \"id,x,y\" texts was expected.");
+        }
+
+        var texts = new List<string>();
+        for (var i = 1; i <= lua.Length(index); i++)
+        {
+            lua.RawGetI(index, i);
+            texts.Add(lua.ToString(-1) ?? throw new ArgumentException($"Argument {index}, element {i}: a text was expected."));
+            lua.Pop(1);
+        }
+
+        return texts;
     }
 
     private static void BindScrollGrid(LuaState lua) =>

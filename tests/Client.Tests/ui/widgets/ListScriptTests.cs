@@ -56,6 +56,27 @@ public sealed class ListScriptTests : ProcessStateTest
         Assert.Equal("00=1 01=2 10=3 |0|1|0", ScriptFixture.Global("result"));
     }
 
+    [Fact]
+    public void A_script_gives_a_position_list_its_texts_and_a_nil_table_is_its_error()
+    {
+        _stage.Template.Name = "item";
+        _stage.TemplateInContent();
+        var list = _stage.Root.AddComponent<GeniusScroll>();
+        Publish("list", list);
+
+        LuaEngine.Instance.LuaState!.DoString("""
+            shown = ""
+            list.onItemRender = function(id, view) shown = shown .. id .. " " end
+            list.OnLineChanged = function(first, last) end
+            list:Init({ "4,0,0", "7,0,-100" })
+            list:GotoPos({ x = 0, y = 0 })
+            ok, err = pcall(function() list:Init(nil) end)
+            result = shown .. "|" .. tostring(ok)
+            """);
+
+        Assert.Equal("4 7 |false", ScriptFixture.Global("result"));
+    }
+
     private static void Publish(string name, object value)
     {
         var lua = LuaEngine.Instance.LuaState!;
