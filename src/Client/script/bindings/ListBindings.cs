@@ -30,11 +30,37 @@ internal static class ListBindings
             .Property(nameof(GeniusScroll.columuSpace), Get<GeniusScroll, float>(g => g.columuSpace), Set<GeniusScroll, float>(LuaRead.Float, (g, v) => g.columuSpace = v))
             .Property(nameof(GeniusScroll.isColumn), Get<GeniusScroll, bool>(g => g.isColumn), Set<GeniusScroll, bool>(LuaRead.Boolean, (g, v) => g.isColumn = v))
             .BindInstances(lua, typeof(GeniusScroll));
+        BindScrollPage(lua);
         UIBindings.Component(lua, "Assets.UI.CarrierScroll")
             .Method(nameof(CarrierScroll.Init), Do<CarrierScroll>((c, l) => c.Init(Texts(l, 2))))
             .Property(nameof(CarrierScroll.onItemRender), Get<CarrierScroll, Delegate?>(c => c.onItemRender), Set<CarrierScroll, CarrierScroll.OnItemRender?>(OptionalCallback<CarrierScroll.OnItemRender>, (c, v) => c.onItemRender = v))
             .Property(nameof(CarrierScroll.onLineChanged), Get<CarrierScroll, Delegate?>(c => c.onLineChanged), Set<CarrierScroll, CarrierScroll.OnLineChanged?>(OptionalCallback<CarrierScroll.OnLineChanged>, (c, v) => c.onLineChanged = v))
             .BindInstances(lua, typeof(CarrierScroll));
+    }
+
+    private static void BindScrollPage(LuaState lua) =>
+        UIBindings.Component(lua, "Assets.UI.ScrollPage")
+            .Method(nameof(ScrollPage.Init), Do<ScrollPage>((p, l) => p.Init(LuaRead.Int(l, 2), LuaRead.Int(l, 3))))
+            .Method(nameof(ScrollPage.ResetVar), Do<ScrollPage>((p, _) => p.ResetVar()))
+            .Method(nameof(ScrollPage.OnBeginDrag), Do<ScrollPage>((p, l) => p.OnBeginDrag(LuaRead.Object<Engine.UI.PointerEventData>(l, 2)!)))
+            .Method(nameof(ScrollPage.OnDrag), Do<ScrollPage>((p, l) => p.OnDrag(LuaRead.Object<Engine.UI.PointerEventData>(l, 2)!)))
+            .Method(nameof(ScrollPage.OnEndDrag), Do<ScrollPage>((p, l) => p.OnEndDrag(LuaRead.Object<Engine.UI.PointerEventData>(l, 2)!)))
+            .Method(nameof(ScrollPage.GotoPage), Do<ScrollPage>((p, l) => p.GotoPage(LuaRead.Int(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Property(nameof(ScrollPage.smooting), Get<ScrollPage, float>(p => p.smooting), Set<ScrollPage, float>(LuaRead.Float, (p, v) => p.smooting = v))
+            .Property(nameof(ScrollPage.workDistance), Get<ScrollPage, float>(p => p.workDistance), Set<ScrollPage, float>(LuaRead.Float, (p, v) => p.workDistance = v))
+            .Property(nameof(ScrollPage.OnPageChanged), Get<ScrollPage, Delegate?>(p => p.OnPageChanged), Set<ScrollPage, Action<int, int>?>(OptionalCallback<Action<int, int>>, (p, v) => p.OnPageChanged = v))
+            .Property(nameof(ScrollPage.OnPageDrag), Get<ScrollPage, Delegate?>(p => p.OnPageDrag), Set<ScrollPage, Callback_0?>(OptionalCallback<Callback_0>, (p, v) => p.OnPageDrag = v))
+            .Property(nameof(ScrollPage.OnPageEndDrag), Get<ScrollPage, Delegate?>(p => p.OnPageEndDrag), Set<ScrollPage, Callback_0?>(OptionalCallback<Callback_0>, (p, v) => p.OnPageEndDrag = v))
+            .Property(nameof(ScrollPage.onItemRender), Get<ScrollPage, Delegate?>(p => p.onItemRender), Set<ScrollPage, ScrollPage.OnItemRender?>(OptionalCallback<ScrollPage.OnItemRender>, (p, v) => p.onItemRender = v))
+            .Property(nameof(ScrollPage.Clamp), Get<ScrollPage, bool>(p => p.Clamp), Set<ScrollPage, bool>(LuaRead.Boolean, (p, v) => p.Clamp = v))
+            .Property(nameof(ScrollPage.PageCount), WriteOnly, Set<ScrollPage, int>(LuaRead.Int, (p, v) => p.PageCount = v))
+            .BindInstances(lua, typeof(ScrollPage));
+
+    /// <summary>The getter of a write-only property: nil.</summary>
+    private static int WriteOnly(LuaState lua)
+    {
+        lua.PushNil();
+        return 1;
     }
 
     /// <summary>The texts of the array table at <paramref name="index"/>; nil or another kind is a script error.</summary>

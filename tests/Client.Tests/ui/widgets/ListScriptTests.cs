@@ -77,6 +77,31 @@ public sealed class ListScriptTests : ProcessStateTest
         Assert.Equal("4 7 |false", ScriptFixture.Global("result"));
     }
 
+    [Fact]
+    public void A_script_pages_a_pager_and_hears_its_page_changes()
+    {
+        var grid = _stage.Stage.Image("Grid", Vector2.Zero, new Vector2(200f, 300f), _stage.Content.Transform);
+        _stage.Stage.Image("Cell", Vector2.Zero, new Vector2(100f, 100f), grid.Transform);
+        _stage.Stage.Image("Cell", new Vector2(100f, 0f), new Vector2(100f, 100f), grid.Transform);
+        var pager = _stage.Root.AddComponent<ScrollPage>();
+        Publish("pager", pager);
+
+        LuaEngine.Instance.LuaState!.DoString("""
+            said = ""
+            pager.OnPageChanged = function(count, page) said = said .. count .. ":" .. page .. " " end
+            pager.onItemRender = function(page, views) said = said .. "r" .. page .. " " end
+            pager.OnPageEndDrag = function() end
+            pager.workDistance = 20
+            pager.Clamp = true
+            pager.PageCount = 9
+            pager:Init(2, 5)
+            pager:GotoPage(2, false)
+            result = said .. "|" .. pager.workDistance .. tostring(pager.Clamp) .. tostring(pager.PageCount)
+            """);
+
+        Assert.Equal("3:0 r0 r2 3:2 |20truenil", ScriptFixture.Global("result"));
+    }
+
     private static void Publish(string name, object value)
     {
         var lua = LuaEngine.Instance.LuaState!;
