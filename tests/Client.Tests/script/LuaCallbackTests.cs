@@ -45,6 +45,14 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["Action<int, Transform>"] = (typeof(Action<int, Transform>), d => ((Action<int, Transform>)d)(4, new SceneObject("t").Transform), "4|object"),
         ["ScrollView.OnItemRender"] = (typeof(Assets.UI.ScrollView.OnItemRender), d => ((Assets.UI.ScrollView.OnItemRender)d)(12, new SceneObject("t").Transform), "12|object"),
         ["ScrollView.OnPageChange"] = (typeof(Assets.UI.ScrollView.OnPageChange), d => ((Assets.UI.ScrollView.OnPageChange)d)(2, 7), "2|7"),
+        ["Action<float, float>"] = (typeof(Action<float, float>), d => ((Action<float, float>)d)(0.5f, 1f), "0.5|1"),
+        ["Action<int, int>"] = (typeof(Action<int, int>), d => ((Action<int, int>)d)(3, 9), "3|9"),
+        ["ScrollList.OnItemRender"] = (typeof(Assets.UI.ScrollList.OnItemRender), d => ((Assets.UI.ScrollList.OnItemRender)d)(5, new SceneObject("t").Transform), "5|object"),
+        ["ScrollGrid.OnItemRender"] = (typeof(Assets.UI.ScrollGrid.OnItemRender), d => ((Assets.UI.ScrollGrid.OnItemRender)d)(2, 1, new SceneObject("t").Transform), "2|1|object"),
+        ["GeniusScroll.OnItemRender"] = (typeof(Assets.UI.GeniusScroll.OnItemRender), d => ((Assets.UI.GeniusScroll.OnItemRender)d)(8, new SceneObject("t").Transform), "8|object"),
+        ["CarrierScroll.OnItemRender"] = (typeof(Assets.UI.CarrierScroll.OnItemRender), d => ((Assets.UI.CarrierScroll.OnItemRender)d)(6, new SceneObject("t").Transform), "6|object"),
+        ["CarrierScroll.OnLineChanged"] = (typeof(Assets.UI.CarrierScroll.OnLineChanged), d => ((Assets.UI.CarrierScroll.OnLineChanged)d)(1, 4), "1|4"),
+        ["ScrollPage.OnItemRender"] = (typeof(Assets.UI.ScrollPage.OnItemRender), d => ((Assets.UI.ScrollPage.OnItemRender)d)(2, [new SceneObject("t").Transform]), "2|object"),
         ["Callback_3<Transform, float, float>"] = (typeof(Callback_3<Transform, float, float>), d => ((Callback_3<Transform, float, float>)d)(new SceneObject("t").Transform, 1.5f, -1f), "object|1.5|-1"),
     };
 
