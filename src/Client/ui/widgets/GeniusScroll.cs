@@ -89,8 +89,7 @@ public sealed class GeniusScroll : Component
     {
         scrollRect = Owner.GetComponent<ScrollRect>();
         viewSize = Owner.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
-        var viewport = Owner.Transform.ChildCount > 0 ? Owner.Transform.GetChild(0) : null;
-        content = viewport is { ChildCount: > 0 } ? viewport.GetChild(0).Owner.GetComponent<RectTransform>() : null;
+        content = ViewPool.ContentUnder(Owner.Transform);
         _item = content?.Transform.Find("item")?.Owner.GetComponent<RectTransform>();
         itemSize = _item?.SizeDelta ?? Vector2.Zero;
         ViewPool.AnchorTopLeft(_item);

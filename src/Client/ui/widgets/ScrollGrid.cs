@@ -134,8 +134,7 @@ public sealed class ScrollGrid : Component
     {
         scrollRect = Owner.GetComponent<ScrollRect>();
         viewSize = Owner.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
-        var viewport = Owner.Transform.ChildCount > 0 ? Owner.Transform.GetChild(0) : null;
-        content = viewport is { ChildCount: > 0 } ? viewport.GetChild(0).Owner.GetComponent<RectTransform>() : null;
+        content = ViewPool.ContentUnder(Owner.Transform);
         _item = content is { Transform.ChildCount: > 0 } ? content.Transform.GetChild(0).Owner.GetComponent<RectTransform>() : null;
         if (_item != null)
         {

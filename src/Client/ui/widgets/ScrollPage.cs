@@ -176,8 +176,7 @@ public sealed class ScrollPage : Component, IBeginDragHandler, IDragHandler, IEn
     public void InitComponet()
     {
         _rect = Owner.GetComponent<ScrollRect>();
-        var viewport = Owner.Transform.ChildCount > 0 ? Owner.Transform.GetChild(0) : null;
-        _content = viewport is { ChildCount: > 0 } ? viewport.GetChild(0).Owner.GetComponent<RectTransform>() : null;
+        _content = ViewPool.ContentUnder(Owner.Transform);
         viewSize = Owner.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
         _grid = _content is { Transform.ChildCount: > 0 } ? _content.Transform.GetChild(0) : null;
         ViewPool.AnchorTopLeft(_content);

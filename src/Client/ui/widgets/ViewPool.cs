@@ -40,6 +40,13 @@ internal sealed class ViewPool
         Free.Add(view);
     }
 
+    /// <summary>The content under the first child (the view port) of <paramref name="owner"/>, or null.</summary>
+    public static RectTransform? ContentUnder(Transform owner)
+    {
+        var viewport = owner.ChildCount > 0 ? owner.GetChild(0) : null;
+        return viewport is { ChildCount: > 0 } ? viewport.GetChild(0).Owner.GetComponent<RectTransform>() : null;
+    }
+
     /// <summary>Places a view by its anchored position when it is a UI element, else by its local position.</summary>
     public static void Place(Transform view, Vector2 position)
     {
