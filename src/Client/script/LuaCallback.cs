@@ -57,6 +57,7 @@ public sealed class LuaCallback
         [typeof(global::Assets.UI.CarrierScroll.OnItemRender)] = c => new global::Assets.UI.CarrierScroll.OnItemRender(c.Logged),
         [typeof(global::Assets.UI.CarrierScroll.OnLineChanged)] = c => new global::Assets.UI.CarrierScroll.OnLineChanged(c.Logged),
         [typeof(global::Assets.UI.ScrollPage.OnItemRender)] = c => new global::Assets.UI.ScrollPage.OnItemRender(c.Logged),
+        [typeof(global::UIWrapContent.OnInitializeItem)] = c => new global::UIWrapContent.OnInitializeItem(c.Logged),
         [typeof(Callback_2<Transform, bool>)] = c => new Callback_2<Transform, bool>(c.Logged),
         [typeof(Callback_2<string, bool>)] = c => new Callback_2<string, bool>(c.Logged),
         [typeof(Callback_3<Transform, float, float>)] = c => new Callback_3<Transform, float, float>(c.Logged),

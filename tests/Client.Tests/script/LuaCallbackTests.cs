@@ -52,6 +52,7 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["GeniusScroll.OnItemRender"] = (typeof(Assets.UI.GeniusScroll.OnItemRender), d => ((Assets.UI.GeniusScroll.OnItemRender)d)(8, new SceneObject("t").Transform), "8|object"),
         ["CarrierScroll.OnItemRender"] = (typeof(Assets.UI.CarrierScroll.OnItemRender), d => ((Assets.UI.CarrierScroll.OnItemRender)d)(6, new SceneObject("t").Transform), "6|object"),
         ["CarrierScroll.OnLineChanged"] = (typeof(Assets.UI.CarrierScroll.OnLineChanged), d => ((Assets.UI.CarrierScroll.OnLineChanged)d)(1, 4), "1|4"),
+        ["UIWrapContent.OnInitializeItem"] = (typeof(UIWrapContent.OnInitializeItem), d => ((UIWrapContent.OnInitializeItem)d)(new SceneObject("t"), 2, -3), "object|2|-3"),
         ["ScrollPage.OnItemRender"] = (typeof(Assets.UI.ScrollPage.OnItemRender), d => ((Assets.UI.ScrollPage.OnItemRender)d)(2, [new SceneObject("t").Transform]), "2|object"),
         ["Callback_3<Transform, float, float>"] = (typeof(Callback_3<Transform, float, float>), d => ((Callback_3<Transform, float, float>)d)(new SceneObject("t").Transform, 1.5f, -1f), "object|1.5|-1"),
     };

@@ -31,6 +31,7 @@ internal static class ListBindings
             .Property(nameof(GeniusScroll.isColumn), Get<GeniusScroll, bool>(g => g.isColumn), Set<GeniusScroll, bool>(LuaRead.Boolean, (g, v) => g.isColumn = v))
             .BindInstances(lua, typeof(GeniusScroll));
         BindScrollPage(lua);
+        BindWrapContent(lua);
         UIBindings.Component(lua, "Assets.UI.CarrierScroll")
             .Method(nameof(CarrierScroll.Init), Do<CarrierScroll>((c, l) => c.Init(Texts(l, 2))))
             .Property(nameof(CarrierScroll.onItemRender), Get<CarrierScroll, Delegate?>(c => c.onItemRender), Set<CarrierScroll, CarrierScroll.OnItemRender?>(OptionalCallback<CarrierScroll.OnItemRender>, (c, v) => c.onItemRender = v))
@@ -55,6 +56,20 @@ internal static class ListBindings
             .Property(nameof(ScrollPage.Clamp), Get<ScrollPage, bool>(p => p.Clamp), Set<ScrollPage, bool>(LuaRead.Boolean, (p, v) => p.Clamp = v))
             .Property(nameof(ScrollPage.PageCount), WriteOnly, Set<ScrollPage, int>(LuaRead.Int, (p, v) => p.PageCount = v))
             .BindInstances(lua, typeof(ScrollPage));
+
+    private static void BindWrapContent(LuaState lua) =>
+        UIBindings.Component(lua, nameof(UIWrapContent))
+            .Method(nameof(UIWrapContent.SortBasedOnScrollMovemet), Do<UIWrapContent>((w, _) => w.SortBasedOnScrollMovemet()))
+            .Method(nameof(UIWrapContent.OnEndDrag), Do<UIWrapContent>((w, l) => w.OnEndDrag(LuaRead.Object<Engine.UI.PointerEventData>(l, 2)!)))
+            .Method(nameof(UIWrapContent.OnBeginDrag), Do<UIWrapContent>((w, l) => w.OnBeginDrag(LuaRead.Object<Engine.UI.PointerEventData>(l, 2)!)))
+            .Method(nameof(UIWrapContent.Clean), Do<UIWrapContent>((w, _) => w.Clean()))
+            .Method(nameof(UIWrapContent.AddItem), Do<UIWrapContent>((w, l) => w.AddItem(LuaRead.Int(l, 2))))
+            .Method(nameof(UIWrapContent.SetNumberSrcoll), Do<UIWrapContent>((w, l) => w.SetNumberSrcoll(LuaRead.Int(l, 2), LuaRead.Int(l, 3), LuaRead.Int(l, 4))))
+            .Property(nameof(UIWrapContent.itemSize), Get<UIWrapContent, int>(w => w.itemSize), Set<UIWrapContent, int>(LuaRead.Int, (w, v) => w.itemSize = v))
+            .Property(nameof(UIWrapContent.cullContent), Get<UIWrapContent, bool>(w => w.cullContent), Set<UIWrapContent, bool>(LuaRead.Boolean, (w, v) => w.cullContent = v))
+            .Property(nameof(UIWrapContent.onInitializeItem), Get<UIWrapContent, Delegate?>(w => w.onInitializeItem), Set<UIWrapContent, UIWrapContent.OnInitializeItem?>(OptionalCallback<UIWrapContent.OnInitializeItem>, (w, v) => w.onInitializeItem = v))
+            .Property(nameof(UIWrapContent.CurrentNum), Get<UIWrapContent, int>(w => w.CurrentNum))
+            .BindInstances(lua, typeof(UIWrapContent));
 
     /// <summary>The getter of a write-only property: nil.</summary>
     private static int WriteOnly(LuaState lua)

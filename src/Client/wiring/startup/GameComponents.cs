@@ -26,6 +26,7 @@ public static class GameComponents
         ComponentRegistry.Register<Assets.UI.GeniusScroll>(nameof(Assets.UI.GeniusScroll));
         ComponentRegistry.Register<Assets.UI.CarrierScroll>(nameof(Assets.UI.CarrierScroll));
         ComponentRegistry.Register<Assets.UI.ScrollPage>(nameof(Assets.UI.ScrollPage));
+        ComponentRegistry.Register<UIWrapContent>(nameof(UIWrapContent));
         ComponentRegistry.Register<Assets.UI.UIPolygon>(nameof(Assets.UI.UIPolygon));
         ComponentRegistry.Register<Gradient>(nameof(Gradient));
         ComponentRegistry.Register<HoleImage>(nameof(HoleImage));
