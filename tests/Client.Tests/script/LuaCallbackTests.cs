@@ -49,6 +49,15 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["Action<RectTransform, string>"] = (typeof(Action<Engine.UI.RectTransform, string>), d => ((Action<Engine.UI.RectTransform, string>)d)(new SceneObject("r").AddComponent<Engine.UI.RectTransform>(), "fill"), "object|fill"),
         ["Action<float, float, float>"] = (typeof(Action<float, float, float>), d => ((Action<float, float, float>)d)(1f, 2.5f, 0f), "1|2.5|0"),
         ["Action<Transform>"] = (typeof(Action<Transform>), d => ((Action<Transform>)d)(new SceneObject("t").Transform), "object"),
+        ["Action<float, float>"] = (typeof(Action<float, float>), d => ((Action<float, float>)d)(0.5f, 1f), "0.5|1"),
+        ["Action<int, int>"] = (typeof(Action<int, int>), d => ((Action<int, int>)d)(3, 9), "3|9"),
+        ["ScrollList.OnItemRender"] = (typeof(Assets.UI.ScrollList.OnItemRender), d => ((Assets.UI.ScrollList.OnItemRender)d)(5, new SceneObject("t").Transform), "5|object"),
+        ["ScrollGrid.OnItemRender"] = (typeof(Assets.UI.ScrollGrid.OnItemRender), d => ((Assets.UI.ScrollGrid.OnItemRender)d)(2, 1, new SceneObject("t").Transform), "2|1|object"),
+        ["GeniusScroll.OnItemRender"] = (typeof(Assets.UI.GeniusScroll.OnItemRender), d => ((Assets.UI.GeniusScroll.OnItemRender)d)(8, new SceneObject("t").Transform), "8|object"),
+        ["CarrierScroll.OnItemRender"] = (typeof(Assets.UI.CarrierScroll.OnItemRender), d => ((Assets.UI.CarrierScroll.OnItemRender)d)(6, new SceneObject("t").Transform), "6|object"),
+        ["CarrierScroll.OnLineChanged"] = (typeof(Assets.UI.CarrierScroll.OnLineChanged), d => ((Assets.UI.CarrierScroll.OnLineChanged)d)(1, 4), "1|4"),
+        ["UIWrapContent.OnInitializeItem"] = (typeof(UIWrapContent.OnInitializeItem), d => ((UIWrapContent.OnInitializeItem)d)(new SceneObject("t"), 2, -3), "object|2|-3"),
+        ["ScrollPage.OnItemRender"] = (typeof(Assets.UI.ScrollPage.OnItemRender), d => ((Assets.UI.ScrollPage.OnItemRender)d)(2, [new SceneObject("t").Transform]), "2|object"),
         ["Callback_3<Transform, float, float>"] = (typeof(Callback_3<Transform, float, float>), d => ((Callback_3<Transform, float, float>)d)(new SceneObject("t").Transform, 1.5f, -1f), "object|1.5|-1"),
     };
 

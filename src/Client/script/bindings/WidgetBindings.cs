@@ -33,6 +33,7 @@ internal static class WidgetBindings
         view.BindInstances(lua, typeof(ScrollView));
         BindDropDown(lua);
         GTextBindings.Bind(lua);
+        ListBindings.Bind(lua);
         UIBindings.Component(lua, "Assets.UI.TypewriterEffect")
             .Method(nameof(TypewriterEffect.LuaStart), Do<TypewriterEffect>((t, l) => t.LuaStart(LuaRead.Int(l, 2), l.TypeAt(3) is LuaType.Nil or LuaType.None ? string.Empty : LuaRead.String(l, 3))))
             .Method(nameof(TypewriterEffect.StringFormat), Do<TypewriterEffect>((t, _) => t.StringFormat()))
@@ -189,7 +190,7 @@ internal static class WidgetBindings
             .Method(nameof(ScrollRenderEvent.RemoveAllListeners), Do<ScrollRenderEvent>((e, _) => e.RemoveAllListeners()))
             .BindInstances(lua, typeof(ScrollRenderEvent));
 
-    private static int PushMargin(LuaState lua, ScrollMargin margin)
+    internal static int PushMargin(LuaState lua, ScrollMargin margin)
     {
         lua.NewTable(0, 4);
         SetNumber(lua, "left", margin.Left);
@@ -199,7 +200,7 @@ internal static class WidgetBindings
         return 1;
     }
 
-    private static ScrollMargin ReadMargin(LuaState lua, int index) =>
+    internal static ScrollMargin ReadMargin(LuaState lua, int index) =>
         new((int)Field(lua, index, "left"), (int)Field(lua, index, "right"), (int)Field(lua, index, "top"), (int)Field(lua, index, "bottom"));
 
     private static int PushSnap(LuaState lua, AttachSnap snap)

@@ -21,6 +21,12 @@ public static class GameComponents
         ComponentRegistry.Register<CanvasGroup>(nameof(CanvasGroup));
         ComponentRegistry.Register<ScrollRect>(nameof(ScrollRect));
         ComponentRegistry.Register<Assets.UI.ScrollView>(nameof(Assets.UI.ScrollView));
+        ComponentRegistry.Register<Assets.UI.ScrollList>(nameof(Assets.UI.ScrollList));
+        ComponentRegistry.Register<Assets.UI.ScrollGrid>(nameof(Assets.UI.ScrollGrid));
+        ComponentRegistry.Register<Assets.UI.GeniusScroll>(nameof(Assets.UI.GeniusScroll));
+        ComponentRegistry.Register<Assets.UI.CarrierScroll>(nameof(Assets.UI.CarrierScroll));
+        ComponentRegistry.Register<Assets.UI.ScrollPage>(nameof(Assets.UI.ScrollPage));
+        ComponentRegistry.Register<UIWrapContent>(nameof(UIWrapContent));
         ComponentRegistry.Register<Assets.UI.UIPolygon>(nameof(Assets.UI.UIPolygon));
         ComponentRegistry.Register<Gradient>(nameof(Gradient));
         ComponentRegistry.Register<HoleImage>(nameof(HoleImage));

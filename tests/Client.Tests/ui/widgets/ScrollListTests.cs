@@ -1,0 +1,151 @@
+using System.Numerics;
+using Assets.UI;
+
+namespace Client.Tests.Ui.Widgets;
+
+[Collection(ProcessStateTest.Collection)]
+public sealed class ScrollListTests : ProcessStateTest
+{
+    private ListStage? _stage;
+
+    protected override void Cleanup() => _stage?.Dispose();
+
+    [Fact]
+    public void Ten_items_in_lines_of_three_make_four_lines_with_one_view_on_the_last()
+    {
+        var (stage, list) = List(v => v.SetMaxPerLine(3), itemSize: new Vector2(60f, 100f));
+
+        list.SetChildCount(10, false);
+
+        Assert.Equal((4, 4, 1), (list.totalCount, list.TotalLine, list.TotalPage));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => $"{i}:{i}"), stage.Renders);
+        Assert.Equal(new Vector2(0f, -300f), stage.Content.Transform.GetChild(9).Owner.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition);
+        Assert.Equal(new Vector2(200f, 400f), stage.Content.SizeDelta);
+    }
+
+    [Fact]
+    public void An_empty_list_shows_nothing_and_is_as_long_as_its_margins()
+    {
+        var (stage, list) = List(v =>
+        {
+            v.marginTop = 7f;
+            v.marginBottom = 5f;
+            v.ReBuild();
+        });
+
+        list.SetChildCount(0, false);
+
+        Assert.Empty(stage.Shown());
+        Assert.Equal((0, 1, 12f), (list.TotalLine, list.TotalPage, stage.Content.SizeDelta.Y));
+    }
+
+    [Fact]
+    public void Dragging_past_a_line_reuses_the_slots_that_left_and_fills_only_those()
+    {
+        var (stage, list) = List();
+        var pages = new List<int>();
+        list.onPageChange = pages.Add;
+        list.SetChildCount(30, false);
+        stage.Renders.Clear();
+        pages.Clear();
+
+        stage.Drag(new Vector2(200f, 200f), new Vector2(0f, 150f));
+        stage.Stage.Run(1f);
+
+        Assert.True(list.scrollLineIndex >= 1, $"first line {list.scrollLineIndex}");
+        Assert.Equal(4, list.items.Count);
+        var first = list.scrollLineIndex;
+        Assert.Equal(Enumerable.Range(first, 4).Select(i => i.ToString()), stage.Shown().OrderBy(int.Parse));
+        Assert.Equal(Enumerable.Range(4, first).Select(i => $"{i}:{i}"), stage.Renders);
+    }
+
+    [Theory]
+    [InlineData(-5, 0f, 0)]
+    [InlineData(3, 300f, 3)]
+    [InlineData(99, 2700f, 3)]
+    public void SwitchTo_holds_the_line_to_the_list_and_jumps_there_filling_only_the_new_indexes(int line, float y, int renders)
+    {
+        var (stage, list) = List();
+        list.SetChildCount(30, false);
+        stage.Renders.Clear();
+
+        list.SwitchTo(line, false);
+
+        Assert.Equal(y, stage.Content.AnchoredPosition.Y);
+        Assert.Equal((int)(y / 100f), list.scrollLineIndex);
+        Assert.Equal(renders, stage.Renders.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 4, 1.2f)]
+    [InlineData(8, 4, 1.2f)]
+    public void An_animated_SwitchTo_takes_three_tenths_of_a_second_per_line_either_way(int from, int to, float seconds)
+    {
+        var (stage, list) = List();
+        list.SetChildCount(30, false);
+        list.SwitchTo(from, false);
+
+        list.SwitchTo(to, true);
+        stage.Stage.Run(seconds - 0.1f);
+        Assert.NotEqual(to * 100f, stage.Content.AnchoredPosition.Y);
+        stage.Stage.Run(0.2f);
+
+        Assert.Equal(to * 100f, stage.Content.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(to, list.scrollLineIndex);
+    }
+
+    [Fact]
+    public void Shrinking_the_count_at_the_end_pulls_the_content_back_and_hides_the_surplus()
+    {
+        var (stage, list) = List();
+        list.SetChildCount(30, false);
+        list.BackBottom();
+        Assert.Equal(2700f, stage.Content.AnchoredPosition.Y);
+
+        list.SetChildCount(5, false);
+
+        Assert.Equal(200f, stage.Content.AnchoredPosition.Y);
+        Assert.Equal(["2", "3", "4"], stage.Shown().OrderBy(int.Parse));
+    }
+
+    [Fact]
+    public void Pages_count_view_port_lengths_rounded_half_to_even()
+    {
+        var (_, list) = List();
+        var pages = new List<int>();
+        list.onPageChange = pages.Add;
+        list.SetChildCount(25, false);
+
+        list.SwitchTo(15, false);
+
+        Assert.Equal(8, list.TotalPage);
+        Assert.Equal([1, 6], pages);
+    }
+
+    [Fact]
+    public void A_horizontal_list_places_its_columns_to_the_right_centred_across_the_port()
+    {
+        _stage = new ListStage(new Vector2(300f, 200f), new Vector2(100f, 50f), vertical: false);
+        var list = _stage.Root.AddComponent<ScrollList>();
+        list.SetArrangement((int)Arrangement.Horizontal);
+        list.SetVerticle((int)VerticalAlign.Middle);
+        list.SetItem(_stage.Template);
+        list.SetMaxPerLine(2);
+        list.SetChildCount(7, false);
+
+        var third = _stage.Content.Transform.Children.Single(c => c.Owner.Name == "3").Owner.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal(new Vector2(100f, -100f), third.AnchoredPosition);
+        Assert.Equal(new Vector2(400f, 200f), _stage.Content.SizeDelta);
+    }
+
+    private (ListStage Stage, ScrollList List) List(Action<ScrollList>? configure = null, Vector2? itemSize = null)
+    {
+        _stage = new ListStage(new Vector2(200f, 300f), itemSize ?? new Vector2(200f, 100f));
+        var stage = _stage;
+        var list = stage.Root.AddComponent<ScrollList>();
+        list.onItemRender = (index, view) => stage.Renders.Add($"{index}:{view.Owner.Name}");
+        list.SetItem(stage.Template);
+        configure?.Invoke(list);
+        return (stage, list);
+    }
+}
