@@ -17,9 +17,6 @@ namespace Assets.Scripts.RoleModule.View;
 /// </summary>
 public sealed class RoleModelParts
 {
-    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time
-    private static readonly MaterialPropertyBlock _block = new();
-
     /// <summary>The jitter texture of hair, loaded once for the whole run.</summary>
     [ProcessLifetime] // a process-wide texture, loaded once and kept
     private static Texture2D? _jitterMap;
@@ -336,27 +333,27 @@ public sealed class RoleModelParts
     /// <summary>The main texture and, for hair, the jitter texture and the part's own colours; an empty colour cell writes nothing.</summary>
     private static void ColourPart(Renderer renderer, PartData part, Texture2D texture)
     {
-        renderer.GetPropertyBlock(_block);
-        _block.SetTexture(ShaderProperty.MainTex, texture);
+        renderer.GetPropertyBlock(RoleModelLooks.matBlock);
+        RoleModelLooks.matBlock.SetTexture(ShaderProperty.MainTex, texture);
         if (part.partType == PartData.PartTypeEnum.Hair)
         {
             if (JitterMap() is { } jitter)
             {
-                _block.SetTexture(ShaderProperty.JitterMap, jitter);
+                RoleModelLooks.matBlock.SetTexture(ShaderProperty.JitterMap, jitter);
             }
 
             if (part.color is { } color)
             {
-                _block.SetColor(ShaderProperty.Color, color);
+                RoleModelLooks.matBlock.SetColor(ShaderProperty.Color, color);
             }
 
             if (part.rimColor is { } rim)
             {
-                _block.SetColor(ShaderProperty.RimColor, rim);
+                RoleModelLooks.matBlock.SetColor(ShaderProperty.RimColor, rim);
             }
         }
 
-        renderer.SetPropertyBlock(_block);
+        renderer.SetPropertyBlock(RoleModelLooks.matBlock);
     }
 
     /// <summary>
@@ -413,16 +410,16 @@ public sealed class RoleModelParts
 
     private static void Write(Renderer renderer, int id, float value)
     {
-        renderer.GetPropertyBlock(_block);
-        _block.SetFloat(id, value);
-        renderer.SetPropertyBlock(_block);
+        renderer.GetPropertyBlock(RoleModelLooks.matBlock);
+        RoleModelLooks.matBlock.SetFloat(id, value);
+        renderer.SetPropertyBlock(RoleModelLooks.matBlock);
     }
 
     private static void WriteTexture(Renderer renderer, int id, Texture2D texture)
     {
-        renderer.GetPropertyBlock(_block);
-        _block.SetTexture(id, texture);
-        renderer.SetPropertyBlock(_block);
+        renderer.GetPropertyBlock(RoleModelLooks.matBlock);
+        RoleModelLooks.matBlock.SetTexture(id, texture);
+        renderer.SetPropertyBlock(RoleModelLooks.matBlock);
     }
 
     /// <summary>The jitter texture, loaded once from its setting and kept referenced for the whole run.</summary>
