@@ -27,7 +27,7 @@ public sealed class EffectsDemo : Component
     public const float EffectInterval = 2f;
 
     /// <summary>Each effect also shows for this many frames at the least, so a slow machine, whose frames are long, still sees it play.</summary>
-    public const int EffectFrames = 60;
+    public const int EffectFrames = 120;
     public const float MusicInterval = 8f;
 
     private EffectMediator? _effects;

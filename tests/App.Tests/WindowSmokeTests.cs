@@ -100,7 +100,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_effects_scene_draws_particles_on_the_placeholder_roles()
     {
-        var frame = RunApp("effects-frame.png", 40, ["--scene", "effects"], check: result =>
+        var frame = RunApp("effects-frame.png", 90, ["--scene", "effects"], check: result =>
             Assert.Contains("EffectsDemo: 18 effects to show", result.Output + result.Errors));
 
         // The camera's colour tint pass is on at the start: the whole picture, background included, is warmed.
@@ -118,8 +118,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var trail = Count(frame, 0, 1280, 600, 720, p => p.B > 120 && p.B > p.R + 50 && p.G > p.R);
         output.WriteLine($"{trail} trail pixels");
         Assert.True(trail > 150, $"Only {trail} trail pixels across the top of the view.");
-        // Whichever sample effect shows at the screenshot, its particles are bright and saturated
-        // (blue aura, orange burst, yellow quad), unlike the grey figures and the dark background.
+        // The first sample effect, the aura at the feet, shows for 120 frames at the least: its particles,
+        // grown over 90 frames, are bright and saturated, unlike the grey figures and the dark background.
         var particles = Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
         output.WriteLine($"{particles} particle pixels");
         Assert.True(particles > 400, $"Only {particles} particle pixels around the roles.");
