@@ -70,6 +70,34 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_grid_editor_shows_a_legend_of_its_colours_and_controls_on_a_dark_backing_in_the_top_left_corner()
+    {
+        var frame = RunScene(GridEditScene.Name, "gridedit-legend-frame.png", 5);
+
+        // From the bottom left: the backing spans x 12 to 532 and y 612 to 708; its right end carries no
+        // words, the green and red swatches stand at the start of the first two lines, the words after them.
+        var backing = GridEditScene.LegendBacking.ToColor32();
+        bool Dark(Color32 p) => Math.Abs(p.R - backing.R) <= 6 && Math.Abs(p.G - backing.G) <= 6 && Math.Abs(p.B - backing.B) <= 6;
+        static bool Green(Color32 p) => p.G > 200 && p.R < 60 && p.B < 60;
+        static bool Red(Color32 p) => p.R > 200 && p.G < 60 && p.B < 60;
+        static bool Bright(Color32 p) => p.R > 160 && p.G > 160 && p.B > 160;
+        var regions = new (string What, int X0, int X1, int Y0, int Y1, Func<Color32, bool> Match, int AtLeast)[]
+        {
+            ("backing right of the words", 460, 525, 616, 704, Dark, 65 * 88 * 95 / 100),
+            ("walkable swatch", 24, 36, 684, 696, Green, 12 * 12 * 9 / 10),
+            ("blocked swatch", 24, 36, 654, 666, Red, 12 * 12 * 9 / 10),
+            ("walkable line's words", 48, 280, 676, 704, Bright, 150),
+            ("blocked line's words", 48, 260, 646, 674, Bright, 150),
+            ("camera line's words", 20, 420, 616, 644, Bright, 250),
+        };
+        foreach (var (what, x0, x1, y0, y1, match, atLeast) in regions)
+        {
+            var count = Count(frame, x0, x1, y0, y1, match);
+            Assert.True(count >= atLeast, $"The legend's {what} has only {count} matching pixels, expected {atLeast} at the least.");
+        }
+    }
+
+    [WindowFact]
     public void The_models_scene_shows_the_assembled_toon_warrior_with_its_sword_hair_and_the_side_view()
     {
         var frame = RunApp("models-frame.png", 90, ["--scene", "models"], check: result =>
