@@ -34,6 +34,11 @@ function MiniMap.Enter(mapData)
     return thumb
 end
 
+-- The mini map's left edge as an offset from the screen's right edge, for what is placed beside it.
+function MiniMap.LeftEdge()
+    return -MARGIN - MiniMap.SIZE
+end
+
 -- The HUD layer the mini map stands in and its lower edge, for what is placed under it.
 function MiniMap.Below()
     return view and view.Transform.Parent, -MARGIN - MiniMap.SIZE
