@@ -1,1 +1,1 @@
-jirMd9jyED71wzA2xFOm29WzP9qqGuICrc3EZa/DEzATDWFyEqqXxjE6kxTcgimMojgwfLBuHuviORcxUbPYOw==
+rKyFzICjq6ACiuqL6l6ZUaWJshXmBEV+CLykq8f/tFNjry8wymH/RqOufNX7vhglJ/5Ox2OPfqFj3l+SVVFSvg==
