@@ -76,6 +76,24 @@ public class MapWindowTests(ITestOutputHelper output)
         Assert.True(inside > 3000, $"Only {inside} monster pixels show from inside the patch.");
     }
 
+    [WindowFact]
+    public void F6_opens_the_mini_world_at_the_top_left_of_the_mini_map_and_leaves_the_mini_map_uncovered()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        window.Key("F6");
+        window.WaitForLine("MiniWorld: ready");
+
+        // The 480 × 270 picture stands 16 pixels left of the mini map, from x 568 to 1048 and down to
+        // y 434 from the top edge's margin: its sky fills its top band, and none of it crosses x 1064.
+        var (r, g, b) = ContentBuilder.MiniWorldContent.Sky;
+        var frame = window.WaitForFrame(
+            shown => FramePixels.Count(shown, 572, 1044, 690, 700, p => FramePixels.Near(p, r, g, b)) > 472 * 10 * 9 / 10,
+            "the mini world's sky across the top of its picture");
+        Assert.Equal(0, FramePixels.Count(frame, 1052, 1280, 430, 720, p => FramePixels.Near(p, r, g, b)));
+        AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('.'));
+    }
+
     /// <summary>
     /// The mini map, 200 pixels square in the top-right corner: the thumbnail's cells around the own
     /// role (some of the given kind) and the own role's blue mark at its centre.
