@@ -340,6 +340,18 @@ public sealed class CenterOnChild : Component, IBeginDragHandler, IDragHandler, 
     private static float XOf(Transform view) =>
         view.Owner.GetComponent<RectTransform>() is { } rect ? rect.AnchoredPosition.X : view.LocalPosition.X;
 
+    /// <summary>Where a UI element's pivot lies across the screen; the world x of anything else.</summary>
+    private static float ScreenX(Transform element)
+    {
+        if (element.Owner.GetComponent<RectTransform>() is not { } rect)
+        {
+            return element.Position.X;
+        }
+
+        var screen = RectTransform.ScreenRectOf(element);
+        return screen.X + (screen.Width * rect.Pivot.X);
+    }
+
     private int GetCurLineIndex() =>
         (int)MathF.Floor((_childrenPos[0] - ContentX) / Cell) - (int)MathF.Floor(maxShowItemNum * 0.5f);
 
@@ -446,15 +458,17 @@ public sealed class CenterOnChild : Component, IBeginDragHandler, IDragHandler, 
             return;
         }
 
-        var viewX = view.Position.X;
-        if (k == 0 && viewX > firstCg.Transform.Position.X)
+        var viewX = ScreenX(view);
+        var firstX = ScreenX(firstCg.Transform);
+        var lastX = ScreenX(lastCg.Transform);
+        if (k == 0 && viewX > firstX)
         {
-            firstCg.Alpha = MathF.Min((viewX - firstCg.Transform.Position.X) * AlphaPerUnit, 1f);
+            firstCg.Alpha = MathF.Min((viewX - firstX) * AlphaPerUnit, 1f);
         }
 
-        if (k == totalColumn - 1 && lastCg.Transform.Position.X > viewX)
+        if (k == totalColumn - 1 && lastX > viewX)
         {
-            lastCg.Alpha = MathF.Min((lastCg.Transform.Position.X - viewX) * AlphaPerUnit, 1f);
+            lastCg.Alpha = MathF.Min((lastX - viewX) * AlphaPerUnit, 1f);
         }
     }
 

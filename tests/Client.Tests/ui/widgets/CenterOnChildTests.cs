@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.UI;
+using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
@@ -93,6 +94,37 @@ public sealed class CenterOnChildTests : ProcessStateTest
 
         Assert.True(ends >= 2);
         Assert.Equal(-100f, ContentX, 0.01f);
+    }
+
+    [Fact]
+    public void Pulling_the_first_child_past_its_slot_fades_the_first_indicator_in_and_springs_back_at_once()
+    {
+        _carousel.Init(5);
+        _carousel.GotoIndex(0);
+        _stage.Stage.Run(1f);
+        var centred = RectTransform.ScreenRectOf(_stage.Content.Transform.Find("0"));
+        var first = Indicator("First", centred.X + (centred.Width * 0.5f));
+        var last = Indicator("Last", 0f);
+        _carousel.SetCanvasGroup(first, last);
+
+        _stage.Drag(new Vector2(150f, 150f), new Vector2(60f, 0f));
+        var released = ContentX;
+        Assert.InRange(released, 120f, 160f);
+        Assert.Equal(MathF.Min((released - 100f) * 0.25f, 1f), first.Alpha, 0.01f);
+        Assert.Equal(0f, last.Alpha);
+
+        _stage.Stage.Run(0.1f);
+        Assert.True(ContentX < released - 1f);
+        _stage.Stage.Run(1.5f);
+        Assert.Equal(100f, ContentX, 0.01f);
+        Assert.Equal((5, 0), _pages[^1]);
+    }
+
+    private CanvasGroup Indicator(string name, float x)
+    {
+        var group = _stage.Stage.Image(name, new Vector2(x, 0f), new Vector2(10f, 10f)).Owner.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        return group;
     }
 
     [Fact]
