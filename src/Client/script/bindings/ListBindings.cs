@@ -32,6 +32,7 @@ internal static class ListBindings
             .BindInstances(lua, typeof(GeniusScroll));
         BindScrollPage(lua);
         BindWrapContent(lua);
+        BindCenterOnChild(lua);
         UIBindings.Component(lua, "Assets.UI.CarrierScroll")
             .Method(nameof(CarrierScroll.Init), Do<CarrierScroll>((c, l) => c.Init(Texts(l, 2))))
             .Property(nameof(CarrierScroll.onItemRender), Get<CarrierScroll, Delegate?>(c => c.onItemRender), Set<CarrierScroll, CarrierScroll.OnItemRender?>(OptionalCallback<CarrierScroll.OnItemRender>, (c, v) => c.onItemRender = v))
@@ -70,6 +71,27 @@ internal static class ListBindings
             .Property(nameof(UIWrapContent.onInitializeItem), Get<UIWrapContent, Delegate?>(w => w.onInitializeItem), Set<UIWrapContent, UIWrapContent.OnInitializeItem?>(OptionalCallback<UIWrapContent.OnInitializeItem>, (w, v) => w.onInitializeItem = v))
             .Property(nameof(UIWrapContent.CurrentNum), Get<UIWrapContent, int>(w => w.CurrentNum))
             .BindInstances(lua, typeof(UIWrapContent));
+
+    private static void BindCenterOnChild(LuaState lua) =>
+        UIBindings.Component(lua, "Assets.UI.CenterOnChild")
+            .Method(nameof(CenterOnChild.Init), Do<CenterOnChild>((c, l) => c.Init(LuaRead.Int(l, 2))))
+            .Method(nameof(CenterOnChild.SetCanvasGroup), Do<CenterOnChild>((c, l) => c.SetCanvasGroup(LuaRead.Object<Engine.UI.CanvasGroup>(l, 2), LuaRead.Object<Engine.UI.CanvasGroup>(l, 3))))
+            .Method(nameof(CenterOnChild.OnBeginDrag), Do<CenterOnChild>((c, l) => c.OnBeginDrag(LuaRead.Object<Engine.UI.PointerEventData>(l, 2)!)))
+            .Method(nameof(CenterOnChild.OnDrag), Do<CenterOnChild>((c, l) => c.OnDrag(LuaRead.Object<Engine.UI.PointerEventData>(l, 2)!)))
+            .Method(nameof(CenterOnChild.OnEndDrag), Do<CenterOnChild>((c, l) => c.OnEndDrag(LuaRead.Object<Engine.UI.PointerEventData>(l, 2)!)))
+            .Method(nameof(CenterOnChild.GotoIndex), Do<CenterOnChild>((c, l) => c.GotoIndex(LuaRead.Int(l, 2))))
+            .Property(nameof(CenterOnChild.onItemRender), Get<CenterOnChild, Delegate?>(c => c.onItemRender), Set<CenterOnChild, CenterOnChild.OnItemRender?>(OptionalCallback<CenterOnChild.OnItemRender>, (c, v) => c.onItemRender = v))
+            .Property(nameof(CenterOnChild.StartDragCall), Get<CenterOnChild, Delegate?>(c => c.StartDragCall), Set<CenterOnChild, CenterOnChild.DragDataCallback?>(OptionalCallback<CenterOnChild.DragDataCallback>, (c, v) => c.StartDragCall = v))
+            .Property(nameof(CenterOnChild.EndDragCall), Get<CenterOnChild, Delegate?>(c => c.EndDragCall), Set<CenterOnChild, CenterOnChild.DragDataCallback?>(OptionalCallback<CenterOnChild.DragDataCallback>, (c, v) => c.EndDragCall = v))
+            .Property(nameof(CenterOnChild.OnDragCall), Get<CenterOnChild, Delegate?>(c => c.OnDragCall), Set<CenterOnChild, CenterOnChild.DragDataCallback?>(OptionalCallback<CenterOnChild.DragDataCallback>, (c, v) => c.OnDragCall = v))
+            .Property(nameof(CenterOnChild.onCenter), Get<CenterOnChild, Delegate?>(c => c.onCenter), Set<CenterOnChild, CenterOnChild.OnCenter?>(OptionalCallback<CenterOnChild.OnCenter>, (c, v) => c.onCenter = v))
+            .Property(nameof(CenterOnChild.columnSpace), Get<CenterOnChild, float>(c => c.columnSpace), Set<CenterOnChild, float>(LuaRead.Float, (c, v) => c.columnSpace = v))
+            .Property(nameof(CenterOnChild.centerSpeed), Get<CenterOnChild, float>(c => c.centerSpeed), Set<CenterOnChild, float>(LuaRead.Float, (c, v) => c.centerSpeed = v))
+            .Property(nameof(CenterOnChild.OnPageChanged), Get<CenterOnChild, Delegate?>(c => c.OnPageChanged), Set<CenterOnChild, Action<int, int>?>(OptionalCallback<Action<int, int>>, (c, v) => c.OnPageChanged = v))
+            .Property(nameof(CenterOnChild.correction), Get<CenterOnChild, float>(c => c.correction), Set<CenterOnChild, float>(LuaRead.Float, (c, v) => c.correction = v))
+            .Property(nameof(CenterOnChild.slowTime), Get<CenterOnChild, float>(c => c.slowTime), Set<CenterOnChild, float>(LuaRead.Float, (c, v) => c.slowTime = v))
+            .Property(nameof(CenterOnChild.maxShowItemNum), Get<CenterOnChild, int>(c => c.maxShowItemNum), Set<CenterOnChild, int>(LuaRead.Int, (c, v) => c.maxShowItemNum = v))
+            .BindInstances(lua, typeof(CenterOnChild));
 
     /// <summary>The getter of a write-only property: nil.</summary>
     private static int WriteOnly(LuaState lua)

@@ -27,6 +27,7 @@ public static class GameComponents
         ComponentRegistry.Register<Assets.UI.CarrierScroll>(nameof(Assets.UI.CarrierScroll));
         ComponentRegistry.Register<Assets.UI.ScrollPage>(nameof(Assets.UI.ScrollPage));
         ComponentRegistry.Register<UIWrapContent>(nameof(UIWrapContent));
+        ComponentRegistry.Register<Assets.UI.CenterOnChild>(nameof(Assets.UI.CenterOnChild));
         ComponentRegistry.Register<Assets.UI.UIPolygon>(nameof(Assets.UI.UIPolygon));
         ComponentRegistry.Register<Gradient>(nameof(Gradient));
         ComponentRegistry.Register<HoleImage>(nameof(HoleImage));

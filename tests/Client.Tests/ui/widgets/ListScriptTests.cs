@@ -102,6 +102,30 @@ public sealed class ListScriptTests : ProcessStateTest
         Assert.Equal("3:0 r0 r2 3:2 |20truenil", ScriptFixture.Global("result"));
     }
 
+    [Fact]
+    public void A_script_lays_out_a_carousel_jumps_to_a_child_and_hears_it_centred()
+    {
+        _stage.TemplateInContent();
+        var carousel = _stage.Root.AddComponent<CenterOnChild>();
+        Publish("carousel", carousel);
+
+        LuaEngine.Instance.LuaState!.DoString("""
+            said = ""
+            carousel.OnPageChanged = function(count, index) said = said .. count .. ":" .. index .. " " end
+            carousel.onItemRender = function(index, view) said = said .. "r" .. index .. "=" .. view.Owner.Name .. " " end
+            carousel.onCenter = function(index, view, views) said = said .. "c" .. view.Owner.Name .. " " end
+            carousel.EndDragCall = function(position) end
+            carousel.maxShowItemNum = 1
+            carousel.slowTime = 0.25
+            carousel:Init(3)
+            carousel:GotoIndex(2)
+            ok = pcall(function() carousel:Init(0) end)
+            result = said .. "|" .. carousel.maxShowItemNum .. "/" .. carousel.slowTime .. "/" .. carousel.centerSpeed .. tostring(ok)
+            """);
+
+        Assert.Equal("3:0 r0=0 r1=1 r2=2 c2 3:2 |1/0.25/10true", ScriptFixture.Global("result"));
+    }
+
     private static void Publish(string name, object value)
     {
         var lua = LuaEngine.Instance.LuaState!;
