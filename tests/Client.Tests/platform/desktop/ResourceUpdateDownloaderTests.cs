@@ -134,12 +134,7 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
     public void A_body_longer_than_the_manifest_size_is_cut_at_it_and_fails_the_try()
     {
         var file = _world.Serve("assets/res/a.txt", DesktopDownloadWorld.Bytes(18, 2));
-        _world.Server.SetFault("files/assets/res/a.txt", ContentFault.EndlessBody);
-        _world.WritePending([file]);
-        _downloader = _world.Incremental();
-
-        _downloader.LoadDiffFromLocal();
-        _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
+        DownloadUntilEnd(file, ContentFault.EndlessBody);
 
         Assert.Equal(["end 1 main"], _world.Reports);
         Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf("files/assets/res/a.txt"));
@@ -154,12 +149,7 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
         DesktopHttp.AttemptTimeout = TimeSpan.FromMilliseconds(300);
         var file = _world.Serve("assets/res/a.txt", DesktopDownloadWorld.Bytes(4 * 1024, 1));
         _world.Server.SlowBytesPerSecond = 1024;
-        _world.Server.SetFault("files/assets/res/a.txt", ContentFault.SlowStream);
-        _world.WritePending([file]);
-        _downloader = _world.Incremental();
-
-        _downloader.LoadDiffFromLocal();
-        _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
+        DownloadUntilEnd(file, ContentFault.SlowStream);
 
         Assert.Equal("end 1 main", _world.Reports[^1]);
         Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf("files/assets/res/a.txt"));
@@ -170,12 +160,7 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
     {
         DesktopHttp.ReadTimeout = TimeSpan.FromMilliseconds(200);
         var file = _world.Serve("assets/res/a.txt", [1]);
-        _world.Server.SetFault("files/assets/res/a.txt", ContentFault.NoAnswer);
-        _world.WritePending([file]);
-        _downloader = _world.Incremental();
-
-        _downloader.LoadDiffFromLocal();
-        _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
+        DownloadUntilEnd(file, ContentFault.NoAnswer);
 
         Assert.Equal(["end 1 main"], _world.Reports);
         Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf("files/assets/res/a.txt"));
@@ -192,5 +177,15 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
 
         Assert.Equal(["end 1 main"], _world.Reports);
         Assert.Equal(0, _world.Server.RequestsOf("files/../outside.txt"));
+    }
+
+    /// <summary>Downloads the one listed file, its requests answered with <paramref name="fault"/>, until the run reports its end.</summary>
+    private void DownloadUntilEnd(AssetData file, ContentFault fault)
+    {
+        _world.Server.SetFault("files/" + file.name, fault);
+        _world.WritePending([file]);
+        _downloader = _world.Incremental();
+        _downloader.LoadDiffFromLocal();
+        _world.PumpUntil(() => _world.Reports.Any(r => r.StartsWith("end", StringComparison.Ordinal)));
     }
 }
