@@ -33,9 +33,14 @@ local function close()
     state.report("area map closed")
 end
 
+-- False when the panel's template cannot be loaded (the asset loader has logged why).
 local function build()
+    local template = AssetsFactory.Instance:LoadAsset(PANEL)
+    if template == nil then
+        return false
+    end
     local layer = Engine.SceneObject.Find("UI").Transform:Find("Middle")
-    local panel = AssetsFactory.Instance:LoadAsset(PANEL):Instantiate(layer)
+    local panel = template:Instantiate(layer)
     local picture = panel.Transform:Find("Frame/Picture").Owner
     local listener = picture:GetComponent("MapClickListener")
     local zoomIn, zoomOut = panel.Transform:Find("ZoomIn").Owner, panel.Transform:Find("ZoomOut").Owner
@@ -49,14 +54,16 @@ local function build()
     onClick(zoomOut, function() listener:SetMapScale(1) end)
     onClick(closeButton, close)
     state.panel, state.listener, state.picture = panel, listener, picture
+    return true
 end
 
 function AreaMap.Open()
     if state.map == nil or state.thumb == nil then
         return
     end
-    if state.panel == nil then
-        build()
+    if state.panel == nil and not build() then
+        state.report("area map not available: its panel did not load")
+        return
     end
     state.picture:GetComponent("RawImage").Texture = state.thumb:GetSprite()
     state.panel:SetActive(true)

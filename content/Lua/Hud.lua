@@ -16,13 +16,17 @@ local HINT_BACK = Engine.Rendering.Color.New(0.05, 0.07, 0.1, 0.8)
 local built = false
 local report = function() end
 
+-- The HUD's templates, loaded once when it is built; a template whose bundle cannot be read is
+-- missing (the asset loader has logged the error naming the file) and its part of the HUD is left out.
+local templates = {}
+
 local function place(object, anchor, position, size)
     local rect = object:GetComponent("RectTransform")
     rect:Place(anchor, CENTRE, position, size or rect.SizeDelta)
 end
 
 local function instantiate(path, parent)
-    return AssetsFactory.Instance:LoadAsset(path):Instantiate(parent)
+    return templates[path]:Instantiate(parent)
 end
 
 local function degrees(radians)
@@ -133,10 +137,22 @@ function Hud.Build(reporter)
     local ui = Engine.SceneObject.Find("UI")
     local layer = ui.Transform:Find("HUD")
     PlatformProxy.PlayerPrefsX.SetInt("hideui", 1)
-    Hud.joystick = joystick(layer)
-    Hud.buttons = { aimed(layer), charged(layer), following(layer) }
+    local missing = {}
+    for _, path in ipairs({ JOYSTICK, SKILL_BUTTON }) do
+        templates[path] = AssetsFactory.Instance:LoadAsset(path)
+    end
+    if templates[JOYSTICK] then
+        Hud.joystick = joystick(layer)
+    else
+        missing[#missing + 1] = "joystick"
+    end
+    if templates[SKILL_BUTTON] then
+        Hud.buttons = { aimed(layer), charged(layer), following(layer) }
+    else
+        missing[#missing + 1] = "skill buttons"
+    end
     notice(ui)
-    report("HUD ready")
+    report(#missing == 0 and "HUD ready" or ("HUD ready without its " .. table.concat(missing, " and ")))
 end
 
 return Hud

@@ -6,12 +6,14 @@ namespace App.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = NoDisplayReason();
+
+    /// <summary>Why a window test cannot run here; null where it can (and always under CI).</summary>
+    internal static string? NoDisplayReason()
     {
         var ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!ci && VirtualDisplay.FindXvfb() == null)
-        {
-            Skip = "No X server can be started here: Xvfb is not installed (Debian package xvfb; tools/setup.sh installs it).";
-        }
+        return !ci && VirtualDisplay.FindXvfb() == null
+            ? "No X server can be started here: Xvfb is not installed (Debian package xvfb; tools/setup.sh installs it)."
+            : null;
     }
 }

@@ -1,0 +1,28 @@
+using GamePeer;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+/// <summary>
+/// A bundle of the package damaged on disk, met in the real start up to the sample login: the
+/// player is told once which file cannot be read, and the rest of the game goes on without it.
+/// </summary>
+public class DamagedBundleWindowTests(ITestOutputHelper output)
+{
+    [WindowTheory]
+    [InlineData("assets/res/ui/skillbutton.prefab", "HUD: HUD ready without its skill buttons")]
+    [InlineData("assets/res/ui/joystick.prefab", "HUD: HUD ready without its joystick")]
+    public void A_damaged_hud_bundle_is_one_error_naming_it_and_the_rest_of_the_hud_shows(string bundle, string report)
+    {
+        using var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
+        File.WriteAllBytes(Path.Combine(servers.Package, bundle), "PK\u0003\u0004 this is no longer a bundle"u8.ToArray());
+
+        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        window.WaitForLine(report);
+        var lines = window.Output.Split('\n');
+        output.WriteLine(string.Join('\n', lines.Where(line => line.Contains("rror", StringComparison.Ordinal))));
+
+        Assert.Single(lines, line => line.Contains(bundle, StringComparison.Ordinal) && line.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.Contains("LuaException", StringComparison.Ordinal) || line.Contains("attempt to", StringComparison.Ordinal));
+    }
+}
