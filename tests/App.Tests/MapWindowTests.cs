@@ -16,28 +16,35 @@ public class MapWindowTests(ITestOutputHelper output)
     private const int Frames = 720;
 
     [WindowFact]
-    public void After_the_sample_login_the_meadow_shows_its_tiles_around_the_own_role_and_the_mini_map()
+    public void After_the_sample_login_the_meadow_shows_its_ground_around_the_own_role_and_the_mini_map()
     {
         var frame = RunLoggedIn("login-map-frame.png", new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
 
-        // The own role enters at (20, 20), by the corner (20.48, 20.48) of near tiles 5, 6, 9 and 10
-        // (9 and 10 above 5 and 6), and the camera follows it. Clear of the panels, each of the four
-        // shows widely around the middle of the frame, in its place against the others (by the mean
-        // point of its pixels); found by colour, so a camera still easing onto the role on a slow machine does not matter.
-        Assert.True(OwnFigure(frame).Count > 5000, "The own role's figure does not show.");
-        var tiles = new[] { 5, 6, 9, 10 }.ToDictionary(tile => tile, tile =>
-        {
-            var (r, g, b) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(tile);
-            var box = FramePixels.Find(frame, 200, 1050, 40, 540, p => FramePixels.Near(p, r, g, b));
-            output.WriteLine($"tile {tile}: {box}");
-            Assert.True(box.Count > 15000, $"Tile {tile} shows only {box.Count} pixels around the middle.");
-            return box;
-        });
-        Assert.True(tiles[5].CentreX < tiles[6].CentreX && tiles[9].CentreX < tiles[10].CentreX, "Tiles 5 and 9 are not left of 6 and 10.");
-        Assert.True(tiles[5].CentreY < tiles[9].CentreY && tiles[6].CentreY < tiles[10].CentreY, "Tiles 9 and 10 are not above 5 and 6.");
+        // The own role enters at (20, 20), on the sandy square (x 16.64 to 24.32, y 17.92 to 24.32),
+        // and the camera follows it at 90 pixels a map unit, its foot at (640, 288). The path west of the square runs along
+        // y 20.48 to 21.76 up to the square's left edge. Ground is found by colour, clear of the
+        // panels, and placed against the other ground and the own role, so a camera still easing
+        // onto the role on a slow machine does not matter.
+        var sand = Ground(frame, ContentBuilder.GroundPicture.Sand);
+        // The path is looked for only west of the own role, away from the shadow of a tile number on the sand east of it.
+        var path = Ground(frame, ContentBuilder.GroundPicture.Path, 600);
+        var grass = Ground(frame, ContentBuilder.GroundPicture.Grass);
+        output.WriteLine($"sand {sand}, path {path}, grass {grass}");
+        Assert.True(sand.Count > 40000 && path.Count > 8000 && grass.Count > 8000, "The sand, the path or the grass shows too little around the own role.");
+        AssertNear(path.X1, sand.X0, 12, "the path's east end against the square's west edge");
+        AssertNear(path.Y0 - sand.Y0, 230, 12, "the path's south edge above the square's");
+        AssertNear(path.Y1 - path.Y0, 115, 12, "the path's width");
+        Assert.True(sand.X0 < 640 && sand.X1 > 640 && sand.Y0 < 288 && sand.Y1 > 288, "The own role's foot, under the middle of the frame, does not stand on the square.");
 
         AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('.'));
     }
+
+    /// <summary>The pixels of one ground around the middle of the frame, clear of the panels.</summary>
+    private static PixelArea Ground(Texture2D frame, (byte R, byte G, byte B) ground, int right = 1050) =>
+        FramePixels.Find(frame, 200, right, 40, 540, p => FramePixels.Near(p, ground.R, ground.G, ground.B));
+
+    private static void AssertNear(int actual, int expected, int tolerance, string what) =>
+        Assert.True(Math.Abs(actual - expected) <= tolerance, $"{what}: {actual} pixels, expected {expected} ± {tolerance}.");
 
     [WindowFact]
     public void In_the_rain_cells_the_frame_shows_the_rain_over_the_map_and_the_mini_map_beside_it()

@@ -190,19 +190,23 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void Entering_the_meadow_after_the_start_shows_its_numbered_tiles_through_the_map_cameras()
+    public void Entering_the_meadow_after_the_start_shows_its_ground_and_tile_numbers_through_the_map_cameras()
     {
         var frame = RunApp("map-frame.png", 600, ["--map", ContentBuilder.SampleMaps.MeadowTown.ToString(System.Globalization.CultureInfo.InvariantCulture)], check: result =>
             Assert.Contains("App: entered map " + ContentBuilder.SampleMaps.MeadowTown, result.Output + result.Errors));
 
         // Nothing is followed, so the camera looks at (12, 8): the 16:9 view of camera size 4 spans
-        // x 4.89 to 19.11 and y 4 to 12. Near tile 1 (x 10.24 to 20.48, y 0 to 10.24) fills the
-        // lower right; its number "1", small in its top-left corner, is a white bar at x 11.24 around y 9.
-        var (r, g, b) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(1);
-        AssertColour(frame, ScreenX(13.5f), ScreenY(7f), new Color(r / 255f, g / 255f, b / 255f));
-        AssertColour(frame, ScreenX(11.24f), ScreenY(9f), new Color(1f, 1f, 1f));
-        var (r0, g0, b0) = ContentBuilder.SampleMaps.MeadowFiles.CloseTileColour(0);
-        AssertColour(frame, ScreenX(7f), ScreenY(7f), new Color(r0 / 255f, g0 / 255f, b0 / 255f));
+        // x 4.89 to 19.11 and y 4 to 12, over grass, a patch of tall grass and stone walls. The number
+        // of near tile 1 (x 10.24 to 20.48, y 0 to 10.24), small in its top-left corner, is a white bar at x 10.96 around y 9.36.
+        var meadow = ContentBuilder.SampleMaps.MeadowFiles;
+        foreach (var (x, y) in new[] { (7f, 7f), (5.7f, 4.5f), (13.5f, 5.7f), (9f, 10f) })
+        {
+            var (r, g, b) = ContentBuilder.GroundPicture.BaseOf(meadow.CellAt(x, y));
+            var shown = Count(frame, ScreenX(x) - 4, ScreenX(x) + 5, ScreenY(y) - 4, ScreenY(y) + 5, p => FramePixels.Near(p, r, g, b));
+            Assert.True(shown > 70, $"Only {shown} of 81 pixels around ({x}, {y}) show its ground '{meadow.CellAt(x, y)}', ({r}, {g}, {b}).");
+        }
+
+        AssertColour(frame, ScreenX(10.96f), ScreenY(9.36f), new Color(1f, 1f, 1f));
     }
 
     /// <summary>The pixel column of a map x with the camera at x 12 (1280 pixels over 14.22 map units).</summary>

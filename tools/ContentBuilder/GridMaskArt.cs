@@ -5,7 +5,7 @@ namespace ContentBuilder;
 
 /// <summary>
 /// A walk grid drawn as ASCII art, one line per row, row 0 (the bottom of the map) first, one
-/// character per cell: '.' ground, '#' wall, '~' shallow water, 'W' deep water (not walkable),
+/// character per cell: '.' ground, 'p' ground drawn as a path, '#' wall, '~' shallow water, 'W' deep water (not walkable),
 /// 'S' safe area, '1' to '3' grass groups, 'r' rain, 'n' snow, 'f' seafloor, 't' see-through ground.
 /// </summary>
 public static class GridMaskArt
@@ -13,7 +13,7 @@ public static class GridMaskArt
     /// <summary>The cell mask of each character.</summary>
     public static uint MaskOf(char cell) => cell switch
     {
-        '.' => Node.Mask.Walk,
+        '.' or 'p' => Node.Mask.Walk,
         '#' => Node.Mask.None,
         '~' => Node.Mask.Walk | Node.Mask.Water | Node.Mask.ShallowWater,
         'W' => Node.Mask.Water,

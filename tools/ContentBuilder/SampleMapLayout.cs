@@ -50,8 +50,28 @@ public sealed record SampleMapLayout(
 
     public string VistaTilePath(int number) => Folder + "Vista2D/" + number.ToString(CultureInfo.InvariantCulture) + ".png";
 
-    /// <summary>A near tile's colour: red counts the tile's number up from 32 in steps of 16, blue is 40 × the map id.</summary>
-    public (byte R, byte G, byte B) CloseTileColour(int number) => ((byte)(32 + (16 * number)), 160, (byte)(40 * Id));
+    /// <summary>The grid-art cell under a map point; points off the grid take the nearest edge cell.</summary>
+    public char CellAt(float x, float y)
+    {
+        var row = Math.Clamp((int)MathF.Floor(y / CellSize), 0, Grid.Length - 1);
+        var column = Math.Clamp((int)MathF.Floor(x / CellSize), 0, Grid[row].Length - 1);
+        return Grid[row][column];
+    }
+
+    /// <summary>The map point under pixel (x, y) of near tile <paramref name="number"/>'s picture (y from the top), at the pixel's centre.</summary>
+    public Vector2 CloseTilePoint(int number, int x, int y)
+    {
+        var perPixel = CloseTileEdge / TilePicture.TileSize;
+        var corner = new Vector2(number % CloseTiles.Columns, number / CloseTiles.Columns) * CloseTileEdge;
+        return corner + new Vector2((x + 0.5f) * perPixel, (TilePicture.TileSize - y - 0.5f) * perPixel);
+    }
+
+    /// <summary>Near tile <paramref name="number"/>'s ground at picture pixel (x, y): the ground of the grid cell under it, with its grain.</summary>
+    public (byte R, byte G, byte B) CloseTileGround(int number, int x, int y)
+    {
+        var point = CloseTilePoint(number, x, y);
+        return GroundPicture.Pixel(GroundPicture.BaseOf(CellAt(point.X, point.Y)), x, y);
+    }
 
     /// <summary>A distant tile's colour: red counts its number as for near tiles; green 64, blue 200.</summary>
     public static (byte R, byte G, byte B) VistaTileColour(int number) => ((byte)(32 + (16 * number)), 64, 200);

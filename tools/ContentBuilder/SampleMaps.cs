@@ -4,7 +4,7 @@ namespace ContentBuilder;
 
 /// <summary>
 /// The sample world: map 1 "Meadow" (the map the sample login enters, its ground walkable around
-/// the centre), its neighbours 2 "Lakeside" (drawn from two variants: its own files with rain or
+/// the centre, with a sandy square in the middle and paths west and north of it), its neighbours 2 "Lakeside" (drawn from two variants: its own files with rain or
 /// map 3's with snow) and 3 "Hills", map 4 "Pass" beyond both (with map 3's files) and map 5
 /// "Island", which no map leads to; map 10 is the meadow under an id whose files are read.
 /// Maps 1 to 3 have their own files.
@@ -42,21 +42,21 @@ public static class SampleMaps
             "#..333.....#...................#",
             "#..........#.SSSSSS............#",
             "#............SSSSSS....nnnn....#",
-            "#............SSSSSS....nnnn....#",
+            "#ppppppppppppSSSSSS....nnnn....#",
             "#............SSSSSS............#",
             "#............SSSSSS............#",
-            "#..............................#",
-            "#....######........#######.....#",
-            "#....#....#..............#.....#",
-            "#....#....#....~~~~......#.....#",
-            "#.........#....~WW~......#.....#",
-            "#....######....~~~~......#.....#",
-            "#........................#.....#",
-            "#....1111......rrrr............#",
-            "#....1111......rrrr.....tt.....#",
-            "#.......................tt.....#",
-            "#..............................#",
-            "#..............................#",
+            "#............p.................#",
+            "#....######..p.....#######.....#",
+            "#....#....#..p...........#.....#",
+            "#....#....#..p.~~~~......#.....#",
+            "#.........#..p.~WW~......#.....#",
+            "#....######..p.~~~~......#.....#",
+            "#............p...........#.....#",
+            "#....1111....p.rrrr............#",
+            "#....1111....p.rrrr.....tt.....#",
+            "#............p..........tt.....#",
+            "#............p.................#",
+            "#............p.................#",
             "################################",
         ],
         1.28f,

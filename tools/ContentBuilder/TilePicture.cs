@@ -3,22 +3,22 @@ using StbImageWriteSharp;
 namespace ContentBuilder;
 
 /// <summary>
-/// The pictures of the sample maps: a tile is a square of one colour with a darker frame and its
-/// number written small in white in its top-left corner, so that it reads as ground with a label
-/// rather than as a sign; a preview is a plain picture of the map's tile colours, dimmed, without
-/// frames or numbers.
+/// The pictures of the sample maps: a tile is its ground with its number written small in white,
+/// with a dark shadow, in its top-left corner, so that it reads as ground with a label rather than
+/// as a sign; a preview is a plain picture of a layer's colours, dimmed, without numbers.
 /// </summary>
 public static class TilePicture
 {
     public const int TileSize = 128;
 
     /// <summary>Pixels per stroke of a digit: each digit is 3 × 5 strokes.</summary>
-    private const int Stroke = 3;
+    private const int Stroke = 2;
 
     /// <summary>Pixels from the tile's top-left corner to its number.</summary>
-    private const int NumberInset = 8;
+    private const int NumberInset = 6;
 
-    private const int Frame = 4;
+    private static readonly (byte R, byte G, byte B) _white = (255, 255, 255);
+    private static readonly (byte R, byte G, byte B) _shadow = (30, 30, 34);
 
     /// <summary>The 3 × 5 strokes of each digit, top row first.</summary>
     private static readonly string[] _digits =
@@ -27,19 +27,25 @@ public static class TilePicture
         "111100111001111", "111100111101111", "111001001001001", "111101111101111", "111101111001111",
     ];
 
-    public static byte[] Tile((byte R, byte G, byte B) colour, int number)
+    /// <summary>A tile of <paramref name="ground"/> (the picture pixel's colour; y counts from the top) with its number in the top-left corner.</summary>
+    public static byte[] Tile(Func<int, int, (byte R, byte G, byte B)> ground, int number)
     {
+        ArgumentNullException.ThrowIfNull(ground);
         var text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Png(TileSize, TileSize, (x, y) =>
         {
-            if (x < Frame || y < Frame || x >= TileSize - Frame || y >= TileSize - Frame)
+            if (IsInDigit(text, x - NumberInset, y - NumberInset))
             {
-                return Dim(colour, 0.6f);
+                return _white;
             }
 
-            return IsInDigit(text, x - NumberInset, y - NumberInset) ? ((byte)255, (byte)255, (byte)255) : colour;
+            return IsInDigit(text, x - NumberInset - 1, y - NumberInset - 1) ? _shadow : ground(x, y);
         });
     }
+
+    /// <summary>Whether picture pixel (x, y) of a tile may show its number or the number's shadow: the top-left corner.</summary>
+    public static bool InNumberCorner(int x, int y, int digits) =>
+        x >= NumberInset && y >= NumberInset && x <= NumberInset + (4 * Stroke * digits) && y <= NumberInset + (5 * Stroke);
 
     /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> pixels, each the colour given for it dimmed; y counts from the top.</summary>
     public static byte[] Preview(int width, int height, Func<int, int, (byte R, byte G, byte B)> colourAt)

@@ -250,19 +250,64 @@ public sealed class SampleMapTests : ProcessStateTest
         Assert.Equal("Label", marker.Transform.GetChild(0).Owner.Name);
     }
 
+    /// <summary>Near tiles and a picture pixel in a cell of each ground (x, y from the picture's top left), with the cell's grid-art kind.</summary>
+    public static TheoryData<int, int, int, int, char> TileGrounds => new()
+    {
+        { SampleMaps.Meadow, 0, 56, 8, '.' },
+        { SampleMaps.Meadow, 0, 8, 56, '#' },
+        { SampleMaps.Meadow, 1, 8, 88, 'r' },
+        { SampleMaps.Meadow, 2, 88, 56, 'W' },
+        { SampleMaps.Meadow, 2, 72, 40, '~' },
+        { SampleMaps.Meadow, 4, 56, 40, '3' },
+        { SampleMaps.Meadow, 5, 88, 8, 'S' },
+        { SampleMaps.Meadow, 8, 24, 120, 'p' },
+        { SampleMaps.Meadow, 9, 88, 8, 'p' },
+        { SampleMaps.Meadow, 11, 8, 120, 'n' },
+        { SampleMaps.Hills, 1, 72, 56, '2' },
+    };
+
     [Theory]
-    [InlineData(SampleMaps.Meadow, 0)]
-    [InlineData(SampleMaps.Meadow, 6)]
-    [InlineData(SampleMaps.Hills, 1)]
-    public void A_near_tile_picture_tells_its_number_by_colour_and_by_the_white_figure_in_its_middle(int mapId, int number)
+    [MemberData(nameof(TileGrounds))]
+    public void A_near_tile_picture_draws_the_ground_of_its_grid_cells_with_a_little_grain(int mapId, int number, int x, int y, char cell)
     {
         var layout = SampleMaps.WithFiles.Single(f => f.Id == mapId);
         var picture = (Texture2D)AssetsProxy.Proxy_LoadOrGetAsset(layout.CloseTilePath(number))!;
+        var point = layout.CloseTilePoint(number, x, y);
+        Assert.Equal(cell, layout.CellAt(point.X, point.Y));
 
-        var (r, g, b) = layout.CloseTileColour(number);
-        Assert.Equal(new Color32(r, g, b, 255), picture.GetPixel(10, 10));
-        Assert.Equal(number, (picture.GetPixel(10, 10).R - 32) / 16);
-        Assert.Contains(new Color32(255, 255, 255, 255), picture.Pixels.ToArray());
+        // Texture rows run from the bottom. The cell's pixels around the one asked for stay within the grain of its ground and vary.
+        var (r, g, b) = GroundPicture.BaseOf(cell);
+        var pixels = Enumerable.Range(-3, 7).SelectMany(dy => Enumerable.Range(-3, 7).Select(dx => picture.GetPixel(x + dx, TilePicture.TileSize - 1 - (y + dy)))).ToList();
+        Assert.All(pixels, p => Assert.True(
+            Math.Abs(p.R - r) <= GroundPicture.Grain && Math.Abs(p.G - g) <= GroundPicture.Grain && Math.Abs(p.B - b) <= GroundPicture.Grain,
+            $"Pixel {p} of tile {number} is not the ground of '{cell}', ({r}, {g}, {b})."));
+        Assert.True(pixels.Distinct().Count() > 5, $"The ground of '{cell}' in tile {number} is a flat field.");
+    }
+
+    [Theory]
+    [InlineData(SampleMaps.Meadow, 6)]
+    [InlineData(SampleMaps.Meadow, 13)]
+    [InlineData(SampleMaps.Lakeside, 1)]
+    public void A_near_tile_picture_shows_its_number_in_white_only_in_its_top_left_corner(int mapId, int number)
+    {
+        var layout = SampleMaps.WithFiles.Single(f => f.Id == mapId);
+        var picture = (Texture2D)AssetsProxy.Proxy_LoadOrGetAsset(layout.CloseTilePath(number))!;
+        var digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
+
+        var white = new List<(int X, int Y)>();
+        for (var row = 0; row < TilePicture.TileSize; row++)
+        {
+            for (var column = 0; column < TilePicture.TileSize; column++)
+            {
+                if (picture.GetPixel(column, row) == new Color32(255, 255, 255, 255))
+                {
+                    white.Add((column, TilePicture.TileSize - 1 - row));
+                }
+            }
+        }
+
+        Assert.True(white.Count >= 20 * digits, $"Tile {number} shows only {white.Count} white pixels of its number.");
+        Assert.All(white, p => Assert.True(TilePicture.InNumberCorner(p.X, p.Y, digits), $"White pixel at ({p.X}, {p.Y}) of tile {number} lies outside its number's corner."));
     }
 
     [Theory]
