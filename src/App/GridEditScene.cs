@@ -8,10 +8,11 @@ using Engine.UI;
 namespace App;
 
 /// <summary>
-/// The walk-grid overlay editor ("--scene gridedit"): a 16 × 9 grid of unit cells over the view,
-/// walkable cells green and blocked ones red, a few walls laid out to start with. The left mouse
-/// button paints cells walkable, the right one blocked; the wheel, the middle button and the
-/// arrow or WASD keys zoom and pan the camera. A legend in the top-left corner says so.
+/// The walk-grid overlay editor ("--scene gridedit"): the sample meadow's walk grid laid see-through
+/// over the meadow's ground, walkable cells green and blocked ones red, the whole map in view. The
+/// left mouse button paints cells walkable, the right one blocked; the wheel, the middle button and
+/// the arrow or WASD keys zoom and pan the camera. A legend in the top-left corner says so. Without
+/// the meadow in the package the editor starts from a 16 × 9 grid of unit cells with a few walls.
 /// </summary>
 public static class GridEditScene
 {
@@ -21,6 +22,9 @@ public static class GridEditScene
     public const int Rows = 9;
 
     public static readonly Color Background = new(0.1f, 0.1f, 0.14f);
+
+    /// <summary>How much of the cells' colour covers the map under them.</summary>
+    public const float OverlayAlpha = 0.35f;
 
     /// <summary>The legend's backing, dark so its lines read over green and red cells alike.</summary>
     public static readonly Color LegendBacking = new(0.08f, 0.08f, 0.1f);
@@ -40,27 +44,31 @@ public static class GridEditScene
     private static void Build(Scene scene)
     {
         GameShaders.Define();
+        var overMap = GridEditMap.Show(scene);
+        var (columns, rows, size) = overMap ? (AStar.Instance.ColCount, AStar.Instance.RowCount, AStar.Instance.GridSize) : (Columns, Rows, 1f);
         var eye = scene.CreateObject("GridCamera");
         var camera = eye.AddComponent<Camera>();
         camera.IsMain = true;
         camera.Orthographic = true;
-        camera.OrthographicSize = Rows / 2f;
+        camera.OrthographicSize = rows * size / 2f;
         camera.BackgroundColor = Background;
-        camera.Transform.Position = new Vector3(Columns / 2f, Rows / 2f, -10f);
+        camera.Transform.Position = new Vector3(columns * size / 2f, rows * size / 2f, -10f);
         eye.AddComponent<AStarCameraController>();
 
         var overlay = scene.CreateObject("MarkBlock");
-        overlay.AddComponent<MeshFilter>().SharedMesh = Quad();
-        overlay.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(MarkBlock.ShaderName) ?? Shader.Default);
+        overlay.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad("GridQuad");
+        var material = new Material(Shader.Find(MarkBlock.ShaderName) ?? Shader.Default) { RenderQueue = Shader.BlendedQueueStart };
+        material.SetFloat("_Alpha", overMap ? OverlayAlpha : 1f);
+        overlay.AddComponent<MeshRenderer>().SharedMaterial = material;
         overlay.AddComponent<MeshCollider>();
         var block = overlay.AddComponent<MarkBlock>();
-        block.ReSize(Columns, Rows, 1f);
+        block.ReSize(columns, rows, size);
         block.ResetData();
-        for (var x = 0; x < Columns; x++)
+        for (var x = 0; x < columns; x++)
         {
-            for (var y = 0; y < Rows; y++)
+            for (var y = 0; y < rows; y++)
             {
-                block.FillGrid(x, y, StartsWalkable(x, y));
+                block.FillGrid(x, y, overMap ? AStar.Instance.GetNode(y, x)?.IsWalkable(ignoreDynamicBlock: true) == true : StartsWalkable(x, y));
             }
         }
 
@@ -100,14 +108,5 @@ public static class GridEditScene
         var text = line.AddComponent<UIText>();
         text.Text = words;
         text.FontSize = 20;
-    }
-
-    /// <summary>A unit quad facing the camera, its texture covering it once.</summary>
-    private static Mesh Quad()
-    {
-        var mesh = Mesh.Build("GridQuad", [new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0f)], [], [0, 1, 2, 2, 3, 0]);
-        mesh.UV = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
-        mesh.Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
-        return mesh;
     }
 }

@@ -54,19 +54,23 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void The_grid_editor_shows_walkable_cells_green_and_walls_red_over_the_whole_view()
+    public void The_grid_editor_lays_the_meadow_grid_over_the_meadow_walkable_cells_green_and_the_ground_showing_through()
     {
         var frame = RunScene(GridEditScene.Name, "gridedit-frame.png", 5);
 
-        // 80 pixels a cell: the centre of cell (x, y) is at (80x + 40, 80y + 40) from the bottom left;
-        // a cell shows its state in its middle third, so each is judged by its middle 10 × 10 pixels.
-        static bool Green(Color32 p) => p.G > 200 && p.R < 60 && p.B < 60;
-        static bool Red(Color32 p) => p.R > 200 && p.G < 60 && p.B < 60;
-        foreach (var (x, y, walkable) in new[] { (1, 1, true), (3, 1, false), (3, 4, true), (15, 8, false), (15, 4, true), (8, 8, true) })
+        // The whole 32 × 32 grid of 1.28-unit cells in view, 22.5 pixels a cell, from x 280 on the
+        // bottom edge. A cell shows its state in its middle third, see-through over the ground.
+        static Color32 Middle(Texture2D shot, int column, int row) =>
+            shot.GetPixel(280 + (int)((column + 0.5f) * 22.5f), (int)((row + 0.5f) * 22.5f));
+        var (grass, sand, wall, deepWater) = (Middle(frame, 5, 5), Middle(frame, 15, 15), Middle(frame, 10, 4), Middle(frame, 22, 2));
+        output.WriteLine($"grass {grass}, sand {sand}, wall {wall}, deep water {deepWater}");
+        foreach (var (what, walkable) in new[] { (grass, true), (sand, true), (wall, false), (deepWater, false) })
         {
-            var cell = Count(frame, (80 * x) + 35, (80 * x) + 45, (80 * y) + 35, (80 * y) + 45, walkable ? Green : Red);
-            Assert.True(cell > 90, $"Cell ({x}, {y}) has only {cell} of 100 {(walkable ? "green" : "red")} pixels.");
+            Assert.True(walkable ? what.G > what.R + 40 : what.R > what.G + 40, $"A {(walkable ? "walkable" : "blocked")} cell shows {what}.");
         }
+
+        Assert.True(sand.R > grass.R + 30, $"The sand ({sand}) does not show through its walkable cell unlike the grass ({grass}).");
+        Assert.True(deepWater.B > wall.B + 20, $"The deep water ({deepWater}) does not show through its blocked cell unlike the wall ({wall}).");
     }
 
     [WindowFact]

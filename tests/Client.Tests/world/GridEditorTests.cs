@@ -26,7 +26,7 @@ public sealed class GridEditorTests : ProcessStateTest
             camera.Orthographic = true;
             camera.TargetTexture = new RenderTexture(400, 300);
             var quad = scene.CreateObject("Overlay");
-            quad.AddComponent<MeshFilter>().SharedMesh = UnitQuad();
+            quad.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad("overlay");
             quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Default);
             quad.AddComponent<MeshCollider>();
             quad.AddComponent<MarkBlock>();
@@ -164,12 +164,5 @@ public sealed class GridEditorTests : ProcessStateTest
         Assert.All(built.Colors, color => Assert.Equal(new Color32(0, 255, 0, 255), color));
         Assert.Same(built, holder.GetComponent<MeshCollider>()!.SharedMesh);
         Assert.Equal(1.7f, holder.GetComponent<MeshRenderer>()!.SharedMaterial!.GetFloat("_Alpha"));
-    }
-
-    private static Mesh UnitQuad()
-    {
-        var mesh = Mesh.Build("overlay", [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)], [], [0, 1, 2, 0, 2, 3]);
-        mesh.UV = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
-        return mesh;
     }
 }

@@ -100,6 +100,19 @@ public sealed class MapFactory
     }
 
     /// <summary>
+    /// Reads a map's XML and grid file by their paths, for a tool that shows a map without its table
+    /// record: its cells into <paramref name="cells"/> and its walk grid put in force. A missing or
+    /// malformed file raises an error, and then the grid in force stays.
+    /// </summary>
+    public void ReadCellsAndGrid(string assetPath, string maskPath, List<CellData> cells)
+    {
+        var document = SafeXml.Parse(LoadText(assetPath).Text);
+        var grid = AStar.Instance.Load(GridDocument(document), LoadText(maskPath).Bytes);
+        ParseCellInfo(document, cells);
+        AStar.Instance.Install(grid);
+    }
+
+    /// <summary>
     /// Puts read content in force: the four lists are refilled in place and the grid handed to the
     /// path finder. No content (map 1) only sets the map's sizes to 1 and leaves lists and grid.
     /// </summary>

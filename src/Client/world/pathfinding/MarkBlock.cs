@@ -112,7 +112,8 @@ public sealed class MarkBlock : Component
             return;
         }
 
-        UpdateGrid((int)MathF.Floor(hit.TextureCoord.X / _gridX), (int)MathF.Floor(hit.TextureCoord.Y / _gridY), enable);
+        // Texture coordinates run down from the picture's top row, the cell rows up from its bottom one.
+        UpdateGrid((int)MathF.Floor(hit.TextureCoord.X / _gridX), (int)MathF.Floor((1f - hit.TextureCoord.Y) / _gridY), enable);
     }
 
     /// <summary>Sets one cell and shows it at once; nothing when it already has that state.</summary>
