@@ -20,7 +20,7 @@ internal sealed class SampleServers : IDisposable
         var package = Path.Combine(AppContext.BaseDirectory, "content");
         Game = new GameServer(settings, TimeProvider.System, Keep);
         Content = new ContentHttpServer();
-        _package = new SignedPackageCopy(package);
+        _package = new SignedPackageCopy(package, Content.BaseUrl);
         var release = DemoRelease.NextOf(package);
         SampleLogin.LogInAt(release, Game.Port);
         release.Signature = _package.SignatureOf(release);

@@ -16,7 +16,10 @@ public class UpdateFailureWindowTests
     [WindowFact]
     public void With_the_content_server_down_the_failure_box_retries_on_a_click_of_its_confirm_button()
     {
-        using var window = WindowSession.Start("--content", $"http://127.0.0.1:{ClosedPort().ToString(CultureInfo.InvariantCulture)}/");
+        // The package's own addresses, which the update falls back on, name the same closed port.
+        var closed = $"http://127.0.0.1:{ClosedPort().ToString(CultureInfo.InvariantCulture)}/";
+        using var package = new SignedPackageCopy(Path.Combine(AppContext.BaseDirectory, "content"), closed);
+        using var window = WindowSession.Start("--content", closed, "--package", package.Folder);
         window.WaitForFrame(frame => FramePixels.Count(frame, 400, 880, 250, 470, p => FramePixels.Near(p, _box.R, _box.G, _box.B)) > 40000, "the failure box");
         var queries = window.CountLines(VersionQuery);
 

@@ -365,7 +365,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var package = Path.Combine(AppContext.BaseDirectory, "content");
         var release = DemoRelease.NextOf(package);
         SampleLogin.LogInAt(release, ((System.Net.IPEndPoint)gameServer.LocalEndPoint!).Port);
-        using var signed = new SignedPackageCopy(package);
+        using var signed = new SignedPackageCopy(package, server.BaseUrl);
         release.Signature = signed.SignatureOf(release);
         server.Publish(release);
         DemoRelease.PublishLeftOut(server, package);

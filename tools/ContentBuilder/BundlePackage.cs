@@ -46,17 +46,22 @@ public static class BundlePackage
 
         written.AddRange(WriteScripts(folder));
         written.AddRange(WriteShaders(folder));
-        var version = (string?)XDocument.Load(Path.Combine(folder, BuildConfigFile)).Root?.Attribute("Version") ?? "1.0.0.1";
+        var settings = XDocument.Load(Path.Combine(folder, BuildConfigFile)).Root;
+        var version = (string?)settings?.Attribute("Version") ?? "1.0.0.1";
         var release = new ContentRelease(version);
         foreach (var name in written)
         {
             release.Put(name, File.ReadAllBytes(Path.Combine(folder, name)));
         }
 
-        File.WriteAllText(Path.Combine(folder, "version.xml"), release.VersionXml(), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(folder, "version.xml"), release.VersionXml(ContentServerOf(settings)), new UTF8Encoding(false));
         File.WriteAllText(Path.Combine(folder, "game.manifest"), release.ManifestText(), new UTF8Encoding(false));
         return release;
     }
+
+    /// <summary>The base address of the build's content server ("Cdn"), ending with '/'.</summary>
+    public static string ContentServerOf(XElement? settings) =>
+        ((string?)settings?.Attribute("Cdn") ?? string.Empty).TrimEnd('/') + "/";
 
     /// <summary>The entry script goes into the game bundle as "assets/lua/main.bytes", the others into the base bundle by their lower-cased names.</summary>
     private static IEnumerable<string> WriteScripts(string folder)

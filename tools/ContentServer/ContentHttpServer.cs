@@ -55,9 +55,18 @@ public sealed class ContentHttpServer : IDisposable
     public int SlowBytesPerSecond { get; set; } = 16 * 1024;
 
     /// <summary>The trend address of a version: its own folder.</summary>
-    public string TrendUrl(string version) => BaseUrl + "res/" + version + "/";
+    public string TrendUrl(string version) => TrendUrlOf(BaseUrl, version);
 
-    public string StaticUrl => BaseUrl + "static/";
+    public string StaticUrl => StaticUrlOf(BaseUrl);
+
+    /// <summary>The trend address of a version on a content server at <paramref name="baseUrl"/> (ending with '/').</summary>
+    public static string TrendUrlOf(string baseUrl, string version) => baseUrl + "res/" + version + "/";
+
+    /// <summary>The static-resource address of a content server at <paramref name="baseUrl"/> (ending with '/').</summary>
+    public static string StaticUrlOf(string baseUrl) => baseUrl + "static/";
+
+    /// <summary>The package page of a content server at <paramref name="baseUrl"/> (ending with '/').</summary>
+    public static string PackageUrlOf(string baseUrl) => baseUrl + "package/";
 
     /// <summary>Publishes a release: its version file, its manifest and its files; it becomes the current one.</summary>
     public void Publish(ContentRelease release)
@@ -154,7 +163,7 @@ public sealed class ContentHttpServer : IDisposable
         {
             ["resver"] = TrendUrl(CurrentVersion),
             ["stresver"] = StaticUrl,
-            ["url"] = BaseUrl + "package/",
+            ["url"] = PackageUrlOf(BaseUrl),
         });
 
     private async Task AnswerWithAsync(HttpExchange exchange, byte[] body, ContentFault fault)

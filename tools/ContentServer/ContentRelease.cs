@@ -73,8 +73,45 @@ public sealed class ContentRelease
         return text.ToString();
     }
 
-    /// <summary>The version file; the addresses in it are placeholders, since the client takes them from the query.</summary>
-    public string VersionXml()
+    /// <summary>The version file a content server serves; the addresses in it are placeholders, since the client takes them from the query.</summary>
+    public string VersionXml() => VersionXml(string.Empty, string.Empty, string.Empty);
+
+    /// <summary>
+    /// The version file of a package built for the content server at <paramref name="contentServer"/>
+    /// (ending with '/'): the addresses that server's query answers for this version, which the
+    /// client falls back on when the query fails.
+    /// </summary>
+    public string VersionXml(string contentServer)
+    {
+        var (staticUrl, packageUrl, trendUrl) = AddressesOf(contentServer, Version);
+        return VersionXml(staticUrl, packageUrl, trendUrl);
+    }
+
+    /// <summary>What the query of the content server at <paramref name="contentServer"/> (ending with '/') answers for a version: its static, package and trend addresses.</summary>
+    public static (string Static, string Package, string Trend) AddressesOf(string contentServer, string version)
+    {
+        ArgumentNullException.ThrowIfNull(contentServer);
+        return (ContentHttpServer.StaticUrlOf(contentServer), ContentHttpServer.PackageUrlOf(contentServer), ContentHttpServer.TrendUrlOf(contentServer, version));
+    }
+
+    /// <summary>Points the addresses of a package's version file at the content server at <paramref name="contentServer"/> (ending with '/').</summary>
+    public static void PointVersionFileAt(string versionFile, string contentServer)
+    {
+        var document = XDocument.Load(versionFile);
+        foreach (var data in document.Descendants("data"))
+        {
+            var (staticUrl, packageUrl, trendUrl) = AddressesOf(contentServer, (string?)data.Attribute("version") ?? string.Empty);
+            data.SetAttributeValue("cdn1", staticUrl);
+            data.SetAttributeValue("cdn2", staticUrl);
+            data.SetAttributeValue("cdnTest", staticUrl);
+            data.SetAttributeValue("url", packageUrl);
+            data.SetAttributeValue("cdnTrends", trendUrl);
+        }
+
+        document.Save(versionFile);
+    }
+
+    private string VersionXml(string staticUrl, string packageUrl, string trendUrl)
     {
         var data = new XElement(
             "data",
@@ -83,12 +120,12 @@ public sealed class ContentRelease
             new XAttribute("versionCode", 1),
             new XAttribute("size", PackageSize),
             new XAttribute("type", 0),
-            new XAttribute("cdn1", string.Empty),
-            new XAttribute("cdn2", string.Empty),
-            new XAttribute("url", string.Empty),
-            new XAttribute("cdnTest", CdnTest),
+            new XAttribute("cdn1", staticUrl),
+            new XAttribute("cdn2", staticUrl),
+            new XAttribute("url", packageUrl),
+            new XAttribute("cdnTest", CdnTest.Length > 0 ? CdnTest : staticUrl),
             new XAttribute("whitelist", Whitelist),
-            new XAttribute("cdnTrends", string.Empty),
+            new XAttribute("cdnTrends", trendUrl),
             new XAttribute("notice", Notice),
             new XAttribute("splashIndex", 1));
         return "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n" + new XElement("root", data);
