@@ -39,6 +39,7 @@ if [[ -f "$stamp" && "$(cat "$stamp")" == "$kind" ]]; then
 fi
 if [[ -n "$changed" ]]; then
   echo "run-game: building…" >&2
+  mkdir -p "$(dirname "$stamp")" # a fresh clone has no build folder yet
   echo "$kind" > "$stamp.next"
   build_log="$(mktemp)"
   if ! dotnet build "$root/tools/RunGame.proj" -c Release -nologo -v quiet -p:DevelopmentBuild="$kind" >"$build_log" 2>&1; then
