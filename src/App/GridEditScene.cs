@@ -8,8 +8,9 @@ using Engine.UI;
 namespace App;
 
 /// <summary>
-/// The walk-grid overlay editor ("--scene gridedit"): the sample meadow's walk grid laid see-through
-/// over the meadow's ground, walkable cells green and blocked ones red, the whole map in view. The
+/// The walk-grid overlay editor ("--scene gridedit"): the sample meadow's walk grid over the
+/// meadow's ground, each cell marked in its middle, walkable ones green and blocked ones red, the
+/// ground showing between the marks, the whole map in view. The
 /// left mouse button paints cells walkable, the right one blocked; the wheel, the middle button and
 /// the arrow or WASD keys zoom and pan the camera. A legend in the top-left corner says so. Without
 /// the meadow in the package the editor starts from a 16 × 9 grid of unit cells with a few walls.
@@ -24,7 +25,7 @@ public static class GridEditScene
     public static readonly Color Background = new(0.1f, 0.1f, 0.14f);
 
     /// <summary>How much of the cells' colour covers the map under them.</summary>
-    public const float OverlayAlpha = 0.35f;
+    public const float OverlayAlpha = 0.85f;
 
     /// <summary>The legend's backing, dark so its lines read over green and red cells alike.</summary>
     public static readonly Color LegendBacking = new(0.08f, 0.08f, 0.1f);
@@ -58,12 +59,13 @@ public static class GridEditScene
         var overlay = scene.CreateObject("MarkBlock");
         overlay.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateQuad("GridQuad");
         var material = new Material(Shader.Find(MarkBlock.ShaderName) ?? Shader.Default) { RenderQueue = Shader.BlendedQueueStart };
-        material.SetFloat("_Alpha", overMap ? OverlayAlpha : 1f);
+        material.SetFloat("_Alpha", OverlayAlpha);
         overlay.AddComponent<MeshRenderer>().SharedMaterial = material;
         overlay.AddComponent<MeshCollider>();
         var block = overlay.AddComponent<MarkBlock>();
+        // Each cell shows its state in the middle of its block of texels; the rest of a freshly sized
+        // texture is clear, so the map shows between the marks.
         block.ReSize(columns, rows, size);
-        block.ResetData();
         for (var x = 0; x < columns; x++)
         {
             for (var y = 0; y < rows; y++)

@@ -54,23 +54,24 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void The_grid_editor_lays_the_meadow_grid_over_the_meadow_walkable_cells_green_and_the_ground_showing_through()
+    public void The_grid_editor_marks_the_meadow_cells_over_the_meadow_ground_showing_between_the_marks()
     {
         var frame = RunScene(GridEditScene.Name, "gridedit-frame.png", 5);
 
         // The whole 32 × 32 grid of 1.28-unit cells in view, 22.5 pixels a cell, from x 280 on the
-        // bottom edge. A cell shows its state in its middle third, see-through over the ground.
-        static Color32 Middle(Texture2D shot, int column, int row) =>
-            shot.GetPixel(280 + (int)((column + 0.5f) * 22.5f), (int)((row + 0.5f) * 22.5f));
-        var (grass, sand, wall, deepWater) = (Middle(frame, 5, 5), Middle(frame, 15, 15), Middle(frame, 10, 4), Middle(frame, 22, 2));
-        output.WriteLine($"grass {grass}, sand {sand}, wall {wall}, deep water {deepWater}");
-        foreach (var (what, walkable) in new[] { (grass, true), (sand, true), (wall, false), (deepWater, false) })
+        // bottom edge. A cell marks its state in its middle third; its ground shows around the mark.
+        var meadow = ContentBuilder.SampleMaps.MeadowFiles;
+        foreach (var (column, row, walkable) in new[] { (5, 5, true), (15, 15, true), (16, 22, true), (13, 25, true), (10, 4, false), (22, 2, false), (0, 20, false) })
         {
-            Assert.True(walkable ? what.G > what.R + 40 : what.R > what.G + 40, $"A {(walkable ? "walkable" : "blocked")} cell shows {what}.");
-        }
+            var (x, y) = (280 + (int)((column + 0.5f) * 22.5f), (int)((row + 0.5f) * 22.5f));
+            var mark = frame.GetPixel(x, y);
+            Assert.True(walkable ? mark.G > mark.R + 100 : mark.R > mark.G + 100, $"Cell ({column}, {row}) is marked {mark}, not {(walkable ? "green" : "red")}.");
 
-        Assert.True(sand.R > grass.R + 30, $"The sand ({sand}) does not show through its walkable cell unlike the grass ({grass}).");
-        Assert.True(deepWater.B > wall.B + 20, $"The deep water ({deepWater}) does not show through its blocked cell unlike the wall ({wall}).");
+            var cell = meadow.Grid[row][column];
+            var (r, g, b) = ContentBuilder.GroundPicture.BaseOf(cell);
+            var ground = Count(frame, x + 6, x + 9, y + 6, y + 9, p => FramePixels.Near(p, r, g, b));
+            Assert.True(ground >= 5, $"Only {ground} of 9 pixels beside the mark of cell ({column}, {row}) show its ground '{cell}', ({r}, {g}, {b}).");
+        }
     }
 
     [WindowFact]
