@@ -5,7 +5,7 @@ namespace ContentBuilder;
 /// kind of the grid art has a ground (grass, tall grass, path, sand, shallow or deep water, stone,
 /// snow) with a base colour, and every pixel varies that colour a little by a fixed pattern of
 /// grain, so the ground reads as grass, earth and water rather than as flat fields. No ground
-/// pixel is pure white: that is kept for the tile numbers.
+/// pixel comes near white (no channel above 230): white is kept for the tile numbers and the UI's text.
 /// </summary>
 public static class GroundPicture
 {
@@ -19,7 +19,7 @@ public static class GroundPicture
     public static readonly (byte R, byte G, byte B) ShallowWater = (96, 156, 206);
     public static readonly (byte R, byte G, byte B) DeepWater = (46, 92, 168);
     public static readonly (byte R, byte G, byte B) Stone = (118, 108, 98);
-    public static readonly (byte R, byte G, byte B) Snow = (224, 228, 236);
+    public static readonly (byte R, byte G, byte B) Snow = (206, 214, 222);
 
     /// <summary>The base colour of the ground a grid-art cell is drawn with.</summary>
     public static (byte R, byte G, byte B) BaseOf(char cell) => cell switch

@@ -286,9 +286,11 @@ public sealed class SampleMapTests : ProcessStateTest
 
     [Theory]
     [InlineData(SampleMaps.Meadow, 6)]
+    [InlineData(SampleMaps.Meadow, 11)]
     [InlineData(SampleMaps.Meadow, 13)]
+    [InlineData(SampleMaps.Hills, 0)]
     [InlineData(SampleMaps.Lakeside, 1)]
-    public void A_near_tile_picture_shows_its_number_in_white_only_in_its_top_left_corner(int mapId, int number)
+    public void A_near_tile_picture_shows_white_only_in_its_number_in_its_top_left_corner(int mapId, int number)
     {
         var layout = SampleMaps.WithFiles.Single(f => f.Id == mapId);
         var picture = (Texture2D)AssetsProxy.Proxy_LoadOrGetAsset(layout.CloseTilePath(number))!;
@@ -299,7 +301,8 @@ public sealed class SampleMapTests : ProcessStateTest
         {
             for (var column = 0; column < TilePicture.TileSize; column++)
             {
-                if (picture.GetPixel(column, row) == new Color32(255, 255, 255, 255))
+                // Near-white, as the UI's text and the window tests' white counts see it.
+                if (picture.GetPixel(column, row) is { R: > 230, G: > 230, B: > 230 })
                 {
                     white.Add((column, TilePicture.TileSize - 1 - row));
                 }
