@@ -1,1 +1,1 @@
-tapaeQmRyBf1841oFVByAC9jhq09OYWQ496ArKcRSwQ/7gv7RMR68xBxMokn9NArrgzTjcw/wHSS8iRkAMK3lg==
+3ie4e7gIA0ycnjFiDLa7s1rcGMRe/yp07frUx5qTPoce9hQ4xZa20lUliNyfCE3Qu1D0HsxR36GDdebra+xfrQ==

@@ -1,1 +1,1 @@
-D47tf2xdtkSaSuWeKrByMeZuKDQ2MYz1XoRD2aGoZF8jcMTdPfMqj8Sgyn/SMabhB7HIvAiDUzg8juTM8emqqA==
+8vQhhqVpcSawiAnmebbWtfqqPMAKNuFcSSOUvaiYHm9cxdAgjC34P6GNIuFu6zPpL2xRXBj0LRgxCFik0vg90Q==
