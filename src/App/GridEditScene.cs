@@ -10,10 +10,10 @@ namespace App;
 /// <summary>
 /// The walk-grid overlay editor ("--scene gridedit"): the sample meadow's walk grid over the
 /// meadow's ground, each cell marked in its middle, walkable ones green and blocked ones red, the
-/// ground showing between the marks, the whole map in view. The
-/// left mouse button paints cells walkable, the right one blocked; the wheel, the middle button and
-/// the arrow or WASD keys zoom and pan the camera. A legend in the top-left corner says so. Without
-/// the meadow in the package the editor starts from a 16 × 9 grid of unit cells with a few walls.
+/// ground showing between the marks, the whole map in view. The left mouse button paints cells
+/// walkable, the right one blocked; the wheel, the middle button and the arrow or WASD keys zoom
+/// and pan the camera. A legend in the top-left corner says so. Without the meadow in the package
+/// the editor starts from a 16 × 9 grid of unit cells with a few walls.
 /// </summary>
 public static class GridEditScene
 {
