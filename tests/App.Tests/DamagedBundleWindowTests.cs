@@ -14,14 +14,39 @@ public class DamagedBundleWindowTests(ITestOutputHelper output)
     [InlineData("assets/res/ui/joystick.prefab", "HUD: HUD ready without its joystick")]
     public void A_damaged_hud_bundle_is_one_error_naming_it_and_the_rest_of_the_hud_shows(string bundle, string report)
     {
-        using var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
-        File.WriteAllBytes(Path.Combine(servers.Package, bundle), "PK\u0003\u0004 this is no longer a bundle"u8.ToArray());
-
+        using var servers = Servers(bundle);
         using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
         window.WaitForLine(report);
-        var lines = window.Output.Split('\n');
-        output.WriteLine(string.Join('\n', lines.Where(line => line.Contains("rror", StringComparison.Ordinal))));
 
+        AssertOneErrorNaming(window, bundle);
+    }
+
+    [WindowFact]
+    public void A_damaged_area_map_bundle_is_one_error_naming_it_and_the_map_button_says_the_map_is_not_available()
+    {
+        const string Bundle = "assets/res/ui/areamap.prefab";
+        using var servers = Servers(Bundle);
+        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        MeadowView.WaitUntilShown(window);
+
+        window.Click(1216, 244); // the mini map's "Map" button
+        window.WaitForLine("HUD: area map not available");
+
+        AssertOneErrorNaming(window, Bundle);
+    }
+
+    /// <summary>Sample servers for a copy of the package whose bundle is no longer a bundle.</summary>
+    private static SampleServers Servers(string bundle)
+    {
+        var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
+        File.WriteAllBytes(Path.Combine(servers.Package, bundle), "PK\u0003\u0004 this is no longer a bundle"u8.ToArray());
+        return servers;
+    }
+
+    private void AssertOneErrorNaming(WindowSession window, string bundle)
+    {
+        var lines = window.Output.Split('\n');
+        output.WriteLine(string.Join('\n', lines.Where(line => line.Contains(bundle, StringComparison.Ordinal))));
         Assert.Single(lines, line => line.Contains(bundle, StringComparison.Ordinal) && line.Contains("cannot be read", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, line => line.Contains("LuaException", StringComparison.Ordinal) || line.Contains("attempt to", StringComparison.Ordinal));
     }
