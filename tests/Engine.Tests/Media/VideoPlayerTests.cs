@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Media;
 using Engine.Rendering;
 using Engine.Tests.Support;
@@ -114,22 +113,7 @@ public sealed class VideoPlayerTests : EngineTest
         return player;
     }
 
-    private string MakeClip()
-    {
-        var path = _folder.File("clip.mp4");
-        var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var argument in (string[])["-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", "color=c=red:size=32x8:rate=8,format=rgb24[t];color=c=blue:size=32x8:rate=8,format=rgb24[b];[t][b]vstack",
-            "-t", "1", "-pix_fmt", "yuv444p", "-c:v", "libx264", "-qp", "0", path])
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, "ffmpeg (installed by tools/setup.sh) made no clip: " + errors);
-        return path;
-    }
+    private string MakeClip() => TestVideo.Make(_folder.File("clip.mp4"), 1f, 8);
 
     private static void AssertNear(Color32 expected, Color32 actual) =>
         Assert.True(Math.Abs(expected.R - actual.R) <= 24 && Math.Abs(expected.G - actual.G) <= 24 && Math.Abs(expected.B - actual.B) <= 24, $"{actual} is not near {expected}");
