@@ -1,1 +1,1 @@
-rKyFzICjq6ACiuqL6l6ZUaWJshXmBEV+CLykq8f/tFNjry8wymH/RqOufNX7vhglJ/5Ox2OPfqFj3l+SVVFSvg==
+XbwXc29/CGHvAdalbcGFNjK0orq89WHu54OPJwGnS1S74hNFDHQ6sKSy1uuHtj5h9NVqJkHZrZVyzwi5AejmTw==
