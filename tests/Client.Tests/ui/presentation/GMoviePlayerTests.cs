@@ -108,6 +108,31 @@ public sealed class GMoviePlayerTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_missing_clip_is_fetched_first_and_the_retry_after_the_download_runs_with_type_0()
+    {
+        Config.AssetBundleMode = true;
+        var client = new Client.Tests.Resources.RecordingOnDemandClient();
+        client.Missing.Add("assets/StreamingAssets/Movie.MP4");
+        AssetsFactory.OnDemand = client;
+        try
+        {
+            _movie.SetClip("Movie.MP4", 1);
+            Assert.Contains("async assets/StreamingAssets/Movie.MP4", client.Calls);
+            Assert.Equal(string.Empty, _video.Url);
+
+            client.Missing.Clear();
+            client.Waiting.Single()!.Invoke(null);
+        }
+        finally
+        {
+            AssetsFactory.OnDemand = null;
+        }
+
+        Assert.True(_log.Contains(LogLevel.Log, "GMoviePlayer.SetClip type:0 path2:assets/movie.mp4"));
+        Assert.Equal(AppPaths.StreamingAssetsPath + "/assets/movie.mp4", _video.Url);
+    }
+
+    [Fact]
     public void Without_a_video_player_a_clip_is_not_opened()
     {
         var bare = new SceneObject("Bare").AddComponent<GMoviePlayer>();
