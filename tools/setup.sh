@@ -9,6 +9,7 @@ packages=(
   xvfb libgl1-mesa-dri                   # a virtual display with software OpenGL, for machines without a screen
   xdotool x11-apps                       # the window tests' X input events (xdotool) and frame dumps (xwd)
   libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 # the OpenGL and X11 libraries the window loads
+  ffmpeg                                 # video decoding for the opening video and panel videos (ffmpeg, ffprobe)
 )
 
 if ! command -v dotnet >/dev/null 2>&1 || ! dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then

@@ -16,10 +16,14 @@ public static class AppRunner
     public const int Failure = 1;
     public const int BadUsage = 2;
 
+    /// <summary>The opening video, then the update scene.</summary>
+    public const string VideoSceneName = "video";
+
     /// <summary>The scenes <c>--scene</c> takes: the built-in ones, then the start of the game.</summary>
     public static IReadOnlyList<string> KnownScenes { get; } =
     [
         SmokeScene.Name, ModelsScene.Name, MicroClientScene.Name, EffectsScene.Name, GridEditScene.Name, MiniWorldScene.Name, WidgetsScene.Name,
+        CaptureScene.Name, VideoSceneName,
 #if DEVELOPMENT_BUILD
         DevToolsScene.Name,
 #endif
@@ -157,6 +161,8 @@ public static class AppRunner
         GridEditScene.Register();
         MiniWorldScene.Register();
         WidgetsScene.Register();
+        CaptureScene.Register();
+        SceneManager.Register(VideoSceneLayout.Path, VideoSceneLayout.Build, VideoSceneName);
         StartupScenes.Register();
 #if DEVELOPMENT_BUILD
         DevToolsScene.Register();

@@ -16,6 +16,7 @@ internal sealed class RaylibWindow : IDisposable
     private readonly ScenePainter _scene;
     private readonly DrawListPainter _painter;
     private readonly GuiPainter _guiPainter;
+    private readonly FrameReadBack _readBack = new();
     private int _targetFrameRate;
 
     private RaylibWindow(TextFonts fonts, int targetFrameRate)
@@ -136,6 +137,7 @@ internal sealed class RaylibWindow : IDisposable
             _scene.Paint(views, viewCount);
             _painter.Paint(list, Height, start);
             _guiPainter.Paint(gui);
+            _readBack.StoreIfWanted();
             SaveAsked(askedShots);
             if (screenshotPath != null)
             {

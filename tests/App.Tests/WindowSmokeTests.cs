@@ -352,6 +352,37 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertColour(frame, (int)(WidgetsScene.TextRect.X + centre.X), (int)(WidgetsScene.TextRect.YMax + centre.Y), Color.White);
     }
 
+    /// <summary>The capture scene shows its capture of the screen at half size in the top-right corner, stamped with the watermark in its bottom-left corner.</summary>
+    [WindowFact]
+    public void The_capture_scene_shows_the_read_back_screen_stamped_with_its_watermark()
+    {
+        var frame = RunScene(App.CaptureScene.Name, "capture-frame.png", 30);
+        var shown = App.CaptureScene.ShownRect;
+
+        // The first panel (60..180 × 80..280 on the screen) inside the half-size picture.
+        AssertColour(frame, (int)shown.X + 60, (int)shown.Y + 90, App.CaptureScene.PanelColours[0], 24);
+        AssertColour(frame, (int)shown.X + 200, (int)shown.Y + 150, App.CaptureScene.PanelColours[2], 24);
+        // The watermark's opaque white border at (20, 20) of the picture, and its half-white inside.
+        AssertColour(frame, (int)shown.X + 11, (int)shown.Y + 20, Color.White, 40);
+        var inside = frame.GetPixel((int)shown.X + 40, (int)shown.Y + 17);
+        Assert.InRange(inside.R, 60, 200); // between the background (26) and the white border
+        // The live panels keep drawing beside it.
+        AssertColour(frame, 100, 150, App.CaptureScene.PanelColours[0]);
+    }
+
+    /// <summary>The opening video shows its moving picture, then the update scene follows once it has played.</summary>
+    [WindowFact]
+    public void The_opening_video_plays_and_the_update_scene_follows()
+    {
+        var playing = RunScene(App.AppRunner.VideoSceneName, "video-frame.png", 30);
+        Assert.True(Count(playing, 0, 1280, 0, 720, p => p.R + p.G + p.B > 200) > 200_000, "The video frame is mostly dark: the video does not show.");
+
+        // The update scene, with its message box's shade over the panel, as no content server answers here.
+        var after = RunScene(App.AppRunner.VideoSceneName, "after-video-frame.png", 300);
+        var backdrop = UpdateSceneLayout.Backdrop;
+        AssertColour(after, 20, 400, new Color(backdrop.R * 0.4f, backdrop.G * 0.4f, backdrop.B * 0.4f));
+    }
+
     private Texture2D RunDefaultStart(string screenshotName, int frames, bool slow = false, Action<AppResult>? check = null) =>
         RunApp(screenshotName, frames, [], slow, check);
 
@@ -415,11 +446,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return Texture2D.LoadPng(screenshot);
     }
 
-    private static void AssertColour(Texture2D frame, int x, int y, Color expected)
+    private static void AssertColour(Texture2D frame, int x, int y, Color expected, int tolerance = Tolerance)
     {
         var actual = frame.GetPixel(x, y);
         var want = expected.ToColor32();
-        var close = Math.Abs(actual.R - want.R) <= Tolerance && Math.Abs(actual.G - want.G) <= Tolerance && Math.Abs(actual.B - want.B) <= Tolerance;
+        var close = Math.Abs(actual.R - want.R) <= tolerance && Math.Abs(actual.G - want.G) <= tolerance && Math.Abs(actual.B - want.B) <= tolerance;
         Assert.True(close, $"Pixel ({x}, {y}) from the bottom left is {actual}, expected {want}.");
     }
 

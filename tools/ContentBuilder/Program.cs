@@ -7,6 +7,7 @@ public static class Program
     {
         var folder = args.Length > 0 ? args[0] : "content";
         PackageContent.Write(folder);
+        OpeningVideo.Write(folder);
         var release = BundlePackage.Write(folder);
         MicroClientPictures.Write(folder);
         using (var key = ManifestSigning.LoadOrCreateKey(folder))

@@ -310,7 +310,11 @@ public sealed class PlatformReceiver : Component
     private void OnScreemChangedDelayed(float elapsed) => OnScreemChangedNow(_pendingSize);
 
     /// <summary>At the end of this frame: the screen as PNG bytes for the native side.</summary>
-    private void ShotScreen() => StartRoutine(ShotScreenRoutine());
+    private void ShotScreen()
+    {
+        ScreenCapture.KeepFrame();
+        StartRoutine(ShotScreenRoutine());
+    }
 
     private System.Collections.IEnumerator ShotScreenRoutine()
     {

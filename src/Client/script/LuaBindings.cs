@@ -38,6 +38,7 @@ internal static class LuaBindings
         EffectBindings.Bind(lua);
         PlatformBindings.Bind(lua);
         TweenBindings.Bind(lua);
+        PresentationBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

@@ -1,8 +1,11 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// Captures what the screen shows. A backend that can read its frame installs <see cref="Source"/>;
-/// without one (the headless host draws no pixels) the capture is a black frame of the screen's size.
+/// Captures what the screen shows. A window backend reads its frame back once everything of the
+/// frame is drawn, when someone asked for that frame (<see cref="KeepFrame"/>, or a screenshot
+/// waits), and stores it with <see cref="StoreFrame"/>; a capture is a copy of the last frame read
+/// back. Before any read-back (the headless host draws no pixels) the capture is a black frame of the
+/// screen's size.
 /// A screenshot asked for during a frame is taken at the end of that frame, once everything is
 /// drawn: a window backend takes the asked paths while it presents the frame, and whatever is
 /// still asked at the end of the frame is written from <see cref="CaptureAsTexture"/>.
@@ -13,14 +16,50 @@ public static class ScreenCapture
 
     static ScreenCapture() => ResetRegistry.Register(typeof(ScreenCapture), Reset);
 
-    /// <summary>Gives the current frame's pixels; null uses the black frame.</summary>
-    public static Func<Texture2D>? Source { get; set; }
+    private static Color32[] _frame = [];
+    private static int _frameWidth;
+    private static int _frameHeight;
+    private static bool _keep;
 
     /// <summary>How many screenshots wait for the end of the frame.</summary>
     public static int PendingCount => _asked.Count;
 
+    /// <summary>Whether the backend should read this frame back once it is drawn.</summary>
+    public static bool FrameWanted => _keep || _asked.Count > 0;
+
+    /// <summary>Asks the backend to read this frame back once drawn, for a capture at the end of the frame.</summary>
+    public static void KeepFrame() => _keep = true;
+
+    /// <summary>
+    /// Stores the pixels a backend read back from the drawn frame (<paramref name="width"/> ×
+    /// <paramref name="height"/>, bottom row first), so that the captures of this frame show them.
+    /// The buffer is reused while the screen keeps its size.
+    /// </summary>
+    public static void StoreFrame(int width, int height, ReadOnlySpan<Color32> pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (pixels.Length != width * height)
+        {
+            throw new ArgumentException($"Expected {width * height} pixels for {width}x{height}, got {pixels.Length}.", nameof(pixels));
+        }
+
+        if (_frame.Length != pixels.Length)
+        {
+            _frame = new Color32[pixels.Length];
+        }
+
+        pixels.CopyTo(_frame);
+        _frameWidth = width;
+        _frameHeight = height;
+        _keep = false;
+    }
+
+    /// <summary>A new texture of the last frame read back; black of the screen's size before any.</summary>
     public static Texture2D CaptureAsTexture() =>
-        Source?.Invoke() ?? new Texture2D(Screen.Width, Screen.Height, new Color32[Screen.Width * Screen.Height]);
+        _frameWidth > 0
+            ? new Texture2D(_frameWidth, _frameHeight, _frame.AsSpan().ToArray())
+            : new Texture2D(Screen.Width, Screen.Height, new Color32[Screen.Width * Screen.Height]);
 
     /// <summary>The capture encoded as PNG.</summary>
     public static byte[] CaptureAsPng() => CaptureAsTexture().EncodeToPng();
@@ -72,7 +111,10 @@ public static class ScreenCapture
 
     public static void Reset()
     {
-        Source = null;
         _asked.Clear();
+        _frame = [];
+        _frameWidth = 0;
+        _frameHeight = 0;
+        _keep = false;
     }
 }

@@ -41,6 +41,7 @@ public static class GameComponents
         TweenComponents.Register();
         EffectComponents.Register();
         MapFeatureComponents.Register();
+        PresentationComponents.Register();
         ComponentRegistry.Register<FPS>(nameof(FPS));
         ComponentRegistry.Register<Engine.Web.WebView>(nameof(Engine.Web.WebView));
         ComponentRegistry.Register<UniWebViewControll>(nameof(UniWebViewControll));

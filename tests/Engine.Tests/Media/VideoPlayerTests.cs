@@ -1,0 +1,120 @@
+using Engine.Media;
+using Engine.Rendering;
+using Engine.Tests.Support;
+using Engine.UI;
+
+namespace Engine.Tests.Media;
+
+/// <summary>
+/// Real clips made with ffmpeg in a temporary folder: one second of a 32 × 16 picture at 8 frames
+/// per second, red on the top half and blue on the bottom half; frames run at 0.125 s, one clip
+/// picture per frame.
+/// </summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class VideoPlayerTests : EngineTest
+{
+    private const float Step = 0.125f;
+
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _events = [];
+
+    protected override void Cleanup()
+    {
+        base.Cleanup();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void A_clip_plays_in_time_with_the_game_clock_into_the_shown_texture_and_reports_its_end()
+    {
+        var player = Player(MakeClip());
+        var image = new SceneObject("Screen").AddComponent<RawImage>();
+        player.TargetImage = image;
+
+        player.Play();
+        Host.Step(Step);
+
+        Assert.Equal(["ready"], _events);
+        Assert.Equal(2, player.FramesShown);
+        var picture = Assert.IsType<Texture2D>(image.Texture);
+        Assert.Same(player.Texture, picture);
+        Assert.Equal((32, 16), (picture.Width, picture.Height));
+        AssertNear(new Color32(255, 0, 0), picture.GetPixel(16, 12));
+        AssertNear(new Color32(0, 0, 255), picture.GetPixel(16, 3));
+        Host.Step(Step);
+        Host.Step(Step);
+        Assert.Equal(4, player.FramesShown);
+        player.Pause();
+        Host.Step(Step);
+        Assert.Equal(4, player.FramesShown);
+        player.Play();
+        for (var i = 0; i < 6 && player.IsPlaying; i++)
+        {
+            Host.Step(Step);
+        }
+
+        Assert.Equal(["ready", "end"], _events);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(8, player.FramesShown);
+    }
+
+    [Fact]
+    public void A_looping_clip_reports_each_end_and_starts_again()
+    {
+        var player = Player(MakeClip());
+        player.IsLooping = true;
+
+        player.Play();
+        for (var i = 0; i < 20; i++)
+        {
+            Host.Step(Step);
+        }
+
+        Assert.Equal(["ready", "end", "end"], _events);
+        Assert.True(player.IsPlaying);
+    }
+
+    [Fact]
+    public void Without_the_decoder_the_player_logs_once_and_reports_each_clip_finished()
+    {
+        VideoPlayer.DecoderProgram = "no-such-video-decoder";
+        VideoPlayer.ProbeProgram = "no-such-video-probe";
+        var first = Player(_folder.File("any.mp4"));
+        var second = Player(_folder.File("other.mp4"));
+
+        first.Play();
+        second.Play();
+        Host.Step(Step);
+
+        Assert.Equal(["end", "end"], _events);
+        Assert.Single(Logs.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("the video decoder is not installed", StringComparison.Ordinal));
+        Assert.False(first.IsPlaying);
+    }
+
+    [Fact]
+    public void A_file_that_holds_no_video_is_logged_and_reported_finished()
+    {
+        File.WriteAllText(_folder.File("notes.mp4"), "not a video");
+        var player = Player(_folder.File("notes.mp4"));
+
+        player.Play();
+        Host.Step(Step);
+
+        Assert.Equal(["end"], _events);
+        Assert.True(Logs.Contains(LogLevel.Error, "holds no readable video"));
+    }
+
+    private VideoPlayer Player(string url)
+    {
+        var player = new SceneObject("Video").AddComponent<VideoPlayer>();
+        player.Url = url;
+        player.FrameReady += _ => _events.Add("ready");
+        player.LoopPointReached += _ => _events.Add("end");
+        return player;
+    }
+
+    private string MakeClip() => TestVideo.Make(_folder.File("clip.mp4"), 1f, 8);
+
+    private static void AssertNear(Color32 expected, Color32 actual) =>
+        Assert.True(Math.Abs(expected.R - actual.R) <= 24 && Math.Abs(expected.G - actual.G) <= 24 && Math.Abs(expected.B - actual.B) <= 24, $"{actual} is not near {expected}");
+}
