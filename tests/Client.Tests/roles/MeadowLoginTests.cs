@@ -40,7 +40,7 @@ public sealed class MeadowLoginTests : ProcessStateTest
 
         var request = TakeMoveRequest();
         var points = request.data!.walk.Select(Utils.UintToVector).ToList();
-        Assert.InRange(points.Count, 2, RoleMediator.PathChunkSize);
+        Assert.InRange(points.Count, 2, MoveRoleHandler.MaxPathCount);
         Assert.True(Vector2.Distance(new Vector2(8f, 28.5f), points[^1]) < 0.011f, $"the walk ends at {points[^1]}");
         Assert.Equal(8u, request.val1 & 0xFFFFFF);
     }
