@@ -207,14 +207,14 @@ public sealed class RoleOnMapTests : ProcessStateTest
     }
 
     /// <summary>A grid of 41 columns and 6 rows where walls hang from the top and stand from the bottom in turn, so a path zigzags.</summary>
-    private static System.Xml.XmlDocument Comb(int teeth)
+    internal static System.Xml.XmlDocument Comb(int teeth)
     {
         var document = new System.Xml.XmlDocument();
         document.LoadXml($"<map><grid row=\"6\" column=\"{(2 * teeth) + 1}\" size=\"1\"/></map>");
         return document;
     }
 
-    private static byte[] CombMask(int teeth)
+    internal static byte[] CombMask(int teeth)
     {
         var columns = (2 * teeth) + 1;
         var rows = new string[6];
