@@ -39,6 +39,20 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         Assert.Same(first, next);
         Assert.Equal(("r5(5)", true, _centre + new Vector2(-3, 1)), (next.SceneObject.Name, next.ActiveSelf, next.Position));
         Assert.DoesNotContain(next, _world.Roles.disabledRoleList);
+        Assert.True(next.Transform.Position.Z < 0f, "the reused view stands in front of the tiles");
+    }
+
+    [Fact]
+    public void A_role_enabled_again_within_its_fade_stays_active()
+    {
+        var role = _world.Announce(Monster(3, serial: 7, _centre));
+
+        role.Disable(true);
+        _world.Step(20);
+        role.Enable();
+        _world.Step(40);
+
+        Assert.True(role.ActiveSelf);
     }
 
     [Fact]

@@ -58,8 +58,8 @@ public partial class Role
 
     /// <summary>
     /// Re-use of a pooled role for another record: the old record is marked as garbage, the scene
-    /// object is active again at the new record's place, unscaled and unturned, renamed after it,
-    /// and the model waits to be shown for the new record.
+    /// object is active again at the new record's place (keeping its own depth in front of the
+    /// map), unscaled and unturned, renamed after it, and the model waits to be shown for the new record.
     /// </summary>
     public virtual void InitWithRoleData(RoleData roleData)
     {
@@ -72,7 +72,7 @@ public partial class Role
         }
 
         SceneObject.SetActive(true);
-        Transform.LocalPosition = roleData.Position;
+        Transform.LocalPosition = new Vector3(roleData.Position.X, roleData.Position.Y, Transform.LocalPosition.Z);
         Transform.LocalScale = Vector3.One;
         Transform.LocalRotation = Quaternion.Identity;
         SceneObject.Name = NameOf(roleData);
