@@ -268,7 +268,13 @@ public sealed class MoveRoleHandler
 
     private void StopDistanceCheck(float elapsed)
     {
-        if (ControlledRole is not { } role || Vector2.Distance(role.Position, searchPathInfo.target) > searchPathInfo.stopDistance)
+        if (ControlledRole is not { } role)
+        {
+            StopCheckSearch();
+            return;
+        }
+
+        if (Vector2.Distance(role.Position, searchPathInfo.target) > searchPathInfo.stopDistance)
         {
             return;
         }
