@@ -233,6 +233,32 @@ public sealed class MoveRoleHandlerTests : ProcessStateTest
         Assert.True(own.Position.X < _centre.X + 2f, $"the role stands at {own.Position}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_boost_rolls_a_standing_own_role_on_a_mount_on_the_way_it_faces_and_without_a_mount_only_keeps_its_flag(bool mounted)
+    {
+        var own = OwnRole();
+        own.roleData.Mount = mounted ? new MonsterData { Id = 50, type = RoleData.Type.Mount } : null;
+        own.Rotation = Vector3.Zero; // facing up: math direction 90
+        _world.Skills.JoyStickStop();
+
+        _world.Roles.UseNitrogen(true);
+
+        Assert.True(_world.Roles.IsUsingNitrogen);
+        if (mounted)
+        {
+            Assert.InRange(_world.Skills.LastDirection, 89u, 90u);
+        }
+        else
+        {
+            Assert.Equal(Assets.Scripts.Skill.SkillMediator.InvalidRoll, _world.Skills.LastDirection);
+        }
+
+        _world.Roles.UseNitrogen(false);
+        Assert.Equal((false, Assets.Scripts.Skill.SkillMediator.InvalidRoll), (_world.Roles.IsUsingNitrogen, _world.Skills.LastDirection));
+    }
+
     private Role OwnRole() => _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
 
     private static RoleData Long(RoleData record, long id)

@@ -43,10 +43,14 @@ public sealed class MoveRoleHandler
     /// <summary>Seconds between two looks at the stop distance.</summary>
     public const float StopCheckInterval = 0.1f;
 
+    /// <summary>The effects shown on the own role while the boost is on.</summary>
+    public static readonly uint[] NitrogenEffect = [5083116, 5083117, 50831161];
+
     private readonly SearchPathClass searchPathInfo = new();
     private readonly CameraMediator? cameraMediator;
     private readonly RoleMediator roleMediator;
     private readonly SkillMediator? skillMediator;
+    private readonly EffectMediator? effectMediator;
     private readonly BuffProxy? buffProxy;
     private readonly RoleProxy? roleProxy;
     private readonly List<Vector2> _chunk = [];
@@ -60,8 +64,9 @@ public sealed class MoveRoleHandler
         SkillProxy? skillProxy, BuffProxy? buffProxy, RoleProxy? roleProxy)
     {
         ArgumentNullException.ThrowIfNull(roleMediator);
-        _ = (effectMediator, skillProxy);
+        _ = skillProxy;
         (this.roleMediator, this.cameraMediator, this.skillMediator, this.buffProxy, this.roleProxy) = (roleMediator, cameraMediator, skillMediator, buffProxy, roleProxy);
+        this.effectMediator = effectMediator;
         (_searchPathEnd, _roleMoveEnd, _stopCheck) = (SearchPathEnd, RoleMoveEnd, StopDistanceCheck);
         roleMediator.AddEventListener(ROLE_MOVE, OnRoleMove, -100);
         roleMediator.AddEventListener(ROLE_MOVE_NEW, OnRoleMoveNew, -100);
@@ -160,15 +165,43 @@ public sealed class MoveRoleHandler
         }
     }
 
-    /// <summary>Keeps the speed-boost flag; the boost's effects and the rolling on belong to the mounts.</summary>
+    /// <summary>
+    /// The own role's mount speed boost on or off. Without an own role on a mount, or for the state it
+    /// is in already, only the flag changes (and a stop forgets the joystick direction). Otherwise its
+    /// effects show or go; a stop with neither a path move nor the joystick ends the joystick move, and
+    /// a start on a standing role rolls it on the way it faces.
+    /// </summary>
     public void UseNitrogen(bool start)
     {
-        if (!start)
+        var own = roleMediator.myRole;
+        if (own?.roleData.Mount == null || start == isUsingNitrogen)
         {
-            skillMediator?.ResetLastDirection();
+            if (!start)
+            {
+                skillMediator?.ResetLastDirection();
+            }
+
+            isUsingNitrogen = start;
+            return;
         }
 
         isUsingNitrogen = start;
+        if (!start)
+        {
+            effectMediator?.RemoveEffect(own, NitrogenEffect, true);
+            if (!searchPathInfo.isSearching && joyStickInput == InvalidInput)
+            {
+                skillMediator?.JoyStickStop();
+            }
+
+            return;
+        }
+
+        effectMediator?.AddEffect(own, NitrogenEffect);
+        if (own.IsStatic)
+        {
+            skillMediator?.JoyStickRoll(Utils.ClientDirToMathDir((uint)own.roleData.Rotation.Y) * 0.017453292f);
+        }
     }
 
     public void JoyStickRoll(float radian) => joyStickInput = radian;
@@ -264,6 +297,17 @@ public sealed class MoveRoleHandler
         skillMediator?.IsMoving = false;
         role?.Stand();
         RunCallback();
+        RestartNitrogen();
+    }
+
+    /// <summary>A boost that is on is started again when a move ends, so the standing role rolls on the way it faces.</summary>
+    private void RestartNitrogen()
+    {
+        if (isUsingNitrogen)
+        {
+            isUsingNitrogen = false;
+            UseNitrogen(true);
+        }
     }
 
     private void StopDistanceCheck(float elapsed)
@@ -281,8 +325,16 @@ public sealed class MoveRoleHandler
 
         StopCheckSearch();
         skillMediator?.IsMoving = false;
-        role.StopMove(false);
-        roleProxy?.TurnRequest(role.roleData, (int)CsMoveType.MOVE_TURN);
+        if (isUsingNitrogen)
+        {
+            RestartNitrogen();
+        }
+        else
+        {
+            role.StopMove(false);
+            roleProxy?.TurnRequest(role.roleData, (int)CsMoveType.MOVE_TURN);
+        }
+
         searchPathInfo.isSearching = false;
         EndLongDistance();
         RunCallback();
