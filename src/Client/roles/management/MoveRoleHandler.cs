@@ -44,7 +44,7 @@ public sealed class MoveRoleHandler
     public const float StopCheckInterval = 0.1f;
 
     /// <summary>The effects shown on the own role while the boost is on.</summary>
-    public static readonly uint[] NitrogenEffect = [5083116, 5083117, 50831161];
+    public static readonly IReadOnlyList<uint> NitrogenEffect = Array.AsReadOnly<uint>([5083116, 5083117, 50831161]);
 
     private readonly SearchPathClass searchPathInfo = new();
     private readonly CameraMediator? cameraMediator;
