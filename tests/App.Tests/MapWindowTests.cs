@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Rendering;
 using GamePeer;
 using Xunit.Abstractions;
@@ -130,25 +129,5 @@ public class MapWindowTests(ITestOutputHelper output)
         return FramePixels.Find(frame, 0, 1050, 0, 540, p => FramePixels.Near(p, r, g, b));
     }
 
-    private Texture2D RunLoggedIn(string screenshotName, GamePeerSettings settings)
-    {
-        using var servers = new SampleServers(settings);
-        var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
-        File.Delete(screenshot);
-        var data = Directory.CreateTempSubdirectory("app-map").FullName;
-        AppResult result;
-        using (var display = VirtualDisplay.Start())
-        {
-            result = AppProcess.Run(
-                ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", servers.Content.BaseUrl, "--package", servers.Package],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-        }
-
-        output.WriteLine($"Screenshot left at {screenshot}");
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("downloadAll success", result.Output + result.Errors);
-        var frame = Texture2D.LoadPng(screenshot);
-        Assert.Equal((1280, 720), (frame.Width, frame.Height));
-        return frame;
-    }
+    private Texture2D RunLoggedIn(string screenshotName, GamePeerSettings settings) => LoggedInFrame.Take(output, screenshotName, settings, Frames);
 }

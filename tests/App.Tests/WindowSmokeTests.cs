@@ -54,6 +54,21 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void After_the_login_the_frame_shows_the_own_role_and_another_player_beside_it()
+    {
+        var frame = LoggedInFrame.Take(output, "login-roles-frame.png", new GamePeer.GamePeerSettings { Port = 0, PlayersInView = 2, MonstersInView = 3 }, 720);
+
+        // Clear of the mini map and the panels, the players' clothes: the own role's in the middle and
+        // at least the teammate's, who walks its small round three units to the right and never leaves.
+        // The visitors come and go on their rounds, so the frame does not count on them.
+        var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
+        var clothes = FramePixels.Find(frame, 0, 1050, 0, 540, p => FramePixels.Near(p, r, g, b));
+        output.WriteLine($"{clothes.Count} clothes pixels from x {clothes.X0} to {clothes.X1}");
+        Assert.True(clothes.Count > 2 * 5000, $"Only {clothes.Count} pixels of the players' clothes.");
+        Assert.True(clothes.X0 < 640 && clothes.X1 > 840, $"The clothes span only x {clothes.X0} to {clothes.X1}: the teammate beside the own role is missing.");
+    }
+
+    [WindowFact]
     public void The_grid_editor_marks_the_meadow_cells_over_the_meadow_ground_showing_between_the_marks()
     {
         var frame = RunScene(GridEditScene.Name, "gridedit-frame.png", 5);

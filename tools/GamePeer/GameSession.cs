@@ -121,7 +121,7 @@ public sealed class GameSession
         {
             case CsMsgType.MSG_MOVE_REQ:
                 var from = world.OwnPosition;
-                world.Move(ProtocolCodec.Decode<CsMoveReq>(frame.Body));
+                world.Move(ProtocolCodec.Decode<CsMoveReq>(frame.Body), now);
                 if (world.OwnPosition != from)
                 {
                     _log(string.Create(CultureInfo.InvariantCulture, $"own role walks from ({from.X}, {from.Y}) to ({world.OwnPosition.X}, {world.OwnPosition.Y})"));

@@ -19,17 +19,21 @@ public sealed partial class PeerWorld
 
     private static readonly TimeSpan _rest = TimeSpan.FromSeconds(1);
 
+    /// <summary>How long a visiting role stays out of view after its lap.</summary>
+    public static readonly TimeSpan Away = TimeSpan.FromSeconds(3);
+
     private readonly GamePeerSettings _settings;
     private readonly Action<CsMsgType, ProtoBuf.IExtensible> _send;
     private readonly Random _random;
     private readonly List<WorldRole> _roles = [];
+    private OwnWalk _ownWalk;
 
     public PeerWorld(GamePeerSettings settings, DateTimeOffset now, Action<CsMsgType, ProtoBuf.IExtensible> send)
     {
         _settings = settings;
         _send = send;
         _random = new Random(settings.Seed);
-        OwnPosition = new Vector2(settings.EntryX, settings.EntryY);
+        _ownWalk = new OwnWalk(new Vector2(settings.EntryX, settings.EntryY), [], settings.Speed, now);
         MoveSequence = settings.InitMoveSequence;
         for (var i = 0; i < settings.PlayersInView + settings.MonstersInView; i++)
         {
@@ -39,8 +43,8 @@ public sealed partial class PeerWorld
         _roles.AddRange(MeadowCast.For(settings.MapId, now));
     }
 
-    /// <summary>Where the server has the role.</summary>
-    public Vector2 OwnPosition { get; private set; }
+    /// <summary>Where the server has the role: where its last walk ends.</summary>
+    public Vector2 OwnPosition => _ownWalk.End;
 
     public int MoveSequence { get; private set; }
 
@@ -54,7 +58,7 @@ public sealed partial class PeerWorld
     public void ShowRoles()
     {
         var list = new CsEnterViewListRes();
-        foreach (var role in _roles.Where(r => !r.IsDead))
+        foreach (var role in _roles.Where(r => !r.IsDead && r.AwayUntil == null))
         {
             list.enter_view.Add(EnterView(role));
         }
@@ -71,12 +75,19 @@ public sealed partial class PeerWorld
         }
     }
 
-    /// <summary>Advances the world to <paramref name="now"/>: walks end with a stop, rested roles walk on, fallen monsters come back, statuses end.</summary>
+    /// <summary>
+    /// Advances the world to <paramref name="now"/>: walks end with a stop, visitors leave the view
+    /// after each lap and come back later, rested roles walk on, fallen monsters come back, statuses end.
+    /// </summary>
     public void Tick(DateTimeOffset now)
     {
         foreach (var role in _roles)
         {
-            if (role.IsDead)
+            if (role.AwayUntil is { } back)
+            {
+                ComeBack(role, back, now);
+            }
+            else if (role.IsDead)
             {
                 Return(role, now);
             }
@@ -94,22 +105,25 @@ public sealed partial class PeerWorld
     }
 
     /// <summary>
-    /// A move of the role: one that starts too far from where the server has it is answered with a
-    /// stop there; otherwise the server takes the move's end as the role's place.
+    /// A move of the role at <paramref name="now"/>: one that starts too far from where the server
+    /// has the role at that moment of its walk is answered with a stop there; otherwise the server
+    /// follows the new walk from its start at the role's speed.
     /// </summary>
-    public void Move(CsMoveReq move)
+    public void Move(CsMoveReq move, DateTimeOffset now)
     {
         var sequence = (int)(move.val1 & 0xFFFFFF);
         var from = Wire.Unpack(move.pos);
-        if (Vector2.Distance(from, OwnPosition) > OffTolerance)
+        var at = _ownWalk.PositionAt(now);
+        MoveSequence = sequence;
+        if (Vector2.Distance(from, at) > OffTolerance)
         {
-            MoveSequence = sequence;
-            _send(CsMsgType.MSG_MOVE_STOP, new CsMoveStop { move_seq = sequence, pos = Wire.Pack(OwnPosition), dir = move.data?.dir ?? 0 });
+            _ownWalk = new OwnWalk(at, [], _settings.Speed, now);
+            _send(CsMsgType.MSG_MOVE_STOP, new CsMoveStop { move_seq = sequence, pos = Wire.Pack(at), dir = move.data?.dir ?? 0 });
             return;
         }
 
-        MoveSequence = sequence;
-        OwnPosition = move.data is { walk.Count: > 0 } data ? Wire.Unpack(data.walk[^1]) : from;
+        var points = move.data?.walk.Select(Wire.Unpack).ToList() ?? [];
+        _ownWalk = new OwnWalk(from, points, _settings.Speed, now);
     }
 
     private static uint StatusValue(uint statusId) => SampleContent.StatusValue(statusId);
@@ -126,6 +140,7 @@ public sealed partial class PeerWorld
             Home = home,
             Position = home,
             Reach = _random.Next(150, 301),
+            Visits = true,
             MaxHp = isPlayer ? (uint)PlayerHp : 400u,
             Hp = isPlayer ? (uint)PlayerHp : 400u,
             RestUntil = now + TimeSpan.FromMilliseconds(_random.Next(200, 1200)),
@@ -188,6 +203,23 @@ public sealed partial class PeerWorld
         role.RestUntil = now + _rest;
         var stop = new CsMoveStop { pos = Wire.Pack(role.Position), dir = Wire.MathDegrees(role.Position - from) };
         _send(CsMsgType.MSG_OTHER_MOVE_STOP, new CsOtherMoveStop { mem_id = (uint)role.Id, stop = stop });
+        if (role.Visits && role.NextCorner == 0)
+        {
+            role.AwayUntil = now + Away;
+            _send(CsMsgType.MSG_LEAVE_VIEW, new CsLeaveView { id = role.Id });
+        }
+    }
+
+    /// <summary>A visitor whose time away is over enters the view again at home, to walk its route anew.</summary>
+    private void ComeBack(WorldRole role, DateTimeOffset back, DateTimeOffset now)
+    {
+        if (back > now)
+        {
+            return;
+        }
+
+        (role.Position, role.AwayUntil, role.RestUntil) = (role.Home, null, now + _rest);
+        _send(CsMsgType.MSG_ENTER_VIEW, EnterView(role));
     }
 
     /// <summary>A fallen monster leaves the view, and enters it again at home with full HP once its time has come.</summary>

@@ -45,6 +45,12 @@ public sealed class WorldRole
     /// <summary>When a standing role walks on.</summary>
     public DateTimeOffset RestUntil { get; set; }
 
+    /// <summary>A role that leaves the view after each lap of its route and comes back a while later.</summary>
+    public bool Visits { get; init; }
+
+    /// <summary>When a role that left the view after its lap enters it again; none while in view.</summary>
+    public DateTimeOffset? AwayUntil { get; set; }
+
     /// <summary>When a role that died comes back; none while alive.</summary>
     public DateTimeOffset? ReturnsAt { get; set; }
 

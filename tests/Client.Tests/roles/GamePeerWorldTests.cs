@@ -122,6 +122,41 @@ public sealed class GamePeerWorldTests : ProcessStateTest
         Assert.Contains(_rig.ServerLog, line => line.StartsWith("unreadable message 45 skipped", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void After_the_login_every_role_has_a_view_and_a_visitor_leaving_fades_into_the_pool_and_its_view_serves_it_again_on_its_return()
+    {
+        var roles = new RoleMediator([]);
+        using var added = new Script.FacadeComponents().Add(roles);
+        roles.Start();
+        EnterMap();
+
+        Assert.Equal([Own, 2001u, 2002u, 3003u, 3004u, 3005u], roles.roleList.Select(r => r.roleData.Id));
+        Assert.Same(roles.myRole, roles.ctrlRole);
+        Assert.Equal(Own, roles.myRole!.roleData.Id);
+
+        // The peer's clock runs on while the client waits: the first visitor to finish its round leaves.
+        bool Left() => _rig.Events.Exists(e => e.Name == "REMOVE_ROLE_FROM_MAP");
+        _rig.PumpUntil(() => Left() || Tick(), "a visitor to leave after its round");
+        var id = _rig.Events.First(e => e.Name == "REMOVE_ROLE_FROM_MAP").RoleId;
+        var fading = roles.GetRoleFromDisabledRoleList(id);
+        Assert.NotNull(fading);
+        Assert.DoesNotContain(fading, roles.roleList);
+
+        _rig.PumpUntil(() => !fading.ActiveSelf, "the view to fade out and deactivate");
+        var pooled = roles.disabledRoleList.ToList();
+        _rig.PumpUntil(() => _rig.Count("ADD_ROLE_TO_MAP", id) == 2 || Tick(), "the visitor to come back");
+
+        Assert.Contains(roles.GetRole(id), pooled);
+        Assert.True(roles.GetRole(id)!.ActiveSelf);
+    }
+
+    /// <summary>Moves the peer's clock on a quarter second; never the condition waited for.</summary>
+    private bool Tick()
+    {
+        _rig.Clock.Advance(TimeSpan.FromSeconds(0.25));
+        return false;
+    }
+
     private PlayerData LogIn()
     {
         _rig.Send(CsMsgType.MSG_ROLE_LOGIN_REQ, new CsRoleLoginReq { role_id = new CsInt64 { low = (uint)Own }, uin = "0" });

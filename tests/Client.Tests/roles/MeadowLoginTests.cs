@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.PathFinding;
 using Client.Tests.World.Map;
 using ContentBuilder;
+using Assets.Scripts.Motion;
 using Protocol;
 
 namespace Client.Tests.Roles;
@@ -40,10 +41,45 @@ public sealed class MeadowLoginTests : ProcessStateTest
 
         var request = TakeMoveRequest();
         var points = request.data!.walk.Select(Utils.UintToVector).ToList();
-        Assert.InRange(points.Count, 2, RoleMediator.PathChunkSize);
+        Assert.InRange(points.Count, 2, MoveRoleHandler.MaxPathCount);
         Assert.True(Vector2.Distance(new Vector2(8f, 28.5f), points[^1]) < 0.011f, $"the walk ends at {points[^1]}");
         Assert.Equal(8u, request.val1 & 0xFFFFFF);
     }
+
+    [Fact]
+    public void A_long_click_path_is_sent_in_chunks_of_thirty_points_each_as_it_starts_and_its_end_is_told_once()
+    {
+        _rig.ReceiveAndSettle(CsMsgType.MSG_ROLE_LOGIN_RES, RoleProxyRig.LoginAnswer(SampleMaps.MeadowTown, 0, 7, 2048, 2048));
+        AStar.Instance.Parse(RoleOnMapTests.Comb(teeth: 22), RoleOnMapTests.CombMask(teeth: 22));
+        var own = _roles.myRole!;
+        own.Position = new Vector2(0.5f, 0.5f);
+        own.roleData.Speed = 3000;
+        var path = new List<Vector2>();
+        Assert.True(AStar.Instance.FindPath(own.Position, new(44.5f, 0.5f), path));
+        var ended = 0;
+
+        Assert.True(_roles.SearchPath(44.5f, 0.5f, 0f, () => ended++));
+        for (var frame = 0; frame < 3000 && ended == 0; frame++)
+        {
+            _rig.Host.Step(1f / 60f);
+            MotionScheduler.Instance.Update(1f / 60f);
+        }
+
+        var sizes = Enumerable.Range(0, path.Count).Chunk(MoveRoleHandler.MaxPathCount).Select(c => c.Length).ToList();
+        Assert.True(sizes.Count > 2, $"the comb gives {path.Count} points");
+        var requests = sizes.Select(_ => TakeMoveRequest()).ToList();
+        Assert.Equal(1, ended);
+        Assert.Equal(new Vector2(44.5f, 0.5f), own.Position);
+        Assert.Equal(sizes, requests.Select(r => Points(r).Count));
+        for (var i = 1; i < requests.Count; i++)
+        {
+            // Each chunk went out when its walk started: from where the chunk before it ended.
+            var from = Utils.UintToVector(requests[i].pos);
+            Assert.True(Vector2.Distance(Points(requests[i - 1])[^1], from) < 0.011f, $"chunk {i} was sent from {from}");
+        }
+    }
+
+    private static List<Vector2> Points(CsMoveReq request) => request.data!.walk.Select(Utils.UintToVector).ToList();
 
     private CsMoveReq TakeMoveRequest()
     {

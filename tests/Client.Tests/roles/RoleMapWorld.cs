@@ -35,7 +35,7 @@ internal sealed class RoleMapWorld : IDisposable
         Layer = SceneObject.Find("Scene/Close3D")!.Transform;
         Roles = new RoleMediator([Layer, null]);
         Camera = new CameraMediator([]);
-        _components = new FacadeComponents().Add(MapProxy).Add(RoleProxy).Add(Roles).Add(Camera).Add(new MapMediator([]));
+        _components = new FacadeComponents().Add(MapProxy).Add(RoleProxy).Add(BuffProxy).Add(Roles).Add(Camera).Add(Skills).Add(new MapMediator([]));
         Camera.Start();
         Roles.Start();
         GameFacade.Instance.RetrieveMediator<MapMediator>()!.Start();
@@ -47,6 +47,10 @@ internal sealed class RoleMapWorld : IDisposable
 
     public RoleProxy RoleProxy { get; } = new();
 
+    public Assets.Scripts.Buff.BuffProxy BuffProxy { get; } = new();
+
+    public Assets.Scripts.Skill.SkillMediator Skills { get; } = new();
+
     public RoleMediator Roles { get; }
 
     public CameraMediator Camera { get; }
@@ -54,6 +58,16 @@ internal sealed class RoleMapWorld : IDisposable
     /// <summary>A record as the role proxy announces it, standing at the point.</summary>
     public static T Record<T>(uint id, Vector2 at, bool own = false)
         where T : RoleData, new() => new() { Id = id, Name = "r" + id, IsMyRole = own, Position = new Vector3(at, at.Y), Speed = 600 };
+
+    /// <summary>A server move of the role as the role proxy raises it, on the shared payload.</summary>
+    public static void ServerMove(uint roleId, Protocol.CsMoveType type, Vector2 current, uint direction, params Vector2[] path)
+    {
+        var move = MEventType.RoleMoveParams;
+        (move.roleId, move.moveType, move.current, move.direction) = (roleId, type, current, direction);
+        move.path.Clear();
+        move.path.AddRange(path);
+        GameFacade.Instance.DispatchEvent(MEventType.ROLE_MOVE, move);
+    }
 
     public Role Announce(RoleData record)
     {

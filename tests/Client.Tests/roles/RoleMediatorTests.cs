@@ -14,7 +14,11 @@ public sealed class RoleMediatorTests : ProcessStateTest
     private readonly FacadeComponents _components;
     private readonly List<Role> _roles = [];
 
-    public RoleMediatorTests() => _components = new FacadeComponents().Add(_roleProxy).Add(_buffProxy).Add(_mediator);
+    public RoleMediatorTests()
+    {
+        _components = new FacadeComponents().Add(_roleProxy).Add(_buffProxy).Add(_mediator);
+        _mediator.Start();
+    }
 
     protected override void Cleanup()
     {

@@ -24,25 +24,26 @@ public sealed class RoleMoveTests : ProcessStateTest
         var other = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _start));
 
         Move(2, CsMoveType.MOVE_WALK, _start + new Vector2(1, 0), _start + new Vector2(1, 3), _start + new Vector2(4, 3));
-        Assert.Equal(_start + new Vector2(1, 0), other.Position);
+        Assert.Equal(_start, other.Position); // a start 1 unit off is close enough: the role walks from where it stands
         _world.WalkOut(other, 600);
 
         Assert.Equal((_start + new Vector2(4, 3), false), (other.Position, other.IsWalking));
     }
 
     [Fact]
-    public void A_walk_sent_for_the_own_role_is_left_to_the_own_walk()
+    public void A_walk_the_server_sends_for_the_own_role_moves_it_too()
     {
         var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _start, own: true));
 
         Move(1, CsMoveType.MOVE_WALK, _start + new Vector2(1, 0), _start + new Vector2(3, 0));
+        _world.WalkOut(own, 600);
 
-        Assert.Equal((_start, false), (own.Position, own.IsWalking));
+        Assert.Equal((_start + new Vector2(3, 0), false), (own.Position, own.IsWalking));
     }
 
     public static TheoryData<string, Action<Vector2>, Vector2, float> Stops => new()
     {
-        { "turn", _ => Move(2, CsMoveType.MOVE_TURN, Vector2.Zero, 135), Vector2.Zero, 135 },
+        { "turn", at => Move(2, CsMoveType.MOVE_TURN, at, 135), Vector2.Zero, 135 },
         { "stop", at => Stop(2, at + new Vector2(0.5f, 0.5f), 270), new(0.5f, 0.5f), 270 },
         { "position", at => Place(2, at + new Vector2(-2, 1), 45), new(-2, 1), 45 },
     };
@@ -80,19 +81,13 @@ public sealed class RoleMoveTests : ProcessStateTest
 
     private static void Move(uint roleId, CsMoveType type, Vector2 current, params Vector2[] path) => Move(roleId, type, current, 0, path);
 
-    private static void Move(uint roleId, CsMoveType type, Vector2 current, uint direction, params Vector2[] path)
-    {
-        var move = MEventType.RoleMoveParams;
-        (move.roleId, move.moveType, move.current, move.direction) = (roleId, type, current, direction);
-        move.path.Clear();
-        move.path.AddRange(path);
-        GameFacade.Instance.DispatchEvent(MEventType.ROLE_MOVE, move);
-    }
+    private static void Move(uint roleId, CsMoveType type, Vector2 current, uint direction, params Vector2[] path) =>
+        RoleMapWorld.ServerMove(roleId, type, current, direction, path);
 
     private static void Stop(uint roleId, Vector2 position, float heading)
     {
         var stop = MEventType.StopMoveParams;
-        (stop.roleId, stop.position, stop.rotation) = (roleId, position, new Vector2(0, heading));
+        (stop.roleId, stop.position, stop.rotation, stop.plot_flag) = (roleId, position, new Vector2(0, heading), 0);
         GameFacade.Instance.DispatchEvent(MEventType.STOP_MOVE, stop);
     }
 

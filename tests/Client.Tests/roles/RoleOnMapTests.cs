@@ -124,7 +124,8 @@ public sealed class RoleOnMapTests : ProcessStateTest
         Assert.True(_world.Roles.SearchPath(_centre.X + 4f, _centre.Y, 1.5f));
         _world.WalkOut(own, 600);
 
-        Assert.Equal(_centre.X + 2.5f, own.Position.X, 3);
+        // The stop distance is looked at every 0.1 s, so the role stops within one look's walk past it.
+        Assert.InRange(own.Position.X, _centre.X + 2.5f, _centre.X + 2.5f + (6f * MoveRoleHandler.StopCheckInterval));
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public sealed class RoleOnMapTests : ProcessStateTest
         own.roleData.Speed = 3000;
         var path = new List<Vector2>();
         Assert.True(AStar.Instance.FindPath(own.Position, new(40.5f, 0.5f), path));
-        Assert.True(path.Count > RoleMediator.PathChunkSize, $"the comb gives {path.Count} points");
+        Assert.True(path.Count > MoveRoleHandler.MaxPathCount, $"the comb gives {path.Count} points");
 
         Assert.True(_world.Roles.SearchPath(40.5f, 0.5f));
         var trail = _world.WalkOut(own, 3000);
@@ -206,14 +207,14 @@ public sealed class RoleOnMapTests : ProcessStateTest
     }
 
     /// <summary>A grid of 41 columns and 6 rows where walls hang from the top and stand from the bottom in turn, so a path zigzags.</summary>
-    private static System.Xml.XmlDocument Comb(int teeth)
+    internal static System.Xml.XmlDocument Comb(int teeth)
     {
         var document = new System.Xml.XmlDocument();
         document.LoadXml($"<map><grid row=\"6\" column=\"{(2 * teeth) + 1}\" size=\"1\"/></map>");
         return document;
     }
 
-    private static byte[] CombMask(int teeth)
+    internal static byte[] CombMask(int teeth)
     {
         var columns = (2 * teeth) + 1;
         var rows = new string[6];

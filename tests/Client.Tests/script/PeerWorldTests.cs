@@ -55,11 +55,57 @@ public sealed class PeerWorldTests
         var move = new CsMoveReq { val1 = 7, pos = Wire.Pack(new(x, y)), data = new CsMoveData() };
         move.data.walk.Add(Wire.Pack(new(2100, 2100)));
 
-        world.Move(move);
+        world.Move(move, _start);
 
         Assert.Equal(stopped, sent.Exists(s => s.Type == CsMsgType.MSG_MOVE_STOP));
         Assert.Equal(stopped ? new System.Numerics.Vector2(2000, 2000) : new System.Numerics.Vector2(2100, 2100), world.OwnPosition);
         Assert.Equal(7, world.MoveSequence);
+    }
+
+    [Theory]
+    [InlineData(1.5, 2300, 2000, false)]
+    [InlineData(1.5, 2900, 2000, true)]
+    [InlineData(10, 3000, 2000, false)]
+    [InlineData(10, 2400, 2000, true)]
+    public void The_own_walk_is_followed_in_time_and_a_new_move_must_start_near_where_it_has_got_to(double seconds, int x, int y, bool stopped)
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        var walk = new CsMoveReq { val1 = 7, pos = Wire.Pack(new(2000, 2000)), data = new CsMoveData() };
+        walk.data.walk.Add(Wire.Pack(new(3000, 2000)));
+        world.Move(walk, _start);
+        var turn = new CsMoveReq { val1 = 8, pos = Wire.Pack(new(x, y)), data = new CsMoveData() };
+        turn.data.walk.Add(Wire.Pack(new(x, 2600)));
+
+        world.Move(turn, _start + TimeSpan.FromSeconds(seconds)); // 2 units a second: 300 after 1.5 s, at the end after 10 s
+
+        var stop = sent.Find(s => s.Type == CsMsgType.MSG_MOVE_STOP).Body as CsMoveStop;
+        Assert.Equal(stopped, stop != null);
+        Assert.Equal(stopped ? Wire.Unpack(stop!.pos) : new System.Numerics.Vector2(x, 2600), world.OwnPosition);
+    }
+
+    [Fact]
+    public void A_visitor_leaves_the_view_after_its_lap_and_enters_it_again_at_home_later()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(3, sent);
+        var role = world.Roles[0];
+        var now = _start;
+        for (var step = 0; step < 400 && !sent.Exists(s => s.Type == CsMsgType.MSG_LEAVE_VIEW && ((CsLeaveView)s.Body).id == role.Id); step++)
+        {
+            now += TimeSpan.FromSeconds(0.5);
+            world.Tick(now);
+        }
+
+        Assert.Equal(4, sent.Count(s => s.Type == CsMsgType.MSG_OTHER_MOVE_STOP && ((CsOtherMoveStop)s.Body).mem_id == role.Id));
+        sent.Clear();
+        world.ShowRoles();
+        Assert.DoesNotContain(role.Id, ((CsEnterViewListRes)sent[0].Body).enter_view.Select(v => v.id));
+
+        world.Tick(now + PeerWorld.Away);
+
+        var back = (CsEnterView)Assert.Single(sent, s => s.Type == CsMsgType.MSG_ENTER_VIEW && ((CsEnterView)s.Body).id == role.Id).Body;
+        Assert.Equal(((int)role.Home.X, (int)role.Home.Y), (back.x, back.y));
     }
 
     [Fact]

@@ -43,7 +43,10 @@ public class SkillMediator : Mediator
     public uint LastDirection { get; private set; }
 
     /// <summary>A walk target refused while moving was forbidden; x = 0 means none.</summary>
-    public Vector2 SavedClickPosition { get; private set; }
+    public Vector2 SavedClickPosition { get; set; }
+
+    /// <summary>The controlled role walks a path it was sent on.</summary>
+    public bool IsMoving { get; set; }
 
     /// <summary>The input values of the last press that was taken.</summary>
     public UserInputClass UserInput { get; } = new();
@@ -122,6 +125,9 @@ public class SkillMediator : Mediator
         SavedClickPosition = Vector2.Zero;
         LastDirection = InvalidRoll;
     }
+
+    /// <summary>Forgets the joystick direction.</summary>
+    public virtual void ResetLastDirection() => LastDirection = InvalidRoll;
 
     /// <summary>Switches auto-fight on or off.</summary>
     public virtual void AutoFight(bool start) => IsAutoFight = start;

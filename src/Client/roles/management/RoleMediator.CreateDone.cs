@@ -1,52 +1,205 @@
+using Assets.Scripts.Buff;
+using Assets.Scripts.Effect;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Sound;
 
 #pragma warning disable IDE1006, CA1051 // The role subsystem's own member names, read by the map.
 
-// A role's model is complete: a monster seen before its birth began plays it, and whatever waits
-// for the own role runs, once.
+// A role's model, mount or parts are built: a monster gets its materials, born effect and sound
+// and plays its birth, a player its refining effects; whatever waits for the own role runs, once.
 public partial class RoleMediator
 {
-    private Callback_0? _myRoleCreateDone;
+    /// <summary>The own role's model has been built since the own role was last set.</summary>
+    public bool myRoleCreateDone;
 
-    /// <summary>Runs the callback once when the own role's creation completes; at once when its model is already complete.</summary>
-    public Callback_0 MyRoleCreateDoneCallback
+    private Callback_0? myRoleCreateDoneCallback;
+    private Callback_0? createDoneCallback;
+    private Role? _createDoneRole;
+    private Callback_2<Role, bool>? _walkStateChanged;
+
+    /// <summary>Runs the callback once when the own role's model is built; at once (and not kept) when it is built already.</summary>
+    public Callback_0? MyRoleCreateDoneCallback
     {
         set
         {
-            if (myRole is { IsModelCreated: true })
+            if (myRole != null && myRoleCreateDone)
             {
                 value?.Invoke();
                 return;
             }
 
-            _myRoleCreateDone = value;
+            myRoleCreateDoneCallback = value;
         }
     }
 
+    /// <summary>Runs the callback once, when the model of that role is built; a later role's creation does not run it.</summary>
+    public void SetCreateDoneCallback(Role? role, Callback_0? callback) => (_createDoneRole, createDoneCallback) = (role, callback);
+
     /// <summary>
-    /// The model of a role on the map is complete. A monster (not one shown in the UI) whose birth
-    /// has not begun plays it, any other leaves the born state; for the own role the waiting
+    /// A view's model is built. A monster gets its bound materials, born effect and born sound (and
+    /// the near 2D layer when its table says so); a player its refining effects, hidden where the
+    /// mount, the map or a hidden weapon hides them. Off the UI a monster with walk effects shows
+    /// them while it walks and plays its birth when it has not begun yet; the own role's waiting
     /// callback runs.
     /// </summary>
     public void RoleCreateDone(Role role)
     {
         ArgumentNullException.ThrowIfNull(role);
-        if (role.roleData is MonsterData monster && !monster.Model.IsInUI)
+        var effects = RetrieveMediator<EffectMediator>();
+        if (role.roleData is MonsterData monster && !monster.IsPlayer)
         {
-            role.Born();
+            MonsterCreated(role, monster, effects);
+        }
+        else if (role.roleData is PlayerData player)
+        {
+            PlayerCreated(role, player, effects);
         }
 
-        if (role == myRole)
+        if (!role.roleData.Model.IsInUI)
         {
-            MyRoleCreateDone();
+            if (role.roleData is MonsterData { IsPlayer: false } walker)
+            {
+                StartWalkEffects(role, walker.walkEffect);
+                PlayBirth(role, walker);
+            }
+
+            if (role == myRole)
+            {
+                MyRoleCreateDone();
+            }
+        }
+
+        if (_createDoneRole == role)
+        {
+            var callback = createDoneCallback;
+            SetCreateDoneCallback(null, null);
+            callback?.Invoke();
         }
     }
 
-    /// <summary>The own role was created: the waiting callback runs, once.</summary>
+    /// <summary>The own role's model is built: the waiting callback runs, once.</summary>
     public void MyRoleCreateDone()
     {
-        var callback = _myRoleCreateDone;
-        _myRoleCreateDone = null;
+        myRoleCreateDone = true;
+        var callback = myRoleCreateDoneCallback;
+        myRoleCreateDoneCallback = null;
         callback?.Invoke();
+    }
+
+    /// <summary>A view's mount is built: its born effect shows and, off the UI, the mount's walk effects follow the walk.</summary>
+    public void MountCreateDone(Role role)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        RetrieveMediator<EffectMediator>()?.AddBornEffect(role);
+        if (!role.roleData.Model.IsInUI && role.roleData.Mount is { } mount)
+        {
+            StartWalkEffects(role, mount.walkEffect);
+        }
+    }
+
+    /// <summary>A player's parts are rebuilt: the refining effects are attached again and hidden under the same rules.</summary>
+    public void PartCreateDone(Role role)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        if (role.roleData is PlayerData player)
+        {
+            AttachRefining(role, player, RetrieveMediator<EffectMediator>());
+        }
+    }
+
+    /// <summary>A walk begins (true) or ends: the walk effects of the monster, or of the player's mount, show or go at once.</summary>
+    public void WalkStateChanged(Role role, bool entered)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        var record = role.roleData is PlayerData ? role.roleData.Mount : role.roleData as MonsterData;
+        if (record?.walkEffect is not { } walkEffect || RetrieveMediator<EffectMediator>() is not { } effects)
+        {
+            return;
+        }
+
+        if (entered)
+        {
+            effects.AddEffect(role, walkEffect);
+        }
+        else
+        {
+            effects.RemoveEffect(role, walkEffect, true);
+        }
+    }
+
+    /// <summary>A view died: the skill side hears it; a monster loses its buffs and born effects.</summary>
+    public void RoleDie(Role role)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        if (role.roleData is MonsterData monster && !monster.IsPlayer)
+        {
+            RetrieveProxy<BuffProxy>()?.RemoveBuff(monster.Id);
+            RetrieveMediator<EffectMediator>()?.RemoveEffect(role, monster.bornEffect, false);
+        }
+    }
+
+    private void MonsterCreated(Role role, MonsterData monster, EffectMediator? effects)
+    {
+        AddBindMaterial(role.Transform, monster);
+        effects?.AddBornEffect(role);
+        if (monster.bornSound != 0)
+        {
+            RetrieveMediator<SoundMediator>()?.PlaySound(monster.bornSound, role.Audio, true, false);
+        }
+
+        if (monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.LayerClose2D))
+        {
+            role.ChangeLayer(Config.LayerClose2D);
+        }
+    }
+
+    private void PlayerCreated(Role role, PlayerData player, EffectMediator? effects)
+    {
+        AttachRefining(role, player, effects);
+        if (role == myRole)
+        {
+            SetMapBindState(role);
+        }
+    }
+
+    private void AttachRefining(Role role, PlayerData player, EffectMediator? effects)
+    {
+        var equipment = player.Refining.equipment;
+        if (effects == null || equipment == null)
+        {
+            return;
+        }
+
+        effects.AddEffect(role, equipment);
+        if (player.Mount is { isShowPassenger: true } || currentMap?.hidePart?.Contains(1) == true || role.Model?.isHideWeapon == true)
+        {
+            effects.SetRefiningEffectVisible(role, equipment, false);
+        }
+    }
+
+    private void StartWalkEffects(Role role, uint[]? walkEffect)
+    {
+        if (walkEffect == null)
+        {
+            return;
+        }
+
+        role.WalkStateChanged = _walkStateChanged ??= WalkStateChanged;
+        if (role.IsWalking)
+        {
+            WalkStateChanged(role, true);
+        }
+    }
+
+    private static void PlayBirth(Role role, MonsterData monster)
+    {
+        if (monster.bornTimeRemaining >= monster.bornTimeTotal && monster.bornAction != null)
+        {
+            role.Born();
+        }
+        else
+        {
+            monster.IsBornState = false;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 
@@ -58,7 +59,9 @@ public partial class RoleMediator
             return;
         }
 
-        RemoveView(role);
+        MapIconPool.HideIconsOf(roleId);
+        roleList.Remove(role);
+        role.Destroy();
         RetrieveProxy<RoleProxy>()?.Manager.RemoveRole(roleId, destroy: true);
     }
 }

@@ -1,19 +1,23 @@
+using System.Numerics;
 using Assets.Scripts.Buff;
 using Assets.Scripts.RoleModule.View;
 using Engine;
+using MVC.Event;
 using MVC.Patterns;
 
 #pragma warning disable IDE1006, CA1051 // The role subsystem's own field names, read by the scripts' bridge and combat.
 
 /// <summary>
-/// Owns the role views on the map; its layers are the scene layer Close3D and the UI layer HUD.
-/// What it does now: it shows every role announced on the map as a stand-in figure, keeps the own
-/// role, the controlled role (followed by the camera) and the active role list, walks the
-/// controlled role to a point, takes the joystick and speed-burst input, gives control back from
-/// a puppet and destroys the own role. Role models, mounts and followers are not built yet.
+/// Owns every role view on the map; its layers are the scene layer Close3D (the parent of the
+/// views) and the UI layer HUD. Views are made per role the role proxy announces, taken from the
+/// pool of views of roles that left when one of the same serial number has faded out, and go back
+/// to that pool when their role leaves. It keeps the own role, its pet and puppet and the role the
+/// player controls, which the camera follows, and moves roles through its move handler.
 /// </summary>
 public partial class RoleMediator : Mediator
 {
+    public const string NAME = nameof(RoleMediator);
+
     /// <summary>The player's own role, or none.</summary>
     public Role? myRole;
 
@@ -29,56 +33,147 @@ public partial class RoleMediator : Mediator
     /// <summary>Every role view on the map, in order of addition.</summary>
     public readonly List<Role> roleList = [];
 
+    /// <summary>Views of roles that left the map, kept for reuse until the next map clear.</summary>
+    public readonly List<Role> disabledRoleList = [];
+
+    /// <summary>Moves the controlled role along paths and carries out the server's moves; made in <see cref="Start"/>.</summary>
+    public MoveRoleHandler? moveRoleHandler;
+
+    private readonly List<Vector2> outPath = [];
+
+    static RoleMediator() => ResetRegistry.Register(typeof(RoleMediator), static () => Instance = null);
+
     public RoleMediator(Transform?[] layers)
-        : base(nameof(RoleMediator), layers)
+        : base(NAME, layers)
     {
     }
 
-    /// <summary>The joystick direction (radians) for the own role's movement, kept while the joystick is held.</summary>
+    /// <summary>The single mediator, set at the end of <see cref="Start"/>.</summary>
+    public static RoleMediator? Instance { get; private set; }
+
+    /// <summary>The joystick direction (radians) last rolled, kept after the joystick is released.</summary>
     public float JoyStickRadian { get; private set; }
 
     /// <summary>True while the joystick is held.</summary>
-    public bool IsJoyStickHeld { get; private set; }
+    public bool IsJoyStickHeld => Handler.JoyStickInput != MoveRoleHandler.InvalidInput;
 
     /// <summary>True while the speed burst is on.</summary>
-    public bool IsUsingNitrogen { get; private set; }
+    public bool IsUsingNitrogen => Handler.IsUsingNitrogen;
 
-    /// <summary>
-    /// Turns every role to 2D shadows (true) or to real-time shadows (false). The role views are
-    /// not built yet, so there is no role to switch.
-    /// </summary>
-    public void SwitchShadowMode(bool use2DShadow) => _ = use2DShadow;
+    /// <summary>The state of the controlled role's path move.</summary>
+    public SearchPathClass SearchPathInfo => Handler.SearchPathInfo;
 
-    /// <summary>Switches every role, active or disabled, to the render mode. No role views exist yet.</summary>
-    public void ChangeRenderMode(Config.RenderModeEnum mode) => _ = mode;
+    /// <summary>The move handler, made in <see cref="Start"/> or on first use before it.</summary>
+    private MoveRoleHandler Handler => moveRoleHandler ??= CreateMoveHandler();
 
-    /// <summary>The view in the role list whose record has the id, scanning from the newest; none for id 0 or no match.</summary>
-    public Role? GetRole(uint id)
+    /// <summary>The view whose record has the id, scanning from the newest; none for id 0 or no match.</summary>
+    public Role? GetRole(uint id) => id == 0 ? null : FindNewest(id, static (role, key) => role.roleData.Id == key);
+
+    /// <summary>The view whose record has the 64-bit role id, scanning from the newest.</summary>
+    public Role? GetRoleByRoleId(long id) => FindNewest(id, static (role, key) => role.roleData.roleId?.num == key);
+
+    /// <summary>The view whose record has the 64-bit role id joined from its halves; none when both are 0.</summary>
+    public Role? GetRoleByRoleId(uint high, uint low) => high == 0 && low == 0 ? null : GetRoleByRoleId((long)(((ulong)high << 32) | low));
+
+    /// <summary>The view whose record has the serial number, scanning from the newest; none for 0.</summary>
+    public Role? GetRoleBySerialNum(uint serialNum) => serialNum == 0 ? null : FindNewest(serialNum, static (role, key) => role.roleData.SerialNum == key);
+
+    /// <summary>The first player view with the career and model gender.</summary>
+    public Role? GetRole(PlayerData.CareerEnum career, ModelData.GenderEnum gender) =>
+        roleList.Find(role => role.roleData is PlayerData player && player.career == career && player.Model.Gender == gender);
+
+    /// <summary>A pooled view with the id whose scene object is still active (it is still fading out); none otherwise.</summary>
+    public Role? GetRoleFromDisabledRoleList(uint id) => disabledRoleList.Find(role => role.roleData.Id == id && role.ActiveSelf);
+
+    public List<Role> GetRoleList() => roleList;
+
+    /// <summary>Scanning from the newest, the first view whose record has the old id gets the new one.</summary>
+    public void ChangeRoleId(uint oldId, uint newId)
     {
-        if (id == 0)
-        {
-            return null;
-        }
-
         for (var i = roleList.Count - 1; i >= 0; i--)
         {
-            if (roleList[i].roleData.Id == id)
+            if (roleList[i].roleData.Id == oldId)
             {
-                return roleList[i];
+                roleList[i].roleData.Id = newId;
+                return;
             }
         }
+    }
 
-        return null;
+    /// <summary>Every role takes the 2D shadow (true) or the real-time one; the role views show the 2D shadow only, so there is nothing to switch.</summary>
+    public void SwitchShadowMode(bool isSetTo2D) => _ = isSetTo2D;
+
+    /// <summary>Every view on the map and in the pool takes the render mode.</summary>
+    public void ChangeRenderMode(Config.RenderModeEnum mode)
+    {
+        foreach (var role in roleList)
+        {
+            role.ChangeRenderMode(mode);
+        }
+
+        foreach (var role in disabledRoleList)
+        {
+            role.ChangeRenderMode(mode);
+        }
+    }
+
+    /// <summary>Turns the role toward the controlled role; nothing when either is missing.</summary>
+    public void LookAtMe(Role? role)
+    {
+        if (role != null && ctrlRole != null)
+        {
+            var offset = ctrlRole.Position - role.Position;
+            role.Rotation = new Vector3(0f, Utils.Atan2(offset.Y, offset.X), 0f);
+        }
+    }
+
+    /// <summary>Sends the role flying to the point: the jump zones hear it.</summary>
+    public void JumpRole(uint roleId, Vector2 point)
+    {
+        (MEventType.FlyInfo.roleId, MEventType.FlyInfo.point) = (roleId, point);
+        DispatchEvent(MEventType.FLAYINFO, MEventType.FlyInfo);
+    }
+
+    public void CurrentMapClear() => currentMap = null;
+
+    public void ClearPerframe() => RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.ClearPerframe();
+
+    /// <summary>Walks the controlled role to the point; see <see cref="MoveRoleHandler.SearchPath"/>.</summary>
+    public bool SearchPath(float x, float y, float stopDistance = 0f, Callback_0? callback = null) =>
+        Handler.SearchPath(x, y, stopDistance, callback);
+
+    /// <summary>A long track of the controlled role to the point; see <see cref="MoveRoleHandler.SearchAndReturnPath"/>.</summary>
+    public List<Vector2>? SearchAndReturnPath(float x, float y, float stopDistance = 0f, Callback_0? callback = null) =>
+        Handler.SearchAndReturnPath(x, y, stopDistance, callback);
+
+    /// <summary>While a path move runs, sends the rest of its path to the server again.</summary>
+    public void MoveContinue()
+    {
+        if (moveRoleHandler is { SearchPathInfo.isSearching: true } handler)
+        {
+            handler.SendLastMovePathToServer();
+        }
+    }
+
+    /// <summary>Whether a path leads from the start to the target; the path is handed out in a reused list. Nothing moves.</summary>
+    public bool IsPosConnect(float fromX, float fromY, float toX, float toY, out List<Vector2> path)
+    {
+        path = outPath;
+        return Assets.PathFinding.AStar.Instance.FindPath(new Vector2(fromX, fromY), new Vector2(toX, toY), outPath);
     }
 
     /// <summary>Stores the joystick direction for the own role's movement.</summary>
-    public virtual void JoyStickRoll(float radian) => (JoyStickRadian, IsJoyStickHeld) = (radian, true);
+    public virtual void JoyStickRoll(float radian)
+    {
+        JoyStickRadian = radian;
+        Handler.JoyStickRoll(radian);
+    }
 
     /// <summary>Marks the joystick as released.</summary>
-    public virtual void JoyStickStop() => IsJoyStickHeld = false;
+    public virtual void JoyStickStop() => Handler.JoyStickStop();
 
-    /// <summary>Begins or ends the speed burst; mounts and their effects are not built yet, so only the flag is kept.</summary>
-    public virtual void UseNitrogen(bool start) => IsUsingNitrogen = start;
+    /// <summary>Begins or ends the speed burst.</summary>
+    public virtual void UseNitrogen(bool start) => Handler.UseNitrogen(start);
 
     /// <summary>Ends the own role's puppet, when it has one, and gives control back to the own role.</summary>
     public virtual void CancelPuppet()
@@ -93,8 +188,8 @@ public partial class RoleMediator : Mediator
     }
 
     /// <summary>
-    /// With an own role: empties the role list, removes the own record and view, clears the own and
-    /// the controlled role and all buffs.
+    /// With an own role: its effects end, the role list empties, the own record and view go, the own
+    /// and the controlled role are cleared and so are all buffs.
     /// </summary>
     public virtual void DestroyMyRole()
     {
@@ -103,10 +198,34 @@ public partial class RoleMediator : Mediator
             return;
         }
 
+        RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.RemoveEffect(own, true);
         roleList.Clear();
         RetrieveProxy<RoleProxy>()?.manager.RemoveRole(own.roleData.Id, destroy: true);
         own.Destroy();
         (myRole, ctrlRole, myPuppet) = (null, null, null);
         RetrieveProxy<BuffProxy>()?.Clear(0);
+    }
+
+    private MoveRoleHandler CreateMoveHandler() =>
+        new(this, RetrieveMediator<Assets.Scripts.CameraModule.CameraMediator>(), RetrieveMediator<Assets.Scripts.Effect.EffectMediator>(),
+            RetrieveMediator<Assets.Scripts.Skill.SkillMediator>(), RetrieveProxy<Assets.Scripts.Skill.SkillProxy>(), RetrieveProxy<BuffProxy>(), RetrieveProxy<RoleProxy>());
+
+    /// <summary>Scans the role list from its newest entry, dropping entries whose scene objects are gone.</summary>
+    private Role? FindNewest<T>(T key, Func<Role, T, bool> matches)
+    {
+        for (var i = roleList.Count - 1; i >= 0; i--)
+        {
+            var role = roleList[i];
+            if (!role.IsAlive)
+            {
+                roleList.RemoveAt(i);
+            }
+            else if (matches(role, key))
+            {
+                return role;
+            }
+        }
+
+        return null;
     }
 }

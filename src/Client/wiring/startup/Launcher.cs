@@ -272,11 +272,11 @@ public sealed class Launcher : Component
         isPause = true;
         pauseTime = Now();
         isMovingBeforePause = false;
-        if (GameFacade.Instance.RetrieveMediator<RoleMediator>() is { myRole: { } own } roles && SearchPathInfo.isSearching)
+        if (GameFacade.Instance.RetrieveMediator<RoleMediator>() is { myRole: { } own } roles && roles.SearchPathInfo.isSearching)
         {
             // The server hears the role stop where it stands, so no one sees it walk on while paused.
             isMovingBeforePause = true;
-            roles.StopWalk();
+            own.StopMove(true);
             GameFacade.Instance.RetrieveProxy<RoleProxy>()?.TurnRequest(own.roleData, (int)Protocol.CsMoveType.MOVE_TURN);
         }
 
@@ -300,7 +300,8 @@ public sealed class Launcher : Component
         }
         else if (isMovingBeforePause && GameFacade.Instance.RetrieveMediator<RoleMediator>() is { myRole: not null } roles)
         {
-            roles.SearchPath(SearchPathInfo.destination.X, SearchPathInfo.destination.Y, SearchPathInfo.stopDistance, SearchPathInfo.callback);
+            var info = roles.SearchPathInfo;
+            roles.SearchPath(info.destination.X, info.destination.Y, info.stopDistance, info.callback);
         }
 
         LocalMessagePushUtils.CleanNotification();

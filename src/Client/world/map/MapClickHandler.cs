@@ -169,7 +169,7 @@ public sealed class MapClickHandler(MapMediator map, MapSelection selection)
 
         if (roles.SearchPath(world.X, world.Y))
         {
-            SearchPathInfo.clickMapSearch = true;
+            roles.SearchPathInfo.clickMapSearch = true;
             return;
         }
 

@@ -41,7 +41,7 @@ public sealed class LauncherPauseTests : ProcessStateTest
         _world.Host.RunFrames(3, StartupWorld.Frame);
 
         Assert.True(StartupWorld.Launcher!.isMovingBeforePause);
-        Assert.False(SearchPathInfo.isSearching);
+        Assert.False(roles.SearchPathInfo.isSearching);
         Assert.Null(MotionScheduler.Instance.IsMoving(me));
         Assert.Equal(stoppedAt, me.Position);
         Assert.InRange(stoppedAt.X, 0.6f, 17f);
@@ -63,7 +63,7 @@ public sealed class LauncherPauseTests : ProcessStateTest
     {
         Launcher.WallClock = new SetClock();
         Platform.Current = RuntimePlatform.Android;
-        var (_, me) = StartOnAMap();
+        var (roles, me) = StartOnAMap();
         var notSent = _world.Logged.Count("Network not available");
 
         _world.Host.Pause(true);
@@ -71,7 +71,7 @@ public sealed class LauncherPauseTests : ProcessStateTest
         _world.Host.RunFrames(3, StartupWorld.Frame);
 
         Assert.False(StartupWorld.Launcher!.isMovingBeforePause);
-        Assert.False(SearchPathInfo.isSearching);
+        Assert.False(roles.SearchPathInfo.isSearching);
         Assert.Equal(new Vector2(0.5f, 0.5f), me.Position);
         Assert.Equal(notSent, _world.Logged.Count("Network not available"));
     }
@@ -85,6 +85,7 @@ public sealed class LauncherPauseTests : ProcessStateTest
         var roles = GameFacade.Instance.RetrieveMediator<RoleMediator>()!;
         var me = new Role(new PlayerData { Id = 1, IsMyRole = true, speed = 5f }, 0, null, null, null, 0) { Position = new Vector2(0.5f, 0.5f) };
         (roles.myRole, roles.ctrlRole) = (me, me);
+        me.stopMoveCallback += roles.moveRoleHandler!.MyRoleStop; // as the mediator does for the own role's view
         _world.Host.RunFrames(10, StartupWorld.Frame); // past the shortest time between two searches
         return (roles, me);
     }

@@ -30,7 +30,7 @@ public sealed class MapWalkTests : ProcessStateTest
         var followed = MapViewWorld.Map.Target;
 
         MapViewWorld.Map.OnClickScene(MapViewWorld.ScreenPointOf(new Vector2(17, 8)));
-        var markedAsClick = SearchPathInfo.clickMapSearch;
+        var markedAsClick = MapViewWorld.Roles.SearchPathInfo.clickMapSearch;
         _world.Run(0.6f);
         MapViewWorld.Map.OnClickScene(MapViewWorld.ScreenPointOf(new Vector2(24, 8)));
         _world.Run(2f);
