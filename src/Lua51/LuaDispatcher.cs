@@ -60,10 +60,17 @@ internal static unsafe class LuaDispatcher
         }
     }
 
+    /// <summary>
+    /// The one upvalue of a compiled closure: its state's id in the high 32 bits and the function's
+    /// index in the low 32, exact in a Lua number, so a call reads a single upvalue.
+    /// </summary>
+    public static double Pack(int stateId, int functionIndex) => ((long)stateId << 32) | (uint)functionIndex;
+
     private static int Run(IntPtr l)
     {
-        var state = LuaStateRegistry.Get((int)lua_tonumber(l, lua_upvalueindex(1)))
+        var packed = (long)lua_tonumber(l, lua_upvalueindex(1));
+        var state = LuaStateRegistry.Get((int)(packed >> 32))
             ?? throw new InvalidOperationException("the Lua state of this function is closed");
-        return state.InvokeCompiled(l, (int)lua_tonumber(l, lua_upvalueindex(2)));
+        return state.InvokeCompiled(l, (int)(uint)packed);
     }
 }

@@ -451,6 +451,11 @@ public sealed unsafe class LuaState : IDisposable
 
     internal int InvokeCompiled(IntPtr thread, int functionIndex)
     {
+        if (thread == Handle)
+        {
+            return _functions[functionIndex](this);
+        }
+
         var previous = Handle;
         Handle = thread;
         try
@@ -463,13 +468,12 @@ public sealed unsafe class LuaState : IDisposable
         }
     }
 
-    /// <summary>Keeps the function and pushes the entry with the state's id and the function's index as its upvalues.</summary>
+    /// <summary>Keeps the function and pushes the entry with the state's id and the function's index in its one upvalue.</summary>
     private void PushClosure(LuaCFunction function, delegate* unmanaged[Cdecl]<IntPtr, int> entry)
     {
         _functions.Add(function);
-        lua_pushnumber(Handle, _id);
-        lua_pushnumber(Handle, _functions.Count - 1);
-        lua_pushcclosure(Handle, entry, 2);
+        lua_pushnumber(Handle, LuaDispatcher.Pack(_id, _functions.Count - 1));
+        lua_pushcclosure(Handle, entry, 1);
     }
 
     /// <summary>The index as seen from the bottom of the stack, so later pushes leave it valid.</summary>
