@@ -14,7 +14,8 @@ namespace Bench;
 /// per message. Beside it the receive road alone: the peer pushes the same 256 frames in one
 /// write and the client only splits, decodes and dispatches them. The queue records are pooled,
 /// so what remains per message is the decoded object (compiled handler) or the body handed to the
-/// script (script handler).
+/// script (script handler). The floor of both in the same run: the same bytes through two plain
+/// loopback sockets, echoed by a plain thread or pushed and read back.
 /// </summary>
 [MemoryDiagnoser]
 public class NetworkBenchmark
@@ -28,6 +29,9 @@ public class NetworkBenchmark
     private PeerConnection? _connection;
     private byte[] _body = [];
     private byte[] _pushed = [];
+    private byte[] _clientFrames = [];
+    private PlainSocketPair? _plainEcho;
+    private PlainSocketPair? _plainPush;
     private int _handled;
 
     [GlobalSetup]
@@ -55,13 +59,23 @@ public class NetworkBenchmark
         _connection = _peer.Accept(_timeout);
         var frame = ServerFrame.Encode(CompiledType, _body);
         _pushed = [.. Enumerable.Range(0, Batch).SelectMany(_ => frame)];
+        var clientFrame = new byte[Encoder.HeaderLengthNew + _body.Length];
+        Encoder.EncodeNew((CsMsgType)CompiledType, _body, 1, clientFrame);
+        _clientFrames = [.. Enumerable.Range(0, Batch).SelectMany(_ => clientFrame)];
+        _plainEcho = new PlainSocketPair();
+        _plainEcho.StartEcho();
+        _plainPush = new PlainSocketPair();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         _net.Disconnect();
+        _net.UnregisterMessage((CsMsgType)CompiledType);
+        _net.UnregisterMessage(ScriptType);
         _peer?.Dispose();
+        _plainEcho?.Dispose();
+        _plainPush?.Dispose();
     }
 
     [Benchmark(OperationsPerInvoke = Batch)]
@@ -76,6 +90,20 @@ public class NetworkBenchmark
         _handled = 0;
         _connection!.Send(_pushed);
         AwaitHandled();
+    }
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void PlainSocketEcho()
+    {
+        PlainSocketPair.SendAll(_plainEcho!.Client, _clientFrames);
+        _plainEcho.ReadOnClient(_clientFrames.Length);
+    }
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void PlainSocketReceive()
+    {
+        PlainSocketPair.SendAll(_plainPush!.Server, _pushed);
+        _plainPush.ReadOnClient(_pushed.Length);
     }
 
     private static void ThrowAfter(long deadline)
@@ -103,6 +131,14 @@ public class NetworkBenchmark
         while (_handled < Batch)
         {
             _net.Update();
+
+            // A frame loop gives its core away between frames; spinning here would keep the
+            // receive thread that the kernel woke on this core from running.
+            if (_net.NewMessageCount == 0)
+            {
+                Thread.Yield();
+            }
+
             ThrowAfter(deadline);
         }
     }

@@ -122,6 +122,8 @@ public static class AppRunner
         var host = new RaylibHost(new WindowSettings { Fonts = fonts });
         try
         {
+            // The window opens on its own thread while the scenes register and the first one loads.
+            host.BeginOpening();
             if (!StartOn(host, options, dataFolder, errors))
             {
                 return BadUsage;

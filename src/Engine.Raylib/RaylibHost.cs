@@ -4,7 +4,8 @@ using Engine.Rendering;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The engine host with a desktop window. <see cref="EngineHost.Start()"/> opens the window; each
+/// The engine host with a desktop window. <see cref="EngineHost.Start()"/> opens the window, or the
+/// first frame waits for one that <see cref="BeginOpening"/> started opening ahead; each
 /// frame reports the window size (sources are heard through the audio device when there is one) to <see cref="Screen"/>, feeds raylib's input into
 /// <see cref="Input"/>, records the scenes into a draw list and draws it; <see cref="Run"/> pumps frames at <see cref="GameTime.TargetFrameRate"/> until told to stop.
 /// Real time is the wall clock since start-up.
@@ -18,6 +19,7 @@ public sealed class RaylibHost : EngineHost
     private readonly RaylibInput _input = new();
     private readonly Stopwatch _clock = new();
     private RaylibWindow? _window;
+    private WindowOpening? _opening;
     private RaylibAudioOutput? _audio;
     private string? _screenshotPath;
     private readonly List<string> _askedShots = [];
@@ -41,7 +43,7 @@ public sealed class RaylibHost : EngineHost
     /// <exception cref="IOException">The screenshot could not be saved.</exception>
     public int Run(int? maxFrames = null, string? screenshotPath = null, CancellationToken stop = default, int? closeAfterFrames = null)
     {
-        var window = _window ?? throw new InvalidOperationException("Start the host before running it.");
+        var window = WindowOrNull() ?? throw new InvalidOperationException("Start the host before running it.");
         if (maxFrames is < 1)
         {
             throw new ArgumentOutOfRangeException(nameof(maxFrames), maxFrames, "Run at least one frame.");
@@ -72,25 +74,61 @@ public sealed class RaylibHost : EngineHost
             : frames;
     }
 
+    /// <summary>
+    /// Starts opening the window on a thread of its own before <see cref="EngineHost.Start()"/>, so
+    /// that what the start-up does before the first frame runs meanwhile; the first frame then
+    /// waits for the window, and nothing before it may draw. Without this call the host opens the
+    /// window on its own thread as it starts.
+    /// </summary>
+    public void BeginOpening()
+    {
+        if (_window == null)
+        {
+            _opening ??= WindowOpening.Start(_settings);
+        }
+    }
+
     protected override void OnStarting()
     {
-        _window = RaylibWindow.Open(_settings);
+        if (_opening == null)
+        {
+            UseWindow(RaylibWindow.Open(_settings));
+        }
+
         GameTime.TargetFrameRate = _settings.TargetFrameRate;
-        Clipboard.Use(new RaylibClipboard());
-        Display.Configure(_window.DisplayResolution, []);
         _audio = RaylibAudioOutput.TryOpen();
         Engine.Audio.AudioOutput.Use(_audio);
         _clock.Start();
+    }
+
+    /// <summary>The window, waiting for one opening ahead the first time.</summary>
+    /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
+    private RaylibWindow? WindowOrNull()
+    {
+        if (_opening is { } opening)
+        {
+            _opening = null;
+            UseWindow(opening.Wait());
+        }
+
+        return _window;
+    }
+
+    private void UseWindow(RaylibWindow window)
+    {
+        _window = window;
+        Clipboard.Use(new RaylibClipboard());
+        Display.Configure(window.DisplayResolution, []);
     }
 
     protected override double ReadRealTime() => _clock.Elapsed.TotalSeconds;
 
     protected override void SampleInput()
     {
-        if (_window != null)
+        if (WindowOrNull() is { } window)
         {
-            Screen.SetSize(_window.Width, _window.Height);
-            _input.FeedInto(Input.Feed, _window.Height);
+            Screen.SetSize(window.Width, window.Height);
+            _input.FeedInto(Input.Feed, window.Height);
         }
     }
 
@@ -124,6 +162,7 @@ public sealed class RaylibHost : EngineHost
 
     protected override void OnShutDown()
     {
+        WindowOrNull();
         Clipboard.Use(null);
         Engine.Audio.AudioOutput.Use(null);
         _audio?.Dispose();

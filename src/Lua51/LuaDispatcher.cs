@@ -5,40 +5,72 @@ using static Lua51.LuaNative;
 namespace Lua51;
 
 /// <summary>
-/// The native entry points Lua calls. They never raise a Lua error: an exception becomes the
-/// error marker followed by the message, and the Lua wrapper around the function raises it.
+/// The compiled entry points Lua calls. They never raise a Lua error themselves, since a Lua
+/// error must not cross a managed frame: an exception becomes either the error marker followed
+/// by the message, for the Lua wrapper around the function to raise, or just the message with
+/// the answer <see cref="RaiseAnswer"/>, for the native entry (<see cref="NativeRaisingEntry"/>)
+/// to raise once this frame has returned.
 /// </summary>
 internal static unsafe class LuaDispatcher
 {
+    /// <summary>What the raising entry answers when the function failed and its message is on top.</summary>
+    public const int RaiseAnswer = -1;
+
     /// <summary>A unique address that no script can produce; compared with <c>==</c> in the wrapper.</summary>
     public static readonly void* ErrorMarker = NativeMemory.Alloc(1);
 
     /// <summary>A unique address that marks the metatables of compiled objects as ours.</summary>
     public static readonly void* ObjectMarker = NativeMemory.Alloc(1);
 
+    /// <summary>The entry that answers a failure with the marker and the message.</summary>
     public static delegate* unmanaged[Cdecl]<IntPtr, int> Entry => &Invoke;
+
+    /// <summary>The entry that answers a failure with <see cref="RaiseAnswer"/> and the message.</summary>
+    public static delegate* unmanaged[Cdecl]<IntPtr, int> RaisingEntry => &InvokeRaising;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Invoke(IntPtr l)
     {
         try
         {
-            var state = LuaStateRegistry.Get((int)lua_tonumber(l, lua_upvalueindex(1)))
-                ?? throw new InvalidOperationException("the Lua state of this function is closed");
-            return state.InvokeCompiled(l, (int)lua_tonumber(l, lua_upvalueindex(2)));
+            return Run(l);
         }
         catch (Exception exception)
         {
-            return PushError(l, exception.Message);
+            // A C function always has LUA_MINSTACK (20) free slots, so the two pushes fit whatever this answers.
+            _ = lua_checkstack(l, 2);
+            lua_pushlightuserdata(l, ErrorMarker);
+            LuaStrings.Push(l, exception.Message);
+            return 2;
         }
     }
 
-    private static int PushError(IntPtr l, string message)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int InvokeRaising(IntPtr l)
     {
-        // A C function always has LUA_MINSTACK (20) free slots, so the two pushes fit whatever this answers.
-        _ = lua_checkstack(l, 2);
-        lua_pushlightuserdata(l, ErrorMarker);
-        LuaStrings.Push(l, message);
-        return 2;
+        try
+        {
+            return Run(l);
+        }
+        catch (Exception exception)
+        {
+            _ = lua_checkstack(l, 1);
+            LuaStrings.Push(l, exception.Message);
+            return RaiseAnswer;
+        }
+    }
+
+    /// <summary>
+    /// The one upvalue of a compiled closure: its state's id in the high 32 bits and the function's
+    /// index in the low 32, exact in a Lua number, so a call reads a single upvalue.
+    /// </summary>
+    public static double Pack(int stateId, int functionIndex) => ((long)stateId << 32) | (uint)functionIndex;
+
+    private static int Run(IntPtr l)
+    {
+        var packed = (long)lua_tonumber(l, lua_upvalueindex(1));
+        var state = LuaStateRegistry.Get((int)(packed >> 32))
+            ?? throw new InvalidOperationException("the Lua state of this function is closed");
+        return state.InvokeCompiled(l, (int)(uint)packed);
     }
 }

@@ -20,6 +20,16 @@ public static class LuaLibrary
     private static bool _installed;
     private static IntPtr _handle;
 
+    /// <summary>The handle of the runtime that was loaded, loading it on first use.</summary>
+    internal static IntPtr Handle
+    {
+        get
+        {
+            InstallResolver();
+            return Resolve(LuaNative.Library, typeof(LuaLibrary).Assembly, null);
+        }
+    }
+
     /// <summary>The file name of the runtime that was loaded, or null before the first use.</summary>
     public static string? LoadedName { get; private set; }
 

@@ -17,6 +17,7 @@ internal static unsafe class LuaNative
 
     public const int LUA_REGISTRYINDEX = -10000;
     public const int LUA_GLOBALSINDEX = -10002;
+    public const int LUA_NOREF = -2;
 
     static LuaNative() => LuaLibrary.InstallResolver();
 

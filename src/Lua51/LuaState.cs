@@ -7,7 +7,8 @@ namespace Lua51;
 /// <summary>
 /// One Lua 5.1 state with the standard libraries, narrowed to what scripts may use. Compiled code enters Lua only through
 /// <see cref="Call"/> (a protected call with a traceback); compiled functions pushed with
-/// <see cref="PushFunction"/> reach Lua through a Lua wrapper that raises their errors.
+/// <see cref="PushFunction"/> raise their errors through the native entry, or where that cannot
+/// be written through a Lua wrapper.
 /// Compiled objects reach Lua as userdata over <see cref="Handles"/>.
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
@@ -85,7 +86,9 @@ public sealed unsafe class LuaState : IDisposable
         luaL_openlibs(_main);
         _tracebackRef = RefGlobal("debug", "traceback");
         _collectRef = RefGlobal("_G", "collectgarbage");
-        _wrapRef = LoadHelper(WrapperSource, "=wrapper", () => lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker));
+        _wrapRef = NativeRaisingEntry.Entry != null
+            ? LUA_NOREF
+            : LoadHelper(WrapperSource, "=wrapper", () => lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker));
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
         DoString(NarrowSource, "=narrow");
@@ -277,11 +280,18 @@ public sealed unsafe class LuaState : IDisposable
     public void PushRef(int reference) => lua_rawgeti(Handle, LUA_REGISTRYINDEX, reference);
 
     /// <summary>
-    /// Pushes a compiled function wrapped in Lua: an exception inside it becomes a Lua error with
-    /// the exception's message, raised by the wrapper.
+    /// Pushes a compiled function whose exceptions become Lua errors with the exception's message:
+    /// raised on the native side where the raising entry exists, else by a Lua wrapper around it.
     /// </summary>
     public void PushFunction(LuaCFunction function)
     {
+        var raising = NativeRaisingEntry.Entry;
+        if (raising != null)
+        {
+            PushClosure(function, raising);
+            return;
+        }
+
         PushRef(_wrapRef);
         PushRawFunction(function);
         Call(1, 1);
@@ -291,13 +301,7 @@ public sealed unsafe class LuaState : IDisposable
     /// Pushes a compiled function without the raising wrapper, for metamethods such as <c>__gc</c>
     /// whose failures have nowhere to go: an exception leaves only the marker and message behind.
     /// </summary>
-    public void PushRawFunction(LuaCFunction function)
-    {
-        _functions.Add(function);
-        lua_pushnumber(Handle, _id);
-        lua_pushnumber(Handle, _functions.Count - 1);
-        lua_pushcclosure(Handle, LuaDispatcher.Entry, 2);
-    }
+    public void PushRawFunction(LuaCFunction function) => PushClosure(function, LuaDispatcher.Entry);
 
     /// <summary>Sets a global to a wrapped compiled function.</summary>
     public void Register(string name, LuaCFunction function)
@@ -447,6 +451,11 @@ public sealed unsafe class LuaState : IDisposable
 
     internal int InvokeCompiled(IntPtr thread, int functionIndex)
     {
+        if (thread == Handle)
+        {
+            return _functions[functionIndex](this);
+        }
+
         var previous = Handle;
         Handle = thread;
         try
@@ -457,6 +466,14 @@ public sealed unsafe class LuaState : IDisposable
         {
             Handle = previous;
         }
+    }
+
+    /// <summary>Keeps the function and pushes the entry with the state's id and the function's index in its one upvalue.</summary>
+    private void PushClosure(LuaCFunction function, delegate* unmanaged[Cdecl]<IntPtr, int> entry)
+    {
+        _functions.Add(function);
+        lua_pushnumber(Handle, LuaDispatcher.Pack(_id, _functions.Count - 1));
+        lua_pushcclosure(Handle, entry, 1);
     }
 
     /// <summary>The index as seen from the bottom of the stack, so later pushes leave it valid.</summary>

@@ -130,4 +130,47 @@ public class ErrorCrossingTests
         lua.GetGlobal("alive");
         Assert.True(lua.ToBoolean(-1));
     }
+
+    public static TheoryData<string, string, string[]> CompiledErrorCatchers => new()
+    {
+        { "pcall", "local ok, message = pcall(Compiled); caught = message", [] },
+        {
+            "xpcall with a traceback",
+            "local function caller() Compiled() end; local ok, message = xpcall(caller, debug.traceback); caught = message",
+            ["stack traceback:\n\t[C]: in function 'Compiled'\n\txpcall with a traceback:1:"]
+        },
+        {
+            "a coroutine's resume",
+            "local ok, message = coroutine.resume(coroutine.create(function() Compiled() end)); caught = message",
+            []
+        },
+        {
+            "pcall, ten thousand times over",
+            "for i = 1, 10000 do local ok, message = pcall(Compiled); caught = message end",
+            []
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompiledErrorCatchers))]
+    public void A_compiled_function_raises_its_exception_as_a_Lua_error_with_its_message_to_whatever_catches_it(string catcher, string script, string[] traced)
+    {
+        using var lua = new LuaState();
+        lua.Register("Compiled", _ => throw new InvalidOperationException("compiled failure"));
+        var top = lua.Top;
+
+        lua.DoString(script, "=" + catcher);
+
+        lua.GetGlobal("caught");
+        var caught = lua.ToString(-1)!;
+        Assert.StartsWith("compiled failure", caught, StringComparison.Ordinal);
+        Assert.All(traced, part => Assert.Contains(part, caught, StringComparison.Ordinal));
+        Assert.DoesNotContain("wrapper", caught, StringComparison.Ordinal);
+        lua.Pop(1);
+        Assert.Equal(top, lua.Top);
+        lua.Register("Compiled", l => { l.PushNumber(3); return 1; });
+        lua.DoString("after = Compiled() + 1");
+        lua.GetGlobal("after");
+        Assert.Equal(4, lua.ToNumber(-1));
+    }
 }

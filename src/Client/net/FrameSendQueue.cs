@@ -14,6 +14,7 @@ internal sealed class FrameSendQueue<TFrame>
 
     private readonly Queue<TFrame> _frames = new();
     private bool _woken;
+    private bool _sleeping;
 
     /// <summary>The lock that guards the queue; channels also guard their sequence numbers with it.</summary>
     public object Gate => _frames;
@@ -26,13 +27,19 @@ internal sealed class FrameSendQueue<TFrame>
         }
     }
 
-    /// <summary>Wakes the send thread: a frame is waiting, or the state changed and it should look.</summary>
+    /// <summary>
+    /// Wakes the send thread: a frame is waiting, or the state changed and it should look. Only a
+    /// sleeping thread is signalled; a busy one finds the wake-up noted at its next wait.
+    /// </summary>
     public void Wake()
     {
         lock (_frames)
         {
             _woken = true;
-            Monitor.Pulse(_frames);
+            if (_sleeping)
+            {
+                Monitor.Pulse(_frames);
+            }
         }
     }
 
@@ -64,11 +71,13 @@ internal sealed class FrameSendQueue<TFrame>
     {
         lock (_frames)
         {
+            _sleeping = true;
             while (!_woken)
             {
                 Monitor.Wait(_frames);
             }
 
+            _sleeping = false;
             _woken = false;
         }
     }

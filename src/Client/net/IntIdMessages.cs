@@ -4,7 +4,7 @@ using NetModule.Messages;
 
 /// <summary>
 /// The manager's int-id side: the registry of the int-id catalogue, the int-id connection slots
-/// and the int-id message flow. It shares the manager's queue, record pool and lock, so int-id
+/// and the int-id message flow. It shares the manager's received queue and its gate, so int-id
 /// messages are dispatched by the manager's update with the others. The slots stay empty in the
 /// product: every send then logs "Network not available".
 /// </summary>
@@ -15,20 +15,18 @@ internal sealed class IntIdMessages
     private const int HeartBeatAnswerId = 100106;
 
     private readonly object _queueLock;
-    private readonly LinkedList<MessageData> _queue;
-    private readonly Stack<MessageData> _pool;
-    private readonly Action<long> _stampHeartBeat;
+    private readonly ReceivedQueue _queue;
+    private readonly HeartBeatStamps _heartBeats;
     private readonly Dictionary<int, RegisterData> _callbackDicNew = [];
     private SocketMessageChannel? _authServerNew;
     private SocketMessageChannel? _gameServerNew;
     private SocketMessageChannel? _activeChannelNew;
 
-    public IntIdMessages(object queueLock, LinkedList<MessageData> queue, Stack<MessageData> pool, Action<long> stampHeartBeat)
+    public IntIdMessages(ReceivedQueue queue, HeartBeatStamps heartBeats)
     {
-        _queueLock = queueLock;
+        _queueLock = queue.Gate;
         _queue = queue;
-        _pool = pool;
-        _stampHeartBeat = stampHeartBeat;
+        _heartBeats = heartBeats;
     }
 
     /// <summary>The int-id connections held by the slots, for closing.</summary>
@@ -95,12 +93,9 @@ internal sealed class IntIdMessages
     /// <summary>Clears one handler of the id's entry and strips it from the queued messages of that id.</summary>
     public void UnregisterMessageInternal(int messageId, bool isBytesCallback)
     {
-        lock (_queueLock)
+        if (UnregisterMessageNewInternal(messageId, isBytesCallback))
         {
-            if (UnregisterMessageNewInternal(messageId, isBytesCallback))
-            {
-                StripQueued(messageId, isBytesCallback);
-            }
+            _queue.Strip(intId: true, messageId, isBytesCallback);
         }
     }
 
@@ -137,7 +132,7 @@ internal sealed class IntIdMessages
 
             if (messageId == HeartBeatAnswerId)
             {
-                _stampHeartBeat(DateTime.Now.Ticks);
+                _heartBeats.StampGame(DateTime.Now.Ticks);
             }
 
             if (!_callbackDicNew.TryGetValue(messageId, out var entry))
@@ -145,9 +140,9 @@ internal sealed class IntIdMessages
                 return;
             }
 
-            var data = _pool.TryPop(out var pooled) ? pooled : new MessageData();
+            var data = _queue.Rent();
             data.FillNew(messageId, entry, msgBody);
-            _queue.AddLast(data.Node);
+            _queue.Add(data);
         }
     }
 
@@ -198,27 +193,5 @@ internal sealed class IntIdMessages
 
         Log.Info(DateTime.Now.ToString(TimeFormat, System.Globalization.CultureInfo.InvariantCulture) + " Send net messageId:" + messageId);
         return channel;
-    }
-
-    private void StripQueued(int messageId, bool isBytesCallback)
-    {
-        var node = _queue.First;
-        while (node != null)
-        {
-            var next = node.Next;
-            var data = node.Value;
-            if (data.IsIntId && data.MsgId == messageId)
-            {
-                data.Clear(isBytesCallback);
-                if (data.IsEmpty)
-                {
-                    _queue.Remove(node);
-                    data.Reset();
-                    _pool.Push(data);
-                }
-            }
-
-            node = next;
-        }
     }
 }

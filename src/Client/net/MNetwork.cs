@@ -5,11 +5,11 @@ using ProtoBuf;
 using Protocol;
 
 /// <summary>
-/// The client's network manager. It owns the four logical server connections, reports their
-/// states to the scripts, keeps the handler registry, takes received messages from the
-/// connections' receive threads and hands them to their handlers on the main thread within
-/// 0.2 s of real time per frame, and routes every outgoing message. It never reconnects by itself.
-/// The single instance is the proxies' transport (<see cref="IMessageTransport.Current"/>).
+/// The client's network manager: the names the scripts and the game use, over the connection
+/// slots and routing (<see cref="ChannelSet"/>), the handler registry, the received-message queue
+/// that hands messages to their handlers on the main thread within 0.2 s of real time per frame,
+/// the heartbeat stamps and the int-id side. It never reconnects by itself. The single instance
+/// is the proxies' transport (<see cref="IMessageTransport.Current"/>).
 /// </summary>
 public sealed class MNetwork : IMessageTransport
 {
@@ -23,37 +23,20 @@ public sealed class MNetwork : IMessageTransport
 
     private static MNetwork? _instance;
 
-    // One lock guards the registry, the queue and the pool; it is re-entrant, so handlers run
-    // under it may register, unregister, connect or send.
-    private readonly object _queueLock = new();
-    private readonly RegisterData?[] _callbackDic = new RegisterData?[ushort.MaxValue + 1];
+    private readonly ReceivedQueue _queue = new();
+    private readonly HandlerRegistry _registry = new();
+    private readonly HeartBeatStamps _heartBeats = new();
+    private readonly ChannelSet _channels;
     private readonly IntIdMessages _intId;
-    private readonly LinkedList<MessageData> _newMsgList = new();
-    private readonly Stack<MessageData> _msgDataPool = new();
     private readonly ChannelMessageHandler _messageHandler;
-    private readonly SendRefusals _refusals = new();
-    private SocketChannel? _authServer;
-    private SocketChannel? _gameServer;
-    private SocketChannel? _crossServer;
-    private SocketChannel? _activeChannel;
-    private SocketChannel? _logServer;
-    private Callback_1<NetState>? _networkStateCallback;
-    private Callback_1<NetState>? _corssServerNetworkStateCallback;
-    private Callback_1<NetState>? _logServerNetworkStateCallback;
-    private NetState _netState;
-    private NetState _crossServerNetState;
-    private NetState _logServerNetState;
-    private HashSet<int>? _crossServerMsgTypeHash;
-    private HashSet<int>? _bothMsgTypeHash;
-    private long _heartBeatTime;
-    private long _heartBeatLogServerTime;
 
     static MNetwork() => ResetRegistry.Register(typeof(MNetwork), ResetStage.Stop, ResetInstance);
 
     internal MNetwork()
     {
         _messageHandler = MessageHandler;
-        _intId = new IntIdMessages(_queueLock, _newMsgList, _msgDataPool, StampIntIdHeartBeat);
+        _channels = new ChannelSet(_queue.Gate);
+        _intId = new IntIdMessages(_queue, _heartBeats);
     }
 
     /// <summary>The four logical connections.</summary>
@@ -84,31 +67,42 @@ public sealed class MNetwork : IMessageTransport
     public static MNetwork Instance => Volatile.Read(ref _instance) ?? CreateInstance();
 
     /// <summary>Where the cross-server routing lists come from (the script bridge sets it).</summary>
-    public ICrossServerMsgTypes? CrossServerMsgTypes { get; set; }
+    public ICrossServerMsgTypes? CrossServerMsgTypes
+    {
+        get => _channels.CrossServerMsgTypes;
+        set => _channels.CrossServerMsgTypes = value;
+    }
 
     /// <summary>Cross-server mode: set by a cross-server connect, cleared by its close.</summary>
-    public bool IsConnetCrossServer { get; set; }
+    public bool IsConnetCrossServer
+    {
+        get => _channels.IsConnetCrossServer;
+        set => _channels.IsConnetCrossServer = value;
+    }
 
     /// <summary>Set by a log-server connect, cleared by its close.</summary>
-    public bool IsConnetLogServer { get; set; }
+    public bool IsConnetLogServer
+    {
+        get => _channels.IsConnetLogServer;
+        set => _channels.IsConnetLogServer = value;
+    }
 
     /// <summary>Local time (100 ns ticks) of the last game heartbeat answer; 0 until the first.</summary>
-    public long HeartBeatTime => Interlocked.Read(ref _heartBeatTime);
+    public long HeartBeatTime => _heartBeats.HeartBeatTime;
 
     /// <summary>Local time (100 ns ticks) of the last log-server heartbeat answer; 0 until the first.</summary>
-    public long HeartBeatLogServerTime => Interlocked.Read(ref _heartBeatLogServerTime);
+    public long HeartBeatLogServerTime => _heartBeats.HeartBeatLogServerTime;
 
     /// <summary>The number of queued messages, read without the lock.</summary>
-    public int NewMessageCount => _newMsgList.Count;
+    public int NewMessageCount => _queue.Count;
 
     /// <summary>True when the active connection is the game connection and it is connected.</summary>
-    public bool IsConnected =>
-        _activeChannel is { State: NetState.ConnectSuccess } active && ReferenceEquals(active, _gameServer);
+    public bool IsConnected => _channels.IsConnected;
 
-    public bool IsLogServerConnected => _logServer is { State: NetState.ConnectSuccess };
+    public bool IsLogServerConnected => _channels.IsLogServerConnected;
 
     /// <summary>True when a message for the log server would be sent now: the active connection and the log-server connection are both connected.</summary>
-    public bool IsLogServerReachable => _activeChannel is { State: NetState.ConnectSuccess } && IsLogServerConnected;
+    public bool IsLogServerReachable => _channels.IsLogServerReachable;
 
     /// <summary>
     /// Opens a connection and returns at once; the outcome reaches <paramref name="networkStateCallback"/>
@@ -118,105 +112,29 @@ public sealed class MNetwork : IMessageTransport
     public void Connect(NetChannel channel, string ip, int port, Callback_1<NetState>? networkStateCallback)
     {
         var created = NetSettings.UseNewMessage == 1
-            ? new SocketChannelNew(channel, _messageHandler)
-            : new SocketChannel(channel, _messageHandler);
-        lock (_queueLock)
+            ? new SocketChannelNew(channel, _messageHandler, _queue)
+            : new SocketChannel(channel, _messageHandler, _queue);
+        _channels.Place(channel, created, networkStateCallback);
+        if (channel is NetChannel.Auth or NetChannel.Game)
         {
-            switch (channel)
-            {
-                case NetChannel.LogServer:
-                    _logServer?.Disconnect();
-                    _logServer = created;
-                    _logServerNetworkStateCallback = networkStateCallback;
-                    _logServerNetState = NetState.None;
-                    IsConnetLogServer = true;
-                    break;
-                case NetChannel.CrossServer:
-                    _crossServer?.Disconnect();
-                    _crossServer = created;
-                    _corssServerNetworkStateCallback = networkStateCallback;
-                    _crossServerNetState = NetState.None;
-                    IsConnetCrossServer = true;
-                    break;
-                case NetChannel.Auth:
-                case NetChannel.Game:
-                    ReplaceActive(channel, created);
-                    ClearNewMessage();
-                    _networkStateCallback = networkStateCallback;
-                    _netState = NetState.None;
-                    break;
-                default:
-                    throw new ArgumentOutOfRangeException(nameof(channel), channel, "Not a connection of the transport.");
-            }
-
-            _refusals.Forget(channel);
-            created.Connect(ip, port);
+            ClearNewMessage();
         }
+
+        created.Connect(ip, port);
     }
 
     /// <summary>Closes the active, cross-server and log-server connections; no state callback is called.</summary>
-    public void Disconnect()
-    {
-        lock (_queueLock)
-        {
-            if (_activeChannel != null)
-            {
-                if (ReferenceEquals(_activeChannel, _gameServer))
-                {
-                    _gameServer = null;
-                }
-                else
-                {
-                    _authServer = null;
-                }
+    public void Disconnect() => _channels.Disconnect();
 
-                _activeChannel.Disconnect();
-                _activeChannel = null;
-            }
+    public void CrossServerDisconnect() => _channels.CrossServerDisconnect();
 
-            CrossServerDisconnect();
-            LogServerDisconnect();
-        }
-    }
-
-    public void CrossServerDisconnect()
-    {
-        lock (_queueLock)
-        {
-            _crossServer?.Disconnect();
-            _crossServer = null;
-            IsConnetCrossServer = false;
-        }
-    }
-
-    public void LogServerDisconnect()
-    {
-        lock (_queueLock)
-        {
-            _logServer?.Disconnect();
-            _logServer = null;
-            IsConnetLogServer = false;
-        }
-    }
+    public void LogServerDisconnect() => _channels.LogServerDisconnect();
 
     /// <summary>The game heartbeat found no answer: closes everything and reports BreakOff to every stored callback.</summary>
-    public void Timeout()
-    {
-        Disconnect();
-        _netState = NetState.BreakOff;
-        _networkStateCallback?.Invoke(NetState.BreakOff);
-        IsConnetCrossServer = false;
-        _crossServerNetState = NetState.BreakOff;
-        _corssServerNetworkStateCallback?.Invoke(NetState.BreakOff);
-        LogServerBreakOff();
-    }
+    public void Timeout() => _channels.Timeout();
 
     /// <summary>The log-server heartbeat found no answer: closes that connection and reports BreakOff.</summary>
-    public void LogServerTimeout()
-    {
-        LogServerDisconnect();
-        LogServerBreakOff();
-    }
+    public void LogServerTimeout() => _channels.LogServerTimeout();
 
     /// <summary>
     /// Once per frame on the main thread: reports state changes of the active, cross-server and
@@ -226,27 +144,10 @@ public sealed class MNetwork : IMessageTransport
     /// </summary>
     public void Update()
     {
-        if (_activeChannel is not { State: not NetState.None } active)
+        if (_channels.ReportStates())
         {
-            return;
+            _queue.Dispatch(_channels, DispatchBudget);
         }
-
-        if (Report(active, ref _netState, _networkStateCallback) && _activeChannel == null)
-        {
-            return;
-        }
-
-        if (_crossServer is { } cross && Report(cross, ref _crossServerNetState, _corssServerNetworkStateCallback) && _crossServer == null)
-        {
-            return;
-        }
-
-        if (_logServer is { } log && Report(log, ref _logServerNetState, _logServerNetworkStateCallback) && _logServer == null)
-        {
-            return;
-        }
-
-        DispatchQueued();
     }
 
     /// <summary>
@@ -255,28 +156,7 @@ public sealed class MNetwork : IMessageTransport
     /// in cross-server mode the scripts' listed types go to the cross server (and, for the types
     /// listed for both, also to the active connection); all others go to the active connection.
     /// </summary>
-    public void SendMessage(CsMsgType type, ReadOnlySpan<byte> messageBody)
-    {
-        var active = _activeChannel;
-        if (active is not { State: NetState.ConnectSuccess })
-        {
-            Log.Info("Network not available");
-            return;
-        }
-
-        if (type is >= CsMsgType.MSG_PLAYERLOG_LOGIN_REQ and <= CsMsgType.MSG_PLAYERLOG_HEAT_REQ)
-        {
-            SendOn(_logServer, NetChannel.LogServer, type, messageBody);
-            return;
-        }
-
-        if (IsConnetCrossServer && _crossServer != null && SendToCrossServer(type, messageBody))
-        {
-            return;
-        }
-
-        active.SendMessage(type, messageBody);
-    }
+    public void SendMessage(CsMsgType type, ReadOnlySpan<byte> messageBody) => _channels.Send(type, messageBody);
 
     /// <summary>The scripts' form of <see cref="SendMessage(CsMsgType, ReadOnlySpan{byte})"/>, with the id as a number.</summary>
     public void SendMessage(int type, ReadOnlySpan<byte> messageBody) => SendMessage((CsMsgType)type, messageBody);
@@ -291,10 +171,10 @@ public sealed class MNetwork : IMessageTransport
         where T : class, IExtensible
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var index = IndexOf(type);
-        lock (_queueLock)
+        var index = HandlerRegistry.IndexOf(type);
+        lock (_queue.Gate)
         {
-            _callbackDic[index] ??= new RegisterData(callback, body => ProtocolCodec.Decode<T>(body, type));
+            _registry.RegisterCompiled(index, callback, body => ProtocolCodec.Decode<T>(body, type));
         }
     }
 
@@ -302,17 +182,10 @@ public sealed class MNetwork : IMessageTransport
     public void RegisterMessage(int iType, Callback_1<byte[]> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var index = IndexOf((CsMsgType)iType);
-        lock (_queueLock)
+        var index = HandlerRegistry.IndexOf((CsMsgType)iType);
+        lock (_queue.Gate)
         {
-            if (_callbackDic[index] is { } entry)
-            {
-                entry.CallbackWithByteArray = callback;
-            }
-            else
-            {
-                _callbackDic[index] = new RegisterData(callback);
-            }
+            _registry.RegisterScript(index, callback);
         }
     }
 
@@ -366,21 +239,16 @@ public sealed class MNetwork : IMessageTransport
     /// </summary>
     public void UnregisterMessageInternal(CsMsgType type, bool isBytesCallback)
     {
-        var index = IndexOf(type);
-        lock (_queueLock)
+        var index = HandlerRegistry.IndexOf(type);
+        bool had;
+        lock (_queue.Gate)
         {
-            if (_callbackDic[index] is not { } entry)
-            {
-                return;
-            }
+            had = _registry.Unregister(index, isBytesCallback);
+        }
 
-            entry.Clear(isBytesCallback);
-            if (entry.IsEmpty)
-            {
-                _callbackDic[index] = null;
-            }
-
-            StripQueued(type, isBytesCallback);
+        if (had)
+        {
+            _queue.Strip(intId: false, index, isBytesCallback);
         }
     }
 
@@ -391,58 +259,29 @@ public sealed class MNetwork : IMessageTransport
     /// server) whether or not a handler is registered. A frame with a registry entry is queued
     /// with its body decoded for a compiled handler and kept raw for a script handler; a body
     /// that is not well-formed for its class is logged and dropped, and the connection stays up.
+    /// The manager's channels hold the gate for the whole read the frame came in and keep its
+    /// messages until the read ends, when they join the queue together.
     /// </summary>
     public void MessageHandler(SocketChannel channel, CsMsgType msgType, ReadOnlySpan<byte> msgBody)
     {
         ArgumentNullException.ThrowIfNull(channel);
-        lock (_queueLock)
+        lock (_queue.Gate)
         {
-            if (!IsOpen(channel) || !Delivers(channel.Channel, msgType))
+            if (!_channels.IsOpen(channel) || !Delivers(channel.Channel, msgType))
             {
                 return;
             }
 
-            StampHeartBeat(channel.Channel, msgType);
-            if ((uint)msgType >= _callbackDic.Length || _callbackDic[(int)msgType] is not { } entry)
+            _heartBeats.Stamp(channel.Channel, msgType);
+            if (_registry.Find(msgType) is { } entry && TryDecode(channel, msgType, entry, msgBody, out var decoded, out var bytes))
             {
-                return;
+                Queue(channel, msgType, entry, decoded, bytes);
             }
-
-            IExtensible? decoded;
-            try
-            {
-                decoded = entry.Deserialize(msgBody);
-            }
-            catch (MessageDecodeException ex)
-            {
-                Log.Error($"Message {msgType} from {channel.Channel} dropped, its body does not parse: {ex.Message}");
-                return;
-            }
-
-            if (_newMsgList.Count >= MaxQueuedMessages)
-            {
-                BreakOffFlooding(channel);
-                return;
-            }
-
-            var data = _msgDataPool.TryPop(out var pooled) ? pooled : new MessageData();
-            data.Fill(channel, msgType, entry, decoded, entry.CallbackWithByteArray != null ? msgBody.ToArray() : null);
-            _newMsgList.AddLast(data.Node);
         }
     }
 
     /// <summary>Gives every queued record back to the pool and empties the queue.</summary>
-    public void ClearNewMessage()
-    {
-        lock (_queueLock)
-        {
-            while (_newMsgList.First is { } node)
-            {
-                _newMsgList.RemoveFirst();
-                Recycle(node.Value);
-            }
-        }
-    }
+    public void ClearNewMessage() => _queue.Clear();
 
     private static MNetwork CreateInstance()
     {
@@ -473,13 +312,7 @@ public sealed class MNetwork : IMessageTransport
             IMessageTransport.Current = null;
         }
 
-        SocketChannel?[] channels;
-        lock (instance._queueLock)
-        {
-            channels = [instance._authServer, instance._gameServer, instance._crossServer, instance._logServer, instance._activeChannel];
-        }
-
-        foreach (var channel in channels.Distinct())
+        foreach (var channel in instance._channels.All.Distinct())
         {
             if (channel != null && !channel.DisconnectAndWait(_threadEndTimeout))
             {
@@ -493,64 +326,29 @@ public sealed class MNetwork : IMessageTransport
         }
     }
 
-    /// <summary>The registry slot of a type; a frame's type field holds 16 bits.</summary>
-    private static int IndexOf(CsMsgType type)
-    {
-        var index = (int)type;
-        ArgumentOutOfRangeException.ThrowIfNegative(index, nameof(type));
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(index, ushort.MaxValue, nameof(type));
-        return index;
-    }
-
-    /// <summary>Stores and reports a changed state; answers whether a callback could have run.</summary>
-    private static bool Report(SocketChannel channel, ref NetState reported, Callback_1<NetState>? callback)
-    {
-        var state = channel.State;
-        if (state == reported)
-        {
-            return false;
-        }
-
-        reported = state;
-        callback?.Invoke(state);
-        return true;
-    }
-
     private static bool Delivers(NetChannel channel, CsMsgType msgType) =>
         channel != NetChannel.LogServer || msgType is >= CsMsgType.MSG_PLAYERLOG_LOGIN_REQ and <= CsMsgType.MSG_PLAYERLOG_HEAT_RES;
 
-    private void ReplaceActive(NetChannel channel, SocketChannel created)
+    /// <summary>
+    /// The decoded message for a compiled handler and a copy of the body for a script handler;
+    /// false when the body does not parse (logged, the frame is dropped).
+    /// </summary>
+    private static bool TryDecode(SocketChannel channel, CsMsgType msgType, RegisterData entry, ReadOnlySpan<byte> msgBody, out IExtensible? decoded, out byte[]? bytes)
     {
-        ref var slot = ref channel == NetChannel.Game ? ref _gameServer : ref _authServer;
-        slot?.Disconnect();
-        slot = created;
-        _activeChannel = created;
-    }
-
-    private void LogServerBreakOff()
-    {
-        IsConnetLogServer = false;
-        _logServerNetState = NetState.BreakOff;
-        _logServerNetworkStateCallback?.Invoke(NetState.BreakOff);
-    }
-
-    /// <summary>A channel still held by one of the connection slots; every close takes it out.</summary>
-    private bool IsOpen(SocketChannel? channel) =>
-        channel != null && (ReferenceEquals(channel, _gameServer) || ReferenceEquals(channel, _authServer)
-            || ReferenceEquals(channel, _crossServer) || ReferenceEquals(channel, _logServer));
-
-    private void StampIntIdHeartBeat(long ticks) => Interlocked.Exchange(ref _heartBeatTime, ticks);
-
-    private void StampHeartBeat(NetChannel channel, CsMsgType msgType)
-    {
-        if (msgType == CsMsgType.MSG_HEART_BEAT_RES && channel == NetChannel.Game)
+        bytes = null;
+        try
         {
-            Interlocked.Exchange(ref _heartBeatTime, DateTime.Now.Ticks);
+            decoded = entry.Deserialize(msgBody);
         }
-        else if (msgType == CsMsgType.MSG_PLAYERLOG_HEAT_RES && channel == NetChannel.LogServer)
+        catch (MessageDecodeException ex)
         {
-            Interlocked.Exchange(ref _heartBeatLogServerTime, DateTime.Now.Ticks);
+            Log.Error($"Message {msgType} from {channel.Channel} dropped, its body does not parse: {ex.Message}");
+            decoded = null;
+            return false;
         }
+
+        bytes = entry.CallbackWithByteArray != null ? msgBody.ToArray() : null;
+        return true;
     }
 
     /// <summary>A full queue: the message is dropped and its connection broken off, logged once as it goes.</summary>
@@ -563,87 +361,17 @@ public sealed class MNetwork : IMessageTransport
         }
     }
 
-    private void DispatchQueued()
+    /// <summary>Queues a frame with the entry's handlers; the caller holds the gate.</summary>
+    private void Queue(SocketChannel channel, CsMsgType msgType, RegisterData entry, IExtensible? decoded, byte[]? bytes)
     {
-        lock (_queueLock)
+        if (_queue.Count + channel.Staged.Count >= MaxQueuedMessages)
         {
-            var start = NetClock.Now;
-            while (_newMsgList.First is { } node)
-            {
-                _newMsgList.RemoveFirst();
-                var data = node.Value;
-                if (data.IsIntId || IsOpen(data.Channel))
-                {
-                    data.DispatchMessage();
-                }
-
-                Recycle(data);
-                if (_activeChannel == null || NetClock.Now - start > DispatchBudget)
-                {
-                    break;
-                }
-            }
-        }
-    }
-
-    private void StripQueued(CsMsgType type, bool isBytesCallback)
-    {
-        var node = _newMsgList.First;
-        while (node != null)
-        {
-            var next = node.Next;
-            var data = node.Value;
-            if (!data.IsIntId && data.MsgType == type)
-            {
-                data.Clear(isBytesCallback);
-                if (data.IsEmpty)
-                {
-                    _newMsgList.Remove(node);
-                    Recycle(data);
-                }
-            }
-
-            node = next;
-        }
-    }
-
-    private void Recycle(MessageData data)
-    {
-        data.Reset();
-        _msgDataPool.Push(data);
-    }
-
-    /// <summary>
-    /// Sends a type the scripts listed for the cross server there; answers whether that was all
-    /// (false: the active connection takes it too, or instead).
-    /// </summary>
-    private bool SendToCrossServer(CsMsgType type, ReadOnlySpan<byte> messageBody)
-    {
-        _crossServerMsgTypeHash ??= [.. CrossServerMsgTypes?.GetCrossServerMsgTypes() ?? []];
-        _bothMsgTypeHash ??= [.. CrossServerMsgTypes?.GetBothMsgTypes() ?? []];
-        var both = _bothMsgTypeHash.Contains((int)type);
-        if (!both && !_crossServerMsgTypeHash.Contains((int)type))
-        {
-            return false;
+            BreakOffFlooding(channel);
+            return;
         }
 
-        SendOn(_crossServer, NetChannel.CrossServer, type, messageBody);
-        return !both;
-    }
-
-    /// <summary>
-    /// Queues on a cross-server or log-server channel that is connecting or connected; a refusal
-    /// is logged once per channel, so that a remote log cannot feed on its own failures.
-    /// </summary>
-    private void SendOn(SocketChannel? channel, NetChannel kind, CsMsgType type, ReadOnlySpan<byte> messageBody)
-    {
-        if (channel is { State: NetState.None or NetState.ConnectSuccess })
-        {
-            channel.SendMessage(type, messageBody);
-        }
-        else
-        {
-            _refusals.Note(kind, channel, type);
-        }
+        var data = ReceivedQueue.Rent(channel);
+        data.Fill(channel, msgType, entry, decoded, bytes);
+        ReceivedQueue.Stage(channel, data);
     }
 }

@@ -7,14 +7,13 @@ namespace NetModule;
 /// <summary>
 /// One received message waiting for the main thread: the connection it came from, its type, the
 /// handlers copied from the entry when it was queued (so later registrations do not reach it),
-/// and the decoded message or the raw body. Records are pooled and carry their own queue node.
+/// and the decoded message or the raw body. Records are pooled and link themselves into the
+/// queue they wait in (<see cref="MessageChain"/>), so queueing allocates nothing.
 /// </summary>
 internal sealed class MessageData
 {
-    public MessageData() => Node = new LinkedListNode<MessageData>(this);
-
-    /// <summary>The record's node in the manager's queue, reused with the record.</summary>
-    public LinkedListNode<MessageData> Node { get; }
+    /// <summary>The record behind this one in its chain, or none.</summary>
+    public MessageData? Next { get; set; }
 
     public SocketChannel? Channel { get; private set; }
 
@@ -41,6 +40,9 @@ internal sealed class MessageData
     public byte[]? ByteArray { get; private set; }
 
     public bool IsEmpty => CallbackWithProtoBuff == null && CallbackWithMessage == null && CallbackWithByteArray == null;
+
+    /// <summary>Whether the record is a message of the live type or the int-id <paramref name="id"/>.</summary>
+    public bool Is(bool intId, int id) => IsIntId == intId && (intId ? MsgId : (int)MsgType) == id;
 
     public void Fill(SocketChannel channel, CsMsgType msgType, RegisterData entry, IExtensible? protoBufData, byte[]? byteArray)
     {
@@ -120,6 +122,7 @@ internal sealed class MessageData
     /// <summary>Forgets everything, so a pooled record keeps no handler or body alive.</summary>
     public void Reset()
     {
+        Next = null;
         Channel = null;
         IsIntId = false;
         MsgId = 0;

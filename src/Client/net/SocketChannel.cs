@@ -18,6 +18,8 @@ public class SocketChannel : IFrameSink, IFrameCodec
     private readonly MNetwork.NetChannel _channel;
     private readonly ChannelMessageHandler _newMsgHandler;
     private readonly FramedConnection _connection;
+    private readonly IReadHandOver? _handOver;
+    private readonly object _handOverLock;
     private int _sendMsgNum;
 
     public SocketChannel(MNetwork.NetChannel channel, ChannelMessageHandler newMsgHandler)
@@ -25,12 +27,27 @@ public class SocketChannel : IFrameSink, IFrameCodec
         ArgumentNullException.ThrowIfNull(newMsgHandler);
         _channel = channel;
         _newMsgHandler = newMsgHandler;
+        _handOverLock = new object();
         _connection = new FramedConnection(this, BUFFER_SIZE, channel.ToString());
+    }
+
+    /// <summary>A channel whose reads are handed over as <paramref name="handOver"/> says.</summary>
+    internal SocketChannel(MNetwork.NetChannel channel, ChannelMessageHandler newMsgHandler, IReadHandOver handOver)
+        : this(channel, newMsgHandler)
+    {
+        _handOver = handOver;
+        _handOverLock = handOver.Lock;
     }
 
     public MNetwork.NetChannel Channel => _channel;
 
     public MNetwork.NetState State => _connection.State;
+
+    /// <summary>The received messages of the read being handed over, kept by the handler until the read ends.</summary>
+    internal MessageChain Staged { get; } = new();
+
+    /// <summary>Free records the receive thread fills without taking the queue's lock.</summary>
+    internal MessageChain Free { get; } = new();
 
     bool IFrameCodec.ReportsBreakOff => true;
 
@@ -61,9 +78,10 @@ public class SocketChannel : IFrameSink, IFrameCodec
             var length = EncodeFrame(type, messageBody, _sendMsgNum, buffer);
             _connection.Queue(buffer, length);
             _sendMsgNum++;
-        }
 
-        _connection.Wake();
+            // The gate is re-entrant: waking inside it takes the lock once per frame, not twice.
+            _connection.Wake();
+        }
     }
 
     /// <summary>Closes the channel from any state; a blocked read or write on it then fails quietly.</summary>
@@ -82,7 +100,18 @@ public class SocketChannel : IFrameSink, IFrameCodec
 
     bool IFrameCodec.Split(ReceiveCache received)
     {
-        Decoder.Decode(received, this);
+        lock (_handOverLock)
+        {
+            try
+            {
+                Decoder.Decode(received, this);
+            }
+            finally
+            {
+                _handOver?.EndOfRead(this);
+            }
+        }
+
         return true;
     }
 

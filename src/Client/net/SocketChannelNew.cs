@@ -13,6 +13,12 @@ public sealed class SocketChannelNew : SocketChannel
     {
     }
 
+    /// <summary>A channel whose reads are handed over as <paramref name="handOver"/> says.</summary>
+    internal SocketChannelNew(MNetwork.NetChannel channel, ChannelMessageHandler newMsgHandler, IReadHandOver handOver)
+        : base(channel, newMsgHandler, handOver)
+    {
+    }
+
     protected override int FrameHeaderLength => Encoder.HeaderLengthNew;
 
     protected override int EncodeFrame(CsMsgType type, ReadOnlySpan<byte> messageBody, int sendMsgNum, Span<byte> frame) =>

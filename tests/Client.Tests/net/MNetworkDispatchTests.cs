@@ -12,6 +12,8 @@ public sealed class MNetworkDispatchTests : ProcessStateTest
 {
     private readonly NetHarness _harness = new();
     private readonly List<string> _calls = [];
+    private readonly List<int> _order = [];
+    private double _now = 100.0;
 
     private MNetwork Net => _harness.Net;
 
@@ -20,38 +22,69 @@ public sealed class MNetworkDispatchTests : ProcessStateTest
     [Fact]
     public void One_update_runs_handlers_for_at_most_0_2_s_and_later_frames_take_the_rest_in_order()
     {
-        // Each handler takes exactly 30 ms of the transport's clock, so the budget does not depend
-        // on how long a sleep really takes on a busy machine.
-        var order = new List<int>();
-        var now = 100.0;
-        Net.RegisterMessage(600, body =>
-        {
-            order.Add(body[0]);
-            now += 0.030;
-        });
+        RegisterThirtyMillisecondHandler();
         var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
-        game.Send(ServerFrame.Concat([.. Enumerable.Range(0, 50).Select(i => ServerFrame.Encode(600, [(byte)i]))]));
+        game.Send(Frames(600, 0, 50));
         _harness.WaitForQueued(50);
 
         var perUpdate = new List<int>();
-        var realClock = NetClock.Source;
-        NetClock.Source = () => now;
-        try
+        OnTransportClock(() =>
         {
             while (Net.NewMessageCount > 0)
             {
-                var before = order.Count;
+                var before = _order.Count;
                 Net.Update();
-                perUpdate.Add(order.Count - before);
+                perUpdate.Add(_order.Count - before);
             }
-        }
-        finally
-        {
-            NetClock.Source = realClock;
-        }
+        });
 
         Assert.Equal([7, 7, 7, 7, 7, 7, 7, 1], perUpdate);
-        Assert.Equal(Enumerable.Range(0, 50), order);
+        Assert.Equal(Enumerable.Range(0, 50), _order);
+    }
+
+    [Fact]
+    public void Messages_left_by_the_budget_run_before_those_that_arrived_after_them()
+    {
+        RegisterThirtyMillisecondHandler();
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        OnTransportClock(() =>
+        {
+            game.Send(Frames(600, 0, 10));
+            _harness.WaitForQueued(10);
+            Net.Update();
+            game.Send(Frames(600, 10, 5));
+            _harness.WaitForQueued(8);
+            while (Net.NewMessageCount > 0)
+            {
+                Net.Update();
+            }
+        });
+
+        Assert.Equal(Enumerable.Range(0, 15), _order);
+    }
+
+    [Fact]
+    public void A_handler_that_unregisters_a_type_strips_it_from_the_messages_taken_for_the_same_update()
+    {
+        Net.RegisterMessage(605, body =>
+        {
+            _calls.Add("first " + body[0]);
+            Net.UnregisterMessage(606);
+        });
+        Net.RegisterMessage(606, Script("stripped"));
+        Net.RegisterMessage(607, Script("kept"));
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        game.Send(ServerFrame.Concat(
+            ServerFrame.Encode(605, [1]),
+            ServerFrame.Encode(606, [2]),
+            ServerFrame.Encode(607, [3]),
+            ServerFrame.Encode(606, [4])));
+        _harness.WaitForQueued(4);
+
+        Net.Update();
+
+        Assert.Equal(["first 1", "kept 03"], _calls);
+        Assert.Equal(0, Net.NewMessageCount);
     }
 
     [Theory]
@@ -299,4 +332,31 @@ public sealed class MNetworkDispatchTests : ProcessStateTest
     }
 
     private void AwaitCall(string call) => Wait.Until(() => _calls.Contains(call), call, Net.Update);
+
+    private static byte[] Frames(int type, int first, int count) =>
+        ServerFrame.Concat([.. Enumerable.Range(first, count).Select(i => ServerFrame.Encode(type, [(byte)i]))]);
+
+    /// <summary>
+    /// Type 600's handler notes the body's first byte and takes exactly 30 ms of the transport's
+    /// clock, so the budget does not depend on how long a sleep really takes on a busy machine.
+    /// </summary>
+    private void RegisterThirtyMillisecondHandler() => Net.RegisterMessage(600, body =>
+    {
+        _order.Add(body[0]);
+        _now += 0.030;
+    });
+
+    private void OnTransportClock(Action run)
+    {
+        var realClock = NetClock.Source;
+        NetClock.Source = () => _now;
+        try
+        {
+            run();
+        }
+        finally
+        {
+            NetClock.Source = realClock;
+        }
+    }
 }
