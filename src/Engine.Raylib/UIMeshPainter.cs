@@ -63,6 +63,11 @@ internal sealed class UIMeshPainter(GlyphAtlasCache glyphs, TextureCache texture
 
     private static void PaintTriangle(uint textureId, in UIVertex a, in UIVertex b, in UIVertex c, Engine.Rendering.Color tint, int screenHeight)
     {
+        // A change of mode puts the default texture back on the batch's draw, and a picture set
+        // between a begin and an end opens a draw of the wrong mode: so the mode is switched
+        // first, the picture set, and the triangle begun again in that mode.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.End();
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Triangles);
         var clockwise = Cross(a.Position, b.Position, c.Position) < 0f;

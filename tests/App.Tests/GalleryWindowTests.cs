@@ -1,0 +1,77 @@
+using Engine.Rendering;
+
+namespace App.Tests;
+
+/// <summary>
+/// The widget gallery's recycling line list driven by real X pointer input: a drag and the wheel
+/// scroll it, and the line views it recycles show the lines they stand for. Each line's colour
+/// tells its index, so the lines shown are read from the frame, top to bottom.
+/// </summary>
+public sealed class GalleryWindowTests
+{
+    /// <summary>The line list keeps a view per line that fits and one more: lines from here on are shown by recycled views.</summary>
+    private const int Views = 11;
+
+    [WindowFact]
+    public void A_drag_and_the_wheel_scroll_the_line_list_and_recycled_views_show_their_lines()
+    {
+        using var window = WindowSession.Start("--scene", WidgetsScene.Name);
+        window.WaitForLine("WidgetsScene: the gallery stands");
+        var rest = window.WaitForFrame(frame => ShownLines(frame) is [0, ..], "the line list starting at line 0");
+        AssertConsecutive(ShownLines(rest));
+
+        // The drop-down opens as the gallery starts, its mask over the whole screen: a click on the mask closes it.
+        var caption = WidgetsScene.CaptionRect;
+        window.Click(1240, 20);
+        window.WaitForFrame(frame => !FramePixels.Near(frame.GetPixel((int)caption.XMax - 20, (int)caption.Y - 20), 140, 64, 153), "the drop-down closed");
+
+        var list = WidgetsScene.LineListRect;
+        var x = (int)(list.X + (list.Width / 2f));
+        window.Drag(x, WindowY(list.Y + 60f), 0, -240);
+        window.WaitForFrame(frame => ShownLines(frame) is [>= 5, ..], "the line list dragged past line 5");
+        var dragged = ShownLines(WaitForStill(window));
+        window.Wheel(x, WindowY(list.Y + (list.Height / 2f)), 3);
+        window.WaitForFrame(frame => ShownLines(frame) is [var first, ..] && first < dragged[0], "the line list wheeled back up");
+        var wheeled = ShownLines(WaitForStill(window));
+
+        AssertConsecutive(dragged);
+        Assert.True(dragged[^1] >= Views, $"The last line shown, {dragged[^1]}, is still one of the first views: nothing was recycled.");
+        AssertConsecutive(wheeled);
+        Assert.Equal(dragged[0] - 3, wheeled[0]);
+    }
+
+    /// <summary>The window row of a height from the bottom.</summary>
+    private static int WindowY(float fromBottom) => (int)(720f - fromBottom);
+
+    private static Texture2D WaitForStill(WindowSession window)
+    {
+        var list = WidgetsScene.LineListRect;
+        return window.WaitForStillFrame((int)list.X, (int)list.XMax, (int)list.Y, (int)list.YMax);
+    }
+
+    /// <summary>The index of each line fully or partly shown, top to bottom, read from the colour of the list's right edge.</summary>
+    private static List<int> ShownLines(Texture2D frame)
+    {
+        var list = WidgetsScene.LineListRect;
+        var column = (int)list.XMax - 6;
+        var lines = new List<int>();
+        for (var y = (int)list.YMax - 1; y >= (int)list.Y; y--)
+        {
+            var pixel = frame.GetPixel(column, y);
+            var index = pixel.R - WidgetsScene.LineRedBase;
+            var expected = WidgetsScene.LineColour(Math.Clamp(index, 0, 255 - WidgetsScene.LineRedBase));
+            if (index >= 0 && FramePixels.Near(pixel, expected.R, expected.G, expected.B) && (lines.Count == 0 || lines[^1] != index))
+            {
+                lines.Add(index);
+            }
+        }
+
+        return lines;
+    }
+
+    private static void AssertConsecutive(List<int> lines)
+    {
+        Assert.True(lines.Count >= 9, $"Only the lines {string.Join(", ", lines)} show in the list.");
+        Assert.Equal(Enumerable.Range(lines[0], lines.Count), lines);
+    }
+}
