@@ -9,7 +9,7 @@ namespace ContentBuilder;
 /// counted from the bottom left; column 0 stays clear, since a quad without an offset shows the
 /// texture as it is) and the material drawing it with the emoji shader.
 /// </summary>
-internal static class EmojiContent
+public static class EmojiContent
 {
     public const string Table = "Assets/Res/Config/emoji.txt";
     public const string Atlas = "Assets/Res/UI/Emoji/emoji.png";

@@ -59,6 +59,7 @@ public static class PackageContent
         ConsoleResources.Write(folder);
         HudTemplates.Write(folder);
         EmojiContent.Write(folder);
+        GalleryTemplates.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>
