@@ -1,1 +1,1 @@
-fEza4XZ7qK6Oa8/ZWAV3zC6iEe/vjHot6KtxG2v5iSuSB27Unb5DIdhhc+xz2Ed8XWGFhvbGNHaESSU/mswxMg==
+0SlYAV8k0xhFtuXgIfVytqCso7hQ0+GclOuZRim6tuB/cdZd2B+WLvo0PxWwakprh51hZzvT8lUe+q1djLiUyA==

@@ -1,1 +1,1 @@
-rKyFzICjq6ACiuqL6l6ZUaWJshXmBEV+CLykq8f/tFNjry8wymH/RqOufNX7vhglJ/5Ox2OPfqFj3l+SVVFSvg==
+IGdiin6XeOSe+NtsnDx59+GId53UInXJ8F1kvKS7wtIZyogGiCFmZyzSEHG8sdoz8p/L7EgKWFr17T56/4g6hA==
