@@ -11,7 +11,8 @@ namespace App;
 /// <summary>
 /// A built-in gallery of the UI widgets on a 1280 × 720 screen, made from the package's gallery
 /// templates with sample data: a recycling list of 200 rows clipped to its viewport (left), a
-/// recycling line list of 100 lines each coloured by its index (beside it), a radar polygon and its
+/// recycling line list of 100 lines each coloured by its index (beside it), a pooled grid of 60
+/// cells four to a row (right of it), a radar polygon and its
 /// ring (top right), rich text with emojis from the emoji table (bottom right), a panel clipped by
 /// a stencil mask shaped by its image (middle), whose child is larger than the panel, a drop-down
 /// opened over its full-screen mask (top middle), its list above the mask, and along the bottom a
@@ -41,6 +42,15 @@ public static class WidgetsScene
     /// <summary>The line list's viewport and line size.</summary>
     public static readonly Rect LineListRect = new(745f, 200f, 130f, 400f);
     public static readonly Vector2 LineSize = new(130f, 40f);
+
+    /// <summary>The pooled grid's viewport, its cells and how many it has, four to a row.</summary>
+    public static readonly Rect PooledGridRect = new(900f, 200f, 240f, 200f);
+    public static readonly Vector2 CellSize = new(56f, 44f);
+    public const int Cells = 60;
+    public const int CellsPerRow = 4;
+    public const float CellSpace = 4f;
+    public static readonly Color CellEven = new(0.85f, 0.45f, 0.3f);
+    public static readonly Color CellOdd = new(0.45f, 0.3f, 0.75f);
 
     /// <summary>The radar's rectangle, the stencil-masked panel and the rich text's line.</summary>
     public static readonly Rect RadarRect = new(900f, 420f, 240f, 240f);
@@ -83,6 +93,7 @@ public static class WidgetsScene
         canvas.Owner.AddComponent<RectTransform>();
         List(canvas.Transform);
         LineList(canvas.Transform);
+        PooledGrid(canvas.Transform);
         Radar(canvas.Transform);
         MaskedPanelWithChild(canvas.Transform);
         DropDown(canvas.Transform);
@@ -127,10 +138,7 @@ public static class WidgetsScene
             return;
         }
 
-        var scroll = root.Owner.GetComponent<ScrollRect>()!;
-        scroll.Viewport = root.Transform.Find("Viewport")!.Owner.GetComponent<RectTransform>();
-        scroll.Content = root.Transform.Find("Viewport/Content")!.Owner.GetComponent<RectTransform>();
-        scroll.Horizontal = false;
+        var scroll = VerticalScroll(root);
         scroll.ScrollSensitivity = LineSize.Y / WheelNotch;
         var list = root.Owner.AddComponent<ScrollList>();
         list.onItemRender = FillLine;
@@ -143,6 +151,39 @@ public static class WidgetsScene
     {
         line.Owner.GetComponent<UIImage>()!.Color = LineColour(index).ToColor();
         line.Find("Label")!.Owner.GetComponent<UIText>()!.Text = "Line " + index.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The pooled grid scrolls its rows up and down; it finds its cell template as the content's first child.</summary>
+    private static void PooledGrid(Transform canvas)
+    {
+        if (Place("PooledGrid", canvas, PooledGridRect) is not { } root)
+        {
+            return;
+        }
+
+        var scroll = VerticalScroll(root);
+        var grid = root.Owner.AddComponent<ScrollGrid>();
+        (grid.rowSpace, grid.columnSpace) = (CellSpace, CellSpace);
+        grid.onItemRender = FillCell;
+        grid.Init(CellsPerRow, Cells);
+    }
+
+    /// <summary>A cell shows its item number on a colour that alternates along each row and down each column.</summary>
+    private static void FillCell(int row, int column, Transform cell)
+    {
+        cell.Owner.SetActive(true);
+        cell.Owner.GetComponent<UIImage>()!.Color = (row + column) % 2 == 0 ? CellEven : CellOdd;
+        cell.Find("Label")!.Owner.GetComponent<UIText>()!.Text = cell.Owner.Name;
+    }
+
+    /// <summary>The template's scroll rect pointed at its "Viewport" and "Viewport/Content", scrolling up and down only.</summary>
+    private static ScrollRect VerticalScroll(RectTransform root)
+    {
+        var scroll = root.Owner.GetComponent<ScrollRect>()!;
+        scroll.Viewport = root.Transform.Find("Viewport")!.Owner.GetComponent<RectTransform>();
+        scroll.Content = root.Transform.Find("Viewport/Content")!.Owner.GetComponent<RectTransform>();
+        scroll.Horizontal = false;
+        return scroll;
     }
 
     /// <summary>A drop-down whose list of four rows opens below its caption as the scene starts.</summary>

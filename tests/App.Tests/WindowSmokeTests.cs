@@ -311,7 +311,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     /// at a port that refuses them, and answers its last frame.
     /// </summary>
     [WindowFact]
-    public void The_widget_gallery_clips_its_lists_and_masked_panel_and_shows_the_open_drop_down_the_radar_the_emojis_the_grid_the_score_and_the_star()
+    public void The_widget_gallery_clips_its_lists_grid_and_masked_panel_and_shows_the_open_drop_down_the_radar_the_emojis_the_layout_the_score_and_the_star()
     {
         var frame = RunScene(WidgetsScene.Name, "widgets-frame.png", 30);
         var list = WidgetsScene.ListRect;
@@ -339,6 +339,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var lines = WidgetsScene.LineListRect;
         AssertColour(frame, (int)lines.XMax - 6, (int)lines.YMax - 4, WidgetsScene.LineColour(0).ToColor());
         AssertColour(frame, (int)lines.XMax - 6, (int)lines.Y - 4, WidgetsScene.Background);
+
+        // The pooled grid's first row alternates its colours; its fifth row is cut at the viewport's bottom.
+        var cells = WidgetsScene.PooledGridRect;
+        var step = WidgetsScene.CellSize.X + WidgetsScene.CellSpace;
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.YMax - 22, WidgetsScene.CellEven);
+        AssertColour(frame, (int)(cells.X + step + 28), (int)cells.YMax - 22, WidgetsScene.CellOdd);
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.Y + 4, WidgetsScene.CellEven);
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.Y - 4, WidgetsScene.Background);
 
         // The emoji tag's quad, a tenth of the font size below its line, shows the emoji's picture from the atlas.
         var generator = new Engine.UI.TextGenerator();
