@@ -6,6 +6,7 @@ namespace ContentBuilder;
 /// <summary>
 /// The widget gallery's templates: the recycling view's scroll rect ("List": "Viewport/Content"
 /// and its "Row" with a "Label"), the line list's scroll rect ("LineList": "Viewport/Content/Line"),
+/// the pooled grid's ("PooledGrid": "Viewport/Content/Cell"),
 /// the drop-down ("DropDown": its caption, and a list whose "Item" has a title, an icon and a
 /// "selected" mark), the radar, the rich text, a grid of cells with a drag handle, the star polygon and
 /// the score drawn from a bitmap-font atlas of seven-segment digits. Plain coloured images and
@@ -22,6 +23,7 @@ public static class GalleryTemplates
     public const string Grid = Folder + "Grid.prefab";
     public const string Score = Folder + "Score.prefab";
     public const string Shape = Folder + "Shape.prefab";
+    public const string PooledGrid = Folder + "PooledGrid.prefab";
     public const string Digits = Folder + "digits.png";
 
     /// <summary>A digit glyph's size in the atlas, in pixels, and the segments' thickness.</summary>
@@ -46,26 +48,6 @@ public static class GalleryTemplates
                 { "name": "Label", "components": [
                     { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [12, 8], "sizeDelta": [336, 32] } },
                     { "type": "UIText", "fields": { "fontSize": 24 } } ] } ] } ] }
-        """;
-
-    private const string LineListJson = """
-        { "name": "LineList", "components": [
-            { "type": "RectTransform", "fields": { "sizeDelta": [130, 400] } },
-            { "type": "UIImage", "fields": { "color": [0.12, 0.12, 0.16, 1] } },
-            { "type": "ScrollRect" } ],
-          "children": [
-            { "name": "Viewport", "components": [
-                { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] } },
-                { "type": "RectMask2D" } ],
-              "children": [ { "name": "Content", "components": [ { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1] } } ],
-                  "children": [
-                    { "name": "Line", "components": [
-                        { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [130, 40] } },
-                        { "type": "UIImage" } ],
-                      "children": [
-                        { "name": "Label", "components": [
-                            { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [8, 8], "sizeDelta": [114, 24] } },
-                            { "type": "UIText", "fields": { "fontSize": 20 } } ] } ] } ] } ] } ] }
         """;
 
     private const string DropDownJson = """
@@ -145,15 +127,40 @@ public static class GalleryTemplates
     public static void Write(string folder)
     {
         Write(folder, List, ListJson);
-        Write(folder, LineList, LineListJson);
+        Write(folder, LineList, ScrollRectJson("LineList", 130, 400, "Line", 130, 40, 8, 8, 20));
         Write(folder, DropDown, DropDownJson);
         Write(folder, Radar, RadarJson);
         Write(folder, RichText, RichTextJson);
         Write(folder, Grid, GridJson);
         Write(folder, Score, ScoreJson());
         Write(folder, Shape, ShapeJson);
+        Write(folder, PooledGrid, ScrollRectJson("PooledGrid", 240, 200, "Cell", 56, 44, 6, 10, 18));
         HudTemplates.WriteBoth(folder, Digits, DigitsPng());
     }
+
+    /// <summary>
+    /// A scroll rect of the given size whose content, anchored at the viewport's top left, holds one
+    /// item template of the given size with a "Label" text inset by (x, y), the first view of a list.
+    /// </summary>
+    private static string ScrollRectJson(string name, int width, int height, string item, int itemWidth, int itemHeight, int labelX, int labelY, int fontSize) => $$"""
+        { "name": "{{name}}", "components": [
+            { "type": "RectTransform", "fields": { "sizeDelta": [{{width}}, {{height}}] } },
+            { "type": "UIImage", "fields": { "color": [0.12, 0.12, 0.16, 1] } },
+            { "type": "ScrollRect" } ],
+          "children": [
+            { "name": "Viewport", "components": [
+                { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] } },
+                { "type": "RectMask2D" } ],
+              "children": [ { "name": "Content", "components": [ { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1] } } ],
+                  "children": [
+                    { "name": "{{item}}", "components": [
+                        { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [{{itemWidth}}, {{itemHeight}}] } },
+                        { "type": "UIImage" } ],
+                      "children": [
+                        { "name": "Label", "components": [
+                            { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [{{labelX}}, {{labelY}}], "sizeDelta": [{{itemWidth - (2 * labelX)}}, 24] } },
+                            { "type": "UIText", "fields": { "fontSize": {{fontSize}}, "raycastTarget": false } } ] } ] } ] } ] } ] }
+        """;
 
     /// <summary>The score: an atlas of the digits "0" to "9" cut side by side, pivoted at their bottom left, and a bitmap-font line reading it.</summary>
     private static string ScoreJson()
