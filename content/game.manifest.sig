@@ -1,1 +1,1 @@
-0SlYAV8k0xhFtuXgIfVytqCso7hQ0+GclOuZRim6tuB/cdZd2B+WLvo0PxWwakprh51hZzvT8lUe+q1djLiUyA==
+oWJHbxjDPlshPdB8eKJkE9bSeSRb9hLy/ogytTZ37AQQP6Co9ZY+YrSSwYWsIH3qzLsWiMD3phIs5awrDp9dMw==
