@@ -117,6 +117,38 @@ public sealed class BitmapFontTests : ProcessStateTest
         Assert.Equal(new Vector2(14f, 16f), image.Owner.GetComponent<RectTransform>()!.SizeDelta);
     }
 
+    [Theory]
+    [InlineData(true, "20", 12)]
+    [InlineData(false, "", 0)]
+    public void A_template_cuts_the_atlas_from_its_texture_and_its_font_finds_the_atlas_by_path(bool textureLoaded, string names, int vertices)
+    {
+        GameComponents.Register();
+        const string json = """
+            { "name": "Score", "components": [ { "type": "RectTransform" } ], "children": [
+                { "name": "Digits", "components": [ { "type": "TextureAtlas", "fields": { "texture": "Assets/Res/UI/digits.png", "sprites": [
+                    { "name": "2", "rect": [0, 0, 10, 16], "pivot": [0, 0] }, { "name": "0", "rect": [10, 0, 12, 16] } ] } } ] },
+                { "name": "Value", "components": [ { "type": "RectTransform" }, { "type": "GFont", "fields": { "atlas": "Digits", "text": "200", "charSpacing": 1 } } ] } ] }
+            """;
+        var prefab = Engine.Assets.PrefabAsset.Parse("Score", System.Text.Encoding.UTF8.GetBytes(json));
+
+        var score = prefab.Instantiate(_stage.Canvas.Transform, path => textureLoaded && path == "Assets/Res/UI/digits.png" ? _texture : null);
+        _stage.Frame();
+        var atlas = score.Transform.Find("Digits")!.Owner.GetComponent<TextureAtlas>()!;
+        var font = score.Transform.Find("Value")!.Owner.GetComponent<GFont>()!;
+        var mesh = _stage.Host.LastFrame.Commands.ToArray().SingleOrDefault(c => c.Source == font).Mesh;
+
+        Assert.Equal(names, string.Concat(atlas.GetSprites().Select(s => s.Name)));
+        Assert.Same(atlas, font.atlas);
+        Assert.Equal(vertices, mesh?.Vertices.Length ?? 0);
+        Assert.Equal(!textureLoaded, _logs.Contains(LogLevel.Warning, "the texture Assets/Res/UI/digits.png is not loaded"));
+        if (textureLoaded)
+        {
+            Assert.Equal(new Vector2(0.5f, 0.5f), atlas.Get("0")!.Pivot);
+            // The zeros are pivoted at their middle, so each starts half its width left of the pen (11, then 24).
+            Assert.Equal([0f, 5f, 18f], Enumerable.Range(0, 3).Select(g => mesh!.Vertices[g * 4].Position.X - mesh.Vertices[0].Position.X));
+        }
+    }
+
     private int MissingLines() => _logs.Entries.Count(e => e.Level == LogLevel.Error && e.Text.Contains(Missing + "x", StringComparison.Ordinal));
 
     private TextureAtlas Atlas()
