@@ -62,6 +62,24 @@ public sealed class GPolygonTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_polygon_destroyed_while_a_corner_tweens_ends_the_tween_without_an_error()
+    {
+        var logs = new CaptureLogSink();
+        Log.AddSink(logs);
+        var polygon = Polygon(new Vector2(100f, 100f), [1f, 1f, 1f]);
+        Mesh(polygon);
+        polygon.TweenTo(0, 0.2f, 2f);
+        _stage.Run(0.1f);
+
+        SceneObject.Destroy(polygon.Owner);
+        _stage.Run(0.5f);
+        Log.RemoveSink(logs);
+
+        Assert.Equal(0, Engine.Tweens.TweenScheduler.ActiveCount);
+        Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Refresh_rebuilds_after_a_script_changed_the_fields()
     {
         var polygon = Polygon(new Vector2(100f, 100f), [1f, 1f, 1f]);
