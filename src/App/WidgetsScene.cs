@@ -12,7 +12,7 @@ namespace App;
 /// A built-in gallery of the UI widgets on a 1280 × 720 screen, made from the package's gallery
 /// templates with sample data: a recycling list of 200 rows clipped to its viewport (left), a
 /// recycling line list of 100 lines each coloured by its index (beside it), a pooled grid of 60
-/// cells four to a row (right of it), a radar polygon and its
+/// cells four to a row (right of it), a wrapping number picker (at the right edge), a radar polygon and its
 /// ring (top right), rich text with emojis from the emoji table (bottom right), a panel clipped by
 /// a stencil mask shaped by its image (middle), whose child is larger than the panel, a drop-down
 /// opened over its full-screen mask (top middle), its list above the mask, and along the bottom a
@@ -51,6 +51,10 @@ public static class WidgetsScene
     public const float CellSpace = 4f;
     public static readonly Color CellEven = new(0.85f, 0.45f, 0.3f);
     public static readonly Color CellOdd = new(0.45f, 0.3f, 0.75f);
+
+    /// <summary>The number picker, seven numbers high, the chosen one highlighted on its middle line, 129 pixels below its top.</summary>
+    public static readonly Rect PickerRect = new(1160f, 200f, 100f, 258f);
+    public const float PickerMiddle = 129f;
 
     /// <summary>The radar's rectangle, the stencil-masked panel and the rich text's line.</summary>
     public static readonly Rect RadarRect = new(900f, 420f, 240f, 240f);
@@ -94,6 +98,7 @@ public static class WidgetsScene
         List(canvas.Transform);
         LineList(canvas.Transform);
         PooledGrid(canvas.Transform);
+        Picker(canvas.Transform);
         Radar(canvas.Transform);
         MaskedPanelWithChild(canvas.Transform);
         DropDown(canvas.Transform);
@@ -174,6 +179,20 @@ public static class WidgetsScene
         cell.Owner.SetActive(true);
         cell.Owner.GetComponent<UIImage>()!.Color = (row + column) % 2 == 0 ? CellEven : CellOdd;
         cell.Find("Label")!.Owner.GetComponent<UIText>()!.Text = cell.Owner.Name;
+    }
+
+    /// <summary>The wrapping number picker: its numbers scroll freely up and down and wrap round.</summary>
+    private static void Picker(Transform canvas)
+    {
+        if (Place("Picker", canvas, PickerRect) is not { } holder)
+        {
+            return;
+        }
+
+        var root = holder.Transform.Find("Picker")!.Owner.GetComponent<RectTransform>()!;
+        VerticalScroll(root).MovementType = ScrollMovementType.Unrestricted;
+        root.Owner.AddComponent<UIWrapContent>();
+        root.Owner.AddComponent<PickNumberOnStart>();
     }
 
     /// <summary>The template's scroll rect pointed at its "Viewport" and "Viewport/Content", scrolling up and down only.</summary>

@@ -25,19 +25,19 @@ public sealed class GalleryWindowTests
         window.Click(1240, 20);
         window.WaitForFrame(frame => !FramePixels.Near(frame.GetPixel((int)caption.XMax - 20, (int)caption.Y - 20), 140, 64, 153), "the drop-down closed");
 
+        // Five notches of the wheel toward the player scroll exactly five lines on, the last ones shown by recycled views.
         var list = WidgetsScene.LineListRect;
         var x = (int)(list.X + (list.Width / 2f));
-        window.Drag(x, WindowY(list.Y + 60f), 0, -240);
-        window.WaitForFrame(frame => ShownLines(frame) is [>= 5, ..], "the line list dragged past line 5");
-        var dragged = ShownLines(WaitForStill(window));
-        window.Wheel(x, WindowY(list.Y + (list.Height / 2f)), 3);
-        window.WaitForFrame(frame => ShownLines(frame) is [var first, ..] && first < dragged[0], "the line list wheeled back up");
+        window.Wheel(x, WindowY(list.Y + (list.Height / 2f)), -5);
+        window.WaitForFrame(frame => ShownLines(frame) is [5, ..], "the line list wheeled on to line 5");
         var wheeled = ShownLines(WaitForStill(window));
+        window.Drag(x, WindowY(list.Y + 60f), 0, -240);
+        window.WaitForFrame(frame => ShownLines(frame) is [>= 10, ..], "the line list dragged on past line 10");
+        var dragged = ShownLines(WaitForStill(window));
 
+        Assert.Equal(Enumerable.Range(5, wheeled.Count), wheeled);
+        Assert.True(wheeled[^1] >= Views, $"The last line shown, {wheeled[^1]}, is still one of the first views: nothing was recycled.");
         AssertConsecutive(dragged);
-        Assert.True(dragged[^1] >= Views, $"The last line shown, {dragged[^1]}, is still one of the first views: nothing was recycled.");
-        AssertConsecutive(wheeled);
-        Assert.Equal(dragged[0] - 3, wheeled[0]);
     }
 
     /// <summary>The window row of a height from the bottom.</summary>

@@ -311,7 +311,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     /// at a port that refuses them, and answers its last frame.
     /// </summary>
     [WindowFact]
-    public void The_widget_gallery_clips_its_lists_grid_and_masked_panel_and_shows_the_open_drop_down_the_radar_the_emojis_the_layout_the_score_and_the_star()
+    public void The_widget_gallery_clips_its_lists_grid_and_masked_panel_and_shows_the_open_drop_down_the_picker_the_radar_the_emojis_the_layout_the_score_and_the_star()
     {
         var frame = RunScene(WidgetsScene.Name, "widgets-frame.png", 30);
         var list = WidgetsScene.ListRect;
@@ -347,6 +347,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertColour(frame, (int)(cells.X + step + 28), (int)cells.YMax - 22, WidgetsScene.CellOdd);
         AssertColour(frame, (int)(cells.X + 28), (int)cells.Y + 4, WidgetsScene.CellEven);
         AssertColour(frame, (int)(cells.X + 28), (int)cells.Y - 4, WidgetsScene.Background);
+
+        // The number picker's chosen number, highlighted yellow, on its middle line and nowhere above or below it.
+        var picker = WidgetsScene.PickerRect;
+        var middle = (int)(picker.YMax - WidgetsScene.PickerMiddle);
+        static bool Yellow(Color32 p) => p.R > 200 && p.G > 190 && p.B < 80;
+        Assert.True(Count(frame, (int)picker.X, (int)picker.XMax, middle - 18, middle + 18, Yellow) > 40, "The picker shows no highlighted number on its middle line.");
+        Assert.Equal(0, Count(frame, (int)picker.X, (int)picker.XMax, middle + 18, (int)picker.YMax, Yellow) + Count(frame, (int)picker.X, (int)picker.XMax, (int)picker.Y, middle - 18, Yellow));
 
         // The emoji tag's quad, a tenth of the font size below its line, shows the emoji's picture from the atlas.
         var generator = new Engine.UI.TextGenerator();
