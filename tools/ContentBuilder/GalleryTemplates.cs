@@ -24,6 +24,7 @@ public static class GalleryTemplates
     public const string Score = Folder + "Score.prefab";
     public const string Shape = Folder + "Shape.prefab";
     public const string PooledGrid = Folder + "PooledGrid.prefab";
+    public const string Picker = Folder + "Picker.prefab";
     public const string Digits = Folder + "digits.png";
 
     /// <summary>A digit glyph's size in the atlas, in pixels, and the segments' thickness.</summary>
@@ -127,24 +128,25 @@ public static class GalleryTemplates
     public static void Write(string folder)
     {
         Write(folder, List, ListJson);
-        Write(folder, LineList, ScrollRectJson("LineList", 130, 400, "Line", 130, 40, 8, 8, 20));
+        Write(folder, LineList, RecyclingListJson("LineList", 130, 400, "Line", 130, 40, 8, 8, 20));
         Write(folder, DropDown, DropDownJson);
         Write(folder, Radar, RadarJson);
         Write(folder, RichText, RichTextJson);
         Write(folder, Grid, GridJson);
         Write(folder, Score, ScoreJson());
         Write(folder, Shape, ShapeJson);
-        Write(folder, PooledGrid, ScrollRectJson("PooledGrid", 240, 200, "Cell", 56, 44, 6, 10, 18));
+        Write(folder, Picker, PickerJson());
+        Write(folder, PooledGrid, RecyclingListJson("PooledGrid", 240, 200, "Cell", 56, 44, 6, 10, 18));
         HudTemplates.WriteBoth(folder, Digits, DigitsPng());
     }
 
     /// <summary>
-    /// A scroll rect of the given size whose content, anchored at the viewport's top left, holds one
-    /// item template of the given size with a "Label" text inset by (x, y), the first view of a list.
+    /// A scroll rect whose rectangle has the given fields and whose content, anchored at the
+    /// viewport's top left, holds the given children (the first view of a list, or none).
     /// </summary>
-    private static string ScrollRectJson(string name, int width, int height, string item, int itemWidth, int itemHeight, int labelX, int labelY, int fontSize) => $$"""
+    private static string ScrollRectJson(string name, string rectFields, string contentChildren) => $$"""
         { "name": "{{name}}", "components": [
-            { "type": "RectTransform", "fields": { "sizeDelta": [{{width}}, {{height}}] } },
+            { "type": "RectTransform", "fields": { {{rectFields}} } },
             { "type": "UIImage", "fields": { "color": [0.12, 0.12, 0.16, 1] } },
             { "type": "ScrollRect" } ],
           "children": [
@@ -152,14 +154,32 @@ public static class GalleryTemplates
                 { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] } },
                 { "type": "RectMask2D" } ],
               "children": [ { "name": "Content", "components": [ { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1] } } ],
-                  "children": [
-                    { "name": "{{item}}", "components": [
-                        { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [{{itemWidth}}, {{itemHeight}}] } },
-                        { "type": "UIImage" } ],
-                      "children": [
-                        { "name": "Label", "components": [
-                            { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [{{labelX}}, {{labelY}}], "sizeDelta": [{{itemWidth - (2 * labelX)}}, 24] } },
-                            { "type": "UIText", "fields": { "fontSize": {{fontSize}}, "raycastTarget": false } } ] } ] } ] } ] } ] }
+                  "children": [ {{contentChildren}} ] } ] } ] }
+        """;
+
+    /// <summary>A list's scroll rect of the given size, its first view an item template with a "Label" text inset by (x, y).</summary>
+    private static string RecyclingListJson(string name, int width, int height, string item, int itemWidth, int itemHeight, int labelX, int labelY, int fontSize) =>
+        ScrollRectJson(name, $"\"sizeDelta\": [{width}, {height}]", $$"""
+            { "name": "{{item}}", "components": [
+                { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [{{itemWidth}}, {{itemHeight}}] } },
+                { "type": "UIImage" } ],
+              "children": [
+                { "name": "Label", "components": [
+                    { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [{{labelX}}, {{labelY}}], "sizeDelta": [{{itemWidth - (2 * labelX)}}, 24] } },
+                    { "type": "UIText", "fields": { "fontSize": {{fontSize}}, "raycastTarget": false } } ] } ] }
+            """);
+
+    /// <summary>
+    /// The number picker: its scroll rect "Picker" filling the holder, beside the number template
+    /// "1", hidden, whose views hang from the content's top, centred on their place.
+    /// </summary>
+    private static string PickerJson() => $$"""
+        { "name": "PickerHolder", "components": [ { "type": "RectTransform", "fields": { "sizeDelta": [100, 258] } } ],
+          "children": [
+            {{ScrollRectJson("Picker", "\"anchorMin\": [0, 0], \"anchorMax\": [1, 1], \"sizeDelta\": [0, 0]", string.Empty)}},
+            { "name": "1", "active": false, "components": [
+                { "type": "RectTransform", "fields": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 0.5], "sizeDelta": [60, 36] } },
+                { "type": "UIText", "fields": { "fontSize": 28, "raycastTarget": false } } ] } ] }
         """;
 
     /// <summary>The score: an atlas of the digits "0" to "9" cut side by side, pivoted at their bottom left, and a bitmap-font line reading it.</summary>
