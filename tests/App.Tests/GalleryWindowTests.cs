@@ -20,10 +20,7 @@ public sealed class GalleryWindowTests
         var rest = window.WaitForFrame(frame => ShownLines(frame) is [0, ..], "the line list starting at line 0");
         AssertConsecutive(ShownLines(rest));
 
-        // The drop-down opens as the gallery starts, its mask over the whole screen: a click on the mask closes it.
-        var caption = WidgetsScene.CaptionRect;
-        window.Click(1240, 20);
-        window.WaitForFrame(frame => !FramePixels.Near(frame.GetPixel((int)caption.XMax - 20, (int)caption.Y - 20), 140, 64, 153), "the drop-down closed");
+        CloseDropDown(window);
 
         // Five notches of the wheel toward the player scroll exactly five lines on, the last ones shown by recycled views.
         var list = WidgetsScene.LineListRect;
@@ -38,6 +35,38 @@ public sealed class GalleryWindowTests
         Assert.Equal(Enumerable.Range(5, wheeled.Count), wheeled);
         Assert.True(wheeled[^1] >= Views, $"The last line shown, {wheeled[^1]}, is still one of the first views: nothing was recycled.");
         AssertConsecutive(dragged);
+    }
+
+    [WindowFact]
+    public void A_drag_carries_the_grids_handle_to_the_pointer_and_takes_it_out_of_its_cell()
+    {
+        using var window = WindowSession.Start("--scene", WidgetsScene.Name);
+        window.WaitForLine("WidgetsScene: the gallery stands");
+        var grid = WidgetsScene.GridRect;
+        var (cellX, cellY) = ((int)grid.X + 152, (int)grid.YMax - 77);
+        window.WaitForFrame(frame => IsHandle(frame.GetPixel(cellX, cellY)), "the handle in the grid's last row");
+        CloseDropDown(window);
+
+        // Dropped with its middle on the pointer, 250 pixels right of and 70 up from where it was picked up.
+        window.Drag(cellX, WindowY(cellY), 250, -70);
+        var (toX, toY) = (cellX + 250, cellY + 70);
+        var moved = window.WaitForFrame(frame => IsHandle(frame.GetPixel(toX, toY)), "the handle under the pointer where it was dropped");
+
+        Assert.All(new[] { (-15, -15), (15, -15), (-15, 15), (15, 15) }, d => Assert.True(IsHandle(moved.GetPixel(toX + d.Item1, toY + d.Item2)), $"The handle does not cover ({toX + d.Item1}, {toY + d.Item2})."));
+        Assert.False(IsHandle(moved.GetPixel(cellX, cellY)), "The handle still shows in its cell.");
+    }
+
+    private static bool IsHandle(Color32 pixel) => FramePixels.Near(pixel, 242, 153, 51);
+
+    /// <summary>The drop-down opens as the gallery starts, its mask over the whole screen, which takes every press: once it shows, a click on the mask closes it.</summary>
+    private static void CloseDropDown(WindowSession window)
+    {
+        var caption = WidgetsScene.CaptionRect;
+        var option = WidgetsScene.OptionColour.ToColor32();
+        bool Open(Texture2D frame) => FramePixels.Near(frame.GetPixel((int)caption.XMax - 20, (int)caption.Y - 20), option.R, option.G, option.B);
+        window.WaitForFrame(Open, "the drop-down open");
+        window.Click(1240, 20);
+        window.WaitForFrame(frame => !Open(frame), "the drop-down closed");
     }
 
     /// <summary>The window row of a height from the bottom.</summary>
