@@ -115,7 +115,7 @@ public static class GalleryTemplates
             { "name": "Handle", "components": [
                 { "type": "RectTransform" },
                 { "type": "UIImage", "fields": { "color": [0.95, 0.6, 0.2, 1] } },
-                { "type": "ItemMove", "fields": { "m_isPrecision": true } } ] } ] }
+                { "type": "ItemMove" } ] } ] }
         """;
 
     /// <summary>A ten-cornered star: every other corner pulled halfway in, corner 0 straight up.</summary>
