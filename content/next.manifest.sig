@@ -1,1 +1,1 @@
-xn4xMy4NjRrwlSO5ujtQmYRl/gPQbLUgXtBI9vJ9vSAya7EPQOVjJLFiIou9mMsmP4bGCAgN/DWthbs/2Z33EQ==
+l4Bth4edHPWn6BDQocvQ6fkaRtTtlwDsMrotFxL4XNo6H1MhKgvynghpn6FwrSPkMwjVDtPYNnyaCsA/86XyTw==
