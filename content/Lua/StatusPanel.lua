@@ -1,7 +1,11 @@
 -- A small panel in the top-left corner, made from the scripts: the connection state, the
 -- account and role once logged in, and the server time. It is redrawn when the login changes
--- and once per second of the server clock.
+-- and once per second of the server clock. Its last row is a rich text greeting with emojis from
+-- the package's emoji table, which is loaded before the text is made so that the text reads it.
 local StatusPanel = {}
+
+local EMOJI_TABLE = "Assets/Res/Config/emoji.txt"
+local GREETING = "[smile] Have a good game [heart]"
 
 local TOP_LEFT = { x = 0, y = 1 }
 local TEXT_COLOR = Engine.Rendering.Color.New(0.9, 0.95, 1)
@@ -41,7 +45,7 @@ end
 function StatusPanel.Create()
     local canvas = Engine.SceneObject.New("LoginStatus")
     canvas:AddComponent("Canvas").SortingOrder = 100
-    local back = child(canvas, "Background", { x = 8, y = -8 }, { x = 470, y = 166 }):AddComponent("UIImage")
+    local back = child(canvas, "Background", { x = 8, y = -8 }, { x = 470, y = 196 }):AddComponent("UIImage")
     back.Color = Engine.Rendering.Color.New(BACK_COLOR.r, BACK_COLOR.g, BACK_COLOR.b, 0)
     Tween.TweenFadeImage(back, BACK_COLOR.a, 0.4)
     texts.state = label(canvas, "State", 0)
@@ -49,6 +53,12 @@ function StatusPanel.Create()
     texts.role = label(canvas, "Role", 2)
     texts.time = label(canvas, "ServerTime", 3)
     texts.hud = label(canvas, "Hud", 4)
+    AssetsFactory.Instance:LoadAsset(EMOJI_TABLE)
+    local greeting = child(canvas, "Greeting", { x = 20, y = -16 - 5 * 30 }, { x = 440, y = 28 }):AddComponent("GText")
+    greeting.FontSize = 20
+    greeting.Color = TEXT_COLOR
+    greeting.text = GREETING
+    slideIn(greeting, 5)
     for row, name in ipairs({ "state", "account", "role", "time", "hud" }) do
         slideIn(texts[name], row - 1)
     end

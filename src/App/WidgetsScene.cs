@@ -2,24 +2,32 @@ using System.Globalization;
 using System.Numerics;
 using Assets.UI;
 using Engine;
+using Engine.Assets;
 using Engine.Rendering;
 using Engine.UI;
 
 namespace App;
 
 /// <summary>
-/// A built-in gallery of the UI widgets on a 1280 × 720 screen, with sample data: a recycling
-/// list of 200 rows clipped to its viewport (left), a radar polygon and its ring (top right), rich
-/// text with coloured words and a picture quad (bottom right), a panel clipped by a stencil
-/// mask shaped by its image (middle), whose child is larger than the panel, and a drop-down
-/// opened over its full-screen mask (top middle), its list above the mask.
+/// A built-in gallery of the UI widgets on a 1280 × 720 screen, made from the package's gallery
+/// templates with sample data: a recycling list of 200 rows clipped to its viewport (left), a
+/// recycling line list of 100 lines each coloured by its index (beside it), a pooled grid of 60
+/// cells four to a row (right of it), a wrapping number picker (at the right edge), a radar polygon and its
+/// ring (top right), rich text with emojis from the emoji table (bottom right), a panel clipped by
+/// a stencil mask shaped by its image (middle), whose child is larger than the panel, a drop-down
+/// opened over its full-screen mask (top middle), its list above the mask, and along the bottom a
+/// grid of cells with a drag handle, a score in a bitmap font and a star polygon.
 /// </summary>
 public static class WidgetsScene
 {
     public const string Path = "Scene/Widgets";
     public const string Name = "widgets";
     public const int Rows = 200;
-    public const string RichLine = "<color=#FFD040>Gold</color> and <color=#40C0FF>sky</color> <quad size=32 width=1 /> text";
+    public const int Lines = 100;
+    public const string RichLine = "[smile] Gold and sky [star] text";
+
+    /// <summary>The line list's red channel is its first line's plus the line's index.</summary>
+    public const int LineRedBase = 40;
 
     public static readonly Color Background = new(0.08f, 0.09f, 0.14f);
     public static readonly Color RowEven = new(0.2f, 0.6f, 0.3f);
@@ -31,10 +39,32 @@ public static class WidgetsScene
     public static readonly Rect ListRect = new(60f, 160f, 360f, 400f);
     public static readonly Vector2 RowSize = new(360f, 48f);
 
+    /// <summary>The line list's viewport and line size.</summary>
+    public static readonly Rect LineListRect = new(745f, 200f, 130f, 400f);
+    public static readonly Vector2 LineSize = new(130f, 40f);
+
+    /// <summary>The pooled grid's viewport, its cells and how many it has, four to a row.</summary>
+    public static readonly Rect PooledGridRect = new(900f, 200f, 240f, 200f);
+    public static readonly Vector2 CellSize = new(56f, 44f);
+    public const int Cells = 60;
+    public const int CellsPerRow = 4;
+    public const float CellSpace = 4f;
+    public static readonly Color CellEven = new(0.85f, 0.45f, 0.3f);
+    public static readonly Color CellOdd = new(0.45f, 0.3f, 0.75f);
+
+    /// <summary>The number picker, seven numbers high, the chosen one highlighted on its middle line, 129 pixels below its top.</summary>
+    public static readonly Rect PickerRect = new(1160f, 200f, 100f, 258f);
+    public const float PickerMiddle = 129f;
+
     /// <summary>The radar's rectangle, the stencil-masked panel and the rich text's line.</summary>
     public static readonly Rect RadarRect = new(900f, 420f, 240f, 240f);
     public static readonly Rect MaskedPanel = new(520f, 260f, 200f, 200f);
     public static readonly Rect TextRect = new(820f, 120f, 420f, 60f);
+
+    /// <summary>The grid, the score's line and the star along the bottom.</summary>
+    public static readonly Rect GridRect = new(60f, 20f, 250f, 110f);
+    public static readonly Rect ScoreRect = new(360f, 50f, 200f, 40f);
+    public static readonly Rect ShapeRect = new(600f, 20f, 110f, 110f);
 
     /// <summary>The drop-down's caption and its list's rows, the first row just below the caption.</summary>
     public static readonly Rect CaptionRect = new(480f, 620f, 240f, 44f);
@@ -42,39 +72,57 @@ public static class WidgetsScene
     public static readonly string[] Options = ["Sword", "Bow", "Staff", "Shield"];
     public static readonly Color OptionColour = new(0.55f, 0.25f, 0.6f);
 
+    private const string Folder = "Assets/Res/UI/Gallery/";
+
+    /// <summary>The scroll one notch of the window's wheel gives, in scroll units.</summary>
+    private const float WheelNotch = 0.1f;
+
     public static void Register() => SceneManager.Register(Path, Build, Name);
+
+    /// <summary>The colour of line <paramref name="index"/>: its red channel tells the index.</summary>
+    public static Color32 LineColour(int index) => new((byte)(LineRedBase + index), 140, 200);
 
     private static void Build(Scene scene)
     {
+        GameComponents.Register();
+        GameShaders.Define();
         scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = Background;
         scene.CreateObject("EventSystem").AddComponent<EventSystem>();
+        // The asset loader runs its loads from the object named "Launcher".
+        scene.CreateObject("Launcher").AddComponent<MiniWorldPump>();
+        AssetsFactory.Instance.LoadDefaultAssets(null);
+        // The emoji table is loaded before the first rich text, which reads it.
+        AssetsFactory.Instance.LoadAsset(EmojiTable.AssetPath);
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
         canvas.Owner.AddComponent<RectTransform>();
         List(canvas.Transform);
+        LineList(canvas.Transform);
+        PooledGrid(canvas.Transform);
+        Picker(canvas.Transform);
         Radar(canvas.Transform);
         MaskedPanelWithChild(canvas.Transform);
         DropDown(canvas.Transform);
-        var text = Element("RichText", canvas.Transform, TextRect).Owner.AddComponent<UIText>();
-        text.FontSize = 28;
-        text.Text = RichLine;
+        if (Place("RichText", canvas.Transform, TextRect)?.Owner.GetComponent<GText>() is { } text)
+        {
+            text.Text = RichLine;
+        }
+
+        Place("Grid", canvas.Transform, GridRect)?.Owner.GetComponent<UILayout>()?.Rebuild();
+        Place("Score", canvas.Transform, ScoreRect);
+        Centred(Place("Shape", canvas.Transform, ShapeRect));
+        Log.Info("WidgetsScene: the gallery stands");
     }
 
     private static void List(Transform canvas)
     {
-        var root = Element("List", canvas, ListRect);
-        root.Owner.AddComponent<UIImage>().Color = new Color(0.15f, 0.15f, 0.2f);
-        var viewport = Element("Viewport", root.Transform, default);
-        viewport.Stretch();
-        viewport.Owner.AddComponent<RectMask2D>();
-        var content = new SceneObject("Content");
-        content.Transform.SetParent(viewport.Transform, keepWorld: false);
-        var template = Element("Row", root.Transform, new Rect(0f, 0f, RowSize.X, RowSize.Y));
-        template.Owner.AddComponent<UIImage>();
-        var label = Element("Label", template.Transform, new Rect(12f, 8f, RowSize.X - 24f, RowSize.Y - 16f));
-        label.Owner.AddComponent<UIText>().FontSize = 24;
+        if (Place("List", canvas, ListRect) is not { } root)
+        {
+            return;
+        }
+
         var view = root.Owner.AddComponent<ScrollView>();
-        view.content = content.AddComponent<RectTransform>();
-        view.prefab = template;
+        view.content = root.Transform.Find("Viewport/Content")!.Owner.GetComponent<RectTransform>();
+        view.prefab = root.Transform.Find("Row")!.Owner.GetComponent<RectTransform>();
         view.space = new Vector2(0f, 4f);
         view.onItemRender = FillRow;
         view.numItems = Rows;
@@ -87,48 +135,107 @@ public static class WidgetsScene
         row.Find("Label")!.Owner.GetComponent<UIText>()!.Text = "Row " + index.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The line list scrolls up and down, a line per turn of the wheel; its first line is the template the content holds.</summary>
+    private static void LineList(Transform canvas)
+    {
+        if (Place("LineList", canvas, LineListRect) is not { } root)
+        {
+            return;
+        }
+
+        var scroll = VerticalScroll(root);
+        scroll.ScrollSensitivity = LineSize.Y / WheelNotch;
+        var list = root.Owner.AddComponent<ScrollList>();
+        list.onItemRender = FillLine;
+        list.SetItem(scroll.Content!.Transform.Find("Line")!.Owner);
+        list.SetChildCount(Lines, false);
+    }
+
+    /// <summary>A line shows its index, in the colour that tells it.</summary>
+    private static void FillLine(int index, Transform line)
+    {
+        line.Owner.GetComponent<UIImage>()!.Color = LineColour(index).ToColor();
+        line.Find("Label")!.Owner.GetComponent<UIText>()!.Text = "Line " + index.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The pooled grid scrolls its rows up and down; it finds its cell template as the content's first child.</summary>
+    private static void PooledGrid(Transform canvas)
+    {
+        if (Place("PooledGrid", canvas, PooledGridRect) is not { } root)
+        {
+            return;
+        }
+
+        var scroll = VerticalScroll(root);
+        var grid = root.Owner.AddComponent<ScrollGrid>();
+        (grid.rowSpace, grid.columnSpace) = (CellSpace, CellSpace);
+        grid.onItemRender = FillCell;
+        grid.Init(CellsPerRow, Cells);
+    }
+
+    /// <summary>A cell shows its item number on a colour that alternates along each row and down each column.</summary>
+    private static void FillCell(int row, int column, Transform cell)
+    {
+        cell.Owner.SetActive(true);
+        cell.Owner.GetComponent<UIImage>()!.Color = (row + column) % 2 == 0 ? CellEven : CellOdd;
+        cell.Find("Label")!.Owner.GetComponent<UIText>()!.Text = cell.Owner.Name;
+    }
+
+    /// <summary>The wrapping number picker: its numbers scroll freely up and down and wrap round.</summary>
+    private static void Picker(Transform canvas)
+    {
+        if (Place("Picker", canvas, PickerRect) is not { } holder)
+        {
+            return;
+        }
+
+        var root = holder.Transform.Find("Picker")!.Owner.GetComponent<RectTransform>()!;
+        VerticalScroll(root).MovementType = ScrollMovementType.Unrestricted;
+        root.Owner.AddComponent<UIWrapContent>();
+        root.Owner.AddComponent<PickNumberOnStart>();
+    }
+
+    /// <summary>The template's scroll rect pointed at its "Viewport" and "Viewport/Content", scrolling up and down only.</summary>
+    private static ScrollRect VerticalScroll(RectTransform root)
+    {
+        var scroll = root.Owner.GetComponent<ScrollRect>()!;
+        scroll.Viewport = root.Transform.Find("Viewport")!.Owner.GetComponent<RectTransform>();
+        scroll.Content = root.Transform.Find("Viewport/Content")!.Owner.GetComponent<RectTransform>();
+        scroll.Horizontal = false;
+        return scroll;
+    }
+
     /// <summary>A drop-down whose list of four rows opens below its caption as the scene starts.</summary>
     private static void DropDown(Transform canvas)
     {
-        var caption = Element("DropDown", canvas, CaptionRect);
-        caption.Owner.AddComponent<UIImage>().Color = new Color(0.3f, 0.3f, 0.4f);
-        var toggle = caption.Owner.AddComponent<Toggle>();
-        var title = Element("Caption", caption.Transform, new Rect(12f, 8f, CaptionRect.Width - 24f, CaptionRect.Height - 16f)).Owner.AddComponent<UIText>();
-        title.FontSize = 24;
-        var listHeight = OptionSize.Y * Options.Length;
-        var list = Element("List", caption.Transform, new Rect(0f, -listHeight, OptionSize.X, listHeight));
-        list.Owner.AddComponent<UIImage>().Color = new Color(0.12f, 0.12f, 0.16f);
-        var viewport = Element("Viewport", list.Transform, default);
-        viewport.Stretch();
-        viewport.Owner.AddComponent<RectMask2D>();
-        var content = new SceneObject("Content");
-        content.Transform.SetParent(viewport.Transform, keepWorld: false);
-        var item = Element("Item", list.Transform, new Rect(0f, 0f, OptionSize.X, OptionSize.Y));
-        item.Owner.AddComponent<UIImage>().Color = OptionColour;
-        item.Owner.AddComponent<Button>();
-        Element("title", item.Transform, new Rect(12f, 6f, OptionSize.X - 24f, OptionSize.Y - 12f)).Owner.AddComponent<UIText>().FontSize = 22;
+        if (Place("DropDown", canvas, CaptionRect) is not { } caption)
+        {
+            return;
+        }
+
+        var list = caption.Transform.Find("List")!;
         var view = list.Owner.AddComponent<ScrollView>();
-        view.content = content.AddComponent<RectTransform>();
-        view.prefab = item;
-        view.space = new Vector2(0f, 0f);
+        view.content = list.Find("Viewport/Content")!.Owner.GetComponent<RectTransform>();
+        view.prefab = list.Find("Item")!.Owner.GetComponent<RectTransform>();
+        view.space = Vector2.Zero;
         var dropDown = caption.Owner.AddComponent<GDropDown>();
-        dropDown.CaptionToggle = toggle;
-        dropDown.CaptionText = title;
+        dropDown.CaptionToggle = caption.Owner.GetComponent<Toggle>();
+        dropDown.CaptionText = caption.Transform.Find("Caption")!.Owner.GetComponent<UIText>();
         dropDown.ScrollView = view;
         dropDown.AddOptions(Options);
         caption.Owner.AddComponent<OpenOnStart>();
     }
 
-    /// <summary>A polygon is centred on its pivot, so the two sit with theirs in the middle of the radar's rectangle.</summary>
+    /// <summary>A polygon is centred on its pivot, so the radar sits with its pivot in the middle of its rectangle.</summary>
     private static void Radar(Transform canvas)
     {
-        var radar = Centred("Radar", canvas).Owner.AddComponent<UIPolygon>();
-        radar.sides = 6;
-        radar.Color = RadarColour;
-        radar.verticesDistance = [1f, 0.8f, 0.6f, 0.9f, 0.5f, 0.7f];
-        var ring = Centred("RadarRing", canvas).Owner.AddComponent<UIPolygon>();
-        ring.sides = 6;
-        ring.Color = new Color(1f, 1f, 1f, 0.8f);
+        if (Centred(Place("Radar", canvas, RadarRect)) is not { } rect)
+        {
+            return;
+        }
+
+        rect.Owner.GetComponent<UIPolygon>()!.verticesDistance = [1f, 0.8f, 0.6f, 0.9f, 0.5f, 0.7f];
+        var ring = rect.Transform.Find("RadarRing")!.Owner.GetComponent<UIPolygon>()!;
         ring.verticesDistance = [1f, 1f, 1f, 1f, 1f, 1f];
         ring.filled = 0.05f;
     }
@@ -143,12 +250,31 @@ public static class WidgetsScene
         child.Owner.AddComponent<UIImage>().Color = MaskedColour;
     }
 
-    private static RectTransform Centred(string name, Transform canvas)
+    /// <summary>Moves a placed element's pivot to its middle, keeping its rectangle.</summary>
+    private static RectTransform? Centred(RectTransform? rect)
     {
-        var rect = Element(name, canvas, RadarRect);
-        var half = new Vector2(0.5f, 0.5f);
-        rect.Pivot = half;
-        rect.AnchoredPosition += half * rect.SizeDelta;
+        if (rect != null)
+        {
+            var half = new Vector2(0.5f, 0.5f);
+            rect.Pivot = half;
+            rect.AnchoredPosition += half * rect.SizeDelta;
+        }
+
+        return rect;
+    }
+
+    /// <summary>The gallery template of that name built under the canvas and placed by its bottom-left corner; null, logged, when the package lacks it.</summary>
+    private static RectTransform? Place(string template, Transform canvas, Rect place)
+    {
+        var path = Folder + template + ".prefab";
+        if (AssetsFactory.Instance.LoadAsset(path) is not PrefabAsset prefab)
+        {
+            Log.Error($"WidgetsScene: the template {path} is not in the package; the gallery goes without it");
+            return null;
+        }
+
+        var rect = prefab.Instantiate(canvas, AssetsFactory.Instance.LoadAsset).GetComponent<RectTransform>()!;
+        rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(place.X, place.Y), new Vector2(place.Width, place.Height));
         return rect;
     }
 

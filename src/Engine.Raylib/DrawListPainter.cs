@@ -24,7 +24,7 @@ internal sealed class DrawListPainter : IDisposable
         Textures = textures;
         _targets = targets;
         _shaders = shaders;
-        _meshes = new UIMeshPainter(_glyphs, textures);
+        _meshes = new UIMeshPainter(_glyphs, textures, shaders);
     }
 
     public TextureCache Textures { get; }

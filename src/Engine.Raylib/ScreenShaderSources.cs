@@ -125,4 +125,25 @@ internal static class ScreenShaderSources
             finalColor = texture(texture0, uv + push);
         }
         """;
+
+    /// <summary>
+    /// The UI mesh painter hands v flipped (0 at the top); the emoji offsets are counted with v
+    /// growing upward, so the cell is found on the unflipped coordinate and flipped back to sample.
+    /// </summary>
+    public const string Emoji = Common + """
+        uniform vec4 _EmojiGrid;
+        void main()
+        {
+            vec2 coordinate = vec2(uv.x, 1.0 - uv.y);
+            if (coordinate.x < 10.0 && coordinate.y < 10.0)
+            {
+                finalColor = texture(texture0, uv) * tint;
+                return;
+            }
+
+            vec2 cell = floor(coordinate / 10.0);
+            vec2 place = (cell + clamp(coordinate - (cell * 10.0), 0.0, 1.0)) / max(_EmojiGrid.xy, vec2(1.0));
+            finalColor = texture(texture0, vec2(place.x, 1.0 - place.y)) * tint;
+        }
+        """;
 }

@@ -82,6 +82,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_Radian", values.Float("_Radian", 0f));
         SetFloat(shader, slot, "_Grey", values.Float("_Grey", 0f));
         SetFloat(shader, slot, "_IsMonster", values.Float("_IsMonster", 0f));
+        SetVector(shader, slot, "_EmojiGrid", values.Vector("_EmojiGrid", Vector4.One));
         SetTextures(shader, slot, values);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
@@ -9,9 +10,10 @@ namespace Engine.Raylib;
 /// Draws a UI graphic's triangle mesh through raylib's batch: each triangle turned to the winding
 /// raylib keeps, its vertex colours tinted by the command's colour, textured when the mesh has a
 /// picture. The glyph quads of a text mesh are drawn from the glyph atlas at their top-left
-/// corners instead. Engine y counts up from the bottom; the window's counts down, so y and v are flipped.
+/// corners instead. A mesh whose material draws emojis goes through that program. Engine y counts up
+/// from the bottom; the window's counts down, so y and v are flipped.
 /// </summary>
-internal sealed class UIMeshPainter(GlyphAtlasCache glyphs, TextureCache textures)
+internal sealed class UIMeshPainter(GlyphAtlasCache glyphs, TextureCache textures, ShaderLibrary shaders)
 {
     public void Paint(in DrawCommand command, int screenHeight)
     {
@@ -24,6 +26,12 @@ internal sealed class UIMeshPainter(GlyphAtlasCache glyphs, TextureCache texture
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         var textureId = mesh.Texture is Engine.Rendering.Texture2D picture ? textures.Get(picture).Id : Rlgl.GetTextureIdDefault();
+        var emoji = mesh.Material is { Shader.Program: ShaderProgram.Emoji } material ? material : null;
+        if (emoji != null)
+        {
+            shaders.BeginScreen(emoji, 1f, new Vector2(command.ScreenRect.Width, command.ScreenRect.Height));
+        }
+
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             var quad = indices[i] / 4;
@@ -39,6 +47,11 @@ internal sealed class UIMeshPainter(GlyphAtlasCache glyphs, TextureCache texture
 
             PaintTriangle(textureId, vertices[indices[i]], vertices[indices[i + 1]], vertices[indices[i + 2]], command.Color, screenHeight);
         }
+
+        if (emoji != null)
+        {
+            Rl.EndShaderMode();
+        }
     }
 
     private void PaintGlyph(GlyphQuad glyph, in UIVertex topLeft, Engine.Rendering.Color tint, int screenHeight)
@@ -50,6 +63,11 @@ internal sealed class UIMeshPainter(GlyphAtlasCache glyphs, TextureCache texture
 
     private static void PaintTriangle(uint textureId, in UIVertex a, in UIVertex b, in UIVertex c, Engine.Rendering.Color tint, int screenHeight)
     {
+        // A change of mode puts the default texture back on the batch's draw, and a picture set
+        // between a begin and an end opens a draw of the wrong mode: so the mode is switched
+        // first, the picture set, and the triangle begun again in that mode.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.End();
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Triangles);
         var clockwise = Cross(a.Position, b.Position, c.Position) < 0f;

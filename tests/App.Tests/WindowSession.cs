@@ -15,6 +15,9 @@ internal sealed class WindowSession : IDisposable
 {
     /// <summary>How long a press lasts: long enough to be seen in a frame of its own, short enough to be a tap.</summary>
     private const string PressSeconds = "0.12";
+
+    /// <summary>The pause between the moves of a drag or the clicks of a wheel, a few frames long.</summary>
+    private const string StepSeconds = "0.05";
     private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
     private readonly VirtualDisplay _display;
     private readonly Process _app;
@@ -141,6 +144,35 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Moves the pointer onto the point, then holds the left button down there for the given seconds.</summary>
     public void Hold(int x, int y, string seconds) =>
         Xdo("mousemove", "--window", _windowId, "--sync", Text(x), Text(y), "sleep", PressSeconds, "mousedown", "1", "sleep", seconds, "mouseup", "1");
+
+    /// <summary>
+    /// Presses the left button at the point (window pixels from the top left), moves the pointer by
+    /// (<paramref name="dx"/>, <paramref name="dy"/>) in <paramref name="steps"/> moves a few frames
+    /// apart, and lets go.
+    /// </summary>
+    public void Drag(int x, int y, int dx, int dy, int steps = 8)
+    {
+        var args = new List<string> { "mousemove", "--window", _windowId, "--sync", Text(x), Text(y), "sleep", PressSeconds, "mousedown", "1" };
+        for (var i = 1; i <= steps; i++)
+        {
+            args.AddRange(["sleep", StepSeconds, "mousemove", "--window", _windowId, Text(x + (dx * i / steps)), Text(y + (dy * i / steps))]);
+        }
+
+        args.AddRange(["sleep", PressSeconds, "mouseup", "1"]);
+        Xdo([.. args]);
+    }
+
+    /// <summary>Turns the wheel over the point: <paramref name="clicks"/> clicks away from the player (up) when positive, toward them when negative.</summary>
+    public void Wheel(int x, int y, int clicks)
+    {
+        var args = new List<string> { "mousemove", "--window", _windowId, "--sync", Text(x), Text(y) };
+        for (var i = 0; i < Math.Abs(clicks); i++)
+        {
+            args.AddRange(["sleep", StepSeconds, "click", clicks > 0 ? "4" : "5"]);
+        }
+
+        Xdo([.. args]);
+    }
 
     /// <summary>Presses and releases a key, by its X name ("F10", "Print", "2").</summary>
     public void Key(string name) => Xdo("keydown", "--window", _windowId, name, "sleep", PressSeconds, "keyup", "--window", _windowId, name);

@@ -335,7 +335,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     /// at a port that refuses them, and answers its last frame.
     /// </summary>
     [WindowFact]
-    public void The_widget_gallery_clips_its_list_and_masked_panel_and_shows_the_open_drop_down_the_radar_and_the_rich_texts_quad()
+    public void The_widget_gallery_clips_its_lists_grid_and_masked_panel_and_shows_the_open_drop_down_the_picker_the_radar_the_emojis_the_layout_the_score_and_the_star()
     {
         var frame = RunScene(WidgetsScene.Name, "widgets-frame.png", 30);
         var list = WidgetsScene.ListRect;
@@ -359,12 +359,48 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var radar = WidgetsScene.RadarRect;
         AssertColour(frame, (int)(radar.X + (radar.Width / 2f)), (int)(radar.Y + (radar.Height / 2f)), WidgetsScene.RadarColour);
 
-        // The quad tag's picture quad: a white square the generator puts among the glyphs.
+        // The line list's first line at its top, clipped at its bottom.
+        var lines = WidgetsScene.LineListRect;
+        AssertColour(frame, (int)lines.XMax - 6, (int)lines.YMax - 4, WidgetsScene.LineColour(0).ToColor());
+        AssertColour(frame, (int)lines.XMax - 6, (int)lines.Y - 4, WidgetsScene.Background);
+
+        // The pooled grid's first row alternates its colours; its fifth row is cut at the viewport's bottom.
+        var cells = WidgetsScene.PooledGridRect;
+        var step = WidgetsScene.CellSize.X + WidgetsScene.CellSpace;
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.YMax - 22, WidgetsScene.CellEven);
+        AssertColour(frame, (int)(cells.X + step + 28), (int)cells.YMax - 22, WidgetsScene.CellOdd);
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.Y + 4, WidgetsScene.CellEven);
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.Y - 4, WidgetsScene.Background);
+
+        // The number picker's chosen number, highlighted yellow, on its middle line and nowhere above or below it.
+        var picker = WidgetsScene.PickerRect;
+        var middle = (int)(picker.YMax - WidgetsScene.PickerMiddle);
+        static bool Yellow(Color32 p) => p.R > 200 && p.G > 190 && p.B < 80;
+        Assert.True(Count(frame, (int)picker.X, (int)picker.XMax, middle - 18, middle + 18, Yellow) > 40, "The picker shows no highlighted number on its middle line.");
+        Assert.Equal(0, Count(frame, (int)picker.X, (int)picker.XMax, middle + 18, (int)picker.YMax, Yellow) + Count(frame, (int)picker.X, (int)picker.XMax, (int)picker.Y, middle - 18, Yellow));
+
+        // The emoji tag's quad, a tenth of the font size below its line, shows the emoji's picture from the atlas.
         var generator = new Engine.UI.TextGenerator();
-        generator.Populate(WidgetsScene.RichLine, new Engine.UI.TextGenerationSettings { FontSize = 28, Extents = new System.Numerics.Vector2(WidgetsScene.TextRect.Width, WidgetsScene.TextRect.Height) });
-        var quad = generator.Quads.Select((q, i) => (q, i)).Single(p => p.q.CodePoint == 0).i;
-        var centre = (generator.Verts[quad * 4].Position + generator.Verts[(quad * 4) + 2].Position) / 2f;
-        AssertColour(frame, (int)(WidgetsScene.TextRect.X + centre.X), (int)(WidgetsScene.TextRect.YMax + centre.Y), Color.White);
+        generator.Populate("<quad size=28 width=1.00 /> Gold", new Engine.UI.TextGenerationSettings { FontSize = 28, Extents = new System.Numerics.Vector2(WidgetsScene.TextRect.Width, WidgetsScene.TextRect.Height) });
+        var centre = (generator.Verts[0].Position + generator.Verts[2].Position) / 2f;
+        var (r, g, b) = ContentBuilder.EmojiContent.Colours[0];
+        AssertColour(frame, (int)(WidgetsScene.TextRect.X + centre.X), (int)(WidgetsScene.TextRect.YMax + centre.Y - 2.8f), new Color32(r, g, b).ToColor());
+
+        // The grid's last row of two cells centred under its full rows: a cell, then the drag handle.
+        var grid = WidgetsScene.GridRect;
+        AssertColour(frame, (int)grid.X + 100, (int)grid.YMax - 77, new Color(0.3f, 0.7f, 0.9f));
+        AssertColour(frame, (int)grid.X + 152, (int)grid.YMax - 77, new Color(0.95f, 0.6f, 0.2f));
+        AssertColour(frame, (int)grid.X + 40, (int)grid.YMax - 77, new Color(0.14f, 0.16f, 0.22f));
+
+        // The score's first digit, 2, from the bitmap font: its top and middle bars lit, its top-left bar not.
+        var score = WidgetsScene.ScoreRect;
+        var digitTop = score.Y + ContentBuilder.GalleryTemplates.DigitHeight;
+        AssertColour(frame, (int)score.X + 8, (int)digitTop - 3, new Color(0.4f, 1f, 0.5f));
+        AssertColour(frame, (int)score.X + 8, (int)(score.Y + (ContentBuilder.GalleryTemplates.DigitHeight / 2)), new Color(0.4f, 1f, 0.5f));
+        AssertColour(frame, (int)score.X + 4, (int)digitTop - 9, WidgetsScene.Background);
+
+        var star = WidgetsScene.ShapeRect;
+        AssertColour(frame, (int)(star.X + (star.Width / 2f)), (int)(star.Y + (star.Height / 2f)), new Color(1f, 0.85f, 0.2f));
     }
 
     /// <summary>The capture scene shows its capture of the screen at half size in the top-right corner, stamped with the watermark in its bottom-left corner.</summary>

@@ -69,9 +69,11 @@ internal static class HudTemplates
         Write(folder, ButtonController, ButtonControllerJson);
     }
 
-    private static void Write(string folder, string assetPath, string json)
+    private static void Write(string folder, string assetPath, string json) => WriteBoth(folder, assetPath, Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Writes an asset as a bundle and as a plain file under "Resources", so both package modes find it.</summary>
+    public static void WriteBoth(string folder, string assetPath, byte[] bytes)
     {
-        var bytes = Encoding.UTF8.GetBytes(json);
         SingleBundle.Write(folder, assetPath, bytes);
         var resource = Path.Combine(folder, ConsoleResources.Folder, assetPath["Assets/".Length..]);
         Directory.CreateDirectory(Path.GetDirectoryName(resource)!);

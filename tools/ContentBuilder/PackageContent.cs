@@ -58,6 +58,8 @@ public static class PackageContent
         MiniWorldContent.Write(folder);
         ConsoleResources.Write(folder);
         HudTemplates.Write(folder);
+        EmojiContent.Write(folder);
+        GalleryTemplates.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

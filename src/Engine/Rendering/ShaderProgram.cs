@@ -54,4 +54,11 @@ public enum ShaderProgram
 
     /// <summary>Full-screen pass: rings of water ripple from "_PosInUV", "_Amplitude" high, their phase "_Radian".</summary>
     Ripple,
+
+    /// <summary>
+    /// Rich text with emojis: a texture coordinate of 10 or more (ten times a column and a row of
+    /// the atlas added to the quad's own 0 to 1) reads that cell of the "_EmojiGrid" (columns,
+    /// rows) atlas, counted from its bottom left; smaller ones draw the texture as it is.
+    /// </summary>
+    Emoji,
 }

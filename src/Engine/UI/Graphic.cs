@@ -16,6 +16,7 @@ public abstract class Graphic : Component
     private UIMesh? _mesh;
     private bool _meshDirty = true;
     private Rect _meshRect;
+    private Vector2 _meshScale;
     private Color _meshColor;
 
     public Color Color { get; set; } = Color.White;
@@ -68,6 +69,18 @@ public abstract class Graphic : Component
 
     /// <summary>Has the mesh built again before the next drawing.</summary>
     public void SetVerticesDirty() => _meshDirty = true;
+
+    /// <summary>Builds the mesh again at once for the rectangle it was last built for; one never built is built at the next drawing.</summary>
+    protected void RebuildMeshNow()
+    {
+        if (_mesh == null)
+        {
+            _meshDirty = true;
+            return;
+        }
+
+        RebuildMesh(_meshRect, _meshScale);
+    }
 
     /// <summary>Adds this graphic's drawing for the element rectangle <paramref name="rect"/>.</summary>
     internal abstract void Emit(DrawList list, Rect rect);
@@ -147,6 +160,7 @@ public abstract class Graphic : Component
         _mesh.Texture = MainTexture;
         _mesh.Material = MaterialForRendering;
         _meshRect = rect;
+        _meshScale = scale;
         _meshColor = Color;
         _meshDirty = false;
     }

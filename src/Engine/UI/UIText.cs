@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// a line of text; wrapped or aligned text, rich text with tags and text under a mesh modifier are
 /// laid out by the <see cref="TextGenerator"/> and draw as glyph quads.
 /// </summary>
-public class UIText : Graphic
+public class UIText : Graphic, Assets.IPrefabFields
 {
     private readonly TextGenerator _generator = new();
     private readonly TextGenerator _measure = new();
@@ -56,6 +56,20 @@ public class UIText : Graphic
 
     /// <summary>Canvas pixels per text pixel; preferred sizes are divided by it.</summary>
     public float PixelsPerUnit { get; set; } = 1f;
+
+    /// <summary>Reads "text", "fontSize", "color" ([r, g, b(, a)]), "raycastTarget" and "wrap".</summary>
+    public virtual void ReadPrefabFields(System.Text.Json.JsonElement fields)
+    {
+        if (Assets.PrefabFieldReader.String(fields, "text") is { } text)
+        {
+            Text = text;
+        }
+
+        FontSize = (int)Assets.PrefabFieldReader.Float(fields, "fontSize", _fontSize);
+        Color = Assets.PrefabFieldReader.Color(fields, "color", Color);
+        RaycastTarget = Assets.PrefabFieldReader.Bool(fields, "raycastTarget", RaycastTarget);
+        Wrap = Assets.PrefabFieldReader.Bool(fields, "wrap", Wrap);
+    }
 
     /// <summary>The width the text needs without wrapping.</summary>
     public float PreferredWidth => _measure.GetPreferredWidth(TextForLayout, Settings(Vector2.Zero, _fontSize)) / PixelsPerUnit;

@@ -99,6 +99,21 @@ public sealed partial class SampleLoginTests : ProcessStateTest
         Assert.False(MNetwork.Instance.IsConnected);
     }
 
+    [Fact]
+    public void The_panels_greeting_shows_the_emojis_of_the_packages_emoji_table_in_its_atlas()
+    {
+        using var refused = new RefusedPort();
+        var world = StartWith(refused.Port);
+        PumpUntil(world, t => t.Contains("Connection: connect failed"));
+
+        var greeting = SceneObject.Find("LoginStatus")!.Transform.Find("Greeting")!.Owner.GetComponent<Assets.UI.GText>()!;
+        Assert.Equal([0, 45], greeting.Emojis.Keys.Order());
+        Assert.Equal((1, 2), (greeting.Emojis[0].sprite.index, greeting.Emojis[45].sprite.index));
+        Assert.Equal("UI/Emoji", greeting.Material?.Shader.Name);
+        Assert.Equal(greeting.Material!.MainTexture, world.Host.LastFrame.Commands.ToArray().Single(c => c.Source == greeting).Mesh!.Texture);
+        Assert.NotNull(greeting.Material.MainTexture);
+    }
+
     private static string ContentLua([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content", "Lua"));
 

@@ -31,6 +31,7 @@ internal static class GTextBindings
         var text = EngineObjectBindings.AddComponentMembers(new LuaClassBuilder(Path))
             .Property(nameof(Graphic.Color), Get<Graphic, Color>(g => g.Color), Set<Graphic, Color>(LuaRead.Color, (g, v) => g.Color = v))
             .Property("text", Get<GText, string>(t => t.Text), Set<GText, string>(LuaRead.String, (t, v) => t.Text = v))
+            .Property(nameof(UIText.FontSize), Get<GText, int>(t => t.FontSize), Set<GText, int>(LuaRead.Int, (t, v) => t.FontSize = v))
             .Property(nameof(GText.defaultEmojiSize), Get<GText, int>(t => t.defaultEmojiSize), Set<GText, int>(LuaRead.Int, (t, v) => t.defaultEmojiSize = v))
             .Property(nameof(GText.hrefClick), Get<GText, HrefClickEvent>(t => t.hrefClick))
             .Property("preferredWidth", Get<GText, float>(t => t.PreferredWidth))

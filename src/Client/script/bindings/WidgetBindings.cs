@@ -33,6 +33,7 @@ internal static class WidgetBindings
         view.BindInstances(lua, typeof(ScrollView));
         BindDropDown(lua);
         GTextBindings.Bind(lua);
+        GraphicWidgetBindings.Bind(lua);
         ListBindings.Bind(lua);
         UIBindings.Component(lua, "Assets.UI.TypewriterEffect")
             .Method(nameof(TypewriterEffect.LuaStart), Do<TypewriterEffect>((t, l) => t.LuaStart(LuaRead.Int(l, 2), l.TypeAt(3) is LuaType.Nil or LuaType.None ? string.Empty : LuaRead.String(l, 3))))
@@ -111,7 +112,7 @@ internal static class WidgetBindings
     }
 
     /// <summary>The numbers of the array table at <paramref name="index"/>.</summary>
-    private static float[] Numbers(LuaState lua, int index)
+    internal static float[] Numbers(LuaState lua, int index)
     {
         if (lua.TypeAt(index) != LuaType.Table)
         {

@@ -129,9 +129,19 @@ public sealed class GText : UIText, IPointerClickHandler
         OnTextClickedHandler?.Invoke(Transform);
     }
 
+    /// <summary>The picture the mesh's coordinates index: the material's, so the emoji atlas under the emoji material.</summary>
+    public override Texture? MainTexture => Material?.MainTexture ?? base.MainTexture;
+
+    /// <summary>The first text made in the running game reads the emoji table; each takes the emoji material unless it has its own.</summary>
     protected override void OnCreated()
     {
         base.OnCreated();
+        if (_emojiData == null && EmojiAssets.TakeTable() is { } table)
+        {
+            LoadEmojiData(table);
+        }
+
+        Material ??= EmojiAssets.Material;
         var scaleX = Transform.LocalScale.X;
         originalScale = scaleX != 0f ? 1f / scaleX : 1f;
         _outputText = Translate(base.Text);

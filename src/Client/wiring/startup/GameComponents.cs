@@ -29,6 +29,12 @@ public static class GameComponents
         ComponentRegistry.Register<UIWrapContent>(nameof(UIWrapContent));
         ComponentRegistry.Register<Assets.UI.CenterOnChild>(nameof(Assets.UI.CenterOnChild));
         ComponentRegistry.Register<Assets.UI.UIPolygon>(nameof(Assets.UI.UIPolygon));
+        ComponentRegistry.Register<GPolygon>(nameof(GPolygon));
+        ComponentRegistry.Register<TextureAtlas>(nameof(TextureAtlas));
+        ComponentRegistry.Register<GFont>(nameof(GFont));
+        ComponentRegistry.Register<UILayout>(nameof(UILayout));
+        ComponentRegistry.Register<ItemMove>(nameof(ItemMove));
+        ComponentRegistry.Register<Assets.UI.GText>(nameof(Assets.UI.GText));
         ComponentRegistry.Register<Gradient>(nameof(Gradient));
         ComponentRegistry.Register<HoleImage>(nameof(HoleImage));
         ComponentRegistry.Register<DynamicFontTextureRebuildTracker>(nameof(DynamicFontTextureRebuildTracker));

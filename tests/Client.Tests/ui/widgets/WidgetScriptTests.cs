@@ -130,4 +130,40 @@ public sealed class WidgetScriptTests : ProcessStateTest
         Assert.Equal("bag@emoji_0|7|true|0", ScriptFixture.Global("result"));
         Assert.Equal(2, chat.Emojis.Count + chat.Hrefs.Count);
     }
+
+    [Fact]
+    public void A_script_lays_out_a_grid_sets_a_polygons_corners_and_a_bitmap_fonts_text()
+    {
+        var grid = _stage.Stage.Image("Grid", Vector2.Zero, new Vector2(400f, 400f));
+        for (var i = 0; i < 5; i++)
+        {
+            _stage.Stage.Image("Cell" + i, Vector2.Zero, new Vector2(10f, 10f), grid.Transform);
+        }
+
+        var layout = grid.Owner.AddComponent<UILayout>();
+        var polygon = _stage.Stage.Image("Radar", Vector2.Zero, new Vector2(100f, 100f)).Owner.AddComponent<GPolygon>();
+        var font = _stage.Stage.Image("Score", Vector2.Zero, new Vector2(100f, 30f)).Owner.AddComponent<GFont>();
+        var lua = LuaEngine.Instance.LuaState!;
+        foreach (var (name, value) in new (string, object)[] { ("grid", layout), ("radar", polygon), ("score", font) })
+        {
+            lua.PushObject(value);
+            lua.SetGlobal(name);
+        }
+
+        lua.DoString("""
+            grid.cellSize = { x = 50, y = 40 }
+            grid.fixedCount = 2
+            grid:SetPadding(1, 2, 3, 4)
+            grid:SetStartCorner(UILayout.StartCorner.BottomRight)
+            radar.distance = { 1, 0.5, 0.25 }
+            radar.offset = 90
+            radar:Refresh()
+            score.text = "123"
+            score.charSpacing = 2
+            result = grid.wrapSize.x .. "," .. grid.wrapSize.y .. "|" .. grid.padding.top .. "|" .. grid.startCorner .. "|" .. #radar.distance .. radar.distance[2] .. "|" .. score.text .. score.charSpacing .. tostring(score.mainTexture)
+            """);
+
+        Assert.Equal("103,127|3|3|30.5|1232nil", ScriptFixture.Global("result"));
+        Assert.Equal([1f, 0.5f, 0.25f], polygon.distance!);
+    }
 }
