@@ -1,4 +1,6 @@
 using System.Numerics;
+using Assets.Scripts.Map;
+using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill;
 using Client.Tests.Roles;
@@ -21,7 +23,7 @@ internal sealed class FightWorld : IDisposable
     {
         Rig.SetMap(9, clientOnly: false);
         Roles = new RoleMediator([null, null]);
-        _components = new Script.FacadeComponents().Add(Skills).Add(Roles);
+        _components = new Script.FacadeComponents().Add(Skills).Add(Roles).Add(new MapMediator([]));
         Skills.Start();
         Rig.ReceiveAndSettle(CsMsgType.MSG_ROLE_LOGIN_RES, new CsRoleLoginRes { result = 0, svr_time = new CsTime { bench_time_sec = 40 } });
         var own = Rig.AddOwnRole(OwnId);
@@ -46,6 +48,17 @@ internal sealed class FightWorld : IDisposable
         var role = Show(record, at);
         role.Width = width;
         return role;
+    }
+
+    /// <summary>Runs frames of the given length on the host clock, the frame scheduler and the motion scheduler.</summary>
+    public void Step(int frames, float seconds = 1f / 60)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Rig.Host.Step(seconds);
+            Scheduler.Instance.Update(seconds);
+            MotionScheduler.Instance.Update(seconds);
+        }
     }
 
     /// <summary>The next request the client sent, as its message type and body.</summary>

@@ -1,0 +1,1202 @@
+using System.Numerics;
+using Assets.PathFinding;
+using Assets.Scripts.Effect;
+using Assets.Scripts.Lua;
+using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill;
+using Assets.Scripts.Skill.Data;
+using Engine;
+using MVC.Patterns;
+using Protocol;
+using static Assets.Scripts.Skill.Data.ChildSkillData;
+
+namespace Assets.Scripts.Fight;
+
+#pragma warning disable IDE1006, CA1051 // The fight code's own field names.
+
+/// <summary>
+/// The normal fight unit: it plays the stages of a skill one after the other (attack clip, moves,
+/// effects, sounds, camera, preparation), produces the hits of each stage (timed hit frames with the
+/// client hit test for my uses, the server's result shown slice by slice for the others, projectiles)
+/// and ends, stops or blends out. A stage ends by the event its finish type names; the use is busy
+/// while any of the stage's end flags is clear.
+/// </summary>
+public sealed class FightUnit : FightUnitBase
+{
+    private const float NearZeroSquared = 1e-10f;
+    private const int MonsterContactFrames = 1000000;
+
+    private readonly FightCalculator? _fightCalculator;
+    private readonly Callback_1<FightUnitBase>? _fightEndCallback;
+    private readonly HitResultHandler _hitResultHandler;
+    private readonly MotionScheduler.MotionParams _motionParams = new();
+    private readonly List<uint> _hitRoleList = [];
+    private readonly List<MonsterData.SkillSpeechData> _speechDataList = [];
+    private readonly List<int> _targetIdArray = [];
+    private readonly FightUnitShots _shots;
+
+    private int _skillSequence;
+    private Role? _attacker;
+    private Role? _owner;
+    private CsSkillHitRes? _hitResultData;
+    private SkillData? _skillData;
+    private ChildSkillData? _childData;
+    private int _skillIndex;
+    private bool _isActionEnd = true;
+    private bool _isMoveEnd = true;
+    private bool _isDelayMove;
+    private bool _isPrepareEnd = true;
+    private bool _isGuideEnd = true;
+    private bool _isTimesUp = true;
+    private bool _animationEnterTriggered = true;
+    private bool _isBlended;
+    private Vector2 _positionBeforeMove;
+    private int _guideTimes;
+    private int _moveTimes;
+    private float _elapse;
+    private Vector2 _directionBeforeFollow;
+    private PlayerData.LockRotationEnum _rotationLockCopy;
+    private uint _effectIndex;
+    private bool _isAddLoopEffect;
+    private bool _isDelayAddLoopEffect;
+
+    public FightUnit(FightCalculator? fightCalculator, Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
+    {
+        ArgumentNullException.ThrowIfNull(hitResultHandler);
+        _fightCalculator = fightCalculator;
+        _fightEndCallback = fightEndCallback;
+        _hitResultHandler = hitResultHandler;
+        _shots = new FightUnitShots(this);
+    }
+
+    public override Role? Attacker => _attacker;
+
+    public override Role? Owner => _owner;
+
+    public override SkillData? Skill => _skillData;
+
+    public override int SkillSequence => _skillSequence;
+
+    public override bool IsBlended => _isBlended;
+
+    /// <summary>The target; it may change while the use runs.</summary>
+    public Role? Target { get; set; }
+
+    /// <summary>Hit frames still to come in this stage.</summary>
+    public int HitTimes { get; private set; }
+
+    /// <summary>The current stage.</summary>
+    public ChildSkillData? ChildData => _childData;
+
+    /// <summary>The server result being played; for my uses null until it arrives.</summary>
+    public CsSkillHitRes? HitResultData => _hitResultData;
+
+    /// <summary>The point the use aims at.</summary>
+    public Vector2 AttackPosition { get; private set; }
+
+    /// <summary>Where the attacker ends its move; (0, 0) for none.</summary>
+    public Vector2 PositionAfterSkill { get; private set; }
+
+    public override bool IsBusying =>
+        !_isActionEnd || !_isMoveEnd || !_shots.IsEffectEnd || !_isPrepareEnd || !_shots.IsShootEnd || !_animationEnterTriggered || !_isGuideEnd
+        || HitTimes != 0 || !_isTimesUp;
+
+    /// <summary>True when the attacker is my role, pet or puppet, or the owner is my role.</summary>
+    public bool IsMyAttack =>
+        (_attacker?.roleData is { } record && (record.IsMyRole || record.IsMyPet || record.IsMyPuppet)) || _owner?.roleData.IsMyRole == true;
+
+    internal EffectMediator? Effects => Facade.Global.RetrieveMediator<EffectMediator>();
+
+    internal FightCalculator? Calculator => _fightCalculator;
+
+    private ChildSkillData[]? Stages => _attacker != null && _skillData != null ? FightScheduler.StagesOf(_attacker, _skillData) : null;
+
+    private int StageHitCount => _childData?.hitTime?.Length ?? 0;
+
+    public override void StartFight(FightScheduler.Params fightParams)
+    {
+        ArgumentNullException.ThrowIfNull(fightParams);
+        Reset();
+        (_skillSequence, _attacker, _owner, _hitResultData, _skillData) =
+            (fightParams.skillSequence, fightParams.attacker, fightParams.owner, fightParams.hitResultData, fightParams.skillData);
+        (PositionAfterSkill, AttackPosition, Target) = (fightParams.positionAfterSkill, fightParams.attackPosition, fightParams.target);
+        SetTargetIdArray(fightParams.targetIdArray);
+        FightHandler();
+    }
+
+    /// <summary>The target ids of the use: the given ones, else those of the result's hits.</summary>
+    public List<int> TargetIdArray => _targetIdArray;
+
+    public override void HitResult(Role? target, CsSkillHitRes hitResult)
+    {
+        ArgumentNullException.ThrowIfNull(hitResult);
+        (Target, _hitResultData) = (target, hitResult);
+        if (!_isGuideEnd)
+        {
+            GuideHit();
+            return;
+        }
+
+        if (_skillData is { hasHitTime: false } && _owner == null)
+        {
+            if (StageHitCount > 0 && _animationEnterTriggered && HitTimes != StageHitCount)
+            {
+                // A result that arrives late catches up the hit frames already passed.
+                var passed = StageHitCount - HitTimes;
+                HitTimes = StageHitCount;
+                for (var i = 0; i < passed; i++)
+                {
+                    HitFrame();
+                }
+
+                return;
+            }
+
+            if (!_shots.IsDelayRemoteSkillEnd)
+            {
+                return;
+            }
+        }
+
+        HitRoleHandler(0);
+    }
+
+    public override void PrepareEnd(int collectNum, Vector2 attackPosition, Vector2 positionAfterSkill)
+    {
+        if (_isPrepareEnd)
+        {
+            return;
+        }
+
+        (_isPrepareEnd, AttackPosition, PositionAfterSkill) = (true, attackPosition, positionAfterSkill);
+        if (IsMyAttack && _attacker != null && _skillData != null)
+        {
+            AttackPosition = _fightCalculator?.PrepareEnd(_attacker, Target, _skillData, positionAfterSkill, attackPosition, collectNum) ?? attackPosition;
+        }
+
+        if (_childData?.finishType is FinishTypeEnum.ChantEnd or FinishTypeEnum.CollectEnd)
+        {
+            EndAction();
+            NextSkill();
+        }
+    }
+
+    public override void OtherPrepareEnd(Vector2 attackPosition, Vector2 positionAfterSkill, Role? target, CsSkillHitRes? hitResult)
+    {
+        (AttackPosition, PositionAfterSkill) = (attackPosition, positionAfterSkill);
+        if (_skillData is { hasHitTime: false })
+        {
+            (Target, _hitResultData) = (target, hitResult);
+        }
+
+        PrepareEnd(0, attackPosition, positionAfterSkill);
+        if (!_isGuideEnd)
+        {
+            GuideHit();
+        }
+    }
+
+    public override void ClearMonsterSkillTarget() => _hitRoleList.Clear();
+
+    /// <summary>The stage's attack clip was entered (or, for a stage without one, the stage began): effects, sound, camera, hits and move start.</summary>
+    public void AnimationEnter(string name)
+    {
+        _ = name;
+        if (_animationEnterTriggered)
+        {
+            Log.Warning("Animation repeat enter");
+            return;
+        }
+
+        _animationEnterTriggered = true;
+        if (_childData is not { } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        var effects = Effects;
+        if (stage.connectionType == ConnectionEnum.None && stage.attackerEffect is { Length: > 0 })
+        {
+            effects?.AddEffect(attacker, stage.attackerEffect, AttackPosition, PositionAfterSkill, _skillData!.skillRange);
+        }
+
+        if (stage.connectionType == ConnectionEnum.None && stage.loopTriggeEffect is { Length: > 0 } && stage.effectTrigger is { } trigger)
+        {
+            if (trigger.delay == 0)
+            {
+                DelayAddLoopEffect(0f);
+            }
+            else
+            {
+                _isDelayAddLoopEffect = true;
+                DelayCall(trigger.delay, DelayAddLoopEffect);
+            }
+        }
+
+        if (stage.remoteData is { Length: > 0 } remotes)
+        {
+            _shots.AddRemoteEffect(stage, remotes[0], attacker.Transform, AttackPosition);
+        }
+
+        if (Target is { } target)
+        {
+            AddOn(target, stage.aimEffect);
+            AddOn(target, stage.targetEffect);
+        }
+
+        AddOn(attacker, stage.returnEffect);
+        if (stage.isFollowTarget && Target is { } followed && attacker.roleData.IsMyRole)
+        {
+            _directionBeforeFollow = UnitOrZero(followed.Position - attacker.Position);
+            RepeatCall(0f, FollowTarget);
+        }
+
+        PlaySound(stage);
+        TriggerCameraAnimation(stage, CameraData.Trigger.Beginning);
+        EnableHitFrame(stage);
+        EnableMove(stage);
+    }
+
+    /// <summary>The stage's attack clip ended; an empty name means a newer attack replaced it.</summary>
+    public void AnimationEnd(string name)
+    {
+        if (_isActionEnd)
+        {
+            return;
+        }
+
+        _isActionEnd = true;
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Info("=========AnimationEnd=========");
+            _animationEnterTriggered = true;
+            return;
+        }
+
+        switch (_childData?.finishType)
+        {
+            case FinishTypeEnum.AnimationEnd:
+                if (_isMoveEnd && HitTimes == 0)
+                {
+                    NextSkill();
+                }
+
+                break;
+            case FinishTypeEnum.HitTimesEnd or FinishTypeEnum.ChantEnd or FinishTypeEnum.ShootEnd or FinishTypeEnum.CollectEnd or FinishTypeEnum.GuideEnd:
+                EnterAttackState(false);
+                break;
+        }
+    }
+
+    /// <summary>The use ends normally: end pose, finish effects, flags of the record, and the scheduler's end callback.</summary>
+    public override void FightEnd()
+    {
+        if (_isBlended || _attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        if (attacker.IsFighting)
+        {
+            attacker.Any(false);
+            if (!attacker.IsStatic && attacker.roleData.EnableAttackMove)
+            {
+                attacker.Walk();
+            }
+            else if (_childData is { endingPose.Length: > 0 } stage)
+            {
+                attacker.PlayAnimation(stage.endingPose, true, true, null);
+            }
+        }
+
+        AddFinishEffect();
+        ClearRecordFlags();
+        _hitResultHandler.FightEnd(attacker, skill);
+        _fightEndCallback?.Invoke(this);
+    }
+
+    /// <summary>Interrupts the use at once: the unshown rest of another role's result is shown, moves, effects and timers stop; no end callback.</summary>
+    public override void StopFight()
+    {
+        if (_attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
+        {
+            CSharpLuaBridge.StopGuide();
+        }
+
+        if (_skillIndex == 0 && skill.prepare != null && !attacker.roleData.IsPlayer)
+        {
+            CSharpLuaBridge.BreakSkillNotify(attacker.roleData.Id, skill.prepare.uiStyle, (skill.misc & SkillData.MiscEnum.ShowBreakEffect) != 0);
+        }
+
+        CancelCallback(OnTimesUp);
+        if (_owner?.roleData.IsMyRole != true)
+        {
+            ShowUnshownRest(skill);
+        }
+
+        HitTimes = 0;
+        attacker.CancelAnimationEnterCallback();
+        attacker.CancelAnimationEndCallback();
+        ClearRecordFlags();
+        if (attacker.PeekAttackState())
+        {
+            attacker.Any(false);
+            if (!attacker.IsStatic)
+            {
+                attacker.Walk();
+            }
+        }
+
+        if (!_isMoveEnd)
+        {
+            StopRunningMove(attacker, syncPosition: true);
+        }
+
+        RemoveStageEffects(attacker, skill);
+        AddFinishEffect();
+        RemoveEffect();
+        if (_childData?.isHideWeapon == true)
+        {
+            attacker.ShowWeapon();
+        }
+
+        CancelTimers(attacker);
+        _hitResultData = null;
+        SetEndFlags();
+        _hitResultHandler.FightEnd(attacker, skill);
+    }
+
+    /// <summary>The role does something else: the use stops showing but its hits, projectiles and results still run out.</summary>
+    public override void Blend()
+    {
+        if (_attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        _isBlended = true;
+        if (!_animationEnterTriggered)
+        {
+            AnimationEnter(string.Empty);
+        }
+
+        EndAction();
+        attacker.CancelAnimationEnterCallback();
+        ClearRecordFlags();
+        if (attacker.roleData.IsMyRole && skill.hasHitTime && StageHitCount > 0)
+        {
+            while (HitTimes > 0)
+            {
+                HitFrame();
+            }
+        }
+
+        if (!_isMoveEnd && !_isDelayMove)
+        {
+            attacker.Position = PositionAfterSkill;
+            CancelCallback(DelayMove);
+            StopRunningMove(attacker, syncPosition: false);
+        }
+
+        if (!attacker.IsDead)
+        {
+            attacker.Any(true);
+            if (!attacker.IsStatic && !attacker.IsHitBack)
+            {
+                attacker.Walk();
+            }
+        }
+
+        if (_childData?.isHideWeapon == true)
+        {
+            attacker.ShowWeapon();
+        }
+
+        if (_childData?.finishType == FinishTypeEnum.TimesUp)
+        {
+            _isTimesUp = true;
+            CancelCallback(OnTimesUp);
+        }
+
+        RemoveEffect();
+        CancelCallback(LookAtTarget);
+        attacker.IsLookAtTarget = false;
+        CancelLoopEffects();
+    }
+
+    /// <summary>One hit frame: a slice of the server result, or for my hit-frame skills the client hit test.</summary>
+    public void HitFrame()
+    {
+        if (_childData is not { } stage || _skillData is not { } skill || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        HitTimes--;
+        var hurtIndex = StageHitCount - HitTimes - 1;
+        if (!IsMyAttack)
+        {
+            if (_owner == null)
+            {
+                TriggerCameraAnimation(stage, CameraData.Trigger.HitFrame);
+                if (!skill.hasHitTime)
+                {
+                    HitRoleHandler(hurtIndex);
+                }
+            }
+        }
+        else if (_owner != null)
+        {
+            if (MonsterContact(stage, skill, attacker, _owner))
+            {
+                return;
+            }
+        }
+        else
+        {
+            TriggerCameraAnimation(stage, CameraData.Trigger.HitFrame);
+            if (!skill.hasHitTime)
+            {
+                HitRoleHandler(hurtIndex);
+                if (_hitResultData is { hits.Count: > 0 })
+                {
+                    TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+                }
+            }
+            else if (!ClientHitTest(stage, skill, attacker))
+            {
+                HitTimes = 0;
+            }
+        }
+
+        if (HitTimes <= 0)
+        {
+            HitTimes = 0;
+            CancelCallback(OnTick);
+            StageEndCheck();
+        }
+    }
+
+    /// <summary>Shows one slice of the result through the hit-result handler; the attacker's clip slows for the hit.</summary>
+    internal void HitRoleHandler(int hurtIndex)
+    {
+        if (_hitResultData is not { } result || _attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        if (result.hits.Count > 0 && _childData?.actionSpeed is { } speed)
+        {
+            attacker.ChangeActionSpeed(speed.interval, speed.rate);
+        }
+
+        _hitResultHandler.HandleResult(attacker, skill, _childData, result, hurtIndex, 0);
+    }
+
+    /// <summary>The camera moves of a counted hit.</summary>
+    internal void CameraHit(ChildSkillData stage) => TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+
+    /// <summary>The projectiles of the stage were all fired: a shoot stage ends.</summary>
+    internal void ShootEnded()
+    {
+        if (_childData?.finishType == FinishTypeEnum.ShootEnd)
+        {
+            EndAction();
+            NextSkill();
+        }
+    }
+
+    /// <summary>The per-frame hit clock of the stage.</summary>
+    private void OnTick(float dt)
+    {
+        if (_owner?.roleData.IsMyRole == true)
+        {
+            HitFrame();
+            return;
+        }
+
+        if (HitTimes == 0)
+        {
+            CancelCallback(OnTick);
+            StageEndCheck();
+            return;
+        }
+
+        _elapse += dt;
+        if (_childData?.hitTime is not { } times || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        var hitTime = times[times.Length - HitTimes];
+        if (HitTimes == times.Length && ((skill.prepare?.time ?? 0) > 0 || skill.monBallisticTime > 0))
+        {
+            hitTime = skill.monBallisticTime > 0 ? skill.monBallisticTime + 0.1f : 0.6f;
+        }
+
+        if (_elapse >= hitTime)
+        {
+            HitFrame();
+        }
+    }
+
+    private void Reset()
+    {
+        SetEndFlags();
+        _shots.Reset();
+        _skillIndex = 0;
+        (_isBlended, _isDelayAddLoopEffect, _isAddLoopEffect) = (false, false, false);
+        (_owner, _attacker, Target, _hitResultData, _skillData) = (null, null, null, null, null);
+        (PositionAfterSkill, AttackPosition) = (Vector2.Zero, Vector2.Zero);
+        _hitRoleList.Clear();
+    }
+
+    private void SetEndFlags()
+    {
+        (_isActionEnd, _isMoveEnd, _animationEnterTriggered, _isPrepareEnd, _isGuideEnd, _isTimesUp) = (true, true, true, true, true, true);
+        _shots.SetEnded();
+        (HitTimes, _guideTimes) = (0, 0);
+    }
+
+    private void SetTargetIdArray(List<int>? ids)
+    {
+        _targetIdArray.Clear();
+        if (ids != null)
+        {
+            _targetIdArray.AddRange(ids);
+        }
+        else if (_hitResultData != null)
+        {
+            foreach (var hit in _hitResultData.hits)
+            {
+                _targetIdArray.Add(hit.id);
+            }
+        }
+    }
+
+    /// <summary>The start of a stage.</summary>
+    private void FightHandler()
+    {
+        if (Stages is not { } stages || _skillIndex >= stages.Length || _attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        var stage = _childData = stages[_skillIndex];
+        if (stage.ActName == 0 && stage.attackerMove == null && _owner == null && stage.hitTime is not { Length: > 0 }
+            && stage.remoteData is not { Length: > 0 } && stage.finishType is not (FinishTypeEnum.ChantEnd or FinishTypeEnum.CollectEnd))
+        {
+            FightEnd();
+            return;
+        }
+
+        if (stage.finishType == FinishTypeEnum.GuideEnd)
+        {
+            (_guideTimes, _isGuideEnd) = (0, false);
+        }
+        else if (stage.finishType == FinishTypeEnum.TimesUp)
+        {
+            _isTimesUp = false;
+            DelayCall(stage.duration, OnTimesUp);
+        }
+
+        Effects?.SetEffectVisible(attacker, stage.mutexEffect, false);
+        if (stage.isHideWeapon)
+        {
+            attacker.HideWeapon(-1f);
+        }
+
+        var record = attacker.roleData;
+        var transformed = record is PlayerData { IsSecondaryType: true };
+        record.EnableAttackMove = skill.EnableMove(_skillIndex, transformed) || (_skillIndex == 0 && skill.enablePrepareMove);
+        (record.EnableAttackTurn, record.AngularSpeed) = (stage.enableTurn, stage.AngularSpeed);
+        if (stage.isLookAtTarget && Target != null)
+        {
+            attacker.IsLookAtTarget = true;
+            RepeatCall(0f, LookAtTarget);
+        }
+
+        if (_skillIndex == 0)
+        {
+            EnablePrepare(stage, skill, attacker);
+            if (record is PlayerData player && (skill.misc & SkillData.MiscEnum.LockRotation) != 0)
+            {
+                (_rotationLockCopy, player.LockRotation) = (player.LockRotation, PlayerData.LockRotationEnum.Current);
+            }
+        }
+
+        Speak(attacker, skill, MonsterData.SkillSpeechCondition.Attack, 3f);
+        EnterAttackState(true);
+    }
+
+    private void EnterAttackState(bool isFirst)
+    {
+        if (_childData is not { } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        var action = stage.ActName;
+        if (action == 0)
+        {
+            if (isFirst)
+            {
+                _animationEnterTriggered = false;
+                AnimationEnter(string.Empty);
+            }
+
+            return;
+        }
+
+        _isActionEnd = false;
+        var pose = (int)attacker.pose * 1000;
+        var actionId = action >= 10000 ? action : action + pose;
+        var moves = stage.moveActName is { } moveActs && action < 10000 ? Array.ConvertAll(moveActs, a => a + pose) : stage.moveActName;
+        if (isFirst)
+        {
+            _animationEnterTriggered = false;
+        }
+
+        if (!attacker.Attack(actionId, moves, stage.useTransition, isFirst ? AnimationEnter : null, AnimationEnd))
+        {
+            // A role that may not attack now shows no clip: the stage goes on without it.
+            _isActionEnd = true;
+            if (isFirst && !_animationEnterTriggered)
+            {
+                AnimationEnter(string.Empty);
+            }
+        }
+    }
+
+    /// <summary>Stage 0 of a skill with a preparation waits for its end; a chant of mine ends after the preparation time.</summary>
+    private void EnablePrepare(ChildSkillData stage, SkillData skill, Role attacker)
+    {
+        if (skill.prepare is not { } prepare)
+        {
+            return;
+        }
+
+        _isPrepareEnd = false;
+        if (stage.finishType != FinishTypeEnum.ChantEnd)
+        {
+            return;
+        }
+
+        if (!attacker.roleData.IsPlayer)
+        {
+            CSharpLuaBridge.ReadySkillNotify(attacker.roleData.Id, prepare.time, skill.name, prepare.uiStyle);
+            Speak(attacker, skill, MonsterData.SkillSpeechCondition.Chant, prepare.time);
+        }
+
+        if (IsMyAttack)
+        {
+            DelayCall(prepare.time, ChantEnd);
+        }
+    }
+
+    private void ChantEnd(float dt) => PrepareEnd(0, AttackPosition, PositionAfterSkill);
+
+    private void OnTimesUp(float dt)
+    {
+        _isTimesUp = true;
+        EndAction();
+        FightEnd();
+    }
+
+    private void GuideHit()
+    {
+        _guideTimes++;
+        HitRoleHandler(0);
+        if (_skillData != null && _guideTimes >= _skillData.monsterGuideTimes)
+        {
+            _isGuideEnd = true;
+            if (_childData?.finishType == FinishTypeEnum.GuideEnd)
+            {
+                EndAction();
+                NextSkill();
+            }
+        }
+    }
+
+    private void EnableHitFrame(ChildSkillData stage)
+    {
+        _elapse = 0;
+        if (_owner != null)
+        {
+            if (_owner.roleData.IsMyRole)
+            {
+                _attacker?.CancelAnimationEndCallback();
+                (HitTimes, _isActionEnd) = (MonsterContactFrames, true);
+                RepeatCall(0f, OnTick);
+            }
+
+            return;
+        }
+
+        if (stage.hitTime is not { Length: > 0 } times)
+        {
+            return;
+        }
+
+        HitTimes = _hitResultData != null ? Math.Max(1, times.Length - _hitResultData.hit_seq) : times.Length;
+        if (HitTimes == 1 && times[0] < Config.timePerFrame)
+        {
+            HitFrame();
+        }
+        else
+        {
+            RepeatCall(0f, OnTick);
+        }
+    }
+
+    /// <summary>My hit-frame skill tests its range; false when nothing was hit and the skill ends its hits then.</summary>
+    private bool ClientHitTest(ChildSkillData stage, SkillData skill, Role attacker)
+    {
+        if (_fightCalculator is not { } calculator)
+        {
+            return true;
+        }
+
+        if (stage.attackRangeIndex != 0)
+        {
+            Target = null;
+            _targetIdArray.Clear();
+            AttackPosition = AttackRangeChecker.GetAttackPosition(attacker, null, skill, stage, 0.1f);
+        }
+        else if (!stage.noMoveHit && MovesOrTurns(stage, skill))
+        {
+            AttackPosition = AttackRangeChecker.GetAttackPosition(attacker, Target, skill, stage, 0);
+        }
+
+        var range = skill.skillRange;
+        var chosen = range.GetType(stage.attackRangeIndex) == SkillData.SkillRangeEnum.Circle && range.GetValue(stage.attackRangeIndex).Y != 0;
+        var hit = chosen
+            ? calculator.Calculate(attacker, _targetIdArray, skill, stage, AttackPosition)
+            : calculator.Calculate(skill, stage, attacker, Target, AttackPosition, false);
+        if (hit)
+        {
+            TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+            return true;
+        }
+
+        if ((skill.misc & SkillData.MiscEnum.FinishHitIfNoTarget) == 0)
+        {
+            return true;
+        }
+
+        if (!chosen)
+        {
+            CSharpLuaBridge.SkillBreak(skill.id);
+        }
+
+        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
+        {
+            CSharpLuaBridge.SkillBreak(skill.id);
+            CSharpLuaBridge.StopGuide();
+        }
+
+        return false;
+    }
+
+    /// <summary>My summoned monster touched someone; a first-kind summon disappears at its first contact. True when the use ended.</summary>
+    private bool MonsterContact(ChildSkillData stage, SkillData skill, Role monster, Role owner)
+    {
+        if (_fightCalculator?.Calculate(monster, owner, skill, stage, _hitRoleList) != true
+            || monster.roleData is not MonsterData { subType: MonsterData.SubTypeEnum.Skill1 } record)
+        {
+            return false;
+        }
+
+        if (record.deadEffect is { Length: > 0 })
+        {
+            Effects?.AddEffect(monster, record.deadEffect, Vector2.Zero, Vector2.Zero, null);
+        }
+
+        monster.HideModel(true);
+        HitTimes = 0;
+        CancelCallback(OnTick);
+        FightEnd();
+        return true;
+    }
+
+    private void StageEndCheck()
+    {
+        switch (_childData?.finishType)
+        {
+            case FinishTypeEnum.HitTimesEnd:
+            case FinishTypeEnum.ShootEnd when _shots.IsShootEnd:
+                EndAction();
+                NextSkill();
+                break;
+            case FinishTypeEnum.AnimationEnd when _isActionEnd:
+                NextSkill();
+                break;
+        }
+    }
+
+    private void EnableMove(ChildSkillData stage)
+    {
+        if (stage.attackerMove is not { } move || PositionAfterSkill.LengthSquared() < NearZeroSquared || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        _isMoveEnd = false;
+        var transformed = attacker.roleData is PlayerData { IsSecondaryType: true };
+        if (!_skillData!.EnableMove(_skillIndex, transformed) && !_skillData.enablePrepareMove && !attacker.IsStatic)
+        {
+            attacker.StopMove(true);
+        }
+
+        (_positionBeforeMove, _moveTimes) = (attacker.Position, move.times);
+        if (move.delay == 0)
+        {
+            FightMove();
+        }
+        else
+        {
+            _isDelayMove = true;
+            DelayCall(move.delay, DelayMove);
+        }
+    }
+
+    private void DelayMove(float dt) => FightMove();
+
+    /// <summary>One segment of the attacker's move: an equal share of the way to the position after the skill.</summary>
+    private void FightMove()
+    {
+        _isDelayMove = false;
+        if (_attacker is not { } attacker || _skillData is not { } skill || _childData is not { } stage || stage.attackerMove is not { } move)
+        {
+            Log.Error(_attacker == null ? "attacker == null" : _skillData == null ? "skillData == null"
+                : _childData == null ? "childData == null skillId" + _skillData.id : "childData.AttackerMove == null skillId" + _childData.id);
+            return;
+        }
+
+        _ = skill;
+        _motionParams.Clear();
+        (_motionParams.ease, _motionParams.delay, _motionParams.duration, _motionParams.endCallback) =
+            (HitReactions.MotionEase(move.ease), 0f, move.duration, MoveEnd);
+        var way = PositionAfterSkill - _positionBeforeMove;
+        _motionParams.distance = way.Length() / Math.Max(1, move.times);
+        _motionParams.offset = new Vector3(UnitOrZero(way), 0);
+        _motionParams.source = attacker;
+        attacker.Move(_motionParams);
+        if (move.jumpHeight != 0)
+        {
+            attacker.Jump(_motionParams.delay, _motionParams.duration, move.jumpHeight);
+        }
+    }
+
+    private void MoveEnd(IMovable moved)
+    {
+        _moveTimes--;
+        _isMoveEnd = true;
+        if (_moveTimes > 0)
+        {
+            _isMoveEnd = false;
+            FightMove();
+            return;
+        }
+
+        switch (_childData?.finishType)
+        {
+            case FinishTypeEnum.AnimationEnd when _isActionEnd:
+                NextSkill();
+                break;
+            case FinishTypeEnum.MoveEnd:
+                EndAction();
+                NextSkill();
+                break;
+        }
+    }
+
+    private void LookAtTarget(float dt)
+    {
+        if (_attacker is not { } attacker)
+        {
+            return;
+        }
+
+        if (Target is not { } target)
+        {
+            attacker.IsLookAtTarget = false;
+            CancelCallback(LookAtTarget);
+            return;
+        }
+
+        var toward = target.Position - attacker.Position;
+        attacker.Rotation = new Vector3(0, Utils.Atan2(toward.Y, toward.X), 0);
+    }
+
+    private void FollowTarget(float dt)
+    {
+        if (Target is not { } target || target.IsDead || _attacker is not { } attacker)
+        {
+            CancelCallback(FollowTarget);
+            return;
+        }
+
+        if (attacker.roleData.IsMyRole && Vector2.DistanceSquared(attacker.Position, target.Position) >= NearZeroSquared)
+        {
+            attacker.Position = target.Position;
+            RoleProxy?.PositionChangeRequest(attacker.roleData);
+        }
+    }
+
+    /// <summary>The end of a stage: when every end flag is set, its effects are cleaned up and the next stage (or the end) follows.</summary>
+    private void NextSkill()
+    {
+        if (_isBlended || !_isActionEnd || !_isMoveEnd || !_isPrepareEnd || HitTimes != 0 || !_isGuideEnd
+            || (_childData?.finishType == FinishTypeEnum.ShootEnd && !_shots.IsShootEnd) || _childData is not { } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        var effects = Effects;
+        effects?.SetEffectVisible(attacker, stage.mutexEffect, true);
+        effects?.RemoveEffect(attacker, stage.removeEffect, false);
+        effects?.RemoveEffect(Target, stage.targetEffect, true);
+        if (stage.isHideWeapon)
+        {
+            attacker.ShowWeapon();
+        }
+
+        if (stage.isLookAtTarget)
+        {
+            attacker.IsLookAtTarget = false;
+            CancelCallback(LookAtTarget);
+        }
+
+        CancelLoopEffects();
+        if (stage.isFollowTarget && attacker.roleData.IsMyRole)
+        {
+            EndFollow(attacker);
+        }
+
+        _skillIndex++;
+        if (Stages is { } stages && _skillIndex < stages.Length)
+        {
+            FightHandler();
+        }
+        else
+        {
+            FightEnd();
+        }
+    }
+
+    /// <summary>The follower lands on the far side of its target, facing it.</summary>
+    private void EndFollow(Role attacker)
+    {
+        CancelCallback(FollowTarget);
+        if (Target is not { } target)
+        {
+            return;
+        }
+
+        attacker.Position = AStar.Instance.Raycast(target.Position, _directionBeforeFollow, (target.Width / 2) + (attacker.Width / 2), false);
+        var toward = target.Position - attacker.Position;
+        attacker.Rotation = new Vector3(0, Utils.Atan2(toward.Y, toward.X), 0);
+        RoleProxy?.PositionChangeRequest(attacker.roleData);
+    }
+
+    private void DelayAddLoopEffect(float dt)
+    {
+        _isDelayAddLoopEffect = false;
+        if (_childData is not { effectTrigger: { } trigger } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        Effects?.AddEffect(attacker, stage.loopTriggeEffect, AttackPosition, PositionAfterSkill, null);
+        if (trigger.times >= 2)
+        {
+            (_effectIndex, _isAddLoopEffect) = (0, true);
+            RepeatCall(trigger.interval, trigger.times - 1, AddLoopEffect);
+        }
+    }
+
+    private void AddLoopEffect(float dt)
+    {
+        if (_childData is not { effectTrigger: { } trigger, loopTriggeEffect: { Length: > 0 } ids } || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        _effectIndex++;
+        if (_effectIndex >= trigger.times - 1)
+        {
+            _isAddLoopEffect = false;
+        }
+
+        if (trigger.isOneByOne)
+        {
+            Effects?.AddEffect(attacker, ids[_effectIndex % ids.Length]);
+        }
+        else
+        {
+            Effects?.AddEffect(attacker, ids, AttackPosition, PositionAfterSkill, null);
+        }
+    }
+
+    private void CancelLoopEffects()
+    {
+        _isAddLoopEffect = false;
+        CancelCallback(AddLoopEffect);
+        if (_isDelayAddLoopEffect)
+        {
+            _isDelayAddLoopEffect = false;
+            CancelCallback(DelayAddLoopEffect);
+        }
+    }
+
+    /// <summary>The unshown rest of another role's result at a stop: every hit frame, or every projectile hit still to come.</summary>
+    private void ShowUnshownRest(SkillData skill)
+    {
+        if (skill.hasHitTime || _hitResultData == null || _childData is not { } stage)
+        {
+            return;
+        }
+
+        if (StageHitCount > 0 && (!_animationEnterTriggered || HitTimes > 0))
+        {
+            for (var i = 0; i < StageHitCount; i++)
+            {
+                TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+                HitRoleHandler(i);
+            }
+        }
+        else if (stage.remoteData is { Length: > 0 })
+        {
+            for (var i = _shots.HitTimes; i < stage.RemoteAttackTimes; i++)
+            {
+                TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+                HitRoleHandler(i);
+            }
+        }
+    }
+
+    private void StopRunningMove(Role attacker, bool syncPosition)
+    {
+        _isMoveEnd = true;
+        attacker.StopMove(true);
+        if (attacker.roleData.IsMyRole && RoleProxy != null)
+        {
+            RoleProxy.MoveSequence += 50;
+        }
+
+        if (syncPosition && (attacker.roleData.IsMyRole || attacker.roleData.IsMyPuppet))
+        {
+            Facade.Global.RetrieveProxy<SkillProxy>()?.SyncPosition(attacker.roleData);
+        }
+    }
+
+    /// <summary>The effects and projectiles of every stage leave the attacker and the target; their sounds stop.</summary>
+    private void RemoveStageEffects(Role attacker, SkillData skill)
+    {
+        var effects = Effects;
+        foreach (var stage in Stages ?? [])
+        {
+            effects?.RemoveEffect(attacker, stage.attackerEffect, false);
+            effects?.RemoveEffect(attacker, stage.loopTriggeEffect, false);
+            effects?.RemoveEffect(Target, stage.aimEffect, false);
+            if (stage.attackSound != 0)
+            {
+                StopSound();
+            }
+        }
+
+        _ = skill;
+    }
+
+    private void CancelTimers(Role attacker)
+    {
+        _shots.Cancel();
+        CancelCallback(OnTick);
+        CancelCallback(LookAtTarget);
+        attacker.IsLookAtTarget = false;
+        CancelCallback(FollowTarget);
+        CancelLoopEffects();
+        CancelCallback(DelayMove);
+    }
+
+    /// <summary>The stage effects a stop or blend takes away.</summary>
+    private void RemoveEffect()
+    {
+        if (_childData is not { } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        var effects = Effects;
+        effects?.SetEffectVisible(attacker, stage.mutexEffect, true);
+        effects?.RemoveEffect(attacker, stage.removeEffect, false);
+        effects?.RemoveEffect(Target, stage.targetEffect, true);
+    }
+
+    /// <summary>The last stage's finish effects, when every stage ran.</summary>
+    private void AddFinishEffect()
+    {
+        if (Stages is { Length: > 0 } stages && _attacker is { } attacker && _skillIndex == stages.Length)
+        {
+            AddOn(attacker, stages[^1].finishEffect);
+        }
+    }
+
+    private void ClearRecordFlags()
+    {
+        if (_attacker?.roleData is not { } record)
+        {
+            return;
+        }
+
+        (record.EnableAttackMove, record.EnableAttackTurn, record.AngularSpeed) = (false, false, 0f);
+        if (record is PlayerData player && _skillData != null && (_skillData.misc & SkillData.MiscEnum.LockRotation) != 0)
+        {
+            player.LockRotation = _rotationLockCopy;
+        }
+    }
+
+    private void EndAction()
+    {
+        if (!_isActionEnd)
+        {
+            _isActionEnd = true;
+            _attacker?.CancelAnimationEndCallback();
+        }
+    }
+
+    private bool MovesOrTurns(ChildSkillData stage, SkillData skill) =>
+        stage.attackerMove != null || skill.EnableMove(_skillIndex, _attacker?.roleData is PlayerData { IsSecondaryType: true })
+        || skill.enablePrepareMove || stage.enableTurn || stage.isLookAtTarget;
+
+    private void Speak(Role attacker, SkillData skill, MonsterData.SkillSpeechCondition condition, float duration)
+    {
+        if (attacker.roleData is not MonsterData monster || monster.IsPlayer)
+        {
+            return;
+        }
+
+        monster.GetSkillSpeech(skill.id, condition, _speechDataList);
+        foreach (var speech in _speechDataList)
+        {
+            CSharpLuaBridge.MonsterSkillSpeech(attacker, speech, duration);
+        }
+    }
+
+    private void AddOn(Role? role, uint[]? effectIds)
+    {
+        if (role != null && effectIds is { Length: > 0 })
+        {
+            Effects?.AddEffect(role, effectIds, Vector2.Zero, Vector2.Zero, null);
+        }
+    }
+
+    private static Vector2 UnitOrZero(Vector2 vector) => vector.LengthSquared() < NearZeroSquared ? Vector2.Zero : Vector2.Normalize(vector);
+}
