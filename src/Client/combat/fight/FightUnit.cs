@@ -1066,7 +1066,8 @@ public sealed class FightUnit : FightUnitBase
 
         if (StageHitCount > 0 && (!_animationEnterTriggered || HitTimes > 0))
         {
-            for (var i = 0; i < StageHitCount; i++)
+            // Only the hurts not shown yet: the frames already passed showed theirs.
+            for (var i = _animationEnterTriggered ? StageHitCount - HitTimes : 0; i < StageHitCount; i++)
             {
                 TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
                 HitRoleHandler(i);

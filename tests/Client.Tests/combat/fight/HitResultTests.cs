@@ -16,14 +16,18 @@ public sealed class HitResultTests : ProcessStateTest
     private const int Miss = (int)CsHurtType.HURT_TYPE_MISS;
     private const uint TimerHp = (uint)CsHitFlag.HIT_FLAG_TIMER_HP;
 
-    private readonly FightWorld _world = new();
+    private readonly FightWorld _world;
     private readonly HitResultHandler _handler;
 
     public HitResultTests()
     {
+        // The scripts start first: starting them closes the connections of an earlier run.
         ScriptFixture.Launch("recording");
+        _world = new FightWorld();
         _handler = new FightScheduler(new FightMediator()).hitResultHandler;
     }
+
+    protected override void Cleanup() => _world.Dispose();
 
     /// <summary>Reason, the record's HP and rate, hurt type and value, the server's HP and rate, hit flag, special loss, expected HP and rate.</summary>
     public static TheoryData<string, (uint Hp, uint Rate), int, int, (uint Hp, uint Rate), uint, bool, (uint Hp, uint Rate)> HpCases => new()

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Assets.Scripts.Fight;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
+using Client.Tests.Script;
+using MVC.Event;
+using Protocol;
+using Qelvar.Kernal;
+
+namespace Client.Tests.Combat.Fight;
+
+/// <summary>Uses played by the fight scheduler's units on real roles, frame by frame on the test clock.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class FightUnitTests : ProcessStateTest
+{
+    private const float Frame = 1f / 60;
+
+    private readonly FightWorld _world;
+    private readonly FightMediator _mediator = new();
+    private readonly Script.FacadeComponents _components;
+    private readonly FightScheduler _scheduler;
+    private readonly List<string> _completed = [];
+    private readonly MVC.Event.EventHandler _onCompleted;
+
+    public FightUnitTests()
+    {
+        // The scripts start first: starting them closes the connections of an earlier run.
+        ScriptFixture.Launch("recording");
+        _world = new FightWorld();
+        _components = new Script.FacadeComponents().Add(_mediator);
+        _mediator.Start();
+        _scheduler = _mediator.fightScheduler!;
+        _onCompleted = _ => _completed.Add("SKILL_COMPLETED");
+        GameFacade.Instance.AddEventListener(MEventType.SKILL_COMPLETED, _onCompleted, 0);
+    }
+
+    protected override void Cleanup()
+    {
+        GameFacade.Instance.RemoveEventListener(MEventType.SKILL_COMPLETED, _onCompleted);
+        _components.Dispose();
+        _world.Dispose();
+    }
+
+    [Fact]
+    public void A_three_stage_melee_plays_its_clips_and_hit_frames_in_order_and_completes()
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        var skill = FightSkills.Melee(7, 3, 0.1f);
+        var timeline = new List<string>();
+        string? lastClip = null;
+        var lastHp = target.roleData.Hp;
+
+        _scheduler.StartFight(1, _world.Own, target, null, skill, Vector2.Zero, target.Position, Result(10, (Damage, 10)));
+        for (var frame = 1; frame <= 90; frame++)
+        {
+            if (_world.Own.AnimationName != lastClip)
+            {
+                lastClip = _world.Own.AnimationName;
+                timeline.Add("clip " + lastClip + " @" + (frame - 1));
+            }
+
+            _world.Step(1, Frame);
+            if (target.roleData.Hp != lastHp)
+            {
+                lastHp = target.roleData.Hp;
+                timeline.Add("hp " + lastHp + " @" + frame);
+            }
+        }
+
+        var pose = (int)_world.Own.pose * 1000;
+        Assert.Equal(
+            [
+                "clip " + (pose + 1) + " @0", "hp 90 @6", "clip " + (pose + 2) + " @18", "hp 80 @24", "clip " + (pose + 3) + " @36", "hp 70 @42",
+            ],
+            timeline);
+        Assert.Equal(["SKILL_COMPLETED"], _completed);
+        Assert.Equal(3, HurtCalls());
+        Assert.False(_scheduler.fightUnitArray[0].IsBusying);
+    }
+
+    [Fact]
+    public void A_stop_shows_the_rest_of_a_partly_shown_result_and_completes_nothing()
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        var monster = _world.Monster(20, new Vector2(5, 4));
+        var skill = FightSkills.Melee(7, 1, 0.1f, 0.2f, 0.3f);
+
+        _scheduler.StartFight(0, monster, target, null, skill, Vector2.Zero, target.Position, Result(20, (Damage, 10), (Damage, 10), (Damage, 10)));
+        _world.Step(8, Frame);
+        var afterFirst = target.roleData.Hp;
+        _scheduler.StopFight(20, 0);
+
+        Assert.Equal(90u, afterFirst);
+        Assert.Equal(70u, target.roleData.Hp);
+        Assert.False(_scheduler.fightUnitArray[0].IsBusying);
+        Assert.Empty(_completed);
+    }
+
+    [Theory]
+    [InlineData("two of five hits done: three frames play", 5, 2, 3)]
+    [InlineData("two of two done: one frame still plays", 2, 2, 1)]
+    [InlineData("none done: every frame plays", 3, 0, 3)]
+    public void A_result_for_a_use_under_way_plays_only_the_remaining_hit_frames(string reason, int hitFrames, int hitSeq, int expectedFrames)
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        var monster = _world.Monster(20, new Vector2(5, 4));
+        var skill = FightSkills.Melee(7, 1, [.. Enumerable.Range(1, hitFrames).Select(i => 0.05f * i)]);
+        var result = Result(20, [.. Enumerable.Repeat((Damage, 1), hitFrames)]);
+        result.hit_seq = hitSeq;
+
+        _scheduler.StartFight(0, monster, target, null, skill, Vector2.Zero, target.Position, result);
+        _world.Step(60, Frame);
+
+        Assert.True(expectedFrames == Hp100Minus(target), reason + ": " + target.roleData.Hp);
+    }
+
+    [Fact]
+    public void A_stage_that_does_nothing_ends_the_use_at_once()
+    {
+        var skill = FightSkills.Melee(7, 1);
+        skill.children![0].actName = null;
+        skill.children[0].finishType = ChildSkillData.FinishTypeEnum.AnimationEnd;
+        var idle = new FightUnit(null, _scheduler.FightEnd, _scheduler.hitResultHandler);
+        var start = new FightScheduler.Params { attacker = _world.Own, skillData = skill };
+
+        idle.StartFight(start);
+
+        Assert.Equal(["SKILL_COMPLETED"], _completed);
+        Assert.False(idle.IsBusying);
+    }
+
+    [Fact]
+    public void A_projectile_the_effect_mediator_does_not_make_ends_at_once_and_the_use_completes()
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        var skill = FightSkills.Melee(7, 1);
+        skill.children![0].remoteData = [new RemoteSkillData { id = 1, effectId = [1], atkMoment = RemoteSkillData.AtkMomentEnum.Collision }];
+
+        _scheduler.StartFight(1, _world.Own, target, null, skill, Vector2.Zero, target.Position, null);
+        var busyAtStart = _scheduler.fightUnitArray[0].IsBusying;
+        _world.Step(30, Frame);
+
+        Assert.True(busyAtStart);
+        Assert.Equal(["SKILL_COMPLETED"], _completed);
+        Assert.False(_scheduler.fightUnitArray[0].IsBusying);
+    }
+
+    [Fact]
+    public void A_blend_of_my_multi_hit_skill_makes_every_remaining_client_hit_test_at_once()
+    {
+        _world.Monster(10, new Vector2(5, 5.5f));
+        var skill = FightSkills.Melee(7, 1, 0.2f, 0.4f, 0.6f);
+        skill.hasHitTime = true;
+        _world.Skills.SkillAttackRequest(_world.Own.roleData, true, 7, Vector2.Zero, Vector2.Zero, 0, null);
+        _world.Sent<CsSkillAtkReq>();
+
+        _scheduler.StartFight(1, _world.Own, null, null, skill, Vector2.Zero, new Vector2(5, 5.5f), null);
+        _world.Step(15, Frame);
+        var first = _world.Sent<CsSkillHitReq>().Body.target_ids.ToList();
+        _scheduler.Blend(FightWorld.OwnId, skill);
+        var rest = new[] { _world.Sent<CsSkillHitReq>(), _world.Sent<CsSkillHitReq>() };
+
+        Assert.Equal([10], first);
+        Assert.All(rest, r => Assert.Equal([10], r.Body.target_ids));
+        Assert.True(_scheduler.fightUnitArray[0].IsBlended);
+        Assert.True(_world.NothingSentSince());
+    }
+
+    private const int Damage = (int)CsHurtType.HURT_TYPE_DMG;
+
+    private static int HurtCalls() => ScriptFixture.Calls().Count(c => c.StartsWith("ShowHurtInfo|", StringComparison.Ordinal));
+
+    private static int Hp100Minus(Role target) => (int)(100 - target.roleData.Hp);
+
+    private static CsSkillHitRes Result(int attackerId, params (int Type, int Value)[] hurts)
+    {
+        var hit = new CsOneHit { id = 10, hp = 1, hpRate = 0 };
+        hit.hurts.AddRange(hurts.Select(h => new CsHurt { hurt_type = h.Type, value = h.Value }));
+        var result = new CsSkillHitRes { id = attackerId, val1 = 7u << 16 | 1 };
+        result.hits.Add(hit);
+        return result;
+    }
+}
