@@ -386,7 +386,10 @@ public sealed class FightScheduler
             return;
         }
 
-        for (var i = 0; i < hitResultData.hits[0].hurts.Count; i++)
+        // The handler's last hit frame of the stage shows every hurt left, so the frames stop there:
+        // each hurt is shown once.
+        var frames = Math.Min(hitResultData.hits[0].hurts.Count, Math.Max(1, stage?.hitTime?.Length ?? 0));
+        for (var i = 0; i < frames; i++)
         {
             hitResultHandler.HandleResult(attacker, skillData, stage, hitResultData, i, 0);
         }

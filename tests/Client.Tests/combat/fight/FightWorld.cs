@@ -61,6 +61,15 @@ internal sealed class FightWorld : IDisposable
         }
     }
 
+    /// <summary>Another living player with 100 HP at the point, in the PK mode given.</summary>
+    public Role Player(uint id, Vector2 at, PlayerData.PKModeEnum mode)
+    {
+        var record = new PlayerData { Id = id, Name = "p" + id, type = RoleData.Type.Player, MaxHp = 100, Hp = 100 };
+        record.pkInfo.mode = (uint)mode;
+        Rig.Proxy.manager.RoleList.Add(record);
+        return Show(record, at);
+    }
+
     /// <summary>The next request the client sent, as its message type and body.</summary>
     public (int Type, T Body) Sent<T>()
         where T : class, global::ProtoBuf.IExtensible => Rig.Take<T>();
