@@ -1,8 +1,6 @@
 using System.Numerics;
-using Assets.PathFinding;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Lua;
-using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill;
 using Assets.Scripts.Skill.Data;
@@ -30,11 +28,12 @@ public sealed class FightUnit : FightUnitBase
     private readonly FightCalculator? _fightCalculator;
     private readonly Callback_1<FightUnitBase>? _fightEndCallback;
     private readonly HitResultHandler _hitResultHandler;
-    private readonly MotionScheduler.MotionParams _motionParams = new();
     private readonly List<uint> _hitRoleList = [];
     private readonly List<MonsterData.SkillSpeechData> _speechDataList = [];
     private readonly List<int> _targetIdArray = [];
     private readonly FightUnitShots _shots;
+    private readonly FightUnitMoves _moves;
+    private readonly FightUnitLoopEffects _loops;
 
     private int _skillSequence;
     private Role? _attacker;
@@ -44,22 +43,14 @@ public sealed class FightUnit : FightUnitBase
     private ChildSkillData? _childData;
     private int _skillIndex;
     private bool _isActionEnd = true;
-    private bool _isMoveEnd = true;
-    private bool _isDelayMove;
     private bool _isPrepareEnd = true;
     private bool _isGuideEnd = true;
     private bool _isTimesUp = true;
     private bool _animationEnterTriggered = true;
     private bool _isBlended;
-    private Vector2 _positionBeforeMove;
     private int _guideTimes;
-    private int _moveTimes;
     private float _elapse;
-    private Vector2 _directionBeforeFollow;
     private PlayerData.LockRotationEnum _rotationLockCopy;
-    private uint _effectIndex;
-    private bool _isAddLoopEffect;
-    private bool _isDelayAddLoopEffect;
 
     public FightUnit(FightCalculator? fightCalculator, Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
     {
@@ -68,6 +59,8 @@ public sealed class FightUnit : FightUnitBase
         _fightEndCallback = fightEndCallback;
         _hitResultHandler = hitResultHandler;
         _shots = new FightUnitShots(this);
+        _moves = new FightUnitMoves(this);
+        _loops = new FightUnitLoopEffects(this);
     }
 
     public override Role? Attacker => _attacker;
@@ -99,7 +92,7 @@ public sealed class FightUnit : FightUnitBase
     public Vector2 PositionAfterSkill { get; private set; }
 
     public override bool IsBusying =>
-        !_isActionEnd || !_isMoveEnd || !_shots.IsEffectEnd || !_isPrepareEnd || !_shots.IsShootEnd || !_animationEnterTriggered || !_isGuideEnd
+        !_isActionEnd || !_moves.IsMoveEnd || !_shots.IsEffectEnd || !_isPrepareEnd || !_shots.IsShootEnd || !_animationEnterTriggered || !_isGuideEnd
         || HitTimes != 0 || !_isTimesUp;
 
     /// <summary>True when the attacker is my role, pet or puppet, or the owner is my role.</summary>
@@ -223,15 +216,7 @@ public sealed class FightUnit : FightUnitBase
 
         if (stage.connectionType == ConnectionEnum.None && stage.loopTriggeEffect is { Length: > 0 } && stage.effectTrigger is { } trigger)
         {
-            if (trigger.delay == 0)
-            {
-                DelayAddLoopEffect(0f);
-            }
-            else
-            {
-                _isDelayAddLoopEffect = true;
-                DelayCall(trigger.delay, DelayAddLoopEffect);
-            }
+            _loops.Start(trigger);
         }
 
         if (stage.remoteData is { Length: > 0 } remotes)
@@ -248,14 +233,13 @@ public sealed class FightUnit : FightUnitBase
         AddOn(attacker, stage.returnEffect);
         if (stage.isFollowTarget && Target is { } followed && attacker.roleData.IsMyRole)
         {
-            _directionBeforeFollow = UnitOrZero(followed.Position - attacker.Position);
-            RepeatCall(0f, FollowTarget);
+            _moves.StartFollow(attacker, followed);
         }
 
         PlaySound(stage);
         TriggerCameraAnimation(stage, CameraData.Trigger.Beginning);
         EnableHitFrame(stage);
-        EnableMove(stage);
+        _moves.EnableMove(stage, _skillIndex);
     }
 
     /// <summary>The stage's attack clip ended; an empty name means a newer attack replaced it.</summary>
@@ -277,7 +261,7 @@ public sealed class FightUnit : FightUnitBase
         switch (_childData?.finishType)
         {
             case FinishTypeEnum.AnimationEnd:
-                if (_isMoveEnd && HitTimes == 0)
+                if (_moves.IsMoveEnd && HitTimes == 0)
                 {
                     NextSkill();
                 }
@@ -353,9 +337,9 @@ public sealed class FightUnit : FightUnitBase
             }
         }
 
-        if (!_isMoveEnd)
+        if (!_moves.IsMoveEnd)
         {
-            StopRunningMove(attacker, syncPosition: true);
+            _moves.StopRunning(attacker, true, RoleProxy, Facade.Global.RetrieveProxy<SkillProxy>());
         }
 
         RemoveStageEffects(attacker, skill);
@@ -397,12 +381,7 @@ public sealed class FightUnit : FightUnitBase
             }
         }
 
-        if (!_isMoveEnd && !_isDelayMove)
-        {
-            attacker.Position = PositionAfterSkill;
-            CancelCallback(DelayMove);
-            StopRunningMove(attacker, syncPosition: false);
-        }
+        _moves.FinishRunning(attacker, RoleProxy);
 
         if (!attacker.IsDead)
         {
@@ -425,9 +404,8 @@ public sealed class FightUnit : FightUnitBase
         }
 
         RemoveEffect();
-        CancelCallback(LookAtTarget);
-        attacker.IsLookAtTarget = false;
-        CancelLoopEffects();
+        _moves.StopLookAt(attacker);
+        _loops.Cancel();
     }
 
     /// <summary>One hit frame: a slice of the server result, or for my hit-frame skills the client hit test.</summary>
@@ -499,6 +477,24 @@ public sealed class FightUnit : FightUnitBase
         _hitResultHandler.HandleResult(attacker, skill, _childData, result, hurtIndex, 0);
     }
 
+    /// <summary>The last segment of the stage's skill move ended: a move stage ends, an animation stage when its clip is over too.</summary>
+    internal void MoveEnded()
+    {
+        switch (_childData?.finishType)
+        {
+            case FinishTypeEnum.AnimationEnd when _isActionEnd:
+                NextSkill();
+                break;
+            case FinishTypeEnum.MoveEnd:
+                EndAction();
+                NextSkill();
+                break;
+        }
+    }
+
+    /// <summary>The role proxy the moves report positions to.</summary>
+    internal RoleProxy? RoleProxyOf => RoleProxy;
+
     /// <summary>The camera moves of a counted hit.</summary>
     internal void CameraHit(ChildSkillData stage) => TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
 
@@ -551,7 +547,8 @@ public sealed class FightUnit : FightUnitBase
         SetEndFlags();
         _shots.Reset();
         _skillIndex = 0;
-        (_isBlended, _isDelayAddLoopEffect, _isAddLoopEffect) = (false, false, false);
+        _isBlended = false;
+        _loops.Reset();
         (_owner, _attacker, Target, _hitResultData, _skillData) = (null, null, null, null, null);
         (PositionAfterSkill, AttackPosition) = (Vector2.Zero, Vector2.Zero);
         _hitRoleList.Clear();
@@ -559,7 +556,8 @@ public sealed class FightUnit : FightUnitBase
 
     private void SetEndFlags()
     {
-        (_isActionEnd, _isMoveEnd, _animationEnterTriggered, _isPrepareEnd, _isGuideEnd, _isTimesUp) = (true, true, true, true, true, true);
+        (_isActionEnd, _animationEnterTriggered, _isPrepareEnd, _isGuideEnd, _isTimesUp) = (true, true, true, true, true);
+        _moves.SetEnded();
         _shots.SetEnded();
         (HitTimes, _guideTimes) = (0, 0);
     }
@@ -618,8 +616,7 @@ public sealed class FightUnit : FightUnitBase
         (record.EnableAttackTurn, record.AngularSpeed) = (stage.enableTurn, stage.AngularSpeed);
         if (stage.isLookAtTarget && Target != null)
         {
-            attacker.IsLookAtTarget = true;
-            RepeatCall(0f, LookAtTarget);
+            _moves.StartLookAt(attacker);
         }
 
         if (_skillIndex == 0)
@@ -840,120 +837,10 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
-    private void EnableMove(ChildSkillData stage)
-    {
-        if (stage.attackerMove is not { } move || PositionAfterSkill.LengthSquared() < NearZeroSquared || _attacker is not { } attacker)
-        {
-            return;
-        }
-
-        _isMoveEnd = false;
-        var transformed = attacker.roleData is PlayerData { IsSecondaryType: true };
-        if (!_skillData!.EnableMove(_skillIndex, transformed) && !_skillData.enablePrepareMove && !attacker.IsStatic)
-        {
-            attacker.StopMove(true);
-        }
-
-        (_positionBeforeMove, _moveTimes) = (attacker.Position, move.times);
-        if (move.delay == 0)
-        {
-            FightMove();
-        }
-        else
-        {
-            _isDelayMove = true;
-            DelayCall(move.delay, DelayMove);
-        }
-    }
-
-    private void DelayMove(float dt) => FightMove();
-
-    /// <summary>One segment of the attacker's move: an equal share of the way to the position after the skill.</summary>
-    private void FightMove()
-    {
-        _isDelayMove = false;
-        if (_attacker is not { } attacker || _skillData is not { } skill || _childData is not { } stage || stage.attackerMove is not { } move)
-        {
-            Log.Error(_attacker == null ? "attacker == null" : _skillData == null ? "skillData == null"
-                : _childData == null ? "childData == null skillId" + _skillData.id : "childData.AttackerMove == null skillId" + _childData.id);
-            return;
-        }
-
-        _ = skill;
-        _motionParams.Clear();
-        (_motionParams.ease, _motionParams.delay, _motionParams.duration, _motionParams.endCallback) =
-            (HitReactions.MotionEase(move.ease), 0f, move.duration, MoveEnd);
-        var way = PositionAfterSkill - _positionBeforeMove;
-        _motionParams.distance = way.Length() / Math.Max(1, move.times);
-        _motionParams.offset = new Vector3(UnitOrZero(way), 0);
-        _motionParams.source = attacker;
-        attacker.Move(_motionParams);
-        if (move.jumpHeight != 0)
-        {
-            attacker.Jump(_motionParams.delay, _motionParams.duration, move.jumpHeight);
-        }
-    }
-
-    private void MoveEnd(IMovable moved)
-    {
-        _moveTimes--;
-        _isMoveEnd = true;
-        if (_moveTimes > 0)
-        {
-            _isMoveEnd = false;
-            FightMove();
-            return;
-        }
-
-        switch (_childData?.finishType)
-        {
-            case FinishTypeEnum.AnimationEnd when _isActionEnd:
-                NextSkill();
-                break;
-            case FinishTypeEnum.MoveEnd:
-                EndAction();
-                NextSkill();
-                break;
-        }
-    }
-
-    private void LookAtTarget(float dt)
-    {
-        if (_attacker is not { } attacker)
-        {
-            return;
-        }
-
-        if (Target is not { } target)
-        {
-            attacker.IsLookAtTarget = false;
-            CancelCallback(LookAtTarget);
-            return;
-        }
-
-        var toward = target.Position - attacker.Position;
-        attacker.Rotation = new Vector3(0, Utils.Atan2(toward.Y, toward.X), 0);
-    }
-
-    private void FollowTarget(float dt)
-    {
-        if (Target is not { } target || target.IsDead || _attacker is not { } attacker)
-        {
-            CancelCallback(FollowTarget);
-            return;
-        }
-
-        if (attacker.roleData.IsMyRole && Vector2.DistanceSquared(attacker.Position, target.Position) >= NearZeroSquared)
-        {
-            attacker.Position = target.Position;
-            RoleProxy?.PositionChangeRequest(attacker.roleData);
-        }
-    }
-
     /// <summary>The end of a stage: when every end flag is set, its effects are cleaned up and the next stage (or the end) follows.</summary>
     private void NextSkill()
     {
-        if (_isBlended || !_isActionEnd || !_isMoveEnd || !_isPrepareEnd || HitTimes != 0 || !_isGuideEnd
+        if (_isBlended || !_isActionEnd || !_moves.IsMoveEnd || !_isPrepareEnd || HitTimes != 0 || !_isGuideEnd
             || (_childData?.finishType == FinishTypeEnum.ShootEnd && !_shots.IsShootEnd) || _childData is not { } stage || _attacker is not { } attacker)
         {
             return;
@@ -970,14 +857,13 @@ public sealed class FightUnit : FightUnitBase
 
         if (stage.isLookAtTarget)
         {
-            attacker.IsLookAtTarget = false;
-            CancelCallback(LookAtTarget);
+            _moves.StopLookAt(attacker);
         }
 
-        CancelLoopEffects();
+        _loops.Cancel();
         if (stage.isFollowTarget && attacker.roleData.IsMyRole)
         {
-            EndFollow(attacker);
+            _moves.EndFollow(attacker, RoleProxy);
         }
 
         _skillIndex++;
@@ -988,71 +874,6 @@ public sealed class FightUnit : FightUnitBase
         else
         {
             FightEnd();
-        }
-    }
-
-    /// <summary>The follower lands on the far side of its target, facing it.</summary>
-    private void EndFollow(Role attacker)
-    {
-        CancelCallback(FollowTarget);
-        if (Target is not { } target)
-        {
-            return;
-        }
-
-        attacker.Position = AStar.Instance.Raycast(target.Position, _directionBeforeFollow, (target.Width / 2) + (attacker.Width / 2), false);
-        var toward = target.Position - attacker.Position;
-        attacker.Rotation = new Vector3(0, Utils.Atan2(toward.Y, toward.X), 0);
-        RoleProxy?.PositionChangeRequest(attacker.roleData);
-    }
-
-    private void DelayAddLoopEffect(float dt)
-    {
-        _isDelayAddLoopEffect = false;
-        if (_childData is not { effectTrigger: { } trigger } stage || _attacker is not { } attacker)
-        {
-            return;
-        }
-
-        Effects?.AddEffect(attacker, stage.loopTriggeEffect, AttackPosition, PositionAfterSkill, null);
-        if (trigger.times >= 2)
-        {
-            (_effectIndex, _isAddLoopEffect) = (0, true);
-            RepeatCall(trigger.interval, trigger.times - 1, AddLoopEffect);
-        }
-    }
-
-    private void AddLoopEffect(float dt)
-    {
-        if (_childData is not { effectTrigger: { } trigger, loopTriggeEffect: { Length: > 0 } ids } || _attacker is not { } attacker)
-        {
-            return;
-        }
-
-        _effectIndex++;
-        if (_effectIndex >= trigger.times - 1)
-        {
-            _isAddLoopEffect = false;
-        }
-
-        if (trigger.isOneByOne)
-        {
-            Effects?.AddEffect(attacker, ids[_effectIndex % ids.Length]);
-        }
-        else
-        {
-            Effects?.AddEffect(attacker, ids, AttackPosition, PositionAfterSkill, null);
-        }
-    }
-
-    private void CancelLoopEffects()
-    {
-        _isAddLoopEffect = false;
-        CancelCallback(AddLoopEffect);
-        if (_isDelayAddLoopEffect)
-        {
-            _isDelayAddLoopEffect = false;
-            CancelCallback(DelayAddLoopEffect);
         }
     }
 
@@ -1083,21 +904,6 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
-    private void StopRunningMove(Role attacker, bool syncPosition)
-    {
-        _isMoveEnd = true;
-        attacker.StopMove(true);
-        if (attacker.roleData.IsMyRole && RoleProxy != null)
-        {
-            RoleProxy.MoveSequence += 50;
-        }
-
-        if (syncPosition && (attacker.roleData.IsMyRole || attacker.roleData.IsMyPuppet))
-        {
-            Facade.Global.RetrieveProxy<SkillProxy>()?.SyncPosition(attacker.roleData);
-        }
-    }
-
     /// <summary>The effects and projectiles of every stage leave the attacker and the target; their sounds stop.</summary>
     private void RemoveStageEffects(Role attacker, SkillData skill)
     {
@@ -1120,11 +926,8 @@ public sealed class FightUnit : FightUnitBase
     {
         _shots.Cancel();
         CancelCallback(OnTick);
-        CancelCallback(LookAtTarget);
-        attacker.IsLookAtTarget = false;
-        CancelCallback(FollowTarget);
-        CancelLoopEffects();
-        CancelCallback(DelayMove);
+        _moves.Cancel(attacker);
+        _loops.Cancel();
     }
 
     /// <summary>The stage effects a stop or blend takes away.</summary>
