@@ -23,17 +23,16 @@ namespace Assets.Scripts.Fight;
 public sealed class FightUnit : FightUnitBase
 {
     private const float NearZeroSquared = 1e-10f;
-    private const int MonsterContactFrames = 1000000;
 
     private readonly FightCalculator? _fightCalculator;
     private readonly Callback_1<FightUnitBase>? _fightEndCallback;
     private readonly HitResultHandler _hitResultHandler;
-    private readonly List<uint> _hitRoleList = [];
     private readonly List<MonsterData.SkillSpeechData> _speechDataList = [];
     private readonly List<int> _targetIdArray = [];
     private readonly FightUnitShots _shots;
     private readonly FightUnitMoves _moves;
     private readonly FightUnitLoopEffects _loops;
+    private readonly FightUnitHits _hits;
 
     private int _skillSequence;
     private Role? _attacker;
@@ -49,7 +48,6 @@ public sealed class FightUnit : FightUnitBase
     private bool _animationEnterTriggered = true;
     private bool _isBlended;
     private int _guideTimes;
-    private float _elapse;
     private PlayerData.LockRotationEnum _rotationLockCopy;
 
     public FightUnit(FightCalculator? fightCalculator, Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
@@ -61,6 +59,7 @@ public sealed class FightUnit : FightUnitBase
         _shots = new FightUnitShots(this);
         _moves = new FightUnitMoves(this);
         _loops = new FightUnitLoopEffects(this);
+        _hits = new FightUnitHits(this);
     }
 
     public override Role? Attacker => _attacker;
@@ -77,7 +76,7 @@ public sealed class FightUnit : FightUnitBase
     public Role? Target { get; set; }
 
     /// <summary>Hit frames still to come in this stage.</summary>
-    public int HitTimes { get; private set; }
+    public int HitTimes => _hits.HitTimes;
 
     /// <summary>The current stage.</summary>
     public ChildSkillData? ChildData => _childData;
@@ -86,7 +85,7 @@ public sealed class FightUnit : FightUnitBase
     public CsSkillHitRes? HitResultData => _hitResultData;
 
     /// <summary>The point the use aims at.</summary>
-    public Vector2 AttackPosition { get; private set; }
+    public Vector2 AttackPosition { get; internal set; }
 
     /// <summary>Where the attacker ends its move; (0, 0) for none.</summary>
     public Vector2 PositionAfterSkill { get; private set; }
@@ -105,7 +104,7 @@ public sealed class FightUnit : FightUnitBase
 
     private ChildSkillData[]? Stages => _attacker != null && _skillData != null ? FightScheduler.StagesOf(_attacker, _skillData) : null;
 
-    private int StageHitCount => _childData?.hitTime?.Length ?? 0;
+    private int StageHitCount => _hits.StageHitCount;
 
     public override void StartFight(FightScheduler.Params fightParams)
     {
@@ -133,16 +132,8 @@ public sealed class FightUnit : FightUnitBase
 
         if (_skillData is { hasHitTime: false } && _owner == null)
         {
-            if (StageHitCount > 0 && _animationEnterTriggered && HitTimes != StageHitCount)
+            if (_hits.CatchUp(_animationEnterTriggered))
             {
-                // A result that arrives late catches up the hit frames already passed.
-                var passed = StageHitCount - HitTimes;
-                HitTimes = StageHitCount;
-                for (var i = 0; i < passed; i++)
-                {
-                    HitFrame();
-                }
-
                 return;
             }
 
@@ -190,7 +181,7 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
-    public override void ClearMonsterSkillTarget() => _hitRoleList.Clear();
+    public override void ClearMonsterSkillTarget() => _hits.ClearMonsterSkillTarget();
 
     /// <summary>The stage's attack clip was entered (or, for a stage without one, the stage began): effects, sound, camera, hits and move start.</summary>
     public void AnimationEnter(string name)
@@ -238,7 +229,7 @@ public sealed class FightUnit : FightUnitBase
 
         PlaySound(stage);
         TriggerCameraAnimation(stage, CameraData.Trigger.Beginning);
-        EnableHitFrame(stage);
+        _hits.EnableHitFrame(stage);
         _moves.EnableMove(stage, _skillIndex);
     }
 
@@ -324,7 +315,7 @@ public sealed class FightUnit : FightUnitBase
             ShowUnshownRest(skill);
         }
 
-        HitTimes = 0;
+        _hits.Clear();
         attacker.CancelAnimationEnterCallback();
         attacker.CancelAnimationEndCallback();
         ClearRecordFlags();
@@ -375,10 +366,7 @@ public sealed class FightUnit : FightUnitBase
         ClearRecordFlags();
         if (attacker.roleData.IsMyRole && skill.hasHitTime && StageHitCount > 0)
         {
-            while (HitTimes > 0)
-            {
-                HitFrame();
-            }
+            _hits.RunRemaining();
         }
 
         _moves.FinishRunning(attacker, RoleProxy);
@@ -406,59 +394,6 @@ public sealed class FightUnit : FightUnitBase
         RemoveEffect();
         _moves.StopLookAt(attacker);
         _loops.Cancel();
-    }
-
-    /// <summary>One hit frame: a slice of the server result, or for my hit-frame skills the client hit test.</summary>
-    public void HitFrame()
-    {
-        if (_childData is not { } stage || _skillData is not { } skill || _attacker is not { } attacker)
-        {
-            return;
-        }
-
-        HitTimes--;
-        var hurtIndex = StageHitCount - HitTimes - 1;
-        if (!IsMyAttack)
-        {
-            if (_owner == null)
-            {
-                TriggerCameraAnimation(stage, CameraData.Trigger.HitFrame);
-                if (!skill.hasHitTime)
-                {
-                    HitRoleHandler(hurtIndex);
-                }
-            }
-        }
-        else if (_owner != null)
-        {
-            if (MonsterContact(stage, skill, attacker, _owner))
-            {
-                return;
-            }
-        }
-        else
-        {
-            TriggerCameraAnimation(stage, CameraData.Trigger.HitFrame);
-            if (!skill.hasHitTime)
-            {
-                HitRoleHandler(hurtIndex);
-                if (_hitResultData is { hits.Count: > 0 })
-                {
-                    TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
-                }
-            }
-            else if (!ClientHitTest(stage, skill, attacker))
-            {
-                HitTimes = 0;
-            }
-        }
-
-        if (HitTimes <= 0)
-        {
-            HitTimes = 0;
-            CancelCallback(OnTick);
-            StageEndCheck();
-        }
     }
 
     /// <summary>Shows one slice of the result through the hit-result handler; the attacker's clip slows for the hit.</summary>
@@ -495,6 +430,12 @@ public sealed class FightUnit : FightUnitBase
     /// <summary>The role proxy the moves report positions to.</summary>
     internal RoleProxy? RoleProxyOf => RoleProxy;
 
+    /// <summary>The stage's camera moves for the trigger.</summary>
+    internal void CameraTrigger(ChildSkillData stage, CameraData.Trigger trigger) => TriggerCameraAnimation(stage, trigger);
+
+    /// <summary>A monster that tests for contact has no action to wait for.</summary>
+    internal void ActionEndedForContact() => _isActionEnd = true;
+
     /// <summary>The camera moves of a counted hit.</summary>
     internal void CameraHit(ChildSkillData stage) => TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
 
@@ -508,40 +449,6 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
-    /// <summary>The per-frame hit clock of the stage.</summary>
-    private void OnTick(float dt)
-    {
-        if (_owner?.roleData.IsMyRole == true)
-        {
-            HitFrame();
-            return;
-        }
-
-        if (HitTimes == 0)
-        {
-            CancelCallback(OnTick);
-            StageEndCheck();
-            return;
-        }
-
-        _elapse += dt;
-        if (_childData?.hitTime is not { } times || _skillData is not { } skill)
-        {
-            return;
-        }
-
-        var hitTime = times[times.Length - HitTimes];
-        if (HitTimes == times.Length && ((skill.prepare?.time ?? 0) > 0 || skill.monBallisticTime > 0))
-        {
-            hitTime = skill.monBallisticTime > 0 ? skill.monBallisticTime + 0.1f : 0.6f;
-        }
-
-        if (_elapse >= hitTime)
-        {
-            HitFrame();
-        }
-    }
-
     private void Reset()
     {
         SetEndFlags();
@@ -551,7 +458,7 @@ public sealed class FightUnit : FightUnitBase
         _loops.Reset();
         (_owner, _attacker, Target, _hitResultData, _skillData) = (null, null, null, null, null);
         (PositionAfterSkill, AttackPosition) = (Vector2.Zero, Vector2.Zero);
-        _hitRoleList.Clear();
+        _hits.Reset();
     }
 
     private void SetEndFlags()
@@ -559,7 +466,8 @@ public sealed class FightUnit : FightUnitBase
         (_isActionEnd, _animationEnterTriggered, _isPrepareEnd, _isGuideEnd, _isTimesUp) = (true, true, true, true, true);
         _moves.SetEnded();
         _shots.SetEnded();
-        (HitTimes, _guideTimes) = (0, 0);
+        _hits.Clear();
+        _guideTimes = 0;
     }
 
     private void SetTargetIdArray(List<int>? ids)
@@ -721,108 +629,8 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
-    private void EnableHitFrame(ChildSkillData stage)
-    {
-        _elapse = 0;
-        if (_owner != null)
-        {
-            if (_owner.roleData.IsMyRole)
-            {
-                _attacker?.CancelAnimationEndCallback();
-                (HitTimes, _isActionEnd) = (MonsterContactFrames, true);
-                RepeatCall(0f, OnTick);
-            }
-
-            return;
-        }
-
-        if (stage.hitTime is not { Length: > 0 } times)
-        {
-            return;
-        }
-
-        HitTimes = _hitResultData != null ? Math.Max(1, times.Length - _hitResultData.hit_seq) : times.Length;
-        if (HitTimes == 1 && times[0] < Config.timePerFrame)
-        {
-            HitFrame();
-        }
-        else
-        {
-            RepeatCall(0f, OnTick);
-        }
-    }
-
-    /// <summary>My hit-frame skill tests its range; false when nothing was hit and the skill ends its hits then.</summary>
-    private bool ClientHitTest(ChildSkillData stage, SkillData skill, Role attacker)
-    {
-        if (_fightCalculator is not { } calculator)
-        {
-            return true;
-        }
-
-        if (stage.attackRangeIndex != 0)
-        {
-            Target = null;
-            _targetIdArray.Clear();
-            AttackPosition = AttackRangeChecker.GetAttackPosition(attacker, null, skill, stage, 0.1f);
-        }
-        else if (!stage.noMoveHit && MovesOrTurns(stage, skill))
-        {
-            AttackPosition = AttackRangeChecker.GetAttackPosition(attacker, Target, skill, stage, 0);
-        }
-
-        var range = skill.skillRange;
-        var chosen = range.GetType(stage.attackRangeIndex) == SkillData.SkillRangeEnum.Circle && range.GetValue(stage.attackRangeIndex).Y != 0;
-        var hit = chosen
-            ? calculator.Calculate(attacker, _targetIdArray, skill, stage, AttackPosition)
-            : calculator.Calculate(skill, stage, attacker, Target, AttackPosition, false);
-        if (hit)
-        {
-            TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
-            return true;
-        }
-
-        if ((skill.misc & SkillData.MiscEnum.FinishHitIfNoTarget) == 0)
-        {
-            return true;
-        }
-
-        if (!chosen)
-        {
-            CSharpLuaBridge.SkillBreak(skill.id);
-        }
-
-        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
-        {
-            CSharpLuaBridge.SkillBreak(skill.id);
-            CSharpLuaBridge.StopGuide();
-        }
-
-        return false;
-    }
-
-    /// <summary>My summoned monster touched someone; a first-kind summon disappears at its first contact. True when the use ended.</summary>
-    private bool MonsterContact(ChildSkillData stage, SkillData skill, Role monster, Role owner)
-    {
-        if (_fightCalculator?.Calculate(monster, owner, skill, stage, _hitRoleList) != true
-            || monster.roleData is not MonsterData { subType: MonsterData.SubTypeEnum.Skill1 } record)
-        {
-            return false;
-        }
-
-        if (record.deadEffect is { Length: > 0 })
-        {
-            Effects?.AddEffect(monster, record.deadEffect, Vector2.Zero, Vector2.Zero, null);
-        }
-
-        monster.HideModel(true);
-        HitTimes = 0;
-        CancelCallback(OnTick);
-        FightEnd();
-        return true;
-    }
-
-    private void StageEndCheck()
+    /// <summary>After the stage's last hit frame: a hit or shoot stage ends, an animation stage when its clip is over too.</summary>
+    internal void StageEndCheck()
     {
         switch (_childData?.finishType)
         {
@@ -925,7 +733,7 @@ public sealed class FightUnit : FightUnitBase
     private void CancelTimers(Role attacker)
     {
         _shots.Cancel();
-        CancelCallback(OnTick);
+        _hits.Cancel();
         _moves.Cancel(attacker);
         _loops.Cancel();
     }
@@ -976,7 +784,8 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
-    private bool MovesOrTurns(ChildSkillData stage, SkillData skill) =>
+    /// <summary>The stage moves or turns the attacker, so its attack point follows.</summary>
+    internal bool MovesOrTurns(ChildSkillData stage, SkillData skill) =>
         stage.attackerMove != null || skill.EnableMove(_skillIndex, _attacker?.roleData is PlayerData { IsSecondaryType: true })
         || skill.enablePrepareMove || stage.enableTurn || stage.isLookAtTarget;
 
