@@ -61,7 +61,9 @@ public sealed class FightScheduler
             }
         }
 
-        var created = new FightUnit(_fightCalculator, FightEnd, hitResultHandler);
+        FightUnitBase created = childType == SkillData.ChildSkillEnum.MultiTracker
+            ? new FightUnitMultiTracker(FightEnd, hitResultHandler)
+            : new FightUnit(_fightCalculator, FightEnd, hitResultHandler);
         fightUnitArray.Add(created);
         return created;
     }

@@ -166,6 +166,29 @@ public sealed class FightUnitTests : ProcessStateTest
         Assert.True(_world.NothingSentSince());
     }
 
+    [Fact]
+    public void A_multi_tracker_hits_every_target_on_the_map_and_completes_though_no_projectile_flies()
+    {
+        var first = _world.Monster(10, new Vector2(5, 6));
+        var second = _world.Monster(11, new Vector2(6, 6));
+        var skill = FightSkills.Melee(7, 1);
+        skill.childSkillType = SkillData.ChildSkillEnum.MultiTracker;
+        skill.children![0].remoteData = [new RemoteSkillData { id = 1, effectId = [1], remoteType = RemoteSkillData.RemoteTypeEnum.Tracker }];
+        var result = Result((int)FightWorld.OwnId, (Damage, 10));
+        var gone = new CsOneHit { id = 99, hp = 1 };
+        gone.hurts.Add(new CsHurt { hurt_type = Damage, value = 10 });
+        var secondHit = new CsOneHit { id = 11, hp = 1 };
+        secondHit.hurts.Add(new CsHurt { hurt_type = Damage, value = 30 });
+        result.hits.AddRange([gone, secondHit]);
+
+        _scheduler.StartFight(1, _world.Own, first, null, skill, Vector2.Zero, first.Position, result);
+
+        Assert.IsType<FightUnitMultiTracker>(_scheduler.fightUnitArray[0]);
+        Assert.Equal((90u, 70u), (first.roleData.Hp, second.roleData.Hp));
+        Assert.Equal(["SKILL_COMPLETED"], _completed);
+        Assert.False(_scheduler.fightUnitArray[0].IsBusying);
+    }
+
     private const int Damage = (int)CsHurtType.HURT_TYPE_DMG;
 
     private static int HurtCalls() => ScriptFixture.Calls().Count(c => c.StartsWith("ShowHurtInfo|", StringComparison.Ordinal));
