@@ -61,9 +61,12 @@ public sealed class FightScheduler
             }
         }
 
-        FightUnitBase created = childType == SkillData.ChildSkillEnum.MultiTracker
-            ? new FightUnitMultiTracker(FightEnd, hitResultHandler)
-            : new FightUnit(_fightCalculator, FightEnd, hitResultHandler);
+        FightUnitBase created = childType switch
+        {
+            SkillData.ChildSkillEnum.MultiTracker => new FightUnitMultiTracker(FightEnd, hitResultHandler),
+            SkillData.ChildSkillEnum.Grab => new FightUnitGrab(FightEnd, hitResultHandler),
+            _ => new FightUnit(_fightCalculator, FightEnd, hitResultHandler),
+        };
         fightUnitArray.Add(created);
         return created;
     }

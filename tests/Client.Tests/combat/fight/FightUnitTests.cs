@@ -189,6 +189,24 @@ public sealed class FightUnitTests : ProcessStateTest
         Assert.False(_scheduler.fightUnitArray[0].IsBusying);
     }
 
+    [Fact]
+    public void A_grab_by_a_hidden_model_lands_at_once_shows_the_whole_result_and_completes()
+    {
+        var target = _world.Monster(10, new Vector2(5, 3.2f));
+        var monster = _world.Monster(20, new Vector2(5, 8));
+        var skill = FightSkills.Melee(7, 1);
+        skill.childSkillType = SkillData.ChildSkillEnum.Grab;
+        var hidden = monster.IsModeHidden;
+
+        _scheduler.StartFight(0, monster, target, null, skill, new Vector2(5, 3.5f), target.Position, Result(20, (Damage, 10), (Damage, 5)));
+
+        Assert.True(hidden); // the stand-in figure has no body to show
+        Assert.IsType<FightUnitGrab>(_scheduler.fightUnitArray[0]);
+        Assert.Equal(new Vector2(5, 3.5f), monster.Position);
+        Assert.Equal(85u, target.roleData.Hp);
+        Assert.False(_scheduler.fightUnitArray[0].IsBusying);
+    }
+
     private const int Damage = (int)CsHurtType.HURT_TYPE_DMG;
 
     private static int HurtCalls() => ScriptFixture.Calls().Count(c => c.StartsWith("ShowHurtInfo|", StringComparison.Ordinal));
