@@ -342,16 +342,14 @@ public class FightMediator : Mediator
             return;
         }
 
-        if (skill.lightningType == SkillData.LightningEnum.Line && FightScheduler.StagesOf(attacker, skill) is { Length: > 0 } stages)
+        if (skill.lightningType == SkillData.LightningEnum.Ball)
+        {
+            fightScheduler?.LightningHitResult(skill, attacker, previous, target, result);
+        }
+        else if (FightScheduler.StagesOf(attacker, skill) is { Length: > 0 } stages)
         {
             fightScheduler?.hitResultHandler.HandleResult(attacker, skill, stages[0], result, 0, 0);
         }
-        else
-        {
-            fightScheduler?.HitResponse(result.skill_seq, attacker, target, skill, result);
-        }
-
-        _ = previous;
     }
 
     /// <summary>Turns a role that is not mine toward the point its skill aims at, unless its kind or its skill keeps its facing.</summary>

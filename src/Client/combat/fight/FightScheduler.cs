@@ -65,6 +65,7 @@ public sealed class FightScheduler
         {
             SkillData.ChildSkillEnum.MultiTracker => new FightUnitMultiTracker(FightEnd, hitResultHandler),
             SkillData.ChildSkillEnum.Grab => new FightUnitGrab(FightEnd, hitResultHandler),
+            SkillData.ChildSkillEnum.Lightning => new FightUnitLightning(_mediator, _fightCalculator, FightEnd, hitResultHandler),
             _ => new FightUnit(_fightCalculator, FightEnd, hitResultHandler),
         };
         fightUnitArray.Add(created);
@@ -208,6 +209,24 @@ public sealed class FightScheduler
         ShowEveryHurt(attacker, skillData, stages is { Length: > 0 } ? stages[^1] : null, hitResultData);
     }
 
+    /// <summary>One jump of a chained lightning goes to the owner's lightning unit; without one its hurts are shown.</summary>
+    public void LightningHitResult(SkillData skillData, Role owner, Role current, Role? next, CsSkillHitRes hitResultData)
+    {
+        ArgumentNullException.ThrowIfNull(skillData);
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(hitResultData);
+        foreach (var unit in fightUnitArray)
+        {
+            if (unit is FightUnitLightning lightning && Plays(unit, owner.roleData.Id, skillData.id))
+            {
+                lightning.HitResult(current, next, hitResultData);
+                return;
+            }
+        }
+
+        ShowEveryHurt(owner, skillData, LastStage(owner, skillData), hitResultData);
+    }
+
     /// <summary>Shows the result at hurt index 0 for the stage.</summary>
     public void ShowFightResult(Role attacker, SkillData skillData, ChildSkillData? childSkillData, CsSkillHitRes hitResultData) =>
         hitResultHandler.HandleResult(attacker, skillData, childSkillData, hitResultData, 0, 0);
@@ -288,6 +307,8 @@ public sealed class FightScheduler
             {
                 unit.StopFight();
             }
+
+            unit.Clear();
         }
 
         fightUnitArray.Clear();

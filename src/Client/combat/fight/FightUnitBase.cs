@@ -76,6 +76,11 @@ public abstract class FightUnitBase : SchedulerRegister
     {
     }
 
+    /// <summary>The unit leaves the pool (the map is left): it lets go of what it listens to.</summary>
+    public virtual void Clear()
+    {
+    }
+
     /// <summary>Forgets the roles a skill monster already hit.</summary>
     public virtual void ClearMonsterSkillTarget()
     {

@@ -207,7 +207,59 @@ public sealed class FightUnitTests : ProcessStateTest
         Assert.False(_scheduler.fightUnitArray[0].IsBusying);
     }
 
+    [Fact]
+    public void A_chained_lightning_shows_each_reported_link_and_completes()
+    {
+        var (first, second) = (_world.Monster(10, new Vector2(5, 6)), _world.Monster(11, new Vector2(6, 7)));
+        var skill = LightningSkill();
+        var jump = Result((int)FightWorld.OwnId, (Damage, 20));
+        jump.hits[0].id = 11;
+
+        _scheduler.StartFight(1, _world.Own, first, null, skill, Vector2.Zero, first.Position, Result((int)FightWorld.OwnId, (Damage, 10)));
+        var afterFirstLink = (first.roleData.Hp, second.roleData.Hp);
+        _scheduler.LightningHitResult(skill, _world.Own, first, second, jump);
+        _world.Step(30, Frame);
+
+        Assert.IsType<FightUnitLightning>(_scheduler.fightUnitArray[0]);
+        Assert.Equal((90u, 100u), afterFirstLink);
+        Assert.Equal((90u, 80u), (first.roleData.Hp, second.roleData.Hp));
+        Assert.Equal(["SKILL_COMPLETED"], _completed);
+        Assert.False(_scheduler.fightUnitArray[0].IsBusying);
+    }
+
+    [Fact]
+    public void A_lightning_unit_dropped_by_a_clear_is_held_by_nothing_not_even_its_removal_listener()
+    {
+        var dropped = PlayLightningAndClear();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(dropped.IsAlive);
+    }
+
     private const int Damage = (int)CsHurtType.HURT_TYPE_DMG;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference PlayLightningAndClear()
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        _scheduler.StartFight(1, _world.Own, target, null, LightningSkill(), Vector2.Zero, target.Position, Result((int)FightWorld.OwnId, (Damage, 10)));
+        _world.Step(30, Frame);
+        var unit = new WeakReference(_scheduler.fightUnitArray[0]);
+        _scheduler.Clear();
+        return unit;
+    }
+
+    private static SkillData LightningSkill()
+    {
+        var skill = FightSkills.Melee(7, 1);
+        (skill.childSkillType, skill.lightningType) = (SkillData.ChildSkillEnum.Lightning, SkillData.LightningEnum.Ball);
+        skill.children![0].remoteData = [new RemoteSkillData { id = 1, effectId = [1] }];
+        skill.children[0].lightningSkill = [new RemoteSkillData { id = 2, effectId = [2] }];
+        return skill;
+    }
 
     private static int HurtCalls() => ScriptFixture.Calls().Count(c => c.StartsWith("ShowHurtInfo|", StringComparison.Ordinal));
 
