@@ -89,6 +89,9 @@ public class FightMediator : Mediator
     /// <summary>The skill the role is playing now, or null.</summary>
     public SkillData? GetAttackerSKill(uint roleId) => fightScheduler?.GetAttackerSkill(roleId);
 
+    /// <summary>Steers my running rush (radians, math orientation).</summary>
+    public void Turn(float radian) => fightScheduler?.Turn(radian);
+
     /// <summary>The running use of the role and skill takes a new target.</summary>
     public void UpdateTarget(uint roleId, uint skillId, Role? target) => fightScheduler?.UpdateTarget(roleId, skillId, target);
 

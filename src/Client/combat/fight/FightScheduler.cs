@@ -65,6 +65,7 @@ public sealed class FightScheduler
         {
             SkillData.ChildSkillEnum.MultiTracker => new FightUnitMultiTracker(FightEnd, hitResultHandler),
             SkillData.ChildSkillEnum.Grab => new FightUnitGrab(FightEnd, hitResultHandler),
+            SkillData.ChildSkillEnum.Rush => new FightUnitRush(_fightCalculator, FightEnd, hitResultHandler),
             SkillData.ChildSkillEnum.Lightning => new FightUnitLightning(_mediator, _fightCalculator, FightEnd, hitResultHandler),
             _ => new FightUnit(_fightCalculator, FightEnd, hitResultHandler),
         };
@@ -345,6 +346,19 @@ public sealed class FightScheduler
             if (unit.IsBusying && unit.Attacker?.roleData.Id == roleId)
             {
                 unit.ClearMonsterSkillTarget();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Steers the running rush of my role.</summary>
+    public void Turn(float radian)
+    {
+        foreach (var unit in fightUnitArray)
+        {
+            if (unit is FightUnitRush rush && unit.IsBusying && unit.Attacker?.roleData.IsMyRole == true)
+            {
+                rush.Turn(radian);
                 return;
             }
         }

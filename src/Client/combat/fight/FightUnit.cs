@@ -560,9 +560,9 @@ public sealed class FightUnit : FightUnitBase
         }
 
         _isActionEnd = false;
-        var pose = (int)attacker.pose * 1000;
-        var actionId = action >= 10000 ? action : action + pose;
-        var moves = stage.moveActName is { } moveActs && action < 10000 ? Array.ConvertAll(moveActs, a => a + pose) : stage.moveActName;
+        var pose = StanceOffset(attacker);
+        var actionId = ActionOf(attacker, action);
+        var moves = stage.moveActName is { } moveActs && action < FirstStanceFreeAction ? Array.ConvertAll(moveActs, a => a + pose) : stage.moveActName;
         if (isFirst)
         {
             _animationEnterTriggered = false;

@@ -18,6 +18,9 @@ public abstract class FightUnitBase : SchedulerRegister
     /// <summary>The sources the unit's sounds are playing on.</summary>
     private readonly List<AudioSource> _audioSourceList = [];
 
+    /// <summary>The first action id that no stance offsets.</summary>
+    protected const int FirstStanceFreeAction = 10000;
+
     protected FightUnitBase()
     {
         var facade = Facade.Global;
@@ -84,6 +87,20 @@ public abstract class FightUnitBase : SchedulerRegister
     /// <summary>Forgets the roles a skill monster already hit.</summary>
     public virtual void ClearMonsterSkillTarget()
     {
+    }
+
+    /// <summary>Action ids of 10000 and more are used as they are; below, they are offset by 1000 per stance of the attacker.</summary>
+    protected static int ActionOf(Role attacker, int action)
+    {
+        ArgumentNullException.ThrowIfNull(attacker);
+        return action >= FirstStanceFreeAction ? action : action + StanceOffset(attacker);
+    }
+
+    /// <summary>The clip offset of the attacker's stance.</summary>
+    protected static int StanceOffset(Role attacker)
+    {
+        ArgumentNullException.ThrowIfNull(attacker);
+        return (int)attacker.pose * 1000;
     }
 
     /// <summary>The stage's camera shake and zoom for the trigger, for everybody or, when only for me, for my uses.</summary>

@@ -86,7 +86,7 @@ public sealed class FightUnitGrab : FightUnitBase
 
         var action = _childData.ActName;
         _isActionEnd = false;
-        var actionId = action >= 10000 ? action : action + ((int)attacker.pose * 1000);
+        var actionId = ActionOf(attacker, action);
         if (!attacker.Attack(actionId, null, _childData.useTransition, AnimationEnter, AnimationEnd))
         {
             _isActionEnd = true;

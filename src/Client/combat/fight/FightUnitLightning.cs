@@ -91,7 +91,7 @@ public sealed class FightUnitLightning : FightUnitBase
         (_skillData, _attackPosition, _childData) = (skill, fightParams.attackPosition, stages[0]);
         (_isAnimationEnter, _isAnimationEnd, _isEffectEnd) = (false, false, false);
         var action = _childData.ActName;
-        var actionId = action >= 10000 ? action : action + ((int)attacker.pose * 1000);
+        var actionId = ActionOf(attacker, action);
         if (!attacker.Attack(actionId, null, _childData.useTransition, AnimationEnter, AnimationEnd))
         {
             AnimationEnter(string.Empty);

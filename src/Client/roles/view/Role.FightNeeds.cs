@@ -15,6 +15,7 @@ public partial class Role
     private Callback_1<string>? _animationEnterCallback;
     private Callback_1<string>? _attackEndCallback;
     private RoleActionDefine.Pose? _pose;
+    private readonly MotionScheduler.MotionParams _runParams = new();
 
     /// <summary>The real time of the last revival in milliseconds since start-up; hit results stamped before it are stale.</summary>
     public uint reviveTime;
@@ -179,6 +180,26 @@ public partial class Role
     {
         ArgumentNullException.ThrowIfNull(motionParams);
         MotionScheduler.Instance.Move(motionParams);
+        return true;
+    }
+
+    /// <summary>
+    /// Turns to the math direction (degrees, counter-clockwise from +x) and runs that way at the
+    /// role's speed of that moment through the motion scheduler until stopped; false when moving is refused.
+    /// </summary>
+    public bool Move(float degrees)
+    {
+        if (roleData.DisableMove || IsDead)
+        {
+            return false;
+        }
+
+        Turn((uint)(((int)degrees % 360 + 360) % 360));
+        _runParams.Clear();
+        var radian = degrees * (MathF.PI / 180f);
+        (_runParams.ease, _runParams.source, _runParams.radian, _runParams.duration) = (MotionScheduler.Ease.None, this, radian, float.MaxValue);
+        _runParams.offset = new System.Numerics.Vector3(MathF.Cos(radian) * Speed, MathF.Sin(radian) * Speed, 0f);
+        MotionScheduler.Instance.Move(_runParams);
         return true;
     }
 

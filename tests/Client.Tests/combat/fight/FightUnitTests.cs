@@ -239,6 +239,36 @@ public sealed class FightUnitTests : ProcessStateTest
         Assert.False(dropped.IsAlive);
     }
 
+    [Fact]
+    public void My_rush_runs_on_turns_when_steered_and_ends_only_after_the_request_gaps()
+    {
+        _world.Own.roleData.Speed = 600;
+        _world.Own.Rotation = new Vector3(0, 90, 0);
+        var skill = FightSkills.Melee(7, 1);
+        skill.childSkillType = SkillData.ChildSkillEnum.Rush;
+
+        _scheduler.StartFight(1, _world.Own, null, null, skill, Vector2.Zero, Vector2.Zero, null);
+        _world.Step(20, Frame);
+        var ran = _world.Own.Position;
+        _mediator.Turn(MathF.PI / 2);
+        var facing = _world.Own.Rotation.Y;
+        _mediator.FightEnd(FightWorld.OwnId, 7);
+        _world.Step(2, Frame);
+        var busySoon = _scheduler.fightUnitArray[0].IsBusying;
+        _world.Step(10, Frame);
+        var stoppedAt = _world.Own.Position;
+        _world.Step(10, Frame);
+
+        Assert.IsType<FightUnitRush>(_scheduler.fightUnitArray[0]);
+        Assert.True(ran.X > 5.5f && MathF.Abs(ran.Y - 5) < 0.01f, "ran right: " + ran);
+        Assert.Equal(0f, facing);
+        Assert.True(busySoon);
+        Assert.False(_scheduler.fightUnitArray[0].IsBusying);
+        Assert.Equal(["SKILL_COMPLETED"], _completed);
+        Assert.Equal(stoppedAt, _world.Own.Position);
+        Assert.False(_world.Own.roleData.IsRushSkill);
+    }
+
     private const int Damage = (int)CsHurtType.HURT_TYPE_DMG;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
