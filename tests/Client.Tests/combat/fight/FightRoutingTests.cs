@@ -176,6 +176,43 @@ public sealed class FightRoutingTests : ProcessStateTest
         Assert.False(_scheduler.fightUnitArray[0].IsBusying);
     }
 
+    [Theory]
+    [InlineData("the client's own cancel leaves the use running", CsSkillBrkType.SKILL_BRK_CLT_CANCEL, true)]
+    [InlineData("a refusal stops the use", CsSkillBrkType.SKILL_BRK_NORMAL, false)]
+    public void A_failed_use_of_my_role_stops_its_unit_unless_the_client_cancelled_it(string reason, CsSkillBrkType type, bool stillBusy)
+    {
+        var skill = _world.Skills.manager.GetSkillData((uint)CombatTablesContent.Whirlwind, 1)!;
+        _scheduler.StartFight(1, _world.Own, null, null, skill, Vector2.Zero, Vector2.Zero, null);
+        var fail = MEventType.SkillFail;
+        (fail.roleId, fail.skillId, fail.type) = (FightWorld.OwnId, skill.id, type);
+
+        GameFacade.Instance.DispatchEvent(MEventType.USE_SKILL_FAIL, fail);
+
+        Assert.True(stillBusy == _scheduler.fightUnitArray[0].IsBusying, reason);
+    }
+
+    [Fact]
+    public void Another_roles_attack_starts_its_unit_turned_to_the_point_without_a_move_when_no_position_changes()
+    {
+        var monster = _world.Monster(20, new Vector2(5, 4));
+        var answer = new CsSkillBallisticAtkRes
+        {
+            id = 20,
+            val1 = (uint)CombatTablesContent.WarriorAttack << 16 | 1,
+            atk_pos = Utils.VectorToUint(8, 4),
+            skill_seq = 3,
+            self_pos_chg = 0,
+        };
+
+        GameFacade.Instance.DispatchEvent(MEventType.ATTACK_RESPONSE, answer);
+        _world.Step(30);
+
+        var unit = Assert.IsType<FightUnit>(_scheduler.fightUnitArray[0]);
+        Assert.Equal((3, Vector2.Zero, new Vector2(8, 4)), (unit.SkillSequence, unit.PositionAfterSkill, unit.AttackPosition));
+        Assert.Equal(90f, monster.Rotation.Y, 0.5f);
+        Assert.Equal(new Vector2(5, 4), monster.Position);
+    }
+
     private static void Dispatch(CsSkillHitRes result) => GameFacade.Instance.DispatchEvent(MEventType.HIT_RESPONSE, result);
 
     /// <summary>A hit result of the sample warrior attack with one hit on the target and the hurts given.</summary>
