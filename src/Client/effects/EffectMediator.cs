@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Effect.Data;
+using Assets.Scripts.Fight;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
@@ -74,6 +75,15 @@ public class EffectMediator : Mediator
         _pools.Reset();
         AddEventListener(MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
     }
+
+    /// <summary>
+    /// A projectile of a skill stage flying from the point to the destination, calling back on
+    /// contact and at its end. This build has no projectile views: nothing is made (null), and the
+    /// fight counts the projectile as ended at once.
+    /// </summary>
+    public IProjectileView? AddRemoteEffect(Role? attacker, Role? target, Vector3 startPosition, Vector2 destination, ChildSkillData? childSkill,
+        RemoteSkillData remoteSkill, Func<IProjectileView, bool> attackCallback, Action<IProjectileView?> endCallback, uint shotIndex, float customDuration) =>
+        null;
 
     /// <summary>The effect on the role; none for an unknown id or when nothing was shown.</summary>
     public EffectView? AddEffect(Role? role, uint effectId) =>

@@ -116,6 +116,32 @@ public static partial class CSharpLuaBridge
         }
     }
 
+    /// <summary>
+    /// A monster's skill speech over the role, by its channel: a text effect, a bubble for the
+    /// duration, an animated emoji or a notice tip; other channels show nothing.
+    /// </summary>
+    public static void MonsterSkillSpeech(Role role, MonsterData.SkillSpeechData speech, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        ArgumentNullException.ThrowIfNull(speech);
+        var content = speech.content ?? string.Empty;
+        switch (speech.channel)
+        {
+            case MonsterData.SkillSpeechChannel.Effect:
+                AddEffect(content);
+                break;
+            case MonsterData.SkillSpeechChannel.Bubble:
+                AddBubble(role.roleData.Id, content, duration);
+                break;
+            case MonsterData.SkillSpeechChannel.Emoji:
+                AddAniEmoji(role, content);
+                break;
+            case MonsterData.SkillSpeechChannel.NotifyTip:
+                AddNotifyTip(content);
+                break;
+        }
+    }
+
     public static void AddBubble(uint roleId, string content, float duration) => NotifyAs("AddBubble", "addBubble", roleId, content, duration);
 
     public static void AddEffect(string effectId) => Notify("AddEffect", effectId);

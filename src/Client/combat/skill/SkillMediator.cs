@@ -100,8 +100,14 @@ public class SkillMediator : Mediator
         }
     }
 
-    /// <summary>Stops the role's fight; no fights are built yet, so no role is fighting and nothing stops.</summary>
-    public virtual void StopFight(Role? role) => _ = role;
+    /// <summary>Stops the role's running skill uses.</summary>
+    public virtual void StopFight(Role? role)
+    {
+        if (role != null)
+        {
+            RetrieveMediator<Fight.FightMediator>()?.StopFight(role.roleData.Id, 0);
+        }
+    }
 
     /// <summary>
     /// The joystick at an angle (radians, math orientation): forgets a saved click target; without a

@@ -36,8 +36,12 @@ public abstract class ListeningMember : FacadeMember, IEventListener, IAssetLoad
 
     public virtual void RemoveEventListener(int type) => Facade.Global.RemoveEventListener(type);
 
-    public virtual void RemoveEventListener(int type, EventHandler handler) =>
+    /// <summary>Removes the listener; one this member added is forgotten too, so nothing keeps its target alive.</summary>
+    public virtual void RemoveEventListener(int type, EventHandler handler)
+    {
         Facade.Global.RemoveEventListener(type, handler);
+        _ownListeners.Remove((type, handler));
+    }
 
 #pragma warning disable IDE1006 // The loader's own spelling, seen by the scripts.
     public virtual bool isAssetLoaded(string path) => IAssetsFactory.Bound.isAssetLoaded(path);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Motion;
-using Protocol;
 
 namespace Assets.Scripts.RoleModule.View;
 
@@ -20,9 +19,6 @@ public partial class Role
     private SchedulerCallback? _delayDeactive;
     private MotionScheduler.MotionParams? _moveParams;
     private bool _isFightPose;
-
-    /// <summary>Called after the role dies; the role mediator sets it.</summary>
-    public Callback_1<Role>? deathCallback;
 
     /// <summary>Fired whenever the own role stops moving; the role mediator adds its move handler's stop handler.</summary>
     public Callback_0? stopMoveCallback;
@@ -49,12 +45,6 @@ public partial class Role
 
     /// <summary>The mount pose the mount's clips are numbered in.</summary>
     public RoleActionDefine.MountPose MountPose { get; set; } = RoleActionDefine.MountPose.Normal;
-
-    /// <summary>Hides the weapons for the seconds given; −1 until <see cref="ShowWeapon"/>.</summary>
-    public void HideWeapon(float time) => _model?.Weapons.HideWeapon(time);
-
-    /// <summary>Shows the weapons again.</summary>
-    public void ShowWeapon() => _model?.Weapons.ShowWeapon();
 
     /// <summary>
     /// Re-use of a pooled role for another record: the old record is marked as garbage, the scene
@@ -147,39 +137,6 @@ public partial class Role
         }
 
         return true;
-    }
-
-    /// <summary>The record's hit points become the value; at 0 the role dies.</summary>
-    public void UpdateHp(uint value)
-    {
-        roleData.Hp = value;
-        if (value == 0)
-        {
-            Death(false);
-        }
-    }
-
-    /// <summary>
-    /// The role dies: nothing for a ghost or a monster that uses a skill on its death. It stops and
-    /// may no longer move or turn while attacking; a role without a death action fades out. The
-    /// death callback runs.
-    /// </summary>
-    public void Death(bool isDeadPose)
-    {
-        _ = isDeadPose;
-        if (roleData is MonsterData { isSkillOnDeath: true } || ((uint)roleData.State & (uint)CsStateFlag.STATE_GHOST) != 0)
-        {
-            return;
-        }
-
-        StopMove(false);
-        (roleData.EnableAttackMove, roleData.EnableAttackTurn, roleData.EnableTurn) = (false, false, false);
-        if (roleData.NoDeathAction)
-        {
-            Disable(true);
-        }
-
-        deathCallback?.Invoke(this);
     }
 
     /// <summary>Hands the head-up element bound to this role to <paramref name="other"/>, and the other's to this one.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Assets.PathFinding;
+using Assets.Scripts.Fight;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
 using Client.Tests.World;
 using Engine;
 using Qelvar.Kernal;
@@ -74,6 +76,25 @@ public sealed class LauncherPauseTests : ProcessStateTest
         Assert.False(roles.SearchPathInfo.isSearching);
         Assert.Equal(new Vector2(0.5f, 0.5f), me.Position);
         Assert.Equal(notSent, _world.Logged.Count("Network not available"));
+    }
+
+    [Fact]
+    public void A_pause_while_the_own_role_fights_stops_its_fight()
+    {
+        Launcher.WallClock = new SetClock();
+        Platform.Current = RuntimePlatform.Android;
+        var (_, me) = StartOnAMap();
+        (me.roleData.MaxHp, me.roleData.Hp) = (100, 100);
+        var fights = GameFacade.Instance.RetrieveMediator<FightMediator>()!.fightScheduler!;
+        var skill = new SkillData { id = 7, children = [new ChildSkillData { id = 701, actName = [1], hitTime = [5f] }] };
+        fights.StartFight(1, me, null, null, skill, Vector2.Zero, Vector2.Zero, null);
+        var fighting = (me.IsFighting, fights.fightUnitArray[0].IsBusying);
+
+        _world.Host.Pause(true);
+
+        Assert.Equal((true, true), fighting);
+        Assert.False(fights.fightUnitArray[0].IsBusying);
+        Assert.False(me.IsFighting);
     }
 
     /// <summary>The game started on a current map with an open row of 20 cells and the own role, controlled, at its first cell.</summary>

@@ -1,0 +1,815 @@
+using System.Numerics;
+using Assets.Scripts.Effect;
+using Assets.Scripts.Lua;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill;
+using Assets.Scripts.Skill.Data;
+using Engine;
+using MVC.Patterns;
+using Protocol;
+using static Assets.Scripts.Skill.Data.ChildSkillData;
+
+namespace Assets.Scripts.Fight;
+
+#pragma warning disable IDE1006, CA1051 // The fight code's own field names.
+
+/// <summary>
+/// The normal fight unit: it plays the stages of a skill one after the other (attack clip, moves,
+/// effects, sounds, camera, preparation), produces the hits of each stage (timed hit frames with the
+/// client hit test for my uses, the server's result shown slice by slice for the others, projectiles)
+/// and ends, stops or blends out. A stage ends by the event its finish type names; the use is busy
+/// while any of the stage's end flags is clear.
+/// </summary>
+public sealed class FightUnit : FightUnitBase
+{
+    private const float NearZeroSquared = 1e-10f;
+
+    private readonly FightCalculator? _fightCalculator;
+    private readonly Callback_1<FightUnitBase>? _fightEndCallback;
+    private readonly HitResultHandler _hitResultHandler;
+    private readonly List<MonsterData.SkillSpeechData> _speechDataList = [];
+    private readonly List<int> _targetIdArray = [];
+    private readonly FightUnitShots _shots;
+    private readonly FightUnitMoves _moves;
+    private readonly FightUnitLoopEffects _loops;
+    private readonly FightUnitHits _hits;
+
+    private int _skillSequence;
+    private Role? _attacker;
+    private Role? _owner;
+    private CsSkillHitRes? _hitResultData;
+    private SkillData? _skillData;
+    private ChildSkillData? _childData;
+    private int _skillIndex;
+    private bool _isActionEnd = true;
+    private bool _isPrepareEnd = true;
+    private bool _isGuideEnd = true;
+    private bool _isTimesUp = true;
+    private bool _animationEnterTriggered = true;
+    private bool _isBlended;
+    private int _guideTimes;
+    private PlayerData.LockRotationEnum _rotationLockCopy;
+
+    public FightUnit(FightCalculator? fightCalculator, Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
+    {
+        ArgumentNullException.ThrowIfNull(hitResultHandler);
+        _fightCalculator = fightCalculator;
+        _fightEndCallback = fightEndCallback;
+        _hitResultHandler = hitResultHandler;
+        _shots = new FightUnitShots(this);
+        _moves = new FightUnitMoves(this);
+        _loops = new FightUnitLoopEffects(this);
+        _hits = new FightUnitHits(this);
+    }
+
+    public override Role? Attacker => _attacker;
+
+    public override Role? Owner => _owner;
+
+    public override SkillData? Skill => _skillData;
+
+    public override int SkillSequence => _skillSequence;
+
+    public override bool IsBlended => _isBlended;
+
+    /// <summary>The target; it may change while the use runs.</summary>
+    public Role? Target { get; set; }
+
+    /// <summary>Hit frames still to come in this stage.</summary>
+    public int HitTimes => _hits.HitTimes;
+
+    /// <summary>The current stage.</summary>
+    public ChildSkillData? ChildData => _childData;
+
+    /// <summary>The server result being played; for my uses null until it arrives.</summary>
+    public CsSkillHitRes? HitResultData => _hitResultData;
+
+    /// <summary>The point the use aims at.</summary>
+    public Vector2 AttackPosition { get; internal set; }
+
+    /// <summary>Where the attacker ends its move; (0, 0) for none.</summary>
+    public Vector2 PositionAfterSkill { get; private set; }
+
+    public override bool IsBusying =>
+        !_isActionEnd || !_moves.IsMoveEnd || !_shots.IsEffectEnd || !_isPrepareEnd || !_shots.IsShootEnd || !_animationEnterTriggered || !_isGuideEnd
+        || HitTimes != 0 || !_isTimesUp;
+
+    /// <summary>True when the attacker is my role, pet or puppet, or the owner is my role.</summary>
+    public bool IsMyAttack =>
+        (_attacker?.roleData is { } record && (record.IsMyRole || record.IsMyPet || record.IsMyPuppet)) || _owner?.roleData.IsMyRole == true;
+
+    internal EffectMediator? Effects => Facade.Global.RetrieveMediator<EffectMediator>();
+
+    internal FightCalculator? Calculator => _fightCalculator;
+
+    private ChildSkillData[]? Stages => _attacker != null && _skillData != null ? FightScheduler.StagesOf(_attacker, _skillData) : null;
+
+    private int StageHitCount => _hits.StageHitCount;
+
+    public override void StartFight(FightScheduler.Params fightParams)
+    {
+        ArgumentNullException.ThrowIfNull(fightParams);
+        Reset();
+        (_skillSequence, _attacker, _owner, _hitResultData, _skillData) =
+            (fightParams.skillSequence, fightParams.attacker, fightParams.owner, fightParams.hitResultData, fightParams.skillData);
+        (PositionAfterSkill, AttackPosition, Target) = (fightParams.positionAfterSkill, fightParams.attackPosition, fightParams.target);
+        SetTargetIdArray(fightParams.targetIdArray);
+        FightHandler();
+    }
+
+    /// <summary>The target ids of the use: the given ones, else those of the result's hits.</summary>
+    public List<int> TargetIdArray => _targetIdArray;
+
+    public override void HitResult(Role? target, CsSkillHitRes hitResult)
+    {
+        ArgumentNullException.ThrowIfNull(hitResult);
+        (Target, _hitResultData) = (target, hitResult);
+        if (!_isGuideEnd)
+        {
+            GuideHit();
+            return;
+        }
+
+        if (_skillData is { hasHitTime: false } && _owner == null)
+        {
+            if (_hits.CatchUp(_animationEnterTriggered))
+            {
+                return;
+            }
+
+            if (!_shots.IsDelayRemoteSkillEnd)
+            {
+                return;
+            }
+        }
+
+        HitRoleHandler(0);
+    }
+
+    public override void PrepareEnd(int collectNum, Vector2 attackPosition, Vector2 positionAfterSkill)
+    {
+        if (_isPrepareEnd)
+        {
+            return;
+        }
+
+        (_isPrepareEnd, AttackPosition, PositionAfterSkill) = (true, attackPosition, positionAfterSkill);
+        if (IsMyAttack && _attacker != null && _skillData != null)
+        {
+            AttackPosition = _fightCalculator?.PrepareEnd(_attacker, Target, _skillData, positionAfterSkill, attackPosition, collectNum) ?? attackPosition;
+        }
+
+        if (_childData?.finishType is FinishTypeEnum.ChantEnd or FinishTypeEnum.CollectEnd)
+        {
+            EndAction();
+            NextSkill();
+        }
+    }
+
+    public override void OtherPrepareEnd(Vector2 attackPosition, Vector2 positionAfterSkill, Role? target, CsSkillHitRes? hitResult)
+    {
+        (AttackPosition, PositionAfterSkill) = (attackPosition, positionAfterSkill);
+        if (_skillData is { hasHitTime: false })
+        {
+            (Target, _hitResultData) = (target, hitResult);
+        }
+
+        PrepareEnd(0, attackPosition, positionAfterSkill);
+        if (!_isGuideEnd)
+        {
+            GuideHit();
+        }
+    }
+
+    public override void ClearMonsterSkillTarget() => _hits.ClearMonsterSkillTarget();
+
+    /// <summary>The stage's attack clip was entered (or, for a stage without one, the stage began): effects, sound, camera, hits and move start.</summary>
+    public void AnimationEnter(string name)
+    {
+        _ = name;
+        if (_animationEnterTriggered)
+        {
+            Log.Warning("Animation repeat enter");
+            return;
+        }
+
+        _animationEnterTriggered = true;
+        if (_childData is not { } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        var effects = Effects;
+        if (stage.connectionType == ConnectionEnum.None && stage.attackerEffect is { Length: > 0 })
+        {
+            effects?.AddEffect(attacker, stage.attackerEffect, AttackPosition, PositionAfterSkill, _skillData!.skillRange);
+        }
+
+        if (stage.connectionType == ConnectionEnum.None && stage.loopTriggeEffect is { Length: > 0 } && stage.effectTrigger is { } trigger)
+        {
+            _loops.Start(trigger);
+        }
+
+        if (stage.remoteData is { Length: > 0 } remotes)
+        {
+            _shots.AddRemoteEffect(stage, remotes[0], attacker.Transform, AttackPosition);
+        }
+
+        if (Target is { } target)
+        {
+            AddOn(target, stage.aimEffect);
+            AddOn(target, stage.targetEffect);
+        }
+
+        AddOn(attacker, stage.returnEffect);
+        if (stage.isFollowTarget && Target is { } followed && attacker.roleData.IsMyRole)
+        {
+            _moves.StartFollow(attacker, followed);
+        }
+
+        PlaySound(stage);
+        TriggerCameraAnimation(stage, CameraData.Trigger.Beginning);
+        _hits.EnableHitFrame(stage);
+        _moves.EnableMove(stage, _skillIndex);
+    }
+
+    /// <summary>The stage's attack clip ended; an empty name means a newer attack replaced it.</summary>
+    public void AnimationEnd(string name)
+    {
+        if (_isActionEnd)
+        {
+            return;
+        }
+
+        _isActionEnd = true;
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Info("=========AnimationEnd=========");
+            _animationEnterTriggered = true;
+            return;
+        }
+
+        switch (_childData?.finishType)
+        {
+            case FinishTypeEnum.AnimationEnd:
+                if (_moves.IsMoveEnd && HitTimes == 0)
+                {
+                    NextSkill();
+                }
+
+                break;
+            case FinishTypeEnum.HitTimesEnd or FinishTypeEnum.ChantEnd or FinishTypeEnum.ShootEnd or FinishTypeEnum.CollectEnd or FinishTypeEnum.GuideEnd:
+                EnterAttackState(false);
+                break;
+        }
+    }
+
+    /// <summary>The use ends normally: end pose, finish effects, flags of the record, and the scheduler's end callback.</summary>
+    public override void FightEnd()
+    {
+        if (_isBlended || _attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        if (attacker.IsFighting)
+        {
+            attacker.Any(false);
+            if (!attacker.IsStatic && attacker.roleData.EnableAttackMove)
+            {
+                attacker.Walk();
+            }
+            else if (_childData is { endingPose.Length: > 0 } stage)
+            {
+                attacker.PlayAnimation(stage.endingPose, true, true, null);
+            }
+        }
+
+        AddFinishEffect();
+        ClearRecordFlags();
+        _hitResultHandler.FightEnd(attacker, skill);
+        _fightEndCallback?.Invoke(this);
+    }
+
+    /// <summary>Interrupts the use at once: the unshown rest of another role's result is shown, moves, effects and timers stop; no end callback.</summary>
+    public override void StopFight()
+    {
+        if (_attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
+        {
+            CSharpLuaBridge.StopGuide();
+        }
+
+        if (_skillIndex == 0 && skill.prepare != null && !attacker.roleData.IsPlayer)
+        {
+            CSharpLuaBridge.BreakSkillNotify(attacker.roleData.Id, skill.prepare.uiStyle, (skill.misc & SkillData.MiscEnum.ShowBreakEffect) != 0);
+        }
+
+        CancelCallback(OnTimesUp);
+        if (_owner?.roleData.IsMyRole != true)
+        {
+            ShowUnshownRest(skill);
+        }
+
+        _hits.Clear();
+        attacker.CancelAnimationEnterCallback();
+        attacker.CancelAnimationEndCallback();
+        ClearRecordFlags();
+        if (attacker.PeekAttackState())
+        {
+            attacker.Any(false);
+            if (!attacker.IsStatic)
+            {
+                attacker.Walk();
+            }
+        }
+
+        if (!_moves.IsMoveEnd)
+        {
+            _moves.StopRunning(attacker, true, RoleProxy, Facade.Global.RetrieveProxy<SkillProxy>());
+        }
+
+        RemoveStageEffects(attacker, skill);
+        AddFinishEffect();
+        RemoveEffect();
+        if (_childData?.isHideWeapon == true)
+        {
+            attacker.ShowWeapon();
+        }
+
+        CancelTimers(attacker);
+        _hitResultData = null;
+        SetEndFlags();
+        _hitResultHandler.FightEnd(attacker, skill);
+    }
+
+    /// <summary>The role does something else: the use stops showing but its hits, projectiles and results still run out.</summary>
+    public override void Blend()
+    {
+        if (_attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        _isBlended = true;
+        if (!_animationEnterTriggered)
+        {
+            AnimationEnter(string.Empty);
+        }
+
+        EndAction();
+        attacker.CancelAnimationEnterCallback();
+        ClearRecordFlags();
+        if (attacker.roleData.IsMyRole && skill.hasHitTime && StageHitCount > 0)
+        {
+            _hits.RunRemaining();
+        }
+
+        _moves.FinishRunning(attacker, RoleProxy);
+
+        if (!attacker.IsDead)
+        {
+            attacker.Any(true);
+            if (!attacker.IsStatic && !attacker.IsHitBack)
+            {
+                attacker.Walk();
+            }
+        }
+
+        if (_childData?.isHideWeapon == true)
+        {
+            attacker.ShowWeapon();
+        }
+
+        if (_childData?.finishType == FinishTypeEnum.TimesUp)
+        {
+            _isTimesUp = true;
+            CancelCallback(OnTimesUp);
+        }
+
+        RemoveEffect();
+        _moves.StopLookAt(attacker);
+        _loops.Cancel();
+    }
+
+    /// <summary>Shows one slice of the result through the hit-result handler; the attacker's clip slows for the hit.</summary>
+    internal void HitRoleHandler(int hurtIndex)
+    {
+        if (_hitResultData is not { } result || _attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        if (result.hits.Count > 0 && _childData?.actionSpeed is { } speed)
+        {
+            attacker.ChangeActionSpeed(speed.interval, speed.rate);
+        }
+
+        _hitResultHandler.HandleResult(attacker, skill, _childData, result, hurtIndex, 0);
+    }
+
+    /// <summary>The last segment of the stage's skill move ended: a move stage ends, an animation stage when its clip is over too.</summary>
+    internal void MoveEnded()
+    {
+        switch (_childData?.finishType)
+        {
+            case FinishTypeEnum.AnimationEnd when _isActionEnd:
+                NextSkill();
+                break;
+            case FinishTypeEnum.MoveEnd:
+                EndAction();
+                NextSkill();
+                break;
+        }
+    }
+
+    /// <summary>The role proxy the moves report positions to.</summary>
+    internal RoleProxy? RoleProxyOf => RoleProxy;
+
+    /// <summary>The stage's camera moves for the trigger.</summary>
+    internal void CameraTrigger(ChildSkillData stage, CameraData.Trigger trigger) => TriggerCameraAnimation(stage, trigger);
+
+    /// <summary>A monster that tests for contact has no action to wait for.</summary>
+    internal void ActionEndedForContact() => _isActionEnd = true;
+
+    /// <summary>The camera moves of a counted hit.</summary>
+    internal void CameraHit(ChildSkillData stage) => TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+
+    /// <summary>The projectiles of the stage were all fired: a shoot stage ends.</summary>
+    internal void ShootEnded()
+    {
+        if (_childData?.finishType == FinishTypeEnum.ShootEnd)
+        {
+            EndAction();
+            NextSkill();
+        }
+    }
+
+    private void Reset()
+    {
+        SetEndFlags();
+        _shots.Reset();
+        _skillIndex = 0;
+        _isBlended = false;
+        _loops.Reset();
+        (_owner, _attacker, Target, _hitResultData, _skillData) = (null, null, null, null, null);
+        (PositionAfterSkill, AttackPosition) = (Vector2.Zero, Vector2.Zero);
+        _hits.Reset();
+    }
+
+    private void SetEndFlags()
+    {
+        (_isActionEnd, _animationEnterTriggered, _isPrepareEnd, _isGuideEnd, _isTimesUp) = (true, true, true, true, true);
+        _moves.SetEnded();
+        _shots.SetEnded();
+        _hits.Clear();
+        _guideTimes = 0;
+    }
+
+    private void SetTargetIdArray(List<int>? ids)
+    {
+        _targetIdArray.Clear();
+        if (ids != null)
+        {
+            _targetIdArray.AddRange(ids);
+        }
+        else if (_hitResultData != null)
+        {
+            foreach (var hit in _hitResultData.hits)
+            {
+                _targetIdArray.Add(hit.id);
+            }
+        }
+    }
+
+    /// <summary>The start of a stage.</summary>
+    private void FightHandler()
+    {
+        if (Stages is not { } stages || _skillIndex >= stages.Length || _attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        var stage = _childData = stages[_skillIndex];
+        if (stage.ActName == 0 && stage.attackerMove == null && _owner == null && stage.hitTime is not { Length: > 0 }
+            && stage.remoteData is not { Length: > 0 } && stage.finishType is not (FinishTypeEnum.ChantEnd or FinishTypeEnum.CollectEnd))
+        {
+            FightEnd();
+            return;
+        }
+
+        if (stage.finishType == FinishTypeEnum.GuideEnd)
+        {
+            (_guideTimes, _isGuideEnd) = (0, false);
+        }
+        else if (stage.finishType == FinishTypeEnum.TimesUp)
+        {
+            _isTimesUp = false;
+            DelayCall(stage.duration, OnTimesUp);
+        }
+
+        Effects?.SetEffectVisible(attacker, stage.mutexEffect, false);
+        if (stage.isHideWeapon)
+        {
+            attacker.HideWeapon(-1f);
+        }
+
+        var record = attacker.roleData;
+        var transformed = record is PlayerData { IsSecondaryType: true };
+        record.EnableAttackMove = skill.EnableMove(_skillIndex, transformed) || (_skillIndex == 0 && skill.enablePrepareMove);
+        (record.EnableAttackTurn, record.AngularSpeed) = (stage.enableTurn, stage.AngularSpeed);
+        if (stage.isLookAtTarget && Target != null)
+        {
+            _moves.StartLookAt(attacker);
+        }
+
+        if (_skillIndex == 0)
+        {
+            EnablePrepare(stage, skill, attacker);
+            if (record is PlayerData player && (skill.misc & SkillData.MiscEnum.LockRotation) != 0)
+            {
+                (_rotationLockCopy, player.LockRotation) = (player.LockRotation, PlayerData.LockRotationEnum.Current);
+            }
+        }
+
+        Speak(attacker, skill, MonsterData.SkillSpeechCondition.Attack, 3f);
+        EnterAttackState(true);
+    }
+
+    private void EnterAttackState(bool isFirst)
+    {
+        if (_childData is not { } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        var action = stage.ActName;
+        if (action == 0)
+        {
+            if (isFirst)
+            {
+                _animationEnterTriggered = false;
+                AnimationEnter(string.Empty);
+            }
+
+            return;
+        }
+
+        _isActionEnd = false;
+        var pose = StanceOffset(attacker);
+        var actionId = ActionOf(attacker, action);
+        var moves = stage.moveActName is { } moveActs && action < FirstStanceFreeAction ? Array.ConvertAll(moveActs, a => a + pose) : stage.moveActName;
+        if (isFirst)
+        {
+            _animationEnterTriggered = false;
+        }
+
+        if (!attacker.Attack(actionId, moves, stage.useTransition, isFirst ? AnimationEnter : null, AnimationEnd))
+        {
+            // A role that may not attack now shows no clip: the stage goes on without it.
+            _isActionEnd = true;
+            if (isFirst && !_animationEnterTriggered)
+            {
+                AnimationEnter(string.Empty);
+            }
+        }
+    }
+
+    /// <summary>Stage 0 of a skill with a preparation waits for its end; a chant of mine ends after the preparation time.</summary>
+    private void EnablePrepare(ChildSkillData stage, SkillData skill, Role attacker)
+    {
+        if (skill.prepare is not { } prepare)
+        {
+            return;
+        }
+
+        _isPrepareEnd = false;
+        if (stage.finishType != FinishTypeEnum.ChantEnd)
+        {
+            return;
+        }
+
+        if (!attacker.roleData.IsPlayer)
+        {
+            CSharpLuaBridge.ReadySkillNotify(attacker.roleData.Id, prepare.time, skill.name, prepare.uiStyle);
+            Speak(attacker, skill, MonsterData.SkillSpeechCondition.Chant, prepare.time);
+        }
+
+        if (IsMyAttack)
+        {
+            DelayCall(prepare.time, ChantEnd);
+        }
+    }
+
+    private void ChantEnd(float dt) => PrepareEnd(0, AttackPosition, PositionAfterSkill);
+
+    private void OnTimesUp(float dt)
+    {
+        _isTimesUp = true;
+        EndAction();
+        FightEnd();
+    }
+
+    private void GuideHit()
+    {
+        _guideTimes++;
+        HitRoleHandler(0);
+        if (_skillData != null && _guideTimes >= _skillData.monsterGuideTimes)
+        {
+            _isGuideEnd = true;
+            if (_childData?.finishType == FinishTypeEnum.GuideEnd)
+            {
+                EndAction();
+                NextSkill();
+            }
+        }
+    }
+
+    /// <summary>After the stage's last hit frame: a hit or shoot stage ends, an animation stage when its clip is over too.</summary>
+    internal void StageEndCheck()
+    {
+        switch (_childData?.finishType)
+        {
+            case FinishTypeEnum.HitTimesEnd:
+            case FinishTypeEnum.ShootEnd when _shots.IsShootEnd:
+                EndAction();
+                NextSkill();
+                break;
+            case FinishTypeEnum.AnimationEnd when _isActionEnd:
+                NextSkill();
+                break;
+        }
+    }
+
+    /// <summary>The end of a stage: when every end flag is set, its effects are cleaned up and the next stage (or the end) follows.</summary>
+    private void NextSkill()
+    {
+        if (_isBlended || !_isActionEnd || !_moves.IsMoveEnd || !_isPrepareEnd || HitTimes != 0 || !_isGuideEnd
+            || (_childData?.finishType == FinishTypeEnum.ShootEnd && !_shots.IsShootEnd) || _childData is not { } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        var effects = Effects;
+        effects?.SetEffectVisible(attacker, stage.mutexEffect, true);
+        effects?.RemoveEffect(attacker, stage.removeEffect, false);
+        effects?.RemoveEffect(Target, stage.targetEffect, true);
+        if (stage.isHideWeapon)
+        {
+            attacker.ShowWeapon();
+        }
+
+        if (stage.isLookAtTarget)
+        {
+            _moves.StopLookAt(attacker);
+        }
+
+        _loops.Cancel();
+        if (stage.isFollowTarget && attacker.roleData.IsMyRole)
+        {
+            _moves.EndFollow(attacker, RoleProxy);
+        }
+
+        _skillIndex++;
+        if (Stages is { } stages && _skillIndex < stages.Length)
+        {
+            FightHandler();
+        }
+        else
+        {
+            FightEnd();
+        }
+    }
+
+    /// <summary>The unshown rest of another role's result at a stop: every hit frame, or every projectile hit still to come.</summary>
+    private void ShowUnshownRest(SkillData skill)
+    {
+        if (skill.hasHitTime || _hitResultData == null || _childData is not { } stage)
+        {
+            return;
+        }
+
+        if (StageHitCount > 0 && (!_animationEnterTriggered || HitTimes > 0))
+        {
+            // Only the hurts not shown yet: the frames already passed showed theirs.
+            for (var i = _animationEnterTriggered ? StageHitCount - HitTimes : 0; i < StageHitCount; i++)
+            {
+                TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+                HitRoleHandler(i);
+            }
+        }
+        else if (stage.remoteData is { Length: > 0 })
+        {
+            for (var i = _shots.HitTimes; i < stage.RemoteAttackTimes; i++)
+            {
+                TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+                HitRoleHandler(i);
+            }
+        }
+    }
+
+    /// <summary>The effects and projectiles of every stage leave the attacker and the target; their sounds stop.</summary>
+    private void RemoveStageEffects(Role attacker, SkillData skill)
+    {
+        var effects = Effects;
+        foreach (var stage in Stages ?? [])
+        {
+            effects?.RemoveEffect(attacker, stage.attackerEffect, false);
+            effects?.RemoveEffect(attacker, stage.loopTriggeEffect, false);
+            effects?.RemoveEffect(Target, stage.aimEffect, false);
+            if (stage.attackSound != 0)
+            {
+                StopSound();
+            }
+        }
+
+        _ = skill;
+    }
+
+    private void CancelTimers(Role attacker)
+    {
+        _shots.Cancel();
+        _hits.Cancel();
+        _moves.Cancel(attacker);
+        _loops.Cancel();
+    }
+
+    /// <summary>The stage effects a stop or blend takes away.</summary>
+    private void RemoveEffect()
+    {
+        if (_childData is not { } stage || _attacker is not { } attacker)
+        {
+            return;
+        }
+
+        var effects = Effects;
+        effects?.SetEffectVisible(attacker, stage.mutexEffect, true);
+        effects?.RemoveEffect(attacker, stage.removeEffect, false);
+        effects?.RemoveEffect(Target, stage.targetEffect, true);
+    }
+
+    /// <summary>The last stage's finish effects, when every stage ran.</summary>
+    private void AddFinishEffect()
+    {
+        if (Stages is { Length: > 0 } stages && _attacker is { } attacker && _skillIndex == stages.Length)
+        {
+            AddOn(attacker, stages[^1].finishEffect);
+        }
+    }
+
+    private void ClearRecordFlags()
+    {
+        if (_attacker?.roleData is not { } record)
+        {
+            return;
+        }
+
+        (record.EnableAttackMove, record.EnableAttackTurn, record.AngularSpeed) = (false, false, 0f);
+        if (record is PlayerData player && _skillData != null && (_skillData.misc & SkillData.MiscEnum.LockRotation) != 0)
+        {
+            player.LockRotation = _rotationLockCopy;
+        }
+    }
+
+    private void EndAction()
+    {
+        if (!_isActionEnd)
+        {
+            _isActionEnd = true;
+            _attacker?.CancelAnimationEndCallback();
+        }
+    }
+
+    /// <summary>The stage moves or turns the attacker, so its attack point follows.</summary>
+    internal bool MovesOrTurns(ChildSkillData stage, SkillData skill) =>
+        stage.attackerMove != null || skill.EnableMove(_skillIndex, _attacker?.roleData is PlayerData { IsSecondaryType: true })
+        || skill.enablePrepareMove || stage.enableTurn || stage.isLookAtTarget;
+
+    private void Speak(Role attacker, SkillData skill, MonsterData.SkillSpeechCondition condition, float duration)
+    {
+        if (attacker.roleData is not MonsterData monster || monster.IsPlayer)
+        {
+            return;
+        }
+
+        monster.GetSkillSpeech(skill.id, condition, _speechDataList);
+        foreach (var speech in _speechDataList)
+        {
+            CSharpLuaBridge.MonsterSkillSpeech(attacker, speech, duration);
+        }
+    }
+
+    private void AddOn(Role? role, uint[]? effectIds)
+    {
+        if (role != null && effectIds is { Length: > 0 })
+        {
+            Effects?.AddEffect(role, effectIds, Vector2.Zero, Vector2.Zero, null);
+        }
+    }
+
+    private static Vector2 UnitOrZero(Vector2 vector) => vector.LengthSquared() < NearZeroSquared ? Vector2.Zero : Vector2.Normalize(vector);
+}

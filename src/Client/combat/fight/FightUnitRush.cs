@@ -1,0 +1,278 @@
+using System.Numerics;
+using Assets.Scripts.Effect;
+using Assets.Scripts.Lua;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
+using Engine;
+using MVC.Patterns;
+using Protocol;
+
+namespace Assets.Scripts.Fight;
+
+/// <summary>
+/// A rush: the attacker runs on in its facing, steerable by my joystick, hitting whatever it meets
+/// every 0.3 s, while its stages play one after the other (the last one again until the run is
+/// ended from outside). The server's results are shown as they arrive. My role's end waits until
+/// 0.06 s have passed since its last move request, and the unit is freed 0.06 s after the turn request.
+/// </summary>
+public sealed class FightUnitRush : FightUnitBase
+{
+    /// <summary>Seconds between two hit tests of my rush.</summary>
+    public const float HurtInterval = 0.3f;
+
+    /// <summary>The least time between a move request and the turn request that ends the run.</summary>
+    private const float RequestGap = 0.06f;
+
+    private readonly FightCalculator? _fightCalculator;
+    private readonly Callback_1<FightUnitBase>? _fightEndCallback;
+    private readonly HitResultHandler _hitResultHandler;
+    private SkillData? _skillData;
+    private ChildSkillData? _childData;
+    private int _skillSequence;
+    private Role? _attacker;
+    private bool _isBusying;
+    private float _lastMoveTime = float.NegativeInfinity;
+    private int _childIndex;
+
+    public FightUnitRush(FightCalculator? fightCalculator, Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
+    {
+        ArgumentNullException.ThrowIfNull(hitResultHandler);
+        (_fightCalculator, _fightEndCallback, _hitResultHandler) = (fightCalculator, fightEndCallback, hitResultHandler);
+    }
+
+    public override bool IsBusying => _isBusying;
+
+    public override SkillData? Skill => _skillData;
+
+    public override int SkillSequence => _skillSequence;
+
+    public override Role? Attacker => _attacker;
+
+    private ChildSkillData[]? Stages => _attacker != null && _skillData != null ? FightScheduler.StagesOf(_attacker, _skillData) : null;
+
+    private bool IsMine => _attacker?.roleData.IsMyRole == true;
+
+    public override void StartFight(FightScheduler.Params fightParams)
+    {
+        ArgumentNullException.ThrowIfNull(fightParams);
+        (_skillSequence, _attacker, _skillData, _childIndex) = (fightParams.skillSequence, fightParams.attacker, fightParams.skillData, 0);
+        if (_attacker is not { } attacker || Stages is not { Length: > 0 } stages)
+        {
+            return;
+        }
+
+        _isBusying = true;
+        (attacker.roleData.EnableAttackMove, attacker.roleData.IsRushSkill) = (true, true);
+        _childData = stages[0];
+        Play(attacker, _childData, true);
+        if (IsMine)
+        {
+            var degrees = (float)Utils.ClientDirToMathDir((uint)((int)attacker.Rotation.Y % 360 + 360) % 360);
+            RunTo(attacker, degrees);
+        }
+    }
+
+    /// <summary>Steers my rush toward the joystick's direction, by a share of the shorter turn when the stage turns slowly.</summary>
+    public void Turn(float radian)
+    {
+        if (_attacker is not { } attacker || !IsMine)
+        {
+            return;
+        }
+
+        var target = Utils.MathDirToClientDir((float)Utils.Rad2Deg(radian));
+        var current = attacker.Rotation.Y;
+        var delta = ((target - current) % 360 + 360) % 360;
+        if (delta > 180)
+        {
+            delta -= 360;
+        }
+
+        if (MathF.Abs(delta) <= 1)
+        {
+            return;
+        }
+
+        var speed = _childData?.AngularSpeed ?? 0;
+        var facing = speed == 0 ? target : (current + (delta * Math.Clamp(speed, 0, 1)) + 360) % 360;
+        RunTo(attacker, Utils.ClientDirToMathDir((uint)facing % 360));
+    }
+
+    public override void HitResult(Role? target, CsSkillHitRes hitResult)
+    {
+        ArgumentNullException.ThrowIfNull(hitResult);
+        if (_attacker != null && _skillData != null)
+        {
+            _hitResultHandler.HandleResult(_attacker, _skillData, _childData, hitResult, 0, 0);
+        }
+    }
+
+    /// <summary>The run is ended from outside: my role's turn request keeps its distance from the last move request.</summary>
+    public override void FightEnd()
+    {
+        if (!_isBusying)
+        {
+            return;
+        }
+
+        var since = GameTime.RealTimeSinceStartup - _lastMoveTime;
+        if (IsMine && since < RequestGap)
+        {
+            DelayCall(RequestGap - since, DelayFightEnd);
+        }
+        else
+        {
+            DelayFightEnd(0f);
+        }
+    }
+
+    public override void StopFight()
+    {
+        if (_attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        if (skill.guideTime > 0 && IsMine)
+        {
+            CSharpLuaBridge.StopGuide();
+        }
+
+        if (IsMine)
+        {
+            RoleProxy?.TurnRequest(attacker.roleData, (int)CsMoveType.MOVE_TURN);
+        }
+
+        (attacker.roleData.IsRushSkill, attacker.roleData.EnableAttackMove) = (false, false);
+        CancelCallback(OnTick);
+        CancelCallback(DelayFightEnd);
+        CancelCallback(DelayEnd);
+        attacker.CancelAnimationEnterCallback();
+        attacker.CancelAnimationEndCallback();
+        if (attacker.PeekAttackState())
+        {
+            attacker.Any(true);
+        }
+
+        attacker.StopMove(true);
+        var effects = Facade.Global.RetrieveMediator<EffectMediator>();
+        foreach (var stage in Stages ?? [])
+        {
+            effects?.RemoveEffect(attacker, stage.attackerEffect, false);
+        }
+
+        StopSound();
+        _isBusying = false;
+        _hitResultHandler.FightEnd(attacker, skill);
+    }
+
+    public override void Blend() => StopFight();
+
+    private void Play(Role attacker, ChildSkillData stage, bool withCallbacks)
+    {
+        var action = stage.ActName;
+        var actionId = ActionOf(attacker, action);
+        if (!attacker.Attack(actionId, null, stage.useTransition, withCallbacks ? AnimationEnter : null, withCallbacks ? AnimationEnd : null) && withCallbacks)
+        {
+            AnimationEnter(string.Empty);
+        }
+    }
+
+    private void RunTo(Role attacker, float degrees)
+    {
+        if (attacker.Move(degrees))
+        {
+            RoleProxy?.MoveRequest(attacker.roleData, (uint)degrees);
+            _lastMoveTime = GameTime.RealTimeSinceStartup;
+        }
+    }
+
+    private void AnimationEnter(string name)
+    {
+        if (_attacker is not { } attacker || _childData is not { } stage)
+        {
+            return;
+        }
+
+        if (stage.attackerEffect is { Length: > 0 })
+        {
+            Facade.Global.RetrieveMediator<EffectMediator>()?.AddEffect(attacker, stage.attackerEffect, Vector2.Zero, Vector2.Zero, null);
+        }
+
+        PlaySound(stage);
+        if (IsMine && _childIndex == 0)
+        {
+            RepeatCall(HurtInterval, OnTick);
+        }
+    }
+
+    /// <summary>The next stage plays; past the last one its action plays again until the run is ended.</summary>
+    private void AnimationEnd(string name)
+    {
+        if (string.IsNullOrEmpty(name) || _attacker is not { } attacker || Stages is not { } stages)
+        {
+            return;
+        }
+
+        _childIndex++;
+        if (_childIndex >= stages.Length)
+        {
+            Play(attacker, stages[^1], false);
+            return;
+        }
+
+        _childData = stages[_childIndex];
+        Play(attacker, _childData, true);
+    }
+
+    private void OnTick(float dt)
+    {
+        if (_attacker != null && _skillData != null && _fightCalculator?.Calculate(_attacker, _skillData, null) == true && _childData != null)
+        {
+            TriggerCameraAnimation(_childData, ChildSkillData.CameraData.Trigger.Hit);
+        }
+    }
+
+    private void DelayFightEnd(float dt)
+    {
+        if (_attacker is not { } attacker)
+        {
+            return;
+        }
+
+        if (IsMine)
+        {
+            CancelCallback(OnTick);
+            RoleProxy?.TurnRequest(attacker.roleData, (int)CsMoveType.MOVE_TURN);
+        }
+
+        attacker.CancelAnimationEndCallback();
+        (attacker.roleData.IsRushSkill, attacker.roleData.EnableAttackMove) = (false, false);
+        if (!attacker.IsDead)
+        {
+            attacker.Any(true);
+        }
+
+        attacker.StopMove(true);
+        Facade.Global.RetrieveMediator<EffectMediator>()?.RemoveEffect(attacker, _childData?.removeEffect, true);
+        if (IsMine)
+        {
+            DelayCall(RequestGap, DelayEnd);
+        }
+        else
+        {
+            DelayEnd(0f);
+        }
+    }
+
+    private void DelayEnd(float dt)
+    {
+        if (_attacker != null && _skillData != null)
+        {
+            _hitResultHandler.FightEnd(_attacker, _skillData);
+        }
+
+        _fightEndCallback?.Invoke(this);
+        _isBusying = false;
+    }
+}
