@@ -58,6 +58,7 @@ public static class PackageContent
         MiniWorldContent.Write(folder);
         ConsoleResources.Write(folder);
         HudTemplates.Write(folder);
+        SampleShadow.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

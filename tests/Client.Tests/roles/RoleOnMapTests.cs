@@ -1,8 +1,6 @@
 using System.Numerics;
 using Assets.PathFinding;
-using Assets.Scripts.RoleModule.View;
 using ContentBuilder;
-using Engine.Rendering;
 using MVC.Event;
 using Qelvar.Kernal;
 
@@ -28,18 +26,15 @@ public sealed class RoleOnMapTests : ProcessStateTest
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void An_announced_role_stands_as_a_figure_of_its_kind_on_the_near_layer_at_its_place(string kind, RoleData record)
+    public void An_announced_role_stands_with_its_model_below_it_on_the_roles_layer_at_its_place(string kind, RoleData record)
     {
         _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
 
         var role = _world.Announce(record);
 
-        var marker = role.Transform.Find(RoleMarker.Name)!.Owner;
-        Assert.Equal(Config.LayerClose2D, marker.Layer);
-        Assert.Same(_world.Layer, role.Transform.Parent);
+        Assert.Same(role.transform, role.Model.gameObject!.Transform.Parent);
+        Assert.Same(_world.Layer, role.transform.Parent);
         Assert.Equal(new Vector2(record.Position.X, record.Position.Y), role.Position);
-        Assert.True(role.Transform.Position.Z < 0f, kind + " stands in front of the tiles");
-        Assert.Equal(RoleMarker.ColourOf(record), marker.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
         Assert.Equal(kind == "own", _world.Roles.myRole == role && _world.Roles.ctrlRole == role);
     }
 

@@ -10,6 +10,7 @@ public sealed class RolePairIdleTests : ProcessStateTest
     private const int Seed = 7;
 
     private readonly RoleModelWorld _world = new();
+    private readonly RoleTables _tables = new();
     private readonly PairRole _first = new(1);
     private readonly PairRole _second = new(2);
     private RolePairIdle? _pair;
@@ -19,6 +20,7 @@ public sealed class RolePairIdleTests : ProcessStateTest
         _pair?.Stop();
         _first.Role.Destroy();
         _second.Role.Destroy();
+        _tables.Dispose();
         _world.Dispose();
     }
 
@@ -82,7 +84,7 @@ public sealed class RolePairIdleTests : ProcessStateTest
 
         public void Rest(bool useTransition) => Asked.Add("rest");
 
-        public void PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_0? end)
+        public void PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? end)
         {
             Asked.Add("play " + name + (useTransition ? " blend" : " cut") + (standAfterEnd ? " stand" : " keep"));
             Role.PlayAnimation(name, useTransition, standAfterEnd, end);
@@ -92,7 +94,8 @@ public sealed class RolePairIdleTests : ProcessStateTest
 
         private static Role MakeRole(uint id)
         {
-            var role = new Role(new PlayerData { Id = id, Name = "p" + id }, 0, null, null, null, 1);
+            var role = new Role(new PlayerData { Id = id, Name = "p" + id, hp = 1 }, 0, null, null, null, 1);
+            role.Enable();
             role.ShowModel();
             return role;
         }

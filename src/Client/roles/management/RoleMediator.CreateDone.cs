@@ -31,7 +31,7 @@ public partial class RoleMediator
     public void RoleCreateDone(Role role)
     {
         ArgumentNullException.ThrowIfNull(role);
-        if (role.roleData is MonsterData monster && !monster.Model.IsInUI)
+        if (role.roleData is MonsterData { BornAction: not null } monster && !monster.Model.IsInUI)
         {
             role.Born();
         }

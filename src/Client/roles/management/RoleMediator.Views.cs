@@ -20,7 +20,7 @@ public partial class RoleMediator
         var map = RetrieveMediator<MapMediator>();
         if (role != null)
         {
-            map?.SetFollowTarget(role.Transform, role.Height / 2f);
+            map?.SetFollowTarget(role.transform, role.Height / 2f);
         }
         else
         {
@@ -48,7 +48,7 @@ public partial class RoleMediator
             role = new Role(record, Config.LayerClose2D, _roleCreateDone ??= RoleCreateDone, null, null, 0);
             if (Layers is [{ } layer, ..])
             {
-                role.Transform.SetParent(layer, keepWorld: false);
+                role.transform.SetParent(layer, keepWorld: false);
             }
 
             if (record is MonsterData monster && myRole != null)
@@ -68,6 +68,7 @@ public partial class RoleMediator
             RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.SetSeekTargetDistance(role);
         }
 
+        role.Enable();
         role.ShowModel();
     }
 

@@ -530,6 +530,12 @@ public sealed class RoleModel : SchedulerRegister
     private void LoadTemplate()
     {
         var path = modelData.AssetPath ?? string.Empty;
+        if (!Engine.Assets.AssetPath.IsSafe(path))
+        {
+            CompleteWithoutBody(path);
+            return;
+        }
+
         if (!modelData.UseSyncLoad)
         {
             isLoadingModel = true;
@@ -549,6 +555,23 @@ public sealed class RoleModel : SchedulerRegister
             TakeDelay();
             garbage.Add(path);
             DelayCreateModel(0f);
+            return;
+        }
+
+        CompleteWithoutBody(path);
+    }
+
+    /// <summary>
+    /// A body template that does not load is logged and the model completes without a body, so
+    /// whoever waits for the role (the map entry, the creator's callbacks) goes on; the role keeps
+    /// its object and shadow.
+    /// </summary>
+    private void CompleteWithoutBody(string path)
+    {
+        Log.Warning("The model " + path + " of " + roleName + " did not load; the role keeps its object and shadow without a body.");
+        if (!allAssetLoadDone)
+        {
+            AllAssetInit();
         }
     }
 
@@ -558,6 +581,11 @@ public sealed class RoleModel : SchedulerRegister
         var path = modelData.AssetPath ?? string.Empty;
         if (asset is not PrefabAsset template || gameObject == null)
         {
+            if (gameObject != null)
+            {
+                CompleteWithoutBody(path);
+            }
+
             if (asset != null)
             {
                 AssetsFactory.Instance.UnloadAsset(path, true); // nobody will give this reference back
