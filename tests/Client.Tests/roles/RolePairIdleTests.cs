@@ -46,8 +46,9 @@ public sealed class RolePairIdleTests : ProcessStateTest
     {
         _pair = new RolePairIdle(_first, _second, new Random(Seed));
         _world.StepUntilLong(() => _first.Asked.Count > 1, 400);
-        _world.Step();
+        var frames = _world.StepUntil(() => _first.Asked.Count > 2); // the clip the bodiless role cannot play lasts the stand-in time
 
+        Assert.InRange(frames * RoleModelWorld.Frame, 0f, RoleModelAnimation.SimulateTime + (2 * RoleModelWorld.Frame));
         Assert.Equal(["rest", "play 20181 blend keep", "rest"], _first.Asked);
         Assert.Equal(["rest", "play 20181 blend stand", "rest"], _second.Asked);
     }

@@ -539,7 +539,18 @@ public sealed class RoleModel : SchedulerRegister
         if (!modelData.UseSyncLoad)
         {
             isLoadingModel = true;
-            AssetsFactory.Instance.LoadAssetAsync(path, _loadModelDone, false);
+            try
+            {
+                AssetsFactory.Instance.LoadAssetAsync(path, _loadModelDone, false);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // The loader is not running (no default assets yet): the body cannot come.
+                isLoadingModel = false;
+                Log.Warning(ex.Message);
+                CompleteWithoutBody(path);
+            }
+
             return;
         }
 
