@@ -92,6 +92,31 @@ public sealed class RoleOnMapTests : ProcessStateTest
         Assert.Equal((null, null, RoleMediator.NoTargetFollowOffset), (_world.Roles.myRole, _world.Roles.ctrlRole, _world.Camera.GetOffsetY()));
     }
 
+    /// <summary>The joystick's direction (radians, math orientation) to the way the own role walks, on the meadow's free ground.</summary>
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(MathF.PI / 2f, 0f, 1f)]
+    [InlineData(MathF.PI, -1f, 0f)]
+    public void The_own_role_walks_where_the_joystick_points_and_stops_when_it_is_released(float radian, float dx, float dy)
+    {
+        _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
+        var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
+        _world.Step(40);
+        var start = own.Position;
+
+        _world.Roles.JoyStickRoll(radian);
+        _world.Step(20);
+        var walked = own.Position - start;
+        _world.Roles.JoyStickStop();
+        var stopped = own.Position;
+        _world.Step(5);
+
+        Assert.True(Vector2.Dot(Vector2.Normalize(walked), new Vector2(dx, dy)) > 0.99f, $"walked {walked}");
+        Assert.True(walked.Length() > 0.5f, $"walked only {walked}");
+        Assert.Equal(stopped, own.Position);
+        Assert.True(own.IsStatic);
+    }
+
     [Theory]
     [InlineData(38.5f, 18.5f)]
     [InlineData(2.2f, 2.2f)]

@@ -71,11 +71,19 @@ public partial class RoleMediator : Mediator
         return null;
     }
 
-    /// <summary>Stores the joystick direction for the own role's movement.</summary>
-    public virtual void JoyStickRoll(float radian) => (JoyStickRadian, IsJoyStickHeld) = (radian, true);
+    /// <summary>Stores the joystick direction; the controlled role walks that way.</summary>
+    public virtual void JoyStickRoll(float radian)
+    {
+        (JoyStickRadian, IsJoyStickHeld) = (radian, true);
+        ctrlRole?.Move(Utils.Rad2Deg(radian));
+    }
 
-    /// <summary>Marks the joystick as released.</summary>
-    public virtual void JoyStickStop() => IsJoyStickHeld = false;
+    /// <summary>Marks the joystick as released; the controlled role stops where its state allows.</summary>
+    public virtual void JoyStickStop()
+    {
+        IsJoyStickHeld = false;
+        ctrlRole?.StopMove(false);
+    }
 
     /// <summary>Begins or ends the speed burst; mounts and their effects are not built yet, so only the flag is kept.</summary>
     public virtual void UseNitrogen(bool start) => IsUsingNitrogen = start;
