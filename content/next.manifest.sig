@@ -1,1 +1,1 @@
-rKyFzICjq6ACiuqL6l6ZUaWJshXmBEV+CLykq8f/tFNjry8wymH/RqOufNX7vhglJ/5Ox2OPfqFj3l+SVVFSvg==
+oypy+bR6Orww173KRCMlR0P0kEF2JIIaMt55LsJWmVMibQ+hdSeoKTmX5Gduf3KdoGs/DtMBmvd7TpCwSpl5tw==
