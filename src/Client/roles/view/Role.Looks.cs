@@ -184,7 +184,11 @@ public partial class Role
     /// <summary>A stealthed role's 2D shadow is fainter.</summary>
     public void SetStealth(bool enable) => SetShadowAlpha(enable ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
 
-    /// <summary>Makes the model see-through or opaque, the 2D shadow fainter or normal; nothing for an unchanged value or a monster that never turns see-through.</summary>
+    /// <summary>
+    /// Keeps whether the role stands on a see-through cell and makes the 2D shadow fainter or normal;
+    /// nothing for an unchanged value or a monster that never turns see-through. The model itself
+    /// stays opaque here (its own <see cref="RoleModelLooks.EnableTransparent"/> is what turns it).
+    /// </summary>
     public void EnableTransparent(bool value)
     {
         if (value == inTransparentArea || (!roleData.IsPlayer && roleData is MonsterData { isNotTransparent: true }))
@@ -193,7 +197,6 @@ public partial class Role
         }
 
         inTransparentArea = value;
-        model.Looks.EnableTransparent(value);
         SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
     }
 

@@ -163,7 +163,7 @@ public partial class Role
         if (IsAlive)
         {
             gameObject!.SetActive(true);
-            roleTransform!.LocalPosition = roleData.Position;
+            roleTransform!.LocalPosition = OnGround(roleData);
             roleTransform.LocalScale = Vector3.One;
             roleTransform.LocalEulerAngles = Vector3.Zero;
             gameObject.Name = NameOf(roleData);
@@ -343,6 +343,9 @@ public partial class Role
         return IsAlive;
     }
 
+    /// <summary>The record's ground position on the transform, at depth 0: the map's drawing keeps the depth order.</summary>
+    private static Vector3 OnGround(RoleData record) => new(record.Position.X, record.Position.Y, 0f);
+
     private static void FireOnce(ref Callback_1<Role>? callback, Role role)
     {
         var fired = callback;
@@ -362,11 +365,11 @@ public partial class Role
 
         gameObject = new SceneObject(NameOf(roleData)) { Layer = layer };
         roleTransform = gameObject.Transform;
-        roleTransform.LocalPosition = roleData.Position;
+        roleTransform.LocalPosition = OnGround(roleData);
         var made = new RoleModel(roleTransform, roleData.Model, roleData.Mount, AnimationEnter, AnimationEnd, ModelCreateDone, MountLoaded, PartCreateDone,
             showImmediately, roleData.Name ?? string.Empty)
         {
-            Rotation = new Vector3(roleData.Rotation, 0f),
+            rotation = new Vector3(roleData.Rotation, 0f), // stored only: the figure faces the camera until its first turn
         };
         made.IsMyRole(roleData.IsMyRole);
         model = made;
