@@ -308,6 +308,53 @@ public sealed class RoleObjectTests : ProcessStateTest
         Assert.Equal(90f, record.Rotation.Y);
     }
 
+    [Fact]
+    public void An_audio_source_is_handed_out_again_only_after_0_3_s_and_a_new_one_is_added_meanwhile()
+    {
+        var role = Built(Player(21));
+
+        var first = role.Audio;
+        var second = role.Audio;
+        _world.Step(8);
+        var later = role.Audio;
+
+        Assert.NotSame(first, second);
+        Assert.Same(first, later);
+        Assert.Equal(2, role.AudioSources.Count);
+    }
+
+    [Fact]
+    public void The_scripts_creation_callbacks_fire_once_each_in_the_order_added()
+    {
+        var heard = new List<string>();
+        var role = Make(Player(22));
+        role.RoleCreateDoneForLua = _ => heard.Add("lua");
+        role.AddRoleCreateDoneForLuaEvent(_ => heard.Add("first"));
+        role.AddRoleCreateDoneForLuaEvent(_ => heard.Add("second"));
+        role.Enable();
+
+        role.ShowModel();
+        _world.StepUntil(() => heard.Count > 0);
+        role.ModelCreateDone();
+
+        Assert.Equal(["lua", "first", "second"], heard);
+        Assert.Empty(role.roleCreateDoneForLuaList);
+    }
+
+    [Fact]
+    public void A_monster_marked_without_shadow_never_shows_one()
+    {
+        var record = Monster(23);
+        record.clientMisc = MonsterData.ClientMiscEnum.NoShadow;
+        var role = Built(record);
+
+        role.SwitchShadowMode(true);
+        role.ShowShadow();
+
+        Assert.Null(role.Shadow.Shadow2D);
+        Assert.True(role.IsShadowHidden);
+    }
+
     private static bool Compete(Role role)
     {
         role.Compete("20100", 2);
