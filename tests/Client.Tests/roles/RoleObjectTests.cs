@@ -355,6 +355,30 @@ public sealed class RoleObjectTests : ProcessStateTest
         Assert.True(role.IsShadowHidden);
     }
 
+    [Fact]
+    public void A_mount_set_before_the_model_is_shown_is_built_with_it_and_the_mount_callbacks_fire_once()
+    {
+        var mounts = new List<Role>();
+        var record = Player(24);
+        var role = new Role(record, 0, null, mounts.Add, null, 1);
+        _roles.Add(role);
+        var lua = 0;
+        role.MountCreateDoneForLua = _ => lua++;
+        record.Mount = new MonsterData { type = RoleData.Type.Mount, isShowPassenger = true };
+        record.Mount.Model.AssetPath = ContentBuilder.SampleFigures.MountTemplate;
+        record.Mount.Model.Size = new Vector2(1.2f, 1.6f);
+        role.Enable();
+
+        role.ShowModel();
+        _world.StepUntil(() => mounts.Count > 0);
+        _world.Step(3);
+
+        Assert.True(role.IsMountLoaded);
+        Assert.Equal([role], mounts);
+        Assert.Equal(1, lua);
+        Assert.Equal(1.6f, role.Height);
+    }
+
     private static bool Compete(Role role)
     {
         role.Compete("20100", 2);

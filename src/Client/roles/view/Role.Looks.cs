@@ -61,9 +61,17 @@ public partial class Role
 
     public void HideModel(bool highFrequence) => model.Hide(highFrequence);
 
-    /// <summary>Shows the model; when it was hidden and had been completed, the current state runs again so its clip plays for the present pose.</summary>
+    /// <summary>
+    /// Shows the model, built with the record's mount when its body is still to come; when it was
+    /// hidden and had been completed, the current state runs again so its clip plays for the present pose.
+    /// </summary>
     public bool ShowModel()
     {
+        if (model.body == null)
+        {
+            model.mountData = roleData.Mount;
+        }
+
         var shown = model.Show();
         if (shown)
         {
