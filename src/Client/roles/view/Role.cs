@@ -61,6 +61,9 @@ public partial class Role
     private readonly RoleAnimationCallbacks _animationCallbacks = new();
     private readonly SchedulerCallback _delayDeactive;
 
+    /// <summary>The scene object after <see cref="Destroy"/>, so late readers of <see cref="SceneObject"/> see it destroyed.</summary>
+    private SceneObject _destroyedObject = null!;
+
     public Role(RoleData roleData, int layer, Callback_1<Role>? roleCreateDone, Callback_1<Role>? mountCreateDone,
         Callback_1<Role>? partCreateDone, int showImmediately)
     {
@@ -381,6 +384,4 @@ public partial class Role
 
         return (made, machine);
     }
-
-    private SceneObject _destroyedObject = null!;
 }
