@@ -58,9 +58,9 @@ public class EffectPoolBenchmark
         for (var i = 0; i < RoleCount; i++)
         {
             _roles[i] = new Role(new MonsterData { Id = (uint)(i + 1), Name = "bench" }, 0, null, null, null, 0);
-            _roles[i].Transform.SetParent(layer, keepWorld: false);
-            new SceneObject("Head").Transform.SetParent(_roles[i].Transform, keepWorld: false);
-            new SceneObject("Foot").Transform.SetParent(_roles[i].Transform, keepWorld: false);
+            _roles[i].transform.SetParent(layer, keepWorld: false);
+            new SceneObject("Head").Transform.SetParent(_roles[i].transform, keepWorld: false);
+            new SceneObject("Foot").Transform.SetParent(_roles[i].transform, keepWorld: false);
         }
 
         for (var warm = 0; warm < 3; warm++)

@@ -94,6 +94,7 @@ public class FightHitTestBenchmark
         (record.MaxHp, record.Hp) = (100, 100);
         record.Rotation = new Vector2(0, random.Next(360));
         var at = new Vector2(random.NextSingle() * 40, random.NextSingle() * 40);
-        return new Role(record, 0, null, null, null, 0) { Width = 0.6f, Height = 1f, Position = at };
+        record.Model.Size = new Vector2(0.6f, 1f);
+        return new Role(record, 0, null, null, null, 0) { Position = at };
     }
 }

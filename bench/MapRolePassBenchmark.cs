@@ -85,7 +85,7 @@ public class MapRolePassBenchmark
             record.Id = (uint)(i + 1);
             record.hp = 1;
             var role = new Role(record, 0, null, null, null, 0);
-            role.Transform.LocalPosition = new Vector3(i % GridSide + 0.5f, i / 5 % GridSide + 0.5f, 0f);
+            role.transform.LocalPosition = new Vector3(i % GridSide + 0.5f, i / 5 % GridSide + 0.5f, 0f);
             _roles.roleList.Add(role);
         }
 

@@ -76,26 +76,26 @@ public static class EffectsScene
     /// <summary>A placeholder role: the sample humanoid body under a role object, with a "Foot" point at its root.</summary>
     private static Role PlaceRole(Transform layer, uint id, Vector3 place)
     {
-        var role = new Role(new PlayerData { Id = id, Name = "Placeholder" }, 0, null, null, null, 0);
-        role.Transform.SetParent(layer, keepWorld: false);
-        role.Transform.LocalPosition = place;
-        new SceneObject("Foot").Transform.SetParent(role.Transform, keepWorld: false);
+        var record = new PlayerData { Id = id, Name = "Placeholder" };
+        record.Model.ShadowSize = new Vector3(1f, 0.6f, 1f);
+        var role = new Role(record, 0, null, null, null, 0);
+        role.transform.SetParent(layer, keepWorld: false);
+        role.transform.LocalPosition = place;
+        new SceneObject("Foot").Transform.SetParent(role.transform, keepWorld: false);
         if (Load<ModelAsset>(PlayerModel) is { } model)
         {
-            role.ShowModel(model.Instantiate(role.Transform));
-            foreach (var renderer in role.SceneObject.GetComponentsInChildren<Renderer>())
+            foreach (var renderer in model.Instantiate(role.transform).GetComponentsInChildren<Renderer>())
             {
                 renderer.SharedMaterial = new Material(Shader.Find("Custom/Toon") ?? Shader.Default) { Color = Body };
                 role.Renderer.Add(renderer);
             }
         }
 
-        role.Shadow = PlaceShadow(role.Transform);
-        role.ShadowSize = new Vector2(1f, 0.6f);
+        PlaceShadow(role.transform).LocalScale = new Vector3(1f, 0.6f, 1f);
 
-        if (TransformUtils.FindChild(role.Transform, "Head") == null)
+        if (TransformUtils.FindChild(role.transform, "Head") == null)
         {
-            new SceneObject("Head").Transform.SetParent(role.Transform, keepWorld: false);
+            new SceneObject("Head").Transform.SetParent(role.transform, keepWorld: false);
         }
 
         return role;

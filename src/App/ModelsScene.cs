@@ -29,6 +29,9 @@ public static class ModelsScene
 
     public const uint Boss = 7001;
 
+    /// <summary>The sample mount the ride key seats the warrior on.</summary>
+    public const uint Mount = 500001;
+
     public static readonly Color Background = new(0.18f, 0.2f, 0.24f);
     public static readonly Color SideBackground = new(0.9f, 0.85f, 0.3f);
 
@@ -60,7 +63,8 @@ public static class ModelsScene
         var player = RoleFactory.CreatePlayerData(1, ModelData.GenderEnum.Male)!;
         factory.AddPartArray(player.Model, PlayerParts);
         var viewer = scene.CreateObject("Viewer").AddComponent<ModelsViewer>();
-        viewer.Player = Place(scene, "Player", player.Model, new Vector3(-0.6f, 0f, 0f), viewer.PlayerCreated);
+        viewer.Mount = factory.CreateMonsterData(Mount);
+        viewer.Warrior = PlaceRole(player, new Vector3(-0.6f, 0f, 0f), viewer);
         viewer.Factory = factory;
         if (factory.CreateMonsterData(Boss) is { } boss)
         {
@@ -80,6 +84,18 @@ public static class ModelsScene
         var view = scene.CreateObject("Canvas/SideView");
         view.AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(0, 1), SideViewOffset, SideViewSize);
         view.AddComponent<RawImage>().Texture = sideTexture;
+    }
+
+    /// <summary>The warrior as a role on the map would be: enabled and shown at <paramref name="position"/>.</summary>
+    private static Role PlaceRole(PlayerData record, Vector3 position, ModelsViewer viewer)
+    {
+        record.hp = 1;
+        Config.Rotation = Vector3.Zero; // the viewer's camera looks straight at the figure, not down on a map
+        var role = new Role(record, 0, viewer.PlayerCreated, viewer.MountCreated, null, 0);
+        role.transform.Position = position;
+        role.Enable();
+        role.ShowModel();
+        return role;
     }
 
     /// <summary>A role object at <paramref name="position"/> with a shown role model of the record.</summary>

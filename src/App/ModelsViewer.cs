@@ -9,7 +9,8 @@ namespace App;
 /// <summary>
 /// The keys of the models scene: C swaps the warrior's outfit (a new part batch), R switches the
 /// render mode between toon and advanced toon, T switches see-through, F flashes the rim for 0.3 s
-/// and P fades the clothes out and back in. Completed models run their clips.
+/// and P fades the clothes out and back in; the keys of <see cref="ModelsStateKeys"/> change the
+/// warrior's state. The warrior runs in place once complete, the boss runs its clip.
 /// </summary>
 public sealed class ModelsViewer : Component
 {
@@ -22,19 +23,38 @@ public sealed class ModelsViewer : Component
     private int _outfit;
     private bool _fadedOut;
 
-    public RoleModel? Player { get; set; }
+    /// <summary>The warrior, a role with its state machine.</summary>
+    public Role? Warrior { get; set; }
+
+    /// <summary>The mount the ride key puts the warrior on.</summary>
+    public MonsterData? Mount { get; set; }
+
+    public RoleModel? Player => Warrior?.Model;
+
+    private ModelsStateKeys? _stateKeys;
 
     public RoleModel? Boss { get; set; }
 
     public RoleFactory? Factory { get; set; }
 
-    /// <summary>Tells when the warrior is complete, then starts its run.</summary>
-    public void PlayerCreated()
+    /// <summary>Tells when the warrior is complete, then starts its run in place.</summary>
+    public void PlayerCreated(Role warrior)
     {
+        ArgumentNullException.ThrowIfNull(warrior);
+        if (_stateKeys != null)
+        {
+            return; // a later completion (a re-assembly) changes nothing here
+        }
+
         Log.Info("ModelsScene: the warrior is assembled");
-        Player?.behaviour?.PlayAnimation(PlayerClip, false);
+        warrior.IsStatic = false;
+        warrior.Walk();
         GiveClothesFadeRange();
+        _stateKeys = Mount != null ? new ModelsStateKeys(warrior, Mount) : null;
     }
+
+    /// <summary>Tells when the mount the warrior rides is loaded.</summary>
+    public void MountCreated(Role warrior) => Log.Info("ModelsScene: the mount is loaded");
 
     /// <summary>The worn clothes fade between the heights of <see cref="FadeRange"/>.</summary>
     public void GiveClothesFadeRange()
@@ -50,6 +70,11 @@ public sealed class ModelsViewer : Component
     protected override void OnUpdate()
     {
         if (Player is not { allAssetLoadDone: true } player)
+        {
+            return;
+        }
+
+        if (_stateKeys?.Handle() == true)
         {
             return;
         }

@@ -60,6 +60,7 @@ public static class PackageContent
         HudTemplates.Write(folder);
         EmojiContent.Write(folder);
         GalleryTemplates.Write(folder);
+        SampleShadow.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

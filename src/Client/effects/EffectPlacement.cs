@@ -185,7 +185,7 @@ internal sealed class EffectPlacement(EffectMediator mediator, EffectPools pools
     {
         var data = effect.data;
         var view = effect.transform!;
-        var root = role.Transform;
+        var root = role.transform;
         var mount = data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture ? null : TransformUtils.FindChild(root, data.mountPoint);
         mount ??= TransformUtils.FindChild(root, FootMountPoint) ?? root;
         view.SetParent(mount, keepWorld: true);
@@ -226,7 +226,7 @@ internal sealed class EffectPlacement(EffectMediator mediator, EffectPools pools
     {
         var data = effect.data;
         var view = effect.transform!;
-        var root = role.Transform;
+        var root = role.transform;
         view.SetParent(root.Parent, keepWorld: true);
         var basePoint = data.position?.type switch
         {

@@ -59,7 +59,7 @@ public partial class ShortcutKeyMediator : Mediator
         ArgumentNullException.ThrowIfNull(roles);
         foreach (var role in roles)
         {
-            if (!role.IsAlive || role.Transform.Find("HUD") is not { } hud)
+            if (!role.IsAlive || role.transform.Find("HUD") is not { } hud)
             {
                 continue;
             }

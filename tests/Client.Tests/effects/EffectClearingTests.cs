@@ -196,7 +196,7 @@ public sealed class EffectClearingTests : ProcessStateTest
     public void A_percentage_offset_is_a_share_of_the_roles_size()
     {
         var role = _world.MakeRole(37, player: false, 0f, 0f);
-        (role.Width, role.Height) = (2f, 3f);
+        role.roleData.Model.Size = new System.Numerics.Vector2(2f, 3f);
 
         var view = _world.Mediator.AddEffect(role, EffectWorld.Share)!;
 

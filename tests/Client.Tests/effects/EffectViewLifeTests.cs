@@ -37,8 +37,8 @@ public sealed class EffectViewLifeTests : ProcessStateTest
     {
         _ = kind;
         var role = _world.MakeRole(20, player: false, 0f, 0f);
-        role.ShadowSize = new Vector2(Config.ShadowDesignWidth * 1.2f, 0f);
-        role.Height = Config.CharacterDesignHeight * 0.9f;
+        role.roleData.Model.ShadowSize = new Vector3(Config.ShadowDesignWidth * 1.2f, 0f, 0f);
+        role.roleData.Model.Size = new Vector2(role.Width, Config.CharacterDesignHeight * 0.9f);
 
         var view = _world.Mediator.AddEffect(role, effectId)!;
         _world.Step(frames);

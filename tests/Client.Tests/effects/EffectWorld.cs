@@ -142,10 +142,10 @@ internal sealed class EffectWorld : IDisposable
         record.Id = id;
         record.Name = "role";
         var role = new Role(record, 1, null, null, null, 0);
-        role.Transform.SetParent(Close3D, keepWorld: false);
-        role.Transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
-        Child(role.Transform, "Head").LocalPosition = new System.Numerics.Vector3(0f, 2f, 0f);
-        Child(role.Transform, "Foot");
+        role.transform.SetParent(Close3D, keepWorld: false);
+        role.transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
+        Child(role.transform, "Head").LocalPosition = new System.Numerics.Vector3(0f, 2f, 0f);
+        Child(role.transform, "Foot");
         _roles.Add(role);
         return role;
     }

@@ -39,9 +39,9 @@ public sealed class SampleEffectTemplateTests : ProcessStateTest
         _components = new FacadeSwap().Proxy(new EffectProxy()).Mediator(new RoleMediator([layer, null])).Mediator(_mediator);
         _mediator.Start();
         _role = new Role(new MonsterData { Id = 1, Name = "sample" }, 0, null, null, null, 0);
-        _role.Transform.SetParent(layer, keepWorld: false);
-        new SceneObject("Head").Transform.SetParent(_role.Transform, keepWorld: false);
-        new SceneObject("Foot").Transform.SetParent(_role.Transform, keepWorld: false);
+        _role.transform.SetParent(layer, keepWorld: false);
+        new SceneObject("Head").Transform.SetParent(_role.transform, keepWorld: false);
+        new SceneObject("Foot").Transform.SetParent(_role.transform, keepWorld: false);
     }
 
     public static TheoryData<int, string, string> Textured => new()

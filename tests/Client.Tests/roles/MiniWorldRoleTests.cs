@@ -15,7 +15,7 @@ public sealed class MiniWorldRoleTests : ProcessStateTest
     {
         var role = _world.Roles.CreateMonsterForMiniWorld(RoleTablesContent.PlainMonster, -1, null)!;
 
-        Assert.Same(_world.Layer, role.Transform.Parent);
+        Assert.Same(_world.Layer, role.transform.Parent);
         Assert.Equal(_world.Layer.Owner.Layer, role.SceneObject.Layer);
         Assert.Equal((1u, 1u, 100u, 100u), (role.roleData.hp, role.roleData.MaxHp, role.roleData.Arm, role.roleData.MaxArm));
         Assert.Contains(role, _world.Roles.roleList);
@@ -32,7 +32,7 @@ public sealed class MiniWorldRoleTests : ProcessStateTest
 
         Assert.Null(missing);
         Assert.Equal(RoleData.LocalRoleId + 2, made.roleData.Id);
-        Assert.Same(parent, made.Transform.Parent);
+        Assert.Same(parent, made.transform.Parent);
         Assert.Equal(3, made.SceneObject.Layer);
     }
 

@@ -106,12 +106,12 @@ public sealed class RoleHudTests : ProcessStateTest
         role.BindHUD(_element);
 
         Assert.Null(role.Hud);
-        Assert.Same(role.Transform, role.HUD);
+        Assert.Same(role.transform, role.HUD);
     }
 
     private static Vector3 ScreenPointOfHead(Role role)
     {
-        var foot = role.Transform.Position;
+        var foot = role.transform.Position;
         var screen = Engine.Rendering.Camera.Main!.WorldToScreenPoint(new Vector3(foot.X, foot.Y + role.Height + role.JumpHeight, 0f));
         return new Vector3(screen.X, screen.Y, 0f);
     }

@@ -1,16 +1,26 @@
 using System.Numerics;
 using Assets.Scripts.RoleModule.View;
-using Client.Tests.Core.Settings;
-using Engine;
 using Engine.Rendering;
 
 namespace Client.Tests.Roles;
 
-/// <summary>The looks effects ask of a role, shown on its placeholder figure and its shadow.</summary>
+/// <summary>The looks effects ask of a role, shown on its model's body and its 2D shadow.</summary>
 [Collection(ProcessStateTest.Collection)]
-public sealed class RoleLooksTests : HostedTest
+public sealed class RoleLooksTests : ProcessStateTest
 {
     private readonly MaterialPropertyBlock _block = new();
+    private readonly RoleModelWorld _world = new();
+    private readonly List<Role> _roles = [];
+
+    protected override void Cleanup()
+    {
+        foreach (var role in _roles)
+        {
+            role.Destroy();
+        }
+
+        _world.Dispose();
+    }
 
     [Fact]
     public void The_rim_colour_and_the_additive_texture_reach_the_figure_until_they_are_taken_off()
@@ -44,42 +54,40 @@ public sealed class RoleLooksTests : HostedTest
     }
 
     [Fact]
-    public void Hiding_for_an_effect_switches_the_figure_off_and_on_again()
+    public void Hiding_for_an_effect_switches_the_model_off_and_on_again_and_still_counts_as_shown()
     {
         var role = Figure();
-        var body = role.Renderer[0];
+        var model = role.Model.gameObject!;
 
-        role.HideModelForEffect(true);
-        var hidden = body.Enabled;
+        role.HideModelForEffect(false);
+        var hidden = (model.ActiveSelf, role.IsModeHidden, role.IsHiddenForEffect);
         role.ShowModelForEffect();
 
-        Assert.Equal((false, true), (hidden, body.Enabled));
+        Assert.Equal((false, false, true), hidden);
+        Assert.Equal((true, false), (model.ActiveSelf, role.IsHiddenForEffect));
     }
 
     [Fact]
-    public void The_shadow_takes_the_shadow_size_and_hides_with_it()
+    public void The_2D_shadow_takes_the_shadow_width_and_hides_with_it()
     {
         var role = Figure();
-        var shadow = new SceneObject("Shadow");
-        shadow.Transform.SetParent(role.Transform, keepWorld: false);
+        role.SwitchShadowMode(true);
 
-        role.Shadow = shadow.Transform;
-        role.ShadowSize = new Vector2(1.5f, 0.5f);
+        role.ShowShadow();
+        var shadow = role.Shadow.Shadow2D!;
         role.HideShadow();
-        var hidden = shadow.ActiveSelf;
+        var hidden = shadow.Owner.ActiveSelf;
         role.ShowShadow();
 
-        Assert.Equal(new Vector3(1.5f, 0.5f, 1f), shadow.Transform.LocalScale);
-        Assert.Equal((false, true), (hidden, shadow.ActiveSelf));
+        Assert.Equal(new Vector3(1.5f), shadow.LocalScale);
+        Assert.Equal((false, true), (hidden, shadow.Owner.ActiveSelf));
     }
 
     [Fact]
-    public void Looks_asked_before_the_figure_exists_or_after_it_is_gone_are_only_kept()
+    public void Looks_asked_before_the_body_exists_are_kept()
     {
-        var role = new Role(new MonsterData { Id = 3, Name = "bare" }, 0, null, null, null, 0);
+        var role = Track(new Role(new MonsterData { Id = 3, Name = "bare" }, 0, null, null, null, 0));
         role.AdditiveRimColor(0f, 1f, 0f, 1f, -1f);
-        var marker = RoleMarker.Attach(role);
-        SceneObject.DestroyImmediate(marker);
 
         role.HideModelForEffect(true);
 
@@ -87,16 +95,29 @@ public sealed class RoleLooksTests : HostedTest
         Assert.True(role.IsHiddenForEffect);
     }
 
-    private static Role Figure()
+    private Role Track(Role role)
     {
-        var role = new Role(new PlayerData { Id = 1, Name = "figure" }, 0, null, null, null, 0);
-        RoleMarker.Attach(role);
+        _roles.Add(role);
+        return role;
+    }
+
+    private Role Figure()
+    {
+        var record = new PlayerData { Id = 1, Name = "figure" };
+        record.Model.AssetPath = RoleModelWorld.Body;
+        record.Model.Parts.AddRange(RoleModelWorld.Outfit());
+        record.Model.ShadowSize = new Vector3(1.5f);
+        var role = Track(new Role(record, 0, null, null, null, 1));
+        role.Enable();
+        role.ShowModel();
+        _world.StepUntil(() => role.IsModelCreated);
         return role;
     }
 
     private (Color Rim, Texture2D? Texture, float Enabled) Looks(Role role)
     {
         role.Renderer[0].GetPropertyBlock(_block);
-        return (_block.GetColor(ShaderProperty.AdditiveRimColor), _block.GetTexture(ShaderProperty.AdditiveTexture), _block.GetFloat(ShaderProperty.EnableAdditiveTexture));
+        var enabled = _block.GetFloat(ShaderProperty.EnableAdditiveTexture);
+        return (_block.GetColor(ShaderProperty.AdditiveRimColor), enabled == 1f ? _block.GetTexture(ShaderProperty.AdditiveTexture) : null, enabled); // a removed texture is switched off
     }
 }

@@ -57,7 +57,7 @@ internal sealed class RoleMapWorld : IDisposable
 
     /// <summary>A record as the role proxy announces it, standing at the point.</summary>
     public static T Record<T>(uint id, Vector2 at, bool own = false)
-        where T : RoleData, new() => new() { Id = id, Name = "r" + id, IsMyRole = own, Position = new Vector3(at, at.Y), Speed = 600 };
+        where T : RoleData, new() => new() { Id = id, Name = "r" + id, IsMyRole = own, Position = new Vector3(at, at.Y), Speed = 600, hp = 1, Model = { Size = new Vector2(0.8f, 1.6f) } };
 
     /// <summary>A server move of the role as the role proxy raises it, on the shared payload.</summary>
     public static void ServerMove(uint roleId, Protocol.CsMoveType type, Vector2 current, uint direction, params Vector2[] path)

@@ -12,6 +12,7 @@ namespace Client.Tests.Roles;
 public sealed class RoleModelAnimationTests : ProcessStateTest
 {
     private readonly RoleModelWorld _world = new();
+    private readonly RoleTables _tables = new();
     private readonly List<string> _warnings = [];
 
     public RoleModelAnimationTests() => Log.MessageReceived += Heard;
@@ -19,6 +20,7 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
     protected override void Cleanup()
     {
         Log.MessageReceived -= Heard;
+        _tables.Dispose();
         _world.Dispose();
     }
 
@@ -205,7 +207,7 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
         {
             var ends = 0;
 
-            role.PlayAnimation(clip, false, false, () => ends++);
+            role.PlayAnimation(clip, false, false, _ => ends++);
             var atOnce = ends;
             var frames = _world.StepUntil(() => ends > 0);
             _world.Step(30);
@@ -221,14 +223,14 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
     }
 
     [Fact]
-    public void A_cancelled_end_callback_is_not_run()
+    public void A_cancelled_attack_end_callback_is_not_run()
     {
         var role = ShownRole(8);
         try
         {
             var ends = 0;
 
-            role.PlayAnimation("99994", false, false, () => ends++);
+            role.Attack(99994, null, false, null, _ => ends++);
             var simulating = role.Model!.isSimulateAnimation;
             role.CancelAnimationEndCallback();
             _world.Step(20);
@@ -245,13 +247,15 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
     /// <summary>A role whose model loads its clips one by one from the sample clip folder, shown and complete.</summary>
     private Role ShownRole(uint id)
     {
-        var data = new MonsterData { Id = id, Name = "r" };
+        var data = new MonsterData { Id = id, Name = "r", hp = 1 };
         var record = RoleModelWorld.ClipRecord();
         (data.Model.Id, data.Model.AssetPath, data.Model.Size, data.Model.Gender) = (record.Id, record.AssetPath, record.Size, record.Gender);
         (data.Model.HasAnimationClip, data.Model.AnimationClipPath) = (false, record.AnimationClipPath);
         var role = new Role(data, 0, null, null, null, 1);
+        role.Enable();
         role.ShowModel();
         _world.StepUntil(() => role.IsModelCreated);
+        _world.Step(); // the role hears of the completion at the next scheduler update
         return role;
     }
 

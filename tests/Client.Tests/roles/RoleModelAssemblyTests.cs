@@ -205,7 +205,7 @@ public sealed class RoleModelAssemblyTests : ProcessStateTest
     }
 
     [Fact]
-    public void A_role_whose_template_the_package_holds_shows_an_assembled_model_and_others_keep_the_figure()
+    public void A_role_whose_template_the_package_holds_shows_an_assembled_model_and_one_without_completes_hidden()
     {
         var created = new List<Role>();
         var player = new PlayerData { Id = 5, Name = "p5" };
@@ -214,14 +214,15 @@ public sealed class RoleModelAssemblyTests : ProcessStateTest
         var role = new Role(player, 0, created.Add, null, null, 0);
         var plain = new Role(new PlayerData { Id = 6, Name = "p6" }, 0, created.Add, null, null, 0);
 
+        role.Enable();
+        plain.Enable();
         role.ShowModel();
         plain.ShowModel();
-        _world.StepUntil(() => role.IsModelCreated);
+        _world.StepUntil(() => created.Count == 2);
 
-        Assert.NotNull(role.Model);
-        Assert.Null(plain.Model);
-        Assert.Equal([plain, role], created);
+        Assert.Equal([plain, role], created); // the one without a template completes without a body
         Assert.False(role.IsModeHidden);
+        Assert.True(plain.IsModeHidden);
         Assert.Equal(role.Model!.rendererList, role.Renderer);
         Assert.Same(role.Model.GetMountPoint("WeaponPoint"), role.GetMountPont("WeaponPoint"));
         role.Destroy();

@@ -1,5 +1,4 @@
 using Assets.Scripts.RoleModule.View;
-using Engine;
 
 namespace Client.Tests.Roles;
 
@@ -7,14 +6,26 @@ namespace Client.Tests.Roles;
 [Collection(ProcessStateTest.Collection)]
 public sealed class RoleModelTests : ProcessStateTest
 {
+    private readonly RoleModelWorld _world = new();
     private readonly List<Role> _created = [];
     private readonly Role _role;
 
-    public RoleModelTests() => _role = new Role(new PlayerData { Id = 2, Name = "p2" }, 0, _created.Add, null, null, 0);
+    public RoleModelTests()
+    {
+        var record = new PlayerData { Id = 2, Name = "p2" };
+        record.Model.AssetPath = RoleModelWorld.Body;
+        record.Model.Size = new System.Numerics.Vector2(0.6f, 1.8f);
+        _role = new Role(record, 0, _created.Add, null, null, 1);
+        _role.Enable();
+    }
 
-    protected override void Cleanup() => _role.Destroy();
+    protected override void Cleanup()
+    {
+        _role.Destroy();
+        _world.Dispose();
+    }
 
-    /// <summary>Steps on a new role, then whether its model counts as hidden, whether the figure is built and how often the creation completed.</summary>
+    /// <summary>Steps on a new role, then whether its model counts as hidden, whether the body is built and how often the creation completed.</summary>
     [Theory]
     [InlineData("", true, false, 0)]
     [InlineData("show", false, true, 1)]
@@ -24,7 +35,7 @@ public sealed class RoleModelTests : ProcessStateTest
     [InlineData("show effect", false, true, 1)]
     [InlineData("show hide effect", false, true, 1)]
     [InlineData("effect", false, false, 0)]
-    public void The_model_counts_as_hidden_until_shown_and_while_hidden_but_not_for_an_effect(string steps, bool hidden, bool figure, int completions)
+    public void The_model_counts_as_hidden_until_shown_and_while_hidden_but_not_for_an_effect(string steps, bool hidden, bool body, int completions)
     {
         foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -32,6 +43,8 @@ public sealed class RoleModelTests : ProcessStateTest
             {
                 case "show":
                     _role.ShowModel();
+                    _world.StepUntil(() => _role.IsModelCreated);
+                    _world.Step();
                     break;
                 case "hide":
                     _role.HideModel(false);
@@ -43,34 +56,20 @@ public sealed class RoleModelTests : ProcessStateTest
         }
 
         Assert.Equal(hidden, _role.IsModeHidden);
-        Assert.Equal(figure, _role.Transform.Find(RoleMarker.Name) != null);
+        Assert.Equal(body, _role.Model.body != null);
         Assert.Equal(completions, _created.Count);
     }
 
     [Fact]
-    public void Showing_again_after_a_hide_answers_true_and_the_figure_comes_back()
+    public void Showing_again_after_a_hide_answers_true_and_the_body_comes_back()
     {
         var first = _role.ShowModel();
+        _world.StepUntil(() => _role.IsModelCreated);
         var visibleAgain = _role.ShowModel();
         _role.HideModel(false);
-        var figure = _role.Transform.Find(RoleMarker.Name)!.Owner;
-        var hiddenActive = figure.ActiveSelf;
+        var hiddenActive = _role.Model.gameObject!.ActiveSelf;
 
         Assert.True(_role.ShowModel());
-        Assert.Equal((false, false, false, true), (first, visibleAgain, hiddenActive, figure.ActiveSelf));
-    }
-
-    [Fact]
-    public void A_body_the_caller_built_is_the_model_and_no_figure_is_added()
-    {
-        var body = new SceneObject("Body");
-        body.Transform.SetParent(_role.Transform, keepWorld: false);
-
-        _role.ShowModel(body);
-        _role.ShowModel();
-
-        Assert.False(_role.IsModeHidden);
-        Assert.Null(_role.Transform.Find(RoleMarker.Name));
-        Assert.Equal([_role], _created);
+        Assert.Equal((false, false, false, true), (first, visibleAgain, hiddenActive, _role.Model.gameObject.ActiveSelf));
     }
 }

@@ -33,6 +33,7 @@ internal sealed class RoleModelWorld : IDisposable
         GameShaders.Define();
         SampleRoleParts.Write(Package);
         SampleFigures.Write(Package);
+        SampleShadow.Write(Package);
         ParticlePictures.Write(Package);
         BundleWriter.WriteManifest(Package, BundleManifest.Create(new Dictionary<string, string[]>()));
         SceneManager.Register("Game", scene => scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>());

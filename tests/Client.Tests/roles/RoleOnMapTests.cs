@@ -1,8 +1,6 @@
 using System.Numerics;
 using Assets.PathFinding;
-using Assets.Scripts.RoleModule.View;
 using ContentBuilder;
-using Engine.Rendering;
 using MVC.Event;
 using Qelvar.Kernal;
 
@@ -28,18 +26,15 @@ public sealed class RoleOnMapTests : ProcessStateTest
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void An_announced_role_stands_as_a_figure_of_its_kind_on_the_near_layer_at_its_place(string kind, RoleData record)
+    public void An_announced_role_stands_with_its_model_below_it_on_the_roles_layer_at_its_place(string kind, RoleData record)
     {
         _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
 
         var role = _world.Announce(record);
 
-        var marker = role.Transform.Find(RoleMarker.Name)!.Owner;
-        Assert.Equal(Config.LayerClose2D, marker.Layer);
-        Assert.Same(_world.Layer, role.Transform.Parent);
+        Assert.Same(role.transform, role.Model.gameObject!.Transform.Parent);
+        Assert.Same(_world.Layer, role.transform.Parent);
         Assert.Equal(new Vector2(record.Position.X, record.Position.Y), role.Position);
-        Assert.True(role.Transform.Position.Z < 0f, kind + " stands in front of the tiles");
-        Assert.Equal(RoleMarker.ColourOf(record), marker.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
         Assert.Equal(kind == "own", _world.Roles.myRole == role && _world.Roles.ctrlRole == role);
     }
 
@@ -95,6 +90,31 @@ public sealed class RoleOnMapTests : ProcessStateTest
         Assert.Empty(_world.Roles.roleList);
         Assert.True(own.SceneObject.IsDestroyPending);
         Assert.Equal((null, null, RoleMediator.NoTargetFollowOffset), (_world.Roles.myRole, _world.Roles.ctrlRole, _world.Camera.GetOffsetY()));
+    }
+
+    /// <summary>The joystick's direction (radians, math orientation) to the way the own role walks, on the meadow's free ground.</summary>
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(MathF.PI / 2f, 0f, 1f)]
+    [InlineData(MathF.PI, -1f, 0f)]
+    public void The_own_role_walks_where_the_joystick_points_and_stops_when_it_is_released(float radian, float dx, float dy)
+    {
+        _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
+        var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
+        _world.Step(40);
+        var start = own.Position;
+
+        _world.Roles.JoyStickRoll(radian);
+        _world.Step(20);
+        var walked = own.Position - start;
+        _world.Roles.JoyStickStop();
+        var stopped = own.Position;
+        _world.Step(5);
+
+        Assert.True(Vector2.Dot(Vector2.Normalize(walked), new Vector2(dx, dy)) > 0.99f, $"walked {walked}");
+        Assert.True(walked.Length() > 0.5f, $"walked only {walked}");
+        Assert.Equal(stopped, own.Position);
+        Assert.True(own.IsStatic);
     }
 
     [Theory]

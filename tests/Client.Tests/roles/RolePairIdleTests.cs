@@ -10,6 +10,7 @@ public sealed class RolePairIdleTests : ProcessStateTest
     private const int Seed = 7;
 
     private readonly RoleModelWorld _world = new();
+    private readonly RoleTables _tables = new();
     private readonly PairRole _first = new(1);
     private readonly PairRole _second = new(2);
     private RolePairIdle? _pair;
@@ -19,6 +20,7 @@ public sealed class RolePairIdleTests : ProcessStateTest
         _pair?.Stop();
         _first.Role.Destroy();
         _second.Role.Destroy();
+        _tables.Dispose();
         _world.Dispose();
     }
 
@@ -44,8 +46,9 @@ public sealed class RolePairIdleTests : ProcessStateTest
     {
         _pair = new RolePairIdle(_first, _second, new Random(Seed));
         _world.StepUntilLong(() => _first.Asked.Count > 1, 400);
-        _world.Step();
+        var frames = _world.StepUntil(() => _first.Asked.Count > 2); // the clip the bodiless role cannot play lasts the stand-in time
 
+        Assert.InRange(frames * RoleModelWorld.Frame, 0f, RoleModelAnimation.SimulateTime + (2 * RoleModelWorld.Frame));
         Assert.Equal(["rest", "play 20181 blend keep", "rest"], _first.Asked);
         Assert.Equal(["rest", "play 20181 blend stand", "rest"], _second.Asked);
     }
@@ -82,7 +85,7 @@ public sealed class RolePairIdleTests : ProcessStateTest
 
         public void Rest(bool useTransition) => Asked.Add("rest");
 
-        public void PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_0? end)
+        public void PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? end)
         {
             Asked.Add("play " + name + (useTransition ? " blend" : " cut") + (standAfterEnd ? " stand" : " keep"));
             Role.PlayAnimation(name, useTransition, standAfterEnd, end);
@@ -92,7 +95,8 @@ public sealed class RolePairIdleTests : ProcessStateTest
 
         private static Role MakeRole(uint id)
         {
-            var role = new Role(new PlayerData { Id = id, Name = "p" + id }, 0, null, null, null, 1);
+            var role = new Role(new PlayerData { Id = id, Name = "p" + id, hp = 1 }, 0, null, null, null, 1);
+            role.Enable();
             role.ShowModel();
             return role;
         }

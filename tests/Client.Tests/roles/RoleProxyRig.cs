@@ -154,6 +154,7 @@ internal sealed class RoleProxyRig : IDisposable
             pk_info = new CsPkInfo(),
         };
         detail.attr_list.Add(new CsAttrVal { attr_id = (int)CsAttrId.ATTR_ID_HPMAX, value = 900 });
+        detail.attr_list.Add(new CsAttrVal { attr_id = (int)CsAttrId.ATTR_ID_HP, value = 900 });
         return new CsRoleLoginRes
         {
             result = 0,

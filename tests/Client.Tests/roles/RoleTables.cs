@@ -30,5 +30,6 @@ internal sealed class RoleTables : IDisposable
         X_skillsub.Clear();
         X_skillremote.Clear();
         X_statusdef.Clear();
+        X_roledtatemachine.Clear();
     }
 }

@@ -39,7 +39,7 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         Assert.Same(first, next);
         Assert.Equal(("r5(5)", true, _centre + new Vector2(-3, 1)), (next.SceneObject.Name, next.ActiveSelf, next.Position));
         Assert.DoesNotContain(next, _world.Roles.disabledRoleList);
-        Assert.True(next.Transform.Position.Z < 0f, "the reused view stands in front of the tiles");
+        Assert.True(next.transform.Position.Z < 0f, "the reused view stands in front of the tiles");
     }
 
     [Fact]

@@ -105,9 +105,9 @@ public sealed class ShortcutKeyTests : ProcessStateTest
         PlatformProxy.PlayerPrefsX.SetInt("hideui", 1);
         var panel = Child(_stage.Canvas.Transform, "Panel");
         var hudLayer = Child(_stage.Canvas.Transform, "HUD");
-        var head = Child(_own.Transform, "HUD");
+        var head = Child(_own.transform, "HUD");
         var dead = new Role(new MonsterData { Id = 2 }, 0, null, null, null, 0);
-        var deadHead = Child(dead.Transform, "HUD");
+        var deadHead = Child(dead.transform, "HUD");
         _roles.roleList.Add(dead);
 
         Release(KeyCode.F10);

@@ -123,7 +123,7 @@ public sealed class FightCalculator
 
         if (view.IsAttachAfterHit && target != null)
         {
-            view.transform.SetParent(target.Transform, true);
+            view.transform.SetParent(target.transform, true);
         }
 
         if (ShouldAskForProjectile(skillData, view, ignoreTarget) && view.Owner is { } owner)

@@ -212,7 +212,7 @@ public sealed class FightUnit : FightUnitBase
 
         if (stage.remoteData is { Length: > 0 } remotes)
         {
-            _shots.AddRemoteEffect(stage, remotes[0], attacker.Transform, AttackPosition);
+            _shots.AddRemoteEffect(stage, remotes[0], attacker.transform, AttackPosition);
         }
 
         if (Target is { } target)

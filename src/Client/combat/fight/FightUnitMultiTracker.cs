@@ -122,7 +122,7 @@ public sealed class FightUnitMultiTracker : FightUnitBase
     private void Launch(Role attacker, Role target, ChildSkillData stage, RemoteSkillData remote)
     {
         _triggerTimes++;
-        var view = Facade.Global.RetrieveMediator<EffectMediator>()?.AddRemoteEffect(attacker, target, attacker.Transform.LocalPosition, Vector2.Zero,
+        var view = Facade.Global.RetrieveMediator<EffectMediator>()?.AddRemoteEffect(attacker, target, attacker.transform.LocalPosition, Vector2.Zero,
             stage, remote, _attackCallback, _endCallback, 0, 0f);
         if (view == null)
         {

@@ -67,7 +67,7 @@ public sealed class FightUnitRush : FightUnitBase
         Play(attacker, _childData, true);
         if (IsMine)
         {
-            var degrees = (float)Utils.ClientDirToMathDir((uint)((int)attacker.Rotation.Y % 360 + 360) % 360);
+            var degrees = Utils.ClientDirToMathDir((uint)((int)attacker.Rotation.Y % 360 + 360) % 360);
             RunTo(attacker, degrees);
         }
     }
@@ -178,11 +178,11 @@ public sealed class FightUnitRush : FightUnitBase
         }
     }
 
-    private void RunTo(Role attacker, float degrees)
+    private void RunTo(Role attacker, uint degrees)
     {
         if (attacker.Move(degrees))
         {
-            RoleProxy?.MoveRequest(attacker.roleData, (uint)degrees);
+            RoleProxy?.MoveRequest(attacker.roleData, degrees);
             _lastMoveTime = GameTime.RealTimeSinceStartup;
         }
     }

@@ -140,7 +140,7 @@ public partial class RoleMediator
 
     private void MonsterCreated(Role role, MonsterData monster, EffectMediator? effects)
     {
-        AddBindMaterial(role.Transform, monster);
+        AddBindMaterial(role.transform, monster);
         effects?.AddBornEffect(role);
         if (monster.bornSound != 0)
         {

@@ -45,7 +45,8 @@ public partial class RoleMediator
         (record.hp, record.MaxHp, record.Arm, record.MaxArm) = (1, 1, 100, 100);
         var home = parent ?? (Layers is [{ } first, ..] ? first : null);
         var role = new Role(record, layer >= 0 ? layer : home?.Owner.Layer ?? 0, null, null, null, 1);
-        role.Transform.SetParent(home, keepWorld: false);
+        role.transform.SetParent(home, keepWorld: false);
+        role.Enable();
         role.ShowModel();
         roleList.Add(role);
         return role;

@@ -34,7 +34,7 @@ public partial class RoleMediator
             return;
         }
 
-        map?.SetFollowTarget(role.Transform, role.Height * 0.5f);
+        map?.SetFollowTarget(role.transform, role.Height * 0.5f);
         if (!smoothSwitch)
         {
             map?.MoveMapHandle(false);
@@ -154,7 +154,7 @@ public partial class RoleMediator
         role.deathCallback = _roleDie ??= RoleDie;
         if (Layers is [{ } layer, ..])
         {
-            role.Transform.SetParent(layer, keepWorld: false);
+            role.transform.SetParent(layer, keepWorld: false);
         }
 
         role.Position = new Vector2(record.Position.X, record.Position.Y);

@@ -162,15 +162,20 @@ public partial class RoleMediator : Mediator
         return Assets.PathFinding.AStar.Instance.FindPath(new Vector2(fromX, fromY), new Vector2(toX, toY), outPath);
     }
 
-    /// <summary>Stores the joystick direction for the own role's movement.</summary>
+    /// <summary>Stores the joystick direction; the controlled role walks that way.</summary>
     public virtual void JoyStickRoll(float radian)
     {
         JoyStickRadian = radian;
         Handler.JoyStickRoll(radian);
+        ctrlRole?.Move(Utils.Rad2Deg(radian));
     }
 
-    /// <summary>Marks the joystick as released.</summary>
-    public virtual void JoyStickStop() => Handler.JoyStickStop();
+    /// <summary>Marks the joystick as released; the controlled role stops where its state allows.</summary>
+    public virtual void JoyStickStop()
+    {
+        Handler.JoyStickStop();
+        ctrlRole?.StopMove(false);
+    }
 
     /// <summary>Begins or ends the speed burst.</summary>
     public virtual void UseNitrogen(bool start) => Handler.UseNitrogen(start);

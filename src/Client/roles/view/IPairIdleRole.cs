@@ -15,7 +15,7 @@ public interface IPairIdleRole
     /// <summary>Enters the resting state.</summary>
     void Rest(bool useTransition);
 
-    void PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_0? end);
+    void PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? end);
 
     void CancelAnimationEndCallback();
 }

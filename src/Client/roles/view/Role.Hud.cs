@@ -3,43 +3,49 @@ using Engine;
 
 namespace Assets.Scripts.RoleModule.View;
 
-// The head-up anchor: the element the scripts bind follows the role's head, the point at the
-// role's height (and jump height) above its foot. A role shown in a UI panel has none.
+// The head-up anchor: the element the scripts bind follows the point at the role's height (and
+// jump height) above its foot. A role shown in a UI panel has none, and every call then does nothing.
 public partial class Role
 {
-    private readonly RoleHUD? _hud;
-
-    /// <summary>The head-up anchor, none for a role shown in the UI.</summary>
-    public RoleHUD? Hud => _hud;
-
     /// <summary>The bound head-up element, or the role's own transform without one.</summary>
-    public Transform? HUD => _hud?.RectTransform ?? (IsAlive ? Transform : null);
+    public Transform? HUD => hud?.RectTransform ?? (IsAlive ? roleTransform : null);
 
-    /// <summary>Binds the scripts' head-up element and places it at once.</summary>
+    /// <summary>Binds the scripts' head-up element and places it at once; nothing for roles in the UI.</summary>
     public void BindHUD(Transform? rect)
     {
-        if (_hud is null)
+        if (hud is null)
         {
             return;
         }
 
-        _hud.SetRectTransform(rect);
+        hud.SetRectTransform(rect);
         UpdateHudPosition();
     }
 
-    /// <summary>Puts the head-up element above the role's head; nothing before an element is bound.</summary>
+    /// <summary>Puts the head-up element above the role's head; the real-time shadow follows the role too.</summary>
     public void UpdateHudPosition()
     {
-        if (_hud is not { RectTransform: not null } hud || !IsAlive)
+        if (hud is null || !IsAlive)
         {
             return;
         }
 
-        var foot = Transform.Position;
-        hud.UpdatePosition(new Vector2(foot.X, foot.Y + Height + JumpHeight));
+        _shadow.UpdateShadowPosition();
+        var foot = roleTransform!.Position;
+        hud.UpdatePosition(new Vector2(foot.X, foot.Y + Height + jumpHeight));
     }
 
-    public void HideHUD() => _hud?.Disable();
+    /// <summary>The same point as <see cref="UpdateHudPosition"/>; the anchor places it through the camera that sees the role.</summary>
+    public void UpdateHudPosIn3D() => UpdateHudPosition();
 
-    public void ShowHUD() => _hud?.Enable();
+    public void HideHUD() => hud?.Disable();
+
+    public void ShowHUD() => hud?.Enable();
+
+    /// <summary>Swaps the two roles' head-up anchors (a career change hands the anchor to the replacement).</summary>
+    public void ExchangeHUD(Role other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        (hud, other.hud) = (other.hud, hud);
+    }
 }

@@ -5,159 +5,258 @@ using Engine.Rendering;
 
 namespace Assets.Scripts.RoleModule.View;
 
-/// <summary>
-/// What effects and sounds ask of a role's looks: its shadow size, whether its model shows, the rim colour
-/// and additive texture laid over it, hiding it or its shadow for an effect, its material and its
-/// audio sources. The values are kept, and shown on the figure the role has: the body renderers
-/// get the rim colour and the additive texture through their property blocks and are switched off
-/// while an effect hides the model; the shadow takes the shadow size and hides with it. A rim
-/// colour or texture given a duration ends by itself on the frame scheduler.
-/// </summary>
+// How the role shows: the model's visibility, weapons, fades, colours, layers and light, the
+// shadow, grass hiding and the role's audio sources. Most of it goes straight to the model.
 public partial class Role
 {
-    /// <summary>The property block the looks go through, reused for every renderer.</summary>
-    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time
-    private static readonly MaterialPropertyBlock _looks = new();
+    /// <summary>
+    /// The model is not shown: hidden, without a body, or waiting to be shown; a model hidden only
+    /// for an effect does not count.
+    /// </summary>
+    public bool IsModeHidden => !isHideForEffect && model.IsHidden;
 
-    private Vector2 _shadowSize = Vector2.One;
-    private Engine.Transform? _shadow;
+    /// <summary>The model loads its body or holds a loaded body template.</summary>
+    public bool IsLoadingModel => model.IsLoadingModel;
 
-    /// <summary>The scheduled ends of a timed rim colour and texture, made once: the rim colour may change every few frames.</summary>
-    private SchedulerCallback? _rimColorOver;
-    private SchedulerCallback? _textureOver;
+    /// <summary>The mount object exists.</summary>
+    public bool IsMountLoaded => model.IsMountLoaded;
 
-    /// <summary>The shadow's size; x is its width, y its depth on the ground.</summary>
-    public Vector2 ShadowSize
+    /// <summary>The model has been completed since its creation or re-use.</summary>
+    public bool IsModelCreated => model.allAssetLoadDone;
+
+    public int ShowImmediately
     {
-        get => _shadowSize;
-        set
-        {
-            _shadowSize = value;
-            ShowShadowLooks();
-        }
+        get => model.ShowImmediately;
+        set => model.ShowImmediately = value;
     }
 
-    public bool IsLoadingModel { get; set; }
+    /// <summary>The body's renderers.</summary>
+    public List<Renderer> Renderer => model.Renderer;
 
-    /// <summary>The rim colour laid over the model now (transparent black for none).</summary>
-    public Color RimColor { get; private set; } = new(0f, 0f, 0f, 0f);
+    /// <summary>The mount's renderers.</summary>
+    public List<Renderer> MountRenderer => model.MountRenderer;
 
-    /// <summary>The texture laid over the model now, or none.</summary>
-    public Texture2D? OverlayTexture { get; private set; }
+    /// <summary>The transform of the transformation weapon part, or none.</summary>
+    public Transform? TransformWeapon => model.TransformWeapon;
+
+    public bool IsHideWeapon => model.Weapons.IsHideWeapon;
+
+    /// <summary>The rim colour laid over the model now.</summary>
+    public Color RimColor => model.Looks.additiveRimColor;
 
     /// <summary>The model is hidden for an effect.</summary>
-    public bool IsHiddenForEffect { get; private set; }
+    public bool IsHiddenForEffect => isHideForEffect;
 
-    public bool IsShadowHidden { get; private set; }
+    /// <summary>The shadow is hidden.</summary>
+    public bool IsShadowHidden => _shadow.IsHideShadow;
 
-    /// <summary>The material effects borrow from the model, or none without renderers.</summary>
-    public Material? Material { get; set; }
+    /// <summary>The role stands hidden in grass.</summary>
+    public bool IsHideInGrass => isHideInGrass;
 
-    /// <summary>The body's renderers, which show the rim colour, the additive texture and the hiding; filled by whatever builds the figure.</summary>
-    public List<Renderer> Renderer { get; } = [];
+    /// <summary>An audio source for a one-off sound of the role, or none once its object is gone.</summary>
+    public AudioSource? Audio => IsAlive ? _audio.Take(gameObject!) : null;
 
-    /// <summary>The figure's shadow, a flat quad whose local x and y take the width and depth of <see cref="ShadowSize"/>; none when the figure has none.</summary>
-    public Engine.Transform? Shadow
+    /// <summary>The looping footstep source, added on first use; none once the object is gone.</summary>
+    public AudioSource? FootstepsAudio => IsAlive ? _audio.TakeFootsteps(gameObject!) : null;
+
+    public void HideModel(bool highFrequence) => model.Hide(highFrequence);
+
+    /// <summary>
+    /// Shows the model, built with the record's mount when its body is still to come; when it was
+    /// hidden and had been completed, the current state runs again so its clip plays for the present pose.
+    /// </summary>
+    public bool ShowModel()
     {
-        get => _shadow;
-        set
+        if (model.body == null)
         {
-            _shadow = value;
-            ShowShadowLooks();
+            model.mountData = roleData.Mount;
         }
-    }
 
-    /// <summary>A free audio source of the role, or none.</summary>
-    public AudioSource? Audio { get; set; }
-
-    /// <summary>The own role's footsteps source, or none.</summary>
-    public AudioSource? FootstepsAudio { get; set; }
-
-    /// <summary>The attach point of that name under the role ("Foot" being the model root), or none.</summary>
-    public Engine.Transform? GetMountPont(string name) => !IsAlive ? null : _model?.GetMountPoint(name) ?? TransformUtils.FindChild(Transform, name);
-
-    public Material? GetMaterial() => Material;
-
-    /// <summary>A rim colour on the model, cleared after a positive duration; −1 keeps it until changed.</summary>
-    public void AdditiveRimColor(float r, float g, float b, float a, float duration)
-    {
-        RimColor = new Color(r, g, b, a);
-        ShowBodyLooks();
-        Expire(duration, _rimColorOver ??= RimColorOver);
-    }
-
-    public void AdditiveRimColor(Color color, float duration) => AdditiveRimColor(color.R, color.G, color.B, color.A, duration);
-
-    /// <summary>Lays the texture over the model, taken off after a positive duration; 0 keeps it until removed.</summary>
-    public void AdditiveTexture(Texture2D? texture, float duration)
-    {
-        OverlayTexture = texture;
-        ShowBodyLooks();
-        Expire(duration, _textureOver ??= TextureOver);
-    }
-
-    public void RemoveAdditiveTexture() => AdditiveTexture(null, 0f);
-
-    public void HideModelForEffect(bool hide)
-    {
-        IsHiddenForEffect = hide;
-        ShowBodyLooks();
-    }
-
-    public void ShowModelForEffect() => HideModelForEffect(false);
-
-    public void HideShadow()
-    {
-        IsShadowHidden = true;
-        ShowShadowLooks();
-    }
-
-    public void ShowShadow()
-    {
-        IsShadowHidden = false;
-        ShowShadowLooks();
-    }
-
-    /// <summary>A new look replaces the pending end of the one before; a positive duration schedules its own.</summary>
-    private static void Expire(float duration, SchedulerCallback over)
-    {
-        Scheduler.Instance.CancelCallback(over);
-        if (duration > 0f)
+        var shown = model.Show();
+        if (shown)
         {
-            Scheduler.Instance.DelayCall(duration, over);
+            stateMachine.Update();
         }
+
+        return shown;
     }
 
-    private void RimColorOver(float elapsed) => AdditiveRimColor(0f, 0f, 0f, 0f, -1f);
-
-    private void TextureOver(float elapsed) => RemoveAdditiveTexture();
-
-    private void ShowBodyLooks()
+    public void HideModelForEffect(bool highFrequence)
     {
-        foreach (var renderer in Renderer)
-        {
-            if (!renderer.IsAlive)
-            {
-                continue;
-            }
-
-            renderer.GetPropertyBlock(_looks);
-            _looks.SetColor(ShaderProperty.AdditiveRimColor, RimColor);
-            _looks.SetTexture(ShaderProperty.AdditiveTexture, OverlayTexture);
-            _looks.SetFloat(ShaderProperty.EnableAdditiveTexture, OverlayTexture != null ? 1f : 0f);
-            renderer.SetPropertyBlock(_looks);
-            renderer.Enabled = !IsHiddenForEffect;
-        }
+        isHideForEffect = true;
+        model.Hide(highFrequence);
     }
 
-    private void ShowShadowLooks()
+    public void ShowModelForEffect()
     {
-        if (_shadow is not { IsAlive: true } shadow)
+        if (!IsAlive)
         {
             return;
         }
 
-        shadow.LocalScale = new Vector3(_shadowSize.X, _shadowSize.Y, 1f);
-        shadow.Owner.SetActive(!IsShadowHidden);
+        isHideForEffect = false;
+        if (model.Show())
+        {
+            stateMachine.Update();
+        }
+    }
+
+    /// <summary>The attach point of that name (<see cref="RoleModel.GetMountPoint"/>).</summary>
+    public Transform? GetMountPont(string mountPointName) => model.GetMountPoint(mountPointName);
+
+    /// <summary>Re-assembles the parts; a collecting role keeps its weapons hidden for good.</summary>
+    public void UpdatePart() => model.UpdatePart(UpdatePartDone);
+
+    /// <summary>Rides the record's mount (or dismounts), then moves the HUD and fits the 2D shadow; a dismounted role loses its walk listener and runs its state again.</summary>
+    public void UpdateMount()
+    {
+        model.UpdateMount(roleData.Mount);
+        UpdateHudPosition();
+        _shadow.FitToSize();
+        if (roleData.Mount == null)
+        {
+            WalkStateChanged = null;
+            stateMachine.Update();
+        }
+    }
+
+    public void HideWeapon(float time) => model.Weapons.HideWeapon(time);
+
+    public void ShowWeapon() => model.Weapons.ShowWeapon(0f);
+
+    public void HideTemporaryWeapon() => model.Weapons.HideTemporaryWeapon();
+
+    public void ShowTemporaryWeapon() => model.Weapons.ShowTemporaryWeapon();
+
+    public void FadeIn(float duration) => model.Looks.FadeIn(duration);
+
+    public void FadeOut(float duration) => model.Looks.FadeOut(duration);
+
+    public void PartFade(uint partId, Color color, bool isFadeIn, float duration) => model.Looks.PartFade(partId, color, isFadeIn, duration);
+
+    public void AdditiveColor(Color color, float duration) => model.Looks.AdditiveRimColor(color, duration);
+
+    /// <summary>A rim colour on the model for <paramref name="duration"/> seconds; only while the transform exists.</summary>
+    public void AdditiveRimColor(Color color, float duration)
+    {
+        if (IsAlive)
+        {
+            model.Looks.AdditiveRimColor(color, duration);
+        }
+    }
+
+    /// <summary>The rim colour from its four channels.</summary>
+    public void AdditiveRimColor(float r, float g, float b, float a, float duration) => AdditiveRimColor(new Color(r, g, b, a), duration);
+
+    /// <summary>Takes the rim colour off at once.</summary>
+    public void ResetRimColor()
+    {
+        model.Looks.lastColorDuration = 0f;
+        model.Looks.AdditiveRimColor(new Color(0f, 0f, 0f, 0f), 0f);
+    }
+
+    public void AdditiveTexture(Texture2D? texture, float duration) => model.Looks.AdditiveTexture(texture, duration);
+
+    public void RemoveAdditiveTexture()
+    {
+        if (IsAlive)
+        {
+            model.Looks.RemoveAdditiveTexture();
+        }
+    }
+
+    public Material? GetMaterial() => model.Looks.GetMaterial();
+
+    public void ChangeLayer(int layer) => model.Looks.ChangeLayer(layer);
+
+    public void ChangeRenderMode(Config.RenderModeEnum renderMode) => model.Looks.ChangeRenderMode(renderMode);
+
+    public void UpdateLightDir(Vector4 customLightDir, bool useDiffuse) => model.Looks.UpdateLightDir(customLightDir, useDiffuse);
+
+    public void UpdateLightAndViewDir(Vector4 customLightDir, Vector4 customViewDir) => model.Looks.UpdateLightAndViewDir(customLightDir, customViewDir);
+
+    public void UpdateSelfShadowDir(Vector3 selfShadowDir) => model.Looks.UpdateSelfShadowDir(selfShadowDir);
+
+    public void CloseEyes() => model.CloseEyes();
+
+    public void Blink() => model.Blink();
+
+    public void SwitchShadowMode(bool isSetTo2D) => _shadow.SwitchShadowMode(isSetTo2D);
+
+    public void ShowShadow() => _shadow.ShowShadow();
+
+    public void HideShadow() => _shadow.HideShadow();
+
+    public void SetShadowAlpha(float value) => _shadow.SetShadowAlpha(value);
+
+    /// <summary>A stealthed role's 2D shadow is fainter.</summary>
+    public void SetStealth(bool enable) => SetShadowAlpha(enable ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
+
+    /// <summary>
+    /// Keeps whether the role stands on a see-through cell and makes the 2D shadow fainter or normal;
+    /// nothing for an unchanged value or a monster that never turns see-through. The model itself
+    /// stays opaque here (its own <see cref="RoleModelLooks.EnableTransparent"/> is what turns it).
+    /// </summary>
+    public void EnableTransparent(bool value)
+    {
+        if (value == inTransparentArea || (!roleData.IsPlayer && roleData is MonsterData { isNotTransparent: true }))
+        {
+            return;
+        }
+
+        inTransparentArea = value;
+        SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
+    }
+
+    /// <summary>True while the role stands on a see-through cell.</summary>
+    public bool IsTransparent => inTransparentArea;
+
+    public void UpdateShadowPosition() => _shadow.UpdateShadowPosition();
+
+    public void DelayShowShadow(float delayTime) => _shadow.DelayShowShadow(delayTime);
+
+    /// <summary>Puts the role, its model and every renderer below it on the grass layer and hides its HUD.</summary>
+    public void HideInGrass()
+    {
+        isHideInGrass = roleData.IsHideInGrass = true;
+        hud?.Disable();
+        SetLayer(Config.LayerGrass);
+    }
+
+    /// <summary>Brings a role hidden in grass back to the near 3D layer; nothing when it is not hidden.</summary>
+    public void ResetStateInGrass()
+    {
+        if (!isHideInGrass)
+        {
+            return;
+        }
+
+        isHideInGrass = roleData.IsHideInGrass = false;
+        hud?.Enable();
+        SetLayer(Config.LayerClose3D);
+    }
+
+    private void SetLayer(int layer)
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        gameObject!.Layer = layer;
+        if (model.gameObject is { IsAlive: true } modelObject)
+        {
+            modelObject.Layer = layer;
+        }
+
+        TransformUtils.ChangeLayer(roleTransform!, layer);
+    }
+
+    private void UpdatePartDone()
+    {
+        if (stateMachine.IsCollecting)
+        {
+            model.Weapons.HideWeapon(-1f);
+        }
     }
 }

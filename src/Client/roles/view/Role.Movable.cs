@@ -5,21 +5,28 @@ using Assets.Scripts.Motion;
 
 namespace Assets.Scripts.RoleModule.View;
 
-// The role as the motion scheduler moves it: its ground position on the transform and the record,
-// its facing, speed, height above the ground and walking state.
+#pragma warning disable IDE1006 // The role view keeps the member names the scripts and the other role parts use.
+
+// The role as the motion scheduler and the game move it: its ground position on the transform and
+// the record, its facing (at once or by the smooth turn), the joystick move, stopping, jumps and the
+// movement permissions.
 public partial class Role : IRoleMovable
 {
-    private bool? _inSafeArea;
-    private float _jumpHeight;
+    /// <summary>A joystick move runs until it is stopped.</summary>
+    public const float JoyStickDuration = 10000f;
+
+    private const float DegreesToRadians = 0.017453292f;
+
+    private readonly SchedulerCallback _jumpOver;
 
     /// <summary>
-    /// The local position of the transform, or the record's once the transform is gone. Setting it
-    /// stores (x, y, y) in the record and moves the transform (the view's own depth kept); for
-    /// the own role an entry into or exit from a safe area is told to the scripts.
+    /// The transform's local (x, y), or the record's once the transform is gone. Setting it stores
+    /// (x, y, y) in the record and (x, y) on the transform, whose depth the map's drawing keeps, and
+    /// moves the HUD; the own role tells the scripts when it crosses into or out of a safe area.
     /// </summary>
-    public Vector2 Position
+    public virtual Vector2 Position
     {
-        get => IsAlive ? new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y) : new Vector2(roleData.Position.X, roleData.Position.Y);
+        get => IsAlive ? new Vector2(roleTransform!.LocalPosition.X, roleTransform.LocalPosition.Y) : new Vector2(roleData.Position.X, roleData.Position.Y);
         set
         {
             if (!IsAlive)
@@ -28,58 +35,74 @@ public partial class Role : IRoleMovable
             }
 
             roleData.Position = new Vector3(value, value.Y);
-            Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Z);
+            roleTransform!.LocalPosition = new Vector3(value, roleTransform.LocalPosition.Z);
             UpdateHudPosition();
             if (roleData.IsMyRole)
             {
-                ReportSafeArea(AStar.Instance.IsSafeArea(value));
+                CheckSafeArea(AStar.Instance.IsSafeArea(value));
             }
         }
     }
 
-    public bool IsGrounded { get; set; } = true;
+    public virtual bool IsGrounded { get; set; }
 
-    public bool IsStatic { get; set; } = true;
-
-    /// <summary>The height above the ground; the stand-in figure shows no jump, the head-up element follows it.</summary>
-    public float JumpHeight
+    /// <summary>The height above the ground; setting it lifts the model and moves the HUD.</summary>
+    public virtual float JumpHeight
     {
-        get => _jumpHeight;
+        get => jumpHeight;
         set
         {
-            _jumpHeight = value;
+            jumpHeight = value;
+            model.UpdateJumpHeight(value);
             UpdateHudPosition();
         }
     }
 
-    /// <summary>The record's rotation (x, y) with z 0; y is the heading in client degrees.</summary>
-    public Vector3 Rotation
+    public virtual bool IsStatic { get; set; }
+
+    /// <summary>The record's rotation with z 0; setting it faces the role at once (see <see cref="RoleTurning.SetRotation"/>).</summary>
+    public virtual Vector3 Rotation
     {
         get => new(roleData.Rotation, 0f);
-        set => roleData.Rotation = new Vector2(value.X, value.Y);
+        set => _turning.SetRotation(value);
     }
 
-    public Vector2 Direction => roleData.Direction;
+    /// <summary>The unit vector the record's heading points along, in math orientation.</summary>
+    public virtual Vector2 Direction
+    {
+        get
+        {
+            var math = Utils.ClientDirToMathDir((uint)(int)roleData.Rotation.Y) * DegreesToRadians;
+            direction = new Vector2(MathF.Cos(math), MathF.Sin(math));
+            return direction;
+        }
+    }
 
     /// <summary>The record's speed: map units per nominal frame read, the server's unit written.</summary>
-    public float Speed
+    public virtual float Speed
     {
         get => roleData.Speed;
         set => roleData.Speed = value;
     }
 
-    /// <summary>The height of the role's figure in map units.</summary>
-    public float Height { get; set; } = RoleMarker.Size.Y;
+    /// <summary>The model's shown rotation (client degrees in y).</summary>
+    public Vector3 ModelRotation
+    {
+        get => model.Rotation;
+        set => model.Rotation = value;
+    }
 
-    /// <summary>The width of the role's figure in map units.</summary>
-    public float Width { get; set; } = RoleMarker.Size.X;
+    /// <summary>A smooth turn is running.</summary>
+    public bool isTurning => _turning.IsTurning;
 
-    public bool IsWalking { get; private set; }
+    /// <summary>Set for the duration of a scheduled jump.</summary>
+    public bool IsJump => isJump;
 
-    public bool IsStanding => !IsWalking;
+    /// <summary>Whether the role may turn: always while attack turns are on, never with turning off, else unless attacking.</summary>
+    public bool EnableTurn => roleData.EnableAttackTurn || (roleData.EnableTurn && !stateMachine.IsFighting);
 
-    /// <summary>Displaces the role; a role whose transform is gone stops its motions instead.</summary>
-    public void Move(Vector2 movement)
+    /// <summary>One motion step; without a transform every motion of this role stops.</summary>
+    public virtual void Move(Vector2 movement)
     {
         if (!IsAlive)
         {
@@ -87,32 +110,101 @@ public partial class Role : IRoleMovable
             return;
         }
 
-        Position += movement;
+        Position = new Vector2(roleTransform!.LocalPosition.X, roleTransform.LocalPosition.Y) + movement;
     }
 
-    /// <summary>Enters the moving state.</summary>
-    public bool Walk()
+    /// <summary>
+    /// The joystick move in math degrees: the own role, pet or puppet is refused while it may not
+    /// move; otherwise the role turns and walks that way every frame until stopped.
+    /// </summary>
+    public bool Move(uint degree)
     {
-        EndBirth();
-        IsWalking = true;
+        if ((roleData.IsMyRole || roleData.IsMyPet || roleData.IsMyPuppet)
+            && (roleData.DisableMove || (!roleData.EnableAttackMove && !stateMachine.PeekMoveState())))
+        {
+            return false;
+        }
+
+        Turn(degree);
+        var radian = degree * DegreesToRadians;
+        var speed = Speed;
+        movement = new Vector3(MathF.Cos(radian) * speed, MathF.Sin(radian) * speed, 0f);
+        moveParams.Clear();
+        moveParams.source = this;
+        moveParams.offset = movement;
+        moveParams.ease = MotionScheduler.Ease.JoyStick;
+        moveParams.duration = JoyStickDuration;
+        moveParams.radian = radian;
+        MotionScheduler.Instance.Move(moveParams);
+        stateMachine.Move();
         return true;
     }
 
-    /// <summary>Enters the standing state.</summary>
-    public void Stand()
+    /// <summary>Hands a prepared motion to the motion scheduler.</summary>
+    public void Move(MotionScheduler.MotionParams motionParams) => MotionScheduler.Instance.Move(motionParams);
+
+    /// <summary>Searches a path to the destination and follows it; the found path, or null.</summary>
+    public List<Vector2>? SearchPath(Vector2 destination, Action<IMovable>? endCallback) => MotionScheduler.Instance.SearchPath(this, destination, endCallback);
+
+    public void SearchPath(float x, float y, Action<IMovable>? endCallback) => SearchPath(new Vector2(x, y), endCallback);
+
+    /// <summary>Follows a given path.</summary>
+    public void SearchPath(List<Vector2> path, Action<IMovable>? endCallback) => MotionScheduler.Instance.SearchPath(this, path, endCallback);
+
+    /// <summary>Stops the role; unless forced, refused while its state may not stand and attack moves are off. True when stopped or still.</summary>
+    public bool StopMove(bool isForce)
     {
-        EndBirth();
-        IsWalking = false;
+        if (IsStatic)
+        {
+            return true;
+        }
+
+        if (!isForce && !stateMachine.PeekStandState() && !roleData.EnableAttackMove)
+        {
+            return false;
+        }
+
+        stateMachine.Stand();
+        MotionScheduler.Instance.Stop(this);
+        IsStatic = true;
+        if (roleData.IsMyRole)
+        {
+            stopMoveCallback?.Invoke();
+        }
+
+        return true;
     }
 
-    /// <summary>Faces the angle in whole math degrees (counter-clockwise from +x), kept as client degrees (clockwise from up).</summary>
-    public void Turn(uint degree) => roleData.Rotation = new Vector2(roleData.Rotation.X, (450 - (degree % 360)) % 360);
+    /// <summary>Faces a math direction, by the smooth turn unless a lock or flag shows it at once.</summary>
+    public void Turn(uint mathDegree) => _turning.Turn(mathDegree);
 
-    private void ReportSafeArea(bool inSafeArea)
+    /// <summary>One frame of the smooth turn.</summary>
+    public void SmoothTurn(float dt) => _turning.SmoothTurn(dt);
+
+    /// <summary>State Move; whether the state changed.</summary>
+    public bool Walk() => stateMachine.Move();
+
+    /// <summary>A map jump through the Jump state; refused while the record may not move or for non-players.</summary>
+    public bool Jump(uint index) => !roleData.DisableMove && roleData.IsPlayer && stateMachine.Jump(index);
+
+    /// <summary>A scheduled jump; <see cref="IsJump"/> holds for <paramref name="duration"/> seconds from the call.</summary>
+    public void Jump(float delay, float duration, float jumpHeight)
     {
-        if (_inSafeArea != inSafeArea)
+        MotionScheduler.Instance.Jump(this, delay, duration, jumpHeight);
+        isJump = true;
+        Scheduler.Instance.DelayCall(duration, _jumpOver);
+    }
+
+    /// <summary>False while the record may not move; true with attack moves on; else whether Move would be allowed.</summary>
+    public bool PeekMoveState() => !roleData.DisableMove && (roleData.EnableAttackMove || stateMachine.PeekMoveState());
+
+    private void JumpOver(float elapsed) => isJump = false;
+
+    private void CheckSafeArea(bool inSafeArea)
+    {
+        if (inSafeArea != isInSafeArea)
         {
-            _inSafeArea = inSafeArea;
+            isInSafeArea = inSafeArea;
             CSharpLuaBridge.SafeAreaChange(inSafeArea ? 1 : 0);
         }
     }

@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.StateMachine;
 using Engine;
 
 namespace Assets.Scripts.RoleModule.View;
@@ -6,47 +9,137 @@ namespace Assets.Scripts.RoleModule.View;
 #pragma warning disable IDE1006, CA1051 // The role view keeps the field names the scripts and the other role parts use.
 
 /// <summary>
-/// The view of one role: its scene object, named after its record (the name, then the id in
-/// parentheses) and placed on the given layer. What it does now: it holds its record, its grass
-/// state, its head-up anchor (not for roles shown in the UI) and its model: the role model assembled
-/// from the body and parts where the package holds the model's template, else a stand-in figure.
+/// The on-screen object of one role of any kind: its scene object named after its record, its model,
+/// its state machine, its head-up anchor (not for roles shown in the UI), its shadow and its audio
+/// sources. The role mediator creates, pools, re-uses and destroys it; motion, turning and jumps,
+/// the action operations and the looks are the other files of this class. The virtual operations
+/// are the ones the career forms override.
 /// </summary>
 public partial class Role
 {
-    private readonly Callback_1<Role>? _partCreateDone;
-    private readonly Callback_1<string> _animationEnded;
+    /// <summary>The deactivation after a fade-out comes this long after the call, in seconds.</summary>
+    public const float DeactivateAfterFade = 0.6f;
 
-    /// <summary>The role's record.</summary>
+    /// <summary>The fade-out of a role leaving the map, in seconds.</summary>
+    public const float FadeOutTime = 0.5f;
+
+    public RoleModel model;
+    public RoleHUD? hud;
     public RoleData roleData;
-
-    /// <summary>True while the role stands hidden in grass.</summary>
+    public RoleStateMachine stateMachine;
+    public Vector3 movement;
+    public SceneObject? gameObject;
+    public Transform? roleTransform;
+    public bool inTransparentArea;
     public bool isHideInGrass;
+    public RoleActionDefine.Pose pose = RoleActionDefine.Pose.None;
+    public RoleActionDefine.MountPose mountPose = RoleActionDefine.MountPose.Normal;
+    public MotionScheduler.MotionParams moveParams = null!;
+    public readonly Callback_1<Role>? roleCreateDone;
+    public readonly Callback_1<Role>? mountCreateDone;
+    public readonly Callback_1<Role>? partCreateDone;
+    public readonly List<Callback_1<Role>> roleCreateDoneForLuaList = [];
+    public Callback_1<Role>? RoleCreateDoneForLua;
+    public Callback_1<Role>? MountCreateDoneForLua;
+    public Callback_1<Role>? PartCreateDoneForLua;
+    public Callback_1<Role>? deathCallback;
+    public Callback_0? stopMoveCallback;
+    public Vector2 direction;
+    public float jumpHeight;
+    public bool isJump;
+    public Callback_2<Role, bool>? WalkStateChanged;
+    public bool isHideForEffect;
+    public bool IsLookAtTarget;
+    public bool isInSafeArea;
+
+    /// <summary>Real time of the last revive, in milliseconds since start-up; hit results stamped before it are ignored.</summary>
+    public uint reviveTime;
+
+    private readonly RoleAudioSources _audio = new();
+    private readonly RoleShadow _shadow;
+    private readonly RoleTurning _turning;
+    private readonly RoleAnimationCallbacks _animationCallbacks = new();
+    private readonly SchedulerCallback _delayDeactive;
+
+    /// <summary>The scene object after <see cref="Destroy"/>, so late readers of <see cref="SceneObject"/> see it destroyed.</summary>
+    private SceneObject _destroyedObject = null!;
 
     public Role(RoleData roleData, int layer, Callback_1<Role>? roleCreateDone, Callback_1<Role>? mountCreateDone,
         Callback_1<Role>? partCreateDone, int showImmediately)
     {
         ArgumentNullException.ThrowIfNull(roleData);
         this.roleData = roleData;
-        _roleCreateDone = roleCreateDone;
-        _partCreateDone = partCreateDone;
-        _showImmediately = showImmediately;
-        _animationEnded = AnimationEnded;
-        _ = mountCreateDone;
-        SceneObject = new SceneObject(NameOf(roleData)) { Layer = layer };
-        if (!roleData.Model.IsInUI)
+        this.roleCreateDone = roleCreateDone;
+        this.mountCreateDone = mountCreateDone;
+        this.partCreateDone = partCreateDone;
+        _shadow = new RoleShadow(this);
+        _turning = new RoleTurning(this);
+        _delayDeactive = DelayDeactive;
+        _jumpOver = JumpOver;
+        _playDelayedAnimation = PlayDelayedAnimation;
+        (model, stateMachine) = Create(layer, showImmediately);
+        Reset();
+    }
+
+    /// <summary>The role's scene object; none after <see cref="Destroy"/>.</summary>
+    public SceneObject SceneObject => gameObject ?? _destroyedObject;
+
+    /// <summary>The role's transform.</summary>
+    public Transform transform => SceneObject.Transform;
+
+    /// <summary>True until the role is destroyed.</summary>
+    public bool IsAlive => gameObject is { IsAlive: true };
+
+    /// <summary>The scene object exists and is active.</summary>
+    public bool ActiveSelf => gameObject is { IsAlive: true, ActiveSelf: true };
+
+    /// <summary>The role's model.</summary>
+    public RoleModel Model => model;
+
+    /// <summary>The head-up anchor, none for a role shown in the UI.</summary>
+    public RoleHUD? Hud => hud;
+
+    /// <summary>The record itself.</summary>
+    public RoleData Data => roleData;
+
+    /// <summary>The role's shadow.</summary>
+    public RoleShadow Shadow => _shadow;
+
+    /// <summary>The role's audio sources.</summary>
+    public RoleAudioSources AudioSources => _audio;
+
+    /// <summary>The shadow size: the mount's model data when the record has a mount, else the role's own.</summary>
+    public Vector3 ShadowSize => (roleData.Mount?.Model ?? roleData.Model).ShadowSize;
+
+    /// <summary>The model height (of the mount when mounted), times the transform's y scale when that is not 1.</summary>
+    public virtual float Height
+    {
+        get
         {
-            _hud = new RoleHUD();
+            var height = (roleData.Mount?.Model ?? roleData.Model).Size.Y;
+            var scale = IsAlive ? roleTransform!.LocalScale.Y : 1f;
+            return scale != 1f ? height * scale : height;
         }
     }
 
-    /// <summary>The role's scene object.</summary>
-    public SceneObject SceneObject { get; }
+    /// <summary>The model width (of the mount when mounted); no scaling.</summary>
+    public float Width => (roleData.Mount?.Model ?? roleData.Model).Size.X;
 
-    /// <summary>The role's transform.</summary>
-    public Transform Transform => SceneObject.Transform;
+    /// <summary>The transform's local y scale; setting gives a uniform scale and moves the HUD.</summary>
+    public float Scale
+    {
+        get => IsAlive ? roleTransform!.LocalScale.Y : 1f;
+        set
+        {
+            if (!IsAlive)
+            {
+                return;
+            }
 
-    /// <summary>True until the scene object is destroyed.</summary>
-    public bool IsAlive => SceneObject.IsAlive;
+            roleTransform!.LocalScale = new Vector3(value);
+            UpdateHudPosition();
+        }
+    }
 
     /// <summary>The scene-object name of a record: its name, then its id in parentheses.</summary>
     public static string NameOf(RoleData roleData)
@@ -55,14 +148,240 @@ public partial class Role
         return roleData.Name + "(" + roleData.Id.ToString(CultureInfo.InvariantCulture) + ")";
     }
 
-    /// <summary>Destroys the model and the scene object; a birth in progress ends.</summary>
-    public void Destroy()
+    /// <summary>The record as <typeparamref name="T"/>, or null when it is of another type.</summary>
+    public T? GetData<T>()
+        where T : RoleData => roleData as T;
+
+    /// <summary>Re-use of a pooled role object for another record.</summary>
+    public virtual void InitWithRoleData(RoleData roleData)
     {
-        EndBirth();
-        _model?.Destroy();
-        if (SceneObject.IsAlive)
+        ArgumentNullException.ThrowIfNull(roleData);
+        this.roleData.MarkAsGarbage = true;
+        this.roleData = roleData;
+        if (roleData is PlayerData player)
         {
-            SceneObject.Destroy(SceneObject);
+            pose = RoleActionDefine.GetPose(player.career, false);
         }
+
+        if (IsAlive)
+        {
+            gameObject!.SetActive(true);
+            roleTransform!.LocalPosition = OnGround(roleData);
+            roleTransform.LocalScale = Vector3.One;
+            roleTransform.LocalEulerAngles = Vector3.Zero;
+            gameObject.Name = NameOf(roleData);
+        }
+
+        model.Rotation = new Vector3(roleData.Rotation, 0f);
+        model.Reset(roleData.Model, roleData.Mount);
+        _shadow.FitToSize();
+        Reset();
+    }
+
+    /// <summary>
+    /// The model's body and parts are built: a dead record lies in its dead pose, any other player
+    /// or monster without a pending birth runs its state again; then the creator's and the scripts'
+    /// callbacks fire and the real-time shadow goes on.
+    /// </summary>
+    public virtual void ModelCreateDone()
+    {
+        if (roleData.IsDead)
+        {
+            Any(true);
+            Death(true);
+        }
+        else if (roleData.IsPlayer || roleData is MonsterData { BornAction: null })
+        {
+            stateMachine.Update();
+        }
+
+        roleCreateDone?.Invoke(this);
+        FireOnce(ref RoleCreateDoneForLua);
+        if (roleCreateDoneForLuaList.Count > 0)
+        {
+            foreach (var callback in roleCreateDoneForLuaList.ToArray())
+            {
+                callback(this);
+            }
+
+            roleCreateDoneForLuaList.Clear();
+        }
+
+        _shadow.EnableRealTimeShadow(deactivate2D: true);
+    }
+
+    /// <summary>The mount is loaded: the state runs again, the callbacks fire and the shadow is shown anew for the mount's size.</summary>
+    public void MountLoaded()
+    {
+        stateMachine.Update();
+        mountCreateDone?.Invoke(this);
+        FireOnce(ref MountCreateDoneForLua);
+        if (_shadow.IsHideShadow)
+        {
+            return;
+        }
+
+        _shadow.IsHideShadow = true;
+        ShowShadow();
+        _shadow.FitToSize();
+        if (_shadow.IsRealTime)
+        {
+            _shadow.UpdateShadowPosition();
+        }
+    }
+
+    /// <summary>The parts are built: the real-time shadow goes on again, then the callbacks fire.</summary>
+    public virtual void PartCreateDone()
+    {
+        _shadow.EnableRealTimeShadow(deactivate2D: false);
+        partCreateDone?.Invoke(this);
+        FireOnce(ref PartCreateDoneForLua);
+    }
+
+    /// <summary>The role goes on the map, also after re-use: a pending deactivation is cancelled and the state starts at Any.</summary>
+    public void Enable()
+    {
+        model.Enabled = true;
+        _shadow.ActivateIfInactive();
+        Scheduler.Instance.CancelCallback(_delayDeactive);
+        var bornWillPlay = !roleData.Model.IsInUI && !roleData.IsPlayer && roleData is MonsterData { BornAction: not null };
+        Any(bornWillPlay);
+        if (hud != null)
+        {
+            hud.Enable();
+            UpdateHudPosition();
+        }
+    }
+
+    /// <summary>Takes the role off the map: stopped, its HUD off, deactivated at once or after a 0.5 s fade-out.</summary>
+    public virtual void Disable(bool fadeOut)
+    {
+        Recovery(false);
+        model.Enabled = false;
+        if (roleData is MonsterData { delayShowShadow: not 0f } && !roleData.IsPlayer)
+        {
+            _shadow.CancelDelayShowShadow();
+        }
+
+        StopMove(true);
+        hud?.Disable();
+        if (!fadeOut || roleData.Model.NotFade)
+        {
+            DelayDeactive(0f);
+            return;
+        }
+
+        model.Looks.FadeOut(FadeOutTime);
+        Scheduler.Instance.DelayCall(DeactivateAfterFade, _delayDeactive);
+    }
+
+    /// <summary>The late deactivation: sounds stop, model and object go inactive, the state exits and a turn ends.</summary>
+    public void DelayDeactive(float dt)
+    {
+        _audio.StopAll();
+        if (model.gameObject is { IsAlive: true } modelObject)
+        {
+            modelObject.SetActive(false);
+        }
+
+        if (IsAlive)
+        {
+            gameObject!.SetActive(false);
+        }
+
+        stateMachine.Exit();
+        _turning.StopTurning();
+    }
+
+    /// <summary>A career transformation; the plain role has none.</summary>
+    public virtual bool Transform(bool useTransition) => false;
+
+    /// <summary>The end of a career transformation; the plain role has none.</summary>
+    public virtual bool Recovery(bool useTransition) => false;
+
+    public virtual void EnterSubState(bool useTransition)
+    {
+    }
+
+    public virtual void ExitSubState()
+    {
+    }
+
+    /// <summary>Releases everything: the role must not be used afterwards.</summary>
+    public virtual void Destroy()
+    {
+        hud = null;
+        _audio.Clear();
+        Scheduler.Instance.CancelCallback(_delayDeactive);
+        Scheduler.Instance.CancelCallback(_jumpOver);
+        Scheduler.Instance.CancelCallback(_playDelayedAnimation);
+        Disable(false);
+        model.Destroy();
+        _shadow.Forget();
+        if (gameObject is { IsAlive: true } owner)
+        {
+            SceneObject.Destroy(owner);
+        }
+
+        _destroyedObject = gameObject ?? _destroyedObject;
+        gameObject = null;
+        roleTransform = null;
+    }
+
+    /// <summary>The flags every new or re-used role starts with.</summary>
+    public void Reset()
+    {
+        IsStatic = true;
+        isHideForEffect = false;
+        _shadow.IsHideShadow = true;
+        roleData.EnableAttackMove = false;
+        roleData.EnableAttackTurn = false;
+        roleData.DisableMove = false;
+    }
+
+    /// <summary>The live transform, when the role's object exists.</summary>
+    internal bool ActiveTransform(out Transform transform)
+    {
+        transform = roleTransform!;
+        return IsAlive;
+    }
+
+    /// <summary>The record's ground position on the transform, at depth 0: the map's drawing keeps the depth order.</summary>
+    private static Vector3 OnGround(RoleData record) => new(record.Position.X, record.Position.Y, 0f);
+
+    private static void FireOnce(ref Callback_1<Role>? callback, Role role)
+    {
+        var fired = callback;
+        callback = null;
+        fired?.Invoke(role);
+    }
+
+    private void FireOnce(ref Callback_1<Role>? callback) => FireOnce(ref callback, this);
+
+    private (RoleModel Model, RoleStateMachine Machine) Create(int layer, int showImmediately)
+    {
+        moveParams = new MotionScheduler.MotionParams();
+        if (roleData is PlayerData player)
+        {
+            pose = RoleActionDefine.GetPose(player.career, false);
+        }
+
+        gameObject = new SceneObject(NameOf(roleData)) { Layer = layer };
+        roleTransform = gameObject.Transform;
+        roleTransform.LocalPosition = OnGround(roleData);
+        var made = new RoleModel(roleTransform, roleData.Model, roleData.Mount, AnimationEnter, AnimationEnd, ModelCreateDone, MountLoaded, PartCreateDone,
+            showImmediately, roleData.Name ?? string.Empty)
+        {
+            rotation = new Vector3(roleData.Rotation, 0f), // stored only: the figure faces the camera until its first turn
+        };
+        made.IsMyRole(roleData.IsMyRole);
+        model = made;
+        var machine = new RoleStateMachine(this);
+        if (!roleData.Model.IsInUI)
+        {
+            hud = new RoleHUD();
+        }
+
+        return (made, machine);
     }
 }

@@ -530,10 +530,27 @@ public sealed class RoleModel : SchedulerRegister
     private void LoadTemplate()
     {
         var path = modelData.AssetPath ?? string.Empty;
+        if (!Engine.Assets.AssetPath.IsSafe(path))
+        {
+            CompleteWithoutBody(path);
+            return;
+        }
+
         if (!modelData.UseSyncLoad)
         {
             isLoadingModel = true;
-            AssetsFactory.Instance.LoadAssetAsync(path, _loadModelDone, false);
+            try
+            {
+                AssetsFactory.Instance.LoadAssetAsync(path, _loadModelDone, false);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // The loader is not running (no default assets yet): the body cannot come.
+                isLoadingModel = false;
+                Log.Warning(ex.Message);
+                CompleteWithoutBody(path);
+            }
+
             return;
         }
 
@@ -549,6 +566,23 @@ public sealed class RoleModel : SchedulerRegister
             TakeDelay();
             garbage.Add(path);
             DelayCreateModel(0f);
+            return;
+        }
+
+        CompleteWithoutBody(path);
+    }
+
+    /// <summary>
+    /// A body template that does not load is logged and the model completes without a body, so
+    /// whoever waits for the role (the map entry, the creator's callbacks) goes on; the role keeps
+    /// its object and shadow.
+    /// </summary>
+    private void CompleteWithoutBody(string path)
+    {
+        Log.Warning("The model " + path + " of " + roleName + " did not load; the role keeps its object and shadow without a body.");
+        if (!allAssetLoadDone)
+        {
+            AllAssetInit();
         }
     }
 
@@ -558,6 +592,11 @@ public sealed class RoleModel : SchedulerRegister
         var path = modelData.AssetPath ?? string.Empty;
         if (asset is not PrefabAsset template || gameObject == null)
         {
+            if (gameObject != null)
+            {
+                CompleteWithoutBody(path);
+            }
+
             if (asset != null)
             {
                 AssetsFactory.Instance.UnloadAsset(path, true); // nobody will give this reference back

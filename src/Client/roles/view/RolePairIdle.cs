@@ -18,7 +18,7 @@ public sealed class RolePairIdle : SchedulerRegister
     private readonly Random _random;
     private readonly SchedulerCallback _idle;
     private readonly SchedulerCallback _restAgain;
-    private readonly Callback_0 _idleEnded;
+    private readonly Callback_1<string> _idleEnded;
 
     /// <summary>Both roles rest at once; the first idle clip is due 5 to 15 s later.</summary>
     public RolePairIdle(IPairIdleRole role1, IPairIdleRole? role2, Random? random = null)
@@ -63,7 +63,7 @@ public sealed class RolePairIdle : SchedulerRegister
         ScheduleIdle();
     }
 
-    private void IdleEnded()
+    private void IdleEnded(string clip)
     {
         _role1.CancelAnimationEndCallback();
         DelayCall(0f, _restAgain);

@@ -47,7 +47,7 @@ public sealed class GrassBehaviour : Component
             Fire(Idle);
         }
 
-        var position = role.Transform.Position;
+        var position = role.transform.Position;
         if (Vector3.DistanceSquared(position, _lastPosition) < 1e-10f)
         {
             return;

@@ -188,7 +188,7 @@ public sealed partial class JumpZoneMediator
         _cameraLift = height;
         if (_roles.ctrlRole is { } controlled)
         {
-            _camera?.SetFollowTarget(controlled.Transform, height);
+            _camera?.SetFollowTarget(controlled.transform, height);
         }
     }
 
@@ -197,7 +197,7 @@ public sealed partial class JumpZoneMediator
         _cameraLift = GroundCameraHeight;
         if (_roles.ctrlRole is { } controlled)
         {
-            _camera?.SetFollowTarget(controlled.Transform, GroundCameraHeight);
+            _camera?.SetFollowTarget(controlled.transform, GroundCameraHeight);
         }
     }
 }

@@ -243,8 +243,8 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
     /// <summary>The launcher's look: one effect on, the other off, drawn in front.</summary>
     private void SetLook(Role launcher, uint shown, uint hidden)
     {
-        var at = launcher.Transform.LocalPosition;
-        launcher.Transform.LocalPosition = at with { Z = LauncherDepth };
+        var at = launcher.transform.LocalPosition;
+        launcher.transform.LocalPosition = at with { Z = LauncherDepth };
         _effects?.AddEffect(launcher, shown);
         _effects?.RemoveEffect(launcher.roleData.Id, hidden);
     }

@@ -46,7 +46,7 @@ public sealed class MapClickHandler(MapMediator map, MapSelection selection)
             return 1;
         }
 
-        return a.Transform.LocalPosition.Z.CompareTo(b.Transform.LocalPosition.Z);
+        return a.transform.LocalPosition.Z.CompareTo(b.transform.LocalPosition.Z);
     }
 
     /// <summary>The click band for the current screen width.</summary>

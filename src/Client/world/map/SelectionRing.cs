@@ -73,7 +73,7 @@ public sealed class SelectionRing
             return;
         }
 
-        ring.Transform.SetParent(role.Transform, keepWorld: false);
+        ring.Transform.SetParent(role.transform, keepWorld: false);
         ring.Transform.LocalPosition = Vector3.Zero;
         if (ring.Transform.ChildCount > 0)
         {

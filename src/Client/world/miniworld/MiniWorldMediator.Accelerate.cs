@@ -72,7 +72,7 @@ public sealed partial class MiniWorldMediator
     {
         foreach (var role in _acceleratorMonster)
         {
-            Tweening.Kill(role.Transform);
+            Tweening.Kill(role.transform);
             RemoveRole(role);
         }
 
@@ -127,7 +127,7 @@ public sealed partial class MiniWorldMediator
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -SpinDegreesPerStep * MathF.PI / 180f);
         foreach (var role in _acceleratorMonster)
         {
-            var transform = role.Transform;
+            var transform = role.transform;
             var from = transform.LocalPosition;
             var rise = Random.Shared.Next(2) == 0 ? _crashReach.Y : -_crashReach.Y;
             var to = from + new Vector3(_crashReach.X, rise, 0f);

@@ -168,7 +168,7 @@ public sealed partial class MiniWorldMediator : Mediator
                 continue; // a carrier that cannot be made stays out of the party, with its act name
             }
 
-            carrier.Transform.LocalScale = new Vector3(i < _carrierScaleArray.Length ? _carrierScaleArray[i] : 1f);
+            carrier.transform.LocalScale = new Vector3(i < _carrierScaleArray.Length ? _carrierScaleArray[i] : 1f);
             _roleList.Add(carrier);
             acts.Add(i < _carrierAct.Length ? _carrierAct[i] : string.Empty);
         }

@@ -43,7 +43,7 @@ public sealed partial class MiniWorldView
     public void Stage(Role role, Vector2 at)
     {
         ArgumentNullException.ThrowIfNull(role);
-        role.Transform.LocalScale = new Vector3(MonsterScale);
+        role.transform.LocalScale = new Vector3(MonsterScale);
         role.Position = at;
         Face(role, -90f);
     }
@@ -101,7 +101,7 @@ public sealed partial class MiniWorldView
     {
         if (_monster != null && Root is { } root)
         {
-            _drop.Show(_monster.Transform.LocalPosition, root);
+            _drop.Show(_monster.transform.LocalPosition, root);
         }
     }
 

@@ -121,7 +121,7 @@ public sealed class FightCalculatorTests : ProcessStateTest
 
         Assert.True(_calculator.Calculate(Area(maxCount: 1), null, view, null, false));
 
-        Assert.Same(target.Transform, view.transform.Parent);
+        Assert.Same(target.transform, view.transform.Parent);
         Assert.True(_world.NothingSentSince());
     }
 

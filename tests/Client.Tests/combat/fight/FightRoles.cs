@@ -30,6 +30,7 @@ internal static class FightRoles
     private static Role Place(RoleData record, Vector2 at, float facing, float width, float height)
     {
         (record.MaxHp, record.Hp, record.Position, record.Rotation) = (100, 100, new Vector3(at, at.Y), new Vector2(0, facing));
-        return new Role(record, 0, null, null, null, 0) { Width = width, Height = height, Position = at };
+        record.Model.Size = new Vector2(width, height);
+        return new Role(record, 0, null, null, null, 0) { Position = at };
     }
 }

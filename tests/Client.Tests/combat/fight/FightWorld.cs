@@ -45,9 +45,8 @@ internal sealed class FightWorld : IDisposable
     {
         var record = new MonsterData { Id = id, Name = "m" + id, type = RoleData.Type.Monster, MaxHp = 100, Hp = 100 };
         Rig.Proxy.manager.RoleList.Add(record);
-        var role = Show(record, at);
-        role.Width = width;
-        return role;
+        record.Model.Size = new Vector2(width, 0.4f);
+        return Show(record, at);
     }
 
     /// <summary>Runs frames of the given length on the host clock, the frame scheduler and the motion scheduler.</summary>
@@ -97,7 +96,12 @@ internal sealed class FightWorld : IDisposable
 
     private Role Show(RoleData record, Vector2 at)
     {
-        var role = new Role(record, 0, null, null, null, 0) { Width = 0.2f, Height = 0.4f, Position = at };
+        if (record.Model.Size == Vector2.Zero)
+        {
+            record.Model.Size = new Vector2(0.2f, 0.4f);
+        }
+
+        var role = new Role(record, 0, null, null, null, 0) { Position = at };
         Roles.roleList.Add(role);
         return role;
     }

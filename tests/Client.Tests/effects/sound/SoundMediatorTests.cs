@@ -221,7 +221,10 @@ public sealed class SoundMediatorTests : ProcessStateTest
         var other = new Role(new PlayerData { Id = 2 }, 0, null, null, null, 0);
         _world.RoleMediator.myRole = me;
         Config.HideSkillEffect = who.Contains("effects hidden", StringComparison.Ordinal);
-        other.IsModeHidden = who.Contains("model hidden", StringComparison.Ordinal) || who.Contains("hidden owner", StringComparison.Ordinal);
+        if (!who.Contains("model hidden", StringComparison.Ordinal) && !who.Contains("hidden owner", StringComparison.Ordinal))
+        {
+            other.HideModelForEffect(false); // a model hidden only for an effect counts as shown; a role without a body is hidden
+        }
         if (!who.Contains("off the map", StringComparison.Ordinal))
         {
             _world.RoleMediator.roleList.Add(other);

@@ -34,7 +34,13 @@ public sealed class BattleGrassTests : ProcessStateTest
         { GrassEnum.None, string.Empty, false },
     };
 
-    protected override void Cleanup() => _world?.Dispose();
+    private readonly Roles.RoleTables _tables = new();
+
+    protected override void Cleanup()
+    {
+        _world?.Dispose();
+        _tables.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -60,7 +66,6 @@ public sealed class BattleGrassTests : ProcessStateTest
         var world = _world = new GrassWorld(GrassEnum.Team);
         var me = world.MyRole = world.Player(ally: true);
         var enemy = world.Player(ally: false);
-        var layer = enemy.SceneObject.Layer;
 
         world.Tick((enemy, Patch), (me, OtherPatch));
         Assert.True(enemy.isHideInGrass);
@@ -68,7 +73,7 @@ public sealed class BattleGrassTests : ProcessStateTest
 
         world.Tick((enemy, Patch), (me, Patch));
         Assert.False(enemy.isHideInGrass);
-        Assert.Equal(layer, enemy.SceneObject.Layer);
+        Assert.Equal(Config.LayerClose3D, enemy.SceneObject.Layer);
 
         world.Tick((enemy, Patch), (me, 0));
         Assert.True(enemy.isHideInGrass);
@@ -146,7 +151,7 @@ public sealed class BattleGrassTests : ProcessStateTest
 
         if (dead)
         {
-            role.roleData.hp = 0;
+            role.UpdateHp(0);
         }
 
         return (role, Patch);

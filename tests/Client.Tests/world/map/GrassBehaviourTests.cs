@@ -29,7 +29,7 @@ public sealed class GrassBehaviourTests : ProcessStateTest
     {
         var role = _world.Player(ally: true);
         GrassBehaviour.ControlledRole = role;
-        role.Transform.Position = new Vector3(3f + dx, 3f + dy, 3f + dz);
+        role.transform.Position = new Vector3(3f + dx, 3f + dy, 3f + dz);
 
         _world.Host.RunFrames(1, 0.1f);
 
@@ -42,13 +42,13 @@ public sealed class GrassBehaviourTests : ProcessStateTest
     {
         var role = _world.Player(ally: true);
         GrassBehaviour.ControlledRole = role;
-        role.Transform.Position = new Vector3(3.2f, 3f, 3f);
+        role.transform.Position = new Vector3(3.2f, 3f, 3f);
         var shakes = 0;
         for (var frame = 0; frame < 6; frame++)
         {
             if (frame == 4)
             {
-                role.Transform.Position = new Vector3(3.1f, 3f, 3f);
+                role.transform.Position = new Vector3(3.1f, 3f, 3f);
             }
 
             _world.Host.RunFrames(1, 0.1f);
@@ -62,7 +62,7 @@ public sealed class GrassBehaviourTests : ProcessStateTest
     public void Without_a_watched_role_nothing_shakes()
     {
         var role = _world.Player(ally: true);
-        role.Transform.Position = new Vector3(3f, 3f, 3f);
+        role.transform.Position = new Vector3(3f, 3f, 3f);
 
         _world.Host.RunFrames(2, 0.1f);
 
@@ -76,7 +76,7 @@ public sealed class GrassBehaviourTests : ProcessStateTest
         var animator = clump.GetComponent<Engine.Animation.Animator>()!;
         var role = _world.Player(ally: true);
         GrassBehaviour.ControlledRole = role;
-        role.Transform.Position = new Vector3(6.2f, 6f, 6f);
+        role.transform.Position = new Vector3(6.2f, 6f, 6f);
 
         var poses = new List<(string State, bool Turned)>();
         for (var frame = 0; frame < 10; frame++)

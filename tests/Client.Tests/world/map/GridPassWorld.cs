@@ -74,7 +74,7 @@ internal sealed class GridPassWorld : IDisposable
         Add(new MonsterData { type = type, subType = subType }, cell);
 
     /// <summary>Moves the role to the centre of the cell.</summary>
-    public static void Place(Role role, int cell) => role.Transform.LocalPosition = new System.Numerics.Vector3(cell + 0.5f, 0.5f, 0.5f);
+    public static void Place(Role role, int cell) => role.transform.LocalPosition = new System.Numerics.Vector3(cell + 0.5f, 0.5f, 0.5f);
 
     public void Run(Transform? target = null) => Pass.MapMaskHandle(MapData, true, target);
 
@@ -89,6 +89,11 @@ internal sealed class GridPassWorld : IDisposable
     {
         record.Id = _nextId++;
         record.hp = 1;
+        if (record.Model.Size == default)
+        {
+            record.Model.Size = new System.Numerics.Vector2(0.8f, 1.6f);
+        }
+
         var role = new Role(record, 0, null, null, null, 0);
         Place(role, cell);
         Roles.roleList.Add(role);

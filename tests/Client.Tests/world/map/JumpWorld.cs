@@ -70,7 +70,7 @@ internal sealed class JumpWorld : IDisposable
     {
         var record = new PlayerData { Id = _nextId++, hp = 1 };
         var role = new Role(record, 0, null, null, null, 0);
-        role.Transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
+        role.transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
         Roles.roleList.Add(role);
         return role;
     }

@@ -51,7 +51,7 @@ public sealed class JumpZoneTests : ProcessStateTest
     public void Another_player_waiting_in_the_zone_counts_but_only_the_controlled_role_flies()
     {
         World.AddZone(7, JumpZoneMediator.FlyType, _start, _end);
-        World.Me.Transform.LocalPosition = new Vector3(5f, 0.5f, 0.5f);
+        World.Me.transform.LocalPosition = new Vector3(5f, 0.5f, 0.5f);
         World.Player(1f, 0.5f);
 
         World.Ticks(3);
@@ -70,9 +70,9 @@ public sealed class JumpZoneTests : ProcessStateTest
 
         World.Ticks(3);
         World.Jumps.Clear();
-        World.Me.Transform.LocalPosition = new Vector3(5f, 0.5f, 0.5f);
+        World.Me.transform.LocalPosition = new Vector3(5f, 0.5f, 0.5f);
         World.Ticks(1);
-        World.Me.Transform.LocalPosition = new Vector3(1f, 0.5f, 0.5f);
+        World.Me.transform.LocalPosition = new Vector3(1f, 0.5f, 0.5f);
         World.Ticks(2);
 
         Assert.Equal(2, World.Sent().Count(line => line.StartsWith("299", StringComparison.Ordinal)));
@@ -149,7 +149,7 @@ public sealed class JumpZoneTests : ProcessStateTest
             ".....#........................",
             "..............................");
         World.AddZone(7, JumpZoneMediator.FlyType, _start, new Rect(20f, 5f, 1f, 1f));
-        World.Me.Transform.LocalPosition = new Vector3(meX, 0.5f, 0.5f);
+        World.Me.transform.LocalPosition = new Vector3(meX, 0.5f, 0.5f);
 
         var answer = World.Jumps.JumpZoneSearch(x, y);
 

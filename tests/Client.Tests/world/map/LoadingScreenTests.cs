@@ -53,11 +53,16 @@ public sealed class LoadingScreenTests : ProcessStateTest
     [InlineData("never shown", 5u, new[] { "UpdateLoadMapProgress|0|1" }, false)]
     public void An_entry_waits_for_the_own_role_only_while_its_model_is_not_shown(string model, uint map, string[] expected, bool preview)
     {
-        var own = new Assets.Scripts.RoleModule.View.Role(MapViewWorld.Player(1, mine: true), 0, MapViewWorld.Roles.RoleCreateDone, null, null, 0);
-        MapViewWorld.Roles.myRole = own;
+        var own = OwnRole();
         if (model != "never shown")
         {
             own.ShowModel();
+            for (var frame = 0; frame < 200 && !own.IsModelCreated; frame++)
+            {
+                _world.Run(MapViewWorld.Frame);
+            }
+
+            _world.Run(MapViewWorld.Frame);
         }
 
         if (model == "hidden")
@@ -76,8 +81,7 @@ public sealed class LoadingScreenTests : ProcessStateTest
     [Fact]
     public void A_hidden_entry_goes_on_when_the_own_role_is_created_and_keeps_the_screen_its_least_time()
     {
-        var own = new Assets.Scripts.RoleModule.View.Role(MapViewWorld.Player(1, mine: true), 0, MapViewWorld.Roles.RoleCreateDone, null, null, 0);
-        MapViewWorld.Roles.myRole = own;
+        var own = OwnRole();
         MapViewWorld.Proxy.SwitchMap(5, false);
         _world.Run(1f);
         var waited = (MapViewWorld.Map.IsShowLoadingUI, MapViewWorld.Map.IsMapLoadDone);
@@ -143,5 +147,16 @@ public sealed class LoadingScreenTests : ProcessStateTest
         MapViewWorld.Map.LoadOneRoleDone(loaded, total);
 
         Assert.Equal(expected, string.Join(' ', _world.Calls.Of("UpdateLoadMapProgress")));
+    }
+
+    /// <summary>The own role wearing the sample body, on the map and not shown yet.</summary>
+    private static Assets.Scripts.RoleModule.View.Role OwnRole()
+    {
+        var record = MapViewWorld.Player(1, mine: true);
+        record.Model.AssetPath = Roles.RoleModelWorld.Body;
+        var own = new Assets.Scripts.RoleModule.View.Role(record, 0, MapViewWorld.Roles.RoleCreateDone, null, null, 0);
+        own.Enable();
+        MapViewWorld.Roles.myRole = own;
+        return own;
     }
 }

@@ -152,7 +152,7 @@ public sealed class MapTargetTests : ProcessStateTest
         _world.Run(1.1f);
         var nearStays = Map.clickedRole != null;
 
-        enemy.Transform.LocalPosition = new Vector3(20, 8, 8); // 10 away less half its width: beyond 6
+        enemy.transform.LocalPosition = new Vector3(20, 8, 8); // 10 away less half its width: beyond 6
         _world.Run(1.1f);
 
         Assert.True(nearStays);
@@ -172,8 +172,8 @@ public sealed class MapTargetTests : ProcessStateTest
         var faded = (ring.Transform.Parent, Alpha());
         Map.CancelTarget(null);
 
-        Assert.Equal((enemy.Transform, 1f), opaque);
-        Assert.Equal((onTransparent.Transform, 0.3f), faded);
+        Assert.Equal((enemy.transform, 1f), opaque);
+        Assert.Equal((onTransparent.transform, 0.3f), faded);
         Assert.Null(ring.Transform.Parent);
         Assert.Equal(new Vector3(-10, 0, 0), ring.Transform.Position);
         Assert.Equal(Config.LayerClose3D, ring.Layer);
@@ -189,7 +189,7 @@ public sealed class MapTargetTests : ProcessStateTest
         Map.ClickRole(enemy, true);
 
         Assert.Same(enemy, Map.clickedRole);
-        Assert.NotSame(enemy.Transform, Map.SelectedEffect!.Transform.Parent);
+        Assert.NotSame(enemy.transform, Map.SelectedEffect!.Transform.Parent);
         Assert.Equal(["ClickRole|object|true"], _world.Calls.Of("ClickRole"));
     }
 

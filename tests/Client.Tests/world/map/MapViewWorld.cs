@@ -44,6 +44,8 @@ internal sealed class MapViewWorld : IDisposable
         GameLayers.Define();
         GameComponents.Register();
         MapViewPackage.Write(package);
+        ContentBuilder.SampleRoleParts.Write(package);
+        ContentBuilder.SampleFigures.Write(package);
         LoadMapTable();
         SceneManager.Register("Game", BuildGame);
         Host.Start("Game");
@@ -97,8 +99,9 @@ internal sealed class MapViewWorld : IDisposable
     /// <summary>A role of the kind on the map at the position (its depth as given), of the size.</summary>
     public static Role AddRole(RoleData record, Vector3 position, float width = 1f, float height = 2f)
     {
-        var role = new Role(record, 0, null, null, null, 0) { Width = width, Height = height };
-        role.Transform.LocalPosition = position;
+        record.Model.Size = new Vector2(width, height);
+        var role = new Role(record, 0, null, null, null, 0);
+        role.transform.LocalPosition = position;
         record.Position = position;
         Roles.roleList.Add(role);
         return role;

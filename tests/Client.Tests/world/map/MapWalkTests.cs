@@ -35,7 +35,7 @@ public sealed class MapWalkTests : ProcessStateTest
         MapViewWorld.Map.OnClickScene(MapViewWorld.ScreenPointOf(new Vector2(24, 8)));
         _world.Run(2f);
 
-        Assert.Same(own.Transform, followed);
+        Assert.Same(own.transform, followed);
         Assert.Equal(2, _world.Calls.Of("ClickMap").Count);
         Assert.True(Vector2.Distance(new Vector2(24, 8), own.Position) < 0.2f, $"The own role stands at {own.Position}.");
         Assert.True(MathF.Abs(MapViewWorld.Camera.CloseCameraPosition.X - 24f) < 0.2f, $"The camera stands at {MapViewWorld.Camera.CloseCameraPosition}.");

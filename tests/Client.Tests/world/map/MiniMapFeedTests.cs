@@ -146,7 +146,7 @@ public sealed class MiniMapFeedTests : ProcessStateTest
     {
         record.hp = 1;
         var role = new Role(record, 0, null, null, null, 0);
-        role.Transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
+        role.transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
         return role;
     }
 }

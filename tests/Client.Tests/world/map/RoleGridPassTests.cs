@@ -182,11 +182,11 @@ public sealed class RoleGridPassTests : ProcessStateTest
         Performance.FPS = fps;
         Config.HighFPSMode = highMode;
 
-        world.Run(me.Transform);
+        world.Run(me.transform);
         Assert.Equal(on, world.Pass.PostEffectWater!.Enabled);
 
         GridPassWorld.Place(me, 1);
-        world.Run(me.Transform);
+        world.Run(me.transform);
         Assert.False(world.Pass.PostEffectWater.Enabled);
     }
 

@@ -78,7 +78,7 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
         Assert.Contains("Map0", drawn);
         Assert.Contains("MapFront0", drawn);
         Assert.DoesNotContain("Map1", drawn); // beyond the view's right edge at the start
-        Assert.Equal(2, drawn.Count(name => name == "Marker"));
+        Assert.Equal(2, Mini.Carriers.Count(carrier => (white.Camera.CullingMask & (1 << carrier.gameObject!.Layer)) != 0)); // the party is on a layer the camera films
         var black = views.Single(view => view.Camera == _world.View.Cameras.Black);
         Assert.Equal(drawn, black.Items.Select(item => item.Source.Owner.Name));
         Assert.Equal(Color.Black, black.BackgroundColor);

@@ -73,7 +73,7 @@ public sealed class MiniWorldDropTests : ProcessStateTest
         var pieces = _world.View.Drop.Drops.ToArray();
         Assert.NotEmpty(pieces);
         Assert.All(pieces, piece => Assert.Same(_world.View.Root, piece.GameObject.Transform.Parent));
-        Assert.All(pieces, piece => Assert.Equal(monster.Transform.LocalPosition, piece.GameObject.Transform.LocalPosition));
+        Assert.All(pieces, piece => Assert.Equal(monster.transform.LocalPosition, piece.GameObject.Transform.LocalPosition));
         Mini.Destroy();
         _world.Step();
         Assert.All(pieces, piece => Assert.False(piece.GameObject.IsAlive));

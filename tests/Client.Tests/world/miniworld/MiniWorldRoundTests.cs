@@ -154,12 +154,12 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         Assert.InRange(monster.roleData.Rotation.Y, 181f, 359f); // toward a carrier: leftward
         Assert.Equal(["11", "12"], Mini.Carriers.Select(carrier => carrier.AnimationName));
         Assert.All(Mini.Carriers, carrier => Assert.InRange(carrier.roleData.Rotation.Y, 1f, 179f)); // toward the monster: rightward
-        Assert.Null(monster.AnimationName); // the sample boar has no AI skill to take a fight act from
+        Assert.NotEqual(Assets.Scripts.RoleModule.StateMachine.StateEnum.General, monster.stateMachine.CurrentState); // the sample boar has no AI skill to take a fight act from
 
         _world.Step(12);
 
         Assert.Equal(MiniWorldView.MonsterFallAnimation, monster.AnimationName);
-        Assert.True(monster.AnimationBlends);
+        Assert.True(monster.stateMachine.GeneralParams.useTransition);
     }
 
     [Fact]
@@ -245,16 +245,16 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         Mini.Accelerate(null);
         _world.StepUntil(() => Mini.Distance <= 0f);
         var monsters = Mini.AcceleratorMonsters.ToArray();
-        var from = monsters.Select(monster => monster.Transform.LocalPosition).ToArray();
+        var from = monsters.Select(monster => monster.transform.LocalPosition).ToArray();
 
         _world.Step(8); // the one-second knock-away
 
         for (var i = 0; i < monsters.Length; i++)
         {
-            var moved = monsters[i].Transform.LocalPosition - from[i];
+            var moved = monsters[i].transform.LocalPosition - from[i];
             Assert.Equal(5f, moved.X, 3);
             Assert.Equal(3f, MathF.Abs(moved.Y), 3);
-            Assert.NotEqual(System.Numerics.Quaternion.Identity, monsters[i].Transform.LocalRotation);
+            Assert.NotEqual(System.Numerics.Quaternion.Identity, monsters[i].transform.LocalRotation);
         }
 
         _world.Step(2);

@@ -75,7 +75,7 @@ public sealed class MiniWorldScriptTests : ProcessStateTest
         Assert.Equal(0.0, double.Parse(ScriptFixture.Global("cornerY")!, System.Globalization.CultureInfo.InvariantCulture), 1);
         Assert.Equal("True", ScriptFixture.Global("standing"));
         Assert.Equal("0", ScriptFixture.Global("state"));
-        Assert.Equal(1.5f, _world.Mini.Carriers[0].Transform.LocalScale.X);
+        Assert.Equal(1.5f, _world.Mini.Carriers[0].transform.LocalScale.X);
         Assert.Equal(2, _world.View.Tiles.Count(tile => tile.Sprite != null));
     }
 

@@ -1,0 +1,60 @@
+using Engine.Rendering;
+
+namespace App.Tests;
+
+/// <summary>The models scene in the real window: the warrior's state keys pressed as a player would, and a frame of it riding the mount.</summary>
+public class ModelsWindowTests
+{
+    private const string Prefix = "ModelsScene: ";
+
+    /// <summary>Each key and what the scene says its state machine took, in the order pressed.</summary>
+    private static readonly (string Key, string Told)[] _keys =
+    [
+        ("i", "idle"), ("a", "attack"), ("h", "hurt"), ("s", "stun"), ("i", "idle"), ("k", "sit"), ("i", "idle"),
+        ("w", "weapon hidden"), ("w", "weapon shown"), ("d", "die"), ("d", "revive"), ("u", "run"),
+    ];
+
+    [WindowFact]
+    public void The_warrior_takes_every_state_key_and_sits_higher_once_it_rides_the_mount()
+    {
+        using var window = WindowSession.Start("--scene", "models");
+        window.WaitForLine(Prefix + "the warrior is assembled");
+        foreach (var (key, told) in _keys)
+        {
+            var before = window.CountLines(Prefix + told);
+            window.Key(key);
+            window.WaitForLine(Prefix + told, skip: before);
+        }
+
+        var standing = ClothesHeight(window.Frame());
+        window.Key("m");
+        window.WaitForLine(Prefix + "the mount is loaded");
+        var riding = window.WaitForFrame(frame => ClothesHeight(frame) > standing + 40, "the warrior seated on the mount");
+        window.Key("m");
+        window.WaitForLine(Prefix + "dismount");
+
+        Assert.Equal(0, window.CountLines(" refused"));
+        Assert.True(FramePixels.Count(riding, 300, 700, 0, 720, IsClothes) > 1000, "the rider's clothes are drawn");
+    }
+
+    private static bool IsClothes(Color32 p) => p.B > 200 && p.B > p.R + 120 && p.G < 160;
+
+    /// <summary>The mean row (from the bottom) of the warrior's toon-blue clothes, or 0 without any.</summary>
+    private static double ClothesHeight(Texture2D frame)
+    {
+        long sum = 0, count = 0;
+        for (var y = 0; y < 720; y++)
+        {
+            for (var x = 300; x < 700; x++)
+            {
+                if (IsClothes(frame.GetPixel(x, y)))
+                {
+                    sum += y;
+                    count++;
+                }
+            }
+        }
+
+        return count == 0 ? 0 : (double)sum / count;
+    }
+}
