@@ -14,6 +14,7 @@ public abstract class Renderer : Component
     private MaterialProperties? _merged;
     private Material[] _materials = [];
     private bool _ownMaterials;
+    private (Bounds Bounds, Matrix4x4 ViewProjection, Rect Rect)? _viewport;
 
     /// <summary>What kind of renderer this is, for the frame record.</summary>
     public abstract RendererKind Kind { get; }
@@ -114,6 +115,22 @@ public abstract class Renderer : Component
 
     /// <summary>Whether the renderer has property overrides.</summary>
     public bool HasPropertyBlock => !_block.IsEmpty;
+
+    /// <summary>
+    /// The part of a view that <paramref name="bounds"/> cover (<see cref="ViewportBox.Of"/>), kept while
+    /// the bounds and the view stay the same, so a still renderer under a still camera projects its box once.
+    /// </summary>
+    internal Rect ViewportRect(in Bounds bounds, in Matrix4x4 viewProjection)
+    {
+        if (_viewport is { } kept && kept.Bounds == bounds && kept.ViewProjection == viewProjection)
+        {
+            return kept.Rect;
+        }
+
+        var rect = ViewportBox.Of(bounds, viewProjection);
+        _viewport = (bounds, viewProjection, rect);
+        return rect;
+    }
 
     /// <summary>The first material's properties with the block laid over them, refilled in one reused object.</summary>
     internal MaterialProperties MergeProperties()
