@@ -15,7 +15,6 @@ namespace Engine.Rendering;
 [ProcessLifetime] // scratch lists, emptied by each call
 public static class SceneDrawRecorder
 {
-    private static readonly int _mainTexId = Shader.PropertyToId("_MainTex");
     private static readonly List<Camera> _cameras = [];
     private static readonly List<Renderer> _renderers = [];
     private static readonly List<DrawOrderKey> _keys = [];
@@ -55,68 +54,72 @@ public static class SceneDrawRecorder
     private static void Fill(CameraView view, Camera camera, bool snapshotProperties)
     {
         view.Begin(camera);
-        var viewProjection = view.WorldToCamera * view.Projection;
+        var worldToCamera = view.WorldToCamera;
+        var viewProjection = worldToCamera * view.Projection;
         var volume = new ClipVolume(viewProjection);
+        var mask = camera.CullingMask;
+        var items = view.ItemList;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
-            if ((camera.CullingMask & (1 << renderer.OwnerUnchecked!.Layer)) == 0)
+            var owner = renderer.OwnerUnchecked!;
+            if ((mask & (1 << owner.Layer)) == 0)
             {
                 continue;
             }
 
             var bounds = renderer.Bounds;
-            if (!(renderer.UpdateWhenOffscreen || volume.Touches(bounds)))
+            if (!(renderer.UpdateWhenOffscreen || volume.Touches(bounds)) || !TryLook(renderer, out var mesh, out var texture, out var color))
             {
                 continue;
             }
 
-            if (TryItemOf(renderer, view.WorldToCamera, bounds, viewProjection, i, snapshotProperties, out var drawn))
-            {
-                view.ItemList.Add(drawn);
-            }
+            var world = owner.TransformUnchecked.LocalToWorldMatrix;
+            var material = renderer.SharedMaterial;
+            items.Add(new SceneDrawItem(renderer.Kind, renderer, owner.Layer, mesh, material, texture, color, world,
+                material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
+                renderer.ViewportRect(bounds, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
         }
 
-        SortUnlessInOrder(view.ItemList);
-        DrawBatcher.Group(view.ItemList);
+        SortUnlessInOrder(items);
+        DrawBatcher.Group(items);
     }
 
-    /// <summary>What a renderer draws, by kind: the one place that knows each renderer's mesh, texture and colour.</summary>
-    private static (bool Draws, Mesh? Mesh, Texture2D? Texture, Color Color) Drawable(Renderer renderer) => renderer switch
+    /// <summary>
+    /// What a renderer draws, by kind: the one place that knows each renderer's mesh, texture and
+    /// colour; false when it has nothing to draw (a mesh renderer without a mesh, a strip of fewer than two points).
+    /// </summary>
+    private static bool TryLook(Renderer renderer, out Mesh? mesh, out Texture2D? texture, out Color color)
     {
-        MeshRenderer mesh => (mesh.Mesh != null, mesh.Mesh, MainTexture(renderer), renderer.RecordColor),
-        SkinnedMeshRenderer skinned => (skinned.SharedMesh != null, skinned.SharedMesh, MainTexture(renderer), renderer.RecordColor),
-        SpriteRenderer sprite => (true, null, sprite.Sprite?.Texture, sprite.Color),
-        QuadRenderer quad => (true, null, quad.Sprite?.Texture, quad.Color),
-        Particles.ParticleSystemRenderer => (true, null, MainTexture(renderer), renderer.RecordColor),
-        StripRenderer strip => (strip.HasStrip, null, MainTexture(renderer), renderer.RecordColor),
-        _ => (false, null, null, Color.White),
-    };
-
-    private static bool TryItemOf(Renderer renderer, in Matrix4x4 worldToCamera, in Bounds bounds, in Matrix4x4 viewProjection, int sequence,
-        bool snapshotProperties, out SceneDrawItem item)
-    {
-        var (draws, mesh, texture, color) = Drawable(renderer);
-        if (!draws)
+        mesh = null;
+        switch (renderer.Kind)
         {
-            item = default;
-            return false;
+            case RendererKind.Sprite:
+                var sprite = (SpriteRenderer)renderer;
+                (texture, color) = (sprite.Sprite?.Texture, sprite.Color);
+                return true;
+            case RendererKind.Quad:
+                var quad = (QuadRenderer)renderer;
+                (texture, color) = (quad.Sprite?.Texture, quad.Color);
+                return true;
+            case RendererKind.Mesh:
+                mesh = ((MeshRenderer)renderer).Mesh;
+                break;
+            case RendererKind.SkinnedMesh:
+                mesh = ((SkinnedMeshRenderer)renderer).SharedMesh;
+                break;
         }
 
-        var world = renderer.Transform.LocalToWorldMatrix;
-        var distance = Vector3.Transform(world.Translation, worldToCamera).Z;
-        var material = renderer.SharedMaterial;
-        item = new SceneDrawItem(renderer.Kind, renderer, renderer.OwnerUnchecked!.Layer, mesh, material, texture, color, world,
-            material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance, sequence, renderer.ViewportRect(bounds, viewProjection),
-            snapshotProperties ? renderer.MergeProperties() : null);
-        return true;
+        var draws = renderer.Kind switch
+        {
+            RendererKind.Mesh or RendererKind.SkinnedMesh => mesh != null,
+            RendererKind.Line or RendererKind.Trail => ((StripRenderer)renderer).HasStrip,
+            RendererKind.Particles => true,
+            _ => false,
+        };
+        (color, texture) = draws ? renderer.MaterialLook() : (Color.White, null);
+        return draws;
     }
-
-    /// <summary>The block's "_MainTex" when it sets one, else the material's main texture.</summary>
-    private static Texture2D? MainTexture(Renderer renderer) =>
-        !renderer.Block.IsEmpty && renderer.Block.TryGetValue(_mainTexId, out var value) && value.Kind == MaterialValueKind.Texture
-            ? value.Texture
-            : renderer.SharedMaterial?.MainTexture;
 
     /// <summary>
     /// Sorts the items unless they are in drawing order already (one pass), as the draws of a flat
