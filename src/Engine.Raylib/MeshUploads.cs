@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The GPU copies of engine meshes: one per mesh, uploaded on first draw; and one per skinned renderer,
-/// whose vertices are skinned on the CPU in each frame it draws whose pose has moved, and streamed into its buffer. A mesh that
+/// whose vertices are skinned on the CPU each frame it draws and streamed into its buffer. A mesh that
 /// was unloaded, or a renderer whose object is gone, loses its copy when the next frame starts, so a draw
 /// already listed never meets a freed buffer and nothing is released twice.
 /// </summary>
@@ -105,11 +105,7 @@ internal sealed unsafe class MeshUploads : IDisposable
             _skinned.Add(renderer, upload);
         }
 
-        if (!renderer.SkinUnlessHeld(upload.Vertices, upload.Normals, upload.Pose))
-        {
-            return upload.Gpu;
-        }
-
+        renderer.Skin(upload.Vertices, upload.Normals);
         Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 0, upload.Vertices, 0);
         if (upload.Normals.Length > 0)
         {

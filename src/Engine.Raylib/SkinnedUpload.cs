@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Raylib;
 
-/// <summary>A skinned renderer's own GPU mesh, the CPU buffers its posed vertices are written into and the pose they hold.</summary>
+/// <summary>A skinned renderer's own GPU mesh and the CPU buffers its posed vertices are written into.</summary>
 internal sealed class SkinnedUpload(Engine.Rendering.Mesh source, Raylib_cs.Mesh gpu)
 {
     public Engine.Rendering.Mesh Source { get; } = source;
@@ -12,7 +12,4 @@ internal sealed class SkinnedUpload(Engine.Rendering.Mesh source, Raylib_cs.Mesh
     public Vector3[] Vertices { get; } = new Vector3[source.VertexCount];
 
     public Vector3[] Normals { get; } = new Vector3[source.Normals.Length == source.VertexCount ? source.VertexCount : 0];
-
-    /// <summary>The pose the buffers were last written with.</summary>
-    public Engine.Rendering.SkinPose Pose { get; } = new();
 }
