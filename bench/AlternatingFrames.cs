@@ -36,6 +36,22 @@ internal sealed class AlternatingFrames : IDisposable
     /// <summary>Times one frame the caller draws as the second kind.</summary>
     public void OtherFrameSecond(Action frame) => Time(_second, frame);
 
+    /// <summary>
+    /// Times one engine frame as the first kind, then one raw frame as the second: a frame of its own
+    /// cleared to black, in which <paramref name="draw"/> draws.
+    /// </summary>
+    public void EngineThenRaw(Action draw)
+    {
+        EngineFrameFirst();
+        OtherFrameSecond(() =>
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            draw();
+            Raylib_cs.Raylib.EndDrawing();
+        });
+    }
+
     /// <summary>Prints the medians and the ratio first over second, then closes the window.</summary>
     public void Dispose()
     {

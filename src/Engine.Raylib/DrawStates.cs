@@ -3,31 +3,50 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The GL states a view's draws switch between: depth writes and face culling. raylib's batch of quads
-/// and sprites draws later with whatever state is set then, so it is flushed before a state changes
-/// and before a mesh, which draws at once; runs of quads and sprites in one state share draw calls.
+/// The GL states a view's draws switch between: depth writes, blending, the depth test and face
+/// culling. raylib's batch of quads and sprites draws later with whatever state is set then, so it is
+/// flushed before a state changes and before a mesh, which draws at once; runs of quads and sprites in
+/// one state share draw calls. While the depth buffer holds only its clear value every fragment
+/// passes the depth test, so the test stays off until the first draw that writes depth.
 /// </summary>
 internal sealed class DrawStates
 {
     private const int GlFront = 0;
     private const int GlBack = 1;
     private bool _depthWrites;
+    private bool _blending;
+    private bool _depthTest;
     private FaceCulling _culling;
     private bool _pending;
 
-    public void Begin()
+    /// <param name="depthCleared">Whether the view's depth buffer holds only its clear value, so nothing drawn before can hide a fragment.</param>
+    public void Begin(bool depthCleared)
     {
         _depthWrites = true;
         Rlgl.EnableDepthMask();
+        _blending = true;
+        Rlgl.EnableColorBlend();
+        _depthTest = false;
+        Rlgl.DisableDepthTest();
+        if (!depthCleared)
+        {
+            SetDepthTest();
+        }
+
         _culling = FaceCulling.None;
         Rlgl.DisableBackfaceCulling();
         _pending = false;
     }
 
-    /// <summary>Sets the states for the next draw; <paramref name="batched"/> for a quad or sprite.</summary>
-    public void Enter(bool batched, bool depthWrites, FaceCulling culling)
+    /// <summary>
+    /// Sets the states for the next draw: <paramref name="batched"/> for a quad or sprite,
+    /// <paramref name="depthWrites"/> for an opaque mesh, which also draws without
+    /// blending when <paramref name="solid"/> (its colour and picture let nothing through).
+    /// </summary>
+    public void Enter(bool batched, bool depthWrites, FaceCulling culling, bool solid = false)
     {
-        var changes = depthWrites != _depthWrites || culling != _culling;
+        var blending = !(depthWrites && solid);
+        var changes = depthWrites != _depthWrites || culling != _culling || blending != _blending || (depthWrites && !_depthTest);
         if (_pending && (!batched || changes))
         {
             Rlgl.DrawRenderBatchActive();
@@ -39,6 +58,16 @@ internal sealed class DrawStates
             SetDepthWrites(depthWrites);
         }
 
+        if (depthWrites && !_depthTest)
+        {
+            SetDepthTest();
+        }
+
+        if (blending != _blending)
+        {
+            SetBlending(blending);
+        }
+
         if (culling != _culling)
         {
             SetCulling(culling);
@@ -47,14 +76,21 @@ internal sealed class DrawStates
         _pending |= batched;
     }
 
-    /// <summary>Draws what is pending and leaves raylib's defaults: depth writes on, GL's back faces culled.</summary>
+    /// <summary>Draws what is pending and leaves raylib's defaults: depth writes and blending on, GL's back faces culled.</summary>
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
         _pending = false;
         SetDepthWrites(true);
+        SetBlending(true);
         Rlgl.SetCullFace(GlBack);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetDepthTest()
+    {
+        _depthTest = true;
+        Rlgl.EnableDepthTest();
     }
 
     private void SetDepthWrites(bool on)
@@ -67,6 +103,19 @@ internal sealed class DrawStates
         else
         {
             Rlgl.DisableDepthMask();
+        }
+    }
+
+    private void SetBlending(bool on)
+    {
+        _blending = on;
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
         }
     }
 

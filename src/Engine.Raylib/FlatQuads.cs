@@ -6,29 +6,27 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Emits a rectangle in an object's x-y plane at z = 0 into raylib's batch, carried by the object's
-/// world matrix: the picture's sprite rectangle tinted by a colour, or the colour alone. raylib's own
-/// 2D shapes sit at a small negative z, which would move world quads towards the camera.
+/// world matrix: the picture's sprite rectangle tinted by a colour, or the colour alone. The corners
+/// are carried into the world here, so no matrix is pushed per quad. raylib's own 2D shapes sit at a
+/// small negative z, which would move world quads towards the camera.
 /// </summary>
 internal static class FlatQuads
 {
     /// <param name="texture">The GPU copy of the sprite's texture, or the default white texture's id for none.</param>
     /// <param name="uv">The sprite's rectangle in texture fractions of raylib's rows (top row first); ignored without a sprite.</param>
-    public static void Emit(Matrix4x4 world, Rect local, uint texture, Rect uv, Raylib_cs.Color colour)
+    public static void Emit(in Matrix4x4 world, Rect local, uint texture, Rect uv, Raylib_cs.Color colour)
     {
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(world));
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         Rlgl.Normal3f(0f, 0f, -1f);
-        Corner(uv.X, uv.YMax, local.X, local.Y);
-        Corner(uv.XMax, uv.YMax, local.XMax, local.Y);
-        Corner(uv.XMax, uv.Y, local.XMax, local.YMax);
-        Corner(uv.X, uv.Y, local.X, local.YMax);
+        Corner(world, uv.X, uv.YMax, local.X, local.Y);
+        Corner(world, uv.XMax, uv.YMax, local.XMax, local.Y);
+        Corner(world, uv.XMax, uv.Y, local.XMax, local.YMax);
+        Corner(world, uv.X, uv.Y, local.X, local.YMax);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.PopMatrix();
     }
 
     /// <summary>The texture fractions of a sprite's rectangle: raylib keeps the top row first, sprites count from the bottom.</summary>
@@ -39,9 +37,10 @@ internal static class FlatQuads
         return new Rect(rect.X / width, (height - rect.YMax) / height, rect.Width / width, rect.Height / height);
     }
 
-    private static void Corner(float u, float v, float x, float y)
+    private static void Corner(in Matrix4x4 world, float u, float v, float x, float y)
     {
+        var at = Vector3.Transform(new Vector3(x, y, 0f), world);
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(x, y, 0f);
+        Rlgl.Vertex3f(at.X, at.Y, at.Z);
     }
 }

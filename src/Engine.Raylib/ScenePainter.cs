@@ -12,7 +12,8 @@ namespace Engine.Raylib;
 /// camera says, with the camera's own view and projection (System.Numerics matrices are transposed
 /// for raylib), meshes and skinned meshes through the engine's programs, sprites and quads as flat
 /// rectangles in the world, lines and trails as camera-facing strips;
-/// a camera's post passes run over its finished picture. Opaque draws write depth; everything else blends over them without.
+/// a camera's post passes run over its finished picture. Opaque draws write depth, and those whose colour and picture let nothing
+/// through draw without blending; everything else blends over them without writing depth.
 /// </summary>
 internal sealed class ScenePainter : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly TextureCache _textures;
     private readonly ShaderLibrary _shaders;
     private readonly DrawStates _states = new();
+    private readonly SolidLook _solid = new();
     private readonly ParticlePainter _particles;
     private readonly StripPainter _strips;
     private readonly PostPainter _post;
@@ -44,6 +46,7 @@ internal sealed class ScenePainter : IDisposable
         _meshes.ReleaseStale();
         Targets.ReleaseStale();
         _strips.BeginFrame();
+        _solid.Forget();
         for (var i = 0; i < count; i++)
         {
             PaintView(views[i]);
@@ -114,11 +117,12 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
-        Rlgl.EnableDepthTest();
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
         _shaders.BeginView(view.ClipPlane, new Vector2(width, height));
         var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
-        PaintItems(view.ItemList, cameraToWorld, stripView, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f);
+        // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
+        var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
+        PaintItems(view.ItemList, cameraToWorld, stripView, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f, depthCleared);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -151,10 +155,10 @@ internal sealed class ScenePainter : IDisposable
     /// Paints the items in order. Meshes cull their back faces (their front ones under a mirroring view
     /// or object placement, which turns the winding over); quads, sprites and particles show both sides.
     /// </summary>
-    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool mirroredView)
+    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool mirroredView, bool depthCleared)
     {
         var viewPosition = cameraToWorld.Translation;
-        _states.Begin();
+        _states.Begin(depthCleared);
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             if (item.Kind is RendererKind.Line or RendererKind.Trail)
@@ -179,7 +183,8 @@ internal sealed class ScenePainter : IDisposable
             var flat = item.Kind is RendererKind.Sprite or RendererKind.Quad;
             var culling = flat ? FaceCulling.None
                 : mirroredView ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
-            _states.Enter(flat, item.Opaque, culling);
+            var solid = item.Opaque && _solid.Of(item.Material, ((Renderer)item.Source).Block);
+            _states.Enter(flat, item.Opaque, culling, solid);
             PaintItem(item, viewPosition);
         }
 
@@ -217,9 +222,17 @@ internal sealed class ScenePainter : IDisposable
 
         var renderer = (Renderer)item.Source;
         var material = _shaders.Prepare(item.Material, renderer.Block, _lightDirection, viewPosition);
-        Rl.BeginBlendMode(item.Material?.Shader.Program == ShaderProgram.Additive ? BlendMode.AddColors : BlendMode.Alpha);
+        var additive = item.Material?.Shader.Program == ShaderProgram.Additive;
+        if (additive)
+        {
+            Rl.BeginBlendMode(BlendMode.AddColors);
+        }
+
         Rl.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
-        Rl.EndBlendMode();
+        if (additive)
+        {
+            Rl.EndBlendMode();
+        }
     }
 
     /// <summary>A rectangle in the object's x-y plane (world units): the sprite's picture tinted by the item's colour, or the colour alone.</summary>

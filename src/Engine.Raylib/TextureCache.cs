@@ -10,15 +10,14 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, Texture2D> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineTexture, int> _versions = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineTexture> _released = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = [];
 
     /// <summary>Frees the copies of textures unloaded since the last call.</summary>
     public void ReleaseUnloaded()
     {
-        foreach (var (texture, gpu) in _uploaded)
+        foreach (var (texture, (gpu, _)) in _uploaded)
         {
             if (texture.IsUnloaded && _released.Add(texture))
             {
@@ -30,7 +29,6 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var texture in _stale)
         {
             _uploaded.Remove(texture);
-            _versions.Remove(texture);
         }
 
         _stale.Clear();
@@ -38,29 +36,30 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public Texture2D Get(EngineTexture texture)
     {
-        if (!_uploaded.TryGetValue(texture, out var gpu))
+        if (!_uploaded.TryGetValue(texture, out var made))
         {
-            gpu = Upload(texture);
-            _uploaded.Add(texture, gpu);
-            _versions[texture] = texture.Version;
+            var gpu = Upload(texture);
+            _uploaded.Add(texture, (gpu, texture.Version));
+            return gpu;
         }
-        else if (_versions[texture] != texture.Version)
+
+        if (made.Version != texture.Version)
         {
             // written pixels were applied: the copy takes them in place
             fixed (Engine.Rendering.Color32* data = TopRowFirst(texture))
             {
-                Rl.UpdateTexture(gpu, data);
+                Rl.UpdateTexture(made.Gpu, data);
             }
 
-            _versions[texture] = texture.Version;
+            _uploaded[texture] = (made.Gpu, texture.Version);
         }
 
-        return gpu;
+        return made.Gpu;
     }
 
     public void Dispose()
     {
-        foreach (var gpu in _uploaded.Values)
+        foreach (var (gpu, _) in _uploaded.Values)
         {
             Rl.UnloadTexture(gpu);
         }

@@ -28,6 +28,8 @@ public sealed class Camera : Component
     private Matrix4x4? _worldToCamera;
     private Matrix4x4? _projection;
     private List<PostPass> _postPasses = [];
+    private float _filmInterval;
+    private (RenderTexture? Target, int Generation, double At)? _lastPicture;
 
     /// <summary>The first enabled camera, in depth order, marked <see cref="IsMain"/>; null when there is none.</summary>
     public static Camera? Main => CameraRoster.Main;
@@ -84,6 +86,19 @@ public sealed class Camera : Component
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>
+    /// Seconds of unscaled time between two pictures of a camera that draws into a render texture,
+    /// which keeps its last picture in between; 0 (the default) films every frame. A new or released
+    /// target is filmed at once. A camera drawing on the screen films every frame whatever this says.
+    /// </summary>
+    public float FilmInterval
+    {
+        get => _filmInterval;
+        set => _filmInterval = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The film interval is 0 or more seconds.");
+    }
+
+    /// <summary>
     /// The full-screen passes the finished picture goes through, in order, before it reaches the
     /// target (<see cref="PostPass"/>).
     /// </summary>
@@ -133,6 +148,26 @@ public sealed class Camera : Component
     }
 
     public void ResetWorldToCameraMatrix() => _worldToCamera = null;
+
+    /// <summary>
+    /// Whether the camera draws this frame, at <paramref name="now"/> seconds of unscaled time: always,
+    /// unless it films into a render texture at an interval whose time has not come (<see cref="FilmInterval"/>).
+    /// </summary>
+    internal bool FilmsAt(double now)
+    {
+        if (TargetTexture is not { } target || _filmInterval <= 0f)
+        {
+            return true;
+        }
+
+        if (_lastPicture is { } last && ReferenceEquals(last.Target, target) && last.Generation == target.Generation && now - last.At < _filmInterval)
+        {
+            return false;
+        }
+
+        _lastPicture = (target, target.Generation, now);
+        return true;
+    }
 
     public void ResetProjectionMatrix() => _projection = null;
 
@@ -212,6 +247,7 @@ public sealed class Camera : Component
         copy.ClearFlags = ClearFlags;
         copy.BackgroundColor = BackgroundColor;
         copy.TargetTexture = TargetTexture;
+        copy._filmInterval = _filmInterval;
         copy._postPasses = [.. _postPasses];
         copy.ClipPlane = ClipPlane;
         copy._aspect = _aspect;

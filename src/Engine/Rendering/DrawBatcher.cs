@@ -22,9 +22,18 @@ internal static class DrawBatcher
             return;
         }
 
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        // The list is copied only from the first draw that moves: a frame already grouped is left as it is.
+        var span = CollectionsMarshal.AsSpan(items);
+        var first = FirstMove(span);
+        if (first < 0)
         {
-            Place(item);
+            return;
+        }
+
+        _grouped.AddRange(span[..first]);
+        for (var i = first; i < span.Length; i++)
+        {
+            _grouped.Insert(PlaceOf(CollectionsMarshal.AsSpan(_grouped), span[i]), span[i]);
         }
 
         items.Clear();
@@ -32,17 +41,30 @@ internal static class DrawBatcher
         _grouped.Clear();
     }
 
-    private static void Place(in SceneDrawItem item)
+    /// <summary>The first draw that moves back to an earlier one of its batch, or -1 when none does.</summary>
+    private static int FirstMove(ReadOnlySpan<SceneDrawItem> items)
     {
-        var grouped = CollectionsMarshal.AsSpan(_grouped);
+        for (var i = 1; i < items.Length; i++)
+        {
+            if (PlaceOf(items[..i], items[i]) != i)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Where <paramref name="item"/> goes among the draws placed so far: after the last of its batch it may move back to, else at the end.</summary>
+    private static int PlaceOf(ReadOnlySpan<SceneDrawItem> grouped, in SceneDrawItem item)
+    {
         var stop = Math.Max(0, grouped.Length - Reach);
         for (var i = grouped.Length - 1; i >= stop; i--)
         {
             ref readonly var earlier = ref grouped[i];
             if (SameBatch(earlier, item))
             {
-                _grouped.Insert(i + 1, item);
-                return;
+                return i + 1;
             }
 
             if (!Commutes(earlier, item))
@@ -51,7 +73,7 @@ internal static class DrawBatcher
             }
         }
 
-        _grouped.Add(item);
+        return grouped.Length;
     }
 
     private static bool SameBatch(in SceneDrawItem left, in SceneDrawItem right) =>

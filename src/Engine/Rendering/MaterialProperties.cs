@@ -24,11 +24,11 @@ public class MaterialProperties
     /// <summary>The stored value, kind included, or false when the property is not set.</summary>
     public bool TryGetValue(int id, out MaterialValue value) => _values.TryGetValue(id, out value);
 
-    public void SetValue(int id, MaterialValue value) => _values[id] = value;
+    public void SetValue(int id, MaterialValue value) => Store(id, value);
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToId(name), value);
 
-    public void SetFloat(int id, float value) => _values[id] = MaterialValue.FromNumber(value);
+    public void SetFloat(int id, float value) => Store(id, MaterialValue.FromNumber(value));
 
     public float GetFloat(string name) => GetFloat(Shader.PropertyToId(name));
 
@@ -57,7 +57,7 @@ public class MaterialProperties
 
     public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToId(name), value);
 
-    public void SetVector(int id, Vector4 value) => _values[id] = MaterialValue.FromVector(value);
+    public void SetVector(int id, Vector4 value) => Store(id, MaterialValue.FromVector(value));
 
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToId(name));
 
@@ -65,7 +65,7 @@ public class MaterialProperties
 
     public void SetMatrix(string name, Matrix4x4 value) => SetMatrix(Shader.PropertyToId(name), value);
 
-    public void SetMatrix(int id, Matrix4x4 value) => _values[id] = MaterialValue.FromMatrix(value);
+    public void SetMatrix(int id, Matrix4x4 value) => Store(id, MaterialValue.FromMatrix(value));
 
     public Matrix4x4 GetMatrix(string name) => GetMatrix(Shader.PropertyToId(name));
 
@@ -74,7 +74,7 @@ public class MaterialProperties
 
     public void SetTexture(string name, Texture2D? value) => SetTexture(Shader.PropertyToId(name), value);
 
-    public void SetTexture(int id, Texture2D? value) => _values[id] = MaterialValue.FromTexture(value);
+    public void SetTexture(int id, Texture2D? value) => Store(id, MaterialValue.FromTexture(value));
 
     public Texture2D? GetTexture(string name) => GetTexture(Shader.PropertyToId(name));
 
@@ -83,7 +83,7 @@ public class MaterialProperties
     /// <summary>Sets a texture property to what a camera draws into (a picture held there before is replaced).</summary>
     public void SetRenderTexture(string name, RenderTexture? value) => SetRenderTexture(Shader.PropertyToId(name), value);
 
-    public void SetRenderTexture(int id, RenderTexture? value) => _values[id] = MaterialValue.FromRenderTexture(value);
+    public void SetRenderTexture(int id, RenderTexture? value) => Store(id, MaterialValue.FromRenderTexture(value));
 
     /// <summary>The render texture a texture property holds, or null (also when it holds a picture).</summary>
     public RenderTexture? GetRenderTexture(string name) => Read(Shader.PropertyToId(name), MaterialValueKind.Texture).RenderTarget;
@@ -99,13 +99,17 @@ public class MaterialProperties
         {
             if (value is { Kind: MaterialValueKind.Texture, Texture: null, TexturePath: { } path } && textures(path) is { } texture)
             {
-                _values[id] = MaterialValue.FromTexture(texture, path);
+                Store(id, MaterialValue.FromTexture(texture, path));
             }
         }
     }
 
     /// <summary>Forgets every stored property.</summary>
-    public void Clear() => _values.Clear();
+    public void Clear()
+    {
+        _values.Clear();
+        Version++;
+    }
 
     /// <summary>Copies every stored property of <paramref name="source"/> over this one's.</summary>
     public void CopyPropertiesFrom(MaterialProperties source)
@@ -113,8 +117,17 @@ public class MaterialProperties
         ArgumentNullException.ThrowIfNull(source);
         foreach (var (id, value) in source._values)
         {
-            _values[id] = value;
+            Store(id, value);
         }
+    }
+
+    /// <summary>Bumped by every write, so a reader may keep what it read until the values change.</summary>
+    internal int Version { get; private set; }
+
+    private void Store(int id, MaterialValue value)
+    {
+        _values[id] = value;
+        Version++;
     }
 
     private MaterialValue Read(int id, MaterialValueKind kind) =>

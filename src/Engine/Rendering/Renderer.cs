@@ -10,10 +10,13 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
+    private static readonly int _mainTexId = Shader.PropertyToId("_MainTex");
     private readonly MaterialPropertyBlock _block = new();
     private MaterialProperties? _merged;
     private Material[] _materials = [];
     private bool _ownMaterials;
+    private (Bounds Bounds, Matrix4x4 ViewProjection, Rect Rect)? _viewport;
+    private (Material? Material, int MaterialVersion, int BlockVersion, Color Color, Texture2D? Texture)? _look;
 
     /// <summary>What kind of renderer this is, for the frame record.</summary>
     public abstract RendererKind Kind { get; }
@@ -114,6 +117,41 @@ public abstract class Renderer : Component
 
     /// <summary>Whether the renderer has property overrides.</summary>
     public bool HasPropertyBlock => !_block.IsEmpty;
+
+    /// <summary>
+    /// The first material's "_Color" (white without a material) and the main texture (the block's
+    /// "_MainTex" over the material's), read again only when the material or the block has changed.
+    /// </summary>
+    internal (Color Color, Texture2D? Texture) MaterialLook()
+    {
+        var material = SharedMaterial;
+        var materialVersion = material?.Version ?? -1;
+        if (_look is { } kept && ReferenceEquals(kept.Material, material) && kept.MaterialVersion == materialVersion && kept.BlockVersion == _block.Version)
+        {
+            return (kept.Color, kept.Texture);
+        }
+
+        var texture = _block.TryGetValue(_mainTexId, out var value) && value.Kind == MaterialValueKind.Texture ? value.Texture : material?.MainTexture;
+        var color = material?.Color ?? Color.White;
+        _look = (material, materialVersion, _block.Version, color, texture);
+        return (color, texture);
+    }
+
+    /// <summary>
+    /// The part of a view that <paramref name="bounds"/> cover (<see cref="ViewportBox.Of"/>), kept while
+    /// the bounds and the view stay the same, so a still renderer under a still camera projects its box once.
+    /// </summary>
+    internal Rect ViewportRect(in Bounds bounds, in Matrix4x4 viewProjection)
+    {
+        if (_viewport is { } kept && kept.Bounds == bounds && kept.ViewProjection == viewProjection)
+        {
+            return kept.Rect;
+        }
+
+        var rect = ViewportBox.Of(bounds, viewProjection);
+        _viewport = (bounds, viewProjection, rect);
+        return rect;
+    }
 
     /// <summary>The first material's properties with the block laid over them, refilled in one reused object.</summary>
     internal MaterialProperties MergeProperties()

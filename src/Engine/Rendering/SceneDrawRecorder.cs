@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Lists, for every enabled camera in depth order, what it draws: mesh renderers with a mesh, skinned
+/// Lists, for every enabled camera in depth order that films this frame (<see cref="Camera.FilmInterval"/>), what it draws: mesh renderers with a mesh, skinned
 /// renderers, sprite renderers, quads, particle renderers and lines and trails of two points or more, on objects active in the hierarchy whose layer is in the
 /// camera's culling mask and whose bounds reach into its view. Items sort by render queue, then sorting
 /// order, then distance far to near, ties in hierarchy order, so the list is the same every run; then
@@ -15,10 +15,11 @@ namespace Engine.Rendering;
 [ProcessLifetime] // scratch lists, emptied by each call
 public static class SceneDrawRecorder
 {
-    private static readonly int _mainTexId = Shader.PropertyToId("_MainTex");
     private static readonly List<Camera> _cameras = [];
     private static readonly List<Renderer> _renderers = [];
-    private static readonly Comparison<SceneDrawItem> _order = CompareCopies;
+    private static readonly List<DrawOrderKey> _keys = [];
+    private static readonly List<SceneDrawItem> _sorted = [];
+    private static readonly Comparison<DrawOrderKey> _order = DrawOrderKey.Compare;
 
     /// <summary>
     /// Fills <paramref name="views"/> with one view per enabled camera, growing it as needed. With
@@ -30,8 +31,14 @@ public static class SceneDrawRecorder
         Camera.GetAllCameras(_cameras);
         RendererWalk.Collect(_renderers);
         count = 0;
+        var now = GameTime.UnscaledTimeExact;
         foreach (var camera in _cameras)
         {
+            if (!camera.FilmsAt(now))
+            {
+                continue;
+            }
+
             if (count == views.Count)
             {
                 views.Add(new CameraView());
@@ -47,100 +54,111 @@ public static class SceneDrawRecorder
     private static void Fill(CameraView view, Camera camera, bool snapshotProperties)
     {
         view.Begin(camera);
-        var viewProjection = view.WorldToCamera * view.Projection;
+        var worldToCamera = view.WorldToCamera;
+        var viewProjection = worldToCamera * view.Projection;
         var volume = new ClipVolume(viewProjection);
+        var mask = camera.CullingMask;
+        var items = view.ItemList;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
-            if ((camera.CullingMask & (1 << renderer.OwnerUnchecked!.Layer)) == 0)
+            var owner = renderer.OwnerUnchecked!;
+            if ((mask & (1 << owner.Layer)) == 0)
             {
                 continue;
             }
 
             var bounds = renderer.Bounds;
-            if (!(renderer.UpdateWhenOffscreen || volume.Touches(bounds)))
+            if (!(renderer.UpdateWhenOffscreen || volume.Touches(bounds)) || !TryLook(renderer, out var mesh, out var texture, out var color))
             {
                 continue;
             }
 
-            if (TryItemOf(renderer, view.WorldToCamera, bounds, viewProjection, i, snapshotProperties, out var drawn))
-            {
-                view.ItemList.Add(drawn);
-            }
+            var world = owner.TransformUnchecked.LocalToWorldMatrix;
+            var material = renderer.SharedMaterial;
+            items.Add(new SceneDrawItem(renderer.Kind, renderer, owner.Layer, mesh, material, texture, color, world,
+                material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
+                renderer.ViewportRect(bounds, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
         }
 
-        SortUnlessInOrder(view.ItemList);
-        DrawBatcher.Group(view.ItemList);
+        SortUnlessInOrder(items);
+        DrawBatcher.Group(items);
     }
 
-    /// <summary>What a renderer draws, by kind: the one place that knows each renderer's mesh, texture and colour.</summary>
-    private static (bool Draws, Mesh? Mesh, Texture2D? Texture, Color Color) Drawable(Renderer renderer) => renderer switch
+    /// <summary>
+    /// What a renderer draws, by kind: the one place that knows each renderer's mesh, texture and
+    /// colour; false when it has nothing to draw (a mesh renderer without a mesh, a strip of fewer than two points).
+    /// </summary>
+    private static bool TryLook(Renderer renderer, out Mesh? mesh, out Texture2D? texture, out Color color)
     {
-        MeshRenderer mesh => (mesh.Mesh != null, mesh.Mesh, MainTexture(renderer), renderer.RecordColor),
-        SkinnedMeshRenderer skinned => (skinned.SharedMesh != null, skinned.SharedMesh, MainTexture(renderer), renderer.RecordColor),
-        SpriteRenderer sprite => (true, null, sprite.Sprite?.Texture, sprite.Color),
-        QuadRenderer quad => (true, null, quad.Sprite?.Texture, quad.Color),
-        Particles.ParticleSystemRenderer => (true, null, MainTexture(renderer), renderer.RecordColor),
-        StripRenderer strip => (strip.HasStrip, null, MainTexture(renderer), renderer.RecordColor),
-        _ => (false, null, null, Color.White),
-    };
-
-    private static bool TryItemOf(Renderer renderer, in Matrix4x4 worldToCamera, in Bounds bounds, in Matrix4x4 viewProjection, int sequence,
-        bool snapshotProperties, out SceneDrawItem item)
-    {
-        var (draws, mesh, texture, color) = Drawable(renderer);
-        if (!draws)
+        mesh = null;
+        switch (renderer.Kind)
         {
-            item = default;
-            return false;
+            case RendererKind.Sprite:
+                var sprite = (SpriteRenderer)renderer;
+                (texture, color) = (sprite.Sprite?.Texture, sprite.Color);
+                return true;
+            case RendererKind.Quad:
+                var quad = (QuadRenderer)renderer;
+                (texture, color) = (quad.Sprite?.Texture, quad.Color);
+                return true;
+            case RendererKind.Mesh:
+                mesh = ((MeshRenderer)renderer).Mesh;
+                break;
+            case RendererKind.SkinnedMesh:
+                mesh = ((SkinnedMeshRenderer)renderer).SharedMesh;
+                break;
         }
 
-        var world = renderer.Transform.LocalToWorldMatrix;
-        var distance = Vector3.Transform(world.Translation, worldToCamera).Z;
-        var material = renderer.SharedMaterial;
-        item = new SceneDrawItem(renderer.Kind, renderer, renderer.OwnerUnchecked!.Layer, mesh, material, texture, color, world,
-            material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, distance, sequence, ViewportBox.Of(bounds, viewProjection),
-            snapshotProperties ? renderer.MergeProperties() : null);
-        return true;
+        var draws = renderer.Kind switch
+        {
+            RendererKind.Mesh or RendererKind.SkinnedMesh => mesh != null,
+            RendererKind.Line or RendererKind.Trail => ((StripRenderer)renderer).HasStrip,
+            RendererKind.Particles => true,
+            _ => false,
+        };
+        (color, texture) = draws ? renderer.MaterialLook() : (Color.White, null);
+        return draws;
     }
 
-    /// <summary>The block's "_MainTex" when it sets one, else the material's main texture.</summary>
-    private static Texture2D? MainTexture(Renderer renderer) =>
-        renderer.Block.TryGetValue(_mainTexId, out var value) && value.Kind == MaterialValueKind.Texture
-            ? value.Texture
-            : renderer.SharedMaterial?.MainTexture;
-
-    /// <summary>Sorts the items unless they are in drawing order already (one pass), as the draws of a flat scene at one depth often are.</summary>
+    /// <summary>
+    /// Sorts the items unless they are in drawing order already (one pass), as the draws of a flat
+    /// scene at one depth often are: through their keys, then each item moved once into its place.
+    /// </summary>
     private static void SortUnlessInOrder(List<SceneDrawItem> items)
     {
         var span = CollectionsMarshal.AsSpan(items);
+        var previous = span.Length > 0 ? DrawOrderKey.Of(span[0], 0) : default;
         for (var i = 1; i < span.Length; i++)
         {
-            if (Compare(span[i - 1], span[i]) > 0)
+            var key = DrawOrderKey.Of(span[i], i);
+            if (DrawOrderKey.Compare(previous, key) > 0)
             {
-                items.Sort(_order);
+                Sort(items);
                 return;
             }
+
+            previous = key;
         }
     }
 
-    private static int CompareCopies(SceneDrawItem left, SceneDrawItem right) => Compare(left, right);
-
-    private static int Compare(in SceneDrawItem left, in SceneDrawItem right)
+    private static void Sort(List<SceneDrawItem> items)
     {
-        var byQueue = left.Queue.CompareTo(right.Queue);
-        if (byQueue != 0)
+        var span = CollectionsMarshal.AsSpan(items);
+        for (var i = 0; i < span.Length; i++)
         {
-            return byQueue;
+            _keys.Add(DrawOrderKey.Of(span[i], i));
         }
 
-        var byOrder = left.SortingOrder.CompareTo(right.SortingOrder);
-        if (byOrder != 0)
+        _keys.Sort(_order);
+        foreach (var key in CollectionsMarshal.AsSpan(_keys))
         {
-            return byOrder;
+            _sorted.Add(span[key.Index]);
         }
 
-        var byDistance = right.Distance.CompareTo(left.Distance);
-        return byDistance != 0 ? byDistance : left.Sequence.CompareTo(right.Sequence);
+        items.Clear();
+        items.AddRange(_sorted);
+        _sorted.Clear();
+        _keys.Clear();
     }
 }

@@ -20,21 +20,31 @@ public abstract class StripRenderer : Renderer
     private int _filledVersion = -1;
     private Matrix4x4 _filledPlacement;
     private int _fills;
-    private (int Fill, float Start, float End, float Multiplier) _boundsKey = (-1, 0f, 0f, 0f);
+    private (int Fill, int Style) _boundsKey = (-1, -1);
     private Bounds _bounds;
-    private (int Fill, StripStyle Style, StripView View) _stripKey = (-1, default, default);
+    private (int Fill, int Style, StripView View) _stripKey = (-1, -1, default);
 
-    public float StartWidth { get; set; } = 1f;
+    private float _startWidth = 1f;
+    private float _endWidth = 1f;
+    private float _widthMultiplier = 1f;
+    private Color _startColor = Color.White;
+    private Color _endColor = Color.White;
+    private LineTextureMode _textureMode;
 
-    public float EndWidth { get; set; } = 1f;
+    /// <summary>Bumped by every change of the look, so the kept bounds and strip know when to be made again.</summary>
+    private int _styleVersion;
 
-    public float WidthMultiplier { get; set; } = 1f;
+    public float StartWidth { get => _startWidth; set => Restyle(ref _startWidth, value); }
 
-    public Color StartColor { get; set; } = Color.White;
+    public float EndWidth { get => _endWidth; set => Restyle(ref _endWidth, value); }
 
-    public Color EndColor { get; set; } = Color.White;
+    public float WidthMultiplier { get => _widthMultiplier; set => Restyle(ref _widthMultiplier, value); }
 
-    public LineTextureMode TextureMode { get; set; }
+    public Color StartColor { get => _startColor; set => Restyle(ref _startColor, value); }
+
+    public Color EndColor { get => _endColor; set => Restyle(ref _endColor, value); }
+
+    public LineTextureMode TextureMode { get => _textureMode; set => Restyle(ref _textureMode, value); }
 
     /// <summary>The look the strip is built with.</summary>
     public StripStyle Style => new(StartWidth, EndWidth, WidthMultiplier, StartColor, EndColor, TextureMode);
@@ -50,7 +60,7 @@ public abstract class StripRenderer : Renderer
                 return new Bounds(Transform.Position, Vector3.Zero);
             }
 
-            var key = (_fills, StartWidth, EndWidth, WidthMultiplier);
+            var key = (_fills, _styleVersion);
             if (key != _boundsKey)
             {
                 (_bounds, _boundsKey) = (BoundsOf(points), key);
@@ -71,11 +81,11 @@ public abstract class StripRenderer : Renderer
     internal ReadOnlySpan<StripVertex> Strip(in StripView view)
     {
         var points = WorldPoints();
-        var key = (_fills, Style, view);
+        var key = (_fills, _styleVersion, view);
         if (key != _stripKey)
         {
             _strip.Clear();
-            StripBuilder.Build(CollectionsMarshal.AsSpan(points), key.Style, view, _strip);
+            StripBuilder.Build(CollectionsMarshal.AsSpan(points), Style, view, _strip);
             _stripKey = key;
         }
 
@@ -93,6 +103,12 @@ public abstract class StripRenderer : Renderer
 
     /// <summary>Fills <paramref name="points"/> (emptied first) with the strip's points in world space.</summary>
     protected abstract void FillWorldPoints(List<Vector3> points);
+
+    private void Restyle<T>(ref T field, T value)
+    {
+        field = value;
+        _styleVersion++;
+    }
 
     /// <summary>Tells the strip that its own points have changed, so they are read again.</summary>
     protected void PointsChanged() => _pointsVersion++;

@@ -7,6 +7,8 @@ namespace Engine.Rendering;
 public sealed class Texture2D : Texture
 {
     private readonly Color32[] _pixels;
+    private int _opaqueVersion = -1;
+    private bool _opaque;
 
     /// <param name="pixels">width × height pixels, bottom row first.</param>
     public Texture2D(int width, int height, Color32[] pixels)
@@ -80,6 +82,20 @@ public sealed class Texture2D : Texture
         }
 
         pixels.CopyTo(_pixels);
+    }
+
+    /// <summary>Whether every pixel is fully opaque, as of the last <see cref="Apply"/>; read once per version of the pixels.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion != Version)
+            {
+                (_opaque, _opaqueVersion) = (AllOpaque(_pixels), Version);
+            }
+
+            return _opaque;
+        }
     }
 
     /// <summary>Makes the written pixels visible: the window backend uploads the texture again.</summary>
@@ -231,5 +247,18 @@ public sealed class Texture2D : Texture
         }
 
         return bytes;
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<Color32> pixels)
+    {
+        foreach (var pixel in pixels)
+        {
+            if (pixel.A != byte.MaxValue)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -78,6 +78,66 @@ public sealed class CameraViewTests : ProcessStateTest
         Assert.Equal(names, Assert.Single(_host.LastFrameViews).Items.Select(i => i.Path));
     }
 
+    [Fact]
+    public void Items_tied_in_their_keys_keep_the_order_they_were_made_in_when_the_others_are_sorted()
+    {
+        AddCamera("World", depth: 0, mask: -1);
+        var names = Enumerable.Range(0, 12).Select(i => "Cube" + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        for (var i = 0; i < names.Length; i++)
+        {
+            AddCube(names[i], new Vector3(0, 0, i % 2 == 0 ? 8 : 30), layer: 0);
+        }
+
+        _host.Step(0.1f);
+
+        var far = names.Where((_, i) => i % 2 == 1);
+        var near = names.Where((_, i) => i % 2 == 0);
+        Assert.Equal(far.Concat(near), Assert.Single(_host.LastFrameViews).Items.Select(i => i.Path));
+    }
+
+    /// <summary>A unit cube under the pixel camera covers one pixel of the 1280 × 720 view, wherever the camera or the cube moves between frames.</summary>
+    [Fact]
+    public void A_kept_viewport_rectangle_follows_the_camera_and_the_object_when_either_moves()
+    {
+        var camera = AddPixelCamera();
+        var cube = AddCube("Cube", new Vector3(128.5f, 72.5f, 0), layer: 0);
+        _host.Step(0.1f);
+        AssertRect(new Rect(0.1f, 0.1f, 1f / 1280, 1f / 720), Assert.Single(Assert.Single(_host.LastFrameViews).Items).ViewportRect);
+
+        camera.Transform.Position += new Vector3(64, 0, 0);
+        _host.Step(0.1f);
+        AssertRect(new Rect(0.05f, 0.1f, 1f / 1280, 1f / 720), Assert.Single(Assert.Single(_host.LastFrameViews).Items).ViewportRect);
+
+        cube.Transform.Position += new Vector3(0, 36, 0);
+        _host.Step(0.1f);
+        AssertRect(new Rect(0.05f, 0.15f, 1f / 1280, 1f / 720), Assert.Single(Assert.Single(_host.LastFrameViews).Items).ViewportRect);
+    }
+
+    /// <summary>Frames of 0.1 s: a thumbnail filmed every 0.25 s keeps its picture between, a new target is filmed at once, the screen camera every frame.</summary>
+    [Fact]
+    public void A_camera_filming_at_an_interval_draws_into_its_texture_only_when_its_time_has_come()
+    {
+        AddCamera("Screen", depth: 0, mask: -1);
+        var thumbnail = AddCamera("Thumbnail", depth: -1, mask: -1);
+        thumbnail.TargetTexture = new RenderTexture(32, 32);
+        thumbnail.FilmInterval = 0.25f;
+        var filmed = new List<bool>();
+        for (var frame = 0; frame < 8; frame++)
+        {
+            if (frame == 5)
+            {
+                thumbnail.TargetTexture = new RenderTexture(64, 64);
+            }
+
+            _host.Step(0.1f);
+            filmed.Add(_host.LastFrameViews.Any(v => v.Camera == thumbnail));
+            Assert.Contains(_host.LastFrameViews, v => v.Camera.Owner.Name == "Screen");
+        }
+
+        Assert.Equal([true, false, false, true, false, true, false, false], filmed);
+        Assert.Throws<ArgumentOutOfRangeException>(() => thumbnail.FilmInterval = -1f);
+    }
+
     /// <summary>A unit cube before a 60° camera at the origin on the 16:9 screen, near 0.3, far 1000: the right edge at z 10.5 is at x 10.77.</summary>
     [Theory]
     [InlineData(0f, 0f, 5f, true)]

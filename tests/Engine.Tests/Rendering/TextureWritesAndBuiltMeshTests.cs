@@ -15,6 +15,22 @@ public sealed class TextureWritesAndBuiltMeshTests
         { 3, [0, -1, 2], "triangles" },
     };
 
+    /// <summary>A texture is opaque while no pixel lets anything through; a written pixel counts once applied.</summary>
+    [Theory]
+    [InlineData(255, 255, true)]
+    [InlineData(255, 254, false)]
+    [InlineData(0, 255, false)]
+    public void A_texture_is_opaque_while_every_applied_pixel_is(byte made, byte written, bool opaque)
+    {
+        var texture = new Texture2D(2, 1, [new Color32(9, 9, 9, made), new Color32(9, 9, 9, made)]);
+        Assert.Equal(made == 255, texture.IsOpaque);
+
+        texture.SetPixel(1, 0, new Color32(1, 2, 3, written));
+        texture.Apply();
+
+        Assert.Equal(opaque, texture.IsOpaque);
+    }
+
     [Fact]
     public void Written_pixels_read_back_and_apply_asks_for_an_upload()
     {

@@ -20,6 +20,9 @@ public sealed partial class ThumbMap : Component
 #pragma warning restore IDE1006, CA1707
 
     public const int RenderTextureSize = 256;
+
+    /// <summary>Seconds between two pictures of the mini map: ten a second keep its marks moving smoothly at a fraction of the cost of filming every frame.</summary>
+    private const float FilmInterval = 0.1f;
     private const float CameraMarginX = 1.68f;
     private const float CameraMarginY = 1.46f;
     private const float CameraDepth = -10f;
@@ -166,6 +169,7 @@ public sealed partial class ThumbMap : Component
         if (_mapCamera != null)
         {
             _mapCamera.TargetTexture = new RenderTexture(RenderTextureSize, RenderTextureSize);
+            _mapCamera.FilmInterval = FilmInterval;
         }
 
         _mainCamera = Camera.Main;

@@ -1,0 +1,29 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// A camera item's sort keys and its place in the unsorted list: the items are sorted through these
+/// small keys and then moved once, instead of being swapped whole while they sort.
+/// </summary>
+internal readonly record struct DrawOrderKey(int Queue, int SortingOrder, float Distance, int Sequence, int Index)
+{
+    public static DrawOrderKey Of(in SceneDrawItem item, int index) => new(item.Queue, item.SortingOrder, item.Distance, item.Sequence, index);
+
+    /// <summary>By render queue, then sorting order, then distance far to near, ties in hierarchy order.</summary>
+    public static int Compare(DrawOrderKey left, DrawOrderKey right)
+    {
+        var byQueue = left.Queue.CompareTo(right.Queue);
+        if (byQueue != 0)
+        {
+            return byQueue;
+        }
+
+        var byOrder = left.SortingOrder.CompareTo(right.SortingOrder);
+        if (byOrder != 0)
+        {
+            return byOrder;
+        }
+
+        var byDistance = right.Distance.CompareTo(left.Distance);
+        return byDistance != 0 ? byDistance : left.Sequence.CompareTo(right.Sequence);
+    }
+}
