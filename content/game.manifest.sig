@@ -1,1 +1,1 @@
-3ie4e7gIA0ycnjFiDLa7s1rcGMRe/yp07frUx5qTPoce9hQ4xZa20lUliNyfCE3Qu1D0HsxR36GDdebra+xfrQ==
+NhOmGbvPxPM5+gZMaIKtZ7nff6sO9r9KSAQ2jqlM/OhxuhoUr4RUZutHzgii0WDEWRU7FV16527KbOWikvVawQ==
