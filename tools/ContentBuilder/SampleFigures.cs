@@ -21,6 +21,12 @@ public static class SampleFigures
     /// <summary>Warrior stand, idle, run, attack, hurt and die; mount idle and run.</summary>
     public const string Stand = "20100", Idle = "20103", Run = "20120", Attack = "20401", Hurt = "20140", Die = "20160", MountIdle = "10103", MountRun = "10120";
 
+    /// <summary>Warrior walk, dead pose, rest, rest idle, stand up and sit down; the rider's seat on the mount.</summary>
+    public const string Walk = "20121", DeadPose = "20162", Rest = "20180", RestIdle = "20181", StandUp = "20182", SitDown = "20183", Ride = "10111";
+
+    /// <summary>The jump clips: two standing (start, land) and two while moving.</summary>
+    public const string JumpStill = "10133", JumpStillLand = "10137", JumpMoving = "10134", JumpMovingLand = "10138";
+
     /// <summary>Writes the object templates, models and clips as bundles into <paramref name="folder"/>, one per asset path.</summary>
     public static void Write(string folder)
     {
@@ -115,7 +121,26 @@ public static class SampleFigures
         new FigureClip(Attack, 1f, false).Turn("RightArm", Vector3.UnitX, (0f, 0f), (0.4f, -120f), (0.7f, -40f), (1f, 0f)),
         new FigureClip(Hurt, 0.5f, false).Turn("Spine", Vector3.UnitX, (0f, 0f), (0.15f, -15f), (0.5f, 0f)),
         new FigureClip(Die, 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, 0.95f, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
+        new FigureClip(Walk, 1.2f, true)
+            .Turn("LeftLeg", Vector3.UnitX, (0f, 20f), (0.6f, -20f), (1.2f, 20f)).Turn("RightLeg", Vector3.UnitX, (0f, -20f), (0.6f, 20f), (1.2f, -20f)),
+        new FigureClip(DeadPose, 0.1f, false).Turn("Hips", Vector3.UnitX, (0f, -90f), (0.1f, -90f)).Move("Hips", (0f, new Vector3(0, 0.2f, 0)), (0.1f, new Vector3(0, 0.2f, 0))),
+        Seated(SitDown, 0.5f, (0f, 0f), (0.5f, -90f)),
+        Seated(Rest, 2f, (0f, -90f), (2f, -90f)),
+        Seated(RestIdle, 2f, (0f, -90f), (1f, -80f), (2f, -90f)),
+        Seated(StandUp, 0.5f, (0f, -90f), (0.5f, 0f)),
+        new FigureClip(Ride, 2f, true).Turn("LeftLeg", Vector3.UnitX, (0f, -70f), (2f, -70f)).Turn("RightLeg", Vector3.UnitX, (0f, -70f), (2f, -70f)),
+        Jump(JumpStill, 0.4f), Jump(JumpStillLand, 0.3f), Jump(JumpMoving, 0.4f), Jump(JumpMovingLand, 0.3f),
     ];
+
+    /// <summary>Both legs bent forward by the keys, the hips lowered with them: sitting down, resting, standing up.</summary>
+    private static FigureClip Seated(string name, float length, params (float Time, float Degrees)[] keys) =>
+        new FigureClip(name, length, false).Turn("LeftLeg", Vector3.UnitX, keys).Turn("RightLeg", Vector3.UnitX, keys);
+
+    /// <summary>Arms raised and legs tucked at the middle of the clip.</summary>
+    private static FigureClip Jump(string name, float length) =>
+        new FigureClip(name, length, false)
+            .Turn("LeftArm", Vector3.UnitX, (0f, 0f), (length / 2, -150f), (length, 0f)).Turn("RightArm", Vector3.UnitX, (0f, 0f), (length / 2, -150f), (length, 0f))
+            .Turn("LeftLeg", Vector3.UnitX, (0f, 0f), (length / 2, -40f), (length, 0f)).Turn("RightLeg", Vector3.UnitX, (0f, 0f), (length / 2, -40f), (length, 0f));
 
     private static byte[] Finish(FigureRig rig, FigureClip[] clips)
     {
