@@ -216,10 +216,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
             Assert.Contains("App: entered map " + ContentBuilder.SampleMaps.MeadowTown, result.Output + result.Errors));
 
         // Nothing is followed, so the camera looks at (12, 8): the 16:9 view of camera size 4 spans
-        // x 4.89 to 19.11 and y 4 to 12, over grass, a patch of tall grass and stone walls. The number
+        // x 4.89 to 19.11 and y 4 to 12, over grass, a patch of tall grass and stone walls; the status
+        // panel covers the top-left corner down to about y 9.8, so no point is read there. The number
         // of near tile 1 (x 10.24 to 20.48, y 0 to 10.24), small in its top-left corner, is a white bar at x 10.96 around y 9.36.
         var meadow = ContentBuilder.SampleMaps.MeadowFiles;
-        foreach (var (x, y) in new[] { (7f, 7f), (5.7f, 4.5f), (13.5f, 5.7f), (9f, 10f) })
+        foreach (var (x, y) in new[] { (7f, 7f), (5.7f, 4.5f), (13.5f, 5.7f), (9f, 9f) })
         {
             var (r, g, b) = ContentBuilder.GroundPicture.BaseOf(meadow.CellAt(x, y));
             var shown = Count(frame, ScreenX(x) - 4, ScreenX(x) + 5, ScreenY(y) - 4, ScreenY(y) + 5, p => FramePixels.Near(p, r, g, b));

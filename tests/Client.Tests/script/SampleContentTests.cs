@@ -7,9 +7,12 @@ namespace Client.Tests.Script;
 [Collection(ProcessStateTest.Collection)]
 public sealed class SampleContentTests : ProcessStateTest
 {
+    // The sample panels name game components (the status panel's rich text), which the game
+    // registers at start-up before any script runs.
+    public SampleContentTests() => GameComponents.Register();
+
     private static string ContentFolder([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content"));
-
 
     [Fact]
     public void The_sample_Main_is_read_from_the_content_folder_and_answers_the_frame_calls()
