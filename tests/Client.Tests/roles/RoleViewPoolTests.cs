@@ -39,7 +39,8 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         Assert.Same(first, next);
         Assert.Equal(("r5(5)", true, _centre + new Vector2(-3, 1)), (next.SceneObject.Name, next.ActiveSelf, next.Position));
         Assert.DoesNotContain(next, _world.Roles.disabledRoleList);
-        Assert.True(next.transform.Position.Z < 0f, "the reused view stands in front of the tiles");
+        Assert.True(next.transform.Position.Z == whileFading.transform.Position.Z && next.transform.Position.Z < next.roleData.Position.Z,
+            "the reused view stands at the depth of a new view, not at its record's depth behind the tiles");
     }
 
     [Fact]
@@ -113,13 +114,20 @@ public sealed class RoleViewPoolTests : ProcessStateTest
     public void A_creation_callback_set_for_one_role_runs_once_and_for_that_role_only()
     {
         var calls = 0;
-        var first = new Role(Monster(3, serial: 7, _centre), 0, _world.Roles.RoleCreateDone, null, null, 0);
+        var built = new List<Role>();
+        void Created(Role role)
+        {
+            _world.Roles.RoleCreateDone(role);
+            built.Add(role);
+        }
+
+        var first = new Role(Monster(3, serial: 7, _centre), 0, Created, null, null, 0);
         _world.Roles.SetCreateDoneCallback(first, () => calls++);
 
-        new Role(Monster(4, serial: 7, _centre), 0, _world.Roles.RoleCreateDone, null, null, 0).ShowModel();
+        ShowAndBuild(new Role(Monster(4, serial: 7, _centre), 0, Created, null, null, 0), built);
         Assert.Equal(0, calls);
-        first.ShowModel();
-        new Role(Monster(5, serial: 7, _centre), 0, _world.Roles.RoleCreateDone, null, null, 0).ShowModel();
+        ShowAndBuild(first, built);
+        ShowAndBuild(new Role(Monster(5, serial: 7, _centre), 0, Created, null, null, 0), built);
 
         Assert.Equal(1, calls);
     }
@@ -130,6 +138,7 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         var calls = 0;
         _world.Roles.MyRoleCreateDoneCallback = () => calls++;
         var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
+        _world.StepUntil(() => _world.Roles.myRoleCreateDone);
         _world.Roles.MyRoleCreateDoneCallback = () => calls++;
         var other = _world.Announce(Monster(3, serial: 7, _centre));
         other.roleData.hp = 50;
@@ -174,6 +183,14 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         Assert.NotSame(own, changed);
         Assert.Equal([other, changed], _world.Roles.roleList);
         Assert.Equal((changed, _centre + new Vector2(1, 1), true), (_world.Roles.ctrlRole, changed.Position, own.SceneObject.IsDestroyPending));
+    }
+
+    /// <summary>Enables the view and shows its model as the role mediator does, then runs frames until its creator heard of the built model.</summary>
+    private void ShowAndBuild(Role role, List<Role> built)
+    {
+        role.Enable();
+        role.ShowModel();
+        _world.StepUntil(() => built.Contains(role));
     }
 
     private static MonsterData Monster(uint id, uint serial, Vector2 at)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.Fight;
+using Assets.Scripts.RoleModule;
+using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Client.Tests.Script;
@@ -53,9 +55,9 @@ public sealed class FightUnitTests : ProcessStateTest
         _scheduler.StartFight(1, _world.Own, target, null, skill, Vector2.Zero, target.Position, Result(10, (Damage, 10)));
         for (var frame = 1; frame <= 90; frame++)
         {
-            if (_world.Own.AnimationName != lastClip)
+            if (_world.Own.Model.animationName != lastClip)
             {
-                lastClip = _world.Own.AnimationName;
+                lastClip = _world.Own.Model.animationName;
                 timeline.Add("clip " + lastClip + " @" + (frame - 1));
             }
 
@@ -71,6 +73,7 @@ public sealed class FightUnitTests : ProcessStateTest
         Assert.Equal(
             [
                 "clip " + (pose + 1) + " @0", "hp 90 @6", "clip " + (pose + 2) + " @18", "hp 80 @24", "clip " + (pose + 3) + " @36", "hp 70 @42",
+                "clip " + ClipNames.Normal(_world.Own.pose, RoleActionDefine.NormalAction.StandNormal) + " @54",
             ],
             timeline);
         Assert.Equal(["SKILL_COMPLETED"], _completed);

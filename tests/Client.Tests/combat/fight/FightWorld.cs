@@ -1,9 +1,11 @@
 using System.Numerics;
 using Assets.Scripts.Map;
+using Assets.PathFinding;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill;
 using Client.Tests.Roles;
+using Client.Tests.World;
 using Protocol;
 
 namespace Client.Tests.Combat.Fight;
@@ -11,17 +13,21 @@ namespace Client.Tests.Combat.Fight;
 /// <summary>
 /// The fight's neighbours for real: a role proxy talking to a loopback game peer, the skill proxy
 /// and a role mediator in the game facade, the own role (a warrior with id 1) as a view on the
-/// map, and monsters added as records and views. What the client sends is read back from the peer.
+/// map of open ground, and monsters added as records and views. What the client sends is read back from the peer.
 /// </summary>
 internal sealed class FightWorld : IDisposable
 {
     public const uint OwnId = 1;
+
+    /// <summary>The side of the open ground the roles stand on, in cells of one map unit.</summary>
+    private const int GroundSize = 48;
 
     private readonly Script.FacadeComponents _components;
 
     public FightWorld()
     {
         Rig.SetMap(9, clientOnly: false);
+        AStar.Instance.Parse(GridArt.Document(GroundSize, GroundSize, 1f), GridArt.Mask([.. Enumerable.Repeat(new string('.', GroundSize), GroundSize)]));
         Roles = new RoleMediator([null, null]);
         _components = new Script.FacadeComponents().Add(Skills).Add(Roles).Add(new MapMediator([]));
         Skills.Start();

@@ -3,6 +3,7 @@ using Assets.Scripts.Fight;
 using Assets.Scripts.Map;
 using Assets.Scripts.Skill.Data;
 using Client.Tests.Script;
+using Engine;
 using Protocol;
 
 namespace Client.Tests.Combat.Fight;
@@ -24,6 +25,7 @@ public sealed class HitResultTests : ProcessStateTest
         // The scripts start first: starting them closes the connections of an earlier run.
         ScriptFixture.Launch("recording");
         _world = new FightWorld();
+        _world.Step(1); // the game has run before a result arrives: results are stamped after the start
         _handler = new FightScheduler(new FightMediator()).hitResultHandler;
     }
 
@@ -203,7 +205,8 @@ public sealed class HitResultTests : ProcessStateTest
 
     private static CsSkillHitRes Result(params CsOneHit[] hits)
     {
-        var result = new CsSkillHitRes { id = (int)FightWorld.OwnId, val1 = 7u << 16 | 1 };
+        // Stamped with its arrival in real milliseconds, as the fight mediator stamps a result from the server.
+        var result = new CsSkillHitRes { id = (int)FightWorld.OwnId, val1 = 7u << 16 | 1, time = (uint)(GameTime.RealTimeSinceStartupAsDouble * 1000d) };
         result.hits.AddRange(hits);
         return result;
     }
