@@ -127,14 +127,17 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
     public void A_missing_clip_is_logged_once_however_often_it_is_asked()
     {
         var model = _world.MakeBuilt("m", RoleModelWorld.ClipRecord());
+        var afterFirst = 0;
 
         for (var i = 0; i < 3; i++)
         {
             model.Animation.PlayAnimation("99998", false);
             _world.Step(8);
+            afterFirst = i == 0 ? _warnings.Count : afterFirst;
         }
 
         Assert.Single(_warnings, warning => warning.Contains("MaleClip/99998.anim", StringComparison.Ordinal));
+        Assert.Equal(afterFirst, _warnings.Count);
         Assert.Equal(3, _world.Reports.Count(report => report == "m end 99998"));
     }
 

@@ -21,7 +21,7 @@ public static class RoleClipCache
     /// <summary>
     /// The clip of that name for the id and gender: from the cache, else loaded from the path format
     /// ("{0}" the clip name). A path the loader refuses or a clip that does not load gives none, logged
-    /// once per path; a file not present locally is asked of the on-demand downloader and gives none this time.
+    /// once per path and not asked again; a file not present locally is asked of the on-demand downloader and gives none this time.
     /// </summary>
     public static AnimationClip? LoadAnimationClip(uint id, ModelData.GenderEnum gender, string name, string? pathFormat)
     {
@@ -32,6 +32,12 @@ public static class RoleClipCache
         }
 
         var path = string.IsNullOrEmpty(pathFormat) ? string.Empty : pathFormat.Replace("{0}", name, StringComparison.Ordinal);
+        if (_reported.Contains(path))
+        {
+            // Refused or failed once: asking the loader again every play would only log it again.
+            return null;
+        }
+
         if (!AssetPath.IsSafe(path))
         {
             ReportOnce(path, "refused clip path ");
