@@ -1,1 +1,1 @@
-3ie4e7gIA0ycnjFiDLa7s1rcGMRe/yp07frUx5qTPoce9hQ4xZa20lUliNyfCE3Qu1D0HsxR36GDdebra+xfrQ==
+t1Qk1bfyFBe1oCtNf1iGLANrrxdKD4s8BhlOu5jfFfnqF1RJ1Uk9WMZcfaYAj720xMT0QXo+9lEoWZMLGJqNww==
