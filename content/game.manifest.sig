@@ -1,1 +1,1 @@
-t1Qk1bfyFBe1oCtNf1iGLANrrxdKD4s8BhlOu5jfFfnqF1RJ1Uk9WMZcfaYAj720xMT0QXo+9lEoWZMLGJqNww==
+11Af/IHhhLJ9PDsRe9bq0gdjZco0xevVbR/1RV/+jpGbprN1PjjQdSbeDmmFS3//LmEXEqv0NupPKc6XbXzSKQ==
