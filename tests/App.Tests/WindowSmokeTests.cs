@@ -69,6 +69,22 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void After_the_login_the_npc_standing_by_the_entry_shows_its_figure_above_the_own_role()
+    {
+        // Entering 2.5 units short of the NPC, right below it, puts the still NPC's figure straight above
+        // the own role in the middle, clear of the panels; no visitors walk by to cover it.
+        var npc = GamePeer.MeadowCast.NpcAt;
+        var settings = new GamePeer.GamePeerSettings { Port = 0, EntryX = (int)npc.X, EntryY = (int)npc.Y - 250, PlayersInView = 0, MonstersInView = 0 };
+        var frame = LoggedInFrame.Take(output, "login-npc-frame.png", settings, 720);
+
+        var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.NpcColour);
+        var figure = FramePixels.Find(frame, 0, 1050, 0, 720, p => FramePixels.Near(p, r, g, b));
+        output.WriteLine($"{figure.Count} NPC pixels from x {figure.X0} to {figure.X1}, y {figure.Y0} to {figure.Y1}");
+        Assert.True(figure.Count > 3000, $"Only {figure.Count} pixels of the NPC's figure.");
+        Assert.True(figure.X0 > 540 && figure.X1 < 740 && figure.Y0 > 440, $"The NPC's figure spans x {figure.X0} to {figure.X1}, y {figure.Y0} to {figure.Y1}, not above the own role.");
+    }
+
+    [WindowFact]
     public void The_grid_editor_marks_the_meadow_cells_over_the_meadow_ground_showing_between_the_marks()
     {
         var frame = RunScene(GridEditScene.Name, "gridedit-frame.png", 5);

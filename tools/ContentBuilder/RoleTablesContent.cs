@@ -94,7 +94,7 @@ public static class RoleTablesContent
         Monster(PlainMonster, "Boar", 201001, subType: 3),
         Monster(BornMonster, "Rock boar", 201002, subType: 4, row =>
         {
-            (row.bornAction, row.hurtAction, row.idleAction) = ("10001", "10140", "30,10185,10186");
+            (row.bornAction, row.hurtAction, row.idleAction) = (SampleFigures.Rise, "10140", "30,10185,10186");
             (row.BirthTime, row.bornEffect, row.bornSound) = (2.7f, "5001", 12);
         }),
         Monster(CollectMonster, "Herb", 201010, subType: 102, row =>

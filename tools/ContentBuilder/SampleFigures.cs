@@ -18,8 +18,8 @@ public static class SampleFigures
     public const string MountModel = "Assets/Res/Character/Mount/500001.glb";
     public const string MountClips = "Assets/Res/Character/Mount/500001Clip/{0}.anim";
 
-    /// <summary>Warrior stand, idle, run, attack, hurt and die; mount idle and run.</summary>
-    public const string Stand = "20100", Idle = "20103", Run = "20120", Attack = "20401", Hurt = "20140", Die = "20160", MountIdle = "10103", MountRun = "10120";
+    /// <summary>Warrior stand, idle, run, attack, hurt and die; mount idle and run, and the rise the born monster plays on the same body.</summary>
+    public const string Stand = "20100", Idle = "20103", Run = "20120", Attack = "20401", Hurt = "20140", Die = "20160", MountIdle = "10103", MountRun = "10120", Rise = "10001";
 
     /// <summary>Warrior walk, dead pose, rest, rest idle, stand up and sit down; the rider's seat on the mount.</summary>
     public const string Walk = "20121", DeadPose = "20162", Rest = "20180", RestIdle = "20181", StandUp = "20182", SitDown = "20183", Ride = "10111";
@@ -107,6 +107,7 @@ public static class SampleFigures
             new FigureClip(MountRun, 0.6f, true)
                 .Turn("LegFL", Vector3.UnitX, (0f, 30f), (0.3f, -30f), (0.6f, 30f)).Turn("LegBR", Vector3.UnitX, (0f, 30f), (0.3f, -30f), (0.6f, 30f))
                 .Turn("LegFR", Vector3.UnitX, (0f, -30f), (0.3f, 30f), (0.6f, -30f)).Turn("LegBL", Vector3.UnitX, (0f, -30f), (0.3f, 30f), (0.6f, -30f)),
+            new FigureClip(Rise, 1f, false).Move("Spine", (0f, new Vector3(0, 0.3f, 0)), (1f, new Vector3(0, 0.9f, 0))),
         ];
         return Finish(rig, clips);
     }

@@ -11,8 +11,9 @@ namespace ContentBuilder;
 /// at "Animation/{id}/", with their attach points and an animator whose states are the warrior clips;
 /// the parts of the sample part rows (clothes with a second outfit, hair, face, weapons, hat, back and
 /// the rest), skinned parts bound to bones of the same names as the body's; the face, hair, eye and mouth
-/// textures (the eye texture a strip of two frames, open and closed); the weapon effect templates; a
-/// monster body; the ramp and jitter textures; and the shader assets the toon shading swaps between.
+/// textures (the eye texture a strip of two frames, open and closed); the weapon effect templates; the
+/// bodies of the monster rows (the quadruped, each model in a colour of its own) and of the NPC (the warrior
+/// figure); the ramp and jitter textures; and the shader assets the toon shading swaps between.
 /// </summary>
 public static class SampleRoleParts
 {
@@ -22,8 +23,8 @@ public static class SampleRoleParts
     /// <summary>The second outfit: clothes worn instead of the first.</summary>
     public const string SecondClothes = "Cloth02";
 
-    /// <summary>The monster body of the plain monster and the boss.</summary>
-    public static readonly int[] MonsterIcons = [201001, 201020];
+    /// <summary>The model the game gives a monster row without an icon.</summary>
+    public const int IconlessModel = 200038;
 
     public static readonly Color ClothesColour = new(0.2f, 0.45f, 0.95f);
     public static readonly Color SecondClothesColour = new(0.2f, 0.75f, 0.3f);
@@ -31,6 +32,15 @@ public static class SampleRoleParts
     public static readonly Color HairColour = new(0.45f, 0.3f, 0.15f);
     public static readonly Color SwordColour = new(0.95f, 0.1f, 0.1f);
     public static readonly Color MonsterColour = new(0.5f, 0.3f, 0.25f);
+    public static readonly Color NpcColour = new(0.95f, 0.8f, 0.15f);
+
+    /// <summary>The models of the monster rows, each the quadruped body in its own colour; the plain monster's (the boar) in <see cref="MonsterColour"/>.</summary>
+    public static readonly (int Icon, Color Colour)[] MonsterBodies =
+    [
+        (201001, MonsterColour), (201002, new(0.55f, 0.55f, 0.6f)), (201010, new(0.55f, 0.85f, 0.1f)), (201011, new(0.6f, 0.3f, 0.8f)),
+        (201012, new(0.6f, 0.45f, 0.2f)), (201020, new(0.75f, 0.45f, 0.05f)), (201021, new(0.3f, 0.1f, 0.35f)), (201030, new(0.95f, 0.6f, 0.35f)),
+        (201040, new(0.4f, 0.35f, 0.3f)), (255007, new(0.2f, 0.6f, 0.7f)), (IconlessModel, new(0.25f, 0.25f, 0.3f)),
+    ];
 
     /// <summary>The shader assets and the shader names they hold.</summary>
     public static readonly (string Asset, string Shader)[] Shaders =
@@ -65,6 +75,8 @@ public static class SampleRoleParts
 
     public static string MonsterTemplate(int icon) => $"Assets/Res/Character/Monster/{icon}.prefab";
 
+    public static string NpcTemplate(int id) => $"Assets/Res/Character/NPC/{id}.prefab";
+
     /// <summary>Writes every body, part, texture, effect, monster and shader asset as bundles into <paramref name="folder"/>.</summary>
     public static void Write(string folder)
     {
@@ -87,13 +99,14 @@ public static class SampleRoleParts
         }
 
         Text(folder, MonsterController, "{\"name\": \"Monster\", \"states\": [" + string.Join(", ", SampleFigures.MountClipFiles().Select(Encoding.UTF8.GetString)) + "]}");
-        foreach (var icon in MonsterIcons)
+        foreach (var (icon, colour) in MonsterBodies)
         {
             var model = $"Assets/Res/Character/Monster/{icon}.glb";
             SingleBundle.Write(folder, model, SampleFigures.MountFile());
-            Text(folder, MonsterTemplate(icon), Template(icon.ToString(CultureInfo.InvariantCulture), model, Material("Custom/Toon", MonsterColour),
-                "\"components\": [{\"type\": \"Animator\", \"fields\": {\"controller\": \"" + MonsterController + "\"}}]"));
+            Text(folder, MonsterTemplate(icon), Template(icon.ToString(CultureInfo.InvariantCulture), model, Material("Custom/Toon", colour), Animator(MonsterController)));
         }
+
+        WriteNpc(folder, RoleTablesContent.Npc);
 
         SingleBundle.Write(folder, "Assets/Res/Shader/Ramp.png", Picture(16, 1, (x, _) => Grey(0.5f + (x / 30f))));
         SingleBundle.Write(folder, "Assets/Res/Shader/JitterMap.png", Picture(8, 8, (x, y) => Grey(((x * 7) + (y * 3)) % 8 / 8f)));
@@ -135,9 +148,20 @@ public static class SampleRoleParts
         var controller = $"{Character}Animation/{id}/Role.controller";
         SingleBundle.Write(folder, model, BodyModel(female));
         Text(folder, controller, "{\"name\": \"Role\", \"states\": [" + string.Join(", ", SampleFigures.HumanoidClipFiles().Select(Encoding.UTF8.GetString)) + "]}");
-        Text(folder, BodyTemplate(id, female), Template(female ? "Female" : "Male", model, null,
-            "\"components\": [{\"type\": \"Animator\", \"fields\": {\"controller\": \"" + controller + "\"}}]"));
+        Text(folder, BodyTemplate(id, female), Template(female ? "Female" : "Male", model, null, Animator(controller)));
     }
+
+    /// <summary>The NPC: the whole warrior figure in one colour, playing the warrior clips of the first career's body.</summary>
+    private static void WriteNpc(string folder, int id)
+    {
+        var model = $"Assets/Res/Character/NPC/{id}.glb";
+        SingleBundle.Write(folder, model, SampleFigures.HumanoidModel());
+        Text(folder, NpcTemplate(id), Template(id.ToString(CultureInfo.InvariantCulture), model, Material("Custom/Toon", NpcColour),
+            Animator($"{Character}Animation/{RoleTablesContent.PlayerModel}/Role.controller")));
+    }
+
+    private static string Animator(string controller) =>
+        "\"components\": [{\"type\": \"Animator\", \"fields\": {\"controller\": \"" + controller + "\"}}]";
 
     private static void WriteParts(string folder, bool female)
     {

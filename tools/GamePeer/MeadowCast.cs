@@ -24,6 +24,9 @@ public static class MeadowCast
 
     public const int NpcId = 4001;
 
+    /// <summary>Where the NPC stands: 3 units left of the default entry and 2.5 units on.</summary>
+    public static readonly Vector2 NpcAt = new(1700, 2250);
+
     /// <summary>The cast for the map entered: none but on the meadow.</summary>
     public static IEnumerable<WorldRole> For(int mapId, DateTimeOffset now)
     {
@@ -50,7 +53,7 @@ public static class MeadowCast
             yield return Standing(id, SampleContent.Monsters[0], at, isNpc: false);
         }
 
-        yield return Standing(NpcId, SampleContent.Npc, new(1700, 2250), isNpc: true);
+        yield return Standing(NpcId, SampleContent.Npc, NpcAt, isNpc: true);
     }
 
     private static WorldRole Standing(int id, int kind, Vector2 at, bool isNpc) => new()

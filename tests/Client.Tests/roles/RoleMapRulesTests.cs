@@ -33,9 +33,9 @@ public sealed class RoleMapRulesTests : ProcessStateTest
 
     /// <summary>
     /// The born monster of the sample tables (birth 2 s, one born clip): seen before its birth began
-    /// its view plays the birth once its model completes, and the sample package holds no body for
-    /// it to play the birth on, so the birth is skipped and it can be selected at once and after;
-    /// seen while its birth runs, or a monster without born clips, can be selected at once.
+    /// its view plays the birth, the sample body's 1 s rise, once its model completes, so it can be
+    /// selected before its model is there and again after the rise; seen while its birth runs, or a
+    /// monster without born clips, can be selected at once.
     /// </summary>
     [Theory]
     [InlineData(RoleTablesContent.BornMonster, 2u, true, true)]
@@ -64,9 +64,11 @@ public sealed class RoleMapRulesTests : ProcessStateTest
         var monster = Records.AddMonsterData(11, RoleTablesContent.BornMonster)!;
         monster.Position = _monsterPlace;
         var role = Announce(monster);
+        _world.Run(0.5f);
+        Assert.True(role.IsBornState, "the born monster plays its 1 s rise on its body");
 
         role.Walk();
-        _world.Run(3f);
+        _world.Run(MapViewWorld.Frame);
 
         Assert.False(role.IsBornState);
         Assert.False(monster.IsBornState);
