@@ -114,16 +114,8 @@ public static class SampleFigures
 
     private static FigureClip[] HumanoidClips() =>
     [
-        new FigureClip(Stand, 2f, true).Turn("Spine", Vector3.UnitX, (0f, 0f), (1f, 3f), (2f, 0f)),
-        new FigureClip(Idle, 2f, false).Turn("Head", Vector3.UnitY, (0f, 0f), (0.7f, 25f), (1.4f, -25f), (2f, 0f)),
-        new FigureClip(Run, 0.8f, true)
-            .Turn("LeftLeg", Vector3.UnitX, (0f, 35f), (0.4f, -35f), (0.8f, 35f)).Turn("RightLeg", Vector3.UnitX, (0f, -35f), (0.4f, 35f), (0.8f, -35f))
-            .Turn("LeftArm", Vector3.UnitX, (0f, -30f), (0.4f, 30f), (0.8f, -30f)).Turn("RightArm", Vector3.UnitX, (0f, 30f), (0.4f, -30f), (0.8f, 30f)),
+        .. StanceClips("20"),
         new FigureClip(Attack, 1f, false).Turn("RightArm", Vector3.UnitX, (0f, 0f), (0.4f, -120f), (0.7f, -40f), (1f, 0f)),
-        new FigureClip(Hurt, 0.5f, false).Turn("Spine", Vector3.UnitX, (0f, 0f), (0.15f, -15f), (0.5f, 0f)),
-        new FigureClip(Die, 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, 0.95f, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
-        new FigureClip(Walk, 1.2f, true)
-            .Turn("LeftLeg", Vector3.UnitX, (0f, 20f), (0.6f, -20f), (1.2f, 20f)).Turn("RightLeg", Vector3.UnitX, (0f, -20f), (0.6f, 20f), (1.2f, -20f)),
         new FigureClip(DeadPose, 0.1f, false).Turn("Hips", Vector3.UnitX, (0f, -90f), (0.1f, -90f)).Move("Hips", (0f, new Vector3(0, 0.2f, 0)), (0.1f, new Vector3(0, 0.2f, 0))),
         Seated(SitDown, 0.5f, (0f, 0f), (0.5f, -90f)),
         Seated(Rest, 2f, (0f, -90f), (2f, -90f)),
@@ -131,6 +123,24 @@ public static class SampleFigures
         Seated(StandUp, 0.5f, (0f, -90f), (0.5f, 0f)),
         new FigureClip(Ride, 2f, true).Turn("LeftLeg", Vector3.UnitX, (0f, -70f), (2f, -70f)).Turn("RightLeg", Vector3.UnitX, (0f, -70f), (2f, -70f)),
         Jump(JumpStill, 0.4f), Jump(JumpStillLand, 0.3f), Jump(JumpMoving, 0.4f), Jump(JumpMovingLand, 0.3f),
+        .. StanceClips("30"), .. StanceClips("32"), .. StanceClips("40"),
+    ];
+
+    /// <summary>
+    /// Stand, idle, run, walk, hurt and die of one career pose (its two-digit number first in each
+    /// clip name), so players of every sample career move; the warrior's are pose 20's.
+    /// </summary>
+    private static FigureClip[] StanceClips(string pose) =>
+    [
+        new FigureClip(pose + "100", 2f, true).Turn("Spine", Vector3.UnitX, (0f, 0f), (1f, 3f), (2f, 0f)),
+        new FigureClip(pose + "103", 2f, false).Turn("Head", Vector3.UnitY, (0f, 0f), (0.7f, 25f), (1.4f, -25f), (2f, 0f)),
+        new FigureClip(pose + "120", 0.8f, true)
+            .Turn("LeftLeg", Vector3.UnitX, (0f, 35f), (0.4f, -35f), (0.8f, 35f)).Turn("RightLeg", Vector3.UnitX, (0f, -35f), (0.4f, 35f), (0.8f, -35f))
+            .Turn("LeftArm", Vector3.UnitX, (0f, -30f), (0.4f, 30f), (0.8f, -30f)).Turn("RightArm", Vector3.UnitX, (0f, 30f), (0.4f, -30f), (0.8f, 30f)),
+        new FigureClip(pose + "121", 1.2f, true)
+            .Turn("LeftLeg", Vector3.UnitX, (0f, 20f), (0.6f, -20f), (1.2f, 20f)).Turn("RightLeg", Vector3.UnitX, (0f, -20f), (0.6f, 20f), (1.2f, -20f)),
+        new FigureClip(pose + "140", 0.5f, false).Turn("Spine", Vector3.UnitX, (0f, 0f), (0.15f, -15f), (0.5f, 0f)),
+        new FigureClip(pose + "160", 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, 0.95f, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
     ];
 
     /// <summary>Both legs bent forward by the keys, the hips lowered with them: sitting down, resting, standing up.</summary>
