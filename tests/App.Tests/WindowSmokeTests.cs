@@ -445,8 +445,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var playing = RunScene(App.AppRunner.VideoSceneName, "video-frame.png", 30);
         Assert.True(Count(playing, 0, 1280, 0, 720, p => p.R + p.G + p.B > 200) > 200_000, "The video frame is mostly dark: the video does not show.");
 
-        // The update scene, with its message box's shade over the panel, as no content server answers here.
-        var after = RunScene(App.AppRunner.VideoSceneName, "after-video-frame.png", 300);
+        // The update scene, with its message box's shade over the panel: its content server, and the
+        // package's own addresses it falls back on, name a port that refuses every connection, so no
+        // server elsewhere on the machine can answer it.
+        using var refusing = SampleLogin.RefusingPort();
+        var closed = $"http://127.0.0.1:{((System.Net.IPEndPoint)refusing.LocalEndPoint!).Port.ToString(System.Globalization.CultureInfo.InvariantCulture)}/";
+        using var package = new SignedPackageCopy(Path.Combine(AppContext.BaseDirectory, "content"), closed);
+        var after = RunScene(App.AppRunner.VideoSceneName, "after-video-frame.png", 300, "--content", closed, "--package", package.Folder);
         var backdrop = UpdateSceneLayout.Backdrop;
         AssertColour(after, 20, 400, new Color(backdrop.R * 0.4f, backdrop.G * 0.4f, backdrop.B * 0.4f));
     }
@@ -496,7 +501,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs the App on one scene for some frames and answers its last frame.</summary>
-    private Texture2D RunScene(string scene, string screenshotName, int frames)
+    private Texture2D RunScene(string scene, string screenshotName, int frames, params string[] options)
     {
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
@@ -505,7 +510,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
+                ["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, .. options],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 
