@@ -1,1 +1,1 @@
-HCXbqB/Fj4gwuSSKYOOzJSh1TX32ED7os+5JfFr7ITZ5YLUGieKG1NznGM0z6/R/x95zDYzDU4Zcz2iUVg03gg==
+3vlhrbWXbck/hylrCaCvgxJAUjikOajotW5wyCJqze2Yb6miQX1goVEACngMeQcFOXZsltYQcoamKjctryjlwQ==

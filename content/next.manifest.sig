@@ -1,1 +1,1 @@
-vSu9zu0fpB3ZzGmg1hGtkyAUqJEoPaODeOHGp1YQ7wRW9bb7sBTzGFV62El+h70EO3Bx/H8mARfvOVTwmeG2fw==
+gp34HAvUnmuD4SkHyqkgoD7591/54/HkUkU45Vuw+eiK7rImkDKntaF4l0z3CLyhK+TTsbOLUhEankoUBEi6eg==
