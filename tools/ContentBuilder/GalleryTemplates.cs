@@ -6,7 +6,10 @@ namespace ContentBuilder;
 /// <summary>
 /// The widget gallery's templates: the recycling view's scroll rect ("List": "Viewport/Content"
 /// and its "Row" with a "Label"), the line list's scroll rect ("LineList": "Viewport/Content/Line"),
-/// the pooled grid's ("PooledGrid": "Viewport/Content/Cell"),
+/// the pooled grid's ("PooledGrid": "Viewport/Content/Cell"), the two position lists'
+/// ("GeniusScroll": "Viewport/Content/item"; "CarrierScroll": "Viewport/Content/pointparent/item"),
+/// the paged scroller's ("ScrollPage": "Viewport/Content/Page" of three "Cell"s) and the
+/// carousel's ("CenterOnChild": "Viewport/Content/item"),
 /// the drop-down ("DropDown": its caption, and a list whose "Item" has a title, an icon and a
 /// "selected" mark), the radar, the rich text, a grid of cells with a drag handle, the star polygon and
 /// the score drawn from a bitmap-font atlas of seven-segment digits. Plain coloured images and
@@ -25,6 +28,10 @@ public static class GalleryTemplates
     public const string Shape = Folder + "Shape.prefab";
     public const string PooledGrid = Folder + "PooledGrid.prefab";
     public const string Picker = Folder + "Picker.prefab";
+    public const string GeniusScroll = Folder + "GeniusScroll.prefab";
+    public const string CarrierScroll = Folder + "CarrierScroll.prefab";
+    public const string ScrollPage = Folder + "ScrollPage.prefab";
+    public const string CenterOnChild = Folder + "CenterOnChild.prefab";
     public const string Digits = Folder + "digits.png";
 
     /// <summary>A digit glyph's size in the atlas, in pixels, and the segments' thickness.</summary>
@@ -137,6 +144,10 @@ public static class GalleryTemplates
         Write(folder, Shape, ShapeJson);
         Write(folder, Picker, PickerJson());
         Write(folder, PooledGrid, RecyclingListJson("PooledGrid", 240, 200, "Cell", 56, 44, 6, 10, 18));
+        Write(folder, GeniusScroll, RecyclingListJson("GeniusScroll", 200, 120, "item", 60, 50, 6, 13, 18));
+        Write(folder, CarrierScroll, ScrollRectJson("CarrierScroll", "\"sizeDelta\": [200, 120]", CarrierPointsJson()));
+        Write(folder, ScrollPage, ScrollRectJson("ScrollPage", "\"sizeDelta\": [240, 100]", PageJson()));
+        Write(folder, CenterOnChild, ScrollRectJson("CenterOnChild", "\"sizeDelta\": [260, 100]", ItemJson("item", 70, 80, 8, 28, 18, string.Empty)));
         HudTemplates.WriteBoth(folder, Digits, DigitsPng());
     }
 
@@ -159,15 +170,34 @@ public static class GalleryTemplates
 
     /// <summary>A list's scroll rect of the given size, its first view an item template with a "Label" text inset by (x, y).</summary>
     private static string RecyclingListJson(string name, int width, int height, string item, int itemWidth, int itemHeight, int labelX, int labelY, int fontSize) =>
-        ScrollRectJson(name, $"\"sizeDelta\": [{width}, {height}]", $$"""
-            { "name": "{{item}}", "components": [
-                { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [{{itemWidth}}, {{itemHeight}}] } },
-                { "type": "UIImage" } ],
-              "children": [
-                { "name": "Label", "components": [
-                    { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [{{labelX}}, {{labelY}}], "sizeDelta": [{{itemWidth - (2 * labelX)}}, 24] } },
-                    { "type": "UIText", "fields": { "fontSize": {{fontSize}}, "raycastTarget": false } } ] } ] }
-            """);
+        ScrollRectJson(name, $"\"sizeDelta\": [{width}, {height}]", ItemJson(item, itemWidth, itemHeight, labelX, labelY, fontSize, string.Empty));
+
+    /// <summary>An item view hanging from its parent's top left, at the given place (a "anchoredPosition" field, or none), with a "Label" text inset by (x, y).</summary>
+    private static string ItemJson(string item, int itemWidth, int itemHeight, int labelX, int labelY, int fontSize, string place) => $$"""
+        { "name": "{{item}}", "components": [
+            { "type": "RectTransform", "fields": { {{place}}"anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [{{itemWidth}}, {{itemHeight}}] } },
+            { "type": "UIImage" } ],
+          "children": [
+            { "name": "Label", "components": [
+                { "type": "RectTransform", "fields": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [{{labelX}}, {{labelY}}], "sizeDelta": [{{itemWidth - (2 * labelX)}}, 24] } },
+                { "type": "UIText", "fields": { "fontSize": {{fontSize}}, "raycastTarget": false } } ] } ] }
+        """;
+
+    /// <summary>The strip the carrier list places its views on, at the content's top left, holding the view template "item".</summary>
+    private static string CarrierPointsJson() => $$"""
+        { "name": "pointparent", "components": [ { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1] } } ],
+          "children": [ {{ItemJson("item", 50, 100, 6, 38, 18, string.Empty)}} ] }
+        """;
+
+    /// <summary>A page of the paged scroller, as wide as its view, holding three cells side by side.</summary>
+    private static string PageJson()
+    {
+        var cells = string.Join(", ", Enumerable.Range(0, 3).Select(k => ItemJson("Cell", 66, 80, 8, 28, 18, $"\"anchoredPosition\": [{10 + (k * 78)}, -10], ")));
+        return $$"""
+            { "name": "Page", "components": [ { "type": "RectTransform", "fields": { "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [240, 100] } } ],
+              "children": [ {{cells}} ] }
+            """;
+    }
 
     /// <summary>
     /// The number picker: its scroll rect "Picker" filling the holder, beside the number template
