@@ -1,1 +1,1 @@
-3vlhrbWXbck/hylrCaCvgxJAUjikOajotW5wyCJqze2Yb6miQX1goVEACngMeQcFOXZsltYQcoamKjctryjlwQ==
+vZhmcXl4kn4sbFx6HOc4Md8K/ZHADwA0QBihGWDQMOEJSdc3nc6zZjvOgwStzIaupT4LAIp6rBSVp3WME1LnKw==

@@ -1,1 +1,1 @@
-gp34HAvUnmuD4SkHyqkgoD7591/54/HkUkU45Vuw+eiK7rImkDKntaF4l0z3CLyhK+TTsbOLUhEankoUBEi6eg==
+VQgSiFtmpO8LJtCz+kwiX/+0kOFjboqhKGGb6MQWuRqvarTHrW3nTkjgody1n5CAJ9JDeoKsaFzZNGwoOH69PA==
