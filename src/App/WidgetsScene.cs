@@ -15,8 +15,10 @@ namespace App;
 /// cells four to a row (right of it), a wrapping number picker (at the right edge), a radar polygon and its
 /// ring (top right), rich text with emojis from the emoji table (bottom right), a panel clipped by
 /// a stencil mask shaped by its image (middle), whose child is larger than the panel, a drop-down
-/// opened over its full-screen mask (top middle), its list above the mask, and along the bottom a
-/// grid of cells with a drag handle, a score in a bitmap font and a star polygon.
+/// opened over its full-screen mask (top middle), its list above the mask, along the bottom a
+/// grid of cells with a drag handle, a score in a bitmap font and a star polygon, in the top-left
+/// corner the two position lists (a free layout scrolling up and down, a strip scrolling sideways)
+/// and in the bottom-right corner the paged scroller and the centre-on-child carousel.
 /// </summary>
 public static class WidgetsScene
 {
@@ -72,6 +74,26 @@ public static class WidgetsScene
     public static readonly string[] Options = ["Sword", "Bow", "Staff", "Shield"];
     public static readonly Color OptionColour = new(0.55f, 0.25f, 0.6f);
 
+    /// <summary>The position lists in the top-left corner: the free layout's views three to a row, the strip's side by side.</summary>
+    public static readonly Rect GeniusRect = new(40f, 580f, 200f, 120f);
+    public static readonly Rect CarrierRect = new(260f, 580f, 200f, 120f);
+    public const int GeniusItems = 8;
+    public const int CarrierItems = 12;
+    public static readonly Vector2 GeniusStep = new(65f, 55f);
+    public const float CarrierStep = 60f;
+
+    /// <summary>The paged scroller, three cells to a page, and the carousel, its children a cell apart, in the bottom-right corner.</summary>
+    public static readonly Rect PagesRect = new(740f, 10f, 240f, 100f);
+    public static readonly Rect CarouselRect = new(1000f, 10f, 260f, 100f);
+    public const int CellsPerPage = 3;
+    public const int Pages = 3;
+    public const int CarouselItems = 7;
+    public const float CarouselSpace = 10f;
+    public static readonly Vector2 CarouselItemSize = new(70f, 80f);
+
+    /// <summary>The colours the four newer lists give their items, in turn by id (by page on the paged scroller).</summary>
+    public static readonly Color[] ItemColours = [new(0.25f, 0.75f, 0.75f), new(0.9f, 0.55f, 0.2f), new(0.75f, 0.3f, 0.55f), new(0.5f, 0.8f, 0.3f)];
+
     private const string Folder = "Assets/Res/UI/Gallery/";
 
     /// <summary>The scroll one notch of the window's wheel gives, in scroll units.</summary>
@@ -99,6 +121,9 @@ public static class WidgetsScene
         LineList(canvas.Transform);
         PooledGrid(canvas.Transform);
         Picker(canvas.Transform);
+        PositionLists(canvas.Transform);
+        PagedScroller(canvas.Transform);
+        Carousel(canvas.Transform);
         Radar(canvas.Transform);
         MaskedPanelWithChild(canvas.Transform);
         DropDown(canvas.Transform);
@@ -195,13 +220,100 @@ public static class WidgetsScene
         root.Owner.AddComponent<PickNumberOnStart>();
     }
 
-    /// <summary>The template's scroll rect pointed at its "Viewport" and "Viewport/Content", scrolling up and down only.</summary>
-    private static ScrollRect VerticalScroll(RectTransform root)
+    /// <summary>The colour of item <paramref name="id"/> of the newer lists.</summary>
+    public static Color ItemColour(int id) => ItemColours[id % ItemColours.Length];
+
+    /// <summary>
+    /// The free layout (its views three to a row, shown once it first scrolls) and the strip
+    /// (its views side by side, those near the scroll position shown).
+    /// </summary>
+    private static void PositionLists(Transform canvas)
+    {
+        if (Place("GeniusScroll", canvas, GeniusRect) is { } free)
+        {
+            VerticalScroll(free);
+            free.Transform.Find("Viewport/Content/item")!.Owner.SetActive(false);
+            var genius = free.Owner.AddComponent<GeniusScroll>();
+            genius.onItemRender = FillItem;
+            genius.Init(Positions(GeniusItems, id => new Vector2(id % 3 * GeniusStep.X, -(id / 3) * GeniusStep.Y)));
+            genius.GotoPos(Vector2.Zero);
+        }
+
+        if (Place("CarrierScroll", canvas, CarrierRect) is { } strip)
+        {
+            var scroll = HorizontalScroll(strip);
+            strip.Transform.Find("Viewport/Content/pointparent/item")!.Owner.SetActive(false);
+            scroll.Content!.SizeDelta = new Vector2(CarrierStep * CarrierItems, CarrierRect.Height);
+            var carrier = strip.Owner.AddComponent<CarrierScroll>();
+            carrier.onItemRender = FillItem;
+            carrier.Init(Positions(CarrierItems, id => new Vector2(id * CarrierStep, -10f)));
+        }
+    }
+
+    /// <summary>The texts "id,x,y" of <paramref name="count"/> positions.</summary>
+    private static List<string> Positions(int count, Func<int, Vector2> at) =>
+        [.. Enumerable.Range(0, count).Select(id => string.Create(CultureInfo.InvariantCulture, $"{id},{at(id).X},{at(id).Y}"))];
+
+    /// <summary>An item shows its id on the colour that tells it.</summary>
+    private static void FillItem(int id, Transform item)
+    {
+        item.Owner.SetActive(true);
+        item.Owner.GetComponent<UIImage>()!.Color = ItemColour(id);
+        item.Find("Label")!.Owner.GetComponent<UIText>()!.Text = id.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The paged scroller: three pages of three cells, a swipe turning the page, each page's cells in its own colour.</summary>
+    private static void PagedScroller(Transform canvas)
+    {
+        if (Place("ScrollPage", canvas, PagesRect) is not { } root)
+        {
+            return;
+        }
+
+        HorizontalScroll(root);
+        var pages = root.Owner.AddComponent<ScrollPage>();
+        pages.onItemRender = FillPage;
+        pages.Init(CellsPerPage, CellsPerPage * Pages);
+    }
+
+    private static void FillPage(int page, List<Transform> cells)
+    {
+        for (var k = 0; k < cells.Count; k++)
+        {
+            cells[k].Owner.GetComponent<UIImage>()!.Color = ItemColour(page);
+            cells[k].Find("Label")!.Owner.GetComponent<UIText>()!.Text = ((page * CellsPerPage) + k).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The carousel of seven children, the first centred as the scene starts.</summary>
+    private static void Carousel(Transform canvas)
+    {
+        if (Place("CenterOnChild", canvas, CarouselRect) is not { } root)
+        {
+            return;
+        }
+
+        HorizontalScroll(root);
+        var carousel = root.Owner.AddComponent<CenterOnChild>();
+        carousel.columnSpace = CarouselSpace;
+        carousel.maxShowItemNum = 3;
+        carousel.onItemRender = FillItem;
+        carousel.Init(CarouselItems);
+        // Init centres the child nearest the content's current place; the gallery starts on the first.
+        carousel.GotoIndex(0);
+    }
+
+    private static ScrollRect VerticalScroll(RectTransform root) => OneWayScroll(root, sideways: false);
+
+    private static ScrollRect HorizontalScroll(RectTransform root) => OneWayScroll(root, sideways: true);
+
+    /// <summary>The template's scroll rect pointed at its "Viewport" and "Viewport/Content", scrolling sideways or up and down only.</summary>
+    private static ScrollRect OneWayScroll(RectTransform root, bool sideways)
     {
         var scroll = root.Owner.GetComponent<ScrollRect>()!;
         scroll.Viewport = root.Transform.Find("Viewport")!.Owner.GetComponent<RectTransform>();
         scroll.Content = root.Transform.Find("Viewport/Content")!.Owner.GetComponent<RectTransform>();
-        scroll.Horizontal = false;
+        (scroll.Horizontal, scroll.Vertical) = (sideways, !sideways);
         return scroll;
     }
 

@@ -4,7 +4,8 @@ namespace App.Tests;
 
 /// <summary>
 /// The widget gallery's recycling line list driven by real X pointer input: a drag and the wheel
-/// scroll it, and the line views it recycles show the lines they stand for. Each line's colour
+/// scroll it, and the line views it recycles show the lines they stand for; a swipe turns the
+/// paged scroller's page. Each line's colour
 /// tells its index, so the lines shown are read from the frame, top to bottom.
 /// </summary>
 public sealed class GalleryWindowTests
@@ -54,6 +55,29 @@ public sealed class GalleryWindowTests
 
         Assert.All(new[] { (-15, -15), (15, -15), (-15, 15), (15, 15) }, d => Assert.True(IsHandle(moved.GetPixel(toX + d.Item1, toY + d.Item2)), $"The handle does not cover ({toX + d.Item1}, {toY + d.Item2})."));
         Assert.False(IsHandle(moved.GetPixel(cellX, cellY)), "The handle still shows in its cell.");
+    }
+
+    [WindowFact]
+    public void A_swipe_to_the_left_turns_the_paged_scroller_to_its_second_page()
+    {
+        using var window = WindowSession.Start("--scene", WidgetsScene.Name);
+        window.WaitForLine("WidgetsScene: the gallery stands");
+        window.WaitForFrame(frame => PageShown(frame, 0), "the paged scroller on its first page");
+        CloseDropDown(window);
+
+        var pages = WidgetsScene.PagesRect;
+        window.Drag((int)(pages.X + 180f), WindowY(pages.Y + (pages.Height / 2f)), -120, 0);
+        var turned = window.WaitForFrame(frame => PageShown(frame, 1), "the paged scroller glided to its second page");
+
+        Assert.False(PageShown(turned, 0), "The first page still shows.");
+    }
+
+    /// <summary>Whether all three cells of the paged scroller's view show the colour of <paramref name="page"/>.</summary>
+    private static bool PageShown(Texture2D frame, int page)
+    {
+        var pages = WidgetsScene.PagesRect;
+        var colour = WidgetsScene.ItemColour(page).ToColor32();
+        return Enumerable.Range(0, WidgetsScene.CellsPerPage).All(cell => FramePixels.Near(frame.GetPixel((int)pages.X + 60 + (cell * 78), (int)pages.YMax - 20), colour.R, colour.G, colour.B));
     }
 
     private static bool IsHandle(Color32 pixel) => FramePixels.Near(pixel, 242, 153, 51);

@@ -418,6 +418,33 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         var star = WidgetsScene.ShapeRect;
         AssertColour(frame, (int)(star.X + (star.Width / 2f)), (int)(star.Y + (star.Height / 2f)), new Color(1f, 0.85f, 0.2f));
+
+        // The free layout's first two rows, three views to a row, each in the colour its id gives.
+        var free = WidgetsScene.GeniusRect;
+        foreach (var id in new[] { 0, 1, 2, 3, 4, 5 })
+        {
+            AssertColour(frame, (int)(free.X + ((id % 3) * WidgetsScene.GeniusStep.X) + 45), (int)(free.YMax - ((id / 3) * WidgetsScene.GeniusStep.Y) - 10), WidgetsScene.ItemColour(id));
+        }
+
+        // The strip shows the views near its start, side by side.
+        var strip = WidgetsScene.CarrierRect;
+        foreach (var id in new[] { 0, 1, 2 })
+        {
+            AssertColour(frame, (int)(strip.X + (id * WidgetsScene.CarrierStep) + 40), (int)strip.YMax - 20, WidgetsScene.ItemColour(id));
+        }
+
+        // The paged scroller's first page: its three cells in the first page's colour.
+        var pages = WidgetsScene.PagesRect;
+        foreach (var cell in new[] { 0, 1, 2 })
+        {
+            AssertColour(frame, (int)pages.X + 60 + (cell * 78), (int)pages.YMax - 20, WidgetsScene.ItemColour(0));
+        }
+
+        // The carousel centred on its first child, the second beside it.
+        var carousel = WidgetsScene.CarouselRect;
+        var cellWidth = WidgetsScene.CarouselItemSize.X + WidgetsScene.CarouselSpace;
+        AssertColour(frame, (int)(carousel.X + (carousel.Width / 2f) + 25), (int)carousel.YMax - 15, WidgetsScene.ItemColour(0));
+        AssertColour(frame, (int)(carousel.X + (carousel.Width / 2f) + cellWidth + 15), (int)carousel.YMax - 15, WidgetsScene.ItemColour(1));
     }
 
     /// <summary>The capture scene shows its capture of the screen at half size in the top-right corner, stamped with the watermark in its bottom-left corner.</summary>
