@@ -4,7 +4,8 @@ namespace ContentBuilder;
 
 /// <summary>
 /// The sample rows of the skill and status tables: a normal attack for each base career, an area
-/// skill, a heal, a chanted skill and a projectile skill with their stages and projectile, and
+/// skill, a heal, a chanted skill and a projectile skill with their stages and projectile, a
+/// three-stage melee, a guard the caster casts on itself, a flurry whose damage is added up, and
 /// statuses that forbid moving, forbid skills, ride, play an effect periodically, mark and hide.
 /// Distances are in 1/100 map unit, times in 100 ms, as the tables store them.
 /// </summary>
@@ -18,6 +19,12 @@ public static class CombatTablesContent
     public const int FireChant = 2011;
     public const int PiercingShot = 3011;
     public const int Heal = 4011;
+    public const int ThreeStageMelee = 1021;
+    public const int Flurry = 1031;
+    public const int Guard = 4021;
+
+    /// <summary>How many stages the three-stage melee plays, one after the other.</summary>
+    public const int MeleeStages = 3;
 
     public const int ShotProjectile = 301101;
 
@@ -37,6 +44,12 @@ public static class CombatTablesContent
     /// <summary>Allied players and the caster.</summary>
     private const int Friends = 32 | 64;
 
+    /// <summary>The caster alone.</summary>
+    private const int Self = 64;
+
+    /// <summary>The skill's damage is added up and shown as one total after its end.</summary>
+    private const int CalculateTotalHurt = 67108864;
+
     /// <summary>Adds the skill, stage, projectile and status tables to the pack.</summary>
     public static TablePack.TablePackWriter AddTo(TablePack.TablePackWriter pack)
     {
@@ -49,7 +62,10 @@ public static class CombatTablesContent
     }
 
     /// <summary>The stage id of a skill's one stage.</summary>
-    public static int StageOf(int skillId) => skillId * 100 + 1;
+    public static int StageOf(int skillId) => StageOf(skillId, 1);
+
+    /// <summary>The stage id of stage <paramref name="number"/> (from 1) of a skill.</summary>
+    public static int StageOf(int skillId, int number) => skillId * 100 + number;
 
     private static IEnumerable<X_skilldef> Skills()
     {
@@ -81,6 +97,23 @@ public static class CombatTablesContent
             r.TargetType = Friends;
             r.NoHurtSkill = 1;
             r.SelfCool = 100;
+        });
+        yield return Skill(key++, ThreeStageMelee, 1, "Three-stage cut", shortcut: 2, distance: 200, range: "3,250,120").With(r =>
+        {
+            r.ChildSkill = string.Join(",", Enumerable.Range(1, MeleeStages).Select(n => StageOf(ThreeStageMelee, n).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            r.SelfCool = 60;
+            r.TargetNum = 3;
+        });
+        yield return Skill(key++, Flurry, 1, "Flurry", shortcut: 3, distance: 200, range: "1,0,0").With(r =>
+        {
+            r.ClientMisc = CalculateTotalHurt;
+            r.SelfCool = 70;
+        });
+        yield return Skill(key++, Guard, 4, "Guard", shortcut: 2, distance: 0, range: "1,0,0").With(r =>
+        {
+            r.TargetType = Self;
+            r.NoHurtSkill = 1;
+            r.SelfCool = 120;
         });
         yield return Skill(key, Heal, 4, string.Empty, shortcut: 1, distance: 650, range: "1,0,0").With(r =>
         {
@@ -117,10 +150,23 @@ public static class CombatTablesContent
 
     private static IEnumerable<X_skillsub> Stages()
     {
-        foreach (var skill in NormalAttacks.Concat([Whirlwind, FireChant, Heal]))
+        foreach (var skill in NormalAttacks.Concat([Whirlwind, FireChant, Heal, Guard]))
         {
             yield return Stage(skill);
         }
+
+        for (var number = 1; number <= MeleeStages; number++)
+        {
+            var cut = Stage(ThreeStageMelee);
+            cut.id = StageOf(ThreeStageMelee, number);
+            cut.hitTime = number == MeleeStages ? "0.2,0.4" : "0.25";
+            yield return cut;
+        }
+
+        var flurry = Stage(Flurry);
+        flurry.hitTime = "0.1,0.2,0.3,0.4";
+        flurry.duration = 0.7f;
+        yield return flurry;
 
         var shot = Stage(PiercingShot);
         shot.remoteSkill = ShotProjectile.ToString(System.Globalization.CultureInfo.InvariantCulture);

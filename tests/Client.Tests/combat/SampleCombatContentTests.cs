@@ -37,6 +37,21 @@ public sealed class SampleCombatContentTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_three_stage_melee_plays_its_stages_in_order_the_flurry_adds_up_its_damage_and_the_guard_is_for_the_caster_alone()
+    {
+        var skills = new SkillManager();
+
+        var melee = skills.GetSkillData((uint)CombatTablesContent.ThreeStageMelee, 1)!.GetChildren(false)!;
+        Assert.Equal(
+            Enumerable.Range(1, CombatTablesContent.MeleeStages).Select(n => ((uint)CombatTablesContent.StageOf(CombatTablesContent.ThreeStageMelee, n), n == 3 ? 2 : 1)),
+            melee.Select(stage => (stage.id, stage.hitTime!.Length)));
+        var flurry = skills.GetSkillData((uint)CombatTablesContent.Flurry, 1)!;
+        Assert.True(flurry.misc.HasFlag(SkillData.MiscEnum.CalculateTotalHurt));
+        Assert.Equal(4, flurry.GetChildren(false)![0].hitTime!.Length);
+        Assert.Equal(SkillData.TargetType.Self, skills.GetSkillData((uint)CombatTablesContent.Guard, 1)!.Target.type);
+    }
+
+    [Fact]
     public void The_statuses_forbid_moving_and_skills_ride_repeat_an_effect_mark_and_hide()
     {
         var buffs = new BuffManager();
