@@ -5,7 +5,7 @@ namespace ContentBuilder;
 /// <summary>
 /// The sample rows of the skill and status tables: a normal attack for each base career, an area
 /// skill, a heal, a chanted skill and a projectile skill with their stages and projectile, a
-/// three-stage melee, a guard the caster casts on itself, a flurry whose damage is added up, and
+/// three-stage melee, a falling shot, a homing volley that sends one tracker to each target, a guard the caster casts on itself, a flurry whose damage is added up, and
 /// statuses that forbid moving, forbid skills, ride, play an effect periodically, mark and hide.
 /// Distances are in 1/100 map unit, times in 100 ms, as the tables store them.
 /// </summary>
@@ -22,11 +22,15 @@ public static class CombatTablesContent
     public const int ThreeStageMelee = 1021;
     public const int Flurry = 1031;
     public const int Guard = 4021;
+    public const int HomingVolley = 3021;
+    public const int FallingShot = 3031;
 
     /// <summary>How many stages the three-stage melee plays, one after the other.</summary>
     public const int MeleeStages = 3;
 
     public const int ShotProjectile = 301101;
+    public const int TrackerProjectile = 302101;
+    public const int DiagonalProjectile = 303101;
 
     public const int Rooted = 6101;
     public const int Silenced = 6102;
@@ -50,6 +54,12 @@ public static class CombatTablesContent
     /// <summary>The skill's damage is added up and shown as one total after its end.</summary>
     private const int CalculateTotalHurt = 67108864;
 
+    /// <summary>The child type of a use that sends one homing projectile to each target.</summary>
+    private const int MultiTrackerType = 4;
+
+    /// <summary>Projectile kinds: one that falls from above, one that homes in, one that flies straight.</summary>
+    private const int DiagonalKind = 1, TrackerKind = 4, StraightKind = 5;
+
     /// <summary>Adds the skill, stage, projectile and status tables to the pack.</summary>
     public static TablePack.TablePackWriter AddTo(TablePack.TablePackWriter pack)
     {
@@ -57,7 +67,7 @@ public static class CombatTablesContent
         return pack
             .AddTable(nameof(X_skilldef), 1, Skills().Select(TableCells.Of))
             .AddTable(nameof(X_skillsub), 1, Stages().Select(TableCells.Of))
-            .AddTable(nameof(X_skillremote), 1, [TableCells.Of(Projectile())])
+            .AddTable(nameof(X_skillremote), 1, Projectiles().Select(TableCells.Of))
             .AddTable(nameof(X_statusdef), 1, Statuses().Select(TableCells.Of));
     }
 
@@ -109,6 +119,13 @@ public static class CombatTablesContent
             r.ClientMisc = CalculateTotalHurt;
             r.SelfCool = 70;
         });
+        yield return Skill(key++, HomingVolley, 3, "Homing volley", shortcut: 2, distance: 700, range: "3,500,360").With(r =>
+        {
+            r.ChildType = MultiTrackerType;
+            r.TargetNum = 3;
+            r.SelfCool = 90;
+        });
+        yield return Skill(key++, FallingShot, 3, "Falling shot", shortcut: 3, distance: 700, range: "2,700,100").With(r => r.SelfCool = 60);
         yield return Skill(key++, Guard, 4, "Guard", shortcut: 2, distance: 0, range: "1,0,0").With(r =>
         {
             r.TargetType = Self;
@@ -168,10 +185,9 @@ public static class CombatTablesContent
         flurry.duration = 0.7f;
         yield return flurry;
 
-        var shot = Stage(PiercingShot);
-        shot.remoteSkill = ShotProjectile.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        shot.finishType = 4;
-        yield return shot;
+        yield return ShotStage(PiercingShot, ShotProjectile);
+        yield return ShotStage(HomingVolley, TrackerProjectile);
+        yield return ShotStage(FallingShot, DiagonalProjectile);
     }
 
     private static X_skillsub Stage(int skillId) => new()
@@ -185,11 +201,23 @@ public static class CombatTablesContent
         duration = 0.6f,
     };
 
-    private static X_skillremote Projectile() => new()
+    /// <summary>A stage that ends when its projectile ends.</summary>
+    private static X_skillsub ShotStage(int skillId, int projectile)
     {
-        id = ShotProjectile,
+        var shot = Stage(skillId);
+        shot.remoteSkill = projectile.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        shot.finishType = 4;
+        return shot;
+    }
+
+    private static IEnumerable<X_skillremote> Projectiles() =>
+        [Projectile(ShotProjectile, StraightKind), Projectile(TrackerProjectile, TrackerKind), Projectile(DiagonalProjectile, DiagonalKind)];
+
+    private static X_skillremote Projectile(int id, int kind) => new()
+    {
+        id = id,
         effect = "1",
-        type = 5,
+        type = kind,
         shootInfo = "0,1,0,0",
         collisionTest = 2,
         atkMoment = 1,

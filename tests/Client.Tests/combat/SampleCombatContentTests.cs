@@ -51,6 +51,18 @@ public sealed class SampleCombatContentTests : ProcessStateTest
         Assert.Equal(SkillData.TargetType.Self, skills.GetSkillData((uint)CombatTablesContent.Guard, 1)!.Target.type);
     }
 
+    [Theory]
+    [InlineData(CombatTablesContent.PiercingShot, RemoteSkillData.RemoteTypeEnum.Straight, SkillData.ChildSkillEnum.Normal)]
+    [InlineData(CombatTablesContent.FallingShot, RemoteSkillData.RemoteTypeEnum.Diagonal, SkillData.ChildSkillEnum.Normal)]
+    [InlineData(CombatTablesContent.HomingVolley, RemoteSkillData.RemoteTypeEnum.Tracker, SkillData.ChildSkillEnum.MultiTracker)]
+    public void Each_projectile_skill_sends_its_own_kind_of_projectile_and_ends_with_it(int skillId, RemoteSkillData.RemoteTypeEnum kind, SkillData.ChildSkillEnum unit)
+    {
+        var skill = new SkillManager().GetSkillData((uint)skillId, 1)!;
+
+        var stage = Assert.Single(skill.GetChildren(false)!);
+        Assert.Equal((kind, ChildSkillData.FinishTypeEnum.ShootEnd, unit), (Assert.Single(stage.RemoteSkill!).RemoteType, stage.finishType, skill.ChildSkillType));
+    }
+
     [Fact]
     public void The_statuses_forbid_moving_and_skills_ride_repeat_an_effect_mark_and_hide()
     {
