@@ -167,23 +167,27 @@ public static class CombatTablesContent
 
     private static IEnumerable<X_skillsub> Stages()
     {
-        foreach (var skill in NormalAttacks.Concat([Whirlwind, FireChant, Heal, Guard]))
+        foreach (var skill in NormalAttacks.Concat([Whirlwind, Heal, Guard]))
         {
             yield return Stage(skill);
         }
+
+        var chant = Stage(FireChant);
+        chant.warningEffect = EffectTablesContent.Beacon;
+        yield return chant;
 
         for (var number = 1; number <= MeleeStages; number++)
         {
             var cut = Stage(ThreeStageMelee);
             cut.id = StageOf(ThreeStageMelee, number);
             cut.hitTime = number == MeleeStages ? "0.2,0.4" : "0.25";
-            yield return cut;
+            yield return WithSwingAndHit(cut);
         }
 
         var flurry = Stage(Flurry);
         flurry.hitTime = "0.1,0.2,0.3,0.4";
         flurry.duration = 0.7f;
-        yield return flurry;
+        yield return WithSwingAndHit(flurry);
 
         yield return ShotStage(PiercingShot, ShotProjectile);
         yield return ShotStage(HomingVolley, TrackerProjectile);
@@ -200,6 +204,16 @@ public static class CombatTablesContent
         attackerMove = skillId == WarriorAttack ? "1,1,0,1,0.2,1,1,1,1,1,0" : null,
         duration = 0.6f,
     };
+
+    /// <summary>A blade stage: a streak on the attacker and a swing as it strikes, a burst and a hit sound on each target.</summary>
+    private static X_skillsub WithSwingAndHit(X_skillsub stage)
+    {
+        stage.attackerEffect = EffectTablesContent.Streak.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        stage.hurtEffect = EffectTablesContent.Burst.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        stage.attackSound = EffectTablesContent.Swing;
+        stage.hurtSound = EffectTablesContent.Hit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return stage;
+    }
 
     /// <summary>A stage that ends when its projectile ends.</summary>
     private static X_skillsub ShotStage(int skillId, int projectile)

@@ -37,7 +37,7 @@ public sealed class SampleCombatContentTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_three_stage_melee_plays_its_stages_in_order_the_flurry_adds_up_its_damage_and_the_guard_is_for_the_caster_alone()
+    public void The_three_stage_melee_plays_its_stages_in_order_with_swings_and_hits_the_chant_warns_the_flurry_adds_up_its_damage_and_the_guard_is_for_the_caster_alone()
     {
         var skills = new SkillManager();
 
@@ -45,6 +45,10 @@ public sealed class SampleCombatContentTests : ProcessStateTest
         Assert.Equal(
             Enumerable.Range(1, CombatTablesContent.MeleeStages).Select(n => ((uint)CombatTablesContent.StageOf(CombatTablesContent.ThreeStageMelee, n), n == 3 ? 2 : 1)),
             melee.Select(stage => (stage.id, stage.hitTime!.Length)));
+        Assert.All(melee, stage => Assert.Equal(
+            $"{EffectTablesContent.Swing} {EffectTablesContent.Streak} {EffectTablesContent.Burst} {EffectTablesContent.Hit}",
+            $"{stage.attackSound} {string.Join(",", stage.attackerEffect!)} {string.Join(",", stage.hurtEffect!)} {string.Join(",", stage.hurtSound!)}"));
+        Assert.Equal((uint)EffectTablesContent.Beacon, skills.GetSkillData((uint)CombatTablesContent.FireChant, 1)!.GetChildren(false)![0].WarningEffect);
         var flurry = skills.GetSkillData((uint)CombatTablesContent.Flurry, 1)!;
         Assert.True(flurry.misc.HasFlag(SkillData.MiscEnum.CalculateTotalHurt));
         Assert.Equal(4, flurry.GetChildren(false)![0].hitTime!.Length);
