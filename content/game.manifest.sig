@@ -1,1 +1,1 @@
-3vlhrbWXbck/hylrCaCvgxJAUjikOajotW5wyCJqze2Yb6miQX1goVEACngMeQcFOXZsltYQcoamKjctryjlwQ==
+4N7hXHDe57LULhm/+Bm19XKrZQf4eL0xVNz6WK0NEmXaJQ001rioqDAC8XBGxwLOwvDYhRNhySobq/oms66Jtg==

@@ -1,1 +1,1 @@
-gp34HAvUnmuD4SkHyqkgoD7591/54/HkUkU45Vuw+eiK7rImkDKntaF4l0z3CLyhK+TTsbOLUhEankoUBEi6eg==
++qICrUCu/wYrlamQuqsrr2i8HG0C/+SjbItrt9iExjMSkPnXyr9HLpDf4ME2qOPFxmyeCyTFQ3MLYjOkbRS2Nw==
