@@ -5,7 +5,8 @@ namespace ContentBuilder;
 /// <summary>
 /// The sample rows of the skill and status tables: a normal attack for each base career, an area
 /// skill, a heal, a chanted skill and a projectile skill with their stages and projectile, a
-/// three-stage melee, a falling shot, a homing volley that sends one tracker to each target, a guard the caster casts on itself, a flurry whose damage is added up, and
+/// three-stage melee, a falling shot, a homing volley that sends one tracker to each target, a hook that pulls the caster after it, a
+/// chain lightning, a guard the caster casts on itself, a flurry whose damage is added up, and
 /// statuses that forbid moving, forbid skills, ride, play an effect periodically, mark and hide.
 /// Distances are in 1/100 map unit, times in 100 ms, as the tables store them.
 /// </summary>
@@ -24,6 +25,8 @@ public static class CombatTablesContent
     public const int Guard = 4021;
     public const int HomingVolley = 3021;
     public const int FallingShot = 3031;
+    public const int Hook = 1041;
+    public const int ChainLightning = 2021;
 
     /// <summary>How many stages the three-stage melee plays, one after the other.</summary>
     public const int MeleeStages = 3;
@@ -56,6 +59,12 @@ public static class CombatTablesContent
 
     /// <summary>The child type of a use that sends one homing projectile to each target.</summary>
     private const int MultiTrackerType = 4;
+
+    /// <summary>The child type of a use that throws a hook and pulls the caster after it.</summary>
+    private const int GrabType = 1;
+
+    /// <summary>A lightning that leaps from role to role as a ball.</summary>
+    private const int BallLightning = 2;
 
     /// <summary>Projectile kinds: one that falls from above, one that homes in, one that flies straight.</summary>
     private const int DiagonalKind = 1, TrackerKind = 4, StraightKind = 5;
@@ -126,6 +135,17 @@ public static class CombatTablesContent
             r.SelfCool = 90;
         });
         yield return Skill(key++, FallingShot, 3, "Falling shot", shortcut: 3, distance: 700, range: "2,700,100").With(r => r.SelfCool = 60);
+        yield return Skill(key++, Hook, 1, "Hook", shortcut: 4, distance: 600, range: "1,0,0").With(r =>
+        {
+            r.ChildType = GrabType;
+            r.SelfCool = 100;
+        });
+        yield return Skill(key++, ChainLightning, 2, "Chain lightning", shortcut: 2, distance: 600, range: "3,400,360").With(r =>
+        {
+            r.lightningType = BallLightning;
+            r.TargetNum = 3;
+            r.SelfCool = 80;
+        });
         yield return Skill(key++, Guard, 4, "Guard", shortcut: 2, distance: 0, range: "1,0,0").With(r =>
         {
             r.TargetType = Self;
@@ -192,6 +212,10 @@ public static class CombatTablesContent
         yield return ShotStage(PiercingShot, ShotProjectile);
         yield return ShotStage(HomingVolley, TrackerProjectile);
         yield return ShotStage(FallingShot, DiagonalProjectile);
+        yield return ShotStage(Hook, ShotProjectile);
+        var lightning = ShotStage(ChainLightning, TrackerProjectile);
+        lightning.lightningSkill = lightning.remoteSkill;
+        yield return lightning;
     }
 
     private static X_skillsub Stage(int skillId) => new()

@@ -37,7 +37,7 @@ public sealed class SampleCombatContentTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_three_stage_melee_plays_its_stages_in_order_with_swings_and_hits_the_chant_warns_the_flurry_adds_up_its_damage_and_the_guard_is_for_the_caster_alone()
+    public void The_three_stage_melee_plays_its_stages_in_order_with_swings_and_hits_the_chant_warns_the_flurry_adds_up_its_damage_the_guard_is_for_the_caster_alone_and_the_lightning_can_leap()
     {
         var skills = new SkillManager();
 
@@ -53,12 +53,15 @@ public sealed class SampleCombatContentTests : ProcessStateTest
         Assert.True(flurry.misc.HasFlag(SkillData.MiscEnum.CalculateTotalHurt));
         Assert.Equal(4, flurry.GetChildren(false)![0].hitTime!.Length);
         Assert.Equal(SkillData.TargetType.Self, skills.GetSkillData((uint)CombatTablesContent.Guard, 1)!.Target.type);
+        Assert.NotNull(skills.GetSkillData((uint)CombatTablesContent.ChainLightning, 1)!.GetChildren(false)![0].lightningSkill);
     }
 
     [Theory]
     [InlineData(CombatTablesContent.PiercingShot, RemoteSkillData.RemoteTypeEnum.Straight, SkillData.ChildSkillEnum.Normal)]
     [InlineData(CombatTablesContent.FallingShot, RemoteSkillData.RemoteTypeEnum.Diagonal, SkillData.ChildSkillEnum.Normal)]
     [InlineData(CombatTablesContent.HomingVolley, RemoteSkillData.RemoteTypeEnum.Tracker, SkillData.ChildSkillEnum.MultiTracker)]
+    [InlineData(CombatTablesContent.Hook, RemoteSkillData.RemoteTypeEnum.Straight, SkillData.ChildSkillEnum.Grab)]
+    [InlineData(CombatTablesContent.ChainLightning, RemoteSkillData.RemoteTypeEnum.Tracker, SkillData.ChildSkillEnum.Lightning)]
     public void Each_projectile_skill_sends_its_own_kind_of_projectile_and_ends_with_it(int skillId, RemoteSkillData.RemoteTypeEnum kind, SkillData.ChildSkillEnum unit)
     {
         var skill = new SkillManager().GetSkillData((uint)skillId, 1)!;
