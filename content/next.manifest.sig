@@ -1,1 +1,1 @@
-+qICrUCu/wYrlamQuqsrr2i8HG0C/+SjbItrt9iExjMSkPnXyr9HLpDf4ME2qOPFxmyeCyTFQ3MLYjOkbRS2Nw==
+L5M0Z3jEDlD6hcpB5C0lbD1mqMEcxyvOl5/qu3AajaDki+P5KMA1V7eBhI8FKdlHrcJJtLNwk+OkMqI+tURNzg==
