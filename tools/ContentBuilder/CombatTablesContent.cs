@@ -117,35 +117,13 @@ public static class CombatTablesContent
             r.NoHurtSkill = 1;
             r.SelfCool = 100;
         });
-        yield return Skill(key++, ThreeStageMelee, 1, "Three-stage cut", shortcut: 2, distance: 200, range: "3,250,120").With(r =>
-        {
-            r.ChildSkill = string.Join(",", Enumerable.Range(1, MeleeStages).Select(n => StageOf(ThreeStageMelee, n).ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            r.SelfCool = 60;
-            r.TargetNum = 3;
-        });
-        yield return Skill(key++, Flurry, 1, "Flurry", shortcut: 3, distance: 200, range: "1,0,0").With(r =>
-        {
-            r.ClientMisc = CalculateTotalHurt;
-            r.SelfCool = 70;
-        });
-        yield return Skill(key++, HomingVolley, 3, "Homing volley", shortcut: 2, distance: 700, range: "3,500,360").With(r =>
-        {
-            r.ChildType = MultiTrackerType;
-            r.TargetNum = 3;
-            r.SelfCool = 90;
-        });
-        yield return Skill(key++, FallingShot, 3, "Falling shot", shortcut: 3, distance: 700, range: "2,700,100").With(r => r.SelfCool = 60);
-        yield return Skill(key++, Hook, 1, "Hook", shortcut: 4, distance: 600, range: "1,0,0").With(r =>
-        {
-            r.ChildType = GrabType;
-            r.SelfCool = 100;
-        });
-        yield return Skill(key++, ChainLightning, 2, "Chain lightning", shortcut: 2, distance: 600, range: "3,400,360").With(r =>
-        {
-            r.lightningType = BallLightning;
-            r.TargetNum = 3;
-            r.SelfCool = 80;
-        });
+        var meleeStages = Enumerable.Range(1, MeleeStages).Select(n => StageOf(ThreeStageMelee, n).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        yield return Skill(key++, ThreeStageMelee, 1, "Three-stage cut", shortcut: 2, distance: 200, range: "3,250,120", cool: 60, targets: 3).With(r => r.ChildSkill = string.Join(",", meleeStages));
+        yield return Skill(key++, Flurry, 1, "Flurry", shortcut: 3, distance: 200, range: "1,0,0", cool: 70).With(r => r.ClientMisc = CalculateTotalHurt);
+        yield return Skill(key++, HomingVolley, 3, "Homing volley", shortcut: 2, distance: 700, range: "3,500,360", cool: 90, targets: 3).With(r => r.ChildType = MultiTrackerType);
+        yield return Skill(key++, FallingShot, 3, "Falling shot", shortcut: 3, distance: 700, range: "2,700,100", cool: 60);
+        yield return Skill(key++, Hook, 1, "Hook", shortcut: 4, distance: 600, range: "1,0,0", cool: 100).With(r => r.ChildType = GrabType);
+        yield return Skill(key++, ChainLightning, 2, "Chain lightning", shortcut: 2, distance: 600, range: "3,400,360", cool: 80, targets: 3).With(r => r.lightningType = BallLightning);
         yield return Skill(key++, Guard, 4, "Guard", shortcut: 2, distance: 0, range: "1,0,0").With(r =>
         {
             r.TargetType = Self;
@@ -161,8 +139,9 @@ public static class CombatTablesContent
         });
     }
 
-    private static X_skilldef Skill(int key, int skillId, int career, string name, int shortcut, int distance, string range) => new()
+    private static X_skilldef Skill(int key, int skillId, int career, string name, int shortcut, int distance, string range, int cool = 0, int targets = 1) => new()
     {
+        SelfCool = cool,
         id = key,
         SkillID = skillId,
         Level = 1,
@@ -171,7 +150,7 @@ public static class CombatTablesContent
         ChildSkill = StageOf(skillId).ToString(System.Globalization.CultureInfo.InvariantCulture),
         ShortcutIdx = shortcut,
         TargetType = Enemies,
-        TargetNum = 1,
+        TargetNum = targets,
         Distance = distance,
         Range_hisa = range,
         Learn_Career = career,
