@@ -4,7 +4,9 @@ namespace ContentBuilder;
 
 /// <summary>
 /// The sample rows of the skill and status tables: a normal attack for each base career, an area
-/// skill, a heal, a chanted skill and a projectile skill with their stages and projectile, and
+/// skill, a heal, a chanted skill and a projectile skill with their stages and projectile, a
+/// three-stage melee, a falling shot, a homing volley that sends one tracker to each target, a hook that pulls the caster after it, a
+/// chain lightning, a guard the caster casts on itself, a flurry whose damage is added up, and
 /// statuses that forbid moving, forbid skills, ride, play an effect periodically, mark and hide.
 /// Distances are in 1/100 map unit, times in 100 ms, as the tables store them.
 /// </summary>
@@ -18,8 +20,20 @@ public static class CombatTablesContent
     public const int FireChant = 2011;
     public const int PiercingShot = 3011;
     public const int Heal = 4011;
+    public const int ThreeStageMelee = 1021;
+    public const int Flurry = 1031;
+    public const int Guard = 4021;
+    public const int HomingVolley = 3021;
+    public const int FallingShot = 3031;
+    public const int Hook = 1041;
+    public const int ChainLightning = 2021;
+
+    /// <summary>How many stages the three-stage melee plays, one after the other.</summary>
+    public const int MeleeStages = 3;
 
     public const int ShotProjectile = 301101;
+    public const int TrackerProjectile = 302101;
+    public const int DiagonalProjectile = 303101;
 
     public const int Rooted = 6101;
     public const int Silenced = 6102;
@@ -37,6 +51,24 @@ public static class CombatTablesContent
     /// <summary>Allied players and the caster.</summary>
     private const int Friends = 32 | 64;
 
+    /// <summary>The caster alone.</summary>
+    private const int Self = 64;
+
+    /// <summary>The skill's damage is added up and shown as one total after its end.</summary>
+    private const int CalculateTotalHurt = 67108864;
+
+    /// <summary>The child type of a use that sends one homing projectile to each target.</summary>
+    private const int MultiTrackerType = 4;
+
+    /// <summary>The child type of a use that throws a hook and pulls the caster after it.</summary>
+    private const int GrabType = 1;
+
+    /// <summary>A lightning that leaps from role to role as a ball.</summary>
+    private const int BallLightning = 2;
+
+    /// <summary>Projectile kinds: one that falls from above, one that homes in, one that flies straight.</summary>
+    private const int DiagonalKind = 1, TrackerKind = 4, StraightKind = 5;
+
     /// <summary>Adds the skill, stage, projectile and status tables to the pack.</summary>
     public static TablePack.TablePackWriter AddTo(TablePack.TablePackWriter pack)
     {
@@ -44,12 +76,15 @@ public static class CombatTablesContent
         return pack
             .AddTable(nameof(X_skilldef), 1, Skills().Select(TableCells.Of))
             .AddTable(nameof(X_skillsub), 1, Stages().Select(TableCells.Of))
-            .AddTable(nameof(X_skillremote), 1, [TableCells.Of(Projectile())])
+            .AddTable(nameof(X_skillremote), 1, Projectiles().Select(TableCells.Of))
             .AddTable(nameof(X_statusdef), 1, Statuses().Select(TableCells.Of));
     }
 
     /// <summary>The stage id of a skill's one stage.</summary>
-    public static int StageOf(int skillId) => skillId * 100 + 1;
+    public static int StageOf(int skillId) => StageOf(skillId, 1);
+
+    /// <summary>The stage id of stage <paramref name="number"/> (from 1) of a skill.</summary>
+    public static int StageOf(int skillId, int number) => skillId * 100 + number;
 
     private static IEnumerable<X_skilldef> Skills()
     {
@@ -82,6 +117,19 @@ public static class CombatTablesContent
             r.NoHurtSkill = 1;
             r.SelfCool = 100;
         });
+        var meleeStages = Enumerable.Range(1, MeleeStages).Select(n => StageOf(ThreeStageMelee, n).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        yield return Skill(key++, ThreeStageMelee, 1, "Three-stage cut", shortcut: 2, distance: 200, range: "3,250,120", cool: 60, targets: 3).With(r => r.ChildSkill = string.Join(",", meleeStages));
+        yield return Skill(key++, Flurry, 1, "Flurry", shortcut: 3, distance: 200, range: "1,0,0", cool: 70).With(r => r.ClientMisc = CalculateTotalHurt);
+        yield return Skill(key++, HomingVolley, 3, "Homing volley", shortcut: 2, distance: 700, range: "3,500,360", cool: 90, targets: 3).With(r => r.ChildType = MultiTrackerType);
+        yield return Skill(key++, FallingShot, 3, "Falling shot", shortcut: 3, distance: 700, range: "2,700,100", cool: 60);
+        yield return Skill(key++, Hook, 1, "Hook", shortcut: 4, distance: 600, range: "1,0,0", cool: 100).With(r => r.ChildType = GrabType);
+        yield return Skill(key++, ChainLightning, 2, "Chain lightning", shortcut: 2, distance: 600, range: "3,400,360", cool: 80, targets: 3).With(r => r.lightningType = BallLightning);
+        yield return Skill(key++, Guard, 4, "Guard", shortcut: 2, distance: 0, range: "1,0,0").With(r =>
+        {
+            r.TargetType = Self;
+            r.NoHurtSkill = 1;
+            r.SelfCool = 120;
+        });
         yield return Skill(key, Heal, 4, string.Empty, shortcut: 1, distance: 650, range: "1,0,0").With(r =>
         {
             r.Level = 2;
@@ -91,8 +139,9 @@ public static class CombatTablesContent
         });
     }
 
-    private static X_skilldef Skill(int key, int skillId, int career, string name, int shortcut, int distance, string range) => new()
+    private static X_skilldef Skill(int key, int skillId, int career, string name, int shortcut, int distance, string range, int cool = 0, int targets = 1) => new()
     {
+        SelfCool = cool,
         id = key,
         SkillID = skillId,
         Level = 1,
@@ -101,7 +150,7 @@ public static class CombatTablesContent
         ChildSkill = StageOf(skillId).ToString(System.Globalization.CultureInfo.InvariantCulture),
         ShortcutIdx = shortcut,
         TargetType = Enemies,
-        TargetNum = 1,
+        TargetNum = targets,
         Distance = distance,
         Range_hisa = range,
         Learn_Career = career,
@@ -117,15 +166,35 @@ public static class CombatTablesContent
 
     private static IEnumerable<X_skillsub> Stages()
     {
-        foreach (var skill in NormalAttacks.Concat([Whirlwind, FireChant, Heal]))
+        foreach (var skill in NormalAttacks.Concat([Whirlwind, Heal, Guard]))
         {
             yield return Stage(skill);
         }
 
-        var shot = Stage(PiercingShot);
-        shot.remoteSkill = ShotProjectile.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        shot.finishType = 4;
-        yield return shot;
+        var chant = Stage(FireChant);
+        chant.warningEffect = EffectTablesContent.Beacon;
+        yield return chant;
+
+        for (var number = 1; number <= MeleeStages; number++)
+        {
+            var cut = Stage(ThreeStageMelee);
+            cut.id = StageOf(ThreeStageMelee, number);
+            cut.hitTime = number == MeleeStages ? "0.2,0.4" : "0.25";
+            yield return WithSwingAndHit(cut);
+        }
+
+        var flurry = Stage(Flurry);
+        flurry.hitTime = "0.1,0.2,0.3,0.4";
+        flurry.duration = 0.7f;
+        yield return WithSwingAndHit(flurry);
+
+        yield return ShotStage(PiercingShot, ShotProjectile);
+        yield return ShotStage(HomingVolley, TrackerProjectile);
+        yield return ShotStage(FallingShot, DiagonalProjectile);
+        yield return ShotStage(Hook, ShotProjectile);
+        var lightning = ShotStage(ChainLightning, TrackerProjectile);
+        lightning.lightningSkill = lightning.remoteSkill;
+        yield return lightning;
     }
 
     private static X_skillsub Stage(int skillId) => new()
@@ -139,11 +208,33 @@ public static class CombatTablesContent
         duration = 0.6f,
     };
 
-    private static X_skillremote Projectile() => new()
+    /// <summary>A blade stage: a streak on the attacker and a swing as it strikes, a burst and a hit sound on each target.</summary>
+    private static X_skillsub WithSwingAndHit(X_skillsub stage)
     {
-        id = ShotProjectile,
+        stage.attackerEffect = EffectTablesContent.Streak.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        stage.hurtEffect = EffectTablesContent.Burst.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        stage.attackSound = EffectTablesContent.Swing;
+        stage.hurtSound = EffectTablesContent.Hit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return stage;
+    }
+
+    /// <summary>A stage that ends when its projectile ends.</summary>
+    private static X_skillsub ShotStage(int skillId, int projectile)
+    {
+        var shot = Stage(skillId);
+        shot.remoteSkill = projectile.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        shot.finishType = 4;
+        return shot;
+    }
+
+    private static IEnumerable<X_skillremote> Projectiles() =>
+        [Projectile(ShotProjectile, StraightKind), Projectile(TrackerProjectile, TrackerKind), Projectile(DiagonalProjectile, DiagonalKind)];
+
+    private static X_skillremote Projectile(int id, int kind) => new()
+    {
+        id = id,
         effect = "1",
-        type = 5,
+        type = kind,
         shootInfo = "0,1,0,0",
         collisionTest = 2,
         atkMoment = 1,

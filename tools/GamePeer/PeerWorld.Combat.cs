@@ -13,6 +13,9 @@ public sealed partial class PeerWorld
 
     private DateTimeOffset? _hiddenUntil;
 
+    /// <summary>The use whose hits are being answered, and how many of its hit results went out.</summary>
+    private (int Attacker, int Sequence, int Hits) _slice;
+
     /// <summary>A skill with a preparation starts: the server answers with the preparation.</summary>
     public void Prepare(CsSkillPreReq request) =>
         _send(CsMsgType.MSG_SKILL_PREPARE_RES, new CsSkillPreRes { id = request.id, val1 = PackedSkill(request.skill_id), atk_pos = request.atk_pos });
@@ -57,7 +60,7 @@ public sealed partial class PeerWorld
     /// </summary>
     private void Hit(int attackerId, uint skillId, int sequence, uint attackPosition, List<int> targetIds, DateTimeOffset now)
     {
-        var result = new CsSkillHitRes { id = attackerId, val1 = PackedSkill(skillId), atk_pos = attackPosition, skill_seq = sequence };
+        var result = new CsSkillHitRes { id = attackerId, val1 = PackedSkill(skillId), atk_pos = attackPosition, skill_seq = sequence, hit_seq = NextHitSequence(attackerId, sequence) };
         var struck = new List<WorldRole>();
         foreach (var targetId in targetIds)
         {
@@ -76,6 +79,16 @@ public sealed partial class PeerWorld
 
         _send(CsMsgType.MSG_SKILL_HIT_RES, result);
         AfterHit(struck, targetIds.Contains(OwnId), now);
+    }
+
+    /// <summary>
+    /// The number of hits of the use already answered: 0 for a use's first hit result, one more for
+    /// each later hit frame of the same use, so the client plays only the hits still to come.
+    /// </summary>
+    private int NextHitSequence(int attackerId, int sequence)
+    {
+        _slice = _slice.Attacker == attackerId && _slice.Sequence == sequence ? _slice with { Hits = _slice.Hits + 1 } : (attackerId, sequence, 0);
+        return _slice.Hits;
     }
 
     private CsOneHit HealOwnRole()

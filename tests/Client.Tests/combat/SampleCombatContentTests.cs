@@ -37,6 +37,40 @@ public sealed class SampleCombatContentTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_three_stage_melee_plays_its_stages_in_order_with_swings_and_hits_the_chant_warns_the_flurry_adds_up_its_damage_the_guard_is_for_the_caster_alone_and_the_lightning_can_leap()
+    {
+        var skills = new SkillManager();
+
+        var melee = skills.GetSkillData((uint)CombatTablesContent.ThreeStageMelee, 1)!.GetChildren(false)!;
+        Assert.Equal(
+            Enumerable.Range(1, CombatTablesContent.MeleeStages).Select(n => ((uint)CombatTablesContent.StageOf(CombatTablesContent.ThreeStageMelee, n), n == 3 ? 2 : 1)),
+            melee.Select(stage => (stage.id, stage.hitTime!.Length)));
+        Assert.All(melee, stage => Assert.Equal(
+            $"{EffectTablesContent.Swing} {EffectTablesContent.Streak} {EffectTablesContent.Burst} {EffectTablesContent.Hit}",
+            $"{stage.attackSound} {string.Join(",", stage.attackerEffect!)} {string.Join(",", stage.hurtEffect!)} {string.Join(",", stage.hurtSound!)}"));
+        Assert.Equal((uint)EffectTablesContent.Beacon, skills.GetSkillData((uint)CombatTablesContent.FireChant, 1)!.GetChildren(false)![0].WarningEffect);
+        var flurry = skills.GetSkillData((uint)CombatTablesContent.Flurry, 1)!;
+        Assert.True(flurry.misc.HasFlag(SkillData.MiscEnum.CalculateTotalHurt));
+        Assert.Equal(4, flurry.GetChildren(false)![0].hitTime!.Length);
+        Assert.Equal(SkillData.TargetType.Self, skills.GetSkillData((uint)CombatTablesContent.Guard, 1)!.Target.type);
+        Assert.NotNull(skills.GetSkillData((uint)CombatTablesContent.ChainLightning, 1)!.GetChildren(false)![0].lightningSkill);
+    }
+
+    [Theory]
+    [InlineData(CombatTablesContent.PiercingShot, RemoteSkillData.RemoteTypeEnum.Straight, SkillData.ChildSkillEnum.Normal)]
+    [InlineData(CombatTablesContent.FallingShot, RemoteSkillData.RemoteTypeEnum.Diagonal, SkillData.ChildSkillEnum.Normal)]
+    [InlineData(CombatTablesContent.HomingVolley, RemoteSkillData.RemoteTypeEnum.Tracker, SkillData.ChildSkillEnum.MultiTracker)]
+    [InlineData(CombatTablesContent.Hook, RemoteSkillData.RemoteTypeEnum.Straight, SkillData.ChildSkillEnum.Grab)]
+    [InlineData(CombatTablesContent.ChainLightning, RemoteSkillData.RemoteTypeEnum.Tracker, SkillData.ChildSkillEnum.Lightning)]
+    public void Each_projectile_skill_sends_its_own_kind_of_projectile_and_ends_with_it(int skillId, RemoteSkillData.RemoteTypeEnum kind, SkillData.ChildSkillEnum unit)
+    {
+        var skill = new SkillManager().GetSkillData((uint)skillId, 1)!;
+
+        var stage = Assert.Single(skill.GetChildren(false)!);
+        Assert.Equal((kind, ChildSkillData.FinishTypeEnum.ShootEnd, unit), (Assert.Single(stage.RemoteSkill!).RemoteType, stage.finishType, skill.ChildSkillType));
+    }
+
+    [Fact]
     public void The_statuses_forbid_moving_and_skills_ride_repeat_an_effect_mark_and_hide()
     {
         var buffs = new BuffManager();

@@ -56,7 +56,7 @@ internal sealed class GamePeerRig : IDisposable
         SkillProxy.Start();
         foreach (var (name, type) in _watched)
         {
-            EventHandler handler = args => Events.Add((name, Describe(type, args.GetData<object>())));
+            EventHandler handler = args => Observe(name, type, args.GetData<object>());
             GameFacade.Instance.AddEventListener(type, handler, 0);
             _listeners.Add((type, handler));
         }
@@ -90,6 +90,9 @@ internal sealed class GamePeerRig : IDisposable
 
     /// <summary>The events in the order raised, each with the role id it concerns.</summary>
     public List<(string Name, uint RoleId)> Events { get; } = [];
+
+    /// <summary>The hit results the client received, in order.</summary>
+    public List<CsSkillHitRes> HitResults { get; } = [];
 
     public string[] ServerLog
     {
@@ -127,6 +130,15 @@ internal sealed class GamePeerRig : IDisposable
         Log.Dispose();
         Host.Shutdown();
         _tables.Dispose();
+    }
+
+    private void Observe(string name, int type, object? data)
+    {
+        Events.Add((name, Describe(type, data)));
+        if (data is CsSkillHitRes result)
+        {
+            HitResults.Add(result);
+        }
     }
 
     private static uint Describe(int type, object? data) => data switch

@@ -90,6 +90,29 @@ public sealed class GamePeerWorldTests : ProcessStateTest
     }
 
     [Fact]
+    public void Each_hit_frame_of_the_three_stage_melee_comes_back_as_its_own_result_counting_the_hits_already_answered()
+    {
+        var own = EnterMap();
+        var skill = _rig.SkillProxy.manager.GetSkillData((uint)CombatTablesContent.ThreeStageMelee, 1)!;
+        const int monster = 3003;
+        var frames = skill.GetChildren(false)!.Sum(stage => stage.hitTime!.Length);
+
+        _rig.SkillProxy.SkillAttackRequest(own, true, skill.Id, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0, []);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            _rig.SkillProxy.SkillHitRequest(own, skill.Id, System.Numerics.Vector2.Zero, [monster]);
+        }
+
+        _rig.PumpUntil(() => _rig.HitResults.Count(r => r.id == Own) == frames, "a result for every hit frame");
+        var results = _rig.HitResults.Where(r => r.id == Own).ToList();
+        Assert.Equal(Enumerable.Range(0, frames), results.Select(r => r.hit_seq));
+        Assert.Single(results.Select(r => r.skill_seq).Distinct());
+        var hpAfterEach = results.Select(r => r.hits.Count == 0 ? 0u : r.hits[0].hp).ToList(); // a slain monster is hit no more
+        Assert.NotEmpty(results[0].hits);
+        Assert.Equal(hpAfterEach.OrderDescending(), hpAfterEach);
+    }
+
+    [Fact]
     public void A_heal_on_the_own_role_gives_its_hp_and_a_single_status_that_a_full_status_later_takes_away()
     {
         var own = EnterMap();

@@ -139,6 +139,32 @@ public sealed class PeerWorldTests
         Assert.Equal((4, 0), (result.skill_seq, result.hits.Count));
     }
 
+    public static TheoryData<int[], int[]> HitSlices => new()
+    {
+        { [5], [0] },
+        { [5, 5, 5], [0, 1, 2] },
+        { [5, 5, 6, 6, 6, 5], [0, 1, 0, 1, 2, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HitSlices))]
+    public void Each_hit_result_of_a_use_counts_the_hits_of_that_use_already_answered(int[] sequences, int[] hitSequences)
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        var target = world.Roles.First(r => !r.IsPlayer && !r.IsNpc);
+
+        foreach (var sequence in sequences)
+        {
+            var hit = new CsSkillHitReq { id = 1001, skill_id = 1021, skill_seq = sequence };
+            hit.target_ids.Add(target.Id);
+            world.Hit(hit, _start);
+        }
+
+        var results = sent.Where(s => s.Type == CsMsgType.MSG_SKILL_HIT_RES).Select(s => (CsSkillHitRes)s.Body).Where(r => r.id == 1001).ToList();
+        Assert.Equal(sequences.Zip(hitSequences), results.Select(r => (r.skill_seq, r.hit_seq)));
+    }
+
     private static PeerWorld World(int seed, List<(CsMsgType, ProtoBuf.IExtensible)> sent) =>
         new(new GamePeerSettings { Seed = seed }, _start, (type, body) => sent.Add((type, body)));
 }
