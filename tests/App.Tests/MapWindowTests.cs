@@ -61,25 +61,28 @@ public class MapWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_monster_standing_in_grass_is_hidden_from_beside_the_patch_and_shows_once_the_own_role_stands_in_it()
+    public void A_monster_standing_in_grass_is_hidden_from_beside_the_patch_and_shows_see_through_once_the_own_role_stands_in_it()
     {
         // The monster of grass group 2 stands at (35.2, 10.88); the patch spans x 33.28 to 37.12.
+        // Roles in a grass patch turn see-through: inside it the own figure and the monster show
+        // their colours blended over the tall grass at the see-through alpha.
         var (_, monster) = GamePeer.MeadowCast.MonstersInGrass[1];
-        int MonsterPixels(float entryX, string name)
+        int MonsterPixels(float entryX, string name, bool inPatch)
         {
             var frame = RunLoggedIn(name, new GamePeerSettings { Port = 0, EntryX = (int)(entryX * 100), EntryY = (int)monster.Y, PlayersInView = 0, MonstersInView = 0 });
-            var (own, _) = OwnRoleOffset(frame, 0, 0);
+            var (own, _) = inPatch ? SeeThroughOwnRoleOffset(frame) : OwnRoleOffset(frame, 0, 0);
             var x = (int)MathF.Round(own + ((monster.X / 100f) - entryX) * 90f);
-            var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.MonsterColour);
+            var shown = FramePixels.Bytes(ContentBuilder.SampleRoleParts.MonsterColour);
+            var (r, g, b) = inPatch ? OverTallGrass(shown) : shown;
             return FramePixels.Count(frame, x - 60, x + 60, 260, 460, p => FramePixels.Near(p, r, g, b));
         }
 
-        var beside = MonsterPixels(31.5f, "grass-beside-frame.png");
-        var inside = MonsterPixels(34f, "grass-inside-frame.png");
+        var beside = MonsterPixels(31.5f, "grass-beside-frame.png", inPatch: false);
+        var inside = MonsterPixels(34f, "grass-inside-frame.png", inPatch: true);
 
-        output.WriteLine($"monster pixels: {beside} from beside the patch, {inside} from inside");
+        output.WriteLine($"monster pixels: {beside} from beside the patch, {inside} see-through from inside");
         Assert.True(beside < 50, $"{beside} monster pixels show from beside the patch.");
-        Assert.True(inside > 3000, $"Only {inside} monster pixels show from inside the patch.");
+        Assert.True(inside > 3000, $"Only {inside} see-through monster pixels show from inside the patch.");
     }
 
     [WindowFact]
@@ -120,6 +123,24 @@ public class MapWindowTests(ITestOutputHelper output)
         var figure = OwnFigure(frame);
         Assert.True(figure.Count > 5000, $"The own role's figure shows only {figure.Count} pixels.");
         return (((figure.X0 + figure.X1) / 2) - expectedX, figure.Y0 - expectedY);
+    }
+
+    /// <summary>How far the see-through own role's middle stands from the frame's left edge, its foot from the bottom.</summary>
+    private static (int X, int Y) SeeThroughOwnRoleOffset(Texture2D frame)
+    {
+        var (r, g, b) = OverTallGrass(FramePixels.Bytes(ContentBuilder.SampleRoleParts.ClothesColour));
+        var figure = FramePixels.Find(frame, 0, 1050, 0, 540, p => FramePixels.Near(p, r, g, b));
+        Assert.True(figure.Count > 3000, $"The see-through own role's figure shows only {figure.Count} pixels.");
+        return ((figure.X0 + figure.X1) / 2, figure.Y0);
+    }
+
+    /// <summary>A colour shown at the see-through alpha over the tall grass.</summary>
+    private static (byte R, byte G, byte B) OverTallGrass((byte R, byte G, byte B) colour)
+    {
+        var alpha = Assets.Scripts.RoleModule.View.RoleModelLooks.TransparentAlpha;
+        var grass = ContentBuilder.GroundPicture.TallGrass;
+        static byte Mix(byte over, byte under, float a) => (byte)MathF.Round((over * a) + (under * (1f - a)));
+        return (Mix(colour.R, grass.R, alpha), Mix(colour.G, grass.G, alpha), Mix(colour.B, grass.B, alpha));
     }
 
     /// <summary>The own role's figure, its assembled clothes toon-lit blue, searched clear of the panels.</summary>

@@ -52,6 +52,26 @@ public sealed class RoleObjectTests : ProcessStateTest
         Assert.Equal(RoleShadow.FaintAlpha, role.Shadow.ShadowAlpha);
     }
 
+    /// <summary>A role on a see-through cell, then off it: whether its model is see-through and its 2D shadow's alpha each time; a monster marked never to turn see-through keeps both.</summary>
+    [Theory]
+    [InlineData(false, true, RoleShadow.FaintAlpha, RoleShadow.NormalAlpha)]
+    [InlineData(true, false, null, null)]
+    public void A_role_on_a_see_through_cell_turns_its_model_see_through_and_its_2D_shadow_fainter(bool neverSeeThrough, bool seeThrough, float? onAlpha, float? offAlpha)
+    {
+        var record = Monster(19);
+        record.isNotTransparent = neverSeeThrough;
+        var role = Built(record);
+        role.SwitchShadowMode(true);
+        role.ShowShadow();
+
+        role.EnableTransparent(true);
+        var on = (role.Model.enableTransparent, role.Shadow.ShadowAlpha);
+        role.EnableTransparent(false);
+
+        Assert.Equal((seeThrough, onAlpha), on);
+        Assert.Equal((false, offAlpha), (role.Model.enableTransparent, role.Shadow.ShadowAlpha));
+    }
+
     [Fact]
     public void A_role_whose_model_does_not_load_keeps_its_object_and_shadow_and_says_so()
     {

@@ -177,6 +177,17 @@ public partial class RoleMediator
         }
     }
 
+    /// <summary>A collection ended: a player on foot shows its refining effects again.</summary>
+    private void ExitCollectHandler(Role role) => SetRefiningVisible(role, true);
+
+    private void SetRefiningVisible(Role role, bool visible)
+    {
+        if (role.roleData is PlayerData { Mount: null, Refining.equipment: { } equipment })
+        {
+            RetrieveMediator<EffectMediator>()?.SetRefiningEffectVisible(role, equipment, visible);
+        }
+    }
+
     private void StartWalkEffects(Role role, uint[]? walkEffect)
     {
         if (walkEffect == null)

@@ -41,6 +41,8 @@ public partial class RoleMediator : Mediator
 
     private readonly List<Vector2> outPath = [];
 
+    private Callback_1<Role>? _exitCollect;
+
     static RoleMediator() => ResetRegistry.Register(typeof(RoleMediator), static () => Instance = null);
 
     public RoleMediator(Transform?[] layers)
@@ -100,8 +102,30 @@ public partial class RoleMediator : Mediator
         }
     }
 
-    /// <summary>Every role takes the 2D shadow (true) or the real-time one; the role views show the 2D shadow only, so there is nothing to switch.</summary>
-    public void SwitchShadowMode(bool isSetTo2D) => _ = isSetTo2D;
+    /// <summary>Every view on the map takes the 2D shadow when asked, else the real-time one unless its model is hidden.</summary>
+    public void SwitchShadowMode(bool isSetTo2D)
+    {
+        foreach (var role in roleList)
+        {
+            role.SwitchShadowMode(isSetTo2D || role.IsModeHidden);
+        }
+    }
+
+    /// <summary>
+    /// Starts the role's collection for <paramref name="duration"/> seconds with the clip; false when
+    /// it cannot start. A player on foot hides its refining effects until the collection ends.
+    /// </summary>
+    public bool Collect(Role role, float duration, string animation)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        if (!role.Collect(duration, animation, _exitCollect ??= ExitCollectHandler))
+        {
+            return false;
+        }
+
+        SetRefiningVisible(role, false);
+        return true;
+    }
 
     /// <summary>Every view on the map and in the pool takes the render mode.</summary>
     public void ChangeRenderMode(Config.RenderModeEnum mode)

@@ -193,9 +193,9 @@ public partial class Role
     public void SetStealth(bool enable) => SetShadowAlpha(enable ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
 
     /// <summary>
-    /// Keeps whether the role stands on a see-through cell and makes the 2D shadow fainter or normal;
-    /// nothing for an unchanged value or a monster that never turns see-through. The model itself
-    /// stays opaque here (its own <see cref="RoleModelLooks.EnableTransparent"/> is what turns it).
+    /// Keeps whether the role stands on a see-through cell, makes the model see-through or opaque
+    /// and the 2D shadow fainter or normal; nothing for an unchanged value or a monster that never
+    /// turns see-through.
     /// </summary>
     public void EnableTransparent(bool value)
     {
@@ -205,6 +205,7 @@ public partial class Role
         }
 
         inTransparentArea = value;
+        model.Looks.EnableTransparent(value);
         SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
     }
 

@@ -70,6 +70,7 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.CancelPuppet), Do<RoleMediator>((m, _) => m.CancelPuppet()))
             .Method(nameof(RoleMediator.SetControlledRole), Do<RoleMediator>((m, l) => m.SetControlledRole(LuaRead.Object<Role>(l, 2))))
             .Method(nameof(RoleMediator.DestroyMyRole), Do<RoleMediator>((m, _) => m.DestroyMyRole()))
+            .Method(nameof(RoleMediator.Collect), Call<RoleMediator, bool>((m, l) => LuaRead.Object<Role>(l, 2) is { } role && m.Collect(role, LuaRead.Float(l, 3), LuaRead.String(l, 4))))
             .Method(nameof(RoleMediator.SwitchShadowMode), Do<RoleMediator>((m, l) => m.SwitchShadowMode(LuaRead.Boolean(l, 2))))
             .Method(nameof(RoleMediator.ChangeRenderMode), Do<RoleMediator>((m, l) => m.ChangeRenderMode((Config.RenderModeEnum)LuaRead.Int(l, 2))))
             .BindInstances(lua, typeof(RoleMediator));
