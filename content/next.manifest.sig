@@ -1,1 +1,1 @@
-VQgSiFtmpO8LJtCz+kwiX/+0kOFjboqhKGGb6MQWuRqvarTHrW3nTkjgody1n5CAJ9JDeoKsaFzZNGwoOH69PA==
+1CdBEkTpDc7U7xqPaRfxpkpdt0iPWxEaq1oEX9yCDD/UFWl8wgY7MFz+KigSq5QWfN6gj+P6g1y3m1Y/MlnZMA==
