@@ -1,7 +1,4 @@
-using System.Buffers.Binary;
-using System.Globalization;
 using System.Numerics;
-using System.Xml;
 using Assets.PathFinding;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
@@ -37,7 +34,7 @@ public class MapRolePassBenchmark
         GameLayers.Define();
         _host = new HeadlessHost();
         _host.Start();
-        AStar.Instance.Parse(GridDocument(), GridMask());
+        BenchWalkGrids.Load(GridSide, GrassAndSeeThroughCell);
         _roles = new RoleMediator([]);
         _map = new MapMediator([]);
         GameFacade.Instance.RegisterMediator(_roles);
@@ -121,28 +118,11 @@ public class MapRolePassBenchmark
     }
 
     /// <summary>Every fourth column grass (the three groups in turn), every seventh row see-through.</summary>
-    private static byte[] GridMask()
+    private static uint GrassAndSeeThroughCell(int row, int column)
     {
-        var mask = new byte[GridSide * GridSide * 4];
-        for (var row = 0; row < GridSide; row++)
-        {
-            for (var column = 0; column < GridSide; column++)
-            {
-                var bits = Node.Mask.Walk;
-                bits |= column % 4 == 0 ? Node.Mask.GrassGroup1 << (column / 4 % 3) : 0;
-                bits |= row % 7 == 0 ? Node.Mask.Transparency : 0;
-                BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(((row * GridSide) + column) * 4), bits);
-            }
-        }
-
-        return mask;
-    }
-
-    private static XmlDocument GridDocument()
-    {
-        var document = new XmlDocument();
-        var side = GridSide.ToString(CultureInfo.InvariantCulture);
-        document.LoadXml("<map><layer/><grid row=\"" + side + "\" column=\"" + side + "\" size=\"1\"/></map>");
-        return document;
+        var bits = Node.Mask.Walk;
+        bits |= column % 4 == 0 ? Node.Mask.GrassGroup1 << (column / 4 % 3) : 0;
+        bits |= row % 7 == 0 ? Node.Mask.Transparency : 0;
+        return bits;
     }
 }

@@ -1,8 +1,4 @@
-using System.Buffers.Binary;
-using System.Globalization;
 using System.Numerics;
-using System.Xml;
-using Assets.PathFinding;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using BenchmarkDotNet.Attributes;
@@ -35,7 +31,7 @@ public class RoleMotionBenchmark
         Log.Enabled = false;
         _host = new HeadlessHost();
         _host.Start();
-        AStar.Instance.Parse(GridDocument(), GridMask());
+        BenchWalkGrids.LoadOpen(GridSide);
         for (var i = 0; i < RoleCount; i++)
         {
             var record = new MonsterData { Id = (uint)(i + 1), Name = "walker", type = RoleData.Type.Monster, hp = 1 };
@@ -85,24 +81,5 @@ public class RoleMotionBenchmark
             _headings[i] = (_headings[i] + 180) % 360;
             _roles[i].Move(_headings[i]);
         }
-    }
-
-    private static byte[] GridMask()
-    {
-        var mask = new byte[GridSide * GridSide * 4];
-        for (var cell = 0; cell < GridSide * GridSide; cell++)
-        {
-            BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(cell * 4), Node.Mask.Walk);
-        }
-
-        return mask;
-    }
-
-    private static XmlDocument GridDocument()
-    {
-        var document = new XmlDocument();
-        var side = GridSide.ToString(CultureInfo.InvariantCulture);
-        document.LoadXml("<map><layer/><grid row=\"" + side + "\" column=\"" + side + "\" size=\"1\"/></map>");
-        return document;
     }
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Xml;
-using Assets.PathFinding;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using BenchmarkDotNet.Attributes;
@@ -36,7 +34,7 @@ public class RoleMoveBenchmark
         Log.Enabled = false;
         _host = new HeadlessHost();
         _host.Start();
-        AStar.Instance.Parse(GridDocument(), OpenMask());
+        BenchWalkGrids.LoadOpen(GridSide);
         _mediator = new RoleMediator([]);
         GameFacade.Instance.RegisterMediator(_mediator);
         _mediator.Start();
@@ -89,22 +87,4 @@ public class RoleMoveBenchmark
     }
 
     private static Vector2 Place(int index) => new(2.5f + (index % 50), 2.5f + ((index / 50) * 2.5f % 55f));
-
-    private static byte[] OpenMask()
-    {
-        var mask = new byte[GridSide * GridSide * 4];
-        for (var cell = 0; cell < GridSide * GridSide; cell++)
-        {
-            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mask.AsSpan(cell * 4), Node.Mask.Walk);
-        }
-
-        return mask;
-    }
-
-    private static XmlDocument GridDocument()
-    {
-        var document = new XmlDocument();
-        document.LoadXml($"<map><grid row=\"{GridSide}\" column=\"{GridSide}\" size=\"1\"/></map>");
-        return document;
-    }
 }
