@@ -32,8 +32,10 @@ public class MiniWorldWindowTests(ITestOutputHelper output)
 
         // Below the raised background, above the tallest tuft, the scene has nothing: the white and the
         // black renderings merge into a clear picture there, so the screen shows through, not white.
+        // The carriers' swinging legs reach into this band between x 440 and 650, so the points
+        // stand clear of them.
         AssertColour(frame, Left + 20, Bottom + 66, MiniWorldScene.Background);
-        AssertColour(frame, Left + 300, Bottom + 66, MiniWorldScene.Background);
+        AssertColour(frame, Left + 560, Bottom + 66, MiniWorldScene.Background);
         AssertColour(frame, Left - 40, Bottom + 75, MiniWorldScene.Background);
         AssertColour(frame, 640, Top + 40, MiniWorldScene.Background);
     }

@@ -13,16 +13,18 @@ namespace App.Tests;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
-    /// <summary>How long a press lasts: long enough to be seen in a frame of its own, short enough to be a tap.</summary>
-    private const string PressSeconds = "0.12";
-
     /// <summary>The pause between the moves of a drag or the clicks of a wheel, a few frames long.</summary>
     private const string StepSeconds = "0.05";
+
+    /// <summary>Presents after an input event: the first is followed by the input poll that takes it, the second ends the frame that read it.</summary>
+    private const int PresentsPerEvent = 2;
     private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan _presentLimit = TimeSpan.FromSeconds(60);
     private readonly VirtualDisplay _display;
     private readonly Process _app;
     private readonly List<string> _lines = [];
     private readonly string _windowId;
+    private readonly WindowPresents _presents;
 
     private WindowSession(VirtualDisplay display, Process app, string workingFolder)
     {
@@ -34,6 +36,7 @@ internal sealed class WindowSession : IDisposable
         _app.BeginOutputReadLine();
         _app.BeginErrorReadLine();
         _windowId = Xdo("search", "--sync", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        _presents = new WindowPresents(display.Name, _windowId);
     }
 
     /// <summary>The App's working folder: empty when it starts.</summary>
@@ -139,11 +142,21 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>Moves the pointer onto the point, then presses and releases the left button there.</summary>
-    public void Click(int x, int y) => Hold(x, y, PressSeconds);
+    public void Click(int x, int y)
+    {
+        MoveTo(x, y);
+        Send("mousedown", "1");
+        Send("mouseup", "1");
+    }
 
     /// <summary>Moves the pointer onto the point, then holds the left button down there for the given seconds.</summary>
-    public void Hold(int x, int y, string seconds) =>
-        Xdo("mousemove", "--window", _windowId, "--sync", Text(x), Text(y), "sleep", PressSeconds, "mousedown", "1", "sleep", seconds, "mouseup", "1");
+    public void Hold(int x, int y, string seconds)
+    {
+        MoveTo(x, y);
+        Send("mousedown", "1");
+        Xdo("sleep", seconds);
+        Send("mouseup", "1");
+    }
 
     /// <summary>
     /// Presses the left button at the point (window pixels from the top left), moves the pointer by
@@ -152,30 +165,37 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public void Drag(int x, int y, int dx, int dy, int steps = 8)
     {
-        var args = new List<string> { "mousemove", "--window", _windowId, "--sync", Text(x), Text(y), "sleep", PressSeconds, "mousedown", "1" };
+        MoveTo(x, y);
+        Send("mousedown", "1");
+        var moves = new List<string>();
         for (var i = 1; i <= steps; i++)
         {
-            args.AddRange(["sleep", StepSeconds, "mousemove", "--window", _windowId, Text(x + (dx * i / steps)), Text(y + (dy * i / steps))]);
+            moves.AddRange(["sleep", StepSeconds, "mousemove", "--window", _windowId, Text(x + (dx * i / steps)), Text(y + (dy * i / steps))]);
         }
 
-        args.AddRange(["sleep", PressSeconds, "mouseup", "1"]);
-        Xdo([.. args]);
+        Send([.. moves]);
+        Send("mouseup", "1");
     }
 
     /// <summary>Turns the wheel over the point: <paramref name="clicks"/> clicks away from the player (up) when positive, toward them when negative.</summary>
     public void Wheel(int x, int y, int clicks)
     {
-        var args = new List<string> { "mousemove", "--window", _windowId, "--sync", Text(x), Text(y) };
+        MoveTo(x, y);
+        var args = new List<string>();
         for (var i = 0; i < Math.Abs(clicks); i++)
         {
             args.AddRange(["sleep", StepSeconds, "click", clicks > 0 ? "4" : "5"]);
         }
 
-        Xdo([.. args]);
+        Send([.. args]);
     }
 
     /// <summary>Presses and releases a key, by its X name ("F10", "Print", "2").</summary>
-    public void Key(string name) => Xdo("keydown", "--window", _windowId, name, "sleep", PressSeconds, "keyup", "--window", _windowId, name);
+    public void Key(string name)
+    {
+        Send("keydown", "--window", _windowId, name);
+        Send("keyup", "--window", _windowId, name);
+    }
 
     /// <summary>What the window shows now.</summary>
     public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
@@ -217,6 +237,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _presents.Dispose();
         if (!_app.HasExited)
         {
             _app.Kill(entireProcessTree: true);
@@ -246,6 +267,15 @@ internal sealed class WindowSession : IDisposable
             _lines.Add(line);
             Monitor.PulseAll(_lines);
         }
+    }
+
+    private void MoveTo(int x, int y) => Send("mousemove", "--window", _windowId, "--sync", Text(x), Text(y));
+
+    /// <summary>Sends input events and waits until the App has read them in a frame, so the next events fall in a later frame.</summary>
+    private void Send(params string[] args)
+    {
+        Xdo(args);
+        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
     }
 
     private string Xdo(params string[] args)

@@ -469,18 +469,20 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_opening_video_plays_and_the_update_scene_follows()
     {
-        var playing = RunScene(App.AppRunner.VideoSceneName, "video-frame.png", 30);
-        Assert.True(Count(playing, 0, 1280, 0, 720, p => p.R + p.G + p.B > 200) > 200_000, "The video frame is mostly dark: the video does not show.");
-
         // The update scene, with its message box's shade over the panel: its content server, and the
         // package's own addresses it falls back on, name a port that refuses every connection, so no
         // server elsewhere on the machine can answer it.
         using var refusing = SampleLogin.RefusingPort();
         var closed = $"http://127.0.0.1:{((System.Net.IPEndPoint)refusing.LocalEndPoint!).Port.ToString(System.Globalization.CultureInfo.InvariantCulture)}/";
         using var package = new SignedPackageCopy(Path.Combine(AppContext.BaseDirectory, "content"), closed);
-        var after = RunScene(App.AppRunner.VideoSceneName, "after-video-frame.png", 300, "--content", closed, "--package", package.Folder);
+        using var window = WindowSession.Start("--scene", App.AppRunner.VideoSceneName, "--content", closed, "--package", package.Folder);
+
+        // The video plays in time with the clock, so its two seconds are watched as they pass rather
+        // than at a frame count, which a loaded machine reaches late.
+        window.WaitForFrame(frame => Count(frame, 0, 1280, 0, 720, p => p.R + p.G + p.B > 200) > 200_000, "the video's moving picture");
         var backdrop = UpdateSceneLayout.Backdrop;
-        AssertColour(after, 20, 400, new Color(backdrop.R * 0.4f, backdrop.G * 0.4f, backdrop.B * 0.4f));
+        var shaded = new Color(backdrop.R * 0.4f, backdrop.G * 0.4f, backdrop.B * 0.4f).ToColor32();
+        window.WaitForFrame(frame => Near(frame.GetPixel(20, 400), shaded, Tolerance), "the update scene's shaded backdrop after the video");
     }
 
     private Texture2D RunDefaultStart(string screenshotName, int frames, bool slow = false, Action<AppResult>? check = null) =>
@@ -550,9 +552,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
     {
         var actual = frame.GetPixel(x, y);
         var want = expected.ToColor32();
-        var close = Math.Abs(actual.R - want.R) <= tolerance && Math.Abs(actual.G - want.G) <= tolerance && Math.Abs(actual.B - want.B) <= tolerance;
-        Assert.True(close, $"Pixel ({x}, {y}) from the bottom left is {actual}, expected {want}.");
+        Assert.True(Near(actual, want, tolerance), $"Pixel ({x}, {y}) from the bottom left is {actual}, expected {want}.");
     }
+
+    private static bool Near(Color32 actual, Color32 want, int tolerance) =>
+        Math.Abs(actual.R - want.R) <= tolerance && Math.Abs(actual.G - want.G) <= tolerance && Math.Abs(actual.B - want.B) <= tolerance;
 
     private static int Count(Texture2D frame, int x0, int x1, int y0, int y1, Func<Color32, bool> match)
     {
