@@ -61,7 +61,8 @@ public class AppProcessTests
 
         Assert.Equal(2, result.ExitCode);
         var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("App: map 999 could not be entered: The map table has no map 999", lines[^1]);
+        // The scripts' login, refused with no game server, may log after it from the network's thread.
+        Assert.Equal("App: map 999 could not be entered: The map table has no map 999", Assert.Single(lines, line => line.StartsWith("App: ", StringComparison.Ordinal)));
         Assert.DoesNotContain(lines, line => line.StartsWith("   at ", StringComparison.Ordinal));
     }
 
