@@ -160,20 +160,18 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>
     /// Presses the left button at the point (window pixels from the top left), moves the pointer by
-    /// (<paramref name="dx"/>, <paramref name="dy"/>) in <paramref name="steps"/> moves a few frames
-    /// apart, and lets go.
+    /// (<paramref name="dx"/>, <paramref name="dy"/>) in <paramref name="steps"/> moves, each seen in
+    /// a frame of its own as a dragging hand is, and lets go.
     /// </summary>
     public void Drag(int x, int y, int dx, int dy, int steps = 8)
     {
         MoveTo(x, y);
         Send("mousedown", "1");
-        var moves = new List<string>();
         for (var i = 1; i <= steps; i++)
         {
-            moves.AddRange(["sleep", StepSeconds, "mousemove", "--window", _windowId, Text(x + (dx * i / steps)), Text(y + (dy * i / steps))]);
+            MoveTo(x + (dx * i / steps), y + (dy * i / steps));
         }
 
-        Send([.. moves]);
         Send("mouseup", "1");
     }
 
