@@ -63,6 +63,8 @@ public partial class RoleMediator
                 PlayBirth(role, walker);
             }
 
+            RetrieveMediator<Assets.Scripts.Buff.BuffMediator>()?.TriggerBufferEffect(role.roleData.Id);
+
             if (role == myRole)
             {
                 MyRoleCreateDone();
