@@ -17,6 +17,9 @@ public abstract class SkillRecorderWindow : SchedulerRegister
 {
     private const float TickSeconds = 0.2f;
 
+    /// <summary>Frame times add up with rounding; a window is not closed by less than this past its combo time.</summary>
+    private const float RoundingSeconds = 0.001f;
+
     public EffectMediator? effectMediaotr;
     public Role? attacker;
     public SkillData? skill;
@@ -71,7 +74,7 @@ public abstract class SkillRecorderWindow : SchedulerRegister
         }
 
         elapse += elapsed;
-        if (attacker.IsDead || elapse > skill.comboTime + ComboAllowance || Vector2.Distance(position, attacker.Position) > skill.returnDistance)
+        if (attacker.IsDead || elapse > skill.comboTime + ComboAllowance + RoundingSeconds || Vector2.Distance(position, attacker.Position) > skill.returnDistance)
         {
             RecordFail();
         }
