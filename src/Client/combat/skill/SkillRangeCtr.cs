@@ -46,6 +46,7 @@ public sealed class SkillRangeCtr : Component, IPrefabFields
 
     private bool IsLengthwise => m_RangeType is RangeType.Rect or RangeType.Sector;
 
+    /// <summary>The nodes are found when the indicator is first shown; one still hidden finds them when first used.</summary>
     private Transform? Wrap => wrap ??= Transform.Find("wrap");
 
     private Transform? Enable => enable ??= Transform.Find("wrap/enable");
@@ -136,6 +137,14 @@ public sealed class SkillRangeCtr : Component, IPrefabFields
 
     /// <summary>Stops the charge where it is.</summary>
     public void StopAcc() => KillCharge();
+
+    /// <summary>The nodes the template left empty are found by their default paths.</summary>
+    protected override void OnEnabled()
+    {
+        wrap ??= Transform.Find("wrap");
+        enable ??= Transform.Find("wrap/enable");
+        unable ??= Transform.Find("wrap/unable");
+    }
 
     protected override void CopyTo(Component target)
     {
