@@ -25,6 +25,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
     private const uint SecondPeriodic = 22;
     private const uint MarkOnly = 23;
     private const uint Riding = 24;
+    private const uint Countering = 25;
     private const uint Monster = 5;
     private const uint Other = 6;
 
@@ -43,6 +44,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
         ((int)Emoji, c => c["Result_hiia"] = "[[186,7]]"),
         ((int)Marked, c => (c["CltMiscFlag"], c["EffectID"]) = (2, "101")),
         ((int)MarkOnly, c => c["MarkEffect"] = "101"),
+        ((int)Countering, c => c["Result_hiia"] = "[[155," + ContentBuilder.CombatTablesContent.WarriorAttack + "]]"),
         ((int)Riding, c => (c["ModeID"], c["ModeID_2"], c["IsFightModel"]) = (ContentBuilder.RoleTablesContent.PlainMonster, ContentBuilder.RoleTablesContent.Mount, 1)));
 
     protected override void Cleanup() => _world.Dispose();
@@ -60,6 +62,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
         { "buttons but one counted from 1", SilencedExtra, true, "DisableSkill|-1|true DisableSkill|2|false", "DisableSkill|-1|true DisableSkill|2|false DisableSkill|-1|false" },
         { "taunt", Taunted, true, "True DisableSkill|-1|true", "False DisableSkill|-1|true DisableSkill|-1|false" },
         { "cool-down", Cooling, true, "0", "1" },
+        { "counter skill", Countering, true, "1001", "none" },
         { "emoji", Emoji, false, "showAnimEmojiById|5|7|object", "showAnimEmojiById|5|7|object" },
         { "mark on the applier", Marked, true, "shown", "shown" },
     };
@@ -165,7 +168,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
     }
 
     [Fact]
-    public void Effects_of_a_buff_decoded_without_them_wait_for_the_trigger_and_show_once()
+    public void Effects_of_a_buff_decoded_without_them_wait_for_the_built_view_and_show_once()
     {
         var monster = _world.Add(Monster, player: false);
         var info = new Protocol.CsStatusInfo();
@@ -173,7 +176,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
         _world.Buffs.DecodeBuff(Monster, info, false);
         var before = ShownOn(_world, monster, EffectWorld.Spark);
 
-        _world.Mediator.TriggerBufferEffect(Monster);
+        _world.Effects.RoleMediator.RoleCreateDone(monster);
         var view = _world.Effects.Mediator.effectDic[EffectWorld.Spark].Single();
         var shownAt = view.LiveTime;
         _world.Step(3);
@@ -199,6 +202,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
         "freeze" => role.stateMachine.CurrentState == Assets.Scripts.RoleModule.StateMachine.StateEnum.Freeze ? "frozen" : "free",
         "taunt" => _world.Skills.IsTaunt + " " + string.Join(" ", _world.Calls.Of("DisableSkill")),
         "cool-down" => MathF.Round(CDManager.Instance.GetCDMask("2001")!.fillAmount, 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "counter skill" => _world.SkillProxy.manager.CounterSkill.data?.id.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none",
         "emoji" => string.Join(" ", _world.Calls.Of("showAnimEmojiById")),
         "mark on the applier" => ShownOn(_world, _world.Effects.RoleMediator.GetRole(Other)!, EffectWorld.Spark),
         _ => string.Join(" ", _world.Calls.Of("DisableSkill")),
