@@ -1,1 +1,1 @@
-1CdBEkTpDc7U7xqPaRfxpkpdt0iPWxEaq1oEX9yCDD/UFWl8wgY7MFz+KigSq5QWfN6gj+P6g1y3m1Y/MlnZMA==
+ahdYsRM4744MoL4+Ex0Mp0Avb+TPqUt/RlcGAw3hnRA6CJJuNlRFrzwdmAI0Fdw5mSl6aWxnnwJC+Q9nAywG9g==

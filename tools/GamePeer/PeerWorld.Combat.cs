@@ -3,7 +3,7 @@ using Protocol;
 namespace GamePeer;
 
 // The skills of the role: preparations, attacks and hits on the roles in view, breaks, and the
-// statuses and HP changes they cause. A monster that survives a hit strikes back at the role.
+// statuses and HP changes they cause. A monster that survives a hit strikes back at the role and taunts it.
 public sealed partial class PeerWorld
 {
     private const int MonsterBlow = 30;
@@ -26,6 +26,7 @@ public sealed partial class PeerWorld
         var answer = new CsSkillBallisticAtkRes { id = request.id, val1 = PackedSkill(request.skill_id), atk_pos = request.atk_pos, skill_seq = request.skill_seq };
         answer.target_ids.AddRange(request.target_ids);
         _send(CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES, answer);
+        StatusOfSkill(request.skill_id, now);
         if (request.target_ids.Count > 0)
         {
             Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, request.target_ids, now);
@@ -124,6 +125,7 @@ public sealed partial class PeerWorld
         if (struck.Find(t => !t.IsDead && !t.IsPlayer) is { } striker)
         {
             StrikeBack(striker);
+            Taunt(striker, now);
         }
 
         if (healed)

@@ -265,4 +265,29 @@ public class EffectMediator : Mediator
             RemoveEffect(removed.roleId);
         }
     }
+
+    /// <summary>
+    /// A ghost trail behind the role until it is removed: 0 when the guard refuses it, else the
+    /// trail's id. The trail is kept by id; its after-images are the composite effects' part.
+    /// </summary>
+    public virtual uint AddGhost(Role role, float delay, float interval, float duration, Engine.Rendering.Color color)
+    {
+        _ = (delay, interval, duration, color);
+        if (!IsShowEffect(role, false, 1))
+        {
+            return 0;
+        }
+
+        _ghostTrails.Add(++_lastGhostId);
+        return _lastGhostId;
+    }
+
+    /// <summary>Stops and forgets the ghost trail.</summary>
+    public virtual void RemoveGhost(uint id) => _ghostTrails.Remove(id);
+
+    /// <summary>The ghost trail of that id is running.</summary>
+    public bool HasGhost(uint id) => _ghostTrails.Contains(id);
+
+    private readonly HashSet<uint> _ghostTrails = [];
+    private uint _lastGhostId;
 }

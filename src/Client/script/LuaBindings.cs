@@ -38,6 +38,7 @@ internal static class LuaBindings
         EffectBindings.Bind(lua);
         PlatformBindings.Bind(lua);
         TweenBindings.Bind(lua);
+        SkillRangeBindings.Bind(lua);
         PresentationBindings.Bind(lua);
     }
 

@@ -84,7 +84,8 @@ internal sealed class EffectWorld : IDisposable
     private readonly List<Role> _roles = [];
     private readonly FacadeSwap _components;
 
-    public EffectWorld()
+    /// <summary>The world; with figures its package also holds the sample role bodies, parts and shadow, so roles can be built.</summary>
+    public EffectWorld(bool withFigures = false)
     {
         Host = new HeadlessHost();
         Config.AssetBundleMode = true; // the templates below are bundles
@@ -97,6 +98,14 @@ internal sealed class EffectWorld : IDisposable
         WritePrefab(package, "Assets/Res/Effect/glow.prefab", "Glow");
         WriteFile(package, MaterialPath, "{\"shader\": \"Default\"}");
         WriteAnimatedTemplates(package);
+        if (withFigures)
+        {
+            GameShaders.Define();
+            ContentBuilder.SampleRoleParts.Write(package);
+            ContentBuilder.SampleFigures.Write(package);
+            ContentBuilder.SampleShadow.Write(package);
+        }
+
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
         LoadEffectTable();
         SceneManager.Register("Game", scene =>

@@ -173,6 +173,27 @@ public sealed class GamePeerWorldTests : ProcessStateTest
         Assert.True(roles.GetRole(id)!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_monster_striking_back_taunts_the_role_and_the_recording_dash_trails_a_ghost_each_for_a_while()
+    {
+        var own = EnterMap();
+        const uint monster = 3003;
+
+        Attack(own, _rig.SkillProxy.manager.GetSkillData((uint)CombatTablesContent.WarriorAttack, 1)!, monster);
+        Attack(own, _rig.SkillProxy.manager.GetSkillData((uint)BuffAndRangeContent.Blink, 1)!, Own);
+        _rig.PumpUntil(() => _rig.BuffProxy.manager.HasBuff(Own, (uint)BuffAndRangeContent.Taunted, 1) && _rig.BuffProxy.manager.HasBuff(Own, (uint)BuffAndRangeContent.Ghostly, 1),
+            "the taunt and the ghost trail");
+        var taunter = _rig.BuffProxy.manager.GetRoleBuff(Own)![1].Single(b => b.id == BuffAndRangeContent.Taunted).applyId;
+        _rig.Clock.Advance(TimeSpan.FromSeconds(3.5));
+        _rig.PumpUntil(() => !_rig.BuffProxy.manager.HasBuff(Own, (uint)BuffAndRangeContent.Taunted, 1), "the taunt to end");
+        var ghostLeft = _rig.BuffProxy.manager.HasBuff(Own, (uint)BuffAndRangeContent.Ghostly, 1);
+        _rig.Clock.Advance(TimeSpan.FromSeconds(1));
+        _rig.PumpUntil(() => !_rig.BuffProxy.manager.HasBuff(Own, (uint)BuffAndRangeContent.Ghostly, 1), "the ghost trail to end");
+
+        Assert.Equal(monster, taunter);
+        Assert.True(ghostLeft);
+    }
+
     /// <summary>Moves the peer's clock on a quarter second; never the condition waited for.</summary>
     private bool Tick()
     {

@@ -28,6 +28,7 @@ public class FightMediator : Mediator
     private RoleMediator? _roleMediator;
     private SkillManager? _skillManager;
     private EffectMediator? _effectMediator;
+    private Buff.BuffMediator? _buffMediator;
 
     public FightMediator()
         : base(NAME, null)
@@ -40,12 +41,17 @@ public class FightMediator : Mediator
     /// <summary>The bullet monsters of the map; made with the first bullet monster.</summary>
     public BulletCollision? bulletCollision { get; private set; }
 
+    /// <summary>The skill-pair recorders of other attacking roles; made in <see cref="Start"/>.</summary>
+    public OtherRoleRecorders? otherRecorders { get; private set; }
+
     public override void Start()
     {
         _roleMediator = RetrieveMediator<RoleMediator>();
         _skillManager = RetrieveProxy<SkillProxy>()?.manager;
         _effectMediator = RetrieveMediator<EffectMediator>();
+        _buffMediator = RetrieveMediator<Buff.BuffMediator>();
         fightScheduler = new FightScheduler(this);
+        otherRecorders = new OtherRoleRecorders(_effectMediator);
         AddEventListener(MEventType.HIT_RESPONSE, OnHitResponse, 0);
         AddEventListener(MEventType.ATTACK_RESPONSE, OnAttackResponse, 0);
         AddEventListener(MEventType.USE_SKILL_FAIL, OnUseSkillFail, 0);
@@ -98,11 +104,12 @@ public class FightMediator : Mediator
     /// <summary>Damage of every kind but healing and mana.</summary>
     public static bool isAttackHurtType(int hurtType) => hurtType is not ((int)CsHurtType.HURT_TYPE_HP or (int)CsHurtType.HURT_TYPE_MP);
 
-    /// <summary>The map is left: every use stops, the pool and the bullets are dropped.</summary>
+    /// <summary>The map is left: every use stops, the pool and the bullets are dropped, other roles' skill-pair windows close.</summary>
     public void ExitScene()
     {
         fightScheduler?.Clear();
         bulletCollision?.Clear();
+        otherRecorders?.Clear();
     }
 
     /// <summary>A hit result of any role's use: hate, reflection, misses, chained lightning, then routing by whose use it is.</summary>
@@ -116,6 +123,7 @@ public class FightMediator : Mediator
         AddHate(attacker, result);
         if (Resolve(result.val1, result.rune_transfered_id) is not { } skill || skill.GetChildren(false) == null)
         {
+            ShowHitBuffs(result);
             return;
         }
 
@@ -179,6 +187,7 @@ public class FightMediator : Mediator
             return;
         }
 
+        otherRecorders?.OnAttack(attacker, skill);
         var positionAfterSkill = answer.self_pos_chg != 0 ? Utils.UintToVector(answer.self_pos_chg) : Vector2.Zero;
         var target = answer.target_ids.Count > 0 ? Role(answer.target_ids[0]) : null;
         var attackPosition = Utils.UintToVector(answer.atk_pos);
@@ -220,6 +229,7 @@ public class FightMediator : Mediator
         if (own == null || own.roleData.Id != fail.roleId)
         {
             fightScheduler?.StopFight(fail.roleId, fail.skillId);
+            otherRecorders?.OnUseSkillFail(fail.roleId, fail.skillId);
             return;
         }
 
@@ -389,6 +399,18 @@ public class FightMediator : Mediator
 
         var record = attacker.roleData.Position;
         attacker.Rotation = new Vector3(0, Utils.Atan2(attackPosition.Y - record.Y, attackPosition.X - record.X), 0);
+    }
+
+    /// <summary>A hit result that plays no use still shows the buffs its hits brought.</summary>
+    private void ShowHitBuffs(CsSkillHitRes result)
+    {
+        foreach (var hit in result.hits)
+        {
+            if (hit.status != null)
+            {
+                _buffMediator?.TriggerBufferEffect(unchecked((uint)hit.id));
+            }
+        }
     }
 
     private SkillData? Resolve(uint val1, uint runeTransferedId) =>

@@ -32,6 +32,7 @@ public sealed class HitResultHandler
     private readonly RoleMediator? _roleMediator;
     private readonly SkillMediator? _skillMediator;
     private readonly MapMediator? _mapMediator;
+    private readonly Buff.BuffMediator? _buffMediator;
     private readonly HitReactions _reactions;
 
     public HitResultHandler(FightScheduler fightScheduler)
@@ -41,6 +42,7 @@ public sealed class HitResultHandler
         _roleMediator = facade.RetrieveMediator<RoleMediator>();
         _skillMediator = facade.RetrieveMediator<SkillMediator>();
         _mapMediator = facade.RetrieveMediator<MapMediator>();
+        _buffMediator = facade.RetrieveMediator<Buff.BuffMediator>();
         _reactions = new HitReactions(fightScheduler, _roleMediator);
         Scheduler.Instance.RepeatCall(TickSeconds, OnTick);
     }
@@ -71,6 +73,11 @@ public sealed class HitResultHandler
             if (_roleMediator?.GetRole(unchecked((uint)hit.id)) is not { } role || !IsCurrent(role, hitResult))
             {
                 continue;
+            }
+
+            if (hit.status != null)
+            {
+                _buffMediator?.TriggerBufferEffect(role.roleData.Id);
             }
 
             HandleHit(attacker, skillData, childSkillData, hit, hurtIndex, role, i == 0);

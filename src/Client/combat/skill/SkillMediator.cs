@@ -267,4 +267,50 @@ public class SkillMediator : Mediator
     public readonly record struct BornSkill(uint runeId, uint mainId, bool isRightJoystick, float direction, float distance, bool isKeyUp,
         int collectNum, bool isUserInput);
 #pragma warning restore IDE1006
+
+    /// <summary>
+    /// A taunt buff came: the own role is taunted and every skill button is disabled; a living
+    /// taunter becomes the target and, when the controlled role is not fighting, is attacked with
+    /// the normal attack.
+    /// </summary>
+    public virtual void StartTaunt(uint taunterId)
+    {
+        IsTaunt = true;
+        CSharpLuaBridge.DisableSkill(-1, true);
+        if (RoleMediator?.GetRole(taunterId) is not { IsAlive: true, IsDead: false } taunter)
+        {
+            return;
+        }
+
+        Target = taunter;
+        if (ControlledRole is { IsFighting: false })
+        {
+            CSharpLuaBridge.AutoAttack(0, true);
+        }
+    }
+
+    /// <summary>The taunt buff went: the buttons are usable again.</summary>
+    public virtual void StopTaunt()
+    {
+        IsTaunt = false;
+        CSharpLuaBridge.DisableSkill(-1, false);
+    }
+
+    /// <summary>A buff grants the counter skill (its level-1 definition).</summary>
+    public virtual void AddCounterSkill(uint skillId)
+    {
+        if (SkillProxy?.manager is { } skills)
+        {
+            skills.CounterSkill.data = skills.GetSkillData(skillId, 1);
+        }
+    }
+
+    /// <summary>The counter skill's buff went.</summary>
+    public virtual void RemoveCounterSkill()
+    {
+        if (SkillProxy?.manager is { } skills)
+        {
+            skills.CounterSkill.data = null;
+        }
+    }
 }

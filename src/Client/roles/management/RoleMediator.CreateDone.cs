@@ -39,8 +39,8 @@ public partial class RoleMediator
     /// A view's model is built. A monster gets its bound materials, born effect and born sound (and
     /// the near 2D layer when its table says so); a player its refining effects, hidden where the
     /// mount, the map or a hidden weapon hides them. Off the UI a monster with walk effects shows
-    /// them while it walks and plays its birth when it has not begun yet; the own role's waiting
-    /// callback runs.
+    /// them while it walks and plays its birth when it has not begun yet, every role shows the
+    /// effects of its buffs that waited for the view, and the own role's waiting callback runs.
     /// </summary>
     public void RoleCreateDone(Role role)
     {
@@ -62,6 +62,8 @@ public partial class RoleMediator
                 StartWalkEffects(role, walker.walkEffect);
                 PlayBirth(role, walker);
             }
+
+            RetrieveMediator<Assets.Scripts.Buff.BuffMediator>()?.TriggerBufferEffect(role.roleData.Id);
 
             if (role == myRole)
             {

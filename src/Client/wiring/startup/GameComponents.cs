@@ -46,6 +46,7 @@ public static class GameComponents
         HudComponents.Register();
         TweenComponents.Register();
         EffectComponents.Register();
+        ComponentRegistry.Register<SkillRangeCtr>(nameof(SkillRangeCtr));
         MapFeatureComponents.Register();
         PresentationComponents.Register();
         ComponentRegistry.Register<FPS>(nameof(FPS));

@@ -1,0 +1,86 @@
+using Protocol;
+
+namespace GamePeer;
+
+// Timed statuses given one at a time: each goes out as a single status change and is taken away
+// by another when its time is up. A monster that strikes back taunts the role; the role's
+// recording dash trails a ghost while its way back is open.
+public sealed partial class PeerWorld
+{
+    /// <summary>The recording dash of the sample skills.</summary>
+    private const uint RecordingDash = 1051;
+
+    /// <summary>A status that taunts its carrier towards the role that applied it.</summary>
+    private const uint Taunted = 6107;
+
+    /// <summary>A status that trails a ghost behind its carrier.</summary>
+    private const uint Ghostly = 6108;
+
+    private const int ChangeAdd = 1;
+    private const int ChangeRemove = 3;
+    private const int GoodList = 0;
+    private const int BadList = 1;
+
+    private static readonly TimeSpan _tauntedFor = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan _ghostlyFor = TimeSpan.FromSeconds(4);
+
+    private readonly List<TimedStatus> _timedStatuses = [];
+
+    /// <summary>The role is taunted by the monster for a while.</summary>
+    private void Taunt(WorldRole monster, DateTimeOffset now) => Give(OwnId, Taunted, BadList, (uint)monster.Id, _tauntedFor, now);
+
+    /// <summary>A skill of the role that gives it a status: the recording dash trails a ghost.</summary>
+    private void StatusOfSkill(uint skillId, DateTimeOffset now)
+    {
+        if (skillId == RecordingDash)
+        {
+            Give(OwnId, Ghostly, GoodList, (uint)OwnId, _ghostlyFor, now);
+        }
+    }
+
+    /// <summary>
+    /// The role gains the status for the time given; a status it still carries has its time renewed
+    /// without a second add.
+    /// </summary>
+    private void Give(int roleId, uint statusId, int list, uint applyId, TimeSpan lasting, DateTimeOffset now)
+    {
+        var index = _timedStatuses.FindIndex(s => s.RoleId == roleId && s.StatusId == statusId);
+        if (index >= 0)
+        {
+            _timedStatuses[index] = _timedStatuses[index] with { Until = now + lasting };
+            return;
+        }
+
+        _timedStatuses.Add(new TimedStatus(roleId, statusId, list, now + lasting));
+        var seconds = (int)lasting.TotalSeconds;
+        _send(CsMsgType.MSG_STATUS_INFO_CHG_RES, new CsStatusInfoChgRes
+        {
+            id = roleId,
+            chgType = ChangeAdd,
+            statusType = list,
+            chgStatus = new CsRoleStatus { val1 = StatusValue(statusId), overlay = 1, time = seconds, last_time = (uint)seconds, apply_id = applyId },
+        });
+    }
+
+    /// <summary>The statuses whose time is up are taken away, each by its own change.</summary>
+    private void EndTimedStatuses(DateTimeOffset now)
+    {
+        for (var i = _timedStatuses.Count - 1; i >= 0; i--)
+        {
+            var status = _timedStatuses[i];
+            if (status.Until <= now)
+            {
+                _timedStatuses.RemoveAt(i);
+                _send(CsMsgType.MSG_STATUS_INFO_CHG_RES, new CsStatusInfoChgRes
+                {
+                    id = status.RoleId,
+                    chgType = ChangeRemove,
+                    statusType = status.List,
+                    removeid = StatusValue(status.StatusId),
+                });
+            }
+        }
+    }
+
+    private readonly record struct TimedStatus(int RoleId, uint StatusId, int List, DateTimeOffset Until);
+}
