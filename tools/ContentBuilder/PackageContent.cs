@@ -59,6 +59,7 @@ public static class PackageContent
         ConsoleResources.Write(folder);
         HudTemplates.Write(folder);
         EmojiContent.Write(folder);
+        PostEffectContent.Write(folder);
         GalleryTemplates.Write(folder);
         SampleShadow.Write(folder);
     }

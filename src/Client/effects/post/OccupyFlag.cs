@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Engine;
+using Engine.Assets;
 using Engine.Rendering;
 
 namespace Assets.Scripts.Effect;
@@ -10,7 +12,7 @@ namespace Assets.Scripts.Effect;
 /// runs from 1 down to 0 over <see cref="DownTime"/>); when its monster dies it burns away
 /// ("_IsBurn" 1, the progress from 0 up to 1 over <see cref="BurnTime"/>).
 /// </summary>
-public sealed class OccupyFlag : Component
+public sealed class OccupyFlag : Component, IPrefabFields
 {
     private static readonly int _isBurnId = Shader.PropertyToId("_IsBurn");
     private static readonly int _burnProgressId = Shader.PropertyToId("_BurnProgress");
@@ -28,8 +30,8 @@ public sealed class OccupyFlag : Component
         elapse = 0f;
         isBurning = false;
         isEnd = false;
-        material?.SetFloat(_isBurnId, 0f);
-        material?.SetFloat(_burnProgressId, 1f);
+        FlagMaterial?.SetFloat(_isBurnId, 0f);
+        FlagMaterial?.SetFloat(_burnProgressId, 1f);
     }
 
     /// <summary>The flag burns away from progress 0 up.</summary>
@@ -38,11 +40,21 @@ public sealed class OccupyFlag : Component
         elapse = 0f;
         isBurning = true;
         isEnd = false;
-        material?.SetFloat(_isBurnId, 1f);
-        material?.SetFloat(_burnProgressId, 0f);
+        FlagMaterial?.SetFloat(_isBurnId, 1f);
+        FlagMaterial?.SetFloat(_burnProgressId, 0f);
+    }
+
+    /// <summary>Reads "BurnTime" and "DownTime" (seconds).</summary>
+    public void ReadPrefabFields(JsonElement fields)
+    {
+        BurnTime = PrefabFields.Float(fields, nameof(BurnTime), BurnTime);
+        DownTime = PrefabFields.Float(fields, nameof(DownTime), DownTime);
     }
 
     protected override void OnCreated() => material = Owner.GetComponentInChildren<Renderer>(true)?.Material;
+
+    /// <summary>The renderer's own material, looked for again when the model was built after the component.</summary>
+    private Material? FlagMaterial => material ??= Owner.GetComponentInChildren<Renderer>(true)?.Material;
 
     protected override void OnEnabled() => Born();
 
@@ -61,6 +73,6 @@ public sealed class OccupyFlag : Component
             isEnd = true;
         }
 
-        material?.SetFloat(_burnProgressId, progress);
+        FlagMaterial?.SetFloat(_burnProgressId, progress);
     }
 }
