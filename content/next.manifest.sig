@@ -1,1 +1,1 @@
-1CdBEkTpDc7U7xqPaRfxpkpdt0iPWxEaq1oEX9yCDD/UFWl8wgY7MFz+KigSq5QWfN6gj+P6g1y3m1Y/MlnZMA==
+OxBynnNpxs+EOQs1GSrSokH6bLRKLzstxkSBRvJJ7ERDISZcAkNoxGcERrambPg1M/yc08pte9fN8tWMDzHAug==
