@@ -259,9 +259,6 @@ public class EffectMediator : Mediator
     /// </summary>
     public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect) => _pools.TakeIdle(data, showEffect, isBaseEffect);
 
-    /// <summary>The camera-wide effects: radial blur, wave, ghost look and barrel distortion.</summary>
-    public ScreenEffects Screen => _screen;
-
     /// <summary>A single radial blur around the world point (see <see cref="ScreenEffects.Blur(Vector2, float, float)"/>).</summary>
     public void Blur(Vector2 worldPosition, float delay, float duration) => _screen.Blur(worldPosition, delay, duration);
 
