@@ -59,6 +59,21 @@ internal static class EffectShaderSources
         }
         """;
 
+    /// <summary>An untextured body lit in two bands, its rim from "_RimColor" or the game's "_RimCol".</summary>
+    public const string RimNoTex = """
+        uniform vec4 _RimCol;
+        void main()
+        {
+            vec3 n = normalize(worldNormal);
+            float light = dot(n, -normalize(lightDirection)) > 0.1 ? 1.0 : 0.6;
+            float facing = clamp(dot(n, normalize(viewPosition - worldPosition)), 0.0, 1.0);
+            float rim = pow(1.0 - facing, 2.0);
+            vec3 rimColour = (_RimColor.rgb * _RimColor.a) + (_RimCol.rgb * _RimCol.a);
+            vec3 colour = (colDiffuse.rgb * _Tint.rgb * light) + (rimColour * rim);
+            finalColor = vec4(colour, colDiffuse.a * _Tint.a * _Alpha);
+        }
+        """;
+
     public const string Projector = """
         uniform mat4 _ProjectorMatrix;
         uniform sampler2D _ShadowTex;

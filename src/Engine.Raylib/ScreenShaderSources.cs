@@ -91,15 +91,16 @@ internal static class ScreenShaderSources
         uniform float _SampleStrength;
         void main()
         {
-            vec4 base = texture(texture0, uv);
-            vec2 toward = (_PosInUV.xy - uv) * _SampleDistance;
-            vec4 sum = base;
+            // The game drives the strength from 0 to about 5; the reach of the samples grows with it.
+            float amount = clamp(_SampleStrength * _Strength * 0.2, 0.0, 1.0);
+            vec2 toward = (_PosInUV.xy - uv) * _SampleDistance * amount;
+            vec4 sum = texture(texture0, uv);
             for (int i = 1; i < 10; i++)
             {
                 sum += texture(texture0, uv + toward * (float(i) / 9.0));
             }
 
-            finalColor = mix(base, sum / 10.0, clamp(_SampleStrength * _Strength, 0.0, 1.0));
+            finalColor = sum / 10.0;
         }
         """;
 
@@ -123,6 +124,71 @@ internal static class ScreenShaderSources
             float reach = length(away);
             vec2 push = reach > 0.0001 ? away / reach * sin(reach * 50.0 - _Radian * 4.0) * _Amplitude * _Strength * 0.2 : vec2(0.0);
             finalColor = texture(texture0, uv + push);
+        }
+        """;
+
+    public const string BarrelDistortion = Common + """
+        void main()
+        {
+            vec2 away = uv - vec2(0.5);
+            float bend = 1.0 - (0.35 * _Strength * dot(away, away));
+            vec2 from = vec2(0.5) + (away * bend);
+            finalColor = from == clamp(from, 0.0, 1.0) ? texture(texture0, from) : vec4(0.0, 0.0, 0.0, 1.0);
+        }
+        """;
+
+    public const string GhostScene = Common + """
+        void main()
+        {
+            vec4 base = texture(texture0, uv);
+            float grey = dot(base.rgb, vec3(0.299, 0.587, 0.114));
+            vec3 ghost = vec3(grey * 0.75, grey * 0.9, grey * 1.1);
+            vec2 away = uv - vec2(0.5);
+            float corners = 1.0 - (dot(away, away) * 1.2);
+            finalColor = vec4(mix(base.rgb, ghost * corners, clamp(_Strength, 0.0, 1.0)), base.a);
+        }
+        """;
+
+    public const string UnderWater = Common + """
+        uniform float _Time;
+        void main()
+        {
+            vec2 sway = vec2(sin((uv.y * 18.0) + (_Time * 2.0)), cos((uv.x * 14.0) + (_Time * 1.6))) * 0.004 * _Strength;
+            vec4 base = texture(texture0, uv + sway);
+            vec3 water = base.rgb * vec3(0.55, 0.85, 1.0) + vec3(0.0, 0.05, 0.12);
+            finalColor = vec4(mix(base.rgb, water, clamp(_Strength, 0.0, 1.0)), base.a);
+        }
+        """;
+
+    public const string Bloom = Common + """
+        uniform float _DownSample;
+        uniform float _Iterator;
+        void main()
+        {
+            vec4 base = texture(texture0, uv);
+            vec2 step = _TexelSize.xy * exp2(_DownSample) * max(_Iterator, 1.0);
+            vec3 glow = vec3(0.0);
+            for (int x = -2; x <= 2; x++)
+            {
+                for (int y = -2; y <= 2; y++)
+                {
+                    vec3 near = texture(texture0, uv + vec2(x, y) * step).rgb;
+                    glow += max(near - vec3(0.6), vec3(0.0));
+                }
+            }
+
+            finalColor = vec4(base.rgb + (glow / 25.0) * 2.0 * _Strength, base.a);
+        }
+        """;
+
+    public const string GreyWindow = Common + """
+        uniform vec4 _Rect;
+        void main()
+        {
+            vec4 base = texture(texture0, uv);
+            bool inside = uv.x >= _Rect.x && uv.y >= _Rect.y && uv.x <= _Rect.z && uv.y <= _Rect.w;
+            float grey = dot(base.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = inside ? base : vec4(vec3(grey), base.a);
         }
         """;
 

@@ -83,6 +83,10 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_Grey", values.Float("_Grey", 0f));
         SetFloat(shader, slot, "_IsMonster", values.Float("_IsMonster", 0f));
         SetVector(shader, slot, "_EmojiGrid", values.Vector("_EmojiGrid", Vector4.One));
+        SetVector(shader, slot, "_Rect", values.Vector("_Rect", new Vector4(0f, 0f, 1f, 1f)));
+        SetFloat(shader, slot, "_Time", GameTime.Time);
+        SetFloat(shader, slot, "_DownSample", values.Float("_DownSample", 1f));
+        SetFloat(shader, slot, "_Iterator", values.Float("_Iterator", 1f));
         SetTextures(shader, slot, values);
     }
 
@@ -141,6 +145,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_BurnProgress", values.Float("_BurnProgress", 0f));
         SetFloat(shader, slot, "_ShadowStrength", values.Float("_ShadowStrength", 0.6f));
         SetFloat(shader, slot, "_Reflectivity", values.Float("_Reflectivity", 0.5f));
+        SetVector(shader, slot, "_RimCol", values.Vector("_RimCol", Vector4.Zero));
         SetVector2(shader, slot, "_ScreenSize", _screenSize);
         var projector = slot.Location("_ProjectorMatrix");
         if (projector >= 0)

@@ -126,7 +126,8 @@ internal static class ShaderSources
 
     /// <summary>Whether a program draws flat pictures (a camera's picture or a UI image) rather than scene objects.</summary>
     public static bool IsScreenProgram(ShaderProgram program) => program is ShaderProgram.Merge or ShaderProgram.Portrait
-        or ShaderProgram.Blur or ShaderProgram.RadialBlur or ShaderProgram.ColorTint or ShaderProgram.Ripple or ShaderProgram.Emoji;
+        or ShaderProgram.Blur or ShaderProgram.RadialBlur or ShaderProgram.ColorTint or ShaderProgram.Ripple or ShaderProgram.Emoji
+        or ShaderProgram.BarrelDistortion or ShaderProgram.GhostScene or ShaderProgram.UnderWater or ShaderProgram.Bloom or ShaderProgram.GreyWindow;
 
     public static string Fragment(ShaderProgram program) => program switch
     {
@@ -137,6 +138,11 @@ internal static class ShaderSources
         ShaderProgram.ColorTint => ScreenShaderSources.ColorTint,
         ShaderProgram.Ripple => ScreenShaderSources.Ripple,
         ShaderProgram.Emoji => ScreenShaderSources.Emoji,
+        ShaderProgram.BarrelDistortion => ScreenShaderSources.BarrelDistortion,
+        ShaderProgram.GhostScene => ScreenShaderSources.GhostScene,
+        ShaderProgram.UnderWater => ScreenShaderSources.UnderWater,
+        ShaderProgram.Bloom => ScreenShaderSources.Bloom,
+        ShaderProgram.GreyWindow => ScreenShaderSources.GreyWindow,
         _ => Clipped(SceneFragment(program)),
     };
 
@@ -151,6 +157,7 @@ internal static class ShaderSources
         ShaderProgram.FlagBurn => Common + EffectShaderSources.FlagBurn,
         ShaderProgram.Projector => Common + EffectShaderSources.Projector,
         ShaderProgram.Mirror => Common + EffectShaderSources.Mirror,
+        ShaderProgram.RimNoTex => Common + EffectShaderSources.RimNoTex,
         _ => Unlit,
     };
 

@@ -199,6 +199,27 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_screen_scene_is_grey_outside_the_grey_effects_window_and_in_colour_inside()
+    {
+        var frame = RunApp("screen-frame.png", 40, ["--scene", "screen"], check: result =>
+            Assert.Contains("ScreenScene: radial blur", result.Output + result.Errors));
+
+        // The window is (0.3, 0.3) to (0.7, 0.7) of the 1280 × 720 view; the stripes under the blur and
+        // the wave stay bright colours inside it, and every pixel outside it is grey.
+        static bool Coloured(Color32 p) => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 90;
+        static bool Grey(Color32 p) => Math.Abs(p.R - p.G) <= 3 && Math.Abs(p.G - p.B) <= 3;
+        var inside = Count(frame, 400, 880, 230, 490, Coloured);
+        var outsideAbove = Count(frame, 0, 1280, 0, 200, Grey);
+        var outsideBeside = Count(frame, 0, 370, 200, 520, Grey) + Count(frame, 910, 1280, 200, 520, Grey);
+        output.WriteLine($"{inside} coloured pixels inside, {outsideAbove} and {outsideBeside} grey ones outside");
+        Assert.True(inside > 480 * 260 * 9 / 10, $"Only {inside} coloured pixels inside the window.");
+        Assert.Equal(1280 * 200, outsideAbove);
+        Assert.Equal((370 + 370) * 320, outsideBeside);
+        // Not a grey field: the stripes keep their different brightness in grey.
+        Assert.True(Math.Abs(frame.GetPixel(400, 100).R - frame.GetPixel(880, 100).R) > 40, "The grey outside shows no stripes.");
+    }
+
+    [WindowFact]
     public void The_default_start_shows_a_splash_image_faded_in_on_black()
     {
         var frame = RunDefaultStart("splash-frame.png", 50);

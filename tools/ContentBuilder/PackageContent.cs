@@ -60,6 +60,7 @@ public static class PackageContent
         ConsoleResources.Write(folder);
         HudTemplates.Write(folder);
         EmojiContent.Write(folder);
+        PostEffectContent.Write(folder);
         GalleryTemplates.Write(folder);
         SampleShadow.Write(folder);
     }

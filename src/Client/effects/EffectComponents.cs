@@ -1,3 +1,4 @@
+using Assets.Scripts.Effect;
 using Engine;
 
 /// <summary>Registers the components effect templates carry under their type names, so prefabs can name them.</summary>
@@ -10,5 +11,8 @@ public static class EffectComponents
         ComponentRegistry.Register<DelayPlay>(nameof(DelayPlay));
         ComponentRegistry.Register<ParticleAndAnimation>(nameof(ParticleAndAnimation));
         ComponentRegistry.Register<DelayPlayAnimation>(nameof(DelayPlayAnimation));
+        ComponentRegistry.Register<OccupyFlag>(nameof(OccupyFlag));
+        ComponentRegistry.Register<Bloom>(nameof(Bloom));
+        ComponentRegistry.Register<TreasureEffectWidget>(nameof(TreasureEffectWidget));
     }
 }

@@ -44,6 +44,7 @@ public class EffectMediator : Mediator
     private readonly RoleEffectSwitches _switches;
     private readonly EffectListAdds _listAdds;
     private readonly ModelEffectCopies _modelCopies;
+    private readonly ScreenEffects _screen = new();
 
     /// <summary>The map whose effects are measured against the caps.</summary>
     private MapProxy? _mapProxy;
@@ -73,6 +74,7 @@ public class EffectMediator : Mediator
         _mapProxy = RetrieveProxy<MapProxy>();
         manager = RetrieveProxy<EffectProxy>()?.Manager;
         _pools.Reset();
+        _screen.Start();
         AddEventListener(MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
     }
 
@@ -256,6 +258,30 @@ public class EffectMediator : Mediator
     /// scene object is gone are destroyed and dropped on the way, and an emptied pool is removed.
     /// </summary>
     public EffectView? GetUnusedEffect(EffectData data, bool showEffect, bool isBaseEffect) => _pools.TakeIdle(data, showEffect, isBaseEffect);
+
+    /// <summary>A single radial blur around the world point (see <see cref="ScreenEffects.Blur(Vector2, float, float)"/>).</summary>
+    public void Blur(Vector2 worldPosition, float delay, float duration) => _screen.Blur(worldPosition, delay, duration);
+
+    /// <summary>A three-phase radial blur around the world point.</summary>
+    public void Blur(Vector2 worldPosition, float distance, float strength, float enterDuration, float enterFadeValue, float holdTime, float fadeoutTime) =>
+        _screen.Blur(worldPosition, distance, strength, enterDuration, enterFadeValue, holdTime, fadeoutTime);
+
+    public void RemoveBlur() => _screen.RemoveBlur();
+
+    public void ClipRoleInBlur(Role? role1, Role? role2) => _screen.ClipRoleInBlur(role1, role2);
+
+    public Vector2 WorldToScreenUV(Vector2 worldPosition) => ScreenEffects.WorldToScreenUV(worldPosition);
+
+    public void PlayWave() => _screen.PlayWave();
+
+    public bool EnableGhostEffect { set => _screen.EnableGhostEffect(value); }
+
+    public bool EnableBarrelDistortion { set => _screen.EnableBarrelDistortion(value); }
+
+    /// <summary>Boss glows are not shown.</summary>
+    public void AddBossGlow(Role? role)
+    {
+    }
 
     /// <summary>A role left the map: its effects end (see <see cref="RemoveEffect(uint)"/>).</summary>
     private void OnRemoveRoleFromMap(MEventArgs args)

@@ -1,8 +1,9 @@
-using Engine;
-
 namespace Assets.Scripts.Effect;
 
-/// <summary>The under-water look of the main camera, switched by its enabled flag; the drawing is the camera's.</summary>
-public sealed class PostEffectWater : Component
+/// <summary>The under-water look of the main camera, switched on by the map while the own role stands on the sea floor.</summary>
+public sealed class PostEffectWater : MaterialAssetEffect
 {
+    public const string AssetPath = "Assets/Res/Material/AfterEffects/PostEffectWater.mat";
+
+    protected override string MaterialPath => AssetPath;
 }

@@ -36,6 +36,7 @@ internal static class LuaBindings
         AssetBindings.Bind(lua);
         DownloadBindings.Bind(lua);
         EffectBindings.Bind(lua);
+        ScreenEffectBindings.Bind(lua);
         PlatformBindings.Bind(lua);
         TweenBindings.Bind(lua);
         SkillRangeBindings.Bind(lua);

@@ -61,4 +61,21 @@ public enum ShaderProgram
     /// rows) atlas, counted from its bottom left; smaller ones draw the texture as it is.
     /// </summary>
     Emoji,
+    /// <summary>Full-screen pass: the picture bent outward from its middle like a fish-eye lens, by "_Strength".</summary>
+    BarrelDistortion,
+
+    /// <summary>Full-screen pass: a cold, colourless ghost-world look with darkened corners.</summary>
+    GhostScene,
+
+    /// <summary>Full-screen pass: the under-water look, a blue-green tint over a picture that sways with the time.</summary>
+    UnderWater,
+
+    /// <summary>Full-screen pass: the bright parts blurred over "_Iterator" steps of 2^"_DownSample" pixels and added back.</summary>
+    Bloom,
+
+    /// <summary>Full-screen pass: the picture in grey except inside "_Rect" (viewport corners x, y to z, w), which keeps its colours.</summary>
+    GreyWindow,
+
+    /// <summary>An untextured body: the colour lit in two bands with a rim of "_RimColor" or "_RimCol".</summary>
+    RimNoTex,
 }

@@ -16,7 +16,7 @@ public static class GameShaders
         ("Custom/Face", ShaderProgram.ToonFace),
         ("Custom/FaceAdvanced", ShaderProgram.ToonFace),
         ("Custom/PartFade", ShaderProgram.PartFade),
-        ("Custom/RimNoTex", ShaderProgram.Toon),
+        ("Custom/RimNoTex", ShaderProgram.RimNoTex),
         ("Custom/UnlockModel", ShaderProgram.Dissolve),
         ("Custom/MarkBlockShader", ShaderProgram.Unlit),
         ("Custom/UIHead", ShaderProgram.Portrait),
@@ -31,7 +31,11 @@ public static class GameShaders
         ("AfterEffects/RadialBlur", ShaderProgram.RadialBlur),
         ("AfterEffects/TearsureSearch", ShaderProgram.ColorTint),
         ("AfterEffects/Wave", ShaderProgram.Ripple),
-        ("AfterEffects/PostEffectWater", ShaderProgram.Ripple),
+        ("AfterEffects/PostEffectWater", ShaderProgram.UnderWater),
+        ("AfterEffects/BarrelDistortion", ShaderProgram.BarrelDistortion),
+        ("AfterEffects/GhostScene", ShaderProgram.GhostScene),
+        ("AfterEffects/Bloom", ShaderProgram.Bloom),
+        ("AfterEffects/GreyEffect", ShaderProgram.GreyWindow),
     ];
 
     /// <summary>Registers the game's shader names with their programs; registering them again changes nothing.</summary>

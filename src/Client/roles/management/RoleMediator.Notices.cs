@@ -62,7 +62,7 @@ public partial class RoleMediator
     }
 
     /// <summary>
-    /// A death on the map: a monster shows its death and broken effects; a machine smokes instead of dying; every other role's hit points become 0, which plays its death.
+    /// A death on the map: a monster shows its death and broken effects; a shown occupation flag burns and a machine smokes instead of dying; every other role's hit points become 0, which plays its death.
     /// </summary>
     private void PresentDeath(Role role)
     {
@@ -73,6 +73,12 @@ public partial class RoleMediator
             if (!HasNoBrokenEffect(monster))
             {
                 effects?.AddEffect(role, Config.BrokenEffect);
+            }
+
+            if (monster.IsClanWarFlag && !role.IsModeHidden && role.SceneObject.GetComponentInChildren<OccupyFlag>(true) is { } flag)
+            {
+                flag.Burn();
+                return;
             }
 
             if (monster.subType == MonsterData.SubTypeEnum.Machine)

@@ -17,7 +17,7 @@ namespace Assets.Scripts.Lua;
 /// ids, immediate), (owner id, id or ids), (owner, destroy), (owner id) or (transform), told apart by
 /// their count and kinds, <c>RemoveEffectWhichNoMount(owner, ids)</c>, <c>SetEffectVisible</c> and
 /// <c>SetRefiningEffectVisible(owner, ids, visible)</c> and <c>SetEffectBulletTime(owner, ids,
-/// enable, speed)</c>. A bound
+/// enable, speed)</c>; the screen effects' members come from <see cref="ScreenEffectBindings"/>. A bound
 /// class has only the members it lists, so the mediator's framework members (<c>Name</c> and
 /// <c>DispatchEvent(type[, data])</c>) are listed here as well.
 /// </summary>
@@ -37,6 +37,7 @@ internal static class EffectBindings
                 m.SetRefiningEffectVisible(LuaRead.Object<Role>(l, 2), OptionalIds(l, 3), LuaRead.Boolean(l, 4))))
             .Method(nameof(EffectMediator.SetEffectBulletTime), Do<EffectMediator>((m, l) =>
                 m.SetEffectBulletTime(LuaRead.Object<Role>(l, 2), OptionalIds(l, 3), LuaRead.Boolean(l, 4), LuaRead.Float(l, 5))))
+            .AddScreenMembers()
             .BindInstances(lua, typeof(EffectMediator));
 
     /// <summary>The forms by one id or by an array of ids (a table), told apart by the second argument and the count.</summary>

@@ -38,6 +38,12 @@ internal static class LuaRead
             ? new(Field(lua, index, "x"), Field(lua, index, "y"), Field(lua, index, "z"))
             : throw Refused(lua, index, "vector table");
 
+    /// <summary>A table with x, y, z and w (z and w default to 0).</summary>
+    public static Vector4 Vector4(LuaState lua, int index) =>
+        lua.TypeAt(index) == LuaType.Table
+            ? new(Field(lua, index, "x"), Field(lua, index, "y"), Field(lua, index, "z"), Field(lua, index, "w"))
+            : throw Refused(lua, index, "vector table");
+
     /// <summary>A table with r, g, b and a (a defaults to 1).</summary>
     public static Color Color(LuaState lua, int index) =>
         lua.TypeAt(index) == LuaType.Table

@@ -1,4 +1,5 @@
 using Assets.Scripts.CameraModule;
+using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
 using Engine;
 using Engine.Rendering;
@@ -110,5 +111,6 @@ public static class StartupScenes
         camera.Depth = UICameraDepth;
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.CullingMask = LayerTable.GetMask("UI"); // the world's layers have cameras of their own
+        PostEffect.AddSwitchedOff<Wave>(holder);
     }
 }

@@ -1,3 +1,4 @@
+using Assets.Scripts.Effect;
 using Engine;
 using Engine.Rendering;
 
@@ -13,6 +14,9 @@ public static class CameraRig
 {
     public const string ListenerPath = "Camera/AudioListener";
 
+    /// <summary>The program the main camera's radial blur draws with.</summary>
+    public const string RadialBlurShader = "AfterEffects/RadialBlur";
+
     public static void Build(Scene scene, Color background)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -23,6 +27,7 @@ public static class CameraRig
         var close2D = AddCamera(scene, "Camera/Animator/Close/Close2D", "Close2D", -3f);
         var close3D = AddCamera(scene, "Camera/Animator/Close/Close3D", "Close3D", -2f);
         close3D.IsMain = true;
+        AddPostEffects(close2D, close3D);
         var vista = scene.CreateObject("Camera/Animator/Vista");
         var vistaCamera = AddCamera(scene, "Camera/Animator/Vista/Vista2D", "Vista2D", -4f);
         vistaCamera.ClearFlags = CameraClearFlags.SolidColor;
@@ -31,6 +36,17 @@ public static class CameraRig
         var listener = scene.CreateObject(ListenerPath);
         close.AddComponent<CameraShake>().Attach(close2D.Owner.Transform, close3D.Owner.Transform);
         rig.AddComponent<CameraController>().Attach(close.Transform, vista.Transform, front.Owner.Transform, listener.Transform);
+    }
+
+    /// <summary>
+    /// The post effects that wait switched off on the close cameras: the radial blur and the ghost
+    /// look on the main camera, the treasure search's tint on the close 2D camera.
+    /// </summary>
+    private static void AddPostEffects(Camera close2D, Camera close3D)
+    {
+        PostEffect.AddSwitchedOff<RadialBlur>(close3D.Owner).blurShader = Shader.Find(RadialBlurShader);
+        PostEffect.AddSwitchedOff<GhostScene>(close3D.Owner);
+        PostEffect.AddSwitchedOff<TreasureSearchEffect>(close2D.Owner);
     }
 
     private static Camera AddCamera(Scene scene, string path, string layer, float depth)
