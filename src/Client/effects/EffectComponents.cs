@@ -10,5 +10,6 @@ public static class EffectComponents
         ComponentRegistry.Register<DelayPlay>(nameof(DelayPlay));
         ComponentRegistry.Register<ParticleAndAnimation>(nameof(ParticleAndAnimation));
         ComponentRegistry.Register<DelayPlayAnimation>(nameof(DelayPlayAnimation));
+        ComponentRegistry.Register<SkillWarningConfig>(nameof(SkillWarningConfig));
     }
 }
