@@ -102,6 +102,7 @@ public sealed partial class PeerWorld
         }
 
         EndStatuses(now);
+        EndBulletTime(now);
     }
 
     /// <summary>
