@@ -1,5 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.Motion;
+using Engine;
+using Engine.Rendering;
 using static Assets.Scripts.Skill.Data.RemoteSkillData;
 
 namespace Client.Tests.Effects;
@@ -322,5 +324,18 @@ public sealed class ProjectileTests : ProcessStateTest
         _world.Summon(5001, [Vector2.One], summoner: 99);
 
         Assert.False(_world.World.Mediator.effectDic.ContainsKey(ProjectileWorld.Flight));
+    }
+
+    [Fact]
+    public void The_trail_starts_empty_and_every_position_write_clears_it()
+    {
+        var view = _world.Throw(ProjectileWorld.Remote(RemoteTypeEnum.Straight, intensity: 1f, ids: ProjectileWorld.Comet))!;
+        var trail = view.transform!.Owner.GetComponentInChildren<TrailRenderer>(includeInactive: true)!;
+        var clearedAtLoad = trail.LastClearFrame;
+
+        _world.World.Step(3);
+
+        Assert.NotEqual(-1, clearedAtLoad);
+        Assert.Equal(GameTime.FrameCount, trail.LastClearFrame);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.Fight;
@@ -7,6 +8,7 @@ using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Engine;
+using Engine.Assets;
 using MVC.Event;
 using NConfig;
 using Qelvar.Kernal;
@@ -39,8 +41,14 @@ internal sealed class ProjectileWorld : IDisposable
     /// <summary>A summon's flying effect: 1 s of flight and life, several at once on one role.</summary>
     public const uint Flight = 9006;
 
+    /// <summary>Placed in the scene, loaded at once: a template whose "Tail" child draws a trail.</summary>
+    public const uint Comet = 9007;
+
     public ProjectileWorld()
     {
+        const string CometPath = "Assets/Res/Effect/Skill/comet.prefab";
+        var template = "{\"name\": \"Comet\", \"children\": [{\"name\": \"Tail\", \"components\": [{\"type\": \"TrailRenderer\"}]}]}";
+        BundleWriter.WriteZip(Path.Combine(World.Host.DataFolder, "package", CometPath.ToLowerInvariant()), [new(CometPath, Encoding.UTF8.GetBytes(template))]);
         var manager = World.Mediator.Manager;
         manager.Init();
         Add(manager, new X_effect { id = (int)Bolt, duration = 5f, size = "0.5,0.5" });
@@ -48,6 +56,7 @@ internal sealed class ProjectileWorld : IDisposable
         Add(manager, new X_effect { id = (int)Orb, duration = 5f, mountPoint = "Head", enableOverlay = 1 });
         Add(manager, new X_effect { id = (int)Shifted, duration = 5f, position = "3,1,2,0" });
         Add(manager, new X_effect { id = (int)Late, duration = 5f, delay = "0.3,0.3" });
+        Add(manager, new X_effect { id = (int)Comet, assetPath = "comet", useSyncLoading = 1 });
         Add(manager, new X_effect { id = (int)Flight, duration = 1f, enableOverlay = 1 });
         manager.callMonsterDic = new() { [5001] = new() { [1] = new(new X_monster_effect_configuration { skillId = 5001, level = 1, ballistic = (int)Flight, destination = Orb.ToString(CultureInfo.InvariantCulture) }) } };
         SceneObject.Find("Launcher")!.AddComponent<MotionPump>();
