@@ -70,6 +70,7 @@ public static class EffectsScene
         placed[0].roleData.IsMyRole = true;
         roles.roleList.AddRange(placed);
         demo.Begin(effects, sound, placed);
+        demo.Owner.AddComponent<ProjectileVolley>().Begin(effects, placed[0], placed[1]);
         EffectsBouncer.Start(close3D);
     }
 

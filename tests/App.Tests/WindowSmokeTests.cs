@@ -164,8 +164,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_effects_scene_draws_particles_on_the_placeholder_roles()
     {
+        var effectRows = ContentBuilder.EffectTablesContent.DemoEffects.Length + ContentBuilder.ProjectileContent.Effects().Count();
         var frame = RunApp("effects-frame.png", 90, ["--scene", "effects"], check: result =>
-            Assert.Contains("EffectsDemo: 18 effects to show", result.Output + result.Errors));
+            Assert.Contains($"EffectsDemo: {effectRows} effects to show", result.Output + result.Errors));
 
         // The camera's colour tint pass is on at the start: the whole picture, background included, is warmed.
         var tinted = new Color(EffectsScene.Background.R * PostPassKeys.Tint.R, EffectsScene.Background.G * PostPassKeys.Tint.G, EffectsScene.Background.B * PostPassKeys.Tint.B);

@@ -74,10 +74,10 @@ public static class CombatTablesContent
     {
         ArgumentNullException.ThrowIfNull(pack);
         return pack
-            .AddTable(nameof(X_skilldef), 1, Skills().Concat(BuffAndRangeContent.Skills()).Select(TableCells.Of))
-            .AddTable(nameof(X_skillsub), 1, Stages().Concat(BuffAndRangeContent.Stages()).Select(TableCells.Of))
-            .AddTable(nameof(X_skillremote), 1, Projectiles().Select(TableCells.Of))
-            .AddTable(nameof(X_statusdef), 1, Statuses().Concat(BuffAndRangeContent.Statuses()).Select(TableCells.Of));
+            .AddTable(nameof(X_skilldef), 1, Skills().Concat(BuffAndRangeContent.Skills()).Concat(ProjectileContent.Skills()).Select(TableCells.Of))
+            .AddTable(nameof(X_skillsub), 1, Stages().Concat(BuffAndRangeContent.Stages()).Concat(ProjectileContent.Stages()).Select(TableCells.Of))
+            .AddTable(nameof(X_skillremote), 1, Projectiles().Concat(ProjectileContent.Projectiles()).Select(TableCells.Of))
+            .AddTable(nameof(X_statusdef), 1, Statuses().Concat(BuffAndRangeContent.Statuses()).Concat(ProjectileContent.Statuses()).Select(TableCells.Of));
     }
 
     /// <summary>The stage id of a skill's one stage.</summary>

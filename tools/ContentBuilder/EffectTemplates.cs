@@ -48,6 +48,7 @@ public static class EffectTemplates
         SingleBundle.WriteText(folder, PulseController, "{\"states\": [{\"name\": \"pulse\", \"length\": 1, \"loop\": true, \"tracks\": {\"Ring\": ["
             + "{\"time\": 0, \"scale\": [0.6, 0.6, 0.6]}, {\"time\": 0.5, \"scale\": [1.4, 1.4, 1.4]}, {\"time\": 1, \"scale\": [0.6, 0.6, 0.6]}]}}]}");
         Template(folder, Beacon, Node("Beacon", Particles("\"Loop\": true, \"RateOverTime\": 0, \"BurstCount\": 1, \"StartSpeed\": 0, \"StartLifetime\": 1000, \"Duration\": 1000, \"StartSize\": 0.9, \"EndSize\": 0.9", false, "[1, 1, 1, 1]", ParticlePictures.Rune)));
+        ProjectileContent.WriteTemplates(folder);
         ParticlePictures.Write(folder);
         foreach (var (name, make) in Sounds)
         {

@@ -17,6 +17,9 @@ public static class RoleTablesContent
     public const int ClipCarryingPlayerModel = 1002;
 
     public const int PlainMonster = 1001;
+
+    /// <summary>The thrown boomerang the client shows as a monster of its own.</summary>
+    public const int Boomerang = 200057;
     public const int BornMonster = 1002;
     public const int CollectMonster = 1003;
     public const int TransferRole = 1004;
@@ -92,6 +95,7 @@ public static class RoleTablesContent
     private static IEnumerable<X_monsterdef> Monsters() =>
     [
         Monster(PlainMonster, "Boar", 201001, subType: 3),
+        Monster(Boomerang, "Boomerang", 0, subType: 3, row => row.MoveSpd = 750),
         Monster(BornMonster, "Rock boar", 201002, subType: 4, row =>
         {
             (row.bornAction, row.hurtAction, row.idleAction) = (SampleFigures.Rise, "10140", "30,10185,10186");

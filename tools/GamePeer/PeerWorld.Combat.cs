@@ -27,6 +27,7 @@ public sealed partial class PeerWorld
         answer.target_ids.AddRange(request.target_ids);
         _send(CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES, answer);
         StatusOfSkill(request.skill_id, now);
+        AnswerSummon(request);
         if (request.target_ids.Count > 0)
         {
             Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, request.target_ids, now);
@@ -80,6 +81,7 @@ public sealed partial class PeerWorld
 
         _send(CsMsgType.MSG_SKILL_HIT_RES, result);
         AfterHit(struck, targetIds.Contains(OwnId), now);
+        HoldStruckBoss(struck, now);
     }
 
     /// <summary>

@@ -103,6 +103,7 @@ public sealed partial class PeerWorld
 
         EndStatuses(now);
         EndTimedStatuses(now);
+        EndBulletTime(now);
     }
 
     /// <summary>

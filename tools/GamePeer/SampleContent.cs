@@ -18,6 +18,9 @@ public static class SampleContent
     /// <summary>A status that hides its carrier, given by a skill the role casts on itself.</summary>
     public const uint Hidden = 6106;
 
+    /// <summary>The bullet-time status a struck boss takes.</summary>
+    public const uint BulletTime = 6107;
+
     /// <summary>A status value packs the status id × 100 + level.</summary>
     public static uint StatusValue(uint statusId) => statusId * 100 + 1;
 }

@@ -14,5 +14,6 @@ public static class EffectComponents
         ComponentRegistry.Register<OccupyFlag>(nameof(OccupyFlag));
         ComponentRegistry.Register<Bloom>(nameof(Bloom));
         ComponentRegistry.Register<TreasureEffectWidget>(nameof(TreasureEffectWidget));
+        ComponentRegistry.Register<SkillWarningConfig>(nameof(SkillWarningConfig));
     }
 }

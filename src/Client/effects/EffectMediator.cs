@@ -16,12 +16,12 @@ namespace Assets.Scripts.Effect;
 /// The one place where effects are shown: it decides whether an effect may show (a guard that
 /// protects the frame rate), reuses an idle pooled view of the effect id or makes a new one,
 /// attaches it to a role or places it in the scene, and starts it. Its layers are the scene
-/// layer Close3D and the UI layer Top. Projectiles, summons, composite and screen effects are not
-/// built yet. The game and the scripts call the mediator; it hands the pools, the placement, the
-/// removals, the prunings, the switches of a role's views, the list adds and the template copies
-/// on a model to helpers it owns.
+/// layer Close3D and the UI layer Top. The game and the scripts call the mediator; it hands the
+/// pools, the placement, the removals, the prunings, the switches of a role's views, the list
+/// adds, the template copies on a model, the projectiles and summon flights, and the screen
+/// effects to helpers it owns.
 /// </summary>
-public class EffectMediator : Mediator
+public class EffectMediator : Mediator, IScreenBlur
 {
     public const string NAME = nameof(EffectMediator);
 
@@ -45,6 +45,7 @@ public class EffectMediator : Mediator
     private readonly EffectListAdds _listAdds;
     private readonly ModelEffectCopies _modelCopies;
     private readonly ScreenEffects _screen = new();
+    private readonly EffectProjectiles _projectiles;
 
     /// <summary>The map whose effects are measured against the caps.</summary>
     private MapProxy? _mapProxy;
@@ -59,6 +60,7 @@ public class EffectMediator : Mediator
         _switches = new RoleEffectSwitches(_pools);
         _listAdds = new EffectListAdds(this);
         _modelCopies = new ModelEffectCopies(this);
+        _projectiles = new EffectProjectiles(this, _pools);
     }
 
     /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
@@ -76,16 +78,24 @@ public class EffectMediator : Mediator
         _pools.Reset();
         _screen.Start();
         AddEventListener(MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
+        AddEventListener(MEventType.CALL_MONSTER, _projectiles.OnCallMonster, 0);
     }
 
     /// <summary>
     /// A projectile of a skill stage flying from the point to the destination, calling back on
-    /// contact and at its end. This build has no projectile views: nothing is made (null), and the
-    /// fight counts the projectile as ended at once.
+    /// contact and at its end (see <see cref="EffectProjectiles"/>); none for an unknown effect id,
+    /// and the fight then counts the projectile as ended at once.
     /// </summary>
-    public IProjectileView? AddRemoteEffect(Role? attacker, Role? target, Vector3 startPosition, Vector2 destination, ChildSkillData? childSkill,
+    public RemoteEffectView? AddRemoteEffect(Role? attacker, Role? target, Vector3 startPosition, Vector2 destination, ChildSkillData? childSkill,
         RemoteSkillData remoteSkill, Func<IProjectileView, bool> attackCallback, Action<IProjectileView?> endCallback, uint shotIndex, float customDuration) =>
-        null;
+        _projectiles.Add(attacker, target, startPosition, destination, childSkill, remoteSkill, attackCallback, endCallback, shotIndex, customDuration);
+
+    /// <summary>Stops the projectiles of the id that the owner's fight unit threw (the object its callbacks belong to).</summary>
+    public void RemoveRemoteEffect(object? fightUint, Role? owner, uint effectId, bool immediate) => _projectiles.Remove(fightUint, owner, effectId, immediate);
+
+    /// <summary>The same for each id of the list; nothing for a missing owner or list.</summary>
+    public void RemoveRemoteEffect(object? fightUnit, Role? owner, IReadOnlyList<uint>? effectArray, bool immediate) =>
+        _projectiles.Remove(fightUnit, owner, effectArray, immediate);
 
     /// <summary>The effect on the role; none for an unknown id or when nothing was shown.</summary>
     public EffectView? AddEffect(Role? role, uint effectId) =>

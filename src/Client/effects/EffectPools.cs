@@ -158,7 +158,8 @@ internal sealed class EffectPools(IEventDispatcher events)
         pool.RemoveAt(index);
     }
 
-    private void Append(EffectView effect)
+    /// <summary>Appends a view made elsewhere (a projectile view) to its id's pool.</summary>
+    public void Append(EffectView effect)
     {
         if (!Views.TryGetValue(effect.data.id, out var pool))
         {

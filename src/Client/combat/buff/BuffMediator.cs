@@ -1,4 +1,5 @@
 using Assets.Scripts.Buff.Data;
+using Assets.Scripts.BulletTime;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Fight;
 using Assets.Scripts.Lua;
@@ -29,6 +30,7 @@ public class BuffMediator : Mediator
     public EffectMediator? effectMediator;
     public FightMediator? fightMediator;
     public SkillMediator? skillMediator;
+    public BulletTimeMediator? bulletTimeMediator;
 
     private readonly BuffEffectTimer _periodic;
     private readonly BuffGhosts _ghosts;
@@ -65,6 +67,7 @@ public class BuffMediator : Mediator
         effectMediator = RetrieveMediator<EffectMediator>();
         fightMediator = RetrieveMediator<FightMediator>();
         skillMediator = RetrieveMediator<SkillMediator>();
+        bulletTimeMediator = RetrieveMediator<BulletTimeMediator>();
         AddEventListener(ADD_BUFF_EFFECT, OnAddBuff, 0);
         AddEventListener(REMOVE_BUFF_EFFECT, OnRemoveBuff, 0);
         AddEventListener(MARK_CHANGED, OnAddMarkEffect, 0);
@@ -206,6 +209,11 @@ public class BuffMediator : Mediator
             _ghosts.Add(role, buff.ghostData);
         }
 
+        if (buff.HasResult(BuffData.ResultEnum.BulletTime))
+        {
+            bulletTimeMediator?.BulletTimeBegin(roleId, buff.time);
+        }
+
         _looks.EnterPoses(roleId, buff);
         if (role != null)
         {
@@ -296,6 +304,11 @@ public class BuffMediator : Mediator
         if (MyRole == role)
         {
             _ownRules.Remove(buff);
+        }
+
+        if (buff.HasResult(BuffData.ResultEnum.BulletTime))
+        {
+            bulletTimeMediator?.BulletTimeEnd(roleId);
         }
 
         if (buff.GetResult(BuffData.ResultEnum.FightEnd) is { } fightEnd)

@@ -228,6 +228,9 @@ public partial class SkillProxy : Proxy
         DispatchEvent(MEventType.USE_SKILL_FAIL, fail);
     }
 
+    /// <summary>A skill monster ended: the monster's skill targets are cleared, as the server's message does.</summary>
+    public void SkillMonClearTargets(uint roleId) => DispatchEvent(MEventType.CLEAR_MONSTER_SKILL_TARGET, roleId);
+
     private void MsgSkillMonClearTargets(IExtensible body) =>
         DispatchEvent(MEventType.CLEAR_MONSTER_SKILL_TARGET, unchecked((uint)((CsSkillMonClearTargets)body).mem_id));
 

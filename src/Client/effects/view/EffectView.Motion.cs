@@ -18,6 +18,12 @@ public partial class EffectView : IMovable
 
     public float Speed { get; set; }
 
+    /// <summary>The position the motion-facing rotation compares with; zero turns nothing.</summary>
+    protected Vector3 LastPosition
+    {
+        set => _rotation.LastPosition = value;
+    }
+
     /// <summary>The world height is at or below <see cref="Ground"/>; setting it does nothing.</summary>
     public bool IsGrounded
     {

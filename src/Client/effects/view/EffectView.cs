@@ -117,6 +117,12 @@ public partial class EffectView : SchedulerRegister
     /// <summary>The view's transform; none once its scene object is gone.</summary>
     public Transform? transform => _sceneObject.IsAlive ? _sceneObject.Transform : null;
 
+    /// <summary>The view's scene transform, also once its object is gone (for readers that need one).</summary>
+    protected Transform SceneTransform => _sceneObject.Transform;
+
+    /// <summary>Seconds the view lives once shown; 0 lives until ended. The record's duration unless a subclass decides otherwise.</summary>
+    protected virtual float LifeTime => data.duration;
+
     /// <summary>Loaded, not tinting its owner and not exempt from the caps: such a view counts while it shows.</summary>
     private bool Counts => _loadState == LoadStateEnum.LoadDone && data.textureType != EffectData.TextureTypeEnum.AddToOwner && !data.ignoreFPSProtect;
 
@@ -271,9 +277,9 @@ public partial class EffectView : SchedulerRegister
         _isDelayDone = true;
         Count();
         _isPlayed = true;
-        if (data.duration != 0f)
+        if (LifeTime != 0f)
         {
-            DelayCall(data.duration, _lifeTimeOver);
+            DelayCall(LifeTime, _lifeTimeOver);
         }
 
         if (!ApplyOwnerTexture())

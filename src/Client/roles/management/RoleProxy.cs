@@ -159,6 +159,12 @@ public class RoleProxy : Proxy
     /// <inheritdoc cref="RoleMoveRequests.RecallRequest"/>
     public void RecallRequest(uint roleId, float x, float y) => _moveRequests.RecallRequest(roleId, x, y);
 
+    /// <summary>Shows a role entering the view from a record made by the client, as for the server's enter-view message.</summary>
+    public void ShowEnterView(CsEnterView message) => _viewEntries.ShowEnterView(message);
+
+    /// <summary>Moves a role from a move record made by the client, as for the server's move message.</summary>
+    public void MoveOther(CsMoveOther message) => _moveNotices.MoveOther(message);
+
     /// <inheritdoc cref="RoleViewEntries.RemoveRole"/>
     public void RemoveRole(uint roleId, bool useFade) => _viewEntries.RemoveRole(roleId, useFade);
 

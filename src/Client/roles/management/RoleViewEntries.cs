@@ -178,7 +178,7 @@ public sealed class RoleViewEntries
     /// (type 1 or 7), monster (2) or NPC (3) record is made, placed and announced with
     /// <see cref="ADD_ROLE_TO_MAP"/>, its statuses go to the buffs, and its move in progress is applied.
     /// </summary>
-    private void ShowEnterView(CsEnterView message)
+    public void ShowEnterView(CsEnterView message)
     {
         if (_mediator()?.GetRole(unchecked((uint)message.id)) != null)
         {

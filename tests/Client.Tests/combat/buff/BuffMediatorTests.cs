@@ -26,6 +26,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
     private const uint MarkOnly = 23;
     private const uint Riding = 24;
     private const uint Countering = 25;
+    private const uint BulletTimed = 26;
     private const uint Monster = 5;
     private const uint Other = 6;
 
@@ -44,6 +45,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
         ((int)Emoji, c => c["Result_hiia"] = "[[186,7]]"),
         ((int)Marked, c => (c["CltMiscFlag"], c["EffectID"]) = (2, "101")),
         ((int)MarkOnly, c => c["MarkEffect"] = "101"),
+        ((int)BulletTimed, c => c["Result_hiia"] = "[[162]]"),
         ((int)Countering, c => c["Result_hiia"] = "[[155," + ContentBuilder.CombatTablesContent.WarriorAttack + "]]"),
         ((int)Riding, c => (c["ModeID"], c["ModeID_2"], c["IsFightModel"]) = (ContentBuilder.RoleTablesContent.PlainMonster, ContentBuilder.RoleTablesContent.Mount, 1)));
 
@@ -82,6 +84,21 @@ public sealed class BuffMediatorTests : ProcessStateTest
         _world.Step(2);
 
         Assert.Equal((on, off), (whileOn, Probe(kind, role)));
+    }
+
+    [Fact]
+    public void A_bullet_time_buff_slows_its_role_while_it_lasts()
+    {
+        var boss = _world.Add(Monster, player: false);
+
+        _world.Gain(Monster, BulletTimed, time: 5);
+        _world.Step(2);
+        var whileOn = (boss.IsBulletTime, _world.BulletTime.target);
+        _world.Lose(Monster, BulletTimed);
+        _world.Step(2);
+
+        Assert.Equal((true, boss), whileOn);
+        Assert.False(boss.IsBulletTime);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Assets.Scripts.Buff;
+using Assets.Scripts.BulletTime;
 using Assets.Scripts.Fight;
 using Assets.Scripts.RoleModule.View;
 using Client.Tests.Roles;
@@ -38,9 +39,11 @@ internal sealed class BuffWorld : IDisposable
             .Proxy(SkillProxy = new SkillProxy())
             .Mediator(Skills = new SkillMediator())
             .Mediator(Fight = new FightMediator())
+            .Mediator(BulletTime = new BulletTimeMediator())
             .Mediator(Mediator = new BuffMediator());
         Skills.Start();
         Fight.Start();
+        BulletTime.Start();
         Mediator.Start();
         Own = Add(OwnId, player: true);
         Own.roleData.IsMyRole = true;
@@ -59,6 +62,8 @@ internal sealed class BuffWorld : IDisposable
     public FightMediator Fight { get; }
 
     public BuffMediator Mediator { get; }
+
+    public BulletTimeMediator BulletTime { get; }
 
     public Role Own { get; }
 
@@ -115,6 +120,7 @@ internal sealed class BuffWorld : IDisposable
     public void Dispose()
     {
         Mediator.RemoveOwnEventListeners();
+        BulletTime.RemoveOwnEventListeners();
         Fight.RemoveOwnEventListeners();
         Skills.RemoveOwnEventListeners();
         _swap.Dispose();

@@ -1,0 +1,41 @@
+using Assets.Scripts.Effect.Data;
+using Assets.Scripts.Skill;
+using Assets.Scripts.Skill.Data;
+using Client.Tests.Roles;
+using ContentBuilder;
+
+namespace Client.Tests.Effects;
+
+/// <summary>The sample package's projectile rows, read by the real skill and effect stores.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class SampleProjectileContentTests : ProcessStateTest
+{
+    private readonly RoleTables _tables = new();
+
+    protected override void Cleanup() => _tables.Dispose();
+
+    [Fact]
+    public void Each_flight_kind_has_a_skill_whose_projectile_flies_that_kind_with_a_known_bolt_effect()
+    {
+        var skills = new SkillManager();
+        var effects = new EffectManager();
+
+        var remotes = ProjectileContent.Kinds.Select(kind => skills.GetSkillData((uint)ProjectileContent.SkillOf(kind), 1)!.GetChildren(false)![0].RemoteSkill![0]).ToArray();
+
+        Assert.Equal(ProjectileContent.Kinds, remotes.Select(r => (int)r.remoteType));
+        Assert.All(remotes, r => Assert.Equal("bolt", Path.GetFileNameWithoutExtension(effects.GetEffectData(r.effectId![0])!.assetPath)));
+        Assert.All(remotes, r => Assert.Equal((8f, RemoteSkillData.FinishTypeEnum.MoveEnd), (r.force!.intensity, r.finishType)));
+        Assert.False(skills.GetSkillData((uint)ProjectileContent.SkillOf(1), 1)!.IsNormal);
+    }
+
+    [Fact]
+    public void The_summon_flies_bolts_on_a_parabola_and_the_warning_area_is_known()
+    {
+        var effects = new EffectManager();
+
+        var summon = effects.GetCallMonsterData(ProjectileContent.Summon, 1)!;
+
+        Assert.Equal((CallMonsterEffectData.BalllisticEnum.Parabola, (uint)ProjectileContent.FirstBoltEffect + 2), (summon.Type, summon.BallisticEffectId));
+        Assert.NotNull(effects.GetEffectData(ProjectileContent.WarningEffect));
+    }
+}
