@@ -372,7 +372,7 @@ public partial class Role
         var made = new RoleModel(roleTransform, roleData.Model, roleData.Mount, AnimationEnter, AnimationEnd, ModelCreateDone, MountLoaded, PartCreateDone,
             showImmediately, roleData.Name ?? string.Empty)
         {
-            rotation = new Vector3(roleData.Rotation, 0f), // stored only: the figure faces the camera until its first turn
+            Rotation = new Vector3(roleData.Rotation, 0f),
         };
         made.IsMyRole(roleData.IsMyRole);
         model = made;
