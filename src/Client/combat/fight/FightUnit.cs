@@ -297,9 +297,9 @@ public sealed class FightUnit : FightUnitBase
         }
 
         CancelCallback(OnTimesUp);
-        if (_owner?.roleData.IsMyRole != true)
+        if (_owner?.roleData.IsMyRole != true && !skill.hasHitTime && _hitResultData != null && _childData is { } stage)
         {
-            ShowUnshownRest(skill);
+            _hits.ShowUnshownRest(stage, _animationEnterTriggered, _shots.HitTimes);
         }
 
         _hits.Clear();
@@ -664,33 +664,6 @@ public sealed class FightUnit : FightUnitBase
         else
         {
             FightEnd();
-        }
-    }
-
-    /// <summary>The unshown rest of another role's result at a stop: every hit frame, or every projectile hit still to come.</summary>
-    private void ShowUnshownRest(SkillData skill)
-    {
-        if (skill.hasHitTime || _hitResultData == null || _childData is not { } stage)
-        {
-            return;
-        }
-
-        if (StageHitCount > 0 && (!_animationEnterTriggered || HitTimes > 0))
-        {
-            // Only the hurts not shown yet: the frames already passed showed theirs.
-            for (var i = _animationEnterTriggered ? StageHitCount - HitTimes : 0; i < StageHitCount; i++)
-            {
-                TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
-                HitRoleHandler(i);
-            }
-        }
-        else if (stage.remoteData is { Length: > 0 })
-        {
-            for (var i = _shots.HitTimes; i < stage.RemoteAttackTimes; i++)
-            {
-                TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
-                HitRoleHandler(i);
-            }
         }
     }
 
