@@ -184,6 +184,24 @@ public sealed class PeerWorldTests
     }
 
     [Fact]
+    public void A_homing_volley_is_answered_with_one_hit_for_each_target_its_projectiles_fly_to()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        var targets = world.Roles.Where(r => !r.IsPlayer && !r.IsNpc).Take(3).Select(r => r.Id).ToList();
+
+        var attack = new CsSkillAtkReq { id = 1001, skill_id = 3021, skill_seq = 5 };
+        attack.target_ids.AddRange(targets);
+        world.Attack(attack, _start);
+
+        var answer = sent.Select(s => s.Body).OfType<CsSkillBallisticAtkRes>().Single();
+        var result = sent.Select(s => s.Body).OfType<CsSkillHitRes>().First();
+        Assert.Equal(targets, answer.target_ids);
+        Assert.Equal(targets, result.hits.Select(h => h.id));
+        Assert.All(result.hits, h => Assert.Single(h.hurts));
+    }
+
+    [Fact]
     public void A_skill_for_the_caster_alone_lands_on_the_role_itself()
     {
         var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
