@@ -126,11 +126,23 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_MinY", values.Float("_MinY", 0f));
         SetFloat(shader, slot, "_MaxY", values.Float("_MaxY", 0f));
         SetFloat(shader, slot, "_FadeProgress", values.Float("_FadeProgress", 1f));
-        SetVector3(shader, slot, "lightDirection", lightDirection);
+        SetVector3(shader, slot, "lightDirection", LightOf(values, lightDirection));
         SetVector3(shader, slot, "viewPosition", viewPosition);
         SetEffectValues(shader, slot, values);
         BindMeshTextures(slot, values);
         return slot.Material;
+    }
+
+    /// <summary>
+    /// The direction the light travels for this draw: against "_CustomLightDir" (which points toward
+    /// the light, in world space) when the material or block sets one, else the scene's light. A
+    /// figure given its own light stays lit the same way from the viewer's side whatever its facing.
+    /// </summary>
+    private static Vector3 LightOf(MaterialReader values, Vector3 sceneLight)
+    {
+        var custom = values.Vector("_CustomLightDir", Vector4.Zero);
+        var towardLight = new Vector3(custom.X, custom.Y, custom.Z);
+        return towardLight.LengthSquared() > 1e-6f ? -Vector3.Normalize(towardLight) : sceneLight;
     }
 
     /// <summary>The values of the effect programs: dissolve, progress fill, flag burn, projected shadow, mirror and the view's clip plane.</summary>

@@ -27,6 +27,7 @@ public static class CombatTablesContent
     public const int FallingShot = 3031;
     public const int Hook = 1041;
     public const int ChainLightning = 2021;
+    public const int Rush = 1091;
 
     /// <summary>How many stages the three-stage melee plays, one after the other.</summary>
     public const int MeleeStages = 3;
@@ -62,6 +63,9 @@ public static class CombatTablesContent
 
     /// <summary>The child type of a use that throws a hook and pulls the caster after it.</summary>
     private const int GrabType = 1;
+
+    /// <summary>The child type of a use that runs on in the caster's facing, striking what it meets, until it is ended.</summary>
+    private const int RushType = 2;
 
     /// <summary>A lightning that leaps from role to role as a ball.</summary>
     private const int BallLightning = 2;
@@ -124,6 +128,7 @@ public static class CombatTablesContent
         yield return Skill(key++, FallingShot, 3, "Falling shot", shortcut: 3, distance: 700, range: "2,700,100", cool: 60);
         yield return Skill(key++, Hook, 1, "Hook", shortcut: 4, distance: 600, range: "1,0,0", cool: 100).With(r => r.ChildType = GrabType);
         yield return Skill(key++, ChainLightning, 2, "Chain lightning", shortcut: 2, distance: 600, range: "3,400,360", cool: 80, targets: 3).With(r => r.lightningType = BallLightning);
+        yield return Skill(key++, Rush, 1, "Rush", shortcut: 5, distance: 200, range: "3,150,360", cool: 90, targets: 3).With(r => r.ChildType = RushType);
         yield return Skill(key++, Guard, 4, "Guard", shortcut: 2, distance: 0, range: "1,0,0").With(r =>
         {
             r.TargetType = Self;
@@ -182,6 +187,11 @@ public static class CombatTablesContent
             cut.hitTime = number == MeleeStages ? "0.2,0.4" : "0.25";
             yield return WithSwingAndHit(cut);
         }
+
+        var rush = Stage(Rush);
+        rush.hitTime = null;
+        rush.duration = 1.5f;
+        yield return WithSwingAndHit(rush);
 
         var flurry = Stage(Flurry);
         flurry.hitTime = "0.1,0.2,0.3,0.4";

@@ -5,7 +5,7 @@ namespace GamePeer;
 /// <summary>
 /// The fixed roles of the sample meadow, beside the walking ones: a teammate of the own role near
 /// the entry, a monster standing still in each of two grass patches (hidden from the own player
-/// until the own role steps into the patch) and an NPC by the entry. Positions are in 1/100 map unit.
+/// until the own role steps into the patch), an NPC by the entry and a training dummy. Positions are in 1/100 map unit.
 /// </summary>
 public static class MeadowCast
 {
@@ -23,6 +23,13 @@ public static class MeadowCast
     public static readonly (int Id, Vector2 At)[] MonstersInGrass = [(3101, new(448, 448)), (3102, new(3520, 1088))];
 
     public const int NpcId = 4001;
+
+    /// <summary>The training dummy: a sturdy monster standing below and right of the entry, out of the first view, that strikes back when hit.</summary>
+    public const int DummyId = 3201;
+
+    public static readonly Vector2 DummyAt = new(2600, 1500);
+
+    public const uint DummyHp = 5000;
 
     /// <summary>Where the NPC stands: 3 units left of the default entry and 2.5 units on.</summary>
     public static readonly Vector2 NpcAt = new(1700, 2250);
@@ -54,9 +61,10 @@ public static class MeadowCast
         }
 
         yield return Standing(NpcId, SampleContent.Npc, NpcAt, isNpc: true);
+        yield return Standing(DummyId, SampleContent.Monsters[0], DummyAt, isNpc: false, DummyHp);
     }
 
-    private static WorldRole Standing(int id, int kind, Vector2 at, bool isNpc) => new()
+    private static WorldRole Standing(int id, int kind, Vector2 at, bool isNpc, uint hp = 400) => new()
     {
         Id = id,
         IsPlayer = false,
@@ -66,7 +74,7 @@ public static class MeadowCast
         Home = at,
         Position = at,
         Reach = 0,
-        MaxHp = 400,
-        Hp = 400,
+        MaxHp = hp,
+        Hp = hp,
     };
 }

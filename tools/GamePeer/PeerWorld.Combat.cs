@@ -32,6 +32,11 @@ public sealed partial class PeerWorld
         {
             Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, request.target_ids, now);
         }
+        else if (request.skill_id == SampleContent.Guard)
+        {
+            // A skill for the caster alone names no target: it lands on the role itself.
+            Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, [OwnId], now);
+        }
     }
 
     /// <summary>A hit frame found targets: the hit results.</summary>
@@ -57,12 +62,14 @@ public sealed partial class PeerWorld
 
     /// <summary>
     /// The hit results of one use: each target in view loses HP (and shows its full status with the
-    /// periodic-effect status added), the role itself is healed and hidden for a while. HP changes
-    /// follow; a monster left without HP dies, one that survives strikes back.
+    /// periodic-effect status added), the role itself is healed and hidden for a while. A chained
+    /// lightning answers each target after the first in a result of its own, linked from the target
+    /// before it. HP changes follow; a monster left without HP dies, one that survives strikes back.
     /// </summary>
     private void Hit(int attackerId, uint skillId, int sequence, uint attackPosition, List<int> targetIds, DateTimeOffset now)
     {
-        var result = new CsSkillHitRes { id = attackerId, val1 = PackedSkill(skillId), atk_pos = attackPosition, skill_seq = sequence, hit_seq = NextHitSequence(attackerId, sequence) };
+        var result = NewResult(attackerId, skillId, sequence, attackPosition, NextHitSequence(attackerId, sequence));
+        var links = new List<CsSkillHitRes>();
         var struck = new List<WorldRole>();
         foreach (var targetId in targetIds)
         {
@@ -72,17 +79,38 @@ public sealed partial class PeerWorld
                 continue;
             }
 
-            if (_roles.Find(r => r.Id == targetId && !r.IsDead) is { } target)
+            if (_roles.Find(r => r.Id == targetId && !r.IsDead) is not { } target)
+            {
+                continue;
+            }
+
+            if (skillId == SampleContent.ChainLightning && struck.Count > 0)
+            {
+                var link = NewResult(attackerId, skillId, sequence, attackPosition, result.hit_seq);
+                link.from_id = struck[^1].Id;
+                link.hits.Add(Damage(target));
+                links.Add(link);
+            }
+            else
             {
                 result.hits.Add(Damage(target));
-                struck.Add(target);
             }
+
+            struck.Add(target);
         }
 
         _send(CsMsgType.MSG_SKILL_HIT_RES, result);
+        foreach (var link in links)
+        {
+            _send(CsMsgType.MSG_SKILL_HIT_RES, link);
+        }
+
         AfterHit(struck, targetIds.Contains(OwnId), now);
         HoldStruckBoss(struck, now);
     }
+
+    private static CsSkillHitRes NewResult(int attackerId, uint skillId, int sequence, uint attackPosition, int hitSequence) =>
+        new() { id = attackerId, val1 = PackedSkill(skillId), atk_pos = attackPosition, skill_seq = sequence, hit_seq = hitSequence };
 
     /// <summary>
     /// The number of hits of the use already answered: 0 for a use's first hit result, one more for
@@ -97,7 +125,7 @@ public sealed partial class PeerWorld
     private CsOneHit HealOwnRole()
     {
         OwnHp = Math.Min(PlayerHp, OwnHp + HealAmount);
-        var hit = new CsOneHit { id = OwnId, hp = OwnHp };
+        var hit = new CsOneHit { id = OwnId, hp = OwnHp, hpRate = WorldRole.Rate(OwnHp) };
         hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_HP, value = HealAmount });
         return hit;
     }
@@ -106,7 +134,7 @@ public sealed partial class PeerWorld
     {
         var damage = (uint)_random.Next(80, 161);
         target.Hp = target.Hp > damage ? target.Hp - damage : 0;
-        var hit = new CsOneHit { id = target.Id, hp = target.Hp, status = new CsStatusInfo() };
+        var hit = new CsOneHit { id = target.Id, hp = target.Hp, hpRate = target.HpRate, status = new CsStatusInfo() };
         hit.status.bad_status_list.Add(new CsRoleStatus { val1 = StatusValue(SampleContent.Burning), overlay = 1, time = 5, last_time = 5 });
         hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_DMG, value = (int)damage });
         return hit;
@@ -116,7 +144,7 @@ public sealed partial class PeerWorld
     {
         foreach (var target in struck)
         {
-            _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = target.Id, chg_hp = 1, curr_hp = target.Hp, curr_max_hp = target.MaxHp });
+            _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = target.Id, chg_hp = 1, curr_hp = target.Hp, curr_max_hp = target.MaxHp, hpRate = (int)target.HpRate });
             if (target.IsDead)
             {
                 _send(CsMsgType.MSG_DIE_RES, new CsDieRes { id = (uint)target.Id });
@@ -132,7 +160,7 @@ public sealed partial class PeerWorld
 
         if (healed)
         {
-            _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = HealAmount, curr_hp = OwnHp, curr_max_hp = PlayerHp, chg_amr = 1, curr_amr = 60 });
+            _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = HealAmount, curr_hp = OwnHp, curr_max_hp = PlayerHp, chg_amr = 1, curr_amr = 60, hpRate = (int)WorldRole.Rate(OwnHp) });
             _send(CsMsgType.MSG_STATUS_INFO_CHG_RES, new CsStatusInfoChgRes
             {
                 id = OwnId,
@@ -148,11 +176,11 @@ public sealed partial class PeerWorld
     {
         OwnHp = OwnHp > MonsterBlow ? OwnHp - MonsterBlow : 1;
         var blow = new CsSkillHitRes { id = monster.Id, val1 = PackedSkill(1), atk_pos = Wire.Pack(OwnPosition) };
-        var hit = new CsOneHit { id = OwnId, hp = OwnHp };
+        var hit = new CsOneHit { id = OwnId, hp = OwnHp, hpRate = WorldRole.Rate(OwnHp) };
         hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_DMG, value = MonsterBlow });
         blow.hits.Add(hit);
         _send(CsMsgType.MSG_SKILL_HIT_RES, blow);
-        _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = -MonsterBlow, curr_hp = OwnHp, curr_max_hp = PlayerHp });
+        _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = -MonsterBlow, curr_hp = OwnHp, curr_max_hp = PlayerHp, hpRate = (int)WorldRole.Rate(OwnHp) });
     }
 
     /// <summary>When the hiding status ends, the role's full status goes out without it.</summary>

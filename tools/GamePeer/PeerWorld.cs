@@ -159,7 +159,7 @@ public sealed partial class PeerWorld
 
         var type = role.IsPlayer ? CsObjType.OBJ_PLAYER : role.IsNpc ? CsObjType.OBJ_NPC : CsObjType.OBJ_MONSTER;
         var view = new CsEnterView { id = role.Id, x = (int)role.Position.X, y = (int)role.Position.Y, dir = 0, type = (int)type };
-        var monster = role.IsPlayer ? null : new CsMonster { index = role.Kind, status_info = status, hp = role.Hp, hp_max = role.MaxHp, level = 5 };
+        var monster = role.IsPlayer ? null : new CsMonster { index = role.Kind, status_info = status, hp = role.Hp, hp_max = role.MaxHp, hpRate = role.HpRate, hpMaxRate = role.HpMaxRate, level = 5 };
         view.@object = type switch
         {
             CsObjType.OBJ_PLAYER => new CsObject { player = Player(role, status) },

@@ -21,6 +21,12 @@ public static class SampleContent
     /// <summary>The bullet-time status a struck boss takes.</summary>
     public const uint BulletTime = 6107;
 
+    /// <summary>The sample skill the caster uses on itself alone (it names no target).</summary>
+    public const uint Guard = 4021;
+
+    /// <summary>The sample lightning that leaps from target to target.</summary>
+    public const uint ChainLightning = 2021;
+
     /// <summary>A status value packs the status id × 100 + level.</summary>
     public static uint StatusValue(uint statusId) => statusId * 100 + 1;
 }

@@ -56,6 +56,17 @@ public sealed class WorldRole
 
     public bool IsDead => Hp == 0;
 
+    /// <summary>The HP bars (of <see cref="BarHp"/> each) still holding HP: 0 only without HP.</summary>
+    public uint HpRate => Rate(Hp);
+
+    public uint HpMaxRate => Rate(MaxHp);
+
+    /// <summary>The HP of one bar of a role's HP.</summary>
+    public const uint BarHp = 1000;
+
+    /// <summary>The bars that <paramref name="hp"/> fills, the last one partly.</summary>
+    public static uint Rate(uint hp) => (hp + BarHp - 1) / BarHp;
+
     /// <summary>Corner <paramref name="index"/> of the route, going round anticlockwise.</summary>
     public Vector2 Corner(int index) => (index % 4) switch
     {

@@ -37,7 +37,7 @@ public sealed class SampleCombatContentTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_three_stage_melee_plays_its_stages_in_order_with_swings_and_hits_the_chant_warns_the_flurry_adds_up_its_damage_the_guard_is_for_the_caster_alone_and_the_lightning_can_leap()
+    public void The_three_stage_melee_plays_its_stages_in_order_with_swings_and_hits_the_chant_warns_the_flurry_adds_up_its_damage_the_guard_is_for_the_caster_alone_the_lightning_can_leap_and_the_rush_runs_as_a_rush()
     {
         var skills = new SkillManager();
 
@@ -54,6 +54,9 @@ public sealed class SampleCombatContentTests : ProcessStateTest
         Assert.Equal(4, flurry.GetChildren(false)![0].hitTime!.Length);
         Assert.Equal(SkillData.TargetType.Self, skills.GetSkillData((uint)CombatTablesContent.Guard, 1)!.Target.type);
         Assert.NotNull(skills.GetSkillData((uint)CombatTablesContent.ChainLightning, 1)!.GetChildren(false)![0].lightningSkill);
+        var rush = skills.GetSkillData((uint)CombatTablesContent.Rush, 1)!;
+        Assert.Equal((SkillData.ChildSkillEnum.Rush, 1), (rush.childSkillType, rush.CareerInt));
+        Assert.Equal($"{EffectTablesContent.Swing} {EffectTablesContent.Hit}", $"{rush.GetChildren(false)![0].attackSound} {string.Join(",", rush.GetChildren(false)![0].hurtSound!)}");
     }
 
     [Theory]

@@ -49,6 +49,25 @@ public sealed class RoleHudTests : ProcessStateTest
         Assert.Equal(ScreenPointOfHead(role), _element.LocalPosition);
     }
 
+    [Fact]
+    public void Placed_in_3D_the_element_stands_in_the_uis_world_over_the_head_and_stays_put_without_a_ui_camera()
+    {
+        var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre + new Vector2(1.5f, 0.5f)));
+        role.BindHUD(_element);
+        _element.Position = new Vector3(-7f, -7f, 0f);
+
+        role.UpdateHudPosIn3D();
+        var withoutUICamera = _element.Position;
+        var ui = new SceneObject(InputManager.UICameraObjectName).AddComponent<Engine.Rendering.Camera>();
+        (ui.Orthographic, ui.OrthographicSize) = (true, Screen.Height / 2f); // one UI unit a pixel, the screen's centre at 0
+        ui.Owner.Transform.Position = new Vector3(0f, 0f, -10f);
+        role.UpdateHudPosIn3D();
+
+        var head = ScreenPointOfHead(role);
+        Assert.Equal(new Vector3(-7f, -7f, 0f), withoutUICamera);
+        Assert.Equal(new Vector3(head.X - (Screen.Width / 2f), head.Y - (Screen.Height / 2f), 0f), _element.Position);
+    }
+
     /// <summary>Hiding flattens the element and keeps its width; showing gives back the height it had when bound.</summary>
     [Theory]
     [InlineData("hide, show", 0.5f, 1f)]

@@ -30,7 +30,7 @@ internal sealed class RoleMapWorld : IDisposable
         _maps = new SampleMapWorld(scene =>
         {
             CameraRig.Build(scene, Color.Black);
-            scene.CreateObject("Scene/Close3D");
+            scene.CreateObject("Scene/Close3D").Layer = Config.LayerClose3D; // as the game scene puts its layer
         });
         Layer = SceneObject.Find("Scene/Close3D")!.Transform;
         Roles = new RoleMediator([Layer, null]);

@@ -131,6 +131,21 @@ public sealed class RoleObjectTests : ProcessStateTest
         Assert.Equal(StateEnum.Stand, role.stateMachine.CurrentState); // through Any, which stands at once
     }
 
+    [Fact]
+    public void A_new_role_shows_its_records_facing_as_a_role_turned_there_does()
+    {
+        var record = Player(11);
+        record.Rotation = new Vector2(0f, 270f);
+        var made = Built(record);
+        var turned = Built(Player(12));
+        turned.Rotation = new Vector3(0f, 270f, 0f);
+
+        var shown = made.Model.gameObject!.Transform.LocalRotation;
+        Assert.Equal(new Vector3(0f, 270f, 0f), made.ModelRotation);
+        Assert.NotEqual(Quaternion.Identity, shown);
+        Assert.Equal(turned.Model.gameObject!.Transform.LocalRotation, shown);
+    }
+
     /// <summary>The model's heading frame by frame after a turn from one client heading to another, until the turn ends.</summary>
     [Theory]
     [InlineData(0f, 10f, new[] { 3.5f, 5.775f, 7.254f })]

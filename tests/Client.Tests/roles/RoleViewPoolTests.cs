@@ -39,8 +39,9 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         Assert.Same(first, next);
         Assert.Equal(("r5(5)", true, _centre + new Vector2(-3, 1)), (next.SceneObject.Name, next.ActiveSelf, next.Position));
         Assert.DoesNotContain(next, _world.Roles.disabledRoleList);
-        Assert.True(next.transform.Position.Z == whileFading.transform.Position.Z && next.transform.Position.Z < next.roleData.Position.Z,
-            "the reused view stands at the depth of a new view, not at its record's depth behind the tiles");
+        Assert.Equal((next.roleData.Position.Y, whileFading.roleData.Position.Y), (next.transform.LocalPosition.Z, whileFading.transform.LocalPosition.Z));
+        Assert.True(next.SceneObject.Layer == whileFading.SceneObject.Layer && next.SceneObject.Layer == Config.LayerClose3D,
+            "the reused and the new view stand on the role layer's near 3D layer, at their depth z = y");
     }
 
     [Fact]

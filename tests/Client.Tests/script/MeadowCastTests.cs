@@ -6,7 +6,7 @@ using Protocol;
 
 namespace Client.Tests.Script;
 
-/// <summary>The sample game server's fixed roles on the meadow: a teammate, monsters in grass and an NPC, over a real loopback connection.</summary>
+/// <summary>The sample game server's fixed roles on the meadow: a teammate, monsters in grass, an NPC and the training dummy, over a real loopback connection.</summary>
 public sealed class MeadowCastTests
 {
     private const uint GrassBits = Node.Mask.GrassGroup1 | Node.Mask.GrassGroup2 | Node.Mask.GrassGroup3;
@@ -38,6 +38,9 @@ public sealed class MeadowCastTests
         var npc = views[MeadowCast.NpcId];
         Assert.Equal(((int)CsObjType.OBJ_NPC, RoleTablesContent.Npc), (npc.type, npc.@object!.npc!.index));
         Assert.True((CellMask(npc.x, npc.y) & Node.Mask.Walk) != 0);
+        var dummy = views[MeadowCast.DummyId];
+        Assert.Equal(((int)CsObjType.OBJ_MONSTER, MeadowCast.DummyHp), (dummy.type, dummy.@object!.monster!.hp_max));
+        Assert.True((CellMask(dummy.x, dummy.y) & Node.Mask.Walk) != 0, "The dummy stands off the walkable ground.");
     }
 
     [Theory]
@@ -52,9 +55,9 @@ public sealed class MeadowCastTests
         world.ShowTeam();
 
         var ids = ((CsEnterViewListRes)sent[0].Body).enter_view.Select(v => v.id).ToArray();
-        Assert.Equal(cast, ids.Contains(MeadowCast.TeammateId) && ids.Contains(MeadowCast.NpcId));
+        Assert.Equal(cast, ids.Contains(MeadowCast.TeammateId) && ids.Contains(MeadowCast.NpcId) && ids.Contains(MeadowCast.DummyId));
         Assert.Equal(cast, sent.Exists(s => s.Type == CsMsgType.MSG_PLAYER_TEAM_CHG));
-        Assert.Equal(5 + (cast ? 4 : 0), ids.Length);
+        Assert.Equal(5 + (cast ? 5 : 0), ids.Length);
     }
 
     [Fact]

@@ -165,6 +165,78 @@ public sealed class PeerWorldTests
         Assert.Equal(sequences.Zip(hitSequences), results.Select(r => (r.skill_seq, r.hit_seq)));
     }
 
+    [Fact]
+    public void A_chained_lightning_answers_each_leap_in_a_result_linked_from_the_target_before_it()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        var targets = world.Roles.Where(r => !r.IsPlayer && !r.IsNpc).Take(3).Select(r => r.Id).ToList();
+
+        var hit = new CsSkillHitReq { id = 1001, skill_id = SampleContent.ChainLightning, skill_seq = 2 };
+        hit.target_ids.AddRange(targets);
+        world.Hit(hit, _start);
+
+        var results = sent.Where(s => s.Type == CsMsgType.MSG_SKILL_HIT_RES).Select(s => (CsSkillHitRes)s.Body).Where(r => r.id == 1001).ToList();
+        Assert.Equal(
+            [(0, targets[0]), (targets[0], targets[1]), (targets[1], targets[2])],
+            results.Select(r => (r.from_id, Assert.Single(r.hits).id)));
+        Assert.All(results, r => Assert.Equal((2, 0), (r.skill_seq, r.hit_seq)));
+    }
+
+    [Fact]
+    public void A_homing_volley_is_answered_with_one_hit_for_each_target_its_projectiles_fly_to()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        var targets = world.Roles.Where(r => !r.IsPlayer && !r.IsNpc).Take(3).Select(r => r.Id).ToList();
+
+        var attack = new CsSkillAtkReq { id = 1001, skill_id = 3021, skill_seq = 5 };
+        attack.target_ids.AddRange(targets);
+        world.Attack(attack, _start);
+
+        var answer = sent.Select(s => s.Body).OfType<CsSkillBallisticAtkRes>().Single();
+        var result = sent.Select(s => s.Body).OfType<CsSkillHitRes>().First();
+        Assert.Equal(targets, answer.target_ids);
+        Assert.Equal(targets, result.hits.Select(h => h.id));
+        Assert.All(result.hits, h => Assert.Single(h.hurts));
+    }
+
+    [Fact]
+    public void A_skill_for_the_caster_alone_lands_on_the_role_itself()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+
+        world.Attack(new CsSkillAtkReq { id = 1001, skill_id = SampleContent.Guard, skill_seq = 1 }, _start);
+
+        var result = sent.Select(s => s.Body).OfType<CsSkillHitRes>().Single();
+        var own = Assert.Single(result.hits);
+        Assert.Equal((1001, (int)CsHurtType.HURT_TYPE_HP), (own.id, Assert.Single(own.hurts).hurt_type));
+        Assert.Contains(sent, s => s.Body is CsStatusInfoChgRes { id: 1001 });
+    }
+
+    /// <summary>The dummy's 5,000 HP fill five bars of 1,000: the HP rate it enters with and the one each hit result carries.</summary>
+    [Fact]
+    public void The_striking_dummy_enters_with_five_hp_bars_each_hit_carries_the_bars_left_and_it_strikes_back()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        world.ShowRoles();
+        var entered = ((CsEnterViewListRes)sent[0].Body).enter_view.Single(v => v.id == MeadowCast.DummyId).@object!.monster!;
+
+        var hit = new CsSkillHitReq { id = 1001, skill_id = 1021, skill_seq = 1 };
+        hit.target_ids.Add(MeadowCast.DummyId);
+        world.Hit(hit, _start);
+
+        Assert.Equal((MeadowCast.DummyHp, 5u, 5u), (entered.hp, entered.hpRate, entered.hpMaxRate));
+        var results = sent.Select(s => s.Body).OfType<CsSkillHitRes>().ToList();
+        var struck = Assert.Single(results[0].hits);
+        Assert.Equal((struck.hp + WorldRole.BarHp - 1) / WorldRole.BarHp, struck.hpRate);
+        Assert.InRange(struck.hpRate, 4u, 5u);
+        Assert.Equal(MeadowCast.DummyId, results[1].id); // the blow back at the role
+        Assert.Equal(1001, Assert.Single(results[1].hits).id);
+    }
+
     private static PeerWorld World(int seed, List<(CsMsgType, ProtoBuf.IExtensible)> sent) =>
         new(new GamePeerSettings { Seed = seed }, _start, (type, body) => sent.Add((type, body)));
 }

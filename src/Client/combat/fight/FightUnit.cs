@@ -22,12 +22,11 @@ namespace Assets.Scripts.Fight;
 /// </summary>
 public sealed class FightUnit : FightUnitBase
 {
-    private const float NearZeroSquared = 1e-10f;
-
     private readonly FightCalculator? _fightCalculator;
     private readonly Callback_1<FightUnitBase>? _fightEndCallback;
     private readonly HitResultHandler _hitResultHandler;
-    private readonly List<MonsterData.SkillSpeechData> _speechDataList = [];
+    private readonly FightUnitPresentation _presentation = new();
+    private readonly FightUnitRecordFlags _recordFlags = new();
     private readonly List<int> _targetIdArray = [];
     private readonly FightUnitShots _shots;
     private readonly FightUnitMoves _moves;
@@ -48,7 +47,6 @@ public sealed class FightUnit : FightUnitBase
     private bool _animationEnterTriggered = true;
     private bool _isBlended;
     private int _guideTimes;
-    private PlayerData.LockRotationEnum _rotationLockCopy;
 
     public FightUnit(FightCalculator? fightCalculator, Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
     {
@@ -199,12 +197,7 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
-        var effects = Effects;
-        if (stage.connectionType == ConnectionEnum.None && stage.attackerEffect is { Length: > 0 })
-        {
-            effects?.AddEffect(attacker, stage.attackerEffect, AttackPosition, PositionAfterSkill, _skillData!.skillRange);
-        }
-
+        FightUnitPresentation.AddAttackerEffect(stage, attacker, AttackPosition, PositionAfterSkill, _skillData!);
         if (stage.connectionType == ConnectionEnum.None && stage.loopTriggeEffect is { Length: > 0 } && stage.effectTrigger is { } trigger)
         {
             _loops.Start(trigger);
@@ -215,13 +208,7 @@ public sealed class FightUnit : FightUnitBase
             _shots.AddRemoteEffect(stage, remotes[0], attacker.transform, AttackPosition);
         }
 
-        if (Target is { } target)
-        {
-            AddOn(target, stage.aimEffect);
-            AddOn(target, stage.targetEffect);
-        }
-
-        AddOn(attacker, stage.returnEffect);
+        FightUnitPresentation.AddTargetAndReturnEffects(stage, attacker, Target);
         if (stage.isFollowTarget && Target is { } followed && attacker.roleData.IsMyRole)
         {
             _moves.StartFollow(attacker, followed);
@@ -285,8 +272,8 @@ public sealed class FightUnit : FightUnitBase
             }
         }
 
-        AddFinishEffect();
-        ClearRecordFlags();
+        FightUnitPresentation.AddFinishEffect(Stages, attacker, _skillIndex);
+        _recordFlags.Clear(attacker, skill);
         _hitResultHandler.FightEnd(attacker, skill);
         _fightEndCallback?.Invoke(this);
     }
@@ -310,15 +297,15 @@ public sealed class FightUnit : FightUnitBase
         }
 
         CancelCallback(OnTimesUp);
-        if (_owner?.roleData.IsMyRole != true)
+        if (_owner?.roleData.IsMyRole != true && !skill.hasHitTime && _hitResultData != null && _childData is { } stage)
         {
-            ShowUnshownRest(skill);
+            _hits.ShowUnshownRest(stage, _animationEnterTriggered, _shots.HitTimes);
         }
 
         _hits.Clear();
         attacker.CancelAnimationEnterCallback();
         attacker.CancelAnimationEndCallback();
-        ClearRecordFlags();
+        _recordFlags.Clear(attacker, skill);
         if (attacker.PeekAttackState())
         {
             attacker.Any(false);
@@ -333,8 +320,12 @@ public sealed class FightUnit : FightUnitBase
             _moves.StopRunning(attacker, true, RoleProxy, Facade.Global.RetrieveProxy<SkillProxy>());
         }
 
-        RemoveStageEffects(attacker, skill);
-        AddFinishEffect();
+        if (FightUnitPresentation.RemoveStageEffects(Stages, attacker, Target))
+        {
+            StopSound();
+        }
+
+        FightUnitPresentation.AddFinishEffect(Stages, attacker, _skillIndex);
         RemoveEffect();
         if (_childData?.isHideWeapon == true)
         {
@@ -363,7 +354,7 @@ public sealed class FightUnit : FightUnitBase
 
         EndAction();
         attacker.CancelAnimationEnterCallback();
-        ClearRecordFlags();
+        _recordFlags.Clear(attacker, skill);
         if (attacker.roleData.IsMyRole && skill.hasHitTime && StageHitCount > 0)
         {
             _hits.RunRemaining();
@@ -512,16 +503,13 @@ public sealed class FightUnit : FightUnitBase
             DelayCall(stage.duration, OnTimesUp);
         }
 
-        Effects?.SetEffectVisible(attacker, stage.mutexEffect, false);
+        FightUnitPresentation.StageBegins(stage, attacker);
         if (stage.isHideWeapon)
         {
             attacker.HideWeapon(-1f);
         }
 
-        var record = attacker.roleData;
-        var transformed = record is PlayerData { IsSecondaryType: true };
-        record.EnableAttackMove = skill.EnableMove(_skillIndex, transformed) || (_skillIndex == 0 && skill.enablePrepareMove);
-        (record.EnableAttackTurn, record.AngularSpeed) = (stage.enableTurn, stage.AngularSpeed);
+        FightUnitRecordFlags.TakeStage(attacker.roleData, skill, stage, _skillIndex);
         if (stage.isLookAtTarget && Target != null)
         {
             _moves.StartLookAt(attacker);
@@ -530,13 +518,10 @@ public sealed class FightUnit : FightUnitBase
         if (_skillIndex == 0)
         {
             EnablePrepare(stage, skill, attacker);
-            if (record is PlayerData player && (skill.misc & SkillData.MiscEnum.LockRotation) != 0)
-            {
-                (_rotationLockCopy, player.LockRotation) = (player.LockRotation, PlayerData.LockRotationEnum.Current);
-            }
+            _recordFlags.LockFacing(attacker.roleData, skill);
         }
 
-        Speak(attacker, skill, MonsterData.SkillSpeechCondition.Attack, 3f);
+        _presentation.Speak(attacker, skill, MonsterData.SkillSpeechCondition.Attack, 3f);
         EnterAttackState(true);
     }
 
@@ -596,7 +581,7 @@ public sealed class FightUnit : FightUnitBase
         if (!attacker.roleData.IsPlayer)
         {
             CSharpLuaBridge.ReadySkillNotify(attacker.roleData.Id, prepare.time, skill.name, prepare.uiStyle);
-            Speak(attacker, skill, MonsterData.SkillSpeechCondition.Chant, prepare.time);
+            _presentation.Speak(attacker, skill, MonsterData.SkillSpeechCondition.Chant, prepare.time);
         }
 
         if (IsMyAttack)
@@ -654,10 +639,7 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
-        var effects = Effects;
-        effects?.SetEffectVisible(attacker, stage.mutexEffect, true);
-        effects?.RemoveEffect(attacker, stage.removeEffect, false);
-        effects?.RemoveEffect(Target, stage.targetEffect, true);
+        FightUnitPresentation.StageEnds(stage, attacker, Target);
         if (stage.isHideWeapon)
         {
             attacker.ShowWeapon();
@@ -685,51 +667,6 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
-    /// <summary>The unshown rest of another role's result at a stop: every hit frame, or every projectile hit still to come.</summary>
-    private void ShowUnshownRest(SkillData skill)
-    {
-        if (skill.hasHitTime || _hitResultData == null || _childData is not { } stage)
-        {
-            return;
-        }
-
-        if (StageHitCount > 0 && (!_animationEnterTriggered || HitTimes > 0))
-        {
-            // Only the hurts not shown yet: the frames already passed showed theirs.
-            for (var i = _animationEnterTriggered ? StageHitCount - HitTimes : 0; i < StageHitCount; i++)
-            {
-                TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
-                HitRoleHandler(i);
-            }
-        }
-        else if (stage.remoteData is { Length: > 0 })
-        {
-            for (var i = _shots.HitTimes; i < stage.RemoteAttackTimes; i++)
-            {
-                TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
-                HitRoleHandler(i);
-            }
-        }
-    }
-
-    /// <summary>The effects and projectiles of every stage leave the attacker and the target; their sounds stop.</summary>
-    private void RemoveStageEffects(Role attacker, SkillData skill)
-    {
-        var effects = Effects;
-        foreach (var stage in Stages ?? [])
-        {
-            effects?.RemoveEffect(attacker, stage.attackerEffect, false);
-            effects?.RemoveEffect(attacker, stage.loopTriggeEffect, false);
-            effects?.RemoveEffect(Target, stage.aimEffect, false);
-            if (stage.attackSound != 0)
-            {
-                StopSound();
-            }
-        }
-
-        _ = skill;
-    }
-
     private void CancelTimers(Role attacker)
     {
         _shots.Cancel();
@@ -746,33 +683,7 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
-        var effects = Effects;
-        effects?.SetEffectVisible(attacker, stage.mutexEffect, true);
-        effects?.RemoveEffect(attacker, stage.removeEffect, false);
-        effects?.RemoveEffect(Target, stage.targetEffect, true);
-    }
-
-    /// <summary>The last stage's finish effects, when every stage ran.</summary>
-    private void AddFinishEffect()
-    {
-        if (Stages is { Length: > 0 } stages && _attacker is { } attacker && _skillIndex == stages.Length)
-        {
-            AddOn(attacker, stages[^1].finishEffect);
-        }
-    }
-
-    private void ClearRecordFlags()
-    {
-        if (_attacker?.roleData is not { } record)
-        {
-            return;
-        }
-
-        (record.EnableAttackMove, record.EnableAttackTurn, record.AngularSpeed) = (false, false, 0f);
-        if (record is PlayerData player && _skillData != null && (_skillData.misc & SkillData.MiscEnum.LockRotation) != 0)
-        {
-            player.LockRotation = _rotationLockCopy;
-        }
+        FightUnitPresentation.StageEnds(stage, attacker, Target);
     }
 
     private void EndAction()
@@ -788,28 +699,4 @@ public sealed class FightUnit : FightUnitBase
     internal bool MovesOrTurns(ChildSkillData stage, SkillData skill) =>
         stage.attackerMove != null || skill.EnableMove(_skillIndex, _attacker?.roleData is PlayerData { IsSecondaryType: true })
         || skill.enablePrepareMove || stage.enableTurn || stage.isLookAtTarget;
-
-    private void Speak(Role attacker, SkillData skill, MonsterData.SkillSpeechCondition condition, float duration)
-    {
-        if (attacker.roleData is not MonsterData monster || monster.IsPlayer)
-        {
-            return;
-        }
-
-        monster.GetSkillSpeech(skill.id, condition, _speechDataList);
-        foreach (var speech in _speechDataList)
-        {
-            CSharpLuaBridge.MonsterSkillSpeech(attacker, speech, duration);
-        }
-    }
-
-    private void AddOn(Role? role, uint[]? effectIds)
-    {
-        if (role != null && effectIds is { Length: > 0 })
-        {
-            Effects?.AddEffect(role, effectIds, Vector2.Zero, Vector2.Zero, null);
-        }
-    }
-
-    private static Vector2 UnitOrZero(Vector2 vector) => vector.LengthSquared() < NearZeroSquared ? Vector2.Zero : Vector2.Normalize(vector);
 }

@@ -108,6 +108,24 @@ public sealed class FightUnitHits : SchedulerRegister
         }
     }
 
+    /// <summary>
+    /// At a stop of another role's use, the unshown rest of its result: every hit frame still to come
+    /// (only the hurts not shown yet: the frames already passed showed theirs), or every projectile
+    /// hit still to come after the <paramref name="shotsHit"/> that landed.
+    /// </summary>
+    public void ShowUnshownRest(ChildSkillData stage, bool animationEntered, int shotsHit)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        if (StageHitCount > 0 && (!animationEntered || HitTimes > 0))
+        {
+            ShowSlices(stage, animationEntered ? StageHitCount - HitTimes : 0, StageHitCount);
+        }
+        else if (stage.remoteData is { Length: > 0 })
+        {
+            ShowSlices(stage, shotsHit, stage.RemoteAttackTimes);
+        }
+    }
+
     /// <summary>One hit frame: a slice of the server result, or for my hit-frame skills the client hit test.</summary>
     public void HitFrame()
     {
@@ -263,5 +281,14 @@ public sealed class FightUnitHits : SchedulerRegister
         Cancel();
         _unit.FightEnd();
         return true;
+    }
+
+    private void ShowSlices(ChildSkillData stage, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            _unit.CameraHit(stage);
+            _unit.HitRoleHandler(i);
+        }
     }
 }

@@ -141,10 +141,15 @@ public partial class RoleMediator
         return NewView(record);
     }
 
-    /// <summary>A new view of the record under the role layer at its place, with the death callback and, for the own role, the move handler's stop handler.</summary>
+    /// <summary>
+    /// A new view of the record under the role layer, on that layer's render layer (the near 3D one
+    /// when there is no role layer), at its place, with the death callback and, for the own role, the
+    /// move handler's stop handler.
+    /// </summary>
     private Role NewView(RoleData record)
     {
-        var role = CreateRole(record, Config.LayerClose2D, _roleCreateDone ??= RoleCreateDone, _mountCreateDone ??= MountCreateDone,
+        var renderLayer = Layers is [{ } roleLayer, ..] ? roleLayer.Owner.Layer : Config.LayerClose3D;
+        var role = CreateRole(record, renderLayer, _roleCreateDone ??= RoleCreateDone, _mountCreateDone ??= MountCreateDone,
             _partCreateDone ??= PartCreateDone, false);
         if (record.IsMyRole)
         {

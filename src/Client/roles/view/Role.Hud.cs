@@ -25,18 +25,36 @@ public partial class Role
     /// <summary>Puts the head-up element above the role's head; the real-time shadow follows the role too.</summary>
     public void UpdateHudPosition()
     {
+        if (HeadPoint() is { } head)
+        {
+            hud!.UpdatePosition(new Vector2(head.X, head.Y));
+        }
+    }
+
+    /// <summary>The same point with the role's world depth, placed in the UI's world through the UI camera (a panel's 3D view).</summary>
+    public void UpdateHudPosIn3D()
+    {
+        if (HeadPoint() is { } head)
+        {
+            hud!.UpdatePositionIn3D(head);
+        }
+    }
+
+    /// <summary>
+    /// The world point over the head (the foot raised by the height and the jump) once the real-time
+    /// shadow has followed the role; none without a HUD or a scene object.
+    /// </summary>
+    private Vector3? HeadPoint()
+    {
         if (hud is null || !IsAlive)
         {
-            return;
+            return null;
         }
 
         _shadow.UpdateShadowPosition();
         var foot = roleTransform!.Position;
-        hud.UpdatePosition(new Vector2(foot.X, foot.Y + Height + jumpHeight));
+        return new Vector3(foot.X, foot.Y + Height + jumpHeight, foot.Z);
     }
-
-    /// <summary>The same point as <see cref="UpdateHudPosition"/>; the anchor places it through the camera that sees the role.</summary>
-    public void UpdateHudPosIn3D() => UpdateHudPosition();
 
     public void HideHUD() => hud?.Disable();
 

@@ -21,8 +21,8 @@ public partial class Role : IRoleMovable
 
     /// <summary>
     /// The transform's local (x, y), or the record's once the transform is gone. Setting it stores
-    /// (x, y, y) in the record and (x, y) on the transform, whose depth the map's drawing keeps, and
-    /// moves the HUD; the own role tells the scripts when it crosses into or out of a safe area.
+    /// (x, y, y) in the record and on the transform (the depth follows y, so what stands lower on the
+    /// map is drawn in front), and moves the HUD; the own role tells the scripts when it crosses into or out of a safe area.
     /// </summary>
     public virtual Vector2 Position
     {
@@ -35,7 +35,7 @@ public partial class Role : IRoleMovable
             }
 
             roleData.Position = new Vector3(value, value.Y);
-            roleTransform!.LocalPosition = new Vector3(value, roleTransform.LocalPosition.Z);
+            roleTransform!.LocalPosition = new Vector3(value, value.Y);
             UpdateHudPosition();
             if (roleData.IsMyRole)
             {

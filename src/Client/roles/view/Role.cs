@@ -346,8 +346,8 @@ public partial class Role
         return IsAlive;
     }
 
-    /// <summary>The record's ground position on the transform, at depth 0: the map's drawing keeps the depth order.</summary>
-    private static Vector3 OnGround(RoleData record) => new(record.Position.X, record.Position.Y, 0f);
+    /// <summary>The record's ground position on the transform, its depth following y: lower on the map is nearer the viewer.</summary>
+    private static Vector3 OnGround(RoleData record) => new(record.Position.X, record.Position.Y, record.Position.Y);
 
     private static void FireOnce(ref Callback_1<Role>? callback, Role role)
     {
@@ -372,7 +372,7 @@ public partial class Role
         var made = new RoleModel(roleTransform, roleData.Model, roleData.Mount, AnimationEnter, AnimationEnd, ModelCreateDone, MountLoaded, PartCreateDone,
             showImmediately, roleData.Name ?? string.Empty)
         {
-            rotation = new Vector3(roleData.Rotation, 0f), // stored only: the figure faces the camera until its first turn
+            Rotation = new Vector3(roleData.Rotation, 0f),
         };
         made.IsMyRole(roleData.IsMyRole);
         model = made;

@@ -58,22 +58,41 @@ public sealed class RoleHUD
     /// <summary>Puts the element on the screen point of the world point, through the camera that sees the role.</summary>
     public void UpdatePosition(Vector2 worldPosition)
     {
-        if (RectTransform is not { } rect || rect.LocalScale.X == 0f)
-        {
-            return;
-        }
-
-        if (_worldCamera is not { IsAlive: true })
-        {
-            _worldCamera = Camera.Main;
-        }
-
-        if (_worldCamera is not { } camera)
+        if (MovableElement() is not { } rect || WorldCamera() is not { } camera)
         {
             return;
         }
 
         var screen = camera.WorldToScreenPoint(new Vector3(worldPosition, 0f));
         rect.LocalPosition = new Vector3(screen.X, screen.Y, 0f);
+    }
+
+    /// <summary>
+    /// Puts the element, in the UI's world, over the world point: the point goes to the screen through
+    /// the camera that sees the role and back through the UI camera; nothing without either camera.
+    /// </summary>
+    public void UpdatePositionIn3D(Vector3 worldPosition)
+    {
+        if (MovableElement() is not { } rect || WorldCamera() is not { } camera || InputManager.uiCamera is not { } uiCamera)
+        {
+            return;
+        }
+
+        var inUI = uiCamera.ScreenToWorldPoint(camera.WorldToScreenPoint(worldPosition));
+        rect.Position = new Vector3(inUI.X, inUI.Y, 0f);
+    }
+
+    /// <summary>The bound element unless it is flattened to x scale 0 (such an element is not moved).</summary>
+    private Transform? MovableElement() => RectTransform is { } rect && rect.LocalScale.X != 0f ? rect : null;
+
+    /// <summary>The camera that sees the role: the kept one while it lives, else the main camera now.</summary>
+    private Camera? WorldCamera()
+    {
+        if (_worldCamera is not { IsAlive: true })
+        {
+            _worldCamera = Camera.Main;
+        }
+
+        return _worldCamera;
     }
 }

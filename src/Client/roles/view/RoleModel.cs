@@ -69,13 +69,7 @@ public sealed class RoleModel : SchedulerRegister
     public string roleName;
 
     private readonly Transform _parent;
-    private readonly Callback_1<object?> _loadModelDone;
-    private readonly SchedulerCallback _delayCreateModel;
-    private readonly SchedulerCallback _delayReuse;
     private readonly SchedulerCallback _createDone;
-    private readonly Func<string, object?> _recordedAssets;
-    private bool _holdsDelay;
-    private bool _syncLoadTried;
     private bool _enabled;
 
     static RoleModel() => ResetRegistry.Register(typeof(RoleModel), ResetDelayModelTime);
@@ -95,11 +89,8 @@ public sealed class RoleModel : SchedulerRegister
         this.partCreateDone = partCreateDone;
         _showImmediately = showImmediately;
         roleName = name ?? string.Empty;
-        _loadModelDone = LoadModelDone;
-        _delayCreateModel = DelayCreateModel;
-        _delayReuse = DelayReuse;
         _createDone = CreateDone;
-        _recordedAssets = LoadRecorded;
+        Body = new RoleModelBody(this);
         Looks = new RoleModelLooks(this);
         Parts = new RoleModelParts(this);
         Animation = new RoleModelAnimation(this);
@@ -120,10 +111,13 @@ public sealed class RoleModel : SchedulerRegister
     }
 
     /// <summary>The shared stagger delay in seconds: what the builds waiting now add up to.</summary>
-    public static float delayCreateTime { get; private set; }
+    public static float delayCreateTime { get; internal set; }
 
     /// <summary>Shaders, colours, fades, shadows and layers of this model.</summary>
     public RoleModelLooks Looks { get; }
+
+    /// <summary>The body's loading and building.</summary>
+    public RoleModelBody Body { get; }
 
     /// <summary>The part batches of this model.</summary>
     public RoleModelParts Parts { get; }
@@ -268,16 +262,7 @@ public sealed class RoleModel : SchedulerRegister
         {
             if (body != null)
             {
-                TakeDelay();
-                if (modelData.CreateImmediate)
-                {
-                    DelayReuse(0f);
-                }
-                else
-                {
-                    DelayCall(DelayModelTime, _delayReuse);
-                }
-
+                Body.ShowAgain();
                 return false;
             }
 
@@ -294,7 +279,7 @@ public sealed class RoleModel : SchedulerRegister
 
         if (body == null && !isLoadingModel && modelTemplate == null)
         {
-            LoadTemplate();
+            Body.Load();
         }
 
         return allAssetLoadDone;
@@ -372,15 +357,7 @@ public sealed class RoleModel : SchedulerRegister
     public void Destroy()
     {
         modelTemplate = null;
-        if (isLoadingModel)
-        {
-            isLoadingModel = false;
-            AssetsFactory.Instance.CancelLoad(modelData.AssetPath ?? string.Empty, _loadModelDone);
-        }
-
-        GiveBackDelay();
-        CancelCallback(_delayCreateModel);
-        CancelCallback(_delayReuse);
+        Body.Stop();
         Scheduler.Instance.CancelCallback(_createDone);
         Animation.EndSimulation(false);
         Weapons.Stop();
@@ -499,7 +476,7 @@ public sealed class RoleModel : SchedulerRegister
     }
 
     /// <summary>Loads an asset a template names, recording it to give back on destruction; refused paths are left out.</summary>
-    internal Func<string, object?> RecordedAssets => _recordedAssets;
+    internal Func<string, object?> RecordedAssets => Body.RecordedAssets;
 
     /// <summary>Whether the download folder or the package holds the bundle of that path.</summary>
     private static bool Exists(string path) => AssetsFactory.Instance.GetFilePath(path) is { } file && File.Exists(file);
@@ -527,183 +504,6 @@ public sealed class RoleModel : SchedulerRegister
         right.Transform.LocalPosition = new Vector3(modelData.Size.X * 0.5f, (modelData.Size.Y * 0.5f) + height, 0f);
     }
 
-    private void LoadTemplate()
-    {
-        var path = modelData.AssetPath ?? string.Empty;
-        if (!Engine.Assets.AssetPath.IsSafe(path))
-        {
-            CompleteWithoutBody(path);
-            return;
-        }
-
-        if (!modelData.UseSyncLoad)
-        {
-            isLoadingModel = true;
-            try
-            {
-                AssetsFactory.Instance.LoadAssetAsync(path, _loadModelDone, false);
-            }
-            catch (InvalidOperationException ex)
-            {
-                // The loader is not running (no default assets yet): the body cannot come.
-                isLoadingModel = false;
-                Log.Warning(ex.Message);
-                CompleteWithoutBody(path);
-            }
-
-            return;
-        }
-
-        if (_syncLoadTried)
-        {
-            return;
-        }
-
-        _syncLoadTried = true;
-        if (AssetsFactory.Instance.LoadAsset(path) is PrefabAsset template)
-        {
-            modelTemplate = template;
-            TakeDelay();
-            garbage.Add(path);
-            DelayCreateModel(0f);
-            return;
-        }
-
-        CompleteWithoutBody(path);
-    }
-
-    /// <summary>
-    /// A body template that does not load is logged and the model completes without a body, so
-    /// whoever waits for the role (the map entry, the creator's callbacks) goes on; the role keeps
-    /// its object and shadow.
-    /// </summary>
-    private void CompleteWithoutBody(string path)
-    {
-        Log.Warning("The model " + path + " of " + roleName + " did not load; the role keeps its object and shadow without a body.");
-        if (!allAssetLoadDone)
-        {
-            AllAssetInit();
-        }
-    }
-
-    private void LoadModelDone(object? asset)
-    {
-        isLoadingModel = false;
-        var path = modelData.AssetPath ?? string.Empty;
-        if (asset is not PrefabAsset template || gameObject == null)
-        {
-            if (gameObject != null)
-            {
-                CompleteWithoutBody(path);
-            }
-
-            if (asset != null)
-            {
-                AssetsFactory.Instance.UnloadAsset(path, true); // nobody will give this reference back
-            }
-
-            return;
-        }
-
-        modelTemplate = template;
-        garbage.Add(path);
-        TakeDelay();
-        gameObject.Transform.LocalPosition = OutOfScreen;
-        if (modelData.CreateImmediate || _showImmediately == 1)
-        {
-            DelayCreateModel(0f);
-        }
-        else
-        {
-            DelayCall(MathF.Min(delayCreateTime, modelData.IsInUI ? 0.1f : 1f), _delayCreateModel);
-        }
-    }
-
-    private void DelayCreateModel(float elapsed)
-    {
-        GiveBackDelay();
-        if (modelTemplate == null)
-        {
-            Log.Error("modelPrefab == null " + (gameObject != null ? "gameObject != null" : "gameObject == null") + " " + modelData.AssetPath);
-            return;
-        }
-
-        if (gameObject == null)
-        {
-            return;
-        }
-
-        BuildBody(modelTemplate, gameObject);
-        if (mountData != null)
-        {
-            UpdateMount(mountData);
-        }
-
-        if (CurrentParts.Count > 0)
-        {
-            UpdatePart(null);
-            return;
-        }
-
-        body!.GetComponentsInChildren(rendererList);
-        Looks.ChangeLayer();
-        Looks.EnableTransparent(enableTransparent);
-        if (!isLoadingMount && !allAssetLoadDone)
-        {
-            AllAssetInit();
-        }
-    }
-
-    private void BuildBody(PrefabAsset template, SceneObject root)
-    {
-        body = template.Instantiate(root.Transform, _recordedAssets);
-        transformChildren.Clear();
-        IndexNodes(body.Transform);
-
-        body.Transform.LocalPosition = Vector3.Zero;
-        body.Transform.LocalRotation = Quaternion.Identity;
-        body.Transform.LocalScale = modelData.Scale;
-        behaviour = body.AddComponent<RoleBehaviour>();
-        behaviour.isMyRole = isMyRole;
-        behaviour.AnimationEndCallback = animationEnd;
-        behaviour.AnimationEnterCallback = animationEnter;
-        behaviour.AnimationSpeedCallback = Animation.SpeedChanged;
-        behaviour.HasAnimationClip = modelData.HasAnimationClip;
-    }
-
-    /// <summary>Every active node under <paramref name="node"/> by name, depth first; a later node of a name replaces an earlier one.</summary>
-    private void IndexNodes(Transform node)
-    {
-        if (!node.Owner.ActiveSelf)
-        {
-            return;
-        }
-
-        transformChildren[node.Owner.Name] = node;
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            IndexNodes(node.GetChild(i));
-        }
-    }
-
-    private void DelayReuse(float elapsed)
-    {
-        GiveBackDelay();
-        waitForShow = false;
-        gameObject?.SetActive(true);
-        allAssetLoadDone = false;
-        if (mountData != null)
-        {
-            UpdateMount(mountData);
-        }
-
-        UpdatePart(null);
-        if (CurrentParts.Count == 0 && !isLoadingMount && !allAssetLoadDone)
-        {
-            AllAssetInit();
-        }
-    }
-
     private void CreateDone(float elapsed)
     {
         if (Enabled && gameObject != null)
@@ -711,36 +511,5 @@ public sealed class RoleModel : SchedulerRegister
             gameObject.Transform.LocalPosition = Vector3.Zero;
             modelCreateDone?.Invoke();
         }
-    }
-
-    /// <summary>Adds one stagger step to the shared delay, once per model until it is given back.</summary>
-    private void TakeDelay()
-    {
-        if (!_holdsDelay)
-        {
-            _holdsDelay = true;
-            delayCreateTime += DelayModelTime;
-        }
-    }
-
-    /// <summary>Gives back the step this model added, if it holds one, so the shared delay never drops below what others hold.</summary>
-    private void GiveBackDelay()
-    {
-        if (_holdsDelay)
-        {
-            _holdsDelay = false;
-            delayCreateTime -= DelayModelTime;
-        }
-    }
-
-    private object? LoadRecorded(string path)
-    {
-        var asset = AssetsFactory.Instance.LoadAsset(path);
-        if (asset != null)
-        {
-            garbage.Add(path);
-        }
-
-        return asset;
     }
 }

@@ -76,6 +76,20 @@ public sealed class MapClickTests : ProcessStateTest
         Assert.Equal(["ClickRole|object|false", "OnScreenClick"], _world.Calls.All());
     }
 
+    [Fact]
+    public void Roles_placed_on_the_map_stand_at_depth_y_so_the_lower_one_is_listed_first()
+    {
+        var upper = MapViewWorld.AddRole(MapViewWorld.Monster(11), new Vector3(10, 0, 0));
+        var lower = MapViewWorld.AddRole(MapViewWorld.Monster(12), new Vector3(10.2f, 0, 0));
+        upper.Position = new Vector2(10, 7.5f);
+        lower.Position = new Vector2(10.2f, 7f);
+
+        Click(new Vector2(10, 8));
+
+        Assert.Equal((7.5f, 7f), (upper.transform.LocalPosition.Z, lower.transform.LocalPosition.Z));
+        Assert.Equal([lower, upper], MapViewWorld.Map.ClickRoleList);
+    }
+
     /// <summary>Roles that cannot be clicked are passed over, so the click lands on the ground.</summary>
     public static TheoryData<string, Action<RoleData>> Unclickable => new()
     {
