@@ -84,7 +84,8 @@ internal sealed class EffectWorld : IDisposable
     private readonly List<Role> _roles = [];
     private readonly FacadeSwap _components;
 
-    public EffectWorld()
+    /// <param name="more">More templates written into the package and more rows of the effect table (made with <see cref="Row"/>).</param>
+    public EffectWorld(Func<string, List<(string Name, Type Kind)>, IEnumerable<List<object?>>>? more = null)
     {
         Host = new HeadlessHost();
         Config.AssetBundleMode = true; // the templates below are bundles
@@ -98,7 +99,7 @@ internal sealed class EffectWorld : IDisposable
         WriteFile(package, MaterialPath, "{\"shader\": \"Default\"}");
         WriteAnimatedTemplates(package);
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
-        LoadEffectTable();
+        LoadEffectTable(columns => more?.Invoke(package, columns) ?? []);
         SceneManager.Register("Game", scene =>
         {
             scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>();
@@ -176,7 +177,7 @@ internal sealed class EffectWorld : IDisposable
         Config.ShowWeatherEffect = true;
     }
 
-    private static void LoadEffectTable()
+    private static void LoadEffectTable(Func<List<(string Name, Type Kind)>, IEnumerable<List<object?>>> more)
     {
         X_effect.Clear();
         var columns = ColumnSchema.Of(new X_effect()).Columns;
@@ -206,14 +207,15 @@ internal sealed class EffectWorld : IDisposable
             Row(columns, OnFoot, ("assetPath", "spark"), ("mountPoint", "Foot"), ("useSyncLoading", 1)),
             Row(columns, Escaping, ("assetPath", "../../../outside"), ("mountPoint", "Head")),
         };
-        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, rows).ToBytes()));
+        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, [.. rows, .. more(columns)]).ToBytes()));
     }
 
     /// <summary>A row hung on "Head" with the spark template, loaded at once, plus the given cells.</summary>
     private static List<object?> Attached(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
         Row(columns, id, [("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), .. cells]);
 
-    private static List<object?> Row(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
+    /// <summary>A row of the effect table: the id and the given cells, every other cell empty.</summary>
+    internal static List<object?> Row(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
     [
         .. columns.Select(c => c.Name == "id"
             ? (int)id
@@ -251,6 +253,7 @@ internal sealed class EffectWorld : IDisposable
     private static void WritePrefab(string package, string assetPath, string name) =>
         WriteFile(package, assetPath, "{\"name\": \"" + name + "\", \"children\": [{\"name\": \"Core\", \"components\": [{\"type\": \"MeshRenderer\"}]}]}");
 
-    private static void WriteFile(string package, string assetPath, string text) =>
+    /// <summary>A bundle in the package holding one text asset.</summary>
+    internal static void WriteFile(string package, string assetPath, string text) =>
         BundleWriter.WriteZip(Path.Combine(package, assetPath.ToLowerInvariant()), [new(assetPath, Encoding.UTF8.GetBytes(text))]);
 }
