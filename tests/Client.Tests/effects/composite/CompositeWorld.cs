@@ -44,6 +44,7 @@ internal sealed class CompositeWorld : IDisposable
     {
         var role = World.MakeRole(id, player, x, y);
         role.roleData.Model.Size = new Vector2(1f, RoleHeight);
+        (role.roleData.MaxHp, role.roleData.Hp) = (100, 100);
         World.RoleMediator.roleList.Add(role);
         return role;
     }
