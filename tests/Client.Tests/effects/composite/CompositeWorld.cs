@@ -64,6 +64,8 @@ internal sealed class CompositeWorld : IDisposable
     /// <summary>The line renderer under the view.</summary>
     public static LineRenderer LineOf(EffectView view) => view.transform!.Owner.GetComponentInChildren<LineRenderer>(includeInactive: true)!;
 
+    public static Engine.Transform Child(Engine.Transform parent, string name) => EffectWorld.Child(parent, name);
+
     public static Vector3 BodyCentre(Role role) => role.transform.Position + new Vector3(0f, RoleHeight / 2f, 0f);
 
     public void Dispose() => World.Dispose();
