@@ -18,6 +18,19 @@ public sealed class StripTests : ProcessStateTest
 
     protected override void Cleanup() => _host.Shutdown();
 
+    [Fact]
+    public void A_line_in_a_prefab_takes_its_widths_and_colours_and_keeps_the_others()
+    {
+        const string json = """
+            {"name": "Chain", "components": [{"type": "LineRenderer", "fields": {"StartWidth": 0.2, "EndWidth": 0.05, "StartColor": [1, 0, 0, 1]}}]}
+            """;
+        RenderComponents.Register();
+
+        var line = Engine.Assets.PrefabAsset.Parse("chain", System.Text.Encoding.UTF8.GetBytes(json)).Instantiate().GetComponent<LineRenderer>()!;
+
+        Assert.Equal((0.2f, 0.05f, _red, Color.White), (line.StartWidth, line.EndWidth, line.StartColor, line.EndColor));
+    }
+
     public static TheoryData<LineTextureMode, float[]> TextureModes => new()
     {
         { LineTextureMode.Stretch, [0f, 1f / 3f, 1f] },
