@@ -52,7 +52,7 @@ public abstract class StripRenderer : Renderer, IPrefabFields
     public StripStyle Style => new(StartWidth, EndWidth, WidthMultiplier, StartColor, EndColor, TextureMode);
 
     /// <summary>Reads "StartWidth", "EndWidth", "StartColor" and "EndColor"; missing ones keep their values.</summary>
-    public void ReadPrefabFields(JsonElement fields)
+    public virtual void ReadPrefabFields(JsonElement fields)
     {
         StartWidth = PrefabFieldReader.Float(fields, nameof(StartWidth), StartWidth);
         EndWidth = PrefabFieldReader.Float(fields, nameof(EndWidth), EndWidth);
