@@ -52,6 +52,7 @@ public static class PackageContent
         SampleFigures.Write(folder);
         SampleRoleParts.Write(folder);
         EffectTemplates.Write(folder);
+        CompositeEffectContent.Write(folder);
         SampleMaps.Write(folder);
         MapFeatureContent.Write(folder);
         MiniMapContent.Write(folder);
