@@ -1,14 +1,10 @@
 using System.Numerics;
-using Assets.Scripts.Effect;
 using Assets.Scripts.Fight;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using BenchmarkDotNet.Attributes;
 using ContentBuilder;
 using Engine;
-using Engine.Assets;
-using Engine.Audio;
-using Qelvar.Kernal;
 
 namespace Bench;
 
@@ -31,28 +27,8 @@ public class CompositeLineBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
         _host = new HeadlessHost();
-        var package = Path.Combine(_host.DataFolder, "package");
-        EffectTemplates.Write(package);
-        CompositeEffectContent.Write(package);
-        BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
-        AppPaths.Configure(null, null, package);
-        Config.AssetBundleMode = true;
-        Engine.Rendering.RenderComponents.Register();
-        EffectComponents.Register();
-        Config.loadConfig(PackageContent.TablePackBytes());
-        _host.Start();
-        var scene = SceneManager.ActiveScene;
-        scene.CreateObject("Launcher").AddComponent<AudioSource>(); // the loader runs its loads from "Launcher"
-        var layer = scene.CreateObject("Scene/Close3D").Transform;
-        AssetsFactory.Instance.LoadDefaultAssets(null);
-        GameFacade.Instance.RegisterProxy(new EffectProxy());
-        var roles = new RoleMediator([layer, null]);
-        GameFacade.Instance.RegisterMediator(roles);
-        var mediator = new EffectMediator([layer, null]);
-        GameFacade.Instance.RegisterMediator(mediator);
-        mediator.Start();
+        var (mediator, roles, layer) = EffectBenchWorld.Start(_host);
         var handler = new FightScheduler(mediator).hitResultHandler;
         var skill = new SkillData { id = 1, children = [new ChildSkillData { id = 100, finishType = ChildSkillData.FinishTypeEnum.AnimationEnd }] };
         for (var i = 0; i < PairCount; i++)
