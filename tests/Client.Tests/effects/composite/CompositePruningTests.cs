@@ -15,17 +15,38 @@ public sealed class CompositePruningTests : ProcessStateTest
 
     protected override void Cleanup() => _world.Dispose();
 
-    [Fact]
-    public void Every_composite_runs_on_and_is_removed_quietly_after_its_views_were_destroyed()
+    /// <summary>The effect ids whose views are destroyed under the running composites; 0 destroys every view of both roles.</summary>
+    [Theory]
+    [InlineData(CompositeWorld.Start)]
+    [InlineData(CompositeWorld.Line)]
+    [InlineData(CompositeWorld.End)]
+    [InlineData(CompositeWorld.Bolt)]
+    [InlineData(CompositeWorld.Paw)]
+    [InlineData(CompositeWorld.Mask)]
+    [InlineData(CompositeLines.AimLineEffectId)]
+    [InlineData(0u)]
+    public void Every_composite_runs_on_and_is_removed_quietly_after_its_views_were_destroyed(uint destroyed)
     {
         var attacker = _world.MakeRole(1, 0f, 0f);
         var target = _world.MakeRole(2, 2f, 0f);
         var ids = AddEveryKind(attacker, target);
         using var log = new LogCapture();
 
-        _world.Mediator.RemoveEffect(attacker, destroy: true); // what a pruning does to views it does not keep
-        _world.Mediator.RemoveEffect(target, destroy: true);
-        _world.Step(6);
+        if (destroyed == 0)
+        {
+            _world.Mediator.RemoveEffect(attacker, destroy: true); // what a pruning does to views it does not keep
+            _world.Mediator.RemoveEffect(target, destroy: true);
+        }
+        else
+        {
+            foreach (var view in _world.Mediator.effectDic[destroyed].ToArray())
+            {
+                view.Destroy();
+            }
+        }
+
+        attacker.Position = new Vector2(0.5f, 0.5f);
+        _world.Step(8);
         RemoveEveryKind(ids);
         _world.Step(2);
 
