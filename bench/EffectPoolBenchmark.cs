@@ -3,9 +3,6 @@ using Assets.Scripts.RoleModule.View;
 using BenchmarkDotNet.Attributes;
 using ContentBuilder;
 using Engine;
-using Engine.Assets;
-using Engine.Audio;
-using Qelvar.Kernal;
 
 namespace Bench;
 
@@ -30,31 +27,12 @@ public class EffectPoolBenchmark
     private readonly Role[] _roles = new Role[RoleCount];
     private HeadlessHost _host = null!;
     private EffectMediator _mediator = null!;
-    private string _package = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
         _host = new HeadlessHost();
-        _package = Path.Combine(_host.DataFolder, "package");
-        EffectTemplates.Write(_package);
-        BundleWriter.WriteManifest(_package, BundleManifest.Create(new Dictionary<string, string[]>()));
-        AppPaths.Configure(null, null, _package);
-        Config.AssetBundleMode = true;
-        Engine.Rendering.RenderComponents.Register();
-        EffectComponents.Register();
-        Config.loadConfig(PackageContent.TablePackBytes());
-        _host.Start();
-        var scene = SceneManager.ActiveScene;
-        scene.CreateObject("Launcher").AddComponent<AudioSource>(); // the loader runs its loads from "Launcher"
-        var layer = scene.CreateObject("Scene/Close3D").Transform;
-        AssetsFactory.Instance.LoadDefaultAssets(null);
-        GameFacade.Instance.RegisterProxy(new EffectProxy());
-        GameFacade.Instance.RegisterMediator(new RoleMediator([layer, null]));
-        _mediator = new EffectMediator([layer, null]);
-        GameFacade.Instance.RegisterMediator(_mediator);
-        _mediator.Start();
+        (_mediator, _, var layer) = EffectBenchWorld.Start(_host);
         for (var i = 0; i < RoleCount; i++)
         {
             _roles[i] = new Role(new MonsterData { Id = (uint)(i + 1), Name = "bench" }, 0, null, null, null, 0);

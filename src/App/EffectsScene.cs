@@ -75,7 +75,7 @@ public static class EffectsScene
     }
 
     /// <summary>A placeholder role: the sample humanoid body under a role object, with a "Foot" point at its root.</summary>
-    private static Role PlaceRole(Transform layer, uint id, Vector3 place)
+    internal static Role PlaceRole(Transform layer, uint id, Vector3 place)
     {
         var record = new PlayerData { Id = id, Name = "Placeholder" };
         record.Model.ShadowSize = new Vector3(1f, 0.6f, 1f);
@@ -122,7 +122,7 @@ public static class EffectsScene
         }
     }
 
-    private static void LoadTables()
+    internal static void LoadTables()
     {
         if (TextAssets.Load(TablePack, TablePackResource) is not { } pack || !Config.loadConfig(pack))
         {

@@ -221,6 +221,24 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_composite_scene_joins_the_roles_with_a_curved_line_and_trails_the_pacing_one()
+    {
+        var frame = RunApp("composite-frame.png", 60, ["--scene", "composite"], check: result =>
+            Assert.Contains("CompositeDemo: a trail 1 on the pacing role", result.Output + result.Errors));
+
+        Assert.Equal(ContentBuilder.CompositeEffectContent.ConnectionLine, (int)CompositeDemo.ConnectionLine);
+        Assert.Equal(ContentBuilder.CompositeEffectContent.Laser, (int)CompositeDemo.Laser);
+        // The connection rises from the left role's feet to the right one's body centre: pale cyan to white, between the roles.
+        var line = Count(frame, 500, 850, 180, 330, p => p.B > 200 && p.G > 170);
+        output.WriteLine($"{line} line pixels");
+        Assert.True(line > 800, $"Only {line} connection pixels between the roles.");
+        // The after-images of the pacing role take the trail's cyan.
+        var trail = Count(frame, 200, 520, 180, 480, p => p.B > 200 && p.G > 180 && p.R < 120);
+        output.WriteLine($"{trail} trail pixels");
+        Assert.True(trail > 2000, $"Only {trail} cyan after-image pixels on the left.");
+    }
+
+    [WindowFact]
     public void The_default_start_shows_a_splash_image_faded_in_on_black()
     {
         var frame = RunDefaultStart("splash-frame.png", 50);

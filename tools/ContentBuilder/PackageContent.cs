@@ -53,6 +53,7 @@ public static class PackageContent
         SampleRoleParts.Write(folder);
         EffectTemplates.Write(folder);
         BuffAndRangeContent.WriteTemplates(folder);
+        CompositeEffectContent.Write(folder);
         SampleMaps.Write(folder);
         MapFeatureContent.Write(folder);
         MiniMapContent.Write(folder);

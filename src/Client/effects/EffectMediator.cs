@@ -5,6 +5,7 @@ using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Engine;
+using Engine.Rendering;
 using MVC.Event;
 using MVC.Patterns;
 
@@ -18,8 +19,8 @@ namespace Assets.Scripts.Effect;
 /// attaches it to a role or places it in the scene, and starts it. Its layers are the scene
 /// layer Close3D and the UI layer Top. The game and the scripts call the mediator; it hands the
 /// pools, the placement, the removals, the prunings, the switches of a role's views, the list
-/// adds, the template copies on a model, the projectiles and summon flights, and the screen
-/// effects to helpers it owns.
+/// adds, the template copies on a model, the projectiles and summon flights, the screen effects and
+/// the composite effects (<see cref="Composites"/>) to helpers it owns.
 /// </summary>
 public class EffectMediator : Mediator, IScreenBlur
 {
@@ -46,6 +47,7 @@ public class EffectMediator : Mediator, IScreenBlur
     private readonly ModelEffectCopies _modelCopies;
     private readonly ScreenEffects _screen = new();
     private readonly EffectProjectiles _projectiles;
+    private readonly EffectComposites _composites;
 
     /// <summary>The map whose effects are measured against the caps.</summary>
     private MapProxy? _mapProxy;
@@ -61,7 +63,11 @@ public class EffectMediator : Mediator, IScreenBlur
         _listAdds = new EffectListAdds(this);
         _modelCopies = new ModelEffectCopies(this);
         _projectiles = new EffectProjectiles(this, _pools);
+        _composites = new EffectComposites(this);
     }
+
+    /// <summary>The composite effects by serial id: trails, chains, lasers, tints, highlight, slow motion and the lines.</summary>
+    public EffectComposites Composites => _composites;
 
     /// <summary>The pools: every view of an effect id, in use or idle, in order of creation.</summary>
     public Dictionary<uint, List<EffectView>> effectDic => _pools.Views;
@@ -79,6 +85,8 @@ public class EffectMediator : Mediator, IScreenBlur
         _screen.Start();
         AddEventListener(MEventType.REMOVE_ROLE_FROM_MAP, OnRemoveRoleFromMap, 0);
         AddEventListener(MEventType.CALL_MONSTER, _projectiles.OnCallMonster, 0);
+        _composites.Start(RetrieveMediator<MapMediator>(), RetrieveProxy<RoleProxy>());
+        AddEventListener(MEventType.AIM_LINE, _composites.Lines.OnAimLine, 0);
     }
 
     /// <summary>
@@ -206,10 +214,20 @@ public class EffectMediator : Mediator, IScreenBlur
     public void RemoveEffectWhichNoMount(Role? owner, IReadOnlyList<uint>? effectList) => _removal.StopAttached(owner, effectList);
 
     /// <summary>The pruning the scripts ask for: the own role's running visible views and every view used or ended recently stay.</summary>
-    public void ClearPerframe() => _pruning.KeepRecent();
+    public void ClearPerframe()
+    {
+        _composites.StopBeforePools(leavingMap: false);
+        _pruning.KeepRecent();
+        _composites.StopAfterPools();
+    }
 
     /// <summary>The pruning when the map is left: only the own role's running visible views stay.</summary>
-    public void ExitScene() => _pruning.KeepOwnRunning();
+    public void ExitScene()
+    {
+        _composites.StopBeforePools(leavingMap: true);
+        _pruning.KeepOwnRunning();
+        _composites.StopAfterPools();
+    }
 
     /// <summary>A developer dump of the alive count and every pooled view.</summary>
     public void DebugEffect() => _pruning.Dump();
@@ -293,37 +311,63 @@ public class EffectMediator : Mediator, IScreenBlur
     {
     }
 
-    /// <summary>A role left the map: its effects end (see <see cref="RemoveEffect(uint)"/>).</summary>
+    // The composite effects (see EffectComposites): an id of 0 means that nothing was made.
+    public uint AddGhost(Role? role, float delay, float interval, float duration, Color color) => _composites.AddGhost(role, delay, interval, duration, color);
+
+    public void RemoveGhost(uint id) => _composites.RemoveGhost(id);
+
+    /// <summary>The ghost trail of that id is running.</summary>
+    public bool HasGhost(uint id) => _composites.ghostDic.ContainsKey(id);
+
+    public uint AddGrabEffect(Role? attacker, Transform? start, EffectView? chain, EffectView? paw, float pawMoveDistance, float pawMoveduration, uint groundEffect) =>
+        _composites.AddGrabEffect(attacker, start, chain, paw, pawMoveDistance, pawMoveduration, groundEffect);
+
+    public void RemoveGrabEffect(uint id) => _composites.RemoveGrabEffect(id);
+
+    public void AddLightningEffect(Role? attacker, Role? target, SkillData? skillData, bool ignoreStart) => _composites.Lines.AddLightningEffect(attacker, target, skillData, ignoreStart);
+
+    public uint AddBezier(FightUnit? fightUnit, IReadOnlyList<uint>? effect, Vector2 destination) => _composites.Lines.AddBezier(fightUnit, effect, destination);
+
+    public uint AddStraightLine(FightUnit? fightUnit, IReadOnlyList<uint>? effect, Vector2 destination) => _composites.Lines.AddStraightLine(fightUnit, effect, destination);
+
+    public void RemoveBezierEffect(uint connectionId) => _composites.Lines.RemoveBezierEffect(connectionId);
+
+    public void RemoveStraightLineEffect(uint connectionId) => _composites.Lines.RemoveStraightLineEffect(connectionId);
+
+    public bool AddHighlightEffect(Role? attacker, Role? target, IReadOnlyList<int>? targetIdList, ChildSkillData.HighlightClass? highEffectData) =>
+        _composites.AddHighlightEffect(attacker, target, targetIdList, highEffectData);
+
+    public void RemoveHighlightEffect() => _composites.RemoveHighlightEffect();
+
+    public void AddRoleToHightlight(Role? role) => _composites.AddRoleToHightlight(role);
+
+    public uint AddIceLaser(FightUnit? fightUnit, IReadOnlyList<uint>? effect) => _composites.AddIceLaser(fightUnit, effect);
+
+    public void RemoveIceLaser(uint id) => _composites.RemoveIceLaser(id);
+
+    public uint AddColorEffect(Transform? transform, Color color, float time) => _composites.AddColorEffect(transform, color, time);
+
+    public void RemoveColorEffect(uint id) => _composites.RemoveColorEffect(id);
+
+    public void AddAimLine(Role? attacker, uint aimLineEffectId, Role? target, uint targetEffectId) => _composites.Lines.AddAimLine(attacker, aimLineEffectId, target, targetEffectId);
+
+    public void RemoveAimLine(uint roleId) => _composites.Lines.RemoveAimLine(roleId);
+
+    public uint AddMultiLineEffect(bool isBezier, Role? attacker, IReadOnlyList<int>? targetIdArray, IReadOnlyList<uint>? effectIdArray, float maxDistance, Callback_0? allTargetDead) =>
+        _composites.Lines.AddMultiLineEffect(isBezier, attacker, targetIdArray, effectIdArray, maxDistance, allTargetDead);
+
+    public void RemoveMultiLineEffect(uint id) => _composites.Lines.RemoveMultiLineEffect(id);
+
+    /// <summary>The whole game at 0.3 speed for the duration, unless a script panel is open; bound for the scripts.</summary>
+    public void SlowMotion(float duration) => _composites.SlowMotion(duration);
+
+    /// <summary>A role left the map: its aim line and its effects end (see <see cref="RemoveEffect(uint)"/>).</summary>
     private void OnRemoveRoleFromMap(MEventArgs args)
     {
         if (args.GetData<MEventType.RemoveRoleParamsClass>() is { } removed)
         {
+            _composites.Lines.RemoveAimLine(removed.roleId);
             RemoveEffect(removed.roleId);
         }
     }
-
-    /// <summary>
-    /// A ghost trail behind the role until it is removed: 0 when the guard refuses it, else the
-    /// trail's id. The trail is kept by id; its after-images are the composite effects' part.
-    /// </summary>
-    public virtual uint AddGhost(Role role, float delay, float interval, float duration, Engine.Rendering.Color color)
-    {
-        _ = (delay, interval, duration, color);
-        if (!IsShowEffect(role, false, 1))
-        {
-            return 0;
-        }
-
-        _ghostTrails.Add(++_lastGhostId);
-        return _lastGhostId;
-    }
-
-    /// <summary>Stops and forgets the ghost trail.</summary>
-    public virtual void RemoveGhost(uint id) => _ghostTrails.Remove(id);
-
-    /// <summary>The ghost trail of that id is running.</summary>
-    public bool HasGhost(uint id) => _ghostTrails.Contains(id);
-
-    private readonly HashSet<uint> _ghostTrails = [];
-    private uint _lastGhostId;
 }

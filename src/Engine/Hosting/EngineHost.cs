@@ -149,6 +149,7 @@ public abstract class EngineHost
                 Log.Exception(ex);
             }
 
+            Rendering.FrameMeshes.EndFrame();
             FrameState.Phase = FramePhase.EndOfFrame;
             RoutineScheduler.RunEndOfFrame();
             Rendering.ScreenCapture.WriteAsked();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using Engine.Assets;
 
 namespace Engine.Rendering;
 
@@ -35,7 +37,29 @@ public sealed class LineRenderer : StripRenderer
 
     protected override int PointCount => _points.Length;
 
+    /// <summary>Besides the look, "UseWorldSpace" and "Points" (an array of [x, y, z]); missing ones keep their values.</summary>
+    public override void ReadPrefabFields(JsonElement fields)
+    {
+        base.ReadPrefabFields(fields);
+        UseWorldSpace = PrefabFieldReader.Bool(fields, nameof(UseWorldSpace), UseWorldSpace);
+        if (fields.TryGetProperty(nameof(Points), out var points))
+        {
+            Points = ReadPoints(points);
+        }
+    }
+
     protected override Matrix4x4 PointsPlacement => _useWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
+
+    /// <summary>A copy of the points; setting replaces them all.</summary>
+    public Vector3[] Points
+    {
+        get => (Vector3[])_points.Clone();
+        set
+        {
+            _points = (Vector3[])(value ?? throw new ArgumentNullException(nameof(value))).Clone();
+            PointsChanged();
+        }
+    }
 
     public void SetPosition(int index, Vector3 position)
     {
@@ -72,6 +96,28 @@ public sealed class LineRenderer : StripRenderer
         copy._points = (Vector3[])_points.Clone();
         copy.PointsChanged();
         copy.UseWorldSpace = UseWorldSpace;
+    }
+
+    private static Vector3[] ReadPoints(JsonElement points)
+    {
+        if (points.ValueKind != JsonValueKind.Array)
+        {
+            throw new JsonException("Field \"Points\" is not an array of points.");
+        }
+
+        var read = new Vector3[points.GetArrayLength()];
+        var i = 0;
+        foreach (var point in points.EnumerateArray())
+        {
+            if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 3 || point.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number))
+            {
+                throw new JsonException("Field \"Points\" holds something that is not [x, y, z].");
+            }
+
+            read[i++] = new Vector3(point[0].GetSingle(), point[1].GetSingle(), point[2].GetSingle());
+        }
+
+        return read;
     }
 
     private void CheckIndex(int index)

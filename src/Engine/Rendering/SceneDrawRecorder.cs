@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// camera's culling mask and whose bounds reach into its view. Items sort by render queue, then sorting
 /// order, then distance far to near, ties in hierarchy order, so the list is the same every run; then
 /// draws of one material and texture are brought together where that cannot change the picture
-/// (<see cref="DrawBatcher"/>). Views and lists are reused, so a steady frame allocates nothing. Main
+/// (<see cref="DrawBatcher"/>). Meshes drawn for one frame (<see cref="FrameMeshes"/>) join the list like mesh renderers. Views and lists are reused, so a steady frame allocates nothing. Main
 /// thread only.
 /// </summary>
 [ProcessLifetime] // scratch lists, emptied by each call
@@ -81,8 +81,30 @@ public static class SceneDrawRecorder
                 renderer.ViewportRect(bounds, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
         }
 
+        AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);
         SortUnlessInOrder(items);
         DrawBatcher.Group(items);
+    }
+
+    /// <summary>The meshes drawn for this frame only (<see cref="FrameMeshes"/>) on a layer the camera films, after the scene's renderers in hierarchy order.</summary>
+    private static void AddFrameMeshes(List<SceneDrawItem> items, in ClipVolume volume, in Matrix4x4 viewProjection, in Matrix4x4 worldToCamera, int mask,
+        bool snapshotProperties)
+    {
+        for (var i = 0; i < FrameMeshes.Count; i++)
+        {
+            var (renderer, mesh, world, layer) = FrameMeshes.At(i);
+            var bounds = Renderer.WorldBox(mesh.Bounds, world);
+            if ((mask & (1 << layer)) == 0 || !volume.Touches(bounds))
+            {
+                continue;
+            }
+
+            var (color, texture) = renderer.MaterialLook();
+            var material = renderer.SharedMaterial;
+            items.Add(new SceneDrawItem(RendererKind.Mesh, renderer, layer, mesh, material, texture, color, world,
+                material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, _renderers.Count + i,
+                renderer.ViewportRect(bounds, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
+        }
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text.Json;
+using Engine.Assets;
 
 namespace Engine.Rendering;
 
@@ -12,7 +14,7 @@ namespace Engine.Rendering;
 /// and the strip last built are kept until the points, their placement, the look or the view change,
 /// so a still line under a still camera is built once.
 /// </summary>
-public abstract class StripRenderer : Renderer
+public abstract class StripRenderer : Renderer, IPrefabFields
 {
     private readonly List<Vector3> _worldPoints = [];
     private readonly List<StripVertex> _strip = [];
@@ -48,6 +50,15 @@ public abstract class StripRenderer : Renderer
 
     /// <summary>The look the strip is built with.</summary>
     public StripStyle Style => new(StartWidth, EndWidth, WidthMultiplier, StartColor, EndColor, TextureMode);
+
+    /// <summary>Reads "StartWidth", "EndWidth", "StartColor" and "EndColor"; missing ones keep their values.</summary>
+    public virtual void ReadPrefabFields(JsonElement fields)
+    {
+        StartWidth = PrefabFieldReader.Float(fields, nameof(StartWidth), StartWidth);
+        EndWidth = PrefabFieldReader.Float(fields, nameof(EndWidth), EndWidth);
+        StartColor = PrefabFieldReader.Color(fields, nameof(StartColor), StartColor);
+        EndColor = PrefabFieldReader.Color(fields, nameof(EndColor), EndColor);
+    }
 
     /// <summary>The box around the strip's world points, grown by the widest half width; an empty box at the object when there are none.</summary>
     public override Bounds Bounds

@@ -85,7 +85,9 @@ internal sealed class EffectWorld : IDisposable
     private readonly FacadeSwap _components;
 
     /// <summary>The world; with figures its package also holds the sample role bodies, parts and shadow, so roles can be built.</summary>
-    public EffectWorld(bool withFigures = false)
+    /// <param name="withFigures">Whether the sample role bodies, parts and shadow are written into the package.</param>
+    /// <param name="more">More templates written into the package and more rows of the effect table (made with <see cref="Row"/>).</param>
+    public EffectWorld(bool withFigures = false, Func<string, List<(string Name, Type Kind)>, IEnumerable<List<object?>>>? more = null)
     {
         Host = new HeadlessHost();
         Config.AssetBundleMode = true; // the templates below are bundles
@@ -107,7 +109,7 @@ internal sealed class EffectWorld : IDisposable
         }
 
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
-        LoadEffectTable();
+        LoadEffectTable(columns => more?.Invoke(package, columns) ?? []);
         SceneManager.Register("Game", scene =>
         {
             scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>();
@@ -185,7 +187,7 @@ internal sealed class EffectWorld : IDisposable
         Config.ShowWeatherEffect = true;
     }
 
-    private static void LoadEffectTable()
+    private static void LoadEffectTable(Func<List<(string Name, Type Kind)>, IEnumerable<List<object?>>> more)
     {
         X_effect.Clear();
         var columns = ColumnSchema.Of(new X_effect()).Columns;
@@ -215,14 +217,15 @@ internal sealed class EffectWorld : IDisposable
             Row(columns, OnFoot, ("assetPath", "spark"), ("mountPoint", "Foot"), ("useSyncLoading", 1)),
             Row(columns, Escaping, ("assetPath", "../../../outside"), ("mountPoint", "Head")),
         };
-        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, rows).ToBytes()));
+        Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_effect", 1, [.. rows, .. more(columns)]).ToBytes()));
     }
 
     /// <summary>A row hung on "Head" with the spark template, loaded at once, plus the given cells.</summary>
     private static List<object?> Attached(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
         Row(columns, id, [("assetPath", "spark"), ("mountPoint", "Head"), ("useSyncLoading", 1), .. cells]);
 
-    private static List<object?> Row(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
+    /// <summary>A row of the effect table: the id and the given cells, every other cell empty.</summary>
+    internal static List<object?> Row(List<(string Name, Type Kind)> columns, uint id, params (string Name, object Value)[] cells) =>
     [
         .. columns.Select(c => c.Name == "id"
             ? (int)id
@@ -260,6 +263,7 @@ internal sealed class EffectWorld : IDisposable
     private static void WritePrefab(string package, string assetPath, string name) =>
         WriteFile(package, assetPath, "{\"name\": \"" + name + "\", \"children\": [{\"name\": \"Core\", \"components\": [{\"type\": \"MeshRenderer\"}]}]}");
 
-    private static void WriteFile(string package, string assetPath, string text) =>
+    /// <summary>A bundle in the package holding one text asset.</summary>
+    internal static void WriteFile(string package, string assetPath, string text) =>
         BundleWriter.WriteZip(Path.Combine(package, assetPath.ToLowerInvariant()), [new(assetPath, Encoding.UTF8.GetBytes(text))]);
 }

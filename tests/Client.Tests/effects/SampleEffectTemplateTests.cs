@@ -21,6 +21,7 @@ public sealed class SampleEffectTemplateTests : ProcessStateTest
     {
         var package = Path.Combine(_host.DataFolder, "package");
         EffectTemplates.Write(package);
+        CompositeEffectContent.Write(package);
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
         AppPaths.Configure(null, null, package);
         Config.AssetBundleMode = true;
@@ -87,6 +88,21 @@ public sealed class SampleEffectTemplateTests : ProcessStateTest
         Assert.True(animator.Enabled);
         Assert.Equal(("pulse", true), (animator.GetCurrentAnimatorStateInfo(0).Name, animator.GetCurrentAnimatorStateInfo(0).Loop));
         Assert.True(ring.LocalScale.X > 0.6f && ring.LocalScale.X < 1.4f, $"The ring's scale {ring.LocalScale.X} is not on its swell.");
+    }
+
+    [Fact]
+    public void The_sample_composite_views_carry_their_lines_and_the_paw_its_two_clips()
+    {
+        var line = Shown((uint)CompositeEffectContent.ConnectionLine).GetComponentInChildren<Engine.Rendering.LineRenderer>()!;
+        var beam = Shown((uint)CompositeEffectContent.Laser).GetComponentInChildren<Engine.Rendering.LineRenderer>()!;
+        var paw = Shown((uint)CompositeEffectContent.Paw).GetComponent<Animator>()!;
+        var bolt = _mediator.Manager.GetEffectData((uint)CompositeEffectContent.LightningBolt)!;
+
+        Assert.True(line.UseWorldSpace);
+        Assert.Equal((false, new System.Numerics.Vector3(0f, 0f, 1f)), (beam.UseWorldSpace, beam.GetPosition(1)));
+        Assert.Equal(["10100", "10400"], paw.ParameterNames);
+        Assert.Equal(0.6f, bolt.duration);
+        Assert.NotNull(Shown((uint)CompositeEffectContent.LightningBolt).GetComponentInChildren<Engine.Rendering.LineRenderer>());
     }
 
     /// <summary>The effect on the role, its template loaded; the view's copy of the template.</summary>

@@ -18,6 +18,21 @@ public sealed class StripTests : ProcessStateTest
 
     protected override void Cleanup() => _host.Shutdown();
 
+    [Fact]
+    public void A_line_in_a_prefab_takes_its_widths_colours_space_and_points_and_keeps_the_others()
+    {
+        const string json = """
+            {"name": "Chain", "components": [{"type": "LineRenderer", "fields": {"StartWidth": 0.2, "EndWidth": 0.05, "StartColor": [1, 0, 0, 1],
+              "UseWorldSpace": false, "Points": [[0, 0, 0], [0, 0, 1]]}}]}
+            """;
+        RenderComponents.Register();
+
+        var line = Engine.Assets.PrefabAsset.Parse("chain", System.Text.Encoding.UTF8.GetBytes(json)).Instantiate().GetComponent<LineRenderer>()!;
+
+        Assert.Equal((0.2f, 0.05f, _red, Color.White), (line.StartWidth, line.EndWidth, line.StartColor, line.EndColor));
+        Assert.Equal((false, 2, Vector3.UnitZ), (line.UseWorldSpace, line.PositionCount, line.GetPosition(1)));
+    }
+
     public static TheoryData<LineTextureMode, float[]> TextureModes => new()
     {
         { LineTextureMode.Stretch, [0f, 1f / 3f, 1f] },

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Assets.PathFinding;
+using Assets.Scripts.Fight;
+using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.View;
+using Engine;
+
+namespace Assets.Scripts.Effect;
+
+/// <summary>
+/// A beam from the start view along the attacker's facing, recomputed every 0.1 s: it walks out in
+/// steps of 0.2 up to the skill's distance and stops before the first wall, or at the first role
+/// the skill may hit (never the own role), which becomes the fight unit's target (and, for the own
+/// role's skill, the selected role). The laser view is stretched to the beam's length along its
+/// forward axis and the end view put at the beam's end. Views that are gone are skipped.
+/// </summary>
+public sealed class IceLaser : SchedulerRegister
+{
+    public const float RaycastStep = 0.2f;
+
+    private const float Interval = 0.1f;
+
+    private static uint _serialNumber;
+
+    private readonly RoleMediator _roleMediator;
+    private readonly MapMediator? _mapMediator;
+    private readonly RoleProxy _roleProxy;
+    private readonly FightUnit _fightUnit;
+    private readonly SchedulerCallback _step;
+
+    static IceLaser() => ResetRegistry.Register(typeof(IceLaser), static () => _serialNumber = 0);
+
+    public IceLaser(RoleMediator roleMediator, MapMediator? mapMediator, RoleProxy roleProxy, EffectView? start, EffectView? laser, EffectView? end, FightUnit fightUnit)
+    {
+        _roleMediator = roleMediator ?? throw new ArgumentNullException(nameof(roleMediator));
+        _roleProxy = roleProxy ?? throw new ArgumentNullException(nameof(roleProxy));
+        _fightUnit = fightUnit ?? throw new ArgumentNullException(nameof(fightUnit));
+        _mapMediator = mapMediator;
+        (Start, Laser, End) = (start, laser, end);
+        Id = ++_serialNumber;
+        _step = Step;
+        Step(0f);
+        RepeatCall(Interval, _step);
+    }
+
+    public uint Id { get; }
+
+    public Role? Attacker => _fightUnit.Attacker;
+
+    public EffectView? Start { get; }
+
+    public EffectView? Laser { get; }
+
+    public EffectView? End { get; }
+
+    /// <summary>The beam's length at the last step.</summary>
+    public float Length { get; private set; }
+
+    /// <summary>Cancels the steps.</summary>
+    public void Stop() => CancelCallback(_step);
+
+    private void Step(float elapsed)
+    {
+        _fightUnit.Target = null;
+        if (Attacker is not { IsAlive: true } attacker || _fightUnit.Skill is not { } skill || !CompositeParts.TryPosition(Start, out var start))
+        {
+            return;
+        }
+
+        Length = Walk(attacker, new Vector2(start.X, start.Y), skill.skillRange.GetDistance(attacker.roleData.IsPvPState));
+        if (End?.transform is { } end)
+        {
+            end.LocalPosition = (End.data.position?.offset ?? Vector3.Zero) + new Vector3(0f, 0f, Length);
+        }
+
+        if (Laser?.transform is { } laser)
+        {
+            laser.LocalScale = new Vector3(1f, 1f, MathF.Max(Length, 0f));
+        }
+    }
+
+    /// <summary>The beam's length: samples 0.2 apart (the last at the range itself), ending before a wall or at the first role it may hit.</summary>
+    private float Walk(Role attacker, Vector2 origin, float range)
+    {
+        var facing = attacker.Direction;
+        var previous = 0f;
+        for (var distance = 0f; distance < range;)
+        {
+            var sample = distance + RaycastStep < range ? distance : range;
+            var point = origin + (facing * sample);
+            if (!AStar.Instance.IsWalkable(point, false))
+            {
+                return previous;
+            }
+
+            if (HitAt(attacker, point))
+            {
+                return sample;
+            }
+
+            previous = sample;
+            distance = sample + RaycastStep;
+        }
+
+        return previous;
+    }
+
+    /// <summary>Makes the first role the skill may hit at the point the fight unit's target; true when there was one.</summary>
+    private bool HitAt(Role attacker, Vector2 point)
+    {
+        foreach (var role in _roleMediator.roleList)
+        {
+            if (role.roleData.IsMyRole || !role.IsAlive
+                || !_roleProxy.CheckAttackable(_fightUnit.Skill, attacker.roleData, role.roleData) || !AttackRangeChecker.IsInRectangle(point, role))
+            {
+                continue;
+            }
+
+            _fightUnit.Target = role;
+            if (attacker.roleData.IsMyRole)
+            {
+                _mapMediator?.ClickRole(role, true);
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+}
