@@ -1,1 +1,1 @@
-ahdYsRM4744MoL4+Ex0Mp0Avb+TPqUt/RlcGAw3hnRA6CJJuNlRFrzwdmAI0Fdw5mSl6aWxnnwJC+Q9nAywG9g==
+MaUFdTEd19XdOf9uXm4XK2h9x+PWc4Z84dogsez3dwILmlsbIC+qc8917kymLX75K9baKCwSEhd7dhKX1i1tRw==
