@@ -37,6 +37,14 @@ internal sealed class SeekWorld : IDisposable
 
     public SeekTarget Seeker { get; }
 
+    /// <summary>A player in practice mode on a map where players may fight, which the own role (in practice mode too) may attack.</summary>
+    public Role Rival(uint id, Vector2 at)
+    {
+        Fight.Rig.MapProxy.manager.current!.pkInfo = new MapData.PkInfoClass { enable = true };
+        ((PlayerData)Own.roleData).pkInfo.mode = (uint)PlayerData.PKModeEnum.Practice;
+        return Fight.Player(id, at, PlayerData.PKModeEnum.Practice);
+    }
+
     /// <summary>A skill against hostile monsters and players with one range entry, its distance in map units.</summary>
     public static SkillData Skill(SkillData.SkillRangeEnum type, float distance, float radius = 0,
         SkillData.HitPointEnum hitPoint = SkillData.HitPointEnum.None, uint maxCount = 1)

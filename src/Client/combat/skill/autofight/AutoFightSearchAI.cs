@@ -97,22 +97,23 @@ public sealed class AutoFightSearchAI
         var box = Has(ModeEnum.Stay) ? StayDistance(realSkill, checkSkill, realSkill.skillRange.GetDistance(attacker.roleData.IsPvPState)) : Everywhere;
         _tmpRoleList.Clear();
         _roleProxy.GetAllEnemy(attacker.roleData, hitSkill, box, box, _tmpRoleList);
-        if (Has(ModeEnum.ProtectTeammate) && MyTeamId is { Length: > 0 } team && NearestLockingTeammate(attacker.roleData, team) is { } protector)
+        if (Has(ModeEnum.ProtectTeammate) && MyTeamId is { Length: > 0 } team && Nearest(Rule.LocksTeammate, RecordPosition(attacker.roleData), team) is { } protector)
         {
             return protector;
         }
 
         if (Player != 0)
         {
-            return ChosenPlayer() ?? (Has(ModeEnum.AllPlayer) ? NearestPlayer(attacker.roleData) : null);
+            return ChosenPlayer() ?? (Has(ModeEnum.AllPlayer) ? Nearest(Rule.Player, RecordPosition(attacker.roleData)) : null);
         }
 
-        return Monster != 0 ? NearestOfKind(attacker.Position) : PreferredPick(attacker);
+        return Monster != 0 ? Nearest(Rule.OfKind, attacker.Position) : PreferredPick(attacker);
     }
 
     /// <summary>
     /// The current target is still acceptable: the locked role in pure lock-only mode at any
     /// distance; otherwise within reach when fighting in place, and allowed by one of the rules.
+    /// A chosen player or monster kind of 0 is none, so it allows nobody (players have no kind).
     /// </summary>
     public bool IsCurrentTargetValid(Role attacker, Role? target, SkillData realSkill, SkillData? checkSkill)
     {
@@ -135,8 +136,8 @@ public sealed class AutoFightSearchAI
         }
 
         return ProtectsTeammate(record)
-            || Player == record.Id
-            || Monster == record.SerialNum
+            || (Player != 0 && Player == record.Id)
+            || (Monster != 0 && Monster == record.SerialNum)
             || (AllMonster && !record.IsPlayer)
             || ((AllPlayer || Has(ModeEnum.AllPlayer)) && record.IsPlayer);
     }
@@ -149,6 +150,17 @@ public sealed class AutoFightSearchAI
             PlatformProxy.PlayerPrefsX.SetInt(ModeKey, Mode);
         }
     }
+
+    /// <summary>Which candidates a nearest search looks at: those locking a teammate, players, or the chosen monster kind.</summary>
+    private enum Rule
+    {
+        LocksTeammate,
+        Player,
+        OfKind,
+    }
+
+    /// <summary>Players and teammates' attackers are measured from the attacker's record, monsters from its view.</summary>
+    private static Vector2 RecordPosition(RoleData record) => new(record.Position.X, record.Position.Y);
 
     private static float SquaredDistance(RoleData record, Vector2 to)
     {
@@ -167,23 +179,6 @@ public sealed class AutoFightSearchAI
         Has(ModeEnum.ProtectTeammate) && MyTeamId is { Length: > 0 } team && record.LockTarget != null
         && (record.LockTarget == _roleMediator.ctrlRole?.roleData || IsOfTeam(record, team));
 
-    /// <summary>The nearest candidate whose lock target is a player of my team.</summary>
-    private RoleData? NearestLockingTeammate(RoleData attacker, string team)
-    {
-        RoleData? best = null;
-        var bestSquared = float.MaxValue;
-        var from = new Vector2(attacker.Position.X, attacker.Position.Y);
-        foreach (var candidate in _tmpRoleList)
-        {
-            if (IsOfTeam(candidate.LockTarget, team) && SquaredDistance(candidate, from) is var squared && squared < bestSquared)
-            {
-                (best, bestSquared) = (candidate, squared);
-            }
-        }
-
-        return best;
-    }
-
     /// <summary>The chosen player among the candidates, the last one when several match.</summary>
     private RoleData? ChosenPlayer()
     {
@@ -199,15 +194,14 @@ public sealed class AutoFightSearchAI
         return chosen;
     }
 
-    /// <summary>The nearest player candidate to the attacker's record, the first of equals.</summary>
-    private RoleData? NearestPlayer(RoleData attacker)
+    /// <summary>The nearest candidate of the rule to the point, the first of equals in list order.</summary>
+    private RoleData? Nearest(Rule rule, Vector2 from, string? team = null)
     {
         RoleData? best = null;
         var bestSquared = float.MaxValue;
-        var from = new Vector2(attacker.Position.X, attacker.Position.Y);
         foreach (var candidate in _tmpRoleList)
         {
-            if (candidate.IsPlayer && SquaredDistance(candidate, from) is var squared && squared < bestSquared)
+            if (Matches(rule, candidate, team) && SquaredDistance(candidate, from) is var squared && squared < bestSquared)
             {
                 (best, bestSquared) = (candidate, squared);
             }
@@ -216,21 +210,12 @@ public sealed class AutoFightSearchAI
         return best;
     }
 
-    /// <summary>The nearest candidate of the chosen monster kind to the attacker's view.</summary>
-    private RoleData? NearestOfKind(Vector2 from)
+    private bool Matches(Rule rule, RoleData candidate, string? team) => rule switch
     {
-        RoleData? best = null;
-        var bestSquared = float.MaxValue;
-        foreach (var candidate in _tmpRoleList)
-        {
-            if (candidate.SerialNum == Monster && SquaredDistance(candidate, from) is var squared && squared < bestSquared)
-            {
-                (best, bestSquared) = (candidate, squared);
-            }
-        }
-
-        return best;
-    }
+        Rule.LocksTeammate => IsOfTeam(candidate.LockTarget, team!),
+        Rule.Player => candidate.IsPlayer,
+        _ => candidate.SerialNum == Monster,
+    };
 
     /// <summary>The non-player candidate of highest attack priority (never a negative one), the nearest to the attacker's view among equals.</summary>
     private RoleData? TopPriorityMonster(Vector2 from)
@@ -259,7 +244,7 @@ public sealed class AutoFightSearchAI
     {
         var priority = (SelectPriorityEnum)SelectPriority;
         var byDistance = priority == SelectPriorityEnum.Distance;
-        var player = AllPlayer || priority == SelectPriorityEnum.Player || byDistance ? NearestPlayer(attacker.roleData) : null;
+        var player = AllPlayer || priority == SelectPriorityEnum.Player || byDistance ? Nearest(Rule.Player, RecordPosition(attacker.roleData)) : null;
         var monster = AllMonster || priority == SelectPriorityEnum.Monster || byDistance ? TopPriorityMonster(attacker.Position) : null;
         if (AllPlayer || priority == SelectPriorityEnum.Player)
         {
