@@ -40,7 +40,7 @@ public class TargetSearchBenchmark
         var random = new Random(7);
         for (var i = 0; i < RoleCount; i++)
         {
-            RoleData record = i % 2 == 0 ? Player(i, random) : Monster(i, random);
+            RoleData record = i % 2 == 0 ? PkRoster.Player(i, random) : PkRoster.Monster(i, random);
             (record.Id, record.MaxHp, record.Hp) = ((uint)(i + 10), 100, (uint)random.Next(1, 101));
             record.Position = new Vector3(random.NextSingle() * 100, random.NextSingle() * 100, 0);
             record.Model.Size = new Vector2(0.6f, 1f);
@@ -79,23 +79,4 @@ public class TargetSearchBenchmark
 
     [Benchmark]
     public RoleData? GetNearestEnemy() => _proxy.GetNearestEnemy(_skill, _own, _own.Position.X, _own.Position.Y, Box, Box, null);
-
-    private static PlayerData Player(int i, Random random)
-    {
-        var player = new PlayerData { Level = 60 };
-        player.pkInfo.mode = (uint)(1 + (i / 2 % 7));
-        player.pkInfo.range = (uint)(i / 14 % 8);
-        player.pkInfo.value = (uint)random.Next(0, 100);
-        player.teamData.id = i % 6 == 0 ? "t1" : string.Empty;
-        player.clanInfo.id = i % 10 == 0 ? "c1" : null;
-        return player;
-    }
-
-    private static MonsterData Monster(int i, Random random)
-    {
-        var monster = new MonsterData { type = RoleData.Type.Monster };
-        monster.pkInfo.mode = (MonsterData.PKModeEnum)(i / 2 % 7);
-        monster.pkInfo.ownerId = random.Next(0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return monster;
-    }
 }
