@@ -1,10 +1,8 @@
-using System.Numerics;
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.AutoFightAI;
 using Assets.Scripts.Skill.Data;
 using BenchmarkDotNet.Attributes;
-using ContentBuilder;
 
 namespace Bench;
 
@@ -31,38 +29,13 @@ public class AutoFightSearchBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Config.loadConfig(PackageContent.TablePackBytes());
-        var facade = Qelvar.Kernal.GameFacade.Instance;
-        _proxy = new RoleProxy();
-        var map = new Assets.Scripts.Map.MapProxy();
-        var buffs = new Assets.Scripts.Buff.BuffProxy();
-        facade.RegisterProxy(_proxy);
-        facade.RegisterProxy(map);
-        facade.RegisterProxy(buffs);
-        _buffs = buffs.manager;
-        map.manager.current = new Assets.Scripts.Map.MapData { id = 9, pkInfo = new Assets.Scripts.Map.MapData.PkInfoClass { enable = true } };
-        _proxy.Start();
-        var own = _proxy.manager.AddPlayerData(1, (uint)PlayerData.CareerEnum.Warrior, (int)ModelData.GenderEnum.Male, null, isMyRole: true)!;
-        (own.MaxHp, own.Hp, own.Position) = (100, 100, new Vector3(50, 50, 50));
-        own.pkInfo.mode = (uint)PlayerData.PKModeEnum.Practice;
-        var random = new Random(7);
-        for (var i = 0; i < RoleCount; i++)
+        (_proxy, _buffs, var own) = PkRoster.Build(RoleCount, static (record, random) =>
         {
-            RoleData record = i % 2 == 0 ? PkRoster.Player(i, random) : PkRoster.Monster(i, random);
-            (record.Id, record.MaxHp, record.Hp) = ((uint)(i + 10), 100, (uint)random.Next(1, 101));
-            record.Position = new Vector3(random.NextSingle() * 100, random.NextSingle() * 100, 0);
-            record.Model.Size = new Vector2(0.6f, 1f);
             if (record is MonsterData monster)
             {
                 monster.attackPriority = random.Next(0, 4);
             }
-
-            _proxy.manager.RoleList.Add(record);
-            var status = new Protocol.CsStatusInfo();
-            status.bad_status_list.Add(new Protocol.CsRoleStatus { val1 = (uint)CombatTablesContent.Burning * 100 + 1 });
-            _buffs.DecodeBuff(record.Id, status, out _, out _, out _);
-        }
-
+        });
         var roles = new RoleMediator([null, null]);
         _own = new Role(own, 0, null, null, null, 0);
         (roles.myRole, roles.ctrlRole) = (_own, _own);

@@ -217,50 +217,59 @@ public sealed class AutoFightSearchAI
         _ => candidate.SerialNum == Monster,
     };
 
-    /// <summary>The non-player candidate of highest attack priority (never a negative one), the nearest to the attacker's view among equals.</summary>
-    private RoleData? TopPriorityMonster(Vector2 from)
-    {
-        RoleData? best = null;
-        var (bestPriority, bestSquared) = (-1, float.MaxValue);
-        foreach (var candidate in _tmpRoleList)
-        {
-            if (candidate is not MonsterData monster || monster.attackPriority < 0 || monster.attackPriority < bestPriority)
-            {
-                continue;
-            }
-
-            var squared = SquaredDistance(monster, from);
-            if (monster.attackPriority > bestPriority || squared < bestSquared)
-            {
-                (best, bestPriority, bestSquared) = (monster, monster.attackPriority, squared);
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>The player pick, the monster pick, or by distance the nearer of the two, as the preferences say.</summary>
+    /// <summary>The player and monster picks in one walk of the candidates, as the preferences say, by distance the nearer of the two.</summary>
     private RoleData? PreferredPick(Role attacker)
     {
         var priority = (SelectPriorityEnum)SelectPriority;
         var byDistance = priority == SelectPriorityEnum.Distance;
-        var player = AllPlayer || priority == SelectPriorityEnum.Player || byDistance ? Nearest(Rule.Player, RecordPosition(attacker.roleData)) : null;
-        var monster = AllMonster || priority == SelectPriorityEnum.Monster || byDistance ? TopPriorityMonster(attacker.Position) : null;
-        if (AllPlayer || priority == SelectPriorityEnum.Player)
+        var playerFirst = AllPlayer || priority == SelectPriorityEnum.Player;
+        var monsterOnly = !playerFirst && (priority == SelectPriorityEnum.Monster || AllMonster);
+        if (!playerFirst && !monsterOnly && !byDistance)
         {
-            return player;
+            return null;
         }
 
-        if (priority == SelectPriorityEnum.Monster || AllMonster)
+        var (player, monster) = Picks(attacker, playerFirst || byDistance, !playerFirst);
+        if (playerFirst || monsterOnly)
         {
-            return monster;
+            return playerFirst ? player : monster;
         }
 
-        if (!byDistance || player == null || monster == null)
+        if (player == null || monster == null)
         {
-            return byDistance ? player ?? monster : null;
+            return player ?? monster;
         }
 
         return SquaredDistance(monster, attacker.Position) < SquaredDistance(player, attacker.Position) ? monster : player;
+    }
+
+    /// <summary>
+    /// The nearest player candidate to the attacker's record, and the non-player candidate of
+    /// highest attack priority (never a negative one), the nearest to the attacker's view among
+    /// equals; the first of equals in list order for both.
+    /// </summary>
+    private (RoleData? Player, RoleData? Monster) Picks(Role attacker, bool wantPlayer, bool wantMonster)
+    {
+        var (fromRecord, fromView) = (RecordPosition(attacker.roleData), attacker.Position);
+        RoleData? player = null;
+        MonsterData? monster = null;
+        var (playerSquared, monsterSquared, bestPriority) = (float.MaxValue, float.MaxValue, -1);
+        foreach (var candidate in _tmpRoleList)
+        {
+            if (candidate.IsPlayer)
+            {
+                if (wantPlayer && SquaredDistance(candidate, fromRecord) is var squared && squared < playerSquared)
+                {
+                    (player, playerSquared) = (candidate, squared);
+                }
+            }
+            else if (wantMonster && candidate is MonsterData { attackPriority: >= 0 } kind && kind.attackPriority >= bestPriority
+                && SquaredDistance(kind, fromView) is var toView && (kind.attackPriority > bestPriority || toView < monsterSquared))
+            {
+                (monster, bestPriority, monsterSquared) = (kind, kind.attackPriority, toView);
+            }
+        }
+
+        return (player, monster);
     }
 }
