@@ -142,6 +142,9 @@ public sealed class AutoFightSearchAI
             || ((AllPlayer || Has(ModeEnum.AllPlayer)) && record.IsPlayer);
     }
 
+    /// <summary>The mode has the bit.</summary>
+    public bool Has(ModeEnum bit) => (Mode & (int)bit) != 0;
+
     /// <summary>Remembers the mode in the player preferences, unless it is lock-only by itself.</summary>
     public void Save()
     {
@@ -170,7 +173,7 @@ public sealed class AutoFightSearchAI
 
     private string? MyTeamId => (_roleMediator.myRole?.roleData as PlayerData)?.teamData.id;
 
-    private bool Has(ModeEnum bit) => (Mode & (int)bit) != 0;
+
 
     private bool IsOfTeam(RoleData? record, string team) => record is PlayerData player && player.teamData.id == team;
 
