@@ -57,6 +57,24 @@ public sealed class AutoFightBehaviourTests : ProcessStateTest
         Assert.Equal(MoveAroundTarget.AIState.Standby, circling.State);
     }
 
+    /// <summary>The seeker starts the circling a skill asks for, except while fighting in place or moved by hand.</summary>
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData((int)AutoFightSearchAI.ModeEnum.Stay, false, false)]
+    [InlineData(0, true, false)]
+    public void The_seeker_starts_circling_for_a_skill_that_asks_for_it_unless_fighting_in_place_or_moved_by_hand(int mode, bool movedByHand, bool walks)
+    {
+        _world.Seeker.Target = _world.Fight.Monster(10, _world.Own.Position + new Vector2(1, 0));
+        var skill = SeekWorld.Skill(SkillData.SkillRangeEnum.Single, 4);
+        skill.autoFightAI = SkillData.AutoFightAIEnum.MoveAroundTarget;
+        (_world.Seeker.AutoFightConfig.Mode, _world.Seeker.IsMoving) = (mode, movedByHand);
+        Attack();
+
+        _world.Seeker.StartAutoFightAI(_world.Own, skill, skill);
+
+        Assert.Equal(!walks, _world.Fight.NothingSentSince());
+    }
+
     /// <summary>
     /// The target two units off in a math direction, the own role facing a math direction, its
     /// angular speed; then the direction the role turns to (none: no turn request).
