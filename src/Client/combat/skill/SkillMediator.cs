@@ -26,8 +26,6 @@ public class SkillMediator : Mediator
     /// <summary>What <see cref="SmartIndicator"/> gives as the distance for a skill without joystick control.</summary>
     public const float NoIndicator = -255f;
 
-    private readonly AutoFightSearchAI _autoFightConfig = new();
-
     public SkillMediator()
         : base(nameof(SkillMediator), null)
     {
@@ -37,7 +35,7 @@ public class SkillMediator : Mediator
     public bool IsAutoFight { get; private set; }
 
     /// <summary>The auto-fight search settings.</summary>
-    public AutoFightSearchAI AutoFightConfig => _autoFightConfig;
+    public AutoFightSearchAI AutoFightConfig => _autoFightConfig ??= new(RetrieveProxy<RoleProxy>()!, RoleMediator!);
 
     /// <summary>The joystick direction in whole math degrees; <see cref="InvalidRoll"/> when released.</summary>
     public uint LastDirection { get; private set; }
@@ -249,6 +247,16 @@ public class SkillMediator : Mediator
     private static SkillProxy? SkillProxy => Facade.Instance?.RetrieveProxy<SkillProxy>();
 
     private static Role? ControlledRole => RoleMediator?.ctrlRole;
+
+    /// <summary>The target seeker reached its target: the use goes on.</summary>
+    public virtual void SeekTargetSuccess(bool enterPvPState, bool isTurned) => _ = (enterPvPState, isTurned);
+
+    /// <summary>The target seeker ended without reaching a target.</summary>
+    public virtual void SeekTargetFail()
+    {
+    }
+
+    private AutoFightSearchAI? _autoFightConfig;
 
     /// <summary>The input values of a press.</summary>
     public sealed class UserInputClass

@@ -1,0 +1,35 @@
+using Assets.Scripts.Fight;
+using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
+using static Assets.Scripts.Skill.SeekTargetReach;
+
+namespace Assets.Scripts.Skill.AutoFightAI;
+
+/// <summary>Steers my role's running rush toward the seeker's target, once a second.</summary>
+public sealed class RushAI : SeekerBehaviour
+{
+    private const float Interval = 1f;
+
+    private readonly FightMediator _fightMediator;
+
+    public RushAI(SeekTarget seekTarget, MapMediator mapMediator, FightMediator fightMediator)
+        : base(seekTarget, mapMediator, Interval) => _fightMediator = fightMediator;
+
+    protected override void OnTick(Role attacker, SkillData realSkill, SkillData checkSkill)
+    {
+        var isNew = RefreshTarget(realSkill, checkSkill);
+        if (SeekTarget.Target is not { } target)
+        {
+            return;
+        }
+
+        if (isNew)
+        {
+            SelectOnMap(attacker, target);
+        }
+
+        var toward = UnitOrZero(attacker.Position, target.Position);
+        _fightMediator.Turn(MathF.Atan2(toward.Y, toward.X));
+    }
+}
