@@ -126,7 +126,8 @@ internal static class ShaderSources
 
     /// <summary>Whether a program draws flat pictures (a camera's picture or a UI image) rather than scene objects.</summary>
     public static bool IsScreenProgram(ShaderProgram program) => program is ShaderProgram.Merge or ShaderProgram.Portrait
-        or ShaderProgram.Blur or ShaderProgram.RadialBlur or ShaderProgram.ColorTint or ShaderProgram.Ripple or ShaderProgram.Emoji;
+        or ShaderProgram.Blur or ShaderProgram.RadialBlur or ShaderProgram.ColorTint or ShaderProgram.Ripple or ShaderProgram.Emoji
+        or ShaderProgram.GreyPicture;
 
     public static string Fragment(ShaderProgram program) => program switch
     {
@@ -137,6 +138,7 @@ internal static class ShaderSources
         ShaderProgram.ColorTint => ScreenShaderSources.ColorTint,
         ShaderProgram.Ripple => ScreenShaderSources.Ripple,
         ShaderProgram.Emoji => ScreenShaderSources.Emoji,
+        ShaderProgram.GreyPicture => ScreenShaderSources.GreyPicture,
         _ => Clipped(SceneFragment(program)),
     };
 

@@ -21,6 +21,7 @@ public static class GameShaders
         ("Custom/MarkBlockShader", ShaderProgram.Unlit),
         ("Custom/UIHead", ShaderProgram.Portrait),
         ("UI/GRenderShader", ShaderProgram.Merge),
+        ("UI/SimpleRender", ShaderProgram.GreyPicture),
         ("UI/Emoji", ShaderProgram.Emoji),
         ("Particles/Additive", ShaderProgram.Additive),
         ("Custom/SkillWarning", ShaderProgram.ProgressFill),
