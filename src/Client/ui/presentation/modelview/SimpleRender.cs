@@ -118,7 +118,8 @@ public sealed class SimpleRender : Component
         var rw = width / 1280f;
         var rh = height / 720f;
         var r = Math.Max(rw, rh);
-        var factor = rw < rh && width / height <= (float)Config.SpecialScreenScale ? TallScreenFactor : 1f;
+        // The shape is taken in single precision against the setting's double: 1024 × 768 lands just above 4:3.
+        var factor = rw < rh && (double)(width / height) <= Config.SpecialScreenScale ? TallScreenFactor : 1f;
         if (m_WhiteCamera != null)
         {
             m_OrthographicSize = factor * value;
