@@ -7,6 +7,7 @@ public static class GameShaders
     [ProcessLifetime] // a fixed table
     private static readonly (string Name, ShaderProgram Program)[] _shaders =
     [
+        ("Standard", ShaderProgram.Toon),
         ("Custom/Toon", ShaderProgram.Toon),
         ("Custom/ToonAdvanced", ShaderProgram.Toon),
         ("Custom/ToonGlow", ShaderProgram.Toon),
