@@ -1,1 +1,1 @@
-1CdBEkTpDc7U7xqPaRfxpkpdt0iPWxEaq1oEX9yCDD/UFWl8wgY7MFz+KigSq5QWfN6gj+P6g1y3m1Y/MlnZMA==
++LrROmnygxqtQjw4RUe000zvZ8KNJ/9rgREuKAl6tK1smccwKOt/M7BnbeM6ko1XWnhfgVpNXNYhzG1lFHs2Ug==
