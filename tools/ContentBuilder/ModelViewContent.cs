@@ -1,3 +1,6 @@
+using System.Globalization;
+using Engine.Rendering;
+
 namespace ContentBuilder;
 
 /// <summary>
@@ -12,12 +15,17 @@ public static class ModelViewContent
     public const string GRenderShaderPath = "Assets/Res/Shader/UI/GRenderShader.shader";
     public const string SimpleRenderShaderPath = "Assets/Res/Shader/UI/SimpleRender.shader";
 
-    private const string MirrorJson = """
+    /// <summary>The floor's own colour, where nothing is reflected in it.</summary>
+    public static readonly Color FloorColour = new(0.32f, 0.36f, 0.46f);
+
+    private static string MirrorJson => $$"""
         { "name": "Mirror", "layer": 4, "rotation": [-25, 0, 0], "scale": [5, 1, 7], "components": [
             { "type": "MeshFilter", "fields": { "mesh": "Plane" } },
-            { "type": "MeshRenderer", "fields": { "material": { "shader": "Custom/Mirror", "properties": { "_Color": [0.32, 0.36, 0.46, 1], "_Reflectivity": 0.65 } } } },
+            { "type": "MeshRenderer", "fields": { "material": { "shader": "Custom/Mirror", "properties": { "_Color": [{{Cell(FloorColour.R)}}, {{Cell(FloorColour.G)}}, {{Cell(FloorColour.B)}}, 1], "_Reflectivity": 0.65 } } } },
             { "type": "Mirror" } ] }
         """;
+
+    private static string Cell(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     public static void Write(string folder)
     {
