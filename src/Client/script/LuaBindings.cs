@@ -39,6 +39,7 @@ internal static class LuaBindings
         PlatformBindings.Bind(lua);
         TweenBindings.Bind(lua);
         PresentationBindings.Bind(lua);
+        ModelViewBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch
