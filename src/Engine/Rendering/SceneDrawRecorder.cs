@@ -14,7 +14,7 @@ namespace Engine.Rendering;
 /// (<see cref="Camera.Render"/>) gets its own view, placed before the one that asked. Views and lists
 /// are reused, so a steady frame allocates nothing. Main thread only.
 /// </summary>
-[ProcessLifetime] // scratch lists, emptied by each call
+[ProcessLifetime] // scratch lists, emptied by each call; the cameras asked to render between drawings reset with the registry
 public static class SceneDrawRecorder
 {
     private static readonly List<Camera> _cameras = [];
@@ -30,6 +30,8 @@ public static class SceneDrawRecorder
 
     /// <summary>How deep cameras rendered on demand may ask for further ones within one view.</summary>
     private const int MaxNesting = 4;
+
+    static SceneDrawRecorder() => ResetRegistry.Register(typeof(SceneDrawRecorder), ForgetOnDemand);
 
     /// <summary>
     /// Fills <paramref name="views"/> with one view per enabled camera, growing it as needed. With
@@ -98,6 +100,13 @@ public static class SceneDrawRecorder
         {
             _nesting--;
         }
+    }
+
+    /// <summary>Drops the cameras asked to render outside a drawing that no drawing took yet.</summary>
+    private static void ForgetOnDemand()
+    {
+        _onDemand.Clear();
+        _nesting = 0;
     }
 
     /// <summary>

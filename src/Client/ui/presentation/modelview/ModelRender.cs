@@ -142,7 +142,9 @@ public sealed class ModelRender : Component
         mirror = surface.GetComponent<Mirror>();
         if (mirror == null)
         {
-            Log.Warning("ModelRender: the mirror template " + MirrorPath + " has no Mirror component");
+            Log.Warning("ModelRender: the mirror template " + MirrorPath + " has no Mirror component; the view has no mirror");
+            SceneObject.Destroy(surface);
+            AssetsFactory.Instance.UnloadAsset(MirrorPath, true);
             return;
         }
 
