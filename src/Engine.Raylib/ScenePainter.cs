@@ -10,7 +10,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the cameras' views with raylib: each into its render texture or the screen, cleared as the
 /// camera says, with the camera's own view and projection (System.Numerics matrices are transposed
-/// for raylib), meshes and skinned meshes through the engine's programs, sprites and quads as flat
+/// for raylib, the projection's depth taken to OpenGL's range, so the near plane, oblique ones included, clips), meshes and skinned meshes through the engine's programs, sprites and quads as flat
 /// rectangles in the world, lines and trails as camera-facing strips;
 /// a camera's post passes run over its finished picture. Opaque draws write depth, and those whose colour and picture let nothing
 /// through draw without blending; everything else blends over them without writing depth.
@@ -113,7 +113,7 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(Camera.GpuProjection(view.Projection)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
@@ -122,7 +122,7 @@ internal sealed class ScenePainter : IDisposable
         var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
         // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
         var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
-        PaintItems(view.ItemList, cameraToWorld, stripView, (view.WorldToCamera * view.Projection).GetDeterminant() < 0f, depthCleared);
+        PaintItems(view.ItemList, cameraToWorld, stripView, view.InvertCulling, depthCleared);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -152,10 +152,11 @@ internal sealed class ScenePainter : IDisposable
     }
 
     /// <summary>
-    /// Paints the items in order. Meshes cull their back faces (their front ones under a mirroring view
-    /// or object placement, which turns the winding over); quads, sprites and particles show both sides.
+    /// Paints the items in order. Meshes cull their back faces (their front ones in a view drawn with
+    /// inverted culling, as a reflection is, or under a mirroring object placement, which turns the
+    /// winding over); quads, sprites and particles show both sides.
     /// </summary>
-    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool mirroredView, bool depthCleared)
+    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, bool depthCleared)
     {
         var viewPosition = cameraToWorld.Translation;
         _states.Begin(depthCleared);
@@ -182,7 +183,7 @@ internal sealed class ScenePainter : IDisposable
             _particles.EndRun();
             var flat = item.Kind is RendererKind.Sprite or RendererKind.Quad;
             var culling = flat ? FaceCulling.None
-                : mirroredView ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
+                : invertCulling ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
             var solid = item.Opaque && _solid.Of(item.Material, ((Renderer)item.Source).Block);
             _states.Enter(flat, item.Opaque, culling, solid);
             PaintItem(item, viewPosition);

@@ -36,6 +36,15 @@ internal static class ScreenShaderSources
     public const string Merge = Common + """
         uniform sampler2D _BlackTex;
         uniform float _Grey;
+        uniform float _SoftClip;
+        uniform float _SoftClipTop;
+        uniform float _SoftClipLeft;
+        uniform float _SoftClipBottom;
+        uniform float _SoftClipRight;
+        float edge(float distance, float width)
+        {
+            return width > 0.0 ? clamp(distance / width, 0.0, 1.0) : 1.0;
+        }
         void main()
         {
             vec4 white = texture(texture0, uv);
@@ -43,7 +52,21 @@ internal static class ScreenShaderSources
             float alpha = clamp(1.0 - dot(white.rgb - black.rgb, vec3(1.0 / 3.0)), 0.0, 1.0);
             vec3 colour = alpha > 0.002 ? clamp(black.rgb / alpha, 0.0, 1.0) : vec3(0.0);
             if (_Grey > 0.5) colour = vec3(dot(colour, vec3(0.299, 0.587, 0.114)));
+            if (_SoftClip > 0.5)
+            {
+                alpha *= edge(uv.x, _SoftClipLeft) * edge(1.0 - uv.x, _SoftClipRight) * edge(uv.y, _SoftClipBottom) * edge(1.0 - uv.y, _SoftClipTop);
+            }
             finalColor = vec4(colour, alpha) * tint;
+        }
+        """;
+
+    public const string GreyPicture = Common + """
+        uniform float _Grey;
+        void main()
+        {
+            vec4 colour = texture(texture0, uv);
+            if (_Grey > 0.5) colour.rgb = vec3(dot(colour.rgb, vec3(0.299, 0.587, 0.114)));
+            finalColor = colour * tint;
         }
         """;
 

@@ -81,6 +81,11 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetFloat(shader, slot, "_Amplitude", values.Float("_Amplitude", 0.06f));
         SetFloat(shader, slot, "_Radian", values.Float("_Radian", 0f));
         SetFloat(shader, slot, "_Grey", values.Float("_Grey", 0f));
+        SetFloat(shader, slot, "_SoftClip", values.Float("_SoftClip", 0f));
+        SetFloat(shader, slot, "_SoftClipTop", values.Float("_SoftClipTop", 0f));
+        SetFloat(shader, slot, "_SoftClipLeft", values.Float("_SoftClipLeft", 0f));
+        SetFloat(shader, slot, "_SoftClipBottom", values.Float("_SoftClipBottom", 0f));
+        SetFloat(shader, slot, "_SoftClipRight", values.Float("_SoftClipRight", 0f));
         SetFloat(shader, slot, "_IsMonster", values.Float("_IsMonster", 0f));
         SetVector(shader, slot, "_EmojiGrid", values.Vector("_EmojiGrid", Vector4.One));
         SetVector(shader, slot, "_Rect", values.Vector("_Rect", new Vector4(0f, 0f, 1f, 1f)));

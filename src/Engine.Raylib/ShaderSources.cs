@@ -127,7 +127,8 @@ internal static class ShaderSources
     /// <summary>Whether a program draws flat pictures (a camera's picture or a UI image) rather than scene objects.</summary>
     public static bool IsScreenProgram(ShaderProgram program) => program is ShaderProgram.Merge or ShaderProgram.Portrait
         or ShaderProgram.Blur or ShaderProgram.RadialBlur or ShaderProgram.ColorTint or ShaderProgram.Ripple or ShaderProgram.Emoji
-        or ShaderProgram.BarrelDistortion or ShaderProgram.GhostScene or ShaderProgram.UnderWater or ShaderProgram.Bloom or ShaderProgram.GreyWindow;
+        or ShaderProgram.BarrelDistortion or ShaderProgram.GhostScene or ShaderProgram.UnderWater or ShaderProgram.Bloom or ShaderProgram.GreyWindow
+        or ShaderProgram.GreyPicture;
 
     public static string Fragment(ShaderProgram program) => program switch
     {
@@ -143,6 +144,7 @@ internal static class ShaderSources
         ShaderProgram.UnderWater => ScreenShaderSources.UnderWater,
         ShaderProgram.Bloom => ScreenShaderSources.Bloom,
         ShaderProgram.GreyWindow => ScreenShaderSources.GreyWindow,
+        ShaderProgram.GreyPicture => ScreenShaderSources.GreyPicture,
         _ => Clipped(SceneFragment(program)),
     };
 

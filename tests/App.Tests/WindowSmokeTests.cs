@@ -505,6 +505,32 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertColour(frame, 100, 150, App.CaptureScene.PanelColours[0]);
     }
 
+    /// <summary>
+    /// The model view's raw image (480 pixels square, centred) shows the warrior standing on the
+    /// mirror floor, feet near y 265 from the bottom, and below its feet the floor reflects it: bluer
+    /// than the bare floor that shows beside it at the same height.
+    /// </summary>
+    [WindowFact]
+    public void The_model_view_shows_the_figure_in_its_raw_image_over_its_reflection_on_the_mirror_floor()
+    {
+        var frame = RunScene(ModelViewScene.Name, "modelview-frame.png", 30);
+        var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
+        var (floorR, floorG, floorB) = FramePixels.Bytes(ContentBuilder.ModelViewContent.FloorColour);
+
+        var clothes = FramePixels.Find(frame, 400, 880, 120, 600, p => FramePixels.Near(p, r, g, b));
+        output.WriteLine($"{clothes.Count} clothes pixels from x {clothes.X0} to {clothes.X1}, y {clothes.Y0} to {clothes.Y1}");
+        Assert.True(clothes.Count > 4000, $"Only {clothes.Count} pixels of the figure's clothes in the model view.");
+        Assert.True(clothes.X0 > 560 && clothes.X1 < 720 && clothes.Y0 > 240, $"The clothes span x {clothes.X0} to {clothes.X1}, y {clothes.Y0} to {clothes.Y1}: not the figure standing in the view's middle.");
+
+        var feet = clothes.Y0;
+        var reflected = FramePixels.Count(frame, 605, 675, feet - 90, feet - 10, p => p.B > floorB + 30 && !FramePixels.Near(p, r, g, b));
+        var bare = FramePixels.Count(frame, 470, 540, feet - 90, feet - 10, p => FramePixels.Near(p, floorR, floorG, floorB));
+        output.WriteLine($"{reflected} reflected pixels below the feet, {bare} bare floor pixels beside them");
+        Assert.True(reflected > 2000, $"Only {reflected} of 5600 pixels below the figure's feet show its reflection.");
+        Assert.True(bare > 5000, $"Only {bare} of 5600 pixels beside the reflection show the bare floor.");
+        AssertColour(frame, 200, 360, ModelViewScene.Background);
+    }
+
     /// <summary>The opening video shows its moving picture, then the update scene follows once it has played.</summary>
     [WindowFact]
     public void The_opening_video_plays_and_the_update_scene_follows()

@@ -64,6 +64,7 @@ public static class PackageContent
         PostEffectContent.Write(folder);
         GalleryTemplates.Write(folder);
         SampleShadow.Write(folder);
+        ModelViewContent.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

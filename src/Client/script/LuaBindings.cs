@@ -41,6 +41,7 @@ internal static class LuaBindings
         TweenBindings.Bind(lua);
         SkillRangeBindings.Bind(lua);
         PresentationBindings.Bind(lua);
+        ModelViewBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

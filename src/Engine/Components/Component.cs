@@ -298,11 +298,21 @@ public abstract class Component
         if (shouldLive)
         {
             FrameState.Enlist(this);
+            if (this is Rendering.IBeforeRender hook)
+            {
+                Rendering.BeforeRenderRoster.Add(hook);
+            }
+
             Run(LifecycleEvent.Enabled);
         }
         else
         {
             FrameState.Dismiss(this);
+            if (this is Rendering.IBeforeRender hook)
+            {
+                Rendering.BeforeRenderRoster.Remove(hook);
+            }
+
             Run(LifecycleEvent.Disabled);
         }
     }

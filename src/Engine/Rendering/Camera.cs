@@ -31,11 +31,21 @@ public sealed class Camera : Component
     private float _filmInterval;
     private (RenderTexture? Target, int Generation, double At)? _lastPicture;
 
+    static Camera() => ResetRegistry.Register(typeof(Camera), ResetCulling);
+
     /// <summary>The first enabled camera, in depth order, marked <see cref="IsMain"/>; null when there is none.</summary>
     public static Camera? Main => CameraRoster.Main;
 
     /// <summary>The number of enabled cameras on objects active in the hierarchy.</summary>
     public static int AllCamerasCount => CameraRoster.Count;
+
+    /// <summary>
+    /// While true, the views drawn (including those rendered on demand) cull the faces the other way
+    /// round: a view whose matrices mirror the world, as a reflection's do, sets it around its
+    /// <see cref="Render"/> so its front faces stay the ones that show. Objects placed with a mirroring
+    /// scale turn their own winding over as well.
+    /// </summary>
+    public static bool InvertCulling { get; set; }
 
     /// <summary>Marks the scene's main camera (<see cref="Main"/>).</summary>
     public bool IsMain { get; set; }
@@ -171,6 +181,61 @@ public sealed class Camera : Component
 
     public void ResetProjectionMatrix() => _projection = null;
 
+    /// <summary>
+    /// The projection with its near plane replaced by <paramref name="clipPlane"/>, a plane in the
+    /// camera's own axes (x, y, z and w, with n · p + w = 0 on it) whose positive side is kept; the far
+    /// plane is tilted to pass through the far corner of the view opposite the plane, so the x and y of
+    /// every point (where it shows) stay as they were and only its depth changes. A plane that cannot
+    /// meet that corner leaves the projection as it is.
+    /// </summary>
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane)
+    {
+        var projection = ProjectionMatrix;
+        if (!Matrix4x4.Invert(projection, out var inverse))
+        {
+            return projection;
+        }
+
+        var corner = Vector4.Transform(new Vector4(MathF.Sign(clipPlane.X), MathF.Sign(clipPlane.Y), 1f, 1f), inverse);
+        var across = Vector4.Dot(clipPlane, corner);
+        if (MathF.Abs(across) < 1e-12f)
+        {
+            return projection;
+        }
+
+        var depth = clipPlane * (Vector4.Dot(new Vector4(projection.M14, projection.M24, projection.M34, projection.M44), corner) / across);
+        projection.M13 = depth.X;
+        projection.M23 = depth.Y;
+        projection.M33 = depth.Z;
+        projection.M43 = depth.W;
+        return projection;
+    }
+
+    /// <summary>
+    /// A projection of this engine's convention (depth from 0 at the near plane to w at the far one)
+    /// in the drawing API's (OpenGL: depth from −w to w), the same on the screen and in render textures;
+    /// what a shader that projects world points by a camera's matrices needs.
+    /// </summary>
+    public static Matrix4x4 GpuProjection(Matrix4x4 projection)
+    {
+        projection.M13 = (2f * projection.M13) - projection.M14;
+        projection.M23 = (2f * projection.M23) - projection.M24;
+        projection.M33 = (2f * projection.M33) - projection.M34;
+        projection.M43 = (2f * projection.M43) - projection.M44;
+        return projection;
+    }
+
+    /// <summary>
+    /// Draws this camera once now, enabled or not: asked while a frame's views are made (from
+    /// <see cref="IBeforeRender.OnBeforeRender"/>), its view is drawn before the one being made; asked
+    /// at any other time, it is drawn first in the next frame's drawing.
+    /// </summary>
+    public void Render()
+    {
+        ThrowIfDestroyed();
+        SceneDrawRecorder.RenderOnDemand(this);
+    }
+
     /// <summary>Fills <paramref name="results"/> with the enabled cameras in drawing order.</summary>
     public static void GetAllCameras(List<Camera> results) => CameraRoster.CopyTo(results);
 
@@ -254,6 +319,8 @@ public sealed class Camera : Component
         copy._worldToCamera = _worldToCamera;
         copy._projection = _projection;
     }
+
+    private static void ResetCulling() => InvertCulling = false;
 
     /// <summary>A point in the camera's own axes: x right, y up, z forward.</summary>
     private Vector3 ToView(Vector3 worldPoint) =>

@@ -6,8 +6,7 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class CameraRoster
 {
-    private static readonly List<Camera> _cameras = [];
-    private static EngineHost? _host;
+    private static readonly HostScopedList<Camera> _cameras = new();
 
     static CameraRoster() => ResetRegistry.Register(typeof(CameraRoster), Reset);
 
@@ -30,25 +29,9 @@ internal static class CameraRoster
         }
     }
 
-    private static List<Camera> Current
-    {
-        get
-        {
-            if (!ReferenceEquals(_host, EngineHost.Current))
-            {
-                _cameras.Clear();
-                _host = EngineHost.Current;
-            }
+    private static List<Camera> Current => _cameras.Items;
 
-            return _cameras;
-        }
-    }
-
-    private static void Reset()
-    {
-        _cameras.Clear();
-        _host = null;
-    }
+    private static void Reset() => _cameras.Reset();
 
     public static void Add(Camera camera)
     {

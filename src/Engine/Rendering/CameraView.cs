@@ -31,6 +31,9 @@ public sealed class CameraView
     /// <summary>The camera's clip plane, or null.</summary>
     public Vector4? ClipPlane { get; private set; }
 
+    /// <summary>Whether the view culls its faces the other way round (<see cref="Camera.InvertCulling"/> when it was made).</summary>
+    public bool InvertCulling { get; private set; }
+
     /// <summary>The items in drawing order.</summary>
     public IReadOnlyList<SceneDrawItem> Items => _items;
 
@@ -45,6 +48,7 @@ public sealed class CameraView
         WorldToCamera = camera.WorldToCameraMatrix;
         Projection = camera.ProjectionMatrix;
         ClipPlane = camera.ClipPlane;
+        InvertCulling = Camera.InvertCulling;
         _items.Clear();
         _postPasses.Clear();
         var passes = camera.PostPasses;

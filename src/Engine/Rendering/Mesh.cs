@@ -76,6 +76,18 @@ public sealed class Mesh
         Triangles = [0, 2, 1, 0, 3, 2],
     };
 
+    /// <summary>
+    /// A floor of edge 1 centred on the origin in the x-z plane, facing +y (its object's up axis), with
+    /// the texture's top row at the far edge (+z) as seen from a camera in front of it.
+    /// </summary>
+    public static Mesh CreatePlane(string name) => new(name)
+    {
+        Vertices = [new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f)],
+        Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        UV = [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)],
+        Triangles = [0, 2, 1, 0, 3, 2],
+    };
+
     /// <summary>Fits <see cref="Bounds"/> to the vertices (a zero box at the origin without any).</summary>
     public void RecalculateBounds()
     {
@@ -93,6 +105,31 @@ public sealed class Mesh
         }
 
         Bounds = new Bounds((min + max) * 0.5f, max - min);
+        Version++;
+    }
+
+    /// <summary>
+    /// Sets each vertex's normal to the normalised sum of the face normals of the triangles that use
+    /// it (larger triangles weigh more); a vertex no triangle uses gets a zero normal.
+    /// </summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[_vertices.Length];
+        for (var i = 0; i + 2 < Triangles.Length; i += 3)
+        {
+            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            normals[a] += face;
+            normals[b] += face;
+            normals[c] += face;
+        }
+
+        for (var i = 0; i < normals.Length; i++)
+        {
+            normals[i] = normals[i] == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(normals[i]);
+        }
+
+        Normals = normals;
         Version++;
     }
 

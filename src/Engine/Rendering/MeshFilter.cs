@@ -5,11 +5,13 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Holds the mesh that the <see cref="MeshRenderer"/> of the same object draws. A prefab may name a
-/// built-in mesh in the field "mesh": "Quad" is the unit quad of <see cref="Mesh.CreateQuad"/>.
+/// built-in mesh in the field "mesh": "Quad" is the unit quad of <see cref="Mesh.CreateQuad"/>,
+/// "Plane" the unit floor of <see cref="Mesh.CreatePlane"/>.
 /// </summary>
 public sealed class MeshFilter : Component, IPrefabFields
 {
     public const string QuadMesh = "Quad";
+    public const string PlaneMesh = "Plane";
 
     /// <summary>The mesh drawn, or null.</summary>
     public Mesh? SharedMesh { get; set; }
@@ -22,9 +24,12 @@ public sealed class MeshFilter : Component, IPrefabFields
             return;
         }
 
-        SharedMesh = mesh.ValueKind == JsonValueKind.String && mesh.GetString() == QuadMesh
-            ? Mesh.CreateQuad(QuadMesh)
-            : throw new InvalidDataException($"The mesh filter's \"mesh\" names no built-in mesh: {mesh.GetRawText()}.");
+        SharedMesh = (mesh.ValueKind == JsonValueKind.String ? mesh.GetString() : null) switch
+        {
+            QuadMesh => Mesh.CreateQuad(QuadMesh),
+            PlaneMesh => Mesh.CreatePlane(PlaneMesh),
+            _ => throw new InvalidDataException($"The mesh filter's \"mesh\" names no built-in mesh: {mesh.GetRawText()}."),
+        };
     }
 
     protected override void CopyTo(Component target)

@@ -9,10 +9,13 @@ namespace Engine.Rendering;
 /// camera's culling mask and whose bounds reach into its view. Items sort by render queue, then sorting
 /// order, then distance far to near, ties in hierarchy order, so the list is the same every run; then
 /// draws of one material and texture are brought together where that cannot change the picture
-/// (<see cref="DrawBatcher"/>). Meshes drawn for one frame (<see cref="FrameMeshes"/>) join the list like mesh renderers. Views and lists are reused, so a steady frame allocates nothing. Main
-/// thread only.
+/// (<see cref="DrawBatcher"/>). Meshes drawn for one frame (<see cref="FrameMeshes"/>) join the list
+/// like mesh renderers. Once a view's list is made, the components that want it
+/// (<see cref="IBeforeRender"/>) on the objects it draws are told; a camera they render on demand
+/// (<see cref="Camera.Render"/>) gets its own view, placed before the one that asked. Views and lists
+/// are reused, so a steady frame allocates nothing. Main thread only.
 /// </summary>
-[ProcessLifetime] // scratch lists, emptied by each call
+[ProcessLifetime] // scratch lists, emptied by each call; the cameras asked to render between drawings reset with the registry
 public static class SceneDrawRecorder
 {
     private static readonly List<Camera> _cameras = [];
@@ -20,6 +23,16 @@ public static class SceneDrawRecorder
     private static readonly List<DrawOrderKey> _keys = [];
     private static readonly List<SceneDrawItem> _sorted = [];
     private static readonly Comparison<DrawOrderKey> _order = DrawOrderKey.Compare;
+    private static readonly List<Camera> _onDemand = [];
+    private static List<CameraView>? _recording;
+    private static int _recorded;
+    private static int _nesting;
+    private static bool _snapshot;
+
+    /// <summary>How deep cameras rendered on demand may ask for further ones within one view.</summary>
+    private const int MaxNesting = 4;
+
+    static SceneDrawRecorder() => ResetRegistry.Register(typeof(SceneDrawRecorder), ForgetOnDemand);
 
     /// <summary>
     /// Fills <paramref name="views"/> with one view per enabled camera, growing it as needed. With
@@ -30,25 +43,113 @@ public static class SceneDrawRecorder
         ArgumentNullException.ThrowIfNull(views);
         Camera.GetAllCameras(_cameras);
         RendererWalk.Collect(_renderers);
-        count = 0;
-        var now = GameTime.UnscaledTimeExact;
-        foreach (var camera in _cameras)
+        (_recording, _recorded, _snapshot) = (views, 0, snapshotProperties);
+        try
         {
-            if (!camera.FilmsAt(now))
+            for (var i = 0; i < _onDemand.Count; i++)
             {
-                continue;
+                if (_onDemand[i].IsAlive)
+                {
+                    RecordView(_onDemand[i]);
+                }
             }
 
-            if (count == views.Count)
+            _onDemand.Clear();
+            var now = GameTime.UnscaledTimeExact;
+            foreach (var camera in _cameras)
             {
-                views.Add(new CameraView());
+                if (camera.FilmsAt(now))
+                {
+                    RecordView(camera);
+                }
             }
+        }
+        finally
+        {
+            count = _recorded;
+            _recording = null;
+            _renderers.Clear();
+            _cameras.Clear();
+        }
+    }
 
-            Fill(views[count++], camera, snapshotProperties);
+    /// <summary>
+    /// Draws <paramref name="camera"/> once: during a recording, in a view before the one being made;
+    /// otherwise first in the next recording. Deeper than <see cref="MaxNesting"/> cameras asking
+    /// each other, the ask is dropped with a warning.
+    /// </summary>
+    internal static void RenderOnDemand(Camera camera)
+    {
+        if (_recording == null)
+        {
+            _onDemand.Add(camera);
+            return;
         }
 
-        _renderers.Clear();
-        _cameras.Clear();
+        if (_nesting >= MaxNesting)
+        {
+            Log.Warning($"{camera.Owner.Name}: not rendered, {MaxNesting} cameras already render on demand inside each other");
+            return;
+        }
+
+        _nesting++;
+        try
+        {
+            RecordView(camera);
+        }
+        finally
+        {
+            _nesting--;
+        }
+    }
+
+    /// <summary>Drops the cameras asked to render outside a drawing that no drawing took yet.</summary>
+    private static void ForgetOnDemand()
+    {
+        _onDemand.Clear();
+        _nesting = 0;
+    }
+
+    /// <summary>
+    /// Makes the camera's view at the end of the recorded ones and tells the objects it draws; views
+    /// rendered on demand meanwhile land after it, so it moves behind them.
+    /// </summary>
+    private static void RecordView(Camera camera)
+    {
+        var views = _recording!;
+        var index = _recorded++;
+        if (index == views.Count)
+        {
+            views.Add(new CameraView());
+        }
+
+        var view = views[index];
+        Fill(view, camera, _snapshot);
+        TellBeforeRender(view, camera);
+        if (_recorded - 1 > index)
+        {
+            views.RemoveAt(index);
+            views.Insert(_recorded - 1, view);
+        }
+    }
+
+    /// <summary>Tells each component that wants it whose object this view draws, once per view.</summary>
+    private static void TellBeforeRender(CameraView view, Camera camera)
+    {
+        for (var h = 0; h < BeforeRenderRoster.Count; h++)
+        {
+            var hook = BeforeRenderRoster.At(h);
+            var owner = ((Component)hook).OwnerUnchecked;
+            var items = view.ItemList;
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (ReferenceEquals(items[i].Source.OwnerUnchecked, owner))
+                {
+                    hook.OnBeforeRender(camera);
+                    break;
+                }
+            }
+        }
     }
 
     private static void Fill(CameraView view, Camera camera, bool snapshotProperties)

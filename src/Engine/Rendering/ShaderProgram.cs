@@ -37,7 +37,12 @@ public enum ShaderProgram
     /// <summary>Texture times colour with "_ReflectionTex" (a camera's mirrored picture) blended in at each fragment's place on the screen by "_Reflectivity".</summary>
     Mirror,
 
-    /// <summary>Two renderings of one scene, on white ("_MainTex") and on black ("_BlackTex"), merged into one picture with the scene's own transparency; "_Grey" 1 draws it in grey.</summary>
+    /// <summary>
+    /// Two renderings of one scene, on white ("_MainTex") and on black ("_BlackTex"), merged into one
+    /// picture with the scene's own transparency; "_Grey" 1 draws it in grey; "_SoftClip" 1 fades it
+    /// out toward its edges over the fractions "_SoftClipTop", "_SoftClipLeft", "_SoftClipBottom" and
+    /// "_SoftClipRight" of its height and width.
+    /// </summary>
     Merge,
 
     /// <summary>A portrait: the face ("_MainTex") with "_HairTex", "_EyeTex" and "_MouthTex" laid over it; "_IsMonster" 1 shows the face picture alone.</summary>
@@ -78,4 +83,7 @@ public enum ShaderProgram
 
     /// <summary>An untextured body: the colour lit in two bands with a rim of "_RimColor" or "_RimCol".</summary>
     RimNoTex,
+
+    /// <summary>A picture (a camera's, on a UI image) as it is, tinted; "_Grey" 1 draws it in grey.</summary>
+    GreyPicture,
 }

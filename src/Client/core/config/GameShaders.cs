@@ -7,6 +7,7 @@ public static class GameShaders
     [ProcessLifetime] // a fixed table
     private static readonly (string Name, ShaderProgram Program)[] _shaders =
     [
+        ("Standard", ShaderProgram.Toon),
         ("Custom/Toon", ShaderProgram.Toon),
         ("Custom/ToonAdvanced", ShaderProgram.Toon),
         ("Custom/ToonGlow", ShaderProgram.Toon),
@@ -21,6 +22,7 @@ public static class GameShaders
         ("Custom/MarkBlockShader", ShaderProgram.Unlit),
         ("Custom/UIHead", ShaderProgram.Portrait),
         ("UI/GRenderShader", ShaderProgram.Merge),
+        ("UI/SimpleRender", ShaderProgram.GreyPicture),
         ("UI/Emoji", ShaderProgram.Emoji),
         ("Particles/Additive", ShaderProgram.Additive),
         ("Custom/SkillWarning", ShaderProgram.ProgressFill),

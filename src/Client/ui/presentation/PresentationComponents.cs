@@ -11,6 +11,10 @@ public static class PresentationComponents
     public static void Register()
     {
         ComponentRegistry.Register<VideoPlayer>(nameof(VideoPlayer));
+        ComponentRegistry.Register<Mirror>(nameof(Mirror));
+        ComponentRegistry.Register<ShadowMapRender>(nameof(ShadowMapRender));
+        ComponentRegistry.Register<ShadowCaster3D>(nameof(ShadowCaster3D));
+        ComponentRegistry.Register<MeshUtils>(nameof(MeshUtils));
         ComponentRegistry.Register<BoxCollider>(nameof(BoxCollider));
         ComponentRegistry.Register<GMoviePlayer>(nameof(GMoviePlayer));
         ComponentRegistry.Register<VideoScene>(nameof(VideoScene));

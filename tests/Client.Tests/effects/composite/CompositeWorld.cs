@@ -29,7 +29,7 @@ internal sealed class CompositeWorld : IDisposable
 
     public CompositeWorld()
     {
-        World = new EffectWorld(MoreRows);
+        World = new EffectWorld(more: MoreRows);
         _scheduler = new FightScheduler(World.Mediator);
     }
 

@@ -59,5 +59,26 @@ public sealed class PresentationBindingTests : ProcessStateTest
         Assert.True(_log.Contains(LogLevel.Warning, "GMoviePlayer.SetClip refused"));
     }
 
+    [Fact]
+    public void A_script_makes_model_views_and_sets_their_sizes_and_switches()
+    {
+        Run("""
+            gallery = GRender.Create('Gallery', {x = 0, y = 500, z = 0}, {x = 64, y = 32}, nil)
+            gallery.orthographicSize = 2
+            gallery.grey = true
+            gallery:SetClips(0.1, 0.2, 0.3, 0.4)
+            stage = ModelRender.Create('Stage', {x = 100, y = 0, z = 0}, {x = 128, y = 96}, nil, false)
+            stage.orthographicSize = 1.5
+            size = stage.orthographicSize
+            """);
+
+        var gallery = SceneObject.Find("Gallery")!.GetComponent<GRender>()!;
+        var stage = SceneObject.Find("Stage")!.GetComponent<ModelRender>()!;
+        Assert.Equal((2f, 2f, 1f), (gallery.m_BlackCamera!.OrthographicSize, gallery.m_WhiteCamera!.OrthographicSize, gallery.m_Material!.GetFloat("_Grey")));
+        Assert.Equal(0.2f, gallery.m_Material.GetFloat("_SoftClipLeft"));
+        Assert.Equal((128, 96, 1.5f), (stage.m_WhiteTexture!.Width, stage.m_WhiteTexture.Height, stage.m_WhiteCamera!.OrthographicSize));
+        Assert.Equal("1.5", ScriptFixture.Global("size"));
+    }
+
     private static void Run(string chunk) => Assets.Scripts.Lua.LuaEngine.Instance.LuaState!.DoString(chunk);
 }
