@@ -5,20 +5,35 @@ using Assets.Scripts.Skill.Data;
 
 namespace Assets.Scripts.Skill.AutoFightAI;
 
-/// <summary>A movement behaviour the target seeker starts for one skill use.</summary>
-public sealed class AutoLockNext : SchedulerRegister
+/// <summary>
+/// Keeps a running skill on a target in reach: every 0.3 s a target that is no longer valid or in
+/// reach is replaced by the nearest one in reach (or none), and the attacker's running fight units
+/// of the skill are re-aimed at it.
+/// </summary>
+public sealed class AutoLockNext : SeekerBehaviour
 {
-    private readonly SeekTarget _seekTarget;
-    private readonly MapMediator _a;
-    private readonly FightMediator _b;
+    private const float Interval = 0.3f;
 
-    public AutoLockNext(SeekTarget seekTarget, MapMediator a, FightMediator b) => (_seekTarget, _a, _b) = (seekTarget, a, b);
+    private readonly FightMediator _fightMediator;
 
-    /// <summary>Starts the behaviour for the attacker's skill.</summary>
-    public void Start(Role attacker, SkillData realSkill, SkillData checkSkill) => _ = (attacker, realSkill, checkSkill, _seekTarget, _a, _b);
+    public AutoLockNext(SeekTarget seekTarget, MapMediator mapMediator, FightMediator fightMediator)
+        : base(seekTarget, mapMediator, Interval) => _fightMediator = fightMediator;
 
-    /// <summary>Stops the behaviour.</summary>
-    public void Stop()
+    protected override void OnTick(Role attacker, SkillData realSkill, SkillData checkSkill)
     {
+        if (!SeekTarget.IsCurrentTargetValid(realSkill, checkSkill, false) || !InReach(attacker, SeekTarget.Target, realSkill))
+        {
+            var found = SeekTarget.GetNearestTarget(realSkill, checkSkill, false);
+            SeekTarget.Target = found != null && InReach(attacker, found, realSkill) ? found : null;
+            if (SeekTarget.Target is { } target)
+            {
+                SelectOnMap(attacker, target);
+            }
+        }
+
+        _fightMediator.UpdateTarget(attacker.roleData.Id, realSkill.id, SeekTarget.Target);
     }
+
+    private bool InReach(Role attacker, Role? target, SkillData realSkill) =>
+        SeekTarget.CheckDistance(attacker, target, realSkill, false) == SeekTarget.DistanceEnum.Moderation;
 }

@@ -2,23 +2,34 @@ using Assets.Scripts.Fight;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
+using static Assets.Scripts.Skill.SeekTargetReach;
 
 namespace Assets.Scripts.Skill.AutoFightAI;
 
-/// <summary>A movement behaviour the target seeker starts for one skill use.</summary>
-public sealed class RushAI : SchedulerRegister
+/// <summary>Steers my role's running rush toward the seeker's target, once a second.</summary>
+public sealed class RushAI : SeekerBehaviour
 {
-    private readonly SeekTarget _seekTarget;
-    private readonly MapMediator _a;
-    private readonly FightMediator _b;
+    private const float Interval = 1f;
 
-    public RushAI(SeekTarget seekTarget, MapMediator a, FightMediator b) => (_seekTarget, _a, _b) = (seekTarget, a, b);
+    private readonly FightMediator _fightMediator;
 
-    /// <summary>Starts the behaviour for the attacker's skill.</summary>
-    public void Start(Role attacker, SkillData realSkill, SkillData checkSkill) => _ = (attacker, realSkill, checkSkill, _seekTarget, _a, _b);
+    public RushAI(SeekTarget seekTarget, MapMediator mapMediator, FightMediator fightMediator)
+        : base(seekTarget, mapMediator, Interval) => _fightMediator = fightMediator;
 
-    /// <summary>Stops the behaviour.</summary>
-    public void Stop()
+    protected override void OnTick(Role attacker, SkillData realSkill, SkillData checkSkill)
     {
+        var isNew = RefreshTarget(realSkill, checkSkill);
+        if (SeekTarget.Target is not { } target)
+        {
+            return;
+        }
+
+        if (isNew)
+        {
+            SelectOnMap(attacker, target);
+        }
+
+        var toward = UnitOrZero(attacker.Position, target.Position);
+        _fightMediator.Turn(MathF.Atan2(toward.Y, toward.X));
     }
 }
