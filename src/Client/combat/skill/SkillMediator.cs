@@ -81,6 +81,7 @@ public class SkillMediator : Mediator
     private BuffManager? _buffManager;
     private FightMediator? _fightMediator;
     private SeekTarget? _seekTarget;
+    private AddHPAI? _addHPAI;
 
     public SkillMediator()
         : base(NAME, null)
@@ -90,6 +91,7 @@ public class SkillMediator : Mediator
         _roads = new SkillUseRoads(this);
         _ends = new SkillUseEnds(this);
         _hurts = new SkillHurtReactions(this);
+        autoCollect = new AutoCollect(AutoCollectEnd);
     }
 
     /// <summary>The joystick direction in whole math degrees; <see cref="InvalidRoll"/> when released.</summary>
@@ -184,10 +186,18 @@ public class SkillMediator : Mediator
     /// <summary>The target seeker, made once its collaborators are registered.</summary>
     internal SeekTarget? seekTarget => _seekTarget ??= MakeSeeker();
 
+    /// <summary>The auto-fight release of charged skills.</summary>
+    internal AutoCollect autoCollect { get; }
+
+    /// <summary>The auto-fight healing approach, made with the seeker.</summary>
+    internal AddHPAI? addHPAI => _addHPAI ??= seekTarget is { } seeker && roleMediator is { } roles && roleProxy is { } proxy
+        ? new AddHPAI(seeker, roles, proxy, Approached)
+        : null;
+
     /// <summary>Takes the collaborators and the seeker, and listens to the scene, completion, failure and hurt events.</summary>
     public override void Start()
     {
-        _ = seekTarget;
+        _ = addHPAI;
         AddEventListener(MEventType.ENTER_SCENE, OnEnterScene, 0);
         AddEventListener(MEventType.SKILL_COMPLETED, _ends.OnSkillCompleted, 0);
         AddEventListener(MEventType.USE_SKILL_FAIL, _ends.OnUseSkillFail, 0);
@@ -476,8 +486,12 @@ public class SkillMediator : Mediator
         seekTarget?.StartAutoFightAI(attacker, skill, MonsterSkillOf(skill) ?? skill);
     }
 
-    /// <summary>Stops the seeker's movement behaviours.</summary>
-    public void StopAutoFightAI() => seekTarget?.StopAutoFightAI();
+    /// <summary>Stops the healing approach and the seeker's movement behaviours.</summary>
+    public void StopAutoFightAI()
+    {
+        addHPAI?.Stop();
+        seekTarget?.StopAutoFightAI();
+    }
 
     /// <summary>The seeker reached the target (see <see cref="SkillUseRoads.SeekTargetSuccess"/>).</summary>
     public void SeekTargetSuccess(bool enterPvPState, bool isTurned) => _roads.SeekTargetSuccess(enterPvPState, isTurned);

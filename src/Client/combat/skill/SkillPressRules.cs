@@ -110,9 +110,14 @@ internal sealed class SkillPressRules(SkillMediator mediator)
             return;
         }
 
-        if (_m.IsAutoFight && !_m.UserInput.enable)
+        if (_m.IsAutoFight)
         {
-            return;
+            if (!_m.UserInput.enable)
+            {
+                return;
+            }
+
+            _m.autoCollect.Stop(false);
         }
 
         var input = _m.UserInput;
@@ -181,6 +186,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
     {
         _m.lastSkill = null;
         _m.cacheSkill = null;
+        _m.autoCollect.Stop(true);
         CSharpLuaBridge.OnSkillResult(skill.id, true);
     }
 

@@ -53,6 +53,11 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         }
 
         _m.StopAutoFightAI();
+        if (_m.IsAutoFight)
+        {
+            _m.autoCollect.Stop(false);
+        }
+
         if (_m.lastSkill is { } running && running.misc.HasFlag(SkillData.MiscEnum.CDAfterSkill))
         {
             SkillMediator.StartCD(running);
@@ -95,6 +100,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
 
         _m.seekTarget?.StopSearch();
         _m.StopAutoFightAI();
+        _m.autoCollect.Stop(false);
         _ = RemoveCarrier(false);
         _m.lastSkill = null;
         _m.cacheSkill = null;
@@ -154,6 +160,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
             seeker.StopSearch();
         }
 
+        _m.autoCollect.Stop(false);
         _m.StopAutoFightAI();
         ExitTransform(CSharpLuaBridge.GetTransSkill());
     }

@@ -5,6 +5,7 @@ using Assets.Scripts.Fight;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.AutoFightAI;
 using Assets.Scripts.Skill.Data;
 using Assets.UI;
 
@@ -172,6 +173,11 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             skill = gift;
         }
 
+        if (_m.IsAutoFight && skill.autoFightAI == SkillData.AutoFightAIEnum.AddHP && !seeker.IsMoving && (_m.addHPAI?.Start(attacker, skill) ?? false))
+        {
+            return;
+        }
+
         if (AsksSeeker(skill, checkSkill))
         {
             if (seeker.Seek(skill, checkSkill, _m.UserInput.enable, _m.JoystickHeld))
@@ -222,7 +228,11 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             return;
         }
 
-        if (!_m.IsAutoFight && seeker.DistanceType != global::Assets.Scripts.Skill.SeekTarget.DistanceEnum.Moderation)
+        if (_m.IsAutoFight)
+        {
+            _m.autoCollect.Start(attacker, record.target, skill);
+        }
+        else if (seeker.DistanceType != global::Assets.Scripts.Skill.SeekTarget.DistanceEnum.Moderation)
         {
             record.collectNum = 0;
             _m.fightMediator?.CollectEnd(record);
@@ -377,6 +387,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             || SkillMediator.Now - _m.joystickStopTime <= SkillMediator.TriggerGiftSkillInterval
             || skill.misc.HasFlag(SkillData.MiscEnum.DontTriggerGiftSkill) || skill.misc.HasFlag(SkillData.MiscEnum.DontSeekFarTarget)
             || skill.target.type.HasFlag(SkillData.TargetType.Self)
+            || (_m.IsAutoFight && (seeker.AutoFightConfig.Mode & (int)AutoFightSearchAI.ModeEnum.Stay) != 0)
             || _m.manager?.GetSkillData(player.GiftSkill, 1) is not { } gift)
         {
             return null;
