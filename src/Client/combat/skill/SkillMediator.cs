@@ -494,10 +494,10 @@ public class SkillMediator : Mediator
     }
 
     /// <summary>The seeker reached the target (see <see cref="SkillUseRoads.SeekTargetSuccess"/>).</summary>
-    public void SeekTargetSuccess(bool enterPvPState, bool isTurned) => _roads.SeekTargetSuccess(enterPvPState, isTurned);
+    public virtual void SeekTargetSuccess(bool enterPvPState, bool isTurned) => _roads.SeekTargetSuccess(enterPvPState, isTurned);
 
     /// <summary>The seeker stopped without success (see <see cref="SkillUseRoads.SeekTargetFail"/>).</summary>
-    public void SeekTargetFail() => _roads.SeekTargetFail();
+    public virtual void SeekTargetFail() => _roads.SeekTargetFail();
 
     /// <summary>The healing approach reached its target.</summary>
     public void Approached(Role attacker, SkillData skill) => _roads.Approached(attacker, skill);
