@@ -35,6 +35,8 @@ internal sealed class SkillInputWorld : IDisposable
         FightMediator.Start();
         Mediator.Start();
         Mediator.GetSeekTarget()!.SetSeekTargetDistance(new Vector2(8, 8));
+        Mediator.ResetLastDirection(); // as the first scene entry does
+
         TakeCalls();
     }
 
