@@ -1,1 +1,1 @@
-1CdBEkTpDc7U7xqPaRfxpkpdt0iPWxEaq1oEX9yCDD/UFWl8wgY7MFz+KigSq5QWfN6gj+P6g1y3m1Y/MlnZMA==
+f0+1Hxmg1PPtajx9B775QzspyAMJ4XoHh/v87cQxYZp8+bjedh3X20qYl8x8Mk1/igzIhRj+hMQvkQX5jDHEgA==
