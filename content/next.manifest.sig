@@ -1,1 +1,1 @@
-f0+1Hxmg1PPtajx9B775QzspyAMJ4XoHh/v87cQxYZp8+bjedh3X20qYl8x8Mk1/igzIhRj+hMQvkQX5jDHEgA==
+armHR4iEHtp+iAfrZn0nsqrdfhf01qcUl5GG6xay5TLNDKeISuaOarnp86ylWHRb2Y24IiRX8cXYZYc3sdz8ZQ==
