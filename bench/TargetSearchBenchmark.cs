@@ -1,7 +1,5 @@
-using System.Numerics;
 using Assets.Scripts.Skill.Data;
 using BenchmarkDotNet.Attributes;
-using ContentBuilder;
 
 namespace Bench;
 
@@ -24,32 +22,7 @@ public class TargetSearchBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Config.loadConfig(PackageContent.TablePackBytes());
-        var facade = Qelvar.Kernal.GameFacade.Instance;
-        _proxy = new RoleProxy();
-        var map = new Assets.Scripts.Map.MapProxy();
-        var buffs = new Assets.Scripts.Buff.BuffProxy();
-        facade.RegisterProxy(_proxy);
-        facade.RegisterProxy(map);
-        facade.RegisterProxy(buffs);
-        map.manager.current = new Assets.Scripts.Map.MapData { id = 9, pkInfo = new Assets.Scripts.Map.MapData.PkInfoClass { enable = true } };
-        _proxy.Start();
-        _own = _proxy.manager.AddPlayerData(1, (uint)PlayerData.CareerEnum.Warrior, (int)ModelData.GenderEnum.Male, null, isMyRole: true)!;
-        (_own.MaxHp, _own.Hp, _own.Position) = (100, 100, new Vector3(50, 50, 50));
-        _own.pkInfo.mode = (uint)PlayerData.PKModeEnum.Practice;
-        var random = new Random(7);
-        for (var i = 0; i < RoleCount; i++)
-        {
-            RoleData record = i % 2 == 0 ? Player(i, random) : Monster(i, random);
-            (record.Id, record.MaxHp, record.Hp) = ((uint)(i + 10), 100, (uint)random.Next(1, 101));
-            record.Position = new Vector3(random.NextSingle() * 100, random.NextSingle() * 100, 0);
-            record.Model.Size = new Vector2(0.6f, 1f);
-            _proxy.manager.RoleList.Add(record);
-            var status = new Protocol.CsStatusInfo();
-            status.bad_status_list.Add(new Protocol.CsRoleStatus { val1 = (uint)CombatTablesContent.Burning * 100 + 1 });
-            buffs.manager.DecodeBuff(record.Id, status, out _, out _, out _);
-        }
-
+        (_proxy, _, _own) = PkRoster.Build(RoleCount);
         _skill = new SkillData { target = new SkillData.TargetClass { type = SkillData.TargetType.HostilityMonster | SkillData.TargetType.HostilityPlayer } };
         _skill.skillRange.SetDistance(300, 300);
     }
@@ -79,23 +52,4 @@ public class TargetSearchBenchmark
 
     [Benchmark]
     public RoleData? GetNearestEnemy() => _proxy.GetNearestEnemy(_skill, _own, _own.Position.X, _own.Position.Y, Box, Box, null);
-
-    private static PlayerData Player(int i, Random random)
-    {
-        var player = new PlayerData { Level = 60 };
-        player.pkInfo.mode = (uint)(1 + (i / 2 % 7));
-        player.pkInfo.range = (uint)(i / 14 % 8);
-        player.pkInfo.value = (uint)random.Next(0, 100);
-        player.teamData.id = i % 6 == 0 ? "t1" : string.Empty;
-        player.clanInfo.id = i % 10 == 0 ? "c1" : null;
-        return player;
-    }
-
-    private static MonsterData Monster(int i, Random random)
-    {
-        var monster = new MonsterData { type = RoleData.Type.Monster };
-        monster.pkInfo.mode = (MonsterData.PKModeEnum)(i / 2 % 7);
-        monster.pkInfo.ownerId = random.Next(0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return monster;
-    }
 }

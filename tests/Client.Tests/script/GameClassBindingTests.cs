@@ -83,6 +83,7 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("local b = CSharp.BuffManager:GetRoleBuffs(7)[1][0]; b.level = 5; CSharp.BuffManager:Clear(0); return b.level .. CSharp.BuffManager:GetRoleBuffs(7)[1].Count", "50")]
     [InlineData("local s = CSharp.SkillManager; s:AddSkillMap(2002, 200); return s:RuneIdToMainId(1001) .. s:RuneIdToMainId(2002) .. s:RuneIdToMainId(3)", "1002003")]
     [InlineData("return type(CSharp.AutoFightConfig) .. type(Assets.Scripts.Skill.AutoFightAI.AutoFightSearchAI) .. type(Assets.Scripts.Skill.Data.SkillData)", "userdatatabletable")]
+    [InlineData("local a = CSharp.AutoFightConfig; a.Mode = 9; a.Player = 7; a.Monster = 5; a.AllMonster = true; a.SelectPriority = 3; return a.Mode .. a.Player .. a.Monster .. tostring(a.AllMonster) .. tostring(a.AllPlayer) .. a.SelectPriority .. a.LockTargetId", "975truefalse30")]
     [InlineData("local m = CSharp.MapManager; m.myCountryMap = 4; return tostring(m.current) .. m.MyCountryMap .. type(m.GetMapData)", "nil4function")]
     [InlineData("return type(MapData) .. type(MapData.PkInfoClass) .. type(MapData.ReviveConfigClass) .. type(Assets.Scripts.Map.Data.MapManager)", "tabletabletabletable")]
     [InlineData("return type(Assets.Scripts.Buff.Data.BuffData) .. type(Assets.Scripts.Buff.Data.BuffManager) .. type(Assets.Scripts.Skill.SkillManager) .. type(RoleProxy) .. type(RoleMediator)", "tabletabletabletabletable")]

@@ -9,7 +9,6 @@ using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.AutoFightAI;
 using Assets.Scripts.Skill.Data;
 using Engine;
-using Protocol;
 using static Assets.Scripts.Skill.SeekTargetReach;
 
 namespace Assets.Scripts.Skill;
@@ -33,7 +32,6 @@ public class SeekTarget : SchedulerRegister
 #pragma warning restore IDE1006, CA1051
 
     private const float ChaseInterval = 0.2f;
-    private const float AutoFightInterval = 0.5f;
     private const float WarningInterval = 5f;
     private const float CircleReachShare = 0.7f;
     private const float ChaseReachShare = 0.8f;
@@ -49,18 +47,13 @@ public class SeekTarget : SchedulerRegister
     private readonly MapMediator _mapMediator;
     private readonly BuffManager _buffManager;
     private readonly AutoFightSearchAI _autoFightSearchAI;
-    private readonly MoveAroundTarget _moveAroundTarget;
-    private readonly RushAI _rushAI;
-    private readonly AutoLockNext _autoLockNext;
-    private readonly AutoTurn _autoTurn;
+    private readonly SeekTargetAutoFight _autoFight;
     private readonly SchedulerCallback _onTick;
-    private readonly SchedulerCallback _onAutoFightTick;
     private readonly Action<IMovable> _searchEnd;
     private SkillData? _realSkill;
     private SkillData? _checkSkill;
     private Vector2 _seekDistance;
     private bool _isStopSearch = true;
-    private bool _pauseAutoFightAI;
     private bool _isDoSearchDone;
     private float _logTime;
 
@@ -75,12 +68,9 @@ public class SeekTarget : SchedulerRegister
         ArgumentNullException.ThrowIfNull(buffManager);
         (_skillMediator, _roleProxy, _roleMediator, _mapMediator, _buffManager) = (skillMediator, roleProxy, roleMediator, mapMediator, buffManager);
         _hits = new SeekTargetHits(this, roleMediator.roleList, roleProxy, mapMediator);
-        (_onTick, _onAutoFightTick, _searchEnd) = (OnTick, OnAutoFightTick, SearchEnd);
+        (_onTick, _searchEnd) = (OnTick, SearchEnd);
         _autoFightSearchAI = new AutoFightSearchAI(roleProxy, roleMediator);
-        _moveAroundTarget = new MoveAroundTarget(this, mapMediator, roleProxy);
-        _rushAI = new RushAI(this, mapMediator, fightMediator);
-        _autoLockNext = new AutoLockNext(this, mapMediator, fightMediator);
-        _autoTurn = new AutoTurn(this, mapMediator, roleProxy);
+        _autoFight = new SeekTargetAutoFight(this, roleMediator, roleProxy, mapMediator, fightMediator);
     }
 
     /// <summary>The verdict of a distance check.</summary>
@@ -105,7 +95,7 @@ public class SeekTarget : SchedulerRegister
     public bool IsSearching => !_isStopSearch;
 
     /// <summary>Auto-fight is on.</summary>
-    public bool IsAutoFight { get; private set; }
+    public bool IsAutoFight => _autoFight.IsOn;
 
     /// <summary>The last distance verdict.</summary>
     public DistanceEnum DistanceType { get; set; }
@@ -117,7 +107,7 @@ public class SeekTarget : SchedulerRegister
     public AutoFightSearchAI AutoFightConfig => _autoFightSearchAI;
 
     /// <summary>Suspends the auto-fight tick.</summary>
-    public bool PauseAutoFightAI { set => _pauseAutoFightAI = value; }
+    public bool PauseAutoFightAI { set => _autoFight.IsPaused = value; }
 
     /// <summary>Where the current skill's range is measured from, against the current target; zero without a controlled role or skill.</summary>
     public Vector2 AttackPosition => ControlledRole is { } role && _realSkill != null
@@ -126,7 +116,7 @@ public class SeekTarget : SchedulerRegister
 
     private Role? ControlledRole => _roleMediator.ctrlRole;
 
-    private bool IsStay => (_autoFightSearchAI.Mode & (int)AutoFightSearchAI.ModeEnum.Stay) != 0;
+    private bool IsStay => _autoFightSearchAI.Has(AutoFightSearchAI.ModeEnum.Stay);
 
     /// <summary>
     /// Finds the target of an automatic skill use of the controlled role and, when it is out of
@@ -389,80 +379,14 @@ public class SeekTarget : SchedulerRegister
         degree = MathF.Atan2(delta.Y, delta.X) * DegreesPerRadian;
     }
 
-    /// <summary>
-    /// Switches auto-fight. On: the manual move flag is cleared, the search settings are saved,
-    /// the scripts are told and the 0.5 s tick starts with one tick at once. Off: the movement
-    /// behaviours stop, the scripts are told, the tick ends, and a chase's walk is halted (with a
-    /// turn request) though the chase itself goes on.
-    /// </summary>
-    public void AutoFight(bool start)
-    {
-        if (start && ControlledRole == null)
-        {
-            Log.Error("Call AutoFight(true) method after my role destroy");
-            return;
-        }
+    /// <inheritdoc cref="SeekTargetAutoFight.Switch"/>
+    public void AutoFight(bool start) => _autoFight.Switch(start);
 
-        if (start == IsAutoFight)
-        {
-            return;
-        }
+    /// <inheritdoc cref="SeekTargetAutoFight.StartBehaviour"/>
+    public void StartAutoFightAI(Role attacker, SkillData realSkill, SkillData checkSkill) => _autoFight.StartBehaviour(attacker, realSkill, checkSkill);
 
-        IsAutoFight = start;
-        if (start)
-        {
-            IsMoving = false;
-            Log.Info("IsMoving = false");
-            _autoFightSearchAI.Save();
-            CSharpLuaBridge.SetAutoCombat(true);
-            RepeatCall(AutoFightInterval, _onAutoFightTick);
-            OnAutoFightTick(0);
-            return;
-        }
-
-        StopAutoFightAI();
-        CSharpLuaBridge.SetAutoCombat(false);
-        CancelCallback(_onAutoFightTick);
-        if (!_isStopSearch && _roleMediator.myRole is { } myRole && myRole.StopMove(false))
-        {
-            _roleProxy.TurnRequest(myRole.roleData, (int)CsMoveType.MOVE_TURN);
-        }
-    }
-
-    /// <summary>Starts the movement behaviour the skill asks for (nothing while the player moves the role by hand).</summary>
-    public void StartAutoFightAI(Role attacker, SkillData realSkill, SkillData checkSkill)
-    {
-        ArgumentNullException.ThrowIfNull(realSkill);
-        if (IsMoving)
-        {
-            return;
-        }
-
-        switch (realSkill.autoFightAI)
-        {
-            case SkillData.AutoFightAIEnum.MoveAroundTarget when !IsStay:
-                _moveAroundTarget.Start(attacker, realSkill, checkSkill);
-                break;
-            case SkillData.AutoFightAIEnum.Rush:
-                _rushAI.Start(attacker, realSkill, checkSkill);
-                break;
-            case SkillData.AutoFightAIEnum.AutoLockNext:
-                _autoLockNext.Start(attacker, realSkill, checkSkill);
-                break;
-            case SkillData.AutoFightAIEnum.AutoTurn:
-                _autoTurn.Start(attacker, realSkill, checkSkill);
-                break;
-        }
-    }
-
-    /// <summary>Stops every movement behaviour.</summary>
-    public void StopAutoFightAI()
-    {
-        _moveAroundTarget.Stop();
-        _rushAI.Stop();
-        _autoLockNext.Stop();
-        _autoTurn.Stop();
-    }
+    /// <inheritdoc cref="SeekTargetAutoFight.StopBehaviours"/>
+    public void StopAutoFightAI() => _autoFight.StopBehaviours();
 
     /// <summary>The half-size of the box in which a new target is looked for.</summary>
     public void SetSeekTargetDistance(Vector2 distance) => _seekDistance = distance;
@@ -643,18 +567,6 @@ public class SeekTarget : SchedulerRegister
 
         CalculateTarget(skill, role, Target, out var enterPvPState, Vector2.Zero);
         _skillMediator.SeekTargetSuccess(enterPvPState, isTurned);
-    }
-
-    /// <summary>The auto-fight tick: asks the scripts for the next attack when the controlled role is free to fight.</summary>
-    private void OnAutoFightTick(float elapsed)
-    {
-        if (ControlledRole is not { } role || (role.roleData.State & CsStateFlag.STATE_GHOST) != 0 || role.IsDead || _pauseAutoFightAI
-            || IsMoving || role.IsFighting || !role.PeekAttackState() || !_isStopSearch)
-        {
-            return;
-        }
-
-        CSharpLuaBridge.AutoAttack(-1, false);
     }
 
     /// <summary>At most every 5 seconds: a debug line with the search settings, and the scripts hear that auto-fight found nothing to attack.</summary>

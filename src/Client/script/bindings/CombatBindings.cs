@@ -12,7 +12,8 @@ namespace Assets.Scripts.Lua;
 /// monster notification, as fields and as properties) and the buff manager (a role's three buff
 /// lists, <c>Clear</c>, its queries); skills (id, level and the members the scripts read) and the
 /// skill manager (look-ups, the career list, reloading, the rune-to-main skill map and the
-/// scheduling members of its base); the auto-fight search settings, which have no members yet.
+/// scheduling members of its base); the auto-fight search settings (mode, chosen player and monster
+/// kind, lock, fair targets, preference).
 /// </summary>
 internal static class CombatBindings
 {
@@ -27,8 +28,28 @@ internal static class CombatBindings
     {
         BindBuffs(lua);
         BindSkills(lua);
+        BindAutoFight(lua);
+    }
+
+    /// <summary>The auto-fight settings the scripts read and write.</summary>
+    private static void BindAutoFight(LuaState lua)
+    {
         ClassTable(lua, AutoFightPath);
-        new LuaClassBuilder(AutoFightPath).BindInstances(lua, typeof(AutoFightSearchAI));
+        new LuaClassBuilder(AutoFightPath)
+            .Property(nameof(AutoFightSearchAI.Mode), Get<AutoFightSearchAI, int>(a => a.Mode), Set<AutoFightSearchAI, int>(LuaRead.Int, (a, v) => a.Mode = v))
+            .Property(nameof(AutoFightSearchAI.Player), Get<AutoFightSearchAI, uint>(a => a.Player),
+                Set<AutoFightSearchAI, uint>(LuaRead.Unsigned, (a, v) => a.Player = v))
+            .Property(nameof(AutoFightSearchAI.Monster), Get<AutoFightSearchAI, uint>(a => a.Monster),
+                Set<AutoFightSearchAI, uint>(LuaRead.Unsigned, (a, v) => a.Monster = v))
+            .Property(nameof(AutoFightSearchAI.LockTargetId), Get<AutoFightSearchAI, uint>(a => a.LockTargetId),
+                Set<AutoFightSearchAI, uint>(LuaRead.Unsigned, (a, v) => a.LockTargetId = v))
+            .Property(nameof(AutoFightSearchAI.AllPlayer), Get<AutoFightSearchAI, bool>(a => a.AllPlayer),
+                Set<AutoFightSearchAI, bool>(LuaRead.Boolean, (a, v) => a.AllPlayer = v))
+            .Property(nameof(AutoFightSearchAI.AllMonster), Get<AutoFightSearchAI, bool>(a => a.AllMonster),
+                Set<AutoFightSearchAI, bool>(LuaRead.Boolean, (a, v) => a.AllMonster = v))
+            .Property(nameof(AutoFightSearchAI.SelectPriority), Get<AutoFightSearchAI, int>(a => a.SelectPriority),
+                Set<AutoFightSearchAI, int>(LuaRead.Int, (a, v) => a.SelectPriority = v))
+            .BindInstances(lua, typeof(AutoFightSearchAI));
     }
 
     private static void BindBuffs(LuaState lua)

@@ -97,22 +97,23 @@ public sealed class AutoFightSearchAI
         var box = Has(ModeEnum.Stay) ? StayDistance(realSkill, checkSkill, realSkill.skillRange.GetDistance(attacker.roleData.IsPvPState)) : Everywhere;
         _tmpRoleList.Clear();
         _roleProxy.GetAllEnemy(attacker.roleData, hitSkill, box, box, _tmpRoleList);
-        if (Has(ModeEnum.ProtectTeammate) && MyTeamId is { Length: > 0 } team && NearestLockingTeammate(attacker.roleData, team) is { } protector)
+        if (Has(ModeEnum.ProtectTeammate) && MyTeamId is { Length: > 0 } team && Nearest(Rule.LocksTeammate, RecordPosition(attacker.roleData), team) is { } protector)
         {
             return protector;
         }
 
         if (Player != 0)
         {
-            return ChosenPlayer() ?? (Has(ModeEnum.AllPlayer) ? NearestPlayer(attacker.roleData) : null);
+            return ChosenPlayer() ?? (Has(ModeEnum.AllPlayer) ? Nearest(Rule.Player, RecordPosition(attacker.roleData)) : null);
         }
 
-        return Monster != 0 ? NearestOfKind(attacker.Position) : PreferredPick(attacker);
+        return Monster != 0 ? Nearest(Rule.OfKind, attacker.Position) : PreferredPick(attacker);
     }
 
     /// <summary>
     /// The current target is still acceptable: the locked role in pure lock-only mode at any
     /// distance; otherwise within reach when fighting in place, and allowed by one of the rules.
+    /// A chosen player or monster kind of 0 is none, so it allows nobody (players have no kind).
     /// </summary>
     public bool IsCurrentTargetValid(Role attacker, Role? target, SkillData realSkill, SkillData? checkSkill)
     {
@@ -135,11 +136,14 @@ public sealed class AutoFightSearchAI
         }
 
         return ProtectsTeammate(record)
-            || Player == record.Id
-            || Monster == record.SerialNum
+            || (Player != 0 && Player == record.Id)
+            || (Monster != 0 && Monster == record.SerialNum)
             || (AllMonster && !record.IsPlayer)
             || ((AllPlayer || Has(ModeEnum.AllPlayer)) && record.IsPlayer);
     }
+
+    /// <summary>The mode has the bit.</summary>
+    public bool Has(ModeEnum bit) => (Mode & (int)bit) != 0;
 
     /// <summary>Remembers the mode in the player preferences, unless it is lock-only by itself.</summary>
     public void Save()
@@ -150,6 +154,17 @@ public sealed class AutoFightSearchAI
         }
     }
 
+    /// <summary>Which candidates a nearest search looks at: those locking a teammate, players, or the chosen monster kind.</summary>
+    private enum Rule
+    {
+        LocksTeammate,
+        Player,
+        OfKind,
+    }
+
+    /// <summary>Players and teammates' attackers are measured from the attacker's record, monsters from its view.</summary>
+    private static Vector2 RecordPosition(RoleData record) => new(record.Position.X, record.Position.Y);
+
     private static float SquaredDistance(RoleData record, Vector2 to)
     {
         var (dx, dy) = (record.Position.X - to.X, record.Position.Y - to.Y);
@@ -158,7 +173,7 @@ public sealed class AutoFightSearchAI
 
     private string? MyTeamId => (_roleMediator.myRole?.roleData as PlayerData)?.teamData.id;
 
-    private bool Has(ModeEnum bit) => (Mode & (int)bit) != 0;
+
 
     private bool IsOfTeam(RoleData? record, string team) => record is PlayerData player && player.teamData.id == team;
 
@@ -166,23 +181,6 @@ public sealed class AutoFightSearchAI
     private bool ProtectsTeammate(RoleData record) =>
         Has(ModeEnum.ProtectTeammate) && MyTeamId is { Length: > 0 } team && record.LockTarget != null
         && (record.LockTarget == _roleMediator.ctrlRole?.roleData || IsOfTeam(record, team));
-
-    /// <summary>The nearest candidate whose lock target is a player of my team.</summary>
-    private RoleData? NearestLockingTeammate(RoleData attacker, string team)
-    {
-        RoleData? best = null;
-        var bestSquared = float.MaxValue;
-        var from = new Vector2(attacker.Position.X, attacker.Position.Y);
-        foreach (var candidate in _tmpRoleList)
-        {
-            if (IsOfTeam(candidate.LockTarget, team) && SquaredDistance(candidate, from) is var squared && squared < bestSquared)
-            {
-                (best, bestSquared) = (candidate, squared);
-            }
-        }
-
-        return best;
-    }
 
     /// <summary>The chosen player among the candidates, the last one when several match.</summary>
     private RoleData? ChosenPlayer()
@@ -199,15 +197,14 @@ public sealed class AutoFightSearchAI
         return chosen;
     }
 
-    /// <summary>The nearest player candidate to the attacker's record, the first of equals.</summary>
-    private RoleData? NearestPlayer(RoleData attacker)
+    /// <summary>The nearest candidate of the rule to the point, the first of equals in list order.</summary>
+    private RoleData? Nearest(Rule rule, Vector2 from, string? team = null)
     {
         RoleData? best = null;
         var bestSquared = float.MaxValue;
-        var from = new Vector2(attacker.Position.X, attacker.Position.Y);
         foreach (var candidate in _tmpRoleList)
         {
-            if (candidate.IsPlayer && SquaredDistance(candidate, from) is var squared && squared < bestSquared)
+            if (Matches(rule, candidate, team) && SquaredDistance(candidate, from) is var squared && squared < bestSquared)
             {
                 (best, bestSquared) = (candidate, squared);
             }
@@ -216,66 +213,66 @@ public sealed class AutoFightSearchAI
         return best;
     }
 
-    /// <summary>The nearest candidate of the chosen monster kind to the attacker's view.</summary>
-    private RoleData? NearestOfKind(Vector2 from)
+    private bool Matches(Rule rule, RoleData candidate, string? team) => rule switch
     {
-        RoleData? best = null;
-        var bestSquared = float.MaxValue;
-        foreach (var candidate in _tmpRoleList)
-        {
-            if (candidate.SerialNum == Monster && SquaredDistance(candidate, from) is var squared && squared < bestSquared)
-            {
-                (best, bestSquared) = (candidate, squared);
-            }
-        }
+        Rule.LocksTeammate => IsOfTeam(candidate.LockTarget, team!),
+        Rule.Player => candidate.IsPlayer,
+        _ => candidate.SerialNum == Monster,
+    };
 
-        return best;
-    }
-
-    /// <summary>The non-player candidate of highest attack priority (never a negative one), the nearest to the attacker's view among equals.</summary>
-    private RoleData? TopPriorityMonster(Vector2 from)
-    {
-        RoleData? best = null;
-        var (bestPriority, bestSquared) = (-1, float.MaxValue);
-        foreach (var candidate in _tmpRoleList)
-        {
-            if (candidate is not MonsterData monster || monster.attackPriority < 0 || monster.attackPriority < bestPriority)
-            {
-                continue;
-            }
-
-            var squared = SquaredDistance(monster, from);
-            if (monster.attackPriority > bestPriority || squared < bestSquared)
-            {
-                (best, bestPriority, bestSquared) = (monster, monster.attackPriority, squared);
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>The player pick, the monster pick, or by distance the nearer of the two, as the preferences say.</summary>
+    /// <summary>The player and monster picks in one walk of the candidates, as the preferences say, by distance the nearer of the two.</summary>
     private RoleData? PreferredPick(Role attacker)
     {
         var priority = (SelectPriorityEnum)SelectPriority;
         var byDistance = priority == SelectPriorityEnum.Distance;
-        var player = AllPlayer || priority == SelectPriorityEnum.Player || byDistance ? NearestPlayer(attacker.roleData) : null;
-        var monster = AllMonster || priority == SelectPriorityEnum.Monster || byDistance ? TopPriorityMonster(attacker.Position) : null;
-        if (AllPlayer || priority == SelectPriorityEnum.Player)
+        var playerFirst = AllPlayer || priority == SelectPriorityEnum.Player;
+        var monsterOnly = !playerFirst && (priority == SelectPriorityEnum.Monster || AllMonster);
+        if (!playerFirst && !monsterOnly && !byDistance)
         {
-            return player;
+            return null;
         }
 
-        if (priority == SelectPriorityEnum.Monster || AllMonster)
+        var (player, monster) = Picks(attacker, playerFirst || byDistance, !playerFirst);
+        if (playerFirst || monsterOnly)
         {
-            return monster;
+            return playerFirst ? player : monster;
         }
 
-        if (!byDistance || player == null || monster == null)
+        if (player == null || monster == null)
         {
-            return byDistance ? player ?? monster : null;
+            return player ?? monster;
         }
 
         return SquaredDistance(monster, attacker.Position) < SquaredDistance(player, attacker.Position) ? monster : player;
+    }
+
+    /// <summary>
+    /// The nearest player candidate to the attacker's record, and the non-player candidate of
+    /// highest attack priority (never a negative one), the nearest to the attacker's view among
+    /// equals; the first of equals in list order for both.
+    /// </summary>
+    private (RoleData? Player, RoleData? Monster) Picks(Role attacker, bool wantPlayer, bool wantMonster)
+    {
+        var (fromRecord, fromView) = (RecordPosition(attacker.roleData), attacker.Position);
+        RoleData? player = null;
+        MonsterData? monster = null;
+        var (playerSquared, monsterSquared, bestPriority) = (float.MaxValue, float.MaxValue, -1);
+        foreach (var candidate in _tmpRoleList)
+        {
+            if (candidate.IsPlayer)
+            {
+                if (wantPlayer && SquaredDistance(candidate, fromRecord) is var squared && squared < playerSquared)
+                {
+                    (player, playerSquared) = (candidate, squared);
+                }
+            }
+            else if (wantMonster && candidate is MonsterData { attackPriority: >= 0 } kind && kind.attackPriority >= bestPriority
+                && SquaredDistance(kind, fromView) is var toView && (kind.attackPriority > bestPriority || toView < monsterSquared))
+            {
+                (monster, bestPriority, monsterSquared) = (kind, kind.attackPriority, toView);
+            }
+        }
+
+        return (player, monster);
     }
 }
