@@ -1,9 +1,11 @@
 -- The sample HUD, built once after the login: a joystick in the left half of the screen and three
--- skill buttons at the bottom right, each reporting what it does to the status panel. The first
--- aims with a joystick and cancels when released over the red area, the second is a charge skill
--- (hold it until it charges), the third shows a follow cool-down and starts a cool-down when
--- used; one cool-down already runs when the HUD appears. The display keys are switched on, so F10
--- hides all of the UI but the HUD, F9 the UI camera and Print Screen saves a screenshot.
+-- skill buttons at the bottom right that press the career's skills (see SkillBar), each reporting
+-- what it does to the status panel. The first aims with a joystick and cancels when released over
+-- the red area (the skill of slot 1), the second is a charge skill (hold it until it charges,
+-- release it to strike), the third is the normal attack, with the follow cool-down it shows. Each
+-- button shows the cool-down ring of its skill, which the skill's use starts. The display keys are switched on,
+-- so F10 hides all of the UI but the HUD, F9 the UI camera and Print Screen saves a screenshot.
+local SkillBar = require("SkillBar")
 local Hud = {}
 
 local JOYSTICK = "Assets/Res/UI/JoyStick.prefab"
@@ -28,6 +30,10 @@ end
 local function instantiate(path, parent)
     return templates[path]:Instantiate(parent)
 end
+
+-- The charge in percent that a long press gives; a short press charges the least.
+local FULL_CHARGE, SHORT_CHARGE = 100, 20
+local AIMED_SLOT, CHARGE_SLOT, ATTACK_SLOT = 1, 7, 0
 
 local function degrees(radians)
     return math.floor(math.deg(radians) + 0.5)
@@ -76,6 +82,7 @@ local function aimed(layer)
     button:AddMoveBeginCallback(function() report("aiming") end)
     button:AddTouchEndCallback(function(_, angle, deflection)
         report(deflection < 0 and "aimed skill tapped" or ("aimed skill at " .. degrees(angle) .. " degrees"))
+        SkillBar.Press(AIMED_SLOT, false, angle, math.max(deflection, 0), 0, true)
     end)
     button:AddTouchCancleCallback(function() report("aimed skill cancelled") end)
     return button
@@ -84,29 +91,47 @@ end
 local function charged(layer)
     local object = skillButton(layer, "Charge", { x = -200, y = 110 })
     local button = Assets.UI.SkillButton.New(object.Transform, false)
+    local charge = SHORT_CHARGE
+    button:AddTouchStartCallback(function()
+        charge = SHORT_CHARGE
+        SkillBar.Press(CHARGE_SLOT, false)
+    end)
     button:AddLongPressCallback(function()
         button:MarkLongPress()
+        charge = FULL_CHARGE
         report("charging")
     end)
-    button:AddTouchEndCallback(function() report("charge released") end)
+    button:AddTouchEndCallback(function()
+        report("charge released")
+        SkillBar.Press(CHARGE_SLOT, true, 0, 0, charge, true)
+    end)
     return button
 end
 
+-- The cool-down ring of the slot's skill on the button, as long as the skill's own cool-down.
+local function ring(button, slot)
+    local id = SkillBar.SkillOf(slot)
+    local skill = id and CSharp.SkillManager:GetSkillData(id, 1)
+    if skill ~= nil then
+        button:SetCD(tostring(id), skill:GetSelfCD(false), 0, 0)
+    end
+end
+
 local function following(layer)
-    local object = skillButton(layer, "Follow", { x = -90, y = 210 })
+    local object = skillButton(layer, "Strike", { x = -90, y = 210 })
     local button = Assets.UI.SkillButton.New(object.Transform, false)
-    button:SetCD("1003", 30, 0, 0)
-    Assets.UI.CDManager.Instance:SetAmont("1003", 0.6)
+    ring(button, ATTACK_SLOT)
     button:SetFollowCd("follow1003", 6, 1)
     button:AddFollowCdChangeCallback(function(_, running) report(running and "follow cool-down running" or "follow cool-down over") end)
     button:AddTouchStartCallback(function()
-        if Assets.UI.CDManager.Instance:IsInCD("1003") then
-            report("cooling down: " .. Assets.UI.CDManager.Instance:GetLeft("1003") .. " s left")
+        local id = tostring(SkillBar.SkillOf(ATTACK_SLOT))
+        if Assets.UI.CDManager.Instance:IsInCD(id) then
+            report("cooling down: " .. Assets.UI.CDManager.Instance:GetLeft(id) .. " s left")
         end
     end)
     button:AddTouchEndCallback(function()
-        Assets.UI.CDManager.Instance:SetAmont("1003", 1)
-        report("skill used, cool-down started")
+        report("normal attack pressed")
+        SkillBar.Press(ATTACK_SLOT, false)
     end)
     return button
 end
@@ -148,6 +173,8 @@ function Hud.Build(reporter)
     end
     if templates[SKILL_BUTTON] then
         Hud.buttons = { aimed(layer), charged(layer), following(layer) }
+        ring(Hud.buttons[1], AIMED_SLOT)
+        ring(Hud.buttons[2], CHARGE_SLOT)
     else
         missing[#missing + 1] = "skill buttons"
     end

@@ -7,6 +7,7 @@ local Login = require("Login")
 local StatusPanel = require("StatusPanel")
 local ExitQuestion = require("ExitQuestion")
 local Hud = require("Hud")
+require("SkillBar") -- the skill keys, the HUD's buttons and auto-fight press the career's skills
 require("MapPanels") -- the mini map, the area map and the own team, once a map is entered
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
@@ -45,12 +46,6 @@ end
 -- The back key or a window close on an edition that asks before quitting.
 function LuaCSharpBridge.OnReturnKey()
     ExitQuestion.Show()
-end
-
--- The skill keys (1 to 6 and the others of the desktop layout) ask for a skill slot; until the
--- sample content has skills to use, the status panel reports which slot was asked for.
-function LuaCSharpBridge.AutoAttack(slot, ignoreDisable)
-    StatusPanel.Report("skill slot " .. slot)
 end
 
 function LuaCSharpBridge.IsUIOpen()

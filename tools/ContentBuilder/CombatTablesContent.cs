@@ -78,8 +78,8 @@ public static class CombatTablesContent
     {
         ArgumentNullException.ThrowIfNull(pack);
         return pack
-            .AddTable(nameof(X_skilldef), 1, Skills().Concat(BuffAndRangeContent.Skills()).Concat(ProjectileContent.Skills()).Select(TableCells.Of))
-            .AddTable(nameof(X_skillsub), 1, Stages().Concat(BuffAndRangeContent.Stages()).Concat(ProjectileContent.Stages()).Select(TableCells.Of))
+            .AddTable(nameof(X_skilldef), 1, Skills().Concat(BuffAndRangeContent.Skills()).Concat(ProjectileContent.Skills()).Concat(SkillInputContent.Skills()).Select(TableCells.Of))
+            .AddTable(nameof(X_skillsub), 1, Stages().Concat(BuffAndRangeContent.Stages()).Concat(ProjectileContent.Stages()).Concat(SkillInputContent.Stages()).Select(TableCells.Of))
             .AddTable(nameof(X_skillremote), 1, Projectiles().Concat(ProjectileContent.Projectiles()).Select(TableCells.Of))
             .AddTable(nameof(X_statusdef), 1, Statuses().Concat(BuffAndRangeContent.Statuses()).Concat(ProjectileContent.Statuses()).Select(TableCells.Of));
     }
@@ -144,7 +144,7 @@ public static class CombatTablesContent
         });
     }
 
-    private static X_skilldef Skill(int key, int skillId, int career, string name, int shortcut, int distance, string range, int cool = 0, int targets = 1) => new()
+    internal static X_skilldef Skill(int key, int skillId, int career, string name, int shortcut, int distance, string range, int cool = 0, int targets = 1) => new()
     {
         SelfCool = cool,
         id = key,
@@ -163,7 +163,7 @@ public static class CombatTablesContent
         AtkType = 1,
     };
 
-    private static X_skilldef With(this X_skilldef row, Action<X_skilldef> change)
+    internal static X_skilldef With(this X_skilldef row, Action<X_skilldef> change)
     {
         change(row);
         return row;
@@ -207,7 +207,7 @@ public static class CombatTablesContent
         yield return lightning;
     }
 
-    private static X_skillsub Stage(int skillId) => new()
+    internal static X_skillsub Stage(int skillId) => new()
     {
         id = StageOf(skillId),
         actName = "1",

@@ -29,7 +29,8 @@ public sealed class GameClassBindingTests : ProcessStateTest
     public GameClassBindingTests()
     {
         _host.Start();
-        _components = new FacadeComponents().Add(_roleProxy).Add(_roleMediator).Add(_skillProxy).Add(new MapProxy()).Add(_buffProxy).Add(new SkillMediator());
+        _components = new FacadeComponents().Add(_roleProxy).Add(_roleMediator).Add(_skillProxy).Add(new MapProxy()).Add(_buffProxy).Add(new SkillMediator())
+            .Add(new Assets.Scripts.Map.MapMediator([])).Add(new Assets.Scripts.Fight.FightMediator());
         var record = _roleProxy.manager.AddPlayerData(7, (uint)PlayerData.CareerEnum.MageFire, (int)ModelData.GenderEnum.Male, null, isMyRole: true)!;
         (record.Name, record.Position) = ("own", new Vector3(3f, 4f, 0f));
         _roleProxy.manager.RoleList.Add(new MonsterData { Id = 9, Name = "boar", type = RoleData.Type.Monster, bornEffect = [5, 6] });

@@ -52,7 +52,7 @@ public sealed partial class SampleLoginTests : ProcessStateTest
     }
 
     [Fact]
-    public void After_the_login_the_sample_HUD_shows_the_joystick_three_buttons_and_a_running_cool_down()
+    public void After_the_login_the_sample_HUD_shows_the_joystick_three_buttons_and_their_skills_cool_down_rings_idle()
     {
         using var server = new GameServer(new GamePeerSettings { Port = 0 }, TimeProvider.System, Record);
         var world = StartWith(server.Port);
@@ -61,7 +61,9 @@ public sealed partial class SampleLoginTests : ProcessStateTest
 
         var frame = world.Host.LastFrame.Commands.ToArray();
         var masks = frame.Where(c => c.Kind == DrawCommandKind.RadialFill).ToArray();
-        Assert.Contains(masks, m => m.FillAmount is > 0.5f and < 0.6f);
+        Assert.All(masks, m => Assert.StartsWith("follow", m.Source?.ToString(), StringComparison.Ordinal));
+        Assert.All(["1011", "1061", "1001"], id => Assert.NotNull(Assets.UI.CDManager.Instance.GetCDMask(id)));
+        Assert.All(["1011", "1061", "1001"], id => Assert.False(Assets.UI.CDManager.Instance.IsInCD(id)));
         Assert.Equal(3, frame.Count(c => c.Source is Assets.UI.UISkillButton));
         Assert.NotNull(SceneObject.Find("UI")!.Transform.Find("HUD/JoyStick/handler"));
         Assert.Equal(1, PlatformProxy.PlayerPrefsX.GetInt("hideui"));

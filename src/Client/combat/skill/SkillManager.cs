@@ -77,6 +77,18 @@ public class SkillManager : SchedulerRegister
         return skill;
     }
 
+    /// <summary>Puts a definition made outside the tables into the store, replacing one of the same id and level.</summary>
+    internal void Add(SkillData skill)
+    {
+        _usedSkillCache.Remove(skill.id);
+        if (!_skillDic.TryGetValue(skill.id, out var levels))
+        {
+            _skillDic[skill.id] = levels = [];
+        }
+
+        levels[skill.level] = skill;
+    }
+
     /// <summary>Every level of the skill in table order; none for id 0 or an id without rows.</summary>
     public SkillData[]? GetSkillLvArray(uint skillId) =>
         skillId != 0 && _skillDic.TryGetValue(skillId, out var levels) ? [.. levels.Values] : null;

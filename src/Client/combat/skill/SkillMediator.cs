@@ -1,88 +1,216 @@
 using System.Numerics;
+using Assets.Scripts.Buff;
+using Assets.Scripts.Buff.Data;
+using Assets.Scripts.Fight;
 using Assets.Scripts.Lua;
+using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.AutoFightAI;
+using Assets.Scripts.Skill.Data;
+using Assets.UI;
+using Engine;
+using MVC.Event;
 using MVC.Patterns;
 
 namespace Assets.Scripts.Skill;
 
+#pragma warning disable IDE1006, CA1051 // The combat subsystem's own field names.
+
 /// <summary>
-/// The front of the own player's skill use: input, targets and skill state. What it does now: it
-/// takes the skill-button, joystick, target and carrier input of the scripts and keeps it (the
-/// rune-to-main map, the last press, the stored carrier press, the joystick direction, the cached
-/// button, the current target), and refuses a press without a controlled role. Skill definitions,
-/// fights and the target seeker are not built yet, so no role is ever fighting, every skill counts
-/// as one without joystick control, a taken press starts nothing further, and no role other than
-/// the current target counts as a valid target.
+/// The front of the own player's skill use. It takes the skill-button presses, the joystick and the
+/// target choices of the scripts and the map, keeps the skill state (the skill in use, a press kept
+/// for after it, the joystick direction) and starts every use through the target seeker. The press
+/// rules live in <see cref="SkillPressRules"/>, the joystick in <see cref="SkillJoystick"/>, the roads
+/// into the fight in <see cref="SkillUseRoads"/>, the ends of a use in <see cref="SkillUseEnds"/>,
+/// the reactions to hurts in <see cref="SkillHurtReactions"/> and the PvP flag in <see cref="PvPStateTimers"/>.
+/// Every action works on the controlled role.
 /// </summary>
 public class SkillMediator : Mediator
 {
+    public const string NAME = nameof(SkillMediator);
+
     /// <summary><see cref="LastDirection"/> while the joystick is not held.</summary>
     public const uint InvalidRoll = 99999;
+
+    /// <summary>How long a cached press stays usable, seconds.</summary>
+    public const float ContinueSkillInterval = 0.5f;
+
+    /// <summary>Skill-bar slot of the support skill.</summary>
+    public const uint SupportShortcut = 504;
+
+    /// <summary>Skill-bar slot of the jump skill.</summary>
+    public const uint JumpShortcut = 706;
 
     /// <summary><see cref="CacheButton"/> when no button is cached.</summary>
     public const int InvalidButtonIndex = 255;
 
+    /// <summary>Quiet time after the joystick before the gift skill may fire, seconds.</summary>
+    public const float TriggerGiftSkillInterval = 3.0f;
+
     /// <summary>What <see cref="SmartIndicator"/> gives as the distance for a skill without joystick control.</summary>
     public const float NoIndicator = -255f;
 
+    /// <summary>The cached-press time of a press that must not expire.</summary>
+    internal const float NeverExpires = float.MaxValue;
+
+    internal SkillData? lastSkill;
+    internal float lastSkillTime;
+    internal SkillData? cacheSkill;
+    internal float cacheSkillTime;
+    internal readonly FightMediator.InputParams fightInput = new();
+    internal bool isSearchPathBeforeSkill;
+    internal bool isTaunt;
+    internal float giftSkillCD = float.NegativeInfinity;
+    internal bool removeCarrierAfterSkill;
+    internal int cacheButton = InvalidButtonIndex;
+    internal readonly StoreInfoClass storeInfo = new();
+    internal float joystickStopTime = float.NegativeInfinity;
+    internal Vector2 puppetPosition;
+    internal BornSkill carrierBornSkill;
+
+    private readonly SkillPressRules _press;
+    private readonly SkillJoystick _joystick;
+    private readonly SkillUseRoads _roads;
+    private readonly SkillUseEnds _ends;
+    private readonly SkillHurtReactions _hurts;
+    private readonly PvPStateTimers _pvp = new();
+    private RoleMediator? _roleMediator;
+    private RoleProxy? _roleProxy;
+    private SkillProxy? _skillProxy;
+    private MapMediator? _mapMediator;
+    private BuffManager? _buffManager;
+    private FightMediator? _fightMediator;
+    private SeekTarget? _seekTarget;
+    private AddHPAI? _addHPAI;
+
     public SkillMediator()
-        : base(nameof(SkillMediator), null)
+        : base(NAME, null)
     {
+        _press = new SkillPressRules(this);
+        _joystick = new SkillJoystick(this);
+        _roads = new SkillUseRoads(this);
+        _ends = new SkillUseEnds(this);
+        _hurts = new SkillHurtReactions(this);
+        autoCollect = new AutoCollect(AutoCollectEnd);
     }
 
-    /// <summary>Whether auto-fight is on.</summary>
-    public bool IsAutoFight { get; private set; }
-
-    /// <summary>The auto-fight search settings.</summary>
-    public AutoFightSearchAI AutoFightConfig => _autoFightConfig ??= new(RetrieveProxy<RoleProxy>()!, RoleMediator!);
-
     /// <summary>The joystick direction in whole math degrees; <see cref="InvalidRoll"/> when released.</summary>
-    public uint LastDirection { get; private set; }
+    public uint LastDirection { get; internal set; }
 
-    /// <summary>A walk target refused while moving was forbidden; x = 0 means none.</summary>
+    /// <summary>A walk target refused while moving was forbidden, walked to when the running skill completes; x = 0 means none.</summary>
     public Vector2 SavedClickPosition { get; set; }
-
-    /// <summary>The controlled role walks a path it was sent on.</summary>
-    public bool IsMoving { get; set; }
 
     /// <summary>The input values of the last press that was taken.</summary>
     public UserInputClass UserInput { get; } = new();
 
     /// <summary>The stored carrier skill press; runeId 0 means nothing is stored.</summary>
-    public BornSkill CarrierBornSkill { get; private set; }
+    public BornSkill CarrierBornSkill => carrierBornSkill;
 
     /// <summary>A skill-button index kept for after the running skill; <see cref="InvalidButtonIndex"/> when none.</summary>
-    public int CacheButton { get; private set; } = InvalidButtonIndex;
+    public int CacheButton => cacheButton;
 
     /// <summary>The carrier's time is over: leave it when the running skill ends.</summary>
-    public bool RemoveCarrierAfterSkill { get; private set; }
+    public bool RemoveCarrierAfterSkill => removeCarrierAfterSkill;
 
-    /// <summary>The current target of the own role, or none.</summary>
-    public Role? Target { get; private set; }
+    /// <summary>The skill in use, or null.</summary>
+    public SkillData? LastSkill => lastSkill;
+
+    /// <summary>A press kept to be used when the running skill ends, or null.</summary>
+    public SkillData? CacheSkill => cacheSkill;
+
+    /// <summary>The one reused skill-use record handed to the fight mediator.</summary>
+    public FightMediator.InputParams FightInput => fightInput;
+
+    /// <summary>The current target of the own role (the seeker's), or none.</summary>
+    public Role? Target => seekTarget?.Target;
 
     /// <summary>The own role is taunted.</summary>
-    public bool IsTaunt { get; private set; }
+    public bool IsTaunt => isTaunt;
 
-    /// <summary>
-    /// A request to use skill runeId (a variant of mainId) with the controlled role: refused (false)
-    /// without a controlled role or when its scene object is gone; otherwise the rune is mapped to
-    /// its main skill, the input is kept and the press is taken (true).
-    /// </summary>
-    public virtual bool JoyButtonDown(uint runeId, uint mainId, bool isRightJoystick, float direction, float distance, bool isKeyUp,
-        int collectNum, bool isUserInput)
+    /// <summary>Whether auto-fight is on.</summary>
+    public bool IsAutoFight => seekTarget?.IsAutoFight ?? false;
+
+    /// <summary>The auto-fight search settings.</summary>
+    public AutoFightSearchAI? AutoFightConfig => seekTarget?.AutoFightConfig;
+
+    /// <summary>The player moves the controlled role by hand; false also stops the seeker's search.</summary>
+    public bool IsMoving
     {
-        _ = isRightJoystick;
-        if (ControlledRole is not { IsAlive: true })
+        set
         {
-            return false;
-        }
+            if (seekTarget != null)
+            {
+                seekTarget.IsMoving = value;
+            }
 
-        SkillProxy?.manager.AddSkillMap(runeId, mainId);
-        (UserInput.enable, UserInput.direction, UserInput.distance, UserInput.isKeyUp, UserInput.collectNum) =
-            (isUserInput, direction, distance, isKeyUp, collectNum);
-        return true;
+            Log.Info("IsMoving = " + (value ? "True" : "False"));
+            if (!value)
+            {
+                seekTarget?.StopSearch();
+            }
+        }
     }
+
+    /// <summary>The PvP flags of the roles and when each one falls.</summary>
+    internal PvPStateTimers PvP => _pvp;
+
+    internal SkillUseRoads Roads => _roads;
+
+    internal SkillUseEnds Ends => _ends;
+
+    internal SkillJoystick Joystick => _joystick;
+
+    internal Role? ControlledRole => roleMediator?.ctrlRole;
+
+    internal Role? MyRole => roleMediator?.myRole;
+
+    internal bool JoystickHeld => LastDirection != InvalidRoll;
+
+    internal static float Now => GameTime.RealTimeSinceStartup;
+
+    /// <summary>The skill store, taken from the skill proxy.</summary>
+    internal SkillManager? manager => skillProxy?.manager;
+
+    internal RoleMediator? roleMediator => _roleMediator ??= RetrieveMediator<RoleMediator>();
+
+    internal RoleProxy? roleProxy => _roleProxy ??= RetrieveProxy<RoleProxy>();
+
+    internal SkillProxy? skillProxy => _skillProxy ??= RetrieveProxy<SkillProxy>();
+
+    internal MapMediator? mapMediator => _mapMediator ??= RetrieveMediator<MapMediator>();
+
+    internal BuffManager? buffManager => _buffManager ??= RetrieveProxy<BuffProxy>()?.manager;
+
+    internal FightMediator? fightMediator => _fightMediator ??= RetrieveMediator<FightMediator>();
+
+    /// <summary>The target seeker, made once its collaborators are registered.</summary>
+    internal SeekTarget? seekTarget => _seekTarget ??= MakeSeeker();
+
+    /// <summary>The auto-fight release of charged skills.</summary>
+    internal AutoCollect autoCollect { get; }
+
+    /// <summary>The auto-fight healing approach, made with the seeker.</summary>
+    internal AddHPAI? addHPAI => _addHPAI ??= seekTarget is { } seeker && roleMediator is { } roles && roleProxy is { } proxy
+        ? new AddHPAI(seeker, roles, proxy, Approached)
+        : null;
+
+    /// <summary>Takes the collaborators and the seeker, and listens to the scene, completion, failure and hurt events.</summary>
+    public override void Start()
+    {
+        _ = addHPAI;
+        AddEventListener(MEventType.ENTER_SCENE, OnEnterScene, 0);
+        AddEventListener(MEventType.SKILL_COMPLETED, _ends.OnSkillCompleted, 0);
+        AddEventListener(MEventType.USE_SKILL_FAIL, _ends.OnUseSkillFail, 0);
+        AddEventListener(MEventType.ROLE_HURT, _hurts.OnRoleHurt, 0);
+    }
+
+    /// <summary>The seeker.</summary>
+    public SeekTarget? GetSeekTarget() => seekTarget;
+
+    /// <summary>A skill-button press of the scripts; true when the press was taken.</summary>
+    public virtual bool JoyButtonDown(uint runeId, uint mainId, bool isRightJoystick, float direction, float distance, bool isKeyUp,
+        int collectNum, bool isUserInput) =>
+        _press.JoyButtonDown(runeId, mainId, direction, distance, isKeyUp, collectNum, isUserInput);
 
     /// <summary>
     /// Stores the press for the moment the carrier exists; with a runeId other than 0 and dontRide,
@@ -91,126 +219,203 @@ public class SkillMediator : Mediator
     public virtual void CarrierBornSkillClicked(uint runeId, uint mainId, bool isRightJoystick, float direction, float distance,
         bool isKeyUp, int collectNum, bool isUserInput, bool dontRide)
     {
-        CarrierBornSkill = new BornSkill(runeId, mainId, isRightJoystick, direction, distance, isKeyUp, collectNum, isUserInput);
+        carrierBornSkill = new BornSkill(runeId, mainId, isRightJoystick, direction, distance, isKeyUp, collectNum, isUserInput);
         if (runeId != 0 && dontRide)
         {
             _ = JoyButtonDown(runeId, mainId, false, direction, distance, isKeyUp, collectNum, isUserInput);
         }
     }
 
-    /// <summary>Stops the role's running skill uses.</summary>
-    public virtual void StopFight(Role? role)
+    /// <summary>The own role's mount has been built: a stored carrier press of that skill is pressed now.</summary>
+    public virtual void ReleaseCarrierBornSkill(uint skillId)
     {
-        if (role != null)
+        var stored = carrierBornSkill;
+        if (skillId != 0 && skillId == stored.runeId)
         {
-            RetrieveMediator<Fight.FightMediator>()?.StopFight(role.roleData.Id, 0);
+            _ = JoyButtonDown(stored.runeId, stored.mainId, stored.isRightJoystick, stored.direction, stored.distance, stored.isKeyUp,
+                stored.collectNum, stored.isUserInput);
         }
     }
 
-    /// <summary>
-    /// The joystick at an angle (radians, math orientation): forgets a saved click target; without a
-    /// controlled role nothing more; while taunted the direction is dropped; otherwise it is kept in
-    /// whole degrees.
-    /// </summary>
-    public virtual void JoyStickRoll(float radian)
-    {
-        SavedClickPosition = Vector2.Zero;
-        if (ControlledRole is not { IsAlive: true })
-        {
-            return;
-        }
+    /// <summary>Stops the role's fight; for the own role the whole use ends (see <see cref="SkillUseEnds.StopFight"/>).</summary>
+    public virtual void StopFight(Role? role) => _ends.StopFight(role);
 
-        LastDirection = IsTaunt ? InvalidRoll : Utils.Rad2Deg(radian);
-    }
+    /// <summary>The joystick at an angle (radians, math orientation).</summary>
+    public virtual void JoyStickRoll(float radian) => _joystick.JoyStickRoll(radian);
 
-    /// <summary>The joystick is released: the direction is dropped.</summary>
-    public virtual void JoyStickStop()
-    {
-        SavedClickPosition = Vector2.Zero;
-        LastDirection = InvalidRoll;
-    }
+    /// <summary>The joystick is released.</summary>
+    public virtual void JoyStickStop() => _joystick.JoyStickStop();
 
     /// <summary>Forgets the joystick direction.</summary>
     public virtual void ResetLastDirection() => LastDirection = InvalidRoll;
 
-    /// <summary>Switches auto-fight on or off.</summary>
-    public virtual void AutoFight(bool start) => IsAutoFight = start;
+    /// <summary>Movement against the running skill; true when the skill was stopped or blended out.</summary>
+    public bool MoveBreakSkill() => _joystick.MoveBreakSkill();
 
-    /// <summary>Hides the attack-range view; the view is not built yet, so there is nothing to hide.</summary>
+    /// <summary>Switches auto-fight on or off.</summary>
+    public virtual void AutoFight(bool start) => seekTarget?.AutoFight(start);
+
+    /// <summary>The normal attack's button is released: the attack-range view is hidden.</summary>
     public virtual void NormalAttackTouchEnd()
     {
     }
 
-    /// <summary>
-    /// Leaves a secondary form of the own role: stops its fight, breaks the skill at the server and
-    /// gives control back to the own role. Nothing when the own role is not in a secondary form.
-    /// </summary>
-    public virtual void ExitTransform(uint skillId)
+    /// <summary>Leaves a secondary form of the own role (see <see cref="SkillUseEnds.ExitTransform"/>).</summary>
+    public virtual void ExitTransform(uint skillId) => _ends.ExitTransform(skillId);
+
+    /// <summary>The map is left: every use, cache and target is dropped and a transformation ends.</summary>
+    public void ExitScene() => _ends.ExitScene();
+
+    /// <summary>A role died (see <see cref="SkillUseEnds.RoleDie"/>).</summary>
+    public void RoleDie(Role? role) => _ends.RoleDie(role);
+
+    /// <summary>Ends the seeking and both caches (a ride or an unmount).</summary>
+    public void StopSeekTarget()
     {
-        var roleMediator = RoleMediator;
-        var myRole = roleMediator?.myRole;
-        if (myRole?.roleData is not PlayerData { IsSecondaryType: true } record)
+        cacheSkill = null;
+        lastSkill = null;
+        seekTarget?.StopSearch();
+    }
+
+    /// <summary>
+    /// The aim of a skill: (0, −255) without joystick control; the seeker's answer with the stick
+    /// released or a locked-target skill; else the controlled role's facing in math degrees and 0.5.
+    /// </summary>
+    public virtual void SmartIndicator(uint skillId, out float degree, out float distanceInPercent)
+    {
+        (degree, distanceInPercent) = (0, NoIndicator);
+        if (manager?.GetSkillData(skillId, 1) is not { UseJoystick: true } skill)
         {
             return;
         }
 
-        StopFight(myRole);
-        SkillProxy?.StopFight(record, skillId);
-        roleMediator!.SetControlledRole(myRole);
-    }
+        if (!JoystickHeld || skill.misc.HasFlag(SkillData.MiscEnum.ForceLockTarget))
+        {
+            var checkSkill = MonsterSkillOf(skill) ?? skill;
+            if (seekTarget != null)
+            {
+                seekTarget.SmartIndicator(skill, checkSkill, out degree, out distanceInPercent);
+            }
 
-    /// <summary>The aim of a skill: every skill counts as one without joystick control, so degree 0 and distance −255.</summary>
-    public virtual void SmartIndicator(uint skillId, out float degree, out float distanceInPercent)
-    {
-        _ = skillId;
-        (degree, distanceInPercent) = (0, NoIndicator);
+            return;
+        }
+
+        if (ControlledRole is { } role)
+        {
+            (degree, distanceInPercent) = (Utils.ClientDirToMathDir((uint)(int)role.Rotation.Y), 0.5f);
+        }
     }
 
     /// <summary>
-    /// The carrier's time is over; with an own role that is not fighting (no role fights yet) the
-    /// scripts are asked to leave the carrier.
+    /// The carrier's time is over: left at once when the own role is not fighting; else when the
+    /// running skill ends, or at once when it plays a looping action.
     /// </summary>
     public virtual void CarrierLifeTimeOver()
     {
-        if (RoleMediator?.myRole is null)
+        if (MyRole is not { } own)
         {
             return;
         }
 
-        RemoveCarrierAfterSkill = false;
-        CSharpLuaBridge.CarrierBreakReq();
+        if (!own.IsFighting)
+        {
+            removeCarrierAfterSkill = false;
+            CSharpLuaBridge.CarrierBreakReq();
+            return;
+        }
+
+        removeCarrierAfterSkill = true;
+        if (own.HasLoopAnimation)
+        {
+            StopFight(own);
+        }
     }
 
-    /// <summary>With a controlled role that is not fighting (no role fights yet), asks the skill bar to fire the button.</summary>
+    /// <summary>A button to press: at once when the controlled role is not fighting, else when the running skill ends.</summary>
     public virtual void SetCacheSkill(int btnIndex)
     {
-        if (ControlledRole is null)
+        if (ControlledRole is not { } role)
         {
             return;
         }
 
-        CSharpLuaBridge.AutoAttack(btnIndex, false);
+        if (!role.IsFighting)
+        {
+            CSharpLuaBridge.AutoAttack(btnIndex, false);
+            return;
+        }
+
+        cacheButton = btnIndex;
     }
 
     /// <summary>Makes the role the current target (tab targeting, clicks and selections).</summary>
-    public virtual void SwitchTarget(Role? role) => Target = role;
-
-    /// <summary>A second click on the selected enemy: with a controlled role it becomes the target and the scripts attack it.</summary>
-    public virtual void ClickAndAttack(Role? role)
+    public virtual void SwitchTarget(Role? role)
     {
-        if (ControlledRole == null)
+        if (seekTarget != null)
+        {
+            seekTarget.Target = role;
+        }
+    }
+
+    /// <summary>
+    /// The selection was cancelled: a running gunner-tower skill on the own tower stops; the target
+    /// is dropped and the search ends.
+    /// </summary>
+    public virtual void CancelTarget()
+    {
+        if (seekTarget == null)
         {
             return;
         }
 
-        Target = role;
+        if (lastSkill is { } running && running.target.type.HasFlag(SkillData.TargetType.GunnerTower)
+            && seekTarget.Target?.roleData is MonsterData { subType: MonsterData.SubTypeEnum.GunnerTower } tower
+            && MyRole is { } own && tower.Owner.id == own.roleData.Id)
+        {
+            StopFight(own);
+        }
+
+        seekTarget.Target = null;
+        seekTarget.StopSearch();
+    }
+
+    /// <summary>A second click on the selected enemy: when the controlled role may attack, it becomes the target and the scripts attack it.</summary>
+    public virtual void ClickAndAttack(Role? role)
+    {
+        if (ControlledRole is not { } controlled || !controlled.PeekAttackState())
+        {
+            return;
+        }
+
+        SwitchTarget(role);
         CSharpLuaBridge.AutoAttack(0, false);
     }
 
+    /// <summary>The current target when still valid for the skill, else the nearest one, which becomes the target; null when none.</summary>
+    public virtual Role? ChooseTarget(uint skillId, bool isUserInput)
+    {
+        if (seekTarget == null || manager?.GetSkillData(skillId, 1) is not { } realSkill)
+        {
+            return null;
+        }
+
+        var checkSkill = MonsterSkillOf(realSkill) ?? realSkill;
+        if (!seekTarget.IsCurrentTargetValid(realSkill, checkSkill, isUserInput))
+        {
+            if (seekTarget.GetNearestTarget(realSkill, checkSkill, isUserInput) is not { } nearest)
+            {
+                return null;
+            }
+
+            seekTarget.Target = nearest;
+        }
+
+        return seekTarget.Target;
+    }
+
     /// <summary>
-    /// For the own role: the target-seek distance of its base career becomes the seek box, and the
-    /// map's tab targeting seeks in it and cancels a selection beyond 1.2 times it. Nothing for
-    /// other roles, or for a career without a configured distance.
+    /// For the own role: the target-seek distance of its base career becomes the seeker's box, and
+    /// the map's tab targeting seeks in it and cancels a selection beyond 1.2 times it.
     /// </summary>
     public virtual void SetSeekTargetDistance(Role? role)
     {
@@ -221,104 +426,140 @@ public class SkillMediator : Mediator
         }
 
         var distance = distances[index];
-        RetrieveMediator<Map.MapMediator>()?.SetSeekTargetDistance(distance.X, distance.Y);
+        seekTarget?.SetSeekTargetDistance(distance);
+        mapMediator?.SetSeekTargetDistance(distance.X, distance.Y);
     }
 
-    /// <summary>The selection was cancelled: no target any more.</summary>
-    public virtual void CancelTarget() => Target = null;
-
-    public override void Start() => AddEventListener(MVC.Event.MEventType.ENTER_SCENE, OnEnterScene, 0);
-
-    /// <summary>A new map: the joystick direction is forgotten.</summary>
-    private void OnEnterScene(MVC.Event.MEventArgs args) => LastDirection = InvalidRoll;
-
-    /// <summary>
-    /// The current target when it is still valid (its scene object exists and it is not hidden in
-    /// grass); else none, as no other target can be sought yet. The current target stays as it is.
-    /// </summary>
-    public virtual Role? ChooseTarget(uint skillId, bool isUserInput)
+    /// <summary>A taunt: the skill buttons are disabled and a living taunter becomes the target and is attacked.</summary>
+    public void StartTaunt(uint taunterId)
     {
-        _ = (skillId, isUserInput);
-        return Target is { IsAlive: true, isHideInGrass: false } ? Target : null;
-    }
-
-    private static RoleMediator? RoleMediator => Facade.Instance?.RetrieveMediator<RoleMediator>();
-
-    private static SkillProxy? SkillProxy => Facade.Instance?.RetrieveProxy<SkillProxy>();
-
-    private static Role? ControlledRole => RoleMediator?.ctrlRole;
-
-    /// <summary>The target seeker reached its target: the use goes on.</summary>
-    public virtual void SeekTargetSuccess(bool enterPvPState, bool isTurned) => _ = (enterPvPState, isTurned);
-
-    /// <summary>The target seeker ended without reaching a target.</summary>
-    public virtual void SeekTargetFail()
-    {
-    }
-
-    private AutoFightSearchAI? _autoFightConfig;
-
-    /// <summary>The input values of a press.</summary>
-    public sealed class UserInputClass
-    {
-#pragma warning disable IDE1006, CA1051 // The combat subsystem's own field names.
-        public bool enable;
-        public float direction;
-        public float distance;
-        public int collectNum;
-        public bool isKeyUp;
-#pragma warning restore IDE1006, CA1051
-    }
-
-    /// <summary>A stored carrier skill press.</summary>
-#pragma warning disable IDE1006 // The combat subsystem's own field names.
-    public readonly record struct BornSkill(uint runeId, uint mainId, bool isRightJoystick, float direction, float distance, bool isKeyUp,
-        int collectNum, bool isUserInput);
-#pragma warning restore IDE1006
-
-    /// <summary>
-    /// A taunt buff came: the own role is taunted and every skill button is disabled; a living
-    /// taunter becomes the target and, when the controlled role is not fighting, is attacked with
-    /// the normal attack.
-    /// </summary>
-    public virtual void StartTaunt(uint taunterId)
-    {
-        IsTaunt = true;
+        isTaunt = true;
         CSharpLuaBridge.DisableSkill(-1, true);
-        if (RoleMediator?.GetRole(taunterId) is not { IsAlive: true, IsDead: false } taunter)
+        if (roleMediator?.GetRole(taunterId) is not { IsDead: false } taunter)
         {
             return;
         }
 
-        Target = taunter;
+        SwitchTarget(taunter);
         if (ControlledRole is { IsFighting: false })
         {
             CSharpLuaBridge.AutoAttack(0, true);
         }
     }
 
-    /// <summary>The taunt buff went: the buttons are usable again.</summary>
-    public virtual void StopTaunt()
+    /// <summary>The taunt ends: the skill buttons are enabled again.</summary>
+    public void StopTaunt()
     {
-        IsTaunt = false;
+        isTaunt = false;
         CSharpLuaBridge.DisableSkill(-1, false);
     }
 
     /// <summary>A buff grants the counter skill (its level-1 definition).</summary>
-    public virtual void AddCounterSkill(uint skillId)
+    public void AddCounterSkill(uint skillId)
     {
-        if (SkillProxy?.manager is { } skills)
+        if (manager != null)
         {
-            skills.CounterSkill.data = skills.GetSkillData(skillId, 1);
+            manager.CounterSkill.data = manager.GetSkillData(skillId, 1);
         }
     }
 
     /// <summary>The counter skill's buff went.</summary>
-    public virtual void RemoveCounterSkill()
+    public void RemoveCounterSkill()
     {
-        if (SkillProxy?.manager is { } skills)
+        if (manager != null)
         {
-            skills.CounterSkill.data = null;
+            manager.CounterSkill.data = null;
         }
     }
+
+    /// <summary>Whether a long path walk is to be resumed after the running skill.</summary>
+    public bool IsSearchPathBeforeSkill() => isSearchPathBeforeSkill;
+
+    /// <summary>Asks the seeker's movement behaviours to run with the skill in use.</summary>
+    public void StartAutoFightAI()
+    {
+        if (lastSkill is not { } skill || fightInput.attacker is not { } attacker)
+        {
+            return;
+        }
+
+        seekTarget?.StartAutoFightAI(attacker, skill, MonsterSkillOf(skill) ?? skill);
+    }
+
+    /// <summary>Stops the healing approach and the seeker's movement behaviours.</summary>
+    public void StopAutoFightAI()
+    {
+        addHPAI?.Stop();
+        seekTarget?.StopAutoFightAI();
+    }
+
+    /// <summary>The seeker reached the target (see <see cref="SkillUseRoads.SeekTargetSuccess"/>).</summary>
+    public virtual void SeekTargetSuccess(bool enterPvPState, bool isTurned) => _roads.SeekTargetSuccess(enterPvPState, isTurned);
+
+    /// <summary>The seeker stopped without success (see <see cref="SkillUseRoads.SeekTargetFail"/>).</summary>
+    public virtual void SeekTargetFail() => _roads.SeekTargetFail();
+
+    /// <summary>The healing approach reached its target.</summary>
+    public void Approached(Role attacker, SkillData skill) => _roads.Approached(attacker, skill);
+
+    /// <summary>The automatic charge ended with the given charge.</summary>
+    public void AutoCollectEnd(int collectNum) => _roads.AutoCollectEnd(collectNum);
+
+    /// <summary>Chooses the road of a chosen skill into the fight.</summary>
+    public void SeekTarget(SkillData? skill) => _roads.SeekTarget(skill);
+
+    /// <summary>The PvP state of a use against a player (see <see cref="PvPStateTimers"/>).</summary>
+    public void EnterPvPState(Role attacker, bool enter)
+    {
+        if (enter)
+        {
+            _pvp.Enter(attacker, MyRole, roleMediator?.myPuppet);
+        }
+    }
+
+    /// <summary>The monster skill of a skill (level 1) when it names one that exists, else null.</summary>
+    internal SkillData? MonsterSkillOf(SkillData skill) =>
+        skill.monsterSkill != 0 ? manager?.GetSkillData(skill.monsterSkill, 1) : null;
+
+    /// <summary>Starts the cool-down ring of the skill.</summary>
+    internal static void StartCD(SkillData skill) => CDManager.Instance.SetAmont(CDKey(skill), 1);
+
+    internal static string CDKey(SkillData skill) => skill.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A turn request of the role's record, of the skill turn type when the new messages are on.</summary>
+    internal void TurnRequest(Role role) =>
+        roleProxy?.TurnRequest(role.roleData, (int)(Config.UseNewMessage ? Protocol.CsMoveType.SKILL_MOVE_TURN : Protocol.CsMoveType.MOVE_TURN));
+
+    private SeekTarget? MakeSeeker() =>
+        roleProxy is { } proxy && roleMediator is { } roles && mapMediator is { } map && buffManager is { } buffs && fightMediator is { } fights
+            ? new SeekTarget(this, proxy, roles, map, buffs, fights)
+            : null;
+
+    /// <summary>A new map: no skill runs and the joystick is released.</summary>
+    private void OnEnterScene(MEventArgs args)
+    {
+        lastSkill = null;
+        LastDirection = InvalidRoll;
+    }
+
+    /// <summary>The input values of a press.</summary>
+    public sealed class UserInputClass
+    {
+        public bool enable;
+        public float direction;
+        public float distance;
+        public int collectNum;
+        public bool isKeyUp;
+    }
+
+    /// <summary>The stored attack point of the last skill that stores one.</summary>
+    public sealed class StoreInfoClass
+    {
+        public uint mapId;
+        public Vector2 attackPosition;
+    }
+
+    /// <summary>A stored carrier skill press.</summary>
+    public readonly record struct BornSkill(uint runeId, uint mainId, bool isRightJoystick, float direction, float distance, bool isKeyUp,
+        int collectNum, bool isUserInput);
 }

@@ -41,20 +41,24 @@ public sealed class LibraryTests : ProcessStateTest
         "WXPlayerPrefs_SetString", "WorldToScreenPoint",
     ];
 
-    private readonly bool _registeredSkillMediator;
+    // The skill mediator with the collaborators its target seeker (which holds the auto-fight switch) is made with.
+    // Auto-fight goes on only with a controlled role.
+    private readonly RoleMediator _roles = new([]);
+    private readonly Effects.FacadeSwap _components;
 
     public LibraryTests()
     {
-        _registeredSkillMediator = GameFacade.Instance.RegisterMediator(new SkillMediator());
+        _components = new Effects.FacadeSwap().Mediator(new SkillMediator()).Mediator(_roles)
+            .Mediator(new Assets.Scripts.Map.MapMediator([])).Mediator(new Assets.Scripts.Fight.FightMediator()).Proxy(new RoleProxy())
+            .Proxy(new Assets.Scripts.Buff.BuffProxy());
+        _roles.ctrlRole = new Assets.Scripts.RoleModule.View.Role(new PlayerData { Id = 1, IsMyRole = true }, 0, null, null, null, 0);
         CSharpScripts.Launch();
     }
 
     protected override void Cleanup()
     {
-        if (_registeredSkillMediator)
-        {
-            GameFacade.Instance.UnregisterMediator(nameof(SkillMediator));
-        }
+        _roles.ctrlRole?.Destroy();
+        _components.Dispose();
     }
 
     [Fact]

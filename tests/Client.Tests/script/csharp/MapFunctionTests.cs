@@ -34,7 +34,8 @@ public sealed class MapFunctionTests : ProcessStateTest
     // The scripts start in resource mode; the map world's files are bundles.
     public MapFunctionTests()
     {
-        _components = new FacadeSwap().Mediator(_roleMediator).Mediator(_skillMediator).Mediator(new SoundMediator()).Proxy(new RoleProxy());
+        _components = new FacadeSwap().Mediator(_roleMediator).Mediator(_skillMediator).Mediator(new SoundMediator()).Proxy(new RoleProxy())
+            .Mediator(new Assets.Scripts.Fight.FightMediator()).Proxy(new Assets.Scripts.Buff.BuffProxy());
         _onExit = _ => RecordExit();
         GameFacade.Instance.AddEventListener(MEventType.EXIT_SCENE, _onExit, 0);
         _lua = CSharpScripts.Launch();

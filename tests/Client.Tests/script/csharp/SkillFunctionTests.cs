@@ -36,7 +36,8 @@ public sealed class SkillFunctionTests : ProcessStateTest
             .Add(_skillProxy)
             .Add(_roleProxy)
             .Add(new MapProxy())
-            .Add(new BuffProxy());
+            .Add(new BuffProxy())
+            .Add(new Assets.Scripts.Fight.FightMediator());
         Config.SeekTargetDistance = [new(5, 5), new(5, 5), new(8, 8), new(5, 5)];
         _lua = CSharpScripts.Launch();
     }

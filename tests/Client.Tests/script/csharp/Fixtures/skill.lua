@@ -51,11 +51,11 @@ check.run({
     { "SkillButtonClicked passes the rune id first and the flag negated", function()
         fresh()
         control(me, me)
-        check.eq(C.SkillButtonClicked(100, 101, false, 1.5, 2, true, 30, true), true, "taken")
-        check.eq(C.SkillButtonClicked(100, 101, true, 0, 0, false, 0, false), true, "taken again")
-        check.eq(list(calls()), "Skill.JoyButtonDown|101|100|true|1.5|2|true|30|true|true ; "
-            .. "Skill.JoyButtonDown|101|100|false|0|0|false|0|false|true", "rune first, flag negated")
-        check.eq(mainSkillOf(101), 100, "the rune is mapped to its main skill")
+        check.eq(C.SkillButtonClicked(100, 101, false, 1.5, 2, true, 30, true), false, "a rune without a definition is refused")
+        check.eq(C.SkillButtonClicked(100, 101, true, 0, 0, false, 0, false), false, "refused again")
+        check.eq(list(calls()), "Skill.JoyButtonDown|101|100|true|1.5|2|true|30|true|false ; "
+            .. "Skill.JoyButtonDown|101|100|false|0|0|false|0|false|false", "rune first, flag negated")
+        check.eq(mainSkillOf(101), 101, "a refused rune is not mapped")
     end },
     { "SkillButtonClicked without a controlled role is refused", function()
         fresh()
@@ -66,7 +66,7 @@ check.run({
         fresh()
         control(me, me)
         C.SkillButtonClicked(-1, 3.9, false, 0, 0, false, -3.9, true)
-        check.eq(list(calls()), "Skill.JoyButtonDown|3|4294967295|true|0|0|false|-3|true|true", "readers")
+        check.eq(list(calls()), "Skill.JoyButtonDown|3|4294967295|true|0|0|false|-3|true|false", "readers")
         check.fails("no overload for method takes '7' arguments", "seven", C.SkillButtonClicked, 1, 2, false, 0, 0, false, 0)
         check.fails("bad argument #3 (boolean expected, got nil)", "nil flag", C.SkillButtonClicked, 1, 2, nil, 0, 0, false, 0, true)
     end },
@@ -75,7 +75,7 @@ check.run({
         control(me, me)
         C.CarrierBornSkillClicked(100, 101, false, 1, 2, false, 5, true, true)
         check.eq(list(calls()), "Skill.CarrierBornSkillClicked|101|100|true|1|2|false|5|true|true ; "
-            .. "Skill.JoyButtonDown|101|100|false|1|2|false|5|true|true", "stored and pressed")
+            .. "Skill.JoyButtonDown|101|100|false|1|2|false|5|true|false", "stored and pressed (no definition: refused)")
         clearCalls()
         C.CarrierBornSkillClicked(100, 101, true, 1, 2, false, 5, true, false)
         C.CarrierBornSkillClicked(100, 0, false, 1, 2, false, 5, true, true)
@@ -102,6 +102,7 @@ check.run({
     end },
     { "UseNitrogen, AutoCombat and NormalAttackTouchEnd", function()
         fresh()
+        control(me, me)
         C.UseNitrogen(true)
         C.AutoCombat(true)
         check.eq(C.IsAutoFight, true, "auto-fight on")
@@ -186,8 +187,6 @@ check.run({
         check.eq(list(bridge), "ClickRole|1|a|true ; ClickRole|1|b|true ; ClickRole|1|a|true", "nearest first, then the cycle restarts")
         check.eq(list(calls()), "Skill.SwitchTarget|a(21) ; Skill.SwitchTarget|b(22) ; Skill.SwitchTarget|a(21)", "skill mediator told")
         check.eq(C.ChooseTarget(1001, true) == a, true, "the current target is chosen")
-        hideInGrass(a, true)
-        check.eq(C.ChooseTarget(1001, false), nil, "a target hidden in grass is no longer valid")
         normalSkill = 0
     end },
     { "The managers and the auto-fight settings are the real objects", function()

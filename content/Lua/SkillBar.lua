@@ -1,0 +1,94 @@
+-- The sample skill bar: the skills of each base career by skill-bar slot (slot 0 is the normal
+-- attack), pressed for the skill keys, the HUD's buttons and auto-fight. A press goes to the skill
+-- mediator through CSharp.SkillButtonClicked, which seeks a target, walks into reach and casts.
+-- Buttons the mediator disables (a taunt disables all of them) are not pressed unless asked to.
+local StatusPanel = require("StatusPanel")
+local SkillBar = {}
+
+LuaCSharpBridge = LuaCSharpBridge or {}
+
+local BARS = {
+    [1] = { [0] = 1001, [1] = 1011, [2] = 1021, [4] = 1031, [5] = 1041, [7] = 1061 },
+    [2] = { [0] = 2001, [1] = 2011, [2] = 2021 },
+    [3] = { [0] = 3001, [1] = 3011, [2] = 3021, [4] = 3031 },
+    [4] = { [0] = 4001, [1] = 4011, [2] = 4021 },
+}
+
+-- The order in which auto-fight tries the slots: the skills first, the normal attack last.
+local AUTO_ORDER = { 1, 2, 4, 5, 7, 0 }
+
+local report = StatusPanel.Report
+local disabled = {}
+local allDisabled = false
+
+local function bar()
+    local own = CSharp.RoleMediator.myRole
+    if own == nil then
+        return nil
+    end
+    return BARS[own.roleData.career % 8]
+end
+
+-- The skill id in the slot of the own role's career, or nil.
+function SkillBar.SkillOf(slot)
+    local skills = bar()
+    return skills and skills[slot]
+end
+
+local function cooling(id)
+    return Assets.UI.CDManager.Instance:IsInCD(tostring(id))
+end
+
+-- The first slot whose skill is not cooling down, for auto-fight.
+local function autoSlot()
+    for _, slot in ipairs(AUTO_ORDER) do
+        local id = SkillBar.SkillOf(slot)
+        if id ~= nil and not cooling(id) then
+            return slot
+        end
+    end
+    return nil
+end
+
+-- Presses the skill of the slot; direction in radians and distance in map units for aimed
+-- skills, collectNum the charge in percent for a released charge. Answers whether it was taken.
+function SkillBar.Press(slot, isKeyUp, direction, distance, collectNum, isUserInput, ignoreDisable)
+    local id = SkillBar.SkillOf(slot)
+    if id == nil or (not ignoreDisable and (allDisabled or disabled[slot])) then
+        return false
+    end
+    return CSharp.SkillButtonClicked(id, id, true, direction or 0, distance or 0, isKeyUp or false, collectNum or 0,
+        isUserInput ~= false)
+end
+
+-- A skill key, a cached button or auto-fight (slot -1) asks for a press; a key's slot is reported.
+function LuaCSharpBridge.AutoAttack(slot, ignoreDisable)
+    local userInput = slot ~= -1
+    if userInput then
+        report("skill slot " .. slot)
+    else
+        slot = autoSlot()
+        if slot == nil then
+            return
+        end
+    end
+    SkillBar.Press(slot, false, 0, 0, 0, userInput, ignoreDisable)
+end
+
+function LuaCSharpBridge.DisableSkill(index, isDisabled)
+    if index == -1 then
+        allDisabled = isDisabled
+    else
+        disabled[index] = isDisabled or nil
+    end
+end
+
+function LuaCSharpBridge.OnSkillResult(id, success)
+    report((success and "skill " or "skill ended: ") .. id)
+end
+
+function LuaCSharpBridge.OnSkillBreak(id)
+    report("skill broken: " .. id)
+end
+
+return SkillBar
