@@ -27,7 +27,7 @@ public static class EffectTablesContent
     {
         ArgumentNullException.ThrowIfNull(writer);
         return writer
-            .AddTable(nameof(X_effect), 1, Effects().Concat(ProjectileContent.Effects()).Concat(CompositeEffectContent.Effects()).Select(TableCells.Of))
+            .AddTable(nameof(X_effect), 1, DistinctRows.Of(nameof(X_effect), Effects().Concat(ProjectileContent.Effects()).Concat(CompositeEffectContent.Effects()), r => r.id).Select(TableCells.Of))
             .AddTable(nameof(X_monster_effect_configuration), 1, SummonFlights().Concat(ProjectileContent.SummonFlights()).Select(TableCells.Of))
             .AddTable(nameof(X_sound), 1, Sounds().Select(TableCells.Of));
     }

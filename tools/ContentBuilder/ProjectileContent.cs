@@ -31,7 +31,7 @@ public static class ProjectileContent
     public const int Summon = 5003;
 
     /// <summary>The bullet-time status a struck boss takes.</summary>
-    public const int BulletTime = 6107;
+    public const int BulletTime = 6111;
 
     /// <summary>The flight kinds, in the projectile table's numbering: diagonal, parabola, ping-pong, tracker, straight, parabola then tracker, curve.</summary>
     public static readonly int[] Kinds = [1, 2, 3, 4, 5, 6, 7];

@@ -19,7 +19,7 @@ public static class SampleContent
     public const uint Hidden = 6106;
 
     /// <summary>The bullet-time status a struck boss takes.</summary>
-    public const uint BulletTime = 6107;
+    public const uint BulletTime = 6111;
 
     /// <summary>The sample skill the caster uses on itself alone (it names no target).</summary>
     public const uint Guard = 4021;

@@ -15,6 +15,15 @@ public sealed class SampleCombatContentTests : ProcessStateTest
     protected override void Cleanup() => _tables.Dispose();
 
     [Fact]
+    public void The_sample_tables_keep_one_row_per_skill_status_and_effect_and_a_shared_identity_stops_the_build()
+    {
+        Assert.NotEmpty(PackageContent.TablePackBytes());
+
+        var clash = Assert.Throws<InvalidOperationException>(() => DistinctRows.Of("X_statusdef", [(6107, 1), (6108, 1), (6107, 1)], row => row));
+        Assert.Contains("(6107, 1)", clash.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_base_career_has_a_normal_attack_and_the_other_skills_are_what_their_names_say()
     {
         var skills = new SkillManager();

@@ -112,7 +112,7 @@ public sealed class IceLaserAndGrabTests : ProcessStateTest
         _world.Mediator.RemoveGrabEffect(id);
 
         Assert.Equal(start, paw.transform!.LocalPosition);
-        Assert.Equal(new Vector3(1f, 1f, 0f), chainStart);
+        Assert.Equal(new Vector3(1f, 1f, 1f), chainStart); // roles stand at depth z = y
         Assert.Empty(_world.Running(CompositeWorld.Ground));
         Assert.Empty(_world.Running(CompositeWorld.Paw).Concat(_world.Running(CompositeWorld.Line)));
         Assert.Equal(0u, _world.Mediator.AddGrabEffect(attacker, null, chain, paw, 1f, 1f, 0));
