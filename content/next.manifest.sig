@@ -1,1 +1,1 @@
-Me6Szdv2IiUcmMdBuU6/fYa7DQW2p4JhnbupZN2Xz4OJuReV+ZKfR4mj+XajK6HPcLwYh81FV6+1iATUQFbd4g==
+LuAFcun/Ah2BUdthaNwRQduewFQP0ucZo7ldKiix1FW5fHlkkJB1yUwb8qMrFsK1yj3pZOAMXtitOSkQ5qFYkA==
