@@ -14,7 +14,7 @@ public class HudWindowTests(ITestOutputHelper output)
     private const int Frames = 600;
 
     [WindowFact]
-    public void After_the_login_the_frame_shows_the_joystick_and_a_partly_covered_skill_button()
+    public void After_the_login_the_frame_shows_the_joystick_and_a_skill_button_whose_cool_down_is_idle()
     {
         using var server = new GameServer(new GamePeerSettings { Port = 0 }, TimeProvider.System, _ => { });
         var package = PackageFor(server.Port);
@@ -36,10 +36,10 @@ public class HudWindowTests(ITestOutputHelper output)
         var background = frame.GetPixel(640, 400);
         Assert.True(frame.GetPixel(200, 200).R > background.R + 60, $"no joystick at (200, 200): {frame.GetPixel(200, 200)} over {background}");
 
-        // The third button's icon, centred at (1190, 210): part of it bright, part of it under the cool-down mask.
+        // The third button's icon, centred at (1190, 210): bright all over, no skill cooling down yet.
         var bright = Count(frame, 1150, 1230, 170, 250, c => c.R > 190 && c.B < 110);
         var covered = Count(frame, 1150, 1230, 170, 250, c => c.R < 120 && c.R > background.R - 40 && c.B < 200);
-        Assert.True(bright > 300 && covered > 300, $"the icon has {bright} bright and {covered} covered pixels");
+        Assert.True(bright > 3000 && covered < 300, $"the icon has {bright} bright and {covered} covered pixels");
     }
 
     /// <summary>A copy of the App's package whose scripts log in at <paramref name="port"/>.</summary>
