@@ -19,9 +19,6 @@ public sealed class HttpRequest : Component
     public const int DefaultTimeout = 5;
     private const string ErrorPrefix = "ERROR::";
 
-    [ProcessLifetime] // one connection pool for the blocking requests, holding no request state
-    private static readonly HttpClient _blockingClient = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-
     private static HttpRequest? instance;
 
     private int timeout = DefaultTimeout;
@@ -167,10 +164,9 @@ public sealed class HttpRequest : Component
     {
         try
         {
-            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(1, timeout)));
             Log.Info("HttpRequest:Request - " + WebRequestProxy.WithoutQuery(url));
-            using var response = _blockingClient.Send(new HttpRequestMessage(HttpMethod.Get, url), HttpCompletionOption.ResponseContentRead, bound.Token);
-            var body = response.Content.ReadAsByteArrayAsync(bound.Token).GetAwaiter().GetResult();
+            using var response = SharedHttp.Send(new HttpRequestMessage(HttpMethod.Get, url), HttpCompletionOption.ResponseContentRead, TimeSpan.FromSeconds(Math.Max(1, timeout)), CancellationToken.None);
+            var body = response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
             if (!response.IsSuccessStatusCode)
             {
                 return Failure(url, $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");

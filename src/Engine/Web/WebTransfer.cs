@@ -2,21 +2,18 @@ using System.Globalization;
 
 namespace Engine.Web;
 
-/// <summary>The transfer of a request off the main thread: HTTP over one shared client, or a file read.</summary>
+/// <summary>The transfer of a request off the main thread: HTTP over the shared client, or a file read.</summary>
 internal static class WebTransfer
 {
     /// <summary>The error of a transfer that its streaming handler stopped.</summary>
     public const string StoppedError = "The download handler stopped the transfer";
-
-    [ProcessLifetime] // one connection pool for the run, holding no request state
-    private static readonly HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>Sends the message; the body (when a sink is given) is streamed into the sink while the progress counts it.</summary>
     public static async Task<WebResult> RunAsync(HttpRequestMessage message, BodySink? sink, TransferProgress progress, CancellationToken token)
     {
         using (message)
         {
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await SharedHttp.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, Timeout.InfiniteTimeSpan, token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             var error = code >= 400 ? $"HTTP/1.1 {code} {response.ReasonPhrase}" : string.Empty;
             var headers = HeadersOf(response);

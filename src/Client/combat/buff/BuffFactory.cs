@@ -1,5 +1,4 @@
 using System.Globalization;
-using Assets.Scripts.Skill.Data;
 using Engine;
 using Engine.Rendering;
 using NConfig;

@@ -1,15 +1,15 @@
+using Engine.Web;
+
 namespace Assets.Scripts.WindowsDownLoader;
 
 /// <summary>
-/// The HTTP client of the desktop downloaders' transfer threads: one connection pool, a connect
+/// The HTTP of the desktop downloaders' transfer threads over the shared client: a connect
 /// time-out and a read time-out on every block, so a silent server ends an attempt instead of
 /// holding its thread.
 /// </summary>
 public static class DesktopHttp
 {
-    [Engine.ProcessLifetime] // one connection pool for the run, holding no request state
-    private static readonly HttpClient _client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) }) { Timeout = Timeout.InfiniteTimeSpan };
-
+    private static readonly TimeSpan _connectTimeout = TimeSpan.FromSeconds(5);
     private const int NetworkBuffer = 256 * 1024;
     private const long WatchdogSlackMs = 20;
     private static TimeSpan _readTimeout = DefaultReadTimeout;
@@ -49,7 +49,7 @@ public static class DesktopHttp
         attempt.CancelAfter(_attemptTimeout);
         using var read = CancellationTokenSource.CreateLinkedTokenSource(attempt.Token);
         read.CancelAfter(_readTimeout);
-        using var response = _client.Send(new HttpRequestMessage(HttpMethod.Get, address), HttpCompletionOption.ResponseHeadersRead, read.Token);
+        using var response = SharedHttp.Send(SharedHttp.Get(address, _connectTimeout), HttpCompletionOption.ResponseHeadersRead, Timeout.InfiniteTimeSpan, read.Token);
         if (response.StatusCode != System.Net.HttpStatusCode.OK)
         {
             throw new HttpRequestException("The answer's status is " + (int)response.StatusCode + ", not 200", null, response.StatusCode);

@@ -26,16 +26,13 @@ public sealed class WindowsDownLoadThread
 
     private readonly string _saveDir;
     private readonly List<AssetData> _assetDataList;
-    private readonly string _serverPathTrends;
-    private readonly string _serverPath;
     private readonly long _totalBytes;
     private readonly string _diffFile;
     private readonly List<int> numList = [];
     private readonly HashSet<int> _finished = [];
-    private readonly AutoResetEvent _idle = new(false);
     private readonly Action<string> _progress;
     private readonly Action<string> _end;
-    private WindowsDownloader[] downloaderArr = [];
+    private readonly DownloadWorkerPool _pool;
     private int urlIndex;
     private long startTime;
     private int downloadNum;
@@ -51,8 +48,7 @@ public sealed class WindowsDownLoadThread
     public WindowsDownLoadThread(string saveDir, string serverPathTrends, string serverPath, string diffFile, List<AssetData> list, long totalBytes, Action<string> progress, Action<string> end)
     {
         _saveDir = saveDir;
-        _serverPathTrends = serverPathTrends;
-        _serverPath = serverPath;
+        _pool = new DownloadWorkerPool(downloaderNum, saveDir, serverPathTrends, serverPath);
         _diffFile = diffFile;
         _assetDataList = list;
         _totalBytes = totalBytes;
@@ -69,14 +65,13 @@ public sealed class WindowsDownLoadThread
     public void Stop()
     {
         _stopped = true;
-        _idle.Set();
+        _pool.Wake();
     }
 
     public void Run()
     {
         outDownLoad = false;
         startTime = Stopwatch.GetTimestamp();
-        downloaderArr = Enumerable.Range(0, downloaderNum).Select(i => new WindowsDownloader(i, _idle)).ToArray();
         Log.Info("assetDataList.len=" + _assetDataList.Count.ToString(CultureInfo.InvariantCulture));
         Log.Info("initDownloadUrls totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture));
         startTime = Stopwatch.GetTimestamp();
@@ -93,13 +88,13 @@ public sealed class WindowsDownLoadThread
             // The pass that finished the last file ends the run at once, without a wait for a signal no worker will give.
             if (Continues)
             {
-                _idle.WaitOne(PassInterval);
+                _pool.Wait(PassInterval);
             }
         }
 
         if (_stopped)
         {
-            WindowsDownloader.CancelAll(downloaderArr);
+            _pool.CancelAll();
             return;
         }
 
@@ -116,7 +111,7 @@ public sealed class WindowsDownLoadThread
     private string Pass()
     {
         var status = new System.Text.StringBuilder();
-        foreach (var worker in downloaderArr)
+        foreach (var worker in _pool.Workers)
         {
             if (outDownLoad || _stopped)
             {
@@ -162,7 +157,7 @@ public sealed class WindowsDownLoadThread
                     return;
                 }
 
-                Start(worker, entry, worker.ListIndex, reload: true);
+                _pool.Start(worker, entry, worker.ListIndex, reload: true);
                 return;
             }
         }
@@ -170,7 +165,7 @@ public sealed class WindowsDownLoadThread
         if (urlIndex < _assetDataList.Count)
         {
             numList.Add(urlIndex);
-            Start(worker, _assetDataList[urlIndex], urlIndex, reload: false);
+            _pool.Start(worker, _assetDataList[urlIndex], urlIndex, reload: false);
             urlIndex++;
         }
     }
@@ -178,7 +173,7 @@ public sealed class WindowsDownLoadThread
     /// <summary>The finished bytes and those of the transfers under way, when they grew and a quarter second passed.</summary>
     private void ReportInFlight()
     {
-        var inFlight = downloaderArr.Where(w => w.Entry != null).Sum(w => w.BytesReceived);
+        var inFlight = _pool.BytesInFlight;
         if (inFlight <= _inFlightReported || Stopwatch.GetElapsedTime(_inFlightAt).TotalMilliseconds < InFlightIntervalMs)
         {
             return;
@@ -196,13 +191,10 @@ public sealed class WindowsDownLoadThread
         _progress(_lastReported.ToString(CultureInfo.InvariantCulture) + "#" + _totalBytes.ToString(CultureInfo.InvariantCulture));
     }
 
-    private void Start(WindowsDownloader worker, AssetData entry, int index, bool reload) =>
-        worker.downloadFile(entry, _saveDir, entry.cdnType == 1 ? _serverPathTrends : _serverPath, entry.name!, reload, index);
-
     private void GiveUp()
     {
         outDownLoad = true;
-        WindowsDownloader.CancelAll(downloaderArr);
+        _pool.CancelAll();
         Log.Info("IncrementalDownloaderDownLoadSubVersionEnd 1");
     }
 

@@ -24,13 +24,10 @@ public sealed class WindowsMicroClientDownLoadThread
 
     private readonly string _saveDir;
     private readonly List<AssetData> _assetDataList;
-    private readonly string _serverPathTrends;
-    private readonly string _serverPath;
     private readonly WindowsMicroClient _microClient;
-    private readonly AutoResetEvent _idle = new(false);
+    private readonly DownloadWorkerPool _pool;
     private readonly int _total;
-    private WindowsDownloader[] downloaderArr = [];
-    private long[] _retryAt = [];
+    private readonly long[] _retryAt = new long[downloaderNum];
     private int urlIndex;
     private long startTime;
     private volatile int downloadNum;
@@ -42,8 +39,7 @@ public sealed class WindowsMicroClientDownLoadThread
         _microClient = owner;
         _saveDir = saveDir;
         _assetDataList = list;
-        _serverPathTrends = serverPathTrends;
-        _serverPath = serverPath;
+        _pool = new DownloadWorkerPool(downloaderNum, saveDir, serverPathTrends, serverPath);
         _total = list.Count;
         urlIndex = Math.Clamp(startIndex, 0, _total);
         downloadNum = urlIndex;
@@ -57,14 +53,12 @@ public sealed class WindowsMicroClientDownLoadThread
     public int MostInFlight { get; private set; }
 
     /// <summary>Wakes the control thread (a pause was lifted, or the run is stopped).</summary>
-    public void Wake() => _idle.Set();
+    public void Wake() => _pool.Wake();
 
     public void Run()
     {
         outDownLoad = false;
         startTime = Stopwatch.GetTimestamp();
-        downloaderArr = Enumerable.Range(0, downloaderNum).Select(i => new WindowsDownloader(i, _idle)).ToArray();
-        _retryAt = new long[downloaderNum];
         Log.Info("assetDataList.len=" + _total.ToString(CultureInfo.InvariantCulture));
         Log.Info("initDownloadUrls totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture));
         while (Continues)
@@ -77,11 +71,11 @@ public sealed class WindowsMicroClientDownLoadThread
             // No wait after the pass that counted the last file: the run ends at once.
             if (Continues)
             {
-                _idle.WaitOne(PassInterval);
+                _pool.Wait(PassInterval);
             }
         }
 
-        WindowsDownloader.CancelAll(downloaderArr);
+        _pool.CancelAll();
         Log.Info("downloadAll success totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture)
             + " faultNum=" + faultNum.ToString(CultureInfo.InvariantCulture)
             + " downloadNum=" + downloadNum.ToString(CultureInfo.InvariantCulture));
@@ -91,13 +85,13 @@ public sealed class WindowsMicroClientDownLoadThread
     public void Abort()
     {
         outDownLoad = true;
-        _idle.Set();
+        _pool.Wake();
     }
 
     /// <summary>Cancels the worker fetching <paramref name="name"/>; the file then counts as finished here, since the on-demand client fetches it itself.</summary>
     public void StopByUrl(string name)
     {
-        foreach (var worker in downloaderArr)
+        foreach (var worker in _pool.Workers)
         {
             if (worker.IsBusy && worker.Name == name)
             {
@@ -106,26 +100,23 @@ public sealed class WindowsMicroClientDownLoadThread
             }
         }
 
-        _idle.Set();
+        _pool.Wake();
     }
 
     private bool Continues => !outDownLoad && downloadNum < _total;
 
     private void Pass()
     {
-        var busy = 0;
-        for (var i = 0; i < downloaderArr.Length && !outDownLoad && !_microClient.userPause; i++)
+        var workers = _pool.Workers;
+        for (var i = 0; i < workers.Length && !outDownLoad && !_microClient.userPause; i++)
         {
-            var worker = downloaderArr[i];
-            if (!worker.IsBusy && Stopwatch.GetTimestamp() >= _retryAt[i])
+            if (!workers[i].IsBusy && Stopwatch.GetTimestamp() >= _retryAt[i])
             {
-                HandleIdle(i, worker);
+                HandleIdle(i, workers[i]);
             }
-
-            busy += worker.IsBusy ? 1 : 0;
         }
 
-        MostInFlight = Math.Max(MostInFlight, busy);
+        MostInFlight = Math.Max(MostInFlight, _pool.Busy);
     }
 
     private void HandleIdle(int slot, WindowsDownloader worker)
@@ -139,7 +130,7 @@ public sealed class WindowsMicroClientDownLoadThread
                 if (worker.ReloadTimes + 1 < MaxTries)
                 {
                     _retryAt[slot] = Stopwatch.GetTimestamp() + (long)(BackOff(worker.ReloadTimes).TotalSeconds * Stopwatch.Frequency);
-                    Start(worker, entry, worker.ListIndex, reload: true);
+                    _pool.Start(worker, entry, worker.ListIndex, reload: true);
                     return;
                 }
 
@@ -163,7 +154,7 @@ public sealed class WindowsMicroClientDownLoadThread
                 return;
             }
 
-            Start(worker, next, index, reload: false);
+            _pool.Start(worker, next, index, reload: false);
         }
     }
 
@@ -174,9 +165,6 @@ public sealed class WindowsMicroClientDownLoadThread
         var target = WindowsDownloader.TargetOf(_saveDir, entry.name);
         return target != null && DownloadCheck.Matches(target, entry, out _);
     }
-
-    private void Start(WindowsDownloader worker, AssetData entry, int index, bool reload) =>
-        worker.downloadFile(entry, _saveDir, entry.cdnType == 1 ? _serverPathTrends : _serverPath, entry.name!, reload, index);
 
     private void Report()
     {

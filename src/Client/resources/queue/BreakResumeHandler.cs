@@ -11,33 +11,25 @@ using Engine.Web;
 /// server ignoring ranges) would repeat the start, so the temporary file is dropped and the file
 /// fetched again from its start.
 /// </summary>
-public sealed class BreakResumeHandler : DownloadHandlerScript
+public sealed class BreakResumeHandler : TempFileDownloadHandler
 {
     private readonly DownloadQueue.Request m_request;
-    private readonly string m_savePath;
-    private readonly string m_fileName;
-    private readonly string m_tempPath;
     private readonly ulong m_offset;
     private readonly ulong m_totalSize;
-    private FileStream? m_fileStream;
     private Action<string, ulong, ulong, ulong>? m_onLoading;
     private Action<DownloadQueue.Request>? m_onComplete;
     private ulong m_downloadSize;
     private ulong m_totalDownloadSize;
 
     public BreakResumeHandler(string savePath, ulong offset, ulong totalSize, DownloadQueue.Request request, Action<string, ulong, ulong, ulong> onLoading, Action<DownloadQueue.Request> onComplete)
+        : base(savePath, FileMode.Append)
     {
         m_request = request;
-        m_savePath = savePath.Replace('\\', '/');
-        m_fileName = m_savePath[(m_savePath.LastIndexOf('/') + 1)..];
-        m_tempPath = TempPathOf(m_savePath);
         m_offset = offset;
         m_totalSize = totalSize;
         m_onLoading = onLoading;
         m_onComplete = onComplete;
         m_totalDownloadSize = offset;
-        DownloadUtils.GenDir(m_tempPath);
-        m_fileStream = new FileStream(m_tempPath, FileMode.Append, FileAccess.Write, FileShare.Read);
     }
 
     /// <summary>The request this handler receives for; its status decides whether the body is kept.</summary>
@@ -75,8 +67,7 @@ public sealed class BreakResumeHandler : DownloadHandlerScript
     /// <summary>Closes the temporary file and drops both actions.</summary>
     public void Dispose()
     {
-        m_fileStream?.Dispose();
-        m_fileStream = null;
+        CloseTemp();
         m_onLoading = null;
         m_onComplete = null;
     }
@@ -89,48 +80,39 @@ public sealed class BreakResumeHandler : DownloadHandlerScript
             return false;
         }
 
-        if (m_fileStream == null)
+        if (Temp == null)
         {
             return false;
         }
 
         m_downloadSize += (ulong)dataLength;
         m_totalDownloadSize += (ulong)dataLength;
-        m_fileStream.Write(data, 0, dataLength);
-        m_onLoading?.Invoke(m_fileName, m_downloadSize, m_totalDownloadSize, m_totalSize);
-        return m_fileStream != null;
+        Temp.Write(data, 0, dataLength);
+        m_onLoading?.Invoke(FileName, m_downloadSize, m_totalDownloadSize, m_totalSize);
+        return Temp != null;
     }
 
     protected override void CompleteContent()
     {
-        m_fileStream?.Dispose();
-        m_fileStream = null;
+        CloseTemp();
         var status = Request?.ResponseCode ?? 0;
         if (status == 200 && m_offset > 0)
         {
-            DownloadCheck.DeleteQuietly(m_tempPath);
+            DownloadCheck.DeleteQuietly(TempPath);
             RestartFromStart = true;
             return;
         }
 
-        if (status is not (200 or 206) || LengthOf(m_tempPath) != m_totalSize)
+        if (status is not (200 or 206) || LengthOf(TempPath) != m_totalSize)
         {
-            Rejected = "the answer " + status + " left " + LengthOf(m_tempPath) + " of " + m_totalSize + " bytes";
+            Rejected = "the answer " + status + " left " + LengthOf(TempPath) + " of " + m_totalSize + " bytes";
             return;
         }
 
-        try
+        Rejected = MoveToTarget();
+        if (Rejected == null)
         {
-            DownloadUtils.GenDir(m_savePath);
-            File.Move(m_tempPath, m_savePath, overwrite: true);
+            m_onComplete?.Invoke(m_request);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "File.Move({0},{1})/n{2}", m_tempPath, m_savePath, ex.Message));
-            Rejected = ex.Message;
-            return;
-        }
-
-        m_onComplete?.Invoke(m_request);
     }
 }

@@ -1,19 +1,20 @@
+using Engine.Web;
+
 namespace Assets.Scripts.Downloader;
 
 /// <summary>
-/// The blocking web client of the update flow: one time-out for connecting and for reading, with
-/// the platform's standard certificate checks.
+/// The blocking web client of the update flow over the shared client: one time-out for connecting
+/// and for the answer, with the platform's standard certificate checks.
 /// </summary>
-public sealed class WebClientEx : IDisposable
+public sealed class WebClientEx
 {
-    private readonly HttpClient _client;
+    private readonly TimeSpan _timeout;
 
-    /// <summary>A client whose connect and read time-outs are <paramref name="timeout"/> ms each.</summary>
+    /// <summary>A client whose connect and answer time-outs are <paramref name="timeout"/> ms each.</summary>
     public WebClientEx(int timeout)
     {
         this.timeout = timeout;
-        var handler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromMilliseconds(timeout) };
-        _client = new HttpClient(handler) { Timeout = TimeSpan.FromMilliseconds(timeout) };
+        _timeout = TimeSpan.FromMilliseconds(timeout);
     }
 
 #pragma warning disable IDE1006 // The client's own field name, kept exactly.
@@ -23,7 +24,7 @@ public sealed class WebClientEx : IDisposable
     /// <summary>Downloads the address into the file, replacing it; throws the failure.</summary>
     public void DownloadFile(string address, string fileName)
     {
-        using var response = _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead).GetAwaiter().GetResult();
+        using var response = SharedHttp.Send(SharedHttp.Get(address, _timeout), HttpCompletionOption.ResponseHeadersRead, _timeout, CancellationToken.None);
         if (response.StatusCode != System.Net.HttpStatusCode.OK)
         {
             throw new HttpRequestException("The answer's status is " + (int)response.StatusCode + ", not 200", null, response.StatusCode);
@@ -33,6 +34,4 @@ public sealed class WebClientEx : IDisposable
         using var file = new FileStream(fileName, FileMode.Create, FileAccess.Write);
         body.CopyTo(file);
     }
-
-    public void Dispose() => _client.Dispose();
 }

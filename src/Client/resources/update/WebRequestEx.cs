@@ -123,7 +123,6 @@ public sealed class WebRequestEx : Component
     protected override void OnDestroyed()
     {
         Abort();
-        webClient?.Dispose();
         webClient = null;
     }
 

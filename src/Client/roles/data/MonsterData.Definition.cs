@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Assets.Scripts.Skill.Data;
-using Engine;
 using Engine.Rendering;
 using NConfig;
 
@@ -338,45 +337,7 @@ public partial class MonsterData
         };
     }
 
-    /// <summary>A JSON-array cell; none for an empty cell, and none with an error line naming the row for one that is not a JSON array.</summary>
-    private JsonElement? ReadJsonArray(string? cell, string column)
-    {
-        if (string.IsNullOrEmpty(cell))
-        {
-            return null;
-        }
+    private JsonElement? ReadJsonArray(string? cell, string column) => TableJsonCells.Array(cell, nameof(X_monsterdef), SerialNum, column);
 
-        try
-        {
-            using var document = JsonDocument.Parse(cell);
-            if (document.RootElement.ValueKind == JsonValueKind.Array)
-            {
-                return document.RootElement.Clone();
-            }
-        }
-        catch (JsonException)
-        {
-            // Reported below with the row, like a cell that is not an array.
-        }
-
-        Log.Error(string.Create(CultureInfo.InvariantCulture, $"X_monsterdef row {SerialNum}: the cell {column} is not a JSON array and is ignored: {cell}"));
-        return null;
-    }
-
-    /// <summary>The element's number at the index (a JSON number, or a text holding one); 0 when absent or not a number.</summary>
-    private static uint NumberAt(JsonElement array, int index)
-    {
-        if (array.ValueKind != JsonValueKind.Array || index >= array.GetArrayLength())
-        {
-            return 0;
-        }
-
-        var element = array[index];
-        return element.ValueKind switch
-        {
-            JsonValueKind.Number when element.TryGetDouble(out var number) => Assets.Scripts.Lua.CSharpLuaBridge.ToUnsigned(number),
-            JsonValueKind.String when uint.TryParse(element.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) => parsed,
-            _ => 0,
-        };
-    }
+    private static uint NumberAt(JsonElement array, int index) => TableJsonCells.NumberAt(array, index);
 }

@@ -1,22 +1,41 @@
-#pragma warning disable IDE1006 // vdir and the registry members keep the role subsystem's own names.
+#pragma warning disable IDE1006, CA1814 // vdir and the registry members keep the role subsystem's own names; vdir is the scripts' 8 × 2 table.
 using System.Buffers.Binary;
 using Assets.PathFinding;
+using Assets.Scripts.Map;
+using Protocol;
 using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.Data;
 
 /// <summary>
 /// The registry of role records: every record the client knows in insertion order (the same id
 /// may occur twice; lookups give the first), a pool of records that left the map, the own role's
-/// record and the counter of client-made ids. It decodes the role messages' records and edits the
-/// parts of records through the role factory. Main thread only.
+/// record and the counter of client-made ids. The role messages' records are decoded by its
+/// <see cref="RoleRecordDecoder"/>, parts are edited by its <see cref="RolePartEditor"/> and
+/// compressed paths read by <see cref="RolePaths"/>; its members for them stay here, as the game
+/// and the scripts call them. Main thread only.
 /// </summary>
-public partial class RoleManager
+public class RoleManager
 {
     private readonly List<RoleData> roleList = [];
     private readonly List<RoleData> unusedRole = [];
     private PlayerData? myRoleData;
     private RoleFactory? factory;
     private uint localRoleId = RoleData.LocalRoleId;
+    private readonly RoleRecordDecoder _decoder;
+    private readonly RolePartEditor _parts;
+
+    public RoleManager()
+    {
+        _decoder = new RoleRecordDecoder(this);
+        _parts = new RolePartEditor(FactoryOf);
+    }
+
+    /// <summary>The (dx, dy) step of each direction code of a compressed path; the scripts may replace it.</summary>
+    public static short[,] vdir
+    {
+        get => RolePaths.vdir;
+        set => RolePaths.vdir = value;
+    }
 
     /// <summary>The own role's record; stays set when that record leaves the registry, until the next own record.</summary>
     public PlayerData? MyRoleData => myRoleData;
@@ -191,6 +210,48 @@ public partial class RoleManager
 
     /// <summary>The NPC definitions.</summary>
     public List<MonsterData> GetNpcDic() => Factory.NpcLib;
+
+    public PlayerData? DecodePlayerData(uint roleId, CsPlayer player, MapData map) => _decoder.DecodePlayerData(roleId, player, map);
+
+    public PlayerData? DecodeMyRoleData(uint roleId, CsRoleDetail detail) => _decoder.DecodeMyRoleData(roleId, detail);
+
+    public MonsterData? DecodeMonsterData(long roleId, CsMonster monster) => _decoder.DecodeMonsterData(roleId, monster);
+
+    public MonsterData? DecodeNpcData(long roleId, CsMonster npc) => _decoder.DecodeNpcData(roleId, npc);
+
+    public static int FindAttrValue(int id, List<CsAttrVal> attributes) => RoleRecordDecoder.FindAttrValue(id, attributes);
+
+    public static void FillPartByCareer(int career, ref uint[]? parts) => RolePartEditor.FillPartByCareer(career, ref parts);
+
+    public void AddPartArray(RoleData record, uint[]? parts) => _parts.AddPartArray(record, parts);
+
+    public void AddPartArray(RoleData record, List<PartData> list, uint[]? parts) => _parts.AddPartArray(record, list, parts);
+
+    public void AddPart(ModelData model, List<PartData> list, uint partId) => _parts.AddPart(model, list, partId);
+
+    public void AddPart(ModelData model, uint partId) => _parts.AddPart(model, partId);
+
+    public void RemovePart(ModelData model, uint partId, bool ignoreHatPRS) => _parts.RemovePart(model, partId, ignoreHatPRS);
+
+    public void RemovePart(ModelData model, List<PartData> list, uint oldPart, bool ignoreRemakeParts) => _parts.RemovePart(model, list, oldPart, ignoreRemakeParts);
+
+    public void RemovePartArray(ModelData model, uint[]? parts) => _parts.RemovePartArray(model, parts);
+
+    public void RemovePartArray(ModelData model, List<PartData> list, uint[]? parts) => _parts.RemovePartArray(model, list, parts);
+
+    public void RemakeParts(ModelData model, List<PartData> list) => _parts.RemakeParts(model, list);
+
+    public void MapBindPart(MapData map, PlayerData record) => _parts.MapBindPart(map, record);
+
+    public bool AddMount(RoleData passenger, uint mountId) => _parts.AddMount(passenger, mountId);
+
+    /// <summary>Changes a player's career and rebuilds its parts; none for an id without a player record or a career without a row.</summary>
+    public PlayerData? ChangeCareer(uint roleId, uint career, uint[]? parts) =>
+        GetRoleData(roleId) is PlayerData record ? _parts.ChangeCareer(record, career, parts) : null;
+
+    public static List<Position>? PathSToC(Position start, List<sbyte>? path) => RolePaths.PathSToC(start, path);
+
+    private RoleFactory FactoryOf() => Factory;
 
     private T? TakeUnused<T>(uint serialNum, int gender)
         where T : RoleData

@@ -70,6 +70,24 @@ public sealed class WebRequestExTests : ProcessStateTest
     }
 
     [Fact]
+    public async Task A_blocking_download_writes_the_file_and_one_from_a_silent_server_fails_at_its_own_time_out()
+    {
+        var quick = WebRequestEx.Create(1);
+        var patient = WebRequestEx.Create(30);
+
+        var silent = Task.Run(() => quick.DownloadFile(_server.BaseUrl + "silent", Target("silent.bin")));
+        Assert.Null(patient.DownloadFile(_server.BaseUrl + "file", Target("file.bin")));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var error = await silent;
+
+        Assert.Equal(3000, new FileInfo(Target("file.bin")).Length);
+        Assert.NotNull(error);
+        Assert.Contains("timed out", error, StringComparison.Ordinal);
+        Assert.InRange(clock.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(20));
+        Assert.False(File.Exists(Target("silent.bin")));
+    }
+
+    [Fact]
     public void A_second_download_on_a_busy_downloader_is_refused_and_the_first_goes_on()
     {
         var downloader = WebRequestEx.Create(5);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using NConfig;
 using static Assets.Scripts.Skill.Data.ChildSkillData;
 
 namespace Assets.Scripts.Skill.Data;

@@ -84,7 +84,7 @@ public sealed partial class ChildSkillData
 
     /// <summary>A projectile list whose first id is 0 counts as no list.</summary>
     private static RemoteSkillData[]? Projectiles(string? cell, IReadOnlyDictionary<uint, RemoteSkillData> projectiles) =>
-        TableLists.Unsigned(cell) is { } ids && ids[0] != 0 ? SkillData.Resolve(ids, projectiles) : null;
+        TableLists.Unsigned(cell) is { } ids && ids[0] != 0 ? TableLists.Resolve(ids, projectiles) : null;
 
     private void ReadActionsAndSounds(X_skillsub row)
     {

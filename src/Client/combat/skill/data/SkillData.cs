@@ -92,34 +92,8 @@ public sealed partial class SkillData
         ReadRange(row);
         ReadConditions(row);
         ReadFlags(row);
-        children = Resolve(TableLists.Unsigned(row.ChildSkill), stages);
-        transformChildren = TableLists.Unsigned(row.TransformChildren) is { } transformIds ? Resolve(transformIds, stages) : children;
-    }
-
-    /// <summary>
-    /// The records of the ids in list order; none without a list, and none as soon as one id is
-    /// missing from the dictionary (a stage list with a hole is not used at all).
-    /// </summary>
-    internal static T[]? Resolve<T>(uint[]? ids, IReadOnlyDictionary<uint, T> records)
-        where T : class
-    {
-        if (ids == null)
-        {
-            return null;
-        }
-
-        var resolved = new T[ids.Length];
-        for (var i = 0; i < ids.Length; i++)
-        {
-            if (!records.TryGetValue(ids[i], out var record))
-            {
-                return null;
-            }
-
-            resolved[i] = record;
-        }
-
-        return resolved;
+        children = TableLists.Resolve(TableLists.Unsigned(row.ChildSkill), stages);
+        transformChildren = TableLists.Unsigned(row.TransformChildren) is { } transformIds ? TableLists.Resolve(transformIds, stages) : children;
     }
 
     private static uint U(int cell) => unchecked((uint)cell);

@@ -2,10 +2,10 @@
 
 using Engine;
 
-// The compressed paths of the old message format.
-public partial class RoleManager
+/// <summary>The compressed paths of the old message format.</summary>
+public static class RolePaths
 {
-    static RoleManager() => ResetRegistry.Register(typeof(RoleManager), static () => vdir = DirectionSteps());
+    static RolePaths() => ResetRegistry.Register(typeof(RolePaths), static () => vdir = DirectionSteps());
 
     /// <summary>The (dx, dy) step of each direction code (the top three bits of a path byte); the scripts may replace it.</summary>
     public static short[,] vdir { get; set; } = DirectionSteps();

@@ -2,11 +2,21 @@ using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Protocol;
 
-// The protocol records of the role messages decoded into records.
-public partial class RoleManager
+/// <summary>
+/// Decodes the protocol records of the role messages into role records, which it adds to the
+/// registry it serves.
+/// </summary>
+public sealed class RoleRecordDecoder
 {
     /// <summary>The server packs the PK mode and range into one number: mode = n mod 10, range = n / 10.</summary>
     private const uint PkModeBase = 10;
+
+    private readonly RoleManager _registry;
+
+    public RoleRecordDecoder(RoleManager registry)
+    {
+        _registry = registry;
+    }
 
     /// <summary>
     /// The record of another player entering the view: its parts from the scripts, the model a map
@@ -20,7 +30,7 @@ public partial class RoleManager
         var avatar = player.avatar ?? new CsRoleAvatarProfile();
         var parts = CSharpLuaBridge.GetRoleWearParts(profile.adv_level, (uint)profile.career, avatar.arms, profile.dress_weared,
             avatar.useDresss, avatar.reslines, avatar.expandShows);
-        var record = AddPlayerData(roleId, (uint)profile.career & 7, profile.gender, parts, false);
+        var record = _registry.AddPlayerData(roleId, (uint)profile.career & 7, profile.gender, parts, false);
         if (record == null)
         {
             return null;
@@ -54,7 +64,7 @@ public partial class RoleManager
         var career = CSharpLuaBridge.GetLineCareer((uint)profile.career);
         var parts = CSharpLuaBridge.GetRoleWearParts(profile.adv_level, career, detail.wear?.arms ?? [], profile.dress_weared,
             avatar.useDresss, avatar.reslines, avatar.expandShows);
-        var record = AddPlayerData(roleId, career, profile.gender, parts, true);
+        var record = _registry.AddPlayerData(roleId, career, profile.gender, parts, true);
         if (record == null)
         {
             return null;
@@ -81,7 +91,7 @@ public partial class RoleManager
     public MonsterData? DecodeMonsterData(long roleId, CsMonster monster)
     {
         ArgumentNullException.ThrowIfNull(monster);
-        var record = AddMonsterData(roleId, (uint)monster.index);
+        var record = _registry.AddMonsterData(roleId, (uint)monster.index);
         if (record == null)
         {
             return null;
@@ -94,7 +104,7 @@ public partial class RoleManager
         (record.Arm, record.MaxArm, record.bornTimeRemaining) = (monster.amr, monster.amr_max, monster.birth_time_left);
         record.Owner.id = monster.owner_id;
         record.LifeTime = monster.life_end_time;
-        record.IsMyPuppet = myRoleData != null && record.Owner.id == myRoleData.Id && record.subType == MonsterData.SubTypeEnum.Puppet;
+        record.IsMyPuppet = _registry.MyRoleData is { } myRole && record.Owner.id == myRole.Id && record.subType == MonsterData.SubTypeEnum.Puppet;
         if (monster.mon_pk_mode_chg is { } pkChange)
         {
             record.pkInfo.mode = (MonsterData.PKModeEnum)pkChange.pk_info_type;
@@ -112,7 +122,7 @@ public partial class RoleManager
     public MonsterData? DecodeNpcData(long roleId, CsMonster npc)
     {
         ArgumentNullException.ThrowIfNull(npc);
-        var record = AddMonsterData(roleId, (uint)npc.index);
+        var record = _registry.AddMonsterData(roleId, (uint)npc.index);
         if (record == null)
         {
             return null;
@@ -147,7 +157,7 @@ public partial class RoleManager
     {
         if (map.modelId is { } models)
         {
-            if (gender - 1 >= 0 && gender - 1 < models.Length && Factory.GetMonsterInfo(models[gender - 1]) is { } definition)
+            if (gender - 1 >= 0 && gender - 1 < models.Length && _registry.GetMonsterInfo(models[gender - 1]) is { } definition)
             {
                 record.career = PlayerData.CareerEnum.None;
                 var model = record.Model;
@@ -158,7 +168,7 @@ public partial class RoleManager
         }
         else if (map.IsChangePart)
         {
-            MapBindPart(map, record);
+            _registry.MapBindPart(map, record);
         }
     }
 

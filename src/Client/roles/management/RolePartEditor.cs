@@ -1,13 +1,26 @@
 using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.Data;
 
-// The parts, mounts and careers of records, edited through the role factory.
-public partial class RoleManager
+/// <summary>
+/// Resolves and edits the parts of role records through the role factory: adding and taking off
+/// parts, the hidden parts and the hat on the hair, a map's dress, mounts and career changes.
+/// </summary>
+public sealed class RolePartEditor
 {
     /// <summary>The fortress gunner's extra part.</summary>
     private const uint FortressPart = 1259999;
 
     private readonly List<PartData.PartTypeEnum> _hiddenTypes = [];
+    private readonly Func<RoleFactory> _factory;
+
+    /// <summary>An editor over the factory the function gives, asked only when an edit needs it.</summary>
+    public RolePartEditor(Func<RoleFactory> factory)
+    {
+        _factory = factory;
+    }
+
+    private RoleFactory Factory => _factory();
 
     /// <summary>The fortress gunner (career 51) gets its extra part appended to a copy of the ids; every other career keeps them.</summary>
     public static void FillPartByCareer(int career, ref uint[]? parts)
@@ -180,14 +193,9 @@ public partial class RoleManager
         return true;
     }
 
-    /// <summary>Changes a player's career and rebuilds its parts; none for an id without a player record or a career without a row.</summary>
-    public PlayerData? ChangeCareer(uint roleId, uint career, uint[]? parts)
+    /// <summary>Changes a player's career and rebuilds its parts; none for a career without a row.</summary>
+    public PlayerData? ChangeCareer(PlayerData record, uint career, uint[]? parts)
     {
-        if (GetRoleData(roleId) is not PlayerData record)
-        {
-            return null;
-        }
-
         FillPartByCareer((int)career, ref parts);
         if (!Factory.ChangeCareer(record, career, parts))
         {

@@ -1,11 +1,11 @@
 using System.Globalization;
 
-namespace Assets.Scripts.Skill.Data;
+namespace NConfig;
 
 /// <summary>
-/// The list cells of the skill and status tables: numbers separated by ",", each item trimmed. A
-/// missing cell, or one that is empty after trimming, gives no list; an item that does not parse
-/// (an empty item between two commas too) gives 0.
+/// The list cells of the tables: numbers separated by ",", each item trimmed. A missing cell, or
+/// one that is empty after trimming, gives no list; an item that does not parse (an empty item
+/// between two commas too) gives 0. Lists of ids are resolved against a library of records.
 /// </summary>
 public static class TableLists
 {
@@ -23,6 +23,32 @@ public static class TableLists
 
     /// <summary>The float list when it has at least <paramref name="count"/> items; otherwise none.</summary>
     public static float[]? FloatsAtLeast(string? cell, int count) => Floats(cell) is { } values && values.Length >= count ? values : null;
+
+    /// <summary>
+    /// The records of the ids in list order; none without a list, and none as soon as one id is
+    /// missing from the dictionary (a stage list with a hole is not used at all).
+    /// </summary>
+    public static T[]? Resolve<T>(uint[]? ids, IReadOnlyDictionary<uint, T> records)
+        where T : class
+    {
+        if (ids == null)
+        {
+            return null;
+        }
+
+        var resolved = new T[ids.Length];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            if (!records.TryGetValue(ids[i], out var record))
+            {
+                return null;
+            }
+
+            resolved[i] = record;
+        }
+
+        return resolved;
+    }
 
     private static T[]? Parse<T>(string? cell, Func<string, T> parse)
     {

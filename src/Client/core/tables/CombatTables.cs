@@ -1,7 +1,6 @@
 using Engine;
-using NConfig;
 
-namespace Assets.Scripts.Skill.Data;
+namespace NConfig;
 
 /// <summary>
 /// The rows of a skill or status table. A pack that carries no such table (a client started

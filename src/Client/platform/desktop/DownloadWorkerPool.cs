@@ -1,0 +1,50 @@
+using static Assets.Scripts.Downloader.Manifest;
+
+namespace Assets.Scripts.WindowsDownLoader;
+
+/// <summary>
+/// The transfer workers of one desktop download run, shared by the resource update and the
+/// background on-demand downloader: a fixed set of workers over one save folder and its two
+/// server paths, one signal that wakes the control thread when an attempt ends, and the cancel
+/// that waits for every transfer to end.
+/// </summary>
+public sealed class DownloadWorkerPool
+{
+    private readonly AutoResetEvent _idle = new(false);
+    private readonly string _saveDir;
+    private readonly string _serverPathTrends;
+    private readonly string _serverPath;
+
+    public DownloadWorkerPool(int size, string saveDir, string serverPathTrends, string serverPath)
+    {
+        _saveDir = saveDir;
+        _serverPathTrends = serverPathTrends;
+        _serverPath = serverPath;
+        Workers = new WindowsDownloader[size];
+        for (var i = 0; i < size; i++)
+        {
+            Workers[i] = new WindowsDownloader(i, _idle);
+        }
+    }
+
+    public WindowsDownloader[] Workers { get; }
+
+    /// <summary>The workers with an attempt under way.</summary>
+    public int Busy => Workers.Count(w => w.IsBusy);
+
+    /// <summary>Bytes received so far by the files the workers hold.</summary>
+    public long BytesInFlight => Workers.Where(w => w.Entry != null).Sum(w => w.BytesReceived);
+
+    /// <summary>Starts the entry on the worker, from the server path its manifest row names.</summary>
+    public void Start(WindowsDownloader worker, AssetData entry, int index, bool reload) =>
+        worker.downloadFile(entry, _saveDir, entry.cdnType == 1 ? _serverPathTrends : _serverPath, entry.name!, reload, index);
+
+    /// <summary>Waits until an attempt ends or the control thread is woken, at most <paramref name="interval"/>.</summary>
+    public void Wait(TimeSpan interval) => _idle.WaitOne(interval);
+
+    /// <summary>Wakes the control thread.</summary>
+    public void Wake() => _idle.Set();
+
+    /// <summary>Cancels every worker and waits for their transfers to end, so no file is written after a run.</summary>
+    public void CancelAll() => WindowsDownloader.CancelAll(Workers);
+}
