@@ -49,14 +49,21 @@ public class MapWindowTests(ITestOutputHelper output)
     public void In_the_rain_cells_the_frame_shows_the_rain_over_the_map_and_the_mini_map_beside_it()
     {
         // Enter in the rain cells of the meadow's upper half, at (21.76, 34.56), with no walking roles about.
-        var frame = RunLoggedIn("rain-map-frame.png", new GamePeerSettings { Port = 0, EntryX = 2176, EntryY = 3456, PlayersInView = 0, MonstersInView = 0 });
+        using var servers = new SampleServers(new GamePeerSettings { Port = 0, EntryX = 2176, EntryY = 3456, PlayersInView = 0, MonstersInView = 0 });
+        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        window.WaitForLine("HUD: HUD ready");
+        window.WaitForFrame(frame => MeadowView.OwnFigurePixels(frame) > 5000, "the own role's figure in the middle");
 
         // The drops fall around the own role, white where they add up over near tile 14. Its number
         // starts at x 22.24, so the strip from its left edge (20.48) to there shows white only where rain is.
-        var (dx, dy) = OwnRoleOffset(frame, 640, 288);
-        var rain = FramePixels.Count(frame, 540 + dx, 680 + dx, 150 + dy, 570 + dy, p => p.R == 255 && p.G == 255 && p.B == 255);
-        output.WriteLine($"{rain} rain pixels");
-        Assert.True(rain > 150, $"Only {rain} pixels of rain drops around the own role.");
+        // The rain is watched as it falls rather than at a frame count, which a loaded machine reaches early in the shower.
+        static int Rain(Texture2D frame)
+        {
+            var (dx, dy) = OwnRoleOffset(frame, 640, 288);
+            return FramePixels.Count(frame, 540 + dx, 680 + dx, 150 + dy, 570 + dy, p => p.R == 255 && p.G == 255 && p.B == 255);
+        }
+
+        var frame = window.WaitForFrame(frame => Rain(frame) > 150, "rain drops around the own role");
         AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('r'));
     }
 

@@ -16,7 +16,7 @@ internal static class MeadowView
         return window.WaitForStillFrame(Ground.X0, Ground.X1, Ground.Y0, Ground.Y1);
     }
 
-    private static int OwnFigurePixels(Texture2D frame)
+    internal static int OwnFigurePixels(Texture2D frame)
     {
         var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
         return FramePixels.Count(frame, 540, 740, 200, 520, p => FramePixels.Near(p, r, g, b));

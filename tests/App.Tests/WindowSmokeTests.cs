@@ -223,19 +223,18 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_composite_scene_joins_the_roles_with_a_curved_line_and_trails_the_pacing_one()
     {
-        var frame = RunApp("composite-frame.png", 60, ["--scene", "composite"], check: result =>
-            Assert.Contains("CompositeDemo: a trail 1 on the pacing role", result.Output + result.Errors));
-
         Assert.Equal(ContentBuilder.CompositeEffectContent.ConnectionLine, (int)CompositeDemo.ConnectionLine);
         Assert.Equal(ContentBuilder.CompositeEffectContent.Laser, (int)CompositeDemo.Laser);
+        using var window = WindowSession.Start("--scene", "composite");
+        window.WaitForLine("CompositeDemo: a trail 1 on the pacing role");
+
         // The connection rises from the left role's feet to the right one's body centre: pale cyan to white, between the roles.
-        var line = Count(frame, 500, 850, 180, 330, p => p.B > 200 && p.G > 170);
-        output.WriteLine($"{line} line pixels");
-        Assert.True(line > 800, $"Only {line} connection pixels between the roles.");
-        // The after-images of the pacing role take the trail's cyan.
-        var trail = Count(frame, 200, 520, 180, 480, p => p.B > 200 && p.G > 180 && p.R < 120);
-        output.WriteLine($"{trail} trail pixels");
-        Assert.True(trail > 2000, $"Only {trail} cyan after-image pixels on the left.");
+        // The after-images of the pacing role take the trail's cyan. The scene changes its composite every 3 s,
+        // so the frame is watched for rather than taken at a frame count.
+        static int Line(Texture2D frame) => Count(frame, 500, 850, 180, 330, p => p.B > 200 && p.G > 170);
+        static int Trail(Texture2D frame) => Count(frame, 200, 520, 180, 480, p => p.B > 200 && p.G > 180 && p.R < 120);
+        var frame = window.WaitForFrame(frame => Line(frame) > 800 && Trail(frame) > 2000, "the curved line between the roles and the cyan after-images");
+        output.WriteLine($"{Line(frame)} line pixels, {Trail(frame)} trail pixels");
     }
 
     [WindowFact]
