@@ -121,6 +121,7 @@ public static class RoleTablesContent
         {
             (row.ShowPassenger, row.PassengerAct, row.hidePartMask) = (1, 11, 3);
             row.BindMaterial = "Saddle,Mount/Strider";
+            RidingContent.DressStrider(row);
         }),
     ];
 
