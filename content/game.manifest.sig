@@ -1,1 +1,1 @@
-5ui3lYddV6ycxFkxD5U6kYSDhQ4cyVz8vDLnhY+NFeN+0xrCoZDR1RZjS9LnhccTN9Dcmaf7HLslZng0uS63Vg==
+1REtkh5k/YzdQRfx3//AWik9ZI+C3yxkMNxuPf8nmBWGAlyQr5+C+uAr2dOP8sxbcrSbsjrA9FUAVWUXTnfPHg==
