@@ -52,6 +52,7 @@ public static class EffectTablesContent
         Effect(HidingAura, EffectTemplates.Aura, "Foot", duration: 1.8f, hide: "2,0"),
         Effect(FastAura, EffectTemplates.Aura, "Foot", duration: 1.8f, speed: 2f),
         Effect(LastingBurst, EffectTemplates.Burst, "Head", duration: 1.8f, removeByLifeTime: true),
+        .. RidingContent.Effects(),
     ];
 
     private static X_effect Effect(

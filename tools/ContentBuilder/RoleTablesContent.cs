@@ -43,6 +43,7 @@ public static class RoleTablesContent
     public const int RightWeapon = 1060001;
     public const int TemporaryWeapon = 1060002;
     public const int LeftWeapon = 1060003;
+    public const int TemporaryShield = 1060004;
     public const int Hat = 1070001;
     public const int Hood = 1070002;
     public const int Back = 1080001;
@@ -124,6 +125,7 @@ public static class RoleTablesContent
         {
             (row.ShowPassenger, row.PassengerAct, row.hidePartMask) = (1, 11, 3);
             row.BindMaterial = "Saddle,Mount/Strider";
+            RidingContent.DressStrider(row);
         }),
     ];
 
@@ -174,6 +176,7 @@ public static class RoleTablesContent
         Part(RightWeapon, 1, "Sword01", row => (row.mountPoint, row.effect) = ("RightHand", "Trail01,WeaponPoint")),
         Part(TemporaryWeapon, 1, "Torch01", row => (row.mountPoint, row.isTemporary) = ("RightHand", 1)),
         Part(LeftWeapon, 2, "Shield01", row => row.mountPoint = "LeftHand"),
+        Part(TemporaryShield, 2, "Shield01", row => (row.mountPoint, row.isTemporary) = ("LeftHand", 1)),
         Part(Hat, 5, "Hat01", row => row.mountPoint = "EffectHead"),
         Part(Hood, 5, "Hood01", row => (row.mountPoint, row.hideOther) = ("EffectHead", "7")),
         Part(Back, 6, "Cape01", row => row.mountPoint = "BackLeft"),

@@ -98,7 +98,9 @@ internal static class AssetDecoder
 
         if (type == typeof(AudioClip))
         {
-            return entryName.EndsWith(".ogg", StringComparison.Ordinal) ? OggVorbisReader.Read(name, bytes) : WavReader.Read(name, bytes);
+            // A RIFF header is read as WAV whatever the name says, so a sound kept under an ".ogg" name may hold PCM.
+            var isOgg = entryName.EndsWith(".ogg", StringComparison.Ordinal) && !bytes.AsSpan().StartsWith("RIFF"u8);
+            return isOgg ? OggVorbisReader.Read(name, bytes) : WavReader.Read(name, bytes);
         }
 
         if (type == typeof(Shader))

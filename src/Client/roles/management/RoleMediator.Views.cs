@@ -108,6 +108,7 @@ public partial class RoleMediator
         if (myRole != null && record is MonsterData monster && !record.IsPlayer)
         {
             PrepareMonster(role, monster);
+            FollowersMeetMonster(role, monster);
         }
 
         roleList.Add(role);
@@ -243,6 +244,7 @@ public partial class RoleMediator
         else if (role.roleData is MonsterData monster && !monster.IsPlayer)
         {
             ForgetMonster(monster);
+            FollowersPartWithMonster(role, monster);
         }
 
         role.Disable(useFadeOut);

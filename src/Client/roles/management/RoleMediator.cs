@@ -217,7 +217,7 @@ public partial class RoleMediator : Mediator
     }
 
     /// <summary>
-    /// With an own role: its effects end, the role list empties, the own record and view go, the own
+    /// With an own role: its effects end, its followers go with their ticks, the role list empties, the own record and view go, the own
     /// and the controlled role are cleared and so are all buffs.
     /// </summary>
     public virtual void DestroyMyRole()
@@ -228,6 +228,7 @@ public partial class RoleMediator : Mediator
         }
 
         RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.RemoveEffect(own, true);
+        RemoveAllFollowers();
         roleList.Clear();
         RetrieveProxy<RoleProxy>()?.manager.RemoveRole(own.roleData.Id, destroy: true);
         own.Destroy();

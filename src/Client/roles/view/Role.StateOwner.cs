@@ -39,17 +39,16 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
 
     void IRoleStateOwner.Any(bool dontAnimation) => Any(dontAnimation);
 
-    // Without a footsteps maker the footstep requests of the Move state are silent.
-    void IRoleStateOwner.PlayFootsteps()
-    {
-    }
+    void IRoleStateOwner.PlayFootsteps() => PlayFootsteps();
 
-    void IRoleStateOwner.StopFootsteps()
-    {
-    }
+    void IRoleStateOwner.StopFootsteps() => StopFootsteps();
 
     void IRoleStateOwner.SetFootstepsPitch(float pitch)
     {
+        if (footsteps != null && FootstepsAudio is { } source)
+        {
+            source.Pitch = pitch;
+        }
     }
 
     void IRoleStateOwner.WalkStateChanged(bool walking) => WalkStateChanged?.Invoke(this, walking);

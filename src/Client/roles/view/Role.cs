@@ -311,6 +311,7 @@ public partial class Role
     public virtual void Destroy()
     {
         hud = null;
+        footprint?.Clear();
         _audio.Clear();
         Scheduler.Instance.CancelCallback(_delayDeactive);
         Scheduler.Instance.CancelCallback(_jumpOver);

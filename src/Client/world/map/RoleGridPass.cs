@@ -1,6 +1,7 @@
 using Assets.PathFinding;
 using Assets.Scripts.Effect;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Sound;
 using Engine;
 using Engine.Rendering;
 using static Assets.Scripts.Map.MapData;
@@ -98,8 +99,8 @@ public sealed class RoleGridPass
     }
 
     /// <summary>
-    /// The per-role step: grass group, see-through and, for the own role, the weather. isFloat (the
-    /// map has air war) is for the footprints, which the role view does not draw yet.
+    /// The per-role step: grass group, see-through, the footprints (none on land while isFloat, the
+    /// map having air war) and footsteps, and for the own role the weather.
     /// </summary>
     public void UpdateRoleStateInMap(Role role, bool isFloat, MapData? map, bool isMapLoadDone)
     {
@@ -124,6 +125,8 @@ public sealed class RoleGridPass
         }
 
         role.EnableTransparent(group != 0 || node.IsTransparent);
+        role.UpdateFootprint(mask, isFloat);
+        role.UpdateFootsteps(mask, _map.RetrieveMediator<SoundMediator>()?.MuteSoundEffect ?? false);
         if (role.roleData.IsMyRole && Config.ShowWeatherEffect)
         {
             Weather.Update(mask | map.Weather);

@@ -136,7 +136,7 @@ internal sealed class SoundWorld : IDisposable
     }
 
     /// <summary>A bundle holding a silent 16-bit mono WAV of that many seconds at 8 kHz.</summary>
-    private static void WriteClip(string package, string assetPath, float seconds)
+    internal static void WriteClip(string package, string assetPath, float seconds)
     {
         var samples = (int)(seconds * 8000);
         using var wav = new MemoryStream();
