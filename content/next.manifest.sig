@@ -1,1 +1,1 @@
-LuAFcun/Ah2BUdthaNwRQduewFQP0ucZo7ldKiix1FW5fHlkkJB1yUwb8qMrFsK1yj3pZOAMXtitOSkQ5qFYkA==
+33xb+3z7CbVM8UJmt1e5nxtkvmd8n9E1hfLPtmwRwRtu55AEK2lso7Zcc5iu6n4TdO2liLdrHJgw8T2Ggb172w==
