@@ -13,7 +13,7 @@ namespace ContentBuilder;
 /// </summary>
 public static class BuffAndRangeContent
 {
-    public const int Taunted = 6107;
+    public const int Taunted = 6111;
     public const int Ghostly = 6108;
     public const int CoolingDown = 6109;
     public const int Frozen = 6110;

@@ -11,7 +11,7 @@ namespace ContentBuilder;
 public static class SkillInputContent
 {
     public const int ChargedBlow = 1061;
-    public const int CounterStrike = 1051;
+    public const int CounterStrike = 1071;
 
     /// <summary>The gift skill of each base career, in career order 1 to 4.</summary>
     public static readonly int[] GiftSkills = [9001, 9002, 9003, 9004];

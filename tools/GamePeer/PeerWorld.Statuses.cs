@@ -11,7 +11,7 @@ public sealed partial class PeerWorld
     private const uint RecordingDash = 1051;
 
     /// <summary>A status that taunts its carrier towards the role that applied it.</summary>
-    private const uint Taunted = 6107;
+    private const uint Taunted = 6111;
 
     /// <summary>A status that trails a ghost behind its carrier.</summary>
     private const uint Ghostly = 6108;
