@@ -2,7 +2,7 @@
 -- skill buttons at the bottom right that press the career's skills (see SkillBar), each reporting
 -- what it does to the status panel. The first aims with a joystick and cancels when released over
 -- the red area (the skill of slot 1), the second is a charge skill (hold it until it charges,
--- release it to strike), the third is the normal attack, with the follow cool-down it shows. Each
+-- its reach growing on the ground under the own role, release it to strike), the third is the normal attack, with the follow cool-down it shows. Each
 -- button shows the cool-down ring of its skill, which the skill's use starts. The display keys are switched on,
 -- so F10 hides all of the UI but the HUD, F9 the UI camera and Print Screen saves a screenshot.
 local SkillBar = require("SkillBar")
@@ -94,7 +94,9 @@ local function charged(layer)
     local charge = SHORT_CHARGE
     button:AddTouchStartCallback(function()
         charge = SHORT_CHARGE
-        SkillBar.Press(CHARGE_SLOT, false)
+        if SkillBar.Press(CHARGE_SLOT, false) then
+            SkillBar.ShowChargeRange(CHARGE_SLOT, button)
+        end
     end)
     button:AddLongPressCallback(function()
         button:MarkLongPress()
@@ -103,6 +105,7 @@ local function charged(layer)
     end)
     button:AddTouchEndCallback(function()
         report("charge released")
+        SkillBar.HideChargeRange()
         SkillBar.Press(CHARGE_SLOT, true, 0, 0, charge, true)
     end)
     return button

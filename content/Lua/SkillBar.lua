@@ -61,6 +61,54 @@ function SkillBar.Press(slot, isKeyUp, direction, distance, collectNum, isUserIn
         isUserInput ~= false)
 end
 
+-- The ground indicator of a held charge: the reach of the charge skill under the own role,
+-- growing from a fifth of it to the whole while the button is held, hidden on the release.
+local CHARGE_RANGE = "Assets/Res/SkillRange/CircleRange.prefab"
+local CHARGE_REACH = { [1061] = 2.5 }
+local CHARGE_SECONDS = 1
+local chargeRange = nil
+
+-- The object and everything under it on the layer, so the camera that draws the role draws it too.
+local function setLayer(transform, layer)
+    transform.Owner.Layer = layer
+    for i = 0, transform.ChildCount - 1 do
+        setLayer(transform:GetChild(i), layer)
+    end
+end
+
+local function rangeUnder(own)
+    if chargeRange == nil then
+        local template = AssetsFactory.Instance:LoadAsset(CHARGE_RANGE)
+        if template == nil then
+            return nil
+        end
+        local object = template:Instantiate(own.Transform)
+        setLayer(object.Transform, own.SceneObject.Layer)
+        chargeRange = object:GetComponent("SkillRangeCtr")
+    end
+    return chargeRange
+end
+
+-- Shows the charge indicator of the slot's skill and starts its growth; the button is marked
+-- as charged when it is full.
+function SkillBar.ShowChargeRange(slot, button)
+    local own = CSharp.RoleMediator.myRole
+    local reach = CHARGE_REACH[SkillBar.SkillOf(slot) or 0]
+    local range = own and reach and rangeUnder(own)
+    if range == nil then
+        return
+    end
+    range:SetActive(true)
+    range:SetScale(2 * reach, 0)
+    range:Acc(0.2, 1, CHARGE_SECONDS, button)
+end
+
+function SkillBar.HideChargeRange()
+    if chargeRange ~= nil then
+        chargeRange:SetActive(false)
+    end
+end
+
 -- A skill key, a cached button or auto-fight (slot -1) asks for a press; a key's slot is reported.
 function LuaCSharpBridge.AutoAttack(slot, ignoreDisable)
     local userInput = slot ~= -1

@@ -152,11 +152,20 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Moves the pointer onto the point, then holds the left button down there for the given seconds.</summary>
     public void Hold(int x, int y, string seconds)
     {
+        PressDown(x, y);
+        Xdo("sleep", seconds);
+        LetGo();
+    }
+
+    /// <summary>Moves the pointer onto the point and presses the left button there, keeping it down.</summary>
+    public void PressDown(int x, int y)
+    {
         MoveTo(x, y);
         Send("mousedown", "1");
-        Xdo("sleep", seconds);
-        Send("mouseup", "1");
     }
+
+    /// <summary>Lets go of the left button where the pointer is.</summary>
+    public void LetGo() => Send("mouseup", "1");
 
     /// <summary>
     /// Presses the left button at the point (window pixels from the top left), moves the pointer by

@@ -49,6 +49,9 @@ public sealed record GamePeerSettings
 
     public int MonstersInView { get; init; } = 3;
 
+    /// <summary>The HP of the meadow's training dummy: sturdy by default, low where a fight must end in a few blows.</summary>
+    public uint DummyHp { get; init; } = MeadowCast.DummyHp;
+
     /// <summary>Movement speed of every role, in 1/100 map unit per second.</summary>
     public uint Speed { get; init; } = 200;
 }

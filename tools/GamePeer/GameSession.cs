@@ -139,15 +139,29 @@ public sealed class GameSession
                 _lastSkillSequence = attack.skill_seq;
                 _log("skill " + attack.skill_id + " released by " + attack.id + " on " + attack.target_ids.Count + " targets");
                 world.Attack(attack, now);
+                LogStruck(world, attack.target_ids);
                 return true;
             case CsMsgType.MSG_SKILL_HIT_REQ:
-                world.Hit(ProtocolCodec.Decode<CsSkillHitReq>(frame.Body), now);
+                var hit = ProtocolCodec.Decode<CsSkillHitReq>(frame.Body);
+                world.Hit(hit, now);
+                LogStruck(world, hit.target_ids);
                 return true;
             case CsMsgType.MSG_SKILL_BRK_REQ:
                 world.Break(ProtocolCodec.Decode<CsSkillBrkReq>(frame.Body), _lastSkillSequence);
                 return true;
             default:
                 return false;
+        }
+    }
+
+    /// <summary>A line for each role in view a skill struck: the HP it has left, or its fall.</summary>
+    private void LogStruck(PeerWorld world, List<int> targetIds)
+    {
+        foreach (var role in world.Roles.Where(r => targetIds.Contains(r.Id)))
+        {
+            _log(role.IsDead
+                ? string.Create(CultureInfo.InvariantCulture, $"role {role.Id} struck and falls at 0 HP")
+                : string.Create(CultureInfo.InvariantCulture, $"role {role.Id} struck, {role.Hp} HP left"));
         }
     }
 

@@ -34,8 +34,8 @@ public static class MeadowCast
     /// <summary>Where the NPC stands: 3 units left of the default entry and 2.5 units on.</summary>
     public static readonly Vector2 NpcAt = new(1700, 2250);
 
-    /// <summary>The cast for the map entered: none but on the meadow.</summary>
-    public static IEnumerable<WorldRole> For(int mapId, DateTimeOffset now)
+    /// <summary>The cast for the map entered: none but on the meadow; the dummy with the given HP.</summary>
+    public static IEnumerable<WorldRole> For(int mapId, DateTimeOffset now, uint dummyHp = DummyHp)
     {
         if (mapId != Map)
         {
@@ -61,7 +61,7 @@ public static class MeadowCast
         }
 
         yield return Standing(NpcId, SampleContent.Npc, NpcAt, isNpc: true);
-        yield return Standing(DummyId, SampleContent.Monsters[0], DummyAt, isNpc: false, DummyHp);
+        yield return Standing(DummyId, SampleContent.Monsters[0], DummyAt, isNpc: false, dummyHp);
     }
 
     private static WorldRole Standing(int id, int kind, Vector2 at, bool isNpc, uint hp = 400) => new()

@@ -40,7 +40,7 @@ public sealed partial class PeerWorld
             _roles.Add(NewRole(i, now));
         }
 
-        _roles.AddRange(MeadowCast.For(settings.MapId, now));
+        _roles.AddRange(MeadowCast.For(settings.MapId, now, settings.DummyHp));
     }
 
     /// <summary>Where the server has the role: where its last walk ends.</summary>

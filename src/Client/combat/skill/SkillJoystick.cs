@@ -121,6 +121,7 @@ internal sealed class SkillJoystick(SkillMediator mediator)
         _m.SavedClickPosition = System.Numerics.Vector2.Zero;
         _m.IsMoving = false;
         _m.LastDirection = SkillMediator.InvalidRoll;
+        _m.attackRangeView.HideAttackRange();
         if (_m.ControlledRole is not { IsAlive: true } role || (_m.roleMediator?.IsUsingNitrogen ?? false))
         {
             return;

@@ -27,6 +27,12 @@ public class SkillManager : SchedulerRegister
     /// <summary>Reads every skill of the tables.</summary>
     public void Init() => new SkillFactory().ReadSkillData(_skillDic);
 
+    /// <summary>Forgets the skills looked up so far (a map is left); the definitions stay.</summary>
+    public void ClearUsedSkillCache() => _usedSkillCache.Clear();
+
+    /// <summary>The skill has been looked up since the cache was last cleared.</summary>
+    internal bool IsLookedUp(uint skillId) => _usedSkillCache.ContainsKey(skillId);
+
     /// <summary>Forgets every definition and the counter skill, and reads the tables again.</summary>
     public void Reload()
     {

@@ -82,6 +82,8 @@ public class SkillMediator : Mediator
     private FightMediator? _fightMediator;
     private SeekTarget? _seekTarget;
     private AddHPAI? _addHPAI;
+    private SkillRecorder? _skillRecorder;
+    private SkillMonsterPool? _skillMonsterPool;
 
     public SkillMediator()
         : base(NAME, null)
@@ -194,10 +196,25 @@ public class SkillMediator : Mediator
         ? new AddHPAI(seeker, roles, proxy, Approached)
         : null;
 
-    /// <summary>Takes the collaborators and the seeker, and listens to the scene, completion, failure and hurt events.</summary>
+    /// <summary>The own role's recorder of a Record/Return skill pair, made at the start.</summary>
+    internal SkillRecorder? skillRecorder => _skillRecorder;
+
+    /// <summary>The normal attack's range indicator.</summary>
+    internal AttackRangeView attackRangeView { get; } = new();
+
+    /// <summary>The pool of objects that skills throw and call back, listening from the start.</summary>
+    internal SkillMonsterPool? skillMonsterPool => _skillMonsterPool;
+
+    /// <summary>
+    /// Takes the collaborators and the seeker, makes the recorder and the pool of thrown skill
+    /// objects, and listens to the scene, completion, failure and hurt events.
+    /// </summary>
     public override void Start()
     {
         _ = addHPAI;
+        _skillRecorder = new SkillRecorder(RetrieveMediator<Effect.EffectMediator>());
+        _skillMonsterPool = new SkillMonsterPool(this);
+        _skillMonsterPool.Listen();
         AddEventListener(MEventType.ENTER_SCENE, OnEnterScene, 0);
         AddEventListener(MEventType.SKILL_COMPLETED, _ends.OnSkillCompleted, 0);
         AddEventListener(MEventType.USE_SKILL_FAIL, _ends.OnUseSkillFail, 0);
@@ -256,8 +273,31 @@ public class SkillMediator : Mediator
     public virtual void AutoFight(bool start) => seekTarget?.AutoFight(start);
 
     /// <summary>The normal attack's button is released: the attack-range view is hidden.</summary>
-    public virtual void NormalAttackTouchEnd()
+    public virtual void NormalAttackTouchEnd() => attackRangeView.HideAttackRange();
+
+    /// <summary>The recorder's window of the skill closes without its follow-up; nothing when another skill (or none) is recorded.</summary>
+    internal void RecordFailOf(uint skillId)
     {
+        if (_skillRecorder is { Skill: { } recorded } recorder && recorded.id == skillId)
+        {
+            recorder.RecordFail();
+        }
+    }
+
+    /// <summary>A recording skill opens the recorder's window at the attacker's point.</summary>
+    internal void RecordIfRecording(Role attacker, SkillData skill)
+    {
+        if (skill.recordType == SkillData.RecordEnum.Record)
+        {
+            _skillRecorder?.Record(attacker, skill);
+        }
+    }
+
+    /// <summary>The recorded point for a returning skill; false for any other skill or with nothing recorded.</summary>
+    internal bool ReturnIfReturning(SkillData skill, out Vector2 position)
+    {
+        position = Vector2.Zero;
+        return skill.recordType == SkillData.RecordEnum.Return && _skillRecorder is { } recorder && recorder.Return(out position);
     }
 
     /// <summary>Leaves a secondary form of the own role (see <see cref="SkillUseEnds.ExitTransform"/>).</summary>

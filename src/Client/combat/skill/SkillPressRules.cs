@@ -309,6 +309,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
             SkillMediator.StartCD(running);
         }
 
+        _m.RecordFailOf(running.id);
         CSharpLuaBridge.SkillBreak(running.id);
         _m.skillProxy?.StopFight(role.roleData, running.id);
         _m.fightMediator?.StopFight(role.roleData.Id, running.id);

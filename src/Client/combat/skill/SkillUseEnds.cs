@@ -66,6 +66,10 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         _ = RemoveCarrier(own.roleData.Mount != null);
         _m.lastSkill = null;
         _m.cacheSkill = null;
+        if (fail.roleId == _m.ControlledRole?.roleData.Id)
+        {
+            _m.RecordFailOf(fail.skillId);
+        }
     }
 
     /// <summary>
@@ -87,10 +91,12 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         }
 
         _m.isSearchPathBeforeSkill = false;
+        _m.attackRangeView.HideAttackRange();
         if (_m.lastSkill is { } running)
         {
             _m.skillProxy?.StopFight(role.roleData, running.id);
             CSharpLuaBridge.OnSkillResult(running.id, false);
+            _m.RecordFailOf(running.id);
             if ((SkillPressRules.IsCollect(running) || running.misc.HasFlag(SkillData.MiscEnum.CDAfterSkill))
                 && !CDManager.Instance.IsInCD(SkillMediator.CDKey(running)))
             {
@@ -154,6 +160,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         _m.LastDirection = SkillMediator.InvalidRoll;
         _m.cacheSkill = null;
         _m.lastSkill = null;
+        _m.manager?.ClearUsedSkillCache();
         if (_m.seekTarget is { } seeker)
         {
             seeker.Target = null;
@@ -162,6 +169,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
 
         _m.autoCollect.Stop(false);
         _m.StopAutoFightAI();
+        _m.attackRangeView.HideAttackRange();
         ExitTransform(CSharpLuaBridge.GetTransSkill());
     }
 

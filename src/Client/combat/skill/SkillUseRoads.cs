@@ -122,6 +122,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             }
         }
 
+        _m.RecordIfRecording(role, skill);
         _m.lastSkill = skill;
         var record = Record;
         record.attacker = role;
@@ -141,7 +142,11 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
         var record = attacker.roleData;
         var move = skill.GetMoveDistance(record.IsPvPState, attacker.Position, target?.Position ?? Vector2.Zero, target?.Width ?? 0, out _,
             out var toTarget, 0);
-        if (move != 0 && !HasDisableMove(attacker))
+        if (move != 0 && !HasDisableMove(attacker) && _m.ReturnIfReturning(skill, out var recorded))
+        {
+            positionAfterSkill = recorded;
+        }
+        else if (move != 0 && !HasDisableMove(attacker))
         {
             var distance = skill.JoyStickCtrl switch
             {
@@ -198,6 +203,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
         }
 
         var stopped = StopIfStageStands(attacker, skill);
+        _m.RecordIfRecording(attacker, skill);
         var record = Record;
         (record.attacker, record.skillData) = (attacker, skill);
         record.target = seeker.CalculateTarget(skill, attacker, null, out var enterPvP, Vector2.Zero);
@@ -219,6 +225,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             return;
         }
 
+        _m.RecordIfRecording(attacker, skill);
         _m.EnterPvPState(attacker, enterPvPState);
         var record = Record;
         (record.attacker, record.target, record.targetArray, record.skillData) = (attacker, seeker.Target, seeker.Targets, skill);
@@ -262,7 +269,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
         var stopped = StopIfStageStands(attacker, skill);
         var record = Record;
         (record.attacker, record.skillData, record.target, record.targetArray) = (attacker, skill, null, null);
-        Placement(attacker, skill, attacker.roleData.Rotation.Y, null, stopped);
+        Placement(attacker, skill, attacker.roleData.Rotation.Y, null, stopped, mayReturn: false);
     }
 
     public void AutoCollectEnd(int collectNum)
@@ -350,11 +357,15 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
     /// The common end of the direct, reached, failed and approached uses: where the attacker will
     /// stand and where it aims, its facing, then the start of the use.
     /// </summary>
-    private void Placement(Role attacker, SkillData skill, float rotation, SkillData? nextSkill, bool turnAnyway)
+    private void Placement(Role attacker, SkillData skill, float rotation, SkillData? nextSkill, bool turnAnyway, bool mayReturn = true)
     {
         var record = Record;
         var position = attacker.Position;
-        if (!HasDisableMove(attacker))
+        if (!HasDisableMove(attacker) && mayReturn && _m.ReturnIfReturning(skill, out var recorded))
+        {
+            position = recorded;
+        }
+        else if (!HasDisableMove(attacker))
         {
             var airWar = _m.mapMediator?.Current is { } map && map.misc.HasFlag(MapData.MiscEnum.AirWar);
             position = AttackRangeChecker.PositionAfterSkill(_m.isSearchPathBeforeSkill, _m.JoystickHeld, attacker, record.target, skill, nextSkill,

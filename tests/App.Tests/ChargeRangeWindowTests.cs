@@ -1,0 +1,41 @@
+using Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+/// <summary>
+/// The ground indicator of a held charge in the real window after the sample login: the HUD's
+/// charge button held down shows the reach of the charge skill under the own role, growing while
+/// the charge lasts, and letting go hides it.
+/// </summary>
+public class ChargeRangeWindowTests(ITestOutputHelper output)
+{
+    /// <summary>The charge button, left of the normal attack at the bottom right.</summary>
+    private const int ChargeX = 1080, ChargeY = 610;
+
+    [WindowFact]
+    public void Holding_the_charge_button_grows_the_reach_under_the_own_role_until_it_is_let_go()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        Assert.True(IndicatorPixels(session.Shown) < 50, "The indicator's tint shows before the charge.");
+
+        window.PressDown(ChargeX, ChargeY);
+        var early = IndicatorPixels(window.WaitForFrame(frame => IndicatorPixels(frame) > 300, "the charge indicator under the own role"));
+        var grown = window.WaitForFrame(frame => IndicatorPixels(frame) > 4 * early, "the charge indicator grown");
+        var path = Path.Combine(AppContext.BaseDirectory, "charge-range-frame.png");
+        File.WriteAllBytes(path, grown.EncodeToPng());
+        output.WriteLine($"Indicator pixels: {early} at first, {IndicatorPixels(grown)} grown; frame left at {path}");
+
+        window.LetGo();
+        window.WaitForLine("HUD: charge released");
+        window.WaitForFrame(frame => IndicatorPixels(frame) < 50, "the sand under the own role without the indicator");
+    }
+
+    /// <summary>
+    /// The pixels around the own role's feet in the sand where the indicator's pale blue lies over
+    /// it: greener and bluer than the sand, lighter than the role's blue clothes.
+    /// </summary>
+    private static int IndicatorPixels(Texture2D frame) =>
+        FramePixels.Count(frame, 440, 840, 100, 430, p => p.R > 120 && p.G > p.R + 12 && p.B > p.R + 8);
+}
