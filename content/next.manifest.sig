@@ -1,1 +1,1 @@
-33xb+3z7CbVM8UJmt1e5nxtkvmd8n9E1hfLPtmwRwRtu55AEK2lso7Zcc5iu6n4TdO2liLdrHJgw8T2Ggb172w==
+gv7aFjqK8tlZdyaeU/MAJhs8REAo3ZXjsXTB4BSQGHc3AcmaP98jKooll3eQemBsA15i06um+Hdkbml0NwHmYg==
