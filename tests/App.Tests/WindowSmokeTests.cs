@@ -164,7 +164,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [WindowFact]
     public void The_effects_scene_draws_particles_on_the_placeholder_roles()
     {
-        var effectRows = ContentBuilder.EffectTablesContent.DemoEffects.Length + ContentBuilder.ProjectileContent.Effects().Count() + ContentBuilder.CompositeEffectContent.Effects().Count();
+        var effectRows = ContentBuilder.EffectTablesContent.EffectRows().Count;
         var frame = RunApp("effects-frame.png", 90, ["--scene", "effects"], check: result =>
             Assert.Contains($"EffectsDemo: {effectRows} effects to show", result.Output + result.Errors));
 
