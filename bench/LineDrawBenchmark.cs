@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Raylib;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -54,18 +55,13 @@ public class LineDrawBenchmark
         Rl.BeginMode3D(_camera);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var (start, end) = (ToRaylib(_start), ToRaylib(_end));
+        var (start, end) = (RaylibColors.ToRaylib(_start), RaylibColors.ToRaylib(_end));
         foreach (var (from, to) in _segments)
         {
             var across = Vector3.Normalize(Vector3.Cross(to - from, _eye - from)) * (Width * 0.5f);
             Rlgl.CheckRenderBatchLimit(6);
             Rlgl.Begin(DrawMode.Triangles);
-            Corner(from + across, start);
-            Corner(from - across, start);
-            Corner(to + across, end);
-            Corner(from - across, start);
-            Corner(to - across, end);
-            Corner(to + across, end);
+            RawStrip.Segment(from, across, start, to, across, end);
             Rlgl.End();
         }
 
@@ -74,18 +70,6 @@ public class LineDrawBenchmark
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
         Rl.EndDrawing();
-    }
-
-    private static void Corner(Vector3 at, Raylib_cs.Color colour)
-    {
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
-    }
-
-    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color colour)
-    {
-        var bytes = colour.ToColor32();
-        return new Raylib_cs.Color(bytes.R, bytes.G, bytes.B, bytes.A);
     }
 
     private void Build(Scene scene)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Raylib;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -101,15 +102,10 @@ public class LinesAndTrailsBenchmark
         for (var i = 1; i < count; i++)
         {
             var across = Across(points, count, i);
-            var (from, to) = (ToRaylib(Engine.Rendering.Color.Lerp(_start, _end, (i - 1f) / (count - 1))), ToRaylib(Engine.Rendering.Color.Lerp(_start, _end, i / (count - 1f))));
+            var (from, to) = (RaylibColors.ToRaylib(Engine.Rendering.Color.Lerp(_start, _end, (i - 1f) / (count - 1))), RaylibColors.ToRaylib(Engine.Rendering.Color.Lerp(_start, _end, i / (count - 1f))));
             Rlgl.CheckRenderBatchLimit(6);
             Rlgl.Begin(DrawMode.Triangles);
-            Corner(points[i - 1] + previous, from);
-            Corner(points[i - 1] - previous, from);
-            Corner(points[i] + across, to);
-            Corner(points[i - 1] - previous, from);
-            Corner(points[i] - across, to);
-            Corner(points[i] + across, to);
+            RawStrip.Segment(points[i - 1], previous, from, points[i], across, to);
             Rlgl.End();
             previous = across;
         }
@@ -120,18 +116,6 @@ public class LinesAndTrailsBenchmark
         var along = points[Math.Min(i + 1, count - 1)] - points[Math.Max(i - 1, 0)];
         var across = Vector3.Cross(along, _eye - points[i]);
         return across.LengthSquared() > 0f ? Vector3.Normalize(across) * (Width * 0.5f) : Vector3.Zero;
-    }
-
-    private static void Corner(Vector3 at, Raylib_cs.Color colour)
-    {
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
-    }
-
-    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color colour)
-    {
-        var bytes = colour.ToColor32();
-        return new Raylib_cs.Color(bytes.R, bytes.G, bytes.B, bytes.A);
     }
 
     private void Build(Scene scene)
