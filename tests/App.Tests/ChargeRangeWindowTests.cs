@@ -18,7 +18,10 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
     {
         using var session = LoggedInWindow.Start();
         var window = session.Window;
-        Assert.True(IndicatorPixels(session.Shown) < 50, "The indicator's tint shows before the charge.");
+        // The own figure's fade-in blends its blue over the sand in the indicator's tint; a still frame
+        // taken within one long frame of a loaded machine may still show it, so the sand is watched
+        // until it is clear before the press.
+        window.WaitForFrame(frame => IndicatorPixels(frame) < 50, "the sand under the own role without a tint before the charge");
 
         window.PressDown(ChargeX, ChargeY);
         var early = IndicatorPixels(window.WaitForFrame(frame => IndicatorPixels(frame) > 300, "the charge indicator under the own role"));
@@ -34,8 +37,10 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
 
     /// <summary>
     /// The pixels around the own role's feet in the sand where the indicator's pale blue lies over
-    /// it: greener and bluer than the sand, lighter than the role's blue clothes.
+    /// it: greener and bluer than the sand, lighter than the role's blue clothes. The area holds the
+    /// whole grown indicator, so its growth is not capped by the area's edges, and stays clear of
+    /// the joystick, the skill buttons and the status panel.
     /// </summary>
     private static int IndicatorPixels(Texture2D frame) =>
-        FramePixels.Count(frame, 440, 840, 100, 430, p => p.R > 120 && p.G > p.R + 12 && p.B > p.R + 8);
+        FramePixels.Count(frame, 380, 895, 60, 480, p => p.R > 120 && p.G > p.R + 12 && p.B > p.R + 8);
 }
