@@ -165,8 +165,17 @@ public class WindowSmokeTests(ITestOutputHelper output)
     public void The_effects_scene_draws_particles_on_the_placeholder_roles()
     {
         var effectRows = ContentBuilder.EffectTablesContent.EffectRows().Count;
-        var frame = RunApp("effects-frame.png", 90, ["--scene", "effects"], check: result =>
-            Assert.Contains($"EffectsDemo: {effectRows} effects to show", result.Output + result.Errors));
+        using var window = WindowSession.Start("--scene", "effects");
+        window.WaitForLine($"EffectsDemo: {effectRows} effects to show");
+
+        // The first sample effect, the aura at the feet, shows for 120 frames at the least: its particles,
+        // growing as they are emitted on the clock, are bright and saturated, unlike the grey figures and
+        // the dark background. The frame is watched for as they grow rather than taken at a frame count.
+        static int Particles(Texture2D frame) => Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
+        var frame = window.WaitForFrame(frame => Particles(frame) > 400, "the aura's particles around the roles");
+        var path = Path.Combine(AppContext.BaseDirectory, "effects-frame.png");
+        File.WriteAllBytes(path, frame.EncodeToPng());
+        output.WriteLine($"{Particles(frame)} particle pixels; frame left at {path}");
 
         // The camera's colour tint pass is on at the start: the whole picture, background included, is warmed.
         var tinted = new Color(EffectsScene.Background.R * PostPassKeys.Tint.R, EffectsScene.Background.G * PostPassKeys.Tint.G, EffectsScene.Background.B * PostPassKeys.Tint.B);
@@ -183,11 +192,6 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var trail = Count(frame, 0, 1280, 600, 720, p => p.B > 120 && p.B > p.R + 50 && p.G > p.R);
         output.WriteLine($"{trail} trail pixels");
         Assert.True(trail > 150, $"Only {trail} trail pixels across the top of the view.");
-        // The first sample effect, the aura at the feet, shows for 120 frames at the least: its particles,
-        // grown over 90 frames, are bright and saturated, unlike the grey figures and the dark background.
-        var particles = Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
-        output.WriteLine($"{particles} particle pixels");
-        Assert.True(particles > 400, $"Only {particles} particle pixels around the roles.");
 
         // The beacon above the roles is one white particle: only its rune texture makes it a pure green
         // ring, with the background showing through its middle (about 484 px up, at the centre line).
