@@ -50,9 +50,8 @@ public sealed partial class InGameLog : Component, IGuiComponent
     public int selectedIndex = -1;
     public Log? selectedLog;
     public int startIndex;
-    public Vector2 startPos;
-    private float oldDrag;
-    private float oldDrag2;
+    public InGameLogLook look = new();
+    private InGameLogPanel? _panel;
     private float elapsed;
     private int _fps;
 
@@ -150,15 +149,18 @@ public sealed partial class InGameLog : Component, IGuiComponent
     /// <summary>The small window's content: a button that shows the console. Nothing draws it.</summary>
     public void DoMyWindow(int windowID)
     {
-        if (EngineHost.Current?.ImmediateGui.Context is { } gui && gui.Button(new Rect(2, 18, 45, 45), dragContent))
+        if (EngineHost.Current?.ImmediateGui.Context is { } gui && gui.Button(new Rect(2, 18, 45, 45), look.dragContent))
         {
             show = true;
         }
     }
 
+    /// <summary>Draws the console while <see cref="show"/> is on.</summary>
+    public void OnGui(ImGui gui) => (_panel ??= new InGameLogPanel(this)).Draw(gui);
+
     protected override void OnCreated()
     {
-        LoadLook();
+        look = InGameLogLook.Load();
         if (created)
         {
             Engine.Log.Warning(SecondConsoleWarning);

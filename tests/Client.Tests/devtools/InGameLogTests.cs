@@ -132,11 +132,11 @@ public sealed class InGameLogTests : ProcessStateTest
         Log.Write(LogLevel.Error, "with stack", "at Game.Update()");
         Log.Write(LogLevel.Warning, "without stack", string.Empty);
         world.Step();
-        Assert.DoesNotContain(InGameLog.EmptyStack, world.Texts);
+        Assert.DoesNotContain(InGameLogPanel.EmptyStack, world.Texts);
 
         world.Click("without stack");
         Assert.Equal(1, world.Console.selectedIndex);
-        Assert.Contains(InGameLog.EmptyStack, world.Texts);
+        Assert.Contains(InGameLogPanel.EmptyStack, world.Texts);
 
         world.Click("with stack");
         Assert.Same(world.Console.currentLog[0], world.Console.selectedLog);
@@ -167,10 +167,10 @@ public sealed class InGameLogTests : ProcessStateTest
         using var world = new ConsoleWorld();
         var console = world.Console;
 
-        Assert.All(new[] { console.logIcon, console.warningIcon, console.errorIcon, console.barStyle.Normal.Background, console.barStyle.Active.Background, console.selectedLogStyle.Normal.Background }, Assert.NotNull);
-        Assert.Equal(InGameLog.SkinResource, console.inGameLogsScrollerSkin?.Name);
-        Assert.Equal("show or hide warnings", console.warningContent.Tooltip);
-        Assert.Contains(world.Drawn.Commands.ToArray(), c => c.Texture == console.barStyle.Normal.Background);
+        Assert.All(new[] { console.look.logIcon, console.look.warningIcon, console.look.errorIcon, console.look.barStyle.Normal.Background, console.look.barStyle.Active.Background, console.look.selectedLogStyle.Normal.Background }, Assert.NotNull);
+        Assert.Equal(InGameLogLook.SkinResource, console.look.inGameLogsScrollerSkin?.Name);
+        Assert.Equal("show or hide warnings", console.look.warningContent.Tooltip);
+        Assert.Contains(world.Drawn.Commands.ToArray(), c => c.Texture == console.look.barStyle.Normal.Background);
     }
 
     [Fact]

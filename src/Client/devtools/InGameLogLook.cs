@@ -6,8 +6,8 @@ using Engine.Gui;
 using Engine.Rendering;
 using Engine.UI;
 
-/// <summary>The console's icons, contents, styles and skin, loaded from the built-in resources at creation.</summary>
-public sealed partial class InGameLog
+/// <summary>The in-game log console's icons, contents, styles and skin, loaded from the built-in resources when the console is made.</summary>
+public sealed class InGameLogLook
 {
     public const string SkinResource = "InGameLogsScrollerSkin";
 
@@ -29,9 +29,16 @@ public sealed partial class InGameLog
     public GuiStyle scrollerStyle = new();
     public GuiSkin? inGameLogsScrollerSkin;
 
-    private void LoadLook()
+    /// <summary>The look from the built-in resources; a missing picture or skin is warned about and left empty.</summary>
+    public static InGameLogLook Load()
     {
-        var resources = new ResourceFolder();
+        var look = new InGameLogLook();
+        look.LoadFrom(new ResourceFolder());
+        return look;
+    }
+
+    private void LoadFrom(ResourceFolder resources)
+    {
         logIcon = Texture(resources, "log_icon");
         warningIcon = Texture(resources, "warning_icon");
         errorIcon = Texture(resources, "error_icon");
