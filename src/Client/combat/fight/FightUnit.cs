@@ -32,6 +32,7 @@ public sealed class FightUnit : FightUnitBase
     private readonly FightUnitMoves _moves;
     private readonly FightUnitLoopEffects _loops;
     private readonly FightUnitHits _hits;
+    private readonly FightUnitComposites _composites;
 
     private int _skillSequence;
     private Role? _attacker;
@@ -58,6 +59,7 @@ public sealed class FightUnit : FightUnitBase
         _moves = new FightUnitMoves(this);
         _loops = new FightUnitLoopEffects(this);
         _hits = new FightUnitHits(this);
+        _composites = new FightUnitComposites(this);
     }
 
     public override Role? Attacker => _attacker;
@@ -197,10 +199,14 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
-        FightUnitPresentation.AddAttackerEffect(stage, attacker, AttackPosition, PositionAfterSkill, _skillData!);
-        if (stage.connectionType == ConnectionEnum.None && stage.loopTriggeEffect is { Length: > 0 } && stage.effectTrigger is { } trigger)
+        var skill = _skillData!;
+        if (_composites.AddHighlightAndConnection(stage, skill, attacker))
         {
-            _loops.Start(trigger);
+            FightUnitPresentation.AddAttackerEffect(stage, attacker, AttackPosition, PositionAfterSkill, skill);
+            if (stage.loopTriggeEffect is { Length: > 0 } && stage.effectTrigger is { } trigger)
+            {
+                _loops.Start(trigger);
+            }
         }
 
         if (stage.remoteData is { Length: > 0 } remotes)
@@ -209,6 +215,7 @@ public sealed class FightUnit : FightUnitBase
         }
 
         FightUnitPresentation.AddTargetAndReturnEffects(stage, attacker, Target);
+        _composites.AddStageComposites(stage, skill, attacker, Target);
         if (stage.isFollowTarget && Target is { } followed && attacker.roleData.IsMyRole)
         {
             _moves.StartFollow(attacker, followed);
@@ -273,6 +280,7 @@ public sealed class FightUnit : FightUnitBase
         }
 
         FightUnitPresentation.AddFinishEffect(Stages, attacker, _skillIndex);
+        _composites.EndUse();
         _recordFlags.Clear(attacker, skill);
         _hitResultHandler.FightEnd(attacker, skill);
         _fightEndCallback?.Invoke(this);
@@ -324,6 +332,8 @@ public sealed class FightUnit : FightUnitBase
         {
             StopSound();
         }
+
+        _shots.RemoveFlying(Stages, attacker);
 
         FightUnitPresentation.AddFinishEffect(Stages, attacker, _skillIndex);
         RemoveEffect();
@@ -450,6 +460,7 @@ public sealed class FightUnit : FightUnitBase
         (_owner, _attacker, Target, _hitResultData, _skillData) = (null, null, null, null, null);
         (PositionAfterSkill, AttackPosition) = (Vector2.Zero, Vector2.Zero);
         _hits.Reset();
+        _composites.Reset();
     }
 
     private void SetEndFlags()
@@ -584,6 +595,8 @@ public sealed class FightUnit : FightUnitBase
             _presentation.Speak(attacker, skill, MonsterData.SkillSpeechCondition.Chant, prepare.time);
         }
 
+        _composites.AddWarning(stage, skill, attacker);
+
         if (IsMyAttack)
         {
             DelayCall(prepare.time, ChantEnd);
@@ -683,6 +696,7 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
+        _composites.RemoveAll();
         FightUnitPresentation.StageEnds(stage, attacker, Target);
     }
 

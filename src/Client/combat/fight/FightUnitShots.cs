@@ -62,6 +62,19 @@ public sealed class FightUnitShots : SchedulerRegister
         CancelCallback(DelayAddRemoteEffect);
     }
 
+    /// <summary>The projectiles this unit threw for any stage of the use stop (letting them fade); their callbacks are dropped.</summary>
+    public void RemoveFlying(ChildSkillData[]? stages, Role attacker)
+    {
+        var effects = _unit.Effects;
+        foreach (var stage in stages ?? [])
+        {
+            foreach (var remote in stage.remoteData ?? [])
+            {
+                effects?.RemoveRemoteEffect(this, attacker, remote.effectId, false);
+            }
+        }
+    }
+
     /// <summary>Fires the projectile entry of the stage from the start transform toward the destination.</summary>
     public void AddRemoteEffect(ChildSkillData stage, RemoteSkillData remote, Transform start, Vector2 destination)
     {

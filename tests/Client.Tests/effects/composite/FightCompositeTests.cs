@@ -1,0 +1,172 @@
+using System.Numerics;
+using Assets.Scripts.Effect;
+using Assets.Scripts.Fight;
+using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill.Data;
+using Engine.Rendering;
+using static Assets.Scripts.Skill.Data.ChildSkillData;
+
+namespace Client.Tests.Effects.Composite;
+
+/// <summary>What a normal fight unit's stage shows of the composite effects, and that every one of them goes when the use ends, stops or blends out.</summary>
+[Collection(ProcessStateTest.Collection)]
+public sealed class FightCompositeTests : ProcessStateTest
+{
+    /// <summary>The stage lasts this long (a timed stage without a clip), in frames of 0.1 s.</summary>
+    private const int StageFrames = 5;
+
+    private static readonly uint[] _views = [CompositeWorld.Start, CompositeWorld.Line, CompositeWorld.End];
+
+    private readonly CompositeWorld _world = new();
+
+    protected override void Cleanup() => _world.Dispose();
+
+    public static TheoryData<ConnectionEnum> Connections => [ConnectionEnum.Bezier, ConnectionEnum.Laser, ConnectionEnum.StraightMultiLine, ConnectionEnum.StraightLine];
+
+    [Theory]
+    [MemberData(nameof(Connections))]
+    public void A_stages_connection_is_drawn_from_the_clips_start_and_removed_at_the_uses_end(ConnectionEnum connection)
+    {
+        var (attacker, target) = (Me(), _world.MakeRole(2, 2f, 0f));
+        var unit = Start(attacker, target, Stage(s => s.connectionType = connection));
+
+        var drawn = Connected().ToArray();
+        _world.Step(StageFrames + 1);
+
+        Assert.Equal([connection], drawn);
+        Assert.False(unit.IsBusying);
+        Assert.Empty(Connected());
+        Assert.Empty(_views.SelectMany(_world.Running));
+    }
+
+    [Fact]
+    public void My_stage_lifts_me_and_the_target_trails_after_images_and_tints_nothing_without_a_weapon_and_all_goes_at_the_end()
+    {
+        var (me, target) = (Me(), _world.MakeRole(2, 2f, 3f));
+        var unit = Start(me, target, Stage(s =>
+        {
+            s.highlightEffect = new HighlightClass { effectId = CompositeWorld.Mask, isShowTarget = true };
+            s.ghost = new GhostClass { interval = 0.1f, duration = 10f, color = Color.White };
+            s.additiveColor = new AdditiveColorClass { partType = 10, color = Color.White, time = 1f };
+        }));
+        _world.Step();
+
+        var lifted = (me.transform.LocalPosition.Z, target.transform.LocalPosition.Z);
+        var trails = _world.Mediator.Composites.ghostDic.Count;
+        _world.Step(StageFrames);
+
+        Assert.Equal((-5f, -5f), lifted);
+        Assert.Equal(1, trails);
+        Assert.Empty(_world.Mediator.Composites.colorEffectDic);
+        Assert.False(unit.IsBusying);
+        Assert.Equal((0f, 3f), (me.transform.LocalPosition.Z, target.transform.LocalPosition.Z));
+        Assert.Empty(_world.Mediator.Composites.ghostDic);
+    }
+
+    [Fact]
+    public void Another_players_highlight_is_not_shown_and_a_monsters_lifts_it_with_the_role_i_control()
+    {
+        var me = Me();
+        _world.World.RoleMediator.ctrlRole = me;
+        var player = _world.MakeRole(2, 1f, 2f, player: true);
+        var monster = _world.MakeRole(3, 2f, 4f);
+        var highlight = Stage(s => s.highlightEffect = new HighlightClass { effectId = CompositeWorld.Mask, isShowTarget = true });
+
+        Start(player, me, highlight);
+        _world.Step();
+        var byPlayer = _world.Mediator.Composites.highlightRoleEffect?.IsRunning == true;
+        Start(monster, null, highlight);
+        _world.Step();
+
+        Assert.False(byPlayer);
+        Assert.Equal((-5f, -5f), (monster.transform.LocalPosition.Z, me.transform.LocalPosition.Z));
+        Assert.Equal([me], _world.Mediator.Composites.highlightRoleEffect!.Targets);
+    }
+
+    [Fact]
+    public void An_instant_stages_warning_fills_from_the_clips_start_and_a_stop_takes_it_away()
+    {
+        var attacker = _world.MakeRole(1, 0f, 0f);
+        var stage = Stage(s => s.warningEffect = CompositeWorld.Warning);
+        var unit = Start(attacker, null, stage);
+        _world.Step(4);
+
+        var warnings = _world.Mediator.Composites.warningEffectDic.Values.Select(w => w.Effect).ToArray();
+        unit.StopFight();
+
+        Assert.Single(warnings);
+        Assert.Empty(_world.Mediator.Composites.warningEffectDic);
+        Assert.Empty(_world.Running(CompositeWorld.Warning));
+    }
+
+    [Fact]
+    public void A_monsters_chant_shows_its_warning_for_the_preparation_and_a_blend_takes_it_away()
+    {
+        var attacker = _world.MakeRole(1, 0f, 0f);
+        var skill = Skill(Stage(s => (s.warningEffect, s.finishType) = (CompositeWorld.Warning, FinishTypeEnum.ChantEnd)));
+        skill.prepare = new SkillData.PrepareClass { time = 1f };
+        var unit = _world.FightUnit(attacker, null, skill);
+
+        var chanting = _world.Mediator.Composites.warningEffectDic.Count;
+        unit.Blend();
+
+        Assert.Equal(1, chanting);
+        Assert.Empty(_world.Mediator.Composites.warningEffectDic);
+    }
+
+    [Fact]
+    public void A_stop_takes_the_units_own_projectiles_out_of_the_air_and_their_end_never_reaches_it()
+    {
+        var attacker = _world.MakeRole(1, 0f, 0f);
+        var remote = new RemoteSkillData
+        {
+            effectId = [CompositeWorld.Ground],
+            remoteType = RemoteSkillData.RemoteTypeEnum.Straight,
+            finishType = RemoteSkillData.FinishTypeEnum.MoveEnd,
+            force = new RemoteSkillData.ForceInfo { intensity = 0.5f },
+        };
+        var other = _world.Mediator.AddRemoteEffect(attacker, null, Vector3.Zero, new Vector2(3f, 0f), null, remote, _ => false, _ => { }, 1, 0f)!;
+        var unit = Start(attacker, null, Stage(s => (s.remoteData, s.finishType) = ([remote], FinishTypeEnum.ShootEnd)));
+        var flying = _world.Running(CompositeWorld.Ground).OfType<RemoteEffectView>().Single(v => v != other);
+
+        unit.StopFight();
+
+        Assert.Null(flying.endCallback);
+        Assert.NotNull(other.endCallback);
+        Assert.False(unit.IsBusying);
+    }
+
+    private Role Me()
+    {
+        var me = _world.MakeRole(1, 0f, 0f, player: true);
+        me.roleData.IsMyRole = true;
+        _world.World.RoleMediator.myRole = me;
+        return me;
+    }
+
+    /// <summary>A timed stage (its clip cannot play on a role without a model) lasting <see cref="StageFrames"/> frames, changed by the setter.</summary>
+    private static ChildSkillData Stage(Action<ChildSkillData> set)
+    {
+        var stage = new ChildSkillData { id = 900, actName = [1], finishType = FinishTypeEnum.TimesUp, duration = StageFrames * 0.1f - 0.05f, attackerEffect = _views };
+        set(stage);
+        return stage;
+    }
+
+    private static SkillData Skill(ChildSkillData stage)
+    {
+        var skill = new SkillData { id = 9, children = [stage] };
+        (skill.skillRange.distance, skill.skillRange.rangeType, skill.skillRange.rangeValue) = (3f, [SkillData.SkillRangeEnum.Circle], [new Vector2(3f, 0f)]);
+        return skill;
+    }
+
+    private FightUnit Start(Role attacker, Role? target, ChildSkillData stage) => _world.FightUnit(attacker, target, Skill(stage));
+
+    private IEnumerable<ConnectionEnum> Connected()
+    {
+        var lines = _world.Mediator.Composites.Lines;
+        return Enumerable.Repeat(ConnectionEnum.Bezier, lines.bezierDic.Count)
+            .Concat(Enumerable.Repeat(ConnectionEnum.Laser, _world.Mediator.Composites.iceLaserDic.Count))
+            .Concat(Enumerable.Repeat(ConnectionEnum.StraightMultiLine, lines.multiLineEffectDic.Count))
+            .Concat(Enumerable.Repeat(ConnectionEnum.StraightLine, lines.straightDic.Count));
+    }
+}
