@@ -302,5 +302,5 @@ public sealed class FightUnitShots : SchedulerRegister
         stage.attackerMove != null || stage.enableTurn
         || (_unit.Skill is { } skill && skill.EnableMove(0, _unit.Attacker?.roleData is PlayerData { IsSecondaryType: true }));
 
-    private void TriggerCamera(ChildSkillData stage) => _unit.CameraHit(stage);
+    private void TriggerCamera(ChildSkillData stage) => _unit.CameraTrigger(stage, ChildSkillData.CameraData.Trigger.Hit);
 }
