@@ -40,6 +40,9 @@ internal sealed class CompositeWorld : IDisposable
 
     public EffectMediator Mediator => World.Mediator;
 
+    /// <summary>The fight scheduler whose hit-result handler the units share.</summary>
+    public FightScheduler Scheduler => _scheduler;
+
     public void Step(int frames = 1) => World.Step(frames);
 
     /// <summary>A monster (or player) 2 high on the map, listed by the role mediator.</summary>

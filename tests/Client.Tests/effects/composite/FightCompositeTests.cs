@@ -19,7 +19,11 @@ public sealed class FightCompositeTests : ProcessStateTest
 
     private readonly CompositeWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    protected override void Cleanup()
+    {
+        Engine.GameTime.TimeScale = 1f;
+        _world.Dispose();
+    }
 
     public static TheoryData<ConnectionEnum> Connections => [ConnectionEnum.Bezier, ConnectionEnum.Laser, ConnectionEnum.StraightMultiLine, ConnectionEnum.StraightLine];
 
@@ -134,6 +138,48 @@ public sealed class FightCompositeTests : ProcessStateTest
         Assert.Null(flying.endCallback);
         Assert.NotNull(other.endCallback);
         Assert.False(unit.IsBusying);
+    }
+
+    [Fact]
+    public void A_rush_trails_after_images_from_its_clips_start_until_it_is_stopped()
+    {
+        var attacker = _world.MakeRole(1, 0f, 0f);
+        var stage = new ChildSkillData { id = 700, actName = [1], ghost = new GhostClass { interval = 0.1f, duration = 10f, color = Color.White } };
+        var rush = new FightUnitRush(null, null, _world.Scheduler.hitResultHandler);
+
+        rush.StartFight(new FightScheduler.Params { attacker = attacker, skillData = Skill(stage) });
+        var trails = _world.Mediator.Composites.ghostDic.Count;
+        rush.StopFight();
+
+        Assert.Equal(1, trails);
+        Assert.Empty(_world.Mediator.Composites.ghostDic);
+        Assert.False(rush.IsBusying);
+    }
+
+    [Theory]
+    [InlineData("my kill", true, false, false, true)]
+    [InlineData("a monster locked on me", false, true, false, true)]
+    [InlineData("a monster I lock", false, false, true, true)]
+    [InlineData("a kill that is none of mine", false, false, false, false)]
+    public void A_kill_that_concerns_me_slows_the_game_for_the_monsters_time(string reason, bool mine, bool locksMe, bool lockedByMe, bool slowed)
+    {
+        var me = Me();
+        var other = _world.MakeRole(3, 4f, 0f, player: true);
+        var monster = _world.MakeRole(2, 2f, 0f);
+        var record = (MonsterData)monster.roleData;
+        record.deadSlowMotionTime = 1f;
+        record.LockTarget = locksMe ? me.roleData : null;
+        me.roleData.LockTarget = lockedByMe ? record : null;
+        var hit = new Protocol.CsOneHit { id = 2 };
+        hit.hurts.Add(new Protocol.CsHurt { hurt_type = (int)Protocol.CsHurtType.HURT_TYPE_DMG, value = 100 });
+        var result = new Protocol.CsSkillHitRes { id = mine ? 1 : 3 };
+        result.hits.Add(hit);
+        var skill = Skill(Stage(_ => { }));
+
+        _world.Scheduler.hitResultHandler.HandleResult(mine ? me : other, skill, skill.children![0], result, 0, 0);
+
+        Assert.True(record.Hp == 0, reason);
+        Assert.True((Engine.GameTime.TimeScale == SlowMotion.TimeScale) == slowed, reason + ": time scale " + Engine.GameTime.TimeScale);
     }
 
     private Role Me()
