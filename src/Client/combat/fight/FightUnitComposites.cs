@@ -193,11 +193,13 @@ public sealed class FightUnitComposites
             return;
         }
 
-        if (Facade.Global.RetrieveMediator<RoleMediator>()?.ctrlRole is { } controlled)
+        var controlled = Facade.Global.RetrieveMediator<RoleMediator>()?.ctrlRole;
+        if (controlled != null)
         {
             CSharpLuaBridge.AddAniEmoji(controlled, "JK");
-            _isAddHighlight = effects?.AddHighlightEffect(attacker, controlled, null, stage.highlightEffect) ?? false;
         }
+
+        _isAddHighlight = effects?.AddHighlightEffect(attacker, controlled, null, stage.highlightEffect) ?? false;
     }
 
     private void RemoveConnectionEffect(EffectMediator? effects)
