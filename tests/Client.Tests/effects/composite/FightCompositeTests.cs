@@ -141,6 +141,35 @@ public sealed class FightCompositeTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_stopped_lightning_takes_its_flying_bolt_down_and_shows_the_links_result_at_once()
+    {
+        var attacker = _world.MakeRole(1, 0f, 0f);
+        var target = _world.MakeRole(2, 3f, 0f);
+        var bolt = new RemoteSkillData
+        {
+            effectId = [CompositeWorld.Ground],
+            remoteType = RemoteSkillData.RemoteTypeEnum.Straight,
+            finishType = RemoteSkillData.FinishTypeEnum.MoveEnd,
+            force = new RemoteSkillData.ForceInfo { intensity = 0.5f },
+        };
+        var hit = new Protocol.CsOneHit { id = 2, hp = 60 };
+        hit.hurts.Add(new Protocol.CsHurt { hurt_type = (int)Protocol.CsHurtType.HURT_TYPE_DMG, value = 40 });
+        var result = new Protocol.CsSkillHitRes { id = 1 };
+        result.hits.Add(hit);
+        var lightning = new FightUnitLightning(_world.Mediator, null, null, _world.Scheduler.hitResultHandler);
+        lightning.StartFight(new FightScheduler.Params { attacker = attacker, target = target, skillData = Skill(new ChildSkillData { id = 600, actName = [1], remoteData = [bolt] }), hitResultData = result });
+        var flying = _world.Running(CompositeWorld.Ground).OfType<RemoteEffectView>().Single();
+
+        lightning.StopFight();
+
+        Assert.Null(flying.endCallback);
+        Assert.False(flying.isUsing);
+        Assert.Equal(60u, target.roleData.Hp);
+        Assert.False(lightning.IsBusying);
+        lightning.Clear();
+    }
+
+    [Fact]
     public void A_rush_trails_after_images_from_its_clips_start_until_it_is_stopped()
     {
         var attacker = _world.MakeRole(1, 0f, 0f);
