@@ -122,13 +122,7 @@ public sealed class FightCompositeTests : ProcessStateTest
     public void A_stop_takes_the_units_own_projectiles_out_of_the_air_and_their_end_never_reaches_it()
     {
         var attacker = _world.MakeRole(1, 0f, 0f);
-        var remote = new RemoteSkillData
-        {
-            effectId = [CompositeWorld.Ground],
-            remoteType = RemoteSkillData.RemoteTypeEnum.Straight,
-            finishType = RemoteSkillData.FinishTypeEnum.MoveEnd,
-            force = new RemoteSkillData.ForceInfo { intensity = 0.5f },
-        };
+        var remote = SlowBolt();
         var other = _world.Mediator.AddRemoteEffect(attacker, null, Vector3.Zero, new Vector2(3f, 0f), null, remote, _ => false, _ => { }, 1, 0f)!;
         var unit = Start(attacker, null, Stage(s => (s.remoteData, s.finishType) = ([remote], FinishTypeEnum.ShootEnd)));
         var flying = _world.Running(CompositeWorld.Ground).OfType<RemoteEffectView>().Single(v => v != other);
@@ -145,13 +139,7 @@ public sealed class FightCompositeTests : ProcessStateTest
     {
         var attacker = _world.MakeRole(1, 0f, 0f);
         var target = _world.MakeRole(2, 3f, 0f);
-        var bolt = new RemoteSkillData
-        {
-            effectId = [CompositeWorld.Ground],
-            remoteType = RemoteSkillData.RemoteTypeEnum.Straight,
-            finishType = RemoteSkillData.FinishTypeEnum.MoveEnd,
-            force = new RemoteSkillData.ForceInfo { intensity = 0.5f },
-        };
+        var bolt = SlowBolt();
         var hit = new Protocol.CsOneHit { id = 2, hp = 60 };
         hit.hurts.Add(new Protocol.CsHurt { hurt_type = (int)Protocol.CsHurtType.HURT_TYPE_DMG, value = 40 });
         var result = new Protocol.CsSkillHitRes { id = 1 };
@@ -210,6 +198,15 @@ public sealed class FightCompositeTests : ProcessStateTest
         Assert.True(record.Hp == 0, reason);
         Assert.True((Engine.GameTime.TimeScale == SlowMotion.TimeScale) == slowed, reason + ": time scale " + Engine.GameTime.TimeScale);
     }
+
+    /// <summary>A straight projectile of the ground effect at half a unit a second, ending where its flight ends.</summary>
+    private static RemoteSkillData SlowBolt() => new()
+    {
+        effectId = [CompositeWorld.Ground],
+        remoteType = RemoteSkillData.RemoteTypeEnum.Straight,
+        finishType = RemoteSkillData.FinishTypeEnum.MoveEnd,
+        force = new RemoteSkillData.ForceInfo { intensity = 0.5f },
+    };
 
     private Role Me()
     {
