@@ -1,1 +1,1 @@
-gv7aFjqK8tlZdyaeU/MAJhs8REAo3ZXjsXTB4BSQGHc3AcmaP98jKooll3eQemBsA15i06um+Hdkbml0NwHmYg==
+p6zXk7vkIv4t5r/DYcCW6loMq4KmbRTEA+Nuxf4oudiG4cTRWZE0++/ybDYwVUaGWV5fkk4vMc8t+FwLle3xew==

@@ -22,7 +22,7 @@ public static class AppRunner
     /// <summary>The scenes <c>--scene</c> takes: the built-in ones, then the start of the game.</summary>
     public static IReadOnlyList<string> KnownScenes { get; } =
     [
-        SmokeScene.Name, ModelsScene.Name, MicroClientScene.Name, EffectsScene.Name, ScreenScene.Name, CompositeScene.Name, GridEditScene.Name, MiniWorldScene.Name, WidgetsScene.Name,
+        SmokeScene.Name, ModelsScene.Name, MicroClientScene.Name, EffectsScene.Name, ScreenScene.Name, CompositeScene.Name, FightScene.Name, GridEditScene.Name, MiniWorldScene.Name, WidgetsScene.Name,
         CaptureScene.Name, VideoSceneName, ModelViewScene.Name,
 #if DEVELOPMENT_BUILD
         DevToolsScene.Name,
@@ -162,6 +162,7 @@ public static class AppRunner
         EffectsScene.Register();
         ScreenScene.Register();
         CompositeScene.Register();
+        FightScene.Register();
         GridEditScene.Register();
         MiniWorldScene.Register();
         WidgetsScene.Register();

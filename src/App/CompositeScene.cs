@@ -27,6 +27,26 @@ public static class CompositeScene
 
     private static void Build(Scene scene)
     {
+        var (demo, close3D, roles, effects) = Stage<CompositeDemo>(scene);
+        var placed = RolePlaces.Select((place, i) => EffectsScene.PlaceRole(close3D, (uint)(i + 1), place)).ToArray();
+        foreach (var role in placed)
+        {
+            role.roleData.Model.Size = RoleSize; // lines join the body centres, half this height up
+        }
+
+        roles.roleList.AddRange(placed);
+        demo.Begin(effects, placed[0], placed[1]);
+    }
+
+    /// <summary>
+    /// The stage the composite and fight scenes share: the perspective camera, the "UICamera", the
+    /// role and UI layers, the package's tables, the demo on the "Launcher" object (the asset loader
+    /// runs its loads from there; the demo pumps it as the game's launcher does), the effect and
+    /// role proxies, and the role and effect mediators, started as in the game.
+    /// </summary>
+    internal static (T Demo, Transform Close3D, RoleMediator Roles, EffectMediator Effects) Stage<T>(Scene scene)
+        where T : Component, new()
+    {
         var camera = scene.CreateObject("Camera").AddComponent<Camera>();
         camera.IsMain = true;
         camera.BackgroundColor = EffectsScene.Background;
@@ -37,8 +57,7 @@ public static class CompositeScene
         var top = scene.CreateObject("UI/Top").Transform;
 
         EffectsScene.LoadTables();
-        // The asset loader runs its loads from the object named "Launcher"; the demo pumps it as the game's launcher does.
-        var demo = scene.CreateObject("Launcher").AddComponent<CompositeDemo>();
+        var demo = scene.CreateObject("Launcher").AddComponent<T>();
         AssetsFactory.Instance.LoadDefaultAssets(null);
         var facade = GameFacade.Instance;
         foreach (MVC.Patterns.Proxy proxy in (MVC.Patterns.Proxy[])[new EffectProxy(), new RoleProxy()])
@@ -54,14 +73,6 @@ public static class CompositeScene
         var effects = new EffectMediator([close3D, top]);
         facade.RegisterMediator(effects);
         effects.Start();
-
-        var placed = RolePlaces.Select((place, i) => EffectsScene.PlaceRole(close3D, (uint)(i + 1), place)).ToArray();
-        foreach (var role in placed)
-        {
-            role.roleData.Model.Size = RoleSize; // lines join the body centres, half this height up
-        }
-
-        roles.roleList.AddRange(placed);
-        demo.Begin(effects, placed[0], placed[1]);
+        return (demo, close3D, roles, effects);
     }
 }

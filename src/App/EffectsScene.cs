@@ -74,10 +74,11 @@ public static class EffectsScene
         EffectsBouncer.Start(close3D);
     }
 
-    /// <summary>A placeholder role: the sample humanoid body under a role object, with a "Foot" point at its root.</summary>
-    internal static Role PlaceRole(Transform layer, uint id, Vector3 place)
+    /// <summary>A placeholder role (a player unless another record is given): the sample humanoid body under a role object, with a "Foot" point at its root.</summary>
+    internal static Role PlaceRole(Transform layer, uint id, Vector3 place, RoleData? record = null)
     {
-        var record = new PlayerData { Id = id, Name = "Placeholder" };
+        record ??= new PlayerData { Name = "Placeholder" };
+        record.Id = id;
         record.Model.ShadowSize = new Vector3(1f, 0.6f, 1f);
         var role = new Role(record, 0, null, null, null, 0);
         role.transform.SetParent(layer, keepWorld: false);

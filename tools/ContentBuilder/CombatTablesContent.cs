@@ -4,7 +4,7 @@ namespace ContentBuilder;
 
 /// <summary>
 /// The sample rows of the skill and status tables: a normal attack for each base career, an area
-/// skill, a heal, a chanted skill and a projectile skill with their stages and projectile, a
+/// skill, a heal, a chanted skill (whose warning disc fills over the chant) and a projectile skill with their stages and projectile, a
 /// three-stage melee, a falling shot, a homing volley that sends one tracker to each target, a hook that pulls the caster after it, a
 /// chain lightning, a guard the caster casts on itself, a flurry whose damage is added up, and
 /// statuses that forbid moving, forbid skills, ride, play an effect periodically, mark and hide.
@@ -177,7 +177,7 @@ public static class CombatTablesContent
         }
 
         var chant = Stage(FireChant);
-        chant.warningEffect = EffectTablesContent.Beacon;
+        chant.warningEffect = ProjectileContent.WarningEffect;
         yield return chant;
 
         for (var number = 1; number <= MeleeStages; number++)

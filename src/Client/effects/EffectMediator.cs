@@ -358,6 +358,11 @@ public class EffectMediator : Mediator, IScreenBlur
 
     public void RemoveMultiLineEffect(uint id) => _composites.Lines.RemoveMultiLineEffect(id);
 
+    public uint AddWarningEffect(Role? attacker, SkillData? skillData, uint warningEffectId, Vector2 attackPosition) =>
+        _composites.AddWarningEffect(attacker, skillData, warningEffectId, attackPosition);
+
+    public void RemoveWarningEffect(uint id) => _composites.RemoveWarningEffect(id);
+
     /// <summary>The whole game at 0.3 speed for the duration, unless a script panel is open; bound for the scripts.</summary>
     public void SlowMotion(float duration) => _composites.SlowMotion(duration);
 

@@ -57,7 +57,7 @@ public sealed class SampleCombatContentTests : ProcessStateTest
         Assert.All(melee, stage => Assert.Equal(
             $"{EffectTablesContent.Swing} {EffectTablesContent.Streak} {EffectTablesContent.Burst} {EffectTablesContent.Hit}",
             $"{stage.attackSound} {string.Join(",", stage.attackerEffect!)} {string.Join(",", stage.hurtEffect!)} {string.Join(",", stage.hurtSound!)}"));
-        Assert.Equal((uint)EffectTablesContent.Beacon, skills.GetSkillData((uint)CombatTablesContent.FireChant, 1)!.GetChildren(false)![0].WarningEffect);
+        Assert.Equal((uint)ProjectileContent.WarningEffect, skills.GetSkillData((uint)CombatTablesContent.FireChant, 1)!.GetChildren(false)![0].WarningEffect);
         var flurry = skills.GetSkillData((uint)CombatTablesContent.Flurry, 1)!;
         Assert.True(flurry.misc.HasFlag(SkillData.MiscEnum.CalculateTotalHurt));
         Assert.Equal(4, flurry.GetChildren(false)![0].hitTime!.Length);

@@ -209,6 +209,19 @@ public sealed class ProjectileTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_projectile_refused_as_it_shows_for_want_of_its_throwers_texture_reports_its_end_as_never_made()
+    {
+        var ends = new List<Assets.Scripts.Fight.IProjectileView?>();
+        var remote = ProjectileWorld.Remote(RemoteTypeEnum.Straight, ids: ProjectileWorld.Borrowing);
+        var view = _world.World.Mediator.AddRemoteEffect(_world.Thrower, null, Vector3.Zero, new Vector2(4f, 0f), null, remote, _world.Attack, ends.Add, 1, 0f)!;
+        _world.World.Step(3);
+
+        Assert.Equal([null], ends);
+        Assert.Empty(_world.Calls); // no hit test ran
+        Assert.False(view.isUsing);
+    }
+
+    [Fact]
     public void A_projectile_ending_by_its_motion_outlives_its_rows_life_time_and_the_shared_row_keeps_it()
     {
         var remote = ProjectileWorld.Remote(RemoteTypeEnum.Straight, intensity: 0.25f);

@@ -44,6 +44,9 @@ internal sealed class ProjectileWorld : IDisposable
     /// <summary>Placed in the scene, loaded at once: a template whose "Tail" child draws a trail.</summary>
     public const uint Comet = 9007;
 
+    /// <summary>Placed in the scene, borrowing its thrower's texture (which a role without a model lacks).</summary>
+    public const uint Borrowing = 9008;
+
     public ProjectileWorld()
     {
         const string CometPath = "Assets/Res/Effect/Skill/comet.prefab";
@@ -57,6 +60,7 @@ internal sealed class ProjectileWorld : IDisposable
         Add(manager, new X_effect { id = (int)Shifted, duration = 5f, position = "3,1,2,0" });
         Add(manager, new X_effect { id = (int)Late, duration = 5f, delay = "0.3,0.3" });
         Add(manager, new X_effect { id = (int)Comet, assetPath = "comet", useSyncLoading = 1 });
+        Add(manager, new X_effect { id = (int)Borrowing, duration = 5f, textureType = (int)EffectData.TextureTypeEnum.UseOwnerTexture });
         Add(manager, new X_effect { id = (int)Flight, duration = 1f, enableOverlay = 1 });
         manager.callMonsterDic = new() { [5001] = new() { [1] = new(new X_monster_effect_configuration { skillId = 5001, level = 1, ballistic = (int)Flight, destination = Orb.ToString(CultureInfo.InvariantCulture) }) } };
         SceneObject.Find("Launcher")!.AddComponent<MotionPump>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Effect;
-using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill;
 using Assets.Scripts.Skill.Data;
@@ -32,6 +31,8 @@ public sealed class FightUnit : FightUnitBase
     private readonly FightUnitMoves _moves;
     private readonly FightUnitLoopEffects _loops;
     private readonly FightUnitHits _hits;
+    private readonly FightUnitComposites _composites;
+    private readonly FightUnitPreparation _preparation;
 
     private int _skillSequence;
     private Role? _attacker;
@@ -41,12 +42,9 @@ public sealed class FightUnit : FightUnitBase
     private ChildSkillData? _childData;
     private int _skillIndex;
     private bool _isActionEnd = true;
-    private bool _isPrepareEnd = true;
-    private bool _isGuideEnd = true;
     private bool _isTimesUp = true;
     private bool _animationEnterTriggered = true;
     private bool _isBlended;
-    private int _guideTimes;
 
     public FightUnit(FightCalculator? fightCalculator, Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
     {
@@ -58,6 +56,8 @@ public sealed class FightUnit : FightUnitBase
         _moves = new FightUnitMoves(this);
         _loops = new FightUnitLoopEffects(this);
         _hits = new FightUnitHits(this);
+        _composites = new FightUnitComposites(this);
+        _preparation = new FightUnitPreparation(this, _presentation, _composites);
     }
 
     public override Role? Attacker => _attacker;
@@ -86,10 +86,10 @@ public sealed class FightUnit : FightUnitBase
     public Vector2 AttackPosition { get; internal set; }
 
     /// <summary>Where the attacker ends its move; (0, 0) for none.</summary>
-    public Vector2 PositionAfterSkill { get; private set; }
+    public Vector2 PositionAfterSkill { get; internal set; }
 
     public override bool IsBusying =>
-        !_isActionEnd || !_moves.IsMoveEnd || !_shots.IsEffectEnd || !_isPrepareEnd || !_shots.IsShootEnd || !_animationEnterTriggered || !_isGuideEnd
+        !_isActionEnd || !_moves.IsMoveEnd || !_shots.IsEffectEnd || !_preparation.IsPrepareEnd || !_shots.IsShootEnd || !_animationEnterTriggered || !_preparation.IsGuideEnd
         || HitTimes != 0 || !_isTimesUp;
 
     /// <summary>True when the attacker is my role, pet or puppet, or the owner is my role.</summary>
@@ -122,9 +122,9 @@ public sealed class FightUnit : FightUnitBase
     {
         ArgumentNullException.ThrowIfNull(hitResult);
         (Target, _hitResultData) = (target, hitResult);
-        if (!_isGuideEnd)
+        if (!_preparation.IsGuideEnd)
         {
-            GuideHit();
+            _preparation.GuideHit();
             return;
         }
 
@@ -144,40 +144,11 @@ public sealed class FightUnit : FightUnitBase
         HitRoleHandler(0);
     }
 
-    public override void PrepareEnd(int collectNum, Vector2 attackPosition, Vector2 positionAfterSkill)
-    {
-        if (_isPrepareEnd)
-        {
-            return;
-        }
+    public override void PrepareEnd(int collectNum, Vector2 attackPosition, Vector2 positionAfterSkill) =>
+        _preparation.PrepareEnd(collectNum, attackPosition, positionAfterSkill);
 
-        (_isPrepareEnd, AttackPosition, PositionAfterSkill) = (true, attackPosition, positionAfterSkill);
-        if (IsMyAttack && _attacker != null && _skillData != null)
-        {
-            AttackPosition = _fightCalculator?.PrepareEnd(_attacker, Target, _skillData, positionAfterSkill, attackPosition, collectNum) ?? attackPosition;
-        }
-
-        if (_childData?.finishType is FinishTypeEnum.ChantEnd or FinishTypeEnum.CollectEnd)
-        {
-            EndAction();
-            NextSkill();
-        }
-    }
-
-    public override void OtherPrepareEnd(Vector2 attackPosition, Vector2 positionAfterSkill, Role? target, CsSkillHitRes? hitResult)
-    {
-        (AttackPosition, PositionAfterSkill) = (attackPosition, positionAfterSkill);
-        if (_skillData is { hasHitTime: false })
-        {
-            (Target, _hitResultData) = (target, hitResult);
-        }
-
-        PrepareEnd(0, attackPosition, positionAfterSkill);
-        if (!_isGuideEnd)
-        {
-            GuideHit();
-        }
-    }
+    public override void OtherPrepareEnd(Vector2 attackPosition, Vector2 positionAfterSkill, Role? target, CsSkillHitRes? hitResult) =>
+        _preparation.OtherPrepareEnd(attackPosition, positionAfterSkill, target, hitResult);
 
     public override void ClearMonsterSkillTarget() => _hits.ClearMonsterSkillTarget();
 
@@ -197,10 +168,14 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
-        FightUnitPresentation.AddAttackerEffect(stage, attacker, AttackPosition, PositionAfterSkill, _skillData!);
-        if (stage.connectionType == ConnectionEnum.None && stage.loopTriggeEffect is { Length: > 0 } && stage.effectTrigger is { } trigger)
+        var skill = _skillData!;
+        if (_composites.AddHighlightAndConnection(stage, skill, attacker))
         {
-            _loops.Start(trigger);
+            FightUnitPresentation.AddAttackerEffect(stage, attacker, AttackPosition, PositionAfterSkill, skill);
+            if (stage.loopTriggeEffect is { Length: > 0 } && stage.effectTrigger is { } trigger)
+            {
+                _loops.Start(trigger);
+            }
         }
 
         if (stage.remoteData is { Length: > 0 } remotes)
@@ -209,6 +184,7 @@ public sealed class FightUnit : FightUnitBase
         }
 
         FightUnitPresentation.AddTargetAndReturnEffects(stage, attacker, Target);
+        _composites.AddStageComposites(stage, skill, attacker, Target);
         if (stage.isFollowTarget && Target is { } followed && attacker.roleData.IsMyRole)
         {
             _moves.StartFollow(attacker, followed);
@@ -259,20 +235,9 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
-        if (attacker.IsFighting)
-        {
-            attacker.Any(false);
-            if (!attacker.IsStatic && attacker.roleData.EnableAttackMove)
-            {
-                attacker.Walk();
-            }
-            else if (_childData is { endingPose.Length: > 0 } stage)
-            {
-                attacker.PlayAnimation(stage.endingPose, true, true, null);
-            }
-        }
-
+        FightUnitEndPoses.AfterEnd(attacker, _childData);
         FightUnitPresentation.AddFinishEffect(Stages, attacker, _skillIndex);
+        _composites.EndUse();
         _recordFlags.Clear(attacker, skill);
         _hitResultHandler.FightEnd(attacker, skill);
         _fightEndCallback?.Invoke(this);
@@ -286,16 +251,7 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
-        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
-        {
-            CSharpLuaBridge.StopGuide();
-        }
-
-        if (_skillIndex == 0 && skill.prepare != null && !attacker.roleData.IsPlayer)
-        {
-            CSharpLuaBridge.BreakSkillNotify(attacker.roleData.Id, skill.prepare.uiStyle, (skill.misc & SkillData.MiscEnum.ShowBreakEffect) != 0);
-        }
-
+        FightUnitEndPoses.TellScriptsOfStop(attacker, skill, _skillIndex);
         CancelCallback(OnTimesUp);
         if (_owner?.roleData.IsMyRole != true && !skill.hasHitTime && _hitResultData != null && _childData is { } stage)
         {
@@ -306,15 +262,7 @@ public sealed class FightUnit : FightUnitBase
         attacker.CancelAnimationEnterCallback();
         attacker.CancelAnimationEndCallback();
         _recordFlags.Clear(attacker, skill);
-        if (attacker.PeekAttackState())
-        {
-            attacker.Any(false);
-            if (!attacker.IsStatic)
-            {
-                attacker.Walk();
-            }
-        }
-
+        FightUnitEndPoses.AfterStop(attacker);
         if (!_moves.IsMoveEnd)
         {
             _moves.StopRunning(attacker, true, RoleProxy, Facade.Global.RetrieveProxy<SkillProxy>());
@@ -325,13 +273,10 @@ public sealed class FightUnit : FightUnitBase
             StopSound();
         }
 
+        _shots.RemoveFlying(Stages, attacker);
         FightUnitPresentation.AddFinishEffect(Stages, attacker, _skillIndex);
         RemoveEffect();
-        if (_childData?.isHideWeapon == true)
-        {
-            attacker.ShowWeapon();
-        }
-
+        FightUnitEndPoses.ShowWeapon(attacker, _childData);
         CancelTimers(attacker);
         _hitResultData = null;
         SetEndFlags();
@@ -361,21 +306,7 @@ public sealed class FightUnit : FightUnitBase
         }
 
         _moves.FinishRunning(attacker, RoleProxy);
-
-        if (!attacker.IsDead)
-        {
-            attacker.Any(true);
-            if (!attacker.IsStatic && !attacker.IsHitBack)
-            {
-                attacker.Walk();
-            }
-        }
-
-        if (_childData?.isHideWeapon == true)
-        {
-            attacker.ShowWeapon();
-        }
-
+        FightUnitEndPoses.AfterBlend(attacker, _childData);
         if (_childData?.finishType == FinishTypeEnum.TimesUp)
         {
             _isTimesUp = true;
@@ -412,8 +343,7 @@ public sealed class FightUnit : FightUnitBase
                 NextSkill();
                 break;
             case FinishTypeEnum.MoveEnd:
-                EndAction();
-                NextSkill();
+                EndStage();
                 break;
         }
     }
@@ -427,16 +357,22 @@ public sealed class FightUnit : FightUnitBase
     /// <summary>A monster that tests for contact has no action to wait for.</summary>
     internal void ActionEndedForContact() => _isActionEnd = true;
 
-    /// <summary>The camera moves of a counted hit.</summary>
-    internal void CameraHit(ChildSkillData stage) => TriggerCameraAnimation(stage, CameraData.Trigger.Hit);
+    /// <summary>The stage's own end event came: the action ends and the next stage (or the end) follows.</summary>
+    internal void EndStage()
+    {
+        EndAction();
+        NextSkill();
+    }
+
+    /// <summary>The target and the server result of another role's use, as its preparation ended.</summary>
+    internal void TakeResult(Role? target, CsSkillHitRes? hitResult) => (Target, _hitResultData) = (target, hitResult);
 
     /// <summary>The projectiles of the stage were all fired: a shoot stage ends.</summary>
     internal void ShootEnded()
     {
         if (_childData?.finishType == FinishTypeEnum.ShootEnd)
         {
-            EndAction();
-            NextSkill();
+            EndStage();
         }
     }
 
@@ -450,15 +386,16 @@ public sealed class FightUnit : FightUnitBase
         (_owner, _attacker, Target, _hitResultData, _skillData) = (null, null, null, null, null);
         (PositionAfterSkill, AttackPosition) = (Vector2.Zero, Vector2.Zero);
         _hits.Reset();
+        _composites.Reset();
     }
 
     private void SetEndFlags()
     {
-        (_isActionEnd, _animationEnterTriggered, _isPrepareEnd, _isGuideEnd, _isTimesUp) = (true, true, true, true, true);
+        (_isActionEnd, _animationEnterTriggered, _isTimesUp) = (true, true, true);
+        _preparation.SetEnded();
         _moves.SetEnded();
         _shots.SetEnded();
         _hits.Clear();
-        _guideTimes = 0;
     }
 
     private void SetTargetIdArray(List<int>? ids)
@@ -495,7 +432,7 @@ public sealed class FightUnit : FightUnitBase
 
         if (stage.finishType == FinishTypeEnum.GuideEnd)
         {
-            (_guideTimes, _isGuideEnd) = (0, false);
+            _preparation.StartGuide();
         }
         else if (stage.finishType == FinishTypeEnum.TimesUp)
         {
@@ -517,7 +454,7 @@ public sealed class FightUnit : FightUnitBase
 
         if (_skillIndex == 0)
         {
-            EnablePrepare(stage, skill, attacker);
+            _preparation.Enable(stage, skill, attacker);
             _recordFlags.LockFacing(attacker.roleData, skill);
         }
 
@@ -564,54 +501,11 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
-    /// <summary>Stage 0 of a skill with a preparation waits for its end; a chant of mine ends after the preparation time.</summary>
-    private void EnablePrepare(ChildSkillData stage, SkillData skill, Role attacker)
-    {
-        if (skill.prepare is not { } prepare)
-        {
-            return;
-        }
-
-        _isPrepareEnd = false;
-        if (stage.finishType != FinishTypeEnum.ChantEnd)
-        {
-            return;
-        }
-
-        if (!attacker.roleData.IsPlayer)
-        {
-            CSharpLuaBridge.ReadySkillNotify(attacker.roleData.Id, prepare.time, skill.name, prepare.uiStyle);
-            _presentation.Speak(attacker, skill, MonsterData.SkillSpeechCondition.Chant, prepare.time);
-        }
-
-        if (IsMyAttack)
-        {
-            DelayCall(prepare.time, ChantEnd);
-        }
-    }
-
-    private void ChantEnd(float dt) => PrepareEnd(0, AttackPosition, PositionAfterSkill);
-
     private void OnTimesUp(float dt)
     {
         _isTimesUp = true;
         EndAction();
         FightEnd();
-    }
-
-    private void GuideHit()
-    {
-        _guideTimes++;
-        HitRoleHandler(0);
-        if (_skillData != null && _guideTimes >= _skillData.monsterGuideTimes)
-        {
-            _isGuideEnd = true;
-            if (_childData?.finishType == FinishTypeEnum.GuideEnd)
-            {
-                EndAction();
-                NextSkill();
-            }
-        }
     }
 
     /// <summary>After the stage's last hit frame: a hit or shoot stage ends, an animation stage when its clip is over too.</summary>
@@ -621,8 +515,7 @@ public sealed class FightUnit : FightUnitBase
         {
             case FinishTypeEnum.HitTimesEnd:
             case FinishTypeEnum.ShootEnd when _shots.IsShootEnd:
-                EndAction();
-                NextSkill();
+                EndStage();
                 break;
             case FinishTypeEnum.AnimationEnd when _isActionEnd:
                 NextSkill();
@@ -633,7 +526,7 @@ public sealed class FightUnit : FightUnitBase
     /// <summary>The end of a stage: when every end flag is set, its effects are cleaned up and the next stage (or the end) follows.</summary>
     private void NextSkill()
     {
-        if (_isBlended || !_isActionEnd || !_moves.IsMoveEnd || !_isPrepareEnd || HitTimes != 0 || !_isGuideEnd
+        if (_isBlended || !_isActionEnd || !_moves.IsMoveEnd || !_preparation.IsPrepareEnd || HitTimes != 0 || !_preparation.IsGuideEnd
             || (_childData?.finishType == FinishTypeEnum.ShootEnd && !_shots.IsShootEnd) || _childData is not { } stage || _attacker is not { } attacker)
         {
             return;
@@ -673,6 +566,7 @@ public sealed class FightUnit : FightUnitBase
         _hits.Cancel();
         _moves.Cancel(attacker);
         _loops.Cancel();
+        _preparation.Cancel();
     }
 
     /// <summary>The stage effects a stop or blend takes away.</summary>
@@ -683,6 +577,7 @@ public sealed class FightUnit : FightUnitBase
             return;
         }
 
+        _composites.RemoveAll();
         FightUnitPresentation.StageEnds(stage, attacker, Target);
     }
 

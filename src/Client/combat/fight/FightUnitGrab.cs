@@ -1,8 +1,10 @@
 using System.Numerics;
+using Assets.Scripts.Effect;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Engine;
+using MVC.Patterns;
 using Protocol;
 
 namespace Assets.Scripts.Fight;
@@ -35,6 +37,7 @@ public sealed class FightUnitGrab : FightUnitBase
     private CsSkillHitRes? _hitResultData;
     private bool _isActionEnd = true;
     private bool _isMoveEnd = true;
+    private uint _grabEffectId;
 
     public FightUnitGrab(Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
     {
@@ -113,6 +116,7 @@ public sealed class FightUnitGrab : FightUnitBase
             }
         }
 
+        RemoveGrabEffect();
         _hitResultHandler.FightEnd(attacker, skill);
         _fightEndCallback?.Invoke(this);
     }
@@ -129,6 +133,7 @@ public sealed class FightUnitGrab : FightUnitBase
             Lua.CSharpLuaBridge.StopGuide();
         }
 
+        RemoveGrabEffect();
         attacker.CancelAnimationEnterCallback();
         attacker.CancelAnimationEndCallback();
         (_isActionEnd, _isMoveEnd) = (true, true);
@@ -165,6 +170,7 @@ public sealed class FightUnitGrab : FightUnitBase
         var distance = Vector2.Distance(attacker.Position, _positionAfterSkill);
         var speed = stage.remoteData![0].force?.intensity ?? 0f;
         var flightTime = speed > 0 ? distance / speed : 0f;
+        AddGrabEffect(attacker, stage, distance, flightTime);
         var moveDelay = 0f;
         if (Vector2.DistanceSquared(attacker.Position, _positionAfterSkill) >= 1e-10f && stage.attackerMove is { } move)
         {
@@ -174,6 +180,32 @@ public sealed class FightUnitGrab : FightUnitBase
         }
 
         DelayCall(flightTime + moveDelay + HitDelay, HitFrame);
+    }
+
+    /// <summary>The chain from the attacker's attach point to the paw sliding to the landing point, when two more effects may show.</summary>
+    private void AddGrabEffect(Role attacker, ChildSkillData stage, float distance, float flightTime)
+    {
+        RemoveGrabEffect();
+        if (Facade.Global.RetrieveMediator<EffectMediator>() is not { } effects || !effects.IsShowEffect(attacker, false, 2)
+            || stage.attackerEffect is not { Length: > 0 } chainIds || effects.AddEffect(attacker, chainIds[0]) is not { } chain
+            || attacker.GetMountPont(chain.data.mountPoint) is not { } start)
+        {
+            return;
+        }
+
+        var remotes = stage.remoteData!;
+        var paw = remotes[0].effectId is { Length: > 0 } pawIds ? effects.AddEffect(attacker, pawIds[0]) : null;
+        var ground = remotes.Length > 1 && remotes[1].effectId is { Length: > 0 } groundIds ? groundIds[0] : 0u;
+        _grabEffectId = effects.AddGrabEffect(attacker, start, chain, paw, distance, flightTime, ground);
+    }
+
+    private void RemoveGrabEffect()
+    {
+        if (_grabEffectId != 0)
+        {
+            Facade.Global.RetrieveMediator<EffectMediator>()?.RemoveGrabEffect(_grabEffectId);
+            _grabEffectId = 0;
+        }
     }
 
     private void FightMove(Role attacker, ChildSkillData.MoveData move, float delay)

@@ -287,7 +287,7 @@ public sealed class FightUnitHits : SchedulerRegister
     {
         for (var i = from; i < to; i++)
         {
-            _unit.CameraHit(stage);
+            _unit.CameraTrigger(stage, CameraData.Trigger.Hit);
             _unit.HitRoleHandler(i);
         }
     }

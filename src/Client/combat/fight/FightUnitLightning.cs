@@ -163,6 +163,11 @@ public sealed class FightUnitLightning : FightUnitBase
             attacker.Any(true);
         }
 
+        if (_index < _attackerList.Count && (_index == 0 ? _childData?.remoteData : _childData?.lightningSkill) is { Length: > 0 } link)
+        {
+            Facade.Global.RetrieveMediator<EffectMediator>()?.RemoveRemoteEffect(this, _attackerList[_index], link[0].effectId, true);
+        }
+
         for (var i = _index; i < _hitResList.Count; i++)
         {
             Show(i < _attackerList.Count ? _attackerList[i] : attacker, _hitResList[i]);
@@ -238,9 +243,15 @@ public sealed class FightUnitLightning : FightUnitBase
         }
 
         var target = _targetList.Count == 1 ? _targetList[0] : null;
+        var effects = Facade.Global.RetrieveMediator<EffectMediator>();
         if (stage.attackerEffect is { Length: > 0 })
         {
-            Facade.Global.RetrieveMediator<EffectMediator>()?.AddEffect(source, stage.attackerEffect, Vector2.Zero, Vector2.Zero, null);
+            effects?.AddEffect(source, stage.attackerEffect, Vector2.Zero, Vector2.Zero, null);
+        }
+
+        if (stage.blur is { } blur && source.roleData.IsMyRole)
+        {
+            effects?.Blur(FightUnitComposites.WorldPoint(source), blur.delay, blur.duration);
         }
 
         PlaySound(stage);

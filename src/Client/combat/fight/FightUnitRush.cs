@@ -33,6 +33,7 @@ public sealed class FightUnitRush : FightUnitBase
     private bool _isBusying;
     private float _lastMoveTime = float.NegativeInfinity;
     private int _childIndex;
+    private uint _ghostId;
 
     public FightUnitRush(FightCalculator? fightCalculator, Callback_1<FightUnitBase>? fightEndCallback, HitResultHandler hitResultHandler)
     {
@@ -161,6 +162,8 @@ public sealed class FightUnitRush : FightUnitBase
             effects?.RemoveEffect(attacker, stage.attackerEffect, false);
         }
 
+        RemoveGhost(effects);
+
         StopSound();
         _isBusying = false;
         _hitResultHandler.FightEnd(attacker, skill);
@@ -194,9 +197,21 @@ public sealed class FightUnitRush : FightUnitBase
             return;
         }
 
+        var effects = Facade.Global.RetrieveMediator<EffectMediator>();
         if (stage.attackerEffect is { Length: > 0 })
         {
-            Facade.Global.RetrieveMediator<EffectMediator>()?.AddEffect(attacker, stage.attackerEffect, Vector2.Zero, Vector2.Zero, null);
+            effects?.AddEffect(attacker, stage.attackerEffect, Vector2.Zero, Vector2.Zero, null);
+        }
+
+        if (stage.ghost is { } ghost && effects != null)
+        {
+            RemoveGhost(effects);
+            _ghostId = effects.AddGhost(attacker, ghost.delay, ghost.interval, ghost.duration, ghost.color);
+        }
+
+        if (stage.blur is { } blur && attacker.roleData.IsMyRole)
+        {
+            effects?.Blur(FightUnitComposites.WorldPoint(attacker), blur.delay, blur.duration);
         }
 
         PlaySound(stage);
@@ -254,7 +269,9 @@ public sealed class FightUnitRush : FightUnitBase
         }
 
         attacker.StopMove(true);
-        Facade.Global.RetrieveMediator<EffectMediator>()?.RemoveEffect(attacker, _childData?.removeEffect, true);
+        var effects = Facade.Global.RetrieveMediator<EffectMediator>();
+        RemoveGhost(effects);
+        effects?.RemoveEffect(attacker, _childData?.removeEffect, true);
         if (IsMine)
         {
             DelayCall(RequestGap, DelayEnd);
@@ -262,6 +279,16 @@ public sealed class FightUnitRush : FightUnitBase
         else
         {
             DelayEnd(0f);
+        }
+    }
+
+    /// <summary>The stage's after-image trail ends.</summary>
+    private void RemoveGhost(EffectMediator? effects)
+    {
+        if (_ghostId != 0)
+        {
+            effects?.RemoveGhost(_ghostId);
+            _ghostId = 0;
         }
     }
 

@@ -62,6 +62,19 @@ public sealed class FightUnitShots : SchedulerRegister
         CancelCallback(DelayAddRemoteEffect);
     }
 
+    /// <summary>The projectiles this unit threw for any stage of the use stop (letting them fade); their callbacks are dropped.</summary>
+    public void RemoveFlying(ChildSkillData[]? stages, Role attacker)
+    {
+        var effects = _unit.Effects;
+        foreach (var stage in stages ?? [])
+        {
+            foreach (var remote in stage.remoteData ?? [])
+            {
+                effects?.RemoveRemoteEffect(this, attacker, remote.effectId, false);
+            }
+        }
+    }
+
     /// <summary>Fires the projectile entry of the stage from the start transform toward the destination.</summary>
     public void AddRemoteEffect(ChildSkillData stage, RemoteSkillData remote, Transform start, Vector2 destination)
     {
@@ -289,5 +302,5 @@ public sealed class FightUnitShots : SchedulerRegister
         stage.attackerMove != null || stage.enableTurn
         || (_unit.Skill is { } skill && skill.EnableMove(0, _unit.Attacker?.roleData is PlayerData { IsSecondaryType: true }));
 
-    private void TriggerCamera(ChildSkillData stage) => _unit.CameraHit(stage);
+    private void TriggerCamera(ChildSkillData stage) => _unit.CameraTrigger(stage, ChildSkillData.CameraData.Trigger.Hit);
 }

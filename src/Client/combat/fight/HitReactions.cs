@@ -124,6 +124,7 @@ public sealed class HitReactions
             return;
         }
 
+        DeathMoment(attacker, target, monster);
         var deadEffect = stage?.deadEffect ?? ChildSkillData.DeadEffectEnum.None;
         var airWar = Facade.Global.RetrieveMediator<MapMediator>()?.Current is { } map && map.misc.HasFlag(MapData.MiscEnum.AirWar);
         if (deadEffect == ChildSkillData.DeadEffectEnum.Drop || airWar)
@@ -145,6 +146,30 @@ public sealed class HitReactions
         else if (deadEffect == ChildSkillData.DeadEffectEnum.HitFly)
         {
             HitFly(attacker, target);
+        }
+    }
+
+    /// <summary>
+    /// A kill that concerns my role (mine, or a monster locked on me or by me) blurs the screen
+    /// around the monster and slows the game for the times its record gives.
+    /// </summary>
+    private static void DeathMoment(Role attacker, Role target, MonsterData monster)
+    {
+        if ((monster.deadBlurTime == 0f && monster.deadSlowMotionTime == 0f) || Facade.Global.RetrieveMediator<EffectMediator>() is not { } effects
+            || Facade.Global.RetrieveMediator<RoleMediator>()?.myRole is not { } me
+            || (attacker != me && monster.LockTarget != me.roleData && me.roleData.LockTarget != monster))
+        {
+            return;
+        }
+
+        if (monster.deadBlurTime != 0f)
+        {
+            effects.Blur(FightUnitComposites.WorldPoint(target), 0f, monster.deadBlurTime);
+        }
+
+        if (monster.deadSlowMotionTime != 0f)
+        {
+            effects.SlowMotion(monster.deadSlowMotionTime);
         }
     }
 

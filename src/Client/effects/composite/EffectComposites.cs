@@ -18,20 +18,31 @@ namespace Assets.Scripts.Effect;
 /// (<see cref="Lines"/>). An add that is refused or whose views did not come back gives 0 (or
 /// false) and no composite; removing an unknown id does nothing. The prunings stop them all.
 /// </summary>
-public sealed class EffectComposites(EffectMediator mediator)
+public sealed class EffectComposites
 {
+    private readonly EffectMediator _mediator;
+
     public readonly Dictionary<uint, GhostView> ghostDic = [];
     public readonly Dictionary<uint, GrabEffect> grabEffectDic = [];
     public readonly Dictionary<uint, IceLaser> iceLaserDic = [];
     public readonly Dictionary<uint, ColorEffect> colorEffectDic = [];
+    public readonly Dictionary<uint, SkillWarningEffect> warningEffectDic = [];
     public HighlightRoleEffect? highlightRoleEffect;
     public SlowMotion? slowMotion;
 
+    private readonly Callback_1<uint> _warningEnd;
     private MapMediator? _mapMediator;
     private RoleProxy? _roleProxy;
 
+    public EffectComposites(EffectMediator mediator)
+    {
+        _mediator = mediator;
+        _warningEnd = RemoveWarningEffect;
+        Lines = new CompositeLines(mediator);
+    }
+
     /// <summary>The line composites: connections, aim lines, fans and bolts.</summary>
-    public CompositeLines Lines { get; } = new(mediator);
+    public CompositeLines Lines { get; }
 
     /// <summary>The services the ice laser reads, looked up when the mediator starts.</summary>
     public void Start(MapMediator? mapMediator, RoleProxy? roleProxy) => (_mapMediator, _roleProxy) = (mapMediator, roleProxy);
@@ -39,7 +50,7 @@ public sealed class EffectComposites(EffectMediator mediator)
     /// <summary>An after-image trail of the role; 0 when the guard refuses.</summary>
     public uint AddGhost(Role? role, float delay, float interval, float duration, Color color)
     {
-        if (role is not { IsAlive: true } || !mediator.IsShowEffect(role, false, 1))
+        if (role is not { IsAlive: true } || !_mediator.IsShowEffect(role, false, 1))
         {
             return 0;
         }
@@ -65,7 +76,7 @@ public sealed class EffectComposites(EffectMediator mediator)
             return 0;
         }
 
-        var grab = new GrabEffect(mediator, attacker, start, chain, paw, groundEffect, pawMoveDistance, pawMoveduration);
+        var grab = new GrabEffect(_mediator, attacker, start, chain, paw, groundEffect, pawMoveDistance, pawMoveduration);
         grabEffectDic[grab.Id] = grab;
         return grab.Id;
     }
@@ -89,8 +100,8 @@ public sealed class EffectComposites(EffectMediator mediator)
     /// </summary>
     public bool AddHighlightEffect(Role? attacker, Role? target, IReadOnlyList<int>? targetIdList, ChildSkillData.HighlightClass? highEffectData)
     {
-        if (attacker == null || highEffectData == null || mediator.roleMediator is not { } roles || !mediator.IsShowEffect(attacker, false, 1)
-            || mediator.Manager.GetEffectData(highEffectData.effectId) == null || mediator.AddEffect(attacker, highEffectData.effectId) is not { } mask)
+        if (attacker == null || highEffectData == null || _mediator.roleMediator is not { } roles || !_mediator.IsShowEffect(attacker, false, 1)
+            || _mediator.Manager.GetEffectData(highEffectData.effectId) == null || _mediator.AddEffect(attacker, highEffectData.effectId) is not { } mask)
         {
             return false;
         }
@@ -107,7 +118,7 @@ public sealed class EffectComposites(EffectMediator mediator)
     public void AddRoleToHightlight(Role? role)
     {
         if (role == null || role.roleData.IsPlayer || highlightRoleEffect is not { IsRunning: true } highlight
-            || role.roleData is not MonsterData { IsSkill: true } monster || mediator.roleMediator?.myRole is not { } me
+            || role.roleData is not MonsterData { IsSkill: true } monster || _mediator.roleMediator?.myRole is not { } me
             || monster.owner?.id != me.roleData.Id)
         {
             return;
@@ -119,8 +130,8 @@ public sealed class EffectComposites(EffectMediator mediator)
     /// <summary>A laser from the first of three views (start, laser, end) along the attacker's facing; 0 when refused or short of views.</summary>
     public uint AddIceLaser(FightUnit? fightUnit, IReadOnlyList<uint>? effect)
     {
-        if (fightUnit?.Attacker is not { } attacker || mediator.roleMediator is not { } roles || _roleProxy == null || !mediator.IsShowEffect(attacker, false, 3)
-            || mediator.AddEffect(attacker, effect, Vector2.Zero, Vector2.Zero, null) is not { Count: >= 3 } views)
+        if (fightUnit?.Attacker is not { } attacker || _mediator.roleMediator is not { } roles || _roleProxy == null || !_mediator.IsShowEffect(attacker, false, 3)
+            || _mediator.AddEffect(attacker, effect, Vector2.Zero, Vector2.Zero, null) is not { Count: >= 3 } views)
         {
             return 0;
         }
@@ -142,7 +153,7 @@ public sealed class EffectComposites(EffectMediator mediator)
         {
             if (view != null)
             {
-                mediator.RemoveEffect(laser.Attacker, view.data.id, true);
+                _mediator.RemoveEffect(laser.Attacker, view.data.id, true);
             }
         }
 
@@ -164,6 +175,37 @@ public sealed class EffectComposites(EffectMediator mediator)
         {
             tint.Stop();
         }
+    }
+
+    /// <summary>
+    /// The skill's warning area shown on the attacker at the attack position and filled over the
+    /// casting time; it removes itself when full. 0 when the guard refuses (frame-rate protection
+    /// and the alive cap aside), for an unknown id or when no view came back.
+    /// </summary>
+    public uint AddWarningEffect(Role? attacker, SkillData? skillData, uint warningEffectId, Vector2 attackPosition)
+    {
+        if (attacker is not { IsAlive: true } || skillData == null || !_mediator.IsShowEffect(attacker, true, 1)
+            || _mediator.Manager.GetEffectData(warningEffectId) is not { } data
+            || _mediator.AddEffect(attacker, data, attackPosition, Vector2.Zero) is not { } view)
+        {
+            return 0;
+        }
+
+        var warning = new SkillWarningEffect(view, skillData, _warningEnd);
+        warningEffectDic[warning.Id] = warning;
+        return warning.Id;
+    }
+
+    /// <summary>Removes the warning's view, stops the fill and forgets it.</summary>
+    public void RemoveWarningEffect(uint id)
+    {
+        if (!warningEffectDic.Remove(id, out var warning))
+        {
+            return;
+        }
+
+        RemoveOwnView(warning.Effect);
+        warning.Stop();
     }
 
     /// <summary>The whole game at 0.3 speed for the duration, unless a script panel is open.</summary>
@@ -195,7 +237,7 @@ public sealed class EffectComposites(EffectMediator mediator)
     /// <summary>Steps 4 to 8 of both prunings, after the pools have been rebuilt.</summary>
     public void StopAfterPools()
     {
-        var myRole = mediator.roleMediator?.myRole;
+        var myRole = _mediator.roleMediator?.myRole;
         if (myRole != null)
         {
             CompositeLines.StopAll(ghostDic, static ghost => ghost.Stop());
@@ -209,5 +251,5 @@ public sealed class EffectComposites(EffectMediator mediator)
         CompositeLines.StopAll(grabEffectDic, static grab => grab.Stop());
     }
 
-    private void RemoveOwnView(EffectView view) => mediator.RemoveEffect(view.owner, view.data.id, true);
+    private void RemoveOwnView(EffectView view) => _mediator.RemoveEffect(view.owner, view.data.id, true);
 }

@@ -11,8 +11,9 @@ namespace Assets.Scripts.Effect;
 /// A beam from the start view along the attacker's facing, recomputed every 0.1 s: it walks out in
 /// steps of 0.2 up to the skill's distance and stops before the first wall, or at the first role
 /// the skill may hit (never the own role), which becomes the fight unit's target (and, for the own
-/// role's skill, the selected role). The laser view is stretched to the beam's length along its
-/// forward axis and the end view put at the beam's end. Views that are gone are skipped.
+/// role's skill, the selected role). The laser view is turned so that its forward axis lies along
+/// the facing on the ground plane and stretched to the beam's length along it, and the end view is
+/// put at the beam's end. Views that are gone are skipped.
 /// </summary>
 public sealed class IceLaser : SchedulerRegister
 {
@@ -68,15 +69,34 @@ public sealed class IceLaser : SchedulerRegister
         }
 
         Length = Walk(attacker, new Vector2(start.X, start.Y), skill.skillRange.GetDistance(attacker.roleData.IsPvPState));
-        if (End?.transform is { } end)
-        {
-            end.LocalPosition = (End.data.position?.offset ?? Vector3.Zero) + new Vector3(0f, 0f, Length);
-        }
-
+        var along = AlongFacing(attacker);
+        var origin = start;
         if (Laser?.transform is { } laser)
         {
+            laser.Rotation = along;
             laser.LocalScale = new Vector3(1f, 1f, MathF.Max(Length, 0f));
+            origin = laser.Position;
         }
+
+        if (End?.transform is { } end)
+        {
+            end.Rotation = along;
+            end.Position = origin + Vector3.Transform((End.data.position?.offset ?? Vector3.Zero) + new Vector3(0f, 0f, Length), along);
+        }
+    }
+
+    /// <summary>
+    /// The world rotation that lays a view's forward axis along the attacker's facing on the
+    /// map's ground plane (the plane of its layer), whatever the model it hangs on is turned or
+    /// tilted by: the beam and its end then lie where the walk sampled.
+    /// </summary>
+    public static Quaternion AlongFacing(Role attacker)
+    {
+        ArgumentNullException.ThrowIfNull(attacker);
+        var facing = attacker.Direction;
+        var axis = new Vector3(-facing.Y, facing.X, 0f);
+        var turn = axis.LengthSquared() < 1e-10f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI / 2f);
+        return attacker.transform.Parent is { } layer ? layer.Rotation * turn : turn;
     }
 
     /// <summary>The beam's length: samples 0.2 apart (the last at the range itself), ending before a wall or at the first role it may hit.</summary>

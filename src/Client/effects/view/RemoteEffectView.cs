@@ -17,7 +17,7 @@ namespace Assets.Scripts.Effect;
 /// one of seven flights through the motion scheduler, asks its fight unit every frame whether it
 /// hit something, and reports its end once. It keeps every life rule of a plain view (start delay,
 /// fades, life time, disappear, pooling). A flight that cannot start ends the projectile at once,
-/// so the unit that threw it is never left waiting.
+/// and so does one refused as it is shown, so the unit that threw it is never left waiting.
 /// </summary>
 public sealed class RemoteEffectView : EffectView, IProjectileView
 {
@@ -193,6 +193,11 @@ public sealed class RemoteEffectView : EffectView, IProjectileView
         base.DelayToPlay(dt);
         if (!isUsing)
         {
+            // Refused as it was to show (no owner texture to borrow, or its object is gone): the
+            // thrower hears of it as of a projectile never made, so its fight unit is not left waiting.
+            var refused = endCallback;
+            (attackCallback, endCallback) = (null, null);
+            refused?.Invoke(null);
             return;
         }
 

@@ -84,7 +84,7 @@ public partial class RoleMediator
     }
 
     /// <summary>
-    /// The per-map clean-up: the effects, the mini world, the camera's shake and zoom, the refining
+    /// The per-map clean-up: the effects, the fight units, the mini world, the camera's shake and zoom, the refining
     /// mark and the monster lock end; the pet, the puppet and every motion go; the own role comes
     /// down, stops (unless the zone changes within the same map) and loses its buffs; the selection
     /// is cancelled and every view (pooled ones too) and record leaves but the own role's, those
@@ -94,6 +94,7 @@ public partial class RoleMediator
     {
         RetrieveMediator<Assets.Scripts.MiniWorld.MiniWorldMediator>()?.ExitScene();
         RetrieveMediator<EffectMediator>()?.ExitScene();
+        RetrieveMediator<Assets.Scripts.Fight.FightMediator>()?.ExitScene();
         RetrieveMediator<CameraMediator>()?.StopShakeAndZoom();
         var map = RetrieveMediator<MapMediator>();
         map?.NearestRefining = null;

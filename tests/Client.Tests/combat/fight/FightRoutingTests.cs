@@ -49,6 +49,20 @@ public sealed class FightRoutingTests : ProcessStateTest
     }
 
     [Fact]
+    public void Leaving_the_map_stops_every_running_use_and_drops_the_pool()
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        var skill = FightSkills.Melee(7, 1, 0.1f, 0.2f, 0.3f);
+        _scheduler.StartFight(4, _world.Own, target, null, skill, Vector2.Zero, target.Position, null);
+        var unit = _scheduler.fightUnitArray[0];
+
+        _world.Roles.Clear(false);
+
+        Assert.False(unit.IsBusying);
+        Assert.Empty(_scheduler.fightUnitArray);
+    }
+
+    [Fact]
     public void A_result_of_the_running_use_goes_to_its_unit_by_sequence()
     {
         var target = _world.Monster(10, new Vector2(5, 6));

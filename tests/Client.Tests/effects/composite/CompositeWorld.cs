@@ -10,7 +10,7 @@ namespace Client.Tests.Effects.Composite;
 /// <summary>
 /// The effect world with the composite rows: a start, a line (a view whose child carries a line
 /// renderer), an end, a bolt of 0.5 s, a paw whose animator has the clips "10100" and "10400", a
-/// ground effect, a mask, and the aim line and its marker; roles 2 high; fight units that keep their
+/// ground effect, a mask, a warning area, and the aim line and its marker; roles 2 high; fight units that keep their
 /// attacker, skill and target after a use that does nothing.
 /// </summary>
 internal sealed class CompositeWorld : IDisposable
@@ -22,6 +22,9 @@ internal sealed class CompositeWorld : IDisposable
     public const uint Paw = 305;
     public const uint Ground = 306;
     public const uint Mask = 307;
+
+    /// <summary>A warning area shown 0.3 s after it starts, lasting 1.95 s, whose "Fill" child scales with the fill.</summary>
+    public const uint Warning = 308;
 
     public const float RoleHeight = 2f;
 
@@ -36,6 +39,9 @@ internal sealed class CompositeWorld : IDisposable
     public EffectWorld World { get; }
 
     public EffectMediator Mediator => World.Mediator;
+
+    /// <summary>The fight scheduler whose hit-result handler the units share.</summary>
+    public FightScheduler Scheduler => _scheduler;
 
     public void Step(int frames = 1) => World.Step(frames);
 
@@ -78,6 +84,8 @@ internal sealed class CompositeWorld : IDisposable
             "{\"states\": [{\"name\": \"10100\", \"length\": 1, \"tracks\": {}}, {\"name\": \"10400\", \"length\": 1, \"tracks\": {}}]}");
         EffectWorld.WriteFile(package, "Assets/Res/Effect/Skill/paw.prefab",
             "{\"name\": \"Paw\", \"children\": [{\"name\": \"Claw\", \"components\": [{\"type\": \"Animator\", \"fields\": {\"controller\": \"Assets/Res/Effect/paw.controller\"}}]}]}");
+        EffectWorld.WriteFile(package, "Assets/Res/Effect/Skill/warning.prefab",
+            "{\"name\": \"Warning\", \"children\": [{\"name\": \"Fill\", \"components\": [{\"type\": \"SkillWarningConfig\", \"fields\": {\"FillType\": 4}}]}]}");
         (string, object)[] sync = [("useSyncLoading", 1), ("enableOverlay", 1)];
         return
         [
@@ -88,6 +96,7 @@ internal sealed class CompositeWorld : IDisposable
             EffectWorld.Row(columns, Paw, [("assetPath", "paw"), .. sync]),
             EffectWorld.Row(columns, Ground, [("assetPath", "spark"), .. sync]),
             EffectWorld.Row(columns, Mask, [("assetPath", "spark"), .. sync]),
+            EffectWorld.Row(columns, Warning, [("assetPath", "warning"), ("delay", "0.3,0.3"), ("duration", 1.95f), .. sync]),
             EffectWorld.Row(columns, CompositeLines.AimLineEffectId, [("assetPath", "line"), ("mountPoint", "Head"), .. sync]),
             EffectWorld.Row(columns, CompositeLines.AimTargetEffectId, [("assetPath", "spark"), ("mountPoint", "Foot"), .. sync]),
         ];

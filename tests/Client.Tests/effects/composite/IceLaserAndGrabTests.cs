@@ -41,8 +41,36 @@ public sealed class IceLaserAndGrabTests : ProcessStateTest
 
         Assert.Equal(length, laser.Length, 4);
         Assert.Equal(length, laser.Laser!.transform!.LocalScale.Z, 4);
-        Assert.Equal(new Vector3(0f, 0f, length), laser.End!.transform!.LocalPosition);
+        Assert.Equal(Round(laser.Laser.transform.Position + new Vector3(length, 0f, 0f)), Round(laser.End!.transform!.Position));
         Assert.Null(unit.Target);
+    }
+
+    /// <summary>The attacker's facing in client degrees and the ground direction the beam must take.</summary>
+    public static TheoryData<float, Vector3> Facings => new()
+    {
+        { 0f, Vector3.UnitY },
+        { 90f, Vector3.UnitX },
+        { 225f, Vector3.Normalize(new Vector3(-1f, -1f, 0f)) },
+        { 270f, -Vector3.UnitX },
+    };
+
+    [Theory]
+    [MemberData(nameof(Facings))]
+    public void The_beam_and_its_end_lie_along_the_attackers_facing_on_the_ground_whatever_its_model_is_turned_by(float facing, Vector3 direction)
+    {
+        const string Cells = "...............";
+        AStar.Instance.Parse(GridArt.Document(Cells.Length, Cells.Length, 0.1f), GridArt.Mask([.. Enumerable.Repeat(Cells, Cells.Length)]));
+        var attacker = _world.MakeRole(1, 0.75f, 0.75f, player: true);
+        attacker.roleData.Rotation = new Vector2(0f, facing);
+        var foot = CompositeWorld.Child(attacker.transform, "Foot");
+        foot.LocalEulerAngles = new Vector3(-30f, 40f, 0f); // a tilted, turned model: the beam must not follow it
+        var unit = _world.FightUnit(attacker, null, Skill(0.5f));
+
+        var laser = _world.Mediator.Composites.iceLaserDic[_world.Mediator.AddIceLaser(unit, [CompositeWorld.Start, CompositeWorld.Line, CompositeWorld.End])];
+        var beam = laser.Laser!.transform!;
+
+        Assert.Equal(Round(direction), Round(beam.Forward));
+        Assert.Equal(Round(beam.Position + (direction * 0.5f)), Round(laser.End!.transform!.Position));
     }
 
     [Fact]
