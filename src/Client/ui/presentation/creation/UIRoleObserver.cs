@@ -115,7 +115,10 @@ public sealed class UIRoleObserver : Component, IPrefabFields
         Transform.LocalMoveTo(pos, duration);
     }
 
-    /// <summary>On: the targets and any glide are forgotten and taps pick roles. Off: taps are no longer heard.</summary>
+    /// <summary>
+    /// On: the move and rotate targets and any tween of the rig are forgotten, so a glide set while
+    /// a target held the rig goes on, and taps pick roles. Off: taps are no longer heard.
+    /// </summary>
     public void EnableMove(bool enable)
     {
         var input = InputManager.Instance;
@@ -125,8 +128,9 @@ public sealed class UIRoleObserver : Component, IPrefabFields
             return;
         }
 
-        ForgetGlide();
+        moveTarget = null;
         rotateTarget = null;
+        Tweening.Kill(Transform);
         input.AddListener(InputType.OnClick, _onClick);
     }
 
