@@ -67,6 +67,7 @@ public static class PackageContent
         SampleShadow.Write(folder);
         ModelViewContent.Write(folder);
         PortraitContent.Write(folder);
+        CreationContent.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>
