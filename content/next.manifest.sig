@@ -1,1 +1,1 @@
-gv7aFjqK8tlZdyaeU/MAJhs8REAo3ZXjsXTB4BSQGHc3AcmaP98jKooll3eQemBsA15i06um+Hdkbml0NwHmYg==
+KPgrKJCSEepN1qgkgEiuEqS79gs5XidKShLk7ATMeaoy3hRkrrfMszx84YQYoClW2MtkH3MNjJ6HaW3mszkwMQ==
