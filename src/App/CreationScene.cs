@@ -37,22 +37,13 @@ public static class CreationScene
 
     private static void Build(Scene scene)
     {
-        GameComponents.Register();
-        GameShaders.Define();
-        scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = Background;
-        scene.CreateObject("Launcher").AddComponent<MiniWorldPump>();
-        AssetsFactory.Instance.LoadDefaultAssets(null);
-        scene.CreateObject("Canvas").AddComponent<Canvas>();
-        var shown = scene.CreateObject("Canvas/RoleCreateView");
-        shown.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, ViewSize);
-        var image = shown.AddComponent<RawImage>();
+        var image = ShowScene.Begin(scene, Background, "RoleCreateView", ViewSize);
         // Drags over the shown model turn it, so the picture does not take the pointer.
         image.RaycastTarget = false;
         var portraits = scene.CreateObject("Canvas/Portraits");
         portraits.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, PortraitsAt, new Vector2(96f, 320f));
-        if (TextAssets.Load(EffectsScene.TablePack, EffectsScene.TablePackResource) is not { } pack || !Config.loadConfig(pack))
+        if (!ShowScene.LoadTables(nameof(CreationScene)))
         {
-            Log.Error($"CreationScene: the table pack {EffectsScene.TablePack} could not be read; the screen shows no role");
             return;
         }
 

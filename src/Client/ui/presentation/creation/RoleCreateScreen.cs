@@ -36,6 +36,9 @@ public sealed class RoleCreateScreen
     /// <summary>Where the camera rig starts, from the stage origin; it glides to the origin.</summary>
     public static readonly Vector3 RigStart = new(-0.9f, 0.2f, 0f);
 
+    /// <summary>Logged once the role has walked in.</summary>
+    public const string ArrivedLine = "RoleCreateScreen: the new role stands and can be turned";
+
     public const float WalkSpeed = 1.6f;
     public const float GlideSeconds = 1.2f;
     public const float DissolveSeconds = 1.2f;
@@ -120,11 +123,15 @@ public sealed class RoleCreateScreen
         Controller.Move(Role, WalkSpeed, points, Arrived);
     }
 
-    /// <summary>The walk is over: the player may turn the role, and taps on it reach the scripts until then.</summary>
+    /// <summary>
+    /// The walk is over: from now on a drag turns the role's model (its model root, which the
+    /// standby pose does not hold the way the role's own transform is held while it stands up).
+    /// </summary>
     private void Arrived()
     {
-        Controller.EnableRoleRotate(true, Role.transform);
+        Controller.EnableRoleRotate(true, Role.transform.Find(RoleCreateController.ModelRoot) ?? Role.transform);
         IsReady = true;
+        Log.Info(ArrivedLine);
     }
 
     /// <summary>The role on the role layer of the stage with a collider for taps and a controller on the flat floor.</summary>
