@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts.RoleModule;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -25,14 +24,6 @@ public static class CreationScene
     /// <summary>The bottom-left corner of the portrait column on the screen.</summary>
     public static readonly Vector2 PortraitsAt = new(60f, 200f);
 
-    /// <summary>The sample looks and mount: hair, face, eyes and mouth of the sample outfit, and the sample mount.</summary>
-    public static readonly uint[] LookParts = [1020001, 1030001, 1040001, 1050001];
-
-    public const uint Mount = 500001;
-
-    /// <summary>The creation robe's part model in the package (plain toon, so the unlock dissolve takes it).</summary>
-    public const string Robe = "Cloth03";
-
     public static void Register() => SceneManager.Register(Path, Build, Name);
 
     private static void Build(Scene scene)
@@ -47,19 +38,6 @@ public static class CreationScene
             return;
         }
 
-        RoleCreateScreen.Open(Creator(), image, portraits.Transform);
-    }
-
-    /// <summary>The new role: the sample warrior's looks in the creation robe, on the sample mount.</summary>
-    private static PlayerData Creator()
-    {
-        var factory = new RoleFactory();
-        var player = RoleFactory.CreatePlayerData(1, ModelData.GenderEnum.Male)!;
-        player.Name = "NewRole";
-        factory.AddPartArray(player.Model, LookParts);
-        var robe = new NConfig.X_parts { modelId = 1010003, type = "4", model = Robe };
-        player.Model.Parts.Add(new Assets.Scripts.RoleModule.Data.PartData(robe));
-        player.Mount = factory.CreateMonsterData(Mount);
-        return player;
+        RoleCreateScreen.Open(RoleCreateScreen.SampleRecord(), image, portraits.Transform);
     }
 }

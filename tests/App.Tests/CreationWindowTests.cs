@@ -29,6 +29,22 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         Assert.InRange((after.X0 + after.X1) / 2, before.X0, before.X1);
     }
 
+    /// <summary>The sample scripts' "create role" choice: F8 in the game opens the creation screen, where the new role rides in over its reflection; F8 again closes it.</summary>
+    [WindowFact]
+    public void F8_in_the_game_opens_the_creation_screen_and_closes_it_again()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        window.Key("F8");
+        window.WaitForLine("RoleCreate: opened");
+        window.WaitForLine(RoleCreateScreen.ArrivedLine);
+        var shown = window.WaitForFrame(frame => Mount(frame).Count > 4000, "the new role's mount in the creation view");
+        output.WriteLine($"shown: {Mount(shown).Count} mount pixels");
+
+        window.Key("F8");
+        window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
+    }
+
     private static PixelArea Mount(Texture2D frame) => FramePixels.Find(frame, 400, 880, 120, 600, p => p.R > 225 && p.G > 225 && p.B > 225);
 
     private static int Width(PixelArea area) => area.X1 - area.X0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.RoleModule.View;
 using Engine;
+using Engine.UI;
 using Lua51;
 using static Assets.Scripts.Lua.HudArgs;
 using static Assets.Scripts.Lua.LuaMembers;
@@ -11,7 +12,7 @@ namespace Assets.Scripts.Lua;
 /// The creation screen for the scripts: the scene's <c>RoleCreateController</c> (the walker, the
 /// camera looks, where a boolean third argument animates and a number is a duration, and turning
 /// the model), the static <c>UnlockRoleEffect.Start</c>, and a portrait's <c>UIHead</c> with its
-/// static <c>Clear</c>. Points are an array of tables with x, y and z; a callback may be nil.
+/// static <c>Clear</c>; and the sample creation screen <c>RoleCreateScreen</c> (its sample role, <c>Open</c>, <c>Close</c>, <c>IsReady</c>). Points are an array of tables with x, y and z; a callback may be nil.
 /// </summary>
 internal static class CreationBindings
 {
@@ -32,6 +33,14 @@ internal static class CreationBindings
         new LuaClassBuilder(nameof(UnlockRoleEffect))
             .Method(nameof(UnlockRoleEffect.Start), StaticDo(l => UnlockRoleEffect.Start(LuaRead.Object<Role>(l, 1)!, LuaRead.Float(l, 2))))
             .BindStatic(lua, nameof(UnlockRoleEffect));
+        new LuaClassBuilder(nameof(RoleCreateScreen))
+            .Method(nameof(RoleCreateScreen.SampleRecord), StaticCall(_ => RoleCreateScreen.SampleRecord()))
+            .Method(nameof(RoleCreateScreen.Open), StaticCall(l => RoleCreateScreen.Open(LuaRead.Object<RoleData>(l, 1)!, LuaRead.Object<RawImage>(l, 2)!, LuaRead.Object<Transform>(l, 3)!)))
+            .BindStatic(lua, nameof(RoleCreateScreen));
+        new LuaClassBuilder(nameof(RoleCreateScreen))
+            .Method(nameof(RoleCreateScreen.Close), Do<RoleCreateScreen>((s, _) => s.Close()))
+            .Property(nameof(RoleCreateScreen.IsReady), Get<RoleCreateScreen, bool>(s => s.IsReady))
+            .BindInstances(lua, typeof(RoleCreateScreen));
         new LuaClassBuilder(nameof(UIHead))
             .Method(nameof(UIHead.Clear), StaticDo(_ => UIHead.Clear()))
             .BindStatic(lua, nameof(UIHead));

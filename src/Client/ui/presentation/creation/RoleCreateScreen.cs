@@ -1,9 +1,12 @@
 using System.Numerics;
+using Assets.Scripts.RoleModule;
+using Assets.Scripts.RoleModule.Data;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 using Engine.Assets;
 using Engine.Physics;
 using Engine.UI;
+using NConfig;
 
 /// <summary>
 /// The sample character-creation screen, put together as the scripts put it together: the
@@ -48,6 +51,16 @@ public sealed class RoleCreateScreen
     [ProcessLifetime] // a fixed table
     public static readonly (int Gender, uint Face, uint Eye, uint Mouth, uint Hair)[] Looks = [(1, 1, 1, 1, 1), (2, 2, 2, 2, 2), (1, 2, 1, 2, 2)];
 
+    /// <summary>The sample looks: hair, face, eyes and mouth of the sample outfit.</summary>
+    [ProcessLifetime] // a fixed table
+    public static readonly uint[] LookParts = [1020001, 1030001, 1040001, 1050001];
+
+    /// <summary>The sample mount the new role rides in on.</summary>
+    public const uint Mount = 500001;
+
+    /// <summary>The creation robe's part model in the package (plain toon, so the unlock dissolve takes it).</summary>
+    public const string Robe = "Cloth03";
+
     private RoleCreateScreen(SceneObject stage, RoleCreateController controller, UIRoleObserver observer, ModelRender view, Role role, UIHead[] portraits)
     {
         StageObject = stage;
@@ -72,6 +85,18 @@ public sealed class RoleCreateScreen
 
     /// <summary>True once the role has walked in and can be turned.</summary>
     public bool IsReady { get; private set; }
+
+    /// <summary>The sample new role from the loaded tables: the sample warrior's looks in the creation robe, on the sample mount.</summary>
+    public static PlayerData SampleRecord()
+    {
+        var factory = new RoleFactory();
+        var player = RoleFactory.CreatePlayerData(1, ModelData.GenderEnum.Male)!;
+        player.Name = "NewRole";
+        factory.AddPartArray(player.Model, LookParts);
+        player.Model.Parts.Add(new PartData(new X_parts { modelId = 1010003, type = "4", model = Robe }));
+        player.Mount = factory.CreateMonsterData(Mount);
+        return player;
+    }
 
     /// <summary>
     /// Builds the screen: the model view shown by <paramref name="image"/>, <paramref name="record"/>
@@ -106,6 +131,20 @@ public sealed class RoleCreateScreen
         var screen = new RoleCreateScreen(stage, controller, observer, view, role, MakePortraits(portraitRow));
         screen.Start();
         return screen;
+    }
+
+    /// <summary>Takes the screen down: the role, the model view with its mirror and camera, the rig and the portraits.</summary>
+    public void Close()
+    {
+        Role.Destroy();
+        SceneObject.Destroy(View.Owner);
+        SceneObject.Destroy(StageObject);
+        foreach (var portrait in Portraits)
+        {
+            SceneObject.Destroy(portrait.Owner);
+        }
+
+        AssetsFactory.Instance.UnloadAsset(RigPath, true);
     }
 
     private void Start()
