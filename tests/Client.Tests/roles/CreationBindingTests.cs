@@ -23,7 +23,7 @@ public sealed class CreationBindingTests : ProcessStateTest
         Config.AssetBundleMode = true;
         var record = new PlayerData { Id = 3, Name = "p3", type = RoleData.Type.Player, hp = 1, career = PlayerData.CareerEnum.Warrior };
         var model = RoleModelWorld.ClipRecord(RoleModelWorld.Outfit());
-        (record.Model.Id, record.Model.AssetPath, record.Model.Size, record.Model.Gender) = (model.Id, model.AssetPath, model.Size, model.Gender);
+        (record.Model.Id, record.Model.AssetPath, record.Model.Size, record.Model.Gender) = (RoleCreationTests.CreationModelId, model.AssetPath, model.Size, model.Gender);
         (record.Model.HasAnimationClip, record.Model.AnimationClipPath) = (false, model.AnimationClipPath);
         record.Model.Parts.AddRange(model.Parts);
         _role = new Role(record, 0, null, null, null, 1);

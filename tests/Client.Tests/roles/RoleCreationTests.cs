@@ -16,6 +16,12 @@ namespace Client.Tests.Roles;
 [Collection(ProcessStateTest.Collection)]
 public sealed class RoleCreationTests : ProcessStateTest
 {
+    /// <summary>
+    /// The model id of the roles here: the walk plays the run clip, and the clips loaded by file stay
+    /// cached for the process by model id, so these roles keep to an id of their own.
+    /// </summary>
+    public const uint CreationModelId = 9001;
+
     private static readonly int _progress = Shader.PropertyToId("_Progress");
 
     private readonly RoleModelWorld _world = new();
@@ -107,8 +113,9 @@ public sealed class RoleCreationTests : ProcessStateTest
         var role = Track(new Role(record, 0, null, null, null, 1));
 
         RoleCreateController.RoleAddToMap(role, addController: true);
+        RoleCreateController.RoleAddToMap(role, addController: true);
 
-        var controller = role.SceneObject.GetComponent<CharacterController>()!;
+        var controller = Assert.Single(role.SceneObject.GetComponents<CharacterController>());
         Assert.Equal((new Vector3(0f, 0.5f, 0f), radius, 1f), (controller.Center, controller.Radius, controller.Height));
     }
 
@@ -160,6 +167,20 @@ public sealed class RoleCreationTests : ProcessStateTest
 
         Assert.Equal(1f, Robe(role).SharedMaterial!.GetFloat(_progress));
         Assert.Null(UnlockRoleEffect.Of(role));
+    }
+
+    [Fact]
+    public void An_unlock_waiting_for_the_mount_of_a_role_that_is_gone_is_dropped_by_the_next_start()
+    {
+        var gone = Mounted(9, out _);
+        var next = Mounted(10, out _);
+        UnlockRoleEffect.Start(gone, 1f);
+        gone.Destroy();
+
+        UnlockRoleEffect.Start(next, 1f);
+
+        Assert.Null(UnlockRoleEffect.Of(gone));
+        Assert.NotNull(UnlockRoleEffect.Of(next));
     }
 
     /// <summary>A built role with a character controller on flat ground at height 0.</summary>
@@ -221,7 +242,7 @@ public sealed class RoleCreationTests : ProcessStateTest
     {
         var record = new PlayerData { Id = id, Name = "p" + id, type = RoleData.Type.Player, hp = 1, career = PlayerData.CareerEnum.Warrior };
         var model = RoleModelWorld.ClipRecord(RoleModelWorld.Outfit());
-        (record.Model.Id, record.Model.AssetPath, record.Model.Size, record.Model.Gender) = (model.Id, model.AssetPath, model.Size, model.Gender);
+        (record.Model.Id, record.Model.AssetPath, record.Model.Size, record.Model.Gender) = (CreationModelId, model.AssetPath, model.Size, model.Gender);
         (record.Model.HasAnimationClip, record.Model.AnimationClipPath) = (false, model.AnimationClipPath);
         record.Model.Parts.AddRange(model.Parts);
         record.Model.ShadowSize = new Vector3(0.8f);

@@ -39,13 +39,13 @@ public sealed class RoleCreateController : Component
 
     public void ChangeRoleSpeed(float speed) => roleSpeed = speed;
 
-    /// <summary>Readies a role for the scene: with <paramref name="addController"/> a character controller (wider for a gunner); its model faces forward.</summary>
+    /// <summary>Readies a role for the scene: with <paramref name="addController"/> a character controller (wider for a gunner; one it has already is sized again); its model faces forward.</summary>
     public static void RoleAddToMap(Role target, bool addController)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (addController)
         {
-            var controller = target.SceneObject.AddComponent<CharacterController>();
+            var controller = target.SceneObject.GetComponent<CharacterController>() ?? target.SceneObject.AddComponent<CharacterController>();
             controller.Center = new Vector3(0f, 0.5f, 0f);
             controller.Radius = target.roleData is PlayerData { career: WideCareer } ? 0.5f : 0.2f;
             controller.Height = 1f;

@@ -59,6 +59,7 @@ public sealed class UnlockRoleEffect
     public static void Start(Role role, float duration)
     {
         ArgumentNullException.ThrowIfNull(role);
+        ForgetGoneRoles();
         if (_effects.Remove(role, out var earlier))
         {
             earlier.Stop();
@@ -67,6 +68,25 @@ public sealed class UnlockRoleEffect
         var effect = new UnlockRoleEffect(role, duration);
         _effects[role] = effect;
         role.MountCreateDoneForLua = effect.MountLoaded;
+    }
+
+    /// <summary>Effects still waiting for the mount of a role that is gone are dropped.</summary>
+    private static void ForgetGoneRoles()
+    {
+        List<Role>? gone = null;
+        foreach (var role in _effects.Keys)
+        {
+            if (!role.IsAlive)
+            {
+                (gone ??= []).Add(role);
+            }
+        }
+
+        foreach (var role in gone ?? [])
+        {
+            _effects.Remove(role, out var effect);
+            effect!.Stop();
+        }
     }
 
     private void MountLoaded(Role role)
