@@ -3,7 +3,6 @@ using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 using Engine.Rendering;
-using Engine.UI;
 
 namespace App;
 
@@ -36,22 +35,12 @@ public static class ModelViewScene
 
     private static void Build(Scene scene)
     {
-        GameComponents.Register();
-        GameShaders.Define();
-        scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = Background;
-        scene.CreateObject("Launcher").AddComponent<MiniWorldPump>();
-        AssetsFactory.Instance.LoadDefaultAssets(null);
-        scene.CreateObject("Canvas").AddComponent<Canvas>();
-        var shown = scene.CreateObject("Canvas/ModelView");
-        shown.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, ViewSize);
-        var image = shown.AddComponent<RawImage>();
-
+        var image = ShowScene.Begin(scene, Background, "ModelView", ViewSize);
         var view = ModelRender.Create("ModelView", Stage, ViewSize, image, useMirror: true);
         view.orthographicSize = ViewHalfHeight;
         view.UpdateMirrorPosition(Floor);
-        if (TextAssets.Load(EffectsScene.TablePack, EffectsScene.TablePackResource) is not { } pack || !Config.loadConfig(pack))
+        if (!ShowScene.LoadTables(nameof(ModelViewScene)))
         {
-            Log.Error($"ModelViewScene: the table pack {EffectsScene.TablePack} could not be read; the view shows no figure");
             return;
         }
 

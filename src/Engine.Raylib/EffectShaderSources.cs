@@ -1,7 +1,7 @@
 namespace Engine.Raylib;
 
 /// <summary>
-/// The fragment stages of the effect programs drawn on scene objects: dissolve, the warning areas'
+/// The fragment stages of the effect programs drawn on scene objects: dissolve out and in, the warning areas'
 /// progress fill, the flag burn, the projected shadow and the mirror surface. They follow the scene
 /// vertex stage of <see cref="ShaderSources"/> and the declarations its fragment stages share.
 /// </summary>
@@ -17,6 +17,21 @@ internal static class EffectShaderSources
             if (noise < _Progress) discard;
             vec4 base = texture(texture0, uv) * colDiffuse * _Tint;
             float edge = (1.0 - smoothstep(0.0, 0.08, noise - _Progress)) * step(0.001, _Progress);
+            base.rgb = mix(base.rgb, _EdgeColor.rgb, edge * _EdgeColor.a);
+            finalColor = vec4(base.rgb, base.a * _Alpha);
+        }
+        """;
+
+    public const string DissolveIn = """
+        uniform float _Progress;
+        uniform vec4 _EdgeColor;
+        uniform sampler2D _DissolveTex;
+        void main()
+        {
+            float noise = texture(_DissolveTex, rawUv).r;
+            if (noise > _Progress) discard;
+            vec4 base = toon(texture(texture0, uv) * vec4(colDiffuse.rgb, 1.0) * _Tint);
+            float edge = (1.0 - smoothstep(0.0, 0.08, _Progress - noise)) * step(_Progress, 0.999);
             base.rgb = mix(base.rgb, _EdgeColor.rgb, edge * _EdgeColor.a);
             finalColor = vec4(base.rgb, base.a * _Alpha);
         }

@@ -155,6 +155,7 @@ internal static class ShaderSources
         ShaderProgram.PartFade => PartFade,
         ShaderProgram.Additive => Additive,
         ShaderProgram.Dissolve => Common + EffectShaderSources.Dissolve,
+        ShaderProgram.DissolveIn => Common + EffectShaderSources.DissolveIn,
         ShaderProgram.ProgressFill => Common + EffectShaderSources.ProgressFill,
         ShaderProgram.FlagBurn => Common + EffectShaderSources.FlagBurn,
         ShaderProgram.Projector => Common + EffectShaderSources.Projector,

@@ -534,6 +534,39 @@ public class WindowSmokeTests(ITestOutputHelper output)
         AssertColour(frame, 200, 360, ModelViewScene.Background);
     }
 
+    /// <summary>
+    /// The creation screen's raw image (480 pixels square, centred) shows the new role in its orange
+    /// robe, dissolved in on its white mount after walking over, and below the mount's hooves the
+    /// mirror floor reflects it: brighter than the bare floor beside it. The portraits stand on the left.
+    /// </summary>
+    [WindowFact]
+    public void The_creation_screen_shows_the_new_role_in_its_raw_image_over_its_reflection()
+    {
+        var frame = RunScene(CreationScene.Name, "create-frame.png", 240);
+        var (floorR, floorG, floorB) = FramePixels.Bytes(ContentBuilder.ModelViewContent.FloorColour);
+
+        var mount = FramePixels.Find(frame, 400, 880, 120, 600, p => p.R > 225 && p.G > 225 && p.B > 225);
+        var robe = FramePixels.Find(frame, 400, 880, mount.Y0 + 60, 600, IsRobe);
+        output.WriteLine($"{robe.Count} robe pixels x {robe.X0}..{robe.X1} y {robe.Y0}..{robe.Y1}; {mount.Count} mount pixels x {mount.X0}..{mount.X1} y {mount.Y0}..{mount.Y1}");
+        Assert.True(robe.Count > 800, $"Only {robe.Count} pixels of the robe in the view: the role is not shown, or not dissolved in.");
+        Assert.True(mount.Count > 4000, $"Only {mount.Count} pixels of the mount in the view.");
+        Assert.True(mount.X0 > 480 && mount.X1 < 800 && robe.Y1 >= mount.Y1, $"The mount spans x {mount.X0} to {mount.X1}, the robe up to y {robe.Y1}: not the role standing in the view's middle, rider on top.");
+
+        var hooves = mount.Y0;
+        var reflected = FramePixels.Count(frame, mount.X0, mount.X1, hooves - 90, hooves - 5, p => p.R > floorR + 50 && p.B > floorB + 40);
+        var bare = FramePixels.Count(frame, 455, 500, hooves - 90, hooves - 5, p => FramePixels.Near(p, floorR, floorG, floorB));
+        output.WriteLine($"{reflected} reflected pixels below the hooves, {bare} bare floor pixels beside them");
+        Assert.True(reflected > 2000, $"Only {reflected} pixels below the mount's hooves show its reflection.");
+        Assert.True(bare > 1500, $"Only {bare} pixels beside the reflection show the bare floor.");
+        AssertColour(frame, 1000, 360, CreationScene.Background);
+
+        var face = FramePixels.Count(frame, 60, 160, 190, 520, p => FramePixels.Near(p, 245, 204, 168) || FramePixels.Near(p, 184, 133, 97));
+        Assert.True(face > 9000, $"Only {face} pixels of the portraits' faces on the left.");
+    }
+
+    /// <summary>The robe's orange, lit or in shade.</summary>
+    private static bool IsRobe(Color32 p) => p.R > 130 && p.G > 70 && p.G < (p.R * 0.8f) && p.B < 70;
+
     /// <summary>The opening video shows its moving picture, then the update scene follows once it has played.</summary>
     [WindowFact]
     public void The_opening_video_plays_and_the_update_scene_follows()

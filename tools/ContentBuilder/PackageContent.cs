@@ -66,6 +66,8 @@ public static class PackageContent
         GalleryTemplates.Write(folder);
         SampleShadow.Write(folder);
         ModelViewContent.Write(folder);
+        PortraitContent.Write(folder);
+        CreationContent.Write(folder);
     }
 
     /// <summary>The path of splash image <paramref name="index"/> relative to the content folder.</summary>

@@ -28,6 +28,11 @@ public static class SampleRoleParts
 
     public static readonly Color ClothesColour = new(0.2f, 0.45f, 0.95f);
     public static readonly Color SecondClothesColour = new(0.2f, 0.75f, 0.3f);
+
+    /// <summary>The robe of the character-creation screen, drawn with the plain toon shader that the unlock dissolve takes over.</summary>
+    public const string CreationClothes = "Cloth03";
+
+    public static readonly Color CreationClothesColour = new(0.85f, 0.55f, 0.15f);
     public static readonly Color SkinColour = new(0.95f, 0.7f, 0.55f);
     public static readonly Color HairColour = new(0.45f, 0.3f, 0.15f);
     public static readonly Color SwordColour = new(0.95f, 0.1f, 0.1f);
@@ -47,6 +52,7 @@ public static class SampleRoleParts
     [
         ("Hair", "Custom/Hair"), ("HairAdvanced", "Custom/HairAdvanced"), ("Face", "Custom/Face"), ("FaceAdvanced", "Custom/FaceAdvanced"),
         ("ToonGlow", "Custom/ToonGlow"), ("ToonAdvancedGlow", "Custom/ToonAdvancedGlow"), ("PartFade", "Custom/PartFade"),
+        ("UnlockModel", "Custom/UnlockModel"),
     ];
 
     private const string Character = "Assets/Res/Character/Player/";
@@ -167,6 +173,7 @@ public static class SampleRoleParts
     {
         Part(folder, "Clothes", "Cloth01", female, ClothesModel(female, false), Material("Custom/ToonAdvanced", ClothesColour));
         Part(folder, "Clothes", SecondClothes, female, ClothesModel(female, true), Material("Custom/ToonAdvanced", SecondClothesColour));
+        Part(folder, "Clothes", CreationClothes, female, ClothesModel(female, false), Material("Custom/Toon", CreationClothesColour));
         Part(folder, "Hair", "Hair01", female, HairModel(female), Material("Custom/HairAdvanced", Color.White));
         Part(folder, "Face", "Face01", female, FaceModel(female), Material("Custom/FaceAdvanced", Color.White));
         var weapons = new List<(string Folder, string Name, BoxMesh Mesh, Color Colour)>

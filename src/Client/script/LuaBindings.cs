@@ -42,6 +42,7 @@ internal static class LuaBindings
         SkillRangeBindings.Bind(lua);
         PresentationBindings.Bind(lua);
         ModelViewBindings.Bind(lua);
+        CreationBindings.Bind(lua);
     }
 
     private static bool IsAlive(object value) => value switch

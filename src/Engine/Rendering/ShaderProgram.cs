@@ -86,4 +86,7 @@ public enum ShaderProgram
 
     /// <summary>A picture (a camera's, on a UI image) as it is, tinted; "_Grey" 1 draws it in grey.</summary>
     GreyPicture,
+
+    /// <summary>Toon whose fragments appear as "_Progress" goes from 0 (none shown) to 1 (all shown), by the noise of "_DissolveTex" (a built-in noise without one), with an "_EdgeColor" rim on the growing edge.</summary>
+    DissolveIn,
 }

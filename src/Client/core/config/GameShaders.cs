@@ -18,7 +18,7 @@ public static class GameShaders
         ("Custom/FaceAdvanced", ShaderProgram.ToonFace),
         ("Custom/PartFade", ShaderProgram.PartFade),
         ("Custom/RimNoTex", ShaderProgram.RimNoTex),
-        ("Custom/UnlockModel", ShaderProgram.Dissolve),
+        ("Custom/UnlockModel", ShaderProgram.DissolveIn),
         ("Custom/MarkBlockShader", ShaderProgram.Unlit),
         ("Custom/UIHead", ShaderProgram.Portrait),
         ("UI/GRenderShader", ShaderProgram.Merge),

@@ -88,7 +88,7 @@ public partial class RoleMediator
     /// mark and the monster lock end; the pet, the puppet and every motion go; the own role comes
     /// down, stops (unless the zone changes within the same map) and loses its buffs; the selection
     /// is cancelled and every view (pooled ones too) and record leaves but the own role's, those
-    /// shown in the UI and those marked to survive map loads.
+    /// shown in the UI and those marked to survive map loads; the portraits' pictures no longer shown are released.
     /// </summary>
     public void Clear(bool isZoneToSameMap)
     {
@@ -117,6 +117,7 @@ public partial class RoleMediator
         ClearDeadRole();
         RetrieveProxy<RoleProxy>()?.manager.Clear();
         RoleModel.ResetDelayModelTime();
+        UIHead.Clear();
     }
 
     /// <summary>Destroys every pooled view and empties the pool.</summary>

@@ -57,8 +57,9 @@ internal static class UIBindings
         return EngineObjectBindings.AddComponentMembers(new LuaClassBuilder(path));
     }
 
-    /// <summary>A component's members and the graphic's colour.</summary>
+    /// <summary>A component's members, the graphic's colour and whether it takes the pointer.</summary>
     internal static LuaClassBuilder GraphicMembers(LuaState lua, string path) =>
         Component(lua, path)
-            .Property(nameof(Graphic.Color), Get<Graphic, Color>(g => g.Color), Set<Graphic, Color>(LuaRead.Color, (g, v) => g.Color = v));
+            .Property(nameof(Graphic.Color), Get<Graphic, Color>(g => g.Color), Set<Graphic, Color>(LuaRead.Color, (g, v) => g.Color = v))
+            .Property(nameof(Graphic.RaycastTarget), Get<Graphic, bool>(g => g.RaycastTarget), Set<Graphic, bool>(LuaRead.Boolean, (g, v) => g.RaycastTarget = v));
 }

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Media;
 using Engine.Physics;
 
-/// <summary>Registers the presentation components (guide, story triggers, video, capture, the small animation and UI effect components) under their type names, so prefabs and scripts can name them.</summary>
+/// <summary>Registers the presentation components (guide, story triggers, video, capture, the creation rig and portraits, the small animation and UI effect components) under their type names, so prefabs and scripts can name them.</summary>
 public static class PresentationComponents
 {
     /// <summary>Registers them all; calling it again does nothing.</summary>
@@ -12,6 +12,9 @@ public static class PresentationComponents
     {
         ComponentRegistry.Register<VideoPlayer>(nameof(VideoPlayer));
         ComponentRegistry.Register<Mirror>(nameof(Mirror));
+        ComponentRegistry.Register<UIRoleObserver>(nameof(UIRoleObserver));
+        ComponentRegistry.Register<Assets.Scripts.RoleModule.View.RoleCreateController>(nameof(Assets.Scripts.RoleModule.View.RoleCreateController));
+        ComponentRegistry.Register<UIHead>(nameof(UIHead));
         ComponentRegistry.Register<ShadowMapRender>(nameof(ShadowMapRender));
         ComponentRegistry.Register<ShadowCaster3D>(nameof(ShadowCaster3D));
         ComponentRegistry.Register<MeshUtils>(nameof(MeshUtils));

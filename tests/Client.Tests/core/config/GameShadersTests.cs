@@ -22,7 +22,7 @@ public sealed class GameShadersTests : ProcessStateTest
     [InlineData("Particles/Additive", ShaderProgram.Additive)]
     [InlineData("UI/GRenderShader", ShaderProgram.Merge)]
     [InlineData("Custom/UIHead", ShaderProgram.Portrait)]
-    [InlineData("Custom/UnlockModel", ShaderProgram.Dissolve)]
+    [InlineData("Custom/UnlockModel", ShaderProgram.DissolveIn)]
     [InlineData("Custom/OccupyFlag", ShaderProgram.FlagBurn)]
     [InlineData("AfterEffects/RadialBlur", ShaderProgram.RadialBlur)]
     public void A_game_material_file_gets_its_shader_once_start_up_has_registered_the_names(string name, ShaderProgram program)

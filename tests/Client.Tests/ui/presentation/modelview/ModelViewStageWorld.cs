@@ -8,7 +8,7 @@ namespace Client.Tests.Ui.Presentation.ModelView;
 
 /// <summary>
 /// A headless game scene whose package holds the mirror floor template (a plane on its own layer with
-/// the mirror material and component) and the two model-view shader assets, loaded from bundles.
+/// the mirror material and component), the two model-view shader assets and the sample portrait pictures, loaded from bundles.
 /// </summary>
 internal sealed class ModelViewStageWorld
 {
@@ -35,6 +35,7 @@ internal sealed class ModelViewStageWorld
         Write(package, ModelRender.MirrorPath, MirrorJson);
         Write(package, GRender.ShaderPath, "UI/GRenderShader");
         Write(package, SimpleRender.ShaderPath, "UI/SimpleRender");
+        ContentBuilder.PortraitContent.Write(package);
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
         SceneManager.Register("Game", scene => scene.CreateObject("Launcher").AddComponent<Resources.LauncherPump>());
         Host.Start("Game");

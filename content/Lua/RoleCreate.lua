@@ -1,0 +1,50 @@
+-- The sample "create role" choice: F8 opens the character-creation screen over the game, a 480 x
+-- 480 view in the middle of the screen in which the new role rides in over a mirror floor and
+-- dissolves in, with portraits of three looks on the left; once it stands a drag turns it. F8
+-- again closes it. It runs on the client alone and needs no login.
+local RoleCreate = {}
+
+local OPEN_KEY = Engine.KeyCode.F8
+local CENTRE, BOTTOM_LEFT = { x = 0.5, y = 0.5 }, { x = 0, y = 0 }
+
+local panel = nil
+local screen = nil
+
+function RoleCreate.Open()
+    if panel ~= nil then
+        return
+    end
+    panel = Engine.SceneObject.New("RoleCreatePanel")
+    panel:AddComponent("Canvas").SortingOrder = 95
+    local view = Engine.SceneObject.New("RoleCreateView")
+    view.Transform:SetParent(panel.Transform, false)
+    view:AddComponent("RectTransform"):Place(CENTRE, CENTRE, { x = 0, y = 0 }, { x = 480, y = 480 })
+    local image = view:AddComponent("RawImage")
+    image.RaycastTarget = false -- a drag over the shown role turns it
+    local row = Engine.SceneObject.New("RoleCreatePortraits")
+    row.Transform:SetParent(panel.Transform, false)
+    row:AddComponent("RectTransform"):Place(BOTTOM_LEFT, BOTTOM_LEFT, { x = 60, y = 200 }, { x = 96, y = 320 })
+    screen = RoleCreateScreen.Open(RoleCreateScreen.SampleRecord(), image, row.Transform)
+    print("RoleCreate: opened")
+end
+
+function RoleCreate.Close()
+    if panel == nil then
+        return
+    end
+    if screen ~= nil then
+        screen:Close()
+        screen = nil
+    end
+    Engine.SceneObject.Destroy(panel)
+    panel = nil
+end
+
+-- Called every frame: the key opens and closes the creation screen.
+function RoleCreate.Update()
+    if Engine.Input.GetKeyDown(OPEN_KEY) then
+        if panel == nil then RoleCreate.Open() else RoleCreate.Close() end
+    end
+end
+
+return RoleCreate

@@ -1,0 +1,51 @@
+using Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+/// <summary>
+/// The creation screen driven by real X pointer input: once the new role has walked in over the
+/// mirror, a drag across the view turns it about its vertical axis by about 100 degrees, so its white
+/// mount, seen from its side or its front, shows the other.
+/// </summary>
+public sealed class CreationWindowTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void A_drag_across_the_view_turns_the_new_role_once_it_has_walked_in()
+    {
+        using var window = WindowSession.Start("--scene", CreationScene.Name);
+        window.WaitForLine(RoleCreateScreen.ArrivedLine);
+        var before = Mount(window.WaitForStillFrame(400, 880, 120, 600));
+        output.WriteLine($"before: {before.Count} mount pixels, x {before.X0} to {before.X1}");
+        Assert.True(before.Count > 4000, $"Only {before.Count} pixels of the mount before the drag.");
+
+        // The drag begins once past the press tolerance; the rest of it, about 100 pixels, turns the role by as many degrees.
+        window.Drag(640, 720 - ((before.Y0 + before.Y1) / 2), 150, 0);
+        var turned = window.WaitForFrame(frame => Math.Abs(Width(Mount(frame)) - Width(before)) > Width(before) * 0.3f, "the mount turned by the drag");
+        var after = Mount(turned);
+        output.WriteLine($"after: {after.Count} mount pixels, x {after.X0} to {after.X1}");
+
+        Assert.True(after.Count > 1000, $"Only {after.Count} pixels of the mount after the drag: the role went out of the view.");
+        Assert.InRange((after.X0 + after.X1) / 2, before.X0, before.X1);
+    }
+
+    /// <summary>The sample scripts' "create role" choice: F8 in the game opens the creation screen, where the new role rides in over its reflection; F8 again closes it.</summary>
+    [WindowFact]
+    public void F8_in_the_game_opens_the_creation_screen_and_closes_it_again()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        window.Key("F8");
+        window.WaitForLine("RoleCreate: opened");
+        window.WaitForLine(RoleCreateScreen.ArrivedLine);
+        var shown = window.WaitForFrame(frame => Mount(frame).Count > 4000, "the new role's mount in the creation view");
+        output.WriteLine($"shown: {Mount(shown).Count} mount pixels");
+
+        window.Key("F8");
+        window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
+    }
+
+    private static PixelArea Mount(Texture2D frame) => FramePixels.Find(frame, 400, 880, 120, 600, p => p.R > 225 && p.G > 225 && p.B > 225);
+
+    private static int Width(PixelArea area) => area.X1 - area.X0;
+}
