@@ -1,1 +1,1 @@
-Puo+GWRCtnkcVeUJuiR12x1bWJu7bOWpMvaWzb5uuBIb2YLoEDFWdl7epmkwkMaC79LGgoizp1RNvQs0/WHHBg==
+2OwDW8y+bDzWhGqdfixHVmn9SG6lG/p/kiiGpR0Q0D/za1+KbU7CULQE9snKNxIFyTK+OjXUEIB6w8qj6WihJw==

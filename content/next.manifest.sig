@@ -1,1 +1,1 @@
-p6zXk7vkIv4t5r/DYcCW6loMq4KmbRTEA+Nuxf4oudiG4cTRWZE0++/ybDYwVUaGWV5fkk4vMc8t+FwLle3xew==
+KlsA2MQrMv0WHQIWqSKs+hfzkTvWLbC/cQbDOb5QY5RMQgFH/03Wv6+DJiUu09SD7YEBac8ncvuMQFSqRf/Dsw==
