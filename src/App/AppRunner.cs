@@ -168,6 +168,7 @@ public static class AppRunner
         CaptureScene.Register();
         ModelViewScene.Register();
         SceneManager.Register(VideoSceneLayout.Path, VideoSceneLayout.Build, VideoSceneName);
+        SceneManager.Register(Assets.Scripts.Map.MapMediator.CreateRoleScene, RoleSelectionSceneLayout.Build);
         StartupScenes.Register();
 #if DEVELOPMENT_BUILD
         DevToolsScene.Register();

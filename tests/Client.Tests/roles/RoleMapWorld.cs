@@ -43,6 +43,8 @@ internal sealed class RoleMapWorld : IDisposable
 
     public Transform Layer { get; }
 
+    public HeadlessHost Host => _maps.Host;
+
     public MapProxy MapProxy { get; } = new();
 
     public RoleProxy RoleProxy { get; } = new();
