@@ -1,1 +1,1 @@
-6DXbPtqixLa+LGMDIo7XrlsSXA9tR4ZpS9C6aTurDlelD0hFolB8h8NKkK+eO2TJEUeBI92z03J5QWQzWUJfkg==
+tInH4vip7OV1gGmrH1suhFkYpXtbvxWqlx4fpH9yiRGZFzVhNvO3lOUka6KfygIetKdtzUkkhVXJspnfBuhTGw==

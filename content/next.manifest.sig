@@ -1,1 +1,1 @@
-gv7aFjqK8tlZdyaeU/MAJhs8REAo3ZXjsXTB4BSQGHc3AcmaP98jKooll3eQemBsA15i06um+Hdkbml0NwHmYg==
+0ZdehtBhukUydf9hEjUuMwxEJdg4PoX80L2L2mdxaMniSXMgfOo8WiUf8/53RakUFZW8AJfWR5WUVr/g5TaFlg==
