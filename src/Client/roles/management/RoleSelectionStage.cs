@@ -164,7 +164,7 @@ public sealed class RoleSelectionStage : SchedulerRegister
         }
 
         AudioSource = role.Audio;
-        sound.PlaySound(sounds.ShowVoice, AudioSource);
+        sound.PlaySound(sounds.ShowVoice, AudioSource, playAfterLoad: true);
         sound.PlaySound(sounds.ShowMusic, true);
     }
 
@@ -173,7 +173,7 @@ public sealed class RoleSelectionStage : SchedulerRegister
     {
         if (role.ActiveSelf && SoundsOf(role) is { } sounds)
         {
-            Sound?.PlaySound(sounds.IdleVoice, role.Audio);
+            Sound?.PlaySound(sounds.IdleVoice, role.Audio, playAfterLoad: true);
         }
     }
 
