@@ -9,7 +9,8 @@ public partial class RoleMediator
     /// For each material the record binds, in order: the renderer on the target's descendant named
     /// by its mount point gets the loaded material appended to its shared materials. A binding
     /// without such a renderer, or whose material does not load, is skipped; a renderer that already
-    /// holds a material of that name ends the binding (the model was bound before).
+    /// holds a material of that name, in any case (asset names are read in lower case), ends the
+    /// binding: the model was bound before.
     /// </summary>
     public void AddBindMaterial(Transform? target, MonsterData monsterData)
     {
@@ -77,7 +78,7 @@ public partial class RoleMediator
         var name = Path.GetFileNameWithoutExtension(materialPath);
         foreach (var material in renderer.SharedMaterials)
         {
-            if (material != null && material.Name == name)
+            if (material != null && string.Equals(material.Name, name, StringComparison.OrdinalIgnoreCase))
             {
                 return true;
             }
