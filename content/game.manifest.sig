@@ -1,1 +1,1 @@
-tInH4vip7OV1gGmrH1suhFkYpXtbvxWqlx4fpH9yiRGZFzVhNvO3lOUka6KfygIetKdtzUkkhVXJspnfBuhTGw==
+z41JLmYlHTS9Wse+ek2FVF9+VcM5J6pv0bRP7AwQe7Syf3bVRCI+t8h+pOAMXSurU+gSb4jmoDVmfMsxODcesA==

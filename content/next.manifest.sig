@@ -1,1 +1,1 @@
-0ZdehtBhukUydf9hEjUuMwxEJdg4PoX80L2L2mdxaMniSXMgfOo8WiUf8/53RakUFZW8AJfWR5WUVr/g5TaFlg==
+h1Q2I9avInnnClpA9zlgwP/gdhkMqwyK+5uSR+GYzyyNCVfQWYzLsEX8cdT7TWAx+1grWLGilsuewMlAfuqjmA==
