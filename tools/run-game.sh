@@ -6,7 +6,8 @@
 # Arguments go to the game, for example --frames 300, --screenshot shot.png, --headless, --data DIR,
 # --resources or --content URL; their names are checked before anything is built. The three
 # programs are built by one command, and only when a source, project or content file changed
-# since the last build of this script.
+# since the last build of this script. SAMPLE_ROLES=N (1 to 4, default 1) gives the sample account
+# N roles, which the scripts offer for role selection on map 1 when there is more than one.
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 
@@ -63,7 +64,7 @@ fi
 # The game starts only once the server listens: a port another program holds stops the run
 # with the server's one-line reason instead of a game talking to that program.
 peer_log="$(mktemp)"
-dotnet "$root/tools/GamePeer/bin/Release/net10.0/GamePeer.dll" --port "$port" >"$peer_log" 2>&1 &
+dotnet "$root/tools/GamePeer/bin/Release/net10.0/GamePeer.dll" --port "$port" --roles "${SAMPLE_ROLES:-1}" >"$peer_log" 2>&1 &
 peer=$!
 trap 'kill "$peer" 2>/dev/null || true; wait "$peer" 2>/dev/null || true; rm -f "$peer_log"' EXIT
 until grep -q "listening on" "$peer_log"; do

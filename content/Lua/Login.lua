@@ -1,8 +1,9 @@
 -- The sample login flow on the game connection: connect, account login, the role list, the
--- login of its first role. The client sends the heartbeat itself; its answers keep the server
+-- login of its only role or, with several, of the one chosen on the role-selection map. The client sends the heartbeat itself; its answers keep the server
 -- clock here too. The answers come in on the raw message path and are read with the pb library.
 local config = require("ServerConfig")
 local schema = require("LoginProto")
+local RoleSelect = require("RoleSelect")
 
 local Login = {
     state = "idle",
@@ -54,17 +55,25 @@ local function onAccountLogin(body)
     end
 end
 
+local function loginRole(info)
+    Login.role = { name = info.profile.role_name, level = info.profile.level }
+    send(MSG_ROLE_LOGIN_REQ, "CsRoleLoginReq", { role_id = info.profile.role_id, uin = tostring(config.uin) })
+    changed("role login")
+end
+
+-- One role logs in at once; several are offered on the role-selection map first.
 local function onRoleList(body)
     local list = pb.decode("CsRoleList", body)
     setClock(list.svr_time)
     local first = list.role_list[1]
     if first == nil then
         changed("no role on this world")
-        return
+    elseif list.role_list[2] == nil then
+        loginRole(first)
+    else
+        changed("choosing a role")
+        RoleSelect.Show(list.role_list, loginRole)
     end
-    Login.role = { name = first.profile.role_name, level = first.profile.level }
-    send(MSG_ROLE_LOGIN_REQ, "CsRoleLoginReq", { role_id = first.profile.role_id, uin = tostring(config.uin) })
-    changed("role login")
 end
 
 local function onRoleLogin(body)
@@ -98,8 +107,9 @@ function Login.Start()
     net:Connect(MNetwork.NetChannel.Game, config.host, config.port, onNetState)
 end
 
--- Advances the server clock by the frame time.
+-- Advances the server clock by the frame time; the role selection places its roles once its stage is there.
 function Login.Update(deltaTime)
+    RoleSelect.Update()
     if Login.serverTime then
         Login.serverTime = Login.serverTime + deltaTime
     end

@@ -1,7 +1,7 @@
 -- The entry script of the desktop sample content. It answers the bridge's start-up and per-frame
 -- calls, keeps a small status record (frames run, seconds, network and login state), logs in to
 -- the loopback login server (see ServerConfig), shows the login on a status panel and, once
--- logged in, builds the sample HUD (see Hud).
+-- logged in, builds the sample HUD (see Hud); G then shows a step of the beginner guide (see Guide).
 local json = require("cjson")
 local Login = require("Login")
 local StatusPanel = require("StatusPanel")
@@ -38,6 +38,7 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     StatusPanel.Refresh(Login)
     if Login.state == "logged in" then
         Hud.Build(StatusPanel.Report)
+        require("Guide").Update()
     end
     ToggleConsoleOnKey()
     require("MiniWorld").Update()

@@ -170,6 +170,7 @@ public static class AppRunner
         ModelViewScene.Register();
         CreationScene.Register();
         SceneManager.Register(VideoSceneLayout.Path, VideoSceneLayout.Build, VideoSceneName);
+        SceneManager.Register(Assets.Scripts.Map.MapMediator.CreateRoleScene, RoleSelectionSceneLayout.Build);
         StartupScenes.Register();
 #if DEVELOPMENT_BUILD
         DevToolsScene.Register();

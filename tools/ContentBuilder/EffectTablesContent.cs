@@ -98,6 +98,7 @@ public static class EffectTablesContent
         Sound(Wind, SoundPath("wind"), SoundData.Area),
         Sound(Swing, SoundPath("swing"), SoundData.Skill, loops: 3, randomRange: "0.5,1.5"),
         Sound(Hit, SoundPath("hit"), SoundData.Skill, loops: 1, dontDestroy: true),
+        .. RoleSelectionContent.Sounds(),
     ];
 
     private static X_sound Sound(int id, string path, SoundData channel, int loops = 0, int priority = 0, string? randomRange = null, bool dontDestroy = false) =>

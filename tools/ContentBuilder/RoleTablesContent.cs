@@ -127,6 +127,7 @@ public static class RoleTablesContent
             row.BindMaterial = "Saddle,Mount/Strider";
             RidingContent.DressStrider(row);
         }),
+        RoleSelectionContent.CompanionRow(),
     ];
 
     private static X_monsterdef Monster(int id, string name, int iconId, int subType, Action<X_monsterdef>? customise = null)

@@ -23,8 +23,24 @@ public sealed record GamePeerSettings
 
     public uint WorldId { get; init; } = 1;
 
-    /// <summary>The one role every account has on the sample world.</summary>
+    /// <summary>The first role every account has on the sample world.</summary>
     public string RoleName { get; init; } = "Wanderer";
+
+    /// <summary>
+    /// How many roles the account's list holds, from 1 to <see cref="SampleRoles"/>' count + 1: the
+    /// first is the sample role above, the others come from <see cref="SampleRoles"/>, each with the
+    /// next 64-bit id. With one role the sample scripts log it in at once; with more they offer the
+    /// list for role selection.
+    /// </summary>
+    public int RoleCount { get; init; } = 1;
+
+    /// <summary>The further roles of the account after the first, in list order.</summary>
+    public static IReadOnlyList<PeerRole> SampleRoles { get; } =
+    [
+        new("Sage", Career: 4, Gender: 2),
+        new("Ember", Career: 2, Gender: 1),
+        new("Quill", Career: 3, Gender: 2),
+    ];
 
     public uint RoleLevel { get; init; } = 1;
 
@@ -55,3 +71,6 @@ public sealed record GamePeerSettings
     /// <summary>Movement speed of every role, in 1/100 map unit per second.</summary>
     public uint Speed { get; init; } = 200;
 }
+
+/// <summary>A role of the account's list: its name, career (1 to 4) and model gender (1 male, 2 female).</summary>
+public sealed record PeerRole(string Name, int Career, int Gender);

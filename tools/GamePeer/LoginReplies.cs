@@ -14,29 +14,33 @@ public static class LoginReplies
 
     public static CsAccLoginRes AccountLoggedIn() => new() { result = (int)CsLoginResultType.LOGIN_RESULT_SUCC };
 
-    /// <summary>The account's role list on the world: the one sample role.</summary>
+    /// <summary>The account's role list on the world: the sample role, then as many further roles as the settings ask for.</summary>
     public static CsRoleList RoleList(GamePeerSettings settings, DateTimeOffset now)
     {
         var list = new CsRoleList { svr_time = TimeOf(now) };
-        list.role_list.Add(new CsRoleInfo { profile = Profile(settings), avatar = new CsRoleAvatarProfile() });
+        foreach (var profile in Profiles(settings))
+        {
+            list.role_list.Add(new CsRoleInfo { profile = profile, avatar = new CsRoleAvatarProfile() });
+        }
+
         return list;
     }
 
     /// <summary>
-    /// The answer to a role login: for the sample role the world entry onto the sample map (its
+    /// The answer to a role login: for a role of the list the world entry onto the sample map (its
     /// position, first move sequence and the role's detail with attributes and statuses); an
     /// unknown-role failure for any other id.
     /// </summary>
     public static CsRoleLoginRes RoleLoggedIn(GamePeerSettings settings, CsRoleLoginReq request, DateTimeOffset now)
     {
-        var known = request.role_id is { } id && ((ulong)id.high << 32 | id.low) == settings.RoleId;
+        var chosen = request.role_id is { } id ? Profiles(settings).FirstOrDefault(p => p.role_id!.high == id.high && p.role_id.low == id.low) : null;
         return new CsRoleLoginRes
         {
-            result = (int)(known ? CsLoginResultType.LOGIN_RESULT_SUCC : CsLoginResultType.LOGIN_RESULT_UNKNOWN),
-            role_mem_id = known ? settings.RoleMemId : 0,
+            result = (int)(chosen != null ? CsLoginResultType.LOGIN_RESULT_SUCC : CsLoginResultType.LOGIN_RESULT_UNKNOWN),
+            role_mem_id = chosen != null ? settings.RoleMemId : 0,
             svr_time = TimeOf(now),
             world_id = settings.WorldId,
-            enter = known ? WorldEntry(settings) : null,
+            enter = chosen != null ? WorldEntry(settings, chosen) : null,
         };
     }
 
@@ -50,9 +54,9 @@ public static class LoginReplies
         return status;
     }
 
-    private static CsEnterWorld WorldEntry(GamePeerSettings settings)
+    private static CsEnterWorld WorldEntry(GamePeerSettings settings, CsRoleProfile profile)
     {
-        var detail = new CsRoleDetail { profile = Profile(settings), status_list = EntryStatus(), avatarpro = new CsRoleAvatarProfile() };
+        var detail = new CsRoleDetail { profile = profile, status_list = EntryStatus(), avatarpro = new CsRoleAvatarProfile() };
         foreach (var (attribute, value) in new[]
         {
             (CsAttrId.ATTR_ID_HP, PeerWorld.PlayerHp), (CsAttrId.ATTR_ID_HPMAX, PeerWorld.PlayerHp),
@@ -70,13 +74,28 @@ public static class LoginReplies
         };
     }
 
-    private static CsRoleProfile Profile(GamePeerSettings settings) => new()
+    /// <summary>The profiles of the account's roles: the sample role (a male warrior), then the further sample roles, ids counting up.</summary>
+    private static IEnumerable<CsRoleProfile> Profiles(GamePeerSettings settings)
     {
-        role_id = new CsInt64 { high = (uint)(settings.RoleId >> 32), low = (uint)settings.RoleId },
-        role_name = settings.RoleName,
-        level = settings.RoleLevel,
-        career = 1,
-        gender = 1,
-        role_portrait = 0,
-    };
+        yield return Profile(settings, 0, new PeerRole(settings.RoleName, Career: 1, Gender: 1));
+        var further = Math.Clamp(settings.RoleCount - 1, 0, GamePeerSettings.SampleRoles.Count);
+        for (var i = 0; i < further; i++)
+        {
+            yield return Profile(settings, i + 1, GamePeerSettings.SampleRoles[i]);
+        }
+    }
+
+    private static CsRoleProfile Profile(GamePeerSettings settings, int index, PeerRole role)
+    {
+        var id = settings.RoleId + (ulong)index;
+        return new CsRoleProfile
+        {
+            role_id = new CsInt64 { high = (uint)(id >> 32), low = (uint)id },
+            role_name = role.Name,
+            level = settings.RoleLevel,
+            career = role.Career,
+            gender = role.Gender,
+            role_portrait = 0,
+        };
+    }
 }

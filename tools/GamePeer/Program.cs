@@ -8,7 +8,9 @@ namespace GamePeer;
 /// Runs the sample game server until it is told to stop (SIGTERM or Ctrl+C). Options:
 /// --port N (default 17010, 0 for any free port), --seed N (the world's placement, routes and
 /// damage, default 1), --check-constant N (the client's protocol constant, default the
-/// client's default), --header twelve|four (the client's frame header, default twelve).
+/// client's default), --header twelve|four (the client's frame header, default twelve),
+/// --roles N (the roles on the account's list, 1 to 4, default 1: more than one are offered for
+/// role selection).
 /// Exit codes: 0 stopped, 2 a bad command line, 1 the port could not be opened.
 /// </summary>
 public static class Program
@@ -23,7 +25,7 @@ public static class Program
         catch (FormatException exception)
         {
             Console.Error.WriteLine("GamePeer: " + exception.Message);
-            Console.Error.WriteLine("usage: GamePeer [--port N] [--seed N] [--check-constant N] [--header twelve|four]");
+            Console.Error.WriteLine("usage: GamePeer [--port N] [--seed N] [--check-constant N] [--header twelve|four] [--roles N]");
             return 2;
         }
 
@@ -59,6 +61,7 @@ public static class Program
                 "--seed" => settings with { Seed = Number(args[i], value, int.MinValue, int.MaxValue) },
                 "--check-constant" => settings with { CheckConstant = Number(args[i], value, int.MinValue, int.MaxValue) },
                 "--header" => settings with { ClientHeader = Header(value) },
+                "--roles" => settings with { RoleCount = Number(args[i], value, 1, GamePeerSettings.SampleRoles.Count + 1) },
                 _ => throw new FormatException("unknown option " + args[i]),
             };
         }

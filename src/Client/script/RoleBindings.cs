@@ -8,7 +8,8 @@ namespace Assets.Scripts.Lua;
 /// The role views for the scripts: <c>Assets.Scripts.RoleModule.View.Role</c>
 /// (<c>New(record, layer[, roleCreateDone, mountCreateDone, partCreateDone, showImmediately])</c>,
 /// <c>NameOf(record)</c>; on a view its record, grass state, scene object, transform, life,
-/// <c>Destroy</c>, its model's showing and hiding and its head-up element), then the role records
+/// <c>Destroy</c>, its model's showing and hiding, its head-up element, its place and facing, and
+/// the standby and rest poses), then the role records
 /// and their looks.
 /// </summary>
 internal static class RoleBindings
@@ -44,6 +45,11 @@ internal static class RoleBindings
             .Method(nameof(Role.UpdateHudPosition), Do<Role>((r, _) => r.UpdateHudPosition()))
             .Method(nameof(Role.HideHUD), Do<Role>((r, _) => r.HideHUD()))
             .Method(nameof(Role.ShowHUD), Do<Role>((r, _) => r.ShowHUD()))
+            .Property(nameof(Role.Position), Get<Role, System.Numerics.Vector2>(r => r.Position), Set<Role, System.Numerics.Vector2>(LuaRead.Vector2, (r, v) => r.Position = v))
+            .Property(nameof(Role.Rotation), Get<Role, System.Numerics.Vector3>(r => r.Rotation), Set<Role, System.Numerics.Vector3>(LuaRead.Vector3, (r, v) => r.Rotation = v))
+            .Property(nameof(Role.IsStandby), Get<Role, bool>(r => r.IsStandby))
+            .Method(nameof(Role.Standby), Call<Role, bool>((r, l) => r.Standby(LuaRead.Boolean(l, 2, fallback: false))))
+            .Method(nameof(Role.Rest), Call<Role, bool>((r, l) => r.Rest(LuaRead.Boolean(l, 2, fallback: false))))
             .BindInstances(lua, typeof(Role));
     }
 

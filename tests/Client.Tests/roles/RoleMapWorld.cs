@@ -43,6 +43,11 @@ internal sealed class RoleMapWorld : IDisposable
 
     public Transform Layer { get; }
 
+    public HeadlessHost Host => _maps.Host;
+
+    /// <summary>The package folder the sample maps were written to, as bundles.</summary>
+    public string Package => _maps.Package;
+
     public MapProxy MapProxy { get; } = new();
 
     public RoleProxy RoleProxy { get; } = new();

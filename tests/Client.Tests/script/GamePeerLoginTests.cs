@@ -23,6 +23,23 @@ public sealed class GamePeerLoginTests
         Assert.Equal(1001, answers[1].role_mem_id);
     }
 
+    [Fact]
+    public void An_account_of_several_roles_lists_them_and_each_listed_role_enters_as_itself()
+    {
+        var settings = new GamePeerSettings { Port = 0, RoleCount = 3 };
+
+        var list = LoginReplies.RoleList(settings, DateTimeOffset.UnixEpoch).role_list.Select(r => r.profile!).ToArray();
+        var entries = list.Append(new CsRoleProfile { role_id = new CsInt64 { low = 1004 } })
+            .Select(p => LoginReplies.RoleLoggedIn(settings, new CsRoleLoginReq { role_id = p.role_id, uin = "0" }, DateTimeOffset.UnixEpoch))
+            .Select(a => (a.result, a.enter?.role_detail?.profile?.role_name, a.enter?.role_detail?.profile?.career, a.enter?.role_detail?.profile?.gender))
+            .ToArray();
+
+        Assert.Equal([("Wanderer", 1001u, 1, 1), ("Sage", 1002u, 4, 2), ("Ember", 1003u, 2, 1)], list.Select(p => (p.role_name, p.role_id!.low, p.career, p.gender)));
+        Assert.Equal(
+            [(0, "Wanderer", 1, 1), (0, "Sage", 4, 2), (0, "Ember", 2, 1), ((int)CsLoginResultType.LOGIN_RESULT_UNKNOWN, null, null, null)],
+            entries.Select(e => (e.result, e.role_name, e.career, e.gender)));
+    }
+
     [Theory]
     [InlineData(0L, 0, 0)]
     [InlineData(1_700_000_000_999_999L, 1_700_000_000, 999_999)]
@@ -70,10 +87,11 @@ public sealed class GamePeerLoginTests
     [InlineData(new string[0], 17010, GamePeerSettings.DefaultCheckConstant)]
     [InlineData(new[] { "--port", "1234", "--check-constant", "0x10" }, 1234, 16)]
     [InlineData(new[] { "--check-constant", "-5", "--header", "four", "--seed", "9" }, 17010, -5, 9)]
-    public void The_command_line_sets_port_check_constant_and_seed(string[] args, int port, int check, int seed = 1)
+    [InlineData(new[] { "--roles", "4" }, 17010, GamePeerSettings.DefaultCheckConstant, 1, 4)]
+    public void The_command_line_sets_port_check_constant_seed_and_roles(string[] args, int port, int check, int seed = 1, int roles = 1)
     {
         var settings = GamePeer.Program.Parse(args);
-        Assert.Equal((port, check, seed), (settings.Port, settings.CheckConstant, settings.Seed));
+        Assert.Equal((port, check, seed, roles), (settings.Port, settings.CheckConstant, settings.Seed, settings.RoleCount));
     }
 
     [Fact]
@@ -91,6 +109,7 @@ public sealed class GamePeerLoginTests
     [InlineData(new[] { "--header", "six" }, "--header takes twelve or four, not 'six'")]
     [InlineData(new[] { "--host", "0.0.0.0" }, "unknown option --host")]
     [InlineData(new[] { "--seed", "x" }, "--seed takes a whole number from -2147483648 to 2147483647, not 'x'")]
+    [InlineData(new[] { "--roles", "5" }, "--roles takes a whole number from 1 to 4, not '5'")]
     public void A_bad_command_line_is_refused_with_a_message(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<FormatException>(() => GamePeer.Program.Parse(args)).Message);
 

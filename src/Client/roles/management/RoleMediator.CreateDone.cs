@@ -1,5 +1,6 @@
 using Assets.Scripts.Buff;
 using Assets.Scripts.Effect;
+using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Sound;
 
@@ -13,8 +14,9 @@ public partial class RoleMediator
     public bool myRoleCreateDone;
 
     private Callback_0? myRoleCreateDoneCallback;
-    private Callback_0? createDoneCallback;
-    private Role? _createDoneRole;
+
+    /// <summary>The callbacks waiting for the model of one role each (a model shown in the UI); each runs once.</summary>
+    private readonly Dictionary<Role, Callback_0> _createDoneCallbacks = [];
     private Callback_2<Role, bool>? _walkStateChanged;
 
     /// <summary>Runs the callback once when the own role's model is built; at once (and not kept) when it is built already.</summary>
@@ -32,8 +34,22 @@ public partial class RoleMediator
         }
     }
 
-    /// <summary>Runs the callback once, when the model of that role is built; a later role's creation does not run it.</summary>
-    public void SetCreateDoneCallback(Role? role, Callback_0? callback) => (_createDoneRole, createDoneCallback) = (role, callback);
+    /// <summary>
+    /// Runs the callback once, when the model of that role is built; another role's creation does not
+    /// run it. A null callback forgets the one waiting for the role.
+    /// </summary>
+    public void SetCreateDoneCallback(Role role, Callback_0? callback)
+    {
+        ArgumentNullException.ThrowIfNull(role);
+        if (callback == null)
+        {
+            _createDoneCallbacks.Remove(role);
+        }
+        else
+        {
+            _createDoneCallbacks[role] = callback;
+        }
+    }
 
     /// <summary>
     /// A view's model is built. A monster gets its bound materials, born effect and born sound (and
@@ -41,6 +57,7 @@ public partial class RoleMediator
     /// mount, the map or a hidden weapon hides them. Off the UI a monster with walk effects shows
     /// them while it walks and plays its birth when it has not begun yet, every role shows the
     /// effects of its buffs that waited for the view, and the own role's waiting callback runs.
+    /// The callback waiting for this role runs; on the role-selection map the stage takes the role.
     /// </summary>
     public void RoleCreateDone(Role role)
     {
@@ -71,11 +88,14 @@ public partial class RoleMediator
             }
         }
 
-        if (_createDoneRole == role)
+        if (_createDoneCallbacks.Remove(role, out var callback))
         {
-            var callback = createDoneCallback;
-            SetCreateDoneCallback(null, null);
-            callback?.Invoke();
+            callback();
+        }
+
+        if (currentMap?.id == MapMediator.CreateRoleMap)
+        {
+            SelectionStage.RoleCreated(role);
         }
     }
 

@@ -75,37 +75,6 @@ public partial class RoleMediator
         return false;
     }
 
-    /// <summary>
-    /// A monster only the client knows, of the serial number, with full armour and the owner name
-    /// when given: a pooled view or a new one under the role layer, shown, with the map's bindings.
-    /// None when the serial number has no record.
-    /// </summary>
-    public Role? ClientCreateMonster(uint serialNum, string? ownerName = null)
-    {
-        if (RetrieveProxy<RoleProxy>()?.manager is not { } manager || manager.AddMonsterData(manager.LocalRoleId, serialNum) is not { } record)
-        {
-            return null;
-        }
-
-        (record.hp, record.MaxHp, record.Arm, record.MaxArm) = (1, 1, 100, 100);
-        if (ownerName != null)
-        {
-            record.Owner.name = ownerName;
-        }
-
-        var role = ViewFor(record);
-        if (currentMap is not { id: 1 or 2 } && record.subType != MonsterData.SubTypeEnum.Machine)
-        {
-            CSharpLuaBridge.CreateBar(role);
-        }
-
-        role.ShowModel();
-        role.Enable();
-        SetMapBindState(role);
-        roleList.Add(role);
-        return role;
-    }
-
     /// <summary>A client-made role leaves: its bar, its view (into the pool), its effects and its record (kept for reuse) go.</summary>
     public void ClientRemoveRole(uint roleId, bool useFadeOut)
     {

@@ -1,4 +1,3 @@
-using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 
@@ -52,17 +51,6 @@ public partial class RoleMediator
         return role;
     }
 
-    /// <summary>Takes a mini-world role away with its view, its mini-map icon and its record; nothing for an unknown id.</summary>
-    public void RemoveMonsterForMiniWorld(uint roleId)
-    {
-        if (GetRole(roleId) is not { } role)
-        {
-            return;
-        }
-
-        MapIconPool.HideIconsOf(roleId);
-        roleList.Remove(role);
-        role.Destroy();
-        RetrieveProxy<RoleProxy>()?.Manager.RemoveRole(roleId, destroy: true);
-    }
+    /// <summary>Takes a mini-world role away as a model shown in the UI goes: see <see cref="DestroyPlayerModelInUI"/>.</summary>
+    public void RemoveMonsterForMiniWorld(uint roleId) => ClientRoles.Destroy(roleId);
 }

@@ -134,7 +134,8 @@ public partial class RoleMediator
     /// <summary>
     /// A new map, or the current one again after a reconnection: the light follows the map; the
     /// own role, which stays across maps, is controlled there, takes the map's bindings and stops.
-    /// A client-only map has no own role: it is destroyed there.
+    /// A client-only map has no own role: it is destroyed there. On the role-selection map the
+    /// stage lights the roles from the camera every frame.
     /// </summary>
     private void OnEnterScene(MEventArgs args)
     {
@@ -143,6 +144,11 @@ public partial class RoleMediator
         if (currentMap?.lightInfo is { } light)
         {
             Config.CustomLightDir = new Vector4(light.lightDir, 0f);
+        }
+
+        if (currentMap?.id == MapMediator.CreateRoleMap)
+        {
+            SelectionStage.Enter();
         }
 
         if (myRole is not { IsAlive: true } own)
@@ -169,9 +175,17 @@ public partial class RoleMediator
         own.Position = own.Position;
     }
 
-    /// <summary>The map is left (or all roles are cleared): the own role loses the map's bindings, then the roles of the map are cleared.</summary>
+    /// <summary>
+    /// The map is left (or all roles are cleared): the role-selection map's stage ends, the own role
+    /// loses the map's bindings, then the roles of the map are cleared.
+    /// </summary>
     private void OnExitScene(MEventArgs args)
     {
+        if (currentMap?.id == MapMediator.CreateRoleMap)
+        {
+            SelectionStage.Exit();
+        }
+
         if (currentMap is { IsChangePart: true } && myRole?.roleData is PlayerData player)
         {
             player.Model.PartsInScene = null;

@@ -149,16 +149,14 @@ public partial class RoleMediator
     /// </summary>
     private Role NewView(RoleData record)
     {
-        var renderLayer = Layers is [{ } roleLayer, ..] ? roleLayer.Owner.Layer : Config.LayerClose3D;
-        var role = CreateRole(record, renderLayer, _roleCreateDone ??= RoleCreateDone, _mountCreateDone ??= MountCreateDone,
-            _partCreateDone ??= PartCreateDone, false);
+        var role = CreateRole(record, RoleRenderLayer, false);
         if (record.IsMyRole)
         {
             role.stopMoveCallback += Handler.MyRoleStop;
         }
 
         role.deathCallback = _roleDie ??= RoleDie;
-        if (Layers is [{ } layer, ..])
+        if (RoleLayer is { } layer)
         {
             role.transform.SetParent(layer, keepWorld: false);
         }

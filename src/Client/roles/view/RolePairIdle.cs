@@ -34,6 +34,12 @@ public sealed class RolePairIdle : SchedulerRegister
         ScheduleIdle();
     }
 
+    /// <summary>The role whose rest leads the pair.</summary>
+    public IPairIdleRole First => _role1;
+
+    /// <summary>The role that rests beside the first, or none for a role resting alone.</summary>
+    public IPairIdleRole? Second => _role2;
+
     /// <summary>Cancels the pending idle clip and the pending rest.</summary>
     public void Stop()
     {

@@ -73,6 +73,22 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.Collect), Call<RoleMediator, bool>((m, l) => LuaRead.Object<Role>(l, 2) is { } role && m.Collect(role, LuaRead.Float(l, 3), LuaRead.String(l, 4))))
             .Method(nameof(RoleMediator.SwitchShadowMode), Do<RoleMediator>((m, l) => m.SwitchShadowMode(LuaRead.Boolean(l, 2))))
             .Method(nameof(RoleMediator.ChangeRenderMode), Do<RoleMediator>((m, l) => m.ChangeRenderMode((Config.RenderModeEnum)LuaRead.Int(l, 2))))
+            .Property(nameof(RoleMediator.loadRoleCount), Get<RoleMediator, int>(m => m.loadRoleCount))
+            .Method(nameof(RoleMediator.CreatePlayerModelForUI), Call<RoleMediator, Role?>((m, l) => m.CreatePlayerModelForUI(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4))))
+            .Method(nameof(RoleMediator.CreateMonsterForUI), Call<RoleMediator, Role?>((m, l) =>
+                m.CreateMonsterForUI(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false), HudArgs.OptionalCallback<Callback_0>(l, 4))))
+            .Method(nameof(RoleMediator.DestroyPlayerModelInUI), Do<RoleMediator>((m, l) => m.DestroyPlayerModelInUI(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.ClientCreatePlayer), Call<RoleMediator, Role?>((m, l) =>
+                m.ClientCreatePlayer(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4), LuaRead.Boolean(l, 5, fallback: false))))
+            .Method(nameof(RoleMediator.ClientCreateMonster), Call<RoleMediator, Role?>((m, l) => m.ClientCreateMonster(LuaRead.Unsigned(l, 2), l.TypeAt(3) == LuaType.String ? LuaRead.String(l, 3) : null)))
+            .Method(nameof(RoleMediator.ClientRemoveRole), Do<RoleMediator>((m, l) => m.ClientRemoveRole(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Method(nameof(RoleMediator.CreatePlayerForMiniWorld), Call<RoleMediator, Role?>((m, l) =>
+                m.CreatePlayerForMiniWorld(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4), LuaRead.Int(l, 5), LuaRead.Object<Engine.Transform>(l, 6))))
+            .Method(nameof(RoleMediator.CreateMonsterForMiniWorld), Call<RoleMediator, Role?>((m, l) =>
+                m.CreateMonsterForMiniWorld(LuaRead.Unsigned(l, 2), LuaRead.Int(l, 3), LuaRead.Object<Engine.Transform>(l, 4))))
+            .Method(nameof(RoleMediator.RemoveMonsterForMiniWorld), Do<RoleMediator>((m, l) => m.RemoveMonsterForMiniWorld(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.AddBindMaterial), Do<RoleMediator>((m, l) => m.AddBindMaterial(LuaRead.Object<Engine.Transform>(l, 2), Monster(l, 3))))
+            .Method(nameof(RoleMediator.AddBindMaterialAsync), Do<RoleMediator>((m, l) => m.AddBindMaterialAsync(LuaRead.Object<Engine.Transform>(l, 2), Monster(l, 3))))
             .BindInstances(lua, typeof(RoleMediator));
     }
 
@@ -103,6 +119,38 @@ internal static class RoleManagementBindings
 
     private static short[,] VdirArgument(LuaState lua, int index) =>
         LuaRead.Object<short[,]>(lua, index) is { Length: 16 } steps ? steps : throw new LuaException("vdir is an 8 x 2 table of direction steps");
+
+    private static MonsterData Monster(LuaState lua, int index) =>
+        LuaRead.Object<MonsterData>(lua, index) ?? throw new LuaException("a monster record is expected at argument " + index);
+
+    /// <summary>Part ids as a bound array, a sequence of whole numbers, or none for nil.</summary>
+    private static uint[]? PartIds(LuaState lua, int index)
+    {
+        if (lua.TypeAt(index) is LuaType.Nil or LuaType.None)
+        {
+            return null;
+        }
+
+        if (lua.ToObject(index) is uint[] bound)
+        {
+            return bound;
+        }
+
+        if (lua.TypeAt(index) != LuaType.Table)
+        {
+            throw new LuaException("the part ids at argument " + index + " are " + lua.TypeName(index) + ", not a table");
+        }
+
+        var ids = new uint[lua.Length(index)];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            lua.RawGetI(index, i + 1);
+            ids[i] = LuaRead.Unsigned(lua, -1);
+            lua.Pop(1);
+        }
+
+        return ids;
+    }
 
     private static RoleData Record(LuaState lua, int index) =>
         LuaRead.Object<RoleData>(lua, index) ?? throw new LuaException("a role record is expected at argument " + index);

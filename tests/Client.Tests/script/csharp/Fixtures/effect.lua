@@ -132,11 +132,11 @@ check.run({
         C.AddBornEffectToTemporary(marked, monster("105", nil))
         check.eq(names(marked, "Hand"), "", "a direct child named by the id ends the call")
         C.AddBornEffectToTemporary(m, monster(nil, "Body=" .. GOLD))
-        check.eq(materials(m, "Body"), 2, "appended")
+        check.eq(materials(m, "Body"), 1, "a material the renderer holds already is not bound again")
         C.AddBornEffectToTemporary(nil, monster("105", "Body=" .. GOLD))
         check.fails("MonsterData", "nil monster", C.AddBornEffectToTemporary, m, nil)
         check.fails("bad argument #2 (MonsterData expected", "a role is no monster record", C.AddBornEffectToTemporary, m, monsterRole)
-        check.eq(materials(m, "Body"), 2, "nothing added by the failures")
+        check.eq(materials(m, "Body"), 1, "nothing added by the failures")
     end },
     { "HideSkillEffect keeps other players' effects off; my role's still show", function()
         local player = makeRole(3, true, 0, 0)
