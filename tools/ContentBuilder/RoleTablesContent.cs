@@ -31,7 +31,14 @@ public static class RoleTablesContent
     public const int Pet = 100001;
     public const int Carrier = 200001;
     public const int Npc = 300001;
+
+    /// <summary>The NPC that launches players from the meadow's fly zone (the zone carries its number).</summary>
+    public const int JumpLauncher = 300002;
+
     public const int Mount = 500001;
+
+    /// <summary>The water mount a swim jump carries its role on, drawn with the Strider's figure.</summary>
+    public const int SwimMount = 209101;
 
     public const int Clothes = 1010001;
     public const int SecondClothes = 1010002;
@@ -121,6 +128,8 @@ public static class RoleTablesContent
         Monster(Pet, "Cub", 201030, subType: 3),
         Monster(Carrier, "War wagon", 201040, subType: 123),
         Monster(Npc, "Elder", Npc, subType: 3, row => row.MoveSpd = 0),
+        Monster(JumpLauncher, "Catapult keeper", Npc, subType: 3, row => row.MoveSpd = 0),
+        Monster(SwimMount, "Ferry fish", Mount, subType: 3),
         Monster(Mount, "Strider", Mount, subType: 3, row =>
         {
             (row.ShowPassenger, row.PassengerAct, row.hidePartMask) = (1, 11, 3);

@@ -212,8 +212,8 @@ public sealed class SampleMapTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(31f, 2f, JumpZone.ZoneType.START, 1)]
-    [InlineData(36f, 7f, JumpZone.ZoneType.END, 1)]
+    [InlineData(31f, 2f, JumpZone.ZoneType.START, RoleTablesContent.JumpLauncher)]
+    [InlineData(36f, 7f, JumpZone.ZoneType.END, RoleTablesContent.JumpLauncher)]
     [InlineData(36f, 7f, JumpZone.ZoneType.START, 2)]
     [InlineData(31f, 2f, JumpZone.ZoneType.END, 2)]
     [InlineData(32f, 2f, JumpZone.ZoneType.START, 0)]
