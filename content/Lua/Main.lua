@@ -41,6 +41,7 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     end
     ToggleConsoleOnKey()
     require("MiniWorld").Update()
+    require("WorldKeys").Update()
 end
 
 -- The back key or a window close on an edition that asks before quitting.

@@ -26,6 +26,9 @@ public static class RoleTablesContent
     public const int ClanFlag = 1005;
     public const int BrokenCar = 1006;
     public const int IconlessMonster = 1007;
+
+    /// <summary>The small monster the sample scripts call to follow the own role.</summary>
+    public const int Follower = 1008;
     public const int Boss = 7001;
     public const int FiendBoss = 7002;
     public const int Pet = 100001;
@@ -118,6 +121,7 @@ public static class RoleTablesContent
         Monster(ClanFlag, "Clan flag", 255007, subType: 122),
         Monster(BrokenCar, "Broken cart", 201012, subType: 9, row => row.DartCarType = 6),
         Monster(IconlessMonster, "Shade", 0, subType: 3),
+        Monster(Follower, "Firefly", 201001, subType: 3),
         Monster(Boss, "Tusk king", 201020, subType: 7, row =>
         {
             (row.GlowWidth, row.BossType2, row.DynMask, row.Radius) = (2f, 1, 1, 120);

@@ -1,0 +1,60 @@
+-- The sample keys of the logged-in world: F3 switches auto-fight on and off (the seeker then
+-- picks the targets and the skill bar presses the career's skills by itself), F4 puts the own
+-- role on the Strider and takes it off again, F8 calls the firefly to follow the own role and
+-- sends it away again. Each switch is reported on the HUD line.
+local StatusPanel = require("StatusPanel")
+local WorldKeys = {}
+
+local AUTO_FIGHT_KEY = Engine.KeyCode.F3
+local RIDE_KEY = Engine.KeyCode.F4
+local FOLLOWER_KEY = Engine.KeyCode.F8
+local STRIDER = 500001
+local FIREFLY = 1008
+
+local report = StatusPanel.Report
+local following = false
+
+local function switchAutoFight()
+    local on = not CSharp.IsAutoFight
+    CSharp.AutoCombat(on)
+    report(on and "auto-fight on" or "auto-fight off")
+end
+
+local function switchRide(mediator, own)
+    if own.roleData.Mount == nil then
+        mediator:Ride(own, STRIDER)
+        report("riding " .. STRIDER)
+    else
+        mediator:Unmount(own.roleData.Id)
+        report("on foot")
+    end
+end
+
+local function switchFollower(mediator)
+    following = not following
+    if following then
+        mediator:AddFollower(FIREFLY)
+        report("follower " .. FIREFLY .. " called")
+    else
+        mediator:RemoveFollower(FIREFLY)
+        report("follower " .. FIREFLY .. " sent away")
+    end
+end
+
+-- Called every frame: nothing before the own role is in the world.
+function WorldKeys.Update()
+    local mediator = CSharp.RoleMediator
+    local own = mediator.myRole
+    if own == nil then
+        return
+    end
+    if Engine.Input.GetKeyDown(AUTO_FIGHT_KEY) then
+        switchAutoFight()
+    elseif Engine.Input.GetKeyDown(RIDE_KEY) then
+        switchRide(mediator, own)
+    elseif Engine.Input.GetKeyDown(FOLLOWER_KEY) then
+        switchFollower(mediator)
+    end
+end
+
+return WorldKeys
