@@ -1,1 +1,1 @@
-gv7aFjqK8tlZdyaeU/MAJhs8REAo3ZXjsXTB4BSQGHc3AcmaP98jKooll3eQemBsA15i06um+Hdkbml0NwHmYg==
+D4K7NbJmt8yJkthmFp5D1Bw4TUIn+nDlKYUdQowx695Tv4o+I1DkN9+WQktXdd65euHUjO/728960iNndq36vg==
