@@ -1,5 +1,5 @@
 -- The sample keys of the logged-in world: F3 switches auto-fight on and off (the seeker then
--- picks the targets and the skill bar presses the career's skills by itself), F4 puts the own
+-- picks the targets, any monster, and the skill bar presses the career's skills by itself), F4 puts the own
 -- role on the Strider and takes it off again, F8 calls the firefly to follow the own role and
 -- sends it away again. Each switch is reported on the HUD line.
 local StatusPanel = require("StatusPanel")
@@ -16,6 +16,9 @@ local following = false
 
 local function switchAutoFight()
     local on = not CSharp.IsAutoFight
+    if on then
+        CSharp.AutoFightConfig.AllMonster = true
+    end
     CSharp.AutoCombat(on)
     report(on and "auto-fight on" or "auto-fight off")
 end
