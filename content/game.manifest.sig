@@ -1,1 +1,1 @@
-dPNhkMfxlzLW+AeJGHjKsUi8kI5SBUvrUT7+aByDAMOmaLOqRXCZhz27/5k60/MoLUMmqDqHusPkeTgQLRu/NQ==
+ySOsfb/MqcMJMiAokr3uxB0pf4bMCUvHfBVvv/Khis2/J0X0pCSy+uua2Atrl9zilwwZTauQs7P3HBMDJUd5jg==
