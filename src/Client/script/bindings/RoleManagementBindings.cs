@@ -67,6 +67,8 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.JoyStickRoll), Do<RoleMediator>((m, l) => m.JoyStickRoll(LuaRead.Float(l, 2))))
             .Method(nameof(RoleMediator.JoyStickStop), Do<RoleMediator>((m, _) => m.JoyStickStop()))
             .Method(nameof(RoleMediator.UseNitrogen), Do<RoleMediator>((m, l) => m.UseNitrogen(LuaRead.Boolean(l, 2))))
+            .Method(nameof(RoleMediator.AddPart), Do<RoleMediator>((m, l) => m.AddPart(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
+            .Method(nameof(RoleMediator.RemovePart), Do<RoleMediator>((m, l) => m.RemovePart(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
             .Method(nameof(RoleMediator.Ride), Do<RoleMediator>(Ride))
             .Method(nameof(RoleMediator.Unmount), Do<RoleMediator>((m, l) => m.Unmount(LuaRead.Unsigned(l, 2))))
             .Method(nameof(RoleMediator.AddFollower), Call<RoleMediator, Role?>((m, l) => m.AddFollower(LuaRead.Unsigned(l, 2))))
