@@ -1,18 +1,23 @@
 -- The sample keys of the logged-in world: F3 switches auto-fight on and off (the seeker then
 -- picks the targets, any monster, and the skill bar presses the career's skills by itself), F4 puts the own
 -- role on the Strider and takes it off again, F8 calls the firefly to follow the own role and
--- sends it away again. Each switch is reported on the HUD line.
+-- sends it away again, F11 puts the hat and the cape on and takes them off. Each switch is
+-- reported on the HUD line.
 local StatusPanel = require("StatusPanel")
 local WorldKeys = {}
 
 local AUTO_FIGHT_KEY = Engine.KeyCode.F3
 local RIDE_KEY = Engine.KeyCode.F4
 local FOLLOWER_KEY = Engine.KeyCode.F8
+local DRESS_KEY = Engine.KeyCode.F11
+local HAT = 1070001
+local CAPE = 1080001
 local STRIDER = 500001
 local FIREFLY = 1008
 
 local report = StatusPanel.Report
 local following = false
+local dressed = false
 
 local function switchAutoFight()
     local on = not CSharp.IsAutoFight
@@ -44,6 +49,20 @@ local function switchFollower(mediator)
     end
 end
 
+local function switchDress(mediator, own)
+    dressed = not dressed
+    local id = own.roleData.Id
+    if dressed then
+        mediator:AddPart(id, HAT)
+        mediator:AddPart(id, CAPE)
+        report("hat and cape on")
+    else
+        mediator:RemovePart(id, HAT)
+        mediator:RemovePart(id, CAPE)
+        report("hat and cape off")
+    end
+end
+
 -- Called every frame: nothing before the own role is in the world.
 function WorldKeys.Update()
     local mediator = CSharp.RoleMediator
@@ -57,6 +76,8 @@ function WorldKeys.Update()
         switchRide(mediator, own)
     elseif Engine.Input.GetKeyDown(FOLLOWER_KEY) then
         switchFollower(mediator)
+    elseif Engine.Input.GetKeyDown(DRESS_KEY) then
+        switchDress(mediator, own)
     end
 end
 
