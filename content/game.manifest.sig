@@ -1,1 +1,1 @@
-ySOsfb/MqcMJMiAokr3uxB0pf4bMCUvHfBVvv/Khis2/J0X0pCSy+uua2Atrl9zilwwZTauQs7P3HBMDJUd5jg==
+IVQkGOSsaWP9uitoguNrka+oV/+r32et3RAUEcpo66GhDzSFRcfw8eHVXOAPMjq6xWs+LafrY/QgTVjQ+a1yuw==

@@ -1,1 +1,1 @@
-OEJhZwUdfkekSE2ccB5eFUc+JKjxqoPhAYK3b2VtkAA5wjt2zSQ6aCQ1LSiUOr/la93uogT8BhwLwUy28yOzRg==
+Sgj9Li1CoflzT2CxMF/8cwLFJPxHh+kbEH6NdMB4S0XOQ3fx+Myr087wGOJNvW+DpUdidcBsB+/LNJB72dj/+w==
