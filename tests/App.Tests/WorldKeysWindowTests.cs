@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using GamePeer;
 
 namespace App.Tests;
@@ -40,6 +41,43 @@ public class WorldKeysWindowTests
         var walk = log.FindIndex(line => line.StartsWith("own role walks", StringComparison.Ordinal));
         Assert.True(walk >= 0 && walk < melee, "The own role did not seek the dummy before its melee strike:\n" + text);
     }
+
+    [WindowFact]
+    public void Riding_the_strider_shows_the_mounting_smoke_and_hides_the_hat_and_the_cape_until_the_dismount()
+    {
+        using var world = LoggedInWindow.Start();
+        var window = world.Window;
+        window.Key("F11");
+        window.WaitForLine("HUD: hat and cape on");
+        var dressed = window.WaitForFrame(frame => Figure(frame, IsHat) > 500 && Figure(frame, IsCape) > 500, "the own role in its hat and cape");
+        var smokeBefore = Figure(dressed, IsSmoke);
+
+        window.Key("F4");
+        window.WaitForLine("HUD: riding 500001");
+        var riding = window.WaitForFrame(
+            frame => Figure(frame, IsSmoke) > smokeBefore + 1500 && Figure(frame, IsHat) == 0 && Figure(frame, IsCape) == 0,
+            "the mounting smoke with the hat and the cape hidden");
+        window.Key("F4");
+        window.WaitForLine("HUD: on foot");
+        window.WaitForFrame(frame => Figure(frame, IsHat) > 500 && Figure(frame, IsCape) > 500, "the hat and the cape back after the dismount");
+
+        Assert.True(Figure(riding, IsStrider) > 2000, "the Strider is drawn under the rider");
+        Assert.True(MeadowView.OwnFigurePixels(riding) > 2000, "the rider's clothes are drawn");
+    }
+
+    /// <summary>The pixels of the own role's figure and its feet, in the middle of the frame, that match.</summary>
+    private static int Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 540, 740, 200, 520, match);
+
+    /// <summary>The hat's purple as the toon light draws it.</summary>
+    private static bool IsHat(Color32 p) => Math.Abs(p.R - 138) <= 20 && Math.Abs(p.G - 50) <= 20 && Math.Abs(p.B - 155) <= 20;
+
+    /// <summary>The cape's dark red, apart from the sword's brighter red.</summary>
+    private static bool IsCape(Color32 p) => Math.Abs(p.R - 186) <= 20 && Math.Abs(p.G - 36) <= 16 && Math.Abs(p.B - 52) <= 14;
+
+    /// <summary>The light grey smoke over the sand: the sand's blue lifted well above its own.</summary>
+    private static bool IsSmoke(Color32 p) => p.R >= 195 && p.G >= 190 && p.B is >= 160 and <= 235 && p.R - p.B <= 50;
+
+    private static bool IsStrider(Color32 p) => p.R >= 244 && p.G >= 244 && p.B >= 244;
 
     /// <summary>Waits until the game server logged a line ending with the text.</summary>
     private static void WaitForGameLine(SampleServers servers, string end, TimeSpan limit)
