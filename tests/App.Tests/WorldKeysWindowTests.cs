@@ -65,6 +65,32 @@ public class WorldKeysWindowTests
         Assert.True(MeadowView.OwnFigurePixels(riding) > 2000, "the rider's clothes are drawn");
     }
 
+    [WindowFact]
+    public void Standing_a_second_in_the_fly_zone_carries_the_own_role_over_the_water_to_its_end_square()
+    {
+        // The own role enters inside the start square of the meadow's fly zone, in the lower right.
+        using var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, EntryX = 3136, EntryY = 192 });
+        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        window.WaitForLine("HUD: HUD ready");
+
+        WaitForGameLine(servers, "own role flies to", TimeSpan.FromSeconds(20), prefix: true);
+        WaitForGameLine(servers, "own role lands at", TimeSpan.FromSeconds(20), prefix: true);
+
+        var log = servers.GameLog.ToList();
+        var flight = Point(log.First(line => line.StartsWith("own role flies to", StringComparison.Ordinal)));
+        var landing = Point(log.First(line => line.StartsWith("own role lands at", StringComparison.Ordinal)));
+        Assert.Equal(flight, landing);
+        Assert.InRange(landing.X, 3584, 3840); // the end square, 5 units right and up across the pond's edge
+        Assert.InRange(landing.Y, 640, 896);
+    }
+
+    /// <summary>The point "(x, y)" at the end of a game server line.</summary>
+    private static (float X, float Y) Point(string line)
+    {
+        var numbers = line[(line.LastIndexOf('(') + 1)..line.LastIndexOf(')')].Split(", ");
+        return (float.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(numbers[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>The pixels of the own role's figure and its feet, in the middle of the frame, that match.</summary>
     private static int Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 540, 740, 200, 520, match);
 
@@ -79,13 +105,13 @@ public class WorldKeysWindowTests
 
     private static bool IsStrider(Color32 p) => p.R >= 244 && p.G >= 244 && p.B >= 244;
 
-    /// <summary>Waits until the game server logged a line ending with the text.</summary>
-    private static void WaitForGameLine(SampleServers servers, string end, TimeSpan limit)
+    /// <summary>Waits until the game server logged a line ending (or starting) with the text.</summary>
+    private static void WaitForGameLine(SampleServers servers, string text, TimeSpan limit, bool prefix = false)
     {
         var deadline = DateTime.UtcNow + limit;
-        while (!servers.GameLog.Any(line => line.EndsWith(end, StringComparison.Ordinal)))
+        while (!servers.GameLog.Any(line => prefix ? line.StartsWith(text, StringComparison.Ordinal) : line.EndsWith(text, StringComparison.Ordinal)))
         {
-            Assert.True(DateTime.UtcNow < deadline, "No line ending \"" + end + "\" in the game server's log:\n" + string.Join('\n', servers.GameLog));
+            Assert.True(DateTime.UtcNow < deadline, "No line with \"" + text + "\" in the game server's log:\n" + string.Join('\n', servers.GameLog));
             servers.WaitForLog(TimeSpan.FromSeconds(1));
         }
     }
