@@ -1,1 +1,1 @@
-IVQkGOSsaWP9uitoguNrka+oV/+r32et3RAUEcpo66GhDzSFRcfw8eHVXOAPMjq6xWs+LafrY/QgTVjQ+a1yuw==
+Fx5UJ3l0+X03bqNRBIR+ma/mrNN0aOt1o5NhuxKtKP3N1Iw4FlqiCMj3iOt9XdlJ/BddwupWOi0bCwiDvJxPbg==

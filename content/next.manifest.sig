@@ -1,1 +1,1 @@
-Sgj9Li1CoflzT2CxMF/8cwLFJPxHh+kbEH6NdMB4S0XOQ3fx+Myr087wGOJNvW+DpUdidcBsB+/LNJB72dj/+w==
+HUoTvfWCCtrmeWPkAhwNGYzSTGia8TVcmzkglaPV3cRQXw2hzPd3VZlxqMtuRaFvqmlPmoQM3u4GF9wC3YoCyw==
