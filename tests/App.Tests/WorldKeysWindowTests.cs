@@ -66,6 +66,32 @@ public class WorldKeysWindowTests
     }
 
     [WindowFact]
+    public void The_firefly_called_appears_beside_the_own_role_follows_its_walk_and_goes_when_sent_away()
+    {
+        using var world = LoggedInWindow.Start();
+        var window = world.Window;
+        Assert.Equal(0, Whole(world.Shown, IsFirefly));
+
+        window.Key("F8");
+        window.WaitForLine("HUD: follower 1008 called");
+        var called = window.WaitForFrame(frame => Whole(frame, IsFirefly) > 500, "the firefly beside the own role");
+        var beside = FramePixels.Find(called, 0, 1280, 0, 720, IsFirefly);
+        window.Click(200, 360); // a walk far to the left, which the camera follows: a firefly left behind drifts right
+        var (x0, x1, y0, y1) = MeadowView.Ground;
+        window.WaitForFrame(frame => FrameChange.Share(called, frame, x0, x1, y0, y1) > 0.3f, "the camera following the walk");
+        window.WaitForStillFrame(x0, x1, y0, y1);
+        var followed = window.WaitForFrame(
+            frame => FramePixels.Find(frame, 0, 1280, 0, 720, IsFirefly) is { Count: > 300 } area && MathF.Abs(area.CentreX - 640) < 250,
+            "the firefly near the own role after its walk");
+        window.Key("F8");
+        window.WaitForLine("HUD: follower 1008 sent away");
+        window.WaitForFrame(frame => Whole(frame, IsFirefly) == 0, "the firefly gone");
+
+        Assert.InRange(beside.CentreX, 640 - 250, 640 + 250);
+        Assert.True(Whole(followed, IsFirefly) > 300);
+    }
+
+    [WindowFact]
     public void Standing_a_second_in_the_fly_zone_carries_the_own_role_over_the_water_to_its_end_square()
     {
         // The own role enters inside the start square of the meadow's fly zone, in the lower right.
@@ -93,6 +119,11 @@ public class WorldKeysWindowTests
 
     /// <summary>The pixels of the own role's figure and its feet, in the middle of the frame, that match.</summary>
     private static int Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 540, 740, 200, 520, match);
+
+    private static int Whole(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 0, 1280, 0, 720, match);
+
+    /// <summary>The firefly's brown, the boar's colour under the toon light.</summary>
+    private static bool IsFirefly(Color32 p) => Math.Abs(p.R - 131) <= 10 && Math.Abs(p.G - 75) <= 10 && Math.Abs(p.B - 67) <= 10;
 
     /// <summary>The hat's purple as the toon light draws it.</summary>
     private static bool IsHat(Color32 p) => Math.Abs(p.R - 138) <= 20 && Math.Abs(p.G - 50) <= 20 && Math.Abs(p.B - 155) <= 20;
