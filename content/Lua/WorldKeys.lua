@@ -66,7 +66,7 @@ end
 -- Called every frame: nothing before the own role is in the world.
 function WorldKeys.Update()
     local mediator = CSharp.RoleMediator
-    local own = mediator.myRole
+    local own = mediator and mediator.myRole
     if own == nil then
         return
     end
