@@ -1,1 +1,1 @@
-HUoTvfWCCtrmeWPkAhwNGYzSTGia8TVcmzkglaPV3cRQXw2hzPd3VZlxqMtuRaFvqmlPmoQM3u4GF9wC3YoCyw==
+Jk2FucoGEF8MMArV0F7xgiKU6NZlhDOs2qGCBle+daA+mG4WExGxLtIxBDZDgunf/Pzmt4TTbKwWg/XGi2qKvQ==
