@@ -4,9 +4,10 @@ using GamePeer;
 namespace App.Tests;
 
 /// <summary>
-/// The sample world keys in the real window after the sample login: auto-fight switched on fights
-/// the training dummy with no other key pressed, riding the Strider hides the hat and the cape under
-/// the mounting smoke, and the meadow's fly zone carries the own role over the water.
+/// The sample world keys and the meadow's water in the real window after the sample login:
+/// auto-fight switched on fights the training dummy with no other key pressed, riding the Strider
+/// hides the hat and the cape under the mounting smoke, the firefly follows the own role, the
+/// meadow's fly zone carries the own role over the water, and the pond ripples at its feet.
 /// </summary>
 public class WorldKeysWindowTests
 {
@@ -109,6 +110,25 @@ public class WorldKeysWindowTests
         Assert.InRange(landing.X, 3584, 3840); // the end square, 5 units right and up across the pond's edge
         Assert.InRange(landing.Y, 640, 896);
     }
+
+    [WindowFact]
+    public void Standing_in_the_pond_shows_the_still_ripple_at_the_feet_and_walking_out_leaves_it()
+    {
+        // The own role enters on the shallow western shore of the meadow's upper pond.
+        using var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, EntryX = 1984, EntryY = 2880 });
+        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        window.WaitForLine("HUD: HUD ready");
+        window.WaitForFrame(frame => Feet(frame, IsWaterTrace) > 1500, "the ripple around the own role's feet in the pond");
+
+        window.Click(200, 560); // down and left, onto the grass
+        window.WaitForFrame(frame => Feet(frame, IsWaterTrace) < 100, "the feet on the grass without water traces", TimeSpan.FromSeconds(20));
+    }
+
+    /// <summary>The pixels around the own role's feet, below the middle of the frame, clear of the tiles' numbers.</summary>
+    private static int Feet(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 560, 720, 200, 330, match);
+
+    /// <summary>The ripple's and wake's light cyan added over the water, up to white.</summary>
+    private static bool IsWaterTrace(Color32 p) => p.R >= 170 && p.G >= 235 && p.B >= 235;
 
     /// <summary>The point "(x, y)" at the end of a game server line.</summary>
     private static (float X, float Y) Point(string line)
