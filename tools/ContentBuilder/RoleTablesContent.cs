@@ -26,12 +26,22 @@ public static class RoleTablesContent
     public const int ClanFlag = 1005;
     public const int BrokenCar = 1006;
     public const int IconlessMonster = 1007;
+
+    /// <summary>The small monster the sample scripts call to follow the own role.</summary>
+    public const int Follower = 1008;
     public const int Boss = 7001;
     public const int FiendBoss = 7002;
     public const int Pet = 100001;
     public const int Carrier = 200001;
     public const int Npc = 300001;
+
+    /// <summary>The NPC that launches players from the meadow's fly zone (the zone carries its number).</summary>
+    public const int JumpLauncher = 300002;
+
     public const int Mount = 500001;
+
+    /// <summary>The water mount a swim jump carries its role on, drawn with the Strider's figure.</summary>
+    public const int SwimMount = 209101;
 
     public const int Clothes = 1010001;
     public const int SecondClothes = 1010002;
@@ -111,6 +121,7 @@ public static class RoleTablesContent
         Monster(ClanFlag, "Clan flag", 255007, subType: 122),
         Monster(BrokenCar, "Broken cart", 201012, subType: 9, row => row.DartCarType = 6),
         Monster(IconlessMonster, "Shade", 0, subType: 3),
+        Monster(Follower, "Firefly", 201001, subType: 3),
         Monster(Boss, "Tusk king", 201020, subType: 7, row =>
         {
             (row.GlowWidth, row.BossType2, row.DynMask, row.Radius) = (2f, 1, 1, 120);
@@ -121,6 +132,8 @@ public static class RoleTablesContent
         Monster(Pet, "Cub", 201030, subType: 3),
         Monster(Carrier, "War wagon", 201040, subType: 123),
         Monster(Npc, "Elder", Npc, subType: 3, row => row.MoveSpd = 0),
+        Monster(JumpLauncher, "Catapult keeper", Npc, subType: 3, row => row.MoveSpd = 0),
+        Monster(SwimMount, "Ferry fish", Mount, subType: 3),
         Monster(Mount, "Strider", Mount, subType: 3, row =>
         {
             (row.ShowPassenger, row.PassengerAct, row.hidePartMask) = (1, 11, 3);

@@ -83,8 +83,8 @@ public static class SampleMaps
         ],
         [(1, new Vector4(0, 0, 20.48f, 40.96f)), (2, new Vector4(16, 0, 24.96f, 40.96f))],
         [
-            (1, 1, new Vector4(30.72f, 1.28f, 1.28f, 1.28f), new Vector4(35.84f, 6.4f, 2.56f, 2.56f)),
-            (2, 2, new Vector4(35.84f, 6.4f, 1.28f, 1.28f), new Vector4(30.72f, 1.28f, 1.28f, 1.28f)),
+            (RoleTablesContent.JumpLauncher, 1, new Vector4(30.72f, 1.28f, 1.28f, 1.28f), new Vector4(35.84f, 6.4f, 2.56f, 2.56f)),
+            (2, 2, new Vector4(38.4f, 6.4f, 1.28f, 1.28f), new Vector4(30.72f, 1.28f, 1.28f, 1.28f)), // beside the fly zone's end, off its flights
         ]);
 
     public static readonly SampleMapLayout LakesideFiles = new(

@@ -149,6 +149,19 @@ public sealed class GameSession
             case CsMsgType.MSG_SKILL_BRK_REQ:
                 world.Break(ProtocolCodec.Decode<CsSkillBrkReq>(frame.Body), _lastSkillSequence);
                 return true;
+            case CsMsgType.MSG_FLY_REQ:
+                var target = PeerWorld.FlyTarget(ProtocolCodec.Decode<CsFlyReq>(frame.Body));
+                _log(string.Create(CultureInfo.InvariantCulture, $"own role flies to ({target.X}, {target.Y})"));
+                return true;
+            case CsMsgType.MSG_AUTO_FLY_SYNC:
+                var sync = ProtocolCodec.Decode<CsAutoFlySync>(frame.Body);
+                var at = world.FlySync(sync, now);
+                if (sync.is_end)
+                {
+                    _log(string.Create(CultureInfo.InvariantCulture, $"own role lands at ({at.X}, {at.Y})"));
+                }
+
+                return true;
             default:
                 return false;
         }

@@ -5,7 +5,7 @@ namespace GamePeer;
 /// <summary>
 /// The fixed roles of the sample meadow, beside the walking ones: a teammate of the own role near
 /// the entry, a monster standing still in each of two grass patches (hidden from the own player
-/// until the own role steps into the patch), an NPC by the entry and a training dummy. Positions are in 1/100 map unit.
+/// until the own role steps into the patch), an NPC by the entry, the fly zone's launcher and a training dummy. Positions are in 1/100 map unit.
 /// </summary>
 public static class MeadowCast
 {
@@ -23,6 +23,11 @@ public static class MeadowCast
     public static readonly (int Id, Vector2 At)[] MonstersInGrass = [(3101, new(448, 448)), (3102, new(3520, 1088))];
 
     public const int NpcId = 4001;
+
+    /// <summary>The launcher of the fly zone in the meadow's lower right, standing beside its start square.</summary>
+    public const int LauncherId = 4002;
+
+    public static readonly Vector2 LauncherAt = new(3300, 190);
 
     /// <summary>The training dummy: a sturdy monster standing below and right of the entry, out of the first view, that strikes back when hit.</summary>
     public const int DummyId = 3201;
@@ -61,6 +66,7 @@ public static class MeadowCast
         }
 
         yield return Standing(NpcId, SampleContent.Npc, NpcAt, isNpc: true);
+        yield return Standing(LauncherId, SampleContent.JumpLauncher, LauncherAt, isNpc: true);
         yield return Standing(DummyId, SampleContent.Monsters[0], DummyAt, isNpc: false, dummyHp);
     }
 

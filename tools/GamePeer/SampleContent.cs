@@ -9,6 +9,9 @@ public static class SampleContent
     /// <summary>The NPC definition: the elder, who stands still.</summary>
     public const int Npc = 300001;
 
+    /// <summary>The NPC that launches players from the meadow's fly zone.</summary>
+    public const int JumpLauncher = 300002;
+
     /// <summary>A status that plays its effect periodically, carried by the own role from the entry.</summary>
     public const uint Burning = 6104;
 

@@ -52,8 +52,8 @@ internal static class BridgeFramework
     /// <summary>The scripts' byte-buffer pool, made anew at every start.</summary>
     public static ByteArrayPool? ByteArrayPool { get; private set; }
 
-    /// <summary>Whether a jump-zone flight is under way; the jump-zone mediator is not built yet, so never.</summary>
-    public static bool IsJump => false;
+    /// <summary>Whether the controlled role is on a jump-zone flight; never without a map mediator.</summary>
+    public static bool IsJump => MapMediator?.jumpZoneMediator?.IsJump ?? false;
 
     /// <summary>Fetches every object from the global facade (none before one is made) and makes a new byte-buffer pool.</summary>
     public static void Fetch()

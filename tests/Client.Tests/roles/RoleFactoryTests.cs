@@ -77,7 +77,7 @@ public sealed class RoleFactoryTests : ProcessStateTest
     public void The_special_definitions_are_listed_and_found()
     {
         Assert.Equal([TransferRole], _factory.TransferLib.Select(m => (int)m.SerialNum));
-        Assert.Equal([Npc], _factory.NpcLib.Select(m => (int)m.SerialNum));
+        Assert.Equal([Npc, JumpLauncher], _factory.NpcLib.Select(m => (int)m.SerialNum));
         Assert.Equal((uint)CollectMonster, _factory.GetCollectMonster(40002)!.SerialNum);
         Assert.True(_factory.GetMonsterInfo(ClanFlag)!.IsClanWarFlag);
         Assert.True(_factory.GetMonsterInfo(BrokenCar)!.IsBrokenCar);

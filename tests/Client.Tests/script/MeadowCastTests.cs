@@ -38,6 +38,10 @@ public sealed class MeadowCastTests
         var npc = views[MeadowCast.NpcId];
         Assert.Equal(((int)CsObjType.OBJ_NPC, RoleTablesContent.Npc), (npc.type, npc.@object!.npc!.index));
         Assert.True((CellMask(npc.x, npc.y) & Node.Mask.Walk) != 0);
+        var launcher = views[MeadowCast.LauncherId];
+        var flyZone = SampleMaps.MeadowFiles.JumpZones.Single(z => z.Id == RoleTablesContent.JumpLauncher);
+        Assert.Equal(((int)CsObjType.OBJ_NPC, RoleTablesContent.JumpLauncher), (launcher.type, launcher.@object!.npc!.index));
+        Assert.InRange(launcher.x / 100f - (flyZone.Start.X + flyZone.Start.Z), 0f, 2f); // just right of the zone's start square
         var dummy = views[MeadowCast.DummyId];
         Assert.Equal(((int)CsObjType.OBJ_MONSTER, MeadowCast.DummyHp), (dummy.type, dummy.@object!.monster!.hp_max));
         Assert.True((CellMask(dummy.x, dummy.y) & Node.Mask.Walk) != 0, "The dummy stands off the walkable ground.");
@@ -57,7 +61,7 @@ public sealed class MeadowCastTests
         var ids = ((CsEnterViewListRes)sent[0].Body).enter_view.Select(v => v.id).ToArray();
         Assert.Equal(cast, ids.Contains(MeadowCast.TeammateId) && ids.Contains(MeadowCast.NpcId) && ids.Contains(MeadowCast.DummyId));
         Assert.Equal(cast, sent.Exists(s => s.Type == CsMsgType.MSG_PLAYER_TEAM_CHG));
-        Assert.Equal(5 + (cast ? 5 : 0), ids.Length);
+        Assert.Equal(5 + (cast ? 6 : 0), ids.Length);
     }
 
     [Fact]

@@ -237,6 +237,27 @@ public sealed class PeerWorldTests
         Assert.Equal(1001, Assert.Single(results[1].hits).id);
     }
 
+    [Fact]
+    public void A_flight_report_stands_the_own_role_where_it_is_so_a_walk_may_start_there()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+
+        var target = PeerWorld.FlyTarget(new CsFlyReq { fly_path = 1, point = new CsPoint { x = 3700, y = 750 } });
+        world.FlySync(new CsAutoFlySync { is_end = false, pos = new CsPoint { x = 3300, y = 500 } }, _start);
+        var landed = world.FlySync(new CsAutoFlySync { is_end = true, pos = new CsPoint { x = 3700, y = 750 } }, _start + TimeSpan.FromSeconds(1));
+        var unchanged = world.FlySync(new CsAutoFlySync { is_end = true }, _start + TimeSpan.FromSeconds(1));
+        var walk = new CsMoveReq { val1 = 9, pos = Wire.Pack(landed), data = new CsMoveData() };
+        walk.data.walk.Add(Wire.Pack(new(3600, 750)));
+        world.Move(walk, _start + TimeSpan.FromSeconds(2));
+
+        Assert.Equal(new System.Numerics.Vector2(3700, 750), target);
+        Assert.Equal(target, landed);
+        Assert.Equal(landed, unchanged);
+        Assert.DoesNotContain(sent, s => s.Type == CsMsgType.MSG_MOVE_STOP);
+        Assert.Equal(new System.Numerics.Vector2(3600, 750), world.OwnPosition);
+    }
+
     private static PeerWorld World(int seed, List<(CsMsgType, ProtoBuf.IExtensible)> sent) =>
         new(new GamePeerSettings { Seed = seed }, _start, (type, body) => sent.Add((type, body)));
 }

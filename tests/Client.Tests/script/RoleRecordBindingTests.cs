@@ -37,7 +37,7 @@ public sealed class RoleRecordBindingTests : ProcessStateTest
     [InlineData("local b = MonsterData.BootyItemsClass.New(); b.id = 4; local o = PlayerData.TeamDataClass.New(); o.name = 'x'; return b.id .. o.name .. RoleBaseWearData.New().hair", "4x0")]
     [InlineData("local p = M():GetPartInfo(1020001); return p:GetAssetPath(1) .. ' ' .. p.PartTypeForLua .. tostring(p.IsWeapon)", "Assets/Res/Character/Player/Hair/Hair01/Male.prefab 7false")]
     [InlineData("local d = ModelData.New(); d.GenderForLua = 2; d.Id = 5; d:PartsClear(); return d.GenderForLua .. d.Id .. d.Parts.Count", "250")]
-    [InlineData("return M():GetMonsterInfo(300001).Name .. M():GetNpcDic().Count .. M():GetTransferDic()[0].TransferMapId .. tostring(M():GetRoleDataByRoleId(9) ~= nil)", "Elder12true")]
+    [InlineData("return M():GetMonsterInfo(300001).Name .. M():GetNpcDic().Count .. M():GetTransferDic()[0].TransferMapId .. tostring(M():GetRoleDataByRoleId(9) ~= nil)", "Elder22true")]
     [InlineData("return tostring(RoleManager.vdir == M().vdir) .. tostring(M().MyPetData)", "truenil")]
     public void Role_members_are_reachable(string chunk, string expected) =>
         Assert.Equal(expected, Evaluate("local function M() return CSharp.RoleProxy.manager end " + chunk));

@@ -67,6 +67,14 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.JoyStickRoll), Do<RoleMediator>((m, l) => m.JoyStickRoll(LuaRead.Float(l, 2))))
             .Method(nameof(RoleMediator.JoyStickStop), Do<RoleMediator>((m, _) => m.JoyStickStop()))
             .Method(nameof(RoleMediator.UseNitrogen), Do<RoleMediator>((m, l) => m.UseNitrogen(LuaRead.Boolean(l, 2))))
+            .Method(nameof(RoleMediator.AddPart), Do<RoleMediator>((m, l) => m.AddPart(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
+            .Method(nameof(RoleMediator.RemovePart), Do<RoleMediator>((m, l) => m.RemovePart(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
+            .Method(nameof(RoleMediator.Ride), Do<RoleMediator>(Ride))
+            .Method(nameof(RoleMediator.Unmount), Do<RoleMediator>((m, l) => m.Unmount(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.AddFollower), Call<RoleMediator, Role?>((m, l) => m.AddFollower(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.RemoveFollower), Do<RoleMediator>((m, l) => m.RemoveFollower(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.HideFollower), Do<RoleMediator>((m, _) => m.HideFollower()))
+            .Method(nameof(RoleMediator.ShowFollower), Do<RoleMediator>((m, _) => m.ShowFollower()))
             .Method(nameof(RoleMediator.CancelPuppet), Do<RoleMediator>((m, _) => m.CancelPuppet()))
             .Method(nameof(RoleMediator.SetControlledRole), Do<RoleMediator>((m, l) => m.SetControlledRole(LuaRead.Object<Role>(l, 2))))
             .Method(nameof(RoleMediator.DestroyMyRole), Do<RoleMediator>((m, _) => m.DestroyMyRole()))
@@ -90,6 +98,20 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.AddBindMaterial), Do<RoleMediator>((m, l) => m.AddBindMaterial(LuaRead.Object<Engine.Transform>(l, 2), Monster(l, 3))))
             .Method(nameof(RoleMediator.AddBindMaterialAsync), Do<RoleMediator>((m, l) => m.AddBindMaterialAsync(LuaRead.Object<Engine.Transform>(l, 2), Monster(l, 3))))
             .BindInstances(lua, typeof(RoleMediator));
+    }
+
+    /// <summary><c>Ride(roleId or role, mountSerial)</c>: the role of that id, or the role itself, rides the mount.</summary>
+    private static void Ride(RoleMediator mediator, LuaState lua)
+    {
+        var mount = LuaRead.Unsigned(lua, 3);
+        if (lua.IsNumber(2))
+        {
+            mediator.Ride(LuaRead.Unsigned(lua, 2), mount);
+        }
+        else
+        {
+            mediator.Ride(LuaRead.Object<Role>(lua, 2), mount);
+        }
     }
 
     private static void BindRoleManager(LuaState lua)

@@ -19,6 +19,12 @@ public sealed partial class JumpZoneMediator
     public const float SwimCameraHeight = 0.55f;
     public const float GroundCameraHeight = 0.55f;
     public const float FlyArcHeight = 3f;
+
+    /// <summary>The water mount a swimming role rides to the landing point.</summary>
+    public const uint SwimMount = 209101;
+
+    /// <summary>The flying role's clip starts this long after take-off.</summary>
+    public const float FlyClipDelay = 0.2f;
     private const float ReportInterval = 0.1f;
 
     private readonly MotionScheduler.MotionParams _moveParams = new();
@@ -64,16 +70,17 @@ public sealed partial class JumpZoneMediator
         IsJump = true;
     }
 
-    /// <summary>A straight move at 5 units a second with an arc 3 high riding on it.</summary>
+    /// <summary>A straight move at 5 units a second with an arc 3 high riding on it, the flying clip starting soon after take-off.</summary>
     public void DoFly(Role role, Vector2 end, Action<IMovable>? endCallback)
     {
         ArgumentNullException.ThrowIfNull(role);
         PrepareMove(role, end, endCallback);
-        MotionScheduler.Instance.Move(_moveParams);
-        MotionScheduler.Instance.Jump(role, 0f, _moveParams.duration, FlyArcHeight);
+        role.Move(_moveParams);
+        role.Jump(0f, _moveParams.duration, FlyArcHeight);
+        role.PlayAnimationDelay(playerJumpId, FlyClipDelay, null);
     }
 
-    /// <summary>A straight move at 5 units a second without an arc, the head display hidden.</summary>
+    /// <summary>A straight move at 5 units a second without an arc on the water mount, the head display hidden.</summary>
     public void DoSwimJump(Role role, Vector2 end, Action<IMovable>? endCallback)
     {
         ArgumentNullException.ThrowIfNull(role);
@@ -87,7 +94,8 @@ public sealed partial class JumpZoneMediator
         CSharpLuaBridge.ShowOrHideHud(role.roleData.Id, 0);
         var offset = end - role.Position;
         role.Turn((uint)((360.0 + (Math.Atan2(offset.Y, offset.X) * 57.29578)) % 360.0));
-        MotionScheduler.Instance.Move(_moveParams);
+        _roles.Ride(role, SwimMount);
+        role.Move(_moveParams);
     }
 
     /// <summary>Another player's flight announced by the server.</summary>
@@ -141,6 +149,7 @@ public sealed partial class JumpZoneMediator
             CancelCallback(ReportPosition);
             _jumpTimer = 0;
             controlled.Stand();
+            _roles.Unmount(controlled.roleData.Id);
             CSharpLuaBridge.ShowOrHideHud(controlled.roleData.Id, 1);
             DelayCall(0f, AfterLanding);
             _camera?.CameraTwTime = CameraController.FollowSpeed;

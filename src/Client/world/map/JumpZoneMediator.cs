@@ -22,9 +22,13 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
     public const float jumpSpeed = 5f;
     public const float judgeRadius = 10f;
     public const float cameraFollowSpeed = 5f;
+    public const string idleAction = "10000";
     public const uint idleEffect = 503721;
+    public const string doAction = "10000";
     public const uint doEffect = 503722;
+    public const string jumpAction = "10400";
     public const uint jumpEffect = 503723;
+    public const string playerJumpId = "10911";
     public const float twCamerHightTime = 1f;
 #pragma warning restore IDE1006, CA1707
 
@@ -133,9 +137,9 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
         if (!waiting)
         {
             _jumpZoneTimeDic[zone.JumpId] = 0f;
-            if (!_playIdleEff && launcher is not null)
+            if (!_playIdleEff && launcher is { IsJump: false })
             {
-                SetLook(launcher, idleEffect, doEffect);
+                SetLook(launcher, idleAction, idleEffect, doEffect);
                 if (!IsJump)
                 {
                     CSharpLuaBridge.DisableSkill(-1, false);
@@ -150,13 +154,18 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
         var waited = _jumpZoneTimeDic.GetValueOrDefault(zone.JumpId) + interval;
         if (waited < jumpZoneTrriggerTime && _playIdleEff && launcher is not null)
         {
-            SetLook(launcher, doEffect, idleEffect);
+            SetLook(launcher, doAction, doEffect, idleEffect);
             CSharpLuaBridge.DisableSkill(-1, true);
             _playIdleEff = false;
         }
 
         if (waited >= jumpZoneTrriggerTime)
         {
+            if (!controlled.IsStanding && !controlled.IsWalking)
+            {
+                return; // the launch waits, this tick's time not stored, until the controlled role stands or walks
+            }
+
             Launch(zone, controlled, launcher);
             waited = 0f;
         }
@@ -176,6 +185,7 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
 
             if (first && launcher is not null)
             {
+                launcher.PlayAnimation(jumpAction, null);
                 _effects?.AddEffect(launcher, jumpEffect);
             }
 
@@ -240,11 +250,12 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
         return null;
     }
 
-    /// <summary>The launcher's look: one effect on, the other off, drawn in front.</summary>
-    private void SetLook(Role launcher, uint shown, uint hidden)
+    /// <summary>The launcher's look: drawn in front, playing the clip, one effect on and the other off.</summary>
+    private void SetLook(Role launcher, string action, uint shown, uint hidden)
     {
         var at = launcher.transform.LocalPosition;
         launcher.transform.LocalPosition = at with { Z = LauncherDepth };
+        launcher.PlayAnimation(action, null);
         _effects?.AddEffect(launcher, shown);
         _effects?.RemoveEffect(launcher.roleData.Id, hidden);
     }

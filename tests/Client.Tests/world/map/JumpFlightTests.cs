@@ -33,6 +33,39 @@ public sealed class JumpFlightTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_flight_plays_its_clip_a_fifth_of_a_second_after_take_off_and_peaks_three_units_high_halfway()
+    {
+        _world.Jumps.JumpToPos(_world.Me, 21f, 0.5f, JumpZoneMediator.FlyType, null);
+
+        _world.Host.RunFrames(1, 0.1f);
+        var early = _world.Me.AnimationName;
+        _world.Host.RunFrames(2, 0.1f);
+        var clip = _world.Me.AnimationName;
+        _world.Host.RunFrames(17, 0.1f);
+
+        Assert.NotEqual(JumpZoneMediator.playerJumpId, early);
+        Assert.Equal(JumpZoneMediator.playerJumpId, clip);
+        Assert.True(_world.Me.IsJump);
+        Assert.InRange(_world.Me.JumpHeight, 2.9f, 3f);
+    }
+
+    [Fact]
+    public void A_swim_jump_carries_the_role_on_the_water_mount_and_the_landing_takes_it_off()
+    {
+        using var tables = new Client.Tests.Roles.RoleTables();
+
+        _world.Jumps.JumpToPos(_world.Me, 5f, 0.5f, JumpZoneMediator.SwimType, null);
+        _world.Host.RunFrames(4, 0.1f);
+        var swimming = _world.Me.roleData.Mount?.SerialNum;
+        _world.Host.RunFrames(6, 0.1f);
+
+        Assert.Equal(JumpZoneMediator.SwimMount, swimming);
+        Assert.Equal((uint)ContentBuilder.RoleTablesContent.SwimMount, JumpZoneMediator.SwimMount);
+        Assert.False(_world.Jumps.IsJump);
+        Assert.Null(_world.Me.roleData.Mount);
+    }
+
+    [Fact]
     public void A_landing_before_the_camera_lift_has_risen_stops_the_lift_at_the_ground_height()
     {
         _world.Jumps.JumpToPos(_world.Me, 3f, 0.5f, JumpZoneMediator.FlyType, null); // 0.4 s of flight, 1 s of lift

@@ -3,8 +3,10 @@ using Assets.PathFinding;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.Map;
 using Assets.Scripts.Map.Data;
+using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
 using Client.Tests.Effects;
+using ContentBuilder;
 using Client.Tests.Net;
 using Engine;
 using Engine.Rendering;
@@ -68,11 +70,13 @@ internal sealed class JumpWorld : IDisposable
 
     public Role Player(float x, float y)
     {
-        var record = new PlayerData { Id = _nextId++, hp = 1 };
-        var role = new Role(record, 0, null, null, null, 0);
-        role.transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
-        Roles.roleList.Add(role);
-        return role;
+        return Stand(new PlayerData { Id = _nextId++, hp = 1 }, x, y);
+    }
+
+    /// <summary>A standing non-player role with the serial number, as a zone's launcher.</summary>
+    public Role Launcher(uint serialNum, float x, float y)
+    {
+        return Stand(new MonsterData { Id = _nextId++, SerialNum = serialNum, type = RoleData.Type.Npc, hp = 1 }, x, y);
     }
 
     /// <summary>Runs map ticks of 0.2 s: the zone check and the frames in between.</summary>
@@ -118,6 +122,17 @@ internal sealed class JumpWorld : IDisposable
         IMessageTransport.Current = _previous;
         _harness.Dispose();
         Host.Shutdown();
+    }
+
+    /// <summary>A view of the record at the point, standing, its states changing as the sample table lets them.</summary>
+    private Role Stand(RoleData record, float x, float y)
+    {
+        var role = new Role(record, 0, null, null, null, 0);
+        role.stateMachine = new RoleStateMachine(role, new RoleStateTable([.. RoleStateTablesContent.PermissiveRows()]));
+        role.transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
+        role.Stand();
+        Roles.roleList.Add(role);
+        return role;
     }
 
     private static void LoadGrid(string[] rows)

@@ -48,6 +48,17 @@ public sealed class JumpZoneTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_second_jump_during_a_flight_replaces_the_position_reports_of_the_first()
+    {
+        World.Jumps.JumpToPos(World.Me, 20f, 0.5f, JumpZoneMediator.FlyType, null);
+        World.Jumps.JumpToPos(World.Me, 21f, 0.5f, JumpZoneMediator.FlyType, null);
+
+        World.Host.RunFrames(5, 0.1f);
+
+        Assert.Equal(["299 20,0", "299 21,0", .. Enumerable.Repeat("231 1,0", 5)], World.Sent());
+    }
+
+    [Fact]
     public void Another_player_waiting_in_the_zone_counts_but_only_the_controlled_role_flies()
     {
         World.AddZone(7, JumpZoneMediator.FlyType, _start, _end);

@@ -43,7 +43,9 @@ public sealed class MapJumpEventTests : ProcessStateTest
     public void A_flight_of_the_own_role_ends_on_its_stop_or_a_reconnection_but_not_on_a_story_stop_or_another_roles_stop(string notice, bool stillFlying)
     {
         Jumps.JumpToPos(_own, 9f, 4f, JumpZoneMediator.FlyType, null);
+        Assets.Scripts.Lua.BridgeFramework.Fetch();
         Assert.True(Jumps.IsJump);
+        Assert.True(Assets.Scripts.Lua.BridgeFramework.IsJump); // what the scripts read as CSharp.IsJump
 
         switch (notice)
         {
@@ -62,6 +64,7 @@ public sealed class MapJumpEventTests : ProcessStateTest
         }
 
         Assert.Equal(stillFlying, Jumps.IsJump);
+        Assert.Equal(stillFlying, Assets.Scripts.Lua.BridgeFramework.IsJump);
     }
 
     [Fact]

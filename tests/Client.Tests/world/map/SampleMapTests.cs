@@ -212,9 +212,10 @@ public sealed class SampleMapTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(31f, 2f, JumpZone.ZoneType.START, 1)]
-    [InlineData(36f, 7f, JumpZone.ZoneType.END, 1)]
-    [InlineData(36f, 7f, JumpZone.ZoneType.START, 2)]
+    [InlineData(31f, 2f, JumpZone.ZoneType.START, RoleTablesContent.JumpLauncher)]
+    [InlineData(36f, 7f, JumpZone.ZoneType.END, RoleTablesContent.JumpLauncher)]
+    [InlineData(39f, 7f, JumpZone.ZoneType.START, 2)]
+    [InlineData(36f, 7f, JumpZone.ZoneType.START, 0)]
     [InlineData(31f, 2f, JumpZone.ZoneType.END, 2)]
     [InlineData(32f, 2f, JumpZone.ZoneType.START, 0)]
     public void The_meadow_jumps_there_and_back_over_the_water(float x, float y, JumpZone.ZoneType side, int jump)
