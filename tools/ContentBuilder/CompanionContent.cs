@@ -20,6 +20,9 @@ public static class CompanionContent
     public const int PetBite = 8101;
     public const int PetPounce = 8102;
 
+    /// <summary>A pet skill on its owner.</summary>
+    public const int PetCheer = 8103;
+
     /// <summary>How far the carrier's puppet may go (10 map units) and the gunner's (8).</summary>
     public const int CarrierReach = 1000, GunnerReach = 800;
 
@@ -27,6 +30,7 @@ public static class CompanionContent
     private const int ReleasesPuppet = 16777216;
 
     private const int FirstKey = 500;
+    private const int Self = 64;
 
     public static IEnumerable<X_skilldef> Skills()
     {
@@ -37,8 +41,9 @@ public static class CompanionContent
         yield return CombatTablesContent.Skill(key++, GunnerRelease, 0, "Gunner release", shortcut: 0, distance: 0, range: "1,0,0").With(r => r.ClientMisc = ReleasesPuppet);
         yield return CombatTablesContent.Skill(key++, PetBite, 0, "Bite", shortcut: 0, distance: 150, range: "1,0,0", cool: 10);
         yield return CombatTablesContent.Skill(key++, PetPounce, 0, "Pounce", shortcut: 0, distance: 250, range: "3,250,360", cool: 100, targets: 2);
+        yield return CombatTablesContent.Skill(key++, PetCheer, 0, "Cheer", shortcut: 0, distance: 300, range: "1,0,0", cool: 100).With(r => (r.TargetType, r.NoHurtSkill) = (Self, 1));
     }
 
     public static IEnumerable<X_skillsub> Stages() =>
-        new[] { CarrierHold, CarrierRelease, GunnerTake, GunnerRelease, PetBite, PetPounce }.Select(CombatTablesContent.Stage);
+        new[] { CarrierHold, CarrierRelease, GunnerTake, GunnerRelease, PetBite, PetPounce, PetCheer }.Select(CombatTablesContent.Stage);
 }

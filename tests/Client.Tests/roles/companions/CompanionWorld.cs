@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Assets.PathFinding;
 using Assets.Scripts.Map;
+using Assets.Scripts.Motion;
 using Assets.Scripts.Pet;
 using Assets.Scripts.RoleModule.View;
 using Client.Tests.Combat;
@@ -18,7 +19,7 @@ namespace Client.Tests.Roles.Companions;
 /// <summary>
 /// Pets and puppets among their real partners: the buff world (headless host, role, effect, skill
 /// and fight mediators, the sample tables, the recording scripts) on an open 20 × 20 grid of 1-unit
-/// cells, a recording transport for what the client sends, and a started pet mediator. The own
+/// cells with the motions stepped along, a recording transport for what the client sends, and a started pet mediator. The own
 /// role (player 1, a warrior) stands at (5, 5) and is the controlled role.
 /// </summary>
 internal sealed class CompanionWorld : IDisposable
@@ -81,7 +82,15 @@ internal sealed class CompanionWorld : IDisposable
         return role;
     }
 
-    public void Step(int frames = 1) => World.Step(frames);
+    /// <summary>Frames of 0.1 s of the host (scheduler, loader) and of the motions.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            World.Step();
+            MotionScheduler.Instance.Update(EffectWorld.Frame);
+        }
+    }
 
     /// <summary>The messages of the type sent so far, decoded.</summary>
     public List<T> Sent<T>(CsMsgType type)
