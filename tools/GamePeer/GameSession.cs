@@ -149,6 +149,14 @@ public sealed class GameSession
             case CsMsgType.MSG_SKILL_BRK_REQ:
                 world.Break(ProtocolCodec.Decode<CsSkillBrkReq>(frame.Body), _lastSkillSequence);
                 return true;
+            case CsMsgType.MSG_OTHER_MOVE_REQ:
+                world.MoveDriven(ProtocolCodec.Decode<CsOtherMoveReq>(frame.Body));
+                return true;
+            case CsMsgType.MSG_OTHER_CALLBALL_REQ:
+                var recall = ProtocolCodec.Decode<CsOtherCallbackReq>(frame.Body);
+                _log("recall of " + recall.mem_id);
+                world.Recall(recall);
+                return true;
             default:
                 return false;
         }

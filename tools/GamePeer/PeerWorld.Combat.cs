@@ -28,6 +28,7 @@ public sealed partial class PeerWorld
         _send(CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES, answer);
         StatusOfSkill(request.skill_id, now);
         AnswerSummon(request);
+        AnswerPuppetSkill(request.skill_id);
         if (request.target_ids.Count > 0)
         {
             Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, request.target_ids, now);
