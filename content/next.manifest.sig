@@ -1,1 +1,1 @@
-gv7aFjqK8tlZdyaeU/MAJhs8REAo3ZXjsXTB4BSQGHc3AcmaP98jKooll3eQemBsA15i06um+Hdkbml0NwHmYg==
++kDviaJ0WF7j+abuo5deAPjA/vu/sO/3yd99rC0UYd+WzIcGznpjjdmun1yOcXn/yQDS7But4MiGhuY3YXViPg==
