@@ -14,7 +14,7 @@ public sealed partial class PeerWorld
     public const int FirstPuppetId = 5101;
 
     /// <summary>Where the pet and a new puppet stand from the own role, in 1/100 map unit.</summary>
-    public static readonly Vector2 PetOffset = new(-100, 0), PuppetOffset = new(50, 0);
+    public static readonly Vector2 PetOffset = new(160, 0), PuppetOffset = new(50, 0);
 
     /// <summary>How long a summoned puppet lives, in seconds.</summary>
     public const int PuppetLifeTime = 60;
