@@ -115,6 +115,20 @@ public sealed class PetMediatorTests : ProcessStateTest
         Assert.Null(_world.Pets.seekTarget!.target);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Clicking_an_enemy_on_the_map_sets_the_pet_on_it(bool isEnemy)
+    {
+        var pet = AddPet(OwnAt + new Vector2(1f, 0f), normalAttack: PetBite);
+        var boar = _world.Monster(70, pet.Position + new Vector2(1f, 0f));
+
+        _world.World.Effects.MapMediator.ClickRole(boar, isEnemy);
+
+        Assert.Equal(isEnemy, _world.Pets.seekTarget!.target == boar);
+        Assert.Equal(isEnemy ? 1 : 0, Attacks().Count);
+    }
+
     [Fact]
     public void A_clicked_enemy_beyond_the_out_of_range_limit_is_not_chased_and_the_target_list_empties()
     {
