@@ -41,7 +41,7 @@ public sealed partial class PeerWorld
         }
 
         _roles.AddRange(MeadowCast.For(settings.MapId, now, settings.DummyHp));
-        if (settings.MapId == MeadowCast.Map)
+        if (settings.Pet && settings.MapId == MeadowCast.Map)
         {
             _roles.Add(OwnPet());
         }
