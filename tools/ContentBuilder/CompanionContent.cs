@@ -35,14 +35,33 @@ public static class CompanionContent
     public static IEnumerable<X_skilldef> Skills()
     {
         var key = FirstKey;
-        yield return CombatTablesContent.Skill(key++, CarrierHold, 0, "Hold puppet", shortcut: 0, distance: 0, range: "1,0,0", cool: 20).With(r => r.returnDistance = CarrierReach);
-        yield return CombatTablesContent.Skill(key++, CarrierRelease, 0, "Release puppet", shortcut: 0, distance: 0, range: "1,0,0").With(r => r.ClientMisc = ReleasesPuppet);
-        yield return CombatTablesContent.Skill(key++, GunnerTake, 0, "Gunner puppet", shortcut: 0, distance: 0, range: "1,0,0", cool: 20).With(r => r.returnDistance = GunnerReach);
-        yield return CombatTablesContent.Skill(key++, GunnerRelease, 0, "Gunner release", shortcut: 0, distance: 0, range: "1,0,0").With(r => r.ClientMisc = ReleasesPuppet);
+        yield return OnSelf(CombatTablesContent.Skill(key++, CarrierHold, 0, "Hold puppet", shortcut: 0, distance: 0, range: "1,0,0", cool: 20)).With(r => r.returnDistance = CarrierReach);
+        yield return OnSelf(CombatTablesContent.Skill(key++, CarrierRelease, 0, "Release puppet", shortcut: 0, distance: 0, range: "1,0,0")).With(r => r.ClientMisc = ReleasesPuppet);
+        yield return OnSelf(CombatTablesContent.Skill(key++, GunnerTake, 0, "Gunner puppet", shortcut: 0, distance: 0, range: "1,0,0", cool: 20)).With(r => r.returnDistance = GunnerReach);
+        yield return OnSelf(CombatTablesContent.Skill(key++, GunnerRelease, 0, "Gunner release", shortcut: 0, distance: 0, range: "1,0,0")).With(r => r.ClientMisc = ReleasesPuppet);
         yield return CombatTablesContent.Skill(key++, PetBite, 0, "Bite", shortcut: 0, distance: 150, range: "1,0,0", cool: 10);
         yield return CombatTablesContent.Skill(key++, PetPounce, 0, "Pounce", shortcut: 0, distance: 250, range: "3,250,360", cool: 100, targets: 2);
-        yield return CombatTablesContent.Skill(key++, PetCheer, 0, "Cheer", shortcut: 0, distance: 300, range: "1,0,0", cool: 100).With(r => (r.TargetType, r.NoHurtSkill) = (Self, 1));
+        yield return OnSelf(CombatTablesContent.Skill(key++, PetCheer, 0, "Cheer", shortcut: 0, distance: 300, range: "1,0,0", cool: 100));
     }
+
+    /// <summary>The links' effects: the carrier link's owner glow (15685), hand glow (400843) and line (15686), the gunner's glow (15769).</summary>
+    public static IEnumerable<X_effect> Effects() =>
+    [
+        CompositeEffectContent.Row(15685, CompositeEffectContent.Glow),
+        HandGlow(),
+        CompositeEffectContent.Row(15686, CompositeEffectContent.Line),
+        CompositeEffectContent.Row(15769, CompositeEffectContent.Glow),
+    ];
+
+    private static X_effect HandGlow()
+    {
+        var row = CompositeEffectContent.Row(400843, CompositeEffectContent.Glow);
+        row.mountPoint = "LeftHand";
+        return row;
+    }
+
+    /// <summary>A skill its user casts on itself, hurting no one: the puppet skills and the pet's cheer.</summary>
+    private static X_skilldef OnSelf(X_skilldef row) => row.With(r => (r.TargetType, r.NoHurtSkill) = (Self, 1));
 
     public static IEnumerable<X_skillsub> Stages() =>
         new[] { CarrierHold, CarrierRelease, GunnerTake, GunnerRelease, PetBite, PetPounce, PetCheer }.Select(CombatTablesContent.Stage);

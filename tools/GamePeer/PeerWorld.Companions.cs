@@ -6,6 +6,7 @@ namespace GamePeer;
 // The own role's companions, which the client drives: the pet that stands beside the role on the
 // meadow, and the puppet its holding or gunner skill summons and its release skills send away.
 // The client sends their moves (380) and the pet's recalls (382); a recall places the pet anew.
+// The puppet skills hit no one: the server answers them with the puppet's coming and going alone.
 public sealed partial class PeerWorld
 {
     public const int PetId = 5001;
@@ -63,8 +64,8 @@ public sealed partial class PeerWorld
         Hp = 400,
     };
 
-    /// <summary>A holding or gunner skill summons a new puppet beside the own role; a release skill sends it away.</summary>
-    private void AnswerPuppetSkill(uint skillId)
+    /// <summary>A holding or gunner skill summons a new puppet beside the own role; a release skill sends it away. False for any other skill.</summary>
+    private bool AnswerPuppetSkill(uint skillId)
     {
         if (skillId is SampleContent.CarrierHold or SampleContent.GunnerTake)
         {
@@ -90,6 +91,12 @@ public sealed partial class PeerWorld
         {
             SendPuppetAway();
         }
+        else
+        {
+            return false;
+        }
+
+        return true;
     }
 
     private void SendPuppetAway()
