@@ -1,1 +1,1 @@
-1Wxye2EaEJiU08Brt1GzGCnkODWo9TuHIlL9jfiLLu122ltyIbSgarEsMSskIbxJV/2+/4ZlXsregsy/taa7Qw==
+d5ugYgfU/aAagh2hv9KaTbt6tozR4Qu5A7W4gPNnEu0vAh1mL7B/4fLGWngedK5d7ysownkjGlLB7f6YiAr49A==
