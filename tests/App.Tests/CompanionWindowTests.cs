@@ -22,4 +22,35 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
             $"The pet's figure spans x {figure.X0} to {figure.X1}, y {figure.Y0} to {figure.Y1}, not beside the own role.");
         Assert.True(MeadowView.OwnFigurePixels(frame) > 5000, "The own role's figure is missing from the middle.");
     }
+
+    [WindowFact]
+    public void The_puppet_button_summons_the_own_puppet_held_by_a_line_from_the_own_roles_hand_and_a_second_press_lets_it_go()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+
+        // The button sits above the normal attack, at the bottom right.
+        window.Click(1190, 400);
+        window.WaitForLine("HUD: puppet summoned");
+        var held = window.WaitForFrame(frame => PuppetPixels(frame) > 800 && LinePixels(frame) > 60, "the puppet beside the own role and the link's line");
+        output.WriteLine($"{PuppetPixels(held)} puppet pixels, {LinePixels(held)} line pixels");
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "puppet-link-frame.png"), held.EncodeToPng());
+
+        window.Click(1190, 400);
+        window.WaitForLine("HUD: puppet released");
+        window.WaitForFrame(frame => PuppetPixels(frame) < 100 && LinePixels(frame) < 10, "the puppet and its line gone");
+        Assert.Contains(session.Servers.GameLog, line => line.Contains("skill 8660 released", StringComparison.Ordinal));
+    }
+
+    /// <summary>The puppet's body colour around the own role in the middle.</summary>
+    private static int PuppetPixels(Engine.Rendering.Texture2D frame)
+    {
+        var body = ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == ContentBuilder.CompanionContent.PuppetModel);
+        var (r, g, b) = FramePixels.Bytes(body.Colour);
+        return FramePixels.Count(frame, 380, 900, 120, 600, p => FramePixels.Near(p, r, g, b));
+    }
+
+    /// <summary>The link line's cyan around the own role.</summary>
+    private static int LinePixels(Engine.Rendering.Texture2D frame) =>
+        FramePixels.Count(frame, 380, 900, 120, 600, p => p.B > 200 && p.G > 170 && p.R < 160);
 }
