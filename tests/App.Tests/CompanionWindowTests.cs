@@ -53,4 +53,26 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
     /// <summary>The link line's cyan around the own role.</summary>
     private static int LinePixels(Engine.Rendering.Texture2D frame) =>
         FramePixels.Count(frame, 380, 900, 120, 600, p => p.B > 200 && p.G > 170 && p.R < 160);
+
+    [WindowFact]
+    public void The_own_pet_follows_the_own_role_when_it_walks_away()
+    {
+        using var session = LoggedInWindow.Start();
+
+        // A click on the ground up and left of the own role walks it there; the pet, left behind
+        // beyond its follow box, walks after it on a path it sends to the server.
+        session.Window.Click(400, 250);
+        var petWalk = "driven role " + GamePeer.PeerWorld.PetId + " walks";
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!session.Servers.GameLog.Any(line => line.Contains(petWalk, StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The pet sent no walk to the server: " + string.Join('\n', session.Servers.GameLog));
+            session.Servers.WaitForLog(TimeSpan.FromSeconds(1));
+        }
+
+        var petModel = ContentBuilder.SampleRoleParts.MonsterBodies.Single(body => body.Icon == 201030);
+        var (r, g, b) = FramePixels.Bytes(petModel.Colour);
+        var frame = session.Window.WaitForFrame(f => FramePixels.Count(f, 300, 980, 100, 620, p => FramePixels.Near(p, r, g, b)) > 800, "the pet near the own role after the walk");
+        output.WriteLine($"{FramePixels.Count(frame, 300, 980, 100, 620, p => FramePixels.Near(p, r, g, b))} pet pixels after the walk");
+    }
 }

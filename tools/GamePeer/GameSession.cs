@@ -150,7 +150,12 @@ public sealed class GameSession
                 world.Break(ProtocolCodec.Decode<CsSkillBrkReq>(frame.Body), _lastSkillSequence);
                 return true;
             case CsMsgType.MSG_OTHER_MOVE_REQ:
-                world.MoveDriven(ProtocolCodec.Decode<CsOtherMoveReq>(frame.Body));
+                var driven = ProtocolCodec.Decode<CsOtherMoveReq>(frame.Body);
+                if (world.MoveDriven(driven) is { } at)
+                {
+                    _log(string.Create(CultureInfo.InvariantCulture, $"driven role {driven.mem_id} walks to ({at.X}, {at.Y})"));
+                }
+
                 return true;
             case CsMsgType.MSG_OTHER_CALLBALL_REQ:
                 var recall = ProtocolCodec.Decode<CsOtherCallbackReq>(frame.Body);

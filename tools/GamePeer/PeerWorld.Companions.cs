@@ -26,15 +26,16 @@ public sealed partial class PeerWorld
     /// <summary>The own puppet while one is summoned.</summary>
     public WorldRole? Puppet => _puppet;
 
-    /// <summary>A move of a role the client drives (the own pet or puppet): the server takes where its walk ends.</summary>
-    public void MoveDriven(CsOtherMoveReq request)
+    /// <summary>A move of a role the client drives (the own pet or puppet): the server takes where its walk ends, which it answers; none for a role the own role does not drive.</summary>
+    public Vector2? MoveDriven(CsOtherMoveReq request)
     {
         if (Driven(request.mem_id) is not { } role || request.move is not { } move)
         {
-            return;
+            return null;
         }
 
         role.Position = move.data?.walk is { Count: > 0 } walk ? Wire.Unpack(walk[^1]) : Wire.Unpack(move.pos);
+        return role.Position;
     }
 
     /// <summary>The client recalls its pet: the pet leaves the view and enters it again at the point asked.</summary>

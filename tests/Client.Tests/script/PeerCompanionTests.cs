@@ -36,9 +36,10 @@ public sealed class PeerCompanionTests
         var move = new CsMoveReq { data = new CsMoveData() };
         move.data.walk.Add(Wire.Pack(new Vector2(2300, 2100)));
 
-        _world.MoveDriven(new CsOtherMoveReq { mem_id = PeerWorld.PetId, move = move });
-        _world.MoveDriven(new CsOtherMoveReq { mem_id = (uint)MeadowCast.DummyId, move = move });
+        var pet = _world.MoveDriven(new CsOtherMoveReq { mem_id = PeerWorld.PetId, move = move });
+        var dummy = _world.MoveDriven(new CsOtherMoveReq { mem_id = (uint)MeadowCast.DummyId, move = move });
 
+        Assert.Equal((new Vector2(2300, 2100), (Vector2?)null), (pet, dummy));
         Assert.Equal(new Vector2(2300, 2100), _world.Roles.Single(r => r.Id == PeerWorld.PetId).Position);
         Assert.Equal(MeadowCast.DummyAt, _world.Roles.Single(r => r.Id == MeadowCast.DummyId).Position);
     }
