@@ -155,6 +155,24 @@ public sealed class PuppetHandlerTests : ProcessStateTest
         Assert.False(Puppets.gunnerHandler.isWaitForResetCamera);
     }
 
+    [Theory]
+    [InlineData(PlayerData.CareerEnum.Gunner, true)]
+    [InlineData(PlayerData.CareerEnum.Warrior, false)]
+    public void Cancelling_gives_control_back_only_from_the_own_gunners_puppet(PlayerData.CareerEnum career, bool cancels)
+    {
+        ((PlayerData)_world.Own.roleData).career = career;
+        _world.Roles.CancelPuppet();
+        var before = _world.Roles.ctrlRole;
+        var puppet = _world.Puppet(PuppetId, 1, _world.Own.Position + new Vector2(2f, 0f));
+        Puppets.BindOwnerAndPuppet(puppet);
+
+        _world.Roles.CancelPuppet();
+
+        Assert.Same(_world.Own, before);
+        Assert.Equal(cancels ? _world.Own : puppet, _world.Roles.ctrlRole);
+        Assert.Equal(cancels ? "none" : "carrier", LinkKind());
+    }
+
     [Fact]
     public void Releasing_without_an_own_link_answers_the_origin_and_changes_nothing()
     {
