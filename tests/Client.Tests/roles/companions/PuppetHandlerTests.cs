@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text;
 using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.View;
+using Engine.Assets;
 using Protocol;
 using static ContentBuilder.CompanionContent;
 
@@ -89,6 +91,28 @@ public sealed class PuppetHandlerTests : ProcessStateTest
         Assert.Equal(("none", _world.Own), (LinkKind(), _world.Roles.ctrlRole));
         Assert.Equal(["OnSkillResult|" + CarrierRelease + "|true"], _world.Calls("OnSkillResult"));
         Assert.Contains(_world.Sent<CsSkillBrkReq>(CsMsgType.MSG_SKILL_BRK_REQ), b => b.skill_id == CarrierHold);
+    }
+
+    [Theory]
+    [InlineData(5.9f, "green")]
+    [InlineData(6f, "red")]
+    [InlineData(7.5f, "red")]
+    public void The_own_links_ring_turns_red_from_two_units_inside_the_reach_on_and_is_sized_to_the_reach(float distance, string shown)
+    {
+        var (own, puppet) = OwnGunnerWithPuppet();
+        var ring = GunnerPuppetWrapper.RangeCircle;
+        ring.OnLoadRangeViewDone(PrefabAsset.Parse("CircleRange", Encoding.UTF8.GetBytes(
+            "{\"name\": \"CircleRange\", \"children\": [{\"name\": \"wrap\", \"children\": [{\"name\": \"enable\"}, {\"name\": \"unable\"}]}]}")));
+
+        puppet.Position = own.Position + new Vector2(0f, distance);
+        _world.Step(2);
+
+        Assert.Equal(GunnerReach / 100f, GunnerPuppetWrapper.MaxDistance);
+        Assert.Equal(Vector3.One * (GunnerReach / 100f / PuppetRangeCircle.CircleBaseSize), ring.rangeCircle!.Transform.LocalScale);
+        Assert.Equal(new Vector3(own.Position, 100f), ring.rangeCircle.Transform.Position);
+        Assert.Equal((shown == "green", shown == "red"), (ring.rangeGreen!.ActiveSelf, ring.rangeRed!.ActiveSelf));
+        _world.Roles.CancelPuppet();
+        Assert.Equal((false, false), (ring.rangeGreen.ActiveSelf, ring.rangeRed.ActiveSelf));
     }
 
     [Fact]
