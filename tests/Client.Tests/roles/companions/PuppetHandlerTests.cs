@@ -116,6 +116,39 @@ public sealed class PuppetHandlerTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_own_priests_form_takes_its_puppet_and_ends_when_the_steered_puppet_strays_beyond_the_forms_reach()
+    {
+        var record = new PlayerData { Id = 1, IsMyRole = true, career = PlayerData.CareerEnum.Priest, IsSecondaryType = true, Name = "priest" };
+        var priest = new PriestForm(record);
+        try
+        {
+            priest.Position = new Vector2(5f, 5f);
+            _world.Roles.roleList.Remove(_world.Own);
+            _world.Roles.roleList.Add(priest);
+            _world.Roles.myRole = priest;
+            var puppet = _world.Puppet(PuppetId, 1, priest.Position + new Vector2(2f, 0f));
+            Puppets.BindOwnerAndPuppet(puppet);
+            var bound = (priest.Puppet, _world.Roles.ctrlRole, LinkKind());
+            _world.Calls("OnSkillResult").Clear();
+
+            puppet.Position = priest.Position + new Vector2(PriestForm.Reach + 0.5f, 0f);
+            _world.Step(6);
+
+            Assert.Equal((puppet, puppet, "none"), bound);
+            Assert.Equal((priest, 1), (_world.Roles.ctrlRole, priest.Recoveries));
+            Assert.Equal(["OnSkillResult|" + PriestForm.FormSkill + "|false"], _world.Calls("OnSkillResult"));
+            Assert.Contains(_world.Sent<CsSkillBrkReq>(CsMsgType.MSG_SKILL_BRK_REQ), b => b.skill_id == PriestForm.FormSkill);
+        }
+        finally
+        {
+            _world.Roles.roleList.Remove(priest);
+            _world.Roles.roleList.Add(_world.Own);
+            _world.Roles.myRole = _world.Own;
+            priest.Destroy();
+        }
+    }
+
+    [Fact]
     public void The_gunner_skill_time_runs_from_its_taking_skill_to_its_release_skill_and_keeps_the_puppet_from_the_servers_removal()
     {
         MakeOwner("gunner");
@@ -306,4 +339,26 @@ public sealed class PuppetHandlerTests : ProcessStateTest
 
     private string LinkKind() =>
         Puppets.gunnerHandler.list.Count(l => l.IsRunning) == 1 ? "gunner" : Puppets.carrierHandler.list.Count(l => l.IsRunning) == 1 ? "carrier" : "none";
+
+    /// <summary>A priest's secondary form as the career forms bind a puppet: it keeps the puppet and counts its recoveries.</summary>
+    private sealed class PriestForm(PlayerData record) : Role(record, 1, null, null, null, 0), IPuppetForm
+    {
+        public const float Reach = 4f;
+        public const uint FormSkill = 4027;
+
+        public Role? Puppet { get; set; }
+
+        public float PuppetMaxDistance => Reach;
+
+        public uint TransformSkillId => FormSkill;
+
+        public int Recoveries { get; private set; }
+
+        public override bool Recovery(bool useTransition)
+        {
+            Recoveries++;
+            ((PlayerData)roleData).IsSecondaryType = false;
+            return true;
+        }
+    }
 }
