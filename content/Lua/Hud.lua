@@ -2,7 +2,8 @@
 -- skill buttons at the bottom right that press the career's skills (see SkillBar), each reporting
 -- what it does to the status panel. The first aims with a joystick and cancels when released over
 -- the red area (the skill of slot 1), the second is a charge skill (hold it until it charges,
--- its reach growing on the ground under the own role, release it to strike), the third is the normal attack, with the follow cool-down it shows. Each
+-- its reach growing on the ground under the own role, release it to strike), the third is the normal attack, with the follow cool-down it shows;
+-- a fourth above it summons and lets go of the own puppet. Each
 -- button shows the cool-down ring of its skill, which the skill's use starts. The display keys are switched on,
 -- so F10 hides all of the UI but the HUD, F9 the UI camera and Print Screen saves a screenshot.
 local SkillBar = require("SkillBar")
@@ -139,6 +140,23 @@ local function following(layer)
     return button
 end
 
+-- The puppet button above the normal attack: it summons the own puppet with the carrier link's
+-- holding skill (the joystick and the skills then steer the puppet) and, while one is steered,
+-- lets it go with the release skill.
+local PUPPET_HOLD, PUPPET_RELEASE = 8650, 8660
+
+local function puppet(layer)
+    local object = skillButton(layer, "Puppet", { x = -90, y = 320 })
+    local button = Assets.UI.SkillButton.New(object.Transform, false)
+    button:AddTouchEndCallback(function()
+        local steering = CSharp.RoleMediator.myPuppet ~= nil
+        report(steering and "puppet released" or "puppet summoned")
+        local id = steering and PUPPET_RELEASE or PUPPET_HOLD
+        CSharp.SkillButtonClicked(id, id, true, 0, 0, false, 0, true)
+    end)
+    return button
+end
+
 -- A line outside the HUD layer, so that F10 has something to hide.
 -- The key hint at the bottom, between the joystick and the skill buttons, on a dark strip so
 -- that it reads over any ground.
@@ -176,6 +194,7 @@ function Hud.Build(reporter)
     end
     if templates[SKILL_BUTTON] then
         Hud.buttons = { aimed(layer), charged(layer), following(layer) }
+        Hud.puppetButton = puppet(layer)
         ring(Hud.buttons[1], AIMED_SLOT)
         ring(Hud.buttons[2], CHARGE_SLOT)
     else

@@ -76,7 +76,7 @@ public class MapWindowTests(ITestOutputHelper output)
         var (_, monster) = GamePeer.MeadowCast.MonstersInGrass[1];
         int MonsterPixels(float entryX, string name, bool inPatch)
         {
-            var frame = RunLoggedIn(name, new GamePeerSettings { Port = 0, EntryX = (int)(entryX * 100), EntryY = (int)monster.Y, PlayersInView = 0, MonstersInView = 0 });
+            var frame = RunLoggedIn(name, new GamePeerSettings { Port = 0, EntryX = (int)(entryX * 100), EntryY = (int)monster.Y, PlayersInView = 0, MonstersInView = 0, Pet = false });
             var (own, _) = inPatch ? SeeThroughOwnRoleOffset(frame) : OwnRoleOffset(frame, 0, 0);
             var x = (int)MathF.Round(own + ((monster.X / 100f) - entryX) * 90f);
             var shown = FramePixels.Bytes(ContentBuilder.SampleRoleParts.MonsterColour);

@@ -25,7 +25,7 @@ public static class CompositeEffectContent
     /// <summary>A lightning stage's ids: start, bolt, end.</summary>
     public static readonly uint[] Lightning = [ConnectionStart, LightningBolt, ConnectionEnd];
 
-    private const string Glow = "composite_glow", Spark = "composite_spark", Line = "connection_line", Bolt = "lightning_bolt";
+    internal const string Glow = "composite_glow", Spark = "composite_spark", Line = "connection_line", Bolt = "lightning_bolt";
     private const string PawTemplate = "paw", Beam = "laser_beam";
 
     public static void Write(string folder)
@@ -56,7 +56,7 @@ public static class CompositeEffectContent
         Row(LaserEnd, Spark),
     ];
 
-    private static X_effect Row(int id, string template, float duration = 0f) =>
+    internal static X_effect Row(int id, string template, float duration = 0f) =>
         new() { id = id, assetPath = template, duration = duration, useSyncLoading = 1, enableOverlay = 1, size = "1,1", speed = 1f };
 
     private static string LineRenderer(float startWidth, float endWidth, string startColor, string endColor, string more = "") =>

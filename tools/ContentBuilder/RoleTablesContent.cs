@@ -131,6 +131,7 @@ public static class RoleTablesContent
         Monster(FiendBoss, "Fiend", 201021, subType: 94),
         Monster(Pet, "Cub", 201030, subType: 3),
         Monster(Carrier, "War wagon", 201040, subType: 123),
+        Monster(CompanionContent.Puppet, "Puppet", CompanionContent.PuppetModel, subType: 109, row => row.MoveSpd = 400),
         Monster(Npc, "Elder", Npc, subType: 3, row => row.MoveSpd = 0),
         Monster(JumpLauncher, "Catapult keeper", Npc, subType: 3, row => row.MoveSpd = 0),
         Monster(SwimMount, "Ferry fish", Mount, subType: 3),

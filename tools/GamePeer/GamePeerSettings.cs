@@ -60,6 +60,9 @@ public sealed record GamePeerSettings
     /// <summary>The first move sequence number of the role.</summary>
     public int InitMoveSequence { get; init; } = 1;
 
+    /// <summary>Whether the own role has its pet beside it on the meadow.</summary>
+    public bool Pet { get; init; } = true;
+
     /// <summary>How many players and monsters the server shows around the role.</summary>
     public int PlayersInView { get; init; } = 2;
 

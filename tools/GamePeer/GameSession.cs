@@ -162,6 +162,19 @@ public sealed class GameSession
                 }
 
                 return true;
+            case CsMsgType.MSG_OTHER_MOVE_REQ:
+                var driven = ProtocolCodec.Decode<CsOtherMoveReq>(frame.Body);
+                if (world.MoveDriven(driven) is { } walked)
+                {
+                    _log(string.Create(CultureInfo.InvariantCulture, $"driven role {driven.mem_id} walks to ({walked.X}, {walked.Y})"));
+                }
+
+                return true;
+            case CsMsgType.MSG_OTHER_CALLBALL_REQ:
+                var recall = ProtocolCodec.Decode<CsOtherCallbackReq>(frame.Body);
+                _log("recall of " + recall.mem_id);
+                world.Recall(recall);
+                return true;
             default:
                 return false;
         }

@@ -26,6 +26,11 @@ public sealed partial class PeerWorld
         var answer = new CsSkillBallisticAtkRes { id = request.id, val1 = PackedSkill(request.skill_id), atk_pos = request.atk_pos, skill_seq = request.skill_seq };
         answer.target_ids.AddRange(request.target_ids);
         _send(CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES, answer);
+        if (AnswerPuppetSkill(request.skill_id))
+        {
+            return;
+        }
+
         StatusOfSkill(request.skill_id, now);
         AnswerSummon(request);
         if (request.target_ids.Count > 0)

@@ -41,6 +41,10 @@ public sealed partial class PeerWorld
         }
 
         _roles.AddRange(MeadowCast.For(settings.MapId, now, settings.DummyHp));
+        if (settings.Pet && settings.MapId == MeadowCast.Map)
+        {
+            _roles.Add(OwnPet());
+        }
     }
 
     /// <summary>Where the server has the role: where its last walk ends.</summary>
@@ -159,7 +163,18 @@ public sealed partial class PeerWorld
 
         var type = role.IsPlayer ? CsObjType.OBJ_PLAYER : role.IsNpc ? CsObjType.OBJ_NPC : CsObjType.OBJ_MONSTER;
         var view = new CsEnterView { id = role.Id, x = (int)role.Position.X, y = (int)role.Position.Y, dir = 0, type = (int)type };
-        var monster = role.IsPlayer ? null : new CsMonster { index = role.Kind, status_info = status, hp = role.Hp, hp_max = role.MaxHp, hpRate = role.HpRate, hpMaxRate = role.HpMaxRate, level = 5 };
+        var monster = role.IsPlayer ? null : new CsMonster
+        {
+            index = role.Kind,
+            status_info = status,
+            hp = role.Hp,
+            hp_max = role.MaxHp,
+            hpRate = role.HpRate,
+            hpMaxRate = role.HpMaxRate,
+            level = 5,
+            owner_id = (uint)role.OwnerId,
+            life_end_time = role.LifeTime,
+        };
         view.@object = type switch
         {
             CsObjType.OBJ_PLAYER => new CsObject { player = Player(role, status) },

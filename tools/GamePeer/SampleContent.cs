@@ -30,6 +30,12 @@ public static class SampleContent
     /// <summary>The sample lightning that leaps from target to target.</summary>
     public const uint ChainLightning = 2021;
 
+    /// <summary>The own role's pet and the puppet its skills summon.</summary>
+    public const int Pet = 100001, Puppet = 1008;
+
+    /// <summary>The carrier link's holding and release skills and the gunner's taking and release skills.</summary>
+    public const uint CarrierHold = 8650, CarrierRelease = 8660, GunnerTake = 3055, GunnerRelease = 3056;
+
     /// <summary>A status value packs the status id × 100 + level.</summary>
     public static uint StatusValue(uint statusId) => statusId * 100 + 1;
 }

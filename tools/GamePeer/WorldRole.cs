@@ -22,6 +22,12 @@ public sealed class WorldRole
     /// <summary>The team of a player; empty outside a team.</summary>
     public string TeamId { get; init; } = string.Empty;
 
+    /// <summary>The player who owns a pet or puppet; 0 for a role of its own.</summary>
+    public int OwnerId { get; init; }
+
+    /// <summary>How long a puppet lives, in seconds; 0 for other roles.</summary>
+    public int LifeTime { get; init; }
+
     /// <summary>The career of a player, the definition id of a monster or an NPC.</summary>
     public required int Kind { get; init; }
 

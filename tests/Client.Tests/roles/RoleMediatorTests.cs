@@ -60,22 +60,6 @@ public sealed class RoleMediatorTests : ProcessStateTest
     }
 
     [Fact]
-    public void CancelPuppet_gives_control_back_only_when_there_is_a_puppet()
-    {
-        var own = Make(new PlayerData { Id = 1 }, layer: 1);
-        var puppet = Make(new MonsterData { Id = 2 }, layer: 1);
-        (_mediator.myRole, _mediator.ctrlRole) = (own, puppet);
-
-        _mediator.CancelPuppet();
-        Assert.Same(puppet, _mediator.ctrlRole);
-
-        _mediator.myPuppet = puppet;
-        _mediator.CancelPuppet();
-        Assert.Same(own, _mediator.ctrlRole);
-        Assert.Null(_mediator.myPuppet);
-    }
-
-    [Fact]
     public void The_joystick_and_the_speed_burst_are_kept()
     {
         _mediator.JoyStickRoll(0.5f);

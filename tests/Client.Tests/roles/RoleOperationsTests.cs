@@ -1,5 +1,4 @@
 using ContentBuilder;
-using Protocol;
 
 namespace Client.Tests.Roles;
 
@@ -21,23 +20,6 @@ public sealed class RoleOperationsTests : ProcessStateTest
 
         Assert.Equal([("CHANGE_CAREER", (object?)own)], _rig.Events);
         Assert.Equal(PlayerData.CareerEnum.Mage, own.career);
-    }
-
-    [Fact]
-    public void The_own_gunners_puppet_stays_when_the_server_removes_it_and_other_roles_leave()
-    {
-        var handler = new PuppetHandler { MyGunnerPuppetId = 40 };
-        _rig.Proxy.SetPuppetHandler(handler);
-        _rig.Proxy.manager.AddMonsterData(40, RoleTablesContent.PlainMonster);
-        _rig.Proxy.manager.AddMonsterData(41, RoleTablesContent.PlainMonster);
-
-        _rig.ReceiveAndSettle(CsMsgType.MSG_LEAVE_VIEW, new CsLeaveView { id = 40 });
-        _rig.ReceiveAndSettle(CsMsgType.MSG_LEAVE_VIEW, new CsLeaveView { id = 41 });
-
-        Assert.Equal(["REMOVE_ROLE_FROM_MAP"], _rig.Events.Select(e => e.Name));
-        Assert.NotNull(_rig.Proxy.manager.GetRoleData(40));
-        Assert.Null(_rig.Proxy.manager.GetRoleData(41));
-        Assert.False(new PuppetHandler().IsMyGunnerPuppet(0));
     }
 
     [Fact]

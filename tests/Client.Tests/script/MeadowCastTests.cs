@@ -50,7 +50,7 @@ public sealed class MeadowCastTests
     [Theory]
     [InlineData(MeadowCast.Map, true)]
     [InlineData(1, false)]
-    public void Only_the_meadow_has_the_cast_and_the_team(int map, bool cast)
+    public void Only_the_meadow_has_the_cast_the_own_pet_and_the_team(int map, bool cast)
     {
         var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
         var world = new PeerWorld(new GamePeerSettings { MapId = map }, _start, (type, body) => sent.Add((type, body)));
@@ -61,7 +61,8 @@ public sealed class MeadowCastTests
         var ids = ((CsEnterViewListRes)sent[0].Body).enter_view.Select(v => v.id).ToArray();
         Assert.Equal(cast, ids.Contains(MeadowCast.TeammateId) && ids.Contains(MeadowCast.NpcId) && ids.Contains(MeadowCast.DummyId));
         Assert.Equal(cast, sent.Exists(s => s.Type == CsMsgType.MSG_PLAYER_TEAM_CHG));
-        Assert.Equal(5 + (cast ? 6 : 0), ids.Length);
+        Assert.Equal(cast, ids.Contains(PeerWorld.PetId));
+        Assert.Equal(5 + (cast ? 7 : 0), ids.Length);
     }
 
     [Fact]

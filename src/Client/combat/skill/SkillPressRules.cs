@@ -16,7 +16,17 @@ internal sealed class SkillPressRules(SkillMediator mediator)
     /// <summary>A press of skill runeId (a variant of mainId); true when it was taken.</summary>
     public bool JoyButtonDown(uint runeId, uint mainId, float direction, float distance, bool isKeyUp, int collectNum, bool isUserInput)
     {
-        if (_m.manager?.GetSkillData(runeId, 1) is not { } skill || _m.ControlledRole is not { IsAlive: true } role || Refused(role, skill))
+        if (_m.manager?.GetSkillData(runeId, 1) is not { } skill)
+        {
+            return false;
+        }
+
+        if (skill.misc.HasFlag(SkillData.MiscEnum.RepleasePuppet) && _m.roleMediator is { } roles)
+        {
+            _m.puppetPosition = roles.ReleasePuppet();
+        }
+
+        if (_m.ControlledRole is not { IsAlive: true } role || Refused(role, skill))
         {
             return false;
         }

@@ -340,6 +340,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             return;
         }
 
+        _m.roleMediator?.UseSkillId(skill.id);
         record.skillSequence = proxy.SkillAttackRequest(attacker.roleData, true, skill.id, record.positionAfterSkill, record.attackPosition, 0,
             record.targetArray);
         if (!skill.misc.HasFlag(SkillData.MiscEnum.CDAfterBuff) && !skill.misc.HasFlag(SkillData.MiscEnum.CDAfterSkill))

@@ -133,7 +133,7 @@ public sealed class MountHandler
         }
         else if (isMine)
         {
-            roleMediator.CancelPuppet();
+            roleMediator.ReleasePuppet();
         }
 
         RemoveMountEffect(role, mount);
@@ -205,7 +205,7 @@ public sealed class MountHandler
     /// <summary>The own role mounting lets go of its puppet and leaves its secondary form.</summary>
     private void HandOverOwnRole(RoleData record)
     {
-        roleMediator.CancelPuppet();
+        roleMediator.ReleasePuppet();
         if (record is PlayerData { IsSecondaryType: true })
         {
             isSecondaryBeforeRide = true;

@@ -23,7 +23,7 @@ public partial class RoleMediator
         _ = Handler;
         if (RetrieveProxy<RoleProxy>() is { } roleProxy)
         {
-            roleProxy.SetPuppetHandler(new PuppetHandler());
+            roleProxy.SetPuppetHandler(puppetHandelr);
             roleProxy.SetRoleMediator(this);
         }
 
@@ -93,6 +93,7 @@ public partial class RoleMediator
     public void Clear(bool isZoneToSameMap)
     {
         RetrieveMediator<Assets.Scripts.MiniWorld.MiniWorldMediator>()?.ExitScene();
+        puppetHandelr.ExitScene();
         RetrieveMediator<EffectMediator>()?.ExitScene();
         RetrieveMediator<Assets.Scripts.Fight.FightMediator>()?.ExitScene();
         RetrieveMediator<CameraMediator>()?.StopShakeAndZoom();
@@ -113,6 +114,7 @@ public partial class RoleMediator
         }
 
         map?.CancelTarget(null);
+        RetrieveMediator<Assets.Scripts.Pet.PetMediator>()?.RemovePet();
         ClearRole(roleList);
         ClearDeadRole();
         RetrieveProxy<RoleProxy>()?.manager.Clear();

@@ -121,6 +121,8 @@ public partial class RoleMediator
             role.ShowModel();
         }
 
+        puppetHandelr.BindOwnerAndPuppet(role);
+
         if (record.IsPet && myRole != null && record is MonsterData { owner: { } owner } && owner.id == myRole.roleData.Id)
         {
             myPet = role;
@@ -229,6 +231,7 @@ public partial class RoleMediator
             return;
         }
 
+        puppetHandelr.RemoveRole(role);
         if (role == myRole)
         {
             RemoveOwnView(role);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Buff;
+using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 using MVC.Event;
@@ -204,17 +205,18 @@ public partial class RoleMediator : Mediator
     /// <summary>Begins or ends the speed burst.</summary>
     public virtual void UseNitrogen(bool start) => Handler.UseNitrogen(start);
 
-    /// <summary>Ends the own role's puppet, when it has one, and gives control back to the own role.</summary>
-    public virtual void CancelPuppet()
-    {
-        if (myPuppet is null)
-        {
-            return;
-        }
+    /// <summary>Links puppets to their owners; made in <see cref="Start"/> or on first use before it.</summary>
+    public PuppetHandler puppetHandelr => field ??= new PuppetHandler(this, RetrieveMediator<Assets.Scripts.Effect.EffectMediator>(), RetrieveProxy<RoleProxy>(),
+        RetrieveProxy<Assets.Scripts.Skill.SkillProxy>());
 
-        myPuppet = null;
-        SetControlledRole(myRole);
-    }
+    /// <summary>Ends the own gunner's puppet, when it has one, and gives control back to the own role.</summary>
+    public virtual void CancelPuppet() => puppetHandelr.CancelPuppet();
+
+    /// <summary>The own role lets go of its puppet; answers where the puppet was, or (0, 0) without one.</summary>
+    public Vector2 ReleasePuppet() => puppetHandelr.ReleasePuppet();
+
+    /// <summary>Every skill the own role uses reaches the puppet handler.</summary>
+    public void UseSkillId(uint skillId) => puppetHandelr.UseSkillId(skillId);
 
     /// <summary>
     /// With an own role: its effects end, its followers go with their ticks, the role list empties, the own record and view go, the own

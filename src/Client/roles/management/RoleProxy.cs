@@ -3,6 +3,7 @@ using System.Numerics;
 using Assets.Scripts.Buff;
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule;
 using Assets.Scripts.Skill.Data;
 using Engine;
 using MVC.Patterns;

@@ -104,7 +104,9 @@ public sealed class RoleRecordDecoder
         (record.Arm, record.MaxArm, record.bornTimeRemaining) = (monster.amr, monster.amr_max, monster.birth_time_left);
         record.Owner.id = monster.owner_id;
         record.LifeTime = monster.life_end_time;
-        record.IsMyPuppet = _registry.MyRoleData is { } myRole && record.Owner.id == myRole.Id && record.subType == MonsterData.SubTypeEnum.Puppet;
+        var mine = _registry.MyRoleData is { } myRole && record.Owner.id == myRole.Id;
+        record.IsMyPuppet = mine && record.subType == MonsterData.SubTypeEnum.Puppet;
+        record.IsMyPet = mine && record.IsPet;
         if (monster.mon_pk_mode_chg is { } pkChange)
         {
             record.pkInfo.mode = (MonsterData.PKModeEnum)pkChange.pk_info_type;

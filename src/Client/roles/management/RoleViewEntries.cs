@@ -3,6 +3,7 @@ using System.Numerics;
 using Assets.PathFinding;
 using Assets.Scripts.Buff;
 using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule;
 using Engine;
 using MVC.Event;
 using MVC.Patterns;

@@ -73,10 +73,20 @@ public sealed class MapSelection
         CSharpLuaBridge.ClickRole(_clickRoleList, isEnemy);
     }
 
-    /// <summary>Selects a role from code; selecting the selected role again changes nothing.</summary>
+    /// <summary>Selects a role from code (an enemy is also the own pet's target); selecting the selected role again changes nothing.</summary>
     public void ClickRole(Role? role, bool isEnemy)
     {
-        if (role == null || role == ClickedRole)
+        if (role == null)
+        {
+            return;
+        }
+
+        if (isEnemy)
+        {
+            _map.RetrieveMediator<global::Assets.Scripts.Pet.PetMediator>()?.CommandPetAttack(role);
+        }
+
+        if (role == ClickedRole)
         {
             return;
         }

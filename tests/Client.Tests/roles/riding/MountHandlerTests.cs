@@ -77,16 +77,20 @@ public sealed class MountHandlerTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_own_role_mounting_takes_control_back_from_its_puppet_and_pauses_the_script_collection_until_it_leaves()
+    public void The_own_role_mounting_lets_go_of_its_puppet_and_pauses_the_script_collection_until_it_leaves()
     {
         var puppet = _world.Add(Other, player: false);
-        (Roles.myPuppet, Roles.ctrlRole) = (puppet, puppet);
+        var record = (MonsterData)puppet.roleData;
+        (record.subType, record.Owner.id) = (MonsterData.SubTypeEnum.Puppet, BuffWorld.OwnId);
+        Roles.puppetHandelr.BindOwnerAndPuppet(puppet);
+        var steered = Roles.ctrlRole;
 
         Roles.Ride(BuffWorld.OwnId, Mount);
-        var riding = (Roles.myPuppet, Roles.ctrlRole, AssetsProxy.EnableLuaGC);
+        var riding = (Roles.ctrlRole, Roles.puppetHandelr.carrierHandler.list.Count, AssetsProxy.EnableLuaGC);
         Roles.Unmount(BuffWorld.OwnId);
 
-        Assert.Equal(((Role?)null, (Role?)_world.Own, false), riding);
+        Assert.Same(puppet, steered);
+        Assert.Equal(((Role?)_world.Own, 0, false), riding);
         Assert.True(AssetsProxy.EnableLuaGC);
     }
 
