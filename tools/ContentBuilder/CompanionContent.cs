@@ -10,7 +10,7 @@ namespace ContentBuilder;
 public static class CompanionContent
 {
     /// <summary>The puppet's definition and model.</summary>
-    public const int Puppet = 1008;
+    public const int Puppet = 1009;
     public const int PuppetModel = 201050;
 
     public const int CarrierHold = 8650;

@@ -85,7 +85,7 @@ public static class RoleTablesContent
         ArgumentNullException.ThrowIfNull(pack);
         return pack
             .AddTable(nameof(X_roleproperty), 1, Careers.Select(RoleProperty).Select(TableCells.Of))
-            .AddTable(nameof(X_monsterdef), 1, Monsters().Select(TableCells.Of))
+            .AddTable(nameof(X_monsterdef), 1, DistinctRows.Of(nameof(X_monsterdef), Monsters(), r => r.MonsterID).Select(TableCells.Of))
             .AddTable(nameof(X_monsterspeechdef), 1, [TableCells.Of(Speech())])
             .AddTable(nameof(X_parts), 1, Parts().Select(TableCells.Of))
             .AddTable(nameof(X_part_effect), 1, PartEffects().Select(TableCells.Of))

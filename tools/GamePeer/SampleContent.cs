@@ -31,7 +31,7 @@ public static class SampleContent
     public const uint ChainLightning = 2021;
 
     /// <summary>The own role's pet and the puppet its skills summon.</summary>
-    public const int Pet = 100001, Puppet = 1008;
+    public const int Pet = 100001, Puppet = 1009;
 
     /// <summary>The carrier link's holding and release skills and the gunner's taking and release skills.</summary>
     public const uint CarrierHold = 8650, CarrierRelease = 8660, GunnerTake = 3055, GunnerRelease = 3056;
