@@ -42,11 +42,8 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     end
     ToggleConsoleOnKey()
     require("MiniWorld").Update()
-<<<<<<< HEAD
     require("RoleCreate").Update()
-=======
     require("WorldKeys").Update()
->>>>>>> wip-45m
 end
 
 -- The back key or a window close on an edition that asks before quitting.
