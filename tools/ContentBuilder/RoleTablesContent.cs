@@ -47,9 +47,6 @@ public static class RoleTablesContent
     public const int Hat = 1070001;
     public const int Hood = 1070002;
     public const int Back = 1080001;
-
-    /// <summary>The gun the gunner's fortress form takes up, a transform weapon.</summary>
-    public const int GunnerGun = 1259999;
     public const int TransformWeapon = 1090001;
     public const int PartEffectEntry = 1100001;
     public const int FortressCannon = 1259999;
@@ -186,7 +183,6 @@ public static class RoleTablesContent
         Part(TransformWeapon, 10, "Cannon01", row => row.mountPoint = "WeaponPoint"),
         Part(PartEffectEntry, 1, string.Empty, row => row.partEffectShowId = WeaponGlow),
         Part(FortressCannon, 3, "Fortress01", row => row.mountPoint = "Cannon"),
-        Part(GunnerGun, 10, "Cannon01", row => row.mountPoint = "WeaponPoint"),
         .. CareerDefaultParts.SelectMany((pair, i) => new[]
         {
             Part(pair[0], 1, "Weapon" + (i + 1) + "R", row => row.mountPoint = "RightHand"),
