@@ -36,7 +36,7 @@ public sealed class FormRetry
     {
         if (_attempts >= MaxAttempts)
         {
-            Log.Warning(_what + " of role " + _owner.roleData.Id + " was refused " + MaxAttempts + " times in a row and is given up.");
+            Log.Warning(_what + " of role " + _owner.roleData.Id + " did not go through " + MaxAttempts + " times in a row and is given up.");
             Cancel();
             return false;
         }

@@ -24,6 +24,9 @@ internal sealed class JobWorld : IDisposable
 {
     public const uint LinkEffect = JobBranchContent.PriestLink;
 
+    /// <summary>The sample part of the weapon a career form carries, hidden until the form shows it.</summary>
+    public const uint FormWeapon = RoleTablesContent.TransformWeapon;
+
     private readonly RoleTables _tables = new();
     private readonly FacadeSwap _swap;
     private readonly List<Role> _roles = [];
@@ -58,10 +61,16 @@ internal sealed class JobWorld : IDisposable
     public List<AudioRecord> Plays { get; } = [];
 
     /// <summary>A player of the career made by the role mediator, on the map at (x, y), shown and stepped until its model is built and the role has heard so.</summary>
-    public Role Player(uint id, PlayerData.CareerEnum career, bool mine = false, float x = 0f, float y = 0f)
+    /// <param name="outfit">The ids of the sample parts the player wears, none when not given.</param>
+    public Role Player(uint id, PlayerData.CareerEnum career, bool mine = false, float x = 0f, float y = 0f, params uint[] outfit)
     {
         var record = new PlayerData { type = RoleData.Type.Player, career = career, Id = id, Name = "p" + id, MaxHp = 100, Hp = 100, IsMyRole = mine };
         record.Position = new Vector3(x, y, y);
+        foreach (var part in outfit)
+        {
+            record.Model.Parts.Add(Roles.RetrieveProxy<RoleProxy>()!.manager.GetPartInfo(part)!);
+        }
+
         return Show(record);
     }
 
