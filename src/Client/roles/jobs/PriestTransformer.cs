@@ -146,6 +146,7 @@ public class PriestTransformer : CareerFormRole
         }
     }
 
+    /// <summary>The form ends at once with the role; a line still thinning away goes with its connection effects.</summary>
     public override void Destroy()
     {
         if (playerData.IsSecondaryType)
@@ -153,8 +154,11 @@ public class PriestTransformer : CareerFormRole
             LeaveForm();
             _link.Remove();
         }
+        else if (_link.IsFadeout)
+        {
+            _link.Remove();
+        }
 
-        _link.StopFade();
         base.Destroy();
         if (IsMine)
         {
@@ -220,19 +224,20 @@ public class PriestTransformer : CareerFormRole
 
     /// <summary>
     /// Where the line ends on the puppet: its body point, looked up once its model shows, else half
-    /// its height above its feet. A puppet whose view went inactive ends the form (with a transition).
+    /// its height above its feet. A puppet whose view went inactive ends the form (with a transition),
+    /// also once its body point is known.
     /// </summary>
     private Vector3? PuppetEnd(Role puppet)
     {
-        if (puppetBody is { IsAlive: true } body)
-        {
-            return body.Position;
-        }
-
         if (!puppet.ActiveSelf)
         {
             Recovery(true);
             return null;
+        }
+
+        if (puppetBody is { IsAlive: true } body)
+        {
+            return body.Position;
         }
 
         if (!puppet.IsModeHidden && puppet.GetMountPont(PuppetBodyPoint) is { } found)
