@@ -27,6 +27,12 @@ public static class SampleContent
     /// <summary>The sample lightning that leaps from target to target.</summary>
     public const uint ChainLightning = 2021;
 
+    /// <summary>The form switch skill of each base career (warrior, mage, gunner, priest).</summary>
+    public static readonly uint[] FormSwitches = [1081, 2031, 3041, 4027];
+
+    /// <summary>The status that holds a player in its career form.</summary>
+    public const uint Transformed = 6121;
+
     /// <summary>A status value packs the status id × 100 + level.</summary>
     public static uint StatusValue(uint statusId) => statusId * 100 + 1;
 }
