@@ -1,1 +1,1 @@
-gv7aFjqK8tlZdyaeU/MAJhs8REAo3ZXjsXTB4BSQGHc3AcmaP98jKooll3eQemBsA15i06um+Hdkbml0NwHmYg==
+TSnNfAjshT/Lu3OXPx0R8RBN8RHYgchQmFnWFvSizk2YLh3ymczfhbRrcJ74BNa746P9iKcEsBqvBNz+oFavnw==
