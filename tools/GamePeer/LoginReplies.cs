@@ -75,7 +75,7 @@ public static class LoginReplies
         role_id = new CsInt64 { high = (uint)(settings.RoleId >> 32), low = (uint)settings.RoleId },
         role_name = settings.RoleName,
         level = settings.RoleLevel,
-        career = 1,
+        career = settings.Career,
         gender = 1,
         role_portrait = 0,
     };
