@@ -27,18 +27,8 @@ public class FormWindowTests
 
         window.Key("5");
         window.WaitForLine("HUD: form on");
-        WaitForGameLine(servers, "skill " + SampleContent.FormSwitches[1] + " released");
+        servers.WaitForGameLine("skill " + SampleContent.FormSwitches[1] + " released", "release of the form switch");
 
         window.WaitForLine("HUD: form off", limit: TimeSpan.FromSeconds(30));
-    }
-
-    private static void WaitForGameLine(SampleServers servers, string start)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!servers.GameLog.Any(line => line.StartsWith(start, StringComparison.Ordinal)))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "No \"" + start + "\" in the game server's log:\n" + string.Join('\n', servers.GameLog));
-            servers.WaitForLog(TimeSpan.FromSeconds(1));
-        }
     }
 }
