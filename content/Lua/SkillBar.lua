@@ -9,7 +9,7 @@ LuaCSharpBridge = LuaCSharpBridge or {}
 
 local BARS = {
     [1] = { [0] = 1001, [1] = 1011, [2] = 1021, [4] = 1031, [5] = 1041, [7] = 1061 },
-    [2] = { [0] = 2001, [1] = 2011, [2] = 2021 },
+    [2] = { [0] = 2001, [1] = 2011, [2] = 2021, [5] = 2031 },
     [3] = { [0] = 3001, [1] = 3011, [2] = 3021, [4] = 3031 },
     [4] = { [0] = 4001, [1] = 4011, [2] = 4021 },
 }
@@ -137,6 +137,11 @@ end
 
 function LuaCSharpBridge.OnSkillBreak(id)
     report("skill broken: " .. id)
+end
+
+-- The own role's career form went on or off.
+function LuaCSharpBridge.Transfiguration(enter)
+    report(enter and "form on" or "form off")
 end
 
 return SkillBar

@@ -29,7 +29,7 @@ public class FightWindowTests
         MeadowView.WaitUntilShown(window);
 
         window.Key("1");
-        WaitForGameLine(servers, _dummyStruck, "the dummy struck by the first press");
+        servers.WaitForGameLine(_dummyStruck, "the dummy struck by the first press");
         var log = servers.GameLog;
         var walk = log.ToList().FindIndex(line => line.StartsWith("own role walks", StringComparison.Ordinal));
         var strike = log.ToList().FindIndex(line => line.StartsWith(_dummyStruck, StringComparison.Ordinal));
@@ -40,18 +40,7 @@ public class FightWindowTests
         {
             var struck = servers.GameLog.Count(line => line.StartsWith(_dummyStruck, StringComparison.Ordinal));
             window.Key("1");
-            WaitForGameLine(servers, _dummyStruck, "another strike on the dummy", struck);
-        }
-    }
-
-    /// <summary>Waits until the game server logged more than <paramref name="seen"/> lines starting with the text.</summary>
-    private static void WaitForGameLine(SampleServers servers, string start, string what, int seen = 0)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (servers.GameLog.Count(line => line.StartsWith(start, StringComparison.Ordinal)) <= seen)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "No " + what + " in the game server's log:\n" + string.Join('\n', servers.GameLog));
-            servers.WaitForLog(TimeSpan.FromSeconds(1));
+            servers.WaitForGameLine(_dummyStruck, "another strike on the dummy", struck);
         }
     }
 }

@@ -55,6 +55,17 @@ internal sealed class SampleServers : IDisposable
         }
     }
 
+    /// <summary>Waits up to 30 s until the game server logged more than <paramref name="seen"/> lines starting with the text; fails naming <paramref name="what"/>.</summary>
+    public void WaitForGameLine(string start, string what, int seen = 0)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (GameLog.Count(line => line.StartsWith(start, StringComparison.Ordinal)) <= seen)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "No " + what + " in the game server's log:\n" + string.Join('\n', GameLog));
+            WaitForLog(TimeSpan.FromSeconds(1));
+        }
+    }
+
     public void Dispose()
     {
         Content.Dispose();

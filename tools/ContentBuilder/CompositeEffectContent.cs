@@ -25,7 +25,10 @@ public static class CompositeEffectContent
     /// <summary>A lightning stage's ids: start, bolt, end.</summary>
     public static readonly uint[] Lightning = [ConnectionStart, LightningBolt, ConnectionEnd];
 
-    internal const string Glow = "composite_glow", Spark = "composite_spark", Line = "connection_line", Bolt = "lightning_bolt";
+    /// <summary>The template of a glowing line, which a connection bends between its ends.</summary>
+    public const string LineTemplate = "connection_line";
+
+    internal const string Glow = "composite_glow", Spark = "composite_spark", Line = LineTemplate, Bolt = "lightning_bolt";
     private const string PawTemplate = "paw", Beam = "laser_beam";
 
     public static void Write(string folder)

@@ -29,12 +29,12 @@ public static class EffectTablesContent
         return writer
             .AddTable(nameof(X_effect), 1, EffectRows().Select(TableCells.Of))
             .AddTable(nameof(X_monster_effect_configuration), 1, SummonFlights().Concat(ProjectileContent.SummonFlights()).Select(TableCells.Of))
-            .AddTable(nameof(X_sound), 1, Sounds().Select(TableCells.Of));
+            .AddTable(nameof(X_sound), 1, Sounds().Concat(JobBranchContent.SoundRows()).Select(TableCells.Of));
     }
 
     /// <summary>Every row of the sample effect table, from all the builder files that add effects.</summary>
     public static IReadOnlyList<X_effect> EffectRows() =>
-        DistinctRows.Of(nameof(X_effect), Effects().Concat(ProjectileContent.Effects()).Concat(CompositeEffectContent.Effects()).Concat(CompanionContent.Effects()), r => r.id);
+        DistinctRows.Of(nameof(X_effect), Effects().Concat(ProjectileContent.Effects()).Concat(CompositeEffectContent.Effects()).Concat(CompanionContent.Effects()).Concat(JobBranchContent.Effects()), r => r.id);
 
     private static IEnumerable<X_effect> Effects() =>
     [

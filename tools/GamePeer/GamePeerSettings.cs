@@ -44,6 +44,9 @@ public sealed record GamePeerSettings
 
     public uint RoleLevel { get; init; } = 1;
 
+    /// <summary>The role's career: the warrior unless a test asks for another.</summary>
+    public int Career { get; init; } = 1;
+
     /// <summary>The role's 64-bit global id and its 32-bit id on the map.</summary>
     public ulong RoleId { get; init; } = 1001;
 

@@ -147,7 +147,7 @@ public sealed class GameSession
                 LogStruck(world, hit.target_ids);
                 return true;
             case CsMsgType.MSG_SKILL_BRK_REQ:
-                world.Break(ProtocolCodec.Decode<CsSkillBrkReq>(frame.Body), _lastSkillSequence);
+                world.Break(ProtocolCodec.Decode<CsSkillBrkReq>(frame.Body), _lastSkillSequence, now);
                 return true;
             case CsMsgType.MSG_FLY_REQ:
                 var target = PeerWorld.FlyTarget(ProtocolCodec.Decode<CsFlyReq>(frame.Body));

@@ -77,7 +77,7 @@ public static class LoginReplies
     /// <summary>The profiles of the account's roles: the sample role (a male warrior), then the further sample roles, ids counting up.</summary>
     private static IEnumerable<CsRoleProfile> Profiles(GamePeerSettings settings)
     {
-        yield return Profile(settings, 0, new PeerRole(settings.RoleName, Career: 1, Gender: 1));
+        yield return Profile(settings, 0, new PeerRole(settings.RoleName, Career: settings.Career, Gender: 1));
         var further = Math.Clamp(settings.RoleCount - 1, 0, GamePeerSettings.SampleRoles.Count);
         for (var i = 0; i < further; i++)
         {

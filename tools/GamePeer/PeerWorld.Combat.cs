@@ -48,11 +48,15 @@ public sealed partial class PeerWorld
     public void Hit(CsSkillHitReq request, DateTimeOffset now) =>
         Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, request.target_ids, now);
 
-    /// <summary>The client broke its skill: the server confirms it as the client's own cancel. A position sync (skill 0) is not answered.</summary>
-    public void Break(CsSkillBrkReq request, int lastSequence)
+    /// <summary>
+    /// The client broke its skill: the server confirms it as the client's own cancel; a broken form
+    /// switch also ends the form's status. A position sync (skill 0) is not answered.
+    /// </summary>
+    public void Break(CsSkillBrkReq request, int lastSequence, DateTimeOffset now)
     {
         if (request.skill_id != 0)
         {
+            EndFormOfBreak(request.skill_id, now);
             _send(CsMsgType.MSG_SKILL_BRK_RES, new CsSkillBrkRes
             {
                 id = OwnId,

@@ -4,7 +4,8 @@ namespace GamePeer;
 
 // Timed statuses given one at a time: each goes out as a single status change and is taken away
 // by another when its time is up. A monster that strikes back taunts the role; the role's
-// recording dash trails a ghost while its way back is open.
+// recording dash trails a ghost while its way back is open; a form switch holds the role in its
+// career form for a while, or until the role breaks the switch to leave the form.
 public sealed partial class PeerWorld
 {
     /// <summary>The recording dash of the sample skills.</summary>
@@ -23,18 +24,34 @@ public sealed partial class PeerWorld
 
     private static readonly TimeSpan _tauntedFor = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan _ghostlyFor = TimeSpan.FromSeconds(4);
+    private static readonly TimeSpan _transformedFor = TimeSpan.FromSeconds(10);
 
     private readonly List<TimedStatus> _timedStatuses = [];
 
     /// <summary>The role is taunted by the monster for a while.</summary>
     private void Taunt(WorldRole monster, DateTimeOffset now) => Give(OwnId, Taunted, BadList, (uint)monster.Id, _tauntedFor, now);
 
-    /// <summary>A skill of the role that gives it a status: the recording dash trails a ghost.</summary>
+    /// <summary>A skill of the role that gives it a status: the recording dash trails a ghost, a form switch holds the role in its form.</summary>
     private void StatusOfSkill(uint skillId, DateTimeOffset now)
     {
         if (skillId == RecordingDash)
         {
             Give(OwnId, Ghostly, GoodList, (uint)OwnId, _ghostlyFor, now);
+        }
+        else if (SampleContent.FormSwitches.Contains(skillId))
+        {
+            Give(OwnId, SampleContent.Transformed, GoodList, (uint)OwnId, _transformedFor, now);
+        }
+    }
+
+    /// <summary>The role broke a form switch, so it left its form: the form's status is taken away at once.</summary>
+    private void EndFormOfBreak(uint skillId, DateTimeOffset now)
+    {
+        var index = _timedStatuses.FindIndex(s => s.RoleId == OwnId && s.StatusId == SampleContent.Transformed);
+        if (index >= 0 && SampleContent.FormSwitches.Contains(skillId))
+        {
+            _timedStatuses[index] = _timedStatuses[index] with { Until = now };
+            EndTimedStatuses(now);
         }
     }
 

@@ -36,6 +36,12 @@ public static class SampleContent
     /// <summary>The carrier link's holding and release skills and the gunner's taking and release skills.</summary>
     public const uint CarrierHold = 8650, CarrierRelease = 8660, GunnerTake = 3055, GunnerRelease = 3056;
 
+    /// <summary>The form switch skill of each base career (warrior, mage, gunner, priest).</summary>
+    public static readonly uint[] FormSwitches = [1081, 2031, 3041, 4027];
+
+    /// <summary>The status that holds a player in its career form.</summary>
+    public const uint Transformed = 6121;
+
     /// <summary>A status value packs the status id × 100 + level.</summary>
     public static uint StatusValue(uint statusId) => statusId * 100 + 1;
 }

@@ -1,3 +1,4 @@
+using Assets.Scripts.RoleModule.JobBranch;
 using Assets.Scripts.RoleModule.View;
 using Lua51;
 using static Assets.Scripts.Lua.LuaMembers;
@@ -10,15 +11,29 @@ namespace Assets.Scripts.Lua;
 /// <c>NameOf(record)</c>; on a view its record, grass state, scene object, transform, life,
 /// <c>Destroy</c>, its model's showing and hiding, its head-up element, its place and facing, and
 /// the standby and rest poses), then the role records
-/// and their looks.
+/// and their looks; the twelve career form classes by name.
 /// </summary>
 internal static class RoleBindings
 {
     private const string RolePath = "Assets.Scripts.RoleModule.View.Role";
+    private const string JobBranchPath = "Assets.Scripts.RoleModule.JobBranch.";
+
+    /// <summary>The career form classes, known to the scripts by name only: their members are the role's.</summary>
+    private static readonly IReadOnlyList<string> _jobBranches = Array.AsReadOnly<string>(
+    [
+        nameof(WarriorTransformer), nameof(WarriorGuardian), nameof(WarriorConqueror), nameof(MageFire), nameof(MageTransformer),
+        nameof(MageIce), nameof(GunnerTransformer), nameof(GunnerPair), nameof(GunnerFortress), nameof(PriestTransformer),
+        nameof(PriestWhite), nameof(PriestBlack),
+    ]);
 
     public static void Bind(LuaState lua)
     {
         BindRole(lua);
+        foreach (var name in _jobBranches)
+        {
+            ClassTable(lua, JobBranchPath + name);
+        }
+
         RoleRecordBindings.Bind(lua);
         RoleModelBindings.Bind(lua);
     }

@@ -43,6 +43,7 @@ public sealed class BoundClassTests : ProcessStateTest
     [InlineData("local p = Engine.SceneObject.New('p'); local c = Engine.SceneObject.New('deep'); c.Transform:SetParent(p.Transform); return TransformUtils.SearchChildRecursion(p.Transform, 'deep').Owner.Name", "deep")]
     [InlineData("return type(Performance.Ping) .. tostring(Performance.IsSwitchMap)", "numberfalse")]
     [InlineData("return type(Assets.Scripts.Map.MapMediator) .. type(MVC.Patterns.Proxy) .. type(Assets.Scripts.Map.Data.MapManager)", "tabletabletable")]
+    [InlineData("return type(Assets.Scripts.RoleModule.JobBranch.WarriorTransformer) .. type(Assets.Scripts.RoleModule.JobBranch.GunnerFortress) .. type(Assets.Scripts.RoleModule.JobBranch.PriestBlack)", "tabletabletable")]
     [InlineData("local b = NetModule.ByteArrayBigendian.New(); b:WriteInt(-2); b:WriteMultiBytes('hé'); b:ResetPosition(); return b:ReadInt() .. b:ReadString() .. b.Length", "-2hé11")]
     [InlineData("local b = NetModule.ByteArrayBigendian.New(); b:WriteLong('9007199254740993'); b.Position = 0; return b:ReadLong() .. tostring(b.BytesAvailable)", "9007199254740993false")]
     [InlineData("local p = CSharp.ByteArrayPool; local b = p:GetByteArrayBigendian(); b:WriteByte(7); p:RevertByteArrayBigendian(b); return b.Length .. tostring(p:GetByteArrayBigendian() == b)", "1true")]

@@ -114,11 +114,42 @@ public sealed class PeerWorldTests
         var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
         var world = World(1, sent);
 
-        world.Break(new CsSkillBrkReq { skill_id = 0 }, 3);
-        world.Break(new CsSkillBrkReq { skill_id = 1001 }, 3);
+        world.Break(new CsSkillBrkReq { skill_id = 0 }, 3, _start);
+        world.Break(new CsSkillBrkReq { skill_id = 1001 }, 3, _start);
 
         var answer = (CsSkillBrkRes)Assert.Single(sent).Body;
         Assert.Equal((1001, 3, (int)CsSkillBrkType.SKILL_BRK_CLT_CANCEL), (answer.skill_id, answer.skill_seq, answer.type));
+    }
+
+    /// <summary>What happens after the form switch: its status goes when the switch is broken, or else after its 10 s.</summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 9)]
+    [InlineData(false, 11)]
+    public void A_form_switch_holds_the_role_in_its_form_until_it_breaks_the_switch_or_the_time_is_up(bool broken, int seconds)
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        var form = SampleContent.StatusValue(SampleContent.Transformed);
+
+        world.Attack(new CsSkillAtkReq { id = 1001, skill_id = SampleContent.FormSwitches[0], skill_seq = 1 }, _start);
+        if (broken)
+        {
+            world.Break(new CsSkillBrkReq { skill_id = SampleContent.FormSwitches[0] }, 1, _start + TimeSpan.FromSeconds(seconds));
+        }
+
+        world.Tick(_start + TimeSpan.FromSeconds(seconds));
+
+        var changes = sent.Where(s => s.Type == CsMsgType.MSG_STATUS_INFO_CHG_RES).Select(s => (CsStatusInfoChgRes)s.Body).ToList();
+        Assert.Equal(form, Assert.Single(changes, c => c.chgStatus?.val1 == form).chgStatus!.val1);
+        Assert.Equal(broken || seconds > 10 ? 1 : 0, changes.Count(c => c.removeid == form));
+    }
+
+    [Fact]
+    public void The_servers_form_switches_and_form_status_are_the_sample_packages()
+    {
+        Assert.Equal(ContentBuilder.JobBranchContent.Switches.Select(id => (uint)id), SampleContent.FormSwitches);
+        Assert.Equal((uint)ContentBuilder.JobBranchContent.Transformed, SampleContent.Transformed);
     }
 
     [Fact]

@@ -376,9 +376,17 @@ public sealed class MoveRoleHandler
         }
     }
 
-    /// <summary>A server move: a role 5 units or more off the start on either axis is put there first, then the move is carried out by its kind.</summary>
+    /// <summary>
+    /// A server move: a player still leaving its form finishes leaving it at once; a role 5 units
+    /// or more off the start on either axis is put there first, then the move is carried out by its kind.
+    /// </summary>
     private void ServerMove(Role role, Vector2 current, uint direction, CsMoveType moveType, List<Vector2> path)
     {
+        if (role.roleData.IsPlayer && role.stateMachine.IsExitTransform)
+        {
+            _ = role.Recovery(false);
+        }
+
         if (IsOff(role.Position, current, SnapDistance))
         {
             role.Position = current;

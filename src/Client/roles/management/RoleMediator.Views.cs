@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.JobBranch;
 using Assets.Scripts.RoleModule.View;
 using MVC.Event;
 using static MVC.Event.MEventType;
@@ -42,12 +43,24 @@ public partial class RoleMediator
     }
 
     /// <summary>
-    /// A view of the record on the layer with this mediator's three completion callbacks. Every
-    /// career shows as a plain role view.
+    /// A view of the record on the layer with this mediator's three completion callbacks: a player
+    /// gets the form class of its career, every other record a plain role view.
     /// </summary>
     public Role CreateRole(RoleData record, int layer, Callback_1<Role>? roleCreateDone, Callback_1<Role>? mountCreateDone,
         Callback_1<Role>? partCreateDone, bool showImmediately) =>
-        new(record, layer, roleCreateDone, mountCreateDone, partCreateDone, showImmediately ? 1 : 0);
+        JobBranchFactory.Create(JobServicesFor(record), record, layer, roleCreateDone, mountCreateDone, partCreateDone, showImmediately ? 1 : 0);
+
+    /// <summary>What a career form is built with; the gun part only for the gunner, the transform skill only for the puppet priests.</summary>
+    private JobBranchServices JobServicesFor(RoleData record)
+    {
+        var career = (record as PlayerData)?.career ?? PlayerData.CareerEnum.None;
+        var gun = career == PlayerData.CareerEnum.Gunner ? RetrieveProxy<RoleProxy>()?.manager.GetPartInfo(GunnerTransformer.GunId) : null;
+        var priestSkill = career is PlayerData.CareerEnum.Priest or PlayerData.CareerEnum.PriestWhite
+            ? RetrieveProxy<Assets.Scripts.Skill.SkillProxy>()?.manager.GetSkillData(PriestTransformer.TransSkillId, 1)
+            : null;
+        return new JobBranchServices(RetrieveMediator<Assets.Scripts.Sound.SoundMediator>(), RetrieveMediator<EffectMediator>(),
+            RetrieveMediator<CameraMediator>(), this, gun, priestSkill);
+    }
 
     /// <summary>
     /// A pooled view that has faded out, of the serial number, of a matching gender (a view of gender
@@ -111,6 +124,11 @@ public partial class RoleMediator
             FollowersMeetMonster(role, monster);
         }
 
+        if (record.IsPlayer)
+        {
+            ShowFormOfBuffs(role);
+        }
+
         roleList.Add(role);
         if (record.IsMyRole)
         {
@@ -165,6 +183,21 @@ public partial class RoleMediator
 
         role.Position = new Vector2(record.Position.X, record.Position.Y);
         return role;
+    }
+
+    /// <summary>A player that enters the view already transformed by its buffs takes its form (and sub form) silently.</summary>
+    private void ShowFormOfBuffs(Role role)
+    {
+        if (RetrieveProxy<Assets.Scripts.Buff.BuffProxy>()?.manager is not { } buffs || !buffs.HasTransform(role.roleData.Id))
+        {
+            return;
+        }
+
+        _ = role.Transform(false);
+        if (buffs.HasTransformSub(role.roleData.Id))
+        {
+            role.EnterSubState(false);
+        }
     }
 
     /// <summary>A monster entering while the own role exists: its birth, camera shake and zoom, and a bullet shown at once.</summary>
