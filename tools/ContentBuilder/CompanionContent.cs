@@ -48,14 +48,17 @@ public static class CompanionContent
     public static IEnumerable<X_effect> Effects() =>
     [
         CompositeEffectContent.Row(15685, CompositeEffectContent.Glow),
-        HandGlow(),
+        HandGlowRow(),
         CompositeEffectContent.Row(15686, CompositeEffectContent.Line),
         CompositeEffectContent.Row(15769, CompositeEffectContent.Glow),
     ];
 
-    private static X_effect HandGlow()
+    /// <summary>The glow in the owner's hand at the start of a link, the carrier's and the priest's alike.</summary>
+    public const int HandGlow = 400843;
+
+    private static X_effect HandGlowRow()
     {
-        var row = CompositeEffectContent.Row(400843, CompositeEffectContent.Glow);
+        var row = CompositeEffectContent.Row(HandGlow, CompositeEffectContent.Glow);
         row.mountPoint = "LeftHand";
         return row;
     }

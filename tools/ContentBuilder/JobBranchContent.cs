@@ -30,8 +30,11 @@ public static class JobBranchContent
     /// <summary>The sounds of the forms: warrior, fire mage, gunner, gunner's sub form, priest.</summary>
     public static readonly int[] Sounds = [106020, 106021, 106022, 106023, 106024];
 
-    /// <summary>The held effects, shown as long as the form (or sub form) is on.</summary>
-    public static readonly int[] Holds = [15661, 51082, 500011, 52093, 20083, 400842, 400843];
+    /// <summary>
+    /// The held effects, shown as long as the form (or sub form) is on. The priest's hand glow on its
+    /// link is the puppet links' own row (<see cref="CompanionContent.HandGlow"/>).
+    /// </summary>
+    public static readonly int[] Holds = [15661, 51082, 500011, 52093, 20083, 400842];
 
     /// <summary>The effects of a transition or a leaving, each playing once.</summary>
     public static readonly int[] Bursts = [15660, 100731, 51081, 51083, 52091, 52092, 20084, 200841, 54043, 400841, 400845, 400846];

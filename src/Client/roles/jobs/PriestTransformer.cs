@@ -13,7 +13,7 @@ namespace Assets.Scripts.RoleModule.JobBranch;
 /// sees a ground circle of the puppet's reach that turns red within 2 map units of the limit. The
 /// puppet handler binds the puppet and ends the form when the puppet goes too far.
 /// </summary>
-public class PriestTransformer : CareerFormRole
+public class PriestTransformer : CareerFormRole, IPuppetForm
 {
     public const uint TransSkillId = 4027;
     public const int SoundId = 106024;
@@ -69,6 +69,9 @@ public class PriestTransformer : CareerFormRole
 
     /// <summary>How far the controlled puppet may go: the transform skill's return distance, else 6.</summary>
     public float PuppetMaxDistance => transformSkill?.returnDistance ?? DefaultPuppetMaxDistance;
+
+    /// <summary>The skill that enters the form: the sample priest's transform skill, 0 without one.</summary>
+    public uint TransformSkillId => transformSkill?.id ?? 0;
 
     /// <summary>The ground circle of the own priest.</summary>
     public PriestRangeCircle Range => _range;

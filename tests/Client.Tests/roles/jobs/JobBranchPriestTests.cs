@@ -1,3 +1,4 @@
+using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.JobBranch;
 using Assets.Scripts.RoleModule.View;
 using Career = PlayerData.CareerEnum;
@@ -36,6 +37,7 @@ public sealed class JobBranchPriestTests : ProcessStateTest
         Assert.Equal(expected, shown);
         Assert.Equal(Reach, priest.PuppetMaxDistance, 3);
         Assert.Equal(puppet.roleData.Id, ((PlayerData)priest.roleData).PuppetId);
+        Assert.Equal((uint)ContentBuilder.JobBranchContent.PriestSwitch, ((IPuppetForm)priest).TransformSkillId);
     }
 
     [Fact]

@@ -116,7 +116,7 @@ internal sealed class JobWorld : IDisposable
     }
 
     private static IEnumerable<uint> FormEffectIds() =>
-        JobBranchContent.Holds.Concat(JobBranchContent.Bursts).Append(JobBranchContent.PriestLink).Select(id => (uint)id);
+        JobBranchContent.Holds.Concat(JobBranchContent.Bursts).Append(JobBranchContent.PriestLink).Append(CompanionContent.HandGlow).Select(id => (uint)id);
 
     /// <summary>The form effect rows on the test's own templates; the clip the form sounds play; the link and ground circle templates.</summary>
     private static IEnumerable<List<object?>> FormRows(string package, List<(string Name, Type Kind)> columns)
