@@ -42,16 +42,34 @@ internal sealed class ScenePainter : IDisposable
     /// <summary>The programs, shared with the UI's pictures drawn through materials.</summary>
     public ShaderLibrary Shaders => _shaders;
 
-    public void Paint(IReadOnlyList<CameraView> views, int count)
+    /// <summary>Frees what the last frame left stale and forgets what it looked at; before the frame's first view.</summary>
+    public void BeginFrame()
     {
         _meshes.ReleaseStale();
         Targets.ReleaseStale();
         _strips.BeginFrame();
         _solid.Forget();
-        for (var i = 0; i < count; i++)
+    }
+
+    /// <summary>Paints the views from <paramref name="from"/> up to <paramref name="to"/> (not included), in order.</summary>
+    public void Paint(IReadOnlyList<CameraView> views, int from, int to)
+    {
+        for (var i = from; i < to; i++)
         {
             PaintView(views[i]);
         }
+    }
+
+    /// <summary>How many views at the start draw into render textures, before the first one that draws on the screen.</summary>
+    public static int TargetViewsFirst(IReadOnlyList<CameraView> views, int count)
+    {
+        var leading = 0;
+        while (leading < count && views[leading].Target != null)
+        {
+            leading++;
+        }
+
+        return leading;
     }
 
     /// <summary>Whether the first view drawn on the screen clears it to its colour, so an earlier clear of the screen would not show.</summary>
