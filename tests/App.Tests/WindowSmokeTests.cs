@@ -171,8 +171,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
         // The first sample effect, the aura at the feet, shows for 120 frames at the least: its particles,
         // growing as they are emitted on the clock, are bright and saturated, unlike the grey figures and
         // the dark background. The frame is watched for as they grow rather than taken at a frame count.
+        // The beacon's rune picture loads on its own time, so the frame is watched for until it shows too.
         static int Particles(Texture2D frame) => Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
-        var frame = window.WaitForFrame(frame => Particles(frame) > 400, "the aura's particles around the roles");
+        static bool Green(Color32 p) => p.G > 200 && p.R < 40 && p.B < 60;
+        static int Rune(Texture2D frame) => Count(frame, 520, 760, 380, 620, Green);
+        var frame = window.WaitForFrame(frame => Particles(frame) > 400 && Rune(frame) > 300, "the aura's particles around the roles and the beacon's rune");
         var path = Path.Combine(AppContext.BaseDirectory, "effects-frame.png");
         File.WriteAllBytes(path, frame.EncodeToPng());
         output.WriteLine($"{Particles(frame)} particle pixels; frame left at {path}");
@@ -196,8 +199,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         // The beacon above the roles is one white particle: only its rune texture makes it a pure green
         // ring, with the background showing through its middle (about 484 px up, at the centre line).
         Assert.Equal(ContentBuilder.EffectTablesContent.Beacon, (int)EffectsDemo.Beacon);
-        static bool Green(Color32 p) => p.G > 200 && p.R < 40 && p.B < 60;
-        var rune = Count(frame, 520, 760, 380, 620, Green);
+        var rune = Rune(frame);
         output.WriteLine($"{rune} rune pixels");
         Assert.True(rune > 300, $"Only {rune} green rune pixels above the roles: the beacon's particle is not textured.");
         AssertColour(frame, 640, 484, tinted);
