@@ -16,12 +16,21 @@ internal sealed class AlternatingFrames : IDisposable
     private readonly List<double> _second = [];
     private readonly string _label;
 
-    public AlternatingFrames(string label)
+    /// <param name="start">Starts the host (its first scene, what must be ready before it); without it the host starts with no scene.</param>
+    public AlternatingFrames(string label, Action<RaylibHost>? start = null)
     {
         _label = label;
         Log.Enabled = false;
         Host = new RaylibHost(new WindowSettings { Title = label, TargetFrameRate = 0 });
-        Host.Start();
+        if (start != null)
+        {
+            start(Host);
+        }
+        else
+        {
+            Host.Start();
+        }
+
         GameTime.TargetFrameRate = 0;
     }
 

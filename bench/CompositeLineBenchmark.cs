@@ -33,8 +33,8 @@ public class CompositeLineBenchmark
         var skill = new SkillData { id = 1, children = [new ChildSkillData { id = 100, finishType = ChildSkillData.FinishTypeEnum.AnimationEnd }] };
         for (var i = 0; i < PairCount; i++)
         {
-            _attackers[i] = MakeRole(layer, (uint)(i + 1), new Vector2(i, 0f));
-            _targets[i] = MakeRole(layer, (uint)(i + 101), new Vector2(i, 3f));
+            _attackers[i] = EffectBenchWorld.MakeRole(layer, (uint)(i + 1), new Vector2(i, 0f));
+            _targets[i] = EffectBenchWorld.MakeRole(layer, (uint)(i + 101), new Vector2(i, 3f));
             roles.roleList.AddRange([_attackers[i], _targets[i]]);
         }
 
@@ -79,14 +79,5 @@ public class CompositeLineBenchmark
         }
 
         return _time;
-    }
-
-    private static Role MakeRole(Transform layer, uint id, Vector2 at)
-    {
-        var role = new Role(new MonsterData { Id = id, Name = "bench", MaxHp = 100, Hp = 100 }, 0, null, null, null, 0);
-        role.roleData.Model.Size = new Vector2(1f, 2f);
-        role.transform.SetParent(layer, keepWorld: false);
-        role.Position = at;
-        return role;
     }
 }

@@ -38,8 +38,8 @@ internal sealed class EngineFigures(string name, byte[] file, string runClip)
         }
     }
 
-    /// <summary>Whole figures with skinned renderers, each running at its own phase.</summary>
-    public void AddRunningFigures(int count)
+    /// <summary>Whole figures with skinned renderers, each running at its own phase, or (not <paramref name="running"/>) held at that phase.</summary>
+    public void AddRunningFigures(int count, bool running = true)
     {
         for (var i = 0; i < count; i++)
         {
@@ -49,6 +49,7 @@ internal sealed class EngineFigures(string name, byte[] file, string runClip)
             var animator = figure.AddComponent<Animator>();
             animator.Controller = new RuntimeAnimatorController(Model.Name, Model.Clips);
             animator.Play(runClip, 0, i / (float)count);
+            animator.Speed = running ? 1f : 0f;
         }
     }
 }

@@ -12,6 +12,9 @@ public abstract class FigureWindowBenchmark
 
     private protected RawFigures Raw { get; private set; } = null!;
 
+    /// <summary>The window's host, for figures that need frames to be built.</summary>
+    private protected Engine.Raylib.RaylibHost Host => _frames.Host;
+
     /// <summary>The model both draw.</summary>
     private protected abstract EngineFigures Figures { get; }
 
@@ -32,6 +35,7 @@ public abstract class FigureWindowBenchmark
     {
         Raw.Dispose();
         _frames.Dispose();
+        RemoveFigures();
     }
 
     [Benchmark]
@@ -43,6 +47,11 @@ public abstract class FigureWindowBenchmark
 
     /// <summary>Puts the figures in the engine's scene.</summary>
     protected abstract void AddEngineFigures();
+
+    /// <summary>Removes what the figures left outside the process, once the window is closed.</summary>
+    protected virtual void RemoveFigures()
+    {
+    }
 
     /// <summary>Draws one raw raylib frame of the same figures.</summary>
     protected abstract void DrawRaw();

@@ -84,7 +84,7 @@ public class MapTickBenchmark
         _host.Step(FrameTime);
     }
 
-    private static void BuildGame(Scene scene)
+    internal static void BuildGame(Scene scene)
     {
         CameraRig.Build(scene, StartupScenes.GameBackground);
         foreach (var path in new[] { "UI/HUD", "UI/Bottom", "UI/Middle", "UI/Top" })

@@ -43,8 +43,11 @@ internal sealed unsafe class RawFigures : IDisposable
         }
     });
 
-    /// <summary>One frame of <paramref name="count"/> figures each posed by the run clip at its own phase, then drawn.</summary>
-    public void DrawAnimated(int count) => Frame(() =>
+    /// <summary>
+    /// One frame of <paramref name="count"/> figures each posed by the run clip at its own phase, then
+    /// drawn; the phases move on each frame while <paramref name="running"/>, else they stay.
+    /// </summary>
+    public void DrawAnimated(int count, bool running = true) => Frame(() =>
     {
         if (_animationCount <= _run)
         {
@@ -52,7 +55,10 @@ internal sealed unsafe class RawFigures : IDisposable
         }
 
         var clip = _animations[_run];
-        _frame++;
+        if (running)
+        {
+            _frame++;
+        }
         for (var i = 0; i < count; i++)
         {
             Rl.UpdateModelAnimation(_model, clip, (_frame + (i * 7)) % Math.Max(1, clip.FrameCount));

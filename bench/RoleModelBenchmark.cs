@@ -122,14 +122,4 @@ public class RoleModelBenchmark
         customise?.Invoke(row);
         return new PartData(row);
     }
-
-    /// <summary>The launcher's frame work: the scheduler, then the loader's unloads.</summary>
-    private sealed class LoaderPump : Component
-    {
-        protected override void OnUpdate()
-        {
-            Scheduler.Instance.Update(GameTime.DeltaTime);
-            AssetsFactory.Instance.Update(GameTime.DeltaTime);
-        }
-    }
 }

@@ -16,6 +16,7 @@ internal sealed class DrawListPainter : IDisposable
     private readonly RenderTargets _targets;
     private readonly ShaderLibrary _shaders;
     private readonly UIMaskPainter _masks = new();
+    private readonly UIImageOrder _order = new();
     private readonly UIMeshPainter _meshes;
 
     public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets, ShaderLibrary shaders)
@@ -48,13 +49,17 @@ internal sealed class DrawListPainter : IDisposable
         return index;
     }
 
-    /// <summary>Paints the list's commands from <paramref name="start"/> on, in order; images wholly off the screen are skipped.</summary>
+    /// <summary>
+    /// Paints the list's commands from <paramref name="start"/> on, in order, pictures of one texture
+    /// brought together where that cannot show (<see cref="UIImageOrder"/>); images wholly off the screen are skipped.
+    /// </summary>
     public void Paint(DrawList list, int screenHeight, int start)
     {
         var commands = list.Commands;
         var screen = new Rect(0, 0, Rl.GetScreenWidth(), screenHeight);
         _masks.Begin();
-        for (var i = start; i < commands.Length; i++)
+        _order.Build(commands, start);
+        for (var i = _order.First; i >= 0; i = _order.Next(i))
         {
             ref readonly var command = ref commands[i];
             var visible = command.Mask.Clip is { } clip ? clip : screen;

@@ -29,6 +29,25 @@ internal static class FlatQuads
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// The unit quad mesh (edge 1, centred on the object's origin) carried by the object's world matrix,
+    /// its corners wound as the mesh's triangles are, so face culling keeps or drops it as it would the mesh.
+    /// </summary>
+    public static void EmitUnitQuad(in Matrix4x4 world, uint texture, Rect uv, Raylib_cs.Color colour)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.Normal3f(0f, 0f, -1f);
+        Corner(world, uv.X, uv.YMax, -0.5f, -0.5f);
+        Corner(world, uv.X, uv.Y, -0.5f, 0.5f);
+        Corner(world, uv.XMax, uv.Y, 0.5f, 0.5f);
+        Corner(world, uv.XMax, uv.YMax, 0.5f, -0.5f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>The texture fractions of a sprite's rectangle: raylib keeps the top row first, sprites count from the bottom.</summary>
     public static Rect UvOf(Sprite sprite)
     {

@@ -7,9 +7,11 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The GPU copies of engine meshes: one per mesh, uploaded on first draw; and one per skinned renderer,
-/// whose vertices are skinned on the CPU each frame it draws and streamed into its buffer. A mesh that
-/// was unloaded, or a renderer whose object is gone, loses its copy when the next frame starts, so a draw
-/// already listed never meets a freed buffer and nothing is released twice.
+/// whose vertices are skinned on the CPU and streamed into its buffer when it is drawn with a pose its
+/// buffer does not hold yet: a renderer no camera lists is not skinned, and a still pose, or one a second
+/// camera draws in the same frame, is not skinned again. A mesh that was unloaded or changed, or a
+/// renderer whose object is gone, loses its copy when the next frame starts, so a draw already listed
+/// never meets a freed buffer and nothing is released twice.
 /// </summary>
 internal sealed unsafe class MeshUploads : IDisposable
 {
@@ -33,7 +35,7 @@ internal sealed unsafe class MeshUploads : IDisposable
 
         foreach (var (renderer, upload) in _skinned)
         {
-            if (!renderer.OwnerUnchecked!.IsAlive || renderer.SharedMesh != upload.Source || upload.Source.IsUnloaded)
+            if (!renderer.OwnerUnchecked!.IsAlive || renderer.SharedMesh != upload.Source || upload.Source.IsUnloaded || upload.Version != upload.Source.Version)
             {
                 Rl.UnloadMesh(upload.Gpu);
                 _staleSkins.Add(renderer);
@@ -105,7 +107,11 @@ internal sealed unsafe class MeshUploads : IDisposable
             _skinned.Add(renderer, upload);
         }
 
-        renderer.Skin(upload.Vertices, upload.Normals);
+        if (!renderer.SkinUnlessHeld(upload.Vertices, upload.Normals, upload.Pose))
+        {
+            return upload.Gpu;
+        }
+
         Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 0, upload.Vertices, 0);
         if (upload.Normals.Length > 0)
         {

@@ -139,9 +139,11 @@ public sealed class RaylibHost : EngineHost
             return;
         }
 
+        // The scenes are recorded before the immediate-mode GUI runs, as headless: what the GUI's
+        // passes change shows from the next frame, and the recorders share one walk of the trees.
         FrameRecorder.Record(_drawList, _window.Width, _window.Height);
-        ImmediateGui.Record(_gui, _window.Width, _window.Height);
         SceneDrawRecorder.Record(_views, out var viewCount);
+        ImmediateGui.Record(_gui, _window.Width, _window.Height);
         var path = _screenshotPath;
         _screenshotPath = null;
         ScreenCapture.TakeAsked(_askedShots);

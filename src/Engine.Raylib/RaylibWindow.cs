@@ -118,7 +118,7 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Draws one frame and shows it: the list's clear, the cameras' views, then the rest of the list.
+    /// Draws one frame and shows it: the views into render textures that come first, the list's clear, the other views, then the rest of the list.
     /// Raylib then waits out the rest of the frame time and polls input. With
     /// <paramref name="screenshotPath"/> the frame is also saved there as a PNG before it is shown.
     /// </summary>
@@ -133,8 +133,14 @@ internal sealed class RaylibWindow : IDisposable
         try
         {
             _textures.ReleaseUnloaded();
+            // The render textures filmed before any view reaches the screen are drawn before the screen
+            // is cleared: a software renderer then draws the screen in one pass, rather than first
+            // carrying out its clear at the switch of target.
+            _scene.BeginFrame();
+            var targetsFirst = ScenePainter.TargetViewsFirst(views, viewCount);
+            _scene.Paint(views, 0, targetsFirst);
             var start = DrawListPainter.PaintClears(list, ScenePainter.ClearsScreenFirst(views, viewCount));
-            _scene.Paint(views, viewCount);
+            _scene.Paint(views, targetsFirst, viewCount);
             _painter.Paint(list, Height, start);
             _guiPainter.Paint(gui);
             _readBack.StoreIfWanted();

@@ -11,9 +11,9 @@ namespace Engine.Raylib;
 /// Draws the cameras' views with raylib: each into its render texture or the screen, cleared as the
 /// camera says, with the camera's own view and projection (System.Numerics matrices are transposed
 /// for raylib, the projection's depth taken to OpenGL's range, so the near plane, oblique ones included, clips), meshes and skinned meshes through the engine's programs, sprites and quads as flat
-/// rectangles in the world, lines and trails as camera-facing strips;
+/// rectangles in the world (unit quad meshes through the unlit program, as map tiles are, join them), lines and trails as camera-facing strips;
 /// a camera's post passes run over its finished picture. Opaque draws write depth, and those whose colour and picture let nothing
-/// through draw without blending; everything else blends over them without writing depth.
+/// through draw without blending, near ones first (<see cref="SolidFirstOrder"/>); everything else blends over them without writing depth.
 /// </summary>
 internal sealed class ScenePainter : IDisposable
 {
@@ -23,6 +23,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly DrawStates _states = new();
     private readonly SolidLook _solid = new();
+    private readonly SolidFirstOrder _order = new();
     private readonly ParticlePainter _particles;
     private readonly StripPainter _strips;
     private readonly PostPainter _post;
@@ -41,16 +42,34 @@ internal sealed class ScenePainter : IDisposable
     /// <summary>The programs, shared with the UI's pictures drawn through materials.</summary>
     public ShaderLibrary Shaders => _shaders;
 
-    public void Paint(IReadOnlyList<CameraView> views, int count)
+    /// <summary>Frees what the last frame left stale and forgets what it looked at; before the frame's first view.</summary>
+    public void BeginFrame()
     {
         _meshes.ReleaseStale();
         Targets.ReleaseStale();
         _strips.BeginFrame();
         _solid.Forget();
-        for (var i = 0; i < count; i++)
+    }
+
+    /// <summary>Paints the views from <paramref name="from"/> up to <paramref name="to"/> (not included), in order.</summary>
+    public void Paint(IReadOnlyList<CameraView> views, int from, int to)
+    {
+        for (var i = from; i < to; i++)
         {
             PaintView(views[i]);
         }
+    }
+
+    /// <summary>How many views at the start draw into render textures, before the first one that draws on the screen.</summary>
+    public static int TargetViewsFirst(IReadOnlyList<CameraView> views, int count)
+    {
+        var leading = 0;
+        while (leading < count && views[leading].Target != null)
+        {
+            leading++;
+        }
+
+        return leading;
     }
 
     /// <summary>Whether the first view drawn on the screen clears it to its colour, so an earlier clear of the screen would not show.</summary>
@@ -122,7 +141,7 @@ internal sealed class ScenePainter : IDisposable
         var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
         // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
         var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
-        PaintItems(view.ItemList, cameraToWorld, stripView, view.InvertCulling, depthCleared);
+        PaintItems(_order.Of(view.ItemList, _solid), cameraToWorld, stripView, view.InvertCulling, depthCleared, view.ClipPlane == null);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -132,9 +151,10 @@ internal sealed class ScenePainter : IDisposable
     }
 
     /// <summary>
-    /// A solid-colour camera clears colour and depth. A depth camera clears the depth only (the colour
-    /// channels masked off while the buffers clear), so it draws over what the cameras before it drew,
-    /// whatever the depth of their objects.
+    /// A solid-colour camera clears colour and depth. A depth camera clears the depth buffer alone, so
+    /// it draws over what the cameras before it drew, whatever the depth of their objects. (Clearing
+    /// both buffers with the colour channels masked off would touch every pixel's colour under a software
+    /// renderer; a clear of the depth buffer alone is a fast one.)
     /// </summary>
     private static void Clear(CameraView view)
     {
@@ -145,9 +165,7 @@ internal sealed class ScenePainter : IDisposable
         else if (view.ClearFlags == CameraClearFlags.Depth)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            StencilGl.Clear(StencilGl.DepthBufferBit);
         }
     }
 
@@ -156,7 +174,8 @@ internal sealed class ScenePainter : IDisposable
     /// inverted culling, as a reflection is, or under a mirroring object placement, which turns the
     /// winding over); quads, sprites and particles show both sides.
     /// </summary>
-    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, bool depthCleared)
+    /// <param name="batchQuads">Whether unit quads through the unlit program join the batch of flat rectangles (<see cref="QuadMeshLook"/>): in a view without a clip plane, which that batch does not honour.</param>
+    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, bool depthCleared, bool batchQuads)
     {
         var viewPosition = cameraToWorld.Translation;
         _states.Begin(depthCleared);
@@ -185,6 +204,14 @@ internal sealed class ScenePainter : IDisposable
             var culling = flat ? FaceCulling.None
                 : invertCulling ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
             var solid = item.Opaque && _solid.Of(item.Material, ((Renderer)item.Source).Block);
+            if (batchQuads && QuadMeshLook.TryRead(item, out var picture, out var uv, out var tint))
+            {
+                _states.Enter(batched: true, item.Opaque, culling, solid);
+                var texture = picture == null ? Rlgl.GetTextureIdDefault() : _textures.Get(picture).Id;
+                FlatQuads.EmitUnitQuad(item.World, texture, uv, ToRaylib(new Engine.Rendering.Color(tint.X, tint.Y, tint.Z, tint.W)));
+                continue;
+            }
+
             _states.Enter(flat, item.Opaque, culling, solid);
             PaintItem(item, viewPosition);
         }

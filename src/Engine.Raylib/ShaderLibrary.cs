@@ -24,7 +24,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     ];
     private static readonly Vector4 _noClip = new(0f, 0f, 0f, 1f);
     private static readonly MaterialPropertyBlock _noBlock = new();
-    private readonly Dictionary<ShaderProgram, ProgramSlot> _programs = [];
+    private readonly Dictionary<(ShaderProgram Program, bool Clipped), ProgramSlot> _programs = [];
     private readonly TextureCache _textures;
     private readonly RenderTargets _targets;
     private readonly RlTexture _white;
@@ -33,6 +33,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private Raylib_cs.Material _preparedWith;
     private Vector4 _clipPlane = _noClip;
     private Vector2 _screenSize = Vector2.One;
+    private bool _clipping = true;
 
     public ShaderLibrary(TextureCache textures, RenderTargets targets)
     {
@@ -50,12 +51,14 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     /// <summary>
     /// Forgets which material the programs hold, so the next draw sets every value again (a new view,
-    /// or a new frame), and takes the view's clip plane (null: none) and the size of the picture it draws into.
+    /// or a new frame), and takes the view's clip plane (null: none; the view's draws then go through
+    /// the programs without the plane's test) and the size of the picture it draws into.
     /// </summary>
     public void BeginView(Vector4? clipPlane, Vector2 screenSize)
     {
         _prepared = null;
         _clipPlane = clipPlane ?? _noClip;
+        _clipping = clipPlane != null;
         _screenSize = Vector2.Max(screenSize, Vector2.One);
     }
 
@@ -232,19 +235,21 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         _ => _white,
     };
 
-    private ProgramSlot Slot(ShaderProgram program)
+    private ProgramSlot Slot(ShaderProgram program) => Slot(program, _clipping && !ShaderSources.IsScreenProgram(program));
+
+    private ProgramSlot Slot(ShaderProgram program, bool clipped)
     {
-        if (_programs.TryGetValue(program, out var slot))
+        if (_programs.TryGetValue((program, clipped), out var slot))
         {
             return slot;
         }
 
-        var shader = Rl.LoadShaderFromMemory(ShaderSources.VertexOf(program), ShaderSources.Fragment(program));
+        var shader = Rl.LoadShaderFromMemory(ShaderSources.VertexOf(program), ShaderSources.Fragment(program, clipped));
         var owned = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!owned)
         {
             Log.Error($"The {program} shader program failed to compile; its shaders draw with the {(program == ShaderProgram.Unlit ? "default" : "unlit")} program.");
-            slot = program == ShaderProgram.Unlit ? new ProgramSlot(Rl.LoadMaterialDefault(), false) : Slot(ShaderProgram.Unlit);
+            slot = program == ShaderProgram.Unlit ? new ProgramSlot(Rl.LoadMaterialDefault(), false) : Slot(ShaderProgram.Unlit, clipped);
         }
         else
         {
@@ -253,7 +258,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             slot = new ProgramSlot(material, true);
         }
 
-        _programs.Add(program, slot);
+        _programs.Add((program, clipped), slot);
         return slot;
     }
 

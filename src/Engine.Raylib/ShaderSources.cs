@@ -130,7 +130,9 @@ internal static class ShaderSources
         or ShaderProgram.BarrelDistortion or ShaderProgram.GhostScene or ShaderProgram.UnderWater or ShaderProgram.Bloom or ShaderProgram.GreyWindow
         or ShaderProgram.GreyPicture;
 
-    public static string Fragment(ShaderProgram program) => program switch
+    /// <param name="clipped">Whether the scene program drops the fragments behind the view's clip plane; a view without one draws through the program without that test,
+    /// whose fragments a software renderer may then test against the depth buffer before it shades them.</param>
+    public static string Fragment(ShaderProgram program, bool clipped = true) => program switch
     {
         ShaderProgram.Merge => ScreenShaderSources.Merge,
         ShaderProgram.Portrait => ScreenShaderSources.Portrait,
@@ -145,7 +147,7 @@ internal static class ShaderSources
         ShaderProgram.Bloom => ScreenShaderSources.Bloom,
         ShaderProgram.GreyWindow => ScreenShaderSources.GreyWindow,
         ShaderProgram.GreyPicture => ScreenShaderSources.GreyPicture,
-        _ => Clipped(SceneFragment(program)),
+        _ => clipped ? Clipped(SceneFragment(program)) : SceneFragment(program),
     };
 
     private static string SceneFragment(ShaderProgram program) => program switch

@@ -2,14 +2,20 @@ using System.Numerics;
 
 namespace Engine.Raylib;
 
-/// <summary>A skinned renderer's own GPU mesh and the CPU buffers its posed vertices are written into.</summary>
+/// <summary>A skinned renderer's own GPU mesh, the CPU buffers its posed vertices are written into and the pose they hold.</summary>
 internal sealed class SkinnedUpload(Engine.Rendering.Mesh source, Raylib_cs.Mesh gpu)
 {
     public Engine.Rendering.Mesh Source { get; } = source;
 
     public Raylib_cs.Mesh Gpu { get; } = gpu;
 
+    /// <summary>The version of the source mesh uploaded; a changed mesh is uploaded afresh.</summary>
+    public int Version { get; } = source.Version;
+
     public Vector3[] Vertices { get; } = new Vector3[source.VertexCount];
 
     public Vector3[] Normals { get; } = new Vector3[source.Normals.Length == source.VertexCount ? source.VertexCount : 0];
+
+    /// <summary>The pose the buffers were last written with.</summary>
+    public Engine.Rendering.SkinPose Pose { get; } = new();
 }

@@ -2,11 +2,12 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Raylib;
 
-/// <summary>The few OpenGL stencil and colour-mask calls the UI masks need (raylib has none), bound from the system's GL library.</summary>
+/// <summary>The few OpenGL stencil, colour-mask and clear calls the UI masks and the cameras need (raylib has none), bound from the system's GL library.</summary>
 internal static partial class StencilGl
 {
     public const uint StencilTest = 0x0B90;
     public const uint StencilBufferBit = 0x0400;
+    public const uint DepthBufferBit = 0x0100;
     public const uint Equal = 0x0202;
     public const uint NotEqual = 0x0205;
     public const uint Keep = 0x1E00;

@@ -9,7 +9,7 @@ namespace App.Tests;
 public class FightWindowTests
 {
     /// <summary>Where the own role enters: north of the safe square, about two units from the dummy, in the server's hundredths.</summary>
-    private static readonly GamePeerSettings _nearTheDummy = new()
+    internal static readonly GamePeerSettings NearTheDummy = new()
     {
         Port = 0,
         PlayersInView = 0,
@@ -19,28 +19,28 @@ public class FightWindowTests
         DummyHp = 200,
     };
 
-    private static readonly string _dummyStruck = "role " + MeadowCast.DummyId + " struck";
+    internal static readonly string DummyStruck = "role " + MeadowCast.DummyId + " struck";
 
     [WindowFact]
     public void The_normal_attack_key_walks_the_own_role_to_the_dummy_and_strikes_it_until_it_falls()
     {
-        using var servers = new SampleServers(_nearTheDummy);
+        using var servers = new SampleServers(NearTheDummy);
         using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
         MeadowView.WaitUntilShown(window);
 
         window.Key("1");
-        servers.WaitForGameLine(_dummyStruck, "the dummy struck by the first press");
+        servers.WaitForGameLine(DummyStruck, "the dummy struck by the first press");
         var log = servers.GameLog;
         var walk = log.ToList().FindIndex(line => line.StartsWith("own role walks", StringComparison.Ordinal));
-        var strike = log.ToList().FindIndex(line => line.StartsWith(_dummyStruck, StringComparison.Ordinal));
+        var strike = log.ToList().FindIndex(line => line.StartsWith(DummyStruck, StringComparison.Ordinal));
         Assert.True(walk >= 0 && walk < strike, "The own role did not walk into reach before it struck: " + string.Join('\n', log));
         Assert.Contains(log, line => line == "skill 1001 released by 1001 on 1 targets");
 
         while (!servers.GameLog.Any(line => line.EndsWith("falls at 0 HP", StringComparison.Ordinal)))
         {
-            var struck = servers.GameLog.Count(line => line.StartsWith(_dummyStruck, StringComparison.Ordinal));
+            var struck = servers.GameLog.Count(line => line.StartsWith(DummyStruck, StringComparison.Ordinal));
             window.Key("1");
-            servers.WaitForGameLine(_dummyStruck, "another strike on the dummy", struck);
+            servers.WaitForGameLine(DummyStruck, "another strike on the dummy", struck);
         }
     }
 }

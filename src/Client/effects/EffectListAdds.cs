@@ -41,9 +41,9 @@ internal sealed class EffectListAdds(EffectMediator mediator)
             return;
         }
 
-        foreach (var id in effectIds)
+        for (var i = 0; i < effectIds.Count; i++)
         {
-            if (mediator.Manager.GetEffectData(id) is not { } data || (data.isLayerUI && role != roles.myRole))
+            if (mediator.Manager.GetEffectData(effectIds[i]) is not { } data || (data.isLayerUI && role != roles.myRole))
             {
                 continue;
             }

@@ -111,23 +111,26 @@ internal sealed class EffectPools(IEventDispatcher events)
         }
     }
 
-    /// <summary>The views of the ids owned by the owner, pool by pool; none for a missing owner or list.</summary>
-    public IEnumerable<EffectView> ViewsOf(Role? owner, IReadOnlyList<uint>? effects)
+    /// <summary>
+    /// Adds the views of the ids owned by the owner to <paramref name="into"/>, pool by pool; none for a
+    /// missing owner or list. The list is a snapshot, so the caller may stop and detach what it holds.
+    /// </summary>
+    public void CollectViewsOf(Role? owner, IReadOnlyList<uint>? effects, List<EffectView> into)
     {
         if (owner == null || effects == null)
         {
-            yield break;
+            return;
         }
 
-        foreach (var id in effects)
+        for (var i = 0; i < effects.Count; i++)
         {
-            if (Views.TryGetValue(id, out var pool))
+            if (Views.TryGetValue(effects[i], out var pool))
             {
-                foreach (var effect in pool.ToArray())
+                foreach (var effect in pool)
                 {
                     if (effect.owner == owner)
                     {
-                        yield return effect;
+                        into.Add(effect);
                     }
                 }
             }

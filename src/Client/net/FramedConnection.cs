@@ -18,6 +18,9 @@ internal sealed class FramedConnection
     [ProcessLifetime] // a buffer pool, holding no connection state
     private static readonly ArrayPool<byte> _framePool = ArrayPool<byte>.Create(Encoder.HeaderLengthNew + Encoder.MaxBodyLength, 1024);
 
+    /// <summary>How many short spins the receive thread waits for more bytes before it blocks on the socket.</summary>
+    private const int ReceiveSpins = 40;
+
     private readonly IFrameCodec _codec;
     private readonly byte[] _buffer;
     private readonly ReceiveCache _receiveCache = new();
@@ -195,6 +198,7 @@ internal sealed class FramedConnection
             int count;
             try
             {
+                AwaitDataBriefly(socket);
                 count = socket.Receive(_buffer);
             }
             catch (Exception ex)
@@ -214,6 +218,19 @@ internal sealed class FramedConnection
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// Spins a short while for the next bytes before the blocking read, so a frame that follows soon
+    /// after the last is read without the thread being put to sleep and woken again.
+    /// </summary>
+    private static void AwaitDataBriefly(Socket socket)
+    {
+        var spin = new SpinWait();
+        for (var i = 0; i < ReceiveSpins && socket.Available == 0; i++)
+        {
+            spin.SpinOnce(sleep1Threshold: -1);
         }
     }
 

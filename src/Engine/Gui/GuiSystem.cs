@@ -20,13 +20,7 @@ public sealed class GuiSystem
         ArgumentNullException.ThrowIfNull(output);
         output.Reset();
         _components.Clear();
-        foreach (var scene in SceneManager.SearchOrder)
-        {
-            foreach (var root in scene.RootTransforms)
-            {
-                Collect(root);
-            }
-        }
+        _components.AddRange(Rendering.FrameWalk.Gui);
 
         var gui = Context;
         var pointer = GuiPointer.FromInput(screenHeight);
@@ -67,28 +61,6 @@ public sealed class GuiSystem
         finally
         {
             gui.EndPass();
-        }
-    }
-
-    private void Collect(Transform transform)
-    {
-        var obj = transform.OwnerUnchecked;
-        if (!obj.ActiveInHierarchyCached)
-        {
-            return;
-        }
-
-        foreach (var component in obj.ComponentList)
-        {
-            if (component is IGuiComponent gui && component.IsActiveAndEnabled)
-            {
-                _components.Add(gui);
-            }
-        }
-
-        foreach (var child in transform.ChildList)
-        {
-            Collect(child);
         }
     }
 }

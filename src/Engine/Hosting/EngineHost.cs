@@ -140,6 +140,7 @@ public abstract class EngineHost
             FrameState.RunRoster(LifecycleEvent.LateUpdate);
 
             FrameState.Phase = FramePhase.Render;
+            Rendering.FrameWalk.Hold(); // the recorders share one walk of the trees
             try
             {
                 Render();
@@ -147,6 +148,10 @@ public abstract class EngineHost
             catch (Exception ex)
             {
                 Log.Exception(ex);
+            }
+            finally
+            {
+                Rendering.FrameWalk.Release();
             }
 
             Rendering.FrameMeshes.EndFrame();

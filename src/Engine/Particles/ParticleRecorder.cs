@@ -12,7 +12,7 @@ public static class ParticleRecorder
     {
         ArgumentNullException.ThrowIfNull(records);
         records.Clear();
-        RendererWalk.Collect(_renderers);
+        _renderers.AddRange(FrameWalk.Renderers);
         foreach (var renderer in _renderers)
         {
             if (renderer is ParticleSystemRenderer { System: { } system } && (system.IsPlaying || system.ParticleCount > 0))

@@ -20,15 +20,13 @@ public static class FrameRecorder
         ArgumentNullException.ThrowIfNull(list);
         list.Reset();
         _canvases.Clear();
-        ScreenBackground? background = null;
-        foreach (var scene in SceneManager.SearchOrder)
+        var found = FrameWalk.Canvases;
+        for (var i = 0; i < found.Count; i++)
         {
-            foreach (var root in scene.RootTransforms)
-            {
-                Collect(root, ref background, insideCanvas: false);
-            }
+            _canvases.Add(new Sorted<Canvas>(found[i].SortingOrder, i, found[i]));
         }
 
+        var background = FrameWalk.Background;
         list.AddClear(background?.Color ?? Color.Black);
         _canvases.Sort(_canvasOrder);
         var screen = UISpace.Screen(screenWidth, screenHeight);
@@ -39,39 +37,6 @@ public static class FrameRecorder
         }
 
         _canvases.Clear();
-    }
-
-    private static void Collect(Transform transform, ref ScreenBackground? background, bool insideCanvas)
-    {
-        var obj = transform.OwnerUnchecked;
-        if (!obj.ActiveInHierarchyCached)
-        {
-            return;
-        }
-
-        foreach (var component in obj.ComponentList)
-        {
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            switch (component)
-            {
-                case Canvas canvas when !insideCanvas || canvas.OverrideSorting:
-                    _canvases.Add(new Sorted<Canvas>(canvas.SortingOrder, _canvases.Count, canvas));
-                    insideCanvas = true;
-                    break;
-                case ScreenBackground screenBackground:
-                    background ??= screenBackground;
-                    break;
-            }
-        }
-
-        foreach (var child in transform.ChildList)
-        {
-            Collect(child, ref background, insideCanvas);
-        }
     }
 
     /// <summary>

@@ -13,10 +13,15 @@ public sealed class MeshRenderer : Renderer, IPrefabFields, IPrefabAssets
 {
     public override RendererKind Kind => RendererKind.Mesh;
 
+    private MeshFilter? _filter;
+
     /// <summary>The mesh of the object's mesh filter, or null.</summary>
-    public Mesh? Mesh => Owner.GetComponent<MeshFilter>()?.SharedMesh;
+    public Mesh? Mesh => Filter?.SharedMesh;
 
     public override Bounds LocalBounds => Mesh?.Bounds ?? base.LocalBounds;
+
+    /// <summary>The object's first mesh filter, kept while it lives, as every frame's culling and drawing ask for it.</summary>
+    private MeshFilter? Filter => _filter is { IsAlive: true } ? _filter : _filter = Owner.GetComponent<MeshFilter>();
 
     /// <exception cref="InvalidDataException">"material" is not a material.</exception>
     public void ReadPrefabFields(JsonElement fields)

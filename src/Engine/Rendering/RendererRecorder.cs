@@ -16,7 +16,7 @@ public static class RendererRecorder
     {
         ArgumentNullException.ThrowIfNull(records);
         records.Clear();
-        RendererWalk.Collect(_renderers);
+        _renderers.AddRange(FrameWalk.Renderers);
         foreach (var renderer in _renderers)
         {
             var material = renderer.SharedMaterial;

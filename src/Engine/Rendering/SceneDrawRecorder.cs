@@ -42,7 +42,7 @@ public static class SceneDrawRecorder
     {
         ArgumentNullException.ThrowIfNull(views);
         Camera.GetAllCameras(_cameras);
-        RendererWalk.Collect(_renderers);
+        _renderers.AddRange(FrameWalk.Renderers);
         (_recording, _recorded, _snapshot) = (views, 0, snapshotProperties);
         try
         {
@@ -146,6 +146,7 @@ public static class SceneDrawRecorder
                 if (ReferenceEquals(items[i].Source.OwnerUnchecked, owner))
                 {
                     hook.OnBeforeRender(camera);
+                    FrameWalk.Drop(); // the hook may have changed what the trees hold
                     break;
                 }
             }

@@ -61,6 +61,25 @@ public sealed class SkinnedMeshRenderer : Renderer
         MeshSkinning.Apply(mesh, matrices, vertices, normals);
     }
 
+    /// <summary>
+    /// Writes the posed vertices and normals as <see cref="Skin"/> does, unless <paramref name="written"/>
+    /// says the buffers already hold this pose: bones that have not moved are not skinned again.
+    /// </summary>
+    /// <returns>Whether the buffers were written.</returns>
+    internal bool SkinUnlessHeld(Span<Vector3> vertices, Span<Vector3> normals, SkinPose written)
+    {
+        var mesh = SharedMesh ?? throw new InvalidOperationException("The renderer has no mesh to skin.");
+        var matrices = SkinMatrices(mesh);
+        if (written.Holds(matrices, mesh.Version))
+        {
+            return false;
+        }
+
+        MeshSkinning.Apply(mesh, matrices, vertices, normals);
+        written.Keep(matrices, mesh.Version);
+        return true;
+    }
+
     protected override void CopyTo(Component target)
     {
         base.CopyTo(target);

@@ -99,6 +99,42 @@ public sealed class ModelTests : ProcessStateTest
         Assert.Equal(Vector3.UnitX, normals[0]);
     }
 
+    /// <summary>A pose already in the buffers is not skinned again; a moved bone, a changed mesh or the whole figure moving are told apart.</summary>
+    [Fact]
+    public void A_pose_the_buffers_hold_is_skinned_again_only_when_a_bone_or_the_mesh_changes()
+    {
+        var bone = new SceneObject("Bone");
+        var mesh = new Mesh("arm")
+        {
+            Vertices = [new Vector3(1, 0, 0)],
+            BoneWeights = [new BoneWeight(0, 0, 0, 0, 1f, 0, 0, 0)],
+            BindPoses = [Matrix4x4.Identity],
+        };
+        var figure = new SceneObject("Figure");
+        bone.Transform.SetParent(figure.Transform, keepWorld: false);
+        var renderer = figure.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.Bones = [bone.Transform];
+        var pose = new SkinPose();
+        var vertices = new Vector3[1];
+        var written = new List<(bool Written, Vector3 Vertex)>();
+        void Skin()
+        {
+            written.Add((renderer.SkinUnlessHeld(vertices, [], pose), vertices[0]));
+        }
+
+        Skin();
+        Skin();
+        figure.Transform.Position = new Vector3(0, 0, 9);
+        Skin();
+        bone.Transform.LocalPosition = new Vector3(0, 3, 0);
+        Skin();
+        mesh.MarkChanged();
+        Skin();
+
+        Assert.Equal([(true, new(1, 0, 0)), (false, new(1, 0, 0)), (false, new(1, 0, 0)), (true, new(1, 3, 0)), (true, new(1, 3, 0))], written);
+    }
+
     [Fact]
     public void A_missing_bone_leaves_its_vertices_where_they_were_bound()
     {

@@ -5,7 +5,8 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>
 /// Cameras drawn on demand and the before-render call: a component on a drawn object renders a
-/// disabled camera, whose view is placed before the one that asked, with the culling as it was set.
+/// disabled camera, whose view is placed before the one that asked, with the culling as it was set;
+/// what it changes in the scene, the recorders after it see.
 /// </summary>
 [Collection(ProcessStateTest.Collection)]
 public sealed class RenderOnDemandTests : ProcessStateTest
@@ -85,6 +86,37 @@ public sealed class RenderOnDemandTests : ProcessStateTest
         Assert.Equal("Screen", _host.LastFrameViews[^1].Camera.Owner.Name);
     }
 
+    [Fact]
+    public void What_the_before_render_call_switches_on_is_seen_by_the_recorders_after_it_in_the_same_frame()
+    {
+        AddCamera("Screen", new Vector3(0, 0, -10), depth: 0);
+        var panel = Scene.CreateObject("Panel");
+        var gui = panel.AddComponent<CountsGuiPasses>();
+        panel.SetActive(false);
+        AddCube("Asker", Vector3.Zero).Owner.AddComponent<SwitchesOn>().Target = panel;
+
+        _host.Step(0.1f);
+
+        Assert.NotEmpty(gui.Passes);
+    }
+
+    [Fact]
+    public void A_mesh_renderer_draws_the_mesh_of_the_filter_that_replaced_its_destroyed_one()
+    {
+        AddCamera("Screen", new Vector3(0, 0, -10), depth: 0);
+        var renderer = AddCube("Cube", Vector3.Zero);
+        _host.Step(0.1f);
+        var flat = new Mesh("flat") { Vertices = [new(-0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f)] };
+
+        Component.Destroy(renderer.Owner.GetComponent<MeshFilter>()!);
+        _host.Step(0.1f);
+        renderer.Owner.AddComponent<MeshFilter>().SharedMesh = flat;
+        _host.Step(0.1f);
+
+        Assert.Same(flat, renderer.Mesh);
+        Assert.Same(flat, Assert.Single(_host.LastFrameViews[0].Items).Mesh);
+    }
+
     private static Camera AddCamera(string name, Vector3 position, float depth)
     {
         var camera = Scene.CreateObject(name).AddComponent<Camera>();
@@ -101,6 +133,22 @@ public sealed class RenderOnDemandTests : ProcessStateTest
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(Shader.Default);
         return renderer;
+    }
+
+    /// <summary>Switches <see cref="Target"/> on when a camera is about to draw its object.</summary>
+    private sealed class SwitchesOn : Component, IBeforeRender
+    {
+        public SceneObject? Target { get; set; }
+
+        public void OnBeforeRender(Camera camera) => Target?.SetActive(true);
+    }
+
+    /// <summary>Notes each immediate-mode GUI pass it is run for.</summary>
+    private sealed class CountsGuiPasses : Component, Engine.Gui.IGuiComponent
+    {
+        public List<Engine.Gui.GuiPass> Passes { get; } = [];
+
+        public void OnGui(Engine.Gui.ImGui gui) => Passes.Add(gui.Pass);
     }
 
     /// <summary>Notes the cameras that draw its object; renders <see cref="Extra"/> with inverted culling when <see cref="Only"/> (or any camera, without it) draws it.</summary>

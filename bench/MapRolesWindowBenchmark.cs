@@ -1,0 +1,33 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Bench;
+
+/// <summary>
+/// One window under the virtual display: a frame of the game scene on the meadow with 400 plain
+/// monsters standing in view takes turns with the same frame with the monsters switched off (an
+/// untimed frame after each switch carries what the switch leaves behind). The goal: the printed
+/// ratio at most 1.3. Run under tools/with-display.sh.
+/// </summary>
+[WindowJob(warmupCount: 5, iterationCount: 60)]
+public class MapRolesWindowBenchmark
+{
+    private MapWindowWorld _world = null!;
+
+    [GlobalSetup]
+    public void Setup() => _world = new MapWindowWorld("Meadow with 400 roles over the meadow without them", 400);
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public void RolesThenNone()
+    {
+        _world.ShowRoles(true);
+        _world.Move();
+        _world.Frames.Host.Run(maxFrames: 1);
+        _world.Frames.EngineFrameFirst();
+        _world.ShowRoles(false);
+        _world.Frames.Host.Run(maxFrames: 1);
+        _world.Frames.EngineFrameSecond();
+    }
+}

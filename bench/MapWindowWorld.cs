@@ -1,0 +1,106 @@
+using System.Numerics;
+using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.View;
+using ContentBuilder;
+using Engine;
+using Engine.Raylib;
+using Qelvar.Kernal;
+
+namespace Bench;
+
+/// <summary>
+/// The game scene in a window with the meadow entered and the camera following a point that circles
+/// slowly over it, as the map benchmarks draw it: the sample package written to a temporary folder,
+/// the map's tiles, objects and mini map loaded, and plain monsters standing in a grid around the
+/// circle (their figures, shadows and mini-map markers loaded) before the timing starts.
+/// </summary>
+internal sealed class MapWindowWorld : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "map-window-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly List<Role> _roles = [];
+    private readonly Transform _point;
+    private float _angle;
+
+    public MapWindowWorld(string label, int roleCount)
+    {
+        ResetRegistry.ResetAll();
+        var content = Path.Combine(_folder, "content");
+        PackageContent.Write(content);
+        Frames = new AlternatingFrames(label, host => Start(host, content));
+        GameFacade.Instance.Start();
+        _point = new SceneObject("FollowPoint").Transform;
+        _point.SetParent(SceneObject.Find("Scene/Close2D")!.Transform, keepWorld: false);
+        Move();
+        GameFacade.Instance.RetrieveProxy<MapProxy>()!.SwitchMap(SampleMaps.MeadowTown, false);
+        GameFacade.Instance.RetrieveMediator<MapMediator>()!.SetFollowTarget(_point, 0f);
+        AddRoles(roleCount);
+        for (var i = 0; i < 300; i++)
+        {
+            Step(); // the tiles in reach of the circle, the figures and their shadows load
+        }
+
+        GameTime.TargetFrameRate = 0;
+        if (!GameFacade.Instance.RetrieveMediator<MapMediator>()!.CellList.Any(cell => cell.Image != null))
+        {
+            throw new InvalidOperationException("No tile of the meadow was shown: the frame would measure an empty map.");
+        }
+    }
+
+    public AlternatingFrames Frames { get; }
+
+    /// <summary>Moves the followed point a little along its circle.</summary>
+    public void Move()
+    {
+        _angle += 0.002f;
+        _point.LocalPosition = new Vector3(20.48f + (2f * MathF.Cos(_angle)), 20.48f + (1.5f * MathF.Sin(_angle)), 0f);
+    }
+
+    /// <summary>Shows or hides every monster (their objects switched on or off).</summary>
+    public void ShowRoles(bool shown)
+    {
+        foreach (var role in _roles)
+        {
+            role.gameObject!.SetActive(shown);
+        }
+    }
+
+    public void Dispose()
+    {
+        Frames.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private void Step()
+    {
+        Move();
+        Frames.Host.Run(maxFrames: 1);
+    }
+
+    private void AddRoles(int count)
+    {
+        var roles = GameFacade.Instance.RetrieveMediator<RoleMediator>()!;
+        // A grid as wide as the view is: about 14 by 8 units around the circle's centre.
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(count * 1.8f));
+        var rows = (int)MathF.Ceiling(count / (float)columns);
+        for (var i = 0; i < count; i++)
+        {
+            var role = roles.ClientCreateMonster(RoleTablesContent.PlainMonster) ?? throw new InvalidOperationException("The plain monster has no record.");
+            var at = new Vector2(14f + (13f * (i % columns) / columns), 17f + (7f * (i / columns) / rows));
+            role.gameObject!.Transform.LocalPosition = new Vector3(at, at.Y);
+            _roles.Add(role);
+        }
+    }
+
+    private static void Start(RaylibHost host, string content)
+    {
+        Log.Enabled = false;
+        AppPaths.StreamingAssetsPath = content;
+        DesktopPackage.UseBundleMode();
+        GameLayers.Define();
+        GameComponents.Register();
+        Config.loadConfig(PackageContent.TablePackBytes());
+        SceneManager.Register("Game", MapTickBenchmark.BuildGame);
+        host.Start("Game");
+        AssetsFactory.Instance.LoadDefaultAssets(null);
+    }
+}

@@ -1,0 +1,127 @@
+using Engine.Gui;
+using Engine.UI;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The walk of the loaded scenes' object trees that the recorders of a frame share: on objects active
+/// in the hierarchy, in hierarchy order, the enabled renderers, the canvases that sort on their own
+/// (outside any canvas, or overriding the sorting), the first screen background and the enabled
+/// immediate-mode GUI components. While a host draws (<see cref="Hold"/> to <see cref="Release"/>)
+/// the first recorder to ask walks and the others reuse its lists; code run while drawing that may
+/// change the trees (a component told before a camera renders) drops them (<see cref="Drop"/>), so
+/// the next recorder walks again. Outside a drawing every ask walks. Main thread only.
+/// </summary>
+[ProcessLifetime] // scratch lists, refilled by each walk and emptied when the drawing ends
+internal static class FrameWalk
+{
+    private static readonly List<Renderer> _renderers = [];
+    private static readonly List<Canvas> _canvases = [];
+    private static readonly List<IGuiComponent> _gui = [];
+    private static ScreenBackground? _background;
+    private static bool _holding;
+    private static bool _walked;
+
+    public static List<Renderer> Renderers => Walked(_renderers);
+
+    /// <summary>The canvases that sort on their own, in the order they were found.</summary>
+    public static List<Canvas> Canvases => Walked(_canvases);
+
+    public static List<IGuiComponent> Gui => Walked(_gui);
+
+    /// <summary>The first enabled screen background in hierarchy order, or null.</summary>
+    public static ScreenBackground? Background
+    {
+        get
+        {
+            Walked(_renderers);
+            return _background;
+        }
+    }
+
+    /// <summary>A host starts drawing: the recorders share one walk until <see cref="Release"/>.</summary>
+    public static void Hold() => (_holding, _walked) = (true, false);
+
+    /// <summary>The drawing ended: the lists are emptied and every later ask walks.</summary>
+    public static void Release()
+    {
+        (_holding, _walked) = (false, false);
+        Clear();
+    }
+
+    /// <summary>The trees may have changed: the next ask walks again.</summary>
+    public static void Drop() => _walked = false;
+
+    /// <summary><paramref name="list"/>, walking first unless a held walk is still good.</summary>
+    private static T Walked<T>(T list)
+    {
+        if (!(_holding && _walked))
+        {
+            Walk();
+            _walked = _holding;
+        }
+
+        return list;
+    }
+
+    private static void Walk()
+    {
+        Clear();
+        foreach (var scene in SceneManager.SearchOrder)
+        {
+            foreach (var root in scene.RootTransforms)
+            {
+                Collect(root, insideCanvas: false);
+            }
+        }
+    }
+
+    private static void Clear()
+    {
+        _renderers.Clear();
+        _canvases.Clear();
+        _gui.Clear();
+        _background = null;
+    }
+
+    private static void Collect(Transform transform, bool insideCanvas)
+    {
+        var obj = transform.OwnerUnchecked;
+        if (!obj.ActiveInHierarchyCached)
+        {
+            return;
+        }
+
+        foreach (var component in obj.ComponentList)
+        {
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case Renderer renderer:
+                    _renderers.Add(renderer);
+                    break;
+                case Canvas canvas when !insideCanvas || canvas.OverrideSorting:
+                    _canvases.Add(canvas);
+                    insideCanvas = true;
+                    break;
+                case ScreenBackground background:
+                    _background ??= background;
+                    break;
+            }
+
+            if (component is IGuiComponent gui)
+            {
+                _gui.Add(gui);
+            }
+        }
+
+        foreach (var child in transform.ChildList)
+        {
+            Collect(child, insideCanvas);
+        }
+    }
+}
