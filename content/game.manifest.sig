@@ -1,1 +1,1 @@
-W6wdo66yYWzzrRj+AozLm0yEGj+nKrH77mZcFWtvvbsbChSlR1RnXPGQhnf8tlbF6Jv7w7bE19P+BHZALcxWvA==
+4/LWXlm4bcwsgoXeqHXcyBWTrYsNIYfbdVd0Ay4n2Y5m1TWjUrUO9b5QpLrW++K47tPZYEzi9gLF9tq2yCtgdQ==

@@ -1,1 +1,1 @@
-GRWmUZUViL39lOmqazINztxShH1JUogdbLtelj7e9wUDvf0wDKr1H0jFcDQx88VDVe/fJb23CuUAvbQG2nzpng==
+Oo5Vbs3AdHochuoRwaXieH0xT+SZtexXe7yGXze9R7QKQrEJec8M9dnOCvPyXPClAzLMJc+xFZjSuLNoAGfzaQ==
