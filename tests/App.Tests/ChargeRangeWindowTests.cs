@@ -23,8 +23,17 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
         // until it is clear before the press.
         window.WaitForFrame(frame => IndicatorPixels(frame) < 50, "the sand under the own role without a tint before the charge");
 
+        // The charge grows on the App's clock for one second, from a fifth of the reach; reading a frame
+        // back can take a good part of that on a loaded machine, so the charge's start is read while the
+        // App is paused right after the frame that took the press.
         window.PressDown(ChargeX, ChargeY);
-        var early = IndicatorPixels(window.WaitForFrame(frame => IndicatorPixels(frame) > 300, "the charge indicator under the own role"));
+        int early;
+        using (window.Pause())
+        {
+            early = IndicatorPixels(window.Frame());
+        }
+
+        Assert.True(early > 300, $"Only {early} indicator pixels under the own role in the frame that took the press.");
         var grown = window.WaitForFrame(frame => IndicatorPixels(frame) > 4 * early, "the charge indicator grown");
         var path = Path.Combine(AppContext.BaseDirectory, "charge-range-frame.png");
         File.WriteAllBytes(path, grown.EncodeToPng());

@@ -170,12 +170,17 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         // The first sample effect, the aura at the feet, shows for 120 frames at the least: its particles,
         // growing as they are emitted on the clock, are bright and saturated, unlike the grey figures and
-        // the dark background. The frame is watched for as they grow rather than taken at a frame count.
-        static int Particles(Texture2D frame) => Count(frame, 300, 980, 150, 700, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
-        var frame = window.WaitForFrame(frame => Particles(frame) > 400, "the aura's particles around the roles");
+        // the dark background. The area lies between the striped line and the beacon's trail, whose
+        // colours would pass for particles. The beacon above the roles is one white particle: only its
+        // rune texture makes it a pure green ring. The aura and the beacon are loaded by the asset loader
+        // while the strips are drawn from the first frame, so the frame is watched for until both effects
+        // show rather than taken at a frame count or on the first sign of colour.
+        static int Particles(Texture2D frame) => Count(frame, 300, 980, 130, 560, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
+        static int Rune(Texture2D frame) => Count(frame, 520, 760, 380, 620, p => p.G > 200 && p.R < 40 && p.B < 60);
+        var frame = window.WaitForFrame(frame => Particles(frame) > 400 && Rune(frame) > 300, "the aura's particles around the roles and the beacon's green rune above them");
         var path = Path.Combine(AppContext.BaseDirectory, "effects-frame.png");
         File.WriteAllBytes(path, frame.EncodeToPng());
-        output.WriteLine($"{Particles(frame)} particle pixels; frame left at {path}");
+        output.WriteLine($"{Particles(frame)} particle pixels, {Rune(frame)} rune pixels; frame left at {path}");
 
         // The camera's colour tint pass is on at the start: the whole picture, background included, is warmed.
         var tinted = new Color(EffectsScene.Background.R * PostPassKeys.Tint.R, EffectsScene.Background.G * PostPassKeys.Tint.G, EffectsScene.Background.B * PostPassKeys.Tint.B);
@@ -193,13 +198,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
         output.WriteLine($"{trail} trail pixels");
         Assert.True(trail > 150, $"Only {trail} trail pixels across the top of the view.");
 
-        // The beacon above the roles is one white particle: only its rune texture makes it a pure green
-        // ring, with the background showing through its middle (about 484 px up, at the centre line).
+        // The rune's ring shows the background through its middle (about 484 px up, at the centre line).
         Assert.Equal(ContentBuilder.EffectTablesContent.Beacon, (int)EffectsDemo.Beacon);
-        static bool Green(Color32 p) => p.G > 200 && p.R < 40 && p.B < 60;
-        var rune = Count(frame, 520, 760, 380, 620, Green);
-        output.WriteLine($"{rune} rune pixels");
-        Assert.True(rune > 300, $"Only {rune} green rune pixels above the roles: the beacon's particle is not textured.");
         AssertColour(frame, 640, 484, tinted);
     }
 
