@@ -172,15 +172,20 @@ public class WindowSmokeTests(ITestOutputHelper output)
         // growing as they are emitted on the clock, are bright and saturated, unlike the grey figures and
         // the dark background. The area lies between the striped line and the beacon's trail, whose
         // colours would pass for particles. The beacon above the roles is one white particle: only its
-        // rune texture makes it a pure green ring. The aura and the beacon are loaded by the asset loader
-        // while the strips are drawn from the first frame, so the frame is watched for until both effects
-        // show rather than taken at a frame count or on the first sign of colour.
+        // rune texture makes it a pure green ring. The beacon swinging across the top of the view leaves
+        // a blue trail of its last 0.8 s, laid a point a frame: a frame read while the App runs at under
+        // a frame or two a second shows hardly any. The aura and the beacon are loaded by the asset
+        // loader while the strips are drawn from the first frame, so the frame is watched for until all
+        // three show rather than taken at a frame count or on the first sign of colour.
         static int Particles(Texture2D frame) => Count(frame, 300, 980, 130, 560, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
         static int Rune(Texture2D frame) => Count(frame, 520, 760, 380, 620, p => p.G > 200 && p.R < 40 && p.B < 60);
-        var frame = window.WaitForFrame(frame => Particles(frame) > 400 && Rune(frame) > 300, "the aura's particles around the roles and the beacon's green rune above them");
+        static int Trail(Texture2D frame) => Count(frame, 0, 1280, 600, 720, p => p.B > 120 && p.B > p.R + 50 && p.G > p.R);
+        var frame = window.WaitForFrame(
+            frame => Particles(frame) > 400 && Rune(frame) > 300 && Trail(frame) > 150,
+            "the aura's particles around the roles, the beacon's green rune above them and the blue trail across the top");
         var path = Path.Combine(AppContext.BaseDirectory, "effects-frame.png");
         File.WriteAllBytes(path, frame.EncodeToPng());
-        output.WriteLine($"{Particles(frame)} particle pixels, {Rune(frame)} rune pixels; frame left at {path}");
+        output.WriteLine($"{Particles(frame)} particle pixels, {Rune(frame)} rune pixels, {Trail(frame)} trail pixels; frame left at {path}");
 
         // The camera's colour tint pass is on at the start: the whole picture, background included, is warmed.
         var tinted = new Color(EffectsScene.Background.R * PostPassKeys.Tint.R, EffectsScene.Background.G * PostPassKeys.Tint.G, EffectsScene.Background.B * PostPassKeys.Tint.B);
@@ -192,11 +197,6 @@ public class WindowSmokeTests(ITestOutputHelper output)
         output.WriteLine($"{line} line pixels, {stripes} stripe pixels");
         Assert.True(line > 4000, $"Only {line} line pixels low across the view.");
         Assert.True(stripes > 300, $"Only {stripes} dim stripe pixels on the line: its texture is not drawn.");
-
-        // The beacon swinging across the top of the view leaves a blue trail behind it.
-        var trail = Count(frame, 0, 1280, 600, 720, p => p.B > 120 && p.B > p.R + 50 && p.G > p.R);
-        output.WriteLine($"{trail} trail pixels");
-        Assert.True(trail > 150, $"Only {trail} trail pixels across the top of the view.");
 
         // The rune's ring shows the background through its middle (about 484 px up, at the centre line).
         Assert.Equal(ContentBuilder.EffectTablesContent.Beacon, (int)EffectsDemo.Beacon);
