@@ -23,12 +23,30 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
         // until it is clear before the press.
         window.WaitForFrame(frame => IndicatorPixels(frame) < 50, "the sand under the own role without a tint before the charge");
 
+        // The charge grows on the App's clock for one second, from a fifth of the reach, and a full
+        // charge ends itself three seconds after the long press. Reading a frame back can take longer
+        // than either on a loaded machine, so both frames are read while the App is paused: the start
+        // right after the frame that took the press, the full reach after the frame that reported the
+        // long press.
         window.PressDown(ChargeX, ChargeY);
-        var early = IndicatorPixels(window.WaitForFrame(frame => IndicatorPixels(frame) > 300, "the charge indicator under the own role"));
-        var grown = window.WaitForFrame(frame => IndicatorPixels(frame) > 4 * early, "the charge indicator grown");
+        int early;
+        using (window.Pause())
+        {
+            early = IndicatorPixels(window.Frame());
+        }
+
+        Assert.True(early > 300, $"Only {early} indicator pixels under the own role in the frame that took the press.");
+        window.WaitForLine("HUD: charging");
+        Texture2D grown;
+        using (window.Pause(afterPresents: 1))
+        {
+            grown = window.Frame();
+        }
+
         var path = Path.Combine(AppContext.BaseDirectory, "charge-range-frame.png");
         File.WriteAllBytes(path, grown.EncodeToPng());
         output.WriteLine($"Indicator pixels: {early} at first, {IndicatorPixels(grown)} grown; frame left at {path}");
+        Assert.True(IndicatorPixels(grown) > 4 * early, $"The indicator did not grow from {early} pixels: {IndicatorPixels(grown)} at the long press (frame left at {path}).");
 
         window.LetGo();
         window.WaitForLine("HUD: charge released");

@@ -207,6 +207,17 @@ internal sealed class WindowSession : IDisposable
     /// <summary>What the window shows now.</summary>
     public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
 
+    /// <summary>
+    /// The App paused, once the window has presented <paramref name="afterPresents"/> more frames,
+    /// until the pause is disposed: frames read meanwhile show the same moment. The App's clock runs
+    /// on when it goes on, so what moves on it jumps ahead in the next frame.
+    /// </summary>
+    public IDisposable Pause(int afterPresents = 0)
+    {
+        _presents.WaitForPresents(afterPresents, _presentLimit);
+        return new AppPause(_app.Id);
+    }
+
     /// <summary>Reads frames until one passes the test; that frame.</summary>
     public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null)
     {

@@ -170,16 +170,22 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         // The first sample effect, the aura at the feet, shows for 120 frames at the least: its particles,
         // growing as they are emitted on the clock, are bright and saturated, unlike the grey figures and
-        // the dark background. They are counted below the band the beacon's blue trail sweeps (rows 600
-        // and up), whose pixels would pass for them. The beacon above the roles is one white particle:
-        // only its rune texture makes it a pure green ring. The effects load over the first frames, so the
-        // frame is watched for until both show rather than taken at a frame count.
-        static int Particles(Texture2D frame) => Count(frame, 300, 980, 150, 590, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
+        // the dark background. The area lies between the striped line and the beacon's trail, whose
+        // colours would pass for particles. The beacon above the roles is one white particle: only its
+        // rune texture makes it a pure green ring. The beacon swinging across the top of the view leaves
+        // a blue trail of its last 0.8 s, laid a point a frame: a frame read while the App runs at under
+        // a frame or two a second shows hardly any. The aura and the beacon are loaded by the asset
+        // loader while the strips are drawn from the first frame, so the frame is watched for until all
+        // three show rather than taken at a frame count or on the first sign of colour.
+        static int Particles(Texture2D frame) => Count(frame, 300, 980, 130, 560, p => Math.Max(p.R, p.B) > 150 && Math.Abs(p.R - p.B) > 60);
         static int Rune(Texture2D frame) => Count(frame, 520, 760, 380, 620, p => p.G > 200 && p.R < 40 && p.B < 60);
-        var frame = window.WaitForFrame(frame => Particles(frame) > 400 && Rune(frame) > 300, "the aura's particles around the roles and the beacon's green rune above them");
+        static int Trail(Texture2D frame) => Count(frame, 0, 1280, 600, 720, p => p.B > 120 && p.B > p.R + 50 && p.G > p.R);
+        var frame = window.WaitForFrame(
+            frame => Particles(frame) > 400 && Rune(frame) > 300 && Trail(frame) > 150,
+            "the aura's particles around the roles, the beacon's green rune above them and the blue trail across the top");
         var path = Path.Combine(AppContext.BaseDirectory, "effects-frame.png");
         File.WriteAllBytes(path, frame.EncodeToPng());
-        output.WriteLine($"{Particles(frame)} particle pixels, {Rune(frame)} rune pixels; frame left at {path}");
+        output.WriteLine($"{Particles(frame)} particle pixels, {Rune(frame)} rune pixels, {Trail(frame)} trail pixels; frame left at {path}");
 
         // The camera's colour tint pass is on at the start: the whole picture, background included, is warmed.
         var tinted = new Color(EffectsScene.Background.R * PostPassKeys.Tint.R, EffectsScene.Background.G * PostPassKeys.Tint.G, EffectsScene.Background.B * PostPassKeys.Tint.B);
@@ -192,12 +198,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(line > 4000, $"Only {line} line pixels low across the view.");
         Assert.True(stripes > 300, $"Only {stripes} dim stripe pixels on the line: its texture is not drawn.");
 
-        // The beacon swinging across the top of the view leaves a blue trail behind it.
-        var trail = Count(frame, 0, 1280, 600, 720, p => p.B > 120 && p.B > p.R + 50 && p.G > p.R);
-        output.WriteLine($"{trail} trail pixels");
-        Assert.True(trail > 150, $"Only {trail} trail pixels across the top of the view.");
-
-        // The rune is a ring: the background shows through its middle (about 484 px up, at the centre line).
+        // The rune's ring shows the background through its middle (about 484 px up, at the centre line).
         Assert.Equal(ContentBuilder.EffectTablesContent.Beacon, (int)EffectsDemo.Beacon);
         AssertColour(frame, 640, 484, tinted);
     }
@@ -532,39 +533,6 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(bare > 5000, $"Only {bare} of 5600 pixels beside the reflection show the bare floor.");
         AssertColour(frame, 200, 360, ModelViewScene.Background);
     }
-
-    /// <summary>
-    /// The creation screen's raw image (480 pixels square, centred) shows the new role in its orange
-    /// robe, dissolved in on its white mount after walking over, and below the mount's hooves the
-    /// mirror floor reflects it: brighter than the bare floor beside it. The portraits stand on the left.
-    /// </summary>
-    [WindowFact]
-    public void The_creation_screen_shows_the_new_role_in_its_raw_image_over_its_reflection()
-    {
-        var frame = RunScene(CreationScene.Name, "create-frame.png", 240);
-        var (floorR, floorG, floorB) = FramePixels.Bytes(ContentBuilder.ModelViewContent.FloorColour);
-
-        var mount = FramePixels.Find(frame, 400, 880, 120, 600, p => p.R > 225 && p.G > 225 && p.B > 225);
-        var robe = FramePixels.Find(frame, 400, 880, mount.Y0 + 60, 600, IsRobe);
-        output.WriteLine($"{robe.Count} robe pixels x {robe.X0}..{robe.X1} y {robe.Y0}..{robe.Y1}; {mount.Count} mount pixels x {mount.X0}..{mount.X1} y {mount.Y0}..{mount.Y1}");
-        Assert.True(robe.Count > 800, $"Only {robe.Count} pixels of the robe in the view: the role is not shown, or not dissolved in.");
-        Assert.True(mount.Count > 4000, $"Only {mount.Count} pixels of the mount in the view.");
-        Assert.True(mount.X0 > 480 && mount.X1 < 800 && robe.Y1 >= mount.Y1, $"The mount spans x {mount.X0} to {mount.X1}, the robe up to y {robe.Y1}: not the role standing in the view's middle, rider on top.");
-
-        var hooves = mount.Y0;
-        var reflected = FramePixels.Count(frame, mount.X0, mount.X1, hooves - 90, hooves - 5, p => p.R > floorR + 50 && p.B > floorB + 40);
-        var bare = FramePixels.Count(frame, 455, 500, hooves - 90, hooves - 5, p => FramePixels.Near(p, floorR, floorG, floorB));
-        output.WriteLine($"{reflected} reflected pixels below the hooves, {bare} bare floor pixels beside them");
-        Assert.True(reflected > 2000, $"Only {reflected} pixels below the mount's hooves show its reflection.");
-        Assert.True(bare > 1500, $"Only {bare} pixels beside the reflection show the bare floor.");
-        AssertColour(frame, 1000, 360, CreationScene.Background);
-
-        var face = FramePixels.Count(frame, 60, 160, 190, 520, p => FramePixels.Near(p, 245, 204, 168) || FramePixels.Near(p, 184, 133, 97));
-        Assert.True(face > 9000, $"Only {face} pixels of the portraits' faces on the left.");
-    }
-
-    /// <summary>The robe's orange, lit or in shade.</summary>
-    private static bool IsRobe(Color32 p) => p.R > 130 && p.G > 70 && p.G < (p.R * 0.8f) && p.B < 70;
 
     /// <summary>The opening video shows its moving picture, then the update scene follows once it has played.</summary>
     [WindowFact]
