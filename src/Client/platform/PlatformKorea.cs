@@ -33,14 +33,14 @@ public class PlatformKorea : PlatformWindows
         var (account, agent) = ReadPairs(parameters);
         var logintime = Utils.GetTime().ToString(CultureInfo.InvariantCulture);
         EntryPoints.Send(LauncherObject, "SetPFByApp", agent.Length == 0 ? DefaultAgent : agent);
-        CSharpLuaBridge.SDKLogin(account, logintime, raw);
+        PlatformNotices.SDKLogin(account, logintime, raw);
     }
 
     /// <summary>Opens the scripts' exit question.</summary>
     public override void OnReturnKey()
     {
         Log.Info("PlatformKorea.OnReturnKey");
-        CSharpLuaBridge.OnReturnKey();
+        PlatformNotices.OnReturnKey();
     }
 
     /// <summary>The facade asks for the floating menu only on iOS, never on this edition.</summary>

@@ -30,10 +30,10 @@ public sealed class PlatformReceiver : Component
     public uint screemChangedTimeId { get; private set; }
 
     /// <summary>Passes a named call with its argument to the scripts.</summary>
-    public static void ReceiveVoidFunction(string name, string arg) => CSharpLuaBridge.ReceiveVoidFunction(name, arg);
+    public static void ReceiveVoidFunction(string name, string arg) => PlatformNotices.ReceiveVoidFunction(name, arg);
 
     /// <summary>The scheduler callback of the size handling: tells the scripts; the elapsed time is not used.</summary>
-    public static void WindowsSizeChanged(float d) => CSharpLuaBridge.WindowsSizeChanged();
+    public static void WindowsSizeChanged(float d) => UINotices.WindowsSizeChanged();
 
     /// <summary>A screen-size report "width#height": only the last of several within 0.2 s is handled.</summary>
     public void OnScreemChanged(string? value)
@@ -85,7 +85,7 @@ public sealed class PlatformReceiver : Component
         table.Add("SDKOutLogin", SDKOutLogin);
         table.Add("LoginOut", LoginOut);
         table.Add("ChannelLogout", ChannelLogout);
-        table.Add("ReceivePaySuccess", CSharpLuaBridge.ReceivePaySuccess);
+        table.Add("ReceivePaySuccess", PlatformNotices.ReceivePaySuccess);
         table.Add("ReceivePayCancel", ReceivePayCancel);
         table.Add("GoogleIab", GoogleIab);
         table.Add("OnShare", OnShare);
@@ -129,7 +129,7 @@ public sealed class PlatformReceiver : Component
         Log.Info(nameof(PlatformReceiver) + "." + nameof(LoginByApp));
         if (Fields(nameof(LoginByApp), payload, 3) is { } fields)
         {
-            CSharpLuaBridge.SDKLogin(fields[0], fields[1], fields[2]);
+            PlatformNotices.SDKLogin(fields[0], fields[1], fields[2]);
         }
     }
 
@@ -137,26 +137,26 @@ public sealed class PlatformReceiver : Component
     {
         if (Fields(nameof(ReceiverChangeAccount), payload, 4) is { } fields)
         {
-            CSharpLuaBridge.ChannelChangeAccount(fields[0], fields[1], fields[2], fields[3]);
+            PlatformNotices.ChannelChangeAccount(fields[0], fields[1], fields[2], fields[3]);
         }
     }
 
     private static void SDKOutLogin(string? ignored)
     {
         Log.Info(nameof(PlatformReceiver) + "." + nameof(SDKOutLogin));
-        CSharpLuaBridge.SDKOutLogin();
+        PlatformNotices.SDKOutLogin();
     }
 
     private static void LoginOut()
     {
         Log.Info(nameof(PlatformReceiver) + "." + nameof(LoginOut));
-        CSharpLuaBridge.QuitToLogin();
+        PlatformNotices.QuitToLogin();
     }
 
     private static void ChannelLogout()
     {
         Log.Info("ChannelLogout");
-        CSharpLuaBridge.DirectLoginOut();
+        PlatformNotices.DirectLoginOut();
     }
 
     /// <summary>On Android with screen rotation on: back to landscape-left, then free rotation.</summary>
@@ -172,12 +172,12 @@ public sealed class PlatformReceiver : Component
     private static void GoogleIab(string? prices)
     {
         Log.Info(nameof(PlatformReceiver) + "." + nameof(GoogleIab));
-        CSharpLuaBridge.GoogleIab(prices ?? string.Empty);
+        PlatformNotices.GoogleIab(prices ?? string.Empty);
     }
 
     private static void OnShare(string? result)
     {
-        CSharpLuaBridge.OnShare(result ?? string.Empty);
+        PlatformNotices.OnShare(result ?? string.Empty);
         Log.Info(result ?? string.Empty);
     }
 
@@ -187,19 +187,19 @@ public sealed class PlatformReceiver : Component
 
     private static void MsgCheck(bool isSuccess, string? msgId)
     {
-        CSharpLuaBridge.OnMsgCheckResult(isSuccess, msgId ?? string.Empty);
+        PlatformNotices.OnMsgCheckResult(isSuccess, msgId ?? string.Empty);
         Log.Info(msgId ?? string.Empty);
     }
 
     private static void OnOneceSubscribeMsg(string? result)
     {
-        CSharpLuaBridge.OnSubscribeMsgRes(result ?? string.Empty);
+        PlatformNotices.OnSubscribeMsgRes(result ?? string.Empty);
         Log.Info(result ?? string.Empty);
     }
 
     private static void CloseWebRechargePanel(string? isCloseFrame)
     {
-        CSharpLuaBridge.CloseWebRechargePanel(isCloseFrame ?? string.Empty);
+        PlatformNotices.CloseWebRechargePanel(isCloseFrame ?? string.Empty);
         Log.Info(isCloseFrame ?? string.Empty);
     }
 
@@ -208,29 +208,29 @@ public sealed class PlatformReceiver : Component
         Log.Info(nameof(ReceiverBatteryPower) + " " + payload);
         if (Fields(nameof(ReceiverBatteryPower), payload, 2) is not null)
         {
-            CSharpLuaBridge.BatteryChangeNotify(payload!);
+            PlatformNotices.BatteryChangeNotify(payload!);
         }
     }
 
-    private static void SimulateBatteryPowerInPc() => CSharpLuaBridge.BatteryChangeNotify("53#2");
+    private static void SimulateBatteryPowerInPc() => PlatformNotices.BatteryChangeNotify("53#2");
 
     /// <summary>The native side reports the screen brightness; the game does not act on it.</summary>
     private static void ReceiverBrightness(string? text)
     {
     }
 
-    private static void AndroidVersion(string? version) => CSharpLuaBridge.SetAndroidVersion(version ?? string.Empty);
+    private static void AndroidVersion(string? version) => PlatformNotices.SetAndroidVersion(version ?? string.Empty);
 
     private static void OnUserClickBack()
     {
         Log.Info("OnUserClickBack");
-        CSharpLuaBridge.OpenQuietView();
+        PlatformNotices.OpenQuietView();
     }
 
     private static void OnReturnKey(string? ignored)
     {
         Log.Info(nameof(PlatformReceiver) + "." + nameof(OnReturnKey));
-        CSharpLuaBridge.OnReturnKey();
+        PlatformNotices.OnReturnKey();
     }
 
     /// <summary>Asks the engine to quit; on the desktop the quit handler may refuse.</summary>
@@ -244,7 +244,7 @@ public sealed class PlatformReceiver : Component
     {
         if (!string.IsNullOrEmpty(url))
         {
-            CSharpLuaBridge.SetUserAgreementUrl(url);
+            PlatformNotices.SetUserAgreementUrl(url);
         }
     }
 
@@ -252,16 +252,16 @@ public sealed class PlatformReceiver : Component
     {
         if (!string.IsNullOrEmpty(url))
         {
-            CSharpLuaBridge.SetPrivacyAgreement(url);
+            PlatformNotices.SetPrivacyAgreement(url);
         }
     }
 
-    private static void GetFillOldIconUrl(string? url) => CSharpLuaBridge.GetFillOldIconUrl(url ?? string.Empty);
+    private static void GetFillOldIconUrl(string? url) => PlatformNotices.GetFillOldIconUrl(url ?? string.Empty);
 
     private static void VivoOpenGame()
     {
         Log.Info(nameof(PlatformReceiver) + "." + nameof(VivoOpenGame));
-        CSharpLuaBridge.VivoOpenGame();
+        PlatformNotices.VivoOpenGame();
     }
 
     /// <summary>Stores the sub-channel, which the scripts read as the value PF.</summary>

@@ -33,7 +33,7 @@ public class PlatformWindows : PlatformInterface
         PlatformProxy.DirectoryX.CreateDirectory(folder);
         var destination = UniqueScreenshotPath(folder, DateTime.Now.ToString("yyyy-MM-dd-HH-mm-ss", CultureInfo.InvariantCulture));
         PlatformProxy.FileX.Move(path + fileName, destination);
-        CSharpLuaBridge.ShowNotice(ScreenshotNotice, ScreenshotNoticePosition, destination);
+        UINotices.ShowNotice(ScreenshotNotice, ScreenshotNoticePosition, destination);
     }
 
     public override void RegisteBatteryPowerChange() => LogNotImplemented(nameof(RegisteBatteryPowerChange));

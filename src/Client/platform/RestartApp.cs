@@ -13,7 +13,7 @@ public static class RestartApp
         if (Input.GetKeyUp(KeyCode.F5))
         {
             Log.Info("Chong qi");
-            CSharpLuaBridge.ReSelectRole();
+            UINotices.ReSelectRole();
         }
     }
 }

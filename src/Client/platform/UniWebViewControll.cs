@@ -110,6 +110,6 @@ public sealed class UniWebViewControll : Component
         }
 
         onClose?.Invoke();
-        CSharpLuaBridge.ShowNotice(CrashNotice, 0, string.Empty);
+        UINotices.ShowNotice(CrashNotice, 0, string.Empty);
     }
 }

@@ -4,11 +4,13 @@ using Lua51;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// Compiled code's calls into the scripts' global table <c>LuaCSharpBridge</c>, made through the
-/// function cache of <see cref="LuaBridgeCalls"/>; every start of the scripts empties the cache and
-/// fetches the framework objects anew (<see cref="BridgeFramework"/>).
+/// The start and the per-frame call of the bridge into the scripts' global table
+/// <c>LuaCSharpBridge</c>: every start of the scripts empties the function cache of
+/// <see cref="LuaBridgeCalls"/> and fetches the framework objects anew (<see cref="BridgeFramework"/>).
+/// The calls themselves live in classes by topic (<see cref="MapNotices"/>, <see cref="CombatNotices"/>,
+/// <see cref="ScriptQueries"/> and their neighbours).
 /// </summary>
-public static partial class CSharpLuaBridge
+public static class CSharpLuaBridge
 {
     private static bool _luaUpdateMissLogged;
 
@@ -44,25 +46,9 @@ public static partial class CSharpLuaBridge
             return;
         }
 
-        Invoke(function, deltaTime);
+        LuaBridgeCalls.Invoke(function, deltaTime);
     }
 
-    // Short forms of the call forms, for the calls in this class's files.
-
-    /// <summary>A notification whose cache key is its script name.</summary>
-    private static void Notify(string scriptName, params ReadOnlySpan<LuaArg> args) => LuaBridgeCalls.NotifyAs(scriptName, scriptName, args);
-
-    private static void NotifyAs(string key, string scriptName, params ReadOnlySpan<LuaArg> args) => LuaBridgeCalls.NotifyAs(key, scriptName, args);
-
-    private static void NotifyWhenFound(string name) => LuaBridgeCalls.NotifyWhenFound(name);
-
-    private static LuaFunctionRef? Lookup(string key, string scriptName) => LuaBridgeCalls.Lookup(key, scriptName);
-
-    private static void Invoke(LuaFunctionRef function, params ReadOnlySpan<LuaArg> args) => LuaBridgeCalls.Invoke(function, args);
-
-    private static T Ask<T>(string name, T absent, Func<LuaState, int, string, T> read, params ReadOnlySpan<LuaArg> args) =>
-        LuaBridgeCalls.Ask(name, absent, read, args);
-
-    /// <summary>A negative number is truncated to a signed integer and taken as unsigned; others truncate to unsigned.</summary>
-    internal static uint ToUnsigned(double value) => LuaBridgeCalls.ToUnsigned(value);
+    /// <summary>Builds the global table <c>CSharp</c> in the state; called by <see cref="Init"/> for every new state.</summary>
+    public static void RegisterLuaFunction(LuaState lua) => CSharpLibrary.Register(lua);
 }

@@ -5,7 +5,7 @@ using Lua51;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The function cache and call forms behind <see cref="CSharpLuaBridge"/>: each script function of
+/// The function cache and call forms of the bridge's calls into the scripts: each script function of
 /// the global table <c>LuaCSharpBridge</c> is looked up once by name and cached, a miss too; after a
 /// miss a notification does nothing and a value call gives its default. The cache is emptied at
 /// every start of the scripts.
@@ -58,6 +58,9 @@ internal static class LuaBridgeCalls
 
         return function;
     }
+
+    /// <summary>A notification whose cache key is its script name.</summary>
+    public static void Notify(string scriptName, params ReadOnlySpan<LuaArg> args) => NotifyAs(scriptName, scriptName, args);
 
     /// <summary>A notification cached under a key other than its script name.</summary>
     public static void NotifyAs(string key, string scriptName, params ReadOnlySpan<LuaArg> args)

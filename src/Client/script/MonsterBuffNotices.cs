@@ -27,7 +27,7 @@ internal static class MonsterBuffNotices
 
             if (notify.monsterId == 0 || (notify.monsterId >= 0 && (uint)notify.monsterId == record.SerialNum))
             {
-                CSharpLuaBridge.SendNotifyIdToLua(notify.notifyId);
+                RoleSpeechNotices.SendNotifyIdToLua(notify.notifyId);
             }
         }
 

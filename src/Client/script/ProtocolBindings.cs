@@ -21,11 +21,11 @@ internal static class ProtocolBindings
             ("carrier_value", h => h.carrier_value, (h, v) => h.carrier_value = (int)v),
             ("carrier_beared_value", h => h.carrier_beared_value, (h, v) => h.carrier_beared_value = (int)v));
         BindRecord<CsRoleBaseWeared>(lua, nameof(CsRoleBaseWeared),
-            ("hair", w => w.hair, (w, v) => w.hair = CSharpLuaBridge.ToUnsigned(v)),
-            ("figure", w => w.figure, (w, v) => w.figure = CSharpLuaBridge.ToUnsigned(v)),
-            ("head", w => w.head, (w, v) => w.head = CSharpLuaBridge.ToUnsigned(v)),
-            ("eye", w => w.eye, (w, v) => w.eye = CSharpLuaBridge.ToUnsigned(v)),
-            ("mouth", w => w.mouth, (w, v) => w.mouth = CSharpLuaBridge.ToUnsigned(v)));
+            ("hair", w => w.hair, (w, v) => w.hair = LuaBridgeCalls.ToUnsigned(v)),
+            ("figure", w => w.figure, (w, v) => w.figure = LuaBridgeCalls.ToUnsigned(v)),
+            ("head", w => w.head, (w, v) => w.head = LuaBridgeCalls.ToUnsigned(v)),
+            ("eye", w => w.eye, (w, v) => w.eye = LuaBridgeCalls.ToUnsigned(v)),
+            ("mouth", w => w.mouth, (w, v) => w.mouth = LuaBridgeCalls.ToUnsigned(v)));
     }
 
     private static void BindRecord<T>(LuaState lua, string name, params (string Field, Func<T, double> Get, Action<T, double> Set)[] fields)

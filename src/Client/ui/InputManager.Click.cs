@@ -117,7 +117,7 @@ public sealed partial class InputManager
             if (reportFirstClick && !m_isFirstClick)
             {
                 m_isFirstClick = true;
-                CSharpLuaBridge.FirstClicked();
+                UINotices.FirstClicked();
             }
         }
 

@@ -84,7 +84,7 @@ public sealed partial class InputManager
         {
             try
             {
-                CSharpLuaBridge.InputEnterKey();
+                UINotices.InputEnterKey();
             }
             catch (Exception ex)
             {

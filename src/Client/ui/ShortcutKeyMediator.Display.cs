@@ -100,6 +100,6 @@ public partial class ShortcutKeyMediator
 
         _lastShot = path;
         ScreenCapture.CaptureScreenshot(path);
-        CSharpLuaBridge.ShowNotice(ScreenshotNotice, NoticePosition, path);
+        UINotices.ShowNotice(ScreenshotNotice, NoticePosition, path);
     }
 }

@@ -72,11 +72,11 @@ public partial class ShortcutKeyMediator
 
         if (row.Slot != NoSlot)
         {
-            CSharpLuaBridge.AutoAttack(row.Slot, false);
+            CombatNotices.AutoAttack(row.Slot, false);
         }
         else if (row.Carrier != 0)
         {
-            CSharpLuaBridge.CarrierShotcut(row.Carrier);
+            CombatNotices.CarrierShotcut(row.Carrier);
         }
     }
 }

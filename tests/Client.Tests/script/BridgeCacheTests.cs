@@ -24,14 +24,14 @@ public sealed class BridgeCacheTests : ProcessStateTest
     [Fact]
     public void A_function_defined_after_its_first_call_is_not_called_until_the_next_start()
     {
-        CSharpLuaBridge.StopGuide();
+        CombatNotices.StopGuide();
         Define("function LuaCSharpBridge.StopGuide() stopped = true end");
-        CSharpLuaBridge.StopGuide();
+        CombatNotices.StopGuide();
         Assert.Null(ScriptFixture.Global("stopped"));
 
         ScriptFixture.Launch("late");
         Define("function LuaCSharpBridge.StopGuide() stopped = true end");
-        CSharpLuaBridge.StopGuide();
+        CombatNotices.StopGuide();
         Assert.Equal("True", ScriptFixture.Global("stopped"));
     }
 
@@ -43,9 +43,9 @@ public sealed class BridgeCacheTests : ProcessStateTest
     {
         Action call = name switch
         {
-            "FirstClicked" => CSharpLuaBridge.FirstClicked,
-            "OpenQuietView" => CSharpLuaBridge.OpenQuietView,
-            _ => CSharpLuaBridge.ReceivePaySuccess,
+            "FirstClicked" => UINotices.FirstClicked,
+            "OpenQuietView" => PlatformNotices.OpenQuietView,
+            _ => PlatformNotices.ReceivePaySuccess,
         };
         call();
         Define($"function LuaCSharpBridge.{name}() called = '{name}' end");
@@ -74,15 +74,15 @@ public sealed class BridgeCacheTests : ProcessStateTest
     {
         for (var i = 0; i < 3; i++)
         {
-            CSharpLuaBridge.FirstClicked();
-            CSharpLuaBridge.OpenQuietView();
+            UINotices.FirstClicked();
+            PlatformNotices.OpenQuietView();
         }
 
         Assert.Single(_log.Entries, e => e.Text.Contains("LuaCSharpBridge.FirstClicked not found", StringComparison.Ordinal));
         Assert.Single(_log.Entries, e => e.Text.Contains("LuaCSharpBridge.OpenQuietView not found", StringComparison.Ordinal));
 
         ScriptFixture.Launch("late");
-        CSharpLuaBridge.FirstClicked();
+        UINotices.FirstClicked();
         Assert.Equal(2, _log.Entries.Count(e => e.Text.Contains("LuaCSharpBridge.FirstClicked not found", StringComparison.Ordinal)));
     }
 
@@ -97,10 +97,10 @@ public sealed class BridgeCacheTests : ProcessStateTest
     [Fact]
     public void AddNotifyTip_and_SendNotifyIdToLua_cache_the_same_function_under_their_own_keys()
     {
-        CSharpLuaBridge.AddNotifyTip("1");
+        RoleSpeechNotices.AddNotifyTip("1");
         Define("notified = {}; function LuaCSharpBridge.NotifyMonsterBuff(id) notified[#notified + 1] = id end");
-        CSharpLuaBridge.SendNotifyIdToLua(2);
-        CSharpLuaBridge.AddNotifyTip("3");
+        RoleSpeechNotices.SendNotifyIdToLua(2);
+        RoleSpeechNotices.AddNotifyTip("3");
         Define("count = #notified; first = notified[1]");
         Assert.Equal("1", ScriptFixture.Global("count"));
         Assert.Equal("2", ScriptFixture.Global("first"));

@@ -31,10 +31,10 @@ public sealed class CarrierSkillCountTests : ProcessStateTest
     public void The_count_truncates_toward_zero_while_the_own_role_rides(string answer, int expected)
     {
         LuaEngine.Instance.LuaState!.DoString("answer = " + answer);
-        Assert.Equal(0, CSharpLuaBridge.GetCarrierSkillCount());
+        Assert.Equal(0, ScriptQueries.GetCarrierSkillCount());
 
         _own.roleData.Mount = new MonsterData { type = RoleData.Type.Carrier };
 
-        Assert.Equal(expected, CSharpLuaBridge.GetCarrierSkillCount());
+        Assert.Equal(expected, ScriptQueries.GetCarrierSkillCount());
     }
 }

@@ -24,7 +24,7 @@ public sealed class RoleLooksTests : ProcessStateTest
     [InlineData(51u)]
     public void Without_the_script_function_a_gunner_gets_its_base_looks_and_the_gunner_defaults(uint career)
     {
-        var parts = CSharpLuaBridge.GetRoleWearParts(0, career, [], [], _looks);
+        var parts = RoleLooksQuery.GetRoleWearParts(0, career, [], [], _looks);
 
         Assert.Equal([4u, 2u, 1u, 3u, 5u, 1259900u, 1279900u], parts);
         Assert.Equal(0, _log.Count(LogLevel.Error, "GetRoleWearParts"));
@@ -46,7 +46,7 @@ public sealed class RoleLooksTests : ProcessStateTest
         List<CsResLineShowInfo> reslines = [new() { reslineType = 2, rideReslineModelId = 123, hidder = 1 }];
         List<CsExpandShowOneInfo> shows = [new() { type = 5, value = 50 }];
 
-        var parts = CSharpLuaBridge.GetRoleWearParts(2, 41, arms, _looks, dresses, reslines, shows);
+        var parts = RoleLooksQuery.GetRoleWearParts(2, 41, arms, _looks, dresses, reslines, shows);
 
         Assert.Equal([7u, 8u], parts);
         Assert.Equal("2:41:1 11/1 12/2 40/10004 1231/20002 50/30005 0/0 0/0", ScriptFixture.Global("seen"));
@@ -57,7 +57,7 @@ public sealed class RoleLooksTests : ProcessStateTest
     {
         Define("function LuaCSharpBridge.GetRoleWearParts(adv, career, ids, slots) seen = ids.Length .. ' ' .. ids[0] .. '/' .. slots[0]; return {} end");
 
-        CSharpLuaBridge.GetRoleWearParts(0, 1, [new CsArmProf { grid_idx = 6, arm_def_id = 60 }], _looks, [], [], []);
+        RoleLooksQuery.GetRoleWearParts(0, 1, [new CsArmProf { grid_idx = 6, arm_def_id = 60 }], _looks, [], [], []);
 
         Assert.Equal("2 60/6", ScriptFixture.Global("seen"));
     }
@@ -67,7 +67,7 @@ public sealed class RoleLooksTests : ProcessStateTest
     {
         Define("function LuaCSharpBridge.GetRoleWearParts() return { '12', 13 } end");
 
-        var parts = CSharpLuaBridge.GetRoleWearParts(0, 2, [], [], _looks);
+        var parts = RoleLooksQuery.GetRoleWearParts(0, 2, [], [], _looks);
 
         Assert.Equal([12u, 13u], parts);
         Assert.Equal(1, _log.Count(LogLevel.Error, "========================CheckNumberArray==============="));
@@ -81,7 +81,7 @@ public sealed class RoleLooksTests : ProcessStateTest
     {
         Define("function LuaCSharpBridge.GetRoleWearParts() " + body + " end");
 
-        var parts = CSharpLuaBridge.GetRoleWearParts(0, 4, [], [], _looks);
+        var parts = RoleLooksQuery.GetRoleWearParts(0, 4, [], [], _looks);
 
         Assert.Equal([4u, 2u, 1u, 3u, 5u, 1509900u, 1589900u], parts);
         Assert.Equal(1, _log.Count(LogLevel.Error, logged));
@@ -92,11 +92,11 @@ public sealed class RoleLooksTests : ProcessStateTest
     [InlineData(65u, 33u)]
     [InlineData(100u, 36u)]
     [InlineData(4u, 4u)]
-    public void GetLineCareer_folds_careers_into_0_to_63(uint career, uint line) => Assert.Equal(line, CSharpLuaBridge.GetLineCareer(career));
+    public void GetLineCareer_folds_careers_into_0_to_63(uint career, uint line) => Assert.Equal(line, RoleLooksQuery.GetLineCareer(career));
 
     [Fact]
     public void Careers_without_defaults_wear_only_their_base_looks() =>
-        Assert.Equal([0u, 0u, 0u, 0u, 0u], CSharpLuaBridge.GetDefaultModels(0, null));
+        Assert.Equal([0u, 0u, 0u, 0u, 0u], RoleLooksQuery.GetDefaultModels(0, null));
 
     private static void Define(string source) => LuaEngine.Instance.LuaState!.DoString(source);
 }

@@ -38,11 +38,11 @@ public sealed class RoleNotificationTests : ProcessStateTest
     {
         var role = Make(12, "怪");
 
-        CSharpLuaBridge.ClickRole([role, Make(13, "b")], true);
-        CSharpLuaBridge.CreateBar(role);
-        CSharpLuaBridge.AddAniEmoji(role, "JK");
-        CSharpLuaBridge.AddAniEmojiById(role, 7);
-        CSharpLuaBridge.ShowSkillTotalHurt(new SkillData { id = 5, level = 1 }, 120);
+        MapNotices.ClickRole([role, Make(13, "b")], true);
+        RoleNotices.CreateBar(role);
+        RoleSpeechNotices.AddAniEmoji(role, "JK");
+        RoleSpeechNotices.AddAniEmojiById(role, 7);
+        CombatNotices.ShowSkillTotalHurt(new SkillData { id = 5, level = 1 }, 120);
 
         Assert.Equal(
             [Started, "ClickRole|object|true", "CreateBar|object", "showAnimEmoji|12|JK|object", "showAnimEmojiById|12|7|object", "ShowSkillTotalHurt|object|120"],
@@ -57,7 +57,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
         var role = Make(12, "怪");
         role.roleData.Mount = new MonsterData { type = RoleData.Type.Mount };
 
-        CSharpLuaBridge.ClickRole([role], false);
+        MapNotices.ClickRole([role], false);
 
         LuaEngine.Instance.LuaState!.DoString(
             "local r = lastArgs[1][0]; roleText = lastArgs[1].Count .. ':' .. r.roleData.Id .. ':' .. r.roleData.Name .. ':' .. tostring(r.roleData.Mount.IsNonFightMount)");
@@ -70,7 +70,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     [InlineData(MonsterData.ActionSpeechEnum.Effect, "addBubble|12|笑|3")]
     public void A_monster_idle_speech_is_an_emoji_or_a_bubble_of_3_seconds(MonsterData.ActionSpeechEnum type, string expected)
     {
-        CSharpLuaBridge.MonsterActionSpeech(Make(12, "怪"), type, "笑");
+        RoleSpeechNotices.MonsterActionSpeech(Make(12, "怪"), type, "笑");
 
         Assert.Equal([Started, expected], ScriptFixture.Calls());
     }
@@ -81,7 +81,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
         var hidden = Make(12, "a");
         hidden.isHideInGrass = true;
 
-        CSharpLuaBridge.ClickRole([hidden, Make(13, "b")], true);
+        MapNotices.ClickRole([hidden, Make(13, "b")], true);
 
         Assert.Equal([Started], ScriptFixture.Calls());
     }
@@ -93,7 +93,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     {
         _skillProxy.manager.AddSkillMap(5001, 1001);
 
-        CSharpLuaBridge.OnSkillResult(id, true);
+        CombatNotices.OnSkillResult(id, true);
 
         Assert.Equal([Started, expected], ScriptFixture.Calls());
     }
@@ -101,7 +101,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     [Fact]
     public void BuffChangeNotify_for_a_role_without_a_record_and_a_notifying_buff_calls_nothing()
     {
-        CSharpLuaBridge.BuffChangeNotify(3, [Notifying(0, 11)], null, null);
+        CombatNotices.BuffChangeNotify(3, [Notifying(0, 11)], null, null);
 
         Assert.Equal([Started], ScriptFixture.Calls());
     }
@@ -109,8 +109,8 @@ public sealed class RoleNotificationTests : ProcessStateTest
     [Fact]
     public void BuffChangeNotify_without_a_notifying_buff_is_called_even_without_a_record()
     {
-        CSharpLuaBridge.BuffChangeNotify(3, [new BuffData { id = 1 }], null, null);
-        CSharpLuaBridge.BuffChangeNotify(3, null, [new BuffData { id = 1 }], null);
+        CombatNotices.BuffChangeNotify(3, [new BuffData { id = 1 }], null, null);
+        CombatNotices.BuffChangeNotify(3, null, [new BuffData { id = 1 }], null);
 
         Assert.Equal([Started, "BuffChangeNotify|3|object|nil|nil", "BuffChangeNotify|3|nil|object|nil"], ScriptFixture.Calls());
     }
@@ -120,7 +120,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     {
         _roleProxy.manager.RoleList.Add(new MonsterData { Id = 3, SerialNum = 300 });
 
-        CSharpLuaBridge.BuffChangeNotify(3, [Notifying(0, 11), Notifying(301, 99), new BuffData(), Notifying(300, 12), Notifying(-1, 98)], [], null);
+        CombatNotices.BuffChangeNotify(3, [Notifying(0, 11), Notifying(301, 99), new BuffData(), Notifying(300, 12), Notifying(-1, 98)], [], null);
 
         Assert.Equal([Started, "NotifyMonsterBuff|11", "NotifyMonsterBuff|12", "BuffChangeNotify|3|object|object|nil"], ScriptFixture.Calls());
     }
@@ -135,8 +135,8 @@ public sealed class RoleNotificationTests : ProcessStateTest
         own.roleData.Mount = mountType is { } type ? new MonsterData { type = type } : null;
         _roleMediator.myRole = own;
 
-        CSharpLuaBridge.RideOff();
-        CSharpLuaBridge.CarrierBreakReq();
+        RoleNotices.RideOff();
+        RoleNotices.CarrierBreakReq();
 
         Assert.Equal([Started, .. expected], ScriptFixture.Calls());
     }
@@ -146,13 +146,13 @@ public sealed class RoleNotificationTests : ProcessStateTest
     {
         var own = Make(1, "me");
         _roleMediator.myRole = own;
-        Assert.Equal(0, CSharpLuaBridge.GetCarrierSkillCount());
+        Assert.Equal(0, ScriptQueries.GetCarrierSkillCount());
         Assert.Equal([Started], ScriptFixture.Calls());
 
         own.roleData.Mount = new MonsterData { type = RoleData.Type.Carrier };
 
         // The recording function returns nothing, which is no number: the call reached the script.
-        Assert.Throws<Lua51.LuaException>(() => CSharpLuaBridge.GetCarrierSkillCount());
+        Assert.Throws<Lua51.LuaException>(() => ScriptQueries.GetCarrierSkillCount());
         Assert.Equal([Started, "GetCarrierSkillCount"], ScriptFixture.Calls());
     }
 

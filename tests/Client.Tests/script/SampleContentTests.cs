@@ -31,8 +31,8 @@ public sealed class SampleContentTests : ProcessStateTest
         Assert.Contains("\"frames\":2", line, StringComparison.Ordinal);
         Assert.Contains("\"seconds\":0.75", line, StringComparison.Ordinal);
         Assert.Contains("\"support\":1", line, StringComparison.Ordinal);
-        Assert.Equal(0, CSharpLuaBridge.GetCurDungeonType());
-        Assert.False(CSharpLuaBridge.IsUIOpen());
+        Assert.Equal(0, ScriptQueries.GetCurDungeonType());
+        Assert.False(ScriptQueries.IsUIOpen());
     }
 
     [Fact]

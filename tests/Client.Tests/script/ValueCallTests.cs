@@ -19,9 +19,9 @@ public sealed class ValueCallTests : ProcessStateTest
     public void Skill_ids_convert_to_unsigned(string answer, uint expected)
     {
         Answer(answer);
-        Assert.Equal(expected, CSharpLuaBridge.GetNormalSkill());
-        Assert.Equal(expected, CSharpLuaBridge.GetTransSkill());
-        Assert.Equal(expected, CSharpLuaBridge.GetCarrierBornSkill());
+        Assert.Equal(expected, ScriptQueries.GetNormalSkill());
+        Assert.Equal(expected, ScriptQueries.GetTransSkill());
+        Assert.Equal(expected, ScriptQueries.GetCarrierBornSkill());
     }
 
     [Theory]
@@ -30,7 +30,7 @@ public sealed class ValueCallTests : ProcessStateTest
     public void Dungeon_types_truncate_toward_zero(string answer, int expected)
     {
         Answer(answer);
-        Assert.Equal(expected, CSharpLuaBridge.GetCurDungeonType());
+        Assert.Equal(expected, ScriptQueries.GetCurDungeonType());
     }
 
     [Theory]
@@ -39,14 +39,14 @@ public sealed class ValueCallTests : ProcessStateTest
     public void IsUIOpen_reads_a_boolean(string answer, bool expected)
     {
         Answer(answer);
-        Assert.Equal(expected, CSharpLuaBridge.IsUIOpen());
+        Assert.Equal(expected, ScriptQueries.IsUIOpen());
     }
 
     [Fact]
     public void GetItemIdByName_passes_the_name_and_reads_a_string()
     {
         Answer("'1001'");
-        Assert.Equal("1001", CSharpLuaBridge.GetItemIdByName("剑"));
+        Assert.Equal("1001", ScriptQueries.GetItemIdByName("剑"));
         var lua = LuaEngine.Instance.LuaState!;
         lua.DoString("passed = lastArgs[1]");
         lua.GetGlobal("passed");
@@ -63,9 +63,9 @@ public sealed class ValueCallTests : ProcessStateTest
         var top = LuaEngine.Instance.LuaState!.Top;
         Action ask = call switch
         {
-            "GetNormalSkill" => () => CSharpLuaBridge.GetNormalSkill(),
-            "IsUIOpen" => () => CSharpLuaBridge.IsUIOpen(),
-            _ => () => CSharpLuaBridge.GetItemIdByName("x"),
+            "GetNormalSkill" => () => ScriptQueries.GetNormalSkill(),
+            "IsUIOpen" => () => ScriptQueries.IsUIOpen(),
+            _ => () => ScriptQueries.GetItemIdByName("x"),
         };
         var error = Assert.Throws<LuaException>(ask);
         Assert.Contains("LuaCSharpBridge." + call, error.Message, StringComparison.Ordinal);
@@ -81,8 +81,8 @@ public sealed class ValueCallTests : ProcessStateTest
     public void List_calls_convert_each_element_and_skip_the_bad_ones(string answer, uint[] expected)
     {
         Answer(answer);
-        Assert.Equal(expected, CSharpLuaBridge.GetCrossServerMsgTypes());
-        Assert.Equal(expected, CSharpLuaBridge.GetBothMsgTypes());
+        Assert.Equal(expected, ScriptQueries.GetCrossServerMsgTypes());
+        Assert.Equal(expected, ScriptQueries.GetBothMsgTypes());
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class ValueCallTests : ProcessStateTest
         try
         {
             Answer("{39, 'x'}");
-            CSharpLuaBridge.GetCrossServerMsgTypes();
+            ScriptQueries.GetCrossServerMsgTypes();
             Assert.True(sink.Contains(LogLevel.Warning, "element 2 (x) is not a message type"));
         }
         finally
@@ -108,7 +108,7 @@ public sealed class ValueCallTests : ProcessStateTest
     public void A_list_call_that_gives_no_table_gives_null(string answer)
     {
         Answer(answer);
-        Assert.Null(CSharpLuaBridge.GetCrossServerMsgTypes());
+        Assert.Null(ScriptQueries.GetCrossServerMsgTypes());
     }
 
     [Fact]
@@ -125,30 +125,30 @@ public sealed class ValueCallTests : ProcessStateTest
     public void A_list_call_whose_function_fails_gives_null()
     {
         LuaEngine.Instance.LuaState!.DoString("function LuaCSharpBridge.GetBothMsgTypes() error('no list') end");
-        Assert.Null(CSharpLuaBridge.GetBothMsgTypes());
+        Assert.Null(ScriptQueries.GetBothMsgTypes());
     }
 
     [Fact]
     public void Absent_functions_give_their_defaults()
     {
         LuaEngine.Instance.LuaState!.DoString("LuaCSharpBridge = {}");
-        Assert.Equal(0u, CSharpLuaBridge.GetNormalSkill());
-        Assert.Equal(0u, CSharpLuaBridge.GetTransSkill());
-        Assert.Equal(0u, CSharpLuaBridge.GetCarrierBornSkill());
-        Assert.Equal(0, CSharpLuaBridge.GetCarrierSkillCount());
-        Assert.False(CSharpLuaBridge.IsUIOpen());
-        Assert.Null(CSharpLuaBridge.GetCrossServerMsgTypes());
-        Assert.Null(CSharpLuaBridge.GetBothMsgTypes());
-        Assert.Equal(-1, CSharpLuaBridge.GetCurDungeonType());
-        Assert.Equal(string.Empty, CSharpLuaBridge.GetItemIdByName("x"));
+        Assert.Equal(0u, ScriptQueries.GetNormalSkill());
+        Assert.Equal(0u, ScriptQueries.GetTransSkill());
+        Assert.Equal(0u, ScriptQueries.GetCarrierBornSkill());
+        Assert.Equal(0, ScriptQueries.GetCarrierSkillCount());
+        Assert.False(ScriptQueries.IsUIOpen());
+        Assert.Null(ScriptQueries.GetCrossServerMsgTypes());
+        Assert.Null(ScriptQueries.GetBothMsgTypes());
+        Assert.Equal(-1, ScriptQueries.GetCurDungeonType());
+        Assert.Equal(string.Empty, ScriptQueries.GetItemIdByName("x"));
     }
 
     [Fact]
     public void A_script_error_in_a_notification_reaches_the_caller_with_its_message_and_the_bridge_goes_on()
     {
-        var error = Assert.Throws<LuaException>(CSharpLuaBridge.ShowMissEffect);
+        var error = Assert.Throws<LuaException>(CombatNotices.ShowMissEffect);
         Assert.Contains("miss effect failed on purpose", error.Message, StringComparison.Ordinal);
         Answer("5");
-        Assert.Equal(5u, CSharpLuaBridge.GetNormalSkill());
+        Assert.Equal(5u, ScriptQueries.GetNormalSkill());
     }
 }

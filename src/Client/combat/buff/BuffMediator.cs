@@ -251,7 +251,7 @@ public class BuffMediator : Mediator
 
         if (buff.itemId is { } items)
         {
-            CSharpLuaBridge.OpenTempOperateView(items, buff.id, role.roleData.Id);
+            CombatNotices.OpenTempOperateView(items, buff.id, role.roleData.Id);
         }
 
         if (buff.HasResult(BuffData.ResultEnum.DisableMove))
@@ -271,7 +271,7 @@ public class BuffMediator : Mediator
 
         if (buff.GetResult(BuffData.ResultEnum.FaceEmoji) is { } emoji && emoji.value[0] != 0)
         {
-            CSharpLuaBridge.AddAniEmojiById(role, emoji.value[0]);
+            RoleSpeechNotices.AddAniEmojiById(role, emoji.value[0]);
         }
     }
 
@@ -325,13 +325,13 @@ public class BuffMediator : Mediator
             roleMediator?.Unmount(roleId);
             if (MyRole == role)
             {
-                CSharpLuaBridge.DisableSkill(-1, false);
+                CombatNotices.DisableSkill(-1, false);
             }
         }
 
         if (buff.itemId != null)
         {
-            CSharpLuaBridge.CloseTempOperateView(roleId);
+            CombatNotices.CloseTempOperateView(roleId);
         }
 
         if ((buff.misc & BuffData.MiscEnum.Stealth) != 0)

@@ -117,7 +117,7 @@ public class BuffProxy : Proxy
 
         if (added.Count > 0 || deleted.Count > 0 || changed.Count > 0)
         {
-            CSharpLuaBridge.BuffChangeNotify(roleId, added, deleted, changed);
+            CombatNotices.BuffChangeNotify(roleId, added, deleted, changed);
         }
     }
 
@@ -138,7 +138,7 @@ public class BuffProxy : Proxy
         }
 
         var removed = RemoveBuff(roleId);
-        CSharpLuaBridge.BuffChangeNotify(roleId, null, removed, null);
+        CombatNotices.BuffChangeNotify(roleId, null, removed, null);
     }
 
     /// <summary>One status of one of the role's lists is added (1), updated (2) or removed (3); other kinds are ignored.</summary>
@@ -155,17 +155,17 @@ public class BuffProxy : Proxy
             case ChangeAdd when message.chgStatus is { } status && manager.AddBuff(roleId, status, message.statusType, out var added):
                 BuffParams.triggerEffect = true;
                 Raise(ADD_BUFF_EFFECT, roleId, added);
-                CSharpLuaBridge.BuffChangeNotify(roleId, added, null, null);
+                CombatNotices.BuffChangeNotify(roleId, added, null, null);
                 break;
             case ChangeUpdate when message.chgStatus is { } status && manager.ChangeBuff(roleId, status, message.statusType, out var changed):
-                CSharpLuaBridge.BuffChangeNotify(roleId, null, null, changed);
+                CombatNotices.BuffChangeNotify(roleId, null, null, changed);
                 break;
             case ChangeRemove:
                 manager.DeleteBuff(roleId, message.removeid, message.statusType, out var deleted);
                 if (deleted.Count > 0)
                 {
                     Raise(REMOVE_BUFF_EFFECT, roleId, deleted);
-                    CSharpLuaBridge.BuffChangeNotify(roleId, null, deleted, null);
+                    CombatNotices.BuffChangeNotify(roleId, null, deleted, null);
                 }
 
                 break;

@@ -54,8 +54,8 @@ internal sealed class BuffRoleLooks(BuffMediator mediator)
         var record = role.roleData;
         if (role == mediator.MyRole && record.Mount != null)
         {
-            CSharpLuaBridge.RideOff();
-            CSharpLuaBridge.CarrierBreakReq();
+            RoleNotices.RideOff();
+            RoleNotices.CarrierBreakReq();
             record.isFightRide = false;
         }
 

@@ -57,7 +57,7 @@ internal sealed class OwnRoleBuffRules(BuffMediator mediator)
 
         if (buff.HasResult(BuffData.ResultEnum.DisableSkill) || buff.HasResult(BuffData.ResultEnum.DisableSkillExtra))
         {
-            CSharpLuaBridge.DisableSkill(AllButtons, false);
+            CombatNotices.DisableSkill(AllButtons, false);
         }
     }
 
@@ -72,10 +72,10 @@ internal sealed class OwnRoleBuffRules(BuffMediator mediator)
             return;
         }
 
-        CSharpLuaBridge.DisableSkill(AllButtons, true);
+        CombatNotices.DisableSkill(AllButtons, true);
         if (result.value[index] != 0)
         {
-            CSharpLuaBridge.DisableSkill(result.value[index] - offset, false);
+            CombatNotices.DisableSkill(result.value[index] - offset, false);
         }
     }
 }

@@ -135,7 +135,7 @@ public class FightMediator : Mediator
 
         if (result.flag == 4)
         {
-            CSharpLuaBridge.ShowMissEffect();
+            CombatNotices.ShowMissEffect();
         }
 
         result.time = unchecked((uint)(long)(GameTime.RealTimeSinceStartup * 1000));
@@ -248,7 +248,7 @@ public class FightMediator : Mediator
             own.ExitSubState();
         }
 
-        CSharpLuaBridge.OnSkillResult(fail.skillId, false);
+        CombatNotices.OnSkillResult(fail.skillId, false);
         CDManager.Instance.SetAmont(fail.skillId.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         fightScheduler?.StopFight(fail.roleId, fail.skillId);
     }

@@ -196,7 +196,7 @@ public sealed class FightUnitComposites
         var controlled = Facade.Global.RetrieveMediator<RoleMediator>()?.ctrlRole;
         if (controlled != null)
         {
-            CSharpLuaBridge.AddAniEmoji(controlled, "JK");
+            RoleSpeechNotices.AddAniEmoji(controlled, "JK");
         }
 
         _isAddHighlight = effects?.AddHighlightEffect(attacker, controlled, null, stage.highlightEffect) ?? false;

@@ -68,12 +68,12 @@ public static class FightUnitEndPoses
         ArgumentNullException.ThrowIfNull(skill);
         if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
         {
-            CSharpLuaBridge.StopGuide();
+            CombatNotices.StopGuide();
         }
 
         if (skillIndex == 0 && skill.prepare != null && !attacker.roleData.IsPlayer)
         {
-            CSharpLuaBridge.BreakSkillNotify(attacker.roleData.Id, skill.prepare.uiStyle, (skill.misc & SkillData.MiscEnum.ShowBreakEffect) != 0);
+            CombatNotices.BreakSkillNotify(attacker.roleData.Id, skill.prepare.uiStyle, (skill.misc & SkillData.MiscEnum.ShowBreakEffect) != 0);
         }
     }
 

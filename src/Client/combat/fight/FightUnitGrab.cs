@@ -130,7 +130,7 @@ public sealed class FightUnitGrab : FightUnitBase
 
         if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
         {
-            Lua.CSharpLuaBridge.StopGuide();
+            Lua.CombatNotices.StopGuide();
         }
 
         RemoveGrabEffect();

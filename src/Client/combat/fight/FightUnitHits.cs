@@ -250,13 +250,13 @@ public sealed class FightUnitHits : SchedulerRegister
 
         if (!chosen)
         {
-            CSharpLuaBridge.SkillBreak(skill.id);
+            CombatNotices.SkillBreak(skill.id);
         }
 
         if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
         {
-            CSharpLuaBridge.SkillBreak(skill.id);
-            CSharpLuaBridge.StopGuide();
+            CombatNotices.SkillBreak(skill.id);
+            CombatNotices.StopGuide();
         }
 
         return false;

@@ -152,7 +152,7 @@ public sealed class FightUnitLightning : FightUnitBase
 
         if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
         {
-            CSharpLuaBridge.StopGuide();
+            CombatNotices.StopGuide();
         }
 
         _isAnimationEnter = true;

@@ -61,7 +61,7 @@ public sealed class FightUnitPreparation : SchedulerRegister
 
         if (!attacker.roleData.IsPlayer)
         {
-            CSharpLuaBridge.ReadySkillNotify(attacker.roleData.Id, prepare.time, skill.name, prepare.uiStyle);
+            CombatNotices.ReadySkillNotify(attacker.roleData.Id, prepare.time, skill.name, prepare.uiStyle);
             _presentation.Speak(attacker, skill, MonsterData.SkillSpeechCondition.Chant, prepare.time);
         }
 

@@ -88,7 +88,7 @@ public sealed class FightUnitPresentation
         monster.GetSkillSpeech(skill.id, condition, _speechDataList);
         foreach (var speech in _speechDataList)
         {
-            CSharpLuaBridge.MonsterSkillSpeech(attacker, speech, duration);
+            RoleSpeechNotices.MonsterSkillSpeech(attacker, speech, duration);
         }
     }
 

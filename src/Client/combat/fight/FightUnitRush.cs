@@ -136,7 +136,7 @@ public sealed class FightUnitRush : FightUnitBase
 
         if (skill.guideTime > 0 && IsMine)
         {
-            CSharpLuaBridge.StopGuide();
+            CombatNotices.StopGuide();
         }
 
         if (IsMine)

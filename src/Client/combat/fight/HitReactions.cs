@@ -85,7 +85,7 @@ public sealed class HitReactions
 
         if (target.roleData.IsMyRole && stage.hurtEmoji.Length > 0)
         {
-            CSharpLuaBridge.AddAniEmoji(target, stage.hurtEmoji);
+            RoleSpeechNotices.AddAniEmoji(target, stage.hurtEmoji);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class HitReactions
         monster.GetSkillSpeech(skillData.id, MonsterData.SkillSpeechCondition.Hurt, _speechDataList);
         foreach (var speech in _speechDataList)
         {
-            CSharpLuaBridge.MonsterSkillSpeech(target, speech, SpeechSeconds);
+            RoleSpeechNotices.MonsterSkillSpeech(target, speech, SpeechSeconds);
         }
     }
 

@@ -106,7 +106,7 @@ public sealed class HitResultHandler
             if (total.isFightEnd && now - total.refreshTime > ShowTotalHurtDelay)
             {
                 skillTotalHurtDic.Remove(skillId);
-                CSharpLuaBridge.ShowSkillTotalHurt(total.skillData, total.hurtValue);
+                CombatNotices.ShowSkillTotalHurt(total.skillData, total.hurtValue);
                 return;
             }
         }
@@ -203,7 +203,7 @@ public sealed class HitResultHandler
         }
 
         var fromId = FromId(attacker);
-        CSharpLuaBridge.ShowHurtInfo(fromId, record.Id, hurt, skillData.uiSpecialBloodNum, skillData.elementType, skillData.shortcutIndex == 15);
+        CombatNotices.ShowHurtInfo(fromId, record.Id, hurt, skillData.uiSpecialBloodNum, skillData.elementType, skillData.shortcutIndex == 15);
         CountTotal(attacker, skillData, fromId, hurt);
     }
 

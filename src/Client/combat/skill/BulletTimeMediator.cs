@@ -94,7 +94,7 @@ public class BulletTimeMediator : Mediator
         (isBulletTimeScene, isBulletTimeRole, role.IsBulletTime) = (true, true, true);
         if (ShowsChant(role))
         {
-            CSharpLuaBridge.ControlReadySkillBar(roleId, true);
+            CombatNotices.ControlReadySkillBar(roleId, true);
         }
 
         target = role;
@@ -111,7 +111,7 @@ public class BulletTimeMediator : Mediator
         RepeatCall(0f, 0f, int.MaxValue, _fadeIn);
         RepeatCall(0f, _clipRoles);
         RepeatCall(time - ExitDuration, 0f, int.MaxValue, _fadeOut);
-        CSharpLuaBridge.SetComboEnabled(true);
+        CombatNotices.SetComboEnabled(true);
     }
 
     /// <summary>
@@ -137,7 +137,7 @@ public class BulletTimeMediator : Mediator
         ScreenBlur?.RemoveBlur();
         CancelCallback(_clipRoles);
         mapMediator?.RoleGrid.Weather.BulletTime(1f);
-        CSharpLuaBridge.SetComboEnabled(false);
+        CombatNotices.SetComboEnabled(false);
     }
 
     /// <summary>The map is left (or the target left it): everything ends at once, the fades too; the target's speed stays as it is.</summary>
@@ -161,7 +161,7 @@ public class BulletTimeMediator : Mediator
         role.IsBulletTime = false;
         if (ShowsChant(role))
         {
-            CSharpLuaBridge.ControlReadySkillBar(role.roleData.Id, false);
+            CombatNotices.ControlReadySkillBar(role.roleData.Id, false);
         }
 
         role.ResetActionSpeed();

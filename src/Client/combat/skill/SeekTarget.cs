@@ -582,6 +582,6 @@ public class SeekTarget : SchedulerRegister
         var config = _autoFightSearchAI;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "自动挂机没打怪：Mode: {0} Monster: {1} Player: {2} AllMonster: {3} AllPlayer: {4} LockTargetId: {5}",
             config.Mode, config.Monster, config.Player, config.AllMonster, config.AllPlayer, config.LockTargetId));
-        CSharpLuaBridge.AutoFightWarning();
+        CombatNotices.AutoFightWarning();
     }
 }

@@ -70,14 +70,14 @@ public sealed class SeekTargetAutoFight : SchedulerRegister
             _seekTarget.IsMoving = false;
             Log.Info("IsMoving = false");
             _seekTarget.AutoFightConfig.Save();
-            CSharpLuaBridge.SetAutoCombat(true);
+            CombatNotices.SetAutoCombat(true);
             RepeatCall(Interval, _tick);
             Tick(0);
             return;
         }
 
         StopBehaviours();
-        CSharpLuaBridge.SetAutoCombat(false);
+        CombatNotices.SetAutoCombat(false);
         CancelCallback(_tick);
         if (_seekTarget.IsSearching && _roleMediator.myRole is { } myRole && myRole.StopMove(false))
         {
@@ -129,6 +129,6 @@ public sealed class SeekTargetAutoFight : SchedulerRegister
             return;
         }
 
-        CSharpLuaBridge.AutoAttack(-1, false);
+        CombatNotices.AutoAttack(-1, false);
     }
 }

@@ -55,7 +55,7 @@ internal sealed class SkillJoystick(SkillMediator mediator)
 
         if (_m.roleMediator?.SearchPathInfo is { isLongDistance: true })
         {
-            CSharpLuaBridge.ClearTrack();
+            CombatNotices.ClearTrack();
         }
 
         RoleMoveHandle();

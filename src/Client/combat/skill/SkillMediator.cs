@@ -360,7 +360,7 @@ public class SkillMediator : Mediator
         if (!own.IsFighting)
         {
             removeCarrierAfterSkill = false;
-            CSharpLuaBridge.CarrierBreakReq();
+            RoleNotices.CarrierBreakReq();
             return;
         }
 
@@ -381,7 +381,7 @@ public class SkillMediator : Mediator
 
         if (!role.IsFighting)
         {
-            CSharpLuaBridge.AutoAttack(btnIndex, false);
+            CombatNotices.AutoAttack(btnIndex, false);
             return;
         }
 
@@ -428,7 +428,7 @@ public class SkillMediator : Mediator
         }
 
         SwitchTarget(role);
-        CSharpLuaBridge.AutoAttack(0, false);
+        CombatNotices.AutoAttack(0, false);
     }
 
     /// <summary>The current target when still valid for the skill, else the nearest one, which becomes the target; null when none.</summary>
@@ -474,7 +474,7 @@ public class SkillMediator : Mediator
     public void StartTaunt(uint taunterId)
     {
         isTaunt = true;
-        CSharpLuaBridge.DisableSkill(-1, true);
+        CombatNotices.DisableSkill(-1, true);
         if (roleMediator?.GetRole(taunterId) is not { IsDead: false } taunter)
         {
             return;
@@ -483,7 +483,7 @@ public class SkillMediator : Mediator
         SwitchTarget(taunter);
         if (ControlledRole is { IsFighting: false })
         {
-            CSharpLuaBridge.AutoAttack(0, true);
+            CombatNotices.AutoAttack(0, true);
         }
     }
 
@@ -491,7 +491,7 @@ public class SkillMediator : Mediator
     public void StopTaunt()
     {
         isTaunt = false;
-        CSharpLuaBridge.DisableSkill(-1, false);
+        CombatNotices.DisableSkill(-1, false);
     }
 
     /// <summary>A buff grants the counter skill (its level-1 definition).</summary>

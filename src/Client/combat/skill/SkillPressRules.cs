@@ -143,7 +143,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
 
         record.collectNum = input.collectNum;
         _m.fightMediator?.CollectEnd(record);
-        CSharpLuaBridge.OnSkillResult(skill.id, true);
+        CombatNotices.OnSkillResult(skill.id, true);
     }
 
     private bool Refused(Role role, SkillData skill)
@@ -197,7 +197,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
         _m.lastSkill = null;
         _m.cacheSkill = null;
         _m.autoCollect.Stop(true);
-        CSharpLuaBridge.OnSkillResult(skill.id, true);
+        CombatNotices.OnSkillResult(skill.id, true);
     }
 
     /// <summary>A long walk under way is resumed after a skill that does not break it; else the walk's track is cleared.</summary>
@@ -213,7 +213,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
         if (!_m.isSearchPathBeforeSkill)
         {
             path.isLongDistance = false;
-            CSharpLuaBridge.ClearTrack();
+            CombatNotices.ClearTrack();
         }
     }
 
@@ -241,7 +241,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
             return true;
         }
 
-        CSharpLuaBridge.RideOff();
+        RoleNotices.RideOff();
         _m.cacheSkill = null;
         StandStill(own);
         _m.StopFight(own);
@@ -256,7 +256,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
             return true;
         }
 
-        CSharpLuaBridge.OnSkillResult(skill.id, false);
+        CombatNotices.OnSkillResult(skill.id, false);
         _m.skillProxy?.StopFight(own.roleData, skill.id);
         _ = own.Recovery(true);
         return true;
@@ -280,7 +280,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
             return true;
         }
 
-        CSharpLuaBridge.RideOff();
+        RoleNotices.RideOff();
         own.EnterSubState(true);
         return false;
     }
@@ -320,7 +320,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
         }
 
         _m.RecordFailOf(running.id);
-        CSharpLuaBridge.SkillBreak(running.id);
+        CombatNotices.SkillBreak(running.id);
         _m.skillProxy?.StopFight(role.roleData, running.id);
         _m.fightMediator?.StopFight(role.roleData.Id, running.id);
     }

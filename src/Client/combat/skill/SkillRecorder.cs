@@ -41,7 +41,7 @@ public sealed class SkillRecorder(EffectMediator? effectMediator) : SkillRecorde
         RemoveReturnEffects();
         if (recorded.nextSkill is [var followUp, ..])
         {
-            CSharpLuaBridge.OnSkillResult(followUp, false);
+            CombatNotices.OnSkillResult(followUp, false);
         }
 
         CDManager.Instance.SetAmont(recorded.id.ToString(CultureInfo.InvariantCulture), 1f);

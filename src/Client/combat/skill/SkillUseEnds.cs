@@ -95,7 +95,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         if (_m.lastSkill is { } running)
         {
             _m.skillProxy?.StopFight(role.roleData, running.id);
-            CSharpLuaBridge.OnSkillResult(running.id, false);
+            CombatNotices.OnSkillResult(running.id, false);
             _m.RecordFailOf(running.id);
             if ((SkillPressRules.IsCollect(running) || running.misc.HasFlag(SkillData.MiscEnum.CDAfterSkill))
                 && !CDManager.Instance.IsInCD(SkillMediator.CDKey(running)))
@@ -119,7 +119,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         var isCarrierPress = running != null && running.id == _m.carrierBornSkill.runeId;
         var leave = useSkillFail || _m.removeCarrierAfterSkill
             || (running != null && running.misc.HasFlag(SkillData.MiscEnum.UnmountAfterSkill))
-            || (isCarrierPress && CSharpLuaBridge.GetCarrierSkillCount() == 1);
+            || (isCarrierPress && ScriptQueries.GetCarrierSkillCount() == 1);
         if (!leave)
         {
             return false;
@@ -133,7 +133,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         _m.lastSkill = null;
         _m.cacheSkill = null;
         _m.removeCarrierAfterSkill = false;
-        CSharpLuaBridge.CarrierBreakReq();
+        RoleNotices.CarrierBreakReq();
         return true;
     }
 
@@ -170,7 +170,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         _m.autoCollect.Stop(false);
         _m.StopAutoFightAI();
         _m.attackRangeView.HideAttackRange();
-        ExitTransform(CSharpLuaBridge.GetTransSkill());
+        ExitTransform(ScriptQueries.GetTransSkill());
     }
 
     /// <summary>The own role's death ends everything; another role's death stops a use that must end with its target.</summary>
@@ -232,7 +232,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
             if (_m.MyRole is { } own)
             {
                 _ = own.Recovery(false);
-                _m.skillProxy?.StopFight(own.roleData, CSharpLuaBridge.GetTransSkill());
+                _m.skillProxy?.StopFight(own.roleData, ScriptQueries.GetTransSkill());
             }
         }
         else if (_m.cacheSkill == running && running.GetSelfCD(_m.MyRole?.roleData.IsPvPState ?? false) >= SkillMediator.Now - _m.lastSkillTime)
@@ -247,7 +247,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         var target = _m.seekTarget?.Target;
         if (_m.isTaunt && target is { IsDead: false })
         {
-            CSharpLuaBridge.AutoAttack(0, true);
+            CombatNotices.AutoAttack(0, true);
         }
         else if (_m.SavedClickPosition.X != 0)
         {
@@ -258,7 +258,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
             MoveAlongStick();
             var button = _m.cacheButton;
             _m.cacheButton = SkillMediator.InvalidButtonIndex;
-            CSharpLuaBridge.AutoAttack(button, false);
+            CombatNotices.AutoAttack(button, false);
         }
         else if (_m.cacheSkill is { } cached)
         {
@@ -272,7 +272,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
         {
             if (_m.seekTarget is { IsMoving: false })
             {
-                CSharpLuaBridge.AutoAttack(-1, false);
+                CombatNotices.AutoAttack(-1, false);
             }
         }
         else if (walkBefore && _m.ControlledRole?.roleData.IsPlayer == true)

@@ -243,7 +243,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
         {
             record.collectNum = 0;
             _m.fightMediator?.CollectEnd(record);
-            CSharpLuaBridge.OnSkillResult(skill.id, true);
+            CombatNotices.OnSkillResult(skill.id, true);
         }
     }
 
@@ -251,7 +251,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
     public void SeekTargetFail()
     {
         if (_m.MyRole is not { } own || own.roleData.Mount == null || _m.carrierBornSkill.runeId == 0 || own.IsFighting
-            || CSharpLuaBridge.GetCarrierSkillCount() > 1 || _m.seekTarget is not { CurrentSkill: { } skill } seeker)
+            || ScriptQueries.GetCarrierSkillCount() > 1 || _m.seekTarget is not { CurrentSkill: { } skill } seeker)
         {
             return;
         }
@@ -285,7 +285,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
         ManualAtkPosAndMovPos(attacker, _m.seekTarget?.Target, skill, Utils.LengthAfterProjector(reach, attacker.Rotation.Y),
             out record.attackPosition, out record.positionAfterSkill);
         _m.fightMediator?.CollectEnd(record);
-        CSharpLuaBridge.OnSkillResult(skill.id, true);
+        CombatNotices.OnSkillResult(skill.id, true);
     }
 
     /// <summary>The start of a use: the request, the cool-down and the fight; a skill without stages ends at once.</summary>
@@ -296,10 +296,10 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             return;
         }
 
-        CSharpLuaBridge.RideOff();
+        RoleNotices.RideOff();
         _m.lastSkill = skill;
         _m.lastSkillTime = SkillMediator.Now;
-        CSharpLuaBridge.OnSkillResult(skill.id, true);
+        CombatNotices.OnSkillResult(skill.id, true);
         if (skill.misc.HasFlag(SkillData.MiscEnum.StoreAtkPos))
         {
             _m.storeInfo.attackPosition = record.attackPosition;

@@ -211,7 +211,7 @@ public sealed class EffectComposites
     /// <summary>The whole game at 0.3 speed for the duration, unless a script panel is open.</summary>
     public void SlowMotion(float duration)
     {
-        if (CSharpLuaBridge.IsUIOpen())
+        if (ScriptQueries.IsUIOpen())
         {
             return;
         }

@@ -386,7 +386,7 @@ public sealed class MicroClient : IOnDemandClient
             Stop();
         }
 
-        CSharpLuaBridge.DiskFull();
+        UINotices.DiskFull();
     }
 
     private static string YesNo(bool value) => value ? "YES" : "NO";

@@ -249,7 +249,7 @@ public sealed partial class VersionCheckers : Component
             yield break;
         }
 
-        var query = CSharpLuaBridge.GetCDNUrl();
+        var query = VersionQueryAddress.GetCDNUrl();
         Log.Info("versionchacker versionTxtload");
         var request = WebRequestProxy.Get(query, "VersionCheckers:LoadData Line:231");
         var operation = request.SendWebRequest();

@@ -19,7 +19,7 @@ public static class VersionQueryDownloads
     /// <summary>Hands the mini-game edition the address of its share picture, from the query's trend address.</summary>
     public static IEnumerator InitShareUrl()
     {
-        var query = CSharpLuaBridge.GetCDNUrl();
+        var query = VersionQueryAddress.GetCDNUrl();
         Log.Info("versionchacker InitShareUrl " + query);
         using var request = WebRequestProxy.Get(query, "VersionCheckers:InitShareUrl Line:177");
         yield return request.SendWebRequest();
@@ -50,7 +50,7 @@ public static class VersionQueryDownloads
     /// <summary>Asks the query once a frame until an answer comes with the status 200, and keeps both addresses.</summary>
     public static IEnumerator GetCdnUrl()
     {
-        var query = CSharpLuaBridge.GetCDNUrl();
+        var query = VersionQueryAddress.GetCDNUrl();
         Log.Info("交换CDN地址：" + query);
         while (true)
         {

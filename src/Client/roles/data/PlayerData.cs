@@ -115,7 +115,7 @@ public class PlayerData : RoleData
     /// <summary>The career folded into 0–63, as the scripts number careers.</summary>
     public int CareerForLua
     {
-        get => (int)Assets.Scripts.Lua.CSharpLuaBridge.GetLineCareer((uint)career);
+        get => (int)Assets.Scripts.Lua.RoleLooksQuery.GetLineCareer((uint)career);
         set => career = (CareerEnum)value;
     }
 

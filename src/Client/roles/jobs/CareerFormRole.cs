@@ -92,7 +92,7 @@ public abstract class CareerFormRole : Role
     {
         if (IsMine)
         {
-            CSharpLuaBridge.Transfiguration(enter);
+            RoleNotices.Transfiguration(enter);
         }
     }
 
@@ -101,7 +101,7 @@ public abstract class CareerFormRole : Role
     {
         if (IsMine)
         {
-            CSharpLuaBridge.DisableSkill(index, disable);
+            CombatNotices.DisableSkill(index, disable);
         }
     }
 

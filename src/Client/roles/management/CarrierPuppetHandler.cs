@@ -24,7 +24,7 @@ public sealed class CarrierPuppetHandler : PuppetLinkHandler<CarrierPuppetWrappe
     /// <summary>The scripts hear the release skill succeed, then the own puppet is let go.</summary>
     public Vector2 ReleasePuppetAndCancelSkill()
     {
-        CSharpLuaBridge.OnSkillResult(CarrierPuppetWrapper.ReleaseSkillId, true);
+        CombatNotices.OnSkillResult(CarrierPuppetWrapper.ReleaseSkillId, true);
         return ReleasePuppet();
     }
 
@@ -56,7 +56,7 @@ public sealed class CarrierPuppetHandler : PuppetLinkHandler<CarrierPuppetWrappe
     protected override void EndOwnLink() => _ = ReleasePuppetAndCancelSkill();
 
     /// <summary>Each own link stopped by a clear reports the release skill.</summary>
-    protected override void OwnLinkCleared() => CSharpLuaBridge.OnSkillResult(CarrierPuppetWrapper.ReleaseSkillId, true);
+    protected override void OwnLinkCleared() => CombatNotices.OnSkillResult(CarrierPuppetWrapper.ReleaseSkillId, true);
 
     protected override CarrierPuppetWrapper NewLink() => new(effectMediator);
 

@@ -21,7 +21,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
     /// <summary>A player model of the career's line for a UI panel; null when the career has no row.</summary>
     public Role? CreatePlayerModelForUI(uint career, uint gender, uint[]? parts)
     {
-        if (Manager is not { } manager || manager.AddPlayerData(manager.LocalRoleId, CSharpLuaBridge.GetLineCareer(career), (int)gender, parts, false) is not { } record)
+        if (Manager is not { } manager || manager.AddPlayerData(manager.LocalRoleId, RoleLooksQuery.GetLineCareer(career), (int)gender, parts, false) is not { } record)
         {
             return null;
         }
@@ -63,7 +63,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
         var role = PooledOrNew(record, layer, showImmediately);
         if (!OnMap(RoleSelectionMap) && !OnMap(CreationMap))
         {
-            CSharpLuaBridge.CreateBar(role);
+            RoleNotices.CreateBar(role);
         }
 
         return Place(role);
@@ -91,7 +91,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
         var role = PooledOrNew(record, onStage ? Config.LayerShadowCaster : _roles.RoleRenderLayer, false);
         if (!OnMap(RoleSelectionMap) && !OnMap(CreationMap) && record.subType != MonsterData.SubTypeEnum.Machine)
         {
-            CSharpLuaBridge.CreateBar(role);
+            RoleNotices.CreateBar(role);
         }
 
         return Place(role);

@@ -80,7 +80,7 @@ public sealed class GunnerPuppetHandler : PuppetLinkHandler<GunnerPuppetWrapper>
         Retire(link);
         _isInMySkillTime = false;
         StopHoldFight();
-        CSharpLuaBridge.OnSkillResult(GunnerPuppetWrapper.SkillId2, true);
+        CombatNotices.OnSkillResult(GunnerPuppetWrapper.SkillId2, true);
         roleMediator.SetControlledRole(roleMediator.myRole);
     }
 
@@ -100,8 +100,8 @@ public sealed class GunnerPuppetHandler : PuppetLinkHandler<GunnerPuppetWrapper>
         Retire(link);
         _isInMySkillTime = false;
         StopHoldFight();
-        CSharpLuaBridge.DisableSkill(-1, true);
-        CSharpLuaBridge.SetJoyStaicActive(false);
+        CombatNotices.DisableSkill(-1, true);
+        MapNotices.SetJoyStaicActive(false);
         isWaitForResetCamera = true;
         Scheduler.Instance.DelayCall(ResetCameraTime, _delayResetCamera);
         roleMediator.ctrlRole = roleMediator.myRole;
@@ -112,8 +112,8 @@ public sealed class GunnerPuppetHandler : PuppetLinkHandler<GunnerPuppetWrapper>
     public void DelayResetCamera(float elapsed)
     {
         isWaitForResetCamera = false;
-        CSharpLuaBridge.DisableSkill(-1, false);
-        CSharpLuaBridge.SetJoyStaicActive(true);
+        CombatNotices.DisableSkill(-1, false);
+        MapNotices.SetJoyStaicActive(true);
         roleMediator.SetControlledRole(roleMediator.myRole, true);
     }
 

@@ -209,7 +209,7 @@ public sealed class MountHandler
         if (record is PlayerData { IsSecondaryType: true })
         {
             isSecondaryBeforeRide = true;
-            skillMediator?.ExitTransform(CSharpLuaBridge.GetTransSkill());
+            skillMediator?.ExitTransform(ScriptQueries.GetTransSkill());
         }
     }
 
@@ -261,10 +261,10 @@ public sealed class MountHandler
         }
 
         isSecondaryBeforeRide = false;
-        var skill = skillManager?.GetSkillData(CSharpLuaBridge.GetTransSkill(), 1);
+        var skill = skillManager?.GetSkillData(ScriptQueries.GetTransSkill(), 1);
         if (skill != null)
         {
-            CSharpLuaBridge.AutoAttack((int)(skill.shortcutIndex % 100), false);
+            CombatNotices.AutoAttack((int)(skill.shortcutIndex % 100), false);
         }
     }
 }

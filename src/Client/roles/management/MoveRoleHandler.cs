@@ -123,7 +123,7 @@ public sealed class MoveRoleHandler
         if (roleMediator.myRole?.roleData is PlayerData { IsSecondaryType: true } own && own.career is PlayerData.CareerEnum.Gunner
             or PlayerData.CareerEnum.Priest or PlayerData.CareerEnum.GunnerFortress or PlayerData.CareerEnum.PriestWhite)
         {
-            skillMediator?.ExitTransform(CSharpLuaBridge.GetTransSkill());
+            skillMediator?.ExitTransform(ScriptQueries.GetTransSkill());
         }
 
         if (ControlledRole is not { } role || RefusesMove(role, x, y))
@@ -352,7 +352,7 @@ public sealed class MoveRoleHandler
         if (searchPathInfo.isLongDistance)
         {
             searchPathInfo.isLongDistance = false;
-            CSharpLuaBridge.ClearTrack();
+            CombatNotices.ClearTrack();
         }
     }
 
@@ -452,7 +452,7 @@ public sealed class MoveRoleHandler
                 role.PlayAnimation(idle, false, true, null);
                 if (monster.GetActionSpeech(out var type, out var content))
                 {
-                    CSharpLuaBridge.MonsterActionSpeech(role, type, content);
+                    RoleSpeechNotices.MonsterActionSpeech(role, type, content);
                 }
 
                 return;

@@ -198,6 +198,6 @@ public sealed class PuppetHandler : SchedulerRegister
         roleMediator.SetControlledRole(own, true);
         own.Recovery(true);
         skillProxy?.StopFight(controlled.roleData, form.TransformSkillId);
-        CSharpLuaBridge.OnSkillResult(form.TransformSkillId, false);
+        CombatNotices.OnSkillResult(form.TransformSkillId, false);
     }
 }

@@ -78,7 +78,7 @@ public partial class RoleMediator
     /// <summary>A client-made role leaves: its bar, its view (into the pool), its effects and its record (kept for reuse) go.</summary>
     public void ClientRemoveRole(uint roleId, bool useFadeOut)
     {
-        CSharpLuaBridge.RemoveBar(roleId);
+        RoleNotices.RemoveBar(roleId);
         RemoveRole(roleId, useFadeOut);
         RetrieveMediator<EffectMediator>()?.RemoveEffect(roleId);
         RetrieveProxy<RoleProxy>()?.manager.RemoveRole(roleId, destroy: false);

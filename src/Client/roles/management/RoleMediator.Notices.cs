@@ -44,7 +44,7 @@ public partial class RoleMediator
         {
             if (!role.roleData.IsPlayer)
             {
-                CSharpLuaBridge.RemoveBar(role.roleData.Id);
+                RoleNotices.RemoveBar(role.roleData.Id);
             }
 
             PresentDeath(role);
@@ -56,7 +56,7 @@ public partial class RoleMediator
         var id = args.GetData<long>();
         if (GetRoleByRoleId(id) is { } role)
         {
-            CSharpLuaBridge.RemoveBar(id);
+            RoleNotices.RemoveBar(id);
             PresentDeath(role);
         }
     }

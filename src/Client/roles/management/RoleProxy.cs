@@ -178,7 +178,7 @@ public class RoleProxy : Proxy
     /// </summary>
     public void ChangeCareer(uint roleId, uint career, uint[]? parts)
     {
-        var line = Assets.Scripts.Lua.CSharpLuaBridge.GetLineCareer(career);
+        var line = Assets.Scripts.Lua.RoleLooksQuery.GetLineCareer(career);
         if (manager.ChangeCareer(roleId, line, parts) is { } record)
         {
             DispatchEvent(CHANGE_CAREER, record);

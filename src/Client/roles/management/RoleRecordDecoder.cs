@@ -28,7 +28,7 @@ public sealed class RoleRecordDecoder
         ArgumentNullException.ThrowIfNull(map);
         var profile = player.profile ?? throw new InvalidDataException("CsPlayer without a profile");
         var avatar = player.avatar ?? new CsRoleAvatarProfile();
-        var parts = CSharpLuaBridge.GetRoleWearParts(profile.adv_level, (uint)profile.career, avatar.arms, profile.dress_weared,
+        var parts = RoleLooksQuery.GetRoleWearParts(profile.adv_level, (uint)profile.career, avatar.arms, profile.dress_weared,
             avatar.useDresss, avatar.reslines, avatar.expandShows);
         var record = _registry.AddPlayerData(roleId, (uint)profile.career & 7, profile.gender, parts, false);
         if (record == null)
@@ -61,8 +61,8 @@ public sealed class RoleRecordDecoder
         ArgumentNullException.ThrowIfNull(detail);
         var profile = detail.profile ?? throw new InvalidDataException("CsRoleDetail without a profile");
         var avatar = detail.avatarpro ?? new CsRoleAvatarProfile();
-        var career = CSharpLuaBridge.GetLineCareer((uint)profile.career);
-        var parts = CSharpLuaBridge.GetRoleWearParts(profile.adv_level, career, detail.wear?.arms ?? [], profile.dress_weared,
+        var career = RoleLooksQuery.GetLineCareer((uint)profile.career);
+        var parts = RoleLooksQuery.GetRoleWearParts(profile.adv_level, career, detail.wear?.arms ?? [], profile.dress_weared,
             avatar.useDresss, avatar.reslines, avatar.expandShows);
         var record = _registry.AddPlayerData(roleId, career, profile.gender, parts, true);
         if (record == null)

@@ -260,7 +260,7 @@ public sealed class RoleRelationship
         {
             if (tellScriptsOfSafeArea)
             {
-                CSharpLuaBridge.AttackInSafeArea(source.Id, target.Id);
+                RoleNotices.AttackInSafeArea(source.Id, target.Id);
             }
 
             return false;

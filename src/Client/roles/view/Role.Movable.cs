@@ -205,7 +205,7 @@ public partial class Role : IRoleMovable
         if (inSafeArea != isInSafeArea)
         {
             isInSafeArea = inSafeArea;
-            CSharpLuaBridge.SafeAreaChange(inSafeArea ? 1 : 0);
+            MapNotices.SafeAreaChange(inSafeArea ? 1 : 0);
         }
     }
 }

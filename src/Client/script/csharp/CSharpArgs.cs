@@ -26,7 +26,7 @@ internal static class CSharpArgs
         lua.IsNumber(index) ? lua.ToNumber(index) : throw Refused(lua, index, "number");
 
     /// <summary>Truncated toward zero to unsigned 32 bits; a negative number keeps its signed 32-bit pattern.</summary>
-    public static uint Unsigned(LuaState lua, int index) => CSharpLuaBridge.ToUnsigned(Number(lua, index));
+    public static uint Unsigned(LuaState lua, int index) => LuaBridgeCalls.ToUnsigned(Number(lua, index));
 
     /// <summary>Truncated toward zero to signed 32 bits.</summary>
     public static int Int(LuaState lua, int index) => (int)Number(lua, index);

@@ -45,8 +45,8 @@ internal static class CSharpLibrary
         ("ByteArrayPool", () => BridgeFramework.ByteArrayPool),
         ("IsAutoFight", () => BridgeFramework.SkillMediator?.IsAutoFight ?? false),
         ("BigVersion", () => Config.BigVersion),
-        ("CDNUrl", () => CSharpLuaBridge.GetCDNUrl()),
-        ("CDNDomain", () => CSharpLuaBridge.GetCDNDomain()),
+        ("CDNUrl", () => VersionQueryAddress.GetCDNUrl()),
+        ("CDNDomain", () => VersionQueryAddress.GetCDNDomain()),
         ("ExtraInfo", () => CSharpLuaBridge.ExtraInfo),
     ];
 

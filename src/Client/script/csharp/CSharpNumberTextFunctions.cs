@@ -70,7 +70,7 @@ internal static class CSharpNumberTextFunctions
 
     private static string LongToString(LuaState lua) =>
         Utils.LongToString(
-            CSharpLuaBridge.ToUnsigned(LooseNumber(lua, 1)), CSharpLuaBridge.ToUnsigned(LooseNumber(lua, 2)), LooseString(lua, 3));
+            LuaBridgeCalls.ToUnsigned(LooseNumber(lua, 1)), LuaBridgeCalls.ToUnsigned(LooseNumber(lua, 2)), LooseString(lua, 3));
 
     /// <summary>Shows or hides the in-game log window, made on a new object "GameLog" when the scene has none.</summary>
     private static void ShowLog(bool show)

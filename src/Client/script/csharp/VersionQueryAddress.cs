@@ -10,11 +10,18 @@ internal static class VersionQueryAddress
     [ProcessLifetime] // a fixed table
     private static readonly string[] _shVersionChannels = ["yndevelop", "ynPemrik", "ynPemrikdevelop"];
 
+    /// <summary>The query address of the running client.</summary>
+    public static string GetCDNUrl() =>
+        GetCDNUrl(BuildConfig.s_Cdn, BuildConfig.s_Channel, BuildConfig.s_Platform, BuildConfig.s_Version, BuildConfig.s_Publish);
+
+    /// <summary>The content server's base address.</summary>
+    public static string? GetCDNDomain() => BuildConfig.s_Cdn;
+
     /// <summary>
     /// The query address: the host unchanged, then the channel in lower case, the platform's name,
     /// the first two version parts and the mode, each escaped so that no value can add a parameter.
     /// </summary>
-    public static string Build(string? host, string? channel, BuildConfig.ePlatform platform, string? version, bool publish)
+    public static string GetCDNUrl(string? host, string? channel, BuildConfig.ePlatform platform, string? version, bool publish)
     {
         var shortVersion = version ?? string.Empty;
         if (shortVersion.Length > 0)

@@ -164,17 +164,17 @@ public static class Tween
     /// <summary>Stops the tween, after setting its end and running its completion when <paramref name="complete"/>.</summary>
     public static void TweenKill(TweenHandle tween, bool complete) => Handle(tween).Kill(complete);
 
-    public static void TweenOnStart(TweenHandle tween, int id) => Handle(tween).OnStart(() => CSharpLuaBridge.OnTweenStart(id));
+    public static void TweenOnStart(TweenHandle tween, int id) => Handle(tween).OnStart(() => TweenNotices.OnTweenStart(id));
 
-    public static void TweenOnPlay(TweenHandle tween, int id) => Handle(tween).OnPlay(() => CSharpLuaBridge.OnTweenPlay(id));
+    public static void TweenOnPlay(TweenHandle tween, int id) => Handle(tween).OnPlay(() => TweenNotices.OnTweenPlay(id));
 
-    public static void TweenOnUpdate(TweenHandle tween, int id) => Handle(tween).OnUpdate(() => CSharpLuaBridge.OnTweenUpdate(id));
+    public static void TweenOnUpdate(TweenHandle tween, int id) => Handle(tween).OnUpdate(() => TweenNotices.OnTweenUpdate(id));
 
-    public static void TweenOnComplete(TweenHandle tween, int id) => Handle(tween).OnComplete(() => CSharpLuaBridge.OnTweenComplete(id));
+    public static void TweenOnComplete(TweenHandle tween, int id) => Handle(tween).OnComplete(() => TweenNotices.OnTweenComplete(id));
 
-    public static void TweenOnPause(TweenHandle tween, int id) => Handle(tween).OnPause(() => CSharpLuaBridge.OnTweenPause(id));
+    public static void TweenOnPause(TweenHandle tween, int id) => Handle(tween).OnPause(() => TweenNotices.OnTweenPause(id));
 
-    public static void TweenOnKill(TweenHandle tween, int id) => Handle(tween).OnKill(() => CSharpLuaBridge.OnTweenKill(id));
+    public static void TweenOnKill(TweenHandle tween, int id) => Handle(tween).OnKill(() => TweenNotices.OnTweenKill(id));
 
     private static TweenHandle Handle(TweenHandle tween)
     {

@@ -210,7 +210,7 @@ public sealed class Launcher : Component
 
         if (Engine.Platform.IsDesktopPlayer)
         {
-            ResizeWindows.RegisterCallback(CSharpLuaBridge.WindowsSizeChanged);
+            ResizeWindows.RegisterCallback(UINotices.WindowsSizeChanged);
         }
 
         if (BuildConfig.s_Platform == BuildConfig.ePlatform.WebGL)

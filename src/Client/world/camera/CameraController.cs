@@ -209,7 +209,7 @@ public sealed class CameraController : Component
 
         UpdateCameraPosition(point.X, point.Y, false);
         _nextMoveNoTween = false;
-        CSharpLuaBridge.TransChangeOver();
+        MapNotices.TransChangeOver();
     }
 
     private static (Vector2 Half, Vector2 View) Extents(float aspect, float size) =>

@@ -20,7 +20,7 @@ public sealed class AttackIntent(FacadeMember member)
     /// </summary>
     public SkillData? NormalSkillData()
     {
-        var skillId = CSharpLuaBridge.GetNormalSkill();
+        var skillId = ScriptQueries.GetNormalSkill();
         if (skillId == 0 || _member.RetrieveProxy<SkillProxy>()?.manager is not { } skills || skills.GetSkillData(skillId, 1) is not { } skill)
         {
             return null;

@@ -50,7 +50,7 @@ public sealed partial class JumpZoneMediator
         }
 
         _jumpTimer = RepeatCall(ReportInterval, ReportPosition);
-        CSharpLuaBridge.SetJoyStaicActive(false);
+        MapNotices.SetJoyStaicActive(false);
         var end = new Vector2(x, y);
         if (type == SwimType)
         {
@@ -87,11 +87,11 @@ public sealed partial class JumpZoneMediator
         PrepareMove(role, end, endCallback);
         if (role == _roles.myRole && role.roleData.Mount is not null)
         {
-            CSharpLuaBridge.RideOff();
-            CSharpLuaBridge.CarrierBreakReq();
+            RoleNotices.RideOff();
+            RoleNotices.CarrierBreakReq();
         }
 
-        CSharpLuaBridge.ShowOrHideHud(role.roleData.Id, 0);
+        MapNotices.ShowOrHideHud(role.roleData.Id, 0);
         var offset = end - role.Position;
         role.Turn((uint)((360.0 + (Math.Atan2(offset.Y, offset.X) * 57.29578)) % 360.0));
         _roles.Ride(role, SwimMount);
@@ -119,7 +119,7 @@ public sealed partial class JumpZoneMediator
         }
 
         IsJump = false;
-        CSharpLuaBridge.SetJoyStaicActive(true);
+        MapNotices.SetJoyStaicActive(true);
         _camera?.CameraTwTime = CameraController.FollowSpeed;
         _cameraTw?.Kill(complete: true);
         _cameraTw = null;
@@ -150,7 +150,7 @@ public sealed partial class JumpZoneMediator
             _jumpTimer = 0;
             controlled.Stand();
             _roles.Unmount(controlled.roleData.Id);
-            CSharpLuaBridge.ShowOrHideHud(controlled.roleData.Id, 1);
+            MapNotices.ShowOrHideHud(controlled.roleData.Id, 1);
             DelayCall(0f, AfterLanding);
             _camera?.CameraTwTime = CameraController.FollowSpeed;
             _cameraTw?.Kill(); // the lift may still be rising: it must not pull the camera up again
@@ -171,8 +171,8 @@ public sealed partial class JumpZoneMediator
 
     private void AfterLanding(float elapsed)
     {
-        CSharpLuaBridge.SetJoyStaicActive(true);
-        CSharpLuaBridge.ArriveJumpEndPoint();
+        MapNotices.SetJoyStaicActive(true);
+        MapNotices.ArriveJumpEndPoint();
         _jumpEndFunc?.Invoke();
     }
 

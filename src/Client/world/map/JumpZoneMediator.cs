@@ -142,7 +142,7 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
                 SetLook(launcher, idleAction, idleEffect, doEffect);
                 if (!IsJump)
                 {
-                    CSharpLuaBridge.DisableSkill(-1, false);
+                    CombatNotices.DisableSkill(-1, false);
                 }
 
                 _playIdleEff = true;
@@ -155,7 +155,7 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
         if (waited < jumpZoneTrriggerTime && _playIdleEff && launcher is not null)
         {
             SetLook(launcher, doAction, doEffect, idleEffect);
-            CSharpLuaBridge.DisableSkill(-1, true);
+            CombatNotices.DisableSkill(-1, true);
             _playIdleEff = false;
         }
 

@@ -68,7 +68,7 @@ public sealed class MapClickHandler(MapMediator map, MapSelection selection)
             ClickMapHandle(screenPosition.X, screenPosition.Y);
         }
 
-        CSharpLuaBridge.OnScreenClick();
+        MapNotices.OnScreenClick();
     }
 
     /// <summary>The click itself: a hit test over the roles, then a role click or a ground click.</summary>
@@ -161,7 +161,7 @@ public sealed class MapClickHandler(MapMediator map, MapSelection selection)
     private void GroundClick(Vector3 world, Role? controlled)
     {
         var local = _map.Views.Close2D?.InverseTransformPoint(world) ?? world;
-        CSharpLuaBridge.ClickMap(new Vector2(local.X, local.Y));
+        MapNotices.ClickMap(new Vector2(local.X, local.Y));
         if (controlled == null || _map.Roles is not { } roles)
         {
             return;

@@ -195,7 +195,7 @@ public sealed class MapClickListener : Component, IPointerDownHandler, IPointerU
         var cy = (eventData.Position.Y - _screenHalfHeight) / _screenRate;
         var at = Picture.AnchoredPosition;
         var scale = Picture.Transform.LocalScale;
-        CSharpLuaBridge.ClickMapPosition(new Vector3((cx - at.X - MASK_OFFSETX) / scale.X, (cy - at.Y - MASK_OFFSETY) / scale.Y, 0f));
+        MapNotices.ClickMapPosition(new Vector3((cx - at.X - MASK_OFFSETX) / scale.X, (cy - at.Y - MASK_OFFSETY) / scale.Y, 0f));
     }
 
     protected override void OnCreated()

@@ -19,7 +19,7 @@ public sealed class MapLoadingScreen(SchedulerRegister scheduler)
     public void Show()
     {
         IsShown = true;
-        CSharpLuaBridge.UpdateLoadMapProgress(0, 1);
+        MapNotices.UpdateLoadMapProgress(0, 1);
     }
 
     /// <summary>The entry goes on without a wait.</summary>
@@ -30,7 +30,7 @@ public sealed class MapLoadingScreen(SchedulerRegister scheduler)
     {
         if (loaded < total)
         {
-            CSharpLuaBridge.UpdateLoadMapProgress(50 + (int)(loaded / (float)total * 50f), 100);
+            MapNotices.UpdateLoadMapProgress(50 + (int)(loaded / (float)total * 50f), 100);
         }
         else if (loaded == total)
         {
@@ -45,13 +45,13 @@ public sealed class MapLoadingScreen(SchedulerRegister scheduler)
         var remaining = MapMediator.Timestamp + MapMediator.LoadingTime - GameTime.RealTimeSinceStartup;
         if (remaining <= 0f)
         {
-            CSharpLuaBridge.UpdateLoadMapProgress(1, 1);
+            MapNotices.UpdateLoadMapProgress(1, 1);
             return;
         }
 
-        CSharpLuaBridge.UpdateLoadMapProgress(99, 100);
+        MapNotices.UpdateLoadMapProgress(99, 100);
         _scheduler.DelayCall(remaining, LoadingDone);
     }
 
-    private static void LoadingDone(float elapsed) => CSharpLuaBridge.UpdateLoadMapProgress(1, 1);
+    private static void LoadingDone(float elapsed) => MapNotices.UpdateLoadMapProgress(1, 1);
 }

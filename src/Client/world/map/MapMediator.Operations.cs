@@ -84,7 +84,7 @@ public partial class MapMediator
     /// <summary>The camera moved: the scripts are told, then every role's head display follows.</summary>
     public void PositionChanged()
     {
-        CSharpLuaBridge.RolePositionChanged();
+        MapNotices.RolePositionChanged();
         if (Roles?.roleList is not { } roles)
         {
             return;

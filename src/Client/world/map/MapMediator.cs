@@ -134,7 +134,7 @@ public partial class MapMediator : Mediator
         CameraMediator?.AddCameraPositionChangeCallback(PositionChanged);
         _streaming.TakeViewSize(Camera.Main?.OrthographicSize ?? Config.DefaultCameraSize);
         _streaming.MakePreview();
-        _fpsProtection = new FPSProtection(Scheduler.Instance, Lua.CSharpLuaBridge.SetHighFPSMode, Lua.CSharpLuaBridge.ShowNotice);
+        _fpsProtection = new FPSProtection(Scheduler.Instance, Lua.UINotices.SetHighFPSMode, Lua.UINotices.ShowNotice);
         _clicks.TakeScreenWidth();
         InputManager.Instance.AddListener(InputType.OnClick, OnClickScene);
     }

@@ -49,7 +49,7 @@ public class MapProxy : Proxy
     {
         if (BundleGroup.USE_BUNDLE_GROUP && Array.IndexOf(_mapsWithoutStartProgress, mapId) < 0)
         {
-            CSharpLuaBridge.UpdateLoadMapProgress(0, 100);
+            MapNotices.UpdateLoadMapProgress(0, 100);
         }
 
         var next = manager.RequireMapData(mapId);

@@ -111,7 +111,7 @@ public sealed class MapSceneFlow(MapMediator map, MapViewSet views, MapStreaming
         _map.CreateSelectedEffect(null);
         if (_map.mapData is { } entered)
         {
-            CSharpLuaBridge.EnterScene(entered);
+            MapNotices.EnterScene(entered);
         }
 
         if (BundleGroup.USE_BUNDLE_GROUP)
@@ -127,7 +127,7 @@ public sealed class MapSceneFlow(MapMediator map, MapViewSet views, MapStreaming
     {
         if (BundleGroupLoader.IsLoading)
         {
-            CSharpLuaBridge.UpdateLoadMapProgress((int)(BundleGroupLoader.DownLoadProgress * 100f), 100);
+            MapNotices.UpdateLoadMapProgress((int)(BundleGroupLoader.DownLoadProgress * 100f), 100);
             return;
         }
 

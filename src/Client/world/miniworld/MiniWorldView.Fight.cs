@@ -113,7 +113,7 @@ public sealed partial class MiniWorldView
             positions[i] = WorldToScreenPoint(new Vector3(positions[i], 0f));
         }
 
-        CSharpLuaBridge.MiniWorldDrop(indexes, positions);
+        MapNotices.MiniWorldDrop(indexes, positions);
     }
 
     private void FightRoundEnd(float elapsed)

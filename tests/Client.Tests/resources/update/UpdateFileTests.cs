@@ -177,7 +177,7 @@ public sealed class UpdateFileTests : IDisposable
     [InlineData("H", "a&b=c", "", false, "H/interface/getGameVersionInfo?channel=a%26b%3Dc&pf=Android&version=&mode=debug")]
     public void The_query_address_comes_from_the_build_settings_with_its_values_escaped(string host, string channel, string version, bool publish, string expected)
     {
-        Assert.Equal(expected, CSharpLuaBridge.GetCDNUrl(host, channel, BuildConfig.ePlatform.Android, version, publish));
+        Assert.Equal(expected, VersionQueryAddress.GetCDNUrl(host, channel, BuildConfig.ePlatform.Android, version, publish));
     }
 
     [Theory]

@@ -70,7 +70,7 @@ public sealed class MapFunctionTests : ProcessStateTest
         Register("logCount", lua => Push(lua, _log.Count(LogLevel.Log, lua.ToString(1)!)));
         Register("warningCount", lua => Push(lua, _log.Count(LogLevel.Warning, lua.ToString(1)!)));
         Register("countryMap", lua => Push(lua, _world.Manager.myCountryMap));
-        Register("notifyEnterScene", _ => CSharpLuaBridge.EnterScene(_world.Manager.current!));
+        Register("notifyEnterScene", _ => MapNotices.EnterScene(_world.Manager.current!));
         Register("mapId", lua => Push(lua, (lua.ToObject(1) as MapData)?.Id ?? 0));
         Register("addInputListeners", _ => AddInputListeners());
         Register("inputListeners", lua => Push(lua, Enum.GetValues<InputType>().Sum(InputManager.Instance.ListenerCount)));

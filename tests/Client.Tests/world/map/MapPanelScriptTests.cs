@@ -47,7 +47,7 @@ public sealed class MapPanelScriptTests : ProcessStateTest
         _thumb = MiniMapRig.Build(SceneManager.ActiveScene);
         AssetsFactory.Instance.LoadDefaultAssets(null);
         LaunchScripts();
-        CSharpLuaBridge.EnterScene(_meadow);
+        MapNotices.EnterScene(_meadow);
         _stage.Frame();
     }
 

@@ -62,7 +62,7 @@ public sealed class AutoCollect
         IsRunning = false;
         if (!dontHideProgress && _skillData != null)
         {
-            CSharpLuaBridge.ShowSkillRange(_skillData.id, false, 0, 1);
+            CombatNotices.ShowSkillRange(_skillData.id, false, 0, 1);
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class AutoCollect
         var degree = _target is { } target
             ? MathF.Atan2(target.Position.Y - attacker.Position.Y, target.Position.X - attacker.Position.X) * DegreesPerRadian
             : Utils.ClientDirToMathDir((uint)attacker.Rotation.Y);
-        CSharpLuaBridge.ShowSkillRange(skill.id, true, degree, _collectNum * 0.01f * progress);
+        CombatNotices.ShowSkillRange(skill.id, true, degree, _collectNum * 0.01f * progress);
         if (progress < 1 && attacker.IsFighting)
         {
             return;
@@ -87,7 +87,7 @@ public sealed class AutoCollect
         if (IsRunning)
         {
             IsRunning = false;
-            CSharpLuaBridge.ShowSkillRange(skill.id, false, 0, 1);
+            CombatNotices.ShowSkillRange(skill.id, false, 0, 1);
         }
 
         if (!attacker.IsFighting)

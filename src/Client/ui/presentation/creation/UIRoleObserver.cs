@@ -329,6 +329,6 @@ public sealed class UIRoleObserver : Component, IPrefabFields
 
         _clicked.Clear();
         _clicked.Add(tapped);
-        CSharpLuaBridge.ClickRole(_clicked, false);
+        MapNotices.ClickRole(_clicked, false);
     }
 }

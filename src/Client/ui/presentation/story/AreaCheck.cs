@@ -58,7 +58,7 @@ public sealed class AreaCheck : StoryBase
             return;
         }
 
-        CSharpLuaBridge.PlayDrama(int.Parse(m_storyId, NumberStyles.Integer, CultureInfo.InvariantCulture));
+        MapNotices.PlayDrama(int.Parse(m_storyId, NumberStyles.Integer, CultureInfo.InvariantCulture));
         PlatformProxy.PlayerPrefsX.SetInt(Key, 1);
         Scheduler.Instance.DelayCall(0f, EnterAgain);
     }

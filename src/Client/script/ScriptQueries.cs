@@ -2,8 +2,8 @@ using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
 
-// The calls that ask the scripts for a value.
-public static partial class CSharpLuaBridge
+/// <summary>The calls that ask the scripts for a value; each gives its default while the scripts do not define it.</summary>
+public static class ScriptQueries
 {
     public static uint GetNormalSkill() => Ask(nameof(GetNormalSkill), 0u, ReadUnsigned);
 

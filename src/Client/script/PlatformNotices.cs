@@ -1,10 +1,11 @@
 using System.Globalization;
 using Engine;
+using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
 
-// The platform and publisher notifications.
-public static partial class CSharpLuaBridge
+/// <summary>The platform's and the publisher's notifications: battery, accounts, log-in, payments, shares and pages.</summary>
+public static class PlatformNotices
 {
     /// <summary>A battery report "percent#charging"; the percentage is parsed before the lookup.</summary>
     public static void BatteryChangeNotify(string report)

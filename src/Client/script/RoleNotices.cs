@@ -1,0 +1,42 @@
+using Assets.Scripts.RoleModule.View;
+using static Assets.Scripts.Lua.LuaBridgeCalls;
+
+namespace Assets.Scripts.Lua;
+
+/// <summary>The scripts' notifications of roles: their bars, safe-area attacks, riding and transfiguration.</summary>
+public static class RoleNotices
+{
+    public static void CreateBar(Role role) => Notify("CreateBar", LuaArg.Object(role));
+
+    public static void RemoveBar(uint roleId) => Notify("RemoveBar", roleId);
+
+    /// <summary>A role death with the 64-bit id: its 8 bytes, most significant first, as one array.</summary>
+    public static void RemoveBar(long roleId)
+    {
+        var bytes = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64BigEndian(bytes, roleId);
+        Notify("RemoveBar", LuaArg.Object(bytes));
+    }
+
+    public static void AttackInSafeArea(uint sourceId, uint targetId) => Notify("AttackInSafeArea", sourceId, targetId);
+
+    /// <summary>Asks the scripts to dismount, only when the own role rides a plain (non-fighting) mount.</summary>
+    public static void RideOff()
+    {
+        if (BridgeFramework.RoleMediator?.myRole?.roleData.Mount is { IsNonFightMount: true })
+        {
+            NotifyAs("RideOff", "rideOff");
+        }
+    }
+
+    /// <summary>Asks the scripts to leave the carrier, only when the own role has a mount of any kind.</summary>
+    public static void CarrierBreakReq()
+    {
+        if (BridgeFramework.RoleMediator?.myRole?.roleData.Mount is not null)
+        {
+            Notify("CarrierBreakReq");
+        }
+    }
+
+    public static void Transfiguration(bool enter) => Notify("Transfiguration", enter);
+}
