@@ -182,21 +182,33 @@ public sealed class FightUnitGrab : FightUnitBase
         DelayCall(flightTime + moveDelay + HitDelay, HitFrame);
     }
 
-    /// <summary>The chain from the attacker's attach point to the paw sliding to the landing point, when two more effects may show.</summary>
+    /// <summary>
+    /// The chain from the attacker's attach point to the paw sliding to the landing point, when two
+    /// more effects may show. A chain or paw that makes no grab (no attach point, no paw) is taken
+    /// back at once, so nothing is left hanging on the attacker.
+    /// </summary>
     private void AddGrabEffect(Role attacker, ChildSkillData stage, float distance, float flightTime)
     {
         RemoveGrabEffect();
         if (Facade.Global.RetrieveMediator<EffectMediator>() is not { } effects || !effects.IsShowEffect(attacker, false, 2)
-            || stage.attackerEffect is not { Length: > 0 } chainIds || effects.AddEffect(attacker, chainIds[0]) is not { } chain
-            || attacker.GetMountPont(chain.data.mountPoint) is not { } start)
+            || stage.attackerEffect is not { Length: > 0 } chainIds || effects.AddEffect(attacker, chainIds[0]) is not { } chain)
         {
             return;
         }
 
         var remotes = stage.remoteData!;
-        var paw = remotes[0].effectId is { Length: > 0 } pawIds ? effects.AddEffect(attacker, pawIds[0]) : null;
+        var start = attacker.GetMountPont(chain.data.mountPoint);
+        var paw = start != null && remotes[0].effectId is { Length: > 0 } pawIds ? effects.AddEffect(attacker, pawIds[0]) : null;
         var ground = remotes.Length > 1 && remotes[1].effectId is { Length: > 0 } groundIds ? groundIds[0] : 0u;
         _grabEffectId = effects.AddGrabEffect(attacker, start, chain, paw, distance, flightTime, ground);
+        if (_grabEffectId == 0)
+        {
+            effects.RemoveEffect(attacker, chain.data.id, true);
+            if (paw != null)
+            {
+                effects.RemoveEffect(attacker, paw.data.id, true);
+            }
+        }
     }
 
     private void RemoveGrabEffect()

@@ -30,6 +30,9 @@ internal sealed class CompositeWorld : IDisposable
     /// <summary>A line hung on the right hand, as a grab's chain.</summary>
     public const uint Chain = 309;
 
+    /// <summary>A line meant for an attach point that no model has.</summary>
+    public const uint Unhung = 310;
+
     public const float RoleHeight = 2f;
 
     private readonly FightScheduler _scheduler;
@@ -121,6 +124,7 @@ internal sealed class CompositeWorld : IDisposable
             EffectWorld.Row(columns, Ground, [("assetPath", "spark"), .. sync]),
             EffectWorld.Row(columns, Mask, [("assetPath", "spark"), .. sync]),
             EffectWorld.Row(columns, Chain, [("assetPath", "line"), ("mountPoint", MountPoint.RightHand), .. sync]),
+            EffectWorld.Row(columns, Unhung, [("assetPath", "line"), ("mountPoint", "NoSuchPoint"), .. sync]),
             EffectWorld.Row(columns, Warning, [("assetPath", "warning"), ("delay", "0.3,0.3"), ("duration", 1.95f), .. sync]),
             EffectWorld.Row(columns, CompositeLines.AimLineEffectId, [("assetPath", "line"), ("mountPoint", "Head"), .. sync]),
             EffectWorld.Row(columns, CompositeLines.AimTargetEffectId, [("assetPath", "spark"), ("mountPoint", "Foot"), .. sync]),

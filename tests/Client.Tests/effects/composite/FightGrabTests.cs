@@ -70,14 +70,37 @@ public sealed class FightGrabTests : ProcessStateTest
         Assert.Empty(_world.Running(CompositeWorld.Chain).Concat(_world.Running(CompositeWorld.Paw)));
     }
 
-    private FightUnitBase Grab(Role attacker)
+    /// <summary>A chain without its attach point, and a paw without a record.</summary>
+    public static TheoryData<uint, uint> Unmade => new()
+    {
+        { CompositeWorld.Unhung, CompositeWorld.Paw },
+        { CompositeWorld.Chain, 999 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unmade))]
+    public void A_chain_or_paw_that_makes_no_grab_is_taken_back_and_the_pull_still_lands(uint chainId, uint pawId)
+    {
+        var attacker = FacingEast(_world.MakeShownRole(1, 0f, 0f));
+        var unit = Grab(attacker, chainId, pawId);
+
+        _world.Step(5); // past the throw at 0.32 s
+        var shown = _world.Running(chainId).Concat(_world.Running(pawId)).Count();
+        StepWhile(() => unit.IsBusying);
+
+        Assert.Equal(0, shown);
+        Assert.Empty(_world.Mediator.Composites.grabEffectDic);
+        Assert.Equal(_landing, attacker.Position);
+    }
+
+    private FightUnitBase Grab(Role attacker, uint chainId = CompositeWorld.Chain, uint pawId = CompositeWorld.Paw)
     {
         var stage = new ChildSkillData
         {
             id = 800,
             actName = [int.Parse(ContentBuilder.SampleFigures.Attack, System.Globalization.CultureInfo.InvariantCulture)],
-            attackerEffect = [CompositeWorld.Chain],
-            remoteData = [new RemoteSkillData { effectId = [CompositeWorld.Paw], force = new RemoteSkillData.ForceInfo { intensity = 10f } }, new RemoteSkillData { effectId = [CompositeWorld.Ground] }],
+            attackerEffect = [chainId],
+            remoteData = [new RemoteSkillData { effectId = [pawId], force = new RemoteSkillData.ForceInfo { intensity = 10f } }, new RemoteSkillData { effectId = [CompositeWorld.Ground] }],
             attackerMove = new ChildSkillData.MoveData { duration = 0.3f },
             finishType = ChildSkillData.FinishTypeEnum.AnimationEnd,
         };
