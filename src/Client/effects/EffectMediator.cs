@@ -139,9 +139,17 @@ public class EffectMediator : Mediator, IScreenBlur
     /// guard; otherwise the role's running views of the id (unless the record overlays) and of
     /// its displaced ids are removed at once, and a pooled or new view is attached and played.
     /// </summary>
-    public EffectView? AddEffect(Role? role, EffectData? data, Vector2 attackPosition, Vector2 positionAfterMove)
+    public EffectView? AddEffect(Role? role, EffectData? data, Vector2 attackPosition, Vector2 positionAfterMove) =>
+        AddEffect(role, data, attackPosition, positionAfterMove, data?.ignoreFPSProtect ?? false);
+
+    /// <summary>
+    /// The worker with the guard's frame-rate rules waived when <paramref name="ignoreFPSProtect"/>
+    /// is set, whatever the record says: what must show even while effects are thinned (a skill's
+    /// warning area) passes frame-rate protection, the alive caps and the frame-rate thresholds.
+    /// </summary>
+    public EffectView? AddEffect(Role? role, EffectData? data, Vector2 attackPosition, Vector2 positionAfterMove, bool ignoreFPSProtect)
     {
-        if (role is not { IsAlive: true } || data == null || !IsShowEffect(role, data.ignoreFPSProtect, 1))
+        if (role is not { IsAlive: true } || data == null || !IsShowEffect(role, ignoreFPSProtect || data.ignoreFPSProtect, 1))
         {
             return null;
         }

@@ -4,7 +4,6 @@ using System.Text;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Effect.Data;
 using Assets.Scripts.Fight;
-using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Engine;
@@ -135,10 +134,4 @@ internal sealed class ProjectileWorld : IDisposable
     }
 
     private void OnEnd(IProjectileView? view) => Calls.Add("end");
-
-    /// <summary>Steps the motion scheduler on the host clock, after the launcher's frame scheduler.</summary>
-    private sealed class MotionPump : Component
-    {
-        protected override void OnUpdate() => MotionScheduler.Instance.Update(GameTime.DeltaTime);
-    }
 }

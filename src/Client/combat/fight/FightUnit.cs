@@ -34,6 +34,16 @@ public sealed class FightUnit : FightUnitBase
     private readonly FightUnitComposites _composites;
     private readonly FightUnitPreparation _preparation;
 
+    // The callbacks every use hands to the attacker and the scheduler, made once per unit.
+    private readonly Callback_1<string> _animationEnter;
+    private readonly Callback_1<string> _animationEnd;
+    private readonly SchedulerCallback _onTimesUp;
+
+    // The stage's move clips shifted by the stance, kept while stage and stance repeat; a handed-out array is never changed.
+    private int[]? _stanceMoveSource;
+    private int _stanceMovePose;
+    private int[]? _stanceMoves;
+
     private int _skillSequence;
     private Role? _attacker;
     private Role? _owner;
@@ -58,6 +68,7 @@ public sealed class FightUnit : FightUnitBase
         _hits = new FightUnitHits(this);
         _composites = new FightUnitComposites(this);
         _preparation = new FightUnitPreparation(this, _presentation, _composites);
+        (_animationEnter, _animationEnd, _onTimesUp) = (AnimationEnter, AnimationEnd, OnTimesUp);
     }
 
     public override Role? Attacker => _attacker;
@@ -252,7 +263,7 @@ public sealed class FightUnit : FightUnitBase
         }
 
         FightUnitEndPoses.TellScriptsOfStop(attacker, skill, _skillIndex);
-        CancelCallback(OnTimesUp);
+        CancelCallback(_onTimesUp);
         if (_owner?.roleData.IsMyRole != true && !skill.hasHitTime && _hitResultData != null && _childData is { } stage)
         {
             _hits.ShowUnshownRest(stage, _animationEnterTriggered, _shots.HitTimes);
@@ -310,7 +321,7 @@ public sealed class FightUnit : FightUnitBase
         if (_childData?.finishType == FinishTypeEnum.TimesUp)
         {
             _isTimesUp = true;
-            CancelCallback(OnTimesUp);
+            CancelCallback(_onTimesUp);
         }
 
         RemoveEffect();
@@ -437,7 +448,7 @@ public sealed class FightUnit : FightUnitBase
         else if (stage.finishType == FinishTypeEnum.TimesUp)
         {
             _isTimesUp = false;
-            DelayCall(stage.duration, OnTimesUp);
+            DelayCall(stage.duration, _onTimesUp);
         }
 
         FightUnitPresentation.StageBegins(stage, attacker);
@@ -482,15 +493,14 @@ public sealed class FightUnit : FightUnitBase
         }
 
         _isActionEnd = false;
-        var pose = StanceOffset(attacker);
         var actionId = ActionOf(attacker, action);
-        var moves = stage.moveActName is { } moveActs && action < FirstStanceFreeAction ? Array.ConvertAll(moveActs, a => a + pose) : stage.moveActName;
+        var moves = action < FirstStanceFreeAction ? StanceMoves(stage.moveActName, StanceOffset(attacker)) : stage.moveActName;
         if (isFirst)
         {
             _animationEnterTriggered = false;
         }
 
-        if (!attacker.Attack(actionId, moves, stage.useTransition, isFirst ? AnimationEnter : null, AnimationEnd))
+        if (!attacker.Attack(actionId, moves, stage.useTransition, isFirst ? _animationEnter : null, _animationEnd))
         {
             // A role that may not attack now shows no clip: the stage goes on without it.
             _isActionEnd = true;
@@ -499,6 +509,28 @@ public sealed class FightUnit : FightUnitBase
                 AnimationEnter(string.Empty);
             }
         }
+    }
+
+    /// <summary>The move clips with the stance offset added; the same array while the clips and the offset repeat.</summary>
+    private int[]? StanceMoves(int[]? moveActs, int pose)
+    {
+        if (moveActs == null)
+        {
+            return null;
+        }
+
+        if (!ReferenceEquals(moveActs, _stanceMoveSource) || pose != _stanceMovePose)
+        {
+            var shifted = new int[moveActs.Length];
+            for (var i = 0; i < moveActs.Length; i++)
+            {
+                shifted[i] = moveActs[i] + pose;
+            }
+
+            (_stanceMoveSource, _stanceMovePose, _stanceMoves) = (moveActs, pose, shifted);
+        }
+
+        return _stanceMoves;
     }
 
     private void OnTimesUp(float dt)

@@ -29,6 +29,10 @@ public sealed class FightUnitGrab : FightUnitBase
     private readonly HitResultHandler _hitResultHandler;
     private readonly MotionScheduler.MotionParams _motionParams = new();
     private readonly Action<IMovable> _moveEnd;
+    private readonly Callback_1<string> _animationEnter;
+    private readonly Callback_1<string> _animationEnd;
+    private readonly SchedulerCallback _delayShow;
+    private readonly SchedulerCallback _hitFrame;
     private SkillData? _skillData;
     private ChildSkillData? _childData;
     private int _skillSequence;
@@ -45,6 +49,7 @@ public sealed class FightUnitGrab : FightUnitBase
         _fightEndCallback = fightEndCallback;
         _hitResultHandler = hitResultHandler;
         _moveEnd = MoveEnd;
+        (_animationEnter, _animationEnd, _delayShow, _hitFrame) = (AnimationEnter, AnimationEnd, DelayShow, HitFrame);
     }
 
     public override bool IsBusying => !_isActionEnd || !_isMoveEnd;
@@ -90,7 +95,7 @@ public sealed class FightUnitGrab : FightUnitBase
         var action = _childData.ActName;
         _isActionEnd = false;
         var actionId = ActionOf(attacker, action);
-        if (!attacker.Attack(actionId, null, _childData.useTransition, AnimationEnter, AnimationEnd))
+        if (!attacker.Attack(actionId, null, _childData.useTransition, _animationEnter, _animationEnd))
         {
             _isActionEnd = true;
             AnimationEnter(string.Empty);
@@ -139,15 +144,15 @@ public sealed class FightUnitGrab : FightUnitBase
         (_isActionEnd, _isMoveEnd) = (true, true);
         StopSound();
         attacker.Any(true);
-        CancelCallback(DelayShow);
-        CancelCallback(HitFrame);
+        CancelCallback(_delayShow);
+        CancelCallback(_hitFrame);
         ShowResult();
         _hitResultHandler.FightEnd(attacker, skill);
     }
 
     public override void Blend() => StopFight();
 
-    private void AnimationEnter(string name) => DelayCall(ShowDelay, DelayShow);
+    private void AnimationEnter(string name) => DelayCall(ShowDelay, _delayShow);
 
     private void AnimationEnd(string name)
     {
@@ -179,24 +184,36 @@ public sealed class FightUnitGrab : FightUnitBase
             FightMove(attacker, move, flightTime);
         }
 
-        DelayCall(flightTime + moveDelay + HitDelay, HitFrame);
+        DelayCall(flightTime + moveDelay + HitDelay, _hitFrame);
     }
 
-    /// <summary>The chain from the attacker's attach point to the paw sliding to the landing point, when two more effects may show.</summary>
+    /// <summary>
+    /// The chain from the attacker's attach point to the paw sliding to the landing point, when two
+    /// more effects may show. A chain or paw that makes no grab (no attach point, no paw) is taken
+    /// back at once, so nothing is left hanging on the attacker.
+    /// </summary>
     private void AddGrabEffect(Role attacker, ChildSkillData stage, float distance, float flightTime)
     {
         RemoveGrabEffect();
         if (Facade.Global.RetrieveMediator<EffectMediator>() is not { } effects || !effects.IsShowEffect(attacker, false, 2)
-            || stage.attackerEffect is not { Length: > 0 } chainIds || effects.AddEffect(attacker, chainIds[0]) is not { } chain
-            || attacker.GetMountPont(chain.data.mountPoint) is not { } start)
+            || stage.attackerEffect is not { Length: > 0 } chainIds || effects.AddEffect(attacker, chainIds[0]) is not { } chain)
         {
             return;
         }
 
         var remotes = stage.remoteData!;
-        var paw = remotes[0].effectId is { Length: > 0 } pawIds ? effects.AddEffect(attacker, pawIds[0]) : null;
+        var start = attacker.GetMountPont(chain.data.mountPoint);
+        var paw = start != null && remotes[0].effectId is { Length: > 0 } pawIds ? effects.AddEffect(attacker, pawIds[0]) : null;
         var ground = remotes.Length > 1 && remotes[1].effectId is { Length: > 0 } groundIds ? groundIds[0] : 0u;
         _grabEffectId = effects.AddGrabEffect(attacker, start, chain, paw, distance, flightTime, ground);
+        if (_grabEffectId == 0)
+        {
+            effects.RemoveEffect(attacker, chain.data.id, true);
+            if (paw != null)
+            {
+                effects.RemoveEffect(attacker, paw.data.id, true);
+            }
+        }
     }
 
     private void RemoveGrabEffect()

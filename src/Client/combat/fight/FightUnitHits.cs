@@ -18,9 +18,10 @@ public sealed class FightUnitHits : SchedulerRegister
 
     private readonly FightUnit _unit;
     private readonly List<uint> _hitRoleList = [];
+    private readonly SchedulerCallback _onTick;
     private float _elapse;
 
-    public FightUnitHits(FightUnit unit) => _unit = unit;
+    public FightUnitHits(FightUnit unit) => (_unit, _onTick) = (unit, OnTick);
 
     /// <summary>Hit frames still to come in this stage.</summary>
     public int HitTimes { get; private set; }
@@ -42,7 +43,7 @@ public sealed class FightUnitHits : SchedulerRegister
     public void ClearMonsterSkillTarget() => _hitRoleList.Clear();
 
     /// <summary>Stops the hit clock.</summary>
-    public void Cancel() => CancelCallback(OnTick);
+    public void Cancel() => CancelCallback(_onTick);
 
     /// <summary>
     /// Starts the stage's hit frames when its animation is entered: all of them, or only those a
@@ -59,7 +60,7 @@ public sealed class FightUnitHits : SchedulerRegister
                 _unit.Attacker?.CancelAnimationEndCallback();
                 HitTimes = MonsterContactFrames;
                 _unit.ActionEndedForContact();
-                RepeatCall(0f, OnTick);
+                RepeatCall(0f, _onTick);
             }
 
             return;
@@ -77,7 +78,7 @@ public sealed class FightUnitHits : SchedulerRegister
         }
         else
         {
-            RepeatCall(0f, OnTick);
+            RepeatCall(0f, _onTick);
         }
     }
 

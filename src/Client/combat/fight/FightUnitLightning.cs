@@ -28,6 +28,8 @@ public sealed class FightUnitLightning : FightUnitBase
     private readonly HitResultHandler _hitResultHandler;
     private readonly Func<IProjectileView, bool> _attackCallback;
     private readonly Action<IProjectileView?> _endCallback;
+    private readonly Callback_1<string> _animationEnter;
+    private readonly Callback_1<string> _animationEnd;
     private readonly List<CsSkillHitRes> _hitResList = [];
     private readonly List<Role> _attackerList = [];
     private readonly List<Role?> _targetList = [];
@@ -49,6 +51,7 @@ public sealed class FightUnitLightning : FightUnitBase
         (_mediator, _fightCalculator, _fightEndCallback, _hitResultHandler) = (mediator, fightCalculator, fightEndCallback, hitResultHandler);
         _attackCallback = EffectAttack;
         _endCallback = EffectEnd;
+        (_animationEnter, _animationEnd) = (AnimationEnter, AnimationEnd);
         _onRemoveRole = OnRemoveRole;
         _mediator.AddEventListener(MEventType.REMOVE_ROLE_FROM_MAP, _onRemoveRole, 0);
     }
@@ -92,7 +95,7 @@ public sealed class FightUnitLightning : FightUnitBase
         (_isAnimationEnter, _isAnimationEnd, _isEffectEnd) = (false, false, false);
         var action = _childData.ActName;
         var actionId = ActionOf(attacker, action);
-        if (!attacker.Attack(actionId, null, _childData.useTransition, AnimationEnter, AnimationEnd))
+        if (!attacker.Attack(actionId, null, _childData.useTransition, _animationEnter, _animationEnd))
         {
             AnimationEnter(string.Empty);
             AnimationEnd(string.Empty);

@@ -9,10 +9,12 @@ namespace Assets.Scripts.Fight;
 public sealed class FightUnitLoopEffects : SchedulerRegister
 {
     private readonly FightUnit _unit;
+    private readonly SchedulerCallback _addLoopEffect;
+    private readonly SchedulerCallback _delayAddLoopEffect;
     private uint _effectIndex;
     private bool _isDelayAddLoopEffect;
 
-    public FightUnitLoopEffects(FightUnit unit) => _unit = unit;
+    public FightUnitLoopEffects(FightUnit unit) => (_unit, _addLoopEffect, _delayAddLoopEffect) = (unit, AddLoopEffect, DelayAddLoopEffect);
 
     /// <summary>True while repetitions are still to come.</summary>
     public bool IsAddLoopEffect { get; private set; }
@@ -28,7 +30,7 @@ public sealed class FightUnitLoopEffects : SchedulerRegister
         else
         {
             _isDelayAddLoopEffect = true;
-            DelayCall(trigger.delay, DelayAddLoopEffect);
+            DelayCall(trigger.delay, _delayAddLoopEffect);
         }
     }
 
@@ -36,11 +38,11 @@ public sealed class FightUnitLoopEffects : SchedulerRegister
     public void Cancel()
     {
         IsAddLoopEffect = false;
-        CancelCallback(AddLoopEffect);
+        CancelCallback(_addLoopEffect);
         if (_isDelayAddLoopEffect)
         {
             _isDelayAddLoopEffect = false;
-            CancelCallback(DelayAddLoopEffect);
+            CancelCallback(_delayAddLoopEffect);
         }
     }
 
@@ -59,7 +61,7 @@ public sealed class FightUnitLoopEffects : SchedulerRegister
         if (trigger.times >= 2)
         {
             (_effectIndex, IsAddLoopEffect) = (0, true);
-            RepeatCall(trigger.interval, trigger.times - 1, AddLoopEffect);
+            RepeatCall(trigger.interval, trigger.times - 1, _addLoopEffect);
         }
     }
 

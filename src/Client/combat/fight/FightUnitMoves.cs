@@ -19,6 +19,9 @@ public sealed class FightUnitMoves : SchedulerRegister
     private readonly FightUnit _unit;
     private readonly MotionScheduler.MotionParams _motionParams = new();
     private readonly Action<IMovable> _moveEnd;
+    private readonly SchedulerCallback _delayMove;
+    private readonly SchedulerCallback _lookAtTarget;
+    private readonly SchedulerCallback _followTarget;
     private Vector2 _positionBeforeMove;
     private int _moveTimes;
     private Vector2 _directionBeforeFollow;
@@ -27,6 +30,7 @@ public sealed class FightUnitMoves : SchedulerRegister
     {
         _unit = unit;
         _moveEnd = MoveEnd;
+        (_delayMove, _lookAtTarget, _followTarget) = (DelayMove, LookAtTarget, FollowTarget);
     }
 
     /// <summary>The stage's skill move is over (or it has none).</summary>
@@ -62,7 +66,7 @@ public sealed class FightUnitMoves : SchedulerRegister
         else
         {
             IsDelayMove = true;
-            DelayCall(move.delay, DelayMove);
+            DelayCall(move.delay, _delayMove);
         }
     }
 
@@ -93,7 +97,7 @@ public sealed class FightUnitMoves : SchedulerRegister
         }
 
         attacker.Position = _unit.PositionAfterSkill;
-        CancelCallback(DelayMove);
+        CancelCallback(_delayMove);
         StopRunning(attacker, false, roleProxy, null);
     }
 
@@ -102,14 +106,14 @@ public sealed class FightUnitMoves : SchedulerRegister
     {
         ArgumentNullException.ThrowIfNull(attacker);
         attacker.IsLookAtTarget = true;
-        RepeatCall(0f, LookAtTarget);
+        RepeatCall(0f, _lookAtTarget);
     }
 
     public void StopLookAt(Role attacker)
     {
         ArgumentNullException.ThrowIfNull(attacker);
         attacker.IsLookAtTarget = false;
-        CancelCallback(LookAtTarget);
+        CancelCallback(_lookAtTarget);
     }
 
     /// <summary>My role keeps on its target every frame, remembering where it came from.</summary>
@@ -119,14 +123,14 @@ public sealed class FightUnitMoves : SchedulerRegister
         ArgumentNullException.ThrowIfNull(target);
         var toward = target.Position - attacker.Position;
         _directionBeforeFollow = toward.LengthSquared() < NearZeroSquared ? Vector2.Zero : Vector2.Normalize(toward);
-        RepeatCall(0f, FollowTarget);
+        RepeatCall(0f, _followTarget);
     }
 
     /// <summary>The follower lands on the far side of its target, facing it, and tells the server.</summary>
     public void EndFollow(Role attacker, RoleProxy? roleProxy)
     {
         ArgumentNullException.ThrowIfNull(attacker);
-        CancelCallback(FollowTarget);
+        CancelCallback(_followTarget);
         if (_unit.Target is not { } target)
         {
             return;
@@ -141,8 +145,8 @@ public sealed class FightUnitMoves : SchedulerRegister
     public void Cancel(Role attacker)
     {
         StopLookAt(attacker);
-        CancelCallback(FollowTarget);
-        CancelCallback(DelayMove);
+        CancelCallback(_followTarget);
+        CancelCallback(_delayMove);
     }
 
     private void DelayMove(float dt) => FightMove();
@@ -206,7 +210,7 @@ public sealed class FightUnitMoves : SchedulerRegister
     {
         if (_unit.Target is not { } target || target.IsDead || _unit.Attacker is not { } attacker)
         {
-            CancelCallback(FollowTarget);
+            CancelCallback(_followTarget);
             return;
         }
 

@@ -18,6 +18,7 @@ public sealed class FightUnitPreparation : SchedulerRegister
     private readonly FightUnit _unit;
     private readonly FightUnitPresentation _presentation;
     private readonly FightUnitComposites _composites;
+    private readonly SchedulerCallback _chantEnd;
     private int _guideTimes;
 
     public FightUnitPreparation(FightUnit unit, FightUnitPresentation presentation, FightUnitComposites composites)
@@ -25,6 +26,7 @@ public sealed class FightUnitPreparation : SchedulerRegister
         _unit = unit ?? throw new ArgumentNullException(nameof(unit));
         _presentation = presentation ?? throw new ArgumentNullException(nameof(presentation));
         _composites = composites ?? throw new ArgumentNullException(nameof(composites));
+        _chantEnd = ChantEnd;
     }
 
     /// <summary>The preparation is over (or there is none).</summary>
@@ -37,7 +39,7 @@ public sealed class FightUnitPreparation : SchedulerRegister
     public void SetEnded() => (IsPrepareEnd, IsGuideEnd, _guideTimes) = (true, true, 0);
 
     /// <summary>A stopped use's chant end no longer comes, so it cannot end a later use's preparation.</summary>
-    public void Cancel() => CancelCallback(ChantEnd);
+    public void Cancel() => CancelCallback(_chantEnd);
 
     /// <summary>A guide stage begins: its hits are counted from none.</summary>
     public void StartGuide() => (_guideTimes, IsGuideEnd) = (0, false);
@@ -68,7 +70,7 @@ public sealed class FightUnitPreparation : SchedulerRegister
         _composites.AddWarning(stage, skill, attacker);
         if (_unit.IsMyAttack)
         {
-            DelayCall(prepare.time, ChantEnd);
+            DelayCall(prepare.time, _chantEnd);
         }
     }
 

@@ -26,6 +26,11 @@ public sealed class FightUnitRush : FightUnitBase
     private readonly FightCalculator? _fightCalculator;
     private readonly Callback_1<FightUnitBase>? _fightEndCallback;
     private readonly HitResultHandler _hitResultHandler;
+    private readonly Callback_1<string> _animationEnter;
+    private readonly Callback_1<string> _animationEnd;
+    private readonly SchedulerCallback _onTick;
+    private readonly SchedulerCallback _delayFightEnd;
+    private readonly SchedulerCallback _delayEnd;
     private SkillData? _skillData;
     private ChildSkillData? _childData;
     private int _skillSequence;
@@ -39,6 +44,7 @@ public sealed class FightUnitRush : FightUnitBase
     {
         ArgumentNullException.ThrowIfNull(hitResultHandler);
         (_fightCalculator, _fightEndCallback, _hitResultHandler) = (fightCalculator, fightEndCallback, hitResultHandler);
+        (_animationEnter, _animationEnd, _onTick, _delayFightEnd, _delayEnd) = (AnimationEnter, AnimationEnd, OnTick, DelayFightEnd, DelayEnd);
     }
 
     public override bool IsBusying => _isBusying;
@@ -119,7 +125,7 @@ public sealed class FightUnitRush : FightUnitBase
         var since = GameTime.RealTimeSinceStartup - _lastMoveTime;
         if (IsMine && since < RequestGap)
         {
-            DelayCall(RequestGap - since, DelayFightEnd);
+            DelayCall(RequestGap - since, _delayFightEnd);
         }
         else
         {
@@ -145,9 +151,9 @@ public sealed class FightUnitRush : FightUnitBase
         }
 
         (attacker.roleData.IsRushSkill, attacker.roleData.EnableAttackMove) = (false, false);
-        CancelCallback(OnTick);
-        CancelCallback(DelayFightEnd);
-        CancelCallback(DelayEnd);
+        CancelCallback(_onTick);
+        CancelCallback(_delayFightEnd);
+        CancelCallback(_delayEnd);
         attacker.CancelAnimationEnterCallback();
         attacker.CancelAnimationEndCallback();
         if (attacker.PeekAttackState())
@@ -175,7 +181,7 @@ public sealed class FightUnitRush : FightUnitBase
     {
         var action = stage.ActName;
         var actionId = ActionOf(attacker, action);
-        if (!attacker.Attack(actionId, null, stage.useTransition, withCallbacks ? AnimationEnter : null, withCallbacks ? AnimationEnd : null) && withCallbacks)
+        if (!attacker.Attack(actionId, null, stage.useTransition, withCallbacks ? _animationEnter : null, withCallbacks ? _animationEnd : null) && withCallbacks)
         {
             AnimationEnter(string.Empty);
         }
@@ -217,7 +223,7 @@ public sealed class FightUnitRush : FightUnitBase
         PlaySound(stage);
         if (IsMine && _childIndex == 0)
         {
-            RepeatCall(HurtInterval, OnTick);
+            RepeatCall(HurtInterval, _onTick);
         }
     }
 
@@ -257,7 +263,7 @@ public sealed class FightUnitRush : FightUnitBase
 
         if (IsMine)
         {
-            CancelCallback(OnTick);
+            CancelCallback(_onTick);
             RoleProxy?.TurnRequest(attacker.roleData, (int)CsMoveType.MOVE_TURN);
         }
 
@@ -274,7 +280,7 @@ public sealed class FightUnitRush : FightUnitBase
         effects?.RemoveEffect(attacker, _childData?.removeEffect, true);
         if (IsMine)
         {
-            DelayCall(RequestGap, DelayEnd);
+            DelayCall(RequestGap, _delayEnd);
         }
         else
         {

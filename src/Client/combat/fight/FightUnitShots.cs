@@ -18,6 +18,8 @@ public sealed class FightUnitShots : SchedulerRegister
     private readonly FightUnit _unit;
     private readonly Func<IProjectileView, bool> _attackCallback;
     private readonly Action<IProjectileView?> _endCallback;
+    private readonly SchedulerCallback _triggerNextRemoteEffect;
+    private readonly SchedulerCallback _delayAddRemoteEffect;
     private ChildSkillData? _childSkill;
     private RemoteSkillData? _remoteSkill;
     private Transform? _startPosition;
@@ -32,6 +34,7 @@ public sealed class FightUnitShots : SchedulerRegister
         _unit = unit;
         _attackCallback = EffectAttack;
         _endCallback = EffectEnd;
+        (_triggerNextRemoteEffect, _delayAddRemoteEffect) = (TriggerNextRemoteEffect, DelayAddRemoteEffect);
     }
 
     /// <summary>All projectiles of the stage have ended.</summary>
@@ -58,8 +61,8 @@ public sealed class FightUnitShots : SchedulerRegister
     /// <summary>Stops the shots still to come.</summary>
     public void Cancel()
     {
-        CancelCallback(TriggerNextRemoteEffect);
-        CancelCallback(DelayAddRemoteEffect);
+        CancelCallback(_triggerNextRemoteEffect);
+        CancelCallback(_delayAddRemoteEffect);
     }
 
     /// <summary>The projectiles this unit threw for any stage of the use stop (letting them fade); their callbacks are dropped.</summary>
@@ -99,7 +102,7 @@ public sealed class FightUnitShots : SchedulerRegister
         IsShootEnd = false;
         if (shoot.delay != 0)
         {
-            DelayCall(shoot.delay, DelayAddRemoteEffect);
+            DelayCall(shoot.delay, _delayAddRemoteEffect);
         }
         else if (shoot.interval != 0)
         {
@@ -240,7 +243,7 @@ public sealed class FightUnitShots : SchedulerRegister
         TriggerNextRemoteEffect(0f);
         if (_totalTimes >= 2 && _remoteSkill?.shootInfo is { } shoot)
         {
-            RepeatCall(shoot.interval, _totalTimes - 1, TriggerNextRemoteEffect);
+            RepeatCall(shoot.interval, _totalTimes - 1, _triggerNextRemoteEffect);
         }
     }
 

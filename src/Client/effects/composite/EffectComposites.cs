@@ -186,7 +186,7 @@ public sealed class EffectComposites
     {
         if (attacker is not { IsAlive: true } || skillData == null || !_mediator.IsShowEffect(attacker, true, 1)
             || _mediator.Manager.GetEffectData(warningEffectId) is not { } data
-            || _mediator.AddEffect(attacker, data, attackPosition, Vector2.Zero) is not { } view)
+            || _mediator.AddEffect(attacker, data, attackPosition, Vector2.Zero, ignoreFPSProtect: true) is not { } view)
         {
             return 0;
         }

@@ -82,6 +82,26 @@ public sealed class FightUnitTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_moving_attacker_plays_the_stages_move_clip_of_its_current_stance_use_after_use()
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        var skill = FightSkills.Melee(7, 1);
+        skill.children![0].moveActName = [120];
+        _world.Own.IsStatic = false;
+        var clips = new List<string?>();
+
+        foreach (var pose in (ReadOnlySpan<RoleActionDefine.Pose>)[RoleActionDefine.Pose.WarriorSingle, RoleActionDefine.Pose.WarriorSingle, RoleActionDefine.Pose.Mage])
+        {
+            _world.Own.Pose = pose;
+            _scheduler.StartFight(1, _world.Own, target, null, skill, Vector2.Zero, target.Position, null);
+            clips.Add(_world.Own.Model.animationName);
+            _scheduler.StopFight(FightWorld.OwnId, skill.id);
+        }
+
+        Assert.Equal(["20120", "20120", "30120"], clips);
+    }
+
+    [Fact]
     public void A_stop_shows_the_rest_of_a_partly_shown_result_and_completes_nothing()
     {
         var target = _world.Monster(10, new Vector2(5, 6));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Fight;
+using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Engine.Rendering;
@@ -26,13 +27,20 @@ internal sealed class CompositeWorld : IDisposable
     /// <summary>A warning area shown 0.3 s after it starts, lasting 1.95 s, whose "Fill" child scales with the fill.</summary>
     public const uint Warning = 308;
 
+    /// <summary>A line hung on the right hand, as a grab's chain.</summary>
+    public const uint Chain = 309;
+
+    /// <summary>A line meant for an attach point that no model has.</summary>
+    public const uint Unhung = 310;
+
     public const float RoleHeight = 2f;
 
     private readonly FightScheduler _scheduler;
 
-    public CompositeWorld()
+    /// <param name="withFigures">Whether roles with the sample body can be made (<see cref="MakeShownRole"/>).</param>
+    public CompositeWorld(bool withFigures = false)
     {
-        World = new EffectWorld(more: MoreRows);
+        World = new EffectWorld(withFigures, MoreRows);
         _scheduler = new FightScheduler(World.Mediator);
     }
 
@@ -52,6 +60,25 @@ internal sealed class CompositeWorld : IDisposable
         role.roleData.Model.Size = new Vector2(1f, RoleHeight);
         (role.roleData.MaxHp, role.roleData.Hp) = (100, 100);
         World.RoleMediator.roleList.Add(role);
+        return role;
+    }
+
+    /// <summary>A monster at (x, y) with the sample body, shown and stepped until its model is built, listed by the role mediator; its states change as the sample table lets them.</summary>
+    public Role MakeShownRole(uint id, float x, float y)
+    {
+        var role = MakeRole(id, x, y);
+        var model = Client.Tests.Roles.RoleModelWorld.ClipRecord();
+        (role.roleData.Model.Id, role.roleData.Model.AssetPath, role.roleData.Model.AnimationClipPath) = (model.Id, model.AssetPath, model.AnimationClipPath);
+        role.roleData.Model.HasAnimationClip = false;
+        role.stateMachine = new RoleStateMachine(role, new RoleStateTable([.. ContentBuilder.RoleStateTablesContent.PermissiveRows()]));
+        role.Enable();
+        role.ShowModel();
+        for (var frame = 0; frame < 200 && !role.IsModelCreated; frame++)
+        {
+            Step();
+        }
+
+        Assert.True(role.IsModelCreated);
         return role;
     }
 
@@ -96,6 +123,8 @@ internal sealed class CompositeWorld : IDisposable
             EffectWorld.Row(columns, Paw, [("assetPath", "paw"), .. sync]),
             EffectWorld.Row(columns, Ground, [("assetPath", "spark"), .. sync]),
             EffectWorld.Row(columns, Mask, [("assetPath", "spark"), .. sync]),
+            EffectWorld.Row(columns, Chain, [("assetPath", "line"), ("mountPoint", MountPoint.RightHand), .. sync]),
+            EffectWorld.Row(columns, Unhung, [("assetPath", "line"), ("mountPoint", "NoSuchPoint"), .. sync]),
             EffectWorld.Row(columns, Warning, [("assetPath", "warning"), ("delay", "0.3,0.3"), ("duration", 1.95f), .. sync]),
             EffectWorld.Row(columns, CompositeLines.AimLineEffectId, [("assetPath", "line"), ("mountPoint", "Head"), .. sync]),
             EffectWorld.Row(columns, CompositeLines.AimTargetEffectId, [("assetPath", "spark"), ("mountPoint", "Foot"), .. sync]),

@@ -115,6 +115,41 @@ public sealed class SkillWarningEffectTests : ProcessStateTest
         Assert.Equal(0u, _world.Mediator.AddWarningEffect(null, skill, CompositeWorld.Warning, Vector2.Zero));
     }
 
+    /// <summary>Another player's effects thinned below 21 frames per second, or frame-rate protection after 1 s under 15.</summary>
+    public static TheoryData<string> ThinningGuards => ["frame-rate threshold", "frame-rate protection"];
+
+    [Theory]
+    [MemberData(nameof(ThinningGuards))]
+    public void A_warning_shows_while_the_thinning_guard_refuses_a_plain_effect_of_the_same_record(string guard)
+    {
+        var attacker = _world.MakeRole(1, 0f, 0f, player: true);
+        _world.World.RoleMediator.myRole = _world.MakeRole(2, 3f, 0f, player: true);
+        Thin(guard);
+
+        var plain = _world.Mediator.AddEffect(attacker, CompositeWorld.Warning);
+        var id = _world.Mediator.AddWarningEffect(attacker, Skill(SkillRangeEnum.Circle, new Vector2(1f, 0f), prepare: 1f), CompositeWorld.Warning, Vector2.Zero);
+
+        Assert.Null(plain);
+        Assert.NotEqual(0u, id);
+        Assert.Same(_world.Mediator.Composites.warningEffectDic[id].Effect, Assert.Single(_world.Running(CompositeWorld.Warning)));
+    }
+
+    private void Thin(string guard)
+    {
+        if (guard == "frame-rate threshold")
+        {
+            Performance.FPS = 20;
+            return;
+        }
+
+        _world.Step(); // the good reading below is stamped at a real time past start-up
+        Performance.FPS = 60;
+        Assert.False(Performance.IsFPSProtection);
+        Performance.FPS = 10;
+        _world.Step(11);
+        Assert.True(Performance.IsFPSProtection);
+    }
+
     private static SkillData Skill(SkillRangeEnum type, Vector2 value, float prepare)
     {
         var skill = new SkillData { id = 7, prepare = prepare > 0f ? new PrepareClass { time = prepare } : null };
