@@ -1,0 +1,60 @@
+using Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+/// <summary>
+/// The sample scratch card driven by real X pointer drags: the silver cover hides the gold prize
+/// until a drag across the card scratches a band of it away, and scratching most of it opens the card.
+/// </summary>
+public sealed class ScratchWindowTests(ITestOutputHelper output)
+{
+    // The card is centred on the 1280 × 720 window; rows count from the bottom.
+    private const int Left = 640 - (ScratchScene.CardWidth / 2);
+    private const int Bottom = 360 - (ScratchScene.CardHeight / 2);
+
+    [WindowFact]
+    public void A_drag_across_the_card_scratches_a_band_away_and_shows_the_prize_under_it()
+    {
+        using var window = WindowSession.Start("--scene", ScratchScene.Name);
+        var before = window.WaitForStillFrame(Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight);
+        Assert.Equal(ScratchScene.CardWidth * ScratchScene.CardHeight, Count(before, IsSilver));
+        Assert.Equal(0, Count(before, IsGold));
+
+        // There and back along the middle row: the second pass takes the brushed band to nothing.
+        window.Drag(520, 360, 240, 0, steps: 12);
+        window.Drag(760, 360, -240, 0, steps: 12);
+        var after = window.WaitForFrame(frame => Count(frame, IsGold) > 4000, "the gold prize under the scratched band");
+        var band = FramePixels.Find(after, Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight, IsGold);
+        output.WriteLine($"gold: {band.Count} pixels, x {band.X0} to {band.X1}, y {band.Y0} to {band.Y1}");
+
+        Assert.InRange(band.Y0, 360 - ScratchScene.SampleBrushSize, 360);
+        Assert.InRange(band.Y1, 360, 360 + ScratchScene.SampleBrushSize);
+        Assert.True(Count(after, IsSilver) > ScratchScene.CardWidth * ScratchScene.CardHeight / 2, "Most of the card should still be silver.");
+    }
+
+    [WindowFact]
+    public void Scratching_the_whole_card_opens_it()
+    {
+        using var window = WindowSession.Start("--scene", ScratchScene.Name);
+        window.WaitForStillFrame(Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight);
+
+        // Rows 20 pixels apart from the top of the card to its bottom, each swept there and back.
+        for (var y = 360 - (ScratchScene.CardHeight / 2) + 10; y < 360 + (ScratchScene.CardHeight / 2); y += 20)
+        {
+            window.Drag(Left + 5, y, ScratchScene.CardWidth - 10, 0, steps: 16);
+            window.Drag(Left + ScratchScene.CardWidth - 5, y, 10 - ScratchScene.CardWidth, 0, steps: 16);
+        }
+
+        window.WaitForLine(ScratchScene.OpenedLine);
+        var opened = window.WaitForFrame(frame => Count(frame, IsGold) > 15000, "most of the gold prize shown");
+        output.WriteLine($"opened: {Count(opened, IsGold)} gold, {Count(opened, IsSilver)} silver pixels");
+    }
+
+    private static int Count(Texture2D frame, Func<Color32, bool> match) =>
+        FramePixels.Count(frame, Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight, match);
+
+    private static bool IsSilver(Color32 pixel) => FramePixels.Near(pixel, ScratchScene.Silver.R, ScratchScene.Silver.G, ScratchScene.Silver.B);
+
+    private static bool IsGold(Color32 pixel) => FramePixels.Near(pixel, ScratchScene.PrizeGold.R, ScratchScene.PrizeGold.G, ScratchScene.PrizeGold.B);
+}
