@@ -51,6 +51,24 @@ public sealed class ScratchWindowTests(ITestOutputHelper output)
         output.WriteLine($"opened: {Count(opened, IsGold)} gold, {Count(opened, IsSilver)} silver pixels");
     }
 
+    /// <summary>Before it starts, the strip's middle is the gap between items 2 and 3; once stopped, item 3 fills it.</summary>
+    [WindowFact]
+    public void The_slot_strip_runs_and_comes_to_rest_with_the_chosen_item_in_the_middle()
+    {
+        using var window = WindowSession.Start("--scene", ScratchScene.Name);
+        var centreX = (int)ScratchScene.StripCentre.X;
+        var centreY = (int)ScratchScene.StripCentre.Y;
+        var chosen = FramePixels.Bytes(ScratchScene.SlotColours[SlotStripDemo.StopItem]);
+        window.WaitForLine(SlotStripDemo.StoppedLine);
+        var stopped = window.WaitForStillFrame(centreX - 250, centreX + 250, centreY - 50, centreY + 50);
+        var middle = FramePixels.Count(stopped, centreX - 20, centreX + 20, centreY - 20, centreY + 20, p => FramePixels.Near(p, chosen.R, chosen.G, chosen.B));
+        var item = FramePixels.Find(stopped, centreX - 250, centreX + 250, centreY - 50, centreY + 50, p => FramePixels.Near(p, chosen.R, chosen.G, chosen.B));
+        output.WriteLine($"item {SlotStripDemo.StopItem}: x {item.X0} to {item.X1}, y {item.Y0} to {item.Y1}");
+
+        Assert.Equal(40 * 40, middle);
+        Assert.InRange(item.CentreX, centreX - 12, centreX + 12);
+    }
+
     private static int Count(Texture2D frame, Func<Color32, bool> match) =>
         FramePixels.Count(frame, Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight, match);
 
