@@ -69,6 +69,27 @@ public sealed class ScratchWindowTests(ITestOutputHelper output)
         Assert.InRange(item.CentreX, centreX - 12, centreX + 12);
     }
 
+    /// <summary>The balls come to rest on the tray's top, all shown green (touching), none white (free).</summary>
+    [WindowFact]
+    public void The_capsule_balls_fall_onto_the_tray_and_show_that_they_touch_it()
+    {
+        using var window = WindowSession.Start("--scene", ScratchScene.Name);
+        var trayTop = (int)(ScratchScene.TrayCentre.Y + (ScratchScene.TraySize.Y / 2f));
+        var (x0, x1) = ((int)(ScratchScene.TrayCentre.X - (ScratchScene.TraySize.X / 2f)), (int)(ScratchScene.TrayCentre.X + (ScratchScene.TraySize.X / 2f)));
+        var touching = FramePixels.Bytes(CapsuleBallView.Touching);
+        var free = FramePixels.Bytes(CapsuleBallView.Free);
+        var discs = ScratchScene.BallCount * MathF.PI * ScratchScene.BallRadius * ScratchScene.BallRadius;
+        var rested = window.WaitForFrame(
+            frame => FramePixels.Count(frame, x0, x1, trayTop, trayTop + 40, p => FramePixels.Near(p, touching.R, touching.G, touching.B)) > discs * 0.9f,
+            "the five balls green on the tray");
+        var balls = FramePixels.Find(rested, x0, x1, 0, 250, p => FramePixels.Near(p, touching.R, touching.G, touching.B));
+        output.WriteLine($"balls: {balls.Count} pixels, x {balls.X0} to {balls.X1}, y {balls.Y0} to {balls.Y1}");
+
+        Assert.InRange(balls.Y0, trayTop - 2, trayTop + 2);
+        Assert.InRange(balls.Y1, trayTop + (2 * ScratchScene.BallRadius) - 2, trayTop + (2 * ScratchScene.BallRadius) + 2);
+        Assert.Equal(0, FramePixels.Count(rested, 0, 1280, 0, 250, p => FramePixels.Near(p, free.R, free.G, free.B)));
+    }
+
     private static int Count(Texture2D frame, Func<Color32, bool> match) =>
         FramePixels.Count(frame, Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight, match);
 
