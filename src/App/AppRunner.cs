@@ -23,7 +23,7 @@ public static class AppRunner
     public static IReadOnlyList<string> KnownScenes { get; } =
     [
         SmokeScene.Name, ModelsScene.Name, MicroClientScene.Name, EffectsScene.Name, ScreenScene.Name, CompositeScene.Name, FightScene.Name, GridEditScene.Name, MiniWorldScene.Name, WidgetsScene.Name,
-        CaptureScene.Name, VideoSceneName, ModelViewScene.Name, CreationScene.Name,
+        CaptureScene.Name, VideoSceneName, ModelViewScene.Name, CreationScene.Name, ScratchScene.Name,
 #if DEVELOPMENT_BUILD
         DevToolsScene.Name,
 #endif
@@ -169,6 +169,7 @@ public static class AppRunner
         CaptureScene.Register();
         ModelViewScene.Register();
         CreationScene.Register();
+        ScratchScene.Register();
         SceneManager.Register(VideoSceneLayout.Path, VideoSceneLayout.Build, VideoSceneName);
         SceneManager.Register(Assets.Scripts.Map.MapMediator.CreateRoleScene, RoleSelectionSceneLayout.Build);
         StartupScenes.Register();

@@ -5,8 +5,9 @@ namespace ContentBuilder;
 
 /// <summary>
 /// The opening video "assets/start0.mp4" (asked for as "Start0.mp4"), made by Debian's ffmpeg from
-/// its own moving test picture: two seconds at 320 × 180, 24 frames per second, H.264, encoded on
-/// one thread with bit-exact flags so that the same ffmpeg writes the same bytes again. Without
+/// its own moving test picture and a 440 Hz tone: two seconds at 320 × 180, 24 frames per second,
+/// H.264 with a mono AAC sound track, encoded on one thread with bit-exact flags so that the same
+/// ffmpeg writes the same bytes again. Without
 /// ffmpeg the builder says so and leaves any earlier copy as it is; the game then reports the video
 /// finished at once and goes on to the update scene.
 /// </summary>
@@ -20,8 +21,8 @@ public static class OpeningVideo
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var argument in (string[])["-loglevel", "error", "-nostdin", "-y", "-f", "lavfi", "-i", "testsrc2=size=320x180:rate=24",
-            "-t", "2", "-pix_fmt", "yuv420p", "-c:v", "libx264", "-preset", "veryfast", "-threads", "1",
-            "-fflags", "+bitexact", "-flags:v", "+bitexact", "-map_metadata", "-1", path])
+            "-f", "lavfi", "-i", "sine=frequency=440:sample_rate=44100", "-t", "2", "-pix_fmt", "yuv420p", "-c:v", "libx264", "-preset", "veryfast",
+            "-c:a", "aac", "-b:a", "64k", "-ac", "1", "-threads", "1", "-fflags", "+bitexact", "-flags:v", "+bitexact", "-flags:a", "+bitexact", "-map_metadata", "-1", path])
         {
             start.ArgumentList.Add(argument);
         }

@@ -106,7 +106,7 @@ internal sealed class VideoDecoder : IDisposable
             : DefaultFrameRate;
     }
 
-    private static ProcessStartInfo Start(string program, string source, params string[] options)
+    internal static ProcessStartInfo Start(string program, string source, params string[] options)
     {
         var start = new ProcessStartInfo(program)
         {

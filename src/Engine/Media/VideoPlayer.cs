@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Runtime.InteropServices;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -12,8 +13,10 @@ namespace Engine.Media;
 /// <see cref="FrameReady"/> is raised when the first picture of a clip is in the texture, and
 /// <see cref="LoopPointReached"/> each time the end is reached (a looping clip then starts again).
 /// Without the decoder programs the player logs that once and reports every clip finished at once;
-/// a source that holds no video is logged and reported finished the same way. Only pictures are
-/// decoded: the sound track is not played.
+/// a source that holds no video is logged and reported finished the same way. A clip's sound track
+/// is decoded whole in the background when it opens and played through an <see cref="AudioSource"/>
+/// on the same object; the pictures wait for it, so both start together. A track that cannot be
+/// decoded is logged once and the clip plays silent; a paused clip resumes its pictures only.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -21,6 +24,8 @@ public sealed class VideoPlayer : Component
     private const int MaxReadsPerFrame = 4;
 
     private static bool _missingLogged;
+    private static bool _soundFailureLogged;
+    private static bool _resumeLogged;
 
     private VideoDecoder? _decoder;
     private byte[] _frame = [];
@@ -29,7 +34,10 @@ public sealed class VideoPlayer : Component
     private int _shown;
     private bool _reportEnd;
     private bool _readyRaised;
+    private float _volume = 1f;
     private int _runs;
+    private Task<(AudioClip? Clip, string? Failure)>? _soundTrack;
+    private AudioSource? _sound;
 
     static VideoPlayer() => ResetRegistry.RegisterDefaults(typeof(VideoPlayer));
 
@@ -44,10 +52,21 @@ public sealed class VideoPlayer : Component
 
     public bool IsLooping { get; set; }
 
-    /// <summary>The sound volume, 0 to 1 (kept; the sound track is not played).</summary>
-    public float Volume { get; set; } = 1f;
+    /// <summary>The sound track's volume, 0 to 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = value;
+            _sound?.Volume = value;
+        }
+    }
 
     public bool IsPlaying { get; private set; }
+
+    /// <summary>What plays the sound track; null until a clip with sound has started.</summary>
+    public AudioSource? Sound => _sound;
 
     public bool IsPaused { get; private set; }
 
@@ -71,6 +90,7 @@ public sealed class VideoPlayer : Component
         if (IsPlaying && IsPaused)
         {
             IsPaused = false;
+            LogSilentResume();
             return;
         }
 
@@ -85,6 +105,7 @@ public sealed class VideoPlayer : Component
         if (IsPlaying)
         {
             IsPaused = true;
+            _sound?.Pause();
         }
     }
 
@@ -94,6 +115,8 @@ public sealed class VideoPlayer : Component
         _runs++;
         _decoder?.Dispose();
         _decoder = null;
+        _soundTrack = null;
+        _sound?.Stop();
         IsPlaying = false;
         IsPaused = false;
         _reportEnd = false;
@@ -109,7 +132,7 @@ public sealed class VideoPlayer : Component
             return;
         }
 
-        if (!IsPlaying || IsPaused || _decoder is not { } decoder)
+        if (!IsPlaying || IsPaused || _decoder is not { } decoder || !SoundTrackSettled())
         {
             return;
         }
@@ -144,6 +167,7 @@ public sealed class VideoPlayer : Component
         try
         {
             _decoder = VideoDecoder.Open(ProbeProgram, DecoderProgram, Url);
+            _soundTrack = VideoSoundTrack.Has(ProbeProgram, Url) ? Task.Run(DecodeSoundTrack) : null;
         }
         catch (Win32Exception ex)
         {
@@ -201,6 +225,7 @@ public sealed class VideoPlayer : Component
         var run = _runs;
         _decoder?.Dispose();
         _decoder = null;
+        _soundTrack = null;
         IsPlaying = false;
         LoopPointReached?.Invoke(this);
         if (IsLooping && run == _runs)
@@ -208,6 +233,57 @@ public sealed class VideoPlayer : Component
             IsPlaying = true;
             Open();
         }
+    }
+
+    private (AudioClip? Clip, string? Failure) DecodeSoundTrack() => VideoSoundTrack.Decode(DecoderProgram, Url);
+
+    /// <summary>
+    /// False while the sound track is still being decoded, so the pictures wait for it. Once it is
+    /// ready it starts playing, with the clock of the pictures at its start; a failure is logged once.
+    /// </summary>
+    private bool SoundTrackSettled()
+    {
+        if (_soundTrack is not { } track)
+        {
+            return true;
+        }
+
+        if (!track.IsCompleted)
+        {
+            return false;
+        }
+
+        _soundTrack = null;
+        var (clip, failure) = track.Result;
+        if (clip == null)
+        {
+            if (!_soundFailureLogged)
+            {
+                _soundFailureLogged = true;
+                Log.Warning($"VideoPlayer: the sound track of {Url} could not be decoded ({failure}); videos play without sound");
+            }
+
+            return true;
+        }
+
+        _sound ??= Owner.AddComponent<AudioSource>();
+        _sound.PlayOnAwake = false;
+        _sound.Clip = clip;
+        _sound.Volume = _volume;
+        _sound.Play();
+        _time = 0f;
+        return true;
+    }
+
+    private void LogSilentResume()
+    {
+        if (_sound is not { IsPaused: true } || _resumeLogged)
+        {
+            return;
+        }
+
+        _resumeLogged = true;
+        Log.Warning("VideoPlayer: a paused video resumes its pictures only; its sound track starts again with the next run");
     }
 
     private void Bind()

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Media;
 using Engine.Rendering;
 using Engine.Tests.Support;
@@ -56,6 +57,54 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Equal(["ready", "end"], _events);
         Assert.False(player.IsPlaying);
         Assert.Equal(8, player.FramesShown);
+    }
+
+    [Fact]
+    public void A_clip_with_a_sound_track_starts_its_pictures_with_the_sound_and_pauses_both()
+    {
+        var player = Player(TestVideo.Make(_folder.File("tone.mp4"), 1f, 8, tone: true));
+
+        player.Play();
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (_events.Count == 0 && DateTime.UtcNow < deadline)
+        {
+            Host.Step(Step);
+        }
+
+        // The pictures waited for the decoded track: the frame that started the sound shows the clip's first step.
+        Assert.Equal(["ready"], _events);
+        Assert.Equal(2, player.FramesShown);
+        var sound = Assert.IsType<AudioSource>(player.Sound);
+        Assert.True(sound.IsPlaying);
+        Assert.Same(player.Owner, sound.Owner);
+        var clip = Assert.IsType<AudioClip>(sound.Clip);
+        Assert.Equal((2, 44100), (clip.Channels, clip.Frequency));
+        Assert.InRange(clip.Length, 0.9f, 1.1f);
+        Assert.Contains(clip.Data, b => b != 0);
+
+        player.Volume = 0.25f;
+        player.Pause();
+        Assert.Equal(0.25f, sound.Volume);
+        Assert.True(sound.IsPaused);
+        player.Play();
+        player.Pause();
+        player.Play();
+        Assert.Single(Logs.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("resumes its pictures only", StringComparison.Ordinal));
+        player.Stop();
+        Assert.False(sound.IsPlaying || sound.IsPaused);
+    }
+
+    [Fact]
+    public void A_clip_without_a_sound_track_plays_no_sound()
+    {
+        var player = Player(MakeClip());
+
+        player.Play();
+        Host.Step(Step);
+
+        Assert.Equal(["ready"], _events);
+        Assert.Null(player.Sound);
+        Assert.Null(player.Owner.GetComponent<AudioSource>());
     }
 
     [Fact]
