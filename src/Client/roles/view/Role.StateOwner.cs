@@ -39,17 +39,11 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
 
     void IRoleStateOwner.Any(bool dontAnimation) => Any(dontAnimation);
 
-    void IRoleStateOwner.PlayFootsteps() => PlayFootsteps();
+    void IRoleStateOwner.PlayFootsteps() => _traces.PlayFootsteps();
 
-    void IRoleStateOwner.StopFootsteps() => StopFootsteps();
+    void IRoleStateOwner.StopFootsteps() => _traces.StopFootsteps();
 
-    void IRoleStateOwner.SetFootstepsPitch(float pitch)
-    {
-        if (footsteps != null && FootstepsAudio is { } source)
-        {
-            source.Pitch = pitch;
-        }
-    }
+    void IRoleStateOwner.SetFootstepsPitch(float pitch) => _traces.SetFootstepsPitch(pitch);
 
     void IRoleStateOwner.WalkStateChanged(bool walking) => WalkStateChanged?.Invoke(this, walking);
 

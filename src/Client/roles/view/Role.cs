@@ -59,6 +59,7 @@ public partial class Role
     private readonly RoleShadow _shadow;
     private readonly RoleTurning _turning;
     private readonly RoleAnimationCallbacks _animationCallbacks = new();
+    private readonly RoleTraces _traces;
     private readonly SchedulerCallback _delayDeactive;
 
     /// <summary>The scene object after <see cref="Destroy"/>, so late readers of <see cref="SceneObject"/> see it destroyed.</summary>
@@ -74,6 +75,7 @@ public partial class Role
         this.partCreateDone = partCreateDone;
         _shadow = new RoleShadow(this);
         _turning = new RoleTurning(this);
+        _traces = new RoleTraces(this);
         _delayDeactive = DelayDeactive;
         _jumpOver = JumpOver;
         _playDelayedAnimation = PlayDelayedAnimation;
@@ -108,6 +110,15 @@ public partial class Role
     /// <summary>The role's audio sources.</summary>
     public RoleAudioSources AudioSources => _audio;
 
+    /// <summary>The ground traces and the own role's footsteps.</summary>
+    public RoleTraces Traces => _traces;
+
+    /// <summary>The footprint maker of a role not shown in the UI, made at the first map tick that reaches it.</summary>
+    public Footprint? footprint => _traces.Footprint;
+
+    /// <summary>The own role's footstep sound, made at the first map tick that reaches it.</summary>
+    public Footsteps? footsteps => _traces.Footsteps;
+
     /// <summary>The shadow size: the mount's model data when the record has a mount, else the role's own.</summary>
     public Vector3 ShadowSize => (roleData.Mount?.Model ?? roleData.Model).ShadowSize;
 
@@ -140,6 +151,14 @@ public partial class Role
             UpdateHudPosition();
         }
     }
+
+    /// <summary>The ground traces for the mask of the cell under the role (<see cref="RoleTraces.UpdateFootprint"/>).</summary>
+    public void UpdateFootprint(uint mask, bool isFloat) => _traces.UpdateFootprint(mask, isFloat);
+
+    /// <summary>The own role's footstep clip for the cell mask (<see cref="RoleTraces.UpdateFootsteps"/>).</summary>
+    public void UpdateFootsteps(uint bitMask, bool isMute) => _traces.UpdateFootsteps(bitMask, isMute);
+
+    public void PlayFootsteps() => _traces.PlayFootsteps();
 
     /// <summary>The scene-object name of a record: its name, then its id in parentheses.</summary>
     public static string NameOf(RoleData roleData)
@@ -311,7 +330,7 @@ public partial class Role
     public virtual void Destroy()
     {
         hud = null;
-        footprint?.Clear();
+        _traces.Clear();
         _audio.Clear();
         Scheduler.Instance.CancelCallback(_delayDeactive);
         Scheduler.Instance.CancelCallback(_jumpOver);
