@@ -20,9 +20,6 @@ public partial class Role
     /// <summary>The clip last played through <see cref="PlayAnimation(string, bool, bool, Callback_1{string})"/>, or null before any.</summary>
     public string? AnimationName { get; private set; }
 
-    /// <summary>The pending enter and end callbacks.</summary>
-    public RoleAnimationCallbacks AnimationCallbacks => _animationCallbacks;
-
     /// <summary>True while bullet time holds this role.</summary>
     public bool IsBulletTime { get; set; }
 
@@ -45,9 +42,6 @@ public partial class Role
     public bool IsEnterTransform => stateMachine.IsEnterTransform;
 
     public bool IsBornState => stateMachine.IsBornState;
-
-    /// <summary>The Stand or Standby state has an idle clip scheduled; false while it plays.</summary>
-    public bool IsIdle => stateMachine.IsIdle;
 
     /// <summary>The body pose; a change runs the current state again.</summary>
     public RoleActionDefine.Pose Pose
@@ -87,7 +81,6 @@ public partial class Role
         }
     }
 
-    /// <summary>State Any, always allowed; with <paramref name="dontAnimation"/> no clip starts.</summary>
     public bool Any(bool dontAnimation) => stateMachine.Any(dontAnimation);
 
     public bool Stand() => stateMachine.Stand();
@@ -185,7 +178,6 @@ public partial class Role
         }
     }
 
-    /// <summary>State General with that clip, no transition, back to Stand after its end.</summary>
     public bool PlayAnimation(string animation, Callback_1<string>? animationEnd) => PlayAnimation(animation, false, true, animationEnd);
 
     /// <summary>State General with the given flags.</summary>
@@ -231,8 +223,6 @@ public partial class Role
 
     public bool PeekAttackState() => !roleData.DisableAttack && stateMachine.PeekAttackState();
 
-    public bool PeekCollectState() => stateMachine.PeekCollectState();
-
     public void CancelAnimationEndCallback() => _animationCallbacks.AnimationEndCallback = null;
 
     public void CancelAnimationEnterCallback() => _animationCallbacks.AnimationEnterCallback = null;
@@ -243,16 +233,12 @@ public partial class Role
 
     public bool HasLoopAnimation => model.behaviour != null && model.Animation.HasLoopAnimation;
 
-    public bool IsAnimationEndTimeOut => model.Animation.IsAnimationEndTimeOut;
-
     /// <summary>The Standby state's show-pose callbacks.</summary>
     public void RegisterShowPoseCallback(Callback_1<Role>? showPoseCallback, Callback_1<Role>? idlePoseCallback, Callback_1<Role>? exitShowPoseCallback) =>
         stateMachine.RegisterShowPoseCallback(AsOwner(showPoseCallback), AsOwner(idlePoseCallback), AsOwner(exitShowPoseCallback));
 
-    /// <summary>Appends a script callback for the next model completion.</summary>
     public void AddRoleCreateDoneForLuaEvent(Callback_1<Role> callBack) => roleCreateDoneForLuaList.Add(callBack);
 
-    /// <summary>The model entered a clip.</summary>
     public void AnimationEnter(string name) => _animationCallbacks.Enter(name);
 
     /// <summary>The model's clip ended: the state runs again, then the pending callbacks hear the name; nothing on an inactive role.</summary>

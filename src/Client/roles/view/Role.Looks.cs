@@ -9,19 +9,12 @@ namespace Assets.Scripts.RoleModule.View;
 // shadow, grass hiding and the role's audio sources. Most of it goes straight to the model.
 public partial class Role
 {
-    /// <summary>
-    /// The model is not shown: hidden, without a body, or waiting to be shown; a model hidden only
-    /// for an effect does not count.
-    /// </summary>
     public bool IsModeHidden => !isHideForEffect && model.IsHidden;
 
-    /// <summary>The model loads its body or holds a loaded body template.</summary>
     public bool IsLoadingModel => model.IsLoadingModel;
 
-    /// <summary>The mount object exists.</summary>
     public bool IsMountLoaded => model.IsMountLoaded;
 
-    /// <summary>The model has been completed since its creation or re-use.</summary>
     public bool IsModelCreated => model.allAssetLoadDone;
 
     public int ShowImmediately
@@ -30,33 +23,22 @@ public partial class Role
         set => model.ShowImmediately = value;
     }
 
-    /// <summary>The body's renderers.</summary>
     public List<Renderer> Renderer => model.Renderer;
 
-    /// <summary>The mount's renderers.</summary>
     public List<Renderer> MountRenderer => model.MountRenderer;
 
-    /// <summary>The transform of the transformation weapon part, or none.</summary>
     public Transform? TransformWeapon => model.TransformWeapon;
 
     public bool IsHideWeapon => model.Weapons.IsHideWeapon;
 
-    /// <summary>The rim colour laid over the model now.</summary>
     public Color RimColor => model.Looks.additiveRimColor;
 
-    /// <summary>The model is hidden for an effect.</summary>
     public bool IsHiddenForEffect => isHideForEffect;
 
-    /// <summary>The shadow is hidden.</summary>
     public bool IsShadowHidden => _shadow.IsHideShadow;
 
-    /// <summary>The role stands hidden in grass.</summary>
-    public bool IsHideInGrass => isHideInGrass;
-
-    /// <summary>An audio source for a one-off sound of the role, or none once its object is gone.</summary>
     public AudioSource? Audio => IsAlive ? _audio.Take(gameObject!) : null;
 
-    /// <summary>The looping footstep source, added on first use; none once the object is gone.</summary>
     public AudioSource? FootstepsAudio => IsAlive ? _audio.TakeFootsteps(gameObject!) : null;
 
     public void HideModel(bool highFrequence) => model.Hide(highFrequence);
@@ -101,10 +83,8 @@ public partial class Role
         }
     }
 
-    /// <summary>The attach point of that name (<see cref="RoleModel.GetMountPoint"/>).</summary>
     public Transform? GetMountPont(string mountPointName) => model.GetMountPoint(mountPointName);
 
-    /// <summary>Re-assembles the parts; a collecting role keeps its weapons hidden for good.</summary>
     public void UpdatePart() => model.UpdatePart(UpdatePartDone);
 
     /// <summary>Rides the record's mount (or dismounts), then moves the HUD and fits the 2D shadow; a dismounted role loses its walk listener and runs its state again.</summary>
@@ -124,16 +104,6 @@ public partial class Role
 
     public void ShowWeapon() => model.Weapons.ShowWeapon(0f);
 
-    public void HideTemporaryWeapon() => model.Weapons.HideTemporaryWeapon();
-
-    public void ShowTemporaryWeapon() => model.Weapons.ShowTemporaryWeapon();
-
-    public void FadeIn(float duration) => model.Looks.FadeIn(duration);
-
-    public void FadeOut(float duration) => model.Looks.FadeOut(duration);
-
-    public void PartFade(uint partId, Color color, bool isFadeIn, float duration) => model.Looks.PartFade(partId, color, isFadeIn, duration);
-
     public void AdditiveColor(Color color, float duration) => model.Looks.AdditiveRimColor(color, duration);
 
     /// <summary>A rim colour on the model for <paramref name="duration"/> seconds; only while the transform exists.</summary>
@@ -145,7 +115,6 @@ public partial class Role
         }
     }
 
-    /// <summary>The rim colour from its four channels.</summary>
     public void AdditiveRimColor(float r, float g, float b, float a, float duration) => AdditiveRimColor(new Color(r, g, b, a), duration);
 
     /// <summary>Takes the rim colour off at once.</summary>
@@ -173,10 +142,6 @@ public partial class Role
 
     public void UpdateLightDir(Vector4 customLightDir, bool useDiffuse) => model.Looks.UpdateLightDir(customLightDir, useDiffuse);
 
-    public void UpdateLightAndViewDir(Vector4 customLightDir, Vector4 customViewDir) => model.Looks.UpdateLightAndViewDir(customLightDir, customViewDir);
-
-    public void UpdateSelfShadowDir(Vector3 selfShadowDir) => model.Looks.UpdateSelfShadowDir(selfShadowDir);
-
     public void CloseEyes() => model.CloseEyes();
 
     public void Blink() => model.Blink();
@@ -189,7 +154,6 @@ public partial class Role
 
     public void SetShadowAlpha(float value) => _shadow.SetShadowAlpha(value);
 
-    /// <summary>A stealthed role's 2D shadow is fainter.</summary>
     public void SetStealth(bool enable) => SetShadowAlpha(enable ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
 
     /// <summary>
@@ -209,12 +173,9 @@ public partial class Role
         SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
     }
 
-    /// <summary>True while the role stands on a see-through cell.</summary>
     public bool IsTransparent => inTransparentArea;
 
     public void UpdateShadowPosition() => _shadow.UpdateShadowPosition();
-
-    public void DelayShowShadow(float delayTime) => _shadow.DelayShowShadow(delayTime);
 
     /// <summary>Puts the role, its model and every renderer below it on the grass layer and hides its HUD.</summary>
     public void HideInGrass()

@@ -83,43 +83,24 @@ public partial class Role
         Reset();
     }
 
-    /// <summary>The role's scene object; none after <see cref="Destroy"/>.</summary>
     public SceneObject SceneObject => gameObject ?? _destroyedObject;
 
-    /// <summary>The role's transform.</summary>
     public Transform transform => SceneObject.Transform;
 
-    /// <summary>True until the role is destroyed.</summary>
     public bool IsAlive => gameObject is { IsAlive: true };
 
-    /// <summary>The scene object exists and is active.</summary>
     public bool ActiveSelf => gameObject is { IsAlive: true, ActiveSelf: true };
 
-    /// <summary>The role's model.</summary>
     public RoleModel Model => model;
 
-    /// <summary>The head-up anchor, none for a role shown in the UI.</summary>
     public RoleHUD? Hud => hud;
 
-    /// <summary>The record itself.</summary>
-    public RoleData Data => roleData;
-
-    /// <summary>The role's shadow.</summary>
     public RoleShadow Shadow => _shadow;
 
-    /// <summary>The role's audio sources.</summary>
     public RoleAudioSources AudioSources => _audio;
 
-    /// <summary>The ground traces and the own role's footsteps.</summary>
-    public RoleTraces Traces => _traces;
-
-    /// <summary>The footprint maker of a role not shown in the UI, made at the first map tick that reaches it.</summary>
     public Footprint? footprint => _traces.Footprint;
 
-    /// <summary>The own role's footstep sound, made at the first map tick that reaches it.</summary>
-    public Footsteps? footsteps => _traces.Footsteps;
-
-    /// <summary>The shadow size: the mount's model data when the record has a mount, else the role's own.</summary>
     public Vector3 ShadowSize => (roleData.Mount?.Model ?? roleData.Model).ShadowSize;
 
     /// <summary>The model height (of the mount when mounted), times the transform's y scale when that is not 1.</summary>
@@ -133,7 +114,6 @@ public partial class Role
         }
     }
 
-    /// <summary>The model width (of the mount when mounted); no scaling.</summary>
     public float Width => (roleData.Mount?.Model ?? roleData.Model).Size.X;
 
     /// <summary>The transform's local y scale; setting gives a uniform scale and moves the HUD.</summary>
@@ -152,10 +132,8 @@ public partial class Role
         }
     }
 
-    /// <summary>The ground traces for the mask of the cell under the role (<see cref="RoleTraces.UpdateFootprint"/>).</summary>
     public void UpdateFootprint(uint mask, bool isFloat) => _traces.UpdateFootprint(mask, isFloat);
 
-    /// <summary>The own role's footstep clip for the cell mask (<see cref="RoleTraces.UpdateFootsteps"/>).</summary>
     public void UpdateFootsteps(uint bitMask, bool isMute) => _traces.UpdateFootsteps(bitMask, isMute);
 
     public void PlayFootsteps() => _traces.PlayFootsteps();
