@@ -81,6 +81,7 @@ public partial class Role
         }
     }
 
+    /// <summary>State Any, always allowed; with <paramref name="dontAnimation"/> no clip starts.</summary>
     public bool Any(bool dontAnimation) => stateMachine.Any(dontAnimation);
 
     public bool Stand() => stateMachine.Stand();
@@ -178,6 +179,7 @@ public partial class Role
         }
     }
 
+    /// <summary>State General with that clip, no transition, back to Stand after its end.</summary>
     public bool PlayAnimation(string animation, Callback_1<string>? animationEnd) => PlayAnimation(animation, false, true, animationEnd);
 
     /// <summary>State General with the given flags.</summary>
@@ -237,8 +239,10 @@ public partial class Role
     public void RegisterShowPoseCallback(Callback_1<Role>? showPoseCallback, Callback_1<Role>? idlePoseCallback, Callback_1<Role>? exitShowPoseCallback) =>
         stateMachine.RegisterShowPoseCallback(AsOwner(showPoseCallback), AsOwner(idlePoseCallback), AsOwner(exitShowPoseCallback));
 
+    /// <summary>Appends a script callback for the next model completion.</summary>
     public void AddRoleCreateDoneForLuaEvent(Callback_1<Role> callBack) => roleCreateDoneForLuaList.Add(callBack);
 
+    /// <summary>The model entered a clip.</summary>
     public void AnimationEnter(string name) => _animationCallbacks.Enter(name);
 
     /// <summary>The model's clip ended: the state runs again, then the pending callbacks hear the name; nothing on an inactive role.</summary>

@@ -7,6 +7,7 @@ namespace Assets.Scripts.RoleModule.View;
 // jump height) above its foot. A role shown in a UI panel has none, and every call then does nothing.
 public partial class Role
 {
+    /// <summary>The bound head-up element, or the role's own transform without one.</summary>
     public Transform? HUD => hud?.RectTransform ?? (IsAlive ? roleTransform : null);
 
     /// <summary>Binds the scripts' head-up element and places it at once; nothing for roles in the UI.</summary>

@@ -9,12 +9,16 @@ namespace Assets.Scripts.RoleModule.View;
 // shadow, grass hiding and the role's audio sources. Most of it goes straight to the model.
 public partial class Role
 {
-    public bool IsModeHidden => !isHideForEffect && model.IsHidden;
+    /// <summary>The model is not shown; a model hidden only for an effect does not count (<see cref="RoleAppearance.IsModeHidden"/>).</summary>
+    public bool IsModeHidden => _appearance.IsModeHidden;
 
+    /// <summary>The model loads its body or holds a loaded body template.</summary>
     public bool IsLoadingModel => model.IsLoadingModel;
 
+    /// <summary>The mount object exists.</summary>
     public bool IsMountLoaded => model.IsMountLoaded;
 
+    /// <summary>The model has been completed since its creation or re-use.</summary>
     public bool IsModelCreated => model.allAssetLoadDone;
 
     public int ShowImmediately
@@ -23,69 +27,46 @@ public partial class Role
         set => model.ShowImmediately = value;
     }
 
+    /// <summary>The body's renderers.</summary>
     public List<Renderer> Renderer => model.Renderer;
 
+    /// <summary>The mount's renderers.</summary>
     public List<Renderer> MountRenderer => model.MountRenderer;
 
+    /// <summary>The transform of the transformation weapon part, or none.</summary>
     public Transform? TransformWeapon => model.TransformWeapon;
 
     public bool IsHideWeapon => model.Weapons.IsHideWeapon;
 
+    /// <summary>The rim colour laid over the model now.</summary>
     public Color RimColor => model.Looks.additiveRimColor;
 
-    public bool IsHiddenForEffect => isHideForEffect;
+    /// <summary>The model is hidden for an effect.</summary>
+    public bool IsHiddenForEffect => _appearance.IsHiddenForEffect;
 
+    /// <summary>The shadow is hidden.</summary>
     public bool IsShadowHidden => _shadow.IsHideShadow;
 
+    /// <summary>An audio source for a one-off sound of the role, or none once its object is gone.</summary>
     public AudioSource? Audio => IsAlive ? _audio.Take(gameObject!) : null;
 
+    /// <summary>The looping footstep source, added on first use; none once the object is gone.</summary>
     public AudioSource? FootstepsAudio => IsAlive ? _audio.TakeFootsteps(gameObject!) : null;
 
     public void HideModel(bool highFrequence) => model.Hide(highFrequence);
 
-    /// <summary>
-    /// Shows the model, built with the record's mount when its body is still to come; when it was
-    /// hidden and had been completed, the current state runs again so its clip plays for the present pose.
-    /// </summary>
-    public bool ShowModel()
-    {
-        if (model.body == null)
-        {
-            model.mountData = roleData.Mount;
-        }
+    /// <summary>Shows the model (<see cref="RoleAppearance.ShowModel"/>).</summary>
+    public bool ShowModel() => _appearance.ShowModel();
 
-        var shown = model.Show();
-        if (shown)
-        {
-            stateMachine.Update();
-        }
+    public void HideModelForEffect(bool highFrequence) => _appearance.HideModelForEffect(highFrequence);
 
-        return shown;
-    }
+    public void ShowModelForEffect() => _appearance.ShowModelForEffect();
 
-    public void HideModelForEffect(bool highFrequence)
-    {
-        isHideForEffect = true;
-        model.Hide(highFrequence);
-    }
-
-    public void ShowModelForEffect()
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-
-        isHideForEffect = false;
-        if (model.Show())
-        {
-            stateMachine.Update();
-        }
-    }
-
+    /// <summary>The attach point of that name (<see cref="RoleModel.GetMountPoint"/>).</summary>
     public Transform? GetMountPont(string mountPointName) => model.GetMountPoint(mountPointName);
 
-    public void UpdatePart() => model.UpdatePart(UpdatePartDone);
+    /// <summary>Re-assembles the parts; a collecting role keeps its weapons hidden for good.</summary>
+    public void UpdatePart() => _appearance.UpdatePart();
 
     /// <summary>Rides the record's mount (or dismounts), then moves the HUD and fits the 2D shadow; a dismounted role loses its walk listener and runs its state again.</summary>
     public void UpdateMount()
@@ -115,6 +96,7 @@ public partial class Role
         }
     }
 
+    /// <summary>The rim colour from its four channels.</summary>
     public void AdditiveRimColor(float r, float g, float b, float a, float duration) => AdditiveRimColor(new Color(r, g, b, a), duration);
 
     /// <summary>Takes the rim colour off at once.</summary>
@@ -154,71 +136,20 @@ public partial class Role
 
     public void SetShadowAlpha(float value) => _shadow.SetShadowAlpha(value);
 
+    /// <summary>A stealthed role's 2D shadow is fainter.</summary>
     public void SetStealth(bool enable) => SetShadowAlpha(enable ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
 
-    /// <summary>
-    /// Keeps whether the role stands on a see-through cell, makes the model see-through or opaque
-    /// and the 2D shadow fainter or normal; nothing for an unchanged value or a monster that never
-    /// turns see-through.
-    /// </summary>
-    public void EnableTransparent(bool value)
-    {
-        if (value == inTransparentArea || (!roleData.IsPlayer && roleData is MonsterData { isNotTransparent: true }))
-        {
-            return;
-        }
+    /// <summary>See-through on a see-through cell (<see cref="RoleAppearance.EnableTransparent"/>).</summary>
+    public void EnableTransparent(bool value) => _appearance.EnableTransparent(value);
 
-        inTransparentArea = value;
-        model.Looks.EnableTransparent(value);
-        SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
-    }
-
-    public bool IsTransparent => inTransparentArea;
+    /// <summary>True while the role stands on a see-through cell.</summary>
+    public bool IsTransparent => _appearance.IsTransparent;
 
     public void UpdateShadowPosition() => _shadow.UpdateShadowPosition();
 
-    /// <summary>Puts the role, its model and every renderer below it on the grass layer and hides its HUD.</summary>
-    public void HideInGrass()
-    {
-        isHideInGrass = roleData.IsHideInGrass = true;
-        hud?.Disable();
-        SetLayer(Config.LayerGrass);
-    }
+    /// <summary>Puts the role on the grass layer and hides its HUD.</summary>
+    public void HideInGrass() => _appearance.HideInGrass();
 
-    /// <summary>Brings a role hidden in grass back to the near 3D layer; nothing when it is not hidden.</summary>
-    public void ResetStateInGrass()
-    {
-        if (!isHideInGrass)
-        {
-            return;
-        }
-
-        isHideInGrass = roleData.IsHideInGrass = false;
-        hud?.Enable();
-        SetLayer(Config.LayerClose3D);
-    }
-
-    private void SetLayer(int layer)
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-
-        gameObject!.Layer = layer;
-        if (model.gameObject is { IsAlive: true } modelObject)
-        {
-            modelObject.Layer = layer;
-        }
-
-        TransformUtils.ChangeLayer(roleTransform!, layer);
-    }
-
-    private void UpdatePartDone()
-    {
-        if (stateMachine.IsCollecting)
-        {
-            model.Weapons.HideWeapon(-1f);
-        }
-    }
+    /// <summary>Brings a role hidden in grass back to the near 3D layer.</summary>
+    public void ResetStateInGrass() => _appearance.ResetStateInGrass();
 }

@@ -92,10 +92,13 @@ public partial class Role : IRoleMovable
         set => model.Rotation = value;
     }
 
+    /// <summary>A smooth turn is running.</summary>
     public bool isTurning => _turning.IsTurning;
 
+    /// <summary>Set for the duration of a scheduled jump.</summary>
     public bool IsJump => isJump;
 
+    /// <summary>Whether the role may turn: always while attack turns are on, never with turning off, else unless attacking.</summary>
     public bool EnableTurn => roleData.EnableAttackTurn || (roleData.EnableTurn && !stateMachine.IsFighting);
 
     /// <summary>One motion step; without a transform every motion of this role stops.</summary>
@@ -137,12 +140,15 @@ public partial class Role : IRoleMovable
         return true;
     }
 
+    /// <summary>Hands a prepared motion to the motion scheduler.</summary>
     public void Move(MotionScheduler.MotionParams motionParams) => MotionScheduler.Instance.Move(motionParams);
 
+    /// <summary>Searches a path to the destination and follows it; the found path, or null.</summary>
     public List<Vector2>? SearchPath(Vector2 destination, Action<IMovable>? endCallback) => MotionScheduler.Instance.SearchPath(this, destination, endCallback);
 
     public void SearchPath(float x, float y, Action<IMovable>? endCallback) => SearchPath(new Vector2(x, y), endCallback);
 
+    /// <summary>Follows a given path.</summary>
     public void SearchPath(List<Vector2> path, Action<IMovable>? endCallback) => MotionScheduler.Instance.SearchPath(this, path, endCallback);
 
     /// <summary>Stops the role; unless forced, refused while its state may not stand and attack moves are off. True when stopped or still.</summary>
@@ -169,10 +175,13 @@ public partial class Role : IRoleMovable
         return true;
     }
 
+    /// <summary>Faces a math direction, by the smooth turn unless a lock or flag shows it at once.</summary>
     public void Turn(uint mathDegree) => _turning.Turn(mathDegree);
 
+    /// <summary>State Move; whether the state changed.</summary>
     public bool Walk() => stateMachine.Move();
 
+    /// <summary>A map jump through the Jump state; refused while the record may not move or for non-players.</summary>
     public bool Jump(uint index) => !roleData.DisableMove && roleData.IsPlayer && stateMachine.Jump(index);
 
     /// <summary>A scheduled jump; <see cref="IsJump"/> holds for <paramref name="duration"/> seconds from the call.</summary>
@@ -183,6 +192,7 @@ public partial class Role : IRoleMovable
         Scheduler.Instance.DelayCall(duration, _jumpOver);
     }
 
+    /// <summary>False while the record may not move; true with attack moves on; else whether Move would be allowed.</summary>
     public bool PeekMoveState() => !roleData.DisableMove && (roleData.EnableAttackMove || stateMachine.PeekMoveState());
 
     private void JumpOver(float elapsed) => isJump = false;

@@ -30,8 +30,6 @@ public partial class Role
     public Vector3 movement;
     public SceneObject? gameObject;
     public Transform? roleTransform;
-    public bool inTransparentArea;
-    public bool isHideInGrass;
     public RoleActionDefine.Pose pose = RoleActionDefine.Pose.None;
     public RoleActionDefine.MountPose mountPose = RoleActionDefine.MountPose.Normal;
     public MotionScheduler.MotionParams moveParams = null!;
@@ -48,7 +46,6 @@ public partial class Role
     public float jumpHeight;
     public bool isJump;
     public Callback_2<Role, bool>? WalkStateChanged;
-    public bool isHideForEffect;
     public bool IsLookAtTarget;
     public bool isInSafeArea;
 
@@ -60,6 +57,7 @@ public partial class Role
     private readonly RoleTurning _turning;
     private readonly RoleAnimationCallbacks _animationCallbacks = new();
     private readonly RoleTraces _traces;
+    private readonly RoleAppearance _appearance;
     private readonly SchedulerCallback _delayDeactive;
 
     /// <summary>The scene object after <see cref="Destroy"/>, so late readers of <see cref="SceneObject"/> see it destroyed.</summary>
@@ -76,6 +74,7 @@ public partial class Role
         _shadow = new RoleShadow(this);
         _turning = new RoleTurning(this);
         _traces = new RoleTraces(this);
+        _appearance = new RoleAppearance(this);
         _delayDeactive = DelayDeactive;
         _jumpOver = JumpOver;
         _playDelayedAnimation = PlayDelayedAnimation;
@@ -83,24 +82,44 @@ public partial class Role
         Reset();
     }
 
+    /// <summary>The role's scene object; none after <see cref="Destroy"/>.</summary>
     public SceneObject SceneObject => gameObject ?? _destroyedObject;
 
+    /// <summary>The role's transform.</summary>
     public Transform transform => SceneObject.Transform;
 
+    /// <summary>True until the role is destroyed.</summary>
     public bool IsAlive => gameObject is { IsAlive: true };
 
+    /// <summary>The scene object exists and is active.</summary>
     public bool ActiveSelf => gameObject is { IsAlive: true, ActiveSelf: true };
 
+    /// <summary>The role's model.</summary>
     public RoleModel Model => model;
 
+    /// <summary>The head-up anchor, none for a role shown in the UI.</summary>
     public RoleHUD? Hud => hud;
 
+    /// <summary>The role's shadow.</summary>
     public RoleShadow Shadow => _shadow;
 
+    /// <summary>The role stands hidden in grass; the scripts may set it.</summary>
+    public bool isHideInGrass
+    {
+        get => _appearance.IsHideInGrass;
+        set => _appearance.IsHideInGrass = value;
+    }
+
+    /// <summary>The model is hidden for an effect.</summary>
+    public bool isHideForEffect => _appearance.IsHiddenForEffect;
+
+    /// <summary>The role's audio sources.</summary>
     public RoleAudioSources AudioSources => _audio;
 
+    /// <summary>The footprint maker of a role not shown in the UI, made at the first map tick that reaches it.</summary>
     public Footprint? footprint => _traces.Footprint;
 
+    /// <summary>The shadow size: the mount's model data when the record has a mount, else the role's own.</summary>
     public Vector3 ShadowSize => (roleData.Mount?.Model ?? roleData.Model).ShadowSize;
 
     /// <summary>The model height (of the mount when mounted), times the transform's y scale when that is not 1.</summary>
@@ -114,6 +133,7 @@ public partial class Role
         }
     }
 
+    /// <summary>The model width (of the mount when mounted); no scaling.</summary>
     public float Width => (roleData.Mount?.Model ?? roleData.Model).Size.X;
 
     /// <summary>The transform's local y scale; setting gives a uniform scale and moves the HUD.</summary>
@@ -132,8 +152,10 @@ public partial class Role
         }
     }
 
+    /// <summary>The ground traces for the mask of the cell under the role (<see cref="RoleTraces.UpdateFootprint"/>).</summary>
     public void UpdateFootprint(uint mask, bool isFloat) => _traces.UpdateFootprint(mask, isFloat);
 
+    /// <summary>The own role's footstep clip for the cell mask (<see cref="RoleTraces.UpdateFootsteps"/>).</summary>
     public void UpdateFootsteps(uint bitMask, bool isMute) => _traces.UpdateFootsteps(bitMask, isMute);
 
     public void PlayFootsteps() => _traces.PlayFootsteps();
@@ -330,7 +352,7 @@ public partial class Role
     public void Reset()
     {
         IsStatic = true;
-        isHideForEffect = false;
+        _appearance.Reset();
         _shadow.IsHideShadow = true;
         roleData.EnableAttackMove = false;
         roleData.EnableAttackTurn = false;
