@@ -9,16 +9,14 @@ namespace Assets.Scripts.RoleModule.View;
 // may refuse, and carries the callbacks fights and scripts need; death, revive, idles and poses.
 public partial class Role
 {
-    private readonly SchedulerCallback _playDelayedAnimation;
-
     /// <summary>The animation <see cref="PlayAnimationDelay"/> will play, or none.</summary>
-    public string? delayAnimationName { get; private set; }
+    public string? delayAnimationName => _clips.DelayAnimationName;
 
     /// <summary>The end callback of the delayed animation.</summary>
-    public Callback_1<string>? delayAnimationEnd { get; private set; }
+    public Callback_1<string>? delayAnimationEnd => _clips.DelayAnimationEnd;
 
     /// <summary>The clip last played through <see cref="PlayAnimation(string, bool, bool, Callback_1{string})"/>, or null before any.</summary>
-    public string? AnimationName { get; private set; }
+    public string? AnimationName => _clips.AnimationName;
 
     /// <summary>True while bullet time holds this role.</summary>
     public bool IsBulletTime { get; set; }
@@ -101,22 +99,9 @@ public partial class Role
         }
     }
 
-    /// <summary>
-    /// State Attack. The enter callback waits for the clip's entry; when accepted, the end callback
-    /// of a still pending attack hears the empty name, and the new one waits for the clip's end.
-    /// </summary>
-    public bool Attack(int actionName, int[]? moveActionName, bool useTransition, Callback_1<string>? animationEnterCallback, Callback_1<string>? animationEndCallback)
-    {
-        _animationCallbacks.AnimationEnterCallback = animationEnterCallback;
-        if (!stateMachine.Attack(actionName, moveActionName, useTransition))
-        {
-            _animationCallbacks.AnimationEnterCallback = null;
-            return false;
-        }
-
-        _animationCallbacks.AttackAccepted(animationEndCallback);
-        return true;
-    }
+    /// <summary>State Attack with its enter and end callbacks (<see cref="RoleClipPlayer.Attack"/>).</summary>
+    public bool Attack(int actionName, int[]? moveActionName, bool useTransition, Callback_1<string>? animationEnterCallback, Callback_1<string>? animationEndCallback) =>
+        _clips.Attack(actionName, moveActionName, useTransition, animationEnterCallback, animationEndCallback);
 
     public bool Hurt(int name) => stateMachine.Hurt(name);
 
@@ -183,51 +168,19 @@ public partial class Role
     public bool PlayAnimation(string animation, Callback_1<string>? animationEnd) => PlayAnimation(animation, false, true, animationEnd);
 
     /// <summary>State General with the given flags.</summary>
-    public bool PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? animationEnd)
-    {
-        if (!stateMachine.General(name, useTransition, standAfterEnd, animationEnd))
-        {
-            return false;
-        }
-
-        AnimationName = name;
-        return true;
-    }
+    public bool PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? animationEnd) => _clips.Play(name, useTransition, standAfterEnd, animationEnd);
 
     /// <summary>Plays the animation <paramref name="delay"/> seconds later; a new call before then replaces it and restarts the delay.</summary>
-    public void PlayAnimationDelay(string animation, float delay, Callback_1<string>? animationEnd)
-    {
-        delayAnimationName = animation;
-        delayAnimationEnd = animationEnd;
-        Scheduler.Instance.DelayCall(delay, _playDelayedAnimation);
-    }
+    public void PlayAnimationDelay(string animation, float delay, Callback_1<string>? animationEnd) => _clips.PlayDelay(animation, delay, animationEnd);
 
-    /// <summary>The idle clip: the mount's for a mounted player, else the body's in its pose with the parts' idle.</summary>
-    public void PlayIdleAnimation()
-    {
-        if (!roleData.EnableDefaultIdle || pose == RoleActionDefine.Pose.Hug)
-        {
-            return;
-        }
-
-        if (roleData.IsPlayer && roleData.Mount != null)
-        {
-            model.Animation.PlayMountAnimation(ClipNames.Normal(RoleActionDefine.MountPose.Normal, RoleActionDefine.NormalAction.Idle), true);
-            return;
-        }
-
-        model.Animation.PlayAnimation(ClipNames.Normal(pose, RoleActionDefine.NormalAction.Idle), true);
-        if (roleData.IsPlayer)
-        {
-            model.Animation.PlayPartAnimation(RoleActionDefine.NormalAction.Idle);
-        }
-    }
+    /// <summary>The idle clip of the pose or the mount (<see cref="RoleClipPlayer.PlayIdle"/>).</summary>
+    public void PlayIdleAnimation() => _clips.PlayIdle();
 
     public bool PeekAttackState() => !roleData.DisableAttack && stateMachine.PeekAttackState();
 
-    public void CancelAnimationEndCallback() => _animationCallbacks.AnimationEndCallback = null;
+    public void CancelAnimationEndCallback() => _clips.CancelAnimationEndCallback();
 
-    public void CancelAnimationEnterCallback() => _animationCallbacks.AnimationEnterCallback = null;
+    public void CancelAnimationEnterCallback() => _clips.CancelAnimationEnterCallback();
 
     public void ChangeActionSpeed(float time, float speed) => model.Animation.ChangeActionSpeed(time, speed);
 
@@ -243,7 +196,7 @@ public partial class Role
     public void AddRoleCreateDoneForLuaEvent(Callback_1<Role> callBack) => roleCreateDoneForLuaList.Add(callBack);
 
     /// <summary>The model entered a clip.</summary>
-    public void AnimationEnter(string name) => _animationCallbacks.Enter(name);
+    public void AnimationEnter(string name) => _clips.Enter(name);
 
     /// <summary>The model's clip ended: the state runs again, then the pending callbacks hear the name; nothing on an inactive role.</summary>
     public virtual void AnimationEnd(string name)
@@ -254,21 +207,9 @@ public partial class Role
         }
 
         stateMachine.Update();
-        _animationCallbacks.End(name);
+        _clips.End(name);
     }
 
     private static Callback_1<IRoleStateOwner>? AsOwner(Callback_1<Role>? callback) =>
         callback == null ? null : owner => callback((Role)owner);
-
-    private void PlayDelayedAnimation(float elapsed)
-    {
-        var name = delayAnimationName;
-        var end = delayAnimationEnd;
-        delayAnimationName = null;
-        delayAnimationEnd = null;
-        if (name != null)
-        {
-            PlayAnimation(name, end);
-        }
-    }
 }

@@ -27,12 +27,10 @@ public partial class Role
     public RoleHUD? hud;
     public RoleData roleData;
     public RoleStateMachine stateMachine;
-    public Vector3 movement;
     public SceneObject? gameObject;
     public Transform? roleTransform;
     public RoleActionDefine.Pose pose = RoleActionDefine.Pose.None;
     public RoleActionDefine.MountPose mountPose = RoleActionDefine.MountPose.Normal;
-    public MotionScheduler.MotionParams moveParams = null!;
     public readonly Callback_1<Role>? roleCreateDone;
     public readonly Callback_1<Role>? mountCreateDone;
     public readonly Callback_1<Role>? partCreateDone;
@@ -44,10 +42,8 @@ public partial class Role
     public Callback_0? stopMoveCallback;
     public Vector2 direction;
     public float jumpHeight;
-    public bool isJump;
     public Callback_2<Role, bool>? WalkStateChanged;
     public bool IsLookAtTarget;
-    public bool isInSafeArea;
 
     /// <summary>Real time of the last revive, in milliseconds since start-up; hit results stamped before it are ignored.</summary>
     public uint reviveTime;
@@ -55,7 +51,8 @@ public partial class Role
     private readonly RoleAudioSources _audio = new();
     private readonly RoleShadow _shadow;
     private readonly RoleTurning _turning;
-    private readonly RoleAnimationCallbacks _animationCallbacks = new();
+    private readonly RoleClipPlayer _clips;
+    private readonly RoleMotion _motion;
     private readonly RoleTraces _traces;
     private readonly RoleAppearance _appearance;
     private readonly SchedulerCallback _delayDeactive;
@@ -76,8 +73,8 @@ public partial class Role
         _traces = new RoleTraces(this);
         _appearance = new RoleAppearance(this);
         _delayDeactive = DelayDeactive;
-        _jumpOver = JumpOver;
-        _playDelayedAnimation = PlayDelayedAnimation;
+        _motion = new RoleMotion(this);
+        _clips = new RoleClipPlayer(this);
         (model, stateMachine) = Create(layer, showImmediately);
         Reset();
     }
@@ -102,6 +99,12 @@ public partial class Role
 
     /// <summary>The role's shadow.</summary>
     public RoleShadow Shadow => _shadow;
+
+    /// <summary>The offset of the last joystick move per nominal frame.</summary>
+    public Vector3 movement => _motion.Movement;
+
+    /// <summary>The joystick move's motion, handed to the motion scheduler.</summary>
+    public MotionScheduler.MotionParams moveParams => _motion.Params;
 
     /// <summary>The role stands hidden in grass; the scripts may set it.</summary>
     public bool isHideInGrass
@@ -333,8 +336,8 @@ public partial class Role
         _traces.Clear();
         _audio.Clear();
         Scheduler.Instance.CancelCallback(_delayDeactive);
-        Scheduler.Instance.CancelCallback(_jumpOver);
-        Scheduler.Instance.CancelCallback(_playDelayedAnimation);
+        _motion.CancelJump();
+        _clips.CancelDelay();
         Disable(false);
         model.Destroy();
         _shadow.Forget();
@@ -380,7 +383,6 @@ public partial class Role
 
     private (RoleModel Model, RoleStateMachine Machine) Create(int layer, int showImmediately)
     {
-        moveParams = new MotionScheduler.MotionParams();
         if (roleData is PlayerData player)
         {
             pose = RoleActionDefine.GetPose(player.career, false);
