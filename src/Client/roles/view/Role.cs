@@ -31,13 +31,6 @@ public partial class Role
     public Transform? roleTransform;
     public RoleActionDefine.Pose pose = RoleActionDefine.Pose.None;
     public RoleActionDefine.MountPose mountPose = RoleActionDefine.MountPose.Normal;
-    public readonly Callback_1<Role>? roleCreateDone;
-    public readonly Callback_1<Role>? mountCreateDone;
-    public readonly Callback_1<Role>? partCreateDone;
-    public readonly List<Callback_1<Role>> roleCreateDoneForLuaList = [];
-    public Callback_1<Role>? RoleCreateDoneForLua;
-    public Callback_1<Role>? MountCreateDoneForLua;
-    public Callback_1<Role>? PartCreateDoneForLua;
     public Callback_1<Role>? deathCallback;
     public Callback_0? stopMoveCallback;
     public Vector2 direction;
@@ -53,6 +46,7 @@ public partial class Role
     private readonly RoleTurning _turning;
     private readonly RoleClipPlayer _clips;
     private readonly RoleMotion _motion;
+    private readonly RoleCreateCallbacks _createCallbacks;
     private readonly RoleTraces _traces;
     private readonly RoleAppearance _appearance;
     private readonly SchedulerCallback _delayDeactive;
@@ -65,9 +59,7 @@ public partial class Role
     {
         ArgumentNullException.ThrowIfNull(roleData);
         this.roleData = roleData;
-        this.roleCreateDone = roleCreateDone;
-        this.mountCreateDone = mountCreateDone;
-        this.partCreateDone = partCreateDone;
+        _createCallbacks = new RoleCreateCallbacks(roleCreateDone, mountCreateDone, partCreateDone);
         _shadow = new RoleShadow(this);
         _turning = new RoleTurning(this);
         _traces = new RoleTraces(this);
@@ -99,6 +91,30 @@ public partial class Role
 
     /// <summary>The role's shadow.</summary>
     public RoleShadow Shadow => _shadow;
+
+    /// <summary>The scripts' callbacks for the next model completion, heard once in order.</summary>
+    public List<Callback_1<Role>> roleCreateDoneForLuaList => _createCallbacks.RoleCreateDoneForLuaList;
+
+    /// <summary>The scripts' callback for the next model completion, heard once.</summary>
+    public Callback_1<Role>? RoleCreateDoneForLua
+    {
+        get => _createCallbacks.RoleCreateDoneForLua;
+        set => _createCallbacks.RoleCreateDoneForLua = value;
+    }
+
+    /// <summary>The scripts' callback for the next mount load, heard once.</summary>
+    public Callback_1<Role>? MountCreateDoneForLua
+    {
+        get => _createCallbacks.MountCreateDoneForLua;
+        set => _createCallbacks.MountCreateDoneForLua = value;
+    }
+
+    /// <summary>The scripts' callback for the next parts completion, heard once.</summary>
+    public Callback_1<Role>? PartCreateDoneForLua
+    {
+        get => _createCallbacks.PartCreateDoneForLua;
+        set => _createCallbacks.PartCreateDoneForLua = value;
+    }
 
     /// <summary>The offset of the last joystick move per nominal frame.</summary>
     public Vector3 movement => _motion.Movement;
@@ -217,17 +233,7 @@ public partial class Role
             stateMachine.Update();
         }
 
-        roleCreateDone?.Invoke(this);
-        FireOnce(ref RoleCreateDoneForLua);
-        if (roleCreateDoneForLuaList.Count > 0)
-        {
-            foreach (var callback in roleCreateDoneForLuaList.ToArray())
-            {
-                callback(this);
-            }
-
-            roleCreateDoneForLuaList.Clear();
-        }
+        _createCallbacks.ModelDone(this);
 
         _shadow.EnableRealTimeShadow(deactivate2D: true);
     }
@@ -236,8 +242,7 @@ public partial class Role
     public void MountLoaded()
     {
         stateMachine.Update();
-        mountCreateDone?.Invoke(this);
-        FireOnce(ref MountCreateDoneForLua);
+        _createCallbacks.MountDone(this);
         if (_shadow.IsHideShadow)
         {
             return;
@@ -256,8 +261,7 @@ public partial class Role
     public virtual void PartCreateDone()
     {
         _shadow.EnableRealTimeShadow(deactivate2D: false);
-        partCreateDone?.Invoke(this);
-        FireOnce(ref PartCreateDoneForLua);
+        _createCallbacks.PartDone(this);
     }
 
     /// <summary>The role goes on the map, also after re-use: a pending deactivation is cancelled and the state starts at Any.</summary>
@@ -371,15 +375,6 @@ public partial class Role
 
     /// <summary>The record's ground position on the transform, its depth following y: lower on the map is nearer the viewer.</summary>
     private static Vector3 OnGround(RoleData record) => new(record.Position.X, record.Position.Y, record.Position.Y);
-
-    private static void FireOnce(ref Callback_1<Role>? callback, Role role)
-    {
-        var fired = callback;
-        callback = null;
-        fired?.Invoke(role);
-    }
-
-    private void FireOnce(ref Callback_1<Role>? callback) => FireOnce(ref callback, this);
 
     private (RoleModel Model, RoleStateMachine Machine) Create(int layer, int showImmediately)
     {
