@@ -11,11 +11,15 @@ namespace Assets.Scripts.RoleModule.View;
 /// <summary>
 /// The on-screen object of one role of any kind: its scene object named after its record, its model,
 /// its state machine, its head-up anchor (not for roles shown in the UI), its shadow and its audio
-/// sources. The role mediator creates, pools, re-uses and destroys it; motion, turning and jumps,
-/// the action operations and the looks are the other files of this class. The virtual operations
+/// sources. The role mediator creates, pools, re-uses and destroys it. The work is done by its
+/// collaborators: <see cref="RoleAppearance"/> (whether it is seen), <see cref="RoleClipPlayer"/>
+/// (clips and attack callbacks), <see cref="RoleMotion"/> (joystick walk, stop, jumps),
+/// <see cref="RoleTurning"/>, <see cref="RoleShadow"/>, <see cref="RoleTraces"/>,
+/// <see cref="RoleAudioSources"/> and <see cref="RoleCreateCallbacks"/>; the role keeps the members its
+/// callers, the scripts and the states use, most of them passing straight on. The virtual operations
 /// are the ones the career forms override.
 /// </summary>
-public partial class Role
+public partial class Role : IRoleStateOwner, IPairIdleRole
 {
     /// <summary>The deactivation after a fade-out comes this long after the call, in seconds.</summary>
     public const float DeactivateAfterFade = 0.6f;
@@ -401,4 +405,108 @@ public partial class Role
 
         return (made, machine);
     }
+
+    /// <summary>The bound head-up element, or the role's own transform without one.</summary>
+    public Transform? HUD => hud?.RectTransform ?? (IsAlive ? roleTransform : null);
+
+    /// <summary>Binds the scripts' head-up element and places it at once; nothing for roles in the UI.</summary>
+    public void BindHUD(Transform? rect)
+    {
+        if (hud is null)
+        {
+            return;
+        }
+
+        hud.SetRectTransform(rect);
+        UpdateHudPosition();
+    }
+
+    /// <summary>Puts the head-up element above the role's head; the real-time shadow follows the role too.</summary>
+    public void UpdateHudPosition()
+    {
+        if (HeadPoint() is { } head)
+        {
+            hud!.UpdatePosition(new Vector2(head.X, head.Y));
+        }
+    }
+
+    /// <summary>The same point with the role's world depth, placed in the UI's world through the UI camera (a panel's 3D view).</summary>
+    public void UpdateHudPosIn3D()
+    {
+        if (HeadPoint() is { } head)
+        {
+            hud!.UpdatePositionIn3D(head);
+        }
+    }
+
+    /// <summary>
+    /// The world point over the head (the foot raised by the height and the jump) once the real-time
+    /// shadow has followed the role; none without a HUD or a scene object.
+    /// </summary>
+    private Vector3? HeadPoint()
+    {
+        if (hud is null || !IsAlive)
+        {
+            return null;
+        }
+
+        _shadow.UpdateShadowPosition();
+        var foot = roleTransform!.Position;
+        return new Vector3(foot.X, foot.Y + Height + jumpHeight, foot.Z);
+    }
+
+    public void HideHUD() => hud?.Disable();
+
+    public void ShowHUD() => hud?.Enable();
+
+    /// <summary>Swaps the two roles' head-up anchors (a career change hands the anchor to the replacement).</summary>
+    public void ExchangeHUD(Role other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        (hud, other.hud) = (other.hud, hud);
+    }
+
+    /// <summary>The role's record, for the states.</summary>
+    public RoleData Record => roleData;
+
+    /// <summary>The role's object exists and is active.</summary>
+    public bool IsShown => ActiveSelf;
+
+    bool IRoleStateOwner.HasModel => model.body != null;
+
+    bool IRoleStateOwner.IsPlaying => model.Animation.IsPlaying;
+
+    Quaternion IRoleStateOwner.Rotation
+    {
+        get => IsAlive ? roleTransform!.LocalRotation : Quaternion.Identity;
+        set
+        {
+            if (IsAlive)
+            {
+                roleTransform!.LocalRotation = value;
+            }
+        }
+    }
+
+    void IRoleStateOwner.PlayAnimation(string clip, bool useTransition) => model.Animation.PlayAnimation(clip, useTransition);
+
+    void IRoleStateOwner.PlayMountAnimation(string clip, bool useTransition) => model.Animation.PlayMountAnimation(clip, useTransition);
+
+    void IRoleStateOwner.PlayPartAnimation(RoleActionDefine.NormalAction action) => model.Animation.PlayPartAnimation(action);
+
+    void IRoleStateOwner.Stand() => Stand();
+
+    void IRoleStateOwner.Any(bool dontAnimation) => Any(dontAnimation);
+
+    void IRoleStateOwner.PlayFootsteps() => _traces.PlayFootsteps();
+
+    void IRoleStateOwner.StopFootsteps() => _traces.StopFootsteps();
+
+    void IRoleStateOwner.SetFootstepsPitch(float pitch) => _traces.SetFootstepsPitch(pitch);
+
+    void IRoleStateOwner.WalkStateChanged(bool walking) => WalkStateChanged?.Invoke(this, walking);
+
+    void IPairIdleRole.Rest(bool useTransition) => Rest(useTransition);
+
+    void IPairIdleRole.PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? end) => PlayAnimation(name, useTransition, standAfterEnd, end);
 }
