@@ -6,7 +6,7 @@ namespace Assets.Scripts.RoleModule.View;
 #pragma warning disable IDE1006 // The role view keeps the member names the scripts and the other role parts use.
 
 // What the role does: every action asks the state machine for a state, which the transition table
-// may refuse, and carries the callbacks fights and scripts need; death, revive, idles and poses.
+// may refuse; death, revive and poses are here, the clips and attack callbacks in RoleClipPlayer.
 public partial class Role
 {
     /// <summary>The animation <see cref="PlayAnimationDelay"/> will play, or none.</summary>

@@ -5,8 +5,9 @@ using Engine.Rendering;
 
 namespace Assets.Scripts.RoleModule.View;
 
-// How the role shows: the model's visibility, weapons, fades, colours, layers and light, the
-// shadow, grass hiding and the role's audio sources. Most of it goes straight to the model.
+// How the role shows, as its callers ask for it: the model's weapons, colours and light go straight
+// to the model, the shadow to RoleShadow, and whether the role is seen (hidden for an effect, in
+// grass, see-through) to RoleAppearance.
 public partial class Role
 {
     /// <summary>The model is not shown; a model hidden only for an effect does not count (<see cref="RoleAppearance.IsModeHidden"/>).</summary>

@@ -7,8 +7,8 @@ namespace Assets.Scripts.RoleModule.View;
 #pragma warning disable IDE1006 // The role view keeps the member names the scripts and the other role parts use.
 
 // The role as the motion scheduler and the game move it: its ground position on the transform and
-// the record, its facing (at once or by the smooth turn), the joystick move, stopping, jumps and the
-// movement permissions.
+// the record and the movement permissions; the facing is RoleTurning's, the joystick move, stopping
+// and jumps RoleMotion's.
 public partial class Role : IRoleMovable
 {
     /// <summary>A joystick move runs until it is stopped.</summary>
