@@ -6,22 +6,17 @@ namespace Assets.Scripts.RoleModule.View;
 #pragma warning disable IDE1006 // The role view keeps the member names the scripts and the other role parts use.
 
 // What the role does: every action asks the state machine for a state, which the transition table
-// may refuse, and carries the callbacks fights and scripts need; death, revive, idles and poses.
+// may refuse; death, revive and poses are here, the clips and attack callbacks in RoleClipPlayer.
 public partial class Role
 {
-    private readonly SchedulerCallback _playDelayedAnimation;
-
     /// <summary>The animation <see cref="PlayAnimationDelay"/> will play, or none.</summary>
-    public string? delayAnimationName { get; private set; }
+    public string? delayAnimationName => _clips.DelayAnimationName;
 
     /// <summary>The end callback of the delayed animation.</summary>
-    public Callback_1<string>? delayAnimationEnd { get; private set; }
+    public Callback_1<string>? delayAnimationEnd => _clips.DelayAnimationEnd;
 
     /// <summary>The clip last played through <see cref="PlayAnimation(string, bool, bool, Callback_1{string})"/>, or null before any.</summary>
-    public string? AnimationName { get; private set; }
-
-    /// <summary>The pending enter and end callbacks.</summary>
-    public RoleAnimationCallbacks AnimationCallbacks => _animationCallbacks;
+    public string? AnimationName => _clips.AnimationName;
 
     /// <summary>True while bullet time holds this role.</summary>
     public bool IsBulletTime { get; set; }
@@ -45,9 +40,6 @@ public partial class Role
     public bool IsEnterTransform => stateMachine.IsEnterTransform;
 
     public bool IsBornState => stateMachine.IsBornState;
-
-    /// <summary>The Stand or Standby state has an idle clip scheduled; false while it plays.</summary>
-    public bool IsIdle => stateMachine.IsIdle;
 
     /// <summary>The body pose; a change runs the current state again.</summary>
     public RoleActionDefine.Pose Pose
@@ -107,22 +99,9 @@ public partial class Role
         }
     }
 
-    /// <summary>
-    /// State Attack. The enter callback waits for the clip's entry; when accepted, the end callback
-    /// of a still pending attack hears the empty name, and the new one waits for the clip's end.
-    /// </summary>
-    public bool Attack(int actionName, int[]? moveActionName, bool useTransition, Callback_1<string>? animationEnterCallback, Callback_1<string>? animationEndCallback)
-    {
-        _animationCallbacks.AnimationEnterCallback = animationEnterCallback;
-        if (!stateMachine.Attack(actionName, moveActionName, useTransition))
-        {
-            _animationCallbacks.AnimationEnterCallback = null;
-            return false;
-        }
-
-        _animationCallbacks.AttackAccepted(animationEndCallback);
-        return true;
-    }
+    /// <summary>State Attack with its enter and end callbacks (<see cref="RoleClipPlayer.Attack"/>).</summary>
+    public bool Attack(int actionName, int[]? moveActionName, bool useTransition, Callback_1<string>? animationEnterCallback, Callback_1<string>? animationEndCallback) =>
+        _clips.Attack(actionName, moveActionName, useTransition, animationEnterCallback, animationEndCallback);
 
     public bool Hurt(int name) => stateMachine.Hurt(name);
 
@@ -189,61 +168,25 @@ public partial class Role
     public bool PlayAnimation(string animation, Callback_1<string>? animationEnd) => PlayAnimation(animation, false, true, animationEnd);
 
     /// <summary>State General with the given flags.</summary>
-    public bool PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? animationEnd)
-    {
-        if (!stateMachine.General(name, useTransition, standAfterEnd, animationEnd))
-        {
-            return false;
-        }
-
-        AnimationName = name;
-        return true;
-    }
+    public bool PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? animationEnd) => _clips.Play(name, useTransition, standAfterEnd, animationEnd);
 
     /// <summary>Plays the animation <paramref name="delay"/> seconds later; a new call before then replaces it and restarts the delay.</summary>
-    public void PlayAnimationDelay(string animation, float delay, Callback_1<string>? animationEnd)
-    {
-        delayAnimationName = animation;
-        delayAnimationEnd = animationEnd;
-        Scheduler.Instance.DelayCall(delay, _playDelayedAnimation);
-    }
+    public void PlayAnimationDelay(string animation, float delay, Callback_1<string>? animationEnd) => _clips.PlayDelay(animation, delay, animationEnd);
 
-    /// <summary>The idle clip: the mount's for a mounted player, else the body's in its pose with the parts' idle.</summary>
-    public void PlayIdleAnimation()
-    {
-        if (!roleData.EnableDefaultIdle || pose == RoleActionDefine.Pose.Hug)
-        {
-            return;
-        }
-
-        if (roleData.IsPlayer && roleData.Mount != null)
-        {
-            model.Animation.PlayMountAnimation(ClipNames.Normal(RoleActionDefine.MountPose.Normal, RoleActionDefine.NormalAction.Idle), true);
-            return;
-        }
-
-        model.Animation.PlayAnimation(ClipNames.Normal(pose, RoleActionDefine.NormalAction.Idle), true);
-        if (roleData.IsPlayer)
-        {
-            model.Animation.PlayPartAnimation(RoleActionDefine.NormalAction.Idle);
-        }
-    }
+    /// <summary>The idle clip of the pose or the mount (<see cref="RoleClipPlayer.PlayIdle"/>).</summary>
+    public void PlayIdleAnimation() => _clips.PlayIdle();
 
     public bool PeekAttackState() => !roleData.DisableAttack && stateMachine.PeekAttackState();
 
-    public bool PeekCollectState() => stateMachine.PeekCollectState();
+    public void CancelAnimationEndCallback() => _clips.CancelAnimationEndCallback();
 
-    public void CancelAnimationEndCallback() => _animationCallbacks.AnimationEndCallback = null;
-
-    public void CancelAnimationEnterCallback() => _animationCallbacks.AnimationEnterCallback = null;
+    public void CancelAnimationEnterCallback() => _clips.CancelAnimationEnterCallback();
 
     public void ChangeActionSpeed(float time, float speed) => model.Animation.ChangeActionSpeed(time, speed);
 
     public void ResetActionSpeed() => model.Animation.ResetActionSpeed();
 
     public bool HasLoopAnimation => model.behaviour != null && model.Animation.HasLoopAnimation;
-
-    public bool IsAnimationEndTimeOut => model.Animation.IsAnimationEndTimeOut;
 
     /// <summary>The Standby state's show-pose callbacks.</summary>
     public void RegisterShowPoseCallback(Callback_1<Role>? showPoseCallback, Callback_1<Role>? idlePoseCallback, Callback_1<Role>? exitShowPoseCallback) =>
@@ -253,7 +196,7 @@ public partial class Role
     public void AddRoleCreateDoneForLuaEvent(Callback_1<Role> callBack) => roleCreateDoneForLuaList.Add(callBack);
 
     /// <summary>The model entered a clip.</summary>
-    public void AnimationEnter(string name) => _animationCallbacks.Enter(name);
+    public void AnimationEnter(string name) => _clips.Enter(name);
 
     /// <summary>The model's clip ended: the state runs again, then the pending callbacks hear the name; nothing on an inactive role.</summary>
     public virtual void AnimationEnd(string name)
@@ -264,21 +207,9 @@ public partial class Role
         }
 
         stateMachine.Update();
-        _animationCallbacks.End(name);
+        _clips.End(name);
     }
 
     private static Callback_1<IRoleStateOwner>? AsOwner(Callback_1<Role>? callback) =>
         callback == null ? null : owner => callback((Role)owner);
-
-    private void PlayDelayedAnimation(float elapsed)
-    {
-        var name = delayAnimationName;
-        var end = delayAnimationEnd;
-        delayAnimationName = null;
-        delayAnimationEnd = null;
-        if (name != null)
-        {
-            PlayAnimation(name, end);
-        }
-    }
 }

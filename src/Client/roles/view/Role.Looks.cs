@@ -5,15 +5,13 @@ using Engine.Rendering;
 
 namespace Assets.Scripts.RoleModule.View;
 
-// How the role shows: the model's visibility, weapons, fades, colours, layers and light, the
-// shadow, grass hiding and the role's audio sources. Most of it goes straight to the model.
+// How the role shows, as its callers ask for it: the model's weapons, colours and light go straight
+// to the model, the shadow to RoleShadow, and whether the role is seen (hidden for an effect, in
+// grass, see-through) to RoleAppearance.
 public partial class Role
 {
-    /// <summary>
-    /// The model is not shown: hidden, without a body, or waiting to be shown; a model hidden only
-    /// for an effect does not count.
-    /// </summary>
-    public bool IsModeHidden => !isHideForEffect && model.IsHidden;
+    /// <summary>The model is not shown; a model hidden only for an effect does not count (<see cref="RoleAppearance.IsModeHidden"/>).</summary>
+    public bool IsModeHidden => _appearance.IsModeHidden;
 
     /// <summary>The model loads its body or holds a loaded body template.</summary>
     public bool IsLoadingModel => model.IsLoadingModel;
@@ -45,13 +43,10 @@ public partial class Role
     public Color RimColor => model.Looks.additiveRimColor;
 
     /// <summary>The model is hidden for an effect.</summary>
-    public bool IsHiddenForEffect => isHideForEffect;
+    public bool IsHiddenForEffect => _appearance.IsHiddenForEffect;
 
     /// <summary>The shadow is hidden.</summary>
     public bool IsShadowHidden => _shadow.IsHideShadow;
-
-    /// <summary>The role stands hidden in grass.</summary>
-    public bool IsHideInGrass => isHideInGrass;
 
     /// <summary>An audio source for a one-off sound of the role, or none once its object is gone.</summary>
     public AudioSource? Audio => IsAlive ? _audio.Take(gameObject!) : null;
@@ -61,51 +56,18 @@ public partial class Role
 
     public void HideModel(bool highFrequence) => model.Hide(highFrequence);
 
-    /// <summary>
-    /// Shows the model, built with the record's mount when its body is still to come; when it was
-    /// hidden and had been completed, the current state runs again so its clip plays for the present pose.
-    /// </summary>
-    public bool ShowModel()
-    {
-        if (model.body == null)
-        {
-            model.mountData = roleData.Mount;
-        }
+    /// <summary>Shows the model (<see cref="RoleAppearance.ShowModel"/>).</summary>
+    public bool ShowModel() => _appearance.ShowModel();
 
-        var shown = model.Show();
-        if (shown)
-        {
-            stateMachine.Update();
-        }
+    public void HideModelForEffect(bool highFrequence) => _appearance.HideModelForEffect(highFrequence);
 
-        return shown;
-    }
-
-    public void HideModelForEffect(bool highFrequence)
-    {
-        isHideForEffect = true;
-        model.Hide(highFrequence);
-    }
-
-    public void ShowModelForEffect()
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-
-        isHideForEffect = false;
-        if (model.Show())
-        {
-            stateMachine.Update();
-        }
-    }
+    public void ShowModelForEffect() => _appearance.ShowModelForEffect();
 
     /// <summary>The attach point of that name (<see cref="RoleModel.GetMountPoint"/>).</summary>
     public Transform? GetMountPont(string mountPointName) => model.GetMountPoint(mountPointName);
 
     /// <summary>Re-assembles the parts; a collecting role keeps its weapons hidden for good.</summary>
-    public void UpdatePart() => model.UpdatePart(UpdatePartDone);
+    public void UpdatePart() => _appearance.UpdatePart();
 
     /// <summary>Rides the record's mount (or dismounts), then moves the HUD and fits the 2D shadow; a dismounted role loses its walk listener and runs its state again.</summary>
     public void UpdateMount()
@@ -123,16 +85,6 @@ public partial class Role
     public void HideWeapon(float time) => model.Weapons.HideWeapon(time);
 
     public void ShowWeapon() => model.Weapons.ShowWeapon(0f);
-
-    public void HideTemporaryWeapon() => model.Weapons.HideTemporaryWeapon();
-
-    public void ShowTemporaryWeapon() => model.Weapons.ShowTemporaryWeapon();
-
-    public void FadeIn(float duration) => model.Looks.FadeIn(duration);
-
-    public void FadeOut(float duration) => model.Looks.FadeOut(duration);
-
-    public void PartFade(uint partId, Color color, bool isFadeIn, float duration) => model.Looks.PartFade(partId, color, isFadeIn, duration);
 
     public void AdditiveColor(Color color, float duration) => model.Looks.AdditiveRimColor(color, duration);
 
@@ -173,10 +125,6 @@ public partial class Role
 
     public void UpdateLightDir(Vector4 customLightDir, bool useDiffuse) => model.Looks.UpdateLightDir(customLightDir, useDiffuse);
 
-    public void UpdateLightAndViewDir(Vector4 customLightDir, Vector4 customViewDir) => model.Looks.UpdateLightAndViewDir(customLightDir, customViewDir);
-
-    public void UpdateSelfShadowDir(Vector3 selfShadowDir) => model.Looks.UpdateSelfShadowDir(selfShadowDir);
-
     public void CloseEyes() => model.CloseEyes();
 
     public void Blink() => model.Blink();
@@ -192,72 +140,17 @@ public partial class Role
     /// <summary>A stealthed role's 2D shadow is fainter.</summary>
     public void SetStealth(bool enable) => SetShadowAlpha(enable ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
 
-    /// <summary>
-    /// Keeps whether the role stands on a see-through cell, makes the model see-through or opaque
-    /// and the 2D shadow fainter or normal; nothing for an unchanged value or a monster that never
-    /// turns see-through.
-    /// </summary>
-    public void EnableTransparent(bool value)
-    {
-        if (value == inTransparentArea || (!roleData.IsPlayer && roleData is MonsterData { isNotTransparent: true }))
-        {
-            return;
-        }
-
-        inTransparentArea = value;
-        model.Looks.EnableTransparent(value);
-        SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
-    }
+    /// <summary>See-through on a see-through cell (<see cref="RoleAppearance.EnableTransparent"/>).</summary>
+    public void EnableTransparent(bool value) => _appearance.EnableTransparent(value);
 
     /// <summary>True while the role stands on a see-through cell.</summary>
-    public bool IsTransparent => inTransparentArea;
+    public bool IsTransparent => _appearance.IsTransparent;
 
     public void UpdateShadowPosition() => _shadow.UpdateShadowPosition();
 
-    public void DelayShowShadow(float delayTime) => _shadow.DelayShowShadow(delayTime);
+    /// <summary>Puts the role on the grass layer and hides its HUD.</summary>
+    public void HideInGrass() => _appearance.HideInGrass();
 
-    /// <summary>Puts the role, its model and every renderer below it on the grass layer and hides its HUD.</summary>
-    public void HideInGrass()
-    {
-        isHideInGrass = roleData.IsHideInGrass = true;
-        hud?.Disable();
-        SetLayer(Config.LayerGrass);
-    }
-
-    /// <summary>Brings a role hidden in grass back to the near 3D layer; nothing when it is not hidden.</summary>
-    public void ResetStateInGrass()
-    {
-        if (!isHideInGrass)
-        {
-            return;
-        }
-
-        isHideInGrass = roleData.IsHideInGrass = false;
-        hud?.Enable();
-        SetLayer(Config.LayerClose3D);
-    }
-
-    private void SetLayer(int layer)
-    {
-        if (!IsAlive)
-        {
-            return;
-        }
-
-        gameObject!.Layer = layer;
-        if (model.gameObject is { IsAlive: true } modelObject)
-        {
-            modelObject.Layer = layer;
-        }
-
-        TransformUtils.ChangeLayer(roleTransform!, layer);
-    }
-
-    private void UpdatePartDone()
-    {
-        if (stateMachine.IsCollecting)
-        {
-            model.Weapons.HideWeapon(-1f);
-        }
-    }
+    /// <summary>Brings a role hidden in grass back to the near 3D layer.</summary>
+    public void ResetStateInGrass() => _appearance.ResetStateInGrass();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.PathFinding;
-using Assets.Scripts.Lua;
 using Assets.Scripts.Motion;
 
 namespace Assets.Scripts.RoleModule.View;
@@ -8,16 +7,14 @@ namespace Assets.Scripts.RoleModule.View;
 #pragma warning disable IDE1006 // The role view keeps the member names the scripts and the other role parts use.
 
 // The role as the motion scheduler and the game move it: its ground position on the transform and
-// the record, its facing (at once or by the smooth turn), the joystick move, stopping, jumps and the
-// movement permissions.
+// the record and the movement permissions; the facing is RoleTurning's, the joystick move, stopping
+// and jumps RoleMotion's.
 public partial class Role : IRoleMovable
 {
     /// <summary>A joystick move runs until it is stopped.</summary>
-    public const float JoyStickDuration = 10000f;
+    public const float JoyStickDuration = RoleMotion.JoyStickDuration;
 
     private const float DegreesToRadians = 0.017453292f;
-
-    private readonly SchedulerCallback _jumpOver;
 
     /// <summary>
     /// The transform's local (x, y), or the record's once the transform is gone. Setting it stores
@@ -39,7 +36,7 @@ public partial class Role : IRoleMovable
             UpdateHudPosition();
             if (roleData.IsMyRole)
             {
-                CheckSafeArea(AStar.Instance.IsSafeArea(value));
+                _motion.CheckSafeArea(AStar.Instance.IsSafeArea(value));
             }
         }
     }
@@ -96,7 +93,7 @@ public partial class Role : IRoleMovable
     public bool isTurning => _turning.IsTurning;
 
     /// <summary>Set for the duration of a scheduled jump.</summary>
-    public bool IsJump => isJump;
+    public bool IsJump => _motion.IsJump;
 
     /// <summary>Whether the role may turn: always while attack turns are on, never with turning off, else unless attacking.</summary>
     public bool EnableTurn => roleData.EnableAttackTurn || (roleData.EnableTurn && !stateMachine.IsFighting);
@@ -113,32 +110,8 @@ public partial class Role : IRoleMovable
         Position = new Vector2(roleTransform!.LocalPosition.X, roleTransform.LocalPosition.Y) + movement;
     }
 
-    /// <summary>
-    /// The joystick move in math degrees: the own role, pet or puppet is refused while it may not
-    /// move; otherwise the role turns and walks that way every frame until stopped.
-    /// </summary>
-    public bool Move(uint degree)
-    {
-        if ((roleData.IsMyRole || roleData.IsMyPet || roleData.IsMyPuppet)
-            && (roleData.DisableMove || (!roleData.EnableAttackMove && !stateMachine.PeekMoveState())))
-        {
-            return false;
-        }
-
-        Turn(degree);
-        var radian = degree * DegreesToRadians;
-        var speed = Speed;
-        movement = new Vector3(MathF.Cos(radian) * speed, MathF.Sin(radian) * speed, 0f);
-        moveParams.Clear();
-        moveParams.source = this;
-        moveParams.offset = movement;
-        moveParams.ease = MotionScheduler.Ease.JoyStick;
-        moveParams.duration = JoyStickDuration;
-        moveParams.radian = radian;
-        MotionScheduler.Instance.Move(moveParams);
-        stateMachine.Move();
-        return true;
-    }
+    /// <summary>The joystick move in math degrees (<see cref="RoleMotion.Move"/>).</summary>
+    public bool Move(uint degree) => _motion.Move(degree);
 
     /// <summary>Hands a prepared motion to the motion scheduler.</summary>
     public void Move(MotionScheduler.MotionParams motionParams) => MotionScheduler.Instance.Move(motionParams);
@@ -152,34 +125,10 @@ public partial class Role : IRoleMovable
     public void SearchPath(List<Vector2> path, Action<IMovable>? endCallback) => MotionScheduler.Instance.SearchPath(this, path, endCallback);
 
     /// <summary>Stops the role; unless forced, refused while its state may not stand and attack moves are off. True when stopped or still.</summary>
-    public bool StopMove(bool isForce)
-    {
-        if (IsStatic)
-        {
-            return true;
-        }
-
-        if (!isForce && !stateMachine.PeekStandState() && !roleData.EnableAttackMove)
-        {
-            return false;
-        }
-
-        stateMachine.Stand();
-        MotionScheduler.Instance.Stop(this);
-        IsStatic = true;
-        if (roleData.IsMyRole)
-        {
-            stopMoveCallback?.Invoke();
-        }
-
-        return true;
-    }
+    public bool StopMove(bool isForce) => _motion.Stop(isForce);
 
     /// <summary>Faces a math direction, by the smooth turn unless a lock or flag shows it at once.</summary>
     public void Turn(uint mathDegree) => _turning.Turn(mathDegree);
-
-    /// <summary>One frame of the smooth turn.</summary>
-    public void SmoothTurn(float dt) => _turning.SmoothTurn(dt);
 
     /// <summary>State Move; whether the state changed.</summary>
     public bool Walk() => stateMachine.Move();
@@ -188,24 +137,8 @@ public partial class Role : IRoleMovable
     public bool Jump(uint index) => !roleData.DisableMove && roleData.IsPlayer && stateMachine.Jump(index);
 
     /// <summary>A scheduled jump; <see cref="IsJump"/> holds for <paramref name="duration"/> seconds from the call.</summary>
-    public void Jump(float delay, float duration, float jumpHeight)
-    {
-        MotionScheduler.Instance.Jump(this, delay, duration, jumpHeight);
-        isJump = true;
-        Scheduler.Instance.DelayCall(duration, _jumpOver);
-    }
+    public void Jump(float delay, float duration, float jumpHeight) => _motion.Jump(delay, duration, jumpHeight);
 
     /// <summary>False while the record may not move; true with attack moves on; else whether Move would be allowed.</summary>
     public bool PeekMoveState() => !roleData.DisableMove && (roleData.EnableAttackMove || stateMachine.PeekMoveState());
-
-    private void JumpOver(float elapsed) => isJump = false;
-
-    private void CheckSafeArea(bool inSafeArea)
-    {
-        if (inSafeArea != isInSafeArea)
-        {
-            isInSafeArea = inSafeArea;
-            MapNotices.SafeAreaChange(inSafeArea ? 1 : 0);
-        }
-    }
 }

@@ -11,11 +11,15 @@ namespace Assets.Scripts.RoleModule.View;
 /// <summary>
 /// The on-screen object of one role of any kind: its scene object named after its record, its model,
 /// its state machine, its head-up anchor (not for roles shown in the UI), its shadow and its audio
-/// sources. The role mediator creates, pools, re-uses and destroys it; motion, turning and jumps,
-/// the action operations and the looks are the other files of this class. The virtual operations
+/// sources. The role mediator creates, pools, re-uses and destroys it. The work is done by its
+/// collaborators: <see cref="RoleAppearance"/> (whether it is seen), <see cref="RoleClipPlayer"/>
+/// (clips and attack callbacks), <see cref="RoleMotion"/> (joystick walk, stop, jumps),
+/// <see cref="RoleTurning"/>, <see cref="RoleShadow"/>, <see cref="RoleTraces"/>,
+/// <see cref="RoleAudioSources"/> and <see cref="RoleCreateCallbacks"/>; the role keeps the members its
+/// callers, the scripts and the states use, most of them passing straight on. The virtual operations
 /// are the ones the career forms override.
 /// </summary>
-public partial class Role
+public partial class Role : IRoleStateOwner, IPairIdleRole
 {
     /// <summary>The deactivation after a fade-out comes this long after the call, in seconds.</summary>
     public const float DeactivateAfterFade = 0.6f;
@@ -27,30 +31,16 @@ public partial class Role
     public RoleHUD? hud;
     public RoleData roleData;
     public RoleStateMachine stateMachine;
-    public Vector3 movement;
     public SceneObject? gameObject;
     public Transform? roleTransform;
-    public bool inTransparentArea;
-    public bool isHideInGrass;
     public RoleActionDefine.Pose pose = RoleActionDefine.Pose.None;
     public RoleActionDefine.MountPose mountPose = RoleActionDefine.MountPose.Normal;
-    public MotionScheduler.MotionParams moveParams = null!;
-    public readonly Callback_1<Role>? roleCreateDone;
-    public readonly Callback_1<Role>? mountCreateDone;
-    public readonly Callback_1<Role>? partCreateDone;
-    public readonly List<Callback_1<Role>> roleCreateDoneForLuaList = [];
-    public Callback_1<Role>? RoleCreateDoneForLua;
-    public Callback_1<Role>? MountCreateDoneForLua;
-    public Callback_1<Role>? PartCreateDoneForLua;
     public Callback_1<Role>? deathCallback;
     public Callback_0? stopMoveCallback;
     public Vector2 direction;
     public float jumpHeight;
-    public bool isJump;
     public Callback_2<Role, bool>? WalkStateChanged;
-    public bool isHideForEffect;
     public bool IsLookAtTarget;
-    public bool isInSafeArea;
 
     /// <summary>Real time of the last revive, in milliseconds since start-up; hit results stamped before it are ignored.</summary>
     public uint reviveTime;
@@ -58,7 +48,11 @@ public partial class Role
     private readonly RoleAudioSources _audio = new();
     private readonly RoleShadow _shadow;
     private readonly RoleTurning _turning;
-    private readonly RoleAnimationCallbacks _animationCallbacks = new();
+    private readonly RoleClipPlayer _clips;
+    private readonly RoleMotion _motion;
+    private readonly RoleCreateCallbacks _createCallbacks;
+    private readonly RoleTraces _traces;
+    private readonly RoleAppearance _appearance;
     private readonly SchedulerCallback _delayDeactive;
 
     /// <summary>The scene object after <see cref="Destroy"/>, so late readers of <see cref="SceneObject"/> see it destroyed.</summary>
@@ -69,14 +63,14 @@ public partial class Role
     {
         ArgumentNullException.ThrowIfNull(roleData);
         this.roleData = roleData;
-        this.roleCreateDone = roleCreateDone;
-        this.mountCreateDone = mountCreateDone;
-        this.partCreateDone = partCreateDone;
+        _createCallbacks = new RoleCreateCallbacks(roleCreateDone, mountCreateDone, partCreateDone);
         _shadow = new RoleShadow(this);
         _turning = new RoleTurning(this);
+        _traces = new RoleTraces(this);
+        _appearance = new RoleAppearance(this);
         _delayDeactive = DelayDeactive;
-        _jumpOver = JumpOver;
-        _playDelayedAnimation = PlayDelayedAnimation;
+        _motion = new RoleMotion(this);
+        _clips = new RoleClipPlayer(this);
         (model, stateMachine) = Create(layer, showImmediately);
         Reset();
     }
@@ -99,14 +93,54 @@ public partial class Role
     /// <summary>The head-up anchor, none for a role shown in the UI.</summary>
     public RoleHUD? Hud => hud;
 
-    /// <summary>The record itself.</summary>
-    public RoleData Data => roleData;
-
     /// <summary>The role's shadow.</summary>
     public RoleShadow Shadow => _shadow;
 
+    /// <summary>The scripts' callbacks for the next model completion, heard once in order.</summary>
+    public List<Callback_1<Role>> roleCreateDoneForLuaList => _createCallbacks.RoleCreateDoneForLuaList;
+
+    /// <summary>The scripts' callback for the next model completion, heard once.</summary>
+    public Callback_1<Role>? RoleCreateDoneForLua
+    {
+        get => _createCallbacks.RoleCreateDoneForLua;
+        set => _createCallbacks.RoleCreateDoneForLua = value;
+    }
+
+    /// <summary>The scripts' callback for the next mount load, heard once.</summary>
+    public Callback_1<Role>? MountCreateDoneForLua
+    {
+        get => _createCallbacks.MountCreateDoneForLua;
+        set => _createCallbacks.MountCreateDoneForLua = value;
+    }
+
+    /// <summary>The scripts' callback for the next parts completion, heard once.</summary>
+    public Callback_1<Role>? PartCreateDoneForLua
+    {
+        get => _createCallbacks.PartCreateDoneForLua;
+        set => _createCallbacks.PartCreateDoneForLua = value;
+    }
+
+    /// <summary>The offset of the last joystick move per nominal frame.</summary>
+    public Vector3 movement => _motion.Movement;
+
+    /// <summary>The joystick move's motion, handed to the motion scheduler.</summary>
+    public MotionScheduler.MotionParams moveParams => _motion.Params;
+
+    /// <summary>The role stands hidden in grass; the scripts may set it.</summary>
+    public bool isHideInGrass
+    {
+        get => _appearance.IsHideInGrass;
+        set => _appearance.IsHideInGrass = value;
+    }
+
+    /// <summary>The model is hidden for an effect.</summary>
+    public bool isHideForEffect => _appearance.IsHiddenForEffect;
+
     /// <summary>The role's audio sources.</summary>
     public RoleAudioSources AudioSources => _audio;
+
+    /// <summary>The footprint maker of a role not shown in the UI, made at the first map tick that reaches it.</summary>
+    public Footprint? footprint => _traces.Footprint;
 
     /// <summary>The shadow size: the mount's model data when the record has a mount, else the role's own.</summary>
     public Vector3 ShadowSize => (roleData.Mount?.Model ?? roleData.Model).ShadowSize;
@@ -140,6 +174,14 @@ public partial class Role
             UpdateHudPosition();
         }
     }
+
+    /// <summary>The ground traces for the mask of the cell under the role (<see cref="RoleTraces.UpdateFootprint"/>).</summary>
+    public void UpdateFootprint(uint mask, bool isFloat) => _traces.UpdateFootprint(mask, isFloat);
+
+    /// <summary>The own role's footstep clip for the cell mask (<see cref="RoleTraces.UpdateFootsteps"/>).</summary>
+    public void UpdateFootsteps(uint bitMask, bool isMute) => _traces.UpdateFootsteps(bitMask, isMute);
+
+    public void PlayFootsteps() => _traces.PlayFootsteps();
 
     /// <summary>The scene-object name of a record: its name, then its id in parentheses.</summary>
     public static string NameOf(RoleData roleData)
@@ -195,17 +237,7 @@ public partial class Role
             stateMachine.Update();
         }
 
-        roleCreateDone?.Invoke(this);
-        FireOnce(ref RoleCreateDoneForLua);
-        if (roleCreateDoneForLuaList.Count > 0)
-        {
-            foreach (var callback in roleCreateDoneForLuaList.ToArray())
-            {
-                callback(this);
-            }
-
-            roleCreateDoneForLuaList.Clear();
-        }
+        _createCallbacks.ModelDone(this);
 
         _shadow.EnableRealTimeShadow(deactivate2D: true);
     }
@@ -214,8 +246,7 @@ public partial class Role
     public void MountLoaded()
     {
         stateMachine.Update();
-        mountCreateDone?.Invoke(this);
-        FireOnce(ref MountCreateDoneForLua);
+        _createCallbacks.MountDone(this);
         if (_shadow.IsHideShadow)
         {
             return;
@@ -234,8 +265,7 @@ public partial class Role
     public virtual void PartCreateDone()
     {
         _shadow.EnableRealTimeShadow(deactivate2D: false);
-        partCreateDone?.Invoke(this);
-        FireOnce(ref PartCreateDoneForLua);
+        _createCallbacks.PartDone(this);
     }
 
     /// <summary>The role goes on the map, also after re-use: a pending deactivation is cancelled and the state starts at Any.</summary>
@@ -311,11 +341,11 @@ public partial class Role
     public virtual void Destroy()
     {
         hud = null;
-        footprint?.Clear();
+        _traces.Clear();
         _audio.Clear();
         Scheduler.Instance.CancelCallback(_delayDeactive);
-        Scheduler.Instance.CancelCallback(_jumpOver);
-        Scheduler.Instance.CancelCallback(_playDelayedAnimation);
+        _motion.CancelJump();
+        _clips.CancelDelay();
         Disable(false);
         model.Destroy();
         _shadow.Forget();
@@ -333,7 +363,7 @@ public partial class Role
     public void Reset()
     {
         IsStatic = true;
-        isHideForEffect = false;
+        _appearance.Reset();
         _shadow.IsHideShadow = true;
         roleData.EnableAttackMove = false;
         roleData.EnableAttackTurn = false;
@@ -350,18 +380,8 @@ public partial class Role
     /// <summary>The record's ground position on the transform, its depth following y: lower on the map is nearer the viewer.</summary>
     private static Vector3 OnGround(RoleData record) => new(record.Position.X, record.Position.Y, record.Position.Y);
 
-    private static void FireOnce(ref Callback_1<Role>? callback, Role role)
-    {
-        var fired = callback;
-        callback = null;
-        fired?.Invoke(role);
-    }
-
-    private void FireOnce(ref Callback_1<Role>? callback) => FireOnce(ref callback, this);
-
     private (RoleModel Model, RoleStateMachine Machine) Create(int layer, int showImmediately)
     {
-        moveParams = new MotionScheduler.MotionParams();
         if (roleData is PlayerData player)
         {
             pose = RoleActionDefine.GetPose(player.career, false);
@@ -385,4 +405,108 @@ public partial class Role
 
         return (made, machine);
     }
+
+    /// <summary>The bound head-up element, or the role's own transform without one.</summary>
+    public Transform? HUD => hud?.RectTransform ?? (IsAlive ? roleTransform : null);
+
+    /// <summary>Binds the scripts' head-up element and places it at once; nothing for roles in the UI.</summary>
+    public void BindHUD(Transform? rect)
+    {
+        if (hud is null)
+        {
+            return;
+        }
+
+        hud.SetRectTransform(rect);
+        UpdateHudPosition();
+    }
+
+    /// <summary>Puts the head-up element above the role's head; the real-time shadow follows the role too.</summary>
+    public void UpdateHudPosition()
+    {
+        if (HeadPoint() is { } head)
+        {
+            hud!.UpdatePosition(new Vector2(head.X, head.Y));
+        }
+    }
+
+    /// <summary>The same point with the role's world depth, placed in the UI's world through the UI camera (a panel's 3D view).</summary>
+    public void UpdateHudPosIn3D()
+    {
+        if (HeadPoint() is { } head)
+        {
+            hud!.UpdatePositionIn3D(head);
+        }
+    }
+
+    /// <summary>
+    /// The world point over the head (the foot raised by the height and the jump) once the real-time
+    /// shadow has followed the role; none without a HUD or a scene object.
+    /// </summary>
+    private Vector3? HeadPoint()
+    {
+        if (hud is null || !IsAlive)
+        {
+            return null;
+        }
+
+        _shadow.UpdateShadowPosition();
+        var foot = roleTransform!.Position;
+        return new Vector3(foot.X, foot.Y + Height + jumpHeight, foot.Z);
+    }
+
+    public void HideHUD() => hud?.Disable();
+
+    public void ShowHUD() => hud?.Enable();
+
+    /// <summary>Swaps the two roles' head-up anchors (a career change hands the anchor to the replacement).</summary>
+    public void ExchangeHUD(Role other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        (hud, other.hud) = (other.hud, hud);
+    }
+
+    /// <summary>The role's record, for the states.</summary>
+    public RoleData Record => roleData;
+
+    /// <summary>The role's object exists and is active.</summary>
+    public bool IsShown => ActiveSelf;
+
+    bool IRoleStateOwner.HasModel => model.body != null;
+
+    bool IRoleStateOwner.IsPlaying => model.Animation.IsPlaying;
+
+    Quaternion IRoleStateOwner.Rotation
+    {
+        get => IsAlive ? roleTransform!.LocalRotation : Quaternion.Identity;
+        set
+        {
+            if (IsAlive)
+            {
+                roleTransform!.LocalRotation = value;
+            }
+        }
+    }
+
+    void IRoleStateOwner.PlayAnimation(string clip, bool useTransition) => model.Animation.PlayAnimation(clip, useTransition);
+
+    void IRoleStateOwner.PlayMountAnimation(string clip, bool useTransition) => model.Animation.PlayMountAnimation(clip, useTransition);
+
+    void IRoleStateOwner.PlayPartAnimation(RoleActionDefine.NormalAction action) => model.Animation.PlayPartAnimation(action);
+
+    void IRoleStateOwner.Stand() => Stand();
+
+    void IRoleStateOwner.Any(bool dontAnimation) => Any(dontAnimation);
+
+    void IRoleStateOwner.PlayFootsteps() => _traces.PlayFootsteps();
+
+    void IRoleStateOwner.StopFootsteps() => _traces.StopFootsteps();
+
+    void IRoleStateOwner.SetFootstepsPitch(float pitch) => _traces.SetFootstepsPitch(pitch);
+
+    void IRoleStateOwner.WalkStateChanged(bool walking) => WalkStateChanged?.Invoke(this, walking);
+
+    void IPairIdleRole.Rest(bool useTransition) => Rest(useTransition);
+
+    void IPairIdleRole.PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? end) => PlayAnimation(name, useTransition, standAfterEnd, end);
 }
