@@ -62,13 +62,7 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         // A click on the ground up and left of the own role walks it there; the pet, left behind
         // beyond its follow box, walks after it on a path it sends to the server.
         session.Window.Click(400, 250);
-        var petWalk = "driven role " + GamePeer.PeerWorld.PetId + " walks";
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!session.Servers.GameLog.Any(line => line.Contains(petWalk, StringComparison.Ordinal)))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "The pet sent no walk to the server: " + string.Join('\n', session.Servers.GameLog));
-            session.Servers.WaitForLog(TimeSpan.FromSeconds(1));
-        }
+        session.Servers.WaitForGameLine("driven role " + GamePeer.PeerWorld.PetId + " walks", "walk of the pet");
 
         var petModel = ContentBuilder.SampleRoleParts.MonsterBodies.Single(body => body.Icon == 201030);
         var (r, g, b) = FramePixels.Bytes(petModel.Colour);
