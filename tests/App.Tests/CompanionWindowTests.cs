@@ -52,6 +52,10 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "puppet-stretched-frame.png"), stretched.EncodeToPng());
         AssertLinkAndRing(stretched);
 
+        // The link asks its owner for its pose again whenever the owner stands; a pose clip the sample
+        // figure lacks is reported by one failed load (three lines), not at every ask.
+        Assert.InRange(window.CountLines("/" + Assets.Scripts.RoleModule.View.CarrierPuppetWrapper.ActName + ".anim"), 0, 3);
+
         window.Click(1190, 400);
         window.WaitForLine("HUD: puppet released");
         window.WaitForFrame(frame => PuppetPixels(frame) < 100 && LinePixels(frame) < 10, "the puppet and its line gone");
