@@ -57,19 +57,9 @@ public partial class PointerWindowTests
     /// <summary>The x positions the own role was sent walking to, once it was.</summary>
     private static List<float> WaitForWalks(SampleServers servers)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (true)
-        {
-            var walks = servers.GameLog.Select(line => WalkTarget().Match(line)).Where(m => m.Success)
-                .Select(m => float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
-            if (walks.Count > 0)
-            {
-                return walks;
-            }
-
-            Assert.True(DateTime.UtcNow < deadline, "The ground click sent no walk to the server: " + string.Join('\n', servers.GameLog));
-            servers.WaitForLog(TimeSpan.FromSeconds(1));
-        }
+        servers.WaitForGameLine(line => WalkTarget().IsMatch(line), "walk sent by the ground click");
+        return [.. servers.GameLog.Select(line => WalkTarget().Match(line)).Where(m => m.Success)
+            .Select(m => float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))];
     }
 
     [GeneratedRegex(@"own role walks from \([^)]*\) to \(([-0-9.]+), ")]

@@ -55,11 +55,15 @@ internal sealed class SampleServers : IDisposable
         }
     }
 
-    /// <summary>Waits up to 30 s until the game server logged more than <paramref name="seen"/> lines starting with the text; fails naming <paramref name="what"/>.</summary>
-    public void WaitForGameLine(string start, string what, int seen = 0)
+    /// <summary>Waits (30 s unless told) until the game server logged more than <paramref name="seen"/> lines starting with the text; fails naming <paramref name="what"/>.</summary>
+    public void WaitForGameLine(string start, string what, int seen = 0, TimeSpan? limit = null) =>
+        WaitForGameLine(line => line.StartsWith(start, StringComparison.Ordinal), what, seen, limit);
+
+    /// <summary>Waits (30 s unless told) until the game server logged more than <paramref name="seen"/> lines that match; fails naming <paramref name="what"/>.</summary>
+    public void WaitForGameLine(Func<string, bool> match, string what, int seen = 0, TimeSpan? limit = null)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (GameLog.Count(line => line.StartsWith(start, StringComparison.Ordinal)) <= seen)
+        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(30));
+        while (GameLog.Count(match) <= seen)
         {
             Assert.True(DateTime.UtcNow < deadline, "No " + what + " in the game server's log:\n" + string.Join('\n', GameLog));
             WaitForLog(TimeSpan.FromSeconds(1));

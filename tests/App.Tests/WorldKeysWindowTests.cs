@@ -33,7 +33,8 @@ public class WorldKeysWindowTests
         window.Key("F3");
         window.WaitForLine("HUD: auto-fight on");
 
-        WaitForGameLine(servers, MeadowCast.DummyId + " struck and falls at 0 HP", TimeSpan.FromSeconds(60));
+        var falls = MeadowCast.DummyId + " struck and falls at 0 HP";
+        servers.WaitForGameLine(line => line.EndsWith(falls, StringComparison.Ordinal), "fall of the dummy", limit: TimeSpan.FromSeconds(60));
         var log = servers.GameLog.ToList();
         var text = string.Join('\n', log);
         // The skills go first; the normal attack, a melee strike, needs the walk into reach.
@@ -100,8 +101,8 @@ public class WorldKeysWindowTests
         using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
         window.WaitForLine("HUD: HUD ready");
 
-        WaitForGameLine(servers, "own role flies to", TimeSpan.FromSeconds(20), prefix: true);
-        WaitForGameLine(servers, "own role lands at", TimeSpan.FromSeconds(20), prefix: true);
+        servers.WaitForGameLine("own role flies to", "flight of the own role", limit: TimeSpan.FromSeconds(20));
+        servers.WaitForGameLine("own role lands at", "landing of the own role", limit: TimeSpan.FromSeconds(20));
 
         var log = servers.GameLog.ToList();
         var flight = Point(log.First(line => line.StartsWith("own role flies to", StringComparison.Ordinal)));
@@ -155,15 +156,4 @@ public class WorldKeysWindowTests
     private static bool IsSmoke(Color32 p) => p.R >= 195 && p.G >= 190 && p.B is >= 160 and <= 235 && p.R - p.B <= 50;
 
     private static bool IsStrider(Color32 p) => p.R >= 244 && p.G >= 244 && p.B >= 244;
-
-    /// <summary>Waits until the game server logged a line ending (or starting) with the text.</summary>
-    private static void WaitForGameLine(SampleServers servers, string text, TimeSpan limit, bool prefix = false)
-    {
-        var deadline = DateTime.UtcNow + limit;
-        while (!servers.GameLog.Any(line => prefix ? line.StartsWith(text, StringComparison.Ordinal) : line.EndsWith(text, StringComparison.Ordinal)))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "No line with \"" + text + "\" in the game server's log:\n" + string.Join('\n', servers.GameLog));
-            servers.WaitForLog(TimeSpan.FromSeconds(1));
-        }
-    }
 }

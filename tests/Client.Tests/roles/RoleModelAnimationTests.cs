@@ -67,7 +67,12 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
     [InlineData(SampleFigures.PlayerClips, "99999", "hide", true)]
     public void An_unplayable_clip_is_simulated_and_its_end_told_or_silenced(string clipPath, string clip, string next, bool endTold)
     {
-        var model = _world.MakeBuilt("m", RoleModelWorld.ClipRecord(clipPath: clipPath));
+        // The clip cache lives as long as the process: another model of the sample body may have
+        // cached the run clip already (as here), which must not make this body's clip playable.
+        RoleClipCache.LoadAnimationClip(1, ModelData.GenderEnum.Male, SampleFigures.Run, SampleFigures.PlayerClips);
+        var record = RoleModelWorld.ClipRecord(clipPath: clipPath);
+        record.Id = 9002; // a body id no other model has cached clips of
+        var model = _world.MakeBuilt("m", record);
         model.Animation.PlayAnimation(clip, false);
         Assert.True(model.isSimulateAnimation);
         Assert.Contains("m enter " + clip, _world.Reports);
