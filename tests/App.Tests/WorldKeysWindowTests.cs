@@ -11,21 +11,10 @@ namespace App.Tests;
 /// </summary>
 public class WorldKeysWindowTests
 {
-    /// <summary>Where the own role enters: north of the safe square, about two units from the dummy, in the server's hundredths.</summary>
-    private static readonly GamePeerSettings _nearTheDummy = new()
-    {
-        Port = 0,
-        PlayersInView = 0,
-        MonstersInView = 0,
-        EntryX = 2500,
-        EntryY = 1700,
-        DummyHp = 200,
-    };
-
     [WindowFact]
     public void Auto_fight_switched_on_seeks_the_dummy_and_strikes_it_until_it_falls_without_a_skill_key()
     {
-        using var servers = new SampleServers(_nearTheDummy);
+        using var servers = new SampleServers(FightWindowTests.NearTheDummy);
         using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
         MeadowView.WaitUntilShown(window);
         Assert.DoesNotContain(servers.GameLog, line => line.StartsWith("skill ", StringComparison.Ordinal));
