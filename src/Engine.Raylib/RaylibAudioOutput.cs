@@ -55,6 +55,15 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
+    public void Resume(AudioSource source)
+    {
+        if (_voices.TryGetValue(source, out var voice))
+        {
+            Apply(source, voice.Voice);
+            Rl.ResumeSound(voice.Voice);
+        }
+    }
+
     public void Stop(AudioSource source)
     {
         if (_voices.TryGetValue(source, out var voice))

@@ -9,4 +9,7 @@ public enum AudioEventKind
 
     /// <summary>A clip that does not loop played to its end.</summary>
     End,
+
+    /// <summary>A paused source went on from where it was paused.</summary>
+    Resume,
 }

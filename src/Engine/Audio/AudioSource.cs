@@ -76,6 +76,18 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Goes on from where <see cref="Pause"/> stopped the clip; nothing unless paused.</summary>
+    public void UnPause()
+    {
+        if (IsPaused)
+        {
+            IsPaused = false;
+            IsPlaying = true;
+            AudioTrace.Add(this, AudioEventKind.Resume);
+            AudioOutput.Current?.Resume(this);
+        }
+    }
+
     public void Stop()
     {
         var wasOn = IsPlaying || IsPaused;

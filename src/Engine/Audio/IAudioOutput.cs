@@ -2,7 +2,7 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Where audio sources make sound. Sources keep their own state and records either way; an output
-/// only turns their plays, pauses, stops and level changes into sound.
+/// only turns their plays, pauses, resumes, stops and level changes into sound.
 /// </summary>
 public interface IAudioOutput
 {
@@ -10,6 +10,9 @@ public interface IAudioOutput
     void Play(AudioSource source);
 
     void Pause(AudioSource source);
+
+    /// <summary>Goes on with a paused source's clip from where it was paused.</summary>
+    void Resume(AudioSource source);
 
     void Stop(AudioSource source);
 

@@ -16,7 +16,8 @@ namespace Engine.Media;
 /// a source that holds no video is logged and reported finished the same way. A clip's sound track
 /// is decoded whole in the background when it opens and played through an <see cref="AudioSource"/>
 /// on the same object; the pictures wait for it, so both start together. A track that cannot be
-/// decoded is logged once and the clip plays silent; a paused clip resumes its pictures only.
+/// decoded is logged once and the clip plays silent; a paused clip resumes its pictures and its sound
+/// from where they were paused.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -25,7 +26,6 @@ public sealed class VideoPlayer : Component
 
     private static bool _missingLogged;
     private static bool _soundFailureLogged;
-    private static bool _resumeLogged;
 
     private VideoDecoder? _decoder;
     private byte[] _frame = [];
@@ -90,7 +90,7 @@ public sealed class VideoPlayer : Component
         if (IsPlaying && IsPaused)
         {
             IsPaused = false;
-            LogSilentResume();
+            _sound?.UnPause();
             return;
         }
 
@@ -273,17 +273,6 @@ public sealed class VideoPlayer : Component
         _sound.Play();
         _time = 0f;
         return true;
-    }
-
-    private void LogSilentResume()
-    {
-        if (_sound is not { IsPaused: true } || _resumeLogged)
-        {
-            return;
-        }
-
-        _resumeLogged = true;
-        Log.Warning("VideoPlayer: a paused video resumes its pictures only; its sound track starts again with the next run");
     }
 
     private void Bind()

@@ -83,4 +83,29 @@ public sealed class AudioSourceTests : ProcessStateTest
         obj.SetActive(false);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_paused_source_goes_on_from_where_it_was_paused_and_ends_after_the_rest_of_the_clip()
+    {
+        var obj = SceneManager.ActiveScene.CreateObject("Voice");
+        var source = obj.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = _clip;
+        source.UnPause();
+        source.Play();
+        _host.RunFrames(2, 0.1f);
+
+        source.Pause();
+        _host.RunFrames(5, 0.1f);
+        Assert.Equal(0.2f, source.Time, 3);
+        source.UnPause();
+        source.UnPause();
+        _host.RunFrames(2, 0.1f);
+        Assert.Equal((true, false), (source.IsPlaying, source.IsPaused));
+        Assert.Equal(0.4f, source.Time, 3);
+        _host.RunFrames(1, 0.1f);
+
+        Assert.False(source.IsPlaying);
+        Assert.Equal([AudioEventKind.Play, AudioEventKind.Pause, AudioEventKind.Resume, AudioEventKind.End], _records.Select(r => r.Kind));
+    }
 }

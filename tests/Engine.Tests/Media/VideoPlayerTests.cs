@@ -60,7 +60,7 @@ public sealed class VideoPlayerTests : EngineTest
     }
 
     [Fact]
-    public void A_clip_with_a_sound_track_starts_its_pictures_with_the_sound_and_pauses_both()
+    public void A_clip_with_a_sound_track_starts_its_pictures_with_the_sound_and_pauses_and_resumes_both_in_place()
     {
         var player = Player(TestVideo.Make(_folder.File("tone.mp4"), 1f, 8, tone: true));
 
@@ -82,14 +82,22 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.InRange(clip.Length, 0.9f, 1.1f);
         Assert.Contains(clip.Data, b => b != 0);
 
+        Host.Step(Step);
         player.Volume = 0.25f;
         player.Pause();
+        var pausedAt = sound.Time;
+        Host.Step(Step);
+        Host.Step(Step);
         Assert.Equal(0.25f, sound.Volume);
         Assert.True(sound.IsPaused);
+        Assert.Equal((pausedAt, 3), (sound.Time, player.FramesShown));
+
+        // Both go on where they stood: the sound from its paused point, the pictures from the next one.
         player.Play();
-        player.Pause();
-        player.Play();
-        Assert.Single(Logs.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("resumes its pictures only", StringComparison.Ordinal));
+        Host.Step(Step);
+        Assert.True(sound.IsPlaying);
+        Assert.Equal(pausedAt + Step, sound.Time, 3);
+        Assert.Equal(4, player.FramesShown);
         player.Stop();
         Assert.False(sound.IsPlaying || sound.IsPaused);
     }
