@@ -86,6 +86,25 @@ public sealed class CreationBindingTests : ProcessStateTest
         Assert.Empty(UIHead.texturePath);
     }
 
+    [Fact]
+    public void A_script_makes_a_controller_of_its_own_that_compares_equal_only_to_itself()
+    {
+        Run("""
+            made = RoleCreateController.New()
+            made:ChangeRoleSpeed(3)
+            same = tostring(made == made.Owner:GetComponent("RoleCreateController"))
+            other = tostring(made == controller)
+            """);
+
+        var lua = LuaEngine.Instance.LuaState!;
+        lua.GetGlobal("made");
+        var made = LuaRead.Object<RoleCreateController>(lua, -1)!;
+        lua.Pop(1);
+        Assert.NotSame(_controller, made);
+        Assert.Equal((3f, "RoleCreateController", true), (made.roleSpeed, made.Owner.Name, made.IsActiveAndEnabled));
+        Assert.Equal(("true", "false"), (ScriptFixture.Global("same"), ScriptFixture.Global("other")));
+    }
+
     private static void Global(string name, object value)
     {
         var lua = LuaEngine.Instance.LuaState!;

@@ -9,7 +9,8 @@ using static Assets.Scripts.Lua.LuaMembers;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The creation screen for the scripts: the scene's <c>RoleCreateController</c> (the walker, the
+/// The creation screen for the scripts: the scene's <c>RoleCreateController</c> (<c>New()</c> puts one on a
+/// scene object of its own; the walker, the
 /// camera looks, where a boolean third argument animates and a number is a duration, and turning
 /// the model), the static <c>UnlockRoleEffect.Start</c>, and a portrait's <c>UIHead</c> with its
 /// static <c>Clear</c>; and the sample creation screen <c>RoleCreateScreen</c> (its sample role, <c>Open</c>, <c>Close</c>, <c>IsReady</c>). Points are an array of tables with x, y and z; a callback may be nil.
@@ -18,7 +19,10 @@ internal static class CreationBindings
 {
     public static void Bind(LuaState lua)
     {
-        UIBindings.Component(lua, nameof(RoleCreateController))
+        new LuaClassBuilder(nameof(RoleCreateController))
+            .Method("New", StaticCall(_ => new SceneObject(nameof(RoleCreateController)).AddComponent<RoleCreateController>()))
+            .BindStatic(lua, nameof(RoleCreateController));
+        EngineObjectBindings.AddComponentMembers(new LuaClassBuilder(nameof(RoleCreateController)))
             .Method(nameof(RoleCreateController.LookTarget), Do<RoleCreateController>(LookTarget))
             .Method(nameof(RoleCreateController.LookPosition), Do<RoleCreateController>(LookPosition))
             .Method(nameof(RoleCreateController.ChangeRoleSpeed), Do<RoleCreateController>((c, l) => c.ChangeRoleSpeed(LuaRead.Float(l, 2))))
