@@ -23,7 +23,7 @@ public static class AppRunner
     public static IReadOnlyList<string> KnownScenes { get; } =
     [
         SmokeScene.Name, ModelsScene.Name, MicroClientScene.Name, EffectsScene.Name, ScreenScene.Name, CompositeScene.Name, FightScene.Name, GridEditScene.Name, MiniWorldScene.Name, WidgetsScene.Name,
-        CaptureScene.Name, VideoSceneName, ModelViewScene.Name, CreationScene.Name, ScratchScene.Name,
+        CaptureScene.Name, VideoSceneName, ModelViewScene.Name, EdgesScene.Name, CreationScene.Name, ScratchScene.Name,
 #if DEVELOPMENT_BUILD
         DevToolsScene.Name,
 #endif
@@ -168,6 +168,7 @@ public static class AppRunner
         WidgetsScene.Register();
         CaptureScene.Register();
         ModelViewScene.Register();
+        EdgesScene.Register();
         CreationScene.Register();
         ScratchScene.Register();
         SceneManager.Register(VideoSceneLayout.Path, VideoSceneLayout.Build, VideoSceneName);

@@ -12,7 +12,8 @@ namespace Engine.Raylib;
 /// camera says, with the camera's own view and projection (System.Numerics matrices are transposed
 /// for raylib, the projection's depth taken to OpenGL's range, so the near plane, oblique ones included, clips), meshes and skinned meshes through the engine's programs, sprites and quads as flat
 /// rectangles in the world (unit quad meshes through the unlit program, as map tiles are, join them), lines and trails as camera-facing strips;
-/// a camera's post passes run over its finished picture. Opaque draws write depth, and those whose colour and picture let nothing
+/// a camera's post passes run over its finished picture. A view of several samples per pixel is drawn
+/// multisampled and resolved into its texture (<see cref="MultisampleTargets"/>). Opaque draws write depth, and those whose colour and picture let nothing
 /// through draw without blending, near ones first (<see cref="SolidFirstOrder"/>); everything else blends over them without writing depth.
 /// </summary>
 internal sealed class ScenePainter : IDisposable
@@ -27,6 +28,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly ParticlePainter _particles;
     private readonly StripPainter _strips;
     private readonly PostPainter _post;
+    private readonly MultisampleTargets _multisample = new();
 
     public ScenePainter(TextureCache textures)
     {
@@ -47,6 +49,7 @@ internal sealed class ScenePainter : IDisposable
     {
         _meshes.ReleaseStale();
         Targets.ReleaseStale();
+        _multisample.ReleaseStale();
         _strips.BeginFrame();
         _solid.Forget();
     }
@@ -92,6 +95,7 @@ internal sealed class ScenePainter : IDisposable
         _post.Dispose();
         _shaders.Dispose();
         Targets.Dispose();
+        _multisample.Dispose();
     }
 
     /// <summary>
@@ -113,16 +117,17 @@ internal sealed class ScenePainter : IDisposable
             return;
         }
 
-        if (target is { } into)
+        if (target is not { } into)
         {
-            Rl.BeginTextureMode(into);
+            PaintScene(view, width, height);
+            return;
         }
 
+        var drawn = _multisample.Begin(view, into);
+        Rl.BeginTextureMode(drawn);
         PaintScene(view, width, height);
-        if (target != null)
-        {
-            Rl.EndTextureMode();
-        }
+        Rl.EndTextureMode();
+        _multisample.Resolve(drawn, into);
     }
 
     private void PaintScene(CameraView view, int width, int height)

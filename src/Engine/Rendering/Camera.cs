@@ -96,6 +96,13 @@ public sealed class Camera : Component
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>
+    /// Whether the camera draws into its target texture with the samples per pixel the texture asks
+    /// for (<see cref="RenderTexture.AntiAliasing"/>), smoothing the edges of what it draws; off (or
+    /// on the screen) it draws one sample per pixel. On by default.
+    /// </summary>
+    public bool AllowMSAA { get; set; } = true;
+
+    /// <summary>
     /// Seconds of unscaled time between two pictures of a camera that draws into a render texture,
     /// which keeps its last picture in between; 0 (the default) films every frame. A new or released
     /// target is filmed at once. A camera drawing on the screen films every frame whatever this says.
@@ -312,6 +319,7 @@ public sealed class Camera : Component
         copy.ClearFlags = ClearFlags;
         copy.BackgroundColor = BackgroundColor;
         copy.TargetTexture = TargetTexture;
+        copy.AllowMSAA = AllowMSAA;
         copy._filmInterval = _filmInterval;
         copy._postPasses = [.. _postPasses];
         copy.ClipPlane = ClipPlane;

@@ -21,6 +21,12 @@ public sealed class CameraView
     /// <summary>The texture drawn into; null for the screen.</summary>
     public RenderTexture? Target { get; private set; }
 
+    /// <summary>
+    /// The samples per pixel the view is drawn with: the target texture's anti-aliasing when the camera
+    /// allows it to multisample (<see cref="Camera.AllowMSAA"/>), else 1; always 1 on the screen.
+    /// </summary>
+    public int Samples { get; private set; } = 1;
+
     public Matrix4x4 WorldToCamera { get; private set; }
 
     public Matrix4x4 Projection { get; private set; }
@@ -45,6 +51,7 @@ public sealed class CameraView
         ClearFlags = camera.ClearFlags;
         BackgroundColor = camera.BackgroundColor;
         Target = camera.TargetTexture;
+        Samples = Target != null && camera.AllowMSAA ? Target.AntiAliasing : 1;
         WorldToCamera = camera.WorldToCameraMatrix;
         Projection = camera.ProjectionMatrix;
         ClipPlane = camera.ClipPlane;

@@ -242,6 +242,30 @@ public sealed class CameraViewTests : ProcessStateTest
         return camera;
     }
 
+    public static TheoryData<string, int?, bool, int> SampleCases => new()
+    {
+        { "a four-sample texture, multisampling allowed", 4, true, 4 },
+        { "a four-sample texture, multisampling not allowed", 4, false, 1 },
+        { "a one-sample texture", 1, true, 1 },
+        { "the screen", null, true, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SampleCases))]
+    public void A_view_is_drawn_with_its_textures_samples_only_where_its_camera_allows_them(string why, int? textureSamples, bool allow, int samples)
+    {
+        var camera = AddCamera("Stage", depth: 0, mask: -1);
+        camera.TargetTexture = textureSamples is { } asked ? new RenderTexture(32, 32, 24, asked) : null;
+        camera.AllowMSAA = allow;
+        var copy = SceneObject.Clone(camera.Owner).GetComponent<Camera>()!;
+        copy.Enabled = false;
+
+        _host.Step(0.1f);
+
+        Assert.True(samples == Assert.Single(_host.LastFrameViews).Samples, why);
+        Assert.Equal(allow, copy.AllowMSAA);
+    }
+
     private static Camera AddCamera(string name, float depth, int mask)
     {
         var camera = Scene.CreateObject(name).AddComponent<Camera>();

@@ -112,8 +112,8 @@ public sealed class GRender : Component
     /// <summary>Makes only what is missing, so it runs from <see cref="Create"/> and again at the start.</summary>
     private void SetUp()
     {
-        m_BlackCamera ??= ModelViewStage.AddCamera(Transform, Color.Black, m_OrthographicSize, "Black Camera");
-        m_WhiteCamera ??= ModelViewStage.AddCamera(Transform, Color.White, m_OrthographicSize);
+        m_BlackCamera ??= ModelViewStage.AddCamera(Transform, Color.Black, m_OrthographicSize, "Black Camera", Platform.IsDesktopPlayer);
+        m_WhiteCamera ??= ModelViewStage.AddCamera(Transform, Color.White, m_OrthographicSize, allowMsaa: Platform.IsDesktopPlayer);
         m_BlackTexture ??= MakeTexture();
         m_WhiteTexture ??= MakeTexture();
         m_BlackCamera.TargetTexture = m_BlackTexture;
@@ -130,13 +130,13 @@ public sealed class GRender : Component
         AddImage(m_Image);
     }
 
-    /// <summary>Desktop players: a square of at least 1024 pixels; elsewhere the size asked for.</summary>
+    /// <summary>Desktop players: a square of at least 1024 pixels, four samples per pixel; elsewhere the size asked for, one sample.</summary>
     private RenderTexture MakeTexture()
     {
         if (Platform.IsDesktopPlayer)
         {
             var side = Math.Max((int)m_TextureSize.X, 1024);
-            return new RenderTexture(side, side);
+            return new RenderTexture(side, side, 24, ModelViewStage.DesktopAntiAliasing);
         }
 
         return ModelViewStage.Texture(m_TextureSize);

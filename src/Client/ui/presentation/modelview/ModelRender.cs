@@ -114,7 +114,7 @@ public sealed class ModelRender : Component
     {
         if (m_WhiteCamera == null)
         {
-            m_WhiteCamera = ModelViewStage.AddCamera(Transform, new Color(0f, 0f, 0f, 0f), m_OrthographicSize);
+            m_WhiteCamera = ModelViewStage.AddCamera(Transform, new Color(0f, 0f, 0f, 0f), m_OrthographicSize, allowMsaa: false);
             if (useMirror)
             {
                 AddMirror();

@@ -154,7 +154,7 @@ public sealed class SimpleRender : Component
     /// <summary>Makes what is missing: camera, texture, material; then the image and the background.</summary>
     private void BuildStage()
     {
-        m_WhiteCamera ??= ModelViewStage.AddCamera(Transform, Color.White, m_OrthographicSize);
+        m_WhiteCamera ??= ModelViewStage.AddCamera(Transform, Color.White, m_OrthographicSize, allowMsaa: Platform.IsDesktopPlayer);
         m_WhiteTexture ??= ModelViewStage.Texture(m_TextureSize);
         m_WhiteCamera.TargetTexture = m_WhiteTexture;
         Log.Info("SimpleRender.Start1");

@@ -19,11 +19,11 @@ public sealed class ModelViewTests : ProcessStateTest
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.LinuxPlayer, 1024, 1024)]
-    [InlineData(RuntimePlatform.WindowsPlayer, 1024, 1024)]
-    [InlineData(RuntimePlatform.Android, 512, 300)]
-    [InlineData(RuntimePlatform.IPhonePlayer, 512, 300)]
-    public void The_two_background_view_films_black_and_white_into_textures_sized_by_platform(RuntimePlatform platform, int width, int height)
+    [InlineData(RuntimePlatform.LinuxPlayer, 1024, 1024, 4)]
+    [InlineData(RuntimePlatform.WindowsPlayer, 1024, 1024, 4)]
+    [InlineData(RuntimePlatform.Android, 512, 300, 1)]
+    [InlineData(RuntimePlatform.IPhonePlayer, 512, 300, 1)]
+    public void The_two_background_view_films_black_and_white_into_textures_sized_and_sampled_by_platform(RuntimePlatform platform, int width, int height, int samples)
     {
         Engine.Platform.Current = platform;
         var image = new SceneObject("Image").AddComponent<RawImage>();
@@ -35,6 +35,7 @@ public sealed class ModelViewTests : ProcessStateTest
         Assert.Equal(Color.Black, _world.View("Black Camera").BackgroundColor);
         Assert.Equal(Color.White, _world.View("White Camera").BackgroundColor);
         Assert.Equal((view.m_BlackTexture, view.m_WhiteTexture), (_world.View("Black Camera").Target, _world.View("White Camera").Target));
+        Assert.Equal((samples, samples), (_world.View("Black Camera").Samples, _world.View("White Camera").Samples));
         Assert.Same(view.m_WhiteTexture, image.Texture);
         Assert.Same(view.m_Material, image.Material);
         Assert.Equal("UI/GRenderShader", view.m_Material!.Shader.Name);
@@ -114,6 +115,7 @@ public sealed class ModelViewTests : ProcessStateTest
         Assert.Equal(("UI/SimpleRender", 3000, 1f), (view.m_Material!.Shader.Name, view.m_Material.RenderQueue, view.m_Material.GetFloat("_Grey")));
         Assert.Equal(Color.White, _world.View("White Camera").BackgroundColor);
         Assert.Equal((200, 100), (view.m_WhiteTexture!.Width, view.m_WhiteTexture.Height));
+        Assert.Equal(4, _world.View("White Camera").Samples);
     }
 
     [Fact]
@@ -137,6 +139,8 @@ public sealed class ModelViewTests : ProcessStateTest
         Assert.Equal(new Vector3(50, 0, -100), filmed.Camera.Transform.Position);
         Assert.True(filmed.Camera.Orthographic);
         Assert.Equal(3.2f, filmed.Camera.OrthographicSize);
+        // Its texture asks for four samples on the desktop, but the model view's camera draws one.
+        Assert.Equal((4, 1), (view.m_WhiteTexture.AntiAliasing, filmed.Samples));
     }
 
     private static Sprite Sprite() => new(new Texture2D(4, 4, new Color32[16]), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
