@@ -1,4 +1,3 @@
-using GamePeer;
 using Xunit.Abstractions;
 
 namespace App.Tests;
@@ -14,8 +13,8 @@ public class DamagedBundleWindowTests(ITestOutputHelper output)
     [InlineData("assets/res/ui/joystick.prefab", "HUD: HUD ready without its joystick")]
     public void A_damaged_hud_bundle_is_one_error_naming_it_and_the_rest_of_the_hud_shows(string bundle, string report)
     {
-        using var servers = Servers(bundle);
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        using var session = LoggedInWindow.Open(Servers(bundle));
+        var window = session.Window;
         window.WaitForLine(report);
 
         AssertOneErrorNaming(window, bundle);
@@ -25,9 +24,8 @@ public class DamagedBundleWindowTests(ITestOutputHelper output)
     public void A_damaged_area_map_bundle_is_one_error_naming_it_and_the_map_button_says_the_map_is_not_available()
     {
         const string Bundle = "assets/res/ui/areamap.prefab";
-        using var servers = Servers(Bundle);
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        MeadowView.WaitUntilShown(window);
+        using var session = LoggedInWindow.Start(Servers(Bundle));
+        var window = session.Window;
 
         window.Click(1216, 244); // the mini map's "Map" button
         window.WaitForLine("HUD: area map not available");
@@ -38,7 +36,7 @@ public class DamagedBundleWindowTests(ITestOutputHelper output)
     /// <summary>Sample servers for a copy of the package whose bundle is no longer a bundle.</summary>
     private static SampleServers Servers(string bundle)
     {
-        var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
+        var servers = new SampleServers(LoggedInWindow.QuietMeadow);
         File.WriteAllBytes(Path.Combine(servers.Package, bundle), "PK\u0003\u0004 this is no longer a bundle"u8.ToArray());
         return servers;
     }

@@ -24,9 +24,8 @@ public class FightWindowTests
     [WindowFact]
     public void The_normal_attack_key_walks_the_own_role_to_the_dummy_and_strikes_it_until_it_falls()
     {
-        using var servers = new SampleServers(NearTheDummy);
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        MeadowView.WaitUntilShown(window);
+        using var session = LoggedInWindow.Start(NearTheDummy);
+        var (servers, window) = (session.Servers, session.Window);
 
         window.Key("1");
         servers.WaitForGameLine(DummyStruck, "the dummy struck by the first press");

@@ -21,9 +21,8 @@ public class FormWindowTests
     [WindowFact]
     public void The_form_switch_key_puts_the_mage_in_its_form_until_the_server_takes_the_form_away()
     {
-        using var servers = new SampleServers(_mage);
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        MeadowView.WaitUntilShown(window);
+        using var session = LoggedInWindow.Start(_mage);
+        var (servers, window) = (session.Servers, session.Window);
 
         window.Key("5");
         window.WaitForLine("HUD: form on");

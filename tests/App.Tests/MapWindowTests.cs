@@ -49,8 +49,8 @@ public class MapWindowTests(ITestOutputHelper output)
     public void In_the_rain_cells_the_frame_shows_the_rain_over_the_map_and_the_mini_map_beside_it()
     {
         // Enter in the rain cells of the meadow's upper half, at (21.76, 34.56), with no walking roles about.
-        using var servers = new SampleServers(new GamePeerSettings { Port = 0, EntryX = 2176, EntryY = 3456, PlayersInView = 0, MonstersInView = 0 });
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        using var session = LoggedInWindow.Open(new GamePeerSettings { Port = 0, EntryX = 2176, EntryY = 3456, PlayersInView = 0, MonstersInView = 0 });
+        var window = session.Window;
         window.WaitForLine("HUD: HUD ready");
         window.WaitForFrame(frame => MeadowView.OwnFigurePixels(frame) > 5000, "the own role's figure in the middle");
 

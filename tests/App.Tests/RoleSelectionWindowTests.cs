@@ -23,8 +23,8 @@ public class RoleSelectionWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_listed_roles_stand_on_the_selection_map_and_the_one_chosen_enters_the_meadow()
     {
-        using var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, RoleCount = Roles });
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        using var session = LoggedInWindow.Open(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, RoleCount = Roles });
+        var (servers, window) = (session.Servers, session.Window);
         window.WaitForLine("RoleSelect: " + Roles + " roles on the stage");
 
         var stage = window.WaitForFrame(frame => Enumerable.Range(1, Roles).All(i => FigurePixels(frame, i) > 1500), "every listed role's figure over its button");

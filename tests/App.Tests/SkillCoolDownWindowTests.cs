@@ -22,9 +22,8 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void After_a_strike_the_cool_down_ring_darkens_the_normal_attack_button_until_it_runs_out()
     {
-        using var servers = new SampleServers(FightWindowTests.NearTheDummy);
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        MeadowView.WaitUntilShown(window);
+        using var session = LoggedInWindow.Start(FightWindowTests.NearTheDummy);
+        var (servers, window) = (session.Servers, session.Window);
         var before = window.Frame();
         output.WriteLine($"Before the press: {Dark(before)} dark face pixels");
         Assert.True(Dark(before) < Clear, $"{Dark(before)} dark pixels on the button's face before the press.");

@@ -14,9 +14,8 @@ public class WorldKeysWindowTests
     [WindowFact]
     public void Auto_fight_switched_on_seeks_the_dummy_and_strikes_it_until_it_falls_without_a_skill_key()
     {
-        using var servers = new SampleServers(FightWindowTests.NearTheDummy);
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        MeadowView.WaitUntilShown(window);
+        using var session = LoggedInWindow.Start(FightWindowTests.NearTheDummy);
+        var (servers, window) = (session.Servers, session.Window);
         Assert.DoesNotContain(servers.GameLog, line => line.StartsWith("skill ", StringComparison.Ordinal));
 
         window.Key("F3");
@@ -86,8 +85,8 @@ public class WorldKeysWindowTests
     public void Standing_a_second_in_the_fly_zone_carries_the_own_role_over_the_water_to_its_end_square()
     {
         // The own role enters inside the start square of the meadow's fly zone, in the lower right.
-        using var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, EntryX = 3136, EntryY = 192 });
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        using var session = LoggedInWindow.Open(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, EntryX = 3136, EntryY = 192 });
+        var (servers, window) = (session.Servers, session.Window);
         window.WaitForLine("HUD: HUD ready");
 
         servers.WaitForGameLine("own role flies to", "flight of the own role", limit: TimeSpan.FromSeconds(20));
@@ -105,8 +104,8 @@ public class WorldKeysWindowTests
     public void Standing_in_the_pond_shows_the_still_ripple_at_the_feet_and_walking_out_leaves_it()
     {
         // The own role enters on the shallow western shore of the meadow's upper pond.
-        using var servers = new SampleServers(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, EntryX = 1984, EntryY = 2880 });
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+        using var session = LoggedInWindow.Open(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, EntryX = 1984, EntryY = 2880 });
+        var window = session.Window;
         window.WaitForLine("HUD: HUD ready");
         window.WaitForFrame(frame => Feet(frame, IsWaterTrace) > 1500, "the ripple around the own role's feet in the pond");
 
