@@ -40,6 +40,18 @@ public class MiniWorldWindowTests(ITestOutputHelper output)
         AssertColour(frame, 640, Top + 40, MiniWorldScene.Background);
     }
 
+    [WindowFact]
+    public void The_mini_worlds_roles_wear_their_flat_shadows_on_the_meadow()
+    {
+        var frame = RunMiniWorldScene("miniworld-shadows.png", 90, out _);
+
+        // The flat shadows lay their see-through black over the meadow: pixels of the meadow's hue, darker.
+        var (r, g, b) = MiniWorldContent.Meadow;
+        var shadow = FramePixels.Count(frame, Left, Right, Bottom, Top, p => IsShadedMeadow(p, r / (float)g, b / (float)g, g));
+        output.WriteLine($"{shadow} shaded meadow pixels");
+        Assert.True(shadow > 700, $"Only {shadow} pixels of the meadow lie in the roles' shadows.");
+    }
+
     private Texture2D RunMiniWorldScene(string screenshotName, int frames, out string log)
     {
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
@@ -60,6 +72,9 @@ public class MiniWorldWindowTests(ITestOutputHelper output)
         Assert.Equal((1280, 720), (frame.Width, frame.Height));
         return frame;
     }
+
+    private static bool IsShadedMeadow(Color32 p, float redPerGreen, float bluePerGreen, int meadowGreen) =>
+        p.G >= meadowGreen * 0.3f && p.G <= meadowGreen * 0.85f && Math.Abs(p.R - (p.G * redPerGreen)) <= 4 && Math.Abs(p.B - (p.G * bluePerGreen)) <= 4;
 
     private static void AssertColour(Texture2D frame, int x, int y, Color expected)
     {

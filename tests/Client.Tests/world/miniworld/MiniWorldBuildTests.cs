@@ -84,6 +84,25 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
         Assert.Equal(Color.Black, black.BackgroundColor);
     }
 
+    [Fact]
+    public void Each_role_of_the_party_wears_its_flat_shadow_at_its_feet_and_the_white_camera_films_it()
+    {
+        _world.Standby(player: [1, 1, 0, 1]);
+        _world.Step();
+
+        var white = _world.Host.LastFrameViews.Single(view => view.Camera == _world.View.Cameras!.White);
+        Assert.Equal(3, Mini.Carriers.Count);
+        Assert.All(Mini.Carriers, role =>
+        {
+            var shadow = Assert.IsType<Transform>(role.Shadow.Shadow2D);
+            Assert.True(shadow.Owner.ActiveInHierarchy && role.Shadow.IsShadowMode2D && !role.IsShadowHidden, role.gameObject!.Name);
+            Assert.Same(role.transform, shadow.Parent);
+            var renderer = shadow.Owner.GetComponentInChildren<Renderer>()!;
+            Assert.Equal(_world.View.Layer, renderer.Owner.Layer);
+            Assert.Contains(white.Items, item => item.Source == renderer);
+        });
+    }
+
     [Theory]
     [InlineData(30, 0.1f)]
     [InlineData(60, 0.05f)]

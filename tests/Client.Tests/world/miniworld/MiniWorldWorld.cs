@@ -38,6 +38,7 @@ internal sealed class MiniWorldWorld : IDisposable
         Package = Path.Combine(Host.DataFolder, "package");
         AppPaths.Configure(null, null, Package);
         MiniWorldContent.Write(Package);
+        SampleShadow.Write(Package);
         BundleWriter.WriteManifest(Package, BundleManifest.Create(new Dictionary<string, string[]>()));
         SceneManager.Register("MiniWorldTest", scene =>
         {
