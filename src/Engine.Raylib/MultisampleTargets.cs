@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 /// gets a frame buffer of multisampled colour and depth renderbuffers of its size, which the view is
 /// drawn into instead of the texture's own target and which is then resolved into it, so the edges
 /// of what was drawn come out smoothed. Only views that clear to their colour are drawn so: one that
-/// keeps what the texture holds draws straight into it. Where the GL layer has no multisampled
+/// keeps what the texture holds draws straight into it, and one with post passes draws into the
+/// passes' own picture. Where the GL layer has no multisampled
 /// renderbuffers, or refuses one, the view draws one sample per pixel (said once in the log).
 /// </summary>
 internal sealed class MultisampleTargets : IDisposable

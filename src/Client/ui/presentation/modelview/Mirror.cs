@@ -24,13 +24,15 @@ public sealed class Mirror : Component, IBeforeRender
     protected override void OnCreated()
     {
         reflectionMatrix = default;
-        // Desktop players (Linux included) take the large picture.
-        reflectionRT = Platform.IsDesktopPlayer ? new RenderTexture(1024, 1024) : new RenderTexture(512, 512);
+        // Desktop players (Linux included) take the large picture, asking for four samples per pixel.
+        reflectionRT = Platform.IsDesktopPlayer
+            ? new RenderTexture(1024, 1024, 16, ModelViewStage.DesktopAntiAliasing)
+            : new RenderTexture(512, 512, 16);
         TakeMaterial();
         CreateReflectionCamera();
     }
 
-    /// <summary>Makes the reflection camera again (an earlier one is destroyed): orthographic, clearing to clear black, drawing only when told.</summary>
+    /// <summary>Makes the reflection camera again (an earlier one is destroyed): orthographic, clearing to clear black, one sample per pixel, drawing only when told.</summary>
     public void CreateReflectionCamera()
     {
         if (reflectionCamera != null && reflectionCamera.IsAlive)
@@ -43,6 +45,7 @@ public sealed class Mirror : Component, IBeforeRender
         camera.Orthographic = true;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0f, 0f, 0f, 0f);
+        camera.AllowMSAA = false;
         camera.CullingMask = ~(1 << Owner.Layer);
         camera.Enabled = false;
         reflectionCamera = camera;

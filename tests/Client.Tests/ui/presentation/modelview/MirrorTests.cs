@@ -78,6 +78,8 @@ public sealed class MirrorTests : ProcessStateTest
         Assert.Equal(view.mirror!.reflectionRT, reflected.Target);
         Assert.Same(view.mirror.reflectionRT, view.mirror.reflectionMaterial!.GetRenderTexture(Mirror.ReflectionTexture));
         Assert.False(view.mirror.isReflectionCameraRendering);
+        // The reflection's texture asks for four samples on the desktop; its camera draws one.
+        Assert.Equal((16, 4, 1), (view.mirror.reflectionRT!.Depth, view.mirror.reflectionRT.AntiAliasing, reflected.Samples));
     }
 
     /// <summary>The model one unit above the floor shows one unit above the floor line in the view, and its reflection one unit below.</summary>
