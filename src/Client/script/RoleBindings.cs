@@ -9,7 +9,7 @@ namespace Assets.Scripts.Lua;
 /// The role views for the scripts: <c>Assets.Scripts.RoleModule.View.Role</c>
 /// (<c>New(record, layer[, roleCreateDone, mountCreateDone, partCreateDone, showImmediately])</c>,
 /// <c>NameOf(record)</c>; on a view its record, grass state, scene object, transform, life,
-/// <c>Destroy</c>, its model's showing and hiding, its head-up element, its place and facing, and
+/// <c>Destroy</c>, its model's showing and hiding, its head-up element, its shadow mode, its place and facing, and
 /// the standby and rest poses), then the role records
 /// and their looks; the twelve career form classes by name.
 /// </summary>
@@ -60,6 +60,7 @@ internal static class RoleBindings
             .Method("UpdateHudPosition", Do<Role>((r, _) => r.HeadUp.UpdateHudPosition()))
             .Method("HideHUD", Do<Role>((r, _) => r.HeadUp.HideHUD()))
             .Method("ShowHUD", Do<Role>((r, _) => r.HeadUp.ShowHUD()))
+            .Method("SwitchShadowMode", Do<Role>((r, l) => r.Shadow.SwitchShadowMode(LuaRead.Boolean(l, 2))))
             .Property(nameof(Role.Position), Get<Role, System.Numerics.Vector2>(r => r.Position), Set<Role, System.Numerics.Vector2>(LuaRead.Vector2, (r, v) => r.Position = v))
             .Property(nameof(Role.Rotation), Get<Role, System.Numerics.Vector3>(r => r.Rotation), Set<Role, System.Numerics.Vector3>(LuaRead.Vector3, (r, v) => r.Rotation = v))
             .Property("IsStandby", Get<Role, bool>(r => r.stateMachine.IsStandby))

@@ -52,6 +52,22 @@ public sealed class RoleObjectTests : ProcessStateTest
         Assert.Equal(RoleShadow.FaintAlpha, role.Shadow.ShadowAlpha);
     }
 
+    /// <summary>The 2D shadow is drawn by the cameras that draw its role: its renderers take the role's layer.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void The_2D_shadow_takes_its_roles_layer(int layer)
+    {
+        var role = Make(Player(6), layer: layer);
+        role.Enable();
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
+
+        var layers = role.Shadow.Shadow2D!.Owner.GetComponentsInChildren<Engine.Rendering.Renderer>(true).Select(r => r.Owner.Layer).Distinct();
+
+        Assert.Equal([layer], layers);
+    }
+
     /// <summary>A role on a see-through cell, then off it: whether its model is see-through and its 2D shadow's alpha each time; a monster marked never to turn see-through keeps both.</summary>
     [Theory]
     [InlineData(false, true, RoleShadow.FaintAlpha, RoleShadow.NormalAlpha)]
@@ -442,9 +458,9 @@ public sealed class RoleObjectTests : ProcessStateTest
         record.Model.ShadowSize = new Vector3(0.8f);
     }
 
-    private Role Make(RoleData record, Callback_1<Role>? created = null)
+    private Role Make(RoleData record, Callback_1<Role>? created = null, int layer = 0)
     {
-        var role = new Role(record, 0, created, null, null, 1);
+        var role = new Role(record, layer, created, null, null, 1);
         _roles.Add(role);
         return role;
     }

@@ -55,7 +55,10 @@ public sealed class RoleShadow
     /// <summary>Forgets the shared template (its package may be gone).</summary>
     public static void ForgetTemplate() => _shadowTemplate = null;
 
-    /// <summary>Makes the 2D shadow once: the template loads on first need and its load reference is given back at once.</summary>
+    /// <summary>
+    /// Makes the 2D shadow once: the template loads on first need and its load reference is given
+    /// back at once; the instance takes the role's layer, so the cameras that draw the role draw it.
+    /// </summary>
     public void CreateShadow2D()
     {
         if (Shadow2D != null || !_role.ActiveTransform(out var parent))
@@ -76,6 +79,7 @@ public sealed class RoleShadow
         }
 
         var shadow = _shadowTemplate.Instantiate(parent).Transform;
+        TransformUtils.ChangeLayer(shadow, parent.Owner.Layer);
         shadow.LocalPosition = Vector3.Zero;
         shadow.LocalRotation = Quaternion.Identity;
         _shadow2D = shadow;
