@@ -338,6 +338,9 @@ public partial class Role : IPairIdleRole
         roleData.DisableMove = false;
     }
 
+    // The poses and the actions with a rule of the role's own. Every other action is a state of
+    // stateMachine, which the transition table may refuse; clips are Clips', death and revive Life's.
+
     /// <summary>True while bullet time holds this role.</summary>
     public bool IsBulletTime { get; set; }
 
