@@ -54,7 +54,7 @@ internal static class EffectBenchWorld
         var role = MakeRole(layer, id, at);
         (role.roleData.Model.AssetPath, role.roleData.Model.CreateImmediate) = (SampleRoleParts.MonsterTemplate(MonsterIcon), true);
         role.Enable();
-        role.ShowModel();
+        role.Appearance.ShowModel();
         return role;
     }
 

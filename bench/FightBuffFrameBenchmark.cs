@@ -49,7 +49,7 @@ public class FightBuffFrameBenchmark
             roles.roleList.Add(_roles[i]);
         }
 
-        for (var frame = 0; frame < 200 && Array.Exists(_roles, role => !role.IsModelCreated); frame++)
+        for (var frame = 0; frame < 200 && Array.Exists(_roles, role => !role.Model.allAssetLoadDone); frame++)
         {
             StepFrame();
         }

@@ -50,8 +50,8 @@ public class FootprintBenchmark
             record.Id = (uint)(i + 1);
             record.Mount = i % 8 == 1 ? mount : null;
             var role = new Role(record, 0, null, null, null, 0) { IsStatic = i % 5 == 0 };
-            role.SwitchShadowMode(true);
-            role.ShowShadow();
+            role.Shadow.SwitchShadowMode(true);
+            role.Shadow.ShowShadow();
             _roles[i] = role;
         }
 
@@ -60,8 +60,8 @@ public class FootprintBenchmark
             Tick();
         }
 
-        if (_roles[0].footprint is not { waterStatic: not null, roleDust: not null } || _roles[1].footprint?.mountDust == null
-            || _roles[2].footprint?.waterDynamic == null)
+        if (_roles[0].Traces.Footprint is not { waterStatic: not null, roleDust: not null } || _roles[1].Traces.Footprint?.mountDust == null
+            || _roles[2].Traces.Footprint?.waterDynamic == null)
         {
             throw new InvalidOperationException("The trace templates did not load: the ticks would measure nothing.");
         }
@@ -78,7 +78,7 @@ public class FootprintBenchmark
         for (var i = 0; i < RoleCount; i++)
         {
             var inWater = i % 2 == 0 ? (_tick & 1) == 0 : i % 3 == 0;
-            _roles[i].UpdateFootprint(inWater ? Water : Land, false);
+            _roles[i].Traces.UpdateFootprint(inWater ? Water : Land, false);
         }
 
         Scheduler.Instance.Update(0.2f);

@@ -38,14 +38,14 @@ public class WindowRolesBenchmark : FigureWindowBenchmark
             _roles.Add(role);
         }
 
-        for (var frame = 0; frame < MaxBuildFrames && _roles.Exists(role => !role.IsModelCreated); frame++)
+        for (var frame = 0; frame < MaxBuildFrames && _roles.Exists(role => !role.Model.allAssetLoadDone); frame++)
         {
             Host.Run(maxFrames: 1);
         }
 
         foreach (var role in _roles)
         {
-            if (!role.IsModelCreated || !role.Walk())
+            if (!role.Model.allAssetLoadDone || !role.Walk())
             {
                 throw new InvalidOperationException($"{role.transform.Owner.Name}: its model was not built or it does not walk.");
             }

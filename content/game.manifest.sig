@@ -1,1 +1,1 @@
-Dka9hK1u5gcXHM2ELoO8BV3RUP3qME8AQnJxZcoTAuI+VBq7ufjyiJKJ31ptXP+A9op51bMuIMr7ckNPTEiFzw==
+1+sTLjPSlO7x3QoRSZapfwXLlanCpdfZ11BuuoPposHhkHsRqLT0ighkzehwqNmZfOh6nn4W/RSSjCXbw/wZPA==

@@ -1,6 +1,7 @@
 -- What the sample scripts do when a map is entered: the mini map shows it, the area map can open
--- it, the grass shakes under the own role's steps; and the own team is kept from the server's
--- team changes. Handlers of the bridge's map calls that were set before are still called first.
+-- it, the grass shakes under the own role's steps, the own role wears the flat shadow; and the
+-- own team is kept from the server's team changes. Handlers of the bridge's map calls that were
+-- set before are still called first.
 local MiniMap = require("MiniMap")
 local AreaMap = require("AreaMap")
 local Team = require("Team")
@@ -19,7 +20,13 @@ function LuaCSharpBridge.EnterScene(mapData)
     local layer, top = MiniMap.Below()
     AreaMap.Enter(mapData, thumb, layer, top, StatusPanel.Report)
     local roles = CSharp.RoleMediator
-    Assets.Scripts.Map.GrassBehaviour.ControlledRole = roles and roles.myRole
+    local own = roles and roles.myRole
+    Assets.Scripts.Map.GrassBehaviour.ControlledRole = own
+    -- The desktop figures draw no real-time shadow, so the own role wears the flat one (which a
+    -- stealth status makes fainter).
+    if own ~= nil then
+        own:SwitchShadowMode(true)
+    end
 end
 
 -- A tap on the area map's picture.

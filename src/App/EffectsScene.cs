@@ -89,7 +89,7 @@ public static class EffectsScene
             foreach (var renderer in model.Instantiate(role.transform).GetComponentsInChildren<Renderer>())
             {
                 renderer.SharedMaterial = new Material(Shader.Find("Custom/Toon") ?? Shader.Default) { Color = Body };
-                role.Renderer.Add(renderer);
+                role.Model.Renderer.Add(renderer);
             }
         }
 

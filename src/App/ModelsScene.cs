@@ -94,7 +94,7 @@ public static class ModelsScene
         var role = new Role(record, 0, viewer.PlayerCreated, viewer.MountCreated, null, 0);
         role.transform.Position = position;
         role.Enable();
-        role.ShowModel();
+        role.Appearance.ShowModel();
         return role;
     }
 

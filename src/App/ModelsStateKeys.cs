@@ -21,8 +21,8 @@ public sealed class ModelsStateKeys(Role warrior, MonsterData mount)
     {
         if (Input.GetKeyDown(KeyCode.I))
         {
-            warrior.Any(false); // through the hub, which every state may go to, on to Stand
-            Told("idle", warrior.IsStanding);
+            warrior.stateMachine.Any(false); // through the hub, which every state may go to, on to Stand
+            Told("idle", warrior.stateMachine.IsStanding);
         }
         else if (Input.GetKeyDown(KeyCode.U))
         {
@@ -31,15 +31,15 @@ public sealed class ModelsStateKeys(Role warrior, MonsterData mount)
         }
         else if (Input.GetKeyDown(KeyCode.A))
         {
-            Told("attack", warrior.Attack(AttackClip, null, true, null, null));
+            Told("attack", warrior.Clips.Attack(AttackClip, null, true, null, null));
         }
         else if (Input.GetKeyDown(KeyCode.H))
         {
-            Told("hurt", warrior.Hurt(HurtClip));
+            Told("hurt", warrior.stateMachine.Hurt(HurtClip));
         }
         else if (Input.GetKeyDown(KeyCode.S))
         {
-            Told("stun", warrior.Stun(StunTime));
+            Told("stun", warrior.stateMachine.Stun(StunTime));
         }
         else if (Input.GetKeyDown(KeyCode.D))
         {
@@ -47,7 +47,7 @@ public sealed class ModelsStateKeys(Role warrior, MonsterData mount)
         }
         else if (Input.GetKeyDown(KeyCode.K))
         {
-            Told("sit", warrior.Sit(true));
+            Told("sit", warrior.stateMachine.Sit(true));
         }
         else if (Input.GetKeyDown(KeyCode.M))
         {
@@ -69,16 +69,16 @@ public sealed class ModelsStateKeys(Role warrior, MonsterData mount)
 
     private void DieOrRevive()
     {
-        if (warrior.IsDead)
+        if (warrior.stateMachine.IsDead)
         {
-            warrior.Revive();
-            Told("revive", !warrior.IsDead);
+            warrior.Life.Revive();
+            Told("revive", !warrior.stateMachine.IsDead);
             return;
         }
 
         warrior.StopMove(true);
-        warrior.Death(false);
-        Told("die", warrior.IsDead);
+        warrior.Life.Death(false);
+        Told("die", warrior.stateMachine.IsDead);
     }
 
     private void RideOrDismount()
@@ -92,14 +92,14 @@ public sealed class ModelsStateKeys(Role warrior, MonsterData mount)
 
     private void HideOrShowWeapon()
     {
-        if (warrior.IsHideWeapon)
+        if (warrior.Model.Weapons.IsHideWeapon)
         {
-            warrior.ShowWeapon();
+            warrior.Model.Weapons.ShowWeapon();
             Told("weapon shown", true);
             return;
         }
 
-        warrior.HideWeapon(-1f);
+        warrior.Model.Weapons.HideWeapon(-1f);
         Told("weapon hidden", true);
     }
 }

@@ -1,9 +1,9 @@
 namespace ContentBuilder;
 
 /// <summary>
-/// The flat 2D shadow every role may wear: a dark, half-transparent quad squashed into an ellipse
-/// under the role's foot, one map unit wide before the role's shadow size, whose material carries
-/// the "_Alpha" value the client fades.
+/// The flat 2D shadow every role may wear: a black quad squashed flat under the role's foot, one
+/// map unit wide before the role's shadow size, whose material's "_Alpha" alone sets how dark it
+/// lies, so the client's fainter alpha (a see-through or stealthed role) shows as it is set.
 /// </summary>
 public static class SampleShadow
 {
@@ -13,7 +13,7 @@ public static class SampleShadow
         { "name": "Shadow", "children": [
             { "name": "Ellipse", "position": [0, 0.02, 0], "scale": [1, 0.35, 1], "components": [
                 { "type": "MeshFilter", "fields": { "mesh": "Quad" } },
-                { "type": "MeshRenderer", "fields": { "material": { "shader": "Default", "properties": { "_Color": [0, 0, 0, 0.55], "_Alpha": 0.55 } } } } ] } ] }
+                { "type": "MeshRenderer", "fields": { "material": { "shader": "Default", "properties": { "_Color": [0, 0, 0, 1], "_Alpha": 0.55 } } } } ] } ] }
         """;
 
     public static void Write(string folder) => SingleBundle.WriteText(folder, Path, Json);

@@ -38,7 +38,7 @@ internal sealed class EffectPlacement(EffectMediator mediator, EffectPools pools
             return pools.NewView(data, LayerFor(role, data));
         }
 
-        if (role.isHideInGrass && data.mountPoint.Length > 0)
+        if (role.Appearance.IsHideInGrass && data.mountPoint.Length > 0)
         {
             EffectLayer.Change(effect.transform, Config.LayerGrass);
         }
@@ -140,7 +140,7 @@ internal sealed class EffectPlacement(EffectMediator mediator, EffectPools pools
     /// <summary>The layer of a new view: grass for an attached effect on a role in grass, then the near 2D, UI or scene layer.</summary>
     private static int LayerFor(Role role, EffectData data)
     {
-        if (role.isHideInGrass && data.mountPoint.Length > 0)
+        if (role.Appearance.IsHideInGrass && data.mountPoint.Length > 0)
         {
             return Config.LayerGrass;
         }

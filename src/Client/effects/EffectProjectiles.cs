@@ -186,7 +186,7 @@ internal sealed class EffectProjectiles(EffectMediator mediator, EffectPools poo
             return pooled;
         }
 
-        var layer = role.isHideInGrass && data.mountPoint.Length > 0 ? Config.LayerGrass : Config.LayerClose3D;
+        var layer = role.Appearance.IsHideInGrass && data.mountPoint.Length > 0 ? Config.LayerGrass : Config.LayerClose3D;
         var view = new RemoteEffectView(data, mediator, layer, showEffect) { isUsing = true };
         pools.Append(view);
         return view;
@@ -200,12 +200,12 @@ internal sealed class EffectProjectiles(EffectMediator mediator, EffectPools poo
         var transform = view.transform!;
         if (data.mountPoint.Length > 0)
         {
-            var mount = data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture ? null : role.GetMountPont(data.mountPoint);
+            var mount = data.textureType == EffectData.TextureTypeEnum.UseOwnerTexture ? null : role.Model.GetMountPoint(data.mountPoint);
             var turn = 0f;
             if (mount == null)
             {
                 mount = role.transform;
-                turn = Utils.ClientDirToViewDir(role.ModelRotation.Y);
+                turn = Utils.ClientDirToViewDir(role.Model.Rotation.Y);
                 offset.Y += role.Height * 0.5f;
             }
 

@@ -18,7 +18,7 @@ public static class MapNotices
     public static void ClickRole(List<Role> roles, bool isEnemy)
     {
         ArgumentNullException.ThrowIfNull(roles);
-        if (roles.Count > 0 && roles[0].isHideInGrass)
+        if (roles.Count > 0 && roles[0].Appearance.IsHideInGrass)
         {
             return;
         }

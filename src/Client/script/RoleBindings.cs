@@ -9,7 +9,7 @@ namespace Assets.Scripts.Lua;
 /// The role views for the scripts: <c>Assets.Scripts.RoleModule.View.Role</c>
 /// (<c>New(record, layer[, roleCreateDone, mountCreateDone, partCreateDone, showImmediately])</c>,
 /// <c>NameOf(record)</c>; on a view its record, grass state, scene object, transform, life,
-/// <c>Destroy</c>, its model's showing and hiding, its head-up element, its place and facing, and
+/// <c>Destroy</c>, its model's showing and hiding, its head-up element, its shadow mode, its place and facing, and
 /// the standby and rest poses), then the role records
 /// and their looks; the twelve career form classes by name.
 /// </summary>
@@ -46,25 +46,26 @@ internal static class RoleBindings
             .BindStatic(lua, RolePath);
         new LuaClassBuilder(RolePath)
             .Property(nameof(Role.roleData), Get<Role, RoleData>(r => r.roleData), Set<Role, RoleData>(Record, (r, v) => r.roleData = v))
-            .Property(nameof(Role.isHideInGrass), Get<Role, bool>(r => r.isHideInGrass), Set<Role, bool>(LuaRead.Boolean, (r, v) => r.isHideInGrass = v))
+            .Property("isHideInGrass", Get<Role, bool>(r => r.Appearance.IsHideInGrass), Set<Role, bool>(LuaRead.Boolean, (r, v) => r.Appearance.IsHideInGrass = v))
             .Property(nameof(Role.SceneObject), Get<Role, Engine.SceneObject>(r => r.SceneObject))
             .Property(nameof(Role.transform), Get<Role, Engine.Transform>(r => r.transform))
             .Property("Transform", Get<Role, Engine.Transform>(r => r.transform))
             .Property(nameof(Role.IsAlive), Get<Role, bool>(r => r.IsAlive))
             .Method(nameof(Role.Destroy), Do<Role>((r, _) => r.Destroy()))
-            .Property(nameof(Role.IsModeHidden), Get<Role, bool>(r => r.IsModeHidden))
-            .Method(nameof(Role.ShowModel), Do<Role>((r, _) => r.ShowModel()))
-            .Method(nameof(Role.HideModel), Do<Role>((r, l) => r.HideModel(LuaRead.Boolean(l, 2))))
-            .Property(nameof(Role.HUD), Get<Role, Engine.Transform?>(r => r.HUD))
-            .Method(nameof(Role.BindHUD), Do<Role>((r, l) => r.BindHUD(LuaRead.Object<Engine.Transform>(l, 2))))
-            .Method(nameof(Role.UpdateHudPosition), Do<Role>((r, _) => r.UpdateHudPosition()))
-            .Method(nameof(Role.HideHUD), Do<Role>((r, _) => r.HideHUD()))
-            .Method(nameof(Role.ShowHUD), Do<Role>((r, _) => r.ShowHUD()))
+            .Property("IsModeHidden", Get<Role, bool>(r => r.Appearance.IsModeHidden))
+            .Method("ShowModel", Do<Role>((r, _) => r.Appearance.ShowModel()))
+            .Method("HideModel", Do<Role>((r, l) => r.Model.Hide(LuaRead.Boolean(l, 2))))
+            .Property("HUD", Get<Role, Engine.Transform?>(r => r.HeadUp.HUD))
+            .Method("BindHUD", Do<Role>((r, l) => r.HeadUp.BindHUD(LuaRead.Object<Engine.Transform>(l, 2))))
+            .Method("UpdateHudPosition", Do<Role>((r, _) => r.HeadUp.UpdateHudPosition()))
+            .Method("HideHUD", Do<Role>((r, _) => r.HeadUp.HideHUD()))
+            .Method("ShowHUD", Do<Role>((r, _) => r.HeadUp.ShowHUD()))
+            .Method("SwitchShadowMode", Do<Role>((r, l) => r.Shadow.SwitchShadowMode(LuaRead.Boolean(l, 2))))
             .Property(nameof(Role.Position), Get<Role, System.Numerics.Vector2>(r => r.Position), Set<Role, System.Numerics.Vector2>(LuaRead.Vector2, (r, v) => r.Position = v))
             .Property(nameof(Role.Rotation), Get<Role, System.Numerics.Vector3>(r => r.Rotation), Set<Role, System.Numerics.Vector3>(LuaRead.Vector3, (r, v) => r.Rotation = v))
-            .Property(nameof(Role.IsStandby), Get<Role, bool>(r => r.IsStandby))
-            .Method(nameof(Role.Standby), Call<Role, bool>((r, l) => r.Standby(LuaRead.Boolean(l, 2, fallback: false))))
-            .Method(nameof(Role.Rest), Call<Role, bool>((r, l) => r.Rest(LuaRead.Boolean(l, 2, fallback: false))))
+            .Property("IsStandby", Get<Role, bool>(r => r.stateMachine.IsStandby))
+            .Method("Standby", Call<Role, bool>((r, l) => r.stateMachine.Standby(LuaRead.Boolean(l, 2, fallback: false))))
+            .Method("Rest", Call<Role, bool>((r, l) => r.stateMachine.Rest(LuaRead.Boolean(l, 2, fallback: false))))
             .BindInstances(lua, typeof(Role));
     }
 

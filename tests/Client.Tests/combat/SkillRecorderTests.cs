@@ -58,7 +58,7 @@ public sealed class SkillRecorderTests : ProcessStateTest
         var monster = _world.Add(Monster, player: false);
         recorder.Record(monster, Pair());
 
-        monster.UpdateHp(0);
+        monster.Life.UpdateHp(0);
         _world.Step(3);
 
         Assert.Null(recorder.Skill);

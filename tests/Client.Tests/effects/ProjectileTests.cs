@@ -87,7 +87,7 @@ public sealed class ProjectileTests : ProcessStateTest
         _world.World.Step(3);
 
         // a role without a built model has no "Head": the projectile rides on its root, half its height up
-        Assert.Null(_world.Thrower.GetMountPont("Head"));
+        Assert.Null(_world.Thrower.Model.GetMountPoint("Head"));
         Assert.Same(_world.Thrower.transform, mount);
         Assert.Equal(new Vector3(0f, _world.Thrower.Height * 0.5f, 0f), local);
         Assert.Same(_world.World.Close3D, view.transform.Parent);

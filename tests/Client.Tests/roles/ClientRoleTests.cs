@@ -31,7 +31,7 @@ public sealed class ClientRoleTests : ProcessStateTest
         var second = Roles.CreateMonsterForUI(RoleTablesContent.Pet, false, () => heard.Add("second"))!;
         var player = Roles.CreatePlayerModelForUI(Warrior, Female, DefaultParts)!;
 
-        _world.StepUntil(() => first.IsModelCreated && second.IsModelCreated && player.IsModelCreated);
+        _world.StepUntil(() => first.Model.allAssetLoadDone && second.Model.allAssetLoadDone && player.Model.allAssetLoadDone);
         Roles.RoleCreateDone(first); // a model rebuilt later runs nothing again
         _world.Step(5);
 
@@ -40,11 +40,11 @@ public sealed class ClientRoleTests : ProcessStateTest
         {
             Assert.True(role.roleData.Model.IsInUI);
             Assert.Equal(0, role.SceneObject.Layer);
-            Assert.Null(role.hud);
+            Assert.Null(role.HeadUp.hud);
             Assert.Contains(role, Roles.roleList);
         });
         Assert.True(first.roleData.Model.DontShowBornEffectInUI && !second.roleData.Model.DontShowBornEffectInUI);
-        Assert.True(first.IsShadowHidden && second.IsShadowHidden);
+        Assert.True(first.Shadow.IsHideShadow && second.Shadow.IsHideShadow);
         Assert.Equal((1u, 1u), (first.roleData.hp, first.roleData.MaxHp));
     }
 
@@ -90,7 +90,7 @@ public sealed class ClientRoleTests : ProcessStateTest
         Assert.Equal((long)role.roleData.Id, role.roleData.roleId!.num);
         Assert.Equal((1u, 100u, 100u), (role.roleData.hp, role.roleData.Arm, role.roleData.MaxArm));
         Assert.False(role.roleData.Model.IsInUI);
-        Assert.Null(role.deathCallback);
+        Assert.Null(role.Life.deathCallback);
         Assert.Contains(role, Roles.roleList);
     }
 
@@ -153,7 +153,7 @@ public sealed class ClientRoleTests : ProcessStateTest
         Assert.NotNull(made);
         Assert.Same(made, Roles.rolePairs);
         Assert.Equal(pairs, made.Select(pair => Describe((Role)pair.First) + (pair.Second is Role second ? " + " + Describe(second) : string.Empty)));
-        Assert.All(Roles.roleList, role => Assert.True(role.IsShadowHidden));
+        Assert.All(Roles.roleList, role => Assert.True(role.Shadow.IsHideShadow));
 
         _world.MapProxy.SwitchMap(SampleMaps.Hills, false);
         Assert.Equal((0, (List<RolePairIdle>?)null), (Roles.loadRoleCount, Roles.rolePairs));

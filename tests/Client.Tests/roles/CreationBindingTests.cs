@@ -28,8 +28,8 @@ public sealed class CreationBindingTests : ProcessStateTest
         record.Model.Parts.AddRange(model.Parts);
         _role = new Role(record, 0, null, null, null, 1);
         _role.Enable();
-        _role.ShowModel();
-        _world.StepUntil(() => _role.IsModelCreated);
+        _role.Appearance.ShowModel();
+        _world.StepUntil(() => _role.Model.allAssetLoadDone);
         _rig = new SceneObject("CameraRig").AddComponent<UIRoleObserver>();
         _rig.moveLimit = new MoveRect(-1f, 1f, -1f, 1f, 1f);
         _controller = new SceneObject("RoleCreateController").AddComponent<RoleCreateController>();

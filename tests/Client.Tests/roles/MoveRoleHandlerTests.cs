@@ -41,7 +41,7 @@ public sealed class MoveRoleHandlerTests : ProcessStateTest
         Move(2, CsMoveType.MOVE_WALK, start, 0, start + new Vector2(0f, 1f));
 
         Assert.Equal(snaps ? start : _centre, other.Position);
-        Assert.True(other.IsWalking);
+        Assert.True(other.stateMachine.IsWalking);
     }
 
     [Theory]
@@ -54,11 +54,11 @@ public sealed class MoveRoleHandlerTests : ProcessStateTest
 
         Move(2, CsMoveType.MOVE_TURN, point, 200);
 
-        Assert.Equal(walks, other.IsWalking);
+        Assert.Equal(walks, other.stateMachine.IsWalking);
         Assert.Equal(!walks, other.Rotation.Y == 200f);
         _world.WalkOut(other, 120);
         Assert.Equal(walks, other.Position != _centre);
-        Assert.False(other.IsWalking);
+        Assert.False(other.stateMachine.IsWalking);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class MoveRoleHandlerTests : ProcessStateTest
         notice();
         _world.Step(5);
 
-        Assert.Equal((_centre, false, false), (other.Position, other.IsWalking, other.IsFightPose));
+        Assert.Equal((_centre, false, false), (other.Position, other.stateMachine.IsWalking, other.IsFightPose));
         Assert.Single(_world.Roles.roleList);
         Assert.NotNull(what);
     }
@@ -146,7 +146,7 @@ public sealed class MoveRoleHandlerTests : ProcessStateTest
 
         Assert.True(_world.Roles.SearchPath(_centre.X + 2f, _centre.Y, 2f, () => called++));
 
-        Assert.Equal((1, false, false), (called, own.IsWalking, _world.Roles.SearchPathInfo.isSearching));
+        Assert.Equal((1, false, false), (called, own.stateMachine.IsWalking, _world.Roles.SearchPathInfo.isSearching));
         Assert.True(_world.Roles.SearchPath(_centre.X + 4f, _centre.Y), "no cool-down was started");
     }
 
@@ -164,7 +164,7 @@ public sealed class MoveRoleHandlerTests : ProcessStateTest
 
         var left = Vector2.Distance(own.Position, target);
         Assert.InRange(left, stopDistance - (6f * MoveRoleHandler.StopCheckInterval), stopDistance);
-        Assert.Equal((1, false, false), (called, own.IsWalking, _world.Roles.SearchPathInfo.isSearching));
+        Assert.Equal((1, false, false), (called, own.stateMachine.IsWalking, _world.Roles.SearchPathInfo.isSearching));
     }
 
     [Theory]
@@ -229,7 +229,7 @@ public sealed class MoveRoleHandlerTests : ProcessStateTest
         own.StopMove(true);
         _world.Step(200);
 
-        Assert.Equal((0, false, false), (called, own.IsWalking, _world.Roles.SearchPathInfo.isSearching));
+        Assert.Equal((0, false, false), (called, own.stateMachine.IsWalking, _world.Roles.SearchPathInfo.isSearching));
         Assert.True(own.Position.X < _centre.X + 2f, $"the role stands at {own.Position}");
     }
 

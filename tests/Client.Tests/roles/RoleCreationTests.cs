@@ -125,7 +125,7 @@ public sealed class RoleCreationTests : ProcessStateTest
         var role = Mounted(5, out var record);
         UnlockRoleEffect.Start(role, 1f);
 
-        Assert.NotNull(role.MountCreateDoneForLua);
+        Assert.NotNull(role.CreateCallbacks.MountCreateDoneForLua);
         BuildModel(role);
         var robe = Robe(role);
         Assert.Equal(UnlockRoleEffect.UnlockShader, robe.SharedMaterial!.Shader.Name);
@@ -136,9 +136,9 @@ public sealed class RoleCreationTests : ProcessStateTest
         Assert.Equal(1f, robe.SharedMaterial.GetFloat(_progress));
         Assert.Equal(UnlockRoleEffect.UnlockShader, robe.SharedMaterial.Shader.Name);
         Assert.Null(UnlockRoleEffect.Of(role));
-        Assert.Null(role.MountCreateDoneForLua);
+        Assert.Null(role.CreateCallbacks.MountCreateDoneForLua);
         Assert.Contains("Custom/HairAdvanced", SkinnedShaders(role)); // only the plain toon parts dissolve
-        Assert.True(record.Mount!.Model.AssetPath == SampleFigures.MountTemplate && role.IsMountLoaded);
+        Assert.True(record.Mount!.Model.AssetPath == SampleFigures.MountTemplate && role.Model.IsMountLoaded);
     }
 
     [Fact]
@@ -199,8 +199,8 @@ public sealed class RoleCreationTests : ProcessStateTest
     {
         var role = Track(new Role(Player(id), 0, null, null, null, 1));
         role.Enable();
-        role.ShowModel();
-        _world.StepUntil(() => role.IsModelCreated);
+        role.Appearance.ShowModel();
+        _world.StepUntil(() => role.Model.allAssetLoadDone);
         _world.Step();
         return role;
     }
@@ -220,8 +220,8 @@ public sealed class RoleCreationTests : ProcessStateTest
 
     private void BuildModel(Role role)
     {
-        role.ShowModel();
-        _world.StepUntil(() => role.IsMountLoaded && Robe(role).SharedMaterial!.Shader.Name == UnlockRoleEffect.UnlockShader);
+        role.Appearance.ShowModel();
+        _world.StepUntil(() => role.Model.IsMountLoaded && Robe(role).SharedMaterial!.Shader.Name == UnlockRoleEffect.UnlockShader);
     }
 
     /// <summary>The skinned renderer of the creation robe.</summary>

@@ -24,7 +24,7 @@ public sealed class RoleHudTests : ProcessStateTest
         var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
         var other = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre + new Vector2(2, 1)));
         _world.Step(60);
-        other.BindHUD(_element);
+        other.HeadUp.BindHUD(_element);
         var before = _element.LocalPosition;
         Assert.Equal(ScreenPointOfHead(other), before);
 
@@ -40,7 +40,7 @@ public sealed class RoleHudTests : ProcessStateTest
     public void A_jump_raises_the_element_with_the_role()
     {
         var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre));
-        role.BindHUD(_element);
+        role.HeadUp.BindHUD(_element);
         var standing = _element.LocalPosition;
 
         role.JumpHeight = 1f;
@@ -53,15 +53,15 @@ public sealed class RoleHudTests : ProcessStateTest
     public void Placed_in_3D_the_element_stands_in_the_uis_world_over_the_head_and_stays_put_without_a_ui_camera()
     {
         var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre + new Vector2(1.5f, 0.5f)));
-        role.BindHUD(_element);
+        role.HeadUp.BindHUD(_element);
         _element.Position = new Vector3(-7f, -7f, 0f);
 
-        role.UpdateHudPosIn3D();
+        role.HeadUp.UpdateHudPosIn3D();
         var withoutUICamera = _element.Position;
         var ui = new SceneObject(InputManager.UICameraObjectName).AddComponent<Engine.Rendering.Camera>();
         (ui.Orthographic, ui.OrthographicSize) = (true, Screen.Height / 2f); // one UI unit a pixel, the screen's centre at 0
         ui.Owner.Transform.Position = new Vector3(0f, 0f, -10f);
-        role.UpdateHudPosIn3D();
+        role.HeadUp.UpdateHudPosIn3D();
 
         var head = ScreenPointOfHead(role);
         Assert.Equal(new Vector3(-7f, -7f, 0f), withoutUICamera);
@@ -80,22 +80,22 @@ public sealed class RoleHudTests : ProcessStateTest
         _element.LocalScale = new Vector3(width, 1f, 1f);
         if (steps == "bind hidden")
         {
-            role.HideHUD();
+            role.HeadUp.HideHUD();
         }
 
-        role.BindHUD(_element);
+        role.HeadUp.BindHUD(_element);
         switch (steps)
         {
             case "hide, show":
-                role.HideHUD();
-                role.ShowHUD();
+                role.HeadUp.HideHUD();
+                role.HeadUp.ShowHUD();
                 break;
             case "grass":
-                role.HideInGrass();
+                role.Appearance.HideInGrass();
                 break;
             case "grass and back":
-                role.HideInGrass();
-                role.ResetStateInGrass();
+                role.Appearance.HideInGrass();
+                role.Appearance.ResetStateInGrass();
                 break;
         }
 
@@ -108,7 +108,7 @@ public sealed class RoleHudTests : ProcessStateTest
         var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre));
         _element.LocalScale = new Vector3(0f, 1f, 1f);
         _element.LocalPosition = new Vector3(-7f, -7f, 0f);
-        role.BindHUD(_element);
+        role.HeadUp.BindHUD(_element);
 
         role.Position += new Vector2(1f, 0f);
 
@@ -122,10 +122,10 @@ public sealed class RoleHudTests : ProcessStateTest
         record.Model.IsInUI = true;
         var role = new Role(record, 0, null, null, null, 0);
 
-        role.BindHUD(_element);
+        role.HeadUp.BindHUD(_element);
 
-        Assert.Null(role.Hud);
-        Assert.Same(role.transform, role.HUD);
+        Assert.Null(role.HeadUp.hud);
+        Assert.Same(role.transform, role.HeadUp.HUD);
     }
 
     private static Vector3 ScreenPointOfHead(Role role)

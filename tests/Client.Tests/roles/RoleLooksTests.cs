@@ -28,11 +28,11 @@ public sealed class RoleLooksTests : ProcessStateTest
         var role = Figure();
         var texture = new Texture2D(1, 1, [new Color32(255, 255, 255, 255)]);
 
-        role.AdditiveRimColor(1f, 0.5f, 0f, 1f, -1f);
-        role.AdditiveTexture(texture, 0f);
+        role.Appearance.AdditiveRimColor(1f, 0.5f, 0f, 1f, -1f);
+        role.Model.Looks.AdditiveTexture(texture, 0f);
         var laid = Looks(role);
-        role.ResetRimColor();
-        role.RemoveAdditiveTexture();
+        role.Appearance.ResetRimColor();
+        role.Appearance.RemoveAdditiveTexture();
 
         Assert.Equal((new Color(1f, 0.5f, 0f, 1f), texture, 1f), laid);
         Assert.Equal((new Color(0f, 0f, 0f, 0f), (Texture2D?)null, 0f), Looks(role));
@@ -43,10 +43,10 @@ public sealed class RoleLooksTests : ProcessStateTest
     {
         var role = Figure();
         var texture = new Texture2D(1, 1, [new Color32(255, 255, 255, 255)]);
-        role.AdditiveRimColor(1f, 0f, 0f, 1f, 0.5f);
-        role.AdditiveTexture(texture, 0.5f);
+        role.Appearance.AdditiveRimColor(1f, 0f, 0f, 1f, 0.5f);
+        role.Model.Looks.AdditiveTexture(texture, 0.5f);
         Scheduler.Instance.Update(0.3f);
-        role.AdditiveRimColor(0f, 1f, 0f, 1f, -1f); // kept until changed: the earlier end no longer applies
+        role.Appearance.AdditiveRimColor(0f, 1f, 0f, 1f, -1f); // kept until changed: the earlier end no longer applies
 
         Scheduler.Instance.Update(0.3f);
 
@@ -59,25 +59,25 @@ public sealed class RoleLooksTests : ProcessStateTest
         var role = Figure();
         var model = role.Model.gameObject!;
 
-        role.HideModelForEffect(false);
-        var hidden = (model.ActiveSelf, role.IsModeHidden, role.IsHiddenForEffect);
-        role.ShowModelForEffect();
+        role.Appearance.HideModelForEffect(false);
+        var hidden = (model.ActiveSelf, role.Appearance.IsModeHidden, role.Appearance.IsHiddenForEffect);
+        role.Appearance.ShowModelForEffect();
 
         Assert.Equal((false, false, true), hidden);
-        Assert.Equal((true, false), (model.ActiveSelf, role.IsHiddenForEffect));
+        Assert.Equal((true, false), (model.ActiveSelf, role.Appearance.IsHiddenForEffect));
     }
 
     [Fact]
     public void The_2D_shadow_takes_the_shadow_width_and_hides_with_it()
     {
         var role = Figure();
-        role.SwitchShadowMode(true);
+        role.Shadow.SwitchShadowMode(true);
 
-        role.ShowShadow();
+        role.Shadow.ShowShadow();
         var shadow = role.Shadow.Shadow2D!;
-        role.HideShadow();
+        role.Shadow.HideShadow();
         var hidden = shadow.Owner.ActiveSelf;
-        role.ShowShadow();
+        role.Shadow.ShowShadow();
 
         Assert.Equal(new Vector3(1.5f), shadow.LocalScale);
         Assert.Equal((false, true), (hidden, shadow.Owner.ActiveSelf));
@@ -87,12 +87,12 @@ public sealed class RoleLooksTests : ProcessStateTest
     public void Looks_asked_before_the_body_exists_are_kept()
     {
         var role = Track(new Role(new MonsterData { Id = 3, Name = "bare" }, 0, null, null, null, 0));
-        role.AdditiveRimColor(0f, 1f, 0f, 1f, -1f);
+        role.Appearance.AdditiveRimColor(0f, 1f, 0f, 1f, -1f);
 
-        role.HideModelForEffect(true);
+        role.Appearance.HideModelForEffect(true);
 
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), role.RimColor);
-        Assert.True(role.IsHiddenForEffect);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), role.Model.Looks.additiveRimColor);
+        Assert.True(role.Appearance.IsHiddenForEffect);
     }
 
     private Role Track(Role role)
@@ -109,14 +109,14 @@ public sealed class RoleLooksTests : ProcessStateTest
         record.Model.ShadowSize = new Vector3(1.5f);
         var role = Track(new Role(record, 0, null, null, null, 1));
         role.Enable();
-        role.ShowModel();
-        _world.StepUntil(() => role.IsModelCreated);
+        role.Appearance.ShowModel();
+        _world.StepUntil(() => role.Model.allAssetLoadDone);
         return role;
     }
 
     private (Color Rim, Texture2D? Texture, float Enabled) Looks(Role role)
     {
-        role.Renderer[0].GetPropertyBlock(_block);
+        role.Model.Renderer[0].GetPropertyBlock(_block);
         var enabled = _block.GetFloat(ShaderProperty.EnableAdditiveTexture);
         return (_block.GetColor(ShaderProperty.AdditiveRimColor), enabled == 1f ? _block.GetTexture(ShaderProperty.AdditiveTexture) : null, enabled); // a removed texture is switched off
     }

@@ -54,7 +54,7 @@ public sealed class RoleMapRulesTests : ProcessStateTest
         var afterBirth = ClickSelects(role);
 
         Assert.Equal((clickableAtOnce, clickableAfterBirth), (atOnce, afterBirth));
-        Assert.False(role.IsBornState);
+        Assert.False(role.stateMachine.IsBornState);
     }
 
     [Fact]
@@ -65,12 +65,12 @@ public sealed class RoleMapRulesTests : ProcessStateTest
         monster.Position = _monsterPlace;
         var role = Announce(monster);
         _world.Run(0.5f);
-        Assert.True(role.IsBornState, "the born monster plays its 1 s rise on its body");
+        Assert.True(role.stateMachine.IsBornState, "the born monster plays its 1 s rise on its body");
 
         role.Walk();
         _world.Run(MapViewWorld.Frame);
 
-        Assert.False(role.IsBornState);
+        Assert.False(role.stateMachine.IsBornState);
         Assert.False(monster.IsBornState);
     }
 

@@ -107,7 +107,7 @@ internal sealed class RoleMapWorld : IDisposable
     public List<Vector2> WalkOut(Role role, int maxFrames)
     {
         var trail = new List<Vector2> { role.Position };
-        for (var i = 0; i < maxFrames && role.IsWalking; i++)
+        for (var i = 0; i < maxFrames && role.stateMachine.IsWalking; i++)
         {
             Step();
             trail.Add(role.Position);

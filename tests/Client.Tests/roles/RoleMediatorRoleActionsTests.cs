@@ -46,7 +46,7 @@ public sealed class RoleMediatorRoleActionsTests : ProcessStateTest
         var to2D = (shown.Shadow.IsShadowMode2D, hidden.Shadow.IsShadowMode2D);
         _mediator.SwitchShadowMode(false);
 
-        Assert.True(hidden.IsModeHidden);
+        Assert.True(hidden.Appearance.IsModeHidden);
         Assert.Equal((true, true), to2D);
         Assert.Equal((false, true), (shown.Shadow.IsShadowMode2D, hidden.Shadow.IsShadowMode2D));
     }
@@ -55,24 +55,24 @@ public sealed class RoleMediatorRoleActionsTests : ProcessStateTest
     public void A_collection_started_through_the_mediator_runs_its_time_and_ends_standing()
     {
         var role = Built(Player(32));
-        role.Stand();
+        role.stateMachine.Stand();
 
         var started = _mediator.Collect(role, 0.5f, "20100");
-        var collecting = role.IsCollecting;
-        _world.StepUntil(() => !role.IsCollecting);
+        var collecting = role.stateMachine.IsCollecting;
+        _world.StepUntil(() => !role.stateMachine.IsCollecting);
 
         Assert.Equal((true, true), (started, collecting));
-        Assert.True(role.IsStanding);
+        Assert.True(role.stateMachine.IsStanding);
     }
 
     [Fact]
     public void A_sitting_role_does_not_start_a_collection()
     {
         var role = Built(Player(33));
-        Assert.True(role.Sit(false));
+        Assert.True(role.stateMachine.Sit(false));
 
         Assert.False(_mediator.Collect(role, 0.5f, "20100"));
-        Assert.False(role.IsCollecting);
+        Assert.False(role.stateMachine.IsCollecting);
     }
 
     private static PlayerData Player(uint id)
@@ -97,8 +97,8 @@ public sealed class RoleMediatorRoleActionsTests : ProcessStateTest
     {
         var role = Add(record);
         role.Enable();
-        role.ShowModel();
-        _world.StepUntil(() => role.IsModelCreated);
+        role.Appearance.ShowModel();
+        _world.StepUntil(() => role.Model.allAssetLoadDone);
         _world.Step();
         return role;
     }

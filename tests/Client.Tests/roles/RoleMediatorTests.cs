@@ -35,7 +35,7 @@ public sealed class RoleMediatorTests : ProcessStateTest
         var role = Make(new PlayerData { Id = 12, Name = "雪" }, layer: 9);
 
         Assert.Equal(("雪(12)", 9), (role.SceneObject.Name, role.SceneObject.Layer));
-        Assert.False(role.isHideInGrass);
+        Assert.False(role.Appearance.IsHideInGrass);
     }
 
     [Fact]

@@ -238,9 +238,9 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
         {
             var ends = 0;
 
-            role.Attack(99994, null, false, null, _ => ends++);
+            role.Clips.Attack(99994, null, false, null, _ => ends++);
             var simulating = role.Model!.isSimulateAnimation;
-            role.CancelAnimationEndCallback();
+            role.Clips.CancelAnimationEndCallback();
             _world.Step(20);
 
             Assert.True(simulating);
@@ -261,8 +261,8 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
         (data.Model.HasAnimationClip, data.Model.AnimationClipPath) = (false, record.AnimationClipPath);
         var role = new Role(data, 0, null, null, null, 1);
         role.Enable();
-        role.ShowModel();
-        _world.StepUntil(() => role.IsModelCreated);
+        role.Appearance.ShowModel();
+        _world.StepUntil(() => role.Model.allAssetLoadDone);
         _world.Step(); // the role hears of the completion at the next scheduler update
         return role;
     }

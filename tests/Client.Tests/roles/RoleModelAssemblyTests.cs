@@ -216,15 +216,15 @@ public sealed class RoleModelAssemblyTests : ProcessStateTest
 
         role.Enable();
         plain.Enable();
-        role.ShowModel();
-        plain.ShowModel();
+        role.Appearance.ShowModel();
+        plain.Appearance.ShowModel();
         _world.StepUntil(() => created.Count == 2);
 
         Assert.Equal([plain, role], created); // the one without a template completes without a body
-        Assert.False(role.IsModeHidden);
-        Assert.True(plain.IsModeHidden);
-        Assert.Equal(role.Model!.rendererList, role.Renderer);
-        Assert.Same(role.Model.GetMountPoint("WeaponPoint"), role.GetMountPont("WeaponPoint"));
+        Assert.False(role.Appearance.IsModeHidden);
+        Assert.True(plain.Appearance.IsModeHidden);
+        Assert.Equal(role.Model!.rendererList, role.Model.Renderer);
+        Assert.Same(role.Model.GetMountPoint("WeaponPoint"), role.Model.GetMountPoint("WeaponPoint"));
         role.Destroy();
         plain.Destroy();
     }

@@ -42,20 +42,20 @@ public sealed class RoleModelTests : ProcessStateTest
             switch (step)
             {
                 case "show":
-                    _role.ShowModel();
-                    _world.StepUntil(() => _role.IsModelCreated);
+                    _role.Appearance.ShowModel();
+                    _world.StepUntil(() => _role.Model.allAssetLoadDone);
                     _world.Step();
                     break;
                 case "hide":
-                    _role.HideModel(false);
+                    _role.Model.Hide(false);
                     break;
                 case "effect":
-                    _role.HideModelForEffect(true);
+                    _role.Appearance.HideModelForEffect(true);
                     break;
             }
         }
 
-        Assert.Equal(hidden, _role.IsModeHidden);
+        Assert.Equal(hidden, _role.Appearance.IsModeHidden);
         Assert.Equal(body, _role.Model.body != null);
         Assert.Equal(completions, _created.Count);
     }
@@ -63,13 +63,13 @@ public sealed class RoleModelTests : ProcessStateTest
     [Fact]
     public void Showing_again_after_a_hide_answers_true_and_the_body_comes_back()
     {
-        var first = _role.ShowModel();
-        _world.StepUntil(() => _role.IsModelCreated);
-        var visibleAgain = _role.ShowModel();
-        _role.HideModel(false);
+        var first = _role.Appearance.ShowModel();
+        _world.StepUntil(() => _role.Model.allAssetLoadDone);
+        var visibleAgain = _role.Appearance.ShowModel();
+        _role.Model.Hide(false);
         var hiddenActive = _role.Model.gameObject!.ActiveSelf;
 
-        Assert.True(_role.ShowModel());
+        Assert.True(_role.Appearance.ShowModel());
         Assert.Equal((false, false, false, true), (first, visibleAgain, hiddenActive, _role.Model.gameObject.ActiveSelf));
     }
 }

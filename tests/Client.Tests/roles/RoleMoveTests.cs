@@ -27,7 +27,7 @@ public sealed class RoleMoveTests : ProcessStateTest
         Assert.Equal(_start, other.Position); // a start 1 unit off is close enough: the role walks from where it stands
         _world.WalkOut(other, 600);
 
-        Assert.Equal((_start + new Vector2(4, 3), false), (other.Position, other.IsWalking));
+        Assert.Equal((_start + new Vector2(4, 3), false), (other.Position, other.stateMachine.IsWalking));
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class RoleMoveTests : ProcessStateTest
         Move(1, CsMoveType.MOVE_WALK, _start + new Vector2(1, 0), _start + new Vector2(3, 0));
         _world.WalkOut(own, 600);
 
-        Assert.Equal((_start + new Vector2(3, 0), false), (own.Position, own.IsWalking));
+        Assert.Equal((_start + new Vector2(3, 0), false), (own.Position, own.stateMachine.IsWalking));
     }
 
     public static TheoryData<string, Action<Vector2>, Vector2, float> Stops => new()
@@ -60,7 +60,7 @@ public sealed class RoleMoveTests : ProcessStateTest
         notice(walkedTo);
         _world.Step(10);
 
-        Assert.False(other.IsWalking, what);
+        Assert.False(other.stateMachine.IsWalking, what);
         Assert.Equal(walkedTo + offset, other.Position);
         Assert.Equal(heading, other.Rotation.Y);
     }
@@ -76,7 +76,7 @@ public sealed class RoleMoveTests : ProcessStateTest
         Stop(1, _start + new Vector2(1, 0), 90);
         _world.Step(200);
 
-        Assert.Equal((_start + new Vector2(1, 0), false, false), (own.Position, own.IsWalking, arrived));
+        Assert.Equal((_start + new Vector2(1, 0), false, false), (own.Position, own.stateMachine.IsWalking, arrived));
     }
 
     private static void Move(uint roleId, CsMoveType type, Vector2 current, params Vector2[] path) => Move(roleId, type, current, 0, path);

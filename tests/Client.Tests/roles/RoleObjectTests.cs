@@ -34,22 +34,38 @@ public sealed class RoleObjectTests : ProcessStateTest
         var created = new List<Role>();
         var role = Make(Player(5), created.Add);
         role.Enable();
-        role.SwitchShadowMode(true);
-        role.ShowShadow();
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
 
-        role.ShowModel();
+        role.Appearance.ShowModel();
         _world.StepUntil(() => created.Count > 0);
-        role.SetShadowAlpha(RoleShadow.FaintAlpha);
+        role.Shadow.SetShadowAlpha(RoleShadow.FaintAlpha);
 
         var shadow = role.Shadow.Shadow2D!;
         Assert.Equal("p5(5)", role.gameObject!.Name);
         Assert.NotNull(role.Model.body);
-        Assert.False(role.IsModeHidden);
+        Assert.False(role.Appearance.IsModeHidden);
         Assert.Equal([role], created);
         Assert.Same(role.transform, shadow.Parent);
         Assert.True(shadow.Owner.ActiveSelf);
         Assert.Equal(new Vector3(role.ShadowSize.X), shadow.LocalScale);
         Assert.Equal(RoleShadow.FaintAlpha, role.Shadow.ShadowAlpha);
+    }
+
+    /// <summary>The 2D shadow is drawn by the cameras that draw its role: its renderers take the role's layer.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void The_2D_shadow_takes_its_roles_layer(int layer)
+    {
+        var role = Make(Player(6), layer: layer);
+        role.Enable();
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
+
+        var layers = role.Shadow.Shadow2D!.Owner.GetComponentsInChildren<Engine.Rendering.Renderer>(true).Select(r => r.Owner.Layer).Distinct();
+
+        Assert.Equal([layer], layers);
     }
 
     /// <summary>A role on a see-through cell, then off it: whether its model is see-through and its 2D shadow's alpha each time; a monster marked never to turn see-through keeps both.</summary>
@@ -61,12 +77,12 @@ public sealed class RoleObjectTests : ProcessStateTest
         var record = Monster(19);
         record.isNotTransparent = neverSeeThrough;
         var role = Built(record);
-        role.SwitchShadowMode(true);
-        role.ShowShadow();
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
 
-        role.EnableTransparent(true);
+        role.Appearance.EnableTransparent(true);
         var on = (role.Model.enableTransparent, role.Shadow.ShadowAlpha);
-        role.EnableTransparent(false);
+        role.Appearance.EnableTransparent(false);
 
         Assert.Equal((seeThrough, onAlpha), on);
         Assert.Equal((false, offAlpha), (role.Model.enableTransparent, role.Shadow.ShadowAlpha));
@@ -79,16 +95,16 @@ public sealed class RoleObjectTests : ProcessStateTest
         var record = Player(6);
         record.Model.AssetPath = "Assets/Res/Character/Player/Animation/1/Missing.prefab";
         var role = Make(record);
-        role.SwitchShadowMode(true);
-        role.ShowShadow();
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
 
-        role.ShowModel();
-        _world.StepUntil(() => !role.IsLoadingModel);
+        role.Appearance.ShowModel();
+        _world.StepUntil(() => !role.Model.IsLoadingModel);
         _world.Step(5);
 
         Assert.True(role.ActiveSelf);
         Assert.True(role.Shadow.Shadow2D!.Owner.ActiveSelf);
-        Assert.True(role.IsModeHidden);
+        Assert.True(role.Appearance.IsModeHidden);
         Assert.True(log.Contains(LogLevel.Warning, "Missing.prefab of p6 did not load"));
     }
 
@@ -141,7 +157,7 @@ public sealed class RoleObjectTests : ProcessStateTest
         turned.Rotation = new Vector3(0f, 270f, 0f);
 
         var shown = made.Model.gameObject!.Transform.LocalRotation;
-        Assert.Equal(new Vector3(0f, 270f, 0f), made.ModelRotation);
+        Assert.Equal(new Vector3(0f, 270f, 0f), made.Model.Rotation);
         Assert.NotEqual(Quaternion.Identity, shown);
         Assert.Equal(turned.Model.gameObject!.Transform.LocalRotation, shown);
     }
@@ -157,15 +173,15 @@ public sealed class RoleObjectTests : ProcessStateTest
 
         role.Turn(Utils.MathDirToClientDir((uint)to));
         var seen = new List<float>();
-        for (var frame = 0; frame < 12 && role.isTurning; frame++)
+        for (var frame = 0; frame < 12 && role.Turning.IsTurning; frame++)
         {
             _world.Step();
-            seen.Add(role.ModelRotation.Y);
+            seen.Add(role.Model.Rotation.Y);
         }
 
         Assert.Equal(steps.Length, seen.Count);
         Assert.All(steps.Zip(seen), pair => Assert.InRange(pair.Second, pair.First - 0.01f, pair.First + 0.01f));
-        Assert.False(role.isTurning);
+        Assert.False(role.Turning.IsTurning);
         Assert.Equal(to, role.roleData.Rotation.Y);
     }
 
@@ -192,7 +208,7 @@ public sealed class RoleObjectTests : ProcessStateTest
             role.Rotation = new Vector3(0f, 200f, 0f);
         }
 
-        Assert.Equal((heading, heading, false), (record.Rotation.Y, role.ModelRotation.Y, role.isTurning));
+        Assert.Equal((heading, heading, false), (record.Rotation.Y, role.Model.Rotation.Y, role.Turning.IsTurning));
     }
 
     [Fact]
@@ -202,11 +218,11 @@ public sealed class RoleObjectTests : ProcessStateTest
         var monster = Built(Monster(13));
         player.roleData.DisableMove = true;
 
-        player.Jump(0f, 0.5f, 1f);
-        var during = player.IsJump;
+        player.Motion.Jump(0f, 0.5f, 1f);
+        var during = player.Motion.IsJump;
         _world.Step(12);
 
-        Assert.Equal((true, false), (during, player.IsJump));
+        Assert.Equal((true, false), (during, player.Motion.IsJump));
         Assert.False(player.Jump(0u));
         Assert.False(monster.Jump(0u));
     }
@@ -216,21 +232,21 @@ public sealed class RoleObjectTests : ProcessStateTest
     {
         var role = Built(Monster(14));
         var deaths = new List<Role>();
-        role.deathCallback = deaths.Add;
+        role.Life.deathCallback = deaths.Add;
         role.roleData.EnableAttackMove = role.roleData.EnableTurn = true;
 
-        role.UpdateHp(0);
-        role.Death(false);
-        var dead = role.IsDead;
+        role.Life.UpdateHp(0);
+        role.Life.Death(false);
+        var dead = role.stateMachine.IsDead;
         var before = (uint)(GameTime.RealTimeSinceStartupAsDouble * 1000d);
-        role.Revive();
+        role.Life.Revive();
         var after = (uint)(GameTime.RealTimeSinceStartupAsDouble * 1000d);
 
         Assert.True(dead);
         Assert.Equal([role], deaths);
         Assert.False(role.roleData.EnableAttackMove || role.roleData.EnableTurn);
-        Assert.InRange(role.reviveTime, before, after);
-        Assert.False(role.IsDead);
+        Assert.InRange(role.Life.reviveTime, before, after);
+        Assert.False(role.stateMachine.IsDead);
     }
 
     [Fact]
@@ -241,14 +257,14 @@ public sealed class RoleObjectTests : ProcessStateTest
         var fading = Built(Monster(16));
         fading.roleData.NoDeathAction = true;
         var deaths = new List<Role>();
-        fading.deathCallback = deaths.Add;
+        fading.Life.deathCallback = deaths.Add;
 
-        ghost.UpdateHp(0);
-        fading.Death(false);
+        ghost.Life.UpdateHp(0);
+        fading.Life.Death(false);
         _world.Step(14);
 
-        Assert.Equal((0u, false), (ghost.roleData.hp, ghost.IsDead));
-        Assert.False(fading.IsDead);
+        Assert.Equal((0u, false), (ghost.roleData.hp, ghost.stateMachine.IsDead));
+        Assert.False(fading.stateMachine.IsDead);
         Assert.False(fading.ActiveSelf);
         Assert.Equal([fading], deaths);
     }
@@ -257,7 +273,7 @@ public sealed class RoleObjectTests : ProcessStateTest
     public void A_changed_pose_runs_the_state_again_so_the_stand_clip_is_the_new_poses()
     {
         var role = Built(Player(17));
-        role.Stand();
+        role.stateMachine.Stand();
         _world.Step();
 
         role.Pose = Assets.Scripts.RoleModule.RoleActionDefine.Pose.Mage;
@@ -285,17 +301,17 @@ public sealed class RoleObjectTests : ProcessStateTest
     public void Each_action_reaches_the_state_machine(string action, StateEnum state)
     {
         var role = Built(Player(18));
-        role.Stand();
+        role.stateMachine.Stand();
 
         var accepted = action switch
         {
-            "sit" => role.Sit(false),
-            "rest" => role.Rest(false),
-            "standby" => role.Standby(false),
-            "freeze" => role.Freeze(),
-            "stun" => role.Stun(1f),
-            "hurt" => role.Hurt(40),
-            "attack" => role.Attack(20401, null, true, null, null),
+            "sit" => role.stateMachine.Sit(false),
+            "rest" => role.stateMachine.Rest(false),
+            "standby" => role.stateMachine.Standby(false),
+            "freeze" => role.stateMachine.Freeze(),
+            "stun" => role.stateMachine.Stun(1f),
+            "hurt" => role.stateMachine.Hurt(40),
+            "attack" => role.Clips.Attack(20401, null, true, null, null),
             "collect" => role.Collect(1f, "20100", null),
             "compete" => Compete(role),
             "play" => role.PlayAnimation("20100", null),
@@ -311,8 +327,8 @@ public sealed class RoleObjectTests : ProcessStateTest
         var role = Built(Player(19));
         var heard = new List<string>();
 
-        role.Attack(20401, null, true, null, name => heard.Add("first " + name));
-        role.Attack(20401, null, true, null, name => heard.Add("second " + name));
+        role.Clips.Attack(20401, null, true, null, name => heard.Add("first " + name));
+        role.Clips.Attack(20401, null, true, null, name => heard.Add("second " + name));
         role.AnimationEnd("20401");
 
         Assert.Equal(["first ", "second 20401"], heard);
@@ -330,13 +346,13 @@ public sealed class RoleObjectTests : ProcessStateTest
 
         var moved = role.Move(0u);
         var moving = Assets.Scripts.Motion.MotionScheduler.Instance.IsMoving(role) != null;
-        var walking = role.IsWalking;
+        var walking = role.stateMachine.IsWalking;
         role.StopMove(true);
         record.DisableMove = true;
         var refused = role.Move(90u);
 
         Assert.Equal((true, true, true), (moved, moving, walking));
-        Assert.Equal(new Vector3(record.Speed, 0f, 0f), role.movement);
+        Assert.Equal(new Vector3(record.Speed, 0f, 0f), role.Motion.Movement);
         Assert.Null(Assets.Scripts.Motion.MotionScheduler.Instance.IsMoving(role));
         Assert.Equal(1, stops);
         Assert.False(refused);
@@ -363,17 +379,17 @@ public sealed class RoleObjectTests : ProcessStateTest
     {
         var heard = new List<string>();
         var role = Make(Player(22));
-        role.RoleCreateDoneForLua = _ => heard.Add("lua");
-        role.AddRoleCreateDoneForLuaEvent(_ => heard.Add("first"));
-        role.AddRoleCreateDoneForLuaEvent(_ => heard.Add("second"));
+        role.CreateCallbacks.RoleCreateDoneForLua = _ => heard.Add("lua");
+        role.CreateCallbacks.AddRoleCreateDoneForLuaEvent(_ => heard.Add("first"));
+        role.CreateCallbacks.AddRoleCreateDoneForLuaEvent(_ => heard.Add("second"));
         role.Enable();
 
-        role.ShowModel();
+        role.Appearance.ShowModel();
         _world.StepUntil(() => heard.Count > 0);
         role.ModelCreateDone();
 
         Assert.Equal(["lua", "first", "second"], heard);
-        Assert.Empty(role.roleCreateDoneForLuaList);
+        Assert.Empty(role.CreateCallbacks.RoleCreateDoneForLuaList);
     }
 
     [Fact]
@@ -383,11 +399,11 @@ public sealed class RoleObjectTests : ProcessStateTest
         record.clientMisc = MonsterData.ClientMiscEnum.NoShadow;
         var role = Built(record);
 
-        role.SwitchShadowMode(true);
-        role.ShowShadow();
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
 
         Assert.Null(role.Shadow.Shadow2D);
-        Assert.True(role.IsShadowHidden);
+        Assert.True(role.Shadow.IsHideShadow);
     }
 
     [Fact]
@@ -398,17 +414,17 @@ public sealed class RoleObjectTests : ProcessStateTest
         var role = new Role(record, 0, null, mounts.Add, null, 1);
         _roles.Add(role);
         var lua = 0;
-        role.MountCreateDoneForLua = _ => lua++;
+        role.CreateCallbacks.MountCreateDoneForLua = _ => lua++;
         record.Mount = new MonsterData { type = RoleData.Type.Mount, isShowPassenger = true };
         record.Mount.Model.AssetPath = ContentBuilder.SampleFigures.MountTemplate;
         record.Mount.Model.Size = new Vector2(1.2f, 1.6f);
         role.Enable();
 
-        role.ShowModel();
+        role.Appearance.ShowModel();
         _world.StepUntil(() => mounts.Count > 0);
         _world.Step(3);
 
-        Assert.True(role.IsMountLoaded);
+        Assert.True(role.Model.IsMountLoaded);
         Assert.Equal([role], mounts);
         Assert.Equal(1, lua);
         Assert.Equal(1.6f, role.Height);
@@ -416,7 +432,7 @@ public sealed class RoleObjectTests : ProcessStateTest
 
     private static bool Compete(Role role)
     {
-        role.Compete("20100", 2);
+        role.stateMachine.Compete("20100", 2);
         return true;
     }
 
@@ -442,9 +458,9 @@ public sealed class RoleObjectTests : ProcessStateTest
         record.Model.ShadowSize = new Vector3(0.8f);
     }
 
-    private Role Make(RoleData record, Callback_1<Role>? created = null)
+    private Role Make(RoleData record, Callback_1<Role>? created = null, int layer = 0)
     {
-        var role = new Role(record, 0, created, null, null, 1);
+        var role = new Role(record, layer, created, null, null, 1);
         _roles.Add(role);
         return role;
     }
@@ -453,8 +469,8 @@ public sealed class RoleObjectTests : ProcessStateTest
     {
         var role = Make(record);
         role.Enable();
-        role.ShowModel();
-        _world.StepUntil(() => role.IsModelCreated);
+        role.Appearance.ShowModel();
+        _world.StepUntil(() => role.Model.allAssetLoadDone);
         _world.Step();
         return role;
     }

@@ -130,7 +130,7 @@ public sealed class RoleOnMapTests : ProcessStateTest
         Assert.True(_world.Roles.SearchPath(x, y, 0f, () => arrived++));
         var trail = _world.WalkOut(own, 1200);
 
-        Assert.Equal((new Vector2(x, y), false, 1), (own.Position, own.IsWalking, arrived));
+        Assert.Equal((new Vector2(x, y), false, 1), (own.Position, own.stateMachine.IsWalking, arrived));
         Assert.All(trail, p => Assert.True(AStar.Instance.IsWalkable(p, false), $"{p} is not free ground"));
         Assert.Equal(new Vector3(x, y, y), own.roleData.Position);
     }

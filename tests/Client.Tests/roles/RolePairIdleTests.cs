@@ -91,13 +91,13 @@ public sealed class RolePairIdleTests : ProcessStateTest
             Role.PlayAnimation(name, useTransition, standAfterEnd, end);
         }
 
-        public void CancelAnimationEndCallback() => Role.CancelAnimationEndCallback();
+        public void CancelAnimationEndCallback() => Role.Clips.CancelAnimationEndCallback();
 
         private static Role MakeRole(uint id)
         {
             var role = new Role(new PlayerData { Id = id, Name = "p" + id, hp = 1 }, 0, null, null, null, 1);
             role.Enable();
-            role.ShowModel();
+            role.Appearance.ShowModel();
             return role;
         }
     }

@@ -62,7 +62,7 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
     {
         var role = StandOnStage(career, gender);
 
-        Assert.True(role.Standby(true));
+        Assert.True(role.stateMachine.Standby(true));
         var voice = Roles.audioSource;
         StepUntil(() => PlayedOn(voice).Contains(Clip(showVoice)) && PlayedOn(_mediator.dramaAudio).Contains(Clip(showMusic)), 60);
         StepUntil(() => PlayedOn(null).Contains(Clip(idleVoice)), IdleFrames);
@@ -75,11 +75,11 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
     public void Leaving_the_show_pose_stops_the_music_and_the_voice_and_forgets_the_voice()
     {
         var role = StandOnStage(2, 1);
-        role.Standby(true);
+        role.stateMachine.Standby(true);
         var voice = Roles.audioSource!;
         StepUntil(() => voice.IsPlaying && _mediator.dramaAudio!.IsPlaying, 60);
 
-        role.Rest(false);
+        role.stateMachine.Rest(false);
 
         Assert.Null(Roles.audioSource);
         Assert.False(voice.IsPlaying);
@@ -90,11 +90,11 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
     public void Other_careers_and_other_maps_play_no_pose_sound()
     {
         var gunnerLine = StandOnStage(43, 1);
-        gunnerLine.Standby(true);
+        gunnerLine.stateMachine.Standby(true);
         _world.MapProxy.SwitchMap(SampleMaps.Hills, false);
         var elsewhere = Roles.ClientCreatePlayer(1, 1, [1019900, 1069900], true)!;
-        _world.StepUntil(() => elsewhere.IsModelCreated);
-        elsewhere.Standby(true);
+        _world.StepUntil(() => elsewhere.Model.allAssetLoadDone);
+        elsewhere.stateMachine.Standby(true);
         _world.Step(30);
 
         Assert.DoesNotContain(_records, r => r.Kind == AudioEventKind.Play);

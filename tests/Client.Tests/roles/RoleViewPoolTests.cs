@@ -146,7 +146,7 @@ public sealed class RoleViewPoolTests : ProcessStateTest
 
         GameFacade.Instance.DispatchEvent(MEventType.ROLE_DEATH, 3u);
 
-        Assert.Equal((2, true, 0u), (calls, own.IsModelCreated, other.roleData.hp));
+        Assert.Equal((2, true, 0u), (calls, own.Model.allAssetLoadDone, other.roleData.hp));
     }
 
     public static TheoryData<uint, bool, bool> FightPoses => new()
@@ -190,7 +190,7 @@ public sealed class RoleViewPoolTests : ProcessStateTest
     private void ShowAndBuild(Role role, List<Role> built)
     {
         role.Enable();
-        role.ShowModel();
+        role.Appearance.ShowModel();
         _world.StepUntil(() => built.Contains(role));
     }
 

@@ -79,7 +79,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     public void ClickRole_with_a_first_role_hidden_in_grass_calls_nothing()
     {
         var hidden = Make(12, "a");
-        hidden.isHideInGrass = true;
+        hidden.Appearance.IsHideInGrass = true;
 
         MapNotices.ClickRole([hidden, Make(13, "b")], true);
 

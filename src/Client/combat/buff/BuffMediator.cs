@@ -147,7 +147,7 @@ public class BuffMediator : Mediator
         var isOwnOrUnknown = MyRole is not { } own || own == role;
         foreach (var buff in added)
         {
-            if (triggerEffect && !role.IsModeHidden)
+            if (triggerEffect && !role.Appearance.IsModeHidden)
             {
                 _looks.EnterForm(role, buff, true);
                 TriggerBufferEffect(roleId, buff);
@@ -244,7 +244,7 @@ public class BuffMediator : Mediator
     {
         if (buff.HasResult(BuffData.ResultEnum.Freeze))
         {
-            role.Freeze();
+            role.stateMachine.Freeze();
             skillMediator?.StopFight(role);
             role.StopMove(false);
         }
@@ -280,7 +280,7 @@ public class BuffMediator : Mediator
         var roleId = role.roleData.Id;
         if (buff.HasResult(BuffData.ResultEnum.Freeze))
         {
-            role.Any(false);
+            role.stateMachine.Any(false);
         }
 
         BuffRoleLooks.LeaveForm(role, buff);

@@ -277,7 +277,7 @@ public sealed class FightCalculator
         }
 
         var attackable = _roleProxy.CheckAttackable(skillData, view.Owner?.roleData, role.roleData);
-        return role.IsDead ? skillData.enableForDeadTarget && !attackable : attackable;
+        return role.stateMachine.IsDead ? skillData.enableForDeadTarget && !attackable : attackable;
     }
 
     /// <summary>The source may attack the role with the skill and the role lies in the stage's range at the point.</summary>

@@ -295,7 +295,7 @@ public class FightMediator : Mediator
     private void OnRoleMove(MEventArgs args)
     {
         if (args.GetData<MEventType.RoleMoveParamsClass>() is not { moveType: not CsMoveType.MOVE_TURN } move
-            || _roleMediator?.GetRole(move.roleId) is not { IsFighting: true } role || role.roleData.EnableAttackMove || fightScheduler is not { } scheduler)
+            || _roleMediator?.GetRole(move.roleId) is not { stateMachine.IsFighting: true } role || role.roleData.EnableAttackMove || fightScheduler is not { } scheduler)
         {
             return;
         }

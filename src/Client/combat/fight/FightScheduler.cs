@@ -410,7 +410,7 @@ public sealed class FightScheduler
             return false;
         }
 
-        if (last != null && attacker.IsFighting)
+        if (last != null && attacker.stateMachine.IsFighting)
         {
             Blend(roleId, last);
         }

@@ -270,8 +270,8 @@ public sealed class FightUnit : FightUnitBase
         }
 
         _hits.Clear();
-        attacker.CancelAnimationEnterCallback();
-        attacker.CancelAnimationEndCallback();
+        attacker.Clips.CancelAnimationEnterCallback();
+        attacker.Clips.CancelAnimationEndCallback();
         _recordFlags.Clear(attacker, skill);
         FightUnitEndPoses.AfterStop(attacker);
         if (!_moves.IsMoveEnd)
@@ -309,7 +309,7 @@ public sealed class FightUnit : FightUnitBase
         }
 
         EndAction();
-        attacker.CancelAnimationEnterCallback();
+        attacker.Clips.CancelAnimationEnterCallback();
         _recordFlags.Clear(attacker, skill);
         if (attacker.roleData.IsMyRole && skill.hasHitTime && StageHitCount > 0)
         {
@@ -339,7 +339,7 @@ public sealed class FightUnit : FightUnitBase
 
         if (result.hits.Count > 0 && _childData?.actionSpeed is { } speed)
         {
-            attacker.ChangeActionSpeed(speed.interval, speed.rate);
+            attacker.Model.Animation.ChangeActionSpeed(speed.interval, speed.rate);
         }
 
         _hitResultHandler.HandleResult(attacker, skill, _childData, result, hurtIndex, 0);
@@ -454,7 +454,7 @@ public sealed class FightUnit : FightUnitBase
         FightUnitPresentation.StageBegins(stage, attacker);
         if (stage.isHideWeapon)
         {
-            attacker.HideWeapon(-1f);
+            attacker.Model.Weapons.HideWeapon(-1f);
         }
 
         FightUnitRecordFlags.TakeStage(attacker.roleData, skill, stage, _skillIndex);
@@ -500,7 +500,7 @@ public sealed class FightUnit : FightUnitBase
             _animationEnterTriggered = false;
         }
 
-        if (!attacker.Attack(actionId, moves, stage.useTransition, isFirst ? _animationEnter : null, _animationEnd))
+        if (!attacker.Clips.Attack(actionId, moves, stage.useTransition, isFirst ? _animationEnter : null, _animationEnd))
         {
             // A role that may not attack now shows no clip: the stage goes on without it.
             _isActionEnd = true;
@@ -567,7 +567,7 @@ public sealed class FightUnit : FightUnitBase
         FightUnitPresentation.StageEnds(stage, attacker, Target);
         if (stage.isHideWeapon)
         {
-            attacker.ShowWeapon();
+            attacker.Model.Weapons.ShowWeapon();
         }
 
         if (stage.isLookAtTarget)
@@ -618,7 +618,7 @@ public sealed class FightUnit : FightUnitBase
         if (!_isActionEnd)
         {
             _isActionEnd = true;
-            _attacker?.CancelAnimationEndCallback();
+            _attacker?.Clips.CancelAnimationEndCallback();
         }
     }
 

@@ -112,7 +112,7 @@ public sealed class FightUnitComposites
             _ghostId = effects.AddGhost(attacker, ghost.delay, ghost.interval, ghost.duration, ghost.color);
         }
 
-        if (stage.additiveColor is { partType: WeaponPart } tint && attacker.TransformWeapon is { } weapon)
+        if (stage.additiveColor is { partType: WeaponPart } tint && attacker.Model.TransformWeapon is { } weapon)
         {
             _colorEffectId = effects.AddColorEffect(weapon, tint.color, tint.time);
         }

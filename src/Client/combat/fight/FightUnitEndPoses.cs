@@ -15,12 +15,12 @@ public static class FightUnitEndPoses
     public static void AfterEnd(Role attacker, ChildSkillData? stage)
     {
         ArgumentNullException.ThrowIfNull(attacker);
-        if (!attacker.IsFighting)
+        if (!attacker.stateMachine.IsFighting)
         {
             return;
         }
 
-        attacker.Any(false);
+        attacker.stateMachine.Any(false);
         if (!attacker.IsStatic && attacker.roleData.EnableAttackMove)
         {
             attacker.Walk();
@@ -37,7 +37,7 @@ public static class FightUnitEndPoses
         ArgumentNullException.ThrowIfNull(attacker);
         if (attacker.PeekAttackState())
         {
-            attacker.Any(false);
+            attacker.stateMachine.Any(false);
             if (!attacker.IsStatic)
             {
                 attacker.Walk();
@@ -49,10 +49,10 @@ public static class FightUnitEndPoses
     public static void AfterBlend(Role attacker, ChildSkillData? stage)
     {
         ArgumentNullException.ThrowIfNull(attacker);
-        if (!attacker.IsDead)
+        if (!attacker.stateMachine.IsDead)
         {
-            attacker.Any(true);
-            if (!attacker.IsStatic && !attacker.IsHitBack)
+            attacker.stateMachine.Any(true);
+            if (!attacker.IsStatic && !attacker.stateMachine.IsHitBack)
             {
                 attacker.Walk();
             }
@@ -83,7 +83,7 @@ public static class FightUnitEndPoses
         ArgumentNullException.ThrowIfNull(attacker);
         if (stage?.isHideWeapon == true)
         {
-            attacker.ShowWeapon();
+            attacker.Model.Weapons.ShowWeapon();
         }
     }
 }

@@ -72,7 +72,7 @@ public sealed class FightUnitGrab : FightUnitBase
         }
 
         _childData = stages[0];
-        if (attacker.IsModeHidden)
+        if (attacker.Appearance.IsModeHidden)
         {
             if (_positionAfterSkill != Vector2.Zero)
             {
@@ -95,7 +95,7 @@ public sealed class FightUnitGrab : FightUnitBase
         var action = _childData.ActName;
         _isActionEnd = false;
         var actionId = ActionOf(attacker, action);
-        if (!attacker.Attack(actionId, null, _childData.useTransition, _animationEnter, _animationEnd))
+        if (!attacker.Clips.Attack(actionId, null, _childData.useTransition, _animationEnter, _animationEnd))
         {
             _isActionEnd = true;
             AnimationEnter(string.Empty);
@@ -112,9 +112,9 @@ public sealed class FightUnitGrab : FightUnitBase
             return;
         }
 
-        if (!attacker.IsDead)
+        if (!attacker.stateMachine.IsDead)
         {
-            attacker.Any(true);
+            attacker.stateMachine.Any(true);
             if (!attacker.IsStatic && attacker.roleData.EnableAttackMove)
             {
                 attacker.Walk();
@@ -139,11 +139,11 @@ public sealed class FightUnitGrab : FightUnitBase
         }
 
         RemoveGrabEffect();
-        attacker.CancelAnimationEnterCallback();
-        attacker.CancelAnimationEndCallback();
+        attacker.Clips.CancelAnimationEnterCallback();
+        attacker.Clips.CancelAnimationEndCallback();
         (_isActionEnd, _isMoveEnd) = (true, true);
         StopSound();
-        attacker.Any(true);
+        attacker.stateMachine.Any(true);
         CancelCallback(_delayShow);
         CancelCallback(_hitFrame);
         ShowResult();
@@ -202,7 +202,7 @@ public sealed class FightUnitGrab : FightUnitBase
         }
 
         var remotes = stage.remoteData!;
-        var start = attacker.GetMountPont(chain.data.mountPoint);
+        var start = attacker.Model.GetMountPoint(chain.data.mountPoint);
         var paw = start != null && remotes[0].effectId is { Length: > 0 } pawIds ? effects.AddEffect(attacker, pawIds[0]) : null;
         var ground = remotes.Length > 1 && remotes[1].effectId is { Length: > 0 } groundIds ? groundIds[0] : 0u;
         _grabEffectId = effects.AddGrabEffect(attacker, start, chain, paw, distance, flightTime, ground);
@@ -233,7 +233,7 @@ public sealed class FightUnitGrab : FightUnitBase
         (_motionParams.ease, _motionParams.delay, _motionParams.duration, _motionParams.distance, _motionParams.source, _motionParams.endCallback) =
             (HitReactions.MotionEase(move.ease), move.delay + delay, move.duration, length, attacker, _moveEnd);
         _motionParams.offset = length > NearZero ? new Vector3(way / length, 0) : Vector3.Zero;
-        attacker.Move(_motionParams);
+        MotionScheduler.Instance.Move(_motionParams);
     }
 
     private void MoveEnd(IMovable moved)

@@ -57,7 +57,7 @@ public sealed class FightUnitHits : SchedulerRegister
         {
             if (owner.roleData.IsMyRole)
             {
-                _unit.Attacker?.CancelAnimationEndCallback();
+                _unit.Attacker?.Clips.CancelAnimationEndCallback();
                 HitTimes = MonsterContactFrames;
                 _unit.ActionEndedForContact();
                 RepeatCall(0f, _onTick);
@@ -277,7 +277,7 @@ public sealed class FightUnitHits : SchedulerRegister
             _unit.Effects?.AddEffect(monster, record.deadEffect, Vector2.Zero, Vector2.Zero, null);
         }
 
-        monster.HideModel(true);
+        monster.Model.Hide(true);
         HitTimes = 0;
         Cancel();
         _unit.FightEnd();

@@ -95,7 +95,7 @@ public sealed class FightUnitLightning : FightUnitBase
         (_isAnimationEnter, _isAnimationEnd, _isEffectEnd) = (false, false, false);
         var action = _childData.ActName;
         var actionId = ActionOf(attacker, action);
-        if (!attacker.Attack(actionId, null, _childData.useTransition, _animationEnter, _animationEnd))
+        if (!attacker.Clips.Attack(actionId, null, _childData.useTransition, _animationEnter, _animationEnd))
         {
             AnimationEnter(string.Empty);
             AnimationEnd(string.Empty);
@@ -136,9 +136,9 @@ public sealed class FightUnitLightning : FightUnitBase
             return;
         }
 
-        if (!attacker.IsDead)
+        if (!attacker.stateMachine.IsDead)
         {
-            attacker.Any(true);
+            attacker.stateMachine.Any(true);
         }
 
         _hitResultHandler.FightEnd(attacker, skill);
@@ -159,11 +159,11 @@ public sealed class FightUnitLightning : FightUnitBase
         }
 
         _isAnimationEnter = true;
-        attacker.CancelAnimationEnterCallback();
-        attacker.CancelAnimationEndCallback();
+        attacker.Clips.CancelAnimationEnterCallback();
+        attacker.Clips.CancelAnimationEndCallback();
         if (attacker.PeekAttackState())
         {
-            attacker.Any(true);
+            attacker.stateMachine.Any(true);
         }
 
         if (_index < _attackerList.Count && (_index == 0 ? _childData?.remoteData : _childData?.lightningSkill) is { Length: > 0 } link)
@@ -190,8 +190,8 @@ public sealed class FightUnitLightning : FightUnitBase
         }
 
         _isAnimationEnd = true;
-        Attacker?.CancelAnimationEndCallback();
-        Attacker?.CancelAnimationEnterCallback();
+        Attacker?.Clips.CancelAnimationEndCallback();
+        Attacker?.Clips.CancelAnimationEnterCallback();
     }
 
     /// <summary>The unit leaves the pool: it stops listening for roles leaving the map.</summary>

@@ -170,10 +170,10 @@ public sealed class FightUnitMoves : SchedulerRegister
         _motionParams.distance = way.Length() / Math.Max(1, move.times);
         _motionParams.offset = way.LengthSquared() < NearZeroSquared ? Vector3.Zero : new Vector3(Vector2.Normalize(way), 0);
         _motionParams.source = attacker;
-        attacker.Move(_motionParams);
+        MotionScheduler.Instance.Move(_motionParams);
         if (move.jumpHeight != 0)
         {
-            attacker.Jump(_motionParams.delay, _motionParams.duration, move.jumpHeight);
+            attacker.Motion.Jump(_motionParams.delay, _motionParams.duration, move.jumpHeight);
         }
     }
 
@@ -208,7 +208,7 @@ public sealed class FightUnitMoves : SchedulerRegister
 
     private void FollowTarget(float dt)
     {
-        if (_unit.Target is not { } target || target.IsDead || _unit.Attacker is not { } attacker)
+        if (_unit.Target is not { } target || target.stateMachine.IsDead || _unit.Attacker is not { } attacker)
         {
             CancelCallback(_followTarget);
             return;

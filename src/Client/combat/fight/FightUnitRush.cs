@@ -154,11 +154,11 @@ public sealed class FightUnitRush : FightUnitBase
         CancelCallback(_onTick);
         CancelCallback(_delayFightEnd);
         CancelCallback(_delayEnd);
-        attacker.CancelAnimationEnterCallback();
-        attacker.CancelAnimationEndCallback();
+        attacker.Clips.CancelAnimationEnterCallback();
+        attacker.Clips.CancelAnimationEndCallback();
         if (attacker.PeekAttackState())
         {
-            attacker.Any(true);
+            attacker.stateMachine.Any(true);
         }
 
         attacker.StopMove(true);
@@ -181,7 +181,7 @@ public sealed class FightUnitRush : FightUnitBase
     {
         var action = stage.ActName;
         var actionId = ActionOf(attacker, action);
-        if (!attacker.Attack(actionId, null, stage.useTransition, withCallbacks ? _animationEnter : null, withCallbacks ? _animationEnd : null) && withCallbacks)
+        if (!attacker.Clips.Attack(actionId, null, stage.useTransition, withCallbacks ? _animationEnter : null, withCallbacks ? _animationEnd : null) && withCallbacks)
         {
             AnimationEnter(string.Empty);
         }
@@ -267,11 +267,11 @@ public sealed class FightUnitRush : FightUnitBase
             RoleProxy?.TurnRequest(attacker.roleData, (int)CsMoveType.MOVE_TURN);
         }
 
-        attacker.CancelAnimationEndCallback();
+        attacker.Clips.CancelAnimationEndCallback();
         (attacker.roleData.IsRushSkill, attacker.roleData.EnableAttackMove) = (false, false);
-        if (!attacker.IsDead)
+        if (!attacker.stateMachine.IsDead)
         {
-            attacker.Any(true);
+            attacker.stateMachine.Any(true);
         }
 
         attacker.StopMove(true);

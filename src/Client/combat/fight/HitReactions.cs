@@ -64,7 +64,7 @@ public sealed class HitReactions
         }
         else if (LengthSquared(stage.hurtColor) >= 1e-10f)
         {
-            target.AdditiveColor(stage.hurtColor, FlashSeconds);
+            target.Model.Looks.AdditiveRimColor(stage.hurtColor, FlashSeconds);
         }
 
         var attackPosition = attacker.Position;
@@ -190,7 +190,7 @@ public sealed class HitReactions
         {
             if (stage.hurtName != 0)
             {
-                target.Hurt(stage.hurtName);
+                target.stateMachine.Hurt(stage.hurtName);
             }
         }
         else
@@ -199,25 +199,25 @@ public sealed class HitReactions
             var length = toward.Length();
             _motionParams.distance = hurtCount == 0 ? length : length / hurtCount;
             _motionParams.offset = length > 1e-5f ? new Vector3(toward / length, 0) : Vector3.Zero;
-            if (target.IsFighting && !target.IsStatic && !target.roleData.EnableAttackMove)
+            if (target.stateMachine.IsFighting && !target.IsStatic && !target.roleData.EnableAttackMove)
             {
                 _motionParams.endCallback = MotionScheduler.Instance.IsMoving(target)?.endCallback;
             }
-            else if (target.IsWalking)
+            else if (target.stateMachine.IsWalking)
             {
-                target.Any(true);
+                target.stateMachine.Any(true);
             }
 
-            target.Move(_motionParams);
+            MotionScheduler.Instance.Move(_motionParams);
             if (stage.hurtName != 0)
             {
-                target.HitBack(stage.hurtName, move.delay + move.duration);
+                target.stateMachine.HitBack(stage.hurtName, move.delay + move.duration);
             }
         }
 
         if (move.jumpHeight != 0)
         {
-            target.Jump(move.delay, move.duration, move.jumpHeight);
+            target.Motion.Jump(move.delay, move.duration, move.jumpHeight);
         }
     }
 
@@ -231,14 +231,14 @@ public sealed class HitReactions
 
     private void BulletTimeHit(Role attacker, Role target, ChildSkillData stage, EffectMediator effects)
     {
-        if (target.IsFighting && _fightScheduler.othersLastSkill.TryGetValue(target.roleData.Id, out var last))
+        if (target.stateMachine.IsFighting && _fightScheduler.othersLastSkill.TryGetValue(target.roleData.Id, out var last))
         {
             _fightScheduler.Blend(target.roleData.Id, last);
         }
 
         var refining = attacker.roleData is PlayerData { Refining.bulletTimeHurt.Count: > 0 } player ? player.Refining.bulletTimeHurt : null;
         effects.AddEffect(target, refining ?? (IReadOnlyList<uint>?)stage.bulletTimeHurtEffect, Vector2.Zero, Vector2.Zero, null);
-        target.AdditiveColor(BulletTimeMediator.HurtColor1, FlashSeconds);
+        target.Model.Looks.AdditiveRimColor(BulletTimeMediator.HurtColor1, FlashSeconds);
     }
 
     /// <summary>The monster falls 6 units over 2 s with its dead effects.</summary>
@@ -247,7 +247,7 @@ public sealed class HitReactions
         _motionParams.Clear();
         (_motionParams.ease, _motionParams.duration, _motionParams.offset, _motionParams.distance, _motionParams.source) =
             (MotionScheduler.Ease.In, 2f, -Vector3.UnitY, 6f, target);
-        target.Move(_motionParams);
+        MotionScheduler.Instance.Move(_motionParams);
         AddOn(target, monster.deadEffect);
     }
 
@@ -262,7 +262,7 @@ public sealed class HitReactions
     private void HitFly(Role attacker, Role target)
     {
         FlyAlongFacing(attacker, target, target, 0f, HitFlyEnd);
-        target.Move(_motionParams);
+        MotionScheduler.Instance.Move(_motionParams);
     }
 
     private void HitFlyEnd(IMovable moved)

@@ -114,7 +114,7 @@ public sealed class HitResultHandler
 
     /// <summary>A role revived after the result was stamped, or a dead one or a ghost, takes nothing of it.</summary>
     private static bool IsCurrent(Role role, CsSkillHitRes hitResult) =>
-        role.reviveTime < hitResult.time || (!role.IsDead && (role.roleData.State & CsStateFlag.STATE_GHOST) == 0);
+        role.Life.reviveTime < hitResult.time || (!role.stateMachine.IsDead && (role.roleData.State & CsStateFlag.STATE_GHOST) == 0);
 
     private void HandleHit(Role attacker, SkillData skillData, ChildSkillData? stage, CsOneHit hit, int hurtIndex, Role role, bool isFirst)
     {
@@ -139,9 +139,9 @@ public sealed class HitResultHandler
         {
             _reactions.HitMove(role, stage, hit.hit_back_pos, attacker.roleData.IsPlayer ? hit.hurts.Count : HitCount(stage));
         }
-        else if (stage != null && stage.hurtName != 0 && !role.IsWalking)
+        else if (stage != null && stage.hurtName != 0 && !role.stateMachine.IsWalking)
         {
-            role.Hurt(stage.hurtName);
+            role.stateMachine.Hurt(stage.hurtName);
         }
     }
 
@@ -230,7 +230,7 @@ public sealed class HitResultHandler
                 }
                 else if (!timer)
                 {
-                    record.Hp = target.IsDead ? 0u : 1u;
+                    record.Hp = target.stateMachine.IsDead ? 0u : 1u;
                 }
             }
             else if (losesLocally)
@@ -242,7 +242,7 @@ public sealed class HitResultHandler
             {
                 carrier.hp = hurt.carrier_value < 0 || hurt.carrier_value <= carrier.hp
                     ? (uint)Math.Min((long)carrier.hp - hurt.carrier_value, carrier.maxHp)
-                    : target.IsDead ? 0u : 1u;
+                    : target.stateMachine.IsDead ? 0u : 1u;
             }
         }
         else if (hurt.hurt_type == (int)CsHurtType.HURT_TYPE_HP)
@@ -266,12 +266,12 @@ public sealed class HitResultHandler
     /// <summary>The result ends the target at its first frame: its running skill stops and it dies.</summary>
     private void Die(Role target)
     {
-        if (target.IsFighting && target.roleData is not MonsterData { isSkillOnDeath: true })
+        if (target.stateMachine.IsFighting && target.roleData is not MonsterData { isSkillOnDeath: true })
         {
             _skillMediator?.StopFight(target);
         }
 
-        target.Death(false);
+        target.Life.Death(false);
     }
 
     private void CountTotal(Role attacker, SkillData skillData, uint fromId, CsHurt hurt)

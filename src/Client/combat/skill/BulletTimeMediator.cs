@@ -98,7 +98,7 @@ public class BulletTimeMediator : Mediator
         }
 
         target = role;
-        role.ChangeActionSpeed(float.MaxValue, BulletTimeSpeed);
+        role.Model.Animation.ChangeActionSpeed(float.MaxValue, BulletTimeSpeed);
         SetEnabled(1);
         mapMediator?.RoleGrid.Weather.BulletTime(BulletTimeSpeed);
         SlowSkillEffects(role);
@@ -164,7 +164,7 @@ public class BulletTimeMediator : Mediator
             CombatNotices.ControlReadySkillBar(role.roleData.Id, false);
         }
 
-        role.ResetActionSpeed();
+        role.Model.Animation.ResetActionSpeed();
         if (effectList.Count > 0)
         {
             effectMediator?.SetEffectBulletTime(role, effectList, false, 1f);

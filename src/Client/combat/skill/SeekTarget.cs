@@ -461,7 +461,7 @@ public class SeekTarget : SchedulerRegister
 
         if (path == null)
         {
-            role.Stand();
+            role.stateMachine.Stand();
             return false;
         }
 
@@ -481,7 +481,7 @@ public class SeekTarget : SchedulerRegister
         {
             if (!_isStopSearch)
             {
-                role?.Stand();
+                role?.stateMachine.Stand();
             }
 
             StopSearch();
@@ -513,9 +513,9 @@ public class SeekTarget : SchedulerRegister
             return;
         }
 
-        if (Target == null && role is { IsStatic: true, IsWalking: true })
+        if (Target == null && role is { IsStatic: true, stateMachine.IsWalking: true })
         {
-            role.Stand();
+            role.stateMachine.Stand();
         }
 
         _isStopSearch = true;

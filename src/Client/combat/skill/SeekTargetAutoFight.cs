@@ -123,8 +123,8 @@ public sealed class SeekTargetAutoFight : SchedulerRegister
     /// <summary>Asks the scripts for the next attack when the controlled role is free to fight: no ghost, alive, not paused, not moved by hand, not attacking, able to attack, not chasing.</summary>
     private void Tick(float elapsed)
     {
-        if (_roleMediator.ctrlRole is not { } role || (role.roleData.State & CsStateFlag.STATE_GHOST) != 0 || role.IsDead || IsPaused
-            || _seekTarget.IsMoving || role.IsFighting || !role.PeekAttackState() || _seekTarget.IsSearching)
+        if (_roleMediator.ctrlRole is not { } role || (role.roleData.State & CsStateFlag.STATE_GHOST) != 0 || role.stateMachine.IsDead || IsPaused
+            || _seekTarget.IsMoving || role.stateMachine.IsFighting || !role.PeekAttackState() || _seekTarget.IsSearching)
         {
             return;
         }

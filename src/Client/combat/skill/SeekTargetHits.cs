@@ -74,7 +74,7 @@ public sealed class SeekTargetHits
             return false;
         }
 
-        if (target.IsDead)
+        if (target.stateMachine.IsDead)
         {
             return skill.enableForDeadTarget && !_roleProxy.CheckAttackable(skill, source.roleData, target.roleData);
         }

@@ -136,7 +136,7 @@ internal sealed class SkillJoystick(SkillMediator mediator)
             }
         }
 
-        if (role.IsFighting)
+        if (role.stateMachine.IsFighting)
         {
             _m.StartAutoFightAI();
         }

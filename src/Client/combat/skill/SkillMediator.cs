@@ -357,7 +357,7 @@ public class SkillMediator : Mediator
             return;
         }
 
-        if (!own.IsFighting)
+        if (!own.stateMachine.IsFighting)
         {
             removeCarrierAfterSkill = false;
             RoleNotices.CarrierBreakReq();
@@ -365,7 +365,7 @@ public class SkillMediator : Mediator
         }
 
         removeCarrierAfterSkill = true;
-        if (own.HasLoopAnimation)
+        if (own.Model.Animation.HasLoopAnimation)
         {
             StopFight(own);
         }
@@ -379,7 +379,7 @@ public class SkillMediator : Mediator
             return;
         }
 
-        if (!role.IsFighting)
+        if (!role.stateMachine.IsFighting)
         {
             CombatNotices.AutoAttack(btnIndex, false);
             return;
@@ -475,13 +475,13 @@ public class SkillMediator : Mediator
     {
         isTaunt = true;
         CombatNotices.DisableSkill(-1, true);
-        if (roleMediator?.GetRole(taunterId) is not { IsDead: false } taunter)
+        if (roleMediator?.GetRole(taunterId) is not { stateMachine.IsDead: false } taunter)
         {
             return;
         }
 
         SwitchTarget(taunter);
-        if (ControlledRole is { IsFighting: false })
+        if (ControlledRole is { stateMachine.IsFighting: false })
         {
             CombatNotices.AutoAttack(0, true);
         }

@@ -62,7 +62,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
             return switched;
         }
 
-        if (role.IsFighting)
+        if (role.stateMachine.IsFighting)
         {
             return PushSkillOnFighting(role, skill);
         }
@@ -167,7 +167,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
         }
 
         return (_m.buffManager?.IsDisableSkill(record.Id, skill.id) ?? false) || !role.PeekAttackState()
-            || (record.Mount != null && !role.IsMountLoaded);
+            || (record.Mount != null && !role.Model.IsMountLoaded);
     }
 
     /// <summary>A key-up of a touch-down skill needs a running skill; the cached touch-down press is dropped.</summary>
@@ -222,7 +222,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
     {
         if (skill.category == SkillData.CategoryEnum.TransformSwitch)
         {
-            if (_m.MyRole is not { } own || own.IsEnterTransform)
+            if (_m.MyRole is not { } own || own.stateMachine.IsEnterTransform)
             {
                 return false;
             }

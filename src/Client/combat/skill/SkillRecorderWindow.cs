@@ -74,7 +74,7 @@ public abstract class SkillRecorderWindow : SchedulerRegister
         }
 
         elapse += elapsed;
-        if (attacker.IsDead || elapse > skill.comboTime + ComboAllowance + RoundingSeconds || Vector2.Distance(position, attacker.Position) > skill.returnDistance)
+        if (attacker.stateMachine.IsDead || elapse > skill.comboTime + ComboAllowance + RoundingSeconds || Vector2.Distance(position, attacker.Position) > skill.returnDistance)
         {
             RecordFail();
         }

@@ -79,7 +79,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
     /// </summary>
     public void StopFight(Role? role)
     {
-        if (role is not { IsFighting: true })
+        if (role is not { stateMachine.IsFighting: true })
         {
             return;
         }
@@ -187,7 +187,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
             return;
         }
 
-        if (_m.ControlledRole is { IsFighting: true } controlled && _m.lastSkill is { } running
+        if (_m.ControlledRole is { stateMachine.IsFighting: true } controlled && _m.lastSkill is { } running
             && running.misc.HasFlag(SkillData.MiscEnum.StopIfTargetDie) && _m.fightInput.target == role)
         {
             StopFight(controlled);
@@ -245,7 +245,7 @@ internal sealed class SkillUseEnds(SkillMediator mediator)
     private void Resume(bool walkBefore)
     {
         var target = _m.seekTarget?.Target;
-        if (_m.isTaunt && target is { IsDead: false })
+        if (_m.isTaunt && target is { stateMachine.IsDead: false })
         {
             CombatNotices.AutoAttack(0, true);
         }

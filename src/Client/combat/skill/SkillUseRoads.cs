@@ -250,7 +250,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
     /// <summary>A failed search: only a stored carrier press is used, without a target.</summary>
     public void SeekTargetFail()
     {
-        if (_m.MyRole is not { } own || own.roleData.Mount == null || _m.carrierBornSkill.runeId == 0 || own.IsFighting
+        if (_m.MyRole is not { } own || own.roleData.Mount == null || _m.carrierBornSkill.runeId == 0 || own.stateMachine.IsFighting
             || ScriptQueries.GetCarrierSkillCount() > 1 || _m.seekTarget is not { CurrentSkill: { } skill } seeker)
         {
             return;

@@ -39,7 +39,7 @@ public sealed class AimLineEffect : SchedulerRegister
     {
         if (Line.transform is { } view && CompositeParts.Exists(_attacker))
         {
-            var attach = _attacker.GetMountPont(Line.data.mountPoint) ?? _attacker.transform;
+            var attach = _attacker.Model.GetMountPoint(Line.data.mountPoint) ?? _attacker.transform;
             view.SetParent(attach, keepWorld: true);
             view.LocalScale = Vector3.Zero;
         }

@@ -33,7 +33,7 @@ public sealed class BezierEffect : ConnectionEffect
 
     protected override Vector2 TargetPoint(Role target)
     {
-        var point = target.GetMountPont(BodyPoint) is { IsAlive: true } body ? body.Position : CompositeParts.BodyCentre(target);
+        var point = target.Model.GetMountPoint(BodyPoint) is { IsAlive: true } body ? body.Position : CompositeParts.BodyCentre(target);
         return new Vector2(point.X, point.Y);
     }
 

@@ -63,7 +63,7 @@ internal static class CompositeParts
     public static bool Exists(Role? role) => role is { IsAlive: true };
 
     /// <summary>A living role on the map: it exists and is not dead.</summary>
-    public static bool IsLiving(Role? role) => role is { IsAlive: true, IsDead: false };
+    public static bool IsLiving(Role? role) => role is { IsAlive: true, stateMachine.IsDead: false };
 
     /// <summary>The role's world position raised by half its height.</summary>
     public static Vector3 BodyCentre(Role role)

@@ -102,7 +102,7 @@ public sealed class GhostView : SchedulerRegister
         }
 
         _lastPosition = position;
-        var renderers = _owner.roleData.Mount != null ? _owner.MountRenderer : _owner.Renderer;
+        var renderers = _owner.roleData.Mount != null ? _owner.Model.MountRenderer : _owner.Model.Renderer;
         // The copy takes the trail's colour as its own too, so a rim program drawing a lit base shows the trail's tint.
         var material = new Material(Shader.Find(RimShaderName) ?? Shader.Default) { Name = "Ghost", RenderQueue = BlendedQueue, Color = _color };
         material.SetColor(_rimColorId, _color);

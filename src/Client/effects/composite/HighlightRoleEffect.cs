@@ -111,14 +111,14 @@ public sealed class HighlightRoleEffect : SchedulerRegister
         if (CompositeParts.Exists(role))
         {
             SetDepth(role!.transform, role.transform.LocalPosition.Y);
-            role.UpdateShadowPosition();
+            role.Shadow.UpdateShadowPosition();
         }
     }
 
     private static void Lift(Role role)
     {
         SetDepth(role.transform, RoleDepth);
-        role.UpdateShadowPosition();
+        role.Shadow.UpdateShadowPosition();
     }
 
     private static void SetDepth(Engine.Transform transform, float z)

@@ -149,7 +149,7 @@ public sealed class MultiLineEffect : SchedulerRegister
         }
 
         var target = _targetArray[index]!;
-        if (!target.ActiveSelf || target.IsDead || Vector2.Distance(target.Position, _attacker.Position) > _maxDistance)
+        if (!target.ActiveSelf || target.stateMachine.IsDead || Vector2.Distance(target.Position, _attacker.Position) > _maxDistance)
         {
             return false;
         }

@@ -197,7 +197,7 @@ public partial class SoundMediator : Mediator
         var data = role.roleData;
         if (data.IsPlayer)
         {
-            return data.IsMyRole || (!Config.HideSkillEffect && !role.IsModeHidden);
+            return data.IsMyRole || (!Config.HideSkillEffect && !role.Appearance.IsModeHidden);
         }
 
         if (data is not MonsterData { IsSkill: true } summon || summon.Owner.id == roleMediator?.myRole?.roleData.Id)
@@ -210,7 +210,7 @@ public partial class SoundMediator : Mediator
             return false;
         }
 
-        return roleMediator?.GetRole(summon.Owner.id) is not { } owner || !owner.IsModeHidden;
+        return roleMediator?.GetRole(summon.Owner.id) is not { } owner || !owner.Appearance.IsModeHidden;
     }
 
     private void BindSources(bool addAreaSource)

@@ -46,14 +46,14 @@ internal sealed class EffectColorRule : SchedulerRegister
             CancelCallback(_colorTwinkle);
         }
 
-        _owner()?.AdditiveRimColor(0f, 0f, 0f, 0f, -1f);
+        _owner()?.Appearance.AdditiveRimColor(0f, 0f, 0f, 0f, -1f);
     }
 
     /// <summary>One step of the ramp on the owner; a plain ramp stops at the row's colour.</summary>
     private void ColorTwinkle(float dt)
     {
         var colour = _ramp.Step(dt, out var finished);
-        _owner()?.AdditiveRimColor(colour, -1f);
+        _owner()?.Appearance.AdditiveRimColor(colour, -1f);
         if (finished)
         {
             CancelCallback(_colorTwinkle);

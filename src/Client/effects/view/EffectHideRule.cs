@@ -15,12 +15,12 @@ internal static class EffectHideRule
 
         if (HidesModel(hide))
         {
-            owner.HideModelForEffect(true);
+            owner.Appearance.HideModelForEffect(true);
         }
 
         if (HidesShadow(hide))
         {
-            owner.HideShadow();
+            owner.Shadow.HideShadow();
         }
     }
 
@@ -33,12 +33,12 @@ internal static class EffectHideRule
 
         if (HidesModel(hide))
         {
-            owner.ShowModelForEffect();
+            owner.Appearance.ShowModelForEffect();
         }
 
         if (HidesShadow(hide))
         {
-            owner.ShowShadow();
+            owner.Shadow.ShowShadow();
         }
     }
 

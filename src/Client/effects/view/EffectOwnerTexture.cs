@@ -25,9 +25,9 @@ internal sealed class EffectOwnerTexture
 
     public void Lay(Role? owner)
     {
-        if (owner is { IsModeHidden: false } role)
+        if (owner is { Appearance.IsModeHidden: false } role)
         {
-            role.AdditiveTexture(_texture, 0f);
+            role.Model.Looks.AdditiveTexture(_texture, 0f);
         }
     }
 
@@ -35,14 +35,14 @@ internal sealed class EffectOwnerTexture
     {
         if (owner != null && _texture != null)
         {
-            owner.RemoveAdditiveTexture();
+            owner.Appearance.RemoveAdditiveTexture();
         }
     }
 
     /// <summary>The first renderer takes the owner's material; false without renderers or an owner material.</summary>
     public static bool Borrow(IReadOnlyList<Renderer> renderers, Role? owner)
     {
-        if (renderers.Count > 0 && owner?.GetMaterial() is { } material)
+        if (renderers.Count > 0 && owner?.Model.Looks.GetMaterial() is { } material)
         {
             renderers[0].SharedMaterial = material;
             return true;

@@ -265,7 +265,7 @@ public sealed class RemoteEffectView : EffectView, IProjectileView
         view.LocalPosition = new Vector3(local.X, local.Y, thrower.transform.LocalPosition.Z);
         if (remote.hideWeaponTime != 0f)
         {
-            thrower.HideWeapon(remote.hideWeaponTime);
+            thrower.Model.Weapons.HideWeapon(remote.hideWeaponTime);
         }
 
         if (remote.collisionTest != RemoteSkillData.CollisionTestEnum.None)

@@ -55,7 +55,7 @@ public abstract class GunnerFormRole : CareerFormRole
         SetPoseQuietly(RoleActionDefine.Pose.GunnerFortressExtend);
         if (!useTransition)
         {
-            Stand();
+            stateMachine.Stand();
             return;
         }
 
@@ -166,7 +166,7 @@ public abstract class GunnerFormRole : CareerFormRole
         SetPoseQuietly(RoleActionDefine.Pose.Gunner);
         playerData.IsSecondaryType = false;
         playerData.IsSecondarySubType = false;
-        RemoveAdditiveTexture();
+        Appearance.RemoveAdditiveTexture();
     }
 
     private void TweenCamera(float size)

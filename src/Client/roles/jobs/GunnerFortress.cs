@@ -63,7 +63,7 @@ public sealed class GunnerFortress : GunnerFormRole
     protected override void FinishRecovery()
     {
         ClearForm();
-        ShowWeapon();
+        Model.Weapons.ShowWeapon();
         SetFormWeaponVisible(false);
     }
 
@@ -72,13 +72,13 @@ public sealed class GunnerFortress : GunnerFormRole
     {
         WidenShadow();
         SetFormWeaponVisible(true);
-        HideWeapon(-1f);
+        Model.Weapons.HideWeapon(-1f);
     }
 
     /// <summary>The weapon the model carries for the form: full size and drawn, or shrunk away and not drawn.</summary>
     private void SetFormWeaponVisible(bool visible)
     {
-        if (TransformWeapon is not { } weapon)
+        if (Model.TransformWeapon is not { } weapon)
         {
             return;
         }

@@ -119,7 +119,7 @@ public sealed class GunnerTransformer : GunnerFormRole
         _gunRetry?.Done();
         roleData.DisableAttack = false;
         WidenShadow();
-        if (TransformWeapon is { } weapon)
+        if (Model.TransformWeapon is { } weapon)
         {
             weapon.LocalScale = Vector3.One;
         }
@@ -140,7 +140,7 @@ public sealed class GunnerTransformer : GunnerFormRole
             stateMachine.Update();
         }
 
-        HideWeapon(-1f);
+        Model.Weapons.HideWeapon(-1f);
         base.PartCreateDone();
     }
 
@@ -148,13 +148,13 @@ public sealed class GunnerTransformer : GunnerFormRole
     {
         ClearForm();
         roleData.DisableMove = false;
-        ShowWeapon();
+        Model.Weapons.ShowWeapon();
         _gunRetry.Cancel();
         Scheduler.Instance.CancelCallback(_showGun);
         Built?.Roles?.RemovePart(roleData.Id, GunId);
-        if (!IsDead)
+        if (!stateMachine.IsDead)
         {
-            Any(false);
+            stateMachine.Any(false);
         }
     }
 
@@ -182,7 +182,7 @@ public sealed class GunnerTransformer : GunnerFormRole
 
     private void AskForGun() => Built?.Roles?.AddPart(roleData.Id, GunId);
 
-    private Transform? GunMountPoint() => gun is { MountPoint.Length: > 0 } part ? GetMountPont(part.MountPoint) : null;
+    private Transform? GunMountPoint() => gun is { MountPoint.Length: > 0 } part ? Model.GetMountPoint(part.MountPoint) : null;
 
     private void ShowGun(float elapsed)
     {

@@ -123,7 +123,7 @@ public class PriestTransformer : CareerFormRole, IPuppetForm
         }
 
         LeaveForm();
-        Stand();
+        stateMachine.Stand();
         _link.End(useTransition);
         return true;
     }
@@ -142,7 +142,7 @@ public class PriestTransformer : CareerFormRole, IPuppetForm
     {
         allPartLoaded = true;
         base.ModelCreateDone();
-        hand = GetMountPont(HandPoint);
+        hand = Model.GetMountPoint(HandPoint);
         if (playerData.IsSecondaryType)
         {
             ShowLook(useTransition);
@@ -217,7 +217,7 @@ public class PriestTransformer : CareerFormRole, IPuppetForm
         }
 
         var start = hand is { IsAlive: true } point ? point.Position : transform.Position;
-        _link.Draw(start, Direction, end, isHideInGrass);
+        _link.Draw(start, Direction, end, Appearance.IsHideInGrass);
         FacePuppet(puppet);
         if (IsMine)
         {
@@ -243,7 +243,7 @@ public class PriestTransformer : CareerFormRole, IPuppetForm
             return body.Position;
         }
 
-        if (!puppet.IsModeHidden && puppet.GetMountPont(PuppetBodyPoint) is { } found)
+        if (!puppet.Appearance.IsModeHidden && puppet.Model.GetMountPoint(PuppetBodyPoint) is { } found)
         {
             puppetBody = found;
             return found.Position;

@@ -126,13 +126,13 @@ public sealed class ClientRoleMaker(RoleMediator roles)
         Prepare(record, inUI: true);
         var role = _roles.CreateRole(record, 0, showImmediately: false);
         _roles.SetCreateDoneCallback(role, createCallback);
-        role.ShowModel();
+        role.Appearance.ShowModel();
         TransformUtils.ChangeLayer(role.transform, 0);
         role.Rotation = System.Numerics.Vector3.Zero;
         role.Enable();
         if (record is MonsterData)
         {
-            role.HideShadow();
+            role.Shadow.HideShadow();
         }
 
         _roles.roleList.Add(role);
@@ -153,7 +153,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
     private Role Place(Role role)
     {
         role.transform.SetParent(_roles.RoleLayer, keepWorld: false);
-        role.ShowModel();
+        role.Appearance.ShowModel();
         role.Enable();
         _roles.SetMapBindState(role);
         _roles.roleList.Add(role);

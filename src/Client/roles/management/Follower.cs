@@ -76,7 +76,7 @@ public sealed class Follower : SchedulerRegister
         }
 
         follower = role;
-        role.ShowHUD();
+        role.HeadUp.ShowHUD();
         role.Scale = Scale;
         role.roleData.DontDestroyOnLoad = true;
         role.roleData.isCanClick = false;
@@ -129,8 +129,8 @@ public sealed class Follower : SchedulerRegister
         if (follower is { } role && role.roleData.SerialNum == serialNum)
         {
             Log.Info("Hide");
-            role.HideModel(true);
-            role.HideHUD();
+            role.Model.Hide(true);
+            role.HeadUp.HideHUD();
         }
     }
 
@@ -141,8 +141,8 @@ public sealed class Follower : SchedulerRegister
             _serialNum = serialNum;
             Log.Info("Show");
             effectMediator?.AddEffect(role, Config.SmokeEffectForCarrier);
-            role.ShowModel();
-            role.ShowHUD();
+            role.Appearance.ShowModel();
+            role.HeadUp.ShowHUD();
         }
     }
 
@@ -214,7 +214,7 @@ public sealed class Follower : SchedulerRegister
     {
         if (movable is Role role)
         {
-            role.Stand();
+            role.stateMachine.Stand();
         }
     }
 }

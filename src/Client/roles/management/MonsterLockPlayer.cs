@@ -69,7 +69,7 @@ public sealed class MonsterLockPlayer : SchedulerRegister
         var target = own.Position;
         foreach (var monster in list)
         {
-            if (monster.IsAlive && monster.IsWalking)
+            if (monster.IsAlive && monster.stateMachine.IsWalking)
             {
                 var offset = target - monster.Position;
                 monster.Rotation = new Vector3(0f, Utils.Atan2(offset.Y, offset.X), 0f);

@@ -77,7 +77,7 @@ public sealed class MountHandler
             record.Mount = null;
             role.UpdateMount();
         }
-        else if (role.IsFighting || role.IsEnterTransform)
+        else if (role.stateMachine.IsFighting || role.stateMachine.IsEnterTransform)
         {
             skillMediator?.StopFight(role);
         }
@@ -119,7 +119,7 @@ public sealed class MountHandler
             return;
         }
 
-        if (role.IsFighting)
+        if (role.stateMachine.IsFighting)
         {
             skillMediator?.StopFight(role);
         }
@@ -157,7 +157,7 @@ public sealed class MountHandler
         role.UpdateMount();
         if (role.IsStatic)
         {
-            role.Stand();
+            role.stateMachine.Stand();
         }
         else
         {

@@ -295,7 +295,7 @@ public sealed class MoveRoleHandler
         }
 
         skillMediator?.IsMoving = false;
-        role?.Stand();
+        role?.stateMachine.Stand();
         RunCallback();
         RestartNitrogen();
     }
@@ -443,7 +443,7 @@ public sealed class MoveRoleHandler
         {
             if (monster.subType is MonsterData.SubTypeEnum.Skill1 or MonsterData.SubTypeEnum.Skill2)
             {
-                role.HideModel(true);
+                role.Model.Hide(true);
                 return;
             }
 
@@ -459,7 +459,7 @@ public sealed class MoveRoleHandler
             }
         }
 
-        role.Stand();
+        role.stateMachine.Stand();
     }
 
     private void OnStopMove(MEventArgs args)

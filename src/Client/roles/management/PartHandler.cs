@@ -52,7 +52,7 @@ public sealed class PartHandler
             if (part.isTemporary)
             {
                 roleManager.AddPart(model, SceneParts(model), partId);
-                role.UpdatePart();
+                role.Appearance.UpdatePart();
                 return;
             }
 
@@ -63,7 +63,7 @@ public sealed class PartHandler
         }
 
         roleManager.AddPart(model, partId);
-        role.UpdatePart();
+        role.Appearance.UpdatePart();
     }
 
     /// <summary>Adds several parts; on a dressing map the scene parts become these ids without the slots the map dresses, plus the map's outfit.</summary>
@@ -83,7 +83,7 @@ public sealed class PartHandler
         }
 
         roleManager.AddPartArray(role.roleData, partIds);
-        role.UpdatePart();
+        role.Appearance.UpdatePart();
     }
 
     /// <summary>Removes one part; a temporary part of a fighting role waits until the fight ends.</summary>
@@ -96,7 +96,7 @@ public sealed class PartHandler
 
         RemoveRefining(role);
         var model = role.roleData.Model;
-        if (part.isTemporary && role.IsFighting)
+        if (part.isTemporary && role.stateMachine.IsFighting)
         {
             Defer(roleId, partId);
             return;
@@ -115,7 +115,7 @@ public sealed class PartHandler
             }
         }
 
-        role.UpdatePart();
+        role.Appearance.UpdatePart();
     }
 
     /// <summary>Removes several parts at once, from the scene parts too on a dressing map.</summary>
@@ -134,7 +134,7 @@ public sealed class PartHandler
         }
 
         roleManager.RemovePartArray(model, partIds);
-        role.UpdatePart();
+        role.Appearance.UpdatePart();
     }
 
     /// <summary>Replaces a player's refining effects, hidden where the mount, the map or a hidden weapon hides them.</summary>
@@ -154,7 +154,7 @@ public sealed class PartHandler
         }
 
         equipment.AddRange(effectIds);
-        if (!role.IsModeHidden && !role.Model.IsLoadingPart)
+        if (!role.Appearance.IsModeHidden && !role.Model.IsLoadingPart)
         {
             effectMediator?.AddEffect(role, equipment);
         }
@@ -179,7 +179,7 @@ public sealed class PartHandler
             foreach (var (roleId, parts) in delayRemovePart)
             {
                 var role = roleMediator.GetRole(roleId);
-                if (role != null && role.IsFighting)
+                if (role != null && role.stateMachine.IsFighting)
                 {
                     continue;
                 }
@@ -268,7 +268,7 @@ public sealed class PartHandler
             }
         }
 
-        role.UpdatePart();
+        role.Appearance.UpdatePart();
     }
 
     private void Defer(uint roleId, uint partId)

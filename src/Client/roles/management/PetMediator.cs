@@ -147,7 +147,7 @@ public class PetMediator : Mediator
     /// <summary>Every 0.5 s: nothing while the pet is dead or attacking; recall when far, else attack the target, else follow when away.</summary>
     public void Tick(float dt)
     {
-        if (pet is not { } own || MyRole is not { } owner || own.IsDead || own.IsFighting)
+        if (pet is not { } own || MyRole is not { } owner || own.stateMachine.IsDead || own.stateMachine.IsFighting)
         {
             return;
         }
@@ -203,7 +203,7 @@ public class PetMediator : Mediator
     public void UseSkill()
     {
         if (pet is not { } own || petData is not { } record || MyRole is not { } owner || seekTarget is not { } seeker
-            || own.IsFighting || seeker.target is not { IsDead: false } || PickSkill(record) is not { } skill)
+            || own.stateMachine.IsFighting || seeker.target is not { stateMachine.IsDead: false } || PickSkill(record) is not { } skill)
         {
             return;
         }
@@ -227,7 +227,7 @@ public class PetMediator : Mediator
     public void SeekTargetSuccess()
     {
         if (pet is not { } own || petData is not { } record || seekTarget is not { currentSkill: { } skill } seeker
-            || seeker.target is not { IsDead: false } target)
+            || seeker.target is not { stateMachine.IsDead: false } target)
         {
             return;
         }
@@ -283,7 +283,7 @@ public class PetMediator : Mediator
         }
         else
         {
-            pet.Stand();
+            pet.stateMachine.Stand();
         }
     }
 
@@ -336,7 +336,7 @@ public class PetMediator : Mediator
     /// <summary>A hurt gives a pet without a living target the attacker (one in view, not a pet) as its target.</summary>
     private void OnRoleHurt(MEventArgs args)
     {
-        if (pet == null || seekTarget is not { } seeker || seeker.target is { IsDead: false } || args.GetData<RoleHurtParamsClass>() is not { } hurt
+        if (pet == null || seekTarget is not { } seeker || seeker.target is { stateMachine.IsDead: false } || args.GetData<RoleHurtParamsClass>() is not { } hurt
             || roleMediator?.GetRole(hurt.attacker) is not { } attacker || attacker.roleData.IsPet)
         {
             return;

@@ -171,7 +171,7 @@ public partial class RoleMediator
 
         if (monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.LayerClose2D))
         {
-            role.ChangeLayer(Config.LayerClose2D);
+            role.Model.Looks.ChangeLayer(Config.LayerClose2D);
         }
     }
 
@@ -218,7 +218,7 @@ public partial class RoleMediator
         }
 
         role.WalkStateChanged = _walkStateChanged ??= WalkStateChanged;
-        if (role.IsWalking)
+        if (role.stateMachine.IsWalking)
         {
             WalkStateChanged(role, true);
         }

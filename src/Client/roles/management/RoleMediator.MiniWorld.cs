@@ -46,7 +46,7 @@ public partial class RoleMediator
         var role = new Role(record, layer >= 0 ? layer : home?.Owner.Layer ?? 0, null, null, null, 1);
         role.transform.SetParent(home, keepWorld: false);
         role.Enable();
-        role.ShowModel();
+        role.Appearance.ShowModel();
         roleList.Add(role);
         return role;
     }

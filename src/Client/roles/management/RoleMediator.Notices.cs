@@ -28,12 +28,12 @@ public partial class RoleMediator
         }
         else if (isEnter)
         {
-            role.HideWeapon(-1f);
+            role.Model.Weapons.HideWeapon(-1f);
             role.Pose = (RoleActionDefine.Pose)pose;
         }
         else
         {
-            role.ShowWeapon();
+            role.Model.Weapons.ShowWeapon();
             role.Pose = role.roleData is PlayerData player ? RoleActionDefine.GetPose(player.career, false) : RoleActionDefine.Pose.None;
         }
     }
@@ -75,7 +75,7 @@ public partial class RoleMediator
                 effects?.AddEffect(role, Config.BrokenEffect);
             }
 
-            if (monster.IsClanWarFlag && !role.IsModeHidden && role.SceneObject.GetComponentInChildren<OccupyFlag>(true) is { } flag)
+            if (monster.IsClanWarFlag && !role.Appearance.IsModeHidden && role.SceneObject.GetComponentInChildren<OccupyFlag>(true) is { } flag)
             {
                 flag.Burn();
                 return;
@@ -88,7 +88,7 @@ public partial class RoleMediator
             }
         }
 
-        role.UpdateHp(0);
+        role.Life.UpdateHp(0);
     }
 
     private static bool HasNoBrokenEffect(MonsterData monster) =>
@@ -112,9 +112,9 @@ public partial class RoleMediator
         roleList.Remove(old);
         var role = NewView(record);
         role.Position = old.Position;
-        role.ExchangeHUD(old);
-        role.ShowModel();
-        role.ShowShadow();
+        role.HeadUp.ExchangeHUD(old);
+        role.Appearance.ShowModel();
+        role.Shadow.ShowShadow();
         role.Enable();
         roleList.Add(role);
         if (old == myRole)

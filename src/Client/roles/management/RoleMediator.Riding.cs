@@ -30,10 +30,10 @@ public partial class RoleMediator
     /// <summary>Stealth shows as the faint 2D shadow; the own pet follows the own role.</summary>
     public void Stealth(uint roleId, bool enable)
     {
-        GetRole(roleId)?.SetStealth(enable);
+        GetRole(roleId)?.Shadow.SetStealth(enable);
         if (myRole != null && myRole.roleData.Id == roleId)
         {
-            myPet?.SetStealth(enable);
+            myPet?.Shadow.SetStealth(enable);
         }
     }
 

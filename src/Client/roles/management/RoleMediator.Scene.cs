@@ -69,11 +69,11 @@ public partial class RoleMediator
         var airWar = map.misc.HasFlag(MapData.MiscEnum.AirWar);
         if (airWar)
         {
-            role.HideShadow();
+            role.Shadow.HideShadow();
         }
         else
         {
-            role.ShowShadow();
+            role.Shadow.ShowShadow();
         }
 
         if (RetrieveMediator<MapMediator>() is { } mapMediator)

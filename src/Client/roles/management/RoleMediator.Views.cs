@@ -136,7 +136,7 @@ public partial class RoleMediator
         }
         else
         {
-            role.ShowModel();
+            role.Appearance.ShowModel();
         }
 
         puppetHandelr.BindOwnerAndPuppet(role);
@@ -175,7 +175,7 @@ public partial class RoleMediator
             role.stopMoveCallback += Handler.MyRoleStop;
         }
 
-        role.deathCallback = _roleDie ??= RoleDie;
+        role.Life.deathCallback = _roleDie ??= RoleDie;
         if (RoleLayer is { } layer)
         {
             role.transform.SetParent(layer, keepWorld: false);
@@ -218,7 +218,7 @@ public partial class RoleMediator
 
         if (monster.subType == MonsterData.SubTypeEnum.Bullet)
         {
-            role.ShowModel();
+            role.Appearance.ShowModel();
         }
     }
 
@@ -238,7 +238,7 @@ public partial class RoleMediator
         myRole = role;
         SetControlledRole(role);
         RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.SetSeekTargetDistance(role);
-        role.ShowModel();
+        role.Appearance.ShowModel();
     }
 
     private void OnRemoveRoleFromMap(MEventArgs args)

@@ -108,7 +108,7 @@ public partial class RoleMediator : Mediator
     {
         foreach (var role in roleList)
         {
-            role.SwitchShadowMode(isSetTo2D || role.IsModeHidden);
+            role.Shadow.SwitchShadowMode(isSetTo2D || role.Appearance.IsModeHidden);
         }
     }
 
@@ -133,12 +133,12 @@ public partial class RoleMediator : Mediator
     {
         foreach (var role in roleList)
         {
-            role.ChangeRenderMode(mode);
+            role.Model.Looks.ChangeRenderMode(mode);
         }
 
         foreach (var role in disabledRoleList)
         {
-            role.ChangeRenderMode(mode);
+            role.Model.Looks.ChangeRenderMode(mode);
         }
     }
 

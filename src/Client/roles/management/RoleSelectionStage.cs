@@ -101,7 +101,7 @@ public sealed class RoleSelectionStage : SchedulerRegister
             role.RegisterShowPoseCallback(_showPose, _idlePose, _exitShowPose);
         }
 
-        role.HideShadow();
+        role.Shadow.HideShadow();
         if (++LoadRoleCount == TotalRole)
         {
             RolePairs = BuildPairs();
@@ -201,7 +201,7 @@ public sealed class RoleSelectionStage : SchedulerRegister
         var light = new Vector4(-camera.Owner.Transform.Forward, 0f);
         foreach (var role in _roles.roleList)
         {
-            role.UpdateLightDir(light, true);
+            role.Model.Looks.UpdateLightDir(light, true);
         }
     }
 }

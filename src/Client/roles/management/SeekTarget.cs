@@ -262,7 +262,7 @@ public sealed class SeekTarget : SchedulerRegister
     {
         var source = owner?.roleData;
         var attackable = roleProxy?.CheckAttackable(skill, source, role.roleData) == true;
-        return role.IsDead
+        return role.stateMachine.IsDead
             ? skill.EnableForDeadTarget && !attackable
             : attackable && AttackRangeChecker.IsInRange(attackPosition, pet, role, skill, null);
     }

@@ -95,7 +95,7 @@ public sealed class CarrierPuppetWrapper : PuppetWrapper
         effectMediator?.RemoveEffect(owner, EffectId, true);
         connection = null;
         lineRenderer = null;
-        owner?.Any(false);
+        owner?.stateMachine.Any(false);
     }
 
     /// <summary>Every frame while running: the line from the hand to the puppet, the owner's pose and facing, the ring and the line's layer.</summary>
@@ -106,7 +106,7 @@ public sealed class CarrierPuppetWrapper : PuppetWrapper
             return;
         }
 
-        if (owner.IsStanding)
+        if (owner.stateMachine.IsStanding)
         {
             owner.stateMachine.General(ActName, false, false, null);
         }
@@ -140,9 +140,9 @@ public sealed class CarrierPuppetWrapper : PuppetWrapper
     /// <summary>The owner's left hand, once its model stands (a role hidden for an effect need not wait).</summary>
     private Transform? FindHand()
     {
-        if (hand == null && (owner!.isHideForEffect || !owner.model.IsHidden))
+        if (hand == null && (owner!.Appearance.IsHiddenForEffect || !owner.model.IsHidden))
         {
-            hand = owner.GetMountPont(HandPoint);
+            hand = owner.Model.GetMountPoint(HandPoint);
         }
 
         return hand;
@@ -162,7 +162,7 @@ public sealed class CarrierPuppetWrapper : PuppetWrapper
 
     private void KeepLayer()
     {
-        var layer = owner!.isHideInGrass ? Config.LayerGrass : Config.LayerClose3D;
+        var layer = owner!.Appearance.IsHideInGrass ? Config.LayerGrass : Config.LayerClose3D;
         if (layer != lastLayer && connection?.transform is { } root)
         {
             lastLayer = layer;

@@ -48,7 +48,7 @@ public sealed class Footsteps
     /// <summary>The map tick: a new ground under the walking own role changes the clip; turning muted stops it.</summary>
     public void Update(uint mask, bool isMute)
     {
-        if (mask != lastMask && owner.roleData.IsMyRole && owner.IsWalking)
+        if (mask != lastMask && owner.roleData.IsMyRole && owner.stateMachine.IsWalking)
         {
             lastMask = mask;
             PlayFootsteps();

@@ -62,7 +62,7 @@ public sealed class GunnerPuppetWrapper : PuppetWrapper
         HideRange();
         isRunning = false;
         effectMediator?.RemoveEffect(owner, EffectId, true);
-        owner?.Any(false);
+        owner?.stateMachine.Any(false);
     }
 
     /// <summary>Every frame while running: the gunner faces its puppet and the own ring takes the distance's colour.</summary>

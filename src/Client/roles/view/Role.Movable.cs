@@ -11,9 +11,6 @@ namespace Assets.Scripts.RoleModule.View;
 // and jumps RoleMotion's.
 public partial class Role : IRoleMovable
 {
-    /// <summary>A joystick move runs until it is stopped.</summary>
-    public const float JoyStickDuration = RoleMotion.JoyStickDuration;
-
     private const float DegreesToRadians = 0.017453292f;
 
     /// <summary>
@@ -33,10 +30,10 @@ public partial class Role : IRoleMovable
 
             roleData.Position = new Vector3(value, value.Y);
             roleTransform!.LocalPosition = new Vector3(value, value.Y);
-            UpdateHudPosition();
+            HeadUp.UpdateHudPosition();
             if (roleData.IsMyRole)
             {
-                _motion.CheckSafeArea(AStar.Instance.IsSafeArea(value));
+                Motion.CheckSafeArea(AStar.Instance.IsSafeArea(value));
             }
         }
     }
@@ -51,7 +48,7 @@ public partial class Role : IRoleMovable
         {
             jumpHeight = value;
             model.UpdateJumpHeight(value);
-            UpdateHudPosition();
+            HeadUp.UpdateHudPosition();
         }
     }
 
@@ -61,7 +58,7 @@ public partial class Role : IRoleMovable
     public virtual Vector3 Rotation
     {
         get => new(roleData.Rotation, 0f);
-        set => _turning.SetRotation(value);
+        set => Turning.SetRotation(value);
     }
 
     /// <summary>The unit vector the record's heading points along, in math orientation.</summary>
@@ -82,19 +79,6 @@ public partial class Role : IRoleMovable
         set => roleData.Speed = value;
     }
 
-    /// <summary>The model's shown rotation (client degrees in y).</summary>
-    public Vector3 ModelRotation
-    {
-        get => model.Rotation;
-        set => model.Rotation = value;
-    }
-
-    /// <summary>A smooth turn is running.</summary>
-    public bool isTurning => _turning.IsTurning;
-
-    /// <summary>Set for the duration of a scheduled jump.</summary>
-    public bool IsJump => _motion.IsJump;
-
     /// <summary>Whether the role may turn: always while attack turns are on, never with turning off, else unless attacking.</summary>
     public bool EnableTurn => roleData.EnableAttackTurn || (roleData.EnableTurn && !stateMachine.IsFighting);
 
@@ -111,33 +95,25 @@ public partial class Role : IRoleMovable
     }
 
     /// <summary>The joystick move in math degrees (<see cref="RoleMotion.Move"/>).</summary>
-    public bool Move(uint degree) => _motion.Move(degree);
-
-    /// <summary>Hands a prepared motion to the motion scheduler.</summary>
-    public void Move(MotionScheduler.MotionParams motionParams) => MotionScheduler.Instance.Move(motionParams);
+    public bool Move(uint degree) => Motion.Move(degree);
 
     /// <summary>Searches a path to the destination and follows it; the found path, or null.</summary>
     public List<Vector2>? SearchPath(Vector2 destination, Action<IMovable>? endCallback) => MotionScheduler.Instance.SearchPath(this, destination, endCallback);
-
-    public void SearchPath(float x, float y, Action<IMovable>? endCallback) => SearchPath(new Vector2(x, y), endCallback);
 
     /// <summary>Follows a given path.</summary>
     public void SearchPath(List<Vector2> path, Action<IMovable>? endCallback) => MotionScheduler.Instance.SearchPath(this, path, endCallback);
 
     /// <summary>Stops the role; unless forced, refused while its state may not stand and attack moves are off. True when stopped or still.</summary>
-    public bool StopMove(bool isForce) => _motion.Stop(isForce);
+    public bool StopMove(bool isForce) => Motion.Stop(isForce);
 
     /// <summary>Faces a math direction, by the smooth turn unless a lock or flag shows it at once.</summary>
-    public void Turn(uint mathDegree) => _turning.Turn(mathDegree);
+    public void Turn(uint mathDegree) => Turning.Turn(mathDegree);
 
     /// <summary>State Move; whether the state changed.</summary>
     public bool Walk() => stateMachine.Move();
 
     /// <summary>A map jump through the Jump state; refused while the record may not move or for non-players.</summary>
     public bool Jump(uint index) => !roleData.DisableMove && roleData.IsPlayer && stateMachine.Jump(index);
-
-    /// <summary>A scheduled jump; <see cref="IsJump"/> holds for <paramref name="duration"/> seconds from the call.</summary>
-    public void Jump(float delay, float duration, float jumpHeight) => _motion.Jump(delay, duration, jumpHeight);
 
     /// <summary>False while the record may not move; true with attack moves on; else whether Move would be allowed.</summary>
     public bool PeekMoveState() => !roleData.DisableMove && (roleData.EnableAttackMove || stateMachine.PeekMoveState());

@@ -1,25 +1,23 @@
 using System.Globalization;
 using System.Numerics;
-using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Engine;
+using Engine.Audio;
 
 namespace Assets.Scripts.RoleModule.View;
 
 #pragma warning disable IDE1006, CA1051 // The role view keeps the field names the scripts and the other role parts use.
 
 /// <summary>
-/// The on-screen object of one role of any kind: its scene object named after its record, its model,
-/// its state machine, its head-up anchor (not for roles shown in the UI), its shadow and its audio
-/// sources. The role mediator creates, pools, re-uses and destroys it. The work is done by its
-/// collaborators: <see cref="RoleAppearance"/> (whether it is seen), <see cref="RoleClipPlayer"/>
-/// (clips and attack callbacks), <see cref="RoleMotion"/> (joystick walk, stop, jumps),
-/// <see cref="RoleTurning"/>, <see cref="RoleShadow"/>, <see cref="RoleTraces"/>,
-/// <see cref="RoleAudioSources"/> and <see cref="RoleCreateCallbacks"/>; the role keeps the members its
-/// callers, the scripts and the states use, most of them passing straight on. The virtual operations
-/// are the ones the career forms override.
+/// The on-screen object of one role of any kind: its scene object named after its record, its model
+/// and state machine, its life cycle (create, re-use, enable, disable with fade-out, destroy) and
+/// the virtual operations the career forms override. The role mediator creates, pools and destroys
+/// it. Callers reach the work through its collaborators: <see cref="Appearance"/>, <see cref="Clips"/>,
+/// <see cref="Motion"/>, <see cref="Turning"/>, <see cref="Shadow"/>, <see cref="Traces"/>,
+/// <see cref="HeadUp"/>, <see cref="Life"/>, <see cref="AudioSources"/>, <see cref="CreateCallbacks"/>
+/// and, for the states, <see cref="StateOwner"/>.
 /// </summary>
-public partial class Role : IRoleStateOwner, IPairIdleRole
+public partial class Role : IPairIdleRole
 {
     /// <summary>The deactivation after a fade-out comes this long after the call, in seconds.</summary>
     public const float DeactivateAfterFade = 0.6f;
@@ -28,31 +26,18 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
     public const float FadeOutTime = 0.5f;
 
     public RoleModel model;
-    public RoleHUD? hud;
     public RoleData roleData;
     public RoleStateMachine stateMachine;
     public SceneObject? gameObject;
     public Transform? roleTransform;
     public RoleActionDefine.Pose pose = RoleActionDefine.Pose.None;
     public RoleActionDefine.MountPose mountPose = RoleActionDefine.MountPose.Normal;
-    public Callback_1<Role>? deathCallback;
     public Callback_0? stopMoveCallback;
     public Vector2 direction;
     public float jumpHeight;
     public Callback_2<Role, bool>? WalkStateChanged;
     public bool IsLookAtTarget;
 
-    /// <summary>Real time of the last revive, in milliseconds since start-up; hit results stamped before it are ignored.</summary>
-    public uint reviveTime;
-
-    private readonly RoleAudioSources _audio = new();
-    private readonly RoleShadow _shadow;
-    private readonly RoleTurning _turning;
-    private readonly RoleClipPlayer _clips;
-    private readonly RoleMotion _motion;
-    private readonly RoleCreateCallbacks _createCallbacks;
-    private readonly RoleTraces _traces;
-    private readonly RoleAppearance _appearance;
     private readonly SchedulerCallback _delayDeactive;
 
     /// <summary>The scene object after <see cref="Destroy"/>, so late readers of <see cref="SceneObject"/> see it destroyed.</summary>
@@ -63,14 +48,17 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
     {
         ArgumentNullException.ThrowIfNull(roleData);
         this.roleData = roleData;
-        _createCallbacks = new RoleCreateCallbacks(roleCreateDone, mountCreateDone, partCreateDone);
-        _shadow = new RoleShadow(this);
-        _turning = new RoleTurning(this);
-        _traces = new RoleTraces(this);
-        _appearance = new RoleAppearance(this);
+        CreateCallbacks = new RoleCreateCallbacks(roleCreateDone, mountCreateDone, partCreateDone);
+        Shadow = new RoleShadow(this);
+        Turning = new RoleTurning(this);
+        Traces = new RoleTraces(this);
+        Appearance = new RoleAppearance(this);
+        HeadUp = new RoleHeadUp(this);
+        Life = new RoleLife(this);
+        StateOwner = new RoleStateOwner(this);
         _delayDeactive = DelayDeactive;
-        _motion = new RoleMotion(this);
-        _clips = new RoleClipPlayer(this);
+        Motion = new RoleMotion(this);
+        Clips = new RoleClipPlayer(this);
         (model, stateMachine) = Create(layer, showImmediately);
         Reset();
     }
@@ -90,71 +78,44 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
     /// <summary>The role's model.</summary>
     public RoleModel Model => model;
 
-    /// <summary>The head-up anchor, none for a role shown in the UI.</summary>
-    public RoleHUD? Hud => hud;
-
     /// <summary>The role's shadow.</summary>
-    public RoleShadow Shadow => _shadow;
+    public RoleShadow Shadow { get; }
 
-    /// <summary>The scripts' callbacks for the next model completion, heard once in order.</summary>
-    public List<Callback_1<Role>> roleCreateDoneForLuaList => _createCallbacks.RoleCreateDoneForLuaList;
+    /// <summary>Whether the role is seen: hidden for an effect, in grass, see-through; its rim colour and added texture.</summary>
+    public RoleAppearance Appearance { get; }
 
-    /// <summary>The scripts' callback for the next model completion, heard once.</summary>
-    public Callback_1<Role>? RoleCreateDoneForLua
-    {
-        get => _createCallbacks.RoleCreateDoneForLua;
-        set => _createCallbacks.RoleCreateDoneForLua = value;
-    }
+    /// <summary>The role's clips with their enter and end callbacks, the delayed and the idle clip.</summary>
+    public RoleClipPlayer Clips { get; }
 
-    /// <summary>The scripts' callback for the next mount load, heard once.</summary>
-    public Callback_1<Role>? MountCreateDoneForLua
-    {
-        get => _createCallbacks.MountCreateDoneForLua;
-        set => _createCallbacks.MountCreateDoneForLua = value;
-    }
+    /// <summary>The joystick move, stopping, jumps and the safe-area notice.</summary>
+    public RoleMotion Motion { get; }
 
-    /// <summary>The scripts' callback for the next parts completion, heard once.</summary>
-    public Callback_1<Role>? PartCreateDoneForLua
-    {
-        get => _createCallbacks.PartCreateDoneForLua;
-        set => _createCallbacks.PartCreateDoneForLua = value;
-    }
+    /// <summary>The smooth turn and the facing.</summary>
+    public RoleTurning Turning { get; }
 
-    /// <summary>The offset of the last joystick move per nominal frame.</summary>
-    public Vector3 movement => _motion.Movement;
+    /// <summary>Footprints and footsteps.</summary>
+    public RoleTraces Traces { get; }
 
-    /// <summary>The joystick move's motion, handed to the motion scheduler.</summary>
-    public MotionScheduler.MotionParams moveParams => _motion.Params;
+    /// <summary>The head-up anchor and its place over the head.</summary>
+    public RoleHeadUp HeadUp { get; }
 
-    /// <summary>The role stands hidden in grass; the scripts may set it.</summary>
-    public bool isHideInGrass
-    {
-        get => _appearance.IsHideInGrass;
-        set => _appearance.IsHideInGrass = value;
-    }
+    /// <summary>Death, revive and HP.</summary>
+    public RoleLife Life { get; }
 
-    /// <summary>The model is hidden for an effect.</summary>
-    public bool isHideForEffect => _appearance.IsHiddenForEffect;
+    /// <summary>The creator's and the scripts' callbacks for the built model, mount and parts.</summary>
+    public RoleCreateCallbacks CreateCallbacks { get; }
 
     /// <summary>The role's audio sources.</summary>
-    public RoleAudioSources AudioSources => _audio;
+    public RoleAudioSources AudioSources { get; } = new();
 
-    /// <summary>The footprint maker of a role not shown in the UI, made at the first map tick that reaches it.</summary>
-    public Footprint? footprint => _traces.Footprint;
+    /// <summary>The role as its state machine sees it.</summary>
+    public RoleStateOwner StateOwner { get; }
 
     /// <summary>The shadow size: the mount's model data when the record has a mount, else the role's own.</summary>
     public Vector3 ShadowSize => (roleData.Mount?.Model ?? roleData.Model).ShadowSize;
 
     /// <summary>The model height (of the mount when mounted), times the transform's y scale when that is not 1.</summary>
-    public virtual float Height
-    {
-        get
-        {
-            var height = (roleData.Mount?.Model ?? roleData.Model).Size.Y;
-            var scale = IsAlive ? roleTransform!.LocalScale.Y : 1f;
-            return scale != 1f ? height * scale : height;
-        }
-    }
+    public virtual float Height => (roleData.Mount?.Model ?? roleData.Model).Size.Y * Scale;
 
     /// <summary>The model width (of the mount when mounted); no scaling.</summary>
     public float Width => (roleData.Mount?.Model ?? roleData.Model).Size.X;
@@ -171,17 +132,28 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
             }
 
             roleTransform!.LocalScale = new Vector3(value);
-            UpdateHudPosition();
+            HeadUp.UpdateHudPosition();
         }
     }
 
-    /// <summary>The ground traces for the mask of the cell under the role (<see cref="RoleTraces.UpdateFootprint"/>).</summary>
-    public void UpdateFootprint(uint mask, bool isFloat) => _traces.UpdateFootprint(mask, isFloat);
+    /// <summary>An audio source for a one-off sound of the role, or none once its object is gone.</summary>
+    public AudioSource? Audio => IsAlive ? AudioSources.Take(gameObject!) : null;
 
-    /// <summary>The own role's footstep clip for the cell mask (<see cref="RoleTraces.UpdateFootsteps"/>).</summary>
-    public void UpdateFootsteps(uint bitMask, bool isMute) => _traces.UpdateFootsteps(bitMask, isMute);
+    /// <summary>The looping footstep source, added on first use; none once the object is gone.</summary>
+    public AudioSource? FootstepsAudio => IsAlive ? AudioSources.TakeFootsteps(gameObject!) : null;
 
-    public void PlayFootsteps() => _traces.PlayFootsteps();
+    /// <summary>Rides the record's mount (or dismounts), then moves the HUD and fits the 2D shadow; a dismounted role loses its walk listener and runs its state again.</summary>
+    public void UpdateMount()
+    {
+        model.UpdateMount(roleData.Mount);
+        HeadUp.UpdateHudPosition();
+        Shadow.FitToSize();
+        if (roleData.Mount == null)
+        {
+            WalkStateChanged = null;
+            stateMachine.Update();
+        }
+    }
 
     /// <summary>The scene-object name of a record: its name, then its id in parentheses.</summary>
     public static string NameOf(RoleData roleData)
@@ -216,7 +188,7 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
 
         model.Rotation = new Vector3(roleData.Rotation, 0f);
         model.Reset(roleData.Model, roleData.Mount);
-        _shadow.FitToSize();
+        Shadow.FitToSize();
         Reset();
     }
 
@@ -229,58 +201,54 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
     {
         if (roleData.IsDead)
         {
-            Any(true);
-            Death(true);
+            stateMachine.Any(true);
+            Life.Death(true);
         }
         else if (roleData.IsPlayer || roleData is MonsterData { BornAction: null })
         {
             stateMachine.Update();
         }
 
-        _createCallbacks.ModelDone(this);
+        CreateCallbacks.ModelDone(this);
 
-        _shadow.EnableRealTimeShadow(deactivate2D: true);
+        Shadow.EnableRealTimeShadow(deactivate2D: true);
     }
 
     /// <summary>The mount is loaded: the state runs again, the callbacks fire and the shadow is shown anew for the mount's size.</summary>
     public void MountLoaded()
     {
         stateMachine.Update();
-        _createCallbacks.MountDone(this);
-        if (_shadow.IsHideShadow)
+        CreateCallbacks.MountDone(this);
+        if (Shadow.IsHideShadow)
         {
             return;
         }
 
-        _shadow.IsHideShadow = true;
-        ShowShadow();
-        _shadow.FitToSize();
-        if (_shadow.IsRealTime)
+        Shadow.IsHideShadow = true;
+        Shadow.ShowShadow();
+        Shadow.FitToSize();
+        if (Shadow.IsRealTime)
         {
-            _shadow.UpdateShadowPosition();
+            Shadow.UpdateShadowPosition();
         }
     }
 
     /// <summary>The parts are built: the real-time shadow goes on again, then the callbacks fire.</summary>
     public virtual void PartCreateDone()
     {
-        _shadow.EnableRealTimeShadow(deactivate2D: false);
-        _createCallbacks.PartDone(this);
+        Shadow.EnableRealTimeShadow(deactivate2D: false);
+        CreateCallbacks.PartDone(this);
     }
 
     /// <summary>The role goes on the map, also after re-use: a pending deactivation is cancelled and the state starts at Any.</summary>
     public void Enable()
     {
         model.Enabled = true;
-        _shadow.ActivateIfInactive();
+        Shadow.ActivateIfInactive();
         Scheduler.Instance.CancelCallback(_delayDeactive);
         var bornWillPlay = !roleData.Model.IsInUI && !roleData.IsPlayer && roleData is MonsterData { BornAction: not null };
-        Any(bornWillPlay);
-        if (hud != null)
-        {
-            hud.Enable();
-            UpdateHudPosition();
-        }
+        stateMachine.Any(bornWillPlay);
+        HeadUp.Enable();
     }
 
     /// <summary>Takes the role off the map: stopped, its HUD off, deactivated at once or after a 0.5 s fade-out.</summary>
@@ -290,11 +258,11 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
         model.Enabled = false;
         if (roleData is MonsterData { delayShowShadow: not 0f } && !roleData.IsPlayer)
         {
-            _shadow.CancelDelayShowShadow();
+            Shadow.CancelDelayShowShadow();
         }
 
         StopMove(true);
-        hud?.Disable();
+        HeadUp.HideHUD();
         if (!fadeOut || roleData.Model.NotFade)
         {
             DelayDeactive(0f);
@@ -308,7 +276,7 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
     /// <summary>The late deactivation: sounds stop, model and object go inactive, the state exits and a turn ends.</summary>
     public void DelayDeactive(float dt)
     {
-        _audio.StopAll();
+        AudioSources.StopAll();
         if (model.gameObject is { IsAlive: true } modelObject)
         {
             modelObject.SetActive(false);
@@ -320,7 +288,7 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
         }
 
         stateMachine.Exit();
-        _turning.StopTurning();
+        Turning.StopTurning();
     }
 
     /// <summary>A career transformation; the plain role has none.</summary>
@@ -340,15 +308,15 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
     /// <summary>Releases everything: the role must not be used afterwards.</summary>
     public virtual void Destroy()
     {
-        hud = null;
-        _traces.Clear();
-        _audio.Clear();
+        HeadUp.hud = null;
+        Traces.Clear();
+        AudioSources.Clear();
         Scheduler.Instance.CancelCallback(_delayDeactive);
-        _motion.CancelJump();
-        _clips.CancelDelay();
+        Motion.CancelJump();
+        Clips.CancelDelay();
         Disable(false);
         model.Destroy();
-        _shadow.Forget();
+        Shadow.Forget();
         if (gameObject is { IsAlive: true } owner)
         {
             SceneObject.Destroy(owner);
@@ -363,12 +331,99 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
     public void Reset()
     {
         IsStatic = true;
-        _appearance.Reset();
-        _shadow.IsHideShadow = true;
+        Appearance.Reset();
+        Shadow.IsHideShadow = true;
         roleData.EnableAttackMove = false;
         roleData.EnableAttackTurn = false;
         roleData.DisableMove = false;
     }
+
+    // The poses and the actions with a rule of the role's own. Every other action is a state of
+    // stateMachine, which the transition table may refuse; clips are Clips', death and revive Life's.
+
+    /// <summary>True while bullet time holds this role.</summary>
+    public bool IsBulletTime { get; set; }
+
+    /// <summary>The body pose; a change runs the current state again.</summary>
+    public RoleActionDefine.Pose Pose
+    {
+        get => pose;
+        set
+        {
+            if (pose == value)
+            {
+                return;
+            }
+
+            pose = value;
+            stateMachine.Update();
+        }
+    }
+
+    /// <summary>The mount pose; setting it always runs the current state again.</summary>
+    public RoleActionDefine.MountPose MountPose
+    {
+        get => mountPose;
+        set
+        {
+            mountPose = value;
+            stateMachine.Update();
+        }
+    }
+
+    /// <summary>The model's fight-pose flag; setting it runs the current state again.</summary>
+    public bool IsFightPose
+    {
+        get => model.IsFightPose;
+        set
+        {
+            model.IsFightPose = value;
+            stateMachine.Update();
+        }
+    }
+
+    /// <summary>State Born; when refused, or without a body to play the birth on, a monster record leaves its born state.</summary>
+    public void Born()
+    {
+        if ((model.body == null || !stateMachine.Born()) && roleData is MonsterData monster)
+        {
+            monster.IsBornState = false;
+        }
+    }
+
+    /// <summary>State Collect for <paramref name="duration"/> seconds; the exit handler hears the role when it ends.</summary>
+    public bool Collect(float duration, string animation, Callback_1<Role>? exitCollectHandler) =>
+        stateMachine.Collect(duration, animation, exitCollectHandler == null ? null : owner => exitCollectHandler(((RoleStateOwner)owner).Role));
+
+    /// <summary>State General with that clip, no transition, back to Stand after its end.</summary>
+    public bool PlayAnimation(string animation, Callback_1<string>? animationEnd) => PlayAnimation(animation, false, true, animationEnd);
+
+    /// <summary>State General with the given flags.</summary>
+    public bool PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? animationEnd) => Clips.Play(name, useTransition, standAfterEnd, animationEnd);
+
+    public bool PeekAttackState() => !roleData.DisableAttack && stateMachine.PeekAttackState();
+
+    /// <summary>The Standby state's show-pose callbacks.</summary>
+    public void RegisterShowPoseCallback(Callback_1<Role>? showPoseCallback, Callback_1<Role>? idlePoseCallback, Callback_1<Role>? exitShowPoseCallback) =>
+        stateMachine.RegisterShowPoseCallback(AsOwner(showPoseCallback), AsOwner(idlePoseCallback), AsOwner(exitShowPoseCallback));
+
+    /// <summary>The model entered a clip.</summary>
+    public void AnimationEnter(string name) => Clips.Enter(name);
+
+    /// <summary>The model's clip ended: the state runs again, then the pending callbacks hear the name; nothing on an inactive role.</summary>
+    public virtual void AnimationEnd(string name)
+    {
+        if (!ActiveSelf)
+        {
+            return;
+        }
+
+        stateMachine.Update();
+        Clips.End(name);
+    }
+
+    private static Callback_1<IRoleStateOwner>? AsOwner(Callback_1<Role>? callback) =>
+        callback == null ? null : owner => callback(((RoleStateOwner)owner).Role);
 
     /// <summary>The live transform, when the role's object exists.</summary>
     internal bool ActiveTransform(out Transform transform)
@@ -397,116 +452,24 @@ public partial class Role : IRoleStateOwner, IPairIdleRole
         };
         made.IsMyRole(roleData.IsMyRole);
         model = made;
-        var machine = new RoleStateMachine(this);
+        var machine = new RoleStateMachine(StateOwner);
         if (!roleData.Model.IsInUI)
         {
-            hud = new RoleHUD();
+            HeadUp.hud = new RoleHUD();
         }
 
         return (made, machine);
     }
 
-    /// <summary>The bound head-up element, or the role's own transform without one.</summary>
-    public Transform? HUD => hud?.RectTransform ?? (IsAlive ? roleTransform : null);
+    bool IPairIdleRole.IsShown => ActiveSelf;
 
-    /// <summary>Binds the scripts' head-up element and places it at once; nothing for roles in the UI.</summary>
-    public void BindHUD(Transform? rect)
-    {
-        if (hud is null)
-        {
-            return;
-        }
+    bool IPairIdleRole.IsRest => stateMachine.IsRest;
 
-        hud.SetRectTransform(rect);
-        UpdateHudPosition();
-    }
+    bool IPairIdleRole.IsStandby => stateMachine.IsStandby;
 
-    /// <summary>Puts the head-up element above the role's head; the real-time shadow follows the role too.</summary>
-    public void UpdateHudPosition()
-    {
-        if (HeadPoint() is { } head)
-        {
-            hud!.UpdatePosition(new Vector2(head.X, head.Y));
-        }
-    }
+    void IPairIdleRole.Rest(bool useTransition) => stateMachine.Rest(useTransition);
 
-    /// <summary>The same point with the role's world depth, placed in the UI's world through the UI camera (a panel's 3D view).</summary>
-    public void UpdateHudPosIn3D()
-    {
-        if (HeadPoint() is { } head)
-        {
-            hud!.UpdatePositionIn3D(head);
-        }
-    }
-
-    /// <summary>
-    /// The world point over the head (the foot raised by the height and the jump) once the real-time
-    /// shadow has followed the role; none without a HUD or a scene object.
-    /// </summary>
-    private Vector3? HeadPoint()
-    {
-        if (hud is null || !IsAlive)
-        {
-            return null;
-        }
-
-        _shadow.UpdateShadowPosition();
-        var foot = roleTransform!.Position;
-        return new Vector3(foot.X, foot.Y + Height + jumpHeight, foot.Z);
-    }
-
-    public void HideHUD() => hud?.Disable();
-
-    public void ShowHUD() => hud?.Enable();
-
-    /// <summary>Swaps the two roles' head-up anchors (a career change hands the anchor to the replacement).</summary>
-    public void ExchangeHUD(Role other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        (hud, other.hud) = (other.hud, hud);
-    }
-
-    /// <summary>The role's record, for the states.</summary>
-    public RoleData Record => roleData;
-
-    /// <summary>The role's object exists and is active.</summary>
-    public bool IsShown => ActiveSelf;
-
-    bool IRoleStateOwner.HasModel => model.body != null;
-
-    bool IRoleStateOwner.IsPlaying => model.Animation.IsPlaying;
-
-    Quaternion IRoleStateOwner.Rotation
-    {
-        get => IsAlive ? roleTransform!.LocalRotation : Quaternion.Identity;
-        set
-        {
-            if (IsAlive)
-            {
-                roleTransform!.LocalRotation = value;
-            }
-        }
-    }
-
-    void IRoleStateOwner.PlayAnimation(string clip, bool useTransition) => model.Animation.PlayAnimation(clip, useTransition);
-
-    void IRoleStateOwner.PlayMountAnimation(string clip, bool useTransition) => model.Animation.PlayMountAnimation(clip, useTransition);
-
-    void IRoleStateOwner.PlayPartAnimation(RoleActionDefine.NormalAction action) => model.Animation.PlayPartAnimation(action);
-
-    void IRoleStateOwner.Stand() => Stand();
-
-    void IRoleStateOwner.Any(bool dontAnimation) => Any(dontAnimation);
-
-    void IRoleStateOwner.PlayFootsteps() => _traces.PlayFootsteps();
-
-    void IRoleStateOwner.StopFootsteps() => _traces.StopFootsteps();
-
-    void IRoleStateOwner.SetFootstepsPitch(float pitch) => _traces.SetFootstepsPitch(pitch);
-
-    void IRoleStateOwner.WalkStateChanged(bool walking) => WalkStateChanged?.Invoke(this, walking);
-
-    void IPairIdleRole.Rest(bool useTransition) => Rest(useTransition);
+    void IPairIdleRole.CancelAnimationEndCallback() => Clips.CancelAnimationEndCallback();
 
     void IPairIdleRole.PlayAnimation(string name, bool useTransition, bool standAfterEnd, Callback_1<string>? end) => PlayAnimation(name, useTransition, standAfterEnd, end);
 }

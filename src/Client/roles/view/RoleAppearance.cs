@@ -1,9 +1,12 @@
+using Engine.Rendering;
+
 namespace Assets.Scripts.RoleModule.View;
 
 /// <summary>
 /// Whether and how a role is seen: its model shown or hidden (also only for an effect), hidden in
-/// grass on the grass layer, or see-through on a see-through cell with a fainter 2D shadow. What
-/// only passes through to the model (fades, colours, light) stays with the model's looks.
+/// grass on the grass layer, or see-through on a see-through cell with a fainter 2D shadow; the rim
+/// colour and added texture, which only a role with its object may take. What only passes through
+/// to the model (fades, colours, light) stays with the model's looks.
 /// </summary>
 public sealed class RoleAppearance
 {
@@ -93,14 +96,14 @@ public sealed class RoleAppearance
 
         IsTransparent = value;
         _role.model.Looks.EnableTransparent(value);
-        _role.SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
+        _role.Shadow.SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
     }
 
     /// <summary>Puts the role, its model and every renderer below it on the grass layer and hides its HUD.</summary>
     public void HideInGrass()
     {
         IsHideInGrass = _role.roleData.IsHideInGrass = true;
-        _role.hud?.Disable();
+        _role.HeadUp.hud?.Disable();
         SetLayer(Config.LayerGrass);
     }
 
@@ -113,8 +116,36 @@ public sealed class RoleAppearance
         }
 
         IsHideInGrass = _role.roleData.IsHideInGrass = false;
-        _role.hud?.Enable();
+        _role.HeadUp.hud?.Enable();
         SetLayer(Config.LayerClose3D);
+    }
+
+    /// <summary>A rim colour on the model for <paramref name="duration"/> seconds; only while the transform exists.</summary>
+    public void AdditiveRimColor(Color color, float duration)
+    {
+        if (_role.IsAlive)
+        {
+            _role.model.Looks.AdditiveRimColor(color, duration);
+        }
+    }
+
+    /// <summary>The rim colour from its four channels.</summary>
+    public void AdditiveRimColor(float r, float g, float b, float a, float duration) => AdditiveRimColor(new Color(r, g, b, a), duration);
+
+    /// <summary>Takes the rim colour off at once.</summary>
+    public void ResetRimColor()
+    {
+        _role.model.Looks.lastColorDuration = 0f;
+        _role.model.Looks.AdditiveRimColor(new Color(0f, 0f, 0f, 0f), 0f);
+    }
+
+    /// <summary>Takes the added texture off; only while the transform exists.</summary>
+    public void RemoveAdditiveTexture()
+    {
+        if (_role.IsAlive)
+        {
+            _role.model.Looks.RemoveAdditiveTexture();
+        }
     }
 
     private void SetLayer(int layer)

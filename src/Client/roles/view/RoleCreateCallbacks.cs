@@ -16,6 +16,9 @@ public sealed class RoleCreateCallbacks(Callback_1<Role>? roleCreateDone, Callba
 
     public Callback_1<Role>? PartCreateDoneForLua { get; set; }
 
+    /// <summary>Appends a script callback for the next model completion.</summary>
+    public void AddRoleCreateDoneForLuaEvent(Callback_1<Role> callBack) => RoleCreateDoneForLuaList.Add(callBack);
+
     /// <summary>The model is built: the creator, then the scripts' callback, then the scripts' list, which is emptied.</summary>
     public void ModelDone(Role role)
     {

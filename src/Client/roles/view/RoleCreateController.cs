@@ -119,7 +119,7 @@ public sealed class RoleCreateController : Component
     /// <summary>The last point is reached: the role stands by, is forgotten, and the end callback runs once.</summary>
     private void EndWalk()
     {
-        roleData!.Standby(true);
+        roleData!.stateMachine.Standby(true);
         roleData = null;
         role = null;
         var end = moveEnd;

@@ -55,7 +55,10 @@ public sealed class RoleShadow
     /// <summary>Forgets the shared template (its package may be gone).</summary>
     public static void ForgetTemplate() => _shadowTemplate = null;
 
-    /// <summary>Makes the 2D shadow once: the template loads on first need and its load reference is given back at once.</summary>
+    /// <summary>
+    /// Makes the 2D shadow once: the template loads on first need and its load reference is given
+    /// back at once; the instance takes the role's layer, so the cameras that draw the role draw it.
+    /// </summary>
     public void CreateShadow2D()
     {
         if (Shadow2D != null || !_role.ActiveTransform(out var parent))
@@ -76,6 +79,7 @@ public sealed class RoleShadow
         }
 
         var shadow = _shadowTemplate.Instantiate(parent).Transform;
+        TransformUtils.ChangeLayer(shadow, parent.Owner.Layer);
         shadow.LocalPosition = Vector3.Zero;
         shadow.LocalRotation = Quaternion.Identity;
         _shadow2D = shadow;
@@ -232,6 +236,9 @@ public sealed class RoleShadow
         _shadowMaterial ??= shadow.Owner.GetComponentInChildren<Renderer>(true)?.Material;
         _shadowMaterial?.SetFloat(ShaderProperty.Alpha, value);
     }
+
+    /// <summary>A stealthed role's 2D shadow is fainter.</summary>
+    public void SetStealth(bool enable) => SetShadowAlpha(enable ? FaintAlpha : NormalAlpha);
 
     /// <summary>The 2D shadow's current "_Alpha", or null without a 2D shadow or material.</summary>
     public float? ShadowAlpha => Shadow2D != null && _shadowMaterial is { } material && material.HasProperty(ShaderProperty.Alpha) ? material.GetFloat(ShaderProperty.Alpha) : null;

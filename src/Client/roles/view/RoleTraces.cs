@@ -22,7 +22,7 @@ public sealed class RoleTraces
     {
         if (FootprintMaker() is { } maker)
         {
-            maker.Update(mask, _role.IsStatic, _role.jumpHeight != 0f || isFloat || _role.IsShadowHidden);
+            maker.Update(mask, _role.IsStatic, _role.jumpHeight != 0f || isFloat || _role.Shadow.IsHideShadow);
         }
     }
 

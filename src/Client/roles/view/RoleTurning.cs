@@ -59,7 +59,7 @@ public sealed class RoleTurning
             : record is MonsterData monster && monster.ignoreRotation == MonsterData.IgnoreRotationEnum.Horizontal;
         if (atOnce)
         {
-            _role.ModelRotation = new Vector3(record.Rotation, 0f);
+            _role.Model.Rotation = new Vector3(record.Rotation, 0f);
             return;
         }
 
@@ -84,16 +84,16 @@ public sealed class RoleTurning
 
         StopTurning();
         record.Rotation = new Vector2(value.X, value.Y);
-        _role.ModelRotation = new Vector3(record.Rotation, 0f);
+        _role.Model.Rotation = new Vector3(record.Rotation, 0f);
     }
 
     /// <summary>One frame of the smooth turn; the frame time is not used.</summary>
     public void SmoothTurn(float dt)
     {
-        var current = _role.ModelRotation.Y;
+        var current = _role.Model.Rotation.Y;
         var goal = _role.roleData.Rotation.Y;
         var next = NextStep(current, goal);
-        _role.ModelRotation = new Vector3(0f, next, 0f);
+        _role.Model.Rotation = new Vector3(0f, next, 0f);
         if (IsClose(current, goal))
         {
             StopTurning();

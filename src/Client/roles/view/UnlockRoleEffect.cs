@@ -67,7 +67,7 @@ public sealed class UnlockRoleEffect
 
         var effect = new UnlockRoleEffect(role, duration);
         _effects[role] = effect;
-        role.MountCreateDoneForLua = effect.MountLoaded;
+        role.CreateCallbacks.MountCreateDoneForLua = effect.MountLoaded;
     }
 
     /// <summary>Effects still waiting for the mount of a role that is gone are dropped.</summary>
@@ -91,7 +91,7 @@ public sealed class UnlockRoleEffect
 
     private void MountLoaded(Role role)
     {
-        role.MountCreateDoneForLua = null;
+        role.CreateCallbacks.MountCreateDoneForLua = null;
         if (owner == role)
         {
             Scheduler.Instance.RepeatCall(0f, _tick);

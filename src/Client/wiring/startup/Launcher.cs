@@ -279,7 +279,7 @@ public sealed class Launcher : Component
             own.StopMove(true);
             GameFacade.Instance.RetrieveProxy<RoleProxy>()?.TurnRequest(own.roleData, (int)Protocol.CsMoveType.MOVE_TURN);
         }
-        else if (GameFacade.Instance.RetrieveMediator<RoleMediator>()?.myRole is { IsFighting: true } fighter)
+        else if (GameFacade.Instance.RetrieveMediator<RoleMediator>()?.myRole is { stateMachine.IsFighting: true } fighter)
         {
             GameFacade.Instance.RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.StopFight(fighter);
         }

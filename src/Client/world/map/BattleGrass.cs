@@ -101,7 +101,7 @@ public class BattleGrass
             {
                 foreach (var role in standing)
                 {
-                    role.HideInGrass();
+                    role.Appearance.HideInGrass();
                 }
             }
         }
@@ -125,7 +125,7 @@ public class BattleGrass
 
         foreach (var role in roles)
         {
-            if (!role.IsDead && (role.roleData.Camp == camp || Owner(role)?.Camp == camp))
+            if (!role.stateMachine.IsDead && (role.roleData.Camp == camp || Owner(role)?.Camp == camp))
             {
                 return true;
             }
@@ -141,7 +141,7 @@ public class BattleGrass
             return true;
         }
 
-        if (Stands(myRole, group) && !myRole!.IsDead || Stands(pet, group) && !pet!.IsDead || Stands(puppet, group))
+        if (Stands(myRole, group) && !myRole!.stateMachine.IsDead || Stands(pet, group) && !pet!.stateMachine.IsDead || Stands(puppet, group))
         {
             return true;
         }
@@ -170,7 +170,7 @@ public class BattleGrass
         var own = idOf(me);
         foreach (var role in roles)
         {
-            if (role.IsDead)
+            if (role.stateMachine.IsDead)
             {
                 continue;
             }

@@ -75,9 +75,9 @@ public sealed partial class JumpZoneMediator
     {
         ArgumentNullException.ThrowIfNull(role);
         PrepareMove(role, end, endCallback);
-        role.Move(_moveParams);
-        role.Jump(0f, _moveParams.duration, FlyArcHeight);
-        role.PlayAnimationDelay(playerJumpId, FlyClipDelay, null);
+        MotionScheduler.Instance.Move(_moveParams);
+        role.Motion.Jump(0f, _moveParams.duration, FlyArcHeight);
+        role.Clips.PlayDelay(playerJumpId, FlyClipDelay, null);
     }
 
     /// <summary>A straight move at 5 units a second without an arc on the water mount, the head display hidden.</summary>
@@ -95,7 +95,7 @@ public sealed partial class JumpZoneMediator
         var offset = end - role.Position;
         role.Turn((uint)((360.0 + (Math.Atan2(offset.Y, offset.X) * 57.29578)) % 360.0));
         _roles.Ride(role, SwimMount);
-        role.Move(_moveParams);
+        MotionScheduler.Instance.Move(_moveParams);
     }
 
     /// <summary>Another player's flight announced by the server.</summary>
@@ -148,7 +148,7 @@ public sealed partial class JumpZoneMediator
             MapProxy?.CsAutoFlySyncReq(landed.Position.X, landed.Position.Y, true);
             CancelCallback(ReportPosition);
             _jumpTimer = 0;
-            controlled.Stand();
+            controlled.stateMachine.Stand();
             _roles.Unmount(controlled.roleData.Id);
             MapNotices.ShowOrHideHud(controlled.roleData.Id, 1);
             DelayCall(0f, AfterLanding);
@@ -163,7 +163,7 @@ public sealed partial class JumpZoneMediator
         {
             if (ReferenceEquals(role, landed))
             {
-                role.Stand();
+                role.stateMachine.Stand();
                 break;
             }
         }

@@ -137,7 +137,7 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
         if (!waiting)
         {
             _jumpZoneTimeDic[zone.JumpId] = 0f;
-            if (!_playIdleEff && launcher is { IsJump: false })
+            if (!_playIdleEff && launcher is { Motion.IsJump: false })
             {
                 SetLook(launcher, idleAction, idleEffect, doEffect);
                 if (!IsJump)
@@ -161,7 +161,7 @@ public sealed partial class JumpZoneMediator : SchedulerRegister
 
         if (waited >= jumpZoneTrriggerTime)
         {
-            if (!controlled.IsStanding && !controlled.IsWalking)
+            if (!controlled.stateMachine.IsStanding && !controlled.stateMachine.IsWalking)
             {
                 return; // the launch waits, this tick's time not stored, until the controlled role stands or walks
             }

@@ -98,7 +98,7 @@ public sealed class MapClickHandler(MapMediator map, MapSelection selection)
     {
         var record = role.roleData;
         return role.IsAlive
-            && !role.IsBornState
+            && !role.stateMachine.IsBornState
             && ((uint)record.State & (uint)CsStateFlag.STATE_GHOST) == 0
             && !(record is MonsterData monster && monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.DisableSelect))
             && !(record is PlayerData { InMachine: true })

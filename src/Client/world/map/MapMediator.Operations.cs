@@ -92,7 +92,7 @@ public partial class MapMediator
 
         foreach (var role in roles)
         {
-            role.UpdateHudPosition();
+            role.HeadUp.UpdateHudPosition();
         }
     }
 }

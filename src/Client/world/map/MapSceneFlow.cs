@@ -43,7 +43,7 @@ public sealed class MapSceneFlow(MapMediator map, MapViewSet views, MapStreaming
         _views.Destroy();
         _map.mapData = map;
         Performance.IsSwitchMap = true;
-        var hiddenEntry = _map.Roles?.myRole is { IsModeHidden: true };
+        var hiddenEntry = _map.Roles?.myRole is { Appearance.IsModeHidden: true };
         if (hiddenEntry || map.Id == MapMediator.CreateRoleMap)
         {
             MapMediator.Timestamp = GameTime.RealTimeSinceStartup;

@@ -46,7 +46,7 @@ public sealed class MiniMapFeed
             var record = role.roleData;
             var x = map.Size.X == 0f ? 0f : role.Position.X / map.Size.X;
             var y = map.Size.Y == 0f ? 0f : role.Position.Y / map.Size.Y;
-            if (role.isHideInGrass)
+            if (role.Appearance.IsHideInGrass)
             {
                 MapIconPool.Instance.DestoryIcon(record.Id, false);
             }

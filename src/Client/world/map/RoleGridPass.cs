@@ -117,16 +117,16 @@ public sealed class RoleGridPass
             group = GrassGroupOf(mask);
             if (role.roleData.GrassGroupId != 0)
             {
-                role.ResetStateInGrass();
+                role.Appearance.ResetStateInGrass();
             }
 
             role.roleData.GrassGroupId = group;
             BattleGrass?.Add(group, role);
         }
 
-        role.EnableTransparent(group != 0 || node.IsTransparent);
-        role.UpdateFootprint(mask, isFloat);
-        role.UpdateFootsteps(mask, _map.RetrieveMediator<SoundMediator>()?.MuteSoundEffect ?? false);
+        role.Appearance.EnableTransparent(group != 0 || node.IsTransparent);
+        role.Traces.UpdateFootprint(mask, isFloat);
+        role.Traces.UpdateFootsteps(mask, _map.RetrieveMediator<SoundMediator>()?.MuteSoundEffect ?? false);
         if (role.roleData.IsMyRole && Config.ShowWeatherEffect)
         {
             Weather.Update(mask | map.Weather);
@@ -187,7 +187,7 @@ public sealed class RoleGridPass
     {
         var roles = Roles;
         BattleGrass?.UpdateBattleView(roles?.myRole, roles?.myPet, roles?.myPuppet);
-        if (_map.clickedRole is { isHideInGrass: true } hidden)
+        if (_map.clickedRole is { Appearance.IsHideInGrass: true } hidden)
         {
             _map.CancelTarget(hidden);
         }
@@ -198,7 +198,7 @@ public sealed class RoleGridPass
     {
         if (role == _nearestRefining)
         {
-            role.AdditiveRimColor(default, -1f);
+            role.Appearance.AdditiveRimColor(default, -1f);
         }
     }
 
@@ -231,15 +231,15 @@ public sealed class RoleGridPass
         }
         else if (record is PlayerData { IsMyRole: false, Refining.isRefining: true } && IsCollisionEnter(role, ref touched))
         {
-            _nearestRefining?.ResetRimColor();
+            _nearestRefining?.Appearance.ResetRimColor();
             _nearestRefining = role;
-            role.AdditiveRimColor(RefiningColor, -1f);
+            role.Appearance.AdditiveRimColor(RefiningColor, -1f);
         }
     }
 
     private void ClearNearestRefining()
     {
-        _nearestRefining?.ResetRimColor();
+        _nearestRefining?.Appearance.ResetRimColor();
         _nearestRefining = null;
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class MiniWorldView
         _speedList.Clear();
         foreach (var carrier in _carrierList)
         {
-            carrier.Stand();
+            carrier.stateMachine.Stand();
             var aim = new Vector2(_destination.X, ClampToBand(_destination.Y + (TakeLaneSlot() * range)));
             TurnToward(carrier, aim);
             var offset = aim - carrier.Position;
@@ -106,7 +106,7 @@ public sealed partial class MiniWorldView
     {
         foreach (var carrier in _carrierList)
         {
-            carrier.Stand();
+            carrier.stateMachine.Stand();
         }
     }
 

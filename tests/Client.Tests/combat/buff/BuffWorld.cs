@@ -84,15 +84,15 @@ internal sealed class BuffWorld : IDisposable
         EffectWorld.Child(role.transform, "Head");
         EffectWorld.Child(role.transform, "Foot");
         role.Enable();
-        role.SwitchShadowMode(true);
-        role.ShowShadow();
-        role.ShowModel();
-        for (var frame = 0; frame < 200 && !role.IsModelCreated; frame++)
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
+        role.Appearance.ShowModel();
+        for (var frame = 0; frame < 200 && !role.Model.allAssetLoadDone; frame++)
         {
             Step();
         }
 
-        Assert.True(role.IsModelCreated);
+        Assert.True(role.Model.allAssetLoadDone);
         Effects.RoleMediator.roleList.Add(role);
         _roles.Add(role);
         return role;

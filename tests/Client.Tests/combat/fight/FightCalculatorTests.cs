@@ -134,7 +134,7 @@ public sealed class FightCalculatorTests : ProcessStateTest
         bool forDead, bool expected)
     {
         var role = _world.Monster(10, new Vector2(5, 6));
-        role.UpdateHp(dead ? 0u : 100u);
+        role.Life.UpdateHp(dead ? 0u : 100u);
         var skill = Area(maxCount: 1);
         (skill.target.type, skill.enableForDeadTarget) = (kinds, forDead);
         var view = new TestProjectile(_world.Own, Vector2.Zero, 1, RemoteSkillData.AtkMomentEnum.None);

@@ -219,7 +219,7 @@ public sealed class FightUnitTests : ProcessStateTest
         var monster = _world.Monster(20, new Vector2(5, 8));
         var skill = FightSkills.Melee(7, 1);
         skill.childSkillType = SkillData.ChildSkillEnum.Grab;
-        var hidden = monster.IsModeHidden;
+        var hidden = monster.Appearance.IsModeHidden;
 
         _scheduler.StartFight(0, monster, target, null, skill, new Vector2(5, 3.5f), target.Position, Result(20, (Damage, 10), (Damage, 5)));
 

@@ -91,7 +91,7 @@ public sealed class HitResultTests : ProcessStateTest
     {
         var target = _world.Monster(10, new Vector2(5, 6));
         uint? hpAtDeath = null;
-        target.deathCallback = role => hpAtDeath = role.roleData.Hp;
+        target.Life.deathCallback = role => hpAtDeath = role.roleData.Hp;
         var result = Result(Hit(10, 0, 0, (Damage, 40), (Damage, 70)));
 
         _handler.HandleResult(_world.Own, Skill(), Stage(2), result, 0, 0);

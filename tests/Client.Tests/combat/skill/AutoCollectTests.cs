@@ -30,7 +30,7 @@ public sealed class AutoCollectTests : ProcessStateTest
     {
         var target = _world.Fight.Monster(10, _world.Own.Position + new Vector2(0, 2));
         var skill = SeekWorld.Skill(Assets.Scripts.Skill.Data.SkillData.SkillRangeEnum.Circle, 3);
-        Assert.True(_world.Own.Attack(1, null, false, null, null));
+        Assert.True(_world.Own.Clips.Attack(1, null, false, null, null));
 
         _collect.Start(_world.Own, target, skill);
 

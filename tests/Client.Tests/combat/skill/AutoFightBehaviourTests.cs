@@ -45,7 +45,7 @@ public sealed class AutoFightBehaviourTests : ProcessStateTest
         Attack();
         circling.Start(_world.Own, skill, skill);
 
-        _world.Own.Stand();
+        _world.Own.stateMachine.Stand();
         Assert.True(_world.StepUntil(() => !circling.IsRunning, 0.6f));
         Assert.True(_world.StepUntil(() => _world.Own.IsStatic, 2));
 
@@ -215,9 +215,9 @@ public sealed class AutoFightBehaviourTests : ProcessStateTest
     {
         var rows = RoleStateTablesContent.PermissiveRows().ToList();
         rows.Single(row => row.input == "move").attack = 0;
-        _world.Own.stateMachine = new RoleStateMachine(_world.Own, new RoleStateTable(rows));
+        _world.Own.stateMachine = new RoleStateMachine(_world.Own.StateOwner, new RoleStateTable(rows));
         _world.Own.roleData.EnableAttackMove = true;
-        Assert.True(_world.Own.Attack(1, null, false, null, null));
-        Assert.True(_world.Own.IsFighting);
+        Assert.True(_world.Own.Clips.Attack(1, null, false, null, null));
+        Assert.True(_world.Own.stateMachine.IsFighting);
     }
 }

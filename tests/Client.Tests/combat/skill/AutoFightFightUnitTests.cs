@@ -74,7 +74,7 @@ public sealed class AutoFightFightUnitTests : ProcessStateTest
         var aimedFirst = _world.Seeker.Target;
 
         first.roleData.Hp = 0;
-        first.Death(true);
+        first.Life.Death(true);
         _world.Fight.Step(61, Frame);
         var gap = Vector2.Distance(Own.Position, second.Position);
         _world.Fight.Step(10, Frame);
@@ -110,7 +110,7 @@ public sealed class AutoFightFightUnitTests : ProcessStateTest
         {
             case "falls":
                 first.roleData.Hp = 0;
-                first.Death(true);
+                first.Life.Death(true);
                 break;
             case "walks off":
                 first.Position = new Vector2(5, 12);
@@ -134,7 +134,7 @@ public sealed class AutoFightFightUnitTests : ProcessStateTest
     {
         var rows = RoleStateTablesContent.PermissiveRows().ToList();
         rows.Single(row => row.input == "move").attack = 0;
-        Own.stateMachine = new RoleStateMachine(Own, new RoleStateTable(rows));
+        Own.stateMachine = new RoleStateMachine(Own.StateOwner, new RoleStateTable(rows));
     }
 
     /// <summary>A one-stage rush against hostile monsters.</summary>

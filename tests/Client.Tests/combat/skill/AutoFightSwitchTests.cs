@@ -43,9 +43,9 @@ public sealed class AutoFightSwitchTests : ProcessStateTest
     public void The_tick_asks_nothing_while_the_role_attacks_is_paused_or_chases()
     {
         _world.Seeker.AutoFight(true);
-        Assert.True(_world.Own.Attack(1, null, false, null, null));
+        Assert.True(_world.Own.Clips.Attack(1, null, false, null, null));
         _world.Fight.Step(31);
-        _world.Own.Stand();
+        _world.Own.stateMachine.Stand();
         _world.Seeker.PauseAutoFightAI = true;
         _world.Fight.Step(30);
         _world.Seeker.PauseAutoFightAI = false;

@@ -95,7 +95,7 @@ public sealed class SeekTargetHitTests : ProcessStateTest
     {
         var dead = _world.Fight.Monster(10, _world.Own.Position + new Vector2(30, 30));
         dead.roleData.Hp = 0;
-        dead.Death(true);
+        dead.Life.Death(true);
         var skill = SeekWorld.Skill(SkillData.SkillRangeEnum.Single, 2);
         (skill.enableForDeadTarget, skill.target.type) = (forDead, targets);
 

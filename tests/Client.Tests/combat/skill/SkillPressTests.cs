@@ -40,7 +40,7 @@ public sealed class SkillPressTests : ProcessStateTest
         _world.Run(running);
         _world.Fight.Step(1);
         _world.TakeCalls();
-        var fightingBefore = _world.Own.IsFighting;
+        var fightingBefore = _world.Own.stateMachine.IsFighting;
 
         var taken = _world.Press(pressed);
 
@@ -65,7 +65,7 @@ public sealed class SkillPressTests : ProcessStateTest
         Assert.True(taken);
         Assert.Null(_world.Mediator.LastSkill);
         Assert.Equal([CsMsgType.MSG_SKILL_BRK_REQ], _world.SentTypes());
-        Assert.False(_world.Own.IsFighting);
+        Assert.False(_world.Own.stateMachine.IsFighting);
     }
 
     [Theory]

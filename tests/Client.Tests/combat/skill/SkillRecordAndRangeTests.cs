@@ -72,7 +72,7 @@ public sealed class SkillRecordAndRangeTests : ProcessStateTest
     public void A_returning_follow_up_puts_the_role_back_where_the_recording_use_was(SkillData.RecordEnum followUpType, float xAfter)
     {
         PressRecording();
-        Assert.True(_world.StepUntil(() => _world.Mediator.LastSkill == null && !_world.Own.IsFighting, 5), "The recording use did not end.");
+        Assert.True(_world.StepUntil(() => _world.Mediator.LastSkill == null && !_world.Own.stateMachine.IsFighting, 5), "The recording use did not end.");
         _world.Own.Position = new Vector2(5.5f, 5);
         var followUp = SkillInputWorld.Made(FollowUp, 2);
         followUp.recordType = followUpType;

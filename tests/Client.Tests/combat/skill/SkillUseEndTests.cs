@@ -124,7 +124,7 @@ public sealed class SkillUseEndTests : ProcessStateTest
         Assert.Equal([CsMsgType.MSG_SKILL_BRK_REQ], _world.SentTypes());
         Assert.Contains("OnSkillResult|86|false", _world.TakeCalls());
         Assert.Null(_world.Mediator.LastSkill);
-        Assert.False(_world.Own.IsFighting);
+        Assert.False(_world.Own.stateMachine.IsFighting);
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public sealed class SkillUseEndTests : ProcessStateTest
         var taunter = _world.Fight.Monster(21, new Vector2(7, 5));
         if (dead)
         {
-            taunter.Death(false);
+            taunter.Life.Death(false);
         }
 
         _world.TakeCalls();

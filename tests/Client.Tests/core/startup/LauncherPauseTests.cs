@@ -88,13 +88,13 @@ public sealed class LauncherPauseTests : ProcessStateTest
         var fights = GameFacade.Instance.RetrieveMediator<FightMediator>()!.fightScheduler!;
         var skill = new SkillData { id = 7, children = [new ChildSkillData { id = 701, actName = [1], hitTime = [5f] }] };
         fights.StartFight(1, me, null, null, skill, Vector2.Zero, Vector2.Zero, null);
-        var fighting = (me.IsFighting, fights.fightUnitArray[0].IsBusying);
+        var fighting = (me.stateMachine.IsFighting, fights.fightUnitArray[0].IsBusying);
 
         _world.Host.Pause(true);
 
         Assert.Equal((true, true), fighting);
         Assert.False(fights.fightUnitArray[0].IsBusying);
-        Assert.False(me.IsFighting);
+        Assert.False(me.stateMachine.IsFighting);
     }
 
     /// <summary>The game started on a current map with an open row of 20 cells and the own role, controlled, at its first cell.</summary>

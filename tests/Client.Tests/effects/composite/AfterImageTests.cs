@@ -42,7 +42,7 @@ public sealed class AfterImageTests : ProcessStateTest
     public void Copies_fade_over_real_time_unslowed_and_release_their_pose_meshes_and_materials_once_faded()
     {
         var role = Figure();
-        var shared = ((MeshRenderer)role.Renderer[0]).Mesh!;
+        var shared = ((MeshRenderer)role.Model.Renderer[0]).Mesh!;
         var id = _world.Mediator.AddGhost(role, 0f, 0.1f, 0.2f, new Color(1f, 0f, 0f));
         var ghost = _world.Mediator.Composites.ghostDic[id];
         Run(role, 1); // the first copy, at real time 0.1
@@ -60,7 +60,7 @@ public sealed class AfterImageTests : ProcessStateTest
 
         Assert.Equal([false, true], baked);
         Assert.Same(shared, lent);
-        Assert.NotSame(((SkinnedMeshRenderer)role.Renderer[1]).SharedMesh, pose);
+        Assert.NotSame(((SkinnedMeshRenderer)role.Model.Renderer[1]).SharedMesh, pose);
         Assert.Equal(1f - (0.2f / 0.6f), alphaAfter02, 3);
         Assert.Equal(1, drawn);
         Assert.False(releasedAt05);

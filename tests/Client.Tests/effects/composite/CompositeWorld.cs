@@ -70,15 +70,15 @@ internal sealed class CompositeWorld : IDisposable
         var model = Client.Tests.Roles.RoleModelWorld.ClipRecord();
         (role.roleData.Model.Id, role.roleData.Model.AssetPath, role.roleData.Model.AnimationClipPath) = (model.Id, model.AssetPath, model.AnimationClipPath);
         role.roleData.Model.HasAnimationClip = false;
-        role.stateMachine = new RoleStateMachine(role, new RoleStateTable([.. ContentBuilder.RoleStateTablesContent.PermissiveRows()]));
+        role.stateMachine = new RoleStateMachine(role.StateOwner, new RoleStateTable([.. ContentBuilder.RoleStateTablesContent.PermissiveRows()]));
         role.Enable();
-        role.ShowModel();
-        for (var frame = 0; frame < 200 && !role.IsModelCreated; frame++)
+        role.Appearance.ShowModel();
+        for (var frame = 0; frame < 200 && !role.Model.allAssetLoadDone; frame++)
         {
             Step();
         }
 
-        Assert.True(role.IsModelCreated);
+        Assert.True(role.Model.allAssetLoadDone);
         return role;
     }
 

@@ -23,10 +23,10 @@ public sealed class FightGrabTests : ProcessStateTest
     public void The_chain_runs_from_the_right_hand_to_the_paw_which_lands_ahead_and_both_go_when_the_pull_ends()
     {
         var attacker = FacingEast(_world.MakeShownRole(1, 0f, 0f));
-        var hidden = attacker.IsModeHidden;
+        var hidden = attacker.Appearance.IsModeHidden;
         var unit = Grab(attacker);
 
-        var hand = attacker.GetMountPont(MountPoint.RightHand)!;
+        var hand = attacker.Model.GetMountPoint(MountPoint.RightHand)!;
         var handBeforeFrame = hand.Position;
         while (_world.Mediator.Composites.grabEffectDic.Count == 0 && unit.IsBusying)
         {

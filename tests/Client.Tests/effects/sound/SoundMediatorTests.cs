@@ -223,7 +223,7 @@ public sealed class SoundMediatorTests : ProcessStateTest
         Config.HideSkillEffect = who.Contains("effects hidden", StringComparison.Ordinal);
         if (!who.Contains("model hidden", StringComparison.Ordinal) && !who.Contains("hidden owner", StringComparison.Ordinal))
         {
-            other.HideModelForEffect(false); // a model hidden only for an effect counts as shown; a role without a body is hidden
+            other.Appearance.HideModelForEffect(false); // a model hidden only for an effect counts as shown; a role without a body is hidden
         }
         if (!who.Contains("off the map", StringComparison.Ordinal))
         {

@@ -114,8 +114,8 @@ public sealed class JobBranchFormTests : ProcessStateTest
     public void A_dead_role_refuses_a_form_the_table_does_not_allow_from_death_but_the_fortress_goes_on(PlayerData.CareerEnum career, bool expected)
     {
         var role = _world.Player(1, career);
-        role.stateMachine = new RoleStateMachine(role, RoleStateTables.Restrictive);
-        role.Death(false);
+        role.stateMachine = new RoleStateMachine(role.StateOwner, RoleStateTables.Restrictive);
+        role.Life.Death(false);
         var before = _world.FormEffects(role);
 
         var answer = role.Transform(true);

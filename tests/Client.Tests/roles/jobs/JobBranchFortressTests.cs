@@ -79,8 +79,8 @@ public sealed class JobBranchFortressTests : ProcessStateTest
     public void The_fortress_gunner_goes_on_even_while_dead_and_a_silent_recovery_takes_it_off_at_once()
     {
         var fortress = (GunnerFortress)_world.Player(1, Career.GunnerFortress, mine: true);
-        fortress.stateMachine = new RoleStateMachine(fortress, RoleStateTables.Restrictive);
-        fortress.Death(false);
+        fortress.stateMachine = new RoleStateMachine(fortress.StateOwner, RoleStateTables.Restrictive);
+        fortress.Life.Death(false);
         _world.Calls.Clear();
 
         Assert.True(fortress.Transform(true));
@@ -108,15 +108,15 @@ public sealed class JobBranchFortressTests : ProcessStateTest
         var role = _world.Player(1, career, mine: true, outfit: JobWorld.FormWeapon);
         Assert.True(role.Transform(false));
         _world.Step(3);
-        role.stateMachine = new RoleStateMachine(role, RoleStateTables.Restrictive);
-        role.Death(false);
+        role.stateMachine = new RoleStateMachine(role.StateOwner, RoleStateTables.Restrictive);
+        role.Life.Death(false);
         var record = (PlayerData)role.roleData;
         _world.Calls.Clear();
 
         role.EnterSubState(true);
         _world.Step(5);
         var refused = record.IsSecondarySubType;
-        role.Any(false);
+        role.stateMachine.Any(false);
         Assert.True(_world.StepUntil(() => record.IsSecondarySubType), "the sub form never came");
         _world.Step(3);
 
@@ -133,12 +133,12 @@ public sealed class JobBranchFortressTests : ProcessStateTest
         using var log = new LogCapture();
         var role = _world.Player(1, Career.WarriorConqueror);
         role.Transform(false);
-        role.stateMachine = new RoleStateMachine(role, RoleStateTables.Restrictive);
-        role.Death(false);
+        role.stateMachine = new RoleStateMachine(role.StateOwner, RoleStateTables.Restrictive);
+        role.Life.Death(false);
 
         role.EnterSubState(true);
         _world.Step(FormRetry.MaxAttempts + 5);
-        role.Any(false);
+        role.stateMachine.Any(false);
         _world.Step(5);
 
         Assert.False(((PlayerData)role.roleData).IsSecondarySubType);

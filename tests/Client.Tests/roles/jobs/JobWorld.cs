@@ -146,10 +146,10 @@ internal sealed class JobWorld : IDisposable
         role.Position = new Vector2(record.Position.X, record.Position.Y);
         EffectWorld.Child(role.transform, "Head");
         role.Enable();
-        role.SwitchShadowMode(true);
-        role.ShowShadow();
-        role.ShowModel();
-        Assert.True(StepUntil(() => role.IsModelCreated), "the model of " + record.Name + " was not built");
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
+        role.Appearance.ShowModel();
+        Assert.True(StepUntil(() => role.Model.allAssetLoadDone), "the model of " + record.Name + " was not built");
         Step(); // the role hears of its built model at the next scheduler step
         Roles.roleList.Add(role);
         _roles.Add(role);

@@ -64,7 +64,7 @@ public sealed class FollowerTests : ProcessStateTest
         _world.Step(11);
 
         var moved = Vector2.Distance(follower.Position, Home) <= 2.01f && follower.Position != start;
-        var seen = follower.IsWalking ? "walks" : moved ? "placed" : follower.IsStatic ? "stands" : "moving";
+        var seen = follower.stateMachine.IsWalking ? "walks" : moved ? "placed" : follower.IsStatic ? "stands" : "moving";
         Assert.Equal(outcome, seen);
     }
 
@@ -82,12 +82,12 @@ public sealed class FollowerTests : ProcessStateTest
     public void Riding_the_followers_serial_hides_it_and_leaving_shows_it_unless_it_was_asked_to_stay_hidden()
     {
         var follower = Roles.AddFollower(Pet)!;
-        for (var frame = 0; frame < 200 && !follower.IsModelCreated; frame++)
+        for (var frame = 0; frame < 200 && !follower.Model.allAssetLoadDone; frame++)
         {
             _world.Step();
         }
 
-        Assert.True(follower.IsModelCreated);
+        Assert.True(follower.Model.allAssetLoadDone);
         Roles.Ride(BuffWorld.OwnId, Pet);
         var riding = follower.Model.IsHidden;
         Roles.Unmount(BuffWorld.OwnId);

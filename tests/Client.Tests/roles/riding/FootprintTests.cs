@@ -52,8 +52,8 @@ public sealed class FootprintTests : ProcessStateTest
         var role = Make(kind);
         role.IsStatic = false;
 
-        role.UpdateFootprint(mask, isFloat);
-        role.UpdateFootprint(mask, isFloat);
+        role.Traces.UpdateFootprint(mask, isFloat);
+        role.Traces.UpdateFootprint(mask, isFloat);
 
         Assert.Equal(traces, Traces(role));
     }
@@ -63,17 +63,17 @@ public sealed class FootprintTests : ProcessStateTest
     {
         var role = Make("own");
         role.IsStatic = false;
-        role.UpdateFootprint(Water, false);
-        var wake = role.footprint!.waterDynamic!;
+        role.Traces.UpdateFootprint(Water, false);
+        var wake = role.Traces.Footprint!.waterDynamic!;
 
-        role.UpdateFootprint(Land, false);
+        role.Traces.UpdateFootprint(Land, false);
         var leaving = (Traces(role), Looping(wake));
         _world.Step(30);
-        role.UpdateFootprint(Water, false);
-        var back = (role.footprint.waterDynamic, Looping(wake));
+        role.Traces.UpdateFootprint(Water, false);
+        var back = (role.Traces.Footprint.waterDynamic, Looping(wake));
         _world.Step(60);
         var stayed = Traces(role);
-        role.UpdateFootprint(Land, false);
+        role.Traces.UpdateFootprint(Land, false);
         _world.Step(55);
 
         Assert.Equal(("Spark wake", false), leaving);
@@ -87,10 +87,10 @@ public sealed class FootprintTests : ProcessStateTest
     {
         var role = Make("own");
         role.IsStatic = false;
-        role.UpdateFootprint(Water, false);
+        role.Traces.UpdateFootprint(Water, false);
         role.IsStatic = true;
 
-        role.UpdateFootprint(Water, false);
+        role.Traces.UpdateFootprint(Water, false);
         _world.Step(55);
 
         Assert.Equal("none ripple", Traces(role));
@@ -100,19 +100,19 @@ public sealed class FootprintTests : ProcessStateTest
     public void Mounting_swaps_the_own_dust_for_the_mounts_and_dismounting_remakes_the_own()
     {
         var role = Make("player with footprint");
-        role.UpdateFootprint(Land, false);
-        role.UpdateFootprint(Land, false);
-        var before = role.footprint!.roleDust;
+        role.Traces.UpdateFootprint(Land, false);
+        role.Traces.UpdateFootprint(Land, false);
+        var before = role.Traces.Footprint!.roleDust;
 
         role.roleData.Mount = new MonsterData { footprint = "ring" };
-        role.UpdateFootprint(Land, false);
+        role.Traces.UpdateFootprint(Land, false);
         var riding = Traces(role);
         role.roleData.Mount = null;
-        role.UpdateFootprint(Land, false);
+        role.Traces.UpdateFootprint(Land, false);
 
         Assert.Equal("Ring", riding);
         Assert.Equal("Print", Traces(role));
-        Assert.NotSame(before, role.footprint.roleDust);
+        Assert.NotSame(before, role.Traces.Footprint.roleDust);
     }
 
     private Role Make(string kind)
@@ -120,8 +120,8 @@ public sealed class FootprintTests : ProcessStateTest
         var player = kind != "monster";
         var role = _world.MakeRole(3, player, 1f, 0.5f);
         role.roleData.IsMyRole = kind.StartsWith("own", StringComparison.Ordinal);
-        role.SwitchShadowMode(true);
-        role.ShowShadow();
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
         if (role.roleData is PlayerData record)
         {
             record.Footprint = kind is "player with footprint" or "player on a mount without footprint" ? "print" : null;
@@ -145,7 +145,7 @@ public sealed class FootprintTests : ProcessStateTest
 
     private static string Traces(Role role)
     {
-        var footprint = role.footprint!;
+        var footprint = role.Traces.Footprint!;
         var dust = Active(footprint.mountDust) ? footprint.mountDust!.Name : Active(footprint.roleDust) ? footprint.roleDust!.Name : "none";
         return dust + (Active(footprint.waterStatic) ? " ripple" : string.Empty) + (Active(footprint.waterDynamic) ? " wake" : string.Empty);
     }

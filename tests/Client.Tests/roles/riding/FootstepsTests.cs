@@ -51,8 +51,8 @@ public sealed class FootstepsTests : ProcessStateTest
     {
         _own.roleData.Mount = mountFootsteps is null ? null : new MonsterData { footsteps = mountFootsteps };
 
-        _own.UpdateFootsteps(mask, false);
-        _own.PlayFootsteps();
+        _own.Traces.UpdateFootsteps(mask, false);
+        _own.Traces.PlayFootsteps();
 
         Assert.Equal(clip, Playing());
     }
@@ -60,13 +60,13 @@ public sealed class FootstepsTests : ProcessStateTest
     [Fact]
     public void Muted_footsteps_never_start_and_muting_while_walking_stops_the_running_clip()
     {
-        _own.UpdateFootsteps(Land, false);
-        _own.PlayFootsteps();
+        _own.Traces.UpdateFootsteps(Land, false);
+        _own.Traces.PlayFootsteps();
         var walking = Playing();
 
-        _own.UpdateFootsteps(Land, true);
+        _own.Traces.UpdateFootsteps(Land, true);
         var muted = Playing();
-        _own.PlayFootsteps();
+        _own.Traces.PlayFootsteps();
 
         Assert.Equal(("10001", "silent"), (walking, muted));
         Assert.Equal("silent", Playing());
@@ -75,13 +75,13 @@ public sealed class FootstepsTests : ProcessStateTest
     [Fact]
     public void Walking_from_grass_onto_snow_changes_the_clip_at_the_tick_that_sees_the_snow()
     {
-        _own.UpdateFootsteps(Land, false);
-        _own.Stand();
+        _own.Traces.UpdateFootsteps(Land, false);
+        _own.stateMachine.Stand();
         Assert.True(_own.Walk());
-        _own.PlayFootsteps();
+        _own.Traces.PlayFootsteps();
         var onGrass = Playing();
 
-        _own.UpdateFootsteps(Snow, false);
+        _own.Traces.UpdateFootsteps(Snow, false);
 
         Assert.Equal(("10001", "10002"), (onGrass, Playing()));
     }

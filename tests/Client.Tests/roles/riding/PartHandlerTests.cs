@@ -70,13 +70,13 @@ public sealed class PartHandlerTests : ProcessStateTest
         var role = _world.Add(Rider, player: true);
         Roles.AddPart(Rider, TemporaryWeapon);
         Roles.AddPart(Rider, TemporaryShield);
-        Assert.True(role.Attack(1, null, false, null, null));
+        Assert.True(role.Clips.Attack(1, null, false, null, null));
 
         Roles.RemovePart(Rider, TemporaryWeapon);
         Roles.RemovePart(Rider, TemporaryShield);
         _world.Step(3);
         var whileFighting = Worn(role).Count(id => id is TemporaryWeapon or TemporaryShield);
-        role.Stand();
+        role.stateMachine.Stand();
         _world.Step(2);
 
         Assert.Equal(2, whileFighting);
@@ -101,7 +101,7 @@ public sealed class PartHandlerTests : ProcessStateTest
     {
         var role = _world.Add(Rider, player: true);
         Roles.AddPart(Rider, TemporaryWeapon);
-        role.Attack(1, null, false, null, null);
+        role.Clips.Attack(1, null, false, null, null);
         Roles.RemovePart(Rider, TemporaryWeapon);
         var waiting = Roles.partHandler.PendingRoles;
 

@@ -120,7 +120,7 @@ public sealed class SkillFunctionTests : ProcessStateTest
     private static int HideInGrass(LuaState lua)
     {
         var role = (Role)lua.ToObject(1)!;
-        (role.isHideInGrass, role.roleData.IsHideInGrass) = (lua.ToBoolean(2), lua.ToBoolean(2));
+        (role.Appearance.IsHideInGrass, role.roleData.IsHideInGrass) = (lua.ToBoolean(2), lua.ToBoolean(2));
         return 0;
     }
 

@@ -57,7 +57,7 @@ public sealed class BattleGrassTests : ProcessStateTest
 
         world.Tick([.. standing]);
 
-        Assert.Equal(hidden, enemy.isHideInGrass);
+        Assert.Equal(hidden, enemy.Appearance.IsHideInGrass);
     }
 
     [Fact]
@@ -68,15 +68,15 @@ public sealed class BattleGrassTests : ProcessStateTest
         var enemy = world.Player(ally: false);
 
         world.Tick((enemy, Patch), (me, OtherPatch));
-        Assert.True(enemy.isHideInGrass);
+        Assert.True(enemy.Appearance.IsHideInGrass);
         Assert.Equal(Engine.LayerTable.NameToLayer("Grass"), enemy.SceneObject.Layer);
 
         world.Tick((enemy, Patch), (me, Patch));
-        Assert.False(enemy.isHideInGrass);
+        Assert.False(enemy.Appearance.IsHideInGrass);
         Assert.Equal(Config.LayerClose3D, enemy.SceneObject.Layer);
 
         world.Tick((enemy, Patch), (me, 0));
-        Assert.True(enemy.isHideInGrass);
+        Assert.True(enemy.Appearance.IsHideInGrass);
     }
 
     [Fact]
@@ -91,16 +91,16 @@ public sealed class BattleGrassTests : ProcessStateTest
         world.Grass.LightBattleGrass(attacker);
         world.Grass.LightBattleGrass(attacker);
         world.Tick((attacker, Patch), (hider, Patch));
-        Assert.False(hider.isHideInGrass);
+        Assert.False(hider.Appearance.IsHideInGrass);
         Assert.Single(world.Grass.fightInGrass![Patch]);
 
         world.Grass.ExitFightPose(attacker);
         world.Tick((attacker, Patch), (hider, Patch));
-        Assert.True(hider.isHideInGrass);
+        Assert.True(hider.Appearance.IsHideInGrass);
 
         world.Grass.LightBattleGrass(attacker);
         world.Tick((attacker, OtherPatch), (hider, Patch));
-        Assert.True(hider.isHideInGrass);
+        Assert.True(hider.Appearance.IsHideInGrass);
         Assert.Empty(world.Grass.fightInGrass[Patch]);
     }
 
@@ -116,7 +116,7 @@ public sealed class BattleGrassTests : ProcessStateTest
         world.Grass.Enable(GrassEnum.Camp);
         world.Tick((attacker, Patch));
 
-        Assert.True(attacker.isHideInGrass);
+        Assert.True(attacker.Appearance.IsHideInGrass);
     }
 
     private static (Role, uint) Other(GrassWorld world, string word, List<(Role Role, uint Group)> standing)
@@ -151,7 +151,7 @@ public sealed class BattleGrassTests : ProcessStateTest
 
         if (dead)
         {
-            role.UpdateHp(0);
+            role.Life.UpdateHp(0);
         }
 
         return (role, Patch);

@@ -65,7 +65,7 @@ internal sealed class GrassWorld : IDisposable
         {
             if (role.roleData.GrassGroupId != 0)
             {
-                role.ResetStateInGrass();
+                role.Appearance.ResetStateInGrass();
             }
 
             role.roleData.GrassGroupId = group;

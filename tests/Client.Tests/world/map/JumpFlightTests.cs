@@ -38,14 +38,14 @@ public sealed class JumpFlightTests : ProcessStateTest
         _world.Jumps.JumpToPos(_world.Me, 21f, 0.5f, JumpZoneMediator.FlyType, null);
 
         _world.Host.RunFrames(1, 0.1f);
-        var early = _world.Me.AnimationName;
+        var early = _world.Me.Clips.AnimationName;
         _world.Host.RunFrames(2, 0.1f);
-        var clip = _world.Me.AnimationName;
+        var clip = _world.Me.Clips.AnimationName;
         _world.Host.RunFrames(17, 0.1f);
 
         Assert.NotEqual(JumpZoneMediator.playerJumpId, early);
         Assert.Equal(JumpZoneMediator.playerJumpId, clip);
-        Assert.True(_world.Me.IsJump);
+        Assert.True(_world.Me.Motion.IsJump);
         Assert.InRange(_world.Me.JumpHeight, 2.9f, 3f);
     }
 

@@ -45,15 +45,15 @@ public sealed class JumpLauncherTests : ProcessStateTest
         }
 
         _world.Ticks(1);
-        var wait = (launcher.AnimationName, launcher.transform.LocalPosition.Z);
+        var wait = (launcher.Clips.AnimationName, launcher.transform.LocalPosition.Z);
         _world.Ticks(4);
-        var launch = launcher.AnimationName;
+        var launch = launcher.Clips.AnimationName;
         waiting.transform.LocalPosition = new Vector3(4f, 0.5f, 0.5f); // out of the zone, still in view
         _world.Ticks(1);
 
         Assert.Equal((JumpZoneMediator.doAction, 100f), wait);
         Assert.Equal(JumpZoneMediator.jumpAction, launch);
-        Assert.Equal(JumpZoneMediator.idleAction, launcher.AnimationName);
+        Assert.Equal(JumpZoneMediator.idleAction, launcher.Clips.AnimationName);
         Assert.Equal(buttons, string.Join(" ", _calls.Of("DisableSkill")));
         Assert.Equal(controlledWaits, _world.Sent().Any(line => line.StartsWith("299", StringComparison.Ordinal)));
     }
@@ -62,11 +62,11 @@ public sealed class JumpLauncherTests : ProcessStateTest
     public void A_launch_waits_without_counting_the_time_until_the_controlled_role_stands_again()
     {
         _world.Ticks(4);
-        Assert.True(_world.Me.Stun(10f));
+        Assert.True(_world.Me.stateMachine.Stun(10f));
 
         _world.Ticks(3);
         var held = (Waited: _world.Jumps.JumpZoneTimeDic[(int)LauncherSerial], _world.Jumps.IsJump);
-        _world.Me.Stand();
+        _world.Me.stateMachine.Stand();
         _world.Ticks(1);
 
         Assert.Equal(0.8f, held.Waited, 4);

@@ -128,9 +128,9 @@ internal sealed class JumpWorld : IDisposable
     private Role Stand(RoleData record, float x, float y)
     {
         var role = new Role(record, 0, null, null, null, 0);
-        role.stateMachine = new RoleStateMachine(role, new RoleStateTable([.. RoleStateTablesContent.PermissiveRows()]));
+        role.stateMachine = new RoleStateMachine(role.StateOwner, new RoleStateTable([.. RoleStateTablesContent.PermissiveRows()]));
         role.transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
-        role.Stand();
+        role.stateMachine.Stand();
         Roles.roleList.Add(role);
         return role;
     }

@@ -56,8 +56,8 @@ public sealed class LoadingScreenTests : ProcessStateTest
         var own = OwnRole();
         if (model != "never shown")
         {
-            own.ShowModel();
-            for (var frame = 0; frame < 200 && !own.IsModelCreated; frame++)
+            own.Appearance.ShowModel();
+            for (var frame = 0; frame < 200 && !own.Model.allAssetLoadDone; frame++)
             {
                 _world.Run(MapViewWorld.Frame);
             }
@@ -67,7 +67,7 @@ public sealed class LoadingScreenTests : ProcessStateTest
 
         if (model == "hidden")
         {
-            own.HideModel(false);
+            own.Model.Hide(false);
         }
 
         MapMediator.Timestamp = GameTime.RealTimeSinceStartup - 10f;
@@ -86,7 +86,7 @@ public sealed class LoadingScreenTests : ProcessStateTest
         _world.Run(1f);
         var waited = (MapViewWorld.Map.IsShowLoadingUI, MapViewWorld.Map.IsMapLoadDone);
 
-        own.ShowModel();
+        own.Appearance.ShowModel();
         _world.Run(1.5f + MapViewWorld.Frame);
 
         Assert.Equal((true, false), waited);

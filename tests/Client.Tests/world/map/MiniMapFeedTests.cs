@@ -84,7 +84,7 @@ public sealed class MiniMapFeedTests : ProcessStateTest
         var hidden = Make(new MonsterData { Id = 13, type = RoleData.Type.Monster }, 20f, 20f);
         _roles.roleList.AddRange([mate, me, monster, hidden]);
         _feed.MiniMapHandle(map, _world.Thumb, _roles);
-        hidden.isHideInGrass = true;
+        hidden.Appearance.IsHideInGrass = true;
 
         _feed.MiniMapHandle(map, _world.Thumb, _roles);
 

@@ -57,7 +57,7 @@ public sealed class RoleGridPassTests : ProcessStateTest
         world.Run();
 
         Assert.Equal(group, role.roleData.GrassGroupId);
-        Assert.Equal(transparent, role.IsTransparent);
+        Assert.Equal(transparent, role.Appearance.IsTransparent);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class RoleGridPassTests : ProcessStateTest
         world.Pass.MapMaskHandle(world.MapData, isMapLoadDone: false, null);
 
         Assert.Equal(0u, role.roleData.GrassGroupId);
-        Assert.False(role.IsTransparent);
+        Assert.False(role.Appearance.IsTransparent);
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public sealed class RoleGridPassTests : ProcessStateTest
         var enemy = world.Player(1);
 
         world.Run();
-        Assert.True(enemy.isHideInGrass);
+        Assert.True(enemy.Appearance.IsHideInGrass);
 
         GridPassWorld.Place(me, 1);
         world.Run();
-        Assert.False(enemy.isHideInGrass);
+        Assert.False(enemy.Appearance.IsHideInGrass);
     }
 
     [Fact]
@@ -161,12 +161,12 @@ public sealed class RoleGridPassTests : ProcessStateTest
 
         GridPassWorld.Place(me, 0);
         world.Run();
-        Assert.Equal(RoleGridPass.RefiningColor, refining.RimColor);
+        Assert.Equal(RoleGridPass.RefiningColor, refining.Model.Looks.additiveRimColor);
         Assert.Same(refining, world.Pass.NearestRefining);
 
         GridPassWorld.Place(me, 3);
         world.Run();
-        Assert.Equal(default, refining.RimColor);
+        Assert.Equal(default, refining.Model.Looks.additiveRimColor);
         Assert.Null(world.Pass.NearestRefining);
     }
 

@@ -123,7 +123,7 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         Assert.Equal(None, Mini.State);
         Mini.Pause(false);
         _world.Step(10);
-        Assert.True(Mini.Carriers[0].IsWalking);
+        Assert.True(Mini.Carriers[0].stateMachine.IsWalking);
         Assert.Equal(start.X + (10 * 0.125f), Mini.Carriers[0].Position.X, 3);
     }
 
@@ -139,7 +139,7 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         _world.Step(40);
 
         Assert.Equal(RoundEnd, Mini.State);
-        Assert.All(Mini.Carriers, carrier => Assert.True(carrier.IsStanding));
+        Assert.All(Mini.Carriers, carrier => Assert.True(carrier.stateMachine.IsStanding));
         Assert.NotNull(Mini.Monster); // the hold that removes it waits for the resume
     }
 
@@ -152,13 +152,13 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         var monster = Mini.Monster!;
 
         Assert.InRange(monster.roleData.Rotation.Y, 181f, 359f); // toward a carrier: leftward
-        Assert.Equal(["11", "12"], Mini.Carriers.Select(carrier => carrier.AnimationName));
+        Assert.Equal(["11", "12"], Mini.Carriers.Select(carrier => carrier.Clips.AnimationName));
         Assert.All(Mini.Carriers, carrier => Assert.InRange(carrier.roleData.Rotation.Y, 1f, 179f)); // toward the monster: rightward
         Assert.NotEqual(Assets.Scripts.RoleModule.StateMachine.StateEnum.General, monster.stateMachine.CurrentState); // the sample boar has no AI skill to take a fight act from
 
         _world.Step(12);
 
-        Assert.Equal(MiniWorldView.MonsterFallAnimation, monster.AnimationName);
+        Assert.Equal(MiniWorldView.MonsterFallAnimation, monster.Clips.AnimationName);
         Assert.True(monster.stateMachine.GeneralParams.useTransition);
     }
 
@@ -176,7 +176,7 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         Mini.Pause(false);
         _world.StepUntil(() => Mini.State == Fight);
 
-        Assert.Equal("1", Mini.Monster!.AnimationName); // the sample stage acts "1"
+        Assert.Equal("1", Mini.Monster!.Clips.AnimationName); // the sample stage acts "1"
     }
 
     [Fact]
@@ -187,12 +187,12 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         _world.StepUntil(() => Mini.State == Fight);
         var herb = Mini.Monster!;
 
-        Assert.All(Mini.Carriers, carrier => Assert.Null(carrier.AnimationName));
-        Assert.All(Mini.Carriers, carrier => Assert.True(carrier.IsStanding));
+        Assert.All(Mini.Carriers, carrier => Assert.Null(carrier.Clips.AnimationName));
+        Assert.All(Mini.Carriers, carrier => Assert.True(carrier.stateMachine.IsStanding));
 
         _world.StepUntil(() => Mini.State is Idle);
 
-        Assert.Null(herb.AnimationName);
+        Assert.Null(herb.Clips.AnimationName);
         Assert.DoesNotContain(herb, _world.Roles.roleList);
     }
 
@@ -204,7 +204,7 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
         _world.StepUntil(() => Mini.State == Fight);
 
         Assert.Null(Mini.Monster);
-        Assert.All(Mini.Carriers, carrier => Assert.True(carrier.IsStanding));
+        Assert.All(Mini.Carriers, carrier => Assert.True(carrier.stateMachine.IsStanding));
         _world.StepUntil(() => Mini.State == Idle);
     }
 
@@ -285,7 +285,7 @@ public sealed class MiniWorldRoundTests : ProcessStateTest
 
         Assert.Equal(2, Mini.Carriers.Count);
         Assert.IsType<PlayerData>(Mini.Carriers[1].roleData);
-        Assert.Equal(["22", "7"], Mini.Carriers.Select(carrier => carrier.AnimationName));
+        Assert.Equal(["22", "7"], Mini.Carriers.Select(carrier => carrier.Clips.AnimationName));
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class AutoCollect
             ? MathF.Atan2(target.Position.Y - attacker.Position.Y, target.Position.X - attacker.Position.X) * DegreesPerRadian
             : Utils.ClientDirToMathDir((uint)attacker.Rotation.Y);
         CombatNotices.ShowSkillRange(skill.id, true, degree, _collectNum * 0.01f * progress);
-        if (progress < 1 && attacker.IsFighting)
+        if (progress < 1 && attacker.stateMachine.IsFighting)
         {
             return;
         }
@@ -90,7 +90,7 @@ public sealed class AutoCollect
             CombatNotices.ShowSkillRange(skill.id, false, 0, 1);
         }
 
-        if (!attacker.IsFighting)
+        if (!attacker.stateMachine.IsFighting)
         {
             return;
         }

@@ -118,7 +118,7 @@ public sealed class MoveAroundTarget : SeekerBehaviour
 
         if (path == null)
         {
-            attacker.Stand();
+            attacker.stateMachine.Stand();
             Stop();
             return false;
         }
@@ -174,7 +174,7 @@ public sealed class MoveAroundTarget : SeekerBehaviour
 
         if (!IsRunning)
         {
-            attacker.Stand();
+            attacker.stateMachine.Stand();
             return;
         }
 

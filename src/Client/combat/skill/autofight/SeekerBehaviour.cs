@@ -97,7 +97,7 @@ public abstract class SeekerBehaviour : SchedulerRegister
             return;
         }
 
-        if (!attacker.IsFighting)
+        if (!attacker.stateMachine.IsFighting)
         {
             Stop();
             return;

@@ -76,8 +76,8 @@ public sealed class SkillMonsterBoomerange : SkillMonsterBase
         roleProxy.ShowEnterView(EnterView(thrower, skillMonsterParams.beginPos, heading));
         if (roleMediator.GetRole((uint)_roleId) is { } boomerang)
         {
-            boomerang.ShowModel();
-            boomerang.SwitchShadowMode(false);
+            boomerang.Appearance.ShowModel();
+            boomerang.Shadow.SwitchShadowMode(false);
             _speed = MoveSpeed;
             (_csMoveOther.memid, _csMoveOther.val1, _csMoveOther.mspd_info!.move_spd_curr) = ((uint)_roleId, MoveInDirection, _speed);
             SendMove(boomerang.Position, heading);

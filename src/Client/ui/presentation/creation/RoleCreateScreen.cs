@@ -152,7 +152,7 @@ public sealed class RoleCreateScreen
         Observer.Transform.LocalPosition = RigStart;
         Controller.LookPosition(Vector3.Zero, GlideSeconds);
         UnlockRoleEffect.Start(Role, DissolveSeconds);
-        Role.ShowModel();
+        Role.Appearance.ShowModel();
         var points = new Vector3[Walk.Length];
         for (var i = 0; i < Walk.Length; i++)
         {

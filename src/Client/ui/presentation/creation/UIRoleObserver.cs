@@ -193,7 +193,7 @@ public sealed class UIRoleObserver : Component, IPrefabFields
     public void UpdateRolePos(Role? role)
     {
         npc = role;
-        npc?.UpdateHudPosIn3D();
+        npc?.HeadUp.UpdateHudPosIn3D();
     }
 
     /// <summary>The scene camera's world point under the screen point, at depth 10.</summary>
@@ -251,7 +251,7 @@ public sealed class UIRoleObserver : Component, IPrefabFields
             }
         }
 
-        npc?.UpdateHudPosIn3D();
+        npc?.HeadUp.UpdateHudPosIn3D();
     }
 
     protected override void OnDestroyed()
