@@ -17,8 +17,8 @@ public static class MiniWorldShadows
             return null;
         }
 
-        role.SwitchShadowMode(true);
-        role.ShowShadow();
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
         if (role.Shadow.Shadow2D is { } shadow)
         {
             TransformUtils.ChangeLayer(shadow, layer);

@@ -95,7 +95,7 @@ public sealed class MiniWorldBuildTests : ProcessStateTest
         Assert.All(Mini.Carriers, role =>
         {
             var shadow = Assert.IsType<Transform>(role.Shadow.Shadow2D);
-            Assert.True(shadow.Owner.ActiveInHierarchy && role.Shadow.IsShadowMode2D && !role.IsShadowHidden, role.gameObject!.Name);
+            Assert.True(shadow.Owner.ActiveInHierarchy && role.Shadow.IsShadowMode2D && !role.Shadow.IsHideShadow, role.gameObject!.Name);
             Assert.Same(role.transform, shadow.Parent);
             var renderer = shadow.Owner.GetComponentInChildren<Renderer>()!;
             Assert.Equal(_world.View.Layer, renderer.Owner.Layer);
