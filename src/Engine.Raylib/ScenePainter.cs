@@ -27,6 +27,8 @@ internal sealed class ScenePainter : IDisposable
     private readonly ParticlePainter _particles;
     private readonly StripPainter _strips;
     private readonly PostPainter _post;
+    private readonly HiddenViews _hidden = new();
+    private readonly CoveredQuads _covered = new();
 
     public ScenePainter(TextureCache textures)
     {
@@ -42,21 +44,31 @@ internal sealed class ScenePainter : IDisposable
     /// <summary>The programs, shared with the UI's pictures drawn through materials.</summary>
     public ShaderLibrary Shaders => _shaders;
 
-    /// <summary>Frees what the last frame left stale and forgets what it looked at; before the frame's first view.</summary>
-    public void BeginFrame()
+    /// <summary>Whether, in the frame begun last, a view paints the whole screen over what was there, so the frame's clear of it would not show.</summary>
+    public bool ScreenCovered => _hidden.ScreenCovered;
+
+    /// <summary>
+    /// Frees what the last frame left stale, forgets what it looked at and finds which of the frame's
+    /// <paramref name="count"/> views cannot show (<see cref="HiddenViews"/>); before the frame's first view.
+    /// </summary>
+    public void BeginFrame(IReadOnlyList<CameraView> views, int count)
     {
         _meshes.ReleaseStale();
         Targets.ReleaseStale();
         _strips.BeginFrame();
         _solid.Forget();
+        _hidden.Find(views, count, Rl.GetScreenWidth(), Rl.GetScreenHeight(), _solid);
     }
 
-    /// <summary>Paints the views from <paramref name="from"/> up to <paramref name="to"/> (not included), in order.</summary>
+    /// <summary>Paints the views from <paramref name="from"/> up to <paramref name="to"/> (not included), in order, leaving out those that cannot show.</summary>
     public void Paint(IReadOnlyList<CameraView> views, int from, int to)
     {
         for (var i = from; i < to; i++)
         {
-            PaintView(views[i]);
+            if (!_hidden.IsHidden(i))
+            {
+                PaintView(views[i]);
+            }
         }
     }
 
@@ -141,7 +153,10 @@ internal sealed class ScenePainter : IDisposable
         var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
         // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
         var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
-        PaintItems(_order.Of(view.ItemList, _solid), cameraToWorld, stripView, view.InvertCulling, depthCleared, view.ClipPlane == null);
+        var painted = _order.Of(view.ItemList, _solid);
+        // A clip plane may cut into the quads that would paint others over.
+        var skipCovered = view.ClipPlane == null && _covered.Find(painted, view.WorldToCamera * view.Projection, width, height, view.InvertCulling, _solid);
+        PaintItems(painted, cameraToWorld, stripView, view.InvertCulling, depthCleared, view.ClipPlane == null, skipCovered);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -175,12 +190,21 @@ internal sealed class ScenePainter : IDisposable
     /// winding over); quads, sprites and particles show both sides.
     /// </summary>
     /// <param name="batchQuads">Whether unit quads through the unlit program join the batch of flat rectangles (<see cref="QuadMeshLook"/>): in a view without a clip plane, which that batch does not honour.</param>
-    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, bool depthCleared, bool batchQuads)
+    /// <param name="skipCovered">Whether to leave out the quads painted over by later ones (<see cref="CoveredQuads"/>).</param>
+    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, bool depthCleared, bool batchQuads,
+        bool skipCovered)
     {
         var viewPosition = cameraToWorld.Translation;
         _states.Begin(depthCleared);
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        var span = CollectionsMarshal.AsSpan(items);
+        for (var i = 0; i < span.Length; i++)
         {
+            ref readonly var item = ref span[i];
+            if (skipCovered && _covered.IsCovered(i))
+            {
+                continue;
+            }
+
             if (item.Kind is RendererKind.Line or RendererKind.Trail)
             {
                 // Strips batch like quads: two-sided, blended, without depth writes.
