@@ -22,6 +22,13 @@ internal sealed class CoveredQuads
     private readonly RectUnion _cover = new();
     private bool[] _covered = [];
 
+    /// <summary>
+    /// Whether every item of the list last looked at is a solid flat quad, all of them at one depth
+    /// with every corner at it: each then wins the depth test over those before it, so the depth test
+    /// and the depth they write change nothing within the view.
+    /// </summary>
+    public bool AllInOnePlane { get; private set; }
+
     /// <summary>Whether the item at <paramref name="index"/> of the list last looked at is painted over.</summary>
     public bool IsCovered(int index) => index < _covered.Length && _covered[index];
 
@@ -38,6 +45,7 @@ internal sealed class CoveredQuads
             }
         }
 
+        AllInOnePlane = _quads.Count == items.Length && InOnePlane();
         if (_quads.Count < 2 || _quads.Count > MaxQuads)
         {
             return false;
@@ -62,6 +70,19 @@ internal sealed class CoveredQuads
         }
 
         return any;
+    }
+
+    private bool InOnePlane()
+    {
+        foreach (var (_, _, near, far) in CollectionsMarshal.AsSpan(_quads))
+        {
+            if (near != far || near != _quads[0].Near)
+            {
+                return false;
+            }
+        }
+
+        return _quads.Count > 0;
     }
 
     private bool IsPaintedOver(int quad, Rect area)

@@ -18,6 +18,7 @@ internal sealed class HiddenViews
     private readonly RectUnion _cover = new();
     private readonly List<(RenderTexture? Target, bool Covered, bool LaterClearsDepth)> _targets = [];
     private bool[] _hidden = [];
+    private bool[] _depthReadLater = [];
 
     /// <summary>Whether a view on the screen paints all of it, so that the frame's clear of the screen would not show.</summary>
     public bool ScreenCovered { get; private set; }
@@ -25,12 +26,16 @@ internal sealed class HiddenViews
     /// <summary>Whether the view at <paramref name="index"/> of the last <see cref="Find"/> is left out.</summary>
     public bool IsHidden(int index) => _hidden[index];
 
+    /// <summary>Whether a later view into the same target may test against the depth the view at <paramref name="index"/> leaves (one that keeps the depth behind it).</summary>
+    public bool IsDepthReadLater(int index) => _depthReadLater[index];
+
     /// <summary>Looks at the first <paramref name="count"/> views, last to first; <paramref name="solid"/> tells which draws let nothing through.</summary>
     public void Find(IReadOnlyList<CameraView> views, int count, int screenWidth, int screenHeight, SolidLook solid)
     {
         if (_hidden.Length < count)
         {
             _hidden = new bool[views.Count];
+            _depthReadLater = new bool[views.Count];
         }
 
         _targets.Clear();
@@ -42,6 +47,7 @@ internal sealed class HiddenViews
             var (target, covered, laterClearsDepth) = _targets[at];
             var drawsNothing = view.Items.Count == 0 && view.PostPasses.Count == 0 && view.ClearFlags != CameraClearFlags.SolidColor;
             _hidden[i] = covered || (drawsNothing && (laterClearsDepth || view.ClearFlags == CameraClearFlags.Nothing));
+            _depthReadLater[i] = !laterClearsDepth;
             if (_hidden[i])
             {
                 continue;

@@ -29,6 +29,8 @@ internal sealed class ScenePainter : IDisposable
     private readonly PostPainter _post;
     private readonly HiddenViews _hidden = new();
     private readonly CoveredQuads _covered = new();
+    private RenderTexture? _cleanDepthOf;
+    private bool _depthClean;
 
     public ScenePainter(TextureCache textures)
     {
@@ -57,6 +59,7 @@ internal sealed class ScenePainter : IDisposable
         Targets.ReleaseStale();
         _strips.BeginFrame();
         _solid.Forget();
+        _depthClean = false;
         _hidden.Find(views, count, Rl.GetScreenWidth(), Rl.GetScreenHeight(), _solid);
     }
 
@@ -67,7 +70,7 @@ internal sealed class ScenePainter : IDisposable
         {
             if (!_hidden.IsHidden(i))
             {
-                PaintView(views[i]);
+                PaintView(views[i], i);
             }
         }
     }
@@ -108,9 +111,11 @@ internal sealed class ScenePainter : IDisposable
 
     /// <summary>
     /// Paints a view into its target; a view with post passes is painted into a picture of the
-    /// target's size first, which the passes then carry into the target.
+    /// target's size first, which the passes then carry into the target. Remembers whether the
+    /// target's depth buffer is left holding only its clear value, so that a depth clear right after
+    /// can be left out.
     /// </summary>
-    private void PaintView(CameraView view)
+    private void PaintView(CameraView view, int index)
     {
         var target = view.Target != null ? Targets.Get(view.Target) : (RenderTexture2D?)null;
         var (width, height) = view.Target != null ? (view.Target.Width, view.Target.Height) : (Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -119,9 +124,10 @@ internal sealed class ScenePainter : IDisposable
             Rl.BeginTextureMode(picture);
             // A camera that keeps what is behind it starts from a clear picture, laid over the target by the last pass.
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            PaintScene(view, width, height);
+            PaintScene(view, index, width, height);
             Rl.EndTextureMode();
             _post.Run(view.PostPasses, width, height, target);
+            _depthClean = false;
             return;
         }
 
@@ -130,16 +136,21 @@ internal sealed class ScenePainter : IDisposable
             Rl.BeginTextureMode(into);
         }
 
-        PaintScene(view, width, height);
+        var depthWasClean = _depthClean && ReferenceEquals(_cleanDepthOf, view.Target);
+        PaintScene(view, index, width, height, depthWasClean);
         if (target != null)
         {
             Rl.EndTextureMode();
         }
+
+        _cleanDepthOf = view.Target;
+        _depthClean = (depthWasClean || view.ClearFlags != CameraClearFlags.Nothing) && !_states.WroteDepth;
     }
 
-    private void PaintScene(CameraView view, int width, int height)
+    /// <param name="depthClean">Whether the depth buffer holds only its clear value already, so a depth clear is left out.</param>
+    private void PaintScene(CameraView view, int index, int width, int height, bool depthClean = false)
     {
-        Clear(view);
+        Clear(view, depthClean);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -156,7 +167,9 @@ internal sealed class ScenePainter : IDisposable
         var painted = _order.Of(view.ItemList, _solid);
         // A clip plane may cut into the quads that would paint others over.
         var skipCovered = view.ClipPlane == null && _covered.Find(painted, view.WorldToCamera * view.Projection, width, height, view.InvertCulling, _solid);
-        PaintItems(painted, cameraToWorld, stripView, view.InvertCulling, depthCleared, view.ClipPlane == null, skipCovered);
+        // Solid quads in one plane over a cleared depth buffer need no depth, unless a later view tests against it.
+        var depthUnused = view.ClipPlane == null && _covered.AllInOnePlane && depthCleared && !_hidden.IsDepthReadLater(index);
+        PaintItems(painted, cameraToWorld, stripView, view.InvertCulling, (depthCleared, depthUnused), view.ClipPlane == null, skipCovered);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -169,15 +182,16 @@ internal sealed class ScenePainter : IDisposable
     /// A solid-colour camera clears colour and depth. A depth camera clears the depth buffer alone, so
     /// it draws over what the cameras before it drew, whatever the depth of their objects. (Clearing
     /// both buffers with the colour channels masked off would touch every pixel's colour under a software
-    /// renderer; a clear of the depth buffer alone is a fast one.)
+    /// renderer; a clear of the depth buffer alone is a fast one.) A depth buffer that holds only its
+    /// clear value (<paramref name="depthClean"/>) is not cleared again.
     /// </summary>
-    private static void Clear(CameraView view)
+    private static void Clear(CameraView view, bool depthClean)
     {
         if (view.ClearFlags == CameraClearFlags.SolidColor)
         {
             Rl.ClearBackground(ToRaylib(view.BackgroundColor));
         }
-        else if (view.ClearFlags == CameraClearFlags.Depth)
+        else if (view.ClearFlags == CameraClearFlags.Depth && !depthClean)
         {
             Rlgl.DrawRenderBatchActive();
             StencilGl.Clear(StencilGl.DepthBufferBit);
@@ -191,11 +205,12 @@ internal sealed class ScenePainter : IDisposable
     /// </summary>
     /// <param name="batchQuads">Whether unit quads through the unlit program join the batch of flat rectangles (<see cref="QuadMeshLook"/>): in a view without a clip plane, which that batch does not honour.</param>
     /// <param name="skipCovered">Whether to leave out the quads painted over by later ones (<see cref="CoveredQuads"/>).</param>
-    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, bool depthCleared, bool batchQuads,
-        bool skipCovered)
+    /// <param name="depth">Whether the depth buffer holds only its clear value at the start, and whether the view draws without depth test and writes (<see cref="DrawStates.Begin"/>).</param>
+    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, (bool Cleared, bool Unused) depth,
+        bool batchQuads, bool skipCovered)
     {
         var viewPosition = cameraToWorld.Translation;
-        _states.Begin(depthCleared);
+        _states.Begin(depth.Cleared, depth.Unused);
         var span = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < span.Length; i++)
         {

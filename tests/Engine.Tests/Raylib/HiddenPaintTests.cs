@@ -6,8 +6,8 @@ namespace Engine.Tests.Raylib;
 
 /// <summary>
 /// What the window leaves unpainted because it cannot show: views painted over wholly by a later
-/// view's solid tiles, empty views whose depth clear nothing relies on, and quads painted over by
-/// later quads in their own view. Each case is one recorded frame of the headless host, looked at
+/// view's solid tiles, empty views whose depth clear nothing relies on, quads painted over by later
+/// quads in their own view, and the depth of a view of solid quads in one plane that nothing reads. Each case is one recorded frame of the headless host, looked at
 /// as the window looks at it; a case where the hidden part could show keeps it.
 /// </summary>
 [Collection(ProcessStateTest.Collection)]
@@ -59,6 +59,7 @@ public sealed class HiddenPaintTests : ProcessStateTest
         Assert.True(hidden == found.IsHidden(0), why);
         Assert.True(hidden == found.ScreenCovered, why);
         Assert.False(found.IsHidden(1), why);
+        Assert.True((frontClear == CameraClearFlags.Nothing) == found.IsDepthReadLater(0), why);
     }
 
     [Theory]
@@ -102,9 +103,12 @@ public sealed class HiddenPaintTests : ProcessStateTest
         var view = _host.LastFrameViews[0];
         var painted = new SolidFirstOrder().Of(view.ItemList, new SolidLook());
 
-        var any = new CoveredQuads().Find(painted, view.WorldToCamera * view.Projection, Screen.Width, Screen.Height, false, new SolidLook());
+        var quads = new CoveredQuads();
+
+        var any = quads.Find(painted, view.WorldToCamera * view.Projection, Screen.Width, Screen.Height, false, new SolidLook());
 
         Assert.True(covered == any, why);
+        Assert.True((previewZ == tilesZ) == quads.AllInOnePlane, why);
         Assert.Equal("Preview", painted[0].Path);
     }
 
