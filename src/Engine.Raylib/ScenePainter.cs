@@ -14,6 +14,8 @@ namespace Engine.Raylib;
 /// rectangles in the world (unit quad meshes through the unlit program, as map tiles are, join them), lines and trails as camera-facing strips;
 /// a camera's post passes run over its finished picture. Opaque draws write depth, and those whose colour and picture let nothing
 /// through draw without blending, near ones first (<see cref="SolidFirstOrder"/>); everything else blends over them without writing depth.
+/// What cannot show is left out: views and quads that later solid tiles paint over (<see cref="HiddenViews"/>, <see cref="CoveredQuads"/>),
+/// the depth of a view of solid quads in one plane that nothing reads, and a depth clear of a depth buffer nothing has written since its last clear.
 /// </summary>
 internal sealed class ScenePainter : IDisposable
 {
