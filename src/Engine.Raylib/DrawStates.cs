@@ -18,10 +18,17 @@ internal sealed class DrawStates
     private bool _depthTest;
     private FaceCulling _culling;
     private bool _pending;
+    private bool _depthUnused;
+
+    /// <summary>Whether a draw since <see cref="Begin"/> wrote depth.</summary>
+    public bool WroteDepth { get; private set; }
 
     /// <param name="depthCleared">Whether the view's depth buffer holds only its clear value, so nothing drawn before can hide a fragment.</param>
-    public void Begin(bool depthCleared)
+    /// <param name="depthUnused">Whether neither the depth test nor the depth written can change the picture, so the view draws without them (solid draws still without blending).</param>
+    public void Begin(bool depthCleared, bool depthUnused = false)
     {
+        _depthUnused = depthUnused;
+        WroteDepth = false;
         _depthWrites = true;
         Rlgl.EnableDepthMask();
         _blending = true;
@@ -46,6 +53,8 @@ internal sealed class DrawStates
     public void Enter(bool batched, bool depthWrites, FaceCulling culling, bool solid = false)
     {
         var blending = !(depthWrites && solid);
+        depthWrites &= !_depthUnused;
+        WroteDepth |= depthWrites;
         var changes = depthWrites != _depthWrites || culling != _culling || blending != _blending || (depthWrites && !_depthTest);
         if (_pending && (!batched || changes))
         {

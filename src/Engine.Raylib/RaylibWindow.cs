@@ -136,10 +136,10 @@ internal sealed class RaylibWindow : IDisposable
             // The render textures filmed before any view reaches the screen are drawn before the screen
             // is cleared: a software renderer then draws the screen in one pass, rather than first
             // carrying out its clear at the switch of target.
-            _scene.BeginFrame();
+            _scene.BeginFrame(views, viewCount);
             var targetsFirst = ScenePainter.TargetViewsFirst(views, viewCount);
             _scene.Paint(views, 0, targetsFirst);
-            var start = DrawListPainter.PaintClears(list, ScenePainter.ClearsScreenFirst(views, viewCount));
+            var start = DrawListPainter.PaintClears(list, _scene.ScreenCovered || ScenePainter.ClearsScreenFirst(views, viewCount));
             _scene.Paint(views, targetsFirst, viewCount);
             _painter.Paint(list, Height, start);
             _guiPainter.Paint(gui);

@@ -15,6 +15,8 @@ namespace Engine.Raylib;
 /// a camera's post passes run over its finished picture. A view of several samples per pixel is drawn
 /// multisampled and resolved into its texture (<see cref="MultisampleTargets"/>). Opaque draws write depth, and those whose colour and picture let nothing
 /// through draw without blending, near ones first (<see cref="SolidFirstOrder"/>); everything else blends over them without writing depth.
+/// What cannot show is left out: views and quads that later solid tiles paint over (<see cref="HiddenViews"/>, <see cref="CoveredQuads"/>),
+/// the depth of a view of solid quads in one plane that nothing reads, and a depth clear of a depth buffer nothing has written since its last clear.
 /// </summary>
 internal sealed class ScenePainter : IDisposable
 {
@@ -29,6 +31,10 @@ internal sealed class ScenePainter : IDisposable
     private readonly StripPainter _strips;
     private readonly PostPainter _post;
     private readonly MultisampleTargets _multisample = new();
+    private readonly HiddenViews _hidden = new();
+    private readonly CoveredQuads _covered = new();
+    private RenderTexture? _cleanDepthOf;
+    private bool _depthClean;
 
     public ScenePainter(TextureCache textures)
     {
@@ -44,22 +50,33 @@ internal sealed class ScenePainter : IDisposable
     /// <summary>The programs, shared with the UI's pictures drawn through materials.</summary>
     public ShaderLibrary Shaders => _shaders;
 
-    /// <summary>Frees what the last frame left stale and forgets what it looked at; before the frame's first view.</summary>
-    public void BeginFrame()
+    /// <summary>Whether, in the frame begun last, a view paints the whole screen over what was there, so the frame's clear of it would not show.</summary>
+    public bool ScreenCovered => _hidden.ScreenCovered;
+
+    /// <summary>
+    /// Frees what the last frame left stale, forgets what it looked at and finds which of the frame's
+    /// <paramref name="count"/> views cannot show (<see cref="HiddenViews"/>); before the frame's first view.
+    /// </summary>
+    public void BeginFrame(IReadOnlyList<CameraView> views, int count)
     {
         _meshes.ReleaseStale();
         Targets.ReleaseStale();
         _multisample.ReleaseStale();
         _strips.BeginFrame();
         _solid.Forget();
+        _depthClean = false;
+        _hidden.Find(views, count, Rl.GetScreenWidth(), Rl.GetScreenHeight(), _solid);
     }
 
-    /// <summary>Paints the views from <paramref name="from"/> up to <paramref name="to"/> (not included), in order.</summary>
+    /// <summary>Paints the views from <paramref name="from"/> up to <paramref name="to"/> (not included), in order, leaving out those that cannot show.</summary>
     public void Paint(IReadOnlyList<CameraView> views, int from, int to)
     {
         for (var i = from; i < to; i++)
         {
-            PaintView(views[i]);
+            if (!_hidden.IsHidden(i))
+            {
+                PaintView(views[i], i);
+            }
         }
     }
 
@@ -100,9 +117,11 @@ internal sealed class ScenePainter : IDisposable
 
     /// <summary>
     /// Paints a view into its target; a view with post passes is painted into a picture of the
-    /// target's size first, which the passes then carry into the target.
+    /// target's size first, which the passes then carry into the target. Remembers whether the
+    /// target's depth buffer is left holding only its clear value, so that a depth clear right after
+    /// can be left out.
     /// </summary>
-    private void PaintView(CameraView view)
+    private void PaintView(CameraView view, int index)
     {
         var target = view.Target != null ? Targets.Get(view.Target) : (RenderTexture2D?)null;
         var (width, height) = view.Target != null ? (view.Target.Width, view.Target.Height) : (Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -111,28 +130,40 @@ internal sealed class ScenePainter : IDisposable
             Rl.BeginTextureMode(picture);
             // A camera that keeps what is behind it starts from a clear picture, laid over the target by the last pass.
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            PaintScene(view, width, height);
+            PaintScene(view, index, width, height);
             Rl.EndTextureMode();
             _post.Run(view.PostPasses, width, height, target);
+            _depthClean = false;
             return;
         }
 
         if (target is not { } into)
         {
-            PaintScene(view, width, height);
+            PaintTracked(view, index, width, height, multisampled: false);
             return;
         }
 
         var drawn = _multisample.Begin(view, into);
         Rl.BeginTextureMode(drawn);
-        PaintScene(view, width, height);
+        // A multisampled view draws into buffers of its own, so the target's depth is not what it left.
+        PaintTracked(view, index, width, height, multisampled: drawn.Id != into.Id);
         Rl.EndTextureMode();
         _multisample.Resolve(drawn, into);
     }
 
-    private void PaintScene(CameraView view, int width, int height)
+    /// <summary>Paints a view, remembering whether its target's depth buffer is left holding only its clear value.</summary>
+    private void PaintTracked(CameraView view, int index, int width, int height, bool multisampled)
     {
-        Clear(view);
+        var depthWasClean = !multisampled && _depthClean && ReferenceEquals(_cleanDepthOf, view.Target);
+        PaintScene(view, index, width, height, depthWasClean);
+        _cleanDepthOf = view.Target;
+        _depthClean = !multisampled && (depthWasClean || view.ClearFlags != CameraClearFlags.Nothing) && !_states.WroteDepth;
+    }
+
+    /// <param name="depthClean">Whether the depth buffer holds only its clear value already, so a depth clear is left out.</param>
+    private void PaintScene(CameraView view, int index, int width, int height, bool depthClean = false)
+    {
+        Clear(view, depthClean);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -146,7 +177,12 @@ internal sealed class ScenePainter : IDisposable
         var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
         // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
         var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
-        PaintItems(_order.Of(view.ItemList, _solid), cameraToWorld, stripView, view.InvertCulling, depthCleared, view.ClipPlane == null);
+        var painted = _order.Of(view.ItemList, _solid);
+        // A clip plane may cut into the quads that would paint others over.
+        var skipCovered = view.ClipPlane == null && _covered.Find(painted, view.WorldToCamera * view.Projection, width, height, view.InvertCulling, _solid);
+        // Solid quads in one plane over a cleared depth buffer need no depth, unless a later view tests against it.
+        var depthUnused = view.ClipPlane == null && _covered.AllInOnePlane && depthCleared && !_hidden.IsDepthReadLater(index);
+        PaintItems(painted, cameraToWorld, stripView, view.InvertCulling, (depthCleared, depthUnused), view.ClipPlane == null, skipCovered);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -159,15 +195,16 @@ internal sealed class ScenePainter : IDisposable
     /// A solid-colour camera clears colour and depth. A depth camera clears the depth buffer alone, so
     /// it draws over what the cameras before it drew, whatever the depth of their objects. (Clearing
     /// both buffers with the colour channels masked off would touch every pixel's colour under a software
-    /// renderer; a clear of the depth buffer alone is a fast one.)
+    /// renderer; a clear of the depth buffer alone is a fast one.) A depth buffer that holds only its
+    /// clear value (<paramref name="depthClean"/>) is not cleared again.
     /// </summary>
-    private static void Clear(CameraView view)
+    private static void Clear(CameraView view, bool depthClean)
     {
         if (view.ClearFlags == CameraClearFlags.SolidColor)
         {
             Rl.ClearBackground(ToRaylib(view.BackgroundColor));
         }
-        else if (view.ClearFlags == CameraClearFlags.Depth)
+        else if (view.ClearFlags == CameraClearFlags.Depth && !depthClean)
         {
             Rlgl.DrawRenderBatchActive();
             StencilGl.Clear(StencilGl.DepthBufferBit);
@@ -180,12 +217,22 @@ internal sealed class ScenePainter : IDisposable
     /// winding over); quads, sprites and particles show both sides.
     /// </summary>
     /// <param name="batchQuads">Whether unit quads through the unlit program join the batch of flat rectangles (<see cref="QuadMeshLook"/>): in a view without a clip plane, which that batch does not honour.</param>
-    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, bool depthCleared, bool batchQuads)
+    /// <param name="skipCovered">Whether to leave out the quads painted over by later ones (<see cref="CoveredQuads"/>).</param>
+    /// <param name="depth">Whether the depth buffer holds only its clear value at the start, and whether the view draws without depth test and writes (<see cref="DrawStates.Begin"/>).</param>
+    private void PaintItems(List<SceneDrawItem> items, Matrix4x4 cameraToWorld, in StripView stripView, bool invertCulling, (bool Cleared, bool Unused) depth,
+        bool batchQuads, bool skipCovered)
     {
         var viewPosition = cameraToWorld.Translation;
-        _states.Begin(depthCleared);
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        _states.Begin(depth.Cleared, depth.Unused);
+        var span = CollectionsMarshal.AsSpan(items);
+        for (var i = 0; i < span.Length; i++)
         {
+            ref readonly var item = ref span[i];
+            if (skipCovered && _covered.IsCovered(i))
+            {
+                continue;
+            }
+
             if (item.Kind is RendererKind.Line or RendererKind.Trail)
             {
                 // Strips batch like quads: two-sided, blended, without depth writes.

@@ -30,6 +30,7 @@ public sealed class Camera : Component
     private List<PostPass> _postPasses = [];
     private float _filmInterval;
     private (RenderTexture? Target, int Generation, double At)? _lastPicture;
+    private FilmedView? _filmed;
 
     static Camera() => ResetRegistry.Register(typeof(Camera), ResetCulling);
 
@@ -116,6 +117,15 @@ public sealed class Camera : Component
     }
 
     /// <summary>
+    /// Whether a camera that draws into a render texture films only when what it would draw changed
+    /// (its placement, target or clear, or any drawn item's renderer, mesh, material, picture, colour or
+    /// placement), keeping its last picture otherwise; skinned meshes, particles, lines and trails in
+    /// view count as a change in every frame. Works beside <see cref="FilmInterval"/>, which still
+    /// spaces the pictures; a camera drawing on the screen films every frame whatever this says.
+    /// </summary>
+    public bool FilmsOnlyChanges { get; set; }
+
+    /// <summary>
     /// The full-screen passes the finished picture goes through, in order, before it reaches the
     /// target (<see cref="PostPass"/>).
     /// </summary>
@@ -184,6 +194,22 @@ public sealed class Camera : Component
 
         _lastPicture = (target, target.Generation, now);
         return true;
+    }
+
+    /// <summary>
+    /// Whether the view just made of this camera is painted: always, unless the camera films only
+    /// changes (<see cref="FilmsOnlyChanges"/>) into a render texture and the view would paint the
+    /// picture it holds.
+    /// </summary>
+    internal bool PaintsView(CameraView view)
+    {
+        if (!FilmsOnlyChanges || view.Target == null)
+        {
+            _filmed = null;
+            return true;
+        }
+
+        return (_filmed ??= new FilmedView()).Changes(view);
     }
 
     public void ResetProjectionMatrix() => _projection = null;
@@ -321,6 +347,7 @@ public sealed class Camera : Component
         copy.TargetTexture = TargetTexture;
         copy.AllowMSAA = AllowMSAA;
         copy._filmInterval = _filmInterval;
+        copy.FilmsOnlyChanges = FilmsOnlyChanges;
         copy._postPasses = [.. _postPasses];
         copy.ClipPlane = ClipPlane;
         copy._aspect = _aspect;

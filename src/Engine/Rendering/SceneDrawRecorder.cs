@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Lists, for every enabled camera in depth order that films this frame (<see cref="Camera.FilmInterval"/>), what it draws: mesh renderers with a mesh, skinned
+/// Lists, for every enabled camera in depth order that films this frame (<see cref="Camera.FilmInterval"/>, <see cref="Camera.FilmsOnlyChanges"/>), what it draws: mesh renderers with a mesh, skinned
 /// renderers, sprite renderers, quads, particle renderers and lines and trails of two points or more, on objects active in the hierarchy whose layer is in the
 /// camera's culling mask and whose bounds reach into its view. Items sort by render queue, then sorting
 /// order, then distance far to near, ties in hierarchy order, so the list is the same every run; then
@@ -50,7 +50,7 @@ public static class SceneDrawRecorder
             {
                 if (_onDemand[i].IsAlive)
                 {
-                    RecordView(_onDemand[i]);
+                    RecordView(_onDemand[i], onDemand: true);
                 }
             }
 
@@ -60,7 +60,7 @@ public static class SceneDrawRecorder
             {
                 if (camera.FilmsAt(now))
                 {
-                    RecordView(camera);
+                    RecordView(camera, onDemand: false);
                 }
             }
         }
@@ -95,7 +95,7 @@ public static class SceneDrawRecorder
         _nesting++;
         try
         {
-            RecordView(camera);
+            RecordView(camera, onDemand: true);
         }
         finally
         {
@@ -112,9 +112,10 @@ public static class SceneDrawRecorder
 
     /// <summary>
     /// Makes the camera's view at the end of the recorded ones and tells the objects it draws; views
-    /// rendered on demand meanwhile land after it, so it moves behind them.
+    /// rendered on demand meanwhile land after it, so it moves behind them. A view that would paint
+    /// the picture its texture holds is dropped (<see cref="Camera.FilmsOnlyChanges"/>), unless asked for on demand.
     /// </summary>
-    private static void RecordView(Camera camera)
+    private static void RecordView(Camera camera, bool onDemand)
     {
         var views = _recording!;
         var index = _recorded++;
@@ -125,6 +126,12 @@ public static class SceneDrawRecorder
 
         var view = views[index];
         Fill(view, camera, _snapshot);
+        if (!camera.PaintsView(view) && !onDemand)
+        {
+            _recorded--;
+            return;
+        }
+
         TellBeforeRender(view, camera);
         if (_recorded - 1 > index)
         {

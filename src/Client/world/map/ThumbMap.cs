@@ -8,7 +8,7 @@ namespace Assets.Scripts.Map;
 /// <summary>
 /// The mini map on the scene object "Thumbnail": the child "Map" is the picture plane showing the
 /// map's thumbnail, the child "MapCamera" films the plane and the icons into a 256² render texture
-/// that the scripts show. Positions come as fractions of the map and land in the object's space,
+/// that the scripts show, at most ten times a second and only when the camera, the plane or an icon changed. Positions come as fractions of the map and land in the object's space,
 /// from (0, 0) to the thumbnail size; the camera follows the own role 1.68 × 1.46 units inside
 /// the edges. Timers of blinking and shining marks end with the map.
 /// </summary>
@@ -170,6 +170,7 @@ public sealed partial class ThumbMap : Component
         {
             _mapCamera.TargetTexture = new RenderTexture(RenderTextureSize, RenderTextureSize);
             _mapCamera.FilmInterval = FilmInterval;
+            _mapCamera.FilmsOnlyChanges = true;
         }
 
         _mainCamera = Camera.Main;

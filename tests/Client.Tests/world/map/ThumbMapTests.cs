@@ -104,6 +104,22 @@ public sealed class ThumbMapTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_map_camera_films_its_texture_again_only_after_a_marker_or_the_own_role_moved()
+    {
+        Thumb.EnterScene(MiniMapWorld.Map());
+        Thumb.RoleMove(new PlayerData { Id = 1 }, 0.5f, 0.5f);
+        Thumb.OtherMove(9, IconType.Monster, 0.4f, 0.4f, false, 5);
+        var filmed = new List<bool> { Filmed(), Filmed() };
+
+        Thumb.OtherMove(9, IconType.Monster, 0.45f, 0.4f, false, 5);
+        filmed.AddRange([Filmed(), Filmed()]);
+        Thumb.RoleMove(new PlayerData { Id = 1 }, 0.55f, 0.5f);
+        filmed.AddRange([Filmed(), Filmed()]);
+
+        Assert.Equal([true, false, true, false, true, false], filmed);
+    }
+
+    [Fact]
     public void A_sprite_draws_in_the_order_of_its_kind_on_the_thumbnail_layer()
     {
         Thumb.EnterScene(MiniMapWorld.Map());
@@ -208,4 +224,11 @@ public sealed class ThumbMapTests : ProcessStateTest
 
     private static bool IsShown(long key, IconType kind) =>
         Pool.GetItem(key, kind) is { } icon && icon.Transform.LocalScale != Vector3.Zero;
+
+    /// <summary>Runs a frame; whether the map camera drew into its texture in it.</summary>
+    private bool Filmed()
+    {
+        _world.Step();
+        return _world.Host.LastFrameViews.Any(view => view.Camera == Thumb.MapCamera);
+    }
 }
