@@ -74,7 +74,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
     /// given; machines get no bar. On the role-selection map it casts shadows, but the companion.
     /// Null when the serial number has no record.
     /// </summary>
-    public Role? ClientCreateMonster(uint serialNum, string? ownerName)
+    public Role? ClientCreateMonster(uint serialNum, string? ownerName = null)
     {
         if (Manager is not { } manager || manager.AddMonsterData(manager.LocalRoleId, serialNum) is not { } record)
         {
@@ -111,6 +111,15 @@ public sealed class ClientRoleMaker(RoleMediator roles)
         role.Destroy();
         Manager?.RemoveRole(roleId, destroy: true);
         MapIconPool.HideIconsOf(roleId);
+    }
+
+    /// <summary>A client-made role leaves: its bar, its view (into the pool), its effects and its record (kept for reuse) go.</summary>
+    public void ClientRemoveRole(uint roleId, bool useFadeOut)
+    {
+        RoleNotices.RemoveBar(roleId);
+        _roles.RemoveRole(roleId, useFadeOut);
+        _roles.RetrieveMediator<EffectMediator>()?.RemoveEffect(roleId);
+        Manager?.RemoveRole(roleId, destroy: false);
     }
 
     private static void Prepare(RoleData record, bool inUI)

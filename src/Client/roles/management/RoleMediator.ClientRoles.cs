@@ -1,5 +1,4 @@
 using Assets.Scripts.RoleModule.View;
-using Engine.Audio;
 
 #pragma warning disable IDE1006 // The role subsystem's own member names, read by the scripts.
 
@@ -7,38 +6,17 @@ using Engine.Audio;
 // role-selection map, looked after by its stage.
 public partial class RoleMediator
 {
-    /// <summary>The number of built roles on the role-selection map after which the pair idles are made.</summary>
-    public const int TotalRole = RoleSelectionStage.TotalRole;
+    /// <summary>Makes and takes away the roles only the client knows.</summary>
+    public ClientRoleMaker ClientRoles => field ??= new ClientRoleMaker(this);
 
-    private ClientRoleMaker ClientRoles => field ??= new ClientRoleMaker(this);
+    /// <summary>The client-side roles of the mini world.</summary>
+    public MiniWorldRoles MiniWorldRoles => field ??= new MiniWorldRoles(this);
 
-    private RoleSelectionStage SelectionStage => field ??= new RoleSelectionStage(this);
+    /// <summary>The roles standing on the role-selection map.</summary>
+    public RoleSelectionStage SelectionStage => field ??= new RoleSelectionStage(this);
 
     /// <summary>Role creations completed on the role-selection map since it was entered.</summary>
     public int loadRoleCount => SelectionStage.LoadRoleCount;
-
-    /// <summary>The pair idles of the role-selection map, or none.</summary>
-    public List<RolePairIdle>? rolePairs => SelectionStage.RolePairs;
-
-    /// <summary>The voice channel of the show pose that is playing, or none.</summary>
-    public AudioSource? audioSource => SelectionStage.AudioSource;
-
-    /// <inheritdoc cref="ClientRoleMaker.CreatePlayerModelForUI"/>
-    public Role? CreatePlayerModelForUI(uint career, uint gender, uint[]? parts) => ClientRoles.CreatePlayerModelForUI(career, gender, parts);
-
-    /// <inheritdoc cref="ClientRoleMaker.CreateMonsterForUI"/>
-    public Role? CreateMonsterForUI(uint serialNum, bool dontShowBornEffect, Callback_0? createCallback) =>
-        ClientRoles.CreateMonsterForUI(serialNum, dontShowBornEffect, createCallback);
-
-    /// <inheritdoc cref="ClientRoleMaker.Destroy"/>
-    public void DestroyPlayerModelInUI(uint roleId) => ClientRoles.Destroy(roleId);
-
-    /// <inheritdoc cref="ClientRoleMaker.ClientCreatePlayer"/>
-    public Role? ClientCreatePlayer(uint career, uint gender, uint[]? parts, bool showImmediately) =>
-        ClientRoles.ClientCreatePlayer(career, gender, parts, showImmediately);
-
-    /// <inheritdoc cref="ClientRoleMaker.ClientCreateMonster"/>
-    public Role? ClientCreateMonster(uint serialNum, string? ownerName = null) => ClientRoles.ClientCreateMonster(serialNum, ownerName);
 
     /// <summary>The role layer, the parent of the views made for the map; none without layers.</summary>
     internal Engine.Transform? RoleLayer => Layers is [{ } layer, ..] ? layer : null;

@@ -162,7 +162,7 @@ public partial class RoleMediator
 
     private void MonsterCreated(Role role, MonsterData monster, EffectMediator? effects)
     {
-        AddBindMaterial(role.transform, monster);
+        BoundMaterials.AddBindMaterial(role.transform, monster);
         effects?.AddBornEffect(role);
         if (monster.bornSound != 0)
         {

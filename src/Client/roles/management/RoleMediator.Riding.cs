@@ -48,7 +48,7 @@ public partial class RoleMediator
     {
         if (role != null && role == myRole)
         {
-            HideFollowersOf(mountSerial);
+            Followers.HideFollowersOf(mountSerial);
             AssetsProxy.EnableLuaGC = false;
         }
 
@@ -69,7 +69,7 @@ public partial class RoleMediator
 
         if (myRole.roleData.Id == roleId && myRole.roleData.Mount is { } mount)
         {
-            ShowFollowersOf(mount.SerialNum);
+            Followers.ShowFollowersOf(mount.SerialNum);
             AssetsProxy.EnableLuaGC = true;
         }
 

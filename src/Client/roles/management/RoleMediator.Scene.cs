@@ -99,7 +99,7 @@ public partial class RoleMediator
         RetrieveMediator<CameraMediator>()?.StopShakeAndZoom();
         var map = RetrieveMediator<MapMediator>();
         map?.NearestRefining = null;
-        monsterLockPlayer.Clear();
+        Followers.MonsterLock.Clear();
         (myPet, myPuppet) = (null, null);
         MotionScheduler.Instance.Clear();
         if (myRole is { } own)

@@ -121,7 +121,7 @@ public partial class RoleMediator
         if (myRole != null && record is MonsterData monster && !record.IsPlayer)
         {
             PrepareMonster(role, monster);
-            FollowersMeetMonster(role, monster);
+            Followers.MeetMonster(role, monster);
         }
 
         if (record.IsPlayer)
@@ -278,7 +278,7 @@ public partial class RoleMediator
         else if (role.roleData is MonsterData monster && !monster.IsPlayer)
         {
             ForgetMonster(monster);
-            FollowersPartWithMonster(role, monster);
+            Followers.PartWithMonster(role, monster);
         }
 
         role.Disable(useFadeOut);

@@ -66,6 +66,9 @@ public partial class RoleMediator : Mediator
     /// <summary>The state of the controlled role's path move.</summary>
     public SearchPathClass SearchPathInfo => Handler.SearchPathInfo;
 
+    /// <summary>The own role's followers and the monsters that keep facing it.</summary>
+    public RoleFollowers Followers => field ??= new RoleFollowers(this);
+
     /// <summary>The move handler, made in <see cref="Start"/> or on first use before it.</summary>
     private MoveRoleHandler Handler => moveRoleHandler ??= CreateMoveHandler();
 
@@ -230,7 +233,7 @@ public partial class RoleMediator : Mediator
         }
 
         RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.RemoveEffect(own, true);
-        RemoveAllFollowers();
+        Followers.RemoveAll();
         roleList.Clear();
         RetrieveProxy<RoleProxy>()?.manager.RemoveRole(own.roleData.Id, destroy: true);
         own.Destroy();
