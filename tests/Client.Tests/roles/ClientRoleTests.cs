@@ -32,7 +32,7 @@ public sealed class ClientRoleTests : ProcessStateTest
         var player = Roles.ClientRoles.CreatePlayerModelForUI(Warrior, Female, DefaultParts)!;
 
         _world.StepUntil(() => first.IsModelCreated && second.IsModelCreated && player.IsModelCreated);
-        Roles.RoleCreateDone(first); // a model rebuilt later runs nothing again
+        Roles.CreateDone.RoleCreateDone(first); // a model rebuilt later runs nothing again
         _world.Step(5);
 
         Assert.Equal(["first", "second"], heard.Order());

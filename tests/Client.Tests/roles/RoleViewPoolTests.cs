@@ -118,12 +118,12 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         var built = new List<Role>();
         void Created(Role role)
         {
-            _world.Roles.RoleCreateDone(role);
+            _world.Roles.CreateDone.RoleCreateDone(role);
             built.Add(role);
         }
 
         var first = new Role(Monster(3, serial: 7, _centre), 0, Created, null, null, 0);
-        _world.Roles.SetCreateDoneCallback(first, () => calls++);
+        _world.Roles.CreateDone.SetCreateDoneCallback(first, () => calls++);
 
         ShowAndBuild(new Role(Monster(4, serial: 7, _centre), 0, Created, null, null, 0), built);
         Assert.Equal(0, calls);
@@ -137,10 +137,10 @@ public sealed class RoleViewPoolTests : ProcessStateTest
     public void A_death_sets_the_hp_to_0_and_tells_the_mediator_and_the_own_role_waits_for_its_model_once()
     {
         var calls = 0;
-        _world.Roles.MyRoleCreateDoneCallback = () => calls++;
+        _world.Roles.CreateDone.MyRoleCreateDoneCallback = () => calls++;
         var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
-        _world.StepUntil(() => _world.Roles.myRoleCreateDone);
-        _world.Roles.MyRoleCreateDoneCallback = () => calls++;
+        _world.StepUntil(() => _world.Roles.CreateDone.myRoleCreateDone);
+        _world.Roles.CreateDone.MyRoleCreateDoneCallback = () => calls++;
         var other = _world.Announce(Monster(3, serial: 7, _centre));
         other.roleData.hp = 50;
 

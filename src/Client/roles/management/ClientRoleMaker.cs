@@ -59,7 +59,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
 
         record.roleId = Utils.LongToLongObj(record.Id);
         Prepare(record, inUI: false);
-        var layer = OnMap(RoleSelectionMap) ? Config.LayerShadowCaster : _roles.RoleRenderLayer;
+        var layer = OnMap(RoleSelectionMap) ? Config.LayerShadowCaster : _roles.ViewMaker.RoleRenderLayer;
         var role = PooledOrNew(record, layer, showImmediately);
         if (!OnMap(RoleSelectionMap) && !OnMap(CreationMap))
         {
@@ -88,7 +88,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
         }
 
         var onStage = OnMap(RoleSelectionMap) && serialNum != RoleSelectionStage.CompanionSerial;
-        var role = PooledOrNew(record, onStage ? Config.LayerShadowCaster : _roles.RoleRenderLayer, false);
+        var role = PooledOrNew(record, onStage ? Config.LayerShadowCaster : _roles.ViewMaker.RoleRenderLayer, false);
         if (!OnMap(RoleSelectionMap) && !OnMap(CreationMap) && record.subType != MonsterData.SubTypeEnum.Machine)
         {
             RoleNotices.CreateBar(role);
@@ -107,7 +107,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
 
         _roles.RetrieveMediator<EffectMediator>()?.RemoveEffect(role, false);
         _roles.roleList.Remove(role);
-        _roles.SetCreateDoneCallback(role, null);
+        _roles.CreateDone.SetCreateDoneCallback(role, null);
         role.Destroy();
         Manager?.RemoveRole(roleId, destroy: true);
         MapIconPool.HideIconsOf(roleId);
@@ -133,8 +133,8 @@ public sealed class ClientRoleMaker(RoleMediator roles)
     private Role ShowInUI(RoleData record, Callback_0? createCallback = null)
     {
         Prepare(record, inUI: true);
-        var role = _roles.CreateRole(record, 0, showImmediately: false);
-        _roles.SetCreateDoneCallback(role, createCallback);
+        var role = _roles.ViewMaker.CreateRole(record, 0, showImmediately: false);
+        _roles.CreateDone.SetCreateDoneCallback(role, createCallback);
         role.ShowModel();
         TransformUtils.ChangeLayer(role.transform, 0);
         role.Rotation = System.Numerics.Vector3.Zero;
@@ -156,12 +156,12 @@ public sealed class ClientRoleMaker(RoleMediator roles)
             return pooled;
         }
 
-        return _roles.CreateRole(record, layer, showImmediately);
+        return _roles.ViewMaker.CreateRole(record, layer, showImmediately);
     }
 
     private Role Place(Role role)
     {
-        role.transform.SetParent(_roles.RoleLayer, keepWorld: false);
+        role.transform.SetParent(_roles.ViewMaker.RoleLayer, keepWorld: false);
         role.ShowModel();
         role.Enable();
         _roles.SetMapBindState(role);

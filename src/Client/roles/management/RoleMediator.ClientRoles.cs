@@ -1,5 +1,3 @@
-using Assets.Scripts.RoleModule.View;
-
 #pragma warning disable IDE1006 // The role subsystem's own member names, read by the scripts.
 
 // The roles only the client knows, made by the client role maker, and the roles standing on the
@@ -15,16 +13,12 @@ public partial class RoleMediator
     /// <summary>The roles standing on the role-selection map.</summary>
     public RoleSelectionStage SelectionStage => field ??= new RoleSelectionStage(this);
 
+    /// <summary>Makes the role views.</summary>
+    public RoleViewMaker ViewMaker => field ??= new RoleViewMaker(this);
+
+    /// <summary>What happens when a role's model, mount or parts are built, and what waits for it.</summary>
+    public RoleCreateDoneHandler CreateDone => field ??= new RoleCreateDoneHandler(this);
+
     /// <summary>Role creations completed on the role-selection map since it was entered.</summary>
     public int loadRoleCount => SelectionStage.LoadRoleCount;
-
-    /// <summary>The role layer, the parent of the views made for the map; none without layers.</summary>
-    internal Engine.Transform? RoleLayer => Layers is [{ } layer, ..] ? layer : null;
-
-    /// <summary>The render layer of the views made for the map: the role layer's, the near 3D one without a role layer.</summary>
-    internal int RoleRenderLayer => RoleLayer?.Owner.Layer ?? Config.LayerClose3D;
-
-    /// <summary>A view of the record on the layer with this mediator's three completion callbacks and no death callback.</summary>
-    internal Role CreateRole(RoleData record, int layer, bool showImmediately) =>
-        CreateRole(record, layer, _roleCreateDone ??= RoleCreateDone, _mountCreateDone ??= MountCreateDone, _partCreateDone ??= PartCreateDone, showImmediately);
 }

@@ -110,7 +110,7 @@ public partial class RoleMediator
         }
 
         roleList.Remove(old);
-        var role = NewView(record);
+        var role = ViewMaker.NewView(record);
         role.Position = old.Position;
         role.ExchangeHUD(old);
         role.ShowModel();

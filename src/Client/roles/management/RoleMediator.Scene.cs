@@ -20,7 +20,7 @@ public partial class RoleMediator
     /// <summary>The twelve listeners, the move handler with its six, and the role proxy's link back here.</summary>
     public override void Start()
     {
-        _ = Handler;
+        _ = MoveHandler;
         if (RetrieveProxy<RoleProxy>() is { } roleProxy)
         {
             roleProxy.SetPuppetHandler(puppetHandelr);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
-using Assets.Scripts.RoleModule.JobBranch;
 using Assets.Scripts.RoleModule.View;
 using MVC.Event;
 using static MVC.Event.MEventType;
@@ -14,11 +13,6 @@ public partial class RoleMediator
 {
     /// <summary>The follow height the camera takes when nothing is controlled.</summary>
     public const float NoTargetFollowOffset = 0.55f;
-
-    private Callback_1<Role>? _roleCreateDone;
-    private Callback_1<Role>? _mountCreateDone;
-    private Callback_1<Role>? _partCreateDone;
-    private Callback_1<Role>? _roleDie;
 
     /// <summary>
     /// Makes the role the controlled one; the grass reacts to it and the camera follows it at half its
@@ -40,26 +34,6 @@ public partial class RoleMediator
         {
             map?.MoveMapHandle(false);
         }
-    }
-
-    /// <summary>
-    /// A view of the record on the layer with this mediator's three completion callbacks: a player
-    /// gets the form class of its career, every other record a plain role view.
-    /// </summary>
-    public Role CreateRole(RoleData record, int layer, Callback_1<Role>? roleCreateDone, Callback_1<Role>? mountCreateDone,
-        Callback_1<Role>? partCreateDone, bool showImmediately) =>
-        JobBranchFactory.Create(JobServicesFor(record), record, layer, roleCreateDone, mountCreateDone, partCreateDone, showImmediately ? 1 : 0);
-
-    /// <summary>What a career form is built with; the gun part only for the gunner, the transform skill only for the puppet priests.</summary>
-    private JobBranchServices JobServicesFor(RoleData record)
-    {
-        var career = (record as PlayerData)?.career ?? PlayerData.CareerEnum.None;
-        var gun = career == PlayerData.CareerEnum.Gunner ? RetrieveProxy<RoleProxy>()?.manager.GetPartInfo(GunnerTransformer.GunId) : null;
-        var priestSkill = career is PlayerData.CareerEnum.Priest or PlayerData.CareerEnum.PriestWhite
-            ? RetrieveProxy<Assets.Scripts.Skill.SkillProxy>()?.manager.GetSkillData(PriestTransformer.TransSkillId, 1)
-            : null;
-        return new JobBranchServices(RetrieveMediator<Assets.Scripts.Sound.SoundMediator>(), RetrieveMediator<EffectMediator>(),
-            RetrieveMediator<CameraMediator>(), this, gun, priestSkill);
     }
 
     /// <summary>
@@ -159,30 +133,7 @@ public partial class RoleMediator
             return pooled;
         }
 
-        return NewView(record);
-    }
-
-    /// <summary>
-    /// A new view of the record under the role layer, on that layer's render layer (the near 3D one
-    /// when there is no role layer), at its place, with the death callback and, for the own role, the
-    /// move handler's stop handler.
-    /// </summary>
-    private Role NewView(RoleData record)
-    {
-        var role = CreateRole(record, RoleRenderLayer, false);
-        if (record.IsMyRole)
-        {
-            role.stopMoveCallback += Handler.MyRoleStop;
-        }
-
-        role.deathCallback = _roleDie ??= RoleDie;
-        if (RoleLayer is { } layer)
-        {
-            role.transform.SetParent(layer, keepWorld: false);
-        }
-
-        role.Position = new Vector2(record.Position.X, record.Position.Y);
-        return role;
+        return ViewMaker.NewView(record);
     }
 
     /// <summary>A player that enters the view already transformed by its buffs takes its form (and sub form) silently.</summary>
@@ -225,7 +176,7 @@ public partial class RoleMediator
     /// <summary>The own role's view: an earlier own view goes after everything else is cleared; the new one is controlled and shown.</summary>
     private void BecomeOwnRole(Role role)
     {
-        myRoleCreateDone = false;
+        CreateDone.myRoleCreateDone = false;
         if (myRole is { } previous)
         {
             Clear(false);

@@ -58,19 +58,19 @@ public partial class RoleMediator : Mediator
     public float JoyStickRadian { get; private set; }
 
     /// <summary>True while the joystick is held.</summary>
-    public bool IsJoyStickHeld => Handler.JoyStickInput != MoveRoleHandler.InvalidInput;
+    public bool IsJoyStickHeld => MoveHandler.JoyStickInput != MoveRoleHandler.InvalidInput;
 
     /// <summary>True while the speed burst is on.</summary>
-    public bool IsUsingNitrogen => Handler.IsUsingNitrogen;
+    public bool IsUsingNitrogen => MoveHandler.IsUsingNitrogen;
 
     /// <summary>The state of the controlled role's path move.</summary>
-    public SearchPathClass SearchPathInfo => Handler.SearchPathInfo;
+    public SearchPathClass SearchPathInfo => MoveHandler.SearchPathInfo;
 
     /// <summary>The own role's followers and the monsters that keep facing it.</summary>
     public RoleFollowers Followers => field ??= new RoleFollowers(this);
 
     /// <summary>The move handler, made in <see cref="Start"/> or on first use before it.</summary>
-    private MoveRoleHandler Handler => moveRoleHandler ??= CreateMoveHandler();
+    internal MoveRoleHandler MoveHandler => moveRoleHandler ??= CreateMoveHandler();
 
     /// <summary>The view whose record has the id, scanning from the newest; none for id 0 or no match.</summary>
     public Role? GetRole(uint id) => id == 0 ? null : FindNewest(id, static (role, key) => role.roleData.Id == key);
@@ -127,7 +127,7 @@ public partial class RoleMediator : Mediator
             return false;
         }
 
-        SetRefiningVisible(role, false);
+        CreateDone.SetRefiningVisible(role, false);
         return true;
     }
 
@@ -168,11 +168,11 @@ public partial class RoleMediator : Mediator
 
     /// <summary>Walks the controlled role to the point; see <see cref="MoveRoleHandler.SearchPath"/>.</summary>
     public bool SearchPath(float x, float y, float stopDistance = 0f, Callback_0? callback = null) =>
-        Handler.SearchPath(x, y, stopDistance, callback);
+        MoveHandler.SearchPath(x, y, stopDistance, callback);
 
     /// <summary>A long track of the controlled role to the point; see <see cref="MoveRoleHandler.SearchAndReturnPath"/>.</summary>
     public List<Vector2>? SearchAndReturnPath(float x, float y, float stopDistance = 0f, Callback_0? callback = null) =>
-        Handler.SearchAndReturnPath(x, y, stopDistance, callback);
+        MoveHandler.SearchAndReturnPath(x, y, stopDistance, callback);
 
     /// <summary>While a path move runs, sends the rest of its path to the server again.</summary>
     public void MoveContinue()
@@ -194,19 +194,19 @@ public partial class RoleMediator : Mediator
     public virtual void JoyStickRoll(float radian)
     {
         JoyStickRadian = radian;
-        Handler.JoyStickRoll(radian);
+        MoveHandler.JoyStickRoll(radian);
         ctrlRole?.Move(Utils.Rad2Deg(radian));
     }
 
     /// <summary>Marks the joystick as released; the controlled role stops where its state allows.</summary>
     public virtual void JoyStickStop()
     {
-        Handler.JoyStickStop();
+        MoveHandler.JoyStickStop();
         ctrlRole?.StopMove(false);
     }
 
     /// <summary>Begins or ends the speed burst.</summary>
-    public virtual void UseNitrogen(bool start) => Handler.UseNitrogen(start);
+    public virtual void UseNitrogen(bool start) => MoveHandler.UseNitrogen(start);
 
     /// <summary>Links puppets to their owners; made in <see cref="Start"/> or on first use before it.</summary>
     public PuppetHandler puppetHandelr => field ??= new PuppetHandler(this, RetrieveMediator<Assets.Scripts.Effect.EffectMediator>(), RetrieveProxy<RoleProxy>(),
@@ -240,6 +240,9 @@ public partial class RoleMediator : Mediator
         (myRole, ctrlRole, myPuppet) = (null, null, null);
         RetrieveProxy<BuffProxy>()?.Clear(0);
     }
+
+    /// <summary>A collection ended: a player on foot shows its refining effects again.</summary>
+    private void ExitCollectHandler(Role role) => CreateDone.SetRefiningVisible(role, true);
 
     private MoveRoleHandler CreateMoveHandler() =>
         new(this, RetrieveMediator<Assets.Scripts.CameraModule.CameraMediator>(), RetrieveMediator<Assets.Scripts.Effect.EffectMediator>(),
