@@ -65,7 +65,7 @@ internal sealed class BuffRoleLooks(BuffMediator mediator)
             return;
         }
 
-        roles.Ride(record.Id, models[entry]);
+        roles.Riding.Ride(record.Id, models[entry]);
         if (isFightModel)
         {
             record.isFightRide = true;

@@ -69,8 +69,8 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.UseNitrogen), Do<RoleMediator>((m, l) => m.UseNitrogen(LuaRead.Boolean(l, 2))))
             .Method(nameof(RoleMediator.AddPart), Do<RoleMediator>((m, l) => m.AddPart(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
             .Method(nameof(RoleMediator.RemovePart), Do<RoleMediator>((m, l) => m.RemovePart(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
-            .Method(nameof(RoleMediator.Ride), Do<RoleMediator>(Ride))
-            .Method(nameof(RoleMediator.Unmount), Do<RoleMediator>((m, l) => m.Unmount(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleRiding.Ride), Do<RoleMediator>(Ride))
+            .Method(nameof(RoleRiding.Unmount), Do<RoleMediator>((m, l) => m.Riding.Unmount(LuaRead.Unsigned(l, 2))))
             .Method(nameof(RoleFollowers.AddFollower), Call<RoleMediator, Role?>((m, l) => m.Followers.AddFollower(LuaRead.Unsigned(l, 2))))
             .Method(nameof(RoleFollowers.RemoveFollower), Do<RoleMediator>((m, l) => m.Followers.RemoveFollower(LuaRead.Unsigned(l, 2))))
             .Method(nameof(RoleFollowers.HideFollower), Do<RoleMediator>((m, _) => m.Followers.HideFollower()))
@@ -106,11 +106,11 @@ internal static class RoleManagementBindings
         var mount = LuaRead.Unsigned(lua, 3);
         if (lua.IsNumber(2))
         {
-            mediator.Ride(LuaRead.Unsigned(lua, 2), mount);
+            mediator.Riding.Ride(LuaRead.Unsigned(lua, 2), mount);
         }
         else
         {
-            mediator.Ride(LuaRead.Object<Role>(lua, 2), mount);
+            mediator.Riding.Ride(LuaRead.Object<Role>(lua, 2), mount);
         }
     }
 

@@ -88,14 +88,14 @@ public sealed class FollowerTests : ProcessStateTest
         }
 
         Assert.True(follower.IsModelCreated);
-        Roles.Ride(BuffWorld.OwnId, Pet);
+        Roles.Riding.Ride(BuffWorld.OwnId, Pet);
         var riding = follower.Model.IsHidden;
-        Roles.Unmount(BuffWorld.OwnId);
+        Roles.Riding.Unmount(BuffWorld.OwnId);
         var afterLeaving = follower.Model.IsHidden;
 
         Roles.Followers.HideFollower();
-        Roles.Ride(BuffWorld.OwnId, Pet);
-        Roles.Unmount(BuffWorld.OwnId);
+        Roles.Riding.Ride(BuffWorld.OwnId, Pet);
+        Roles.Riding.Unmount(BuffWorld.OwnId);
 
         Assert.Equal((true, false), (riding, afterLeaving));
         Assert.True(follower.Model.IsHidden);
