@@ -164,7 +164,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
         role.transform.SetParent(_roles.ViewMaker.RoleLayer, keepWorld: false);
         role.ShowModel();
         role.Enable();
-        _roles.SetMapBindState(role);
+        _roles.MapBindings.SetMapBindState(role);
         _roles.roleList.Add(role);
         return role;
     }

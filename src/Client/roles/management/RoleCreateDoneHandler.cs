@@ -191,7 +191,7 @@ public sealed class RoleCreateDoneHandler
         AttachRefining(role, player, effects);
         if (role == _roles.myRole)
         {
-            _roles.SetMapBindState(role);
+            _roles.MapBindings.SetMapBindState(role);
         }
     }
 

@@ -1,10 +1,5 @@
 using System.Numerics;
-using Assets.Scripts.Buff;
-using Assets.Scripts.CameraModule;
-using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
-using Assets.Scripts.Motion;
-using Assets.Scripts.RoleModule.View;
 using MVC.Event;
 using static MVC.Event.MEventType;
 
@@ -16,6 +11,12 @@ public partial class RoleMediator
 {
     /// <summary>The map the roles stand on; none outside a map.</summary>
     public MapData? currentMap;
+
+    /// <summary>The map bindings of the views.</summary>
+    public RoleMapBindings MapBindings => field ??= new RoleMapBindings(this);
+
+    /// <summary>The per-map clean-up of the roles.</summary>
+    public RoleMapClearing MapClearing => field ??= new RoleMapClearing(this);
 
     /// <summary>The twelve listeners, the move handler with its six, and the role proxy's link back here.</summary>
     public override void Start()
@@ -42,85 +43,8 @@ public partial class RoleMediator
         Instance = this;
     }
 
-    /// <summary>
-    /// The map bindings of a view: a player's rotation lock on maps that fix the rotation, the
-    /// shadow (hidden on air-war maps), then the grid cell under it and the battle view.
-    /// </summary>
-    public void SetMapBindState(Role role)
-    {
-        ArgumentNullException.ThrowIfNull(role);
-        if (currentMap is not { } map)
-        {
-            return;
-        }
-
-        if (role.roleData is PlayerData player)
-        {
-            var lockRotation = LockOf(map);
-            player.LockRotation = PlayerData.LockRotationEnum.None;
-            if (lockRotation != PlayerData.LockRotationEnum.None)
-            {
-                role.Rotation = new Vector3(0f, 90f, 0f);
-            }
-
-            player.LockRotation = lockRotation;
-        }
-
-        var airWar = map.misc.HasFlag(MapData.MiscEnum.AirWar);
-        if (airWar)
-        {
-            role.HideShadow();
-        }
-        else
-        {
-            role.ShowShadow();
-        }
-
-        if (RetrieveMediator<MapMediator>() is { } mapMediator)
-        {
-            mapMediator.RoleGrid.UpdateRoleStateInMap(role, airWar, mapMediator.Current, mapMediator.IsMapLoadDone);
-            mapMediator.RoleGrid.UpdateBattleView();
-        }
-    }
-
-    /// <summary>
-    /// The per-map clean-up: the effects, the fight units, the mini world, the camera's shake and zoom, the refining
-    /// mark and the monster lock end; the pet, the puppet and every motion go; the own role comes
-    /// down, stops (unless the zone changes within the same map) and loses its buffs; the selection
-    /// is cancelled and every view (pooled ones too) and record leaves but the own role's, those
-    /// shown in the UI and those marked to survive map loads; the portraits' pictures no longer shown are released.
-    /// </summary>
-    public void Clear(bool isZoneToSameMap)
-    {
-        RetrieveMediator<Assets.Scripts.MiniWorld.MiniWorldMediator>()?.ExitScene();
-        puppetHandelr.ExitScene();
-        RetrieveMediator<EffectMediator>()?.ExitScene();
-        RetrieveMediator<Assets.Scripts.Fight.FightMediator>()?.ExitScene();
-        RetrieveMediator<CameraMediator>()?.StopShakeAndZoom();
-        var map = RetrieveMediator<MapMediator>();
-        map?.NearestRefining = null;
-        Followers.MonsterLock.Clear();
-        (myPet, myPuppet) = (null, null);
-        MotionScheduler.Instance.Clear();
-        if (myRole is { } own)
-        {
-            own.JumpHeight = 0f;
-            if (!isZoneToSameMap)
-            {
-                own.StopMove(true);
-            }
-
-            RetrieveProxy<BuffProxy>()?.Clear(own.roleData.Id);
-        }
-
-        map?.CancelTarget(null);
-        RetrieveMediator<Assets.Scripts.Pet.PetMediator>()?.RemovePet();
-        ClearRole(roleList);
-        ClearDeadRole();
-        RetrieveProxy<RoleProxy>()?.manager.Clear();
-        RoleModel.ResetDelayModelTime();
-        UIHead.Clear();
-    }
+    /// <inheritdoc cref="RoleMapClearing.Clear"/>
+    public void Clear(bool isZoneToSameMap) => MapClearing.Clear(isZoneToSameMap);
 
     /// <summary>Destroys every pooled view and empties the pool.</summary>
     public void ClearDeadRole()
@@ -172,7 +96,7 @@ public partial class RoleMediator
             RetrieveProxy<RoleProxy>()?.manager.MapBindPart(currentMap, player);
         }
 
-        SetMapBindState(own);
+        MapBindings.SetMapBindState(own);
         own.StopMove(true);
         own.Position = own.Position;
     }
@@ -195,31 +119,4 @@ public partial class RoleMediator
 
         Clear(false);
     }
-
-    /// <summary>Keeps, in order, the own role's view, the views shown in the UI and those marked to survive map loads; every other view's effects end and it is destroyed.</summary>
-    private void ClearRole(List<Role> list)
-    {
-        var effects = RetrieveMediator<EffectMediator>();
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var role = list[i];
-            if (role.roleData.IsMyRole || role.roleData.Model.IsInUI || role.roleData.DontDestroyOnLoad)
-            {
-                list[kept++] = role;
-                continue;
-            }
-
-            effects?.RemoveEffect(role, false);
-            MapIconPool.HideIconsOf(role.roleData.Id);
-            role.Destroy();
-        }
-
-        list.RemoveRange(kept, list.Count - kept);
-    }
-
-    private static PlayerData.LockRotationEnum LockOf(MapData map) =>
-        map.misc.HasFlag(MapData.MiscEnum.FixRotation0) ? PlayerData.LockRotationEnum.Current
-        : map.misc.HasFlag(MapData.MiscEnum.FixRotationHorizontal) ? PlayerData.LockRotationEnum.Horizontal
-        : PlayerData.LockRotationEnum.None;
 }

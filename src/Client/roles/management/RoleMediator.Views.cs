@@ -120,7 +120,7 @@ public partial class RoleMediator
             myPet = role;
         }
 
-        SetMapBindState(role);
+        MapBindings.SetMapBindState(role);
         DispatchEvent(ROLE_ADDED_TO_MAP, role);
     }
 
