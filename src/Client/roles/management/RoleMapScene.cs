@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets.Scripts.Buff;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.Effect;
@@ -6,12 +7,77 @@ using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
 
 /// <summary>
-/// The roles' part of leaving a map: what the map's roles started ends and every view and record
-/// goes but the own role's, those shown in the UI and those marked to survive map loads.
+/// The roles' part of entering and leaving a map. Role management sets a map up first (before the
+/// map, skill and effect mediators) and clears it last (after the map and sound): what the map's
+/// roles started ends and every view and record goes but the own role's, those shown in the UI and
+/// those marked to survive map loads.
 /// </summary>
-public sealed class RoleMapClearing(RoleMediator roles)
+public sealed class RoleMapScene(RoleMediator roles)
 {
     private readonly RoleMediator _roles = roles ?? throw new ArgumentNullException(nameof(roles));
+
+    /// <summary>
+    /// A new map, or the current one again after a reconnection: the light follows the map; the
+    /// own role, which stays across maps, is controlled there, takes the map's bindings and stops.
+    /// A client-only map has no own role: it is destroyed there. On the role-selection map the
+    /// stage lights the roles from the camera every frame.
+    /// </summary>
+    public void Enter(MapData? map)
+    {
+        _roles.ctrlRole = null;
+        _roles.currentMap = map;
+        if (map?.lightInfo is { } light)
+        {
+            Config.CustomLightDir = new Vector4(light.lightDir, 0f);
+        }
+
+        if (map?.id == MapMediator.CreateRoleMap)
+        {
+            _roles.SelectionStage.Enter();
+        }
+
+        if (_roles.myRole is not { IsAlive: true } own)
+        {
+            _roles.SetControlledRole(null);
+            return;
+        }
+
+        if (map is { IsClientOnly: true })
+        {
+            _roles.DestroyMyRole();
+            _roles.SetControlledRole(null);
+            return;
+        }
+
+        _roles.SetControlledRole(own);
+        if (map is { IsChangePart: true } && own.roleData is PlayerData player)
+        {
+            _roles.RetrieveProxy<RoleProxy>()?.manager.MapBindPart(map, player);
+        }
+
+        _roles.MapBindings.SetMapBindState(own);
+        own.StopMove(true);
+        own.Position = own.Position;
+    }
+
+    /// <summary>
+    /// The map is left (or all roles are cleared): the role-selection map's stage ends, the own role
+    /// loses the map's bindings, then the roles of the map are cleared.
+    /// </summary>
+    public void Exit()
+    {
+        if (_roles.currentMap?.id == MapMediator.CreateRoleMap)
+        {
+            _roles.SelectionStage.Exit();
+        }
+
+        if (_roles.currentMap is { IsChangePart: true } && _roles.myRole?.roleData is PlayerData player)
+        {
+            player.Model.PartsInScene = null;
+        }
+
+        Clear(false);
+    }
 
     /// <summary>
     /// The per-map clean-up: the effects, the fight units, the mini world, the camera's shake and zoom, the refining
