@@ -176,6 +176,29 @@ public class RoleMediator : Mediator
 
     public List<Role> GetRoleList() => roleList;
 
+    /// <summary>
+    /// A pooled view that has faded out, of the serial number, of a matching gender (a view of gender
+    /// 0 matches either) and, for a player, of the career; it leaves the pool. None when no view matches.
+    /// </summary>
+    public Role? GetUnusedRole(uint serialNum, ModelData.GenderEnum gender, PlayerData.CareerEnum career)
+    {
+        for (var i = 0; i < disabledRoleList.Count; i++)
+        {
+            var role = disabledRoleList[i];
+            var record = role.roleData;
+            if (role.ActiveSelf || record.SerialNum != serialNum || (record.Model.Gender != 0 && record.Model.Gender != gender)
+                || (record is PlayerData player && player.career != career))
+            {
+                continue;
+            }
+
+            disabledRoleList.RemoveAt(i);
+            return role;
+        }
+
+        return null;
+    }
+
     /// <summary>Scanning from the newest, the first view whose record has the old id gets the new one.</summary>
     public void ChangeRoleId(uint oldId, uint newId)
     {
@@ -189,12 +212,93 @@ public class RoleMediator : Mediator
         }
     }
 
+    /// <summary>
+    /// Makes the role the controlled one; the grass reacts to it and the camera follows it at half its
+    /// height, jumping onto it at once unless the switch is smooth. Without a role the camera follows nothing.
+    /// </summary>
+    public virtual void SetControlledRole(Role? role, bool smoothSwitch = false)
+    {
+        GrassBehaviour.ControlledRole = role;
+        ctrlRole = role;
+        var map = RetrieveMediator<MapMediator>();
+        if (role == null)
+        {
+            map?.SetFollowTarget(null, NoTargetFollowOffset);
+            return;
+        }
+
+        map?.SetFollowTarget(role.transform, role.Height * 0.5f);
+        if (!smoothSwitch)
+        {
+            map?.MoveMapHandle(false);
+        }
+    }
+
+    /// <summary>
+    /// With an own role: its effects end, its followers go with their ticks, the role list empties, the own record and view go, the own
+    /// and the controlled role are cleared and so are all buffs.
+    /// </summary>
+    public virtual void DestroyMyRole()
+    {
+        if (myRole is not { } own)
+        {
+            return;
+        }
+
+        RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.RemoveEffect(own, true);
+        Followers.RemoveAll();
+        roleList.Clear();
+        RetrieveProxy<RoleProxy>()?.manager.RemoveRole(own.roleData.Id, destroy: true);
+        own.Destroy();
+        (myRole, ctrlRole, myPuppet) = (null, null, null);
+        RetrieveProxy<BuffProxy>()?.Clear(0);
+    }
+
+    /// <summary>
+    /// Takes the role off the map: control goes back to the own role when it was controlled; a
+    /// monster's camera moves stop, the own pet or puppet is forgotten and the own followers of its
+    /// serial show again. The view fades out (or goes at once) into the pool, its mini-map icon hides
+    /// and the map's fight-pose set forgets it. Nothing for an id without a view.
+    /// </summary>
+    public void RemoveRole(uint id, bool useFadeOut) => RemoveView(GetRole(id), useFadeOut);
+
+    /// <summary>As <see cref="RemoveRole(uint, bool)"/>, the view found by its 64-bit role id.</summary>
+    public void RemoveRole(long roleId, bool useFadeOut) => RemoveView(GetRoleByRoleId(roleId), useFadeOut);
+
+    /// <inheritdoc cref="RoleMapScene.Clear"/>
+    public void Clear(bool isZoneToSameMap) => MapScene.Clear(isZoneToSameMap);
+
+    /// <summary>Destroys every pooled view and empties the pool.</summary>
+    public void ClearDeadRole()
+    {
+        foreach (var role in disabledRoleList)
+        {
+            role.Destroy();
+        }
+
+        disabledRoleList.Clear();
+    }
+
     /// <summary>Every view on the map takes the 2D shadow when asked, else the real-time one unless its model is hidden.</summary>
     public void SwitchShadowMode(bool isSetTo2D)
     {
         foreach (var role in roleList)
         {
             role.SwitchShadowMode(isSetTo2D || role.IsModeHidden);
+        }
+    }
+
+    /// <summary>Every view on the map and in the pool takes the render mode.</summary>
+    public void ChangeRenderMode(Config.RenderModeEnum mode)
+    {
+        foreach (var role in roleList)
+        {
+            role.ChangeRenderMode(mode);
+        }
+
+        foreach (var role in disabledRoleList)
+        {
+            role.ChangeRenderMode(mode);
         }
     }
 
@@ -214,20 +318,6 @@ public class RoleMediator : Mediator
         return true;
     }
 
-    /// <summary>Every view on the map and in the pool takes the render mode.</summary>
-    public void ChangeRenderMode(Config.RenderModeEnum mode)
-    {
-        foreach (var role in roleList)
-        {
-            role.ChangeRenderMode(mode);
-        }
-
-        foreach (var role in disabledRoleList)
-        {
-            role.ChangeRenderMode(mode);
-        }
-    }
-
     /// <summary>Turns the role toward the controlled role; nothing when either is missing.</summary>
     public void LookAtMe(Role? role)
     {
@@ -237,6 +327,20 @@ public class RoleMediator : Mediator
             role.Rotation = new Vector3(0f, Utils.Atan2(offset.Y, offset.X), 0f);
         }
     }
+
+    /// <summary>Stealth shows as the faint 2D shadow; the own pet follows the own role.</summary>
+    public void Stealth(uint roleId, bool enable)
+    {
+        GetRole(roleId)?.SetStealth(enable);
+        if (myRole != null && myRole.roleData.Id == roleId)
+        {
+            myPet?.SetStealth(enable);
+        }
+    }
+
+    public void AddPart(uint roleId, uint partId) => partHandler.AddPart(roleId, partId);
+
+    public void RemovePart(uint roleId, uint partId) => partHandler.RemovePart(roleId, partId);
 
     /// <summary>Sends the role flying to the point: the jump zones hear it.</summary>
     public void JumpRole(uint roleId, Vector2 point)
@@ -300,135 +404,11 @@ public class RoleMediator : Mediator
     /// <summary>Every skill the own role uses reaches the puppet handler.</summary>
     public void UseSkillId(uint skillId) => puppetHandelr.UseSkillId(skillId);
 
-    /// <summary>
-    /// With an own role: its effects end, its followers go with their ticks, the role list empties, the own record and view go, the own
-    /// and the controlled role are cleared and so are all buffs.
-    /// </summary>
-    public virtual void DestroyMyRole()
-    {
-        if (myRole is not { } own)
-        {
-            return;
-        }
+    /// <summary>A new map, or the current one again after a reconnection.</summary>
+    private void OnEnterScene(MEventArgs args) => MapScene.Enter(args.GetData<MapData>());
 
-        RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.RemoveEffect(own, true);
-        Followers.RemoveAll();
-        roleList.Clear();
-        RetrieveProxy<RoleProxy>()?.manager.RemoveRole(own.roleData.Id, destroy: true);
-        own.Destroy();
-        (myRole, ctrlRole, myPuppet) = (null, null, null);
-        RetrieveProxy<BuffProxy>()?.Clear(0);
-    }
-
-    /// <summary>A collection ended: a player on foot shows its refining effects again.</summary>
-    private void ExitCollectHandler(Role role) => CreateDone.SetRefiningVisible(role, true);
-
-    private MoveRoleHandler CreateMoveHandler() =>
-        new(this, RetrieveMediator<Assets.Scripts.CameraModule.CameraMediator>(), RetrieveMediator<Assets.Scripts.Effect.EffectMediator>(),
-            RetrieveMediator<Assets.Scripts.Skill.SkillMediator>(), RetrieveProxy<Assets.Scripts.Skill.SkillProxy>(), RetrieveProxy<BuffProxy>(), RetrieveProxy<RoleProxy>());
-
-    /// <summary>Scans the role list from its newest entry, dropping entries whose scene objects are gone.</summary>
-    private Role? FindNewest<T>(T key, Func<Role, T, bool> matches)
-    {
-        for (var i = roleList.Count - 1; i >= 0; i--)
-        {
-            var role = roleList[i];
-            if (!role.IsAlive)
-            {
-                roleList.RemoveAt(i);
-            }
-            else if (matches(role, key))
-            {
-                return role;
-            }
-        }
-
-        return null;
-    }
-
-    public void AddPart(uint roleId, uint partId) => partHandler.AddPart(roleId, partId);
-
-    public void RemovePart(uint roleId, uint partId) => partHandler.RemovePart(roleId, partId);
-
-    /// <summary>Stealth shows as the faint 2D shadow; the own pet follows the own role.</summary>
-    public void Stealth(uint roleId, bool enable)
-    {
-        GetRole(roleId)?.SetStealth(enable);
-        if (myRole != null && myRole.roleData.Id == roleId)
-        {
-            myPet?.SetStealth(enable);
-        }
-    }
-
-    /// <inheritdoc cref="RoleMapScene.Clear"/>
-    public void Clear(bool isZoneToSameMap) => MapScene.Clear(isZoneToSameMap);
-
-    /// <summary>Destroys every pooled view and empties the pool.</summary>
-    public void ClearDeadRole()
-    {
-        foreach (var role in disabledRoleList)
-        {
-            role.Destroy();
-        }
-
-        disabledRoleList.Clear();
-    }
-
-    /// <summary>
-    /// Makes the role the controlled one; the grass reacts to it and the camera follows it at half its
-    /// height, jumping onto it at once unless the switch is smooth. Without a role the camera follows nothing.
-    /// </summary>
-    public virtual void SetControlledRole(Role? role, bool smoothSwitch = false)
-    {
-        GrassBehaviour.ControlledRole = role;
-        ctrlRole = role;
-        var map = RetrieveMediator<MapMediator>();
-        if (role == null)
-        {
-            map?.SetFollowTarget(null, NoTargetFollowOffset);
-            return;
-        }
-
-        map?.SetFollowTarget(role.transform, role.Height * 0.5f);
-        if (!smoothSwitch)
-        {
-            map?.MoveMapHandle(false);
-        }
-    }
-
-    /// <summary>
-    /// A pooled view that has faded out, of the serial number, of a matching gender (a view of gender
-    /// 0 matches either) and, for a player, of the career; it leaves the pool. None when no view matches.
-    /// </summary>
-    public Role? GetUnusedRole(uint serialNum, ModelData.GenderEnum gender, PlayerData.CareerEnum career)
-    {
-        for (var i = 0; i < disabledRoleList.Count; i++)
-        {
-            var role = disabledRoleList[i];
-            var record = role.roleData;
-            if (role.ActiveSelf || record.SerialNum != serialNum || (record.Model.Gender != 0 && record.Model.Gender != gender)
-                || (record is PlayerData player && player.career != career))
-            {
-                continue;
-            }
-
-            disabledRoleList.RemoveAt(i);
-            return role;
-        }
-
-        return null;
-    }
-
-    /// <summary>
-    /// Takes the role off the map: control goes back to the own role when it was controlled; a
-    /// monster's camera moves stop, the own pet or puppet is forgotten and the own followers of its
-    /// serial show again. The view fades out (or goes at once) into the pool, its mini-map icon hides
-    /// and the map's fight-pose set forgets it. Nothing for an id without a view.
-    /// </summary>
-    public void RemoveRole(uint id, bool useFadeOut) => RemoveView(GetRole(id), useFadeOut);
-
-    /// <summary>As <see cref="RemoveRole(uint, bool)"/>, the view found by its 64-bit role id.</summary>
-    public void RemoveRole(long roleId, bool useFadeOut) => RemoveView(GetRoleByRoleId(roleId), useFadeOut);
+    /// <summary>The map is left, or all roles are cleared.</summary>
+    private void OnExitScene(MEventArgs args) => MapScene.Exit();
 
     /// <summary>
     /// A role enters the map: a view from the pool (not for the own role) or a new one under the role
@@ -474,37 +454,6 @@ public class RoleMediator : Mediator
         DispatchEvent(ROLE_ADDED_TO_MAP, role);
     }
 
-    /// <summary>A faded-out pooled view of the same kind re-initialised with the record, or a new view parented under the role layer.</summary>
-    private Role ViewFor(RoleData record)
-    {
-        if (!record.IsMyRole && GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
-        {
-            pooled.InitWithRoleData(record);
-            return pooled;
-        }
-
-        return ViewMaker.NewView(record);
-    }
-
-    /// <summary>The own role's view: an earlier own view goes after everything else is cleared; the new one is controlled and shown.</summary>
-    private void BecomeOwnRole(Role role)
-    {
-        CreateDone.myRoleCreateDone = false;
-        if (myRole is { } previous)
-        {
-            Clear(false);
-            moveRoleHandler?.StopCheckSearch();
-            RetrieveMediator<EffectMediator>()?.RemoveEffect(previous, false);
-            roleList.Remove(previous);
-            previous.Destroy();
-        }
-
-        myRole = role;
-        SetControlledRole(role);
-        RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.SetSeekTargetDistance(role);
-        role.ShowModel();
-    }
-
     private void OnRemoveRoleFromMap(MEventArgs args)
     {
         if (args.GetData<RemoveRoleParamsClass>() is { } removed)
@@ -518,60 +467,6 @@ public class RoleMediator : Mediator
         if (args.GetData<RemoveRoleParamsNewClass>() is { } removed)
         {
             RemoveRole(removed.roleId, removed.useFade);
-        }
-    }
-
-    private void RemoveView(Role? role, bool useFadeOut)
-    {
-        if (role == null)
-        {
-            return;
-        }
-
-        puppetHandelr.RemoveRole(role);
-        if (role == myRole)
-        {
-            RemoveOwnView(role);
-            return;
-        }
-
-        if (role == ctrlRole)
-        {
-            SetControlledRole(myRole, true);
-        }
-        else if (role.roleData is MonsterData monster && !monster.IsPlayer)
-        {
-            Arrivals.Leave(role, monster);
-            ForgetPetOrPuppet(monster);
-        }
-
-        role.Disable(useFadeOut);
-        roleList.Remove(role);
-        disabledRoleList.Add(role);
-        MapIconPool.HideIconsOf(role.roleData.Id);
-        RetrieveMediator<MapMediator>()?.RoleGrid.BattleGrass?.ExitFightPose(role);
-    }
-
-    /// <summary>The own role's view never goes to the pool, where a role of its serial number could take it: it leaves the map and is destroyed.</summary>
-    private void RemoveOwnView(Role own)
-    {
-        moveRoleHandler?.StopCheckSearch();
-        own.Disable(false);
-        roleList.Remove(own);
-        own.Destroy();
-        myRole = null;
-        SetControlledRole(null);
-    }
-
-    private void ForgetPetOrPuppet(MonsterData monster)
-    {
-        if (monster.IsMyPet)
-        {
-            myPet = null;
-        }
-        else if (monster.IsMyPuppet)
-        {
-            myPuppet = null;
         }
     }
 
@@ -622,9 +517,7 @@ public class RoleMediator : Mediator
         if (old == myRole)
         {
             moveRoleHandler?.StopCheckSearch();
-            myRole = role;
-            SetControlledRole(role);
-            RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.SetSeekTargetDistance(role);
+            TakeOwnView(role);
         }
 
         RetrieveMediator<EffectMediator>()?.RemoveEffect(old, false);
@@ -667,9 +560,120 @@ public class RoleMediator : Mediator
         }
     }
 
-    /// <summary>A new map, or the current one again after a reconnection.</summary>
-    private void OnEnterScene(MEventArgs args) => MapScene.Enter(args.GetData<MapData>());
+    /// <summary>A faded-out pooled view of the same kind re-initialised with the record, or a new view parented under the role layer.</summary>
+    private Role ViewFor(RoleData record)
+    {
+        if (!record.IsMyRole && GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
+        {
+            pooled.InitWithRoleData(record);
+            return pooled;
+        }
 
-    /// <summary>The map is left, or all roles are cleared.</summary>
-    private void OnExitScene(MEventArgs args) => MapScene.Exit();
+        return ViewMaker.NewView(record);
+    }
+
+    /// <summary>The own role's view: an earlier own view goes after everything else is cleared; the new one is controlled and shown.</summary>
+    private void BecomeOwnRole(Role role)
+    {
+        CreateDone.myRoleCreateDone = false;
+        if (myRole is { } previous)
+        {
+            Clear(false);
+            moveRoleHandler?.StopCheckSearch();
+            RetrieveMediator<EffectMediator>()?.RemoveEffect(previous, false);
+            roleList.Remove(previous);
+            previous.Destroy();
+        }
+
+        TakeOwnView(role);
+        role.ShowModel();
+    }
+
+    private void RemoveView(Role? role, bool useFadeOut)
+    {
+        if (role == null)
+        {
+            return;
+        }
+
+        puppetHandelr.RemoveRole(role);
+        if (role == myRole)
+        {
+            RemoveOwnView(role);
+            return;
+        }
+
+        if (role == ctrlRole)
+        {
+            SetControlledRole(myRole, true);
+        }
+        else if (role.roleData is MonsterData monster && !monster.IsPlayer)
+        {
+            Arrivals.Leave(role, monster);
+            ForgetPetOrPuppet(monster);
+        }
+
+        role.Disable(useFadeOut);
+        roleList.Remove(role);
+        disabledRoleList.Add(role);
+        MapIconPool.HideIconsOf(role.roleData.Id);
+        RetrieveMediator<MapMediator>()?.RoleGrid.BattleGrass?.ExitFightPose(role);
+    }
+
+    /// <summary>The view becomes the own and the controlled role, and the skill side measures its seek distance from it.</summary>
+    private void TakeOwnView(Role role)
+    {
+        myRole = role;
+        SetControlledRole(role);
+        RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.SetSeekTargetDistance(role);
+    }
+
+    /// <summary>The own role's view never goes to the pool, where a role of its serial number could take it: it leaves the map and is destroyed.</summary>
+    private void RemoveOwnView(Role own)
+    {
+        moveRoleHandler?.StopCheckSearch();
+        own.Disable(false);
+        roleList.Remove(own);
+        own.Destroy();
+        myRole = null;
+        SetControlledRole(null);
+    }
+
+    private void ForgetPetOrPuppet(MonsterData monster)
+    {
+        if (monster.IsMyPet)
+        {
+            myPet = null;
+        }
+        else if (monster.IsMyPuppet)
+        {
+            myPuppet = null;
+        }
+    }
+
+    /// <summary>A collection ended: a player on foot shows its refining effects again.</summary>
+    private void ExitCollectHandler(Role role) => CreateDone.SetRefiningVisible(role, true);
+
+    private MoveRoleHandler CreateMoveHandler() =>
+        new(this, RetrieveMediator<Assets.Scripts.CameraModule.CameraMediator>(), RetrieveMediator<Assets.Scripts.Effect.EffectMediator>(),
+            RetrieveMediator<Assets.Scripts.Skill.SkillMediator>(), RetrieveProxy<Assets.Scripts.Skill.SkillProxy>(), RetrieveProxy<BuffProxy>(), RetrieveProxy<RoleProxy>());
+
+    /// <summary>Scans the role list from its newest entry, dropping entries whose scene objects are gone.</summary>
+    private Role? FindNewest<T>(T key, Func<Role, T, bool> matches)
+    {
+        for (var i = roleList.Count - 1; i >= 0; i--)
+        {
+            var role = roleList[i];
+            if (!role.IsAlive)
+            {
+                roleList.RemoveAt(i);
+            }
+            else if (matches(role, key))
+            {
+                return role;
+            }
+        }
+
+        return null;
+    }
 }
