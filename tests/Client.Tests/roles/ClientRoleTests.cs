@@ -102,14 +102,14 @@ public sealed class ClientRoleTests : ProcessStateTest
         var id = first.roleData.Id;
 
         Roles.ClientRoles.ClientRemoveRole(id, false);
-        var removed = (Roles.roleList.Contains(first), Roles.disabledRoleList.Contains(first), _world.RoleProxy.Manager.GetRoleData(id));
+        var removed = (Roles.roleList.Contains(first), Roles.ViewPool.Views.Contains(first), _world.RoleProxy.Manager.GetRoleData(id));
         _world.Step(2);
         var again = Roles.ClientRoles.ClientCreatePlayer(Priest, Female, DefaultParts, true)!;
 
         Assert.Equal((false, true, (RoleData?)null), removed);
         Assert.Same(first, again);
         Assert.NotEqual(id, again.roleData.Id);
-        Assert.Empty(Roles.disabledRoleList);
+        Assert.Empty(Roles.ViewPool.Views);
     }
 
     /// <summary>

@@ -25,20 +25,20 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         var first = _world.Announce(Monster(3, serial: 7, _centre + new Vector2(2, 0)));
 
         Remove(3, useFade: true);
-        Assert.Equal((true, false, true), (first.ActiveSelf, _world.Roles.roleList.Contains(first), _world.Roles.disabledRoleList.Contains(first)));
-        Assert.Same(first, _world.Roles.GetRoleFromDisabledRoleList(3));
+        Assert.Equal((true, false, true), (first.ActiveSelf, _world.Roles.roleList.Contains(first), _world.Roles.ViewPool.Views.Contains(first)));
+        Assert.Same(first, _world.Roles.ViewPool.GetFadingRole(3));
 
         var whileFading = _world.Announce(Monster(4, serial: 7, _centre));
         Assert.NotSame(first, whileFading);
 
         _world.Step(40); // past the 0.6 s of the fade
         Assert.False(first.ActiveSelf);
-        Assert.Null(_world.Roles.GetRoleFromDisabledRoleList(3));
+        Assert.Null(_world.Roles.ViewPool.GetFadingRole(3));
 
         var next = _world.Announce(Monster(5, serial: 7, _centre + new Vector2(-3, 1)));
         Assert.Same(first, next);
         Assert.Equal(("r5(5)", true, _centre + new Vector2(-3, 1)), (next.SceneObject.Name, next.ActiveSelf, next.Position));
-        Assert.DoesNotContain(next, _world.Roles.disabledRoleList);
+        Assert.DoesNotContain(next, _world.Roles.ViewPool.Views);
         Assert.Equal((next.roleData.Position.Y, whileFading.roleData.Position.Y), (next.transform.LocalPosition.Z, whileFading.transform.LocalPosition.Z));
         Assert.True(next.SceneObject.Layer == whileFading.SceneObject.Layer && next.SceneObject.Layer == Config.LayerClose3D,
             "the reused and the new view stand on the role layer's near 3D layer, at their depth z = y");
@@ -67,7 +67,7 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         Remove(1, useFade: true);
 
         Assert.False(other.ActiveSelf);
-        Assert.Equal([other], _world.Roles.disabledRoleList);
+        Assert.Equal([other], _world.Roles.ViewPool.Views);
         Assert.True(own.SceneObject.IsDestroyPending);
         Assert.Null(_world.Roles.myRole);
     }
@@ -107,7 +107,7 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         _world.MapProxy.SwitchMap(SampleMaps.Hills, false);
 
         Assert.Equal([own, stays], _world.Roles.roleList);
-        Assert.Empty(_world.Roles.disabledRoleList);
+        Assert.Empty(_world.Roles.ViewPool.Views);
         Assert.True(pooled.SceneObject.IsDestroyPending && goes.SceneObject.IsDestroyPending);
     }
 

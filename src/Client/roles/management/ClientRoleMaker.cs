@@ -150,7 +150,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
 
     private Role PooledOrNew(RoleData record, int layer, bool showImmediately)
     {
-        if (_roles.GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
+        if (_roles.ViewPool.GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
         {
             pooled.InitWithRoleData(record);
             return pooled;

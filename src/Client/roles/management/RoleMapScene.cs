@@ -112,7 +112,7 @@ public sealed class RoleMapScene(RoleMediator roles)
         map?.CancelTarget(null);
         _roles.RetrieveMediator<Assets.Scripts.Pet.PetMediator>()?.RemovePet();
         ClearRole(_roles.roleList);
-        _roles.ClearDeadRole();
+        _roles.ViewPool.ClearDeadRole();
         _roles.RetrieveProxy<RoleProxy>()?.manager.Clear();
         RoleModel.ResetDelayModelTime();
         UIHead.Clear();

@@ -15,15 +15,16 @@ using static MVC.Event.MEventType;
 /// <summary>
 /// Owns every role view on the map; its layers are the scene layer Close3D (the parent of the
 /// views) and the UI layer HUD. Views are made per role the role proxy announces, taken from the
-/// pool of views of roles that left when one of the same serial number has faded out, and go back
-/// to that pool when their role leaves. It keeps the own role, its pet and puppet and the role the
-/// player controls, which the camera follows, and moves roles through its move handler. Its
-/// collaborators do the rest: views are made by <see cref="RoleViewMaker"/>, finish building through
-/// <see cref="RoleCreateDoneHandler"/>, take the map's bindings from <see cref="RoleMapBindings"/>,
-/// enter and leave through <see cref="RoleArrivals"/> and die through <see cref="RoleDeathPresenter"/>;
-/// maps are entered and left through <see cref="RoleMapScene"/>; followers, riding, client-made roles
-/// and the mini world's roles are <see cref="RoleFollowers"/>', <see cref="RoleRiding"/>',
-/// <see cref="ClientRoleMaker"/>'s and <see cref="MiniWorldRoles"/>' work.
+/// pool of views of roles that left (<see cref="RoleViewPool"/>) when one of the same serial number
+/// has faded out, and go back to that pool when their role leaves. It keeps the own role, its pet
+/// and puppet and the role the player controls, which the camera follows, and moves roles through
+/// its move handler. Its collaborators do the rest: views are made by <see cref="RoleViewMaker"/>,
+/// finish building through <see cref="RoleCreateDoneHandler"/>, take the map's bindings from
+/// <see cref="RoleMapBindings"/>, enter and leave through <see cref="RoleArrivals"/> and die
+/// through <see cref="RoleDeathPresenter"/>; maps are entered and left through
+/// <see cref="RoleMapScene"/>; followers, riding, client-made roles and the mini world's roles are
+/// <see cref="RoleFollowers"/>', <see cref="RoleRiding"/>', <see cref="ClientRoleMaker"/>'s and
+/// <see cref="MiniWorldRoles"/>' work.
 /// </summary>
 public class RoleMediator : Mediator
 {
@@ -46,9 +47,6 @@ public class RoleMediator : Mediator
 
     /// <summary>Every role view on the map, in order of addition.</summary>
     public readonly List<Role> roleList = [];
-
-    /// <summary>Views of roles that left the map, kept for reuse until the next map clear.</summary>
-    public readonly List<Role> disabledRoleList = [];
 
     /// <summary>Moves the controlled role along paths and carries out the server's moves; made in <see cref="Start"/>.</summary>
     public MoveRoleHandler? moveRoleHandler;
@@ -81,6 +79,9 @@ public class RoleMediator : Mediator
 
     /// <summary>The roles standing on the role-selection map.</summary>
     public RoleSelectionStage SelectionStage => field ??= new RoleSelectionStage(this);
+
+    /// <summary>Views of roles that left the map, kept for reuse until the next map clear.</summary>
+    public RoleViewPool ViewPool { get; } = new();
 
     /// <summary>Makes the role views.</summary>
     public RoleViewMaker ViewMaker => field ??= new RoleViewMaker(this);
@@ -171,33 +172,7 @@ public class RoleMediator : Mediator
     public Role? GetRole(PlayerData.CareerEnum career, ModelData.GenderEnum gender) =>
         roleList.Find(role => role.roleData is PlayerData player && player.career == career && player.Model.Gender == gender);
 
-    /// <summary>A pooled view with the id whose scene object is still active (it is still fading out); none otherwise.</summary>
-    public Role? GetRoleFromDisabledRoleList(uint id) => disabledRoleList.Find(role => role.roleData.Id == id && role.ActiveSelf);
-
     public List<Role> GetRoleList() => roleList;
-
-    /// <summary>
-    /// A pooled view that has faded out, of the serial number, of a matching gender (a view of gender
-    /// 0 matches either) and, for a player, of the career; it leaves the pool. None when no view matches.
-    /// </summary>
-    public Role? GetUnusedRole(uint serialNum, ModelData.GenderEnum gender, PlayerData.CareerEnum career)
-    {
-        for (var i = 0; i < disabledRoleList.Count; i++)
-        {
-            var role = disabledRoleList[i];
-            var record = role.roleData;
-            if (role.ActiveSelf || record.SerialNum != serialNum || (record.Model.Gender != 0 && record.Model.Gender != gender)
-                || (record is PlayerData player && player.career != career))
-            {
-                continue;
-            }
-
-            disabledRoleList.RemoveAt(i);
-            return role;
-        }
-
-        return null;
-    }
 
     /// <summary>Scanning from the newest, the first view whose record has the old id gets the new one.</summary>
     public void ChangeRoleId(uint oldId, uint newId)
@@ -268,17 +243,6 @@ public class RoleMediator : Mediator
     /// <inheritdoc cref="RoleMapScene.Clear"/>
     public void Clear(bool isZoneToSameMap) => MapScene.Clear(isZoneToSameMap);
 
-    /// <summary>Destroys every pooled view and empties the pool.</summary>
-    public void ClearDeadRole()
-    {
-        foreach (var role in disabledRoleList)
-        {
-            role.Destroy();
-        }
-
-        disabledRoleList.Clear();
-    }
-
     /// <summary>Every view on the map takes the 2D shadow when asked, else the real-time one unless its model is hidden.</summary>
     public void SwitchShadowMode(bool isSetTo2D)
     {
@@ -296,10 +260,7 @@ public class RoleMediator : Mediator
             role.ChangeRenderMode(mode);
         }
 
-        foreach (var role in disabledRoleList)
-        {
-            role.ChangeRenderMode(mode);
-        }
+        ViewPool.ChangeRenderMode(mode);
     }
 
     /// <summary>
@@ -563,7 +524,7 @@ public class RoleMediator : Mediator
     /// <summary>A faded-out pooled view of the same kind re-initialised with the record, or a new view parented under the role layer.</summary>
     private Role ViewFor(RoleData record)
     {
-        if (!record.IsMyRole && GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
+        if (!record.IsMyRole && ViewPool.GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
         {
             pooled.InitWithRoleData(record);
             return pooled;
@@ -615,7 +576,7 @@ public class RoleMediator : Mediator
 
         role.Disable(useFadeOut);
         roleList.Remove(role);
-        disabledRoleList.Add(role);
+        ViewPool.Add(role);
         MapIconPool.HideIconsOf(role.roleData.Id);
         RetrieveMediator<MapMediator>()?.RoleGrid.BattleGrass?.ExitFightPose(role);
     }

@@ -58,7 +58,7 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.ChangeRoleId), Do<RoleMediator>((m, l) => m.ChangeRoleId(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
             .Method(nameof(RoleMediator.LookAtMe), Do<RoleMediator>((m, l) => m.LookAtMe(LuaRead.Object<Role>(l, 2))))
             .Method(nameof(RoleMediator.Clear), Do<RoleMediator>((m, l) => m.Clear(LuaRead.Boolean(l, 2, fallback: false))))
-            .Method(nameof(RoleMediator.ClearDeadRole), Do<RoleMediator>((m, _) => m.ClearDeadRole()))
+            .Method(nameof(RoleViewPool.ClearDeadRole), Do<RoleMediator>((m, _) => m.ViewPool.ClearDeadRole()))
             .Method(nameof(RoleMediator.MoveContinue), Do<RoleMediator>((m, _) => m.MoveContinue()))
             .Method(nameof(RoleMediator.CurrentMapClear), Do<RoleMediator>((m, _) => m.CurrentMapClear()))
             .Method(nameof(RoleMediator.ClearPerframe), Do<RoleMediator>((m, _) => m.ClearPerframe()))
