@@ -84,7 +84,7 @@ internal sealed class MapWindowWorld : IDisposable
         var rows = (int)MathF.Ceiling(count / (float)columns);
         for (var i = 0; i < count; i++)
         {
-            var role = roles.ClientCreateMonster(RoleTablesContent.PlainMonster) ?? throw new InvalidOperationException("The plain monster has no record.");
+            var role = roles.ClientRoles.ClientCreateMonster(RoleTablesContent.PlainMonster) ?? throw new InvalidOperationException("The plain monster has no record.");
             var at = new Vector2(14f + (13f * (i % columns) / columns), 17f + (7f * (i / columns) / rows));
             role.gameObject!.Transform.LocalPosition = new Vector3(at, at.Y);
             _roles.Add(role);

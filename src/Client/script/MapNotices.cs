@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Map;
-using Assets.Scripts.RoleModule.View;
 using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
@@ -14,18 +13,6 @@ public static class MapNotices
 
     public static void ClickMap(Vector2 position) => Notify("ClickMap", position);
 
-    /// <summary>A role is chosen; nothing is called (no lookup either) when the first role of the list is hidden in grass.</summary>
-    public static void ClickRole(List<Role> roles, bool isEnemy)
-    {
-        ArgumentNullException.ThrowIfNull(roles);
-        if (roles.Count > 0 && roles[0].Appearance.IsHideInGrass)
-        {
-            return;
-        }
-
-        Notify("ClickRole", LuaArg.Object(roles), isEnemy);
-    }
-
     public static void CancelTarget(uint roleId) => Notify("CancelTarget", roleId);
 
     public static void RolePositionChanged() => Notify("RolePositionChanged");
@@ -33,10 +20,6 @@ public static class MapNotices
     public static void OnScreenClick() => Notify("OnScreenClick");
 
     public static void TransChangeOver() => Notify("TransChangeOver");
-
-    public static void ShowOrHideHud(uint roleId, int isShow) => Notify("ShowOrHideHud", roleId, isShow);
-
-    public static void SetJoyStaicActive(bool isActive) => Notify("SetJoyStaicActive", isActive);
 
     public static void ArriveJumpEndPoint() => Notify("ArriveJumpEndPoint");
 

@@ -3,7 +3,7 @@ using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
 
-/// <summary>The scripts' notifications of roles: their bars, safe-area attacks, riding and transfiguration.</summary>
+/// <summary>The scripts' notifications of roles: their bars and head-up display, a chosen role, safe-area attacks, riding and transfiguration.</summary>
 public static class RoleNotices
 {
     public static void CreateBar(Role role) => Notify("CreateBar", LuaArg.Object(role));
@@ -16,6 +16,20 @@ public static class RoleNotices
         var bytes = new byte[8];
         System.Buffers.Binary.BinaryPrimitives.WriteInt64BigEndian(bytes, roleId);
         Notify("RemoveBar", LuaArg.Object(bytes));
+    }
+
+    public static void ShowOrHideHud(uint roleId, int isShow) => Notify("ShowOrHideHud", roleId, isShow);
+
+    /// <summary>A role is chosen; nothing is called (no lookup either) when the first role of the list is hidden in grass.</summary>
+    public static void ClickRole(List<Role> roles, bool isEnemy)
+    {
+        ArgumentNullException.ThrowIfNull(roles);
+        if (roles.Count > 0 && roles[0].Appearance.IsHideInGrass)
+        {
+            return;
+        }
+
+        Notify("ClickRole", LuaArg.Object(roles), isEnemy);
     }
 
     public static void AttackInSafeArea(uint sourceId, uint targetId) => Notify("AttackInSafeArea", sourceId, targetId);

@@ -2,7 +2,7 @@ using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
 
-/// <summary>The scripts' notifications of the interface, input and the display.</summary>
+/// <summary>The scripts' notifications of the interface, input (the joystick shown or hidden too) and the display.</summary>
 public static class UINotices
 {
     public static void InputEnterKey() => Notify("InputEnterKey");
@@ -10,6 +10,8 @@ public static class UINotices
     public static void FirstClicked() => NotifyWhenFound("FirstClicked");
 
     public static void ShowNotice(uint id, int position, string content) => Notify("ShowNotice", id, position, content);
+
+    public static void SetJoyStaicActive(bool isActive) => Notify("SetJoyStaicActive", isActive);
 
     public static void SetHighFPSMode(bool isHighFPSMode) => Notify("SetHighFPSMode", isHighFPSMode);
 

@@ -39,13 +39,13 @@ public sealed class BindMaterialTests : ProcessStateTest
         {
             if (async)
             {
-                _world.Roles.AddBindMaterialAsync(_model, Strider);
+                BoundMaterials.AddBindMaterialAsync(_model, Strider);
                 _world.StepUntil(() => Bound.Length == 2);
                 _world.Step(5);
             }
             else
             {
-                _world.Roles.AddBindMaterial(_model, Strider);
+                BoundMaterials.AddBindMaterial(_model, Strider);
             }
         }
 
@@ -57,9 +57,9 @@ public sealed class BindMaterialTests : ProcessStateTest
     {
         var bare = new SceneObject("Bare").Transform;
 
-        _world.Roles.AddBindMaterialAsync(_model, Strider);
+        BoundMaterials.AddBindMaterialAsync(_model, Strider);
         var beforeLoad = Bound;
-        _world.Roles.AddBindMaterialAsync(bare, Strider);
+        BoundMaterials.AddBindMaterialAsync(bare, Strider);
         _world.StepUntil(() => Bound.Length == 2);
 
         Assert.Equal(["Body"], beforeLoad);

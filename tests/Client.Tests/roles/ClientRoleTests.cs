@@ -27,12 +27,12 @@ public sealed class ClientRoleTests : ProcessStateTest
     {
         _world.MapProxy.SwitchMap(SampleMaps.Hills, false);
         var heard = new List<string>();
-        var first = Roles.CreateMonsterForUI(RoleTablesContent.PlainMonster, true, () => heard.Add("first"))!;
-        var second = Roles.CreateMonsterForUI(RoleTablesContent.Pet, false, () => heard.Add("second"))!;
-        var player = Roles.CreatePlayerModelForUI(Warrior, Female, DefaultParts)!;
+        var first = Roles.ClientRoles.CreateMonsterForUI(RoleTablesContent.PlainMonster, true, () => heard.Add("first"))!;
+        var second = Roles.ClientRoles.CreateMonsterForUI(RoleTablesContent.Pet, false, () => heard.Add("second"))!;
+        var player = Roles.ClientRoles.CreatePlayerModelForUI(Warrior, Female, DefaultParts)!;
 
         _world.StepUntil(() => first.Model.allAssetLoadDone && second.Model.allAssetLoadDone && player.Model.allAssetLoadDone);
-        Roles.RoleCreateDone(first); // a model rebuilt later runs nothing again
+        Roles.CreateDone.RoleCreateDone(first); // a model rebuilt later runs nothing again
         _world.Step(5);
 
         Assert.Equal(["first", "second"], heard.Order());
@@ -52,11 +52,11 @@ public sealed class ClientRoleTests : ProcessStateTest
     public void A_UI_model_destroyed_before_its_model_is_built_never_runs_its_callback_and_takes_its_record_along()
     {
         var calls = 0;
-        var role = Roles.CreateMonsterForUI(RoleTablesContent.PlainMonster, false, () => calls++)!;
+        var role = Roles.ClientRoles.CreateMonsterForUI(RoleTablesContent.PlainMonster, false, () => calls++)!;
         var id = role.roleData.Id;
 
-        Roles.DestroyPlayerModelInUI(id);
-        Roles.DestroyPlayerModelInUI(12345);
+        Roles.ClientRoles.Destroy(id);
+        Roles.ClientRoles.Destroy(12345);
         _world.Step(20);
 
         Assert.Equal(0, calls);
@@ -69,10 +69,10 @@ public sealed class ClientRoleTests : ProcessStateTest
     [Fact]
     public void Nothing_is_made_for_a_career_or_serial_number_without_a_row()
     {
-        Assert.Null(Roles.CreatePlayerModelForUI(99, Male, null));
-        Assert.Null(Roles.CreateMonsterForUI(999_999, false, null));
-        Assert.Null(Roles.ClientCreatePlayer(99, Male, null, true));
-        Assert.Null(Roles.ClientCreateMonster(999_999));
+        Assert.Null(Roles.ClientRoles.CreatePlayerModelForUI(99, Male, null));
+        Assert.Null(Roles.ClientRoles.CreateMonsterForUI(999_999, false, null));
+        Assert.Null(Roles.ClientRoles.ClientCreatePlayer(99, Male, null, true));
+        Assert.Null(Roles.ClientRoles.ClientCreateMonster(999_999));
         Assert.Empty(Roles.roleList);
     }
 
@@ -83,7 +83,7 @@ public sealed class ClientRoleTests : ProcessStateTest
     {
         _world.MapProxy.SwitchMap(map, false);
 
-        var role = Roles.ClientCreatePlayer(Mage, Female, DefaultParts, true)!;
+        var role = Roles.ClientRoles.ClientCreatePlayer(Mage, Female, DefaultParts, true)!;
 
         Assert.Same(_world.Layer, role.transform.Parent);
         Assert.Equal(castsShadows ? Config.LayerShadowCaster : _world.Layer.Owner.Layer, role.SceneObject.Layer);
@@ -98,18 +98,18 @@ public sealed class ClientRoleTests : ProcessStateTest
     public void A_removed_client_player_goes_to_the_pool_and_its_view_serves_the_next_one_of_its_kind()
     {
         _world.MapProxy.SwitchMap(SampleMaps.Hills, false);
-        var first = Roles.ClientCreatePlayer(Priest, Female, DefaultParts, true)!;
+        var first = Roles.ClientRoles.ClientCreatePlayer(Priest, Female, DefaultParts, true)!;
         var id = first.roleData.Id;
 
-        Roles.ClientRemoveRole(id, false);
-        var removed = (Roles.roleList.Contains(first), Roles.disabledRoleList.Contains(first), _world.RoleProxy.Manager.GetRoleData(id));
+        Roles.ClientRoles.ClientRemoveRole(id, false);
+        var removed = (Roles.roleList.Contains(first), Roles.ViewPool.Views.Contains(first), _world.RoleProxy.Manager.GetRoleData(id));
         _world.Step(2);
-        var again = Roles.ClientCreatePlayer(Priest, Female, DefaultParts, true)!;
+        var again = Roles.ClientRoles.ClientCreatePlayer(Priest, Female, DefaultParts, true)!;
 
         Assert.Equal((false, true, (RoleData?)null), removed);
         Assert.Same(first, again);
         Assert.NotEqual(id, again.roleData.Id);
-        Assert.Empty(Roles.disabledRoleList);
+        Assert.Empty(Roles.ViewPool.Views);
     }
 
     /// <summary>
@@ -142,21 +142,21 @@ public sealed class ClientRoleTests : ProcessStateTest
 
         _world.StepUntil(() => Roles.loadRoleCount == 7);
         _world.Step(5);
-        var beforeEighth = Roles.rolePairs;
+        var beforeEighth = Roles.SelectionStage.RolePairs;
         Place(cast[7]);
         _world.StepUntil(() => Roles.loadRoleCount == 8);
-        var made = Roles.rolePairs;
+        var made = Roles.SelectionStage.RolePairs;
         Place((Warrior, Male));
         _world.StepUntil(() => Roles.loadRoleCount == 9);
 
         Assert.Null(beforeEighth);
         Assert.NotNull(made);
-        Assert.Same(made, Roles.rolePairs);
+        Assert.Same(made, Roles.SelectionStage.RolePairs);
         Assert.Equal(pairs, made.Select(pair => Describe((Role)pair.First) + (pair.Second is Role second ? " + " + Describe(second) : string.Empty)));
         Assert.All(Roles.roleList, role => Assert.True(role.Shadow.IsHideShadow));
 
         _world.MapProxy.SwitchMap(SampleMaps.Hills, false);
-        Assert.Equal((0, (List<RolePairIdle>?)null), (Roles.loadRoleCount, Roles.rolePairs));
+        Assert.Equal((0, (List<RolePairIdle>?)null), (Roles.loadRoleCount, Roles.SelectionStage.RolePairs));
     }
 
     private static string Describe(Role role) =>
@@ -164,6 +164,6 @@ public sealed class ClientRoleTests : ProcessStateTest
 
     private Role Place((uint Career, uint Gender) who) =>
         who.Career == 0
-            ? Roles.ClientCreateMonster(RoleSelectionContent.Companion)!
-            : Roles.ClientCreatePlayer(who.Career, who.Gender, DefaultParts, true)!;
+            ? Roles.ClientRoles.ClientCreateMonster(RoleSelectionContent.Companion)!
+            : Roles.ClientRoles.ClientCreatePlayer(who.Career, who.Gender, DefaultParts, true)!;
 }

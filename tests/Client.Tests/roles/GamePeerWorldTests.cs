@@ -161,12 +161,12 @@ public sealed class GamePeerWorldTests : ProcessStateTest
         bool Left() => _rig.Events.Exists(e => e.Name == "REMOVE_ROLE_FROM_MAP");
         _rig.PumpUntil(() => Left() || Tick(), "a visitor to leave after its round");
         var id = _rig.Events.First(e => e.Name == "REMOVE_ROLE_FROM_MAP").RoleId;
-        var fading = roles.GetRoleFromDisabledRoleList(id);
+        var fading = roles.ViewPool.GetFadingRole(id);
         Assert.NotNull(fading);
         Assert.DoesNotContain(fading, roles.roleList);
 
         _rig.PumpUntil(() => !fading.ActiveSelf, "the view to fade out and deactivate");
-        var pooled = roles.disabledRoleList.ToList();
+        var pooled = roles.ViewPool.Views.ToList();
         _rig.PumpUntil(() => _rig.Count("ADD_ROLE_TO_MAP", id) == 2 || Tick(), "the visitor to come back");
 
         Assert.Contains(roles.GetRole(id), pooled);

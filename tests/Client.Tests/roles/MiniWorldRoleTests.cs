@@ -13,7 +13,7 @@ public sealed class MiniWorldRoleTests : ProcessStateTest
     [Fact]
     public void A_mini_world_monster_stands_under_the_first_scene_layer_with_one_hit_point_and_full_armour()
     {
-        var role = _world.Roles.CreateMonsterForMiniWorld(RoleTablesContent.PlainMonster, -1, null)!;
+        var role = _world.Roles.MiniWorldRoles.CreateMonsterForMiniWorld(RoleTablesContent.PlainMonster, -1, null)!;
 
         Assert.Same(_world.Layer, role.transform.Parent);
         Assert.Equal(_world.Layer.Owner.Layer, role.SceneObject.Layer);
@@ -27,8 +27,8 @@ public sealed class MiniWorldRoleTests : ProcessStateTest
     {
         var parent = new SceneObject("MiniWorld").Transform;
 
-        var missing = _world.Roles.CreateMonsterForMiniWorld(999_999, 3, parent);
-        var made = _world.Roles.CreateMonsterForMiniWorld(RoleTablesContent.PlainMonster, 3, parent)!;
+        var missing = _world.Roles.MiniWorldRoles.CreateMonsterForMiniWorld(999_999, 3, parent);
+        var made = _world.Roles.MiniWorldRoles.CreateMonsterForMiniWorld(RoleTablesContent.PlainMonster, 3, parent)!;
 
         Assert.Null(missing);
         Assert.Equal(RoleData.LocalRoleId + 2, made.roleData.Id);
@@ -39,10 +39,10 @@ public sealed class MiniWorldRoleTests : ProcessStateTest
     [Fact]
     public void Removing_a_mini_world_monster_takes_its_view_and_record_away()
     {
-        var role = _world.Roles.CreateMonsterForMiniWorld(RoleTablesContent.PlainMonster, -1, null)!;
+        var role = _world.Roles.MiniWorldRoles.CreateMonsterForMiniWorld(RoleTablesContent.PlainMonster, -1, null)!;
 
-        _world.Roles.RemoveMonsterForMiniWorld(role.roleData.Id);
-        _world.Roles.RemoveMonsterForMiniWorld(12345);
+        _world.Roles.MiniWorldRoles.RemoveMonsterForMiniWorld(role.roleData.Id);
+        _world.Roles.MiniWorldRoles.RemoveMonsterForMiniWorld(12345);
 
         Assert.DoesNotContain(role, _world.Roles.roleList);
         Assert.True(role.SceneObject.IsDestroyPending);

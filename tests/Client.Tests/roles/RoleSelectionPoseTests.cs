@@ -63,7 +63,7 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
         var role = StandOnStage(career, gender);
 
         Assert.True(role.stateMachine.Standby(true));
-        var voice = Roles.audioSource;
+        var voice = Roles.SelectionStage.AudioSource;
         StepUntil(() => PlayedOn(voice).Contains(Clip(showVoice)) && PlayedOn(_mediator.dramaAudio).Contains(Clip(showMusic)), 60);
         StepUntil(() => PlayedOn(null).Contains(Clip(idleVoice)), IdleFrames);
 
@@ -76,12 +76,12 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
     {
         var role = StandOnStage(2, 1);
         role.stateMachine.Standby(true);
-        var voice = Roles.audioSource!;
+        var voice = Roles.SelectionStage.AudioSource!;
         StepUntil(() => voice.IsPlaying && _mediator.dramaAudio!.IsPlaying, 60);
 
         role.stateMachine.Rest(false);
 
-        Assert.Null(Roles.audioSource);
+        Assert.Null(Roles.SelectionStage.AudioSource);
         Assert.False(voice.IsPlaying);
         Assert.False(_mediator.dramaAudio!.IsPlaying);
     }
@@ -92,13 +92,13 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
         var gunnerLine = StandOnStage(43, 1);
         gunnerLine.stateMachine.Standby(true);
         _world.MapProxy.SwitchMap(SampleMaps.Hills, false);
-        var elsewhere = Roles.ClientCreatePlayer(1, 1, [1019900, 1069900], true)!;
+        var elsewhere = Roles.ClientRoles.ClientCreatePlayer(1, 1, [1019900, 1069900], true)!;
         _world.StepUntil(() => elsewhere.Model.allAssetLoadDone);
         elsewhere.stateMachine.Standby(true);
         _world.Step(30);
 
         Assert.DoesNotContain(_records, r => r.Kind == AudioEventKind.Play);
-        Assert.Null(Roles.audioSource);
+        Assert.Null(Roles.SelectionStage.AudioSource);
     }
 
     private RoleMediator Roles => _world.Roles;
@@ -134,7 +134,7 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
     private Role StandOnStage(uint career, uint gender)
     {
         _world.MapProxy.SwitchMap(MapMediator.CreateRoleMap, true);
-        var role = Roles.ClientCreatePlayer(career, gender, [1019900, 1069900], true)!;
+        var role = Roles.ClientRoles.ClientCreatePlayer(career, gender, [1019900, 1069900], true)!;
         _world.StepUntil(() => Roles.loadRoleCount == 1);
         return role;
     }

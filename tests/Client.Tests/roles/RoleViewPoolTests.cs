@@ -25,20 +25,20 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         var first = _world.Announce(Monster(3, serial: 7, _centre + new Vector2(2, 0)));
 
         Remove(3, useFade: true);
-        Assert.Equal((true, false, true), (first.ActiveSelf, _world.Roles.roleList.Contains(first), _world.Roles.disabledRoleList.Contains(first)));
-        Assert.Same(first, _world.Roles.GetRoleFromDisabledRoleList(3));
+        Assert.Equal((true, false, true), (first.ActiveSelf, _world.Roles.roleList.Contains(first), _world.Roles.ViewPool.Views.Contains(first)));
+        Assert.Same(first, _world.Roles.ViewPool.GetFadingRole(3));
 
         var whileFading = _world.Announce(Monster(4, serial: 7, _centre));
         Assert.NotSame(first, whileFading);
 
         _world.Step(40); // past the 0.6 s of the fade
         Assert.False(first.ActiveSelf);
-        Assert.Null(_world.Roles.GetRoleFromDisabledRoleList(3));
+        Assert.Null(_world.Roles.ViewPool.GetFadingRole(3));
 
         var next = _world.Announce(Monster(5, serial: 7, _centre + new Vector2(-3, 1)));
         Assert.Same(first, next);
         Assert.Equal(("r5(5)", true, _centre + new Vector2(-3, 1)), (next.SceneObject.Name, next.ActiveSelf, next.Position));
-        Assert.DoesNotContain(next, _world.Roles.disabledRoleList);
+        Assert.DoesNotContain(next, _world.Roles.ViewPool.Views);
         Assert.Equal((next.roleData.Position.Y, whileFading.roleData.Position.Y), (next.transform.LocalPosition.Z, whileFading.transform.LocalPosition.Z));
         Assert.True(next.SceneObject.Layer == whileFading.SceneObject.Layer && next.SceneObject.Layer == Config.LayerClose3D,
             "the reused and the new view stand on the role layer's near 3D layer, at their depth z = y");
@@ -67,7 +67,7 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         Remove(1, useFade: true);
 
         Assert.False(other.ActiveSelf);
-        Assert.Equal([other], _world.Roles.disabledRoleList);
+        Assert.Equal([other], _world.Roles.ViewPool.Views);
         Assert.True(own.SceneObject.IsDestroyPending);
         Assert.Null(_world.Roles.myRole);
     }
@@ -107,7 +107,7 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         _world.MapProxy.SwitchMap(SampleMaps.Hills, false);
 
         Assert.Equal([own, stays], _world.Roles.roleList);
-        Assert.Empty(_world.Roles.disabledRoleList);
+        Assert.Empty(_world.Roles.ViewPool.Views);
         Assert.True(pooled.SceneObject.IsDestroyPending && goes.SceneObject.IsDestroyPending);
     }
 
@@ -118,12 +118,12 @@ public sealed class RoleViewPoolTests : ProcessStateTest
         var built = new List<Role>();
         void Created(Role role)
         {
-            _world.Roles.RoleCreateDone(role);
+            _world.Roles.CreateDone.RoleCreateDone(role);
             built.Add(role);
         }
 
         var first = new Role(Monster(3, serial: 7, _centre), 0, Created, null, null, 0);
-        _world.Roles.SetCreateDoneCallback(first, () => calls++);
+        _world.Roles.CreateDone.SetCreateDoneCallback(first, () => calls++);
 
         ShowAndBuild(new Role(Monster(4, serial: 7, _centre), 0, Created, null, null, 0), built);
         Assert.Equal(0, calls);
@@ -137,10 +137,10 @@ public sealed class RoleViewPoolTests : ProcessStateTest
     public void A_death_sets_the_hp_to_0_and_tells_the_mediator_and_the_own_role_waits_for_its_model_once()
     {
         var calls = 0;
-        _world.Roles.MyRoleCreateDoneCallback = () => calls++;
+        _world.Roles.CreateDone.MyRoleCreateDoneCallback = () => calls++;
         var own = _world.Announce(RoleMapWorld.Record<PlayerData>(1, _centre, own: true));
-        _world.StepUntil(() => _world.Roles.myRoleCreateDone);
-        _world.Roles.MyRoleCreateDoneCallback = () => calls++;
+        _world.StepUntil(() => _world.Roles.CreateDone.myRoleCreateDone);
+        _world.Roles.CreateDone.MyRoleCreateDoneCallback = () => calls++;
         var other = _world.Announce(Monster(3, serial: 7, _centre));
         other.roleData.hp = 50;
 

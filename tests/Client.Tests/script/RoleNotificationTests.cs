@@ -38,7 +38,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     {
         var role = Make(12, "怪");
 
-        MapNotices.ClickRole([role, Make(13, "b")], true);
+        RoleNotices.ClickRole([role, Make(13, "b")], true);
         RoleNotices.CreateBar(role);
         RoleSpeechNotices.AddAniEmoji(role, "JK");
         RoleSpeechNotices.AddAniEmojiById(role, 7);
@@ -57,7 +57,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
         var role = Make(12, "怪");
         role.roleData.Mount = new MonsterData { type = RoleData.Type.Mount };
 
-        MapNotices.ClickRole([role], false);
+        RoleNotices.ClickRole([role], false);
 
         LuaEngine.Instance.LuaState!.DoString(
             "local r = lastArgs[1][0]; roleText = lastArgs[1].Count .. ':' .. r.roleData.Id .. ':' .. r.roleData.Name .. ':' .. tostring(r.roleData.Mount.IsNonFightMount)");
@@ -81,7 +81,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
         var hidden = Make(12, "a");
         hidden.Appearance.IsHideInGrass = true;
 
-        MapNotices.ClickRole([hidden, Make(13, "b")], true);
+        RoleNotices.ClickRole([hidden, Make(13, "b")], true);
 
         Assert.Equal([Started], ScriptFixture.Calls());
     }

@@ -322,7 +322,7 @@ public class BuffMediator : Mediator
         var roleId = role.roleData.Id;
         if (buff.modelId != null)
         {
-            roleMediator?.Unmount(roleId);
+            roleMediator?.Riding.Unmount(roleId);
             if (MyRole == role)
             {
                 CombatNotices.DisableSkill(-1, false);

@@ -1,5 +1,6 @@
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Lua;
+using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.View;
 
 namespace Assets.Scripts.Buff;
@@ -65,7 +66,7 @@ internal sealed class BuffRoleLooks(BuffMediator mediator)
             return;
         }
 
-        roles.Ride(record.Id, models[entry]);
+        roles.Riding.Ride(record.Id, models[entry]);
         if (isFightModel)
         {
             record.isFightRide = true;
@@ -79,14 +80,36 @@ internal sealed class BuffRoleLooks(BuffMediator mediator)
             return;
         }
 
-        if (buff.rolePose != 0)
+        if (buff.rolePose != 0 && roles.GetRole(roleId) is { } posed)
         {
-            roles.ChangePose(roleId, (int)buff.rolePose, isEnter, false);
+            ChangePose(posed, (int)buff.rolePose, isEnter, false);
         }
 
-        if (buff.mountPose != 0)
+        if (buff.mountPose != 0 && roles.GetRole(roleId) is { } mounted)
         {
-            roles.ChangePose(roleId, (int)buff.rolePose, isEnter, true);
+            ChangePose(mounted, (int)buff.rolePose, isEnter, true);
+        }
+    }
+
+    /// <summary>
+    /// Puts the role into a pose: a mount pose on entering (Normal on leaving), or a body pose with
+    /// the weapon hidden, the player's own pose and the weapon coming back on leaving.
+    /// </summary>
+    private static void ChangePose(Role role, int pose, bool isEnter, bool isMount)
+    {
+        if (isMount)
+        {
+            role.MountPose = isEnter ? (RoleActionDefine.MountPose)pose : RoleActionDefine.MountPose.Normal;
+        }
+        else if (isEnter)
+        {
+            role.Model.Weapons.HideWeapon(-1f);
+            role.Pose = (RoleActionDefine.Pose)pose;
+        }
+        else
+        {
+            role.Model.Weapons.ShowWeapon();
+            role.Pose = role.roleData is PlayerData player ? RoleActionDefine.GetPose(player.career, false) : RoleActionDefine.Pose.None;
         }
     }
 }

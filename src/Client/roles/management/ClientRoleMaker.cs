@@ -59,7 +59,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
 
         record.roleId = Utils.LongToLongObj(record.Id);
         Prepare(record, inUI: false);
-        var layer = OnMap(RoleSelectionMap) ? Config.LayerShadowCaster : _roles.RoleRenderLayer;
+        var layer = OnMap(RoleSelectionMap) ? Config.LayerShadowCaster : _roles.ViewMaker.RoleRenderLayer;
         var role = PooledOrNew(record, layer, showImmediately);
         if (!OnMap(RoleSelectionMap) && !OnMap(CreationMap))
         {
@@ -74,7 +74,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
     /// given; machines get no bar. On the role-selection map it casts shadows, but the companion.
     /// Null when the serial number has no record.
     /// </summary>
-    public Role? ClientCreateMonster(uint serialNum, string? ownerName)
+    public Role? ClientCreateMonster(uint serialNum, string? ownerName = null)
     {
         if (Manager is not { } manager || manager.AddMonsterData(manager.LocalRoleId, serialNum) is not { } record)
         {
@@ -88,7 +88,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
         }
 
         var onStage = OnMap(RoleSelectionMap) && serialNum != RoleSelectionStage.CompanionSerial;
-        var role = PooledOrNew(record, onStage ? Config.LayerShadowCaster : _roles.RoleRenderLayer, false);
+        var role = PooledOrNew(record, onStage ? Config.LayerShadowCaster : _roles.ViewMaker.RoleRenderLayer, false);
         if (!OnMap(RoleSelectionMap) && !OnMap(CreationMap) && record.subType != MonsterData.SubTypeEnum.Machine)
         {
             RoleNotices.CreateBar(role);
@@ -107,10 +107,19 @@ public sealed class ClientRoleMaker(RoleMediator roles)
 
         _roles.RetrieveMediator<EffectMediator>()?.RemoveEffect(role, false);
         _roles.roleList.Remove(role);
-        _roles.SetCreateDoneCallback(role, null);
+        _roles.CreateDone.SetCreateDoneCallback(role, null);
         role.Destroy();
         Manager?.RemoveRole(roleId, destroy: true);
         MapIconPool.HideIconsOf(roleId);
+    }
+
+    /// <summary>A client-made role leaves: its bar, its view (into the pool), its effects and its record (kept for reuse) go.</summary>
+    public void ClientRemoveRole(uint roleId, bool useFadeOut)
+    {
+        RoleNotices.RemoveBar(roleId);
+        _roles.RemoveRole(roleId, useFadeOut);
+        _roles.RetrieveMediator<EffectMediator>()?.RemoveEffect(roleId);
+        Manager?.RemoveRole(roleId, destroy: false);
     }
 
     private static void Prepare(RoleData record, bool inUI)
@@ -124,8 +133,8 @@ public sealed class ClientRoleMaker(RoleMediator roles)
     private Role ShowInUI(RoleData record, Callback_0? createCallback = null)
     {
         Prepare(record, inUI: true);
-        var role = _roles.CreateRole(record, 0, showImmediately: false);
-        _roles.SetCreateDoneCallback(role, createCallback);
+        var role = _roles.ViewMaker.CreateRole(record, 0, showImmediately: false);
+        _roles.CreateDone.SetCreateDoneCallback(role, createCallback);
         role.Appearance.ShowModel();
         TransformUtils.ChangeLayer(role.transform, 0);
         role.Rotation = System.Numerics.Vector3.Zero;
@@ -141,21 +150,21 @@ public sealed class ClientRoleMaker(RoleMediator roles)
 
     private Role PooledOrNew(RoleData record, int layer, bool showImmediately)
     {
-        if (_roles.GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
+        if (_roles.ViewPool.GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
         {
             pooled.InitWithRoleData(record);
             return pooled;
         }
 
-        return _roles.CreateRole(record, layer, showImmediately);
+        return _roles.ViewMaker.CreateRole(record, layer, showImmediately);
     }
 
     private Role Place(Role role)
     {
-        role.transform.SetParent(_roles.RoleLayer, keepWorld: false);
+        role.transform.SetParent(_roles.ViewMaker.RoleLayer, keepWorld: false);
         role.Appearance.ShowModel();
         role.Enable();
-        _roles.SetMapBindState(role);
+        _roles.MapBindings.SetMapBindState(role);
         _roles.roleList.Add(role);
         return role;
     }

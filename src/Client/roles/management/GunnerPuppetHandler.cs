@@ -101,7 +101,7 @@ public sealed class GunnerPuppetHandler : PuppetLinkHandler<GunnerPuppetWrapper>
         _isInMySkillTime = false;
         StopHoldFight();
         CombatNotices.DisableSkill(-1, true);
-        MapNotices.SetJoyStaicActive(false);
+        UINotices.SetJoyStaicActive(false);
         isWaitForResetCamera = true;
         Scheduler.Instance.DelayCall(ResetCameraTime, _delayResetCamera);
         roleMediator.ctrlRole = roleMediator.myRole;
@@ -113,7 +113,7 @@ public sealed class GunnerPuppetHandler : PuppetLinkHandler<GunnerPuppetWrapper>
     {
         isWaitForResetCamera = false;
         CombatNotices.DisableSkill(-1, false);
-        MapNotices.SetJoyStaicActive(true);
+        UINotices.SetJoyStaicActive(true);
         roleMediator.SetControlledRole(roleMediator.myRole, true);
     }
 

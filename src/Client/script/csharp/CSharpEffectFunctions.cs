@@ -43,8 +43,6 @@ internal static class CSharpEffectFunctions
 
     private static EffectMediator Effects => BridgeFramework.EffectMediator ?? throw Missing("EffectMediator");
 
-    private static RoleMediator Roles => BridgeFramework.RoleMediator ?? throw Missing("RoleMediator");
-
     private static Map.MapMediator Map => BridgeFramework.MapMediator ?? throw Missing("MapMediator");
 
     /// <summary>
@@ -70,7 +68,7 @@ internal static class CSharpEffectFunctions
 
         if (monster.bindMaterial != null)
         {
-            Roles.AddBindMaterial(target, monster);
+            BoundMaterials.AddBindMaterial(target, monster);
         }
     }
 

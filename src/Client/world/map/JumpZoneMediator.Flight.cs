@@ -50,7 +50,7 @@ public sealed partial class JumpZoneMediator
         }
 
         _jumpTimer = RepeatCall(ReportInterval, ReportPosition);
-        MapNotices.SetJoyStaicActive(false);
+        UINotices.SetJoyStaicActive(false);
         var end = new Vector2(x, y);
         if (type == SwimType)
         {
@@ -91,10 +91,10 @@ public sealed partial class JumpZoneMediator
             RoleNotices.CarrierBreakReq();
         }
 
-        MapNotices.ShowOrHideHud(role.roleData.Id, 0);
+        RoleNotices.ShowOrHideHud(role.roleData.Id, 0);
         var offset = end - role.Position;
         role.Turn((uint)((360.0 + (Math.Atan2(offset.Y, offset.X) * 57.29578)) % 360.0));
-        _roles.Ride(role, SwimMount);
+        _roles.Riding.Ride(role, SwimMount);
         MotionScheduler.Instance.Move(_moveParams);
     }
 
@@ -119,7 +119,7 @@ public sealed partial class JumpZoneMediator
         }
 
         IsJump = false;
-        MapNotices.SetJoyStaicActive(true);
+        UINotices.SetJoyStaicActive(true);
         _camera?.CameraTwTime = CameraController.FollowSpeed;
         _cameraTw?.Kill(complete: true);
         _cameraTw = null;
@@ -149,8 +149,8 @@ public sealed partial class JumpZoneMediator
             CancelCallback(ReportPosition);
             _jumpTimer = 0;
             controlled.stateMachine.Stand();
-            _roles.Unmount(controlled.roleData.Id);
-            MapNotices.ShowOrHideHud(controlled.roleData.Id, 1);
+            _roles.Riding.Unmount(controlled.roleData.Id);
+            RoleNotices.ShowOrHideHud(controlled.roleData.Id, 1);
             DelayCall(0f, AfterLanding);
             _camera?.CameraTwTime = CameraController.FollowSpeed;
             _cameraTw?.Kill(); // the lift may still be rising: it must not pull the camera up again
@@ -171,7 +171,7 @@ public sealed partial class JumpZoneMediator
 
     private void AfterLanding(float elapsed)
     {
-        MapNotices.SetJoyStaicActive(true);
+        UINotices.SetJoyStaicActive(true);
         MapNotices.ArriveJumpEndPoint();
         _jumpEndFunc?.Invoke();
     }

@@ -62,7 +62,7 @@ public sealed class MapSceneFlow(MapMediator map, MapViewSet views, MapStreaming
         if (hiddenEntry || map.Id == MapMediator.WaitForRoleMap)
         {
             _loadingScreen.Show();
-            _map.Roles?.MyRoleCreateDoneCallback = PrepareDone;
+            _map.Roles?.CreateDone.MyRoleCreateDoneCallback = PrepareDone;
             return;
         }
 

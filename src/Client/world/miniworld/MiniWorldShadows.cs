@@ -9,21 +9,14 @@ namespace Assets.Scripts.MiniWorld;
 /// </summary>
 public static class MiniWorldShadows
 {
-    /// <summary>Shows the role's 2D shadow on <paramref name="layer"/>; answers the role (null stays null).</summary>
-    public static Role? Show(Role? role, int layer)
+    /// <summary>Shows the role's 2D shadow on <paramref name="layer"/>.</summary>
+    public static void Show(Role role, int layer)
     {
-        if (role == null)
-        {
-            return null;
-        }
-
         role.Shadow.SwitchShadowMode(true);
         role.Shadow.ShowShadow();
         if (role.Shadow.Shadow2D is { } shadow)
         {
             TransformUtils.ChangeLayer(shadow, layer);
         }
-
-        return role;
     }
 }

@@ -193,7 +193,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
         _world.Buffs.DecodeBuff(Monster, info, false);
         var before = ShownOn(_world, monster, EffectWorld.Spark);
 
-        _world.Effects.RoleMediator.RoleCreateDone(monster);
+        _world.Effects.RoleMediator.CreateDone.RoleCreateDone(monster);
         var view = _world.Effects.Mediator.effectDic[EffectWorld.Spark].Single();
         var shownAt = view.LiveTime;
         _world.Step(3);

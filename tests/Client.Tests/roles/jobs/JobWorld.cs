@@ -141,7 +141,7 @@ internal sealed class JobWorld : IDisposable
         var model = RoleModelWorld.ClipRecord();
         (record.Model.Id, record.Model.AssetPath, record.Model.Size, record.Model.Gender) = (model.Id, model.AssetPath, model.Size, ModelData.GenderEnum.Male);
         (record.Model.HasAnimationClip, record.Model.AnimationClipPath) = (false, model.AnimationClipPath);
-        var role = Roles.CreateRole(record, 1, null, null, null, true);
+        var role = Roles.ViewMaker.CreateRole(record, 1, null, null, null, true);
         role.transform.SetParent(Effects.Close3D, keepWorld: false);
         role.Position = new Vector2(record.Position.X, record.Position.Y);
         EffectWorld.Child(role.transform, "Head");

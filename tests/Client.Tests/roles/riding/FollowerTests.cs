@@ -26,17 +26,17 @@ public sealed class FollowerTests : ProcessStateTest
     [Fact]
     public void Each_follower_is_placed_within_its_own_ring_and_asking_again_keeps_the_same_view()
     {
-        var first = Roles.AddFollower(Pet)!;
-        var second = Roles.AddFollower(Carrier)!;
+        var first = Roles.Followers.AddFollower(Pet)!;
+        var second = Roles.Followers.AddFollower(Carrier)!;
 
-        var again = Roles.AddFollower(Pet);
+        var again = Roles.Followers.AddFollower(Pet);
 
         Assert.InRange(Vector2.Distance(first.Position, Home), 1.6f - 0.01f, 2f + 0.01f);
         Assert.InRange(Vector2.Distance(second.Position, Home), 2.4f - 0.01f, 3f + 0.01f);
         Assert.Same(first, again);
         Assert.Equal((0.4f, true, false), (first.Scale, first.roleData.DontDestroyOnLoad, first.roleData.isCanClick));
-        Assert.Equal(2, Roles.followerList.Count);
-        Assert.True(Roles.IsCarrierFollower(second.roleData));
+        Assert.Equal(2, Roles.Followers.Entries.Count);
+        Assert.True(Roles.Followers.IsCarrierFollower(second.roleData));
     }
 
     /// <summary>Where the follower stands before the tick, and what the tick does with it.</summary>
@@ -53,7 +53,7 @@ public sealed class FollowerTests : ProcessStateTest
     public void The_tick_puts_back_walks_or_stops_the_follower_by_its_distance_and_its_cell(string kind, float distance, char cell, string outcome)
     {
         _ = kind;
-        var follower = Roles.AddFollower(Pet)!;
+        var follower = Roles.Followers.AddFollower(Pet)!;
         var start = Home + new Vector2(distance, 0f);
         if (cell == '#')
         {
@@ -73,7 +73,7 @@ public sealed class FollowerTests : ProcessStateTest
     {
         LoadGrid('#', open: Home);
 
-        var follower = Roles.AddFollower(Pet)!;
+        var follower = Roles.Followers.AddFollower(Pet)!;
 
         Assert.Equal(Home, follower.Position);
     }
@@ -81,25 +81,25 @@ public sealed class FollowerTests : ProcessStateTest
     [Fact]
     public void Riding_the_followers_serial_hides_it_and_leaving_shows_it_unless_it_was_asked_to_stay_hidden()
     {
-        var follower = Roles.AddFollower(Pet)!;
+        var follower = Roles.Followers.AddFollower(Pet)!;
         for (var frame = 0; frame < 200 && !follower.Model.allAssetLoadDone; frame++)
         {
             _world.Step();
         }
 
         Assert.True(follower.Model.allAssetLoadDone);
-        Roles.Ride(BuffWorld.OwnId, Pet);
+        Roles.Riding.Ride(BuffWorld.OwnId, Pet);
         var riding = follower.Model.IsHidden;
-        Roles.Unmount(BuffWorld.OwnId);
+        Roles.Riding.Unmount(BuffWorld.OwnId);
         var afterLeaving = follower.Model.IsHidden;
 
-        Roles.HideFollower();
-        Roles.Ride(BuffWorld.OwnId, Pet);
-        Roles.Unmount(BuffWorld.OwnId);
+        Roles.Followers.HideFollower();
+        Roles.Riding.Ride(BuffWorld.OwnId, Pet);
+        Roles.Riding.Unmount(BuffWorld.OwnId);
 
         Assert.Equal((true, false), (riding, afterLeaving));
         Assert.True(follower.Model.IsHidden);
-        Roles.ShowFollower();
+        Roles.Followers.ShowFollower();
         Assert.False(follower.Model.IsHidden);
     }
 
@@ -108,8 +108,8 @@ public sealed class FollowerTests : ProcessStateTest
     [InlineData(true)]
     public void A_dropped_follower_ticks_no_more_whether_it_was_removed_or_the_own_role_went(bool ownRoleDestroyed)
     {
-        Roles.AddFollower(Pet);
-        var entry = Roles.followerList[0];
+        Roles.Followers.AddFollower(Pet);
+        var entry = Roles.Followers.Entries[0];
         if (ownRoleDestroyed)
         {
             Roles.DestroyMyRole();
@@ -118,7 +118,7 @@ public sealed class FollowerTests : ProcessStateTest
         }
         else
         {
-            Roles.RemoveFollower(Pet);
+            Roles.Followers.RemoveFollower(Pet);
         }
 
         var stray = _world.Add(8, player: false);
@@ -126,7 +126,7 @@ public sealed class FollowerTests : ProcessStateTest
         (stray.Position, entry.follower) = (far, stray);
         _world.Step(15);
 
-        Assert.Empty(Roles.followerList);
+        Assert.Empty(Roles.Followers.Entries);
         Assert.Equal(far, stray.Position);
     }
 
@@ -138,19 +138,19 @@ public sealed class FollowerTests : ProcessStateTest
         var standing = _world.Add(8, player: false);
         standing.Position = Home + new Vector2(4f, 0f);
         var standingRotation = standing.Rotation;
-        Roles.monsterLockPlayer.Add(monster);
-        Roles.monsterLockPlayer.Add(monster);
-        Roles.monsterLockPlayer.Add(standing);
+        Roles.Followers.MonsterLock.Add(monster);
+        Roles.Followers.MonsterLock.Add(monster);
+        Roles.Followers.MonsterLock.Add(standing);
         monster.Walk();
 
         _world.Step(2);
         var turned = monster.Rotation.Y;
-        Roles.monsterLockPlayer.Remove(monster);
+        Roles.Followers.MonsterLock.Remove(monster);
 
         var offset = Home - monster.Position;
         Assert.Equal(Utils.Atan2(offset.Y, offset.X), turned, 0.01f);
         Assert.Equal(standingRotation, standing.Rotation);
-        Assert.Equal(1, Roles.monsterLockPlayer.Count);
+        Assert.Equal(1, Roles.Followers.MonsterLock.Count);
     }
 
     /// <summary>A 32 × 32 grid of cells of one kind, with one cell of the other kind where asked.</summary>

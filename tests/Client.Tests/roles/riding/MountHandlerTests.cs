@@ -51,10 +51,10 @@ public sealed class MountHandlerTests : ProcessStateTest
         var role = _world.Add(Other, player: true);
         role.roleData.isFightRide = fightRide;
 
-        Roles.Ride(Other, (uint)mount);
+        Roles.Riding.Ride(Other, (uint)mount);
         var ridden = (role.roleData.Mount?.SerialNum, Smoke(role));
         EndSmoke(role);
-        Roles.Unmount(Other);
+        Roles.Riding.Unmount(Other);
 
         Assert.Equal(((uint?)mount, onRide), ridden);
         Assert.Equal(((uint?)null, onLeave), (role.roleData.Mount?.SerialNum, Smoke(role)));
@@ -64,12 +64,12 @@ public sealed class MountHandlerTests : ProcessStateTest
     public void Riding_the_mount_ridden_already_changes_nothing_and_an_unknown_mount_leaves_the_role_on_foot_with_a_log_line()
     {
         var role = _world.Add(Other, player: true);
-        Roles.Ride(Other, Mount);
+        Roles.Riding.Ride(Other, Mount);
         EndSmoke(role);
 
-        Roles.Ride(Other, Mount);
+        Roles.Riding.Ride(Other, Mount);
         var again = Smoke(role);
-        Roles.Ride(Other, 999);
+        Roles.Riding.Ride(Other, 999);
 
         Assert.Equal("none", again);
         Assert.Null(role.roleData.Mount);
@@ -85,9 +85,9 @@ public sealed class MountHandlerTests : ProcessStateTest
         Roles.puppetHandelr.BindOwnerAndPuppet(puppet);
         var steered = Roles.ctrlRole;
 
-        Roles.Ride(BuffWorld.OwnId, Mount);
+        Roles.Riding.Ride(BuffWorld.OwnId, Mount);
         var riding = (Roles.ctrlRole, Roles.puppetHandelr.carrierHandler.list.Count, AssetsProxy.EnableLuaGC);
-        Roles.Unmount(BuffWorld.OwnId);
+        Roles.Riding.Unmount(BuffWorld.OwnId);
 
         Assert.Same(puppet, steered);
         Assert.Equal(((Role?)_world.Own, 0, false), riding);
@@ -100,9 +100,9 @@ public sealed class MountHandlerTests : ProcessStateTest
     public void Leaving_a_mount_on_a_map_that_forces_one_keeps_the_own_role_on_the_maps_mount(int ridden)
     {
         Map.current = new MapData { modelId = [Mount, Mount] };
-        Roles.Ride(BuffWorld.OwnId, (uint)ridden);
+        Roles.Riding.Ride(BuffWorld.OwnId, (uint)ridden);
 
-        Roles.Unmount(BuffWorld.OwnId);
+        Roles.Riding.Unmount(BuffWorld.OwnId);
 
         Assert.Equal((uint)Mount, _world.Own.roleData.Mount?.SerialNum);
     }
@@ -113,9 +113,9 @@ public sealed class MountHandlerTests : ProcessStateTest
         Map.current = new MapData { misc = MapData.MiscEnum.AirWar };
         var role = _world.Add(Other, player: true);
 
-        Roles.Ride(Other, Mount);
+        Roles.Riding.Ride(Other, Mount);
         var mounted = role.transform.LocalScale;
-        Roles.Unmount(Other);
+        Roles.Riding.Unmount(Other);
 
         Assert.Equal((new Vector3(0.6f), new Vector3(0.8f)), (mounted, role.transform.LocalScale));
     }
@@ -124,7 +124,7 @@ public sealed class MountHandlerTests : ProcessStateTest
     public void Without_a_current_map_the_air_war_scale_is_tested_again_two_seconds_later()
     {
         var role = _world.Add(Other, player: true);
-        Roles.Ride(Other, Mount);
+        Roles.Riding.Ride(Other, Mount);
         Map.current = new MapData { misc = MapData.MiscEnum.AirWar };
 
         _world.Step(15);

@@ -30,7 +30,7 @@ public sealed class PartHandlerTests : ProcessStateTest
         Map.current = new MapData { clothes = [SecondClothes, SecondClothes, SecondClothes, SecondClothes], hat = Hood };
         var role = _world.Add(Rider, player: true);
 
-        Roles.AddPartArray(Rider, [Clothes, Hat, RightWeapon]);
+        Roles.partHandler.AddPartArray(Rider, [Clothes, Hat, RightWeapon]);
 
         var model = role.roleData.Model;
         var scene = Ids(model.PartsInScene!).ToHashSet();

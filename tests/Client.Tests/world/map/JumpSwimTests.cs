@@ -40,7 +40,7 @@ public sealed class JumpSwimTests : ProcessStateTest
 
         if (riding)
         {
-            _world.Roles.Ride(swimmer, (uint)RoleTablesContent.Mount);
+            _world.Roles.Riding.Ride(swimmer, (uint)RoleTablesContent.Mount);
         }
 
         _calls.Clear();

@@ -25,7 +25,7 @@ public sealed class LoadingScreenTests : ProcessStateTest
         _world.Run(roleAfter);
         var waited = (MapViewWorld.Map.IsShowLoadingUI, MapViewWorld.Map.IsMapLoadDone);
         MapViewWorld.Roles.myRole = new Assets.Scripts.RoleModule.View.Role(MapViewWorld.Player(1, mine: true), 0, null, null, null, 0);
-        MapViewWorld.Roles.MyRoleCreateDone();
+        MapViewWorld.Roles.CreateDone.MyRoleCreateDone();
         var atCreationCalls = _world.Calls.Of("UpdateLoadMapProgress", "EnterScene");
         _world.Run(rest - MapViewWorld.Frame);
         var beforeRest = _world.Calls.Of("UpdateLoadMapProgress").Count;
@@ -154,7 +154,7 @@ public sealed class LoadingScreenTests : ProcessStateTest
     {
         var record = MapViewWorld.Player(1, mine: true);
         record.Model.AssetPath = Roles.RoleModelWorld.Body;
-        var own = new Assets.Scripts.RoleModule.View.Role(record, 0, MapViewWorld.Roles.RoleCreateDone, null, null, 0);
+        var own = new Assets.Scripts.RoleModule.View.Role(record, 0, MapViewWorld.Roles.CreateDone.RoleCreateDone, null, null, 0);
         own.Enable();
         MapViewWorld.Roles.myRole = own;
         return own;

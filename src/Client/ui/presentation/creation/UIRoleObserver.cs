@@ -329,6 +329,6 @@ public sealed class UIRoleObserver : Component, IPrefabFields
 
         _clicked.Clear();
         _clicked.Add(tapped);
-        MapNotices.ClickRole(_clicked, false);
+        RoleNotices.ClickRole(_clicked, false);
     }
 }

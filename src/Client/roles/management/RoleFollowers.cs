@@ -1,27 +1,38 @@
 using Assets.Scripts.Effect;
-using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
 
-#pragma warning disable IDE1006, CA1051 // The role subsystem's own field names, read by the scripts' bridge and the map.
-
-// The own role's followers, the monsters that keep facing it, and the monsters only the client
-// knows that the followers are made of.
-public partial class RoleMediator
+/// <summary>
+/// The own role's followers (client-only monsters that trail it, one entry per serial number, in
+/// order of creation) and the monsters that keep facing the own role. A follower hides while the
+/// real monster of its serial number that the own role owns is on the map, or while the own role
+/// rides a mount of that serial number.
+/// </summary>
+public sealed class RoleFollowers
 {
-    /// <summary>The own role's followers, in order of creation.</summary>
-    public readonly List<Follower> followerList = [];
+    private readonly RoleMediator _roles;
+    private readonly List<Follower> _entries = [];
+
+    public RoleFollowers(RoleMediator roles)
+    {
+        ArgumentNullException.ThrowIfNull(roles);
+        _roles = roles;
+        MonsterLock = new MonsterLockPlayer(roles);
+    }
+
+    /// <summary>The follower entries, in order of creation.</summary>
+    public IReadOnlyList<Follower> Entries => _entries;
 
     /// <summary>Turns the monsters that lock onto the player toward the own role.</summary>
-    public MonsterLockPlayer monsterLockPlayer => field ??= new MonsterLockPlayer(this);
+    public MonsterLockPlayer MonsterLock { get; }
 
     /// <summary>The follower view of the serial number: the entry that stands for it keeps it, else a new entry makes it.</summary>
     public Role? AddFollower(uint serialNum)
     {
-        var entry = followerList.Find(f => f.SerialNum == serialNum);
+        var entry = _entries.Find(f => f.SerialNum == serialNum);
         if (entry == null)
         {
-            entry = new Follower(this, RetrieveMediator<EffectMediator>(), followerList.Count);
-            followerList.Add(entry);
+            entry = new Follower(_roles, _roles.RetrieveMediator<EffectMediator>(), _entries.Count);
+            _entries.Add(entry);
         }
 
         return entry.AddFollower(serialNum);
@@ -30,21 +41,21 @@ public partial class RoleMediator
     /// <summary>The first entry of the serial number takes its view away and is dropped, its tick with it.</summary>
     public void RemoveFollower(uint serialNum)
     {
-        var index = followerList.FindIndex(f => f.SerialNum == serialNum);
+        var index = _entries.FindIndex(f => f.SerialNum == serialNum);
         if (index < 0)
         {
             return;
         }
 
-        var entry = followerList[index];
-        followerList.RemoveAt(index);
+        var entry = _entries[index];
+        _entries.RemoveAt(index);
         entry.Dispose();
     }
 
     /// <summary>Every follower stays hidden until shown again.</summary>
     public void HideFollower()
     {
-        foreach (var entry in followerList)
+        foreach (var entry in _entries)
         {
             entry.NeedHide = true;
             entry.Hide(entry.SerialNum);
@@ -54,7 +65,7 @@ public partial class RoleMediator
     /// <summary>Every follower shows again.</summary>
     public void ShowFollower()
     {
-        foreach (var entry in followerList)
+        foreach (var entry in _entries)
         {
             entry.NeedHide = false;
             entry.Show(entry.SerialNum);
@@ -64,7 +75,7 @@ public partial class RoleMediator
     /// <summary>True when the record belongs to one of the own role's followers.</summary>
     public bool IsCarrierFollower(RoleData record)
     {
-        foreach (var entry in followerList)
+        foreach (var entry in _entries)
         {
             if (entry.IsFollower(record))
             {
@@ -75,38 +86,30 @@ public partial class RoleMediator
         return false;
     }
 
-    /// <summary>A client-made role leaves: its bar, its view (into the pool), its effects and its record (kept for reuse) go.</summary>
-    public void ClientRemoveRole(uint roleId, bool useFadeOut)
-    {
-        RoleNotices.RemoveBar(roleId);
-        RemoveRole(roleId, useFadeOut);
-        RetrieveMediator<EffectMediator>()?.RemoveEffect(roleId);
-        RetrieveProxy<RoleProxy>()?.manager.RemoveRole(roleId, destroy: false);
-    }
-
     /// <summary>Every follower entry is dropped with its view and its tick.</summary>
-    private void RemoveAllFollowers()
+    public void RemoveAll()
     {
-        foreach (var entry in followerList)
+        foreach (var entry in _entries)
         {
             entry.Dispose();
         }
 
-        followerList.Clear();
+        _entries.Clear();
     }
 
-    private void HideFollowersOf(uint serialNum)
+    /// <summary>The followers of the serial number hide.</summary>
+    public void HideFollowersOf(uint serialNum)
     {
-        foreach (var entry in followerList)
+        foreach (var entry in _entries)
         {
             entry.Hide(serialNum);
         }
     }
 
     /// <summary>The followers of the serial number show again, but those asked to stay hidden.</summary>
-    private void ShowFollowersOf(uint serialNum)
+    public void ShowFollowersOf(uint serialNum)
     {
-        foreach (var entry in followerList)
+        foreach (var entry in _entries)
         {
             if (!entry.NeedHide)
             {
@@ -116,26 +119,28 @@ public partial class RoleMediator
     }
 
     /// <summary>A monster entering: it keeps facing the own role when it locks onto the player; one the own role owns hides the followers of its serial number.</summary>
-    private void FollowersMeetMonster(Role role, MonsterData monster)
+    public void MeetMonster(Role role, MonsterData monster)
     {
         if (monster.ignoreRotation.HasFlag(MonsterData.IgnoreRotationEnum.LockPlayer))
         {
-            monsterLockPlayer.Add(role);
+            MonsterLock.Add(role);
         }
 
-        if (myRole != null && monster.owner?.id == myRole.roleData.Id)
+        if (IsOwnedByMyRole(monster))
         {
             HideFollowersOf(monster.SerialNum);
         }
     }
 
     /// <summary>A monster leaving: it is no longer turned, and the followers of its serial number the own role owned show again.</summary>
-    private void FollowersPartWithMonster(Role role, MonsterData monster)
+    public void PartWithMonster(Role role, MonsterData monster)
     {
-        monsterLockPlayer.Remove(role);
-        if (myRole != null && monster.owner?.id == myRole.roleData.Id)
+        MonsterLock.Remove(role);
+        if (IsOwnedByMyRole(monster))
         {
             ShowFollowersOf(monster.SerialNum);
         }
     }
+
+    private bool IsOwnedByMyRole(MonsterData monster) => _roles.myRole is { } own && monster.owner?.id == own.roleData.Id;
 }

@@ -6,10 +6,14 @@ using Assets.Scripts.Sound;
 
 #pragma warning disable IDE1006, CA1051 // The role subsystem's own member names, read by the map.
 
-// A role's model, mount or parts are built: a monster gets its materials, born effect and sound
-// and plays its birth, a player its refining effects; whatever waits for the own role runs, once.
-public partial class RoleMediator
+/// <summary>
+/// A role's model, mount or parts are built: a monster gets its materials, born effect and sound
+/// and plays its birth, a player its refining effects; whatever waits for the own role runs, once.
+/// </summary>
+public sealed class RoleCreateDoneHandler
 {
+    private readonly RoleMediator _roles;
+
     /// <summary>The own role's model has been built since the own role was last set.</summary>
     public bool myRoleCreateDone;
 
@@ -17,14 +21,21 @@ public partial class RoleMediator
 
     /// <summary>The callbacks waiting for the model of one role each (a model shown in the UI); each runs once.</summary>
     private readonly Dictionary<Role, Callback_0> _createDoneCallbacks = [];
-    private Callback_2<Role, bool>? _walkStateChanged;
+    private readonly Callback_2<Role, bool> _walkStateChanged;
+
+    public RoleCreateDoneHandler(RoleMediator roles)
+    {
+        ArgumentNullException.ThrowIfNull(roles);
+        _roles = roles;
+        _walkStateChanged = WalkStateChanged;
+    }
 
     /// <summary>Runs the callback once when the own role's model is built; at once (and not kept) when it is built already.</summary>
     public Callback_0? MyRoleCreateDoneCallback
     {
         set
         {
-            if (myRole != null && myRoleCreateDone)
+            if (_roles.myRole != null && myRoleCreateDone)
             {
                 value?.Invoke();
                 return;
@@ -62,7 +73,7 @@ public partial class RoleMediator
     public void RoleCreateDone(Role role)
     {
         ArgumentNullException.ThrowIfNull(role);
-        var effects = RetrieveMediator<EffectMediator>();
+        var effects = _roles.RetrieveMediator<EffectMediator>();
         if (role.roleData is MonsterData monster && !monster.IsPlayer)
         {
             MonsterCreated(role, monster, effects);
@@ -80,9 +91,9 @@ public partial class RoleMediator
                 PlayBirth(role, walker);
             }
 
-            RetrieveMediator<Assets.Scripts.Buff.BuffMediator>()?.TriggerBufferEffect(role.roleData.Id);
+            _roles.RetrieveMediator<Assets.Scripts.Buff.BuffMediator>()?.TriggerBufferEffect(role.roleData.Id);
 
-            if (role == myRole)
+            if (role == _roles.myRole)
             {
                 MyRoleCreateDone();
             }
@@ -93,9 +104,9 @@ public partial class RoleMediator
             callback();
         }
 
-        if (currentMap?.id == MapMediator.CreateRoleMap)
+        if (_roles.currentMap?.id == MapMediator.CreateRoleMap)
         {
-            SelectionStage.RoleCreated(role);
+            _roles.SelectionStage.RoleCreated(role);
         }
     }
 
@@ -112,7 +123,7 @@ public partial class RoleMediator
     public void MountCreateDone(Role role)
     {
         ArgumentNullException.ThrowIfNull(role);
-        RetrieveMediator<EffectMediator>()?.AddBornEffect(role);
+        _roles.RetrieveMediator<EffectMediator>()?.AddBornEffect(role);
         if (!role.roleData.Model.IsInUI && role.roleData.Mount is { } mount)
         {
             StartWalkEffects(role, mount.walkEffect);
@@ -125,7 +136,7 @@ public partial class RoleMediator
         ArgumentNullException.ThrowIfNull(role);
         if (role.roleData is PlayerData player)
         {
-            AttachRefining(role, player, RetrieveMediator<EffectMediator>());
+            AttachRefining(role, player, _roles.RetrieveMediator<EffectMediator>());
         }
     }
 
@@ -134,7 +145,7 @@ public partial class RoleMediator
     {
         ArgumentNullException.ThrowIfNull(role);
         var record = role.roleData is PlayerData ? role.roleData.Mount : role.roleData as MonsterData;
-        if (record?.walkEffect is not { } walkEffect || RetrieveMediator<EffectMediator>() is not { } effects)
+        if (record?.walkEffect is not { } walkEffect || _roles.RetrieveMediator<EffectMediator>() is not { } effects)
         {
             return;
         }
@@ -155,18 +166,18 @@ public partial class RoleMediator
         ArgumentNullException.ThrowIfNull(role);
         if (role.roleData is MonsterData monster && !monster.IsPlayer)
         {
-            RetrieveProxy<BuffProxy>()?.RemoveBuff(monster.Id);
-            RetrieveMediator<EffectMediator>()?.RemoveEffect(role, monster.bornEffect, false);
+            _roles.RetrieveProxy<BuffProxy>()?.RemoveBuff(monster.Id);
+            _roles.RetrieveMediator<EffectMediator>()?.RemoveEffect(role, monster.bornEffect, false);
         }
     }
 
     private void MonsterCreated(Role role, MonsterData monster, EffectMediator? effects)
     {
-        AddBindMaterial(role.transform, monster);
+        BoundMaterials.AddBindMaterial(role.transform, monster);
         effects?.AddBornEffect(role);
         if (monster.bornSound != 0)
         {
-            RetrieveMediator<SoundMediator>()?.PlaySound(monster.bornSound, role.Audio, true, false);
+            _roles.RetrieveMediator<SoundMediator>()?.PlaySound(monster.bornSound, role.Audio, true, false);
         }
 
         if (monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.LayerClose2D))
@@ -178,9 +189,9 @@ public partial class RoleMediator
     private void PlayerCreated(Role role, PlayerData player, EffectMediator? effects)
     {
         AttachRefining(role, player, effects);
-        if (role == myRole)
+        if (role == _roles.myRole)
         {
-            SetMapBindState(role);
+            _roles.MapBindings.SetMapBindState(role);
         }
     }
 
@@ -193,20 +204,18 @@ public partial class RoleMediator
         }
 
         effects.AddEffect(role, equipment);
-        if (player.Mount is { isShowPassenger: true } || currentMap?.hidePart?.Contains(1) == true || role.Model?.isHideWeapon == true)
+        if (player.Mount is { isShowPassenger: true } || _roles.currentMap?.hidePart?.Contains(1) == true || role.Model?.isHideWeapon == true)
         {
             effects.SetRefiningEffectVisible(role, equipment, false);
         }
     }
 
-    /// <summary>A collection ended: a player on foot shows its refining effects again.</summary>
-    private void ExitCollectHandler(Role role) => SetRefiningVisible(role, true);
-
-    private void SetRefiningVisible(Role role, bool visible)
+    /// <summary>A player on foot shows or hides its refining effects (a collection hides them while it runs).</summary>
+    public void SetRefiningVisible(Role role, bool visible)
     {
         if (role.roleData is PlayerData { Mount: null, Refining.equipment: { } equipment })
         {
-            RetrieveMediator<EffectMediator>()?.SetRefiningEffectVisible(role, equipment, visible);
+            _roles.RetrieveMediator<EffectMediator>()?.SetRefiningEffectVisible(role, equipment, visible);
         }
     }
 
@@ -217,7 +226,7 @@ public partial class RoleMediator
             return;
         }
 
-        role.WalkStateChanged = _walkStateChanged ??= WalkStateChanged;
+        role.WalkStateChanged = _walkStateChanged;
         if (role.stateMachine.IsWalking)
         {
             WalkStateChanged(role, true);

@@ -1,9 +1,11 @@
 using Engine;
 using Engine.Rendering;
 
-// Extra materials bound on monster models: each binding names a descendant (its mount point) whose
-// renderer takes one more shared material.
-public partial class RoleMediator
+/// <summary>
+/// Extra materials bound on monster models: each binding names a descendant (its mount point) whose
+/// renderer takes one more shared material.
+/// </summary>
+public static class BoundMaterials
 {
     /// <summary>
     /// For each material the record binds, in order: the renderer on the target's descendant named
@@ -12,7 +14,7 @@ public partial class RoleMediator
     /// holds a material of that name, in any case (asset names are read in lower case), ends the
     /// binding: the model was bound before.
     /// </summary>
-    public void AddBindMaterial(Transform? target, MonsterData monsterData)
+    public static void AddBindMaterial(Transform? target, MonsterData monsterData)
     {
         ArgumentNullException.ThrowIfNull(monsterData);
         if (target is not { Owner.IsAlive: true } || monsterData.bindMaterial is not { } bindings)
@@ -43,7 +45,7 @@ public partial class RoleMediator
     /// As <see cref="AddBindMaterial"/>, once every material it would bind has loaded asynchronously;
     /// a renderer that already holds one of them ends it before anything loads.
     /// </summary>
-    public void AddBindMaterialAsync(Transform? target, MonsterData monsterData)
+    public static void AddBindMaterialAsync(Transform? target, MonsterData monsterData)
     {
         ArgumentNullException.ThrowIfNull(monsterData);
         if (target is not { Owner.IsAlive: true } || monsterData.bindMaterial is not { } bindings)

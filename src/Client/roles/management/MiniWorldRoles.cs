@@ -1,11 +1,16 @@
+using Assets.Scripts.MiniWorld;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 
-// The client-side roles of the mini world: monsters from the monster table and player copies, each
-// under a client id, shown as placeholders under the mini world's scene, and taken away again with
-// their records.
-public partial class RoleMediator
+/// <summary>
+/// The client-side roles of the mini world: monsters from the monster table and player copies, each
+/// under a client id, shown under the mini world's scene with their flat shadows on its layer, and taken away again with
+/// their records.
+/// </summary>
+public sealed class MiniWorldRoles(RoleMediator roles)
 {
+    private readonly RoleMediator _roles = roles ?? throw new ArgumentNullException(nameof(roles));
+
     /// <summary>
     /// A mini-world monster of the serial number on the layer (−1: the first scene layer's) under the
     /// parent (the first scene layer when missing); null when the table has no such monster. The
@@ -13,7 +18,7 @@ public partial class RoleMediator
     /// </summary>
     public Role? CreateMonsterForMiniWorld(uint serialNumber, int layer, Transform? parent)
     {
-        var manager = RetrieveProxy<RoleProxy>()?.Manager;
+        var manager = _roles.RetrieveProxy<RoleProxy>()?.Manager;
         if (manager is null)
         {
             return null;
@@ -29,7 +34,7 @@ public partial class RoleMediator
     /// </summary>
     public Role? CreatePlayerForMiniWorld(uint career, uint gender, uint[]? parts, int layer, Transform? parent)
     {
-        var manager = RetrieveProxy<RoleProxy>()?.Manager;
+        var manager = _roles.RetrieveProxy<RoleProxy>()?.Manager;
         if (manager is null)
         {
             return null;
@@ -42,15 +47,17 @@ public partial class RoleMediator
     private Role ShowForMiniWorld(RoleData record, int layer, Transform? parent)
     {
         (record.hp, record.MaxHp, record.Arm, record.MaxArm) = (1, 1, 100, 100);
-        var home = parent ?? (Layers is [{ } first, ..] ? first : null);
-        var role = new Role(record, layer >= 0 ? layer : home?.Owner.Layer ?? 0, null, null, null, 1);
+        var home = parent ?? (_roles.Layers is [{ } first, ..] ? first : null);
+        var roleLayer = layer >= 0 ? layer : home?.Owner.Layer ?? 0;
+        var role = new Role(record, roleLayer, null, null, null, 1);
         role.transform.SetParent(home, keepWorld: false);
         role.Enable();
         role.Appearance.ShowModel();
-        roleList.Add(role);
+        MiniWorldShadows.Show(role, roleLayer);
+        _roles.roleList.Add(role);
         return role;
     }
 
-    /// <summary>Takes a mini-world role away as a model shown in the UI goes: see <see cref="DestroyPlayerModelInUI"/>.</summary>
-    public void RemoveMonsterForMiniWorld(uint roleId) => ClientRoles.Destroy(roleId);
+    /// <summary>Takes a mini-world role away as a model shown in the UI goes: see <see cref="ClientRoleMaker.Destroy"/>.</summary>
+    public void RemoveMonsterForMiniWorld(uint roleId) => _roles.ClientRoles.Destroy(roleId);
 }
