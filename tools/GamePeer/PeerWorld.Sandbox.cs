@@ -25,6 +25,7 @@ public sealed partial class PeerWorld
         if (request.id == OwnId && request.move_pos != 0 && request.skill_id is SandboxCast.PawGrab or SandboxCast.FrostWeave)
         {
             _ownWalk = new OwnWalk(Wire.Unpack(request.move_pos), [], _settings.Speed, now);
+            _sandboxNotes.Add(string.Create(CultureInfo.InvariantCulture, $"own role moved by skill {request.skill_id} to ({OwnPosition.X}, {OwnPosition.Y})"));
         }
     }
 
