@@ -27,8 +27,11 @@ internal static class SandboxFrames
     /// <summary>Right of the own role, where the dummy stands once the own role is pulled to it.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _beside = (660, 900, 230, 470);
 
-    /// <summary>The bolt's white-hot core (the lightning line is yellow to pale blue, never this white).</summary>
-    public static int Bolt(Texture2D frame) => Count(frame, _lane, p => p.R > 245 && p.G > 245 && p.B > 200);
+    /// <summary>The middle of the lane, away from the glow at the caster's hand and the spark on the target.</summary>
+    private static readonly (int X0, int X1, int Y0, int Y1) _flight = (720, 950, 240, 470);
+
+    /// <summary>The bolt's white-hot core on its way (the lightning line is yellow to pale blue, never this white).</summary>
+    public static int Bolt(Texture2D frame) => Count(frame, _flight, p => p.R > 245 && p.G > 245 && p.B > 200);
 
     /// <summary>How many columns of the lane the pale lightning line crosses: a line joining the roles crosses most of them.</summary>
     public static int Lightning(Texture2D frame)
