@@ -55,11 +55,12 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
         var curved = window.WaitForFrame(frame => SandboxFrames.Curve(frame) > 200 && SandboxFrames.Laser(frame) < 2000, "the curved line rising from the own role's feet to the dummy's body");
         var lasered = window.WaitForFrame(frame => SandboxFrames.Laser(frame) > 4000, "the ice laser lying between the roles");
         servers.WaitForGameLine("own role moved by skill 1111", "the dash followed by the server");
-        var ghosted = window.WaitForFrame(frame => SandboxFrames.AfterImages(frame) > 1500, "the after-images trailing behind the dashing own role");
+        var ghosted = window.WaitForFrame(frame => SandboxFrames.AfterImages(frame) > 600, "the after-images trailing behind the dashing own role");
         var faded = window.WaitForFrame(frame => SandboxFrames.AfterImages(frame) < 300, "the after-images faded");
 
         output.WriteLine($"{SandboxFrames.Curve(curved)} curve, {SandboxFrames.Laser(lasered)} laser, {SandboxFrames.AfterImages(ghosted)} then {SandboxFrames.AfterImages(faded)} after-image pixels");
-        Assert.True(SandboxFrames.Curve(shown) < 20 && SandboxFrames.Laser(shown) < 200 && SandboxFrames.AfterImages(shown) < 300, "The frame before the key already showed a line, a laser or after-images.");
+        var (curve, laser, ghosts) = (SandboxFrames.Curve(shown), SandboxFrames.Laser(shown), SandboxFrames.AfterImages(shown));
+        Assert.True(curve < 20 && laser < 200 && ghosts < 300, $"The frame before the key already showed a line ({curve}), a laser ({laser}) or after-images ({ghosts}).");
     }
 
     [WindowFact]

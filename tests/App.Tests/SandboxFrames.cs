@@ -21,8 +21,8 @@ internal static class SandboxFrames
     /// <summary>Round the own role's feet, below its sword, where the slam's warning spreads.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _feet = (540, 740, 200, 295);
 
-    /// <summary>Round the own role, where its dash leaves the after-images.</summary>
-    private static readonly (int X0, int X1, int Y0, int Y1) _dash = (540, 1000, 200, 560);
+    /// <summary>Round the own role, where its dash leaves the after-images; below where the teammate walks its round (fading out and in).</summary>
+    private static readonly (int X0, int X1, int Y0, int Y1) _dash = (540, 1000, 200, 460);
 
     /// <summary>Right of the own role, where the dummy stands once the own role is pulled to it.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _beside = (660, 900, 230, 470);
@@ -53,8 +53,12 @@ internal static class SandboxFrames
     /// <summary>The laser's pale band along the own role's feet.</summary>
     public static int Laser(Texture2D frame) => Count(frame, _laserBand, p => p.R > 140 && p.G > 215 && p.B > 220);
 
-    /// <summary>The after-images' light blue over the ground and the own role: greener than the clothes, less pale than the laser.</summary>
-    public static int AfterImages(Texture2D frame) => Count(frame, _dash, p => p.R < 140 && p.G is > 120 and <= 215 && p.B > 140);
+    /// <summary>
+    /// The after-images' light blue over the ground and the own role: greener than the clothes, less
+    /// pale than the laser, and never the full blue (above 228) of a player's lit clothes, such as
+    /// those of the teammate walking about.
+    /// </summary>
+    public static int AfterImages(Texture2D frame) => Count(frame, _dash, p => p.R < 140 && p.G is > 120 and <= 215 && p.B is > 140 and < 228);
 
     /// <summary>The paw's yellow glow.</summary>
     public static int Paw(Texture2D frame) => Count(frame, _lane, p => p.R > 180 && p.G > 180 && p.B is > 70 and < 145 && p.R - p.B > 60);
