@@ -44,6 +44,7 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     require("MiniWorld").Update()
     require("RoleCreate").Update()
     require("WorldKeys").Update()
+    require("FightSandbox").Update()
 end
 
 -- The back key or a window close on an edition that asks before quitting.

@@ -78,9 +78,9 @@ public static class CombatTablesContent
     {
         ArgumentNullException.ThrowIfNull(pack);
         return pack
-            .AddTable(nameof(X_skilldef), 1, DistinctRows.Of(nameof(X_skilldef), Skills().Concat(BuffAndRangeContent.Skills()).Concat(JobBranchContent.Skills()).Concat(ProjectileContent.Skills()).Concat(SkillInputContent.Skills()).Concat(CompanionContent.Skills()), r => (r.SkillID, r.Level)).Select(TableCells.Of))
-            .AddTable(nameof(X_skillsub), 1, DistinctRows.Of(nameof(X_skillsub), Stages().Concat(BuffAndRangeContent.Stages()).Concat(JobBranchContent.Stages()).Concat(ProjectileContent.Stages()).Concat(SkillInputContent.Stages()).Concat(CompanionContent.Stages()), r => r.id).Select(TableCells.Of))
-            .AddTable(nameof(X_skillremote), 1, DistinctRows.Of(nameof(X_skillremote), Projectiles().Concat(ProjectileContent.Projectiles()), r => r.id).Select(TableCells.Of))
+            .AddTable(nameof(X_skilldef), 1, DistinctRows.Of(nameof(X_skilldef), Skills().Concat(BuffAndRangeContent.Skills()).Concat(JobBranchContent.Skills()).Concat(ProjectileContent.Skills()).Concat(SkillInputContent.Skills()).Concat(CompanionContent.Skills()).Concat(FightSandboxContent.Skills()), r => (r.SkillID, r.Level)).Select(TableCells.Of))
+            .AddTable(nameof(X_skillsub), 1, DistinctRows.Of(nameof(X_skillsub), Stages().Concat(BuffAndRangeContent.Stages()).Concat(JobBranchContent.Stages()).Concat(ProjectileContent.Stages()).Concat(SkillInputContent.Stages()).Concat(CompanionContent.Stages()).Concat(FightSandboxContent.Stages()), r => r.id).Select(TableCells.Of))
+            .AddTable(nameof(X_skillremote), 1, DistinctRows.Of(nameof(X_skillremote), Projectiles().Concat(ProjectileContent.Projectiles()).Concat(FightSandboxContent.Projectiles()), r => r.id).Select(TableCells.Of))
             .AddTable(nameof(X_statusdef), 1, DistinctRows.Of(nameof(X_statusdef), Statuses().Concat(BuffAndRangeContent.Statuses()).Concat(JobBranchContent.Statuses()).Concat(ProjectileContent.Statuses()), r => (r.StatusID, r.Level)).Select(TableCells.Of));
     }
 

@@ -34,7 +34,7 @@ public static class EffectTablesContent
 
     /// <summary>Every row of the sample effect table, from all the builder files that add effects.</summary>
     public static IReadOnlyList<X_effect> EffectRows() =>
-        DistinctRows.Of(nameof(X_effect), Effects().Concat(ProjectileContent.Effects()).Concat(CompositeEffectContent.Effects()).Concat(CompanionContent.Effects()).Concat(JobBranchContent.Effects()), r => r.id);
+        DistinctRows.Of(nameof(X_effect), Effects().Concat(ProjectileContent.Effects()).Concat(CompositeEffectContent.Effects()).Concat(CompanionContent.Effects()).Concat(JobBranchContent.Effects()).Concat(FightSandboxContent.Effects()), r => r.id);
 
     private static IEnumerable<X_effect> Effects() =>
     [

@@ -129,6 +129,7 @@ public static class RoleTablesContent
             (row.AINormalSkills_hiia, row.AIAtkeeSkills_hiia) = ("[[0,1],[3001,2]]", "[[1,3002]]");
         }),
         Monster(FiendBoss, "Fiend", 201021, subType: 94),
+        Monster(FightSandboxContent.StormTusk, "Storm tusk", FightSandboxContent.StormTuskModel, FightSandboxContent.BossType, FightSandboxContent.DressBoss),
         Monster(Pet, "Cub", 201030, subType: 3),
         Monster(Carrier, "War wagon", 201040, subType: 123),
         Monster(CompanionContent.Puppet, "Puppet", CompanionContent.PuppetModel, subType: 109, row => row.MoveSpd = 400),

@@ -74,6 +74,9 @@ public sealed record GamePeerSettings
     /// <summary>The HP of the meadow's training dummy: sturdy by default, low where a fight must end in a few blows.</summary>
     public uint DummyHp { get; init; } = MeadowCast.DummyHp;
 
+    /// <summary>Whether the fight sandbox's boss stands on the meadow (the game server run by the scripts has it; tests ask for it).</summary>
+    public bool SandboxBoss { get; init; }
+
     /// <summary>Movement speed of every role, in 1/100 map unit per second.</summary>
     public uint Speed { get; init; } = 200;
 }

@@ -180,8 +180,17 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>A line for each role in view a skill struck: the HP it has left, or its fall.</summary>
+    /// <summary>A line for each role in view a skill struck: the HP it has left, or its fall; then what the sandbox answered.</summary>
     private void LogStruck(PeerWorld world, List<int> targetIds)
+    {
+        LogRoles(world, targetIds);
+        foreach (var note in world.TakeSandboxNotes())
+        {
+            _log(note);
+        }
+    }
+
+    private void LogRoles(PeerWorld world, List<int> targetIds)
     {
         foreach (var role in world.Roles.Where(r => targetIds.Contains(r.Id)))
         {

@@ -70,7 +70,8 @@ public static class MeadowCast
         yield return Standing(DummyId, SampleContent.Monsters[0], DummyAt, isNpc: false, dummyHp);
     }
 
-    private static WorldRole Standing(int id, int kind, Vector2 at, bool isNpc, uint hp = 400) => new()
+    /// <summary>A role that keeps its place at the point.</summary>
+    internal static WorldRole Standing(int id, int kind, Vector2 at, bool isNpc, uint hp = 400) => new()
     {
         Id = id,
         IsPlayer = false,

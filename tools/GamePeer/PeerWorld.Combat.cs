@@ -32,6 +32,7 @@ public sealed partial class PeerWorld
         }
 
         StatusOfSkill(request.skill_id, now);
+        FollowSandboxMove(request, now);
         AnswerSummon(request);
         if (request.target_ids.Count > 0)
         {
@@ -114,7 +115,7 @@ public sealed partial class PeerWorld
             _send(CsMsgType.MSG_SKILL_HIT_RES, link);
         }
 
-        AfterHit(struck, targetIds.Contains(OwnId), now);
+        AfterHit(struck, targetIds.Contains(OwnId), !SandboxCast.Skills.Contains(skillId), now);
         HoldStruckBoss(struck, now);
     }
 
@@ -149,7 +150,7 @@ public sealed partial class PeerWorld
         return hit;
     }
 
-    private void AfterHit(List<WorldRole> struck, bool healed, DateTimeOffset now)
+    private void AfterHit(List<WorldRole> struck, bool healed, bool provokes, DateTimeOffset now)
     {
         foreach (var target in struck)
         {
@@ -163,8 +164,19 @@ public sealed partial class PeerWorld
 
         if (struck.Find(t => !t.IsDead && !t.IsPlayer) is { } striker)
         {
-            StrikeBack(striker);
-            Taunt(striker, now);
+            if (striker.Kind == SandboxCast.BossKind)
+            {
+                SlamBack(striker);
+            }
+            else
+            {
+                StrikeBack(striker);
+            }
+
+            if (provokes)
+            {
+                Taunt(striker, now);
+            }
         }
 
         if (healed)

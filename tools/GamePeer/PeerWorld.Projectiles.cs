@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Protocol;
 
@@ -10,8 +11,8 @@ public sealed partial class PeerWorld
     /// <summary>The summoning skill of the sample package.</summary>
     private const uint SummonSkill = 5003;
 
-    /// <summary>The boss definition that bullet time holds when struck.</summary>
-    private const int BossKind = 7001;
+    /// <summary>The boss definitions that bullet time holds when struck: the roaming boss and the sandbox's.</summary>
+    private static readonly int[] _bossKinds = [7001, SandboxCast.BossKind];
 
     /// <summary>How far (1/100 map unit) the summon's landing points lie from the role.</summary>
     private const float SummonReach = 250f;
@@ -42,7 +43,7 @@ public sealed partial class PeerWorld
     /// <summary>A struck living boss not already held takes the bullet-time status.</summary>
     private void HoldStruckBoss(List<WorldRole> struck, DateTimeOffset now)
     {
-        if (_bulletTime != null || struck.Find(t => t.Kind == BossKind && !t.IsDead) is not { } boss)
+        if (_bulletTime != null || struck.Find(t => _bossKinds.Contains(t.Kind) && !t.IsDead) is not { } boss)
         {
             return;
         }
@@ -56,6 +57,7 @@ public sealed partial class PeerWorld
             chgStatus = new CsRoleStatus { val1 = SampleContent.StatusValue(SampleContent.BulletTime), overlay = 1, time = seconds, last_time = (uint)seconds },
         });
         _bulletTime = (boss.Id, now + _bulletTimeFor);
+        _sandboxNotes.Add(string.Create(CultureInfo.InvariantCulture, $"boss {boss.Id} held in bullet time for {seconds} s"));
     }
 
     /// <summary>When the bullet time is over, its status leaves the boss.</summary>

@@ -41,6 +41,10 @@ public sealed partial class PeerWorld
         }
 
         _roles.AddRange(MeadowCast.For(settings.MapId, now, settings.DummyHp));
+        if (settings.SandboxBoss)
+        {
+            _roles.AddRange(SandboxCast.For(settings.MapId));
+        }
         if (settings.Pet && settings.MapId == MeadowCast.Map)
         {
             _roles.Add(OwnPet());

@@ -51,7 +51,7 @@ public static class Program
     /// <summary>The settings of a command line; a bad option throws with a message naming it.</summary>
     public static GamePeerSettings Parse(IReadOnlyList<string> args)
     {
-        var settings = new GamePeerSettings();
+        var settings = new GamePeerSettings { SandboxBoss = true };
         for (var i = 0; i < args.Count; i += 2)
         {
             var value = i + 1 < args.Count ? args[i + 1] : throw new FormatException("option " + args[i] + " needs a value");

@@ -7,7 +7,7 @@ namespace Assets.Scripts.Effect;
 
 /// <summary>
 /// The effect mediator's camera-wide effects: the main camera's radial blur (found on first use),
-/// the "UICamera" object's wave (found at start), the ghost look and the barrel distortion (added
+/// the "UICamera" object's wave (found at start, and again in a new scene), the ghost look and the barrel distortion (added
 /// to the main camera on first use). The optional ones start nothing at the lowest quality; the
 /// blurs start nothing while the performance switch holds the post effects off either.
 /// </summary>
@@ -22,8 +22,11 @@ public sealed class ScreenEffects
     /// <summary>The radial blur of the main camera, looked up until one is found.</summary>
     public RadialBlur? RadialBlur => _radialBlur is { IsAlive: true } ? _radialBlur : _radialBlur = Camera.Main?.Owner.GetComponent<RadialBlur>();
 
-    /// <summary>The wave on "UICamera", found at start.</summary>
-    public Wave? Wave => _wave is { IsAlive: true } ? _wave : null;
+    /// <summary>
+    /// The wave on "UICamera", found at start and looked up again once that one is gone: the game
+    /// scene is built anew after the update, and its "UICamera" carries a wave of its own.
+    /// </summary>
+    public Wave? Wave => _wave is { IsAlive: true } ? _wave : _wave = FindWave();
 
     /// <summary>The barrel distortion added to the main camera; null before the first one.</summary>
     public BarrelDistortion? BarrelDistortion => _barrelDistortion is { IsAlive: true } ? _barrelDistortion : null;
@@ -31,7 +34,7 @@ public sealed class ScreenEffects
     private static bool LowQuality => Config.QualityLevel == Config.QualityLevelEnum.Low;
 
     /// <summary>Finds the wave on "UICamera".</summary>
-    public void Start() => _wave = SceneObject.Find(UICameraName)?.GetComponent<Wave>();
+    public void Start() => _wave = FindWave();
 
     /// <summary>A single radial blur around the world point after <paramref name="delay"/>, fading over <paramref name="duration"/>.</summary>
     public void Blur(Vector2 worldPosition, float delay, float duration)
@@ -129,6 +132,8 @@ public sealed class ScreenEffects
             _barrelDistortion = camera.Owner.AddComponent<BarrelDistortion>();
         }
     }
+
+    private static Wave? FindWave() => SceneObject.Find(UICameraName)?.GetComponent<Wave>();
 
     private static bool BlurAllowed() => !Performance.IsDisableAfterEffect && !LowQuality;
 

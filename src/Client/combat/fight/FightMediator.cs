@@ -347,7 +347,7 @@ public class FightMediator : Mediator
         }
     }
 
-    /// <summary>One link of a chained lightning: a ball is the lightning unit's, a line shows its bolt and the result at once.</summary>
+    /// <summary>One link of a chained lightning: a ball is the lightning unit's, a line draws its bolt from the link before and shows the result at once.</summary>
     private void ChainLink(Role attacker, SkillData skill, Role? target, CsSkillHitRes result)
     {
         if (Role(result.from_id) is not { } previous || target == null)
@@ -361,6 +361,7 @@ public class FightMediator : Mediator
         }
         else if (FightScheduler.StagesOf(attacker, skill) is { Length: > 0 } stages)
         {
+            RetrieveMediator<EffectMediator>()?.AddLightningEffect(previous, target, skill, false);
             fightScheduler?.hitResultHandler.HandleResult(attacker, skill, stages[0], result, 0, 0);
         }
     }

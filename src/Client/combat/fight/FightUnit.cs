@@ -329,10 +329,23 @@ public sealed class FightUnit : FightUnitBase
         _loops.Cancel();
     }
 
-    /// <summary>Shows one slice of the result through the hit-result handler; the attacker's clip slows for the hit.</summary>
+    /// <summary>
+    /// Shows one slice of the result through the hit-result handler; the attacker's clip slows for
+    /// the hit. A line lightning's bolt joins the attacker and the target at every hit, result or not.
+    /// </summary>
     internal void HitRoleHandler(int hurtIndex)
     {
-        if (_hitResultData is not { } result || _attacker is not { } attacker || _skillData is not { } skill)
+        if (_attacker is not { } attacker || _skillData is not { } skill)
+        {
+            return;
+        }
+
+        if (skill.lightningType == SkillData.LightningEnum.Line)
+        {
+            Facade.Global.RetrieveMediator<EffectMediator>()?.AddLightningEffect(attacker, Target, skill, true);
+        }
+
+        if (_hitResultData is not { } result)
         {
             return;
         }

@@ -174,6 +174,25 @@ public sealed class FightCompositeTests : ProcessStateTest
     }
 
     [Theory]
+    [InlineData("a line lightning draws a bolt at its hit", SkillData.LightningEnum.Line, 1)]
+    [InlineData("a skill without lightning draws none", SkillData.LightningEnum.None, 0)]
+    public void A_line_lightnings_hit_joins_attacker_and_target_with_a_bolt_and_shows_the_result(string reason, SkillData.LightningEnum lightning, int bolts)
+    {
+        var (attacker, target) = (Me(), _world.MakeRole(2, 0f, 3f));
+        var skill = Skill(Stage(s => (s.hitTime, s.lightningEffect) = ([0.15f], [CompositeWorld.Start, CompositeWorld.Bolt, CompositeWorld.End])));
+        skill.lightningType = lightning;
+        var unit = _world.FightUnit(attacker, target, skill);
+        unit.HitResult(target, Struck(2, 60));
+
+        _world.Step(2);
+        var lines = _world.Mediator.Composites.Lines.lightningEffectList;
+
+        Assert.True(lines.Count == bolts, reason + ": " + lines.Count + " bolts");
+        Assert.All(lines, bolt => Assert.Equal(new Vector3(0f, 4f, 1f), CompositeWorld.LineOf(bolt.Lightning).GetPosition(9)));
+        Assert.Equal(60u, target.roleData.Hp);
+    }
+
+    [Theory]
     [InlineData("my kill", true, false, false, true)]
     [InlineData("a monster locked on me", false, true, false, true)]
     [InlineData("a monster I lock", false, false, true, true)]
@@ -207,6 +226,16 @@ public sealed class FightCompositeTests : ProcessStateTest
         finishType = RemoteSkillData.FinishTypeEnum.MoveEnd,
         force = new RemoteSkillData.ForceInfo { intensity = 0.5f },
     };
+
+    /// <summary>A result in which the role is left with the HP.</summary>
+    private static Protocol.CsSkillHitRes Struck(int roleId, uint hp)
+    {
+        var hit = new Protocol.CsOneHit { id = roleId, hp = hp };
+        hit.hurts.Add(new Protocol.CsHurt { hurt_type = (int)Protocol.CsHurtType.HURT_TYPE_DMG, value = 40 });
+        var result = new Protocol.CsSkillHitRes { id = 1 };
+        result.hits.Add(hit);
+        return result;
+    }
 
     private Role Me()
     {

@@ -58,6 +58,21 @@ public sealed class WaveTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_wave_on_a_new_ui_camera_is_found_and_played_once_the_first_one_is_gone()
+    {
+        Engine.SceneObject.DestroyImmediate(_world.UICamera.Owner);
+        var holder = new Engine.SceneObject(ScreenEffects.UICameraName);
+        holder.AddComponent<Engine.Rendering.Camera>();
+        var fresh = PostEffect.AddSwitchedOff<Wave>(holder);
+
+        _screen.PlayWave();
+        _world.Step(4);
+
+        Assert.True(fresh.Enabled);
+        Assert.Equal(0.06f, fresh.material!.GetFloat("_Amplitude"), 3);
+    }
+
+    [Fact]
     public void The_wave_ignores_the_performance_switch()
     {
         _world.HoldLowFrameRate();
