@@ -33,6 +33,8 @@ public abstract class Component
     private bool _enabled = true;
     private EntryPointTable? _entryPoints;
 
+    protected Component() => Traits = ComponentTraitTable.Of(GetType());
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner
     {
@@ -98,6 +100,17 @@ public abstract class Component
     internal int InvokeCount { get; set; }
 
     internal SceneObject? OwnerUnchecked => _owner;
+
+    /// <summary>What the type is to the frame's walks: the per-frame hooks it overrides and the kind the walk of the trees lists it as.</summary>
+    internal ComponentTraits Traits { get; }
+
+    /// <summary>Whether the type overrides the hook of <paramref name="lifecycleEvent"/>; every hook but the per-frame ones counts as overridden.</summary>
+    internal bool Overrides(LifecycleEvent lifecycleEvent) => lifecycleEvent switch
+    {
+        LifecycleEvent.Update => (Traits & ComponentTraits.Updates) != 0,
+        LifecycleEvent.LateUpdate => (Traits & ComponentTraits.LateUpdates) != 0,
+        _ => true,
+    };
 
     /// <summary>Destroys the component at the end of the frame (or of the next frame between frames).</summary>
     public static void Destroy(Component target)

@@ -78,15 +78,17 @@ internal static class FrameState
 
     /// <summary>
     /// One hook for every started component on the roster at the start of the walk. Components
-    /// enabled during the walk wait for the next frame; ones disabled during it are skipped.
+    /// enabled during the walk wait for the next frame; ones disabled during it are skipped, and so
+    /// are those whose type leaves the hook empty, unless the callbacks are traced (the trace lists every one).
     /// </summary>
     public static void RunRoster(LifecycleEvent lifecycleEvent)
     {
         var count = _rosterCount;
+        var everyone = LifecycleTrace.Lines != null;
         for (var i = 0; i < count; i++)
         {
             var component = _roster[i];
-            if (component != null && component.Started)
+            if (component != null && component.Started && (everyone || component.Overrides(lifecycleEvent)))
             {
                 component.Run(lifecycleEvent);
             }

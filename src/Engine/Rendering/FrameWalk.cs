@@ -94,28 +94,29 @@ internal static class FrameWalk
 
         foreach (var component in obj.ComponentList)
         {
-            if (!component.IsActiveAndEnabled)
+            var traits = component.Traits;
+            if ((traits & ComponentTraits.Walked) == 0 || !component.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            switch (component)
+            if ((traits & ComponentTraits.Renderer) != 0)
             {
-                case Renderer renderer:
-                    _renderers.Add(renderer);
-                    break;
-                case Canvas canvas when !insideCanvas || canvas.OverrideSorting:
-                    _canvases.Add(canvas);
-                    insideCanvas = true;
-                    break;
-                case ScreenBackground background:
-                    _background ??= background;
-                    break;
+                _renderers.Add((Renderer)component);
+            }
+            else if ((traits & ComponentTraits.Canvas) != 0 && (!insideCanvas || ((Canvas)component).OverrideSorting))
+            {
+                _canvases.Add((Canvas)component);
+                insideCanvas = true;
+            }
+            else if ((traits & ComponentTraits.Background) != 0)
+            {
+                _background ??= (ScreenBackground)component;
             }
 
-            if (component is IGuiComponent gui)
+            if ((traits & ComponentTraits.Gui) != 0)
             {
-                _gui.Add(gui);
+                _gui.Add((IGuiComponent)component);
             }
         }
 
