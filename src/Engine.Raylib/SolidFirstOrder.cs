@@ -7,14 +7,14 @@ namespace Engine.Raylib;
 /// The order a view's items are painted in: as recorded, except that each run of consecutive solid
 /// draws (opaque meshes drawn without blending, <see cref="SolidLook"/>) goes near to far. Among such draws the depth test alone decides what shows, so their order
 /// cannot change the picture; near ones first let a software renderer drop the hidden fragments of
-/// the far ones before shading them. A run is sorted through small keys (<see cref="NearOrderKey"/>).
+/// the far ones before shading them. A run is sorted through small keys (<see cref="DrawOrderKey"/>).
 /// The reordered list is a scratch list, reused every view.
 /// </summary>
 internal sealed class SolidFirstOrder
 {
-    private static readonly Comparison<NearOrderKey> _nearFirst = NearOrderKey.Compare;
+    private static readonly Comparison<DrawOrderKey> _nearFirst = DrawOrderKey.CompareNearFirst;
     private readonly List<SceneDrawItem> _painted = [];
-    private readonly List<NearOrderKey> _keys = [];
+    private readonly List<DrawOrderKey> _keys = [];
 
     /// <summary><paramref name="items"/> itself when no run needs reordering, else the reordered copy.</summary>
     public List<SceneDrawItem> Of(List<SceneDrawItem> items, SolidLook solid)
@@ -62,7 +62,7 @@ internal sealed class SolidFirstOrder
         _keys.Clear();
         for (var i = start; i < end; i++)
         {
-            _keys.Add(NearOrderKey.Of(items[i], i));
+            _keys.Add(DrawOrderKey.Of(items[i], i));
         }
 
         _keys.Sort(_nearFirst);
@@ -77,7 +77,7 @@ internal sealed class SolidFirstOrder
     {
         for (var i = 1; i < run.Length; i++)
         {
-            if (NearOrderKey.Compare(NearOrderKey.Of(run[i - 1], 0), NearOrderKey.Of(run[i], 0)) > 0)
+            if (DrawOrderKey.CompareNearFirst(DrawOrderKey.Of(run[i - 1], 0), DrawOrderKey.Of(run[i], 0)) > 0)
             {
                 return false;
             }

@@ -92,8 +92,8 @@ public abstract class Component
 
     internal bool DestroyQueued { get; set; }
 
-    /// <summary>Index on the update roster, -1 when off it.</summary>
-    internal int RosterIndex { get; set; } = -1;
+    /// <summary>The component's places on the frame's rosters (<see cref="ComponentRoster"/>).</summary>
+    internal RosterPlaces RosterPlaces;
 
     internal int RoutineCount { get; set; }
 
@@ -104,13 +104,6 @@ public abstract class Component
     /// <summary>What the type is to the frame's walks: the per-frame hooks it overrides and the kind the walk of the trees lists it as.</summary>
     internal ComponentTraits Traits { get; }
 
-    /// <summary>Whether the type overrides the hook of <paramref name="lifecycleEvent"/>; every hook but the per-frame ones counts as overridden.</summary>
-    internal bool Overrides(LifecycleEvent lifecycleEvent) => lifecycleEvent switch
-    {
-        LifecycleEvent.Update => (Traits & ComponentTraits.Updates) != 0,
-        LifecycleEvent.LateUpdate => (Traits & ComponentTraits.LateUpdates) != 0,
-        _ => true,
-    };
 
     /// <summary>Destroys the component at the end of the frame (or of the next frame between frames).</summary>
     public static void Destroy(Component target)

@@ -40,6 +40,7 @@ public class SceneObject
         Suspended = suspended;
         OwnScene = scene;
         scene.RootTransforms.Add(_transform);
+        Rendering.FrameWalk.TreeChanged();
     }
 
     /// <summary>Creates an object under a parent (not yet activated: the caller calls <see cref="RefreshActivity"/>).</summary>
@@ -395,6 +396,7 @@ public class SceneObject
         root.Detach();
         root.OwnerUnchecked.OwnScene = survivors;
         survivors.RootTransforms.Add(root);
+        Rendering.FrameWalk.TreeChanged();
     }
 
     internal void ThrowIfDestroyed()
