@@ -27,6 +27,10 @@ internal static class ComponentTraitTable
         traits |= typeof(Canvas).IsAssignableFrom(type) ? ComponentTraits.Canvas : 0;
         traits |= typeof(ScreenBackground).IsAssignableFrom(type) ? ComponentTraits.Background : 0;
         traits |= typeof(IGuiComponent).IsAssignableFrom(type) ? ComponentTraits.Gui : 0;
+        traits |= typeof(Graphic).IsAssignableFrom(type) ? ComponentTraits.Graphic : 0;
+        traits |= typeof(CanvasGroup).IsAssignableFrom(type) ? ComponentTraits.CanvasGroup : 0;
+        traits |= typeof(Mask).IsAssignableFrom(type) ? ComponentTraits.Mask : 0;
+        traits |= typeof(RectMask2D).IsAssignableFrom(type) ? ComponentTraits.RectMask : 0;
         return traits;
     }
 

@@ -140,6 +140,15 @@ public class SceneObject
 
     internal List<Component> ComponentList { get; } = [];
 
+    /// <summary>
+    /// The kinds of every component ever attached (<see cref="Component.Traits"/>, joined): a kind
+    /// missing here is on no component of the object, so a look for it can be skipped.
+    /// </summary>
+    internal ComponentTraits ComponentKinds { get; private set; }
+
+    /// <summary>Whether a component of one of <paramref name="kinds"/> may be attached.</summary>
+    internal bool MayHold(ComponentTraits kinds) => (ComponentKinds & kinds) != 0;
+
     internal string NameUnchecked => _name;
 
     internal Transform TransformUnchecked => _transform;
@@ -412,6 +421,7 @@ public class SceneObject
     {
         component.AttachTo(this);
         ComponentList.Add(component);
+        ComponentKinds |= component.Traits;
         if (ActiveInHierarchyCached && State == ObjectState.Alive)
         {
             component.OwnerActivated();

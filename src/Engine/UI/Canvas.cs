@@ -76,7 +76,7 @@ public sealed class Canvas : Component
 
     /// <summary>Whether <paramref name="obj"/> holds an enabled nested canvas that is drawn and hit in an order of its own.</summary>
     internal static bool SortsApart(SceneObject obj) =>
-        obj.TransformUnchecked.Parent != null && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true };
+        obj.MayHold(ComponentTraits.Canvas) && obj.TransformUnchecked.Parent != null && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true };
 
     protected override void CopyTo(Component target)
     {
