@@ -11,8 +11,9 @@ namespace Engine.Raylib;
 /// the order the textures first came), recorded order within a texture. What overlaps keeps its order;
 /// icons of two textures set side by side draw in two runs of raylib's batch instead of one draw per
 /// change of texture. Any other command (text, meshes, raw images) and any change of mask closes a
-/// run. The earlier commands a picture might overlap are found through <see cref="UIOverlapGrid"/>.
-/// The order is a list over the command indices, reused every frame.
+/// run. The earlier commands a picture might overlap are found through <see cref="UIOverlapGrid"/>;
+/// a run whose textures already come one after another is left as it is without that search. The
+/// order is a list over the command indices, reused every frame.
 /// </summary>
 internal sealed class UIImageOrder
 {
@@ -26,6 +27,7 @@ internal sealed class UIImageOrder
     private int[] _batches = [];
     private long[] _keys = [];
     private int _untexturedBatch;
+    private bool _grouped;
     private int _tail;
 
     /// <summary>The first command to paint, or -1 when there is none.</summary>
@@ -59,9 +61,9 @@ internal sealed class UIImageOrder
             }
 
             _rects[i] = command.ScreenRect;
-            _batches[i] = command.Kind == DrawCommandKind.Image ? BatchOf(command.Texture, i - runStart) : i - runStart;
-            _layers[i] = _grid.LayerOf(i, _rects, _layers, _batches);
-            _grid.Add(i, _rects, _layers);
+            var batch = command.Kind == DrawCommandKind.Image ? BatchOf(command.Texture, i - runStart) : i - runStart;
+            _batches[i] = batch;
+            _grouped &= i == runStart || batch == _batches[i - 1] || batch == i - runStart;
         }
 
         CloseRun(runStart, commands.Length);
@@ -93,7 +95,7 @@ internal sealed class UIImageOrder
 
         _grid.Begin(width, height);
         _batchOfTexture.Clear();
-        _untexturedBatch = End;
+        (_untexturedBatch, _grouped) = (End, true);
     }
 
     /// <summary>The batch of a picture: the place in its run of the first picture of the same texture (or of none).</summary>
@@ -122,9 +124,9 @@ internal sealed class UIImageOrder
             return;
         }
 
-        if (count > MaxRun)
+        if (_grouped || count > MaxRun)
         {
-            // Far beyond any screen's UI: painted as recorded rather than risk the keys' ranges.
+            // Already together, or far beyond any screen's UI (painted as recorded rather than risk the keys' ranges).
             for (var i = from; i < to; i++)
             {
                 Append(i);
@@ -132,6 +134,12 @@ internal sealed class UIImageOrder
         }
         else
         {
+            for (var i = from; i < to; i++)
+            {
+                _layers[i] = _grid.LayerOf(i, _rects, _layers, _batches);
+                _grid.Add(i, _rects, _layers);
+            }
+
             var keys = _keys.AsSpan(0, count);
             for (var i = 0; i < count; i++)
             {
@@ -147,7 +155,7 @@ internal sealed class UIImageOrder
 
         _grid.Clear();
         _batchOfTexture.Clear();
-        _untexturedBatch = End;
+        (_untexturedBatch, _grouped) = (End, true);
     }
 
     private void Append(int index)
