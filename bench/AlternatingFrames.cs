@@ -9,12 +9,16 @@ namespace Bench;
 /// One unpaced window under which two kinds of frame take turns, each timed on the wall clock, so both
 /// meet the same machine load; the medians and their ratio are printed at the end. The engine frame
 /// is one frame of the host (update, record, draw, present); the other is what the caller draws.
+/// Which kind goes first changes from pair to pair (<see cref="InTurn"/>): the frame after the pause
+/// between two iterations (a forced collection, cold caches) runs slower, by about 4 % when both
+/// kinds draw the same, and would otherwise always be the first kind's.
 /// </summary>
 internal sealed class AlternatingFrames : IDisposable
 {
     private readonly List<double> _first = [];
     private readonly List<double> _second = [];
     private readonly string _label;
+    private bool _firstLeads = true;
 
     /// <param name="start">Starts the host (its first scene, what must be ready before it); without it the host starts with no scene.</param>
     public AlternatingFrames(string label, Action<RaylibHost>? start = null)
@@ -46,19 +50,35 @@ internal sealed class AlternatingFrames : IDisposable
     public void OtherFrameSecond(Action frame) => Time(_second, frame);
 
     /// <summary>
-    /// Times one engine frame as the first kind, then one raw frame as the second: a frame of its own
-    /// cleared to black, in which <paramref name="draw"/> draws.
+    /// Times one engine frame as the first kind and one raw frame as the second, in turn
+    /// (<see cref="InTurn"/>): a frame of its own cleared to black, in which <paramref name="draw"/> draws.
     /// </summary>
-    public void EngineThenRaw(Action draw)
+    public void EngineThenRaw(Action draw) => InTurn(EngineFrameFirst, () => OtherFrameSecond(() =>
     {
-        EngineFrameFirst();
-        OtherFrameSecond(() =>
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        draw();
+        Raylib_cs.Raylib.EndDrawing();
+    }));
+
+    /// <summary>
+    /// Runs the two halves of a pair, each of which times one frame of its kind (after what it leaves
+    /// untimed): the first kind's half first on one call, the second kind's on the next.
+    /// </summary>
+    public void InTurn(Action firstHalf, Action secondHalf)
+    {
+        if (_firstLeads)
         {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            draw();
-            Raylib_cs.Raylib.EndDrawing();
-        });
+            firstHalf();
+            secondHalf();
+        }
+        else
+        {
+            secondHalf();
+            firstHalf();
+        }
+
+        _firstLeads = !_firstLeads;
     }
 
     /// <summary>Prints the medians and the ratio first over second, then closes the window.</summary>

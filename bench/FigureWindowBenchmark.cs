@@ -39,11 +39,7 @@ public abstract class FigureWindowBenchmark
     }
 
     [Benchmark]
-    public void EngineThenRaw()
-    {
-        _frames.EngineFrameFirst();
-        _frames.OtherFrameSecond(DrawRaw);
-    }
+    public void EngineThenRaw() => _frames.InTurn(_frames.EngineFrameFirst, () => _frames.OtherFrameSecond(DrawRaw));
 
     /// <summary>Puts the figures in the engine's scene.</summary>
     protected abstract void AddEngineFigures();

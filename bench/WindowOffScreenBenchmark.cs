@@ -38,12 +38,18 @@ public class WindowOffScreenBenchmark
     public void Cleanup() => _frames.Dispose();
 
     [Benchmark]
-    public void CrowdThenEmpty()
+    public void CrowdThenEmpty() => _frames.InTurn(Crowd, Empty);
+
+    /// <summary>A frame after each switch is left untimed: it carries the work the switch itself leaves behind.</summary>
+    private void Crowd()
     {
-        // A frame after each switch is left untimed: it carries the work the switch itself leaves behind.
         _crowd.SetActive(true);
         _frames.Host.Run(maxFrames: 1);
         _frames.EngineFrameFirst();
+    }
+
+    private void Empty()
+    {
         _crowd.SetActive(false);
         _frames.Host.Run(maxFrames: 1);
         _frames.EngineFrameSecond();

@@ -37,10 +37,16 @@ public class WindowUIImagesBenchmark
     public void Cleanup() => _frames.Dispose();
 
     [Benchmark]
-    public void InterleavedThenSingle()
+    public void InterleavedThenSingle() => _frames.InTurn(Interleaved, Single);
+
+    private void Interleaved()
     {
         Show(interleaved: true);
         _frames.EngineFrameFirst();
+    }
+
+    private void Single()
+    {
         Show(interleaved: false);
         _frames.EngineFrameSecond();
     }

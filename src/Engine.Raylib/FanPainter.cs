@@ -40,9 +40,9 @@ internal static class FanPainter
 
     private static void PaintTextured(in DrawCommand command, Raylib_cs.Texture2D gpu, Engine.Rendering.Texture2D texture, Vector2 centre, ReadOnlySpan<Vector2> outline, int screenHeight, Raylib_cs.Color color)
     {
-        Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        BatchCalls.SetTexture(gpu.Id);
+        BatchCalls.Begin(DrawMode.Triangles);
+        BatchCalls.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < outline.Length; i++)
         {
             Vertex(command, texture, centre, screenHeight);
@@ -50,8 +50,8 @@ internal static class FanPainter
             Vertex(command, texture, outline[i + 1], screenHeight);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        BatchCalls.End();
+        BatchCalls.SetTexture(0);
     }
 
     /// <summary>One vertex: its texture coordinate from where it lies in the element, mapped into the sprite's rectangle.</summary>
@@ -61,9 +61,9 @@ internal static class FanPainter
         var source = command.SourceRect;
         var u = (source.X + ((point.X - rect.X) / rect.Width * source.Width)) / texture.Width;
         var v = 1f - ((source.Y + ((point.Y - rect.Y) / rect.Height * source.Height)) / texture.Height);
-        Rlgl.TexCoord2f(u, v);
+        BatchCalls.TexCoord2f(u, v);
         var flipped = Flip(point, screenHeight);
-        Rlgl.Vertex2f(flipped.X, flipped.Y);
+        BatchCalls.Vertex2f(flipped.X, flipped.Y);
     }
 
     private static Vector2 Flip(Vector2 point, int screenHeight) => new(point.X, screenHeight - point.Y);

@@ -17,16 +17,16 @@ internal static class FlatQuads
     public static void Emit(in Matrix4x4 world, Rect local, uint texture, Rect uv, Raylib_cs.Color colour)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.Normal3f(0f, 0f, -1f);
+        BatchCalls.SetTexture(texture);
+        BatchCalls.Begin(DrawMode.Quads);
+        BatchCalls.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        BatchCalls.Normal3f(0f, 0f, -1f);
         Corner(world, uv.X, uv.YMax, local.X, local.Y);
         Corner(world, uv.XMax, uv.YMax, local.XMax, local.Y);
         Corner(world, uv.XMax, uv.Y, local.XMax, local.YMax);
         Corner(world, uv.X, uv.Y, local.X, local.YMax);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        BatchCalls.End();
+        BatchCalls.SetTexture(0);
     }
 
     /// <summary>
@@ -36,16 +36,16 @@ internal static class FlatQuads
     public static void EmitUnitQuad(in Matrix4x4 world, uint texture, Rect uv, Raylib_cs.Color colour)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.Normal3f(0f, 0f, -1f);
+        BatchCalls.SetTexture(texture);
+        BatchCalls.Begin(DrawMode.Quads);
+        BatchCalls.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        BatchCalls.Normal3f(0f, 0f, -1f);
         Corner(world, uv.X, uv.YMax, -0.5f, -0.5f);
         Corner(world, uv.X, uv.Y, -0.5f, 0.5f);
         Corner(world, uv.XMax, uv.Y, 0.5f, 0.5f);
         Corner(world, uv.XMax, uv.YMax, 0.5f, -0.5f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        BatchCalls.End();
+        BatchCalls.SetTexture(0);
     }
 
     /// <summary>The texture fractions of a sprite's rectangle: raylib keeps the top row first, sprites count from the bottom.</summary>
@@ -59,7 +59,7 @@ internal static class FlatQuads
     private static void Corner(in Matrix4x4 world, float u, float v, float x, float y)
     {
         var at = Vector3.Transform(new Vector3(x, y, 0f), world);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(at.X, at.Y, at.Z);
+        BatchCalls.TexCoord2f(u, v);
+        BatchCalls.Vertex3f(at.X, at.Y, at.Z);
     }
 }

@@ -34,8 +34,8 @@ internal sealed class ParticlePainter(TextureCache textures)
         var texture = item.Texture != null ? textures.Get(item.Texture).Id : Rlgl.GetTextureIdDefault();
         _additive = item.Material?.Shader.Program == ShaderProgram.Additive;
         Rlgl.SetBlendMode(_additive ? BlendMode.Additive : BlendMode.Alpha); // raylib draws the batch first when the mode changes
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        BatchCalls.SetTexture(texture);
+        BatchCalls.Begin(DrawMode.Quads);
         foreach (ref readonly var particle in system.Particles)
         {
             var life = particle.LifeFraction;
@@ -43,15 +43,15 @@ internal sealed class ParticlePainter(TextureCache textures)
             var centre = Vector3.Transform(particle.Position, world);
             var color = system.ColorAt(life);
             var quad = ToRaylib(new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A));
-            Rlgl.Color4ub(quad.R, quad.G, quad.B, quad.A);
+            BatchCalls.Color4ub(quad.R, quad.G, quad.B, quad.A);
             Corner(centre, -cameraRight - cameraUp, half, 0f, 1f);
             Corner(centre, cameraRight - cameraUp, half, 1f, 1f);
             Corner(centre, cameraRight + cameraUp, half, 1f, 0f);
             Corner(centre, -cameraRight + cameraUp, half, 0f, 0f);
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        BatchCalls.End();
+        BatchCalls.SetTexture(0);
     }
 
     /// <summary>After additive particles, goes back to alpha blending for what is drawn next.</summary>
@@ -67,8 +67,8 @@ internal sealed class ParticlePainter(TextureCache textures)
     private static void Corner(Vector3 centre, Vector3 direction, float half, float u, float v)
     {
         var corner = centre + (direction * half);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(corner.X, corner.Y, corner.Z);
+        BatchCalls.TexCoord2f(u, v);
+        BatchCalls.Vertex3f(corner.X, corner.Y, corner.Z);
     }
 
     private static Color DrawTint(Material? material, MaterialPropertyBlock block)

@@ -1,11 +1,19 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
 using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>A compiled program as a raylib material, with its uniform locations looked up once by name.</summary>
+/// <summary>
+/// A compiled program as a raylib material, with its uniform locations looked up once by name and the
+/// values last sent to its number uniforms kept, so a draw sends only the values that changed (a
+/// program keeps its uniforms' values between draws and frames).
+/// </summary>
 internal sealed class ProgramSlot(Raylib_cs.Material material, bool owned)
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private Vector4[] _sent = [];
+    private bool[] _known = [];
 
     public Raylib_cs.Material Material { get; } = material;
 
@@ -22,5 +30,26 @@ internal sealed class ProgramSlot(Raylib_cs.Material material, bool owned)
         }
 
         return location;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="value"/> (a float or a shorter vector padded with zeros) differs from what
+    /// was last sent to the uniform at <paramref name="location"/>, bit for bit; if so it counts as sent from now on.
+    /// </summary>
+    public bool Changes(int location, Vector4 value)
+    {
+        if (location >= _sent.Length)
+        {
+            Array.Resize(ref _sent, Math.Max(location + 1, _sent.Length * 2));
+            Array.Resize(ref _known, _sent.Length);
+        }
+
+        if (_known[location] && _sent[location].AsVector128().AsInt32().Equals(value.AsVector128().AsInt32()))
+        {
+            return false;
+        }
+
+        (_sent[location], _known[location]) = (value, true);
+        return true;
     }
 }

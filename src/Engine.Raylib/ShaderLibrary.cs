@@ -265,7 +265,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private static void SetFloat(RlShader shader, ProgramSlot slot, string name, float value)
     {
         var location = slot.Location(name);
-        if (location >= 0)
+        if (location >= 0 && slot.Changes(location, new Vector4(value, 0f, 0f, 0f)))
         {
             Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
         }
@@ -274,7 +274,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private static void SetVector(RlShader shader, ProgramSlot slot, string name, Vector4 value)
     {
         var location = slot.Location(name);
-        if (location >= 0)
+        if (location >= 0 && slot.Changes(location, value))
         {
             Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
         }
@@ -283,7 +283,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private static void SetVector2(RlShader shader, ProgramSlot slot, string name, Vector2 value)
     {
         var location = slot.Location(name);
-        if (location >= 0)
+        if (location >= 0 && slot.Changes(location, new Vector4(value, 0f, 0f)))
         {
             Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
         }
@@ -292,7 +292,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private static void SetVector3(RlShader shader, ProgramSlot slot, string name, Vector3 value)
     {
         var location = slot.Location(name);
-        if (location >= 0)
+        if (location >= 0 && slot.Changes(location, new Vector4(value, 0f)))
         {
             Rl.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
         }

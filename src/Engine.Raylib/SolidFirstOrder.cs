@@ -7,12 +7,14 @@ namespace Engine.Raylib;
 /// The order a view's items are painted in: as recorded, except that each run of consecutive solid
 /// draws (opaque meshes drawn without blending, <see cref="SolidLook"/>) goes near to far. Among such draws the depth test alone decides what shows, so their order
 /// cannot change the picture; near ones first let a software renderer drop the hidden fragments of
-/// the far ones before shading them. The reordered list is a scratch list, reused every view.
+/// the far ones before shading them. A run is sorted through small keys (<see cref="DrawOrderKey"/>).
+/// The reordered list is a scratch list, reused every view.
 /// </summary>
 internal sealed class SolidFirstOrder
 {
-    private static readonly Comparison<SceneDrawItem> _nearFirst = NearFirst;
+    private static readonly Comparison<DrawOrderKey> _nearFirst = DrawOrderKey.CompareNearFirst;
     private readonly List<SceneDrawItem> _painted = [];
+    private readonly List<DrawOrderKey> _keys = [];
 
     /// <summary><paramref name="items"/> itself when no run needs reordering, else the reordered copy.</summary>
     public List<SceneDrawItem> Of(List<SceneDrawItem> items, SolidLook solid)
@@ -43,7 +45,7 @@ internal sealed class SolidFirstOrder
                     copied = true;
                 }
 
-                CollectionsMarshal.AsSpan(_painted)[start..end].Sort(_nearFirst);
+                SortRun(span, CollectionsMarshal.AsSpan(_painted), start, end);
             }
 
             start = end;
@@ -54,35 +56,33 @@ internal sealed class SolidFirstOrder
 
     private static bool IsSolid(in SceneDrawItem item, SolidLook solid) => item.Opaque && solid.Of(item.Material, ((Renderer)item.Source).Block);
 
+    /// <summary>Writes the run from <paramref name="start"/> up to <paramref name="end"/> of <paramref name="items"/> into <paramref name="painted"/> near to far.</summary>
+    private void SortRun(ReadOnlySpan<SceneDrawItem> items, Span<SceneDrawItem> painted, int start, int end)
+    {
+        _keys.Clear();
+        for (var i = start; i < end; i++)
+        {
+            _keys.Add(DrawOrderKey.Of(items[i], i));
+        }
+
+        _keys.Sort(_nearFirst);
+        var at = start;
+        foreach (var key in CollectionsMarshal.AsSpan(_keys))
+        {
+            painted[at++] = items[key.Index];
+        }
+    }
+
     private static bool InNearOrder(ReadOnlySpan<SceneDrawItem> run)
     {
         for (var i = 1; i < run.Length; i++)
         {
-            if (NearFirst(run[i - 1], run[i]) > 0)
+            if (DrawOrderKey.CompareNearFirst(DrawOrderKey.Of(run[i - 1], 0), DrawOrderKey.Of(run[i], 0)) > 0)
             {
                 return false;
             }
         }
 
         return true;
-    }
-
-    /// <summary>Near to far; at one distance in the recorder's order (render queue, sorting order, hierarchy), so draws in one plane keep which covers which.</summary>
-    private static int NearFirst(SceneDrawItem left, SceneDrawItem right)
-    {
-        var byDistance = left.Distance.CompareTo(right.Distance);
-        if (byDistance != 0)
-        {
-            return byDistance;
-        }
-
-        var byQueue = left.Queue.CompareTo(right.Queue);
-        if (byQueue != 0)
-        {
-            return byQueue;
-        }
-
-        var byOrder = left.SortingOrder.CompareTo(right.SortingOrder);
-        return byOrder != 0 ? byOrder : left.Sequence.CompareTo(right.Sequence);
     }
 }

@@ -53,8 +53,8 @@ internal sealed class StripPainter(TextureCache textures)
             return;
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        BatchCalls.End();
+        BatchCalls.SetTexture(0);
         if (_additive)
         {
             Rl.EndBlendMode();
@@ -82,8 +82,8 @@ internal sealed class StripPainter(TextureCache textures)
 
         // A new kind of primitive starts on the default texture, so the texture is set after the begin;
         // raylib keeps the mode and the texture when it draws the batch to make room.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture);
+        BatchCalls.Begin(DrawMode.Quads);
+        BatchCalls.SetTexture(texture);
         (_open, _additive, _texture) = (true, additive, texture);
         _textured = texture != Rlgl.GetTextureIdDefault();
         _colourSent = false;
@@ -119,15 +119,15 @@ internal sealed class StripPainter(TextureCache textures)
         var tinted = new Engine.Rendering.Color(colour.R * tint.R, colour.G * tint.G, colour.B * tint.B, colour.A * tint.A);
         if (!_colourSent || !tinted.Equals(_lastColour))
         {
-            Rlgl.Color4f(tinted.R, tinted.G, tinted.B, tinted.A);
+            BatchCalls.Color4f(tinted.R, tinted.G, tinted.B, tinted.A);
             (_lastColour, _colourSent) = (tinted, true);
         }
 
         if (_textured)
         {
-            Rlgl.TexCoord2f((vertex.Uv.X * placement.X) + placement.Z, (vertex.Uv.Y * placement.Y) + placement.W);
+            BatchCalls.TexCoord2f((vertex.Uv.X * placement.X) + placement.Z, (vertex.Uv.Y * placement.Y) + placement.W);
         }
 
-        Rlgl.Vertex3f(vertex.Position.X, vertex.Position.Y, vertex.Position.Z);
+        BatchCalls.Vertex3f(vertex.Position.X, vertex.Position.Y, vertex.Position.Z);
     }
 }

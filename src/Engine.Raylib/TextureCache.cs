@@ -13,10 +13,12 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineTexture> _released = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = [];
+    private (EngineTexture? Texture, Texture2D Gpu, int Version) _last;
 
     /// <summary>Frees the copies of textures unloaded since the last call.</summary>
     public void ReleaseUnloaded()
     {
+        _last = default;
         foreach (var (texture, (gpu, _)) in _uploaded)
         {
             if (texture.IsUnloaded && _released.Add(texture))
@@ -34,7 +36,20 @@ internal sealed unsafe class TextureCache : IDisposable
         _stale.Clear();
     }
 
+    /// <summary>The texture's GPU copy, uploaded or brought up to date first; draws of one texture in a row look it up once.</summary>
     public Texture2D Get(EngineTexture texture)
+    {
+        if (ReferenceEquals(_last.Texture, texture) && _last.Version == texture.Version)
+        {
+            return _last.Gpu;
+        }
+
+        var current = Current(texture);
+        _last = (texture, current, texture.Version);
+        return current;
+    }
+
+    private Texture2D Current(EngineTexture texture)
     {
         if (!_uploaded.TryGetValue(texture, out var made))
         {
@@ -59,6 +74,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        _last = default;
         foreach (var (gpu, _) in _uploaded.Values)
         {
             Rl.UnloadTexture(gpu);

@@ -1,22 +1,33 @@
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// The order a frame's UI commands are painted in: as recorded, except that a picture moves back to
-/// just after the last earlier picture of the same texture under the same mask when every command it
-/// passes is a picture or a radial fill under that mask whose rectangle it does not overlap. Icons of
-/// one texture set between frames of another, side by side, then draw in one run of raylib's batch
-/// instead of one draw per change of texture; where they overlap, the recorded order holds. A picture
-/// looks back at most <see cref="Reach"/> places, so the cost stays linear. The order is a linked
-/// list over the command indices, reused every frame.
+/// The order a frame's UI commands are painted in: as recorded, except that within a run of pictures
+/// and radial fills under one mask, pictures of one texture are brought together wherever that cannot
+/// show. Each command of the run goes in a layer: above every earlier one it overlaps, level with
+/// those of its own texture; the run is painted layer by layer, each layer's pictures by texture (in
+/// the order the textures first came), recorded order within a texture. What overlaps keeps its order;
+/// icons of two textures set side by side draw in two runs of raylib's batch instead of one draw per
+/// change of texture. Any other command (text, meshes, raw images) and any change of mask closes a
+/// run. The earlier commands a picture might overlap are found through <see cref="UIOverlapGrid"/>;
+/// a run whose textures already come one after another is left as it is without that search. The
+/// order is a list over the command indices, reused every frame.
 /// </summary>
 internal sealed class UIImageOrder
 {
-    private const int Reach = 64;
     private const int End = -1;
+    private const int MaxRun = 1 << 20;
+    private readonly UIOverlapGrid _grid = new();
+    private readonly Dictionary<Texture, int> _batchOfTexture = new(ReferenceEqualityComparer.Instance);
     private int[] _next = [];
-    private int[] _previous = [];
+    private Rect[] _rects = [];
+    private int[] _layers = [];
+    private int[] _batches = [];
+    private long[] _keys = [];
+    private int _untexturedBatch;
+    private bool _grouped;
     private int _tail;
 
     /// <summary>The first command to paint, or -1 when there is none.</summary>
@@ -28,53 +39,128 @@ internal sealed class UIImageOrder
     /// <summary>Orders the commands from <paramref name="start"/> on.</summary>
     public void Build(ReadOnlySpan<DrawCommand> commands, int start)
     {
-        if (_next.Length < commands.Length)
-        {
-            Array.Resize(ref _next, commands.Length);
-            Array.Resize(ref _previous, commands.Length);
-        }
-
+        Grow(commands.Length);
         (First, _tail) = (End, End);
+        BeginGrid(commands, start);
+        var runStart = start;
         for (var i = start; i < commands.Length; i++)
         {
-            var after = commands[i].Kind == DrawCommandKind.Image ? LastOfBatch(commands, commands[i]) : End;
-            if (after == End)
+            ref readonly var command = ref commands[i];
+            var gathers = command.Kind is DrawCommandKind.Image or DrawCommandKind.RadialFill;
+            if (!gathers || (i > runStart && command.Mask != commands[i - 1].Mask))
+            {
+                CloseRun(runStart, i);
+                runStart = i;
+            }
+
+            if (!gathers)
+            {
+                Append(i);
+                runStart = i + 1;
+                continue;
+            }
+
+            _rects[i] = command.ScreenRect;
+            var batch = command.Kind == DrawCommandKind.Image ? BatchOf(command.Texture, i - runStart) : i - runStart;
+            _batches[i] = batch;
+            _grouped &= i == runStart || batch == _batches[i - 1] || batch == i - runStart;
+        }
+
+        CloseRun(runStart, commands.Length);
+    }
+
+    private void Grow(int length)
+    {
+        if (_next.Length >= length)
+        {
+            return;
+        }
+
+        Array.Resize(ref _next, length);
+        Array.Resize(ref _rects, length);
+        Array.Resize(ref _layers, length);
+        Array.Resize(ref _batches, length);
+        Array.Resize(ref _keys, length);
+    }
+
+    /// <summary>Lays the grid over the area the commands' rectangles reach.</summary>
+    private void BeginGrid(ReadOnlySpan<DrawCommand> commands, int start)
+    {
+        var (width, height) = (0f, 0f);
+        for (var i = start; i < commands.Length; i++)
+        {
+            var rect = commands[i].ScreenRect;
+            (width, height) = (MathF.Max(width, rect.XMax), MathF.Max(height, rect.YMax));
+        }
+
+        _grid.Begin(width, height);
+        _batchOfTexture.Clear();
+        (_untexturedBatch, _grouped) = (End, true);
+    }
+
+    /// <summary>The batch of a picture: the place in its run of the first picture of the same texture (or of none).</summary>
+    private int BatchOf(Texture? texture, int place)
+    {
+        if (texture == null)
+        {
+            return _untexturedBatch = _untexturedBatch == End ? place : _untexturedBatch;
+        }
+
+        ref var batch = ref CollectionsMarshal.GetValueRefOrAddDefault(_batchOfTexture, texture, out var known);
+        if (!known)
+        {
+            batch = place;
+        }
+
+        return batch;
+    }
+
+    /// <summary>Appends the run from <paramref name="from"/> up to <paramref name="to"/> layer by layer, each layer by batch, each batch in recorded order.</summary>
+    private void CloseRun(int from, int to)
+    {
+        var count = to - from;
+        if (count <= 0)
+        {
+            return;
+        }
+
+        if (_grouped || count > MaxRun)
+        {
+            // Already together, or far beyond any screen's UI (painted as recorded rather than risk the keys' ranges).
+            for (var i = from; i < to; i++)
             {
                 Append(i);
             }
-            else
-            {
-                InsertAfter(after, i);
-            }
         }
-    }
-
-    /// <summary>The placed picture <paramref name="command"/> can move back to follow, or -1 when it stays at the end.</summary>
-    private int LastOfBatch(ReadOnlySpan<DrawCommand> commands, in DrawCommand command)
-    {
-        var placed = _tail;
-        for (var step = 0; placed != End && step < Reach; step++)
+        else
         {
-            ref readonly var earlier = ref commands[placed];
-            if (earlier.Kind == DrawCommandKind.Image && ReferenceEquals(earlier.Texture, command.Texture) && earlier.Mask == command.Mask)
+            for (var i = from; i < to; i++)
             {
-                return placed == _tail ? End : placed;
+                _layers[i] = _grid.LayerOf(i, _rects, _layers, _batches);
+                _grid.Add(i, _rects, _layers);
             }
 
-            if (earlier.Kind is not (DrawCommandKind.Image or DrawCommandKind.RadialFill) || earlier.Mask != command.Mask || earlier.ScreenRect.Overlaps(command.ScreenRect))
+            var keys = _keys.AsSpan(0, count);
+            for (var i = 0; i < count; i++)
             {
-                return End;
+                keys[i] = ((long)_layers[from + i] << 42) | ((long)_batches[from + i] << 21) | (long)i;
             }
 
-            placed = _previous[placed];
+            keys.Sort();
+            foreach (var key in keys)
+            {
+                Append(from + (int)(key & (MaxRun * 2L - 1)));
+            }
         }
 
-        return End;
+        _grid.Clear();
+        _batchOfTexture.Clear();
+        (_untexturedBatch, _grouped) = (End, true);
     }
 
     private void Append(int index)
     {
-        (_previous[index], _next[index]) = (_tail, End);
+        _next[index] = End;
         if (_tail == End)
         {
             First = index;
@@ -85,13 +171,5 @@ internal sealed class UIImageOrder
         }
 
         _tail = index;
-    }
-
-    private void InsertAfter(int placed, int index)
-    {
-        var following = _next[placed];
-        (_previous[index], _next[index]) = (placed, following);
-        _next[placed] = index;
-        _previous[following] = index;
     }
 }

@@ -8,23 +8,21 @@ namespace Engine.Raylib;
 /// Puts the window's scissor and stencil in the state a UI draw's <see cref="DrawMask"/> asks for:
 /// a clip rectangle as the scissor; a stencil step as the stencil test (equal to the reference) and
 /// operation (keep, raise or lower by one), with colour writes off for a hidden mask shape. Each
-/// change flushes raylib's batch first, so draws of one state still batch together.
+/// change flushes raylib's batch first, so draws of one state still batch together. The stencil is
+/// cleared only in a frame whose UI uses it, just before the first draw that does: clearing the
+/// stencil alone touches every pixel of the window under a software renderer.
 /// </summary>
 internal sealed class UIMaskPainter
 {
     private DrawMask _current;
     private bool _stencilUnavailable;
+    private bool _stencilCleared;
 
-    /// <summary>Starts a frame's UI with an empty stencil and no clip.</summary>
+    /// <summary>Starts a frame's UI with no clip; the stencil reads as empty from its first use on.</summary>
     public void Begin()
     {
         _current = DrawMask.None;
-        Guard(static () =>
-        {
-            StencilGl.StencilMask(0xFF);
-            StencilGl.ClearStencil(0);
-            StencilGl.Clear(StencilGl.StencilBufferBit);
-        });
+        _stencilCleared = false;
     }
 
     /// <summary>Changes the state to <paramref name="mask"/> when it differs from the one in force.</summary>
@@ -36,7 +34,21 @@ internal sealed class UIMaskPainter
         }
 
         Rlgl.DrawRenderBatchActive();
-        if (mask.Clip != _current.Clip)
+        var clipChanged = mask.Clip != _current.Clip;
+        if (UsesStencil(mask) && !_stencilCleared)
+        {
+            if (_current.Clip != null)
+            {
+                // The clear keeps to the scissor: it is lifted so the whole window's stencil is cleared.
+                Rl.EndScissorMode();
+                clipChanged = mask.Clip != null;
+            }
+
+            Guard(ClearStencil);
+            _stencilCleared = true;
+        }
+
+        if (clipChanged)
         {
             ApplyClip(mask.Clip, screenHeight);
         }
@@ -60,10 +72,20 @@ internal sealed class UIMaskPainter
         Rl.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(screenHeight - rect.YMax), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
     }
 
+    /// <summary>Whether a draw under <paramref name="mask"/> tests or changes the stencil.</summary>
+    private static bool UsesStencil(in DrawMask mask) => !(mask.StencilRef == 0 && mask.Stencil == StencilOp.Test);
+
+    private static void ClearStencil()
+    {
+        StencilGl.StencilMask(0xFF);
+        StencilGl.ClearStencil(0);
+        StencilGl.Clear(StencilGl.StencilBufferBit);
+    }
+
     private static void ApplyStencil(DrawMask mask)
     {
         StencilGl.ColorMask(!mask.ColorMasked, !mask.ColorMasked, !mask.ColorMasked, !mask.ColorMasked);
-        if (mask.StencilRef == 0 && mask.Stencil == StencilOp.Test)
+        if (!UsesStencil(mask))
         {
             StencilGl.Disable(StencilGl.StencilTest);
             return;

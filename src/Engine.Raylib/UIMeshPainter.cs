@@ -66,16 +66,16 @@ internal sealed class UIMeshPainter(GlyphAtlasCache glyphs, TextureCache texture
         // A change of mode puts the default texture back on the batch's draw, and a picture set
         // between a begin and an end opens a draw of the wrong mode: so the mode is switched
         // first, the picture set, and the triangle begun again in that mode.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.End();
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        BatchCalls.Begin(DrawMode.Triangles);
+        BatchCalls.End();
+        BatchCalls.SetTexture(textureId);
+        BatchCalls.Begin(DrawMode.Triangles);
         var clockwise = Cross(a.Position, b.Position, c.Position) < 0f;
         Vertex(a, tint, screenHeight);
         Vertex(clockwise ? c : b, tint, screenHeight);
         Vertex(clockwise ? b : c, tint, screenHeight);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        BatchCalls.End();
+        BatchCalls.SetTexture(0);
     }
 
     private static float Cross(Vector3 a, Vector3 b, Vector3 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
@@ -83,9 +83,9 @@ internal sealed class UIMeshPainter(GlyphAtlasCache glyphs, TextureCache texture
     private static void Vertex(in UIVertex vertex, Engine.Rendering.Color tint, int screenHeight)
     {
         var color = vertex.Color;
-        Rlgl.Color4ub(Scale(color.R, tint.R), Scale(color.G, tint.G), Scale(color.B, tint.B), Scale(color.A, tint.A));
-        Rlgl.TexCoord2f(vertex.Uv0.X, 1f - vertex.Uv0.Y);
-        Rlgl.Vertex2f(vertex.Position.X, screenHeight - vertex.Position.Y);
+        BatchCalls.Color4ub(Scale(color.R, tint.R), Scale(color.G, tint.G), Scale(color.B, tint.B), Scale(color.A, tint.A));
+        BatchCalls.TexCoord2f(vertex.Uv0.X, 1f - vertex.Uv0.Y);
+        BatchCalls.Vertex2f(vertex.Position.X, screenHeight - vertex.Position.Y);
     }
 
     private static byte Scale(byte channel, float factor) => (byte)Math.Clamp(MathF.Round(channel * factor), 0f, 255f);

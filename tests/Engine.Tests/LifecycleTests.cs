@@ -322,6 +322,18 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_component_whose_base_type_overrides_the_per_frame_hooks_gets_them()
+    {
+        var obj = new SceneObject("Heir");
+        obj.AddComponent<OtherRecorder>().RecordFrames = true;
+        Journal.Clear();
+
+        Host.Step(0.1f);
+
+        Assert.Equal(["Heir.Start", "Heir.Update", "Heir.LateUpdate"], Journal);
+    }
+
+    [Fact]
     public void The_headless_host_can_trace_the_lifecycle()
     {
         Host.TraceLifecycle = true;

@@ -33,6 +33,8 @@ public abstract class Component
     private bool _enabled = true;
     private EntryPointTable? _entryPoints;
 
+    protected Component() => Traits = ComponentTraitTable.Of(GetType());
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner
     {
@@ -90,14 +92,18 @@ public abstract class Component
 
     internal bool DestroyQueued { get; set; }
 
-    /// <summary>Index on the update roster, -1 when off it.</summary>
-    internal int RosterIndex { get; set; } = -1;
+    /// <summary>The component's places on the frame's rosters (<see cref="ComponentRoster"/>).</summary>
+    internal RosterPlaces RosterPlaces;
 
     internal int RoutineCount { get; set; }
 
     internal int InvokeCount { get; set; }
 
     internal SceneObject? OwnerUnchecked => _owner;
+
+    /// <summary>What the type is to the frame's walks: the per-frame hooks it overrides and the kind the walk of the trees lists it as.</summary>
+    internal ComponentTraits Traits { get; }
+
 
     /// <summary>Destroys the component at the end of the frame (or of the next frame between frames).</summary>
     public static void Destroy(Component target)

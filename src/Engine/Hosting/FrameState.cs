@@ -2,17 +2,17 @@ namespace Engine;
 
 /// <summary>
 /// The per-frame walks over components: the roster of enabled components (in the order they were
-/// enabled), the queue of components waiting for their first OnStart, and the deferred destroys.
-/// The roster leaves a hole where a component leaves it and is compacted after each walk, so
-/// walks need no snapshot and allocate nothing.
+/// enabled) with the rosters of those among them whose type overrides <c>OnUpdate</c> or
+/// <c>OnLateUpdate</c>, so a frame walks only the components whose hook does something, the queue of
+/// components waiting for their first OnStart, and the deferred destroys.
 /// </summary>
 internal static class FrameState
 {
     private static readonly List<Component> _startQueue = [];
     private static readonly List<PendingDestroy> _destroys = [];
-    private static Component?[] _roster = new Component?[256];
-    private static int _rosterCount;
-    private static int _holes;
+    private static readonly ComponentRoster _enabled = new(0);
+    private static readonly ComponentRoster _updates = new(1);
+    private static readonly ComponentRoster _lateUpdates = new(2);
 
     static FrameState() => ResetRegistry.Register(typeof(FrameState), Reset);
 
@@ -20,20 +20,21 @@ internal static class FrameState
     public static FramePhase Phase { get; set; }
 
     /// <summary>Number of components enabled on active objects.</summary>
-    public static int EnabledCount => _rosterCount - _holes;
+    public static int EnabledCount => _enabled.Members;
 
-    /// <summary>A component became enabled and active: on the roster, and queued for OnStart if it never started.</summary>
+    /// <summary>A component became enabled and active: on the rosters, and queued for OnStart if it never started.</summary>
     public static void Enlist(Component component)
     {
-        if (component.RosterIndex < 0)
+        Rendering.FrameWalk.TreeChanged();
+        _enabled.Add(component);
+        if ((component.Traits & ComponentTraits.Updates) != 0)
         {
-            if (_rosterCount == _roster.Length)
-            {
-                Array.Resize(ref _roster, _roster.Length * 2);
-            }
+            _updates.Add(component);
+        }
 
-            component.RosterIndex = _rosterCount;
-            _roster[_rosterCount++] = component;
+        if ((component.Traits & ComponentTraits.LateUpdates) != 0)
+        {
+            _lateUpdates.Add(component);
         }
 
         if (!component.Started && !component.QueuedForStart)
@@ -46,13 +47,10 @@ internal static class FrameState
     /// <summary>A component stopped being enabled and active.</summary>
     public static void Dismiss(Component component)
     {
-        var index = component.RosterIndex;
-        if (index >= 0)
-        {
-            _roster[index] = null;
-            component.RosterIndex = -1;
-            _holes++;
-        }
+        Rendering.FrameWalk.TreeChanged();
+        _enabled.Remove(component);
+        _updates.Remove(component);
+        _lateUpdates.Remove(component);
     }
 
     public static void QueueDestroy(SceneObject target) => _destroys.Add(new PendingDestroy(target, null));
@@ -78,14 +76,21 @@ internal static class FrameState
 
     /// <summary>
     /// One hook for every started component on the roster at the start of the walk. Components
-    /// enabled during the walk wait for the next frame; ones disabled during it are skipped.
+    /// enabled during the walk wait for the next frame; ones disabled during it are skipped, and so
+    /// are those whose type leaves the hook empty, unless the callbacks are traced (the trace lists every one).
     /// </summary>
     public static void RunRoster(LifecycleEvent lifecycleEvent)
     {
-        var count = _rosterCount;
+        var roster = LifecycleTrace.Lines != null ? _enabled : lifecycleEvent switch
+        {
+            LifecycleEvent.Update => _updates,
+            LifecycleEvent.LateUpdate => _lateUpdates,
+            _ => _enabled,
+        };
+        var count = roster.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _roster[i];
+            var component = roster[i];
             if (component != null && component.Started)
             {
                 component.Run(lifecycleEvent);
@@ -98,10 +103,10 @@ internal static class FrameState
     /// <summary>One hook for every component on the roster, started or not (pause, resume, quit).</summary>
     public static void Broadcast(LifecycleEvent lifecycleEvent)
     {
-        var count = _rosterCount;
+        var count = _enabled.Count;
         for (var i = 0; i < count; i++)
         {
-            _roster[i]?.Run(lifecycleEvent);
+            _enabled[i]?.Run(lifecycleEvent);
         }
 
         Compact();
@@ -128,13 +133,9 @@ internal static class FrameState
 
     public static void Reset()
     {
-        for (var i = 0; i < _rosterCount; i++)
-        {
-            _roster[i] = null;
-        }
-
-        _rosterCount = 0;
-        _holes = 0;
+        _enabled.Clear();
+        _updates.Clear();
+        _lateUpdates.Clear();
         _startQueue.Clear();
         _destroys.Clear();
         Phase = FramePhase.Idle;
@@ -142,25 +143,9 @@ internal static class FrameState
 
     private static void Compact()
     {
-        if (_holes == 0)
-        {
-            return;
-        }
-
-        var write = 0;
-        for (var read = 0; read < _rosterCount; read++)
-        {
-            var component = _roster[read];
-            if (component != null)
-            {
-                component.RosterIndex = write;
-                _roster[write++] = component;
-            }
-        }
-
-        Array.Clear(_roster, write, _rosterCount - write);
-        _rosterCount = write;
-        _holes = 0;
+        _enabled.Compact();
+        _updates.Compact();
+        _lateUpdates.Compact();
     }
 
     private readonly record struct PendingDestroy(SceneObject? Object, Component? Component);

@@ -40,6 +40,7 @@ public class SceneObject
         Suspended = suspended;
         OwnScene = scene;
         scene.RootTransforms.Add(_transform);
+        Rendering.FrameWalk.TreeChanged();
     }
 
     /// <summary>Creates an object under a parent (not yet activated: the caller calls <see cref="RefreshActivity"/>).</summary>
@@ -138,6 +139,15 @@ public class SceneObject
     internal Scene? OwnScene { get; set; }
 
     internal List<Component> ComponentList { get; } = [];
+
+    /// <summary>
+    /// The kinds of every component ever attached (<see cref="Component.Traits"/>, joined): a kind
+    /// missing here is on no component of the object, so a look for it can be skipped.
+    /// </summary>
+    internal ComponentTraits ComponentKinds { get; private set; }
+
+    /// <summary>Whether a component of one of <paramref name="kinds"/> may be attached.</summary>
+    internal bool MayHold(ComponentTraits kinds) => (ComponentKinds & kinds) != 0;
 
     internal string NameUnchecked => _name;
 
@@ -395,6 +405,7 @@ public class SceneObject
         root.Detach();
         root.OwnerUnchecked.OwnScene = survivors;
         survivors.RootTransforms.Add(root);
+        Rendering.FrameWalk.TreeChanged();
     }
 
     internal void ThrowIfDestroyed()
@@ -410,6 +421,7 @@ public class SceneObject
     {
         component.AttachTo(this);
         ComponentList.Add(component);
+        ComponentKinds |= component.Traits;
         if (ActiveInHierarchyCached && State == ObjectState.Alive)
         {
             component.OwnerActivated();

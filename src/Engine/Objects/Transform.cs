@@ -238,6 +238,7 @@ public class Transform
             var siblings = Siblings;
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+            Rendering.FrameWalk.TreeChanged();
         }
     }
 
@@ -380,6 +381,8 @@ public class Transform
             parent._children.Add(this);
         }
 
+        Rendering.FrameWalk.TreeChanged();
+
         if (keepWorld)
         {
             Rotation = rotation;
@@ -477,6 +480,7 @@ public class Transform
             _owner.OwnScene = null;
         }
 
+        Rendering.FrameWalk.TreeChanged();
         Invalidate();
     }
 
@@ -485,6 +489,7 @@ public class Transform
     {
         _parent = parent;
         parent._children.Add(this);
+        Rendering.FrameWalk.TreeChanged();
         Invalidate();
     }
 

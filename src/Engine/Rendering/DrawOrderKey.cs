@@ -26,4 +26,14 @@ internal readonly record struct DrawOrderKey(int Queue, int SortingOrder, float 
         var byDistance = right.Distance.CompareTo(left.Distance);
         return byDistance != 0 ? byDistance : left.Sequence.CompareTo(right.Sequence);
     }
+
+    /// <summary>
+    /// Near to far, for solid draws whose order cannot show; at one distance in the order of
+    /// <see cref="Compare"/> (render queue, sorting order, hierarchy), so draws in one plane keep which covers which.
+    /// </summary>
+    public static int CompareNearFirst(DrawOrderKey left, DrawOrderKey right)
+    {
+        var byDistance = left.Distance.CompareTo(right.Distance);
+        return byDistance != 0 ? byDistance : Compare(left, right);
+    }
 }

@@ -56,12 +56,12 @@ public static class FrameRecorder
         var rect = space.PixelRect;
         var outer = list.Mask;
         var outerAlpha = list.Alpha;
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (obj.MayHold(ComponentTraits.CanvasGroup) && obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
         {
             list.Alpha = outerAlpha * group.Alpha;
         }
 
-        var mask = obj.GetComponent<Mask>() is { IsActiveAndEnabled: true } stencil && stencil.Graphic is { IsActiveAndEnabled: true } ? stencil : null;
+        var mask = obj.MayHold(ComponentTraits.Mask) && obj.GetComponent<Mask>() is { IsActiveAndEnabled: true } stencil && stencil.Graphic is { IsActiveAndEnabled: true } ? stencil : null;
         if (mask != null)
         {
             list.Mask = outer with { Stencil = StencilOp.Increment, ColorMasked = !mask.ShowMaskGraphic };
@@ -69,7 +69,7 @@ public static class FrameRecorder
 
         EmitGraphics(obj, rect, space.Scale, list);
         var inner = mask != null ? outer with { StencilRef = outer.StencilRef + 1 } : outer;
-        list.Mask = obj.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } ? inner.ClippedTo(rect) : inner;
+        list.Mask = obj.MayHold(ComponentTraits.RectMask) && obj.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } ? inner.ClippedTo(rect) : inner;
         foreach (var child in transform.ChildList)
         {
             if (!Canvas.SortsApart(child.OwnerUnchecked))
@@ -90,6 +90,11 @@ public static class FrameRecorder
 
     private static void EmitGraphics(SceneObject obj, Rect rect, System.Numerics.Vector2 scale, DrawList list)
     {
+        if (!obj.MayHold(ComponentTraits.Graphic))
+        {
+            return;
+        }
+
         obj.GetComponents(_graphics);
         foreach (var graphic in _graphics)
         {

@@ -10,9 +10,11 @@ namespace Engine.Rendering;
 /// immediate-mode GUI components. While a host draws (<see cref="Hold"/> to <see cref="Release"/>)
 /// the first recorder to ask walks and the others reuse its lists; code run while drawing that may
 /// change the trees (a component told before a camera renders) drops them (<see cref="Drop"/>), so
-/// the next recorder walks again. Outside a drawing every ask walks. Main thread only.
+/// the next recorder walks again. The lists are kept from one drawing to the next while nothing the
+/// walk depends on changed (<see cref="TreeChanged"/>: a component enabled or disabled, an object
+/// moved in or between the trees, the scenes' order, a canvas's own sorting), so a still scene is not
+/// walked every frame. Outside a drawing every ask walks. Main thread only.
 /// </summary>
-[ProcessLifetime] // scratch lists, refilled by each walk and emptied when the drawing ends
 internal static class FrameWalk
 {
     private static readonly List<Renderer> _renderers = [];
@@ -21,6 +23,10 @@ internal static class FrameWalk
     private static ScreenBackground? _background;
     private static bool _holding;
     private static bool _walked;
+    private static int _changes;
+    private static int _walkedAt = -1;
+
+    static FrameWalk() => ResetRegistry.Register(typeof(FrameWalk), Forget);
 
     public static List<Renderer> Renderers => Walked(_renderers);
 
@@ -39,18 +45,17 @@ internal static class FrameWalk
         }
     }
 
-    /// <summary>A host starts drawing: the recorders share one walk until <see cref="Release"/>.</summary>
-    public static void Hold() => (_holding, _walked) = (true, false);
+    /// <summary>A host starts drawing: the recorders share one walk until <see cref="Release"/>, the last drawing's if nothing changed since.</summary>
+    public static void Hold() => (_holding, _walked) = (true, _walkedAt == _changes);
 
-    /// <summary>The drawing ended: the lists are emptied and every later ask walks.</summary>
-    public static void Release()
-    {
-        (_holding, _walked) = (false, false);
-        Clear();
-    }
+    /// <summary>The drawing ended: every later ask outside a drawing walks.</summary>
+    public static void Release() => (_holding, _walked) = (false, false);
 
     /// <summary>The trees may have changed: the next ask walks again.</summary>
     public static void Drop() => _walked = false;
+
+    /// <summary>Something the walk depends on changed: the next drawing walks again.</summary>
+    public static void TreeChanged() => _changes++;
 
     /// <summary><paramref name="list"/>, walking first unless a held walk is still good.</summary>
     private static T Walked<T>(T list)
@@ -58,10 +63,17 @@ internal static class FrameWalk
         if (!(_holding && _walked))
         {
             Walk();
-            _walked = _holding;
+            (_walked, _walkedAt) = (_holding, _changes);
         }
 
         return list;
+    }
+
+    /// <summary>Forgets the lists (a reset between hosts).</summary>
+    private static void Forget()
+    {
+        Clear();
+        (_holding, _walked, _walkedAt) = (false, false, -1);
     }
 
     private static void Walk()
@@ -94,28 +106,29 @@ internal static class FrameWalk
 
         foreach (var component in obj.ComponentList)
         {
-            if (!component.IsActiveAndEnabled)
+            var traits = component.Traits;
+            if ((traits & ComponentTraits.Walked) == 0 || !component.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            switch (component)
+            if ((traits & ComponentTraits.Renderer) != 0)
             {
-                case Renderer renderer:
-                    _renderers.Add(renderer);
-                    break;
-                case Canvas canvas when !insideCanvas || canvas.OverrideSorting:
-                    _canvases.Add(canvas);
-                    insideCanvas = true;
-                    break;
-                case ScreenBackground background:
-                    _background ??= background;
-                    break;
+                _renderers.Add((Renderer)component);
+            }
+            else if ((traits & ComponentTraits.Canvas) != 0 && (!insideCanvas || ((Canvas)component).OverrideSorting))
+            {
+                _canvases.Add((Canvas)component);
+                insideCanvas = true;
+            }
+            else if ((traits & ComponentTraits.Background) != 0)
+            {
+                _background ??= (ScreenBackground)component;
             }
 
-            if (component is IGuiComponent gui)
+            if ((traits & ComponentTraits.Gui) != 0)
             {
-                _gui.Add(gui);
+                _gui.Add((IGuiComponent)component);
             }
         }
 

@@ -187,6 +187,7 @@ public static class SceneManager
 
             scene.RootTransforms.Clear();
             scene.IsLoaded = false;
+            Rendering.FrameWalk.TreeChanged();
         }
 
         _byName.Clear();
@@ -307,5 +308,6 @@ public static class SceneManager
         _searchOrder.Clear();
         _searchOrder.AddRange(_loaded);
         _searchOrder.Add(_survivors);
+        Rendering.FrameWalk.TreeChanged();
     }
 }

@@ -18,6 +18,7 @@ namespace Engine.UI;
 public sealed class Canvas : Component
 {
     private float _planeDistance = 100f;
+    private bool _overrideSorting;
 
     public int SortingOrder { get; set; }
 
@@ -25,7 +26,15 @@ public sealed class Canvas : Component
     /// For a canvas inside another: drawn and hit in its own <see cref="SortingOrder"/> among the
     /// outermost canvases instead of in its place in the outer one, free of the outer one's masks.
     /// </summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            _overrideSorting = value;
+            Rendering.FrameWalk.TreeChanged(); // which canvases sort on their own is part of the walk of the trees
+        }
+    }
 
     public CanvasRenderMode RenderMode { get; set; }
 
@@ -67,7 +76,7 @@ public sealed class Canvas : Component
 
     /// <summary>Whether <paramref name="obj"/> holds an enabled nested canvas that is drawn and hit in an order of its own.</summary>
     internal static bool SortsApart(SceneObject obj) =>
-        obj.TransformUnchecked.Parent != null && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true };
+        obj.MayHold(ComponentTraits.Canvas) && obj.TransformUnchecked.Parent != null && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true };
 
     protected override void CopyTo(Component target)
     {

@@ -29,7 +29,14 @@ public sealed class PaintOrderTests : ProcessStateTest
         { "a fill it does not overlap lets it pass", "Ia0.0 Fb10.0 Ia20.0", [0, 2, 1] },
         { "a picture under another mask holds it", "Ia0.0 Ib10.1 Ia20.0", [0, 1, 2] },
         { "pictures without a texture group too", "I-0.0 Ia10.0 I-20.0", [0, 2, 1] },
+        { "a picture over one of the other texture stays above it though one of its own lies beneath", "Ia0.0 Ib20.0 Ia25.0", [0, 1, 2] },
+        { "a long row, two textures interleaved, gathers whole", Row(300, pitch: 10), [.. Enumerable.Range(0, 150).Select(i => i * 2), .. Enumerable.Range(0, 150).Select(i => (i * 2) + 1)] },
+        { "a pile on one spot, two textures interleaved, keeps its order", Row(100, pitch: 0), [.. Enumerable.Range(0, 100)] },
     };
+
+    /// <summary>Pictures of textures a and b in turn, <paramref name="pitch"/> pixels apart.</summary>
+    private static string Row(int count, int pitch) =>
+        string.Join(' ', Enumerable.Range(0, count).Select(i => $"I{(i % 2 == 0 ? 'a' : 'b')}{i * pitch}.0"));
 
     [Theory]
     [MemberData(nameof(UICases))]

@@ -1,0 +1,56 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Bench;
+
+/// <summary>
+/// One window under the virtual display: a frame of the engine drawing a canvas of
+/// <see cref="Images"/> small UI images of one picture (the UI recording, ordering and painting)
+/// takes turns with a frame of raw raylib drawing the same rectangles of a picture of the same size
+/// (<see cref="RawPictureGrid"/>). The goal: the printed ratio at most 1.05. Run under tools/with-display.sh.
+/// </summary>
+[WindowJob(warmupCount: 10, iterationCount: 300)]
+public class WindowUIImagesRawBenchmark
+{
+    private AlternatingFrames _frames = null!;
+    private RawPictureGrid _raw = null!;
+    private Action _drawRaw = null!;
+
+    [Params(500, 2000, 8000)]
+    public int Images { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _frames = new AlternatingFrames($"{Images} UI images: engine over raw raylib");
+        var scene = SceneManager.ActiveScene;
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var pixels = Enumerable.Range(0, 16 * 16).Select(i => new Color32((byte)(i * 7), (byte)(255 - i), 90, 255)).ToArray();
+        var sprite = new Sprite(new Engine.Rendering.Texture2D(16, 16, pixels), new Rect(0, 0, 16, 16), Vector2.Zero);
+        for (var i = 0; i < Images; i++)
+        {
+            var image = scene.CreateObject($"Canvas/Image({i})");
+            image.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, RawPictureGrid.Corner(i), new Vector2(RawPictureGrid.Side - 2));
+            image.AddComponent<UIImage>().Sprite = sprite;
+        }
+
+        _frames.Host.Run(maxFrames: 3);
+        _raw = new RawPictureGrid(Images);
+        _drawRaw = _raw.Draw;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _raw.Dispose();
+        _frames.Dispose();
+    }
+
+    [Benchmark]
+    public void EngineThenRaw() => _frames.EngineThenRaw(_drawRaw);
+}
