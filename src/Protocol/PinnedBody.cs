@@ -13,6 +13,7 @@ namespace Protocol;
 internal sealed unsafe class PinnedBody : MemoryManager<byte>
 {
     [ThreadStatic]
+    [ProcessLifetime] // an empty manager between decodes, holding no message or bytes
     private static PinnedBody? _spare;
 
     private byte* _pointer;
