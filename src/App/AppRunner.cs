@@ -119,11 +119,11 @@ public static class AppRunner
 
     private static int RunWindow(AppOptions options, string dataFolder, FontSettings fonts, TextWriter errors, CancellationToken stop)
     {
-        var host = new RaylibHost(new WindowSettings { Fonts = fonts });
+        // The window opens on its own thread while the host is made, the scenes register, the first
+        // one loads and the first frame updates.
+        var host = RaylibHost.OpeningWindow(new WindowSettings { Fonts = fonts });
         try
         {
-            // The window opens on its own thread while the scenes register and the first one loads.
-            host.BeginOpening();
             if (!StartOn(host, options, dataFolder, errors))
             {
                 return BadUsage;

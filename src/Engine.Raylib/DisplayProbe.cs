@@ -41,7 +41,7 @@ internal sealed partial class DisplayProbe : IDisposable
             return new DisplayProbe(IntPtr.Zero, "the OpenGL library libGL.so.1 is missing (Debian package libgl1)");
         }
 
-        NativeLibrary.Free(gl);
+        // Left loaded: the window loads it next, and letting go of it here would unload it in between.
         return Connect(display);
     }
 

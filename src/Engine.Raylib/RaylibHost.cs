@@ -5,7 +5,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The engine host with a desktop window. <see cref="EngineHost.Start()"/> opens the window, or the
-/// first frame waits for one that <see cref="BeginOpening"/> started opening ahead; each
+/// first frame draws once one that <see cref="BeginOpening"/> started opening ahead is open (its
+/// update runs meanwhile); each
 /// frame reports the window size (sources are heard through the audio device when there is one) to <see cref="Screen"/>, feeds raylib's input into
 /// <see cref="Input"/>, records the scenes into a draw list and draws it; <see cref="Run"/> pumps frames at <see cref="GameTime.TargetFrameRate"/> until told to stop.
 /// Real time is the wall clock since start-up.
@@ -24,11 +25,25 @@ public sealed class RaylibHost : EngineHost
     private string? _screenshotPath;
     private readonly List<string> _askedShots = [];
     private Exception? _screenshotError;
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _openingFailure;
 
     public RaylibHost(WindowSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         _settings = settings;
+    }
+
+    private RaylibHost(WindowSettings settings, WindowOpening opening)
+        : this(settings) => _opening = opening;
+
+    /// <summary>
+    /// A host whose window starts opening before the host itself is made, as <see cref="BeginOpening"/>
+    /// does, so that making the host and the start-up both run while it opens.
+    /// </summary>
+    public static RaylibHost OpeningWindow(WindowSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return new RaylibHost(settings, WindowOpening.Start(settings));
     }
 
     /// <summary>
@@ -43,7 +58,11 @@ public sealed class RaylibHost : EngineHost
     /// <exception cref="IOException">The screenshot could not be saved.</exception>
     public int Run(int? maxFrames = null, string? screenshotPath = null, CancellationToken stop = default, int? closeAfterFrames = null)
     {
-        var window = WindowOrNull() ?? throw new InvalidOperationException("Start the host before running it.");
+        if (_window == null && _opening == null)
+        {
+            throw new InvalidOperationException("Start the host before running it.");
+        }
+
         if (maxFrames is < 1)
         {
             throw new ArgumentOutOfRangeException(nameof(maxFrames), maxFrames, "Run at least one frame.");
@@ -53,9 +72,9 @@ public sealed class RaylibHost : EngineHost
         while (frames != maxFrames && !Application.QuitRequested && !stop.IsCancellationRequested)
         {
             _screenshotPath = frames + 1 == maxFrames ? screenshotPath : null;
-            RunOneFrame(window);
+            RunOneFrame();
             frames++;
-            if (window.CloseRequested || frames == closeAfterFrames)
+            if (_window!.CloseRequested || frames == closeAfterFrames)
             {
                 Log.Info("RaylibHost: the window was asked to close");
                 Application.Quit();
@@ -65,7 +84,7 @@ public sealed class RaylibHost : EngineHost
         if (screenshotPath != null && frames != maxFrames)
         {
             _screenshotPath = screenshotPath;
-            RunOneFrame(window);
+            RunOneFrame();
             frames++;
         }
 
@@ -76,9 +95,10 @@ public sealed class RaylibHost : EngineHost
 
     /// <summary>
     /// Starts opening the window on a thread of its own before <see cref="EngineHost.Start()"/>, so
-    /// that what the start-up does before the first frame runs meanwhile; the first frame then
-    /// waits for the window, and nothing before it may draw. Without this call the host opens the
-    /// window on its own thread as it starts.
+    /// that what the start-up does before the first frame, and that frame's update, run meanwhile;
+    /// the first frame waits for the window before it draws, and nothing before it may draw. The
+    /// first frame's update sees the window's size as the settings ask and no input. Without this
+    /// call the host opens the window on its own thread as it starts.
     /// </summary>
     public void BeginOpening()
     {
@@ -108,7 +128,11 @@ public sealed class RaylibHost : EngineHost
         if (_opening is { } opening)
         {
             _opening = null;
-            UseWindow(opening.Wait());
+            var window = opening.Wait();
+            UseWindow(window);
+
+            // A first frame that began while the window opened sets the frame rate only now.
+            window.TargetFrameRate = GameTime.TargetFrameRate;
         }
 
         return _window;
@@ -125,16 +149,23 @@ public sealed class RaylibHost : EngineHost
 
     protected override void SampleInput()
     {
-        if (WindowOrNull() is { } window)
+        if (_opening is { IsDone: false })
         {
-            Screen.SetSize(window.Width, window.Height);
-            _input.FeedInto(Input.Feed, window.Height);
+            // The window is still opening: the first frame's update goes on without it.
+            Screen.SetSize(_settings.Width, _settings.Height);
+            return;
+        }
+
+        if (TryWaitForWindow())
+        {
+            Screen.SetSize(_window.Width, _window.Height);
+            _input.FeedInto(Input.Feed, _window.Height);
         }
     }
 
     protected override void Render()
     {
-        if (_window == null)
+        if (!TryWaitForWindow())
         {
             return;
         }
@@ -173,9 +204,36 @@ public sealed class RaylibHost : EngineHost
         _window = null;
     }
 
-    private void RunOneFrame(RaylibWindow window)
+    /// <summary>
+    /// Runs a frame; the first, while the window still opens, starts with no time passed, as a
+    /// window that has just opened measures. A window that could not be opened throws here, after
+    /// the frame, as it would have before it.
+    /// </summary>
+    private void RunOneFrame()
     {
-        window.TargetFrameRate = GameTime.TargetFrameRate;
-        RunFrame(window.FrameTime);
+        if (_window is { } window)
+        {
+            window.TargetFrameRate = GameTime.TargetFrameRate;
+        }
+
+        RunFrame(_window?.FrameTime ?? 0f);
+        _openingFailure?.Throw();
+    }
+
+    /// <summary>The window for the frame, waiting for one still opening; false when there is none.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_window))]
+    private bool TryWaitForWindow()
+    {
+        try
+        {
+            WindowOrNull();
+            return _window != null;
+        }
+        catch (WindowUnavailableException ex)
+        {
+            // The frame's failures are only logged; this one must reach whoever runs the frames.
+            _openingFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex);
+            return false;
+        }
     }
 }

@@ -61,7 +61,11 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
-    public static RaylibWindow Open(WindowSettings settings)
+    public static RaylibWindow Open(WindowSettings settings) => Open(settings, null);
+
+    /// <summary>Opens the window with the fonts <paramref name="fonts"/> is reading meanwhile, or reads them once it is open.</summary>
+    /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
+    public static RaylibWindow Open(WindowSettings settings, Task<TextFonts>? fonts)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Width);
@@ -92,7 +96,7 @@ internal sealed class RaylibWindow : IDisposable
         _open = true;
         // Escape is a game key here, not a way to quit.
         Rl.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(TextFonts.Load(settings.Fonts), settings.TargetFrameRate);
+        return new RaylibWindow(fonts?.GetAwaiter().GetResult() ?? TextFonts.Load(settings.Fonts), settings.TargetFrameRate);
     }
 
     /// <summary>

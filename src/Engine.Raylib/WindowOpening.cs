@@ -1,9 +1,12 @@
+using Engine.Rendering;
+
 namespace Engine.Raylib;
 
 /// <summary>
 /// Opens the window on a thread of its own while the main thread goes on with the start-up that
-/// needs no window (preferences, the first scene), then hands the window's GL context to the
-/// thread that waits for it. Where the context is not one that can be handed over, the window is
+/// needs no window (preferences, the first scene, the first frame's update), then hands the
+/// window's GL context to the thread that waits for it. The fonts are read on a pool thread
+/// while the window opens. Where the context is not one that can be handed over, the window is
 /// closed on its thread and opened again on the waiting one. An opening that failed throws on
 /// the wait.
 /// </summary>
@@ -28,6 +31,9 @@ internal sealed class WindowOpening
         return opening;
     }
 
+    /// <summary>Whether the opening has ended, so that <see cref="Wait"/> returns at once.</summary>
+    public bool IsDone => !_thread.IsAlive;
+
     /// <summary>Waits for the window and makes it drawable on the calling thread.</summary>
     /// <exception cref="WindowUnavailableException">No window could be opened, or its context not moved here.</exception>
     public RaylibWindow Wait()
@@ -49,7 +55,8 @@ internal sealed class WindowOpening
     {
         try
         {
-            var window = RaylibWindow.Open(_settings);
+            var fonts = Task.Run(() => TextFonts.Load(_settings.Fonts));
+            var window = RaylibWindow.Open(_settings, fonts);
             _context = GlxContext.Release();
             if (_context == null)
             {

@@ -38,7 +38,7 @@ public static class ProtocolCodec
     {
         try
         {
-            return Serializer.Deserialize<T>(body);
+            return PinnedBody.Deserialize<T>(body);
         }
         catch (Exception ex) when (IsMalformedBody(ex))
         {

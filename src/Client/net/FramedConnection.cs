@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
@@ -8,24 +7,18 @@ namespace NetModule;
 /// <summary>
 /// The state machine both framed TCP channels share: resolve and connect on a pool thread, then a
 /// receive thread that hands the received bytes to the channel's frame codec and a send thread
-/// that writes every frame queued at a wake-up in one gathered send. One object serves one
+/// that writes every frame queued at a wake-up in one send. One object serves one
 /// connection; the channels differ only in their frames, which their codec reads and writes.
 /// </summary>
 internal sealed class FramedConnection
 {
-    // Frame buffers are rented on the sender's thread and given back by the send thread; a frame
-    // larger than the pool's biggest buffer is a plain array that the pool drops on return.
-    [ProcessLifetime] // a buffer pool, holding no connection state
-    private static readonly ArrayPool<byte> _framePool = ArrayPool<byte>.Create(Encoder.HeaderLengthNew + Encoder.MaxBodyLength, 1024);
-
     /// <summary>How many short spins the receive thread waits for more bytes before it blocks on the socket.</summary>
     private const int ReceiveSpins = 40;
 
     private readonly IFrameCodec _codec;
     private readonly byte[] _buffer;
     private readonly ReceiveCache _receiveCache = new();
-    private readonly FrameSendQueue<PendingFrame> _sendQueue = new();
-    private readonly List<ArraySegment<byte>> _segments = new(FrameSendQueue<PendingFrame>.MaxBatch);
+    private readonly FrameSendQueue _sendQueue = new();
     private readonly Thread _receiveThread;
     private readonly Thread _sendThread;
     private readonly CancellationTokenSource _closing = new();
@@ -54,11 +47,11 @@ internal sealed class FramedConnection
         _connecting = Task.Run(() => ConnectOnPoolAsync(ip));
     }
 
-    /// <summary>A buffer of at least <paramref name="length"/> bytes for one frame, given back once it is written.</summary>
-    public static byte[] RentFrame(int length) => _framePool.Rent(length);
+    /// <summary>Room for one frame of at most <paramref name="maxLength"/> bytes; the caller holds <see cref="Gate"/>.</summary>
+    public Span<byte> Reserve(int maxLength) => _sendQueue.Reserve(maxLength);
 
-    /// <summary>Queues the first <paramref name="length"/> bytes of a rented buffer; <see cref="Wake"/> sends them.</summary>
-    public void Queue(byte[] buffer, int length) => _sendQueue.Add(new PendingFrame(buffer, length));
+    /// <summary>Queues the first <paramref name="length"/> bytes of the reserved room; <see cref="Wake"/> sends them.</summary>
+    public void Commit(int length) => _sendQueue.Commit(length);
 
     /// <summary>Wakes the send thread for the frames queued so far.</summary>
     public void Wake() => _sendQueue.Wake();
@@ -262,31 +255,25 @@ internal sealed class FramedConnection
 
     private bool IsConnected() => State == MNetwork.NetState.ConnectSuccess;
 
-    /// <summary>Writes the frames in one gathered send and gives their buffers back, whatever happens.</summary>
-    private bool Write(Socket socket, List<PendingFrame> frames)
+    /// <summary>Writes the frames whole, in as few socket calls as the socket allows.</summary>
+    private bool Write(Socket socket, ReadOnlyMemory<byte> frames)
     {
         try
         {
-            _segments.Clear();
-            foreach (var frame in frames)
+            var left = frames.Span;
+            while (!left.IsEmpty)
             {
-                _segments.Add(new ArraySegment<byte>(frame.Buffer, 0, frame.Length));
+                var sent = socket.Send(left);
+                Performance.AddNetUsage(sent);
+                left = left[sent..];
             }
 
-            Performance.AddNetUsage(GatheredSend.SendAll(socket, _segments));
             return true;
         }
         catch (Exception ex)
         {
             BreakOff(ex);
             return false;
-        }
-        finally
-        {
-            foreach (var frame in frames)
-            {
-                _framePool.Return(frame.Buffer);
-            }
         }
     }
 

@@ -260,7 +260,8 @@ public sealed class MNetwork : IMessageTransport
     /// with its body decoded for a compiled handler and kept raw for a script handler; a body
     /// that is not well-formed for its class is logged and dropped, and the connection stays up.
     /// The manager's channels hold the gate for the whole read the frame came in and keep its
-    /// messages until the read ends, when they join the queue together.
+    /// messages until the read ends, when they join the queue together (a long read's join in
+    /// groups as they are decoded).
     /// </summary>
     public void MessageHandler(SocketChannel channel, CsMsgType msgType, ReadOnlySpan<byte> msgBody)
     {
@@ -372,6 +373,6 @@ public sealed class MNetwork : IMessageTransport
 
         var data = ReceivedQueue.Rent(channel);
         data.Fill(channel, msgType, entry, decoded, bytes);
-        ReceivedQueue.Stage(channel, data);
+        _queue.Stage(channel, data);
     }
 }

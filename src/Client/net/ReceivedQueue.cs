@@ -3,16 +3,19 @@ namespace NetModule;
 /// <summary>
 /// The received messages waiting for the main thread, oldest first, and the pool of free records.
 /// A receive thread holds <see cref="Gate"/> (with the registries and connection slots) for one
-/// read, keeps that read's messages on its channel and links them in behind the others in one
-/// step at the read's end, under the queue's own short lock. The main thread moves everything
-/// linked in so far to its own chain in one step and runs the handlers from there without either
-/// lock, so a long drain never holds a receive thread up, and a receive thread never holds up
-/// a drain for longer than that one step. Records whose handlers ran go back to the pool at the
+/// read, keeps that read's messages on its channel and links them in behind the others a group
+/// at a time and at the read's end, under the queue's own short lock. The main thread moves
+/// everything linked in so far to its own chain in one step and runs the handlers from there
+/// without either lock, so a long drain never holds a receive thread up, and a receive thread
+/// never holds up a drain for longer than that one step. Records whose handlers ran go back to the pool at the
 /// next step. Every main-thread operation holds the main lock (re-entrant, so handlers may
 /// unregister or clear while a drain runs). Lock order: main lock, gate, queue lock.
 /// </summary>
 internal sealed class ReceivedQueue : IReadHandOver
 {
+    /// <summary>How many records of one read go on together before the read ends.</summary>
+    private const int HandOverGroup = 32;
+
     private readonly object _mainLock = new();
     private readonly object _queueLock = new();
     private readonly MessageChain _incoming = new();
@@ -31,8 +34,19 @@ internal sealed class ReceivedQueue : IReadHandOver
     /// <summary>A free record for a message of one read of <paramref name="channel"/>; the caller holds <see cref="Gate"/>.</summary>
     public static MessageData Rent(SocketChannel channel) => channel.Free.TakeFirst() ?? new MessageData();
 
-    /// <summary>Keeps a filled record with the read it came in; the caller holds <see cref="Gate"/>.</summary>
-    public static void Stage(SocketChannel channel, MessageData data) => channel.Staged.Add(data);
+    /// <summary>
+    /// Keeps a filled record with the read it came in; the caller holds <see cref="Gate"/>. A long
+    /// read's records go on in groups of <see cref="HandOverGroup"/>, so the main thread runs the
+    /// first of them while the receive thread still decodes the rest.
+    /// </summary>
+    public void Stage(SocketChannel channel, MessageData data)
+    {
+        channel.Staged.Add(data);
+        if (channel.Staged.Count >= HandOverGroup)
+        {
+            ((IReadHandOver)this).EndOfRead(channel);
+        }
+    }
 
     /// <summary>Links the read's records in behind the others and hands the channel the free records for its next read.</summary>
     void IReadHandOver.EndOfRead(SocketChannel channel)

@@ -74,9 +74,8 @@ public class SocketChannel : IFrameSink, IFrameCodec
     {
         lock (_connection.Gate)
         {
-            var buffer = FramedConnection.RentFrame(FrameHeaderLength + messageBody.Length);
-            var length = EncodeFrame(type, messageBody, _sendMsgNum, buffer);
-            _connection.Queue(buffer, length);
+            var frame = _connection.Reserve(FrameHeaderLength + messageBody.Length);
+            _connection.Commit(EncodeFrame(type, messageBody, _sendMsgNum, frame));
             _sendMsgNum++;
 
             // The gate is re-entrant: waking inside it takes the lock once per frame, not twice.

@@ -147,8 +147,8 @@ public sealed class SocketMessageChannel : IFrameCodec
     {
         lock (_connection.Gate)
         {
-            var buffer = FramedConnection.RentFrame(ClientHeaderLength + msgBytes.Length);
-            _connection.Queue(buffer, WriteFrame(msgId, msgBytes, _orgSendMsgNum, buffer));
+            var frame = _connection.Reserve(ClientHeaderLength + msgBytes.Length);
+            _connection.Commit(WriteFrame(msgId, msgBytes, _orgSendMsgNum, frame));
             _orgSendMsgNum++;
         }
 

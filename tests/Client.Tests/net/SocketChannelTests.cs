@@ -125,6 +125,33 @@ public sealed class SocketChannelTests : ProcessStateTest
     }
 
     [Fact]
+    public void Small_and_largest_client_frames_sent_in_bursts_arrive_whole_and_in_order()
+    {
+        var channel = Connected(out var connection);
+        var bodies = Enumerable.Range(0, 600)
+            .Select(i => Enumerable.Repeat((byte)i, i % 100 == 7 ? Encoder.MaxBodyLengthNew : i % 13).ToArray())
+            .ToArray();
+
+        // Bursts of different lengths with the send thread asleep between them; within a burst
+        // frames are queued while it writes the earlier ones.
+        var frames = new List<ClientFrame>();
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            channel.SendMessage((CsMsgType)(100 + (i % 50)), bodies[i]);
+            if (i % 97 == 0 || i == bodies.Length - 1)
+            {
+                frames.AddRange(connection.TakeFrames(i + 1 - frames.Count, Wait.Timeout));
+            }
+        }
+
+        Assert.Equal(Enumerable.Range(0, bodies.Length), frames.Select(f => f.Sequence));
+        Assert.Equal(bodies.Select((_, i) => 100 + (i % 50)), frames.Select(f => f.Type));
+        Assert.True(bodies.Zip(frames).All(pair => pair.First.AsSpan().SequenceEqual(pair.Second.Body)), "every body arrives byte for byte");
+        Assert.Empty(connection.Violations);
+        channel.Disconnect();
+    }
+
+    [Fact]
     public void Bytes_written_and_read_are_added_to_the_traffic_figure()
     {
         var channel = Connected(out var connection);
