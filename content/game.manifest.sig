@@ -1,1 +1,1 @@
-1+sTLjPSlO7x3QoRSZapfwXLlanCpdfZ11BuuoPposHhkHsRqLT0ighkzehwqNmZfOh6nn4W/RSSjCXbw/wZPA==
+64bzQ6rIboX4QkRc7LLtFwrwhmBt+tIoJdskuOl+OnNsbWkHkNrdgEQJxsKSEeU5m67nYXePncsAh6nC11Q0KQ==
