@@ -45,6 +45,10 @@ internal sealed class FigureClip(string name, float length, bool loop)
         return this;
     }
 
+    /// <summary>Holds <paramref name="bone"/> at <paramref name="place"/> over the whole clip unless the clip moves it.</summary>
+    public FigureClip HoldInPlace(string bone, Vector3 place) =>
+        _translations.Any(translation => translation.Bone == bone) ? this : Move(bone, (0f, place), (length, place));
+
     public FigureClip Move(string bone, params (float Time, Vector3 Position)[] keys)
     {
         var positions = new SortedDictionary<float, Vector3>();

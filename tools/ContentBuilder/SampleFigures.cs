@@ -27,6 +27,9 @@ public static class SampleFigures
     /// <summary>The jump clips: two standing (start, land) and two while moving.</summary>
     public const string JumpStill = "10133", JumpStillLand = "10137", JumpMoving = "10134", JumpMovingLand = "10138";
 
+    /// <summary>The height of the humanoid's hips joint above its origin, for both genders.</summary>
+    public const float HipHeight = 0.95f;
+
     /// <summary>The top of the mount's back above its spine joint.</summary>
     private const float MountBackTop = 0.25f;
 
@@ -70,7 +73,7 @@ public static class SampleFigures
     internal static byte[] Humanoid(out FigureClip[] clips)
     {
         var rig = new FigureRig(ModelRoot.CreateModel(), "Male");
-        int hips = rig.Add("Hips", null, new(0, 0.95f, 0), true), spine = rig.Add("Spine", "Hips", new(0, 0.15f, 0), true);
+        int hips = rig.Add("Hips", null, new(0, HipHeight, 0), true), spine = rig.Add("Spine", "Hips", new(0, 0.15f, 0), true);
         int head = rig.Add("Head", "Spine", new(0, 0.55f, 0), true);
         int leftArm = rig.Add("LeftArm", "Spine", new(0.28f, 0.45f, 0), true), leftHand = rig.Add("LeftHand", "LeftArm", new(0, -0.55f, 0), true);
         int rightArm = rig.Add("RightArm", "Spine", new(-0.28f, 0.45f, 0), true), rightHand = rig.Add("RightHand", "RightArm", new(0, -0.55f, 0), true);
@@ -121,17 +124,17 @@ public static class SampleFigures
     }
 
     /// <summary>
-    /// The humanoid's clips, each holding at rest the limbs it does not move itself, so that riding's
-    /// parted legs or a jump's raised arms do not linger into the stand after it. The hips are left
-    /// to the clips that move them.
+    /// The humanoid's clips, each holding at rest the bones it does not move itself (the hips in
+    /// their place too), so that riding's parted legs or a fall's lowered hips do not linger into the
+    /// clip after it.
     /// </summary>
     private static FigureClip[] HumanoidClips()
     {
         var clips = PosedClips();
-        var limbs = clips.SelectMany(clip => clip.TurnedBones).Where(bone => bone != "Hips").Distinct().ToArray();
+        var turned = clips.SelectMany(clip => clip.TurnedBones).Distinct().ToArray();
         foreach (var clip in clips)
         {
-            clip.HoldAtRest(limbs);
+            clip.HoldAtRest(turned).HoldInPlace("Hips", new(0, HipHeight, 0));
         }
 
         return clips;
@@ -165,7 +168,7 @@ public static class SampleFigures
         new FigureClip(pose + "121", 1.2f, true)
             .Turn("LeftLeg", Vector3.UnitX, (0f, 20f), (0.6f, -20f), (1.2f, 20f)).Turn("RightLeg", Vector3.UnitX, (0f, -20f), (0.6f, 20f), (1.2f, -20f)),
         new FigureClip(pose + "140", 0.5f, false).Turn("Spine", Vector3.UnitX, (0f, 0f), (0.15f, -15f), (0.5f, 0f)),
-        new FigureClip(pose + "160", 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, 0.95f, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
+        new FigureClip(pose + "160", 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, HipHeight, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
     ];
 
     /// <summary>Both legs bent forward by the keys, the hips lowered with them: sitting down, resting, standing up.</summary>
