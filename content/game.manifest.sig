@@ -1,1 +1,1 @@
-fPOW+4ibZ46DEVg/GCyCsFVafV+tedhjqvXbed90wj4MKRngm5WSSKBu4gXIgrJBzmy8dSq3W8LMOKZ6MH5m/g==
+0DdsY2SyQgQ+QIRlCPr8drWqmiHZZ5DmridKZOpayTxtkyinpqdJK7osHlLe1I5Of4h/YFrBj5GRGvsa3sOfsQ==
