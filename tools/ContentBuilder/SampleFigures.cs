@@ -30,6 +30,9 @@ public static class SampleFigures
     /// <summary>The height of the humanoid's hips joint above its origin, for both genders.</summary>
     public const float HipHeight = 0.95f;
 
+    /// <summary>The hips joint's height when sitting on the ground, the legs flat before it.</summary>
+    private const float GroundSittingHips = 0.13f;
+
     /// <summary>The top of the mount's back above its spine joint.</summary>
     private const float MountBackTop = 0.25f;
 
@@ -171,9 +174,13 @@ public static class SampleFigures
         new FigureClip(pose + "160", 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, HipHeight, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
     ];
 
-    /// <summary>Both legs bent forward by the keys, the hips lowered with them: sitting down, resting, standing up.</summary>
+    /// <summary>
+    /// Both legs bent forward by the keys, the hips lowered with them: sitting down, resting, standing
+    /// up. At a right angle the legs lie on the ground and the hips sit at <see cref="GroundSittingHips"/>.
+    /// </summary>
     private static FigureClip Seated(string name, float length, params (float Time, float Degrees)[] keys) =>
-        new FigureClip(name, length, false).Turn("LeftLeg", Vector3.UnitX, keys).Turn("RightLeg", Vector3.UnitX, keys);
+        new FigureClip(name, length, false).Turn("LeftLeg", Vector3.UnitX, keys).Turn("RightLeg", Vector3.UnitX, keys)
+            .Move("Hips", [.. keys.Select(key => (key.Time, new Vector3(0, HipHeight + ((GroundSittingHips - HipHeight) * -key.Degrees / 90f), 0)))]);
 
     /// <summary>
     /// Seated astride (the mount's seat puts the hips on its back): the legs part about the mount's
