@@ -1,1 +1,1 @@
-0DdsY2SyQgQ+QIRlCPr8drWqmiHZZ5DmridKZOpayTxtkyinpqdJK7osHlLe1I5Of4h/YFrBj5GRGvsa3sOfsQ==
+T+VeoBB1hApZWS4/O0scoSlmKzb1esfMTTVWhvAYdaU6YJsskUxlWS/1J/iZiv0sB4Hs/VAO+hPy6TLKY0425Q==
