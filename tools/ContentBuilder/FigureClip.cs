@@ -28,6 +28,27 @@ internal sealed class FigureClip(string name, float length, bool loop)
         return this;
     }
 
+    /// <summary>The bones the clip turns.</summary>
+    public IEnumerable<string> TurnedBones => _rotations.Select(rotation => rotation.Bone);
+
+    /// <summary>
+    /// Holds each of <paramref name="bones"/> that the clip does not turn at its rest over the whole
+    /// clip: a bone no track names stays where the clip played before left it.
+    /// </summary>
+    public FigureClip HoldAtRest(IEnumerable<string> bones)
+    {
+        foreach (var bone in bones.Except(TurnedBones).ToList())
+        {
+            Turn(bone, Vector3.UnitX, (0f, 0f), (length, 0f));
+        }
+
+        return this;
+    }
+
+    /// <summary>Holds <paramref name="bone"/> at <paramref name="place"/> over the whole clip unless the clip moves it.</summary>
+    public FigureClip HoldInPlace(string bone, Vector3 place) =>
+        _translations.Any(translation => translation.Bone == bone) ? this : Move(bone, (0f, place), (length, place));
+
     public FigureClip Move(string bone, params (float Time, Vector3 Position)[] keys)
     {
         var positions = new SortedDictionary<float, Vector3>();

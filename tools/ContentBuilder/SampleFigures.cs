@@ -27,6 +27,18 @@ public static class SampleFigures
     /// <summary>The jump clips: two standing (start, land) and two while moving.</summary>
     public const string JumpStill = "10133", JumpStillLand = "10137", JumpMoving = "10134", JumpMovingLand = "10138";
 
+    /// <summary>The height of the humanoid's hips joint above its origin, for both genders.</summary>
+    public const float HipHeight = 0.95f;
+
+    /// <summary>The hips joint's height when sitting on the ground, the legs flat before it.</summary>
+    private const float GroundSittingHips = 0.13f;
+
+    /// <summary>The top of the mount's back above its spine joint.</summary>
+    private const float MountBackTop = 0.25f;
+
+    /// <summary>How high above its origin the humanoid's hips rest on a seat: the bottom of its hips' box.</summary>
+    private const float RiderSittingHeight = 0.88f;
+
     /// <summary>Writes the object templates, models and clips as bundles into <paramref name="folder"/>, one per asset path.</summary>
     public static void Write(string folder)
     {
@@ -64,7 +76,7 @@ public static class SampleFigures
     internal static byte[] Humanoid(out FigureClip[] clips)
     {
         var rig = new FigureRig(ModelRoot.CreateModel(), "Male");
-        int hips = rig.Add("Hips", null, new(0, 0.95f, 0), true), spine = rig.Add("Spine", "Hips", new(0, 0.15f, 0), true);
+        int hips = rig.Add("Hips", null, new(0, HipHeight, 0), true), spine = rig.Add("Spine", "Hips", new(0, 0.15f, 0), true);
         int head = rig.Add("Head", "Spine", new(0, 0.55f, 0), true);
         int leftArm = rig.Add("LeftArm", "Spine", new(0.28f, 0.45f, 0), true), leftHand = rig.Add("LeftHand", "LeftArm", new(0, -0.55f, 0), true);
         int rightArm = rig.Add("RightArm", "Spine", new(-0.28f, 0.45f, 0), true), rightHand = rig.Add("RightHand", "RightArm", new(0, -0.55f, 0), true);
@@ -96,7 +108,9 @@ public static class SampleFigures
         int spine = rig.Add("Spine", null, new(0, 0.9f, 0), true), neck = rig.Add("Neck", "Spine", new(0, 0.15f, 0.55f), true);
         int frontLeft = rig.Add("LegFL", "Spine", new(0.2f, -0.1f, 0.45f), true), frontRight = rig.Add("LegFR", "Spine", new(-0.2f, -0.1f, 0.45f), true);
         int backLeft = rig.Add("LegBL", "Spine", new(0.2f, -0.1f, -0.45f), true), backRight = rig.Add("LegBR", "Spine", new(-0.2f, -0.1f, -0.45f), true);
-        rig.Add("Mount", "Spine", new(0, 0.25f, 0), false);
+        // The rider's origin (its feet) goes on the seat: below the top of the back by the rider's
+        // sitting height, so that its hips rest on the back.
+        rig.Add("Mount", "Spine", new(0, MountBackTop - RiderSittingHeight, 0), false);
         rig.AddSkinned("Body", new BoxMesh()
             .Box(new(0, 0.95f, 0), new(0.5f, 0.4f, 1.2f), spine).Box(new(0, 1.2f, 0.75f), new(0.25f, 0.3f, 0.45f), neck)
             .Box(new(0.2f, 0.4f, 0.45f), new(0.12f, 0.8f, 0.12f), frontLeft).Box(new(-0.2f, 0.4f, 0.45f), new(0.12f, 0.8f, 0.12f), frontRight)
@@ -112,7 +126,24 @@ public static class SampleFigures
         return Finish(rig, clips);
     }
 
-    private static FigureClip[] HumanoidClips() =>
+    /// <summary>
+    /// The humanoid's clips, each holding at rest the bones it does not move itself (the hips in
+    /// their place too), so that riding's parted legs or a fall's lowered hips do not linger into the
+    /// clip after it.
+    /// </summary>
+    private static FigureClip[] HumanoidClips()
+    {
+        var clips = PosedClips();
+        var turned = clips.SelectMany(clip => clip.TurnedBones).Distinct().ToArray();
+        foreach (var clip in clips)
+        {
+            clip.HoldAtRest(turned).HoldInPlace("Hips", new(0, HipHeight, 0));
+        }
+
+        return clips;
+    }
+
+    private static FigureClip[] PosedClips() =>
     [
         .. StanceClips("20"),
         new FigureClip(Attack, 1f, false).Turn("RightArm", Vector3.UnitX, (0f, 0f), (0.4f, -120f), (0.7f, -40f), (1f, 0f)),
@@ -121,7 +152,7 @@ public static class SampleFigures
         Seated(Rest, 2f, (0f, -90f), (2f, -90f)),
         Seated(RestIdle, 2f, (0f, -90f), (1f, -80f), (2f, -90f)),
         Seated(StandUp, 0.5f, (0f, -90f), (0.5f, 0f)),
-        new FigureClip(Ride, 2f, true).Turn("LeftLeg", Vector3.UnitX, (0f, -70f), (2f, -70f)).Turn("RightLeg", Vector3.UnitX, (0f, -70f), (2f, -70f)),
+        Riding(),
         Jump(JumpStill, 0.4f), Jump(JumpStillLand, 0.3f), Jump(JumpMoving, 0.4f), Jump(JumpMovingLand, 0.3f),
         .. StanceClips("30"), .. StanceClips("32"), .. StanceClips("40"),
     ];
@@ -140,12 +171,26 @@ public static class SampleFigures
         new FigureClip(pose + "121", 1.2f, true)
             .Turn("LeftLeg", Vector3.UnitX, (0f, 20f), (0.6f, -20f), (1.2f, 20f)).Turn("RightLeg", Vector3.UnitX, (0f, -20f), (0.6f, 20f), (1.2f, -20f)),
         new FigureClip(pose + "140", 0.5f, false).Turn("Spine", Vector3.UnitX, (0f, 0f), (0.15f, -15f), (0.5f, 0f)),
-        new FigureClip(pose + "160", 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, 0.95f, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
+        new FigureClip(pose + "160", 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, HipHeight, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
     ];
 
-    /// <summary>Both legs bent forward by the keys, the hips lowered with them: sitting down, resting, standing up.</summary>
+    /// <summary>
+    /// Both legs bent forward by the keys, the hips lowered with them: sitting down, resting, standing
+    /// up. At a right angle the legs lie on the ground and the hips sit at <see cref="GroundSittingHips"/>.
+    /// </summary>
     private static FigureClip Seated(string name, float length, params (float Time, float Degrees)[] keys) =>
-        new FigureClip(name, length, false).Turn("LeftLeg", Vector3.UnitX, keys).Turn("RightLeg", Vector3.UnitX, keys);
+        new FigureClip(name, length, false).Turn("LeftLeg", Vector3.UnitX, keys).Turn("RightLeg", Vector3.UnitX, keys)
+            .Move("Hips", [.. keys.Select(key => (key.Time, new Vector3(0, HipHeight + ((GroundSittingHips - HipHeight) * -key.Degrees / 90f), 0)))]);
+
+    /// <summary>
+    /// Seated astride (the mount's seat puts the hips on its back): the legs part about the mount's
+    /// back and reach forward a little, and the arms hold out in front.
+    /// </summary>
+    private static FigureClip Riding() =>
+        new FigureClip(Ride, 2f, true)
+            .Turn("LeftLeg", Vector3.Normalize(new Vector3(-0.6f, 0f, 1f)), (0f, 35f), (2f, 35f))
+            .Turn("RightLeg", Vector3.Normalize(new Vector3(-0.6f, 0f, -1f)), (0f, 35f), (2f, 35f))
+            .Turn("LeftArm", Vector3.UnitX, (0f, -40f), (1f, -35f), (2f, -40f)).Turn("RightArm", Vector3.UnitX, (0f, -40f), (1f, -35f), (2f, -40f));
 
     /// <summary>Arms raised and legs tucked at the middle of the clip.</summary>
     private static FigureClip Jump(string name, float length) =>

@@ -61,7 +61,7 @@ public static class SampleRoleParts
     /// <summary>The humanoid's joints in skin order: the bones a skinned part is bound to by name.</summary>
     private static readonly (string Name, string? Parent, Vector3 Offset)[] _joints =
     [
-        ("Hips", null, new(0, 0.95f, 0)), ("Spine", "Hips", new(0, 0.15f, 0)), ("Head", "Spine", new(0, 0.55f, 0)),
+        ("Hips", null, new(0, SampleFigures.HipHeight, 0)), ("Spine", "Hips", new(0, 0.15f, 0)), ("Head", "Spine", new(0, 0.55f, 0)),
         ("LeftArm", "Spine", new(0.28f, 0.45f, 0)), ("LeftHand", "LeftArm", new(0, -0.55f, 0)),
         ("RightArm", "Spine", new(-0.28f, 0.45f, 0)), ("RightHand", "RightArm", new(0, -0.55f, 0)),
         ("LeftLeg", "Hips", new(0.12f, -0.05f, 0)), ("RightLeg", "Hips", new(-0.12f, -0.05f, 0)),
@@ -126,7 +126,7 @@ public static class SampleRoleParts
     public static byte[] BodyModel(bool female)
     {
         var rig = new FigureRig(ModelRoot.CreateModel(), female ? "Female" : "Male");
-        AddSkeleton(rig, female);
+        AddSkeleton(rig);
         foreach (var (name, parent, offset) in _points)
         {
             rig.Add(name, parent, offset, false);
@@ -136,16 +136,16 @@ public static class SampleRoleParts
     }
 
     /// <summary>The first outfit: torso, arms and legs skinned to the humanoid's bones.</summary>
-    public static byte[] ClothesModel(bool female, bool second) => Skinned(female, "Clothes", joints => new BoxMesh()
+    public static byte[] ClothesModel(bool female, bool second) => Skinned("Clothes", joints => new BoxMesh()
         .Box(new(0, 1.3f, 0), new(0.46f, 0.46f, 0.26f), joints["Spine"]).Box(new(0, 0.95f, 0), new(second ? 0.5f : 0.42f, 0.22f, 0.24f), joints["Hips"])
         .Box(new(0.3f, 1.3f, 0), new(0.12f, 0.55f, 0.12f), joints["LeftArm"]).Box(new(0.3f, 0.98f, 0), new(0.1f, 0.1f, 0.1f), joints["LeftHand"])
         .Box(new(-0.3f, 1.3f, 0), new(0.12f, 0.55f, 0.12f), joints["RightArm"]).Box(new(-0.3f, 0.98f, 0), new(0.1f, 0.1f, 0.1f), joints["RightHand"])
         .Box(new(0.12f, 0.45f, 0), new(0.15f, 0.9f, 0.16f), joints["LeftLeg"]).Box(new(-0.12f, 0.45f, 0), new(0.15f, 0.9f, 0.16f), joints["RightLeg"]));
 
-    public static byte[] HairModel(bool female) => Skinned(female, "Hair", joints => new BoxMesh()
+    public static byte[] HairModel(bool female) => Skinned("Hair", joints => new BoxMesh()
         .Box(new(0, 1.94f, -0.02f), new(0.3f, 0.08f, 0.3f), joints["Head"]).Box(new(0, 1.76f, -0.14f), new(0.28f, female ? 0.4f : 0.3f, 0.06f), joints["Head"]));
 
-    public static byte[] FaceModel(bool female) => Skinned(female, "Face", joints => new BoxMesh()
+    public static byte[] FaceModel(bool female) => Skinned("Face", joints => new BoxMesh()
         .Box(new(0, 1.78f, 0), new(0.26f, 0.28f, 0.26f), joints["Head"]));
 
     private static void WriteBody(string folder, int id, bool female)
@@ -222,21 +222,21 @@ public static class SampleRoleParts
         Text(folder, PartTemplate(partFolder, name, female), Template(name, modelPath, material, null));
     }
 
-    private static byte[] Skinned(bool female, string name, Func<Dictionary<string, int>, BoxMesh> geometry)
+    private static byte[] Skinned(string name, Func<Dictionary<string, int>, BoxMesh> geometry)
     {
         var rig = new FigureRig(ModelRoot.CreateModel(), name);
-        var joints = AddSkeleton(rig, female);
+        var joints = AddSkeleton(rig);
         rig.AddSkinned(name, geometry(joints));
         return rig.Model.WriteGLB().ToArray();
     }
 
-    private static Dictionary<string, int> AddSkeleton(FigureRig rig, bool female)
+    /// <summary>The humanoid's bones, the same for both genders: the clips, shared by both, hold the hips at one height.</summary>
+    private static Dictionary<string, int> AddSkeleton(FigureRig rig)
     {
-        var scale = female ? 0.94f : 1f;
         var joints = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var (name, parent, offset) in _joints)
         {
-            joints[name] = rig.Add(name, parent, offset * (parent == null ? scale : 1f), true);
+            joints[name] = rig.Add(name, parent, offset, true);
         }
 
         return joints;

@@ -190,7 +190,7 @@ public sealed partial class PeerWorld
 
     private static CsPlayer Player(WorldRole role, CsStatusInfo status) => new()
     {
-        profile = new CsRoleProfile { role_name = "Traveller " + role.Id, level = 10, career = role.Kind, gender = 1 },
+        profile = new CsRoleProfile { role_name = "Traveller " + role.Id, level = 10, career = role.Kind, gender = 1, dress_weared = SampleLooks.BaseLooks() },
         status_info = status,
         hp = role.Hp,
         hp_max = role.MaxHp,
