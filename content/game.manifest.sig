@@ -1,1 +1,1 @@
-64bzQ6rIboX4QkRc7LLtFwrwhmBt+tIoJdskuOl+OnNsbWkHkNrdgEQJxsKSEeU5m67nYXePncsAh6nC11Q0KQ==
+SB1LnzaGpcCs76a2zvfpI9iuCnALo1zwxGwQ1ySxeThNriz8zhQW1u5nWEgBqSZlMR9dtpeQ8i8EoQ6gy7pfGA==
