@@ -2,9 +2,10 @@
 -- picks the targets, any monster, and the skill bar presses the career's skills by itself), F4 puts the own
 -- role on the Strider and takes it off again, F calls the firefly to follow the own role and
 -- sends it away again, F11 puts the hat and the cape on and takes them off, N presses the
--- career's form switch. Each switch is reported on the HUD line.
+-- career's form switch. Each switch is reported on the HUD line. The own pet gets its skills.
 local StatusPanel = require("StatusPanel")
 local SkillBar = require("SkillBar")
+local PetSkills = require("PetSkills")
 local WorldKeys = {}
 
 local AUTO_FIGHT_KEY = Engine.KeyCode.F3
@@ -72,6 +73,7 @@ function WorldKeys.Update()
     if own == nil then
         return
     end
+    PetSkills.Update(mediator)
     if Engine.Input.GetKeyDown(AUTO_FIGHT_KEY) then
         switchAutoFight()
     elseif Engine.Input.GetKeyDown(RIDE_KEY) then
