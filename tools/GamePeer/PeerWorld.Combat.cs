@@ -32,6 +32,7 @@ public sealed partial class PeerWorld
         }
 
         StatusOfSkill(request.skill_id, now);
+        AnswerPriestForm(request.skill_id);
         AnswerSummon(request);
         if (request.target_ids.Count > 0)
         {
