@@ -14,8 +14,8 @@ public class PetFightWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_pet_goes_for_the_own_roles_target_and_bites_it_beside_it()
     {
-        // The sturdy dummy lasts through many bites.
-        using var servers = new SampleServers(FightWindowTests.NearTheDummy with { DummyHp = MeadowCast.DummyHp });
+        // The own role with its pet near the dummy, which is sturdy enough to last through many bites.
+        using var servers = new SampleServers(FightWindowTests.NearTheDummy with { Pet = true, DummyHp = MeadowCast.DummyHp });
         using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
         var shown = MeadowView.WaitUntilShown(window);
         Assert.False(Touching(shown), "The pet stands beside the dummy before the own role went for it.");
