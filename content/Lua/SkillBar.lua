@@ -66,7 +66,8 @@ function SkillBar.Press(slot, isKeyUp, direction, distance, collectNum, isUserIn
 end
 
 -- The ground indicator of a held charge: the reach of the charge skill under the own role,
--- growing from a fifth of it to the whole while the button is held, hidden on the release.
+-- growing from a fifth of it to the whole while the button is held, hidden on the release. A
+-- circle's length is its radius.
 local CHARGE_RANGE = "Assets/Res/SkillRange/CircleRange.prefab"
 local CHARGE_REACH = { [1061] = 2.5 }
 local CHARGE_SECONDS = 1
@@ -103,7 +104,7 @@ function SkillBar.ShowChargeRange(slot, button)
         return
     end
     range:SetActive(true)
-    range:SetScale(2 * reach, 0)
+    range:SetScale(reach, 0)
     range:Acc(0.2, 1, CHARGE_SECONDS, button)
 end
 
