@@ -141,9 +141,19 @@ local function following(layer)
 end
 
 -- The puppet button above the normal attack: it summons the own puppet with the carrier link's
--- holding skill (the joystick and the skills then steer the puppet) and, while one is steered,
--- lets it go with the release skill.
+-- holding skill, or a gunner's with its own puppet skill (the joystick and the skills then steer
+-- the puppet) and, while one is steered, lets it go with the release skill.
 local PUPPET_HOLD, PUPPET_RELEASE = 8650, 8660
+local GUNNER_TAKE, GUNNER_RELEASE = 3055, 3056
+local GUNNER = 3
+
+local function puppetSkills()
+    local own = CSharp.RoleMediator.myRole
+    if own ~= nil and own.roleData.career % 8 == GUNNER then
+        return GUNNER_TAKE, GUNNER_RELEASE
+    end
+    return PUPPET_HOLD, PUPPET_RELEASE
+end
 
 local function puppet(layer)
     local object = skillButton(layer, "Puppet", { x = -90, y = 320 })
@@ -151,7 +161,8 @@ local function puppet(layer)
     button:AddTouchEndCallback(function()
         local steering = CSharp.RoleMediator.myPuppet ~= nil
         report(steering and "puppet released" or "puppet summoned")
-        local id = steering and PUPPET_RELEASE or PUPPET_HOLD
+        local hold, release = puppetSkills()
+        local id = steering and release or hold
         CSharp.SkillButtonClicked(id, id, true, 0, 0, false, 0, true)
     end)
     return button

@@ -1,5 +1,6 @@
 -- The sample skill bar: the skills of each base career by skill-bar slot (slot 0 is the normal
--- attack), pressed for the skill keys, the HUD's buttons and auto-fight. A press goes to the skill
+-- attack, slot 8 the career's form switch), pressed for the skill keys, the HUD's buttons, the
+-- world keys and auto-fight. A press goes to the skill
 -- mediator through CSharp.SkillButtonClicked, which seeks a target, walks into reach and casts.
 -- Buttons the mediator disables (a taunt disables all of them) are not pressed unless asked to.
 local StatusPanel = require("StatusPanel")
@@ -8,11 +9,14 @@ local SkillBar = {}
 LuaCSharpBridge = LuaCSharpBridge or {}
 
 local BARS = {
-    [1] = { [0] = 1001, [1] = 1011, [2] = 1021, [4] = 1031, [5] = 1041, [7] = 1061 },
-    [2] = { [0] = 2001, [1] = 2011, [2] = 2021, [5] = 2031 },
-    [3] = { [0] = 3001, [1] = 3011, [2] = 3021, [4] = 3031 },
-    [4] = { [0] = 4001, [1] = 4011, [2] = 4021 },
+    [1] = { [0] = 1001, [1] = 1011, [2] = 1021, [4] = 1031, [5] = 1041, [7] = 1061, [8] = 1081 },
+    [2] = { [0] = 2001, [1] = 2011, [2] = 2021, [5] = 2031, [8] = 2031 },
+    [3] = { [0] = 3001, [1] = 3011, [2] = 3021, [4] = 3031, [8] = 3041 },
+    [4] = { [0] = 4001, [1] = 4011, [2] = 4021, [8] = 4027 },
 }
+
+-- The slot of the career's form switch.
+SkillBar.FORM_SLOT = 8
 
 -- The order in which auto-fight tries the slots: the skills first, the normal attack last.
 local AUTO_ORDER = { 1, 2, 4, 5, 7, 0 }
@@ -62,7 +66,8 @@ function SkillBar.Press(slot, isKeyUp, direction, distance, collectNum, isUserIn
 end
 
 -- The ground indicator of a held charge: the reach of the charge skill under the own role,
--- growing from a fifth of it to the whole while the button is held, hidden on the release.
+-- growing from a fifth of it to the whole while the button is held, hidden on the release. A
+-- circle's length is its radius.
 local CHARGE_RANGE = "Assets/Res/SkillRange/CircleRange.prefab"
 local CHARGE_REACH = { [1061] = 2.5 }
 local CHARGE_SECONDS = 1
@@ -99,7 +104,7 @@ function SkillBar.ShowChargeRange(slot, button)
         return
     end
     range:SetActive(true)
-    range:SetScale(2 * reach, 0)
+    range:SetScale(reach, 0)
     range:Acc(0.2, 1, CHARGE_SECONDS, button)
 end
 

@@ -1,15 +1,18 @@
 -- The sample keys of the logged-in world: F3 switches auto-fight on and off (the seeker then
 -- picks the targets, any monster, and the skill bar presses the career's skills by itself), F4 puts the own
 -- role on the Strider and takes it off again, F calls the firefly to follow the own role and
--- sends it away again, F11 puts the hat and the cape on and takes them off. Each switch is
--- reported on the HUD line.
+-- sends it away again, F11 puts the hat and the cape on and takes them off, N presses the
+-- career's form switch. Each switch is reported on the HUD line. The own pet gets its skills.
 local StatusPanel = require("StatusPanel")
+local SkillBar = require("SkillBar")
+local PetSkills = require("PetSkills")
 local WorldKeys = {}
 
 local AUTO_FIGHT_KEY = Engine.KeyCode.F3
 local RIDE_KEY = Engine.KeyCode.F4
 local FOLLOWER_KEY = Engine.KeyCode.F
 local DRESS_KEY = Engine.KeyCode.F11
+local FORM_KEY = Engine.KeyCode.N
 local HAT = 1070001
 local CAPE = 1080001
 local STRIDER = 500001
@@ -70,6 +73,7 @@ function WorldKeys.Update()
     if own == nil then
         return
     end
+    PetSkills.Update(mediator)
     if Engine.Input.GetKeyDown(AUTO_FIGHT_KEY) then
         switchAutoFight()
     elseif Engine.Input.GetKeyDown(RIDE_KEY) then
@@ -78,6 +82,9 @@ function WorldKeys.Update()
         switchFollower(mediator)
     elseif Engine.Input.GetKeyDown(DRESS_KEY) then
         switchDress(mediator, own)
+    elseif Engine.Input.GetKeyDown(FORM_KEY) then
+        report("form switch")
+        SkillBar.Press(SkillBar.FORM_SLOT)
     end
 end
 

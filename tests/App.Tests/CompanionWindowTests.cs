@@ -119,10 +119,13 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         Assert.InRange(track[^1], puppet.Y0 - 30, puppet.Y1);
         Assert.True(track[^1] - track[0] >= 60, "The link does not rise from the own role's hand to the puppet.");
 
-        var ring = FramePixels.Find(frame, Ground.X0, Ground.X1, 0, Ground.Y1, IsGreenRing);
+        // The carrier's reach of 10 map units is wider than the view: the green ring's disc lies under
+        // all the ground around the own role, from edge to edge, and nothing of it is red.
+        var ring = FramePixels.Find(frame, Ground.X0, Ground.X1, 0, Ground.Y1, IsGreenTint);
         output.WriteLine($"green ring x {ring.X0} to {ring.X1}, y {ring.Y0} to {ring.Y1}, {ring.Count} pixels");
         Assert.True(ring.Count > 15000, $"Only {ring.Count} pixels of the green range ring.");
-        Assert.InRange(owner.CentreX, ring.CentreX - 50, ring.CentreX + 50);
+        Assert.True(ring.X0 <= Ground.X0 + 10 && ring.X1 >= Ground.X1 - 10 && ring.Y0 <= 10 && ring.Y1 >= Ground.Y1 - 30,
+            $"The green ring spans x {ring.X0} to {ring.X1}, y {ring.Y0} to {ring.Y1}, not the whole ground around the own role.");
         Assert.Equal(0, FramePixels.Count(frame, ring.X0, ring.X1, ring.Y0, ring.Y1, IsRedRing));
     }
 
@@ -151,13 +154,16 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The link's line, cyan at the hand fading to white at the puppet, over the sand: brighter than
-    /// the puppet's lavender, short of the full green or blue of the hand glow's sparkle beside it.
+    /// The link's line, cyan at the hand fading to white at the puppet, over the ring's tint on the
+    /// sand: brighter than the puppet's lavender, short of the full green of the hand glow's sparkle beside it.
     /// </summary>
-    private static bool IsLink(Color32 p) => p.G is >= 228 and <= 245 && p.B is >= 225 and <= 252;
+    private static bool IsLink(Color32 p) => p.G is >= 228 and <= 245 && p.B >= 225;
 
-    /// <summary>The ring's usable look, pale blue at 45 % over the sand.</summary>
-    private static bool IsGreenRing(Color32 p) => FramePixels.Near(p, 166, 200, 192);
+    /// <summary>
+    /// The ring's usable look over any ground: the pale blue at 45 % lifts the blue and the green of
+    /// the sand and the grass above their red, short of the clothes' deep blue and the line's cyan.
+    /// </summary>
+    private static bool IsGreenTint(Color32 p) => p.R >= 70 && p.B >= p.R + 15 && p.G >= p.R + 20 && p.B <= 225;
 
     /// <summary>The ring's unusable look, red at 45 % over the sand.</summary>
     private static bool IsRedRing(Color32 p) => FramePixels.Near(p, 235, 137, 100);

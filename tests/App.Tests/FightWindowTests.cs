@@ -8,12 +8,16 @@ namespace App.Tests;
 /// </summary>
 public class FightWindowTests
 {
-    /// <summary>Where the own role enters: north of the safe square, about two units from the dummy, in the server's hundredths.</summary>
+    /// <summary>
+    /// Where the own role enters: north of the safe square, about two units from the dummy, in the
+    /// server's hundredths; without its pet, which would join the own role's fight.
+    /// </summary>
     internal static readonly GamePeerSettings NearTheDummy = new()
     {
         Port = 0,
         PlayersInView = 0,
         MonstersInView = 0,
+        Pet = false,
         EntryX = 2500,
         EntryY = 1700,
         DummyHp = 200,

@@ -30,6 +30,10 @@ public static class BuffAndRangeContent
         ("Assets/Res/SkillRange/SectorRange.prefab", 4),
     ];
 
+    /// <summary>The circle's shape number and the width of its looks, in map units.</summary>
+    public const int CircleShape = 0;
+    public const float CircleDiameter = 5f;
+
     /// <summary>The record result kinds of a skill pair.</summary>
     private const int Record = 1, Return = 2;
 
@@ -107,13 +111,22 @@ public static class BuffAndRangeContent
         returnEffect = returnEffect == 0 ? null : returnEffect.ToString(CultureInfo.InvariantCulture),
     };
 
-    /// <summary>The indicator root with its shape, "wrap" holding the usable look (pale blue) and the hidden unusable look (red).</summary>
-    private static string Indicator(string name, int shape) =>
-        "{\"name\": \"" + name + "\", \"components\": [{\"type\": \"SkillRangeCtr\", \"fields\": {\"m_RangeType\": " + shape.ToString(CultureInfo.InvariantCulture) + "}}], "
-        + "\"children\": [{\"name\": \"wrap\", \"children\": [" + Look("enable", "0.4, 0.8, 1, 0.45", true) + ", " + Look("unable", "1, 0.25, 0.2, 0.45", false) + "]}]}\n";
+    /// <summary>
+    /// The indicator root with its shape, "wrap" holding the usable look (pale blue) and the hidden
+    /// unusable look (red). The circle's looks are 5 map units across: a circle of radius 2.5, which
+    /// the puppet and priest rings scale by their reach / 2.5 and the skill indicators by their
+    /// length / 2.56, so either ring's radius is its reach.
+    /// </summary>
+    private static string Indicator(string name, int shape)
+    {
+        var size = shape == CircleShape ? CircleDiameter : 1f;
+        return "{\"name\": \"" + name + "\", \"components\": [{\"type\": \"SkillRangeCtr\", \"fields\": {\"m_RangeType\": " + shape.ToString(CultureInfo.InvariantCulture) + "}}], "
+            + "\"children\": [{\"name\": \"wrap\", \"children\": [" + Look("enable", "0.4, 0.8, 1, 0.45", true, size) + ", " + Look("unable", "1, 0.25, 0.2, 0.45", false, size) + "]}]}\n";
+    }
 
-    private static string Look(string name, string colour, bool active) =>
-        "{\"name\": \"" + name + "\", \"active\": " + (active ? "true" : "false") + ", \"components\": ["
+    private static string Look(string name, string colour, bool active, float size) =>
+        "{\"name\": \"" + name + "\", \"active\": " + (active ? "true" : "false")
+        + ", \"scale\": [" + size.ToString(CultureInfo.InvariantCulture) + ", " + size.ToString(CultureInfo.InvariantCulture) + ", 1], \"components\": ["
         + "{\"type\": \"MeshFilter\", \"fields\": {\"mesh\": \"Quad\"}}, "
         + "{\"type\": \"MeshRenderer\", \"fields\": {\"material\": {\"shader\": \"Default\", \"properties\": {\"_Color\": [" + colour + "]}}}}]}";
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using NConfig;
 
 namespace ContentBuilder;
@@ -259,10 +260,10 @@ public static class CombatTablesContent
         riding.ModeID = 500001;
         yield return riding;
         var burning = Status(4, Burning, "Burning", null);
-        burning.EffectFrequence = "1,1";
+        burning.EffectFrequence = "1," + EffectTablesContent.Burst.ToString(CultureInfo.InvariantCulture);
         yield return burning;
         var hunted = Status(5, Hunted, "Hunted", null);
-        hunted.MarkEffect = "1";
+        hunted.MarkEffect = EffectTablesContent.Beacon.ToString(CultureInfo.InvariantCulture);
         hunted.CltMiscFlag = 2;
         yield return hunted;
         var hidden = Status(6, Hidden, "Hidden", null);

@@ -33,7 +33,7 @@ public static class PackageContent
 
     private const string ConfigXml =
         "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<config>\n  <data PlayerBaseSpeed=\"200\" PKValue=\"60\" BeginnerProtected=\"40\" " +
-        "CounterAttackDegrees=\"45\"\n        DefaultCameraSize=\"4.4\" OtherSoundFalloff=\"0.3\" SeekTargetDistance0=\"5,4\" " +
+        "CounterAttackDegrees=\"45\"\n        DefaultCameraSize=\"4\" OtherSoundFalloff=\"0.3\" SeekTargetDistance0=\"5,4\" " +
         "SeekTargetDistance1=\"3,4\"\n        SeekTargetDistance2=\"5,6\" SeekTargetDistance3=\"7,8\" LowHP=\"30\" />\n</config>\n";
 
     /// <summary>Writes every file into <paramref name="folder"/>, replacing earlier copies.</summary>

@@ -4,7 +4,9 @@ namespace ContentBuilder;
 
 /// <summary>
 /// The sample transition table of the role state machine: one row for every target state, each
-/// allowing the change from every current state, so the sample roles change state freely.
+/// allowing the change from every current state, so the sample roles change state freely, but for
+/// a move during an attack: a skill that moves its user (a rush, a circle around the target) runs
+/// in the Attack state, so a move may not end it.
 /// </summary>
 public static class RoleStateTablesContent
 {
@@ -19,7 +21,21 @@ public static class RoleStateTablesContent
     public static TablePack.TablePackWriter AddTo(TablePack.TablePackWriter pack)
     {
         ArgumentNullException.ThrowIfNull(pack);
-        return pack.AddTable(nameof(X_roledtatemachine), 1, PermissiveRows().Select(TableCells.Of));
+        return pack.AddTable(nameof(X_roledtatemachine), 1, SampleRows().Select(TableCells.Of));
+    }
+
+    /// <summary>The sample rows: every change allowed but a move out of an attack.</summary>
+    public static IEnumerable<X_roledtatemachine> SampleRows()
+    {
+        foreach (var row in PermissiveRows())
+        {
+            if (row.input == "move")
+            {
+                row.attack = 0;
+            }
+
+            yield return row;
+        }
     }
 
     /// <summary>A row per target state, every column allowing the change.</summary>

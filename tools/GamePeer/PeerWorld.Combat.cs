@@ -33,6 +33,7 @@ public sealed partial class PeerWorld
 
         StatusOfSkill(request.skill_id, now);
         FollowSandboxMove(request, now);
+        AnswerPriestForm(request.skill_id);
         AnswerSummon(request);
         if (request.target_ids.Count > 0)
         {

@@ -4,7 +4,8 @@ using Protocol;
 namespace GamePeer;
 
 // The own role's companions, which the client drives: the pet that stands beside the role on the
-// meadow, and the puppet its holding or gunner skill summons and its release skills send away.
+// meadow, and the puppet its holding or gunner skill (or the priest's form switch) summons and its
+// release skills send away.
 // The client sends their moves (380) and the pet's recalls (382); a recall places the pet anew.
 // The puppet skills hit no one: the server answers them with the puppet's coming and going alone.
 public sealed partial class PeerWorld
@@ -19,6 +20,9 @@ public sealed partial class PeerWorld
 
     /// <summary>How long a summoned puppet lives, in seconds.</summary>
     public const int PuppetLifeTime = 60;
+
+    /// <summary>The priest's career number: its form switch comes with a puppet.</summary>
+    private const int PriestCareer = 4;
 
     private int _nextPuppetId = FirstPuppetId;
     private WorldRole? _puppet;
@@ -70,23 +74,7 @@ public sealed partial class PeerWorld
     {
         if (skillId is SampleContent.CarrierHold or SampleContent.GunnerTake)
         {
-            SendPuppetAway();
-            _puppet = new WorldRole
-            {
-                Id = _nextPuppetId++,
-                IsPlayer = false,
-                Stands = true,
-                Kind = SampleContent.Puppet,
-                OwnerId = OwnId,
-                LifeTime = PuppetLifeTime,
-                Home = OwnPosition + PuppetOffset,
-                Position = OwnPosition + PuppetOffset,
-                Reach = 0,
-                MaxHp = 400,
-                Hp = 400,
-            };
-            _roles.Add(_puppet);
-            _send(CsMsgType.MSG_ENTER_VIEW, EnterView(_puppet));
+            SummonPuppet();
         }
         else if (skillId is SampleContent.CarrierRelease or SampleContent.GunnerRelease)
         {
@@ -98,6 +86,37 @@ public sealed partial class PeerWorld
         }
 
         return true;
+    }
+
+    /// <summary>The priest's form switch summons the puppet its form links to, after the form's status went out.</summary>
+    private void AnswerPriestForm(uint skillId)
+    {
+        if (skillId == SampleContent.FormSwitches[PriestCareer - 1])
+        {
+            SummonPuppet();
+        }
+    }
+
+    /// <summary>A new puppet of the own role beside it, in place of one summoned before.</summary>
+    private void SummonPuppet()
+    {
+        SendPuppetAway();
+        _puppet = new WorldRole
+        {
+            Id = _nextPuppetId++,
+            IsPlayer = false,
+            Stands = true,
+            Kind = SampleContent.Puppet,
+            OwnerId = OwnId,
+            LifeTime = PuppetLifeTime,
+            Home = OwnPosition + PuppetOffset,
+            Position = OwnPosition + PuppetOffset,
+            Reach = 0,
+            MaxHp = 400,
+            Hp = 400,
+        };
+        _roles.Add(_puppet);
+        _send(CsMsgType.MSG_ENTER_VIEW, EnterView(_puppet));
     }
 
     private void SendPuppetAway()

@@ -142,6 +142,26 @@ public sealed class SkillRangeTests : ProcessStateTest
         Assert.Equal(("2", "0.25"), (ScriptFixture.Global("shape"), ScriptFixture.Global("ratio")));
     }
 
+    [Theory]
+    [InlineData(2.56f, 2.5f)]
+    [InlineData(10.24f, 10f)]
+    public void A_sample_circle_sized_to_a_length_shows_its_look_with_the_radius_of_that_length_in_template_units(float length, float radius)
+    {
+        var range = Indicator(0);
+
+        range.SetScale(length, 0f);
+
+        Assert.Equal(radius, 0.5f * range.Transform.LocalScale.X * range.wrap!.LocalScale.X * range.enable!.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_sample_circles_radius_is_the_base_size_the_link_rings_scale_their_reach_by()
+    {
+        var range = Indicator(0);
+
+        Assert.Equal(2f * Assets.Scripts.RoleModule.View.PuppetRangeCircle.CircleBaseSize, range.enable!.LocalScale.X * range.wrap!.LocalScale.X * range.Transform.LocalScale.X, 3);
+    }
+
     private SkillRangeCtr Indicator(int shape)
     {
         var path = BuffAndRangeContent.Indicators.Single(i => i.Shape == shape).Path;

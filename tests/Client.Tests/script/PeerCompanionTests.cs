@@ -62,4 +62,20 @@ public sealed class PeerCompanionTests
         Assert.Null(_world.Puppet);
         Assert.DoesNotContain(_world.Roles, r => r.Kind == SampleContent.Puppet);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void Only_the_priests_form_switch_summons_a_puppet_after_the_form_status(int career, bool summons)
+    {
+        _world.Attack(new CsSkillAtkReq { id = OwnId, skill_id = SampleContent.FormSwitches[career - 1] }, _start);
+
+        var types = _sent.Select(s => s.Type).ToList();
+        var status = types.IndexOf(CsMsgType.MSG_STATUS_INFO_CHG_RES);
+        var entered = types.IndexOf(CsMsgType.MSG_ENTER_VIEW);
+        Assert.Equal((summons, summons ? 1 : 0), (_world.Puppet != null, types.Count(t => t == CsMsgType.MSG_ENTER_VIEW)));
+        Assert.True(status >= 0 && (!summons || status < entered), $"The form's status at {status}, the puppet's entry at {entered}.");
+    }
 }

@@ -43,6 +43,42 @@ public abstract class GunnerFormRole : CareerFormRole
     /// <summary>How long the camera takes to zoom out or back, in seconds.</summary>
     protected abstract float CameraTweenTime { get; }
 
+    /// <summary>What <see cref="Recovery"/> answers while the form is off.</summary>
+    protected abstract bool RecoveryWhenOff { get; }
+
+    /// <summary>
+    /// Leaving the fortress: turning stops, the own role's camera zooms back, the career's own
+    /// steps run and the form ends (after its recovery clip with a transition).
+    /// </summary>
+    public override bool Recovery(bool useTransition)
+    {
+        if (!playerData.IsSecondaryType)
+        {
+            return RecoveryWhenOff;
+        }
+
+        roleData.EnableTurn = false;
+        ZoomBack();
+        LeaveForm();
+        EndForm(useTransition);
+        return true;
+    }
+
+    /// <summary>The model is built: the form's look is put on again while the form is on, or kept off.</summary>
+    public override void ModelCreateDone()
+    {
+        allPartLoaded = true;
+        base.ModelCreateDone();
+        if (playerData.IsSecondaryType)
+        {
+            ShowFormOnModel();
+        }
+        else
+        {
+            HideFormOnModel();
+        }
+    }
+
     public override void EnterSubState(bool useTransition)
     {
         this.useTransition = useTransition;
@@ -87,6 +123,19 @@ public abstract class GunnerFormRole : CareerFormRole
 
     /// <summary>Clears the flags and the looks of the form once the recovery is over.</summary>
     protected abstract void FinishRecovery();
+
+    /// <summary>The career's own steps of a recovery, after the camera's zoom back.</summary>
+    protected virtual void LeaveForm()
+    {
+    }
+
+    /// <summary>The form's look on a model built while the form is on.</summary>
+    protected abstract void ShowFormOnModel();
+
+    /// <summary>The form's look kept off a model built while the form is off.</summary>
+    protected virtual void HideFormOnModel()
+    {
+    }
 
     /// <summary>
     /// The end of the form after the career's own steps: with a transition the recovery clip plays

@@ -32,33 +32,14 @@ public sealed class GunnerFortress : GunnerFormRole
         return true;
     }
 
-    public override bool Recovery(bool useTransition)
-    {
-        if (!playerData.IsSecondaryType)
-        {
-            return true;
-        }
+    /// <summary>A recovery while the form is off counts as done.</summary>
+    protected override bool RecoveryWhenOff => true;
 
-        roleData.EnableTurn = false;
-        ZoomBack();
-        EndForm(useTransition);
-        return true;
-    }
+    /// <summary>A model built in the form shows the form's weapon.</summary>
+    protected override void ShowFormOnModel() => ShowFormWeapon();
 
-    /// <summary>The model is built: the form's weapon shows while the form is on and stays hidden otherwise.</summary>
-    public override void ModelCreateDone()
-    {
-        allPartLoaded = true;
-        base.ModelCreateDone();
-        if (playerData.IsSecondaryType)
-        {
-            ShowFormWeapon();
-        }
-        else
-        {
-            SetFormWeaponVisible(false);
-        }
-    }
+    /// <summary>A model built out of the form keeps the form's weapon hidden.</summary>
+    protected override void HideFormOnModel() => SetFormWeaponVisible(false);
 
     protected override void FinishRecovery()
     {

@@ -65,35 +65,27 @@ public sealed class GunnerTransformer : GunnerFormRole
         return true;
     }
 
-    public override bool Recovery(bool useTransition)
+    /// <summary>A recovery while the form is off is refused.</summary>
+    protected override bool RecoveryWhenOff => false;
+
+    /// <summary>The own role may attack again, and the scripts and its skill button learn that the form is off.</summary>
+    protected override void LeaveForm()
     {
-        if (!playerData.IsSecondaryType)
+        if (!IsMine)
         {
-            return false;
+            return;
         }
 
-        roleData.EnableTurn = false;
-        if (IsMine)
-        {
-            ZoomBack();
-            roleData.DisableAttack = false;
-            TellTransfiguration(false);
-            DisableButton(6, false);
-        }
-
-        EndForm(useTransition);
-        return true;
+        roleData.DisableAttack = false;
+        TellTransfiguration(false);
+        DisableButton(6, false);
     }
 
-    public override void ModelCreateDone()
+    /// <summary>A model built in the form takes up the gun part again.</summary>
+    protected override void ShowFormOnModel()
     {
-        allPartLoaded = true;
-        base.ModelCreateDone();
-        if (playerData.IsSecondaryType)
-        {
-            LoadGun();
-            AskForGun();
-        }
+        LoadGun();
+        AskForGun();
     }
 
     /// <summary>

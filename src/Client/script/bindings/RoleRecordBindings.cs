@@ -48,7 +48,7 @@ internal static class RoleRecordBindings
     {
         Constructor(lua, nameof(MonsterData), () => new MonsterData());
         RecordMembers(new LuaClassBuilder(nameof(MonsterData)))
-            .ReadWrite<MonsterData>("WorldBossType", "Shield", "BossId", "AreaMapSortIndex", "LifeTime", "Aptitude", "Quality")
+            .ReadWrite<MonsterData>("WorldBossType", "Shield", "BossId", "AreaMapSortIndex", "LifeTime", "Aptitude", "Quality", "Skill", "NormalAttack", "AttackTime", "SkillTime")
             .ReadOnly<MonsterData>("TransferMapId", "SubTypeForLua", "ElementTypeForLua", "CollectInfo", "AttributeType", "ShowType", "BossType",
                 "ShowHurtNum", "DartCarType", "HeavyHit", "DefHeavyHit", "BootyItems", "AISkill", "Owner", "MiscForLua", "Description", "Machine",
                 "PKInfo", "CientMiscForLua", "HideName", "ConfigHp", "PAttack", "MagicAttack", "PDefense", "MagicDefense", "HitRate", "DodgeRate",

@@ -126,16 +126,8 @@ public sealed class AutoFightFightUnitTests : ProcessStateTest
         Assert.True(locking.IsRunning);
     }
 
-    /// <summary>
-    /// The own role's states follow the sample table except that a move does not end an attack, as
-    /// a rush needs: it runs in the Attack state.
-    /// </summary>
-    private void AttackWhileRunning()
-    {
-        var rows = RoleStateTablesContent.PermissiveRows().ToList();
-        rows.Single(row => row.input == "move").attack = 0;
-        Own.stateMachine = new RoleStateMachine(Own.StateOwner, new RoleStateTable(rows));
-    }
+    /// <summary>The own role's states follow the sample table, in which a move does not end an attack, as a rush needs: it runs in the Attack state.</summary>
+    private void AttackWhileRunning() => Own.stateMachine = new RoleStateMachine(Own.StateOwner, new RoleStateTable(RoleStateTablesContent.SampleRows()));
 
     /// <summary>A one-stage rush against hostile monsters.</summary>
     private static SkillData Rush()

@@ -45,6 +45,8 @@ public sealed class SkillUseEndTests : ProcessStateTest
         _world.TakeCalls();
         _world.SentTypes();
 
+        // The use's end leaves the Attack state before it announces the completion, as a fight unit's end does.
+        _world.Own.Any(false);
         GameFacade.Instance.DispatchEvent(MEventType.SKILL_COMPLETED);
 
         var calls = _world.TakeCalls().Where(c => c.StartsWith("AutoAttack", StringComparison.Ordinal)).ToList();
