@@ -1,1 +1,1 @@
-SB1LnzaGpcCs76a2zvfpI9iuCnALo1zwxGwQ1ySxeThNriz8zhQW1u5nWEgBqSZlMR9dtpeQ8i8EoQ6gy7pfGA==
+93liirmI7UZkQo4GHkEI2yg02zvu5QqUeVmpdHy0hzeRLDxpeHl5TQOlPB7achFOILC/TqnFZkulqmzIzCyMZA==

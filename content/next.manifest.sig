@@ -1,1 +1,1 @@
-COeJnS1YW6Oi3Zg3PjpDGKGXGBhnnFT1D/efKkjv5yrcl5tP8tNQBgcvVAHeW1lJ0/J2f1UXL4eIhjdSx7PfvQ==
+lIETEhedPDmunq7lvaqUQiBvuqZwxjdtXw3eE3j1R0UVHbzhaJXrVlLgi5fdAj/NYCIE6gB2osKirixnPywslQ==

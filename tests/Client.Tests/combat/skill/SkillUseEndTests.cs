@@ -46,7 +46,7 @@ public sealed class SkillUseEndTests : ProcessStateTest
         _world.SentTypes();
 
         // The use's end leaves the Attack state before it announces the completion, as a fight unit's end does.
-        _world.Own.Any(false);
+        _world.Own.stateMachine.Any(false);
         GameFacade.Instance.DispatchEvent(MEventType.SKILL_COMPLETED);
 
         var calls = _world.TakeCalls().Where(c => c.StartsWith("AutoAttack", StringComparison.Ordinal)).ToList();
