@@ -1,1 +1,1 @@
-1+sTLjPSlO7x3QoRSZapfwXLlanCpdfZ11BuuoPposHhkHsRqLT0ighkzehwqNmZfOh6nn4W/RSSjCXbw/wZPA==
+TOfIXdB43QjDtD3ne299liePjQ4YrMzljMt3ZFcjJluco2fkXKyZ3g3mEQ4evTBm+WJCfv/1RXthKmcvoFGrHA==
