@@ -19,7 +19,8 @@ public class FigureShadowWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_dummy_casts_its_shadow_on_the_grass_on_the_side_away_from_the_light()
     {
-        using var world = LoggedInWindow.Start(FightWindowTests.NearTheDummy);
+        // Without the pet, which could wander over the grass looked at.
+        using var world = LoggedInWindow.Start(FightWindowTests.NearTheDummy with { Pet = false });
         var frame = world.Window.WaitForFrame(frame => Ratio(frame, Shadowed) < Darker, "the dummy's shadow left of its legs");
         output.WriteLine($"Left of the legs: {Ratio(frame, Shadowed):F3} of the grass; right: {Ratio(frame, Lit):F3}");
 
