@@ -22,8 +22,8 @@ function LuaCSharpBridge.EnterScene(mapData)
     local roles = CSharp.RoleMediator
     local own = roles and roles.myRole
     Assets.Scripts.Map.GrassBehaviour.ControlledRole = own
-    -- The desktop figures draw no real-time shadow, so the own role wears the flat one (which a
-    -- stealth status makes fainter).
+    -- The own role wears the flat shadow (which a stealth status makes fainter); the others keep
+    -- the real-time one their figures cast.
     if own ~= nil then
         own:SwitchShadowMode(true)
     end

@@ -33,6 +33,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly MultisampleTargets _multisample = new();
     private readonly HiddenViews _hidden = new();
     private readonly CoveredQuads _covered = new();
+    private readonly PlanarShadowPass _shadows = new();
     private RenderTexture? _cleanDepthOf;
     private bool _depthClean;
 
@@ -109,6 +110,7 @@ internal sealed class ScenePainter : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _shadows.Dispose();
         _post.Dispose();
         _shaders.Dispose();
         Targets.Dispose();
@@ -174,6 +176,7 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
         _shaders.BeginView(view.ClipPlane, new Vector2(width, height));
+        _shadows.BeginView(view.ClipPlane != null);
         var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
         // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
         var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
@@ -233,6 +236,12 @@ internal sealed class ScenePainter : IDisposable
                 continue;
             }
 
+            if (!item.Opaque)
+            {
+                // The figures' shadows lie on the ground drawn so far, under what blends over it.
+                _shadows.Draw(_states);
+            }
+
             if (item.Kind is RendererKind.Line or RendererKind.Trail)
             {
                 // Strips batch like quads: two-sided, blended, without depth writes.
@@ -270,6 +279,7 @@ internal sealed class ScenePainter : IDisposable
 
         _strips.EndRun();
         _particles.EndRun();
+        _shadows.Draw(_states);
         _states.End();
     }
 
@@ -309,6 +319,7 @@ internal sealed class ScenePainter : IDisposable
         }
 
         Rl.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        _shadows.Note(item, gpu, renderer.Block);
         if (additive)
         {
             Rl.EndBlendMode();

@@ -40,6 +40,22 @@ internal static class FramePixels
         return new PixelArea(minX, minY, maxX, maxY, count, count == 0 ? 0f : sumX / (float)count, count == 0 ? 0f : sumY / (float)count);
     }
 
+    /// <summary>The area's mean brightness: the sum of a pixel's three channels, averaged over the area.</summary>
+    public static double Brightness(Texture2D frame, (int X0, int X1, int Y0, int Y1) area)
+    {
+        var sum = 0L;
+        for (var y = area.Y0; y < area.Y1; y++)
+        {
+            for (var x = area.X0; x < area.X1; x++)
+            {
+                var pixel = frame.GetPixel(x, y);
+                sum += pixel.R + pixel.G + pixel.B;
+            }
+        }
+
+        return sum / (double)((area.X1 - area.X0) * (area.Y1 - area.Y0));
+    }
+
     /// <summary>A colour as the frame's bytes show it.</summary>
     public static (byte R, byte G, byte B) Bytes(Color colour) =>
         ((byte)MathF.Round(colour.R * 255f), (byte)MathF.Round(colour.G * 255f), (byte)MathF.Round(colour.B * 255f));

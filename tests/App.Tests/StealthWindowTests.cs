@@ -48,20 +48,5 @@ public class StealthWindowTests(ITestOutputHelper output)
         output.WriteLine($"After the status: the shadow at {Darkness(back):F3} of the sand");
     }
 
-    private static double Darkness(Texture2D frame) => Brightness(frame, Shadow) / Brightness(frame, Sand);
-
-    private static double Brightness(Texture2D frame, (int X0, int X1, int Y0, int Y1) area)
-    {
-        var sum = 0L;
-        for (var y = area.Y0; y < area.Y1; y++)
-        {
-            for (var x = area.X0; x < area.X1; x++)
-            {
-                var pixel = frame.GetPixel(x, y);
-                sum += pixel.R + pixel.G + pixel.B;
-            }
-        }
-
-        return sum / (double)((area.X1 - area.X0) * (area.Y1 - area.Y0));
-    }
+    private static double Darkness(Texture2D frame) => FramePixels.Brightness(frame, Shadow) / FramePixels.Brightness(frame, Sand);
 }
