@@ -5,6 +5,8 @@ namespace Engine.Assets;
 /// <summary>Writes bundles in the desktop format, for the content builder and for tests.</summary>
 public static class BundleWriter
 {
+    private static readonly DateTimeOffset _fixedEntryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     /// <summary>
     /// Writes a ZIP bundle holding each entry under its lower-cased asset path (replacing the
     /// file); a refused path raises <see cref="ArgumentException"/>.
@@ -20,6 +22,7 @@ public static class BundleWriter
             foreach (var (assetPath, bytes) in entries)
             {
                 var entry = archive.CreateEntry(EntryName(assetPath), CompressionLevel.Optimal);
+                entry.LastWriteTime = _fixedEntryTime; // the same entries give the same bytes on every build
                 using var stream = entry.Open();
                 stream.Write(bytes);
             }

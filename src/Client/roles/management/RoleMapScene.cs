@@ -5,6 +5,7 @@ using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
+using Engine.Rendering;
 
 /// <summary>
 /// The roles' part of entering and leaving a map. Role management sets a map up first (before the
@@ -14,6 +15,8 @@ using Assets.Scripts.RoleModule.View;
 /// </summary>
 public sealed class RoleMapScene(RoleMediator roles)
 {
+    private static readonly int _shadowDirection = Shader.PropertyToId("_ShadowDir");
+
     private readonly RoleMediator _roles = roles ?? throw new ArgumentNullException(nameof(roles));
 
     /// <summary>
@@ -29,6 +32,8 @@ public sealed class RoleMapScene(RoleMediator roles)
         if (map?.lightInfo is { } light)
         {
             Config.CustomLightDir = new Vector4(light.lightDir, 0f);
+            // The figures' real-time shadows fall away from the map's light.
+            Shader.SetGlobalVector(_shadowDirection, light.shadowDir);
         }
 
         if (map?.id == MapMediator.CreateRoleMap)

@@ -215,8 +215,6 @@ public partial class MapMediator : Mediator
     {
         if (args.GetData<MapData>() is { } map)
         {
-            // The figures' real-time shadows fall away from the map's light.
-            Shader.SetGlobalVector("_ShadowDir", map.lightInfo.shadowDir);
             _sceneFlow.Enter(map);
         }
     }
