@@ -1,1 +1,1 @@
-93liirmI7UZkQo4GHkEI2yg02zvu5QqUeVmpdHy0hzeRLDxpeHl5TQOlPB7achFOILC/TqnFZkulqmzIzCyMZA==
+lBYiIlwk/29GEg81c6hIIh/57smTJ5yPwUrLpI86HKBl7nuahLlm5sgeA0+xHDmaxUv6GT1w0ElVBStGHVUszw==

@@ -1,1 +1,1 @@
-lIETEhedPDmunq7lvaqUQiBvuqZwxjdtXw3eE3j1R0UVHbzhaJXrVlLgi5fdAj/NYCIE6gB2osKirixnPywslQ==
+KH/DLwEV/QbzbUEM3O05iLQkEPhS8lIUUuDHa2JuFcduX0fS9cFVgMy4u2HXfyc6LoQI9hw7FjUfz4J0kTQm7Q==
