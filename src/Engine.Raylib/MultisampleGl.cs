@@ -83,6 +83,24 @@ internal static unsafe partial class MultisampleGl
     public static void BlitColour(int width, int height) =>
         _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
 
+    /// <summary>
+    /// Copies the colour of frame buffer <paramref name="from"/> (0: the screen) into frame buffer
+    /// <paramref name="to"/>, both of the size given; false, copying nothing, where the blit is missing.
+    /// </summary>
+    public static bool CopyColour(uint from, uint to, int width, int height)
+    {
+        if (!Look())
+        {
+            return false;
+        }
+
+        BindFramebuffer(ReadFramebuffer, from);
+        BindFramebuffer(DrawFramebuffer, to);
+        BlitColour(width, height);
+        BindFramebuffer(Framebuffer, 0);
+        return true;
+    }
+
     private static bool Look()
     {
         if (!_looked)

@@ -9,8 +9,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// Runs a camera's post passes: the view is drawn into a picture of its target's size, each pass
 /// copies the picture through its program into the next one, and the last pass draws into the
-/// camera's own target (the screen or its render texture), blended over what is there, so a camera
-/// that clears only depth still lays its picture over the cameras before it. Two pictures per size
+/// camera's own target (the screen or its render texture): in place of what is there when the picture
+/// began as a copy of the target, else blended over it, so a camera that clears only depth still lays
+/// its picture over the cameras before it. Two pictures per size
 /// are kept and reused. When a picture of that size cannot be made the passes are skipped (the view
 /// is drawn straight into its target) and that is logged once per size.
 /// </summary>
@@ -43,8 +44,11 @@ internal sealed class PostPainter(ShaderLibrary shaders) : IDisposable
         return !_failed.Contains(size);
     }
 
-    /// <summary>Runs <paramref name="passes"/> over the picture <see cref="TryBegin"/> gave, the last into <paramref name="target"/> (null: the screen).</summary>
-    public void Run(IReadOnlyList<PostPass> passes, int width, int height, RlTarget? target)
+    /// <summary>
+    /// Runs <paramref name="passes"/> over the picture <see cref="TryBegin"/> gave, the last into
+    /// <paramref name="target"/> (null: the screen), in place of its colours when <paramref name="replace"/>.
+    /// </summary>
+    public void Run(IReadOnlyList<PostPass> passes, int width, int height, RlTarget? target, bool replace)
     {
         var (source, spare) = _pictures[(width, height)];
         var size = new Vector2(width, height);
@@ -64,7 +68,7 @@ internal sealed class PostPainter(ShaderLibrary shaders) : IDisposable
                 Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             }
 
-            Blit(source, passes[i], size);
+            Blit(source, passes[i], size, replace && last);
             if (!last || target != null)
             {
                 Rl.EndTextureMode();
@@ -105,11 +109,22 @@ internal sealed class PostPainter(ShaderLibrary shaders) : IDisposable
         return default;
     }
 
-    /// <summary>One full-picture copy through the pass's program; a render texture's rows are bottom first, so the source rectangle is flipped.</summary>
-    private void Blit(RlTarget source, PostPass pass, Vector2 size)
+    /// <summary>One full-picture copy through the pass's program, blended or not; a render texture's rows are bottom first, so the source rectangle is flipped.</summary>
+    private void Blit(RlTarget source, PostPass pass, Vector2 size, bool unblended)
     {
         shaders.BeginScreen(pass.Material, pass.Strength, size);
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
         Rl.DrawTexturePro(source.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rl.EndShaderMode();
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 }

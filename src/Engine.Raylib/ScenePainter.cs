@@ -129,12 +129,21 @@ internal sealed class ScenePainter : IDisposable
         var (width, height) = view.Target != null ? (view.Target.Width, view.Target.Height) : (Rl.GetScreenWidth(), Rl.GetScreenHeight());
         if (view.PostPasses.Count > 0 && _post.TryBegin(width, height, out var picture))
         {
+            // A camera that keeps what is behind it hands its passes the whole picture so far with its own
+            // drawing on top, which the last pass then puts in place of the target's; where the target
+            // cannot be copied, it starts from a clear picture that the last pass lays over the target.
+            Rlgl.DrawRenderBatchActive();
+            var keepsBehind = view.ClearFlags != CameraClearFlags.SolidColor
+                && MultisampleGl.CopyColour(target?.Id ?? 0, picture.Id, width, height);
             Rl.BeginTextureMode(picture);
-            // A camera that keeps what is behind it starts from a clear picture, laid over the target by the last pass.
-            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            if (!keepsBehind)
+            {
+                Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            }
+
             PaintScene(view, index, width, height);
             Rl.EndTextureMode();
-            _post.Run(view.PostPasses, width, height, target);
+            _post.Run(view.PostPasses, width, height, target, replace: keepsBehind);
             _depthClean = false;
             return;
         }

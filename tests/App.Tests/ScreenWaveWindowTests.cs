@@ -1,0 +1,76 @@
+using Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace App.Tests;
+
+/// <summary>
+/// The screen wave of the fight sandbox's paw grab in the real window: the wave sits on the UI
+/// camera, which keeps the world's picture behind it, so the world under it ripples. The straight
+/// lower edge of the sand patch above the own role is where it shows: its row is the same in every
+/// column of the still meadow and wanders from column to column while the wave runs. The frames are
+/// read while the dummy still stands where it stood, before the pull carries the own role and the
+/// camera to it and the sand's round corner into those columns.
+/// </summary>
+public class ScreenWaveWindowTests(ITestOutputHelper output)
+{
+    /// <summary>The columns of the sand's lower edge right of the own role and left of the dummy.</summary>
+    private const int EdgeX0 = 700;
+    private const int EdgeX1 = 820;
+
+    /// <summary>The rows (from the bottom) in which that edge lies, however the wave bends it.</summary>
+    private const int EdgeY0 = 490;
+    private const int EdgeY1 = 580;
+
+    [WindowFact]
+    public void The_paw_grab_ripples_the_world_under_the_ui_camera()
+    {
+        using var sandbox = SandboxWindow.Start(FightSandboxWindowTests.WestOfTheDummy);
+        var window = sandbox.Window;
+        var before = window.WaitForFrame(DummyInPlace, "the dummy standing east of the own role");
+        var still = EdgeSpread(before);
+
+        window.Key("k");
+        // The grab plays three waves of 2 s in a row; each frame is read while they run.
+        var rippled = window.WaitForFrame(frame => EdgeSpread(frame) >= 6 && DummyInPlace(frame), "the sand's edge bent by the wave before the pull", TimeSpan.FromSeconds(20));
+
+        output.WriteLine($"the sand's edge spans {still} rows in the still meadow, {EdgeSpread(rippled)} under the wave");
+        Assert.True(still <= 2, $"The sand's edge was not straight before the key ({still} rows).");
+    }
+
+    /// <summary>How many rows the sand's lower edge spans across the columns: 1 for a straight edge.</summary>
+    private static int EdgeSpread(Texture2D frame)
+    {
+        var (lowest, highest) = (int.MaxValue, int.MinValue);
+        for (var x = EdgeX0; x < EdgeX1; x++)
+        {
+            var edge = LowestSand(frame, x);
+            if (edge >= 0)
+            {
+                (lowest, highest) = (Math.Min(lowest, edge), Math.Max(highest, edge));
+            }
+        }
+
+        return highest < lowest ? 0 : highest - lowest + 1;
+    }
+
+    /// <summary>The lowest row of the column's band that shows sand; -1 when none does.</summary>
+    private static int LowestSand(Texture2D frame, int x)
+    {
+        for (var y = EdgeY0; y < EdgeY1; y++)
+        {
+            if (IsSand(frame.GetPixel(x, y)))
+            {
+                return y;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Whether most of the middle of the dummy's brown body is still where it stands before the pull; the wave moves it a few pixels at most.</summary>
+    private static bool DummyInPlace(Texture2D frame) =>
+        FramePixels.Count(frame, 990, 1070, 335, 375, p => p.R is > 90 and < 160 && p.G is > 50 and < 110 && p.B is > 40 and < 100 && p.R > p.G && p.G >= p.B) > 80 * 40 * 6 / 10;
+
+    /// <summary>The pale sand, far from the meadow's green.</summary>
+    private static bool IsSand(Color32 pixel) => pixel.R > 180 && pixel.G > 160 && pixel.B > 110;
+}
