@@ -30,7 +30,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_storm_bolt_flies_at_the_dummy_and_strikes_with_a_lightning_line()
     {
-        using var sandbox = SandboxWindow.Start(WestOfTheDummy);
+        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("h");
@@ -47,7 +47,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_frost_weave_curves_a_line_to_the_dummy_then_lays_an_ice_laser_then_dashes_under_fading_after_images()
     {
-        using var sandbox = SandboxWindow.Start(WestOfTheDummy);
+        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("j");
@@ -66,7 +66,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_paw_grab_throws_the_paw_on_its_chain_and_pulls_the_own_role_to_the_dummy()
     {
-        using var sandbox = SandboxWindow.Start(WestOfTheDummy);
+        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("k");
@@ -82,7 +82,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_strike_on_the_boss_holds_it_in_bullet_time_and_its_slam_fills_a_warning_under_the_own_role()
     {
-        using var sandbox = SandboxWindow.Start(WestOfTheBoss);
+        using var sandbox = LoggedInWindow.Start(WestOfTheBoss);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("h");
