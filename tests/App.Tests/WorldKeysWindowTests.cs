@@ -58,7 +58,9 @@ public class WorldKeysWindowTests
     [WindowFact]
     public void The_firefly_called_appears_beside_the_own_role_follows_its_walk_and_goes_when_sent_away()
     {
-        using var world = LoggedInWindow.Start();
+        // Without the pet: the firefly lands at a random spot beside the own role, and the pet
+        // standing there can hide it for good, since a firefly within its radius stays put.
+        using var world = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
         var window = world.Window;
         Assert.Equal(0, Whole(world.Shown, IsFirefly));
 
