@@ -29,12 +29,21 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
         Assert.True(Dark(before) < Clear, $"{Dark(before)} dark pixels on the button's face before the press.");
 
         window.Click(StrikeX, StrikeY);
-        // The own role walks into reach first; the ring starts with the skill's release and lasts the
-        // skill's own cool-down (0.8 s), so the frames are watched from the click on.
-        var cooling = window.WaitForFrame(frame => Dark(frame) > Cooling, "the cool-down fill over the normal-attack button", TimeSpan.FromSeconds(20));
+        // The own role walks into reach first; the ring starts in the frame that sends the release and
+        // lasts the skill's own cool-down (0.8 s), less than reading frames back can take on a loaded
+        // machine. So the frame is read while the App is paused, two presents after the server got the
+        // release: the second of them ends a frame drawn wholly after the ring started.
+        servers.WaitForGameLine("skill 1001 released by 1001", "the release of the normal attack", limit: TimeSpan.FromSeconds(20));
+        Texture2D cooling;
+        using (window.Pause(afterPresents: 2))
+        {
+            cooling = window.Frame();
+        }
+
         var path = Path.Combine(AppContext.BaseDirectory, "cool-down-frame.png");
         File.WriteAllBytes(path, cooling.EncodeToPng());
         output.WriteLine($"Cooling: {Dark(cooling)} dark face pixels; frame left at {path}");
+        Assert.True(Dark(cooling) > Cooling, $"Only {Dark(cooling)} dark pixels on the button's face just after the release (frame left at {path}).");
         servers.WaitForGameLine(FightWindowTests.DummyStruck, "the dummy struck by the press");
 
         window.WaitForFrame(frame => Dark(frame) < Clear, "the normal-attack button's face clear again after the cool-down");
