@@ -14,7 +14,10 @@ public class WorldKeysWindowTests
     [WindowFact]
     public void Auto_fight_switched_on_seeks_the_dummy_and_strikes_it_until_it_falls_without_a_skill_key()
     {
-        using var session = LoggedInWindow.Start(FightWindowTests.NearTheDummy);
+        // The skills' first round (each hit takes at most 160 HP) must leave the dummy standing: which
+        // skill the bar presses when depends on the frames, and a dummy that falls to the skills alone
+        // never sees the melee strike.
+        using var session = LoggedInWindow.Start(FightWindowTests.NearTheDummy with { DummyHp = 2000 });
         var (servers, window) = (session.Servers, session.Window);
         Assert.DoesNotContain(servers.GameLog, line => line.StartsWith("skill ", StringComparison.Ordinal));
 
