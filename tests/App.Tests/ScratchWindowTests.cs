@@ -17,7 +17,7 @@ public sealed class ScratchWindowTests(ITestOutputHelper output)
     public void A_drag_across_the_card_scratches_a_band_away_and_shows_the_prize_under_it()
     {
         using var window = WindowSession.Start("--scene", ScratchScene.Name);
-        var before = window.WaitForStillFrame(Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight);
+        var before = WaitForCard(window);
         Assert.Equal(ScratchScene.CardWidth * ScratchScene.CardHeight, Count(before, IsSilver));
         Assert.Equal(0, Count(before, IsGold));
 
@@ -37,7 +37,7 @@ public sealed class ScratchWindowTests(ITestOutputHelper output)
     public void Scratching_the_whole_card_opens_it()
     {
         using var window = WindowSession.Start("--scene", ScratchScene.Name);
-        window.WaitForStillFrame(Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight);
+        WaitForCard(window);
 
         // Rows 20 pixels apart from the top of the card to its bottom, each swept there and back.
         for (var y = 360 - (ScratchScene.CardHeight / 2) + 10; y < 360 + (ScratchScene.CardHeight / 2); y += 20)
@@ -88,6 +88,16 @@ public sealed class ScratchWindowTests(ITestOutputHelper output)
         Assert.InRange(balls.Y0, trayTop - 2, trayTop + 2);
         Assert.InRange(balls.Y1, trayTop + (2 * ScratchScene.BallRadius) - 2, trayTop + (2 * ScratchScene.BallRadius) + 2);
         Assert.Equal(0, FramePixels.Count(rested, 0, 1280, 0, 250, p => FramePixels.Near(p, free.R, free.G, free.B)));
+    }
+
+    /// <summary>
+    /// Waits for the card's first silver, then for the card to stand still; that frame. A window
+    /// not yet drawn into reads the same twice too, so stillness alone does not say the card is up.
+    /// </summary>
+    private static Texture2D WaitForCard(WindowSession window)
+    {
+        window.WaitForFrame(frame => Count(frame, IsSilver) > 0, "the silver card");
+        return window.WaitForStillFrame(Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight);
     }
 
     private static int Count(Texture2D frame, Func<Color32, bool> match) =>

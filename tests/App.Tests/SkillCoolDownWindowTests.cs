@@ -19,6 +19,9 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
     /// <summary>Dark face pixels of a ready button (its label) at the most, and of a cooling one at the least, of the face's 8,100.</summary>
     private const int Clear = 1500, Cooling = 4000;
 
+    /// <summary>The frames after the server's word of the release within which the fill must have started.</summary>
+    private const int FillPresents = 10;
+
     [WindowFact]
     public void After_a_strike_the_cool_down_ring_darkens_the_normal_attack_button_until_it_runs_out()
     {
@@ -29,15 +32,37 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
         Assert.True(Dark(before) < Clear, $"{Dark(before)} dark pixels on the button's face before the press.");
 
         window.Click(StrikeX, StrikeY);
-        // The own role walks into reach first; the ring starts with the skill's release and lasts the
-        // skill's own cool-down (0.8 s), so the frames are watched from the click on.
-        var cooling = window.WaitForFrame(frame => Dark(frame) > Cooling, "the cool-down fill over the normal-attack button", TimeSpan.FromSeconds(20));
+        // The own role walks into reach first; the ring starts in a frame after the one that sends the
+        // release and lasts the skill's own cool-down (0.8 s), less than reading frames back can take on
+        // a loaded machine. So from the server's word of the release on, each frame is read while the
+        // App is paused at its present, up to the first that shows the fill.
+        servers.WaitForGameLine("skill 1001 released by 1001", "the release of the normal attack", limit: TimeSpan.FromSeconds(20));
+        var cooling = FirstFrameWithTheFill(window);
         var path = Path.Combine(AppContext.BaseDirectory, "cool-down-frame.png");
         File.WriteAllBytes(path, cooling.EncodeToPng());
         output.WriteLine($"Cooling: {Dark(cooling)} dark face pixels; frame left at {path}");
+        Assert.True(Dark(cooling) > Cooling, $"Only {Dark(cooling)} dark pixels on the button's face just after the release (frame left at {path}).");
         servers.WaitForGameLine(FightWindowTests.DummyStruck, "the dummy struck by the press");
 
         window.WaitForFrame(frame => Dark(frame) < Clear, "the normal-attack button's face clear again after the cool-down");
+    }
+
+    /// <summary>The first frame presented from now on whose face is no longer clear, each read with the App paused at its present.</summary>
+    private static Texture2D FirstFrameWithTheFill(WindowSession window)
+    {
+        for (var present = 0; present < FillPresents; present++)
+        {
+            using (window.Pause(afterPresents: 1))
+            {
+                var frame = window.Frame();
+                if (Dark(frame) >= Clear)
+                {
+                    return frame;
+                }
+            }
+        }
+
+        throw new TimeoutException($"None of the {FillPresents} frames presented after the release showed the cool-down fill.");
     }
 
     /// <summary>

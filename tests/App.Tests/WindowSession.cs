@@ -219,38 +219,26 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>Reads frames until one passes the test; that frame.</summary>
-    public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null)
-    {
-        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(30));
-        while (true)
-        {
-            var frame = Frame();
-            if (test(frame))
-            {
-                return frame;
-            }
+    public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(Frame, test, what, limit);
 
-            if (DateTime.UtcNow > deadline)
-            {
-                var saved = Path.Combine(AppContext.BaseDirectory, $"window-{Environment.ProcessId}-{DateTime.UtcNow.Ticks}.png");
-                File.WriteAllBytes(saved, frame.EncodeToPng());
-                throw new TimeoutException($"The window never showed {what} (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
-            }
-        }
-    }
-
-    /// <summary>Reads frames until the area shows the same in two frames in a row (the world has settled); the second.</summary>
+    /// <summary>
+    /// Reads frames until the area shows the same in two frames in a row (the world has settled); the
+    /// second. The window presents between the two reads: two reads within one long frame would show
+    /// the same picture while the world still moves.
+    /// </summary>
     public Texture2D WaitForStillFrame(int x0, int x1, int y0, int y1)
     {
         var last = Frame();
         return WaitForFrame(
+            PresentedFrame,
             frame =>
             {
                 var still = FrameChange.Share(last, frame, x0, x1, y0, y1) < 0.001f;
                 last = frame;
                 return still;
             },
-            "the same picture twice in a row");
+            "the same picture twice in a row",
+            null);
     }
 
     public void Dispose()
@@ -285,6 +273,33 @@ internal sealed class WindowSession : IDisposable
             _lines.Add(line);
             Monitor.PulseAll(_lines);
         }
+    }
+
+    private Texture2D WaitForFrame(Func<Texture2D> read, Func<Texture2D, bool> test, string what, TimeSpan? limit)
+    {
+        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(30));
+        while (true)
+        {
+            var frame = read();
+            if (test(frame))
+            {
+                return frame;
+            }
+
+            if (DateTime.UtcNow > deadline)
+            {
+                var saved = Path.Combine(AppContext.BaseDirectory, $"window-{Environment.ProcessId}-{DateTime.UtcNow.Ticks}.png");
+                File.WriteAllBytes(saved, frame.EncodeToPng());
+                throw new TimeoutException($"The window never showed {what} (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
+            }
+        }
+    }
+
+    /// <summary>What the window shows once it has presented another frame.</summary>
+    private Texture2D PresentedFrame()
+    {
+        _presents.WaitForPresents(1, _presentLimit);
+        return Frame();
     }
 
     private void MoveTo(int x, int y) => Send("mousemove", "--window", _windowId, "--sync", Text(x), Text(y));

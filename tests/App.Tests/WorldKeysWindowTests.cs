@@ -14,7 +14,10 @@ public class WorldKeysWindowTests
     [WindowFact]
     public void Auto_fight_switched_on_seeks_the_dummy_and_strikes_it_until_it_falls_without_a_skill_key()
     {
-        using var session = LoggedInWindow.Start(FightWindowTests.NearTheDummy);
+        // The skills' first round (each hit takes at most 160 HP) must leave the dummy standing: which
+        // skill the bar presses when depends on the frames, and a dummy that falls to the skills alone
+        // never sees the melee strike.
+        using var session = LoggedInWindow.Start(FightWindowTests.NearTheDummy with { DummyHp = 2000 });
         var (servers, window) = (session.Servers, session.Window);
         Assert.DoesNotContain(servers.GameLog, line => line.StartsWith("skill ", StringComparison.Ordinal));
 
@@ -58,7 +61,9 @@ public class WorldKeysWindowTests
     [WindowFact]
     public void The_firefly_called_appears_beside_the_own_role_follows_its_walk_and_goes_when_sent_away()
     {
-        using var world = LoggedInWindow.Start();
+        // Without the pet: the firefly lands at a random spot beside the own role, and the pet
+        // standing there can hide it for good, since a firefly within its radius stays put.
+        using var world = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
         var window = world.Window;
         Assert.Equal(0, Whole(world.Shown, IsFirefly));
 
