@@ -13,6 +13,9 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
     /// <summary>The charge button, left of the normal attack at the bottom right.</summary>
     private const int ChargeX = 1080, ChargeY = 610;
 
+    /// <summary>The frames within which the press shows: the one drawn when it came, the one that took it, and a few to spare.</summary>
+    private const int PressPresents = 6;
+
     [WindowFact]
     public void Holding_the_charge_button_grows_the_reach_under_the_own_role_until_it_is_let_go()
     {
@@ -24,18 +27,12 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
         window.WaitForFrame(frame => IndicatorPixels(frame) < 50, "the sand under the own role without a tint before the charge");
 
         // The charge grows on the App's clock for one second, from a fifth of the reach, and a full
-        // charge ends itself three seconds after the long press. Reading a frame back can take longer
-        // than either on a loaded machine, so both frames are read while the App is paused: the start
-        // right after the frame that took the press, the full reach after the frame that reported the
-        // long press.
-        window.PressDown(ChargeX, ChargeY);
-        int early;
-        using (window.Pause())
-        {
-            early = IndicatorPixels(window.Frame());
-        }
-
-        Assert.True(early > 300, $"Only {early} indicator pixels under the own role in the frame that took the press.");
+        // charge ends itself three seconds after the long press. A few frames of a loaded machine, or
+        // reading a frame back, can take longer than either, so both frames are read while the App is
+        // paused: the start in the first frame that shows the press, the full reach after the frame
+        // that reported the long press.
+        window.PressDownNow(ChargeX, ChargeY);
+        var early = IndicatorPixels(window.FirstPausedFrame(frame => IndicatorPixels(frame) > 300, PressPresents, "the indicator under the own role after the press"));
         window.WaitForLine("HUD: charging");
         Texture2D grown;
         using (window.Pause(afterPresents: 1))

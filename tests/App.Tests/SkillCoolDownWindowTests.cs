@@ -37,7 +37,7 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
         // a loaded machine. So from the server's word of the release on, each frame is read while the
         // App is paused at its present, up to the first that shows the fill.
         servers.WaitForGameLine("skill 1001 released by 1001", "the release of the normal attack", limit: TimeSpan.FromSeconds(20));
-        var cooling = FirstFrameWithTheFill(window);
+        var cooling = window.FirstPausedFrame(frame => Dark(frame) >= Clear, FillPresents, "the cool-down fill on the button after the release");
         var path = Path.Combine(AppContext.BaseDirectory, "cool-down-frame.png");
         File.WriteAllBytes(path, cooling.EncodeToPng());
         output.WriteLine($"Cooling: {Dark(cooling)} dark face pixels; frame left at {path}");
@@ -45,24 +45,6 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
         servers.WaitForGameLine(FightWindowTests.DummyStruck, "the dummy struck by the press");
 
         window.WaitForFrame(frame => Dark(frame) < Clear, "the normal-attack button's face clear again after the cool-down");
-    }
-
-    /// <summary>The first frame presented from now on whose face is no longer clear, each read with the App paused at its present.</summary>
-    private static Texture2D FirstFrameWithTheFill(WindowSession window)
-    {
-        for (var present = 0; present < FillPresents; present++)
-        {
-            using (window.Pause(afterPresents: 1))
-            {
-                var frame = window.Frame();
-                if (Dark(frame) >= Clear)
-                {
-                    return frame;
-                }
-            }
-        }
-
-        throw new TimeoutException($"None of the {FillPresents} frames presented after the release showed the cool-down fill.");
     }
 
     /// <summary>

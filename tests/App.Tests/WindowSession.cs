@@ -164,6 +164,16 @@ internal sealed class WindowSession : IDisposable
         Send("mousedown", "1");
     }
 
+    /// <summary>
+    /// Moves the pointer onto the point and presses the left button there, keeping it down, without
+    /// waiting for the App to present: for a test that reads the very next frames with the App paused.
+    /// </summary>
+    public void PressDownNow(int x, int y)
+    {
+        MoveTo(x, y);
+        Xdo("mousedown", "1");
+    }
+
     /// <summary>Lets go of the left button where the pointer is.</summary>
     public void LetGo() => Send("mouseup", "1");
 
@@ -216,6 +226,28 @@ internal sealed class WindowSession : IDisposable
     {
         _presents.WaitForPresents(afterPresents, _presentLimit);
         return new AppPause(_app.Id);
+    }
+
+    /// <summary>
+    /// The first of the next <paramref name="presents"/> frames presented from now on that passes the
+    /// test, each read with the App paused at its present: for what lasts less than reading a frame
+    /// back can take on a loaded machine.
+    /// </summary>
+    public Texture2D FirstPausedFrame(Func<Texture2D, bool> test, int presents, string what)
+    {
+        for (var present = 0; present < presents; present++)
+        {
+            using (Pause(afterPresents: 1))
+            {
+                var frame = Frame();
+                if (test(frame))
+                {
+                    return frame;
+                }
+            }
+        }
+
+        throw new TimeoutException($"None of the {presents} frames presented showed {what}.");
     }
 
     /// <summary>Reads frames until one passes the test; that frame.</summary>
