@@ -100,9 +100,10 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         Assert.True(owner.Count > 2000 && owner.CentreY < puppet.CentreY, "The own role's figure is not down and left of the walked puppet.");
 
         // Column by column across the gap between the figures (clear of the hand glow's sparkle at
-        // the own role's side) the line is there, one smooth track rising from the own role's hand
-        // height to the puppet's figure.
-        var (from, to) = (owner.X1 + 25, puppet.X0 - 5);
+        // the own role's side, and of the puppet's shadow, which falls left of its feet and darkens
+        // the line's last columns) the line is there, one smooth track rising from the own role's
+        // hand height to the puppet's figure.
+        var (from, to) = (owner.X1 + 25, puppet.X0 - 25);
         Assert.True(to - from >= 100, $"The gap between the figures, x {from} to {to}, is too narrow to follow the link.");
         var track = new List<float>();
         for (var x = from; x < to; x++)

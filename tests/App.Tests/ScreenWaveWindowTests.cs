@@ -71,6 +71,9 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     private static bool DummyInPlace(Texture2D frame) =>
         FramePixels.Count(frame, 990, 1070, 335, 375, p => p.R is > 90 and < 160 && p.G is > 50 and < 110 && p.B is > 40 and < 100 && p.R > p.G && p.G >= p.B) > 80 * 40 * 6 / 10;
 
-    /// <summary>The pale sand, far from the meadow's green.</summary>
-    private static bool IsSand(Color32 pixel) => pixel.R > 180 && pixel.G > 160 && pixel.B > 110;
+    /// <summary>
+    /// The sand, lit or under a figure's shadow (the shadows of the roles east of the columns fall
+    /// west over the sand's edge): red over green over blue, unlike the meadow's green.
+    /// </summary>
+    private static bool IsSand(Color32 pixel) => pixel.R > 100 && pixel.R > pixel.G + 8 && pixel.G > pixel.B + 15;
 }
