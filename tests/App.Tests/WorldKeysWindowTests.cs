@@ -62,27 +62,25 @@ public class WorldKeysWindowTests
     public void The_firefly_called_appears_beside_the_own_role_follows_its_walk_and_goes_when_sent_away()
     {
         // Without the pet: the firefly lands at a random spot beside the own role, and the pet
-        // standing there can hide it for good, since a firefly within its radius stays put.
+        // standing there can hide it for good, since a firefly within its radius stays put. The spot
+        // may also lie straight behind the own role, so the firefly is looked for while it trails a
+        // walk far to the left, which the camera follows (a firefly left behind would drift right).
         using var world = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
         var window = world.Window;
         Assert.Equal(0, Whole(world.Shown, IsFirefly));
 
         window.Key("f");
         window.WaitForLine("HUD: follower 1008 called");
-        var called = window.WaitForFrame(frame => Whole(frame, IsFirefly) > 500, "the firefly beside the own role");
-        var beside = FramePixels.Find(called, 0, 1280, 0, 720, IsFirefly);
-        window.Click(200, 360); // a walk far to the left, which the camera follows: a firefly left behind drifts right
+        window.Click(200, 360);
         var (x0, x1, y0, y1) = MeadowView.Ground;
-        window.WaitForFrame(frame => FrameChange.Share(called, frame, x0, x1, y0, y1) > 0.3f, "the camera following the walk");
-        window.WaitForStillFrame(x0, x1, y0, y1);
+        window.WaitForFrame(frame => FrameChange.Share(world.Shown, frame, x0, x1, y0, y1) > 0.3f, "the camera following the walk");
         var followed = window.WaitForFrame(
             frame => FramePixels.Find(frame, 0, 1280, 0, 720, IsFirefly) is { Count: > 300 } area && MathF.Abs(area.CentreX - 640) < 250,
-            "the firefly near the own role after its walk");
+            "the firefly beside the own role as it walks");
         window.Key("f");
         window.WaitForLine("HUD: follower 1008 sent away");
         window.WaitForFrame(frame => Whole(frame, IsFirefly) == 0, "the firefly gone");
 
-        Assert.InRange(beside.CentreX, 640 - 250, 640 + 250);
         Assert.True(Whole(followed, IsFirefly) > 300);
     }
 
