@@ -110,7 +110,10 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         {
             var rows = Enumerable.Range(link.Y0, Math.Max(0, link.Y1 - link.Y0)).Where(y => IsLink(frame.GetPixel(x, y))).ToList();
             Assert.True(rows.Count > 0, $"No link pixel in column {x} between the own role (right edge {owner.X1}) and the puppet (left edge {puppet.X0}).");
-            track.Add(rows[rows.Count / 2]);
+            // The row nearest the track so far: where a figure's shadow crosses the line, part of its
+            // width is darkened out of the match and the middle of what is left sits off the track.
+            var previous = track.Count > 0 ? track[^1] : rows[rows.Count / 2];
+            track.Add(rows.MinBy(y => MathF.Abs(y - previous)));
         }
 
         var steepest = track.Zip(track.Skip(1), (a, b) => MathF.Abs(b - a)).Max();

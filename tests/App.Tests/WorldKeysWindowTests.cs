@@ -67,7 +67,7 @@ public class WorldKeysWindowTests
         // walk far to the left, which the camera follows (a firefly left behind would drift right).
         using var world = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
         var window = world.Window;
-        Assert.Equal(0, Whole(world.Shown, IsFirefly));
+        Assert.True(Whole(world.Shown, IsFirefly) < StrayFireflyPixels, "Firefly-coloured pixels show before the call.");
 
         window.Key("f");
         window.WaitForLine("HUD: follower 1008 called");
@@ -79,7 +79,7 @@ public class WorldKeysWindowTests
             "the firefly beside the own role as it walks");
         window.Key("f");
         window.WaitForLine("HUD: follower 1008 sent away");
-        window.WaitForFrame(frame => Whole(frame, IsFirefly) == 0, "the firefly gone");
+        window.WaitForFrame(frame => Whole(frame, IsFirefly) < StrayFireflyPixels, "the firefly gone");
 
         Assert.True(Whole(followed, IsFirefly) > 300);
     }
@@ -131,6 +131,12 @@ public class WorldKeysWindowTests
 
     /// <summary>The pixels of the own role's figure and its feet, in the middle of the frame, that match.</summary>
     private static int Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 540, 740, 200, 520, match);
+
+    /// <summary>
+    /// A few pixels of the firefly's brown show without it (the boar's brown it shares, darkened
+    /// edges and shadows); the firefly itself shows over 300.
+    /// </summary>
+    private const int StrayFireflyPixels = 50;
 
     private static int Whole(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 0, 1280, 0, 720, match);
 
