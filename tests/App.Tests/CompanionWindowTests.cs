@@ -30,7 +30,8 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_puppet_button_summons_the_own_puppet_which_walks_held_by_a_line_from_the_own_roles_hand_inside_the_green_ring_until_a_second_press_lets_it_go()
     {
-        using var session = LoggedInWindow.Start();
+        // Without the pet: its orange, shaded, passes for the red ring's look over the sand.
+        using var session = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
         var window = session.Window;
 
         // The button sits above the normal attack, at the bottom right.
@@ -100,20 +101,16 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         Assert.True(owner.Count > 2000 && owner.CentreY < puppet.CentreY, "The own role's figure is not down and left of the walked puppet.");
 
         // Column by column across the gap between the figures (clear of the hand glow's sparkle at
-        // the own role's side, and of the puppet's shadow, which falls left of its feet and darkens
-        // the line's last columns) the line is there, one smooth track rising from the own role's
-        // hand height to the puppet's figure.
-        var (from, to) = (owner.X1 + 25, puppet.X0 - 25);
+        // the own role's side) the line is there, one smooth track rising from the own role's hand
+        // height to the puppet's figure (its pixels there: see IsLinkInGap).
+        var (from, to) = (owner.X1 + 25, puppet.X0 - 5);
         Assert.True(to - from >= 100, $"The gap between the figures, x {from} to {to}, is too narrow to follow the link.");
         var track = new List<float>();
         for (var x = from; x < to; x++)
         {
-            var rows = Enumerable.Range(link.Y0, Math.Max(0, link.Y1 - link.Y0)).Where(y => IsLink(frame.GetPixel(x, y))).ToList();
+            var rows = Enumerable.Range(link.Y0, Math.Max(0, link.Y1 - link.Y0)).Where(y => IsLinkInGap(frame.GetPixel(x, y))).ToList();
             Assert.True(rows.Count > 0, $"No link pixel in column {x} between the own role (right edge {owner.X1}) and the puppet (left edge {puppet.X0}).");
-            // The row nearest the track so far: where a figure's shadow crosses the line, part of its
-            // width is darkened out of the match and the middle of what is left sits off the track.
-            var previous = track.Count > 0 ? track[^1] : rows[rows.Count / 2];
-            track.Add(rows.MinBy(y => MathF.Abs(y - previous)));
+            track.Add(rows[rows.Count / 2]);
         }
 
         var steepest = track.Zip(track.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
@@ -162,6 +159,13 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
     /// sand: brighter than the puppet's lavender, short of the full green of the hand glow's sparkle beside it.
     /// </summary>
     private static bool IsLink(Color32 p) => p.G is >= 228 and <= 245 && p.B >= 225;
+
+    /// <summary>
+    /// The link's pixels in the gap between the figures, where nothing else of its colours lies: its
+    /// cyan, which pales toward the puppet (there its green falls just short of <see cref="IsLink"/>),
+    /// and the near-white glints running along it; the ring's tint and the puppet's lavender stay out.
+    /// </summary>
+    private static bool IsLinkInGap(Color32 p) => (p.G >= 215 && p.B >= 220 && p.R + 35 <= p.B) || (p.G > 245 && p.B >= 225);
 
     /// <summary>
     /// The ring's usable look over any ground: the pale blue at 45 % lifts the blue and the green of
