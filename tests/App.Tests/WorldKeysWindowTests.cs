@@ -133,8 +133,8 @@ public class WorldKeysWindowTests
     private static int Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 540, 740, 200, 520, match);
 
     /// <summary>
-    /// A few pixels of the firefly's brown show without it (the boar's brown it shares, darkened
-    /// edges and shadows); the firefly itself shows over 300.
+    /// A few pixels of the firefly's brown pass over the meadow without it now and then (six, in a
+    /// column at the sand's right edge, for a frame); the firefly itself shows over 300.
     /// </summary>
     private const int StrayFireflyPixels = 50;
 
