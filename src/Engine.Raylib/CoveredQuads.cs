@@ -58,7 +58,7 @@ internal sealed class CoveredQuads
 
         Array.Clear(_covered);
         var any = false;
-        var picture = new Rect(0.5f, 0.5f, width - 1f, height - 1f);
+        var picture = RectUnion.PixelCentres(width, height);
         for (var q = 0; q < _quads.Count - 1; q++)
         {
             var shown = Intersect(_quads[q].Rect, picture);

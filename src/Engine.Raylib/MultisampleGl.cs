@@ -11,16 +11,16 @@ namespace Engine.Raylib;
 internal static unsafe partial class MultisampleGl
 {
     public const uint Framebuffer = 0x8D40;
-    public const uint ReadFramebuffer = 0x8CA8;
-    public const uint DrawFramebuffer = 0x8CA9;
     public const uint Renderbuffer = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0;
     public const uint DepthAttachment = 0x8D00;
     public const uint Rgba8 = 0x8058;
     public const uint DepthComponent24 = 0x81A6;
     public const uint FramebufferComplete = 0x8CD5;
-    public const uint ColorBufferBit = 0x4000;
-    public const uint Nearest = 0x2600;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint ColorBufferBit = 0x4000;
+    private const uint Nearest = 0x2600;
     private const uint MaxSamplesQuery = 0x8D57;
     private const string GL = "libGL.so.1";
 
@@ -79,13 +79,10 @@ internal static unsafe partial class MultisampleGl
 
     public static void DeleteRenderbuffer(uint id) => _deleteRenderbuffers(1, &id);
 
-    /// <summary>Copies the colour of the bound read frame buffer into the bound draw one, averaging each pixel's samples.</summary>
-    public static void BlitColour(int width, int height) =>
-        _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
-
     /// <summary>
     /// Copies the colour of frame buffer <paramref name="from"/> (0: the screen) into frame buffer
-    /// <paramref name="to"/>, both of the size given; false, copying nothing, where the blit is missing.
+    /// <paramref name="to"/>, both of the size given, averaging each pixel's samples where the source
+    /// has several; false, copying nothing, where the blit is missing.
     /// </summary>
     public static bool CopyColour(uint from, uint to, int width, int height)
     {
@@ -96,7 +93,7 @@ internal static unsafe partial class MultisampleGl
 
         BindFramebuffer(ReadFramebuffer, from);
         BindFramebuffer(DrawFramebuffer, to);
-        BlitColour(width, height);
+        _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
         BindFramebuffer(Framebuffer, 0);
         return true;
     }

@@ -37,10 +37,7 @@ internal sealed class MultisampleTargets : IDisposable
             return;
         }
 
-        MultisampleGl.BindFramebuffer(MultisampleGl.ReadFramebuffer, drawn.Id);
-        MultisampleGl.BindFramebuffer(MultisampleGl.DrawFramebuffer, target.Id);
-        MultisampleGl.BlitColour(target.Texture.Width, target.Texture.Height);
-        MultisampleGl.BindFramebuffer(MultisampleGl.Framebuffer, 0);
+        MultisampleGl.CopyColour(drawn.Id, target.Id, target.Texture.Width, target.Texture.Height);
     }
 
     /// <summary>Frees the buffers of released render textures.</summary>

@@ -59,9 +59,15 @@ internal static class PlanarShadow
     public static bool TryOf(Material? material, MaterialPropertyBlock block, in Matrix4x4 world, out Matrix4x4 projection, out float darkness)
     {
         var values = new MaterialReader(material, block);
-        projection = default;
+        (projection, darkness) = (default, 0f);
+        // Most draws cast no shadow: the switch is read first, so their fade is never looked up.
+        if (values.Float("_EnableShadow", 0f) < 0.5f)
+        {
+            return false;
+        }
+
         darkness = Darkness * Math.Clamp(values.Float("_Alpha", 1f), 0f, 1f);
-        if (values.Float("_EnableShadow", 0f) < 0.5f || darkness <= 0f)
+        if (darkness <= 0f)
         {
             return false;
         }

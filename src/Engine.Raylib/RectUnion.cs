@@ -27,9 +27,12 @@ internal sealed class RectUnion
 
     public void Add(Rect rect) => _rects.Add(rect);
 
+    /// <summary>The area from the first pixel centre of a <paramref name="width"/> by <paramref name="height"/> picture to its last.</summary>
+    public static Rect PixelCentres(int width, int height) => new(0.5f, 0.5f, width - 1f, height - 1f);
+
     /// <summary>Whether every pixel centre of a <paramref name="width"/> by <paramref name="height"/> picture lies in one of the rectangles.</summary>
     public bool CoversPicture(int width, int height) =>
-        width > 0 && height > 0 && Covers(new Rect(0.5f, 0.5f, width - 1f, height - 1f));
+        width > 0 && height > 0 && Covers(PixelCentres(width, height));
 
     /// <summary>Whether every point of <paramref name="area"/>, its edges included, lies in one of the rectangles (up to seams).</summary>
     public bool Covers(Rect area)

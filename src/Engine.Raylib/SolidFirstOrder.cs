@@ -75,12 +75,16 @@ internal sealed class SolidFirstOrder
 
     private static bool InNearOrder(ReadOnlySpan<SceneDrawItem> run)
     {
+        var previous = DrawOrderKey.Of(run[0], 0);
         for (var i = 1; i < run.Length; i++)
         {
-            if (DrawOrderKey.CompareNearFirst(DrawOrderKey.Of(run[i - 1], 0), DrawOrderKey.Of(run[i], 0)) > 0)
+            var key = DrawOrderKey.Of(run[i], 0);
+            if (DrawOrderKey.CompareNearFirst(previous, key) > 0)
             {
                 return false;
             }
+
+            previous = key;
         }
 
         return true;

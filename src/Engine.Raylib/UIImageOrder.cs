@@ -26,8 +26,8 @@ internal sealed class UIImageOrder
     private int[] _layers = [];
     private int[] _batches = [];
     private long[] _keys = [];
-    private int _untexturedBatch;
-    private bool _grouped;
+    private int _untexturedBatch = End;
+    private bool _grouped = true;
     private int _tail;
 
     /// <summary>The first command to paint, or -1 when there is none.</summary>
@@ -94,8 +94,6 @@ internal sealed class UIImageOrder
         }
 
         _grid.Begin(width, height);
-        _batchOfTexture.Clear();
-        (_untexturedBatch, _grouped) = (End, true);
     }
 
     /// <summary>The batch of a picture: the place in its run of the first picture of the same texture (or of none).</summary>
@@ -153,6 +151,7 @@ internal sealed class UIImageOrder
             }
         }
 
+        // The next run starts afresh; the last run of a frame leaves the state fresh for the next frame.
         _grid.Clear();
         _batchOfTexture.Clear();
         (_untexturedBatch, _grouped) = (End, true);

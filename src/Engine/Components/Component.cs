@@ -104,7 +104,6 @@ public abstract class Component
     /// <summary>What the type is to the frame's walks: the per-frame hooks it overrides and the kind the walk of the trees lists it as.</summary>
     internal ComponentTraits Traits { get; }
 
-
     /// <summary>Destroys the component at the end of the frame (or of the next frame between frames).</summary>
     public static void Destroy(Component target)
     {

@@ -25,7 +25,7 @@ internal static class FrameState
     /// <summary>A component became enabled and active: on the rosters, and queued for OnStart if it never started.</summary>
     public static void Enlist(Component component)
     {
-        Rendering.FrameWalk.TreeChanged();
+        TellWalk(component);
         _enabled.Add(component);
         if ((component.Traits & ComponentTraits.Updates) != 0)
         {
@@ -47,7 +47,7 @@ internal static class FrameState
     /// <summary>A component stopped being enabled and active.</summary>
     public static void Dismiss(Component component)
     {
-        Rendering.FrameWalk.TreeChanged();
+        TellWalk(component);
         _enabled.Remove(component);
         _updates.Remove(component);
         _lateUpdates.Remove(component);
@@ -139,6 +139,15 @@ internal static class FrameState
         _startQueue.Clear();
         _destroys.Clear();
         Phase = FramePhase.Idle;
+    }
+
+    /// <summary>A component of a kind the walk of the trees lists came or went: the next drawing walks again.</summary>
+    private static void TellWalk(Component component)
+    {
+        if ((component.Traits & ComponentTraits.Walked) != 0)
+        {
+            Rendering.FrameWalk.TreeChanged();
+        }
     }
 
     private static void Compact()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Audio;
 
 namespace Engine.Media;
@@ -34,7 +35,7 @@ internal static class VideoSoundTrack
     public static (AudioClip? Clip, string? Failure) Decode(string decoderProgram, string source)
     {
         var start = VideoDecoder.Start(decoderProgram, source, "-loglevel", "error", "-nostdin");
-        foreach (var argument in (string[])["-i", source, "-vn", "-f", "s16le", "-acodec", "pcm_s16le", "-ac", "2", "-ar", "44100", "pipe:1"])
+        foreach (var argument in (string[])["-i", source, "-vn", "-f", "s16le", "-acodec", "pcm_s16le", "-ac", Channels.ToString(CultureInfo.InvariantCulture), "-ar", Rate.ToString(CultureInfo.InvariantCulture), "pipe:1"])
         {
             start.ArgumentList.Add(argument);
         }

@@ -11,11 +11,12 @@ namespace Engine.Rendering;
 /// has. Skinned meshes, particles, lines and trails, items showing a render texture, objects with
 /// a before-render call and views with post passes change by themselves, so a view holding any of them always counts as changed.
 /// (Pictures in a material's other texture slots are compared by reference, not by their pixels.)
-/// The item list is reused.
+/// Each view is looked at once, into one of two item lists that take turns as the last one kept.
 /// </summary>
 internal sealed class FilmedView
 {
-    private readonly List<Look> _items = [];
+    private List<Look> _items = [];
+    private List<Look> _seen = [];
     private Frame _frame;
     private bool _kept;
 
@@ -25,41 +26,27 @@ internal sealed class FilmedView
         var frame = new Frame(view.Target, view.Target?.Generation ?? 0, view.WorldToCamera, view.Projection, view.ClearFlags, view.BackgroundColor,
             view.ClipPlane, view.InvertCulling);
         var live = view.PostPasses.Count > 0 || HasBeforeRenderHook(view);
-        var same = _kept && frame == _frame && view.Items.Count == _items.Count;
-        var items = view.Items;
-        for (var i = 0; i < items.Count && !live; i++)
+        _seen.Clear();
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(view.ItemList))
         {
-            var look = LookOf(items[i], out var moves);
-            live |= moves;
-            if (same && look != _items[i])
+            if (live)
             {
-                same = false;
+                break;
             }
+
+            _seen.Add(LookOf(item, out var moves));
+            live |= moves;
         }
 
-        if (same && !live)
+        if (!live && _kept && frame == _frame && CollectionsMarshal.AsSpan(_seen).SequenceEqual(CollectionsMarshal.AsSpan(_items)))
         {
             return false;
         }
 
-        Keep(view, frame, live);
+        // What was just looked at is the new last view; a live one is not kept, so what it left in the list is never compared.
+        (_items, _seen) = (_seen, _items);
+        (_frame, _kept) = (frame, !live);
         return true;
-    }
-
-    private void Keep(CameraView view, in Frame frame, bool live)
-    {
-        _items.Clear();
-        _frame = frame;
-        _kept = !live;
-        if (live)
-        {
-            return;
-        }
-
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(view.ItemList))
-        {
-            _items.Add(LookOf(item, out _));
-        }
     }
 
     /// <summary>Whether a component that wants the before-render call sits on an object the view draws: what it does there cannot be seen ahead.</summary>

@@ -11,7 +11,7 @@ namespace Engine.Rendering;
 /// the first recorder to ask walks and the others reuse its lists; code run while drawing that may
 /// change the trees (a component told before a camera renders) drops them (<see cref="Drop"/>), so
 /// the next recorder walks again. The lists are kept from one drawing to the next while nothing the
-/// walk depends on changed (<see cref="TreeChanged"/>: a component enabled or disabled, an object
+/// walk depends on changed (<see cref="TreeChanged"/>: a component of a kind it lists enabled or disabled, an object
 /// moved in or between the trees, the scenes' order, a canvas's own sorting), so a still scene is not
 /// walked every frame. Outside a drawing every ask walks. Main thread only.
 /// </summary>
