@@ -78,16 +78,9 @@ internal sealed class VideoDecoder : IDisposable
     {
         var start = Start(probeProgram, source, "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate", "-of", "csv=p=0");
         start.ArgumentList.Add(source);
-        using var probe = Process.Start(start) ?? throw new InvalidDataException($"The probe could not be started for {source}.");
-        var answer = probe.StandardOutput.ReadToEnd();
-        if (!probe.WaitForExit(ProbeTimeoutMilliseconds))
-        {
-            probe.Kill();
-            throw new InvalidDataException($"The probe of {source} did not answer.");
-        }
-
+        var (exitCode, answer) = Ask(start) ?? throw new InvalidDataException($"The probe of {source} did not answer.");
         var fields = answer.Trim().Split(',');
-        if (probe.ExitCode != 0 || fields.Length < 3
+        if (exitCode != 0 || fields.Length < 3
             || !int.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             || !int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height) || width <= 0 || height <= 0)
         {
@@ -95,6 +88,29 @@ internal sealed class VideoDecoder : IDisposable
         }
 
         return (width, height, Rate(fields[2]));
+    }
+
+    /// <summary>
+    /// Runs the probe program to its end and answers its exit code and what it printed; null when it
+    /// could not be started or did not end within the probe's time (it is then stopped). The output
+    /// is read while waiting, so a probe that never ends cannot hold the caller.
+    /// </summary>
+    internal static (int ExitCode, string Answer)? Ask(ProcessStartInfo start)
+    {
+        using var probe = Process.Start(start);
+        if (probe == null)
+        {
+            return null;
+        }
+
+        var answer = probe.StandardOutput.ReadToEndAsync();
+        if (!probe.WaitForExit(ProbeTimeoutMilliseconds))
+        {
+            probe.Kill();
+            return null;
+        }
+
+        return (probe.ExitCode, answer.GetAwaiter().GetResult());
     }
 
     /// <summary>A rate written as "num/den" (or a plain number); the default when unreadable.</summary>

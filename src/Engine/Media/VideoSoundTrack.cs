@@ -15,20 +15,12 @@ internal static class VideoSoundTrack
     public const int Rate = 44100;
     private const int BytesPerFrame = Channels * 2;
 
-    /// <summary>Whether the source holds an audio stream; false when the probe cannot tell.</summary>
+    /// <summary>Whether the source holds an audio stream; false when the probe cannot tell or does not answer in time.</summary>
     public static bool Has(string probeProgram, string source)
     {
         var start = VideoDecoder.Start(probeProgram, source, "-v", "error", "-select_streams", "a:0", "-show_entries", "stream=codec_type", "-of", "csv=p=0");
         start.ArgumentList.Add(source);
-        using var probe = Process.Start(start);
-        if (probe == null)
-        {
-            return false;
-        }
-
-        var answer = probe.StandardOutput.ReadToEnd();
-        probe.WaitForExit();
-        return probe.ExitCode == 0 && answer.Trim().StartsWith("audio", StringComparison.Ordinal);
+        return VideoDecoder.Ask(start) is (0, var answer) && answer.Trim().StartsWith("audio", StringComparison.Ordinal);
     }
 
     /// <summary>Decodes the whole track; null (with the reason) when the decoder gives no sound.</summary>
