@@ -15,9 +15,8 @@ public class PetFightWindowTests(ITestOutputHelper output)
     public void The_pet_goes_for_the_own_roles_target_and_bites_it_beside_it()
     {
         // The own role with its pet near the dummy, which is sturdy enough to last through many bites.
-        using var servers = new SampleServers(FightWindowTests.NearTheDummy with { Pet = true, DummyHp = MeadowCast.DummyHp });
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        var shown = MeadowView.WaitUntilShown(window);
+        using var world = LoggedInWindow.Start(FightWindowTests.NearTheDummy with { Pet = true, DummyHp = MeadowCast.DummyHp });
+        var (servers, window, shown) = (world.Servers, world.Window, world.Shown);
         Assert.False(Touching(shown), "The pet stands beside the dummy before the own role went for it.");
 
         window.Key("1");
