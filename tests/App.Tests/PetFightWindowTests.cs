@@ -37,12 +37,10 @@ public class PetFightWindowTests(ITestOutputHelper output)
     /// <summary>The figure of the colour in the ground around the middle, clear of the panels.</summary>
     private static PixelArea Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Find(frame, 300, 1030, 40, 620, match);
 
-    private static bool IsPet(Color32 p)
-    {
-        var body = ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == 201030);
-        var (r, g, b) = FramePixels.Bytes(body.Colour);
-        return FramePixels.Near(p, r, g, b);
-    }
+    /// <summary>The pet's body colour as the frame's bytes show it.</summary>
+    private static readonly (byte R, byte G, byte B) _petColour = FramePixels.Bytes(ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == 201030).Colour);
+
+    private static bool IsPet(Color32 p) => FramePixels.Near(p, _petColour.R, _petColour.G, _petColour.B);
 
     /// <summary>The dummy's brown, the boar's colour under the toon light.</summary>
     private static bool IsDummy(Color32 p) => Math.Abs(p.R - 131) <= 10 && Math.Abs(p.G - 75) <= 10 && Math.Abs(p.B - 67) <= 10;
