@@ -38,7 +38,7 @@ public class PetFightWindowTests(ITestOutputHelper output)
     private static PixelArea Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Find(frame, 300, 1030, 40, 620, match);
 
     /// <summary>The pet's body colour as the frame's bytes show it.</summary>
-    private static readonly (byte R, byte G, byte B) _petColour = FramePixels.Bytes(ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == 201030).Colour);
+    private static readonly (byte R, byte G, byte B) _petColour = FramePixels.MonsterBodyBytes(201030);
 
     private static bool IsPet(Color32 p) => FramePixels.Near(p, _petColour.R, _petColour.G, _petColour.B);
 

@@ -55,8 +55,7 @@ public class PuppetLinkWindowTests(ITestOutputHelper output)
     /// <summary>The puppet's lavender around the own role in the middle.</summary>
     private static int Puppet(Texture2D frame)
     {
-        var body = ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == ContentBuilder.CompanionContent.PuppetModel);
-        var (r, g, b) = FramePixels.Bytes(body.Colour);
+        var (r, g, b) = FramePixels.MonsterBodyBytes(ContentBuilder.CompanionContent.PuppetModel);
         return FramePixels.Count(frame, 380, 900, 40, 620, p => FramePixels.Near(p, r, g, b));
     }
 
