@@ -15,7 +15,7 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         // The sample server puts the own pet 1.6 units right of the entry (inside the box it keeps to
         // without following): at 90 pixels a unit its figure stands right of the own role in the
         // middle, on the same ground line.
-        var frame = LoggedInFrame.Take(output, "login-pet-frame.png", new GamePeer.GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 }, 720);
+        var frame = LoggedInFrame.Take(output, "login-pet-frame.png", LoggedInWindow.QuietMeadow, 720);
 
         var (r, g, b) = FramePixels.MonsterBodyBytes(201030);
         var figure = FramePixels.Find(frame, 0, 1050, 0, 720, p => FramePixels.Near(p, r, g, b));
