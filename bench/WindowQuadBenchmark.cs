@@ -13,24 +13,20 @@ namespace Bench;
 /// at most 1.05. Run under tools/with-display.sh.
 /// </summary>
 [WindowJob(warmupCount: 10, iterationCount: 300)]
-public class WindowQuadBenchmark
+public class WindowQuadBenchmark : PictureGridWindowBenchmark
 {
-    private AlternatingFrames _frames = null!;
-    private RawPictureGrid _raw = null!;
-    private Action _drawRaw = null!;
-
     [Params(500, 2000, 8000)]
     public int Quads { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    protected override int Squares => Quads;
+
+    protected override string Label => $"{Quads} quads: engine over raw raylib";
+
+    protected override void AddEngineSquares(Scene scene, Color32[] pixels)
     {
-        _frames = new AlternatingFrames($"{Quads} quads: engine over raw raylib");
-        var scene = SceneManager.ActiveScene;
         var camera = scene.CreateObject("PixelCamera").AddComponent<Engine.Rendering.Camera>();
         (camera.Orthographic, camera.OrthographicSize) = (true, 360f);
         camera.Transform.Position = new Vector3(640f, 360f, -10f);
-        var pixels = Enumerable.Range(0, 16 * 16).Select(i => new Color32((byte)(i * 7), (byte)(255 - i), 90, 255)).ToArray();
         var texture = new Engine.Rendering.Texture2D(16, 16, pixels) { PointFilter = true };
         var sprite = new Sprite(texture, new Rect(0, 0, 16, 16), Vector2.Zero) { PixelsPerUnit = 1f };
         for (var i = 0; i < Quads; i++)
@@ -39,19 +35,5 @@ public class WindowQuadBenchmark
             quad.Transform.Position = new Vector3(RawPictureGrid.Corner(i), 0f);
             (quad.Sprite, quad.Size) = (sprite, new Vector2(RawPictureGrid.Side - 2));
         }
-
-        _frames.Host.Run(maxFrames: 3);
-        _raw = new RawPictureGrid(Quads);
-        _drawRaw = _raw.Draw;
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _raw.Dispose();
-        _frames.Dispose();
-    }
-
-    [Benchmark]
-    public void EngineThenRaw() => _frames.EngineThenRaw(_drawRaw);
 }

@@ -13,24 +13,20 @@ namespace Bench;
 /// (<see cref="RawPictureGrid"/>). The goal: the printed ratio at most 1.05. Run under tools/with-display.sh.
 /// </summary>
 [WindowJob(warmupCount: 10, iterationCount: 300)]
-public class WindowUIImagesRawBenchmark
+public class WindowUIImagesRawBenchmark : PictureGridWindowBenchmark
 {
-    private AlternatingFrames _frames = null!;
-    private RawPictureGrid _raw = null!;
-    private Action _drawRaw = null!;
-
     [Params(500, 2000, 8000)]
     public int Images { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    protected override int Squares => Images;
+
+    protected override string Label => $"{Images} UI images: engine over raw raylib";
+
+    protected override void AddEngineSquares(Scene scene, Color32[] pixels)
     {
-        _frames = new AlternatingFrames($"{Images} UI images: engine over raw raylib");
-        var scene = SceneManager.ActiveScene;
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
-        var pixels = Enumerable.Range(0, 16 * 16).Select(i => new Color32((byte)(i * 7), (byte)(255 - i), 90, 255)).ToArray();
         var sprite = new Sprite(new Engine.Rendering.Texture2D(16, 16, pixels), new Rect(0, 0, 16, 16), Vector2.Zero);
         for (var i = 0; i < Images; i++)
         {
@@ -38,19 +34,5 @@ public class WindowUIImagesRawBenchmark
             image.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, RawPictureGrid.Corner(i), new Vector2(RawPictureGrid.Side - 2));
             image.AddComponent<UIImage>().Sprite = sprite;
         }
-
-        _frames.Host.Run(maxFrames: 3);
-        _raw = new RawPictureGrid(Images);
-        _drawRaw = _raw.Draw;
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        _raw.Dispose();
-        _frames.Dispose();
-    }
-
-    [Benchmark]
-    public void EngineThenRaw() => _frames.EngineThenRaw(_drawRaw);
 }

@@ -14,9 +14,8 @@ public class CareerFormWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_warrior_transforms_with_its_aura_at_the_feet_until_the_server_ends_the_form()
     {
-        using var servers = new SampleServers(Of(career: 1));
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        var before = MeadowView.WaitUntilShown(window);
+        using var world = LoggedInWindow.Start(Of(career: 1));
+        var (servers, window, before) = (world.Servers, world.Window, world.Shown);
         Assert.True(Aura(before) < 20, $"{Aura(before)} aura pixels at the feet before the form.");
 
         window.Key("n");
@@ -32,9 +31,8 @@ public class CareerFormWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_gunners_fortress_zooms_the_camera_out_and_leaving_it_zooms_back()
     {
-        using var servers = new SampleServers(Of(career: 3));
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        var before = SandWidth(MeadowView.WaitUntilShown(window));
+        using var world = LoggedInWindow.Start(Of(career: 3));
+        var (servers, window, before) = (world.Servers, world.Window, SandWidth(world.Shown));
 
         // The fortress's camera size is 4.4 against the default 4, so the meadow's sand square shows
         // 4 / 4.4 of its width: 10 % narrower than before (the zoom ends within half a second).
@@ -52,7 +50,7 @@ public class CareerFormWindowTests(ITestOutputHelper output)
         window.WaitForFrame(frame => Math.Abs(SandWidth(frame) - before) <= 3, "the sand square as wide as before with the camera back");
     }
 
-    private static GamePeerSettings Of(int career) => new() { Port = 0, PlayersInView = 0, MonstersInView = 0, Career = career };
+    private static GamePeerSettings Of(int career) => LoggedInWindow.QuietMeadow with { Career = career };
 
     /// <summary>The width of the meadow's sand square around the own role, clear of the panels.</summary>
     private static int SandWidth(Texture2D frame)

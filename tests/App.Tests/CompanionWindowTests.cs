@@ -15,10 +15,9 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         // The sample server puts the own pet 1.6 units right of the entry (inside the box it keeps to
         // without following): at 90 pixels a unit its figure stands right of the own role in the
         // middle, on the same ground line.
-        var frame = LoggedInFrame.Take(output, "login-pet-frame.png", new GamePeer.GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 }, 720);
+        var frame = LoggedInFrame.Take(output, "login-pet-frame.png", LoggedInWindow.QuietMeadow, 720);
 
-        var petModel = ContentBuilder.SampleRoleParts.MonsterBodies.Single(body => body.Icon == 201030);
-        var (r, g, b) = FramePixels.Bytes(petModel.Colour);
+        var (r, g, b) = FramePixels.MonsterBodyBytes(201030);
         var figure = FramePixels.Find(frame, 0, 1050, 0, 720, p => FramePixels.Near(p, r, g, b));
         output.WriteLine($"{figure.Count} pet pixels from x {figure.X0} to {figure.X1}, y {figure.Y0} to {figure.Y1}");
         Assert.True(figure.Count > 800, $"Only {figure.Count} pixels of the pet's figure.");
@@ -84,8 +83,7 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
 
     private static PixelArea PuppetFigure(Texture2D frame)
     {
-        var body = ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == ContentBuilder.CompanionContent.PuppetModel);
-        var (r, g, b) = FramePixels.Bytes(body.Colour);
+        var (r, g, b) = FramePixels.MonsterBodyBytes(ContentBuilder.CompanionContent.PuppetModel);
         return FramePixels.Find(frame, Ground.X0, Ground.X1, Ground.Y0, Ground.Y1, p => FramePixels.Near(p, r, g, b));
     }
 
@@ -179,8 +177,7 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
     /// <summary>The puppet's body colour around the own role in the middle.</summary>
     private static int PuppetPixels(Texture2D frame)
     {
-        var body = ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == ContentBuilder.CompanionContent.PuppetModel);
-        var (r, g, b) = FramePixels.Bytes(body.Colour);
+        var (r, g, b) = FramePixels.MonsterBodyBytes(ContentBuilder.CompanionContent.PuppetModel);
         return FramePixels.Count(frame, 380, 900, 120, 600, p => FramePixels.Near(p, r, g, b));
     }
 
@@ -198,8 +195,7 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         session.Window.Click(400, 250);
         session.Servers.WaitForGameLine("driven role " + GamePeer.PeerWorld.PetId + " walks", "walk of the pet");
 
-        var petModel = ContentBuilder.SampleRoleParts.MonsterBodies.Single(body => body.Icon == 201030);
-        var (r, g, b) = FramePixels.Bytes(petModel.Colour);
+        var (r, g, b) = FramePixels.MonsterBodyBytes(201030);
         var frame = session.Window.WaitForFrame(f => FramePixels.Count(f, 300, 980, 100, 620, p => FramePixels.Near(p, r, g, b)) > 800, "the pet near the own role after the walk");
         output.WriteLine($"{FramePixels.Count(frame, 300, 980, 100, 620, p => FramePixels.Near(p, r, g, b))} pet pixels after the walk");
     }

@@ -60,6 +60,10 @@ internal static class FramePixels
     public static (byte R, byte G, byte B) Bytes(Color colour) =>
         ((byte)MathF.Round(colour.R * 255f), (byte)MathF.Round(colour.G * 255f), (byte)MathF.Round(colour.B * 255f));
 
+    /// <summary>The sample body colour of the monster model as the frame's bytes show it.</summary>
+    public static (byte R, byte G, byte B) MonsterBodyBytes(int model) =>
+        Bytes(ContentBuilder.SampleRoleParts.MonsterBodies.Single(body => body.Icon == model).Colour);
+
     /// <summary>Whether the pixel is the colour within a small tolerance per channel.</summary>
     public static bool Near(Color32 pixel, byte r, byte g, byte b) =>
         Math.Abs(pixel.R - r) <= Tolerance && Math.Abs(pixel.G - g) <= Tolerance && Math.Abs(pixel.B - b) <= Tolerance;

@@ -17,7 +17,7 @@ public class MapWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void After_the_sample_login_the_meadow_shows_its_ground_around_the_own_role_and_the_mini_map()
     {
-        var frame = RunLoggedIn("login-map-frame.png", new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0 });
+        var frame = RunLoggedIn("login-map-frame.png", LoggedInWindow.QuietMeadow);
 
         // The own role enters at (20, 20), on the sandy square (x 16.64 to 24.32, y 17.92 to 24.32),
         // and the camera follows it at 90 pixels a map unit, its foot at (640, 288). The path west of the square runs along

@@ -15,9 +15,8 @@ public class PetFightWindowTests(ITestOutputHelper output)
     public void The_pet_goes_for_the_own_roles_target_and_bites_it_beside_it()
     {
         // The own role with its pet near the dummy, which is sturdy enough to last through many bites.
-        using var servers = new SampleServers(FightWindowTests.NearTheDummy with { Pet = true, DummyHp = MeadowCast.DummyHp });
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        var shown = MeadowView.WaitUntilShown(window);
+        using var world = LoggedInWindow.Start(FightWindowTests.NearTheDummy with { Pet = true, DummyHp = MeadowCast.DummyHp });
+        var (servers, window, shown) = (world.Servers, world.Window, world.Shown);
         Assert.False(Touching(shown), "The pet stands beside the dummy before the own role went for it.");
 
         window.Key("1");
@@ -38,12 +37,10 @@ public class PetFightWindowTests(ITestOutputHelper output)
     /// <summary>The figure of the colour in the ground around the middle, clear of the panels.</summary>
     private static PixelArea Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Find(frame, 300, 1030, 40, 620, match);
 
-    private static bool IsPet(Color32 p)
-    {
-        var body = ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == 201030);
-        var (r, g, b) = FramePixels.Bytes(body.Colour);
-        return FramePixels.Near(p, r, g, b);
-    }
+    /// <summary>The pet's body colour as the frame's bytes show it.</summary>
+    private static readonly (byte R, byte G, byte B) _petColour = FramePixels.MonsterBodyBytes(201030);
+
+    private static bool IsPet(Color32 p) => FramePixels.Near(p, _petColour.R, _petColour.G, _petColour.B);
 
     /// <summary>The dummy's brown, the boar's colour under the toon light.</summary>
     private static bool IsDummy(Color32 p) => Math.Abs(p.R - 131) <= 10 && Math.Abs(p.G - 75) <= 10 && Math.Abs(p.B - 67) <= 10;

@@ -18,9 +18,8 @@ public class PuppetLinkWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_gunners_puppet_button_summons_its_puppet_in_the_green_ring_until_a_second_press_lets_it_go()
     {
-        using var servers = new SampleServers(Of(career: 3));
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        var shown = MeadowView.WaitUntilShown(window);
+        using var world = LoggedInWindow.Start(Of(career: 3));
+        var (servers, window, shown) = (world.Servers, world.Window, world.Shown);
         Assert.True(Puppet(shown) < 100 && Ring(shown) < 100, $"{Puppet(shown)} puppet and {Ring(shown)} ring pixels before the summons.");
 
         window.Click(PuppetX, PuppetY);
@@ -38,9 +37,8 @@ public class PuppetLinkWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_priests_form_links_its_puppet_by_a_line_in_the_green_ring_until_the_form_ends()
     {
-        using var servers = new SampleServers(Of(career: 4));
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        var shown = MeadowView.WaitUntilShown(window);
+        using var world = LoggedInWindow.Start(Of(career: 4));
+        var (servers, window, shown) = (world.Servers, world.Window, world.Shown);
         var lineBefore = Line(shown);
 
         window.Key("n");
@@ -52,13 +50,12 @@ public class PuppetLinkWindowTests(ITestOutputHelper output)
         window.WaitForFrame(frame => Ring(frame) < 100 && Line(frame) <= lineBefore + 10, "the ring and the line gone after the form", TimeSpan.FromSeconds(30));
     }
 
-    private static GamePeerSettings Of(int career) => new() { Port = 0, PlayersInView = 0, MonstersInView = 0, Career = career };
+    private static GamePeerSettings Of(int career) => LoggedInWindow.QuietMeadow with { Career = career };
 
     /// <summary>The puppet's lavender around the own role in the middle.</summary>
     private static int Puppet(Texture2D frame)
     {
-        var body = ContentBuilder.SampleRoleParts.MonsterBodies.Single(b => b.Icon == ContentBuilder.CompanionContent.PuppetModel);
-        var (r, g, b) = FramePixels.Bytes(body.Colour);
+        var (r, g, b) = FramePixels.MonsterBodyBytes(ContentBuilder.CompanionContent.PuppetModel);
         return FramePixels.Count(frame, 380, 900, 40, 620, p => FramePixels.Near(p, r, g, b));
     }
 

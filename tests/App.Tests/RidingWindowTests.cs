@@ -13,6 +13,9 @@ public class RidingWindowTests
     // The columns of the own figure's torso and head in the middle of the frame; rows from the bottom.
     private const int X0 = 600, X1 = 680, Y0 = 150, Y1 = 600;
 
+    /// <summary>The face's skin as the frame's bytes show it.</summary>
+    private static readonly (byte R, byte G, byte B) _skin = FramePixels.Bytes(SampleRoleParts.SkinColour);
+
     [WindowFact]
     public void The_own_figure_wears_its_head_on_top_and_rides_the_strider_seated_upright_on_its_back()
     {
@@ -56,11 +59,7 @@ public class RidingWindowTests
     }
 
     /// <summary>The face's skin or the hair's brown as the sample parts colour them.</summary>
-    private static bool IsHead(Color32 p)
-    {
-        var (r, g, b) = FramePixels.Bytes(SampleRoleParts.SkinColour);
-        return FramePixels.Near(p, r, g, b) || FramePixels.Near(p, 120, 80, 40);
-    }
+    private static bool IsHead(Color32 p) => FramePixels.Near(p, _skin.R, _skin.G, _skin.B) || FramePixels.Near(p, 120, 80, 40);
 
     private static bool IsStrider(Color32 p) => p.R >= 244 && p.G >= 244 && p.B >= 244;
 }

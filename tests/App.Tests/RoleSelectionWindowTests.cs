@@ -23,7 +23,7 @@ public class RoleSelectionWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_listed_roles_stand_on_the_selection_map_and_the_one_chosen_enters_the_meadow()
     {
-        using var session = LoggedInWindow.Open(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, RoleCount = Roles });
+        using var session = LoggedInWindow.Open(LoggedInWindow.QuietMeadow with { RoleCount = Roles });
         var (servers, window) = (session.Servers, session.Window);
         window.WaitForLine("RoleSelect: " + Roles + " roles on the stage");
 

@@ -12,14 +12,7 @@ namespace App.Tests;
 public class StealthWindowTests(ITestOutputHelper output)
 {
     /// <summary>The priest, whose key 2 heals; no pet beside it and nobody else about.</summary>
-    private static readonly GamePeerSettings _priest = new()
-    {
-        Port = 0,
-        PlayersInView = 0,
-        MonstersInView = 0,
-        Pet = false,
-        Career = 4,
-    };
+    private static readonly GamePeerSettings _priest = LoggedInWindow.QuietMeadow with { Pet = false, Career = 4 };
 
     /// <summary>A strip of the shadow left of the own role's legs, and bare sand left of the shadow: rows from the bottom.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) Shadow = (590, 610, 252, 280), Sand = (550, 575, 252, 280);
@@ -33,9 +26,8 @@ public class StealthWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_heal_stealths_the_own_role_and_its_shadow_is_fainter_until_the_status_ends()
     {
-        using var servers = new SampleServers(_priest);
-        using var window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
-        var shown = MeadowView.WaitUntilShown(window);
+        using var world = LoggedInWindow.Start(_priest);
+        var (servers, window, shown) = (world.Servers, world.Window, world.Shown);
         output.WriteLine($"Before the heal: the shadow at {Darkness(shown):F3} of the sand");
         Assert.True(Darkness(shown) < Parting, $"No dark shadow under the own role: {Darkness(shown):F3} of the sand's brightness.");
 

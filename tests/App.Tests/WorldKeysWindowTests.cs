@@ -88,7 +88,7 @@ public class WorldKeysWindowTests
     public void Standing_a_second_in_the_fly_zone_carries_the_own_role_over_the_water_to_its_end_square()
     {
         // The own role enters inside the start square of the meadow's fly zone, in the lower right.
-        using var session = LoggedInWindow.Open(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, EntryX = 3136, EntryY = 192 });
+        using var session = LoggedInWindow.Open(LoggedInWindow.QuietMeadow with { EntryX = 3136, EntryY = 192 });
         var (servers, window) = (session.Servers, session.Window);
         window.WaitForLine("HUD: HUD ready");
 
@@ -107,7 +107,7 @@ public class WorldKeysWindowTests
     public void Standing_in_the_pond_shows_the_still_ripple_at_the_feet_and_walking_out_leaves_it()
     {
         // The own role enters on the shallow western shore of the meadow's upper pond.
-        using var session = LoggedInWindow.Open(new GamePeerSettings { Port = 0, PlayersInView = 0, MonstersInView = 0, EntryX = 1984, EntryY = 2880 });
+        using var session = LoggedInWindow.Open(LoggedInWindow.QuietMeadow with { EntryX = 1984, EntryY = 2880 });
         var window = session.Window;
         window.WaitForLine("HUD: HUD ready");
         window.WaitForFrame(frame => Feet(frame, IsWaterTrace) > 1500, "the ripple around the own role's feet in the pond");

@@ -164,7 +164,8 @@ public static class CombatTablesContent
         AtkType = 1,
     };
 
-    internal static X_skilldef With(this X_skilldef row, Action<X_skilldef> change)
+    /// <summary>The table row after <paramref name="change"/>, for a row changed where it is listed.</summary>
+    internal static T With<T>(this T row, Action<T> change)
     {
         change(row);
         return row;

@@ -153,12 +153,6 @@ public static class FightSandboxContent
         finishType = 2,
     };
 
-    private static X_effect With(this X_effect row, Action<X_effect> change)
-    {
-        change(row);
-        return row;
-    }
-
     private static string Ids(uint[] ids) => string.Join(",", ids.Select(id => id.ToString(CultureInfo.InvariantCulture)));
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -194,15 +194,18 @@ public sealed partial class PeerWorld
         }
     }
 
-    private void StrikeBack(WorldRole monster)
+    private void StrikeBack(WorldRole monster) => HitOwnRole(monster, 1, MonsterBlow);
+
+    /// <summary>The striker's skill on the own role, landing at its feet and taking <paramref name="damage"/> HP (never the last): one result, then the HP change.</summary>
+    private void HitOwnRole(WorldRole striker, uint skillId, int damage)
     {
-        OwnHp = OwnHp > MonsterBlow ? OwnHp - MonsterBlow : 1;
-        var blow = new CsSkillHitRes { id = monster.Id, val1 = PackedSkill(1), atk_pos = Wire.Pack(OwnPosition) };
+        OwnHp = OwnHp > damage ? OwnHp - (uint)damage : 1;
+        var blow = new CsSkillHitRes { id = striker.Id, val1 = PackedSkill(skillId), atk_pos = Wire.Pack(OwnPosition) };
         var hit = new CsOneHit { id = OwnId, hp = OwnHp, hpRate = WorldRole.Rate(OwnHp) };
-        hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_DMG, value = MonsterBlow });
+        hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_DMG, value = damage });
         blow.hits.Add(hit);
         _send(CsMsgType.MSG_SKILL_HIT_RES, blow);
-        _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = -MonsterBlow, curr_hp = OwnHp, curr_max_hp = PlayerHp, hpRate = (int)WorldRole.Rate(OwnHp) });
+        _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = -damage, curr_hp = OwnHp, curr_max_hp = PlayerHp, hpRate = (int)WorldRole.Rate(OwnHp) });
     }
 
     /// <summary>When the hiding status ends, the role's full status goes out without it.</summary>

@@ -32,13 +32,7 @@ public sealed partial class PeerWorld
     /// <summary>The boss's slam on the role, landing at the role's feet: one result, which the client plays as the whole use, then the HP change.</summary>
     private void SlamBack(WorldRole boss)
     {
-        OwnHp = OwnHp > SlamBlow ? OwnHp - SlamBlow : 1;
-        var slam = new CsSkillHitRes { id = boss.Id, val1 = PackedSkill(SandboxCast.Slam), atk_pos = Wire.Pack(OwnPosition) };
-        var hit = new CsOneHit { id = OwnId, hp = OwnHp, hpRate = WorldRole.Rate(OwnHp) };
-        hit.hurts.Add(new CsHurt { hurt_type = (int)CsHurtType.HURT_TYPE_DMG, value = SlamBlow });
-        slam.hits.Add(hit);
-        _send(CsMsgType.MSG_SKILL_HIT_RES, slam);
-        _send(CsMsgType.MSG_HP_CHG, new CsHpChg { id = OwnId, chg_hp = -SlamBlow, curr_hp = OwnHp, curr_max_hp = PlayerHp, hpRate = (int)WorldRole.Rate(OwnHp) });
+        HitOwnRole(boss, SandboxCast.Slam, SlamBlow);
         _sandboxNotes.Add(string.Create(CultureInfo.InvariantCulture, $"boss {boss.Id} slams at ({OwnPosition.X}, {OwnPosition.Y})"));
     }
 }
