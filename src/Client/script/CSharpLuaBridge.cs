@@ -21,7 +21,7 @@ public static class CSharpLuaBridge
 
     /// <summary>
     /// Prepares the bridge for a new start: empties the function cache, fetches the framework
-    /// objects from the facade and makes a new byte-buffer pool.
+    /// objects from the facade, makes a new byte-buffer pool and builds the global table <c>CSharp</c>.
     /// </summary>
     public static void Init(LuaState lua)
     {
@@ -30,7 +30,7 @@ public static class CSharpLuaBridge
         _luaUpdateMissLogged = false;
         BridgeFramework.Fetch();
         MNetwork.Instance.CrossServerMsgTypes ??= new LuaCrossServerMsgTypes();
-        RegisterLuaFunction(lua);
+        CSharpLibrary.Register(lua);
     }
 
     /// <summary>
@@ -48,7 +48,4 @@ public static class CSharpLuaBridge
 
         LuaBridgeCalls.Invoke(function, deltaTime);
     }
-
-    /// <summary>Builds the global table <c>CSharp</c> in the state; called by <see cref="Init"/> for every new state.</summary>
-    public static void RegisterLuaFunction(LuaState lua) => CSharpLibrary.Register(lua);
 }

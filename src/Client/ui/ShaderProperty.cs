@@ -40,6 +40,7 @@ public static class ShaderProperty
     public static readonly int Diffuse = Shader.PropertyToId("_Diffuse");
     public static readonly int OutlineFactor = Shader.PropertyToId("_OutlineFactor");
     public static readonly int SelfShadowDir = Shader.PropertyToId("_SelfShadowDir");
+    public static readonly int ShadowDir = Shader.PropertyToId("_ShadowDir");
     public static readonly int GlowColor = Shader.PropertyToId("_GlowColor");
     public static readonly int GlowWidth = Shader.PropertyToId("_GlowWidth");
 }

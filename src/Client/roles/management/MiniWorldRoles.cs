@@ -1,4 +1,3 @@
-using Assets.Scripts.MiniWorld;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 
@@ -53,7 +52,10 @@ public sealed class MiniWorldRoles(RoleMediator roles)
         role.transform.SetParent(home, keepWorld: false);
         role.Enable();
         role.Appearance.ShowModel();
-        MiniWorldShadows.Show(role, roleLayer);
+        // The mini world is a side view filmed into a UI picture: its roles wear the flat 2D shadow,
+        // which is made on the role's layer, so the mini world's cameras film it with the role.
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
         _roles.roleList.Add(role);
         return role;
     }

@@ -15,8 +15,6 @@ using Engine.Rendering;
 /// </summary>
 public sealed class RoleMapScene(RoleMediator roles)
 {
-    private static readonly int _shadowDirection = Shader.PropertyToId("_ShadowDir");
-
     private readonly RoleMediator _roles = roles ?? throw new ArgumentNullException(nameof(roles));
 
     /// <summary>
@@ -33,7 +31,7 @@ public sealed class RoleMapScene(RoleMediator roles)
         {
             Config.CustomLightDir = new Vector4(light.lightDir, 0f);
             // The figures' real-time shadows fall away from the map's light.
-            Shader.SetGlobalVector(_shadowDirection, light.shadowDir);
+            Shader.SetGlobalVector(ShaderProperty.ShadowDir, light.shadowDir);
         }
 
         if (map?.id == MapMediator.CreateRoleMap)

@@ -96,7 +96,7 @@ public sealed class RoleAppearance
 
         IsTransparent = value;
         _role.model.Looks.EnableTransparent(value);
-        _role.Shadow.SetShadowAlpha(value ? RoleShadow.FaintAlpha : RoleShadow.NormalAlpha);
+        _role.Shadow.SetFaint(value);
     }
 
     /// <summary>Puts the role, its model and every renderer below it on the grass layer and hides its HUD.</summary>

@@ -25,7 +25,6 @@ public sealed class RoleModelLooks
     [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time
     public static readonly MaterialPropertyBlock matBlock = new();
 
-    private static readonly int _shadowDir = Shader.PropertyToId("_ShadowDir");
     private static readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _missingShaders = new(StringComparer.Ordinal);
     private static Texture2D? _RampTex;
@@ -304,7 +303,7 @@ public sealed class RoleModelLooks
         if (enable && _model.modelData.IsInUI && _model.gameObject?.Transform.Parent is { } role)
         {
             UpdateShadowPosition(role.Position);
-            WriteVector(_model.rendererList, _shadowDir, Config.UIShadowDir);
+            WriteVector(_model.rendererList, ShaderProperty.ShadowDir, Config.UIShadowDir);
         }
 
         WriteFloat(_model.rendererList, ShaderProperty.EnableShadow, enable ? 1f : 0f);

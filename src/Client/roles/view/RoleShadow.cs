@@ -237,8 +237,8 @@ public sealed class RoleShadow
         _shadowMaterial?.SetFloat(ShaderProperty.Alpha, value);
     }
 
-    /// <summary>A stealthed role's 2D shadow is fainter.</summary>
-    public void SetStealth(bool enable) => SetShadowAlpha(enable ? FaintAlpha : NormalAlpha);
+    /// <summary>The 2D shadow faint (a stealthed or see-through role's) or at its normal alpha.</summary>
+    public void SetFaint(bool faint) => SetShadowAlpha(faint ? FaintAlpha : NormalAlpha);
 
     /// <summary>The 2D shadow's current "_Alpha", or null without a 2D shadow or material.</summary>
     public float? ShadowAlpha => Shadow2D != null && _shadowMaterial is { } material && material.HasProperty(ShaderProperty.Alpha) ? material.GetFloat(ShaderProperty.Alpha) : null;
