@@ -2,8 +2,8 @@ namespace Assets.Scripts.RoleModule.View;
 
 /// <summary>
 /// Who hears that a role's model, mount or parts are built: the creator's callbacks, given once at
-/// creation and heard every time, and the scripts' callbacks for the model and the mount, each
-/// heard once and then dropped (the model's also as a list the scripts append to).
+/// creation and heard every time, and the scripts' callbacks, each heard once and then dropped
+/// (the model's also as a list the scripts append to).
 /// </summary>
 public sealed class RoleCreateCallbacks(Callback_1<Role>? roleCreateDone, Callback_1<Role>? mountCreateDone, Callback_1<Role>? partCreateDone)
 {
@@ -13,6 +13,8 @@ public sealed class RoleCreateCallbacks(Callback_1<Role>? roleCreateDone, Callba
     public Callback_1<Role>? RoleCreateDoneForLua { get; set; }
 
     public Callback_1<Role>? MountCreateDoneForLua { get; set; }
+
+    public Callback_1<Role>? PartCreateDoneForLua { get; set; }
 
     /// <summary>Appends a script callback for the next model completion.</summary>
     public void AddRoleCreateDoneForLuaEvent(Callback_1<Role> callBack) => RoleCreateDoneForLuaList.Add(callBack);
@@ -46,6 +48,12 @@ public sealed class RoleCreateCallbacks(Callback_1<Role>? roleCreateDone, Callba
         once?.Invoke(role);
     }
 
-    /// <summary>The parts are built: the creator hears it.</summary>
-    public void PartDone(Role role) => partCreateDone?.Invoke(role);
+    /// <summary>The parts are built: the creator, then the scripts' callback once.</summary>
+    public void PartDone(Role role)
+    {
+        partCreateDone?.Invoke(role);
+        var once = PartCreateDoneForLua;
+        PartCreateDoneForLua = null;
+        once?.Invoke(role);
+    }
 }
