@@ -32,4 +32,7 @@ public sealed record AppOptions
 
     /// <summary>The content server's address ("http://127.0.0.1:8080"); null keeps the build settings' one.</summary>
     public string? ContentServer { get; init; }
+
+    /// <summary>Hold the game's frame-rate guards off, so optional and camera effects show on a busy machine (window tests).</summary>
+    public bool FrameRateGuardsOff { get; init; }
 }

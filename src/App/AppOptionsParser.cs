@@ -5,11 +5,14 @@ namespace App;
 /// <summary>
 /// Parses the command line: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>,
 /// <c>--data DIR</c>, <c>--scene NAME</c>, <c>--resources</c>, <c>--content URL</c>, <c>--package DIR</c>,
-/// <c>--close-after N</c> and <c>--map ID</c>. A value may follow its option or be joined to it with '='.
+/// <c>--close-after N</c>, <c>--map ID</c> and <c>--no-frame-rate-guard</c>. A value may follow its option or be joined to it with '='.
 /// </summary>
 public static class AppOptionsParser
 {
-    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N, --map ID";
+    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N, --map ID, --no-frame-rate-guard";
+
+    /// <summary>Holds the frame-rate guards off for the run (<see cref="Performance.HoldGuardsOff"/>).</summary>
+    public const string NoFrameRateGuardOption = "--no-frame-rate-guard";
 
     private const string HeadlessOption = "--headless";
 
@@ -17,6 +20,7 @@ public static class AppOptionsParser
     {
         [HeadlessOption] = options => options with { Headless = true },
         ["--resources"] = options => options with { ResourceMode = true },
+        [NoFrameRateGuardOption] = options => options with { FrameRateGuardsOff = true },
     };
 
     private static readonly Dictionary<string, Func<AppOptions, string, AppOptions>> _valued = new(StringComparer.Ordinal)

@@ -197,6 +197,12 @@ public static class AppRunner
         // The log console records from the start, so that it shows the start-up's lines when opened.
         InGameLog.EnsureCreated();
 #endif
+        if (options.FrameRateGuardsOff)
+        {
+            Performance.HoldGuardsOff = true;
+            Log.Info("App: the frame-rate guards are held off");
+        }
+
         host.Start(scene);
         if (options.MapId is { } mapId)
         {

@@ -18,6 +18,7 @@ public class AppOptionsParserTests
             new AppOptions { Frames = 12, ScreenshotPath = "out/last.png", DataPath = "/tmp/d", Scene = "smoke", CloseAfterFrames = 5, PackagePath = "/tmp/c", MapId = 10 },
             options);
         Assert.True(AppOptionsParser.Parse(["--headless"]).Headless);
+        Assert.True(AppOptionsParser.Parse(["--no-frame-rate-guard"]).FrameRateGuardsOff);
     }
 
     [Theory]
@@ -35,6 +36,7 @@ public class AppOptionsParserTests
     [InlineData("--map expects a map id, a whole number 1 or more, not 'meadow'", "--map=meadow")]
     [InlineData("ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--no-frame-rate-guard takes no value", "--no-frame-rate-guard=1")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     public void Bad_command_lines_are_refused_with_a_one_line_reason(string reason, params string[] args)
     {

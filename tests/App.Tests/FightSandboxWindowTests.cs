@@ -27,10 +27,16 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
 
     private static readonly string _dummyStruck = "role " + MeadowCast.DummyId + " struck";
 
+    /// <summary>
+    /// The sandbox on those settings with the frame-rate guards held off: on a busy machine they
+    /// would refuse the effects and switch the camera's off, which is what these tests look for.
+    /// </summary>
+    internal static LoggedInWindow Open(GamePeerSettings settings) => LoggedInWindow.Start(settings, AppOptionsParser.NoFrameRateGuardOption);
+
     [WindowFact]
     public void The_storm_bolt_flies_at_the_dummy_and_strikes_with_a_lightning_line()
     {
-        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
+        using var sandbox = Open(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("h");
@@ -47,7 +53,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_frost_weave_curves_a_line_to_the_dummy_then_lays_an_ice_laser_then_dashes_under_fading_after_images()
     {
-        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
+        using var sandbox = Open(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("j");
@@ -66,7 +72,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_paw_grab_throws_the_paw_on_its_chain_and_pulls_the_own_role_to_the_dummy()
     {
-        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
+        using var sandbox = Open(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("k");
@@ -80,21 +86,28 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_strike_on_the_boss_holds_it_in_bullet_time_and_its_slam_fills_a_warning_under_the_own_role()
+    public void A_strike_on_the_boss_holds_it_in_bullet_time_under_a_radial_blur_and_its_slam_fills_a_warning_under_the_own_role()
     {
-        using var sandbox = LoggedInWindow.Start(WestOfTheBoss);
+        using var sandbox = Open(WestOfTheBoss);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
+        window.WaitForLine("App: the frame-rate guards are held off");
+        var still = SandboxFrames.Grain(shown);
 
         window.Key("h");
         servers.WaitForGameLine("boss " + SandboxCast.BossId + " held in bullet time for 5 s", "the boss held in bullet time");
         servers.WaitForGameLine("boss " + SandboxCast.BossId + " slams at (2900, 2300)", "the boss's slam at the own role's feet");
         window.WaitForLine("HUD: combo on");
+        // The blur draws the world toward the own role: the meadow's grain west of it is smeared flat.
+        var blurred = window.WaitForFrame(frame => SandboxFrames.Grain(frame) < still / 2, "the meadow west of the own role smeared by the radial blur");
         window.WaitForLine("HUD: combo off");
+        var sharp = window.WaitForFrame(frame => SandboxFrames.Grain(frame) > still * 0.8, "the meadow sharp again once the blur has faded");
 
         // The warning fills for 8 s, past the 5 s of bullet time whose blur smears the world.
         var warned = window.WaitForFrame(frame => SandboxFrames.Warning(frame) > 250, "the slam's red warning under the own role");
 
+        output.WriteLine($"grain {still:0.00} still, {SandboxFrames.Grain(blurred):0.00} blurred, {SandboxFrames.Grain(sharp):0.00} after");
         output.WriteLine($"{SandboxFrames.Warning(shown)} warning pixels before, {SandboxFrames.Warning(warned)} after the slam");
         Assert.True(SandboxFrames.Warning(shown) < 50, "The frame before the key already showed a warning.");
+        Assert.True(still > 1.2, $"The still meadow west of the own role showed too little grain ({still:0.00}) for a blur to smear.");
     }
 }

@@ -31,8 +31,11 @@ internal sealed class LoggedInWindow : IDisposable
     /// <summary>The window in the quiet meadow, once the meadow stood still.</summary>
     public static LoggedInWindow Start() => Start(QuietMeadow);
 
-    /// <summary>The window on servers with the game peer's <paramref name="settings"/>, once the meadow stood still.</summary>
-    public static LoggedInWindow Start(GamePeerSettings settings) => Start(new SampleServers(settings));
+    /// <summary>
+    /// The window on servers with the game peer's <paramref name="settings"/>, once the meadow stood
+    /// still; <paramref name="appOptions"/> go to the App's command line.
+    /// </summary>
+    public static LoggedInWindow Start(GamePeerSettings settings, params string[] appOptions) => Open(new SampleServers(settings), waitForMeadow: true, appOptions);
 
     /// <summary>The window on <paramref name="servers"/> (which it then owns), once the meadow stood still.</summary>
     public static LoggedInWindow Start(SampleServers servers) => Open(servers, waitForMeadow: true);
@@ -43,12 +46,12 @@ internal sealed class LoggedInWindow : IDisposable
     /// <summary>The window on <paramref name="servers"/> (which it then owns), just opened.</summary>
     public static LoggedInWindow Open(SampleServers servers) => Open(servers, waitForMeadow: false);
 
-    private static LoggedInWindow Open(SampleServers servers, bool waitForMeadow)
+    private static LoggedInWindow Open(SampleServers servers, bool waitForMeadow, params string[] appOptions)
     {
         WindowSession? window = null;
         try
         {
-            window = WindowSession.Start("--content", servers.Content.BaseUrl, "--package", servers.Package);
+            window = WindowSession.Start(["--content", servers.Content.BaseUrl, "--package", servers.Package, .. appOptions]);
             return new LoggedInWindow(servers, window) { _shown = waitForMeadow ? MeadowView.WaitUntilShown(window) : null };
         }
         catch

@@ -27,6 +27,9 @@ internal static class SandboxFrames
     /// <summary>Right of the own role, where the dummy stands once the own role is pulled to it.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _beside = (660, 900, 230, 470);
 
+    /// <summary>Grass west of the own role, clear of the panels, the joystick and the effects round the roles.</summary>
+    private static readonly (int X0, int X1, int Y0, int Y1) _westGrass = (100, 500, 350, 420);
+
     /// <summary>The middle of the lane, away from the glow at the caster's hand and the spark on the target.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _flight = (720, 950, 240, 470);
 
@@ -71,6 +74,27 @@ internal static class SandboxFrames
     {
         var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.MonsterColour);
         return Count(frame, _beside, p => Math.Abs(p.R - r) < 30 && Math.Abs(p.G - g) < 30 && Math.Abs(p.B - b) < 30);
+    }
+
+    /// <summary>
+    /// The meadow's fine grain west of the own role: the mean difference of neighbouring pixels
+    /// along the rows, summed over red, green and blue; a blur smears it toward 0.
+    /// </summary>
+    public static double Grain(Texture2D frame)
+    {
+        var (sum, pairs) = (0L, 0);
+        for (var y = _westGrass.Y0; y < _westGrass.Y1; y++)
+        {
+            var left = frame.GetPixel(_westGrass.X0, y);
+            for (var x = _westGrass.X0 + 1; x < _westGrass.X1; x++, pairs++)
+            {
+                var pixel = frame.GetPixel(x, y);
+                sum += Math.Abs(pixel.R - left.R) + Math.Abs(pixel.G - left.G) + Math.Abs(pixel.B - left.B);
+                left = pixel;
+            }
+        }
+
+        return (double)sum / pairs;
     }
 
     private static bool IsCyan(Color32 p) => p.R is > 80 and < 215 && p.G > 200 && p.B > 220;

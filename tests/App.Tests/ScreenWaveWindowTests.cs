@@ -24,7 +24,7 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_paw_grab_ripples_the_world_under_the_ui_camera()
     {
-        using var sandbox = LoggedInWindow.Start(FightSandboxWindowTests.WestOfTheDummy);
+        using var sandbox = FightSandboxWindowTests.Open(FightSandboxWindowTests.WestOfTheDummy);
         var window = sandbox.Window;
         var before = window.WaitForFrame(DummyInPlace, "the dummy standing east of the own role");
         var still = EdgeSpread(before);

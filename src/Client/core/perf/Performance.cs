@@ -24,6 +24,12 @@ public static class Performance
 
     public static bool IsSwitchMap;
 
+    /// <summary>
+    /// A developer setting: while set, both guards read false whatever the frame rate, so a run on a
+    /// machine too busy to keep its frame rate still shows every optional effect.
+    /// </summary>
+    public static bool HoldGuardsOff;
+
     private static int _openUICount;
     private static float _lastLowFPSTime;
     private static bool _holdLowFPS;
@@ -43,7 +49,7 @@ public static class Performance
     {
         get
         {
-            if (IsSwitchMap)
+            if (IsSwitchMap || HoldGuardsOff)
             {
                 return false;
             }
@@ -64,7 +70,7 @@ public static class Performance
     {
         get
         {
-            if (IsSwitchMap)
+            if (IsSwitchMap || HoldGuardsOff)
             {
                 return false;
             }

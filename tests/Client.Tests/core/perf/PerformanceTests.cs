@@ -78,6 +78,24 @@ public sealed class PerformanceTests : HostedTest
         Assert.False(Performance.IsDisableAfterEffect);
     }
 
+    [Fact]
+    public void Held_off_guards_read_false_through_a_long_low_spell_and_trip_once_released()
+    {
+        Performance.HoldGuardsOff = true;
+        Performance.FPS = 10;
+        for (var frame = 0; frame < 28; frame++)
+        {
+            Host.Step(0.25f);
+            Assert.False(Performance.IsFPSProtection);
+            Assert.False(Performance.IsDisableAfterEffect);
+        }
+
+        Performance.HoldGuardsOff = false;
+        ReadGuards(25);
+        Assert.True(Performance.IsFPSProtection);
+        Assert.True(Performance.IsDisableAfterEffect);
+    }
+
     [Theory]
     [InlineData(false, 45, false, false)]
     [InlineData(true, 45, true, false)]
@@ -157,6 +175,7 @@ public sealed class PerformanceTests : HostedTest
         Performance.Ping = 0;
         Performance.NetUsage = 0;
         Performance.IsSwitchMap = false;
+        Performance.HoldGuardsOff = false;
         Performance.ShowPerformance = true;
         Config.HighFPSMode = false;
     }
