@@ -7,7 +7,7 @@ namespace ContentBuilder;
 /// <summary>
 /// The sample projectiles: a glowing bolt template and one effect of it per flight kind, one
 /// gunner skill per flight kind with its stage and projectile, a summon that flies bolts to its
-/// landing points on a parabola, a warning area whose disc grows with the progress, and the
+/// landing points on a parabola, a warning area at the attack position whose disc grows with the progress, and the
 /// bullet-time status a boss takes when struck.
 /// Distances are in 1/100 map unit, times in 100 ms, as the tables store them.
 /// </summary>
@@ -18,8 +18,11 @@ public static class ProjectileContent
     /// <summary>The bolt effect of each flight kind: the id is <see cref="FirstBoltEffect"/> + the kind.</summary>
     public const int FirstBoltEffect = 900100;
 
-    /// <summary>The warning area's effect.</summary>
+    /// <summary>The warning area's effect, shown where the skill lands.</summary>
     public const int WarningEffect = 900110;
+
+    /// <summary>The position cell that places an effect at the skill's attack position.</summary>
+    private const string AtAttackPosition = "1";
 
     /// <summary>The skill of each flight kind: the id is <see cref="FirstSkill"/> + the kind.</summary>
     public const int FirstSkill = 3100;
@@ -51,7 +54,7 @@ public static class ProjectileContent
     public static IEnumerable<X_effect> Effects() =>
     [
         .. Kinds.Select(kind => new X_effect { id = FirstBoltEffect + kind, assetPath = Bolt, duration = 3f, size = "0.5,0.5", speed = 1f }),
-        new X_effect { id = WarningEffect, assetPath = Warning, duration = 2f, size = "2,2", speed = 1f, depth = 1 },
+        new X_effect { id = WarningEffect, assetPath = Warning, duration = 2f, size = "2,2", speed = 1f, depth = 1, position = AtAttackPosition },
     ];
 
     public static IEnumerable<X_monster_effect_configuration> SummonFlights() =>
