@@ -1,1 +1,1 @@
-lBYiIlwk/29GEg81c6hIIh/57smTJ5yPwUrLpI86HKBl7nuahLlm5sgeA0+xHDmaxUv6GT1w0ElVBStGHVUszw==
+FAe+G27IjdXsJjXAw6JgCvEhYEQvUbDwK1c9aAKxwCdLy8q/wXnAOi+MRHgYdA+nWDLfm2QYw/GQYwwH3Qhtog==
