@@ -14,9 +14,10 @@ namespace App;
 /// Runs the fight sandbox: pumps the frame scheduler, the motion scheduler and the asset loader as
 /// the game's launcher does, and every few seconds starts the caster's next sample use on the
 /// fight scheduler together with the hit result the game peer would answer it with (the dummy's
-/// HP after each hurt): a warning area that fills before its one hit, a curve with two hits, a
-/// laser with three, a bolt that strikes where it lands. A round ends with the flag burning away;
-/// the next one raises it again and heals the dummy.
+/// HP after each hurt): a warning area that fills where the use lands before its one hit, a curve
+/// with two hits, a laser with three, a bolt that strikes where it lands. Each hurt the dummy takes
+/// rises over it as a damage number. A round ends with the flag burning away; the next one raises
+/// it again and heals the dummy.
 /// </summary>
 public sealed class FightDemo : Component
 {
@@ -43,17 +44,18 @@ public sealed class FightDemo : Component
     private Role? _caster;
     private Role? _dummy;
     private OccupyFlag? _flag;
+    private FightDamageNumbers? _numbers;
     private float _untilPhase;
     private int _phase;
     private int _sequence;
     private uint _shownHp = DummyHp;
 
-    public void Begin(EffectMediator effects, Role caster, Role dummy, OccupyFlag? flag)
+    public void Begin(EffectMediator effects, Role caster, Role dummy, OccupyFlag? flag, FightDamageNumbers? numbers)
     {
         ArgumentNullException.ThrowIfNull(effects);
         ArgumentNullException.ThrowIfNull(caster);
         ArgumentNullException.ThrowIfNull(dummy);
-        (_caster, _dummy, _flag) = (caster, dummy, flag);
+        (_caster, _dummy, _flag, _numbers) = (caster, dummy, flag, numbers);
         caster.roleData.Rotation = new Vector2(0f, 90f);
         dummy.roleData.Rotation = new Vector2(0f, 270f);
         _fights = new FightScheduler(effects);
@@ -115,10 +117,16 @@ public sealed class FightDemo : Component
         return result;
     }
 
+    /// <summary>Logs the dummy's HP when it changed; a fall is one hurt shown, which rises as its number.</summary>
     private void ReportHp(Role dummy)
     {
         if (dummy.roleData.Hp != _shownHp)
         {
+            if (dummy.roleData.Hp < _shownHp)
+            {
+                _numbers?.Show(dummy, (int)(_shownHp - dummy.roleData.Hp));
+            }
+
             _shownHp = dummy.roleData.Hp;
             Log.Info($"FightDemo: the dummy has {_shownHp} HP");
         }

@@ -29,13 +29,13 @@ public sealed class SampleProjectileContentTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_summon_flies_bolts_on_a_parabola_and_the_warning_area_is_known()
+    public void The_summon_flies_bolts_on_a_parabola_and_the_warning_area_stands_where_the_skill_lands()
     {
         var effects = new EffectManager();
 
         var summon = effects.GetCallMonsterData(ProjectileContent.Summon, 1)!;
 
         Assert.Equal((CallMonsterEffectData.BalllisticEnum.Parabola, (uint)ProjectileContent.FirstBoltEffect + 2), (summon.Type, summon.BallisticEffectId));
-        Assert.NotNull(effects.GetEffectData(ProjectileContent.WarningEffect));
+        Assert.Equal(EffectData.PositionEnum.UseAttackPosition, effects.GetEffectData(ProjectileContent.WarningEffect)?.position?.type);
     }
 }
