@@ -122,7 +122,8 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Draws one frame and shows it: the views into render textures that come first, the list's clear, the other views, then the rest of the list.
+    /// Draws one frame and shows it: the views into render textures that come first, the list's clear, the other views, then the rest of the list,
+    /// then the post passes that views keep for after the panels.
     /// Raylib then waits out the rest of the frame time and polls input. With
     /// <paramref name="screenshotPath"/> the frame is also saved there as a PNG before it is shown.
     /// </summary>
@@ -146,6 +147,7 @@ internal sealed class RaylibWindow : IDisposable
             var start = DrawListPainter.PaintClears(list, _scene.ScreenCovered || ScenePainter.ClearsScreenFirst(views, viewCount));
             _scene.Paint(views, targetsFirst, viewCount);
             _painter.Paint(list, Height, start);
+            _scene.PaintPassesOverPanels(views, viewCount);
             _guiPainter.Paint(gui);
             _readBack.StoreIfWanted();
             SaveAsked(askedShots);

@@ -107,6 +107,29 @@ internal sealed class ScenePainter : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Runs the post passes that the screen views among the frame's <paramref name="count"/> keep
+    /// for after the UI panels (<see cref="CameraView.PostPassesOverPanels"/>), in view order, over
+    /// the whole screen as it stands: the screen is copied into a picture, which the passes carry
+    /// back in place of it. Where the screen cannot be copied they are left out.
+    /// </summary>
+    public void PaintPassesOverPanels(IReadOnlyList<CameraView> views, int count)
+    {
+        var (width, height) = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        for (var i = 0; i < count; i++)
+        {
+            var view = views[i];
+            if (view.PostPassesOverPanels && view.PostPasses.Count > 0 && !_hidden.IsHidden(i) && _post.TryBegin(width, height, out var picture))
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (MultisampleGl.CopyColour(0, picture.Id, width, height))
+                {
+                    _post.Run(view.PostPasses, width, height, null, replace: true);
+                }
+            }
+        }
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
@@ -127,7 +150,7 @@ internal sealed class ScenePainter : IDisposable
     {
         var target = view.Target != null ? Targets.Get(view.Target) : (RenderTexture2D?)null;
         var (width, height) = view.Target != null ? (view.Target.Width, view.Target.Height) : (Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        if (view.PostPasses.Count > 0 && _post.TryBegin(width, height, out var picture))
+        if (view.PostPasses.Count > 0 && !view.PostPassesOverPanels && _post.TryBegin(width, height, out var picture))
         {
             // A camera that keeps what is behind it hands its passes the whole picture so far with its own
             // drawing on top, which the last pass then puts in place of the target's; where the target

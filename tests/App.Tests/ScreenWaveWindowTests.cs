@@ -5,11 +5,13 @@ namespace App.Tests;
 
 /// <summary>
 /// The screen wave of the fight sandbox's paw grab in the real window: the wave sits on the UI
-/// camera, which keeps the world's picture behind it, so the world under it ripples. The straight
-/// lower edge of the sand patch above the own role is where it shows: its row is the same in every
-/// column of the still meadow and wanders from column to column while the wave runs. The frames are
-/// read while the dummy still stands where it stood, before the pull carries the own role and the
-/// camera to it and the sand's round corner into those columns.
+/// camera and runs over the whole screen once the panels are painted, so the world and the panels
+/// ripple together. The straight lower edge of the sand patch above the own role shows it in the
+/// world: its row is the same in every column of the still meadow and wanders from column to column
+/// while the wave runs; the straight right edge of the status panel in the top-left corner shows it
+/// in the panels, its column wandering from row to row. The frames are read while the dummy still
+/// stands where it stood, before the pull carries the own role and the camera to it and the sand's
+/// round corner into those columns.
 /// </summary>
 public class ScreenWaveWindowTests(ITestOutputHelper output)
 {
@@ -21,29 +23,46 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     private const int EdgeY0 = 490;
     private const int EdgeY1 = 580;
 
+    /// <summary>The rows (from the bottom) of the status panel's right edge, clear of its corners.</summary>
+    private const int PanelY0 = 530;
+    private const int PanelY1 = 700;
+
+    /// <summary>The columns in which that edge lies, however the wave bends it.</summary>
+    private const int PanelX0 = 440;
+    private const int PanelX1 = 520;
+
     [WindowFact]
-    public void The_paw_grab_ripples_the_world_under_the_ui_camera()
+    public void The_paw_grab_ripples_the_world_and_the_panels_under_the_ui_camera()
     {
         using var sandbox = FightSandboxWindowTests.Open(FightSandboxWindowTests.WestOfTheDummy);
         var window = sandbox.Window;
         var before = window.WaitForFrame(DummyInPlace, "the dummy standing east of the own role");
-        var still = EdgeSpread(before);
+        var (still, stillPanel) = (EdgeSpread(before), PanelEdgeSpread(before));
 
         window.Key("k");
         // The grab plays three waves of 2 s in a row; each frame is read while they run.
-        var rippled = window.WaitForFrame(frame => EdgeSpread(frame) >= 6 && DummyInPlace(frame), "the sand's edge bent by the wave before the pull", TimeSpan.FromSeconds(20));
+        var rippled = window.WaitForFrame(
+            frame => EdgeSpread(frame) >= 6 && PanelEdgeSpread(frame) >= 4 && DummyInPlace(frame), "the sand's edge and the panel's edge bent by the wave before the pull", TimeSpan.FromSeconds(20));
 
         output.WriteLine($"the sand's edge spans {still} rows in the still meadow, {EdgeSpread(rippled)} under the wave");
+        output.WriteLine($"the panel's edge spans {stillPanel} columns still, {PanelEdgeSpread(rippled)} under the wave");
         Assert.True(still <= 2, $"The sand's edge was not straight before the key ({still} rows).");
+        Assert.True(stillPanel == 1, $"The panel's edge was not straight before the key ({stillPanel} columns).");
     }
 
     /// <summary>How many rows the sand's lower edge spans across the columns: 1 for a straight edge.</summary>
-    private static int EdgeSpread(Texture2D frame)
+    private static int EdgeSpread(Texture2D frame) => Spread(EdgeX0, EdgeX1, x => LowestSand(frame, x));
+
+    /// <summary>How many columns the status panel's right edge spans across the rows: 1 for a straight edge.</summary>
+    private static int PanelEdgeSpread(Texture2D frame) => Spread(PanelY0, PanelY1, y => PanelEnd(frame, y));
+
+    /// <summary>How far apart the lowest and highest places of an edge lie over the lines from <paramref name="first"/> to <paramref name="end"/>; 0 when none shows it.</summary>
+    private static int Spread(int first, int end, Func<int, int> edgeAt)
     {
         var (lowest, highest) = (int.MaxValue, int.MinValue);
-        for (var x = EdgeX0; x < EdgeX1; x++)
+        for (var line = first; line < end; line++)
         {
-            var edge = LowestSand(frame, x);
+            var edge = edgeAt(line);
             if (edge >= 0)
             {
                 (lowest, highest) = (Math.Min(lowest, edge), Math.Max(highest, edge));
@@ -51,6 +70,20 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
         }
 
         return highest < lowest ? 0 : highest - lowest + 1;
+    }
+
+    /// <summary>The first column of the row's band right of the panel's dark backing, where the brighter world shows; -1 when none does.</summary>
+    private static int PanelEnd(Texture2D frame, int y)
+    {
+        for (var x = PanelX0; x < PanelX1; x++)
+        {
+            if (frame.GetPixel(x, y).R > 80)
+            {
+                return x;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>The lowest row of the column's band that shows sand; -1 when none does.</summary>

@@ -132,6 +132,13 @@ public sealed class Camera : Component
     public IReadOnlyList<PostPass> PostPasses => _postPasses;
 
     /// <summary>
+    /// Whether this camera's post passes run over the whole screen once the UI panels are painted
+    /// over the cameras' pictures, as for the camera that draws the UI, instead of over its own
+    /// picture as it reaches the screen. Only for a camera drawing on the screen; off by default.
+    /// </summary>
+    public bool PostPassesOverPanels { get; set; }
+
+    /// <summary>
     /// A world plane (normal x, y, z and w, with n · p + w = 0 on it) behind which nothing is drawn
     /// by this camera: what lies on the side the normal points away from is cut off. Null draws all.
     /// </summary>
@@ -349,6 +356,7 @@ public sealed class Camera : Component
         copy._filmInterval = _filmInterval;
         copy.FilmsOnlyChanges = FilmsOnlyChanges;
         copy._postPasses = [.. _postPasses];
+        copy.PostPassesOverPanels = PostPassesOverPanels;
         copy.ClipPlane = ClipPlane;
         copy._aspect = _aspect;
         copy._worldToCamera = _worldToCamera;

@@ -34,6 +34,9 @@ public sealed class CameraView
     /// <summary>The camera's post passes that change the picture this frame, in the order they run; passes off or at strength 0 are left out.</summary>
     public IReadOnlyList<PostPass> PostPasses => _postPasses;
 
+    /// <summary>Whether the post passes run over the screen once the UI panels are painted (<see cref="Camera.PostPassesOverPanels"/>); never for a render texture.</summary>
+    public bool PostPassesOverPanels { get; private set; }
+
     /// <summary>The camera's clip plane, or null.</summary>
     public Vector4? ClipPlane { get; private set; }
 
@@ -51,6 +54,7 @@ public sealed class CameraView
         ClearFlags = camera.ClearFlags;
         BackgroundColor = camera.BackgroundColor;
         Target = camera.TargetTexture;
+        PostPassesOverPanels = camera.PostPassesOverPanels && Target == null;
         Samples = Target != null && camera.AllowMSAA ? Target.AntiAliasing : 1;
         WorldToCamera = camera.WorldToCameraMatrix;
         Projection = camera.ProjectionMatrix;

@@ -266,6 +266,23 @@ public sealed class CameraViewTests : ProcessStateTest
         Assert.Equal(allow, copy.AllowMSAA);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Passes_kept_for_after_the_panels_are_kept_only_by_a_view_drawn_on_the_screen(bool intoTexture, bool kept)
+    {
+        var camera = AddCamera("UI", depth: 0, mask: -1);
+        camera.TargetTexture = intoTexture ? new RenderTexture(32, 32) : null;
+        camera.PostPassesOverPanels = true;
+        var copy = SceneObject.Clone(camera.Owner).GetComponent<Camera>()!;
+        copy.Enabled = false;
+
+        _host.Step(0.1f);
+
+        Assert.Equal(kept, Assert.Single(_host.LastFrameViews).PostPassesOverPanels);
+        Assert.True(copy.PostPassesOverPanels);
+    }
+
     private static Camera AddCamera(string name, float depth, int mask)
     {
         var camera = Scene.CreateObject(name).AddComponent<Camera>();

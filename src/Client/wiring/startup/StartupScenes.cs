@@ -102,7 +102,10 @@ public static class StartupScenes
         }
     }
 
-    /// <summary>The UI is drawn last, by an orthographic camera whose size follows the design height; it draws no world layer.</summary>
+    /// <summary>
+    /// The UI is drawn last, by an orthographic camera whose size follows the design height; it draws
+    /// no world layer. Its screen wave runs once the panels are painted, so the whole screen ripples.
+    /// </summary>
     private static void AddUICamera(SceneObject holder)
     {
         var camera = holder.AddComponent<Camera>();
@@ -111,6 +114,7 @@ public static class StartupScenes
         camera.Depth = UICameraDepth;
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.CullingMask = LayerTable.GetMask("UI"); // the world's layers have cameras of their own
+        camera.PostPassesOverPanels = true;
         PostEffect.AddSwitchedOff<Wave>(holder);
     }
 }
