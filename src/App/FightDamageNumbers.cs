@@ -28,14 +28,14 @@ public sealed class FightDamageNumbers : Component
 
     private static readonly Vector2 _size = new(200f, 60f);
 
-    private Shown[] _shown = [];
+    private FightDamageNumber[] _numbers = [];
     private int _next;
 
     /// <summary>Makes <paramref name="count"/> hidden numbers under the canvas object at <paramref name="canvasPath"/>.</summary>
     public void Create(Scene scene, string canvasPath, int count)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        _shown = new Shown[count];
+        _numbers = new FightDamageNumber[count];
         for (var i = 0; i < count; i++)
         {
             var holder = scene.CreateObject(canvasPath + "/Number" + i.ToString(CultureInfo.InvariantCulture));
@@ -44,7 +44,7 @@ public sealed class FightDamageNumbers : Component
             var text = holder.AddComponent<UIText>();
             (text.FontSize, text.Alignment, text.Color) = (FontSize, TextAnchor.MiddleCenter, NumberColour);
             holder.SetActive(false);
-            _shown[i] = new Shown(text, place);
+            _numbers[i] = new FightDamageNumber(text, place);
         }
     }
 
@@ -52,58 +52,27 @@ public sealed class FightDamageNumbers : Component
     public void Show(Role role, int hurt)
     {
         ArgumentNullException.ThrowIfNull(role);
-        if (_shown.Length == 0 || Camera.Main is not { } camera)
+        if (_numbers.Length == 0 || Camera.Main is not { } camera)
         {
             return;
         }
 
         var head = role.transform.Position + new Vector3(0f, role.Height * 1.1f, 0f);
         var screen = camera.WorldToScreenPoint(head);
-        var number = _shown[_next];
-        _next = (_next + 1) % _shown.Length;
-        number.Text.Text = hurt.ToString(CultureInfo.InvariantCulture);
-        number.Text.Color = NumberColour;
-        (number.From, number.Age) = (new Vector2(screen.X, screen.Y), 0f);
-        number.Place.AnchoredPosition = number.From;
-        number.Text.Owner.SetActive(true);
+        _numbers[_next].Show(hurt, new Vector2(screen.X, screen.Y));
+        _next = (_next + 1) % _numbers.Length;
         Log.Info($"FightDamageNumbers: {hurt} rises over {role.roleData.Name}");
     }
 
     protected override void OnUpdate()
     {
         var dt = GameTime.DeltaTime;
-        foreach (var number in _shown)
+        foreach (var number in _numbers)
         {
-            if (number.Text.Owner.ActiveSelf)
+            if (number.Showing)
             {
-                Age(number, dt);
+                number.Age(dt);
             }
         }
-    }
-
-    private static void Age(Shown number, float dt)
-    {
-        number.Age += dt;
-        var t = number.Age / Seconds;
-        if (t >= 1f)
-        {
-            number.Text.Owner.SetActive(false);
-            return;
-        }
-
-        number.Place.AnchoredPosition = number.From + new Vector2(0f, Rise * t);
-        number.Text.Color = NumberColour with { A = 1f - (t * t) };
-    }
-
-    /// <summary>One reusable number: its text, its place, where it began and how long it has shown.</summary>
-    private sealed class Shown(UIText text, RectTransform place)
-    {
-        public UIText Text { get; } = text;
-
-        public RectTransform Place { get; } = place;
-
-        public Vector2 From { get; set; }
-
-        public float Age { get; set; }
     }
 }
