@@ -4,7 +4,6 @@ using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Bench;
 
@@ -35,7 +34,7 @@ public class LineDrawBenchmark
         _frames = new AlternatingFrames("Lines: engine over raw raylib");
         Build(SceneManager.ActiveScene);
         _frames.Host.Run(maxFrames: 3);
-        _camera = new Camera3D(_eye, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        _camera = FacingView.RawCamera(_eye);
     }
 
     [GlobalCleanup]
@@ -50,34 +49,20 @@ public class LineDrawBenchmark
 
     private void RawFrame()
     {
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        Rl.BeginMode3D(_camera);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        FacingView.BeginRawFrame(_camera);
         var (start, end) = (RaylibColors.ToRaylib(_start), RaylibColors.ToRaylib(_end));
         foreach (var (from, to) in _segments)
         {
             var across = Vector3.Normalize(Vector3.Cross(to - from, _eye - from)) * (Width * 0.5f);
-            Rlgl.CheckRenderBatchLimit(6);
-            Rlgl.Begin(DrawMode.Triangles);
             RawStrip.Segment(from, across, start, to, across, end);
-            Rlgl.End();
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rl.EndMode3D();
-        Rl.EndDrawing();
+        FacingView.EndRawFrame();
     }
 
     private void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
-        camera.BackgroundColor = Engine.Rendering.Color.Black;
-        camera.FieldOfView = 45f;
-        camera.Transform.Position = _eye;
+        FacingView.EngineCamera(scene, _eye);
         var material = new Engine.Rendering.Material(Engine.Rendering.Shader.Default);
         for (var i = 0; i < Lines; i++)
         {

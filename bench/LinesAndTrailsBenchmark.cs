@@ -4,7 +4,6 @@ using Engine;
 using Engine.Raylib;
 using Engine.Rendering;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Bench;
 
@@ -46,7 +45,7 @@ public class LinesAndTrailsBenchmark
             _frames.Host.Run(maxFrames: 1);
         }
 
-        _camera = new Camera3D(_eye, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        _camera = FacingView.RawCamera(_eye);
         Console.WriteLine($"Trail points: {_trails.Sum(t => t.PositionCount)} over {_trails.Count} trails");
     }
 
@@ -62,11 +61,7 @@ public class LinesAndTrailsBenchmark
 
     private void RawFrame()
     {
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        Rl.BeginMode3D(_camera);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        FacingView.BeginRawFrame(_camera);
         foreach (var line in _lines)
         {
             Strip(line, line.Length);
@@ -83,11 +78,7 @@ public class LinesAndTrailsBenchmark
             Strip(_trailPoints, count);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rl.EndMode3D();
-        Rl.EndDrawing();
+        FacingView.EndRawFrame();
     }
 
     /// <summary>The strip through the points, each widened across the view, coloured from start to end.</summary>
@@ -103,10 +94,7 @@ public class LinesAndTrailsBenchmark
         {
             var across = Across(points, count, i);
             var (from, to) = (RaylibColors.ToRaylib(Engine.Rendering.Color.Lerp(_start, _end, (i - 1f) / (count - 1))), RaylibColors.ToRaylib(Engine.Rendering.Color.Lerp(_start, _end, i / (count - 1f))));
-            Rlgl.CheckRenderBatchLimit(6);
-            Rlgl.Begin(DrawMode.Triangles);
             RawStrip.Segment(points[i - 1], previous, from, points[i], across, to);
-            Rlgl.End();
             previous = across;
         }
     }
@@ -120,10 +108,7 @@ public class LinesAndTrailsBenchmark
 
     private void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
-        camera.BackgroundColor = Engine.Rendering.Color.Black;
-        camera.FieldOfView = 45f;
-        camera.Transform.Position = _eye;
+        FacingView.EngineCamera(scene, _eye);
         var material = new Engine.Rendering.Material(Engine.Rendering.Shader.Default);
         for (var i = 0; i < Lines; i++)
         {

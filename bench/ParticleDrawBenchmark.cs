@@ -20,6 +20,7 @@ public class ParticleDrawBenchmark
     private const int Systems = 40;
     private const int ParticlesEach = 50;
     private const int DotSize = 16;
+    private static readonly Vector3 _eye = new(0f, 0f, -12f);
 
     private readonly List<ParticleSystem> _systems = [];
     private readonly List<(Vector3 Centre, float Size, Raylib_cs.Color Colour)> _quads = [];
@@ -35,7 +36,7 @@ public class ParticleDrawBenchmark
         _frames.Host.Run(maxFrames: 3);
         CaptureQuads();
         _rawDot = LoadRawDot();
-        _camera = new Camera3D(new Vector3(0f, 0f, -12f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        _camera = FacingView.RawCamera(_eye);
     }
 
     [GlobalCleanup]
@@ -54,11 +55,7 @@ public class ParticleDrawBenchmark
 
     private void RawFrame()
     {
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        Rl.BeginMode3D(_camera);
-        Rlgl.DisableBackfaceCulling(); // the engine draws its quads two-sided; so must the baseline
-        Rlgl.DisableDepthMask();
+        FacingView.BeginRawFrame(_camera);
         Rlgl.SetTexture(_rawDot.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var (centre, size, colour) in _quads)
@@ -73,11 +70,7 @@ public class ParticleDrawBenchmark
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rl.EndMode3D();
-        Rl.EndDrawing();
+        FacingView.EndRawFrame();
     }
 
     private static void Corner(Vector3 corner, float u, float v)
@@ -88,10 +81,7 @@ public class ParticleDrawBenchmark
 
     private void Build(Scene scene)
     {
-        var camera = scene.CreateObject("Camera").AddComponent<global::Engine.Rendering.Camera>();
-        camera.BackgroundColor = global::Engine.Rendering.Color.Black;
-        camera.FieldOfView = 45f;
-        camera.Transform.Position = new Vector3(0f, 0f, -12f);
+        FacingView.EngineCamera(scene, _eye);
         var material = new global::Engine.Rendering.Material(global::Engine.Rendering.Shader.Default) { MainTexture = Dot() };
         for (var i = 0; i < Systems; i++)
         {

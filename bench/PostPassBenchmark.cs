@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
-using Engine.Raylib;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -31,14 +29,12 @@ public class PostPassBenchmark
     public void Setup()
     {
         _frames = new AlternatingFrames("Post pass: engine over raw raylib");
-        var camera = SceneManager.ActiveScene.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
-        camera.BackgroundColor = _background;
         var material = new Engine.Rendering.Material(Engine.Rendering.Shader.Register("Bench/Tint", ShaderProgram.ColorTint));
         material.SetVector("_Color", _tint);
-        camera.AddPostPass(new PostPass(material));
+        ScreenPicture.EngineCamera(_background, material);
         _frames.Host.Run(maxFrames: 3);
-        _picture = Rl.LoadRenderTexture(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        _program = Rl.LoadShaderFromMemory(ScreenShaderSources.Vertex, ShaderSources.Fragment(ShaderProgram.ColorTint));
+        _picture = ScreenPicture.Load();
+        _program = ScreenPicture.LoadProgram(ShaderProgram.ColorTint);
         _colour = Rl.GetShaderLocation(_program, "_Color");
         _strength = Rl.GetShaderLocation(_program, "_Strength");
     }
@@ -61,15 +57,11 @@ public class PostPassBenchmark
     private void RawFrame()
     {
         Rl.BeginDrawing();
-        Rl.BeginTextureMode(_picture);
-        var bytes = _background.ToColor32();
-        Rl.ClearBackground(new Raylib_cs.Color(bytes.R, bytes.G, bytes.B, bytes.A));
-        Rl.EndTextureMode();
+        ScreenPicture.Clear(_picture, _background);
         Rl.BeginShaderMode(_program);
         Rl.SetShaderValue(_program, _colour, _tint, ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(_program, _strength, 1f, ShaderUniformDataType.Float);
-        var (width, height) = (_picture.Texture.Width, _picture.Texture.Height);
-        Rl.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        ScreenPicture.Copy(_picture);
         Rl.EndShaderMode();
         Rl.EndDrawing();
     }

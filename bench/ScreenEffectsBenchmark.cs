@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
-using Engine.Raylib;
 using Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -38,8 +36,6 @@ public class ScreenEffectsBenchmark
     public void Setup()
     {
         _frames = new AlternatingFrames("Radial blur and wave: engine over raw raylib");
-        var camera = SceneManager.ActiveScene.CreateObject("Camera").AddComponent<Engine.Rendering.Camera>();
-        camera.BackgroundColor = _background;
         var blur = new Engine.Rendering.Material(Engine.Rendering.Shader.Register("Bench/RadialBlur", ShaderProgram.RadialBlur));
         blur.SetVector("_PosInUV", _centre);
         blur.SetFloat("_SampleDistance", SampleDistance);
@@ -47,13 +43,12 @@ public class ScreenEffectsBenchmark
         var wave = new Engine.Rendering.Material(Engine.Rendering.Shader.Register("Bench/Wave", ShaderProgram.Ripple));
         wave.SetFloat("_Amplitude", Amplitude);
         wave.SetFloat("_Radian", Radian);
-        camera.AddPostPass(new PostPass(blur));
-        camera.AddPostPass(new PostPass(wave));
+        ScreenPicture.EngineCamera(_background, blur, wave);
         _frames.Host.Run(maxFrames: 3);
-        _picture = Rl.LoadRenderTexture(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        _blurred = Rl.LoadRenderTexture(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        _blur = Rl.LoadShaderFromMemory(ScreenShaderSources.Vertex, ShaderSources.Fragment(ShaderProgram.RadialBlur));
-        _wave = Rl.LoadShaderFromMemory(ScreenShaderSources.Vertex, ShaderSources.Fragment(ShaderProgram.Ripple));
+        _picture = ScreenPicture.Load();
+        _blurred = ScreenPicture.Load();
+        _blur = ScreenPicture.LoadProgram(ShaderProgram.RadialBlur);
+        _wave = ScreenPicture.LoadProgram(ShaderProgram.Ripple);
     }
 
     [GlobalCleanup]
@@ -76,12 +71,8 @@ public class ScreenEffectsBenchmark
     private void RawFrame()
     {
         var (width, height) = (_picture.Texture.Width, _picture.Texture.Height);
-        var size = new Vector2(width, height);
         Rl.BeginDrawing();
-        Rl.BeginTextureMode(_picture);
-        var bytes = _background.ToColor32();
-        Rl.ClearBackground(new Raylib_cs.Color(bytes.R, bytes.G, bytes.B, bytes.A));
-        Rl.EndTextureMode();
+        ScreenPicture.Clear(_picture, _background);
 
         Rl.BeginTextureMode(_blurred);
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -90,7 +81,7 @@ public class ScreenEffectsBenchmark
         Number(_blur, "_SampleDistance", SampleDistance);
         Number(_blur, "_SampleStrength", SampleStrength);
         Number(_blur, "_Strength", 1f);
-        Copy(_picture, size);
+        ScreenPicture.Copy(_picture);
         Rl.EndShaderMode();
         Rl.EndTextureMode();
 
@@ -100,13 +91,10 @@ public class ScreenEffectsBenchmark
         Number(_wave, "_Amplitude", Amplitude);
         Number(_wave, "_Radian", Radian);
         Number(_wave, "_Strength", 1f);
-        Copy(_blurred, size);
+        ScreenPicture.Copy(_blurred);
         Rl.EndShaderMode();
         Rl.EndDrawing();
     }
-
-    private static void Copy(RenderTexture2D source, Vector2 size) =>
-        Rl.DrawTexturePro(source.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
 
     private void Vector(Raylib_cs.Shader shader, string name, Vector4 value) =>
         Rl.SetShaderValue(shader, Location(shader, name), value, ShaderUniformDataType.Vec4);

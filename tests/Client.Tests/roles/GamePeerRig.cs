@@ -5,11 +5,8 @@ using Client.Tests.Net;
 using Engine;
 using GamePeer;
 using MVC.Event;
-using NetModule;
 using Protocol;
-using Qelvar.Kernal;
 using static MNetwork;
-using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.Roles;
 
@@ -34,42 +31,33 @@ internal sealed class GamePeerRig : IDisposable
         (nameof(MEventType.REMOVE_BUFF_EFFECT), MEventType.REMOVE_BUFF_EFFECT),
     ];
 
-    private readonly IMessageTransport? _previous = IMessageTransport.Current;
-    private readonly NetHarness _harness = new();
-    private readonly RoleTables _tables = new();
-    private readonly Script.FacadeComponents _components;
-    private readonly List<(int Type, EventHandler Handler)> _listeners = [];
+    private readonly ProxyRigFrame _frame = new();
     private readonly List<string> _serverLog = [];
+    private readonly NetHarness _harness;
     private int _viewLists;
 
     public GamePeerRig()
     {
-        Host.Start();
-        MainThread.Claim();
-        IMessageTransport.Current = _harness.Net;
+        _harness = _frame.Harness;
         // The role and map proxies register their handlers when made, so they are made once the transport is bound.
         RoleProxy = new RoleProxy();
         MapProxy = new MapProxy();
-        _components = new Script.FacadeComponents().Add(RoleProxy).Add(MapProxy).Add(BuffProxy).Add(SkillProxy);
+        _frame.Components = new Script.FacadeComponents().Add(RoleProxy).Add(MapProxy).Add(BuffProxy).Add(SkillProxy);
         RoleProxy.Start();
         BuffProxy.Start();
         SkillProxy.Start();
-        foreach (var (name, type) in _watched)
-        {
-            EventHandler handler = args => Observe(name, type, args.GetData<object>());
-            GameFacade.Instance.AddEventListener(type, handler, 0);
-            _listeners.Add((type, handler));
-        }
+        _frame.Watch(_watched, Observe);
 
         // The script-side handler of the view list only counts arrivals, so a test can wait until the roles in view were handled.
         _harness.Net.RegisterMessage((int)CsMsgType.MSG_ENTE_RVIEW_LIST_RES, _ => Interlocked.Increment(ref _viewLists));
         // The tests' map table holds only a map 1 without files, so the peer enters that one.
         Server = new GameServer(new GamePeerSettings { Port = 0, Seed = 3, MapId = 1 }, Clock, Record);
+        _frame.Own(Server);
         _harness.Connect(NetChannel.Game, Server.Port);
         Wait.Until(() => _harness.States(NetChannel.Game).Contains(NetState.ConnectSuccess), "the game connection", Pump);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host => _frame.Host;
 
     public SteppedClock Clock { get; } = new();
 
@@ -86,7 +74,7 @@ internal sealed class GamePeerRig : IDisposable
 
     public SkillProxy SkillProxy { get; } = new();
 
-    public LogCapture Log { get; } = new();
+    public LogCapture Log => _frame.Log;
 
     /// <summary>The events in the order raised, each with the role id it concerns.</summary>
     public List<(string Name, uint RoleId)> Events { get; } = [];
@@ -116,21 +104,7 @@ internal sealed class GamePeerRig : IDisposable
 
     public int Count(string name, uint roleId) => Events.Count(e => e.Name == name && e.RoleId == roleId);
 
-    public void Dispose()
-    {
-        foreach (var (type, handler) in _listeners)
-        {
-            GameFacade.Instance.RemoveEventListener(type, handler);
-        }
-
-        _components.Dispose();
-        IMessageTransport.Current = _previous;
-        _harness.Dispose();
-        Server.Dispose();
-        Log.Dispose();
-        Host.Shutdown();
-        _tables.Dispose();
-    }
+    public void Dispose() => _frame.Dispose();
 
     private void Observe(string name, int type, object? data)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.RoleModule.View;
-using ContentBuilder;
 using MVC.Event;
 using Protocol;
 using Qelvar.Kernal;
@@ -12,11 +11,9 @@ namespace Client.Tests.Roles;
 [Collection(ProcessStateTest.Collection)]
 public sealed class MoveRoleHandlerTests : ProcessStateTest
 {
-    private static readonly Vector2 _centre = SampleMaps.MeadowFiles.Centre;
+    private static readonly Vector2 _centre = RoleMapWorld.MeadowCentre;
 
-    private readonly RoleMapWorld _world = new();
-
-    public MoveRoleHandlerTests() => _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
+    private readonly RoleMapWorld _world = RoleMapWorld.InMeadowTown();
 
     protected override void Cleanup() => _world.Dispose();
 

@@ -61,6 +61,25 @@ internal sealed class RoleMapWorld : IDisposable
     public CameraMediator Camera { get; }
 
     /// <summary>A record as the role proxy announces it, standing at the point.</summary>
+    /// <summary>The centre of the sample meadow, where the meadow tests put their roles.</summary>
+    public static Vector2 MeadowCentre => ContentBuilder.SampleMaps.MeadowFiles.Centre;
+
+    /// <summary>A world switched onto the sample meadow town, without its loading screen.</summary>
+    public static RoleMapWorld InMeadowTown()
+    {
+        var world = new RoleMapWorld();
+        try
+        {
+            world.MapProxy.SwitchMap(ContentBuilder.SampleMaps.MeadowTown, false);
+            return world;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+
     public static T Record<T>(uint id, Vector2 at, bool own = false)
         where T : RoleData, new() => new() { Id = id, Name = "r" + id, IsMyRole = own, Position = new Vector3(at, at.Y), Speed = 600, hp = 1, Model = { Size = new Vector2(0.8f, 1.6f) } };
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ContentBuilder;
 using MVC.Event;
 using Protocol;
 using Qelvar.Kernal;
@@ -10,11 +9,9 @@ namespace Client.Tests.Roles;
 [Collection(ProcessStateTest.Collection)]
 public sealed class RoleMoveTests : ProcessStateTest
 {
-    private static readonly Vector2 _start = SampleMaps.MeadowFiles.Centre;
+    private static readonly Vector2 _start = RoleMapWorld.MeadowCentre;
 
-    private readonly RoleMapWorld _world = new();
-
-    public RoleMoveTests() => _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
+    private readonly RoleMapWorld _world = RoleMapWorld.InMeadowTown();
 
     protected override void Cleanup() => _world.Dispose();
 

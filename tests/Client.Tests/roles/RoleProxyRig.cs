@@ -3,13 +3,10 @@ using Assets.Scripts.Map;
 using Client.Tests.Net;
 using Engine;
 using MVC.Event;
-using NetModule;
 using NetPeers;
 using ProtoBuf;
 using Protocol;
-using Qelvar.Kernal;
 using static MNetwork;
-using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.Roles;
 
@@ -42,38 +39,22 @@ internal sealed class RoleProxyRig : IDisposable
 
     private const uint SettleMarker = 0xFFFFFF;
 
-    private readonly IMessageTransport? _previous = IMessageTransport.Current;
-    private readonly NetHarness _harness = new();
-    private readonly Script.FacadeComponents _components;
-    private readonly List<(int Type, EventHandler Handler)> _listeners = [];
-
-    private readonly RoleTables _tables = new();
+    private readonly ProxyRigFrame _frame = new();
 
     public RoleProxyRig()
     {
-        Host = new HeadlessHost();
-        Host.Start();
-        MainThread.Claim();
-        Log = new LogCapture();
-        IMessageTransport.Current = _harness.Net;
         Proxy = new ScheduledRoleProxy();
         MapProxy = new MapProxy();
         BuffProxy = new BuffProxy();
-        _components = new Script.FacadeComponents().Add(Proxy).Add(MapProxy).Add(BuffProxy);
+        _frame.Components = new Script.FacadeComponents().Add(Proxy).Add(MapProxy).Add(BuffProxy);
         Proxy.Start();
-        foreach (var (name, type) in _watched)
-        {
-            EventHandler handler = args => Events.Add((name, args.GetData<object>()));
-            GameFacade.Instance.AddEventListener(type, handler, 0);
-            _listeners.Add((type, handler));
-        }
-
-        Game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        _frame.Watch(_watched, Record);
+        Game = Harness.Open(NetChannel.Game, Harness.NewPeer());
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _frame.Host;
 
-    public LogCapture Log { get; }
+    public LogCapture Log => _frame.Log;
 
     public ScheduledRoleProxy Proxy { get; }
 
@@ -83,9 +64,9 @@ internal sealed class RoleProxyRig : IDisposable
 
     public PeerConnection Game { get; }
 
-    public MNetwork Net => _harness.Net;
+    public MNetwork Net => Harness.Net;
 
-    public NetHarness Harness => _harness;
+    public NetHarness Harness => _frame.Harness;
 
     public List<(string Name, object? Data)> Events { get; } = [];
 
@@ -124,20 +105,7 @@ internal sealed class RoleProxyRig : IDisposable
         return (frame.Type, ProtocolCodec.Decode<T>(frame.Body));
     }
 
-    public void Dispose()
-    {
-        foreach (var (type, handler) in _listeners)
-        {
-            GameFacade.Instance.RemoveEventListener(type, handler);
-        }
-
-        _components.Dispose();
-        IMessageTransport.Current = _previous;
-        _harness.Dispose();
-        Log.Dispose();
-        Host.Shutdown();
-        _tables.Dispose();
-    }
+    public void Dispose() => _frame.Dispose();
 
     /// <summary>Makes the own role's record (a warrior of the sample tables) with the id, as a role login does.</summary>
     public PlayerData AddOwnRole(uint id) =>
@@ -167,6 +135,8 @@ internal sealed class RoleProxyRig : IDisposable
             },
         };
     }
+
+    private void Record(string name, int type, object? data) => Events.Add((name, data));
 
     private static bool IsMarker((string Name, object? Data) e) =>
         e.Name == nameof(MEventType.FIGHT_POSE_CHANGED) && MEventType.FightPoseChanged.roleId == SettleMarker;

@@ -10,11 +10,9 @@ namespace Client.Tests.Roles;
 [Collection(ProcessStateTest.Collection)]
 public sealed class RoleViewPoolTests : ProcessStateTest
 {
-    private static readonly Vector2 _centre = SampleMaps.MeadowFiles.Centre;
+    private static readonly Vector2 _centre = RoleMapWorld.MeadowCentre;
 
-    private readonly RoleMapWorld _world = new();
-
-    public RoleViewPoolTests() => _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
+    private readonly RoleMapWorld _world = RoleMapWorld.InMeadowTown();
 
     protected override void Cleanup() => _world.Dispose();
 

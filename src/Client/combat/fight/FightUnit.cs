@@ -39,10 +39,7 @@ public sealed class FightUnit : FightUnitBase
     private readonly Callback_1<string> _animationEnd;
     private readonly SchedulerCallback _onTimesUp;
 
-    // The stage's move clips shifted by the stance, kept while stage and stance repeat; a handed-out array is never changed.
-    private int[]? _stanceMoveSource;
-    private int _stanceMovePose;
-    private int[]? _stanceMoves;
+    private readonly StanceMoveClips _stanceMoves = new();
 
     private int _skillSequence;
     private Role? _attacker;
@@ -65,7 +62,7 @@ public sealed class FightUnit : FightUnitBase
         _shots = new FightUnitShots(this);
         _moves = new FightUnitMoves(this);
         _loops = new FightUnitLoopEffects(this);
-        _hits = new FightUnitHits(this);
+        _hits = new FightUnitHits(this, hitResultHandler);
         _composites = new FightUnitComposites(this);
         _preparation = new FightUnitPreparation(this, _presentation, _composites);
         (_animationEnter, _animationEnd, _onTimesUp) = (AnimationEnter, AnimationEnd, OnTimesUp);
@@ -270,8 +267,7 @@ public sealed class FightUnit : FightUnitBase
         }
 
         _hits.Clear();
-        attacker.Clips.CancelAnimationEnterCallback();
-        attacker.Clips.CancelAnimationEndCallback();
+        CancelClipCallbacks(attacker);
         _recordFlags.Clear(attacker, skill);
         FightUnitEndPoses.AfterStop(attacker);
         if (!_moves.IsMoveEnd)
@@ -329,34 +325,8 @@ public sealed class FightUnit : FightUnitBase
         _loops.Cancel();
     }
 
-    /// <summary>
-    /// Shows one slice of the result through the hit-result handler; the attacker's clip slows for
-    /// the hit. A line lightning's bolt joins the attacker and the target at every hit, result or not.
-    /// </summary>
-    internal void HitRoleHandler(int hurtIndex)
-    {
-        if (_attacker is not { } attacker || _skillData is not { } skill)
-        {
-            return;
-        }
-
-        if (skill.lightningType == SkillData.LightningEnum.Line)
-        {
-            Facade.Global.RetrieveMediator<EffectMediator>()?.AddLightningEffect(attacker, Target, skill, true);
-        }
-
-        if (_hitResultData is not { } result)
-        {
-            return;
-        }
-
-        if (result.hits.Count > 0 && _childData?.actionSpeed is { } speed)
-        {
-            attacker.Model.Animation.ChangeActionSpeed(speed.interval, speed.rate);
-        }
-
-        _hitResultHandler.HandleResult(attacker, skill, _childData, result, hurtIndex, 0);
-    }
+    /// <summary>Shows one slice of the result (see <see cref="FightUnitHits.ShowSlice"/>).</summary>
+    internal void HitRoleHandler(int hurtIndex) => _hits.ShowSlice(hurtIndex);
 
     /// <summary>The last segment of the stage's skill move ended: a move stage ends, an animation stage when its clip is over too.</summary>
     internal void MoveEnded()
@@ -507,7 +477,7 @@ public sealed class FightUnit : FightUnitBase
 
         _isActionEnd = false;
         var actionId = ActionOf(attacker, action);
-        var moves = action < FirstStanceFreeAction ? StanceMoves(stage.moveActName, StanceOffset(attacker)) : stage.moveActName;
+        var moves = action < FirstStanceFreeAction ? _stanceMoves.Shifted(stage.moveActName, StanceOffset(attacker)) : stage.moveActName;
         if (isFirst)
         {
             _animationEnterTriggered = false;
@@ -522,28 +492,6 @@ public sealed class FightUnit : FightUnitBase
                 AnimationEnter(string.Empty);
             }
         }
-    }
-
-    /// <summary>The move clips with the stance offset added; the same array while the clips and the offset repeat.</summary>
-    private int[]? StanceMoves(int[]? moveActs, int pose)
-    {
-        if (moveActs == null)
-        {
-            return null;
-        }
-
-        if (!ReferenceEquals(moveActs, _stanceMoveSource) || pose != _stanceMovePose)
-        {
-            var shifted = new int[moveActs.Length];
-            for (var i = 0; i < moveActs.Length; i++)
-            {
-                shifted[i] = moveActs[i] + pose;
-            }
-
-            (_stanceMoveSource, _stanceMovePose, _stanceMoves) = (moveActs, pose, shifted);
-        }
-
-        return _stanceMoves;
     }
 
     private void OnTimesUp(float dt)

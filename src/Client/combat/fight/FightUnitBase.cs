@@ -96,6 +96,32 @@ public abstract class FightUnitBase : SchedulerRegister
         return action >= FirstStanceFreeAction ? action : action + StanceOffset(attacker);
     }
 
+    /// <summary>The attacker plays the stage's attack clip in its stance, without move clips; false when it may not attack now.</summary>
+    protected static bool PlayStageClip(Role attacker, ChildSkillData stage, Callback_1<string>? enter, Callback_1<string>? end)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        return attacker.Clips.Attack(ActionOf(attacker, stage.ActName), null, stage.useTransition, enter, end);
+    }
+
+    /// <summary>The attacker's clip calls back neither its entry nor its end.</summary>
+    protected static void CancelClipCallbacks(Role attacker)
+    {
+        ArgumentNullException.ThrowIfNull(attacker);
+        attacker.Clips.CancelAnimationEnterCallback();
+        attacker.Clips.CancelAnimationEndCallback();
+    }
+
+    /// <summary>A stopped use of mine with a guide time ends the scripts' guide bar.</summary>
+    internal static void EndGuide(Role attacker, SkillData skill)
+    {
+        ArgumentNullException.ThrowIfNull(attacker);
+        ArgumentNullException.ThrowIfNull(skill);
+        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
+        {
+            Lua.CombatNotices.StopGuide();
+        }
+    }
+
     /// <summary>The clip offset of the attacker's stance.</summary>
     protected static int StanceOffset(Role attacker)
     {

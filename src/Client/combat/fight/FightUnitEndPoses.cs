@@ -64,12 +64,7 @@ public static class FightUnitEndPoses
     /// <summary>My guide skill's guide ends; a monster stopped in its preparation breaks its casting bar.</summary>
     public static void TellScriptsOfStop(Role attacker, SkillData skill, int skillIndex)
     {
-        ArgumentNullException.ThrowIfNull(attacker);
-        ArgumentNullException.ThrowIfNull(skill);
-        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
-        {
-            CombatNotices.StopGuide();
-        }
+        FightUnitBase.EndGuide(attacker, skill);
 
         if (skillIndex == 0 && skill.prepare != null && !attacker.roleData.IsPlayer)
         {

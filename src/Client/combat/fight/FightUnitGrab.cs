@@ -92,10 +92,8 @@ public sealed class FightUnitGrab : FightUnitBase
             return;
         }
 
-        var action = _childData.ActName;
         _isActionEnd = false;
-        var actionId = ActionOf(attacker, action);
-        if (!attacker.Clips.Attack(actionId, null, _childData.useTransition, _animationEnter, _animationEnd))
+        if (!PlayStageClip(attacker, _childData, _animationEnter, _animationEnd))
         {
             _isActionEnd = true;
             AnimationEnter(string.Empty);
@@ -133,14 +131,9 @@ public sealed class FightUnitGrab : FightUnitBase
             return;
         }
 
-        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
-        {
-            Lua.CombatNotices.StopGuide();
-        }
-
+        EndGuide(attacker, skill);
         RemoveGrabEffect();
-        attacker.Clips.CancelAnimationEnterCallback();
-        attacker.Clips.CancelAnimationEndCallback();
+        CancelClipCallbacks(attacker);
         (_isActionEnd, _isMoveEnd) = (true, true);
         StopSound();
         attacker.stateMachine.Any(true);

@@ -17,11 +17,12 @@ public sealed class FightUnitHits : SchedulerRegister
     private const int MonsterContactFrames = 1000000;
 
     private readonly FightUnit _unit;
+    private readonly HitResultHandler _hitResultHandler;
     private readonly List<uint> _hitRoleList = [];
     private readonly SchedulerCallback _onTick;
     private float _elapse;
 
-    public FightUnitHits(FightUnit unit) => (_unit, _onTick) = (unit, OnTick);
+    public FightUnitHits(FightUnit unit, HitResultHandler hitResultHandler) => (_unit, _hitResultHandler, _onTick) = (unit, hitResultHandler, OnTick);
 
     /// <summary>Hit frames still to come in this stage.</summary>
     public int HitTimes { get; private set; }
@@ -41,6 +42,36 @@ public sealed class FightUnitHits : SchedulerRegister
 
     /// <summary>The roles a summoned monster already hit are forgotten.</summary>
     public void ClearMonsterSkillTarget() => _hitRoleList.Clear();
+
+    /// <summary>
+    /// Shows one slice of the result through the hit-result handler; the attacker's clip slows for
+    /// the hit. A line lightning's bolt joins the attacker and the target at every hit, result or not.
+    /// </summary>
+    public void ShowSlice(int hurtIndex)
+    {
+        if (_unit.Attacker is not { } attacker || _unit.Skill is not { } skill)
+        {
+            return;
+        }
+
+        if (skill.lightningType == SkillData.LightningEnum.Line)
+        {
+            _unit.Effects?.AddLightningEffect(attacker, _unit.Target, skill, true);
+        }
+
+        if (_unit.HitResultData is not { } result)
+        {
+            return;
+        }
+
+        var stage = _unit.ChildData;
+        if (result.hits.Count > 0 && stage?.actionSpeed is { } speed)
+        {
+            attacker.Model.Animation.ChangeActionSpeed(speed.interval, speed.rate);
+        }
+
+        _hitResultHandler.HandleResult(attacker, skill, stage, result, hurtIndex, 0);
+    }
 
     /// <summary>Stops the hit clock.</summary>
     public void Cancel() => CancelCallback(_onTick);
@@ -144,7 +175,7 @@ public sealed class FightUnitHits : SchedulerRegister
                 _unit.CameraTrigger(stage, CameraData.Trigger.HitFrame);
                 if (!skill.hasHitTime)
                 {
-                    _unit.HitRoleHandler(hurtIndex);
+                    ShowSlice(hurtIndex);
                 }
             }
         }
@@ -160,7 +191,7 @@ public sealed class FightUnitHits : SchedulerRegister
             _unit.CameraTrigger(stage, CameraData.Trigger.HitFrame);
             if (!skill.hasHitTime)
             {
-                _unit.HitRoleHandler(hurtIndex);
+                ShowSlice(hurtIndex);
                 if (_unit.HitResultData is { hits.Count: > 0 })
                 {
                     _unit.CameraTrigger(stage, CameraData.Trigger.Hit);
@@ -289,7 +320,7 @@ public sealed class FightUnitHits : SchedulerRegister
         for (var i = from; i < to; i++)
         {
             _unit.CameraTrigger(stage, CameraData.Trigger.Hit);
-            _unit.HitRoleHandler(i);
+            ShowSlice(i);
         }
     }
 }

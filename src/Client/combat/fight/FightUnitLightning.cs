@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Effect;
-using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Engine;
@@ -93,9 +92,7 @@ public sealed class FightUnitLightning : FightUnitBase
 
         (_skillData, _attackPosition, _childData) = (skill, fightParams.attackPosition, stages[0]);
         (_isAnimationEnter, _isAnimationEnd, _isEffectEnd) = (false, false, false);
-        var action = _childData.ActName;
-        var actionId = ActionOf(attacker, action);
-        if (!attacker.Clips.Attack(actionId, null, _childData.useTransition, _animationEnter, _animationEnd))
+        if (!PlayStageClip(attacker, _childData, _animationEnter, _animationEnd))
         {
             AnimationEnter(string.Empty);
             AnimationEnd(string.Empty);
@@ -153,14 +150,10 @@ public sealed class FightUnitLightning : FightUnitBase
             return;
         }
 
-        if (skill.guideTime > 0 && attacker.roleData.IsMyRole)
-        {
-            CombatNotices.StopGuide();
-        }
+        EndGuide(attacker, skill);
 
         _isAnimationEnter = true;
-        attacker.Clips.CancelAnimationEnterCallback();
-        attacker.Clips.CancelAnimationEndCallback();
+        CancelClipCallbacks(attacker);
         if (attacker.PeekAttackState())
         {
             attacker.stateMachine.Any(true);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Effect;
-using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Engine;
@@ -140,11 +139,7 @@ public sealed class FightUnitRush : FightUnitBase
             return;
         }
 
-        if (skill.guideTime > 0 && IsMine)
-        {
-            CombatNotices.StopGuide();
-        }
-
+        EndGuide(attacker, skill);
         if (IsMine)
         {
             RoleProxy?.TurnRequest(attacker.roleData, (int)CsMoveType.MOVE_TURN);
@@ -154,8 +149,7 @@ public sealed class FightUnitRush : FightUnitBase
         CancelCallback(_onTick);
         CancelCallback(_delayFightEnd);
         CancelCallback(_delayEnd);
-        attacker.Clips.CancelAnimationEnterCallback();
-        attacker.Clips.CancelAnimationEndCallback();
+        CancelClipCallbacks(attacker);
         if (attacker.PeekAttackState())
         {
             attacker.stateMachine.Any(true);
@@ -179,9 +173,7 @@ public sealed class FightUnitRush : FightUnitBase
 
     private void Play(Role attacker, ChildSkillData stage, bool withCallbacks)
     {
-        var action = stage.ActName;
-        var actionId = ActionOf(attacker, action);
-        if (!attacker.Clips.Attack(actionId, null, stage.useTransition, withCallbacks ? _animationEnter : null, withCallbacks ? _animationEnd : null) && withCallbacks)
+        if (!PlayStageClip(attacker, stage, withCallbacks ? _animationEnter : null, withCallbacks ? _animationEnd : null) && withCallbacks)
         {
             AnimationEnter(string.Empty);
         }

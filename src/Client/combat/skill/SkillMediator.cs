@@ -22,7 +22,7 @@ namespace Assets.Scripts.Skill;
 /// for after it, the joystick direction) and starts every use through the target seeker. The press
 /// rules live in <see cref="SkillPressRules"/>, the joystick in <see cref="SkillJoystick"/>, the roads
 /// into the fight in <see cref="SkillUseRoads"/>, the ends of a use in <see cref="SkillUseEnds"/>,
-/// the reactions to hurts in <see cref="SkillHurtReactions"/> and the PvP flag in <see cref="PvPStateTimers"/>.
+/// the reactions to hurts in <see cref="SkillHurtReactions"/>, the target choice in <see cref="SkillTargeting"/> and the PvP flag in <see cref="PvPStateTimers"/>.
 /// Every action works on the controlled role.
 /// </summary>
 public class SkillMediator : Mediator
@@ -73,6 +73,7 @@ public class SkillMediator : Mediator
     private readonly SkillUseRoads _roads;
     private readonly SkillUseEnds _ends;
     private readonly SkillHurtReactions _hurts;
+    private readonly SkillTargeting _targeting;
     private readonly PvPStateTimers _pvp = new();
     private RoleMediator? _roleMediator;
     private RoleProxy? _roleProxy;
@@ -93,6 +94,7 @@ public class SkillMediator : Mediator
         _roads = new SkillUseRoads(this);
         _ends = new SkillUseEnds(this);
         _hurts = new SkillHurtReactions(this);
+        _targeting = new SkillTargeting(this);
         autoCollect = new AutoCollect(AutoCollectEnd);
     }
 
@@ -317,34 +319,9 @@ public class SkillMediator : Mediator
         seekTarget?.StopSearch();
     }
 
-    /// <summary>
-    /// The aim of a skill: (0, −255) without joystick control; the seeker's answer with the stick
-    /// released or a locked-target skill; else the controlled role's facing in math degrees and 0.5.
-    /// </summary>
-    public virtual void SmartIndicator(uint skillId, out float degree, out float distanceInPercent)
-    {
-        (degree, distanceInPercent) = (0, NoIndicator);
-        if (manager?.GetSkillData(skillId, 1) is not { UseJoystick: true } skill)
-        {
-            return;
-        }
-
-        if (!JoystickHeld || skill.misc.HasFlag(SkillData.MiscEnum.ForceLockTarget))
-        {
-            var checkSkill = MonsterSkillOf(skill) ?? skill;
-            if (seekTarget != null)
-            {
-                seekTarget.SmartIndicator(skill, checkSkill, out degree, out distanceInPercent);
-            }
-
-            return;
-        }
-
-        if (ControlledRole is { } role)
-        {
-            (degree, distanceInPercent) = (Utils.ClientDirToMathDir((uint)(int)role.Rotation.Y), 0.5f);
-        }
-    }
+    /// <summary>The aim of a skill (see <see cref="SkillTargeting.SmartIndicator"/>).</summary>
+    public virtual void SmartIndicator(uint skillId, out float degree, out float distanceInPercent) =>
+        _targeting.SmartIndicator(skillId, out degree, out distanceInPercent);
 
     /// <summary>
     /// The carrier's time is over: left at once when the own role is not fighting; else when the
@@ -397,102 +374,23 @@ public class SkillMediator : Mediator
         }
     }
 
-    /// <summary>
-    /// The selection was cancelled: a running gunner-tower skill on the own tower stops; the target
-    /// is dropped and the search ends.
-    /// </summary>
-    public virtual void CancelTarget()
-    {
-        if (seekTarget == null)
-        {
-            return;
-        }
+    /// <summary>The selection was cancelled (see <see cref="SkillTargeting.CancelTarget"/>).</summary>
+    public virtual void CancelTarget() => _targeting.CancelTarget();
 
-        if (lastSkill is { } running && running.target.type.HasFlag(SkillData.TargetType.GunnerTower)
-            && seekTarget.Target?.roleData is MonsterData { subType: MonsterData.SubTypeEnum.GunnerTower } tower
-            && MyRole is { } own && tower.Owner.id == own.roleData.Id)
-        {
-            StopFight(own);
-        }
+    /// <summary>A second click on the selected enemy (see <see cref="SkillTargeting.ClickAndAttack"/>).</summary>
+    public virtual void ClickAndAttack(Role? role) => _targeting.ClickAndAttack(role);
 
-        seekTarget.Target = null;
-        seekTarget.StopSearch();
-    }
+    /// <summary>The current target when still valid for the skill, else the nearest one (see <see cref="SkillTargeting.ChooseTarget"/>).</summary>
+    public virtual Role? ChooseTarget(uint skillId, bool isUserInput) => _targeting.ChooseTarget(skillId, isUserInput);
 
-    /// <summary>A second click on the selected enemy: when the controlled role may attack, it becomes the target and the scripts attack it.</summary>
-    public virtual void ClickAndAttack(Role? role)
-    {
-        if (ControlledRole is not { } controlled || !controlled.PeekAttackState())
-        {
-            return;
-        }
-
-        SwitchTarget(role);
-        CombatNotices.AutoAttack(0, false);
-    }
-
-    /// <summary>The current target when still valid for the skill, else the nearest one, which becomes the target; null when none.</summary>
-    public virtual Role? ChooseTarget(uint skillId, bool isUserInput)
-    {
-        if (seekTarget == null || manager?.GetSkillData(skillId, 1) is not { } realSkill)
-        {
-            return null;
-        }
-
-        var checkSkill = MonsterSkillOf(realSkill) ?? realSkill;
-        if (!seekTarget.IsCurrentTargetValid(realSkill, checkSkill, isUserInput))
-        {
-            if (seekTarget.GetNearestTarget(realSkill, checkSkill, isUserInput) is not { } nearest)
-            {
-                return null;
-            }
-
-            seekTarget.Target = nearest;
-        }
-
-        return seekTarget.Target;
-    }
-
-    /// <summary>
-    /// For the own role: the target-seek distance of its base career becomes the seeker's box, and
-    /// the map's tab targeting seeks in it and cancels a selection beyond 1.2 times it.
-    /// </summary>
-    public virtual void SetSeekTargetDistance(Role? role)
-    {
-        var index = role?.roleData is PlayerData { IsMyRole: true } player ? ((int)player.career & 7) - 1 : -1;
-        if (Config.SeekTargetDistance is not { } distances || index < 0 || index >= distances.Length)
-        {
-            return;
-        }
-
-        var distance = distances[index];
-        seekTarget?.SetSeekTargetDistance(distance);
-        mapMediator?.SetSeekTargetDistance(distance.X, distance.Y);
-    }
+    /// <summary>The own role's career sets the seeker's box (see <see cref="SkillTargeting.SetSeekTargetDistance"/>).</summary>
+    public virtual void SetSeekTargetDistance(Role? role) => _targeting.SetSeekTargetDistance(role);
 
     /// <summary>A taunt: the skill buttons are disabled and a living taunter becomes the target and is attacked.</summary>
-    public void StartTaunt(uint taunterId)
-    {
-        isTaunt = true;
-        CombatNotices.DisableSkill(-1, true);
-        if (roleMediator?.GetRole(taunterId) is not { stateMachine.IsDead: false } taunter)
-        {
-            return;
-        }
-
-        SwitchTarget(taunter);
-        if (ControlledRole is { stateMachine.IsFighting: false })
-        {
-            CombatNotices.AutoAttack(0, true);
-        }
-    }
+    public void StartTaunt(uint taunterId) => _targeting.StartTaunt(taunterId);
 
     /// <summary>The taunt ends: the skill buttons are enabled again.</summary>
-    public void StopTaunt()
-    {
-        isTaunt = false;
-        CombatNotices.DisableSkill(-1, false);
-    }
+    public void StopTaunt() => _targeting.StopTaunt();
 
     /// <summary>A buff grants the counter skill (its level-1 definition).</summary>
     public void AddCounterSkill(uint skillId)

@@ -22,7 +22,6 @@ public sealed class WindowsDownLoadThread
     private const long SaveIntervalTicks = 3 * TimeSpan.TicksPerSecond;
     private const long StatusIntervalMs = 1000;
     private const long InFlightIntervalMs = 250;
-    private static readonly TimeSpan PassInterval = TimeSpan.FromMilliseconds(50);
 
     private readonly string _saveDir;
     private readonly List<AssetData> _assetDataList;
@@ -44,6 +43,7 @@ public sealed class WindowsDownLoadThread
     private long _inFlightAt;
     private long _inFlightReported;
     private long _lastReported;
+    private long _statusAt;
 
     public WindowsDownLoadThread(string saveDir, string serverPathTrends, string serverPath, string diffFile, List<AssetData> list, long totalBytes, Action<string> progress, Action<string> end)
     {
@@ -71,27 +71,8 @@ public sealed class WindowsDownLoadThread
     public void Run()
     {
         outDownLoad = false;
-        startTime = Stopwatch.GetTimestamp();
-        Log.Info("assetDataList.len=" + _assetDataList.Count.ToString(CultureInfo.InvariantCulture));
-        Log.Info("initDownloadUrls totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture));
-        startTime = Stopwatch.GetTimestamp();
-        var statusAt = 0L;
-        while (Continues)
-        {
-            var status = Pass();
-            if (status.Length > 0 && Stopwatch.GetElapsedTime(statusAt).TotalMilliseconds > StatusIntervalMs)
-            {
-                Log.Info("WindowsDownLoadThread loadStr=" + status);
-                statusAt = Stopwatch.GetTimestamp();
-            }
-
-            // The pass that finished the last file ends the run at once, without a wait for a signal no worker will give.
-            if (Continues)
-            {
-                _pool.Wait(PassInterval);
-            }
-        }
-
+        _statusAt = 0L;
+        startTime = _pool.RunPasses(_assetDataList.Count, Continues, PassAndLog);
         if (_stopped)
         {
             _pool.CancelAll();
@@ -106,7 +87,18 @@ public sealed class WindowsDownLoadThread
         _end(outDownLoad ? "1" : "0");
     }
 
-    private bool Continues => !outDownLoad && !_stopped && downloadNum < _assetDataList.Count;
+    private bool Continues() => !outDownLoad && !_stopped && downloadNum < _assetDataList.Count;
+
+    /// <summary>A pass; the names of the files in flight are logged at most once a second.</summary>
+    private void PassAndLog()
+    {
+        var status = Pass();
+        if (status.Length > 0 && Stopwatch.GetElapsedTime(_statusAt).TotalMilliseconds > StatusIntervalMs)
+        {
+            Log.Info("WindowsDownLoadThread loadStr=" + status);
+            _statusAt = Stopwatch.GetTimestamp();
+        }
+    }
 
     private string Pass()
     {

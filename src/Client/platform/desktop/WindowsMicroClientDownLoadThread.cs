@@ -20,7 +20,6 @@ public sealed class WindowsMicroClientDownLoadThread
 {
     public const int downloaderNum = 5;
     public const int MaxTries = 7;
-    private static readonly TimeSpan PassInterval = TimeSpan.FromMilliseconds(50);
 
     private readonly string _saveDir;
     private readonly List<AssetData> _assetDataList;
@@ -58,23 +57,7 @@ public sealed class WindowsMicroClientDownLoadThread
     public void Run()
     {
         outDownLoad = false;
-        startTime = Stopwatch.GetTimestamp();
-        Log.Info("assetDataList.len=" + _total.ToString(CultureInfo.InvariantCulture));
-        Log.Info("initDownloadUrls totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture));
-        while (Continues)
-        {
-            if (!_microClient.userPause)
-            {
-                Pass();
-            }
-
-            // No wait after the pass that counted the last file: the run ends at once.
-            if (Continues)
-            {
-                _pool.Wait(PassInterval);
-            }
-        }
-
+        startTime = _pool.RunPasses(_total, Continues, PassUnlessPaused);
         _pool.CancelAll();
         Log.Info("downloadAll success totalTime=" + Stopwatch.GetElapsedTime(startTime).Ticks.ToString(CultureInfo.InvariantCulture)
             + " faultNum=" + faultNum.ToString(CultureInfo.InvariantCulture)
@@ -103,7 +86,15 @@ public sealed class WindowsMicroClientDownLoadThread
         _pool.Wake();
     }
 
-    private bool Continues => !outDownLoad && downloadNum < _total;
+    private bool Continues() => !outDownLoad && downloadNum < _total;
+
+    private void PassUnlessPaused()
+    {
+        if (!_microClient.userPause)
+        {
+            Pass();
+        }
+    }
 
     private void Pass()
     {

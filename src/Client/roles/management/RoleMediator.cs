@@ -18,7 +18,8 @@ using static MVC.Event.MEventType;
 /// pool of views of roles that left (<see cref="RoleViewPool"/>) when one of the same serial number
 /// has faded out, and go back to that pool when their role leaves. It keeps the own role, its pet
 /// and puppet and the role the player controls, which the camera follows, and moves roles through
-/// its move handler. Its collaborators do the rest: views are made by <see cref="RoleViewMaker"/>,
+/// its move handler. Its collaborators do the rest: views join and leave the list through
+/// <see cref="RoleViewRoster"/>, are made by <see cref="RoleViewMaker"/>,
 /// finish building through <see cref="RoleCreateDoneHandler"/>, take the map's bindings from
 /// <see cref="RoleMapBindings"/>, enter and leave through <see cref="RoleArrivals"/> and die
 /// through <see cref="RoleDeathPresenter"/>; maps are entered and left through
@@ -82,6 +83,9 @@ public class RoleMediator : Mediator
 
     /// <summary>Views of roles that left the map, kept for reuse until the next map clear.</summary>
     public RoleViewPool ViewPool { get; } = new();
+
+    /// <summary>Puts views on the role list and takes them off.</summary>
+    public RoleViewRoster Roster => field ??= new RoleViewRoster(this);
 
     /// <summary>Makes the role views.</summary>
     public RoleViewMaker ViewMaker => field ??= new RoleViewMaker(this);
@@ -235,10 +239,10 @@ public class RoleMediator : Mediator
     /// serial show again. The view fades out (or goes at once) into the pool, its mini-map icon hides
     /// and the map's fight-pose set forgets it. Nothing for an id without a view.
     /// </summary>
-    public void RemoveRole(uint id, bool useFadeOut) => RemoveView(GetRole(id), useFadeOut);
+    public void RemoveRole(uint id, bool useFadeOut) => Roster.Remove(GetRole(id), useFadeOut);
 
     /// <summary>As <see cref="RemoveRole(uint, bool)"/>, the view found by its 64-bit role id.</summary>
-    public void RemoveRole(long roleId, bool useFadeOut) => RemoveView(GetRoleByRoleId(roleId), useFadeOut);
+    public void RemoveRole(long roleId, bool useFadeOut) => Roster.Remove(GetRoleByRoleId(roleId), useFadeOut);
 
     /// <inheritdoc cref="RoleMapScene.Clear"/>
     public void Clear(bool isZoneToSameMap) => MapScene.Clear(isZoneToSameMap);
@@ -371,48 +375,13 @@ public class RoleMediator : Mediator
     /// <summary>The map is left, or all roles are cleared.</summary>
     private void OnExitScene(MEventArgs args) => MapScene.Exit();
 
-    /// <summary>
-    /// A role enters the map: a view from the pool (not for the own role) or a new one under the role
-    /// layer, enabled and shown; a monster's birth, camera moves and bullet look are set up while the own role
-    /// exists; the own role replaces an earlier one and becomes the controlled one; the own pet is
-    /// known; the map's bindings apply. A record announced again only moves its view.
-    /// </summary>
+    /// <summary>A role enters the map (see <see cref="RoleViewRoster.Add"/>).</summary>
     private void OnAddRoleToMap(MEventArgs args)
     {
-        if (args.GetData<RoleData>() is not { } record)
+        if (args.GetData<RoleData>() is { } record)
         {
-            return;
+            Roster.Add(record);
         }
-
-        if (GetRole(record.Id) is { } shown && shown.roleData == record)
-        {
-            shown.Position = new Vector2(record.Position.X, record.Position.Y);
-            return;
-        }
-
-        record.Model.IsInUI = false;
-        var role = ViewFor(record);
-        role.Enable();
-        Arrivals.Enter(role, record);
-        roleList.Add(role);
-        if (record.IsMyRole)
-        {
-            BecomeOwnRole(role);
-        }
-        else
-        {
-            role.Appearance.ShowModel();
-        }
-
-        puppetHandelr.BindOwnerAndPuppet(role);
-
-        if (record.IsPet && myRole != null && record is MonsterData { owner: { } owner } && owner.id == myRole.roleData.Id)
-        {
-            myPet = role;
-        }
-
-        MapBindings.SetMapBindState(role);
-        DispatchEvent(ROLE_ADDED_TO_MAP, role);
     }
 
     private void OnRemoveRoleFromMap(MEventArgs args)
@@ -454,35 +423,14 @@ public class RoleMediator : Mediator
         }
     }
 
-    /// <summary>
-    /// A player changed career: a new view for the record takes the old one's place in the list and
-    /// its head-up element, shown and enabled; for the own role it becomes the own and controlled
-    /// role. The old view's effects end and it is destroyed.
-    /// </summary>
+    /// <summary>A player changed career (see <see cref="RoleViewRoster.ChangeCareer"/>).</summary>
     public void OnChangeCareer(MEventArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (args.GetData<PlayerData>() is not { } record || GetRole(record.Id) is not { } old)
+        if (args.GetData<PlayerData>() is { } record)
         {
-            return;
+            Roster.ChangeCareer(record);
         }
-
-        roleList.Remove(old);
-        var role = ViewMaker.NewView(record);
-        role.Position = old.Position;
-        role.HeadUp.ExchangeHUD(old);
-        role.Appearance.ShowModel();
-        role.Shadow.ShowShadow();
-        role.Enable();
-        roleList.Add(role);
-        if (old == myRole)
-        {
-            moveRoleHandler?.StopCheckSearch();
-            TakeOwnView(role);
-        }
-
-        RetrieveMediator<EffectMediator>()?.RemoveEffect(old, false);
-        old.Destroy();
     }
 
     /// <summary>Value 0 or 1 sets the role's fight pose (off: the map's fight-pose set forgets it); any other value sets the PvP state (3), which the own puppet copies.</summary>
@@ -518,97 +466,6 @@ public class RoleMediator : Mediator
         {
             var offset = target.Position - role.Position;
             role.Rotation = new Vector3(0f, Utils.Atan2(offset.Y, offset.X), 0f);
-        }
-    }
-
-    /// <summary>A faded-out pooled view of the same kind re-initialised with the record, or a new view parented under the role layer.</summary>
-    private Role ViewFor(RoleData record)
-    {
-        if (!record.IsMyRole && ViewPool.GetUnusedRole(record.SerialNum, record.Model.Gender, (record as PlayerData)?.career ?? 0) is { } pooled)
-        {
-            pooled.InitWithRoleData(record);
-            return pooled;
-        }
-
-        return ViewMaker.NewView(record);
-    }
-
-    /// <summary>The own role's view: an earlier own view goes after everything else is cleared; the new one is controlled and shown.</summary>
-    private void BecomeOwnRole(Role role)
-    {
-        CreateDone.myRoleCreateDone = false;
-        if (myRole is { } previous)
-        {
-            Clear(false);
-            moveRoleHandler?.StopCheckSearch();
-            RetrieveMediator<EffectMediator>()?.RemoveEffect(previous, false);
-            roleList.Remove(previous);
-            previous.Destroy();
-        }
-
-        TakeOwnView(role);
-        role.Appearance.ShowModel();
-    }
-
-    private void RemoveView(Role? role, bool useFadeOut)
-    {
-        if (role == null)
-        {
-            return;
-        }
-
-        puppetHandelr.RemoveRole(role);
-        if (role == myRole)
-        {
-            RemoveOwnView(role);
-            return;
-        }
-
-        if (role == ctrlRole)
-        {
-            SetControlledRole(myRole, true);
-        }
-        else if (role.roleData is MonsterData monster && !monster.IsPlayer)
-        {
-            Arrivals.Leave(role, monster);
-            ForgetPetOrPuppet(monster);
-        }
-
-        role.Disable(useFadeOut);
-        roleList.Remove(role);
-        ViewPool.Add(role);
-        MapIconPool.HideIconsOf(role.roleData.Id);
-        RetrieveMediator<MapMediator>()?.RoleGrid.BattleGrass?.ExitFightPose(role);
-    }
-
-    /// <summary>The view becomes the own and the controlled role, and the skill side measures its seek distance from it.</summary>
-    private void TakeOwnView(Role role)
-    {
-        myRole = role;
-        SetControlledRole(role);
-        RetrieveMediator<Assets.Scripts.Skill.SkillMediator>()?.SetSeekTargetDistance(role);
-    }
-
-    /// <summary>The own role's view never goes to the pool, where a role of its serial number could take it: it leaves the map and is destroyed.</summary>
-    private void RemoveOwnView(Role own)
-    {
-        moveRoleHandler?.StopCheckSearch();
-        own.Disable(false);
-        roleList.Remove(own);
-        own.Destroy();
-        myRole = null;
-        SetControlledRole(null);
-    }
-
-    private void ForgetPetOrPuppet(MonsterData monster)
-    {
-        if (monster.IsMyPet)
-        {
-            myPet = null;
-        }
-        else if (monster.IsMyPuppet)
-        {
-            myPuppet = null;
         }
     }
 

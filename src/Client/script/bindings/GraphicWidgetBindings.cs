@@ -72,23 +72,8 @@ internal static class GraphicWidgetBindings
         return 1;
     }
 
-    private static Sprite[] Sprites(LuaState lua, int index)
-    {
-        if (lua.TypeAt(index) != LuaType.Table)
-        {
-            throw new ArgumentException($"Argument {index}: an array of sprites was expected.");
-        }
-
-        var sprites = new Sprite[lua.Length(index)];
-        for (var i = 0; i < sprites.Length; i++)
-        {
-            lua.RawGetI(index, i + 1);
-            sprites[i] = LuaRead.Object<Sprite>(lua, -1) ?? throw new ArgumentException($"Argument {index}: entry {i + 1} is not a sprite.");
-            lua.Pop(1);
-        }
-
-        return sprites;
-    }
+    private static Sprite[] Sprites(LuaState lua, int index) =>
+        LuaRead.Array(lua, index, "sprites", (l, i) => LuaRead.Object<Sprite>(l, -1) ?? throw new ArgumentException($"Argument {index}: entry {i} is not a sprite."));
 
     private static int PushPadding(LuaState lua, RectOffset padding)
     {

@@ -101,23 +101,8 @@ internal static class ListBindings
     }
 
     /// <summary>The texts of the array table at <paramref name="index"/>; nil or another kind is a script error.</summary>
-    private static List<string> Texts(LuaState lua, int index)
-    {
-        if (lua.TypeAt(index) != LuaType.Table)
-        {
-            throw new ArgumentException($"Argument {index}: an array of \"id,x,y\" texts was expected.");
-        }
-
-        var texts = new List<string>();
-        for (var i = 1; i <= lua.Length(index); i++)
-        {
-            lua.RawGetI(index, i);
-            texts.Add(lua.ToString(-1) ?? throw new ArgumentException($"Argument {index}, element {i}: a text was expected."));
-            lua.Pop(1);
-        }
-
-        return texts;
-    }
+    private static List<string> Texts(LuaState lua, int index) =>
+        [.. LuaRead.Array(lua, index, "\"id,x,y\" texts", (l, i) => l.ToString(-1) ?? throw new ArgumentException($"Argument {index}, element {i}: a text was expected."))];
 
     private static void BindScrollGrid(LuaState lua) =>
         UIBindings.Component(lua, "Assets.UI.ScrollGrid")

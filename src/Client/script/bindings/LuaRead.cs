@@ -57,6 +57,31 @@ internal static class LuaRead
     public static LuaFunctionRef Function(LuaState lua, int index) =>
         lua.ToFunction(index) ?? throw Refused(lua, index, "function");
 
+    /// <summary>
+    /// The elements of the array table at <paramref name="index"/> (from 1 up to its length), each
+    /// read from the stack top by <paramref name="element"/>, which takes its position; anything but
+    /// a table is refused as not "an array of <paramref name="elements"/>".
+    /// </summary>
+    public static T[] Array<T>(LuaState lua, int index, string elements, Func<LuaState, int, T> element)
+    {
+        ArgumentNullException.ThrowIfNull(lua);
+        ArgumentNullException.ThrowIfNull(element);
+        if (lua.TypeAt(index) != LuaType.Table)
+        {
+            throw new ArgumentException($"Argument {index}: an array of {elements} was expected.");
+        }
+
+        var values = new T[lua.Length(index)];
+        for (var i = 0; i < values.Length; i++)
+        {
+            lua.RawGetI(index, i + 1);
+            values[i] = element(lua, i + 1);
+            lua.Pop(1);
+        }
+
+        return values;
+    }
+
     private static float Field(LuaState lua, int index, string name, float fallback = 0f)
     {
         lua.GetField(index, name);

@@ -111,24 +111,9 @@ internal static class WidgetBindings
         dropDown.AddOptions(entries);
     }
 
-    /// <summary>The numbers of the array table at <paramref name="index"/>.</summary>
-    internal static float[] Numbers(LuaState lua, int index)
-    {
-        if (lua.TypeAt(index) != LuaType.Table)
-        {
-            throw new ArgumentException($"Argument {index}: an array of numbers was expected.");
-        }
-
-        var values = new float[lua.Length(index)];
-        for (var i = 0; i < values.Length; i++)
-        {
-            lua.RawGetI(index, i + 1);
-            values[i] = lua.IsNumber(-1) ? (float)lua.ToNumber(-1) : 0f;
-            lua.Pop(1);
-        }
-
-        return values;
-    }
+    /// <summary>The numbers of the array table at <paramref name="index"/>; an element that is no number reads as 0.</summary>
+    internal static float[] Numbers(LuaState lua, int index) =>
+        LuaRead.Array(lua, index, "numbers", static (l, _) => l.IsNumber(-1) ? (float)l.ToNumber(-1) : 0f);
 
     private static void BindMethods(LuaClassBuilder view) => view
         .Method(nameof(ScrollView.IsActive), Call<ScrollView, bool>((v, _) => v.IsActive()))

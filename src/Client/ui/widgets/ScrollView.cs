@@ -12,7 +12,7 @@ namespace Assets.UI;
 /// and a pool of item views cloned from one template that are reused for the data items coming
 /// into view, in lines of <see cref="fixedCount"/> items. It can loop endlessly, reports pages,
 /// and asks its owner to fill each item view. The list is built (the pool sized to the viewport)
-/// after the first layout; its motion is a <see cref="ScrollViewMotion"/>.
+/// after the first layout; its motion is a <see cref="ScrollViewMotion"/>, its bars a <see cref="ScrollViewBars"/>.
 /// </summary>
 public sealed class ScrollView : Component, ILayoutController, ILayoutPhaseListener, IRectSizeListener,
     IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
@@ -99,38 +99,38 @@ public sealed class ScrollView : Component, ILayoutController, ILayoutPhaseListe
 
     public Scrollbar? horizontalScrollbar
     {
-        get => Motion.HorizontalBar;
-        set => Motion.SetBar(value, horizontal: true);
+        get => Motion.Bars.HorizontalBar;
+        set => Motion.Bars.SetBar(value, horizontal: true);
     }
 
     public Scrollbar? verticalScrollbar
     {
-        get => Motion.VerticalBar;
-        set => Motion.SetBar(value, horizontal: false);
+        get => Motion.Bars.VerticalBar;
+        set => Motion.Bars.SetBar(value, horizontal: false);
     }
 
     public ScrollbarVisibility horizontalScrollbarVisibility
     {
-        get => Motion.HorizontalVisibility;
-        set => Motion.HorizontalVisibility = value;
+        get => Motion.Bars.HorizontalVisibility;
+        set => Motion.Bars.HorizontalVisibility = value;
     }
 
     public ScrollbarVisibility verticalScrollbarVisibility
     {
-        get => Motion.VerticalVisibility;
-        set => Motion.VerticalVisibility = value;
+        get => Motion.Bars.VerticalVisibility;
+        set => Motion.Bars.VerticalVisibility = value;
     }
 
     public float horizontalScrollbarSpacing
     {
-        get => Motion.HorizontalSpacing;
-        set => Motion.HorizontalSpacing = value;
+        get => Motion.Bars.HorizontalSpacing;
+        set => Motion.Bars.HorizontalSpacing = value;
     }
 
     public float verticalScrollbarSpacing
     {
-        get => Motion.VerticalSpacing;
-        set => Motion.VerticalSpacing = value;
+        get => Motion.Bars.VerticalSpacing;
+        set => Motion.Bars.VerticalSpacing = value;
     }
 
     /// <summary>Fired with the normalized position whenever the content or the boxes moved.</summary>
@@ -211,9 +211,9 @@ public sealed class ScrollView : Component, ILayoutController, ILayoutPhaseListe
 
     public void StopMovement() => Motion.Velocity = Vector2.Zero;
 
-    public void SetLayoutHorizontal() => Motion.SetLayoutHorizontal();
+    public void SetLayoutHorizontal() => Motion.Bars.SetLayoutHorizontal();
 
-    public void SetLayoutVertical() => Motion.SetLayoutVertical();
+    public void SetLayoutVertical() => Motion.Bars.SetLayoutVertical();
 
     /// <summary>Puts the content back at the start, on both axes, at once.</summary>
     public void BackTop()
@@ -372,7 +372,7 @@ public sealed class ScrollView : Component, ILayoutController, ILayoutPhaseListe
 
     public void OnScroll(PointerEventData eventData) => Motion.OnScroll(eventData);
 
-    public void OnPreLayout() => Motion.UpdateCachedData();
+    public void OnPreLayout() => Motion.Bars.UpdateCachedData();
 
     /// <summary>After a layout: the motion's bookkeeping, then the first build once the viewport has a size.</summary>
     public void OnPostLayout()

@@ -8,136 +8,41 @@ namespace Assets.UI;
 /// <summary>
 /// Moves a <see cref="ScrollView"/>'s content along its axis: the pointer drag with a rubber band
 /// past the ends, the wheel, inertia and the elastic spring back after release, snapping to the
-/// nearest line, animated and immediate scrolls to an index, normalized positions, the two scroll
-/// bars and the item scale curve. Every move runs an unforced layout pass of the view.
+/// nearest line, animated and immediate scrolls to an index, normalized positions and the item
+/// scale curve; the two scroll bars follow through <see cref="ScrollViewBars"/>. Every move runs an
+/// unforced layout pass of the view.
 /// </summary>
 internal sealed class ScrollViewMotion
 {
     private readonly ScrollView _view;
-    private readonly Action<float> _onHorizontalBar;
-    private readonly Action<float> _onVerticalBar;
+    private readonly ScrollViewBounds _bounds;
     private Vector2 _pointerStartLocalCursor;
     private Vector2 _contentStartPosition;
-    private Rect _viewBounds;
-    private Rect _contentBounds;
     private Rect _prevViewBounds;
     private Rect _prevContentBounds;
     private Vector2 _prevPosition;
     private bool _dragging;
     private bool _hasRebuiltLayout;
-    private bool _hSliderExpand;
-    private bool _vSliderExpand;
-    private float _hSliderHeight;
-    private float _vSliderWidth;
-    private float _horizontalSpacing;
-    private float _verticalSpacing;
-    private ScrollbarVisibility _horizontalVisibility;
-    private ScrollbarVisibility _verticalVisibility;
-    private Scrollbar? _horizontalBar;
-    private Scrollbar? _verticalBar;
-
     public ScrollViewMotion(ScrollView view)
     {
         _view = view;
-        _onHorizontalBar = SetHorizontalNormalizedPosition;
-        _onVerticalBar = SetVerticalNormalizedPosition;
+        _bounds = new ScrollViewBounds(view);
+        Bars = new ScrollViewBars(view, this, _bounds);
     }
 
     public Vector2 Velocity { get; set; }
 
     public AutoScrollState AutoScroll { get; } = new();
 
-    /// <summary>The horizontal bar, or null when none is set or it was destroyed.</summary>
-    public Scrollbar? HorizontalBar
-    {
-        get => _horizontalBar is { IsAlive: true } bar ? bar : null;
-        private set => _horizontalBar = value;
-    }
-
-    /// <summary>The vertical bar, or null when none is set or it was destroyed.</summary>
-    public Scrollbar? VerticalBar
-    {
-        get => _verticalBar is { IsAlive: true } bar ? bar : null;
-        private set => _verticalBar = value;
-    }
-
-    public ScrollbarVisibility HorizontalVisibility
-    {
-        get => _horizontalVisibility;
-        set
-        {
-            _horizontalVisibility = value;
-            SetDirtyCaching();
-        }
-    }
-
-    public ScrollbarVisibility VerticalVisibility
-    {
-        get => _verticalVisibility;
-        set
-        {
-            _verticalVisibility = value;
-            SetDirtyCaching();
-        }
-    }
-
-    public float HorizontalSpacing
-    {
-        get => _horizontalSpacing;
-        set
-        {
-            _horizontalSpacing = value;
-            SetDirty();
-        }
-    }
-
-    public float VerticalSpacing
-    {
-        get => _verticalSpacing;
-        set
-        {
-            _verticalSpacing = value;
-            SetDirty();
-        }
-    }
+    /// <summary>The view's scroll bars.</summary>
+    public ScrollViewBars Bars { get; }
 
     /// <summary>The view's viewport, else its own rectangle.</summary>
-    public RectTransform? ViewRect => _view.viewport ?? (_view.IsAlive ? _view.Owner.GetComponent<RectTransform>() : null);
-
-    private bool HScrollingNeeded => _contentBounds.Width > _viewBounds.Width + 0.01f;
-
-    private bool VScrollingNeeded => _contentBounds.Height > _viewBounds.Height + 0.01f;
-
-    public void SetBar(Scrollbar? bar, bool horizontal)
-    {
-        var listener = horizontal ? _onHorizontalBar : _onVerticalBar;
-        var old = horizontal ? HorizontalBar : VerticalBar;
-        if (old != null && _view.IsActiveAndEnabled)
-        {
-            old.OnValueChanged.RemoveListener(listener);
-        }
-
-        if (horizontal)
-        {
-            HorizontalBar = bar;
-        }
-        else
-        {
-            VerticalBar = bar;
-        }
-
-        if (bar != null && _view.IsActiveAndEnabled)
-        {
-            bar.OnValueChanged.AddListener(listener);
-        }
-
-        SetDirtyCaching();
-    }
+    public RectTransform? ViewRect => _bounds.ViewRect;
 
     public void OnEnabled()
     {
-        HorizontalBar?.OnValueChanged.AddListener(_onHorizontalBar);
-        VerticalBar?.OnValueChanged.AddListener(_onVerticalBar);
+        Bars.Listen();
         if (_view.viewport == null && _view.Owner.Transform.Find("Viewport") is { } child)
         {
             _view.viewport = child.Owner.GetComponent<RectTransform>();
@@ -148,8 +53,7 @@ internal sealed class ScrollViewMotion
 
     public void OnDisabled()
     {
-        HorizontalBar?.OnValueChanged.RemoveListener(_onHorizontalBar);
-        VerticalBar?.OnValueChanged.RemoveListener(_onVerticalBar);
+        Bars.StopListening();
         _hasRebuiltLayout = false;
         _dragging = false;
         Velocity = Vector2.Zero;
@@ -183,7 +87,7 @@ internal sealed class ScrollViewMotion
         }
 
         _view.onBeginDrag?.Invoke();
-        UpdateBounds();
+        _bounds.Update();
         var view = ViewRect!;
         _pointerStartLocalCursor = RectTransformUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position, UIEventCamera.Of(view.Transform), out var local) ? local : Vector2.Zero;
         _contentStartPosition = _view.content!.AnchoredPosition;
@@ -210,15 +114,15 @@ internal sealed class ScrollViewMotion
             return;
         }
 
-        UpdateBounds();
+        _bounds.Update();
         var position = _contentStartPosition + (local - _pointerStartLocalCursor);
         var offset = CalculateOffset(position - _view.content!.AnchoredPosition);
         position += offset;
         if (_view.movementType == MovementType.Elastic)
         {
             position -= new Vector2(
-                offset.X != 0f ? ScrollMotion.RubberDelta(offset.X, _viewBounds.Width) : 0f,
-                offset.Y != 0f ? ScrollMotion.RubberDelta(offset.Y, _viewBounds.Height) : 0f);
+                offset.X != 0f ? ScrollMotion.RubberDelta(offset.X, _bounds.View.Width) : 0f,
+                offset.Y != 0f ? ScrollMotion.RubberDelta(offset.Y, _bounds.View.Height) : 0f);
         }
 
         SetContentAnchoredPosition(position);
@@ -232,7 +136,7 @@ internal sealed class ScrollViewMotion
         }
 
         EnsureLayoutHasRebuilt();
-        UpdateBounds();
+        _bounds.Update();
         var d = eventData.ScrollDelta * new Vector2(1f, -1f);
         d = _view.motionType == MotionType.Horizontal
             ? new Vector2(MathF.Abs(d.Y) > MathF.Abs(d.X) ? d.Y : d.X, 0f)
@@ -245,7 +149,7 @@ internal sealed class ScrollViewMotion
         }
 
         SetContentAnchoredPosition(position);
-        UpdateBounds();
+        _bounds.Update();
     }
 
     /// <summary>The per-frame step, after all updates: an animated scroll, else inertia or the spring back; then the reports.</summary>
@@ -257,8 +161,8 @@ internal sealed class ScrollViewMotion
         }
 
         EnsureLayoutHasRebuilt();
-        UpdateScrollbarVisibility();
-        UpdateBounds();
+        Bars.UpdateVisibility();
+        _bounds.Update();
         var deltaTime = GameTime.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
         var content = _view.content!;
@@ -276,12 +180,12 @@ internal sealed class ScrollViewMotion
             Velocity = ScrollMotion.TrackDrag(Velocity, content.AnchoredPosition - _prevPosition, deltaTime);
         }
 
-        if (_viewBounds == _prevViewBounds && _contentBounds == _prevContentBounds && content.AnchoredPosition == _prevPosition)
+        if (_bounds.View == _prevViewBounds && _bounds.Content == _prevContentBounds && content.AnchoredPosition == _prevPosition)
         {
             return;
         }
 
-        UpdateScrollbars(offset);
+        Bars.UpdateSizes(offset);
         _view.onValueChanged.Invoke(new Vector2(NormalizedPosition(0), NormalizedPosition(1)));
         UpdatePrevData();
         _view.UpdatePosition(false);
@@ -362,11 +266,7 @@ internal sealed class ScrollViewMotion
         return _view.CurLine + d;
     }
 
-    public float NormalizedPosition(int axis)
-    {
-        UpdateBounds();
-        return ScrollMotion.NormalizedOn(axis, _contentBounds, _viewBounds);
-    }
+    public float NormalizedPosition(int axis) => _bounds.NormalizedPosition(axis);
 
     public void SetNormalizedPosition(float value, int axis)
     {
@@ -376,89 +276,19 @@ internal sealed class ScrollViewMotion
         }
 
         EnsureLayoutHasRebuilt();
-        UpdateBounds();
+        _bounds.Update();
         var velocity = Velocity;
-        if (ScrollMotion.MoveToNormalized(content, value, axis, _contentBounds, _viewBounds, ref velocity))
+        if (ScrollMotion.MoveToNormalized(content, value, axis, _bounds.Content, _bounds.View, ref velocity))
         {
             Velocity = velocity;
-            UpdateBounds();
+            _bounds.Update();
         }
-    }
-
-    /// <summary>The pre-layout step: the bars' sizes and whether they shrink the viewport.</summary>
-    public void UpdateCachedData()
-    {
-        var view = ViewRect;
-        if (view == null)
-        {
-            return;
-        }
-
-        var own = _view.Owner.Transform;
-        var direct = view.Transform.Parent == own
-            && (HorizontalBar == null || HorizontalBar.Transform.Parent == own)
-            && (VerticalBar == null || VerticalBar.Transform.Parent == own);
-        _hSliderExpand = direct && HorizontalBar != null && _horizontalVisibility == ScrollbarVisibility.AutoHideAndExpandViewport;
-        _vSliderExpand = direct && VerticalBar != null && _verticalVisibility == ScrollbarVisibility.AutoHideAndExpandViewport;
-        _hSliderHeight = HorizontalBar?.Owner.GetComponent<RectTransform>() is { } h ? ScrollMotion.LocalRectOf(h).Height : 0f;
-        _vSliderWidth = VerticalBar?.Owner.GetComponent<RectTransform>() is { } v ? ScrollMotion.LocalRectOf(v).Width : 0f;
-    }
-
-    /// <summary>The horizontal layout step: a bar that expands the viewport gives it room only while its axis scrolls.</summary>
-    public void SetLayoutHorizontal()
-    {
-        var view = ViewRect;
-        if (view == null || (!_hSliderExpand && !_vSliderExpand))
-        {
-            return;
-        }
-
-        view.Stretch();
-        UpdateBounds();
-        if (_vSliderExpand && VScrollingNeeded)
-        {
-            view.SizeDelta = new Vector2(-(_vSliderWidth + _verticalSpacing), view.SizeDelta.Y);
-            UpdateBounds();
-        }
-
-        if (_hSliderExpand && HScrollingNeeded)
-        {
-            view.SizeDelta = new Vector2(view.SizeDelta.X, -(_hSliderHeight + _horizontalSpacing));
-            UpdateBounds();
-        }
-
-        if (_vSliderExpand && VScrollingNeeded && view.SizeDelta.X == 0f && view.SizeDelta.Y < 0f)
-        {
-            view.SizeDelta = new Vector2(-(_vSliderWidth + _verticalSpacing), view.SizeDelta.Y);
-        }
-    }
-
-    /// <summary>The vertical layout step: a bar beside an expanding one spans the side, short of it while it shows.</summary>
-    public void SetLayoutVertical()
-    {
-        if (_vSliderExpand && HorizontalBar?.Owner.GetComponent<RectTransform>() is { } h)
-        {
-            h.AnchorMin = new Vector2(0f, h.AnchorMin.Y);
-            h.AnchorMax = new Vector2(1f, h.AnchorMax.Y);
-            h.AnchoredPosition = new Vector2(0f, h.AnchoredPosition.Y);
-            h.SizeDelta = new Vector2(VScrollingNeeded ? -(_vSliderWidth + _verticalSpacing) : 0f, h.SizeDelta.Y);
-        }
-
-        if (_hSliderExpand && VerticalBar?.Owner.GetComponent<RectTransform>() is { } v)
-        {
-            v.AnchorMin = new Vector2(v.AnchorMin.X, 0f);
-            v.AnchorMax = new Vector2(v.AnchorMax.X, 1f);
-            v.AnchoredPosition = new Vector2(v.AnchoredPosition.X, 0f);
-            v.SizeDelta = new Vector2(v.SizeDelta.X, HScrollingNeeded ? -(_hSliderHeight + _horizontalSpacing) : 0f);
-        }
-
-        UpdateBounds();
     }
 
     public void OnPostLayout()
     {
-        UpdateBounds();
-        UpdateScrollbars(Vector2.Zero);
+        _bounds.Update();
+        Bars.UpdateSizes(Vector2.Zero);
         UpdatePrevData();
         _hasRebuiltLayout = true;
     }
@@ -523,22 +353,6 @@ internal sealed class ScrollViewMotion
         }
     }
 
-    private void UpdateBounds()
-    {
-        var view = ViewRect;
-        if (view == null || !view.IsAlive)
-        {
-            _viewBounds = default;
-            _contentBounds = default;
-            return;
-        }
-
-        _viewBounds = ScrollMotion.LocalRectOf(view);
-        _contentBounds = _view.content is { IsAlive: true } content
-            ? ScrollMotion.FitToView(ScrollMotion.BoxIn(content, view), _viewBounds, content.Pivot)
-            : default;
-    }
-
     private Vector2 CalculateOffset(Vector2 delta)
     {
         if (_view.movementType == MovementType.Unrestricted)
@@ -546,8 +360,8 @@ internal sealed class ScrollViewMotion
             return Vector2.Zero;
         }
 
-        var b = _contentBounds;
-        var v = _viewBounds;
+        var b = _bounds.Content;
+        var v = _bounds.View;
         return _view.motionType == MotionType.Horizontal
             ? new Vector2(ScrollMotion.AxisOffset(b.X + delta.X, b.XMax + delta.X, v.X, v.XMax, maxFirst: false), 0f)
             : new Vector2(0f, ScrollMotion.AxisOffset(b.Y + delta.Y, b.YMax + delta.Y, v.Y, v.YMax, maxFirst: true));
@@ -562,7 +376,7 @@ internal sealed class ScrollViewMotion
         if (Vector2.DistanceSquared(position, current) >= 1e-10f)
         {
             content.AnchoredPosition = position;
-            UpdateBounds();
+            _bounds.Update();
             _view.UpdatePosition(false);
         }
     }
@@ -570,37 +384,8 @@ internal sealed class ScrollViewMotion
     private void UpdatePrevData()
     {
         _prevPosition = _view.content?.AnchoredPosition ?? Vector2.Zero;
-        _prevViewBounds = _viewBounds;
-        _prevContentBounds = _contentBounds;
-    }
-
-    private void UpdateScrollbars(Vector2 offset)
-    {
-        if (HorizontalBar != null)
-        {
-            HorizontalBar.Size = _contentBounds.Width > 0f ? Math.Clamp((_viewBounds.Width - MathF.Abs(offset.X)) / _contentBounds.Width, 0f, 1f) : 1f;
-            HorizontalBar.Value = NormalizedPosition(0);
-        }
-
-        if (VerticalBar != null)
-        {
-            VerticalBar.Size = _contentBounds.Height > 0f ? Math.Clamp((_viewBounds.Height - MathF.Abs(offset.Y)) / _contentBounds.Height, 0f, 1f) : 1f;
-            VerticalBar.Value = NormalizedPosition(1);
-        }
-    }
-
-    private void UpdateScrollbarVisibility()
-    {
-        ShowBar(VerticalBar, _verticalVisibility, VScrollingNeeded);
-        ShowBar(HorizontalBar, _horizontalVisibility, HScrollingNeeded);
-    }
-
-    private static void ShowBar(Scrollbar? bar, ScrollbarVisibility visibility, bool needed)
-    {
-        if (bar != null && visibility != ScrollbarVisibility.Permanent && bar.Owner.ActiveSelf != needed)
-        {
-            bar.Owner.SetActive(needed);
-        }
+        _prevViewBounds = _bounds.View;
+        _prevContentBounds = _bounds.Content;
     }
 
     /// <summary>Each shown item is scaled by the curve at its centre's distance from the viewport's pivot, over the viewport's length.</summary>
@@ -625,8 +410,4 @@ internal sealed class ScrollViewMotion
             item.scale = _view.scaleAnimation.Evaluate(MathF.Abs(centre) / length);
         }
     }
-
-    private void SetHorizontalNormalizedPosition(float value) => SetNormalizedPosition(value, 0);
-
-    private void SetVerticalNormalizedPosition(float value) => SetNormalizedPosition(value, 1);
 }

@@ -186,6 +186,26 @@ public sealed class ScrollViewTests : ProcessStateTest
     }
 
     [Fact]
+    public void Moving_the_bar_moves_the_content_while_the_view_is_enabled_and_not_after()
+    {
+        Scrollbar? bar = null;
+        var stage = Stage(configure: v =>
+        {
+            bar = new Engine.SceneObject("Bar").AddComponent<Scrollbar>();
+            v.numItems = 30;
+            v.verticalScrollbar = bar;
+        });
+        stage.Build();
+
+        bar!.Value = 0.25f;
+        var moved = stage.Content.AnchoredPosition.Y;
+        stage.View.Enabled = false;
+        bar.Value = 1f;
+
+        Assert.Equal((900f, 900f), (moved, stage.Content.AnchoredPosition.Y));
+    }
+
+    [Fact]
     public void The_scale_curve_keeps_the_item_at_the_viewports_centre_whole_and_shrinks_one_at_its_edge_to_three_quarters()
     {
         var stage = Stage(configure: v =>

@@ -60,6 +60,34 @@ public sealed class WidgetScriptTests : ProcessStateTest
         Assert.Equal(45f, polygon.rotation);
     }
 
+    public static TheoryData<string, string> ArrayRefusals => new()
+    {
+        { "radar:SetValue(7)", "Argument 2: an array of numbers was expected." },
+        { "list:Init(\"4,0,0\")", "Argument 2: an array of \"id,x,y\" texts was expected." },
+        { "list:Init({ \"4,0,0\", {} })", "Argument 2, element 2: a text was expected." },
+        { "atlas.sprites = 3", "an array of sprites was expected." },
+        { "atlas.sprites = { 3 }", "(Sprite expected, got number)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrayRefusals))]
+    public void An_array_argument_of_the_wrong_kind_is_the_scripts_error(string call, string error)
+    {
+        var lua = LuaEngine.Instance.LuaState!;
+        var root = _stage.Stage.Image("Widgets", Vector2.Zero, new Vector2(100f, 100f)).Owner;
+        foreach (var (name, widget) in new (string, object)[]
+            { ("radar", root.AddComponent<Assets.UI.UIPolygon>()), ("list", root.AddComponent<Assets.UI.GeniusScroll>()), ("atlas", root.AddComponent<TextureAtlas>()) })
+        {
+            lua.PushObject(widget);
+            lua.SetGlobal(name);
+        }
+
+        lua.DoString("ok, err = pcall(function() " + call + " end); result = tostring(ok) .. '|' .. tostring(err)");
+
+        Assert.StartsWith("false|", ScriptFixture.Global("result"), StringComparison.Ordinal);
+        Assert.Contains(error, ScriptFixture.Global("result"), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_script_fills_a_drop_down_hears_its_choice_and_removes_entries()
     {
