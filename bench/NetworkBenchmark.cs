@@ -15,7 +15,9 @@ namespace Bench;
 /// write and the client only splits, decodes and dispatches them. The queue records are pooled,
 /// so what remains per message is the decoded object (compiled handler) or the body handed to the
 /// script (script handler). The floor of both in the same run: the same bytes through two plain
-/// loopback sockets, echoed by a plain thread or pushed and read back.
+/// loopback sockets, echoed by a plain thread or pushed and read back. The echo peer is as lean
+/// as the floor's echo thread (<see cref="FrameEchoPeer"/>: read, rewrite the headers, write), so
+/// the two sides differ by the client's work only.
 /// </summary>
 [MemoryDiagnoser]
 public class NetworkBenchmark
@@ -25,8 +27,7 @@ public class NetworkBenchmark
     private const int ScriptType = 602;
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
     private readonly MNetwork _net = MNetwork.Instance;
-    private LoopbackPeer? _peer;
-    private PeerConnection? _connection;
+    private FrameEchoPeer? _peer;
     private byte[] _body = [];
     private byte[] _pushed = [];
     private byte[] _clientFrames = [];
@@ -37,7 +38,7 @@ public class NetworkBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _peer = new LoopbackPeer(new PeerOptions { Echo = true, RecordFrames = false, CheckConstant = Encoder.CLIENT_SERVER_COMMON_OFF });
+        _peer = new FrameEchoPeer();
         _net.RegisterMessage<BenchMove>((CsMsgType)CompiledType, OnCompiled);
         _net.RegisterMessage(ScriptType, OnScript);
         using (var stream = new MemoryStream())
@@ -47,7 +48,7 @@ public class NetworkBenchmark
         }
 
         var connected = false;
-        _net.Connect(MNetwork.NetChannel.Game, LoopbackPeer.Host, _peer.Port, state => connected = state == MNetwork.NetState.ConnectSuccess);
+        _net.Connect(MNetwork.NetChannel.Game, FrameEchoPeer.Host, _peer.Port, state => connected = state == MNetwork.NetState.ConnectSuccess);
         var deadline = Stopwatch.GetTimestamp() + (long)(_timeout.TotalSeconds * Stopwatch.Frequency);
         while (!connected)
         {
@@ -56,7 +57,11 @@ public class NetworkBenchmark
             ThrowAfter(deadline);
         }
 
-        _connection = _peer.Accept(_timeout);
+        if (!_peer.WaitForClient(_timeout))
+        {
+            throw new TimeoutException("The client did not connect to the echo peer.");
+        }
+
         var frame = ServerFrame.Encode(CompiledType, _body);
         _pushed = [.. Enumerable.Range(0, Batch).SelectMany(_ => frame)];
         var clientFrame = new byte[Encoder.HeaderLengthNew + _body.Length];
@@ -88,7 +93,7 @@ public class NetworkBenchmark
     public void ReceiveRoad()
     {
         _handled = 0;
-        _connection!.Send(_pushed);
+        _peer!.Push(_pushed);
         AwaitHandled();
     }
 

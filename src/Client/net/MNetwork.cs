@@ -34,7 +34,7 @@ public sealed class MNetwork : IMessageTransport
 
     internal MNetwork()
     {
-        _messageHandler = MessageHandler;
+        _messageHandler = TakeUnderGate;
         _channels = new ChannelSet(_queue.Gate);
         _intId = new IntIdMessages(_queue, _heartBeats);
     }
@@ -268,16 +268,7 @@ public sealed class MNetwork : IMessageTransport
         ArgumentNullException.ThrowIfNull(channel);
         lock (_queue.Gate)
         {
-            if (!_channels.IsOpen(channel) || !Delivers(channel.Channel, msgType))
-            {
-                return;
-            }
-
-            _heartBeats.Stamp(channel.Channel, msgType);
-            if (_registry.Find(msgType) is { } entry && TryDecode(channel, msgType, entry, msgBody, out var decoded, out var bytes))
-            {
-                Queue(channel, msgType, entry, decoded, bytes);
-            }
+            TakeUnderGate(channel, msgType, msgBody);
         }
     }
 
@@ -352,6 +343,24 @@ public sealed class MNetwork : IMessageTransport
         return true;
     }
 
+    /// <summary>
+    /// <see cref="MessageHandler"/> for a caller that holds the gate: the manager's own channels,
+    /// which hold it for the whole read, so a frame costs no second take of the lock.
+    /// </summary>
+    private void TakeUnderGate(SocketChannel channel, CsMsgType msgType, ReadOnlySpan<byte> msgBody)
+    {
+        if (!_channels.IsOpen(channel) || !Delivers(channel.Channel, msgType))
+        {
+            return;
+        }
+
+        _heartBeats.Stamp(channel.Channel, msgType);
+        if (_registry.Find(msgType) is { } entry && TryDecode(channel, msgType, entry, msgBody, out var decoded, out var bytes))
+        {
+            Queue(channel, msgType, entry, decoded, bytes);
+        }
+    }
+
     /// <summary>A full queue: the message is dropped and its connection broken off, logged once as it goes.</summary>
     private static void BreakOffFlooding(SocketChannel channel)
     {
@@ -365,7 +374,7 @@ public sealed class MNetwork : IMessageTransport
     /// <summary>Queues a frame with the entry's handlers; the caller holds the gate.</summary>
     private void Queue(SocketChannel channel, CsMsgType msgType, RegisterData entry, IExtensible? decoded, byte[]? bytes)
     {
-        if (_queue.Count + channel.Staged.Count >= MaxQueuedMessages)
+        if (!_queue.HasRoomFor(channel, MaxQueuedMessages))
         {
             BreakOffFlooding(channel);
             return;

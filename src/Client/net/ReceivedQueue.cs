@@ -31,6 +31,29 @@ internal sealed class ReceivedQueue : IReadHandOver
     /// <summary>The number of queued messages, read without a lock.</summary>
     public int Count => _incoming.Count + _pending.Count;
 
+    /// <summary>
+    /// Whether the queue, with the messages the channel's read holds, has room for one more; the
+    /// caller holds <see cref="Gate"/>. The queue's count is read when a group begins to gather
+    /// and again only when that figure says full, not for every message: the main thread changes
+    /// the count as it runs handlers (it only lowers it meanwhile), and reading it costs the
+    /// receive thread a wait for the main thread's memory.
+    /// </summary>
+    public bool HasRoomFor(SocketChannel channel, int limit)
+    {
+        if (channel.Staged.Count == 0)
+        {
+            channel.QueuedBeforeStaged = Count;
+        }
+
+        if (channel.QueuedBeforeStaged + channel.Staged.Count < limit)
+        {
+            return true;
+        }
+
+        channel.QueuedBeforeStaged = Count;
+        return channel.QueuedBeforeStaged + channel.Staged.Count < limit;
+    }
+
     /// <summary>A free record for a message of one read of <paramref name="channel"/>; the caller holds <see cref="Gate"/>.</summary>
     public static MessageData Rent(SocketChannel channel) => channel.Free.TakeFirst() ?? new MessageData();
 

@@ -49,6 +49,9 @@ public class SocketChannel : IFrameSink, IFrameCodec
     /// <summary>Free records the receive thread fills without taking the queue's lock.</summary>
     internal MessageChain Free { get; } = new();
 
+    /// <summary>The queue's count when the messages now in <see cref="Staged"/> began to gather; the receive thread's own.</summary>
+    internal int QueuedBeforeStaged { get; set; }
+
     bool IFrameCodec.ReportsBreakOff => true;
 
     /// <summary>Length of the header this channel puts on its frames.</summary>
@@ -77,10 +80,9 @@ public class SocketChannel : IFrameSink, IFrameCodec
             var frame = _connection.Reserve(FrameHeaderLength + messageBody.Length);
             _connection.Commit(EncodeFrame(type, messageBody, _sendMsgNum, frame));
             _sendMsgNum++;
-
-            // The gate is re-entrant: waking inside it takes the lock once per frame, not twice.
-            _connection.Wake();
         }
+
+        _connection.Wake();
     }
 
     /// <summary>Closes the channel from any state; a blocked read or write on it then fails quietly.</summary>

@@ -35,6 +35,35 @@ public sealed class SocketChannelTests : ProcessStateTest
     }
 
     [Fact]
+    public void Frames_sent_in_bursts_while_the_send_thread_writes_or_waits_all_arrive_once_in_order()
+    {
+        var channel = Connected(out var connection);
+        var received = new List<ClientFrame>();
+        var sent = 0;
+        for (var burst = 1; burst <= 40; burst++)
+        {
+            for (var i = 0; i < burst; i++, sent++)
+            {
+                channel.SendMessage((CsMsgType)600, [(byte)sent]);
+            }
+
+            // Every third burst waits until all is written, so the next finds the thread idle;
+            // the others land while it is still writing.
+            if (burst % 3 == 0)
+            {
+                received.AddRange(connection.TakeFrames(sent - received.Count, Wait.Timeout));
+            }
+        }
+
+        received.AddRange(connection.TakeFrames(sent - received.Count, Wait.Timeout));
+        Assert.Equal(Enumerable.Range(0, sent), received.Select(f => f.Sequence));
+        Assert.Equal(Enumerable.Range(0, sent).Select(i => (byte)i), received.Select(f => f.Body.Single()));
+        Assert.Empty(connection.Violations);
+        Assert.False(connection.TryTakeFrame(TimeSpan.Zero, out _));
+        channel.Disconnect();
+    }
+
+    [Fact]
     public void The_four_byte_channel_writes_the_server_frame_form()
     {
         using var peer = new LoopbackPeer(new PeerOptions { ClientHeader = ClientHeader.Four });
