@@ -57,10 +57,14 @@ internal sealed unsafe class MeshUploads : IDisposable
         _staleSkins.Clear();
     }
 
-    /// <summary>The GPU mesh to draw the item with; false for an unloaded or empty mesh.</summary>
-    public bool TryGet(in SceneDrawItem item, out RlMesh gpu)
+    /// <summary>
+    /// The GPU mesh to draw the item with and the vertex positions it holds (a skinned renderer's posed
+    /// ones); false for an unloaded or empty mesh.
+    /// </summary>
+    public bool TryGet(in SceneDrawItem item, out RlMesh gpu, out Vector3[] positions)
     {
         gpu = default;
+        positions = [];
         var mesh = item.Mesh;
         if (mesh == null || mesh.IsUnloaded || mesh.VertexCount == 0 || mesh.VertexCount > ushort.MaxValue)
         {
@@ -69,10 +73,11 @@ internal sealed unsafe class MeshUploads : IDisposable
 
         if (item.Source is SkinnedMeshRenderer skinned)
         {
-            gpu = Skinned(skinned, mesh);
+            (gpu, positions) = Skinned(skinned, mesh);
             return true;
         }
 
+        positions = mesh.Vertices;
         if (!_meshes.TryGetValue(mesh, out gpu))
         {
             gpu = Upload(mesh, dynamic: false);
@@ -99,7 +104,7 @@ internal sealed unsafe class MeshUploads : IDisposable
         _skinned.Clear();
     }
 
-    private RlMesh Skinned(SkinnedMeshRenderer renderer, Engine.Rendering.Mesh mesh)
+    private (RlMesh Gpu, Vector3[] Positions) Skinned(SkinnedMeshRenderer renderer, Engine.Rendering.Mesh mesh)
     {
         if (!_skinned.TryGetValue(renderer, out var upload))
         {
@@ -109,7 +114,7 @@ internal sealed unsafe class MeshUploads : IDisposable
 
         if (!renderer.SkinUnlessHeld(upload.Vertices, upload.Normals, upload.Pose))
         {
-            return upload.Gpu;
+            return (upload.Gpu, upload.Vertices);
         }
 
         Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 0, upload.Vertices, 0);
@@ -118,7 +123,7 @@ internal sealed unsafe class MeshUploads : IDisposable
             Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 2, upload.Normals, 0);
         }
 
-        return upload.Gpu;
+        return (upload.Gpu, upload.Vertices);
     }
 
     private static RlMesh Upload(Engine.Rendering.Mesh mesh, bool dynamic)

@@ -314,7 +314,7 @@ internal sealed class ScenePainter : IDisposable
 
     private void PaintMesh(in SceneDrawItem item, Vector3 viewPosition)
     {
-        if (!_meshes.TryGet(item, out var gpu))
+        if (!_meshes.TryGet(item, out var gpu, out var positions))
         {
             return;
         }
@@ -328,7 +328,7 @@ internal sealed class ScenePainter : IDisposable
         }
 
         Rl.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
-        _shadows.Note(item, gpu, renderer.Block);
+        _shadows.Note(item, positions, item.Mesh!.Triangles, renderer.Block);
         if (additive)
         {
             Rl.EndBlendMode();
