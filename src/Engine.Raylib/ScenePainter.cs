@@ -314,13 +314,13 @@ internal sealed class ScenePainter : IDisposable
 
     private void PaintMesh(in SceneDrawItem item, Vector3 viewPosition)
     {
-        if (!_meshes.TryGet(item, out var gpu, out var positions))
+        var renderer = (Renderer)item.Source;
+        var material = _shaders.Prepare(item.Material, renderer.Block, _lightDirection, viewPosition);
+        if (!_meshes.TryGet(item, ShaderLibrary.ReadsNormals(material), out var gpu, out var positions))
         {
             return;
         }
 
-        var renderer = (Renderer)item.Source;
-        var material = _shaders.Prepare(item.Material, renderer.Block, _lightDirection, viewPosition);
         var additive = item.Material?.Shader.Program == ShaderProgram.Additive;
         if (additive)
         {
