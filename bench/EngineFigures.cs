@@ -38,9 +38,14 @@ internal sealed class EngineFigures(string name, byte[] file, string runClip)
         }
     }
 
-    /// <summary>Whole figures with skinned renderers, each running at its own phase, or (not <paramref name="running"/>) held at that phase.</summary>
+    /// <summary>
+    /// Whole figures with skinned renderers, each running at its own phase, or (not <paramref name="running"/>)
+    /// held at that phase. The run clip loops, as raw raylib runs it round and round (a model file carries
+    /// no loop flag, so its clips would otherwise stop at their last pose and the figures stand still).
+    /// </summary>
     public void AddRunningFigures(int count, bool running = true)
     {
+        Model.Clips.First(clip => clip.Name == runClip).IsLooping = true;
         for (var i = 0; i < count; i++)
         {
             var figure = SceneManager.ActiveScene.CreateObject($"Figure({i})");

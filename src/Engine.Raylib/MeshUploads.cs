@@ -9,7 +9,8 @@ namespace Engine.Raylib;
 /// The GPU copies of engine meshes: one per mesh, uploaded on first draw; and one per skinned renderer,
 /// whose vertices are skinned on the CPU and streamed into its buffer when it is drawn with a pose its
 /// buffer does not hold yet: a renderer no camera lists is not skinned, and a still pose, or one a second
-/// camera draws in the same frame, is not skinned again. A mesh that was unloaded or changed, or a
+/// camera draws in the same frame, is not skinned again. Its normals are skinned and streamed only for
+/// a program that reads them. A mesh that was unloaded or changed, or a
 /// renderer whose object is gone, loses its copy when the next frame starts, so a draw already listed
 /// never meets a freed buffer and nothing is released twice.
 /// </summary>
@@ -57,10 +58,14 @@ internal sealed unsafe class MeshUploads : IDisposable
         _staleSkins.Clear();
     }
 
-    /// <summary>The GPU mesh to draw the item with; false for an unloaded or empty mesh.</summary>
-    public bool TryGet(in SceneDrawItem item, out RlMesh gpu)
+    /// <summary>
+    /// The GPU mesh to draw the item with and the vertex positions it holds (a skinned renderer's posed
+    /// ones, with posed normals too when <paramref name="normalsRead"/>); false for an unloaded or empty mesh.
+    /// </summary>
+    public bool TryGet(in SceneDrawItem item, bool normalsRead, out RlMesh gpu, out Vector3[] positions)
     {
         gpu = default;
+        positions = [];
         var mesh = item.Mesh;
         if (mesh == null || mesh.IsUnloaded || mesh.VertexCount == 0 || mesh.VertexCount > ushort.MaxValue)
         {
@@ -69,10 +74,11 @@ internal sealed unsafe class MeshUploads : IDisposable
 
         if (item.Source is SkinnedMeshRenderer skinned)
         {
-            gpu = Skinned(skinned, mesh);
+            (gpu, positions) = Skinned(skinned, mesh, normalsRead && mesh.Normals.Length == mesh.VertexCount);
             return true;
         }
 
+        positions = mesh.Vertices;
         if (!_meshes.TryGetValue(mesh, out gpu))
         {
             gpu = Upload(mesh, dynamic: false);
@@ -99,7 +105,8 @@ internal sealed unsafe class MeshUploads : IDisposable
         _skinned.Clear();
     }
 
-    private RlMesh Skinned(SkinnedMeshRenderer renderer, Engine.Rendering.Mesh mesh)
+    /// <param name="withNormals">Whether the draw reads normals (and the mesh has them), so they must hold the pose too.</param>
+    private (RlMesh Gpu, Vector3[] Positions) Skinned(SkinnedMeshRenderer renderer, Engine.Rendering.Mesh mesh, bool withNormals)
     {
         if (!_skinned.TryGetValue(renderer, out var upload))
         {
@@ -107,18 +114,25 @@ internal sealed unsafe class MeshUploads : IDisposable
             _skinned.Add(renderer, upload);
         }
 
-        if (!renderer.SkinUnlessHeld(upload.Vertices, upload.Normals, upload.Pose))
+        if (withNormals && !upload.NormalsPosed)
         {
-            return upload.Gpu;
+            // The buffers hold a pose skinned without its normals: skin it again, normals and all.
+            upload.Pose.Forget();
         }
 
+        if (!renderer.SkinUnlessHeld(upload.Vertices, withNormals ? upload.Normals : [], upload.Pose))
+        {
+            return (upload.Gpu, upload.Vertices);
+        }
+
+        upload.NormalsPosed = withNormals;
         Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 0, upload.Vertices, 0);
-        if (upload.Normals.Length > 0)
+        if (withNormals)
         {
             Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 2, upload.Normals, 0);
         }
 
-        return upload.Gpu;
+        return (upload.Gpu, upload.Vertices);
     }
 
     private static RlMesh Upload(Engine.Rendering.Mesh mesh, bool dynamic)

@@ -10,39 +10,40 @@ namespace Engine.Raylib;
 /// Draws the planar shadows of a view's figures (<see cref="PlanarShadow"/>) once the solid draws
 /// before them are done, so the ground's depth is there to test against: each noted mesh again, its
 /// vertices flattened onto the ground, in a see-through dark colour, without writing depth. The
-/// stencil buffer lets each pixel darken once, however many triangles or figures cover it. A view
-/// with a clip plane (a reflection) draws none: its shadows would lie in the mirror's own plane.
+/// stencil buffer lets each pixel darken once, however many triangles or figures cover it, so the
+/// shadows noted together share one draw (<see cref="PlanarShadowBatch"/>) and a closed mesh casts
+/// with the triangles of one facing only. A view with a clip plane (a reflection) draws none: its
+/// shadows would lie in the mirror's own plane.
 /// </summary>
 internal sealed class PlanarShadowPass : IDisposable
 {
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform mat4 _ShadowProjection;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        flat out float darkness;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            gl_Position = matProjection * matView * (_ShadowProjection * world);
+            darkness = vertexTexCoord.x;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        uniform float _Darkness;
+        flat in float darkness;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(0.0, 0.0, 0.0, _Darkness);
+            finalColor = vec4(0.0, 0.0, 0.0, darkness);
         }
         """;
 
     private readonly List<PlanarShadowDraw> _pending = [];
+    private readonly PlanarShadowBatch _batch = new();
+    private readonly ClosedSurfaces _closed = new();
     private Raylib_cs.Material _material;
-    private int _projectionLocation = -1;
-    private int _darknessLocation = -1;
     private bool _loaded;
     private bool _failed;
     private bool _enabled = true;
@@ -56,16 +57,19 @@ internal sealed class PlanarShadowPass : IDisposable
         _stencilCleared = false;
     }
 
-    /// <summary>Notes the shadow of a mesh just drawn, when its values ask for one.</summary>
-    public void Note(in SceneDrawItem item, Raylib_cs.Mesh mesh, MaterialPropertyBlock block)
+    /// <summary>
+    /// Notes the shadow of a mesh just drawn, when its values ask for one: the vertex positions it was
+    /// drawn with (its skinned ones for a skinned mesh, which hold still until the view is done) and its triangles.
+    /// </summary>
+    public void Note(in SceneDrawItem item, Vector3[] positions, int[] triangles, MaterialPropertyBlock block)
     {
         if (_enabled && PlanarShadow.TryOf(item.Material, block, item.World, out var projection, out var darkness))
         {
-            _pending.Add(new PlanarShadowDraw(mesh, item.World, projection, darkness));
+            _pending.Add(new PlanarShadowDraw(positions, triangles, item.World * projection, darkness, _closed.IsClosed(item.Mesh!)));
         }
     }
 
-    /// <summary>Draws the shadows noted since the last call, blended, depth-tested and two-sided.</summary>
+    /// <summary>Draws the shadows noted since the last call, blended, depth-tested and two-sided, in as few draws as they fit in.</summary>
     public void Draw(DrawStates states)
     {
         if (_pending.Count == 0 || !TryLoad())
@@ -89,17 +93,22 @@ internal sealed class PlanarShadowPass : IDisposable
         StencilGl.StencilOp(StencilGl.Keep, StencilGl.Keep, StencilGl.Increment);
         foreach (ref readonly var shadow in CollectionsMarshal.AsSpan(_pending))
         {
-            Rl.SetShaderValueMatrix(_material.Shader, _projectionLocation, Matrix4x4.Transpose(shadow.Projection));
-            Rl.SetShaderValue(_material.Shader, _darknessLocation, shadow.Darkness, ShaderUniformDataType.Float);
-            Rl.DrawMesh(shadow.Mesh, _material, Matrix4x4.Transpose(shadow.World));
+            if (!_batch.Fits(shadow.Positions.Length))
+            {
+                _batch.Draw(_material);
+            }
+
+            _batch.Add(shadow.Positions, shadow.Triangles, shadow.ToGround, shadow.Darkness, shadow.Closed);
         }
 
+        _batch.Draw(_material);
         StencilGl.Disable(StencilGl.StencilTest);
         _pending.Clear();
     }
 
     public void Dispose()
     {
+        _batch.Dispose();
         if (_loaded)
         {
             Rl.UnloadShader(_material.Shader);
@@ -125,8 +134,6 @@ internal sealed class PlanarShadowPass : IDisposable
 
         _material = Rl.LoadMaterialDefault();
         _material.Shader = shader;
-        _projectionLocation = Rl.GetShaderLocation(shader, "_ShadowProjection");
-        _darknessLocation = Rl.GetShaderLocation(shader, "_Darkness");
         _loaded = true;
         return true;
     }

@@ -337,13 +337,13 @@ internal sealed class ScenePainter : IDisposable
 
     private void PaintMesh(in SceneDrawItem item, Vector3 viewPosition)
     {
-        if (!_meshes.TryGet(item, out var gpu))
+        var renderer = (Renderer)item.Source;
+        var material = _shaders.Prepare(item.Material, renderer.Block, _lightDirection, viewPosition);
+        if (!_meshes.TryGet(item, ShaderLibrary.ReadsNormals(material), out var gpu, out var positions))
         {
             return;
         }
 
-        var renderer = (Renderer)item.Source;
-        var material = _shaders.Prepare(item.Material, renderer.Block, _lightDirection, viewPosition);
         var additive = item.Material?.Shader.Program == ShaderProgram.Additive;
         if (additive)
         {
@@ -351,7 +351,7 @@ internal sealed class ScenePainter : IDisposable
         }
 
         Rl.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
-        _shadows.Note(item, gpu, renderer.Block);
+        _shadows.Note(item, positions, item.Mesh!.Triangles, renderer.Block);
         if (additive)
         {
             Rl.EndBlendMode();

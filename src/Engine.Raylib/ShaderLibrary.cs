@@ -98,6 +98,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetTextures(shader, slot, values);
     }
 
+    /// <summary>Whether the material's program reads vertex normals: the linker drops an attribute that nothing reads, and raylib finds no place for it.</summary>
+    public static bool ReadsNormals(Raylib_cs.Material material) => material.Shader.Locs[(int)ShaderLocationIndex.VertexNormal] >= 0;
+
     /// <summary>
     /// The raylib material to draw <paramref name="material"/> with, its values set from the material and
     /// <paramref name="block"/>. Draws of one material in a row without a block set the values once.

@@ -18,4 +18,7 @@ internal sealed class SkinnedUpload(Engine.Rendering.Mesh source, Raylib_cs.Mesh
 
     /// <summary>The pose the buffers were last written with.</summary>
     public Engine.Rendering.SkinPose Pose { get; } = new();
+
+    /// <summary>Whether the normals were skinned with that pose too (a program that reads none leaves them as they were).</summary>
+    public bool NormalsPosed { get; set; }
 }

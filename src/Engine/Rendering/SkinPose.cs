@@ -15,6 +15,9 @@ internal sealed class SkinPose
     public bool Holds(ReadOnlySpan<Matrix4x4> matrices, int meshVersion) =>
         meshVersion == _meshVersion && matrices.SequenceEqual(_matrices);
 
+    /// <summary>Forgets the pose, so the buffer is written again whatever the next pose is.</summary>
+    public void Forget() => _meshVersion = -1;
+
     /// <summary>Remembers the pose the buffer has just been written with.</summary>
     public void Keep(ReadOnlySpan<Matrix4x4> matrices, int meshVersion)
     {
