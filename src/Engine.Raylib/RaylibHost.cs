@@ -165,16 +165,19 @@ public sealed class RaylibHost : EngineHost
 
     protected override void Render()
     {
+        // The scenes are recorded before the immediate-mode GUI runs, as headless: what the GUI's
+        // passes change shows from the next frame, and the recorders share one walk of the trees.
+        // A first frame whose window still opens is recorded at the size the window opens with, as
+        // its update saw, before the frame waits for the window to draw it.
+        var (width, height) = _window is { } open ? (open.Width, open.Height) : (_settings.Width, _settings.Height);
+        FrameRecorder.Record(_drawList, width, height);
+        SceneDrawRecorder.Record(_views, out var viewCount);
+        ImmediateGui.Record(_gui, width, height);
         if (!TryWaitForWindow())
         {
             return;
         }
 
-        // The scenes are recorded before the immediate-mode GUI runs, as headless: what the GUI's
-        // passes change shows from the next frame, and the recorders share one walk of the trees.
-        FrameRecorder.Record(_drawList, _window.Width, _window.Height);
-        SceneDrawRecorder.Record(_views, out var viewCount);
-        ImmediateGui.Record(_gui, _window.Width, _window.Height);
         var path = _screenshotPath;
         _screenshotPath = null;
         ScreenCapture.TakeAsked(_askedShots);
