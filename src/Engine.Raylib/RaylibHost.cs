@@ -128,6 +128,8 @@ public sealed class RaylibHost : EngineHost
         if (_opening is { } opening)
         {
             _opening = null;
+            // What the thread would spend waiting compiles the drawing code the first frame runs.
+            PaintCodeWarmUp.WhileOpening(opening);
             var window = opening.Wait();
             UseWindow(window);
 
