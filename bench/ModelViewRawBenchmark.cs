@@ -13,7 +13,7 @@ namespace Bench;
 /// kinds of frame in one window, taking turns (<see cref="AlternatingFrames"/>). The sample mount runs
 /// (posed by raylib on the CPU each frame) before an orthographic camera of the model view's size; the
 /// first kind films it into a 512-pixel render texture cleared to transparent and draws that picture,
-/// blended, in the middle of the screen's background; the second films it straight onto the screen.
+/// sampled bilinear and blended, in the middle of the screen's background; the second films it straight onto the screen.
 /// The printed ratio is what the render texture's pass and the blended picture cost the GL driver
 /// with no engine in between. Run under tools/with-display.sh.
 /// </summary>
@@ -48,6 +48,8 @@ public unsafe class ModelViewRawBenchmark
         }
 
         _target = Rl.LoadRenderTexture(Side, Side);
+        // Sampled bilinear, as the engine's render textures are unless told otherwise.
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
     [GlobalCleanup]
