@@ -21,7 +21,8 @@ public sealed class RaylibHost : EngineHost
     private readonly Stopwatch _clock = new();
     private RaylibWindow? _window;
     private WindowOpening? _opening;
-    private RaylibAudioOutput? _audio;
+    private AudioOpening? _audio;
+    private bool _audioSettled;
     private string? _screenshotPath;
     private readonly List<string> _askedShots = [];
     private Exception? _screenshotError;
@@ -116,7 +117,8 @@ public sealed class RaylibHost : EngineHost
         }
 
         GameTime.TargetFrameRate = _settings.TargetFrameRate;
-        _audio = RaylibAudioOutput.TryOpen();
+        _audio = new AudioOpening();
+        _audioSettled = false;
         Engine.Audio.AudioOutput.Use(_audio);
         _clock.Start();
     }
@@ -222,7 +224,18 @@ public sealed class RaylibHost : EngineHost
         }
 
         RunFrame(_window?.FrameTime ?? 0f);
+        SettleAudio();
         _openingFailure?.Throw();
+    }
+
+    /// <summary>After the first frame, the sources talk to the audio device (or to none) without the opening in between.</summary>
+    private void SettleAudio()
+    {
+        if (!_audioSettled && _audio != null)
+        {
+            _audioSettled = true;
+            Engine.Audio.AudioOutput.Use(_audio.Settle());
+        }
     }
 
     /// <summary>The window for the frame, waiting for one still opening; false when there is none.</summary>
