@@ -46,6 +46,9 @@ internal sealed class AlternatingFrames : IDisposable
     /// <summary>Times one engine frame as the second kind.</summary>
     public void EngineFrameSecond() => Time(_second, () => Host.Run(maxFrames: 1));
 
+    /// <summary>Times one frame the caller draws as the first kind.</summary>
+    public void OtherFrameFirst(Action frame) => Time(_first, frame);
+
     /// <summary>Times one frame the caller draws as the second kind.</summary>
     public void OtherFrameSecond(Action frame) => Time(_second, frame);
 

@@ -12,8 +12,10 @@ namespace Bench;
 /// One window under the virtual display: the sample mount running on a stage, filmed by an
 /// orthographic camera. The first kind of frame films it through a model view (<see cref="ModelRender"/>:
 /// into its render texture, which a 512-pixel raw image shows over the screen's background); the
-/// second films it with the same camera straight onto the screen. The two take turns in one window
-/// (<see cref="AlternatingFrames"/>); the printed line gives the ratio of their medians.
+/// second films it with the same camera straight onto the screen. The two take turns in one window,
+/// which of them leads changing from pair to pair (<see cref="AlternatingFrames.InTurn"/>); the printed
+/// line gives the ratio of their medians. <see cref="ModelViewRawBenchmark"/> measures the same two
+/// frames made by raw raylib, the floor on the same machine.
 /// Run under tools/with-display.sh.
 /// </summary>
 [WindowJob(warmupCount: 5, iterationCount: 100)]
@@ -54,10 +56,16 @@ public class ModelViewBenchmark
     public void Cleanup() => _frames.Dispose();
 
     [Benchmark]
-    public void ThroughViewThenStraight()
+    public void ThroughViewAndStraightInTurn() => _frames.InTurn(ThroughView, Straight);
+
+    private void ThroughView()
     {
         Show(throughView: true);
         _frames.EngineFrameFirst();
+    }
+
+    private void Straight()
+    {
         Show(throughView: false);
         _frames.EngineFrameSecond();
     }

@@ -8,7 +8,7 @@ namespace Engine.Raylib;
 /// Audio sources heard through raylib's audio device. Each clip is decoded once into a raylib sound
 /// (WAV clips from their PCM, OGG clips by raylib's decoder); each playing source gets its own
 /// alias of that sound, so several sources can play one clip at their own volume and pitch. A
-/// muted source plays at volume 0. Without a device <see cref="TryOpen"/> logs one line and gives
+/// muted source plays at volume 0. Without a device <see cref="For"/> logs one line and gives
 /// none: sources then only record what they do.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
@@ -20,14 +20,20 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
     }
 
-    /// <summary>Opens the default audio device; null, after one log line, when there is none.</summary>
-    /// <remarks>Raylib's and the sound system's own complaints while looking for a device are left out: the one line says it.</remarks>
-    public static RaylibAudioOutput? TryOpen()
+    /// <summary>Opens the default audio device, on any thread; whether there is one.</summary>
+    /// <remarks>Raylib's and the sound system's own complaints while looking for a device are left out: the one line of <see cref="For"/> says it.</remarks>
+    public static bool OpenDevice()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaErrors.Quietly(Rl.InitAudioDevice);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Rl.IsAudioDeviceReady())
+        return Rl.IsAudioDeviceReady();
+    }
+
+    /// <summary>The output through the device <see cref="OpenDevice"/> opened; null, after one log line, when there is none.</summary>
+    public static RaylibAudioOutput? For(bool deviceOpen)
+    {
+        if (deviceOpen)
         {
             return new RaylibAudioOutput();
         }

@@ -21,7 +21,8 @@ public sealed class RaylibHost : EngineHost
     private readonly Stopwatch _clock = new();
     private RaylibWindow? _window;
     private WindowOpening? _opening;
-    private RaylibAudioOutput? _audio;
+    private AudioOpening? _audio;
+    private bool _audioSettled;
     private string? _screenshotPath;
     private readonly List<string> _askedShots = [];
     private Exception? _screenshotError;
@@ -116,7 +117,8 @@ public sealed class RaylibHost : EngineHost
         }
 
         GameTime.TargetFrameRate = _settings.TargetFrameRate;
-        _audio = RaylibAudioOutput.TryOpen();
+        _audio = new AudioOpening();
+        _audioSettled = false;
         Engine.Audio.AudioOutput.Use(_audio);
         _clock.Start();
     }
@@ -128,6 +130,8 @@ public sealed class RaylibHost : EngineHost
         if (_opening is { } opening)
         {
             _opening = null;
+            // What the thread would spend waiting compiles the drawing code the first frame runs.
+            PaintCodeWarmUp.WhileOpening(opening);
             var window = opening.Wait();
             UseWindow(window);
 
@@ -165,16 +169,19 @@ public sealed class RaylibHost : EngineHost
 
     protected override void Render()
     {
+        // The scenes are recorded before the immediate-mode GUI runs, as headless: what the GUI's
+        // passes change shows from the next frame, and the recorders share one walk of the trees.
+        // A first frame whose window still opens is recorded at the size the window opens with, as
+        // its update saw, before the frame waits for the window to draw it.
+        var (width, height) = _window is { } open ? (open.Width, open.Height) : (_settings.Width, _settings.Height);
+        FrameRecorder.Record(_drawList, width, height);
+        SceneDrawRecorder.Record(_views, out var viewCount);
+        ImmediateGui.Record(_gui, width, height);
         if (!TryWaitForWindow())
         {
             return;
         }
 
-        // The scenes are recorded before the immediate-mode GUI runs, as headless: what the GUI's
-        // passes change shows from the next frame, and the recorders share one walk of the trees.
-        FrameRecorder.Record(_drawList, _window.Width, _window.Height);
-        SceneDrawRecorder.Record(_views, out var viewCount);
-        ImmediateGui.Record(_gui, _window.Width, _window.Height);
         var path = _screenshotPath;
         _screenshotPath = null;
         ScreenCapture.TakeAsked(_askedShots);
@@ -217,7 +224,18 @@ public sealed class RaylibHost : EngineHost
         }
 
         RunFrame(_window?.FrameTime ?? 0f);
+        SettleAudio();
         _openingFailure?.Throw();
+    }
+
+    /// <summary>After the first frame, the sources talk to the audio device (or to none) without the opening in between.</summary>
+    private void SettleAudio()
+    {
+        if (!_audioSettled && _audio != null)
+        {
+            _audioSettled = true;
+            Engine.Audio.AudioOutput.Use(_audio.Settle());
+        }
     }
 
     /// <summary>The window for the frame, waiting for one still opening; false when there is none.</summary>

@@ -19,12 +19,11 @@ internal sealed class RaylibWindow : IDisposable
     private readonly FrameReadBack _readBack = new();
     private int _targetFrameRate;
 
-    private RaylibWindow(TextFonts fonts, int targetFrameRate)
+    private RaylibWindow(TextFonts fonts)
     {
         _scene = new ScenePainter(_textures);
         _painter = new DrawListPainter(fonts, _textures, _scene.Targets, _scene.Shaders);
         _guiPainter = new GuiPainter(fonts, _textures);
-        TargetFrameRate = targetFrameRate;
     }
 
     public int Width => Rl.GetScreenWidth();
@@ -63,9 +62,15 @@ internal sealed class RaylibWindow : IDisposable
     /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
     public static RaylibWindow Open(WindowSettings settings) => Open(settings, null);
 
-    /// <summary>Opens the window with the fonts <paramref name="fonts"/> is reading meanwhile, or reads them once it is open.</summary>
+    /// <summary>
+    /// The painters of a window not open yet, with the fonts read: making them touches no GL, so this
+    /// may run on any thread while the window opens (<see cref="Open(WindowSettings, Task{RaylibWindow})"/>).
+    /// </summary>
+    public static RaylibWindow Prepare(FontSettings fonts) => new(TextFonts.Load(fonts));
+
+    /// <summary>Opens the window with the painters <paramref name="prepared"/> makes meanwhile (<see cref="Prepare"/>), or makes them once it is open.</summary>
     /// <exception cref="WindowUnavailableException">No window could be opened.</exception>
-    public static RaylibWindow Open(WindowSettings settings, Task<TextFonts>? fonts)
+    public static RaylibWindow Open(WindowSettings settings, Task<RaylibWindow>? prepared)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(settings.Width);
@@ -96,7 +101,9 @@ internal sealed class RaylibWindow : IDisposable
         _open = true;
         // Escape is a game key here, not a way to quit.
         Rl.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(fonts?.GetAwaiter().GetResult() ?? TextFonts.Load(settings.Fonts), settings.TargetFrameRate);
+        var window = prepared?.GetAwaiter().GetResult() ?? Prepare(settings.Fonts);
+        window.TargetFrameRate = settings.TargetFrameRate;
+        return window;
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ namespace Engine.Raylib;
 /// and its shaders draw with the unlit program (or raylib's default when that fails too). Material
 /// values are set per draw, the renderer's property block over the material's own values; a property
 /// the material lacks takes the program's neutral value (white tint, alpha 1, no rim, no fade).
+/// Making the library touches no GL: its own pictures are made on first use, so it can be made
+/// while the window is still opening.
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
@@ -27,8 +29,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private readonly Dictionary<(ShaderProgram Program, bool Clipped), ProgramSlot> _programs = [];
     private readonly TextureCache _textures;
     private readonly RenderTargets _targets;
-    private readonly RlTexture _white;
-    private readonly RlTexture _noise;
+    private RlTexture _white;
+    private RlTexture _noise;
     private Engine.Rendering.Material? _prepared;
     private Raylib_cs.Material _preparedWith;
     private Vector4 _clipPlane = _noClip;
@@ -39,14 +41,39 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     {
         _textures = textures;
         _targets = targets;
-        var image = Rl.GenImageColor(1, 1, Raylib_cs.Color.White);
-        _white = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
-        // The dissolve and burn patterns when a material gives none: a fixed cloud of grey levels.
-        var noise = Rl.GenImagePerlinNoise(64, 64, 0, 0, 6f);
-        _noise = Rl.LoadTextureFromImage(noise);
-        Rl.UnloadImage(noise);
-        Rl.SetTextureWrap(_noise, TextureWrap.Repeat);
+    }
+
+    /// <summary>The picture a missing one reads: one white pixel.</summary>
+    private RlTexture White
+    {
+        get
+        {
+            if (_white.Id == 0)
+            {
+                var image = Rl.GenImageColor(1, 1, Raylib_cs.Color.White);
+                _white = Rl.LoadTextureFromImage(image);
+                Rl.UnloadImage(image);
+            }
+
+            return _white;
+        }
+    }
+
+    /// <summary>The dissolve and burn patterns when a material gives none: a fixed cloud of grey levels.</summary>
+    private RlTexture Noise
+    {
+        get
+        {
+            if (_noise.Id == 0)
+            {
+                var noise = Rl.GenImagePerlinNoise(64, 64, 0, 0, 6f);
+                _noise = Rl.LoadTextureFromImage(noise);
+                Rl.UnloadImage(noise);
+                Rl.SetTextureWrap(_noise, TextureWrap.Repeat);
+            }
+
+            return _noise;
+        }
     }
 
     /// <summary>
@@ -199,7 +226,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             var map = (int)_meshTextureMaps[next++];
             var image = values.Image(name);
             material.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo + map] = location;
-            material.Maps[map].Texture = image == null && i == _textureSlots.Length ? _noise : TextureOf(image);
+            material.Maps[map].Texture = image == null && i == _textureSlots.Length ? Noise : TextureOf(image);
         }
     }
 
@@ -227,16 +254,25 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         }
 
         _programs.Clear();
-        Rl.UnloadTexture(_white);
-        Rl.UnloadTexture(_noise);
+        Unload(ref _white);
+        Unload(ref _noise);
     }
 
     private RlTexture TextureOf(Engine.Rendering.Texture? texture) => texture switch
     {
         Engine.Rendering.Texture2D picture => _textures.Get(picture),
         RenderTexture target => _targets.Get(target).Texture,
-        _ => _white,
+        _ => White,
     };
+
+    private static void Unload(ref RlTexture texture)
+    {
+        if (texture.Id != 0)
+        {
+            Rl.UnloadTexture(texture);
+            texture = default;
+        }
+    }
 
     private ProgramSlot Slot(ShaderProgram program) => Slot(program, _clipping && !ShaderSources.IsScreenProgram(program));
 

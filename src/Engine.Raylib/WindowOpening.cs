@@ -1,12 +1,10 @@
-using Engine.Rendering;
-
 namespace Engine.Raylib;
 
 /// <summary>
 /// Opens the window on a thread of its own while the main thread goes on with the start-up that
 /// needs no window (preferences, the first scene, the first frame's update), then hands the
-/// window's GL context to the thread that waits for it. The fonts are read on a pool thread
-/// while the window opens. Where the context is not one that can be handed over, the window is
+/// window's GL context to the thread that waits for it. The fonts are read and the window's
+/// painters made on a pool thread while the window opens. Where the context is not one that can be handed over, the window is
 /// closed on its thread and opened again on the waiting one. An opening that failed throws on
 /// the wait.
 /// </summary>
@@ -55,8 +53,8 @@ internal sealed class WindowOpening
     {
         try
         {
-            var fonts = Task.Run(() => TextFonts.Load(_settings.Fonts));
-            var window = RaylibWindow.Open(_settings, fonts);
+            var prepared = Task.Run(() => RaylibWindow.Prepare(_settings.Fonts));
+            var window = RaylibWindow.Open(_settings, prepared);
             _context = GlxContext.Release();
             if (_context == null)
             {

@@ -9,10 +9,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
 {
     private const int Tolerance = 6;
 
-    [WindowFact]
-    public void The_smoke_scene_shows_its_quads_images_and_text_at_their_places()
+    /// <param name="frames">1: the first frame, recorded while the window still opens and drawn once it is open.</param>
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_smoke_scene_shows_its_quads_images_and_text_at_their_places(int frames)
     {
-        var screenshot = Path.Combine(AppContext.BaseDirectory, "smoke-test.png");
+        var screenshot = Path.Combine(AppContext.BaseDirectory, $"smoke-test-{frames}.png");
         File.Delete(screenshot);
         var data = Directory.CreateTempSubdirectory("app-smoke").FullName;
 
@@ -20,7 +23,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using (var display = VirtualDisplay.Start())
         {
             result = AppProcess.Run(
-                ["--scene", "smoke", "--frames", "5", "--screenshot", screenshot, "--data", data],
+                ["--scene", "smoke", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 
