@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
@@ -10,13 +11,19 @@ namespace Engine.Rendering;
 /// is dropped), its layer changed, what its local box comes from changed (sprite, size, mesh filter, mesh),
 /// or its off-screen flag; any mesh's box changing marks them all. A new walk that lists other renderers
 /// starts every entry stale. Renderers whose box follows what they hold each frame (particles, strips)
-/// are read every time. Main thread only.
+/// are read every time. Beside each box the object's world matrix is kept, read with it, and the part of
+/// the last view that drew the box (<see cref="ViewportOf"/>), so a still renderer under a still camera
+/// projects its box once. Main thread only.
 /// </summary>
 [ProcessLifetime] // the entries follow the walk and are dropped with the process state; the counters only ever grow
 internal static class CullBoxes
 {
     private static readonly List<Renderer> _followed = [];
+    private const int KeptViews = 8;
+    private static readonly (Matrix4x4 ViewProjection, int Stamp)[] _views = new (Matrix4x4, int)[KeptViews];
     private static CullBox[] _entries = [];
+    private static Matrix4x4[] _worlds = [];
+    private static int _stamps;
     private static int _generation;
     private static int _walkFollowed = -1;
     private static int _meshChanges;
@@ -47,11 +54,45 @@ internal static class CullBoxes
         {
             if (!entries[i].Fresh)
             {
-                Read(list[i], ref entries[i]);
+                Read(list[i], ref entries[i], out _worlds[i]);
             }
         }
 
         return entries;
+    }
+
+    /// <summary>The world matrix of the renderer at <paramref name="slot"/>, read with its box by the last <see cref="Of"/>.</summary>
+    public static ref readonly Matrix4x4 WorldAt(int slot) => ref _worlds[slot];
+
+    /// <summary>
+    /// A number for the view <paramref name="viewProjection"/> (world to clip space), the same for the
+    /// same matrix while it is among the last few views asked about, never 0.
+    /// </summary>
+    public static int StampOf(in Matrix4x4 viewProjection)
+    {
+        foreach (var (kept, stamp) in _views)
+        {
+            if (stamp != 0 && kept == viewProjection)
+            {
+                return stamp;
+            }
+        }
+
+        _stamps++;
+        _views[_stamps % KeptViews] = (viewProjection, _stamps);
+        return _stamps;
+    }
+
+    /// <summary>The part of the view of <paramref name="stamp"/> (<see cref="StampOf"/>) that the box at <paramref name="slot"/> covers, projected again only when the box or the view changed.</summary>
+    public static Rect ViewportOf(int slot, int stamp, in Matrix4x4 viewProjection)
+    {
+        ref var entry = ref _entries[slot];
+        if (entry.ViewportStamp != stamp)
+        {
+            (entry.Viewport, entry.ViewportStamp) = (ViewportBox.Of(entry.Box, viewProjection), stamp);
+        }
+
+        return entry.Viewport;
     }
 
     /// <summary>A mesh's box changed: every entry is read again.</summary>
@@ -81,6 +122,7 @@ internal static class CullBoxes
         if (_entries.Length < renderers.Count)
         {
             _entries = new CullBox[Math.Max(renderers.Count, _entries.Length * 2)];
+            _worlds = new Matrix4x4[_entries.Length];
         }
 
         for (var i = 0; i < renderers.Count; i++)
@@ -91,11 +133,17 @@ internal static class CullBoxes
         MarkAllStale();
     }
 
-    private static void Read(Renderer renderer, ref CullBox entry)
+    private static void Read(Renderer renderer, ref CullBox entry, out Matrix4x4 world)
     {
         var owner = renderer.OwnerUnchecked!;
-        entry.Box = renderer.Bounds;
-        entry.LayerBit = 1 << owner.Layer;
+        var box = renderer.Bounds;
+        if (box != entry.Box)
+        {
+            (entry.Box, entry.ViewportStamp) = (box, 0);
+        }
+
+        world = owner.TransformUnchecked.LocalToWorldMatrix;
+        entry.Layer = owner.Layer;
         entry.AlwaysIn = renderer.UpdateWhenOffscreen;
         entry.Fresh = renderer.KeepsWorldBounds;
         if (entry.Fresh)
@@ -108,7 +156,7 @@ internal static class CullBoxes
     {
         foreach (ref var entry in _entries.AsSpan(0, _followed.Count))
         {
-            entry.Fresh = false;
+            (entry.Fresh, entry.ViewportStamp) = (false, 0);
         }
     }
 
@@ -116,6 +164,7 @@ internal static class CullBoxes
     {
         _followed.Clear();
         Array.Clear(_entries);
+        Array.Clear(_views);
         _generation++;
         _walkFollowed = -1;
     }

@@ -171,27 +171,26 @@ public static class SceneDrawRecorder
         var mask = camera.CullingMask;
         var items = view.ItemList;
         var boxes = CullBoxes.Of(_renderers, _walk);
+        var stamp = CullBoxes.StampOf(viewProjection);
         for (var i = 0; i < boxes.Length; i++)
         {
             ref readonly var box = ref boxes[i];
-            if ((mask & box.LayerBit) == 0 || !(box.AlwaysIn || volume.Touches(box.Box)))
+            if ((mask & (1 << box.Layer)) == 0 || !(box.AlwaysIn || volume.Touches(box.Box)))
             {
                 continue;
             }
 
             var renderer = _renderers[i];
-            var bounds = box.Box;
             if (!TryLook(renderer, out var mesh, out var texture, out var color))
             {
                 continue;
             }
 
-            var owner = renderer.OwnerUnchecked!;
-            var world = owner.TransformUnchecked.LocalToWorldMatrix;
+            ref readonly var world = ref CullBoxes.WorldAt(i);
             var material = renderer.SharedMaterial;
-            items.Add(new SceneDrawItem(renderer.Kind, renderer, owner.Layer, mesh, material, texture, color, world,
+            items.Add(new SceneDrawItem(renderer.Kind, renderer, box.Layer, mesh, material, texture, color, world,
                 material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
-                renderer.ViewportRect(bounds, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
+                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
         }
 
         AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);

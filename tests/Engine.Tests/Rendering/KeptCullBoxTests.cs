@@ -57,6 +57,23 @@ public sealed class KeptCullBoxTests : ProcessStateTest
     }
 
     [Fact]
+    public void An_item_moved_within_the_view_carries_its_new_placement_and_viewport_rectangle()
+    {
+        var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+        (camera.Orthographic, camera.OrthographicSize, camera.Aspect) = (true, 5f, 1f);
+        var renderer = AddCube("Target", new Vector3(-2.5f, 0f, 10f), Mesh(0.5f));
+        _host.Step(0.1f);
+        _host.Step(0.1f);
+
+        renderer.Transform.Position = new Vector3(2.5f, 0f, 10f);
+        _host.Step(0.1f);
+
+        var item = Assert.Single(Assert.Single(_host.LastFrameViews).Items);
+        Assert.Equal(new Vector3(2.5f, 0f, 10f), item.World.Translation);
+        Assert.Equal(new Rect(0.7f, 0.45f, 0.1f, 0.1f), item.ViewportRect, new RectNear());
+    }
+
+    [Fact]
     public void A_renderer_switched_off_and_on_again_keeps_following_its_object()
     {
         Scene.CreateObject("Camera").AddComponent<Camera>().Orthographic = true;
@@ -141,4 +158,11 @@ public sealed class KeptCullBoxTests : ProcessStateTest
 
     /// <summary>A box mesh reaching <paramref name="extent"/> from its centre along each axis.</summary>
     private static Mesh Mesh(float extent) => new("box") { Vertices = [new(-extent), new(extent)] };
+
+    private sealed class RectNear : IEqualityComparer<Rect>
+    {
+        public bool Equals(Rect x, Rect y) => MathF.Abs(x.X - y.X) + MathF.Abs(x.Y - y.Y) + MathF.Abs(x.Width - y.Width) + MathF.Abs(x.Height - y.Height) < 1e-4f;
+
+        public int GetHashCode(Rect obj) => 0;
+    }
 }
