@@ -42,9 +42,10 @@ internal static class CullBoxes
             Follow(renderers, walk);
         }
 
-        if (_meshChanges != _meshChangesSeen)
+        var meshChanges = Volatile.Read(ref _meshChanges);
+        if (meshChanges != _meshChangesSeen)
         {
-            _meshChangesSeen = _meshChanges;
+            _meshChangesSeen = meshChanges;
             MarkAllStale();
         }
 
@@ -96,7 +97,8 @@ internal static class CullBoxes
     }
 
     /// <summary>A mesh's box changed: every entry is read again.</summary>
-    public static void MeshBoundsChanged() => _meshChanges++;
+    /// <remarks>Meshes may be built on a loading thread, so the count is raised atomically.</remarks>
+    public static void MeshBoundsChanged() => Interlocked.Increment(ref _meshChanges);
 
     /// <summary>Marks the entry at <paramref name="slot"/> of generation <paramref name="generation"/> stale, if the entries are still of that generation.</summary>
     public static void MarkStale(int slot, int generation)

@@ -22,7 +22,7 @@ public sealed class MeshFilter : Component, IPrefabFields
         set
         {
             _sharedMesh = value;
-            Renderer.MarkBoundsStale(Owner);
+            Renderer.MarkBoundsStale(OwnerUnchecked);
         }
     }
 
@@ -43,10 +43,10 @@ public sealed class MeshFilter : Component, IPrefabFields
     }
 
     /// <summary>A mesh renderer on the object may draw this filter's mesh from now on.</summary>
-    protected override void OnCreated() => Renderer.MarkBoundsStale(Owner);
+    protected override void OnCreated() => Renderer.MarkBoundsStale(OwnerUnchecked);
 
     /// <summary>A mesh renderer on the object draws another filter's mesh, or none, from now on.</summary>
-    protected override void OnDestroyed() => Renderer.MarkBoundsStale(Owner);
+    protected override void OnDestroyed() => Renderer.MarkBoundsStale(OwnerUnchecked);
 
     protected override void CopyTo(Component target)
     {

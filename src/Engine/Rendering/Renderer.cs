@@ -132,10 +132,10 @@ public abstract class Renderer : Component
     /// <summary>Tells the culling that <see cref="Bounds"/> may have changed (<see cref="CullBoxes"/>).</summary>
     internal void MarkBoundsStale() => CullBoxes.MarkStale(_cullSlot, _cullGeneration);
 
-    /// <summary>Tells the culling that the boxes of every renderer on <paramref name="owner"/> may have changed.</summary>
-    internal static void MarkBoundsStale(SceneObject owner)
+    /// <summary>Tells the culling that the boxes of every renderer on <paramref name="owner"/> (if any) may have changed.</summary>
+    internal static void MarkBoundsStale(SceneObject? owner)
     {
-        if (!owner.MayHold(ComponentTraits.Renderer))
+        if (owner == null || !owner.MayHold(ComponentTraits.Renderer))
         {
             return;
         }
