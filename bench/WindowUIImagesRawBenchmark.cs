@@ -27,7 +27,9 @@ public class WindowUIImagesRawBenchmark : PictureGridWindowBenchmark
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
-        var sprite = new Sprite(new Engine.Rendering.Texture2D(16, 16, pixels), new Rect(0, 0, 16, 16), Vector2.Zero);
+        // Sampled as raylib samples the raw side's picture by default, nearest texel, as the quads are.
+        var texture = new Engine.Rendering.Texture2D(16, 16, pixels) { PointFilter = true };
+        var sprite = new Sprite(texture, new Rect(0, 0, 16, 16), Vector2.Zero);
         for (var i = 0; i < Images; i++)
         {
             var image = scene.CreateObject($"Canvas/Image({i})");

@@ -109,7 +109,11 @@ internal sealed class DrawListPainter : IDisposable
 
         var source = command.SourceRect;
         var flippedSource = new Rectangle(source.X, command.Texture.Height - source.YMax, source.Width, source.Height);
-        Rl.DrawTexturePro(Textures.Get((Engine.Rendering.Texture2D)command.Texture), flippedSource, target, Vector2.Zero, 0f, ToRaylib(command.Color));
+        var picture = Textures.Get((Engine.Rendering.Texture2D)command.Texture);
+        if (picture.Id != 0)
+        {
+            FlatQuads.EmitScreenRect(target, picture, flippedSource, ToRaylib(command.Color));
+        }
     }
 
     /// <summary>

@@ -27,6 +27,8 @@ internal sealed class UIImageOrder
     private int[] _batches = [];
     private long[] _keys = [];
     private int _untexturedBatch = End;
+    private Texture? _lastTexture;
+    private int _lastBatch;
     private bool _grouped = true;
     private int _tail;
 
@@ -99,6 +101,18 @@ internal sealed class UIImageOrder
     /// <summary>The batch of a picture: the place in its run of the first picture of the same texture (or of none).</summary>
     private int BatchOf(Texture? texture, int place)
     {
+        if (place > 0 && texture != null && ReferenceEquals(texture, _lastTexture))
+        {
+            // The last picture of the run so far has the same texture: the same batch, without a look-up.
+            return _lastBatch;
+        }
+
+        _lastTexture = texture;
+        return _lastBatch = TextureBatchOf(texture, place);
+    }
+
+    private int TextureBatchOf(Texture? texture, int place)
+    {
         if (texture == null)
         {
             return _untexturedBatch = _untexturedBatch == End ? place : _untexturedBatch;
@@ -154,7 +168,7 @@ internal sealed class UIImageOrder
         // The next run starts afresh; the last run of a frame leaves the state fresh for the next frame.
         _grid.Clear();
         _batchOfTexture.Clear();
-        (_untexturedBatch, _grouped) = (End, true);
+        (_untexturedBatch, _grouped, _lastTexture) = (End, true, null);
     }
 
     private void Append(int index)

@@ -31,6 +31,7 @@ internal static class ComponentTraitTable
         traits |= typeof(CanvasGroup).IsAssignableFrom(type) ? ComponentTraits.CanvasGroup : 0;
         traits |= typeof(Mask).IsAssignableFrom(type) ? ComponentTraits.Mask : 0;
         traits |= typeof(RectMask2D).IsAssignableFrom(type) ? ComponentTraits.RectMask : 0;
+        traits |= typeof(IMeshModifier).IsAssignableFrom(type) ? ComponentTraits.MeshModifier : 0;
         return traits;
     }
 

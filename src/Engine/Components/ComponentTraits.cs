@@ -19,6 +19,7 @@ internal enum ComponentTraits
     CanvasGroup = 128,
     Mask = 256,
     RectMask = 512,
+    MeshModifier = 1024,
 
     /// <summary>The kinds the walk of the object trees lists.</summary>
     Walked = Renderer | Canvas | Background | Gui,

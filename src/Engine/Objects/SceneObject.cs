@@ -78,7 +78,11 @@ public class SceneObject
         {
             ThrowIfDestroyed();
             LayerTable.CheckLayer(value);
-            _layer = value;
+            if (value != _layer)
+            {
+                _layer = value;
+                Rendering.Renderer.MarkBoundsStale(this);
+            }
         }
     }
 

@@ -18,6 +18,7 @@ public class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld;
     private bool _worldValid;
+    private bool _worldWatched;
 
     protected internal Transform(SceneObject owner)
     {
@@ -513,11 +514,23 @@ public class Transform
         }
 
         _worldValid = false;
+        if (_worldWatched)
+        {
+            _worldWatched = false;
+            Rendering.Renderer.MarkBoundsStale(_owner);
+        }
+
         foreach (var child in _children)
         {
             child.Invalidate();
         }
     }
+
+    /// <summary>
+    /// The renderers on this object keep a world box read from the world matrix kept now: the next time
+    /// the matrix is dropped, they are told their boxes are stale (once; a box read again watches again).
+    /// </summary>
+    internal void WatchWorldMatrix() => _worldWatched = true;
 
     internal Transform? FindChild(ReadOnlySpan<char> name)
     {

@@ -16,6 +16,9 @@ public sealed class ParticleSystemRenderer : Renderer, Assets.IPrefabFields, Ass
 
     public override RendererKind Kind => RendererKind.Particles;
 
+    /// <summary>The box follows the system's settings, which may change at any time.</summary>
+    internal override bool KeepsWorldBounds => false;
+
     /// <summary>The material of the particles' trails, or null.</summary>
     public Material? TrailMaterial { get; set; }
 

@@ -30,6 +30,9 @@ internal static class FrameWalk
 
     public static List<Renderer> Renderers => Walked(_renderers);
 
+    /// <summary>How many walks ran in the process: a list of <see cref="Renderers"/> read again after no new walk is the same list.</summary>
+    public static int Walks { get; private set; }
+
     /// <summary>The canvases that sort on their own, in the order they were found.</summary>
     public static List<Canvas> Canvases => Walked(_canvases);
 
@@ -79,6 +82,7 @@ internal static class FrameWalk
     private static void Walk()
     {
         Clear();
+        Walks++;
         foreach (var scene in SceneManager.SearchOrder)
         {
             foreach (var root in scene.RootTransforms)

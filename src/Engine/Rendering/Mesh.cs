@@ -91,6 +91,7 @@ public sealed class Mesh
     /// <summary>Fits <see cref="Bounds"/> to the vertices (a zero box at the origin without any).</summary>
     public void RecalculateBounds()
     {
+        CullBoxes.MeshBoundsChanged();
         if (_vertices.Length == 0)
         {
             Bounds = default;

@@ -13,8 +13,18 @@ public sealed class MeshFilter : Component, IPrefabFields
     public const string QuadMesh = "Quad";
     public const string PlaneMesh = "Plane";
 
+    private Mesh? _sharedMesh;
+
     /// <summary>The mesh drawn, or null.</summary>
-    public Mesh? SharedMesh { get; set; }
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            Renderer.MarkBoundsStale(OwnerUnchecked);
+        }
+    }
 
     /// <exception cref="InvalidDataException">"mesh" names no built-in mesh.</exception>
     public void ReadPrefabFields(JsonElement fields)
@@ -31,6 +41,12 @@ public sealed class MeshFilter : Component, IPrefabFields
             _ => throw new InvalidDataException($"The mesh filter's \"mesh\" names no built-in mesh: {mesh.GetRawText()}."),
         };
     }
+
+    /// <summary>A mesh renderer on the object may draw this filter's mesh from now on.</summary>
+    protected override void OnCreated() => Renderer.MarkBoundsStale(OwnerUnchecked);
+
+    /// <summary>A mesh renderer on the object draws another filter's mesh, or none, from now on.</summary>
+    protected override void OnDestroyed() => Renderer.MarkBoundsStale(OwnerUnchecked);
 
     protected override void CopyTo(Component target)
     {

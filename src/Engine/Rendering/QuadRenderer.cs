@@ -11,14 +11,32 @@ namespace Engine.Rendering;
 public sealed class QuadRenderer : Renderer
 {
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
+    private Sprite? _sprite;
+    private Vector2 _size = new(100f, 100f);
 
     public override RendererKind Kind => RendererKind.Quad;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            MarkBoundsStale();
+        }
+    }
 
     public Color Color { get; set; } = Color.White;
 
-    public Vector2 Size { get; set; } = new(100f, 100f);
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            MarkBoundsStale();
+        }
+    }
 
     public override Color RecordColor => Color;
 

@@ -17,6 +17,9 @@ public abstract class Renderer : Component
     private bool _ownMaterials;
     private (Bounds Bounds, Matrix4x4 ViewProjection, Rect Rect)? _viewport;
     private (Material? Material, int MaterialVersion, int BlockVersion, Color Color, Texture2D? Texture)? _look;
+    private int _cullSlot = -1;
+    private int _cullGeneration;
+    private bool _updateWhenOffscreen;
 
     /// <summary>What kind of renderer this is, for the frame record.</summary>
     public abstract RendererKind Kind { get; }
@@ -75,13 +78,27 @@ public abstract class Renderer : Component
     public int SortingOrder { get; set; }
 
     /// <summary>Kept for the window backend; headless renderers are never culled.</summary>
-    public bool UpdateWhenOffscreen { get; set; }
+    public bool UpdateWhenOffscreen
+    {
+        get => _updateWhenOffscreen;
+        set
+        {
+            _updateWhenOffscreen = value;
+            MarkBoundsStale();
+        }
+    }
 
     /// <summary>The world box around <see cref="LocalBounds"/> placed by the object's transform.</summary>
     public virtual Bounds Bounds => WorldBox(LocalBounds, Transform.LocalToWorldMatrix);
 
     /// <summary>The box of what is drawn in the object's own space: the mesh's, else a unit box at the origin.</summary>
     public virtual Bounds LocalBounds => new(Vector3.Zero, Vector3.One);
+
+    /// <summary>
+    /// Whether <see cref="Bounds"/> changes only with the object's placement, its layer and what the
+    /// renderer says changed (<see cref="MarkBoundsStale()"/>), so the culling may keep it between frames.
+    /// </summary>
+    internal virtual bool KeepsWorldBounds => true;
 
     /// <summary>The colour the frame record shows: the first material's "_Color".</summary>
     public virtual Color RecordColor => SharedMaterial?.Color ?? Color.White;
@@ -111,6 +128,29 @@ public abstract class Renderer : Component
             _block.CopyPropertiesFrom(block);
         }
     }
+
+    /// <summary>Tells the culling that <see cref="Bounds"/> may have changed (<see cref="CullBoxes"/>).</summary>
+    internal void MarkBoundsStale() => CullBoxes.MarkStale(_cullSlot, _cullGeneration);
+
+    /// <summary>Tells the culling that the boxes of every renderer on <paramref name="owner"/> (if any) may have changed.</summary>
+    internal static void MarkBoundsStale(SceneObject? owner)
+    {
+        if (owner == null || !owner.MayHold(ComponentTraits.Renderer))
+        {
+            return;
+        }
+
+        foreach (var component in owner.ComponentList)
+        {
+            if (component is Renderer renderer)
+            {
+                renderer.MarkBoundsStale();
+            }
+        }
+    }
+
+    /// <summary>The place of the renderer's kept box among the culling's entries of one generation.</summary>
+    internal void TakeCullSlot(int slot, int generation) => (_cullSlot, _cullGeneration) = (slot, generation);
 
     /// <summary>The renderer's property overrides, read in place by a window backend.</summary>
     internal MaterialPropertyBlock Block => _block;

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Lists, for every enabled camera in depth order that films this frame (<see cref="Camera.FilmInterval"/>, <see cref="Camera.FilmsOnlyChanges"/>), what it draws: mesh renderers with a mesh, skinned
 /// renderers, sprite renderers, quads, particle renderers and lines and trails of two points or more, on objects active in the hierarchy whose layer is in the
-/// camera's culling mask and whose bounds reach into its view. Items sort by render queue, then sorting
+/// camera's culling mask and whose bounds reach into its view (the world boxes kept from frame to frame, <see cref="CullBoxes"/>). Items sort by render queue, then sorting
 /// order, then distance far to near, ties in hierarchy order, so the list is the same every run; then
 /// draws of one material and texture are brought together where that cannot change the picture
 /// (<see cref="DrawBatcher"/>). Meshes drawn for one frame (<see cref="FrameMeshes"/>) join the list
@@ -26,6 +26,7 @@ public static class SceneDrawRecorder
     private static readonly List<Camera> _onDemand = [];
     private static List<CameraView>? _recording;
     private static int _recorded;
+    private static int _walk;
     private static int _nesting;
     private static bool _snapshot;
 
@@ -43,6 +44,7 @@ public static class SceneDrawRecorder
         ArgumentNullException.ThrowIfNull(views);
         Camera.GetAllCameras(_cameras);
         _renderers.AddRange(FrameWalk.Renderers);
+        _walk = FrameWalk.Walks;
         (_recording, _recorded, _snapshot) = (views, 0, snapshotProperties);
         try
         {
@@ -168,26 +170,27 @@ public static class SceneDrawRecorder
         var volume = new ClipVolume(viewProjection);
         var mask = camera.CullingMask;
         var items = view.ItemList;
-        for (var i = 0; i < _renderers.Count; i++)
+        var boxes = CullBoxes.Of(_renderers, _walk);
+        var stamp = CullBoxes.StampOf(viewProjection);
+        for (var i = 0; i < boxes.Length; i++)
         {
+            ref readonly var box = ref boxes[i];
+            if ((mask & (1 << box.Layer)) == 0 || !(box.AlwaysIn || volume.Touches(box.Box)))
+            {
+                continue;
+            }
+
             var renderer = _renderers[i];
-            var owner = renderer.OwnerUnchecked!;
-            if ((mask & (1 << owner.Layer)) == 0)
+            if (!TryLook(renderer, out var mesh, out var texture, out var color))
             {
                 continue;
             }
 
-            var bounds = renderer.Bounds;
-            if (!(renderer.UpdateWhenOffscreen || volume.Touches(bounds)) || !TryLook(renderer, out var mesh, out var texture, out var color))
-            {
-                continue;
-            }
-
-            var world = owner.TransformUnchecked.LocalToWorldMatrix;
+            ref readonly var world = ref CullBoxes.WorldAt(i);
             var material = renderer.SharedMaterial;
-            items.Add(new SceneDrawItem(renderer.Kind, renderer, owner.Layer, mesh, material, texture, color, world,
+            items.Add(new SceneDrawItem(renderer.Kind, renderer, box.Layer, mesh, material, texture, color, world,
                 material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
-                renderer.ViewportRect(bounds, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
+                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
         }
 
         AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);

@@ -12,11 +12,20 @@ public sealed class SkinnedMeshRenderer : Renderer
 {
     private Transform?[] _bones = [];
     private Matrix4x4[] _skinMatrices = [];
+    private Mesh? _sharedMesh;
 
     public override RendererKind Kind => RendererKind.SkinnedMesh;
 
     /// <summary>The mesh drawn, or null.</summary>
-    public Mesh? SharedMesh { get; set; }
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            MarkBoundsStale();
+        }
+    }
 
     /// <summary>The bone transforms (a copy of the array); empty slots are null.</summary>
     public Transform?[] Bones

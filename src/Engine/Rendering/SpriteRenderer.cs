@@ -5,9 +5,19 @@ namespace Engine.Rendering;
 /// <summary>Draws a sprite in the scene, tinted by its colour: its world size, pivot at the object's position, in the object's x-y plane.</summary>
 public sealed class SpriteRenderer : Renderer
 {
+    private Sprite? _sprite;
+
     public override RendererKind Kind => RendererKind.Sprite;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            MarkBoundsStale();
+        }
+    }
 
     public Color Color { get; set; } = Color.White;
 

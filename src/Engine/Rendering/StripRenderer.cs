@@ -60,6 +60,9 @@ public abstract class StripRenderer : Renderer, IPrefabFields
         EndColor = PrefabFieldReader.Color(fields, nameof(EndColor), EndColor);
     }
 
+    /// <summary>The box follows the strip's points, which may change at any time.</summary>
+    internal override bool KeepsWorldBounds => false;
+
     /// <summary>The box around the strip's world points, grown by the widest half width; an empty box at the object when there are none.</summary>
     public override Bounds Bounds
     {

@@ -167,7 +167,13 @@ public abstract class Graphic : Component
 
     private bool HasMeshModifier()
     {
-        foreach (var component in Owner.ComponentList)
+        var owner = OwnerUnchecked!;
+        if (!owner.MayHold(ComponentTraits.MeshModifier))
+        {
+            return false;
+        }
+
+        foreach (var component in owner.ComponentList)
         {
             if (component is IMeshModifier && component.IsAlive)
             {

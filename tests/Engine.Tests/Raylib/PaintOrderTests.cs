@@ -32,6 +32,7 @@ public sealed class PaintOrderTests : ProcessStateTest
         { "a picture over one of the other texture stays above it though one of its own lies beneath", "Ia0.0 Ib20.0 Ia25.0", [0, 1, 2] },
         { "a long row, two textures interleaved, gathers whole", Row(300, pitch: 10), [.. Enumerable.Range(0, 150).Select(i => i * 2), .. Enumerable.Range(0, 150).Select(i => (i * 2) + 1)] },
         { "a pile on one spot, two textures interleaved, keeps its order", Row(100, pitch: 0), [.. Enumerable.Range(0, 100)] },
+        { "a run after a text groups its pictures afresh, whatever the run before held", "Ia0.0 Ta20.0 Fb100.0 Ia110.0 Ib120.0 Ia130.0", [0, 1, 2, 3, 5, 4] },
     };
 
     /// <summary>Pictures of textures a and b in turn, <paramref name="pitch"/> pixels apart.</summary>

@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The world boxes of the walked renderers (<see cref="FrameWalk"/>), kept from frame to frame in one
+/// array in walk order, so that the cull test of a renderer that did not change reads its entry alone
+/// and none of the renderer's, object's or transform's memory. An entry is read again from its renderer
+/// once marked stale: its object or an ancestor moved (the transform says so as its kept world matrix
+/// is dropped), its layer changed, what its local box comes from changed (sprite, size, mesh filter, mesh),
+/// or its off-screen flag; any mesh's box changing marks them all. A new walk that lists other renderers
+/// starts every entry stale. Renderers whose box follows what they hold each frame (particles, strips)
+/// are read every time. Beside each box the object's world matrix is kept, read with it, and the part of
+/// the last view that drew the box (<see cref="ViewportOf"/>), so a still renderer under a still camera
+/// projects its box once. Main thread only.
+/// </summary>
+[ProcessLifetime] // the entries follow the walk and are dropped with the process state; the counters only ever grow
+internal static class CullBoxes
+{
+    private static readonly List<Renderer> _followed = [];
+    private const int KeptViews = 8;
+    private static readonly (Matrix4x4 ViewProjection, int Stamp)[] _views = new (Matrix4x4, int)[KeptViews];
+    private static CullBox[] _entries = [];
+    private static Matrix4x4[] _worlds = [];
+    private static int _stamps;
+    private static int _generation;
+    private static int _walkFollowed = -1;
+    private static int _meshChanges;
+    private static int _meshChangesSeen;
+
+    static CullBoxes() => ResetRegistry.Register(typeof(CullBoxes), Forget);
+
+    /// <summary>
+    /// The boxes of <paramref name="renderers"/>, the list of walk number <paramref name="walk"/>, fresh:
+    /// stale entries are read again first.
+    /// </summary>
+    public static ReadOnlySpan<CullBox> Of(List<Renderer> renderers, int walk)
+    {
+        if (walk != _walkFollowed)
+        {
+            Follow(renderers, walk);
+        }
+
+        var meshChanges = Volatile.Read(ref _meshChanges);
+        if (meshChanges != _meshChangesSeen)
+        {
+            _meshChangesSeen = meshChanges;
+            MarkAllStale();
+        }
+
+        var entries = _entries.AsSpan(0, _followed.Count);
+        var list = CollectionsMarshal.AsSpan(_followed);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (!entries[i].Fresh)
+            {
+                Read(list[i], ref entries[i], out _worlds[i]);
+            }
+        }
+
+        return entries;
+    }
+
+    /// <summary>The world matrix of the renderer at <paramref name="slot"/>, read with its box by the last <see cref="Of"/>.</summary>
+    public static ref readonly Matrix4x4 WorldAt(int slot) => ref _worlds[slot];
+
+    /// <summary>
+    /// A number for the view <paramref name="viewProjection"/> (world to clip space), the same for the
+    /// same matrix while it is among the last few views asked about, never 0.
+    /// </summary>
+    public static int StampOf(in Matrix4x4 viewProjection)
+    {
+        foreach (var (kept, stamp) in _views)
+        {
+            if (stamp != 0 && kept == viewProjection)
+            {
+                return stamp;
+            }
+        }
+
+        _stamps++;
+        _views[_stamps % KeptViews] = (viewProjection, _stamps);
+        return _stamps;
+    }
+
+    /// <summary>The part of the view of <paramref name="stamp"/> (<see cref="StampOf"/>) that the box at <paramref name="slot"/> covers, projected again only when the box or the view changed.</summary>
+    public static Rect ViewportOf(int slot, int stamp, in Matrix4x4 viewProjection)
+    {
+        ref var entry = ref _entries[slot];
+        if (entry.ViewportStamp != stamp)
+        {
+            (entry.Viewport, entry.ViewportStamp) = (ViewportBox.Of(entry.Box, viewProjection), stamp);
+        }
+
+        return entry.Viewport;
+    }
+
+    /// <summary>A mesh's box changed: every entry is read again.</summary>
+    /// <remarks>Meshes may be built on a loading thread, so the count is raised atomically.</remarks>
+    public static void MeshBoundsChanged() => Interlocked.Increment(ref _meshChanges);
+
+    /// <summary>Marks the entry at <paramref name="slot"/> of generation <paramref name="generation"/> stale, if the entries are still of that generation.</summary>
+    public static void MarkStale(int slot, int generation)
+    {
+        if (generation == _generation && (uint)slot < (uint)_followed.Count)
+        {
+            _entries[slot].Fresh = false;
+        }
+    }
+
+    /// <summary>Takes the list of a new walk; an unchanged list keeps its entries.</summary>
+    private static void Follow(List<Renderer> renderers, int walk)
+    {
+        _walkFollowed = walk;
+        if (CollectionsMarshal.AsSpan(renderers).SequenceEqual(CollectionsMarshal.AsSpan(_followed)))
+        {
+            return;
+        }
+
+        _generation++;
+        _followed.Clear();
+        _followed.AddRange(renderers);
+        if (_entries.Length < renderers.Count)
+        {
+            _entries = new CullBox[Math.Max(renderers.Count, _entries.Length * 2)];
+            _worlds = new Matrix4x4[_entries.Length];
+        }
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].TakeCullSlot(i, _generation);
+        }
+
+        MarkAllStale();
+    }
+
+    private static void Read(Renderer renderer, ref CullBox entry, out Matrix4x4 world)
+    {
+        var owner = renderer.OwnerUnchecked!;
+        var box = renderer.Bounds;
+        if (box != entry.Box)
+        {
+            (entry.Box, entry.ViewportStamp) = (box, 0);
+        }
+
+        world = owner.TransformUnchecked.LocalToWorldMatrix;
+        entry.Layer = owner.Layer;
+        entry.AlwaysIn = renderer.UpdateWhenOffscreen;
+        entry.Fresh = renderer.KeepsWorldBounds;
+        if (entry.Fresh)
+        {
+            owner.TransformUnchecked.WatchWorldMatrix();
+        }
+    }
+
+    private static void MarkAllStale()
+    {
+        foreach (ref var entry in _entries.AsSpan(0, _followed.Count))
+        {
+            (entry.Fresh, entry.ViewportStamp) = (false, 0);
+        }
+    }
+
+    private static void Forget()
+    {
+        _followed.Clear();
+        Array.Clear(_entries);
+        Array.Clear(_views);
+        _generation++;
+        _walkFollowed = -1;
+    }
+}
