@@ -137,15 +137,23 @@ public sealed class SchedulerDuringPassTests
         scheduler.DelayCall(0f, singleCall);
         scheduler.Update(1f);
 
+        // The warm-up runs the measured passes once first: a pass's loop can be recompiled on this
+        // thread part-way through its first thousands of turns, and that must not land in the window.
+        RunPasses();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var pass = 0; pass < 20; pass++)
-        {
-            scheduler.DelayCall(0f, singleCall);
-            scheduler.Update(0.5f);
-        }
+        RunPasses();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.All(probes, probe => Assert.Equal(21, probe.Values.Count));
+        Assert.All(probes, probe => Assert.Equal(41, probe.Values.Count));
+
+        void RunPasses()
+        {
+            for (var pass = 0; pass < 20; pass++)
+            {
+                scheduler.DelayCall(0f, singleCall);
+                scheduler.Update(0.5f);
+            }
+        }
     }
 
     /// <summary>Acts in its first call only.</summary>
