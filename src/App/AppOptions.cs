@@ -32,4 +32,7 @@ public sealed record AppOptions
 
     /// <summary>The content server's address ("http://127.0.0.1:8080"); null keeps the build settings' one.</summary>
     public string? ContentServer { get; init; }
+
+    /// <summary>Keep the count of frames run in this file, for a driver of the window to wait on; null keeps none.</summary>
+    public string? PresentCountPath { get; init; }
 }

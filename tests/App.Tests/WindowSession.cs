@@ -16,7 +16,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The pause between the moves of a drag or the clicks of a wheel, a few frames long.</summary>
     private const string StepSeconds = "0.05";
 
-    /// <summary>Presents after an input event: the first is followed by the input poll that takes it, the second ends the frame that read it.</summary>
+    /// <summary>Frames run after an input event reached the X server: the one the App was in may have polled before it came, the next one's poll takes it.</summary>
     private const int PresentsPerEvent = 2;
     private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan _presentLimit = TimeSpan.FromSeconds(60);
@@ -26,9 +26,10 @@ internal sealed class WindowSession : IDisposable
     private readonly string _windowId;
     private readonly WindowPresents _presents;
 
-    private WindowSession(VirtualDisplay display, Process app, string workingFolder)
+    private WindowSession(VirtualDisplay display, WindowPresents presents, Process app, string workingFolder)
     {
         _display = display;
+        _presents = presents;
         _app = app;
         WorkingFolder = workingFolder;
         _app.OutputDataReceived += (_, e) => Keep(e.Data);
@@ -36,7 +37,6 @@ internal sealed class WindowSession : IDisposable
         _app.BeginOutputReadLine();
         _app.BeginErrorReadLine();
         _windowId = Xdo("search", "--sync", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        _presents = new WindowPresents(display.Name, _windowId);
     }
 
     /// <summary>The App's working folder: empty when it starts.</summary>
@@ -54,6 +54,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         var display = VirtualDisplay.Start();
+        var presents = new WindowPresents(display.Name);
         var working = Directory.CreateTempSubdirectory("app-window-cwd").FullName;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -63,7 +64,7 @@ internal sealed class WindowSession : IDisposable
             WorkingDirectory = working,
         };
         start.ArgumentList.Add(AppProcess.AppDll);
-        foreach (var arg in args.Concat(["--data", Directory.CreateTempSubdirectory("app-window-data").FullName]))
+        foreach (var arg in args.Concat(["--data", Directory.CreateTempSubdirectory("app-window-data").FullName, "--present-count", presents.CountFile]))
         {
             start.ArgumentList.Add(arg);
         }
@@ -72,18 +73,20 @@ internal sealed class WindowSession : IDisposable
         var app = Process.Start(start);
         if (app == null)
         {
+            presents.Dispose();
             display.Dispose();
             throw new InvalidOperationException("The App did not start.");
         }
 
         try
         {
-            return new WindowSession(display, app, working);
+            return new WindowSession(display, presents, app, working);
         }
         catch
         {
             app.Kill(entireProcessTree: true);
             app.Dispose();
+            presents.Dispose();
             display.Dispose();
             throw;
         }
