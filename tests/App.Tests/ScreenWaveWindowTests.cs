@@ -7,7 +7,10 @@ namespace App.Tests;
 /// The screen wave of the fight sandbox's paw grab in the real window: the wave sits on the UI
 /// camera, which keeps the world's picture behind it, so the world under it ripples. The straight
 /// lower edge of the sand patch above the own role is where it shows: its row is the same in every
-/// column of the still meadow and wanders from column to column while the wave runs. The frames are
+/// column of the still meadow and wanders from column to column while the wave runs. The teammate
+/// walks its round across those columns now and then; the columns its figure stands in are left
+/// out, since its skin and hair pass for sand and its figure hides the edge; the sparkles of the
+/// own role's glow fly over the meadow below the edge, so the edge is where the sand runs on. The frames are
 /// read while the dummy still stands where it stood, before the pull carries the own role and the
 /// camera to it and the sand's round corner into those columns.
 /// </summary>
@@ -21,6 +24,15 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     private const int EdgeY0 = 490;
     private const int EdgeY1 = 580;
 
+    /// <summary>
+    /// The rows of sand that make the patch's edge: the sparkles of the own role's glow, yellow over
+    /// the meadow's green, pass for sand a few pixels at a time.
+    /// </summary>
+    private const int SandRun = 10;
+
+    /// <summary>The teammate's figure, about 90 pixels wide, leaves at least this many of the columns clear.</summary>
+    private const int MinClearColumns = 25;
+
     [WindowFact]
     public void The_paw_grab_ripples_the_world_under_the_ui_camera()
     {
@@ -33,16 +45,25 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
         // The grab plays three waves of 2 s in a row; each frame is read while they run.
         var rippled = window.WaitForFrame(frame => EdgeSpread(frame) >= 6 && DummyInPlace(frame), "the sand's edge bent by the wave before the pull", TimeSpan.FromSeconds(20));
 
-        output.WriteLine($"the sand's edge spans {still} rows in the still meadow, {EdgeSpread(rippled)} under the wave");
+        var path = Path.Combine(AppContext.BaseDirectory, "wave-before-frame.png");
+        File.WriteAllBytes(path, before.EncodeToPng());
+        output.WriteLine($"the sand's edge spans {still} rows in the still meadow, {EdgeSpread(rippled)} under the wave; the frame before the key left at {path}");
         Assert.True(still <= 2, $"The sand's edge was not straight before the key ({still} rows).");
     }
 
-    /// <summary>How many rows the sand's lower edge spans across the columns: 1 for a straight edge.</summary>
+    /// <summary>How many rows the sand's lower edge spans across the columns clear of a figure: 1 for a straight edge.</summary>
     private static int EdgeSpread(Texture2D frame)
     {
         var (lowest, highest) = (int.MaxValue, int.MinValue);
+        var clear = 0;
         for (var x = EdgeX0; x < EdgeX1; x++)
         {
+            if (FramePixels.Count(frame, x, x + 1, EdgeY0, EdgeY1, IsFigure) > 0)
+            {
+                continue;
+            }
+
+            clear++;
             var edge = LowestSand(frame, x);
             if (edge >= 0)
             {
@@ -50,17 +71,20 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
             }
         }
 
+        Assert.True(clear >= MinClearColumns, $"Only {clear} of the sand edge's columns are clear of a figure.");
         return highest < lowest ? 0 : highest - lowest + 1;
     }
 
-    /// <summary>The lowest row of the column's band that shows sand; -1 when none does.</summary>
+    /// <summary>The lowest row of the column's band from which sand runs on for <see cref="SandRun"/> rows; -1 when none does.</summary>
     private static int LowestSand(Texture2D frame, int x)
     {
+        var run = 0;
         for (var y = EdgeY0; y < EdgeY1; y++)
         {
-            if (IsSand(frame.GetPixel(x, y)))
+            run = IsSand(frame.GetPixel(x, y)) ? run + 1 : 0;
+            if (run == SandRun)
             {
-                return y;
+                return y - SandRun + 1;
             }
         }
 
@@ -76,4 +100,10 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     /// west over the sand's edge): red over green over blue, unlike the meadow's green.
     /// </summary>
     private static bool IsSand(Color32 pixel) => pixel.R > 100 && pixel.R > pixel.G + 8 && pixel.G > pixel.B + 15;
+
+    /// <summary>
+    /// A role's figure: the clothes' blue, or the skin's and the hair's red well above their green,
+    /// unlike the sand, lit or shaded, and the meadow's green.
+    /// </summary>
+    private static bool IsFigure(Color32 pixel) => pixel.B > pixel.R + 40 || pixel.R > pixel.G + 30;
 }
