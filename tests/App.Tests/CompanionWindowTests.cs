@@ -71,11 +71,11 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         session.Servers.WaitForGameLine("own role walks", "walk of the own role after the release", walks);
     }
 
-    /// <summary>Waits for a frame that passes the test with the puppet's figure where it stood in the frame before.</summary>
+    /// <summary>Waits for a frame that passes the test with the puppet's figure where it stood in the frame the App presented before.</summary>
     private static Texture2D WaitForPuppetToStand(WindowSession window, Func<Texture2D, bool> test, string what)
     {
         var last = default(PixelArea);
-        return window.WaitForFrame(
+        return window.WaitForPresentedFrame(
             frame =>
             {
                 var (before, now) = (last, last = PuppetFigure(frame));

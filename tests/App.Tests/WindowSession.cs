@@ -257,6 +257,13 @@ internal sealed class WindowSession : IDisposable
     public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(Frame, test, what, limit);
 
     /// <summary>
+    /// Reads a frame after each further frame the App runs until one passes the test; that frame.
+    /// For a test that compares each frame with the one before: two reads within one long frame
+    /// would show the same picture while the world still moves.
+    /// </summary>
+    public Texture2D WaitForPresentedFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(PresentedFrame, test, what, limit);
+
+    /// <summary>
     /// Reads frames until the area shows the same in two frames in a row (the world has settled); the
     /// second. The window presents between the two reads: two reads within one long frame would show
     /// the same picture while the world still moves.
