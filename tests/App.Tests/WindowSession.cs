@@ -25,6 +25,7 @@ internal sealed class WindowSession : IDisposable
     private readonly List<string> _lines = [];
     private readonly string _windowId;
     private readonly WindowPresents _presents;
+    private readonly WindowChanges _changes;
 
     private WindowSession(VirtualDisplay display, WindowPresents presents, Process app, string workingFolder)
     {
@@ -37,6 +38,7 @@ internal sealed class WindowSession : IDisposable
         _app.BeginOutputReadLine();
         _app.BeginErrorReadLine();
         _windowId = Xdo("search", "--sync", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        _changes = new WindowChanges(display.Name, _windowId);
     }
 
     /// <summary>The App's working folder: empty when it starts.</summary>
@@ -54,7 +56,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         var display = VirtualDisplay.Start();
-        var presents = new WindowPresents(display.Name);
+        var presents = new WindowPresents();
         var working = Directory.CreateTempSubdirectory("app-window-cwd").FullName;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -232,15 +234,18 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>
-    /// The first of the next <paramref name="presents"/> frames presented from now on that passes the
-    /// test, each read with the App paused at its present: for what lasts less than reading a frame
-    /// back can take on a loaded machine.
+    /// The first of the next <paramref name="changes"/> pictures the window shows from now on that
+    /// passes the test, each read with the App paused as soon as it shows: for what lasts less than
+    /// reading a frame back can take on a loaded machine. The App is paused only at a changed
+    /// picture: the time it stands paused runs on its clock when it goes on, and frames showing
+    /// nothing new run meanwhile at its own pace.
     /// </summary>
-    public Texture2D FirstPausedFrame(Func<Texture2D, bool> test, int presents, string what)
+    public Texture2D FirstPausedFrame(Func<Texture2D, bool> test, int changes, string what)
     {
-        for (var present = 0; present < presents; present++)
+        for (var change = 0; change < changes; change++)
         {
-            using (Pause(afterPresents: 1))
+            _changes.WaitForChanges(1, _presentLimit);
+            using (new AppPause(_app.Id))
             {
                 var frame = Frame();
                 if (test(frame))
@@ -250,7 +255,7 @@ internal sealed class WindowSession : IDisposable
             }
         }
 
-        throw new TimeoutException($"None of the {presents} frames presented showed {what}.");
+        throw new TimeoutException($"None of the {changes} pictures the window showed showed {what}.");
     }
 
     /// <summary>Reads frames until one passes the test; that frame.</summary>
@@ -285,6 +290,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _changes.Dispose();
         _presents.Dispose();
         if (!_app.HasExited)
         {
@@ -350,6 +356,7 @@ internal sealed class WindowSession : IDisposable
     private void Send(params string[] args)
     {
         Xdo(args);
+        _changes.Sync();
         _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
     }
 
