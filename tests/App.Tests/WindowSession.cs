@@ -223,14 +223,15 @@ internal sealed class WindowSession : IDisposable
     public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
 
     /// <summary>
-    /// The App paused, once the window has presented <paramref name="afterPresents"/> more frames,
-    /// until the pause is disposed: frames read meanwhile show the same moment. The App's clock runs
-    /// on when it goes on, so what moves on it jumps ahead in the next frame.
+    /// What the window shows once the App has run <paramref name="afterPresents"/> more frames, read
+    /// with the App paused there: the picture of one moment. The App's clock runs on when it goes
+    /// on, so what moves on it jumps ahead in the next frame by the pause; the pause lasts only the
+    /// window's dump, which is decoded after it.
     /// </summary>
-    public IDisposable Pause(int afterPresents = 0)
+    public Texture2D PausedFrame(int afterPresents)
     {
         _presents.WaitForPresents(afterPresents, _presentLimit);
-        return new AppPause(_app.Id);
+        return XwdFrame.Decode(PausedDump());
     }
 
     /// <summary>
@@ -245,13 +246,10 @@ internal sealed class WindowSession : IDisposable
         for (var change = 0; change < changes; change++)
         {
             _changes.WaitForChanges(1, _presentLimit);
-            using (new AppPause(_app.Id))
+            var frame = XwdFrame.Decode(PausedDump());
+            if (test(frame))
             {
-                var frame = Frame();
-                if (test(frame))
-                {
-                    return frame;
-                }
+                return frame;
             }
         }
 
@@ -340,6 +338,15 @@ internal sealed class WindowSession : IDisposable
                 File.WriteAllBytes(saved, frame.EncodeToPng());
                 throw new TimeoutException($"The window never showed {what} (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
             }
+        }
+    }
+
+    /// <summary>The window's dump, taken with the App paused.</summary>
+    private byte[] PausedDump()
+    {
+        using (new AppPause(_app.Id))
+        {
+            return XwdFrame.Dump(_display.Name, _windowId);
         }
     }
 
