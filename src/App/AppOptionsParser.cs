@@ -5,11 +5,11 @@ namespace App;
 /// <summary>
 /// Parses the command line: <c>--headless</c>, <c>--frames N</c>, <c>--screenshot FILE</c>,
 /// <c>--data DIR</c>, <c>--scene NAME</c>, <c>--resources</c>, <c>--content URL</c>, <c>--package DIR</c>,
-/// <c>--close-after N</c>, <c>--map ID</c> and <c>--no-frame-rate-guard</c>. A value may follow its option or be joined to it with '='.
+/// <c>--close-after N</c>, <c>--map ID</c>, <c>--no-frame-rate-guard</c> and <c>--present-count FILE</c>. A value may follow its option or be joined to it with '='.
 /// </summary>
 public static class AppOptionsParser
 {
-    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N, --map ID, --no-frame-rate-guard";
+    public const string Usage = "options: --headless, --frames N, --screenshot FILE.png, --data DIR, --scene NAME, --resources, --content URL, --package DIR, --close-after N, --map ID, --no-frame-rate-guard, --present-count FILE";
 
     /// <summary>Holds the frame-rate guards off for the run (<see cref="Performance.HoldGuardsOff"/>).</summary>
     public const string NoFrameRateGuardOption = "--no-frame-rate-guard";
@@ -33,6 +33,7 @@ public static class AppOptionsParser
         ["--scene"] = (options, value) => options with { Scene = value },
         ["--content"] = (options, value) => options with { ContentServer = ParseContentServer(value) },
         ["--map"] = (options, value) => options with { MapId = ParseMapId(value) },
+        ["--present-count"] = (options, value) => options with { PresentCountPath = value },
     };
 
     /// <exception cref="AppOptionsException">The command line is not valid; the message says why.</exception>

@@ -204,6 +204,11 @@ public static class AppRunner
         }
 
         host.Start(scene);
+        if (options.PresentCountPath is { } countPath && !CountPresents(countPath, errors))
+        {
+            return false;
+        }
+
         if (options.MapId is { } mapId)
         {
             DirectMapEntry.Add(mapId);
@@ -217,6 +222,21 @@ public static class AppRunner
 
         Log.Info($"App: scene '{scene}', data folder {AppPaths.PersistentDataPath}, {(options.ResourceMode ? "resource" : "bundle")} mode, content server {BuildConfig.s_Cdn}");
         return true;
+    }
+
+    /// <summary>Keeps the count of frames run in the file; false, with the reason written, when the file cannot be used.</summary>
+    private static bool CountPresents(string path, TextWriter errors)
+    {
+        try
+        {
+            PresentCount.Add(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"App: --present-count: cannot use '{path}': {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>

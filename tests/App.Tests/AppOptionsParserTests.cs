@@ -12,10 +12,10 @@ public class AppOptionsParserTests
     public void Every_option_is_read_with_its_value_apart_or_joined()
     {
         var options = AppOptionsParser.Parse(
-            ["--frames", "12", "--screenshot=out/last.png", "--data", "/tmp/d", "--scene=smoke", "--close-after", "5", "--package=/tmp/c", "--map", "10"]);
+            ["--frames", "12", "--screenshot=out/last.png", "--data", "/tmp/d", "--scene=smoke", "--close-after", "5", "--package=/tmp/c", "--map", "10", "--present-count", "/tmp/p"]);
 
         Assert.Equal(
-            new AppOptions { Frames = 12, ScreenshotPath = "out/last.png", DataPath = "/tmp/d", Scene = "smoke", CloseAfterFrames = 5, PackagePath = "/tmp/c", MapId = 10 },
+            new AppOptions { Frames = 12, ScreenshotPath = "out/last.png", DataPath = "/tmp/d", Scene = "smoke", CloseAfterFrames = 5, PackagePath = "/tmp/c", MapId = 10, PresentCountPath = "/tmp/p" },
             options);
         Assert.True(AppOptionsParser.Parse(["--headless"]).Headless);
         Assert.True(AppOptionsParser.Parse(["--no-frame-rate-guard"]).FrameRateGuardsOff);

@@ -80,6 +80,33 @@ public class AppProcessTests
     }
 
     [Fact]
+    public void The_present_count_file_holds_the_number_of_frames_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("app-presents").FullName;
+        var count = Path.Combine(folder, "presents");
+
+        var result = AppProcess.Run(["--headless", "--frames", "9", "--scene", "smoke", "--data", Path.Combine(folder, "data"), "--present-count", count]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(9L, BitConverter.ToInt64(File.ReadAllBytes(count)));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_present_count_file_that_cannot_be_made_is_one_line_and_exit_code_2()
+    {
+        var folder = Directory.CreateTempSubdirectory("app-presents").FullName;
+
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--data", Path.Combine(folder, "data"), "--present-count", Path.Combine(folder, "missing", "presents")]);
+        Directory.Delete(folder, recursive: true);
+
+        Assert.Equal(2, result.ExitCode);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("App: --present-count: cannot use", Assert.Single(lines, line => line.StartsWith("App: ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, line => line.StartsWith("   at ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_data_path_that_cannot_be_a_folder_is_refused()
     {
         var file = Path.Combine(Directory.CreateTempSubdirectory("app-data").FullName, "taken");

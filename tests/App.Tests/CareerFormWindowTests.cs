@@ -40,7 +40,7 @@ public class CareerFormWindowTests(ITestOutputHelper output)
         window.WaitForLine("HUD: form on");
         servers.WaitForGameLine("skill " + SampleContent.FormSwitches[2] + " released", "release of the gunner's form switch");
         var last = before;
-        var zoomed = SandWidth(window.WaitForFrame(
+        var zoomed = SandWidth(window.WaitForPresentedFrame(
             frame => (last, last = SandWidth(frame)) is var (previous, now) && now == previous && now < before * 0.93f,
             "the sand square narrower, the camera's zoom out over"));
         output.WriteLine($"sand square {before} pixels wide before the fortress, {zoomed} in it");

@@ -34,11 +34,7 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
         window.PressDownNow(ChargeX, ChargeY);
         var early = IndicatorPixels(window.FirstPausedFrame(frame => IndicatorPixels(frame) > 300, PressPresents, "the indicator under the own role after the press"));
         window.WaitForLine("HUD: charging");
-        Texture2D grown;
-        using (window.Pause(afterPresents: 1))
-        {
-            grown = window.Frame();
-        }
+        var grown = window.PausedFrame(afterPresents: 1);
 
         var path = Path.Combine(AppContext.BaseDirectory, "charge-range-frame.png");
         File.WriteAllBytes(path, grown.EncodeToPng());

@@ -6,6 +6,9 @@ namespace App.Tests;
 /// <summary>The own role's companions in the window after the sample login.</summary>
 public sealed class CompanionWindowTests(ITestOutputHelper output)
 {
+    /// <summary>More touching pixels of a colour than the blend at a figure's edge makes.</summary>
+    private const int StrayBlendPixels = 30;
+
     /// <summary>The ground below the HUD's text and above its key hints, rows from the bottom.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) Ground = (0, 1050, 40, 510);
 
@@ -68,11 +71,11 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         session.Servers.WaitForGameLine("own role walks", "walk of the own role after the release", walks);
     }
 
-    /// <summary>Waits for a frame that passes the test with the puppet's figure where it stood in the frame before.</summary>
+    /// <summary>Waits for a frame that passes the test with the puppet's figure where it stood in the frame the App presented before.</summary>
     private static Texture2D WaitForPuppetToStand(WindowSession window, Func<Texture2D, bool> test, string what)
     {
         var last = default(PixelArea);
-        return window.WaitForFrame(
+        return window.WaitForPresentedFrame(
             frame =>
             {
                 var (before, now) = (last, last = PuppetFigure(frame));
@@ -119,13 +122,16 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         Assert.True(track[^1] - track[0] >= 60, "The link does not rise from the own role's hand to the puppet.");
 
         // The carrier's reach of 10 map units is wider than the view: the green ring's disc lies under
-        // all the ground around the own role, from edge to edge, and nothing of it is red.
+        // all the ground around the own role, from edge to edge, and nothing of it is red. A red disc
+        // would be one patch of its look as wide as the ground; the own role's hair under the head
+        // glow blends a few pixels of that look at the head's edge, each patch a handful.
         var ring = FramePixels.Find(frame, Ground.X0, Ground.X1, 0, Ground.Y1, IsGreenTint);
         output.WriteLine($"green ring x {ring.X0} to {ring.X1}, y {ring.Y0} to {ring.Y1}, {ring.Count} pixels");
         Assert.True(ring.Count > 15000, $"Only {ring.Count} pixels of the green range ring.");
         Assert.True(ring.X0 <= Ground.X0 + 10 && ring.X1 >= Ground.X1 - 10 && ring.Y0 <= 10 && ring.Y1 >= Ground.Y1 - 30,
             $"The green ring spans x {ring.X0} to {ring.X1}, y {ring.Y0} to {ring.Y1}, not the whole ground around the own role.");
-        Assert.Equal(0, FramePixels.Count(frame, ring.X0, ring.X1, ring.Y0, ring.Y1, IsRedRing));
+        var red = FramePixels.FindPatch(frame, ring.X0, ring.X1, ring.Y0, ring.Y1, IsRedRing);
+        Assert.True(red.Count < StrayBlendPixels, $"{red.Count} touching pixels of the red ring's look from x {red.X0} to {red.X1}, y {red.Y0} to {red.Y1}.");
     }
 
     /// <summary>

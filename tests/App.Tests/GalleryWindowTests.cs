@@ -1,4 +1,6 @@
 using Engine.Rendering;
+using Xunit.Abstractions;
+using static App.Tests.SmokeRuns;
 
 namespace App.Tests;
 
@@ -8,10 +10,106 @@ namespace App.Tests;
 /// paged scroller's page. Each line's colour
 /// tells its index, so the lines shown are read from the frame, top to bottom.
 /// </summary>
-public sealed class GalleryWindowTests
+public sealed class GalleryWindowTests(ITestOutputHelper output)
 {
     /// <summary>The line list keeps a view per line that fits and one more: lines from here on are shown by recycled views.</summary>
     private const int Views = 11;
+
+    [WindowFact]
+    public void The_widget_gallery_clips_its_lists_grid_and_masked_panel_and_shows_the_open_drop_down_the_picker_the_radar_the_emojis_the_layout_the_score_and_the_star()
+    {
+        var frame = RunScene(output, WidgetsScene.Name, "widgets-frame.png", 30);
+        var list = WidgetsScene.ListRect;
+        var panel = WidgetsScene.MaskedPanel;
+
+        // The first row at the viewport's top; the eighth row runs past the viewport's bottom, where the clip cuts it off.
+        AssertColour(frame, (int)list.X + 200, (int)list.YMax - 10, WidgetsScene.RowEven);
+        AssertColour(frame, (int)list.X + 200, (int)list.Y + 4, WidgetsScene.RowOdd);
+        AssertColour(frame, (int)list.X + 200, (int)list.Y - 6, WidgetsScene.Background);
+
+        // The stencil mask shows its child, twice the panel's size, only over the panel.
+        AssertColour(frame, (int)panel.X + 20, (int)panel.Y + 20, WidgetsScene.MaskedColour);
+        AssertColour(frame, (int)panel.X - 20, (int)panel.Y + 20, WidgetsScene.Background);
+        AssertColour(frame, (int)panel.XMax + 20, (int)panel.Y + 20, WidgetsScene.Background);
+
+        // The open drop-down: its rows below the caption, drawn over its transparent full-screen mask.
+        var caption = WidgetsScene.CaptionRect;
+        AssertColour(frame, (int)caption.XMax - 20, (int)(caption.Y - 20), WidgetsScene.OptionColour);
+        AssertColour(frame, (int)caption.XMax - 20, (int)(caption.Y - (WidgetsScene.OptionSize.Y * WidgetsScene.Options.Length) + 10), WidgetsScene.OptionColour);
+
+        var radar = WidgetsScene.RadarRect;
+        AssertColour(frame, (int)(radar.X + (radar.Width / 2f)), (int)(radar.Y + (radar.Height / 2f)), WidgetsScene.RadarColour);
+
+        // The line list's first line at its top, clipped at its bottom.
+        var lines = WidgetsScene.LineListRect;
+        AssertColour(frame, (int)lines.XMax - 6, (int)lines.YMax - 4, WidgetsScene.LineColour(0).ToColor());
+        AssertColour(frame, (int)lines.XMax - 6, (int)lines.Y - 4, WidgetsScene.Background);
+
+        // The pooled grid's first row alternates its colours; its fifth row is cut at the viewport's bottom.
+        var cells = WidgetsScene.PooledGridRect;
+        var step = WidgetsScene.CellSize.X + WidgetsScene.CellSpace;
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.YMax - 22, WidgetsScene.CellEven);
+        AssertColour(frame, (int)(cells.X + step + 28), (int)cells.YMax - 22, WidgetsScene.CellOdd);
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.Y + 4, WidgetsScene.CellEven);
+        AssertColour(frame, (int)(cells.X + 28), (int)cells.Y - 4, WidgetsScene.Background);
+
+        // The number picker's chosen number, highlighted yellow, on its middle line and nowhere above or below it.
+        var picker = WidgetsScene.PickerRect;
+        var middle = (int)(picker.YMax - WidgetsScene.PickerMiddle);
+        static bool Yellow(Color32 p) => p.R > 200 && p.G > 190 && p.B < 80;
+        Assert.True(FramePixels.Count(frame, (int)picker.X, (int)picker.XMax, middle - 18, middle + 18, Yellow) > 40, "The picker shows no highlighted number on its middle line.");
+        Assert.Equal(0, FramePixels.Count(frame, (int)picker.X, (int)picker.XMax, middle + 18, (int)picker.YMax, Yellow) + FramePixels.Count(frame, (int)picker.X, (int)picker.XMax, (int)picker.Y, middle - 18, Yellow));
+
+        // The emoji tag's quad, a tenth of the font size below its line, shows the emoji's picture from the atlas.
+        var generator = new Engine.UI.TextGenerator();
+        generator.Populate("<quad size=28 width=1.00 /> Gold", new Engine.UI.TextGenerationSettings { FontSize = 28, Extents = new System.Numerics.Vector2(WidgetsScene.TextRect.Width, WidgetsScene.TextRect.Height) });
+        var centre = (generator.Verts[0].Position + generator.Verts[2].Position) / 2f;
+        var (r, g, b) = ContentBuilder.EmojiContent.Colours[0];
+        AssertColour(frame, (int)(WidgetsScene.TextRect.X + centre.X), (int)(WidgetsScene.TextRect.YMax + centre.Y - 2.8f), new Color32(r, g, b).ToColor());
+
+        // The grid's last row of two cells centred under its full rows: a cell, then the drag handle.
+        var grid = WidgetsScene.GridRect;
+        AssertColour(frame, (int)grid.X + 100, (int)grid.YMax - 77, new Color(0.3f, 0.7f, 0.9f));
+        AssertColour(frame, (int)grid.X + 152, (int)grid.YMax - 77, new Color(0.95f, 0.6f, 0.2f));
+        AssertColour(frame, (int)grid.X + 40, (int)grid.YMax - 77, new Color(0.14f, 0.16f, 0.22f));
+
+        // The score's first digit, 2, from the bitmap font: its top and middle bars lit, its top-left bar not.
+        var score = WidgetsScene.ScoreRect;
+        var digitTop = score.Y + ContentBuilder.GalleryTemplates.DigitHeight;
+        AssertColour(frame, (int)score.X + 8, (int)digitTop - 3, new Color(0.4f, 1f, 0.5f));
+        AssertColour(frame, (int)score.X + 8, (int)(score.Y + (ContentBuilder.GalleryTemplates.DigitHeight / 2)), new Color(0.4f, 1f, 0.5f));
+        AssertColour(frame, (int)score.X + 4, (int)digitTop - 9, WidgetsScene.Background);
+
+        var star = WidgetsScene.ShapeRect;
+        AssertColour(frame, (int)(star.X + (star.Width / 2f)), (int)(star.Y + (star.Height / 2f)), new Color(1f, 0.85f, 0.2f));
+
+        // The free layout's first two rows, three views to a row, each in the colour its id gives.
+        var free = WidgetsScene.GeniusRect;
+        foreach (var id in new[] { 0, 1, 2, 3, 4, 5 })
+        {
+            AssertColour(frame, (int)(free.X + ((id % 3) * WidgetsScene.GeniusStep.X) + 45), (int)(free.YMax - ((id / 3) * WidgetsScene.GeniusStep.Y) - 10), WidgetsScene.ItemColour(id));
+        }
+
+        // The strip shows the views near its start, side by side.
+        var strip = WidgetsScene.CarrierRect;
+        foreach (var id in new[] { 0, 1, 2 })
+        {
+            AssertColour(frame, (int)(strip.X + (id * WidgetsScene.CarrierStep) + 40), (int)strip.YMax - 20, WidgetsScene.ItemColour(id));
+        }
+
+        // The paged scroller's first page: its three cells in the first page's colour.
+        var pages = WidgetsScene.PagesRect;
+        foreach (var cell in new[] { 0, 1, 2 })
+        {
+            AssertColour(frame, (int)pages.X + 60 + (cell * 78), (int)pages.YMax - 20, WidgetsScene.ItemColour(0));
+        }
+
+        // The carousel centred on its first child, the second beside it.
+        var carousel = WidgetsScene.CarouselRect;
+        var cellWidth = WidgetsScene.CarouselItemSize.X + WidgetsScene.CarouselSpace;
+        AssertColour(frame, (int)(carousel.X + (carousel.Width / 2f) + 25), (int)carousel.YMax - 15, WidgetsScene.ItemColour(0));
+        AssertColour(frame, (int)(carousel.X + (carousel.Width / 2f) + cellWidth + 15), (int)carousel.YMax - 15, WidgetsScene.ItemColour(1));
+    }
 
     [WindowFact]
     public void A_drag_and_the_wheel_scroll_the_line_list_and_recycled_views_show_their_lines()

@@ -1,13 +1,64 @@
 using Engine.Rendering;
+using Xunit.Abstractions;
+using static App.Tests.SmokeRuns;
 
 namespace App.Tests;
 
 /// <summary>The grid editor over the sample meadow in a real window, painted with real X pointer events.</summary>
-public class GridEditWindowTests
+public class GridEditWindowTests(ITestOutputHelper output)
 {
     /// <summary>The meadow's 32 × 32 cells fill the window's height, 22.5 pixels a cell, from x 280.</summary>
     private static (int X, int Y) MiddleOf(int column, int row) =>
         (280 + (int)((column + 0.5f) * 22.5f), 720 - (int)((row + 0.5f) * 22.5f));
+
+    [WindowFact]
+    public void The_grid_editor_marks_the_meadow_cells_over_the_meadow_ground_showing_between_the_marks()
+    {
+        var frame = RunScene(output, GridEditScene.Name, "gridedit-frame.png", 5);
+
+        // The whole 32 × 32 grid of 1.28-unit cells in view, 22.5 pixels a cell, from x 280 on the
+        // bottom edge. A cell marks its state in its middle third; its ground shows around the mark.
+        var meadow = ContentBuilder.SampleMaps.MeadowFiles;
+        foreach (var (column, row, walkable) in new[] { (5, 5, true), (15, 15, true), (16, 22, true), (13, 25, true), (10, 4, false), (22, 2, false), (0, 20, false) })
+        {
+            var (x, y) = (280 + (int)((column + 0.5f) * 22.5f), (int)((row + 0.5f) * 22.5f));
+            var mark = frame.GetPixel(x, y);
+            Assert.True(walkable ? mark.G > mark.R + 100 : mark.R > mark.G + 100, $"Cell ({column}, {row}) is marked {mark}, not {(walkable ? "green" : "red")}.");
+
+            var cell = meadow.Grid[row][column];
+            var (r, g, b) = ContentBuilder.GroundPicture.BaseOf(cell);
+            var ground = FramePixels.Count(frame, x + 6, x + 9, y + 6, y + 9, p => FramePixels.Near(p, r, g, b));
+            Assert.True(ground >= 5, $"Only {ground} of 9 pixels beside the mark of cell ({column}, {row}) show its ground '{cell}', ({r}, {g}, {b}).");
+        }
+    }
+
+    [WindowFact]
+    public void The_grid_editor_shows_a_legend_of_its_colours_and_controls_on_a_dark_backing_in_the_top_left_corner()
+    {
+        var frame = RunScene(output, GridEditScene.Name, "gridedit-legend-frame.png", 5);
+
+        // From the bottom left: the backing spans x 12 to 532 and y 612 to 708; its right end carries no
+        // words, the green and red swatches stand at the start of the first two lines, the words after them.
+        var backing = GridEditScene.LegendBacking.ToColor32();
+        bool Dark(Color32 p) => Math.Abs(p.R - backing.R) <= 6 && Math.Abs(p.G - backing.G) <= 6 && Math.Abs(p.B - backing.B) <= 6;
+        static bool Green(Color32 p) => p.G > 200 && p.R < 60 && p.B < 60;
+        static bool Red(Color32 p) => p.R > 200 && p.G < 60 && p.B < 60;
+        static bool Bright(Color32 p) => p.R > 160 && p.G > 160 && p.B > 160;
+        var regions = new (string What, int X0, int X1, int Y0, int Y1, Func<Color32, bool> Match, int AtLeast)[]
+        {
+            ("backing right of the words", 460, 525, 616, 704, Dark, 65 * 88 * 95 / 100),
+            ("walkable swatch", 24, 36, 684, 696, Green, 12 * 12 * 9 / 10),
+            ("blocked swatch", 24, 36, 654, 666, Red, 12 * 12 * 9 / 10),
+            ("walkable line's words", 48, 280, 676, 704, Bright, 150),
+            ("blocked line's words", 48, 260, 646, 674, Bright, 150),
+            ("camera line's words", 20, 420, 616, 644, Bright, 250),
+        };
+        foreach (var (what, x0, x1, y0, y1, match, atLeast) in regions)
+        {
+            var count = FramePixels.Count(frame, x0, x1, y0, y1, match);
+            Assert.True(count >= atLeast, $"The legend's {what} has only {count} matching pixels, expected {atLeast} at the least.");
+        }
+    }
 
     [WindowFact]
     public void A_left_click_on_a_wall_cell_paints_that_cell_green_where_it_was_clicked()

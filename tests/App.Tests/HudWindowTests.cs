@@ -45,14 +45,7 @@ public class HudWindowTests(ITestOutputHelper output)
     /// <summary>A copy of the App's package whose scripts log in at <paramref name="port"/>.</summary>
     private static string PackageFor(int port)
     {
-        var source = Path.Combine(AppContext.BaseDirectory, "content");
-        var target = Directory.CreateTempSubdirectory("hud-package").FullName;
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        var target = PackageCopy.Make("hud-package");
 
         var config = Path.Combine(target, "Lua", "ServerConfig.lua");
         File.WriteAllText(config, File.ReadAllText(config).Replace("port = 17010", "port = " + port.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Rendering;
 using GamePeer;
 using Xunit.Abstractions;
@@ -12,22 +11,9 @@ internal static class LoggedInFrame
     public static Texture2D Take(ITestOutputHelper output, string screenshotName, GamePeerSettings settings, int frames)
     {
         using var servers = new SampleServers(settings);
-        var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
-        File.Delete(screenshot);
         var data = Directory.CreateTempSubdirectory("app-map").FullName;
-        AppResult result;
-        using (var display = VirtualDisplay.Start())
-        {
-            result = AppProcess.Run(
-                ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data, "--content", servers.Content.BaseUrl, "--package", servers.Package],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-        }
-
-        output.WriteLine($"Screenshot left at {screenshot}");
-        Assert.True(result.ExitCode == 0, result.ToString());
+        var frame = SmokeRuns.Screenshot(output, screenshotName, ["--frames", SmokeRuns.Text(frames), "--data", data, "--content", servers.Content.BaseUrl, "--package", servers.Package], out var result);
         Assert.Contains("downloadAll success", result.Output + result.Errors);
-        var frame = Texture2D.LoadPng(screenshot);
-        Assert.Equal((1280, 720), (frame.Width, frame.Height));
         return frame;
     }
 }

@@ -24,10 +24,12 @@ public class MapWindowTests(ITestOutputHelper output)
         // y 20.48 to 21.76 up to the square's left edge. Ground is found by colour, clear of the
         // panels, and placed against the other ground and the own role, so a camera still easing
         // onto the role on a slow machine does not matter.
-        var sand = Ground(frame, ContentBuilder.GroundPicture.Sand);
+        // The square and the path are each one patch of their colour: the edges of the own role's
+        // figure and of its glow blend a pixel or two of either colour now and then.
+        var sand = Ground(frame, ContentBuilder.GroundPicture.Sand, FramePixels.FindPatch);
         // The path is looked for only west of the own role, away from the shadow of a tile number on the sand east of it.
-        var path = Ground(frame, ContentBuilder.GroundPicture.Path, 600);
-        var grass = Ground(frame, ContentBuilder.GroundPicture.Grass);
+        var path = Ground(frame, ContentBuilder.GroundPicture.Path, FramePixels.FindPatch, 600);
+        var grass = Ground(frame, ContentBuilder.GroundPicture.Grass, FramePixels.Find);
         output.WriteLine($"sand {sand}, path {path}, grass {grass}");
         Assert.True(sand.Count > 40000 && path.Count > 8000 && grass.Count > 8000, "The sand, the path or the grass shows too little around the own role.");
         AssertNear(path.X1, sand.X0, 12, "the path's east end against the square's west edge");
@@ -38,9 +40,9 @@ public class MapWindowTests(ITestOutputHelper output)
         AssertMiniMap(frame, ContentBuilder.MiniMapContent.CellColour('.'));
     }
 
-    /// <summary>The pixels of one ground around the middle of the frame, clear of the panels.</summary>
-    private static PixelArea Ground(Texture2D frame, (byte R, byte G, byte B) ground, int right = 1050) =>
-        FramePixels.Find(frame, 200, right, 40, 540, p => FramePixels.Near(p, ground.R, ground.G, ground.B));
+    /// <summary>The pixels of one ground around the middle of the frame, clear of the panels, as <paramref name="find"/> gathers them.</summary>
+    private static PixelArea Ground(Texture2D frame, (byte R, byte G, byte B) ground, Func<Texture2D, int, int, int, int, Func<Color32, bool>, PixelArea> find, int right = 1050) =>
+        find(frame, 200, right, 40, 540, p => FramePixels.Near(p, ground.R, ground.G, ground.B));
 
     private static void AssertNear(int actual, int expected, int tolerance, string what) =>
         Assert.True(Math.Abs(actual - expected) <= tolerance, $"{what}: {actual} pixels, expected {expected} ± {tolerance}.");

@@ -54,22 +54,9 @@ public class MiniWorldWindowTests(ITestOutputHelper output)
 
     private Texture2D RunMiniWorldScene(string screenshotName, int frames, out string log)
     {
-        var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
-        File.Delete(screenshot);
         var data = Directory.CreateTempSubdirectory("app-miniworld").FullName;
-        AppResult result;
-        using (var display = VirtualDisplay.Start())
-        {
-            result = AppProcess.Run(
-                ["--scene", MiniWorldScene.Name, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", data],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-        }
-
-        output.WriteLine($"Screenshot left at {screenshot}");
-        Assert.True(result.ExitCode == 0, result.ToString());
+        var frame = SmokeRuns.Screenshot(output, screenshotName, ["--scene", MiniWorldScene.Name, "--frames", SmokeRuns.Text(frames), "--data", data], out var result);
         log = result.Output + result.Errors;
-        var frame = Texture2D.LoadPng(screenshot);
-        Assert.Equal((1280, 720), (frame.Width, frame.Height));
         return frame;
     }
 

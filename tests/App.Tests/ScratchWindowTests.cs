@@ -40,8 +40,7 @@ public sealed class ScratchWindowTests(ITestOutputHelper output)
         WaitForCard(window);
 
         // Rows 20 pixels apart from the top of the card to its bottom, each swept once: the brush is
-        // twice as tall, so the rows overlap. A sweep back over a cleared row would change nothing in
-        // the window, and the driver waits after each pointer step for a frame that changes it.
+        // twice as tall, so the rows overlap.
         for (var y = 360 - (ScratchScene.CardHeight / 2) + 10; y < 360 + (ScratchScene.CardHeight / 2); y += 20)
         {
             window.Drag(Left + 5, y, ScratchScene.CardWidth - 10, 0, steps: 16);

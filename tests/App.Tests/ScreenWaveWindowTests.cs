@@ -9,9 +9,12 @@ namespace App.Tests;
 /// ripple together. The straight lower edge of the sand patch above the own role shows it in the
 /// world: its row is the same in every column of the still meadow and wanders from column to column
 /// while the wave runs; the straight right edge of the status panel in the top-left corner shows it
-/// in the panels, its column wandering from row to row. The frames are read while the dummy still
-/// stands where it stood, before the pull carries the own role and the camera to it and the sand's
-/// round corner into those columns.
+/// in the panels, its column wandering from row to row. The teammate walks its round across the
+/// sand's columns now and then; the columns its figure stands in are left out, since its skin and
+/// hair pass for sand and its figure hides the edge; the sparkles of the own role's glow fly over
+/// the meadow below the edge, so the edge is where the sand runs on. The frames are read while the
+/// dummy still stands where it stood, before the pull carries the own role and the camera to it and
+/// the sand's round corner into those columns.
 /// </summary>
 public class ScreenWaveWindowTests(ITestOutputHelper output)
 {
@@ -30,6 +33,15 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     /// <summary>The columns in which that edge lies, however the wave bends it.</summary>
     private const int PanelX0 = 440;
     private const int PanelX1 = 520;
+
+    /// <summary>
+    /// The rows of sand that make the patch's edge: the sparkles of the own role's glow, yellow over
+    /// the meadow's green, pass for sand a few pixels at a time.
+    /// </summary>
+    private const int SandRun = 10;
+
+    /// <summary>The teammate's figure, about 90 pixels wide, leaves at least this many of the columns clear.</summary>
+    private const int MinClearColumns = 25;
 
     [WindowFact]
     public void The_paw_grab_ripples_the_world_and_the_panels_under_the_ui_camera()
@@ -50,8 +62,16 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
         Assert.True(stillPanel == 1, $"The panel's edge was not straight before the key ({stillPanel} columns).");
     }
 
-    /// <summary>How many rows the sand's lower edge spans across the columns: 1 for a straight edge.</summary>
-    private static int EdgeSpread(Texture2D frame) => Spread(EdgeX0, EdgeX1, x => LowestSand(frame, x));
+    /// <summary>How many rows the sand's lower edge spans across the columns clear of a figure: 1 for a straight edge.</summary>
+    private static int EdgeSpread(Texture2D frame)
+    {
+        var clear = Enumerable.Range(EdgeX0, EdgeX1 - EdgeX0).Count(x => !FigureInColumn(frame, x));
+        Assert.True(clear >= MinClearColumns, $"Only {clear} of the sand edge's columns are clear of a figure.");
+        return Spread(EdgeX0, EdgeX1, x => FigureInColumn(frame, x) ? -1 : LowestSand(frame, x));
+    }
+
+    /// <summary>Whether a figure stands in the column's band of the sand's edge.</summary>
+    private static bool FigureInColumn(Texture2D frame, int x) => FramePixels.Count(frame, x, x + 1, EdgeY0, EdgeY1, IsFigure) > 0;
 
     /// <summary>How many columns the status panel's right edge spans across the rows: 1 for a straight edge.</summary>
     private static int PanelEdgeSpread(Texture2D frame) => Spread(PanelY0, PanelY1, y => PanelEnd(frame, y));
@@ -86,14 +106,16 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
         return -1;
     }
 
-    /// <summary>The lowest row of the column's band that shows sand; -1 when none does.</summary>
+    /// <summary>The lowest row of the column's band from which sand runs on for <see cref="SandRun"/> rows; -1 when none does.</summary>
     private static int LowestSand(Texture2D frame, int x)
     {
+        var run = 0;
         for (var y = EdgeY0; y < EdgeY1; y++)
         {
-            if (IsSand(frame.GetPixel(x, y)))
+            run = IsSand(frame.GetPixel(x, y)) ? run + 1 : 0;
+            if (run == SandRun)
             {
-                return y;
+                return y - SandRun + 1;
             }
         }
 
@@ -109,4 +131,10 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     /// west over the sand's edge): red over green over blue, unlike the meadow's green.
     /// </summary>
     private static bool IsSand(Color32 pixel) => pixel.R > 100 && pixel.R > pixel.G + 8 && pixel.G > pixel.B + 15;
+
+    /// <summary>
+    /// A role's figure: the clothes' blue, or the skin's and the hair's red well above their green,
+    /// unlike the sand, lit or shaded, and the meadow's green.
+    /// </summary>
+    private static bool IsFigure(Color32 pixel) => pixel.B > pixel.R + 40 || pixel.R > pixel.G + 30;
 }

@@ -16,13 +16,7 @@ internal sealed class SignedPackageCopy : IDisposable
 
     public SignedPackageCopy(string package, string contentServer)
     {
-        Folder = Directory.CreateTempSubdirectory("signed-package").FullName;
-        foreach (var file in Directory.GetFiles(package, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(Folder, Path.GetRelativePath(package, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        Folder = PackageCopy.Make("signed-package", package);
 
         ManifestSigning.SetManifestKey(Path.Combine(Folder, BundlePackage.BuildConfigFile), Assets.Scripts.Downloader.ManifestSignature.PublicKeyText(_key));
         ContentRelease.PointVersionFileAt(Path.Combine(Folder, "version.xml"), contentServer);

@@ -16,7 +16,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The pause between the moves of a drag or the clicks of a wheel, a few frames long.</summary>
     private const string StepSeconds = "0.05";
 
-    /// <summary>Presents after an input event: the first is followed by the input poll that takes it, the second ends the frame that read it.</summary>
+    /// <summary>Frames run after an input event reached the X server: the one the App was in may have polled before it came, the next one's poll takes it.</summary>
     private const int PresentsPerEvent = 2;
     private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan _presentLimit = TimeSpan.FromSeconds(60);
@@ -25,10 +25,12 @@ internal sealed class WindowSession : IDisposable
     private readonly List<string> _lines = [];
     private readonly string _windowId;
     private readonly WindowPresents _presents;
+    private readonly WindowChanges _changes;
 
-    private WindowSession(VirtualDisplay display, Process app, string workingFolder)
+    private WindowSession(VirtualDisplay display, WindowPresents presents, Process app, string workingFolder)
     {
         _display = display;
+        _presents = presents;
         _app = app;
         WorkingFolder = workingFolder;
         _app.OutputDataReceived += (_, e) => Keep(e.Data);
@@ -36,7 +38,7 @@ internal sealed class WindowSession : IDisposable
         _app.BeginOutputReadLine();
         _app.BeginErrorReadLine();
         _windowId = Xdo("search", "--sync", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        _presents = new WindowPresents(display.Name, _windowId);
+        _changes = new WindowChanges(display.Name, _windowId);
     }
 
     /// <summary>The App's working folder: empty when it starts.</summary>
@@ -54,6 +56,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         var display = VirtualDisplay.Start();
+        var presents = new WindowPresents();
         var working = Directory.CreateTempSubdirectory("app-window-cwd").FullName;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -63,7 +66,7 @@ internal sealed class WindowSession : IDisposable
             WorkingDirectory = working,
         };
         start.ArgumentList.Add(AppProcess.AppDll);
-        foreach (var arg in args.Concat(["--data", Directory.CreateTempSubdirectory("app-window-data").FullName]))
+        foreach (var arg in args.Concat(["--data", Directory.CreateTempSubdirectory("app-window-data").FullName, "--present-count", presents.CountFile]))
         {
             start.ArgumentList.Add(arg);
         }
@@ -72,18 +75,20 @@ internal sealed class WindowSession : IDisposable
         var app = Process.Start(start);
         if (app == null)
         {
+            presents.Dispose();
             display.Dispose();
             throw new InvalidOperationException("The App did not start.");
         }
 
         try
         {
-            return new WindowSession(display, app, working);
+            return new WindowSession(display, presents, app, working);
         }
         catch
         {
             app.Kill(entireProcessTree: true);
             app.Dispose();
+            presents.Dispose();
             display.Dispose();
             throw;
         }
@@ -218,40 +223,48 @@ internal sealed class WindowSession : IDisposable
     public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
 
     /// <summary>
-    /// The App paused, once the window has presented <paramref name="afterPresents"/> more frames,
-    /// until the pause is disposed: frames read meanwhile show the same moment. The App's clock runs
-    /// on when it goes on, so what moves on it jumps ahead in the next frame.
+    /// What the window shows once the App has run <paramref name="afterPresents"/> more frames, read
+    /// with the App paused there: the picture of one moment. The App's clock runs on when it goes
+    /// on, so what moves on it jumps ahead in the next frame by the pause; the pause lasts only the
+    /// window's dump, which is decoded after it.
     /// </summary>
-    public IDisposable Pause(int afterPresents = 0)
+    public Texture2D PausedFrame(int afterPresents)
     {
         _presents.WaitForPresents(afterPresents, _presentLimit);
-        return new AppPause(_app.Id);
+        return XwdFrame.Decode(PausedDump());
     }
 
     /// <summary>
-    /// The first of the next <paramref name="presents"/> frames presented from now on that passes the
-    /// test, each read with the App paused at its present: for what lasts less than reading a frame
-    /// back can take on a loaded machine.
+    /// The first of the next <paramref name="changes"/> pictures the window shows from now on that
+    /// passes the test, each read with the App paused as soon as it shows: for what lasts less than
+    /// reading a frame back can take on a loaded machine. The App is paused only at a changed
+    /// picture: the time it stands paused runs on its clock when it goes on, and frames showing
+    /// nothing new run meanwhile at its own pace.
     /// </summary>
-    public Texture2D FirstPausedFrame(Func<Texture2D, bool> test, int presents, string what)
+    public Texture2D FirstPausedFrame(Func<Texture2D, bool> test, int changes, string what)
     {
-        for (var present = 0; present < presents; present++)
+        for (var change = 0; change < changes; change++)
         {
-            using (Pause(afterPresents: 1))
+            _changes.WaitForChanges(1, _presentLimit);
+            var frame = XwdFrame.Decode(PausedDump());
+            if (test(frame))
             {
-                var frame = Frame();
-                if (test(frame))
-                {
-                    return frame;
-                }
+                return frame;
             }
         }
 
-        throw new TimeoutException($"None of the {presents} frames presented showed {what}.");
+        throw new TimeoutException($"None of the {changes} pictures the window showed showed {what}.");
     }
 
     /// <summary>Reads frames until one passes the test; that frame.</summary>
     public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(Frame, test, what, limit);
+
+    /// <summary>
+    /// Reads a frame after each further frame the App runs until one passes the test; that frame.
+    /// For a test that compares each frame with the one before: two reads within one long frame
+    /// would show the same picture while the world still moves.
+    /// </summary>
+    public Texture2D WaitForPresentedFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(PresentedFrame, test, what, limit);
 
     /// <summary>
     /// Reads frames until the area shows the same in two frames in a row (the world has settled); the
@@ -275,6 +288,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _changes.Dispose();
         _presents.Dispose();
         if (!_app.HasExited)
         {
@@ -327,6 +341,15 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>The window's dump, taken with the App paused.</summary>
+    private byte[] PausedDump()
+    {
+        using (new AppPause(_app.Id))
+        {
+            return XwdFrame.Dump(_display.Name, _windowId);
+        }
+    }
+
     /// <summary>What the window shows once it has presented another frame.</summary>
     private Texture2D PresentedFrame()
     {
@@ -340,6 +363,7 @@ internal sealed class WindowSession : IDisposable
     private void Send(params string[] args)
     {
         Xdo(args);
+        _changes.Sync();
         _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
     }
 

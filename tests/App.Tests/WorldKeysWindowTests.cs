@@ -67,7 +67,7 @@ public class WorldKeysWindowTests
         // walk far to the left, which the camera follows (a firefly left behind would drift right).
         using var world = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
         var window = world.Window;
-        Assert.True(Whole(world.Shown, IsFirefly) < StrayFireflyPixels, "Firefly-coloured pixels show before the call.");
+        Assert.Equal(0, Whole(world.Shown, IsFirefly));
 
         window.Key("f");
         window.WaitForLine("HUD: follower 1008 called");
@@ -79,8 +79,9 @@ public class WorldKeysWindowTests
             "the firefly beside the own role as it walks");
         window.Key("f");
         window.WaitForLine("HUD: follower 1008 sent away");
-        window.WaitForFrame(frame => Whole(frame, IsFirefly) < StrayFireflyPixels, "the firefly gone");
+        window.WaitForFrame(frame => Whole(frame, IsFirefly) == 0, "the firefly gone");
 
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "firefly-frame.png"), followed.EncodeToPng());
         Assert.True(Whole(followed, IsFirefly) > 300);
     }
 
@@ -132,16 +133,12 @@ public class WorldKeysWindowTests
     /// <summary>The pixels of the own role's figure and its feet, in the middle of the frame, that match.</summary>
     private static int Figure(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 540, 740, 200, 520, match);
 
-    /// <summary>
-    /// A few pixels of the firefly's brown pass over the meadow without it now and then (six, in a
-    /// column at the sand's right edge, for a frame); the firefly itself shows over 300.
-    /// </summary>
-    private const int StrayFireflyPixels = 50;
+    private static readonly (byte R, byte G, byte B) FireflyColour = FramePixels.MonsterBodyBytes(ContentBuilder.RoleTablesContent.FollowerModel);
 
     private static int Whole(Texture2D frame, Func<Color32, bool> match) => FramePixels.Count(frame, 0, 1280, 0, 720, match);
 
-    /// <summary>The firefly's brown, the boar's colour under the toon light.</summary>
-    private static bool IsFirefly(Color32 p) => Math.Abs(p.R - 131) <= 10 && Math.Abs(p.G - 75) <= 10 && Math.Abs(p.B - 67) <= 10;
+    /// <summary>The firefly's own yellow green, which nothing else in the meadow shows.</summary>
+    private static bool IsFirefly(Color32 p) => FramePixels.Near(p, FireflyColour.R, FireflyColour.G, FireflyColour.B);
 
     /// <summary>The hat's purple as the toon light draws it.</summary>
     private static bool IsHat(Color32 p) => Math.Abs(p.R - 138) <= 20 && Math.Abs(p.G - 50) <= 20 && Math.Abs(p.B - 155) <= 20;

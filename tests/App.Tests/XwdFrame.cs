@@ -12,7 +12,10 @@ internal static class XwdFrame
 {
     private const int HeaderFields = 25;
 
-    public static Texture2D Capture(string display, string windowId)
+    public static Texture2D Capture(string display, string windowId) => Decode(Dump(display, windowId));
+
+    /// <summary>The window's dump as xwd writes it, undecoded: reading it takes a third of the time decoding it does.</summary>
+    public static byte[] Dump(string display, string windowId)
     {
         var start = new ProcessStartInfo("xwd") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "-silent", "-id", windowId })
@@ -31,7 +34,7 @@ internal static class XwdFrame
             throw new InvalidOperationException($"xwd failed ({process.ExitCode}): {errors.Result}");
         }
 
-        return Decode(dump.ToArray());
+        return dump.ToArray();
     }
 
     /// <summary>A dump of a true-colour window of 24 or 32 bits a pixel.</summary>

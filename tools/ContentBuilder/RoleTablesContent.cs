@@ -29,6 +29,9 @@ public static class RoleTablesContent
 
     /// <summary>The small monster the sample scripts call to follow the own role.</summary>
     public const int Follower = 1008;
+
+    /// <summary>The follower's figure: the quadruped in a colour of its own, told apart from every other figure in a frame.</summary>
+    public const int FollowerModel = 201060;
     public const int Boss = 7001;
     public const int FiendBoss = 7002;
     public const int Pet = 100001;
@@ -121,7 +124,7 @@ public static class RoleTablesContent
         Monster(ClanFlag, "Clan flag", 255007, subType: 122),
         Monster(BrokenCar, "Broken cart", 201012, subType: 9, row => row.DartCarType = 6),
         Monster(IconlessMonster, "Shade", 0, subType: 3),
-        Monster(Follower, "Firefly", 201001, subType: 3),
+        Monster(Follower, "Firefly", FollowerModel, subType: 3),
         Monster(Boss, "Tusk king", 201020, subType: 7, row =>
         {
             (row.GlowWidth, row.BossType2, row.DynMask, row.Radius) = (2f, 1, 1, 120);

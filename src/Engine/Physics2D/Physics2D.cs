@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// The small 2D simulation, run once per frame after the tweens on scaled time: bodies
 /// (<see cref="Rigidbody2D"/>) fall and move in world x–y in steps of at most a sixtieth of a
-/// second, solid circles and capsules push each other apart, and the contacts of the frame are
+/// second, eight steps a frame at most (a longer frame moves them by those steps only, so on a
+/// loaded machine they slow down rather than pass through a thin shape in one long step), solid circles and capsules push each other apart, and the contacts of the frame are
 /// reported to <see cref="ICollisionHandler2D"/> and <see cref="ITriggerHandler2D"/> components:
 /// enter or stay for each touching pair in the order their colliders were enabled (first
 /// collider's object first), then exit for each pair that touched the frame before and no longer
@@ -65,7 +66,7 @@ public static class Physics2D
             return; // nothing moves and nothing touched: no contact can begin or end
         }
 
-        var delta = GameTime.DeltaTime;
+        var delta = Math.Min(GameTime.DeltaTime, MaxStepsPerFrame * MaxStepSeconds);
         if (delta > 0f)
         {
             var steps = Math.Clamp((int)MathF.Ceiling(delta / MaxStepSeconds), 1, MaxStepsPerFrame);

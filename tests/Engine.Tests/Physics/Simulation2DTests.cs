@@ -26,6 +26,21 @@ public sealed class Simulation2DTests : EngineTest
     }
 
     [Fact]
+    public void A_ball_falling_through_frames_of_a_loaded_machine_still_lands_on_a_thin_floor()
+    {
+        // Frames of a second and a half, steps of at most a sixtieth: a ball stepped by an eighth of
+        // each frame would fall from above the floor's top to below its bottom in one step.
+        var ball = Ball("Ball", new Vector2(0f, 6f), 0.5f);
+        var floor = Still("Floor", Vector2.Zero).AddComponent<CapsuleCollider2D>();
+        (floor.Size, floor.Direction) = (new Vector2(6f, 0.2f), CapsuleDirection2D.Horizontal);
+
+        Host.RunFrames(40, 1.5f);
+
+        Assert.Equal(0.6f, ball.Transform.Position.Y, 1);
+        Assert.True(Engine.Physics2D.AreTouching(floor, ball.GetComponent<Collider2D>()!));
+    }
+
+    [Fact]
     public void A_fully_bouncy_ball_rises_again_after_the_hit()
     {
         var ball = Ball("Ball", new Vector2(0f, 3f), 0.5f);
