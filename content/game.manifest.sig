@@ -1,1 +1,1 @@
-FAe+G27IjdXsJjXAw6JgCvEhYEQvUbDwK1c9aAKxwCdLy8q/wXnAOi+MRHgYdA+nWDLfm2QYw/GQYwwH3Qhtog==
+6EG1p4refgC4oMxIzmeJJm0HxIornsAvaI6oB92p734dzdyxqSVYuGbJx8mfHfC57UKa1ehGCmLaI1ArmdzxgQ==
