@@ -36,11 +36,12 @@ public sealed class LuaFunctionRef : IDisposable
     /// the arguments, then <see cref="Call"/>; read results; then <see cref="LuaCallScope.Dispose"/>
     /// restores the stack.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public LuaCallScope BeginCall()
     {
         if (!IsAlive)
         {
-            throw new LuaException("the Lua function was released or its state closed");
+            ThrowDead();
         }
 
         // The traceback goes below the function now, so the call itself moves nothing on the stack.
@@ -56,6 +57,10 @@ public sealed class LuaFunctionRef : IDisposable
         using var call = BeginCall();
         call.Invoke(0, 0);
     }
+
+    // Kept out of line so that the begin of every call can be inlined into its caller.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void ThrowDead() => throw new LuaException("the Lua function was released or its state closed");
 
     public void Dispose()
     {

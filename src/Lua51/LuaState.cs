@@ -64,11 +64,10 @@ public sealed unsafe class LuaState : IDisposable
     public const int RegistryIndex = LUA_REGISTRYINDEX;
 
     private readonly IntPtr _main;
-    private readonly int _id;
-    private readonly List<LuaCFunction> _functions = [];
+    private readonly List<int> _slots = [];
     private readonly LuaObjectTypes _objectTypes;
     private readonly int _tracebackRef;
-    private readonly int _wrapRef;
+    private int _wrapRef = LUA_NOREF;
     private readonly int _resolveRef;
     private readonly int _collectRef;
     private bool _closed;
@@ -82,13 +81,9 @@ public sealed unsafe class LuaState : IDisposable
         }
 
         Handle = _main;
-        _id = LuaStateRegistry.Add(this);
         luaL_openlibs(_main);
         _tracebackRef = RefGlobal("debug", "traceback");
         _collectRef = RefGlobal("_G", "collectgarbage");
-        _wrapRef = NativeRaisingEntry.Entry != null
-            ? LUA_NOREF
-            : LoadHelper(WrapperSource, "=wrapper", () => lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker));
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
         DoString(NarrowSource, "=narrow");
@@ -281,19 +276,21 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>
     /// Pushes a compiled function whose exceptions become Lua errors with the exception's message:
-    /// raised on the native side where the raising entry exists, else by a Lua wrapper around it.
+    /// raised on the native side by the function's own entry where it can be written, else by a
+    /// Lua wrapper around it.
     /// </summary>
     public void PushFunction(LuaCFunction function)
     {
-        var raising = NativeRaisingEntry.Entry;
+        var slot = Keep(function);
+        var raising = NativeRaisingEntry.For(slot);
         if (raising != null)
         {
-            PushClosure(function, raising);
+            lua_pushcclosure(Handle, raising, 0);
             return;
         }
 
-        PushRef(_wrapRef);
-        PushRawFunction(function);
+        PushRef(WrapperRef());
+        PushSlotClosure(slot);
         Call(1, 1);
     }
 
@@ -301,7 +298,7 @@ public sealed unsafe class LuaState : IDisposable
     /// Pushes a compiled function without the raising wrapper, for metamethods such as <c>__gc</c>
     /// whose failures have nowhere to go: an exception leaves only the marker and message behind.
     /// </summary>
-    public void PushRawFunction(LuaCFunction function) => PushClosure(function, LuaDispatcher.Entry);
+    public void PushRawFunction(LuaCFunction function) => PushSlotClosure(Keep(function));
 
     /// <summary>Sets a global to a wrapped compiled function.</summary>
     public void Register(string name, LuaCFunction function)
@@ -444,23 +441,24 @@ public sealed unsafe class LuaState : IDisposable
         Handle = _main;
         lua_close(_main);
         _closed = true;
-        LuaStateRegistry.Remove(_id);
         Handles.Clear();
-        _functions.Clear();
+        CompiledFunctionSlots.Release(_slots);
+        _slots.Clear();
     }
 
-    internal int InvokeCompiled(IntPtr thread, int functionIndex)
+    /// <summary>Runs a compiled function for Lua's thread <paramref name="thread"/>, which becomes <see cref="Handle"/> meanwhile.</summary>
+    internal int InvokeCompiled(IntPtr thread, LuaCFunction function)
     {
         if (thread == Handle)
         {
-            return _functions[functionIndex](this);
+            return function(this);
         }
 
         var previous = Handle;
         Handle = thread;
         try
         {
-            return _functions[functionIndex](this);
+            return function(this);
         }
         finally
         {
@@ -468,12 +466,30 @@ public sealed unsafe class LuaState : IDisposable
         }
     }
 
-    /// <summary>Keeps the function and pushes the entry with the state's id and the function's index in its one upvalue.</summary>
-    private void PushClosure(LuaCFunction function, delegate* unmanaged[Cdecl]<IntPtr, int> entry)
+    /// <summary>Keeps the function for the state's lifetime and gives its slot.</summary>
+    private int Keep(LuaCFunction function)
     {
-        _functions.Add(function);
-        lua_pushnumber(Handle, LuaDispatcher.Pack(_id, _functions.Count - 1));
-        lua_pushcclosure(Handle, entry, 1);
+        var slot = CompiledFunctionSlots.Add(this, function);
+        _slots.Add(slot);
+        return slot;
+    }
+
+    /// <summary>Pushes the entry that answers failures with the marker, with the function's slot in its one upvalue.</summary>
+    private void PushSlotClosure(int slot)
+    {
+        lua_pushnumber(Handle, slot);
+        lua_pushcclosure(Handle, LuaDispatcher.Entry, 1);
+    }
+
+    /// <summary>The Lua wrapper that raises the marked failures of the entry, loaded on first use.</summary>
+    private int WrapperRef()
+    {
+        if (_wrapRef == LUA_NOREF)
+        {
+            _wrapRef = LoadHelper(WrapperSource, "=wrapper", () => lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker));
+        }
+
+        return _wrapRef;
     }
 
     /// <summary>The index as seen from the bottom of the stack, so later pushes leave it valid.</summary>
