@@ -82,6 +82,7 @@ public sealed unsafe class LuaState : IDisposable
 
         Handle = _main;
         luaL_openlibs(_main);
+        MachineCodeRoom.SwitchOffWithoutRoom(_main);
         _tracebackRef = RefGlobal("debug", "traceback");
         _collectRef = RefGlobal("_G", "collectgarbage");
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
@@ -343,6 +344,20 @@ public sealed unsafe class LuaState : IDisposable
         lua_insert(Handle, functionIndex);
         CallWithHandler(functionIndex, argumentCount, resultCount);
         lua_remove(Handle, functionIndex);
+    }
+
+    /// <summary>
+    /// Cuts the stack back to <paramref name="top"/> unless the state is closed. Kept out of line:
+    /// a scope's end runs in a finally block, where the native call would go through a
+    /// marshalling stub, and here it is a plain call.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal void RestoreTop(int top)
+    {
+        if (!_closed)
+        {
+            lua_settop(Handle, top);
+        }
     }
 
     /// <summary>Pushes the traceback function that protected calls hand their errors to.</summary>
