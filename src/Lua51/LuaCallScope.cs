@@ -21,11 +21,5 @@ public readonly struct LuaCallScope : IDisposable
     /// <summary>Protected call of the function with the arguments pushed since the scope began.</summary>
     public void Invoke(int argumentCount, int resultCount) => _lua.CallWithHandler(_top + 1, argumentCount, resultCount);
 
-    public void Dispose()
-    {
-        if (!_lua.IsClosed)
-        {
-            _lua.Top = _top;
-        }
-    }
+    public void Dispose() => _lua.RestoreTop(_top);
 }
