@@ -44,11 +44,12 @@ public sealed class LuaFunctionRef : IDisposable
             ThrowDead();
         }
 
-        // The traceback goes below the function now, so the call itself moves nothing on the stack.
+        // The traceback goes below the function now (or already waits below the stack), so the
+        // call itself moves nothing on the stack.
         var top = _lua.Top;
-        _lua.PushTraceback();
+        var handler = _lua.PushHandler(top, out var function);
         _lua.PushRef(_reference);
-        return new LuaCallScope(_lua, top);
+        return new LuaCallScope(_lua, top, handler, function);
     }
 
     /// <summary>Calls the function with no arguments and no results.</summary>

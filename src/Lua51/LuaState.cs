@@ -13,6 +13,9 @@ namespace Lua51;
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
 {
+    // The stack slot of the handler that waits below the main thread's stack.
+    private const int HiddenHandler = 1;
+
     private const string ResolveSource = """
         local globals = ...
         local type, gmatch = type, string.gmatch
@@ -67,10 +70,16 @@ public sealed unsafe class LuaState : IDisposable
     private readonly List<int> _slots = [];
     private readonly LuaObjectTypes _objectTypes;
     private readonly int _tracebackRef;
-    private int _wrapRef = LUA_NOREF;
     private readonly int _resolveRef;
     private readonly int _collectRef;
+    private int _wrapRef = LUA_NOREF;
     private bool _closed;
+
+    // While compiled code runs outside every call from Lua, the first slot of the main thread's
+    // stack holds the traceback handler, so protected calls from there name it instead of pushing
+    // one each time. Indexes from 1 and Top count from above it: callers never see the slot.
+    // Inside a compiled function Lua called, or on a coroutine's stack, there is no such slot.
+    private int _hidden;
 
     public LuaState()
     {
@@ -88,6 +97,9 @@ public sealed unsafe class LuaState : IDisposable
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
         DoString(NarrowSource, "=narrow");
+        lua_settop(Handle, 0);
+        PushTraceback();
+        _hidden = 1;
     }
 
     /// <summary>The native pointer of the Lua thread that runs now (the main thread outside calls).</summary>
@@ -103,11 +115,11 @@ public sealed unsafe class LuaState : IDisposable
 
     public int Top
     {
-        get => lua_gettop(Handle);
-        set => lua_settop(Handle, value);
+        get => lua_gettop(Handle) - _hidden;
+        set => lua_settop(Handle, value >= 0 ? value + _hidden : value);
     }
 
-    public LuaType TypeAt(int index) => (LuaType)lua_type(Handle, index);
+    public LuaType TypeAt(int index) => (LuaType)lua_type(Handle, Slot(index));
 
     public void Pop(int count) => lua_settop(Handle, -count - 1);
 
@@ -135,7 +147,7 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>A 64-bit value goes to Lua as its decimal text, never as a number.</summary>
     public void PushInt64(long value) => PushString(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    public void PushValue(int index) => lua_pushvalue(Handle, index);
+    public void PushValue(int index) => lua_pushvalue(Handle, Slot(index));
 
     public void PushLightUserData(void* pointer) => lua_pushlightuserdata(Handle, pointer);
 
@@ -159,26 +171,26 @@ public sealed unsafe class LuaState : IDisposable
         SetNumberField("z", value.Z);
     }
 
-    public double ToNumber(int index) => lua_tonumber(Handle, index);
+    public double ToNumber(int index) => lua_tonumber(Handle, Slot(index));
 
-    public bool IsNumber(int index) => lua_isnumber(Handle, index) != 0;
+    public bool IsNumber(int index) => lua_isnumber(Handle, Slot(index)) != 0;
 
-    public bool ToBoolean(int index) => lua_toboolean(Handle, index) != 0;
+    public bool ToBoolean(int index) => lua_toboolean(Handle, Slot(index)) != 0;
 
     /// <summary>The string (or number as text) at the index, or null for any other value.</summary>
     public string? ToString(int index)
     {
         var type = TypeAt(index);
-        return type is LuaType.String or LuaType.Number ? Encoding.UTF8.GetString(LuaStrings.Read(Handle, index)) : null;
+        return type is LuaType.String or LuaType.Number ? Encoding.UTF8.GetString(LuaStrings.Read(Handle, Slot(index))) : null;
     }
 
     /// <summary>The bytes of the string at the index, or null for any other value.</summary>
     public byte[]? ToBytes(int index) =>
-        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, index).ToArray() : null;
+        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, Slot(index)).ToArray() : null;
 
     /// <summary>The bytes of the string at the index, valid while the value stays on the stack.</summary>
     public ReadOnlySpan<byte> ToByteSpan(int index) =>
-        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, index) : default;
+        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, Slot(index)) : default;
 
     /// <summary>The compiled object at the index; null when it is not one, or it was destroyed.</summary>
     public object? ToObject(int index) => _objectTypes.Read(index);
@@ -195,9 +207,9 @@ public sealed unsafe class LuaState : IDisposable
 
     public string TypeName(int index) => TypeAt(index).ToString().ToLowerInvariant();
 
-    public int Length(int index) => (int)lua_objlen(Handle, index);
+    public int Length(int index) => (int)lua_objlen(Handle, Slot(index));
 
-    public void* ToUserData(int index) => lua_touserdata(Handle, index);
+    public void* ToUserData(int index) => lua_touserdata(Handle, Slot(index));
 
     /// <summary>
     /// Pushes t[name] for the table at the index, raw: no metamethod runs, so no script code runs
@@ -234,7 +246,7 @@ public sealed unsafe class LuaState : IDisposable
 
     public void SetGlobal(string name) => SetField(LUA_GLOBALSINDEX, name);
 
-    public void RawGet(int index) => lua_rawget(Handle, index);
+    public void RawGet(int index) => lua_rawget(Handle, Slot(index));
 
     /// <summary>Pushes t[n], raw; a value that is not a table gives nil.</summary>
     public void RawGetI(int index, int n)
@@ -245,20 +257,20 @@ public sealed unsafe class LuaState : IDisposable
             return;
         }
 
-        lua_rawgeti(Handle, index, n);
+        lua_rawgeti(Handle, Slot(index), n);
     }
 
-    public void RawSetI(int index, int n) => lua_rawseti(Handle, index, n);
+    public void RawSetI(int index, int n) => lua_rawseti(Handle, Slot(index), n);
 
     /// <summary>Pops a table and sets it as the metatable of the value at the index (the C call always answers 1).</summary>
-    public void SetMetatable(int index) => _ = lua_setmetatable(Handle, index);
+    public void SetMetatable(int index) => _ = lua_setmetatable(Handle, Slot(index));
 
-    public bool GetMetatable(int index) => lua_getmetatable(Handle, index) != 0;
+    public bool GetMetatable(int index) => lua_getmetatable(Handle, Slot(index)) != 0;
 
     /// <summary>Pops a key and pushes the next key and value of the table; false at the end.</summary>
-    public bool Next(int index) => lua_next(Handle, index) != 0;
+    public bool Next(int index) => lua_next(Handle, Slot(index)) != 0;
 
-    public void Remove(int index) => lua_remove(Handle, index);
+    public void Remove(int index) => lua_remove(Handle, Slot(index));
 
     public bool CheckStack(int extra) => lua_checkstack(Handle, extra) != 0;
 
@@ -340,9 +352,15 @@ public sealed unsafe class LuaState : IDisposable
     public void Call(int argumentCount, int resultCount)
     {
         var functionIndex = lua_gettop(Handle) - argumentCount;
+        if (_hidden != 0)
+        {
+            CallWithHandler(HiddenHandler, functionIndex - 1 - _hidden, argumentCount, resultCount);
+            return;
+        }
+
         PushTraceback();
         lua_insert(Handle, functionIndex);
-        CallWithHandler(functionIndex, argumentCount, resultCount);
+        CallWithHandler(functionIndex, functionIndex - 1, argumentCount, resultCount);
         lua_remove(Handle, functionIndex);
     }
 
@@ -356,24 +374,44 @@ public sealed unsafe class LuaState : IDisposable
     {
         if (!_closed)
         {
-            lua_settop(Handle, top);
+            lua_settop(Handle, top + _hidden);
         }
     }
 
-    /// <summary>Pushes the traceback function that protected calls hand their errors to.</summary>
-    internal void PushTraceback() => PushRef(_tracebackRef);
+    /// <summary>
+    /// Pushes the traceback handler for a call that begins at <paramref name="top"/>, unless the
+    /// handler waits below the stack. Gives the stack slot of the handler the call is to name, and
+    /// the index the called function will take.
+    /// </summary>
+    internal int PushHandler(int top, out int functionIndex)
+    {
+        if (_hidden != 0)
+        {
+            functionIndex = top + 1;
+            return HiddenHandler;
+        }
+
+        PushTraceback();
+        functionIndex = top + 2;
+        return top + 1;
+    }
 
     /// <summary>
-    /// Protected call of the function below the arguments, with the traceback function already at
-    /// <paramref name="handlerIndex"/> (just below the called function). On a Lua error the stack is
-    /// cut to below the handler and the error thrown as a <see cref="LuaException"/>.
+    /// Protected call of the function below the arguments, with the traceback function in the stack
+    /// slot <paramref name="handlerSlot"/>. On a Lua error the stack is cut back to
+    /// <paramref name="top"/> and the error thrown as a <see cref="LuaException"/>.
     /// </summary>
-    internal void CallWithHandler(int handlerIndex, int argumentCount, int resultCount)
+    internal void CallWithHandler(int handlerSlot, int top, int argumentCount, int resultCount)
     {
-        if (lua_pcall(Handle, argumentCount, resultCount, handlerIndex) != 0)
+        // Compiled functions the call reaches index from their own frame: no slot waits below it.
+        var hidden = _hidden;
+        _hidden = 0;
+        var status = lua_pcall(Handle, argumentCount, resultCount, handlerSlot);
+        _hidden = hidden;
+        if (status != 0)
         {
             var message = PopErrorMessage();
-            lua_settop(Handle, handlerIndex - 1);
+            lua_settop(Handle, top + _hidden);
             throw new LuaException(message);
         }
     }
@@ -461,16 +499,24 @@ public sealed unsafe class LuaState : IDisposable
         _slots.Clear();
     }
 
-    /// <summary>Runs a compiled function for Lua's thread <paramref name="thread"/>, which becomes <see cref="Handle"/> meanwhile.</summary>
+    /// <summary>
+    /// Runs a compiled function for Lua's thread <paramref name="thread"/>, which becomes
+    /// <see cref="Handle"/> meanwhile. A call that comes through a protected call from compiled
+    /// code on the same thread changes nothing; one on a coroutine, or one that no protected call
+    /// leads to (a finaliser run by an allocation), sets the thread and the stack's count for the
+    /// function's frame and puts them back after.
+    /// </summary>
     internal int InvokeCompiled(IntPtr thread, LuaCFunction function)
     {
-        if (thread == Handle)
+        if (thread == Handle && _hidden == 0)
         {
             return function(this);
         }
 
         var previous = Handle;
+        var hidden = _hidden;
         Handle = thread;
+        _hidden = 0;
         try
         {
             return function(this);
@@ -478,6 +524,7 @@ public sealed unsafe class LuaState : IDisposable
         finally
         {
             Handle = previous;
+            _hidden = hidden;
         }
     }
 
@@ -508,7 +555,11 @@ public sealed unsafe class LuaState : IDisposable
     }
 
     /// <summary>The index as seen from the bottom of the stack, so later pushes leave it valid.</summary>
-    private int AbsoluteIndex(int index) => index > 0 || index <= LUA_REGISTRYINDEX ? index : lua_gettop(Handle) + index + 1;
+    private int AbsoluteIndex(int index) =>
+        index > 0 ? index + _hidden : index <= LUA_REGISTRYINDEX ? index : lua_gettop(Handle) + index + 1;
+
+    /// <summary>The stack slot of an index from 1 as callers count it; relative and pseudo-indexes stay as they are.</summary>
+    private int Slot(int index) => index > 0 ? index + _hidden : index;
 
     private static ReadOnlySpan<byte> ZeroTerminated(string text, Span<byte> buffer)
     {
@@ -516,6 +567,8 @@ public sealed unsafe class LuaState : IDisposable
         buffer[written] = 0;
         return buffer[..(written + 1)];
     }
+
+    private void PushTraceback() => PushRef(_tracebackRef);
 
     private string PopErrorMessage()
     {
