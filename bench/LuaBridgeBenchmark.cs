@@ -16,7 +16,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public unsafe class LuaBridgeBenchmark
 {
-    private const int Calls = 100_000;
+    internal const int Calls = 100_000;
 
     private LuaState _lua = null!;
     private LuaFunctionRef _identity = null!;

@@ -2,30 +2,29 @@ namespace Lua51;
 
 /// <summary>
 /// One call into a Lua function: invoke with the pushed arguments, read, then restore the stack.
-/// The slot above the remembered top holds the error handler, the function sits above it.
+/// The error handler sits in the slot above the remembered top (or already waits below the stack),
+/// the function above it.
 /// </summary>
 public readonly struct LuaCallScope : IDisposable
 {
     private readonly LuaState _lua;
     private readonly int _top;
+    private readonly int _handler;
+    private readonly int _function;
 
-    internal LuaCallScope(LuaState lua, int top)
+    internal LuaCallScope(LuaState lua, int top, int handler, int function)
     {
         _lua = lua;
         _top = top;
+        _handler = handler;
+        _function = function;
     }
 
     /// <summary>Index of the first result after <see cref="Invoke"/>.</summary>
-    public int FirstResult => _top + 2;
+    public int FirstResult => _function;
 
     /// <summary>Protected call of the function with the arguments pushed since the scope began.</summary>
-    public void Invoke(int argumentCount, int resultCount) => _lua.CallWithHandler(_top + 1, argumentCount, resultCount);
+    public void Invoke(int argumentCount, int resultCount) => _lua.CallWithHandler(_handler, _top, argumentCount, resultCount);
 
-    public void Dispose()
-    {
-        if (!_lua.IsClosed)
-        {
-            _lua.Top = _top;
-        }
-    }
+    public void Dispose() => _lua.RestoreTop(_top);
 }

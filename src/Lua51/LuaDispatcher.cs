@@ -25,15 +25,18 @@ internal static unsafe class LuaDispatcher
     /// <summary>The entry that answers a failure with the marker and the message.</summary>
     public static delegate* unmanaged[Cdecl]<IntPtr, int> Entry => &Invoke;
 
-    /// <summary>The entry that answers a failure with <see cref="RaiseAnswer"/> and the message.</summary>
-    public static delegate* unmanaged[Cdecl]<IntPtr, int> RaisingEntry => &InvokeRaising;
+    /// <summary>
+    /// The entry that takes the function's slot as its second argument and answers a failure with
+    /// <see cref="RaiseAnswer"/> and the message.
+    /// </summary>
+    public static delegate* unmanaged[Cdecl]<IntPtr, int, int> RaisingEntry => &InvokeRaising;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Invoke(IntPtr l)
     {
         try
         {
-            return Run(l);
+            return CompiledFunctionSlots.Run(l, (int)lua_tonumber(l, lua_upvalueindex(1)));
         }
         catch (Exception exception)
         {
@@ -46,11 +49,11 @@ internal static unsafe class LuaDispatcher
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int InvokeRaising(IntPtr l)
+    private static int InvokeRaising(IntPtr l, int slot)
     {
         try
         {
-            return Run(l);
+            return CompiledFunctionSlots.Run(l, slot);
         }
         catch (Exception exception)
         {
@@ -58,19 +61,5 @@ internal static unsafe class LuaDispatcher
             LuaStrings.Push(l, exception.Message);
             return RaiseAnswer;
         }
-    }
-
-    /// <summary>
-    /// The one upvalue of a compiled closure: its state's id in the high 32 bits and the function's
-    /// index in the low 32, exact in a Lua number, so a call reads a single upvalue.
-    /// </summary>
-    public static double Pack(int stateId, int functionIndex) => ((long)stateId << 32) | (uint)functionIndex;
-
-    private static int Run(IntPtr l)
-    {
-        var packed = (long)lua_tonumber(l, lua_upvalueindex(1));
-        var state = LuaStateRegistry.Get((int)(packed >> 32))
-            ?? throw new InvalidOperationException("the Lua state of this function is closed");
-        return state.InvokeCompiled(l, (int)(uint)packed);
     }
 }

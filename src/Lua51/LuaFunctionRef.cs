@@ -36,18 +36,20 @@ public sealed class LuaFunctionRef : IDisposable
     /// the arguments, then <see cref="Call"/>; read results; then <see cref="LuaCallScope.Dispose"/>
     /// restores the stack.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public LuaCallScope BeginCall()
     {
         if (!IsAlive)
         {
-            throw new LuaException("the Lua function was released or its state closed");
+            ThrowDead();
         }
 
-        // The traceback goes below the function now, so the call itself moves nothing on the stack.
+        // The traceback goes below the function now (or already waits below the stack), so the
+        // call itself moves nothing on the stack.
         var top = _lua.Top;
-        _lua.PushTraceback();
+        var handler = _lua.PushHandler(top, out var function);
         _lua.PushRef(_reference);
-        return new LuaCallScope(_lua, top);
+        return new LuaCallScope(_lua, top, handler, function);
     }
 
     /// <summary>Calls the function with no arguments and no results.</summary>
@@ -56,6 +58,10 @@ public sealed class LuaFunctionRef : IDisposable
         using var call = BeginCall();
         call.Invoke(0, 0);
     }
+
+    // Kept out of line so that the begin of every call can be inlined into its caller.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void ThrowDead() => throw new LuaException("the Lua function was released or its state closed");
 
     public void Dispose()
     {

@@ -13,6 +13,9 @@ namespace Lua51;
 /// </summary>
 public sealed unsafe class LuaState : IDisposable
 {
+    // The stack slot of the handler that waits below the main thread's stack.
+    private const int HiddenHandler = 1;
+
     private const string ResolveSource = """
         local globals = ...
         local type, gmatch = type, string.gmatch
@@ -64,14 +67,19 @@ public sealed unsafe class LuaState : IDisposable
     public const int RegistryIndex = LUA_REGISTRYINDEX;
 
     private readonly IntPtr _main;
-    private readonly int _id;
-    private readonly List<LuaCFunction> _functions = [];
+    private readonly List<int> _slots = [];
     private readonly LuaObjectTypes _objectTypes;
     private readonly int _tracebackRef;
-    private readonly int _wrapRef;
     private readonly int _resolveRef;
     private readonly int _collectRef;
+    private int _wrapRef = LUA_NOREF;
     private bool _closed;
+
+    // While compiled code runs outside every call from Lua, the first slot of the main thread's
+    // stack holds the traceback handler, so protected calls from there name it instead of pushing
+    // one each time. Indexes from 1 and Top count from above it: callers never see the slot.
+    // Inside a compiled function Lua called, or on a coroutine's stack, there is no such slot.
+    private int _hidden;
 
     public LuaState()
     {
@@ -82,16 +90,16 @@ public sealed unsafe class LuaState : IDisposable
         }
 
         Handle = _main;
-        _id = LuaStateRegistry.Add(this);
         luaL_openlibs(_main);
+        MachineCodeRoom.SwitchOffWithoutRoom(_main);
         _tracebackRef = RefGlobal("debug", "traceback");
         _collectRef = RefGlobal("_G", "collectgarbage");
-        _wrapRef = NativeRaisingEntry.Entry != null
-            ? LUA_NOREF
-            : LoadHelper(WrapperSource, "=wrapper", () => lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker));
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
         DoString(NarrowSource, "=narrow");
+        lua_settop(Handle, 0);
+        PushTraceback();
+        _hidden = 1;
     }
 
     /// <summary>The native pointer of the Lua thread that runs now (the main thread outside calls).</summary>
@@ -107,11 +115,11 @@ public sealed unsafe class LuaState : IDisposable
 
     public int Top
     {
-        get => lua_gettop(Handle);
-        set => lua_settop(Handle, value);
+        get => lua_gettop(Handle) - _hidden;
+        set => lua_settop(Handle, value >= 0 ? value + _hidden : value);
     }
 
-    public LuaType TypeAt(int index) => (LuaType)lua_type(Handle, index);
+    public LuaType TypeAt(int index) => (LuaType)lua_type(Handle, Slot(index));
 
     public void Pop(int count) => lua_settop(Handle, -count - 1);
 
@@ -139,7 +147,7 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>A 64-bit value goes to Lua as its decimal text, never as a number.</summary>
     public void PushInt64(long value) => PushString(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    public void PushValue(int index) => lua_pushvalue(Handle, index);
+    public void PushValue(int index) => lua_pushvalue(Handle, Slot(index));
 
     public void PushLightUserData(void* pointer) => lua_pushlightuserdata(Handle, pointer);
 
@@ -163,26 +171,26 @@ public sealed unsafe class LuaState : IDisposable
         SetNumberField("z", value.Z);
     }
 
-    public double ToNumber(int index) => lua_tonumber(Handle, index);
+    public double ToNumber(int index) => lua_tonumber(Handle, Slot(index));
 
-    public bool IsNumber(int index) => lua_isnumber(Handle, index) != 0;
+    public bool IsNumber(int index) => lua_isnumber(Handle, Slot(index)) != 0;
 
-    public bool ToBoolean(int index) => lua_toboolean(Handle, index) != 0;
+    public bool ToBoolean(int index) => lua_toboolean(Handle, Slot(index)) != 0;
 
     /// <summary>The string (or number as text) at the index, or null for any other value.</summary>
     public string? ToString(int index)
     {
         var type = TypeAt(index);
-        return type is LuaType.String or LuaType.Number ? Encoding.UTF8.GetString(LuaStrings.Read(Handle, index)) : null;
+        return type is LuaType.String or LuaType.Number ? Encoding.UTF8.GetString(LuaStrings.Read(Handle, Slot(index))) : null;
     }
 
     /// <summary>The bytes of the string at the index, or null for any other value.</summary>
     public byte[]? ToBytes(int index) =>
-        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, index).ToArray() : null;
+        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, Slot(index)).ToArray() : null;
 
     /// <summary>The bytes of the string at the index, valid while the value stays on the stack.</summary>
     public ReadOnlySpan<byte> ToByteSpan(int index) =>
-        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, index) : default;
+        TypeAt(index) == LuaType.String ? LuaStrings.Read(Handle, Slot(index)) : default;
 
     /// <summary>The compiled object at the index; null when it is not one, or it was destroyed.</summary>
     public object? ToObject(int index) => _objectTypes.Read(index);
@@ -199,9 +207,9 @@ public sealed unsafe class LuaState : IDisposable
 
     public string TypeName(int index) => TypeAt(index).ToString().ToLowerInvariant();
 
-    public int Length(int index) => (int)lua_objlen(Handle, index);
+    public int Length(int index) => (int)lua_objlen(Handle, Slot(index));
 
-    public void* ToUserData(int index) => lua_touserdata(Handle, index);
+    public void* ToUserData(int index) => lua_touserdata(Handle, Slot(index));
 
     /// <summary>
     /// Pushes t[name] for the table at the index, raw: no metamethod runs, so no script code runs
@@ -238,7 +246,7 @@ public sealed unsafe class LuaState : IDisposable
 
     public void SetGlobal(string name) => SetField(LUA_GLOBALSINDEX, name);
 
-    public void RawGet(int index) => lua_rawget(Handle, index);
+    public void RawGet(int index) => lua_rawget(Handle, Slot(index));
 
     /// <summary>Pushes t[n], raw; a value that is not a table gives nil.</summary>
     public void RawGetI(int index, int n)
@@ -249,20 +257,20 @@ public sealed unsafe class LuaState : IDisposable
             return;
         }
 
-        lua_rawgeti(Handle, index, n);
+        lua_rawgeti(Handle, Slot(index), n);
     }
 
-    public void RawSetI(int index, int n) => lua_rawseti(Handle, index, n);
+    public void RawSetI(int index, int n) => lua_rawseti(Handle, Slot(index), n);
 
     /// <summary>Pops a table and sets it as the metatable of the value at the index (the C call always answers 1).</summary>
-    public void SetMetatable(int index) => _ = lua_setmetatable(Handle, index);
+    public void SetMetatable(int index) => _ = lua_setmetatable(Handle, Slot(index));
 
-    public bool GetMetatable(int index) => lua_getmetatable(Handle, index) != 0;
+    public bool GetMetatable(int index) => lua_getmetatable(Handle, Slot(index)) != 0;
 
     /// <summary>Pops a key and pushes the next key and value of the table; false at the end.</summary>
-    public bool Next(int index) => lua_next(Handle, index) != 0;
+    public bool Next(int index) => lua_next(Handle, Slot(index)) != 0;
 
-    public void Remove(int index) => lua_remove(Handle, index);
+    public void Remove(int index) => lua_remove(Handle, Slot(index));
 
     public bool CheckStack(int extra) => lua_checkstack(Handle, extra) != 0;
 
@@ -281,19 +289,21 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>
     /// Pushes a compiled function whose exceptions become Lua errors with the exception's message:
-    /// raised on the native side where the raising entry exists, else by a Lua wrapper around it.
+    /// raised on the native side by the function's own entry where it can be written, else by a
+    /// Lua wrapper around it.
     /// </summary>
     public void PushFunction(LuaCFunction function)
     {
-        var raising = NativeRaisingEntry.Entry;
+        var slot = Keep(function);
+        var raising = NativeRaisingEntry.For(slot);
         if (raising != null)
         {
-            PushClosure(function, raising);
+            lua_pushcclosure(Handle, raising, 0);
             return;
         }
 
-        PushRef(_wrapRef);
-        PushRawFunction(function);
+        PushRef(WrapperRef());
+        PushSlotClosure(slot);
         Call(1, 1);
     }
 
@@ -301,7 +311,7 @@ public sealed unsafe class LuaState : IDisposable
     /// Pushes a compiled function without the raising wrapper, for metamethods such as <c>__gc</c>
     /// whose failures have nowhere to go: an exception leaves only the marker and message behind.
     /// </summary>
-    public void PushRawFunction(LuaCFunction function) => PushClosure(function, LuaDispatcher.Entry);
+    public void PushRawFunction(LuaCFunction function) => PushSlotClosure(Keep(function));
 
     /// <summary>Sets a global to a wrapped compiled function.</summary>
     public void Register(string name, LuaCFunction function)
@@ -342,26 +352,66 @@ public sealed unsafe class LuaState : IDisposable
     public void Call(int argumentCount, int resultCount)
     {
         var functionIndex = lua_gettop(Handle) - argumentCount;
+        if (_hidden != 0)
+        {
+            CallWithHandler(HiddenHandler, functionIndex - 1 - _hidden, argumentCount, resultCount);
+            return;
+        }
+
         PushTraceback();
         lua_insert(Handle, functionIndex);
-        CallWithHandler(functionIndex, argumentCount, resultCount);
+        CallWithHandler(functionIndex, functionIndex - 1, argumentCount, resultCount);
         lua_remove(Handle, functionIndex);
     }
 
-    /// <summary>Pushes the traceback function that protected calls hand their errors to.</summary>
-    internal void PushTraceback() => PushRef(_tracebackRef);
+    /// <summary>
+    /// Cuts the stack back to <paramref name="top"/> unless the state is closed. Kept out of line:
+    /// a scope's end runs in a finally block, where the native call would go through a
+    /// marshalling stub, and here it is a plain call.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal void RestoreTop(int top)
+    {
+        if (!_closed)
+        {
+            lua_settop(Handle, top + _hidden);
+        }
+    }
 
     /// <summary>
-    /// Protected call of the function below the arguments, with the traceback function already at
-    /// <paramref name="handlerIndex"/> (just below the called function). On a Lua error the stack is
-    /// cut to below the handler and the error thrown as a <see cref="LuaException"/>.
+    /// Pushes the traceback handler for a call that begins at <paramref name="top"/>, unless the
+    /// handler waits below the stack. Gives the stack slot of the handler the call is to name, and
+    /// the index the called function will take.
     /// </summary>
-    internal void CallWithHandler(int handlerIndex, int argumentCount, int resultCount)
+    internal int PushHandler(int top, out int functionIndex)
     {
-        if (lua_pcall(Handle, argumentCount, resultCount, handlerIndex) != 0)
+        if (_hidden != 0)
+        {
+            functionIndex = top + 1;
+            return HiddenHandler;
+        }
+
+        PushTraceback();
+        functionIndex = top + 2;
+        return top + 1;
+    }
+
+    /// <summary>
+    /// Protected call of the function below the arguments, with the traceback function in the stack
+    /// slot <paramref name="handlerSlot"/>. On a Lua error the stack is cut back to
+    /// <paramref name="top"/> and the error thrown as a <see cref="LuaException"/>.
+    /// </summary>
+    internal void CallWithHandler(int handlerSlot, int top, int argumentCount, int resultCount)
+    {
+        // Compiled functions the call reaches index from their own frame: no slot waits below it.
+        var hidden = _hidden;
+        _hidden = 0;
+        var status = lua_pcall(Handle, argumentCount, resultCount, handlerSlot);
+        _hidden = hidden;
+        if (status != 0)
         {
             var message = PopErrorMessage();
-            lua_settop(Handle, handlerIndex - 1);
+            lua_settop(Handle, top + _hidden);
             throw new LuaException(message);
         }
     }
@@ -444,40 +494,72 @@ public sealed unsafe class LuaState : IDisposable
         Handle = _main;
         lua_close(_main);
         _closed = true;
-        LuaStateRegistry.Remove(_id);
         Handles.Clear();
-        _functions.Clear();
+        CompiledFunctionSlots.Release(_slots);
+        _slots.Clear();
     }
 
-    internal int InvokeCompiled(IntPtr thread, int functionIndex)
+    /// <summary>
+    /// Runs a compiled function for Lua's thread <paramref name="thread"/>, which becomes
+    /// <see cref="Handle"/> meanwhile. A call that comes through a protected call from compiled
+    /// code on the same thread changes nothing; one on a coroutine, or one that no protected call
+    /// leads to (a finaliser run by an allocation), sets the thread and the stack's count for the
+    /// function's frame and puts them back after.
+    /// </summary>
+    internal int InvokeCompiled(IntPtr thread, LuaCFunction function)
     {
-        if (thread == Handle)
+        if (thread == Handle && _hidden == 0)
         {
-            return _functions[functionIndex](this);
+            return function(this);
         }
 
         var previous = Handle;
+        var hidden = _hidden;
         Handle = thread;
+        _hidden = 0;
         try
         {
-            return _functions[functionIndex](this);
+            return function(this);
         }
         finally
         {
             Handle = previous;
+            _hidden = hidden;
         }
     }
 
-    /// <summary>Keeps the function and pushes the entry with the state's id and the function's index in its one upvalue.</summary>
-    private void PushClosure(LuaCFunction function, delegate* unmanaged[Cdecl]<IntPtr, int> entry)
+    /// <summary>Keeps the function for the state's lifetime and gives its slot.</summary>
+    private int Keep(LuaCFunction function)
     {
-        _functions.Add(function);
-        lua_pushnumber(Handle, LuaDispatcher.Pack(_id, _functions.Count - 1));
-        lua_pushcclosure(Handle, entry, 1);
+        var slot = CompiledFunctionSlots.Add(this, function);
+        _slots.Add(slot);
+        return slot;
+    }
+
+    /// <summary>Pushes the entry that answers failures with the marker, with the function's slot in its one upvalue.</summary>
+    private void PushSlotClosure(int slot)
+    {
+        lua_pushnumber(Handle, slot);
+        lua_pushcclosure(Handle, LuaDispatcher.Entry, 1);
+    }
+
+    /// <summary>The Lua wrapper that raises the marked failures of the entry, loaded on first use.</summary>
+    private int WrapperRef()
+    {
+        if (_wrapRef == LUA_NOREF)
+        {
+            _wrapRef = LoadHelper(WrapperSource, "=wrapper", () => lua_pushlightuserdata(Handle, LuaDispatcher.ErrorMarker));
+        }
+
+        return _wrapRef;
     }
 
     /// <summary>The index as seen from the bottom of the stack, so later pushes leave it valid.</summary>
-    private int AbsoluteIndex(int index) => index > 0 || index <= LUA_REGISTRYINDEX ? index : lua_gettop(Handle) + index + 1;
+    private int AbsoluteIndex(int index) =>
+        index > 0 ? index + _hidden : index <= LUA_REGISTRYINDEX ? index : lua_gettop(Handle) + index + 1;
+
+    /// <summary>The stack slot of an index from 1 as callers count it; relative and pseudo-indexes stay as they are.</summary>
+    private int Slot(int index) => index > 0 ? index + _hidden : index;
 
     private static ReadOnlySpan<byte> ZeroTerminated(string text, Span<byte> buffer)
     {
@@ -485,6 +567,8 @@ public sealed unsafe class LuaState : IDisposable
         buffer[written] = 0;
         return buffer[..(written + 1)];
     }
+
+    private void PushTraceback() => PushRef(_tracebackRef);
 
     private string PopErrorMessage()
     {
