@@ -39,11 +39,12 @@ public class FightWindowTests
         Assert.True(walk >= 0 && walk < strike, "The own role did not walk into reach before it struck: " + string.Join('\n', log));
         Assert.Contains(log, line => line == "skill 1001 released by 1001 on 1 targets");
 
-        while (!servers.GameLog.Any(line => line.EndsWith("falls at 0 HP", StringComparison.Ordinal)))
+        // One read of the log per round: the fall and the strikes are counted in the same lines, so a
+        // fall arriving between two reads cannot leave the test waiting for a strike that never comes.
+        for (var seen = servers.GameLog; !seen.Any(line => line.EndsWith("falls at 0 HP", StringComparison.Ordinal)); seen = servers.GameLog)
         {
-            var struck = servers.GameLog.Count(line => line.StartsWith(DummyStruck, StringComparison.Ordinal));
             window.Key("1");
-            servers.WaitForGameLine(DummyStruck, "another strike on the dummy", struck);
+            servers.WaitForGameLine(DummyStruck, "another strike on the dummy", seen.Count(line => line.StartsWith(DummyStruck, StringComparison.Ordinal)));
         }
     }
 }
