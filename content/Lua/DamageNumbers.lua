@@ -16,37 +16,55 @@ local LOWER_CENTRE = 7    -- text alignment: centred on the bottom edge
 local SIZE = { x = 320, y = 60 }
 local BOTTOM_LEFT = { x = 0, y = 0 }
 local BOTTOM_CENTRE = { x = 0.5, y = 0 }
--- Numbers shown at once over one head step aside from each other in turn.
-local STEPS = { 0, -26, 26, -13, 13 }
+local SHADOW_OFFSET = { x = 2, y = -2 }
+local SHADOW_ALPHA = 0.75
+-- Numbers shown at once over one head step aside and up from each other in turn.
+local STEPS = { { x = 0, y = 0 }, { x = -44, y = 16 }, { x = 44, y = 8 }, { x = -22, y = 28 }, { x = 22, y = 20 } }
 
-local HURT_DAMAGE, HURT_HEAVY, HURT_FATAL, HURT_MISS, HURT_HEAL = 0, 1, 2, 3, 4
+local HURT_HEAVY, HURT_MISS, HURT_HEAL = 1, 3, 4
 -- Hurt types without a number to show, by their word.
 local WORDS = { [HURT_MISS] = "Miss", [7] = "Immune", [8] = "Absorb", [13] = "Block" }
 
 local LOOKS = {
-    dealt = { r = 1, g = 0.92, b = 0.35, size = 30 },
-    taken = { r = 1, g = 0.28, b = 0.22, size = 30 },
-    other = { r = 0.82, g = 0.82, b = 0.82, size = 24 },
-    heal = { r = 0.4, g = 1, b = 0.45, size = 28 },
-    crit = { r = 1, g = 0.55, b = 0.1, size = 42 },
-    word = { r = 0.75, g = 0.88, b = 1, size = 26 },
-    total = { r = 1, g = 0.8, b = 0.2, size = 36 },
+    dealt = { r = 1, g = 0.92, b = 0.35, size = 34 },
+    taken = { r = 1, g = 0.28, b = 0.22, size = 34 },
+    other = { r = 0.82, g = 0.82, b = 0.82, size = 26 },
+    heal = { r = 0.4, g = 1, b = 0.45, size = 32 },
+    crit = { r = 1, g = 0.55, b = 0.1, size = 46 },
+    word = { r = 0.75, g = 0.88, b = 1, size = 28 },
+    total = { r = 1, g = 0.8, b = 0.2, size = 40 },
 }
 
 local canvas
 local free, live = {}, {}
 local step = 0
 
--- A label on the canvas with its own position and colour tables, which every frame reuses.
+-- One text of a label, filling it, moved by the offset.
+local function textPart(parent, name, offset)
+    local object = Engine.SceneObject.New(name)
+    object.Transform:SetParent(parent.Transform, false)
+    local rect = object:AddComponent("RectTransform")
+    rect:Stretch()
+    rect.AnchoredPosition = offset
+    local label = object:AddComponent("UIText")
+    label.Alignment = LOWER_CENTRE
+    label.RaycastTarget = false
+    return label
+end
+
+-- A label on the canvas: the value over a dark copy of it a little lower right, which keeps it
+-- legible on bright ground; with its own position and colour tables, which every frame reuses.
 local function newLabel()
     local object = Engine.SceneObject.New("Number")
     object.Transform:SetParent(canvas.Transform, false)
     local rect = object:AddComponent("RectTransform")
     rect:Place(BOTTOM_LEFT, BOTTOM_CENTRE, BOTTOM_LEFT, SIZE)
-    local text = object:AddComponent("UIText")
-    text.Alignment = LOWER_CENTRE
-    text.RaycastTarget = false
-    return { object = object, rect = rect, text = text, position = { x = 0, y = 0 }, colour = { r = 1, g = 1, b = 1, a = 1 } }
+    local shadow = textPart(object, "Shadow", SHADOW_OFFSET)
+    local value = textPart(object, "Value", BOTTOM_LEFT)
+    return {
+        object = object, rect = rect, text = value, shadow = shadow, position = { x = 0, y = 0 },
+        colour = { r = 1, g = 1, b = 1, a = 1 }, shade = { r = 0.05, g = 0.04, b = 0.03, a = SHADOW_ALPHA },
+    }
 end
 
 -- The canvas, made again (with an empty pool) when a change of scene took it away.
@@ -67,19 +85,21 @@ local function show(role, text, look, gap, lifetime, spreads)
     end
     ensureCanvas()
     local label = table.remove(free) or newLabel()
-    local aside = 0
+    local aside, up = 0, 0
     if spreads then
         step = step % #STEPS + 1
-        aside = STEPS[step]
+        aside, up = STEPS[step].x, STEPS[step].y
     end
-    label.baseY = head.y + gap
+    label.baseY = head.y + gap + up
     label.position.x = head.x + aside
     label.position.y = label.baseY
     label.colour.r, label.colour.g, label.colour.b, label.colour.a = look.r, look.g, look.b, 1
     label.age, label.lifetime = 0, lifetime
-    label.text.Text = text
-    label.text.FontSize = look.size
+    label.shade.a = SHADOW_ALPHA
+    label.text.Text, label.shadow.Text = text, text
+    label.text.FontSize, label.shadow.FontSize = look.size, look.size
     label.text.Color = label.colour
+    label.shadow.Color = label.shade
     label.rect.AnchoredPosition = label.position
     label.object:SetActive(true)
     live[#live + 1] = label
@@ -135,8 +155,10 @@ function DamageNumbers.Update(deltaTime)
             local t = label.age / label.lifetime
             label.position.y = label.baseY + RISE * t
             label.colour.a = 1 - t * t
+            label.shade.a = SHADOW_ALPHA * label.colour.a
             label.rect.AnchoredPosition = label.position
             label.text.Color = label.colour
+            label.shadow.Color = label.shade
         end
     end
 end

@@ -62,6 +62,7 @@ public sealed class DamageNumberScriptTests : ProcessStateTest
         var head = _world.Roles.GetRole(target)!.HeadUp.HeadScreenPoint()!.Value;
         var place = RectTransform.ScreenRectOf(label.Transform);
         Assert.Equal(text, label.Text);
+        Assert.Equal(text, Shadow(label).Text);
         Assert.Equal(colour, (Hundredths(label.Color.R), Hundredths(label.Color.G), Hundredths(label.Color.B)));
         Assert.InRange(place.Y - head.Y, 0f, 20f);
         Assert.InRange(head.X - (place.X + (place.Width / 2f)), -30f, 30f);
@@ -80,6 +81,7 @@ public sealed class DamageNumberScriptTests : ProcessStateTest
 
         Assert.True(halfway.Y > start + 20f, $"the number stood at {halfway.Y} after half a second, from {start}");
         Assert.InRange(halfway.A, 0.5f, 0.9f);
+        Assert.Equal(0.75f * halfway.A, Shadow(label).Color.A, 3); // the shadow fades with the number
         Assert.Empty(ShownLabels());
         Assert.Equal("0,1", Counts());
 
@@ -113,12 +115,15 @@ public sealed class DamageNumberScriptTests : ProcessStateTest
             var child = canvas.Transform.GetChild(i).Owner;
             if (child.ActiveSelf)
             {
-                shown.Add(child.GetComponent<UIText>()!);
+                shown.Add(child.Transform.Find("Value")!.Owner.GetComponent<UIText>()!);
             }
         }
 
         return shown;
     }
+
+    /// <summary>The dark copy under a number's value.</summary>
+    private static UIText Shadow(UIText value) => value.Transform.Parent!.Find("Shadow")!.Owner.GetComponent<UIText>()!;
 
     private static string? Counts()
     {
