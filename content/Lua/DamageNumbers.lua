@@ -67,9 +67,18 @@ local function newLabel()
     }
 end
 
+local function activeSelf(object)
+    return object.ActiveSelf
+end
+
+-- Whether the canvas still lives: a change of scene destroys it, and a destroyed object's members fail.
+local function canvasAlive()
+    return canvas ~= nil and pcall(activeSelf, canvas)
+end
+
 -- The canvas, made again (with an empty pool) when a change of scene took it away.
 local function ensureCanvas()
-    if canvas ~= nil and Engine.SceneObject.Find(CANVAS_NAME) ~= nil then
+    if canvasAlive() then
         return
     end
     canvas = Engine.SceneObject.New(CANVAS_NAME)
@@ -139,7 +148,7 @@ end
 
 -- Called every frame: the live numbers rise and fade; a number past its lifetime goes back to the pool.
 function DamageNumbers.Update(deltaTime)
-    if #live > 0 and Engine.SceneObject.Find(CANVAS_NAME) == nil then
+    if #live > 0 and not canvasAlive() then
         canvas, free, live = nil, {}, {}
         return
     end

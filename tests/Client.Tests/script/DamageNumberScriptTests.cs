@@ -92,6 +92,21 @@ public sealed class DamageNumberScriptTests : ProcessStateTest
     }
 
     [Fact]
+    public void When_a_change_of_scene_takes_the_numbers_away_the_next_hurt_shows_on_a_new_canvas()
+    {
+        Hurt(OwnId, MonsterId, CsHurtType.HURT_TYPE_DMG, 70);
+        SceneObject.Destroy(SceneObject.Find("DamageNumbers")!);
+        _world.Step();
+
+        Lua.DoString("numbers.Update(0.1)");
+        Assert.Equal("0,0", Counts());
+        Hurt(OwnId, MonsterId, CsHurtType.HURT_TYPE_DMG, 90);
+
+        Assert.Equal("90", Assert.Single(ShownLabels()).Text);
+        Assert.Equal("1,0", Counts());
+    }
+
+    [Fact]
     public void A_skills_total_rises_once_over_the_own_role_and_hurts_of_roles_not_on_the_map_show_nothing()
     {
         CombatNotices.ShowSkillTotalHurt(new SkillData { id = 1001, level = 1 }, 460);
