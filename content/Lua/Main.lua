@@ -7,6 +7,7 @@ local Login = require("Login")
 local StatusPanel = require("StatusPanel")
 local ExitQuestion = require("ExitQuestion")
 local Hud = require("Hud")
+local DamageNumbers = require("DamageNumbers") -- the hurts of every fight rise over the struck roles' heads
 require("SkillBar") -- the skill keys, the HUD's buttons and auto-fight press the career's skills
 require("MapPanels") -- the mini map, the area map and the own team, once a map is entered
 
@@ -45,6 +46,7 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     require("RoleCreate").Update()
     require("WorldKeys").Update()
     require("FightSandbox").Update()
+    DamageNumbers.Update(deltaTime)
 end
 
 -- The back key or a window close on an edition that asks before quitting.

@@ -9,7 +9,7 @@ namespace Assets.Scripts.Lua;
 /// The role views for the scripts: <c>Assets.Scripts.RoleModule.View.Role</c>
 /// (<c>New(record, layer[, roleCreateDone, mountCreateDone, partCreateDone, showImmediately])</c>,
 /// <c>NameOf(record)</c>; on a view its record, grass state, scene object, transform, life,
-/// <c>Destroy</c>, its model's showing and hiding, its head-up element, its shadow mode, its place and facing, and
+/// <c>Destroy</c>, its model's showing and hiding, its head-up element and the screen point over its head, its shadow mode, its place and facing, and
 /// the standby and rest poses), then the role records
 /// and their looks; the twelve career form classes by name.
 /// </summary>
@@ -58,6 +58,7 @@ internal static class RoleBindings
             .Property("HUD", Get<Role, Engine.Transform?>(r => r.HeadUp.HUD))
             .Method("BindHUD", Do<Role>((r, l) => r.HeadUp.BindHUD(LuaRead.Object<Engine.Transform>(l, 2))))
             .Method("UpdateHudPosition", Do<Role>((r, _) => r.HeadUp.UpdateHudPosition()))
+            .Method("HeadScreenPoint", Call<Role, System.Numerics.Vector2?>((r, _) => r.HeadUp.HeadScreenPoint()))
             .Method("HideHUD", Do<Role>((r, _) => r.HeadUp.HideHUD()))
             .Method("ShowHUD", Do<Role>((r, _) => r.HeadUp.ShowHUD()))
             .Method("SwitchShadowMode", Do<Role>((r, l) => r.Shadow.SwitchShadowMode(LuaRead.Boolean(l, 2))))

@@ -37,6 +37,19 @@ public sealed class RoleHudTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_screen_point_over_the_head_is_where_a_bound_element_stands_and_rises_with_a_jump()
+    {
+        var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre + new Vector2(1f, 2f)));
+        var standing = role.HeadUp.HeadScreenPoint();
+        role.HeadUp.BindHUD(_element);
+
+        Assert.Equal(new Vector2(_element.LocalPosition.X, _element.LocalPosition.Y), standing);
+        role.JumpHeight = 1f;
+        Assert.True(role.HeadUp.HeadScreenPoint()!.Value.Y > standing!.Value.Y);
+        Assert.Equal(new Vector2(ScreenPointOfHead(role).X, ScreenPointOfHead(role).Y), role.HeadUp.HeadScreenPoint());
+    }
+
+    [Fact]
     public void A_jump_raises_the_element_with_the_role()
     {
         var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre));

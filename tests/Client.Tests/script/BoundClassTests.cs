@@ -28,6 +28,7 @@ public sealed class BoundClassTests : ProcessStateTest
     [InlineData("local p = Engine.SceneObject.New('p'); local c = Engine.SceneObject.New('c'); c.Transform:SetParent(p.Transform, false); return p.Transform:Find('c').Owner.Name .. p.Transform.ChildCount", "c1")]
     [InlineData("local o = Engine.SceneObject.New('a'); o.Transform.LocalPosition = { x = 1, y = 2, z = 3 }; return o.Transform.LocalPosition.z", "3")]
     [InlineData("local o = Engine.SceneObject.New('a'); local t = o:AddComponent('UIText'); t.Text = 'hi'; t.FontSize = 30; return o:GetComponent('UIText').Text .. t.FontSize", "hi30")]
+    [InlineData("local t = Engine.SceneObject.New('a'):AddComponent('UIText'); local before = t.Alignment; t.Alignment = 7; return before .. t.Alignment", "07")]
     [InlineData("local t = Engine.SceneObject.New('a'):AddComponent('UIText'); t.Color = Engine.Rendering.Color.New(0.5, 0, 0); return t.Color.r .. ',' .. t.Color.a", "0.5,1")]
     [InlineData("local r = Engine.SceneObject.New('a'):AddComponent('RectTransform'); r:Place({ x = 0, y = 1 }, { x = 0, y = 1 }, { x = 10, y = -10 }, { x = 200, y = 40 }); return r.SizeDelta.x .. ',' .. r.AnchoredPosition.y", "200,-10")]
     [InlineData("local c = Engine.SceneObject.New('a'):AddComponent('Canvas'); c.SortingOrder = 7; return c.SortingOrder .. tostring(c.Enabled)", "7true")]
@@ -74,6 +75,7 @@ public sealed class BoundClassTests : ProcessStateTest
     [InlineData("Engine.SceneObject.New('a').ActiveSelf = false", "cannot be set")]
     [InlineData("Engine.SceneObject.New('a'):AddComponent('NoSuchComponent')", "No component type is registered as 'NoSuchComponent'")]
     [InlineData("Engine.SceneObject.New('a'):AddComponent('UIText').FontSize = 'big'", "bad argument #2 (number expected, got string)")]
+    [InlineData("Engine.SceneObject.New('a'):AddComponent('UIText').Alignment = 9", "a text alignment is a number from 0 (upper left) to 8 (lower right), not 9")]
     [InlineData("Engine.SceneObject.New('a').Transform.LocalPosition = 3", "bad argument #2 (vector table expected, got number)")]
     [InlineData("MNetwork.Instance:Connect(9, '127.0.0.1', 1)", "Connect expects a channel of MNetwork.NetChannel")]
     public void Bad_uses_are_script_errors_with_a_message(string chunk, string message)

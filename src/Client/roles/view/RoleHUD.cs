@@ -58,13 +58,22 @@ public sealed class RoleHUD
     /// <summary>Puts the element on the screen point of the world point, through the camera that sees the role.</summary>
     public void UpdatePosition(Vector2 worldPosition)
     {
-        if (MovableElement() is not { } rect || WorldCamera() is not { } camera)
+        if (MovableElement() is { } rect && ScreenPoint(worldPosition) is { } screen)
         {
-            return;
+            rect.LocalPosition = new Vector3(screen, 0f);
+        }
+    }
+
+    /// <summary>The screen point, in pixels from the bottom left, of the world point through the camera that sees the role; none without that camera.</summary>
+    public Vector2? ScreenPoint(Vector2 worldPosition)
+    {
+        if (WorldCamera() is not { } camera)
+        {
+            return null;
         }
 
         var screen = camera.WorldToScreenPoint(new Vector3(worldPosition, 0f));
-        rect.LocalPosition = new Vector3(screen.X, screen.Y, 0f);
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>

@@ -40,6 +40,12 @@ public sealed class RoleHeadUp(Role role)
         }
     }
 
+    /// <summary>
+    /// The screen point over the head, in pixels from the bottom left, where the scripts put what
+    /// rises from the role (damage numbers); none for a role in the UI, without a scene object or camera.
+    /// </summary>
+    public Vector2? HeadScreenPoint() => HeadPoint() is { } head ? hud!.ScreenPoint(new Vector2(head.X, head.Y)) : null;
+
     /// <summary>The same point with the role's world depth, placed in the UI's world through the UI camera (a panel's 3D view).</summary>
     public void UpdateHudPosIn3D()
     {

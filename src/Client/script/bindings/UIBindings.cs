@@ -9,8 +9,8 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The UI components for the scripts, under <c>Engine.UI</c>: the rect transform's anchors, pivot,
 /// size and position (vectors as tables with x and y) with <c>Place</c> and <c>Stretch</c>; the
-/// canvas's sorting order; the text's text, size and colour; the image's sprite and colour; the
-/// raw image's texture (a picture or a camera's render texture) and colour. Under
+/// canvas's sorting order; the text's text, size, alignment (a number, 0 upper left to 8 lower
+/// right) and colour; the image's sprite and colour; the raw image's texture (a picture or a camera's render texture) and colour. Under
 /// <c>Engine.Rendering.Color</c>: <c>New(r, g, b[, a])</c>, <c>White</c> and <c>Black</c>, colours
 /// being tables with r, g, b and a.
 /// </summary>
@@ -25,6 +25,7 @@ internal static class UIBindings
         GraphicMembers(lua, "Engine.UI.UIText")
             .Property(nameof(UIText.Text), Get<UIText, string>(t => t.Text), Set<UIText, string>(LuaRead.String, (t, v) => t.Text = v))
             .Property(nameof(UIText.FontSize), Get<UIText, int>(t => t.FontSize), Set<UIText, int>(LuaRead.Int, (t, v) => t.FontSize = v))
+            .Property(nameof(UIText.Alignment), Get<UIText, TextAnchor>(t => t.Alignment), Set<UIText, TextAnchor>(Anchor, (t, v) => t.Alignment = v))
             .BindInstances(lua, typeof(UIText));
         GraphicMembers(lua, "Engine.UI.UIImage")
             .Property(nameof(UIImage.Sprite), Get<UIImage, Sprite?>(i => i.Sprite), Set<UIImage, Sprite?>(LuaRead.Object<Sprite>, (i, v) => i.Sprite = v))
@@ -49,6 +50,12 @@ internal static class UIBindings
             .Method(nameof(RectTransform.Place), Do<RectTransform>((r, l) => r.Place(LuaRead.Vector2(l, 2), LuaRead.Vector2(l, 3), LuaRead.Vector2(l, 4), LuaRead.Vector2(l, 5))))
             .Method(nameof(RectTransform.Stretch), Do<RectTransform>((r, _) => r.Stretch()))
             .BindInstances(lua, typeof(RectTransform));
+
+    /// <summary>A text anchor by its number, 0 (upper left) to 8 (lower right).</summary>
+    private static TextAnchor Anchor(LuaState lua, int index) =>
+        LuaRead.Int(lua, index) is var anchor && Enum.IsDefined((TextAnchor)anchor)
+            ? (TextAnchor)anchor
+            : throw new LuaException("a text alignment is a number from 0 (upper left) to 8 (lower right), not " + anchor);
 
     /// <summary>The class table at the path, and the instance members every component has.</summary>
     internal static LuaClassBuilder Component(LuaState lua, string path)
