@@ -1,1 +1,1 @@
-6EG1p4refgC4oMxIzmeJJm0HxIornsAvaI6oB92p734dzdyxqSVYuGbJx8mfHfC57UKa1ehGCmLaI1ArmdzxgQ==
+mafWn8oYetRCwCKzb0ih9lXaZEbLPaqKUOaAP51lOPPCEVuoLuVCWmmBmaz78SVhveN3ZJt6Q0kFq6K4onPikA==
