@@ -30,6 +30,9 @@ public static class CombatTablesContent
     public const int ChainLightning = 2021;
     public const int Rush = 1091;
 
+    /// <summary>The blow a sample monster strikes back with.</summary>
+    public const int MonsterBlow = 8001;
+
     /// <summary>How many stages the three-stage melee plays, one after the other.</summary>
     public const int MeleeStages = 3;
 
@@ -136,13 +139,14 @@ public static class CombatTablesContent
             r.NoHurtSkill = 1;
             r.SelfCool = 120;
         });
-        yield return Skill(key, Heal, 4, string.Empty, shortcut: 1, distance: 650, range: "1,0,0").With(r =>
+        yield return Skill(key++, Heal, 4, string.Empty, shortcut: 1, distance: 650, range: "1,0,0").With(r =>
         {
             r.Level = 2;
             r.TargetType = Friends;
             r.NoHurtSkill = 1;
             r.SelfCool = 90;
         });
+        yield return Skill(key, MonsterBlow, 0, "Blow", shortcut: 0, distance: 150, range: "1,0,0");
     }
 
     internal static X_skilldef Skill(int key, int skillId, int career, string name, int shortcut, int distance, string range, int cool = 0, int targets = 1) => new()
@@ -173,7 +177,7 @@ public static class CombatTablesContent
 
     private static IEnumerable<X_skillsub> Stages()
     {
-        foreach (var skill in NormalAttacks.Concat([Whirlwind, Heal, Guard]))
+        foreach (var skill in NormalAttacks.Concat([Whirlwind, Heal, Guard, MonsterBlow]))
         {
             yield return Stage(skill);
         }

@@ -7,6 +7,9 @@ namespace GamePeer;
 public sealed partial class PeerWorld
 {
     private const int MonsterBlow = 30;
+
+    /// <summary>The sample package's monster blow, so the client finds the skill and shows the hurt.</summary>
+    private const uint MonsterBlowSkill = 8001;
     private const int HealAmount = 100;
     private static readonly TimeSpan _fallen = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan _hiddenFor = TimeSpan.FromSeconds(10);
@@ -194,7 +197,7 @@ public sealed partial class PeerWorld
         }
     }
 
-    private void StrikeBack(WorldRole monster) => HitOwnRole(monster, 1, MonsterBlow);
+    private void StrikeBack(WorldRole monster) => HitOwnRole(monster, MonsterBlowSkill, MonsterBlow);
 
     /// <summary>The striker's skill on the own role, landing at its feet and taking <paramref name="damage"/> HP (never the last): one result, then the HP change.</summary>
     private void HitOwnRole(WorldRole striker, uint skillId, int damage)
