@@ -1,1 +1,1 @@
-mafWn8oYetRCwCKzb0ih9lXaZEbLPaqKUOaAP51lOPPCEVuoLuVCWmmBmaz78SVhveN3ZJt6Q0kFq6K4onPikA==
+/qesuT/ul5/k6kcnKowvhmsaZ2th4kS/i98szPH13rQuBuOJTGmqQflt6IvDWq+19h2hKr6EQ6uCkk4TBjbP+g==
