@@ -15,15 +15,19 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
     {
         using var window = WindowSession.Start("--scene", CreationScene.Name);
         window.WaitForLine(RoleCreateScreen.ArrivedLine);
-        var before = Mount(window.WaitForStillFrame(400, 880, 120, 600));
+        var still = window.WaitForStillFrame(X0, X1, Y0, Y1);
+        var before = Mount(still);
         output.WriteLine($"before: {before.Count} mount pixels, x {before.X0} to {before.X1}");
         Assert.True(before.Count > 4000, $"Only {before.Count} pixels of the mount before the drag.");
 
-        // The drag begins once past the press tolerance; the rest of it, about 100 pixels, turns the role by as many degrees.
+        // The drag begins once past the press tolerance; the rest of it, about 100 pixels, turns the
+        // role by as many degrees (fewer when the pointer passes the tolerance further on). Turned
+        // by any of those angles, the mount's side view gives way to its front: most of its
+        // silhouette moves, where a still mount would keep every pixel.
         window.Drag(640, 720 - ((before.Y0 + before.Y1) / 2), 150, 0);
-        var turned = window.WaitForFrame(frame => Math.Abs(Width(Mount(frame)) - Width(before)) > Width(before) * 0.3f, "the mount turned by the drag");
+        var turned = window.WaitForFrame(frame => MovedPixels(still, frame) > before.Count * 0.3f, "the mount turned by the drag");
         var after = Mount(turned);
-        output.WriteLine($"after: {after.Count} mount pixels, x {after.X0} to {after.X1}");
+        output.WriteLine($"after: {after.Count} mount pixels, x {after.X0} to {after.X1}, {MovedPixels(still, turned)} pixels in or out of the silhouette");
 
         Assert.True(after.Count > 1000, $"Only {after.Count} pixels of the mount after the drag: the role went out of the view.");
         Assert.InRange((after.X0 + after.X1) / 2, before.X0, before.X1);
@@ -45,7 +49,26 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
     }
 
-    private static PixelArea Mount(Texture2D frame) => FramePixels.Find(frame, 400, 880, 120, 600, p => p.R > 225 && p.G > 225 && p.B > 225);
+    /// <summary>The area of the creation view the mount stands in, rows from the bottom.</summary>
+    private const int X0 = 400, X1 = 880, Y0 = 120, Y1 = 600;
 
-    private static int Width(PixelArea area) => area.X1 - area.X0;
+    private static PixelArea Mount(Texture2D frame) => FramePixels.Find(frame, X0, X1, Y0, Y1, IsMount);
+
+    /// <summary>The mount's white, brighter than anything else on the creation screen.</summary>
+    private static bool IsMount(Color32 pixel) => pixel.R > 225 && pixel.G > 225 && pixel.B > 225;
+
+    /// <summary>How many pixels of the area are the mount's in one frame and not in the other.</summary>
+    private static int MovedPixels(Texture2D first, Texture2D second)
+    {
+        var moved = 0;
+        for (var y = Y0; y < Y1; y++)
+        {
+            for (var x = X0; x < X1; x++)
+            {
+                moved += IsMount(first.GetPixel(x, y)) != IsMount(second.GetPixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return moved;
+    }
 }
