@@ -8,7 +8,9 @@ public class LoginFigureWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void After_the_login_the_frame_shows_the_own_role_and_another_player_beside_it()
     {
-        var frame = LoggedInFrame.Take(output, "login-roles-frame.png", new GamePeer.GamePeerSettings { Port = 0, PlayersInView = 2, MonstersInView = 3 }, 720);
+        // Without the own pet, which stands right of the own role and hides the teammate whenever its
+        // round passes behind it.
+        var frame = LoggedInFrame.Take(output, "login-roles-frame.png", new GamePeer.GamePeerSettings { Port = 0, PlayersInView = 2, MonstersInView = 3, Pet = false }, 720);
 
         // Clear of the mini map and the panels, the players' clothes: the own role's in the middle and
         // at least the teammate's, who walks its small round three units to the right and never leaves.
