@@ -181,15 +181,14 @@ public static class SceneDrawRecorder
             }
 
             var renderer = _renderers[i];
-            if (!TryLook(renderer, out var mesh, out var texture, out var color))
+            if (!TryKeptLook(renderer, i, out var look))
             {
                 continue;
             }
 
             ref readonly var world = ref CullBoxes.WorldAt(i);
-            var material = renderer.SharedMaterial;
-            items.Add(new SceneDrawItem(renderer.Kind, renderer, box.Layer, mesh, material, texture, color, world,
-                material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
+            items.Add(new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
+                look.Material?.RenderQueue ?? Shader.GeometryQueue, look.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
                 CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
         }
 
@@ -217,6 +216,24 @@ public static class SceneDrawRecorder
                 material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, _renderers.Count + i,
                 renderer.ViewportRect(bounds, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
         }
+    }
+
+    /// <summary>The look of the renderer at <paramref name="slot"/>: the one kept with its cull box, else read and kept where its kind allows (<see cref="CullBoxes.KeepLook"/>).</summary>
+    private static bool TryKeptLook(Renderer renderer, int slot, out DrawLook look)
+    {
+        if (CullBoxes.TryKeptLook(slot, out look))
+        {
+            return true;
+        }
+
+        if (!TryLook(renderer, out var mesh, out var texture, out var color))
+        {
+            return false;
+        }
+
+        look = new DrawLook(renderer.Kind, mesh, renderer.SharedMaterial, texture, color, renderer.SortingOrder);
+        CullBoxes.KeepLook(slot, look);
+        return true;
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ namespace Engine.Rendering;
 public sealed class SpriteRenderer : Renderer
 {
     private Sprite? _sprite;
+    private Color _color = Color.White;
 
     public override RendererKind Kind => RendererKind.Sprite;
 
@@ -19,7 +20,16 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    public Color Color { get; set; } = Color.White;
+    /// <summary>The tint; a change marks the kept look stale, as the sprite's does.</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            MarkBoundsStale();
+        }
+    }
 
     public override Color RecordColor => Color;
 
