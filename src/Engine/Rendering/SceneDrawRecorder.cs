@@ -189,7 +189,7 @@ public static class SceneDrawRecorder
             ref readonly var world = ref CullBoxes.WorldAt(i);
             items.Add(new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
                 look.Material?.RenderQueue ?? Shader.GeometryQueue, look.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
-                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
+                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null, look.Sprite, look.FlatRect));
         }
 
         AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);
@@ -226,32 +226,32 @@ public static class SceneDrawRecorder
             return true;
         }
 
-        if (!TryLook(renderer, out var mesh, out var texture, out var color))
+        if (!TryLook(renderer, out look))
         {
             return false;
         }
 
-        look = new DrawLook(renderer.Kind, mesh, renderer.SharedMaterial, texture, color, renderer.SortingOrder);
         CullBoxes.KeepLook(slot, look);
         return true;
     }
 
     /// <summary>
-    /// What a renderer draws, by kind: the one place that knows each renderer's mesh, texture and
-    /// colour; false when it has nothing to draw (a mesh renderer without a mesh, a strip of fewer than two points).
+    /// What a renderer draws, by kind: the one place that knows each renderer's mesh, texture,
+    /// colour and flat picture; false when it has nothing to draw (a mesh renderer without a mesh, a strip of fewer than two points).
     /// </summary>
-    private static bool TryLook(Renderer renderer, out Mesh? mesh, out Texture2D? texture, out Color color)
+    private static bool TryLook(Renderer renderer, out DrawLook look)
     {
-        mesh = null;
-        switch (renderer.Kind)
+        var kind = renderer.Kind;
+        Mesh? mesh = null;
+        switch (kind)
         {
             case RendererKind.Sprite:
                 var sprite = (SpriteRenderer)renderer;
-                (texture, color) = (sprite.Sprite?.Texture, sprite.Color);
+                look = new DrawLook(kind, null, renderer.SharedMaterial, sprite.Sprite?.Texture, sprite.Color, renderer.SortingOrder, sprite.Sprite, sprite.LocalRect);
                 return true;
             case RendererKind.Quad:
                 var quad = (QuadRenderer)renderer;
-                (texture, color) = (quad.Sprite?.Texture, quad.Color);
+                look = new DrawLook(kind, null, renderer.SharedMaterial, quad.Sprite?.Texture, quad.Color, renderer.SortingOrder, quad.Sprite, quad.LocalRect);
                 return true;
             case RendererKind.Mesh:
                 mesh = ((MeshRenderer)renderer).Mesh;
@@ -261,14 +261,15 @@ public static class SceneDrawRecorder
                 break;
         }
 
-        var draws = renderer.Kind switch
+        var draws = kind switch
         {
             RendererKind.Mesh or RendererKind.SkinnedMesh => mesh != null,
             RendererKind.Line or RendererKind.Trail => ((StripRenderer)renderer).HasStrip,
             RendererKind.Particles => true,
             _ => false,
         };
-        (color, texture) = draws ? renderer.MaterialLook() : (Color.White, null);
+        var (color, texture) = draws ? renderer.MaterialLook() : (Color.White, null);
+        look = new DrawLook(kind, mesh, renderer.SharedMaterial, texture, color, renderer.SortingOrder);
         return draws;
     }
 

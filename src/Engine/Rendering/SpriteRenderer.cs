@@ -33,6 +33,22 @@ public sealed class SpriteRenderer : Renderer
 
     public override Color RecordColor => Color;
 
+    /// <summary>The sprite's rectangle in the object's plane (its corner is minus the pivot times the world size); empty without a sprite.</summary>
+    internal Rect LocalRect
+    {
+        get
+        {
+            if (Sprite == null)
+            {
+                return default;
+            }
+
+            var size = Sprite.WorldSize;
+            var corner = -Sprite.Pivot * size;
+            return new Rect(corner.X, corner.Y, size.X, size.Y);
+        }
+    }
+
     /// <summary>The sprite's rectangle in the object's plane; a unit box without a sprite.</summary>
     public override Bounds LocalBounds
     {
