@@ -77,14 +77,17 @@ public abstract class Renderer : Component
     /// <summary>How many materials there are.</summary>
     public int MaterialCount => _materials.Length;
 
-    /// <summary>The order among draws of one render queue; a change marks the kept look stale (<see cref="CullBoxes"/>).</summary>
+    /// <summary>The order among draws of one render queue; a change marks the kept look stale (<see cref="CullBoxes"/>), setting the same order again does not.</summary>
     public int SortingOrder
     {
         get => _sortingOrder;
         set
         {
-            _sortingOrder = value;
-            MarkBoundsStale();
+            if (value != _sortingOrder)
+            {
+                _sortingOrder = value;
+                MarkBoundsStale();
+            }
         }
     }
 

@@ -20,14 +20,17 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    /// <summary>The tint; a change marks the kept look stale, as the sprite's does.</summary>
+    /// <summary>The tint; a change marks the kept look stale, as the sprite's does (setting the same tint again does not).</summary>
     public Color Color
     {
         get => _color;
         set
         {
-            _color = value;
-            MarkBoundsStale();
+            if (value != _color)
+            {
+                _color = value;
+                MarkBoundsStale();
+            }
         }
     }
 
