@@ -320,14 +320,9 @@ internal sealed class ScenePainter : IDisposable
     {
         switch (item.Kind)
         {
-            case RendererKind.Sprite when ((SpriteRenderer)item.Source).Sprite is { } sprite:
-                var size = sprite.WorldSize;
-                var corner = -sprite.Pivot * size;
-                PaintFlat(item, sprite, new Rect(corner.X, corner.Y, size.X, size.Y));
-                break;
+            case RendererKind.Sprite when item.Sprite != null:
             case RendererKind.Quad:
-                var quad = (QuadRenderer)item.Source;
-                PaintFlat(item, quad.Sprite, quad.LocalRect);
+                PaintFlat(item, item.Sprite, item.FlatRect);
                 break;
             case RendererKind.Mesh or RendererKind.SkinnedMesh:
                 PaintMesh(item, viewPosition);

@@ -5,7 +5,8 @@ namespace Engine.Rendering;
 /// and whether it is drawn wherever it is (<see cref="Renderer.UpdateWhenOffscreen"/>). Fresh once read
 /// from the renderer, until a change to what it was read from marks it stale. <see cref="Viewport"/> is
 /// the part of the view of stamp <see cref="ViewportStamp"/> that the box covers (<see cref="ViewportBox.Of"/>;
-/// no view has stamp 0), kept while the box stays the same.
+/// no view has stamp 0), kept while the box stays the same. <see cref="LookKept"/> says the renderer's
+/// look (<see cref="DrawLook"/>) was kept beside the box since it was last read.
 /// </summary>
 internal struct CullBox
 {
@@ -15,4 +16,5 @@ internal struct CullBox
     public bool Fresh;
     public int ViewportStamp;
     public Rect Viewport;
+    public bool LookKept;
 }

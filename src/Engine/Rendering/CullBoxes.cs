@@ -13,7 +13,9 @@ namespace Engine.Rendering;
 /// starts every entry stale. Renderers whose box follows what they hold each frame (particles, strips)
 /// are read every time. Beside each box the object's world matrix is kept, read with it, and the part of
 /// the last view that drew the box (<see cref="ViewportOf"/>), so a still renderer under a still camera
-/// projects its box once. Main thread only.
+/// projects its box once. A sprite's or quad's look (<see cref="DrawLook"/>) is kept with its box
+/// once drawn: its colour, sorting order and materials mark the entry stale as they change, as its
+/// sprite does, so a still flat renderer in view is listed without reading the renderer. Main thread only.
 /// </summary>
 [ProcessLifetime] // the entries follow the walk and are dropped with the process state; the counters only ever grow
 internal static class CullBoxes
@@ -23,6 +25,7 @@ internal static class CullBoxes
     private static readonly (Matrix4x4 ViewProjection, int Stamp)[] _views = new (Matrix4x4, int)[KeptViews];
     private static CullBox[] _entries = [];
     private static Matrix4x4[] _worlds = [];
+    private static DrawLook[] _looks = [];
     private static int _stamps;
     private static int _generation;
     private static int _walkFollowed = -1;
@@ -64,6 +67,27 @@ internal static class CullBoxes
 
     /// <summary>The world matrix of the renderer at <paramref name="slot"/>, read with its box by the last <see cref="Of"/>.</summary>
     public static ref readonly Matrix4x4 WorldAt(int slot) => ref _worlds[slot];
+
+    /// <summary>The look kept for the renderer at <paramref name="slot"/> while its entry is fresh (<see cref="KeepLook"/>).</summary>
+    public static bool TryKeptLook(int slot, out DrawLook look)
+    {
+        ref readonly var entry = ref _entries[slot];
+        look = entry.LookKept && entry.Fresh ? _looks[slot] : default;
+        return entry.LookKept && entry.Fresh;
+    }
+
+    /// <summary>Keeps the look of the sprite or quad at <paramref name="slot"/> until its entry is read again; other kinds' looks are read every time.</summary>
+    public static void KeepLook(int slot, in DrawLook look)
+    {
+        if (look.Kind is not (RendererKind.Sprite or RendererKind.Quad))
+        {
+            return;
+        }
+
+        ref var entry = ref _entries[slot];
+        _looks[slot] = look;
+        entry.LookKept = entry.Fresh;
+    }
 
     /// <summary>
     /// A number for the view <paramref name="viewProjection"/> (world to clip space), the same for the
@@ -125,6 +149,7 @@ internal static class CullBoxes
         {
             _entries = new CullBox[Math.Max(renderers.Count, _entries.Length * 2)];
             _worlds = new Matrix4x4[_entries.Length];
+            _looks = new DrawLook[_entries.Length];
         }
 
         for (var i = 0; i < renderers.Count; i++)
@@ -147,6 +172,7 @@ internal static class CullBoxes
         world = owner.TransformUnchecked.LocalToWorldMatrix;
         entry.Layer = owner.Layer;
         entry.AlwaysIn = renderer.UpdateWhenOffscreen;
+        entry.LookKept = false;
         entry.Fresh = renderer.KeepsWorldBounds;
         if (entry.Fresh)
         {
@@ -166,6 +192,7 @@ internal static class CullBoxes
     {
         _followed.Clear();
         Array.Clear(_entries);
+        Array.Clear(_looks);
         Array.Clear(_views);
         _generation++;
         _walkFollowed = -1;

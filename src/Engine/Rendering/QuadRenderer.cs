@@ -13,6 +13,7 @@ public sealed class QuadRenderer : Renderer
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private Sprite? _sprite;
     private Vector2 _size = new(100f, 100f);
+    private Color _color = Color.White;
 
     public override RendererKind Kind => RendererKind.Quad;
 
@@ -26,7 +27,19 @@ public sealed class QuadRenderer : Renderer
         }
     }
 
-    public Color Color { get; set; } = Color.White;
+    /// <summary>The tint; a change marks the kept look stale, as the sprite's does (setting the same tint again does not).</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value != _color)
+            {
+                _color = value;
+                MarkBoundsStale();
+            }
+        }
+    }
 
     public Vector2 Size
     {

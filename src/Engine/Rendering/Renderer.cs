@@ -20,6 +20,7 @@ public abstract class Renderer : Component
     private int _cullSlot = -1;
     private int _cullGeneration;
     private bool _updateWhenOffscreen;
+    private int _sortingOrder;
 
     /// <summary>What kind of renderer this is, for the frame record.</summary>
     public abstract RendererKind Kind { get; }
@@ -38,6 +39,7 @@ public abstract class Renderer : Component
 
             _materials = (Material[])value.Clone();
             _ownMaterials = false;
+            MarkBoundsStale();
         }
     }
 
@@ -75,7 +77,19 @@ public abstract class Renderer : Component
     /// <summary>How many materials there are.</summary>
     public int MaterialCount => _materials.Length;
 
-    public int SortingOrder { get; set; }
+    /// <summary>The order among draws of one render queue; a change marks the kept look stale (<see cref="CullBoxes"/>), setting the same order again does not.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (value != _sortingOrder)
+            {
+                _sortingOrder = value;
+                MarkBoundsStale();
+            }
+        }
+    }
 
     /// <summary>Kept for the window backend; headless renderers are never culled.</summary>
     public bool UpdateWhenOffscreen
@@ -109,6 +123,7 @@ public abstract class Renderer : Component
         ArgumentNullException.ThrowIfNull(material);
         Array.Resize(ref _materials, _materials.Length + 1);
         _materials[^1] = material;
+        MarkBoundsStale();
     }
 
     /// <summary>Copies the renderer's property overrides into <paramref name="block"/> (cleared first).</summary>
@@ -129,7 +144,7 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>Tells the culling that <see cref="Bounds"/> may have changed (<see cref="CullBoxes"/>).</summary>
+    /// <summary>Tells the culling that <see cref="Bounds"/> or the look it keeps beside them may have changed (<see cref="CullBoxes"/>).</summary>
     internal void MarkBoundsStale() => CullBoxes.MarkStale(_cullSlot, _cullGeneration);
 
     /// <summary>Tells the culling that the boxes of every renderer on <paramref name="owner"/> (if any) may have changed.</summary>
@@ -231,6 +246,7 @@ public abstract class Renderer : Component
         }
 
         _ownMaterials = true;
+        MarkBoundsStale();
     }
 
     /// <summary>The axis-aligned world box around a local box carried by <paramref name="toWorld"/>.</summary>

@@ -9,7 +9,9 @@ namespace Engine.Rendering;
 /// and its place in hierarchy order. <see cref="ViewportRect"/> is the part of the view its bounds
 /// cover, in viewport fractions. <see cref="Properties"/> holds the material's properties with the
 /// renderer's property block laid over them, as they were when the frame was recorded (headless only;
-/// null in the window). <see cref="Path"/> is the object's path, built on read.
+/// null in the window). A sprite's or quad's <see cref="Sprite"/> (null for a plain quad) and its
+/// rectangle in the object's own plane (<see cref="FlatRect"/>, world units) are what the flat
+/// painter draws, so it needs nothing more of the renderer. <see cref="Path"/> is the object's path, built on read.
 /// </summary>
 public readonly record struct SceneDrawItem(
     RendererKind Kind,
@@ -25,7 +27,9 @@ public readonly record struct SceneDrawItem(
     float Distance,
     int Sequence,
     Rect ViewportRect,
-    MaterialProperties? Properties)
+    MaterialProperties? Properties,
+    Sprite? Sprite = null,
+    Rect FlatRect = default)
 {
     public string Path => Source.Owner.GetPath();
 

@@ -181,16 +181,15 @@ public static class SceneDrawRecorder
             }
 
             var renderer = _renderers[i];
-            if (!TryLook(renderer, out var mesh, out var texture, out var color))
+            if (!TryKeptLook(renderer, i, out var look))
             {
                 continue;
             }
 
             ref readonly var world = ref CullBoxes.WorldAt(i);
-            var material = renderer.SharedMaterial;
-            items.Add(new SceneDrawItem(renderer.Kind, renderer, box.Layer, mesh, material, texture, color, world,
-                material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
-                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
+            items.Add(new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
+                look.Material?.RenderQueue ?? Shader.GeometryQueue, look.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
+                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null, look.Sprite, look.FlatRect));
         }
 
         AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);
@@ -219,22 +218,40 @@ public static class SceneDrawRecorder
         }
     }
 
-    /// <summary>
-    /// What a renderer draws, by kind: the one place that knows each renderer's mesh, texture and
-    /// colour; false when it has nothing to draw (a mesh renderer without a mesh, a strip of fewer than two points).
-    /// </summary>
-    private static bool TryLook(Renderer renderer, out Mesh? mesh, out Texture2D? texture, out Color color)
+    /// <summary>The look of the renderer at <paramref name="slot"/>: the one kept with its cull box, else read and kept where its kind allows (<see cref="CullBoxes.KeepLook"/>).</summary>
+    private static bool TryKeptLook(Renderer renderer, int slot, out DrawLook look)
     {
-        mesh = null;
-        switch (renderer.Kind)
+        if (CullBoxes.TryKeptLook(slot, out look))
+        {
+            return true;
+        }
+
+        if (!TryLook(renderer, out look))
+        {
+            return false;
+        }
+
+        CullBoxes.KeepLook(slot, look);
+        return true;
+    }
+
+    /// <summary>
+    /// What a renderer draws, by kind: the one place that knows each renderer's mesh, texture,
+    /// colour and flat picture; false when it has nothing to draw (a mesh renderer without a mesh, a strip of fewer than two points).
+    /// </summary>
+    private static bool TryLook(Renderer renderer, out DrawLook look)
+    {
+        var kind = renderer.Kind;
+        Mesh? mesh = null;
+        switch (kind)
         {
             case RendererKind.Sprite:
                 var sprite = (SpriteRenderer)renderer;
-                (texture, color) = (sprite.Sprite?.Texture, sprite.Color);
+                look = new DrawLook(kind, null, renderer.SharedMaterial, sprite.Sprite?.Texture, sprite.Color, renderer.SortingOrder, sprite.Sprite, sprite.LocalRect);
                 return true;
             case RendererKind.Quad:
                 var quad = (QuadRenderer)renderer;
-                (texture, color) = (quad.Sprite?.Texture, quad.Color);
+                look = new DrawLook(kind, null, renderer.SharedMaterial, quad.Sprite?.Texture, quad.Color, renderer.SortingOrder, quad.Sprite, quad.LocalRect);
                 return true;
             case RendererKind.Mesh:
                 mesh = ((MeshRenderer)renderer).Mesh;
@@ -244,14 +261,15 @@ public static class SceneDrawRecorder
                 break;
         }
 
-        var draws = renderer.Kind switch
+        var draws = kind switch
         {
             RendererKind.Mesh or RendererKind.SkinnedMesh => mesh != null,
             RendererKind.Line or RendererKind.Trail => ((StripRenderer)renderer).HasStrip,
             RendererKind.Particles => true,
             _ => false,
         };
-        (color, texture) = draws ? renderer.MaterialLook() : (Color.White, null);
+        var (color, texture) = draws ? renderer.MaterialLook() : (Color.White, null);
+        look = new DrawLook(kind, mesh, renderer.SharedMaterial, texture, color, renderer.SortingOrder);
         return draws;
     }
 

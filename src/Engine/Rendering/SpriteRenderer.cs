@@ -6,6 +6,7 @@ namespace Engine.Rendering;
 public sealed class SpriteRenderer : Renderer
 {
     private Sprite? _sprite;
+    private Color _color = Color.White;
 
     public override RendererKind Kind => RendererKind.Sprite;
 
@@ -19,9 +20,37 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    public Color Color { get; set; } = Color.White;
+    /// <summary>The tint; a change marks the kept look stale, as the sprite's does (setting the same tint again does not).</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value != _color)
+            {
+                _color = value;
+                MarkBoundsStale();
+            }
+        }
+    }
 
     public override Color RecordColor => Color;
+
+    /// <summary>The sprite's rectangle in the object's plane (its corner is minus the pivot times the world size); empty without a sprite.</summary>
+    internal Rect LocalRect
+    {
+        get
+        {
+            if (Sprite == null)
+            {
+                return default;
+            }
+
+            var size = Sprite.WorldSize;
+            var corner = -Sprite.Pivot * size;
+            return new Rect(corner.X, corner.Y, size.X, size.Y);
+        }
+    }
 
     /// <summary>The sprite's rectangle in the object's plane; a unit box without a sprite.</summary>
     public override Bounds LocalBounds
