@@ -506,13 +506,16 @@ public sealed unsafe class LuaState : IDisposable
     /// leads to (a finaliser run by an allocation), sets the thread and the stack's count for the
     /// function's frame and puts them back after.
     /// </summary>
-    internal int InvokeCompiled(IntPtr thread, LuaCFunction function)
-    {
-        if (thread == Handle && _hidden == 0)
-        {
-            return function(this);
-        }
+    internal int InvokeCompiled(IntPtr thread, LuaCFunction function) =>
+        thread == Handle && _hidden == 0 ? function(this) : InvokeCompiledOnFrame(thread, function);
 
+    /// <summary>
+    /// The other road of <see cref="InvokeCompiled"/>, kept out of line so that the common one
+    /// keeps no state of its own around the call.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int InvokeCompiledOnFrame(IntPtr thread, LuaCFunction function)
+    {
         var previous = Handle;
         var hidden = _hidden;
         Handle = thread;
