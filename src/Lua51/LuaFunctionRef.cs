@@ -46,10 +46,7 @@ public sealed class LuaFunctionRef : IDisposable
 
         // The traceback goes below the function now (or already waits below the stack), so the
         // call itself moves nothing on the stack.
-        var top = _lua.Top;
-        var handler = _lua.PushHandler(top, out var function);
-        _lua.PushRef(_reference);
-        return new LuaCallScope(_lua, top, handler, function);
+        return _lua.BeginCall(_reference);
     }
 
     /// <summary>Calls the function with no arguments and no results.</summary>

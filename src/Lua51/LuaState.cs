@@ -354,7 +354,7 @@ public sealed unsafe class LuaState : IDisposable
         var functionIndex = lua_gettop(Handle) - argumentCount;
         if (_hidden != 0)
         {
-            CallWithHandler(HiddenHandler, functionIndex - 1 - _hidden, argumentCount, resultCount);
+            CallWithHandler(HiddenHandler, functionIndex - 1, argumentCount, resultCount);
             return;
         }
 
@@ -365,43 +365,47 @@ public sealed unsafe class LuaState : IDisposable
     }
 
     /// <summary>
-    /// Cuts the stack back to <paramref name="top"/> unless the state is closed. Kept out of line:
-    /// a scope's end runs in a finally block, where the native call would go through a
-    /// marshalling stub, and here it is a plain call.
+    /// Cuts the stack back to the slot <paramref name="stackTop"/> (counted from the bottom, the
+    /// hidden handler included) unless the state is closed. Kept out of line: a scope's end runs in
+    /// a finally block, where the native call would go through a marshalling stub, and here it is a
+    /// plain call.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    internal void RestoreTop(int top)
+    internal void RestoreTop(int stackTop)
     {
         if (!_closed)
         {
-            lua_settop(Handle, top + _hidden);
+            lua_settop(Handle, stackTop);
         }
     }
 
     /// <summary>
-    /// Pushes the traceback handler for a call that begins at <paramref name="top"/>, unless the
-    /// handler waits below the stack. Gives the stack slot of the handler the call is to name, and
-    /// the index the called function will take.
+    /// Begins a protected call of the function in the registry at <paramref name="reference"/>:
+    /// reads the stack top once, pushes the traceback handler unless it waits below the stack, then
+    /// the function. The scope cuts the stack back to that top when it ends.
     /// </summary>
-    internal int PushHandler(int top, out int functionIndex)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal LuaCallScope BeginCall(int reference)
     {
+        var stackTop = lua_gettop(Handle);
         if (_hidden != 0)
         {
-            functionIndex = top + 1;
-            return HiddenHandler;
+            PushRef(reference);
+            return new LuaCallScope(this, stackTop, HiddenHandler, stackTop + 1 - _hidden);
         }
 
         PushTraceback();
-        functionIndex = top + 2;
-        return top + 1;
+        PushRef(reference);
+        return new LuaCallScope(this, stackTop, stackTop + 1, stackTop + 2);
     }
 
     /// <summary>
     /// Protected call of the function below the arguments, with the traceback function in the stack
-    /// slot <paramref name="handlerSlot"/>. On a Lua error the stack is cut back to
-    /// <paramref name="top"/> and the error thrown as a <see cref="LuaException"/>.
+    /// slot <paramref name="handlerSlot"/>. On a Lua error the stack is cut back to the slot
+    /// <paramref name="stackTop"/> (counted from the bottom) and the error thrown as a
+    /// <see cref="LuaException"/>.
     /// </summary>
-    internal void CallWithHandler(int handlerSlot, int top, int argumentCount, int resultCount)
+    internal void CallWithHandler(int handlerSlot, int stackTop, int argumentCount, int resultCount)
     {
         // Compiled functions the call reaches index from their own frame: no slot waits below it.
         var hidden = _hidden;
@@ -411,7 +415,7 @@ public sealed unsafe class LuaState : IDisposable
         if (status != 0)
         {
             var message = PopErrorMessage();
-            lua_settop(Handle, top + _hidden);
+            lua_settop(Handle, stackTop);
             throw new LuaException(message);
         }
     }
@@ -506,13 +510,16 @@ public sealed unsafe class LuaState : IDisposable
     /// leads to (a finaliser run by an allocation), sets the thread and the stack's count for the
     /// function's frame and puts them back after.
     /// </summary>
-    internal int InvokeCompiled(IntPtr thread, LuaCFunction function)
-    {
-        if (thread == Handle && _hidden == 0)
-        {
-            return function(this);
-        }
+    internal int InvokeCompiled(IntPtr thread, LuaCFunction function) =>
+        thread == Handle && _hidden == 0 ? function(this) : InvokeCompiledOnFrame(thread, function);
 
+    /// <summary>
+    /// The other road of <see cref="InvokeCompiled"/>, kept out of line so that the common one
+    /// keeps no state of its own around the call.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private int InvokeCompiledOnFrame(IntPtr thread, LuaCFunction function)
+    {
         var previous = Handle;
         var hidden = _hidden;
         Handle = thread;
