@@ -29,12 +29,14 @@ public class FightSceneWindowTests(ITestOutputHelper output)
         output.WriteLine($"{UnderTheDummy(warned)} warning pixels under the dummy, {UnderTheCaster(warned)} under the caster, {Flag(warned)} flag pixels");
         Assert.True(UnderTheCaster(warned) < 50, $"The warning glowed under the caster too ({UnderTheCaster(warned)} pixels).");
 
-        // The damage numbers' pink shows nowhere else: a number rises over the dummy's head.
+        // The damage numbers' pink shows nowhere else: a number rises over the dummy's head, from
+        // about row 480 (its glyphs start a few rows lower) to about 570.
         static int Pink(Texture2D frame, int x0, int x1, int y0, int y1) => FramePixels.Count(frame, x0, x1, y0, y1, p => p.R > 200 && p.B > p.G + 40 && p.G < 150);
+        static int OverTheDummy(Texture2D frame) => Pink(frame, 860, 1060, 420, 720);
         window.WaitForLine("FightDamageNumbers: 15 rises over Dummy");
-        var numbered = window.WaitForFrame(frame => Pink(frame, 860, 1060, 480, 700) > 100, "a damage number rising over the dummy's head");
-        output.WriteLine($"{Pink(numbered, 860, 1060, 480, 700)} number pixels over the dummy, {Pink(numbered, 0, numbered.Width, 0, numbered.Height)} in the whole frame");
-        Assert.Equal(Pink(numbered, 860, 1060, 480, 700), Pink(numbered, 0, numbered.Width, 0, numbered.Height));
+        var numbered = window.WaitForFrame(frame => OverTheDummy(frame) > 100, "a damage number rising over the dummy's head");
+        output.WriteLine($"{OverTheDummy(numbered)} number pixels over the dummy, {Pink(numbered, 0, numbered.Width, 0, numbered.Height)} in the whole frame");
+        Assert.Equal(OverTheDummy(numbered), Pink(numbered, 0, numbered.Width, 0, numbered.Height));
 
         window.WaitForLine("FightDemo: a laser strikes");
         var struck = window.WaitForFrame(frame => Beam(frame) > 9000, "the laser lying along the caster's facing toward the dummy");
