@@ -21,6 +21,7 @@ internal sealed unsafe class MeshUploads : IDisposable
     private readonly Dictionary<Engine.Rendering.Mesh, int> _versions = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Rendering.Mesh> _staleMeshes = [];
     private readonly List<SkinnedMeshRenderer> _staleSkins = [];
+    private int _pass;
 
     /// <summary>Frees the copies of unloaded or changed meshes and of renderers that are gone.</summary>
     public void ReleaseStale()
@@ -67,7 +68,7 @@ internal sealed unsafe class MeshUploads : IDisposable
         gpu = default;
         positions = [];
         var mesh = item.Mesh;
-        if (mesh == null || mesh.IsUnloaded || mesh.VertexCount == 0 || mesh.VertexCount > ushort.MaxValue)
+        if (!IsDrawable(mesh))
         {
             return false;
         }
@@ -87,6 +88,26 @@ internal sealed unsafe class MeshUploads : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Starts a pass of a view's draws: a skinned renderer posed by <see cref="Pose"/> from here on is
+    /// drawn with the buffers it was posed into, without looking at its bones again.
+    /// </summary>
+    public void BeginPass() => _pass++;
+
+    /// <summary>
+    /// Skins and streams a skinned item's vertices ahead of the view's draws, as <see cref="TryGet"/>
+    /// would when drawing it. Posing every figure in one run keeps the shared mesh and the bones in the
+    /// caches, where posing each between two draws finds them pushed out by the driver's work.
+    /// </summary>
+    public void Pose(in SceneDrawItem item, bool normalsRead)
+    {
+        var mesh = item.Mesh;
+        if (item.Source is SkinnedMeshRenderer skinned && IsDrawable(mesh))
+        {
+            Skinned(skinned, mesh, normalsRead && mesh.Normals.Length == mesh.VertexCount);
+        }
     }
 
     public void Dispose()
@@ -119,7 +140,12 @@ internal sealed unsafe class MeshUploads : IDisposable
             // The buffers hold a pose skinned without its normals: skin it again, normals and all.
             upload.Pose.Forget();
         }
+        else if (upload.PosedInPass == _pass)
+        {
+            return (upload.Gpu, upload.Vertices);
+        }
 
+        upload.PosedInPass = _pass;
         if (!renderer.SkinUnlessHeld(upload.Vertices, withNormals ? upload.Normals : [], upload.Pose))
         {
             return (upload.Gpu, upload.Vertices);
@@ -134,6 +160,9 @@ internal sealed unsafe class MeshUploads : IDisposable
 
         return (upload.Gpu, upload.Vertices);
     }
+
+    private static bool IsDrawable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Engine.Rendering.Mesh? mesh) =>
+        mesh != null && !mesh.IsUnloaded && mesh.VertexCount > 0 && mesh.VertexCount <= ushort.MaxValue;
 
     private static RlMesh Upload(Engine.Rendering.Mesh mesh, bool dynamic)
     {

@@ -217,6 +217,7 @@ internal sealed class ScenePainter : IDisposable
         var skipCovered = view.ClipPlane == null && _covered.Find(painted, view.WorldToCamera * view.Projection, width, height, view.InvertCulling, _solid);
         // Solid quads in one plane over a cleared depth buffer need no depth, unless a later view tests against it.
         var depthUnused = view.ClipPlane == null && _covered.AllInOnePlane && depthCleared && !_hidden.IsDepthReadLater(index);
+        PoseSkinned(painted);
         PaintItems(painted, cameraToWorld, stripView, view.InvertCulling, (depthCleared, depthUnused), view.ClipPlane == null, skipCovered);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
@@ -224,6 +225,19 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Skins the view's skinned meshes in one run before the first draw (<see cref="MeshUploads.Pose"/>).</summary>
+    private void PoseSkinned(List<SceneDrawItem> items)
+    {
+        _meshes.BeginPass();
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
+        {
+            if (item.Kind == RendererKind.SkinnedMesh)
+            {
+                _meshes.Pose(item, _shaders.ReadsNormals(item.Material));
+            }
+        }
     }
 
     /// <summary>

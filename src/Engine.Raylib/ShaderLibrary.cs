@@ -128,13 +128,18 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Whether the material's program reads vertex normals: the linker drops an attribute that nothing reads, and raylib finds no place for it.</summary>
     public static bool ReadsNormals(Raylib_cs.Material material) => material.Shader.Locs[(int)ShaderLocationIndex.VertexNormal] >= 0;
 
+    /// <summary>Whether the program the view draws <paramref name="material"/> with reads vertex normals, without setting its values.</summary>
+    public bool ReadsNormals(Engine.Rendering.Material? material) => ReadsNormals(Slot(material?.Shader.Program ?? ShaderProgram.Unlit).Material);
+
     /// <summary>
     /// The raylib material to draw <paramref name="material"/> with, its values set from the material and
-    /// <paramref name="block"/>. Draws of one material in a row without a block set the values once.
+    /// <paramref name="block"/>. Draws in a row without a block, of one material or of materials with the
+    /// same program and equal values (a model's figures each holding a default material of their own),
+    /// set the values once.
     /// </summary>
     public Raylib_cs.Material Prepare(Engine.Rendering.Material? material, MaterialPropertyBlock block, Vector3 lightDirection, Vector3 viewPosition)
     {
-        if (material != null && block.IsEmpty && ReferenceEquals(material, _prepared))
+        if (material != null && block.IsEmpty && _prepared != null && ReadsAsPrepared(material))
         {
             return _preparedWith;
         }
@@ -143,6 +148,11 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         _prepared = block.IsEmpty ? material : null;
         return _preparedWith;
     }
+
+    /// <summary>Whether drawing <paramref name="material"/> would set the values the programs hold from the material prepared last.</summary>
+    private bool ReadsAsPrepared(Engine.Rendering.Material material) =>
+        ReferenceEquals(material, _prepared)
+        || (material.Shader.Program == _prepared!.Shader.Program && material.HasSameValues(_prepared));
 
     private Raylib_cs.Material SetValues(Engine.Rendering.Material? material, MaterialPropertyBlock block, Vector3 lightDirection, Vector3 viewPosition)
     {

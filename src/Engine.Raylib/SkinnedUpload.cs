@@ -19,6 +19,9 @@ internal sealed class SkinnedUpload(Engine.Rendering.Mesh source, Raylib_cs.Mesh
     /// <summary>The pose the buffers were last written with.</summary>
     public Engine.Rendering.SkinPose Pose { get; } = new();
 
+    /// <summary>The pass of draws the buffers were last posed for (<see cref="MeshUploads.BeginPass"/>); none yet at first.</summary>
+    public int PosedInPass { get; set; } = -1;
+
     /// <summary>Whether the normals were skinned with that pose too (a program that reads none leaves them as they were).</summary>
     public bool NormalsPosed { get; set; }
 }

@@ -121,6 +121,25 @@ public class MaterialProperties
         }
     }
 
+    /// <summary>Whether <paramref name="other"/> stores the same properties with equal values, so whatever reads the one reads the same from the other.</summary>
+    internal bool HasSameValues(MaterialProperties other)
+    {
+        if (_values.Count != other._values.Count)
+        {
+            return false;
+        }
+
+        foreach (var (id, value) in _values)
+        {
+            if (!other._values.TryGetValue(id, out var kept) || !value.Equals(kept))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Bumped by every write, so a reader may keep what it read until the values change.</summary>
     internal int Version { get; private set; }
 

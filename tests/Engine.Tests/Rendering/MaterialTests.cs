@@ -60,6 +60,39 @@ public sealed class MaterialTests : ProcessStateTest
         Assert.Equal((1f, 0f), (original.GetFloat("_Alpha"), copy.GetFloat("_Alpha")));
     }
 
+    private static readonly Texture2D _picture = new(1, 1, [default]);
+    private static readonly Texture2D _otherPicture = new(1, 1, [default]);
+
+    public static TheoryData<string, Action<Material>, Action<Material>, bool> SameValueCases => new()
+    {
+        { "nothing set on either", _ => { }, _ => { }, true },
+        { "the same colour and picture on both", RedWith(_picture), RedWith(_picture), true },
+        { "another colour", RedWith(_picture), material => material.Color = new Color(0f, 1f, 0f, 1f), false },
+        { "another picture", RedWith(_picture), RedWith(_otherPicture), false },
+        { "a property more", RedWith(_picture), material => { RedWith(_picture)(material); material.SetFloat("_Alpha", 1f); }, false },
+        { "a number against a vector of it", material => material.SetFloat("_Alpha", 1f), material => material.SetVector("_Alpha", Vector4.UnitX), false },
+    };
+
+    /// <summary>The window draws figures of materials with equal values without setting them again, so any difference must tell them apart.</summary>
+    [Theory]
+    [MemberData(nameof(SameValueCases))]
+    public void Materials_hold_the_same_values_only_when_every_property_matches(string why, Action<Material> setFirst, Action<Material> setOther, bool same)
+    {
+        var first = new Material(Shader.Default);
+        var other = new Material(Shader.Default);
+
+        setFirst(first);
+        setOther(other);
+
+        Assert.True(same == first.HasSameValues(other) && same == other.HasSameValues(first), why);
+    }
+
+    private static Action<Material> RedWith(Texture2D picture) => material =>
+    {
+        material.Color = new Color(1f, 0f, 0f, 1f);
+        material.MainTexture = picture;
+    };
+
     [Fact]
     public void Own_materials_are_copied_on_first_access_and_kept()
     {
