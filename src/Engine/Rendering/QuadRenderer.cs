@@ -20,35 +20,20 @@ public sealed class QuadRenderer : Renderer
     public Sprite? Sprite
     {
         get => _sprite;
-        set
-        {
-            _sprite = value;
-            MarkBoundsStale();
-        }
+        set => SetLook(ref _sprite, value);
     }
 
-    /// <summary>The tint; a change marks the kept look stale, as the sprite's does (setting the same tint again does not).</summary>
+    /// <summary>The tint; a change marks the kept look stale (<see cref="Renderer.SetLook"/>).</summary>
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (value != _color)
-            {
-                _color = value;
-                MarkBoundsStale();
-            }
-        }
+        set => SetLook(ref _color, value);
     }
 
     public Vector2 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            MarkBoundsStale();
-        }
+        set => SetLook(ref _size, value);
     }
 
     public override Color RecordColor => Color;

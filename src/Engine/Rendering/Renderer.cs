@@ -81,25 +81,14 @@ public abstract class Renderer : Component
     public int SortingOrder
     {
         get => _sortingOrder;
-        set
-        {
-            if (value != _sortingOrder)
-            {
-                _sortingOrder = value;
-                MarkBoundsStale();
-            }
-        }
+        set => SetLook(ref _sortingOrder, value);
     }
 
     /// <summary>Kept for the window backend; headless renderers are never culled.</summary>
     public bool UpdateWhenOffscreen
     {
         get => _updateWhenOffscreen;
-        set
-        {
-            _updateWhenOffscreen = value;
-            MarkBoundsStale();
-        }
+        set => SetLook(ref _updateWhenOffscreen, value);
     }
 
     /// <summary>The world box around <see cref="LocalBounds"/> placed by the object's transform.</summary>
@@ -146,6 +135,16 @@ public abstract class Renderer : Component
 
     /// <summary>Tells the culling that <see cref="Bounds"/> or the look it keeps beside them may have changed (<see cref="CullBoxes"/>).</summary>
     internal void MarkBoundsStale() => CullBoxes.MarkStale(_cullSlot, _cullGeneration);
+
+    /// <summary>Sets a value the kept box or look depends on, marking them stale only when it changes.</summary>
+    protected void SetLook<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkBoundsStale();
+        }
+    }
 
     /// <summary>Tells the culling that the boxes of every renderer on <paramref name="owner"/> (if any) may have changed.</summary>
     internal static void MarkBoundsStale(SceneObject? owner)

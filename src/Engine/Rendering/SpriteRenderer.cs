@@ -13,25 +13,14 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? Sprite
     {
         get => _sprite;
-        set
-        {
-            _sprite = value;
-            MarkBoundsStale();
-        }
+        set => SetLook(ref _sprite, value);
     }
 
-    /// <summary>The tint; a change marks the kept look stale, as the sprite's does (setting the same tint again does not).</summary>
+    /// <summary>The tint; a change marks the kept look stale (<see cref="Renderer.SetLook"/>).</summary>
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (value != _color)
-            {
-                _color = value;
-                MarkBoundsStale();
-            }
-        }
+        set => SetLook(ref _color, value);
     }
 
     public override Color RecordColor => Color;
