@@ -84,14 +84,23 @@ internal sealed class AlternatingFrames : IDisposable
         _firstLeads = !_firstLeads;
     }
 
-    /// <summary>Prints the medians and the ratio first over second, then closes the window.</summary>
+    /// <summary>Prints the medians and the ratio first over second (when frames were timed), then closes the window.</summary>
     public void Dispose()
+    {
+        if (_first.Count > 0)
+        {
+            PrintMedians();
+        }
+
+        Host.Shutdown();
+    }
+
+    private void PrintMedians()
     {
         var first = Median(_first);
         var second = Median(_second);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{_label}: first {first:F3} ms ({1000 / first:F1} fps), second {second:F3} ms ({1000 / second:F1} fps), ratio {first / second:F3} over {_first.Count} pairs"));
-        Host.Shutdown();
     }
 
     private static void Time(List<double> samples, Action frame)
