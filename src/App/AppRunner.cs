@@ -56,11 +56,14 @@ public static class AppRunner
             return BadUsage;
         }
 
+        // The window starts opening on its own thread before the rest of the start-up, which runs
+        // meanwhile: the host is made, the scenes register, the first one loads and the first frame updates.
+        var window = options.Headless ? null : RaylibHost.OpeningWindow(new WindowSettings { Fonts = fonts! });
         Log.HookUnhandledExceptions();
         using var stop = new CancellationTokenSource();
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => Stop(signal, stop));
-        return options.Headless ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(options, dataFolder, fonts!, errors, stop.Token);
+        return window == null ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(window, options, dataFolder, errors, stop.Token);
     }
 
     private static int RunHeadless(AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
@@ -117,11 +120,8 @@ public static class AppRunner
         return true;
     }
 
-    private static int RunWindow(AppOptions options, string dataFolder, FontSettings fonts, TextWriter errors, CancellationToken stop)
+    private static int RunWindow(RaylibHost host, AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
     {
-        // The window opens on its own thread while the host is made, the scenes register, the first
-        // one loads and the first frame updates.
-        var host = RaylibHost.OpeningWindow(new WindowSettings { Fonts = fonts });
         try
         {
             if (!StartOn(host, options, dataFolder, errors))

@@ -26,18 +26,30 @@ internal static class PaintCodeWarmUp
     {
         foreach (var type in _painters)
         {
-            foreach (var method in type.GetMethods(Declared))
+            // A type's methods are listed only while the window still opens: the first listing costs milliseconds.
+            if (opening.IsDone || !Compile(type.GetMethods(Declared), opening))
             {
-                if (opening.IsDone)
-                {
-                    return;
-                }
-
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
+                return;
             }
         }
+    }
+
+    /// <returns>False when stopped before the last method.</returns>
+    private static bool Compile(MethodInfo[] methods, WindowOpening opening)
+    {
+        foreach (var method in methods)
+        {
+            if (opening.IsDone)
+            {
+                return false;
+            }
+
+            if (!method.IsAbstract && !method.ContainsGenericParameters)
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+        }
+
+        return true;
     }
 }

@@ -87,6 +87,7 @@ internal sealed class RaylibWindow : IDisposable
                 throw new WindowUnavailableException($"cannot open a window ({probe.Problem}); run under Xvfb or use --headless");
             }
 
+            ComposeCache.UseUnlessSet(ComposeCache.DefaultFolder);
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
             InitWindowAwayFromWorkingFolder(settings);

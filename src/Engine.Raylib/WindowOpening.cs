@@ -12,6 +12,7 @@ internal sealed class WindowOpening
 {
     private readonly WindowSettings _settings;
     private readonly Thread _thread;
+    private readonly Task<RaylibWindow> _prepared;
     private RaylibWindow? _opened;
     private GlxContext? _context;
     private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
@@ -20,12 +21,18 @@ internal sealed class WindowOpening
     {
         _settings = settings;
         _thread = new Thread(Open) { IsBackground = true, Name = "window opening" };
+        _prepared = new Task<RaylibWindow>(() => RaylibWindow.Prepare(settings.Fonts));
     }
 
+    /// <summary>
+    /// Starts the window's thread, then the painters' task from the calling thread, so that the
+    /// first use of the thread pool is not spent on the way to the window.
+    /// </summary>
     public static WindowOpening Start(WindowSettings settings)
     {
         var opening = new WindowOpening(settings);
         opening._thread.Start();
+        opening._prepared.Start(TaskScheduler.Default);
         return opening;
     }
 
@@ -53,8 +60,7 @@ internal sealed class WindowOpening
     {
         try
         {
-            var prepared = Task.Run(() => RaylibWindow.Prepare(_settings.Fonts));
-            var window = RaylibWindow.Open(_settings, prepared);
+            var window = RaylibWindow.Open(_settings, _prepared);
             _context = GlxContext.Release();
             if (_context == null)
             {
