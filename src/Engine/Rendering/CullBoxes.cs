@@ -15,17 +15,23 @@ namespace Engine.Rendering;
 /// the last view that drew the box (<see cref="ViewportOf"/>), so a still renderer under a still camera
 /// projects its box once. A sprite's or quad's look (<see cref="DrawLook"/>) is kept with its box
 /// once drawn: its colour, sorting order and materials mark the entry stale as they change, as its
-/// sprite does, so a still flat renderer in view is listed without reading the renderer. Main thread only.
+/// sprite does, so a still flat renderer in view is listed without reading the renderer. Neighbouring
+/// entries are kept in groups with one box around theirs (<see cref="CullGroup"/>), so a run of still
+/// renderers outside the view costs one test (<see cref="FindInView"/>). Main thread only.
 /// </summary>
 [ProcessLifetime] // the entries follow the walk and are dropped with the process state; the counters only ever grow
 internal static class CullBoxes
 {
     private static readonly List<Renderer> _followed = [];
     private const int KeptViews = 8;
+
+    /// <summary>How many neighbouring entries share one group box.</summary>
+    public const int GroupSize = 32;
     private static readonly (Matrix4x4 ViewProjection, int Stamp)[] _views = new (Matrix4x4, int)[KeptViews];
     private static CullBox[] _entries = [];
     private static Matrix4x4[] _worlds = [];
     private static DrawLook[] _looks = [];
+    private static CullGroup[] _groups = [];
     private static int _stamps;
     private static int _generation;
     private static int _walkFollowed = -1;
@@ -53,16 +59,46 @@ internal static class CullBoxes
         }
 
         var entries = _entries.AsSpan(0, _followed.Count);
-        var list = CollectionsMarshal.AsSpan(_followed);
-        for (var i = 0; i < entries.Length; i++)
+        var groups = _groups.AsSpan(0, GroupsOf(entries.Length));
+        for (var g = 0; g < groups.Length; g++)
         {
-            if (!entries[i].Fresh)
+            if (!groups[g].Settled)
             {
-                Read(list[i], ref entries[i], out _worlds[i]);
+                Settle(g, entries);
             }
         }
 
         return entries;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="slots"/> with the slots, in walk order, of the boxes read by the last
+    /// <see cref="Of"/> that are on a layer of <paramref name="mask"/> and reach into
+    /// <paramref name="volume"/> or are drawn wherever they are; the groups that cannot hold one are passed over whole.
+    /// </summary>
+    public static void FindInView(in ClipVolume volume, int mask, List<int> slots)
+    {
+        slots.Clear();
+        var count = _followed.Count;
+        var groups = _groups.AsSpan(0, GroupsOf(count));
+        for (var g = 0; g < groups.Length; g++)
+        {
+            ref readonly var group = ref groups[g];
+            if ((mask & group.Layers) == 0 || !(group.AlwaysIn || volume.Touches(group.Box)))
+            {
+                continue;
+            }
+
+            var end = Math.Min(count, (g + 1) * GroupSize);
+            for (var i = g * GroupSize; i < end; i++)
+            {
+                ref readonly var box = ref _entries[i];
+                if ((mask & (1 << box.Layer)) != 0 && (box.AlwaysIn || volume.Touches(box.Box)))
+                {
+                    slots.Add(i);
+                }
+            }
+        }
     }
 
     /// <summary>The world matrix of the renderer at <paramref name="slot"/>, read with its box by the last <see cref="Of"/>.</summary>
@@ -130,6 +166,7 @@ internal static class CullBoxes
         if (generation == _generation && (uint)slot < (uint)_followed.Count)
         {
             _entries[slot].Fresh = false;
+            _groups[slot / GroupSize].Settled = false;
         }
     }
 
@@ -150,6 +187,7 @@ internal static class CullBoxes
             _entries = new CullBox[Math.Max(renderers.Count, _entries.Length * 2)];
             _worlds = new Matrix4x4[_entries.Length];
             _looks = new DrawLook[_entries.Length];
+            _groups = new CullGroup[GroupsOf(_entries.Length)];
         }
 
         for (var i = 0; i < renderers.Count; i++)
@@ -158,6 +196,38 @@ internal static class CullBoxes
         }
 
         MarkAllStale();
+    }
+
+    private static int GroupsOf(int entries) => (entries + GroupSize - 1) / GroupSize;
+
+    /// <summary>
+    /// Reads the stale entries of group <paramref name="index"/> again and the group's box, layers and
+    /// flag from its entries; it stays unsettled while one of them is read every time.
+    /// </summary>
+    private static void Settle(int index, Span<CullBox> entries)
+    {
+        var renderers = CollectionsMarshal.AsSpan(_followed);
+        var end = Math.Min(entries.Length, (index + 1) * GroupSize);
+        var (min, max) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+        var group = new CullGroup { Settled = true };
+        for (var i = index * GroupSize; i < end; i++)
+        {
+            ref var entry = ref entries[i];
+            if (!entry.Fresh)
+            {
+                Read(renderers[i], ref entry, out _worlds[i]);
+            }
+
+            group.Settled &= entry.Fresh;
+            group.Layers |= 1 << entry.Layer;
+            var (low, high) = (entry.Box.Min, entry.Box.Max);
+            // A box that is not finite is tested alone, and only the finite ones are held by the group's.
+            group.AlwaysIn |= entry.AlwaysIn || !float.IsFinite(low.X + low.Y + low.Z + high.X + high.Y + high.Z);
+            (min, max) = (Vector3.Min(min, low), Vector3.Max(max, high));
+        }
+
+        group.Box = new Bounds((min + max) * 0.5f, max - min);
+        _groups[index] = group;
     }
 
     private static void Read(Renderer renderer, ref CullBox entry, out Matrix4x4 world)
@@ -186,6 +256,8 @@ internal static class CullBoxes
         {
             (entry.Fresh, entry.ViewportStamp) = (false, 0);
         }
+
+        Array.Clear(_groups);
     }
 
     private static void Forget()
@@ -193,6 +265,7 @@ internal static class CullBoxes
         _followed.Clear();
         Array.Clear(_entries);
         Array.Clear(_looks);
+        Array.Clear(_groups);
         Array.Clear(_views);
         _generation++;
         _walkFollowed = -1;

@@ -21,6 +21,7 @@ public static class SceneDrawRecorder
     private static readonly List<Camera> _cameras = [];
     private static readonly List<Renderer> _renderers = [];
     private static readonly List<DrawOrderKey> _keys = [];
+    private static readonly List<int> _inView = [];
     private static readonly List<SceneDrawItem> _sorted = [];
     private static readonly Comparison<DrawOrderKey> _order = DrawOrderKey.Compare;
     private static readonly List<Camera> _onDemand = [];
@@ -172,14 +173,10 @@ public static class SceneDrawRecorder
         var items = view.ItemList;
         var boxes = CullBoxes.Of(_renderers, _walk);
         var stamp = CullBoxes.StampOf(viewProjection);
-        for (var i = 0; i < boxes.Length; i++)
+        CullBoxes.FindInView(volume, mask, _inView);
+        foreach (var i in CollectionsMarshal.AsSpan(_inView))
         {
             ref readonly var box = ref boxes[i];
-            if ((mask & (1 << box.Layer)) == 0 || !(box.AlwaysIn || volume.Touches(box.Box)))
-            {
-                continue;
-            }
-
             var renderer = _renderers[i];
             if (!TryKeptLook(renderer, i, out var look))
             {

@@ -7,7 +7,8 @@ namespace Engine.Tests.Rendering;
 /// The culling keeps each renderer's world box from frame to frame: every change that moves or grows
 /// the box, or changes what the cull test reads besides it, must show in the next frame's view. An
 /// orthographic camera sees x and y from -5 to 5; the renderer stands at x = 7 (a unit box there lies
-/// outside) or at the centre.
+/// outside) or at the centre. Neighbouring renderers share a group box that the culling tests first,
+/// so the changes must also show for a renderer that stands among a crowd out of view.
 /// </summary>
 [Collection(ProcessStateTest.Collection)]
 public sealed class KeptCullBoxTests : ProcessStateTest
@@ -41,8 +42,21 @@ public sealed class KeptCullBoxTests : ProcessStateTest
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_to_the_box_shows_in_the_next_frame(string change, bool listedAfter)
+    public void A_change_to_the_box_shows_in_the_next_frame(string change, bool listedAfter) => ChangeShows(change, listedAfter, crowd: 0);
+
+    /// <summary>The renderer comes after 40 still cubes just beside the view, so it shares a group with some of them.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_to_the_box_shows_in_the_next_frame_among_a_crowd_out_of_view(string change, bool listedAfter) =>
+        ChangeShows(change, listedAfter, crowd: 40);
+
+    private void ChangeShows(string change, bool listedAfter, int crowd)
     {
+        for (var i = 0; i < crowd; i++)
+        {
+            AddCube($"Crowd({i})", _beside + new Vector3(0f, i * 0.1f, 0f), Mesh(0.5f));
+        }
+
         var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
         (camera.Orthographic, camera.OrthographicSize, camera.Aspect, camera.CullingMask) = (true, 5f, 1f, 1 << 0);
         var act = Arrange(change);
