@@ -74,7 +74,8 @@ internal static class CullBoxes
     /// <summary>
     /// Fills <paramref name="slots"/> with the slots, in walk order, of the boxes read by the last
     /// <see cref="Of"/> that are on a layer of <paramref name="mask"/> and reach into
-    /// <paramref name="volume"/> or are drawn wherever they are; the groups that cannot hold one are passed over whole.
+    /// <paramref name="volume"/> or are drawn wherever they are; the groups that cannot hold one are passed
+    /// over whole, and those wholly inside the volume and the mask are taken whole.
     /// </summary>
     public static void FindInView(in ClipVolume volume, int mask, List<int> slots)
     {
@@ -90,6 +91,16 @@ internal static class CullBoxes
             }
 
             var end = Math.Min(count, (g + 1) * GroupSize);
+            if (!group.AlwaysIn && (group.Layers & ~mask) == 0 && volume.Holds(group.Box))
+            {
+                for (var i = g * GroupSize; i < end; i++)
+                {
+                    slots.Add(i);
+                }
+
+                continue;
+            }
+
             for (var i = g * GroupSize; i < end; i++)
             {
                 ref readonly var box = ref _entries[i];

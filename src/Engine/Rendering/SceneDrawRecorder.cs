@@ -174,6 +174,10 @@ public static class SceneDrawRecorder
         var boxes = CullBoxes.Of(_renderers, _walk);
         var stamp = CullBoxes.StampOf(viewProjection);
         CullBoxes.FindInView(volume, mask, _inView);
+        // The last frame's items are written over in place rather than cleared first; only those past the new count are cleared.
+        CollectionsMarshal.SetCount(items, _inView.Count);
+        var listed = CollectionsMarshal.AsSpan(items);
+        var count = 0;
         foreach (var i in CollectionsMarshal.AsSpan(_inView))
         {
             ref readonly var box = ref boxes[i];
@@ -184,10 +188,12 @@ public static class SceneDrawRecorder
             }
 
             ref readonly var world = ref CullBoxes.WorldAt(i);
-            items.Add(new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
+            listed[count++] = new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
                 look.Material?.RenderQueue ?? Shader.GeometryQueue, look.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
-                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null, look.Sprite, look.FlatRect));
+                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null, look.Sprite, look.FlatRect);
         }
+
+        CollectionsMarshal.SetCount(items, count);
 
         AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);
         SortUnlessInOrder(items);

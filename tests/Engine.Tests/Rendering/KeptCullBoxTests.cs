@@ -42,19 +42,25 @@ public sealed class KeptCullBoxTests : ProcessStateTest
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_to_the_box_shows_in_the_next_frame(string change, bool listedAfter) => ChangeShows(change, listedAfter, crowd: 0);
+    public void A_change_to_the_box_shows_in_the_next_frame(string change, bool listedAfter) => ChangeShows(change, listedAfter, crowd: 0, _beside);
 
     /// <summary>The renderer comes after 40 still cubes just beside the view, so it shares a group with some of them.</summary>
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_to_the_box_shows_in_the_next_frame_among_a_crowd_out_of_view(string change, bool listedAfter) =>
-        ChangeShows(change, listedAfter, crowd: 40);
+        ChangeShows(change, listedAfter, crowd: 40, _beside);
 
-    private void ChangeShows(string change, bool listedAfter, int crowd)
+    /// <summary>As among a crowd out of view, with the 40 cubes well inside it.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_to_the_box_shows_in_the_next_frame_among_a_crowd_in_view(string change, bool listedAfter) =>
+        ChangeShows(change, listedAfter, crowd: 40, new Vector3(-2f, -2f, 10f));
+
+    private void ChangeShows(string change, bool listedAfter, int crowd, Vector3 crowdAt)
     {
         for (var i = 0; i < crowd; i++)
         {
-            AddCube($"Crowd({i})", _beside + new Vector3(0f, i * 0.1f, 0f), Mesh(0.5f));
+            AddCube($"Crowd({i})", crowdAt + new Vector3(0f, i * 0.1f, 0f), Mesh(0.5f));
         }
 
         var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
