@@ -48,6 +48,9 @@ public sealed class CameraView
 
     internal List<SceneDrawItem> ItemList => _items;
 
+    /// <summary>What the items were made from, when they are only sprites and quads listed from kept looks; else null.</summary>
+    internal ViewListKey? KeptFrom { get; set; }
+
     /// <summary>Takes the camera's settings for a new list; the recorder writes the new items over the last ones.</summary>
     internal void Begin(Camera camera)
     {

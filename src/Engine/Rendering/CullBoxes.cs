@@ -37,6 +37,7 @@ internal static class CullBoxes
     private static int _walkFollowed = -1;
     private static int _meshChanges;
     private static int _meshChangesSeen;
+    private static int _changes;
 
     static CullBoxes() => ResetRegistry.Register(typeof(CullBoxes), Forget);
 
@@ -112,6 +113,13 @@ internal static class CullBoxes
         }
     }
 
+    /// <summary>
+    /// A count raised whenever an entry, a group or a kept look may change (an entry marked stale or read
+    /// again, a look kept, a new walk) and whenever a material's render queue changes: while it stays the
+    /// same, what a view finds in view and lists from the entries is the same.
+    /// </summary>
+    public static int Changes => Volatile.Read(ref _changes);
+
     /// <summary>The world matrix of the renderer at <paramref name="slot"/>, read with its box by the last <see cref="Of"/>.</summary>
     public static ref readonly Matrix4x4 WorldAt(int slot) => ref _worlds[slot];
 
@@ -134,6 +142,7 @@ internal static class CullBoxes
         ref var entry = ref _entries[slot];
         _looks[slot] = look;
         entry.LookKept = entry.Fresh;
+        _changes++;
     }
 
     /// <summary>
@@ -167,6 +176,10 @@ internal static class CullBoxes
         return entry.Viewport;
     }
 
+    /// <summary>A material's render queue changed: the lists made from the entries are made again (<see cref="Changes"/>).</summary>
+    /// <remarks>Materials may be made on a loading thread, so the count is raised atomically.</remarks>
+    public static void RenderQueueChanged() => Interlocked.Increment(ref _changes);
+
     /// <summary>A mesh's box changed: every entry is read again.</summary>
     /// <remarks>Meshes may be built on a loading thread, so the count is raised atomically.</remarks>
     public static void MeshBoundsChanged() => Interlocked.Increment(ref _meshChanges);
@@ -178,6 +191,7 @@ internal static class CullBoxes
         {
             _entries[slot].Fresh = false;
             _groups[slot / GroupSize].Settled = false;
+            _changes++;
         }
     }
 
@@ -221,6 +235,7 @@ internal static class CullBoxes
         var end = Math.Min(entries.Length, (index + 1) * GroupSize);
         var (min, max) = (new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
         var group = new CullGroup { Settled = true };
+        _changes++;
         for (var i = index * GroupSize; i < end; i++)
         {
             ref var entry = ref entries[i];
@@ -269,6 +284,7 @@ internal static class CullBoxes
         }
 
         Array.Clear(_groups);
+        _changes++;
     }
 
     private static void Forget()
@@ -279,6 +295,7 @@ internal static class CullBoxes
         Array.Clear(_groups);
         Array.Clear(_views);
         _generation++;
+        _changes++;
         _walkFollowed = -1;
     }
 }

@@ -13,7 +13,8 @@ namespace Engine.Rendering;
 /// like mesh renderers. Once a view's list is made, the components that want it
 /// (<see cref="IBeforeRender"/>) on the objects it draws are told; a camera they render on demand
 /// (<see cref="Camera.Render"/>) gets its own view, placed before the one that asked. Views and lists
-/// are reused, so a steady frame allocates nothing. Main thread only.
+/// are reused, so a steady frame allocates nothing; a window's view of sprites and quads alone keeps
+/// its list while nothing it was made from changes (<see cref="ViewListKey"/>). Main thread only.
 /// </summary>
 [ProcessLifetime] // scratch lists, emptied by each call; the cameras asked to render between drawings reset with the registry
 public static class SceneDrawRecorder
@@ -173,11 +174,19 @@ public static class SceneDrawRecorder
         var items = view.ItemList;
         var boxes = CullBoxes.Of(_renderers, _walk);
         var stamp = CullBoxes.StampOf(viewProjection);
+        var key = new ViewListKey(camera, stamp, worldToCamera, mask, CullBoxes.Changes);
+        if (!snapshotProperties && FrameMeshes.Count == 0 && view.KeptFrom == key)
+        {
+            return;
+        }
+
+        view.KeptFrom = null;
         CullBoxes.FindInView(volume, mask, _inView);
         // The last frame's items are written over in place rather than cleared first; only those past the new count are cleared.
         CollectionsMarshal.SetCount(items, _inView.Count);
         var listed = CollectionsMarshal.AsSpan(items);
         var count = 0;
+        var flat = true;
         foreach (var i in CollectionsMarshal.AsSpan(_inView))
         {
             ref readonly var box = ref boxes[i];
@@ -187,6 +196,7 @@ public static class SceneDrawRecorder
                 continue;
             }
 
+            flat &= look.Kind is RendererKind.Sprite or RendererKind.Quad;
             ref readonly var world = ref CullBoxes.WorldAt(i);
             listed[count++] = new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
                 look.Material?.RenderQueue ?? Shader.GeometryQueue, look.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
@@ -198,6 +208,8 @@ public static class SceneDrawRecorder
         AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);
         SortUnlessInOrder(items);
         DrawBatcher.Group(items);
+        // Sprites and quads listed from kept looks alone, all that was found in view, make the same list again while nothing changes.
+        view.KeptFrom = flat && count == _inView.Count && !snapshotProperties && FrameMeshes.Count == 0 ? key with { Changes = CullBoxes.Changes } : null;
     }
 
     /// <summary>The meshes drawn for this frame only (<see cref="FrameMeshes"/>) on a layer the camera films, after the scene's renderers in hierarchy order.</summary>
