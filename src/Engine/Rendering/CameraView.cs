@@ -48,6 +48,9 @@ public sealed class CameraView
 
     internal List<SceneDrawItem> ItemList => _items;
 
+    /// <summary>Whether an item is a mesh or a skinned mesh.</summary>
+    internal bool HasMeshes { get; set; }
+
     /// <summary>What the items were made from, when they are only sprites and quads listed from kept looks; else null.</summary>
     internal ViewListKey? KeptFrom { get; set; }
 

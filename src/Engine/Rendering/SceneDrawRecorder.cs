@@ -186,7 +186,7 @@ public static class SceneDrawRecorder
         CollectionsMarshal.SetCount(items, _inView.Count);
         var listed = CollectionsMarshal.AsSpan(items);
         var count = 0;
-        var flat = true;
+        var (flat, meshes) = (true, false);
         foreach (var i in CollectionsMarshal.AsSpan(_inView))
         {
             ref readonly var box = ref boxes[i];
@@ -197,6 +197,7 @@ public static class SceneDrawRecorder
             }
 
             flat &= look.Kind is RendererKind.Sprite or RendererKind.Quad;
+            meshes |= look.Kind is RendererKind.Mesh or RendererKind.SkinnedMesh;
             ref readonly var world = ref CullBoxes.WorldAt(i);
             listed[count++] = new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
                 look.Material?.RenderQueue ?? Shader.GeometryQueue, look.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
@@ -206,6 +207,7 @@ public static class SceneDrawRecorder
         CollectionsMarshal.SetCount(items, count);
 
         AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);
+        view.HasMeshes = meshes || items.Count > count;
         SortUnlessInOrder(items);
         DrawBatcher.Group(items);
         // Sprites and quads listed from kept looks alone, all that was found in view, make the same list again while nothing changes.
