@@ -16,7 +16,7 @@ namespace Engine.Rendering;
 /// are reused, so a steady frame allocates nothing; a window's view of sprites and quads alone keeps
 /// its list while nothing it was made from changes (<see cref="ViewListKey"/>). Main thread only.
 /// </summary>
-[ProcessLifetime] // scratch lists, emptied by each call; the cameras asked to render between drawings reset with the registry
+[ProcessLifetime] // scratch lists, emptied by each call, and the copy of the last walk's renderers; those and the cameras asked to render between drawings reset with the registry
 public static class SceneDrawRecorder
 {
     private static readonly List<Camera> _cameras = [];
@@ -35,7 +35,7 @@ public static class SceneDrawRecorder
     /// <summary>How deep cameras rendered on demand may ask for further ones within one view.</summary>
     private const int MaxNesting = 4;
 
-    static SceneDrawRecorder() => ResetRegistry.Register(typeof(SceneDrawRecorder), ForgetOnDemand);
+    static SceneDrawRecorder() => ResetRegistry.Register(typeof(SceneDrawRecorder), Forget);
 
     /// <summary>
     /// Fills <paramref name="views"/> with one view per enabled camera, growing it as needed. With
@@ -45,8 +45,7 @@ public static class SceneDrawRecorder
     {
         ArgumentNullException.ThrowIfNull(views);
         Camera.GetAllCameras(_cameras);
-        _renderers.AddRange(FrameWalk.Renderers);
-        _walk = FrameWalk.Walks;
+        CopyWalk();
         (_recording, _recorded, _snapshot) = (views, 0, snapshotProperties);
         try
         {
@@ -72,7 +71,6 @@ public static class SceneDrawRecorder
         {
             count = _recorded;
             _recording = null;
-            _renderers.Clear();
             _cameras.Clear();
         }
     }
@@ -107,9 +105,26 @@ public static class SceneDrawRecorder
         }
     }
 
-    /// <summary>Drops the cameras asked to render outside a drawing that no drawing took yet.</summary>
-    private static void ForgetOnDemand()
+    /// <summary>
+    /// Copies the walk's renderers, which a component told before a camera renders may make the walk
+    /// list again meanwhile (<see cref="FrameWalk.Drop"/>); the copy of the same walk is kept.
+    /// </summary>
+    private static void CopyWalk()
     {
+        var walked = FrameWalk.Renderers;
+        if (FrameWalk.Walks != _walk)
+        {
+            _renderers.Clear();
+            _renderers.AddRange(walked);
+            _walk = FrameWalk.Walks;
+        }
+    }
+
+    /// <summary>Drops the cameras asked to render outside a drawing that no drawing took yet, and the copy of the last walk.</summary>
+    private static void Forget()
+    {
+        _renderers.Clear();
+        _walk = -1;
         _onDemand.Clear();
         _nesting = 0;
     }
