@@ -15,7 +15,8 @@ namespace Engine.Rendering;
 /// the last view that drew the box (<see cref="ViewportOf"/>), so a still renderer under a still camera
 /// projects its box once. A sprite's or quad's look (<see cref="DrawLook"/>) is kept with its box
 /// once drawn: its colour, sorting order and materials mark the entry stale as they change, as its
-/// sprite does, so a still flat renderer in view is listed without reading the renderer. Neighbouring
+/// sprite does, so a still flat renderer in view is listed without reading the renderer; a move reads
+/// the box again and keeps the look. Neighbouring
 /// entries are kept in groups with one box around theirs (<see cref="CullGroup"/>), so a run of still
 /// renderers outside the view costs one test (<see cref="FindInView"/>). Main thread only.
 /// </summary>
@@ -184,12 +185,18 @@ internal static class CullBoxes
     /// <remarks>Meshes may be built on a loading thread, so the count is raised atomically.</remarks>
     public static void MeshBoundsChanged() => Interlocked.Increment(ref _meshChanges);
 
-    /// <summary>Marks the entry at <paramref name="slot"/> of generation <paramref name="generation"/> stale, if the entries are still of that generation.</summary>
-    public static void MarkStale(int slot, int generation)
+    /// <summary>
+    /// Marks the entry at <paramref name="slot"/> of generation <paramref name="generation"/> stale, if the
+    /// entries are still of that generation, with its kept look unless <paramref name="moved"/>: the
+    /// object's placement alone changed, which the look does not depend on.
+    /// </summary>
+    public static void MarkStale(int slot, int generation, bool moved = false)
     {
         if (generation == _generation && (uint)slot < (uint)_followed.Count)
         {
-            _entries[slot].Fresh = false;
+            ref var entry = ref _entries[slot];
+            entry.Fresh = false;
+            entry.LookKept &= moved;
             _groups[slot / GroupSize].Settled = false;
             _changes++;
         }
@@ -268,7 +275,6 @@ internal static class CullBoxes
         world = owner.TransformUnchecked.LocalToWorldMatrix;
         entry.Layer = owner.Layer;
         entry.AlwaysIn = renderer.UpdateWhenOffscreen;
-        entry.LookKept = false;
         entry.Fresh = renderer.KeepsWorldBounds;
         if (entry.Fresh)
         {
@@ -280,7 +286,7 @@ internal static class CullBoxes
     {
         foreach (ref var entry in _entries.AsSpan(0, _followed.Count))
         {
-            (entry.Fresh, entry.ViewportStamp) = (false, 0);
+            (entry.Fresh, entry.ViewportStamp, entry.LookKept) = (false, 0, false);
         }
 
         Array.Clear(_groups);

@@ -93,6 +93,35 @@ public sealed class KeptCullBoxTests : ProcessStateTest
         Assert.Equal(new Rect(0.7f, 0.45f, 0.1f, 0.1f), item.ViewportRect, new RectNear());
     }
 
+    /// <summary>A move keeps a quad's look beside its box: a tint given in the frame it moves, or in a later one while it keeps moving, must still show.</summary>
+    [Fact]
+    public void A_quad_that_moves_shows_each_new_tint()
+    {
+        var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+        (camera.Orthographic, camera.OrthographicSize, camera.Aspect) = (true, 5f, 1f);
+        var quad = Scene.CreateObject("Target").AddComponent<QuadRenderer>();
+        (quad.Transform.Position, quad.Size) = (_centre, Vector2.One);
+        _host.Step(0.1f);
+        _host.Step(0.1f);
+        var red = new Color(1f, 0f, 0f, 1f);
+        var blue = new Color(0f, 0f, 1f, 1f);
+
+        (quad.Transform.Position, quad.Color) = (new Vector3(1f, 0f, 10f), red);
+        _host.Step(0.1f);
+        var moved = Assert.Single(Assert.Single(_host.LastFrameViews).Items);
+        quad.Transform.Position = new Vector3(2f, 0f, 10f);
+        _host.Step(0.1f);
+        var movedAgain = Assert.Single(Assert.Single(_host.LastFrameViews).Items);
+        quad.Color = blue;
+        quad.Transform.Position = new Vector3(3f, 0f, 10f);
+        _host.Step(0.1f);
+        var tinted = Assert.Single(Assert.Single(_host.LastFrameViews).Items);
+
+        Assert.Equal((red, 1f), (moved.Color, moved.World.Translation.X));
+        Assert.Equal((red, 2f), (movedAgain.Color, movedAgain.World.Translation.X));
+        Assert.Equal((blue, 3f), (tinted.Color, tinted.World.Translation.X));
+    }
+
     [Fact]
     public void A_renderer_switched_off_and_on_again_keeps_following_its_object()
     {
