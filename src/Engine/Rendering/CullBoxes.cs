@@ -16,9 +16,9 @@ namespace Engine.Rendering;
 /// projects its box once. A sprite's or quad's look (<see cref="DrawLook"/>) is kept with its box
 /// once drawn: its colour, sorting order and materials mark the entry stale as they change, as its
 /// sprite does, so a still flat renderer in view is listed without reading the renderer; a move reads
-/// the box again and keeps the look. Neighbouring
-/// entries are kept in groups with one box around theirs (<see cref="CullGroup"/>), so a run of still
-/// renderers outside the view costs one test (<see cref="FindInView"/>). Main thread only.
+/// the box again and keeps the look. Neighbouring entries are kept in groups with one box around
+/// theirs (<see cref="CullGroup"/>), so a run of still renderers outside the view costs one test
+/// (<see cref="FindInView"/>). Main thread only.
 /// </summary>
 [ProcessLifetime] // the entries follow the walk and are dropped with the process state; the counters only ever grow
 internal static class CullBoxes
@@ -39,6 +39,7 @@ internal static class CullBoxes
     private static int _meshChanges;
     private static int _meshChangesSeen;
     private static int _changes;
+    private static int _queueChanges;
 
     static CullBoxes() => ResetRegistry.Register(typeof(CullBoxes), Forget);
 
@@ -119,7 +120,7 @@ internal static class CullBoxes
     /// again, a look kept, a new walk) and whenever a material's render queue changes: while it stays the
     /// same, what a view finds in view and lists from the entries is the same.
     /// </summary>
-    public static int Changes => Volatile.Read(ref _changes);
+    public static int Changes => _changes + Volatile.Read(ref _queueChanges);
 
     /// <summary>The world matrix of the renderer at <paramref name="slot"/>, read with its box by the last <see cref="Of"/>.</summary>
     public static ref readonly Matrix4x4 WorldAt(int slot) => ref _worlds[slot];
@@ -178,8 +179,8 @@ internal static class CullBoxes
     }
 
     /// <summary>A material's render queue changed: the lists made from the entries are made again (<see cref="Changes"/>).</summary>
-    /// <remarks>Materials may be made on a loading thread, so the count is raised atomically.</remarks>
-    public static void RenderQueueChanged() => Interlocked.Increment(ref _changes);
+    /// <remarks>Materials may be made on a loading thread, so this count, apart from the main thread's, is raised atomically.</remarks>
+    public static void RenderQueueChanged() => Interlocked.Increment(ref _queueChanges);
 
     /// <summary>A mesh's box changed: every entry is read again.</summary>
     /// <remarks>Meshes may be built on a loading thread, so the count is raised atomically.</remarks>
