@@ -55,8 +55,13 @@ internal sealed class AlternatingFrames : IDisposable
     /// <summary>
     /// Times one engine frame as the first kind and one raw frame as the second, in turn
     /// (<see cref="InTurn"/>): a frame of its own cleared to black, in which <paramref name="draw"/> draws.
+    /// <paramref name="beforeEngine"/> runs within the engine frame's time, before the host's frame.
     /// </summary>
-    public void EngineThenRaw(Action draw) => InTurn(EngineFrameFirst, () => OtherFrameSecond(() =>
+    public void EngineThenRaw(Action draw, Action? beforeEngine = null) => InTurn(beforeEngine == null ? EngineFrameFirst : () => OtherFrameFirst(() =>
+    {
+        beforeEngine();
+        Host.Run(maxFrames: 1);
+    }), () => OtherFrameSecond(() =>
     {
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -39,8 +39,23 @@ public abstract class PictureGridWindowBenchmark
         _frames.Dispose();
     }
 
+    /// <summary>The raw side's squares.</summary>
+    private protected RawPictureGrid Raw => _raw;
+
     [Benchmark]
-    public void EngineThenRaw() => _frames.EngineThenRaw(_drawRaw);
+    public void EngineThenRaw()
+    {
+        BeginPair();
+        _frames.EngineThenRaw(_drawRaw, EngineFrameStart);
+    }
+
+    /// <summary>Runs before each pair of frames, untimed.</summary>
+    protected virtual void BeginPair()
+    {
+    }
+
+    /// <summary>What the engine's frame does before the host's frame, within its time; null for nothing.</summary>
+    protected virtual Action? EngineFrameStart => null;
 
     /// <summary>Puts the squares in the engine's scene, each of the 16 × 16 picture <paramref name="pixels"/>.</summary>
     protected abstract void AddEngineSquares(Scene scene, Color32[] pixels);

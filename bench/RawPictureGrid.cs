@@ -30,13 +30,16 @@ internal sealed class RawPictureGrid : IDisposable
     /// <summary>The bottom-left corner of square <paramref name="index"/>, counted from the bottom-left of the window.</summary>
     public static Vector2 Corner(int index) => new(index % Columns * Side, index / Columns % Rows * Side);
 
+    /// <summary>How many pixels right of <see cref="Corner"/> the squares are drawn.</summary>
+    public float Shift { get; set; }
+
     public void Draw()
     {
         var source = new Rectangle(0, 0, 16, 16);
         var height = Rl.GetScreenHeight();
         for (var i = 0; i < _count; i++)
         {
-            var corner = Corner(i);
+            var corner = Corner(i) + new Vector2(Shift, 0f);
             Rl.DrawTexturePro(_picture, source, new Rectangle(corner.X, height - corner.Y - (Side - 2), Side - 2, Side - 2), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
     }

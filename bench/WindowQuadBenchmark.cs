@@ -22,6 +22,9 @@ public class WindowQuadBenchmark : PictureGridWindowBenchmark
 
     protected override string Label => $"{Quads} quads: engine over raw raylib";
 
+    /// <summary>The quads, in the order of their places (<see cref="RawPictureGrid.Corner"/>).</summary>
+    protected List<QuadRenderer> Placed { get; } = [];
+
     protected override void AddEngineSquares(Scene scene, Color32[] pixels)
     {
         var camera = scene.CreateObject("PixelCamera").AddComponent<Engine.Rendering.Camera>();
@@ -34,6 +37,7 @@ public class WindowQuadBenchmark : PictureGridWindowBenchmark
             var quad = scene.CreateObject($"Quad({i})").AddComponent<QuadRenderer>();
             quad.Transform.Position = new Vector3(RawPictureGrid.Corner(i), 0f);
             (quad.Sprite, quad.Size) = (sprite, new Vector2(RawPictureGrid.Side - 2));
+            Placed.Add(quad);
         }
     }
 }

@@ -212,12 +212,13 @@ internal sealed class ScenePainter : IDisposable
         var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
         // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
         var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
-        var painted = _order.Of(view.ItemList, _solid);
+        // Only meshes draw solid or cover what is behind them: a view without them is painted as listed.
+        var painted = view.HasMeshes ? _order.Of(view.ItemList, _solid) : view.ItemList;
         // A clip plane may cut into the quads that would paint others over.
-        var skipCovered = view.ClipPlane == null && _covered.Find(painted, view.WorldToCamera * view.Projection, width, height, view.InvertCulling, _solid);
+        var skipCovered = view.ClipPlane == null && view.HasMeshes && _covered.Find(painted, view.WorldToCamera * view.Projection, width, height, view.InvertCulling, _solid);
         // Solid quads in one plane over a cleared depth buffer need no depth, unless a later view tests against it.
-        var depthUnused = view.ClipPlane == null && _covered.AllInOnePlane && depthCleared && !_hidden.IsDepthReadLater(index);
-        PoseSkinned(painted);
+        var depthUnused = view.ClipPlane == null && view.HasMeshes && _covered.AllInOnePlane && depthCleared && !_hidden.IsDepthReadLater(index);
+        PoseSkinned(painted, view.HasMeshes);
         PaintItems(painted, cameraToWorld, stripView, view.InvertCulling, (depthCleared, depthUnused), view.ClipPlane == null, skipCovered);
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
@@ -228,9 +229,15 @@ internal sealed class ScenePainter : IDisposable
     }
 
     /// <summary>Skins the view's skinned meshes in one run before the first draw (<see cref="MeshUploads.Pose"/>).</summary>
-    private void PoseSkinned(List<SceneDrawItem> items)
+    /// <param name="anyMeshes">Whether the view lists meshes at all; without, only the pass begins.</param>
+    private void PoseSkinned(List<SceneDrawItem> items, bool anyMeshes)
     {
         _meshes.BeginPass();
+        if (!anyMeshes)
+        {
+            return;
+        }
+
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             if (item.Kind == RendererKind.SkinnedMesh)
@@ -282,6 +289,12 @@ internal sealed class ScenePainter : IDisposable
                 continue;
             }
 
+            if (item.Kind is RendererKind.Sprite or RendererKind.Quad)
+            {
+                i = PaintFlatRun(span, i) - 1;
+                continue;
+            }
+
             if (!item.Opaque)
             {
                 // The figures' shadows lie on the ground drawn so far, under what blends over it.
@@ -307,9 +320,7 @@ internal sealed class ScenePainter : IDisposable
             }
 
             _particles.EndRun();
-            var flat = item.Kind is RendererKind.Sprite or RendererKind.Quad;
-            var culling = flat ? FaceCulling.None
-                : invertCulling ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
+            var culling = invertCulling ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
             var solid = item.Opaque && _solid.Of(item.Material, ((Renderer)item.Source).Block);
             if (batchQuads && QuadMeshLook.TryRead(item, out var picture, out var uv, out var tint))
             {
@@ -319,7 +330,7 @@ internal sealed class ScenePainter : IDisposable
                 continue;
             }
 
-            _states.Enter(flat, item.Opaque, culling, solid);
+            _states.Enter(batched: false, item.Opaque, culling, solid);
             PaintItem(item, viewPosition);
         }
 
@@ -329,15 +340,36 @@ internal sealed class ScenePainter : IDisposable
         _states.End();
     }
 
-    /// <summary>Paints one item by its kind: the one place each kind of renderer is drawn.</summary>
+    /// <summary>
+    /// Paints the run of sprites and quads from <paramref name="start"/> on and returns the index after
+    /// it: the shadows and runs before it ended, in one state (batched, two-sided, blended, without depth
+    /// writes), each the sprite's picture or the quad's colour (a sprite renderer without a sprite shows nothing).
+    /// No later solid quad covers a flat one (<see cref="CoveredQuads"/> marks meshes only).
+    /// </summary>
+    private int PaintFlatRun(ReadOnlySpan<SceneDrawItem> items, int start)
+    {
+        _shadows.Draw(_states);
+        _strips.EndRun();
+        _particles.EndRun();
+        _states.Enter(batched: true, depthWrites: false, FaceCulling.None);
+        var i = start;
+        for (; i < items.Length && items[i].Kind is RendererKind.Sprite or RendererKind.Quad; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind == RendererKind.Quad || item.Sprite != null)
+            {
+                PaintFlat(item, item.Sprite, item.FlatRect);
+            }
+        }
+
+        return i;
+    }
+
+    /// <summary>Paints one mesh item; sprites and quads are painted in runs (<see cref="PaintFlatRun"/>).</summary>
     private void PaintItem(in SceneDrawItem item, Vector3 viewPosition)
     {
         switch (item.Kind)
         {
-            case RendererKind.Sprite when item.Sprite != null:
-            case RendererKind.Quad:
-                PaintFlat(item, item.Sprite, item.FlatRect);
-                break;
             case RendererKind.Mesh or RendererKind.SkinnedMesh:
                 PaintMesh(item, viewPosition);
                 break;

@@ -517,7 +517,7 @@ public class Transform
         if (_worldWatched)
         {
             _worldWatched = false;
-            Rendering.Renderer.MarkBoundsStale(_owner);
+            Rendering.Renderer.MarkBoundsStale(_owner, moved: true);
         }
 
         foreach (var child in _children)

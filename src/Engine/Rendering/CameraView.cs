@@ -48,6 +48,13 @@ public sealed class CameraView
 
     internal List<SceneDrawItem> ItemList => _items;
 
+    /// <summary>Whether an item is a mesh or a skinned mesh.</summary>
+    internal bool HasMeshes { get; set; }
+
+    /// <summary>What the items were made from, when they are only sprites and quads listed from kept looks; else null.</summary>
+    internal ViewListKey? KeptFrom { get; set; }
+
+    /// <summary>Takes the camera's settings for a new list; the recorder writes the new items over the last ones.</summary>
     internal void Begin(Camera camera)
     {
         Camera = camera;
@@ -60,7 +67,6 @@ public sealed class CameraView
         Projection = camera.ProjectionMatrix;
         ClipPlane = camera.ClipPlane;
         InvertCulling = Camera.InvertCulling;
-        _items.Clear();
         _postPasses.Clear();
         var passes = camera.PostPasses;
         for (var i = 0; i < passes.Count; i++)

@@ -35,10 +35,26 @@ internal readonly struct ClipVolume
             && Reaches(_above, centre, extents) && Reaches(_near, centre, extents) && Reaches(_far, centre, extents);
     }
 
+    /// <summary>Whether the whole box is inside (its points on the inner side of every side, or on one), so every box within it <see cref="Touches"/> the volume too.</summary>
+    public bool Holds(Bounds box)
+    {
+        var centre = box.Center;
+        var extents = box.Extents;
+        return Within(_left, centre, extents) && Within(_right, centre, extents) && Within(_below, centre, extents)
+            && Within(_above, centre, extents) && Within(_near, centre, extents) && Within(_far, centre, extents);
+    }
+
     /// <summary>Whether some point of the box is on the inner side of the plane (or on it).</summary>
     private static bool Reaches(Vector4 plane, Vector3 centre, Vector3 extents)
     {
         var normal = new Vector3(plane.X, plane.Y, plane.Z);
         return Vector3.Dot(normal, centre) + plane.W + Vector3.Dot(Vector3.Abs(normal), extents) >= 0f;
+    }
+
+    /// <summary>Whether every point of the box is on the inner side of the plane (or on it).</summary>
+    private static bool Within(Vector4 plane, Vector3 centre, Vector3 extents)
+    {
+        var normal = new Vector3(plane.X, plane.Y, plane.Z);
+        return Vector3.Dot(normal, centre) + plane.W - Vector3.Dot(Vector3.Abs(normal), extents) >= 0f;
     }
 }

@@ -38,8 +38,19 @@ public sealed class Material : MaterialProperties
         set => field = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The queue the material draws in; lower first.</summary>
-    public int RenderQueue { get; set; } = Shader.GeometryQueue;
+    /// <summary>The queue the material draws in; lower first. A change is told to the culling, whose kept lists carry it (<see cref="CullBoxes.RenderQueueChanged"/>).</summary>
+    public int RenderQueue
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                CullBoxes.RenderQueueChanged();
+            }
+        }
+    } = Shader.GeometryQueue;
 
     /// <summary>The texture of "_MainTex".</summary>
     public Texture2D? MainTexture

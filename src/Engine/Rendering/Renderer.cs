@@ -99,7 +99,7 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// Whether <see cref="Bounds"/> changes only with the object's placement, its layer and what the
-    /// renderer says changed (<see cref="MarkBoundsStale()"/>), so the culling may keep it between frames.
+    /// renderer says changed (<see cref="MarkBoundsStale(bool)"/>), so the culling may keep it between frames.
     /// </summary>
     internal virtual bool KeepsWorldBounds => true;
 
@@ -133,8 +133,11 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>Tells the culling that <see cref="Bounds"/> or the look it keeps beside them may have changed (<see cref="CullBoxes"/>).</summary>
-    internal void MarkBoundsStale() => CullBoxes.MarkStale(_cullSlot, _cullGeneration);
+    /// <summary>
+    /// Tells the culling that <see cref="Bounds"/> or the look it keeps beside them may have changed
+    /// (<see cref="CullBoxes"/>); the bounds alone when the object only <paramref name="moved"/>.
+    /// </summary>
+    internal void MarkBoundsStale(bool moved = false) => CullBoxes.MarkStale(_cullSlot, _cullGeneration, moved);
 
     /// <summary>Sets a value the kept box or look depends on, marking them stale only when it changes.</summary>
     protected void SetLook<T>(ref T field, T value)
@@ -146,8 +149,8 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>Tells the culling that the boxes of every renderer on <paramref name="owner"/> (if any) may have changed.</summary>
-    internal static void MarkBoundsStale(SceneObject? owner)
+    /// <summary>Tells the culling that the boxes of every renderer on <paramref name="owner"/> (if any) may have changed, and their looks unless the object only <paramref name="moved"/>.</summary>
+    internal static void MarkBoundsStale(SceneObject? owner, bool moved = false)
     {
         if (owner == null || !owner.MayHold(ComponentTraits.Renderer))
         {
@@ -158,7 +161,7 @@ public abstract class Renderer : Component
         {
             if (component is Renderer renderer)
             {
-                renderer.MarkBoundsStale();
+                renderer.MarkBoundsStale(moved);
             }
         }
     }

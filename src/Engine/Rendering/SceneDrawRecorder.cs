@@ -13,14 +13,16 @@ namespace Engine.Rendering;
 /// like mesh renderers. Once a view's list is made, the components that want it
 /// (<see cref="IBeforeRender"/>) on the objects it draws are told; a camera they render on demand
 /// (<see cref="Camera.Render"/>) gets its own view, placed before the one that asked. Views and lists
-/// are reused, so a steady frame allocates nothing. Main thread only.
+/// are reused, so a steady frame allocates nothing; a window's view of sprites and quads alone keeps
+/// its list while nothing it was made from changes (<see cref="ViewListKey"/>). Main thread only.
 /// </summary>
-[ProcessLifetime] // scratch lists, emptied by each call; the cameras asked to render between drawings reset with the registry
+[ProcessLifetime] // scratch lists, emptied by each call, and the copy of the last walk's renderers; those and the cameras asked to render between drawings reset with the registry
 public static class SceneDrawRecorder
 {
     private static readonly List<Camera> _cameras = [];
     private static readonly List<Renderer> _renderers = [];
     private static readonly List<DrawOrderKey> _keys = [];
+    private static readonly List<int> _inView = [];
     private static readonly List<SceneDrawItem> _sorted = [];
     private static readonly Comparison<DrawOrderKey> _order = DrawOrderKey.Compare;
     private static readonly List<Camera> _onDemand = [];
@@ -33,7 +35,7 @@ public static class SceneDrawRecorder
     /// <summary>How deep cameras rendered on demand may ask for further ones within one view.</summary>
     private const int MaxNesting = 4;
 
-    static SceneDrawRecorder() => ResetRegistry.Register(typeof(SceneDrawRecorder), ForgetOnDemand);
+    static SceneDrawRecorder() => ResetRegistry.Register(typeof(SceneDrawRecorder), Forget);
 
     /// <summary>
     /// Fills <paramref name="views"/> with one view per enabled camera, growing it as needed. With
@@ -43,8 +45,7 @@ public static class SceneDrawRecorder
     {
         ArgumentNullException.ThrowIfNull(views);
         Camera.GetAllCameras(_cameras);
-        _renderers.AddRange(FrameWalk.Renderers);
-        _walk = FrameWalk.Walks;
+        CopyWalk();
         (_recording, _recorded, _snapshot) = (views, 0, snapshotProperties);
         try
         {
@@ -70,7 +71,6 @@ public static class SceneDrawRecorder
         {
             count = _recorded;
             _recording = null;
-            _renderers.Clear();
             _cameras.Clear();
         }
     }
@@ -105,9 +105,26 @@ public static class SceneDrawRecorder
         }
     }
 
-    /// <summary>Drops the cameras asked to render outside a drawing that no drawing took yet.</summary>
-    private static void ForgetOnDemand()
+    /// <summary>
+    /// Copies the walk's renderers, which a component told before a camera renders may make the walk
+    /// list again meanwhile (<see cref="FrameWalk.Drop"/>); the copy of the same walk is kept.
+    /// </summary>
+    private static void CopyWalk()
     {
+        var walked = FrameWalk.Renderers;
+        if (FrameWalk.Walks != _walk)
+        {
+            _renderers.Clear();
+            _renderers.AddRange(walked);
+            _walk = FrameWalk.Walks;
+        }
+    }
+
+    /// <summary>Drops the cameras asked to render outside a drawing that no drawing took yet, and the copy of the last walk.</summary>
+    private static void Forget()
+    {
+        _renderers.Clear();
+        _walk = -1;
         _onDemand.Clear();
         _nesting = 0;
     }
@@ -172,29 +189,44 @@ public static class SceneDrawRecorder
         var items = view.ItemList;
         var boxes = CullBoxes.Of(_renderers, _walk);
         var stamp = CullBoxes.StampOf(viewProjection);
-        for (var i = 0; i < boxes.Length; i++)
+        var key = new ViewListKey(camera, stamp, worldToCamera, mask, CullBoxes.Changes);
+        if (!snapshotProperties && FrameMeshes.Count == 0 && view.KeptFrom == key)
+        {
+            return;
+        }
+
+        view.KeptFrom = null;
+        CullBoxes.FindInView(volume, mask, _inView);
+        // The last frame's items are written over in place rather than cleared first; only those past the new count are cleared.
+        CollectionsMarshal.SetCount(items, _inView.Count);
+        var listed = CollectionsMarshal.AsSpan(items);
+        var count = 0;
+        var (flat, meshes) = (true, false);
+        foreach (var i in CollectionsMarshal.AsSpan(_inView))
         {
             ref readonly var box = ref boxes[i];
-            if ((mask & (1 << box.Layer)) == 0 || !(box.AlwaysIn || volume.Touches(box.Box)))
-            {
-                continue;
-            }
-
             var renderer = _renderers[i];
             if (!TryKeptLook(renderer, i, out var look))
             {
                 continue;
             }
 
+            flat &= look.Kind is RendererKind.Sprite or RendererKind.Quad;
+            meshes |= look.Kind is RendererKind.Mesh or RendererKind.SkinnedMesh;
             ref readonly var world = ref CullBoxes.WorldAt(i);
-            items.Add(new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
+            listed[count++] = new SceneDrawItem(look.Kind, renderer, box.Layer, look.Mesh, look.Material, look.Texture, look.Color, world,
                 look.Material?.RenderQueue ?? Shader.GeometryQueue, look.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, i,
-                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null, look.Sprite, look.FlatRect));
+                CullBoxes.ViewportOf(i, stamp, viewProjection), snapshotProperties ? renderer.MergeProperties() : null, look.Sprite, look.FlatRect);
         }
 
+        CollectionsMarshal.SetCount(items, count);
+
         AddFrameMeshes(items, volume, viewProjection, worldToCamera, mask, snapshotProperties);
+        view.HasMeshes = meshes || items.Count > count;
         SortUnlessInOrder(items);
         DrawBatcher.Group(items);
+        // Sprites and quads listed from kept looks alone, all that was found in view, make the same list again while nothing changes.
+        view.KeptFrom = flat && count == _inView.Count && !snapshotProperties && FrameMeshes.Count == 0 ? key with { Changes = CullBoxes.Changes } : null;
     }
 
     /// <summary>The meshes drawn for this frame only (<see cref="FrameMeshes"/>) on a layer the camera films, after the scene's renderers in hierarchy order.</summary>

@@ -14,6 +14,11 @@ internal static class ViewportBox
     /// </summary>
     public static Rect Of(Bounds box, Matrix4x4 viewProjection)
     {
+        if (viewProjection is { M14: 0f, M24: 0f, M34: 0f, M44: 1f })
+        {
+            return OfAffine(box, viewProjection);
+        }
+
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var corner = 0; corner < 8; corner++)
@@ -31,6 +36,24 @@ internal static class ViewportBox
 
         min = (min + Vector2.One) * 0.5f;
         max = (max + Vector2.One) * 0.5f;
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>
+    /// Under a view without perspective (an orthographic camera's) every point keeps w = 1, so the
+    /// corners' rectangle is the projected centre give or take the extents carried by the matrix's magnitudes.
+    /// </summary>
+    private static Rect OfAffine(Bounds box, in Matrix4x4 m)
+    {
+        var (centre, extents) = (box.Center, box.Extents);
+        var at = new Vector2(
+            (centre.X * m.M11) + (centre.Y * m.M21) + (centre.Z * m.M31) + m.M41,
+            (centre.X * m.M12) + (centre.Y * m.M22) + (centre.Z * m.M32) + m.M42);
+        var reach = new Vector2(
+            (MathF.Abs(m.M11) * extents.X) + (MathF.Abs(m.M21) * extents.Y) + (MathF.Abs(m.M31) * extents.Z),
+            (MathF.Abs(m.M12) * extents.X) + (MathF.Abs(m.M22) * extents.Y) + (MathF.Abs(m.M32) * extents.Z));
+        var min = (at - reach + Vector2.One) * 0.5f;
+        var max = (at + reach + Vector2.One) * 0.5f;
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 

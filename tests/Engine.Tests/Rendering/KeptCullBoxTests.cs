@@ -7,7 +7,8 @@ namespace Engine.Tests.Rendering;
 /// The culling keeps each renderer's world box from frame to frame: every change that moves or grows
 /// the box, or changes what the cull test reads besides it, must show in the next frame's view. An
 /// orthographic camera sees x and y from -5 to 5; the renderer stands at x = 7 (a unit box there lies
-/// outside) or at the centre.
+/// outside) or at the centre. Neighbouring renderers share a group box that the culling tests first,
+/// so the changes must also show for a renderer that stands among a crowd out of view.
 /// </summary>
 [Collection(ProcessStateTest.Collection)]
 public sealed class KeptCullBoxTests : ProcessStateTest
@@ -41,8 +42,27 @@ public sealed class KeptCullBoxTests : ProcessStateTest
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_to_the_box_shows_in_the_next_frame(string change, bool listedAfter)
+    public void A_change_to_the_box_shows_in_the_next_frame(string change, bool listedAfter) => ChangeShows(change, listedAfter, crowd: 0, _beside);
+
+    /// <summary>The renderer comes after 40 still cubes just beside the view, so it shares a group with some of them.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_to_the_box_shows_in_the_next_frame_among_a_crowd_out_of_view(string change, bool listedAfter) =>
+        ChangeShows(change, listedAfter, crowd: 40, _beside);
+
+    /// <summary>As among a crowd out of view, with the 40 cubes well inside it.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_to_the_box_shows_in_the_next_frame_among_a_crowd_in_view(string change, bool listedAfter) =>
+        ChangeShows(change, listedAfter, crowd: 40, new Vector3(-2f, -2f, 10f));
+
+    private void ChangeShows(string change, bool listedAfter, int crowd, Vector3 crowdAt)
     {
+        for (var i = 0; i < crowd; i++)
+        {
+            AddCube($"Crowd({i})", crowdAt + new Vector3(0f, i * 0.1f, 0f), Mesh(0.5f));
+        }
+
         var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
         (camera.Orthographic, camera.OrthographicSize, camera.Aspect, camera.CullingMask) = (true, 5f, 1f, 1 << 0);
         var act = Arrange(change);
@@ -71,6 +91,35 @@ public sealed class KeptCullBoxTests : ProcessStateTest
         var item = Assert.Single(Assert.Single(_host.LastFrameViews).Items);
         Assert.Equal(new Vector3(2.5f, 0f, 10f), item.World.Translation);
         Assert.Equal(new Rect(0.7f, 0.45f, 0.1f, 0.1f), item.ViewportRect, new RectNear());
+    }
+
+    /// <summary>A move keeps a quad's look beside its box: a tint given in the frame it moves, or in a later one while it keeps moving, must still show.</summary>
+    [Fact]
+    public void A_quad_that_moves_shows_each_new_tint()
+    {
+        var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+        (camera.Orthographic, camera.OrthographicSize, camera.Aspect) = (true, 5f, 1f);
+        var quad = Scene.CreateObject("Target").AddComponent<QuadRenderer>();
+        (quad.Transform.Position, quad.Size) = (_centre, Vector2.One);
+        _host.Step(0.1f);
+        _host.Step(0.1f);
+        var red = new Color(1f, 0f, 0f, 1f);
+        var blue = new Color(0f, 0f, 1f, 1f);
+
+        (quad.Transform.Position, quad.Color) = (new Vector3(1f, 0f, 10f), red);
+        _host.Step(0.1f);
+        var moved = Assert.Single(Assert.Single(_host.LastFrameViews).Items);
+        quad.Transform.Position = new Vector3(2f, 0f, 10f);
+        _host.Step(0.1f);
+        var movedAgain = Assert.Single(Assert.Single(_host.LastFrameViews).Items);
+        quad.Color = blue;
+        quad.Transform.Position = new Vector3(3f, 0f, 10f);
+        _host.Step(0.1f);
+        var tinted = Assert.Single(Assert.Single(_host.LastFrameViews).Items);
+
+        Assert.Equal((red, 1f), (moved.Color, moved.World.Translation.X));
+        Assert.Equal((red, 2f), (movedAgain.Color, movedAgain.World.Translation.X));
+        Assert.Equal((blue, 3f), (tinted.Color, tinted.World.Translation.X));
     }
 
     [Fact]
