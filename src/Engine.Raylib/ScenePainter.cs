@@ -277,7 +277,7 @@ internal sealed class ScenePainter : IDisposable
     {
         var viewPosition = cameraToWorld.Translation;
         _states.Begin(depth.Cleared, depth.Unused);
-        _runs.BeginView(invertCulling);
+        _runs.BeginView(invertCulling, items.Count);
         var span = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < span.Length; i++)
         {
@@ -287,7 +287,7 @@ internal sealed class ScenePainter : IDisposable
                 continue;
             }
 
-            if (_runs.TryJoin(item, out var posed))
+            if (_runs.Took(i, item, out var posed) || _runs.TryJoin(item, out posed))
             {
                 _shadows.Note(item, posed, item.Mesh!.Triangles, ((Renderer)item.Source).Block);
                 continue;
@@ -334,6 +334,10 @@ internal sealed class ScenePainter : IDisposable
 
             _states.Enter(flat, item.Opaque, culling, solid);
             PaintItem(item, viewPosition);
+            if (solid)
+            {
+                _runs.Gather(span, i + 1, _solid);
+            }
         }
 
         _runs.Draw();

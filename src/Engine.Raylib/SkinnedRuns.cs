@@ -13,12 +13,17 @@ namespace Engine.Raylib;
 /// drawn as one costs little more than its vertices. Each run of a frame draws from its own mesh, in
 /// the order the runs come, so a still crowd finds its mesh holding it from the last frame. A run of
 /// one draws on its own, as every other mesh does. The run draws where its first item stands in the
-/// order: every item that does not join it draws it first.
+/// order: every item that does not join it draws it first. A run of solid draws (drawn without
+/// blending) also takes the items that look alike further on in the same stretch of solid draws, whose
+/// order the depth test alone decides (<see cref="SolidFirstOrder"/>): the parts of a crowd of figures
+/// of several materials, sorted near to far, lie between each other.
 /// </summary>
 internal sealed class SkinnedRuns(MeshUploads meshes) : IDisposable
 {
     private readonly List<SkinnedRunBuffer> _buffers = [];
+    private const int SearchPastMisses = 32;
     private readonly List<SkinnedRunMember> _members = [];
+    private bool[] _taken = [];
     private SceneDrawItem _first;
     private RlMaterial _material;
     private bool _normals;
@@ -34,8 +39,63 @@ internal sealed class SkinnedRuns(MeshUploads meshes) : IDisposable
     /// <summary>Starts a frame: its runs draw from the meshes in order again.</summary>
     public void BeginFrame() => _nextBuffer = 0;
 
-    /// <summary>Starts a view's draws, culled inverted or not.</summary>
-    public void BeginView(bool invertCulling) => _invertCulling = invertCulling;
+    /// <summary>Starts a view's draws, culled inverted or not, of <paramref name="itemCount"/> items, none taken into a run yet.</summary>
+    public void BeginView(bool invertCulling, int itemCount)
+    {
+        _invertCulling = invertCulling;
+        if (_taken.Length < itemCount)
+        {
+            _taken = new bool[Math.Max(itemCount, 2 * _taken.Length)];
+        }
+
+        Array.Clear(_taken, 0, itemCount);
+    }
+
+    /// <summary>
+    /// Takes into the open run the items from <paramref name="from"/> on that look as its first item does,
+    /// as far as the stretch of solid draws it stands in goes (the search gives up after a number of items in a row that do not).
+    /// Taken items are drawn with the run, and passed over where they stand (<see cref="Took"/>).
+    /// </summary>
+    public void Gather(ReadOnlySpan<SceneDrawItem> items, int from, SolidLook solid)
+    {
+        if (_members.Count == 0)
+        {
+            return;
+        }
+
+        var misses = 0;
+        for (var i = from; i < items.Length && misses < SearchPastMisses; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (!item.Opaque || !solid.Of(item.Material, ((Renderer)item.Source).Block))
+            {
+                return;
+            }
+
+            if (!_taken[i] && TryJoin(item, out _))
+            {
+                _taken[i] = true;
+                misses = 0;
+            }
+            else
+            {
+                misses++;
+            }
+        }
+    }
+
+    /// <summary>Whether the item at <paramref name="index"/> was taken into a run that drew it already or will; its posed vertices, for its shadow, when it was.</summary>
+    public bool Took(int index, in SceneDrawItem item, out Vector3[] positions)
+    {
+        positions = [];
+        if (!_taken[index] || !meshes.TryPosed(item, normalsRead: false, out var upload))
+        {
+            return false;
+        }
+
+        positions = upload.Vertices;
+        return true;
+    }
 
     /// <summary>
     /// Opens a run with a skinned item about to be drawn with <paramref name="material"/> (prepared for
