@@ -18,7 +18,7 @@ namespace Engine.Raylib;
 /// order the depth test alone decides (<see cref="SolidFirstOrder"/>): the parts of a crowd of figures
 /// of several materials, sorted near to far, lie between each other.
 /// </summary>
-internal sealed class SkinnedRuns(MeshUploads meshes) : IDisposable
+internal sealed unsafe class SkinnedRuns(MeshUploads meshes) : IDisposable
 {
     private readonly List<SkinnedRunBuffer> _buffers = [];
     private const int SearchPastMisses = 32;
@@ -27,6 +27,7 @@ internal sealed class SkinnedRuns(MeshUploads meshes) : IDisposable
     private SceneDrawItem _first;
     private RlMaterial _material;
     private bool _normals;
+    private bool _coloursRead;
     private bool _invertCulling;
     private int _vertexCount;
     private int _indexCount;
@@ -105,7 +106,8 @@ internal sealed class SkinnedRuns(MeshUploads meshes) : IDisposable
     public bool TryOpen(in SceneDrawItem item, RlMaterial material, out Vector3[] positions)
     {
         positions = [];
-        if (!CanJoin(item))
+        _coloursRead = material.Shader.Locs[(int)Raylib_cs.ShaderLocationIndex.VertexColor] >= 0;
+        if (!CanJoin(item) || ShowsOwnColours(item.Mesh))
         {
             return false;
         }
@@ -134,7 +136,7 @@ internal sealed class SkinnedRuns(MeshUploads meshes) : IDisposable
         }
 
         var mesh = item.Mesh!;
-        if (_vertexCount + mesh.VertexCount > ushort.MaxValue || !meshes.TryPosed(item, _normals, out var upload))
+        if (_vertexCount + mesh.VertexCount > ushort.MaxValue || ShowsOwnColours(mesh) || !meshes.TryPosed(item, _normals, out var upload))
         {
             return false;
         }
@@ -182,6 +184,9 @@ internal sealed class SkinnedRuns(MeshUploads meshes) : IDisposable
 
         _buffers.Clear();
     }
+
+    /// <summary>Whether the mesh has colours of its own that the run's program reads: a run's mesh holds none, so it draws on its own.</summary>
+    private bool ShowsOwnColours(Engine.Rendering.Mesh? mesh) => _coloursRead && mesh is { Colors.Length: > 0 };
 
     private static bool CanJoin(in SceneDrawItem item) =>
         item.Kind == RendererKind.SkinnedMesh && item.Opaque && item.Material != null && ((Renderer)item.Source).Block.IsEmpty;
