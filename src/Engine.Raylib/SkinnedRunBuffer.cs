@@ -14,12 +14,12 @@ namespace Engine.Raylib;
 internal sealed unsafe class SkinnedRunBuffer : IDisposable
 {
     private const int IndexBuffer = 6;
+    private readonly HeldRun _held = new();
     private RlMesh _gpu;
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private ushort[] _indices = [];
-    private readonly HeldRun _held = new();
 
     /// <summary>The mesh holding <paramref name="members"/>, ready to draw with the identity as its placement.</summary>
     /// <param name="vertexCount">The members' vertices in all (at most <see cref="ushort.MaxValue"/>).</param>

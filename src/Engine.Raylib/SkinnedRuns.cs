@@ -20,8 +20,8 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SkinnedRuns(MeshUploads meshes) : IDisposable
 {
-    private readonly List<SkinnedRunBuffer> _buffers = [];
     private const int SearchPastMisses = 32;
+    private readonly List<SkinnedRunBuffer> _buffers = [];
     private readonly List<SkinnedRunMember> _members = [];
     private bool[] _taken = [];
     private SceneDrawItem _first;
