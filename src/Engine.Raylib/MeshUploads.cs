@@ -9,8 +9,9 @@ namespace Engine.Raylib;
 /// The GPU copies of engine meshes: one per mesh, uploaded on first draw; and one per skinned renderer,
 /// whose vertices are skinned on the CPU and streamed into its buffer when it is drawn with a pose its
 /// buffer does not hold yet: a renderer no camera lists is not skinned, and a still pose, or one a second
-/// camera draws in the same frame, is not skinned again. Its normals are skinned and streamed only for
-/// a program that reads them. A mesh that was unloaded or changed, or a
+/// camera draws in the same frame, is not skinned again. A renderer drawn in a run with others that look
+/// alike is taken from its buffers in main memory into the run's mesh (<see cref="SkinnedRuns"/>), and its own
+/// GPU copy is streamed only when it draws alone. Its normals are skinned and streamed only for a program that reads them. A mesh that was unloaded or changed, or a
 /// renderer whose object is gone, loses its copy when the next frame starts, so a draw already listed
 /// never meets a freed buffer and nothing is released twice.
 /// </summary>
@@ -75,7 +76,9 @@ internal sealed unsafe class MeshUploads : IDisposable
 
         if (item.Source is SkinnedMeshRenderer skinned)
         {
-            (gpu, positions) = Skinned(skinned, mesh, normalsRead && mesh.Normals.Length == mesh.VertexCount);
+            var upload = Posed(skinned, mesh, normalsRead && mesh.Normals.Length == mesh.VertexCount);
+            Stream(upload);
+            (gpu, positions) = (upload.Gpu, upload.Vertices);
             return true;
         }
 
@@ -101,13 +104,20 @@ internal sealed unsafe class MeshUploads : IDisposable
     /// would when drawing it. Posing every figure in one run keeps the shared mesh and the bones in the
     /// caches, where posing each between two draws finds them pushed out by the driver's work.
     /// </summary>
-    public void Pose(in SceneDrawItem item, bool normalsRead)
+    public void Pose(in SceneDrawItem item, bool normalsRead) => TryPosed(item, normalsRead, out _);
+
+    /// <summary>
+    /// A skinned item's buffers in main memory holding its pose (posed now unless already posed in this
+    /// pass), for a draw that takes the vertices from there; its GPU copy is streamed only when the item is drawn
+    /// on its own (<see cref="TryGet"/>). False for an item that is not a drawable skinned mesh.
+    /// </summary>
+    public bool TryPosed(in SceneDrawItem item, bool normalsRead, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SkinnedUpload? upload)
     {
         var mesh = item.Mesh;
-        if (item.Source is SkinnedMeshRenderer skinned && IsDrawable(mesh))
-        {
-            Skinned(skinned, mesh, normalsRead && mesh.Normals.Length == mesh.VertexCount);
-        }
+        upload = item.Source is SkinnedMeshRenderer skinned && IsDrawable(mesh)
+            ? Posed(skinned, mesh, normalsRead && mesh.Normals.Length == mesh.VertexCount)
+            : null;
+        return upload != null;
     }
 
     public void Dispose()
@@ -127,7 +137,7 @@ internal sealed unsafe class MeshUploads : IDisposable
     }
 
     /// <param name="withNormals">Whether the draw reads normals (and the mesh has them), so they must hold the pose too.</param>
-    private (RlMesh Gpu, Vector3[] Positions) Skinned(SkinnedMeshRenderer renderer, Engine.Rendering.Mesh mesh, bool withNormals)
+    private SkinnedUpload Posed(SkinnedMeshRenderer renderer, Engine.Rendering.Mesh mesh, bool withNormals)
     {
         if (!_skinned.TryGetValue(renderer, out var upload))
         {
@@ -142,23 +152,33 @@ internal sealed unsafe class MeshUploads : IDisposable
         }
         else if (upload.PosedInPass == _pass)
         {
-            return (upload.Gpu, upload.Vertices);
+            return upload;
         }
 
         upload.PosedInPass = _pass;
-        if (!renderer.SkinUnlessHeld(upload.Vertices, withNormals ? upload.Normals : [], upload.Pose))
+        if (renderer.SkinUnlessHeld(upload.Vertices, withNormals ? upload.Normals : [], upload.Pose))
         {
-            return (upload.Gpu, upload.Vertices);
+            upload.Reposed(withNormals);
         }
 
-        upload.NormalsPosed = withNormals;
+        return upload;
+    }
+
+    /// <summary>Streams the posed vertices (and the posed normals) into the GPU copy, unless it holds them already.</summary>
+    private static void Stream(SkinnedUpload upload)
+    {
+        if (upload.GpuHoldsPose)
+        {
+            return;
+        }
+
         Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 0, upload.Vertices, 0);
-        if (withNormals)
+        if (upload.NormalsPosed)
         {
             Rl.UpdateMeshBuffer<Vector3>(upload.Gpu, 2, upload.Normals, 0);
         }
 
-        return (upload.Gpu, upload.Vertices);
+        upload.GpuHoldsPose = true;
     }
 
     private static bool IsDrawable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Engine.Rendering.Mesh? mesh) =>

@@ -22,6 +22,7 @@ internal sealed class ScenePainter : IDisposable
 {
     private static readonly Vector3 _lightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
     private readonly MeshUploads _meshes = new();
+    private readonly SkinnedRuns _runs;
     private readonly TextureCache _textures;
     private readonly ShaderLibrary _shaders;
     private readonly DrawStates _states = new();
@@ -44,6 +45,7 @@ internal sealed class ScenePainter : IDisposable
         _particles = new ParticlePainter(textures);
         _strips = new StripPainter(textures);
         _post = new PostPainter(_shaders);
+        _runs = new SkinnedRuns(_meshes);
     }
 
     public RenderTargets Targets { get; } = new();
@@ -61,6 +63,7 @@ internal sealed class ScenePainter : IDisposable
     public void BeginFrame(IReadOnlyList<CameraView> views, int count)
     {
         _meshes.ReleaseStale();
+        _runs.BeginFrame();
         Targets.ReleaseStale();
         _multisample.ReleaseStale();
         _strips.BeginFrame();
@@ -132,6 +135,7 @@ internal sealed class ScenePainter : IDisposable
 
     public void Dispose()
     {
+        _runs.Dispose();
         _meshes.Dispose();
         _shadows.Dispose();
         _post.Dispose();
@@ -280,6 +284,7 @@ internal sealed class ScenePainter : IDisposable
     {
         var viewPosition = cameraToWorld.Translation;
         _states.Begin(depth.Cleared, depth.Unused);
+        _runs.BeginView(invertCulling, items.Count);
         var span = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < span.Length; i++)
         {
@@ -289,6 +294,13 @@ internal sealed class ScenePainter : IDisposable
                 continue;
             }
 
+            if (_runs.Took(i, item, out var posed) || _runs.TryJoin(item, out posed))
+            {
+                _shadows.Note(item, posed, item.Mesh!.Triangles, ((Renderer)item.Source).Block);
+                continue;
+            }
+
+            _runs.Draw();
             if (item.Kind is RendererKind.Sprite or RendererKind.Quad)
             {
                 i = PaintFlatRun(span, i) - 1;
@@ -320,7 +332,7 @@ internal sealed class ScenePainter : IDisposable
             }
 
             _particles.EndRun();
-            var culling = invertCulling ^ (item.World.GetDeterminant() < 0f) ? FaceCulling.Front : FaceCulling.Back;
+            var culling = SkinnedRuns.CullingOf(item.World, invertCulling);
             var solid = item.Opaque && _solid.Of(item.Material, ((Renderer)item.Source).Block);
             if (batchQuads && QuadMeshLook.TryRead(item, out var picture, out var uv, out var tint))
             {
@@ -332,8 +344,13 @@ internal sealed class ScenePainter : IDisposable
 
             _states.Enter(batched: false, item.Opaque, culling, solid);
             PaintItem(item, viewPosition);
+            if (solid)
+            {
+                _runs.Gather(span, i + 1, _solid);
+            }
         }
 
+        _runs.Draw();
         _strips.EndRun();
         _particles.EndRun();
         _shadows.Draw(_states);
@@ -380,6 +397,12 @@ internal sealed class ScenePainter : IDisposable
     {
         var renderer = (Renderer)item.Source;
         var material = _shaders.Prepare(item.Material, renderer.Block, _lightDirection, viewPosition);
+        if (_runs.TryOpen(item, material, out var posed))
+        {
+            _shadows.Note(item, posed, item.Mesh!.Triangles, renderer.Block);
+            return;
+        }
+
         if (!_meshes.TryGet(item, ShaderLibrary.ReadsNormals(material), out var gpu, out var positions))
         {
             return;

@@ -23,5 +23,19 @@ internal sealed class SkinnedUpload(Engine.Rendering.Mesh source, Raylib_cs.Mesh
     public int PosedInPass { get; set; } = -1;
 
     /// <summary>Whether the normals were skinned with that pose too (a program that reads none leaves them as they were).</summary>
-    public bool NormalsPosed { get; set; }
+    public bool NormalsPosed { get; private set; }
+
+    /// <summary>Whether the GPU mesh holds the pose the buffers hold; the mesh as loaded holds none.</summary>
+    public bool GpuHoldsPose { get; set; }
+
+    /// <summary>Counts the poses written into the buffers, so a copy made of them can tell it is behind.</summary>
+    public int PoseCount { get; private set; }
+
+    /// <summary>Notes that the buffers were written with a new pose, with its normals or without.</summary>
+    public void Reposed(bool withNormals)
+    {
+        NormalsPosed = withNormals;
+        GpuHoldsPose = false;
+        PoseCount++;
+    }
 }
