@@ -4,6 +4,7 @@ using Assets.Scripts.RoleModule.View;
 using ContentBuilder;
 using Engine;
 using Engine.Raylib;
+using Engine.Rendering;
 using Qelvar.Kernal;
 
 namespace Bench;
@@ -16,6 +17,7 @@ namespace Bench;
 /// </summary>
 internal sealed class MapWindowWorld : IDisposable
 {
+    private const int MaxLoadFrames = 20_000;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "map-window-bench-" + Guid.NewGuid().ToString("N"));
     private readonly List<Role> _roles = [];
     private readonly Transform _point;
@@ -34,8 +36,13 @@ internal sealed class MapWindowWorld : IDisposable
         GameFacade.Instance.RetrieveProxy<MapProxy>()!.SwitchMap(SampleMaps.MeadowTown, false);
         GameFacade.Instance.RetrieveMediator<MapMediator>()!.SetFollowTarget(_point, 0f);
         AddRoles(roleCount);
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 300 || !FiguresLoaded(); i++)
         {
+            if (i == MaxLoadFrames)
+            {
+                throw new InvalidOperationException($"The monsters' figures did not all load in {MaxLoadFrames} frames.");
+            }
+
             Step(); // the tiles in reach of the circle, the figures and their shadows load
         }
 
@@ -69,6 +76,9 @@ internal sealed class MapWindowWorld : IDisposable
         Frames.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
+
+    /// <summary>Whether every monster holds its figure: they load over many frames, and a frame timed before would draw fewer.</summary>
+    private bool FiguresLoaded() => _roles.TrueForAll(static role => role.gameObject!.GetComponentInChildren<SkinnedMeshRenderer>() != null);
 
     private void Step()
     {
