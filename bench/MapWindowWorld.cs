@@ -12,7 +12,7 @@ namespace Bench;
 /// <summary>
 /// The game scene in a window with the meadow entered and the camera following a point that circles
 /// slowly over it, as the map benchmarks draw it: the sample package written to a temporary folder,
-/// the map's tiles, objects and mini map loaded, and plain monsters standing in a grid around the
+/// the map's tiles, objects and mini map (built as the game builds it) loaded, and plain monsters standing in a grid around the
 /// circle (their figures, shadows and mini-map markers loaded) before the timing starts.
 /// </summary>
 internal sealed class MapWindowWorld : IDisposable
@@ -101,6 +101,13 @@ internal sealed class MapWindowWorld : IDisposable
         }
     }
 
+    /// <summary>The game scene of the map tick benchmark with the mini map the game builds beside it, whose markers follow the monsters.</summary>
+    private static void BuildGame(Scene scene)
+    {
+        MapTickBenchmark.BuildGame(scene);
+        MiniMapRig.Build(scene);
+    }
+
     private static void Start(RaylibHost host, string content)
     {
         Log.Enabled = false;
@@ -109,7 +116,7 @@ internal sealed class MapWindowWorld : IDisposable
         GameLayers.Define();
         GameComponents.Register();
         Config.loadConfig(PackageContent.TablePackBytes());
-        SceneManager.Register("Game", MapTickBenchmark.BuildGame);
+        SceneManager.Register("Game", BuildGame);
         host.Start("Game");
         AssetsFactory.Instance.LoadDefaultAssets(null);
     }
