@@ -34,32 +34,32 @@ public class MapFloorWindowBenchmark
     }
 
     [Benchmark]
-    public void MapThenRaw() => _world.Frames.EngineThenRaw(_raw.Draw);
+    public void MapThenRaw() => _world.Frames.InTurn(_world.Frames.EngineFrameFirst, () => _world.Frames.OtherFrameSecond(_raw.Frame));
 
     [Benchmark]
-    public void RawThenEmpty() => _world.Frames.InTurn(() => _world.Frames.OtherFrameFirst(DrawRaw), () => _world.Frames.OtherFrameSecond(DrawEmpty));
+    public void RawThenEmpty() => _world.Frames.InTurn(() => _world.Frames.OtherFrameFirst(_raw.Frame), () => _world.Frames.OtherFrameSecond(DrawEmpty));
 
     [Benchmark]
     public void RawFiguresThenNone() => _world.Frames.InTurn(
-        () => _world.Frames.OtherFrameFirst(() => DrawRaw(figures: true)),
-        () => _world.Frames.OtherFrameSecond(() => DrawRaw(figures: false)));
+        () => _world.Frames.OtherFrameFirst(() => RawFrame(figures: true)),
+        () => _world.Frames.OtherFrameSecond(() => RawFrame(figures: false)));
 
     private void Setup(string label, int roles)
     {
         _world = new MapWindowWorld(label, roles);
         _raw = new RawMapFrame();
+        if (_raw.Counts.Figures < roles * 8 / 10)
+        {
+            throw new InvalidOperationException($"Raw raylib took {_raw.Counts.Figures} figures of {roles} monsters, most of which stand in view: the scene had not settled.");
+        }
+
         Console.WriteLine($"{label}: raw raylib draws {_raw.Counts.Figures} figures and {_raw.Counts.ShadowTriangles} shadow triangles, leaves out {_raw.Counts.Skipped} draws");
     }
 
-    private void DrawRaw() => DrawRaw(figures: true);
-
-    private void DrawRaw(bool figures)
+    private void RawFrame(bool figures)
     {
         _raw.FiguresShown = figures;
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _raw.Draw();
-        Raylib_cs.Raylib.EndDrawing();
+        _raw.Frame();
     }
 
     private static void DrawEmpty()

@@ -18,6 +18,7 @@ namespace Bench;
 internal sealed class MapWindowWorld : IDisposable
 {
     private const int MaxLoadFrames = 20_000;
+    private const int SettleFrames = 60;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "map-window-bench-" + Guid.NewGuid().ToString("N"));
     private readonly List<Role> _roles = [];
     private readonly Transform _point;
@@ -36,14 +37,17 @@ internal sealed class MapWindowWorld : IDisposable
         GameFacade.Instance.RetrieveProxy<MapProxy>()!.SwitchMap(SampleMaps.MeadowTown, false);
         GameFacade.Instance.RetrieveMediator<MapMediator>()!.SetFollowTarget(_point, 0f);
         AddRoles(roleCount);
-        for (var i = 0; i < 300 || !FiguresLoaded(); i++)
+        // The tiles in reach of the circle, the figures and their shadows load; the frames go on for a
+        // while after the last figure has loaded, so the timed ones start from a settled scene.
+        for (int i = 0, loadedFor = 0; i < 300 || loadedFor < SettleFrames; i++)
         {
             if (i == MaxLoadFrames)
             {
                 throw new InvalidOperationException($"The monsters' figures did not all load in {MaxLoadFrames} frames.");
             }
 
-            Step(); // the tiles in reach of the circle, the figures and their shadows load
+            Step();
+            loadedFor = FiguresLoaded() ? loadedFor + 1 : 0;
         }
 
         GameTime.TargetFrameRate = 0;

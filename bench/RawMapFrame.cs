@@ -13,9 +13,11 @@ namespace Bench;
 /// recorded once, and what they draw is taken into raylib's own objects: the tiles as textured quads,
 /// each figure's mesh in the pose it holds at that moment (its vertices, UVs and triangles), and the
 /// figures' shadows as one mesh of the same flattened triangles in their darkness. Each frame then
-/// draws what the engine's frame draws, with the same matrices, clears, near-first order, depth,
-/// blending and face culling states and the same stencil rule for the shadows, through raylib's default program;
-/// the figures' vertices and the shadows are streamed again each frame, as moving figures need.
+/// draws what the engine's frame draws, with the same matrices, near-first order, depth, blending and
+/// face culling states and the same stencil rule for the shadows, through raylib's default program,
+/// clearing no more than it must: the screen only when the tiles leave some of it bare, the depth once
+/// before the first figures; the figures' vertices and the shadows are streamed again each frame
+/// before the draws, as moving figures need.
 /// Left out is only what the engine computes to get there (the update, posing and skinning, the
 /// recording and sorting, the flattening), so the ratio over this frame is the engine's cost beyond the pixels.
 /// </summary>
@@ -26,6 +28,7 @@ internal sealed unsafe class RawMapFrame : IDisposable
     private readonly List<RlMesh> _meshes = [];
     private readonly List<RlMaterial> _materials = [];
     private readonly TextureCache _textures = new();
+    private readonly bool _screenCovered;
 
     /// <summary>Takes what the engine's views on the screen draw now (<see cref="Counts"/> tells how much).</summary>
     public RawMapFrame()
@@ -35,6 +38,7 @@ internal sealed unsafe class RawMapFrame : IDisposable
         var solid = new SolidLook();
         var hidden = new HiddenViews();
         hidden.Find(views, count, Rl.GetScreenWidth(), Rl.GetScreenHeight(), solid);
+        _screenCovered = hidden.ScreenCovered;
         var order = new SolidFirstOrder();
         for (var i = 0; i < count; i++)
         {
@@ -51,13 +55,22 @@ internal sealed unsafe class RawMapFrame : IDisposable
     /// <summary>Whether the figures and their shadows are drawn, or the tiles alone.</summary>
     public bool FiguresShown { get; set; } = true;
 
-    /// <summary>Draws the frame's views into the frame begun by the caller.</summary>
-    public void Draw()
+    /// <summary>Draws and shows one frame.</summary>
+    public void Frame()
     {
+        Rl.BeginDrawing();
+        if (!_screenCovered)
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        var depthCleared = false;
         foreach (var view in _views)
         {
-            DrawView(view);
+            depthCleared = DrawView(view, depthCleared);
         }
+
+        Rl.EndDrawing();
     }
 
     public void Dispose()
@@ -169,12 +182,15 @@ internal sealed unsafe class RawMapFrame : IDisposable
         return new RawShadow(gpu, material);
     }
 
-    private void DrawView(RawView view)
+    /// <returns>Whether the depth buffer was cleared for this frame's figures.</returns>
+    private bool DrawView(RawView view, bool depthCleared)
     {
+        var figures = FiguresShown && view.Figures.Count > 0;
         Rlgl.DrawRenderBatchActive();
-        if (view.Clear == CameraClearFlags.Depth)
+        if (figures && !depthCleared)
         {
             StencilGl.Clear(StencilGl.DepthBufferBit);
+            depthCleared = true;
         }
 
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -185,7 +201,7 @@ internal sealed unsafe class RawMapFrame : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(view.View);
         DrawQuads(view.Quads);
-        if (FiguresShown)
+        if (figures)
         {
             DrawFigures(view.Figures);
             DrawShadows(view.Shadow);
@@ -200,6 +216,7 @@ internal sealed unsafe class RawMapFrame : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        return depthCleared;
     }
 
     /// <summary>The tiles in raylib's batch, without depth (they lie in one plane under everything), blended only where they let something through.</summary>
@@ -239,9 +256,14 @@ internal sealed unsafe class RawMapFrame : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The figures near first, depth-tested and written, solid ones without blending, each with its vertices streamed again.</summary>
+    /// <summary>The figures' vertices streamed again, then the figures near first, depth-tested and written, solid ones without blending.</summary>
     private static void DrawFigures(List<RawFigure> figures)
     {
+        foreach (var figure in figures)
+        {
+            Rl.UpdateMeshBuffer(figure.Mesh, PositionBuffer, figure.Mesh.Vertices, figure.VertexCount * sizeof(Vector3), 0);
+        }
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -257,7 +279,6 @@ internal sealed unsafe class RawMapFrame : IDisposable
             }
 
             Rlgl.SetCullFace(figure.CullFront ? 0 : 1);
-            Rl.UpdateMeshBuffer(figure.Mesh, PositionBuffer, figure.Mesh.Vertices, figure.VertexCount * sizeof(Vector3), 0);
             Rl.DrawMesh(figure.Mesh, figure.Material, figure.World);
         }
     }
