@@ -14,9 +14,14 @@ namespace Engine.Raylib;
 internal sealed partial class RasterHandOff
 {
     /// <summary>About three hand-offs in a frame of 200 small figures: more add tile stores and loads, fewer leave the raster threads waiting.</summary>
-    public const int TrianglesPerHandOff = 4096;
+    public const int DefaultTrianglesPerHandOff = 4096;
 
     private int _queued;
+
+    static RasterHandOff() => ResetRegistry.Register(typeof(RasterHandOff), static () => TrianglesPerHandOff = DefaultTrianglesPerHandOff);
+
+    /// <summary>The triangles drawn between two hand-offs; a benchmark raises it past any frame's to time the frame without them.</summary>
+    internal static int TrianglesPerHandOff { get; set; } = DefaultTrianglesPerHandOff;
 
     /// <summary>Counts a draw of <paramref name="triangles"/> and hands the queued work over once enough has gathered since the last hand-off.</summary>
     public void Drew(int triangles)
