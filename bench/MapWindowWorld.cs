@@ -4,6 +4,7 @@ using Assets.Scripts.RoleModule.View;
 using ContentBuilder;
 using Engine;
 using Engine.Raylib;
+using Engine.Rendering;
 using Qelvar.Kernal;
 
 namespace Bench;
@@ -11,11 +12,13 @@ namespace Bench;
 /// <summary>
 /// The game scene in a window with the meadow entered and the camera following a point that circles
 /// slowly over it, as the map benchmarks draw it: the sample package written to a temporary folder,
-/// the map's tiles, objects and mini map loaded, and plain monsters standing in a grid around the
+/// the map's tiles, objects and mini map (built as the game builds it) loaded, and plain monsters standing in a grid around the
 /// circle (their figures, shadows and mini-map markers loaded) before the timing starts.
 /// </summary>
 internal sealed class MapWindowWorld : IDisposable
 {
+    private const int MaxLoadFrames = 20_000;
+    private const int SettleFrames = 60;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "map-window-bench-" + Guid.NewGuid().ToString("N"));
     private readonly List<Role> _roles = [];
     private readonly Transform _point;
@@ -34,9 +37,17 @@ internal sealed class MapWindowWorld : IDisposable
         GameFacade.Instance.RetrieveProxy<MapProxy>()!.SwitchMap(SampleMaps.MeadowTown, false);
         GameFacade.Instance.RetrieveMediator<MapMediator>()!.SetFollowTarget(_point, 0f);
         AddRoles(roleCount);
-        for (var i = 0; i < 300; i++)
+        // The tiles in reach of the circle, the figures and their shadows load; the frames go on for a
+        // while after the last figure has loaded, so the timed ones start from a settled scene.
+        for (int i = 0, loadedFor = 0; i < 300 || loadedFor < SettleFrames; i++)
         {
-            Step(); // the tiles in reach of the circle, the figures and their shadows load
+            if (i == MaxLoadFrames)
+            {
+                throw new InvalidOperationException($"The monsters' figures did not all load in {MaxLoadFrames} frames.");
+            }
+
+            Step();
+            loadedFor = FiguresLoaded() ? loadedFor + 1 : 0;
         }
 
         GameTime.TargetFrameRate = 0;
@@ -70,6 +81,9 @@ internal sealed class MapWindowWorld : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
+    /// <summary>Whether every monster holds its figure: they load over many frames, and a frame timed before would draw fewer.</summary>
+    private bool FiguresLoaded() => _roles.TrueForAll(static role => role.gameObject!.GetComponentInChildren<SkinnedMeshRenderer>() != null);
+
     private void Step()
     {
         Move();
@@ -91,6 +105,13 @@ internal sealed class MapWindowWorld : IDisposable
         }
     }
 
+    /// <summary>The game scene of the map tick benchmark with the mini map the game builds beside it, whose markers follow the monsters.</summary>
+    private static void BuildGame(Scene scene)
+    {
+        MapTickBenchmark.BuildGame(scene);
+        MiniMapRig.Build(scene);
+    }
+
     private static void Start(RaylibHost host, string content)
     {
         Log.Enabled = false;
@@ -99,7 +120,7 @@ internal sealed class MapWindowWorld : IDisposable
         GameLayers.Define();
         GameComponents.Register();
         Config.loadConfig(PackageContent.TablePackBytes());
-        SceneManager.Register("Game", MapTickBenchmark.BuildGame);
+        SceneManager.Register("Game", BuildGame);
         host.Start("Game");
         AssetsFactory.Instance.LoadDefaultAssets(null);
     }

@@ -35,6 +35,7 @@ internal sealed class ScenePainter : IDisposable
     private readonly HiddenViews _hidden = new();
     private readonly CoveredQuads _covered = new();
     private readonly PlanarShadowPass _shadows = new();
+    private readonly RasterHandOff _handOff = new();
     private RenderTexture? _cleanDepthOf;
     private bool _depthClean;
 
@@ -67,6 +68,7 @@ internal sealed class ScenePainter : IDisposable
         Targets.ReleaseStale();
         _multisample.ReleaseStale();
         _strips.BeginFrame();
+        _handOff.BeginFrame();
         _solid.Forget();
         _depthClean = false;
         _hidden.Find(views, count, Rl.GetScreenWidth(), Rl.GetScreenHeight(), _solid);
@@ -415,6 +417,7 @@ internal sealed class ScenePainter : IDisposable
         }
 
         Rl.DrawMesh(gpu, material, Matrix4x4.Transpose(item.World));
+        _handOff.Drew(gpu.TriangleCount);
         _shadows.Note(item, positions, item.Mesh!.Triangles, renderer.Block);
         if (additive)
         {
