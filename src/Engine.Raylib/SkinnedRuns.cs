@@ -8,9 +8,10 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws runs of skinned figures that look alike in one draw: consecutive opaque skinned items of one
 /// program and equal material values, whose property blocks change nothing their draws read (<see
-/// cref="BlockReads"/>), culled alike, whose posed vertices are taken to world space into a mesh of the run's own (<see cref="SkinnedRunBuffer"/>). Under a
-/// software renderer a draw call costs far more than the few hundred vertices of a figure, so a crowd
-/// drawn as one costs little more than its vertices. Each run of a frame draws from its own mesh, in
+/// cref="BlockReads"/>: a block may hold what only the figure's shadow reads), culled alike, whose
+/// posed vertices are taken to world space into a mesh of the run's own (<see cref="SkinnedRunBuffer"/>).
+/// Under a software renderer a draw call costs far more than the few hundred vertices of a figure, so
+/// a crowd drawn as one costs little more than its vertices. Each run of a frame draws from its own mesh, in
 /// the order the runs come, so a still crowd finds its mesh holding it from the last frame. A run of
 /// one draws on its own, as every other mesh does. The run draws where its first item stands in the
 /// order: every item that does not join it draws it first. A run of solid draws (drawn without
