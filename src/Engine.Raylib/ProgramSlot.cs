@@ -11,7 +11,14 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class ProgramSlot(Raylib_cs.Material material, bool owned)
 {
+    /// <summary>
+    /// Properties a draw reads whatever uniforms the program has: the albedo map's picture and colour and
+    /// the light, sent under other names, and those that decide whether the draw blends (<see cref="SolidLook"/>).
+    /// </summary>
+    private static readonly string[] _readEverywhere = ["_MainTex", "_Color", "_Tint", "_Alpha", "_CustomLightDir"];
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private sbyte[] _reads = [];
+    private Func<int, bool>? _readsProperty;
     private Vector4[] _sent = [];
     private bool[] _known = [];
 
@@ -30,6 +37,25 @@ internal sealed class ProgramSlot(Raylib_cs.Material material, bool owned)
         }
 
         return location;
+    }
+
+    /// <summary>Whether a draw through the program reads the property: it has a uniform of its name, or the property is read everywhere.</summary>
+    public Func<int, bool> ReadsProperty => _readsProperty ??= Reads;
+
+    private bool Reads(int propertyId)
+    {
+        if (propertyId >= _reads.Length)
+        {
+            Array.Resize(ref _reads, Math.Max(propertyId + 1, _reads.Length * 2));
+        }
+
+        if (_reads[propertyId] == 0)
+        {
+            var name = Engine.Rendering.Shader.PropertyName(propertyId);
+            _reads[propertyId] = Array.IndexOf(_readEverywhere, name) >= 0 || Location(name) >= 0 ? (sbyte)1 : (sbyte)-1;
+        }
+
+        return _reads[propertyId] > 0;
     }
 
     /// <summary>

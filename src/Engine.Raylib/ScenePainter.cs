@@ -46,7 +46,7 @@ internal sealed class ScenePainter : IDisposable
         _particles = new ParticlePainter(textures);
         _strips = new StripPainter(textures);
         _post = new PostPainter(_shaders);
-        _runs = new SkinnedRuns(_meshes);
+        _runs = new SkinnedRuns(_meshes, _shaders);
     }
 
     public RenderTargets Targets { get; } = new();

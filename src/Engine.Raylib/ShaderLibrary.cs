@@ -131,6 +131,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Whether the program the view draws <paramref name="material"/> with reads vertex normals, without setting its values.</summary>
     public bool ReadsNormals(Engine.Rendering.Material? material) => ReadsNormals(Slot(material?.Shader.Program ?? ShaderProgram.Unlit).Material);
 
+    /// <summary>Which properties the program the view draws <paramref name="material"/> with reads (<see cref="ProgramSlot.ReadsProperty"/>).</summary>
+    public Func<int, bool> PropertyReads(Engine.Rendering.Material? material) => Slot(material?.Shader.Program ?? ShaderProgram.Unlit).ReadsProperty;
+
     /// <summary>
     /// The raylib material to draw <paramref name="material"/> with, its values set from the material and
     /// <paramref name="block"/>. Draws in a row without a block, of one material or of materials with the

@@ -7,10 +7,11 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws runs of skinned figures that look alike in one draw: consecutive opaque skinned items of one
-/// program and equal material values, without a property block, culled alike, whose posed vertices
-/// are taken to world space into a mesh of the run's own (<see cref="SkinnedRunBuffer"/>). Under a
-/// software renderer a draw call costs far more than the few hundred vertices of a figure, so a crowd
-/// drawn as one costs little more than its vertices. Each run of a frame draws from its own mesh, in
+/// program and equal material values, whose property blocks change nothing their draws read (<see
+/// cref="BlockReads"/>: a block may hold what only the figure's shadow reads), culled alike, whose
+/// posed vertices are taken to world space into a mesh of the run's own (<see cref="SkinnedRunBuffer"/>).
+/// Under a software renderer a draw call costs far more than the few hundred vertices of a figure, so
+/// a crowd drawn as one costs little more than its vertices. Each run of a frame draws from its own mesh, in
 /// the order the runs come, so a still crowd finds its mesh holding it from the last frame. A run of
 /// one draws on its own, as every other mesh does. The run draws where its first item stands in the
 /// order: every item that does not join it draws it first. A run of solid draws (drawn without
@@ -18,13 +19,14 @@ namespace Engine.Raylib;
 /// order the depth test alone decides (<see cref="SolidFirstOrder"/>): the parts of a crowd of figures
 /// of several materials, sorted near to far, lie between each other.
 /// </summary>
-internal sealed unsafe class SkinnedRuns(MeshUploads meshes) : IDisposable
+internal sealed unsafe class SkinnedRuns(MeshUploads meshes, ShaderLibrary shaders) : IDisposable
 {
     private const int SearchPastMisses = 32;
     private readonly List<SkinnedRunBuffer> _buffers = [];
     private readonly List<SkinnedRunMember> _members = [];
     private bool[] _taken = [];
     private SceneDrawItem _first;
+    private Func<int, bool>? _firstReads;
     private RlMaterial _material;
     private bool _normals;
     private bool _coloursRead;
@@ -118,7 +120,7 @@ internal sealed unsafe class SkinnedRuns(MeshUploads meshes) : IDisposable
             return false;
         }
 
-        (_first, _material, _normals) = (item, material, normals);
+        (_first, _material, _normals, _firstReads) = (item, material, normals, shaders.PropertyReads(item.Material));
         (_vertexCount, _indexCount) = (0, 0);
         Add(item, upload);
         positions = upload.Vertices;
@@ -189,14 +191,15 @@ internal sealed unsafe class SkinnedRuns(MeshUploads meshes) : IDisposable
     private bool ShowsOwnColours(Engine.Rendering.Mesh? mesh) => _coloursRead && mesh is { Colors.Length: > 0 };
 
     private static bool CanJoin(in SceneDrawItem item) =>
-        item.Kind == RendererKind.SkinnedMesh && item.Opaque && item.Material != null && ((Renderer)item.Source).Block.IsEmpty;
+        item.Kind == RendererKind.SkinnedMesh && item.Opaque && item.Material != null;
 
     private bool LooksAsFirst(in SceneDrawItem item)
     {
         var material = item.Material!;
         var first = _first.Material!;
         return CullingOf(item.World, _invertCulling) == CullingOf(_first.World, _invertCulling)
-            && (ReferenceEquals(material, first) || (material.Shader.Program == first.Shader.Program && material.HasSameValues(first)));
+            && (ReferenceEquals(material, first) || (material.Shader.Program == first.Shader.Program && material.HasSameValues(first)))
+            && BlockReads.SendAlike(first, ((Renderer)_first.Source).Block, material, ((Renderer)item.Source).Block, _firstReads!);
     }
 
     private void Add(in SceneDrawItem item, SkinnedUpload upload)

@@ -140,6 +140,9 @@ public class MaterialProperties
         return true;
     }
 
+    /// <summary>The stored properties, to walk without allocating.</summary>
+    internal Dictionary<int, MaterialValue>.Enumerator GetStoredEnumerator() => _values.GetEnumerator();
+
     /// <summary>Bumped by every write, so a reader may keep what it read until the values change.</summary>
     internal int Version { get; private set; }
 
