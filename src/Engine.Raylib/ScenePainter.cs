@@ -302,7 +302,7 @@ internal sealed class ScenePainter : IDisposable
                 continue;
             }
 
-            _runs.Draw();
+            _handOff.Drew(_runs.Draw());
             if (item.Kind is RendererKind.Sprite or RendererKind.Quad)
             {
                 i = PaintFlatRun(span, i) - 1;
@@ -352,7 +352,7 @@ internal sealed class ScenePainter : IDisposable
             }
         }
 
-        _runs.Draw();
+        _handOff.Drew(_runs.Draw());
         _strips.EndRun();
         _particles.EndRun();
         _shadows.Draw(_states);

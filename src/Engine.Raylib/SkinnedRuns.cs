@@ -149,21 +149,19 @@ internal sealed unsafe class SkinnedRuns(MeshUploads meshes, ShaderLibrary shade
     }
 
     /// <summary>Draws the open run, if any, and closes it.</summary>
-    public void Draw()
+    /// <returns>The triangles drawn.</returns>
+    public int Draw()
     {
-        if (_members.Count == 0)
-        {
-            return;
-        }
-
+        var triangles = 0;
         if (_members.Count == 1)
         {
             if (meshes.TryGet(_first, _normals, out var own, out _))
             {
                 Rl.DrawMesh(own, _material, Matrix4x4.Transpose(_first.World));
+                triangles = own.TriangleCount;
             }
         }
-        else
+        else if (_members.Count > 1)
         {
             if (_nextBuffer == _buffers.Count)
             {
@@ -172,9 +170,11 @@ internal sealed unsafe class SkinnedRuns(MeshUploads meshes, ShaderLibrary shade
 
             var gpu = _buffers[_nextBuffer++].Fill(_members, _vertexCount, _indexCount, _normals);
             Rl.DrawMesh(gpu, _material, Matrix4x4.Identity);
+            triangles = gpu.TriangleCount;
         }
 
         _members.Clear();
+        return triangles;
     }
 
     public void Dispose()
