@@ -18,6 +18,9 @@ internal sealed class DrawListPainter : IDisposable
     private readonly UIMaskPainter _masks = new();
     private readonly UIImageOrder _order = new();
     private readonly UIMeshPainter _meshes;
+    private DrawList? _orderedList;
+    private int _orderedVersion;
+    private int _orderedStart;
 
     public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets, ShaderLibrary shaders)
     {
@@ -51,14 +54,20 @@ internal sealed class DrawListPainter : IDisposable
 
     /// <summary>
     /// Paints the list's commands from <paramref name="start"/> on, in order, pictures of one texture
-    /// brought together where that cannot show (<see cref="UIImageOrder"/>); images wholly off the screen are skipped.
+    /// brought together where that cannot show (<see cref="UIImageOrder"/>, kept while the list's commands stay
+    /// the same); images wholly off the screen are skipped.
     /// </summary>
     public void Paint(DrawList list, int screenHeight, int start)
     {
         var commands = list.Commands;
         var screen = new Rect(0, 0, Rl.GetScreenWidth(), screenHeight);
         _masks.Begin();
-        _order.Build(commands, start);
+        if (!ReferenceEquals(list, _orderedList) || list.Version != _orderedVersion || start != _orderedStart)
+        {
+            _order.Build(commands, start);
+            (_orderedList, _orderedVersion, _orderedStart) = (list, list.Version, start);
+        }
+
         for (var i = _order.First; i >= 0; i = _order.Next(i))
         {
             ref readonly var command = ref commands[i];
