@@ -17,6 +17,7 @@ internal sealed class DrawListPainter : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly UIMaskPainter _masks = new();
     private readonly UIImageOrder _order = new();
+    private readonly QuadRoom _room = new();
     private readonly UIMeshPainter _meshes;
     private DrawList? _orderedList;
     private int _orderedVersion;
@@ -62,6 +63,7 @@ internal sealed class DrawListPainter : IDisposable
         var commands = list.Commands;
         var screen = new Rect(0, 0, Rl.GetScreenWidth(), screenHeight);
         _masks.Begin();
+        _room.Forget();
         if (!ReferenceEquals(list, _orderedList) || list.Version != _orderedVersion || start != _orderedStart)
         {
             _order.Build(commands, start);
@@ -79,13 +81,17 @@ internal sealed class DrawListPainter : IDisposable
 
             _masks.Apply(command.Mask, screenHeight);
 
+            if (command.Kind == DrawCommandKind.Image)
+            {
+                PaintImage(command, screenHeight);
+                continue;
+            }
+
+            _room.Forget();
             switch (command.Kind)
             {
                 case DrawCommandKind.Clear:
                     Rl.ClearBackground(ToRaylib(command.Color));
-                    break;
-                case DrawCommandKind.Image:
-                    PaintImage(command, screenHeight);
                     break;
                 case DrawCommandKind.RadialFill:
                     FanPainter.Paint(command, screenHeight, Textures);
@@ -112,6 +118,7 @@ internal sealed class DrawListPainter : IDisposable
         var target = ToScreen(command.ScreenRect, screenHeight);
         if (command.Texture == null)
         {
+            _room.Forget();
             Rl.DrawRectangleRec(target, ToRaylib(command.Color));
             return;
         }
@@ -121,6 +128,7 @@ internal sealed class DrawListPainter : IDisposable
         var picture = Textures.Get((Engine.Rendering.Texture2D)command.Texture);
         if (picture.Id != 0)
         {
+            _room.Take();
             FlatQuads.EmitScreenRect(target, picture, flippedSource, ToRaylib(command.Color));
         }
     }

@@ -94,7 +94,7 @@ public static class FrameRecorder
             }
 
             (kept.List, kept.Generation, kept.Start, kept.Count) = (list, list.Generation, start, list.Count - start);
-            (kept.Space, kept.Walks, kept.Everything) = (space, FrameWalk.Walks, CanvasChanges.Everything);
+            (kept.Space, kept.TreeChanges, kept.Everything) = (space, FrameWalk.Changes, CanvasChanges.Everything);
         }
     }
 

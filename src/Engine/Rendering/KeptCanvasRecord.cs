@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// Where a canvas's commands lie in the draw list it was last recorded into, and what they were
 /// recorded under, so that a frame in which nothing under the canvas changed keeps or copies them
 /// instead of walking the canvas again. Stale once <see cref="Changed"/> is set
-/// (<see cref="CanvasChanges"/>), the trees were walked again, every canvas was told to record
+/// (<see cref="CanvasChanges"/>), the trees changed (an object made, moved or destroyed), every canvas was told to record
 /// again, or the canvas's space (the screen's size) differs.
 /// </summary>
 internal struct KeptCanvasRecord
@@ -25,12 +25,12 @@ internal struct KeptCanvasRecord
 
     public UISpace Space;
 
-    public int Walks;
+    public int TreeChanges;
 
     public int Everything;
 
     /// <summary>Whether the commands kept in <paramref name="list"/>'s generation <paramref name="generation"/> still show the canvas in <paramref name="space"/>.</summary>
     public readonly bool HoldsFor(DrawList list, int generation, in UISpace space) =>
         !Changed && ReferenceEquals(List, list) && Generation == generation && Space == space
-        && Walks == FrameWalk.Walks && Everything == CanvasChanges.Everything;
+        && TreeChanges == FrameWalk.Changes && Everything == CanvasChanges.Everything;
 }
