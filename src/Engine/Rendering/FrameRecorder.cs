@@ -12,7 +12,6 @@ namespace Engine.Rendering;
 public static class FrameRecorder
 {
     private static readonly List<Sorted<Canvas>> _canvases = [];
-    private static readonly List<Graphic> _graphics = [];
     private static readonly Comparison<Sorted<Canvas>> _canvasOrder = Compare;
     private static bool _unkeepable;
 
@@ -161,19 +160,19 @@ public static class FrameRecorder
             return;
         }
 
-        obj.GetComponents(_graphics);
-        foreach (var graphic in _graphics)
+        // The components as they were when the element's drawing began: one added while a graphic draws waits for the next frame.
+        var components = obj.ComponentList;
+        for (int i = 0, count = components.Count; i < count && i < components.Count; i++)
         {
-            if (graphic.IsActiveAndEnabled)
+            if ((components[i].Traits & ComponentTraits.Graphic) != 0 && components[i].IsActiveAndEnabled)
             {
+                var graphic = (Graphic)components[i];
                 var masked = list.Mask;
                 list.Mask = MaskFor(graphic, masked);
                 graphic.Draw(list, rect, scale);
                 list.Mask = masked;
             }
         }
-
-        _graphics.Clear();
     }
 
     /// <summary>
