@@ -17,7 +17,11 @@ internal sealed class DrawListPainter : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly UIMaskPainter _masks = new();
     private readonly UIImageOrder _order = new();
+    private readonly QuadRoom _room = new();
     private readonly UIMeshPainter _meshes;
+    private DrawList? _orderedList;
+    private int _orderedVersion;
+    private int _orderedStart;
 
     public DrawListPainter(TextFonts fonts, TextureCache textures, RenderTargets targets, ShaderLibrary shaders)
     {
@@ -51,14 +55,21 @@ internal sealed class DrawListPainter : IDisposable
 
     /// <summary>
     /// Paints the list's commands from <paramref name="start"/> on, in order, pictures of one texture
-    /// brought together where that cannot show (<see cref="UIImageOrder"/>); images wholly off the screen are skipped.
+    /// brought together where that cannot show (<see cref="UIImageOrder"/>, kept while the list's commands stay
+    /// the same); images wholly off the screen are skipped.
     /// </summary>
     public void Paint(DrawList list, int screenHeight, int start)
     {
         var commands = list.Commands;
         var screen = new Rect(0, 0, Rl.GetScreenWidth(), screenHeight);
         _masks.Begin();
-        _order.Build(commands, start);
+        _room.Forget();
+        if (!ReferenceEquals(list, _orderedList) || list.Version != _orderedVersion || start != _orderedStart)
+        {
+            _order.Build(commands, start);
+            (_orderedList, _orderedVersion, _orderedStart) = (list, list.Version, start);
+        }
+
         for (var i = _order.First; i >= 0; i = _order.Next(i))
         {
             ref readonly var command = ref commands[i];
@@ -70,13 +81,17 @@ internal sealed class DrawListPainter : IDisposable
 
             _masks.Apply(command.Mask, screenHeight);
 
+            if (command.Kind == DrawCommandKind.Image)
+            {
+                PaintImage(command, screenHeight);
+                continue;
+            }
+
+            _room.Forget();
             switch (command.Kind)
             {
                 case DrawCommandKind.Clear:
                     Rl.ClearBackground(ToRaylib(command.Color));
-                    break;
-                case DrawCommandKind.Image:
-                    PaintImage(command, screenHeight);
                     break;
                 case DrawCommandKind.RadialFill:
                     FanPainter.Paint(command, screenHeight, Textures);
@@ -103,6 +118,7 @@ internal sealed class DrawListPainter : IDisposable
         var target = ToScreen(command.ScreenRect, screenHeight);
         if (command.Texture == null)
         {
+            _room.Forget();
             Rl.DrawRectangleRec(target, ToRaylib(command.Color));
             return;
         }
@@ -112,6 +128,7 @@ internal sealed class DrawListPainter : IDisposable
         var picture = Textures.Get((Engine.Rendering.Texture2D)command.Texture);
         if (picture.Id != 0)
         {
+            _room.Take();
             FlatQuads.EmitScreenRect(target, picture, flippedSource, ToRaylib(command.Color));
         }
     }

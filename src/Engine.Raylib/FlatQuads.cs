@@ -53,6 +53,7 @@ internal static class FlatQuads
     /// A rectangle on the screen (<paramref name="target"/> in raylib's pixels, top row first), as
     /// raylib's own unturned texture draw puts it into the batch: the picture's texels in
     /// <paramref name="source"/> (top row first) tinted by the colour, at raylib's current 2D depth.
+    /// The caller makes room in the batch first (<see cref="QuadRoom"/>).
     /// </summary>
     /// <remarks>As there, a target of negative size is drawn at its size's magnitude, a source of negative width is mirrored and one of negative height starts at its other edge.</remarks>
     public static void EmitScreenRect(Rectangle target, Raylib_cs.Texture2D picture, Rectangle source, Raylib_cs.Color colour)
@@ -64,7 +65,6 @@ internal static class FlatQuads
         var (u0, u1) = mirrored ? (right, left) : (left, right);
         var (v0, v1) = (sourceY / height, (sourceY + source.Height) / height);
         var (x1, y1) = (target.X + MathF.Abs(target.Width), target.Y + MathF.Abs(target.Height));
-        Rlgl.CheckRenderBatchLimit(4);
         BatchCalls.SetTexture(picture.Id);
         BatchCalls.Begin(DrawMode.Quads);
         BatchCalls.Color4ub(colour.R, colour.G, colour.B, colour.A);

@@ -331,6 +331,7 @@ public abstract class Component
         }
 
         State = ObjectState.Destroying;
+        UI.CanvasChanges.Touch(this); // a destroyed graphic, mask or modifier no longer draws
         if (Live)
         {
             Live = false;

@@ -26,6 +26,7 @@ internal static class FrameState
     public static void Enlist(Component component)
     {
         TellWalk(component);
+        UI.CanvasChanges.Touch(component);
         _enabled.Add(component);
         if ((component.Traits & ComponentTraits.Updates) != 0)
         {
@@ -48,6 +49,7 @@ internal static class FrameState
     public static void Dismiss(Component component)
     {
         TellWalk(component);
+        UI.CanvasChanges.Touch(component);
         _enabled.Remove(component);
         _updates.Remove(component);
         _lateUpdates.Remove(component);

@@ -426,6 +426,7 @@ public class SceneObject
         component.AttachTo(this);
         ComponentList.Add(component);
         ComponentKinds |= component.Traits;
+        UI.CanvasChanges.Touch(_transform);
         if (ActiveInHierarchyCached && State == ObjectState.Alive)
         {
             component.OwnerActivated();
@@ -455,6 +456,7 @@ public class SceneObject
         }
 
         ActiveInHierarchyCached = now;
+        UI.CanvasChanges.Touch(_transform);
         var components = ListPool<Component>.Rent();
         components.AddRange(ComponentList);
         foreach (var component in components)

@@ -101,6 +101,11 @@ public class Transform
         set
         {
             Check();
+            if (_localScale != value)
+            {
+                UI.CanvasChanges.Touch(this); // a UI element's scale sizes it and what lies under it
+            }
+
             _localScale = value;
             Invalidate();
         }

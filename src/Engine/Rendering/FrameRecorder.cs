@@ -12,13 +12,18 @@ namespace Engine.Rendering;
 public static class FrameRecorder
 {
     private static readonly List<Sorted<Canvas>> _canvases = [];
-    private static readonly List<Graphic> _graphics = [];
     private static readonly Comparison<Sorted<Canvas>> _canvasOrder = Compare;
+    private static bool _unkeepable;
 
+    /// <summary>
+    /// Records the clear colour and every canvas into <paramref name="list"/>. A canvas in which
+    /// nothing its drawing shows changed since the last frame (<see cref="KeptCanvasRecord"/>) copies
+    /// its commands from that frame instead of being walked; when that holds for all of them, in
+    /// the same order under the same clear colour, the list is kept as it is.
+    /// </summary>
     public static void Record(DrawList list, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.Reset();
         _canvases.Clear();
         var found = FrameWalk.Canvases;
         for (var i = 0; i < found.Count; i++)
@@ -26,17 +31,77 @@ public static class FrameRecorder
             _canvases.Add(new Sorted<Canvas>(found[i].SortingOrder, i, found[i]));
         }
 
-        var background = FrameWalk.Background;
-        list.AddClear(background?.Color ?? Color.Black);
+        var clear = FrameWalk.Background?.Color ?? Color.Black;
         _canvases.Sort(_canvasOrder);
         var screen = UISpace.Screen(screenWidth, screenHeight);
-        foreach (var canvas in _canvases)
+        if (!KeptWhole(list, clear, screen))
         {
-            var transform = canvas.Item.Transform;
-            EmitElement(transform, transform.Parent == null ? screen : UISpace.Of(transform), list);
+            RecordCanvases(list, clear, screen);
         }
 
         _canvases.Clear();
+    }
+
+    /// <summary>Whether the list already holds this frame's drawing: the clear colour, then each canvas's kept commands in turn, nothing else.</summary>
+    private static bool KeptWhole(DrawList list, Color clear, in UISpace screen)
+    {
+        var commands = list.Commands;
+        if (commands.Length == 0 || commands[0].Kind != DrawCommandKind.Clear || commands[0].Color != clear)
+        {
+            return false;
+        }
+
+        var next = 1;
+        foreach (var canvas in _canvases)
+        {
+            ref readonly var kept = ref canvas.Item.Kept;
+            if (kept.Start != next || !kept.HoldsFor(list, list.Generation, SpaceOf(canvas.Item, screen)))
+            {
+                return false;
+            }
+
+            next += kept.Count;
+        }
+
+        return next == commands.Length;
+    }
+
+    private static void RecordCanvases(DrawList list, Color clear, in UISpace screen)
+    {
+        list.StartOver();
+        list.AddClear(clear);
+        foreach (var canvas in _canvases)
+        {
+            var space = SpaceOf(canvas.Item, screen);
+            ref var kept = ref canvas.Item.Kept;
+            var start = list.Count;
+            if (kept.HoldsFor(list, list.Generation - 1, space))
+            {
+                list.AppendKept(kept.Start, kept.Count);
+            }
+            else
+            {
+                // Marks made while the canvas records (a graphic changing itself as it draws) count for the next frame.
+                kept.Changed = false;
+                _unkeepable = false;
+                EmitElement(canvas.Item.Transform, space, list);
+                if (_unkeepable)
+                {
+                    kept = default;
+                    continue;
+                }
+            }
+
+            (kept.List, kept.Generation, kept.Start, kept.Count) = (list, list.Generation, start, list.Count - start);
+            (kept.Space, kept.TreeChanges, kept.Everything) = (space, FrameWalk.Changes, CanvasChanges.Everything);
+        }
+    }
+
+    /// <summary>The space a canvas lays out in: the screen for an outermost one, its place in the canvas around it for a nested one.</summary>
+    private static UISpace SpaceOf(Canvas canvas, in UISpace screen)
+    {
+        var transform = canvas.Transform;
+        return transform.Parent == null ? screen : UISpace.Of(transform);
     }
 
     /// <summary>
@@ -95,19 +160,19 @@ public static class FrameRecorder
             return;
         }
 
-        obj.GetComponents(_graphics);
-        foreach (var graphic in _graphics)
+        // The components as they were when the element's drawing began: one added while a graphic draws waits for the next frame.
+        var components = obj.ComponentList;
+        for (int i = 0, count = components.Count; i < count && i < components.Count; i++)
         {
-            if (graphic.IsActiveAndEnabled)
+            if ((components[i].Traits & ComponentTraits.Graphic) != 0 && components[i].IsActiveAndEnabled)
             {
+                var graphic = (Graphic)components[i];
                 var masked = list.Mask;
                 list.Mask = MaskFor(graphic, masked);
                 graphic.Draw(list, rect, scale);
                 list.Mask = masked;
             }
         }
-
-        _graphics.Clear();
     }
 
     /// <summary>
@@ -126,6 +191,8 @@ public static class FrameRecorder
             return DrawMask.None;
         }
 
+        // The material (and what modifies it) is read here and changes unseen: the canvas records again each frame.
+        _unkeepable |= masked.StencilRef > 0;
         return masked.StencilRef > 0 && StencilMaterial.ComparesNotEqual(graphic.MaterialForRendering) ? masked with { Stencil = StencilOp.Outside } : masked;
     }
 

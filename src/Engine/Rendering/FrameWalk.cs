@@ -60,6 +60,9 @@ internal static class FrameWalk
     /// <summary>Something the walk depends on changed: the next drawing walks again.</summary>
     public static void TreeChanged() => _changes++;
 
+    /// <summary>How many times the trees changed: what was kept from them at another count is stale.</summary>
+    public static int Changes => _changes;
+
     /// <summary><paramref name="list"/>, walking first unless a held walk is still good.</summary>
     private static T Walked<T>(T list)
     {

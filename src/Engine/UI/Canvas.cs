@@ -19,6 +19,7 @@ public sealed class Canvas : Component
 {
     private float _planeDistance = 100f;
     private bool _overrideSorting;
+    private KeptCanvasRecord _kept;
 
     public int SortingOrder { get; set; }
 
@@ -58,6 +59,9 @@ public sealed class Canvas : Component
             Matrix4x4.CreateTranslation(-Screen.Width * 0.5f, -Screen.Height * 0.5f, 0f) * Transform.LocalToWorldMatrix,
         _ => Matrix4x4.Identity,
     };
+
+    /// <summary>The commands of this canvas's last recording and what they were recorded under.</summary>
+    internal ref KeptCanvasRecord Kept => ref _kept;
 
     /// <summary>The outermost canvas above or on <paramref name="element"/>, enabled or not; null outside a canvas.</summary>
     public static Canvas? OutermostOf(Transform? element)

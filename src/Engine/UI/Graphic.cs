@@ -18,17 +18,32 @@ public abstract class Graphic : Component
     private Rect _meshRect;
     private Vector2 _meshScale;
     private Color _meshColor;
+    private Color _color = Color.White;
+    private bool _maskable = true;
+    private Material? _material;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => Change(ref _color, value);
+    }
 
     /// <summary>Whether the pointer hits this graphic; false lets events pass to what lies below.</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Whether the masks around the graphic clip it; false draws it whole.</summary>
-    public bool Maskable { get; set; } = true;
+    public bool Maskable
+    {
+        get => _maskable;
+        set => Change(ref _maskable, value);
+    }
 
     /// <summary>The material the graphic draws with, or null for the default; kept for the window backend.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => _material;
+        set => Change(ref _material, value);
+    }
 
     /// <summary>The material after the material modifiers on the object had their say.</summary>
     public Material? MaterialForRendering
@@ -68,11 +83,16 @@ public abstract class Graphic : Component
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => true;
 
     /// <summary>Has the mesh built again before the next drawing.</summary>
-    public void SetVerticesDirty() => _meshDirty = true;
+    public void SetVerticesDirty()
+    {
+        _meshDirty = true;
+        CanvasChanges.Touch(this);
+    }
 
     /// <summary>Builds the mesh again at once for the rectangle it was last built for; one never built is built at the next drawing.</summary>
     protected void RebuildMeshNow()
     {
+        CanvasChanges.Touch(this);
         if (_mesh == null)
         {
             _meshDirty = true;
@@ -81,6 +101,9 @@ public abstract class Graphic : Component
 
         RebuildMesh(_meshRect, _meshScale);
     }
+
+    /// <summary>Stores a value the drawing shows and, when it differs, has the canvases above record again.</summary>
+    private protected void Change<T>(ref T field, T value) => CanvasChanges.Set(this, ref field, value);
 
     /// <summary>Adds this graphic's drawing for the element rectangle <paramref name="rect"/>.</summary>
     internal abstract void Emit(DrawList list, Rect rect);

@@ -9,9 +9,20 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RawImage : Graphic
 {
-    public Texture? Texture { get; set; }
+    private Texture? _texture;
+    private Rect _uvRect = new(0f, 0f, 1f, 1f);
 
-    public Rect UVRect { get; set; } = new(0f, 0f, 1f, 1f);
+    public Texture? Texture
+    {
+        get => _texture;
+        set => Change(ref _texture, value);
+    }
+
+    public Rect UVRect
+    {
+        get => _uvRect;
+        set => Change(ref _uvRect, value);
+    }
 
     internal override void Emit(DrawList list, Rect rect) => list.AddRawImage(rect, Color, Texture, UVRect, this);
 

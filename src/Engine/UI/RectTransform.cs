@@ -19,6 +19,7 @@ public sealed class RectTransform : Component, Assets.IPrefabFields
     private Vector2 _anchorMax = _centre;
     private Vector2 _pivot = _centre;
     private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _anchoredPosition;
 
     public Vector2 AnchorMin
     {
@@ -44,7 +45,11 @@ public sealed class RectTransform : Component, Assets.IPrefabFields
         set => SetDimension(ref _sizeDelta, value);
     }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => CanvasChanges.Set(this, ref _anchoredPosition, value);
+    }
 
     /// <summary>This element's rectangle when its parent's rectangle is <paramref name="parent"/>.</summary>
     public Rect GetRectIn(Rect parent)
@@ -99,6 +104,7 @@ public sealed class RectTransform : Component, Assets.IPrefabFields
         }
 
         field = value;
+        CanvasChanges.Touch(this);
         if (!IsAlive)
         {
             return;

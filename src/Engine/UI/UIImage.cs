@@ -11,16 +11,26 @@ namespace Engine.UI;
 public class UIImage : Graphic, IPrefabFields
 {
     private float _fillAmount = 1f;
+    private Sprite? _sprite;
+    private ImageType _type;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => Change(ref _sprite, value);
+    }
 
-    public ImageType Type { get; set; }
+    public ImageType Type
+    {
+        get => _type;
+        set => Change(ref _type, value);
+    }
 
     /// <summary>The drawn fraction of a filled image, kept within 0 to 1.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set => Change(ref _fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     public override Texture? MainTexture => Sprite?.Texture;

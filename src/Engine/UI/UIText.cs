@@ -16,6 +16,10 @@ public class UIText : Graphic, Assets.IPrefabFields
     private int _seenFontGeneration;
     private int _fontSize = 14;
     private string _text = string.Empty;
+    private bool _richText = true;
+    private bool _wrap;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private float _lineSpacing = 1f;
 
     static UIText() => ResetRegistry.Register(typeof(UIText), static () => _fontGeneration = 0);
 
@@ -45,14 +49,30 @@ public class UIText : Graphic, Assets.IPrefabFields
     public Font Font => Font.Default;
 
     /// <summary>Whether angle-bracket tags are read as mark-up.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText
+    {
+        get => _richText;
+        set => Change(ref _richText, value);
+    }
 
     /// <summary>Whether lines wrap at the element's width.</summary>
-    public bool Wrap { get; set; }
+    public bool Wrap
+    {
+        get => _wrap;
+        set => Change(ref _wrap, value);
+    }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => Change(ref _alignment, value);
+    }
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Change(ref _lineSpacing, value);
+    }
 
     /// <summary>Canvas pixels per text pixel; preferred sizes are divided by it.</summary>
     public float PixelsPerUnit { get; set; } = 1f;
@@ -107,6 +127,7 @@ public class UIText : Graphic, Assets.IPrefabFields
     {
         ArgumentNullException.ThrowIfNull(font);
         _fontGeneration++;
+        CanvasChanges.TouchAll();
     }
 
     internal override void Emit(DrawList list, Rect rect) => Emit(list, rect, Vector2.One);

@@ -40,6 +40,31 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Every_change_of_the_commands_moves_the_version_on()
+    {
+        var list = new DrawList();
+        var mesh = new Engine.UI.UIMesh();
+        Action[] changes =
+        [
+            () => list.AddClear(Color.Black),
+            () => list.AddImage(new Rect(0, 0, 1, 1), Color.White, null, list),
+            () => list.AddRadialFill(new Rect(0, 0, 1, 1), Color.White, null, 0.5f, list),
+            () => list.AddRawImage(new Rect(0, 0, 1, 1), Color.White, null, new Rect(0, 0, 1, 1), list),
+            () => list.AddMesh(new Rect(0, 0, 1, 1), mesh, list),
+            () => list.AddText(new Rect(0, 0, 1, 1), "x", 12, Color.White, list),
+            list.Reset,
+        ];
+
+        var versions = changes.Select(change =>
+        {
+            change();
+            return list.Version;
+        }).Prepend(list.Version);
+
+        Assert.Equal(changes.Length + 1, versions.Distinct().Count());
+    }
+
+    [Fact]
     public void Text_needs_a_positive_size()
     {
         var list = new DrawList();

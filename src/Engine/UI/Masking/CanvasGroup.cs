@@ -9,7 +9,7 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => CanvasChanges.Set(this, ref _alpha, Math.Clamp(value, 0f, 1f));
     }
 
     protected override void CopyTo(Component target)

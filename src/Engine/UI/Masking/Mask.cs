@@ -8,7 +8,13 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Mask : Component
 {
-    public bool ShowMaskGraphic { get; set; } = true;
+    private bool _showMaskGraphic = true;
+
+    public bool ShowMaskGraphic
+    {
+        get => _showMaskGraphic;
+        set => CanvasChanges.Set(this, ref _showMaskGraphic, value);
+    }
 
     /// <summary>The graphic whose drawing shapes the mask, or null: then the mask clips nothing.</summary>
     public Graphic? Graphic => Owner.GetComponent<Graphic>();
