@@ -140,7 +140,6 @@ public sealed class TransformTweenTests : EngineTest
         var start = new Vector3(1f, 2f, 3f);
         _mover.LocalPosition = start;
         _mover.ShakePosition(1f, new Vector3(0.5f, 0.2f, 0f), 10, 1f);
-        var moved = false;
 
         for (var frame = 0; frame < 20; frame++)
         {
@@ -149,10 +148,30 @@ public sealed class TransformTweenTests : EngineTest
             Assert.InRange(MathF.Abs(offset.X), 0f, 0.5001f);
             Assert.InRange(MathF.Abs(offset.Y), 0f, 0.2001f);
             Assert.Equal(0f, offset.Z);
-            moved |= offset.Length() > 0.05f;
         }
 
-        Assert.True(moved);
+        Assert.Equal(start, _mover.LocalPosition);
+    }
+
+    [Fact]
+    public void A_shake_of_one_strength_on_every_axis_swings_that_far_whatever_its_random_direction()
+    {
+        // With the same strength on every axis a swing's reach is the strength times its fade, so the
+        // shake moves whichever way it starts (with a zero axis, a start along it would barely move).
+        var start = new Vector3(1f, 2f, 3f);
+        _mover.LocalPosition = start;
+        _mover.ShakePosition(1f, new Vector3(0.3f), 10, 1f);
+        var farthest = 0f;
+
+        for (var frame = 0; frame < 20; frame++)
+        {
+            Host.Step(0.05f);
+            var offset = (_mover.LocalPosition - start).Length();
+            Assert.InRange(offset, 0f, 0.3001f);
+            farthest = MathF.Max(farthest, offset);
+        }
+
+        Assert.InRange(farthest, 0.15f, 0.3001f);
         Assert.Equal(start, _mover.LocalPosition);
     }
 
