@@ -18,15 +18,12 @@ public abstract class Graphic : Component
     private Rect _meshRect;
     private Vector2 _meshScale;
     private Color _meshColor;
-    private Color _color = Color.White;
-    private bool _maskable = true;
-    private Material? _material;
 
     public Color Color
     {
-        get => _color;
-        set => Change(ref _color, value);
-    }
+        get;
+        set => Change(ref field, value);
+    } = Color.White;
 
     /// <summary>Whether the pointer hits this graphic; false lets events pass to what lies below.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -34,15 +31,15 @@ public abstract class Graphic : Component
     /// <summary>Whether the masks around the graphic clip it; false draws it whole.</summary>
     public bool Maskable
     {
-        get => _maskable;
-        set => Change(ref _maskable, value);
-    }
+        get;
+        set => Change(ref field, value);
+    } = true;
 
     /// <summary>The material the graphic draws with, or null for the default; kept for the window backend.</summary>
     public Material? Material
     {
-        get => _material;
-        set => Change(ref _material, value);
+        get;
+        set => Change(ref field, value);
     }
 
     /// <summary>The material after the material modifiers on the object had their say.</summary>

@@ -9,20 +9,18 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RawImage : Graphic
 {
-    private Texture? _texture;
-    private Rect _uvRect = new(0f, 0f, 1f, 1f);
 
     public Texture? Texture
     {
-        get => _texture;
-        set => Change(ref _texture, value);
+        get;
+        set => Change(ref field, value);
     }
 
     public Rect UVRect
     {
-        get => _uvRect;
-        set => Change(ref _uvRect, value);
-    }
+        get;
+        set => Change(ref field, value);
+    } = new(0f, 0f, 1f, 1f);
 
     internal override void Emit(DrawList list, Rect rect) => list.AddRawImage(rect, Color, Texture, UVRect, this);
 

@@ -11,19 +11,17 @@ namespace Engine.UI;
 public class UIImage : Graphic, IPrefabFields
 {
     private float _fillAmount = 1f;
-    private Sprite? _sprite;
-    private ImageType _type;
 
     public Sprite? Sprite
     {
-        get => _sprite;
-        set => Change(ref _sprite, value);
+        get;
+        set => Change(ref field, value);
     }
 
     public ImageType Type
     {
-        get => _type;
-        set => Change(ref _type, value);
+        get;
+        set => Change(ref field, value);
     }
 
     /// <summary>The drawn fraction of a filled image, kept within 0 to 1.</summary>

@@ -16,10 +16,6 @@ public class UIText : Graphic, Assets.IPrefabFields
     private int _seenFontGeneration;
     private int _fontSize = 14;
     private string _text = string.Empty;
-    private bool _richText = true;
-    private bool _wrap;
-    private TextAnchor _alignment = TextAnchor.UpperLeft;
-    private float _lineSpacing = 1f;
 
     static UIText() => ResetRegistry.Register(typeof(UIText), static () => _fontGeneration = 0);
 
@@ -51,28 +47,28 @@ public class UIText : Graphic, Assets.IPrefabFields
     /// <summary>Whether angle-bracket tags are read as mark-up.</summary>
     public bool RichText
     {
-        get => _richText;
-        set => Change(ref _richText, value);
-    }
+        get;
+        set => Change(ref field, value);
+    } = true;
 
     /// <summary>Whether lines wrap at the element's width.</summary>
     public bool Wrap
     {
-        get => _wrap;
-        set => Change(ref _wrap, value);
+        get;
+        set => Change(ref field, value);
     }
 
     public TextAnchor Alignment
     {
-        get => _alignment;
-        set => Change(ref _alignment, value);
-    }
+        get;
+        set => Change(ref field, value);
+    } = TextAnchor.UpperLeft;
 
     public float LineSpacing
     {
-        get => _lineSpacing;
-        set => Change(ref _lineSpacing, value);
-    }
+        get;
+        set => Change(ref field, value);
+    } = 1f;
 
     /// <summary>Canvas pixels per text pixel; preferred sizes are divided by it.</summary>
     public float PixelsPerUnit { get; set; } = 1f;
