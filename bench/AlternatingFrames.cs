@@ -15,6 +15,8 @@ namespace Bench;
 /// </summary>
 internal sealed class AlternatingFrames : IDisposable
 {
+    private const double QuietSeconds = 0.5;
+    private const double LongestSettleSeconds = 30;
     private readonly List<double> _first = [];
     private readonly List<double> _second = [];
     private readonly string _label;
@@ -87,6 +89,33 @@ internal sealed class AlternatingFrames : IDisposable
         }
 
         _firstLeads = !_firstLeads;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="pair"/> until the JIT has compiled no method for half a second (for at
+    /// most half a minute), then forgets the frames timed meanwhile. Tiered compilation goes on
+    /// rewriting a frame's hot methods for a second or more after they first run, so without this
+    /// a benchmark's first case timed the engine's still unoptimised code against raw raylib, whose
+    /// frame is mostly native, and read several per cent above the cases that ran after it.
+    /// </summary>
+    public void SettleCode(Action pair)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var quietSince = start;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while (Stopwatch.GetElapsedTime(quietSince).TotalSeconds < QuietSeconds && Stopwatch.GetElapsedTime(start).TotalSeconds < LongestSettleSeconds)
+        {
+            pair();
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                (compiled, quietSince) = (now, Stopwatch.GetTimestamp());
+            }
+        }
+
+        _first.Clear();
+        _second.Clear();
+        _firstLeads = true;
     }
 
     /// <summary>Prints the medians and the ratio first over second (when frames were timed), then closes the window.</summary>

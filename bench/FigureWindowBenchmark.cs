@@ -28,6 +28,7 @@ public abstract class FigureWindowBenchmark
         EngineFigures.AddCamera();
         AddEngineFigures();
         Raw = new RawFigures(Figures);
+        _frames.SettleCode(EngineThenRaw);
     }
 
     [GlobalCleanup]

@@ -35,6 +35,7 @@ public class LineDrawBenchmark
         Build(SceneManager.ActiveScene);
         _frames.Host.Run(maxFrames: 3);
         _camera = FacingView.RawCamera(_eye);
+        _frames.SettleCode(EngineThenRaw);
     }
 
     [GlobalCleanup]

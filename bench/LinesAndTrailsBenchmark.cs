@@ -47,6 +47,7 @@ public class LinesAndTrailsBenchmark
 
         _camera = FacingView.RawCamera(_eye);
         Console.WriteLine($"Trail points: {_trails.Sum(t => t.PositionCount)} over {_trails.Count} trails");
+        _frames.SettleCode(EngineThenRaw);
     }
 
     [GlobalCleanup]

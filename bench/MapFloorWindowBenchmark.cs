@@ -18,13 +18,13 @@ public class MapFloorWindowBenchmark
     private RawMapFrame _raw = null!;
 
     [GlobalSetup(Target = nameof(MapThenRaw))]
-    public void SetupMap() => Setup("Meadow with 200 roles over raw raylib drawing the same frame", 200);
+    public void SetupMap() => Setup("Meadow with 200 roles over raw raylib drawing the same frame", 200, MapThenRaw);
 
     [GlobalSetup(Target = nameof(RawThenEmpty))]
-    public void SetupRaw() => Setup("Raw raylib's meadow with 200 figures over an empty raylib frame", 200);
+    public void SetupRaw() => Setup("Raw raylib's meadow with 200 figures over an empty raylib frame", 200, RawThenEmpty);
 
     [GlobalSetup(Target = nameof(RawFiguresThenNone))]
-    public void SetupRawFigures() => Setup("Raw raylib's meadow with 400 figures over its meadow without them", 400);
+    public void SetupRawFigures() => Setup("Raw raylib's meadow with 400 figures over its meadow without them", 400, RawFiguresThenNone);
 
     [GlobalCleanup]
     public void Cleanup()
@@ -44,7 +44,7 @@ public class MapFloorWindowBenchmark
         () => _world.Frames.OtherFrameFirst(() => RawFrame(figures: true)),
         () => _world.Frames.OtherFrameSecond(() => RawFrame(figures: false)));
 
-    private void Setup(string label, int roles)
+    private void Setup(string label, int roles, Action pair)
     {
         _world = new MapWindowWorld(label, roles);
         _raw = new RawMapFrame();
@@ -54,6 +54,7 @@ public class MapFloorWindowBenchmark
         }
 
         Console.WriteLine($"{label}: raw raylib draws {_raw.Counts.Figures} figures and {_raw.Counts.ShadowTriangles} shadow triangles, leaves out {_raw.Counts.Skipped} draws");
+        _world.Frames.SettleCode(pair);
     }
 
     private void RawFrame(bool figures)

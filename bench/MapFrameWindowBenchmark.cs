@@ -13,7 +13,11 @@ public class MapFrameWindowBenchmark
     private MapWindowWorld _world = null!;
 
     [GlobalSetup]
-    public void Setup() => _world = new MapWindowWorld("Meadow with 200 roles over an empty raylib frame", 200);
+    public void Setup()
+    {
+        _world = new MapWindowWorld("Meadow with 200 roles over an empty raylib frame", 200);
+        _world.Frames.SettleCode(MapThenEmpty);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();

@@ -18,7 +18,11 @@ public class MapHandOffWindowBenchmark
     public int Roles { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _world = new MapWindowWorld($"Meadow with {Roles} roles handing its draws over along the way over the same frame without", Roles);
+    public void Setup()
+    {
+        _world = new MapWindowWorld($"Meadow with {Roles} roles handing its draws over along the way over the same frame without", Roles);
+        _world.Frames.SettleCode(HandOffThenNone);
+    }
 
     [GlobalCleanup]
     public void Cleanup()

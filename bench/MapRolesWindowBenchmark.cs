@@ -14,7 +14,11 @@ public class MapRolesWindowBenchmark
     private MapWindowWorld _world = null!;
 
     [GlobalSetup]
-    public void Setup() => _world = new MapWindowWorld("Meadow with 400 roles over the meadow without them", 400);
+    public void Setup()
+    {
+        _world = new MapWindowWorld("Meadow with 400 roles over the meadow without them", 400);
+        _world.Frames.SettleCode(RolesThenNone);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _world.Dispose();

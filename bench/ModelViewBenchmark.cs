@@ -50,6 +50,7 @@ public class ModelViewBenchmark
         animator.Controller = new RuntimeAnimatorController(model.Name, model.Clips);
         animator.Play(SampleFigures.MountRun, 0, 0f);
         _frames.Host.Run(maxFrames: 3);
+        _frames.SettleCode(ThroughViewAndStraightInTurn);
     }
 
     [GlobalCleanup]

@@ -50,6 +50,7 @@ public unsafe class ModelViewRawBenchmark
         _target = Rl.LoadRenderTexture(Side, Side);
         // Sampled bilinear, as the engine's render textures are unless told otherwise.
         Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _frames.SettleCode(ThroughTextureAndStraightInTurn);
     }
 
     [GlobalCleanup]

@@ -37,6 +37,7 @@ public class ParticleDrawBenchmark
         CaptureQuads();
         _rawDot = LoadRawDot();
         _camera = FacingView.RawCamera(_eye);
+        _frames.SettleCode(EngineThenRaw);
     }
 
     [GlobalCleanup]

@@ -30,6 +30,7 @@ public abstract class PictureGridWindowBenchmark
         _frames.Host.Run(maxFrames: 3);
         _raw = new RawPictureGrid(Squares);
         _drawRaw = _raw.Draw;
+        _frames.SettleCode(EngineThenRaw);
     }
 
     [GlobalCleanup]

@@ -37,6 +37,7 @@ public class PostPassBenchmark
         _program = ScreenPicture.LoadProgram(ShaderProgram.ColorTint);
         _colour = Rl.GetShaderLocation(_program, "_Color");
         _strength = Rl.GetShaderLocation(_program, "_Strength");
+        _frames.SettleCode(EngineThenRaw);
     }
 
     [GlobalCleanup]

@@ -49,6 +49,7 @@ public class ScreenEffectsBenchmark
         _blurred = ScreenPicture.Load();
         _blur = ScreenPicture.LoadProgram(ShaderProgram.RadialBlur);
         _wave = ScreenPicture.LoadProgram(ShaderProgram.Ripple);
+        _frames.SettleCode(EngineThenRaw);
     }
 
     [GlobalCleanup]

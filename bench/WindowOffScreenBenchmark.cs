@@ -32,6 +32,8 @@ public class WindowOffScreenBenchmark
             obj.AddComponent<MeshFilter>().SharedMesh = cube;
             obj.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
+
+        _frames.SettleCode(CrowdThenEmpty);
     }
 
     [GlobalCleanup]

@@ -31,6 +31,7 @@ public class WindowUIImagesBenchmark
         _interleaved = Canvas("Interleaved", i => i % 2 == 0 ? first : second);
         _single = Canvas("Single", _ => first);
         _frames.Host.Run(maxFrames: 3);
+        _frames.SettleCode(InterleavedThenSingle);
     }
 
     [GlobalCleanup]
