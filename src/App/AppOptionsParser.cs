@@ -27,13 +27,13 @@ public static class AppOptionsParser
     {
         ["--frames"] = (options, value) => options with { Frames = ParseFrames("--frames", value) },
         ["--close-after"] = (options, value) => options with { CloseAfterFrames = ParseFrames("--close-after", value) },
-        ["--package"] = (options, value) => options with { PackagePath = value },
+        ["--package"] = (options, value) => options with { PackagePath = FullPath("--package", value) },
         ["--screenshot"] = (options, value) => options with { ScreenshotPath = ParseScreenshot(value) },
         ["--data"] = (options, value) => options with { DataPath = value },
         ["--scene"] = (options, value) => options with { Scene = value },
         ["--content"] = (options, value) => options with { ContentServer = ParseContentServer(value) },
         ["--map"] = (options, value) => options with { MapId = ParseMapId(value) },
-        ["--present-count"] = (options, value) => options with { PresentCountPath = value },
+        ["--present-count"] = (options, value) => options with { PresentCountPath = FullPath("--present-count", value) },
     };
 
     /// <exception cref="AppOptionsException">The command line is not valid; the message says why.</exception>
@@ -129,6 +129,23 @@ public static class AppOptionsParser
         }
 
         return value.TrimEnd('/');
+    }
+
+    /// <summary>
+    /// The full path of a file or folder the start-up reads: the window opens with the working folder
+    /// moved away for a moment while the start-up goes on, so a relative path is resolved here, against
+    /// the folder the App was started in.
+    /// </summary>
+    private static string FullPath(string name, string value)
+    {
+        try
+        {
+            return Path.GetFullPath(value);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new AppOptionsException($"{name}: '{value}' is not a path: {ex.Message}");
+        }
     }
 
     private static string ParseScreenshot(string value)

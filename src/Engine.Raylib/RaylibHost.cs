@@ -39,7 +39,9 @@ public sealed class RaylibHost : EngineHost
 
     /// <summary>
     /// A host whose window starts opening before the host itself is made, as <see cref="BeginOpening"/>
-    /// does, so that making the host and the start-up both run while it opens.
+    /// does, so that making the host and the start-up both run while it opens. For a moment of the
+    /// opening the process's working folder is another one: what the start-up opens meanwhile is
+    /// named by a full path.
     /// </summary>
     public static RaylibHost OpeningWindow(WindowSettings settings)
     {

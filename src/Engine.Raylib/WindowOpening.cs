@@ -21,7 +21,10 @@ internal sealed class WindowOpening
     {
         _settings = settings;
         _thread = new Thread(Open) { IsBackground = true, Name = "window opening" };
-        _prepared = new Task<RaylibWindow>(() => RaylibWindow.Prepare(settings.Fonts));
+        // The window opens with the working folder moved away for a moment, while the fonts are read:
+        // their paths are made full here, on the calling thread, before that.
+        var fonts = settings.Fonts with { PrimaryPath = Path.GetFullPath(settings.Fonts.PrimaryPath), FallbackPath = Path.GetFullPath(settings.Fonts.FallbackPath) };
+        _prepared = new Task<RaylibWindow>(() => RaylibWindow.Prepare(fonts));
     }
 
     /// <summary>

@@ -21,7 +21,17 @@ public class AppOptionsParserTests
         Assert.True(AppOptionsParser.Parse(["--no-frame-rate-guard"]).FrameRateGuardsOff);
     }
 
+    [Fact]
+    public void Relative_package_and_count_paths_are_made_full_against_the_working_folder()
+    {
+        var options = AppOptionsParser.Parse(["--package", "content", "--present-count=out/count"]);
+
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "content"), options.PackagePath);
+        Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "out", "count"), options.PresentCountPath);
+    }
+
     [Theory]
+    [InlineData("--package: 'a\0b' is not a path", "--package", "a\0b")]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unexpected argument 'smoke'", "smoke")]
     [InlineData("--frames needs a value", "--frames")]

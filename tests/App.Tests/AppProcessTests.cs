@@ -46,6 +46,27 @@ public class AppProcessTests
     }
 
     [Fact]
+    public void A_package_named_from_the_working_folder_is_read_in_the_window_while_the_window_opens()
+    {
+        var data = Directory.CreateTempSubdirectory("app-relative").FullName;
+        AppResult result;
+        using (var display = VirtualDisplay.Start())
+        {
+            result = AppProcess.Run(
+                ["--package", Path.GetFileName(PackageCopy.Package), "--frames", "3", "--data", data],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
+                workingFolder: Path.GetDirectoryName(PackageCopy.Package));
+        }
+
+        Directory.Delete(data, recursive: true);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("App: 3 frames run", result.Errors);
+        // Read from anywhere else, the package has no build settings and no version file.
+        Assert.DoesNotContain("[Warning]", result.Errors);
+        Assert.DoesNotContain("[Error]", result.Errors);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_a_bad_option_too()
     {
         var result = AppProcess.Run(["--headless", "--frames", "1", "--scene", "Nowhere"]);
