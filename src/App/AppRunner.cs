@@ -40,6 +40,11 @@ public static class AppRunner
         {
             options = AppOptionsParser.Parse(args);
             dataFolder = CreateDataFolder(options.DataPath);
+            if (options.PackagePath != null)
+            {
+                PackageFolder.Check(options.PackagePath);
+            }
+
             if (options.ScreenshotPath != null)
             {
                 ScreenshotTarget.Check(options.ScreenshotPath);

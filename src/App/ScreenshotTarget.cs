@@ -28,7 +28,7 @@ public static class ScreenshotTarget
 
         if (!Directory.Exists(folder))
         {
-            throw Refused(path, $"the folder {folder} does not exist");
+            throw Refused(path, File.Exists(folder) ? $"{folder} is a file, not a folder" : $"the folder {folder} does not exist");
         }
 
         ProbeWrite(path, full);

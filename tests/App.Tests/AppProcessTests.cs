@@ -66,6 +66,21 @@ public class AppProcessTests
         Assert.DoesNotContain("[Error]", result.Errors);
     }
 
+    [Theory]
+    [InlineData("missing", "App: --package: there is no folder '")]
+    [InlineData("afile", "App: --package: '")]
+    public void A_package_that_is_no_folder_is_one_line_and_exit_code_2_before_any_frame(string package, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("app-package").FullName;
+        File.WriteAllText(Path.Combine(folder, "afile"), "not a folder");
+
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--package", Path.Combine(folder, package), "--data", Path.Combine(folder, "data")]);
+        Directory.Delete(folder, recursive: true);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith(message, Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [Fact]
     public void An_unknown_scene_is_a_bad_option_too()
     {
