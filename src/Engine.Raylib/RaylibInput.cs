@@ -69,5 +69,24 @@ internal sealed class RaylibInput
                 feed.ReleaseKey(gameKey);
             }
         }
+
+        FeedTaps(feed);
+    }
+
+    /// <summary>
+    /// Keys pressed and let go between two polls: raylib then reports neither a press nor a release
+    /// (the key was up before and is up again), but keeps the press in its queue of pressed keys. Each
+    /// is fed as a press and a release in the one frame, so a quick tap on a slow frame still counts.
+    /// </summary>
+    private static void FeedTaps(InputFeed feed)
+    {
+        for (var key = (KeyboardKey)Rl.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Rl.GetKeyPressed())
+        {
+            if (!Rl.IsKeyDown(key) && !Rl.IsKeyReleased(key) && RaylibKeyMap.TryGameKey(key, out var gameKey))
+            {
+                feed.PressKey(gameKey);
+                feed.ReleaseKey(gameKey);
+            }
+        }
     }
 }

@@ -7,6 +7,12 @@ internal static class RaylibKeyMap
 {
     public static IReadOnlyList<(KeyboardKey Raylib, KeyCode Game)> Keys { get; } = Build();
 
+    private static readonly System.Collections.Frozen.FrozenDictionary<KeyboardKey, KeyCode> _gameKeys =
+        System.Collections.Frozen.FrozenDictionary.ToFrozenDictionary(Keys, pair => pair.Raylib, pair => pair.Game);
+
+    /// <summary>The game's key for a raylib key; false for a key the game has none for.</summary>
+    public static bool TryGameKey(KeyboardKey key, out KeyCode gameKey) => _gameKeys.TryGetValue(key, out gameKey);
+
     private static (KeyboardKey, KeyCode)[] Build()
     {
         var keys = new List<(KeyboardKey, KeyCode)>

@@ -23,6 +23,16 @@ public class KeyWindowTests
         window.WaitForFrame(frame => HintPixels(frame) > 100, "the hint line back");
     }
 
+    [WindowFact]
+    public void A_skill_key_pressed_and_let_go_within_one_frame_still_counts()
+    {
+        using var session = LoggedInWindow.Start();
+
+        session.Window.KeyTappedInOneFrame("2");
+
+        session.Window.WaitForLine("HUD: skill slot 1");
+    }
+
     /// <summary>The white text pixels of the key hint at the bottom, on the UI's top layer.</summary>
     private static int HintPixels(Texture2D frame) => FramePixels.Count(frame, 360, 860, 14, 40, p => p.R > 230 && p.G > 230 && p.B > 230);
 

@@ -219,6 +219,22 @@ internal sealed class WindowSession : IDisposable
         Send("keyup", "--window", _windowId, name);
     }
 
+    /// <summary>
+    /// Presses and releases a key while the App is paused, so that both reach it in one poll of its
+    /// window, as a quick tap does during a slow frame.
+    /// </summary>
+    public void KeyTappedInOneFrame(string name)
+    {
+        using (new AppPause(_app.Id))
+        {
+            Xdo("keydown", "--window", _windowId, name);
+            Xdo("keyup", "--window", _windowId, name);
+        }
+
+        _changes.Sync();
+        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
+    }
+
     /// <summary>What the window shows now.</summary>
     public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
 
