@@ -26,13 +26,7 @@ internal static class SmokeRuns
         var data = Directory.CreateTempSubdirectory("app-start").FullName;
         using var server = new ContentHttpServer();
         using var gameServer = SampleLogin.RefusingPort(); // no login, whatever listens on the sample's port
-        var package = Path.Combine(AppContext.BaseDirectory, "content");
-        var release = DemoRelease.NextOf(package);
-        SampleLogin.LogInAt(release, ((System.Net.IPEndPoint)gameServer.LocalEndPoint!).Port);
-        using var signed = new SignedPackageCopy(package, server.BaseUrl);
-        release.Signature = signed.SignatureOf(release);
-        server.Publish(release);
-        DemoRelease.PublishLeftOut(server, package);
+        using var signed = ServeNextRelease(server, gameServer, out var release);
         if (slow)
         {
             // Slow enough that the download is still under way at the screenshot, on a slow machine too.
@@ -46,6 +40,22 @@ internal static class SmokeRuns
         var frame = Screenshot(output, screenshotName, [.. options, "--frames", Text(frames), "--data", data, "--content", server.BaseUrl, "--package", signed.Folder], out var result);
         check?.Invoke(result);
         return frame;
+    }
+
+    /// <summary>
+    /// Publishes the package's next sub version on the server, its scripts logging in at the
+    /// refusing port, and answers the copy of the package whose build settings trust and name that server.
+    /// </summary>
+    public static SignedPackageCopy ServeNextRelease(ContentHttpServer server, System.Net.Sockets.Socket gameServer, out ContentRelease release)
+    {
+        var package = Path.Combine(AppContext.BaseDirectory, "content");
+        release = DemoRelease.NextOf(package);
+        SampleLogin.LogInAt(release, ((System.Net.IPEndPoint)gameServer.LocalEndPoint!).Port);
+        var signed = new SignedPackageCopy(package, server.BaseUrl);
+        release.Signature = signed.SignatureOf(release);
+        server.Publish(release);
+        DemoRelease.PublishLeftOut(server, package);
+        return signed;
     }
 
     /// <summary>Runs the App on one scene for some frames and answers its last frame.</summary>

@@ -1,3 +1,4 @@
+using ContentServer;
 using Engine.Rendering;
 using Xunit.Abstractions;
 using static App.Tests.SmokeRuns;
@@ -141,5 +142,19 @@ public class StartWindowTests(ITestOutputHelper output)
         var backdrop = UpdateSceneLayout.Backdrop;
         var shaded = new Color(backdrop.R * 0.4f, backdrop.G * 0.4f, backdrop.B * 0.4f).ToColor32();
         window.WaitForFrame(frame => Near(frame.GetPixel(20, 400), shaded, Tolerance), "the update scene's shaded backdrop after the video");
+    }
+
+    /// <summary>With the opening video as the run's first scene, the update after it fetches the next sub version and the game follows.</summary>
+    [WindowFact]
+    public void The_update_after_the_opening_video_downloads_and_the_game_follows()
+    {
+        using var server = new ContentHttpServer();
+        using var gameServer = SampleLogin.RefusingPort();
+        using var signed = ServeNextRelease(server, gameServer, out _);
+        using var window = WindowSession.Start("--scene", App.AppRunner.VideoSceneName, "--content", server.BaseUrl, "--package", signed.Folder);
+
+        window.WaitForLine("IncrementalDownloader taskList:");
+        window.WaitForLine("downloadAll success");
+        window.WaitForLine("VersionCheckers.EnterGame");
     }
 }

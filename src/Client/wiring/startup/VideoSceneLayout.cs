@@ -7,7 +7,8 @@ using Engine.UI;
 /// <summary>
 /// The opening-video scene "Scene/Video": the camera rig "VideoCamera" with its canvas, the video
 /// filling the screen in a raw image, a black cover over it until the first picture shows, a skip
-/// button in the bottom-right corner, and the object "VideoScene" that runs them.
+/// button in the bottom-right corner, and the object "VideoScene" that runs them. The object
+/// "PlatformStart" chooses the platform adapter when the video is the run's first scene.
 /// </summary>
 public static class VideoSceneLayout
 {
@@ -21,6 +22,7 @@ public static class VideoSceneLayout
     public static void Build(Scene scene)
     {
         scene.CreateObject("Background").AddComponent<ScreenBackground>().Color = Color.Black;
+        scene.CreateObject("PlatformStart").AddComponent<PlatformStart>();
         StartupScenes.AddEventSystem(scene);
         var rig = scene.CreateObject("VideoCamera").AddComponent<VideoCamera>();
         rig.UICanvas = scene.CreateObject("VideoCamera/Canvas").AddComponent<Canvas>();

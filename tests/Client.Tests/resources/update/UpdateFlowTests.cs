@@ -59,6 +59,25 @@ public sealed class UpdateFlowTests : ProcessStateTest
     }
 
     [Fact]
+    public void Started_on_the_opening_video_the_update_after_skip_downloads_and_the_game_follows()
+    {
+        var release = _world.Next(Newer).Put("assets/res/a.txt", "a two");
+        _world.Server.Publish(release);
+        TestVideo.Make(Path.Combine(_world.Package, "assets", "start0.mp4"), 2f, 8);
+        CrossPlatformAPI.platformPlugins = null; // nothing before the video chose the platform adapter
+        VideoSceneLayout.Register();
+        _world.StartOn(VideoSceneLayout.Path);
+        _world.Host.Step(UpdateWorld.Frame);
+
+        SceneObject.Find("VideoCamera/Canvas/Skip")!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        _world.RunUntilSettled();
+
+        Assert.True(UpdateWorld.InGame, string.Join(" | ", _world.Errors));
+        Assert.Equal("a two", File.ReadAllText(UpdateWorld.Writable("assets/res/a.txt")));
+        Assert.IsType<PlatformWindows>(CrossPlatformAPI.platformPlugins);
+    }
+
+    [Fact]
     public void In_micro_client_mode_the_update_hands_the_package_manifest_and_then_the_new_one_to_the_on_demand_client()
     {
         var release = _world.Next(Newer).Put("assets/res/a.txt", "a two").Put("assets/res/far.txt", System.Text.Encoding.UTF8.GetBytes("far away"), cdnType: 0, priority: 4);

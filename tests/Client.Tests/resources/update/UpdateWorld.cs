@@ -73,6 +73,22 @@ internal sealed class UpdateWorld : IDisposable
         new BuildConfig { Cdn = Server.BaseUrl.TrimEnd('/'), Version = PackageVersion, Platform = BuildConfig.ePlatform.Windows, ManifestKey = ManifestKey }.Apply();
     }
 
+    /// <summary>
+    /// Starts on another first scene as the App does: the build settings are made a live component
+    /// once that scene is loaded, then pointed at the loopback server.
+    /// </summary>
+    public void StartOn(string firstScene)
+    {
+        Host.Start(firstScene);
+        var settings = BuildConfig.Create();
+        (settings.Version, settings.Platform, settings.ManifestKey) = (PackageVersion, BuildConfig.ePlatform.Windows, ManifestKey);
+        settings.UseContentServer(Server.BaseUrl.TrimEnd('/'));
+        lock (Lines)
+        {
+            Errors.Clear(); // the package has no settings file, so the first reading had no version
+        }
+    }
+
     /// <summary>Loads the update scene again, as a restart does (the canvas of the last one goes first).</summary>
     public void Restart()
     {

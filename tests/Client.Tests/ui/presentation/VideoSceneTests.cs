@@ -75,6 +75,24 @@ public sealed class VideoSceneTests : ProcessStateTest
         RunUntilLauncher(3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scene_chooses_the_desktop_adapter_only_when_none_was_chosen_before_it(bool chosenBefore)
+    {
+        VideoPlayer.DecoderProgram = "no-such-video-decoder";
+        VideoPlayer.ProbeProgram = "no-such-video-probe";
+        new BuildConfig { Platform = BuildConfig.ePlatform.Windows, Version = "1.0.0.1" }.Apply();
+        var before = chosenBefore ? new PlatformWindows() : null;
+        CrossPlatformAPI.platformPlugins = before;
+
+        Start();
+        _host.Step(Step);
+
+        var chosen = Assert.IsType<PlatformWindows>(CrossPlatformAPI.platformPlugins);
+        Assert.True(before == null || ReferenceEquals(before, chosen), "the adapter chosen before the video was replaced");
+    }
+
     private void Start()
     {
         SceneManager.Load(VideoSceneLayout.Path);
