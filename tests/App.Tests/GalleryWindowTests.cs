@@ -170,6 +170,37 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         Assert.False(PageShown(turned, 0), "The first page still shows.");
     }
 
+    [WindowFact]
+    public void The_drop_down_reopens_its_list_just_below_its_caption_and_at_its_size_each_time_after_an_entry_is_chosen()
+    {
+        using var window = WindowSession.Start("--scene", WidgetsScene.Name);
+        window.WaitForLine("WidgetsScene: the gallery stands");
+        var caption = WidgetsScene.CaptionRect;
+        var row = WidgetsScene.OptionSize.Y;
+        var (middle, right) = ((int)(caption.X + (caption.Width / 2f)), (int)caption.XMax - 10);
+        var (top, bottom) = ((int)caption.Y - 8, (int)(caption.Y - (row * WidgetsScene.Options.Length)) + 8);
+        var option = WidgetsScene.OptionColour.ToColor32();
+        bool Option(Texture2D frame, int x, int y) => FramePixels.Near(frame.GetPixel(x, y), option.R, option.G, option.B);
+        window.WaitForFrame(frame => Option(frame, right, top), "the drop-down open");
+
+        // The second row chooses the entry; each touch on the caption reopens the list, on the mask closes it.
+        window.Click(middle, WindowY(caption.Y - (row * 1.5f)));
+        window.WaitForFrame(frame => !Option(frame, right, top), "the drop-down closed");
+        for (var opening = 0; opening < 2; opening++)
+        {
+            window.Click(middle, WindowY(caption.Y + (caption.Height / 2f)));
+            var open = window.WaitForStillFrame((int)caption.X - 80, (int)caption.XMax + 20, (int)caption.Y - 260, (int)caption.Y);
+
+            Assert.All(new[] { (middle, top), (right, top), (middle, bottom), (right, bottom) }, p => Assert.True(Option(open, p.Item1, p.Item2), $"The reopened list does not cover ({p.Item1}, {p.Item2})."));
+            Assert.All(new[] { (middle, bottom - 18), (right + 20, top) }, p => Assert.False(Option(open, p.Item1, p.Item2), $"The reopened list runs out to ({p.Item1}, {p.Item2})."));
+            if (opening == 0)
+            {
+                window.Click(1240, 20);
+                window.WaitForFrame(frame => !Option(frame, right, top), "the drop-down closed on its mask");
+            }
+        }
+    }
+
     /// <summary>Whether all three cells of the paged scroller's view show the colour of <paramref name="page"/>.</summary>
     private static bool PageShown(Texture2D frame, int page)
     {
