@@ -137,6 +137,36 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_notch_of_the_wheel_moves_the_row_list_the_pooled_grid_the_picker_and_the_free_layout_on_by_a_line()
+    {
+        using var window = WindowSession.Start("--scene", WidgetsScene.Name);
+        window.WaitForLine("WidgetsScene: the gallery stands");
+        CloseDropDown(window);
+        var (rows, cells, picker, free) = (WidgetsScene.ListRect, WidgetsScene.PooledGridRect, WidgetsScene.PickerRect, WidgetsScene.GeniusRect);
+        var rest = window.WaitForFrame(frame => Shows(frame, rows.X + 200f, rows.YMax - 10f, WidgetsScene.RowEven) && Shows(frame, free.X + 45f, free.YMax - 30f, WidgetsScene.ItemColour(0)), "the row list and the free layout at their first lines");
+
+        // Each view's first line is replaced by its second: an odd row, a row of cells starting odd, the free layout's second row.
+        var views = new (Rect View, string What, Func<Texture2D, bool> Moved)[]
+        {
+            (rows, "the row list on at row 1", frame => Shows(frame, rows.X + 200f, rows.YMax - 10f, WidgetsScene.RowOdd)),
+            (cells, "the pooled grid on at its second row", frame => Shows(frame, cells.X + 28f, cells.YMax - 22f, WidgetsScene.CellOdd)),
+            (picker, "the picker's numbers moved on", frame => FrameChange.Share(rest, frame, (int)picker.X, (int)picker.XMax, (int)picker.Y, (int)picker.YMax) > 0.01f),
+            (free, "the free layout on at its second row", frame => Shows(frame, free.X + 45f, free.YMax - 30f, WidgetsScene.ItemColour(3))),
+        };
+        foreach (var (view, what, moved) in views)
+        {
+            window.Wheel((int)(view.X + (view.Width / 2f)), WindowY(view.Y + (view.Height / 2f)), -1);
+            window.WaitForFrame(moved, what);
+        }
+    }
+
+    private static bool Shows(Texture2D frame, float x, float y, Color colour)
+    {
+        var expected = colour.ToColor32();
+        return FramePixels.Near(frame.GetPixel((int)x, (int)y), expected.R, expected.G, expected.B);
+    }
+
+    [WindowFact]
     public void A_drag_carries_the_grids_handle_to_the_pointer_and_takes_it_out_of_its_cell()
     {
         using var window = WindowSession.Start("--scene", WidgetsScene.Name);
