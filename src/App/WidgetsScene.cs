@@ -18,7 +18,8 @@ namespace App;
 /// opened over its full-screen mask (top middle), its list above the mask, along the bottom a
 /// grid of cells with a drag handle, a score in a bitmap font and a star polygon, in the top-left
 /// corner the two position lists (a free layout scrolling up and down, a strip scrolling sideways)
-/// and in the bottom-right corner the paged scroller and the centre-on-child carousel.
+/// and in the bottom-right corner the paged scroller and the centre-on-child carousel. A notch
+/// of the wheel over a list, the grid, the picker or a position list moves it by one of its lines.
 /// </summary>
 public static class WidgetsScene
 {
@@ -149,6 +150,7 @@ public static class WidgetsScene
         view.content = root.Transform.Find("Viewport/Content")!.Owner.GetComponent<RectTransform>();
         view.prefab = root.Transform.Find("Row")!.Owner.GetComponent<RectTransform>();
         view.space = new Vector2(0f, 4f);
+        view.scrollSensitivity = PerNotch(RowSize.Y + view.space.Y);
         view.onItemRender = FillRow;
         view.numItems = Rows;
     }
@@ -169,7 +171,7 @@ public static class WidgetsScene
         }
 
         var scroll = VerticalScroll(root);
-        scroll.ScrollSensitivity = LineSize.Y / WheelNotch;
+        scroll.ScrollSensitivity = PerNotch(LineSize.Y);
         var list = root.Owner.AddComponent<ScrollList>();
         list.onItemRender = FillLine;
         list.SetItem(scroll.Content!.Transform.Find("Line")!.Owner);
@@ -192,6 +194,7 @@ public static class WidgetsScene
         }
 
         var scroll = VerticalScroll(root);
+        scroll.ScrollSensitivity = PerNotch(CellSize.Y + CellSpace);
         var grid = root.Owner.AddComponent<ScrollGrid>();
         (grid.rowSpace, grid.columnSpace) = (CellSpace, CellSpace);
         grid.onItemRender = FillCell;
@@ -215,8 +218,9 @@ public static class WidgetsScene
         }
 
         var root = holder.Transform.Find("Picker")!.Owner.GetComponent<RectTransform>()!;
-        VerticalScroll(root).MovementType = ScrollMovementType.Unrestricted;
-        root.Owner.AddComponent<UIWrapContent>();
+        var scroll = VerticalScroll(root);
+        scroll.MovementType = ScrollMovementType.Unrestricted;
+        scroll.ScrollSensitivity = PerNotch(root.Owner.AddComponent<UIWrapContent>().itemSize);
         root.Owner.AddComponent<PickNumberOnStart>();
     }
 
@@ -231,7 +235,7 @@ public static class WidgetsScene
     {
         if (Place("GeniusScroll", canvas, GeniusRect) is { } free)
         {
-            VerticalScroll(free);
+            VerticalScroll(free).ScrollSensitivity = PerNotch(GeniusStep.Y);
             free.Transform.Find("Viewport/Content/item")!.Owner.SetActive(false);
             var genius = free.Owner.AddComponent<GeniusScroll>();
             genius.onItemRender = FillItem;
@@ -242,6 +246,7 @@ public static class WidgetsScene
         if (Place("CarrierScroll", canvas, CarrierRect) is { } strip)
         {
             var scroll = HorizontalScroll(strip);
+            scroll.ScrollSensitivity = PerNotch(CarrierStep);
             strip.Transform.Find("Viewport/Content/pointparent/item")!.Owner.SetActive(false);
             scroll.Content!.SizeDelta = new Vector2(CarrierStep * CarrierItems, CarrierRect.Height);
             var carrier = strip.Owner.AddComponent<CarrierScroll>();
@@ -302,6 +307,9 @@ public static class WidgetsScene
         // Init centres the child nearest the content's current place; the gallery starts on the first.
         carousel.GotoIndex(0);
     }
+
+    /// <summary>The scroll sensitivity that moves a list by <paramref name="pixels"/> a notch of the wheel.</summary>
+    private static float PerNotch(float pixels) => pixels / WheelNotch;
 
     private static ScrollRect VerticalScroll(RectTransform root) => OneWayScroll(root, sideways: false);
 

@@ -137,6 +137,36 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_notch_of_the_wheel_moves_the_row_list_the_pooled_grid_the_picker_and_the_free_layout_on_by_a_line()
+    {
+        using var window = WindowSession.Start("--scene", WidgetsScene.Name);
+        window.WaitForLine("WidgetsScene: the gallery stands");
+        CloseDropDown(window);
+        var (rows, cells, picker, free) = (WidgetsScene.ListRect, WidgetsScene.PooledGridRect, WidgetsScene.PickerRect, WidgetsScene.GeniusRect);
+        var rest = window.WaitForFrame(frame => Shows(frame, rows.X + 200f, rows.YMax - 10f, WidgetsScene.RowEven) && Shows(frame, free.X + 45f, free.YMax - 30f, WidgetsScene.ItemColour(0)), "the row list and the free layout at their first lines");
+
+        // Each view's first line is replaced by its second: an odd row, a row of cells starting odd, the free layout's second row.
+        var views = new (Rect View, string What, Func<Texture2D, bool> Moved)[]
+        {
+            (rows, "the row list on at row 1", frame => Shows(frame, rows.X + 200f, rows.YMax - 10f, WidgetsScene.RowOdd)),
+            (cells, "the pooled grid on at its second row", frame => Shows(frame, cells.X + 28f, cells.YMax - 22f, WidgetsScene.CellOdd)),
+            (picker, "the picker's numbers moved on", frame => FrameChange.Share(rest, frame, (int)picker.X, (int)picker.XMax, (int)picker.Y, (int)picker.YMax) > 0.01f),
+            (free, "the free layout on at its second row", frame => Shows(frame, free.X + 45f, free.YMax - 30f, WidgetsScene.ItemColour(3))),
+        };
+        foreach (var (view, what, moved) in views)
+        {
+            window.Wheel((int)(view.X + (view.Width / 2f)), WindowY(view.Y + (view.Height / 2f)), -1);
+            window.WaitForFrame(moved, what);
+        }
+    }
+
+    private static bool Shows(Texture2D frame, float x, float y, Color colour)
+    {
+        var expected = colour.ToColor32();
+        return FramePixels.Near(frame.GetPixel((int)x, (int)y), expected.R, expected.G, expected.B);
+    }
+
+    [WindowFact]
     public void A_drag_carries_the_grids_handle_to_the_pointer_and_takes_it_out_of_its_cell()
     {
         using var window = WindowSession.Start("--scene", WidgetsScene.Name);
@@ -168,6 +198,37 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         var turned = window.WaitForFrame(frame => PageShown(frame, 1), "the paged scroller glided to its second page");
 
         Assert.False(PageShown(turned, 0), "The first page still shows.");
+    }
+
+    [WindowFact]
+    public void The_drop_down_reopens_its_list_just_below_its_caption_and_at_its_size_each_time_after_an_entry_is_chosen()
+    {
+        using var window = WindowSession.Start("--scene", WidgetsScene.Name);
+        window.WaitForLine("WidgetsScene: the gallery stands");
+        var caption = WidgetsScene.CaptionRect;
+        var row = WidgetsScene.OptionSize.Y;
+        var (middle, right) = ((int)(caption.X + (caption.Width / 2f)), (int)caption.XMax - 10);
+        var (top, bottom) = ((int)caption.Y - 8, (int)(caption.Y - (row * WidgetsScene.Options.Length)) + 8);
+        var option = WidgetsScene.OptionColour.ToColor32();
+        bool Option(Texture2D frame, int x, int y) => FramePixels.Near(frame.GetPixel(x, y), option.R, option.G, option.B);
+        window.WaitForFrame(frame => Option(frame, right, top), "the drop-down open");
+
+        // The second row chooses the entry; each touch on the caption reopens the list, on the mask closes it.
+        window.Click(middle, WindowY(caption.Y - (row * 1.5f)));
+        window.WaitForFrame(frame => !Option(frame, right, top), "the drop-down closed");
+        for (var opening = 0; opening < 2; opening++)
+        {
+            window.Click(middle, WindowY(caption.Y + (caption.Height / 2f)));
+            var open = window.WaitForStillFrame((int)caption.X - 80, (int)caption.XMax + 20, (int)caption.Y - 260, (int)caption.Y);
+
+            Assert.All(new[] { (middle, top), (right, top), (middle, bottom), (right, bottom) }, p => Assert.True(Option(open, p.Item1, p.Item2), $"The reopened list does not cover ({p.Item1}, {p.Item2})."));
+            Assert.All(new[] { (middle, bottom - 18), (right + 20, top) }, p => Assert.False(Option(open, p.Item1, p.Item2), $"The reopened list runs out to ({p.Item1}, {p.Item2})."));
+            if (opening == 0)
+            {
+                window.Click(1240, 20);
+                window.WaitForFrame(frame => !Option(frame, right, top), "the drop-down closed on its mask");
+            }
+        }
     }
 
     /// <summary>Whether all three cells of the paged scroller's view show the colour of <paramref name="page"/>.</summary>

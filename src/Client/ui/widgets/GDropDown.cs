@@ -10,7 +10,9 @@ namespace Assets.UI;
 /// A drop-down list: the caption toggle shows the chosen entry; switching it on opens the entries
 /// in a recycling <see cref="ScrollView"/> over a transparent full-screen mask that closes the
 /// list when touched; touching an entry chooses it, reports the index and closes the list. Open,
-/// the mask and the list move under the nearest canvas, the list above the mask.
+/// the mask and the list move under the nearest canvas, the list above the mask, drawn where and
+/// as large as it lies under the widget at rest: the caption's press animation, which scales the
+/// widget for a moment as it is touched, neither moves nor shrinks it.
 /// </summary>
 public sealed class GDropDown : Component
 {
@@ -20,6 +22,7 @@ public sealed class GDropDown : Component
     private readonly Dictionary<Transform, GItem> _items = [];
     private Toggle? _captionToggle;
     private float _defaultAngle;
+    private Vector3 _restScale = Vector3.One;
     private ScrollView? _scrollView;
     private SceneObject? _pointerMask;
     private Transform? _canvas;
@@ -163,6 +166,7 @@ public sealed class GDropDown : Component
     protected override void OnStart()
     {
         _defaultAngle = Flag?.LocalEulerAngles.Z ?? 0f;
+        _restScale = Transform.LocalScale;
         if (_captionToggle != null)
         {
             _captionToggle.IsOn = false;
@@ -176,6 +180,10 @@ public sealed class GDropDown : Component
 
     private void OnCaptionButtonClicked(bool isOn)
     {
+        // The mask and the list change parents with the widget at its resting scale, so a touch
+        // that scales the caption leaves them where the widget places them.
+        var touched = Transform.LocalScale;
+        Transform.LocalScale = _restScale;
         if (isOn)
         {
             OpenMask();
@@ -184,6 +192,8 @@ public sealed class GDropDown : Component
         {
             CloseMask();
         }
+
+        Transform.LocalScale = touched;
     }
 
     private void RefreshShowValue()
@@ -218,8 +228,9 @@ public sealed class GDropDown : Component
         _pointerMask.Transform.LocalPosition = Vector3.Zero;
         if (_scrollView is { IsAlive: true } list)
         {
-            MoveKeepingPlace(list.Transform, canvas);
+            // Shown first: a hidden element has no place of its own to keep.
             list.Owner.SetActive(true);
+            MoveKeepingPlace(list.Transform, canvas);
             list.SetNumItems((uint)_dropData.Count);
         }
 
@@ -249,7 +260,7 @@ public sealed class GDropDown : Component
         }
     }
 
-    /// <summary>Moves a UI element to a new parent where it is drawn on the same screen pixels.</summary>
+    /// <summary>Moves a shown UI element to a new parent where it is drawn on the same screen pixels, at the same size.</summary>
     private static void MoveKeepingPlace(Transform element, Transform parent)
     {
         if (element.Parent == parent)
@@ -259,11 +270,30 @@ public sealed class GDropDown : Component
 
         var before = RectTransform.ScreenRectOf(element);
         element.SetParent(parent, keepWorld: true);
-        if (element.Owner.GetComponent<RectTransform>() is { } rect)
+        if (element.Owner.GetComponent<RectTransform>() is not { } rect)
         {
-            var after = RectTransform.ScreenRectOf(element);
-            rect.AnchoredPosition += new Vector2(before.X - after.X, before.Y - after.Y);
+            return;
         }
+
+        var after = RectTransform.ScreenRectOf(element);
+        if (after.Width > 0f && after.Height > 0f)
+        {
+            var scale = element.LocalScale;
+            element.LocalScale = new Vector3(scale.X * before.Width / after.Width, scale.Y * before.Height / after.Height, scale.Z);
+            after = RectTransform.ScreenRectOf(element);
+        }
+
+        rect.AnchoredPosition += new Vector2(before.X - after.X, before.Y - after.Y) / PixelsPerUnit(parent);
+    }
+
+    /// <summary>How many screen pixels one unit of the element's layout space covers, each way (1 where it has no size).</summary>
+    private static Vector2 PixelsPerUnit(Transform element)
+    {
+        var pixels = RectTransform.ScreenRectOf(element);
+        var units = RectTransform.LocalRectOf(element);
+        return new Vector2(
+            units.Width > 0f && pixels.Width > 0f ? pixels.Width / units.Width : 1f,
+            units.Height > 0f && pixels.Height > 0f ? pixels.Height / units.Height : 1f);
     }
 
     /// <summary>The transparent full-screen mask whose click closes the list.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.UI;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
@@ -62,6 +63,34 @@ public sealed class GDropDownTests : ProcessStateTest
         Assert.Empty(_reports);
     }
 
+    /// <summary>Where the list lies while open: its own size, just below the caption.</summary>
+    private static readonly Rect OpenList = new(100f, 320f, 200f, 180f);
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.9f)]
+    [InlineData(1.05f)]
+    public void The_list_opens_below_the_caption_at_its_own_size_each_time_whatever_the_caption_is_scaled_by_as_it_is_touched(float pressedScale)
+    {
+        var caption = _dropDown.CaptionToggle!.Transform;
+        for (var opening = 0; opening < 3; opening++)
+        {
+            // The press animation draws the touched caption smaller or larger for a moment.
+            caption.LocalScale = new Vector3(pressedScale, pressedScale, 1f);
+            Click(new Vector2(200f, 520f));
+            caption.LocalScale = Vector3.One;
+            Frames(2);
+
+            Assert.True(_dropDown.IsOpen);
+            Assert.Equal(OpenList, Rounded(RectTransform.ScreenRectOf(_dropDown.ScrollView!.Transform)));
+
+            caption.LocalScale = new Vector3(pressedScale, pressedScale, 1f);
+            Click(new Vector2(900f, 100f));
+            caption.LocalScale = Vector3.One;
+            Assert.False(_dropDown.IsOpen);
+        }
+    }
+
     [Theory]
     [InlineData(7, 3, "")]
     [InlineData(-2, 0, "Sword")]
@@ -98,6 +127,9 @@ public sealed class GDropDownTests : ProcessStateTest
         _stage.Frame(f => f.PressButton(0));
         _stage.Frame(f => f.ReleaseButton(0));
     }
+
+    private static Rect Rounded(Rect rect) =>
+        new(MathF.Round(rect.X, 2), MathF.Round(rect.Y, 2), MathF.Round(rect.Width, 2), MathF.Round(rect.Height, 2));
 
     private void Frames(int count)
     {
