@@ -17,11 +17,15 @@ public sealed class ModelsViewer : Component
     /// <summary>The clips the models play once complete: the warrior runs, the boss idles.</summary>
     public const string PlayerClip = "20120", BossClip = "10120";
 
-    /// <summary>The height range the clothes fade over.</summary>
-    public static readonly System.Numerics.Vector2 FadeRange = new(0.3f, 1.7f);
+    /// <summary>
+    /// The height range the clothes fade over: from the shoulders to below the soles, so that the last
+    /// step of a fade-out, which a slow frame leaves short of the end, shows nothing of them.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 FadeRange = new(-0.3f, 1.6f);
 
     private int _outfit;
     private bool _fadedOut;
+    private uint _fadingPart;
 
     /// <summary>The warrior, a role with its state machine.</summary>
     public Role? Warrior { get; set; }
@@ -100,8 +104,35 @@ public sealed class ModelsViewer : Component
         }
         else if (Input.GetKeyDown(KeyCode.P) && player.partInfoDic.GetValueOrDefault(PartData.PartTypeEnum.Clothes)?.data is { } clothes)
         {
-            _fadedOut = !_fadedOut;
-            player.Looks.PartFade(clothes.id, new Color(1f, 0.8f, 0.3f, 1f), isFadeIn: !_fadedOut, 0.8f);
+            FadeClothes(player, clothes.id);
+        }
+        else
+        {
+            TellFadeEnd(player);
+        }
+    }
+
+    /// <summary>Fades the clothes out, or back in after a fade-out; a press while a fade runs is refused.</summary>
+    private void FadeClothes(RoleModel player, uint clothes)
+    {
+        player.Looks.PartFade(clothes, new Color(1f, 0.8f, 0.3f, 1f), isFadeIn: _fadedOut, 0.8f);
+        if (_fadingPart != 0 || !player.Looks.partFadeEffectDic.ContainsKey(clothes))
+        {
+            Log.Info("ModelsScene: clothes fade refused");
+            return;
+        }
+
+        _fadedOut = !_fadedOut;
+        _fadingPart = clothes;
+    }
+
+    /// <summary>Logs once the clothes fade is over.</summary>
+    private void TellFadeEnd(RoleModel player)
+    {
+        if (_fadingPart != 0 && !player.Looks.partFadeEffectDic.ContainsKey(_fadingPart))
+        {
+            _fadingPart = 0;
+            Log.Info(_fadedOut ? "ModelsScene: clothes faded out" : "ModelsScene: clothes faded in");
         }
     }
 
@@ -109,6 +140,7 @@ public sealed class ModelsViewer : Component
     private void SwapOutfit(RoleModel player)
     {
         _outfit = 1 - _outfit;
+        (_fadedOut, _fadingPart) = (false, 0); // the new outfit is shown whole; the re-assembly ends a running fade
         var parts = player.modelData.Parts;
         parts.RemoveAll(part => part.partType == PartData.PartTypeEnum.Clothes);
         Factory?.AddPart(player.modelData, ModelsScene.Outfits[_outfit]);

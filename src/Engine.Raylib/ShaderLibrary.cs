@@ -176,7 +176,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetVector(shader, slot, "_EyeTex_ST", values.Vector("_EyeTex_ST", new Vector4(1, 1, 0, 0)));
         SetFloat(shader, slot, "_MinY", values.Float("_MinY", 0f));
         SetFloat(shader, slot, "_MaxY", values.Float("_MaxY", 0f));
-        SetFloat(shader, slot, "_FadeProgress", values.Float("_FadeProgress", 1f));
+        SetFloat(shader, slot, "_FadeProgress", values.Float("_FadeProgress", 0f));
         SetVector3(shader, slot, "lightDirection", LightOf(values, lightDirection));
         SetVector3(shader, slot, "viewPosition", viewPosition);
         SetEffectValues(shader, slot, values);

@@ -107,7 +107,7 @@ internal static class ShaderSources
         uniform float _FadeProgress;
         void main()
         {
-            if (worldPosition.y > mix(_MinY, _MaxY, _FadeProgress)) discard;
+            if (worldPosition.y > mix(_MaxY, _MinY, _FadeProgress)) discard;
             vec4 base = toon(texture(texture0, uv) * colDiffuse * _Tint);
             finalColor = vec4(base.rgb, base.a * _Alpha);
         }

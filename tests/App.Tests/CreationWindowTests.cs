@@ -49,6 +49,27 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
     }
 
+    [WindowFact]
+    public void The_new_role_rides_in_upright_in_every_picture_until_it_stands()
+    {
+        using var window = WindowSession.Start("--scene", CreationScene.Name);
+
+        // Each picture as it shows, up to the first lying rider or the first after the walk's end.
+        var first = window.FirstPausedFrame(
+            frame => (Robe(frame) is { Count: > 500 } robe && Lies(robe)) || window.CountLines(RoleCreateScreen.ArrivedLine) > 0, 1000, "a lying rider or the walk's end");
+
+        var seen = Robe(first);
+        Assert.False(Lies(seen), $"The rider lies across its mount: its robe spans x {seen.X0} to {seen.X1} and y {seen.Y0} to {seen.Y1}.");
+        Assert.True(seen.Count > 500, $"Only {seen.Count} pixels of the rider's robe at the walk's end.");
+    }
+
+    private static PixelArea Robe(Texture2D frame) => FramePixels.Find(frame, X0, X1, Y0, Y1, IsRobe);
+
+    /// <summary>The orange creation robe, lit; its reflection in the floor is darker.</summary>
+    private static bool IsRobe(Color32 pixel) => pixel.R > 180 && pixel.G > 110 && pixel.G < 175 && pixel.B < 80;
+
+    private static bool Lies(PixelArea robe) => robe.X1 - robe.X0 > robe.Y1 - robe.Y0;
+
     /// <summary>The area of the creation view the mount stands in, rows from the bottom.</summary>
     private const int X0 = 400, X1 = 880, Y0 = 120, Y1 = 600;
 

@@ -80,6 +80,28 @@ public class GridEditWindowTests(ITestOutputHelper output)
         Assert.False(Green(PixelAt(frame, besideX, besideY)), "The wall cell beside the clicked one was painted too.");
     }
 
+    [WindowFact]
+    public void A_middle_button_drag_moves_the_map_as_far_as_the_pointer_went()
+    {
+        using var window = WindowSession.Start("--scene", GridEditScene.Name);
+        var before = window.WaitForFrame(frame => MapEdges(frame) == (280, 0), "the whole meadow in view");
+
+        window.Drag(640, 360, 40, 30, button: 2);
+
+        var (left, top) = MapEdges(window.PausedFrame(2));
+        Assert.True(Math.Abs(left - 320) <= 2 && Math.Abs(top - 30) <= 2, $"The map's left and top edges went from {MapEdges(before)} to ({left}, {top}), not (320, 30).");
+    }
+
+    /// <summary>Where the map begins from the left along the middle row and from the top along the middle column; the window's width or height where it does not.</summary>
+    private static (int Left, int Top) MapEdges(Texture2D frame)
+    {
+        var background = GridEditScene.Background.ToColor32();
+        bool Map(int x, int y) => !FramePixels.Near(PixelAt(frame, x, y), background.R, background.G, background.B);
+        var left = Enumerable.Range(0, 1280).FirstOrDefault(x => Map(x, 360), 1280);
+        var top = Enumerable.Range(0, 720).FirstOrDefault(y => Map(640, y), 720);
+        return (left, top);
+    }
+
     /// <summary>A pixel by its place from the window's top-left corner.</summary>
     private static Color32 PixelAt(Texture2D frame, int x, int y) => frame.GetPixel(x, 719 - y);
 }

@@ -39,6 +39,41 @@ public class ModelsWindowTests
         Assert.True(FramePixels.Count(riding, 300, 700, 0, 720, IsClothes) > 1000, "the rider's clothes are drawn");
     }
 
+    [WindowFact]
+    public void The_fade_key_fades_the_clothes_out_and_back_in_each_time_and_leaves_the_rest_of_the_figure()
+    {
+        using var window = WindowSession.Start("--scene", "models");
+        window.WaitForLine(Prefix + "the warrior is assembled");
+        var dressed = window.WaitForFrame(frame => ClothesCount(frame) > 1000, "the dressed warrior");
+        var skin = FramePixels.Count(dressed, 300, 700, 0, 720, IsSkin);
+
+        foreach (var told in new[] { "clothes faded out", "clothes faded in", "clothes faded out", "clothes faded in" })
+        {
+            var before = window.CountLines(Prefix + told);
+            window.Key("p");
+            window.WaitForLine(Prefix + told, skip: before);
+            var frame = window.PausedFrame(2); // the line is told in a frame the window may not show yet
+            var clothes = ClothesCount(frame);
+            if (told.EndsWith("out", StringComparison.Ordinal))
+            {
+                Assert.True(clothes < 20, $"after '{told}' {clothes} clothes pixels are still drawn");
+            }
+            else
+            {
+                Assert.True(clothes > ClothesCount(dressed) * 8 / 10, $"after '{told}' only {clothes} of {ClothesCount(dressed)} clothes pixels are drawn");
+            }
+
+            Assert.True(FramePixels.Count(frame, 300, 700, 0, 720, IsSkin) > skin * 8 / 10, $"the face stays drawn after '{told}'");
+        }
+
+        Assert.Equal(0, window.CountLines("refused"));
+    }
+
+    private static int ClothesCount(Texture2D frame) => FramePixels.Count(frame, 300, 700, 0, 720, IsClothes);
+
+    /// <summary>The warrior's face, which no clothes fade touches.</summary>
+    private static bool IsSkin(Color32 p) => p.R > 200 && p.G > 130 && p.G < 200 && p.B > 100 && p.B < 180;
+
     private static bool IsClothes(Color32 p) => p.B > 200 && p.B > p.R + 120 && p.G < 160;
 
     /// <summary>The mean row (from the bottom) of the warrior's toon-blue clothes, or 0 without any.</summary>

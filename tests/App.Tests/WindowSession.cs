@@ -183,20 +183,21 @@ internal sealed class WindowSession : IDisposable
     public void LetGo() => Send("mouseup", "1");
 
     /// <summary>
-    /// Presses the left button at the point (window pixels from the top left), moves the pointer by
-    /// (<paramref name="dx"/>, <paramref name="dy"/>) in <paramref name="steps"/> moves, each seen in
-    /// a frame of its own as a dragging hand is, and lets go.
+    /// Presses the button (the left one unless told: 2 is the middle one) at the point (window pixels
+    /// from the top left), moves the pointer by (<paramref name="dx"/>, <paramref name="dy"/>) in
+    /// <paramref name="steps"/> moves, each seen in a frame of its own as a dragging hand is, and lets go.
     /// </summary>
-    public void Drag(int x, int y, int dx, int dy, int steps = 8)
+    public void Drag(int x, int y, int dx, int dy, int steps = 8, int button = 1)
     {
+        var name = button.ToString(System.Globalization.CultureInfo.InvariantCulture);
         MoveTo(x, y);
-        Send("mousedown", "1");
+        Send("mousedown", name);
         for (var i = 1; i <= steps; i++)
         {
             MoveTo(x + (dx * i / steps), y + (dy * i / steps));
         }
 
-        Send("mouseup", "1");
+        Send("mouseup", name);
     }
 
     /// <summary>Turns the wheel over the point: <paramref name="clicks"/> clicks away from the player (up) when positive, toward them when negative.</summary>

@@ -12,7 +12,7 @@ public enum ShaderProgram
     /// <summary>Toon with the eye and mouth strips ("_EyeTex" tiled by "_EyeTex_ST", "_MouthTex") laid over the face.</summary>
     ToonFace,
 
-    /// <summary>Toon whose fragments above the fade line between "_MinY" and "_MaxY" at "_FadeProgress" are dropped.</summary>
+    /// <summary>Toon whose fragments above the fade line are dropped: the line falls from "_MaxY" at "_FadeProgress" 0 (nothing faded) to "_MinY" at 1 (faded out).</summary>
     PartFade,
 
     /// <summary>Texture times colour added onto what is behind.</summary>

@@ -197,6 +197,37 @@ public sealed class RoleModelLooksTests : ProcessStateTest
         Assert.Equal(("Custom/PartFade", 1f), (renderer.SharedMaterial.Shader.Name, renderer.SharedMaterial.GetFloat("_FadeProgress") > 0.85f ? 1f : 0f));
     }
 
+    /// <summary>The fades pressed one after the other → whether the part ends on its own shader and rim colour.</summary>
+    public static readonly TheoryData<bool[], bool> FadeRuns = new()
+    {
+        { [false], false },
+        { [false, true], true },
+        { [false, false, true], true },
+        { [false, true, false, true], true },
+        { [false, true, false], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FadeRuns))]
+    public void A_fade_in_after_fade_outs_gives_the_part_its_own_shader_and_rim_colour_back(bool[] fadesIn, bool ownLook)
+    {
+        var clothes = RoleModelWorld.Part(1010001, 4, "Cloth01", row => row.fadeRange = "0.5,1.6");
+        var model = Built([clothes, .. RoleModelWorld.Outfit().Skip(1)]);
+        var material = model.partInfoDic[PartData.PartTypeEnum.Clothes].renderer!.Material!; // the part's own copy, which the fades change
+        var own = (material.Shader.Name, new Color(0.1f, 0.2f, 0.3f, 1f));
+        material.SetColor("_RimColor", own.Item2);
+
+        foreach (var fadeIn in fadesIn)
+        {
+            model.Looks.PartFade(1010001, new Color(1f, 0.8f, 0.3f, 1f), fadeIn, 0.5f);
+            _world.StepUntil(() => model.Looks.partFadeEffectDic.Count == 0);
+        }
+
+        var look = (material.Shader.Name, material.GetColor("_RimColor"));
+        Assert.Equal(ownLook, look == own);
+        Assert.Equal(ownLook ? own.Name : "Custom/PartFade", look.Name);
+    }
+
     [Fact]
     public void A_shader_asset_that_does_not_load_leaves_the_material_as_it_was_and_is_logged_once()
     {

@@ -141,6 +141,33 @@ public sealed class GridEditorTests : ProcessStateTest
         Assert.False(_block.GetData(1, 0));
     }
 
+    [Theory]
+    [InlineData(1.5f, 20f, 0f)]
+    [InlineData(1.5f, -7f, 12f)]
+    [InlineData(20f, 10f, -3f)]
+    public void A_middle_button_drag_keeps_the_map_under_the_pointer_and_a_still_pointer_moves_nothing(float size, float dx, float dy)
+    {
+        _camera.OrthographicSize = size;
+        _camera.Transform.Position = new Vector3(2f, 1.5f, -10f);
+        _camera.Owner.AddComponent<AStarCameraController>();
+        var start = new Vector2(200f, 150f);
+        var grabbed = _camera.ScreenToWorldPoint(new Vector3(start, 10f));
+
+        Input.Feed.MoveMouse(start);
+        _host.Step(0.1f);
+        Input.Feed.PressButton(2);
+        _host.Step(0.1f);
+        Input.Feed.MoveMouse(start + new Vector2(dx, dy));
+        _host.Step(0.1f);
+        var dragged = _camera.ScreenToWorldPoint(new Vector3(start + new Vector2(dx, dy), 10f));
+        var moved = _camera.Transform.Position;
+        _host.Step(0.1f);
+
+        Assert.Equal(grabbed.X, dragged.X, 3);
+        Assert.Equal(grabbed.Y, dragged.Y, 3);
+        Assert.Equal(moved, _camera.Transform.Position);
+    }
+
     [Fact]
     public void A_cell_square_is_inset_indexed_from_the_mesh_start_and_numbered_by_the_object_name()
     {

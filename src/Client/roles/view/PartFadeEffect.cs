@@ -48,12 +48,24 @@ public sealed class PartFadeEffect
         _step = Step;
     }
 
-    /// <summary>Swaps in the part-fade shader with the fade colour and range, takes one step at once and then one every frame.</summary>
-    public void Start(Color color)
+    /// <summary>
+    /// Swaps in the part-fade shader with the fade colour and range, takes one step at once and then one
+    /// every frame. <paramref name="fadedOut"/> is the ended fade-out that left this material on the
+    /// part-fade shader: its remembered shader and rim colour are the part's own, which this fade keeps.
+    /// </summary>
+    public void Start(Color color, PartFadeEffect? fadedOut = null)
     {
         shader ??= AssetsFactory.Instance.LoadAsset(ShaderPath) as Shader;
-        oldShader = material.Shader;
-        oldRimColor = material.HasProperty(_rimColor) ? material.GetColor(_rimColor) : default;
+        if (fadedOut != null && ReferenceEquals(fadedOut.material, material))
+        {
+            (oldShader, oldRimColor) = (fadedOut.oldShader, fadedOut.oldRimColor);
+        }
+        else
+        {
+            oldShader = material.Shader;
+            oldRimColor = material.HasProperty(_rimColor) ? material.GetColor(_rimColor) : default;
+        }
+
         if (shader != null)
         {
             material.Shader = shader;

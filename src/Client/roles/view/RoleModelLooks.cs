@@ -35,6 +35,9 @@ public sealed class RoleModelLooks
     public float lastColorDuration;
     public readonly Dictionary<uint, PartFadeEffect> partFadeEffectDic = [];
 
+    /// <summary>The ended fade-outs by part id, which leave their part on the part-fade shader; a later fade of the part gives back the shader they remember.</summary>
+    private readonly Dictionary<uint, PartFadeEffect> _fadedOut = [];
+
     private readonly RoleModel _model;
     private readonly SchedulerCallback _resetRim;
     private readonly SchedulerCallback _removeTexture;
@@ -283,7 +286,7 @@ public sealed class RoleModelLooks
 
         var fade = new PartFadeEffect(record.data!, renderer.Material!, isFadeIn, duration, _partFadeDone);
         partFadeEffectDic[partId] = fade;
-        fade.Start(color);
+        fade.Start(color, _fadedOut.GetValueOrDefault(partId));
     }
 
     /// <summary>Stops every running part fade and forgets them.</summary>
@@ -295,6 +298,7 @@ public sealed class RoleModelLooks
         }
 
         partFadeEffectDic.Clear();
+        _fadedOut.Clear(); // a re-assembly gives the parts new materials
     }
 
     /// <summary>Shadows on or off on both lists; a UI model being switched on first takes its place and the UI shadow direction.</summary>
@@ -470,7 +474,18 @@ public sealed class RoleModelLooks
         }
     }
 
-    private void PartFadeDone(PartFadeEffect fade) => partFadeEffectDic.Remove(fade.partData.id);
+    private void PartFadeDone(PartFadeEffect fade)
+    {
+        partFadeEffectDic.Remove(fade.partData.id);
+        if (fade.isFadeIn)
+        {
+            _fadedOut.Remove(fade.partData.id);
+        }
+        else
+        {
+            _fadedOut[fade.partData.id] = fade;
+        }
+    }
 
     private void RemoveTextureLater(float elapsed) => AdditiveTexture(null, 0f);
 

@@ -6,7 +6,8 @@ namespace Assets.PathFinding;
 
 /// <summary>
 /// Pans and zooms an orthographic camera over the grid editor: the wheel zooms, the middle button
-/// drags the view, the arrow or WASD keys move it and Shift with up or down zooms.
+/// drags the map with the pointer (a world pixel for each pixel the pointer moves, times
+/// <see cref="TranslateSpeed"/>), the arrow or WASD keys move it and Shift with up or down zooms.
 /// </summary>
 public sealed class AStarCameraController : Component
 {
@@ -29,7 +30,9 @@ public sealed class AStarCameraController : Component
 
         if (Input.GetMouseButton(2))
         {
-            Transform.Position += new Vector3(-Input.GetAxis("Mouse X") * TranslateSpeed, -Input.GetAxis("Mouse Y") * TranslateSpeed, 0f);
+            // The mouse axes count screen pixels; moved by the world span of as many pixels, the map stays under the pointer.
+            var pan = TranslateSpeed * WorldPerPixel(camera);
+            Transform.Position += new Vector3(-Input.GetAxis("Mouse X") * pan, -Input.GetAxis("Mouse Y") * pan, 0f);
             return;
         }
 
@@ -44,4 +47,7 @@ public sealed class AStarCameraController : Component
             Transform.Position += new Vector3(h * TranslateSpeed, v * TranslateSpeed, 0f);
         }
     }
+
+    /// <summary>How much of the world one pixel of the orthographic view spans: its height over its pixel height.</summary>
+    private static float WorldPerPixel(Camera camera) => camera.PixelHeight > 0 ? 2f * camera.OrthographicSize / camera.PixelHeight : 0f;
 }

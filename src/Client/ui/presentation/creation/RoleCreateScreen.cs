@@ -92,6 +92,7 @@ public sealed class RoleCreateScreen
         var factory = new RoleFactory();
         var player = RoleFactory.CreatePlayerData(1, ModelData.GenderEnum.Male)!;
         player.Name = "NewRole";
+        player.hp = 1; // alive: a record without HP is dead, and its model would lie in the dead pose until the walk stood it up
         factory.AddPartArray(player.Model, LookParts);
         player.Model.Parts.Add(new PartData(new X_parts { modelId = 1010003, type = "4", model = Robe }));
         player.Mount = factory.CreateMonsterData(Mount);
