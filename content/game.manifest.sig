@@ -1,1 +1,1 @@
-/qesuT/ul5/k6kcnKowvhmsaZ2th4kS/i98szPH13rQuBuOJTGmqQflt6IvDWq+19h2hKr6EQ6uCkk4TBjbP+g==
+vqAUsh63VbdvtrwNDMxDi7oiAZSen/9x82wo94B2jAwWX8EGfpz7LlWp3BUFJ2BZS0srrWSj1GhKIEFFStgH2Q==

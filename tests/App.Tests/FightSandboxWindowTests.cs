@@ -25,7 +25,12 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     /// <summary>West of the boss, which stands about 350 pixels right of the own role; the dummy is far away.</summary>
     internal static readonly GamePeerSettings WestOfTheBoss = WestOfTheDummy with { EntryX = 2900, EntryY = 2300 };
 
+    /// <summary>South-west of the boss, a few steps short of where a walk to it ends; the dummy is far away.</summary>
+    internal static readonly GamePeerSettings ShortOfTheBoss = WestOfTheDummy with { EntryX = 3043, EntryY = 2152 };
+
     private static readonly string _dummyStruck = "role " + MeadowCast.DummyId + " struck";
+
+    private static readonly string _bossStruck = "role " + SandboxCast.BossId + " struck";
 
     /// <summary>
     /// The sandbox on those settings with the frame-rate guards held off: on a busy machine they
@@ -48,6 +53,36 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
 
         output.WriteLine($"{SandboxFrames.Bolt(flying)} bolt pixels, then {SandboxFrames.Lightning(struck)} lightning pixels");
         Assert.True(SandboxFrames.Lightning(shown) < 20 && SandboxFrames.Bolt(shown) < 10, "The frame before the key already showed a line or a bolt.");
+    }
+
+    /// <summary>
+    /// A few steps toward the boss, as a walk to it ends, the storm bolt strikes it two or three
+    /// times: the server's answer to the release, the bolt's contact and, in some runs, the stage's
+    /// one hit frame, whose range test finds the boss at its edge; the boss slams back once for each.
+    /// A walk after the bullet time is over fences the log: the bolt has long ended, and the server
+    /// logs what the client sent in order.
+    /// </summary>
+    [WindowFact]
+    public void The_storm_bolt_strikes_the_boss_once_on_contact_not_on_every_frame_of_its_flight()
+    {
+        using var sandbox = Open(ShortOfTheBoss);
+        var (servers, window) = (sandbox.Servers, sandbox.Window);
+        window.Click(760, 457);
+        servers.WaitForGameLine("own role walks", "the steps toward the boss");
+        MeadowView.WaitUntilShown(window);
+
+        window.Key("h");
+        servers.WaitForGameLine("skill 1110 released by 1001 on 1 targets", "the storm bolt's release");
+        window.WaitForLine("HUD: combo off");
+        window.Click(520, 365);
+        servers.WaitForGameLine("own role walks", "the walk after the bolt", seen: 1);
+
+        var log = servers.GameLog;
+        var struck = log.Count(line => line.StartsWith(_bossStruck, StringComparison.Ordinal));
+        var slams = log.Count(line => line.StartsWith("boss " + SandboxCast.BossId + " slams", StringComparison.Ordinal));
+        output.WriteLine(string.Join('\n', log));
+        Assert.InRange(struck, 2, 3);
+        Assert.Equal(struck, slams);
     }
 
     [WindowFact]

@@ -68,6 +68,15 @@ public static class FightSandboxContent
     private const int ConnectionBezier = 1, ConnectionLaser = 2;
     private const int EndsWithProjectile = 4;
 
+    /// <summary>
+    /// A projectile's contact tested against the bodies it touches rather than the skill's whole range
+    /// around the caster: tested by range, a slow bolt would count a hit on every frame of its flight.
+    /// </summary>
+    private const int TouchesBody = 1;
+
+    /// <summary>A projectile that ends at its first counted contact, so it strikes once.</summary>
+    private const int EndsOnContact = 1;
+
     public static IEnumerable<X_skilldef> Skills() =>
     [
         Own(StormBolt, "Storm bolt", distance: 600, range: "2,600,100").With(r => r.lightningType = LineLightning),
@@ -106,10 +115,14 @@ public static class FightSandboxContent
         yield return slam;
     }
 
-    /// <summary>The homing bolt at 1.2 map units a second striking on contact, the paw as slow and its ground burst: slow, to be followed by eye.</summary>
+    /// <summary>
+    /// The homing bolt at 1.2 map units a second, striking once when it touches its target's body and
+    /// ending there; the paw as slow and its ground burst: slow, to be followed by eye.
+    /// </summary>
     public static IEnumerable<X_skillremote> Projectiles() =>
     [
-        Projectile(BoltProjectile, ProjectileContent.FirstBoltEffect + HomingKind, HomingKind, "0,1.2,1.5,0.5,0,0,1,1,0,0,0"),
+        Projectile(BoltProjectile, ProjectileContent.FirstBoltEffect + HomingKind, HomingKind, "0,1.2,1.5,0.5,0,0,1,1,0,0,0")
+            .With(r => (r.collisionTest, r.finishType) = (TouchesBody, EndsOnContact)),
         Projectile(PawProjectile, CompositeEffectContent.Paw, StraightKind, "0,1.2,0,0,0,0,0,0,0,0,0"),
         Projectile(PawGroundProjectile, CompositeEffectContent.PawGround, StraightKind, "0,1.2,0,0,0,0,0,0,0,0,0"),
     ];

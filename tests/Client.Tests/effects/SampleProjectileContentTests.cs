@@ -29,6 +29,24 @@ public sealed class SampleProjectileContentTests : ProcessStateTest
     }
 
     [Fact]
+    public void The_storm_bolt_flies_on_while_its_contact_test_misses_and_ends_at_its_first_hit_so_it_strikes_once()
+    {
+        using var world = new ProjectileWorld();
+        var bolt = new RemoteSkillData(FightSandboxContent.Projectiles().Single(r => r.id == FightSandboxContent.BoltProjectile)) { effectId = [ProjectileWorld.Bolt] };
+
+        world.Throw(bolt, target: world.Target);
+        world.World.Step(5);
+        var missed = world.Calls.Count;
+        world.HitAnswer = true;
+        var frames = world.StepUntil(() => world.Calls.Contains("end"));
+
+        Assert.Equal(RemoteSkillData.RemoteTypeEnum.Tracker, bolt.remoteType);
+        Assert.True(missed > 0 && world.Calls.Take(missed).All(call => call == "attack"), "The bolt tested no contact while it flew: " + string.Join(", ", world.Calls));
+        Assert.True(frames >= 0, "The bolt never ended.");
+        Assert.Equal(["attack", "end"], world.Calls.Skip(missed));
+    }
+
+    [Fact]
     public void The_summon_flies_bolts_on_a_parabola_and_the_warning_area_stands_where_the_skill_lands()
     {
         var effects = new EffectManager();
