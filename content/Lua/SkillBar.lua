@@ -114,7 +114,13 @@ function SkillBar.HideChargeRange()
     end
 end
 
+-- The charge of a charge skill pressed by a key: a key comes as one press with no hold to charge
+-- by, so it charges as little as a tap of the charge button.
+local KEY_CHARGE = 20
+
 -- A skill key, a cached button or auto-fight (slot -1) asks for a press; a key's slot is reported.
+-- A charge skill pressed so is released at once: nothing else would end its charge, and the own
+-- role would stand charging for good. Auto-fight's charges release themselves.
 function LuaCSharpBridge.AutoAttack(slot, ignoreDisable)
     local userInput = slot ~= -1
     if userInput then
@@ -125,7 +131,10 @@ function LuaCSharpBridge.AutoAttack(slot, ignoreDisable)
             return
         end
     end
-    SkillBar.Press(slot, false, 0, 0, 0, userInput, ignoreDisable)
+    if SkillBar.Press(slot, false, 0, 0, 0, userInput, ignoreDisable) and userInput
+        and CHARGE_REACH[SkillBar.SkillOf(slot)] ~= nil then
+        SkillBar.Press(slot, true, 0, 0, KEY_CHARGE, true, ignoreDisable)
+    end
 end
 
 function LuaCSharpBridge.DisableSkill(index, isDisabled)
