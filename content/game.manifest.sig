@@ -1,1 +1,1 @@
-/qesuT/ul5/k6kcnKowvhmsaZ2th4kS/i98szPH13rQuBuOJTGmqQflt6IvDWq+19h2hKr6EQ6uCkk4TBjbP+g==
+uxDdGiSWzqYYNjj6ornPNuQch6rv/wFA5XqLr6uwk5XSvIR2Hj9hRl+0/fVJ+zMGaxKA8OERYvg2ZknUF0+Gog==

@@ -1,1 +1,1 @@
-0kdg0pa3qQcYszzvOcsbVHJMh0eeztx0mkJ1yR1JFzhuMsg1KYBLATZXgArgBpiHJHTqOoJNVVrIQHhjOvVvBQ==
+6wOHkG3V8sQlef14uNjb3djKCv/qZhRLSfDHYvS6aGCfey0RFvkg/WGLw3LSaTKumlPc3Lz017pTTjIUmw4cyw==
