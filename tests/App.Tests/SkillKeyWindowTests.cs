@@ -19,4 +19,30 @@ public class SkillKeyWindowTests
         window.Key("1");
         servers.WaitForGameLine("skill 1001 released by 1001", "the normal attack after the charge");
     }
+
+    /// <summary>
+    /// Drags of the Aimed button at the bottom right away from its centre, and what each ends in:
+    /// the angle aimed at (0 = right, counter-clockwise), or, let go over the red area above the
+    /// button, the cancel.
+    /// </summary>
+    public static TheoryData<int, int, string> AimingDrags => new()
+    {
+        { -80, 0, "HUD: aimed skill at 180 degrees" },
+        { 0, -60, "HUD: aimed skill at 90 degrees" },
+        { 40, 0, "HUD: aimed skill at 0 degrees" },
+        { 0, -220, "HUD: aimed skill cancelled" },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(AimingDrags))]
+    public void A_drag_of_the_aimed_button_aims_the_skill_or_cancels_it_and_is_no_tap(int dx, int dy, string end)
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+
+        window.Drag(950, 610, dx, dy);
+        window.WaitForLine("HUD: aiming");
+        window.WaitForLine(end);
+        Assert.Equal(0, window.CountLines("HUD: aimed skill tapped"));
+    }
 }
