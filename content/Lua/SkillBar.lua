@@ -56,9 +56,11 @@ end
 
 -- Presses the skill of the slot; direction in radians and distance in map units for aimed
 -- skills, collectNum the charge in percent for a released charge. Answers whether it was taken.
+-- A key-up ends a charge already under way, so disabled buttons do not hold it back: a taunt
+-- that came during the charge would leave it charging for good.
 function SkillBar.Press(slot, isKeyUp, direction, distance, collectNum, isUserInput, ignoreDisable)
     local id = SkillBar.SkillOf(slot)
-    if id == nil or (not ignoreDisable and (allDisabled or disabled[slot])) then
+    if id == nil or (not ignoreDisable and not isKeyUp and (allDisabled or disabled[slot])) then
         return false
     end
     return CSharp.SkillButtonClicked(id, id, true, direction or 0, distance or 0, isKeyUp or false, collectNum or 0,

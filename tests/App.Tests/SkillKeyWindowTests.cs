@@ -21,6 +21,24 @@ public class SkillKeyWindowTests
     }
 
     /// <summary>
+    /// The charge button held past its long press near the dummy: the prepare strikes the dummy,
+    /// which taunts the own role and so disables the buttons, and the release still ends the charge.
+    /// </summary>
+    [WindowFact]
+    public void A_held_charge_is_released_by_letting_go_of_its_button_after_a_taunt_came()
+    {
+        using var session = LoggedInWindow.Start(FightWindowTests.NearTheDummy);
+        var (servers, window) = (session.Servers, session.Window);
+
+        window.PressDown(1080, 610);
+        servers.WaitForGameLine("skill 1061 prepared by 1001", "the charge skill prepared by the button");
+        window.WaitForLine("HUD: charging");
+        window.LetGo();
+        window.WaitForLine("HUD: charge released");
+        servers.WaitForGameLine("skill 1061 released by 1001", "the held charge released by letting go");
+    }
+
+    /// <summary>
     /// Drags of the Aimed button at the bottom right away from its centre, and what each ends in:
     /// the angle aimed at (0 = right, counter-clockwise), or, let go over the red area above the
     /// button, the cancel.
