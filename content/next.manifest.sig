@@ -1,1 +1,1 @@
-6wOHkG3V8sQlef14uNjb3djKCv/qZhRLSfDHYvS6aGCfey0RFvkg/WGLw3LSaTKumlPc3Lz017pTTjIUmw4cyw==
+grCFjCsLQxRQvH8TqTgcxMHpKXB2GIHZvK8nsA/8FbUaa7iHmkGR27m14HgX1vUQ7xBpd4p4sdq8te/hqvbpaQ==
