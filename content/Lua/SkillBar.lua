@@ -56,9 +56,11 @@ end
 
 -- Presses the skill of the slot; direction in radians and distance in map units for aimed
 -- skills, collectNum the charge in percent for a released charge. Answers whether it was taken.
+-- A key-up ends a charge already under way, so disabled buttons do not hold it back: a taunt
+-- that came during the charge would leave it charging for good.
 function SkillBar.Press(slot, isKeyUp, direction, distance, collectNum, isUserInput, ignoreDisable)
     local id = SkillBar.SkillOf(slot)
-    if id == nil or (not ignoreDisable and (allDisabled or disabled[slot])) then
+    if id == nil or (not ignoreDisable and not isKeyUp and (allDisabled or disabled[slot])) then
         return false
     end
     return CSharp.SkillButtonClicked(id, id, true, direction or 0, distance or 0, isKeyUp or false, collectNum or 0,
@@ -114,7 +116,13 @@ function SkillBar.HideChargeRange()
     end
 end
 
+-- The charge of a charge skill pressed by a key: a key comes as one press with no hold to charge
+-- by, so it charges as little as a tap of the charge button.
+local KEY_CHARGE = 20
+
 -- A skill key, a cached button or auto-fight (slot -1) asks for a press; a key's slot is reported.
+-- A charge skill pressed so is released at once: nothing else would end its charge, and the own
+-- role would stand charging for good. Auto-fight's charges release themselves.
 function LuaCSharpBridge.AutoAttack(slot, ignoreDisable)
     local userInput = slot ~= -1
     if userInput then
@@ -125,7 +133,10 @@ function LuaCSharpBridge.AutoAttack(slot, ignoreDisable)
             return
         end
     end
-    SkillBar.Press(slot, false, 0, 0, 0, userInput, ignoreDisable)
+    if SkillBar.Press(slot, false, 0, 0, 0, userInput, ignoreDisable) and userInput
+        and CHARGE_REACH[SkillBar.SkillOf(slot)] ~= nil then
+        SkillBar.Press(slot, true, 0, 0, KEY_CHARGE, true, ignoreDisable)
+    end
 end
 
 function LuaCSharpBridge.DisableSkill(index, isDisabled)

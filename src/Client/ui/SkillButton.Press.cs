@@ -86,7 +86,7 @@ public sealed partial class SkillButton
 
     private void FollowCancelArea(Vector2 pointer)
     {
-        if (ParentRect is not { } parent || !RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, pointer, InputManager.uiCamera, out var local))
+        if (ParentRect is not { } parent || !RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, pointer, EventCamera, out var local))
         {
             return;
         }
@@ -104,7 +104,7 @@ public sealed partial class SkillButton
 
     private void Aim(Vector2 pointer)
     {
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(_back!, pointer, InputManager.uiCamera, out _dragVec))
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(_back!, pointer, EventCamera, out _dragVec))
         {
             return;
         }

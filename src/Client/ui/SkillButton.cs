@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Assets.UI;
@@ -97,7 +98,7 @@ public sealed partial class SkillButton
         _cancleObj = cancle;
         var rect = cancle.Owner.GetComponent<RectTransform>();
         if (rect != null && ParentRect is { } parent
-            && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, UIPlacement.PivotOnScreen(rect), InputManager.uiCamera, out var centre))
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, UIPlacement.PivotOnScreen(rect), EventCamera, out var centre))
         {
             _cancleCenter = centre;
             _cancleLen = rect.SizeDelta.X / 2f;
@@ -159,6 +160,14 @@ public sealed partial class SkillButton
     }
 
     private RectTransform? ParentRect => _btn.Parent?.Owner.GetComponent<RectTransform>();
+
+    /// <summary>
+    /// The camera that sees the button's canvas: none for an overlay canvas, whose pixels are the
+    /// screen's (a camera's ray would miss its plane and every pointer would fall nowhere), else the
+    /// UI camera.
+    /// </summary>
+    private Camera? EventCamera =>
+        Canvas.OutermostOf(_btn) is { RenderMode: CanvasRenderMode.ScreenSpaceOverlay } ? null : InputManager.uiCamera;
 
     /// <summary>Handle, back and cancel area back to rest.</summary>
     private void ToRest()

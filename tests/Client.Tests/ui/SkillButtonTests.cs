@@ -3,6 +3,7 @@ using System.Numerics;
 using Assets.UI;
 using Client.Tests.Core.Tables;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using TablePack;
 
@@ -86,6 +87,26 @@ public sealed class SkillButtonTests : ProcessStateTest
     {
         _ = name;
         Make();
+        Run(script);
+
+        Assert.Equal(expected, string.Join(' ', _calls));
+    }
+
+    /// <summary>
+    /// The game's UI camera on "UICamera", as in the game, while the button's canvas is an overlay:
+    /// the pointer is read in the screen's pixels all the same, so a drag aims and a release over
+    /// the cancel area cancels.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, "P M100,0 R", "start begin(0,-1) moveBegin move(1) end(0,1)")]
+    [InlineData(false, true, "P M0,180 R", "start begin(0,-1) inCancel True cancel inCancel False")]
+    public void A_ui_camera_beside_an_overlay_canvas_still_aims_and_cancels(bool useJoy, bool dragCancle, string script, string expected)
+    {
+        var camera = new SceneObject("UICamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 3f;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        Make(useJoy, dragCancle);
         Run(script);
 
         Assert.Equal(expected, string.Join(' ', _calls));

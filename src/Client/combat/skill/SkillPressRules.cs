@@ -38,7 +38,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
 
         if (IsCollect(skill) && isKeyUp != (_m.lastSkill == skill))
         {
-            CancelCharge(skill);
+            CancelCharge(role, skill);
             return true;
         }
 
@@ -192,8 +192,18 @@ internal sealed class SkillPressRules(SkillMediator mediator)
         return true;
     }
 
-    private void CancelCharge(SkillData skill)
+    /// <summary>
+    /// Cancels the charge. A charge under way is stopped too: its use waits for the release, so
+    /// left running it would keep the role fighting for good, every later press waiting behind it.
+    /// </summary>
+    private void CancelCharge(Role role, SkillData skill)
     {
+        if (_m.lastSkill == skill)
+        {
+            _m.skillProxy?.StopFight(role.roleData, skill.id);
+            _m.fightMediator?.StopFight(role.roleData.Id, skill.id);
+        }
+
         _m.lastSkill = null;
         _m.cacheSkill = null;
         _m.autoCollect.Stop(true);

@@ -84,6 +84,7 @@ public sealed class SkillPressTests : ProcessStateTest
         Assert.Contains("OnSkillResult|" + SkillInputContent.ChargedBlow + "|true", _world.TakeCalls());
     }
 
+    /// <summary>A charge cancelled while under way is stopped at the server too; a stray key-up has nothing to stop.</summary>
     [Theory]
     [InlineData("a second key-down while charging", true, false)]
     [InlineData("a key-up of a charge that is not running", false, true)]
@@ -104,7 +105,25 @@ public sealed class SkillPressTests : ProcessStateTest
         Assert.Null(_world.Mediator.LastSkill);
         Assert.Null(_world.Mediator.CacheSkill);
         Assert.Equal(["OnSkillResult|" + SkillInputContent.ChargedBlow + "|true"], _world.TakeCalls());
-        Assert.Empty(_world.SentTypes());
+        Assert.Equal(charging ? [CsMsgType.MSG_SKILL_BRK_REQ] : [], _world.SentTypes());
+    }
+
+    [Fact]
+    public void A_charge_cancelled_while_under_way_leaves_the_own_role_free_for_the_next_press()
+    {
+        var charge = _world.Sample(SkillInputContent.ChargedBlow);
+        var next = SkillInputWorld.Made(74, 2);
+        Store(next);
+        _world.Run(charge);
+        _world.Fight.Step(1);
+        Assert.True(_world.Own.stateMachine.IsFighting);
+
+        _world.Press(charge);
+        _world.Fight.Step(1);
+
+        Assert.False(_world.Own.stateMachine.IsFighting);
+        Assert.True(_world.Press(next));
+        Assert.Null(_world.Mediator.CacheSkill);
     }
 
     [Theory]
