@@ -1,1 +1,1 @@
-/qesuT/ul5/k6kcnKowvhmsaZ2th4kS/i98szPH13rQuBuOJTGmqQflt6IvDWq+19h2hKr6EQ6uCkk4TBjbP+g==
+8vmZiSl+L+b8lSWf4vcplMJsf2VxFgwJ368YY1JrXM9+nmqkLB7dkbGDtto0gkggofkxFMf7Gnr6JzHP+FAL9g==

@@ -1,1 +1,1 @@
-0kdg0pa3qQcYszzvOcsbVHJMh0eeztx0mkJ1yR1JFzhuMsg1KYBLATZXgArgBpiHJHTqOoJNVVrIQHhjOvVvBQ==
+iNuFgIJL/7LHFbDsG/esT5Mgm1JsMupuxBO+2AocHoUjY/ZIrCU1onAE+knXPjzf+n2qVgxzHMND3ag02/k2YA==
