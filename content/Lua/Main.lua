@@ -13,17 +13,6 @@ require("MapPanels") -- the mini map, the area map and the own team, once a map 
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 
--- A development key: F12 opens the in-game log console and closes it again.
-local LOG_CONSOLE_KEY = Engine.KeyCode.F12
-local consoleShown = false
-
-local function ToggleConsoleOnKey()
-    if Engine.Input.GetKeyDown(LOG_CONSOLE_KEY) then
-        consoleShown = not consoleShown
-        CSharp.ShowLog(consoleShown)
-    end
-end
-
 LuaCSharpBridge = LuaCSharpBridge or {}
 
 function LuaCSharpBridge.SupportFunction(level)
@@ -41,7 +30,6 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
         Hud.Build(StatusPanel.Report)
         require("Guide").Update()
     end
-    ToggleConsoleOnKey()
     require("MiniWorld").Update()
     require("RoleCreate").Update()
     require("WorldKeys").Update()

@@ -112,6 +112,7 @@ internal sealed class RaylibWindow : IDisposable
     /// removed right after. Raylib keeps the working folder of that moment as the folder of the
     /// screenshot it takes by itself on F12; so those shots have nowhere to go, and F12 stays a
     /// game key that leaves no file in the user's folders. The working folder is restored at once.
+    /// Raylib's lines about that folder (the shot it could not write) are left out of its log.
     /// </summary>
     private static void InitWindowAwayFromWorkingFolder(WindowSettings settings)
     {
@@ -120,6 +121,7 @@ internal sealed class RaylibWindow : IDisposable
         try
         {
             Directory.SetCurrentDirectory(away.FullName);
+            RaylibTraceLog.Install(Directory.GetCurrentDirectory());
             Rl.InitWindow(settings.Width, settings.Height, settings.Title);
         }
         finally

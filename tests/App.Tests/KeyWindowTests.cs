@@ -64,4 +64,25 @@ public class KeyWindowTests
         Assert.DoesNotContain("ALSA lib", window.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("is not registered", window.Output, StringComparison.Ordinal);
     }
+
+    [WindowFact]
+    public void F12_opens_the_console_again_after_its_Hide_button_and_raylibs_own_F12_shot_logs_no_failure()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+
+        window.Key("F12");
+        window.WaitForFrame(frame => ConsoleTextPixels(frame) > 3000, "the log console's rows");
+        window.Click(1220, 25); // the bar's "Hide" button at its right end
+        window.WaitForFrame(frame => ConsoleTextPixels(frame) < 500, "the console hidden by its Hide button");
+        window.Key("F12");
+        window.WaitForFrame(frame => ConsoleTextPixels(frame) > 3000, "the console shown again by one press of F12");
+
+        // A line printed after both presses: raylib's lines of those frames have arrived before it.
+        window.Key("2");
+        window.WaitForLine("HUD: skill slot 1");
+        Assert.DoesNotContain("Screenshot could not be saved", window.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Failed to open file", window.Output, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(window.WorkingFolder));
+    }
 }

@@ -12,12 +12,16 @@ using Engine.Rendering;
 /// collapsed, filters by kind (asserts always show) and shows the stack of a chosen line. While the
 /// network log forwarder has a live connection every message is handed to it as well. Only one
 /// console exists: a second one warns and destroys its object. Drawn with the immediate-mode GUI
-/// while <see cref="show"/> is on.
+/// while <see cref="show"/> is on. In development builds <see cref="ToggleKey"/> shows and hides it;
+/// a player build has no key for it.
 /// </summary>
 public sealed partial class InGameLog : Component, IGuiComponent
 {
     public const float LineHeight = 30f;
     public const string SecondConsoleWarning = "tow manager is exists delete the second";
+
+    /// <summary>The key that shows and hides the console in development builds.</summary>
+    public const KeyCode ToggleKey = KeyCode.F12;
 
     private static InGameLog? _console;
     private static EngineHost? _consoleHost;
@@ -193,6 +197,12 @@ public sealed partial class InGameLog : Component, IGuiComponent
 
     protected override void OnUpdate()
     {
+#if DEVELOPMENT_BUILD
+        if (Input.GetKeyDown(ToggleKey))
+        {
+            show = !show;
+        }
+#endif
         if (!show)
         {
             return;

@@ -35,6 +35,10 @@ public sealed class SampleContentTests : ProcessStateTest
         Assert.False(ScriptQueries.IsUIOpen());
     }
 
+    /// <summary>
+    /// The console a development build makes at start-up, with the sample scripts running: F12
+    /// shows it and hides it again, and after its bar's Hide one press shows it again.
+    /// </summary>
     [Fact]
     public void F12_opens_the_log_console_and_closes_it_again()
     {
@@ -47,14 +51,18 @@ public sealed class SampleContentTests : ProcessStateTest
             Config.AssetBundleMode = false;
             engine.Loader.ResourcesFolder = ContentFolder();
             engine.Launch(null);
+            var console = InGameLog.EnsureCreated();
 
             PressAndUpdate(host, KeyCode.F12);
-            var console = SceneObject.FindObjectOfType<InGameLog>();
-            Assert.True(console is { show: true });
+            Assert.True(console.show);
             PressAndUpdate(host, KeyCode.F11);
             Assert.True(console.show);
             PressAndUpdate(host, KeyCode.F12);
             Assert.False(console.show);
+            PressAndUpdate(host, KeyCode.F12);
+            console.show = false; // the bar's "Hide"
+            PressAndUpdate(host, KeyCode.F12);
+            Assert.True(console.show);
         }
         finally
         {
