@@ -1,1 +1,1 @@
-/qesuT/ul5/k6kcnKowvhmsaZ2th4kS/i98szPH13rQuBuOJTGmqQflt6IvDWq+19h2hKr6EQ6uCkk4TBjbP+g==
+SeK0ZegTDQRc+qoqfQqan+BnIyrjy59FKYmuNuOTX0OAcmbl4UgDSm9kQujTabBy8G6EF6Hkfso8/SCzzeVaag==

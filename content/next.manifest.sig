@@ -1,1 +1,1 @@
-0kdg0pa3qQcYszzvOcsbVHJMh0eeztx0mkJ1yR1JFzhuMsg1KYBLATZXgArgBpiHJHTqOoJNVVrIQHhjOvVvBQ==
+vlPU6wDkapi8Yz5xRwEI/TUdGhLzqSuxRVmfUHko2/SNPgOvleS+OV2zMkJSnkX4DwZ0GHdtqlc6uH+Ri8EZ7w==
