@@ -19,8 +19,10 @@ function RoleCreate.Open()
     local view = Engine.SceneObject.New("RoleCreateView")
     view.Transform:SetParent(panel.Transform, false)
     view:AddComponent("RectTransform"):Place(CENTRE, CENTRE, { x = 0, y = 0 }, { x = 480, y = 480 })
+    -- The view takes the pointer, so a press on it reaches nothing of the game under it (the
+    -- HUD's joystick, the ground); a drag on it still turns the shown role.
     local image = view:AddComponent("RawImage")
-    image.RaycastTarget = false -- a drag over the shown role turns it
+    image.RaycastTarget = true
     local row = Engine.SceneObject.New("RoleCreatePortraits")
     row.Transform:SetParent(panel.Transform, false)
     row:AddComponent("RectTransform"):Place(BOTTOM_LEFT, BOTTOM_LEFT, { x = 60, y = 200 }, { x = 96, y = 320 })

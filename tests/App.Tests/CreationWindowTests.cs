@@ -70,6 +70,27 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
 
     private static bool Lies(PixelArea robe) => robe.X1 - robe.X0 > robe.Y1 - robe.Y0;
 
+    /// <summary>The creation view over the game takes a drag across it: the new role turns, and neither the HUD's joystick under it nor the ground gets the press.</summary>
+    [WindowFact]
+    public void A_drag_across_the_creation_view_over_the_game_turns_the_role_and_not_the_joystick()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        window.Key("F8");
+        window.WaitForLine(RoleCreateScreen.ArrivedLine);
+        var still = window.WaitForStillFrame(X0, X1, Y0, Y1);
+        var before = Mount(still);
+        Assert.True(before.Count > 4000, $"Only {before.Count} pixels of the mount before the drag.");
+
+        window.Drag(500, 450, 260, 0);
+        window.WaitForFrame(frame => MovedPixels(still, frame) > before.Count * 0.3f, "the mount turned by the drag");
+        var mark = JoystickLines.Mark(window);
+
+        window.Key("F8");
+        window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
+        JoystickLines.AssertNoneBefore(window, mark);
+    }
+
     /// <summary>The area of the creation view the mount stands in, rows from the bottom.</summary>
     private const int X0 = 400, X1 = 880, Y0 = 120, Y1 = 600;
 

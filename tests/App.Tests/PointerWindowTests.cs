@@ -46,6 +46,25 @@ public partial class PointerWindowTests
         Assert.DoesNotContain(servers.GameLog, line => line.Contains("own role walks", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void Clicks_on_the_console_reach_neither_the_joystick_nor_the_ground()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        window.Key("F12");
+        window.WaitForFrame(frame => KeyWindowTests.ConsoleTextPixels(frame) > 3000, "the log console's rows");
+
+        // Its list of lines, its "Collapse" and its "Clear" button, all in the joystick's half.
+        window.Click(300, 300);
+        window.Click(95, 11);
+        window.Click(40, 11);
+        var mark = JoystickLines.Mark(window);
+
+        window.Key("F12");
+        window.WaitForFrame(frame => MeadowView.OwnFigurePixels(frame) > 5000 && KeyWindowTests.ConsoleTextPixels(frame) < 500, "the meadow again where the log console was");
+        JoystickLines.AssertNoneBefore(window, mark);
+    }
+
     /// <summary>The pixels of the area map's open ground cells over the ground left of the own role.</summary>
     private static int AreaMapPixels(Engine.Rendering.Texture2D frame)
     {

@@ -2,6 +2,7 @@
 using System.Numerics;
 using Assets.Scripts.Lua;
 using Engine;
+using Engine.UI;
 
 // The press of one pointer: its begin, hold and release, the long press and the double click. The
 // map's click-to-move listens to the clicks raised here and tests IsTouchOnUI itself.
@@ -12,6 +13,7 @@ public sealed partial class InputManager
 
     private static bool _isTouchOnUI;
     private static SceneObject? _touchObject;
+    private static SceneObject? _touchHit;
 
     private float _tolerace = DefaultMoveTolerace;
     private bool _isTouch;
@@ -30,6 +32,9 @@ public sealed partial class InputManager
     /// <summary>The UI's selected object when the tracked press began over UI, else null.</summary>
     public static SceneObject? TouchObject => _touchObject;
 
+    /// <summary>The topmost UI object under the tracked press when it began over UI, else null.</summary>
+    public static SceneObject? TouchHit => _touchHit;
+
     /// <summary>Pixels a press must move (strictly more) from its start to become a drag.</summary>
     public float MoveTolerace
     {
@@ -42,15 +47,19 @@ public sealed partial class InputManager
 
     public void ResetMoveTolerace() => _tolerace = DefaultMoveTolerace;
 
-    private void BeginPress(Vector2 position, bool overUI, SceneObject? selected)
+    /// <summary>Tracks a new press of the pointer, with what the UI has under it.</summary>
+    private void BeginPress(Vector2 position, int pointerId)
     {
+        var events = EventSystem.Current;
+        var overUI = events?.IsPointerOverGameObject(pointerId) ?? false;
         _hasSendLongPress = false;
         _isTouch = true;
         _isMove = false;
         _pointPos = position;
         _timer = 0f;
         _isTouchOnUI = overUI;
-        _touchObject = overUI ? selected : null;
+        _touchObject = overUI ? events?.SelectedObject : null;
+        _touchHit = overUI ? events?.GetPointerData(pointerId)?.PointerEnter : null;
         Raise(InputType.OnTouchBegin, _pointPos);
     }
 
@@ -100,6 +109,7 @@ public sealed partial class InputManager
         _isMove = false;
         Raise(InputType.OnTouchEnd, _realPos);
         _touchObject = null;
+        _touchHit = null;
         _isTouchOnUI = false;
     }
 

@@ -41,9 +41,7 @@ public sealed partial class InputManager
         var position = Input.MousePosition;
         if (Input.GetMouseButtonDown(0))
         {
-            var events = EventSystem.Current;
-            var overUI = events?.IsPointerOverGameObject() ?? false;
-            BeginPress(position, overUI, events?.SelectedObject);
+            BeginPress(position, EventSystem.MousePointerId(PointerButton.Left));
         }
 
         if (_isTouch && Input.GetMouseButton(0))
@@ -76,9 +74,7 @@ public sealed partial class InputManager
         _touch = Input.GetTouch(count - 1);
         if (count == 1 && _touch.Phase == TouchPhase.Began)
         {
-            var events = EventSystem.Current;
-            var overUI = events?.IsPointerOverGameObject(_touch.FingerId) ?? false;
-            BeginPress(_touch.Position, overUI, events?.SelectedObject);
+            BeginPress(_touch.Position, _touch.FingerId);
         }
 
         if (_isTouch && _touch.Phase is TouchPhase.Moved or TouchPhase.Stationary)

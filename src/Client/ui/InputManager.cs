@@ -21,7 +21,7 @@ public sealed partial class InputManager
 
     private static InputManager? _instance;
 
-    static InputManager() => ResetRegistry.Register(typeof(InputManager), static () => (_instance, _isTouchOnUI, _touchObject) = (null, false, null));
+    static InputManager() => ResetRegistry.Register(typeof(InputManager), static () => (_instance, _isTouchOnUI, _touchObject, _touchHit) = (null, false, null, null));
 
     /// <summary>One handler list per <see cref="InputType"/>, by its number; an empty list is none.</summary>
     private readonly List<Callback_1<Vector2>>?[] _handlers = new List<Callback_1<Vector2>>?[KindCount];

@@ -224,6 +224,21 @@ public sealed class GuiControlTests : ProcessStateTest
         Assert.Equal((1, 1), (guiClicks, uiClicks));
     }
 
+    [Theory]
+    [InlineData(50f, 50f, true)]
+    [InlineData(300f, 300f, false)]
+    public void The_gui_counts_as_ui_for_whoever_asks_whether_a_press_is_over_the_ui(float x, float y, bool over)
+    {
+        using var ui = new Engine.Tests.UI.UIScene();
+        new SceneObject("Gui").AddComponent<GuiProbe>().Draw = gui => gui.Button(new Rect(0, Screen.Height - 100, 100, 100), "Panel");
+        ui.Frame();
+
+        ui.Frame(f => { f.MoveMouse(new Vector2(x, y)); f.PressButton(0); });
+
+        Assert.Equal(over, ui.EventSystem.IsPointerOverGameObject());
+        Assert.Equal(over, ui.EventSystem.IsPointerOverGameObject(-2));
+    }
+
     private static void MoveAway(GuiWorld world)
     {
         Engine.Input.Feed.MoveMouse(GuiWorld.At(600, 600));

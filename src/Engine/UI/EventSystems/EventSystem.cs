@@ -50,13 +50,15 @@ public sealed class EventSystem : Component
     public static int MousePointerId(PointerButton button) => -1 - (int)button;
 
     /// <summary>
-    /// True when the pointer is over a UI object: a mouse id (−1, −2, −3; any other negative id
-    /// counts as the mouse) or a touch's finger id.
+    /// True when the pointer is over a UI object or on what the immediate-mode GUI drew (which
+    /// takes the pointer first, so the game under it must leave the press alone too): a mouse id
+    /// (−1, −2, −3; any other negative id counts as the mouse) or a touch's finger id.
     /// </summary>
     public bool IsPointerOverGameObject(int pointerId = -1)
     {
         var id = pointerId < 0 ? MousePointerId(PointerButton.Left) : pointerId;
-        return _pointers.TryGetValue(id, out var data) && data.PointerEnter is { IsAlive: true };
+        return _pointers.TryGetValue(id, out var data)
+            && (data.PointerEnter is { IsAlive: true } || IsOnImmediateGui(data.Position));
     }
 
     /// <summary>The pointer's event data as of this frame, or null when that pointer was never seen.</summary>
@@ -189,7 +191,9 @@ public sealed class EventSystem : Component
 
     /// <summary>The UI object under the position; none where the immediate-mode GUI drew, which takes the pointer first.</summary>
     private static SceneObject? Raycast(Vector2 position) =>
-        EngineHost.Current?.ImmediateGui.IsPointerOver(position) == true ? null : UIRaycaster.Raycast(position);
+        IsOnImmediateGui(position) ? null : UIRaycaster.Raycast(position);
+
+    private static bool IsOnImmediateGui(Vector2 position) => EngineHost.Current?.ImmediateGui.IsPointerOver(position) == true;
 
     private static void Move(PointerEventData data, Vector2 position, Vector2 delta)
     {

@@ -127,6 +127,7 @@ public sealed class RoleCreateScreen
         view.Transform.SetParent(observer.Transform, true);
         view.UpdateMirrorPosition(Stage + Floor);
         observer.sceneCamera = view.m_WhiteCamera;
+        observer.view = image.Owner;
         controller.camera = observer;
         var role = WalkingRole(record, stage.Transform);
         var screen = new RoleCreateScreen(stage, controller, observer, view, role, MakePortraits(portraitRow));

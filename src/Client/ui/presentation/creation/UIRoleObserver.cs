@@ -46,6 +46,12 @@ public sealed class UIRoleObserver : Component, IPrefabFields
     public BoxHit hit;
     public RoleMediator? mediator;
 
+    /// <summary>
+    /// The UI picture of this rig's model view, or null. It takes the pointer, so presses on it stay
+    /// away from the game under it; a drag that began on it still turns the model.
+    /// </summary>
+    public SceneObject? view;
+
     private readonly List<Role> _clicked = [];
     private readonly Callback_1<Vector2> _onClick;
     private readonly Callback_1<Vector2> _onRotateBegin;
@@ -289,9 +295,13 @@ public sealed class UIRoleObserver : Component, IPrefabFields
         }
     }
 
+    /// <summary>The press began on UI other than the model view's picture.</summary>
+    private bool IsTouchOnOtherUI =>
+        InputManager.IsTouchOnUI && !(view is { IsAlive: true } && InputManager.TouchHit is { IsAlive: true } hit && hit.Transform.IsChildOf(view.Transform));
+
     private void OnRotateBegin(Vector2 position)
     {
-        if (rotateTarget != null && !InputManager.IsTouchOnUI)
+        if (rotateTarget != null && !IsTouchOnOtherUI)
         {
             rotateFlag = position;
         }
@@ -300,7 +310,7 @@ public sealed class UIRoleObserver : Component, IPrefabFields
     /// <summary>A drag of a pixel or more turns the target about its vertical axis, against the pointer's x movement in pixels.</summary>
     private void OnRotate(Vector2 position)
     {
-        if (rotateTarget == null || InputManager.IsTouchOnUI || Vector2.DistanceSquared(position, rotateFlag) < 1f)
+        if (rotateTarget == null || IsTouchOnOtherUI || Vector2.DistanceSquared(position, rotateFlag) < 1f)
         {
             return;
         }

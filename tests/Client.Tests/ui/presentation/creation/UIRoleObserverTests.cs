@@ -172,6 +172,28 @@ public sealed class UIRoleObserverTests : ProcessStateTest
         Assert.Equal(Degrees(10f + turn), Degrees(model.LocalEulerAngles.Y), 3);
     }
 
+    /// <summary>Where a drag of 120 pixels to the right begins, and the model's turn: the rig's own view picture and free ground turn it, a panel over the view does not.</summary>
+    [Theory]
+    [InlineData(100f, 600f, -60f)]
+    [InlineData(450f, 150f, -60f)]
+    [InlineData(600f, 300f, 0f)]
+    public void A_drag_turns_the_model_when_it_began_on_the_rigs_own_view_but_not_on_other_ui(float x, float y, float turn)
+    {
+        _rig.view = _stage.Image("View", new Vector2(400f, 100f), new Vector2(400f, 400f)).Owner;
+        _stage.Image("Panel", new Vector2(560f, 250f), new Vector2(200f, 200f));
+        var model = new SceneObject("Model").Transform;
+        _rig.EnableRotate(true, model);
+        var start = new Vector2(x, y);
+
+        _stage.Frame(f => f.MoveMouse(start));
+        _stage.Frame(f => f.PressButton(0));
+        _stage.Frame(f => f.MoveMouse(start + new Vector2(60f, 0f)));
+        _stage.Frame(f => f.MoveMouse(start + new Vector2(120f, 0f)));
+        _stage.Frame(f => f.ReleaseButton(0));
+
+        Assert.Equal(Degrees(turn), Degrees(model.LocalEulerAngles.Y), 3);
+    }
+
     /// <summary>An angle in [0, 360).</summary>
     private static float Degrees(float angle) => ((angle % 360f) + 360f) % 360f;
 }
