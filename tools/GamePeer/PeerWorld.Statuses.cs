@@ -3,7 +3,8 @@ using Protocol;
 namespace GamePeer;
 
 // Timed statuses given one at a time: each goes out as a single status change and is taken away
-// by another when its time is up. A monster that strikes back taunts the role; the role's
+// by another when its time is up. A monster that strikes back taunts the role, at most once in a
+// quiet time longer than the taunt, so the strikes a taunt forces never renew it; the role's
 // recording dash trails a ghost while its way back is open; a form switch holds the role in its
 // career form for a while, or until the role breaks the switch to leave the form.
 public sealed partial class PeerWorld
@@ -23,13 +24,32 @@ public sealed partial class PeerWorld
     private const int BadList = 1;
 
     private static readonly TimeSpan _tauntedFor = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long after a taunt began no strike taunts the role again.</summary>
+    private static readonly TimeSpan _tauntQuiet = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan _ghostlyFor = TimeSpan.FromSeconds(4);
     private static readonly TimeSpan _transformedFor = TimeSpan.FromSeconds(10);
 
     private readonly List<TimedStatus> _timedStatuses = [];
 
-    /// <summary>The role is taunted by the monster for a while.</summary>
-    private void Taunt(WorldRole monster, DateTimeOffset now) => Give(OwnId, Taunted, BadList, (uint)monster.Id, _tauntedFor, now);
+    /// <summary>When a strike may taunt the role again.</summary>
+    private DateTimeOffset _tauntAgainAt = DateTimeOffset.MinValue;
+
+    /// <summary>
+    /// The role is taunted by the monster for a while, unless a taunt began within the quiet time:
+    /// a taunted role strikes its taunter by itself, and a taunt renewed by those strikes would hold
+    /// it until the taunter falls.
+    /// </summary>
+    private void Taunt(WorldRole monster, DateTimeOffset now)
+    {
+        if (now < _tauntAgainAt)
+        {
+            return;
+        }
+
+        _tauntAgainAt = now + _tauntQuiet;
+        Give(OwnId, Taunted, BadList, (uint)monster.Id, _tauntedFor, now);
+    }
 
     /// <summary>A skill of the role that gives it a status: the recording dash trails a ghost, a form switch holds the role in its form.</summary>
     private void StatusOfSkill(uint skillId, DateTimeOffset now)

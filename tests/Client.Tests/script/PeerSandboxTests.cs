@@ -52,6 +52,33 @@ public sealed class PeerSandboxTests
         Assert.Equal(taunts, _sent.Any(s => s.Body is CsStatusInfoChgRes { chgType: 1 } change && change.chgStatus?.val1 == SampleContent.StatusValue(6107)));
     }
 
+    /// <summary>The dummy is struck at once and again after <paramref name="second"/> seconds.</summary>
+    [Theory]
+    [InlineData(2.0, 1)] // the strike a taunt forces does not renew it
+    [InlineData(5.0, 1)] // after the taunt, within its quiet time
+    [InlineData(11.0, 2)] // after the quiet time
+    public void A_strike_on_the_dummy_taunts_the_role_for_three_seconds_and_again_only_after_a_quiet_time(double second, int taunts)
+    {
+        var world = new PeerWorld(new GamePeerSettings { PlayersInView = 0, MonstersInView = 0, Pet = false, MapId = MeadowCast.Map, DummyHp = 5000 }, _start, (type, body) => _sent.Add((type, body)));
+        var taunt = SampleContent.StatusValue(6107);
+
+        StrikeDummy(world, 0);
+        if (second < 3)
+        {
+            StrikeDummy(world, second);
+        }
+
+        world.Tick(_start + TimeSpan.FromSeconds(3.5));
+        var endedAfterThreeSeconds = _sent.Any(s => s.Body is CsStatusInfoChgRes { chgType: 3 } change && change.removeid == taunt);
+        if (second >= 3)
+        {
+            StrikeDummy(world, second);
+        }
+
+        Assert.True(endedAfterThreeSeconds);
+        Assert.Equal(taunts, _sent.Count(s => s.Body is CsStatusInfoChgRes { chgType: 1 } change && change.chgStatus?.val1 == taunt));
+    }
+
     [Theory]
     [InlineData(SandboxCast.PawGrab, 2500f, 1600f)]
     [InlineData(SandboxCast.FrostWeave, 2500f, 1600f)]
@@ -65,6 +92,13 @@ public sealed class PeerSandboxTests
         world.Attack(strike, _start);
 
         Assert.Equal(new Vector2(x, y), world.OwnPosition);
+    }
+
+    private static void StrikeDummy(PeerWorld world, double second)
+    {
+        var at = _start + TimeSpan.FromSeconds(second);
+        world.Tick(at);
+        world.Attack(Strike(ContentBuilder.CombatTablesContent.WarriorAttack, MeadowCast.DummyId), at);
     }
 
     private static CsSkillAtkReq Strike(uint skill, int target)
