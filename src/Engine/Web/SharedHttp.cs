@@ -7,6 +7,7 @@ namespace Engine.Web;
 /// <see cref="ConnectionLifetime"/>, so a changed address of a host is picked up; it has no
 /// time-out of its own: each request brings its own, and may bound its connect as well.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The one owner the banned-API list sends every other caller to")]
 public static class SharedHttp
 {
     /// <summary>How long a pooled connection serves before a new one replaces it.</summary>
