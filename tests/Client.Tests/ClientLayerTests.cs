@@ -10,7 +10,7 @@ public sealed class ClientLayerTests
     [Fact]
     public void No_file_of_a_lower_client_layer_names_a_type_of_a_higher_one() =>
         AuditAssert.None("Files of a lower client layer that name a type of a higher one", ClientLayers.UpEdges(
-            Path.Combine(Repository.Root(), "src", "Client"),
+            [Path.Combine(Repository.Root(), "src", "Client.Core"), Path.Combine(Repository.Root(), "src", "Client")],
             typeof(object).Assembly,
             typeof(Uri).Assembly,
             typeof(System.Net.Http.HttpClient).Assembly,
@@ -25,7 +25,7 @@ public sealed class ClientLayerTests
     [InlineData(typeof(Bean))]
     public void The_libraries_below_the_client_reference_no_assembly_of_ours(Type library)
     {
-        string[] ours = ["Engine", "Engine.Raylib", "Client", "Lua51", "Protocol", "NetMsg"];
+        string[] ours = ["Engine", "Engine.Raylib", "Client.Core", "Client", "Lua51", "Protocol", "NetMsg"];
 
         Assert.Empty(library.Assembly.GetReferencedAssemblies().Select(a => a.Name).Intersect(ours));
     }
@@ -56,7 +56,7 @@ public sealed class ClientLayerTests
         Write(client, "wiring/Wired.cs", "class Wired { }");
         Write(client, path, code);
 
-        Assert.Equal(findings, ClientLayers.UpEdges(client.Path, typeof(Uri).Assembly));
+        Assert.Equal(findings, ClientLayers.UpEdges([client.Path], typeof(Uri).Assembly));
     }
 
     private static void Write(TempFolder folder, string path, string code)

@@ -14,7 +14,7 @@ namespace Client.Tests;
 /// </summary>
 public static partial class ClientLayers
 {
-    /// <summary>The top folders of src/Client, bottom up; a folder not listed is a subsystem.</summary>
+    /// <summary>The top folders of the client's sources, bottom up; a folder not listed is a subsystem.</summary>
     private static readonly string[] BottomUp = ["core", "net"];
 
     private const string Wiring = "wiring";
@@ -33,11 +33,11 @@ public static partial class ClientLayers
     ];
 
     /// <summary>"folder/file.cs names Type (of layer)" for every up-edge, sorted.</summary>
-    public static IReadOnlyList<string> UpEdges(string clientFolder, params Assembly[] referenced)
+    public static IReadOnlyList<string> UpEdges(IEnumerable<string> sourceFolders, params Assembly[] referenced)
     {
-        var files = Directory.GetFiles(clientFolder, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !IsBuildOutput(clientFolder, f))
-            .Select(f => new SourceFile(Relative(clientFolder, f), Code(File.ReadAllText(f))))
+        var files = sourceFolders.SelectMany(folder => Directory.GetFiles(folder, "*.cs", SearchOption.AllDirectories)
+                .Where(f => !IsBuildOutput(folder, f))
+                .Select(f => new SourceFile(Relative(folder, f), Code(File.ReadAllText(f)))))
             .ToArray();
         var outside = referenced.SelectMany(a => a.GetTypes()).Select(t => SimpleName(t.Name)).ToHashSet(StringComparer.Ordinal);
         var lowestLayerOf = LowestDeclaringLayer(files);

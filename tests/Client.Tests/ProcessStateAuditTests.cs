@@ -9,7 +9,7 @@ public sealed class ProcessStateAuditTests : ProcessStateTest
 {
     [Fact]
     public void Every_mutable_static_of_the_client_is_reset_by_the_registry_or_marked_as_living_for_the_process() =>
-        AuditAssert.None("Mutable statics neither reset by the registry nor marked as living for the process", StaticStateAudit.Offenders(typeof(MNetwork).Assembly, typeof(LuaState).Assembly, typeof(MessageRegistry).Assembly, typeof(Bean).Assembly));
+        AuditAssert.None("Mutable statics neither reset by the registry nor marked as living for the process", StaticStateAudit.Offenders(typeof(MNetwork).Assembly, typeof(RoleMediator).Assembly, typeof(LuaState).Assembly, typeof(MessageRegistry).Assembly, typeof(Bean).Assembly));
 
     [Fact]
     public void Every_test_class_of_the_process_wide_state_collection_resets_through_the_registry() =>

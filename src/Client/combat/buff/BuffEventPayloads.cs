@@ -1,33 +1,24 @@
-#pragma warning disable IDE1006 // Payload fields keep the names the game's components use.
-#pragma warning disable CA1051 // The shared payload objects are plain records that dispatchers refill.
-
-using Assets.Scripts.Buff.Data;
+using Engine;
 
 namespace MVC.Event;
 
 /// <summary>
-/// The shared payloads of the buff events, kept with the buff records they carry so that the
-/// event ids below them name no buff type.
+/// The shared payloads of the buff events, reached as <c>MEventType.MarkParams</c> and
+/// <c>MEventType.BuffParams</c> but kept with the buff records they carry, so that the event ids
+/// below them name no buff type.
 /// </summary>
-public static partial class MEventType
+[ProcessLifetime] // each sender refills a shared payload before it sends
+public static class BuffEventPayloads
 {
-    public static readonly MarkParamsClass MarkParams = new();
-    public static readonly BuffParamsClass BuffParams = new();
+    private static readonly MarkParamsClass _markParams = new();
+    private static readonly BuffParamsClass _buffParams = new();
 
-    /// <summary>Payload of <see cref="MARK_CHANGED"/>.</summary>
-    public sealed class MarkParamsClass
+    extension(MEventType)
     {
-        public BuffData? buffData;
-        public List<int>? added;
-        public List<int>? deleted;
-    }
+        /// <summary>The one payload object of <see cref="MEventType.MARK_CHANGED"/>, refilled by each dispatch.</summary>
+        public static MarkParamsClass MarkParams => _markParams;
 
-    /// <summary>Payload of <see cref="ADD_BUFF_EFFECT"/> and <see cref="REMOVE_BUFF_EFFECT"/>.</summary>
-    public sealed class BuffParamsClass
-    {
-        public uint roleId;
-        public bool triggerEffect;
-        public BuffData? buffData;
-        public List<BuffData>? buffList;
+        /// <summary>The one payload object of the buff add and remove events, refilled by each dispatch.</summary>
+        public static BuffParamsClass BuffParams => _buffParams;
     }
 }

@@ -1,6 +1,7 @@
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Lua;
 using Engine;
+using MVC.Event;
 using MVC.Patterns;
 using NetModule;
 using Protocol;
@@ -106,7 +107,7 @@ public class BuffProxy : Proxy
     {
         if (added.Count > 0)
         {
-            BuffParams.triggerEffect = triggerEffect;
+            MEventType.BuffParams.triggerEffect = triggerEffect;
             Raise(ADD_BUFF_EFFECT, roleId, added);
         }
 
@@ -123,8 +124,8 @@ public class BuffProxy : Proxy
 
     private void Raise(int type, uint roleId, List<BuffData> buffs)
     {
-        (BuffParams.roleId, BuffParams.buffList) = (roleId, buffs);
-        DispatchEvent(type, BuffParams);
+        (MEventType.BuffParams.roleId, MEventType.BuffParams.buffList) = (roleId, buffs);
+        DispatchEvent(type, MEventType.BuffParams);
     }
 
     /// <summary>A role's complete statuses; without them every buff of the role ends and the scripts hear of the removed ones.</summary>
@@ -153,7 +154,7 @@ public class BuffProxy : Proxy
         switch (message.chgType)
         {
             case ChangeAdd when message.chgStatus is { } status && manager.AddBuff(roleId, status, message.statusType, out var added):
-                BuffParams.triggerEffect = true;
+                MEventType.BuffParams.triggerEffect = true;
                 Raise(ADD_BUFF_EFFECT, roleId, added);
                 CombatNotices.BuffChangeNotify(roleId, added, null, null);
                 break;
@@ -231,7 +232,7 @@ public class BuffProxy : Proxy
             return;
         }
 
-        (MarkParams.buffData, MarkParams.added, MarkParams.deleted) = (definition, message.add_mark_ids, message.del_mark_ids);
-        DispatchEvent(MARK_CHANGED, MarkParams);
+        (MEventType.MarkParams.buffData, MEventType.MarkParams.added, MEventType.MarkParams.deleted) = (definition, message.add_mark_ids, message.del_mark_ids);
+        DispatchEvent(MARK_CHANGED, MEventType.MarkParams);
     }
 }

@@ -75,6 +75,8 @@ public sealed class MEventTypeTests
         var shared = typeof(MEventType).GetFields()
             .Where(f => f.FieldType.IsClass && f.FieldType.DeclaringType == typeof(MEventType))
             .Select(f => f.GetValue(null))
+            .Append(MEventType.MarkParams)
+            .Append(MEventType.BuffParams)
             .ToArray();
 
         Assert.Equal(15, shared.Length);
@@ -115,8 +117,8 @@ public sealed class MEventTypeTests
     [Theory]
     [InlineData(typeof(MEventType.SkillFailClass), "roleId skillId type")]
     [InlineData(typeof(MEventType.FightPoseChangedClass), "roleId value")]
-    [InlineData(typeof(MEventType.MarkParamsClass), "buffData added deleted")]
-    [InlineData(typeof(MEventType.BuffParamsClass), "roleId triggerEffect buffData buffList")]
+    [InlineData(typeof(MarkParamsClass), "buffData added deleted")]
+    [InlineData(typeof(BuffParamsClass), "roleId triggerEffect buffData buffList")]
     [InlineData(typeof(MEventType.CallMonsterEffectClass), "roleId callMonsterId callMonsterLevel position")]
     [InlineData(typeof(MEventType.RemoveRoleParamsClass), "roleId useFade")]
     [InlineData(typeof(MEventType.RemoveRoleParamsNewClass), "roleId useFade")]
@@ -139,7 +141,7 @@ public sealed class MEventTypeTests
     [InlineData(typeof(MEventType.RoleMoveParamsClass), "current", typeof(Vector2))]
     [InlineData(typeof(MEventType.RoleMoveParamsClass), "path", typeof(List<Vector2>))]
     [InlineData(typeof(MEventType.CallMonsterEffectClass), "position", typeof(Vector2[]))]
-    [InlineData(typeof(MEventType.MarkParamsClass), "added", typeof(List<int>))]
+    [InlineData(typeof(MarkParamsClass), "added", typeof(List<int>))]
     [InlineData(typeof(MEventType.SkillFailClass), "type", typeof(CsSkillBrkType))]
     [InlineData(typeof(MEventType.StopMoveParamsClass), "plot_flag", typeof(int))]
     [InlineData(typeof(MEventType.StopMoveNewParamsClass), "roleId", typeof(long))]

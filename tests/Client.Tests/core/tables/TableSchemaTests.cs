@@ -32,7 +32,7 @@ public sealed class TableSchemaTests
     [Fact]
     public void The_table_classes_visit_the_columns_of_their_schema_in_order()
     {
-        var folder = Path.Combine(Repository.Root(), "src", "Client", "core", "tables", "NConfig");
+        var folder = Path.Combine(Repository.Root(), "src", "Client.Core", "core", "tables", "NConfig");
         var rows = typeof(ConfigTable<>).Assembly.GetTypes()
             .Where(t => t.Namespace == "NConfig" && t.BaseType is { IsGenericType: true } b && b.GetGenericTypeDefinition() == typeof(ConfigTable<>))
             .ToDictionary(t => t.Name);
