@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine;
 using Engine.Rendering;
 using NConfig;
 
@@ -18,27 +17,18 @@ public static class BuffFactory
     public static void ReadBuffData(Dictionary<uint, Dictionary<uint, BuffData>> buffDataDic)
     {
         ArgumentNullException.ThrowIfNull(buffDataDic);
-        var lastLevelRead = new Dictionary<uint, BuffData>();
+        var levels = new LevelTable<BuffData>(buffDataDic, "status", TakeTextsOf);
         foreach (var row in CombatTables.Rows<X_statusdef>())
         {
             var buff = Definition(row);
-            if (lastLevelRead.TryGetValue(buff.id, out var previous))
-            {
-                buff.name = buff.name.Length == 0 ? previous.name : buff.name;
-                buff.destription = buff.destription.Length == 0 ? previous.destription : buff.destription;
-            }
-
-            lastLevelRead[buff.id] = buff;
-            if (!buffDataDic.TryGetValue(buff.id, out var levels))
-            {
-                buffDataDic[buff.id] = levels = [];
-            }
-
-            if (!levels.TryAdd(buff.level, buff))
-            {
-                Log.Warning("The status table repeats status " + buff.id + " level " + buff.level + "; the first row is kept.");
-            }
+            levels.Add(buff.id, buff.level, buff);
         }
+    }
+
+    private static void TakeTextsOf(BuffData buff, BuffData previous)
+    {
+        buff.name = buff.name.Length == 0 ? previous.name : buff.name;
+        buff.destription = buff.destription.Length == 0 ? previous.destription : buff.destription;
     }
 
     /// <summary>The definition of one status row.</summary>

@@ -20,27 +20,18 @@ public sealed class SkillFactory
         ArgumentNullException.ThrowIfNull(skills);
         var stages = new Dictionary<uint, ChildSkillData>();
         ReadChildSkillData(stages);
-        var lastLevelRead = new Dictionary<uint, SkillData>();
+        var levels = new LevelTable<SkillData>(skills, "skill", TakeTextsOf);
         foreach (var row in CombatTables.Rows<X_skilldef>())
         {
             var skill = new SkillData(row, stages);
-            if (lastLevelRead.TryGetValue(skill.id, out var previous))
-            {
-                skill.name = skill.name.Length == 0 ? previous.name : skill.name;
-                skill.description = skill.description.Length == 0 ? previous.description : skill.description;
-            }
-
-            lastLevelRead[skill.id] = skill;
-            if (!skills.TryGetValue(skill.id, out var levels))
-            {
-                skills[skill.id] = levels = [];
-            }
-
-            if (!levels.TryAdd(skill.level, skill))
-            {
-                Log.Warning("The skill table repeats skill " + skill.id + " level " + skill.level + "; the first row is kept.");
-            }
+            levels.Add(skill.id, skill.level, skill);
         }
+    }
+
+    private static void TakeTextsOf(SkillData skill, SkillData previous)
+    {
+        skill.name = skill.name.Length == 0 ? previous.name : skill.name;
+        skill.description = skill.description.Length == 0 ? previous.description : skill.description;
     }
 
     /// <summary>One stage per stage row, keyed by its id, after the projectiles they name.</summary>

@@ -67,12 +67,7 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             _m.TurnRequest(role);
         }
 
-        var record = Record;
-        (record.attacker, record.attackPosition, record.positionAfterSkill, record.skillData) = (role, store.attackPosition, role.Position, skill);
-        record.target = seeker.CalculateTarget(skill, role, null, out var enterPvP, store.attackPosition);
-        _m.EnterPvPState(role, enterPvP);
-        record.targetArray = seeker.Targets;
-        DoFight(record);
+        FightAt(role, seeker, skill, store.attackPosition, role.Position);
         return true;
     }
 
@@ -83,16 +78,19 @@ internal sealed class SkillUseRoads(SkillMediator mediator)
             return false;
         }
 
+        FightAt(role, seeker, skill, _m.puppetPosition, skill.HasFightMove ? _m.puppetPosition : role.Position);
+        return true;
+    }
+
+    /// <summary>Fights with the skill aimed at a stored point: the targets are those around that point.</summary>
+    private void FightAt(Role role, SeekTarget seeker, SkillData skill, Vector2 attackPosition, Vector2 positionAfterSkill)
+    {
         var record = Record;
-        record.attacker = role;
-        record.attackPosition = _m.puppetPosition;
-        record.positionAfterSkill = skill.HasFightMove ? _m.puppetPosition : role.Position;
-        record.skillData = skill;
-        record.target = seeker.CalculateTarget(skill, role, null, out var enterPvP, _m.puppetPosition);
+        (record.attacker, record.attackPosition, record.positionAfterSkill, record.skillData) = (role, attackPosition, positionAfterSkill, skill);
+        record.target = seeker.CalculateTarget(skill, role, null, out var enterPvP, attackPosition);
         _m.EnterPvPState(role, enterPvP);
         record.targetArray = seeker.Targets;
         DoFight(record);
-        return true;
     }
 
     /// <summary>The joystick-aimed press: the role faces the stick and the skill is aimed by direction and distance.</summary>

@@ -12,7 +12,7 @@ namespace Assets.Scripts.RoleModule.View;
 /// the puppet, redrawn every frame, the owner holding the link pose and facing the puppet, and the
 /// own role's range ring.
 /// </summary>
-public sealed class CarrierPuppetWrapper : PuppetWrapper
+public sealed class CarrierPuppetWrapper : SharedRingPuppetWrapper<CarrierPuppetWrapper>
 {
     /// <summary>The skill that holds the puppet.</summary>
     public const uint SkillId = 8650;
@@ -33,38 +33,22 @@ public sealed class CarrierPuppetWrapper : PuppetWrapper
     /// <summary>The link's two effects: the hand glow, then the line.</summary>
     public readonly uint[] ConnectionEffect = [400843, 15686];
 
-    private static PuppetRangeCircle _range = new();
-
     private readonly Bezier bezier = new();
     private EffectView? connection;
     private LineRenderer? lineRenderer;
     private Transform? hand;
     private int lastLayer = -1;
 
-    static CarrierPuppetWrapper() => ResetRegistry.Register(typeof(CarrierPuppetWrapper), static () => _range = new PuppetRangeCircle());
-
     public CarrierPuppetWrapper(EffectMediator? effectMediator)
         : base(effectMediator)
     {
     }
-
-    /// <summary>The reach of every carrier link: the return distance of the holding skill, set on the own role's first bind.</summary>
-    public static float MaxDistance
-    {
-        get => _range.MaxDistance;
-        set => _range.MaxDistance = value;
-    }
-
-    /// <summary>The ring shared by every carrier link.</summary>
-    public static PuppetRangeCircle RangeCircle => _range;
 
     /// <summary>The line effect's view, once added.</summary>
     public EffectView? Connection => connection;
 
     /// <summary>The line inside the line effect, once found.</summary>
     public LineRenderer? Line => lineRenderer;
-
-    protected override PuppetRangeCircle Range => _range;
 
     public override void Start()
     {

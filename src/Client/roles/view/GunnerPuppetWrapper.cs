@@ -1,5 +1,4 @@
 using Assets.Scripts.Effect;
-using Engine;
 
 #pragma warning disable IDE1006, CA1051 // The role subsystem's own field names.
 
@@ -9,7 +8,7 @@ namespace Assets.Scripts.RoleModule.View;
 /// A gunner and the puppet its gunner skill keeps: the gunner carries the link effect and faces
 /// the puppet every frame; the own gunner's range ring shows how far the puppet may still go.
 /// </summary>
-public sealed class GunnerPuppetWrapper : PuppetWrapper
+public sealed class GunnerPuppetWrapper : SharedRingPuppetWrapper<GunnerPuppetWrapper>
 {
     /// <summary>The skill that takes the puppet.</summary>
     public const uint SkillId = 3055;
@@ -20,27 +19,10 @@ public sealed class GunnerPuppetWrapper : PuppetWrapper
     /// <summary>The effect the gunner carries while the link runs.</summary>
     public const uint EffectId = 15769;
 
-    private static PuppetRangeCircle _range = new();
-
-
-    static GunnerPuppetWrapper() => ResetRegistry.Register(typeof(GunnerPuppetWrapper), static () => _range = new PuppetRangeCircle());
-
     public GunnerPuppetWrapper(EffectMediator? effectMediator)
         : base(effectMediator)
     {
     }
-
-    /// <summary>The reach of every gunner link: the return distance of the gunner skill, set on the own gunner's first bind.</summary>
-    public static float MaxDistance
-    {
-        get => _range.MaxDistance;
-        set => _range.MaxDistance = value;
-    }
-
-    /// <summary>The ring shared by every gunner link.</summary>
-    public static PuppetRangeCircle RangeCircle => _range;
-
-    protected override PuppetRangeCircle Range => _range;
 
     public override void Start()
     {

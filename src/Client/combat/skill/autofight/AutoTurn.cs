@@ -2,7 +2,6 @@ using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using Protocol;
-using static Assets.Scripts.Skill.SeekTargetReach;
 
 namespace Assets.Scripts.Skill.AutoFightAI;
 
@@ -55,19 +54,12 @@ public sealed class AutoTurn : SeekerBehaviour
 
     protected override void OnTick(Role attacker, SkillData realSkill, SkillData checkSkill)
     {
-        var isNew = RefreshTarget(realSkill, checkSkill);
-        if (SeekTarget.Target is not { } target)
+        if (!TryAngleToTarget(attacker, realSkill, checkSkill, out var radians))
         {
             return;
         }
 
-        if (isNew)
-        {
-            SelectOnMap(attacker, target);
-        }
-
-        var toward = UnitOrZero(attacker.Position, target.Position);
-        _targetDir = Utils.Rad2Deg(MathF.Atan2(toward.Y, toward.X));
+        _targetDir = Utils.Rad2Deg(radians);
         if (attacker.roleData.AngularSpeed != 0)
         {
             _targetDir = Ease(Utils.ClientDirToMathDir((uint)attacker.Rotation.Y), _targetDir, attacker.roleData.AngularSpeed);

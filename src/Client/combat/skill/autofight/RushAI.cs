@@ -2,7 +2,6 @@ using Assets.Scripts.Fight;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
-using static Assets.Scripts.Skill.SeekTargetReach;
 
 namespace Assets.Scripts.Skill.AutoFightAI;
 
@@ -18,18 +17,9 @@ public sealed class RushAI : SeekerBehaviour
 
     protected override void OnTick(Role attacker, SkillData realSkill, SkillData checkSkill)
     {
-        var isNew = RefreshTarget(realSkill, checkSkill);
-        if (SeekTarget.Target is not { } target)
+        if (TryAngleToTarget(attacker, realSkill, checkSkill, out var radians))
         {
-            return;
+            _fightMediator.Turn(radians);
         }
-
-        if (isNew)
-        {
-            SelectOnMap(attacker, target);
-        }
-
-        var toward = UnitOrZero(attacker.Position, target.Position);
-        _fightMediator.Turn(MathF.Atan2(toward.Y, toward.X));
     }
 }

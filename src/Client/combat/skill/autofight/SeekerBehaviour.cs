@@ -81,6 +81,29 @@ public abstract class SeekerBehaviour : SchedulerRegister
         return SeekTarget.Target != null;
     }
 
+    /// <summary>
+    /// Refreshes the seeker's target (the map selects a new one for my role) and gives the angle
+    /// from the attacker toward it, in radians from the x axis; false when there is no target.
+    /// </summary>
+    protected bool TryAngleToTarget(Role attacker, SkillData realSkill, SkillData checkSkill, out float radians)
+    {
+        var isNew = RefreshTarget(realSkill, checkSkill);
+        if (SeekTarget.Target is not { } target)
+        {
+            radians = 0f;
+            return false;
+        }
+
+        if (isNew)
+        {
+            SelectOnMap(attacker, target);
+        }
+
+        var toward = SeekTargetReach.UnitOrZero(attacker.Position, target.Position);
+        radians = MathF.Atan2(toward.Y, toward.X);
+        return true;
+    }
+
     /// <summary>The map selects the target when the attacker is my role.</summary>
     protected void SelectOnMap(Role attacker, Role target)
     {
