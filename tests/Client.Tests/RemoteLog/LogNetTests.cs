@@ -1,5 +1,4 @@
 using System.Text;
-using Client.Tests.Net;
 using Engine;
 using NetPeers;
 

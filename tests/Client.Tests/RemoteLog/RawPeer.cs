@@ -23,7 +23,7 @@ internal sealed class RawPeer : IDisposable
     public byte[] Read(int count)
     {
         var bytes = new byte[count];
-        Client.ReceiveTimeout = (int)Net.Wait.Timeout.TotalMilliseconds;
+        Client.ReceiveTimeout = (int)Wait.Timeout.TotalMilliseconds;
         for (var read = 0; read < count;)
         {
             var got = Client.Receive(bytes, read, count - read, SocketFlags.None);
@@ -37,7 +37,7 @@ internal sealed class RawPeer : IDisposable
     /// <summary>Reads until the client closes the connection; the number of bytes that came first.</summary>
     public int ReadUntilClosed()
     {
-        Client.ReceiveTimeout = (int)Net.Wait.Timeout.TotalMilliseconds;
+        Client.ReceiveTimeout = (int)Wait.Timeout.TotalMilliseconds;
         var buffer = new byte[256];
         var total = 0;
         for (var got = Client.Receive(buffer); got > 0; got = Client.Receive(buffer))
@@ -64,7 +64,7 @@ internal sealed class RawPeer : IDisposable
     private Socket AcceptWithin()
     {
         var accept = _listener.AcceptSocketAsync();
-        Assert.True(accept.Wait(Net.Wait.Timeout), "No client connected.");
+        Assert.True(accept.Wait(Wait.Timeout), "No client connected.");
         return accept.Result;
     }
 }

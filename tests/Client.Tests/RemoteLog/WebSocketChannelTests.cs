@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
-using Client.Tests.Net;
 using NetModule;
 using NetPeers;
 using Protocol;

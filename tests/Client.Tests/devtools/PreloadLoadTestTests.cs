@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Client.Tests.Resources;
 using ContentServer;
 using Engine;
@@ -23,17 +22,7 @@ public sealed class PreloadLoadTestTests : ProcessStateTest
         _world.Dispose();
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            _world.Step();
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), "the tool did not get there");
-    }
+    private void StepUntil(Func<bool> condition) => Wait.Until(condition, "the tool to get there", () => _world.Step(), TimeSpan.FromSeconds(30));
 
     [Fact]
     public void The_start_takes_the_test_servers_manifest_and_the_load_test_counts_every_load_on_its_label()

@@ -127,14 +127,5 @@ public sealed class BundleGroupLoaderTests : ProcessStateTest
 
     private Callback_1<object?> Note(string who) => asset => _calls.Add(who + " " + (asset?.GetType().Name ?? "null"));
 
-    private void PumpUntil(Func<bool> condition)
-    {
-        for (var i = 0; i < 500 && !condition(); i++)
-        {
-            _world.Step();
-            Thread.Sleep(10);
-        }
-
-        Assert.True(condition());
-    }
+    private void PumpUntil(Func<bool> condition) => Wait.Until(condition, "the group to load", () => _world.Step(), TimeSpan.FromSeconds(30));
 }

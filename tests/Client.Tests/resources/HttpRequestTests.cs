@@ -24,15 +24,7 @@ public sealed class HttpRequestTests : ProcessStateTest
         _world.Dispose();
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            _world.Step();
-            Thread.Yield();
-        }
-    }
+    private void StepUntil(Func<bool> condition) => Wait.Until(condition, "the request to end", () => _world.Step(), TimeSpan.FromSeconds(30));
 
     public static TheoryData<string, ContentFault, int, string, string[]> AsyncCases => new()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ContentServer;
 using Engine;
 using Engine.Rendering;
@@ -29,15 +28,7 @@ public sealed class PictureUploadTests : ProcessStateTest
         _world.Dispose();
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            _world.Step();
-            Thread.Yield();
-        }
-    }
+    private void StepUntil(Func<bool> condition) => Wait.Until(condition, "the upload to end", () => _world.Step(), TimeSpan.FromSeconds(30));
 
     [Theory]
     [InlineData("head.png", "head.png")]

@@ -131,16 +131,7 @@ public sealed class RemoteBundleTests : ProcessStateTest
     }
 
     /// <summary>Runs frames until the condition holds; the transfer itself runs off the main thread.</summary>
-    private void PumpUntil(Func<bool> condition)
-    {
-        for (var i = 0; i < 500 && !condition(); i++)
-        {
-            _world.Step();
-            Thread.Sleep(10);
-        }
-
-        Assert.True(condition());
-    }
+    private void PumpUntil(Func<bool> condition) => Wait.Until(condition, "the bundle to load", () => _world.Step(), TimeSpan.FromSeconds(30));
 
     private void OnLog(string text, string stack, LogLevel level)
     {

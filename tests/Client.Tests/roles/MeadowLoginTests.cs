@@ -85,7 +85,7 @@ public sealed class MeadowLoginTests : ProcessStateTest
     {
         for (var i = 0; i < 10; i++)
         {
-            var frame = _rig.Game.TakeFrame(Net.Wait.Timeout);
+            var frame = _rig.Game.TakeFrame(Wait.Timeout);
             if (frame.Type == (int)CsMsgType.MSG_MOVE_REQ)
             {
                 return ProtocolCodec.Decode<CsMoveReq>(frame.Body);

@@ -1,4 +1,3 @@
-using Client.Tests.Net;
 using Engine;
 using Protocol;
 using static MNetwork;

@@ -80,7 +80,7 @@ public sealed class RoleProxyRequestTests : ProcessStateTest
         _rig.Proxy.TurnRequest(_own, (int)CsMoveType.MOVE_TURN);
         _rig.Proxy.RecallRequest(44, 1f, 2f);
 
-        Assert.Equal(382, _rig.Game.TakeFrame(Net.Wait.Timeout).Type);
+        Assert.Equal(382, _rig.Game.TakeFrame(Wait.Timeout).Type);
         Assert.Equal(7, _rig.Proxy.MoveSequence);
     }
 

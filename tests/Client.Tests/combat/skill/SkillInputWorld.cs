@@ -106,7 +106,7 @@ internal sealed class SkillInputWorld : IDisposable
         var types = new List<CsMsgType>();
         while (true)
         {
-            var frame = Fight.Rig.Game.TakeFrame(Net.Wait.Timeout);
+            var frame = Fight.Rig.Game.TakeFrame(Wait.Timeout);
             if (frame.Type == (int)CsMsgType.MSG_SKILL_BRK_REQ && ProtocolCodec.Decode<CsSkillBrkReq>(frame.Body).skill_id == 0)
             {
                 return types;

@@ -1,4 +1,3 @@
-using Client.Tests.Net;
 using ContentServer;
 
 namespace Client.Tests.Core.Startup;

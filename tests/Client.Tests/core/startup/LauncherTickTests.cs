@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
-using Client.Tests.Net;
 using NetPeers;
 using Engine;
 using Qelvar.Kernal;
