@@ -1,61 +1,144 @@
 using System.Reflection;
-using System.Text;
-using System.Text.RegularExpressions;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+using Microsoft.CodeAnalysis.Diagnostics;
 
 namespace Client.Tests;
 
 /// <summary>
 /// Reads the client's source folders as layers and finds every file of a lower layer that names a
-/// type declared only in a higher one. A name counts where the source spells it as a type would be
-/// spelled: outside comments and string literals, not after a member-access dot, and not a name
-/// the file declares for one of its own members. Types nested in another are left out (a lower
-/// file cannot name them unqualified), as are names also declared in the file's own layer or below
-/// or in a referenced assembly (where the lower file most likely means that type).
+/// type or member declared only in a higher one. The sources are compiled, so a name counts by what
+/// the compiler binds it to: a qualified name, a property named after its type and an extension
+/// member are seen as what they are. A member declared in several files (a partial type) counts at
+/// the lowest layer that declares it.
 /// </summary>
-public static partial class ClientLayers
+public static class ClientLayers
 {
     /// <summary>The top folders of the client's sources, bottom up; a folder not listed is a subsystem.</summary>
     private static readonly string[] BottomUp = ["core", "net"];
 
     private const string Wiring = "wiring";
 
-    /// <summary>Keywords that a type or a declared name may follow without being a type itself.</summary>
-    private static readonly HashSet<string> Keywords =
-    [
-        "abstract", "as", "base", "break", "case", "catch", "checked", "class", "const", "continue", "default",
-        "delegate", "do", "else", "enum", "event", "explicit", "extern", "finally", "fixed", "for", "foreach",
-        "goto", "if", "implicit", "in", "interface", "internal", "is", "lock", "namespace", "new", "operator",
-        "out", "override", "params", "private", "protected", "public", "readonly", "ref", "return", "sealed",
-        "sizeof", "stackalloc", "static", "struct", "switch", "this", "throw", "try", "typeof", "unchecked",
-        "unsafe", "using", "virtual", "volatile", "while", "where", "record", "await", "yield", "when", "and",
-        "or", "not", "with", "init", "get", "set", "add", "remove", "global", "partial", "async", "required",
-        "scoped", "file", "notnull", "unmanaged", "nameof", "var", "true", "false", "null",
-    ];
+    /// <summary>The usings every project of the solution gets implicitly.</summary>
+    private const string ImplicitUsings = """
+        global using System;
+        global using System.Collections.Generic;
+        global using System.IO;
+        global using System.Linq;
+        global using System.Net.Http;
+        global using System.Threading;
+        global using System.Threading.Tasks;
+        """;
 
-    /// <summary>"folder/file.cs names Type (of layer)" for every up-edge, sorted.</summary>
+    /// <summary>
+    /// The compiler's errors for a name it could not bind (unknown, ambiguous, inaccessible, or in an
+    /// assembly not referenced); the layer check needs every name bound, not a buildable assembly.
+    /// </summary>
+    private static readonly HashSet<string> UnboundName =
+        ["CS0012", "CS0103", "CS0104", "CS0117", "CS0122", "CS0234", "CS0246", "CS0433", "CS1061", "CS1069"];
+
+    private static readonly CSharpParseOptions Parsing = CSharpParseOptions.Default
+        .WithLanguageVersion(LanguageVersion.Preview)
+        .WithPreprocessorSymbols("DEBUG", "DEVELOPMENT_BUILD");
+
+    /// <summary>
+    /// "folder/file.cs names Name (of layer)" for every up-edge, sorted. Each of
+    /// <paramref name="sourceFolders"/> holds layer folders at its top; <paramref name="referenced"/>
+    /// are the compiled assemblies the sources build against, besides the framework.
+    /// </summary>
     public static IReadOnlyList<string> UpEdges(IEnumerable<string> sourceFolders, params Assembly[] referenced)
     {
-        var files = sourceFolders.SelectMany(folder => Directory.GetFiles(folder, "*.cs", SearchOption.AllDirectories)
-                .Where(f => !IsBuildOutput(folder, f))
-                .Select(f => new SourceFile(Relative(folder, f), Code(File.ReadAllText(f)))))
-            .ToArray();
-        var outside = referenced.SelectMany(a => a.GetTypes()).Select(t => SimpleName(t.Name)).ToHashSet(StringComparer.Ordinal);
-        var lowestLayerOf = LowestDeclaringLayer(files);
-        var findings = new List<string>();
-        foreach (var file in files)
+        var files = sourceFolders.SelectMany(SourceFiles).ToArray();
+        var compilation = Compile(files, referenced);
+        var layerOfTree = files.ToDictionary(f => f.Tree, f => LayerOf(f.Path));
+        var findings = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (path, tree) in files)
         {
-            var layer = LayerOf(file.Path);
-            foreach (var name in NamedTypes(file.Code))
+            var model = compilation.GetSemanticModel(tree);
+            var layer = LayerOf(path);
+            foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
             {
-                if (!outside.Contains(name) && lowestLayerOf.TryGetValue(name, out var declared) && declared > layer)
+                if (Bound(model, name) is { } symbol && LowestDeclaringLayer(symbol, layerOfTree) is { } declared && declared > layer)
                 {
-                    findings.Add(file.Path + " names " + name + " (" + LayerName(declared) + ")");
+                    findings.Add(path + " names " + symbol.Name + " (" + LayerName(declared) + ")");
                 }
             }
         }
 
-        findings.Sort(StringComparer.Ordinal);
-        return findings.Distinct().ToArray();
+        return [.. findings];
+    }
+
+    private static IEnumerable<(string Path, SyntaxTree Tree)> SourceFiles(string folder) =>
+        Directory.GetFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Relative(folder, f))
+            .Where(relative => !relative.StartsWith("bin/", StringComparison.Ordinal) && !relative.StartsWith("obj/", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .Select(relative => (relative, CSharpSyntaxTree.ParseText(File.ReadAllText(Path.Combine(folder, relative)), Parsing, relative)));
+
+    /// <summary>
+    /// The sources compiled against the framework and <paramref name="referenced"/>; a source that
+    /// does not bind fails here, since its names could not be read for what they are.
+    /// </summary>
+    private static CSharpCompilation Compile(IEnumerable<(string Path, SyntaxTree Tree)> files, Assembly[] referenced)
+    {
+        var framework = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Where(path => Path.GetDirectoryName(path) == Path.GetDirectoryName(typeof(object).Assembly.Location));
+        // Named as the client, so that the internals the libraries below open to it bind as they do there.
+        var compilation = CSharpCompilation.Create(
+            "Client",
+            files.Select(f => f.Tree).Append(CSharpSyntaxTree.ParseText(ImplicitUsings, Parsing)),
+            framework.Concat(referenced.Select(a => a.Location)).Distinct().Select(path => MetadataReference.CreateFromFile(path)),
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true));
+        CSharpGeneratorDriver.Create([.. FrameworkGenerators()], parseOptions: Parsing).RunGeneratorsAndUpdateCompilation(compilation, out var generated, out _);
+        var errors = generated.GetDiagnostics().Where(d => UnboundName.Contains(d.Id)).Take(5).ToArray();
+        Assert.True(errors.Length == 0, "Names of the sources do not bind for the layer check:\n" + string.Join('\n', errors.Select(e => e.ToString())));
+        return (CSharpCompilation)generated;
+    }
+
+    /// <summary>
+    /// The framework's own source generators (the JSON serializer contexts' other half), from the
+    /// reference pack of the SDK that runs the tests.
+    /// </summary>
+    private static IEnumerable<ISourceGenerator> FrameworkGenerators()
+    {
+        var runtime = Path.GetDirectoryName(typeof(object).Assembly.Location)!;
+        var packs = Path.GetFullPath(Path.Combine(runtime, "..", "..", "..", "packs", "Microsoft.NETCore.App.Ref"));
+        var generator = Directory.GetDirectories(packs, Environment.Version.Major + ".*")
+            .Select(version => Path.Combine(version, "analyzers", "dotnet", "cs", "System.Text.Json.SourceGeneration.dll"))
+            .Where(File.Exists)
+            .OrderBy(path => path, StringComparer.Ordinal)
+            .Last();
+        return new AnalyzerFileReference(generator, new GeneratorLoader()).GetGenerators(LanguageNames.CSharp);
+    }
+
+    /// <summary>The declaration a name binds to: a type as its definition, a member as itself, a reduced extension as its declaration.</summary>
+    private static ISymbol? Bound(SemanticModel model, SimpleNameSyntax name)
+    {
+        var info = model.GetSymbolInfo(name);
+        var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
+        return symbol switch
+        {
+            IMethodSymbol { ReducedFrom: { } extension } => extension,
+            IMethodSymbol { MethodKind: MethodKind.Constructor } constructor => constructor.ContainingType.OriginalDefinition,
+            INamedTypeSymbol type => type.OriginalDefinition,
+            IMethodSymbol or IPropertySymbol or IFieldSymbol or IEventSymbol => symbol.OriginalDefinition,
+            _ => null,
+        };
+    }
+
+    private static int? LowestDeclaringLayer(ISymbol symbol, Dictionary<SyntaxTree, int> layerOfTree)
+    {
+        int? lowest = null;
+        foreach (var reference in symbol.DeclaringSyntaxReferences)
+        {
+            if (layerOfTree.TryGetValue(reference.SyntaxTree, out var layer))
+            {
+                lowest = Math.Min(lowest ?? layer, layer);
+            }
+        }
+
+        return lowest;
     }
 
     /// <summary>0 for core, 1 for net, 2 for the subsystems, 3 for the wiring.</summary>
@@ -69,250 +152,14 @@ public static partial class ClientLayers
     private static string LayerName(int layer) =>
         layer < BottomUp.Length ? BottomUp[layer] : layer == BottomUp.Length ? "a subsystem" : Wiring;
 
-    private static Dictionary<string, int> LowestDeclaringLayer(IEnumerable<SourceFile> files)
+    private sealed class GeneratorLoader : IAnalyzerAssemblyLoader
     {
-        var lowest = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var file in files)
+        public void AddDependencyLocation(string fullPath)
         {
-            var layer = LayerOf(file.Path);
-            var nesting = Nesting(file.Code);
-            foreach (Match declaration in Declaration().Matches(file.Code))
-            {
-                var name = declaration.Groups["name"].Value;
-                if (!Keywords.Contains(name) && nesting[declaration.Index] == 0)
-                {
-                    lowest[name] = lowest.TryGetValue(name, out var known) ? Math.Min(known, layer) : layer;
-                }
-            }
         }
 
-        return lowest;
-    }
-
-    /// <summary>
-    /// For each position of the code, how many type bodies enclose it (namespace blocks do not
-    /// count), so that nested types, which a lower file cannot name unqualified, are left out.
-    /// </summary>
-    private static int[] Nesting(string code)
-    {
-        var depth = new int[code.Length + 1];
-        var blocks = new Stack<bool>();
-        var typeBodies = 0;
-        var headerStart = 0;
-        for (var i = 0; i < code.Length; i++)
-        {
-            depth[i] = typeBodies;
-            switch (code[i])
-            {
-                case '{':
-                    var isType = !NamespaceHeader().IsMatch(code.AsSpan(headerStart, i - headerStart));
-                    blocks.Push(isType);
-                    typeBodies += isType ? 1 : 0;
-                    headerStart = i + 1;
-                    break;
-                case '}':
-                    typeBodies -= blocks.Count > 0 && blocks.Pop() ? 1 : 0;
-                    headerStart = i + 1;
-                    break;
-                case ';':
-                    headerStart = i + 1;
-                    break;
-            }
-        }
-
-        return depth;
-    }
-
-    /// <summary>
-    /// The identifiers of the code that may name a type: not after a member-access dot, and not a
-    /// name that the file declares for a field, property, method, local or parameter (one that
-    /// follows a type).
-    /// </summary>
-    private static IEnumerable<string> NamedTypes(string code)
-    {
-        var declared = new HashSet<string>(StringComparer.Ordinal);
-        var named = new List<string>();
-        Match? previous = null;
-        foreach (Match identifier in Identifier().Matches(code))
-        {
-            if (IsDeclaredName(code, previous, identifier))
-            {
-                declared.Add(identifier.Value);
-            }
-            else if (!AfterMemberAccess(code, identifier.Index))
-            {
-                named.Add(identifier.Value);
-            }
-
-            previous = identifier;
-        }
-
-        // A name the file declares as a member is that member wherever the file uses it bare.
-        return named.Where(n => !declared.Contains(n));
-    }
-
-    private static bool AfterMemberAccess(string code, int index)
-    {
-        var at = PreviousSymbol(code, index);
-        return at >= 0 && code[at] == '.';
-    }
-
-    private static bool IsDeclaredName(string code, Match? previous, Match identifier)
-    {
-        var before = PreviousSymbol(code, identifier.Index);
-        var followsTypeName = previous != null && before == previous.Index + previous.Length - 1 && !Keywords.Contains(previous.Value);
-        var followsTypeSyntax = before >= 0 && code[before] is '>' or ']' or '?' && !followsTypeName && TypeSyntaxBefore(code, before);
-        return (followsTypeName || followsTypeSyntax) && DeclarationFollows(code, identifier.Index + identifier.Length);
-    }
-
-    /// <summary>A closing '>' or ']' or a '?' that ends a type rather than an expression.</summary>
-    private static bool TypeSyntaxBefore(string code, int at) => code[at] != '>' || at == 0 || code[at - 1] != '=';
-
-    private static bool DeclarationFollows(string code, int end)
-    {
-        var at = end;
-        while (at < code.Length && char.IsWhiteSpace(code[at]))
-        {
-            at++;
-        }
-
-        return at >= code.Length || code[at] is ';' or '=' or '{' or '(' or ',' or ')' or ':';
-    }
-
-    private static int PreviousSymbol(string code, int index)
-    {
-        var at = index - 1;
-        while (at >= 0 && char.IsWhiteSpace(code[at]))
-        {
-            at--;
-        }
-
-        return at;
-    }
-
-    /// <summary>The source with comments, string and character literals blanked out.</summary>
-    private static string Code(string source)
-    {
-        var code = new StringBuilder(source.Length);
-        var i = 0;
-        while (i < source.Length)
-        {
-            var end = LiteralOrCommentEnd(source, i);
-            if (end > i)
-            {
-                code.Append(' ');
-                i = end;
-            }
-            else
-            {
-                code.Append(source[i]);
-                i++;
-            }
-        }
-
-        return code.ToString();
-    }
-
-    /// <summary>Where the comment or literal starting at <paramref name="i"/> ends; i when none starts there.</summary>
-    private static int LiteralOrCommentEnd(string s, int i)
-    {
-        if (At(s, i, "//"))
-        {
-            var newline = s.IndexOf('\n', i);
-            return newline < 0 ? s.Length : newline;
-        }
-
-        if (At(s, i, "/*"))
-        {
-            var close = s.IndexOf("*/", i + 2, StringComparison.Ordinal);
-            return close < 0 ? s.Length : close + 2;
-        }
-
-        var start = i;
-        while (start < s.Length && (s[start] == '$' || s[start] == '@'))
-        {
-            start++;
-        }
-
-        if (start < s.Length && s[start] == '\'' && start == i)
-        {
-            return QuotedEnd(s, start, '\'', escapes: true);
-        }
-
-        if (start >= s.Length || s[start] != '"')
-        {
-            return i;
-        }
-
-        if (At(s, start, "\"\"\""))
-        {
-            var quotes = start;
-            while (quotes < s.Length && s[quotes] == '"')
-            {
-                quotes++;
-            }
-
-            var fence = new string('"', quotes - start);
-            var close = s.IndexOf(fence, quotes, StringComparison.Ordinal);
-            return close < 0 ? s.Length : close + fence.Length;
-        }
-
-        var verbatim = s.AsSpan(i, start - i).Contains('@');
-        return QuotedEnd(s, start, '"', escapes: !verbatim);
-    }
-
-    private static int QuotedEnd(string s, int open, char quote, bool escapes)
-    {
-        var i = open + 1;
-        while (i < s.Length)
-        {
-            if (escapes && s[i] == '\\')
-            {
-                i += 2;
-                continue;
-            }
-
-            if (s[i] == quote)
-            {
-                if (!escapes && i + 1 < s.Length && s[i + 1] == quote)
-                {
-                    i += 2;
-                    continue;
-                }
-
-                return i + 1;
-            }
-
-            i++;
-        }
-
-        return s.Length;
-    }
-
-    private static bool At(string s, int i, string text) => string.CompareOrdinal(s, i, text, 0, text.Length) == 0;
-
-    private static bool IsBuildOutput(string root, string file)
-    {
-        var relative = Relative(root, file);
-        return relative.StartsWith("bin/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal);
+        public Assembly LoadFromPath(string fullPath) => Assembly.LoadFrom(fullPath);
     }
 
     private static string Relative(string root, string file) => Path.GetRelativePath(root, file).Replace('\\', '/');
-
-    private static string SimpleName(string name)
-    {
-        var tick = name.IndexOf('`');
-        return tick < 0 ? name : name[..tick];
-    }
-
-    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record)\s+(?<name>[A-Za-z_]\w*)|\bdelegate[ \t]+[\w<>\[\],.? \t]+?[ \t](?<name>[A-Za-z_]\w*)[ \t]*[<(]")]
-    private static partial Regex Declaration();
-
-    [GeneratedRegex(@"\bnamespace\b")]
-    private static partial Regex NamespaceHeader();
-
-    [GeneratedRegex(@"(?<![\w@])[A-Za-z_]\w*")]
-    private static partial Regex Identifier();
-
-    private sealed record SourceFile(string Path, string Code);
 }
