@@ -24,7 +24,7 @@ public partial class ShortcutKeyMediator
         var mouse = Input.MousePosition;
         var world = camera.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0f));
         var from = own.Position;
-        var degrees = (int)((MathF.Atan2(world.Y - from.Y, world.X - from.X) * 180f / MathF.PI) + 360f) % 360;
+        var degrees = (int)(float.RadiansToDegrees(MathF.Atan2(world.Y - from.Y, world.X - from.X)) + 360f) % 360;
         own.Turn((uint)degrees);
     }
 }

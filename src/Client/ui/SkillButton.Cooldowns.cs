@@ -98,7 +98,7 @@ public sealed partial class SkillButton
             return;
         }
 
-        var theta = (90f - ((1f - amount) * 360f)) * MathF.PI / 180f;
+        var theta = float.DegreesToRadians(90f - ((1f - amount) * 360f));
         dot.AnchoredPosition = new Vector2(FollowDotRadius * MathF.Cos(theta), FollowDotRadius * MathF.Sin(theta));
     }
 }

@@ -64,7 +64,7 @@ public sealed class ShakeTween : Tween
             return direction;
         }
 
-        var angle = SharedRandom.Range(-Randomness, Randomness) * MathF.PI / 180f;
+        var angle = float.DegreesToRadians(SharedRandom.Range(-Randomness, Randomness));
         return Vector3.Normalize(Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle)));
     }
 }

@@ -21,7 +21,8 @@ public static partial class Utils
     public static readonly long Ticks = DateTime.UtcNow.Ticks;
 
     private const float DegreesPerRadian = 57.29578f;
-    private const float RadiansPerDegree = 0.017453292f;
+    /// <summary>π / 180 as a float: a whole number of degrees times it is that angle in radians.</summary>
+    public const float RadiansPerDegree = 0.017453292f;
     private const int PackedHalfMax = ushort.MaxValue;
     private const int ChunkSize = 1024;
     private const string DiskFullText = "Disk full";

@@ -396,7 +396,7 @@ public static class AttackRangeChecker
 
     private static Vector2 UnitAt(int mathDegrees)
     {
-        var radians = mathDegrees * (MathF.PI / 180f);
+        var radians = mathDegrees * Utils.RadiansPerDegree;
         return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
     }
 }

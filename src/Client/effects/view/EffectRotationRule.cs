@@ -68,7 +68,7 @@ internal sealed class EffectRotationRule : SchedulerRegister
         if (rotate.type != EffectData.RotateType.Rotate && LastPosition != Vector3.Zero)
         {
             var step = transform.LocalPosition - LastPosition;
-            transform.LocalEulerAngles = new Vector3(-MathF.Atan2(step.Y, step.X) * 180f / MathF.PI, 90f, 0f);
+            transform.LocalEulerAngles = new Vector3(float.RadiansToDegrees(-MathF.Atan2(step.Y, step.X)), 90f, 0f);
         }
 
         if (rotate.type != EffectData.RotateType.DependMotion)

@@ -37,7 +37,7 @@ public partial class EffectView : IMovable
         get
         {
             var client = (uint)((((int)Rotation.Y % 360) + 360) % 360);
-            var radians = Utils.ClientDirToMathDir(client) * MathF.PI / 180f;
+            var radians = float.DegreesToRadians(Utils.ClientDirToMathDir(client));
             return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
         }
     }

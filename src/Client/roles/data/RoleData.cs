@@ -227,7 +227,7 @@ public class RoleData
         get
         {
             var heading = (int)Rotation.Y;
-            var theta = (((450 - heading) % 360) + 360) % 360 * (MathF.PI / 180f);
+            var theta = (((450 - heading) % 360) + 360) % 360 * Utils.RadiansPerDegree;
             direction = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
             return direction;
         }

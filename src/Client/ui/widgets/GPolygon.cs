@@ -65,7 +65,7 @@ public sealed class GPolygon : UIImage
         vertices.AddVert(new UIVertex(centre, color, new Vector2(0.5f, 0.5f)));
         for (var k = 0; k <= count; k++)
         {
-            var theta = ((360f / count * k) + offset) * MathF.PI / 180f;
+            var theta = float.DegreesToRadians((360f / count * k) + offset);
             var reach = halfSide * corners[k % count];
             vertices.AddVert(new UIVertex(centre + new Vector3(MathF.Cos(theta) * reach, MathF.Sin(theta) * reach, 0f), color, Vector2.Zero));
         }

@@ -135,7 +135,7 @@ public sealed class UIPolygon : UIImage
     /// <summary>Corner <paramref name="index"/> relative to the centre, <paramref name="degrees"/> apart from its neighbours.</summary>
     private Vector3 GetVertex(float degrees, int index, Rect rect)
     {
-        var theta = (rotation + (index * degrees)) * MathF.PI / 180f;
+        var theta = float.DegreesToRadians(rotation + (index * degrees));
         var distance = verticesDistance[index];
         return new Vector3(MathF.Cos(theta) * rect.Width * 0.5f * distance, MathF.Sin(theta) * rect.Height * 0.5f * distance, 0f);
     }

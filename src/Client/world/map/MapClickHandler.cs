@@ -176,7 +176,7 @@ public sealed class MapClickHandler(MapMediator map, MapSelection selection)
         if (controlled.roleData.EnableTurn)
         {
             var from = controlled.Position;
-            var degrees = (int)MathF.Round(MathF.Atan2(world.Y - from.Y, world.X - from.X) * 180f / MathF.PI);
+            var degrees = (int)MathF.Round(float.RadiansToDegrees(MathF.Atan2(world.Y - from.Y, world.X - from.X)));
             controlled.Turn((uint)(((degrees % 360) + 360) % 360));
             _map.RetrieveProxy<RoleProxy>()?.TurnRequest(controlled.roleData, (int)CsMoveType.MOVE_TURN);
         }

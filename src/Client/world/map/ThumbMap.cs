@@ -105,7 +105,7 @@ public sealed partial class ThumbMap : Component
         {
             var heading = data.Rotation.Y;
             var turn = heading > 0f ? 360f - heading : -heading;
-            icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+            icon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(turn));
         }
 
         if (_pathDic.Count > 0)

@@ -50,7 +50,7 @@ public sealed class MiniWorldDrop : SchedulerRegister
 
         _indexList.Clear();
         var count = Random.Shared.Next(MinDropCount, MaxDropCount);
-        var step = (360 / count) * (MathF.PI / 180f);
+        var step = (360 / count) * Utils.RadiansPerDegree;
         for (var e = 0; e < count; e++)
         {
             var index = Random.Shared.Next(_effectIdArray.Length);

@@ -124,7 +124,7 @@ public sealed partial class MiniWorldMediator
     /// <summary>Each run monster flies 5 units on and 3 up or down over the time, turning 10 degrees a step.</summary>
     private void CrashMonster(float duration)
     {
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -SpinDegreesPerStep * MathF.PI / 180f);
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(-SpinDegreesPerStep));
         foreach (var role in _acceleratorMonster)
         {
             var transform = role.transform;

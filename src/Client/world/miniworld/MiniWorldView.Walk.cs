@@ -114,7 +114,7 @@ public sealed partial class MiniWorldView
     internal static void TurnToward(Role role, Vector2 point)
     {
         var offset = point - role.Position;
-        var degrees = MathF.Atan2(offset.Y, offset.X) * 180f / MathF.PI;
+        var degrees = float.RadiansToDegrees(MathF.Atan2(offset.Y, offset.X));
         role.Turn((uint)((MathF.Round(degrees) + 360f) % 360f));
     }
 

@@ -19,7 +19,6 @@ public sealed class MoveAroundTarget : SeekerBehaviour
     public const float StepRadian = 1.0471976f;
 
     private const float Interval = 0.5f;
-    private const float RadiansPerDegree = 0.017453292f;
     private const float FullTurn = 6.2831855f;
 
     private readonly RoleProxy _roleProxy;
@@ -96,7 +95,7 @@ public sealed class MoveAroundTarget : SeekerBehaviour
         {
             State = AIState.Attack;
             _radius = realSkill.skillRange.GetDistance(attacker.roleData.IsPvPState) * 0.5f;
-            _radian = (int)SharedRandom.Range(0f, 360f) * RadiansPerDegree;
+            _radian = (int)SharedRandom.Range(0f, 360f) * Utils.RadiansPerDegree;
             NextPoint(attacker);
         }
     }
