@@ -114,6 +114,32 @@ public sealed class GTextMarkupTests
             _markup.Emojis.OrderBy(e => e.Key).Select(e => (e.Value.type, e.Value.texture!.index, e.Value.texture.link)));
     }
 
+    /// <summary>(text, where its quad tag starts, the url its hidden link reports, the link's green); no url, no link.</summary>
+    public static TheoryData<string, int, string, byte> PictureLinks => new()
+    {
+        { "see [0x02|40|80#shop=icon_a]", 4, "shop", 0 },
+        { "[0x02|40|80##00ff00#shop=icon_a]", 0, "shop", 255 },
+        { "ab[0x03|10#u=f]", 2, "u", 0 },
+        { "[smile#99]", 0, "99", 0 },
+        { "[0x02|40|80=icon_a]", 0, "", 0 },
+        { "[smile]", 0, "", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PictureLinks))]
+    public void A_picture_with_a_url_is_clickable_over_its_quad_alone_in_the_tag_colour_or_the_text_colour(string text, int at, string url, byte green)
+    {
+        var red = new Color(1f, 0f, 0f, 1f);
+
+        _markup.Translate(text, _emojis, 20f, 1f, red);
+
+        Assert.Equal(at, Assert.Single(_markup.Emojis).Key);
+        Assert.Equal(
+            url.Length == 0 ? [] : [(false, at, at + 1, url, green == 0 ? new Color32(255, 0, 0) : new Color32(0, green, 0))],
+            _markup.Hrefs.Select(h => (h.show, h.textStart, h.textEnd, h.url, h.color.ToColor32())));
+        Assert.Empty(_markup.Underlines);
+    }
+
     [Fact]
     public void Underline_tags_cover_their_text_in_their_colour_or_the_text_colour()
     {
