@@ -10,8 +10,11 @@ namespace TestSupport;
 /// the environment variable "TEST_CLASS_ORDER": "reverse", or "random:SEED" for a shuffle that
 /// the seed repeats; unset, nothing changes.
 /// </summary>
-public sealed class ClassOrderFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
+public sealed class ClassOrderFramework : XunitTestFramework
 {
+    public ClassOrderFramework(IMessageSink messageSink)
+        : base(messageSink) => RegisteredStateWatch.Start();
+
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
         new ClassOrderExecutor(assemblyName, SourceInformationProvider, DiagnosticMessageSink, ClassOrder.FromEnvironment());
 }

@@ -6,7 +6,8 @@ using MatchType = Assets.UI.MatchType;
 
 namespace Client.Tests.Ui.Widgets;
 
-public sealed class GTextMarkupTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class GTextMarkupTests : ProcessStateTest
 {
     private static readonly Dictionary<string, SpriteInfo> _emojis = new() { ["smile"] = new SpriteInfo(2, 1), ["0x01"] = new SpriteInfo(3, 0) };
     private static readonly Color _white = Color.White;
