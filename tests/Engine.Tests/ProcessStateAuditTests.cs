@@ -1,8 +1,12 @@
 namespace Engine.Tests;
 
 [Collection(ProcessStateTest.Collection)]
-public sealed class ProcessStateAuditTests : ProcessStateTest
+public sealed class ProcessStateAuditTests(ProcessStateReset collectionStart) : ProcessStateTest
 {
+    [Fact]
+    public void No_test_outside_the_process_wide_state_collection_touched_process_wide_state() =>
+        AuditAssert.None("Classes of process-wide state first used by the tests that run in parallel (their test classes belong in the collection)", collectionStart.TouchedOutside);
+
     [Fact]
     public void Every_mutable_static_of_the_engine_is_reset_by_the_registry_or_marked_as_living_for_the_process() =>
         AuditAssert.None("Mutable statics neither reset by the registry nor marked as living for the process", StaticStateAudit.Offenders(typeof(EngineHost).Assembly));

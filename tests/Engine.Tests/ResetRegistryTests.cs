@@ -36,6 +36,18 @@ public sealed class ResetRegistryTests : ProcessStateTest
         Assert.Equal([1, 2], DefaultsOwner.Limits);
     }
 
+    [Fact]
+    public void A_class_that_registers_during_the_run_is_seen_by_the_watch_once_however_often_it_registers()
+    {
+        ResetRegistry.Register(typeof(WatchedOwner), static () => { });
+        ResetRegistry.Register(typeof(WatchedOwner), static () => { });
+
+        Assert.Single(ResetRegistry.Owners(), typeof(WatchedOwner));
+        Assert.Single(RegisteredStateWatch.RegisteredSinceStart(), typeof(WatchedOwner).FullName);
+    }
+
+    private static class WatchedOwner;
+
     private static class FailingOwner;
 
     private static class StoppingOwner;

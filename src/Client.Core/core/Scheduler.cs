@@ -10,9 +10,6 @@ public sealed class Scheduler : IScheduler
 {
     private const int Forever = int.MaxValue;
 
-    private static Scheduler? _instance;
-
-    static Scheduler() => ResetRegistry.Register(typeof(Scheduler), static () => _instance = null);
 
     private readonly Queue<SchedulerData> _cache = new();
     private readonly Dictionary<SchedulerCallback, SchedulerData> _schedulerDic = [];
@@ -26,7 +23,7 @@ public sealed class Scheduler : IScheduler
     }
 
     /// <summary>The process-wide scheduler, made on first use.</summary>
-    public static Scheduler Instance => _instance ??= new Scheduler();
+    public static Scheduler Instance => Shared.Instance ??= new Scheduler();
 
     public uint DelayCall(float delay, SchedulerCallback callback) => RepeatCall(delay, 0f, 1, callback);
 
@@ -163,5 +160,16 @@ public sealed class Scheduler : IScheduler
         data.IsUsing = false;
         data.Callback = null;
         _cache.Enqueue(data);
+    }
+
+    /// <summary>
+    /// The shared instance, kept apart so that only its use, not the making of an instance of one's
+    /// own, makes it (and its reset) part of the process-wide state.
+    /// </summary>
+    private static class Shared
+    {
+        static Shared() => ResetRegistry.Register(typeof(Shared), static () => Instance = null);
+
+        public static Scheduler? Instance { get; set; }
     }
 }

@@ -61,6 +61,15 @@ public static class ResetRegistry
         }
     }
 
+    /// <summary>The classes that have registered a reset so far, in registration order.</summary>
+    public static IReadOnlyList<Type> Owners()
+    {
+        lock (_gate)
+        {
+            return [.. _entries.Select(e => e.Owner)];
+        }
+    }
+
     private static bool IsClosedFrom(Type covered, Type definition) =>
         definition.IsGenericTypeDefinition && covered.IsGenericType && covered.GetGenericTypeDefinition() == definition;
 

@@ -4,7 +4,8 @@ using NConfig;
 namespace Client.Tests.Combat;
 
 /// <summary>Buff definitions built from status rows, and the per-role buff queries over the merged lists.</summary>
-public sealed class BuffDataTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class BuffDataTests : ProcessStateTest
 {
     public static TheoryData<string?, string[]?> Results => new()
     {

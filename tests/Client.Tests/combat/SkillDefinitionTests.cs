@@ -6,7 +6,8 @@ using static Assets.Scripts.Skill.Data.SkillData;
 namespace Client.Tests.Combat;
 
 /// <summary>Skill, stage and projectile definitions built from their table rows, and the questions the fights ask of them.</summary>
-public sealed class SkillDefinitionTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class SkillDefinitionTests : ProcessStateTest
 {
     private static readonly Dictionary<uint, ChildSkillData> _noStages = [];
 

@@ -2,7 +2,8 @@ using Engine;
 
 namespace Client.Tests.core;
 
-public sealed class SchedulerDuringPassTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class SchedulerDuringPassTests : ProcessStateTest
 {
     [Fact]
     public void A_schedule_made_during_a_pass_first_runs_in_the_next_pass_without_the_current_frame_time()

@@ -4,7 +4,8 @@ using NConfig;
 
 namespace Client.Tests.Effects;
 
-public sealed class EffectDataTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class EffectDataTests : ProcessStateTest
 {
     [Theory]
     [InlineData("abc", "Assets/Res/Effect/Skill/abc.prefab")]

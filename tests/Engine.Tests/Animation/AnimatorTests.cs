@@ -99,6 +99,21 @@ public sealed class AnimatorTests : ProcessStateTest
     }
 
     [Fact]
+    public void Of_three_set_triggers_the_first_set_that_names_a_state_starts_its_transition_and_the_others_wait()
+    {
+        _animator.Controller = new RuntimeAnimatorController("Three", [new AnimationClip("1", 1f, true), new AnimationClip("2", 1f, true), new AnimationClip("3", 1f, true)]);
+        _animator.SetTrigger("Other");
+        _animator.SetTrigger("3");
+        _animator.SetTrigger("1");
+        _animator.SetTrigger("2");
+
+        _host.Step(0.01f);
+
+        Assert.Equal(Animator.AnyStatePrefix + "3", _animator.GetAnimatorTransitionInfo(0).Name);
+        Assert.Equal((true, false, true, true), (_animator.GetTrigger("Other"), _animator.GetTrigger("3"), _animator.GetTrigger("1"), _animator.GetTrigger("2")));
+    }
+
+    [Fact]
     public void A_new_controller_drops_the_triggers_set_for_the_old_one()
     {
         _animator.SetTrigger("2");

@@ -9,7 +9,8 @@ namespace Engine.Tests.Raylib;
 /// its draw would send the program the same values: what the blocks set is either not read by the
 /// program or reads the same, from the block or from the material under it.
 /// </summary>
-public sealed class BlockReadsTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class BlockReadsTests : ProcessStateTest
 {
     private static readonly Vector4 _red = new(1f, 0f, 0f, 1f);
     private static readonly Vector4 _blue = new(0f, 0f, 1f, 1f);

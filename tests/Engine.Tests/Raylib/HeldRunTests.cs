@@ -8,7 +8,8 @@ namespace Engine.Tests.Raylib;
 /// The mesh a run of skinned figures draws from is kept between frames: it must be written again
 /// whenever a figure moved, took another pose or the run holds other figures, and only then.
 /// </summary>
-public sealed class HeldRunTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class HeldRunTests : ProcessStateTest
 {
     public static TheoryData<string, string> Cases => new()
     {

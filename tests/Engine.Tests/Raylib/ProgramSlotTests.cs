@@ -7,7 +7,8 @@ namespace Engine.Tests.Raylib;
 /// A program's kept uniform values: a value is sent again only when it differs bit for bit from the
 /// last one sent to that uniform; and the properties its draws read.
 /// </summary>
-public sealed class ProgramSlotTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ProgramSlotTests : ProcessStateTest
 {
     [Fact]
     public void A_uniform_value_is_sent_again_only_when_it_changed_bit_for_bit()

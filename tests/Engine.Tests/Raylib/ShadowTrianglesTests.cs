@@ -10,7 +10,8 @@ namespace Engine.Tests.Raylib;
 /// facing, which cover its shadow once; a mesh with an open edge, or whose corner copies a pose could
 /// pull apart, casts with all of them.
 /// </summary>
-public sealed class ShadowTrianglesTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ShadowTrianglesTests : ProcessStateTest
 {
     private static readonly Vector3 _light = new(1.3f, 1f, -1f);
 

@@ -4,7 +4,8 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Meshes merged into one: vertices as they are, triangles and bone indices moved past the parts before.</summary>
-public sealed class MeshCombineTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class MeshCombineTests : ProcessStateTest
 {
     [Fact]
     public void Skinned_parts_merge_with_their_triangles_and_bones_laid_end_to_end()

@@ -3,7 +3,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class TextureWritesAndBuiltMeshTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class TextureWritesAndBuiltMeshTests : ProcessStateTest
 {
     private static readonly Color32 _red = new(255, 0, 0, 255);
 

@@ -15,9 +15,6 @@ public sealed partial class MotionScheduler
     /// <summary>The nominal frame time until the settings say otherwise: 60 frames per second.</summary>
     public const float DefaultTimePerFrame = 1f / 60f;
 
-    private static MotionScheduler? _instance;
-
-    static MotionScheduler() => ResetRegistry.Register(typeof(MotionScheduler), static () => _instance = null);
     private readonly MotionHandler _motionHandler;
     private readonly SearchPath _searchPath;
     private readonly JumpHandler _jumpHandler;
@@ -29,7 +26,7 @@ public sealed partial class MotionScheduler
         _jumpHandler = new JumpHandler();
     }
 
-    public static MotionScheduler Instance => _instance ??= new MotionScheduler(AStar.Instance);
+    public static MotionScheduler Instance => Shared.Instance ??= new MotionScheduler(AStar.Instance);
 
     /// <summary>
     /// The nominal frame time in seconds, the unit of every per-frame speed. It must match the
@@ -121,5 +118,16 @@ public sealed partial class MotionScheduler
         _motionHandler.Clear();
         _searchPath.Clear();
         _jumpHandler.Clear();
+    }
+
+    /// <summary>
+    /// The shared instance, kept apart so that only its use, not the making of an instance of one's
+    /// own, makes it (and its reset) part of the process-wide state.
+    /// </summary>
+    private static class Shared
+    {
+        static Shared() => ResetRegistry.Register(typeof(Shared), static () => Instance = null);
+
+        public static MotionScheduler? Instance { get; set; }
     }
 }

@@ -23,9 +23,6 @@ public sealed class AStar
     /// <summary>How far inside its cell a trimmed joystick step stops.</summary>
     private const float EdgeGap = 0.01f;
 
-    private static AStar? _instance;
-
-    static AStar() => ResetRegistry.Register(typeof(AStar), static () => _instance = null);
     private readonly DynamicBlock _blocks;
     private readonly List<Vector2> _tmpList = [];
     private WalkGrid? _grid;
@@ -33,7 +30,7 @@ public sealed class AStar
 
     internal AStar(DynamicBlock blocks) => _blocks = blocks;
 
-    public static AStar Instance => _instance ??= new AStar(DynamicBlock.Instance);
+    public static AStar Instance => Shared.Instance ??= new AStar(DynamicBlock.Instance);
 
     public float GridSize => _grid?.GridSize ?? 0f;
 
@@ -349,4 +346,15 @@ public sealed class AStar
     }
 
     private bool Sees(int from, int to) => !SegmentBarrier.HasBarrier(_grid!, _tmpList[from], _tmpList[to]);
+
+    /// <summary>
+    /// The shared instance, kept apart so that only its use, not the making of an instance of one's
+    /// own, makes it (and its reset) part of the process-wide state.
+    /// </summary>
+    private static class Shared
+    {
+        static Shared() => ResetRegistry.Register(typeof(Shared), static () => Instance = null);
+
+        public static AStar? Instance { get; set; }
+    }
 }

@@ -12,9 +12,6 @@ public sealed class DynamicBlock
     /// <summary>How much a cell is grown on every side before it is tested against the boxes.</summary>
     private const float CellMargin = 0.05f;
 
-    private static DynamicBlock? _instance;
-
-    static DynamicBlock() => ResetRegistry.Register(typeof(DynamicBlock), static () => _instance = null);
     private readonly Dictionary<uint, OBB> _blockDic = [];
     private readonly OBB _other = new();
 
@@ -22,7 +19,7 @@ public sealed class DynamicBlock
     {
     }
 
-    public static DynamicBlock Instance => _instance ??= new DynamicBlock();
+    public static DynamicBlock Instance => Shared.Instance ??= new DynamicBlock();
 
     /// <summary>
     /// Places the box of a blocking monster: centred on its position, sized by its block, turned
@@ -67,4 +64,15 @@ public sealed class DynamicBlock
 
     /// <summary>Client degrees (0 = up, clockwise) to math degrees (0 = +x, counter-clockwise).</summary>
     private static int ClientDirToMathDir(int degree) => (((450 - degree) % 360) + 360) % 360;
+
+    /// <summary>
+    /// The shared instance, kept apart so that only its use, not the making of an instance of one's
+    /// own, makes it (and its reset) part of the process-wide state.
+    /// </summary>
+    private static class Shared
+    {
+        static Shared() => ResetRegistry.Register(typeof(Shared), static () => Instance = null);
+
+        public static DynamicBlock? Instance { get; set; }
+    }
 }

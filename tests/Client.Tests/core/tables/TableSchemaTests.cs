@@ -3,7 +3,8 @@ using TableGen;
 
 namespace Client.Tests.Core.Tables;
 
-public sealed class TableSchemaTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class TableSchemaTests : ProcessStateTest
 {
     [Fact]
     public void A_schema_gives_its_columns_in_order_and_keys_by_the_first_int_column()

@@ -3,7 +3,8 @@ using static TransformUtils;
 
 namespace Client.Tests.Core.Settings;
 
-public sealed class PanelLayoutTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class PanelLayoutTests : ProcessStateTest
 {
     [Theory]
     [InlineData(1920, 1080, false, false, 0, 1.5f, 1.5f)]

@@ -2,7 +2,8 @@ using Engine.Rendering;
 
 namespace Client.Tests.Core.Settings;
 
-public sealed class ShaderPropertyTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class ShaderPropertyTests : ProcessStateTest
 {
     [Fact]
     public void The_ids_are_the_engine_ids_of_the_property_names_and_all_differ()

@@ -8,7 +8,8 @@ namespace Client.Tests.Resources.Update;
 /// The sample package's records read by the client's own readers: its build settings, its version
 /// file and its manifest describe one package, for the content server the build names.
 /// </summary>
-public sealed class SamplePackageSettingsTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class SamplePackageSettingsTests : ProcessStateTest
 {
     private static string Package([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "..", "content"));

@@ -5,11 +5,12 @@ using static Assets.Scripts.Downloader.Manifest;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>Version compares, the version file, the manifest and its difference, the pending files and the query address.</summary>
-public sealed class UpdateFileTests : IDisposable
+[Collection(ProcessStateTest.Collection)]
+public sealed class UpdateFileTests : ProcessStateTest
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("update-files-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    protected override void Cleanup() => Directory.Delete(_folder, recursive: true);
 
     private static VersionData Version(string text) => new() { version = text };
 

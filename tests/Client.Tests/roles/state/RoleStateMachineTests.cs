@@ -177,6 +177,36 @@ public class RoleStateMachineTests : ProcessStateTest
         Assert.True(role.Machine.IsStanding);
     }
 
+    /// <summary>(table, requests, walking, may attack): only Move walks (a jump goes on from a move without walking); no row, a state without a column (Sit), or Death in the restrictive table refuses the attack.</summary>
+    public static TheoryData<string, string, bool, bool> WalkingAndAttack => new()
+    {
+        { "permissive", "move", true, true },
+        { "permissive", "move jump", false, true },
+        { "permissive", "move stand", false, true },
+        { "permissive", "sit", false, false },
+        { "restrictive", "move", true, true },
+        { "restrictive", "death", false, false },
+        { "restrictive", "death any", false, true },
+        { "empty", "any", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalkingAndAttack))]
+    public void Walking_is_the_move_state_alone_and_the_attack_peek_asks_the_table_from_the_current_state(string table, string requests, bool walking, bool mayAttack)
+    {
+        var role = RoleStateWorld.Role(RoleStateWorld.Monster(), table);
+        foreach (var step in requests.Split(' '))
+        {
+            Assert.True(Ask(role.Machine, step), step);
+        }
+
+        var state = role.Machine.CurrentState;
+
+        Assert.Equal((walking, mayAttack), (role.Machine.IsWalking, role.Machine.PeekAttackState()));
+        Assert.Equal(state, role.Machine.CurrentState);
+        Assert.Equal(mayAttack, Ask(role.Machine, "attack"));
+    }
+
     [Fact]
     public void A_second_row_for_one_state_is_logged_and_the_first_kept()
     {

@@ -4,7 +4,8 @@ using static Assets.Scripts.RoleModule.StateMachine.RoleStateMachine.TransitionR
 
 namespace Client.Tests.Roles.State;
 
-public class RoleStateTableTests
+[Collection(ProcessStateTest.Collection)]
+public class RoleStateTableTests : ProcessStateTest
 {
     public static TheoryData<string, StateEnum, StateEnum, RoleStateMachine.TransitionResult> Lookups => new()
     {

@@ -132,6 +132,21 @@ public class RoleStateTimerTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_hit_back_left_before_its_time_does_not_end_the_state_that_followed_it()
+    {
+        var role = RoleStateWorld.Role(RoleStateWorld.Player());
+        role.IsStatic = false;
+        role.Machine.HitBack(0, 0.5f);
+        _world.Run(0.2f);
+
+        Assert.True(role.Machine.Stand());
+        _world.Run(1f);
+
+        Assert.True(role.Machine.IsStanding);
+        Assert.False(role.Machine.IsWalking);
+    }
+
+    [Fact]
     public void A_moving_role_walks_on_after_its_hit_back()
     {
         var role = RoleStateWorld.Role(RoleStateWorld.Player());

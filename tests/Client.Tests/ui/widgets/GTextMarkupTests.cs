@@ -6,7 +6,8 @@ using MatchType = Assets.UI.MatchType;
 
 namespace Client.Tests.Ui.Widgets;
 
-public sealed class GTextMarkupTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class GTextMarkupTests : ProcessStateTest
 {
     private static readonly Dictionary<string, SpriteInfo> _emojis = new() { ["smile"] = new SpriteInfo(2, 1), ["0x01"] = new SpriteInfo(3, 0) };
     private static readonly Color _white = Color.White;
@@ -112,6 +113,32 @@ public sealed class GTextMarkupTests
         Assert.Equal(
             [(MatchType.Texture, 0, "a"), (MatchType.CustomFill, 0, "b"), (MatchType.Texture, 1, "c"), (MatchType.CustomFill, 1, "d")],
             _markup.Emojis.OrderBy(e => e.Key).Select(e => (e.Value.type, e.Value.texture!.index, e.Value.texture.link)));
+    }
+
+    /// <summary>(text, where its quad tag starts, the url its hidden link reports, the link's green); no url, no link.</summary>
+    public static TheoryData<string, int, string, byte> PictureLinks => new()
+    {
+        { "see [0x02|40|80#shop=icon_a]", 4, "shop", 0 },
+        { "[0x02|40|80##00ff00#shop=icon_a]", 0, "shop", 255 },
+        { "ab[0x03|10#u=f]", 2, "u", 0 },
+        { "[smile#99]", 0, "99", 0 },
+        { "[0x02|40|80=icon_a]", 0, "", 0 },
+        { "[smile]", 0, "", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PictureLinks))]
+    public void A_picture_with_a_url_is_clickable_over_its_quad_alone_in_the_tag_colour_or_the_text_colour(string text, int at, string url, byte green)
+    {
+        var red = new Color(1f, 0f, 0f, 1f);
+
+        _markup.Translate(text, _emojis, 20f, 1f, red);
+
+        Assert.Equal(at, Assert.Single(_markup.Emojis).Key);
+        Assert.Equal(
+            url.Length == 0 ? [] : [(false, at, at + 1, url, green == 0 ? new Color32(255, 0, 0) : new Color32(0, green, 0))],
+            _markup.Hrefs.Select(h => (h.show, h.textStart, h.textEnd, h.url, h.color.ToColor32())));
+        Assert.Empty(_markup.Underlines);
     }
 
     [Fact]

@@ -138,6 +138,80 @@ public sealed class ScrollListTests : ProcessStateTest
         Assert.Equal(new Vector2(400f, 200f), _stage.Content.SizeDelta);
     }
 
+    /// <summary>(arrangement, data index, the slot's position) for lines of two 100 × 50 items with gaps of 10 across and 5 down, margins left 7 and top 4.</summary>
+    public static TheoryData<Arrangement, int, Vector2> SlotPlaces => new()
+    {
+        // Vertical: a line is a row going down, its places go right.
+        { Arrangement.Vertical, 0, new Vector2(7f, -4f) },
+        { Arrangement.Vertical, 5, new Vector2(7f + 110f, -4f - (2 * 55f)) },
+        { Arrangement.Vertical, 6, new Vector2(7f, -4f - (3 * 55f)) },
+
+        // Horizontal: a line is a column going right, its places go down.
+        { Arrangement.Horizontal, 0, new Vector2(7f, -4f) },
+        { Arrangement.Horizontal, 5, new Vector2(7f + (2 * 110f), -4f - 55f) },
+        { Arrangement.Horizontal, 6, new Vector2(7f + (3 * 110f), -4f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlotPlaces))]
+    public void A_slot_stands_at_its_line_and_place_past_the_margins_and_the_gaps_before_it(Arrangement arrangement, int index, Vector2 position)
+    {
+        var list = Spaced(arrangement);
+
+        Assert.Equal(position, Slot(index).AnchoredPosition);
+        Assert.Equal(arrangement == Arrangement.Vertical ? 5 : 4, list.totalCount);
+    }
+
+    /// <summary>
+    /// (line asked for, content x, first line, window start, window end) for a horizontal list of
+    /// 20 items in 10 columns, 7 + 3 + 10 × 100 + 9 × 10 = 1100 wide in a 300 wide port: it
+    /// scrolls 800 at most, and keeps four columns of two alive.
+    /// </summary>
+    public static TheoryData<int, float, int, int, int> HorizontalSwitches => new()
+    {
+        { 0, 0f, 0, 0, 8 },
+        { 1, -107f, 0, 0, 8 },
+        { 3, -327f, 2, 4, 12 },
+        { 9, -800f, 7, 14, 20 },
+        { 99, -800f, 7, 14, 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HorizontalSwitches))]
+    public void A_horizontal_list_switches_left_by_whole_columns_no_further_than_its_far_end_and_shows_the_window_there(int line, float x, int first, int start, int end)
+    {
+        var list = Spaced(Arrangement.Horizontal);
+        list.SetChildCount(20, false);
+
+        list.SwitchTo(line, false);
+
+        Assert.Equal(x, _stage!.Content.AnchoredPosition.X);
+        Assert.Equal((first, start, end), (list.scrollLineIndex, list.startIndex, list.endIndex));
+        Assert.Equal(Enumerable.Range(start, end - start), _stage.Shown().Select(int.Parse).Order());
+        Assert.All(_stage.Shown().Select(int.Parse), i => Assert.Equal(new Vector2(7f + (110f * (i / 2)), -4f - (55f * (i % 2))), Slot(i).AnchoredPosition));
+    }
+
+    /// <summary>A list in a 300 × 200 port of 100 × 50 items, two a line, with gaps and margins on every side, holding 8 items.</summary>
+    private ScrollList Spaced(Arrangement arrangement)
+    {
+        _stage = new ListStage(new Vector2(300f, 200f), new Vector2(100f, 50f), vertical: arrangement == Arrangement.Vertical);
+        var list = _stage.Root.AddComponent<ScrollList>();
+        list.SetArrangement((int)arrangement);
+        list.columuSpace = 10f;
+        list.rowSpace = 5f;
+        list.marginLeft = 7f;
+        list.marginRight = 3f;
+        list.marginTop = 4f;
+        list.marginBottom = 2f;
+        list.SetItem(_stage.Template);
+        list.SetMaxPerLine(2);
+        list.SetChildCount(8, false);
+        return list;
+    }
+
+    private Engine.UI.RectTransform Slot(int index) =>
+        _stage!.Content.Transform.Children.Single(c => c.Owner.Name == index.ToString(System.Globalization.CultureInfo.InvariantCulture)).Owner.GetComponent<Engine.UI.RectTransform>()!;
+
     private (ListStage Stage, ScrollList List) List(Action<ScrollList>? configure = null, Vector2? itemSize = null)
     {
         _stage = new ListStage(new Vector2(200f, 300f), itemSize ?? new Vector2(200f, 100f));

@@ -185,6 +185,64 @@ public sealed class ScrollViewTests : ProcessStateTest
         Assert.Equal(1f - (600f / 1200f), bar.Value, 0.001f);
     }
 
+    /// <summary>
+    /// (axis, items, horizontal bar shown, vertical bar shown) for a 200 × 300 viewport whose items
+    /// fill it across and are 50 long: four columns or six rows fill it exactly and need no bar.
+    /// </summary>
+    public static TheoryData<MotionType, int, bool, bool> AutoHidingBars => new()
+    {
+        { MotionType.Horizontal, 3, false, false },
+        { MotionType.Horizontal, 4, false, false },
+        { MotionType.Horizontal, 5, true, false },
+        { MotionType.Vertical, 6, false, false },
+        { MotionType.Vertical, 7, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AutoHidingBars))]
+    public void An_auto_hiding_bar_shows_only_while_the_content_overflows_the_viewport_on_its_own_axis(MotionType motion, int items, bool horizontal, bool vertical)
+    {
+        Scrollbar? across = null;
+        Scrollbar? down = null;
+        var item = motion == MotionType.Horizontal ? new Vector2(50f, 300f) : new Vector2(200f, 50f);
+        _stage = new ScrollStage(new Vector2(200f, 300f), item, motion, v =>
+        {
+            across = new Engine.SceneObject("Across").AddComponent<Scrollbar>();
+            down = new Engine.SceneObject("Down").AddComponent<Scrollbar>();
+            v.numItems = (uint)items;
+            v.horizontalScrollbar = across;
+            v.horizontalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+            v.verticalScrollbar = down;
+            v.verticalScrollbarVisibility = ScrollbarVisibility.AutoHide;
+        });
+
+        _stage.Build();
+        _stage.Stage.Frame();
+        _stage.Stage.Frame(); // a frame shows or hides the bars by the boxes measured in the frame before
+
+        Assert.Equal((horizontal, vertical), (across!.Owner.ActiveSelf, down!.Owner.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_horizontal_grid_lays_its_columns_rightwards_with_their_gaps_after_the_left_and_top_margins()
+    {
+        _stage = new ScrollStage(new Vector2(200f, 300f), new Vector2(50f, 60f), MotionType.Horizontal, v =>
+        {
+            v.fixedCount = 2;
+            v.space = new Vector2(10f, 5f);
+            v.margin = new ScrollMargin(3, 5, 7, 9);
+            v.numItems = 7;
+        });
+
+        _stage.Build();
+
+        Assert.Equal(4, _stage.View.TotalLine);
+        Assert.Equal(new Vector2(3f + 5f + (4 * 50f) + (3 * 10f), 300f), _stage.Content.SizeDelta);
+        Assert.Equal(Enumerable.Range(0, 7), _stage.Shown().Order());
+        var sixth = _stage.View.VirtualItems.Single(i => i.actualIndex == 5).transform;
+        Assert.Equal(new Vector2((2 * 10f) + (2.5f * 50f) + 3f, -5f - (1.5f * 60f) - 7f), sixth.AnchoredPosition);
+    }
+
     [Fact]
     public void Moving_the_bar_moves_the_content_while_the_view_is_enabled_and_not_after()
     {

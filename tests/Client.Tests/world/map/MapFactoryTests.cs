@@ -4,7 +4,8 @@ using Assets.Scripts.Map.Data;
 
 namespace Client.Tests.World.Map;
 
-public sealed class MapFactoryTests
+[Collection(ProcessStateTest.Collection)]
+public sealed class MapFactoryTests : ProcessStateTest
 {
     private readonly MapFactory _factory = new();
 

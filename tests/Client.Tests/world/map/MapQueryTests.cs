@@ -6,7 +6,8 @@ using NConfig;
 
 namespace Client.Tests.World.Map;
 
-public class MapQueryTests
+[Collection(ProcessStateTest.Collection)]
+public class MapQueryTests : ProcessStateTest
 {
     public static TheoryData<string, uint, uint, uint[]?> Chains => new()
     {
