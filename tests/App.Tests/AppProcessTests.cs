@@ -142,16 +142,49 @@ public class AppProcessTests
         Assert.DoesNotContain(lines, line => line.StartsWith("   at ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_data_path_that_cannot_be_a_folder_is_refused()
+    public static TheoryData<string, string> PathsThatAreNoFolder => new()
     {
-        var file = Path.Combine(Directory.CreateTempSubdirectory("app-data").FullName, "taken");
-        File.WriteAllText(file, "a file, not a folder");
+        { "taken", "is a file, not a folder" },
+        { Path.Combine("taken", "data"), "lies inside" },
+    };
 
-        var result = AppProcess.Run(["--headless", "--frames", "1", "--data", Path.Combine(file, "data")]);
+    [Theory]
+    [MemberData(nameof(PathsThatAreNoFolder))]
+    public void A_data_path_that_names_a_file_is_refused_in_the_games_words(string path, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("app-data").FullName;
+        File.WriteAllText(Path.Combine(folder, "taken"), "a file, not a folder");
+
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--data", Path.Combine(folder, path)]);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("--data: cannot use", result.Errors);
+        var line = Assert.Single(result.Errors.Split('\n'), l => l.StartsWith("App: ", StringComparison.Ordinal));
+        Assert.StartsWith("App: --data: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("already exists", result.Errors, StringComparison.Ordinal);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_data_folder_that_takes_no_files_is_one_message_and_exit_code_1()
+    {
+        // A folder no user can write to, root included: the process's own entry under /proc.
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--data", "/proc/self"]);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("App: The data folder /proc/self cannot be written", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void An_interrupt_ends_the_run_with_exit_code_130()
+    {
+        var data = Directory.CreateTempSubdirectory("app-interrupt").FullName;
+
+        var result = AppProcess.Interrupt(["--headless", "--scene", "smoke", "--data", data], "App: scene 'smoke'");
+
+        Assert.True(result.ExitCode == 130, result.ToString());
+        Directory.Delete(data, recursive: true);
     }
 
     [Fact]

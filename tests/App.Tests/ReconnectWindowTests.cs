@@ -13,8 +13,7 @@ public sealed class ReconnectWindowTests
         var servers = session.Servers;
         var entries = servers.GameLog.Count(IsWorldEntry);
 
-        // While the server is down the first try is refused, so the second waits longer; the
-        // status panel says what goes on.
+        // While the server is down the first try is refused, so the second waits longer.
         servers.RestartGame(() =>
         {
             window.WaitForLine("Reconnect: connection lost, try 1 in 1 s");
