@@ -188,6 +188,28 @@ public class AppProcessTests
     }
 
     [Fact]
+    public void A_run_in_a_terminal_sets_the_keypad_back_on_its_way_out()
+    {
+        // util-linux's script runs the App on a terminal of its own and keeps all it wrote there.
+        var folder = Directory.CreateTempSubdirectory("app-terminal").FullName;
+        var written = Path.Combine(folder, "terminal.log");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var command = $"'{dotnet}' '{AppProcess.AppDll}' --headless --scene smoke --frames 3 --data '{Path.Combine(folder, "data")}'";
+        var start = new System.Diagnostics.ProcessStartInfo("script", ["-q", "-e", "-c", command, written]) { RedirectStandardOutput = true, RedirectStandardInput = true };
+        using (var terminal = System.Diagnostics.Process.Start(start)!)
+        {
+            terminal.StandardOutput.ReadToEnd();
+            terminal.WaitForExit();
+            Assert.Equal(0, terminal.ExitCode);
+        }
+
+        var text = File.ReadAllText(written);
+        Assert.Contains("App: 3 frames run headless", text, StringComparison.Ordinal);
+        Assert.True(text.LastIndexOf(KeypadMode.Reset, StringComparison.Ordinal) > text.LastIndexOf("\u001b[?1h", StringComparison.Ordinal), text);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_fails_with_a_clear_message_and_exit_code_1()
     {
         var result = AppProcess.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null });
