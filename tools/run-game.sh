@@ -146,15 +146,21 @@ if [[ -z "${DISPLAY:-}" && " $* " != *" --headless "* ]]; then
   launch=(bash "$root/tools/with-display.sh" "${app[@]}")
 fi
 
-# The game runs as a child so that a TERM or INT sent to this script reaches it; the server is
-# stopped on the way out whatever happens.
+# The game runs as a child so that a TERM or INT sent to this script reaches it (a background
+# child of a script ignores INT, so it is told with TERM); the server is stopped on the way out
+# whatever happens. An interrupt (Ctrl-C) ends the script with 130, as a shell expects.
 "${launch[@]}" &
 game=$!
-trap 'kill -TERM "$game" 2>/dev/null || true' TERM INT
+interrupted=""
+trap 'kill -TERM "$game" 2>/dev/null || true' TERM
+trap 'interrupted=yes; kill -TERM "$game" 2>/dev/null || true' INT
 status=0
 wait "$game" || status=$?
 if kill -0 "$game" 2>/dev/null; then
   status=0
   wait "$game" || status=$?
+fi
+if [[ -n "$interrupted" ]]; then
+  exit 130
 fi
 exit "$status"
