@@ -14,7 +14,8 @@ public static class DataFolderProblemScene
     public const string Path = "Scene/DataFolderProblem";
 
     private static readonly Color _background = new(0.10f, 0.14f, 0.22f);
-    private static readonly Color _textColor = new(1f, 0.45f, 0.4f);
+    /// <summary>The colour of the reason's text.</summary>
+    public static readonly Color TextColor = new(1f, 0.45f, 0.4f);
 
     /// <summary>Registers the scene, showing <paramref name="message"/>.</summary>
     public static void Register(string message) => SceneManager.Register(Path, scene => Build(scene, message));
@@ -30,6 +31,6 @@ public static class DataFolderProblemScene
         text.FontSize = 28;
         text.Wrap = true;
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = _textColor;
+        text.Color = TextColor;
     }
 }
