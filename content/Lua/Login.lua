@@ -4,6 +4,7 @@
 local config = require("ServerConfig")
 local schema = require("LoginProto")
 local RoleSelect = require("RoleSelect")
+local Reconnect = require("Reconnect")
 
 local Login = {
     state = "idle",
@@ -34,14 +35,31 @@ local function setClock(time)
     changed()
 end
 
-local function onNetState(state)
+local onNetState
+
+local function connect()
+    changed("connecting")
+    MNetwork.Instance:Connect(MNetwork.NetChannel.Game, config.host, config.port, onNetState)
+end
+
+-- A connection lost after a role login, or refused while coming back, is tried again after a pause.
+local function lost(text)
+    if Login.role == nil and not Reconnect.Active() then
+        changed(text)
+        return
+    end
+    Reconnect.Lost(connect)
+    changed(Reconnect.Text())
+end
+
+onNetState = function(state)
     if state == MNetwork.NetState.ConnectSuccess then
         changed("connected")
         send(MSG_ACCOUNT_LOGIN_REQ, "CsAccLoginReq", { uin = config.uin, account = config.account, enc = "", world_id = config.worldId })
     elseif state == MNetwork.NetState.ConnectFailed then
-        changed("connect failed")
+        lost("connect failed")
     elseif state == MNetwork.NetState.BreakOff then
-        changed("connection lost")
+        lost("connection lost")
     end
 end
 
@@ -61,12 +79,29 @@ local function loginRole(info)
     changed("role login")
 end
 
--- One role logs in at once; several are offered on the role-selection map first.
+-- The role that was in the world before the connection was lost, when the list still has it.
+local function roleBeforeLoss(list)
+    if Login.role == nil then
+        return nil
+    end
+    for _, info in ipairs(list) do
+        if info.profile.role_name == Login.role.name then
+            return info
+        end
+    end
+    return nil
+end
+
+-- One role logs in at once; several are offered on the role-selection map first, unless the
+-- connection came back and the role that was in the world is on the list again.
 local function onRoleList(body)
     local list = pb.decode("CsRoleList", body)
     setClock(list.svr_time)
     local first = list.role_list[1]
-    if first == nil then
+    local again = roleBeforeLoss(list.role_list)
+    if again then
+        loginRole(again)
+    elseif first == nil then
         changed("no role on this world")
     elseif list.role_list[2] == nil then
         loginRole(first)
@@ -84,6 +119,7 @@ local function onRoleLogin(body)
         return
     end
     setClock(answer.svr_time)
+    Reconnect.Done()
     changed("logged in")
 end
 
@@ -103,13 +139,16 @@ function Login.Start()
     net:RegisterMessage(MSG_ROLE_LOGIN_RES, onRoleLogin)
     net:RegisterMessage(MSG_HEART_BEAT_RES, onHeartBeat)
     Login.target = config.host .. ":" .. config.port
-    changed("connecting")
-    net:Connect(MNetwork.NetChannel.Game, config.host, config.port, onNetState)
+    connect()
 end
 
--- Advances the server clock by the frame time; the role selection places its roles once its stage is there.
+-- Advances the server clock by the frame time and a pending reconnect's pause; the role selection
+-- places its roles once its stage is there.
 function Login.Update(deltaTime)
     RoleSelect.Update()
+    if Reconnect.Update(deltaTime) and Reconnect.left then
+        changed(Reconnect.Text())
+    end
     if Login.serverTime then
         Login.serverTime = Login.serverTime + deltaTime
     end

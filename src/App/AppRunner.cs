@@ -8,13 +8,15 @@ namespace App;
 /// <summary>
 /// Runs the executable: parses the command line, sets the data folder, starts the engine with the
 /// window (or headless) on the first scene and pumps frames until done. Exit codes: 0 done, 1 the
-/// window or the screenshot failed, 2 a bad command line.
+/// window or the screenshot failed or the data folder cannot be written, 2 a bad command line,
+/// 130 stopped by an interrupt (Ctrl-C), as a shell reports a program that an interrupt ended.
 /// </summary>
 public static class AppRunner
 {
     public const int Success = 0;
     public const int Failure = 1;
     public const int BadUsage = 2;
+    public const int Interrupted = 130;
 
     /// <summary>The opening video, then the update scene.</summary>
     public const string VideoSceneName = "video";
@@ -39,7 +41,7 @@ public static class AppRunner
         try
         {
             options = AppOptionsParser.Parse(args);
-            dataFolder = CreateDataFolder(options.DataPath);
+            dataFolder = DataFolder.Create(options.DataPath);
             if (options.PackagePath != null)
             {
                 PackageFolder.Check(options.PackagePath);
@@ -63,12 +65,35 @@ public static class AppRunner
 
         // The window starts opening on its own thread before the rest of the start-up, which runs
         // meanwhile: the host is made, the scenes register, the first one loads and the first frame updates.
+        var problem = DataFolder.WriteProblem(dataFolder);
+        if (problem != null)
+        {
+            errors.WriteLine($"App: {problem}");
+            if (options.Headless)
+            {
+                return Failure;
+            }
+
+            options = options with { Scene = DataFolderProblemScene.Path };
+        }
+
         var window = options.Headless ? null : RaylibHost.OpeningWindow(new WindowSettings { Fonts = fonts! });
         Log.HookUnhandledExceptions();
         using var stop = new CancellationTokenSource();
+        var interrupted = false;
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop));
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => Stop(signal, stop));
-        return window == null ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(window, options, dataFolder, errors, stop.Token);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal =>
+        {
+            interrupted = true;
+            Stop(signal, stop);
+        });
+        var code = window == null ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(window, options, dataFolder, errors, stop.Token, problem);
+        if (problem != null)
+        {
+            return Failure;
+        }
+
+        return interrupted && code == Success ? Interrupted : code;
     }
 
     private static int RunHeadless(AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
@@ -125,11 +150,11 @@ public static class AppRunner
         return true;
     }
 
-    private static int RunWindow(RaylibHost host, AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop)
+    private static int RunWindow(RaylibHost host, AppOptions options, string dataFolder, TextWriter errors, CancellationToken stop, string? problem)
     {
         try
         {
-            if (!StartOn(host, options, dataFolder, errors))
+            if (!StartOn(host, options, dataFolder, errors, problem))
             {
                 return BadUsage;
             }
@@ -157,8 +182,9 @@ public static class AppRunner
     /// <summary>
     /// Points the new host's writable data at the data folder (a host may reset the folders when it
     /// is made), registers the built-in and start-up scenes, reads the package as bundles (or as resources), reads the build settings and starts on the chosen one (the splash by default); false for an unknown scene.
+    /// With a data folder <paramref name="problem"/> the scene that shows it is there to start on.
     /// </summary>
-    private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors)
+    private static bool StartOn(EngineHost host, AppOptions options, string dataFolder, TextWriter errors, string? problem = null)
     {
         AppPaths.Configure(dataFolder, streamingAssetsPath: options.PackagePath);
         SmokeScene.Register();
@@ -182,6 +208,11 @@ public static class AppRunner
 #if DEVELOPMENT_BUILD
         DevToolsScene.Register();
 #endif
+        if (problem != null)
+        {
+            DataFolderProblemScene.Register(problem);
+        }
+
         if (options.ResourceMode)
         {
             DesktopPackage.UseResourceMode();
@@ -241,27 +272,6 @@ public static class AppRunner
         {
             errors.WriteLine($"App: --present-count: cannot use '{path}': {ex.Message}");
             return false;
-        }
-    }
-
-    /// <summary>
-    /// Creates the data folder named on the command line and gives its full path; without one, the
-    /// per-user default, so that a headless run keeps its data where a windowed run does.
-    /// </summary>
-    private static string CreateDataFolder(string? path)
-    {
-        if (path == null)
-        {
-            return AppPaths.PersistentDataPath;
-        }
-
-        try
-        {
-            return PrivateFiles.CreateFolder(path).FullName;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new AppOptionsException($"--data: cannot use '{path}' as the data folder: {ex.Message}");
         }
     }
 

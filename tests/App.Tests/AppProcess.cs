@@ -12,6 +12,57 @@ internal static class AppProcess
     /// <param name="workingFolder">The folder the App starts in; without it, the tests' own.</param>
     public static AppResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
+        using var process = Start(args, environment, workingFolder);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        return Finish(process, output, errors);
+    }
+
+    /// <summary>
+    /// Runs the App until it writes a line to stderr that contains <paramref name="line"/>, then sends
+    /// it SIGINT, as Ctrl-C in its terminal does, and waits for it to end.
+    /// </summary>
+    public static AppResult Interrupt(IEnumerable<string> args, string line)
+    {
+        using var process = Start(args, null, null);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var seen = new System.Text.StringBuilder();
+        var deadline = DateTime.UtcNow + _limit;
+        while (process.StandardError.ReadLine() is { } read)
+        {
+            seen.AppendLine(read);
+            if (read.Contains(line, StringComparison.Ordinal))
+            {
+                using var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                kill.WaitForExit();
+                break;
+            }
+
+            if (DateTime.UtcNow > deadline)
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The App wrote no line with \"{line}\" within {_limit.TotalMinutes} minutes:\n{seen}");
+            }
+        }
+
+        var rest = process.StandardError.ReadToEndAsync();
+        return Finish(process, output, rest.ContinueWith(task => seen + task.Result, TaskScheduler.Default));
+    }
+
+    private static AppResult Finish(Process process, Task<string> output, Task<string> errors)
+    {
+        if (!process.WaitForExit(_limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The App did not end within {_limit.TotalMinutes} minutes.");
+        }
+
+        process.WaitForExit();
+        return new AppResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             WorkingDirectory = workingFolder ?? string.Empty,
@@ -37,16 +88,6 @@ internal static class AppProcess
             }
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The App did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The App did not end within {_limit.TotalMinutes} minutes.");
-        }
-
-        process.WaitForExit();
-        return new AppResult(process.ExitCode, output.Result, errors.Result);
+        return Process.Start(start) ?? throw new InvalidOperationException("The App did not start.");
     }
 }

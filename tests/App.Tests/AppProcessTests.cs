@@ -142,16 +142,71 @@ public class AppProcessTests
         Assert.DoesNotContain(lines, line => line.StartsWith("   at ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_data_path_that_cannot_be_a_folder_is_refused()
+    public static TheoryData<string, string> PathsThatAreNoFolder => new()
     {
-        var file = Path.Combine(Directory.CreateTempSubdirectory("app-data").FullName, "taken");
-        File.WriteAllText(file, "a file, not a folder");
+        { "taken", "is a file, not a folder" },
+        { Path.Combine("taken", "data"), "lies inside" },
+    };
 
-        var result = AppProcess.Run(["--headless", "--frames", "1", "--data", Path.Combine(file, "data")]);
+    [Theory]
+    [MemberData(nameof(PathsThatAreNoFolder))]
+    public void A_data_path_that_names_a_file_is_refused_in_the_games_words(string path, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("app-data").FullName;
+        File.WriteAllText(Path.Combine(folder, "taken"), "a file, not a folder");
+
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--data", Path.Combine(folder, path)]);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("--data: cannot use", result.Errors);
+        var line = Assert.Single(result.Errors.Split('\n'), l => l.StartsWith("App: ", StringComparison.Ordinal));
+        Assert.StartsWith("App: --data: ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("already exists", result.Errors, StringComparison.Ordinal);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_data_folder_that_takes_no_files_is_one_message_and_exit_code_1()
+    {
+        // A folder no user can write to, root included: the process's own entry under /proc.
+        var result = AppProcess.Run(["--headless", "--frames", "1", "--data", "/proc/self"]);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("App: The data folder /proc/self cannot be written", Assert.Single(lines));
+    }
+
+    [Fact]
+    public void An_interrupt_ends_the_run_with_exit_code_130()
+    {
+        var data = Directory.CreateTempSubdirectory("app-interrupt").FullName;
+
+        var result = AppProcess.Interrupt(["--headless", "--scene", "smoke", "--data", data], "App: scene 'smoke'");
+
+        Assert.True(result.ExitCode == 130, result.ToString());
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void A_run_in_a_terminal_sets_the_keypad_back_on_its_way_out()
+    {
+        // util-linux's script runs the App on a terminal of its own and keeps all it wrote there.
+        var folder = Directory.CreateTempSubdirectory("app-terminal").FullName;
+        var written = Path.Combine(folder, "terminal.log");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var command = $"'{dotnet}' '{AppProcess.AppDll}' --headless --scene smoke --frames 3 --data '{Path.Combine(folder, "data")}'";
+        var start = new System.Diagnostics.ProcessStartInfo("script", ["-q", "-e", "-c", command, written]) { RedirectStandardOutput = true, RedirectStandardInput = true };
+        using (var terminal = System.Diagnostics.Process.Start(start)!)
+        {
+            terminal.StandardOutput.ReadToEnd();
+            terminal.WaitForExit();
+            Assert.Equal(0, terminal.ExitCode);
+        }
+
+        var text = File.ReadAllText(written);
+        Assert.Contains("App: 3 frames run headless", text, StringComparison.Ordinal);
+        Assert.True(text.LastIndexOf(KeypadMode.Reset, StringComparison.Ordinal) > text.LastIndexOf("\u001b[?1h", StringComparison.Ordinal), text);
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

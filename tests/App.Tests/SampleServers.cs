@@ -14,10 +14,12 @@ internal sealed class SampleServers : IDisposable
 {
     private readonly List<string> _gameLog = [];
     private readonly SignedPackageCopy _package;
+    private readonly GamePeerSettings _settings;
 
     public SampleServers(GamePeerSettings settings)
     {
         var package = Path.Combine(AppContext.BaseDirectory, "content");
+        _settings = settings;
         Game = new GameServer(settings, TimeProvider.System, Keep);
         Content = new ContentHttpServer();
         _package = new SignedPackageCopy(package, Content.BaseUrl);
@@ -30,7 +32,20 @@ internal sealed class SampleServers : IDisposable
     /// <summary>The package folder whose build settings name the release's signing key: the App's package.</summary>
     public string Package => _package.Folder;
 
-    public GameServer Game { get; }
+    public GameServer Game { get; private set; }
+
+    /// <summary>
+    /// Stops the game server, as a crash does (its connections close under the client), and
+    /// starts a fresh one on the same port, with a world of its own; its log lines go on in <see cref="GameLog"/>.
+    /// </summary>
+    public void RestartGame(Action whileDown)
+    {
+        ArgumentNullException.ThrowIfNull(whileDown);
+        var port = Game.Port;
+        Game.Dispose();
+        whileDown();
+        Game = new GameServer(_settings with { Port = port }, TimeProvider.System, Keep);
+    }
 
     public ContentHttpServer Content { get; }
 

@@ -96,7 +96,7 @@ internal sealed class AsyncLoadQueue
 
         if (!isSuccess)
         {
-            Log.Warning("Can't load asset:" + key);
+            MissingAssetLog.Warning(key, "Can't load asset:" + key);
         }
 
         _entries.TryGetValue(key, out var info);

@@ -38,7 +38,7 @@ public sealed class AssetBundle
                 : null;
             if (storage == null)
             {
-                Log.Warning($"Bundle file not found: {path}");
+                MissingAssetLog.Warning(path, $"Bundle file not found: {path}");
                 return null;
             }
 

@@ -65,10 +65,13 @@ public sealed class ResourceModeTests : ProcessStateTest
         Assert.Empty(_reported);
 
         _world.Step(3);
+        AssetWorld.Loader.LoadAssetAsync("Assets/Res/Missing.txt", _reported.Add, false);
+        _world.Step(3);
 
-        Assert.Equal(["note", "null"], _reported.Select(AssetWorld.Describe));
+        // The second ask for the missing file is answered as the first, and not logged again.
+        Assert.Equal(["note", "null", "null"], _reported.Select(AssetWorld.Describe));
         Assert.Equal(1, AssetWorld.Loader.RefCountOf(Note));
-        Assert.Contains("Can't load asset:Assets/Res/Missing.txt", _warnings);
+        Assert.Single(_warnings, line => line == "Can't load asset:Assets/Res/Missing.txt");
     }
 
     [Fact]

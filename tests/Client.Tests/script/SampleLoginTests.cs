@@ -89,6 +89,28 @@ public sealed partial class SampleLoginTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_lost_connection_is_tried_again_after_a_doubling_pause_until_the_role_is_logged_in_again()
+    {
+        var first = new GameServer(new GamePeerSettings { Port = 0 }, TimeProvider.System, Record);
+        var port = first.Port;
+        var world = StartWith(port);
+        PumpUntil(world, t => t.Contains("Connection: logged in"));
+
+        // The server goes away: the next try waits 1 s, and once refused the one after waits 2 s.
+        first.Dispose();
+        PumpUntil(world, t => t.Contains("Connection: connection lost, reconnecting in 1 s"));
+        PumpUntil(world, t => t.Contains("Connection: connection lost, reconnecting in 2 s"));
+        using var second = new GameServer(new GamePeerSettings { Port = port }, TimeProvider.System, Record);
+        var texts = PumpUntil(world, t => t.Contains("Connection: logged in"));
+
+        Assert.Contains("Role: Wanderer (level 1)", texts);
+        lock (_serverLog)
+        {
+            Assert.Equal(2, _serverLog.Count(line => line == "role login: result 0"));
+        }
+    }
+
+    [Fact]
     public void A_refused_connection_shows_the_failure_on_the_panel()
     {
         using var refused = new RefusedPort();

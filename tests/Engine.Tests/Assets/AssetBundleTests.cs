@@ -99,7 +99,11 @@ public sealed class AssetBundleTests : ProcessStateTest
 
         Assert.Null(AssetBundle.LoadFromFile(_folder.File("missing")));
         Assert.Null(AssetBundle.LoadFromFile(corrupt));
-        Assert.Single(_logs.Lines(LogLevel.Warning, "Bundle file not found"));
+        Assert.Null(AssetBundle.LoadFromFile(_folder.File("missing")));
+        Assert.Null(AssetBundle.LoadFromFile(_folder.File("missing too")));
+
+        // A missing file is said once, however often it is asked for.
+        Assert.Equal(2, _logs.Count(LogLevel.Warning, "Bundle file not found"));
         Assert.Single(_logs.Lines(LogLevel.Error, "cannot be read"));
         Assert.Equal(0, BundleTrace.Opens);
     }
