@@ -40,7 +40,7 @@ public sealed class RoleMapBindings(RoleMediator roles)
         var airWar = map.misc.HasFlag(MapData.MiscEnum.AirWar);
         if (airWar)
         {
-            role.Shadow.HideShadow();
+            role.HideShadow();
             if (role.roleData is PlayerData flyer)
             {
                 role.Pose = RoleActionDefine.GetPose(flyer.career, true);
@@ -49,7 +49,7 @@ public sealed class RoleMapBindings(RoleMediator roles)
         }
         else
         {
-            role.Shadow.ShowShadow();
+            role.ShowShadow();
         }
 
         if (_roles.RetrieveMediator<MapMediator>() is { } mapMediator)

@@ -252,7 +252,7 @@ public class RoleMediator : Mediator
     {
         foreach (var role in roleList)
         {
-            role.Shadow.SwitchShadowMode(isSetTo2D || role.Appearance.IsModeHidden);
+            role.SwitchShadowMode(isSetTo2D || role.IsModeHidden);
         }
     }
 
