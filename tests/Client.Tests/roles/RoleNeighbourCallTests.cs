@@ -277,6 +277,24 @@ public sealed class RoleNeighbourCallTests : ProcessStateTest
         Assert.Equal(carrier, effects.GetValueOrDefault(Config.CarrierBornEffect)?.Any(view => view.isUsing && view.owner == own) == true);
     }
 
+    [Fact]
+    public void A_built_mount_binds_its_materials_on_the_rider()
+    {
+        ContentBuilder.SingleBundle.WriteText(Path.Combine(_world.Host.DataFolder, "package"), "Assets/Res/Material/Mount/Strider.mat", "{\"shader\": \"Custom/Toon\", \"properties\": {}}");
+        var own = AnnounceOwnRole();
+        _world.Run(2f);
+        var saddle = new Engine.SceneObject("Saddle");
+        saddle.Transform.SetParent(own.transform, keepWorld: false);
+        var renderer = saddle.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = [new Material(Shader.Default) { Name = "Body" }];
+
+        Roles.Riding.Ride(own, (uint)RoleTablesContent.Mount);
+        _world.Run(2f);
+
+        Assert.True(own.IsMountLoaded);
+        Assert.Equal(["Body", "strider"], renderer.SharedMaterials.Select(m => m!.Name));
+    }
+
     /// <summary>A skill monster of the own role, and another role's, appearing while the own role's highlight runs: only the own one joins once its model is built.</summary>
     [Theory]
     [InlineData(OwnId, true)]
