@@ -55,7 +55,6 @@ public sealed class RoleMapScene(RoleMediator roles)
         {
             _roles.DestroyMyRole();
             _roles.SetControlledRole(null);
-            SetSelfShadowDir(map, null);
             return;
         }
 
