@@ -295,6 +295,20 @@ public sealed class RoleNeighbourCallTests : ProcessStateTest
         Assert.Equal(["Body", "strider"], renderer.SharedMaterials.Select(m => m!.Name));
     }
 
+    [Fact]
+    public void A_mount_built_in_a_ui_panel_plays_its_birth_there()
+    {
+        var shown = Roles.ClientRoles.CreatePlayerModelForUI((uint)PlayerData.CareerEnum.Warrior, (uint)ModelData.GenderEnum.Male, null)!;
+        _world.Run(2f);
+
+        Roles.Riding.Ride(shown, (uint)RoleTablesContent.BornMonster);
+        _world.Run(2f);
+
+        Assert.True(shown.IsMountLoaded);
+        Assert.Equal(uint.MaxValue, shown.roleData.Mount!.bornTimeRemaining);
+        Assert.Equal(SampleFigures.Rise, shown.Clips.AnimationName);
+    }
+
     /// <summary>A skill monster of the own role, and another role's, appearing while the own role's highlight runs: only the own one joins once its model is built.</summary>
     [Theory]
     [InlineData(OwnId, true)]
