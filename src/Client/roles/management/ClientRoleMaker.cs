@@ -135,13 +135,13 @@ public sealed class ClientRoleMaker(RoleMediator roles)
         Prepare(record, inUI: true);
         var role = _roles.ViewMaker.CreateRole(record, 0, showImmediately: false);
         _roles.CreateDone.SetCreateDoneCallback(role, createCallback);
-        role.Appearance.ShowModel();
+        role.ShowModel();
         TransformUtils.ChangeLayer(role.transform, 0);
         role.Rotation = System.Numerics.Vector3.Zero;
         role.Enable();
         if (record is MonsterData)
         {
-            role.Shadow.HideShadow();
+            role.HideShadow();
         }
 
         _roles.roleList.Add(role);
@@ -162,7 +162,7 @@ public sealed class ClientRoleMaker(RoleMediator roles)
     private Role Place(Role role)
     {
         role.transform.SetParent(_roles.ViewMaker.RoleLayer, keepWorld: false);
-        role.Appearance.ShowModel();
+        role.ShowModel();
         role.Enable();
         _roles.MapBindings.SetMapBindState(role);
         _roles.roleList.Add(role);

@@ -76,7 +76,7 @@ public sealed class Follower : SchedulerRegister
         }
 
         follower = role;
-        role.HeadUp.ShowHUD();
+        role.ShowHUD();
         role.Scale = Scale;
         role.roleData.DontDestroyOnLoad = true;
         role.roleData.isCanClick = false;
@@ -130,7 +130,7 @@ public sealed class Follower : SchedulerRegister
         {
             Log.Info("Hide");
             role.Model.Hide(true);
-            role.HeadUp.HideHUD();
+            role.HideHUD();
         }
     }
 
@@ -141,8 +141,8 @@ public sealed class Follower : SchedulerRegister
             _serialNum = serialNum;
             Log.Info("Show");
             effectMediator?.AddEffect(role, Config.SmokeEffectForCarrier);
-            role.Appearance.ShowModel();
-            role.HeadUp.ShowHUD();
+            role.ShowModel();
+            role.ShowHUD();
         }
     }
 

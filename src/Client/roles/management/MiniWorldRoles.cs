@@ -51,11 +51,11 @@ public sealed class MiniWorldRoles(RoleMediator roles)
         var role = new Role(record, roleLayer, null, null, null, 1);
         role.transform.SetParent(home, keepWorld: false);
         role.Enable();
-        role.Appearance.ShowModel();
+        role.ShowModel();
         // The mini world is a side view filmed into a UI picture: its roles wear the flat 2D shadow,
         // which is made on the role's layer, so the mini world's cameras film it with the role.
-        role.Shadow.SwitchShadowMode(true);
-        role.Shadow.ShowShadow();
+        role.SwitchShadowMode(true);
+        role.ShowShadow();
         _roles.roleList.Add(role);
         return role;
     }

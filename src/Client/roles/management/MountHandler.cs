@@ -137,7 +137,7 @@ public sealed class MountHandler
         }
 
         RemoveMountEffect(role, mount);
-        if (isMine && ForcedMount(record) is { } forced)
+        if (isMine && ForcedMount(CurrentMap, record) is { } forced)
         {
             AssetsProxy.EnableLuaGC = false;
             Ride(role, forced);
@@ -154,6 +154,11 @@ public sealed class MountHandler
         }
 
         record.Mount = null;
+        if (isMine && !plain)
+        {
+            skillMediator?.StopSeekTarget();
+        }
+
         role.UpdateMount();
         if (role.IsStatic)
         {
@@ -195,17 +200,19 @@ public sealed class MountHandler
         }
     }
 
-    /// <summary>The mount of the own gender that the current map forces on the own role; none on other maps.</summary>
-    private uint? ForcedMount(RoleData record)
+    /// <summary>The mount of the record's gender that the map forces on the own role; none on other maps.</summary>
+    public static uint? ForcedMount(MapData? map, RoleData record)
     {
+        ArgumentNullException.ThrowIfNull(record);
         var index = (int)record.Model.Gender - 1;
-        return CurrentMap?.modelId is { } models && index >= 0 && index < models.Length && models[index] != 0 ? models[index] : null;
+        return map?.modelId is { } models && index >= 0 && index < models.Length && models[index] != 0 ? models[index] : null;
     }
 
-    /// <summary>The own role mounting lets go of its puppet and leaves its secondary form.</summary>
+    /// <summary>The own role mounting lets go of its puppet, stops seeking its target and leaves its secondary form.</summary>
     private void HandOverOwnRole(RoleData record)
     {
         roleMediator.ReleasePuppet();
+        skillMediator?.StopSeekTarget();
         if (record is PlayerData { IsSecondaryType: true })
         {
             isSecondaryBeforeRide = true;

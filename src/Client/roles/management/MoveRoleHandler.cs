@@ -93,14 +93,14 @@ public sealed class MoveRoleHandler
     private Role? ControlledRole => roleMediator.ctrlRole is { IsAlive: true } role ? role : null;
 
     /// <summary>
-    /// Walks the controlled role to the point: false while it may not move (the click is then
-    /// remembered), within half a second of the last successful search, in a rush skill with a
-    /// target, or without a path. A point within the stop distance runs the callback at once and
-    /// gives true; nothing moves then.
+    /// Walks the controlled role to the point: false in a rush skill with a target; otherwise the
+    /// running skill is broken off first, and then false while the role may not move (the click is
+    /// then remembered), within half a second of the last successful search, or without a path. A
+    /// point within the stop distance runs the callback at once and gives true; nothing moves then.
     /// </summary>
     public bool SearchPath(float x, float y, float stopDistance, Callback_0? callback)
     {
-        if (ControlledRole is not { } role || (role.roleData.IsRushSkill && skillMediator?.Target != null) || RefusesMove(role, x, y))
+        if (ControlledRole is not { } role || (role.roleData.IsRushSkill && skillMediator?.Target != null) || BreaksSkillThenRefuses(role, x, y))
         {
             return false;
         }
@@ -114,8 +114,8 @@ public sealed class MoveRoleHandler
     }
 
     /// <summary>
-    /// A long track to the point: as <see cref="SearchPath"/> without the cool-down, the own role
-    /// first leaving a secondary gunner or priest form. Gives every point of the found path, only the
+    /// A long track to the point: as <see cref="SearchPath"/> without the rush test and the cool-down,
+    /// the own role first leaving a secondary gunner or priest form. Gives every point of the found path, only the
     /// point itself within the stop distance, or null when refused or without a path.
     /// </summary>
     public List<Vector2>? SearchAndReturnPath(float x, float y, float stopDistance, Callback_0? callback)
@@ -126,7 +126,7 @@ public sealed class MoveRoleHandler
             skillMediator?.ExitTransform(ScriptQueries.GetTransSkill());
         }
 
-        if (ControlledRole is not { } role || RefusesMove(role, x, y))
+        if (ControlledRole is not { } role || BreaksSkillThenRefuses(role, x, y))
         {
             return null;
         }
@@ -153,11 +153,14 @@ public sealed class MoveRoleHandler
     /// <summary>Cancels the stop-distance check only.</summary>
     public void StopCheckSearch() => Scheduler.Instance.CancelCallback(_stopCheck);
 
-    /// <summary>The own role stopped for any reason: a path move under way ends, without its callback.</summary>
+    /// <summary>
+    /// The own role stopped for any reason: a path move under way ends, without its callback, unless
+    /// a skill pressed during it keeps the walk to resume it afterwards.
+    /// </summary>
     public void MyRoleStop()
     {
         skillMediator?.IsMoving = false;
-        if (searchPathInfo.isSearching)
+        if (searchPathInfo.isSearching && skillMediator?.IsSearchPathBeforeSkill() != true)
         {
             searchPathInfo.isSearching = false;
             EndLongDistance();
@@ -169,7 +172,7 @@ public sealed class MoveRoleHandler
     /// The own role's mount speed boost on or off. Without an own role on a mount, or for the state it
     /// is in already, only the flag changes (and a stop forgets the joystick direction). Otherwise its
     /// effects show or go; a stop with neither a path move nor the joystick ends the joystick move, and
-    /// a start on a standing role rolls it on the way it faces.
+    /// a start on a role standing or being hit back rolls it on the way it faces.
     /// </summary>
     public void UseNitrogen(bool start)
     {
@@ -198,7 +201,7 @@ public sealed class MoveRoleHandler
         }
 
         effectMediator?.AddEffect(own, NitrogenEffect);
-        if (own.IsStatic)
+        if (own.IsStatic || own.stateMachine.IsHitBack)
         {
             skillMediator?.JoyStickRoll(Utils.ClientDirToMathDir((uint)own.roleData.Rotation.Y) * 0.017453292f);
         }
@@ -208,8 +211,10 @@ public sealed class MoveRoleHandler
 
     public void JoyStickStop() => joyStickInput = InvalidInput;
 
-    private bool RefusesMove(Role role, float x, float y)
+    /// <summary>A walk breaks the running skill off; then whether the role may not move, the click remembered for later when it may not.</summary>
+    private bool BreaksSkillThenRefuses(Role role, float x, float y)
     {
+        _ = skillMediator?.MoveBreakSkill();
         if (buffProxy?.manager.HasBuff(role.roleData.Id, BuffData.ResultEnum.DisableMove) != true && role.PeekMoveState())
         {
             return false;

@@ -52,7 +52,7 @@ public sealed class PartHandler
             if (part.isTemporary)
             {
                 roleManager.AddPart(model, SceneParts(model), partId);
-                role.Appearance.UpdatePart();
+                role.UpdatePart();
                 return;
             }
 
@@ -63,7 +63,7 @@ public sealed class PartHandler
         }
 
         roleManager.AddPart(model, partId);
-        role.Appearance.UpdatePart();
+        role.UpdatePart();
     }
 
     /// <summary>Adds several parts; on a dressing map the scene parts become these ids without the slots the map dresses, plus the map's outfit.</summary>
@@ -83,7 +83,7 @@ public sealed class PartHandler
         }
 
         roleManager.AddPartArray(role.roleData, partIds);
-        role.Appearance.UpdatePart();
+        role.UpdatePart();
     }
 
     /// <summary>Removes one part; a temporary part of a fighting role waits until the fight ends.</summary>
@@ -115,7 +115,7 @@ public sealed class PartHandler
             }
         }
 
-        role.Appearance.UpdatePart();
+        role.UpdatePart();
     }
 
     /// <summary>Removes several parts at once, from the scene parts too on a dressing map.</summary>
@@ -134,7 +134,7 @@ public sealed class PartHandler
         }
 
         roleManager.RemovePartArray(model, partIds);
-        role.Appearance.UpdatePart();
+        role.UpdatePart();
     }
 
     /// <summary>Replaces a player's refining effects, hidden where the mount, the map or a hidden weapon hides them.</summary>
@@ -154,7 +154,7 @@ public sealed class PartHandler
         }
 
         equipment.AddRange(effectIds);
-        if (!role.Appearance.IsModeHidden && !role.Model.IsLoadingPart)
+        if (!role.IsModeHidden && !role.Model.IsLoadingPart)
         {
             effectMediator?.AddEffect(role, equipment);
         }
@@ -268,7 +268,7 @@ public sealed class PartHandler
             }
         }
 
-        role.Appearance.UpdatePart();
+        role.UpdatePart();
     }
 
     private void Defer(uint roleId, uint partId)

@@ -73,7 +73,7 @@ public sealed class RoleArrivals(RoleMediator roles)
 
         if (monster.subType == MonsterData.SubTypeEnum.Bullet)
         {
-            role.Appearance.ShowModel();
+            role.ShowModel();
         }
     }
 }

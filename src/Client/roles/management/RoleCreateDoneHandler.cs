@@ -1,7 +1,9 @@
 using Assets.Scripts.Buff;
 using Assets.Scripts.Effect;
+using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.Skill;
 using Assets.Scripts.Sound;
 
 #pragma warning disable IDE1006, CA1051 // The role subsystem's own member names, read by the map.
@@ -119,14 +121,45 @@ public sealed class RoleCreateDoneHandler
         callback?.Invoke();
     }
 
-    /// <summary>A view's mount is built: its born effect shows and, off the UI, the mount's walk effects follow the walk.</summary>
+    /// <summary>
+    /// A view's mount is built: the mount's materials are bound on the view and its born effect shows.
+    /// Off the UI the mount's walk effects follow the walk, and the own role on a carrier presses the
+    /// carrier's born skill the scripts name and shows the carrier's birth; in a UI panel a mount whose
+    /// birth is still ahead plays its first born action. A passenger shown on its mount hides its
+    /// refining effects.
+    /// </summary>
     public void MountCreateDone(Role role)
     {
         ArgumentNullException.ThrowIfNull(role);
-        _roles.RetrieveMediator<EffectMediator>()?.AddBornEffect(role);
-        if (!role.roleData.Model.IsInUI && role.roleData.Mount is { } mount)
+        var effects = _roles.RetrieveMediator<EffectMediator>();
+        if (role.roleData.Mount is { } mount)
         {
-            StartWalkEffects(role, mount.walkEffect);
+            BoundMaterials.AddBindMaterial(role.transform, mount);
+        }
+
+        effects?.AddBornEffect(role);
+        if (role.roleData.Mount is not { } ridden)
+        {
+            return;
+        }
+
+        if (role.roleData.Model.IsInUI)
+        {
+            PlayMountBirthInUI(role, ridden);
+        }
+        else
+        {
+            StartWalkEffects(role, ridden.walkEffect);
+            if (role == _roles.myRole && !ridden.IsNonFightMount)
+            {
+                _roles.RetrieveMediator<SkillMediator>()?.ReleaseCarrierBornSkill(ScriptQueries.GetCarrierBornSkill());
+                effects?.AddEffect(role, Config.CarrierBornEffect);
+            }
+        }
+
+        if (role.roleData is PlayerData { Refining.equipment: { } equipment } && ridden.isShowPassenger)
+        {
+            effects?.SetRefiningEffectVisible(role, equipment, false);
         }
     }
 
@@ -164,6 +197,7 @@ public sealed class RoleCreateDoneHandler
     public void RoleDie(Role role)
     {
         ArgumentNullException.ThrowIfNull(role);
+        _roles.RetrieveMediator<SkillMediator>()?.RoleDie(role);
         if (role.roleData is MonsterData monster && !monster.IsPlayer)
         {
             _roles.RetrieveProxy<BuffProxy>()?.RemoveBuff(monster.Id);
@@ -175,6 +209,7 @@ public sealed class RoleCreateDoneHandler
     {
         BoundMaterials.AddBindMaterial(role.transform, monster);
         effects?.AddBornEffect(role);
+        effects?.AddRoleToHightlight(role);
         if (monster.bornSound != 0)
         {
             _roles.RetrieveMediator<SoundMediator>()?.PlaySound(monster.bornSound, role.Audio, true, false);
@@ -230,6 +265,16 @@ public sealed class RoleCreateDoneHandler
         if (role.stateMachine.IsWalking)
         {
             WalkStateChanged(role, true);
+        }
+    }
+
+    /// <summary>A mount shown in a UI panel whose birth is still ahead plays its first born action; its born time left becomes the largest value.</summary>
+    private static void PlayMountBirthInUI(Role role, MonsterData mount)
+    {
+        if (mount.bornTimeRemaining >= mount.bornTimeTotal && mount.bornAction is [{ } first, ..])
+        {
+            mount.bornTimeRemaining = uint.MaxValue;
+            role.PlayAnimation(first, null);
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class RoleDeathPresenter(RoleMediator roles)
                 effects?.AddEffect(role, Config.BrokenEffect);
             }
 
-            if (monster.IsClanWarFlag && !role.Appearance.IsModeHidden && role.SceneObject.GetComponentInChildren<OccupyFlag>(true) is { } flag)
+            if (monster.IsClanWarFlag && !role.IsModeHidden && role.SceneObject.GetComponentInChildren<OccupyFlag>(true) is { } flag)
             {
                 flag.Burn();
                 return;
@@ -37,7 +37,7 @@ public sealed class RoleDeathPresenter(RoleMediator roles)
             }
         }
 
-        role.Life.UpdateHp(0);
+        role.UpdateHp(0);
     }
 
     private static bool HasNoBrokenEffect(MonsterData monster) =>

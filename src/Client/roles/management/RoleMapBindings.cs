@@ -1,10 +1,12 @@
 using System.Numerics;
 using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.View;
 
 /// <summary>
 /// What the current map binds on a role view: the rotation lock of the maps that fix it, the shadow
-/// (hidden on air-war maps), the grid cell under the role and the battle view.
+/// (hidden on air-war maps, where players fly in their air-war pose at a smaller scale), the grid
+/// cell under the role and the battle view.
 /// </summary>
 public sealed class RoleMapBindings(RoleMediator roles)
 {
@@ -12,7 +14,8 @@ public sealed class RoleMapBindings(RoleMediator roles)
 
     /// <summary>
     /// The map bindings of a view: a player's rotation lock on maps that fix the rotation, the
-    /// shadow (hidden on air-war maps), then the grid cell under it and the battle view.
+    /// shadow (hidden on air-war maps, where a player takes its career's air-war pose and the scale
+    /// 0.6 mounted or 0.8 on foot), then the grid cell under it and the battle view.
     /// </summary>
     public void SetMapBindState(Role role)
     {
@@ -37,11 +40,16 @@ public sealed class RoleMapBindings(RoleMediator roles)
         var airWar = map.misc.HasFlag(MapData.MiscEnum.AirWar);
         if (airWar)
         {
-            role.Shadow.HideShadow();
+            role.HideShadow();
+            if (role.roleData is PlayerData flyer)
+            {
+                role.Pose = RoleActionDefine.GetPose(flyer.career, true);
+                role.Scale = flyer.Mount != null ? MountHandler.AirWarMountedScale : MountHandler.AirWarScale;
+            }
         }
         else
         {
-            role.Shadow.ShowShadow();
+            role.ShowShadow();
         }
 
         if (_roles.RetrieveMediator<MapMediator>() is { } mapMediator)

@@ -252,7 +252,7 @@ public class RoleMediator : Mediator
     {
         foreach (var role in roleList)
         {
-            role.Shadow.SwitchShadowMode(isSetTo2D || role.Appearance.IsModeHidden);
+            role.SwitchShadowMode(isSetTo2D || role.IsModeHidden);
         }
     }
 
@@ -296,10 +296,10 @@ public class RoleMediator : Mediator
     /// <summary>Stealth shows as the faint 2D shadow; the own pet follows the own role.</summary>
     public void Stealth(uint roleId, bool enable)
     {
-        GetRole(roleId)?.Shadow.SetFaint(enable);
+        GetRole(roleId)?.SetStealth(enable);
         if (myRole != null && myRole.roleData.Id == roleId)
         {
-            myPet?.Shadow.SetFaint(enable);
+            myPet?.SetStealth(enable);
         }
     }
 

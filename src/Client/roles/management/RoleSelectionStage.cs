@@ -101,7 +101,7 @@ public sealed class RoleSelectionStage : SchedulerRegister
             role.RegisterShowPoseCallback(_showPose, _idlePose, _exitShowPose);
         }
 
-        role.Shadow.HideShadow();
+        role.HideShadow();
         if (++LoadRoleCount == TotalRole)
         {
             RolePairs = BuildPairs();

@@ -57,7 +57,7 @@ public sealed class RoleViewMaker
             role.stopMoveCallback += _roles.MoveHandler.MyRoleStop;
         }
 
-        role.Life.deathCallback = _roleDie;
+        role.deathCallback = _roleDie;
         if (RoleLayer is { } layer)
         {
             role.transform.SetParent(layer, keepWorld: false);

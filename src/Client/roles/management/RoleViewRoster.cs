@@ -39,7 +39,7 @@ public sealed class RoleViewRoster(RoleMediator roles)
         }
         else
         {
-            role.Appearance.ShowModel();
+            role.ShowModel();
         }
 
         _roles.puppetHandelr.BindOwnerAndPuppet(role);
@@ -106,9 +106,9 @@ public sealed class RoleViewRoster(RoleMediator roles)
         _roles.roleList.Remove(old);
         var role = _roles.ViewMaker.NewView(record);
         role.Position = old.Position;
-        role.HeadUp.ExchangeHUD(old);
-        role.Appearance.ShowModel();
-        role.Shadow.ShowShadow();
+        role.ExchangeHUD(old);
+        role.ShowModel();
+        role.ShowShadow();
         role.Enable();
         _roles.roleList.Add(role);
         if (old == _roles.myRole)
@@ -147,7 +147,7 @@ public sealed class RoleViewRoster(RoleMediator roles)
         }
 
         TakeOwnView(role);
-        role.Appearance.ShowModel();
+        role.ShowModel();
     }
 
     /// <summary>The view becomes the own and the controlled role, and the skill side measures its seek distance from it.</summary>

@@ -19,7 +19,7 @@ namespace Client.Tests.World.Map;
 /// The game as a map sees it: a headless host on a 1000 × 500 screen running scene "Game" with the
 /// camera rig, the scene layers on their render layers and a launcher pumping the scheduler and the
 /// asset loader; the package of <see cref="MapViewPackage"/> with maps 1, 5, 6, 52000 (map 5's
-/// files) and 7 (client-only, map 5's files); the game facade started with all its proxies and
+/// files), 7 (client-only, map 5's files) and 8 to 10 (air war, a forced mount, a hat; map 5's files); the game facade started with all its proxies and
 /// mediators over the sample package's other tables; and the recording scripts, which log every
 /// bridge call as "Name|arg|...".
 /// </summary>
@@ -89,11 +89,14 @@ internal sealed class MapViewWorld : IDisposable
         return shown;
     }
 
-    public static void SetNormalSkill(int skillId)
+    public static void SetNormalSkill(int skillId) => SetGlobal("normalSkill", skillId);
+
+    /// <summary>Sets a number global of the scripts (what the recording bridge answers for a value query).</summary>
+    public static void SetGlobal(string name, double value)
     {
         var lua = LuaEngine.Instance.LuaState!;
-        lua.PushNumber(skillId);
-        lua.SetGlobal("normalSkill");
+        lua.PushNumber(value);
+        lua.SetGlobal(name);
     }
 
     /// <summary>A role of the kind on the map at the position (its depth as given), of the size.</summary>
@@ -155,17 +158,43 @@ internal sealed class MapViewWorld : IDisposable
         scene.CreateObject("Launcher").AddComponent<MapWorldPump>();
     }
 
-    /// <summary>Maps 1 (character creation, no files), 5, 6, 52000 (map 5's files) and 7 (client-only, map 5's files).</summary>
+    /// <summary>An air-war map with map 5's files.</summary>
+    public const uint AirWarMap = 8;
+
+    /// <summary>A map with map 5's files that forces the sample mount on both genders.</summary>
+    public const uint ForcedMountMap = 9;
+
+    /// <summary>A map with map 5's files that puts the sample hat on and has a light and self-shadow of its own.</summary>
+    public const uint HatMap = 10;
+
+    /// <summary>The light direction of <see cref="HatMap"/>.</summary>
+    public static readonly Vector3 HatMapLight = new(0.5f, -0.25f, 0.75f);
+
+    /// <summary>The self-shadow direction of <see cref="HatMap"/>.</summary>
+    public static readonly Vector3 HatMapSelfShadow = new(1f, 2f, 3f);
+
+    /// <summary>
+    /// Maps 1 (character creation, no files), 5, 6, 52000 (map 5's files), 7 (client-only, map 5's
+    /// files) and the three maps with bindings of their own on map 5's files: air war, a forced mount, a hat.
+    /// </summary>
     private static void LoadMapTable()
     {
         X_mapdef.Clear();
         X_mapvaraint.Clear();
         var columns = ColumnSchema.Of(new X_mapdef()).Columns;
-        var rows = new[] { (1, 1, 0), (5, 5, 0), (6, 6, 0), (52000, 5, 0), (7, 5, (int)MapData.MiscEnum.ClientOnly) }.Select(m => Row(columns, m.Item1, m.Item2, m.Item3));
+        var rows = new[]
+        {
+            Row(columns, 1, 1, 0), Row(columns, 5, 5, 0), Row(columns, 6, 6, 0), Row(columns, 52000, 5, 0),
+            Row(columns, 7, 5, (int)MapData.MiscEnum.ClientOnly), Row(columns, (int)AirWarMap, 5, (int)MapData.MiscEnum.AirWar),
+            Row(columns, (int)ForcedMountMap, 5, 0, ("ModelId", ContentBuilder.RoleTablesContent.Mount.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+            Row(columns, (int)HatMap, 5, 0, ("Hat", ContentBuilder.RoleTablesContent.Hat), ("Light_dir", Text(HatMapLight)), ("Light_selfShadowDir", Text(HatMapSelfShadow))),
+        };
         Assert.True(Config.loadConfig(new TablePackWriter().AddTable("X_mapdef", 1, rows).AddTable("X_mapvaraint", 1, []).ToBytes()));
     }
 
-    private static List<object?> Row(List<(string Name, Type Kind)> columns, int mapId, int referMapId, int misc) =>
+    private static string Text(Vector3 v) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{v.X},{v.Y},{v.Z}");
+
+    private static List<object?> Row(List<(string Name, Type Kind)> columns, int mapId, int referMapId, int misc, params (string Name, object Value)[] cells) =>
     [
         .. columns.Select(c => c.Name switch
         {
@@ -173,6 +202,7 @@ internal sealed class MapViewWorld : IDisposable
             "ReferMapID" => referMapId,
             "ClientMisc" => misc,
             "Name" => "map " + mapId,
+            _ when cells.FirstOrDefault(cell => cell.Name == c.Name) is { Name: not null } cell => cell.Value,
             _ => c.Kind == typeof(string) ? null : c.Kind == typeof(float) ? 0f : (object)0,
         }),
     ];

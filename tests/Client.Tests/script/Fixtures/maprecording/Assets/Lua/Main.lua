@@ -1,7 +1,10 @@
--- A LuaCSharpBridge that records every notification made on it, whatever its name, and answers
--- GetNormalSkill with the global normalSkill (0 until a test sets it).
+-- A LuaCSharpBridge that records every notification made on it, whatever its name, answers
+-- GetNormalSkill with the global normalSkill and GetCarrierBornSkill with the global
+-- carrierBornSkill (both 0 until a test sets them), and GetTransSkill with 0 (the own role has no
+-- transformation).
 calls = {}
 normalSkill = 0
+carrierBornSkill = 0
 
 local function describe(value)
     if type(value) == "table" then
@@ -29,6 +32,12 @@ end
 LuaCSharpBridge = setmetatable({
     GetNormalSkill = function()
         return normalSkill
+    end,
+    GetTransSkill = function()
+        return 0
+    end,
+    GetCarrierBornSkill = function()
+        return carrierBornSkill
     end,
 }, {
     __index = function(bridge, name)

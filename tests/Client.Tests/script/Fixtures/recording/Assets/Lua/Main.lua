@@ -1,5 +1,8 @@
--- A LuaCSharpBridge that records every call made on it, whatever its name.
+-- A LuaCSharpBridge that records every call made on it, whatever its name. The value queries of
+-- the skill side answer numbers: GetTransSkill 0 (no transformation) and GetCarrierBornSkill the
+-- global carrierBornSkill (0 until a test sets it); neither is recorded.
 calls = {}
+carrierBornSkill = 0
 lastArgs = nil
 
 local function describe(value)
@@ -26,7 +29,14 @@ local function recorder(name)
     end
 end
 
-LuaCSharpBridge = setmetatable({}, {
+LuaCSharpBridge = setmetatable({
+    GetTransSkill = function()
+        return 0
+    end,
+    GetCarrierBornSkill = function()
+        return carrierBornSkill
+    end,
+}, {
     __index = function(bridge, name)
         local f = recorder(name)
         rawset(bridge, name, f)
