@@ -15,6 +15,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 {
     private const int GlyphPadding = 4;
 
+    /// <summary>
+    /// Texels between two glyphs: raylib draws a glyph with its padding on every side, so each glyph
+    /// keeps its own, and one empty texel more keeps a filtered edge from reaching the neighbour.
+    /// </summary>
+    private const int CellGap = (2 * GlyphPadding) + 1;
+
     /// <summary>Pixels between lines beyond the font size, as raylib's own text drawing spaces them.</summary>
     private const int LineSpacing = 2;
 
@@ -219,7 +225,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             var image = glyph.Image;
             if (x + image.Width + GlyphPadding > side)
             {
-                (x, y, rowHeight) = (GlyphPadding, y + rowHeight + GlyphPadding, 0);
+                (x, y, rowHeight) = (GlyphPadding, y + rowHeight + CellGap, 0);
             }
 
             var coverage = (byte*)image.Data;
@@ -233,7 +239,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
             recs[i] = new Rectangle(x, y, image.Width, image.Height);
             array[i] = glyph;
-            x += image.Width + GlyphPadding;
+            x += image.Width + CellGap;
             rowHeight = Math.Max(rowHeight, image.Height);
         }
 
@@ -265,10 +271,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
             if (x + glyph.Image.Width + GlyphPadding > side)
             {
-                (x, y, rowHeight) = (GlyphPadding, y + rowHeight + GlyphPadding, 0);
+                (x, y, rowHeight) = (GlyphPadding, y + rowHeight + CellGap, 0);
             }
 
-            x += glyph.Image.Width + GlyphPadding;
+            x += glyph.Image.Width + CellGap;
             rowHeight = Math.Max(rowHeight, glyph.Image.Height);
         }
 

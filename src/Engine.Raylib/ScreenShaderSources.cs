@@ -112,11 +112,26 @@ internal static class ScreenShaderSources
         uniform vec4 _PosInUV;
         uniform float _SampleDistance;
         uniform float _SampleStrength;
+        // Distance from the point in screen heights, so a kept spot is round whatever the aspect.
+        float reach(vec2 point)
+        {
+            vec2 away = uv - point;
+            away.x *= _TexelSize.z / max(_TexelSize.w, 1.0);
+            return length(away);
+        }
         void main()
         {
             // The game drives the strength from 0 to about 5; the reach of the samples grows with it.
             float amount = clamp(_SampleStrength * _Strength * 0.2, 0.0, 1.0);
-            vec2 toward = (_PosInUV.xy - uv) * _SampleDistance * amount;
+            // The blur centre (x, y) and, when set, a second point (z, w) stay sharp: the smear
+            // grows from nothing within a role's reach of the nearer of them to full strength beyond twice that.
+            float nearest = reach(_PosInUV.xy);
+            if (any(notEqual(_PosInUV.zw, vec2(0.0))))
+            {
+                nearest = min(nearest, reach(_PosInUV.zw));
+            }
+            float keep = smoothstep(0.15, 0.3, nearest);
+            vec2 toward = (_PosInUV.xy - uv) * _SampleDistance * amount * keep;
             vec4 sum = texture(texture0, uv);
             for (int i = 1; i < 10; i++)
             {

@@ -121,19 +121,22 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void A_strike_on_the_boss_holds_it_in_bullet_time_under_a_radial_blur_and_its_slam_fills_a_warning_under_the_own_role()
+    public void A_strike_on_the_boss_holds_it_in_bullet_time_under_a_radial_blur_that_keeps_both_roles_sharp_and_its_slam_fills_a_warning()
     {
         using var sandbox = Open(WestOfTheBoss);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
         window.WaitForLine("App: the frame-rate guards are held off");
         var still = SandboxFrames.Grain(shown);
+        var stillOverTheBoss = SandboxFrames.GrainOverTheBoss(shown);
 
         window.Key("h");
         servers.WaitForGameLine("boss " + SandboxCast.BossId + " held in bullet time for 5 s", "the boss held in bullet time");
         servers.WaitForGameLine("boss " + SandboxCast.BossId + " slams at (2900, 2300)", "the boss's slam at the own role's feet");
         window.WaitForLine("HUD: combo on");
-        // The blur draws the world toward the own role: the meadow's grain west of it is smeared flat.
-        var blurred = window.WaitForFrame(frame => SandboxFrames.Grain(frame) < still / 2, "the meadow west of the own role smeared by the radial blur");
+        // The blur draws the world toward the own role: the meadow's grain west of it is smeared flat,
+        // while the grass just above the struck boss, as far away, stays sharp.
+        var blurred = window.WaitForFrame(frame => SandboxFrames.Grain(frame) < still / 2 && SandboxFrames.GrainOverTheBoss(frame) > stillOverTheBoss * 0.8,
+            "the meadow west of the own role smeared by the radial blur and the grass over the boss kept sharp");
         window.WaitForLine("HUD: combo off");
         var sharp = window.WaitForFrame(frame => SandboxFrames.Grain(frame) > still * 0.8, "the meadow sharp again once the blur has faded");
 
@@ -141,6 +144,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
         var warned = window.WaitForFrame(frame => SandboxFrames.Warning(frame) > 250, "the slam's red warning under the own role");
 
         output.WriteLine($"grain {still:0.00} still, {SandboxFrames.Grain(blurred):0.00} blurred, {SandboxFrames.Grain(sharp):0.00} after");
+        output.WriteLine($"over the boss {stillOverTheBoss:0.00} still, {SandboxFrames.GrainOverTheBoss(blurred):0.00} blurred");
         output.WriteLine($"{SandboxFrames.Warning(shown)} warning pixels before, {SandboxFrames.Warning(warned)} after the slam");
         Assert.True(SandboxFrames.Warning(shown) < 50, "The frame before the key already showed a warning.");
         Assert.True(still > 1.2, $"The still meadow west of the own role showed too little grain ({still:0.00}) for a blur to smear.");

@@ -59,6 +59,9 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         static bool Yellow(Color32 p) => p.R > 200 && p.G > 190 && p.B < 80;
         Assert.True(FramePixels.Count(frame, (int)picker.X, (int)picker.XMax, middle - 18, middle + 18, Yellow) > 40, "The picker shows no highlighted number on its middle line.");
         Assert.Equal(0, FramePixels.Count(frame, (int)picker.X, (int)picker.XMax, middle + 18, (int)picker.YMax, Yellow) + FramePixels.Count(frame, (int)picker.X, (int)picker.XMax, (int)picker.Y, middle - 18, Yellow));
+        // Every stroke of the picker's digits is at least two columns wide: a neighbouring glyph's
+        // edge sampled from the glyph atlas shows as a lone column of ink beside a digit.
+        Assert.Equal([], LoneInkColumns(frame, picker, frame.GetPixel((int)picker.X + 5, middle)));
 
         // The emoji tag's quad, a tenth of the font size below its line, shows the emoji's picture from the atlas.
         var generator = new Engine.UI.TextGenerator();
@@ -285,5 +288,26 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
     {
         Assert.True(lines.Count >= 9, $"Only the lines {string.Join(", ", lines)} show in the list.");
         Assert.Equal(Enumerable.Range(lines[0], lines.Count), lines);
+    }
+
+    /// <summary>The columns of the area holding ink (a pixel far from the background) whose neighbours on both sides hold none.</summary>
+    private static List<int> LoneInkColumns(Texture2D frame, Rect area, Color32 background)
+    {
+        bool Inked(int x)
+        {
+            for (var y = (int)area.Y; y < (int)area.YMax; y++)
+            {
+                var p = frame.GetPixel(x, y);
+                if (Math.Max(Math.Abs(p.R - background.R), Math.Max(Math.Abs(p.G - background.G), Math.Abs(p.B - background.B))) > 25)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        var inked = Enumerable.Range((int)area.X, (int)area.Width).ToDictionary(x => x, Inked);
+        return [.. inked.Keys.Where(x => inked[x] && !inked.GetValueOrDefault(x - 1) && !inked.GetValueOrDefault(x + 1))];
     }
 }

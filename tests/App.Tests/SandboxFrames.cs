@@ -30,6 +30,9 @@ internal static class SandboxFrames
     /// <summary>Grass west of the own role, clear of the panels, the joystick and the effects round the roles.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _westGrass = (100, 500, 350, 420);
 
+    /// <summary>Grass just above the boss's back, within a role's reach of its body centre, about 360 pixels right of the own role's.</summary>
+    private static readonly (int X0, int X1, int Y0, int Y1) _overTheBoss = (960, 1040, 400, 430);
+
     /// <summary>The middle of the lane, away from the glow at the caster's hand and the spark on the target.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _flight = (720, 950, 240, 470);
 
@@ -80,13 +83,18 @@ internal static class SandboxFrames
     /// The meadow's fine grain west of the own role: the mean difference of neighbouring pixels
     /// along the rows, summed over red, green and blue; a blur smears it toward 0.
     /// </summary>
-    public static double Grain(Texture2D frame)
+    public static double Grain(Texture2D frame) => Grain(frame, _westGrass);
+
+    /// <summary>The same measure of the grass just above the boss's back.</summary>
+    public static double GrainOverTheBoss(Texture2D frame) => Grain(frame, _overTheBoss);
+
+    private static double Grain(Texture2D frame, (int X0, int X1, int Y0, int Y1) area)
     {
         var (sum, pairs) = (0L, 0);
-        for (var y = _westGrass.Y0; y < _westGrass.Y1; y++)
+        for (var y = area.Y0; y < area.Y1; y++)
         {
-            var left = frame.GetPixel(_westGrass.X0, y);
-            for (var x = _westGrass.X0 + 1; x < _westGrass.X1; x++, pairs++)
+            var left = frame.GetPixel(area.X0, y);
+            for (var x = area.X0 + 1; x < area.X1; x++, pairs++)
             {
                 var pixel = frame.GetPixel(x, y);
                 sum += Math.Abs(pixel.R - left.R) + Math.Abs(pixel.G - left.G) + Math.Abs(pixel.B - left.B);

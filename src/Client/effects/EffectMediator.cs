@@ -251,9 +251,9 @@ public class EffectMediator : Mediator, IScreenBlur
 
     /// <summary>
     /// Whether <paramref name="count"/> more effects of the role may show now: frame-rate
-    /// protection, the alive caps (off on air-war maps), then the rules for players and for
-    /// other roles. Role models are not built yet, so every model counts as shown and outside
-    /// the UI, and no monster counts as a summon.
+    /// protection, the alive caps (off on air-war maps), then the rules for players, for summons
+    /// and for other monsters. A hidden model shows none (a monster's only once it is not
+    /// loading); my role and a model shown in the UI always show theirs.
     /// </summary>
     public bool IsShowEffect(Role role, bool ignoreFPSProtect, int count)
     {
@@ -273,15 +273,45 @@ public class EffectMediator : Mediator, IScreenBlur
 
         if (role.roleData.IsPlayer)
         {
-            if (map?.id == PlayerEffectsMapId || isMyRole)
+            if (map?.id == PlayerEffectsMapId || isMyRole || role.roleData.Model.IsInUI)
             {
                 return true;
             }
 
-            return !Config.HideSkillEffect && (ignoreFPSProtect || Performance.FPS > (Utils.IsWebGl ? WebGlFpsThreshold : FpsThreshold));
+            return !Config.HideSkillEffect && !role.Appearance.IsModeHidden
+                && (ignoreFPSProtect || Performance.FPS > (Utils.IsWebGl ? WebGlFpsThreshold : FpsThreshold));
         }
 
-        if (!Utils.IsWebGl)
+        if (role.Appearance.IsModeHidden && !role.Model.IsLoadingModel)
+        {
+            return false;
+        }
+
+        return role.roleData is MonsterData { IsSkill: true } summon ? IsShowSummonEffect(summon, ignoreFPSProtect) : IsShowMonsterEffect(role, ignoreFPSProtect);
+    }
+
+    /// <summary>A summon shows its owner's way: mine always; another's not at a low frame rate, nor while its owner on the map is hidden or a filtered player.</summary>
+    private bool IsShowSummonEffect(MonsterData summon, bool ignoreFPSProtect)
+    {
+        var myId = roleMediator?.myRole?.roleData.Id;
+        if (summon.Owner.id == myId)
+        {
+            return true;
+        }
+
+        if (Performance.FPS < FpsThreshold && !ignoreFPSProtect)
+        {
+            return false;
+        }
+
+        return roleMediator?.GetRole(summon.Owner.id) is not { } owner
+            || !((Config.HideSkillEffect && owner.roleData.IsPlayer) || owner.Appearance.IsModeHidden);
+    }
+
+    /// <summary>Any other monster shows its effects but on the web build, where a frame rate above its threshold is needed and the filter holds.</summary>
+    private bool IsShowMonsterEffect(Role role, bool ignoreFPSProtect)
+    {
+        if ((role.roleData is MonsterData monster && roleMediator?.myRole is { } me && monster.Owner.id == me.roleData.Id) || !Utils.IsWebGl)
         {
             return true;
         }

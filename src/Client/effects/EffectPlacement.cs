@@ -42,6 +42,10 @@ internal sealed class EffectPlacement(EffectMediator mediator, EffectPools pools
         {
             EffectLayer.Change(effect.transform, Config.LayerGrass);
         }
+        else if (role.roleData.Model.IsInUI)
+        {
+            EffectLayer.Change(effect.transform, Config.LayerUI);
+        }
 
         return effect;
     }
@@ -150,7 +154,7 @@ internal sealed class EffectPlacement(EffectMediator mediator, EffectPools pools
             return Config.LayerClose2D;
         }
 
-        return data.isLayerUI ? Config.LayerUI : Config.LayerClose3D;
+        return data.isLayerUI || role.roleData.Model.IsInUI ? Config.LayerUI : Config.LayerClose3D;
     }
 
     /// <summary>

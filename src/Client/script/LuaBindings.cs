@@ -41,6 +41,7 @@ internal static class LuaBindings
         TweenBindings.Bind(lua);
         SkillRangeBindings.Bind(lua);
         PresentationBindings.Bind(lua);
+        SceneComponentBindings.Bind(lua);
         ModelViewBindings.Bind(lua);
         CreationBindings.Bind(lua);
     }

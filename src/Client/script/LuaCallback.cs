@@ -68,6 +68,9 @@ public sealed class LuaCallback
         [typeof(Callback_2<Transform, bool>)] = c => new Callback_2<Transform, bool>(c.Logged),
         [typeof(Callback_2<string, bool>)] = c => new Callback_2<string, bool>(c.Logged),
         [typeof(Callback_3<Transform, float, float>)] = c => new Callback_3<Transform, float, float>(c.Logged),
+        [typeof(Bool_Callback_1<Effect.RemoteEffectView>)] = c => new Bool_Callback_1<Effect.RemoteEffectView>(c.AnswerBool),
+        [typeof(Int_Callback_1<int>)] = c => new Int_Callback_1<int>(c.AnswerInt),
+        [typeof(String_Callback_0)] = c => new String_Callback_0(c.AnswerString),
     };
 
     private readonly LuaFunctionRef _function;
@@ -207,6 +210,42 @@ public sealed class LuaCallback
         }
     }
 
+    private bool AnswerBool<T>(T value) => Answer(value, static lua => lua.ToBoolean(-1), false);
+
+    private int AnswerInt<T>(T value) => Answer(value, static lua => (int)lua.ToNumber(-1), 0);
+
+    private string AnswerString() => Answer(NoArgument.None, static lua => lua.ToString(-1) ?? string.Empty, string.Empty);
+
+    /// <summary>
+    /// Calls the function with the argument (none for <see cref="NoArgument"/>) and reads its one
+    /// result; a closed state or a script error (logged) answers the fallback.
+    /// </summary>
+    private TResult Answer<T, TResult>(T value, Func<LuaState, TResult> read, TResult fallback)
+    {
+        if (!_function.IsAlive)
+        {
+            return fallback;
+        }
+
+        try
+        {
+            using var call = _function.BeginCall();
+            var count = typeof(T) == typeof(NoArgument) ? 0 : 1;
+            if (count == 1)
+            {
+                PushArgument(_function.State, value);
+            }
+
+            call.Invoke(count, 1);
+            return read(_function.State);
+        }
+        catch (LuaException exception)
+        {
+            LogFailure(exception);
+            return fallback;
+        }
+    }
+
     private static void LogFailure(LuaException exception) => Log.Error("Lua callback failed: " + exception.Message);
 
     private void Logged()
@@ -267,5 +306,11 @@ public sealed class LuaCallback
         {
             LogFailure(exception);
         }
+    }
+
+    /// <summary>Marks a call that passes no argument.</summary>
+    private enum NoArgument
+    {
+        None,
     }
 }

@@ -8,8 +8,8 @@ namespace Engine.Media;
 
 /// <summary>
 /// Plays a video file or https address into a texture, in time with the game clock (scaled frame
-/// time): Debian's ffmpeg decodes it, and each frame the pictures due are read from its output. The
-/// texture is shown by <see cref="TargetImage"/> and as the main texture of <see cref="TargetRenderer"/>.
+/// time) from the frame that shows its first picture: Debian's ffmpeg decodes it, and each frame
+/// the pictures due are read from its output. The texture is shown by <see cref="TargetImage"/> and as the main texture of <see cref="TargetRenderer"/>.
 /// <see cref="FrameReady"/> is raised when the first picture of a clip is in the texture, and
 /// <see cref="LoopPointReached"/> each time the end is reached (a looping clip then starts again).
 /// Without the decoder programs the player logs that once and reports every clip finished at once;
@@ -137,7 +137,13 @@ public sealed class VideoPlayer : Component
             return;
         }
 
-        _time += GameTime.DeltaTime;
+        // The clock starts once the first picture is in: the slow frames before it (the decoder
+        // starting, the first read) would otherwise skip the clip's opening pictures.
+        if (_readyRaised)
+        {
+            _time += GameTime.DeltaTime;
+        }
+
         var due = Math.Min((int)(_time * decoder.FrameRate) + 1, _shown + MaxReadsPerFrame);
         var read = false;
         while (_shown < due)

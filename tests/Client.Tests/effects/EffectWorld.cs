@@ -146,8 +146,8 @@ internal sealed class EffectWorld : IDisposable
 
     public void Step(int frames = 1) => Host.RunFrames(frames, Frame);
 
-    /// <summary>A role on the scene layer at (x, y, y) with the attach points "Head" and "Foot"; a player or a monster.</summary>
-    public Role MakeRole(uint id, bool player, float x, float y)
+    /// <summary>A role on the scene layer at (x, y, y) with the attach points "Head" and "Foot"; a player or a monster, with a shown body unless its model is to be built.</summary>
+    public Role MakeRole(uint id, bool player, float x, float y, bool withBody = true)
     {
         RoleData record = player ? new PlayerData() : new MonsterData { type = RoleData.Type.Monster };
         record.Id = id;
@@ -157,8 +157,20 @@ internal sealed class EffectWorld : IDisposable
         role.transform.LocalPosition = new System.Numerics.Vector3(x, y, y);
         Child(role.transform, "Head").LocalPosition = new System.Numerics.Vector3(0f, 2f, 0f);
         Child(role.transform, "Foot");
+        if (withBody)
+        {
+            GiveBody(role);
+        }
+
         _roles.Add(role);
         return role;
+    }
+
+    /// <summary>The role's model takes a shown body, as a built role has: a model without one counts as hidden.</summary>
+    public static void GiveBody(Role role)
+    {
+        role.Model.body = Child(role.transform, "Body").Owner;
+        role.Model.waitForShow = false;
     }
 
     /// <summary>A new child object of that name.</summary>

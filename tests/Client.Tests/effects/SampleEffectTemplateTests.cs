@@ -43,6 +43,7 @@ public sealed class SampleEffectTemplateTests : ProcessStateTest
         _role.transform.SetParent(layer, keepWorld: false);
         new SceneObject("Head").Transform.SetParent(_role.transform, keepWorld: false);
         new SceneObject("Foot").Transform.SetParent(_role.transform, keepWorld: false);
+        EffectWorld.GiveBody(_role);
     }
 
     public static TheoryData<int, string, string> Textured => new()

@@ -62,6 +62,9 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["UIWrapContent.OnInitializeItem"] = (typeof(UIWrapContent.OnInitializeItem), d => ((UIWrapContent.OnInitializeItem)d)(new SceneObject("t"), 2, -3), "object|2|-3"),
         ["ScrollPage.OnItemRender"] = (typeof(Assets.UI.ScrollPage.OnItemRender), d => ((Assets.UI.ScrollPage.OnItemRender)d)(2, [new SceneObject("t").Transform]), "2|object"),
         ["Callback_3<Transform, float, float>"] = (typeof(Callback_3<Transform, float, float>), d => ((Callback_3<Transform, float, float>)d)(new SceneObject("t").Transform, 1.5f, -1f), "object|1.5|-1"),
+        ["Bool_Callback_1<RemoteEffectView>"] = (typeof(Bool_Callback_1<Assets.Scripts.Effect.RemoteEffectView>), d => ((Bool_Callback_1<Assets.Scripts.Effect.RemoteEffectView>)d)(null!), "nil"),
+        ["Int_Callback_1<int>"] = (typeof(Int_Callback_1<int>), d => ((Int_Callback_1<int>)d)(5), "5"),
+        ["String_Callback_0"] = (typeof(String_Callback_0), d => ((String_Callback_0)d)(), string.Empty),
     };
 
     private readonly HeadlessHost _host = new();

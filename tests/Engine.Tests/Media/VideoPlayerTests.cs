@@ -36,7 +36,7 @@ public sealed class VideoPlayerTests : EngineTest
         Host.Step(Step);
 
         Assert.Equal(["ready"], _events);
-        Assert.Equal(2, player.FramesShown);
+        Assert.Equal(1, player.FramesShown);
         var picture = Assert.IsType<Texture2D>(image.Texture);
         Assert.Same(player.Texture, picture);
         Assert.Equal((32, 16), (picture.Width, picture.Height));
@@ -44,10 +44,10 @@ public sealed class VideoPlayerTests : EngineTest
         AssertNear(new Color32(0, 0, 255), picture.GetPixel(16, 3));
         Host.Step(Step);
         Host.Step(Step);
-        Assert.Equal(4, player.FramesShown);
+        Assert.Equal(3, player.FramesShown);
         player.Pause();
         Host.Step(Step);
-        Assert.Equal(4, player.FramesShown);
+        Assert.Equal(3, player.FramesShown);
         player.Play();
         for (var i = 0; i < 6 && player.IsPlaying; i++)
         {
@@ -57,6 +57,20 @@ public sealed class VideoPlayerTests : EngineTest
         Assert.Equal(["ready", "end"], _events);
         Assert.False(player.IsPlaying);
         Assert.Equal(8, player.FramesShown);
+    }
+
+    [Fact]
+    public void A_slow_first_frame_shows_the_first_picture_and_the_clock_starts_after_it()
+    {
+        var player = Player(MakeClip());
+
+        player.Play();
+        Host.Step(0.5f); // the decoder starting and the first read take long
+        var first = player.FramesShown;
+        Host.Step(Step);
+
+        Assert.Equal(["ready"], _events);
+        Assert.Equal((1, 2), (first, player.FramesShown));
     }
 
     [Fact]
@@ -71,9 +85,9 @@ public sealed class VideoPlayerTests : EngineTest
             Host.Step(Step);
         }
 
-        // The pictures waited for the decoded track: the frame that started the sound shows the clip's first step.
+        // The pictures waited for the decoded track: the frame that started the sound shows the clip's first picture.
         Assert.Equal(["ready"], _events);
-        Assert.Equal(2, player.FramesShown);
+        Assert.Equal(1, player.FramesShown);
         var sound = Assert.IsType<AudioSource>(player.Sound);
         Assert.True(sound.IsPlaying);
         Assert.Same(player.Owner, sound.Owner);
@@ -90,14 +104,14 @@ public sealed class VideoPlayerTests : EngineTest
         Host.Step(Step);
         Assert.Equal(0.25f, sound.Volume);
         Assert.True(sound.IsPaused);
-        Assert.Equal((pausedAt, 3), (sound.Time, player.FramesShown));
+        Assert.Equal((pausedAt, 2), (sound.Time, player.FramesShown));
 
         // Both go on where they stood: the sound from its paused point, the pictures from the next one.
         player.Play();
         Host.Step(Step);
         Assert.True(sound.IsPlaying);
         Assert.Equal(pausedAt + Step, sound.Time, 3);
-        Assert.Equal(4, player.FramesShown);
+        Assert.Equal(3, player.FramesShown);
         player.Stop();
         Assert.False(sound.IsPlaying || sound.IsPaused);
     }

@@ -70,7 +70,7 @@ public sealed class HitResultHandler
                 continue;
             }
 
-            if (_roleMediator?.GetRole(unchecked((uint)hit.id)) is not { } role || !IsCurrent(role, hitResult))
+            if (Target(hit) is not { } role || !IsCurrent(role, hitResult))
             {
                 continue;
             }
@@ -110,6 +110,35 @@ public sealed class HitResultHandler
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// The active role of the entry, else its view still fading out of the map. A fading view takes
+    /// the entry while its record is already empty, or while it lives and the server leaves it HP;
+    /// otherwise this is its last hit: it dies at HP 0, its bar goes, and the entry is done.
+    /// </summary>
+    private Role? Target(CsOneHit hit)
+    {
+        var id = unchecked((uint)hit.id);
+        if (_roleMediator?.GetRole(id) is { } active)
+        {
+            return active;
+        }
+
+        if (_roleMediator?.ViewPool.GetFadingRole(id) is not { } fading)
+        {
+            return null;
+        }
+
+        var record = fading.roleData;
+        if ((record.Hp == 0 && record.HpRate == 0) || (!fading.stateMachine.IsDead && (hit.hp != 0 || hit.hpRate != 0)))
+        {
+            return fading;
+        }
+
+        fading.Life.UpdateHp(0);
+        RoleNotices.RemoveBar(id);
+        return null;
     }
 
     /// <summary>A role revived after the result was stamped, or a dead one or a ghost, takes nothing of it.</summary>

@@ -93,13 +93,6 @@ internal static class ListBindings
             .Property(nameof(CenterOnChild.maxShowItemNum), Get<CenterOnChild, int>(c => c.maxShowItemNum), Set<CenterOnChild, int>(LuaRead.Int, (c, v) => c.maxShowItemNum = v))
             .BindInstances(lua, typeof(CenterOnChild));
 
-    /// <summary>The getter of a write-only property: nil.</summary>
-    private static int WriteOnly(LuaState lua)
-    {
-        lua.PushNil();
-        return 1;
-    }
-
     /// <summary>The texts of the array table at <paramref name="index"/>; nil or another kind is a script error.</summary>
     private static List<string> Texts(LuaState lua, int index) =>
         [.. LuaRead.Array(lua, index, "\"id,x,y\" texts", (l, i) => l.ToString(-1) ?? throw new ArgumentException($"Argument {index}, element {i}: a text was expected."))];

@@ -14,6 +14,13 @@ internal static class LuaMembers
         where T : class =>
         lua.ToObject(1) as T ?? throw new LuaException("call " + typeof(T).Name + " members with ':' on a live " + typeof(T).Name);
 
+    /// <summary>The getter of a write-only property: nil.</summary>
+    public static int WriteOnly(LuaState lua)
+    {
+        lua.PushNil();
+        return 1;
+    }
+
     public static LuaCFunction Get<T, TValue>(Func<T, TValue> get)
         where T : class => lua => Push(lua, get(Self<T>(lua)));
 

@@ -15,12 +15,21 @@ public sealed class Gradient : Component, IMeshModifier
 
     public Color32 bottomColor { get; set; } = new(0, 0, 0, 255);
 
+    /// <summary>Recolours the mesh's vertices in place, so a text keeps its quads and draws its glyphs in the new colours.</summary>
     public void ModifyMesh(VertexHelper vertices)
     {
         ArgumentNullException.ThrowIfNull(vertices);
-        vertices.GetUIVertexStream(_stream);
+        _stream.Clear();
+        for (var i = 0; i < vertices.CurrentVertCount; i++)
+        {
+            _stream.Add(vertices.PopulateUIVertex(i));
+        }
+
         ApplyGradient(_stream, 0, _stream.Count);
-        vertices.AddUIVertexTriangleStream(_stream);
+        for (var i = 0; i < _stream.Count; i++)
+        {
+            vertices.SetUIVertex(_stream[i], i);
+        }
     }
 
     /// <summary>Colours vertices [<paramref name="start"/>, <paramref name="end"/>) by their height between the lowest and highest; all at one height take the bottom colour.</summary>

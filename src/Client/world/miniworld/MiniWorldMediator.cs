@@ -106,7 +106,7 @@ public sealed partial class MiniWorldMediator : Mediator
         _playerArray = playerArray ?? [];
         _miniWorldStandby = miniWorldStandby;
         var effectMediator = RetrieveMediator<EffectMediator>();
-        _miniWorldView = new MiniWorldView(mapOffset, effectMediator, rawImage, mapId, mapFrontId ?? string.Empty, effectArray, MiniWorldStandby, RoundEnd);
+        _miniWorldView = new MiniWorldView(mapOffset, effectMediator, rawImage, mapId, mapFrontId ?? string.Empty, MiniWorldStandby, RoundEnd);
         return this;
     }
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
 
 namespace Assets.Scripts.MiniWorld;
 
 // The round's monster and the scripted fight: the monster strikes and falls, the carriers strike
-// twice, the loot bursts from the fallen monster, and the round ends after two seconds. A
-// gathering monster is met by standing carriers.
+// twice, and the round ends after two seconds; a won fight shows no loot. A gathering monster is
+// met by standing carriers.
 public sealed partial class MiniWorldView
 {
     public const float FightDuration = 2f;
@@ -14,18 +13,12 @@ public sealed partial class MiniWorldView
     public const float MonsterFallDelay = 1.5f;
     public const string MonsterFallAnimation = "10160";
     public const uint StrikeEffect = 90020;
-    public const float DropDelay = 1.5f;
 
     private readonly SchedulerCallback _fightRoundEnd;
     private readonly SchedulerCallback _carrierRepeat;
     private readonly SchedulerCallback _monsterDeath;
-    private readonly SchedulerCallback _dropStep;
-    private readonly MiniWorldDrop _drop;
     private Role? _monster;
     private string _monsterActName = string.Empty;
-
-    /// <summary>The loot burst of won fights.</summary>
-    public MiniWorldDrop Drop => _drop;
 
     /// <summary>The round's monster, or null between rounds.</summary>
     public Role? Monster => _monster;
@@ -69,7 +62,6 @@ public sealed partial class MiniWorldView
         }
 
         DelayCall(MonsterFallDelay, _monsterDeath);
-        DelayCall(DropDelay, _dropStep);
         CarrierStrike();
         DelayCall(CarrierRepeatDelay, _carrierRepeat);
     }
@@ -97,25 +89,6 @@ public sealed partial class MiniWorldView
 
     private void MonsterDeath(float elapsed) => _monster?.PlayAnimation(MonsterFallAnimation, true, false, null);
 
-    private void DropStep(float elapsed)
-    {
-        if (_monster != null && Root is { } root)
-        {
-            _drop.Show(_monster.transform.LocalPosition, root);
-        }
-    }
-
-    /// <summary>Where the burst's pieces landed, as points of the white camera's picture, to the scripts.</summary>
-    private void DropFinish(List<uint> indexes, List<Vector2> positions)
-    {
-        for (var i = 0; i < positions.Count; i++)
-        {
-            positions[i] = WorldToScreenPoint(new Vector3(positions[i], 0f));
-        }
-
-        MapNotices.MiniWorldDrop(indexes, positions);
-    }
-
     private void FightRoundEnd(float elapsed)
     {
         _monster = null;
@@ -127,6 +100,5 @@ public sealed partial class MiniWorldView
         CancelCallback(_carrierRepeat);
         CancelCallback(_fightRoundEnd);
         CancelCallback(_monsterDeath);
-        CancelCallback(_dropStep);
     }
 }

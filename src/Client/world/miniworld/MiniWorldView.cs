@@ -55,16 +55,15 @@ public sealed partial class MiniWorldView : SchedulerRegister
     private bool _destroyed;
 
     public MiniWorldView(float mapOffset, EffectMediator? effectMediator, RawImage rawImage, string mapId, string mapFrontId,
-        string[]? effectArray, Callback_0 worldStandby, Callback_0 roundEnd)
+        Callback_0 worldStandby, Callback_0 roundEnd)
     {
         ArgumentNullException.ThrowIfNull(rawImage);
         ArgumentNullException.ThrowIfNull(worldStandby);
         ArgumentNullException.ThrowIfNull(roundEnd);
-        _drop = new MiniWorldDrop(effectArray ?? [], DropFinish);
         (_mapOffset, _effectMediator, _rawImage) = (mapOffset, effectMediator, rawImage);
         (_mapId, _mapFrontId, _worldStandby, _roundEnd) = (mapId ?? string.Empty, mapFrontId ?? string.Empty, worldStandby, roundEnd);
         (_templateLoaded, _mapLoaded, _frontLoaded) = (TemplateLoaded, MapLoaded, FrontLoaded);
-        (_standby, _fightRoundEnd, _carrierRepeat, _monsterDeath, _dropStep) = (Standby, FightRoundEnd, CarrierRepeat, MonsterDeath, DropStep);
+        (_standby, _fightRoundEnd, _carrierRepeat, _monsterDeath) = (Standby, FightRoundEnd, CarrierRepeat, MonsterDeath);
         AssetsFactory.Instance.LoadAssetAsync(TemplatePath, _templateLoaded, false);
         AssetsFactory.Instance.LoadAssetAsync(PicturePath(_mapId), _mapLoaded, false);
         if (HasFront)
@@ -122,7 +121,6 @@ public sealed partial class MiniWorldView : SchedulerRegister
         _destroyed = true;
         CancelCallback(_standby);
         CancelFightTimers();
-        _drop.Destroy();
         _cameras?.Release();
         foreach (var tile in Tiles)
         {

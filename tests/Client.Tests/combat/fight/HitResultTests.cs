@@ -178,6 +178,22 @@ public sealed class HitResultTests : ProcessStateTest
         Assert.True(MathF.Abs(expectedMove - Vector2.Distance(new Vector2(5, 8), target.Position)) < 0.05f, reason + ": " + target.Position);
     }
 
+    /// <summary>Reason, the server's HP after the result, the view's HP after it, whether it died, whether its bar went.</summary>
+    [Theory]
+    [InlineData("the last hit of a view fading out kills it and takes its bar", 0u, 0u, true, true)]
+    [InlineData("a hit that leaves the fading view HP still drains its bar", 60u, 90u, false, false)]
+    public void A_hit_on_a_view_fading_out_of_the_map_reaches_it(string reason, uint serverHp, uint expectedHp, bool dies, bool barGoes)
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        _world.Roles.RemoveRole(10, useFadeOut: true);
+
+        _handler.HandleResult(_world.Own, Skill(), Stage(1), Result(Hit(10, serverHp, 0, (Damage, 10))), 0, 0);
+
+        Assert.True(target.ActiveSelf, reason + ": the view is still fading");
+        Assert.True((expectedHp, dies, barGoes) == (target.roleData.Hp, target.stateMachine.IsDead, ScriptFixture.Calls().Contains("RemoveBar|10")),
+            reason + ": " + target.roleData.Hp + " dead " + target.stateMachine.IsDead + " " + string.Join(";", ScriptFixture.Calls()));
+    }
+
     [Fact]
     public void A_knock_back_moves_an_equal_share_of_the_way_per_hit_frame()
     {

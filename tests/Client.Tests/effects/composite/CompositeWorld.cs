@@ -54,9 +54,9 @@ internal sealed class CompositeWorld : IDisposable
     public void Step(int frames = 1) => World.Step(frames);
 
     /// <summary>A monster (or player) 2 high on the map, listed by the role mediator.</summary>
-    public Role MakeRole(uint id, float x, float y, bool player = false)
+    public Role MakeRole(uint id, float x, float y, bool player = false, bool withBody = true)
     {
-        var role = World.MakeRole(id, player, x, y);
+        var role = World.MakeRole(id, player, x, y, withBody);
         role.roleData.Model.Size = new Vector2(1f, RoleHeight);
         (role.roleData.MaxHp, role.roleData.Hp) = (100, 100);
         World.RoleMediator.roleList.Add(role);
@@ -66,7 +66,7 @@ internal sealed class CompositeWorld : IDisposable
     /// <summary>A monster at (x, y) with the sample body, shown and stepped until its model is built, listed by the role mediator; its states change as the sample table lets them.</summary>
     public Role MakeShownRole(uint id, float x, float y)
     {
-        var role = MakeRole(id, x, y);
+        var role = MakeRole(id, x, y, withBody: false);
         var model = Client.Tests.Roles.RoleModelWorld.ClipRecord();
         (role.roleData.Model.Id, role.roleData.Model.AssetPath, role.roleData.Model.AnimationClipPath) = (model.Id, model.AssetPath, model.AnimationClipPath);
         role.roleData.Model.HasAnimationClip = false;

@@ -85,6 +85,30 @@ public sealed class PolygonAndGradientTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_gradient_on_a_text_colours_its_glyph_quads_by_their_height_in_the_whole_block()
+    {
+        var obj = new SceneObject("Label");
+        obj.Transform.SetParent(_stage.Canvas.Transform, keepWorld: false);
+        obj.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), new Vector2(200f, 120f));
+        var text = obj.AddComponent<UIText>();
+        text.Text = "12\n34";
+        var gradient = obj.AddComponent<Gradient>();
+        gradient.topColor = new Color32(255, 0, 0);
+        gradient.bottomColor = new Color32(0, 0, 255);
+
+        var mesh = Mesh(text);
+        var glyphs = mesh.Glyphs.Length;
+        var top = mesh.Vertices.ToArray().MaxBy(v => v.Position.Y);
+        var bottom = mesh.Vertices.ToArray().MinBy(v => v.Position.Y);
+
+        // Each glyph keeps its quad (four vertices, two triangles), which the painter draws from the glyph atlas.
+        Assert.Equal(4, glyphs);
+        Assert.Equal(glyphs * 4, mesh.Vertices.Length);
+        Assert.Equal(Enumerable.Range(0, glyphs).SelectMany(q => new[] { 0, 1, 2, 2, 3, 0 }.Select(k => (q * 4) + k)), mesh.Indices.ToArray());
+        Assert.Equal((new Color32(255, 0, 0), new Color32(0, 0, 255)), (top.Color, bottom.Color));
+    }
+
+    [Fact]
     public void A_hole_image_draws_outside_the_masks_above_it_and_plainly_without_one()
     {
         var mask = _stage.Image("Mask", new Vector2(100f, 100f), new Vector2(100f, 100f));

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Assets.Scripts.MiniWorld;
+using Client.Tests.Script;
 using Engine;
 using static Assets.Scripts.MiniWorld.MiniWorldMediator.StateEnum;
 
 namespace Client.Tests.World.MiniWorld;
 
-/// <summary>The loot burst of a won fight on real frames of 1/8 s.</summary>
+/// <summary>The loot burst on real frames of 1/8 s, and a won fight that shows none.</summary>
 [Collection(ProcessStateTest.Collection)]
 public sealed class MiniWorldDropTests : ProcessStateTest
 {
-    private readonly MiniWorldWorld _world = new(fps: 24, frame: 0.125f);
+    private readonly MiniWorldWorld _world = Launched();
 
     protected override void Cleanup() => _world.Dispose();
 
@@ -58,26 +59,28 @@ public sealed class MiniWorldDropTests : ProcessStateTest
     }
 
     [Fact]
-    public void A_fight_bursts_loot_from_the_monster_and_destroying_the_world_takes_the_pieces_with_it()
+    public void A_won_fight_shows_no_loot_and_tells_the_scripts_of_none()
     {
         Mini.BaseDistance = new Vector2(12f, 12f);
         _world.Standby();
         Mini.Pause(false);
         _world.StepUntil(() => Mini.State == Fight);
-        var monster = _world.View.Monster!;
-        _world.Step(11);
-        Assert.Empty(_world.View.Drop.Drops);
+        var children = _world.View.Root!.ChildCount;
 
-        _world.Step();
+        _world.Step(14); // past the monster's fall at a second and a half, before the round ends
+        var during = _world.View.Root!.ChildCount;
+        _world.Step(10); // past the time a burst would have taken to land
 
-        var pieces = _world.View.Drop.Drops.ToArray();
-        Assert.NotEmpty(pieces);
-        Assert.All(pieces, piece => Assert.Same(_world.View.Root, piece.GameObject.Transform.Parent));
-        Assert.All(pieces, piece => Assert.Equal(monster.transform.LocalPosition, piece.GameObject.Transform.LocalPosition));
-        Mini.Destroy();
-        _world.Step();
-        Assert.All(pieces, piece => Assert.False(piece.GameObject.IsAlive));
+        Assert.Equal(children, during);
+        Assert.DoesNotContain(ScriptFixture.Calls(), call => call.StartsWith("MiniWorldDrop", StringComparison.Ordinal));
     }
 
     private MiniWorldMediator Mini => _world.Mini;
+
+    /// <summary>The recording scripts first (starting them resets the process state), then the world.</summary>
+    private static MiniWorldWorld Launched()
+    {
+        ScriptFixture.Launch("recording");
+        return new MiniWorldWorld(fps: 24, frame: 0.125f);
+    }
 }
