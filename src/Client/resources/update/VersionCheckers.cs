@@ -252,6 +252,7 @@ public sealed partial class VersionCheckers : Component
         var query = VersionQueryAddress.GetCDNUrl();
         Log.Info("versionchacker versionTxtload");
         var request = WebRequestProxy.Get(query, "VersionCheckers:LoadData Line:231");
+        request.MaxBodyBytes = VersionInfoAnswer.MaxBytes;
         var operation = request.SendWebRequest();
         yield return operation;
         var applied = PackageVersionFiles.TryApplyVersionInfo(request, versionInPackage, ref apkUrl);
