@@ -16,6 +16,14 @@ public static class AppRunner
     public const int Failure = 1;
     public const int BadUsage = 2;
 
+    /// <summary>The exit code of a process a stop signal ended while its main thread was held (128 + the signal's number).</summary>
+    public const int TerminatedCode = 128 + 15;
+
+    public const int InterruptedCode = 128 + 2;
+
+    /// <summary>How long the main loop has to end after a stop signal.</summary>
+    public static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(5);
+
     /// <summary>The opening video, then the update scene.</summary>
     public const string VideoSceneName = "video";
 
@@ -246,18 +254,20 @@ public static class AppRunner
 
     /// <summary>
     /// Creates the data folder named on the command line and gives its full path; without one, the
-    /// per-user default, so that a headless run keeps its data where a windowed run does.
+    /// per-user default, so that a headless run keeps its data where a windowed run does. A folder
+    /// an older build left open to other users is made the user's alone.
     /// </summary>
     private static string CreateDataFolder(string? path)
     {
-        if (path == null)
-        {
-            return AppPaths.PersistentDataPath;
-        }
-
+        var folder = Path.GetFullPath(path ?? AppPaths.PersistentDataPath);
         try
         {
-            return PrivateFiles.CreateFolder(path).FullName;
+            if (PrivateFiles.CreateOwnFolder(folder))
+            {
+                Log.Info($"App: the data folder {folder} was open to other users; it is now the user's alone (700)");
+            }
+
+            return folder;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -265,9 +275,16 @@ public static class AppRunner
         }
     }
 
+    /// <summary>
+    /// A stop signal ends the main loop after its frame; should the main thread be held (a script in
+    /// a long call, a blocking read), the process ends anyway after <see cref="StopGrace"/>, with the
+    /// shell's code for the signal.
+    /// </summary>
     private static void Stop(PosixSignalContext signal, CancellationTokenSource stop)
     {
         signal.Cancel = true;
         stop.Cancel();
+        var code = signal.Signal == PosixSignal.SIGTERM ? TerminatedCode : InterruptedCode;
+        _ = Task.Delay(StopGrace).ContinueWith(_ => Environment.Exit(code), TaskScheduler.Default);
     }
 }
