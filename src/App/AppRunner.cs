@@ -16,7 +16,15 @@ public static class AppRunner
     public const int Success = 0;
     public const int Failure = 1;
     public const int BadUsage = 2;
-    public const int Interrupted = 130;
+
+    /// <summary>The shell's code for a run ended by an interrupt (128 + SIGINT's number).</summary>
+    public const int Interrupted = 128 + 2;
+
+    /// <summary>The shell's code for a run a stop signal ended while its main thread was held (128 + SIGTERM's number).</summary>
+    public const int Terminated = 128 + 15;
+
+    /// <summary>How long the main loop has to end after a stop signal.</summary>
+    public static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(5);
 
     /// <summary>The opening video, then the update scene.</summary>
     public const string VideoSceneName = "video";
@@ -275,9 +283,16 @@ public static class AppRunner
         }
     }
 
+    /// <summary>
+    /// A stop signal ends the main loop after its frame; should the main thread be held (a script in
+    /// a long call, a blocking read), the process ends anyway after <see cref="StopGrace"/>, with the
+    /// shell's code for the signal.
+    /// </summary>
     private static void Stop(PosixSignalContext signal, CancellationTokenSource stop)
     {
         signal.Cancel = true;
         stop.Cancel();
+        var code = signal.Signal == PosixSignal.SIGTERM ? Terminated : Interrupted;
+        _ = Task.Delay(StopGrace).ContinueWith(_ => Environment.Exit(code), TaskScheduler.Default);
     }
 }

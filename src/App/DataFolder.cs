@@ -14,7 +14,8 @@ public static class DataFolder
 
     /// <summary>
     /// Creates the folder named on the command line (or the per-user default, so that a headless run
-    /// keeps its data where a windowed run does) and gives its full path.
+    /// keeps its data where a windowed run does) and gives its full path. A folder an older build
+    /// left open to other users is made the user's alone.
     /// </summary>
     /// <exception cref="AppOptionsException">The path names a file or cannot be made a folder; the message says why.</exception>
     public static string Create(string? path)
@@ -29,7 +30,13 @@ public static class DataFolder
 
         try
         {
-            return PrivateFiles.CreateFolder(folder).FullName;
+            var full = Path.GetFullPath(folder);
+            if (PrivateFiles.CreateOwnFolder(full))
+            {
+                Log.Info($"App: the data folder {full} was open to other users; it is now the user's alone (700)");
+            }
+
+            return full;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

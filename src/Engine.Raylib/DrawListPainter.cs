@@ -111,6 +111,9 @@ internal sealed class DrawListPainter : IDisposable
         _masks.End(screenHeight);
     }
 
+    /// <summary>The frame has been presented: frees the glyph atlases past their bounds.</summary>
+    public void EndFrame() => _glyphs.EndFrame();
+
     public void Dispose() => _glyphs.Dispose();
 
     private void PaintImage(in DrawCommand command, int screenHeight)

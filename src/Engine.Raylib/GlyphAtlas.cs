@@ -80,6 +80,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         Rl.DrawTextCodepoint(font.Font, font.Font.Glyphs[index].Value, topLeft, size, colour);
     }
 
+    /// <summary>The glyphs made so far, over every page.</summary>
+    public int GlyphCount => _glyphs.Count;
+
     public void Dispose()
     {
         foreach (var page in _pages)

@@ -67,6 +67,9 @@ internal sealed class GuiPainter : IDisposable
         }
     }
 
+    /// <summary>The frame has been presented: frees the glyph atlases past their bounds.</summary>
+    public void EndFrame() => _glyphs.EndFrame();
+
     public void Dispose() => _glyphs.Dispose();
 
     private void PaintBox(in GuiDrawCommand command)

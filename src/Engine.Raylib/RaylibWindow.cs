@@ -169,6 +169,8 @@ internal sealed class RaylibWindow : IDisposable
         finally
         {
             Rl.EndDrawing();
+            _painter.EndFrame();
+            _guiPainter.EndFrame();
         }
     }
 

@@ -18,7 +18,7 @@ internal static class Screenshot
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
         {
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
         }
 
         // Flush raylib's batched geometry so the read-back sees every command of this frame.
@@ -30,6 +30,8 @@ internal static class Screenshot
             {
                 throw new IOException($"Could not write the screenshot to {path}.");
             }
+
+            PrivateFiles.Restrict(path);
         }
         finally
         {

@@ -8,8 +8,9 @@ namespace Lua51;
 
 /// <summary>
 /// The subset of the Lua 5.1 C API the binding uses, declared against the 5.1 ABI. The calls that
-/// only read or move stack slots (they neither allocate, so no collection can run a finalizer, nor
-/// run Lua) skip the runtime's thread-state transition, which costs more than the calls themselves.
+/// only read or drop stack slots (they neither allocate, so neither the state's allocator, which is
+/// compiled code, nor a finalizer can run, nor run Lua) skip the runtime's thread-state transition,
+/// which costs more than the calls themselves. A push may grow the stack, so it allocates.
 /// </summary>
 internal static unsafe class LuaNative
 {
@@ -27,6 +28,9 @@ internal static unsafe class LuaNative
     public static extern IntPtr luaL_newstate();
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern IntPtr lua_newstate(delegate* unmanaged[Cdecl]<void*, void*, nuint, nuint, void*> allocator, void* data);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void luaL_openlibs(IntPtr l);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
@@ -36,14 +40,12 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_gettop(IntPtr l);
 
-    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_settop(IntPtr l, int index);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_checkstack(IntPtr l, int extra);
 
-    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushvalue(IntPtr l, int index);
 
@@ -81,11 +83,9 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void* lua_touserdata(IntPtr l, int index);
 
-    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushnil(IntPtr l);
 
-    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushnumber(IntPtr l, double value);
 
@@ -95,18 +95,15 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushcclosure(IntPtr l, delegate* unmanaged[Cdecl]<IntPtr, int> function, int upvalues);
 
-    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushboolean(IntPtr l, int value);
 
-    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_pushlightuserdata(IntPtr l, void* pointer);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawget(IntPtr l, int index);
 
-    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_rawgeti(IntPtr l, int index, int n);
 
@@ -116,7 +113,6 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void* lua_newuserdata(IntPtr l, nuint size);
 
-    [SuppressGCTransition]
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_getmetatable(IntPtr l, int index);
 

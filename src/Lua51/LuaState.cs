@@ -41,27 +41,11 @@ public sealed unsafe class LuaState : IDisposable
         end
         """;
 
-    // The scripts keep the pure libraries (string, table, math, coroutine, bit, debug's traceback)
-    // and of os only the clock and calendar; the process, file and native-loading functions are
-    // taken out, with the C module searchers, ffi and jit control, so a script cannot run a
-    // program, touch files or load native code.
-    private const string NarrowSource = """
-        local os, package, pairs = os, package, pairs
-        local kept = { time = os.time, date = os.date, clock = os.clock, difftime = os.difftime }
-        for name in pairs(os) do os[name] = kept[name] end
-        io = nil
-        ffi = nil
-        jit = nil
-        package.loadlib = nil
-        package.cpath = ""
-        package.loaders[4] = nil
-        package.loaders[3] = nil
-        for _, modules in pairs({ package.loaded, package.preload }) do
-            for name in pairs(modules) do
-                if name == "io" or name == "ffi" or name == "jit" or name:sub(1, 4) == "jit." then modules[name] = nil end
-            end
-        end
-        """;
+    /// <summary>The most memory a state's blocks may hold: 1 GiB.</summary>
+    public const long DefaultMemoryLimit = 1L << 30;
+
+    /// <summary>The processor seconds one call from compiled code may run: 10.</summary>
+    public const double DefaultCallBudgetSeconds = 10;
 
     /// <summary>The pseudo-index of the registry.</summary>
     public const int RegistryIndex = LUA_REGISTRYINDEX;
@@ -72,6 +56,8 @@ public sealed unsafe class LuaState : IDisposable
     private readonly int _tracebackRef;
     private readonly int _resolveRef;
     private readonly int _collectRef;
+    private readonly int _budgetRef;
+    private readonly LuaMemoryBudget _memory;
     private int _wrapRef = LUA_NOREF;
     private bool _closed;
 
@@ -81,22 +67,37 @@ public sealed unsafe class LuaState : IDisposable
     // Inside a compiled function Lua called, or on a coroutine's stack, there is no such slot.
     private int _hidden;
 
-    public LuaState()
+    /// <summary>
+    /// A new state whose blocks may hold at most <paramref name="memoryLimit"/> bytes and each of
+    /// whose calls from compiled code may run <paramref name="callBudgetSeconds"/> processor seconds;
+    /// a script past either gets a Lua error ("not enough memory", or the time budget's message).
+    /// The trace compiler stays off: compiled traces run no count hook, so a hot loop would outrun
+    /// the budget.
+    /// </summary>
+    public LuaState(long memoryLimit = DefaultMemoryLimit, double callBudgetSeconds = DefaultCallBudgetSeconds)
     {
-        _main = luaL_newstate();
+        _memory = new LuaMemoryBudget(memoryLimit);
+        _main = lua_newstate(LuaMemoryBudget.Allocator, _memory.Data);
         if (_main == IntPtr.Zero)
         {
+            _memory.Dispose();
             throw new OutOfMemoryException("the Lua runtime could not create a state");
         }
 
         Handle = _main;
         luaL_openlibs(_main);
-        MachineCodeRoom.SwitchOffWithoutRoom(_main);
+        TraceCompiler.SwitchOff(_main);
         _tracebackRef = RefGlobal("debug", "traceback");
         _collectRef = RefGlobal("_G", "collectgarbage");
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
-        DoString(NarrowSource, "=narrow");
+        NewTable();
+        _budgetRef = Ref();
+        Load(System.Text.Encoding.UTF8.GetBytes(LuaNarrowing.Source), "=narrow");
+        PushRef(_budgetRef);
+        PushNumber(callBudgetSeconds);
+        PushNumber(LuaNarrowing.HookInstructions);
+        Call(3, 0);
         lua_settop(Handle, 0);
         PushTraceback();
         _hidden = 1;
@@ -410,7 +411,17 @@ public sealed unsafe class LuaState : IDisposable
         // Compiled functions the call reaches index from their own frame: no slot waits below it.
         var hidden = _hidden;
         _hidden = 0;
+        if (hidden != 0)
+        {
+            SetBudget(0); // the count hook starts this call's clock on its first look
+        }
+
         var status = lua_pcall(Handle, argumentCount, resultCount, handlerSlot);
+        if (hidden != 0)
+        {
+            SetBudget(null);
+        }
+
         _hidden = hidden;
         if (status != 0)
         {
@@ -418,6 +429,26 @@ public sealed unsafe class LuaState : IDisposable
             lua_settop(Handle, stackTop);
             throw new LuaException(message);
         }
+    }
+
+    /// <summary>The bytes the state's blocks hold now.</summary>
+    public long MemoryUsed => _memory.Used;
+
+    /// <summary>Marks a call from compiled code as started (0) or ended (null) for the count hook.</summary>
+    private void SetBudget(double? mark)
+    {
+        lua_rawgeti(Handle, LUA_REGISTRYINDEX, _budgetRef);
+        if (mark is { } started)
+        {
+            lua_pushnumber(Handle, started);
+        }
+        else
+        {
+            lua_pushboolean(Handle, 0);
+        }
+
+        lua_rawseti(Handle, -2, 1);
+        lua_settop(Handle, -2);
     }
 
     /// <summary>
@@ -497,6 +528,7 @@ public sealed unsafe class LuaState : IDisposable
 
         Handle = _main;
         lua_close(_main);
+        _memory.Dispose();
         _closed = true;
         Handles.Clear();
         CompiledFunctionSlots.Release(_slots);

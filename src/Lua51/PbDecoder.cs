@@ -115,6 +115,12 @@ internal sealed class PbDecoder
 
     private void ReadField(ref PbReader reader, PbField field, int wireType, int table)
     {
+        if (field.Label == PbLabel.Repeated && field.WireType == 0 && wireType == 2)
+        {
+            ReadPacked(reader.LengthDelimited(), field, table);
+            return;
+        }
+
         if (field.Label == PbLabel.Repeated)
         {
             _lua.GetField(table, field.Name);
@@ -133,6 +139,24 @@ internal sealed class PbDecoder
 
         PushValue(ref reader, field, wireType);
         _lua.SetField(table, field.Name);
+    }
+
+    /// <summary>
+    /// A repeated number field sent packed (one length-delimited run of varints, as proto3 peers and
+    /// packed proto2 fields send it) appends each value, as proto2 readers accept either form.
+    /// </summary>
+    private void ReadPacked(ReadOnlySpan<byte> run, PbField field, int table)
+    {
+        _lua.GetField(table, field.Name);
+        var list = _lua.Top;
+        var values = new PbReader(run);
+        while (!values.AtEnd)
+        {
+            PushInteger(field, values.Varint());
+            _lua.RawSetI(list, _lua.Length(list) + 1);
+        }
+
+        _lua.Pop(1);
     }
 
     /// <summary>A message field that occurs again merges into the table already there.</summary>

@@ -57,7 +57,21 @@ public class PbWireRulesTests
         { "Wide", "11 00 00 00 00 00 00 00 80", "m.unsigned", "9223372036854775808" },
         { "Wide", "20 00", "m.on", "false" },
         { "Outer", "08 01 12 02 08 03", "m.kind .. ' ' .. m.inner.v", "1 3" },
+        // a repeated number sent packed, alone or between values sent one by one
+        { "CsMoveData", "12 03 01 02 03", "table.concat(m.walk, ',')", "1,2,3" },
+        { "CsMoveData", "10 05 12 03 06 AC 02 10 08", "table.concat(m.walk, ',')", "5,6,300,8" },
+        { "CsMoveData", "08 02 12 00", "m.dir .. ' ' .. #m.walk", "2 0" },
     };
+
+    [Fact]
+    public void A_packed_repeated_number_reads_as_the_compiled_object()
+    {
+        var body = Hex.Bytes("12 04 01 02 AC 02");
+        var compiled = Serializer.Deserialize<CsMoveData>(body.AsSpan());
+        using var lua = State();
+
+        Assert.Equal(string.Join(',', compiled.walk), Evaluate(lua, "CsMoveData", body, "table.concat(m.walk, ',')"));
+    }
 
     [Theory]
     [MemberData(nameof(Reads))]

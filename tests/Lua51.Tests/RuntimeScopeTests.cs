@@ -17,6 +17,18 @@ public class RuntimeScopeTests
     [InlineData("module", "function")]
     [InlineData("package.preload", "table")]
     [InlineData("debug.traceback", "function")]
+    [InlineData("load", "function")]
+    [InlineData("loadstring", "function")]
+    [InlineData("string.rep", "function")]
+    [InlineData("debug.getregistry", "nil")]
+    [InlineData("debug.getupvalue", "nil")]
+    [InlineData("debug.getlocal", "nil")]
+    [InlineData("debug.sethook", "nil")]
+    [InlineData("debug.getfenv", "nil")]
+    [InlineData("package.loaded.debug.getinfo", "nil")]
+    [InlineData("string.dump", "nil")]
+    [InlineData("dofile", "nil")]
+    [InlineData("loadfile", "nil")]
     [InlineData("os.execute", "nil")]
     [InlineData("os.remove", "nil")]
     [InlineData("os.rename", "nil")]
@@ -56,6 +68,48 @@ public class RuntimeScopeTests
 
         lua.GetGlobal("ok");
         Assert.False(lua.ToBoolean(-1));
+    }
+
+    [Theory]
+    [InlineData("return loadstring(string.char(27) .. 'LJ\\2')", "binary chunks are not loaded")]
+    [InlineData("return load(string.char(27) .. 'LuaQ')", "binary chunks are not loaded")]
+    [InlineData("local given; return load(function() if given then return nil end; given = true; return string.char(27) .. 'LJ' end)", "binary chunks are not loaded")]
+    [InlineData("package.path = './?.lua;/etc/?'; return pcall(require, 'passwd')", "module 'passwd' not found")]
+    public void Bytecode_and_files_by_name_are_refused(string chunk, string error)
+    {
+        using var lua = new LuaState();
+        lua.DoString("result = select(2, (function() " + chunk + " end)())");
+
+        lua.GetGlobal("result");
+        Assert.StartsWith(error, lua.ToString(-1), StringComparison.Ordinal);
+        Assert.DoesNotContain("root:", lua.ToString(-1), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("return loadstring('return 1 + 2')()", "3")]
+    [InlineData("return load('return 4')()", "4")]
+    [InlineData("local parts = { 'return ', '5' }; local i = 0; return load(function() i = i + 1; return parts[i] end)()", "5")]
+    [InlineData("return ('ab'):rep(3)", "ababab")]
+    [InlineData("return string.rep('x', 0)", "")]
+    public void Source_chunks_and_ordinary_repeats_still_work(string chunk, string result)
+    {
+        using var lua = new LuaState();
+        lua.DoString("result = tostring((function() " + chunk + " end)())");
+
+        lua.GetGlobal("result");
+        Assert.Equal(result, lua.ToString(-1));
+    }
+
+    [Theory]
+    [InlineData("string.rep('x', 2^31)")]
+    [InlineData("('xy'):rep(2^30)")]
+    public void A_repeat_past_two_gigabytes_is_an_error_not_a_short_string(string call)
+    {
+        using var lua = new LuaState();
+        lua.DoString("ok, result = pcall(function() return " + call + " end)");
+
+        lua.GetGlobal("result");
+        Assert.Contains("resulting string too large", lua.ToString(-1), StringComparison.Ordinal);
     }
 
     [Fact]

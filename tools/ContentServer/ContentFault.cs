@@ -26,6 +26,9 @@ public enum ContentFault
     /// <summary>Declares and sends 256 MiB as fast as it can, whatever the file's length, until the client goes.</summary>
     EndlessBody,
 
+    /// <summary>Declares no length and sends zero bytes as fast as it can until the client goes (or 256 MiB).</summary>
+    EndlessUndeclared,
+
     /// <summary>Answers 300 with the right bytes.</summary>
     MultipleChoices,
 

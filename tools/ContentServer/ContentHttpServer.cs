@@ -187,7 +187,10 @@ public sealed class ContentHttpServer : IDisposable
                 await exchange.RespondAsync(200, Garbled(body)).ConfigureAwait(false);
                 break;
             case ContentFault.EndlessBody:
-                await SendEndlesslyAsync(exchange).ConfigureAwait(false);
+                await SendEndlesslyAsync(exchange, EndlessLength).ConfigureAwait(false);
+                break;
+            case ContentFault.EndlessUndeclared:
+                await SendEndlesslyAsync(exchange, -1).ConfigureAwait(false);
                 break;
             case ContentFault.MultipleChoices:
                 await exchange.RespondAsync(300, body).ConfigureAwait(false);
@@ -224,9 +227,9 @@ public sealed class ContentHttpServer : IDisposable
         }
     }
 
-    private async Task SendEndlesslyAsync(HttpExchange exchange)
+    private async Task SendEndlesslyAsync(HttpExchange exchange, long declared)
     {
-        await exchange.SendHeadersAsync(200, EndlessLength).ConfigureAwait(false);
+        await exchange.SendHeadersAsync(200, declared).ConfigureAwait(false);
         var piece = new byte[64 * 1024];
         for (var sent = 0L; sent < EndlessLength && !_http.Closing.IsCancellationRequested; sent += piece.Length)
         {

@@ -66,7 +66,7 @@ public sealed class HttpExchange
     public Task RespondAsync(int status, string text, string contentType = "text/plain; charset=utf-8") =>
         RespondAsync(status, Encoding.UTF8.GetBytes(text), contentType);
 
-    /// <summary>The status line and the headers, declaring <paramref name="contentLength"/> bytes; the body follows through <see cref="WriteAsync"/>.</summary>
+    /// <summary>The status line and the headers, declaring <paramref name="contentLength"/> bytes (none when negative: the body then ends with the connection); the body follows through <see cref="WriteAsync"/>.</summary>
     public Task SendHeadersAsync(int status, long contentLength, string contentType = "application/octet-stream") =>
         SendHeadersAsync(status, contentLength, contentType, []);
 
@@ -74,7 +74,12 @@ public sealed class HttpExchange
     public async Task SendHeadersAsync(int status, long contentLength, string contentType, IEnumerable<KeyValuePair<string, string>> extraHeaders)
     {
         var head = new StringBuilder();
-        head.Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {status} {(status < 400 ? "OK" : "Error")}\r\nContent-Type: {contentType}\r\nContent-Length: {contentLength}\r\n");
+        head.Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {status} {(status < 400 ? "OK" : "Error")}\r\nContent-Type: {contentType}\r\n");
+        if (contentLength >= 0)
+        {
+            head.Append(CultureInfo.InvariantCulture, $"Content-Length: {contentLength}\r\n");
+        }
+
         foreach (var (name, value) in extraHeaders)
         {
             head.Append(name).Append(": ").Append(value).Append("\r\n");

@@ -90,7 +90,7 @@ public partial class ShortcutKeyMediator
     private void SaveScreenshot()
     {
         var folder = ScreenshotFolder;
-        Directory.CreateDirectory(folder);
+        PrivateFiles.CreateFolder(folder);
         var stamp = DateTime.Now.ToString("yyyy-MM-dd-HH-mm-ss", CultureInfo.InvariantCulture);
         var path = Path.Combine(folder, stamp + ".png");
         for (var n = 1; path == _lastShot || File.Exists(path); n++)

@@ -92,6 +92,7 @@ public sealed class GuiTextLayout
         {
             if (apply)
             {
+                size = Engine.UI.RichTextSize.Clamp(size);
                 _sizes.Push(size);
                 _lineHeight = MathF.Max(_lineHeight, GuiTextMetrics.LineHeight(size));
             }

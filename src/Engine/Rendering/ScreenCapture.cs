@@ -95,10 +95,11 @@ public static class ScreenCapture
                 var folder = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (folder != null)
                 {
-                    Directory.CreateDirectory(folder);
+                    PrivateFiles.CreateFolder(folder);
                 }
 
-                File.WriteAllBytes(path, png);
+                using var file = PrivateFiles.Create(path);
+                file.Write(png);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -32,6 +32,42 @@ public static class PrivateFiles
         return new DirectoryInfo(full);
     }
 
+    /// <summary>
+    /// Creates the folder for the user alone, or makes an existing one that other users could read
+    /// or enter the user's alone (700); true when an existing folder's modes were narrowed. A folder
+    /// with the sticky bit (a shared one such as /tmp) is left as it is.
+    /// </summary>
+    public static bool CreateOwnFolder(string path)
+    {
+        var existed = Directory.Exists(path);
+        var folder = CreateFolder(path);
+        if (!existed || OperatingSystem.IsWindows())
+        {
+            return false;
+        }
+
+        var mode = File.GetUnixFileMode(folder.FullName);
+        if ((mode & UnixFileMode.StickyBit) == 0 && (mode & OthersAndGroup) != 0)
+        {
+            File.SetUnixFileMode(folder.FullName, mode & ~OthersAndGroup);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Makes a file that a library wrote with the default modes the user's alone (600).</summary>
+    public static void Restrict(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, FileMode);
+        }
+    }
+
+    private const UnixFileMode OthersAndGroup = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
     /// <summary>Creates or truncates a file for writing, new files for the user alone.</summary>
     public static FileStream Create(string path)
     {

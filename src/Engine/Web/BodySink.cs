@@ -6,6 +6,9 @@ internal abstract class BodySink
     /// <summary>The largest piece read from the connection at a time.</summary>
     public virtual int BufferSize => 81920;
 
+    /// <summary>The largest body taken when the request sets no limit of its own; 0 takes any length.</summary>
+    public virtual long DefaultLimit => 0;
+
     /// <summary>Whether the body of an answer with an HTTP error status is taken too.</summary>
     public virtual bool TakesErrorBody => false;
 

@@ -29,7 +29,7 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
     {
         if (_cacheFile != null && File.Exists(_cacheFile))
         {
-            return await WebTransfer.ReadFileAsync(_cacheFile, new MemorySink(), progress, token).ConfigureAwait(false);
+            return await WebTransfer.ReadFileAsync(_cacheFile, new MemorySink(), 0, progress, token).ConfigureAwait(false);
         }
 
         var result = await fetch(token).ConfigureAwait(false);

@@ -37,6 +37,13 @@ public sealed class WebRequest : IDisposable
     /// <summary>Seconds after which an unfinished request is aborted; 0 waits without limit.</summary>
     public int Timeout { get; set; }
 
+    /// <summary>
+    /// The largest body taken, in bytes: an answer that declares or sends more fails as a network
+    /// error and keeps nothing (a partial file is removed). 0 takes the handler's default: 64 MiB for
+    /// a body kept in memory, any length for one written to a file or handed on piece by piece.
+    /// </summary>
+    public long MaxBodyBytes { get; set; }
+
     public DownloadHandler? DownloadHandler { get; private set; }
 
     public UploadHandler? UploadHandler { get; }
@@ -48,6 +55,9 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>True when no answer came: refused, unreachable, timed out, aborted or an unreadable file.</summary>
     public bool IsNetworkError { get; private set; }
+
+    /// <summary>True when the answer declared or sent more than <see cref="MaxBodyBytes"/> (or the handler's default) and was cut.</summary>
+    public bool IsTooLarge { get; private set; }
 
     /// <summary>True when the server answered with a status of 400 or more (and nothing else failed first).</summary>
     public bool IsHttpError { get; private set; }
@@ -148,6 +158,10 @@ public sealed class WebRequest : IDisposable
                 ? await StartTransfer(null, token).ConfigureAwait(false)
                 : await handler.TransferAsync(t => StartTransfer(handler.CreateSink(), t), _progress, token).ConfigureAwait(false);
         }
+        catch (AnswerTooLargeException ex)
+        {
+            result = WebResult.Failed(ex.Message) with { IsTooLarge = true };
+        }
         catch (OperationCanceledException)
         {
             result = WebResult.Failed(_aborted ? "Request aborted" : "Request timeout");
@@ -171,7 +185,7 @@ public sealed class WebRequest : IDisposable
         var uri = new Uri(Url);
         if (uri.IsFile)
         {
-            return WebTransfer.ReadFileAsync(uri.LocalPath, sink ?? new MemorySink(), _progress, token);
+            return WebTransfer.ReadFileAsync(uri.LocalPath, sink ?? new MemorySink(), MaxBodyBytes, _progress, token);
         }
 
         var message = new HttpRequestMessage(new HttpMethod(Method), uri) { Content = UploadHandler?.CreateContent() };
@@ -184,7 +198,7 @@ public sealed class WebRequest : IDisposable
             }
         }
 
-        return WebTransfer.RunAsync(message, sink, _progress, token);
+        return WebTransfer.RunAsync(message, sink, MaxBodyBytes, _progress, token);
     }
 
     private void Finish(WebResult result)
@@ -199,6 +213,7 @@ public sealed class WebRequest : IDisposable
         ResponseCode = result.ResponseCode;
         Error = _aborted && result.IsNetworkError ? "Request aborted" : result.Error;
         IsNetworkError = result.IsNetworkError;
+        IsTooLarge = result.IsTooLarge;
         IsHttpError = !result.IsNetworkError && result.ResponseCode >= 400;
         _responseHeaders = result.Headers;
         _bodyLength = result.Body.Length;

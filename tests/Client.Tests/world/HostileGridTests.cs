@@ -14,9 +14,23 @@ public class HostileGridTests
         { "65536", "65537", typeof(InvalidDataException) },           // rows·columns wraps an int
         { "2147483647", "0", typeof(InvalidDataException) },          // no cells, but an endless side
         { "0", "16777217", typeof(InvalidDataException) },
+        { "4096", "4096", typeof(EndOfStreamException) },
         { "2147483648", "1", typeof(FormatException) },
         { "1", "99999999999999999999", typeof(FormatException) },
     };
+
+    [Fact]
+    public void A_grid_past_the_cell_bound_is_refused_with_its_whole_file_before_its_nodes_are_made()
+    {
+        var grid = new AStar(new DynamicBlock());
+        var cells = new byte[4 * 1449 * 1449];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Throws<InvalidDataException>(() => grid.Parse(GridArt.Document("1449", "1449", "1"), cells));
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Equal(0, grid.RowCount);
+    }
 
     [Theory]
     [MemberData(nameof(HugeDimensions))]

@@ -207,6 +207,14 @@ public sealed class GuiControlTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_size_tag_past_the_rich_text_range_draws_at_its_largest_size()
+    {
+        using var world = new GuiWorld(gui => gui.Label(new Rect(0, 0, 400, 100), "<size=100000>big</size>"));
+
+        Assert.Equal(Engine.UI.RichTextSize.Max, world.Drawn.Commands.ToArray().Single(c => c.Kind == GuiDrawKind.Text).FontSize);
+    }
+
+    [Fact]
     public void A_press_on_the_gui_does_not_reach_the_game_ui_below_it()
     {
         using var ui = new Engine.Tests.UI.UIScene();

@@ -115,6 +115,30 @@ public sealed class WebRequestTests : ProcessStateTest
         Assert.Equal("9", request.GetResponseHeader("Content-Length"));
     }
 
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(9, false)]
+    [InlineData(0, false)]
+    public void AnAnswerPastTheByteLimitFailsAndKeepsNothing(long limit, bool cut)
+    {
+        var path = Path.Combine(_host.DataFolder, "splash.txt");
+        var saved = Path.Combine(_host.DataFolder, "saved.txt");
+        Directory.CreateDirectory(_host.DataFolder);
+        File.WriteAllText(path, "file body");
+        using var buffered = WebRequest.Get(new Uri(path).AbsoluteUri);
+        using var filed = new WebRequest(new Uri(path).AbsoluteUri, "GET", new DownloadHandlerFile(saved), null);
+        buffered.MaxBodyBytes = filed.MaxBodyBytes = limit;
+
+        Run(buffered);
+        Run(filed);
+
+        Assert.Equal((cut, cut), (buffered.IsTooLarge, buffered.IsNetworkError));
+        Assert.Equal(cut ? "The answer is larger than 8 bytes" : string.Empty, buffered.Error);
+        Assert.Equal(cut ? string.Empty : "file body", ((DownloadHandlerBuffer)buffered.DownloadHandler!).Text);
+        Assert.Equal(cut, filed.IsTooLarge);
+        Assert.Equal(!cut, File.Exists(saved));
+    }
+
     [Fact]
     public void AnUnansweredRequestTimesOut()
     {

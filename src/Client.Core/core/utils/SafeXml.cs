@@ -12,8 +12,14 @@ internal static class SafeXml
     /// <summary>The deepest element nesting a document may have.</summary>
     public const int MaxDepth = 256;
 
-    /// <summary>The most characters a document may hold, so its tree stays well below a gigabyte.</summary>
-    public const long MaxCharacters = 8L << 20;
+    /// <summary>
+    /// The most characters a document may hold: the game's documents take kilobytes, and a tree of a
+    /// crafted one at this bound stays below some hundred megabytes and a fraction of a second.
+    /// </summary>
+    public const long MaxCharacters = 1L << 20;
+
+    /// <summary>The longest file read: no more bytes than the bound's characters can take in UTF-8.</summary>
+    public const long MaxFileBytes = 3 * MaxCharacters;
 
     [ProcessLifetime] // fixed reader settings
     private static readonly XmlReaderSettings _settings = new()
@@ -28,6 +34,11 @@ internal static class SafeXml
 
     public static XDocument LoadFile(string path)
     {
+        if (new FileInfo(path).Length > MaxFileBytes)
+        {
+            throw new XmlException($"The file {path} is longer than {MaxFileBytes} bytes.");
+        }
+
         var bytes = File.ReadAllBytes(path);
         return Load(() => XmlReader.Create(new MemoryStream(bytes), _settings, path));
     }

@@ -144,7 +144,7 @@ public sealed class IncrementalDownloader
         }
 
         webClient.DownloadFileCompleted += OnManifestDownloaded;
-        webClient.DownloadFileAsync(address, Writable(Manifest.FileName + Temp), null);
+        webClient.DownloadFileAsync(address, Writable(Manifest.FileName + Temp), null, Manifest.MaxFileBytes);
     }
 
     private void OnManifestDownloaded(object? userData, string? error)

@@ -15,6 +15,9 @@ public sealed partial class Manifest
 {
     public static readonly string FileName = "game.manifest";
 
+    /// <summary>The largest remote manifest taken: 32 MiB, room for some 300,000 entries.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
     private const int MinimumFields = 6;
     [ProcessLifetime] // fixed serializer options
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };

@@ -42,10 +42,11 @@ public static class PackageVersionFiles
     {
         if (request.Error.Length > 0 || request.IsHttpError || request.DownloadHandler is not DownloadHandlerBuffer buffer)
         {
+            Log.Error("The version-information query failed: " + request.Error);
             return false;
         }
 
-        Log.Info(buffer.Text);
+        Log.Info(VersionInfoAnswer.LengthLine((ulong)buffer.Data.Length));
         if (!VersionInfoAnswer.TryParse(buffer.Text, out var answer))
         {
             return false;

@@ -15,13 +15,23 @@ public static class PendingList
     public const string FileName = "diff.txt";
     private const int Fields = 4;
 
-    /// <summary>Writes the entries in order, replacing the file, and answers the sum of their sizes.</summary>
+    /// <summary>
+    /// Writes the entries in order, replacing the file, and answers the sum of their sizes. An entry
+    /// the list cannot hold (<see cref="CanHold"/>) is refused before anything is written, so every
+    /// list written reads back as it was.
+    /// </summary>
+    /// <exception cref="ArgumentException">An entry's name or digest cannot be held.</exception>
     public static ulong Write(string path, IEnumerable<AssetData> entries)
     {
         var text = new StringBuilder();
         ulong total = 0;
         foreach (var entry in entries)
         {
+            if (!CanHold(entry))
+            {
+                throw new ArgumentException("The pending list cannot hold the entry \"" + entry.name + "\"", nameof(entries));
+            }
+
             text.Append(CultureInfo.InvariantCulture, $"{entry.name} {entry.md5} {entry.size} {entry.cdnType}\r\n");
             total += entry.size;
         }

@@ -178,9 +178,27 @@ public sealed partial class VersionCheckers : Component
         downloader?.DownloadSubVersion(DownLoadSubVersionEnd, UpdateProgress);
     }
 
-    /// <summary>Writes the remote record as the writable "version.xml", trying a second time after deleting the target.</summary>
+    /// <summary>Writes the record to keep as the writable "version.xml", trying a second time after deleting the target.</summary>
     public void WriteVersionFile() =>
-        VersionFileWriter.Write(TempVersionFile, Config.WritablePath + VersionData.FileName, downloader?.RemoteVersion ?? remoteVersionData!);
+        VersionFileWriter.Write(TempVersionFile, Config.WritablePath + VersionData.FileName, RecordToKeep());
+
+    /// <summary>
+    /// The remote record once its release was fetched and checked; when the server offers the local
+    /// version again (nothing fetched, nothing checked), the local record with the query's addresses,
+    /// so that nothing of an unchecked version file (its white list, notice or numbers) is kept.
+    /// </summary>
+    private VersionData RecordToKeep()
+    {
+        var remote = downloader?.RemoteVersion ?? remoteVersionData!;
+        if (downloader == null || downloader.LocalVersion.Compare(remote) != 0)
+        {
+            return remote;
+        }
+
+        var local = downloader.LocalVersion;
+        local.ParseCDN(remote.cdn1, remote.cdn2, remote.cdnTest, remote.cdnTrends, remote.url);
+        return local;
+    }
 
     /// <summary>The quit question of the Korean desktop editions.</summary>
     public void TryQuitGame() => UpdateQuitQuestion.Ask(messageBox, TipsOutGame);
@@ -252,6 +270,7 @@ public sealed partial class VersionCheckers : Component
         var query = VersionQueryAddress.GetCDNUrl();
         Log.Info("versionchacker versionTxtload");
         var request = WebRequestProxy.Get(query, "VersionCheckers:LoadData Line:231");
+        request.MaxBodyBytes = VersionInfoAnswer.MaxBytes;
         var operation = request.SendWebRequest();
         yield return operation;
         var applied = PackageVersionFiles.TryApplyVersionInfo(request, versionInPackage, ref apkUrl);
@@ -314,6 +333,14 @@ public sealed partial class VersionCheckers : Component
         if (downloader.NeedRestart)
         {
             CrossPlatformAPI.RestartApp();
+            return;
+        }
+
+        if (downloader.LocalVersion.Compare(downloader.RemoteVersion) > 0)
+        {
+            // An older release is never taken, signed or not: a replayed old release would undo fixes.
+            Log.Error("The content server offers version " + downloader.RemoteVersion.version + ", older than the local " + downloader.LocalVersion.version + "; the update stops");
+            _failures.Fail(DownloadError.Unknow);
             return;
         }
 

@@ -16,6 +16,9 @@ public sealed class VersionData
     /// <summary>The file's name in the package, the writable folder and on the content server.</summary>
     public const string FileName = "version.xml";
 
+    /// <summary>The largest remote version file taken: 1 MiB, room for a long notice and white list.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private const string TempSuffix = ".writing";
 
     public string? channel;

@@ -69,7 +69,7 @@ public sealed class VersionDataDownloader
         }
 
         var address = versionData.cdnTrends + VersionData.FileName + "?v=" + DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture);
-        webClient.DownloadFileAsync(address, savePath);
+        webClient.DownloadFileAsync(address, savePath, VersionData.MaxFileBytes);
     }
 
     private void DownFileDone(WebRequestEx sender, string? error)
@@ -101,6 +101,9 @@ public sealed class VersionDataDownloader
         {
             Log.Error(ex.Message);
         }
+
+        // The record is in memory now: the server's file is not kept where a later step could take it.
+        File.Delete(savePath);
 
         remote.ParseCDN(versionData.cdn1, versionData.cdn2, versionData.cdnTest, versionData.cdnTrends, versionData.url);
         if (read)

@@ -7,6 +7,12 @@ using System.Text.Json;
 /// </summary>
 public sealed record VersionInfoAnswer(string Resver, string Stresver, bool HasUrl, string? Url)
 {
+    /// <summary>The largest answer taken: the real one is a few hundred bytes.</summary>
+    public const long MaxBytes = 64 * 1024;
+
+    /// <summary>The log line of an answer: its length, not its text, which the server chose.</summary>
+    public static string LengthLine(ulong bytes) => "The version-information answer: " + bytes.ToString(CultureInfo.InvariantCulture) + " bytes";
+
     /// <summary>False when the text is not a JSON object with "resver" and "stresver" that are http(s) addresses; numbers are taken as their decimal text.</summary>
     public static bool TryParse(string text, out VersionInfoAnswer answer)
     {

@@ -22,10 +22,11 @@ public static class VersionQueryDownloads
         var query = VersionQueryAddress.GetCDNUrl();
         Log.Info("versionchacker InitShareUrl " + query);
         using var request = WebRequestProxy.Get(query, "VersionCheckers:InitShareUrl Line:177");
+        request.MaxBodyBytes = VersionInfoAnswer.MaxBytes;
         yield return request.SendWebRequest();
         if (AnswerText(request) is { } text && VersionInfoAnswer.TryParse(text, out var answer) && answer.Resver.Length > 0)
         {
-            Log.Info(text);
+            Log.Info(VersionInfoAnswer.LengthLine(request.DownloadedBytes));
             CrossPlatformAPI.InitShareUrl(JsonSerializer.Serialize(new Dictionary<string, string> { ["imageUrl"] = answer.Resver + ShareImage }));
         }
         else
@@ -55,6 +56,7 @@ public static class VersionQueryDownloads
         while (true)
         {
             var request = WebRequestProxy.Get(query, "VersionCheckers:GetCdnUrl");
+            request.MaxBodyBytes = VersionInfoAnswer.MaxBytes;
             yield return request.SendWebRequest();
             var succeeded = TakeAddresses(request, query);
             request.Abort();
@@ -72,6 +74,7 @@ public static class VersionQueryDownloads
         var address = AssetsProxy.CDNResver + Manifest.FileName + "?v=" + Uri.EscapeDataString(DateTime.Now.ToString(CultureInfo.CurrentCulture));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "remote groupbundle path = {0}", address));
         using var request = WebRequestProxy.Get(address, "VersionCheckers:LoadData Line:185");
+        request.MaxBodyBytes = Manifest.MaxFileBytes;
         yield return request.SendWebRequest();
         if (AnswerText(request) is { } text)
         {

@@ -29,8 +29,8 @@ public sealed class WebClientMultiTask
     /// <summary>The number of downloaders made so far.</summary>
     public int Count => pool.Count;
 
-    /// <summary>Starts the download on the first idle downloader in pool order, or on a new one.</summary>
-    public void DownloadFileAsync(string address, string filePath, object? userData)
+    /// <summary>Starts the download on the first idle downloader in pool order, or on a new one; <paramref name="maxBytes"/> as <see cref="WebRequestEx.DownloadFileAsync"/>.</summary>
+    public void DownloadFileAsync(string address, string filePath, object? userData, long maxBytes = 0)
     {
         var task = pool.FirstOrDefault(t => t.webClient.IsAlive && !t.webClient.IsBusy);
         if (task == null)
@@ -40,7 +40,7 @@ public sealed class WebClientMultiTask
         }
 
         task.userData = userData;
-        task.webClient.DownloadFileAsync(address, filePath);
+        task.webClient.DownloadFileAsync(address, filePath, maxBytes);
     }
 
     /// <summary>Aborts every download of the pool.</summary>

@@ -61,8 +61,12 @@ public sealed class WebRequestEx : Component
         }
     }
 
-    /// <summary>Starts an asynchronous download; while one runs, the call is refused with an error line and no event.</summary>
-    public void DownloadFileAsync(string address, string savePath)
+    /// <summary>
+    /// Starts an asynchronous download; while one runs, the call is refused with an error line and no
+    /// event. With <paramref name="maxBytes"/> above 0 an answer declaring or sending more ends the
+    /// download with the size error as its completion, and nothing of it is kept.
+    /// </summary>
+    public void DownloadFileAsync(string address, string savePath, long maxBytes = 0)
     {
         if (isBusy)
         {
@@ -71,7 +75,7 @@ public sealed class WebRequestEx : Component
         }
 
         isBusy = true;
-        StartRoutine(DownloadCoroutine(address, savePath));
+        StartRoutine(DownloadCoroutine(address, savePath, maxBytes));
     }
 
     /// <summary>Stops a running download; no completion event follows.</summary>
@@ -126,7 +130,7 @@ public sealed class WebRequestEx : Component
         webClient = null;
     }
 
-    private IEnumerator DownloadCoroutine(string address, string savePath)
+    private IEnumerator DownloadCoroutine(string address, string savePath, long maxBytes)
     {
         totalBytes = 0;
         lastBytes = 0;
@@ -148,6 +152,7 @@ public sealed class WebRequestEx : Component
 
             webRequest = WebRequestProxy.New(address, "GET", new DownloadHandlerFile(savePath), null, "WebRequestEx:DownloadCoroutine Line:120");
             webRequest.Timeout = timeout;
+            webRequest.MaxBodyBytes = maxBytes;
             webRequest.SendWebRequest();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or UriFormatException or ArgumentException)
@@ -193,7 +198,7 @@ public sealed class WebRequestEx : Component
         {
             // Only a plain 200 carries the file: a redirect, a 304 or any other answer is a failure,
             // and its body is not left behind as the file's content.
-            error = request.ResponseCode.ToString(CultureInfo.InvariantCulture);
+            error = request.IsTooLarge ? request.Error : request.ResponseCode.ToString(CultureInfo.InvariantCulture);
             DeleteUnfinished(request);
         }
 

@@ -23,9 +23,13 @@ internal sealed class WalkGrid
 
     /// <summary>
     /// The most cells, and the longest side, a grid may have: every cell costs a node and the
-    /// search state, so a document cannot make the client allocate without bound.
+    /// search state (some 70 bytes together), so a document cannot make the client allocate without
+    /// bound; 2,097,152 cells (1,448 × 1,448) take about 150 MB and a search over all of them a second.
     /// </summary>
-    public const int MaxCellCount = 1 << 24;
+    public const int MaxCellCount = 1 << 21;
+
+    /// <summary>The most rows or columns, even of a grid without cells.</summary>
+    public const int MaxSide = 1 << 24;
 
     /// <summary>The longest side of a grid, in map units: a quarter of the float range.</summary>
     public const float MaxExtent = float.MaxValue / 4f;
@@ -113,7 +117,7 @@ internal sealed class WalkGrid
             throw new EndOfStreamException($"Grid file holds {cells.Length} bytes, {byteCount} needed.");
         }
 
-        if (cellCount > MaxCellCount || rowCount > MaxCellCount || colCount > MaxCellCount)
+        if (cellCount > MaxCellCount || rowCount > MaxSide || colCount > MaxSide)
         {
             throw new InvalidDataException($"Grid of {rowCount} x {colCount} cells is more than {MaxCellCount} cells.");
         }

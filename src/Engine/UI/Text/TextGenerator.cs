@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// Lays text out in a box: lines broken at line feeds and, when wrapping, at the box's width; each
 /// line aligned; four vertices per glyph quad in text order (top left, top right, bottom right,
 /// bottom left). Spaces, line breaks and tags make no vertices. With rich text it reads
-/// <c>&lt;color=#RRGGBB[AA]&gt;</c> (or a colour name), <c>&lt;size=N&gt;</c>, <c>&lt;b&gt;</c>,
+/// <c>&lt;color=#RRGGBB[AA]&gt;</c> (or a colour name), <c>&lt;size=N&gt;</c> (held to <see cref="RichTextSize.Max"/>), <c>&lt;b&gt;</c>,
 /// <c>&lt;i&gt;</c>, <c>&lt;material=…&gt;</c> (each with its closing tag; bold, italic and material
 /// draw nothing of their own) and <c>&lt;quad size=N width=R /&gt;</c>, one quad N high and N × R
 /// wide; text between <c>&lt;noparse&gt;</c> and <c>&lt;/noparse&gt;</c> (or the end) is shown as
@@ -183,7 +183,7 @@ public sealed class TextGenerator
         if (body.StartsWith("size=", StringComparison.Ordinal) && int.TryParse(Unquote(body[5..]), NumberStyles.None, CultureInfo.InvariantCulture, out var newSize) && newSize > 0)
         {
             _sizes.Push(size);
-            size = newSize;
+            size = RichTextSize.Clamp(newSize);
             return true;
         }
 

@@ -46,9 +46,22 @@ public class SafeXmlTests
     }
 
     [Fact]
-    public void A_document_within_the_character_bound_loads()
+    public void A_document_within_the_character_bound_loads_in_bounded_memory()
     {
-        Assert.Equal(250_000, SafeXml.Parse(Flat(1_000_007)).Root!.Elements().Count());
+        var text = Flat(1_000_007);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(250_000, SafeXml.Parse(text).Root!.Elements().Count());
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 256 << 20);
+    }
+
+    [Fact]
+    public void A_file_longer_than_the_bound_can_hold_is_refused_before_it_is_read()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("big.xml"), new byte[SafeXml.MaxFileBytes + 1]);
+
+        Assert.Contains("is longer than", Assert.Throws<XmlException>(() => SafeXml.LoadFile(folder.File("big.xml"))).Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -142,15 +142,31 @@ public sealed class UpdateFileTests : ProcessStateTest
     {
         var name = System.Text.RegularExpressions.Regex.Unescape(written); // a lone surrogate cannot travel in a test case's data
         var entry = new AssetData { name = name, md5 = "0a1b", size = 12, cdnType = 1 };
+        var path = Path.Combine(_folder, PendingList.FileName);
         Assert.Equal(held, PendingList.CanHold(entry));
-        if (held)
+        if (!held)
         {
-            var path = Path.Combine(_folder, PendingList.FileName);
-            PendingList.Write(path, [entry]);
-            var read = new List<AssetData>();
-            PendingList.Read(path, read);
-            Assert.Equal([(name, "0a1b", 12UL, 1)], read.Select(e => (e.name, e.md5, e.size, e.cdnType)));
+            Assert.Throws<ArgumentException>(() => PendingList.Write(path, [new AssetData { name = "ok", md5 = "m" }, entry]));
+            Assert.False(File.Exists(path));
+            return;
         }
+
+        PendingList.Write(path, [entry]);
+        var read = new List<AssetData>();
+        PendingList.Read(path, read);
+        Assert.Equal([(name, "0a1b", 12UL, 1)], read.Select(e => (e.name, e.md5, e.size, e.cdnType)));
+    }
+
+    [Fact]
+    public void The_entries_of_the_fuzzed_manifest_are_refused_by_the_pending_list_not_written_changed()
+    {
+        var manifest = new Manifest();
+        manifest.ParseWithString(System.Text.Encoding.UTF8.GetString(Convert.FromHexString("20202020200A0D202038203020312030")));
+        var path = Path.Combine(_folder, PendingList.FileName);
+
+        Assert.True(PendingList.HasUnlistableEntry(manifest.Assets, out _));
+        Assert.Throws<ArgumentException>(() => PendingList.Write(path, manifest.Assets));
+        Assert.False(File.Exists(path));
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class UpdateTrustTests : ProcessStateTest
         Unsigned,
         SignedByAnotherKey,
         ManifestChangedAfterSigning,
+        OneDigestCharacterChangedAtTheSameLength,
         SignedForAnotherVersion,
         SignatureNotBase64,
     }
@@ -57,6 +58,7 @@ public sealed class UpdateTrustTests : ProcessStateTest
     [InlineData(Forgery.Unsigned)]
     [InlineData(Forgery.SignedByAnotherKey)]
     [InlineData(Forgery.ManifestChangedAfterSigning)]
+    [InlineData(Forgery.OneDigestCharacterChangedAtTheSameLength)]
     [InlineData(Forgery.SignedForAnotherVersion)]
     [InlineData(Forgery.SignatureNotBase64)]
     public void With_a_key_set_a_manifest_not_signed_by_it_is_refused_with_nothing_written(Forgery forgery)
@@ -68,9 +70,15 @@ public sealed class UpdateTrustTests : ProcessStateTest
             Forgery.SignedByAnotherKey => SignatureOf(release, _otherKey),
             Forgery.ManifestChangedAfterSigning => SignatureOf(_world.Next(Newer).Put("assets/res/a.txt", "a two"), _key),
             Forgery.SignedForAnotherVersion => SignatureOf(release, _key, "1.0.0.9"),
+            Forgery.OneDigestCharacterChangedAtTheSameLength => SignatureOf(release, _key),
             _ => "not a signature",
         };
         _world.Server.Publish(release);
+        if (forgery == Forgery.OneDigestCharacterChangedAtTheSameLength)
+        {
+            _world.Server.PublishFile("res/" + Newer + "/game.manifest", Encoding.UTF8.GetBytes(OneDigestCharacterChanged(release.ManifestText())));
+        }
+
         _world.ManifestKey = ManifestSignature.PublicKeyText(_key);
         _world.Start();
 
@@ -137,16 +145,65 @@ public sealed class UpdateTrustTests : ProcessStateTest
         AssertNothingWritten();
     }
 
-    [Fact]
-    public void A_file_entry_without_a_digest_never_matches_its_download()
+    public enum Download
     {
-        var path = UpdateWorld.Writable("x.bin");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, "four");
+        Matching,
+        Missing,
+        WrongSize,
+        NoDigest,
+        WrongDigest,
+        TargetIsAFolder,
+    }
 
-        Assert.False(DownloadCheck.Matches(path, new Manifest.AssetData { name = "x.bin", md5 = string.Empty, size = 4 }, out var mismatch));
-        Assert.Equal("no digest", mismatch);
-        Assert.True(DownloadCheck.Matches(path, new Manifest.AssetData { name = "x.bin", md5 = ContentRelease.Digest("four"u8.ToArray()), size = 4 }, out _));
+    [Theory]
+    [InlineData(Download.Matching, "")]
+    [InlineData(Download.Missing, "missing")]
+    [InlineData(Download.WrongSize, "4/5")]
+    [InlineData(Download.NoDigest, "no digest")]
+    [InlineData(Download.WrongDigest, "digest ")]
+    [InlineData(Download.TargetIsAFolder, "")]
+    public void A_downloaded_file_takes_its_place_only_with_the_entry_s_length_and_digest(Download download, string mismatchStart)
+    {
+        var temp = UpdateWorld.Writable("x.bin.temp");
+        var target = UpdateWorld.Writable("x.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
+        if (download != Download.Missing)
+        {
+            File.WriteAllText(temp, "four");
+        }
+
+        if (download == Download.TargetIsAFolder)
+        {
+            Directory.CreateDirectory(Path.Combine(target, "inside"));
+        }
+
+        var entry = new Manifest.AssetData
+        {
+            name = "x.bin",
+            size = download == Download.WrongSize ? 5UL : 4UL,
+            md5 = download switch
+            {
+                Download.NoDigest => string.Empty,
+                Download.WrongDigest => ContentRelease.Digest("FOUR"u8.ToArray()),
+                _ => ContentRelease.Digest("four"u8.ToArray()),
+            },
+        };
+
+        var installed = DownloadCheck.Install(temp, target, entry, out var mismatch);
+
+        Assert.Equal(download == Download.Matching, installed);
+        Assert.StartsWith(mismatchStart, mismatch, StringComparison.Ordinal);
+        Assert.Equal(download != Download.Matching, mismatch.Length > 0);
+        Assert.False(File.Exists(temp), "the temporary file was left");
+        Assert.Equal(download == Download.Matching, File.Exists(target));
+    }
+
+    /// <summary>The manifest with the first character of the first file's digest changed: the same length, one file pointed elsewhere.</summary>
+    private static string OneDigestCharacterChanged(string manifest)
+    {
+        var digestAt = manifest.IndexOf(' ', StringComparison.Ordinal) + 1;
+        var changed = manifest[digestAt] == '0' ? '1' : '0';
+        return manifest[..digestAt] + changed + manifest[(digestAt + 1)..];
     }
 
     private static void AssertNothingWritten()

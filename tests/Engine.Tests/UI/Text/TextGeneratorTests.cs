@@ -41,6 +41,17 @@ public sealed class TextGeneratorTests
         Assert.Equal(vertices / 4, _generator.Quads.Count);
     }
 
+    [Theory]
+    [InlineData("<size=100000>a</size>b", RichTextSize.Max)]
+    [InlineData("<size=96>a", 96)]
+    [InlineData("<size=30>a", 30)]
+    public void A_size_tag_is_held_to_the_rich_text_range(string text, int size)
+    {
+        _generator.Populate(text, _settings);
+
+        Assert.Equal(size, _generator.Quads[0].Size);
+    }
+
     [Fact]
     public void Each_quad_names_the_index_in_the_text_of_what_it_shows()
     {
