@@ -28,19 +28,36 @@ public static class DataFolder
                 : $"--data: '{path}' lies inside '{file}', which is a file, not a folder; name a folder for the game's data");
         }
 
+        string full;
         try
         {
-            var full = Path.GetFullPath(folder);
-            if (PrivateFiles.CreateOwnFolder(full))
-            {
-                Log.Info($"App: the data folder {full} was open to other users; it is now the user's alone (700)");
-            }
-
-            return full;
+            full = PrivateFiles.CreateFolder(folder).FullName;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new AppOptionsException($"--data: the data folder '{folder}' cannot be made: {ex.Message}");
+        }
+
+        MakeOwn(full);
+        return full;
+    }
+
+    /// <summary>
+    /// Narrows a folder that other users could read or enter to the user's alone. A folder whose
+    /// modes its user cannot change (a special file system) stays as it is without a word: whether
+    /// it takes files is asked next, and that answer is the one the player needs.
+    /// </summary>
+    private static void MakeOwn(string folder)
+    {
+        try
+        {
+            if (PrivateFiles.CreateOwnFolder(folder))
+            {
+                Log.Info($"App: the data folder {folder} was open to other users; it is now the user's alone (700)");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
