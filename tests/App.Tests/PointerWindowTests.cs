@@ -47,6 +47,40 @@ public partial class PointerWindowTests
     }
 
     [WindowFact]
+    public void Five_quick_taps_on_the_ground_walk_the_own_role_five_times()
+    {
+        using var session = LoggedInWindow.Start();
+        var (servers, window) = (session.Servers, session.Window);
+
+        // Each tap is pressed and let go within one poll of the window, up and left of the own role,
+        // then down and right, each once the walk before has ended (the map takes a ground click
+        // only half a second after the last walk began).
+        (int X, int Y)[] taps = [(400, 250), (860, 470), (400, 250), (860, 470), (400, 250)];
+        for (var i = 0; i < taps.Length; i++)
+        {
+            window.TapsInOneFrame(taps[i]);
+            servers.WaitForGameLine(line => WalkTarget().IsMatch(line), $"walk {i + 1} sent by the quick taps", seen: i);
+            window.WaitForLine("IsMoving = False", skip: i);
+        }
+    }
+
+    [WindowFact]
+    public void Quick_taps_on_the_area_map_and_then_its_x_within_one_frame_are_both_taken()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        window.Click(1216, 244);
+        window.WaitForLine("HUD: area map open");
+
+        // The picture's middle, 112 pixels left of the screen's, then the panel's "x".
+        window.TapsInOneFrame((528, 360), (970, 120));
+
+        var tap = window.WaitForLine("HUD: area map tap at (20.5, 20.5)");
+        Assert.True(window.WaitForLine("HUD: area map closed") > tap, $"The panel closed before its picture was tapped:\n{window.Output}");
+        window.WaitForFrame(frame => AreaMapPixels(frame) < 500, "the meadow again where the area map was");
+    }
+
+    [WindowFact]
     public void Clicks_on_the_console_reach_neither_the_joystick_nor_the_ground()
     {
         using var session = LoggedInWindow.Start();
