@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Assets.UI;
@@ -41,6 +42,13 @@ public sealed partial class JoyStick
     }
 
     private static bool IsMousePath => !Engine.Platform.IsMobile;
+
+    /// <summary>
+    /// The camera screen points are converted through: the UI camera, unless the back's canvas is
+    /// drawn over the screen, whose pixels are the screen's own (a ray of the UI camera would miss them).
+    /// </summary>
+    private Camera? ConversionCamera =>
+        Canvas.OutermostOf(_back?.Transform)?.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : _uiCamera;
 
     private bool IgnoredOverUI(EventSystem? events, int pointerId)
     {
@@ -192,7 +200,7 @@ public sealed partial class JoyStick
 
             if (!_backStatic && _back != null)
             {
-                UIPlacement.MovePivotTo(_back, pointer, _uiCamera);
+                UIPlacement.MovePivotTo(_back, pointer, ConversionCamera);
             }
 
             _onDrag = true;
@@ -213,7 +221,7 @@ public sealed partial class JoyStick
             centre.Y = MathF.Min(centre.Y, _backRange.YMax);
             centre.X = MathF.Max(centre.X, _backRange.X);
             centre.Y = MathF.Max(centre.Y, _backRange.Y);
-            UIPlacement.MovePivotTo(_back, centre, _uiCamera);
+            UIPlacement.MovePivotTo(_back, centre, ConversionCamera);
         }
 
         SetHandle(_dragPos.Length() <= _radians ? _dragPos : UIPlacement.Unit(_dragPos) * _radians);
