@@ -65,6 +65,26 @@ public partial class PointerWindowTests
     }
 
     [WindowFact]
+    public void A_joystick_drag_walks_the_own_role_its_way_and_letting_go_stops_it()
+    {
+        using var session = LoggedInWindow.Start();
+        var (servers, window) = (session.Servers, session.Window);
+
+        // Pressed on the ground in the joystick's half, below and left of the own role, and drawn to the left.
+        window.Drag(450, 450, -240, 0);
+
+        window.WaitForLine("HUD: joystick");
+        window.WaitForLine("HUD: joystick released");
+        servers.WaitForGameLine(line => WalkTarget().Match(line) is { Success: true } walk && float.Parse(walk.Groups[1].Value, CultureInfo.InvariantCulture) < EntryX, "walk to the left sent by the joystick");
+
+        // Let go, the own role stands: the camera that follows it, and so the ground, stays still.
+        MeadowView.WaitUntilShown(window);
+
+        // One line for the angle the walk began with and one for the release, not one per report.
+        Assert.Equal(2, window.CountLines("HUD: joystick"));
+    }
+
+    [WindowFact]
     public void Quick_taps_on_the_area_map_and_then_its_x_within_one_frame_are_both_taken()
     {
         using var session = LoggedInWindow.Start();
