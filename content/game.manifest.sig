@@ -1,1 +1,1 @@
-yAwO/fFE3gj73ys5nTSGC4LZTA0USoS/ElvIX2w31+neH5y5DTz/1jvQOpvKg3/FmBqxv/KLvl8fnZvys4MzKA==
+bTvCbCaxmPswztK1V4e5eU0k6Wqv3WDd++GjcwCQIpN4vp8NFxuA6n8zVJJie0tn15Y9rQx5djZwJ4kPy8ZJeg==

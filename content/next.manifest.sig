@@ -1,1 +1,1 @@
-j3b2uIJkCccVksEsLoriTAXiKo4GtKI1uhh98Jpqy6bLeR4DrW2C/wMDh/TXLgv7xIhX7tFSJBdsq6Khe7spjw==
+gzHo7YSnDG4quB78RLD9B2atXDBfxSrrpVmmdoNe5UT0unI0NNQQgWjOI2DcpYVWD5Vse/ZhQ/ifcbL74pAjLg==
