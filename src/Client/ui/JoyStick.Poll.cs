@@ -43,12 +43,8 @@ public sealed partial class JoyStick
 
     private static bool IsMousePath => !Engine.Platform.IsMobile;
 
-    /// <summary>
-    /// The camera screen points are converted through: the UI camera, unless the back's canvas is
-    /// drawn over the screen, whose pixels are the screen's own (a ray of the UI camera would miss them).
-    /// </summary>
-    private Camera? ConversionCamera =>
-        Canvas.OutermostOf(_back?.Transform)?.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : _uiCamera;
+    /// <summary>The camera that sees the back's canvas (<see cref="UIPlacement.EventCamera"/>).</summary>
+    private Camera? ConversionCamera => UIPlacement.EventCamera(_back?.Transform, _uiCamera);
 
     private bool IgnoredOverUI(EventSystem? events, int pointerId)
     {
