@@ -65,6 +65,21 @@ public partial class PointerWindowTests
     }
 
     [WindowFact]
+    public void After_a_charge_held_longer_than_its_clip_a_ground_click_walks_the_own_role()
+    {
+        using var session = LoggedInWindow.Start();
+        var (servers, window) = (session.Servers, session.Window);
+
+        // The charge button, held until it charges, then let go: the strike ends with the charge.
+        window.Hold(1080, 610, "1.5");
+        window.WaitForLine("HUD: charge released");
+        servers.WaitForGameLine("skill 1061 released", "the charged strike");
+
+        window.Click(400, 250);
+        servers.WaitForGameLine(line => WalkTarget().IsMatch(line), "walk sent by the ground click after the charge");
+    }
+
+    [WindowFact]
     public void A_joystick_drag_walks_the_own_role_its_way_and_letting_go_stops_it()
     {
         using var session = LoggedInWindow.Start();
