@@ -58,9 +58,10 @@ public partial class PointerWindowTests
         (int X, int Y)[] taps = [(400, 250), (860, 470), (400, 250), (860, 470), (400, 250)];
         for (var i = 0; i < taps.Length; i++)
         {
+            var stops = window.CountLines("IsMoving = False");
             window.TapsInOneFrame(taps[i]);
             servers.WaitForGameLine(line => WalkTarget().IsMatch(line), $"walk {i + 1} sent by the quick taps", seen: i);
-            window.WaitForLine("IsMoving = False", skip: i);
+            window.WaitForLine("IsMoving = False", skip: stops);
         }
     }
 
@@ -93,7 +94,7 @@ public partial class PointerWindowTests
         servers.WaitForGameLine(line => WalkTarget().Match(line) is { Success: true } walk && float.Parse(walk.Groups[1].Value, CultureInfo.InvariantCulture) < EntryX, "walk to the left sent by the joystick");
 
         // Let go, the own role stands: the camera that follows it, and so the ground, stays still.
-        MeadowView.WaitUntilShown(window);
+        window.WaitForStillFrame(MeadowView.Ground.X0, MeadowView.Ground.X1, MeadowView.Ground.Y0, MeadowView.Ground.Y1);
 
         // One line for the angle the walk began with and one for the release, not one per report.
         Assert.Equal(2, window.CountLines("HUD: joystick"));
