@@ -40,13 +40,31 @@ local function degrees(radians)
     return math.floor(math.deg(radians) + 0.5)
 end
 
+-- How far a press must move before it deflects the stick: a tap stays a click on the ground.
+local STICK_TOLERANCE = 12
+
+-- The stick walks the own role along its angle (the map's x runs to the screen's right, its y up,
+-- as the camera looks at the map); letting go stops it. The angle is reported once per press,
+-- when the walk begins, not with each of its reports.
 local function joystick(layer)
     local back = instantiate(JOYSTICK, layer)
     place(back, BOTTOM_LEFT, { x = 200, y = 200 })
     local stick = Assets.UI.JoyStick.New()
     stick.Frequency = 0.1
-    stick:AddOnMoveDelegrate(function(angle) report("joystick " .. degrees(angle) .. " degrees") end)
-    stick:AddOnMoveEndDelegrate(function() report("joystick released") end)
+    stick.Tolerace = STICK_TOLERANCE
+    local walking = false
+    stick:AddOnMoveDelegrate(function(angle)
+        if not walking then
+            walking = true
+            report("joystick " .. degrees(angle) .. " degrees")
+        end
+        CSharp.JoyStickRoll(angle)
+    end)
+    stick:AddOnMoveEndDelegrate(function()
+        walking = false
+        CSharp.JoyStickStop()
+        report("joystick released")
+    end)
     stick:Init({ x = 0, y = 0, width = 640, height = 720 }, true, back.Transform, true, true)
     return stick
 end

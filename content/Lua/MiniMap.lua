@@ -1,4 +1,4 @@
--- The sample mini map: a square in the top-right corner of the HUD showing what the map camera of
+-- The sample mini map: a square in the top-right corner of the screen showing what the map camera of
 -- "Thumbnail" films, the entered map's thumbnail with a mark for every role around the own one.
 -- It is made when the first map is entered and shows every map entered after.
 local MiniMap = {}
@@ -14,8 +14,9 @@ local function thumbMap()
     return holder and holder:GetComponent("ThumbMap")
 end
 
+-- In the UI's bottom layer, not the HUD's: the display key that hides the UI but the HUD hides it.
 local function build(thumb)
-    local layer = Engine.SceneObject.Find("UI").Transform:Find("HUD")
+    local layer = Engine.SceneObject.Find("UI").Transform:Find("Bottom")
     local object = Engine.SceneObject.New("MiniMap")
     object.Transform:SetParent(layer, false)
     object:AddComponent("RectTransform"):Place(TOP_RIGHT, TOP_RIGHT, { x = -MARGIN, y = -MARGIN }, { x = MiniMap.SIZE, y = MiniMap.SIZE })
@@ -39,7 +40,7 @@ function MiniMap.LeftEdge()
     return -MARGIN - MiniMap.SIZE
 end
 
--- The HUD layer the mini map stands in and its lower edge, for what is placed under it.
+-- The UI layer the mini map stands in and its lower edge, for what is placed under it.
 function MiniMap.Below()
     return view and view.Transform.Parent, -MARGIN - MiniMap.SIZE
 end

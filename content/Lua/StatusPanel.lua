@@ -42,9 +42,23 @@ local function show(text, value)
     end
 end
 
+-- In the game the panel stands in the UI's bottom layer, so that the display key that hides the UI
+-- hides it too and the panels of the layers above draw over it; without a UI it is a canvas of its own.
+local function holder()
+    local ui = Engine.SceneObject.Find("UI")
+    local layer = ui and ui.Transform:Find("Bottom")
+    local object = Engine.SceneObject.New("LoginStatus")
+    if layer ~= nil then
+        object.Transform:SetParent(layer, false)
+        object:AddComponent("RectTransform"):Stretch()
+    else
+        object:AddComponent("Canvas").SortingOrder = 100
+    end
+    return object
+end
+
 function StatusPanel.Create()
-    local canvas = Engine.SceneObject.New("LoginStatus")
-    canvas:AddComponent("Canvas").SortingOrder = 100
+    local canvas = holder()
     local back = child(canvas, "Background", { x = 8, y = -8 }, { x = 470, y = 196 }):AddComponent("UIImage")
     back.Color = Engine.Rendering.Color.New(BACK_COLOR.r, BACK_COLOR.g, BACK_COLOR.b, 0)
     Tween.TweenFadeImage(back, BACK_COLOR.a, 0.4)

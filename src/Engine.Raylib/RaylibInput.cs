@@ -6,35 +6,28 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Turns what raylib polled since the last frame into engine input events: mouse position (flipped
-/// to count from the bottom), buttons, wheel (0.1 per notch), mapped keys and typed characters.
+/// to count from the bottom), buttons (every press and release, from <see cref="MouseButtonQueue"/>),
+/// wheel (0.1 per notch), mapped keys and typed characters.
 /// </summary>
 internal sealed class RaylibInput
 {
     private const float ScrollPerNotch = 0.1f;
 
+    private readonly bool[] _pressedThisFrame = new bool[InputFeed.ButtonCount];
     private Vector2? _lastMouse;
+    private bool? _queued;
 
     public void FeedInto(InputFeed feed, int screenHeight)
     {
-        var raw = Rl.GetMousePosition();
-        var mouse = new Vector2(raw.X, screenHeight - raw.Y);
-        if (mouse != _lastMouse)
+        _queued ??= MouseButtonQueue.Install();
+        if (!_queued.Value)
         {
-            feed.MoveMouse(mouse);
-            _lastMouse = mouse;
+            MoveToPointer(feed, screenHeight);
+            FeedButtonStates(feed);
         }
-
-        for (var button = 0; button < InputFeed.ButtonCount; button++)
+        else if (FeedQueuedButtons(feed, screenHeight))
         {
-            if (Rl.IsMouseButtonPressed((MouseButton)button))
-            {
-                feed.PressButton(button);
-            }
-
-            if (Rl.IsMouseButtonReleased((MouseButton)button))
-            {
-                feed.ReleaseButton(button);
-            }
+            MoveToPointer(feed, screenHeight);
         }
 
         var wheel = Rl.GetMouseWheelMove();
@@ -50,6 +43,69 @@ internal sealed class RaylibInput
             {
                 feed.Type(char.ConvertFromUtf32(c));
             }
+        }
+    }
+
+    /// <summary>
+    /// The queued presses and releases, each where the pointer was then. A button pressed again
+    /// after its release in this frame waits with what follows for the next frame, so that each of
+    /// several quick taps is a press and a release of a frame of its own. True when none is left.
+    /// </summary>
+    private bool FeedQueuedButtons(InputFeed feed, int screenHeight)
+    {
+        Array.Clear(_pressedThisFrame);
+        while (MouseButtonQueue.TryPeek(out var next))
+        {
+            if (next.Down && _pressedThisFrame[next.Button])
+            {
+                return false;
+            }
+
+            MouseButtonQueue.Take();
+            MoveMouse(feed, new Vector2(next.Position.X, screenHeight - next.Position.Y));
+            if (next.Down)
+            {
+                _pressedThisFrame[next.Button] = true;
+                feed.PressButton(next.Button);
+            }
+            else
+            {
+                feed.ReleaseButton(next.Button);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The buttons as raylib saw them change since the last frame: a press let go within one poll is missed.</summary>
+    private static void FeedButtonStates(InputFeed feed)
+    {
+        for (var button = 0; button < InputFeed.ButtonCount; button++)
+        {
+            if (Rl.IsMouseButtonPressed((MouseButton)button))
+            {
+                feed.PressButton(button);
+            }
+
+            if (Rl.IsMouseButtonReleased((MouseButton)button))
+            {
+                feed.ReleaseButton(button);
+            }
+        }
+    }
+
+    private void MoveToPointer(InputFeed feed, int screenHeight)
+    {
+        var raw = Rl.GetMousePosition();
+        MoveMouse(feed, new Vector2(raw.X, screenHeight - raw.Y));
+    }
+
+    private void MoveMouse(InputFeed feed, Vector2 mouse)
+    {
+        if (mouse != _lastMouse)
+        {
+            feed.MoveMouse(mouse);
+            _lastMouse = mouse;
         }
     }
 

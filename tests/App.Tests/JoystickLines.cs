@@ -3,7 +3,7 @@ namespace App.Tests;
 /// <summary>
 /// Tells whether presses that a panel took also reached the HUD's joystick, from the order of the
 /// App's lines: a skill key marks the end of the panel presses, then a press on free ground in the
-/// joystick's half of the screen takes the stick; its line must be the first of the joystick's.
+/// joystick's half of the screen deflects the stick; its line must be the first of the joystick's.
 /// </summary>
 internal static class JoystickLines
 {
@@ -19,10 +19,10 @@ internal static class JoystickLines
         return window.WaitForLine("HUD: skill slot 1");
     }
 
-    /// <summary>Presses free ground, which takes the stick, and checks no joystick line came before <paramref name="mark"/>.</summary>
+    /// <summary>Drags across free ground, which takes and deflects the stick, and checks no joystick line came before <paramref name="mark"/>.</summary>
     public static void AssertNoneBefore(WindowSession window, int mark)
     {
-        window.Click(GroundX, GroundY);
+        window.Drag(GroundX, GroundY, -60, 0);
         var first = window.WaitForLine(Joystick);
         Assert.True(first > mark, $"A press on a panel moved the joystick:\n{window.Output}");
     }

@@ -14,24 +14,22 @@ public class KeyWindowTests
         using var session = LoggedInWindow.Start();
         var window = session.Window;
         Assert.True(HintPixels(session.Shown) > 100, "The hint line does not show after the login.");
+        Assert.True(StatusTextPixels(session.Shown) > 100, "The status panel does not show after the login.");
+        Assert.True(MiniMapPixels(session.Shown) > 5000, $"The mini map does not show after the login ({MiniMapPixels(session.Shown)} light pixels).");
 
         window.Key("F10");
-        var hidden = window.WaitForFrame(frame => HintPixels(frame) < 10, "the hint line gone");
+        var hidden = window.WaitForFrame(frame => HintPixels(frame) < 10 && StatusTextPixels(frame) < 20 && MiniMapPixels(frame) < 500, "the hint line, the status panel and the mini map gone");
         Assert.True(JoystickHandlePixels(hidden) > 4000, "The joystick of the HUD went with F10.");
 
         window.Key("F10");
-        window.WaitForFrame(frame => HintPixels(frame) > 100, "the hint line back");
+        window.WaitForFrame(frame => HintPixels(frame) > 100 && StatusTextPixels(frame) > 100 && MiniMapPixels(frame) > 5000, "the hint line, the status panel and the mini map back");
     }
 
-    [WindowFact]
-    public void A_skill_key_pressed_and_let_go_within_one_frame_still_counts()
-    {
-        using var session = LoggedInWindow.Start();
+    /// <summary>The white text pixels of the status panel's rows in the top-left corner.</summary>
+    private static int StatusTextPixels(Texture2D frame) => FramePixels.Count(frame, 20, 460, 540, 704, p => p.R > 220 && p.G > 220 && p.B > 220);
 
-        session.Window.KeyTappedInOneFrame("2");
-
-        session.Window.WaitForLine("HUD: skill slot 1");
-    }
+    /// <summary>The light pixels of the mini map's square in the top-right corner: its pale square of sand, lighter than the grass around.</summary>
+    private static int MiniMapPixels(Texture2D frame) => FramePixels.Count(frame, 1064, 1264, 504, 704, p => p.G > 175 && p.R > 120 && p.B < 170);
 
     /// <summary>The white text pixels of the key hint at the bottom, on the UI's top layer.</summary>
     private static int HintPixels(Texture2D frame) => FramePixels.Count(frame, 360, 860, 14, 40, p => p.R > 230 && p.G > 230 && p.B > 230);

@@ -47,6 +47,76 @@ public partial class PointerWindowTests
     }
 
     [WindowFact]
+    public void Five_quick_taps_on_the_ground_walk_the_own_role_five_times()
+    {
+        using var session = LoggedInWindow.Start();
+        var (servers, window) = (session.Servers, session.Window);
+
+        // Each tap is pressed and let go within one poll of the window, up and left of the own role,
+        // then down and right, each once the walk before has ended (the map takes a ground click
+        // only half a second after the last walk began).
+        (int X, int Y)[] taps = [(400, 250), (860, 470), (400, 250), (860, 470), (400, 250)];
+        for (var i = 0; i < taps.Length; i++)
+        {
+            var stops = window.CountLines("IsMoving = False");
+            window.TapsInOneFrame(taps[i]);
+            servers.WaitForGameLine(line => WalkTarget().IsMatch(line), $"walk {i + 1} sent by the quick taps", seen: i);
+            window.WaitForLine("IsMoving = False", skip: stops);
+        }
+    }
+
+    [WindowFact]
+    public void After_a_charge_held_longer_than_its_clip_a_ground_click_walks_the_own_role()
+    {
+        using var session = LoggedInWindow.Start();
+        var (servers, window) = (session.Servers, session.Window);
+
+        // The charge button, held until it charges, then let go: the strike ends with the charge.
+        window.Hold(1080, 610, "1.5");
+        window.WaitForLine("HUD: charge released");
+        servers.WaitForGameLine("skill 1061 released", "the charged strike");
+
+        window.Click(400, 250);
+        servers.WaitForGameLine(line => WalkTarget().IsMatch(line), "walk sent by the ground click after the charge");
+    }
+
+    [WindowFact]
+    public void A_joystick_drag_walks_the_own_role_its_way_and_letting_go_stops_it()
+    {
+        using var session = LoggedInWindow.Start();
+        var (servers, window) = (session.Servers, session.Window);
+
+        // Pressed on the ground in the joystick's half, below and left of the own role, and drawn to the left.
+        window.Drag(450, 450, -240, 0);
+
+        window.WaitForLine("HUD: joystick");
+        window.WaitForLine("HUD: joystick released");
+        servers.WaitForGameLine(line => WalkTarget().Match(line) is { Success: true } walk && float.Parse(walk.Groups[1].Value, CultureInfo.InvariantCulture) < EntryX, "walk to the left sent by the joystick");
+
+        // Let go, the own role stands: the camera that follows it, and so the ground, stays still.
+        window.WaitForStillFrame(MeadowView.Ground.X0, MeadowView.Ground.X1, MeadowView.Ground.Y0, MeadowView.Ground.Y1);
+
+        // One line for the angle the walk began with and one for the release, not one per report.
+        Assert.Equal(2, window.CountLines("HUD: joystick"));
+    }
+
+    [WindowFact]
+    public void Quick_taps_on_the_area_map_and_then_its_x_within_one_frame_are_both_taken()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        window.Click(1216, 244);
+        window.WaitForLine("HUD: area map open");
+
+        // The picture's middle, 112 pixels left of the screen's, then the panel's "x".
+        window.TapsInOneFrame((528, 360), (970, 120));
+
+        var tap = window.WaitForLine("HUD: area map tap at (20.5, 20.5)");
+        Assert.True(window.WaitForLine("HUD: area map closed") > tap, $"The panel closed before its picture was tapped:\n{window.Output}");
+        window.WaitForFrame(frame => AreaMapPixels(frame) < 500, "the meadow again where the area map was");
+    }
+
+    [WindowFact]
     public void Clicks_on_the_console_reach_neither_the_joystick_nor_the_ground()
     {
         using var session = LoggedInWindow.Start();

@@ -236,6 +236,26 @@ internal sealed class WindowSession : IDisposable
         _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
     }
 
+    /// <summary>
+    /// Presses and releases the left button at each point in turn while the App is paused, so that
+    /// all of them reach it in one poll of its window, as quick taps do during a slow frame.
+    /// </summary>
+    public void TapsInOneFrame(params (int X, int Y)[] points)
+    {
+        using (new AppPause(_app.Id))
+        {
+            foreach (var (x, y) in points)
+            {
+                Xdo("mousemove", "--window", _windowId, "--sync", Text(x), Text(y));
+                Xdo("mousedown", "1");
+                Xdo("mouseup", "1");
+            }
+        }
+
+        _changes.Sync();
+        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
+    }
+
     /// <summary>What the window shows now.</summary>
     public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
 

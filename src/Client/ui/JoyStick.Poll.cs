@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Assets.UI;
@@ -41,6 +42,9 @@ public sealed partial class JoyStick
     }
 
     private static bool IsMousePath => !Engine.Platform.IsMobile;
+
+    /// <summary>The camera that sees the back's canvas (<see cref="UIPlacement.EventCamera"/>).</summary>
+    private Camera? ConversionCamera => UIPlacement.EventCamera(_back?.Transform, _uiCamera);
 
     private bool IgnoredOverUI(EventSystem? events, int pointerId)
     {
@@ -192,7 +196,7 @@ public sealed partial class JoyStick
 
             if (!_backStatic && _back != null)
             {
-                UIPlacement.MovePivotTo(_back, pointer, _uiCamera);
+                UIPlacement.MovePivotTo(_back, pointer, ConversionCamera);
             }
 
             _onDrag = true;
@@ -213,7 +217,7 @@ public sealed partial class JoyStick
             centre.Y = MathF.Min(centre.Y, _backRange.YMax);
             centre.X = MathF.Max(centre.X, _backRange.X);
             centre.Y = MathF.Max(centre.Y, _backRange.Y);
-            UIPlacement.MovePivotTo(_back, centre, _uiCamera);
+            UIPlacement.MovePivotTo(_back, centre, ConversionCamera);
         }
 
         SetHandle(_dragPos.Length() <= _radians ? _dragPos : UIPlacement.Unit(_dragPos) * _radians);

@@ -161,13 +161,8 @@ public sealed partial class SkillButton
 
     private RectTransform? ParentRect => _btn.Parent?.Owner.GetComponent<RectTransform>();
 
-    /// <summary>
-    /// The camera that sees the button's canvas: none for an overlay canvas, whose pixels are the
-    /// screen's (a camera's ray would miss its plane and every pointer would fall nowhere), else the
-    /// UI camera.
-    /// </summary>
-    private Camera? EventCamera =>
-        Canvas.OutermostOf(_btn) is { RenderMode: CanvasRenderMode.ScreenSpaceOverlay } ? null : InputManager.uiCamera;
+    /// <summary>The camera that sees the button's canvas (<see cref="UIPlacement.EventCamera"/>).</summary>
+    private Camera? EventCamera => UIPlacement.EventCamera(_btn, InputManager.uiCamera);
 
     /// <summary>Handle, back and cancel area back to rest.</summary>
     private void ToRest()

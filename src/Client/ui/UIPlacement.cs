@@ -11,6 +11,14 @@ namespace Assets.UI;
 /// </summary>
 internal static class UIPlacement
 {
+    /// <summary>
+    /// The camera that sees the element's canvas: none for an overlay canvas, whose pixels are the
+    /// screen's (a camera's ray would miss its plane and every pointer would fall nowhere), else the
+    /// UI camera.
+    /// </summary>
+    public static Camera? EventCamera(Engine.Transform? element, Camera? uiCamera) =>
+        Canvas.OutermostOf(element) is { RenderMode: CanvasRenderMode.ScreenSpaceOverlay } ? null : uiCamera;
+
     /// <summary>The screen pixel of the element's pivot.</summary>
     public static Vector2 PivotOnScreen(RectTransform element)
     {

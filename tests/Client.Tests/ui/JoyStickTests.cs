@@ -67,6 +67,22 @@ public sealed class JoyStickTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_ui_camera_beside_the_overlay_canvas_leaves_the_back_following_the_pointer()
+    {
+        // The game's UI camera: orthographic, half the design height, where its object was made.
+        var camera = new SceneObject("UICamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 360f;
+        _stick.Init(new Rect(0, 0, 640, 720), false, _back.Transform, backFollow: true, ignoreOnUI: false);
+
+        Press(_centre);
+        _stage.Frame(f => f.MoveMouse(new Vector2(400, 200)));
+
+        Assert.Equal(new Vector2(350, 200), BackCentre);
+        Assert.Equal(new Vector2(50, 0), _handler.AnchoredPosition);
+    }
+
+    [Fact]
     public void Reports_come_at_the_set_rate()
     {
         _stick.Frequency = 0.1f;

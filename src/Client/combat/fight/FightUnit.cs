@@ -342,6 +342,18 @@ public sealed class FightUnit : FightUnitBase
         }
     }
 
+    /// <summary>
+    /// The preparation ended after the stage's clip was over (a charge held longer than the clip):
+    /// an animation stage, which waited for the preparation, ends now.
+    /// </summary>
+    internal void PrepareEnded()
+    {
+        if (_childData?.finishType == FinishTypeEnum.AnimationEnd && _isActionEnd)
+        {
+            NextSkill();
+        }
+    }
+
     /// <summary>The role proxy the moves report positions to.</summary>
     internal RoleProxy? RoleProxyOf => RoleProxy;
 

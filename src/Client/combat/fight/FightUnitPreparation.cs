@@ -96,6 +96,10 @@ public sealed class FightUnitPreparation : SchedulerRegister
         {
             _unit.EndStage();
         }
+        else
+        {
+            _unit.PrepareEnded();
+        }
     }
 
     /// <summary>Another role's preparation ended on the server: without hit frames its target and result come with it; a guide counts a hit.</summary>

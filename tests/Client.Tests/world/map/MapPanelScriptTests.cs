@@ -36,7 +36,7 @@ public sealed class MapPanelScriptTests : ProcessStateTest
         AppPaths.Configure(null, null, package);
         MiniMapContent.Write(package);
         BundleWriter.WriteManifest(package, BundleManifest.Create(new Dictionary<string, string[]>()));
-        foreach (var layer in new[] { "HUD", "Middle" })
+        foreach (var layer in new[] { "HUD", "Bottom", "Middle" })
         {
             var holder = new SceneObject(layer);
             holder.Transform.SetParent(_stage.Canvas.Transform, keepWorld: false);
@@ -62,7 +62,7 @@ public sealed class MapPanelScriptTests : ProcessStateTest
     [Fact]
     public void Entering_a_map_shows_the_mini_maps_render_texture_in_the_hud_and_the_thumbnail_on_its_plane()
     {
-        var miniMap = HudChild("MiniMap").GetComponent<RawImage>()!;
+        var miniMap = BottomChild("MiniMap").GetComponent<RawImage>()!;
 
         Assert.Same(_thumb.GetRenderTexture(), miniMap.Texture);
         Assert.Equal((256, 256), (_thumb.GetRenderTexture()!.Width, _thumb.GetRenderTexture()!.Height));
@@ -93,7 +93,7 @@ public sealed class MapPanelScriptTests : ProcessStateTest
     [Fact]
     public void The_map_button_opens_the_area_map_whose_buttons_zoom_within_the_range_and_grey_at_its_ends_and_x_closes_it()
     {
-        Click(Centre(HudChild("AreaMapButton")));
+        Click(Centre(BottomChild("AreaMapButton")));
         var panel = Panel();
         var picture = panel.Transform.Find("Frame/Picture")!.Owner;
         var listener = picture.GetComponent<MapClickListener>()!;
@@ -123,7 +123,7 @@ public sealed class MapPanelScriptTests : ProcessStateTest
     [Fact]
     public void A_zoomed_in_area_map_drags_with_the_pointer_until_its_edge_meets_the_frame()
     {
-        Click(Centre(HudChild("AreaMapButton")));
+        Click(Centre(BottomChild("AreaMapButton")));
         var panel = Panel();
         for (var step = 0; step < 5; step++)
         {
@@ -142,7 +142,7 @@ public sealed class MapPanelScriptTests : ProcessStateTest
     [Fact]
     public void The_frame_clips_a_zoomed_in_picture_so_it_is_drawn_and_tapped_only_inside_the_frame()
     {
-        Click(Centre(HudChild("AreaMapButton")));
+        Click(Centre(BottomChild("AreaMapButton")));
         var panel = Panel();
         for (var step = 0; step < 5; step++)
         {
@@ -165,7 +165,7 @@ public sealed class MapPanelScriptTests : ProcessStateTest
     [InlineData(128f, -64f, "(30.7, 15.4)")]
     public void A_tap_on_the_area_map_shows_the_map_position_under_it(float right, float up, string position)
     {
-        Click(Centre(HudChild("AreaMapButton")));
+        Click(Centre(BottomChild("AreaMapButton")));
 
         // The frame is centred 112 units left of the screen's centre; the picture fills its middle.
         Click(new Vector2(640f - 112f + right, 360f + up));
@@ -194,7 +194,7 @@ public sealed class MapPanelScriptTests : ProcessStateTest
     private static string? StatusLine() =>
         SceneObject.Find("LoginStatus")?.Transform.Find("Hud")?.Owner.GetComponent<UIText>()?.Text;
 
-    private SceneObject HudChild(string name) => _stage.Canvas.Transform.Find("HUD/" + name)?.Owner ?? throw new InvalidOperationException("no " + name + " in the HUD");
+    private SceneObject BottomChild(string name) => _stage.Canvas.Transform.Find("Bottom/" + name)?.Owner ?? throw new InvalidOperationException("no " + name + " in the UI's bottom layer");
 
     private SceneObject Panel() => _stage.Canvas.Transform.Find("Middle")!.GetChild(0).Owner;
 
