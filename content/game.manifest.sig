@@ -1,1 +1,1 @@
-v8JV4qc0NMlg7UNdR/fksgFIKLCwfkMtpNEi6g2nnxUohTR/8l3mwW6RKP6RDJ95shhVFQ7nTtU5R3QpGcV4AQ==
+xiwyPfvwyX/taevNDzru1fsgp1OYPOPTBHWAini+sxeO/QVU+K0tubKmYDaSsGDnlUyZ1bQtIj+LQkQMg+1cVg==
