@@ -1,6 +1,6 @@
 -- On-screen notices of the sample scripts: a line of text in the upper middle of the screen that
 -- stays three seconds and fades; up to three show at once, the newest at the top, each also
--- written to the log as "Notice: ...". The game's notices (a screenshot saved, an attack refused in
+-- written to the log as "Notice: ...". The same notice again keeps its line and its time restarts. The game's notices (a screenshot saved, an attack refused in
 -- a safe area, auto-fight switched, a full disk) come through the bridge.
 local Canvases = require("Canvases")
 
@@ -60,10 +60,16 @@ local function fade(notice)
     notice.text.Color = Color.New(1, 0.95, 0.8, alpha)
 end
 
--- Shows a notice at the top of the stack; the oldest goes when more than three show.
+-- Shows a notice at the top of the stack; the oldest goes when more than three show. The notice
+-- showing at the top, given again (a refusal repeated by each press), only starts its time over.
 function Notices.Show(text)
-    print("Notice: " .. text)
     ensureCanvas()
+    if shown[1] ~= nil and shown[1].text.Text == text then
+        shown[1].age = 0
+        fade(shown[1])
+        return
+    end
+    print("Notice: " .. text)
     local notice = newLine(text)
     fade(notice)
     table.insert(shown, 1, notice)
