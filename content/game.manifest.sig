@@ -1,1 +1,1 @@
-xiwyPfvwyX/taevNDzru1fsgp1OYPOPTBHWAini+sxeO/QVU+K0tubKmYDaSsGDnlUyZ1bQtIj+LQkQMg+1cVg==
+31SRqgWQ1uALynRKQasOIttgfHECVk+kkTDHdNFDV88LR+Vw5cNiCSGrvMiS9E/v9QzyJYQRzwpoK7D8Mlq7qg==
