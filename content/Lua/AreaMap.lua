@@ -1,14 +1,18 @@
 -- The sample area map: the "Map" button under the mini map opens the entered map's picture in a
 -- frame left of the screen centre. The picture can be dragged, zoomed with "+" and "-" within the
 -- map's scale range (a button greys at its end of the range) and tapped: the status panel shows
--- the map position tapped and the own role walks there. The frame clips the picture. "x" closes
--- the panel.
+-- the map position tapped and the own role walks there. A gold mark on the picture shows where the
+-- own role stands, following it as it walks. The frame clips the picture. "x" closes the panel. On
+-- the role-selection stage the "Map" button is hidden.
 local AreaMap = {}
 
 local PANEL = "Assets/Res/UI/AreaMap.prefab"
 local PICTURE_EDGE = 512
 local BUTTON_COLOR = Engine.Rendering.Color.New(0.2, 0.3, 0.45, 1)
 local GREY = Engine.Rendering.Color.New(0.4, 0.4, 0.4, 1)
+local OWN_MARK_COLOR = Engine.Rendering.Color.New(1, 0.8, 0.1, 1)
+local OWN_MARK_BORDER = Engine.Rendering.Color.New(0.1, 0.05, 0, 1)
+local CENTRE = { x = 0.5, y = 0.5 }
 
 local state = { map = nil, thumb = nil, panel = nil, listener = nil, report = function() end }
 
@@ -33,6 +37,24 @@ local function close()
     state.report("area map closed")
 end
 
+local function square(parent, name, edge, colour)
+    local object = Engine.SceneObject.New(name)
+    object.Transform:SetParent(parent.Transform, false)
+    local rect = object:AddComponent("RectTransform")
+    rect:Place(CENTRE, CENTRE, { x = 0, y = 0 }, { x = edge, y = edge })
+    local image = object:AddComponent("UIImage")
+    image.Color = colour
+    image.RaycastTarget = false
+    return object, rect
+end
+
+-- The own role's mark on the picture: a gold square in a dark border.
+local function ownMark(picture)
+    local border, rect = square(picture, "OwnMark", 16, OWN_MARK_BORDER)
+    square(border, "Fill", 10, OWN_MARK_COLOR)
+    return rect
+end
+
 -- False when the panel's template cannot be loaded (the asset loader has logged why).
 local function build()
     local template = AssetsFactory.Instance:LoadAsset(PANEL)
@@ -54,6 +76,7 @@ local function build()
     onClick(zoomOut, function() listener:SetMapScale(1) end)
     onClick(closeButton, close)
     state.panel, state.listener, state.picture = panel, listener, picture
+    state.mark, state.markAt = ownMark(picture), { x = 0, y = 0 }
     return true
 end
 
@@ -73,6 +96,34 @@ function AreaMap.Open()
     state.report("area map open")
 end
 
+-- Called every frame: the own role's mark follows the own role on the open picture.
+function AreaMap.Update()
+    if state.panel == nil or not state.panel.ActiveSelf or state.map == nil then
+        return
+    end
+    local roles = CSharp.RoleMediator
+    local own = roles and roles.myRole
+    if own == nil then
+        return
+    end
+    local at, size = own.Position, state.map.Size
+    state.markAt.x = (at.x / size.x - 0.5) * PICTURE_EDGE
+    state.markAt.y = (at.y / size.y - 0.5) * PICTURE_EDGE
+    state.mark.AnchoredPosition = state.markAt
+end
+
+-- Whether the mark stands on the picture, and where, in picture units from its centre.
+function AreaMap.OwnMark()
+    return state.mark ~= nil and state.panel.ActiveSelf, state.markAt
+end
+
+-- The "Map" button shows on maps and hides on the stages.
+function AreaMap.ShowButton(shown)
+    if state.button ~= nil then
+        state.button:SetActive(shown)
+    end
+end
+
 local function openButton(layer, top)
     local object = Engine.SceneObject.New("AreaMapButton")
     object.Transform:SetParent(layer, false)
@@ -86,6 +137,7 @@ local function openButton(layer, top)
     line.FontSize = 20
     line.Text = "Map"
     onClick(object, AreaMap.Open)
+    state.button = object
 end
 
 -- Takes the entered map and its mini map; the first time, puts the open button under the mini map.

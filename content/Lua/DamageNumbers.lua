@@ -2,8 +2,11 @@
 -- role's head and fades out within a second: what the own role (or its pet) deals in yellow, what
 -- the own role takes in red, the fights of others in grey, heals in green with a plus; a heavy
 -- hit is larger, orange and marked "Crit", and a miss, an immunity, an absorb or a block shows
--- its word. A skill use's summed damage rises once over the own role. The labels are pooled:
--- once the first fights have been shown, no label is made again.
+-- its word. Numbers shown at once over one head stack, each a line above the one below it, so that
+-- a quick series of hits reads as a column of numbers. A skill use's summed damage rises once over
+-- the own role. The labels are pooled: once the first fights have been shown, no label is made again.
+local Canvases = require("Canvases")
+
 local DamageNumbers = {}
 
 local CANVAS_NAME = "DamageNumbers"
@@ -18,8 +21,7 @@ local BOTTOM_LEFT = { x = 0, y = 0 }
 local BOTTOM_CENTRE = { x = 0.5, y = 0 }
 local SHADOW_OFFSET = { x = 2, y = -2 }
 local SHADOW_ALPHA = 0.75
--- Numbers shown at once over one head step aside and up from each other in turn.
-local STEPS = { { x = 0, y = 0 }, { x = -44, y = 16 }, { x = 44, y = 8 }, { x = -22, y = 28 }, { x = 22, y = 20 } }
+local LINE_SPACING = 4    -- pixels between two stacked numbers
 
 local HURT_HEAVY, HURT_MISS, HURT_HEAL = 1, 3, 4
 -- Hurt types without a number to show, by their word.
@@ -37,7 +39,6 @@ local LOOKS = {
 
 local canvas
 local free, live = {}, {}
-local step = 0
 
 -- One text of a label, filling it, moved by the offset.
 local function textPart(parent, name, offset)
@@ -67,41 +68,64 @@ local function newLabel()
     }
 end
 
-local function activeSelf(object)
-    return object.ActiveSelf
-end
-
--- Whether the canvas still lives: a change of scene destroys it, and a destroyed object's members fail.
 local function canvasAlive()
-    return canvas ~= nil and pcall(activeSelf, canvas)
+    return Canvases.Alive(canvas)
 end
 
 -- The canvas, made again (with an empty pool) when a change of scene took it away.
 local function ensureCanvas()
-    if canvasAlive() then
-        return
+    local made
+    canvas, made = Canvases.Ensure(canvas, CANVAS_NAME, 90)
+    if made then
+        free, live = {}, {}
     end
-    canvas = Engine.SceneObject.New(CANVAS_NAME)
-    canvas:AddComponent("Canvas").SortingOrder = 90
-    free, live = {}, {}
 end
 
--- A number over the role's head, raised by the gap; one that spreads steps aside from the last.
-local function show(role, text, look, gap, lifetime, spreads)
+local function moveTo(label, y)
+    label.baseY = label.baseY + y - label.position.y
+    label.position.y = y
+    label.rect.AnchoredPosition = label.position
+end
+
+local function lower(a, b)
+    return a.position.y < b.position.y
+end
+
+-- Lifts the stacking numbers over the target's head that stand less than a line above the one
+-- below them, from the lowest up, starting over a new number that stands at y with the size.
+local function makeRoom(targetId, y, size)
+    local above = {}
+    for _, label in ipairs(live) do
+        if label.stacks and label.targetId == targetId and label.position.y >= y then
+            above[#above + 1] = label
+        end
+    end
+    table.sort(above, lower)
+    for _, label in ipairs(above) do
+        local floor = y + size + LINE_SPACING
+        if label.position.y < floor then
+            moveTo(label, floor)
+        end
+        y, size = label.position.y, label.size
+    end
+end
+
+-- A number over the role's head, raised by the gap; one that stacks lifts the others stacking
+-- over the same head clear of it.
+local function show(role, text, look, gap, lifetime, stacks)
     local head = role ~= nil and role:HeadScreenPoint()
     if not head then
         return
     end
     ensureCanvas()
     local label = table.remove(free) or newLabel()
-    local aside, up = 0, 0
-    if spreads then
-        step = step % #STEPS + 1
-        aside, up = STEPS[step].x, STEPS[step].y
-    end
-    label.baseY = head.y + gap + up
-    label.position.x = head.x + aside
+    label.baseY = head.y + gap
+    label.position.x = head.x
     label.position.y = label.baseY
+    label.targetId, label.stacks, label.size = role.roleData.Id, stacks, look.size
+    if stacks then
+        makeRoom(label.targetId, label.baseY, look.size)
+    end
     label.colour.r, label.colour.g, label.colour.b, label.colour.a = look.r, look.g, look.b, 1
     label.age, label.lifetime = 0, lifetime
     label.shade.a = SHADOW_ALPHA

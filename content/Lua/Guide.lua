@@ -1,6 +1,7 @@
 -- A sample step of the beginner guide: once logged in, G dims the screen and lifts the mini map's
--- "Map" button above the dimming; a press on the lifted button ends the step and opens the area
--- map, as the button itself would. Only that button can be pressed while the step is shown.
+-- "Map" button above the dimming, with a line in the middle of the screen saying what to press; a
+-- press on the lifted button ends the step and opens the area map, as the button itself would.
+-- Only that button can be pressed while the step is shown. The game may stop the step.
 local AreaMap = require("AreaMap")
 
 local Guide = {}
@@ -8,6 +9,8 @@ local Guide = {}
 local KEY = Engine.KeyCode.G
 local MASK_ALPHA = 0.7
 local GUIDE_ORDER = 400
+local HINT = "Press the lit \"Map\" button to open the area map"
+local MIDDLE_CENTRE = 4 -- text alignment
 
 local guide = nil
 
@@ -24,9 +27,20 @@ local function build()
     local holder = Engine.SceneObject.New("NoviceGuide")
     holder:SetActive(false)
     holder:AddComponent("RectTransform"):Stretch()
-    holder:AddComponent("Canvas").SortingOrder = GUIDE_ORDER
+    -- The guide draws in its own order among the outermost canvases, over the status panel too.
+    local canvas = holder:AddComponent("Canvas")
+    canvas.SortingOrder = GUIDE_ORDER
+    canvas.OverrideSorting = true
     stretched(holder, "GuiderMask"):AddComponent("UIImage")
     stretched(holder, "Image")
+    local hint = Engine.SceneObject.New("Hint")
+    hint.Transform:SetParent(holder.Transform, false)
+    hint:AddComponent("RectTransform"):Place({ x = 0.5, y = 0.5 }, { x = 0.5, y = 0.5 }, { x = 0, y = 40 }, { x = 900, y = 48 })
+    local line = hint:AddComponent("UIText")
+    line.FontSize = 30
+    line.Alignment = MIDDLE_CENTRE
+    line.RaycastTarget = false
+    line.Text = HINT
     local made = holder:AddComponent("NoviceGuide")
     holder:SetActive(true)
     made.alpha = MASK_ALPHA
@@ -47,7 +61,18 @@ function Guide.Show()
     end
     guide = build()
     guide:AddDisplayEvent(button.Transform, "", pressed, 0)
+    -- Laid over the top UI layer, the guide took that layer's order; it goes back over everything.
+    guide:SetSortingOrder(GUIDE_ORDER)
     print("Guide: step shown")
+end
+
+-- The step ends without opening the area map.
+function Guide.Stop()
+    if guide ~= nil then
+        guide:Release()
+        guide = nil
+        print("Guide: step stopped")
+    end
 end
 
 -- Called every frame once logged in: G shows the step.

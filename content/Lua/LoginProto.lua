@@ -26,12 +26,21 @@ message CsAccLoginRes {
   required int32 result = 1;
 }
 
+message CsRoleBaseWeared {
+  required uint32 hair = 1;
+  required uint32 figure = 2;
+  optional uint32 head = 3 [default = 0];
+  required uint32 eye = 4;
+  required uint32 mouth = 5;
+}
+
 message CsRoleProfile {
   required CsInt64 role_id = 1;
   required string role_name = 2;
   required uint32 level = 3;
   required int32 career = 4;
   required int32 gender = 5;
+  optional CsRoleBaseWeared dress_weared = 6;
 }
 
 message CsRoleInfo {

@@ -10,6 +10,10 @@ local Hud = require("Hud")
 local DamageNumbers = require("DamageNumbers") -- the hurts of every fight rise over the struck roles' heads
 require("SkillBar") -- the skill keys, the HUD's buttons and auto-fight press the career's skills
 require("MapPanels") -- the mini map, the area map and the own team, once a map is entered
+local RoleBars = require("RoleBars") -- names and HP bars over the roles
+local Notices = require("Notices") -- the game's notices in the upper middle of the screen
+local AreaMap = require("AreaMap")
+require("QuietBridge") -- the bridge's other calls, last so that it keeps every handler defined above
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
 
@@ -35,6 +39,9 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     require("WorldKeys").Update()
     require("FightSandbox").Update()
     DamageNumbers.Update(deltaTime)
+    RoleBars.Update()
+    Notices.Update(deltaTime)
+    AreaMap.Update()
 end
 
 -- The back key or a window close on an edition that asks before quitting.

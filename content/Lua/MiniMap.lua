@@ -35,6 +35,13 @@ function MiniMap.Enter(mapData)
     return thumb
 end
 
+-- Shows or hides the mini map: the role-selection stage has none.
+function MiniMap.SetShown(shown)
+    if view ~= nil then
+        view:SetActive(shown)
+    end
+end
+
 -- The mini map's left edge as an offset from the screen's right edge, for what is placed beside it.
 function MiniMap.LeftEdge()
     return -MARGIN - MiniMap.SIZE

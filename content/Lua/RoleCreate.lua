@@ -1,11 +1,14 @@
--- The sample "create role" choice: F8 opens the character-creation screen over the game, a 480 x
--- 480 view in the middle of the screen in which the new role rides in over a mirror floor and
--- dissolves in, with portraits of three looks on the left; once it stands a drag turns it. F8
--- again closes it. It runs on the client alone and needs no login.
+-- The sample "create role" choice: F8 opens the character-creation screen on a stage of its own,
+-- a backdrop that covers the whole window (the map, the HUD and the panels under it), with a 480 x
+-- 480 view in the middle in which the new role rides in over a mirror floor and dissolves in, and
+-- portraits of three looks on the left; once it stands a drag turns it. F8 again closes it and
+-- the game shows again. It runs on the client alone and needs no login.
 local RoleCreate = {}
 
 local OPEN_KEY = Engine.KeyCode.F8
 local CENTRE, BOTTOM_LEFT = { x = 0.5, y = 0.5 }, { x = 0, y = 0 }
+local STAGE_ORDER = 300 -- over the HUD and the status panel
+local BACKDROP_COLOR = Engine.Rendering.Color.New(0.1, 0.12, 0.18, 1)
 
 local panel = nil
 local screen = nil
@@ -15,7 +18,14 @@ function RoleCreate.Open()
         return
     end
     panel = Engine.SceneObject.New("RoleCreatePanel")
-    panel:AddComponent("Canvas").SortingOrder = 95
+    panel:AddComponent("Canvas").SortingOrder = STAGE_ORDER
+    -- The backdrop takes every press outside the view, so nothing of the game under it gets one.
+    local backdrop = Engine.SceneObject.New("RoleCreateStage")
+    backdrop.Transform:SetParent(panel.Transform, false)
+    backdrop:AddComponent("RectTransform"):Stretch()
+    local back = backdrop:AddComponent("UIImage")
+    back.Color = BACKDROP_COLOR
+    back.RaycastTarget = true
     local view = Engine.SceneObject.New("RoleCreateView")
     view.Transform:SetParent(panel.Transform, false)
     view:AddComponent("RectTransform"):Place(CENTRE, CENTRE, { x = 0, y = 0 }, { x = 480, y = 480 })

@@ -1,8 +1,8 @@
 -- The sample role selection: when the account lists more than one role, map 1 (the role-selection
 -- map) is entered and every listed role stands on its stage, side by side, each with its name on a
--- button under its feet. A click on a name stands that role up in its show pose (its voice plays)
--- and picks it; "Enter" in the bottom-right corner logs the picked role in, which enters the game
--- as the single role does.
+-- button under its feet, wearing its base looks (hair, face, eyes, mouth and any figure of its own).
+-- A click on a name stands that role up in its show pose (its voice plays) and picks it; "Enter"
+-- in the bottom-right corner logs the picked role in, which enters the game as the single role does.
 local RoleSelect = {}
 
 local SELECTION_MAP = 1
@@ -15,9 +15,11 @@ local SPACING = 1.6 -- map units between two roles
 local BUTTON_COLOR = Engine.Rendering.Color.New(0.2, 0.3, 0.45, 1)
 local PICKED_COLOR = Engine.Rendering.Color.New(0.75, 0.55, 0.15, 1)
 local BOTTOM = { x = 0.5, y = 0 }
+local MIDDLE_CENTRE = 4 -- text alignment
+local BASE_LOOKS = { "hair", "figure", "head", "eye", "mouth" }
 
--- The looks a listed role shows: no worn items, so the base looks and the career's two default
--- weapons (the clothes come with the career's body).
+-- The career's two default weapons, which a listed role holds: it wears no items, so its base looks
+-- and these are all it shows (without a figure of its own, the clothes come with the career's body).
 local DEFAULT_PARTS = {
     { 1019900, 1069900 },
     { 1109900, 1189900 },
@@ -33,6 +35,7 @@ local function label(parent, text, width)
     object:AddComponent("RectTransform"):Place({ x = 0.5, y = 0.5 }, { x = 0.5, y = 0.5 }, { x = 0, y = 0 }, { x = width, y = 40 })
     local line = object:AddComponent("UIText")
     line.FontSize = 20
+    line.Alignment = MIDDLE_CENTRE
     line.Text = text
 end
 
@@ -45,6 +48,22 @@ local function button(name, text, x, y, width, callback)
     label(object, text, width)
     Assets.UI.UIEvent.AddButtonEvent(object.Transform, callback, 0, false)
     return object
+end
+
+-- The parts a listed role wears: the base looks it has (a look of 0 is none), then its career's weapons.
+local function parts(profile)
+    local worn = {}
+    local looks = profile.dress_weared or {}
+    for _, name in ipairs(BASE_LOOKS) do
+        local part = looks[name]
+        if part ~= nil and part ~= 0 then
+            worn[#worn + 1] = part
+        end
+    end
+    for _, weapon in ipairs(DEFAULT_PARTS[profile.career] or {}) do
+        worn[#worn + 1] = weapon
+    end
+    return worn
 end
 
 -- Where the i-th of n roles stands, in map units from the middle of the stage.
@@ -86,13 +105,14 @@ local function placeRoles(stage)
     state.panel.Transform:SetParent(Engine.SceneObject.Find("UI").Transform:Find("Middle"), false)
     state.panel:AddComponent("RectTransform"):Stretch()
     for i, info in ipairs(state.list) do
-        local role = mediator:ClientCreatePlayer(info.profile.career, info.profile.gender, DEFAULT_PARTS[info.profile.career], true)
+        local role = mediator:ClientCreatePlayer(info.profile.career, info.profile.gender, parts(info.profile), true)
         role.Position = { x = centre.x + offset(i, n), y = centre.y }
         role.Rotation = { x = 0, y = 180, z = 0 }
         state.roles[i] = role
         state.buttons[i] = button("Role" .. i, info.profile.role_name, offset(i, n) * PIXELS_PER_UNIT, 40, 180, function() pick(i) end)
     end
-    button("Enter", "Enter", 560, 40, 140, enter)
+    -- "Enter" keeps a margin of 40 pixels to the window's right edge.
+    button("Enter", "Enter", 540, 40, 120, enter)
     print("RoleSelect: " .. n .. " roles on the stage")
 end
 

@@ -33,9 +33,13 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         Assert.InRange((after.X0 + after.X1) / 2, before.X0, before.X1);
     }
 
-    /// <summary>The sample scripts' "create role" choice: F8 in the game opens the creation screen, where the new role rides in over its reflection; F8 again closes it.</summary>
+    /// <summary>
+    /// The sample scripts' "create role" choice: F8 in the game opens the creation screen on a stage
+    /// of its own, its backdrop hiding the map, the status panel, the mini map and the HUD's buttons,
+    /// where the new role rides in over its reflection; F8 again closes it.
+    /// </summary>
     [WindowFact]
-    public void F8_in_the_game_opens_the_creation_screen_and_closes_it_again()
+    public void F8_in_the_game_opens_the_creation_screen_on_its_own_stage_and_closes_it_again()
     {
         using var session = LoggedInWindow.Start();
         var window = session.Window;
@@ -44,6 +48,10 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         window.WaitForLine(RoleCreateScreen.ArrivedLine);
         var shown = window.WaitForFrame(frame => Mount(frame).Count > 4000, "the new role's mount in the creation view");
         output.WriteLine($"shown: {Mount(shown).Count} mount pixels");
+        foreach (var (x0, x1, y0, y1) in new[] { (20, 470, 520, 700), (1064, 1264, 504, 704), (900, 1240, 60, 370), (860, 1270, 380, 500) })
+        {
+            Assert.Equal(0, FramePixels.Count(shown, x0, x1, y0, y1, pixel => !FramePixels.Near(pixel, 26, 31, 46)));
+        }
 
         window.Key("F8");
         window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");

@@ -40,6 +40,12 @@ public class FightWindowTests
         Assert.True(walk >= 0 && walk < strike, "The own role did not walk into reach before it struck: " + string.Join('\n', log));
         Assert.Contains(log, line => line == "skill 1001 released by 1001 on 1 targets");
 
+        StrikeUntilTheDummyFalls(servers, window);
+    }
+
+    /// <summary>Presses the normal attack key again after each strike on the dummy until the server says it falls.</summary>
+    internal static void StrikeUntilTheDummyFalls(SampleServers servers, WindowSession window)
+    {
         // One read of the log per round: the fall and the strikes are counted in the same lines, so a
         // fall arriving between two reads cannot leave the test waiting for a strike that never comes.
         for (var seen = servers.GameLog; !seen.Any(line => line.EndsWith("falls at 0 HP", StringComparison.Ordinal)); seen = servers.GameLog)

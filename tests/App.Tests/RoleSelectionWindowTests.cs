@@ -6,8 +6,10 @@ namespace App.Tests;
 
 /// <summary>
 /// Role selection in the window: an account with four roles is offered them on map 1, where they
-/// stand side by side over their name buttons; a click on a name picks that role and "Enter" logs
-/// it in, which enters the meadow as the single sample role does.
+/// stand side by side over their name buttons, each wearing its base looks (its outfit, a head with
+/// or without hair), with neither a mini map nor its "Map" button on the stage; a click on a name
+/// raises that role's arms in its show pose and picks it, and "Enter" logs it in, which enters the
+/// meadow as the single sample role does.
 /// </summary>
 public class RoleSelectionWindowTests(ITestOutputHelper output)
 {
@@ -27,13 +29,18 @@ public class RoleSelectionWindowTests(ITestOutputHelper output)
         var (servers, window) = (session.Servers, session.Window);
         window.WaitForLine("RoleSelect: " + Roles + " roles on the stage");
 
-        var stage = window.WaitForFrame(frame => Enumerable.Range(1, Roles).All(i => FigurePixels(frame, i) > 1500), "every listed role's figure over its button");
+        var stage = window.WaitForFrame(frame => Enumerable.Range(1, Roles).All(i => FigurePixels(frame, i) > 1500 && HeadPixels(frame, i) > 1000), "every listed role's figure in its outfit, with its head, over its button");
         Save(stage, "role-selection-frame.png");
         Assert.Equal(0, window.CountLines("HUD: HUD ready"));
+        Assert.Equal(0, RaisedArmPixels(stage, 2));
+        Assert.Equal(0, FramePixels.Count(stage, 1064, 1264, 456, 704, IsDark)); // the mini map and its button's place
+        Assert.Equal(0, FramePixels.Count(stage, 1168, 1264, 456, 496, IsButton));
+        Assert.InRange(FramePixels.Find(stage, 1100, 1280, 60, 64, IsButton).X1, 1180, 1250); // "Enter" ends inside the window
 
         // The second role's name button lies under its feet, 40 to 84 rows up; "Enter" beside the last one, around x 1200.
         window.Click(RoleX(2), 720 - 62);
         window.WaitForLine("RoleSelect: picked " + GamePeerSettings.SampleRoles[0].Name);
+        window.WaitForFrame(frame => RaisedArmPixels(frame, 2) > 300, "the picked role's arms raised over its head in its show pose");
         window.Click(1200, 720 - 62);
         window.WaitForLine("RoleSelect: entering as " + GamePeerSettings.SampleRoles[0].Name);
 
@@ -41,13 +48,41 @@ public class RoleSelectionWindowTests(ITestOutputHelper output)
         Assert.Contains(servers.GameLog, line => line == "role login: result 0");
     }
 
-    /// <summary>The clothes-coloured pixels of the i-th role's figure, from its feet up.</summary>
+    /// <summary>The pixels of the i-th role's figure in the clothes of its base looks, from its feet up.</summary>
     private static int FigurePixels(Texture2D frame, int i)
     {
-        var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
         var x = RoleX(i);
-        return FramePixels.Count(frame, x - 90, x + 90, 120, 500, p => FramePixels.Near(p, r, g, b));
+        return FramePixels.Count(frame, x - 90, x + 90, 120, 500, p => IsClothes(p, i));
     }
+
+    /// <summary>The pixels over the i-th role's shoulders, 425 to 520 rows up and 40 either side of its middle, that are not the stage's background: its head.</summary>
+    private static int HeadPixels(Texture2D frame, int i)
+    {
+        var (r, g, b) = FramePixels.Bytes(StartupScenes.GameBackground);
+        var x = RoleX(i);
+        return FramePixels.Count(frame, x - 40, x + 40, 425, 520, p => !FramePixels.Near(p, r, g, b));
+    }
+
+    /// <summary>The clothes-coloured pixels over the top of the i-th role's head, where only raised arms reach.</summary>
+    private static int RaisedArmPixels(Texture2D frame, int i)
+    {
+        var x = RoleX(i);
+        return FramePixels.Count(frame, x - 90, x + 90, 520, 640, p => IsClothes(p, i));
+    }
+
+    /// <summary>Whether the pixel is the colour of the i-th role's clothes: its own outfit's, or its career's.</summary>
+    private static bool IsClothes(Color32 pixel, int i)
+    {
+        var ownOutfit = i > 1 && GamePeerSettings.SampleRoles[i - 2].Figure == SampleLooks.SecondOutfit;
+        var (r, g, b) = FramePixels.Bytes(ownOutfit ? ContentBuilder.SampleRoleParts.SecondClothesColour : ContentBuilder.SampleRoleParts.ClothesColour);
+        return FramePixels.Near(pixel, r, g, b);
+    }
+
+    /// <summary>The mini map's dark picture, darker than anything on the stage.</summary>
+    private static bool IsDark(Color32 pixel) => pixel.R + pixel.G + pixel.B < 60;
+
+    /// <summary>The colour of the sample scripts' buttons.</summary>
+    private static bool IsButton(Color32 pixel) => FramePixels.Near(pixel, 51, 77, 115);
 
     private void Save(Texture2D frame, string name)
     {

@@ -34,7 +34,7 @@ public static class EffectTablesContent
 
     /// <summary>Every row of the sample effect table, from all the builder files that add effects.</summary>
     public static IReadOnlyList<X_effect> EffectRows() =>
-        DistinctRows.Of(nameof(X_effect), Effects().Concat(ProjectileContent.Effects()).Concat(CompositeEffectContent.Effects()).Concat(CompanionContent.Effects()).Concat(JobBranchContent.Effects()).Concat(FightSandboxContent.Effects()), r => r.id);
+        DistinctRows.Of(nameof(X_effect), Effects().Concat(ProjectileContent.Effects()).Concat(CompositeEffectContent.Effects()).Concat(CompanionContent.Effects()).Concat(JobBranchContent.Effects()).Concat(FightSandboxContent.Effects()).Concat(FallContent.Effects()), r => r.id);
 
     private static IEnumerable<X_effect> Effects() =>
     [
@@ -89,7 +89,7 @@ public static class EffectTablesContent
 
     private static IEnumerable<X_sound> Sounds() =>
     [
-        Sound(SampleSound, "Assets/Res/Sound/start.ogg", SoundData.Background, loops: 1),
+        Sound(SampleSound, FallContent.SampleSoundPath, SoundData.Background, loops: 1),
         Sound(MusicA, SoundPath("music_a"), SoundData.Background),
         Sound(MusicB, SoundPath("music_b"), SoundData.Background),
         Sound(Click, SoundPath("click"), SoundData.Interface, loops: 1, priority: 1),

@@ -6,7 +6,7 @@ namespace ContentBuilder;
 
 /// <summary>
 /// The templates of the map's features: the six weather effects (the rain in its three parts), each
-/// a particle system carried by the close camera; the shining mark of the mini map; and the mini
+/// a particle system carried by the close camera; the shining mark of the mini map; the glow of the world boss's big icon; and the mini
 /// map's icon template, one child per icon kind, each a small coloured quad (its child "Mark", half a unit toward the map camera, so it
 /// draws over the picture plane) on the "Thumbnail" layer.
 /// </summary>
@@ -35,6 +35,8 @@ public static class MapFeatureContent
 
         SingleBundle.WriteText(folder, MapIconPool.SHINE_EFFECT_PATH + ".prefab",
             "{\"name\": \"50500_1\", \"children\": [" + Particles("Shine", "1, 0.9, 0.3, 1").TrimEnd() + "]}\n");
+        SingleBundle.WriteText(folder, MapIconPool.WORLDBOSS_BIG_EFFECT + ".prefab",
+            "{\"name\": \"50255_12\", \"children\": [" + Particles("Glow", "1, 0.35, 0.2, 1").TrimEnd() + "]}\n");
         SingleBundle.WriteText(folder, MapIconPool.RESOURCE_PATH + ".prefab", Icons());
     }
 

@@ -52,6 +52,7 @@ public static class PackageContent
         SampleFigures.Write(folder);
         SampleRoleParts.Write(folder);
         EffectTemplates.Write(folder);
+        FallContent.Write(folder);
         RidingContent.Write(folder);
         BuffAndRangeContent.WriteTemplates(folder);
         CompositeEffectContent.Write(folder);

@@ -14,15 +14,21 @@ public static class SampleFigures
 {
     public const string PlayerModel = "Assets/Res/Character/Player/Animation/1/Male.glb";
     public const string PlayerClips = "Assets/Res/Character/Player/Animation/1/MaleClip/{0}.anim";
+
+    /// <summary>The female body's clip files: the same clips as the male's (both share one skeleton).</summary>
+    public const string FemalePlayerClips = "Assets/Res/Character/Player/Animation/1/FemaleClip/{0}.anim";
     public const string MountTemplate = "Assets/Res/Character/Mount/500001.prefab";
     public const string MountModel = "Assets/Res/Character/Mount/500001.glb";
     public const string MountClips = "Assets/Res/Character/Mount/500001Clip/{0}.anim";
 
-    /// <summary>Warrior stand, idle, run, attack, hurt and die; mount idle and run, and the rise the born monster plays on the same body.</summary>
-    public const string Stand = "20100", Idle = "20103", Run = "20120", Attack = "20401", Hurt = "20140", Die = "20160", MountIdle = "10103", MountRun = "10120", Rise = "10001";
+    /// <summary>Warrior stand, idle, run, attack, hurt and die; mount idle, run and fall, and the rise the born monster plays on the same body.</summary>
+    public const string Stand = "20100", Idle = "20103", Run = "20120", Attack = "20401", Hurt = "20140", Die = "20160", MountIdle = "10103", MountRun = "10120", MountFall = "10160", Rise = "10001";
 
-    /// <summary>Warrior walk, dead pose, rest, rest idle, stand up and sit down; the rider's seat on the mount.</summary>
-    public const string Walk = "20121", DeadPose = "20162", Rest = "20180", RestIdle = "20181", StandUp = "20182", SitDown = "20183", Ride = "10111";
+    /// <summary>The warrior's entrance as it appears on the map, and its power-up when its job branch transforms.</summary>
+    public const string Birth = "20001", PowerUp = "20457";
+
+    /// <summary>Warrior walk and dead pose; the rider's seat on the mount.</summary>
+    public const string Walk = "20121", DeadPose = "20162", Ride = "10111";
 
     /// <summary>The jump clips: two standing (start, land) and two while moving.</summary>
     public const string JumpStill = "10133", JumpStillLand = "10137", JumpMoving = "10134", JumpMovingLand = "10138";
@@ -47,6 +53,7 @@ public static class SampleFigures
         foreach (var clip in playerClips)
         {
             WriteBundle(folder, string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerClips, clip.Name), clip.AnimFile());
+            WriteBundle(folder, string.Format(System.Globalization.CultureInfo.InvariantCulture, FemalePlayerClips, clip.Name), clip.AnimFile());
         }
 
         WriteBundle(folder, MountModel, Mount(out var mountClips));
@@ -122,6 +129,9 @@ public static class SampleFigures
                 .Turn("LegFL", Vector3.UnitX, (0f, 30f), (0.3f, -30f), (0.6f, 30f)).Turn("LegBR", Vector3.UnitX, (0f, 30f), (0.3f, -30f), (0.6f, 30f))
                 .Turn("LegFR", Vector3.UnitX, (0f, -30f), (0.3f, 30f), (0.6f, -30f)).Turn("LegBL", Vector3.UnitX, (0f, -30f), (0.3f, 30f), (0.6f, -30f)),
             new FigureClip(Rise, 1f, false).Move("Spine", (0f, new Vector3(0, 0.3f, 0)), (1f, new Vector3(0, 0.9f, 0))),
+
+            // The fall of a quadruped that dies: it topples onto its side, its back coming to rest half its width above the ground.
+            new FigureClip(MountFall, 0.8f, false).Turn("Spine", Vector3.UnitZ, (0f, 0f), (0.8f, 90f)).Move("Spine", (0f, new Vector3(0, 0.9f, 0)), (0.8f, new Vector3(0, 0.3f, 0))),
         ];
         return Finish(rig, clips);
     }
@@ -148,10 +158,8 @@ public static class SampleFigures
         .. StanceClips("20"),
         new FigureClip(Attack, 1f, false).Turn("RightArm", Vector3.UnitX, (0f, 0f), (0.4f, -120f), (0.7f, -40f), (1f, 0f)),
         new FigureClip(DeadPose, 0.1f, false).Turn("Hips", Vector3.UnitX, (0f, -90f), (0.1f, -90f)).Move("Hips", (0f, new Vector3(0, 0.2f, 0)), (0.1f, new Vector3(0, 0.2f, 0))),
-        Seated(SitDown, 0.5f, (0f, 0f), (0.5f, -90f)),
-        Seated(Rest, 2f, (0f, -90f), (2f, -90f)),
-        Seated(RestIdle, 2f, (0f, -90f), (1f, -80f), (2f, -90f)),
-        Seated(StandUp, 0.5f, (0f, -90f), (0.5f, 0f)),
+        new FigureClip(Birth, 0.6f, false).Turn("Spine", Vector3.UnitX, (0f, -30f), (0.6f, 0f)),
+        Raised(PowerUp, 1f),
         Riding(),
         Jump(JumpStill, 0.4f), Jump(JumpStillLand, 0.3f), Jump(JumpMoving, 0.4f), Jump(JumpMovingLand, 0.3f),
         .. StanceClips("30"), .. StanceClips("32"), .. StanceClips("40"),
@@ -159,10 +167,17 @@ public static class SampleFigures
 
     /// <summary>
     /// Stand, idle, run, walk, hurt and die of one career pose (its two-digit number first in each
-    /// clip name), so players of every sample career move; the warrior's are pose 20's.
+    /// clip name), so players of every sample career move; the warrior's are pose 20's. Then the
+    /// seated ones (rest, rest idle, stand up, sit down) and the show pose of the role-selection stage,
+    /// both arms raised.
     /// </summary>
     private static FigureClip[] StanceClips(string pose) =>
     [
+        Seated(pose + "183", 0.5f, (0f, 0f), (0.5f, -90f)),
+        Seated(pose + "180", 2f, (0f, -90f), (2f, -90f)),
+        Seated(pose + "181", 2f, (0f, -90f), (1f, -80f), (2f, -90f)),
+        Seated(pose + "182", 0.5f, (0f, -90f), (0.5f, 0f)),
+        Raised(pose + "184", 2f),
         new FigureClip(pose + "100", 2f, true).Turn("Spine", Vector3.UnitX, (0f, 0f), (1f, 3f), (2f, 0f)),
         new FigureClip(pose + "103", 2f, false).Turn("Head", Vector3.UnitY, (0f, 0f), (0.7f, 25f), (1.4f, -25f), (2f, 0f)),
         new FigureClip(pose + "120", 0.8f, true)
@@ -191,6 +206,12 @@ public static class SampleFigures
             .Turn("LeftLeg", Vector3.Normalize(new Vector3(-0.6f, 0f, 1f)), (0f, 35f), (2f, 35f))
             .Turn("RightLeg", Vector3.Normalize(new Vector3(-0.6f, 0f, -1f)), (0f, 35f), (2f, 35f))
             .Turn("LeftArm", Vector3.UnitX, (0f, -40f), (1f, -35f), (2f, -40f)).Turn("RightArm", Vector3.UnitX, (0f, -40f), (1f, -35f), (2f, -40f));
+
+    /// <summary>Both arms raised high over the head and held there, then lowered at the end of the clip.</summary>
+    private static FigureClip Raised(string name, float length) =>
+        new FigureClip(name, length, false)
+            .Turn("LeftArm", Vector3.UnitX, (0f, 0f), (length * 0.25f, -160f), (length * 0.75f, -160f), (length, 0f))
+            .Turn("RightArm", Vector3.UnitX, (0f, 0f), (length * 0.25f, -160f), (length * 0.75f, -160f), (length, 0f));
 
     /// <summary>Arms raised and legs tucked at the middle of the clip.</summary>
     private static FigureClip Jump(string name, float length) =>

@@ -37,9 +37,9 @@ public sealed record GamePeerSettings
     /// <summary>The further roles of the account after the first, in list order.</summary>
     public static IReadOnlyList<PeerRole> SampleRoles { get; } =
     [
-        new("Sage", Career: 4, Gender: 2),
-        new("Ember", Career: 2, Gender: 1),
-        new("Quill", Career: 3, Gender: 2),
+        new("Sage", Career: 4, Gender: 2, Figure: SampleLooks.SecondOutfit),
+        new("Ember", Career: 2, Gender: 1, Hair: SampleLooks.Bald),
+        new("Quill", Career: 3, Gender: 2, Figure: SampleLooks.SecondOutfit, Hair: SampleLooks.Bald),
     ];
 
     public uint RoleLevel { get; init; } = 1;
@@ -81,5 +81,5 @@ public sealed record GamePeerSettings
     public uint Speed { get; init; } = 200;
 }
 
-/// <summary>A role of the account's list: its name, career (1 to 4) and model gender (1 male, 2 female).</summary>
-public sealed record PeerRole(string Name, int Career, int Gender);
+/// <summary>A role of the account's list: its name, career (1 to 4), model gender (1 male, 2 female) and the figure and hair of its base looks.</summary>
+public sealed record PeerRole(string Name, int Career, int Gender, uint Figure = 0, uint Hair = SampleLooks.Hair);

@@ -96,7 +96,7 @@ public static class LoginReplies
             career = role.Career,
             gender = role.Gender,
             role_portrait = 0,
-            dress_weared = SampleLooks.BaseLooks(),
+            dress_weared = SampleLooks.BaseLooks(role.Figure, role.Hair),
         };
     }
 }

@@ -128,6 +128,24 @@ public sealed class RoleHudTests : ProcessStateTest
         Assert.Equal(new Vector3(-7f, -7f, 0f), _element.LocalPosition);
     }
 
+    /// <summary>The scripts destroy a dying role's element: the role then moves, hides and shows as one without an element, and its head-up transform is its own.</summary>
+    [Fact]
+    public void An_element_the_scripts_destroyed_counts_as_none()
+    {
+        var role = _world.Announce(RoleMapWorld.Record<PlayerData>(2, _centre));
+        role.HeadUp.BindHUD(_element);
+        SceneObject.Destroy(_element.Owner);
+        _world.Step();
+
+        role.Position += new Vector2(1f, 0f);
+        role.HeadUp.UpdateHudPosition();
+        role.HeadUp.HideHUD();
+        role.HeadUp.ShowHUD();
+
+        Assert.Null(role.HeadUp.hud!.RectTransform);
+        Assert.Same(role.transform, role.HeadUp.HUD);
+    }
+
     [Fact]
     public void A_role_shown_in_the_ui_has_no_anchor_and_answers_its_own_transform()
     {

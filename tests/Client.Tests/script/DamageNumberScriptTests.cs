@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Skill.Data;
 using Client.Tests.Roles;
@@ -33,7 +32,7 @@ public sealed class DamageNumberScriptTests : ProcessStateTest
         _world.Announce(RoleMapWorld.Record<PlayerData>(OtherPlayerId, centre + new Vector2(-2f, 0f)));
         _world.Step(30);
         CSharpLuaBridge.Init(Lua);
-        LuaEngine.Instance.Loader.AddSearchPath(ContentLua());
+        LuaEngine.Instance.Loader.AddSearchPath(ScriptFixture.SampleScripts());
         Lua.DoString("numbers = require(\"DamageNumbers\")");
     }
 
@@ -89,6 +88,35 @@ public sealed class DamageNumberScriptTests : ProcessStateTest
         Assert.Same(label, Assert.Single(ShownLabels()));
         Assert.Equal(("15", 1f), (label.Text, label.Color.A));
         Assert.Equal(1, SceneObject.Find("DamageNumbers")!.Transform.ChildCount);
+    }
+
+    /// <summary>Hits that land together over one head: each number stands a line over the one before it, and they rise together.</summary>
+    [Fact]
+    public void Numbers_shown_at_once_over_one_head_stack_a_line_apart_as_they_rise()
+    {
+        Hurt(OwnId, MonsterId, CsHurtType.HURT_TYPE_DMG, 110);
+        Hurt(OwnId, MonsterId, CsHurtType.HURT_TYPE_HEAVY_DMG, 560);
+        Lua.DoString("numbers.Update(0.2)");
+        Hurt(OwnId, MonsterId, CsHurtType.HURT_TYPE_DMG, 87);
+        Hurt(MonsterId, OwnId, CsHurtType.HURT_TYPE_DMG, 35);
+
+        AssertStacked(MonsterNumbers());
+        Lua.DoString("numbers.Update(0.3)");
+        AssertStacked(MonsterNumbers());
+    }
+
+    private static List<UIText> MonsterNumbers() => [.. ShownLabels().Where(label => label.Text != "35")];
+
+    /// <summary>From the lowest up, each number's bottom at least its lower neighbour's text height above that neighbour's.</summary>
+    private static void AssertStacked(List<UIText> labels)
+    {
+        Assert.Equal(3, labels.Count);
+        var rising = labels.OrderBy(label => RectTransform.ScreenRectOf(label.Transform).Y).ToList();
+        for (var i = 1; i < rising.Count; i++)
+        {
+            var (below, above) = (RectTransform.ScreenRectOf(rising[i - 1].Transform).Y, RectTransform.ScreenRectOf(rising[i].Transform).Y);
+            Assert.True(above - below >= rising[i - 1].FontSize, $"\"{rising[i].Text}\" stands {above - below} pixels over \"{rising[i - 1].Text}\", which is {rising[i - 1].FontSize} high");
+        }
     }
 
     [Fact]
@@ -147,7 +175,4 @@ public sealed class DamageNumberScriptTests : ProcessStateTest
     }
 
     private static int Hundredths(float channel) => (int)MathF.Round(channel * 100f, MidpointRounding.AwayFromZero);
-
-    private static string ContentLua([CallerFilePath] string source = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content", "Lua"));
 }

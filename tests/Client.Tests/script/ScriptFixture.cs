@@ -10,6 +10,10 @@ internal static class ScriptFixture
     public static string Folder(string name, [CallerFilePath] string source = "") =>
         Path.Combine(Path.GetDirectoryName(source)!, "Fixtures", name);
 
+    /// <summary>The sample scripts' sources, "content/Lua" of the repository.</summary>
+    public static string SampleScripts([CallerFilePath] string source = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "content", "Lua"));
+
     /// <summary>Closes any state and launches the fixture's "Assets/Lua/Main" from its folder.</summary>
     public static LuaState Launch(string name, Action? onComplete = null)
     {

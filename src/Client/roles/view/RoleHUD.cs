@@ -16,8 +16,12 @@ public sealed class RoleHUD
     private Camera? _worldCamera = Camera.Main;
     private bool _isHide;
 
-    /// <summary>The bound element's transform, none until bound.</summary>
-    public Transform? RectTransform { get; private set; }
+    /// <summary>The bound element's transform: none until bound, and none again once the scripts destroy it.</summary>
+    public Transform? RectTransform
+    {
+        get => field is { IsAlive: true } ? field : null;
+        private set;
+    }
 
     /// <summary>Binds the element; a hidden HUD hides it at once.</summary>
     public void SetRectTransform(Transform? rect)

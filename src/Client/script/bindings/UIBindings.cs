@@ -9,7 +9,7 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The UI components for the scripts, under <c>Engine.UI</c>: the rect transform's anchors, pivot,
 /// size and position (vectors as tables with x and y) with <c>Place</c> and <c>Stretch</c>; the
-/// canvas's sorting order; the text's text, size, alignment (a number, 0 upper left to 8 lower
+/// canvas's sorting order and whether a nested canvas sorts apart; the text's text, size, alignment (a number, 0 upper left to 8 lower
 /// right) and colour; the image's sprite and colour; the raw image's texture (a picture or a camera's render texture) and colour. Under
 /// <c>Engine.Rendering.Color</c>: <c>New(r, g, b[, a])</c>, <c>White</c> and <c>Black</c>, colours
 /// being tables with r, g, b and a.
@@ -21,6 +21,7 @@ internal static class UIBindings
         BindRectTransform(lua);
         Component(lua, "Engine.UI.Canvas")
             .Property(nameof(Canvas.SortingOrder), Get<Canvas, int>(c => c.SortingOrder), Set<Canvas, int>(LuaRead.Int, (c, v) => c.SortingOrder = v))
+            .Property(nameof(Canvas.OverrideSorting), Get<Canvas, bool>(c => c.OverrideSorting), Set<Canvas, bool>(LuaRead.Boolean, (c, v) => c.OverrideSorting = v))
             .BindInstances(lua, typeof(Canvas));
         GraphicMembers(lua, "Engine.UI.UIText")
             .Property(nameof(UIText.Text), Get<UIText, string>(t => t.Text), Set<UIText, string>(LuaRead.String, (t, v) => t.Text = v))
