@@ -46,7 +46,7 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         output.WriteLine($"shown: {Mount(shown).Count} mount pixels");
 
         window.Key("F8");
-        window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
+        window.WaitForFrame(frame => MeadowBack(session.Shown, frame), "the creation view closed");
     }
 
     [WindowFact]
@@ -87,9 +87,19 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         var mark = JoystickLines.Mark(window);
 
         window.Key("F8");
-        window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
+        window.WaitForFrame(frame => MeadowBack(session.Shown, frame), "the creation view closed");
         JoystickLines.AssertNoneBefore(window, mark);
     }
+
+    /// <summary>
+    /// Whether the meadow shows again where the creation view lay: its ground left of the own role
+    /// as it was before the view opened. A count of the mount's white cannot tell, since the white
+    /// tile numbers of the ground lie there too; a few sparkles of the own role's glow fly over it.
+    /// </summary>
+    private static bool MeadowBack(Texture2D shown, Texture2D frame) => FrameChange.Share(shown, frame, X0, MeadowGroundX1, MeadowView.Ground.Y0, MeadowView.Ground.Y1) < 0.05f;
+
+    /// <summary>The first column of the own role's figure in the middle: the ground of the view's area left of it has nothing that moves.</summary>
+    private const int MeadowGroundX1 = 540;
 
     /// <summary>The area of the creation view the mount stands in, rows from the bottom.</summary>
     private const int X0 = 400, X1 = 880, Y0 = 120, Y1 = 600;

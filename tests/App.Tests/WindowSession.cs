@@ -26,6 +26,7 @@ internal sealed class WindowSession : IDisposable
     private readonly string _windowId;
     private readonly WindowPresents _presents;
     private readonly WindowChanges _changes;
+    private readonly PointerButtons _buttons;
 
     private WindowSession(VirtualDisplay display, WindowPresents presents, Process app, string workingFolder)
     {
@@ -39,6 +40,7 @@ internal sealed class WindowSession : IDisposable
         _app.BeginErrorReadLine();
         _windowId = Xdo("search", "--sync", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         _changes = new WindowChanges(display.Name, _windowId);
+        _buttons = new PointerButtons(display.Name);
     }
 
     /// <summary>The App's working folder: empty when it starts.</summary>
@@ -150,8 +152,8 @@ internal sealed class WindowSession : IDisposable
     public void Click(int x, int y)
     {
         MoveTo(x, y);
-        Send("mousedown", "1");
-        Send("mouseup", "1");
+        Button(1, down: true);
+        Button(1, down: false);
     }
 
     /// <summary>Moves the pointer onto the point, then holds the left button down there for the given seconds.</summary>
@@ -166,7 +168,7 @@ internal sealed class WindowSession : IDisposable
     public void PressDown(int x, int y)
     {
         MoveTo(x, y);
-        Send("mousedown", "1");
+        Button(1, down: true);
     }
 
     /// <summary>
@@ -176,11 +178,11 @@ internal sealed class WindowSession : IDisposable
     public void PressDownNow(int x, int y)
     {
         MoveTo(x, y);
-        Xdo("mousedown", "1");
+        _buttons.Set(1, down: true);
     }
 
     /// <summary>Lets go of the left button where the pointer is.</summary>
-    public void LetGo() => Send("mouseup", "1");
+    public void LetGo() => Button(1, down: false);
 
     /// <summary>
     /// Presses the button (the left one unless told: 2 is the middle one) at the point (window pixels
@@ -189,15 +191,14 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public void Drag(int x, int y, int dx, int dy, int steps = 8, int button = 1)
     {
-        var name = button.ToString(System.Globalization.CultureInfo.InvariantCulture);
         MoveTo(x, y);
-        Send("mousedown", name);
+        Button(button, down: true);
         for (var i = 1; i <= steps; i++)
         {
             MoveTo(x + (dx * i / steps), y + (dy * i / steps));
         }
 
-        Send("mouseup", name);
+        Button(button, down: false);
     }
 
     /// <summary>Turns the wheel over the point: <paramref name="clicks"/> clicks away from the player (up) when positive, toward them when negative.</summary>
@@ -305,6 +306,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _buttons.Dispose();
         _changes.Dispose();
         _presents.Dispose();
         if (!_app.HasExited)
@@ -375,6 +377,13 @@ internal sealed class WindowSession : IDisposable
     }
 
     private void MoveTo(int x, int y) => Send("mousemove", "--window", _windowId, "--sync", Text(x), Text(y));
+
+    /// <summary>Presses or releases the pointer's button and waits until the App has read it in a frame, so the next event falls in a later frame.</summary>
+    private void Button(int button, bool down)
+    {
+        _buttons.Set(button, down);
+        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
+    }
 
     /// <summary>Sends input events and waits until the App has read them in a frame, so the next events fall in a later frame.</summary>
     private void Send(params string[] args)
