@@ -6,7 +6,7 @@ namespace App.Tests;
 
 /// <summary>
 /// The App running in its window on a private X server, driven as a player drives it: real X
-/// pointer and key events sent with xdotool, the window's picture read back with xwd, and every
+/// pointer and key events sent with xdotool, the window's picture read back over X, and every
 /// line the App prints kept for waiting on. Positions are window pixels from the top-left corner,
 /// as a player sees them. The App runs in its own empty working folder; dispose stops it and the
 /// display.
@@ -27,6 +27,7 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowPresents _presents;
     private readonly WindowChanges _changes;
     private readonly PointerButtons _buttons;
+    private readonly WindowImage _image;
 
     private WindowSession(VirtualDisplay display, WindowPresents presents, Process app, string workingFolder)
     {
@@ -41,20 +42,21 @@ internal sealed class WindowSession : IDisposable
         _windowId = Xdo("search", "--sync", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         _changes = new WindowChanges(display.Name, _windowId);
         _buttons = new PointerButtons(display.Name);
+        _image = new WindowImage(display.Name, _windowId);
     }
 
     /// <summary>The App's working folder: empty when it starts.</summary>
     public string WorkingFolder { get; }
 
-    /// <summary>Whether xdotool and xwd are installed (Debian packages xdotool and x11-apps; tools/setup.sh installs them).</summary>
-    public static bool ToolsInstalled => OnPath("xdotool") && OnPath("xwd");
+    /// <summary>Whether xdotool is installed (Debian package xdotool; tools/setup.sh installs it).</summary>
+    public static bool ToolsInstalled => OnPath("xdotool");
 
     /// <summary>Starts the App with these arguments (and a private data folder) on a new display.</summary>
     public static WindowSession Start(params string[] args)
     {
         if (!ToolsInstalled)
         {
-            throw new InvalidOperationException("xdotool and xwd are needed to drive the window (Debian packages xdotool and x11-apps; tools/setup.sh installs them).");
+            throw new InvalidOperationException("xdotool is needed to drive the window (Debian package xdotool; tools/setup.sh installs it).");
         }
 
         var display = VirtualDisplay.Start();
@@ -238,18 +240,18 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>What the window shows now.</summary>
-    public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
+    public Texture2D Frame() => _image.Read().Decode();
 
     /// <summary>
     /// What the window shows once the App has run <paramref name="afterPresents"/> more frames, read
     /// with the App paused there: the picture of one moment. The App's clock runs on when it goes
     /// on, so what moves on it jumps ahead in the next frame by the pause; the pause lasts only the
-    /// window's dump, which is decoded after it.
+    /// read of the window's pixels, which are decoded after it.
     /// </summary>
     public Texture2D PausedFrame(int afterPresents)
     {
         _presents.WaitForPresents(afterPresents, _presentLimit);
-        return XwdFrame.Decode(PausedDump());
+        return PausedRead().Decode();
     }
 
     /// <summary>
@@ -264,7 +266,7 @@ internal sealed class WindowSession : IDisposable
         for (var change = 0; change < changes; change++)
         {
             _changes.WaitForChanges(1, _presentLimit);
-            var frame = XwdFrame.Decode(PausedDump());
+            var frame = PausedRead().Decode();
             if (test(frame))
             {
                 return frame;
@@ -306,6 +308,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        _image.Dispose();
         _buttons.Dispose();
         _changes.Dispose();
         _presents.Dispose();
@@ -360,12 +363,12 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>The window's dump, taken with the App paused.</summary>
-    private byte[] PausedDump()
+    /// <summary>The window's pixels, read with the App paused.</summary>
+    private WindowGrab PausedRead()
     {
         using (new AppPause(_app.Id))
         {
-            return XwdFrame.Dump(_display.Name, _windowId);
+            return _image.Read();
         }
     }
 
