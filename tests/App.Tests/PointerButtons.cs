@@ -14,15 +14,10 @@ internal sealed class PointerButtons : IDisposable
 
     public PointerButtons(string displayName)
     {
-        _display = XOpenDisplay(displayName);
-        if (_display == IntPtr.Zero)
-        {
-            throw new InvalidOperationException($"No X connection to {displayName} for the pointer's buttons.");
-        }
-
+        _display = XConnection.Open(displayName, "the pointer's buttons");
         if (!XTestQueryExtension(_display, out _, out _, out _, out _))
         {
-            XCloseDisplay(_display);
+            XConnection.Close(_display);
             throw new InvalidOperationException($"The X server {displayName} has no test extension.");
         }
     }
@@ -31,19 +26,10 @@ internal sealed class PointerButtons : IDisposable
     public void Set(int button, bool down)
     {
         XTestFakeButtonEvent(_display, (uint)button, down, 0);
-        XSync(_display, false);
+        XConnection.Sync(_display);
     }
 
-    public void Dispose() => XCloseDisplay(_display);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, bool discard);
+    public void Dispose() => XConnection.Close(_display);
 
     [DllImport("libXtst.so.6")]
     private static extern bool XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);

@@ -21,12 +21,7 @@ internal sealed class WindowImage : IDisposable
 
     public WindowImage(string displayName, string windowId)
     {
-        _display = XOpenDisplay(displayName);
-        if (_display == IntPtr.Zero)
-        {
-            throw new InvalidOperationException($"No X connection to {displayName} for reading the window.");
-        }
-
+        _display = XConnection.Open(displayName, "reading the window");
         _window = new IntPtr(long.Parse(windowId, System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -64,13 +59,7 @@ internal sealed class WindowImage : IDisposable
         }
     }
 
-    public void Dispose() => XCloseDisplay(_display);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    public void Dispose() => XConnection.Close(_display);
 
     [DllImport("libX11.so.6")]
     private static extern int XGetGeometry(IntPtr display, IntPtr drawable, out IntPtr root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
