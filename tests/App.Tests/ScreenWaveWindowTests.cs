@@ -54,7 +54,7 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
         window.Key("k");
         // The grab plays three waves of 2 s in a row; each frame is read while they run.
         var rippled = window.WaitForFrame(
-            frame => EdgeSpread(frame) >= 6 && PanelEdgeSpread(frame) >= 4 && DummyInPlace(frame), "the sand's edge and the panel's edge bent by the wave before the pull", TimeSpan.FromSeconds(20));
+            frame => EdgeSpread(frame) >= 6 && PanelEdgeSpread(frame) >= 4 && DummyInPlace(frame), "the sand's edge and the panel's edge bent by the wave before the pull", frames: 1200);
 
         output.WriteLine($"the sand's edge spans {still} rows in the still meadow, {EdgeSpread(rippled)} under the wave");
         output.WriteLine($"the panel's edge spans {stillPanel} columns still, {PanelEdgeSpread(rippled)} under the wave");

@@ -18,6 +18,12 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>Frames run after an input event reached the X server: the one the App was in may have polled before it came, the next one's poll takes it.</summary>
     private const int PresentsPerEvent = 2;
+    /// <summary>
+    /// The App's frames a wait for a picture lasts unless told: half a minute of its 60 a second.
+    /// On a loaded machine the App's frames come slower and the wait lasts longer with them.
+    /// </summary>
+    public const int DefaultFrames = 1800;
+
     private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan _presentLimit = TimeSpan.FromSeconds(60);
     private readonly VirtualDisplay _display;
@@ -276,15 +282,15 @@ internal sealed class WindowSession : IDisposable
         throw new TimeoutException($"None of the {changes} pictures the window showed showed {what}.");
     }
 
-    /// <summary>Reads frames until one passes the test; that frame.</summary>
-    public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(Frame, test, what, limit);
+    /// <summary>Reads frames until one passes the test, for at most <paramref name="frames"/> frames of the App; that frame.</summary>
+    public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, int frames = DefaultFrames) => WaitForFrame(Frame, test, what, frames);
 
     /// <summary>
     /// Reads a frame after each further frame the App runs until one passes the test; that frame.
     /// For a test that compares each frame with the one before: two reads within one long frame
     /// would show the same picture while the world still moves.
     /// </summary>
-    public Texture2D WaitForPresentedFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(PresentedFrame, test, what, limit);
+    public Texture2D WaitForPresentedFrame(Func<Texture2D, bool> test, string what, int frames = DefaultFrames) => WaitForFrame(PresentedFrame, test, what, frames);
 
     /// <summary>
     /// Reads frames until the area shows the same in two frames in a row (the world has settled); the
@@ -303,7 +309,7 @@ internal sealed class WindowSession : IDisposable
                 return still;
             },
             "the same picture twice in a row",
-            null);
+            DefaultFrames);
     }
 
     public void Dispose()
@@ -343,9 +349,14 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private Texture2D WaitForFrame(Func<Texture2D> read, Func<Texture2D, bool> test, string what, TimeSpan? limit)
+    /// <summary>
+    /// Reads frames until one passes the test; that frame. The wait ends unmet once the App has run
+    /// <paramref name="frames"/> more frames, or has run none for a minute (it hangs).
+    /// </summary>
+    private Texture2D WaitForFrame(Func<Texture2D> read, Func<Texture2D, bool> test, string what, int frames)
     {
-        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(30));
+        var start = _presents.Count;
+        var (seen, seenAt) = (start, DateTime.UtcNow);
         while (true)
         {
             var frame = read();
@@ -354,11 +365,13 @@ internal sealed class WindowSession : IDisposable
                 return frame;
             }
 
-            if (DateTime.UtcNow > deadline)
+            var count = _presents.Count;
+            (seen, seenAt) = count != seen ? (count, DateTime.UtcNow) : (seen, seenAt);
+            if (count - start >= frames || DateTime.UtcNow - seenAt > _presentLimit)
             {
                 var saved = Path.Combine(AppContext.BaseDirectory, $"window-{Environment.ProcessId}-{DateTime.UtcNow.Ticks}.png");
                 File.WriteAllBytes(saved, frame.EncodeToPng());
-                throw new TimeoutException($"The window never showed {what} (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
+                throw new TimeoutException($"The window never showed {what} in the {count - start} frames the App ran (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
             }
         }
     }
