@@ -356,7 +356,6 @@ internal sealed class WindowSession : IDisposable
     private Texture2D WaitForFrame(Func<Texture2D> read, Func<Texture2D, bool> test, string what, int frames)
     {
         var start = _presents.Count;
-        var (seen, seenAt) = (start, DateTime.UtcNow);
         while (true)
         {
             var frame = read();
@@ -366,8 +365,7 @@ internal sealed class WindowSession : IDisposable
             }
 
             var count = _presents.Count;
-            (seen, seenAt) = count != seen ? (count, DateTime.UtcNow) : (seen, seenAt);
-            if (count - start >= frames || DateTime.UtcNow - seenAt > _presentLimit)
+            if (count - start >= frames || _presents.StandingStill() > _presentLimit)
             {
                 var saved = Path.Combine(AppContext.BaseDirectory, $"window-{Environment.ProcessId}-{DateTime.UtcNow.Ticks}.png");
                 File.WriteAllBytes(saved, frame.EncodeToPng());
