@@ -13,8 +13,8 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
     /// <summary>The charge button, left of the normal attack at the bottom right.</summary>
     private const int ChargeX = 1080, ChargeY = 610;
 
-    /// <summary>The frames within which the press shows: the one the App was in may have polled before it came, the next one takes it and draws the indicator.</summary>
-    private const int PressPresents = 2;
+    /// <summary>The frames within which the press shows: the one the App was in may have polled before it came, the next one takes it and draws the indicator, and a few for its picture to reach the X server.</summary>
+    private const int PressPresents = 6;
 
     [WindowFact]
     public void Holding_the_charge_button_grows_the_reach_under_the_own_role_until_it_is_let_go()
@@ -28,13 +28,13 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
 
         // The charge grows on the App's clock for one second, from a fifth of the reach, and a full
         // charge ends itself three seconds after the long press. A few frames of a loaded machine, or
-        // reading a frame back, can take longer than either, so both frames are read while the App is
-        // paused: the start in the frame that took the press, the full reach after the frame that
-        // reported the long press. Nothing pauses the App between the press and the frame that takes
-        // it: the time it stood paused would run into that frame's step and grow the charge at once.
+        // reading a frame back, can take longer than either, so both frames are read as they show:
+        // the start in the first picture after the press that shows the indicator, read after each
+        // frame, the full reach with the App paused after the frame that reported the long press.
+        // Nothing pauses the App between the press and the frame that takes it: the time it stood
+        // paused would run into that frame's step and grow the charge at once.
         window.PressDownNow(ChargeX, ChargeY);
-        var early = IndicatorPixels(window.PausedFrame(PressPresents));
-        Assert.True(early > 300, $"The frame that took the press shows only {early} pixels of the indicator.");
+        var early = IndicatorPixels(window.WaitForPresentedFrame(frame => IndicatorPixels(frame) > 300, "the indicator under the own role after the press", PressPresents));
         window.WaitForLine("HUD: charging");
         var grown = window.PausedFrame(afterPresents: 1);
 
