@@ -13,8 +13,8 @@ namespace App.Tests;
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
-    /// <summary>The pause between the moves of a drag or the clicks of a wheel, a few frames long.</summary>
-    private const string StepSeconds = "0.05";
+    /// <summary>The X buttons of the wheel's clicks away from the player and toward them.</summary>
+    private const int WheelAway = 4, WheelToward = 5;
 
     /// <summary>Frames run after an input event reached the X server: the one the App was in may have polled before it came, the next one's poll takes it.</summary>
     private const int PresentsPerEvent = 2;
@@ -209,17 +209,20 @@ internal sealed class WindowSession : IDisposable
         Button(button, down: false);
     }
 
-    /// <summary>Turns the wheel over the point: <paramref name="clicks"/> clicks away from the player (up) when positive, toward them when negative.</summary>
+    /// <summary>
+    /// Turns the wheel over the point: <paramref name="clicks"/> clicks away from the player (up) when
+    /// positive, toward them when negative, each read by the App in a frame of its own: the window
+    /// reports one turn of the wheel a frame, so turns that came within one frame would count as one.
+    /// </summary>
     public void Wheel(int x, int y, int clicks)
     {
         MoveTo(x, y);
-        var args = new List<string>();
+        var button = clicks > 0 ? WheelAway : WheelToward;
         for (var i = 0; i < Math.Abs(clicks); i++)
         {
-            args.AddRange(["sleep", StepSeconds, "click", clicks > 0 ? "4" : "5"]);
+            _buttons.Set(button, down: true);
+            Button(button, down: false);
         }
-
-        Send([.. args]);
     }
 
     /// <summary>Presses and releases a key, by its X name ("F10", "Print", "2").</summary>
