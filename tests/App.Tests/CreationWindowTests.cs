@@ -54,13 +54,14 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
     {
         using var window = WindowSession.Start("--scene", CreationScene.Name);
 
-        // Each picture as it shows, up to the first lying rider or the first after the walk's end.
+        // Each picture as it shows, up to the first lying rider or the first that shows the rider once
+        // the walk has ended. On a loaded machine the first frames are long and the walk, which runs
+        // on the App's clock, can end before a picture of the rider has reached the window.
         var first = window.FirstPausedFrame(
-            frame => (Robe(frame) is { Count: > 500 } robe && Lies(robe)) || window.CountLines(RoleCreateScreen.ArrivedLine) > 0, 1000, "a lying rider or the walk's end");
+            frame => Robe(frame) is { Count: > 500 } robe && (Lies(robe) || window.CountLines(RoleCreateScreen.ArrivedLine) > 0), 1000, "a lying rider or the rider at the walk's end");
 
         var seen = Robe(first);
         Assert.False(Lies(seen), $"The rider lies across its mount: its robe spans x {seen.X0} to {seen.X1} and y {seen.Y0} to {seen.Y1}.");
-        Assert.True(seen.Count > 500, $"Only {seen.Count} pixels of the rider's robe at the walk's end.");
     }
 
     private static PixelArea Robe(Texture2D frame) => FramePixels.Find(frame, X0, X1, Y0, Y1, IsRobe);
