@@ -6,16 +6,22 @@ namespace App.Tests;
 internal static class AppProcess
 {
     private static readonly TimeSpan _limit = TimeSpan.FromMinutes(2);
+    private static readonly TimeSpan _stall = TimeSpan.FromMinutes(1);
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "App.dll");
 
     /// <param name="workingFolder">The folder the App starts in; without it, the tests' own.</param>
-    public static AppResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
+    /// <param name="presents">
+    /// For a run in a window: the App counts its frames into it, and the run may last as long as
+    /// frames keep coming (a loaded machine runs a number of frames in more time); it is stopped
+    /// only once a minute passed without one. Without it the run is stopped after two minutes.
+    /// </param>
+    public static AppResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null, WindowPresents? presents = null)
     {
-        using var process = Start(args, environment, workingFolder);
+        using var process = Start(presents == null ? args : args.Concat(["--present-count", presents.CountFile]), environment, workingFolder);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        return Finish(process, output, errors);
+        return Finish(process, output, errors, presents);
     }
 
     /// <summary>
@@ -46,19 +52,33 @@ internal static class AppProcess
         }
 
         var rest = process.StandardError.ReadToEndAsync();
-        return Finish(process, output, rest.ContinueWith(task => seen + task.Result, TaskScheduler.Default));
+        return Finish(process, output, rest.ContinueWith(task => seen + task.Result, TaskScheduler.Default), null);
     }
 
-    private static AppResult Finish(Process process, Task<string> output, Task<string> errors)
+    private static AppResult Finish(Process process, Task<string> output, Task<string> errors, WindowPresents? presents)
     {
-        if (!process.WaitForExit(_limit))
+        if (!(presents == null ? process.WaitForExit(_limit) : WaitWhileFramesCome(process, presents)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The App did not end within {_limit.TotalMinutes} minutes.");
+            throw new TimeoutException(presents == null ? $"The App did not end within {_limit.TotalMinutes} minutes." : $"The App ran no frame for {_stall.TotalSeconds} s.");
         }
 
         process.WaitForExit();
         return new AppResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Waits until the App ends; false once it has run no frame for <see cref="_stall"/>.</summary>
+    private static bool WaitWhileFramesCome(Process process, WindowPresents presents)
+    {
+        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
+        {
+            if (presents.StandingStill() > _stall)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder)

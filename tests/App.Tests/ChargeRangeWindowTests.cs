@@ -13,7 +13,7 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
     /// <summary>The charge button, left of the normal attack at the bottom right.</summary>
     private const int ChargeX = 1080, ChargeY = 610;
 
-    /// <summary>The frames within which the press shows: the one drawn when it came, the one that took it, and a few to spare.</summary>
+    /// <summary>The frames within which the press shows: the one the App was in may have polled before it came, the next one takes it and draws the indicator, and a few for its picture to reach the X server.</summary>
     private const int PressPresents = 6;
 
     [WindowFact]
@@ -28,11 +28,13 @@ public class ChargeRangeWindowTests(ITestOutputHelper output)
 
         // The charge grows on the App's clock for one second, from a fifth of the reach, and a full
         // charge ends itself three seconds after the long press. A few frames of a loaded machine, or
-        // reading a frame back, can take longer than either, so both frames are read while the App is
-        // paused: the start in the first frame that shows the press, the full reach after the frame
-        // that reported the long press.
+        // reading a frame back, can take longer than either, so both frames are read as they show:
+        // the start in the first picture after the press that shows the indicator, read after each
+        // frame, the full reach with the App paused after the frame that reported the long press.
+        // Nothing pauses the App between the press and the frame that takes it: the time it stood
+        // paused would run into that frame's step and grow the charge at once.
         window.PressDownNow(ChargeX, ChargeY);
-        var early = IndicatorPixels(window.FirstPausedFrame(frame => IndicatorPixels(frame) > 300, PressPresents, "the indicator under the own role after the press"));
+        var early = IndicatorPixels(window.WaitForPresentedFrame(frame => IndicatorPixels(frame) > 300, "the indicator under the own role after the press", PressPresents));
         window.WaitForLine("HUD: charging");
         var grown = window.PausedFrame(afterPresents: 1);
 

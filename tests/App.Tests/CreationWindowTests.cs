@@ -54,7 +54,7 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         }
 
         window.Key("F8");
-        window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
+        window.WaitForFrame(frame => MeadowBack(session.Shown, frame), "the creation view closed");
     }
 
     [WindowFact]
@@ -62,13 +62,14 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
     {
         using var window = WindowSession.Start("--scene", CreationScene.Name);
 
-        // Each picture as it shows, up to the first lying rider or the first after the walk's end.
+        // Each picture as it shows, up to the first lying rider or the first that shows the rider once
+        // the walk has ended. On a loaded machine the first frames are long and the walk, which runs
+        // on the App's clock, can end before a picture of the rider has reached the window.
         var first = window.FirstPausedFrame(
-            frame => (Robe(frame) is { Count: > 500 } robe && Lies(robe)) || window.CountLines(RoleCreateScreen.ArrivedLine) > 0, 1000, "a lying rider or the walk's end");
+            frame => Robe(frame) is { Count: > 500 } robe && (Lies(robe) || window.CountLines(RoleCreateScreen.ArrivedLine) > 0), 1000, "a lying rider or the rider at the walk's end");
 
         var seen = Robe(first);
         Assert.False(Lies(seen), $"The rider lies across its mount: its robe spans x {seen.X0} to {seen.X1} and y {seen.Y0} to {seen.Y1}.");
-        Assert.True(seen.Count > 500, $"Only {seen.Count} pixels of the rider's robe at the walk's end.");
     }
 
     private static PixelArea Robe(Texture2D frame) => FramePixels.Find(frame, X0, X1, Y0, Y1, IsRobe);
@@ -95,9 +96,19 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
         var mark = JoystickLines.Mark(window);
 
         window.Key("F8");
-        window.WaitForFrame(frame => Mount(frame).Count < 500, "the creation view closed");
+        window.WaitForFrame(frame => MeadowBack(session.Shown, frame), "the creation view closed");
         JoystickLines.AssertNoneBefore(window, mark);
     }
+
+    /// <summary>
+    /// Whether the meadow shows again where the creation view lay: its ground left of the own role
+    /// as it was before the view opened. A count of the mount's white cannot tell, since the white
+    /// tile numbers of the ground lie there too; a few sparkles of the own role's glow fly over it.
+    /// </summary>
+    private static bool MeadowBack(Texture2D shown, Texture2D frame) => FrameChange.Share(shown, frame, X0, MeadowGroundX1, MeadowView.Ground.Y0, MeadowView.Ground.Y1) < 0.05f;
+
+    /// <summary>The first column of the own role's figure in the middle: the ground of the view's area left of it has nothing that moves.</summary>
+    private const int MeadowGroundX1 = 540;
 
     /// <summary>The area of the creation view the mount stands in, rows from the bottom.</summary>
     private const int X0 = 400, X1 = 880, Y0 = 120, Y1 = 600;

@@ -11,13 +11,15 @@ public class FightWindowTests
 {
     /// <summary>
     /// Where the own role enters: north of the safe square, about two units from the dummy, in the
-    /// server's hundredths; without its pet, which would join the own role's fight.
+    /// server's hundredths; without its pet, which would join the own role's fight, and without the
+    /// teammate, whose round crosses the view.
     /// </summary>
     internal static readonly GamePeerSettings NearTheDummy = new()
     {
         Port = 0,
         PlayersInView = 0,
         MonstersInView = 0,
+        Teammate = false,
         Pet = false,
         EntryX = 2500,
         EntryY = 1700,

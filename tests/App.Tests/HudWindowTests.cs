@@ -22,10 +22,12 @@ public class HudWindowTests(ITestOutputHelper output)
         File.Delete(screenshot);
         AppResult result;
         using (var display = VirtualDisplay.Start())
+        using (var presents = new WindowPresents())
         {
             result = AppProcess.Run(
                 ["--package", package, "--resources", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data", Directory.CreateTempSubdirectory("app-hud").FullName],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
+                presents: presents);
         }
 
         output.WriteLine($"Screenshot left at {screenshot}");

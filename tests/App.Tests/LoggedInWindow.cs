@@ -25,8 +25,8 @@ internal sealed class LoggedInWindow : IDisposable
     /// <summary>The frame once the meadow stood still after the login; only for a window made by <c>Start</c>.</summary>
     public Texture2D Shown => _shown ?? throw new InvalidOperationException("The window was opened without waiting for the meadow.");
 
-    /// <summary>The game peer's settings for a meadow where no other role walks about.</summary>
-    public static GamePeerSettings QuietMeadow => new() { Port = 0, PlayersInView = 0, MonstersInView = 0 };
+    /// <summary>The game peer's settings for a meadow where no other role walks about: no visitors, no wandering monsters, no teammate on its round.</summary>
+    public static GamePeerSettings QuietMeadow => new() { Port = 0, PlayersInView = 0, MonstersInView = 0, Teammate = false };
 
     /// <summary>The window in the quiet meadow, once the meadow stood still.</summary>
     public static LoggedInWindow Start() => Start(QuietMeadow);

@@ -52,16 +52,14 @@ public class ModelsWindowTests
             var before = window.CountLines(Prefix + told);
             window.Key("p");
             window.WaitForLine(Prefix + told, skip: before);
-            var frame = window.PausedFrame(2); // the line is told in a frame the window may not show yet
-            var clothes = ClothesCount(frame);
-            if (told.EndsWith("out", StringComparison.Ordinal))
-            {
-                Assert.True(clothes < 20, $"after '{told}' {clothes} clothes pixels are still drawn");
-            }
-            else
-            {
-                Assert.True(clothes > ClothesCount(dressed) * 8 / 10, $"after '{told}' only {clothes} of {ClothesCount(dressed)} clothes pixels are drawn");
-            }
+
+            // The fade holds where it ended until the next key, but the picture of the frame that told
+            // it can reach the X server after a read of the window on a loaded machine, so the window
+            // is read until it shows the end.
+            var fadedOut = told.EndsWith("out", StringComparison.Ordinal);
+            var frame = window.WaitForFrame(
+                frame => fadedOut ? ClothesCount(frame) < 20 : ClothesCount(frame) > ClothesCount(dressed) * 8 / 10,
+                fadedOut ? $"no clothes after '{told}'" : $"most of the {ClothesCount(dressed)} clothes pixels after '{told}'");
 
             Assert.True(FramePixels.Count(frame, 300, 700, 0, 720, IsSkin) > skin * 8 / 10, $"the face stays drawn after '{told}'");
         }

@@ -47,7 +47,7 @@ public class PuppetLinkWindowTests(ITestOutputHelper output)
         output.WriteLine($"{Puppet(linked)} puppet pixels, {Ring(linked)} ring pixels, {Line(linked)} line pixels ({lineBefore} before)");
 
         // The server holds the form for 10 s; its end takes the ring and the line away.
-        window.WaitForFrame(frame => Ring(frame) < 100 && Line(frame) <= lineBefore + 10, "the ring and the line gone after the form", TimeSpan.FromSeconds(30));
+        window.WaitForFrame(frame => Ring(frame) < 100 && Line(frame) <= lineBefore + 10, "the ring and the line gone after the form");
     }
 
     private static GamePeerSettings Of(int career) => LoggedInWindow.QuietMeadow with { Career = career };

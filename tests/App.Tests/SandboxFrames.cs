@@ -21,7 +21,7 @@ internal static class SandboxFrames
     /// <summary>Round the own role's feet, below its sword, where the slam's warning spreads.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _feet = (540, 740, 200, 295);
 
-    /// <summary>Round the own role, where its dash leaves the after-images; below where the teammate walks its round (fading out and in).</summary>
+    /// <summary>Round the own role, where its dash leaves the after-images.</summary>
     private static readonly (int X0, int X1, int Y0, int Y1) _dash = (540, 1000, 200, 460);
 
     /// <summary>Right of the own role, where the dummy stands once the own role is pulled to it.</summary>
@@ -61,8 +61,7 @@ internal static class SandboxFrames
 
     /// <summary>
     /// The after-images' light blue over the ground and the own role: greener than the clothes, less
-    /// pale than the laser, and never the full blue (above 228) of a player's lit clothes, such as
-    /// those of the teammate walking about.
+    /// pale than the laser, and never the full blue (above 228) of a player's lit clothes.
     /// </summary>
     public static int AfterImages(Texture2D frame) => Count(frame, _dash, p => p.R < 140 && p.G is > 120 and <= 215 && p.B is > 140 and < 228);
 

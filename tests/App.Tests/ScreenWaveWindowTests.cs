@@ -9,10 +9,10 @@ namespace App.Tests;
 /// ripple together. The straight lower edge of the sand patch above the own role shows it in the
 /// world: its row is the same in every column of the still meadow and wanders from column to column
 /// while the wave runs; the straight right edge of the status panel in the top-left corner shows it
-/// in the panels, its column wandering from row to row. The teammate walks its round across the
-/// sand's columns now and then; the columns its figure stands in are left out, since its skin and
-/// hair pass for sand and its figure hides the edge; the sparkles of the own role's glow fly over
-/// the meadow below the edge, so the edge is where the sand runs on. The frames are read while the
+/// in the panels, its column wandering from row to row. No other role walks about (the sandbox's
+/// settings hold the teammate away); a column a figure stands in all the same is left out, since
+/// skin and hair pass for sand and a figure hides the edge; the sparkles of the own role's glow fly
+/// over the meadow below the edge, so the edge is where the sand runs on. The frames are read while the
 /// dummy still stands where it stood, before the pull carries the own role and the camera to it and
 /// the sand's round corner into those columns.
 /// </summary>
@@ -40,7 +40,7 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     /// </summary>
     private const int SandRun = 10;
 
-    /// <summary>The teammate's figure, about 90 pixels wide, leaves at least this many of the columns clear.</summary>
+    /// <summary>A figure in the band, about 90 pixels wide, would leave at least this many of the columns clear.</summary>
     private const int MinClearColumns = 25;
 
     [WindowFact]
@@ -54,7 +54,7 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
         window.Key("k");
         // The grab plays three waves of 2 s in a row; each frame is read while they run.
         var rippled = window.WaitForFrame(
-            frame => EdgeSpread(frame) >= 6 && PanelEdgeSpread(frame) >= 4 && DummyInPlace(frame), "the sand's edge and the panel's edge bent by the wave before the pull", TimeSpan.FromSeconds(20));
+            frame => EdgeSpread(frame) >= 6 && PanelEdgeSpread(frame) >= 4 && DummyInPlace(frame), "the sand's edge and the panel's edge bent by the wave before the pull", frames: 1200);
 
         output.WriteLine($"the sand's edge spans {still} rows in the still meadow, {EdgeSpread(rippled)} under the wave");
         output.WriteLine($"the panel's edge spans {stillPanel} columns still, {PanelEdgeSpread(rippled)} under the wave");

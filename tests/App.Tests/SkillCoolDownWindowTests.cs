@@ -33,11 +33,12 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
 
         window.Click(StrikeX, StrikeY);
         // The own role walks into reach first; the ring starts in a frame after the one that sends the
-        // release and lasts the skill's own cool-down (0.8 s), less than reading frames back can take on
-        // a loaded machine. So from the server's word of the release on, each frame is read while the
-        // App is paused at its present, up to the first that shows the fill.
+        // release and lasts the skill's own cool-down (0.8 s). So from the server's word of the release
+        // on, the window is read after each frame the App presents, up to the first that shows the
+        // fill. The App is not paused for the reads: the time it stood paused would run into the next
+        // frame's step and run the ring down at once.
         servers.WaitForGameLine("skill 1001 released by 1001", "the release of the normal attack", limit: TimeSpan.FromSeconds(20));
-        var cooling = window.FirstPausedFrame(frame => Dark(frame) >= Clear, FillPresents, "the cool-down fill on the button after the release");
+        var cooling = window.WaitForPresentedFrame(frame => Dark(frame) >= Clear, "the cool-down fill on the button after the release", FillPresents);
         var path = Path.Combine(AppContext.BaseDirectory, "cool-down-frame.png");
         File.WriteAllBytes(path, cooling.EncodeToPng());
         output.WriteLine($"Cooling: {Dark(cooling)} dark face pixels; frame left at {path}");

@@ -72,8 +72,9 @@ internal static class SmokeRuns
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
         using (var display = VirtualDisplay.Start())
+        using (var presents = new WindowPresents())
         {
-            result = AppProcess.Run([.. args, "--screenshot", screenshot], new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+            result = AppProcess.Run([.. args, "--screenshot", screenshot], new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, presents: presents);
         }
 
         output.WriteLine($"Screenshot left at {screenshot}");

@@ -8,18 +8,25 @@ namespace App.Tests;
 /// <summary>The App's own start in a real window on a private X server, with a content server beside it: the splash, the update, the opening video, the scene game and the map it enters, and closing the window.</summary>
 public class StartWindowTests(ITestOutputHelper output)
 {
+    /// <summary>
+    /// Image 1 (blue) is fully shown from about 0.5 s to 1.5 s of the App's clock, which the few
+    /// frames of a loaded machine pass through at no fixed frame count, so the window is read until
+    /// it shows; a frame may catch it fading, so the centre must be clearly blue rather than exactly
+    /// the image's colour.
+    /// </summary>
     [WindowFact]
     public void The_default_start_shows_a_splash_image_faded_in_on_black()
     {
-        var frame = RunDefaultStart(output, "splash-frame.png", 50);
+        using var server = new ContentHttpServer();
+        using var gameServer = SampleLogin.RefusingPort();
+        using var signed = ServeNextRelease(server, gameServer, out _);
+        using var window = WindowSession.Start("--content", server.BaseUrl, "--package", signed.Folder);
+        var (r, _, b) = ContentBuilder.SplashImage.Colour(1);
+        var frame = window.WaitForFrame(frame => frame.GetPixel(640, 360) is var centre && centre.B > 60 && centre.B > centre.R + ((b - r) / 3), "the blue splash image in the middle");
 
+        output.WriteLine($"centre {frame.GetPixel(640, 360)}");
         AssertColour(frame, 20, 20, StartupScenes.SplashBackground);
         AssertColour(frame, 1260, 700, StartupScenes.SplashBackground);
-        // Image 1 (blue) is fully shown from about 0.5 s to 1.5 s; a slow window's frames may catch it
-        // fading, so the centre must be clearly blue rather than exactly the band's colour.
-        var centre = frame.GetPixel(640, 360);
-        var (r, _, b) = ContentBuilder.SplashImage.Colour(1);
-        Assert.True(centre.B > 60 && centre.B > centre.R + ((b - r) / 3), $"The centre pixel {centre} shows no blue splash image.");
     }
 
     [WindowFact]

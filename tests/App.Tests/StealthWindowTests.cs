@@ -36,7 +36,7 @@ public class StealthWindowTests(ITestOutputHelper output)
         var stealthed = window.WaitForFrame(frame => Darkness(frame) is > Parting and < NoShadow, "the fainter shadow of the stealthed own role");
         output.WriteLine($"Stealthed: the shadow at {Darkness(stealthed):F3} of the sand");
 
-        var back = window.WaitForFrame(frame => Darkness(frame) < Parting, "the shadow as dark as before once the status ends", TimeSpan.FromSeconds(30));
+        var back = window.WaitForFrame(frame => Darkness(frame) < Parting, "the shadow as dark as before once the status ends");
         output.WriteLine($"After the status: the shadow at {Darkness(back):F3} of the sand");
     }
 

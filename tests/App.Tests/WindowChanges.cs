@@ -25,40 +25,27 @@ internal sealed class WindowChanges : IDisposable
     private readonly int _notifyType;
     private readonly long[] _event = new long[EventLongs];
 
-    /// <summary>
-    /// Xlib's default error handler ends the process; an X error here (the window gone while the
-    /// App is stopped) only means no more changes come, which the wait reports.
-    /// </summary>
-    private static readonly ErrorHandler _ignoreErrors = IgnoreError;
-
-    static WindowChanges() => XSetErrorHandler(_ignoreErrors);
-
     public WindowChanges(string displayName, string windowId)
     {
-        _display = XOpenDisplay(displayName);
-        if (_display == IntPtr.Zero)
-        {
-            throw new InvalidOperationException($"No X connection to {displayName} for watching the window.");
-        }
-
+        _display = XConnection.Open(displayName, "watching the window");
         if (!XDamageQueryExtension(_display, out var eventBase, out _))
         {
-            XCloseDisplay(_display);
+            XConnection.Close(_display);
             throw new InvalidOperationException($"The X server {displayName} has no damage extension.");
         }
 
         _notifyType = eventBase;
         _damage = XDamageCreate(_display, new IntPtr(long.Parse(windowId, CultureInfo.InvariantCulture)), ReportNonEmpty);
-        XSync(_display, false);
+        XConnection.Sync(_display);
     }
 
     /// <summary>Waits until the X server has carried out every request it had from any client, the input tools' among them.</summary>
-    public void Sync() => XSync(_display, false);
+    public void Sync() => XConnection.Sync(_display);
 
     /// <summary>Forgets the changes reported so far, then waits until the window's picture has changed <paramref name="count"/> more times.</summary>
     public void WaitForChanges(int count, TimeSpan limit)
     {
-        XSync(_display, false);
+        XConnection.Sync(_display);
         Drain();
         var deadline = DateTime.UtcNow + limit;
         var seen = 0;
@@ -82,7 +69,7 @@ internal sealed class WindowChanges : IDisposable
     }
 
     /// <summary>Closing the connection frees the damage watch with it.</summary>
-    public void Dispose() => XCloseDisplay(_display);
+    public void Dispose() => XConnection.Close(_display);
 
     /// <summary>Takes every event already read or waiting; the damage notifies among them, with the area emptied after each.</summary>
     private int Drain()
@@ -102,10 +89,6 @@ internal sealed class WindowChanges : IDisposable
         return notifies;
     }
 
-    private delegate int ErrorHandler(IntPtr display, IntPtr error);
-
-    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
-
     [StructLayout(LayoutKind.Sequential)]
     private struct PollFd
     {
@@ -113,18 +96,6 @@ internal sealed class WindowChanges : IDisposable
         public short Events;
         public short Revents;
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string name);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XSetErrorHandler(ErrorHandler handler);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, bool discard);
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(IntPtr display);

@@ -17,6 +17,8 @@ internal sealed class WindowPresents : IDisposable
 
     private readonly MemoryMappedViewAccessor _count;
     private readonly string _folder;
+    private long _lastCount;
+    private DateTime _lastChange = DateTime.UtcNow;
 
     /// <summary>Makes an empty count file for the App to count into (<see cref="CountFile"/>) in a folder of its own, removed on dispose.</summary>
     public WindowPresents()
@@ -53,6 +55,21 @@ internal sealed class WindowPresents : IDisposable
 
             Thread.Sleep(_readEvery);
         }
+    }
+
+    /// <summary>
+    /// How long the count has stood still, as these calls see it: each notes a change since the
+    /// one before. A wait that lasts as long as the App runs frames ends once this grows too long.
+    /// </summary>
+    public TimeSpan StandingStill()
+    {
+        var count = Count;
+        if (count != _lastCount)
+        {
+            (_lastCount, _lastChange) = (count, DateTime.UtcNow);
+        }
+
+        return DateTime.UtcNow - _lastChange;
     }
 
     public void Dispose()

@@ -6,18 +6,24 @@ namespace App.Tests;
 
 /// <summary>
 /// The App running in its window on a private X server, driven as a player drives it: real X
-/// pointer and key events sent with xdotool, the window's picture read back with xwd, and every
+/// pointer and key events sent with xdotool, the window's picture read back over X, and every
 /// line the App prints kept for waiting on. Positions are window pixels from the top-left corner,
 /// as a player sees them. The App runs in its own empty working folder; dispose stops it and the
 /// display.
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
-    /// <summary>The pause between the moves of a drag or the clicks of a wheel, a few frames long.</summary>
-    private const string StepSeconds = "0.05";
+    /// <summary>The X buttons of the wheel's clicks away from the player and toward them.</summary>
+    private const int WheelAway = 4, WheelToward = 5;
 
     /// <summary>Frames run after an input event reached the X server: the one the App was in may have polled before it came, the next one's poll takes it.</summary>
     private const int PresentsPerEvent = 2;
+    /// <summary>
+    /// The App's frames a wait for a picture lasts unless told: half a minute of its 60 a second.
+    /// On a loaded machine the App's frames come slower and the wait lasts longer with them.
+    /// </summary>
+    public const int DefaultFrames = 1800;
+
     private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan _presentLimit = TimeSpan.FromSeconds(60);
     private readonly VirtualDisplay _display;
@@ -26,6 +32,8 @@ internal sealed class WindowSession : IDisposable
     private readonly string _windowId;
     private readonly WindowPresents _presents;
     private readonly WindowChanges _changes;
+    private readonly PointerButtons _buttons;
+    private readonly WindowImage _image;
 
     private WindowSession(VirtualDisplay display, WindowPresents presents, Process app, string workingFolder)
     {
@@ -39,20 +47,22 @@ internal sealed class WindowSession : IDisposable
         _app.BeginErrorReadLine();
         _windowId = Xdo("search", "--sync", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         _changes = new WindowChanges(display.Name, _windowId);
+        _buttons = new PointerButtons(display.Name);
+        _image = new WindowImage(display.Name, _windowId);
     }
 
     /// <summary>The App's working folder: empty when it starts.</summary>
     public string WorkingFolder { get; }
 
-    /// <summary>Whether xdotool and xwd are installed (Debian packages xdotool and x11-apps; tools/setup.sh installs them).</summary>
-    public static bool ToolsInstalled => OnPath("xdotool") && OnPath("xwd");
+    /// <summary>Whether xdotool is installed (Debian package xdotool; tools/setup.sh installs it).</summary>
+    public static bool ToolsInstalled => OnPath("xdotool");
 
     /// <summary>Starts the App with these arguments (and a private data folder) on a new display.</summary>
     public static WindowSession Start(params string[] args)
     {
         if (!ToolsInstalled)
         {
-            throw new InvalidOperationException("xdotool and xwd are needed to drive the window (Debian packages xdotool and x11-apps; tools/setup.sh installs them).");
+            throw new InvalidOperationException("xdotool is needed to drive the window (Debian package xdotool; tools/setup.sh installs it).");
         }
 
         var display = VirtualDisplay.Start();
@@ -150,8 +160,8 @@ internal sealed class WindowSession : IDisposable
     public void Click(int x, int y)
     {
         MoveTo(x, y);
-        Send("mousedown", "1");
-        Send("mouseup", "1");
+        Button(1, down: true);
+        Button(1, down: false);
     }
 
     /// <summary>Moves the pointer onto the point, then holds the left button down there for the given seconds.</summary>
@@ -166,7 +176,7 @@ internal sealed class WindowSession : IDisposable
     public void PressDown(int x, int y)
     {
         MoveTo(x, y);
-        Send("mousedown", "1");
+        Button(1, down: true);
     }
 
     /// <summary>
@@ -176,11 +186,11 @@ internal sealed class WindowSession : IDisposable
     public void PressDownNow(int x, int y)
     {
         MoveTo(x, y);
-        Xdo("mousedown", "1");
+        _buttons.Set(1, down: true);
     }
 
     /// <summary>Lets go of the left button where the pointer is.</summary>
-    public void LetGo() => Send("mouseup", "1");
+    public void LetGo() => Button(1, down: false);
 
     /// <summary>
     /// Presses the button (the left one unless told: 2 is the middle one) at the point (window pixels
@@ -189,28 +199,30 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public void Drag(int x, int y, int dx, int dy, int steps = 8, int button = 1)
     {
-        var name = button.ToString(System.Globalization.CultureInfo.InvariantCulture);
         MoveTo(x, y);
-        Send("mousedown", name);
+        Button(button, down: true);
         for (var i = 1; i <= steps; i++)
         {
             MoveTo(x + (dx * i / steps), y + (dy * i / steps));
         }
 
-        Send("mouseup", name);
+        Button(button, down: false);
     }
 
-    /// <summary>Turns the wheel over the point: <paramref name="clicks"/> clicks away from the player (up) when positive, toward them when negative.</summary>
+    /// <summary>
+    /// Turns the wheel over the point: <paramref name="clicks"/> clicks away from the player (up) when
+    /// positive, toward them when negative, each read by the App in a frame of its own: the window
+    /// reports one turn of the wheel a frame, so turns that came within one frame would count as one.
+    /// </summary>
     public void Wheel(int x, int y, int clicks)
     {
         MoveTo(x, y);
-        var args = new List<string>();
+        var button = clicks > 0 ? WheelAway : WheelToward;
         for (var i = 0; i < Math.Abs(clicks); i++)
         {
-            args.AddRange(["sleep", StepSeconds, "click", clicks > 0 ? "4" : "5"]);
+            _buttons.Set(button, down: true);
+            Button(button, down: false);
         }
-
-        Send([.. args]);
     }
 
     /// <summary>Presses and releases a key, by its X name ("F10", "Print", "2").</summary>
@@ -257,18 +269,18 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>What the window shows now.</summary>
-    public Texture2D Frame() => XwdFrame.Capture(_display.Name, _windowId);
+    public Texture2D Frame() => _image.Read().Decode();
 
     /// <summary>
     /// What the window shows once the App has run <paramref name="afterPresents"/> more frames, read
     /// with the App paused there: the picture of one moment. The App's clock runs on when it goes
     /// on, so what moves on it jumps ahead in the next frame by the pause; the pause lasts only the
-    /// window's dump, which is decoded after it.
+    /// read of the window's pixels, which are decoded after it.
     /// </summary>
     public Texture2D PausedFrame(int afterPresents)
     {
         _presents.WaitForPresents(afterPresents, _presentLimit);
-        return XwdFrame.Decode(PausedDump());
+        return PausedRead().Decode();
     }
 
     /// <summary>
@@ -283,7 +295,7 @@ internal sealed class WindowSession : IDisposable
         for (var change = 0; change < changes; change++)
         {
             _changes.WaitForChanges(1, _presentLimit);
-            var frame = XwdFrame.Decode(PausedDump());
+            var frame = PausedRead().Decode();
             if (test(frame))
             {
                 return frame;
@@ -293,15 +305,15 @@ internal sealed class WindowSession : IDisposable
         throw new TimeoutException($"None of the {changes} pictures the window showed showed {what}.");
     }
 
-    /// <summary>Reads frames until one passes the test; that frame.</summary>
-    public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(Frame, test, what, limit);
+    /// <summary>Reads frames until one passes the test, for at most <paramref name="frames"/> frames of the App; that frame.</summary>
+    public Texture2D WaitForFrame(Func<Texture2D, bool> test, string what, int frames = DefaultFrames) => WaitForFrame(Frame, test, what, frames);
 
     /// <summary>
     /// Reads a frame after each further frame the App runs until one passes the test; that frame.
     /// For a test that compares each frame with the one before: two reads within one long frame
     /// would show the same picture while the world still moves.
     /// </summary>
-    public Texture2D WaitForPresentedFrame(Func<Texture2D, bool> test, string what, TimeSpan? limit = null) => WaitForFrame(PresentedFrame, test, what, limit);
+    public Texture2D WaitForPresentedFrame(Func<Texture2D, bool> test, string what, int frames = DefaultFrames) => WaitForFrame(PresentedFrame, test, what, frames);
 
     /// <summary>
     /// Reads frames until the area shows the same in two frames in a row (the world has settled); the
@@ -320,11 +332,13 @@ internal sealed class WindowSession : IDisposable
                 return still;
             },
             "the same picture twice in a row",
-            null);
+            DefaultFrames);
     }
 
     public void Dispose()
     {
+        _image.Dispose();
+        _buttons.Dispose();
         _changes.Dispose();
         _presents.Dispose();
         if (!_app.HasExited)
@@ -358,9 +372,13 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    private Texture2D WaitForFrame(Func<Texture2D> read, Func<Texture2D, bool> test, string what, TimeSpan? limit)
+    /// <summary>
+    /// Reads frames until one passes the test; that frame. The wait ends unmet once the App has run
+    /// <paramref name="frames"/> more frames, or has run none for a minute (it hangs).
+    /// </summary>
+    private Texture2D WaitForFrame(Func<Texture2D> read, Func<Texture2D, bool> test, string what, int frames)
     {
-        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(30));
+        var start = _presents.Count;
         while (true)
         {
             var frame = read();
@@ -369,21 +387,22 @@ internal sealed class WindowSession : IDisposable
                 return frame;
             }
 
-            if (DateTime.UtcNow > deadline)
+            var count = _presents.Count;
+            if (count - start >= frames || _presents.StandingStill() > _presentLimit)
             {
                 var saved = Path.Combine(AppContext.BaseDirectory, $"window-{Environment.ProcessId}-{DateTime.UtcNow.Ticks}.png");
                 File.WriteAllBytes(saved, frame.EncodeToPng());
-                throw new TimeoutException($"The window never showed {what} (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
+                throw new TimeoutException($"The window never showed {what} in the {count - start} frames the App ran (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
             }
         }
     }
 
-    /// <summary>The window's dump, taken with the App paused.</summary>
-    private byte[] PausedDump()
+    /// <summary>The window's pixels, read with the App paused.</summary>
+    private WindowGrab PausedRead()
     {
         using (new AppPause(_app.Id))
         {
-            return XwdFrame.Dump(_display.Name, _windowId);
+            return _image.Read();
         }
     }
 
@@ -395,6 +414,13 @@ internal sealed class WindowSession : IDisposable
     }
 
     private void MoveTo(int x, int y) => Send("mousemove", "--window", _windowId, "--sync", Text(x), Text(y));
+
+    /// <summary>Presses or releases the pointer's button and waits until the App has read it in a frame, so the next event falls in a later frame.</summary>
+    private void Button(int button, bool down)
+    {
+        _buttons.Set(button, down);
+        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
+    }
 
     /// <summary>Sends input events and waits until the App has read them in a frame, so the next events fall in a later frame.</summary>
     private void Send(params string[] args)

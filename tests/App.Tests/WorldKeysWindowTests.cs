@@ -114,7 +114,7 @@ public class WorldKeysWindowTests
         window.WaitForFrame(frame => Feet(frame, IsWaterTrace) > 1500, "the ripple around the own role's feet in the pond");
 
         window.Click(200, 560); // down and left, onto the grass
-        window.WaitForFrame(frame => Feet(frame, IsWaterTrace) < 100, "the feet on the grass without water traces", TimeSpan.FromSeconds(20));
+        window.WaitForFrame(frame => Feet(frame, IsWaterTrace) < 100, "the feet on the grass without water traces", frames: 1200);
     }
 
     /// <summary>The pixels around the own role's feet, below the middle of the frame, clear of the tiles' numbers.</summary>

@@ -66,6 +66,12 @@ public sealed record GamePeerSettings
     /// <summary>Whether the own role has its pet beside it on the meadow.</summary>
     public bool Pet { get; init; } = true;
 
+    /// <summary>
+    /// Whether the own role's teammate walks its round near the entry. A window test that reads the
+    /// ground or the own figure holds it away, since its round crosses the middle of the view.
+    /// </summary>
+    public bool Teammate { get; init; } = true;
+
     /// <summary>How many players and monsters the server shows around the role.</summary>
     public int PlayersInView { get; init; } = 2;
 

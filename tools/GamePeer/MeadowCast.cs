@@ -39,27 +39,19 @@ public static class MeadowCast
     /// <summary>Where the NPC stands: 3 units left of the default entry and 2.5 units on.</summary>
     public static readonly Vector2 NpcAt = new(1700, 2250);
 
-    /// <summary>The cast for the map entered: none but on the meadow; the dummy with the given HP.</summary>
-    public static IEnumerable<WorldRole> For(int mapId, DateTimeOffset now, uint dummyHp = DummyHp)
+    /// <summary>The cast for the map entered: none but on the meadow; the dummy with the given HP, the teammate when asked.</summary>
+    public static IEnumerable<WorldRole> For(int mapId, DateTimeOffset now, uint dummyHp = DummyHp, bool teammate = true)
     {
         if (mapId != Map)
         {
             yield break;
         }
 
-        yield return new WorldRole
+        if (teammate)
         {
-            Id = TeammateId,
-            IsPlayer = true,
-            Kind = 2,
-            TeamId = TeamId,
-            Home = new(2300, 1800),
-            Position = new(2300, 1800),
-            Reach = 150,
-            RestUntil = now,
-            MaxHp = PeerWorld.PlayerHp,
-            Hp = PeerWorld.PlayerHp,
-        };
+            yield return Teammate(now);
+        }
+
         foreach (var (id, at) in MonstersInGrass)
         {
             yield return Standing(id, SampleContent.Monsters[0], at, isNpc: false);
@@ -69,6 +61,21 @@ public static class MeadowCast
         yield return Standing(LauncherId, SampleContent.JumpLauncher, LauncherAt, isNpc: true);
         yield return Standing(DummyId, SampleContent.Monsters[0], DummyAt, isNpc: false, dummyHp);
     }
+
+    /// <summary>The teammate, walking its small round about its home right of the entry.</summary>
+    private static WorldRole Teammate(DateTimeOffset now) => new()
+    {
+        Id = TeammateId,
+        IsPlayer = true,
+        Kind = 2,
+        TeamId = TeamId,
+        Home = new(2300, 1800),
+        Position = new(2300, 1800),
+        Reach = 150,
+        RestUntil = now,
+        MaxHp = PeerWorld.PlayerHp,
+        Hp = PeerWorld.PlayerHp,
+    };
 
     /// <summary>A role that keeps its place at the point.</summary>
     internal static WorldRole Standing(int id, int kind, Vector2 at, bool isNpc, uint hp = 400) => new()

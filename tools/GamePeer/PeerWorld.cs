@@ -40,7 +40,7 @@ public sealed partial class PeerWorld
             _roles.Add(NewRole(i, now));
         }
 
-        _roles.AddRange(MeadowCast.For(settings.MapId, now, settings.DummyHp));
+        _roles.AddRange(MeadowCast.For(settings.MapId, now, settings.DummyHp, settings.Teammate));
         if (settings.SandboxBoss)
         {
             _roles.AddRange(SandboxCast.For(settings.MapId));

@@ -66,6 +66,22 @@ public sealed class MeadowCastTests
     }
 
     [Fact]
+    public void A_meadow_without_the_teammate_keeps_the_rest_of_the_cast_and_sends_no_team()
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = new PeerWorld(new GamePeerSettings { Teammate = false }, _start, (type, body) => sent.Add((type, body)));
+
+        world.ShowRoles();
+        world.ShowTeam();
+
+        var ids = ((CsEnterViewListRes)sent[0].Body).enter_view.Select(v => v.id).ToArray();
+        Assert.DoesNotContain(MeadowCast.TeammateId, ids);
+        Assert.Contains(MeadowCast.NpcId, ids);
+        Assert.Contains(MeadowCast.DummyId, ids);
+        Assert.DoesNotContain(sent, s => s.Type == CsMsgType.MSG_PLAYER_TEAM_CHG);
+    }
+
+    [Fact]
     public void The_monsters_in_grass_and_the_npc_keep_their_places_while_the_teammate_walks()
     {
         var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
