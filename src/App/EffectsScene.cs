@@ -86,11 +86,16 @@ public static class EffectsScene
         new SceneObject("Foot").Transform.SetParent(role.transform, keepWorld: false);
         if (Load<ModelAsset>(PlayerModel) is { } model)
         {
-            foreach (var renderer in model.Instantiate(role.transform).GetComponentsInChildren<Renderer>())
+            var body = model.Instantiate(role.transform);
+            foreach (var renderer in body.GetComponentsInChildren<Renderer>())
             {
                 renderer.SharedMaterial = new Material(Shader.Find("Custom/Toon") ?? Shader.Default) { Color = Body };
                 role.Model.Renderer.Add(renderer);
             }
+
+            // A shown body, as a built role has: a model without one counts as hidden and shows no effects.
+            role.Model.body = body;
+            role.Model.waitForShow = false;
         }
 
         PlaceShadow(role.transform).LocalScale = new Vector3(1f, 0.6f, 1f);
