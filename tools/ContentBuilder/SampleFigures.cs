@@ -169,15 +169,11 @@ public static class SampleFigures
     /// Stand, idle, run, walk, hurt and die of one career pose (its two-digit number first in each
     /// clip name), so players of every sample career move; the warrior's are pose 20's. Then the
     /// seated ones (rest, rest idle, stand up, sit down) and the show pose of the role-selection stage,
-    /// both arms raised.
+    /// both arms raised: after the stand, which stays the first clip of the figure and so the pose a
+    /// figure takes before any clip is asked for.
     /// </summary>
     private static FigureClip[] StanceClips(string pose) =>
     [
-        Seated(pose + "183", 0.5f, (0f, 0f), (0.5f, -90f)),
-        Seated(pose + "180", 2f, (0f, -90f), (2f, -90f)),
-        Seated(pose + "181", 2f, (0f, -90f), (1f, -80f), (2f, -90f)),
-        Seated(pose + "182", 0.5f, (0f, -90f), (0.5f, 0f)),
-        Raised(pose + "184", 2f),
         new FigureClip(pose + "100", 2f, true).Turn("Spine", Vector3.UnitX, (0f, 0f), (1f, 3f), (2f, 0f)),
         new FigureClip(pose + "103", 2f, false).Turn("Head", Vector3.UnitY, (0f, 0f), (0.7f, 25f), (1.4f, -25f), (2f, 0f)),
         new FigureClip(pose + "120", 0.8f, true)
@@ -187,6 +183,11 @@ public static class SampleFigures
             .Turn("LeftLeg", Vector3.UnitX, (0f, 20f), (0.6f, -20f), (1.2f, 20f)).Turn("RightLeg", Vector3.UnitX, (0f, -20f), (0.6f, 20f), (1.2f, -20f)),
         new FigureClip(pose + "140", 0.5f, false).Turn("Spine", Vector3.UnitX, (0f, 0f), (0.15f, -15f), (0.5f, 0f)),
         new FigureClip(pose + "160", 1.2f, false).Turn("Hips", Vector3.UnitX, (0f, 0f), (1.2f, -90f)).Move("Hips", (0f, new Vector3(0, HipHeight, 0)), (1.2f, new Vector3(0, 0.2f, 0))),
+        Seated(pose + "183", 0.5f, (0f, 0f), (0.5f, -90f)),
+        Seated(pose + "180", 2f, (0f, -90f), (2f, -90f)),
+        Seated(pose + "181", 2f, (0f, -90f), (1f, -80f), (2f, -90f)),
+        Seated(pose + "182", 0.5f, (0f, -90f), (0.5f, 0f)),
+        Raised(pose + "184", 2f),
     ];
 
     /// <summary>
