@@ -4,17 +4,13 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// One 60 fps headless frame of the meadow with plain monsters in view (<see cref="MapRoleScene"/>):
-/// with nothing recorded (the baseline), with the UI recorded, and with the cameras' lists made. The
-/// differences are the engine's recording costs; they should grow no faster than the monsters, and
-/// a steady frame should allocate nothing.
+/// The recording frames (<see cref="RecordStepsBenchmark"/>) of the meadow with 100 or 400 plain
+/// monsters in view (<see cref="MapRoleScene"/>), the camera circling over it. The costs should grow
+/// no faster than the monsters, and a steady frame should allocate nothing.
 /// </summary>
-[MemoryDiagnoser]
-public class MapRecordBenchmark
+public class MapRecordBenchmark : RecordStepsBenchmark
 {
-    private const float FrameTime = 1f / 60f;
     private MapRoleScene _scene = null!;
-    private RecordingHost _host = null!;
 
     [Params(100, 400)]
     public int Roles { get; set; }
@@ -23,32 +19,18 @@ public class MapRecordBenchmark
     public void Setup()
     {
         _scene = new MapRoleScene();
-        _host = new RecordingHost(_scene.DataFolder);
-        _scene.Start(_host);
+        Host = new RecordingHost(_scene.DataFolder);
+        _scene.Start(Host);
         Screen.SetSize(1280, 720);
-        _scene.Enter(Roles, () => _host.Step(FrameTime));
+        _scene.Enter(Roles, () => Host.Step(1f / 60f));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Shutdown();
+        Host.Shutdown();
         _scene.Dispose();
     }
 
-    [Benchmark(Baseline = true)]
-    public void NothingRecorded() => Frame(ui: false, cameras: false);
-
-    [Benchmark]
-    public void UIRecorded() => Frame(ui: true, cameras: false);
-
-    [Benchmark]
-    public void CameraListsMade() => Frame(ui: false, cameras: true);
-
-    private void Frame(bool ui, bool cameras)
-    {
-        (_host.RecordsUI, _host.RecordsCameras) = (ui, cameras);
-        _scene.Move();
-        _host.Step(FrameTime);
-    }
+    protected override void Advance() => _scene.Move();
 }

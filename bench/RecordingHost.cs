@@ -6,9 +6,10 @@ namespace Bench;
 /// <summary>
 /// A headless host whose frames record what the window host records before it draws: the UI into a
 /// draw list (<see cref="FrameRecorder"/>) and the cameras' lists (<see cref="SceneDrawRecorder"/>),
-/// each only while it is switched on, so a frame without either measures what is left.
+/// each only while it is switched on, so a frame without either measures what is left. Its data lives
+/// in <c>dataFolder</c>, or in a fresh temporary folder deleted at shutdown when that is null.
 /// </summary>
-internal sealed class RecordingHost(string dataFolder) : HeadlessHost(dataFolder)
+internal sealed class RecordingHost(string? dataFolder) : HeadlessHost(dataFolder)
 {
     private readonly DrawList _list = new();
     private readonly List<CameraView> _views = [];
