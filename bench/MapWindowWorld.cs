@@ -1,127 +1,31 @@
-using System.Numerics;
-using Assets.Scripts.Map;
-using Assets.Scripts.RoleModule.View;
-using ContentBuilder;
-using Engine;
-using Engine.Raylib;
-using Engine.Rendering;
-using Qelvar.Kernal;
-
 namespace Bench;
 
 /// <summary>
-/// The game scene in a window with the meadow entered and the camera following a point that circles
-/// slowly over it, as the map benchmarks draw it: the sample package written to a temporary folder,
-/// the map's tiles, objects and mini map (built as the game builds it) loaded, and plain monsters standing in a grid around the
-/// circle (their figures, shadows and mini-map markers loaded) before the timing starts.
+/// The map scene with plain monsters (<see cref="MapRoleScene"/>) in a window, its frames taking
+/// turns with other frames (<see cref="AlternatingFrames"/>).
 /// </summary>
 internal sealed class MapWindowWorld : IDisposable
 {
-    private const int MaxLoadFrames = 20_000;
-    private const int SettleFrames = 60;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "map-window-bench-" + Guid.NewGuid().ToString("N"));
-    private readonly List<Role> _roles = [];
-    private readonly Transform _point;
-    private float _angle;
+    private readonly MapRoleScene _scene = new();
 
     public MapWindowWorld(string label, int roleCount)
     {
-        ResetRegistry.ResetAll();
-        var content = Path.Combine(_folder, "content");
-        PackageContent.Write(content);
-        Frames = new AlternatingFrames(label, host => Start(host, content));
-        GameFacade.Instance.Start();
-        _point = new SceneObject("FollowPoint").Transform;
-        _point.SetParent(SceneObject.Find("Scene/Close2D")!.Transform, keepWorld: false);
-        Move();
-        GameFacade.Instance.RetrieveProxy<MapProxy>()!.SwitchMap(SampleMaps.MeadowTown, false);
-        GameFacade.Instance.RetrieveMediator<MapMediator>()!.SetFollowTarget(_point, 0f);
-        AddRoles(roleCount);
-        // The tiles in reach of the circle, the figures and their shadows load; the frames go on for a
-        // while after the last figure has loaded, so the timed ones start from a settled scene.
-        for (int i = 0, loadedFor = 0; i < 300 || loadedFor < SettleFrames; i++)
-        {
-            if (i == MaxLoadFrames)
-            {
-                throw new InvalidOperationException($"The monsters' figures did not all load in {MaxLoadFrames} frames.");
-            }
-
-            Step();
-            loadedFor = FiguresLoaded() ? loadedFor + 1 : 0;
-        }
-
-        GameTime.TargetFrameRate = 0;
-        if (!GameFacade.Instance.RetrieveMediator<MapMediator>()!.CellList.Any(cell => cell.Image != null))
-        {
-            throw new InvalidOperationException("No tile of the meadow was shown: the frame would measure an empty map.");
-        }
+        Frames = new AlternatingFrames(label, _scene.Start);
+        _scene.Enter(roleCount, () => Frames.Host.Run(maxFrames: 1));
+        Engine.GameTime.TargetFrameRate = 0;
     }
 
     public AlternatingFrames Frames { get; }
 
     /// <summary>Moves the followed point a little along its circle.</summary>
-    public void Move()
-    {
-        _angle += 0.002f;
-        _point.LocalPosition = new Vector3(20.48f + (2f * MathF.Cos(_angle)), 20.48f + (1.5f * MathF.Sin(_angle)), 0f);
-    }
+    public void Move() => _scene.Move();
 
     /// <summary>Shows or hides every monster (their objects switched on or off).</summary>
-    public void ShowRoles(bool shown)
-    {
-        foreach (var role in _roles)
-        {
-            role.gameObject!.SetActive(shown);
-        }
-    }
+    public void ShowRoles(bool shown) => _scene.ShowRoles(shown);
 
     public void Dispose()
     {
         Frames.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
-
-    /// <summary>Whether every monster holds its figure: they load over many frames, and a frame timed before would draw fewer.</summary>
-    private bool FiguresLoaded() => _roles.TrueForAll(static role => role.gameObject!.GetComponentInChildren<SkinnedMeshRenderer>() != null);
-
-    private void Step()
-    {
-        Move();
-        Frames.Host.Run(maxFrames: 1);
-    }
-
-    private void AddRoles(int count)
-    {
-        var roles = GameFacade.Instance.RetrieveMediator<RoleMediator>()!;
-        // A grid as wide as the view is: about 14 by 8 units around the circle's centre.
-        var columns = (int)MathF.Ceiling(MathF.Sqrt(count * 1.8f));
-        var rows = (int)MathF.Ceiling(count / (float)columns);
-        for (var i = 0; i < count; i++)
-        {
-            var role = roles.ClientRoles.ClientCreateMonster(RoleTablesContent.PlainMonster) ?? throw new InvalidOperationException("The plain monster has no record.");
-            var at = new Vector2(14f + (13f * (i % columns) / columns), 17f + (7f * (i / columns) / rows));
-            role.gameObject!.Transform.LocalPosition = new Vector3(at, at.Y);
-            _roles.Add(role);
-        }
-    }
-
-    /// <summary>The game scene of the map tick benchmark with the mini map the game builds beside it, whose markers follow the monsters.</summary>
-    private static void BuildGame(Scene scene)
-    {
-        MapTickBenchmark.BuildGame(scene);
-        MiniMapRig.Build(scene);
-    }
-
-    private static void Start(RaylibHost host, string content)
-    {
-        Log.Enabled = false;
-        AppPaths.StreamingAssetsPath = content;
-        DesktopPackage.UseBundleMode();
-        GameLayers.Define();
-        GameComponents.Register();
-        Config.loadConfig(PackageContent.TablePackBytes());
-        SceneManager.Register("Game", BuildGame);
-        host.Start("Game");
-        AssetsFactory.Instance.LoadDefaultAssets(null);
+        _scene.Dispose();
     }
 }

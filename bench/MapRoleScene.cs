@@ -1,0 +1,127 @@
+using System.Numerics;
+using Assets.Scripts.Map;
+using Assets.Scripts.RoleModule.View;
+using ContentBuilder;
+using Engine;
+using Engine.Rendering;
+using Qelvar.Kernal;
+
+namespace Bench;
+
+/// <summary>
+/// The game scene with the meadow entered and the camera following a point that circles slowly over
+/// it, as the map benchmarks use it under any host: the sample package written to a temporary folder,
+/// the map's tiles, objects and mini map (built as the game builds it) loaded, and plain monsters
+/// standing in a grid around the circle (their figures, shadows and mini-map markers loaded) before
+/// the timing starts.
+/// </summary>
+internal sealed class MapRoleScene : IDisposable
+{
+    private const int MaxLoadFrames = 20_000;
+    private const int SettleFrames = 60;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "map-role-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly List<Role> _roles = [];
+    private Transform _point = null!;
+    private float _angle;
+
+    /// <summary>Forgets an earlier case's world and writes the sample package.</summary>
+    public MapRoleScene()
+    {
+        ResetRegistry.ResetAll();
+        PackageContent.Write(Content);
+    }
+
+    /// <summary>The folder a host keeps its data in.</summary>
+    public string DataFolder => Path.Combine(_folder, "data");
+
+    private string Content => Path.Combine(_folder, "content");
+
+    /// <summary>Starts <paramref name="host"/> on scene "Game" over the written package.</summary>
+    public void Start(EngineHost host)
+    {
+        Log.Enabled = false;
+        AppPaths.StreamingAssetsPath = Content;
+        DesktopPackage.UseBundleMode();
+        GameLayers.Define();
+        GameComponents.Register();
+        Config.loadConfig(PackageContent.TablePackBytes());
+        SceneManager.Register("Game", BuildGame);
+        host.Start("Game");
+        AssetsFactory.Instance.LoadDefaultAssets(null);
+    }
+
+    /// <summary>
+    /// Enters the meadow with <paramref name="roleCount"/> monsters and runs frames (<paramref name="frame"/>
+    /// runs one) until the tiles in reach of the circle, the figures and their shadows have loaded
+    /// and the scene has settled, so the timed frames start from a settled scene.
+    /// </summary>
+    public void Enter(int roleCount, Action frame)
+    {
+        GameFacade.Instance.Start();
+        _point = new SceneObject("FollowPoint").Transform;
+        _point.SetParent(SceneObject.Find("Scene/Close2D")!.Transform, keepWorld: false);
+        Move();
+        GameFacade.Instance.RetrieveProxy<MapProxy>()!.SwitchMap(SampleMaps.MeadowTown, false);
+        GameFacade.Instance.RetrieveMediator<MapMediator>()!.SetFollowTarget(_point, 0f);
+        AddRoles(roleCount);
+        for (int i = 0, loadedFor = 0; i < 300 || loadedFor < SettleFrames; i++)
+        {
+            if (i == MaxLoadFrames)
+            {
+                throw new InvalidOperationException($"The monsters' figures did not all load in {MaxLoadFrames} frames.");
+            }
+
+            Move();
+            frame();
+            loadedFor = FiguresLoaded() ? loadedFor + 1 : 0;
+        }
+
+        if (!GameFacade.Instance.RetrieveMediator<MapMediator>()!.CellList.Any(cell => cell.Image != null))
+        {
+            throw new InvalidOperationException("No tile of the meadow was shown: the frame would measure an empty map.");
+        }
+    }
+
+    /// <summary>Moves the followed point a little along its circle.</summary>
+    public void Move()
+    {
+        _angle += 0.002f;
+        _point.LocalPosition = new Vector3(20.48f + (2f * MathF.Cos(_angle)), 20.48f + (1.5f * MathF.Sin(_angle)), 0f);
+    }
+
+    /// <summary>Shows or hides every monster (their objects switched on or off).</summary>
+    public void ShowRoles(bool shown)
+    {
+        foreach (var role in _roles)
+        {
+            role.gameObject!.SetActive(shown);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Whether every monster holds its figure: they load over many frames, and a frame timed before would draw fewer.</summary>
+    private bool FiguresLoaded() => _roles.TrueForAll(static role => role.gameObject!.GetComponentInChildren<SkinnedMeshRenderer>() != null);
+
+    private void AddRoles(int count)
+    {
+        var roles = GameFacade.Instance.RetrieveMediator<RoleMediator>()!;
+        // A grid as wide as the view is: about 14 by 8 units around the circle's centre.
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(count * 1.8f));
+        var rows = (int)MathF.Ceiling(count / (float)columns);
+        for (var i = 0; i < count; i++)
+        {
+            var role = roles.ClientRoles.ClientCreateMonster(RoleTablesContent.PlainMonster) ?? throw new InvalidOperationException("The plain monster has no record.");
+            var at = new Vector2(14f + (13f * (i % columns) / columns), 17f + (7f * (i / columns) / rows));
+            role.gameObject!.Transform.LocalPosition = new Vector3(at, at.Y);
+            _roles.Add(role);
+        }
+    }
+
+    /// <summary>The game scene of the map tick benchmark with the mini map the game builds beside it, whose markers follow the monsters.</summary>
+    private static void BuildGame(Scene scene)
+    {
+        MapTickBenchmark.BuildGame(scene);
+        MiniMapRig.Build(scene);
+    }
+}
