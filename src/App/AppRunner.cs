@@ -88,14 +88,16 @@ public static class AppRunner
         var window = options.Headless ? null : RaylibHost.OpeningWindow(new WindowSettings { Fonts = fonts! });
         Log.HookUnhandledExceptions();
         using var stop = new CancellationTokenSource();
+        using var ended = new CancellationTokenSource();
         var interrupted = false;
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => Stop(signal, stop, ended.Token));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal =>
         {
             interrupted = true;
-            Stop(signal, stop);
+            Stop(signal, stop, ended.Token);
         });
         var code = window == null ? RunHeadless(options, dataFolder, errors, stop.Token) : RunWindow(window, options, dataFolder, errors, stop.Token, problem);
+        ended.Cancel();
         if (problem != null)
         {
             return Failure;
@@ -286,13 +288,14 @@ public static class AppRunner
     /// <summary>
     /// A stop signal ends the main loop after its frame; should the main thread be held (a script in
     /// a long call, a blocking read), the process ends anyway after <see cref="StopGrace"/>, with the
-    /// shell's code for the signal.
+    /// shell's code for the signal. Once the loop has <paramref name="ended"/> the forced end is
+    /// dropped: an exit called while the runtime already shuts down waits for that shutdown for good.
     /// </summary>
-    private static void Stop(PosixSignalContext signal, CancellationTokenSource stop)
+    private static void Stop(PosixSignalContext signal, CancellationTokenSource stop, CancellationToken ended)
     {
         signal.Cancel = true;
         stop.Cancel();
         var code = signal.Signal == PosixSignal.SIGTERM ? Terminated : Interrupted;
-        _ = Task.Delay(StopGrace).ContinueWith(_ => Environment.Exit(code), TaskScheduler.Default);
+        _ = Task.Delay(StopGrace, ended).ContinueWith(_ => Environment.Exit(code), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 }
