@@ -49,7 +49,9 @@ public partial class PointerWindowTests
     [WindowFact]
     public void Five_quick_taps_on_the_ground_walk_the_own_role_five_times()
     {
-        using var session = LoggedInWindow.Start();
+        // Without the pet: it trails the own role along its last walk, just where the next tap,
+        // going back, lands, and a tap on a role picks it instead of walking.
+        using var session = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
         var (servers, window) = (session.Servers, session.Window);
 
         // Each tap is pressed and let go within one poll of the window, up and left of the own role,
