@@ -56,8 +56,10 @@ public partial class PointerWindowTests
 
         // Each tap is pressed and let go within one poll of the window, up and left of the own role,
         // then down and right, each once the walk before has ended (the map takes a ground click
-        // only half a second after the last walk began).
-        (int X, int Y)[] taps = [(400, 250), (860, 470), (400, 250), (860, 470), (400, 250)];
+        // only half a second after the last walk began). The taps stay close, about two map units
+        // away on the open sand: the camera follows the role with a lag, so a tap lands a little
+        // differently each time, and taps twice as far out sent no walk in some runs.
+        (int X, int Y)[] taps = [(520, 280), (760, 440), (520, 280), (760, 440), (520, 280)];
         for (var i = 0; i < taps.Length; i++)
         {
             var stops = window.CountLines("IsMoving = False");

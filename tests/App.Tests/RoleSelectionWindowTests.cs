@@ -44,7 +44,8 @@ public class RoleSelectionWindowTests(ITestOutputHelper output)
         window.Click(1200, 720 - 62);
         window.WaitForLine("RoleSelect: entering as " + GamePeerSettings.SampleRoles[0].Name);
 
-        MeadowView.WaitUntilShown(window);
+        // The picked role wears the second outfit in the meadow too.
+        MeadowView.WaitUntilShown(window, ContentBuilder.SampleRoleParts.SecondClothesColour);
         Assert.Contains(servers.GameLog, line => line == "role login: result 0");
     }
 

@@ -94,9 +94,13 @@ public sealed class ScratchWindowTests(ITestOutputHelper output)
     /// Waits for the card's first silver, then for the card to stand still; that frame. A window
     /// not yet drawn into reads the same twice too, so stillness alone does not say the card is up.
     /// </summary>
+    /// <summary>
+    /// The card once its whole cover shows in its place: a frame of the opening window can show the
+    /// card partly, or shifted while the window takes its size, and still from one frame to the next.
+    /// </summary>
     private static Texture2D WaitForCard(WindowSession window)
     {
-        window.WaitForFrame(frame => Count(frame, IsSilver) > 0, "the silver card");
+        window.WaitForFrame(frame => Count(frame, IsSilver) == ScratchScene.CardWidth * ScratchScene.CardHeight, "the whole silver card");
         return window.WaitForStillFrame(Left, Left + ScratchScene.CardWidth, Bottom, Bottom + ScratchScene.CardHeight);
     }
 
