@@ -7,7 +7,7 @@ packages=(
   libluajit2-5.1-2 liblua5.1-0          # the Lua 5.1 runtime: LuaJIT first, PUC Lua as the fallback
   fonts-dejavu-core fonts-droid-fallback # text glyphs: Latin from DejaVu Sans, Chinese from Droid Sans Fallback
   xvfb libgl1-mesa-dri                   # a virtual display with software OpenGL, for machines without a screen
-  xdotool x11-apps libxdamage1           # the window tests' X input events (xdotool), frame dumps (xwd) and picture changes (damage)
+  xdotool libxdamage1                    # the window tests' X input events (xdotool) and picture changes (damage)
   libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 # the OpenGL and X11 libraries the window loads
   ffmpeg                                 # video decoding for the opening video and panel videos (ffmpeg, ffprobe)
 )
