@@ -322,7 +322,7 @@ public class BuffMediator : Mediator
         var roleId = role.roleData.Id;
         if (buff.modelId != null)
         {
-            roleMediator?.Riding.Unmount(roleId);
+            roleMediator?.Unmount(roleId);
             if (MyRole == role)
             {
                 CombatNotices.DisableSkill(-1, false);

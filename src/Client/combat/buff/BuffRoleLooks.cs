@@ -1,6 +1,5 @@
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Lua;
-using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.View;
 
 namespace Assets.Scripts.Buff;
@@ -66,7 +65,7 @@ internal sealed class BuffRoleLooks(BuffMediator mediator)
             return;
         }
 
-        roles.Riding.Ride(record.Id, models[entry]);
+        roles.Ride(record.Id, models[entry]);
         if (isFightModel)
         {
             record.isFightRide = true;
@@ -80,36 +79,15 @@ internal sealed class BuffRoleLooks(BuffMediator mediator)
             return;
         }
 
-        if (buff.rolePose != 0 && roles.GetRole(roleId) is { } posed)
+        // The mount enters the same pose number as the body.
+        if (buff.rolePose != 0)
         {
-            ChangePose(posed, (int)buff.rolePose, isEnter, false);
+            roles.ChangePose(roleId, (int)buff.rolePose, isEnter, false);
         }
 
-        if (buff.mountPose != 0 && roles.GetRole(roleId) is { } mounted)
+        if (buff.mountPose != 0)
         {
-            ChangePose(mounted, (int)buff.rolePose, isEnter, true);
-        }
-    }
-
-    /// <summary>
-    /// Puts the role into a pose: a mount pose on entering (Normal on leaving), or a body pose with
-    /// the weapon hidden, the player's own pose and the weapon coming back on leaving.
-    /// </summary>
-    private static void ChangePose(Role role, int pose, bool isEnter, bool isMount)
-    {
-        if (isMount)
-        {
-            role.MountPose = isEnter ? (RoleActionDefine.MountPose)pose : RoleActionDefine.MountPose.Normal;
-        }
-        else if (isEnter)
-        {
-            role.Model.Weapons.HideWeapon(-1f);
-            role.Pose = (RoleActionDefine.Pose)pose;
-        }
-        else
-        {
-            role.Model.Weapons.ShowWeapon();
-            role.Pose = role.roleData is PlayerData player ? RoleActionDefine.GetPose(player.career, false) : RoleActionDefine.Pose.None;
+            roles.ChangePose(roleId, (int)buff.rolePose, isEnter, true);
         }
     }
 }

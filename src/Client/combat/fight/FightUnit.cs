@@ -488,6 +488,12 @@ public sealed class FightUnit : FightUnitBase
         }
 
         _isActionEnd = false;
+        if (isFirst && UsesTemporaryWeapon(_skillData) && attacker.Model.modelData.IsArmedTemporary)
+        {
+            attacker.HideWeapon(-1f);
+            attacker.ShowTemporaryWeapon();
+        }
+
         var actionId = ActionOf(attacker, action);
         var moves = action < FirstStanceFreeAction ? _stanceMoves.Shifted(stage.moveActName, StanceOffset(attacker)) : stage.moveActName;
         if (isFirst)
@@ -505,6 +511,9 @@ public sealed class FightUnit : FightUnitBase
             }
         }
     }
+
+    /// <summary>The temporary, equipment and both transformation categories fight with the temporary weapon (their category value has the bit 2).</summary>
+    private static bool UsesTemporaryWeapon(SkillData? skill) => skill != null && ((int)skill.category & (int)SkillData.CategoryEnum.Temporary) != 0;
 
     private void OnTimesUp(float dt)
     {

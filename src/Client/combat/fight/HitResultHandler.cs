@@ -125,7 +125,7 @@ public sealed class HitResultHandler
             return active;
         }
 
-        if (_roleMediator?.ViewPool.GetFadingRole(id) is not { } fading)
+        if (_roleMediator?.GetRoleFromDisabledRoleList(id) is not { } fading)
         {
             return null;
         }

@@ -70,7 +70,7 @@ public sealed class Follower : SchedulerRegister
             RemoveFollower(current.roleData.SerialNum);
         }
 
-        if (roleMediator.myRole is not { } own || roleMediator.ClientRoles.ClientCreateMonster(serialNum, own.roleData.Name) is not { } role)
+        if (roleMediator.myRole is not { } own || roleMediator.ClientCreateMonster(serialNum, own.roleData.Name) is not { } role)
         {
             return null;
         }
@@ -104,7 +104,7 @@ public sealed class Follower : SchedulerRegister
         role.roleData.DontDestroyOnLoad = false;
         role.Scale = 1f;
         role.roleData.isCanClick = true;
-        roleMediator.ClientRoles.ClientRemoveRole(role.roleData.Id, true);
+        roleMediator.ClientRemoveRole(role.roleData.Id, true);
         follower = null;
     }
 

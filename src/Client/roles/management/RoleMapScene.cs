@@ -123,7 +123,7 @@ public sealed class RoleMapScene(RoleMediator roles)
         map?.CancelTarget(null);
         _roles.RetrieveMediator<Assets.Scripts.Pet.PetMediator>()?.RemovePet();
         ClearRole(_roles.roleList);
-        _roles.ViewPool.ClearDeadRole();
+        _roles.ClearDeadRole();
         _roles.RetrieveProxy<RoleProxy>()?.manager.Clear();
         RoleModel.ResetDelayModelTime();
         UIHead.Clear();
@@ -134,7 +134,7 @@ public sealed class RoleMapScene(RoleMediator roles)
     {
         if (MountHandler.ForcedMount(map, own.roleData) is { } mount)
         {
-            _roles.Riding.Ride(own, mount);
+            _roles.Ride(own, mount);
         }
         else if (map is { IsChangePart: true } && own.roleData is PlayerData player)
         {

@@ -27,7 +27,7 @@ using static MVC.Event.MEventType;
 /// <see cref="RoleFollowers"/>', <see cref="RoleRiding"/>', <see cref="ClientRoleMaker"/>'s and
 /// <see cref="MiniWorldRoles"/>' work.
 /// </summary>
-public class RoleMediator : Mediator
+public partial class RoleMediator : Mediator
 {
     public const string NAME = nameof(RoleMediator);
 

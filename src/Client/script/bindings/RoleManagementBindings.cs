@@ -41,13 +41,19 @@ internal static class RoleManagementBindings
 
     private static void BindRoleMediator(LuaState lua)
     {
-        ClassTable(lua, nameof(RoleMediator));
+        new LuaClassBuilder(nameof(RoleMediator))
+            .Property(nameof(RoleMediator.Instance), StaticGet(() => RoleMediator.Instance))
+            .BindStatic(lua, nameof(RoleMediator));
         FrameworkBindings.AddFacadeMembers(new LuaClassBuilder(nameof(RoleMediator)))
             .Property(nameof(RoleMediator.myRole), Get<RoleMediator, Role?>(m => m.myRole))
             .Property(nameof(RoleMediator.ctrlRole), Get<RoleMediator, Role?>(m => m.ctrlRole))
             .Property(nameof(RoleMediator.myPuppet), Get<RoleMediator, Role?>(m => m.myPuppet))
             .Property(nameof(RoleMediator.myPet), Get<RoleMediator, Role?>(m => m.myPet))
             .Property(nameof(RoleMediator.roleList), Get<RoleMediator, List<Role>>(m => m.roleList))
+            .Property(nameof(RoleMediator.MyRole), Get<RoleMediator, Role?>(m => m.MyRole))
+            .Property(nameof(RoleMediator.MyPet), Get<RoleMediator, Role?>(m => m.MyPet))
+            .Property(nameof(RoleMediator.MyPuppet), Get<RoleMediator, Role?>(m => m.MyPuppet), Set<RoleMediator, Role?>(LuaRead.Object<Role>, (m, v) => m.MyPuppet = v))
+            .Property(nameof(RoleMediator.ControlledRole), Get<RoleMediator, Role?>(m => m.ControlledRole), Set<RoleMediator, Role?>(LuaRead.Object<Role>, (m, v) => m.ControlledRole = v))
             .Property(nameof(RoleMediator.JoyStickRadian), Get<RoleMediator, float>(m => m.JoyStickRadian))
             .Property(nameof(RoleMediator.IsJoyStickHeld), Get<RoleMediator, bool>(m => m.IsJoyStickHeld))
             .Property(nameof(RoleMediator.IsUsingNitrogen), Get<RoleMediator, bool>(m => m.IsUsingNitrogen))
@@ -58,7 +64,7 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.ChangeRoleId), Do<RoleMediator>((m, l) => m.ChangeRoleId(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
             .Method(nameof(RoleMediator.LookAtMe), Do<RoleMediator>((m, l) => m.LookAtMe(LuaRead.Object<Role>(l, 2))))
             .Method(nameof(RoleMediator.Clear), Do<RoleMediator>((m, l) => m.Clear(LuaRead.Boolean(l, 2, fallback: false))))
-            .Method(nameof(RoleViewPool.ClearDeadRole), Do<RoleMediator>((m, _) => m.ViewPool.ClearDeadRole()))
+            .Method(nameof(RoleMediator.ClearDeadRole), Do<RoleMediator>((m, _) => m.ClearDeadRole()))
             .Method(nameof(RoleMediator.MoveContinue), Do<RoleMediator>((m, _) => m.MoveContinue()))
             .Method(nameof(RoleMediator.CurrentMapClear), Do<RoleMediator>((m, _) => m.CurrentMapClear()))
             .Method(nameof(RoleMediator.ClearPerframe), Do<RoleMediator>((m, _) => m.ClearPerframe()))
@@ -69,12 +75,17 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.UseNitrogen), Do<RoleMediator>((m, l) => m.UseNitrogen(LuaRead.Boolean(l, 2))))
             .Method(nameof(RoleMediator.AddPart), Do<RoleMediator>((m, l) => m.AddPart(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
             .Method(nameof(RoleMediator.RemovePart), Do<RoleMediator>((m, l) => m.RemovePart(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3))))
-            .Method(nameof(RoleRiding.Ride), Do<RoleMediator>(Ride))
-            .Method(nameof(RoleRiding.Unmount), Do<RoleMediator>((m, l) => m.Riding.Unmount(LuaRead.Unsigned(l, 2))))
-            .Method(nameof(RoleFollowers.AddFollower), Call<RoleMediator, Role?>((m, l) => m.Followers.AddFollower(LuaRead.Unsigned(l, 2))))
-            .Method(nameof(RoleFollowers.RemoveFollower), Do<RoleMediator>((m, l) => m.Followers.RemoveFollower(LuaRead.Unsigned(l, 2))))
-            .Method(nameof(RoleFollowers.HideFollower), Do<RoleMediator>((m, _) => m.Followers.HideFollower()))
-            .Method(nameof(RoleFollowers.ShowFollower), Do<RoleMediator>((m, _) => m.Followers.ShowFollower()))
+            .Method(nameof(RoleMediator.AddPartArray), Do<RoleMediator>((m, l) => m.AddPartArray(LuaRead.Unsigned(l, 2), PartIds(l, 3))))
+            .Method(nameof(RoleMediator.RemovePartArray), Do<RoleMediator>((m, l) => m.RemovePartArray(LuaRead.Unsigned(l, 2), PartIds(l, 3))))
+            .Method(nameof(RoleMediator.UpdatePartEffect), Do<RoleMediator>((m, l) => m.UpdatePartEffect(LuaRead.Unsigned(l, 2), PartIds(l, 3))))
+            .Method(nameof(RoleMediator.Stealth), Do<RoleMediator>((m, l) => m.Stealth(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3))))
+            .Method(nameof(RoleMediator.IsPosConnect), IsPosConnect)
+            .Method(nameof(RoleMediator.Ride), Do<RoleMediator>(Ride))
+            .Method(nameof(RoleMediator.Unmount), Do<RoleMediator>((m, l) => m.Unmount(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.AddFollower), Call<RoleMediator, Role?>((m, l) => m.AddFollower(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.RemoveFollower), Do<RoleMediator>((m, l) => m.RemoveFollower(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.HideFollower), Do<RoleMediator>((m, _) => m.HideFollower()))
+            .Method(nameof(RoleMediator.ShowFollower), Do<RoleMediator>((m, _) => m.ShowFollower()))
             .Method(nameof(RoleMediator.CancelPuppet), Do<RoleMediator>((m, _) => m.CancelPuppet()))
             .Method(nameof(RoleMediator.SetControlledRole), Do<RoleMediator>((m, l) => m.SetControlledRole(LuaRead.Object<Role>(l, 2))))
             .Method(nameof(RoleMediator.DestroyMyRole), Do<RoleMediator>((m, _) => m.DestroyMyRole()))
@@ -82,22 +93,31 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.SwitchShadowMode), Do<RoleMediator>((m, l) => m.SwitchShadowMode(LuaRead.Boolean(l, 2))))
             .Method(nameof(RoleMediator.ChangeRenderMode), Do<RoleMediator>((m, l) => m.ChangeRenderMode((Config.RenderModeEnum)LuaRead.Int(l, 2))))
             .Property(nameof(RoleMediator.loadRoleCount), Get<RoleMediator, int>(m => m.loadRoleCount))
-            .Method(nameof(ClientRoleMaker.CreatePlayerModelForUI), Call<RoleMediator, Role?>((m, l) => m.ClientRoles.CreatePlayerModelForUI(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4))))
-            .Method(nameof(ClientRoleMaker.CreateMonsterForUI), Call<RoleMediator, Role?>((m, l) =>
-                m.ClientRoles.CreateMonsterForUI(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false), HudArgs.OptionalCallback<Callback_0>(l, 4))))
-            .Method("DestroyPlayerModelInUI", Do<RoleMediator>((m, l) => m.ClientRoles.Destroy(LuaRead.Unsigned(l, 2))))
-            .Method(nameof(ClientRoleMaker.ClientCreatePlayer), Call<RoleMediator, Role?>((m, l) =>
-                m.ClientRoles.ClientCreatePlayer(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4), LuaRead.Boolean(l, 5, fallback: false))))
-            .Method(nameof(ClientRoleMaker.ClientCreateMonster), Call<RoleMediator, Role?>((m, l) => m.ClientRoles.ClientCreateMonster(LuaRead.Unsigned(l, 2), l.TypeAt(3) == LuaType.String ? LuaRead.String(l, 3) : null)))
-            .Method(nameof(ClientRoleMaker.ClientRemoveRole), Do<RoleMediator>((m, l) => m.ClientRoles.ClientRemoveRole(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
-            .Method(nameof(MiniWorldRoles.CreatePlayerForMiniWorld), Call<RoleMediator, Role?>((m, l) =>
-                m.MiniWorldRoles.CreatePlayerForMiniWorld(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4), LuaRead.Int(l, 5), LuaRead.Object<Engine.Transform>(l, 6))))
-            .Method(nameof(MiniWorldRoles.CreateMonsterForMiniWorld), Call<RoleMediator, Role?>((m, l) =>
-                m.MiniWorldRoles.CreateMonsterForMiniWorld(LuaRead.Unsigned(l, 2), LuaRead.Int(l, 3), LuaRead.Object<Engine.Transform>(l, 4))))
-            .Method(nameof(MiniWorldRoles.RemoveMonsterForMiniWorld), Do<RoleMediator>((m, l) => m.MiniWorldRoles.RemoveMonsterForMiniWorld(LuaRead.Unsigned(l, 2))))
-            .Method(nameof(BoundMaterials.AddBindMaterial), Do<RoleMediator>((_, l) => BoundMaterials.AddBindMaterial(LuaRead.Object<Engine.Transform>(l, 2), Monster(l, 3))))
-            .Method(nameof(BoundMaterials.AddBindMaterialAsync), Do<RoleMediator>((_, l) => BoundMaterials.AddBindMaterialAsync(LuaRead.Object<Engine.Transform>(l, 2), Monster(l, 3))))
+            .Method(nameof(RoleMediator.CreatePlayerModelForUI), Call<RoleMediator, Role?>((m, l) => m.CreatePlayerModelForUI(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4))))
+            .Method(nameof(RoleMediator.CreateMonsterForUI), Call<RoleMediator, Role?>((m, l) =>
+                m.CreateMonsterForUI(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false), HudArgs.OptionalCallback<Callback_0>(l, 4))))
+            .Method(nameof(RoleMediator.DestroyPlayerModelInUI), Do<RoleMediator>((m, l) => m.DestroyPlayerModelInUI(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.ClientCreatePlayer), Call<RoleMediator, Role?>((m, l) =>
+                m.ClientCreatePlayer(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4), LuaRead.Boolean(l, 5, fallback: false))))
+            .Method(nameof(RoleMediator.ClientCreateMonster), Call<RoleMediator, Role?>((m, l) => m.ClientCreateMonster(LuaRead.Unsigned(l, 2), l.TypeAt(3) == LuaType.String ? LuaRead.String(l, 3) : null)))
+            .Method(nameof(RoleMediator.ClientRemoveRole), Do<RoleMediator>((m, l) => m.ClientRemoveRole(LuaRead.Unsigned(l, 2), LuaRead.Boolean(l, 3, fallback: false))))
+            .Method(nameof(RoleMediator.CreatePlayerForMiniWorld), Call<RoleMediator, Role?>((m, l) =>
+                m.CreatePlayerForMiniWorld(LuaRead.Unsigned(l, 2), LuaRead.Unsigned(l, 3), PartIds(l, 4), LuaRead.Int(l, 5), LuaRead.Object<Engine.Transform>(l, 6))))
+            .Method(nameof(RoleMediator.CreateMonsterForMiniWorld), Call<RoleMediator, Role?>((m, l) =>
+                m.CreateMonsterForMiniWorld(LuaRead.Unsigned(l, 2), LuaRead.Int(l, 3), LuaRead.Object<Engine.Transform>(l, 4))))
+            .Method(nameof(RoleMediator.RemoveMonsterForMiniWorld), Do<RoleMediator>((m, l) => m.RemoveMonsterForMiniWorld(LuaRead.Unsigned(l, 2))))
+            .Method(nameof(RoleMediator.AddBindMaterial), Do<RoleMediator>((_, l) => RoleMediator.AddBindMaterial(LuaRead.Object<Engine.Transform>(l, 2), Monster(l, 3))))
+            .Method(nameof(RoleMediator.AddBindMaterialAsync), Do<RoleMediator>((_, l) => RoleMediator.AddBindMaterialAsync(LuaRead.Object<Engine.Transform>(l, 2), Monster(l, 3))))
             .BindInstances(lua, typeof(RoleMediator));
+    }
+
+    /// <summary><c>IsPosConnect(fromX, fromY, toX, toY)</c> answers whether a path leads there, and the path (the mediator's reused list).</summary>
+    private static int IsPosConnect(LuaState lua)
+    {
+        var connected = Self<RoleMediator>(lua).IsPosConnect(LuaRead.Float(lua, 2), LuaRead.Float(lua, 3), LuaRead.Float(lua, 4), LuaRead.Float(lua, 5), out var path);
+        LuaValues.Push(lua, connected);
+        LuaValues.Push(lua, path);
+        return 2;
     }
 
     /// <summary><c>Ride(roleId or role, mountSerial)</c>: the role of that id, or the role itself, rides the mount.</summary>
@@ -106,11 +126,11 @@ internal static class RoleManagementBindings
         var mount = LuaRead.Unsigned(lua, 3);
         if (lua.IsNumber(2))
         {
-            mediator.Riding.Ride(LuaRead.Unsigned(lua, 2), mount);
+            mediator.Ride(LuaRead.Unsigned(lua, 2), mount);
         }
         else
         {
-            mediator.Riding.Ride(LuaRead.Object<Role>(lua, 2), mount);
+            mediator.Ride(LuaRead.Object<Role>(lua, 2), mount);
         }
     }
 

@@ -94,7 +94,7 @@ public sealed partial class JumpZoneMediator
         RoleNotices.ShowOrHideHud(role.roleData.Id, 0);
         var offset = end - role.Position;
         role.Turn((uint)((360.0 + (Math.Atan2(offset.Y, offset.X) * 57.29578)) % 360.0));
-        _roles.Riding.Ride(role, SwimMount);
+        _roles.Ride(role, SwimMount);
         MotionScheduler.Instance.Move(_moveParams);
     }
 
@@ -149,7 +149,7 @@ public sealed partial class JumpZoneMediator
             CancelCallback(ReportPosition);
             _jumpTimer = 0;
             controlled.stateMachine.Stand();
-            _roles.Riding.Unmount(controlled.roleData.Id);
+            _roles.Unmount(controlled.roleData.Id);
             RoleNotices.ShowOrHideHud(controlled.roleData.Id, 1);
             DelayCall(0f, AfterLanding);
             _camera?.CameraTwTime = CameraController.FollowSpeed;

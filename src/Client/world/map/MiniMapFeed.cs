@@ -75,7 +75,7 @@ public sealed class MiniMapFeed
         {
             PlayerData player => PlayerKind(player, mapId, roles.myRole?.roleData),
             MonsterData npc when record.IsNpc => NpcKind(npc),
-            MonsterData when record.IsMonster && roles.Followers.IsCarrierFollower(record) => IconType.None,
+            MonsterData when record.IsMonster && roles.IsCarrierFollower(record) => IconType.None,
             MonsterData monster when record.IsMonster => MonsterKind(monster, mapId),
             _ => IconType.None,
         };

@@ -163,7 +163,7 @@ public sealed partial class MiniWorldMediator : Mediator
         var acts = new List<string>(_carrierArray.Length + 1);
         for (var i = 0; i < _carrierArray.Length; i++)
         {
-            if (_roleMediator?.MiniWorldRoles.CreateMonsterForMiniWorld(_carrierArray[i], view.Layer, view.Root) is not { } carrier)
+            if (_roleMediator?.CreateMonsterForMiniWorld(_carrierArray[i], view.Layer, view.Root) is not { } carrier)
             {
                 continue; // a carrier that cannot be made stays out of the party, with its act name
             }
@@ -189,7 +189,7 @@ public sealed partial class MiniWorldMediator : Mediator
         }
 
         var parts = _playerArray[3..];
-        if (_roleMediator?.MiniWorldRoles.CreatePlayerForMiniWorld(_playerArray[0], _playerArray[1], parts, view.Layer, view.Root) is { } player)
+        if (_roleMediator?.CreatePlayerForMiniWorld(_playerArray[0], _playerArray[1], parts, view.Layer, view.Root) is { } player)
         {
             _roleList.Add(player);
             acts.Add(_playerArray[2].ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -207,10 +207,10 @@ public sealed partial class MiniWorldMediator : Mediator
         }
 
         var serialNumber = _monsterArray[Random.Shared.Next(_monsterArray.Length)];
-        return _roleMediator?.MiniWorldRoles.CreateMonsterForMiniWorld(serialNumber, view.Layer, view.Root);
+        return _roleMediator?.CreateMonsterForMiniWorld(serialNumber, view.Layer, view.Root);
     }
 
-    private void RemoveRole(Role role) => _roleMediator?.MiniWorldRoles.RemoveMonsterForMiniWorld(role.roleData.Id);
+    private void RemoveRole(Role role) => _roleMediator?.RemoveMonsterForMiniWorld(role.roleData.Id);
 
     private float DrawDistance() => SharedRandom.Range(BaseDistance.X, BaseDistance.Y);
 }

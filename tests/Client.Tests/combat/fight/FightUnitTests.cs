@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.Fight;
 using Assets.Scripts.RoleModule;
+using Assets.Scripts.RoleModule.Data;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
@@ -99,6 +100,24 @@ public sealed class FightUnitTests : ProcessStateTest
         }
 
         Assert.Equal(["20120", "20120", "30120"], clips);
+    }
+
+    [Theory]
+    [InlineData(SkillData.CategoryEnum.Temporary, true)]
+    [InlineData(SkillData.CategoryEnum.Transform, true)]
+    [InlineData(SkillData.CategoryEnum.Buff, false)]
+    [InlineData(SkillData.CategoryEnum.CarrierSkill, false)]
+    public void A_skill_of_a_temporary_weapon_category_swaps_the_weapon_for_the_temporary_one(SkillData.CategoryEnum category, bool swapped)
+    {
+        var target = _world.Monster(10, new Vector2(5, 6));
+        var skill = FightSkills.Melee(7, 1);
+        skill.category = category;
+        _world.Own.Model.modelData.Parts.Add(new PartData(new NConfig.X_parts { modelId = 1 }) { isTemporary = true });
+        Effects.EffectWorld.GiveBody(_world.Own);
+
+        _scheduler.StartFight(1, _world.Own, target, null, skill, Vector2.Zero, target.Position, null);
+
+        Assert.Equal(swapped, _world.Own.IsHideWeapon);
     }
 
     [Fact]
