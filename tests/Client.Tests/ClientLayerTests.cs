@@ -2,14 +2,34 @@ using Engine;
 using Lua51;
 using NetModule.Messages;
 using Protocol;
+using Xunit.Abstractions;
 
 namespace Client.Tests;
 
-public sealed class ClientLayerTests(ClientLayerTests.ClientSources sources) : IClassFixture<ClientLayerTests.ClientSources>
+public sealed class ClientLayerTests(ClientLayerTests.ClientSources sources, ITestOutputHelper output) : IClassFixture<ClientLayerTests.ClientSources>
 {
+    /// <summary>The top folders that may still name each other round a loop: the game's subsystems proper.</summary>
+    private static readonly string[] Subsystems = ["combat", "effects", "roles", "ui", "world"];
+
     [Fact]
     public void No_file_of_a_lower_client_layer_names_a_type_of_a_higher_one() =>
         AuditAssert.None("Files of a lower client layer that name a type of a higher one", sources.Reading.UpEdges);
+
+    /// <summary>
+    /// Reports which top folder names which and the largest loop among them; fails with the loop's
+    /// folders and each naming among them when the loop holds a folder besides the subsystems proper.
+    /// </summary>
+    [Fact]
+    public void The_largest_loop_of_top_folders_holds_only_the_subsystems_proper()
+    {
+        var loop = sources.Reading.LargestLoop;
+        output.WriteLine("Top folders naming each other: " + string.Join(", ", sources.Reading.FolderEdges));
+        output.WriteLine("The largest loop: " + string.Join(", ", loop));
+        AuditAssert.None(
+            "Top folders in the largest loop besides " + string.Join(", ", Subsystems) + " (the loop: " + string.Join(", ", loop) + "; its namings: "
+                + string.Join(", ", sources.Reading.FolderEdges.Where(e => e.Split(" > ").All(loop.Contains))) + ")",
+            [.. loop.Except(Subsystems)]);
+    }
 
     [Theory]
     [InlineData(typeof(LuaState))]
@@ -38,6 +58,7 @@ public sealed class ClientLayerTests(ClientLayerTests.ClientSources sources) : I
         { "core/Low2.cs", "using Ui; class Low2 { HighThing? HighThing { get; } }", ["core/Low2.cs names HighThing (a subsystem)"] },
         { "core/Low2.cs", "using Ui; class Low2 { int Up(Low low) => low.Lift(); }", ["core/Low2.cs names Lift (a subsystem)"] },
         { "core/Low2.cs", "class Low2 { int Up() => Split.More; }", ["core/Low2.cs names More (a subsystem)"] },
+        { "script/Bridge.cs", "class Bridge { object Make() => new Ui.HighThing(); void Send() => Sender.Send(); }", ["script/Bridge.cs names HighThing (a subsystem)"] },
         { "ui/Mid.cs", "class Mid { object Make() => new Bound(); }", ["ui/Mid.cs names Bound (bindings)"] },
         { "bindings/Bound2.cs", "class Bound2 { Wired? _wired; Ui.HighThing? _high; }", [] },
         { "wiring/Wired2.cs", "class Wired2 { Bound? _bound; }", [] },

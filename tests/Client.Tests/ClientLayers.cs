@@ -16,8 +16,11 @@ namespace Client.Tests;
 /// </summary>
 public static class ClientLayers
 {
-    /// <summary>The top folders below the subsystems, bottom up: the floor.</summary>
-    private static readonly string[] BottomUp = ["core", "net"];
+    /// <summary>
+    /// The top folders below the subsystems, bottom up: the floor, then the script bridge (the Lua
+    /// engine, the calls into the scripts, the notices and queries every subsystem uses).
+    /// </summary>
+    private static readonly string[] BottomUp = ["core", "net", "script"];
 
     /// <summary>The top folders above the subsystems, one layer: what the scripts may call, and the composition.</summary>
     private static readonly string[] Top = ["bindings", "wiring"];
@@ -166,7 +169,7 @@ public static class ClientLayers
 
     private static string TopFolder(string relativePath) => relativePath.Split('/')[0];
 
-    /// <summary>0 for core, 1 for net, 2 for the subsystems, 3 for the bindings and the wiring.</summary>
+    /// <summary>0 for core, 1 for net, 2 for the script bridge, 3 for the subsystems, 4 for the bindings and the wiring.</summary>
     private static int LayerOf(string topFolder)
     {
         var index = Array.IndexOf(BottomUp, topFolder);

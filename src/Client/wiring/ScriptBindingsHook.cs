@@ -6,8 +6,9 @@ namespace Qelvar.Kernal;
 
 /// <summary>
 /// Hands the script bridge what the scripts may call before any code of the client runs: the bound
-/// classes for every new state, and the framework objects with the library <c>CSharp</c> at every
-/// start of the bridge.
+/// classes for every new state, the framework objects with the library <c>CSharp</c> at every start
+/// of the bridge, the subsystems' callback types, and the game's side of the bridge's look-ups and
+/// of its script bundles.
 /// </summary>
 internal static class ScriptBindingsHook
 {
@@ -18,6 +19,9 @@ internal static class ScriptBindingsHook
     {
         ScriptRegistration.BindClasses = LuaBindings.Bind;
         ScriptRegistration.BuildLibrary = BuildLibrary;
+        ScriptRegistration.Lookups = new BridgeLookups();
+        ScriptRegistration.BundleFiles = new AssetScriptBundleFiles();
+        LuaCallback.AddMakers(SubsystemCallbacks.Makers);
     }
 
     private static void BuildLibrary(LuaState lua)
