@@ -2,22 +2,34 @@ using Engine;
 using Lua51;
 using NetModule.Messages;
 using Protocol;
+using Xunit.Abstractions;
 
 namespace Client.Tests;
 
-public sealed class ClientLayerTests
+public sealed class ClientLayerTests(ClientLayerTests.ClientSources sources, ITestOutputHelper output) : IClassFixture<ClientLayerTests.ClientSources>
 {
+    /// <summary>The top folders that may still name each other round a loop: the game's subsystems proper.</summary>
+    private static readonly string[] Subsystems = ["combat", "effects", "roles", "ui", "world"];
+
     [Fact]
     public void No_file_of_a_lower_client_layer_names_a_type_of_a_higher_one() =>
-        AuditAssert.None("Files of a lower client layer that name a type of a higher one", ClientLayers.UpEdges(
-            [Path.Combine(Repository.Root(), "src", "Client")],
-            typeof(MNetwork).Assembly,
-            typeof(SceneObject).Assembly,
-            typeof(LuaState).Assembly,
-            typeof(MessageRegistry).Assembly,
-            typeof(Bean).Assembly,
-            typeof(ProtoBuf.Serializer).Assembly,
-            typeof(ProtoBuf.IExtensible).Assembly));
+        AuditAssert.None("Files of a lower client layer that name a type of a higher one", sources.Reading.UpEdges);
+
+    /// <summary>
+    /// Reports which top folder names which and the largest loop among them; fails with the loop's
+    /// folders and each naming among them when the loop holds a folder besides the subsystems proper.
+    /// </summary>
+    [Fact]
+    public void The_largest_loop_of_top_folders_holds_only_the_subsystems_proper()
+    {
+        var loop = sources.Reading.LargestLoop;
+        output.WriteLine("Top folders naming each other: " + string.Join(", ", sources.Reading.FolderEdges));
+        output.WriteLine("The largest loop: " + string.Join(", ", loop));
+        AuditAssert.None(
+            "Top folders in the largest loop besides " + string.Join(", ", Subsystems) + " (the loop: " + string.Join(", ", loop) + "; its namings: "
+                + string.Join(", ", sources.Reading.FolderEdges.Where(e => e.Split(" > ").All(loop.Contains))) + ")",
+            [.. loop.Except(Subsystems)]);
+    }
 
     [Theory]
     [InlineData(typeof(LuaState))]
@@ -46,6 +58,10 @@ public sealed class ClientLayerTests
         { "core/Low2.cs", "using Ui; class Low2 { HighThing? HighThing { get; } }", ["core/Low2.cs names HighThing (a subsystem)"] },
         { "core/Low2.cs", "using Ui; class Low2 { int Up(Low low) => low.Lift(); }", ["core/Low2.cs names Lift (a subsystem)"] },
         { "core/Low2.cs", "class Low2 { int Up() => Split.More; }", ["core/Low2.cs names More (a subsystem)"] },
+        { "script/Bridge.cs", "class Bridge { object Make() => new Ui.HighThing(); void Send() => Sender.Send(); }", ["script/Bridge.cs names HighThing (a subsystem)"] },
+        { "ui/Mid.cs", "class Mid { object Make() => new Bound(); }", ["ui/Mid.cs names Bound (bindings)"] },
+        { "bindings/Bound2.cs", "class Bound2 { Wired? _wired; Ui.HighThing? _high; }", [] },
+        { "wiring/Wired2.cs", "class Wired2 { Bound? _bound; }", [] },
     };
 
     [Theory]
@@ -60,9 +76,48 @@ public sealed class ClientLayerTests
         Write(client, "ui/SplitMore.cs", "public static partial class Split { public static int More; }");
         Write(client, "ui/Uri.cs", "class Uri { }");
         Write(client, "wiring/Wired.cs", "class Wired { }");
+        Write(client, "bindings/Bound.cs", "class Bound { }");
         Write(client, path, code);
 
         Assert.Equal(findings, ClientLayers.UpEdges([client.Path]));
+    }
+
+    public static TheoryData<string[], string[]> FolderGraphs => new()
+    {
+        { ["ui>roles", "roles>core"], [] },
+        { ["ui>roles", "roles>ui", "roles>core"], ["roles", "ui"] },
+        { ["a>b", "b>a", "c>d", "d>e", "e>c", "e>a", "b>c"], ["a", "b", "c", "d", "e"] },
+        { ["a>b", "b>a", "c>d", "d>e", "e>c", "a>c"], ["c", "d", "e"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FolderGraphs))]
+    public void The_largest_loop_is_the_largest_set_of_folders_that_reach_each_other(string[] edges, string[] loop) =>
+        Assert.Equal(loop, FolderLoops.Largest(edges.Select(e => (e.Split('>')[0], e.Split('>')[1]))));
+
+    [Fact]
+    public void A_file_naming_a_folder_that_names_it_back_puts_both_in_a_loop()
+    {
+        using var client = new TempFolder();
+        Write(client, "ui/HighThing.cs", "namespace Ui { public sealed class HighThing { Roles.Role? _role; } }");
+        Write(client, "roles/Role.cs", "namespace Roles { public sealed class Role { Ui.HighThing? _thing; } }");
+        Write(client, "world/Map.cs", "namespace World { public sealed class Map { Roles.Role? _role; } }");
+
+        Assert.Equal(["roles", "ui"], ClientLayers.Read([client.Path]).LargestLoop);
+    }
+
+    /// <summary>The client's sources read once for the tests of this class (a compilation of every file).</summary>
+    public sealed class ClientSources
+    {
+        public ClientLayerReading Reading { get; } = ClientLayers.Read(
+            [Path.Combine(Repository.Root(), "src", "Client")],
+            typeof(MNetwork).Assembly,
+            typeof(SceneObject).Assembly,
+            typeof(LuaState).Assembly,
+            typeof(MessageRegistry).Assembly,
+            typeof(Bean).Assembly,
+            typeof(ProtoBuf.Serializer).Assembly,
+            typeof(ProtoBuf.IExtensible).Assembly);
     }
 
     private static void Write(TempFolder folder, string path, string code)

@@ -11,14 +11,19 @@ namespace Client.Tests;
 /// type or member declared only in a higher one. The sources are compiled, so a name counts by what
 /// the compiler binds it to: a qualified name, a property named after its type and an extension
 /// member are seen as what they are. A member declared in several files (a partial type) counts at
-/// the lowest layer that declares it.
+/// the lowest layer that declares it. The same reading gives which top folder names which, and so
+/// the loops among them.
 /// </summary>
 public static class ClientLayers
 {
-    /// <summary>The top folders of the client's sources, bottom up; a folder not listed is a subsystem.</summary>
-    private static readonly string[] BottomUp = ["core", "net"];
+    /// <summary>
+    /// The top folders below the subsystems, bottom up: the floor, then the script bridge (the Lua
+    /// engine, the calls into the scripts, the notices and queries every subsystem uses).
+    /// </summary>
+    private static readonly string[] BottomUp = ["core", "net", "script"];
 
-    private const string Wiring = "wiring";
+    /// <summary>The top folders above the subsystems, one layer: what the scripts may call, and the composition.</summary>
+    private static readonly string[] Top = ["bindings", "wiring"];
 
     /// <summary>The usings every project of the solution gets implicitly.</summary>
     private const string ImplicitUsings = """
@@ -47,26 +52,41 @@ public static class ClientLayers
     /// <paramref name="sourceFolders"/> holds layer folders at its top; <paramref name="referenced"/>
     /// are the compiled assemblies the sources build against, besides the framework.
     /// </summary>
-    public static IReadOnlyList<string> UpEdges(IEnumerable<string> sourceFolders, params Assembly[] referenced)
+    public static IReadOnlyList<string> UpEdges(IEnumerable<string> sourceFolders, params Assembly[] referenced) =>
+        Read(sourceFolders, referenced).UpEdges;
+
+    /// <summary>The up-edges and the top folders' loops of the sources, read once.</summary>
+    public static ClientLayerReading Read(IEnumerable<string> sourceFolders, params Assembly[] referenced)
     {
         var files = sourceFolders.SelectMany(SourceFiles).ToArray();
         var compilation = Compile(files, referenced);
-        var layerOfTree = files.ToDictionary(f => f.Tree, f => LayerOf(f.Path));
+        var pathOfTree = files.ToDictionary(f => f.Tree, f => f.Path);
         var findings = new SortedSet<string>(StringComparer.Ordinal);
+        var folderEdges = new SortedSet<(string From, string To)>();
         foreach (var (path, tree) in files)
         {
             var model = compilation.GetSemanticModel(tree);
-            var layer = LayerOf(path);
+            var folder = TopFolder(path);
             foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
             {
-                if (Bound(model, name) is { } symbol && LowestDeclaringLayer(symbol, layerOfTree) is { } declared && declared > layer)
+                if (Bound(model, name) is not { } symbol || LowestDeclaringFolders(symbol, pathOfTree) is not { Count: > 0 } declaring || declaring.Contains(folder))
                 {
-                    findings.Add(path + " names " + symbol.Name + " (" + LayerName(declared) + ")");
+                    continue;
+                }
+
+                foreach (var to in declaring)
+                {
+                    folderEdges.Add((folder, to));
+                }
+
+                if (LayerOf(declaring[0]) > LayerOf(folder))
+                {
+                    findings.Add(path + " names " + symbol.Name + " (" + LayerName(declaring[0]) + ")");
                 }
             }
         }
 
-        return [.. findings];
+        return new ClientLayerReading([.. findings], [.. folderEdges.Select(e => e.From + " > " + e.To)], FolderLoops.Largest(folderEdges));
     }
 
     private static IEnumerable<(string Path, SyntaxTree Tree)> SourceFiles(string folder) =>
@@ -127,30 +147,37 @@ public static class ClientLayers
         };
     }
 
-    private static int? LowestDeclaringLayer(ISymbol symbol, Dictionary<SyntaxTree, int> layerOfTree)
+    /// <summary>
+    /// The top folders of the client's sources that declare <paramref name="symbol"/> in its lowest
+    /// layer (several for a partial type split within that layer), sorted; empty for a name outside them.
+    /// </summary>
+    private static List<string> LowestDeclaringFolders(ISymbol symbol, Dictionary<SyntaxTree, string> pathOfTree)
     {
-        int? lowest = null;
-        foreach (var reference in symbol.DeclaringSyntaxReferences)
+        var folders = symbol.DeclaringSyntaxReferences
+            .Select(reference => pathOfTree.TryGetValue(reference.SyntaxTree, out var path) ? TopFolder(path) : null)
+            .OfType<string>()
+            .Distinct()
+            .ToList();
+        if (folders.Count == 0)
         {
-            if (layerOfTree.TryGetValue(reference.SyntaxTree, out var layer))
-            {
-                lowest = Math.Min(lowest ?? layer, layer);
-            }
+            return folders;
         }
 
-        return lowest;
+        var lowest = folders.Min(LayerOf);
+        return [.. folders.Where(f => LayerOf(f) == lowest).Order(StringComparer.Ordinal)];
     }
 
-    /// <summary>0 for core, 1 for net, 2 for the subsystems, 3 for the wiring.</summary>
-    private static int LayerOf(string relativePath)
+    private static string TopFolder(string relativePath) => relativePath.Split('/')[0];
+
+    /// <summary>0 for core, 1 for net, 2 for the script bridge, 3 for the subsystems, 4 for the bindings and the wiring.</summary>
+    private static int LayerOf(string topFolder)
     {
-        var top = relativePath.Split('/')[0];
-        var index = Array.IndexOf(BottomUp, top);
-        return index >= 0 ? index : top == Wiring ? BottomUp.Length + 1 : BottomUp.Length;
+        var index = Array.IndexOf(BottomUp, topFolder);
+        return index >= 0 ? index : Top.Contains(topFolder) ? BottomUp.Length + 1 : BottomUp.Length;
     }
 
-    private static string LayerName(int layer) =>
-        layer < BottomUp.Length ? BottomUp[layer] : layer == BottomUp.Length ? "a subsystem" : Wiring;
+    private static string LayerName(string topFolder) =>
+        LayerOf(topFolder) == BottomUp.Length ? "a subsystem" : topFolder;
 
     private sealed class GeneratorLoader : IAnalyzerAssemblyLoader
     {

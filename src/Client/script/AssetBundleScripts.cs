@@ -17,8 +17,9 @@ internal sealed class AssetBundleScripts : ILuaScriptBundle
     /// </summary>
     public static ILuaScriptBundle? Open(string bundleName)
     {
-        var path = AssetsFactory.Instance.GetFilePath(bundleName, false);
-        var bundle = path is null ? null : AssetsProxy.Proxy_LoadFromFile(path, nameof(LuaEngine));
+        var files = ScriptRegistration.BundleFiles;
+        var path = files?.FilePath(bundleName);
+        var bundle = path is null ? null : files!.Open(path, nameof(LuaEngine));
         return bundle is null ? null : new AssetBundleScripts(bundle);
     }
 }

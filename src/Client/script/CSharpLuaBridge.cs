@@ -6,7 +6,7 @@ namespace Assets.Scripts.Lua;
 /// <summary>
 /// The start and the per-frame call of the bridge into the scripts' global table
 /// <c>LuaCSharpBridge</c>: every start of the scripts empties the function cache of
-/// <see cref="LuaBridgeCalls"/> and fetches the framework objects anew (<see cref="BridgeFramework"/>).
+/// <see cref="LuaBridgeCalls"/> and hands the new state what the scripts may call (<see cref="ScriptRegistration"/>).
 /// The calls themselves live in classes by topic (<see cref="MapNotices"/>, <see cref="CombatNotices"/>,
 /// <see cref="ScriptQueries"/> and their neighbours).
 /// </summary>
@@ -28,9 +28,8 @@ public static class CSharpLuaBridge
         ArgumentNullException.ThrowIfNull(lua);
         LuaBridgeCalls.ClearCache();
         _luaUpdateMissLogged = false;
-        BridgeFramework.Fetch();
         MNetwork.Instance.CrossServerMsgTypes ??= new LuaCrossServerMsgTypes();
-        CSharpLibrary.Register(lua);
+        ScriptRegistration.BuildLibrary?.Invoke(lua);
     }
 
     /// <summary>

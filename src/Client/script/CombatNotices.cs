@@ -1,5 +1,3 @@
-using Assets.Scripts.Buff.Data;
-using Assets.Scripts.Skill.Data;
 using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
@@ -16,7 +14,7 @@ public static class CombatNotices
     /// <summary>The outcome of an own skill; a rune id is reported as its main skill id.</summary>
     public static void OnSkillResult(uint id, bool success)
     {
-        var mainId = BridgeFramework.SkillManager?.RuneIdToMainId(id) ?? id;
+        var mainId = ScriptRegistration.Lookups?.MainSkillId(id) ?? id;
         Notify("OnSkillResult", mainId, success);
     }
 
@@ -44,24 +42,13 @@ public static class CombatNotices
     public static void ShowHurtInfo(uint fromId, uint targetId, Protocol.CsHurt hurtData, uint uiSpecialBloodNum, int elementType, bool isQTE) =>
         Notify("ShowHurtInfo", fromId, targetId, LuaArg.Object(hurtData), uiSpecialBloodNum, elementType, isQTE);
 
-    public static void ShowSkillTotalHurt(SkillData skill, int totalHurt) => Notify("ShowSkillTotalHurt", LuaArg.Object(skill), totalHurt);
+    public static void ShowSkillTotalHurt(object skill, int totalHurt) => Notify("ShowSkillTotalHurt", LuaArg.Object(skill), totalHurt);
 
     public static void ShowMissEffect() => Notify("ShowMissEffect");
 
-    /// <summary>
-    /// The buffs of a role changed. First every added buff with a monster notification tells the
-    /// scripts its notify id when its monster id is 0, or is the role's serial number and not
-    /// negative; a role without a record then ends the whole notification. Absent lists go as nil.
-    /// </summary>
-    public static void BuffChangeNotify(uint roleId, List<BuffData>? added, List<BuffData>? deleted, List<BuffData>? changed)
-    {
-        if (added is not null && !MonsterBuffNotices.SendAll(roleId, added))
-        {
-            return;
-        }
-
+    /// <summary>The buffs of a role changed: the lists of added, deleted and changed buffs; absent lists go as nil.</summary>
+    public static void BuffChangeNotify(uint roleId, object? added, object? deleted, object? changed) =>
         Notify("BuffChangeNotify", roleId, LuaArg.Object(added), LuaArg.Object(deleted), LuaArg.Object(changed));
-    }
 
     public static void OpenTempOperateView(uint[] itemIds, uint buffId, uint roleId) =>
         Notify("OpenTempOperateView", LuaArg.Object(itemIds), buffId, roleId);

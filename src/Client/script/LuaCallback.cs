@@ -1,7 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Assets.Scripts.Motion;
-using Assets.Scripts.RoleModule.View;
 using Engine;
 using Engine.Rendering;
 using Lua51;
@@ -19,8 +17,11 @@ namespace Assets.Scripts.Lua;
 /// </summary>
 public sealed class LuaCallback
 {
-    /// <summary>The callback types a script function can stand for, with the maker of each.</summary>
-    [ProcessLifetime] // a fixed table
+    /// <summary>
+    /// The callback types a script function can stand for, with the maker of each: those of the
+    /// engine and the floor here, those of the subsystems added by the bindings as the client loads.
+    /// </summary>
+    [ProcessLifetime] // a fixed table, completed once as the client loads
     private static readonly Dictionary<Type, Func<LuaCallback, Delegate>> _makers = new()
     {
         [typeof(Action)] = c => new Action(c.Logged),
@@ -31,14 +32,11 @@ public sealed class LuaCallback
         [typeof(Action<float>)] = c => new Action<float>(c.Logged),
         [typeof(Action<int>)] = c => new Action<int>(c.Logged),
         [typeof(Action<int, string>)] = c => new Action<int, string>(c.Logged),
-        [typeof(Action<IMovable>)] = c => new Action<IMovable>(c.Logged),
         [typeof(Action<Transform, bool>)] = c => new Action<Transform, bool>(c.Logged),
         [typeof(Callback_1<byte[]>)] = c => new Callback_1<byte[]>(c.LoggedBytes),
         [typeof(Callback_1<object?>)] = c => new Callback_1<object?>(c.Logged),
         [typeof(Callback_1<Transform>)] = c => new Callback_1<Transform>(c.Logged),
-        [typeof(Callback_1<Role>)] = c => new Callback_1<Role>(c.Logged),
         [typeof(Callback_1<string>)] = c => new Callback_1<string>(c.Logged),
-        [typeof(Callback_1<IMovable>)] = c => new Callback_1<IMovable>(c.Logged),
         [typeof(Callback_1<MNetwork.NetState>)] = c => new Callback_1<MNetwork.NetState>(c.Logged),
         [typeof(Callback_1<Vector2>)] = c => new Callback_1<Vector2>(c.Logged),
         [typeof(Callback_1<int>)] = c => new Callback_1<int>(c.Logged),
@@ -49,26 +47,13 @@ public sealed class LuaCallback
         [typeof(Action<int, Transform>)] = c => new Action<int, Transform>(c.Logged),
         [typeof(Action<float, float>)] = c => new Action<float, float>(c.Logged),
         [typeof(Action<int, int>)] = c => new Action<int, int>(c.Logged),
-        [typeof(global::Assets.UI.ScrollView.OnItemRender)] = c => new global::Assets.UI.ScrollView.OnItemRender(c.Logged),
-        [typeof(global::Assets.UI.ScrollView.OnPageChange)] = c => new global::Assets.UI.ScrollView.OnPageChange(c.Logged),
         [typeof(Action<Engine.UI.UIImage, string>)] = c => new Action<Engine.UI.UIImage, string>(c.Logged),
         [typeof(Action<Engine.UI.RectTransform, string>)] = c => new Action<Engine.UI.RectTransform, string>(c.Logged),
         [typeof(Action<float, float, float>)] = c => new Action<float, float, float>(c.Logged),
         [typeof(Action<Transform>)] = c => new Action<Transform>(c.Logged),
-        [typeof(global::Assets.UI.ScrollList.OnItemRender)] = c => new global::Assets.UI.ScrollList.OnItemRender(c.Logged),
-        [typeof(global::Assets.UI.ScrollGrid.OnItemRender)] = c => new global::Assets.UI.ScrollGrid.OnItemRender(c.Logged),
-        [typeof(global::Assets.UI.GeniusScroll.OnItemRender)] = c => new global::Assets.UI.GeniusScroll.OnItemRender(c.Logged),
-        [typeof(global::Assets.UI.CarrierScroll.OnItemRender)] = c => new global::Assets.UI.CarrierScroll.OnItemRender(c.Logged),
-        [typeof(global::Assets.UI.CarrierScroll.OnLineChanged)] = c => new global::Assets.UI.CarrierScroll.OnLineChanged(c.Logged),
-        [typeof(global::Assets.UI.ScrollPage.OnItemRender)] = c => new global::Assets.UI.ScrollPage.OnItemRender(c.Logged),
-        [typeof(global::Assets.UI.CenterOnChild.OnItemRender)] = c => new global::Assets.UI.CenterOnChild.OnItemRender(c.Logged),
-        [typeof(global::Assets.UI.CenterOnChild.OnCenter)] = c => new global::Assets.UI.CenterOnChild.OnCenter(c.Logged),
-        [typeof(global::Assets.UI.CenterOnChild.DragDataCallback)] = c => new global::Assets.UI.CenterOnChild.DragDataCallback(c.Logged),
-        [typeof(global::UIWrapContent.OnInitializeItem)] = c => new global::UIWrapContent.OnInitializeItem(c.Logged),
         [typeof(Callback_2<Transform, bool>)] = c => new Callback_2<Transform, bool>(c.Logged),
         [typeof(Callback_2<string, bool>)] = c => new Callback_2<string, bool>(c.Logged),
         [typeof(Callback_3<Transform, float, float>)] = c => new Callback_3<Transform, float, float>(c.Logged),
-        [typeof(Bool_Callback_1<Effect.RemoteEffectView>)] = c => new Bool_Callback_1<Effect.RemoteEffectView>(c.AnswerBool),
         [typeof(Int_Callback_1<int>)] = c => new Int_Callback_1<int>(c.AnswerInt),
         [typeof(String_Callback_0)] = c => new String_Callback_0(c.AnswerString),
     };
@@ -79,6 +64,15 @@ public sealed class LuaCallback
     public LuaCallback(LuaFunctionRef function) => _function = function;
 
     ~LuaCallback() => LuaCallbackCache.Released(_function);
+
+    /// <summary>Adds the makers of callback types declared above the bridge; a type added again keeps its latest maker.</summary>
+    internal static void AddMakers(IEnumerable<KeyValuePair<Type, Func<LuaCallback, Delegate>>> makers)
+    {
+        foreach (var (type, make) in makers)
+        {
+            _makers[type] = make;
+        }
+    }
 
     /// <summary>The callback types <see cref="Create"/> makes.</summary>
     public static IReadOnlyCollection<Type> CallbackTypes => _makers.Keys;
@@ -210,11 +204,11 @@ public sealed class LuaCallback
         }
     }
 
-    private bool AnswerBool<T>(T value) => Answer(value, static lua => lua.ToBoolean(-1), false);
+    internal bool AnswerBool<T>(T value) => Answer(value, static lua => lua.ToBoolean(-1), false);
 
-    private int AnswerInt<T>(T value) => Answer(value, static lua => (int)lua.ToNumber(-1), 0);
+    internal int AnswerInt<T>(T value) => Answer(value, static lua => (int)lua.ToNumber(-1), 0);
 
-    private string AnswerString() => Answer(NoArgument.None, static lua => lua.ToString(-1) ?? string.Empty, string.Empty);
+    internal string AnswerString() => Answer(NoArgument.None, static lua => lua.ToString(-1) ?? string.Empty, string.Empty);
 
     /// <summary>
     /// Calls the function with the argument (none for <see cref="NoArgument"/>) and reads its one
@@ -248,7 +242,7 @@ public sealed class LuaCallback
 
     private static void LogFailure(LuaException exception) => Log.Error("Lua callback failed: " + exception.Message);
 
-    private void Logged()
+    internal void Logged()
     {
         try
         {
@@ -260,7 +254,7 @@ public sealed class LuaCallback
         }
     }
 
-    private void LoggedBytes(byte[] bytes)
+    internal void LoggedBytes(byte[] bytes)
     {
         try
         {
@@ -272,7 +266,7 @@ public sealed class LuaCallback
         }
     }
 
-    private void Logged<T>(T value)
+    internal void Logged<T>(T value)
     {
         try
         {
@@ -284,7 +278,7 @@ public sealed class LuaCallback
         }
     }
 
-    private void Logged<T1, T2>(T1 first, T2 second)
+    internal void Logged<T1, T2>(T1 first, T2 second)
     {
         try
         {
@@ -296,7 +290,7 @@ public sealed class LuaCallback
         }
     }
 
-    private void Logged<T1, T2, T3>(T1 first, T2 second, T3 third)
+    internal void Logged<T1, T2, T3>(T1 first, T2 second, T3 third)
     {
         try
         {

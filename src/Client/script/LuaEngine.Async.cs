@@ -20,16 +20,17 @@ public sealed partial class LuaEngine
         Log.Info("LoadLuaBundleAsync!");
         Loader.Reset();
         var arrivals = new LuaEngineBundleCounter(LuaScriptNames.Bundles.Count, () => StartAfterBundles(onComplete));
+        var files = ScriptRegistration.BundleFiles;
         foreach (var name in LuaScriptNames.Bundles)
         {
-            var path = AssetsFactory.Instance.GetFilePath(name, false);
+            var path = files?.FilePath(name);
             if (path is null)
             {
                 Arrive(name, null, arrivals);
                 continue;
             }
 
-            AssetsProxy.Proxy_LoadFromRemote(path, nameof(LuaEngine), bundle => Arrive(name, bundle, arrivals));
+            files!.OpenRemote(path, nameof(LuaEngine), bundle => Arrive(name, bundle, arrivals));
         }
     }
 

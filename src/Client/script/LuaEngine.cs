@@ -157,7 +157,7 @@ public sealed partial class LuaEngine
         LuaModules.Open(state);
         LuaPrint.Install(state);
         state.Top = 0;
-        LuaBindings.Bind(state);
+        ScriptRegistration.BindClasses?.Invoke(state);
         CSharpLuaBridge.Init(state);
         InitLuaPath();
         LuaRequire.Install(state, Loader);

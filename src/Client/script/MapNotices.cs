@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Scripts.Map;
 using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
@@ -31,5 +30,5 @@ public static class MapNotices
     public static void PlayDrama(int storyId) => Notify("PlayDrama", storyId);
 
     /// <summary>The map mediator has prepared the new map's scene.</summary>
-    public static void EnterScene(MapData data) => Notify("EnterScene", LuaArg.Object(data));
+    public static void EnterScene(object data) => Notify("EnterScene", LuaArg.Object(data));
 }

@@ -1,4 +1,3 @@
-using Assets.Scripts.RoleModule.View;
 using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
@@ -6,7 +5,7 @@ namespace Assets.Scripts.Lua;
 /// <summary>The scripts' notifications of roles: their bars and head-up display, a chosen role, safe-area attacks, riding and transfiguration.</summary>
 public static class RoleNotices
 {
-    public static void CreateBar(Role role) => Notify("CreateBar", LuaArg.Object(role));
+    public static void CreateBar(object role) => Notify("CreateBar", LuaArg.Object(role));
 
     public static void RemoveBar(uint roleId) => Notify("RemoveBar", roleId);
 
@@ -20,15 +19,10 @@ public static class RoleNotices
 
     public static void ShowOrHideHud(uint roleId, int isShow) => Notify("ShowOrHideHud", roleId, isShow);
 
-    /// <summary>A role is chosen; nothing is called (no lookup either) when the first role of the list is hidden in grass.</summary>
-    public static void ClickRole(List<Role> roles, bool isEnemy)
+    /// <summary>Roles are chosen: the list of the roles, and whether they are enemies.</summary>
+    public static void ClickRole(object roles, bool isEnemy)
     {
         ArgumentNullException.ThrowIfNull(roles);
-        if (roles.Count > 0 && roles[0].Appearance.IsHideInGrass)
-        {
-            return;
-        }
-
         Notify("ClickRole", LuaArg.Object(roles), isEnemy);
     }
 
@@ -37,7 +31,7 @@ public static class RoleNotices
     /// <summary>Asks the scripts to dismount, only when the own role rides a plain (non-fighting) mount.</summary>
     public static void RideOff()
     {
-        if (BridgeFramework.RoleMediator?.myRole?.roleData.Mount is { IsNonFightMount: true })
+        if (ScriptRegistration.Lookups?.OwnRoleRidesPlainMount == true)
         {
             NotifyAs("RideOff", "rideOff");
         }
@@ -46,7 +40,7 @@ public static class RoleNotices
     /// <summary>Asks the scripts to leave the carrier, only when the own role has a mount of any kind.</summary>
     public static void CarrierBreakReq()
     {
-        if (BridgeFramework.RoleMediator?.myRole?.roleData.Mount is not null)
+        if (ScriptRegistration.Lookups?.OwnRoleHasMount == true)
         {
             Notify("CarrierBreakReq");
         }

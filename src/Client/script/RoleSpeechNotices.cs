@@ -1,5 +1,4 @@
 using System.Globalization;
-using Assets.Scripts.RoleModule.View;
 using static Assets.Scripts.Lua.LuaBridgeCalls;
 
 namespace Assets.Scripts.Lua;
@@ -8,61 +7,14 @@ namespace Assets.Scripts.Lua;
 public static class RoleSpeechNotices
 {
     private const string NotifyMonsterBuff = "NotifyMonsterBuff";
-    private const float ActionSpeechSeconds = 3f;
 
-    /// <summary>An animated emoji over the role: the role's id, the content, the role.</summary>
-    public static void AddAniEmoji(Role role, string content)
-    {
-        ArgumentNullException.ThrowIfNull(role);
-        NotifyAs("AddAniEmoji", "showAnimEmoji", role.roleData.Id, content, LuaArg.Object(role));
-    }
+    /// <summary>An animated emoji over a role: the role's id, the content, the role.</summary>
+    public static void AddAniEmoji(uint roleId, string content, object role) =>
+        NotifyAs("AddAniEmoji", "showAnimEmoji", roleId, content, LuaArg.Object(role));
 
-    /// <summary>An animated emoji by id over the role: the role's id, the emoji id, the role.</summary>
-    public static void AddAniEmojiById(Role role, int emjId)
-    {
-        ArgumentNullException.ThrowIfNull(role);
-        NotifyAs("AddAniEmojiById", "showAnimEmojiById", role.roleData.Id, emjId, LuaArg.Object(role));
-    }
-
-    /// <summary>A monster's idle speech: an animated emoji for the type Emoji, else a bubble for 3 s.</summary>
-    public static void MonsterActionSpeech(Role monster, MonsterData.ActionSpeechEnum type, string content)
-    {
-        ArgumentNullException.ThrowIfNull(monster);
-        if (type == MonsterData.ActionSpeechEnum.Emoji)
-        {
-            AddAniEmoji(monster, content);
-        }
-        else
-        {
-            AddBubble(monster.roleData.Id, content, ActionSpeechSeconds);
-        }
-    }
-
-    /// <summary>
-    /// A monster's skill speech over the role, by its channel: a text effect, a bubble for the
-    /// duration, an animated emoji or a notice tip; other channels show nothing.
-    /// </summary>
-    public static void MonsterSkillSpeech(Role role, MonsterData.SkillSpeechData speech, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(role);
-        ArgumentNullException.ThrowIfNull(speech);
-        var content = speech.content ?? string.Empty;
-        switch (speech.channel)
-        {
-            case MonsterData.SkillSpeechChannel.Effect:
-                AddEffect(content);
-                break;
-            case MonsterData.SkillSpeechChannel.Bubble:
-                AddBubble(role.roleData.Id, content, duration);
-                break;
-            case MonsterData.SkillSpeechChannel.Emoji:
-                AddAniEmoji(role, content);
-                break;
-            case MonsterData.SkillSpeechChannel.NotifyTip:
-                AddNotifyTip(content);
-                break;
-        }
-    }
+    /// <summary>An animated emoji by id over a role: the role's id, the emoji id, the role.</summary>
+    public static void AddAniEmojiById(uint roleId, int emjId, object role) =>
+        NotifyAs("AddAniEmojiById", "showAnimEmojiById", roleId, emjId, LuaArg.Object(role));
 
     public static void AddBubble(uint roleId, string content, float duration) => NotifyAs("AddBubble", "addBubble", roleId, content, duration);
 

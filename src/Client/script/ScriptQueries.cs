@@ -13,7 +13,7 @@ public static class ScriptQueries
 
     /// <summary>The carrier's skill count; 0 without calling the scripts while the own role has no mount.</summary>
     public static int GetCarrierSkillCount() =>
-        BridgeFramework.RoleMediator?.myRole?.roleData.Mount is null ? 0 : Ask(nameof(GetCarrierSkillCount), 0, ReadInt);
+        ScriptRegistration.Lookups?.OwnRoleHasMount != true ? 0 : Ask(nameof(GetCarrierSkillCount), 0, ReadInt);
 
     public static bool IsUIOpen() => Ask(nameof(IsUIOpen), false, ReadBoolean);
 

@@ -1,3 +1,4 @@
+using Assets.Scripts.Buff;
 using Assets.Scripts.Buff.Data;
 using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
@@ -38,10 +39,10 @@ public sealed class RoleNotificationTests : ProcessStateTest
     {
         var role = Make(12, "怪");
 
-        RoleNotices.ClickRole([role, Make(13, "b")], true);
+        RoleScriptNotices.ClickRole([role, Make(13, "b")], true);
         RoleNotices.CreateBar(role);
-        RoleSpeechNotices.AddAniEmoji(role, "JK");
-        RoleSpeechNotices.AddAniEmojiById(role, 7);
+        RoleScriptNotices.AddAniEmoji(role, "JK");
+        RoleScriptNotices.AddAniEmojiById(role, 7);
         CombatNotices.ShowSkillTotalHurt(new SkillData { id = 5, level = 1 }, 120);
 
         Assert.Equal(
@@ -57,7 +58,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
         var role = Make(12, "怪");
         role.roleData.Mount = new MonsterData { type = RoleData.Type.Mount };
 
-        RoleNotices.ClickRole([role], false);
+        RoleScriptNotices.ClickRole([role], false);
 
         LuaEngine.Instance.LuaState!.DoString(
             "local r = lastArgs[1][0]; roleText = lastArgs[1].Count .. ':' .. r.roleData.Id .. ':' .. r.roleData.Name .. ':' .. tostring(r.roleData.Mount.IsNonFightMount)");
@@ -70,7 +71,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     [InlineData(MonsterData.ActionSpeechEnum.Effect, "addBubble|12|笑|3")]
     public void A_monster_idle_speech_is_an_emoji_or_a_bubble_of_3_seconds(MonsterData.ActionSpeechEnum type, string expected)
     {
-        RoleSpeechNotices.MonsterActionSpeech(Make(12, "怪"), type, "笑");
+        RoleScriptNotices.MonsterActionSpeech(Make(12, "怪"), type, "笑");
 
         Assert.Equal([Started, expected], ScriptFixture.Calls());
     }
@@ -81,7 +82,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
         var hidden = Make(12, "a");
         hidden.Appearance.IsHideInGrass = true;
 
-        RoleNotices.ClickRole([hidden, Make(13, "b")], true);
+        RoleScriptNotices.ClickRole([hidden, Make(13, "b")], true);
 
         Assert.Equal([Started], ScriptFixture.Calls());
     }
@@ -101,7 +102,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     [Fact]
     public void BuffChangeNotify_for_a_role_without_a_record_and_a_notifying_buff_calls_nothing()
     {
-        CombatNotices.BuffChangeNotify(3, [Notifying(0, 11)], null, null);
+        BuffChangeNotices.Notify(3, [Notifying(0, 11)], null, null);
 
         Assert.Equal([Started], ScriptFixture.Calls());
     }
@@ -109,8 +110,8 @@ public sealed class RoleNotificationTests : ProcessStateTest
     [Fact]
     public void BuffChangeNotify_without_a_notifying_buff_is_called_even_without_a_record()
     {
-        CombatNotices.BuffChangeNotify(3, [new BuffData { id = 1 }], null, null);
-        CombatNotices.BuffChangeNotify(3, null, [new BuffData { id = 1 }], null);
+        BuffChangeNotices.Notify(3, [new BuffData { id = 1 }], null, null);
+        BuffChangeNotices.Notify(3, null, [new BuffData { id = 1 }], null);
 
         Assert.Equal([Started, "BuffChangeNotify|3|object|nil|nil", "BuffChangeNotify|3|nil|object|nil"], ScriptFixture.Calls());
     }
@@ -120,7 +121,7 @@ public sealed class RoleNotificationTests : ProcessStateTest
     {
         _roleProxy.manager.RoleList.Add(new MonsterData { Id = 3, SerialNum = 300 });
 
-        CombatNotices.BuffChangeNotify(3, [Notifying(0, 11), Notifying(301, 99), new BuffData(), Notifying(300, 12), Notifying(-1, 98)], [], null);
+        BuffChangeNotices.Notify(3, [Notifying(0, 11), Notifying(301, 99), new BuffData(), Notifying(300, 12), Notifying(-1, 98)], [], null);
 
         Assert.Equal([Started, "NotifyMonsterBuff|11", "NotifyMonsterBuff|12", "BuffChangeNotify|3|object|object|nil"], ScriptFixture.Calls());
     }

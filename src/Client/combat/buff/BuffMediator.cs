@@ -271,7 +271,7 @@ public class BuffMediator : Mediator
 
         if (buff.GetResult(BuffData.ResultEnum.FaceEmoji) is { } emoji && emoji.value[0] != 0)
         {
-            RoleSpeechNotices.AddAniEmojiById(role, emoji.value[0]);
+            RoleScriptNotices.AddAniEmojiById(role, emoji.value[0]);
         }
     }
 

@@ -1,5 +1,4 @@
 using Assets.Scripts.Buff.Data;
-using Assets.Scripts.Lua;
 using Engine;
 using MVC.Event;
 using MVC.Patterns;
@@ -118,7 +117,7 @@ public class BuffProxy : Proxy
 
         if (added.Count > 0 || deleted.Count > 0 || changed.Count > 0)
         {
-            CombatNotices.BuffChangeNotify(roleId, added, deleted, changed);
+            BuffChangeNotices.Notify(roleId, added, deleted, changed);
         }
     }
 
@@ -139,7 +138,7 @@ public class BuffProxy : Proxy
         }
 
         var removed = RemoveBuff(roleId);
-        CombatNotices.BuffChangeNotify(roleId, null, removed, null);
+        BuffChangeNotices.Notify(roleId, null, removed, null);
     }
 
     /// <summary>One status of one of the role's lists is added (1), updated (2) or removed (3); other kinds are ignored.</summary>
@@ -156,17 +155,17 @@ public class BuffProxy : Proxy
             case ChangeAdd when message.chgStatus is { } status && manager.AddBuff(roleId, status, message.statusType, out var added):
                 MEventType.BuffParams.triggerEffect = true;
                 Raise(ADD_BUFF_EFFECT, roleId, added);
-                CombatNotices.BuffChangeNotify(roleId, added, null, null);
+                BuffChangeNotices.Notify(roleId, added, null, null);
                 break;
             case ChangeUpdate when message.chgStatus is { } status && manager.ChangeBuff(roleId, status, message.statusType, out var changed):
-                CombatNotices.BuffChangeNotify(roleId, null, null, changed);
+                BuffChangeNotices.Notify(roleId, null, null, changed);
                 break;
             case ChangeRemove:
                 manager.DeleteBuff(roleId, message.removeid, message.statusType, out var deleted);
                 if (deleted.Count > 0)
                 {
                     Raise(REMOVE_BUFF_EFFECT, roleId, deleted);
-                    CombatNotices.BuffChangeNotify(roleId, null, deleted, null);
+                    BuffChangeNotices.Notify(roleId, null, deleted, null);
                 }
 
                 break;

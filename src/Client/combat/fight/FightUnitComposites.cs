@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Effect;
-using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using MVC.Patterns;
@@ -196,7 +195,7 @@ public sealed class FightUnitComposites
         var controlled = Facade.Global.RetrieveMediator<RoleMediator>()?.ctrlRole;
         if (controlled != null)
         {
-            RoleSpeechNotices.AddAniEmoji(controlled, "JK");
+            RoleScriptNotices.AddAniEmoji(controlled, "JK");
         }
 
         _isAddHighlight = effects?.AddHighlightEffect(attacker, controlled, null, stage.highlightEffect) ?? false;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Scripts.Effect;
-using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill.Data;
 using MVC.Patterns;
@@ -88,7 +87,7 @@ public sealed class FightUnitPresentation
         monster.GetSkillSpeech(skill.id, condition, _speechDataList);
         foreach (var speech in _speechDataList)
         {
-            RoleSpeechNotices.MonsterSkillSpeech(attacker, speech, duration);
+            RoleScriptNotices.MonsterSkillSpeech(attacker, speech, duration);
         }
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.PathFinding;
 using Assets.Scripts.BulletTime;
 using Assets.Scripts.Effect;
-using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
@@ -85,7 +84,7 @@ public sealed class HitReactions
 
         if (target.roleData.IsMyRole && stage.hurtEmoji.Length > 0)
         {
-            RoleSpeechNotices.AddAniEmoji(target, stage.hurtEmoji);
+            RoleScriptNotices.AddAniEmoji(target, stage.hurtEmoji);
         }
     }
 
@@ -100,7 +99,7 @@ public sealed class HitReactions
         monster.GetSkillSpeech(skillData.id, MonsterData.SkillSpeechCondition.Hurt, _speechDataList);
         foreach (var speech in _speechDataList)
         {
-            RoleSpeechNotices.MonsterSkillSpeech(target, speech, SpeechSeconds);
+            RoleScriptNotices.MonsterSkillSpeech(target, speech, SpeechSeconds);
         }
     }
 

@@ -457,7 +457,7 @@ public sealed class MoveRoleHandler
                 role.PlayAnimation(idle, false, true, null);
                 if (monster.GetActionSpeech(out var type, out var content))
                 {
-                    RoleSpeechNotices.MonsterActionSpeech(role, type, content);
+                    RoleScriptNotices.MonsterActionSpeech(role, type, content);
                 }
 
                 return;

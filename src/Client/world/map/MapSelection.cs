@@ -70,7 +70,7 @@ public sealed class MapSelection
 
         Cycle.Restart();
         UpdateSelectedEffect(ClickedRole);
-        RoleNotices.ClickRole(_clickRoleList, isEnemy);
+        RoleScriptNotices.ClickRole(_clickRoleList, isEnemy);
     }
 
     /// <summary>Selects a role from code (an enemy is also the own pet's target); selecting the selected role again changes nothing.</summary>
@@ -93,7 +93,7 @@ public sealed class MapSelection
 
         ClickedRole = role;
         OnlySelected(role);
-        RoleNotices.ClickRole(_clickRoleList, isEnemy);
+        RoleScriptNotices.ClickRole(_clickRoleList, isEnemy);
         UpdateSelectedEffect(role);
     }
 
@@ -118,7 +118,7 @@ public sealed class MapSelection
         UpdateSelectedEffect(role);
         Cycle.Visit(role.roleData.Id);
         SelectByPlayer = role;
-        RoleNotices.ClickRole(_clickRoleList, isEnemy);
+        RoleScriptNotices.ClickRole(_clickRoleList, isEnemy);
     }
 
     /// <summary>
@@ -135,7 +135,7 @@ public sealed class MapSelection
         Cycle.Visit(role.roleData.Id);
         ClickedRole = SelectByPlayer = role;
         OnlySelected(role);
-        RoleNotices.ClickRole(_clickRoleList, true);
+        RoleScriptNotices.ClickRole(_clickRoleList, true);
         UpdateSelectedEffect(role);
         _map.Skills?.SwitchTarget(role);
         return true;

@@ -8,7 +8,6 @@ using Engine.Assets;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweens;
-using Assets.Scripts.Lua;
 using MVC.Patterns;
 
 /// <summary>
@@ -339,6 +338,6 @@ public sealed class UIRoleObserver : Component, IPrefabFields
 
         _clicked.Clear();
         _clicked.Add(tapped);
-        RoleNotices.ClickRole(_clicked, false);
+        RoleScriptNotices.ClickRole(_clicked, false);
     }
 }
