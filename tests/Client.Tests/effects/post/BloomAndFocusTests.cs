@@ -1,6 +1,8 @@
 using System.Numerics;
 using Assets.Scripts.Effect;
+using Assets.Scripts.Lua;
 using Assets.Scripts.RoleModule.View;
+using Client.Tests.Script;
 using Engine;
 using Engine.Rendering;
 
@@ -16,7 +18,11 @@ public sealed class BloomAndFocusTests : ProcessStateTest
 {
     private readonly PostEffectWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    protected override void Cleanup()
+    {
+        LuaEngine.Instance.Close();
+        _world.Dispose();
+    }
 
     /// <summary>The bloom's settings, with the size of its two pictures on the headless screen and the copies' passes in order.</summary>
     public static TheoryData<int, int, int[], int[]> BloomSettings => new()
@@ -45,6 +51,20 @@ public sealed class BloomAndFocusTests : ProcessStateTest
         Assert.Equal(new PostBlit(PostBlit.Source, 0, 0), blits[0]);
         Assert.All(blits.Skip(1).SkipLast(1).Chunk(2), pair => Assert.Equal([new(0, 1, 1), new(1, 0, 1)], pair));
         Assert.Equal(new PostBlit(PostBlit.Source, PostBlit.Destination, 2, 0, Bloom.BlurTex), blits[^1]);
+    }
+
+    [Fact]
+    public void A_bloom_a_script_attaches_to_the_main_camera_runs_from_the_next_frame_on_its_default_settings()
+    {
+        ScriptFixture.Launch("late");
+        Config.AssetBundleMode = true; // the scripts come from the test's folder, the material from the package's bundles
+        EffectComponents.Register();
+        LuaEngine.Instance.LuaState!.DoString("Engine.SceneObject.Find('Camera'):AddComponent('Bloom')");
+        _world.Step();
+
+        var pass = Assert.Single(RunPasses());
+        Assert.Equal(Bloom.Blits(1), pass.Blits);
+        Assert.Equal((Screen.Width / 2, Screen.Height / 2), pass.PictureSize(1, Screen.Width, Screen.Height));
     }
 
     [Fact]
