@@ -40,7 +40,8 @@ public sealed class CameraView
 
     /// <summary>
     /// The items drawn again over the picture once the post passes have run, in drawing order: those
-    /// of the renderers in the camera's <see cref="Camera.AfterPasses"/>; empty in a frame without a pass.
+    /// of the renderers in the camera's <see cref="Camera.AfterPasses"/>; empty in a frame without a
+    /// pass and for passes run over the panels, which draw over the whole screen.
     /// </summary>
     public IReadOnlyList<SceneDrawItem> AfterPassItems => _afterPassItems;
 
@@ -91,7 +92,7 @@ public sealed class CameraView
     internal void ListAfterPassItems()
     {
         _afterPassItems.Clear();
-        if (_postPasses.Count == 0 || Camera.AfterPasses is not { Renderers.Count: > 0 } draws)
+        if (_postPasses.Count == 0 || PostPassesOverPanels || Camera.AfterPasses is not { Renderers.Count: > 0 } draws)
         {
             return;
         }

@@ -11,8 +11,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class PostPass
 {
-    private static readonly PostBlit[] _oneCopy = [new(PostBlit.Source, PostBlit.Destination, 0)];
-    private PostBlit[] _blits = _oneCopy;
+    private PostBlit[] _blits = [new(PostBlit.Source, PostBlit.Destination, 0)];
     private int[] _pictures = [];
 
     public PostPass(Material material)
