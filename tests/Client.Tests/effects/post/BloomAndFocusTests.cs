@@ -86,7 +86,7 @@ public sealed class BloomAndFocusTests : ProcessStateTest
     [Fact]
     public void The_focus_blurs_nothing_until_a_role_is_in_focus_then_blurs_the_picture_in_place_and_draws_the_role_over_it()
     {
-        var (focus, role, _) = Focus();
+        var (focus, role) = Focus();
         _world.Step();
         var unfocused = RunPasses().Count;
 
@@ -101,13 +101,27 @@ public sealed class BloomAndFocusTests : ProcessStateTest
         Assert.All(pass.Blits.SkipLast(1).Chunk(2), pair => Assert.Equal([new(PostBlit.Source, 0, 0), new(0, PostBlit.Source, 0)], pair));
         Assert.Equal(new PostBlit(PostBlit.Source, PostBlit.Destination, 0), pass.Blits[^1]);
         Assert.Equal((1f, focus.Strength), (pass.Strength, focus.blurMat!.GetFloat("_Strength")));
+        Assert.Equal(["Background", "Focused/Body"], MainView().Items.Select(i => i.Path).Order());
         Assert.Equal(["Focused/Body"], MainView().AfterPassItems.Select(i => i.Path));
+    }
+
+    [Fact]
+    public void With_no_blurs_to_run_the_focus_leaves_the_picture_as_it_is_and_draws_nothing_over_it()
+    {
+        var (focus, role) = Focus();
+        focus.Iterator = 0;
+        focus.Enter(role, 0f);
+        _world.Step();
+
+        Assert.Empty(RunPasses());
+        Assert.Empty(MainView().AfterPassItems);
+        Assert.Equal(focus.Strength, focus.blurMat!.GetFloat("_Strength"));
     }
 
     [Fact]
     public void The_focus_grows_over_its_duration_and_its_end_drops_the_blur_and_the_sharp_role_at_once()
     {
-        var (focus, role, _) = Focus();
+        var (focus, role) = Focus();
         focus.Enter(role, 1f);
         _world.Step();
         var growing = Assert.Single(RunPasses()).Strength;
@@ -127,7 +141,7 @@ public sealed class BloomAndFocusTests : ProcessStateTest
     [Fact]
     public void Switched_off_the_focus_forgets_its_role_and_leaves_the_camera_drawing_nothing_after_its_passes()
     {
-        var (focus, role, _) = Focus();
+        var (focus, role) = Focus();
         focus.Enter(role, 0f);
         _world.Step();
         var attached = _world.Main.AfterPasses;
@@ -146,7 +160,7 @@ public sealed class BloomAndFocusTests : ProcessStateTest
     private CameraView MainView() => _world.Host.LastFrameViews.Single(v => v.Camera == _world.Main);
 
     /// <summary>The focus switched on over a role whose body is a quad in front of the main camera, beside a quad of the background.</summary>
-    private (DepthOfField Focus, Role Role, QuadRenderer Background) Focus()
+    private (DepthOfField Focus, Role Role) Focus()
     {
         var role = new Role(new PlayerData { Id = 1, Name = "Focused" }, 0, null, null, null, 0);
         role.transform.Position = new Vector3(-1f, 0f, 5f);
@@ -161,6 +175,6 @@ public sealed class BloomAndFocusTests : ProcessStateTest
         background.Transform.Position = new Vector3(1f, 0f, 5f);
         var focus = PostEffect.AddSwitchedOff<DepthOfField>(_world.Main.Owner);
         focus.Enabled = true;
-        return (focus, role, background);
+        return (focus, role);
     }
 }
