@@ -205,7 +205,7 @@ internal sealed class ScenePainter : IDisposable
     private void PaintScene(CameraView view, int index, int width, int height, bool depthClean = false)
     {
         Clear(view, depthClean);
-        var (cameraToWorld, stripView) = BeginCamera(view, width, height);
+        var (cameraToWorld, stripView) = BeginCamera(view, width, height, shadows: true);
         // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
         var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
         // Only meshes draw solid or cover what is behind them: a view without them is painted as listed.
@@ -237,7 +237,8 @@ internal sealed class ScenePainter : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         StencilGl.Clear(StencilGl.DepthBufferBit);
-        var (cameraToWorld, stripView) = BeginCamera(view, width, height);
+        // The figures' shadows lie on the ground, which stays as the passes left it.
+        var (cameraToWorld, stripView) = BeginCamera(view, width, height, shadows: false);
         PoseSkinned(view.AfterPassItemList, anyMeshes: true);
         PaintItems(view.AfterPassItemList, cameraToWorld, stripView, view.InvertCulling, (true, false), view.ClipPlane == null, skipCovered: false);
         EndCamera();
@@ -247,8 +248,8 @@ internal sealed class ScenePainter : IDisposable
         }
     }
 
-    /// <summary>Takes up the view's projection and camera placement for its draws; returns where the camera is and how strips face it.</summary>
-    private (Matrix4x4 CameraToWorld, StripView StripView) BeginCamera(CameraView view, int width, int height)
+    /// <summary>Takes up the view's projection and camera placement for its draws, with the figures' shadows or without; returns where the camera is and how strips face it.</summary>
+    private (Matrix4x4 CameraToWorld, StripView StripView) BeginCamera(CameraView view, int width, int height, bool shadows)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -260,7 +261,7 @@ internal sealed class ScenePainter : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
         _shaders.BeginView(view.ClipPlane, new Vector2(width, height));
-        _shadows.BeginView(view.ClipPlane != null);
+        _shadows.BeginView(drawn: shadows && view.ClipPlane == null);
         return (cameraToWorld, new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic));
     }
 
