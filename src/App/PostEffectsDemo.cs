@@ -14,6 +14,7 @@ public sealed class PostEffectsDemo : Component
     private Bloom? _bloom;
     private DepthOfField? _focus;
     private Role? _role;
+    private bool _focused;
 
     public void Begin(Bloom bloom, DepthOfField focus, Role role)
     {
@@ -34,17 +35,17 @@ public sealed class PostEffectsDemo : Component
 
         if (Input.GetKeyDown(KeyCode.F) && _focus != null)
         {
-            var focused = _focus.rendererList.Count > 0;
-            if (focused)
-            {
-                _focus.Exit(0f);
-            }
-            else
+            _focused = !_focused;
+            if (_focused)
             {
                 _focus.Enter(_role, 0f);
             }
+            else
+            {
+                _focus.Exit(0f);
+            }
 
-            Log.Info($"PostScene: focus {(focused ? "off" : "on the striped role")}");
+            Log.Info($"PostScene: focus {(_focused ? "on the striped role" : "off")}");
         }
     }
 }

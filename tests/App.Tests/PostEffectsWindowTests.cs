@@ -7,7 +7,7 @@ namespace App.Tests;
 /// The post scene in the real window: B switches the main camera's bloom, which lays a glow
 /// around the white spot and leaves the dark far from it as it was; F focuses the depth of field
 /// on the striped role, which blurs the striped field behind it flat while the role's own stripes
-/// stay sharp. Frames count from the bottom; the camera's pixels are the window's.
+/// stay sharp, until F ends the focus. Frames count from the bottom; the camera's pixels are the window's.
 /// </summary>
 public class PostEffectsWindowTests(ITestOutputHelper output)
 {
@@ -31,6 +31,9 @@ public class PostEffectsWindowTests(ITestOutputHelper output)
         window.Key("f");
         window.WaitForLine("PostScene: focus on the striped role");
         var focused = window.WaitForFrame(frame => FieldContrast(frame) < field / 4, "the striped field blurred flat");
+        window.Key("f");
+        window.WaitForLine("PostScene: focus off");
+        window.WaitForFrame(frame => FieldContrast(frame) > field * 0.9, "the striped field sharp again once the focus ends");
 
         Save(bloomed, "post-bloom.png");
         Save(focused, "post-focus.png");
