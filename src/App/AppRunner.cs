@@ -32,7 +32,7 @@ public static class AppRunner
     /// <summary>The scenes <c>--scene</c> takes: the built-in ones, then the start of the game.</summary>
     public static IReadOnlyList<string> KnownScenes { get; } =
     [
-        SmokeScene.Name, ModelsScene.Name, MicroClientScene.Name, EffectsScene.Name, ScreenScene.Name, CompositeScene.Name, FightScene.Name, GridEditScene.Name, MiniWorldScene.Name, WidgetsScene.Name,
+        SmokeScene.Name, ModelsScene.Name, MicroClientScene.Name, EffectsScene.Name, ScreenScene.Name, PostScene.Name, CompositeScene.Name, FightScene.Name, GridEditScene.Name, MiniWorldScene.Name, WidgetsScene.Name,
         CaptureScene.Name, VideoSceneName, ModelViewScene.Name, EdgesScene.Name, CreationScene.Name, ScratchScene.Name,
 #if DEVELOPMENT_BUILD
         DevToolsScene.Name,
@@ -202,6 +202,7 @@ public static class AppRunner
         MicroClientScene.Register();
         EffectsScene.Register();
         ScreenScene.Register();
+        PostScene.Register();
         CompositeScene.Register();
         FightScene.Register();
         GridEditScene.Register();

@@ -49,11 +49,11 @@ internal sealed class PlanarShadowPass : IDisposable
     private bool _enabled = true;
     private bool _stencilCleared;
 
-    /// <summary>Starts a view: its shadows are drawn only when it has no clip plane.</summary>
-    public void BeginView(bool clipped)
+    /// <summary>Starts a view, whose shadows are drawn when <paramref name="drawn"/> (a view with a clip plane draws none).</summary>
+    public void BeginView(bool drawn)
     {
         _pending.Clear();
-        _enabled = !clipped;
+        _enabled = drawn;
         _stencilCleared = false;
     }
 

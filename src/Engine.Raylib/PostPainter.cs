@@ -19,6 +19,7 @@ internal sealed class PostPainter(ShaderLibrary shaders) : IDisposable
 {
     private readonly Dictionary<(int Width, int Height), (RlTarget First, RlTarget Second)> _pictures = [];
     private readonly HashSet<(int Width, int Height)> _failed = [];
+    private readonly PassPictures _own = new();
 
     /// <summary>The picture to draw the view into before its passes run, or false when none can be made.</summary>
     public bool TryBegin(int width, int height, out RlTarget picture)
@@ -51,29 +52,11 @@ internal sealed class PostPainter(ShaderLibrary shaders) : IDisposable
     public void Run(IReadOnlyList<PostPass> passes, int width, int height, RlTarget? target, bool replace)
     {
         var (source, spare) = _pictures[(width, height)];
-        var size = new Vector2(width, height);
         for (var i = 0; i < passes.Count; i++)
         {
             var last = i == passes.Count - 1;
-            if (last)
-            {
-                if (target is { } into)
-                {
-                    Rl.BeginTextureMode(into);
-                }
-            }
-            else
-            {
-                Rl.BeginTextureMode(spare);
-                Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            }
-
-            Blit(source, passes[i], size, replace && last);
-            if (!last || target != null)
-            {
-                Rl.EndTextureMode();
-            }
-
+            var destination = new Destination(last ? target : spare, last, replace && last);
+            RunPass(passes[i], source, new Vector2(width, height), destination);
             (source, spare) = (spare, source);
         }
     }
@@ -87,6 +70,7 @@ internal sealed class PostPainter(ShaderLibrary shaders) : IDisposable
         }
 
         _pictures.Clear();
+        _own.Dispose();
     }
 
     private static void UnloadMade(RlTarget picture)
@@ -109,22 +93,90 @@ internal sealed class PostPainter(ShaderLibrary shaders) : IDisposable
         return default;
     }
 
-    /// <summary>One full-picture copy through the pass's program, blended or not; a render texture's rows are bottom first, so the source rectangle is flipped.</summary>
-    private void Blit(RlTarget source, PostPass pass, Vector2 size, bool unblended)
+    /// <summary>
+    /// Runs the pass's copies (<see cref="PostPass.Blits"/>): into its own pictures and into the
+    /// source without blending, into the destination as <paramref name="destination"/> says. When its
+    /// own pictures cannot be made the source goes to the destination unchanged.
+    /// </summary>
+    private void RunPass(PostPass pass, RlTarget source, Vector2 size, Destination destination)
     {
-        shaders.BeginScreen(pass.Material, pass.Strength, size);
+        if (!_own.TryTake(pass, (int)size.X, (int)size.Y))
+        {
+            Copy(source, size, destination, null, 0);
+            return;
+        }
+
+        var blits = pass.Blits;
+        for (var b = 0; b < blits.Count; b++)
+        {
+            var blit = blits[b];
+            var (from, fromSize) = blit.From == PostBlit.Source ? (source, size) : _own.Picture(blit.From);
+            if (blit.To == PostBlit.Destination)
+            {
+                Copy(from, fromSize, destination, pass, b);
+                continue;
+            }
+
+            var (into, intoSize) = blit.To == PostBlit.Source ? (source, size) : _own.Picture(blit.To);
+            Rl.BeginTextureMode(into);
+            Blit(from, fromSize, intoSize, pass, blit, unblended: true);
+            Rl.EndTextureMode();
+        }
+    }
+
+    /// <summary>A copy into the destination: a picture cleared first, or the camera's target, blended over it unless it replaces it.</summary>
+    private void Copy(RlTarget from, Vector2 size, Destination destination, PostPass? pass, int blit)
+    {
+        if (destination.Picture is { } into)
+        {
+            Rl.BeginTextureMode(into);
+            if (!destination.IsTarget)
+            {
+                Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            }
+        }
+
+        Blit(from, size, size, pass, pass?.Blits[blit], destination.Replaces);
+        if (destination.Picture != null)
+        {
+            Rl.EndTextureMode();
+        }
+    }
+
+    /// <summary>
+    /// One full-picture copy through one pass of the pass's program (a plain copy without a pass),
+    /// blended or not; a render texture's rows are bottom first, so the source rectangle is flipped.
+    /// </summary>
+    private void Blit(RlTarget source, Vector2 fromSize, Vector2 intoSize, PostPass? pass, PostBlit? blit, bool unblended)
+    {
+        if (pass != null && blit is { } copy)
+        {
+            shaders.BeginScreen(pass.Material, pass.Strength, fromSize, copy.ShaderPass);
+            if (copy.InputName != null)
+            {
+                shaders.BindScreenPicture(pass.Material, copy.InputName, _own.Picture(copy.Input).Picture.Texture);
+            }
+        }
+
         if (unblended)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
 
-        Rl.DrawTexturePro(source.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rl.EndShaderMode();
+        Rl.DrawTexturePro(source.Texture, new Rectangle(0, 0, fromSize.X, -fromSize.Y), new Rectangle(0, 0, intoSize.X, intoSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (pass != null)
+        {
+            Rl.EndShaderMode();
+        }
+
         if (unblended)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
     }
+
+    /// <summary>Where a pass's last copy goes: a picture (null: the screen), whether that is the camera's own target, and whether the copy replaces its colours.</summary>
+    private readonly record struct Destination(RlTarget? Picture, bool IsTarget, bool Replaces);
 }

@@ -173,6 +173,7 @@ internal sealed class ScenePainter : IDisposable
             PaintScene(view, index, width, height);
             Rl.EndTextureMode();
             _post.Run(view.PostPasses, width, height, target, replace: keepsBehind);
+            PaintAfterPasses(view, target, width, height);
             _depthClean = false;
             return;
         }
@@ -204,18 +205,7 @@ internal sealed class ScenePainter : IDisposable
     private void PaintScene(CameraView view, int index, int width, int height, bool depthClean = false)
     {
         Clear(view, depthClean);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(Camera.GpuProjection(view.Projection)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
-        Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
-        _shaders.BeginView(view.ClipPlane, new Vector2(width, height));
-        _shadows.BeginView(view.ClipPlane != null);
-        var stripView = new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic);
+        var (cameraToWorld, stripView) = BeginCamera(view, width, height, shadows: true);
         // A view drawn into a fresh picture for its passes, or cleared by its camera, starts with an empty depth buffer.
         var depthCleared = view.PostPasses.Count > 0 || view.ClearFlags != CameraClearFlags.Nothing;
         // Only meshes draw solid or cover what is behind them: a view without them is painted as listed.
@@ -226,6 +216,58 @@ internal sealed class ScenePainter : IDisposable
         var depthUnused = view.ClipPlane == null && view.HasMeshes && _covered.AllInOnePlane && depthCleared && !_hidden.IsDepthReadLater(index);
         PoseSkinned(painted, view.HasMeshes);
         PaintItems(painted, cameraToWorld, stripView, view.InvertCulling, (depthCleared, depthUnused), view.ClipPlane == null, skipCovered);
+        EndCamera();
+    }
+
+    /// <summary>
+    /// Paints the view's items kept for after its passes (<see cref="CameraView.AfterPassItems"/>)
+    /// over what the passes left in the target, on a depth buffer cleared for them.
+    /// </summary>
+    private void PaintAfterPasses(CameraView view, RenderTexture2D? target, int width, int height)
+    {
+        if (view.AfterPassItems.Count == 0)
+        {
+            return;
+        }
+
+        if (target is { } into)
+        {
+            Rl.BeginTextureMode(into);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        StencilGl.Clear(StencilGl.DepthBufferBit);
+        // The figures' shadows lie on the ground, which stays as the passes left it.
+        var (cameraToWorld, stripView) = BeginCamera(view, width, height, shadows: false);
+        PoseSkinned(view.AfterPassItemList, anyMeshes: true);
+        PaintItems(view.AfterPassItemList, cameraToWorld, stripView, view.InvertCulling, (true, false), view.ClipPlane == null, skipCovered: false);
+        EndCamera();
+        if (target != null)
+        {
+            Rl.EndTextureMode();
+        }
+    }
+
+    /// <summary>Takes up the view's projection and camera placement for its draws, with the figures' shadows or without; returns where the camera is and how strips face it.</summary>
+    private (Matrix4x4 CameraToWorld, StripView StripView) BeginCamera(CameraView view, int width, int height, bool shadows)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(Camera.GpuProjection(view.Projection)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.WorldToCamera));
+        Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
+        _shaders.BeginView(view.ClipPlane, new Vector2(width, height));
+        _shadows.BeginView(drawn: shadows && view.ClipPlane == null);
+        return (cameraToWorld, new StripView(cameraToWorld.Translation, Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33)), view.Camera.Orthographic));
+    }
+
+    /// <summary>Leaves the view's projection and placement, back to the flat drawing of the screen.</summary>
+    private static void EndCamera()
+    {
         Rl.EndBlendMode();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);

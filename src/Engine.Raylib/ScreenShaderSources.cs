@@ -198,24 +198,42 @@ internal static class ScreenShaderSources
         }
         """;
 
+    /// <summary>
+    /// Three passes: 0 keeps the bright parts of the picture (what rises above 0.6, the rest black), 1
+    /// blurs a picture by a Gaussian of 5 × 5 samples 1.5 of its pixels apart, 2 adds the blurred bright
+    /// parts ("_BlurTex") to the picture by the pass's strength.
+    /// </summary>
     public const string Bloom = Common + """
-        uniform float _DownSample;
-        uniform float _Iterator;
+        uniform float _Pass;
+        uniform sampler2D _BlurTex;
         void main()
         {
             vec4 base = texture(texture0, uv);
-            vec2 step = _TexelSize.xy * exp2(_DownSample) * max(_Iterator, 1.0);
-            vec3 glow = vec3(0.0);
-            for (int x = -2; x <= 2; x++)
+            if (_Pass < 0.5)
             {
-                for (int y = -2; y <= 2; y++)
-                {
-                    vec3 near = texture(texture0, uv + vec2(x, y) * step).rgb;
-                    glow += max(near - vec3(0.6), vec3(0.0));
-                }
+                finalColor = vec4(max(base.rgb - vec3(0.6), vec3(0.0)) / 0.4, 1.0);
+                return;
             }
 
-            finalColor = vec4(base.rgb + (glow / 25.0) * 2.0 * _Strength, base.a);
+            if (_Pass < 1.5)
+            {
+                vec3 sum = vec3(0.0);
+                float weights = 0.0;
+                for (int x = -2; x <= 2; x++)
+                {
+                    for (int y = -2; y <= 2; y++)
+                    {
+                        float weight = exp(-float((x * x) + (y * y)) / 4.0);
+                        sum += texture(texture0, uv + (vec2(x, y) * _TexelSize.xy * 1.5)).rgb * weight;
+                        weights += weight;
+                    }
+                }
+
+                finalColor = vec4(sum / weights, 1.0);
+                return;
+            }
+
+            finalColor = vec4(base.rgb + (texture(_BlurTex, uv).rgb * _Strength), base.a);
         }
         """;
 

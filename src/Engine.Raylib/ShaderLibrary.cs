@@ -94,8 +94,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// or a UI image), its values and extra pictures set for one draw of a <paramref name="size"/>
     /// picture; the caller ends it with raylib's end of shader mode. The values follow the switch of
     /// program, which draws raylib's batch and with it forgets the extra pictures bound before.
+    /// A program of several passes draws its pass <paramref name="pass"/> ("_Pass").
     /// </summary>
-    public void BeginScreen(Engine.Rendering.Material material, float strength, Vector2 size)
+    public void BeginScreen(Engine.Rendering.Material material, float strength, Vector2 size, int pass = 0)
     {
         _prepared = null;
         var slot = Slot(material.Shader.Program);
@@ -120,9 +121,19 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         SetVector(shader, slot, "_EmojiGrid", values.Vector("_EmojiGrid", Vector4.One));
         SetVector(shader, slot, "_Rect", values.Vector("_Rect", new Vector4(0f, 0f, 1f, 1f)));
         SetFloat(shader, slot, "_Time", GameTime.Time);
-        SetFloat(shader, slot, "_DownSample", values.Float("_DownSample", 1f));
-        SetFloat(shader, slot, "_Iterator", values.Float("_Iterator", 1f));
+        SetFloat(shader, slot, "_Pass", pass);
         SetTextures(shader, slot, values);
+    }
+
+    /// <summary>Binds <paramref name="picture"/> as the texture <paramref name="name"/> of the program <see cref="BeginScreen"/> began.</summary>
+    public void BindScreenPicture(Engine.Rendering.Material material, string name, RlTexture picture)
+    {
+        var slot = Slot(material.Shader.Program);
+        var location = slot.Location(name);
+        if (location >= 0)
+        {
+            Rl.SetShaderValueTexture(slot.Material.Shader, location, picture);
+        }
     }
 
     /// <summary>Whether the material's program reads vertex normals: the linker drops an attribute that nothing reads, and raylib finds no place for it.</summary>

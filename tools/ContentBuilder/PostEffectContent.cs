@@ -26,7 +26,7 @@ public static class PostEffectContent
         ("GhostScene", "AfterEffects/GhostScene", string.Empty),
         ("PostEffectWater", "AfterEffects/PostEffectWater", string.Empty),
         ("Wave", "AfterEffects/Wave", "\"_Amplitude\": 0, \"_Radian\": 0, \"_PosInUV\": [0.5, 0.5, 0, 0]"),
-        ("Bloom", "AfterEffects/Bloom", "\"_DownSample\": 1, \"_Iterator\": 1"),
+        ("Bloom", "AfterEffects/Bloom", string.Empty),
         ("Blur", "AfterEffects/Blur", "\"_SampleDistance\": 1"),
     ];
 

@@ -138,6 +138,9 @@ public sealed class Camera : Component
     /// </summary>
     public bool PostPassesOverPanels { get; set; }
 
+    /// <summary>The renderers drawn again over the picture once the post passes have run (<see cref="AfterPassDraws"/>); null for none.</summary>
+    public AfterPassDraws? AfterPasses { get; set; }
+
     /// <summary>
     /// A world plane (normal x, y, z and w, with n · p + w = 0 on it) behind which nothing is drawn
     /// by this camera: what lies on the side the normal points away from is cut off. Null draws all.

@@ -11,6 +11,7 @@ public sealed class CameraView
 {
     private readonly List<SceneDrawItem> _items = [];
     private readonly List<PostPass> _postPasses = [];
+    private readonly List<SceneDrawItem> _afterPassItems = [];
 
     public Camera Camera { get; private set; } = null!;
 
@@ -36,6 +37,15 @@ public sealed class CameraView
 
     /// <summary>Whether the post passes run over the screen once the UI panels are painted (<see cref="Camera.PostPassesOverPanels"/>); never for a render texture.</summary>
     public bool PostPassesOverPanels { get; private set; }
+
+    /// <summary>
+    /// The items drawn again over the picture once the post passes have run, in drawing order: those
+    /// of the renderers in the camera's <see cref="Camera.AfterPasses"/>; empty in a frame without a
+    /// pass and for passes run over the panels, which draw over the whole screen.
+    /// </summary>
+    public IReadOnlyList<SceneDrawItem> AfterPassItems => _afterPassItems;
+
+    internal List<SceneDrawItem> AfterPassItemList => _afterPassItems;
 
     /// <summary>The camera's clip plane, or null.</summary>
     public Vector4? ClipPlane { get; private set; }
@@ -74,6 +84,24 @@ public sealed class CameraView
             if (passes[i].Runs)
             {
                 _postPasses.Add(passes[i]);
+            }
+        }
+    }
+
+    /// <summary>Lists the items of the camera's <see cref="Camera.AfterPasses"/> renderers, once the view's items are listed.</summary>
+    internal void ListAfterPassItems()
+    {
+        _afterPassItems.Clear();
+        if (_postPasses.Count == 0 || PostPassesOverPanels || Camera.AfterPasses is not { Renderers.Count: > 0 } draws)
+        {
+            return;
+        }
+
+        foreach (var item in _items)
+        {
+            if (draws.Draws(item.Source))
+            {
+                _afterPassItems.Add(item);
             }
         }
     }

@@ -145,6 +145,7 @@ public static class SceneDrawRecorder
 
         var view = views[index];
         Fill(view, camera, _snapshot);
+        view.ListAfterPassItems();
         if (!camera.PaintsView(view) && !onDemand)
         {
             _recorded--;

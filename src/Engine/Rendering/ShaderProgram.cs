@@ -75,7 +75,7 @@ public enum ShaderProgram
     /// <summary>Full-screen pass: the under-water look, a blue-green tint over a picture that sways with the time.</summary>
     UnderWater,
 
-    /// <summary>Full-screen pass: the bright parts blurred over "_Iterator" steps of 2^"_DownSample" pixels and added back.</summary>
+    /// <summary>Full-screen program of three passes: 0 keeps the picture's bright parts, 1 blurs a picture, 2 adds the blurred bright parts ("_BlurTex") to the picture.</summary>
     Bloom,
 
     /// <summary>Full-screen pass: the picture in grey except inside "_Rect" (viewport corners x, y to z, w), which keeps its colours.</summary>

@@ -44,6 +44,71 @@ public sealed class PostPassTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_pass_of_pictures_of_its_own_sizes_each_by_its_halvings_and_keeps_its_copies_in_order()
+    {
+        var pass = Pass(ShaderProgram.Bloom, 1f);
+        PostBlit[] blits = [new(PostBlit.Source, 0, 0), new(0, 1, 1), new(1, 0, 1), new(PostBlit.Source, PostBlit.Destination, 2, 0, "_BlurTex")];
+        var single = pass.Blits.ToArray();
+
+        pass.SetBlits([1, 3], blits);
+
+        Assert.Equal([new PostBlit(PostBlit.Source, PostBlit.Destination, 0)], single);
+        Assert.Equal(blits, pass.Blits);
+        Assert.Equal([(640, 360), (160, 90)], [pass.PictureSize(0, 1280, 720), pass.PictureSize(1, 1280, 720)]);
+        Assert.Equal((1, 1), pass.PictureSize(1, 6, 3));
+    }
+
+    /// <summary>Copies that read or write no picture of a pass with two of its own, or leave its destination unwritten.</summary>
+    public static TheoryData<PostBlit[]> Unrunnable => new()
+    {
+        { [new(PostBlit.Destination, 0, 0), new(0, PostBlit.Destination, 0)] },
+        { [new(PostBlit.Source, 2, 0), new(2, PostBlit.Destination, 0)] },
+        { [new(0, 0, 0), new(0, PostBlit.Destination, 0)] },
+        { [new(PostBlit.Source, PostBlit.Destination, 0, 2, "_BlurTex")] },
+        { [new(PostBlit.Source, 1, 0, 1, "_BlurTex"), new(1, PostBlit.Destination, 0)] },
+        { [new(PostBlit.Source, 0, 0), new(0, 1, 1)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unrunnable))]
+    public void A_pass_refuses_copies_it_cannot_run_and_keeps_the_ones_it_had(PostBlit[] blits)
+    {
+        var pass = Pass(ShaderProgram.Bloom, 1f);
+
+        Assert.Throws<ArgumentException>(() => pass.SetBlits([1, 1], blits));
+        Assert.Equal([new PostBlit(PostBlit.Source, PostBlit.Destination, 0)], pass.Blits);
+        Assert.Empty(pass.Pictures);
+    }
+
+    [Fact]
+    public void A_view_lists_the_renderers_drawn_after_its_passes_only_in_a_frame_a_pass_runs()
+    {
+        var camera = Scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -5);
+        var material = new Material(Shader.Default);
+        var sharp = Quad("Sharp", material, new Vector3(-1, 0, 0));
+        Quad("Blurred", material, new Vector3(1, 0, 0));
+        var blur = Pass(ShaderProgram.Blur, 1f);
+        camera.AddPostPass(blur);
+        camera.AfterPasses = new AfterPassDraws();
+        camera.AfterPasses.DrawRenderer(sharp);
+
+        _host.Step(0.1f);
+        var drawnAfter = Assert.Single(_host.LastFrameViews).AfterPassItems.Select(i => i.Path).ToArray();
+        blur.Enabled = false;
+        _host.Step(0.1f);
+        var withoutPass = Assert.Single(_host.LastFrameViews).AfterPassItems.Count;
+        blur.Enabled = true;
+        camera.AfterPasses.Clear();
+        _host.Step(0.1f);
+
+        Assert.Equal(["Sharp"], drawnAfter);
+        Assert.Equal(0, withoutPass);
+        Assert.Empty(Assert.Single(_host.LastFrameViews).AfterPassItems);
+        Assert.Equal(2, _host.LastFrameViews[0].Items.Count);
+    }
+
+    [Fact]
     public void Views_carry_their_camera_clip_plane()
     {
         var plain = Scene.CreateObject("Plain").AddComponent<Camera>();

@@ -7,9 +7,11 @@ namespace Assets.Scripts.Effect;
 #pragma warning disable CA1051, IDE1006 // The fields keep the names the scene's components are read by.
 
 /// <summary>
-/// A focus on one role: the picture's blur grows or fades over a duration while the role's body
-/// renderers are kept for drawing sharp on top. It is only attached, never driven, by this client,
-/// so it adds no pass of its own: the picture passes unchanged.
+/// A focus on one role: while a role is in focus the picture is blurred through every pass of the
+/// blur material (<see cref="Iterator"/> times there and back through a picture of its size, then
+/// once more into the destination) and the role's body renderers are drawn again over it, sharp
+/// (<see cref="commandBuffer"/>, drawn after the passes). The blur's "_Strength" grows or fades over
+/// a duration. It is only attached, never driven, by this client.
 /// </summary>
 public sealed class DepthOfField : PostEffect
 {
@@ -19,6 +21,7 @@ public sealed class DepthOfField : PostEffect
 
     public int Iterator = 4;
     public float Strength = 0.001f;
+    public AfterPassDraws? commandBuffer;
     public Camera? mainCamera;
     public float duration;
     public List<Renderer> rendererList = [];
@@ -27,13 +30,31 @@ public sealed class DepthOfField : PostEffect
     public bool isEnd = true;
     public Material? blurMat;
 
-    protected override Material? PassMaterial => null;
+    /// <summary>The pass last given its copies, with the count of blurs it was given them for.</summary>
+    private (PostPass Pass, int Iterator)? _shaped;
+
+    protected override Material? PassMaterial => blurMat;
+
+    /// <summary>The copies for <paramref name="iterator"/> blurs: the picture into one of its size and back each time, then once more into the destination.</summary>
+    public static PostBlit[] Blits(int iterator)
+    {
+        var blits = new List<PostBlit>();
+        for (var i = 0; i < iterator; i++)
+        {
+            blits.Add(new PostBlit(PostBlit.Source, 0, 0));
+            blits.Add(new PostBlit(0, PostBlit.Source, 0));
+        }
+
+        blits.Add(new PostBlit(PostBlit.Source, PostBlit.Destination, 0));
+        return [.. blits];
+    }
 
     /// <summary>Starts the focus on the role; a positive duration lets the blur grow over it.</summary>
     public void Enter(Role? role, float duration)
     {
         isEnter = true;
-        Record(role);
+        rendererList = role == null ? [] : [.. role.Renderer];
+        Record();
         Begin(duration, Strength);
     }
 
@@ -41,7 +62,7 @@ public sealed class DepthOfField : PostEffect
     public void Exit(float duration)
     {
         isEnter = false;
-        elapse = 0f;
+        Record();
         Begin(duration, 0f);
     }
 
@@ -51,10 +72,21 @@ public sealed class DepthOfField : PostEffect
         {
             mainCamera = Owner.GetComponent<Camera>();
             blurMat = AssetsProxy.Proxy_LoadOrGetAddRefAsset(BlurMatPath) as Material;
+            commandBuffer = new AfterPassDraws();
         }
+
+        mainCamera?.AfterPasses = commandBuffer;
     }
 
-    protected override void Drop() => rendererList.Clear();
+    protected override void Drop()
+    {
+        rendererList.Clear();
+        commandBuffer?.Clear();
+        if (mainCamera is { IsAlive: true } camera && ReferenceEquals(camera.AfterPasses, commandBuffer))
+        {
+            camera.AfterPasses = null;
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -71,12 +103,37 @@ public sealed class DepthOfField : PostEffect
             isEnd = true;
         }
 
-        if (!isEnter)
+        if (!isEnter && rendererList.Count > 0)
         {
             rendererList.Clear();
+            commandBuffer?.Clear();
         }
 
         blurMat?.SetFloat(_strengthId, (isEnter ? t : 1f - t) * Strength);
+    }
+
+    /// <summary>
+    /// Runs the blur only while a role is in focus and there is a blur to run, its copies made for
+    /// the <see cref="Iterator"/> set, at the share of the full <see cref="Strength"/> the material's
+    /// "_Strength" has reached.
+    /// </summary>
+    protected override void AfterFrame()
+    {
+        if (CurrentPass() is not { } pass)
+        {
+            return;
+        }
+
+        var iterator = Math.Max(0, Iterator);
+        if (_shaped != (pass, iterator))
+        {
+            pass.SetBlits([0], Blits(iterator));
+            _shaped = (pass, iterator);
+        }
+
+        var reached = blurMat!.GetFloat(_strengthId);
+        pass.Enabled = rendererList.Count > 0 && iterator > 0;
+        pass.Strength = Strength > 0f ? Math.Clamp(reached / Strength, 0f, 1f) : 0f;
     }
 
     protected override void OnDestroyed()
@@ -88,12 +145,16 @@ public sealed class DepthOfField : PostEffect
         }
     }
 
-    private void Record(Role? role)
+    /// <summary>Draws the kept renderers over the blurred picture, each with its shared material, and starts the time over.</summary>
+    private void Record()
     {
-        rendererList.Clear();
-        if (role?.SceneObject is { IsAlive: true } body)
+        if (commandBuffer != null)
         {
-            body.GetComponentsInChildren(rendererList);
+            commandBuffer.Clear();
+            foreach (var renderer in rendererList)
+            {
+                commandBuffer.DrawRenderer(renderer);
+            }
         }
 
         elapse = 0f;
