@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Assets.Scripts.Downloader;
+using Engine;
 
 namespace Client.Tests.Resources.Update;
 
@@ -55,5 +56,33 @@ public sealed class UpdateVersionTrustTests : ProcessStateTest
         var written = new VersionData();
         Assert.True(written.ParseWithFilePath(UpdateWorld.Writable(VersionData.FileName)));
         Assert.Equal((UpdateWorld.PackageVersion, string.Empty, _world.Server.TrendUrl(UpdateWorld.PackageVersion)), (written.version, written.whitelist, written.cdnTrends));
+    }
+    /// <summary>A version file's splash index, by the release it comes with: kept only with a newer release, fetched and checked.</summary>
+    public static TheoryData<string, bool, int> SplashIndexes => new()
+    {
+        { UpdateWorld.PackageVersion, false, 2 }, // nothing fetched, nothing checked
+        { "1.0.0.0", true, 2 }, // refused as older
+        { "1.0.0.2", true, 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SplashIndexes))]
+    public void The_server_s_splash_index_is_stored_only_with_a_checked_release(string version, bool signed, int stored)
+    {
+        var release = _world.Next(version).Put("assets/res/a.txt", "a " + version);
+        release.SplashIndex = 9;
+        if (signed)
+        {
+            release.Signature = ManifestSignature.Sign(_key, release.Version, Encoding.UTF8.GetBytes(release.ManifestText()));
+            _world.ManifestKey = ManifestSignature.PublicKeyText(_key);
+        }
+
+        _world.Server.Publish(release);
+        _world.Start();
+        Preferences.SetInt(PlayerPrefsKeys.SplashIdx, 2); // the start's store is the host's
+
+        _world.RunUntilSettled();
+
+        Assert.Equal(stored, Preferences.GetInt(PlayerPrefsKeys.SplashIdx, 0));
     }
 }
