@@ -85,4 +85,27 @@ public sealed class UpdateVersionTrustTests : ProcessStateTest
 
         Assert.Equal(stored, Preferences.GetInt(PlayerPrefsKeys.SplashIdx, 0));
     }
+    /// <summary>Version files that do not read, each quoting the planted text in its reader's message.</summary>
+    public static TheoryData<string> UnreadableVersionFiles => new()
+    {
+        "<root><data version=\"1.0\" planted=\"x\"/><planted_name></root>",
+        "<root><data version=\"1.planted.0\"/></root>",
+        "<root><data version=\"1.0.0.planted\"/></root>",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableVersionFiles))]
+    public void A_version_file_that_does_not_read_is_logged_by_its_length_not_its_text(string file)
+    {
+        const string Newer = "1.0.0.2";
+        _world.Server.Publish(_world.Next(Newer));
+        _world.Server.PublishFile("res/" + Newer + "/version.xml", Encoding.UTF8.GetBytes(file));
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Assert.Equal("网络异常，是否重试？", _world.Box.ContentText);
+        Assert.Contains($"The remote version file of {Encoding.UTF8.GetByteCount(file)} bytes is not a version file", string.Join("\n", _world.Errors), StringComparison.Ordinal);
+        Assert.DoesNotContain(_world.Lines, line => line.Contains("planted", StringComparison.Ordinal));
+    }
 }
