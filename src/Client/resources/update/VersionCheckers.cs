@@ -255,7 +255,8 @@ public sealed partial class VersionCheckers : Component
                 break;
             case LoadState.Shutdown:
                 loadState = LoadState.None;
-                ShowBox(remoteVersionData?.notice ?? string.Empty, Application.Quit, Application.Quit);
+                // The notice is the server's text: escaped, it shows as typed, not as mark-up.
+                ShowBox(Assets.UI.GText.Escape(remoteVersionData?.notice), Application.Quit, Application.Quit);
                 break;
             case LoadState.LoadMainVersion or LoadState.LoadSubVersion when progress != lastLoaded:
                 lastLoaded = progress;

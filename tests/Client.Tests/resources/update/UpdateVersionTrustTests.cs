@@ -108,4 +108,17 @@ public sealed class UpdateVersionTrustTests : ProcessStateTest
         Assert.Contains($"The remote version file of {Encoding.UTF8.GetByteCount(file)} bytes is not a version file", string.Join("\n", _world.Errors), StringComparison.Ordinal);
         Assert.DoesNotContain(_world.Lines, line => line.Contains("planted", StringComparison.Ordinal));
     }
+    [Fact]
+    public void The_server_s_notice_shows_as_typed_not_as_mark_up()
+    {
+        const string Typed = "<size=100000>维护[0x02|900|900=x]";
+        var release = _world.Next("1.0.0.2");
+        release.Notice = Typed;
+        _world.Server.Publish(release);
+        _world.Start();
+
+        _world.RunUntilSettled();
+
+        Client.Tests.Ui.LaidOutText.AssertShowsAsTyped(Typed, _world.Box.ContentText, 20);
+    }
 }
