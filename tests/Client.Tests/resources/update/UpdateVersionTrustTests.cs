@@ -120,5 +120,6 @@ public sealed class UpdateVersionTrustTests : ProcessStateTest
         _world.RunUntilSettled();
 
         Client.Tests.Ui.LaidOutText.AssertShowsAsTyped(Typed, _world.Box.ContentText, 20);
+        Assert.DoesNotContain(_world.Lines, line => line.Contains("size=100000", StringComparison.Ordinal)); // the box logs the notice by its length
     }
 }
