@@ -41,17 +41,19 @@ internal ref struct WireCursor
     public ulong ReadVarint()
     {
         ulong value = 0;
-        for (var shift = 0; shift < 7 * MaxVarintBytes; shift += 7)
+        var position = Position;
+        for (var shift = 0; shift < 7 * MaxVarintBytes && position < _body.Length; shift += 7)
         {
-            var next = Take(1)[0];
+            var next = _body[position++];
             value |= (ulong)(next & 0x7F) << shift;
             if (next < 0x80)
             {
+                Position = position;
                 return value;
             }
         }
 
-        throw new InvalidDataException($"a varint longer than {MaxVarintBytes} bytes before byte {Position}");
+        throw position >= _body.Length ? ShortBody() : new InvalidDataException($"a varint longer than {MaxVarintBytes} bytes before byte {position}");
     }
 
     /// <summary>The value of a length-delimited field.</summary>

@@ -49,7 +49,7 @@ internal static class WireForm
                     needs = true;
                     break;
                 case FieldForm.Message:
-                    needs |= NeedsRewrite(cursor.ReadDelimited(), WireShape.Of(member.Nested!));
+                    needs |= NeedsRewrite(cursor.ReadDelimited(), shape.Nested(tag));
                     break;
                 default:
                     cursor.ReadDelimited();
@@ -89,7 +89,7 @@ internal static class WireForm
                     break;
                 case FieldForm.Message:
                     var nested = new ArrayBufferWriter<byte>();
-                    Write(cursor.ReadDelimited(), WireShape.Of(member.Nested!), nested);
+                    Write(cursor.ReadDelimited(), shape.Nested(tag), nested);
                     WriteVarint(output, ((ulong)tag << 3) | WireCursor.LengthDelimited);
                     WriteVarint(output, (ulong)nested.WrittenCount);
                     output.Write(nested.WrittenSpan);

@@ -15,11 +15,15 @@ internal sealed class WireShape
 
     private readonly WireMember?[] _members;
 
+    // The shapes of the embedded messages by tag, looked up once each; two threads that race here find the same shape.
+    private readonly WireShape?[] _nested;
+
     private WireShape(Type type)
     {
         Name = type.Name;
         var fields = RuntimeTypeModel.Default[type].GetFields();
         _members = new WireMember?[fields.Length == 0 ? 1 : fields.Max(f => f.FieldNumber) + 1];
+        _nested = new WireShape?[_members.Length];
         foreach (var field in fields)
         {
             var item = field.ItemType ?? field.MemberType;
@@ -34,6 +38,9 @@ internal sealed class WireShape
 
     /// <summary>The member of that tag; null for a tag the class does not declare.</summary>
     public WireMember? Member(uint tag) => tag < (uint)_members.Length ? _members[tag] : null;
+
+    /// <summary>The shape of the embedded message declared under <paramref name="tag"/>.</summary>
+    public WireShape Nested(uint tag) => _nested[tag] ??= Of(_members[tag]!.Value.Nested!);
 
     private static WireKind KindOf(Type item) =>
         item == typeof(int) || item.IsEnum ? WireKind.Int32
