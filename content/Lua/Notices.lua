@@ -43,8 +43,9 @@ local function newLine(text)
     line.FontSize = 20
     line.Alignment = MIDDLE_CENTRE
     line.RaycastTarget = false
-    line.Text = text
-    return { object = object, rect = rect, back = back, text = line, age = 0 }
+    -- A notice may carry a server's or another player's text: escaped, it shows as typed.
+    line.Text = Assets.UI.GText.Escape(text)
+    return { object = object, rect = rect, back = back, text = line, said = text, age = 0 }
 end
 
 local function layout()
@@ -64,7 +65,7 @@ end
 -- showing at the top, given again (a refusal repeated by each press), only starts its time over.
 function Notices.Show(text)
     ensureCanvas()
-    if shown[1] ~= nil and shown[1].text.Text == text then
+    if shown[1] ~= nil and shown[1].said == text then
         shown[1].age = 0
         fade(shown[1])
         return
@@ -101,7 +102,7 @@ end
 function Notices.Texts()
     local texts = {}
     for i, notice in ipairs(shown) do
-        texts[i] = notice.text.Text
+        texts[i] = notice.said
     end
     return texts
 end

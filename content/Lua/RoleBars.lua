@@ -81,7 +81,9 @@ local function build(role)
     name.Alignment = LOWER_CENTRE
     name.RaycastTarget = false
     name.Color = look.name
-    name.Text = role.roleData.Name or ""
+    -- The name comes from the server: escaped, it shows as typed, never as mark-up.
+    bar.said = role.roleData.Name or ""
+    name.Text = Assets.UI.GText.Escape(bar.said)
     bar.name = name
     if look.bar ~= nil then
         local back = child(object, "Back", BOTTOM_CENTRE, BOTTOM_CENTRE, { x = 0, y = 0 }, { x = WIDTH + 2 * BORDER, y = HEIGHT + 2 * BORDER })
@@ -206,7 +208,7 @@ function RoleBars.Describe(id)
         count = count + 1
     end
     local bar = bars[id]
-    return count, bar and bar.name.Text, bar and bar.fraction
+    return count, bar and bar.said, bar and bar.fraction
 end
 
 LuaCSharpBridge = LuaCSharpBridge or {}

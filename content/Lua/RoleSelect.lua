@@ -109,7 +109,7 @@ local function placeRoles(stage)
         role.Position = { x = centre.x + offset(i, n), y = centre.y }
         role.Rotation = { x = 0, y = 180, z = 0 }
         state.roles[i] = role
-        state.buttons[i] = button("Role" .. i, info.profile.role_name, offset(i, n) * PIXELS_PER_UNIT, 40, 180, function() pick(i) end)
+        state.buttons[i] = button("Role" .. i, Assets.UI.GText.Escape(info.profile.role_name), offset(i, n) * PIXELS_PER_UNIT, 40, 180, function() pick(i) end)
     end
     -- "Enter" keeps a margin of 40 pixels to the window's right edge.
     button("Enter", "Enter", 540, 40, 120, enter)

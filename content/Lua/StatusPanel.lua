@@ -98,7 +98,7 @@ function StatusPanel.Refresh(login)
     end
     show(texts.state, "Connection: " .. state)
     show(texts.account, "Account: " .. (login.account or "-"))
-    show(texts.role, "Role: " .. (login.role and (login.role.name .. " (level " .. login.role.level .. ")") or "-"))
+    show(texts.role, "Role: " .. (login.role and (Assets.UI.GText.Escape(login.role.name) .. " (level " .. login.role.level .. ")") or "-"))
     show(texts.time, "Server time: " .. (second >= 0 and os.date("!%Y-%m-%d %H:%M:%S", second) .. " UTC" or "-"))
 end
 

@@ -197,20 +197,19 @@ internal sealed class PbDecoder
         }
     }
 
-    private static ulong ReadInteger(ref PbReader reader, PbField field, int wireType) => wireType switch
+    /// <summary>Every number of the schema is a varint: a fixed value in its place is refused, as the compiled side refuses it.</summary>
+    private static ulong ReadInteger(ref PbReader reader, PbField field, int wireType)
     {
-        0 => reader.Varint(),
-        1 => reader.Fixed(8),
-        5 => reader.Fixed(4),
-        _ => throw new LuaException("field '" + field.Name + "' cannot be read from wire type " + wireType),
-    };
+        RequireWireType(field, wireType, 0);
+        return reader.Varint();
+    }
 
     private void PushInteger(PbField field, ulong raw)
     {
         switch (field.Kind)
         {
             case PbFieldKind.Bool:
-                _lua.PushBoolean(raw switch
+                _lua.PushBoolean(unchecked((uint)raw) switch
                 {
                     0 => false,
                     1 => true,
@@ -218,7 +217,7 @@ internal sealed class PbDecoder
                 });
                 break;
             case PbFieldKind.UInt32:
-                _lua.PushNumber(unchecked((uint)ToInt32(field, raw)));
+                _lua.PushNumber(unchecked((uint)raw));
                 break;
             case PbFieldKind.Int64:
                 _lua.PushInt64(unchecked((long)raw));
@@ -227,21 +226,10 @@ internal sealed class PbDecoder
                 _lua.PushString(raw.ToString(CultureInfo.InvariantCulture));
                 break;
             default:
-                _lua.PushNumber(ToInt32(field, raw));
+                // A 32-bit field keeps the low 32 bits of a wider varint, as proto2 parsers and the compiled side read it.
+                _lua.PushNumber(unchecked((int)raw));
                 break;
         }
-    }
-
-    /// <summary>
-    /// A 32-bit field holds a value of 32 bits or its 64-bit sign extension (a negative int32 sent
-    /// in ten bytes); anything wider fails, as the compiled side's reader does.
-    /// </summary>
-    private static int ToInt32(PbField field, ulong raw)
-    {
-        var signed = unchecked((long)raw);
-        return signed is >= int.MinValue and <= int.MaxValue ? (int)signed
-            : raw <= uint.MaxValue ? unchecked((int)(uint)raw)
-            : throw OutOfRange(field);
     }
 
     private static void RequireWireType(PbField field, int wireType, int expected)
@@ -251,6 +239,4 @@ internal sealed class PbDecoder
             throw new LuaException("field '" + field.Name + "' cannot be read from wire type " + wireType);
         }
     }
-
-    private static LuaException OutOfRange(PbField field) => new("field '" + field.Name + "' holds a value out of its range");
 }

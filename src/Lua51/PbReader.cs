@@ -35,12 +35,6 @@ internal ref struct PbReader
         throw new LuaException("malformed varint");
     }
 
-    public ulong Fixed(int size)
-    {
-        var bytes = Take(size);
-        return size == 4 ? System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes) : System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes);
-    }
-
     /// <summary>A length-prefixed value; a length past the end of the body, however large, is a truncated field.</summary>
     public ReadOnlySpan<byte> LengthDelimited()
     {

@@ -31,14 +31,18 @@ public static class ProtocolCodec
     public static T Decode<T>(ReadOnlySpan<byte> body)
         where T : class, IExtensible => Decode<T>(body, null);
 
-    /// <summary>Decodes the body of a message that arrived under <paramref name="id"/>.</summary>
+    /// <summary>
+    /// Decodes the body of a message that arrived under <paramref name="id"/>. A peer's packed lists
+    /// and wide 32-bit varints are read as proto2 parsers read them (<see cref="WireForm"/>).
+    /// </summary>
     /// <exception cref="MessageDecodeException">The body is not well-formed for the class; nothing is returned.</exception>
     public static T Decode<T>(ReadOnlySpan<byte> body, CsMsgType? id)
         where T : class, IExtensible
     {
         try
         {
-            return PinnedBody.Deserialize<T>(body);
+            var rewritten = WireForm.Rewritten(body, typeof(T));
+            return PinnedBody.Deserialize<T>(rewritten ?? body);
         }
         catch (Exception ex) when (IsMalformedBody(ex))
         {

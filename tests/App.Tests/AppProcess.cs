@@ -26,9 +26,10 @@ internal static class AppProcess
 
     /// <summary>
     /// Runs the App until it writes a line to stderr that contains <paramref name="line"/>, then sends
-    /// it SIGINT, as Ctrl-C in its terminal does, and waits for it to end.
+    /// it <paramref name="signal"/> (SIGINT, as Ctrl-C in its terminal does, unless told otherwise:
+    /// "TERM" as a service manager stops it) and waits for it to end.
     /// </summary>
-    public static AppResult Interrupt(IEnumerable<string> args, string line)
+    public static AppResult Signal(IEnumerable<string> args, string line, string signal = "INT")
     {
         using var process = Start(args, null, null);
         var output = process.StandardOutput.ReadToEndAsync();
@@ -39,7 +40,7 @@ internal static class AppProcess
             seen.AppendLine(read);
             if (read.Contains(line, StringComparison.Ordinal))
             {
-                using var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
                 kill.WaitForExit();
                 break;
             }

@@ -181,7 +181,7 @@ public class AppProcessTests
     {
         var data = Directory.CreateTempSubdirectory("app-interrupt").FullName;
 
-        var result = AppProcess.Interrupt(["--headless", "--scene", "smoke", "--data", data], "App: scene 'smoke'");
+        var result = AppProcess.Signal(["--headless", "--scene", "smoke", "--data", data], "App: scene 'smoke'");
 
         Assert.True(result.ExitCode == 130, result.ToString());
         Directory.Delete(data, recursive: true);

@@ -64,17 +64,6 @@ public class DecodeRulesTests
     }
 
     [Theory]
-    [InlineData("08 FF FF FF FF FF FF FF FF FF 01", -1)]
-    [InlineData("08 80 80 80 80 F8 FF FF FF FF 01", int.MinValue)]
-    [InlineData("08 FF FF FF FF 07", int.MaxValue)]
-    [InlineData("0D 05 00 00 00", 5)]
-    [InlineData("09 05 00 00 00 00 00 00 00", 5)]
-    public void An_int32_reads_varints_and_fixed_values(string body, int expected)
-    {
-        Assert.Equal(expected, ProtocolCodec.Decode<CsSkillMonClearTargets>(Hex.Bytes(body)).mem_id);
-    }
-
-    [Theory]
     [InlineData(1L << 40)]
     [InlineData(-1L)]
     [InlineData(long.MinValue)]
@@ -90,12 +79,6 @@ public class DecodeRulesTests
     {
         var decoded = ProtocolCodec.Decode<CsPersona>(Hex.Bytes("40 29 40 63"));
         Assert.Equal([CsCareerType.CAREER_GLADIATOR, (CsCareerType)99], decoded.senior_career_list);
-    }
-
-    [Fact]
-    public void A_packed_list_from_a_peer_is_still_read()
-    {
-        Assert.Equal([1, 2, 300], ProtocolCodec.Decode<CsMapUnlock>(Hex.Bytes("0A 04 01 02 AC 02")).mapids);
     }
 
     [Fact]

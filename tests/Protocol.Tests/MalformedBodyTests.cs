@@ -6,7 +6,6 @@ public class MalformedBodyTests
     [InlineData("08", "a key without its value")]
     [InlineData("08 FF", "a varint cut short")]
     [InlineData("08 FF FF FF FF FF FF FF FF FF FF 01", "a varint of eleven bytes")]
-    [InlineData("08 80 80 80 80 80 20", "a value beyond 32 bits in an int32")]
     [InlineData("0A 01 00", "a length-delimited value for an int32")]
     [InlineData("0D 01 02", "a fixed32 value cut short")]
     [InlineData("0F", "wire type 7")]

@@ -35,6 +35,9 @@ public sealed class ContentRelease
 
     public string CdnTest { get; set; } = string.Empty;
 
+    /// <summary>The first splash image the client is to show on its next start.</summary>
+    public int SplashIndex { get; set; } = 1;
+
     public IReadOnlyList<ReleaseFile> Files => _files;
 
     /// <summary>The detached signature served beside the manifest as "game.manifest.sig"; null serves none.</summary>
@@ -53,7 +56,7 @@ public sealed class ContentRelease
     /// <summary>A copy under another version text, with the same files and settings.</summary>
     public ContentRelease WithVersion(string version)
     {
-        var copy = new ContentRelease(version, Channel) { Notice = Notice, PackageSize = PackageSize, Whitelist = Whitelist, CdnTest = CdnTest };
+        var copy = new ContentRelease(version, Channel) { Notice = Notice, PackageSize = PackageSize, Whitelist = Whitelist, CdnTest = CdnTest, SplashIndex = SplashIndex };
         copy._files.AddRange(_files);
         return copy;
     }
@@ -127,7 +130,7 @@ public sealed class ContentRelease
             new XAttribute("whitelist", Whitelist),
             new XAttribute("cdnTrends", trendUrl),
             new XAttribute("notice", Notice),
-            new XAttribute("splashIndex", 1));
+            new XAttribute("splashIndex", SplashIndex));
         return "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n" + new XElement("root", data);
     }
 }

@@ -26,13 +26,16 @@ public class PlatformWindows : PlatformInterface
     /// <summary>
     /// Moves the captured JPEG into the "Screenshots" folder beside the executable under a
     /// time-stamp name that keeps ".jpg" and is made unique, then tells the scripts where it went.
+    /// A new folder and the moved picture are the user's alone (700 and 600), whatever modes the
+    /// capture was written with.
     /// </summary>
     public override void SaveJpg(string fileName, string path)
     {
         var folder = Path.Combine(AppPaths.DataPath, ScreenshotFolder);
-        PlatformProxy.DirectoryX.CreateDirectory(folder);
+        PrivateFiles.CreateFolder(folder);
         var destination = UniqueScreenshotPath(folder, DateTime.Now.ToString("yyyy-MM-dd-HH-mm-ss", CultureInfo.InvariantCulture));
         PlatformProxy.FileX.Move(path + fileName, destination);
+        PrivateFiles.Restrict(destination);
         UINotices.ShowNotice(ScreenshotNotice, ScreenshotNoticePosition, destination);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Engine.Rendering;
@@ -98,7 +99,7 @@ public sealed class AssetsDataToServer
             yield break;
         }
 
-        var message = MessageOf(((DownloadHandlerBuffer)request.DownloadHandler!).Text);
+        var message = MessageOf((DownloadHandlerBuffer)request.DownloadHandler!);
         if (message != null)
         {
             callback?.Invoke(message);
@@ -116,12 +117,15 @@ public sealed class AssetsDataToServer
         return clean.Length == 0 || clean is "." or ".." ? "image.png" : clean;
     }
 
-    /// <summary>The "msg" member of the answer; null (logged) when the answer is not a JSON object with a text "msg".</summary>
-    private static string? MessageOf(string answer)
+    /// <summary>
+    /// The "msg" member of the answer; null when the answer is not a JSON object with a text "msg",
+    /// logged by the answer's length: its text is the server's and stays out of the log.
+    /// </summary>
+    private static string? MessageOf(DownloadHandlerBuffer answer)
     {
         try
         {
-            using var document = JsonDocument.Parse(answer);
+            using var document = JsonDocument.Parse(answer.Text);
             if (document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty("msg", out var msg) && msg.ValueKind == JsonValueKind.String)
             {
@@ -133,7 +137,7 @@ public sealed class AssetsDataToServer
             // reported below
         }
 
-        Log.Error("The picture upload answer carries no \"msg\": " + answer);
+        Log.Error("The picture upload answer of " + answer.Data.Length.ToString(CultureInfo.InvariantCulture) + " bytes carries no \"msg\"");
         return null;
     }
 

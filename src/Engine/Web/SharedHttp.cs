@@ -5,7 +5,9 @@ namespace Engine.Web;
 /// <summary>
 /// The one HTTP client of the process. Its pooled connections are renewed after
 /// <see cref="ConnectionLifetime"/>, so a changed address of a host is picked up; it has no
-/// time-out of its own: each request brings its own, and may bound its connect as well.
+/// time-out of its own: each request brings its own, and may bound its connect as well. A body it
+/// buffers whole (<see cref="HttpCompletionOption.ResponseContentRead"/>) may hold at most the
+/// in-memory limit of every answer; a larger one fails the request.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The one owner the banned-API list sends every other caller to")]
 public static class SharedHttp
@@ -21,7 +23,7 @@ public static class SharedHttp
         PooledConnectionLifetime = ConnectionLifetime,
         ConnectCallback = ConnectAsync,
     })
-    { Timeout = Timeout.InfiniteTimeSpan };
+    { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MemorySink.Limit };
 
     /// <summary>A GET of the address whose connect may take at most <paramref name="connectTimeout"/> (infinite: no bound of its own).</summary>
     public static HttpRequestMessage Get(string address, TimeSpan connectTimeout)

@@ -38,6 +38,22 @@ public sealed class DesktopAdapterTests : ProcessStateTest
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_capture_written_for_everyone_to_read_is_moved_into_a_folder_and_file_of_the_user_s_alone()
+    {
+        var capture = Path.Combine(_folder, "capture") + Path.DirectorySeparatorChar;
+        Directory.CreateDirectory(capture);
+        File.WriteAllBytes(capture + "a.jpg", [1, 2, 3]);
+        File.SetUnixFileMode(capture + "a.jpg", UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        new PlatformWindows().SaveJpg("a.jpg", capture);
+
+        var folder = Path.Combine(AppPaths.DataPath, "Screenshots");
+        Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder));
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(Assert.Single(Directory.GetFiles(folder))));
+    }
+
+    [Fact]
     public void A_missing_capture_fails_to_the_caller_and_no_notice_is_shown()
     {
         Assert.Throws<FileNotFoundException>(() => new PlatformWindows().SaveJpg("gone.jpg", _folder + Path.DirectorySeparatorChar));

@@ -67,7 +67,8 @@ public sealed class AssetsDataToServerTests : ProcessStateTest
         }
 
         Assert.Equal(msg == null ? [] : [msg], _answers);
-        Assert.Equal(msg == null, _errors.Contains("The picture upload answer carries no \"msg\": " + answer));
+        Assert.Equal(msg == null, _errors.Contains($"The picture upload answer of {answer.Length} bytes carries no \"msg\""));
+        Assert.DoesNotContain(_errors, e => e.Contains(answer, StringComparison.Ordinal)); // the server's text stays out of the log
     }
 
     private async Task AnswerAsync(HttpExchange exchange)

@@ -91,6 +91,20 @@ public sealed class HttpRequestTests : ProcessStateTest
         Assert.DoesNotContain(log.Entries, e => e.Text.Contains("secret", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(ContentFault.EndlessBody)]
+    [InlineData(ContentFault.EndlessUndeclared)]
+    public void A_blocking_request_refuses_an_answer_past_the_in_memory_limit(ContentFault fault)
+    {
+        _server.SetFault(Path, fault);
+        HttpRequest.Instance.Timeout = 60;
+
+        var answer = HttpRequest.Instance.Request(Url);
+
+        Assert.StartsWith("ERROR::", answer, StringComparison.Ordinal);
+        Assert.NotEqual("ERROR::Request timeout", answer);
+    }
+
     [Fact]
     public void After_Release_Instance_gives_a_new_component_with_the_time_out_5_again()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets.Scripts.Lua;
 using Client.Tests.Roles;
+using Client.Tests.Ui;
 using Engine;
 using Engine.UI;
 
@@ -123,6 +124,36 @@ public sealed class RoleBarScriptTests : ProcessStateTest
         Assert.Empty(NoticeTexts());
     }
 
+    /// <summary>Where a server's text reaches the screen: a role's name, a notice's content, a monster's speech.</summary>
+    public static TheoryData<string> ServerTexts => new() { "name", "notice", "speech" };
+
+    [Theory]
+    [MemberData(nameof(ServerTexts))]
+    public void Mark_up_in_a_server_s_text_shows_as_typed(string where)
+    {
+        const string Typed = "<size=100000>Boss[0x02|900|900=x]";
+        UIText shown;
+        switch (where)
+        {
+            case "name":
+                _monster.Name = Typed;
+                Lua.DoString("bars.Enter({ id = 10 }); bars.Update()");
+                shown = Name(Bar(MonsterId)!);
+                break;
+            case "notice":
+                UINotices.ShowNotice(1, 3, Typed);
+                shown = Assert.Single(NoticeLines());
+                break;
+            default:
+                _monster.Name = "<size=100000>";
+                RoleSpeechNotices.AddBubble(MonsterId, Typed, 2f);
+                shown = Assert.Single(NoticeLines());
+                break;
+        }
+
+        LaidOutText.AssertShowsAsTyped(where == "speech" ? "<size=100000>: " + Typed : Typed, shown.Text, shown.FontSize);
+    }
+
     private static SceneObject? Bar(uint id) =>
         SceneObject.Find("RoleBars")?.Transform.Find("Bar" + id)?.Owner is { IsAlive: true } bar ? bar : null;
 
@@ -134,18 +165,21 @@ public sealed class RoleBarScriptTests : ProcessStateTest
         ((int)MathF.Round(colour.R * 100f), (int)MathF.Round(colour.G * 100f), (int)MathF.Round(colour.B * 100f));
 
     /// <summary>The texts on the notices canvas, newest first.</summary>
-    private static List<string> NoticeTexts()
+    private static List<string> NoticeTexts() => NoticeLines().ConvertAll(line => line.Text);
+
+    /// <summary>The text components on the notices canvas, newest first.</summary>
+    private static List<UIText> NoticeLines()
     {
         var canvas = SceneObject.Find("Notices");
-        var texts = new List<string>();
+        var lines = new List<UIText>();
         for (var i = 0; canvas != null && i < canvas.Transform.ChildCount; i++)
         {
             if (canvas.Transform.GetChild(i).Owner is { IsAlive: true } notice)
             {
-                texts.Add(notice.Transform.Find("Text")!.Owner.GetComponent<UIText>()!.Text);
+                lines.Add(notice.Transform.Find("Text")!.Owner.GetComponent<UIText>()!);
             }
         }
 
-        return texts;
+        return lines;
     }
 }

@@ -51,7 +51,8 @@ public sealed class MessageBox : Component
 
         confirmCallback = confirm;
         cancelCallback = cancel;
-        Log.Info("MessageBox: " + content);
+        // By its length: the text may be the server's notice.
+        Log.Info("MessageBox: a text of " + content.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters");
     }
 
     public void OnConfirm()

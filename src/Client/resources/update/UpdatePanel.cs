@@ -1,4 +1,5 @@
 using System.Globalization;
+using Assets.UI;
 using Engine;
 using Engine.UI;
 
@@ -105,8 +106,9 @@ public sealed partial class UpdatePanel : Component
 
     public void UpdateVersionInfo(string? local, string? remote)
     {
-        Show(localText, string.Format(CultureInfo.InvariantCulture, TipsLocal, local));
-        Show(remoteText, string.Format(CultureInfo.InvariantCulture, TipsRemote, remote));
+        // Both versions may come from a version file the server sent: escaped, they show as typed.
+        Show(localText, string.Format(CultureInfo.InvariantCulture, TipsLocal, GText.Escape(local)));
+        Show(remoteText, string.Format(CultureInfo.InvariantCulture, TipsRemote, GText.Escape(remote)));
     }
 
     /// <summary>"loaded#total" from the platform; anything else is rejected and changes nothing.</summary>

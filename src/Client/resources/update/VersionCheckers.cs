@@ -178,9 +178,20 @@ public sealed partial class VersionCheckers : Component
         downloader?.DownloadSubVersion(DownLoadSubVersionEnd, UpdateProgress);
     }
 
-    /// <summary>Writes the record to keep as the writable "version.xml", trying a second time after deleting the target.</summary>
-    public void WriteVersionFile() =>
-        VersionFileWriter.Write(TempVersionFile, Config.WritablePath + VersionData.FileName, RecordToKeep());
+    /// <summary>
+    /// Writes the record to keep as the writable "version.xml", trying a second time after deleting
+    /// the target. The server's splash index is stored only with the server's record, once its
+    /// release was fetched and checked: an unchecked version file leaves the preference as it was.
+    /// </summary>
+    public void WriteVersionFile()
+    {
+        var record = RecordToKeep();
+        VersionFileWriter.Write(TempVersionFile, Config.WritablePath + VersionData.FileName, record);
+        if (ReferenceEquals(record, remoteVersionData))
+        {
+            Preferences.SetInt(PlayerPrefsKeys.SplashIdx, record.splashIndex);
+        }
+    }
 
     /// <summary>
     /// The remote record once its release was fetched and checked; when the server offers the local
@@ -244,7 +255,8 @@ public sealed partial class VersionCheckers : Component
                 break;
             case LoadState.Shutdown:
                 loadState = LoadState.None;
-                ShowBox(remoteVersionData?.notice ?? string.Empty, Application.Quit, Application.Quit);
+                // The notice is the server's text: escaped, it shows as typed, not as mark-up.
+                ShowBox(Assets.UI.GText.Escape(remoteVersionData?.notice), Application.Quit, Application.Quit);
                 break;
             case LoadState.LoadMainVersion or LoadState.LoadSubVersion when progress != lastLoaded:
                 lastLoaded = progress;
@@ -327,9 +339,8 @@ public sealed partial class VersionCheckers : Component
     private void AcceptRemoteVersion()
     {
         CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":11}");
-        Preferences.SetInt(PlayerPrefsKeys.SplashIdx, remoteVersionData!.splashIndex);
         loadState = LoadState.None;
-        downloader = new UpdateDownloader(versionInPackage, remoteVersionData, manifestInPackage);
+        downloader = new UpdateDownloader(versionInPackage, remoteVersionData!, manifestInPackage);
         if (downloader.NeedRestart)
         {
             CrossPlatformAPI.RestartApp();

@@ -97,7 +97,12 @@ public sealed class VersionDataDownloader
         {
             read = remote.ParseWithFilePath(savePath);
         }
-        catch (Exception ex) when (ex is System.Xml.XmlException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is System.Xml.XmlException or FormatException)
+        {
+            // The reader's message quotes the file, which is the server's: the log keeps its length.
+            Log.Error("The remote version file of " + new FileInfo(savePath).Length.ToString(CultureInfo.InvariantCulture) + " bytes is not a version file (" + ex.GetType().Name + ")");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error(ex.Message);
         }

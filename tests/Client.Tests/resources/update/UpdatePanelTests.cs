@@ -38,6 +38,14 @@ public sealed class UpdatePanelTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_version_text_from_the_server_s_version_file_shows_as_typed()
+    {
+        Panel.UpdateVersionInfo("1.0.0.1.<b>", "1.0.0.2.<size=100000>[0x02|900|900=x]");
+
+        Client.Tests.Ui.LaidOutText.AssertShowsAsTyped("最新版本：1.0.0.2.<size=100000>[0x02|900|900=x]", Panel.RemoteText!.Text, 20);
+    }
+
+    [Fact]
     public void Nothing_of_nothing_shows_0_percent_and_the_checking_text()
     {
         Panel.UpdateProgerss(0, 0);
