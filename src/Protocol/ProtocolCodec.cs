@@ -38,7 +38,7 @@ public static class ProtocolCodec
     {
         try
         {
-            return PinnedBody.Deserialize<T>(body);
+            return FlatBodyReader<T>.OfClass is { } reader && reader.TryRead(body, out var flat) ? flat : PinnedBody.Deserialize<T>(body);
         }
         catch (Exception ex) when (IsMalformedBody(ex))
         {
