@@ -56,8 +56,8 @@ public sealed unsafe class LuaState : IDisposable
     private readonly int _tracebackRef;
     private readonly int _resolveRef;
     private readonly int _collectRef;
-    private readonly int _budgetRef;
     private readonly LuaMemoryBudget _memory;
+    private readonly LuaCallMark _callMark = new();
     private int _wrapRef = LUA_NOREF;
     private bool _closed;
 
@@ -81,6 +81,7 @@ public sealed unsafe class LuaState : IDisposable
         if (_main == IntPtr.Zero)
         {
             _memory.Dispose();
+            _callMark.Dispose();
             throw new OutOfMemoryException("the Lua runtime could not create a state");
         }
 
@@ -91,10 +92,8 @@ public sealed unsafe class LuaState : IDisposable
         _collectRef = RefGlobal("_G", "collectgarbage");
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
-        NewTable();
-        _budgetRef = Ref();
         Load(System.Text.Encoding.UTF8.GetBytes(LuaNarrowing.Source), "=narrow");
-        PushRef(_budgetRef);
+        _callMark.PushReader(Handle);
         PushNumber(callBudgetSeconds);
         PushNumber(LuaNarrowing.HookInstructions);
         Call(3, 0);
@@ -413,13 +412,13 @@ public sealed unsafe class LuaState : IDisposable
         _hidden = 0;
         if (hidden != 0)
         {
-            SetBudget(0); // the count hook starts this call's clock on its first look
+            _callMark.Start(); // the count hook starts this call's clock on its first look
         }
 
         var status = lua_pcall(Handle, argumentCount, resultCount, handlerSlot);
         if (hidden != 0)
         {
-            SetBudget(null);
+            _callMark.End();
         }
 
         _hidden = hidden;
@@ -433,23 +432,6 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>The bytes the state's blocks hold now.</summary>
     public long MemoryUsed => _memory.Used;
-
-    /// <summary>Marks a call from compiled code as started (0) or ended (null) for the count hook.</summary>
-    private void SetBudget(double? mark)
-    {
-        lua_rawgeti(Handle, LUA_REGISTRYINDEX, _budgetRef);
-        if (mark is { } started)
-        {
-            lua_pushnumber(Handle, started);
-        }
-        else
-        {
-            lua_pushboolean(Handle, 0);
-        }
-
-        lua_rawseti(Handle, -2, 1);
-        lua_settop(Handle, -2);
-    }
 
     /// <summary>
     /// Pushes the value at a dotted global path such as "LuaCSharpBridge.AutoAttack", resolved table
@@ -529,6 +511,7 @@ public sealed unsafe class LuaState : IDisposable
         Handle = _main;
         lua_close(_main);
         _memory.Dispose();
+        _callMark.Dispose();
         _closed = true;
         Handles.Clear();
         CompiledFunctionSlots.Release(_slots);
