@@ -121,7 +121,7 @@ public sealed unsafe class LuaState : IDisposable
 
     public LuaType TypeAt(int index) => (LuaType)lua_type(Handle, Slot(index));
 
-    public void Pop(int count) => lua_settop(Handle, -count - 1);
+    public void Pop(int count) => lua_cuttop(Handle, -count - 1);
 
     public void PushNil() => lua_pushnil(Handle);
 
@@ -367,17 +367,31 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>
     /// Cuts the stack back to the slot <paramref name="stackTop"/> (counted from the bottom, the
     /// hidden handler included) unless the state is closed. Kept out of line: a scope's end runs in
-    /// a finally block, where the native call would go through a marshalling stub, and here it is a
-    /// plain call.
+    /// a finally block, where a native call with the runtime's transition would go through a
+    /// marshalling stub. The usual end is a cut (the scope's results lie above the top it
+    /// remembered), whose calls skip the transition, so this method sets up no frame for one; a
+    /// stack that ended lower is raised out of line.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     internal void RestoreTop(int stackTop)
     {
-        if (!_closed)
+        if (_closed)
         {
-            lua_settop(Handle, stackTop);
+            return;
+        }
+
+        if (stackTop <= lua_gettop(Handle))
+        {
+            lua_cuttop(Handle, stackTop);
+        }
+        else
+        {
+            RaiseTop(stackTop);
         }
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void RaiseTop(int stackTop) => lua_settop(Handle, stackTop);
 
     /// <summary>
     /// Begins a protected call of the function in the registry at <paramref name="reference"/>:
