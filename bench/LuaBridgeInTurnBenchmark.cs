@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using BenchmarkDotNet.Attributes;
 
 namespace Bench;
@@ -14,8 +12,7 @@ namespace Bench;
 public class LuaBridgeInTurnBenchmark
 {
     private readonly LuaBridgeBenchmark _calls = new();
-    private readonly Dictionary<string, (List<double> Road, List<double> Floor)> _times = [];
-    private bool _roadLeads = true;
+    private readonly InTurnTimes _times = new();
 
     [GlobalSetup]
     public void Setup() => _calls.Setup();
@@ -23,51 +20,13 @@ public class LuaBridgeInTurnBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var (name, (road, floor)) in _times)
-        {
-            var ratios = road.Zip(floor, (r, f) => r / f).Order().ToList();
-            Console.WriteLine(string.Create(
-                CultureInfo.InvariantCulture,
-                $"// {name}: road {Median(road):F2} ns, floor {Median(floor):F2} ns a call; ratio median {ratios[ratios.Count / 2]:F3} [{ratios[0]:F3}-{ratios[^1]:F3}] over {ratios.Count} pairs"));
-        }
-
+        _times.Print();
         _calls.Cleanup();
     }
 
     [Benchmark]
-    public void CompiledToLuaInTurn() => InTurn("compiled to Lua against a bare lua_pcall", () => _calls.CompiledCallsLua(), () => _calls.BarePcall());
+    public void CompiledToLuaInTurn() => _times.Time("compiled to Lua against a bare lua_pcall", LuaBridgeBenchmark.Calls, () => _calls.CompiledCallsLua(), () => _calls.BarePcall());
 
     [Benchmark]
-    public void LuaToCompiledInTurn() => InTurn("Lua to compiled against a bare C function", () => _calls.LuaCallsCompiled(), _calls.BareCFunction);
-
-    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
-
-    private static double TimeOne(Action batch)
-    {
-        var clock = Stopwatch.StartNew();
-        batch();
-        return clock.Elapsed.TotalNanoseconds / LuaBridgeBenchmark.Calls;
-    }
-
-    private void InTurn(string name, Action road, Action floor)
-    {
-        if (!_times.TryGetValue(name, out var times))
-        {
-            times = ([], []);
-            _times[name] = times;
-        }
-
-        if (_roadLeads)
-        {
-            times.Road.Add(TimeOne(road));
-            times.Floor.Add(TimeOne(floor));
-        }
-        else
-        {
-            times.Floor.Add(TimeOne(floor));
-            times.Road.Add(TimeOne(road));
-        }
-
-        _roadLeads = !_roadLeads;
-    }
+    public void LuaToCompiledInTurn() => _times.Time("Lua to compiled against a bare C function", LuaBridgeBenchmark.Calls, () => _calls.LuaCallsCompiled(), _calls.BareCFunction);
 }

@@ -22,7 +22,8 @@ namespace Bench;
 [MemoryDiagnoser]
 public class NetworkBenchmark
 {
-    private const int Batch = 256;
+    /// <summary>Frames in flight in one invocation.</summary>
+    public const int Batch = 256;
     private const int CompiledType = 601;
     private const int ScriptType = 602;
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
@@ -30,6 +31,7 @@ public class NetworkBenchmark
     private FrameEchoPeer? _peer;
     private byte[] _body = [];
     private byte[] _pushed = [];
+    private byte[] _pushedScript = [];
     private byte[] _clientFrames = [];
     private PlainSocketPair? _plainEcho;
     private PlainSocketPair? _plainPush;
@@ -62,11 +64,11 @@ public class NetworkBenchmark
             throw new TimeoutException("The client did not connect to the echo peer.");
         }
 
-        var frame = ServerFrame.Encode(CompiledType, _body);
-        _pushed = [.. Enumerable.Range(0, Batch).SelectMany(_ => frame)];
+        _pushed = Frames(ServerFrame.Encode(CompiledType, _body));
+        _pushedScript = Frames(ServerFrame.Encode(ScriptType, _body));
         var clientFrame = new byte[Encoder.HeaderLengthNew + _body.Length];
         Encoder.EncodeNew((CsMsgType)CompiledType, _body, 1, clientFrame);
-        _clientFrames = [.. Enumerable.Range(0, Batch).SelectMany(_ => clientFrame)];
+        _clientFrames = Frames(clientFrame);
         _plainEcho = new PlainSocketPair();
         _plainEcho.StartEcho();
         _plainPush = new PlainSocketPair();
@@ -90,12 +92,11 @@ public class NetworkBenchmark
     public void ScriptHandler() => RoundTrip(ScriptType);
 
     [Benchmark(OperationsPerInvoke = Batch)]
-    public void ReceiveRoad()
-    {
-        _handled = 0;
-        _peer!.Push(_pushed);
-        AwaitHandled();
-    }
+    public void ReceiveRoad() => Receive(_pushed);
+
+    /// <summary>The receive road with the same bytes under the script handler's type.</summary>
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public void ScriptReceiveRoad() => Receive(_pushedScript);
 
     [Benchmark(OperationsPerInvoke = Batch)]
     public void PlainSocketEcho()
@@ -110,6 +111,8 @@ public class NetworkBenchmark
         PlainSocketPair.SendAll(_plainPush!.Server, _pushed);
         _plainPush.ReadOnClient(_pushed.Length);
     }
+
+    private static byte[] Frames(byte[] frame) => [.. Enumerable.Range(0, Batch).SelectMany(_ => frame)];
 
     private static void ThrowAfter(long deadline)
     {
@@ -127,6 +130,13 @@ public class NetworkBenchmark
             _net.SendMessage(type, _body);
         }
 
+        AwaitHandled();
+    }
+
+    private void Receive(byte[] frames)
+    {
+        _handled = 0;
+        _peer!.Push(frames);
         AwaitHandled();
     }
 

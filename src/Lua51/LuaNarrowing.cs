@@ -18,13 +18,13 @@ internal static class LuaNarrowing
     public const int HookInstructions = 10000;
 
     /// <summary>
-    /// The chunk gets the budget table, the seconds of a call's budget and the hook's instruction
-    /// count. The host sets slot 1 to 0 when a call from compiled code starts and to false when it
-    /// ends; the count hook turns 0 into the call's deadline (in processor seconds) and raises once
-    /// the clock passes it.
+    /// The chunk gets the function that answers the running call from compiled code (a new number
+    /// for each call, false between calls), the seconds of a call's budget and the hook's
+    /// instruction count. The count hook starts a call's deadline (in processor seconds) when it
+    /// first sees the call's number and raises once the clock passes it.
     /// </summary>
     public const string Source = """
-        local budget, seconds, instructions = ...
+        local running, seconds, instructions = ...
         local os, package, pairs, type, error, tostring, tonumber = os, package, pairs, type, error, tostring, tonumber
         local clock, sethook, traceback = os.clock, debug.sethook, debug.traceback
         local rep, byte, concat = string.rep, string.byte, table.concat
@@ -87,15 +87,19 @@ internal static class LuaNarrowing
         -- error raises it again at its next instruction until the call has ended.
         local message = "the script ran past its time budget of " .. seconds .. " s"
         local expired = false
+        local seen, deadline = false, 0
         local function hook()
-            local deadline = budget[1]
-            if deadline == 0 then
-                budget[1] = clock() + seconds
+            local call = running()
+            if not call then
+                return
+            elseif call ~= seen then
+                seen = call
+                deadline = clock() + seconds
                 if expired then
                     expired = false
                     sethook(hook, "", instructions)
                 end
-            elseif deadline and clock() > deadline then
+            elseif clock() > deadline then
                 if not expired then
                     expired = true
                     sethook(hook, "", 1)

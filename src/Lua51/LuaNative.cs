@@ -43,6 +43,15 @@ internal static unsafe class LuaNative
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void lua_settop(IntPtr l, int index);
 
+    /// <summary>
+    /// <c>lua_settop</c> for a cut only: a negative index, or a slot at or below the top. A cut
+    /// moves the top down and nothing else, where a rise may grow the stack, so only a cut skips
+    /// the transition.
+    /// </summary>
+    [SuppressGCTransition]
+    [DllImport(Library, EntryPoint = "lua_settop", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void lua_cuttop(IntPtr l, int index);
+
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_checkstack(IntPtr l, int extra);
 

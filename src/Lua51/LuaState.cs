@@ -56,8 +56,8 @@ public sealed unsafe class LuaState : IDisposable
     private readonly int _tracebackRef;
     private readonly int _resolveRef;
     private readonly int _collectRef;
-    private readonly int _budgetRef;
     private readonly LuaMemoryBudget _memory;
+    private readonly LuaCallMark _callMark = new();
     private int _wrapRef = LUA_NOREF;
     private bool _closed;
 
@@ -81,6 +81,7 @@ public sealed unsafe class LuaState : IDisposable
         if (_main == IntPtr.Zero)
         {
             _memory.Dispose();
+            _callMark.Dispose();
             throw new OutOfMemoryException("the Lua runtime could not create a state");
         }
 
@@ -91,10 +92,8 @@ public sealed unsafe class LuaState : IDisposable
         _collectRef = RefGlobal("_G", "collectgarbage");
         _resolveRef = LoadHelper(ResolveSource, "=resolve", () => lua_pushvalue(Handle, LUA_GLOBALSINDEX));
         _objectTypes = new LuaObjectTypes(this);
-        NewTable();
-        _budgetRef = Ref();
         Load(System.Text.Encoding.UTF8.GetBytes(LuaNarrowing.Source), "=narrow");
-        PushRef(_budgetRef);
+        _callMark.PushReader(Handle);
         PushNumber(callBudgetSeconds);
         PushNumber(LuaNarrowing.HookInstructions);
         Call(3, 0);
@@ -122,7 +121,7 @@ public sealed unsafe class LuaState : IDisposable
 
     public LuaType TypeAt(int index) => (LuaType)lua_type(Handle, Slot(index));
 
-    public void Pop(int count) => lua_settop(Handle, -count - 1);
+    public void Pop(int count) => lua_cuttop(Handle, -count - 1);
 
     public void PushNil() => lua_pushnil(Handle);
 
@@ -368,17 +367,31 @@ public sealed unsafe class LuaState : IDisposable
     /// <summary>
     /// Cuts the stack back to the slot <paramref name="stackTop"/> (counted from the bottom, the
     /// hidden handler included) unless the state is closed. Kept out of line: a scope's end runs in
-    /// a finally block, where the native call would go through a marshalling stub, and here it is a
-    /// plain call.
+    /// a finally block, where a native call with the runtime's transition would go through a
+    /// marshalling stub. The usual end is a cut (the scope's results lie above the top it
+    /// remembered), whose calls skip the transition, so this method sets up no frame for one; a
+    /// stack that ended lower is raised out of line.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     internal void RestoreTop(int stackTop)
     {
-        if (!_closed)
+        if (_closed)
         {
-            lua_settop(Handle, stackTop);
+            return;
+        }
+
+        if (stackTop <= lua_gettop(Handle))
+        {
+            lua_cuttop(Handle, stackTop);
+        }
+        else
+        {
+            RaiseTop(stackTop);
         }
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void RaiseTop(int stackTop) => lua_settop(Handle, stackTop);
 
     /// <summary>
     /// Begins a protected call of the function in the registry at <paramref name="reference"/>:
@@ -413,13 +426,13 @@ public sealed unsafe class LuaState : IDisposable
         _hidden = 0;
         if (hidden != 0)
         {
-            SetBudget(0); // the count hook starts this call's clock on its first look
+            _callMark.Start(); // the count hook starts this call's clock on its first look
         }
 
         var status = lua_pcall(Handle, argumentCount, resultCount, handlerSlot);
         if (hidden != 0)
         {
-            SetBudget(null);
+            _callMark.End();
         }
 
         _hidden = hidden;
@@ -433,23 +446,6 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>The bytes the state's blocks hold now.</summary>
     public long MemoryUsed => _memory.Used;
-
-    /// <summary>Marks a call from compiled code as started (0) or ended (null) for the count hook.</summary>
-    private void SetBudget(double? mark)
-    {
-        lua_rawgeti(Handle, LUA_REGISTRYINDEX, _budgetRef);
-        if (mark is { } started)
-        {
-            lua_pushnumber(Handle, started);
-        }
-        else
-        {
-            lua_pushboolean(Handle, 0);
-        }
-
-        lua_rawseti(Handle, -2, 1);
-        lua_settop(Handle, -2);
-    }
 
     /// <summary>
     /// Pushes the value at a dotted global path such as "LuaCSharpBridge.AutoAttack", resolved table
@@ -529,6 +525,7 @@ public sealed unsafe class LuaState : IDisposable
         Handle = _main;
         lua_close(_main);
         _memory.Dispose();
+        _callMark.Dispose();
         _closed = true;
         Handles.Clear();
         CompiledFunctionSlots.Release(_slots);

@@ -3,8 +3,9 @@ using ProtoBuf;
 namespace Protocol;
 
 /// <summary>
-/// Encodes and decodes message bodies with the serializer in its default set-up. A body is the
-/// encoding of one message, with no length prefix and no id.
+/// Encodes and decodes message bodies with the serializer in its default set-up; the clean bodies
+/// of flat classes are read by <see cref="FlatBodyReader{T}"/> instead, with the same result. A
+/// body is the encoding of one message, with no length prefix and no id.
 /// </summary>
 public static class ProtocolCodec
 {
@@ -41,6 +42,11 @@ public static class ProtocolCodec
     {
         try
         {
+            if (FlatBodyReader<T>.OfClass is { } reader && reader.TryRead(body, out var flat))
+            {
+                return flat;
+            }
+
             var rewritten = WireForm.Rewritten(body, typeof(T));
             return PinnedBody.Deserialize<T>(rewritten ?? body);
         }

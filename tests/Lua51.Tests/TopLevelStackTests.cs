@@ -40,4 +40,27 @@ public class TopLevelStackTests
         Assert.Equal(0, lua.Handles.Count);
         Assert.Equal(0, lua.Top);
     }
+
+    [Theory]
+    [InlineData(3, "the three results left above the scope's top")]
+    [InlineData(0, "the results taken")]
+    [InlineData(-2, "the two slots below the scope's top taken too")]
+    public void A_call_scope_ends_at_the_top_it_began_at(int left, string why)
+    {
+        using var lua = new LuaState();
+        lua.DoString("function three() return 1, 2, 3 end");
+        using var three = lua.GetFunction("three")!;
+        lua.PushNumber(7);
+        lua.PushNumber(8);
+
+        using (var call = three.BeginCall())
+        {
+            call.Invoke(0, 3);
+            lua.Top = 2 + left;
+        }
+
+        Assert.Equal(2, lua.Top);
+        var expected = left >= 0 ? (LuaType.Number, LuaType.Number, 8.0) : (LuaType.Nil, LuaType.Nil, 0.0);
+        Assert.True(expected == (lua.TypeAt(1), lua.TypeAt(2), lua.ToNumber(2)), why);
+    }
 }

@@ -15,6 +15,9 @@ internal sealed class FramedConnection
     /// <summary>How many short spins the receive thread waits for more bytes before it blocks on the socket.</summary>
     private const int ReceiveSpins = 40;
 
+    /// <summary>How long, in microseconds, the receive thread sleeps on the socket before it looks at the connection's state again.</summary>
+    private const int PollSlice = 100_000;
+
     private readonly IFrameCodec _codec;
     private readonly byte[] _buffer;
     private readonly ReceiveCache _receiveCache = new();
@@ -191,7 +194,7 @@ internal sealed class FramedConnection
             int count;
             try
             {
-                AwaitDataBriefly(socket);
+                AwaitData(socket);
                 count = socket.Receive(_buffer);
             }
             catch (Exception ex)
@@ -215,15 +218,23 @@ internal sealed class FramedConnection
     }
 
     /// <summary>
-    /// Spins a short while for the next bytes before the blocking read, so a frame that follows soon
-    /// after the last is read without the thread being put to sleep and woken again.
+    /// Spins a short while for the next bytes, so a frame that follows soon after the last is read
+    /// without the thread being put to sleep and woken again, then sleeps in the kernel until the
+    /// socket is readable (or closed, or shut down by a disconnect). The connected socket is in the
+    /// runtime's asynchronous mode, where a blocking read waits for the runtime's socket thread and
+    /// a pool thread to pass the readiness on: three wake-ups a read instead of this one.
     /// </summary>
-    private static void AwaitDataBriefly(Socket socket)
+    private void AwaitData(Socket socket)
     {
         var spin = new SpinWait();
         for (var i = 0; i < ReceiveSpins && socket.Available == 0; i++)
         {
             spin.SpinOnce(sleep1Threshold: -1);
+        }
+
+        while (socket.Available == 0 && !socket.Poll(PollSlice, SelectMode.SelectRead) && State == MNetwork.NetState.ConnectSuccess)
+        {
+            // A slice ended with nothing to read: look at the state again.
         }
     }
 

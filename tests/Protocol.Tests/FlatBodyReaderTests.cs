@@ -1,0 +1,65 @@
+namespace Protocol.Tests;
+
+public class FlatBodyReaderTests
+{
+    /// <summary>
+    /// Bodies of the stop notice (int 1, uint 2, int 3, int 4, uint 5) and whether the flat reader
+    /// takes them; the codec must give what the peer-form rewrite and the serializer give.
+    /// </summary>
+    public static TheoryData<string, bool, string> StopBodies => new()
+    {
+        { "", true, "an empty body" },
+        { "08 05 10 07 18 01 20 FF FF FF FF 07 28 B4 02", true, "every field, int.MaxValue among them" },
+        { "08 FF FF FF FF FF FF FF FF FF 01", true, "-1 in ten bytes" },
+        { "08 80 80 80 80 F8 FF FF FF FF 01", true, "int.MinValue in ten bytes" },
+        { "10 FF FF FF FF 0F", true, "uint.MaxValue" },
+        { "08 01 08 02", true, "a field twice" },
+        { "08 80 00", true, "a zero written in two bytes" },
+        { "08 FF FF FF FF 0F", false, "five bytes beyond int.MaxValue in an int" },
+        { "08 80 80 80 80 80 20", false, "a value beyond 32 bits in an int" },
+        { "10 FF FF FF FF FF FF FF FF FF 01", false, "ten bytes in a uint" },
+        { "08 FF FF FF FF FF FF FF FF FF 02", false, "a ten-byte varint beyond 64 bits" },
+        { "30 01", false, "an unknown field" },
+        { "0A 01 00", false, "a length-delimited value for an int" },
+        { "0D 01 02 03 04", false, "a fixed32 value for an int" },
+        { "08", false, "a key without its value" },
+        { "08 FF", false, "a varint cut short" },
+        { "00 01", false, "tag 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StopBodies))]
+    public void The_flat_reader_takes_only_clean_bodies_and_the_codec_gives_what_the_serializer_road_gives(string hex, bool taken, string why)
+    {
+        var body = Hex.Bytes(hex);
+
+        Assert.True(taken == FlatBodyReader<CsMoveStop>.OfClass!.TryRead(body, out _), why);
+        var serializer = Outcome(() => PinnedBody.Deserialize<CsMoveStop>(WireForm.Rewritten(body, typeof(CsMoveStop)) ?? body));
+        var codec = Outcome(() => ProtocolCodec.Decode<CsMoveStop>(body));
+        Assert.Equal(serializer.Failed, codec.Failed);
+        MessageComparer.AssertSame(serializer.Message, codec.Message, why);
+    }
+
+    [Fact]
+    public void The_flat_reader_reads_a_bool_by_its_wire_form_and_leaves_other_numbers_to_the_serializer()
+    {
+        Assert.True(FlatBodyReader<CsArmJewelryWashInfoReq>.OfClass!.TryRead(Hex.Bytes("08 01"), out var set));
+        Assert.True(set.no_use);
+        Assert.False(FlatBodyReader<CsArmJewelryWashInfoReq>.OfClass!.TryRead(Hex.Bytes("08 02"), out _));
+    }
+
+    [Fact]
+    public void A_class_with_a_nested_message_has_no_flat_reader() => Assert.Null(FlatBodyReader<CsMoveReq>.OfClass);
+
+    private static (bool Failed, CsMoveStop? Message) Outcome(Func<CsMoveStop> decode)
+    {
+        try
+        {
+            return (false, decode());
+        }
+        catch (Exception ex) when (ex is MessageDecodeException or ProtoBuf.ProtoException or EndOfStreamException or OverflowException or InvalidDataException or InvalidOperationException)
+        {
+            return (true, null);
+        }
+    }
+}
