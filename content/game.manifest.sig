@@ -1,1 +1,1 @@
-Z/No97/mv5ETdhgYZXX6qQIkFZr2RvF4NcSzn9LA5ubLmuiUlwEshdeC8Pn2yfKb4J2OZPev65b7D4IYXIpZDQ==
+uGwUDnuZk0VkwXaqwLuxqUNE8o8S3hfsHezMGiID2DgSvzAF0prJNrh5obo16rWxRIse0d4b/vzSrBDgtdATug==

@@ -1,1 +1,1 @@
-/L8mTSbhnndRRtgRLJxMS8OcYJrDzdb8JOxGdhGXffjAUiBdUPGQZ0mXVe/lzykT1GGmtbAk+nKY/ocolcx4Eg==
+5Ks7PU16xyZrhUru0VtdoNDFOqF706tzLmHJekI5/dbhoCUIfAwcFs4apkSU2knRrC/yQ4fUJ9heGsgZg3aD2Q==
