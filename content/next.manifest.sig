@@ -1,1 +1,1 @@
-5Ks7PU16xyZrhUru0VtdoNDFOqF706tzLmHJekI5/dbhoCUIfAwcFs4apkSU2knRrC/yQ4fUJ9heGsgZg3aD2Q==
+qjdxMGgq2ZTtcKJ1xYnxzYBkf55PidVF57zqVZrstrsKJ7XXH38gWz5g0Fx97pRGaoemmtTZqyk4r2c94DZiJw==
