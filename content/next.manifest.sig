@@ -1,1 +1,1 @@
-qjdxMGgq2ZTtcKJ1xYnxzYBkf55PidVF57zqVZrstrsKJ7XXH38gWz5g0Fx97pRGaoemmtTZqyk4r2c94DZiJw==
+1SU4iKxlSXojXDnxud2pt8OKcb0WhGMZuV8XSpIxGnJ9+w4y1vgufETtHuyaBH3YrCyH4mITZDIG9YC/fVOigg==
