@@ -1,1 +1,1 @@
-+NDu4S+kB1zM/bLNfjIrCkyehG19/jSSNCBCtlOm0pHhKJq3lkt0II1B2+fUkNfunD29klPKcstXODl9gGBfEw==
+n0vVmhuQVgbiVPeuIy2DYIbgkIOlS5/8icqVMtVZxZstLqu8xw7kSpJRVX8aKnKgKop4A6bnWbzr2RFMBIk3qQ==

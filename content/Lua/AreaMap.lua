@@ -13,11 +13,14 @@ local GREY = Engine.Rendering.Color.New(0.4, 0.4, 0.4, 1)
 local OWN_MARK_COLOR = Engine.Rendering.Color.New(1, 0.8, 0.1, 1)
 local OWN_MARK_BORDER = Engine.Rendering.Color.New(0.1, 0.05, 0, 1)
 local CENTRE = { x = 0.5, y = 0.5 }
+local MIDDLE_CENTRE = 4 -- text alignment: a button's label in its middle
 
 local state = { map = nil, thumb = nil, panel = nil, listener = nil, report = function() end }
 
 local function label(object, text)
-    object.Transform:Find("Label").Owner:GetComponent("UIText").Text = text
+    local line = object.Transform:Find("Label").Owner:GetComponent("UIText")
+    line.Alignment = MIDDLE_CENTRE
+    line.Text = text
 end
 
 local function onClick(object, callback)
@@ -135,6 +138,7 @@ local function openButton(layer, top)
     text:AddComponent("RectTransform"):Place({ x = 0.5, y = 0.5 }, { x = 0.5, y = 0.5 }, { x = 0, y = 0 }, { x = 96, y = 40 })
     local line = text:AddComponent("UIText")
     line.FontSize = 20
+    line.Alignment = MIDDLE_CENTRE
     line.Text = "Map"
     onClick(object, AreaMap.Open)
     state.button = object

@@ -13,6 +13,7 @@ require("MapPanels") -- the mini map, the area map and the own team, once a map 
 local RoleBars = require("RoleBars") -- names and HP bars over the roles
 local Notices = require("Notices") -- the game's notices in the upper middle of the screen
 local AreaMap = require("AreaMap")
+local Loading = require("Loading") -- the loading screen until a map is entered
 require("QuietBridge") -- the bridge's other calls, last so that it keeps every handler defined above
 
 status = { frames = 0, seconds = 0, connected = false, support = 0, login = "idle" }
@@ -29,6 +30,7 @@ function LuaCSharpBridge.LuaUpdate(deltaTime)
     status.connected = MNetwork.Instance.IsConnected
     Login.Update(deltaTime)
     status.login = Login.state
+    Loading.Update(Login)
     StatusPanel.Refresh(Login)
     if Login.state == "logged in" then
         Hud.Build(StatusPanel.Report)
@@ -65,5 +67,6 @@ end
 function Main()
     print("Main: sample scripts started")
     StatusPanel.Create()
+    Loading.Show()
     Login.Start()
 end

@@ -2,7 +2,7 @@
 -- panel of its own: the questions get the answers the compiled side takes for "none", the own
 -- role gets off its mount when a skill or a swim needs it on foot, a guide step ends when the game
 -- stops it, and the notifications the sample has nothing to show for (mobile and store SDK
--- events, tweens, loading progress, target frames, cast bars and the like) are taken and dropped.
+-- events, tweens, target frames, cast bars and the like) are taken and dropped.
 -- A handler another sample script defines is kept.
 local Guide = require("Guide")
 
@@ -11,7 +11,7 @@ LuaCSharpBridge = LuaCSharpBridge or {}
 local QUIET = {
     -- input and the map
     "ClickMap", "OnScreenClick", "FirstClicked", "RolePositionChanged", "TransChangeOver", "ArriveJumpEndPoint",
-    "SetJoyStaicActive", "InputEnterKey", "WindowsSizeChanged", "UpdateLoadMapProgress", "MiniWorldDrop", "PlayDrama",
+    "SetJoyStaicActive", "InputEnterKey", "WindowsSizeChanged", "MiniWorldDrop", "PlayDrama",
     -- roles and fights
     "CarrierBreakReq", "showAnimEmoji", "showAnimEmojiById", "AddEffect", "NotifyMonsterBuff", "BuffChangeNotify",
     "ReadySkillNotify", "BreakSkillNotify", "ControlReadySkillBar", "ShowSkillRange", "ClearTrack", "OpenTempOperateView",

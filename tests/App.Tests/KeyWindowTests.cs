@@ -25,6 +25,28 @@ public class KeyWindowTests
         window.WaitForFrame(frame => HintPixels(frame) > 100 && StatusTextPixels(frame) > 100 && MiniMapPixels(frame) > 5000, "the hint line, the status panel and the mini map back");
     }
 
+    [WindowFact]
+    public void With_the_hide_preference_on_F9_switches_the_UI_camera_off_so_no_UI_shows_over_the_world_and_on_again()
+    {
+        using var session = LoggedInWindow.Start();
+        var window = session.Window;
+        Assert.True(JoystickHandlePixels(session.Shown) > 4000, "The joystick does not show after the login.");
+
+        window.Key("F9");
+        var hidden = window.WaitForFrame(
+            frame => HintPixels(frame) < 10 && StatusTextPixels(frame) < 20 && MiniMapPixels(frame) < 500 && JoystickHandlePixels(frame) < 500,
+            "the hint line, the status panel, the mini map and the joystick gone");
+        Assert.True(SandPixels(hidden) > 100_000, $"The world went with the UI camera ({SandPixels(hidden)} sand pixels).");
+
+        window.Key("F9");
+        window.WaitForFrame(
+            frame => HintPixels(frame) > 100 && StatusTextPixels(frame) > 100 && MiniMapPixels(frame) > 5000 && JoystickHandlePixels(frame) > 4000,
+            "the hint line, the status panel, the mini map and the joystick back");
+    }
+
+    /// <summary>The pixels of the meadow's sand square in the middle of the window, drawn by the world's cameras.</summary>
+    private static int SandPixels(Texture2D frame) => FramePixels.Count(frame, 400, 1000, 100, 600, p => p.R > 200 && p.G > 170 && p.B is > 110 and < 190);
+
     /// <summary>The white text pixels of the status panel's rows in the top-left corner.</summary>
     private static int StatusTextPixels(Texture2D frame) => FramePixels.Count(frame, 20, 460, 540, 704, p => p.R > 220 && p.G > 220 && p.B > 220);
 

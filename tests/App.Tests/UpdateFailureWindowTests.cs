@@ -29,7 +29,7 @@ public class UpdateFailureWindowTests
     }
 
     /// <summary>A loopback port that nothing listens on: taken from the system, then let go.</summary>
-    private static int ClosedPort()
+    internal static int ClosedPort()
     {
         using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));

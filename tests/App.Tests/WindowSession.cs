@@ -192,6 +192,9 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Lets go of the left button where the pointer is.</summary>
     public void LetGo() => Button(1, down: false);
 
+    /// <summary>Moves the pointer onto the point, a held button staying down, and waits until the App has read the move in a frame.</summary>
+    public void MovePointer(int x, int y) => MoveTo(x, y);
+
     /// <summary>
     /// Presses the button (the left one unless told: 2 is the middle one) at the point (window pixels
     /// from the top left), moves the pointer by (<paramref name="dx"/>, <paramref name="dy"/>) in

@@ -5,8 +5,8 @@ namespace ContentBuilder;
 /// <summary>
 /// The HUD's templates: a skill button (its round "icon" with a circle collider, the aiming "back"
 /// with "back/handler" and "back/unable", the "cd" and "follow" masks and the follow "handler" dot),
-/// a joystick back with its "handler", and the buttons' shared press animation. All are plain
-/// coloured images, so they need no pictures. Each is written twice: as a bundle for bundle mode,
+/// a joystick back with its "handler" (round pictures of <see cref="JoystickPictures"/>), and the
+/// buttons' shared press animation. The rest are plain coloured images, so they need no pictures. Each is written twice: as a bundle for bundle mode,
 /// and as a plain file under "Resources" for resource mode.
 /// </summary>
 internal static class HudTemplates
@@ -43,14 +43,14 @@ internal static class HudTemplates
                 { "type": "UIImage", "fields": { "color": [1, 1, 0.6, 1], "raycastTarget": false } } ] } ] }
         """;
 
-    private const string JoyStickJson = """
+    private const string JoyStickJson = $$"""
         { "name": "JoyStick", "components": [
             { "type": "RectTransform", "fields": { "sizeDelta": [200, 200] } },
-            { "type": "UIImage", "fields": { "color": [1, 1, 1, 1], "raycastTarget": false } } ],
+            { "type": "UIImage", "fields": { "color": [1, 1, 1, 1], "sprite": "{{JoystickPictures.Back}}", "raycastTarget": false } } ],
           "children": [
             { "name": "handler", "components": [
                 { "type": "RectTransform", "fields": { "sizeDelta": [80, 80] } },
-                { "type": "UIImage", "fields": { "color": [1, 1, 1, 1], "raycastTarget": false } } ] } ] }
+                { "type": "UIImage", "fields": { "color": [1, 1, 1, 1], "sprite": "{{JoystickPictures.Handler}}", "raycastTarget": false } } ] } ] }
         """;
 
     /// <summary>The press animation: the button's own scale per state (the empty track name is the animated object itself).</summary>
@@ -66,6 +66,7 @@ internal static class HudTemplates
     {
         Write(folder, SkillButton, SkillButtonJson);
         Write(folder, JoyStick, JoyStickJson);
+        JoystickPictures.Write(folder);
         Write(folder, ButtonController, ButtonControllerJson);
     }
 

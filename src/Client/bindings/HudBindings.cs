@@ -14,7 +14,8 @@ namespace Assets.Scripts.Lua;
 /// skill-button icon's actions and shaped hit test, the watched screen areas
 /// (<c>AreaCheck.Instance</c>, rectangles as tables with x, y, width and height) and the canvases'
 /// hit-tester camera; the integer player preferences (<c>PlatformProxy.PlayerPrefsX.GetInt/SetInt</c>,
-/// which switch the display keys on); and <c>Instantiate(parent)</c> on a loaded prefab, which the HUD's templates need.
+/// which switch the display keys on); and <c>Instantiate(parent)</c> on a loaded prefab, which the HUD's templates need,
+/// finding the pictures its images name through the asset factory.
 /// </summary>
 internal static class HudBindings
 {
@@ -35,7 +36,7 @@ internal static class HudBindings
             .Method(nameof(PlatformProxy.PlayerPrefsX.SetInt), StaticDo(l => PlatformProxy.PlayerPrefsX.SetInt(LuaRead.String(l, 1), LuaRead.Int(l, 2))))
             .BindStatic(lua, "PlatformProxy.PlayerPrefsX");
         new LuaClassBuilder("Engine.Assets.PrefabAsset")
-            .Method(nameof(PrefabAsset.Instantiate), Call<PrefabAsset, SceneObject>((p, l) => p.Instantiate(LuaRead.Object<Transform>(l, 2))))
+            .Method(nameof(PrefabAsset.Instantiate), Call<PrefabAsset, SceneObject>((p, l) => p.Instantiate(LuaRead.Object<Transform>(l, 2), AssetsFactory.Instance.LoadAsset)))
             .BindInstances(lua, typeof(PrefabAsset));
     }
 

@@ -55,12 +55,12 @@ public sealed class InGameLogLook
         backStyle = Background(Texture(resources, "even_log"), wordWrap: false);
         oddLogStyle = Background(Texture(resources, "odd_log"), wordWrap: true);
         evenLogStyle = Background(null, wordWrap: true);
-        logButtonStyle = Background(null, wordWrap: true);
+        // A row is one 30-pixel text line: it shows its message's first line unwrapped, cut at the
+        // row's end, instead of halves of two lines running into the rows around it.
+        logButtonStyle = Background(null, wordWrap: false);
         stackLabelStyle = Background(null, wordWrap: true);
-        selectedLogStyle = Background(Texture(resources, "selected"), wordWrap: true);
+        selectedLogStyle = Background(Texture(resources, "selected"), wordWrap: false);
         selectedLogStyle.Normal.TextColor = Color.White;
-
-        // A line of several text lines is cut at its 30-pixel row instead of running over the rows below.
         logButtonStyle.Clipping = true;
         selectedLogStyle.Clipping = true;
         scrollerStyle = Background(bar, wordWrap: false);

@@ -198,7 +198,7 @@ public sealed class InGameLogPanel
         var log = _console.currentLog[index];
         _line.Image = IconOf(log.logType);
         _line.Tooltip = string.Empty;
-        _line.Text = log.condition;
+        _line.Text = log.RowText;
         gui.BeginHorizontal(index % 2 == 0 ? Look.evenLogStyle : Look.oddLogStyle, InGameLog.LineHeight);
         if (index == _console.selectedIndex)
         {
@@ -228,7 +228,7 @@ public sealed class InGameLogPanel
         }
 
         _console.scrollPosition2 = gui.BeginScrollView(_console.scrollPosition2);
-        gui.Label(log.stacktrace.Length == 0 ? EmptyStack : log.stacktrace, Look.stackLabelStyle);
+        gui.Label(log.Details ?? EmptyStack, Look.stackLabelStyle);
         gui.EndScrollView();
         gui.EndArea();
     }

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Records what the loaded scenes show into a frame's <see cref="DrawList"/>: the clear colour
 /// (<see cref="ScreenBackground"/>), then every canvas's UI; the cameras' views (<see cref="SceneDrawRecorder"/>) draw between the two.
-/// Only enabled components on objects active in the hierarchy draw. Main thread only; the working
+/// Only enabled components on objects active in the hierarchy draw; a camera canvas only while its camera is on. Main thread only; the working
 /// lists are reused, so a steady frame allocates nothing.
 /// </summary>
 [ProcessLifetime] // scratch lists, emptied by each walk
@@ -28,7 +28,10 @@ public static class FrameRecorder
         var found = FrameWalk.Canvases;
         for (var i = 0; i < found.Count; i++)
         {
-            _canvases.Add(new Sorted<Canvas>(found[i].SortingOrder, i, found[i]));
+            if (found[i].CameraShowsIt)
+            {
+                _canvases.Add(new Sorted<Canvas>(found[i].SortingOrder, i, found[i]));
+            }
         }
 
         var clear = FrameWalk.Background?.Color ?? Color.Black;

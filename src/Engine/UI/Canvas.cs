@@ -42,6 +42,12 @@ public sealed class Canvas : Component
     /// <summary>The camera a camera canvas sits in front of; without a live one it behaves as an overlay.</summary>
     public Camera? WorldCamera { get; set; }
 
+    /// <summary>
+    /// Whether the canvas is drawn: a camera canvas is drawn by its camera, so not while that live
+    /// camera is switched off; every other canvas always.
+    /// </summary>
+    public bool CameraShowsIt => RenderMode != CanvasRenderMode.ScreenSpaceCamera || WorldCamera is not { IsAlive: true } camera || camera.IsActiveAndEnabled;
+
     /// <summary>How far in front of <see cref="WorldCamera"/> a camera canvas lies, in world units; more than 0.</summary>
     public float PlaneDistance
     {

@@ -8,9 +8,10 @@ namespace Engine.UI;
 /// A UI image: its sprite stretched over the element and tinted by the colour, or the plain colour
 /// without one. A filled image draws only the sector of its fill amount.
 /// </summary>
-public class UIImage : Graphic, IPrefabFields
+public class UIImage : Graphic, IPrefabFields, IPrefabAssets
 {
     private float _fillAmount = 1f;
+    private string? _spritePath;
 
     public Sprite? Sprite
     {
@@ -33,9 +34,13 @@ public class UIImage : Graphic, IPrefabFields
 
     public override Texture? MainTexture => Sprite?.Texture;
 
-    /// <summary>Reads "color" ([r, g, b(, a)]), "raycastTarget", "type" ("Simple" or "Filled") and "fillAmount".</summary>
+    /// <summary>
+    /// Reads "color" ([r, g, b(, a)]), "raycastTarget", "type" ("Simple" or "Filled"), "fillAmount"
+    /// and "sprite" (the asset path of a picture, shown whole).
+    /// </summary>
     public virtual void ReadPrefabFields(JsonElement fields)
     {
+        _spritePath = PrefabFieldReader.String(fields, "sprite");
         Color = PrefabFieldReader.Color(fields, "color", Color);
         RaycastTarget = PrefabFieldReader.Bool(fields, "raycastTarget", RaycastTarget);
         if (PrefabFieldReader.String(fields, "type") is { } type)
@@ -44,6 +49,29 @@ public class UIImage : Graphic, IPrefabFields
         }
 
         FillAmount = PrefabFieldReader.Float(fields, "fillAmount", FillAmount);
+    }
+
+    /// <summary>Finds the picture the template names; one that is not loaded leaves the plain colour, with a warning.</summary>
+    public void ResolvePrefabAssets(Func<string, object?> assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        if (_spritePath == null)
+        {
+            return;
+        }
+
+        switch (assets(_spritePath))
+        {
+            case Sprite sprite:
+                Sprite = sprite;
+                break;
+            case Texture2D texture:
+                Sprite = Sprite.FromTexture(texture);
+                break;
+            default:
+                Log.Warning($"UIImage on {Owner.Name}: the picture {_spritePath} is not loaded; the image shows its colour.");
+                break;
+        }
     }
 
     internal override void Emit(DrawList list, Rect rect)

@@ -126,6 +126,29 @@ public sealed class InGameLogTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_row_shows_its_messages_whole_first_line_unwrapped_and_the_chosen_line_shows_the_whole_message_below()
+    {
+        using var world = new ConsoleWorld();
+        var longLine = "wide " + string.Concat(Enumerable.Repeat("0123456789 ", 200));
+        Log.Info("first\nsecond");
+        Log.Info(longLine);
+        Log.Info("next");
+        world.Step();
+
+        var texts = world.Drawn.Commands.ToArray();
+        var first = texts.Single(c => c.Text == "first");
+        Assert.DoesNotContain(texts, c => c.Text != null && c.Text.Contains("second", StringComparison.Ordinal));
+        Assert.True(first.Rect.Y >= first.Clip.Y && first.Rect.YMax <= first.Clip.YMax, $"The first line {first.Rect} is cut by its row {first.Clip}.");
+
+        // The long line stays one line of its row, cut at the row's end, not wrapped into a second half-shown line.
+        var wide = texts.Where(c => c.Text != null && c.Text.StartsWith("wide", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(longLine, Assert.Single(wide).Text);
+
+        world.Click("first");
+        Assert.Contains("second", world.Texts);
+    }
+
+    [Fact]
     public void A_chosen_line_shows_its_stack_below_the_list()
     {
         using var world = new ConsoleWorld();

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Assets;
 using Engine.Particles;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Tests.Assets;
 
@@ -22,7 +23,8 @@ public sealed class PrefabAssetRefTests : ProcessStateTest
             { "type": "Animator", "fields": { "controller": "Assets/Res/Effect/wave.controller" } }
           ],
           "children": [
-            { "name": "Plate", "components": [ { "type": "MeshRenderer", "fields": { "material": { "shader": "Default", "properties": { "_MainTex": "Assets/Res/Effect/Texture/dot.png" } } } } ] }
+            { "name": "Plate", "components": [ { "type": "MeshRenderer", "fields": { "material": { "shader": "Default", "properties": { "_MainTex": "Assets/Res/Effect/Texture/dot.png" } } } } ] },
+            { "name": "Knob", "components": [ { "type": "RectTransform" }, { "type": "UIImage", "fields": { "sprite": "Assets/Res/Effect/Texture/dot.png" } } ] }
           ]
         }
         """;
@@ -35,6 +37,8 @@ public sealed class PrefabAssetRefTests : ProcessStateTest
     public PrefabAssetRefTests()
     {
         RenderComponents.Register();
+        ComponentRegistry.Register<UIImage>(nameof(UIImage));
+        ComponentRegistry.Register<RectTransform>(nameof(RectTransform));
         _host.Start();
     }
 
@@ -48,7 +52,9 @@ public sealed class PrefabAssetRefTests : ProcessStateTest
         Assert.Same(_dot, fx.GetComponent<ParticleSystemRenderer>()!.SharedMaterial!.MainTexture);
         Assert.Same(_dot, fx.Transform.Find("Plate")!.Owner.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);
         Assert.Same(_wave, fx.GetComponent<Animator>()!.Controller);
-        Assert.Equal([DotPath, WavePath, DotPath], _asked);
+        var knob = fx.Transform.Find("Knob")!.Owner.GetComponent<UIImage>()!.Sprite!;
+        Assert.Equal((_dot, new Rect(0, 0, 1, 1)), (knob.Texture, knob.Rect)); // a picture is shown whole
+        Assert.Equal([DotPath, WavePath, DotPath, DotPath], _asked);
     }
 
     [Fact]
@@ -61,6 +67,7 @@ public sealed class PrefabAssetRefTests : ProcessStateTest
         {
             Assert.Null(fx.GetComponent<ParticleSystemRenderer>()!.SharedMaterial!.MainTexture);
             Assert.Null(fx.GetComponent<Animator>()!.Controller);
+            Assert.Null(fx.Transform.Find("Knob")!.Owner.GetComponent<UIImage>()!.Sprite);
         }
     }
 

@@ -73,6 +73,36 @@ public sealed class FrameRecorderTests : ProcessStateTest
         Assert.Same(text, _list[2].Source);
     }
 
+    public static TheoryData<CanvasRenderMode, bool, bool, bool> CanvasesAndTheirCamera => new()
+    {
+        // mode, camera given, camera on, drawn
+        { CanvasRenderMode.ScreenSpaceCamera, true, true, true },
+        { CanvasRenderMode.ScreenSpaceCamera, true, false, false },
+        { CanvasRenderMode.ScreenSpaceCamera, false, false, true }, // without a camera it is an overlay
+        { CanvasRenderMode.ScreenSpaceOverlay, true, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CanvasesAndTheirCamera))]
+    public void A_camera_canvas_is_drawn_only_while_its_camera_is_on(CanvasRenderMode mode, bool cameraGiven, bool cameraOn, bool drawn)
+    {
+        var camera = Scene.CreateObject("UICamera").AddComponent<Camera>();
+        camera.Enabled = cameraOn;
+        var canvas = Scene.CreateObject("UI").AddComponent<Canvas>();
+        (canvas.RenderMode, canvas.WorldCamera) = (mode, cameraGiven ? camera : null);
+        var image = Scene.CreateObject("UI/Panel");
+        image.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(10, 20), new Vector2(200, 100));
+        image.AddComponent<UIImage>();
+
+        FrameRecorder.Record(_list, 640, 480);
+        Assert.Equal(drawn ? 2 : 1, _list.Count);
+
+        // Switching the camera the other way is seen in the next frame, whatever the last one kept.
+        camera.Enabled = !cameraOn;
+        FrameRecorder.Record(_list, 640, 480);
+        Assert.Equal(drawn == (mode == CanvasRenderMode.ScreenSpaceCamera && cameraGiven) ? 1 : 2, _list.Count);
+    }
+
     [Fact]
     public void A_canvas_fills_the_screen_and_canvases_draw_by_sorting_order()
     {

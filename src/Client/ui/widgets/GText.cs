@@ -111,7 +111,7 @@ public sealed class GText : UIText, IPointerClickHandler
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (Owner.GetComponent<RectTransform>() is { } rect
-            && RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, eventData.Position, null, out var local))
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, eventData.Position, UIEventCamera.Of(rect.Transform), out var local))
         {
             foreach (var href in _markup.Hrefs)
             {

@@ -62,10 +62,12 @@ public static class StartupScenes
     {
         CameraRig.Build(scene, GameBackground);
         MiniMapRig.Build(scene);
-        AddUICamera(scene.CreateObject("UICamera"));
+        var uiCamera = AddUICamera(scene.CreateObject("UICamera"));
         AddEventSystem(scene);
         var ui = scene.CreateObject("UI");
-        ui.AddComponent<Canvas>();
+        var canvas = ui.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera; // drawn by the UI camera: switching it off hides the UI
+        canvas.WorldCamera = uiCamera;
         ui.AddComponent<RectTransform>(); // the canvas rectangle pointer positions are taken in
         foreach (var layer in UiLayers)
         {
@@ -106,7 +108,7 @@ public static class StartupScenes
     /// The UI is drawn last, by an orthographic camera whose size follows the design height; it draws
     /// no world layer. Its screen wave runs once the panels are painted, so the whole screen ripples.
     /// </summary>
-    private static void AddUICamera(SceneObject holder)
+    private static Camera AddUICamera(SceneObject holder)
     {
         var camera = holder.AddComponent<Camera>();
         camera.Orthographic = true;
@@ -116,5 +118,6 @@ public static class StartupScenes
         camera.CullingMask = LayerTable.GetMask("UI"); // the world's layers have cameras of their own
         camera.PostPassesOverPanels = true;
         PostEffect.AddSwitchedOff<Wave>(holder);
+        return camera;
     }
 }

@@ -83,7 +83,9 @@ public static class UpdateSceneLayout
         rect.Owner.AddComponent<Button>();
         var text = Text(scene, path + "/" + labelName, 22);
         text.Stretch();
-        text.Owner.GetComponent<UIText>()!.Text = label;
+        var line = text.Owner.GetComponent<UIText>()!;
+        line.Alignment = TextAnchor.MiddleCenter;
+        line.Text = label;
     }
 
     private static RectTransform Rect(Scene scene, string path) => scene.CreateObject(path).AddComponent<RectTransform>();

@@ -49,8 +49,12 @@ public sealed class LauncherChainTests : ProcessStateTest
             world2D.Select(c => c.CullingMask));
         Assert.Equal((LayerTable.GetMask("Thumbnail"), LayerTable.GetMask("UI")), (miniMap.MapCamera!.CullingMask, uiCamera.CullingMask));
         Assert.Equal(256, miniMap.GetRenderTexture()!.Width);
-        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(SceneObject.Find("UI")!.GetComponent<RectTransform>()!, new(700, 400), null, out var point));
-        Assert.Equal(new System.Numerics.Vector2(700 - (Screen.Width / 2f), 400 - (Screen.Height / 2f)), point);
+        // The UI's canvas is drawn by the UI camera, and a screen point maps into it through that camera.
+        var canvas = SceneObject.Find("UI")!.GetComponent<Canvas>()!;
+        Assert.Equal((CanvasRenderMode.ScreenSpaceCamera, uiCamera), (canvas.RenderMode, canvas.WorldCamera));
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(SceneObject.Find("UI")!.GetComponent<RectTransform>()!, new(700, 400), uiCamera, out var point));
+        var expected = new System.Numerics.Vector2(700 - (Screen.Width / 2f), 400 - (Screen.Height / 2f));
+        Assert.True(System.Numerics.Vector2.Distance(expected, point) < 0.01f, $"The screen point maps to {point}, not {expected}.");
         Assert.NotNull(SceneObject.Find("Camera")!.GetComponent<Assets.Scripts.CameraModule.CameraController>());
         Assert.NotNull(SceneObject.Find("Camera/Animator/Close")!.GetComponent<Assets.Scripts.CameraModule.CameraShake>());
     }
