@@ -16,19 +16,19 @@ public sealed class ClientLayerTests(ClientLayerTests.ClientSources sources, ITe
         AuditAssert.None("Files of a lower client layer that name a type of a higher one", sources.Reading.UpEdges);
 
     /// <summary>
-    /// Reports which top folder names which and the largest loop among them; fails with the loop's
-    /// folders and each naming among them when the loop holds a folder besides the subsystems proper.
+    /// Reports which top folder names which and the loops among them; fails with each loop that
+    /// holds a folder besides the subsystems proper, with its namings.
     /// </summary>
     [Fact]
-    public void The_largest_loop_of_top_folders_holds_only_the_subsystems_proper()
+    public void Only_the_subsystems_proper_name_each_other_round_a_loop()
     {
-        var loop = sources.Reading.LargestLoop;
-        output.WriteLine("Top folders naming each other: " + string.Join(", ", sources.Reading.FolderEdges));
-        output.WriteLine("The largest loop: " + string.Join(", ", loop));
+        var reading = sources.Reading;
+        output.WriteLine("Top folders naming each other: " + string.Join(", ", reading.FolderEdges));
+        output.WriteLine("The largest loop: " + string.Join(", ", reading.LargestLoop));
         AuditAssert.None(
-            "Top folders in the largest loop besides " + string.Join(", ", Subsystems) + " (the loop: " + string.Join(", ", loop) + "; its namings: "
-                + string.Join(", ", sources.Reading.FolderEdges.Where(e => e.Split(" > ").All(loop.Contains))) + ")",
-            [.. loop.Except(Subsystems)]);
+            "Loops of top folders with a folder besides " + string.Join(", ", Subsystems),
+            [.. reading.Loops.Where(loop => loop.Except(Subsystems).Any()).Select(loop => string.Join(", ", loop) + " (namings: "
+                + string.Join(", ", reading.FolderEdges.Where(e => e.Split(" > ").All(loop.Contains))) + ")")]);
     }
 
     [Theory]
@@ -88,6 +88,7 @@ public sealed class ClientLayerTests(ClientLayerTests.ClientSources sources, ITe
         { ["ui>roles", "roles>ui", "roles>core"], ["roles", "ui"] },
         { ["a>b", "b>a", "c>d", "d>e", "e>c", "e>a", "b>c"], ["a", "b", "c", "d", "e"] },
         { ["a>b", "b>a", "c>d", "d>e", "e>c", "a>c"], ["c", "d", "e"] },
+        { ["a>a", "a>b"], [] },
     };
 
     [Theory]
@@ -103,7 +104,7 @@ public sealed class ClientLayerTests(ClientLayerTests.ClientSources sources, ITe
         Write(client, "roles/Role.cs", "namespace Roles { public sealed class Role { Ui.HighThing? _thing; } }");
         Write(client, "world/Map.cs", "namespace World { public sealed class Map { Roles.Role? _role; } }");
 
-        Assert.Equal(["roles", "ui"], ClientLayers.Read([client.Path]).LargestLoop);
+        Assert.Equal([["roles", "ui"]], ClientLayers.Read([client.Path]).Loops);
     }
 
     /// <summary>The client's sources read once for the tests of this class (a compilation of every file).</summary>

@@ -86,7 +86,7 @@ public static class ClientLayers
             }
         }
 
-        return new ClientLayerReading([.. findings], [.. folderEdges.Select(e => e.From + " > " + e.To)], FolderLoops.Largest(folderEdges));
+        return new ClientLayerReading([.. findings], [.. folderEdges.Select(e => e.From + " > " + e.To)], FolderLoops.All(folderEdges));
     }
 
     private static IEnumerable<(string Path, SyntaxTree Tree)> SourceFiles(string folder) =>

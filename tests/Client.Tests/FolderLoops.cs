@@ -4,7 +4,11 @@ namespace Client.Tests;
 public static class FolderLoops
 {
     /// <summary>The folders of the largest loop among <paramref name="edges"/>, sorted; empty when there is none.</summary>
-    public static IReadOnlyList<string> Largest(IEnumerable<(string From, string To)> edges)
+    public static IReadOnlyList<string> Largest(IEnumerable<(string From, string To)> edges) =>
+        All(edges).OrderByDescending(loop => loop.Count).FirstOrDefault() ?? [];
+
+    /// <summary>Every loop among <paramref name="edges"/>: each set of two or more folders that reach each other, its folders sorted.</summary>
+    public static IReadOnlyList<IReadOnlyList<string>> All(IEnumerable<(string From, string To)> edges)
     {
         var next = edges.GroupBy(e => e.From).ToDictionary(g => g.Key, g => g.Select(e => e.To).ToArray());
         var walk = new Walk(next);
@@ -13,7 +17,7 @@ public static class FolderLoops
             walk.Visit(folder);
         }
 
-        return walk.Largest;
+        return walk.Loops;
     }
 
     private sealed class Walk(Dictionary<string, string[]> next)
@@ -23,7 +27,7 @@ public static class FolderLoops
         private readonly Stack<string> _stack = new();
         private readonly HashSet<string> _onStack = [];
 
-        public IReadOnlyList<string> Largest { get; private set; } = [];
+        public List<IReadOnlyList<string>> Loops { get; } = [];
 
         public void Visit(string folder)
         {
@@ -66,9 +70,9 @@ public static class FolderLoops
             }
             while (folder != root);
 
-            if (part.Count > 1 && part.Count > Largest.Count)
+            if (part.Count > 1)
             {
-                Largest = [.. part.Order(StringComparer.Ordinal)];
+                Loops.Add([.. part.Order(StringComparer.Ordinal)]);
             }
         }
     }

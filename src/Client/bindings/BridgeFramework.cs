@@ -13,7 +13,7 @@ using MVC.Patterns;
 namespace Assets.Scripts.Lua;
 
 /// <summary>
-/// The framework objects that the calls into the scripts and the library <c>CSharp</c> use: fetched
+/// The framework objects that the library <c>CSharp</c> and the bridge's look-ups read: fetched
 /// from the facade at every start of the scripts, with a new byte-buffer pool.
 /// </summary>
 internal static class BridgeFramework

@@ -5,7 +5,7 @@ namespace Assets.Scripts.Lua;
 
 /// <summary>
 /// The host of the process's one Lua state: loads the script bundles, creates the state, opens
-/// the libraries, binds the compiled classes, prepares the bridge, runs "Assets/Lua/Main" and its
+/// the libraries, binds the compiled classes the wiring registered, prepares the bridge, runs "Assets/Lua/Main" and its
 /// <c>Main</c>, hands out script functions by dotted name, collects and closes.
 /// </summary>
 public sealed partial class LuaEngine

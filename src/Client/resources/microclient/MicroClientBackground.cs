@@ -42,7 +42,7 @@ internal sealed class MicroClientBackground(MicroClientFileList files)
         BytesSpeed = 0;
         if (Enabled)
         {
-            CrossPlatformAPI.StartMicroClient(manifestContent, serverPathTrends, serverPath, Current, false);
+            IDevicePlatform.Current?.StartMicroClient(manifestContent, serverPathTrends, serverPath, Current, false);
         }
     }
 
@@ -113,7 +113,7 @@ internal sealed class MicroClientBackground(MicroClientFileList files)
     {
         if (Enabled)
         {
-            CrossPlatformAPI.StopByUrlMicroClient(name);
+            IDevicePlatform.Current?.StopByUrlMicroClient(name);
         }
     }
 
@@ -130,7 +130,7 @@ internal sealed class MicroClientBackground(MicroClientFileList files)
     {
         if (Enabled)
         {
-            CrossPlatformAPI.PauseMicroClient(flag);
+            IDevicePlatform.Current?.PauseMicroClient(flag);
         }
     }
 }

@@ -78,7 +78,7 @@ public sealed class IncrementalDownloader
     }
 
     /// <summary>Asks the platform's downloader to fetch the pending list.</summary>
-    public void Download() => CrossPlatformAPI.InitIncrementalDownloaderLoadDiffFromLocal();
+    public void Download() => IDevicePlatform.Current?.InitIncrementalDownloaderLoadDiffFromLocal();
 
     /// <summary>The downloaded remote manifest replaces "game.manifest"; nothing happens without it.</summary>
     public void RenameManifest()
@@ -210,7 +210,7 @@ public sealed class IncrementalDownloader
         }
 
         Prepare(diff);
-        CrossPlatformAPI.InitIncrementalDownloaderPrepareForDownload(localManifest.Content);
+        IDevicePlatform.Current?.InitIncrementalDownloaderPrepareForDownload(localManifest.Content);
         callback(DownloadError.None, totalBytes);
     }
 

@@ -26,7 +26,7 @@ public static class PackageVersionFiles
             Log.Error(ex.Message);
             if (Platform.Current != RuntimePlatform.IPhonePlayer)
             {
-                CrossPlatformAPI.RestartApp();
+                IDevicePlatform.Current?.RestartApp();
             }
 
             return false;
@@ -52,7 +52,7 @@ public static class PackageVersionFiles
             return false;
         }
 
-        CrossPlatformAPI.InitIncrementalDownloaderServerPath(answer.Resver, answer.Stresver);
+        IDevicePlatform.Current?.InitIncrementalDownloaderServerPath(answer.Resver, answer.Stresver);
         if (answer.HasUrl)
         {
             apkUrl = answer.Url;

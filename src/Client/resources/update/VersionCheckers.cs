@@ -145,7 +145,7 @@ public sealed partial class VersionCheckers : Component
             return;
         }
 
-        CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":13}");
+        IDevicePlatform.Current?.SDKLogEvent("{\"userExtraDataType\":13}");
         WriteVersionFile();
         loadState = LoadState.SubVersionDone;
     }
@@ -172,7 +172,7 @@ public sealed partial class VersionCheckers : Component
 
     public void DownloadSubVersion()
     {
-        CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":12}");
+        IDevicePlatform.Current?.SDKLogEvent("{\"userExtraDataType\":12}");
         updatePanel?.UpdateProgerss(0, total);
         loadState = LoadState.LoadSubVersion;
         downloader?.DownloadSubVersion(DownLoadSubVersionEnd, UpdateProgress);
@@ -217,7 +217,7 @@ public sealed partial class VersionCheckers : Component
     /// <summary>Runs the start step again.</summary>
     public void ReStar() => TryLoadVersionInfo();
 
-    public void InstallApp(string path) => CrossPlatformAPI.InstallApp(path);
+    public void InstallApp(string path) => IDevicePlatform.Current?.InstallApp(path);
 
     public void SubVersionDone()
     {
@@ -296,7 +296,7 @@ public sealed partial class VersionCheckers : Component
             yield break;
         }
 
-        CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":10}");
+        IDevicePlatform.Current?.SDKLogEvent("{\"userExtraDataType\":10}");
         versionDataDownloader = new VersionDataDownloader(TempVersionFile, versionInPackage, LoadVersionDataDone);
         versionDataDownloader.Start();
     }
@@ -338,12 +338,12 @@ public sealed partial class VersionCheckers : Component
 
     private void AcceptRemoteVersion()
     {
-        CrossPlatformAPI.SDKLogEvent("{\"userExtraDataType\":11}");
+        IDevicePlatform.Current?.SDKLogEvent("{\"userExtraDataType\":11}");
         loadState = LoadState.None;
         downloader = new UpdateDownloader(versionInPackage, remoteVersionData!, manifestInPackage);
         if (downloader.NeedRestart)
         {
-            CrossPlatformAPI.RestartApp();
+            IDevicePlatform.Current?.RestartApp();
             return;
         }
 
@@ -379,7 +379,7 @@ public sealed partial class VersionCheckers : Component
         }
         else if (downloader!.IsPackageAlreadyDownloaded)
         {
-            CrossPlatformAPI.InstallApp(downloader.PackagePath);
+            IDevicePlatform.Current?.InstallApp(downloader.PackagePath);
         }
         else
         {
@@ -429,7 +429,7 @@ public sealed partial class VersionCheckers : Component
         downloader?.RenameManifest();
         if (downloader is { NeedRestart: true } && Platform.Current is RuntimePlatform.Android or RuntimePlatform.WindowsPlayer)
         {
-            CrossPlatformAPI.RestartApp();
+            IDevicePlatform.Current?.RestartApp();
             return;
         }
 
@@ -439,7 +439,7 @@ public sealed partial class VersionCheckers : Component
     private IEnumerator EnterGame()
     {
         Log.Info("VersionCheckers.EnterGame");
-        CrossPlatformAPI.TrackEvent(CrossPlatformAPI.tkName, "ResourceDownloadComplete");
+        IDevicePlatform.Current?.TrackEvent("ResourceDownloadComplete");
         updatePanel?.UpdateProgerss(1, 1);
         if (downloader != null)
         {

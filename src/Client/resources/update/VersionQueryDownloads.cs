@@ -27,7 +27,7 @@ public static class VersionQueryDownloads
         if (AnswerText(request) is { } text && VersionInfoAnswer.TryParse(text, out var answer) && answer.Resver.Length > 0)
         {
             Log.Info(VersionInfoAnswer.LengthLine(request.DownloadedBytes));
-            CrossPlatformAPI.InitShareUrl(JsonSerializer.Serialize(new Dictionary<string, string> { ["imageUrl"] = answer.Resver + ShareImage }));
+            IDevicePlatform.Current?.InitShareUrl(JsonSerializer.Serialize(new Dictionary<string, string> { ["imageUrl"] = answer.Resver + ShareImage }));
         }
         else
         {

@@ -101,7 +101,7 @@ public partial class MonsterData : RoleData
     {
     }
 
-    public MonsterData(X_monsterdef row) => InitWithMonsterdef(row);
+    public MonsterData(X_monsterdef row) => MonsterDefinitionReader.Fill(this, row);
 
     public uint Aptitude { get; set; }
 

@@ -33,7 +33,9 @@ internal sealed class UpdateWorld : IDisposable
         Config.writablePath = string.Empty;
         Config.AssetBundleMode = true;
         VersionData.CDN1Avalible = true;
+        // The desktop adapter, reached by the update as the platform layer's start binds it.
         CrossPlatformAPI.platformPlugins = new PlatformWindows();
+        IDevicePlatform.Current = new DevicePlatform();
         Log.MessageReceived += OnLog;
         SceneManager.Register(StartupScenes.LauncherPath, UpdateSceneLayout.Build);
         SceneManager.Register(StartupScenes.GamePath, scene => scene.CreateObject(GameMarker));
