@@ -18,9 +18,14 @@ public sealed class ServerTimes
     /// <param name="now">Real time since start-up in seconds.</param>
     internal ServerTimes(Func<float> now) => _now = now;
 
-    static ServerTimes() => ResetRegistry.Register(typeof(ServerTimes), static () => Instance = FromNetClock());
+    [ProcessLifetime] // the context; the process's clock registers its reset at its first use
+    private static readonly InstanceContext<ServerTimes> _instance = new(typeof(ServerTimes), FromNetClock);
 
-    public static ServerTimes Instance { get; private set; } = FromNetClock();
+    /// <summary>The clock of the protocol: the process's, or the running test's own (<see cref="Own"/>).</summary>
+    public static ServerTimes Instance => _instance.Value;
+
+    /// <summary>Makes <paramref name="clock"/> the running flow's own until the handle is disposed: for a test beside others.</summary>
+    public static IDisposable Own(ServerTimes clock) => _instance.Own(clock);
 
     /// <summary>The server time in seconds: the value last set plus the whole seconds since.</summary>
     public int ServerTime
