@@ -21,11 +21,8 @@ public sealed class ServerTimes
     [ProcessLifetime] // the context; the process's clock registers its reset at its first use
     private static readonly InstanceContext<ServerTimes> _instance = new(typeof(ServerTimes), FromNetClock);
 
-    /// <summary>The clock of the protocol: the process's, or the running test's own (<see cref="Own"/>).</summary>
+    /// <summary>The clock of the protocol, made at its first use (not at the making of a clock of one's own).</summary>
     public static ServerTimes Instance => _instance.Value;
-
-    /// <summary>Makes <paramref name="clock"/> the running flow's own until the handle is disposed: for a test beside others.</summary>
-    public static IDisposable Own(ServerTimes clock) => _instance.Own(clock);
 
     /// <summary>The server time in seconds: the value last set plus the whole seconds since.</summary>
     public int ServerTime
