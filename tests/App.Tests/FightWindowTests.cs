@@ -87,11 +87,11 @@ public class FightWindowTests
         // The clicks the taunt refuses are dropped, so the ground is clicked again after each line
         // of the server's log (or each second without one) until the own role walks away from the
         // dummy (the taunt's strikes walk it back to the dummy) or the dummy falls.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        var frames = window.CountFrames(TimeSpan.FromSeconds(60));
         var log = servers.GameLog;
         for (; !log.Any(IsWalkAway) && !log.Any(IsFall); log = servers.GameLog)
         {
-            Assert.True(DateTime.UtcNow < deadline, "Neither a walk nor the dummy's fall:\n" + string.Join('\n', log));
+            Assert.False(frames.Over, "Neither a walk nor the dummy's fall " + frames.Told + ":\n" + string.Join('\n', log));
             window.Click(800, 100);
             servers.WaitForLog(TimeSpan.FromSeconds(1));
         }

@@ -52,6 +52,7 @@ internal sealed class LoggedInWindow : IDisposable
         try
         {
             window = WindowSession.Start(["--content", servers.Content.BaseUrl, "--package", servers.Package, .. appOptions]);
+            servers.CountIn(window);
             return new LoggedInWindow(servers, window) { _shown = waitForMeadow ? MeadowView.WaitUntilShown(window) : null };
         }
         catch

@@ -12,9 +12,13 @@ namespace App.Tests;
 /// </summary>
 internal sealed class SampleServers : IDisposable
 {
+    /// <summary>How often a wait for the game server's lines looks at the App's frames between its lines.</summary>
+    private static readonly TimeSpan _lookEvery = TimeSpan.FromMilliseconds(50);
+
     private readonly List<string> _gameLog = [];
     private readonly SignedPackageCopy _package;
     private readonly GamePeerSettings _settings;
+    private WindowSession? _app;
 
     public SampleServers(GamePeerSettings settings)
     {
@@ -61,6 +65,9 @@ internal sealed class SampleServers : IDisposable
         }
     }
 
+    /// <summary>Counts the waits for the game server's lines in the frames of the App in this window, the App these servers serve.</summary>
+    public void CountIn(WindowSession app) => _app = app;
+
     /// <summary>Waits until the game server logs another line, or the time is up.</summary>
     public void WaitForLog(TimeSpan limit)
     {
@@ -70,20 +77,28 @@ internal sealed class SampleServers : IDisposable
         }
     }
 
-    /// <summary>Waits (30 s unless told) until the game server logged more than <paramref name="seen"/> lines starting with the text; fails naming <paramref name="what"/>.</summary>
+    /// <summary>Waits (30 s of the App's running unless told) until the game server logged more than <paramref name="seen"/> lines starting with the text; fails naming <paramref name="what"/>.</summary>
     public void WaitForGameLine(string start, string what, int seen = 0, TimeSpan? limit = null) =>
         WaitForGameLine(line => line.StartsWith(start, StringComparison.Ordinal), what, seen, limit);
 
-    /// <summary>Waits (30 s unless told) until the game server logged more than <paramref name="seen"/> lines that match; fails naming <paramref name="what"/>.</summary>
+    /// <summary>
+    /// Waits until the game server logged more than <paramref name="seen"/> lines that match; fails
+    /// naming <paramref name="what"/>. The wait lasts <paramref name="limit"/> (30 s unless told) of
+    /// the running of the App these servers serve, counted in its frames (<see cref="AppFrames"/>).
+    /// </summary>
     public void WaitForGameLine(Func<string, bool> match, string what, int seen = 0, TimeSpan? limit = null)
     {
-        var deadline = DateTime.UtcNow + (limit ?? TimeSpan.FromSeconds(30));
+        var frames = Frames(limit ?? TimeSpan.FromSeconds(30));
         while (GameLog.Count(match) <= seen)
         {
-            Assert.True(DateTime.UtcNow < deadline, "No " + what + " in the game server's log:\n" + string.Join('\n', GameLog));
-            WaitForLog(TimeSpan.FromSeconds(1));
+            Assert.False(frames.Over, "No " + what + " in the game server's log " + frames.Told + ":\n" + string.Join('\n', GameLog));
+            WaitForLog(_lookEvery);
         }
     }
+
+    /// <summary>Counts the frames of the App these servers serve for a wait of <paramref name="limit"/> of its running.</summary>
+    public AppFrames Frames(TimeSpan limit) =>
+        (_app ?? throw new InvalidOperationException("No App counts this wait's frames: the servers' App window is given with CountIn.")).CountFrames(limit);
 
     public void Dispose()
     {

@@ -24,8 +24,12 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public const int DefaultFrames = 1800;
 
+    /// <summary>The App's running time a wait for a printed line lasts unless told: two minutes of its frames.</summary>
     private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
-    private static readonly TimeSpan _presentLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan _presentLimit = AppFrames.StallLimit;
+
+    /// <summary>How often a wait for a printed line looks at the App's frames between its lines.</summary>
+    private static readonly TimeSpan _lookEvery = TimeSpan.FromMilliseconds(50);
     private readonly VirtualDisplay _display;
     private readonly Process _app;
     private readonly List<string> _lines = [];
@@ -116,10 +120,15 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>Waits until the App prints a line containing the text, after the first <paramref name="skip"/> such lines; the line's index.</summary>
+    /// <summary>
+    /// Waits until the App prints a line containing the text, after the first <paramref name="skip"/>
+    /// such lines; the line's index. The wait lasts <paramref name="limit"/> (two minutes unless told)
+    /// of the App's running, counted in its frames (<see cref="AppFrames"/>), and ends at once when
+    /// the App has ended.
+    /// </summary>
     public int WaitForLine(string text, int skip = 0, TimeSpan? limit = null)
     {
-        var deadline = DateTime.UtcNow + (limit ?? _defaultLimit);
+        var frames = CountFrames(limit ?? _defaultLimit);
         var exitSeen = false;
         lock (_lines)
         {
@@ -134,18 +143,21 @@ internal sealed class WindowSession : IDisposable
                     }
                 }
 
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || exitSeen)
+                if (exitSeen || frames.Over)
                 {
-                    throw new TimeoutException($"The App printed no line with \"{text}\" (after {skip} of them); it printed:\n{string.Join('\n', _lines.TakeLast(60))}");
+                    throw new TimeoutException($"The App printed no line with \"{text}\" (after {skip} of them) {(exitSeen ? "before it ended" : frames.Told)}; it printed:\n{string.Join('\n', _lines.TakeLast(60))}");
                 }
 
-                // Once the App has ended, its last lines are given a moment to arrive.
+                // Once the App has ended, its last lines are given a moment to arrive; until then
+                // its frames are looked at again between the lines.
                 exitSeen = _app.HasExited;
-                Monitor.Wait(_lines, exitSeen ? TimeSpan.FromSeconds(1) : left);
+                Monitor.Wait(_lines, exitSeen ? TimeSpan.FromSeconds(1) : _lookEvery);
             }
         }
     }
+
+    /// <summary>Counts the App's frames from now for a wait of <paramref name="limit"/> of its running (<see cref="AppFrames"/>).</summary>
+    public AppFrames CountFrames(TimeSpan limit) => new(_presents, AppFrames.In(limit));
 
     /// <summary>How many lines so far contain the text.</summary>
     public int CountLines(string text)
@@ -381,7 +393,7 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     private Texture2D WaitForFrame(Func<Texture2D> read, Func<Texture2D, bool> test, string what, int frames)
     {
-        var start = _presents.Count;
+        var bound = new AppFrames(_presents, frames);
         while (true)
         {
             var frame = read();
@@ -390,12 +402,11 @@ internal sealed class WindowSession : IDisposable
                 return frame;
             }
 
-            var count = _presents.Count;
-            if (count - start >= frames || _presents.StandingStill() > _presentLimit)
+            if (bound.Over)
             {
                 var saved = Path.Combine(AppContext.BaseDirectory, $"window-{Environment.ProcessId}-{DateTime.UtcNow.Ticks}.png");
                 File.WriteAllBytes(saved, frame.EncodeToPng());
-                throw new TimeoutException($"The window never showed {what} in the {count - start} frames the App ran (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
+                throw new TimeoutException($"The window never showed {what} {bound.Told} (its last frame is {saved}); the App printed:\n{string.Join('\n', Output.Split('\n').TakeLast(40))}");
             }
         }
     }

@@ -217,10 +217,21 @@ public sealed class GameSession
         if (answer.result == 0)
         {
             _log("world entry: role " + answer.role_mem_id + " on map " + _settings.MapId);
-            _world = new PeerWorld(_settings, now, Send);
+            _world = new PeerWorld(_settings, now, SendFromWorld);
             _world.ShowRoles();
             _world.ShowTeam();
         }
+    }
+
+    /// <summary>Sends what the world tells the client; a role leaving the view is logged, so that a test stepping the clock sees the leave is on its way.</summary>
+    private void SendFromWorld(CsMsgType type, ProtoBuf.IExtensible message)
+    {
+        if (message is CsLeaveView leave)
+        {
+            _log("role " + leave.id.ToString(CultureInfo.InvariantCulture) + " leaves the view");
+        }
+
+        Send(type, message);
     }
 
     private void Send(CsMsgType type, ProtoBuf.IExtensible message) =>

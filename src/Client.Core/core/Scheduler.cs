@@ -22,8 +22,11 @@ public sealed class Scheduler : IScheduler
     {
     }
 
+    [ProcessLifetime] // the context; the shared instance registers its reset at its first use, not at the making of one's own
+    private static readonly InstanceContext<Scheduler> _instance = new(typeof(Scheduler), static () => new Scheduler());
+
     /// <summary>The process-wide scheduler, made on first use.</summary>
-    public static Scheduler Instance => Shared.Instance ??= new Scheduler();
+    public static Scheduler Instance => _instance.Value;
 
     public uint DelayCall(float delay, SchedulerCallback callback) => RepeatCall(delay, 0f, 1, callback);
 
@@ -160,16 +163,5 @@ public sealed class Scheduler : IScheduler
         data.IsUsing = false;
         data.Callback = null;
         _cache.Enqueue(data);
-    }
-
-    /// <summary>
-    /// The shared instance, kept apart so that only its use, not the making of an instance of one's
-    /// own, makes it (and its reset) part of the process-wide state.
-    /// </summary>
-    private static class Shared
-    {
-        static Shared() => ResetRegistry.Register(typeof(Shared), static () => Instance = null);
-
-        public static Scheduler? Instance { get; set; }
     }
 }

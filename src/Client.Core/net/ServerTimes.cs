@@ -18,9 +18,11 @@ public sealed class ServerTimes
     /// <param name="now">Real time since start-up in seconds.</param>
     internal ServerTimes(Func<float> now) => _now = now;
 
-    static ServerTimes() => ResetRegistry.Register(typeof(ServerTimes), static () => Instance = FromNetClock());
+    [ProcessLifetime] // the context; the process's clock registers its reset at its first use
+    private static readonly InstanceContext<ServerTimes> _instance = new(typeof(ServerTimes), FromNetClock);
 
-    public static ServerTimes Instance { get; private set; } = FromNetClock();
+    /// <summary>The clock of the protocol, made at its first use (not at the making of a clock of one's own).</summary>
+    public static ServerTimes Instance => _instance.Value;
 
     /// <summary>The server time in seconds: the value last set plus the whole seconds since.</summary>
     public int ServerTime

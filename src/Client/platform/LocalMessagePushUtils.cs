@@ -8,9 +8,8 @@ using Engine;
 /// </summary>
 public sealed class LocalMessagePushUtils
 {
-    private static LocalMessagePushUtils? _instance;
-
-    static LocalMessagePushUtils() => ResetRegistry.Register(typeof(LocalMessagePushUtils), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's queue registers its reset at its first use
+    private static readonly InstanceContext<LocalMessagePushUtils> _instance = new(typeof(LocalMessagePushUtils), static () => new LocalMessagePushUtils());
 
     private readonly Queue<NotificationCore> _messageQueue = new();
 
@@ -18,8 +17,11 @@ public sealed class LocalMessagePushUtils
     {
     }
 
-    /// <summary>The one instance and its empty queue, made on first use.</summary>
-    public static LocalMessagePushUtils Instance => _instance ??= new LocalMessagePushUtils();
+    /// <summary>The one instance and its empty queue, made on first use; a test may hold one of its own (<see cref="OwnEmpty"/>).</summary>
+    public static LocalMessagePushUtils Instance => _instance.Value;
+
+    /// <summary>Gives the running flow (a test) an empty queue of its own as <see cref="Instance"/> until the handle is disposed.</summary>
+    public static IDisposable OwnEmpty() => _instance.Own(new LocalMessagePushUtils());
 
     /// <summary>True once a notification has been asked for.</summary>
     public bool isRequested { get; private set; }

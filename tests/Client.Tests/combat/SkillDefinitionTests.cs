@@ -6,8 +6,7 @@ using static Assets.Scripts.Skill.Data.SkillData;
 namespace Client.Tests.Combat;
 
 /// <summary>Skill, stage and projectile definitions built from their table rows, and the questions the fights ask of them.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillDefinitionTests : ProcessStateTest
+public sealed class SkillDefinitionTests
 {
     private static readonly Dictionary<uint, ChildSkillData> _noStages = [];
 

@@ -4,8 +4,7 @@ using NConfig;
 
 namespace Client.Tests.Effects;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EffectDataTests : ProcessStateTest
+public sealed class EffectDataTests
 {
     [Theory]
     [InlineData("abc", "Assets/Res/Effect/Skill/abc.prefab")]

@@ -108,20 +108,7 @@ internal sealed class ProjectileWorld : IDisposable
     }
 
     /// <summary>Runs frames of 0.1 s until the condition holds, at most the given number; the frames it took.</summary>
-    public int StepUntil(Func<bool> condition, int most = 100)
-    {
-        for (var frames = 0; frames < most; frames++)
-        {
-            if (condition())
-            {
-                return frames;
-            }
-
-            World.Step();
-        }
-
-        return condition() ? most : -1;
-    }
+    public int StepUntil(Func<bool> condition, int most = 100) => Wait.StepsUntil(condition, () => World.Step(), most);
 
     public void Dispose() => World.Dispose();
 

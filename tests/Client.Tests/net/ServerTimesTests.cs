@@ -1,7 +1,6 @@
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ServerTimesTests : ProcessStateTest
+public sealed class ServerTimesTests
 {
     private float _now;
 

@@ -5,8 +5,7 @@ using NetPeers;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SocketConnectorTests : ProcessStateTest
+public sealed class SocketConnectorTests
 {
     [Fact]
     public async Task A_refused_address_is_passed_over_for_the_next_one()

@@ -1,8 +1,9 @@
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class NotificationQueueTests : ProcessStateTest
+/// <summary>The notification queue; each test works on an empty queue of its own behind the one instance, beside other tests.</summary>
+public sealed class NotificationQueueTests : IDisposable
 {
+    private readonly IDisposable _ownQueue = LocalMessagePushUtils.OwnEmpty();
     private readonly string _title = "t-" + Guid.NewGuid().ToString("N");
 
     public static TheoryData<(int Minute, bool Repeat)[], int> Requests => new()
@@ -42,4 +43,6 @@ public sealed class NotificationQueueTests : ProcessStateTest
 
         Assert.Equal(before, queue.Notifications.Count);
     }
+
+    public void Dispose() => _ownQueue.Dispose();
 }

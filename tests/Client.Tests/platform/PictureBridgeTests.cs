@@ -55,14 +55,14 @@ public sealed class PictureBridgeTests : ProcessStateTest
     }
 
     /// <summary>Runs frames, each once the transfer threads have handed something to the main thread, until the condition holds.</summary>
-    private void StepUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!condition())
-        {
-            SpinWait.SpinUntil(() => MainThread.PendingCount > 0, TimeSpan.FromMilliseconds(50));
-            _world.Host.Step(0.02f);
-            Assert.True(DateTime.UtcNow < deadline, "the picture did not arrive in time");
-        }
-    }
+    private void StepUntil(Func<bool> condition) =>
+        Wait.Until(
+            condition,
+            "the picture",
+            () =>
+            {
+                SpinWait.SpinUntil(() => MainThread.PendingCount > 0, TimeSpan.FromMilliseconds(50));
+                _world.Host.Step(0.02f);
+            },
+            pause: TimeSpan.Zero);
 }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Client.Tests.Core.Startup;
+using Engine;
 using ContentServer;
 
 namespace Client.Tests.Resources;
@@ -96,15 +98,22 @@ public sealed class DownloadQueueTests : ProcessStateTest
         var content = new SeededContent(100L * 1024 * 1024, seed: 7);
         _server.PublishSeeded("files/large.bin", content);
 
+        // The starts are the client's own, on its clock (which the frames keep on the real one): the
+        // server's arrival times add the loopback's and the threads' delays, which vary on a busy machine.
+        var started = new TimedLog();
+        Log.AddSink(started);
         DownloadQueue.Push([Request("large.bin", "large")]);
         DownloadQueue.Run();
         StepUntil(() => _callbacks.Count > 0);
+        Log.RemoveSink(started);
 
         var ranges = _server.RequestLog("files/large.bin").Where(r => r.Method == "GET").ToList();
         Assert.Equal(4, ranges.Count);
         Assert.Equal("bytes=0-", ranges[0].Range);
         Assert.All(ranges.Skip(1), r => Assert.True(long.Parse(r.Range!["bytes=".Length..^1], System.Globalization.CultureInfo.InvariantCulture) > DownloadQueue.SegmentLength));
-        Assert.All(ranges.Zip(ranges.Skip(1)), pair => Assert.True(pair.Second.At - pair.First.At >= TimeSpan.FromSeconds(0.95)));
+        var starts = started.Lines.Where(line => line.Text.Contains("New - DownloadUnit:Run", StringComparison.Ordinal)).Select(line => line.Time).ToList();
+        Assert.Equal(4, starts.Count);
+        Assert.All(starts.Zip(starts.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 0.95f, $"A range began {pair.Second - pair.First} s after the one before."));
         Assert.Equal(content.Digest, Assets.Scripts.Downloader.DownloadCheck.DigestOf(Final("large.bin")));
     }
 

@@ -56,13 +56,7 @@ public sealed class GetAssetBundleTests : ProcessStateTest
     {
         using var request = AssetsProxy.GetAssetBundle(url);
         var operation = request.SendWebRequest();
-        for (var i = 0; i < 500 && !operation.IsDone; i++)
-        {
-            Thread.Sleep(10);
-            _world.Step();
-        }
-
-        Assert.True(operation.IsDone);
+        Wait.Until(() => operation.IsDone, "the request", () => _world.Step(), pause: TimeSpan.FromMilliseconds(10));
         return ((DownloadHandlerAssetBundle)request.DownloadHandler!).Bundle;
     }
 

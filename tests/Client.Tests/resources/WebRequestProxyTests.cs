@@ -61,13 +61,7 @@ public sealed class WebRequestProxyTests : ProcessStateTest
     private void Send(WebRequest request)
     {
         var operation = request.SendWebRequest();
-        for (var i = 0; i < 500 && !operation.IsDone; i++)
-        {
-            Thread.Sleep(10);
-            _world.Step();
-        }
-
-        Assert.True(operation.IsDone);
+        Wait.Until(() => operation.IsDone, "the request", () => _world.Step(), pause: TimeSpan.FromMilliseconds(10));
     }
 
     private void OnLog(string text, string stack, LogLevel level)

@@ -157,9 +157,12 @@ public sealed class GamePeerWorldTests : ProcessStateTest
         Assert.Same(roles.myRole, roles.ctrlRole);
         Assert.Equal(Own, roles.myRole!.roleData.Id);
 
-        // The peer's clock runs on while the client waits: the first visitor to finish its round leaves.
+        // The peer's clock runs on while the client waits, until the first visitor to finish its
+        // round has been sent out of the view: a clock run on further would send its return
+        // before the client has faded its view into the pool.
         bool Left() => _rig.Events.Exists(e => e.Name == "REMOVE_ROLE_FROM_MAP");
-        _rig.PumpUntil(() => Left() || Tick(), "a visitor to leave after its round");
+        bool LeaveSent() => _rig.ServerLog.Any(line => line.EndsWith(" leaves the view", StringComparison.Ordinal));
+        _rig.PumpUntil(() => Left() || (!LeaveSent() && Tick()), "a visitor to leave after its round");
         var id = _rig.Events.First(e => e.Name == "REMOVE_ROLE_FROM_MAP").RoleId;
         var fading = roles.ViewPool.GetFadingRole(id);
         Assert.NotNull(fading);

@@ -59,11 +59,14 @@ public sealed class MeadowLoginTests : ProcessStateTest
         var ended = 0;
 
         Assert.True(_roles.SearchPath(44.5f, 0.5f, 0f, () => ended++));
-        for (var frame = 0; frame < 3000 && ended == 0; frame++)
-        {
-            _rig.Host.Step(1f / 60f);
-            MotionScheduler.Instance.Update(1f / 60f);
-        }
+        Wait.StepsUntil(
+            () => ended != 0,
+            () =>
+            {
+                _rig.Host.Step(1f / 60f);
+                MotionScheduler.Instance.Update(1f / 60f);
+            },
+            3000);
 
         var sizes = Enumerable.Range(0, path.Count).Chunk(MoveRoleHandler.MaxPathCount).Select(c => c.Length).ToList();
         Assert.True(sizes.Count > 2, $"the comb gives {path.Count} points");

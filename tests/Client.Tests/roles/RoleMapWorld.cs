@@ -109,18 +109,7 @@ internal sealed class RoleMapWorld : IDisposable
     }
 
     /// <summary>Steps until the condition holds; fails after 200 frames.</summary>
-    public void StepUntil(Func<bool> condition)
-    {
-        for (var frames = 0; !condition(); frames++)
-        {
-            if (frames == 200)
-            {
-                throw new Xunit.Sdk.XunitException("The condition did not hold within 200 frames.");
-            }
-
-            Step();
-        }
-    }
+    public void StepUntil(Func<bool> condition) => Wait.FramesUntil(condition, "The condition", () => Step(), 200);
 
     /// <summary>Steps until the role stands still, at most the frames given; the positions of every frame are collected.</summary>
     public List<Vector2> WalkOut(Role role, int maxFrames)

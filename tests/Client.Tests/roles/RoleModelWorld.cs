@@ -111,20 +111,7 @@ internal sealed class RoleModelWorld : IDisposable
     public int StepUntil(Func<bool> condition) => StepUntilLong(condition, 200);
 
     /// <summary>Steps until the condition holds; fails after <paramref name="limit"/> frames.</summary>
-    public int StepUntilLong(Func<bool> condition, int limit)
-    {
-        for (var frames = 0; frames < limit; frames++)
-        {
-            if (condition())
-            {
-                return frames;
-            }
-
-            Step();
-        }
-
-        throw new Xunit.Sdk.XunitException("The condition did not hold within " + limit + " frames.");
-    }
+    public int StepUntilLong(Func<bool> condition, int limit) => Wait.FramesUntil(condition, "The condition", () => Step(), limit);
 
     /// <summary>The part objects under the body, by name.</summary>
     public static string[] PartNames(RoleModel model) =>

@@ -143,12 +143,6 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
     private List<string?> PlayedOn(AudioSource? source) =>
         [.. _records.Where(r => r.Kind == AudioEventKind.Play && (source == null ? r.Source != _mediator.dramaAudio : r.Source == source)).Select(r => r.Clip)];
 
-    private void StepUntil(Func<bool> condition, int frames)
-    {
-        for (var i = 0; !condition(); i++)
-        {
-            Assert.True(i < frames, $"Not within {frames} frames; played: {string.Join(", ", _records.Select(r => r.Kind + " " + r.Clip))}");
-            _world.Step();
-        }
-    }
+    private void StepUntil(Func<bool> condition, int frames) =>
+        Assert.True(Wait.StepsUntil(condition, () => _world.Step(), frames) >= 0, $"Not within {frames} frames; played: {string.Join(", ", _records.Select(r => r.Kind + " " + r.Clip))}");
 }

@@ -101,14 +101,5 @@ public sealed class LoadLuaBundleAsyncTests : ProcessStateTest
         BundleWriter.WriteZip(path, new Dictionary<string, byte[]> { [asset] = Encoding.UTF8.GetBytes(text) });
     }
 
-    private void Pump(Func<bool> condition)
-    {
-        for (var i = 0; i < 500 && !condition(); i++)
-        {
-            _host.Step(0.1f);
-            Thread.Sleep(5);
-        }
-
-        Assert.True(condition());
-    }
+    private void Pump(Func<bool> condition) => Wait.Until(condition, "the load", () => _host.Step(0.1f), pause: TimeSpan.FromMilliseconds(5));
 }

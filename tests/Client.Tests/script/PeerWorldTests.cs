@@ -91,11 +91,14 @@ public sealed class PeerWorldTests
         var world = World(3, sent);
         var role = world.Roles[0];
         var now = _start;
-        for (var step = 0; step < 400 && !sent.Exists(s => s.Type == CsMsgType.MSG_LEAVE_VIEW && ((CsLeaveView)s.Body).id == role.Id); step++)
-        {
-            now += TimeSpan.FromSeconds(0.5);
-            world.Tick(now);
-        }
+        Wait.StepsUntil(
+            () => sent.Exists(s => s.Type == CsMsgType.MSG_LEAVE_VIEW && ((CsLeaveView)s.Body).id == role.Id),
+            () =>
+            {
+                now += TimeSpan.FromSeconds(0.5);
+                world.Tick(now);
+            },
+            400);
 
         Assert.Equal(4, sent.Count(s => s.Type == CsMsgType.MSG_OTHER_MOVE_STOP && ((CsOtherMoveStop)s.Body).mem_id == role.Id));
         sent.Clear();

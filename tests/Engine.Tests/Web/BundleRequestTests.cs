@@ -89,12 +89,6 @@ public sealed class BundleRequestTests : ProcessStateTest
     private void Run(WebRequest request)
     {
         var operation = request.SendWebRequest();
-        for (var i = 0; i < 500 && !operation.IsDone; i++)
-        {
-            Thread.Sleep(10);
-            _host.Step(0.02f);
-        }
-
-        Assert.True(operation.IsDone);
+        Wait.Until(() => operation.IsDone, "the request", () => _host.Step(0.02f), pause: TimeSpan.FromMilliseconds(10));
     }
 }

@@ -17,13 +17,6 @@ internal static class HostedRequests
         Assert.Equal([true], completedInFrame);
     }
 
-    /// <summary>Steps frames (sleeping between them) until the condition holds or ten seconds have passed.</summary>
-    public static void StepUntil(HeadlessHost host, Func<bool> condition)
-    {
-        for (var i = 0; i < 1000 && !condition(); i++)
-        {
-            Thread.Sleep(10);
-            host.Step(0.02f);
-        }
-    }
+    /// <summary>Steps frames (sleeping between them) until the condition holds; fails once ten seconds have passed.</summary>
+    public static void StepUntil(HeadlessHost host, Func<bool> condition) => Wait.Until(condition, "the request", () => host.Step(0.02f), pause: TimeSpan.FromMilliseconds(10));
 }

@@ -175,13 +175,7 @@ public sealed class WebRequestTests : ProcessStateTest
         operation.Completed += _ => _completedInFrame.Add(MainThread.IsCurrent && _host.IsInFrame);
 
         request.Dispose();
-        for (var i = 0; i < 1000 && !operation.IsDone; i++)
-        {
-            Thread.Sleep(10);
-            _host.Step(0.02f);
-        }
-
-        Assert.True(operation.IsDone);
+        Wait.Until(() => operation.IsDone, "the aborted request", () => _host.Step(0.02f), pause: TimeSpan.FromMilliseconds(10));
         Assert.Equal([true], _completedInFrame);
         Assert.Equal("Request aborted", request.Error);
         Assert.Null(request.DownloadHandler);

@@ -12,6 +12,9 @@ namespace Assets.Scripts.Motion;
 /// </summary>
 public sealed partial class MotionScheduler
 {
+    [ProcessLifetime] // the context; the shared instance registers its reset at its first use, not at the making of one's own
+    private static readonly InstanceContext<MotionScheduler> _instance = new(typeof(MotionScheduler), static () => new MotionScheduler(AStar.Instance));
+
     /// <summary>The nominal frame time until the settings say otherwise: 60 frames per second.</summary>
     public const float DefaultTimePerFrame = 1f / 60f;
 
@@ -26,7 +29,7 @@ public sealed partial class MotionScheduler
         _jumpHandler = new JumpHandler();
     }
 
-    public static MotionScheduler Instance => Shared.Instance ??= new MotionScheduler(AStar.Instance);
+    public static MotionScheduler Instance => _instance.Value;
 
     /// <summary>
     /// The nominal frame time in seconds, the unit of every per-frame speed. It must match the
@@ -118,16 +121,5 @@ public sealed partial class MotionScheduler
         _motionHandler.Clear();
         _searchPath.Clear();
         _jumpHandler.Clear();
-    }
-
-    /// <summary>
-    /// The shared instance, kept apart so that only its use, not the making of an instance of one's
-    /// own, makes it (and its reset) part of the process-wide state.
-    /// </summary>
-    private static class Shared
-    {
-        static Shared() => ResetRegistry.Register(typeof(Shared), static () => Instance = null);
-
-        public static MotionScheduler? Instance { get; set; }
     }
 }

@@ -20,6 +20,9 @@ public sealed class AStar
     /// <summary>Distance between two samples of a ray.</summary>
     private const float RayStep = 0.1f;
 
+    [ProcessLifetime] // the context; the shared instance registers its reset at its first use, not at the making of one's own
+    private static readonly InstanceContext<AStar> _instance = new(typeof(AStar), static () => new AStar(DynamicBlock.Instance));
+
     /// <summary>How far inside its cell a trimmed joystick step stops.</summary>
     private const float EdgeGap = 0.01f;
 
@@ -30,7 +33,7 @@ public sealed class AStar
 
     internal AStar(DynamicBlock blocks) => _blocks = blocks;
 
-    public static AStar Instance => Shared.Instance ??= new AStar(DynamicBlock.Instance);
+    public static AStar Instance => _instance.Value;
 
     public float GridSize => _grid?.GridSize ?? 0f;
 
@@ -346,15 +349,4 @@ public sealed class AStar
     }
 
     private bool Sees(int from, int to) => !SegmentBarrier.HasBarrier(_grid!, _tmpList[from], _tmpList[to]);
-
-    /// <summary>
-    /// The shared instance, kept apart so that only its use, not the making of an instance of one's
-    /// own, makes it (and its reset) part of the process-wide state.
-    /// </summary>
-    private static class Shared
-    {
-        static Shared() => ResetRegistry.Register(typeof(Shared), static () => Instance = null);
-
-        public static AStar? Instance { get; set; }
-    }
 }

@@ -9,6 +9,9 @@ namespace Assets.PathFinding;
 /// </summary>
 public sealed class DynamicBlock
 {
+    [ProcessLifetime] // the context; the shared instance registers its reset at its first use, not at the making of one's own
+    private static readonly InstanceContext<DynamicBlock> _instance = new(typeof(DynamicBlock), static () => new DynamicBlock());
+
     /// <summary>How much a cell is grown on every side before it is tested against the boxes.</summary>
     private const float CellMargin = 0.05f;
 
@@ -19,7 +22,7 @@ public sealed class DynamicBlock
     {
     }
 
-    public static DynamicBlock Instance => Shared.Instance ??= new DynamicBlock();
+    public static DynamicBlock Instance => _instance.Value;
 
     /// <summary>
     /// Places the box of a blocking monster: centred on its position, sized by its block, turned
@@ -64,15 +67,4 @@ public sealed class DynamicBlock
 
     /// <summary>Client degrees (0 = up, clockwise) to math degrees (0 = +x, counter-clockwise).</summary>
     private static int ClientDirToMathDir(int degree) => (((450 - degree) % 360) + 360) % 360;
-
-    /// <summary>
-    /// The shared instance, kept apart so that only its use, not the making of an instance of one's
-    /// own, makes it (and its reset) part of the process-wide state.
-    /// </summary>
-    private static class Shared
-    {
-        static Shared() => ResetRegistry.Register(typeof(Shared), static () => Instance = null);
-
-        public static DynamicBlock? Instance { get; set; }
-    }
 }

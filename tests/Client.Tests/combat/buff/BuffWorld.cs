@@ -87,12 +87,7 @@ internal sealed class BuffWorld : IDisposable
         role.Shadow.SwitchShadowMode(true);
         role.Shadow.ShowShadow();
         role.Appearance.ShowModel();
-        for (var frame = 0; frame < 200 && !role.Model.allAssetLoadDone; frame++)
-        {
-            Step();
-        }
-
-        Assert.True(role.Model.allAssetLoadDone);
+        Wait.FramesUntil(() => role.Model.allAssetLoadDone, "The role's model", () => Step(), 200);
         Effects.RoleMediator.roleList.Add(role);
         _roles.Add(role);
         return role;

@@ -56,20 +56,7 @@ internal sealed class SeekWorld : IDisposable
     }
 
     /// <summary>Runs frames of 1/60 s until the condition holds, at most the given seconds; whether it held.</summary>
-    public bool StepUntil(Func<bool> condition, float seconds)
-    {
-        for (var frame = 0; frame < seconds * 60; frame++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Fight.Step(1);
-        }
-
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, float seconds) => Wait.StepsUntil(condition, () => Fight.Step(1), (int)MathF.Ceiling(seconds * 60)) >= 0;
 
     /// <summary>The points of the next walk request the client sent.</summary>
     public List<Vector2> SentPath()

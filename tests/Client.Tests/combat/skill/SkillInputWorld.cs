@@ -76,15 +76,7 @@ internal sealed class SkillInputWorld : IDisposable
     }
 
     /// <summary>Runs frames of 1/60 s until the condition holds, at most the given seconds; whether it held.</summary>
-    public bool StepUntil(Func<bool> condition, float seconds)
-    {
-        for (var frame = 0; frame < seconds * 60 && !condition(); frame++)
-        {
-            Fight.Step(1);
-        }
-
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, float seconds) => Wait.StepsUntil(condition, () => Fight.Step(1), (int)MathF.Ceiling(seconds * 60)) >= 0;
 
     /// <summary>The recorded bridge calls since the last read, then forgets them.</summary>
     public List<string> TakeCalls()

@@ -125,10 +125,7 @@ public sealed class LauncherChainTests : ProcessStateTest
         using var world = new StartupWorld();
         LuaEngine.Instance.Close();
         world.Load(StartupScenes.GamePath);
-        for (var i = 0; i < 20 && LuaEngine.Instance.LuaState == null; i++)
-        {
-            world.Host.Step(StartupWorld.Frame); // up to StartLuaEngine, not past InitFrameworkDone
-        }
+        Wait.StepsUntil(() => LuaEngine.Instance.LuaState != null, () => world.Host.Step(StartupWorld.Frame), 20); // up to StartLuaEngine, not past InitFrameworkDone
 
         var launcher = StartupWorld.Launcher!;
         Assert.NotNull(LuaEngine.Instance.LuaState);

@@ -51,10 +51,7 @@ public sealed class LauncherPauseTests : ProcessStateTest
 
         clock.Now = clock.Now.AddSeconds(pausedSeconds);
         _world.Host.Pause(false);
-        for (var frame = 0; frame < 400 && arrived == 0; frame++)
-        {
-            _world.Host.Step(StartupWorld.Frame);
-        }
+        Wait.StepsUntil(() => arrived != 0, () => _world.Host.Step(StartupWorld.Frame), 400);
 
         Assert.Equal(walksOn ? 1 : 0, arrived);
         Assert.Equal(walksOn ? 17.5f : stoppedAt.X, me.Position.X, 0.01f);

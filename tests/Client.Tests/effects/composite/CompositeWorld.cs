@@ -73,12 +73,7 @@ internal sealed class CompositeWorld : IDisposable
         role.stateMachine = new RoleStateMachine(role.StateOwner, new RoleStateTable([.. ContentBuilder.RoleStateTablesContent.PermissiveRows()]));
         role.Enable();
         role.Appearance.ShowModel();
-        for (var frame = 0; frame < 200 && !role.Model.allAssetLoadDone; frame++)
-        {
-            Step();
-        }
-
-        Assert.True(role.Model.allAssetLoadDone);
+        Wait.FramesUntil(() => role.Model.allAssetLoadDone, "The role's model", () => Step(), 200);
         return role;
     }
 

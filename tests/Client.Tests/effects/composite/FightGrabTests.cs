@@ -118,15 +118,7 @@ public sealed class FightGrabTests : ProcessStateTest
         return Assert.Single(_world.Mediator.Composites.grabEffectDic).Value;
     }
 
-    private void StepWhile(Func<bool> condition)
-    {
-        for (var frame = 0; frame < 50 && condition(); frame++)
-        {
-            _world.Step();
-        }
-
-        Assert.False(condition());
-    }
+    private void StepWhile(Func<bool> condition) => Wait.FramesUntil(() => !condition(), "the end of the wait", () => _world.Step(), 50);
 
     private static Role FacingEast(Role role)
     {

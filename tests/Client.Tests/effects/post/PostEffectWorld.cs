@@ -73,12 +73,7 @@ internal sealed class PostEffectWorld : IDisposable
     public void HoldLowFrameRate()
     {
         Performance.FPS = 10;
-        for (var i = 0; i < 26 && !Performance.IsDisableAfterEffect; i++)
-        {
-            Step();
-        }
-
-        Assert.True(Performance.IsDisableAfterEffect);
+        Wait.FramesUntil(() => Performance.IsDisableAfterEffect, "The after-effects' switch-off", () => Step(), 26);
     }
 
     public void Dispose()

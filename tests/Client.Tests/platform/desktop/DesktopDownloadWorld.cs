@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Assets.Scripts.Downloader;
 using Assets.Scripts.WindowsDownLoader;
 using ContentServer;
@@ -55,17 +54,17 @@ internal sealed class DesktopDownloadWorld : IDisposable
     public void Record(string report) => Reports.Add(report + (MainThread.IsCurrent ? " main" : " other"));
 
     /// <summary>Drains the main-thread queue as reports arrive until the condition holds.</summary>
-    public void PumpUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < Limit)
-        {
-            SpinWait.SpinUntil(() => MainThread.PendingCount > 0, TimeSpan.FromMilliseconds(100));
-            MainThread.Drain();
-        }
-
-        Assert.True(condition(), "no such report came; seen: " + string.Join(" | ", Reports));
-    }
+    public void PumpUntil(Func<bool> condition) =>
+        Wait.Until(
+            condition,
+            () => "a report that passes; seen: " + string.Join(" | ", Reports),
+            () =>
+            {
+                SpinWait.SpinUntil(() => MainThread.PendingCount > 0, TimeSpan.FromMilliseconds(100));
+                MainThread.Drain();
+            },
+            Limit,
+            TimeSpan.Zero);
 
     public void Dispose()
     {

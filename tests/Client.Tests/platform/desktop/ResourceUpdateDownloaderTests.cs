@@ -152,7 +152,7 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
         DownloadUntilEnd(file, ContentFault.SlowStream);
 
         Assert.Equal("end 1 main", _world.Reports[^1]);
-        Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf("files/assets/res/a.txt"));
+        AssertEveryTryReachedTheServer("files/assets/res/a.txt");
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
         DownloadUntilEnd(file, ContentFault.NoAnswer);
 
         Assert.Equal(["end 1 main"], _world.Reports);
-        Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf("files/assets/res/a.txt"));
+        AssertEveryTryReachedTheServer("files/assets/res/a.txt");
     }
 
     [Fact]
@@ -177,6 +177,16 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
 
         Assert.Equal(["end 1 main"], _world.Reports);
         Assert.Equal(0, _world.Server.RequestsOf("files/../outside.txt"));
+    }
+
+    /// <summary>
+    /// The server saw one request per try. It counts a request once its thread has read it, which on
+    /// a loaded machine can come after a short deadline already ended the client's last try.
+    /// </summary>
+    private void AssertEveryTryReachedTheServer(string path)
+    {
+        Wait.Until(() => _world.Server.RequestsOf(path) >= WindowsDownLoadThread.MaxReloads + 1, "the last try to reach the server");
+        Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf(path));
     }
 
     /// <summary>Downloads the one listed file, its requests answered with <paramref name="fault"/>, until the run reports its end.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Assets.Scripts.Downloader;
 using Assets.Scripts.VersionChecker;
 using ContentServer;
@@ -109,19 +108,18 @@ internal sealed class UpdateWorld : IDisposable
 
     private static readonly TimeSpan SettleLimit = TimeSpan.FromMinutes(2);
 
-    public void RunUntil(Func<bool> condition)
-    {
-        // The transfers run on real sockets: wait by the wall clock, with room for a loaded machine.
-        var deadline = Stopwatch.StartNew();
-        while (!condition() && deadline.Elapsed < SettleLimit)
-        {
-            _ = (Box, Panel); // remembered while the update scene lives
-            Host.Step(Frame);
-            Thread.Sleep(5);
-        }
-
-        Assert.True(condition(), "the update did not settle; errors: " + string.Join(" | ", Errors));
-    }
+    /// <summary>Runs frames until the condition holds; the transfers run on real sockets, so the wait is by the wall clock, with room for a loaded machine.</summary>
+    public void RunUntil(Func<bool> condition) =>
+        Wait.Until(
+            condition,
+            () => "the update to settle; errors: " + string.Join(" | ", Errors),
+            () =>
+            {
+                _ = (Box, Panel); // remembered while the update scene lives
+                Host.Step(Frame);
+            },
+            SettleLimit,
+            TimeSpan.FromMilliseconds(5));
 
     public void Dispose()
     {

@@ -124,16 +124,7 @@ public sealed class WebRequestExTests : ProcessStateTest
         pool.Dispose();
     }
 
-    private void StepUntil(Func<bool> condition)
-    {
-        for (var i = 0; i < 1000 && !condition(); i++)
-        {
-            _host.Step(0.02f);
-            Thread.Sleep(5);
-        }
-
-        Assert.True(condition());
-    }
+    private void StepUntil(Func<bool> condition) => Wait.Until(condition, "the request", () => _host.Step(0.02f), pause: TimeSpan.FromMilliseconds(5));
 
     private Task AnswerAsync(HttpExchange exchange) => exchange.Path switch
     {

@@ -194,13 +194,7 @@ public sealed class PetMediatorTests : ProcessStateTest
     }
 
     /// <summary>Frames until the condition holds, 6 s at the most.</summary>
-    private void StepUntil(Func<bool> condition)
-    {
-        for (var frame = 0; frame < 60 && !condition(); frame++)
-        {
-            _world.Step();
-        }
-    }
+    private void StepUntil(Func<bool> condition) => Wait.StepsUntil(condition, () => _world.Step(), 60);
 
     private static float SeekGap(Role from, Role to) => Vector2.Distance(from.Position, to.Position) - (to.Width * 0.5f);
 

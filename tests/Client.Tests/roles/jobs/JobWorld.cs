@@ -92,15 +92,7 @@ internal sealed class JobWorld : IDisposable
     public void Step(int frames = 1) => Effects.Step(frames);
 
     /// <summary>Steps until the condition holds, at most 200 frames; false when it never did.</summary>
-    public bool StepUntil(Func<bool> done)
-    {
-        for (var frame = 0; frame < 200 && !done(); frame++)
-        {
-            Step();
-        }
-
-        return done();
-    }
+    public bool StepUntil(Func<bool> done) => Wait.StepsUntil(done, () => Step(), 200) >= 0;
 
     public void Dispose()
     {

@@ -82,12 +82,7 @@ public sealed class FollowerTests : ProcessStateTest
     public void Riding_the_followers_serial_hides_it_and_leaving_shows_it_unless_it_was_asked_to_stay_hidden()
     {
         var follower = Roles.Followers.AddFollower(Pet)!;
-        for (var frame = 0; frame < 200 && !follower.Model.allAssetLoadDone; frame++)
-        {
-            _world.Step();
-        }
-
-        Assert.True(follower.Model.allAssetLoadDone);
+        Wait.FramesUntil(() => follower.Model.allAssetLoadDone, "The follower's model", () => _world.Step(), 200);
         Roles.Riding.Ride(BuffWorld.OwnId, Pet);
         var riding = follower.Model.IsHidden;
         Roles.Riding.Unmount(BuffWorld.OwnId);

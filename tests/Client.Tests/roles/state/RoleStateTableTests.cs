@@ -4,8 +4,7 @@ using static Assets.Scripts.RoleModule.StateMachine.RoleStateMachine.TransitionR
 
 namespace Client.Tests.Roles.State;
 
-[Collection(ProcessStateTest.Collection)]
-public class RoleStateTableTests : ProcessStateTest
+public sealed class RoleStateTableTests
 {
     public static TheoryData<string, StateEnum, StateEnum, RoleStateMachine.TransitionResult> Lookups => new()
     {

@@ -54,12 +54,7 @@ public sealed class SlotMachineTests : ProcessStateTest
         _stage.Frame();
 
         Assert.Equal(distance, _reel.finalLength);
-        for (var i = 0; i < 200 && _reel.slotStatus != SlotStatus.None; i++)
-        {
-            _stage.Frame();
-        }
-
-        Assert.Equal(SlotStatus.None, _reel.slotStatus);
+        Wait.FramesUntil(() => _reel.slotStatus == SlotStatus.None, "The reel's stop", () => _stage.Frame(), 200);
         Assert.InRange(_reel.curAccumulationLength, distance - 10f, distance + 10f);
         Assert.Equal("stop", _calls[^1]);
         Assert.Single(_calls, c => c == "stop");

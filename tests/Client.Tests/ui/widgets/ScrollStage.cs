@@ -47,12 +47,7 @@ internal sealed class ScrollStage : IDisposable
     /// <summary>Runs frames until the list is built.</summary>
     public void Build()
     {
-        for (var i = 0; i < 5 && !View.HasInit; i++)
-        {
-            Stage.Frame();
-        }
-
-        Assert.True(View.HasInit);
+        Wait.FramesUntil(() => View.HasInit, "The view's set-up", () => Stage.Frame(), 5);
     }
 
     public void Dispose() => Stage.Dispose();

@@ -92,12 +92,7 @@ internal sealed class MiniWorldWorld : IDisposable
         string[]? acts = null)
     {
         Create(carriers, monsters, player, foreground, acts: acts);
-        for (var i = 0; i < 60 && !Mini.IsStandby; i++)
-        {
-            Step();
-        }
-
-        Assert.True(Mini.IsStandby, "the mini world never stood");
+        Wait.FramesUntil(() => Mini.IsStandby, "The mini world's standing", () => Step(), 60);
         return Mini;
     }
 
@@ -106,16 +101,8 @@ internal sealed class MiniWorldWorld : IDisposable
     /// <summary>Steps until the condition holds; the frames it took (at most the limit, then it fails).</summary>
     public int StepUntil(Func<bool> condition, int limit = 2000)
     {
-        for (var frames = 1; frames <= limit; frames++)
-        {
-            Step();
-            if (condition())
-            {
-                return frames;
-            }
-        }
-
-        throw new Xunit.Sdk.XunitException($"the condition did not hold within {limit} frames");
+        Step();
+        return Wait.FramesUntil(condition, "The condition", () => Step(), limit - 1) + 1;
     }
 
     public void Dispose()

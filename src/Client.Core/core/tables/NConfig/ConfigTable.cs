@@ -8,31 +8,32 @@ namespace NConfig;
 /// <summary>
 /// The shared mechanism of the configuration tables: each table class derives from it with itself
 /// as <typeparamref name="TRow"/> and declares only its columns. The class-wide state is one set per
-/// table. The pack loader hands in the blob's reader; the rows are parsed on first use, keyed by the
-/// first column, and kept for the process.
+/// table (<see cref="TableRows{TRow}"/>), made at the table's first use, not at a row's. The pack loader
+/// hands in the blob's reader; the rows are parsed on first use, keyed by the first column, and
+/// kept for the process.
 /// </summary>
 public abstract class ConfigTable<TRow> : ITableRow
     where TRow : ConfigTable<TRow>, new()
 {
     private static readonly string _tableName = typeof(TRow).Name;
-    private static Bean? _data;
+
+    [ProcessLifetime] // the context; the process's rows register their reset at their first use
+    private static readonly InstanceContext<TableRows<TRow>> _rows = new(typeof(ConfigTable<TRow>), static () => new TableRows<TRow>());
 
     /// <summary>Every row in pack order, duplicates included; the table's own live list.</summary>
-    public static List<TRow> list { get; } = [];
+    public static List<TRow> list => _rows.Value.List;
 
     /// <summary>One row per key value; the last of several rows with one key.</summary>
-    public static Dictionary<int, TRow> map { get; } = [];
+    public static Dictionary<int, TRow> map => _rows.Value.Map;
 
     /// <summary>The blob's version field, stored when the rows are parsed.</summary>
-    public static int version { get; private set; }
+    public static int version => _rows.Value.Version;
 
     /// <summary>True once the rows were parsed successfully.</summary>
-    public static bool isInit { get; private set; }
-
-    static ConfigTable() => ResetRegistry.Register(typeof(ConfigTable<TRow>), Clear);
+    public static bool isInit => _rows.Value.IsInit;
 
     /// <summary>Stores the reader of the table's rows; a table already parsed keeps its rows.</summary>
-    public static void SetData(Bean data) => _data = data;
+    public static void SetData(Bean data) => _rows.Value.Data = data;
 
     /// <summary>
     /// Parses the rows once. A failure is logged and raised; the table then stays unparsed and
@@ -40,16 +41,17 @@ public abstract class ConfigTable<TRow> : ITableRow
     /// </summary>
     public static void CheckInit()
     {
-        if (isInit)
+        var rows = _rows.Value;
+        if (rows.IsInit)
         {
             return;
         }
 
-        var data = _data ?? throw new InvalidOperationException($"{_tableName}: no rows to parse; no data arrived from the table pack, or the data that arrived was damaged");
-        _data = null;
+        var data = rows.Data ?? throw new InvalidOperationException($"{_tableName}: no rows to parse; no data arrived from the table pack, or the data that arrived was damaged");
+        rows.Data = null;
         try
         {
-            Parse(data);
+            Parse(rows, data);
         }
         catch (InvalidDataException ex)
         {
@@ -75,14 +77,7 @@ public abstract class ConfigTable<TRow> : ITableRow
     }
 
     /// <summary>Forgets rows and reader, as before the first load; for tests and benchmarks.</summary>
-    internal static void Clear()
-    {
-        list.Clear();
-        map.Clear();
-        version = 0;
-        isInit = false;
-        _data = null;
-    }
+    internal static void Clear() => _rows.Value.Clear();
 
     /// <summary>Reads the columns of this row in pack order.</summary>
     public void Read(Bean data)
@@ -94,7 +89,7 @@ public abstract class ConfigTable<TRow> : ITableRow
 
     public abstract void Columns(IColumnVisitor columns);
 
-    private static void Parse(Bean data)
+    private static void Parse(TableRows<TRow> into, Bean data)
     {
         var reader = new ColumnReader(data, _tableName);
         var parsedVersion = reader.Header("version");
@@ -110,20 +105,20 @@ public abstract class ConfigTable<TRow> : ITableRow
             keys.Add(reader.Key);
         }
 
-        Store(parsedVersion, rows, keys);
+        Store(into, parsedVersion, rows, keys);
     }
 
-    private static void Store(int parsedVersion, List<TRow> rows, List<int> keys)
+    private static void Store(TableRows<TRow> into, int parsedVersion, List<TRow> rows, List<int> keys)
     {
-        list.Clear();
-        list.AddRange(rows);
-        map.Clear();
+        into.List.Clear();
+        into.List.AddRange(rows);
+        into.Map.Clear();
         for (var i = 0; i < rows.Count; i++)
         {
-            map[keys[i]] = rows[i];
+            into.Map[keys[i]] = rows[i];
         }
 
-        version = parsedVersion;
-        isInit = true;
+        into.Version = parsedVersion;
+        into.IsInit = true;
     }
 }

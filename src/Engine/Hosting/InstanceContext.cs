@@ -1,0 +1,88 @@
+namespace Engine;
+
+/// <summary>
+/// The instance behind a process-wide singleton's <c>Instance</c> getter: the process's own, made
+/// on its first use, unless the running flow (a test, and the threads and tasks it starts) has set
+/// one of its own with <see cref="Own"/>. The game never sets one, so it always reads the process's
+/// instance, at the cost of one flag read more than a plain static field.
+/// </summary>
+/// <remarks>
+/// The process's instance is process-wide state: its first use registers the owner's reset with
+/// the <see cref="ResetRegistry"/>, which forgets it (the next use makes a fresh one). A flow that
+/// works on an instance of its own never makes the process's, so it registers nothing, and the
+/// process-wide state audit lets its test run beside others. The field holding the context is
+/// marked <see cref="ProcessLifetimeAttribute"/>: the context itself lives as long as the process.
+/// </remarks>
+public sealed class InstanceContext<T>
+    where T : class
+{
+    private readonly Type _owner;
+    private readonly Func<T> _make;
+    private readonly AsyncLocal<T?> _own = new();
+    private readonly Lock _gate = new();
+    private T? _shared;
+    private bool _registered;
+    private volatile bool _anyOwn;
+
+    /// <param name="owner">The singleton's class, under which its reset is registered.</param>
+    /// <param name="make">Makes the process's instance, at its first use and after each reset.</param>
+    public InstanceContext(Type owner, Func<T> make)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(make);
+        _owner = owner;
+        _make = make;
+    }
+
+    /// <summary>The running flow's own instance if it set one, else the process's.</summary>
+    public T Value => (_anyOwn ? _own.Value : null) ?? Volatile.Read(ref _shared) ?? MakeShared();
+
+    /// <summary>
+    /// Makes <paramref name="instance"/> the running flow's own until the returned handle is
+    /// disposed: what the flow and the threads and tasks it starts from then on read. Set in a test
+    /// class's constructor, it holds for the test that follows.
+    /// </summary>
+    public IDisposable Own(T instance)
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        var before = _own.Value;
+        _anyOwn = true;
+        _own.Value = instance;
+        return new OwnedInstance(this, before);
+    }
+
+    private T MakeShared()
+    {
+        lock (_gate)
+        {
+            if (_shared != null)
+            {
+                return _shared;
+            }
+
+            if (!_registered)
+            {
+                ResetRegistry.Register(_owner, Forget);
+                _registered = true;
+            }
+
+            var made = _make();
+            Volatile.Write(ref _shared, made);
+            return made;
+        }
+    }
+
+    private void Forget()
+    {
+        lock (_gate)
+        {
+            Volatile.Write(ref _shared, null);
+        }
+    }
+
+    /// <summary>Puts back the flow's instance from before <see cref="Own"/>.</summary>
+    private sealed class OwnedInstance(InstanceContext<T> context, T? before) : IDisposable
+    {
+        public void Dispose() => context._own.Value = before;
+    }
+}
