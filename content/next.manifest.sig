@@ -1,1 +1,1 @@
-/L8mTSbhnndRRtgRLJxMS8OcYJrDzdb8JOxGdhGXffjAUiBdUPGQZ0mXVe/lzykT1GGmtbAk+nKY/ocolcx4Eg==
+mXVkCd195QcmQ2vKlLcezY9LrIbco63XisxqqbcfPoS6tEianTcwNISltBWuc6wfbtn/d9wZnqmuPFvaZF1npw==
