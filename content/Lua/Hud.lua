@@ -1,10 +1,10 @@
--- The sample HUD, built once after the login: a joystick in the left half of the screen and three
+-- The sample HUD, built once after the login: a joystick in the left half of the screen and four
 -- skill buttons at the bottom right that press the career's skills (see SkillBar), each reporting
 -- what it does to the status panel. The first aims with a joystick and cancels when released over
 -- the red area (the skill of slot 1), the second is a charge skill (hold it until it charges,
 -- its reach growing on the ground under the own role, release it to strike), the third is the normal attack, with the follow cool-down it shows;
--- a fourth above it summons and lets go of the own puppet, and a fifth above the charge button runs the
--- career's rush (slot 6, which only the warrior has). Each
+-- the fourth, above the charge button, runs the career's rush (slot 6, which only the warrior has);
+-- a button above the normal attack summons and lets go of the own puppet. Each
 -- button shows the cool-down ring of its skill, which the skill's use starts. The display keys are switched on,
 -- so F10 hides all of the UI but the HUD, F9 the UI camera and Print Screen saves a screenshot.
 local SkillBar = require("SkillBar")
