@@ -1,1 +1,1 @@
-mXVkCd195QcmQ2vKlLcezY9LrIbco63XisxqqbcfPoS6tEianTcwNISltBWuc6wfbtn/d9wZnqmuPFvaZF1npw==
+2yZ5iAOR8y/O8hLIsYlejeQ+sMGBQ+P9lthAQZ+gPRC76RFt3vpv/fvoXMuOnLSE7bNG4QrmeAENmFtauKWIww==
