@@ -1,9 +1,10 @@
--- The sample HUD, built once after the login: a joystick in the left half of the screen and three
+-- The sample HUD, built once after the login: a joystick in the left half of the screen and four
 -- skill buttons at the bottom right that press the career's skills (see SkillBar), each reporting
 -- what it does to the status panel. The first aims with a joystick and cancels when released over
 -- the red area (the skill of slot 1), the second is a charge skill (hold it until it charges,
 -- its reach growing on the ground under the own role, release it to strike), the third is the normal attack, with the follow cool-down it shows;
--- a fourth above it summons and lets go of the own puppet. Each
+-- the fourth, above the charge button, runs the career's rush (slot 6, which only the warrior has);
+-- a button above the normal attack summons and lets go of the own puppet. Each
 -- button shows the cool-down ring of its skill, which the skill's use starts. The display keys are switched on,
 -- so F10 hides all of the UI but the HUD, F9 the UI camera and Print Screen saves a screenshot.
 local SkillBar = require("SkillBar")
@@ -34,7 +35,7 @@ end
 
 -- The charge in percent that a long press gives; a short press charges the least.
 local FULL_CHARGE, SHORT_CHARGE = 100, 20
-local AIMED_SLOT, CHARGE_SLOT, ATTACK_SLOT = 1, 7, 0
+local AIMED_SLOT, CHARGE_SLOT, ATTACK_SLOT, RUSH_SLOT = 1, 7, 0, 6
 
 local function degrees(radians)
     return math.floor(math.deg(radians) + 0.5)
@@ -158,6 +159,17 @@ local function following(layer)
     return button
 end
 
+local function rush(layer)
+    local object = skillButton(layer, "Rush", { x = -200, y = 230 })
+    local button = Assets.UI.SkillButton.New(object.Transform, false)
+    ring(button, RUSH_SLOT)
+    button:AddTouchEndCallback(function()
+        report("rush pressed")
+        SkillBar.Press(RUSH_SLOT, false)
+    end)
+    return button
+end
+
 -- The puppet button above the normal attack: it summons the own puppet with the carrier link's
 -- holding skill, or a gunner's with its own puppet skill (the joystick and the skills then steer
 -- the puppet) and, while one is steered, lets it go with the release skill.
@@ -222,7 +234,7 @@ function Hud.Build(reporter)
         missing[#missing + 1] = "joystick"
     end
     if templates[SKILL_BUTTON] then
-        Hud.buttons = { aimed(layer), charged(layer), following(layer) }
+        Hud.buttons = { aimed(layer), charged(layer), following(layer), rush(layer) }
         Hud.puppetButton = puppet(layer)
         ring(Hud.buttons[1], AIMED_SLOT)
         ring(Hud.buttons[2], CHARGE_SLOT)

@@ -1,6 +1,6 @@
 -- The sample skill bar: the skills of each base career by skill-bar slot (slot 0 is the normal
--- attack, slot 8 the career's form switch), pressed for the skill keys, the HUD's buttons, the
--- world keys and auto-fight. A press goes to the skill
+-- attack, slot 6 the warrior's rush, slot 8 the career's form switch), pressed for the skill keys,
+-- the HUD's buttons, the world keys and auto-fight. A press goes to the skill
 -- mediator through CSharp.SkillButtonClicked, which seeks a target, walks into reach and casts.
 -- Buttons the mediator disables (a taunt disables all of them) are not pressed unless asked to.
 local StatusPanel = require("StatusPanel")
@@ -9,9 +9,9 @@ local SkillBar = {}
 LuaCSharpBridge = LuaCSharpBridge or {}
 
 local BARS = {
-    [1] = { [0] = 1001, [1] = 1011, [2] = 1021, [4] = 1031, [5] = 1041, [7] = 1061, [8] = 1081 },
+    [1] = { [0] = 1001, [1] = 1011, [2] = 1021, [4] = 1031, [5] = 1041, [6] = 1091, [7] = 1061, [8] = 1081 },
     [2] = { [0] = 2001, [1] = 2011, [2] = 2021, [5] = 2031, [8] = 2031 },
-    [3] = { [0] = 3001, [1] = 3011, [2] = 3021, [4] = 3031, [8] = 3041 },
+    [3] = { [0] = 3001, [1] = 3011, [2] = 3021, [4] = 3031, [5] = 3061, [8] = 3041 },
     [4] = { [0] = 4001, [1] = 4011, [2] = 4021, [8] = 4027 },
 }
 
@@ -43,8 +43,24 @@ local function cooling(id)
     return Assets.UI.CDManager.Instance:IsInCD(tostring(id))
 end
 
+-- Every skill of the own career's bar gets its own cool-down, with a HUD button or without one, as
+-- long as the skill's own: its use starts it, and auto-fight passes over the skill while it runs. A
+-- skill without one never cools, and one whose use ends in the frame it starts (a volley with no
+-- target's result to fly to) would be pressed again and again within that frame.
+local function keepCoolDowns()
+    local manager = Assets.UI.CDManager.Instance
+    for _, id in pairs(bar() or {}) do
+        local key = tostring(id)
+        local skill = CSharp.SkillManager:GetSkillData(id, 1)
+        if skill ~= nil and manager:GetCDMask(key) == nil then
+            manager:AddCD(key, skill:GetSelfCD(false))
+        end
+    end
+end
+
 -- The first slot whose skill is not cooling down, for auto-fight.
 local function autoSlot()
+    keepCoolDowns()
     for _, slot in ipairs(AUTO_ORDER) do
         local id = SkillBar.SkillOf(slot)
         if id ~= nil and not cooling(id) then

@@ -7,8 +7,10 @@ namespace ContentBuilder;
 /// The sample rows of the skill and status tables: a normal attack for each base career, an area
 /// skill, a heal, a chanted skill (whose warning disc fills over the chant) and a projectile skill with their stages and projectile, a
 /// three-stage melee, a falling shot, a homing volley that sends one tracker to each target, a hook that pulls the caster after it, a
+/// rush that runs on until the server's rushing status ends, a boomerang throw (auto-fight circles its target while it flies), a
 /// chain lightning, a guard the caster casts on itself, a flurry whose damage is added up, and
-/// statuses that forbid moving, forbid skills, ride, play an effect periodically, mark and hide.
+/// statuses that forbid moving, forbid skills, ride, play an effect periodically, mark, hide and end a rush. Under auto-fight
+/// the heal goes first to whoever is low on health.
 /// Distances are in 1/100 map unit, times in 100 ms, as the tables store them.
 /// </summary>
 public static class CombatTablesContent
@@ -29,6 +31,7 @@ public static class CombatTablesContent
     public const int Hook = 1041;
     public const int ChainLightning = 2021;
     public const int Rush = 1091;
+    public const int Boomerang = 3061;
 
     /// <summary>The blow a sample monster strikes back with.</summary>
     public const int MonsterBlow = 8001;
@@ -46,6 +49,9 @@ public static class CombatTablesContent
     public const int Burning = 6104;
     public const int Hunted = 6105;
     public const int Hidden = 6106;
+
+    /// <summary>The status the game server gives a rushing role; its end ends the rush.</summary>
+    public const int Rushing = 6131;
 
     /// <summary>The normal attack of each base career, in career order 1 to 4.</summary>
     public static readonly int[] NormalAttacks = [WarriorAttack, MageAttack, GunnerAttack, PriestAttack];
@@ -70,6 +76,15 @@ public static class CombatTablesContent
 
     /// <summary>The child type of a use that runs on in the caster's facing, striking what it meets, until it is ended.</summary>
     private const int RushType = 2;
+
+    /// <summary>Auto-fight circles the target while the skill runs, walking up to it first when it is too far.</summary>
+    private const int MoveAroundTarget = 1;
+
+    /// <summary>Auto-fight uses the skill only on a role low on health, walking to a teammate first.</summary>
+    private const int AddHP = 5;
+
+    /// <summary>The status result that ends the named skill's use when the status goes.</summary>
+    private const int FightEndResult = 171;
 
     /// <summary>A lightning that leaps from role to role as a ball.</summary>
     private const int BallLightning = 2;
@@ -124,6 +139,7 @@ public static class CombatTablesContent
             r.TargetType = Friends;
             r.NoHurtSkill = 1;
             r.SelfCool = 100;
+            r.AutoFightAI = AddHP;
         });
         var meleeStages = Enumerable.Range(1, MeleeStages).Select(n => StageOf(ThreeStageMelee, n).ToString(System.Globalization.CultureInfo.InvariantCulture));
         yield return Skill(key++, ThreeStageMelee, 1, "Three-stage cut", shortcut: 2, distance: 200, range: "3,250,120", cool: 60, targets: 3).With(r => r.ChildSkill = string.Join(",", meleeStages));
@@ -133,6 +149,11 @@ public static class CombatTablesContent
         yield return Skill(key++, Hook, 1, "Hook", shortcut: 4, distance: 600, range: "1,0,0", cool: 100).With(r => r.ChildType = GrabType);
         yield return Skill(key++, ChainLightning, 2, "Chain lightning", shortcut: 2, distance: 600, range: "3,400,360", cool: 80, targets: 3).With(r => r.lightningType = BallLightning);
         yield return Skill(key++, Rush, 1, "Rush", shortcut: 5, distance: 200, range: "3,150,360", cool: 90, targets: 3).With(r => r.ChildType = RushType);
+        yield return Skill(key++, Boomerang, 3, "Boomerang", shortcut: 5, distance: 500, range: "1,0,0", cool: 60).With(r =>
+        {
+            r.MoveAttack = 1;
+            r.AutoFightAI = MoveAroundTarget;
+        });
         yield return Skill(key++, Guard, 4, "Guard", shortcut: 2, distance: 0, range: "1,0,0").With(r =>
         {
             r.TargetType = Self;
@@ -145,6 +166,7 @@ public static class CombatTablesContent
             r.TargetType = Friends;
             r.NoHurtSkill = 1;
             r.SelfCool = 90;
+            r.AutoFightAI = AddHP;
         });
         yield return Skill(key, MonsterBlow, 0, "Blow", shortcut: 0, distance: 150, range: "1,0,0");
     }
@@ -198,6 +220,10 @@ public static class CombatTablesContent
         rush.hitTime = null;
         rush.duration = 1.5f;
         yield return WithSwingAndHit(rush);
+
+        var boomerang = Stage(Boomerang);
+        boomerang.duration = 1.2f;
+        yield return WithSwingAndHit(boomerang);
 
         var flurry = Stage(Flurry);
         flurry.hitTime = "0.1,0.2,0.3,0.4";
@@ -274,6 +300,7 @@ public static class CombatTablesContent
         var hidden = Status(6, Hidden, "Hidden", null);
         hidden.CltMiscFlag = 1;
         yield return hidden;
+        yield return Status(7, Rushing, "Rushing", "[[" + FightEndResult.ToString(CultureInfo.InvariantCulture) + "," + Rush.ToString(CultureInfo.InvariantCulture) + "]]");
     }
 
     private static X_statusdef Status(int key, int statusId, string name, string? results) => new()

@@ -20,6 +20,9 @@ public static class RoleTablesContent
 
     /// <summary>The thrown boomerang the client shows as a monster of its own.</summary>
     public const int Boomerang = 200057;
+
+    /// <summary>The boomerang's figure: a small quadruped in a magenta no other figure wears, so a frame shows where it flies.</summary>
+    public const int BoomerangModel = 201070;
     public const int BornMonster = 1002;
     public const int CollectMonster = 1003;
     public const int TransferRole = 1004;
@@ -109,7 +112,7 @@ public static class RoleTablesContent
     private static IEnumerable<X_monsterdef> Monsters() =>
     [
         Monster(PlainMonster, "Boar", 201001, subType: 3),
-        Monster(Boomerang, "Boomerang", 0, subType: 3, row => row.MoveSpd = 750),
+        Monster(Boomerang, "Boomerang", BoomerangModel, subType: 3, row => (row.MoveSpd, row.scale) = (750, 0.5f)),
         Monster(BornMonster, "Rock boar", 201002, subType: 4, row =>
         {
             (row.bornAction, row.hurtAction, row.idleAction) = (SampleFigures.Rise, "10140", "30,10185,10186");

@@ -45,7 +45,7 @@ public static class SampleRoleParts
         (201001, MonsterColour), (201002, new(0.55f, 0.55f, 0.6f)), (201010, new(0.55f, 0.85f, 0.1f)), (201011, new(0.6f, 0.3f, 0.8f)),
         (201012, new(0.6f, 0.45f, 0.2f)), (201020, new(0.75f, 0.45f, 0.05f)), (201021, new(0.3f, 0.1f, 0.35f)), (201030, new(0.95f, 0.6f, 0.35f)),
         (201040, new(0.4f, 0.35f, 0.3f)), (CompanionContent.PuppetModel, new(0.85f, 0.85f, 0.95f)), (255007, new(0.2f, 0.6f, 0.7f)), (IconlessModel, new(0.25f, 0.25f, 0.3f)),
-        (RoleTablesContent.FollowerModel, new(0.7f, 0.95f, 0.25f)),
+        (RoleTablesContent.FollowerModel, new(0.7f, 0.95f, 0.25f)), (RoleTablesContent.BoomerangModel, new(0.95f, 0.1f, 0.85f)),
     ];
 
     /// <summary>The shader assets and the shader names they hold.</summary>

@@ -63,6 +63,9 @@ public sealed record GamePeerSettings
     /// <summary>The first move sequence number of the role.</summary>
     public int InitMoveSequence { get; init; } = 1;
 
+    /// <summary>The own role's HP at the entry, of <see cref="PeerWorld.PlayerHp"/>: full unless a test needs it low.</summary>
+    public uint OwnHp { get; init; } = PeerWorld.PlayerHp;
+
     /// <summary>Whether the own role has its pet beside it on the meadow.</summary>
     public bool Pet { get; init; } = true;
 

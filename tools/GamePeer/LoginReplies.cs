@@ -59,7 +59,7 @@ public static class LoginReplies
         var detail = new CsRoleDetail { profile = profile, status_list = EntryStatus(), avatarpro = new CsRoleAvatarProfile() };
         foreach (var (attribute, value) in new[]
         {
-            (CsAttrId.ATTR_ID_HP, PeerWorld.PlayerHp), (CsAttrId.ATTR_ID_HPMAX, PeerWorld.PlayerHp),
+            (CsAttrId.ATTR_ID_HP, (int)settings.OwnHp), (CsAttrId.ATTR_ID_HPMAX, PeerWorld.PlayerHp),
             (CsAttrId.ATTR_ID_MP, 500), (CsAttrId.ATTR_ID_MPMAX, 500),
             (CsAttrId.ATTR_ID_MSPD, (int)settings.Speed), (CsAttrId.ATTR_ID_AMR, 50), (CsAttrId.ATTR_ID_AMR_MAX, 100),
         })

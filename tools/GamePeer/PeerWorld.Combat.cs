@@ -26,9 +26,7 @@ public sealed partial class PeerWorld
     /// <summary>A skill is released: the attack answer, then, when it names targets, its hit results.</summary>
     public void Attack(CsSkillAtkReq request, DateTimeOffset now)
     {
-        var answer = new CsSkillBallisticAtkRes { id = request.id, val1 = PackedSkill(request.skill_id), atk_pos = request.atk_pos, skill_seq = request.skill_seq };
-        answer.target_ids.AddRange(request.target_ids);
-        _send(CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES, answer);
+        _send(CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES, AttackAnswer(request));
         if (AnswerPuppetSkill(request.skill_id))
         {
             return;
@@ -42,11 +40,31 @@ public sealed partial class PeerWorld
         {
             Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, request.target_ids, now);
         }
-        else if (request.skill_id == SampleContent.Guard)
+        else if (request.skill_id is SampleContent.Guard or SampleContent.Heal)
         {
-            // A skill for the caster alone names no target: it lands on the role itself.
+            // A skill for the caster alone names no target, nor does a heal auto-fight gives a caster
+            // low on health: it lands on the role itself.
             Hit(request.id, request.skill_id, request.skill_seq, request.atk_pos, [OwnId], now);
         }
+    }
+
+    /// <summary>
+    /// The attack answer: the skill and its targets, or, for a thrown boomerang, where the throw
+    /// starts (the role's place) and no target, so the client shows the throw with a skill monster.
+    /// </summary>
+    private static CsSkillBallisticAtkRes AttackAnswer(CsSkillAtkReq request)
+    {
+        var answer = new CsSkillBallisticAtkRes { id = request.id, val1 = PackedSkill(request.skill_id), atk_pos = request.atk_pos, skill_seq = request.skill_seq };
+        if (request.skill_id == SampleContent.Boomerang)
+        {
+            answer.self_pos_chg = request.role_pos;
+        }
+        else
+        {
+            answer.target_ids.AddRange(request.target_ids);
+        }
+
+        return answer;
     }
 
     /// <summary>A hit frame found targets: the hit results.</summary>

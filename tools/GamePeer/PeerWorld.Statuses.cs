@@ -6,7 +6,8 @@ namespace GamePeer;
 // by another when its time is up. A monster that strikes back taunts the role, at most once in a
 // quiet time longer than the taunt, so the strikes a taunt forces never renew it; the role's
 // recording dash trails a ghost while its way back is open; a form switch holds the role in its
-// career form for a while, or until the role breaks the switch to leave the form.
+// career form for a while, or until the role breaks the switch to leave the form; a rush runs until
+// its rushing status is taken away.
 public sealed partial class PeerWorld
 {
     /// <summary>The recording dash of the sample skills.</summary>
@@ -30,6 +31,9 @@ public sealed partial class PeerWorld
     private static readonly TimeSpan _ghostlyFor = TimeSpan.FromSeconds(4);
     private static readonly TimeSpan _transformedFor = TimeSpan.FromSeconds(10);
 
+    /// <summary>How long a rush runs before its status, and with it the rush, ends.</summary>
+    public static readonly TimeSpan RushingFor = TimeSpan.FromSeconds(2);
+
     private readonly List<TimedStatus> _timedStatuses = [];
 
     /// <summary>When a strike may taunt the role again.</summary>
@@ -51,7 +55,7 @@ public sealed partial class PeerWorld
         Give(OwnId, Taunted, BadList, (uint)monster.Id, _tauntedFor, now);
     }
 
-    /// <summary>A skill of the role that gives it a status: the recording dash trails a ghost, a form switch holds the role in its form.</summary>
+    /// <summary>A skill of the role that gives it a status: the recording dash trails a ghost, a form switch holds the role in its form, a rush runs while its status lasts.</summary>
     private void StatusOfSkill(uint skillId, DateTimeOffset now)
     {
         if (skillId == RecordingDash)
@@ -61,6 +65,10 @@ public sealed partial class PeerWorld
         else if (SampleContent.FormSwitches.Contains(skillId))
         {
             Give(OwnId, SampleContent.Transformed, GoodList, (uint)OwnId, _transformedFor, now);
+        }
+        else if (skillId == SampleContent.Rush)
+        {
+            Give(OwnId, SampleContent.Rushing, GoodList, (uint)OwnId, RushingFor, now);
         }
     }
 

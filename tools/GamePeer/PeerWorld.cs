@@ -35,6 +35,7 @@ public sealed partial class PeerWorld
         _random = new Random(settings.Seed);
         _ownWalk = new OwnWalk(new Vector2(settings.EntryX, settings.EntryY), [], settings.Speed, now);
         MoveSequence = settings.InitMoveSequence;
+        OwnHp = settings.OwnHp;
         for (var i = 0; i < settings.PlayersInView + settings.MonstersInView; i++)
         {
             _roles.Add(NewRole(i, now));
@@ -56,7 +57,7 @@ public sealed partial class PeerWorld
 
     public int MoveSequence { get; private set; }
 
-    public uint OwnHp { get; private set; } = (uint)PlayerHp;
+    public uint OwnHp { get; private set; }
 
     public IReadOnlyList<WorldRole> Roles => _roles;
 

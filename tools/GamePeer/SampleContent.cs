@@ -27,6 +27,18 @@ public static class SampleContent
     /// <summary>The sample skill the caster uses on itself alone (it names no target).</summary>
     public const uint Guard = 4021;
 
+    /// <summary>The priest's heal: a press that names no target lands on the caster, as auto-fight's heal of a caster low on health does.</summary>
+    public const uint Heal = 4011;
+
+    /// <summary>The warrior's rush, which runs on until the rushing status the server gives it ends.</summary>
+    public const uint Rush = 1091;
+
+    /// <summary>The status that holds a rush; its end ends the rush on the client.</summary>
+    public const uint Rushing = 6131;
+
+    /// <summary>The gunner's boomerang: its attack answer names where the throw starts and no target.</summary>
+    public const uint Boomerang = 3061;
+
     /// <summary>The sample lightning that leaps from target to target.</summary>
     public const uint ChainLightning = 2021;
 

@@ -83,7 +83,7 @@ public sealed class SampleCombatContentTests : ProcessStateTest
     }
 
     [Fact]
-    public void The_statuses_forbid_moving_and_skills_ride_repeat_an_effect_mark_and_hide()
+    public void The_statuses_forbid_moving_and_skills_ride_repeat_an_effect_mark_hide_and_end_the_rush()
     {
         var buffs = new BuffManager();
         BuffData Status(int id) => buffs.GetBuffData((uint)id, 1)!;
@@ -94,5 +94,6 @@ public sealed class SampleCombatContentTests : ProcessStateTest
         Assert.NotNull(Status(CombatTablesContent.Burning).EffectTriggerData);
         Assert.Equal((BuffData.MiscEnum.Mark, true), (Status(CombatTablesContent.Hunted).Misc, Status(CombatTablesContent.Hunted).MarkEffect != null));
         Assert.Equal(BuffData.MiscEnum.Stealth, Status(CombatTablesContent.Hidden).Misc);
+        Assert.Equal(CombatTablesContent.Rush, Status(CombatTablesContent.Rushing).GetResult(BuffData.ResultEnum.FightEnd)!.value[0]);
     }
 }

@@ -12,6 +12,7 @@ namespace Client.Tests.Combat;
 [Collection(ProcessStateTest.Collection)]
 public sealed class SkillMonsterTests : ProcessStateTest
 {
+    private readonly Roles.RoleTables _tables = new();
     private readonly FightWorld _world = new();
     private readonly SkillMonsterPool _pool;
     private readonly List<(uint Role, uint Heading, Vector2 From)> _moves = [];
@@ -93,6 +94,39 @@ public sealed class SkillMonsterTests : ProcessStateTest
         Assert.False(_pool.skillMonsterBasePool[0].IsBusying);
     }
 
+    /// <summary>
+    /// The sample skills' attacks on a monster north of the own role, answered by the sample game
+    /// server and received by the skill proxy: the boomerang's answer throws a boomerang that flies
+    /// north and comes back; a normal attack's answer, which names its target, throws nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(ContentBuilder.CombatTablesContent.Boomerang, true)]
+    [InlineData(ContentBuilder.CombatTablesContent.GunnerAttack, false)]
+    public void The_game_servers_answer_to_the_sample_boomerang_throws_one_that_flies_out_and_back(int skillId, bool throws)
+    {
+        var monster = _world.Monster(20, new Vector2(5f, 8f));
+        var request = new CsSkillAtkReq { id = (int)FightWorld.OwnId, skill_id = (uint)skillId, role_pos = Utils.VectorToUint(_world.Own.Position), atk_pos = Utils.VectorToUint(monster.Position) };
+        request.target_ids.Add((int)monster.roleData.Id);
+
+        _world.Rig.ReceiveAndSettle(CsMsgType.MSG_SKILL_BALLISTIC_ATK_RES, ServerAnswer(request));
+        var boomerang = _world.Roles.GetRole(600000001);
+        var start = boomerang?.Position;
+        _world.Step(30);
+        var outward = boomerang?.Position;
+        _world.Step(24);
+        var back = boomerang?.Position;
+        _world.Step(12);
+
+        Assert.Equal(throws, boomerang != null);
+        if (throws)
+        {
+            Assert.Equal(_world.Own.Position, start);
+            Assert.True(outward!.Value.Y > 8f, $"The boomerang reached only {outward} flying north.");
+            Assert.True(back!.Value.Y < outward.Value.Y - 1f, $"The boomerang at {back} did not come back from {outward}.");
+            Assert.Null(_world.Roles.GetRole(600000001));
+        }
+    }
+
     [Fact]
     public void A_busy_boomerang_is_not_reused_and_a_free_one_is()
     {
@@ -121,6 +155,7 @@ public sealed class SkillMonsterTests : ProcessStateTest
         GameFacade.Instance.RemoveEventListener(MEventType.CLEAR_MONSTER_SKILL_TARGET, _onClear);
         _world.Roles.RemoveOwnEventListeners();
         _world.Dispose();
+        _tables.Dispose();
     }
 
     private void Throw(Vector2 from, Vector2 at, uint thrower = FightWorld.OwnId)
@@ -133,6 +168,15 @@ public sealed class SkillMonsterTests : ProcessStateTest
             atk_pos = Utils.VectorToUint(at),
         };
         GameFacade.Instance.DispatchEvent(MEventType.SKILL_EFFECT_MONSTER_SHOW, answer);
+    }
+
+    /// <summary>The sample game server's attack answer to the request.</summary>
+    private static CsSkillBallisticAtkRes ServerAnswer(CsSkillAtkReq request)
+    {
+        var answers = new List<ProtoBuf.IExtensible>();
+        var world = new GamePeer.PeerWorld(new GamePeer.GamePeerSettings { PlayersInView = 0, MonstersInView = 0, MapId = 1 }, DateTimeOffset.UnixEpoch, (_, body) => answers.Add(body));
+        world.Attack(request, DateTimeOffset.UnixEpoch);
+        return answers.OfType<CsSkillBallisticAtkRes>().Single();
     }
 
     private void OnMove(MEventArgs args)

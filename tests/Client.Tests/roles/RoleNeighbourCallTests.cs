@@ -295,6 +295,25 @@ public sealed class RoleNeighbourCallTests : ProcessStateTest
         Assert.Equal(["Body", "strider"], renderer.SharedMaterials.Select(m => m!.Name));
     }
 
+    /// <summary>The own role's refining glow on its head shows on foot; on the Strider, which shows its passenger, it is hidden once the mount is built.</summary>
+    [Fact]
+    public void A_mount_that_shows_its_passenger_hides_the_riders_refining_glow_once_built()
+    {
+        var record = Records.AddPlayerData(OwnId, (uint)PlayerData.CareerEnum.Warrior, (int)ModelData.GenderEnum.Male, [(uint)RoleTablesContent.RightWeapon], isMyRole: true)!;
+        (record.Position, record.hp, record.MaxHp) = (new Vector3(_ownPlace, _ownPlace.Y), 10, 10);
+        record.Refining.equipment = [(uint)EffectTablesContent.Beacon];
+        var own = Announce(record);
+        _world.Run(2f);
+        var glow = GameFacade.Instance.RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()!.effectDic[(uint)EffectTablesContent.Beacon].Single(view => view.isUsing && view.owner == own);
+        var onFoot = glow.transform!.Owner.ActiveSelf;
+
+        Roles.Riding.Ride(own, (uint)RoleTablesContent.Mount);
+        _world.Run(2f);
+
+        Assert.True(own.IsMountLoaded);
+        Assert.Equal((true, false), (onFoot, glow.transform.Owner.ActiveSelf));
+    }
+
     [Fact]
     public void A_mount_built_in_a_ui_panel_plays_its_birth_there()
     {

@@ -52,7 +52,7 @@ public sealed partial class SampleLoginTests : ProcessStateTest
     }
 
     [Fact]
-    public void After_the_login_the_sample_HUD_shows_the_joystick_the_three_skill_buttons_and_the_puppet_button_and_their_cool_down_rings_idle()
+    public void After_the_login_the_sample_HUD_shows_the_joystick_the_four_skill_buttons_and_the_puppet_button_and_their_cool_down_rings_idle()
     {
         using var server = new GameServer(new GamePeerSettings { Port = 0 }, TimeProvider.System, Record);
         var world = StartWith(server.Port);
@@ -62,9 +62,9 @@ public sealed partial class SampleLoginTests : ProcessStateTest
         var frame = world.Host.LastFrame.Commands.ToArray();
         var masks = frame.Where(c => c.Kind == DrawCommandKind.RadialFill).ToArray();
         Assert.All(masks, m => Assert.StartsWith("follow", m.Source?.ToString(), StringComparison.Ordinal));
-        Assert.All(["1011", "1061", "1001"], id => Assert.NotNull(Assets.UI.CDManager.Instance.GetCDMask(id)));
-        Assert.All(["1011", "1061", "1001"], id => Assert.False(Assets.UI.CDManager.Instance.IsInCD(id)));
-        Assert.Equal(4, frame.Count(c => c.Source is Assets.UI.UISkillButton));
+        Assert.All(["1011", "1061", "1001", "1091"], id => Assert.NotNull(Assets.UI.CDManager.Instance.GetCDMask(id)));
+        Assert.All(["1011", "1061", "1001", "1091"], id => Assert.False(Assets.UI.CDManager.Instance.IsInCD(id)));
+        Assert.Equal(5, frame.Count(c => c.Source is Assets.UI.UISkillButton));
         Assert.NotNull(SceneObject.Find("UI")!.Transform.Find("HUD/JoyStick/handler"));
         Assert.Equal(1, PlatformProxy.PlayerPrefsX.GetInt("hideui"));
         Assert.Contains("F10: hide all but the HUD   F9: UI camera   Print Screen: screenshot", texts);

@@ -414,8 +414,7 @@ public class FightMediator : Mediator
         }
     }
 
-    private SkillData? Resolve(uint val1, uint runeTransferedId) =>
-        _skillManager?.GetSkillData(runeTransferedId != 0 ? runeTransferedId : val1 >> 16, val1 & 0xFFFF);
+    private SkillData? Resolve(uint val1, uint runeTransferedId) => _skillManager?.GetPackedSkillData(val1, runeTransferedId);
 
     private Role? Role(int id) => id == 0 ? null : _roleMediator?.GetRole(unchecked((uint)id));
 

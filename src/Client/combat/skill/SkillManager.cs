@@ -43,6 +43,13 @@ public class SkillManager : SchedulerRegister
     }
 
     /// <summary>
+    /// The skill a message names: the id in the high 16 bits of its packed <paramref name="val1"/>, or
+    /// the transferred id when that is not 0, at the level in the low 16 bits.
+    /// </summary>
+    public SkillData? GetPackedSkillData(uint val1, uint runeTransferedId) =>
+        GetSkillData(runeTransferedId != 0 ? runeTransferedId : val1 >> 16, val1 & 0xFFFF);
+
+    /// <summary>
     /// The skill at the level; none for id 0 or a missing level. An id the table lacks is logged as
     /// a warning each time it is asked for.
     /// </summary>

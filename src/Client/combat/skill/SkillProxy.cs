@@ -1,4 +1,5 @@
 using Assets.Scripts.Buff;
+using Assets.Scripts.Skill.Data;
 using Engine;
 using MVC.Event;
 using MVC.Patterns;
@@ -206,7 +207,20 @@ public partial class SkillProxy : Proxy
         }
 
         DispatchEvent(MEventType.ATTACK_RESPONSE, message);
+        if (IsThrow(message))
+        {
+            DispatchEvent(MEventType.SKILL_EFFECT_MONSTER_SHOW, message);
+        }
     }
+
+    /// <summary>
+    /// An attack answer that shows a thrown object: it names where the throw starts and no target,
+    /// for a skill of the normal kind (a grab, rush, lightning or multi-tracker has a fight unit of
+    /// its own, and no skill monster is made for those kinds).
+    /// </summary>
+    private bool IsThrow(CsSkillBallisticAtkRes message) =>
+        message.self_pos_chg != 0 && message.target_ids.Count == 0
+        && manager.GetPackedSkillData(message.val1, message.rune_transfered_id)?.childSkillType == SkillData.ChildSkillEnum.Normal;
 
     private void MsgSkillBrkRes(IExtensible body)
     {

@@ -27,6 +27,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
     private const uint Riding = 24;
     private const uint Countering = 25;
     private const uint BulletTimed = 26;
+    private const uint Rushing = 27;
     private const uint Monster = 5;
     private const uint Other = 6;
 
@@ -38,6 +39,7 @@ public sealed class BuffMediatorTests : ProcessStateTest
         ((int)Stealth, c => c["CltMiscFlag"] = 1),
         ((int)Posed, c => c["Pose"] = 3),
         ((int)Frozen, c => c["Result_hiia"] = "[[185]]"),
+        ((int)Rushing, c => c["Result_hiia"] = "[[171," + ContentBuilder.CombatTablesContent.Rush + "]]"),
         ((int)Silenced, c => c["Result_hiia"] = "[[28,0,3]]"),
         ((int)SilencedExtra, c => c["Result_hiia"] = "[[208,3]]"),
         ((int)Taunted, c => c["Result_hiia"] = "[[157]]"),
@@ -84,6 +86,26 @@ public sealed class BuffMediatorTests : ProcessStateTest
         _world.Step(2);
 
         Assert.Equal((on, off), (whileOn, Probe(kind, role)));
+    }
+
+    /// <summary>
+    /// The sample rush runs on until it is ended from outside: the game server ends it by taking
+    /// away the status it gave, whose fight-end result names the rush.
+    /// </summary>
+    [Fact]
+    public void The_own_roles_sample_rush_runs_until_the_status_whose_fight_end_result_names_it_is_taken_away()
+    {
+        var rush = _world.SkillProxy.manager.GetSkillData((uint)ContentBuilder.CombatTablesContent.Rush, 1)!;
+        _world.Fight.StartFight(new Assets.Scripts.Fight.FightMediator.InputParams { skillSequence = 1, attacker = _world.Own, skillData = rush });
+        _world.Gain(BuffWorld.OwnId, Rushing);
+        _world.Step(60);
+        var running = _world.Fight.GetAttackerSKill(BuffWorld.OwnId);
+
+        _world.Lose(BuffWorld.OwnId, Rushing);
+        _world.Step(30);
+
+        Assert.Same(rush, running);
+        Assert.Null(_world.Fight.GetAttackerSKill(BuffWorld.OwnId));
     }
 
     [Fact]
