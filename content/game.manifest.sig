@@ -1,1 +1,1 @@
-HX11vV8sBspHyuNO2ZnFAm9n1YH3fgJO00f7dULs/M8pXRsXLsL+XmUh9uK478IrCoCkscffWvO47nuiY89xAg==
+KIpCOiUv8rh5WvaTO9ROahjodP3BcA6EOJY9/jLc8SVPND+cbkyjulyomOrp5Q7che53ScsmkZax9qpIslcCOQ==
