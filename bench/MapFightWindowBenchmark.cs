@@ -8,8 +8,8 @@ namespace Bench;
 
 /// <summary>
 /// One window under the virtual display: the game scene on the meadow with 100 plain monsters in
-/// view, 20 of them fighting in pairs (<see cref="PairFights"/>: the server's attack answers and hit
-/// results through the game's own handlers, so the skills' clips, effects, hurts and HP bars run),
+/// view, 20 or all of them fighting in pairs (<see cref="PairFights"/>: the server's attack answers and
+/// hit results through the game's own handlers, so the skills' clips, effects, hurts and HP bars run),
 /// takes turns with the same meadow with every monster standing still. Each turn times 30 frames of
 /// one kind: the fighting ones after 30 untimed frames of fighting, the still ones once the last
 /// fight has ended and its effects have gone. The goal: the printed ratio at most 1.3. Run under
@@ -19,12 +19,10 @@ namespace Bench;
 public class MapFightWindowBenchmark
 {
     private const int RoleCount = 100;
-    private const int PairCount = 10;
     private const int TimedFrames = 30;
     private const int LeadInFrames = 30;
     private const int MaxQuietFrames = 1_000;
 
-    private readonly BenchTransport _transport = new();
     private readonly Action _fightingFrame;
     private readonly Action _stillFrame;
     private MapWindowWorld _world = null!;
@@ -32,14 +30,19 @@ public class MapFightWindowBenchmark
 
     public MapFightWindowBenchmark() => (_fightingFrame, _stillFrame) = (() => Frame(fighting: true), () => Frame(fighting: false));
 
+    /// <summary>How many pairs of monsters fight.</summary>
+    [Params(10, 50)]
+    public int Pairs { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _world = new MapWindowWorld("Meadow with 100 roles, 20 of them fighting, over the same meadow standing still", RoleCount);
+        _world = new MapWindowWorld($"Meadow with {RoleCount} roles, {2 * Pairs} of them fighting, over the same meadow standing still", RoleCount);
         // The skill results come through the bench's transport, to the handlers the game registers for them.
-        IMessageTransport.Current = _transport;
+        var transport = new BenchTransport();
+        IMessageTransport.Current = transport;
         GameFacade.Instance.RetrieveProxy<SkillProxy>()!.RegisterNetMessage();
-        _fights = new PairFights(_transport, _world.Roles, PairCount);
+        _fights = new PairFights(transport, _world.Roles, Pairs);
         LeadIn();
         // Fights the game did not take up, or that show nothing, would leave both kinds measuring the same frame.
         if (EffectView.AliveCount == 0 || !_fights.AnyFighting())
