@@ -27,7 +27,7 @@ public class CompositeLineBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = EffectBenchWorld.NewHost();
         var (mediator, roles, layer) = EffectBenchWorld.Start(_host);
         var handler = new FightScheduler(mediator).hitResultHandler;
         var skill = new SkillData { id = 1, children = [new ChildSkillData { id = 100, finishType = ChildSkillData.FinishTypeEnum.AnimationEnd }] };

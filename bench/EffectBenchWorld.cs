@@ -20,6 +20,18 @@ internal static class EffectBenchWorld
     /// <summary>The sample monster body (the quadruped of the mount file) the roles with a model wear.</summary>
     public const int MonsterIcon = 201001;
 
+    /// <summary>
+    /// A new headless host for the world, after the process-wide state of an earlier case (the
+    /// facade with its mediators, the asset loader and its "Launcher") is forgotten: the facade keeps
+    /// the first mediator registered under a name, so a second case in the process would otherwise
+    /// fight in the first case's world, whose loader no longer runs.
+    /// </summary>
+    public static HeadlessHost NewHost()
+    {
+        ResetRegistry.ResetAll();
+        return new HeadlessHost();
+    }
+
     public static (EffectMediator Effects, RoleMediator Roles, Transform Layer) Start(HeadlessHost host, bool roleModels = false)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -31,7 +31,7 @@ public class EffectPoolBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = EffectBenchWorld.NewHost();
         (_mediator, _, var layer) = EffectBenchWorld.Start(_host);
         for (var i = 0; i < RoleCount; i++)
         {

@@ -38,7 +38,7 @@ public class FightBuffFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = EffectBenchWorld.NewHost();
         var (effects, roles, layer) = EffectBenchWorld.Start(_host, roleModels: true);
         _buffs = new BuffMediator();
         GameFacade.Instance.RegisterMediator(_buffs);

@@ -31,6 +31,9 @@ internal sealed class MapRoleScene : IDisposable
         PackageContent.Write(Content);
     }
 
+    /// <summary>The monsters, in the order they stand in their grid (row by row).</summary>
+    public IReadOnlyList<Role> Roles => _roles;
+
     /// <summary>The folder a host keeps its data in.</summary>
     public string DataFolder => Path.Combine(_folder, "data");
 

@@ -17,6 +17,9 @@ internal sealed class MapWindowWorld : IDisposable
 
     public AlternatingFrames Frames { get; }
 
+    /// <summary>The monsters, in the order they stand in their grid (row by row).</summary>
+    public IReadOnlyList<Assets.Scripts.RoleModule.View.Role> Roles => _scene.Roles;
+
     /// <summary>Moves the followed point a little along its circle.</summary>
     public void Move() => _scene.Move();
 
