@@ -107,8 +107,8 @@ public sealed partial class UpdatePanel : Component
     public void UpdateVersionInfo(string? local, string? remote)
     {
         // Both versions may come from a version file the server sent: escaped, they show as typed.
-        Show(localText, string.Format(CultureInfo.InvariantCulture, TipsLocal, GText.Escape(local)));
-        Show(remoteText, string.Format(CultureInfo.InvariantCulture, TipsRemote, GText.Escape(remote)));
+        Show(localText, string.Format(CultureInfo.InvariantCulture, TipsLocal, MarkupEscape.AsTyped(local)));
+        Show(remoteText, string.Format(CultureInfo.InvariantCulture, TipsRemote, MarkupEscape.AsTyped(remote)));
     }
 
     /// <summary>"loaded#total" from the platform; anything else is rejected and changes nothing.</summary>

@@ -256,7 +256,7 @@ public sealed partial class VersionCheckers : Component
             case LoadState.Shutdown:
                 loadState = LoadState.None;
                 // The notice is the server's text: escaped, it shows as typed, not as mark-up.
-                ShowBox(Assets.UI.GText.Escape(remoteVersionData?.notice), Application.Quit, Application.Quit);
+                ShowBox(Assets.UI.MarkupEscape.AsTyped(remoteVersionData?.notice), Application.Quit, Application.Quit);
                 break;
             case LoadState.LoadMainVersion or LoadState.LoadSubVersion when progress != lastLoaded:
                 lastLoaded = progress;

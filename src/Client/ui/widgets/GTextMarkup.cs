@@ -35,32 +35,8 @@ public sealed class GTextMarkup
 
     public List<UnderlineInfo> Underlines { get; } = [];
 
-    /// <summary>
-    /// <paramref name="text"/> as typed: each '[' and '&lt;' wrapped so that neither the bracket
-    /// mark-up nor the generator's tags read it, while it still shows as itself.
-    /// </summary>
-    public static string Escape(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return string.Empty;
-        }
-
-        var escaped = new StringBuilder(text.Length);
-        foreach (var character in text)
-        {
-            if (character is '[' or '<')
-            {
-                escaped.Append("<noparse>").Append(character).Append("</noparse>");
-            }
-            else
-            {
-                escaped.Append(character);
-            }
-        }
-
-        return escaped.ToString();
-    }
+    /// <summary><paramref name="text"/> as typed (see <see cref="MarkupEscape"/>).</summary>
+    public static string Escape(string? text) => MarkupEscape.AsTyped(text);
 
     /// <summary>Clears the tables and translates <paramref name="input"/> with <paramref name="emojis"/>; tags are sized <paramref name="defaultSize"/> × <paramref name="scale"/> unless they say otherwise.</summary>
     public string Translate(string input, IReadOnlyDictionary<string, SpriteInfo> emojis, float defaultSize, float scale, Color textColor)
