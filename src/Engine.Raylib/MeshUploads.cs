@@ -215,8 +215,26 @@ internal sealed unsafe class MeshUploads : IDisposable
         }
 
         gpu.Indices = indices;
-        Rl.UploadMesh(ref gpu, dynamic);
+        UploadDroppingCopies(ref gpu, dynamic);
         return gpu;
+    }
+
+    /// <summary>
+    /// Uploads the mesh's arrays into its GPU buffers, then frees raylib's copies of them in main memory:
+    /// the buffers are streamed from this backend's own arrays, so those copies would only double what
+    /// every mesh holds. The indices stay, as raylib draws a mesh by its indices only while it has them.
+    /// </summary>
+    internal static void UploadDroppingCopies(ref RlMesh gpu, bool dynamic)
+    {
+        Rl.UploadMesh(ref gpu, dynamic);
+        Rl.MemFree(gpu.Vertices);
+        Rl.MemFree(gpu.Normals);
+        Rl.MemFree(gpu.TexCoords);
+        Rl.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
     }
 
     /// <summary>A copy in memory raylib frees with the mesh.</summary>
