@@ -126,6 +126,19 @@ internal sealed class MapRoleScene : IDisposable
         _roles.RemoveRange(0, Math.Min(count, _roles.Count));
     }
 
+    /// <summary>Gives every monster the shadows of <paramref name="shadows"/>, as the render quality or a hidden shadow does in the game.</summary>
+    public void UseShadows(FigureShadows shadows)
+    {
+        foreach (var role in _roles)
+        {
+            role.SwitchShadowMode(shadows == FigureShadows.Flat);
+            if (shadows == FigureShadows.None)
+            {
+                role.HideShadow();
+            }
+        }
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>Whether every monster holds its figure: they load over many frames, and a frame timed before would draw fewer.</summary>
