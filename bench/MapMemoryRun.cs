@@ -11,12 +11,15 @@ namespace Bench;
 /// of them leave as the server takes them away while as many new ones enter in their places. The
 /// memory is logged before the monsters enter, once they have, and every minute after: the process's
 /// working set, then the managed heap live after a full collection. The goal: at most 0.15 MB a monster,
-/// 400 monsters at most 300 MB, and the figures flat after the first minutes.
+/// 400 monsters at most 300 MB, and the figures flat after the first minutes. The buffers the window
+/// draws a crowd from grow over the first minute, so the cost of a monster later on is read against
+/// a run with <c>--roles 0</c> at the same minute.
 /// Started as <c>bench memory-run [--roles N] [--minutes M] [--window]</c>; the window under tools/with-display.sh.
 /// </summary>
 internal sealed class MapMemoryRun
 {
     private const float Frame = 1f / 60f;
+    private const double Megabyte = 1024 * 1024;
     private const double ReplaceSeconds = 5;
     private readonly int _roles;
     private readonly double _minutes;
@@ -57,8 +60,12 @@ internal sealed class MapMemoryRun
             scene.AddRoles(_roles);
             scene.Settle(frame);
             var with = Sample($"{_roles} monsters entered");
-            Print(string.Create(CultureInfo.InvariantCulture,
-                $"per monster: managed live {(with.Managed - without.Managed) / (double)_roles / Megabyte:F3} MB, working set {(with.WorkingSet - without.WorkingSet) / (double)_roles / Megabyte:F3} MB"));
+            if (_roles > 0)
+            {
+                Print(string.Create(CultureInfo.InvariantCulture,
+                    $"per monster: managed live {(with.Managed - without.Managed) / (double)_roles / Megabyte:F3} MB, working set {(with.WorkingSet - without.WorkingSet) / (double)_roles / Megabyte:F3} MB"));
+            }
+
             Paced(scene, frame);
         }
         finally
@@ -66,8 +73,6 @@ internal sealed class MapMemoryRun
             host.Shutdown();
         }
     }
-
-    private const double Megabyte = 1024 * 1024;
 
     private (EngineHost Host, Action Frame) StartHost(MapRoleScene scene)
     {
