@@ -67,6 +67,15 @@ internal sealed class MapRoleScene : IDisposable
         GameFacade.Instance.RetrieveProxy<MapProxy>()!.SwitchMap(SampleMaps.MeadowTown, false);
         GameFacade.Instance.RetrieveMediator<MapMediator>()!.SetFollowTarget(_point, 0f);
         AddRoles(roleCount);
+        Settle(frame);
+    }
+
+    /// <summary>
+    /// Runs frames (<paramref name="frame"/> runs one) until the tiles in reach of the circle, the
+    /// figures and their shadows have loaded and the scene has settled.
+    /// </summary>
+    public void Settle(Action frame)
+    {
         for (int i = 0, loadedFor = 0; i < 300 || loadedFor < SettleFrames; i++)
         {
             if (i == MaxLoadFrames)
@@ -101,12 +110,45 @@ internal sealed class MapRoleScene : IDisposable
         }
     }
 
+    /// <summary>
+    /// The first <paramref name="count"/> monsters leave as the server takes them away (bar, view into
+    /// the pool, record kept for reuse) and as many new ones enter in their places, taking the pooled views.
+    /// </summary>
+    public void Replace(int count)
+    {
+        var roles = GameFacade.Instance.RetrieveMediator<RoleMediator>()!;
+        for (var i = 0; i < count && i < _roles.Count; i++)
+        {
+            var leaving = _roles[i];
+            var at = leaving.gameObject!.Transform.LocalPosition;
+            roles.ClientRoles.ClientRemoveRole(leaving.roleData.Id, useFadeOut: false);
+            _roles[i] = NewRole(roles, at);
+        }
+
+        _roles.AddRange(_roles.GetRange(0, Math.Min(count, _roles.Count)));
+        _roles.RemoveRange(0, Math.Min(count, _roles.Count));
+    }
+
+    /// <summary>Gives every monster the shadows of <paramref name="shadows"/>, as the render quality or a hidden shadow does in the game.</summary>
+    public void UseShadows(FigureShadows shadows)
+    {
+        foreach (var role in _roles)
+        {
+            role.SwitchShadowMode(shadows == FigureShadows.Flat);
+            if (shadows == FigureShadows.None)
+            {
+                role.HideShadow();
+            }
+        }
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>Whether every monster holds its figure: they load over many frames, and a frame timed before would draw fewer.</summary>
     private bool FiguresLoaded() => _roles.TrueForAll(static role => role.gameObject!.GetComponentInChildren<SkinnedMeshRenderer>() != null);
 
-    private void AddRoles(int count)
+    /// <summary>Adds <paramref name="count"/> monsters in a grid around the circle's centre (call <see cref="Settle"/> to load them).</summary>
+    public void AddRoles(int count)
     {
         var roles = GameFacade.Instance.RetrieveMediator<RoleMediator>()!;
         // A grid as wide as the view is: about 14 by 8 units around the circle's centre.
@@ -114,11 +156,16 @@ internal sealed class MapRoleScene : IDisposable
         var rows = (int)MathF.Ceiling(count / (float)columns);
         for (var i = 0; i < count; i++)
         {
-            var role = roles.ClientRoles.ClientCreateMonster(RoleTablesContent.PlainMonster) ?? throw new InvalidOperationException("The plain monster has no record.");
             var at = new Vector2(14f + (13f * (i % columns) / columns), 17f + (7f * (i / columns) / rows));
-            role.gameObject!.Transform.LocalPosition = new Vector3(at, at.Y);
-            _roles.Add(role);
+            _roles.Add(NewRole(roles, new Vector3(at, at.Y)));
         }
+    }
+
+    private static Role NewRole(RoleMediator roles, Vector3 at)
+    {
+        var role = roles.ClientRoles.ClientCreateMonster(RoleTablesContent.PlainMonster) ?? throw new InvalidOperationException("The plain monster has no record.");
+        role.gameObject!.Transform.LocalPosition = at;
+        return role;
     }
 
     /// <summary>The game scene of the map tick benchmark with the mini map the game builds beside it, whose markers follow the monsters.</summary>

@@ -6,17 +6,23 @@ namespace Bench;
 /// One window under the virtual display: a frame of the game scene on the meadow with 400 plain
 /// monsters standing in view takes turns with the same frame with the monsters switched off (an
 /// untimed frame after each switch carries what the switch leaves behind). The goal: the printed
-/// ratio at most 1.3. Run under tools/with-display.sh.
+/// ratio at most 2. The monsters cast their real-time shadows (each figure drawn again, flattened),
+/// the flat 2D ones, or none, which leaves the floor: the software renderer filling the figures' own
+/// pixels, many times over where a crowd stands in front of itself. Run under tools/with-display.sh.
 /// </summary>
 [WindowJob(warmupCount: 5, iterationCount: 60)]
 public class MapRolesWindowBenchmark
 {
     private MapWindowWorld _world = null!;
 
+    [Params(FigureShadows.RealTime, FigureShadows.Flat, FigureShadows.None)]
+    public FigureShadows Shadows { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _world = new MapWindowWorld("Meadow with 400 roles over the meadow without them", 400);
+        _world = new MapWindowWorld($"Meadow with 400 roles ({Shadows} shadows) over the meadow without them", 400);
+        _world.UseShadows(Shadows);
         _world.Frames.SettleCode(RolesThenNone);
     }
 

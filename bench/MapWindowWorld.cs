@@ -26,6 +26,9 @@ internal sealed class MapWindowWorld : IDisposable
     /// <summary>Shows or hides every monster (their objects switched on or off).</summary>
     public void ShowRoles(bool shown) => _scene.ShowRoles(shown);
 
+    /// <summary>Gives every monster the shadows of <paramref name="shadows"/>.</summary>
+    public void UseShadows(FigureShadows shadows) => _scene.UseShadows(shadows);
+
     public void Dispose()
     {
         Frames.Dispose();

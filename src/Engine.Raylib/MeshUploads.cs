@@ -6,12 +6,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The GPU copies of engine meshes: one per mesh, uploaded on first draw; and one per skinned renderer,
-/// whose vertices are skinned on the CPU and streamed into its buffer when it is drawn with a pose its
-/// buffer does not hold yet: a renderer no camera lists is not skinned, and a still pose, or one a second
+/// The GPU copies of engine meshes: one per mesh, uploaded on first draw; and one per skinned renderer
+/// drawn on its own, whose vertices are skinned on the CPU and streamed into its buffer when it is drawn
+/// with a pose its buffer does not hold yet: a renderer no camera lists is not skinned, and a still pose, or one a second
 /// camera draws in the same frame, is not skinned again. A renderer drawn in a run with others that look
 /// alike is taken from its buffers in main memory into the run's mesh (<see cref="SkinnedRuns"/>), and its own
-/// GPU copy is streamed only when it draws alone. Its normals are skinned and streamed only for a program that reads them. A mesh that was unloaded or changed, or a
+/// GPU copy is made and streamed only when it draws alone. Its normals are skinned and streamed only for a program that reads them. A mesh that was unloaded or changed, or a
 /// renderer whose object is gone, loses its copy when the next frame starts, so a draw already listed
 /// never meets a freed buffer and nothing is released twice.
 /// </summary>
@@ -40,7 +40,7 @@ internal sealed unsafe class MeshUploads : IDisposable
         {
             if (!renderer.OwnerUnchecked!.IsAlive || renderer.SharedMesh != upload.Source || upload.Source.IsUnloaded || upload.Version != upload.Source.Version)
             {
-                Rl.UnloadMesh(upload.Gpu);
+                Unload(upload);
                 _staleSkins.Add(renderer);
             }
         }
@@ -129,7 +129,7 @@ internal sealed unsafe class MeshUploads : IDisposable
 
         foreach (var upload in _skinned.Values)
         {
-            Rl.UnloadMesh(upload.Gpu);
+            Unload(upload);
         }
 
         _meshes.Clear();
@@ -141,7 +141,7 @@ internal sealed unsafe class MeshUploads : IDisposable
     {
         if (!_skinned.TryGetValue(renderer, out var upload))
         {
-            upload = new SkinnedUpload(mesh, Upload(mesh, dynamic: true));
+            upload = new SkinnedUpload(mesh);
             _skinned.Add(renderer, upload);
         }
 
@@ -167,6 +167,11 @@ internal sealed unsafe class MeshUploads : IDisposable
     /// <summary>Streams the posed vertices (and the posed normals) into the GPU copy, unless it holds them already.</summary>
     private static void Stream(SkinnedUpload upload)
     {
+        if (!upload.HasGpu)
+        {
+            upload.GiveGpu(Upload(upload.Source, dynamic: true));
+        }
+
         if (upload.GpuHoldsPose)
         {
             return;
@@ -179,6 +184,14 @@ internal sealed unsafe class MeshUploads : IDisposable
         }
 
         upload.GpuHoldsPose = true;
+    }
+
+    private static void Unload(SkinnedUpload upload)
+    {
+        if (upload.HasGpu)
+        {
+            Rl.UnloadMesh(upload.Gpu);
+        }
     }
 
     private static bool IsDrawable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Engine.Rendering.Mesh? mesh) =>
@@ -202,8 +215,26 @@ internal sealed unsafe class MeshUploads : IDisposable
         }
 
         gpu.Indices = indices;
-        Rl.UploadMesh(ref gpu, dynamic);
+        UploadDroppingCopies(ref gpu, dynamic);
         return gpu;
+    }
+
+    /// <summary>
+    /// Uploads the mesh's arrays into its GPU buffers, then frees raylib's copies of them in main memory:
+    /// the buffers are streamed from this backend's own arrays, so those copies would only double what
+    /// every mesh holds. The indices stay, as raylib draws a mesh by its indices only while it has them.
+    /// </summary>
+    internal static void UploadDroppingCopies(ref RlMesh gpu, bool dynamic)
+    {
+        Rl.UploadMesh(ref gpu, dynamic);
+        Rl.MemFree(gpu.Vertices);
+        Rl.MemFree(gpu.Normals);
+        Rl.MemFree(gpu.TexCoords);
+        Rl.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
     }
 
     /// <summary>A copy in memory raylib frees with the mesh.</summary>

@@ -142,7 +142,7 @@ internal sealed unsafe class PlanarShadowBatch : IDisposable
         _gpu.Vertices = (float*)Zeroed(_gpuVertices * sizeof(Vector3));
         _gpu.TexCoords = (float*)Zeroed(_gpuVertices * sizeof(Vector2));
         _gpu.Indices = (ushort*)Zeroed(_gpu.TriangleCount * 3 * sizeof(ushort));
-        Rl.UploadMesh(ref _gpu, true);
+        MeshUploads.UploadDroppingCopies(ref _gpu, dynamic: true);
         _uploaded = true;
     }
 

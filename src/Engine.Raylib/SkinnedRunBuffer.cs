@@ -64,8 +64,10 @@ internal sealed unsafe class SkinnedRunBuffer : IDisposable
             return;
         }
 
-        var vertices = Math.Min(ushort.MaxValue, Math.Max(vertexCount, 2 * _positions.Length));
-        var indices = Math.Max(indexCount, 2 * _indices.Length);
+        // A little room over the run, not twice the old size: the buffer holds three copies of its figures
+        // (here, in the driver, and on the GPU), and a frame has as many buffers as runs.
+        var vertices = Math.Min(ushort.MaxValue, vertexCount + (vertexCount / 8));
+        var indices = indexCount + (indexCount / 8);
         Dispose();
         _positions = new Vector3[vertices];
         _normals = new Vector3[vertices];
@@ -77,7 +79,7 @@ internal sealed unsafe class SkinnedRunBuffer : IDisposable
         _gpu.Normals = (float*)Rl.MemAlloc((uint)(vertices * sizeof(Vector3)));
         _gpu.TexCoords = (float*)Rl.MemAlloc((uint)(vertices * sizeof(Vector2)));
         _gpu.Indices = (ushort*)Rl.MemAlloc((uint)(indices * sizeof(ushort)));
-        Rl.UploadMesh(ref _gpu, true);
+        MeshUploads.UploadDroppingCopies(ref _gpu, dynamic: true);
     }
 
     private void WritePoses(List<SkinnedRunMember> members, int vertexCount, bool normals)

@@ -2,12 +2,20 @@ using System.Numerics;
 
 namespace Engine.Raylib;
 
-/// <summary>A skinned renderer's own GPU mesh, the CPU buffers its posed vertices are written into and the pose they hold.</summary>
-internal sealed class SkinnedUpload(Engine.Rendering.Mesh source, Raylib_cs.Mesh gpu)
+/// <summary>
+/// A skinned renderer's CPU buffers its posed vertices are written into, the pose they hold, and its own
+/// GPU mesh, made the first time the renderer draws alone: a figure always drawn in a run of look-alikes
+/// (<see cref="SkinnedRuns"/>) never needs one, and without it holds no copy of the shared mesh's data.
+/// </summary>
+internal sealed class SkinnedUpload(Engine.Rendering.Mesh source)
 {
     public Engine.Rendering.Mesh Source { get; } = source;
 
-    public Raylib_cs.Mesh Gpu { get; } = gpu;
+    /// <summary>The GPU mesh; only when <see cref="HasGpu"/>.</summary>
+    public Raylib_cs.Mesh Gpu { get; private set; }
+
+    /// <summary>Whether the GPU mesh was made (<see cref="GiveGpu"/>).</summary>
+    public bool HasGpu { get; private set; }
 
     /// <summary>The version of the source mesh uploaded; a changed mesh is uploaded afresh.</summary>
     public int Version { get; } = source.Version;
@@ -30,6 +38,12 @@ internal sealed class SkinnedUpload(Engine.Rendering.Mesh source, Raylib_cs.Mesh
 
     /// <summary>Counts the poses written into the buffers, so a copy made of them can tell it is behind.</summary>
     public int PoseCount { get; private set; }
+
+    /// <summary>Takes the GPU mesh made for this renderer; it holds no pose yet.</summary>
+    public void GiveGpu(Raylib_cs.Mesh gpu)
+    {
+        (Gpu, HasGpu, GpuHoldsPose) = (gpu, true, false);
+    }
 
     /// <summary>Notes that the buffers were written with a new pose, with its normals or without.</summary>
     public void Reposed(bool withNormals)

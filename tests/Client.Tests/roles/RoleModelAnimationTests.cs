@@ -1,9 +1,11 @@
+using System.Numerics;
 using Assets.Scripts.RoleModule;
 using Assets.Scripts.RoleModule.Data;
 using Assets.Scripts.RoleModule.View;
 using ContentBuilder;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 
 namespace Client.Tests.Roles;
 
@@ -22,6 +24,29 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
         Log.MessageReceived -= Heard;
         _tables.Dispose();
         _world.Dispose();
+    }
+
+    [Fact]
+    public void Two_models_of_one_outfit_share_its_mesh_but_each_is_posed_by_its_own_clip()
+    {
+        var running = _world.MakeBuilt("a", RoleModelWorld.ClipRecord(RoleModelWorld.Outfit()));
+        var dying = _world.MakeBuilt("b", RoleModelWorld.ClipRecord(RoleModelWorld.Outfit()));
+        running.Animation.PlayAnimation(SampleFigures.Run, false);
+        dying.Animation.PlayAnimation(SampleFigures.Die, false);
+        var runner = Body(running);
+        var mesh = runner.SharedMesh!;
+        var asLoaded = mesh.Vertices.ToArray();
+
+        _world.Step(6);
+        var ran = Posed(runner);
+        var died = Posed(Body(dying));
+
+        Assert.Same(mesh, Body(dying).SharedMesh);
+        Assert.Equal(asLoaded, mesh.Vertices);
+        Assert.NotEqual(ran, died);
+        Assert.NotEqual(asLoaded, ran);
+        // Posing the second did not move the first.
+        Assert.Equal(ran, Posed(runner));
     }
 
     [Fact]
@@ -278,6 +303,15 @@ public sealed class RoleModelAnimationTests : ProcessStateTest
         var animator = holder.AddComponent<Animator>();
         model.partAnimatorDic[animator] = part;
         return animator;
+    }
+
+    private static SkinnedMeshRenderer Body(RoleModel model) => (SkinnedMeshRenderer)model.partInfoDic[PartData.PartTypeEnum.Clothes].renderer!;
+
+    private static Vector3[] Posed(SkinnedMeshRenderer renderer)
+    {
+        var vertices = new Vector3[renderer.SharedMesh!.VertexCount];
+        renderer.Skin(vertices, []);
+        return vertices;
     }
 
     private void Heard(string text, string stack, LogLevel level)

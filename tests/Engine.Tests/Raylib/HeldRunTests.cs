@@ -60,7 +60,7 @@ public sealed class HeldRunTests : ProcessStateTest
         Assert.Equal(SkinnedRunChange.None, held.Take([.. next], normals));
     }
 
-    private static SkinnedUpload Figure() => new(Mesh.CreateQuad("figure"), default);
+    private static SkinnedUpload Figure() => new(Mesh.CreateQuad("figure"));
 
     private static List<SkinnedRunMember> Run(SkinnedUpload[] figures) =>
         [.. figures.Select(figure => new SkinnedRunMember(figure, Matrix4x4.Identity, figure.PoseCount))];

@@ -21,10 +21,10 @@ public partial class MonsterData
         };
         var model = Model;
         model.AssetPathCallback = GetAssetPath;
-        model.NotFade = clientMisc.HasFlag(ClientMiscEnum.NotFade) || dartCarType != 0 || IsSkillSubType(subType);
-        model.UseSyncLoad = clientMisc.HasFlag(ClientMiscEnum.UseSyncLoad);
-        model.FurRenderInUI = clientMisc.HasFlag(ClientMiscEnum.FurRenderInUI);
-        NoDeathAction = clientMisc.HasFlag(ClientMiscEnum.NoDeathAction);
+        model.NotFade = (clientMisc & ClientMiscEnum.NotFade) != 0 || dartCarType != 0 || IsSkillSubType(subType);
+        model.UseSyncLoad = (clientMisc & ClientMiscEnum.UseSyncLoad) != 0;
+        model.FurRenderInUI = (clientMisc & ClientMiscEnum.FurRenderInUI) != 0;
+        NoDeathAction = (clientMisc & ClientMiscEnum.NoDeathAction) != 0;
     }
 
     /// <summary>The object template: the NPC, mount or monster folder by the model id, then the id and ".prefab".</summary>

@@ -215,7 +215,7 @@ public sealed class RoleCreateDoneHandler
             _roles.RetrieveMediator<SoundMediator>()?.PlaySound(monster.bornSound, role.Audio, true, false);
         }
 
-        if (monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.LayerClose2D))
+        if ((monster.clientMisc & MonsterData.ClientMiscEnum.LayerClose2D) != 0)
         {
             role.Model.Looks.ChangeLayer(Config.LayerClose2D);
         }

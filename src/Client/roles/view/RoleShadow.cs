@@ -48,7 +48,7 @@ public sealed class RoleShadow
     /// <summary>The real-time shadow is in use: not in 2D mode and real-time shadows are on.</summary>
     public bool IsRealTime => !IsShadowMode2D && Config.RealTimeShadow;
 
-    private bool IsNoShadow => _role.roleData is MonsterData monster && monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.NoShadow);
+    private bool IsNoShadow => _role.roleData is MonsterData monster && (monster.clientMisc & MonsterData.ClientMiscEnum.NoShadow) != 0;
 
     private float ShowDelay => _role.roleData is MonsterData monster && !_role.roleData.IsPlayer ? monster.delayShowShadow : 0f;
 

@@ -115,7 +115,7 @@ public sealed class MiniMapFeed
     /// </summary>
     private static IconType MonsterKind(MonsterData monster, uint mapId)
     {
-        if (monster.IsSkill || monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.HideInMiniMap))
+        if (monster.IsSkill || (monster.clientMisc & MonsterData.ClientMiscEnum.HideInMiniMap) != 0)
         {
             return IconType.None;
         }

@@ -73,7 +73,7 @@ public sealed class RoleGridPass
         BattleGrass?.Clear();
         var roles = Roles;
         var list = roles?.roleList;
-        var isFloat = map is not null && map.misc.HasFlag(MiscEnum.AirWar);
+        var isFloat = map is not null && (map.misc & MiscEnum.AirWar) != 0;
         var touched = false;
         var count = list?.Count ?? 0;
         for (var i = 0; i < count; i++)
@@ -211,7 +211,7 @@ public sealed class RoleGridPass
     private static bool GrassApplies(RoleData record) => record switch
     {
         PlayerData => true,
-        MonsterData monster when record.IsMonster => !monster.IsSkill || monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.Eye),
+        MonsterData monster when record.IsMonster => !monster.IsSkill || (monster.clientMisc & MonsterData.ClientMiscEnum.Eye) != 0,
         _ => false,
     };
 

@@ -57,8 +57,8 @@ public sealed class SelectionRing
     public void Show(Role? role, MapData? map)
     {
         Remove();
-        if (role == null || !role.IsAlive || (map?.Misc.HasFlag(MapData.MiscEnum.AirWar) ?? false)
-            || role.roleData is MonsterData monster && monster.clientMisc.HasFlag(MonsterData.ClientMiscEnum.NotShowSelectBox))
+        if (role == null || !role.IsAlive || (map is not null && (map.Misc & MapData.MiscEnum.AirWar) != 0)
+            || role.roleData is MonsterData monster && (monster.clientMisc & MonsterData.ClientMiscEnum.NotShowSelectBox) != 0)
         {
             return;
         }
