@@ -87,7 +87,7 @@ public class AppProcessTests
         var result = AppProcess.Run(["--headless", "--frames", "1", "--scene", "Nowhere"]);
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("unknown scene 'Nowhere' (known: smoke, models, microclient, effects, screen, composite, fight, gridedit, miniworld, widgets, capture, video, modelview, edges, create, scratch, devtools, Scene/Splash)", result.Errors);
+        Assert.Contains("unknown scene 'Nowhere' (known: smoke, models, microclient, effects, screen, post, composite, fight, gridedit, miniworld, widgets, capture, video, modelview, edges, create, scratch, devtools, Scene/Splash)", result.Errors);
     }
 
     [Fact]

@@ -273,7 +273,7 @@ internal sealed class EffectPlacement(EffectMediator mediator, EffectPools pools
     private static Vector3 TowardHurt(Transform role, Vector2 attackPosition)
     {
         var position = role.LocalPosition;
-        var a = MathF.Atan2(position.Y - attackPosition.Y, position.X - attackPosition.X) * (180f / MathF.PI);
+        var a = MathF.Atan2(position.Y - attackPosition.Y, position.X - attackPosition.X) * Utils.DegreesPerRadian;
         return new Vector3(-a, 90f, a);
     }
 }

@@ -23,8 +23,6 @@ internal sealed class EffectProjectiles(EffectMediator mediator, EffectPools poo
 
     private const float MinLength = 1e-5f;
 
-    private const float RadiansToDegrees = 180f / MathF.PI;
-
     /// <summary>The top of every summon parabola: half-way, half a unit above the higher end.</summary>
     private static readonly Vector2 _summonPeak = new(0.5f, 0.5f);
 
@@ -238,7 +236,7 @@ internal sealed class EffectProjectiles(EffectMediator mediator, EffectPools poo
         view.destination += offset;
         var start = view.destination + (DiagonalRunUp * d) + new Vector2(0f, remote.force?.peak.Y ?? 0f);
         view.Position = start;
-        var a = MathF.Atan2(view.destination.Y - start.Y, view.destination.X - start.X) * RadiansToDegrees;
+        var a = MathF.Atan2(view.destination.Y - start.Y, view.destination.X - start.X) * Utils.DegreesPerRadian;
         view.transform!.LocalEulerAngles = new Vector3(-a, 90f, a);
     }
 

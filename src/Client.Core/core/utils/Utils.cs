@@ -20,7 +20,9 @@ public static partial class Utils
     /// <summary>UTC ticks when the class was first used: the origin of <see cref="GetClock"/>.</summary>
     public static readonly long Ticks = DateTime.UtcNow.Ticks;
 
-    private const float DegreesPerRadian = 57.29578f;
+    /// <summary>180 / π as a float: an angle in radians times it is that angle in degrees.</summary>
+    public const float DegreesPerRadian = 57.29578f;
+
     /// <summary>π / 180 as a float: a whole number of degrees times it is that angle in radians.</summary>
     public const float RadiansPerDegree = 0.017453292f;
     private const int PackedHalfMax = ushort.MaxValue;

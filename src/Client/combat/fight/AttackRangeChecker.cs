@@ -383,7 +383,7 @@ public static class AttackRangeChecker
             return 0;
         }
 
-        return MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * (180f / MathF.PI);
+        return MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * Utils.DegreesPerRadian;
     }
 
     private static Vector2 UnitOrZero(Vector2 vector)

@@ -37,7 +37,6 @@ public class SeekTarget : SchedulerRegister
     private const float ChaseReachShare = 0.8f;
     private const float ArrivedSquared = 1e-10f;
     private const float FullTurn = 6.2831855f;
-    private const float DegreesPerRadian = 57.29578f;
 
     private readonly List<int> _targetIds = [];
     private readonly SeekTargetHits _hits;
@@ -376,7 +375,7 @@ public class SeekTarget : SchedulerRegister
 
         var delta = candidate.Position - role.Position;
         distanceInPercent = MathF.Min(delta.Length() / skill.skillRange.GetDistance(role.roleData.IsPvPState), 1);
-        degree = MathF.Atan2(delta.Y, delta.X) * DegreesPerRadian;
+        degree = MathF.Atan2(delta.Y, delta.X) * Utils.DegreesPerRadian;
     }
 
     /// <inheritdoc cref="SeekTargetAutoFight.Switch"/>

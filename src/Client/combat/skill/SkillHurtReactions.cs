@@ -84,6 +84,6 @@ internal sealed class SkillHurtReactions(SkillMediator mediator)
         }
 
         var cosine = Math.Clamp(Vector2.Dot(Vector2.Normalize(toward), Vector2.Normalize(facing)), -1f, 1f);
-        return MathF.Acos(cosine) * (180f / MathF.PI);
+        return MathF.Acos(cosine) * Utils.DegreesPerRadian;
     }
 }

@@ -44,7 +44,7 @@ internal sealed class SkillPressRules(SkillMediator mediator)
 
         if (isUserInput && skill.UseJoystick)
         {
-            distance = Utils.LengthAfterProjector(distance, Utils.MathDirToClientDir(direction * 57.29578f));
+            distance = Utils.LengthAfterProjector(distance, Utils.MathDirToClientDir(direction * Utils.DegreesPerRadian));
         }
 
         _m.manager.AddSkillMap(runeId, mainId);

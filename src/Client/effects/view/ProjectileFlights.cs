@@ -22,8 +22,6 @@ internal static class ProjectileFlights
 
     private const float TrackerDuration = 3f;
 
-    private const float RadiansToDegrees = 180f / MathF.PI;
-
     /// <summary>Starts the flight of the projectile's kind; <paramref name="returnPoint"/> is where a ping-pong flight comes back to.</summary>
     public static bool Start(RemoteEffectView view, RemoteSkillData remote, Transform? returnPoint)
     {
@@ -102,7 +100,7 @@ internal static class ProjectileFlights
         if (Vector2.Distance(view.Position, view.destination) > 1f)
         {
             var offset = view.moveParams.offset;
-            var a = MathF.Atan2(offset.Y, offset.X) * RadiansToDegrees;
+            var a = MathF.Atan2(offset.Y, offset.X) * Utils.DegreesPerRadian;
             view.transform!.LocalEulerAngles = new Vector3(-a, 90f, a);
         }
 

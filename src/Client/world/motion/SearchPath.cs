@@ -12,8 +12,6 @@ public sealed partial class SearchPath
     /// <summary>Squared distances below this count as standing on the destination.</summary>
     private const float ArrivedEpsilon = 1e-10f;
 
-    private const float RadiansToDegrees = 180f / MathF.PI;
-
     private readonly AStar _grid;
     private readonly MotionEntries<SearchData> _searchData = new();
     private readonly List<Vector2> _tmpPath = [];
@@ -107,7 +105,7 @@ public sealed partial class SearchPath
         var source = data.source!;
         data.pathIndex++;
         var d = data.path[data.pathIndex] - source.Position;
-        var angle = MathF.Atan2(d.Y, d.X) * RadiansToDegrees;
+        var angle = MathF.Atan2(d.Y, d.X) * Utils.DegreesPerRadian;
         source.Turn((uint)((360f + angle) % 360f));
         if (extra != 0f)
         {

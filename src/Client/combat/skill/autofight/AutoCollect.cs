@@ -21,7 +21,6 @@ public sealed class AutoCollect
     public const float DistanceScale = SeekTargetReach.ChargeScale;
 
     private const float StartElapsed = 10f;
-    private const float DegreesPerRadian = 57.29578f;
 
     private readonly Action<int> _collectEnd;
     private Role? _attacker;
@@ -76,7 +75,7 @@ public sealed class AutoCollect
         _elapse += elapsed;
         var progress = MathF.Min(_elapse / _totalTime, 1);
         var degree = _target is { } target
-            ? MathF.Atan2(target.Position.Y - attacker.Position.Y, target.Position.X - attacker.Position.X) * DegreesPerRadian
+            ? MathF.Atan2(target.Position.Y - attacker.Position.Y, target.Position.X - attacker.Position.X) * Utils.DegreesPerRadian
             : Utils.ClientDirToMathDir((uint)attacker.Rotation.Y);
         CombatNotices.ShowSkillRange(skill.id, true, degree, _collectNum * 0.01f * progress);
         if (progress < 1 && attacker.stateMachine.IsFighting)

@@ -20,8 +20,6 @@ public class SkillMonsterBase : SchedulerRegister
 
     private const float MinLength = 1e-15f;
 
-    private const float DegreesPerRadian = 57.29578f;
-
     private static int skillObjId = FirstObjId;
 
     public RoleMediator? roleMediator;
@@ -65,7 +63,7 @@ public class SkillMonsterBase : SchedulerRegister
     public static uint Angle360(Vector3 from, Vector3 to)
     {
         var d = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
-        var angle = d < MinLength ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / d, -1f, 1f)) * DegreesPerRadian;
+        var angle = d < MinLength ? 0f : MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / d, -1f, 1f)) * Utils.DegreesPerRadian;
         var c = (from.X * to.Y) - (from.Y * to.X);
         return (uint)(c < 0f ? angle : 360f - angle);
     }
