@@ -23,6 +23,9 @@ public class SpecialSkillWindowTests(ITestOutputHelper output)
     /// <summary>How far (pixels) from the own role the boomerang counts as flown out: it flies 3.75 units, over 300 pixels, before it turns.</summary>
     private const float OutPixels = 150;
 
+    /// <summary>The boomerang's own cool-down (its skill row's 120 tenths of a second).</summary>
+    private static readonly TimeSpan BoomerangCoolDown = TimeSpan.FromSeconds(12);
+
     private static readonly GamePeerSettings _sturdyDummy = FightWindowTests.NearTheDummy with { DummyHp = 8000 };
 
     [WindowFact]
@@ -48,8 +51,8 @@ public class SpecialSkillWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The boomerang lives one second, so each changed picture is read with the App paused as soon
-    /// as it shows; the own role stands in the middle of the view, where the camera follows it. On a
+    /// The boomerang lives one second, so each changed picture of its second throw is read with the
+    /// App paused as soon as it shows; the own role stands in the middle of the view, where the camera follows it. On a
     /// loaded machine the App may show only two or three pictures of the flight, so the window is
     /// asked for the boomerang flown out, more than half of its flight; its way back is followed on
     /// headless frames.
@@ -61,8 +64,20 @@ public class SpecialSkillWindowTests(ITestOutputHelper output)
         var (servers, window) = (session.Servers, session.Window);
         var own = OwnFigure(session.Shown);
 
+        // The first throw loads the boomerang's figure, which on a loaded machine can take longer
+        // than its one-second flight; the throw watched is the next one, once the skill has cooled
+        // down (at most 60 of the App's frames a second, so these frames last at least that long).
+        var released = "skill " + SampleContent.Boomerang + " released by 1001";
         window.Key("5");
-        servers.WaitForGameLine("skill " + SampleContent.Boomerang + " released by 1001", "the boomerang's release");
+        servers.WaitForGameLine(released, "the first boomerang's release");
+        var coolDown = window.CountFrames(BoomerangCoolDown + TimeSpan.FromSeconds(1));
+        while (!coolDown.Over)
+        {
+            Thread.Sleep(50);
+        }
+
+        window.Key("5");
+        servers.WaitForGameLine(released, "the second boomerang's release", seen: 1);
         var outward = window.FirstPausedFrame(frame => BoomerangFrom(frame, own) >= OutPixels, 600, "the boomerang flown out from the own role");
         File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "boomerang-out-frame.png"), outward.EncodeToPng());
         output.WriteLine($"The boomerang {BoomerangFrom(outward, own):F0} pixels from the own role");
