@@ -89,7 +89,7 @@ public sealed class GText : UIText, IPointerClickHandler
     protected override bool BuildsMesh => true;
 
     /// <summary>Player text as typed: no links, images, emojis or engine tags.</summary>
-    public static string Escape(string? text) => GTextMarkup.Escape(text);
+    public static string Escape(string? text) => MarkupEscape.AsTyped(text);
 
     /// <summary>Loads the emoji table from its text (a header line, then name|frame|index lines); once per process.</summary>
     public static void LoadEmojiData(string content)

@@ -35,9 +35,6 @@ public sealed class GTextMarkup
 
     public List<UnderlineInfo> Underlines { get; } = [];
 
-    /// <summary><paramref name="text"/> as typed (see <see cref="MarkupEscape"/>).</summary>
-    public static string Escape(string? text) => MarkupEscape.AsTyped(text);
-
     /// <summary>Clears the tables and translates <paramref name="input"/> with <paramref name="emojis"/>; tags are sized <paramref name="defaultSize"/> × <paramref name="scale"/> unless they say otherwise.</summary>
     public string Translate(string input, IReadOnlyDictionary<string, SpriteInfo> emojis, float defaultSize, float scale, Color textColor)
     {
@@ -54,7 +51,7 @@ public sealed class GTextMarkup
         {
             Clear();
             Log.Warning($"GText: the mark-up of a text of {input.Length} characters took too long to read; it is shown as typed.");
-            return Escape(input);
+            return MarkupEscape.AsTyped(input);
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class GTextMarkupTests : ProcessStateTest
     [MemberData(nameof(HostileInputs))]
     public void Escaped_player_text_makes_no_pictures_links_or_underlines_and_shows_every_character_as_typed(string typed)
     {
-        var translated = _markup.Translate(GTextMarkup.Escape(typed), _emojis, 20f, 1f, _white);
+        var translated = _markup.Translate(MarkupEscape.AsTyped(typed), _emojis, 20f, 1f, _white);
         _generator.Populate(translated, new TextGenerationSettings { FontSize = 20 });
 
         Assert.Empty(_markup.Emojis);
@@ -53,7 +53,7 @@ public sealed class GTextMarkupTests : ProcessStateTest
     [Fact]
     public void Escaped_text_inside_the_scripts_own_link_tag_stays_the_link_text()
     {
-        var translated = _markup.Translate("[0x01#7=" + GTextMarkup.Escape("<b>x[smile") + "]", _emojis, 20f, 1f, _white);
+        var translated = _markup.Translate("[0x01#7=" + MarkupEscape.AsTyped("<b>x[smile") + "]", _emojis, 20f, 1f, _white);
         _generator.Populate(translated, new TextGenerationSettings { FontSize = 20 });
 
         var link = Assert.Single(_markup.Hrefs);
@@ -158,7 +158,7 @@ public sealed class GTextMarkupTests : ProcessStateTest
 
         var translated = _markup.Translate(input, _emojis, 20f, 1f, _white);
 
-        Assert.Equal(GTextMarkup.Escape(input), translated);
+        Assert.Equal(MarkupEscape.AsTyped(input), translated);
         Assert.Empty(_markup.Emojis);
         Assert.Empty(_markup.Underlines);
     }

@@ -12,7 +12,7 @@ namespace App.Tests;
 /// does with the boomerang (it circles the dummy) and with the priest's heal when the priest is
 /// low on health (it heals at once, naming no target).
 /// </summary>
-public class SpecialSkillWindowTests(ITestOutputHelper output)
+public class SkillFightWindowTests(ITestOutputHelper output)
 {
     /// <summary>The HUD's rush button, above the charge button at the bottom right.</summary>
     private const int RushButtonX = 1080, RushButtonY = 490;

@@ -4,7 +4,7 @@ using Protocol;
 namespace Client.Tests.Script;
 
 /// <summary>The sample game server's answers to the skills with fights of their own: the rush's status and a heal that names no target.</summary>
-public sealed class PeerSpecialSkillTests
+public sealed class PeerSkillFightTests
 {
     private static readonly DateTimeOffset _start = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
     private readonly List<(CsMsgType Type, ProtoBuf.IExtensible Body)> _sent = [];
