@@ -24,6 +24,7 @@ public class JoystickLookWindowTests
         window.WaitForLine("HUD: joystick");
         var centreY = session.Shown.Height - HeldY;
         var held = window.WaitForFrame(frame => Rim(frame, HeldX, centreY) > 2000, "the held pad's bright rim");
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "joystick-held-frame.png"), held.EncodeToPng());
         var corners = Corners(held, HeldX, centreY);
         Assert.True(corners < 300, $"The held pad's square corners are white ({corners} white pixels outside its round rim).");
         Assert.True(White(held.GetPixel(HeldX, centreY)), $"No white knob in the held pad's middle: {held.GetPixel(HeldX, centreY)}.");

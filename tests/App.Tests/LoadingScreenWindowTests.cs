@@ -26,6 +26,7 @@ public class LoadingScreenWindowTests
             var frame = window.WaitForFrame(
                 f => BarFillPixels(f) > 5000 && TitlePixels(f) > 300 && BackdropPixels(f) > 400_000,
                 "the loading screen: its title in the middle and a third of its bar filled on the update panel's backdrop");
+            File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "loading-screen-frame.png"), frame.EncodeToPng());
             Assert.True(BarFillPixels(frame) < 12_000, $"The bar is filled further than the login has come ({BarFillPixels(frame)} pixels).");
             Assert.Contains("Loading: shown", window.Output, StringComparison.Ordinal);
         }
