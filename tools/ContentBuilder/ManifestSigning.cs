@@ -67,8 +67,23 @@ public static partial class ManifestSigning
     {
         ArgumentNullException.ThrowIfNull(package);
         SetManifestKey(Path.Combine(folder, BundlePackage.BuildConfigFile), ManifestSignature.PublicKeyText(key));
-        File.WriteAllText(Path.Combine(folder, ContentHttpServer.SignatureFile), SignatureOf(package, key));
-        File.WriteAllText(Path.Combine(folder, DemoRelease.SignatureFile), SignatureOf(DemoRelease.NextOf(folder), key));
+        WriteSignature(Path.Combine(folder, ContentHttpServer.SignatureFile), package, key);
+        WriteSignature(Path.Combine(folder, DemoRelease.SignatureFile), DemoRelease.NextOf(folder), key);
+    }
+
+    /// <summary>
+    /// Writes the release's signature unless the file already holds one that verifies: the key's
+    /// signatures are randomised, so signing unchanged content again would change the file each build.
+    /// </summary>
+    private static void WriteSignature(string file, ContentRelease release, ECDsa key)
+    {
+        if (File.Exists(file)
+            && ManifestSignature.Verify(ManifestSignature.PublicKeyText(key), release.Version, Encoding.UTF8.GetBytes(release.ManifestText()), File.ReadAllText(file)))
+        {
+            return;
+        }
+
+        File.WriteAllText(file, SignatureOf(release, key));
     }
 
     public static string SignatureOf(ContentRelease release, ECDsa key)
