@@ -87,6 +87,9 @@ internal static class RoleManagementBindings
             .Method(nameof(RoleMediator.HideFollower), Do<RoleMediator>((m, _) => m.HideFollower()))
             .Method(nameof(RoleMediator.ShowFollower), Do<RoleMediator>((m, _) => m.ShowFollower()))
             .Method(nameof(RoleMediator.CancelPuppet), Do<RoleMediator>((m, _) => m.CancelPuppet()))
+            .Property(nameof(RoleMediator.effectMediator), Get<RoleMediator, Effect.EffectMediator?>(m => m.effectMediator),
+                Set<RoleMediator, Effect.EffectMediator?>(LuaRead.Object<Effect.EffectMediator>, (m, v) => m.effectMediator = v))
+            .Method(nameof(RoleMediator.OnChangeCareer), Do<RoleMediator>((m, l) => m.OnChangeCareer(CareerChange(l, 2))))
             .Method(nameof(RoleMediator.SetControlledRole), Do<RoleMediator>((m, l) => m.SetControlledRole(LuaRead.Object<Role>(l, 2))))
             .Method(nameof(RoleMediator.DestroyMyRole), Do<RoleMediator>((m, _) => m.DestroyMyRole()))
             .Method(nameof(RoleMediator.Collect), Call<RoleMediator, bool>((m, l) => LuaRead.Object<Role>(l, 2) is { } role && m.Collect(role, LuaRead.Float(l, 3), LuaRead.String(l, 4))))
@@ -119,6 +122,14 @@ internal static class RoleManagementBindings
         LuaValues.Push(lua, path);
         return 2;
     }
+
+    /// <summary>The argument of <c>OnChangeCareer</c>: the event's arguments, or its data (the player's record), which are wrapped as the event would carry them.</summary>
+    private static MVC.Event.MEventArgs CareerChange(LuaState lua, int index) => lua.ToObject(index) switch
+    {
+        MVC.Event.MEventArgs args => args,
+        PlayerData record => new MVC.Event.MEventArgs(MVC.Event.MEventType.CHANGE_CAREER, record, null),
+        _ => throw new ArgumentException($"Argument {index}: the career change's event arguments or player record were expected."),
+    };
 
     /// <summary><c>Ride(roleId or role, mountSerial)</c>: the role of that id, or the role itself, rides the mount.</summary>
     private static void Ride(RoleMediator mediator, LuaState lua)

@@ -76,6 +76,8 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("local m = CSharp.RoleMediator; m:AddPartArray(7, { 1070001 }); local worn = m.myRole.roleData.Model.Parts.Count; m:RemovePartArray(7, { 1070001 }); return worn - m.myRole.roleData.Model.Parts.Count", "1")]
     [InlineData("local m = CSharp.RoleMediator; m.ControlledRole = nil; local none = tostring(m.ctrlRole); m.ControlledRole = m.MyRole; return none .. tostring(m.ctrlRole == m.myRole) .. m.MyRole.roleData.Id .. tostring(m.MyPet) .. tostring(m.MyPuppet)", "niltrue7nilnil")]
     [InlineData("local m = CSharp.RoleMediator; local ok, path = m:IsPosConnect(1, 1, 1, 1); return type(ok) .. tostring(path ~= nil)", "booleantrue")]
+    [InlineData("local m = CSharp.RoleMediator; local old = m.myRole; old.roleData.career = 2; m:OnChangeCareer(old.roleData); return tostring(m.myRole ~= old) .. m.myRole.roleData.career .. m.roleList.Count", "true21")]
+    [InlineData("local m = CSharp.RoleMediator; local ok = pcall(m.OnChangeCareer, m, 5); return tostring(ok) .. m.roleList.Count", "false1")]
     [InlineData("local m = CSharp.RoleMediator; local f = m:AddFollower(1001); m:HideFollower(); local hidden = f.IsModeHidden; m:ShowFollower(); m:RemoveFollower(1001); return f.roleData.SerialNum .. tostring(hidden)", "1001true")]
     [InlineData("local m = CSharp.RoleMediator; m:SetControlledRole(nil); local none = m.ctrlRole; m:CancelPuppet(); return tostring(none) .. m.Name", "nilRoleMediator")]
     [InlineData("local r = CSharp.RoleMediator.myRole; return r.SceneObject.Name .. tostring(r.IsAlive) .. tostring(r.isHideInGrass) .. r.Transform.Owner.Name", "own(7)truefalseown(7)")]
@@ -104,6 +106,16 @@ public sealed class GameClassBindingTests : ProcessStateTest
     [InlineData("local h = HttpRequest.Instance; h.Timeout = 7; local t = h.Timeout; local got = 'none'; h:RequestAsync('', function(a) got = a end); h:Release(); return t .. got .. HttpRequest.Instance.Timeout", "7none5")]
     public void Game_members_are_reachable(string chunk, string expected) =>
         Assert.Equal(expected, Evaluate(chunk));
+
+    [Fact]
+    public void The_effect_mediator_field_is_the_registered_one_and_takes_only_an_effect_mediator()
+    {
+        var effects = new Assets.Scripts.Effect.EffectMediator([]);
+        _components.Add(effects);
+
+        Assert.Equal("truetrue", Evaluate("local m = CSharp.RoleMediator; local found = m.effectMediator ~= nil; local refused = not pcall(function() m.effectMediator = m end); m.effectMediator = nil; return tostring(found) .. tostring(refused)"));
+        Assert.Same(effects, _roleMediator.effectMediator);
+    }
 
     [Theory]
     [InlineData("return InputManager.Nope")]

@@ -69,6 +69,13 @@ public partial class RoleMediator : Mediator
     /// <summary>The single mediator, set at the end of <see cref="Start"/>.</summary>
     public static RoleMediator? Instance { get; private set; }
 
+    /// <summary>The effect mediator the role operations use: the registered one, looked up on first use; scripts may set another.</summary>
+    public EffectMediator? effectMediator
+    {
+        get => field ??= RetrieveMediator<EffectMediator>();
+        set;
+    }
+
     /// <summary>The own role's followers and the monsters that keep facing it.</summary>
     public RoleFollowers Followers => field ??= new RoleFollowers(this);
 
@@ -96,7 +103,7 @@ public partial class RoleMediator : Mediator
     /// <summary>Adds and removes parts; made on first use.</summary>
     public PartHandler partHandler => field ??= new PartHandler(this,
         RetrieveProxy<RoleProxy>()?.manager ?? throw new InvalidOperationException("The role proxy is not registered."), RetrieveProxy<MapProxy>()?.Manager,
-        RetrieveMediator<EffectMediator>());
+        effectMediator);
 
     /// <summary>Gets roles on and off their mounts.</summary>
     public RoleRiding Riding => field ??= new RoleRiding(this);
@@ -114,7 +121,7 @@ public partial class RoleMediator : Mediator
     public RoleDeathPresenter Deaths => field ??= new RoleDeathPresenter(this);
 
     /// <summary>Links puppets to their owners; made in <see cref="Start"/> or on first use before it.</summary>
-    public PuppetHandler puppetHandelr => field ??= new PuppetHandler(this, RetrieveMediator<Assets.Scripts.Effect.EffectMediator>(), RetrieveProxy<RoleProxy>(),
+    public PuppetHandler puppetHandelr => field ??= new PuppetHandler(this, effectMediator, RetrieveProxy<RoleProxy>(),
         RetrieveProxy<Assets.Scripts.Skill.SkillProxy>());
 
     /// <summary>The move handler, made in <see cref="Start"/> or on first use before it.</summary>
@@ -224,7 +231,7 @@ public partial class RoleMediator : Mediator
             return;
         }
 
-        RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.RemoveEffect(own, true);
+        effectMediator?.RemoveEffect(own, true);
         Followers.RemoveAll();
         roleList.Clear();
         RetrieveProxy<RoleProxy>()?.manager.RemoveRole(own.roleData.Id, destroy: true);
@@ -316,7 +323,7 @@ public partial class RoleMediator : Mediator
 
     public void CurrentMapClear() => currentMap = null;
 
-    public void ClearPerframe() => RetrieveMediator<Assets.Scripts.Effect.EffectMediator>()?.ClearPerframe();
+    public void ClearPerframe() => effectMediator?.ClearPerframe();
 
     /// <summary>Walks the controlled role to the point; see <see cref="MoveRoleHandler.SearchPath"/>.</summary>
     public bool SearchPath(float x, float y, float stopDistance = 0f, Callback_0? callback = null) =>
@@ -473,7 +480,7 @@ public partial class RoleMediator : Mediator
     private void ExitCollectHandler(Role role) => CreateDone.SetRefiningVisible(role, true);
 
     private MoveRoleHandler CreateMoveHandler() =>
-        new(this, RetrieveMediator<Assets.Scripts.CameraModule.CameraMediator>(), RetrieveMediator<Assets.Scripts.Effect.EffectMediator>(),
+        new(this, RetrieveMediator<Assets.Scripts.CameraModule.CameraMediator>(), effectMediator,
             RetrieveMediator<Assets.Scripts.Skill.SkillMediator>(), RetrieveProxy<Assets.Scripts.Skill.SkillProxy>(), RetrieveProxy<BuffProxy>(), RetrieveProxy<RoleProxy>());
 
     /// <summary>Scans the role list from its newest entry, dropping entries whose scene objects are gone.</summary>
