@@ -42,7 +42,8 @@ public partial class PointerWindowTests
     [WindowFact]
     public void With_the_UI_camera_off_a_click_where_a_skill_button_lies_walks_the_own_role_and_uses_no_skill()
     {
-        using var session = LoggedInWindow.Start();
+        // Without the pet, which could stand where the click lands and be picked instead of the ground.
+        using var session = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
         var (servers, window) = (session.Servers, session.Window);
         window.Key("F9");
         window.WaitForFrame(KeyWindowTests.ShowsNoInterface, "the interface gone with the UI camera");
