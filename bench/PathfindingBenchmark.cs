@@ -7,11 +7,12 @@ using BenchmarkDotNet.Attributes;
 namespace Bench;
 
 /// <summary>
-/// Full path searches on 512 × 512 grids: the client's search (pooled index arrays, binary heap)
-/// against the reference A* (node objects, priority queue); both pull the string the same way with
-/// the client's barrier test. The ratio column compares them per grid; the allocation column shows
-/// the client's search allocates nothing per search. Serpentine and maze routes expand far more
-/// cells than any fixed budget would allow, and the unreachable goal explores its whole region.
+/// Full path searches on 512 × 512 grids: the client's search (one pooled array of cell states, a
+/// binary heap of cells with their F) against the reference A* (node objects, priority queue); both
+/// pull the string to the same waypoints with the client's barrier test. The ratio column compares
+/// them per grid; the allocation column shows the client's search allocates nothing per search.
+/// Serpentine and maze routes expand far more cells than any fixed budget would allow, and the
+/// unreachable goal explores its whole region.
 /// </summary>
 [MemoryDiagnoser]
 public class PathfindingBenchmark

@@ -33,16 +33,20 @@ public class KeyWindowTests
         Assert.True(JoystickHandlePixels(session.Shown) > 4000, "The joystick does not show after the login.");
 
         window.Key("F9");
-        var hidden = window.WaitForFrame(
-            frame => HintPixels(frame) < 10 && StatusTextPixels(frame) < 20 && MiniMapPixels(frame) < 500 && JoystickHandlePixels(frame) < 500,
-            "the hint line, the status panel, the mini map and the joystick gone");
+        var hidden = window.WaitForFrame(ShowsNoInterface, "the hint line, the status panel, the mini map and the joystick gone");
         Assert.True(SandPixels(hidden) > 100_000, $"The world went with the UI camera ({SandPixels(hidden)} sand pixels).");
 
         window.Key("F9");
-        window.WaitForFrame(
-            frame => HintPixels(frame) > 100 && StatusTextPixels(frame) > 100 && MiniMapPixels(frame) > 5000 && JoystickHandlePixels(frame) > 4000,
-            "the hint line, the status panel, the mini map and the joystick back");
+        window.WaitForFrame(ShowsWholeInterface, "the hint line, the status panel, the mini map and the joystick back");
     }
+
+    /// <summary>Whether the hint line, the status panel, the mini map and the joystick are all gone from the frame.</summary>
+    internal static bool ShowsNoInterface(Texture2D frame) =>
+        HintPixels(frame) < 10 && StatusTextPixels(frame) < 20 && MiniMapPixels(frame) < 500 && JoystickHandlePixels(frame) < 500;
+
+    /// <summary>Whether the hint line, the status panel, the mini map and the joystick all show in the frame.</summary>
+    internal static bool ShowsWholeInterface(Texture2D frame) =>
+        HintPixels(frame) > 100 && StatusTextPixels(frame) > 100 && MiniMapPixels(frame) > 5000 && JoystickHandlePixels(frame) > 4000;
 
     /// <summary>The pixels of the meadow's sand square in the middle of the window, drawn by the world's cameras.</summary>
     private static int SandPixels(Texture2D frame) => FramePixels.Count(frame, 400, 1000, 100, 600, p => p.R > 200 && p.G > 170 && p.B is > 110 and < 190);

@@ -13,20 +13,52 @@ public partial class PointerWindowTests
     /// <summary>The own role enters at (20, 20) of the meadow, in the server's hundredths.</summary>
     private const float EntryX = 2000f;
 
+    /// <summary>The aimed skill's button, right of and below the own role standing in the middle.</summary>
+    private const int AimedX = 950, AimedY = 610;
+
+    /// <summary>The game server's word that the warrior's aimed skill was used.</summary>
+    private const string AimedReleased = "skill 1011 released by 1001";
+
     [WindowFact]
     public void A_click_on_a_skill_button_reports_the_skill_and_does_not_walk_the_own_role()
     {
         using var session = LoggedInWindow.Start();
         var (servers, window) = (session.Servers, session.Window);
 
-        // The aimed skill's button, right of and below the own role standing in the middle.
-        window.Click(950, 610);
+        window.Click(AimedX, AimedY);
         window.WaitForLine("HUD: aimed skill tapped");
 
         // A click on the ground up and left of the own role walks it there.
         window.Click(400, 250);
         var walks = WaitForWalks(servers);
         Assert.All(walks, walk => Assert.True(walk < EntryX, $"The own role walked right, to x {walk}, toward the skill button: {string.Join('\n', servers.GameLog)}"));
+    }
+
+    /// <summary>
+    /// F9 switches the UI camera off, and the HUD with it: a click where the aimed skill's button
+    /// lies then lands on the ground and walks the own role there, right of where it entered, and
+    /// uses no skill; once F9 brings the HUD back, the same click uses the aimed skill again.
+    /// </summary>
+    [WindowFact]
+    public void With_the_UI_camera_off_a_click_where_a_skill_button_lies_walks_the_own_role_and_uses_no_skill()
+    {
+        // Without the pet, which could stand where the click lands and be picked instead of the ground.
+        using var session = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
+        var (servers, window) = (session.Servers, session.Window);
+        window.Key("F9");
+        window.WaitForFrame(KeyWindowTests.ShowsNoInterface, "the interface gone with the UI camera");
+
+        window.Click(AimedX, AimedY);
+        var walks = WaitForWalks(servers);
+        Assert.All(walks, walk => Assert.True(walk > EntryX, $"The own role walked left, to x {walk}, away from the click: {string.Join('\n', servers.GameLog)}"));
+        Assert.Equal(0, window.CountLines("HUD: aimed skill tapped"));
+        Assert.DoesNotContain(servers.GameLog, line => line.StartsWith(AimedReleased, StringComparison.Ordinal));
+
+        window.Key("F9");
+        window.WaitForFrame(KeyWindowTests.ShowsWholeInterface, "the interface back with the UI camera");
+        window.Click(AimedX, AimedY);
+        window.WaitForLine("HUD: aimed skill tapped");
+        servers.WaitForGameLine(AimedReleased, "the aimed skill used by the click on its button");
     }
 
     [WindowFact]

@@ -238,6 +238,24 @@ public class AStarPathTests
         PathAssert.Points([6.5f, 2.5f], path);
     }
 
+    // A box on either cell beside the corner keeps the diagonal step from A to B, as a cell
+    // without the walk flag would: the path goes round by the other side.
+    [Theory]
+    [InlineData(1.5f, 0.5f, new[] { 0.5f, 1.5f, 1.5f, 1.5f })]
+    [InlineData(0.5f, 1.5f, new[] { 1.5f, 0.5f, 1.5f, 1.5f })]
+    public void A_dynamic_block_beside_a_corner_keeps_the_diagonal_step(float blockX, float blockY, float[] expected)
+    {
+        var grid = GridArt.Load(
+            "A.",
+            ".B");
+        var path = new List<Vector2>();
+        grid.Blocks.Add(3, new Vector2(blockX, blockY), 90f, new Vector2(0.5f, 0.5f));
+
+        Assert.True(grid.Grid.FindPath(grid.Centre('A'), grid.Centre('B'), path));
+
+        PathAssert.Points(expected, path);
+    }
+
     [Fact]
     public void A_dynamic_block_on_a_goal_moves_it_to_the_nearest_free_cell()
     {

@@ -179,12 +179,8 @@ public sealed class AStar
             return false;
         }
 
-        AssemblePath(start, goal, current, target);
-        for (var i = _tmpList.Count - 1; i >= 0; i--)
-        {
-            outPath.Add(_tmpList[i]);
-        }
-
+        TracePath(start, goal, current, target);
+        PullString(outPath);
         return true;
     }
 
@@ -261,10 +257,9 @@ public sealed class AStar
 
     /// <summary>
     /// Fills the scratch list from the target end toward the start: the cell centres of the
-    /// parent chain (the exact target in place of its own free cell), then the current point;
-    /// pulls the string and drops the current point again.
+    /// parent chain (the exact target in place of its own free cell), then the current point.
     /// </summary>
-    private void AssemblePath(int start, int goal, Vector2 current, Vector2 target)
+    private void TracePath(int start, int goal, Vector2 current, Vector2 target)
     {
         _tmpList.Clear();
         for (var cell = goal; cell != start; cell = _search!.Parent(cell))
@@ -279,22 +274,23 @@ public sealed class AStar
         }
 
         _tmpList.Add(current);
-        PullString();
-        _tmpList.RemoveAt(_tmpList.Count - 1);
     }
 
     /// <summary>
-    /// From the start end, connects each entry to the farthest entry toward the target that it
-    /// sees without a barrier, over the unbroken run of visible entries that starts two entries
-    /// ahead, and drops the entries between. The search goes on from the entry after the one just
-    /// connected to, which itself is not used as a start. The run's end is found by galloping and
-    /// halving, so each shortcut costs a few barrier tests however long the path is.
+    /// Pulls the string over the scratch list and writes the waypoints that stay, in walking order
+    /// and without the current point, into outPath. From the start end, each entry connects to the
+    /// farthest entry toward the target that it sees without a barrier, over the unbroken run of
+    /// visible entries that starts two entries ahead, and the entries between are dropped. The
+    /// search goes on from the entry after the one just connected to, which itself is not used as a
+    /// start. The run's end is found by galloping and halving, so each shortcut costs a few barrier
+    /// tests however long the path is; entries are only read, so the whole pull is linear.
     /// </summary>
-    private void PullString()
+    private void PullString(List<Vector2> outPath)
     {
         var i = _tmpList.Count - 1;
         while (i >= 2)
         {
+            KeepWaypoint(i, outPath);
             var j = FarthestVisible(i);
             if (j < 0)
             {
@@ -302,8 +298,22 @@ public sealed class AStar
                 continue;
             }
 
-            _tmpList.RemoveRange(j + 1, i - j - 1);
+            KeepWaypoint(j, outPath);
             i = j - 1;
+        }
+
+        for (; i >= 0; i--)
+        {
+            KeepWaypoint(i, outPath);
+        }
+    }
+
+    /// <summary>Adds the scratch entry to the path unless it is the current point, the last entry.</summary>
+    private void KeepWaypoint(int index, List<Vector2> outPath)
+    {
+        if (index < _tmpList.Count - 1)
+        {
+            outPath.Add(_tmpList[index]);
         }
     }
 

@@ -1,46 +1,55 @@
 namespace Assets.PathFinding;
 
 /// <summary>
-/// The open list: a 1-based binary min-heap of cell indexes keyed by their F value. Ties never
-/// move a child above its parent, and on the way down the right child wins a tie between two
-/// lower children. Each cell's heap slot is tracked, so a lowered F finds its entry at once.
+/// The open list: a 1-based binary min-heap of cells keyed by their F value. Ties never move a
+/// child above its parent, and on the way down the right child wins a tie between two lower
+/// children. Each cell's heap slot is kept in its search state, so a lowered F finds its entry at
+/// once.
 /// </summary>
 internal sealed class OpenHeap
 {
-    private readonly int[] _heap;
-    private readonly int[] _slot;
-    private readonly int[] _f;
+    private readonly OpenEntry[] _heap;
+    private readonly SearchCell[] _cells;
 
-    /// <param name="f">The F value of every cell, owned by the search.</param>
-    public OpenHeap(int[] f)
+    /// <param name="cells">The search state of every cell, owned by the search; the heap keeps the slots.</param>
+    public OpenHeap(SearchCell[] cells)
     {
-        _f = f;
-        _heap = new int[f.Length + 1];
-        _slot = new int[f.Length];
+        _cells = cells;
+        _heap = new OpenEntry[cells.Length + 1];
     }
 
     /// <summary>Number of entries.</summary>
     public int Count { get; private set; }
 
-    public int Top => _heap[1];
+    public int Top => _heap[1].Cell;
 
     public void Clear() => Count = 0;
 
-    public void Push(int cell)
+    public void Push(int cell, int f)
     {
         Count++;
-        Place(cell, Count);
-        SiftUp(cell);
+        SiftUp(new OpenEntry(cell, f), Count);
     }
 
-    /// <summary>Moves a cell whose F was lowered up to its place.</summary>
-    public void SiftUp(int cell)
+    /// <summary>Moves an open cell whose F was lowered to <paramref name="f"/> up to its place.</summary>
+    public void Lower(int cell, int f) => SiftUp(new OpenEntry(cell, f), _cells[cell].Slot);
+
+    public void RemoveTop()
     {
-        var k = _slot[cell];
+        var last = _heap[Count];
+        Count--;
+        if (Count > 0)
+        {
+            SiftDown(last);
+        }
+    }
+
+    private void SiftUp(OpenEntry entry, int k)
+    {
         while (k > 1)
         {
             var parent = _heap[k >> 1];
-            if (_f[cell] >= _f[parent])
+            if (entry.F >= parent.F)
             {
                 break;
             }
@@ -49,26 +58,15 @@ internal sealed class OpenHeap
             k >>= 1;
         }
 
-        Place(cell, k);
+        Place(entry, k);
     }
 
-    public void RemoveTop()
-    {
-        var last = _heap[Count];
-        Count--;
-        if (Count > 0)
-        {
-            Place(last, 1);
-            SiftDown(last);
-        }
-    }
-
-    private void SiftDown(int cell)
+    private void SiftDown(OpenEntry entry)
     {
         var k = 1;
         while (2 * k <= Count)
         {
-            var child = LowerChild(k, _f[cell]);
+            var child = LowerChild(k, entry.F);
             if (child == 0)
             {
                 break;
@@ -78,7 +76,7 @@ internal sealed class OpenHeap
             k = child;
         }
 
-        Place(cell, k);
+        Place(entry, k);
     }
 
     /// <summary>The slot of the child to swap with an entry of F value <paramref name="f"/>, or 0 for none.</summary>
@@ -86,19 +84,20 @@ internal sealed class OpenHeap
     {
         var left = 2 * k;
         var right = left + 1;
-        var leftLower = _f[_heap[left]] < f;
-        var rightLower = right <= Count && _f[_heap[right]] < f;
+        var leftF = _heap[left].F;
+        var leftLower = leftF < f;
+        var rightLower = right <= Count && _heap[right].F < f;
         if (leftLower && rightLower)
         {
-            return _f[_heap[right]] <= _f[_heap[left]] ? right : left;
+            return _heap[right].F <= leftF ? right : left;
         }
 
         return leftLower ? left : rightLower ? right : 0;
     }
 
-    private void Place(int cell, int k)
+    private void Place(OpenEntry entry, int k)
     {
-        _heap[k] = cell;
-        _slot[cell] = k;
+        _heap[k] = entry;
+        _cells[entry.Cell].Slot = k;
     }
 }

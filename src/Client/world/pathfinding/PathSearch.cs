@@ -1,17 +1,18 @@
+using System.Numerics;
+
 namespace Assets.PathFinding;
 
 /// <summary>
-/// The A* search over one walk grid. Per-cell state (G, F, parent, stamp) lives in arrays made
-/// with the grid and reused by every search; stamps mark a cell closed or open in the current
-/// search, so nothing is cleared between searches.
+/// The A* search over one walk grid. The per-cell state (<see cref="SearchCell"/>) lives in one
+/// array made with the grid and reused by every search; stamps mark a cell closed or open in the
+/// current search, so nothing is cleared between searches.
 /// </summary>
 internal sealed class PathSearch
 {
     private readonly WalkGrid _grid;
-    private readonly int[] _g;
-    private readonly int[] _f;
-    private readonly int[] _parent;
-    private readonly uint[] _checkNum;
+    private readonly int _cols;
+    private readonly SearchCell[] _cells;
+    private readonly int[] _stepOffsets;
     private readonly OpenHeap _openList;
     private uint _closedNum;
     private uint _openNum;
@@ -22,15 +23,19 @@ internal sealed class PathSearch
     public PathSearch(WalkGrid grid)
     {
         _grid = grid;
-        _g = new int[grid.CellCount];
-        _f = new int[grid.CellCount];
-        _parent = new int[grid.CellCount];
-        _checkNum = new uint[grid.CellCount];
-        _openList = new OpenHeap(_f);
+        _cols = grid.ColCount;
+        _cells = new SearchCell[grid.CellCount];
+        _stepOffsets = new int[WalkGrid.DirectionX.Length];
+        for (var d = 0; d < _stepOffsets.Length; d++)
+        {
+            _stepOffsets[d] = (WalkGrid.DirectionY[d] * _cols) + WalkGrid.DirectionX[d];
+        }
+
+        _openList = new OpenHeap(_cells);
     }
 
     /// <summary>The predecessor of a cell reached by the last successful search.</summary>
-    public int Parent(int cell) => _parent[cell];
+    public int Parent(int cell) => _cells[cell].Parent;
 
     /// <summary>
     /// Searches from start to target, expanding at most <paramref name="budget"/> cells; false
@@ -40,13 +45,12 @@ internal sealed class PathSearch
     {
         _closedNum += 2;
         _openNum = _closedNum + 1;
-        _targetRow = target / _grid.ColCount;
-        _targetCol = target % _grid.ColCount;
+        _targetRow = target / _cols;
+        _targetCol = target % _cols;
         _hasBlocks = _grid.Blocks.HasBlock();
         _openList.Clear();
-        _g[start] = 0;
-        _f[start] = Heuristic(start / _grid.ColCount, start % _grid.ColCount);
-        _openList.Push(start);
+        _cells[start].G = 0;
+        _openList.Push(start, Heuristic(start / _cols, start % _cols));
         for (var expanded = 0; _openList.Count > 0; expanded++)
         {
             var current = _openList.Top;
@@ -61,71 +65,65 @@ internal sealed class PathSearch
             }
 
             _openList.RemoveTop();
-            _checkNum[current] = _closedNum;
+            _cells[current].Stamp = _closedNum;
             Expand(current);
         }
 
         return false;
     }
 
+    /// <summary>
+    /// Relaxes the neighbours the walk flags let the current cell step to, in direction order; with
+    /// dynamic blocks present a neighbour they cover, or a diagonal past a corner they cover, is left out.
+    /// </summary>
     private void Expand(int current)
     {
-        var cols = _grid.ColCount;
-        var row = current / cols;
-        var col = current % cols;
-        int bits = _grid.WalkNeighbours(current);
-        for (var d = 0; bits != 0; d++, bits >>= 1)
+        var g = _cells[current].G;
+        var row = current / _cols;
+        var col = current - (row * _cols);
+        int steps = _grid.WalkSteps(current);
+        while (steps != 0)
         {
-            if ((bits & 1) == 0)
+            var d = BitOperations.TrailingZeroCount(steps);
+            steps &= steps - 1;
+            var neighbour = current + _stepOffsets[d];
+            if (_cells[neighbour].Stamp == _closedNum || (_hasBlocks && IsStepBlocked(current, d, neighbour)))
             {
                 continue;
             }
 
-            var dx = WalkGrid.DirectionX[d];
-            var dy = WalkGrid.DirectionY[d];
-            var neighbour = current + (dy * cols) + dx;
-            if (IsDynamicallyBlocked(neighbour) || _checkNum[neighbour] == _closedNum)
-            {
-                continue;
-            }
-
-            var diagonal = dx != 0 && dy != 0;
-            if (diagonal && (IsBlocked(current + dx) || IsBlocked(current + (dy * cols))))
-            {
-                continue;
-            }
-
-            var g = _g[current] + (diagonal ? AStar.DiagonalValue : AStar.StraightValue);
-            Relax(neighbour, current, g, g + Heuristic(row + dy, col + dx));
+            var cost = (d & 1) != 0 ? AStar.DiagonalValue : AStar.StraightValue;
+            Relax(neighbour, current, g + cost, row + WalkGrid.DirectionY[d], col + WalkGrid.DirectionX[d]);
         }
     }
 
-    private void Relax(int neighbour, int current, int g, int f)
+    /// <summary>Opens the neighbour, or lowers its cost when this way is cheaper; the same heuristic makes a lower G a lower F.</summary>
+    private void Relax(int neighbour, int current, int g, int row, int col)
     {
-        if (_checkNum[neighbour] != _openNum)
+        ref var cell = ref _cells[neighbour];
+        if (cell.Stamp != _openNum)
         {
-            SetCost(neighbour, current, g, f);
-            _openList.Push(neighbour);
-            _checkNum[neighbour] = _openNum;
+            cell.Stamp = _openNum;
+            cell.G = g;
+            cell.Parent = current;
+            _openList.Push(neighbour, g + Heuristic(row, col));
         }
-        else if (f < _f[neighbour])
+        else if (g < cell.G)
         {
-            SetCost(neighbour, current, g, f);
-            _openList.SiftUp(neighbour);
+            cell.G = g;
+            cell.Parent = current;
+            _openList.Lower(neighbour, g + Heuristic(row, col));
         }
-    }
-
-    private void SetCost(int cell, int parent, int g, int f)
-    {
-        _parent[cell] = parent;
-        _g[cell] = g;
-        _f[cell] = f;
     }
 
     private int Heuristic(int row, int col) =>
         AStar.StraightValue * (Math.Abs(_targetRow - row) + Math.Abs(_targetCol - col));
 
-    private bool IsBlocked(int cell) => !_grid.HasWalkFlag(cell) || IsDynamicallyBlocked(cell);
+    /// <summary>Whether a dynamic block covers the neighbour or, for a diagonal step, either cell beside the corner.</summary>
+    private bool IsStepBlocked(int current, int direction, int neighbour) =>
+        IsDynamicallyBlocked(neighbour)
+        || ((direction & 1) != 0
+            && (IsDynamicallyBlocked(current + WalkGrid.DirectionX[direction]) || IsDynamicallyBlocked(current + (WalkGrid.DirectionY[direction] * _cols))));
 
-    private bool IsDynamicallyBlocked(int cell) => _hasBlocks && !_grid.Blocks.IsWalkable(_grid.NodeAt(cell));
+    private bool IsDynamicallyBlocked(int cell) => !_grid.Blocks.IsWalkable(_grid.NodeAt(cell));
 }

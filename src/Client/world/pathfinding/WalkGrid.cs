@@ -7,8 +7,8 @@ using Engine;
 namespace Assets.PathFinding;
 
 /// <summary>
-/// One loaded walk grid: its dimensions, the cell masks and nodes, and for every cell the set of
-/// in-range neighbours that carry the walk flag. A grid is built whole and never changed, so a
+/// One loaded walk grid: its dimensions, the cell masks and nodes, and for every cell the steps
+/// to its neighbours that the walk flags allow. A grid is built whole and never changed, so a
 /// failed load can leave the previous grid in place.
 /// </summary>
 internal sealed class WalkGrid
@@ -36,7 +36,7 @@ internal sealed class WalkGrid
 
     private readonly uint[] _masks;
     private readonly Node[] _nodes;
-    private readonly byte[] _walkNeighbours;
+    private readonly byte[] _walkSteps;
 
     private WalkGrid(int rowCount, int colCount, float gridSize, ReadOnlySpan<byte> cells, DynamicBlock blocks)
     {
@@ -56,10 +56,10 @@ internal sealed class WalkGrid
             _nodes[i] = new Node(this, i / colCount, i % colCount, _masks[i]);
         }
 
-        _walkNeighbours = new byte[count];
+        _walkSteps = new byte[count];
         for (var i = 0; i < count; i++)
         {
-            _walkNeighbours[i] = WalkNeighbourBits(i);
+            _walkSteps[i] = WalkStepBits(i);
         }
     }
 
@@ -134,8 +134,11 @@ internal sealed class WalkGrid
 
     public uint MaskAt(int index) => _masks[index];
 
-    /// <summary>The neighbour directions (bit d for direction d) that are in range and walkable.</summary>
-    public byte WalkNeighbours(int index) => _walkNeighbours[index];
+    /// <summary>
+    /// The neighbour directions (bit d for direction d) a step may take by the walk flags alone: the
+    /// neighbour is in range and walkable and, for a diagonal, so are both cells beside the corner.
+    /// </summary>
+    public byte WalkSteps(int index) => _walkSteps[index];
 
     /// <summary>The index of the cell under the point, or -1 outside the grid.</summary>
     public int IndexAt(float x, float y)
@@ -175,20 +178,27 @@ internal sealed class WalkGrid
 
     private static bool IsBinaryExact(float size) => (BitConverter.SingleToInt32Bits(size) & 0x7FFFFF) == 0;
 
-    private byte WalkNeighbourBits(int index)
+    private byte WalkStepBits(int index)
     {
         var row = index / ColCount;
         var col = index % ColCount;
         var bits = 0;
         for (var d = 0; d < DirectionX.Length; d++)
         {
-            var neighbour = IndexOf(row + DirectionY[d], col + DirectionX[d]);
-            if (neighbour >= 0 && HasWalkFlag(neighbour))
+            var dx = DirectionX[d];
+            var dy = DirectionY[d];
+            if (IsWalkFlagAt(row + dy, col + dx) && (dx == 0 || dy == 0 || (IsWalkFlagAt(row, col + dx) && IsWalkFlagAt(row + dy, col))))
             {
                 bits |= 1 << d;
             }
         }
 
         return (byte)bits;
+    }
+
+    private bool IsWalkFlagAt(int row, int col)
+    {
+        var index = IndexOf(row, col);
+        return index >= 0 && HasWalkFlag(index);
     }
 }

@@ -5,12 +5,12 @@ namespace Engine.UI;
 
 /// <summary>
 /// Finds the topmost UI graphic under a screen point. Outermost canvases are tried from the top
-/// down (higher sorting order first, ties: the later in hierarchy order first); inside a canvas the
-/// graphic drawn last wins, as drawing goes parent first, then children in sibling order. Only
-/// enabled pointer-target graphics on active objects count, each where its own location filter
-/// accepts the point; each one's screen rectangle is
-/// <see cref="RectTransform.ScreenRectOf"/>. The working lists are reused, so a steady frame
-/// allocates nothing.
+/// down (higher sorting order first, ties: the later in hierarchy order first), only those that are
+/// drawn (<see cref="Canvas.CameraShowsIt"/>): a canvas whose camera is off takes no presses. Inside
+/// a canvas the graphic drawn last wins, as drawing goes parent first, then children in sibling
+/// order. Only enabled pointer-target graphics on active objects count, each where its own location
+/// filter accepts the point; each one's screen rectangle is <see cref="RectTransform.ScreenRectOf"/>.
+/// The working lists are reused, so a steady frame allocates nothing.
 /// </summary>
 [ProcessLifetime] // scratch lists, emptied by each walk
 internal static class UIRaycaster
@@ -70,8 +70,12 @@ internal static class UIRaycaster
         var canvas = obj.GetComponent<Canvas>();
         if (canvas is { IsActiveAndEnabled: true } && (!insideCanvas || canvas.OverrideSorting))
         {
-            _sequence[canvas] = _canvases.Count;
-            _canvases.Add(canvas);
+            if (canvas.CameraShowsIt)
+            {
+                _sequence[canvas] = _canvases.Count;
+                _canvases.Add(canvas);
+            }
+
             insideCanvas = true;
         }
 

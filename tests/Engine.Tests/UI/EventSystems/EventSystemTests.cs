@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI.EventSystems;
@@ -75,6 +76,38 @@ public sealed class EventSystemTests : ProcessStateTest
         _ui.Click(50, 50);
 
         Assert.Equal([expected], clicks);
+    }
+
+    public static TheoryData<CanvasRenderMode, bool, bool, string> UpperCanvasesAndTheirCamera => new()
+    {
+        // the upper canvas's mode, camera given, camera on, the button clicked
+        { CanvasRenderMode.ScreenSpaceCamera, true, true, "Upper" },
+        { CanvasRenderMode.ScreenSpaceCamera, true, false, "Lower" },
+        { CanvasRenderMode.ScreenSpaceCamera, false, false, "Upper" }, // without a camera it is an overlay
+        { CanvasRenderMode.ScreenSpaceOverlay, true, false, "Upper" },
+    };
+
+    /// <summary>A canvas takes presses only while it is drawn: a camera canvas not while its camera is off, and a press there goes to what lies below.</summary>
+    [Theory]
+    [MemberData(nameof(UpperCanvasesAndTheirCamera))]
+    public void A_camera_canvas_takes_presses_only_while_its_camera_is_on(CanvasRenderMode mode, bool cameraGiven, bool cameraOn, string clicked)
+    {
+        var clicks = new List<string>();
+        _ui.Add<Button>("Lower", 0, 0, 300, 300).OnClick.AddListener(() => clicks.Add("Lower"));
+        var camera = new SceneObject("UICamera").AddComponent<Camera>();
+        camera.Enabled = cameraOn;
+        var upper = UIScene.NewCanvas("UpperCanvas", 1);
+        (upper.RenderMode, upper.WorldCamera) = (mode, cameraGiven ? camera : null);
+        UIScene.Element(upper, "Upper", 0, 0, 300, 300).Owner.AddComponent<Button>().OnClick.AddListener(() => clicks.Add("Upper"));
+
+        _ui.Click(50, 50);
+        Assert.Equal([clicked], clicks);
+
+        // The camera switched the other way counts from the next press.
+        camera.Enabled = !cameraOn;
+        _ui.Click(50, 50);
+        var switched = mode == CanvasRenderMode.ScreenSpaceCamera && cameraGiven;
+        Assert.Equal(switched ? (clicked == "Upper" ? "Lower" : "Upper") : clicked, clicks[1]);
     }
 
     [Fact]
