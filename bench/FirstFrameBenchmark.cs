@@ -12,9 +12,10 @@ namespace Bench;
 /// saying its frames have run, which all print before they shut down) and to its exit. The App must
 /// be built in Release first (<c>dotnet build src/App -c Release</c>), and the window sides need a
 /// display (run the benchmark under <c>tools/with-display.sh</c>). The cleanup prints, against the
-/// headless run: the window run; the raw window (the least a window run takes where the window's
-/// opening hides wholly behind the App's start-up, on a machine with cores to spare); and the
-/// headless run plus the raw window's own cost (the raw window less the process with none: the least
+/// headless run: the window run; the raw window (a window run takes at least as long as the raw
+/// window and as the headless run, so the larger of this ratio and 1 is its floor on a machine with
+/// cores to spare, where the window's opening can hide wholly behind the App's start-up); and the
+/// headless run plus the raw window's own cost (the raw window less the process with none: the floor
 /// where nothing can run beside the main thread, as on a machine whose cores are all busy).
 /// </summary>
 public class FirstFrameBenchmark
