@@ -6,7 +6,7 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (!MapMemoryRun.TryRun(args))
+        if (!RawFirstFrame.TryRun(args) && !MapMemoryRun.TryRun(args))
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         }
