@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using ProtoBuf;
 
 namespace Protocol;
@@ -15,6 +15,12 @@ namespace Protocol;
 /// a body gives, or why it is refused, stays the serializer's. A class that is not flat has no
 /// reader (<see cref="OfClass"/> is none) and every body goes to the serializer.
 /// </summary>
+/// <remarks>
+/// The reader is one method made for the class at its first use, as a hand-written reader of the
+/// class would be: it creates the message, then reads field after field and calls the setter of
+/// each straight away, in the order the fields came, so a body costs one call into the class's own
+/// code and no delegate call per field.
+/// </remarks>
 [ProcessLifetime] // built once from the class's members, which do not change
 internal sealed class FlatBodyReader<T>
     where T : class
@@ -22,23 +28,15 @@ internal sealed class FlatBodyReader<T>
     /// <summary>The highest field number a flat class may use; the reader keeps a slot per number.</summary>
     private const int MaxFieldNumber = 64;
 
-    private const int VarintWireType = 0;
-    private const int MaxShortVarint = 5;
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private readonly Func<T> _create;
-    private readonly Action<T, int>?[] _intSetters = new Action<T, int>?[MaxFieldNumber + 1];
-    private readonly Action<T, uint>?[] _uintSetters = new Action<T, uint>?[MaxFieldNumber + 1];
+    private readonly ReadBody _read;
 
-    private FlatBodyReader(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members)
-    {
-        foreach (var (number, property) in members)
-        {
-            SetUp(number, property);
-        }
+    private FlatBodyReader(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members) =>
+        _read = EmitRead(constructor, members).CreateDelegate<ReadBody>(this);
 
-        _create = Expression.Lambda<Func<T>>(Expression.New(constructor)).Compile();
-    }
+    /// <summary>The decoded message, or none when the body is not clean.</summary>
+    private delegate T? ReadBody(ReadOnlySpan<byte> body);
 
     /// <summary>The reader of the class, or none when the class is not flat.</summary>
     public static FlatBodyReader<T>? OfClass { get; } = Build();
@@ -46,67 +44,82 @@ internal sealed class FlatBodyReader<T>
     /// <summary>The decoded message when the body is clean; false leaves the body to the serializer.</summary>
     public bool TryRead(ReadOnlySpan<byte> body, [NotNullWhen(true)] out T? message)
     {
-        message = null;
-        var read = _create();
-        var at = 0;
         try
         {
-            while (at < body.Length)
-            {
-                if (!WireVarint.TryRead(body, ref at, out var tag, out _) || (tag & 7) != VarintWireType || tag >> 3 > MaxFieldNumber
-                    || !WireVarint.TryRead(body, ref at, out var value, out var length) || !TrySet(read, (int)(tag >> 3), value, length))
-                {
-                    return false;
-                }
-            }
+            message = _read(body);
         }
         catch (InvalidDataException)
         {
             // A bool's wire form refused the number: the serializer reports that body its own way.
-            return false;
+            message = null;
         }
 
-        message = read;
-        return true;
-    }
-
-    /// <summary>Sets the member of the field when the number fits it; false for an unknown field or a number out of range.</summary>
-    private bool TrySet(T message, int field, ulong value, int length)
-    {
-        if (_intSetters[field] is { } setInt)
-        {
-            var fits = length <= MaxShortVarint ? value <= int.MaxValue : (long)value is >= int.MinValue and < 0;
-            if (fits)
-            {
-                setInt(message, (int)value);
-            }
-
-            return fits;
-        }
-
-        if (_uintSetters[field] is { } setUint && length <= MaxShortVarint && value <= uint.MaxValue)
-        {
-            setUint(message, (uint)value);
-            return true;
-        }
-
-        return false;
+        return message != null;
     }
 
     private static FlatBodyReader<T>? Build() =>
         FlatMembers() is { } members && typeof(T).GetConstructor(Type.EmptyTypes) is { } constructor ? new(constructor, members) : null;
 
-    private void SetUp(int number, PropertyInfo property)
+    /// <summary>
+    /// The class's <see cref="ReadBody"/>, to be bound to the reader (its first parameter, unused:
+    /// a delegate bound to its first argument calls the method straight, without the argument
+    /// shuffle an unbound one takes): the message made by its constructor, then, until the
+    /// body ends, the next field read (<see cref="FlatFields.Next"/>) and its member's setter called
+    /// with the value when the value fits the member; none for an unclean field, an undeclared
+    /// number or a value that does not fit.
+    /// </summary>
+    private static DynamicMethod EmitRead(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members)
     {
-        var setter = property.GetSetMethod(nonPublic: true)!;
-        if (property.PropertyType == typeof(int))
+        var highest = members.Count == 0 ? 0 : members.Max(m => m.Number);
+        var method = new DynamicMethod(typeof(T).Name + "Read", typeof(T), [typeof(object), typeof(ReadOnlySpan<byte>)], typeof(T).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var message = il.DeclareLocal(typeof(T));
+        var at = il.DeclareLocal(typeof(int));
+        var value = il.DeclareLocal(typeof(ulong));
+        var length = il.DeclareLocal(typeof(int));
+        var next = il.DefineLabel();
+        var end = il.DefineLabel();
+        var unclean = il.DefineLabel();
+        var cases = Enumerable.Range(0, highest + 1).Select(_ => unclean).ToArray();
+        cases[FlatFields.End] = end;
+        foreach (var (number, _) in members)
         {
-            _intSetters[number] = setter.CreateDelegate<Action<T, int>>();
+            cases[number] = il.DefineLabel();
         }
-        else
+
+        il.Emit(OpCodes.Newobj, constructor);
+        il.Emit(OpCodes.Stloc, message);
+        il.MarkLabel(next);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldloca, at);
+        il.Emit(OpCodes.Ldc_I4, highest);
+        il.Emit(OpCodes.Ldloca, value);
+        il.Emit(OpCodes.Ldloca, length);
+        il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(nameof(FlatFields.Next))!);
+        il.Emit(OpCodes.Switch, cases);
+        il.Emit(OpCodes.Br, unclean);
+        foreach (var (number, property) in members)
         {
-            _uintSetters[number] = setter.CreateDelegate<Action<T, uint>>();
+            var isInt = property.PropertyType == typeof(int);
+            il.MarkLabel(cases[number]);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(OpCodes.Ldloc, length);
+            il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(isInt ? nameof(FlatFields.FitsInt) : nameof(FlatFields.FitsUInt))!);
+            il.Emit(OpCodes.Brfalse, unclean);
+            il.Emit(OpCodes.Ldloc, message);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(isInt ? OpCodes.Conv_I4 : OpCodes.Conv_U4);
+            il.Emit(OpCodes.Callvirt, property.GetSetMethod(nonPublic: true)!);
+            il.Emit(OpCodes.Br, next);
         }
+
+        il.MarkLabel(unclean);
+        il.Emit(OpCodes.Ldnull);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(end);
+        il.Emit(OpCodes.Ldloc, message);
+        il.Emit(OpCodes.Ret);
+        return method;
     }
 
     /// <summary>
