@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using ProtoBuf;
 
 namespace Protocol;
@@ -30,13 +31,19 @@ internal sealed class FlatBodyReader<T>
 
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private readonly ReadBody _read;
+    private readonly DynamicMethod _read;
 
-    private FlatBodyReader(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members) =>
-        _read = EmitRead(constructor, members).CreateDelegate<ReadBody>(this);
+    /// <summary>The class's reader with no other road: none for a body that is not clean.</summary>
+    private readonly ReadBody _cleanOnly;
 
-    /// <summary>The decoded message, or none when the body is not clean.</summary>
-    private delegate T? ReadBody(ReadOnlySpan<byte> body);
+    private FlatBodyReader(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members)
+    {
+        _read = EmitRead(constructor, members);
+        _cleanOnly = _read.CreateDelegate<ReadBody>(new StrongBox<ReadBody?>());
+    }
+
+    /// <summary>Decodes a body into a new message; none when the body is not clean.</summary>
+    public delegate T? ReadBody(ReadOnlySpan<byte> body);
 
     /// <summary>The reader of the class, or none when the class is not flat.</summary>
     public static FlatBodyReader<T>? OfClass { get; } = Build();
@@ -44,18 +51,15 @@ internal sealed class FlatBodyReader<T>
     /// <summary>The decoded message when the body is clean; false leaves the body to the serializer.</summary>
     public bool TryRead(ReadOnlySpan<byte> body, [NotNullWhen(true)] out T? message)
     {
-        try
-        {
-            message = _read(body);
-        }
-        catch (InvalidDataException)
-        {
-            // A bool's wire form refused the number: the serializer reports that body its own way.
-            message = null;
-        }
-
+        message = _cleanOnly(body);
         return message != null;
     }
+
+    /// <summary>
+    /// The parser of the class's bodies: a clean body read here, any other handed to
+    /// <paramref name="otherwise"/>, all in one call.
+    /// </summary>
+    public BodyParser ParserWith(ReadBody otherwise) => (BodyParser)_read.CreateDelegate(typeof(BodyParser), new StrongBox<ReadBody?>(otherwise));
 
     private static FlatBodyReader<T>? Build() =>
         FlatMembers() is { } members && typeof(T).GetConstructor(Type.EmptyTypes) is { } constructor ? new(constructor, members) : null;
@@ -71,15 +75,18 @@ internal sealed class FlatBodyReader<T>
     private static DynamicMethod EmitRead(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members)
     {
         var highest = members.Count == 0 ? 0 : members.Max(m => m.Number);
-        var method = new DynamicMethod(typeof(T).Name + "Read", typeof(T), [typeof(object), typeof(ReadOnlySpan<byte>)], typeof(T).Module, skipVisibility: true);
+        var method = new DynamicMethod(typeof(T).Name + "Read", typeof(T), [typeof(StrongBox<ReadBody?>), typeof(ReadOnlySpan<byte>)], typeof(T).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var message = il.DeclareLocal(typeof(T));
+        var result = il.DeclareLocal(typeof(T));
         var at = il.DeclareLocal(typeof(int));
         var value = il.DeclareLocal(typeof(ulong));
         var length = il.DeclareLocal(typeof(int));
         var next = il.DefineLabel();
         var end = il.DefineLabel();
         var unclean = il.DefineLabel();
+        var done = il.DefineLabel();
+        var other = il.DefineLabel();
         var cases = Enumerable.Range(0, highest + 1).Select(_ => unclean).ToArray();
         cases[FlatFields.End] = end;
         foreach (var (number, _) in members)
@@ -87,6 +94,7 @@ internal sealed class FlatBodyReader<T>
             cases[number] = il.DefineLabel();
         }
 
+        il.BeginExceptionBlock();
         il.Emit(OpCodes.Newobj, constructor);
         il.Emit(OpCodes.Stloc, message);
         il.MarkLabel(next);
@@ -114,12 +122,38 @@ internal sealed class FlatBodyReader<T>
         }
 
         il.MarkLabel(unclean);
-        il.Emit(OpCodes.Ldnull);
-        il.Emit(OpCodes.Ret);
+        il.Emit(OpCodes.Leave, other);
         il.MarkLabel(end);
         il.Emit(OpCodes.Ldloc, message);
+        il.Emit(OpCodes.Stloc, result);
+        il.Emit(OpCodes.Leave, done);
+
+        // A bool's wire form refused the number: the other road reports that body its own way.
+        il.BeginCatchBlock(typeof(InvalidDataException));
+        il.Emit(OpCodes.Pop);
+        il.Emit(OpCodes.Leave, other);
+        il.EndExceptionBlock();
+        il.MarkLabel(done);
+        il.Emit(OpCodes.Ldloc, result);
         il.Emit(OpCodes.Ret);
+        EmitOtherRoad(il, other);
         return method;
+    }
+
+    /// <summary>The other road of a body that is not clean: the bound reader's, or none without one.</summary>
+    private static void EmitOtherRoad(ILGenerator il, Label other)
+    {
+        var none = il.DefineLabel();
+        il.MarkLabel(other);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldfld, typeof(StrongBox<ReadBody?>).GetField(nameof(StrongBox<ReadBody?>.Value))!);
+        il.Emit(OpCodes.Dup);
+        il.Emit(OpCodes.Brfalse, none);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Callvirt, typeof(ReadBody).GetMethod(nameof(ReadBody.Invoke))!);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(none);
+        il.Emit(OpCodes.Ret);
     }
 
     /// <summary>

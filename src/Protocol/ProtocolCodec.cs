@@ -48,12 +48,12 @@ public static class ProtocolCodec
     public static BodyParser ParserOf<T>(CsMsgType id)
         where T : class, IExtensible
     {
-        if (FlatBodyReader<T>.OfClass is not { } reader)
+        if (FlatBodyReader<T>.OfClass is { } reader)
         {
-            return body => DecodeWithSerializer<T>(body, id);
+            return reader.ParserWith(body => DecodeWithSerializer<T>(body, id));
         }
 
-        return body => reader.TryRead(body, out var flat) ? flat : DecodeWithSerializer<T>(body, id);
+        return body => DecodeWithSerializer<T>(body, id);
     }
 
     private static T DecodeWithSerializer<T>(ReadOnlySpan<byte> body, CsMsgType? id)
