@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using ProtoBuf;
 
 namespace Protocol;
@@ -15,6 +16,12 @@ namespace Protocol;
 /// a body gives, or why it is refused, stays the serializer's. A class that is not flat has no
 /// reader (<see cref="OfClass"/> is none) and every body goes to the serializer.
 /// </summary>
+/// <remarks>
+/// The reader is one method made for the class at its first use, as a hand-written reader of the
+/// class would be: it creates the message, then reads field after field and calls the setter of
+/// each straight away, in the order the fields came, so a body costs one call into the class's own
+/// code and no delegate call per field.
+/// </remarks>
 [ProcessLifetime] // built once from the class's members, which do not change
 internal sealed class FlatBodyReader<T>
     where T : class
@@ -22,23 +29,21 @@ internal sealed class FlatBodyReader<T>
     /// <summary>The highest field number a flat class may use; the reader keeps a slot per number.</summary>
     private const int MaxFieldNumber = 64;
 
-    private const int VarintWireType = 0;
-    private const int MaxShortVarint = 5;
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private readonly Func<T> _create;
-    private readonly Action<T, int>?[] _intSetters = new Action<T, int>?[MaxFieldNumber + 1];
-    private readonly Action<T, uint>?[] _uintSetters = new Action<T, uint>?[MaxFieldNumber + 1];
+    private readonly DynamicMethod _read;
+
+    /// <summary>The class's reader with no other road: none for a body that is not clean.</summary>
+    private readonly ReadBody _cleanOnly;
 
     private FlatBodyReader(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members)
     {
-        foreach (var (number, property) in members)
-        {
-            SetUp(number, property);
-        }
-
-        _create = Expression.Lambda<Func<T>>(Expression.New(constructor)).Compile();
+        _read = EmitRead(constructor, members);
+        _cleanOnly = _read.CreateDelegate<ReadBody>(new StrongBox<ReadBody?>());
     }
+
+    /// <summary>Decodes a body into a new message; none when the body is not clean.</summary>
+    public delegate T? ReadBody(ReadOnlySpan<byte> body);
 
     /// <summary>The reader of the class, or none when the class is not flat.</summary>
     public static FlatBodyReader<T>? OfClass { get; } = Build();
@@ -46,67 +51,109 @@ internal sealed class FlatBodyReader<T>
     /// <summary>The decoded message when the body is clean; false leaves the body to the serializer.</summary>
     public bool TryRead(ReadOnlySpan<byte> body, [NotNullWhen(true)] out T? message)
     {
-        message = null;
-        var read = _create();
-        var at = 0;
-        try
-        {
-            while (at < body.Length)
-            {
-                if (!WireVarint.TryRead(body, ref at, out var tag, out _) || (tag & 7) != VarintWireType || tag >> 3 > MaxFieldNumber
-                    || !WireVarint.TryRead(body, ref at, out var value, out var length) || !TrySet(read, (int)(tag >> 3), value, length))
-                {
-                    return false;
-                }
-            }
-        }
-        catch (InvalidDataException)
-        {
-            // A bool's wire form refused the number: the serializer reports that body its own way.
-            return false;
-        }
-
-        message = read;
-        return true;
+        message = _cleanOnly(body);
+        return message != null;
     }
 
-    /// <summary>Sets the member of the field when the number fits it; false for an unknown field or a number out of range.</summary>
-    private bool TrySet(T message, int field, ulong value, int length)
-    {
-        if (_intSetters[field] is { } setInt)
-        {
-            var fits = length <= MaxShortVarint ? value <= int.MaxValue : (long)value is >= int.MinValue and < 0;
-            if (fits)
-            {
-                setInt(message, (int)value);
-            }
-
-            return fits;
-        }
-
-        if (_uintSetters[field] is { } setUint && length <= MaxShortVarint && value <= uint.MaxValue)
-        {
-            setUint(message, (uint)value);
-            return true;
-        }
-
-        return false;
-    }
+    /// <summary>
+    /// The parser of the class's bodies: a clean body read here, any other handed to
+    /// <paramref name="otherwise"/>, all in one call.
+    /// </summary>
+    public BodyParser ParserWith(ReadBody otherwise) => (BodyParser)_read.CreateDelegate(typeof(BodyParser), new StrongBox<ReadBody?>(otherwise));
 
     private static FlatBodyReader<T>? Build() =>
         FlatMembers() is { } members && typeof(T).GetConstructor(Type.EmptyTypes) is { } constructor ? new(constructor, members) : null;
 
-    private void SetUp(int number, PropertyInfo property)
+    /// <summary>
+    /// The class's <see cref="ReadBody"/>, to be bound to the reader (its first parameter, unused:
+    /// a delegate bound to its first argument calls the method straight, without the argument
+    /// shuffle an unbound one takes): the message made by its constructor, then, until the
+    /// body ends, the next field read (<see cref="FlatFields.Next"/>) and its member's setter called
+    /// with the value when the value fits the member; none for an unclean field, an undeclared
+    /// number or a value that does not fit.
+    /// </summary>
+    private static DynamicMethod EmitRead(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members)
     {
-        var setter = property.GetSetMethod(nonPublic: true)!;
-        if (property.PropertyType == typeof(int))
+        var highest = members.Count == 0 ? 0 : members.Max(m => m.Number);
+        var method = new DynamicMethod(typeof(T).Name + "Read", typeof(T), [typeof(StrongBox<ReadBody?>), typeof(ReadOnlySpan<byte>)], typeof(T).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var message = il.DeclareLocal(typeof(T));
+        var result = il.DeclareLocal(typeof(T));
+        var at = il.DeclareLocal(typeof(int));
+        var value = il.DeclareLocal(typeof(ulong));
+        var length = il.DeclareLocal(typeof(int));
+        var next = il.DefineLabel();
+        var end = il.DefineLabel();
+        var unclean = il.DefineLabel();
+        var done = il.DefineLabel();
+        var other = il.DefineLabel();
+        var cases = Enumerable.Range(0, highest + 1).Select(_ => unclean).ToArray();
+        cases[FlatFields.End] = end;
+        foreach (var (number, _) in members)
         {
-            _intSetters[number] = setter.CreateDelegate<Action<T, int>>();
+            cases[number] = il.DefineLabel();
         }
-        else
+
+        il.BeginExceptionBlock();
+        il.Emit(OpCodes.Newobj, constructor);
+        il.Emit(OpCodes.Stloc, message);
+        il.MarkLabel(next);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldloca, at);
+        il.Emit(OpCodes.Ldc_I4, highest);
+        il.Emit(OpCodes.Ldloca, value);
+        il.Emit(OpCodes.Ldloca, length);
+        il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(nameof(FlatFields.Next))!);
+        il.Emit(OpCodes.Switch, cases);
+        il.Emit(OpCodes.Br, unclean);
+        foreach (var (number, property) in members)
         {
-            _uintSetters[number] = setter.CreateDelegate<Action<T, uint>>();
+            var isInt = property.PropertyType == typeof(int);
+            il.MarkLabel(cases[number]);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(OpCodes.Ldloc, length);
+            il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(isInt ? nameof(FlatFields.FitsInt) : nameof(FlatFields.FitsUInt))!);
+            il.Emit(OpCodes.Brfalse, unclean);
+            il.Emit(OpCodes.Ldloc, message);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(isInt ? OpCodes.Conv_I4 : OpCodes.Conv_U4);
+            il.Emit(OpCodes.Callvirt, property.GetSetMethod(nonPublic: true)!);
+            il.Emit(OpCodes.Br, next);
         }
+
+        il.MarkLabel(unclean);
+        il.Emit(OpCodes.Leave, other);
+        il.MarkLabel(end);
+        il.Emit(OpCodes.Ldloc, message);
+        il.Emit(OpCodes.Stloc, result);
+        il.Emit(OpCodes.Leave, done);
+
+        // A bool's wire form refused the number: the other road reports that body its own way.
+        il.BeginCatchBlock(typeof(InvalidDataException));
+        il.Emit(OpCodes.Pop);
+        il.Emit(OpCodes.Leave, other);
+        il.EndExceptionBlock();
+        il.MarkLabel(done);
+        il.Emit(OpCodes.Ldloc, result);
+        il.Emit(OpCodes.Ret);
+        EmitOtherRoad(il, other);
+        return method;
+    }
+
+    /// <summary>The other road of a body that is not clean: the bound reader's, or none without one.</summary>
+    private static void EmitOtherRoad(ILGenerator il, Label other)
+    {
+        var none = il.DefineLabel();
+        il.MarkLabel(other);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldfld, typeof(StrongBox<ReadBody?>).GetField(nameof(StrongBox<ReadBody?>.Value))!);
+        il.Emit(OpCodes.Dup);
+        il.Emit(OpCodes.Brfalse, none);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Callvirt, typeof(ReadBody).GetMethod(nameof(ReadBody.Invoke))!);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(none);
+        il.Emit(OpCodes.Ret);
     }
 
     /// <summary>

@@ -25,5 +25,5 @@ public sealed class MessageBody
 
     internal static MessageBody Of<T>(CsMsgType id, Func<T> create)
         where T : class, IExtensible =>
-        new(id, typeof(T), create, body => ProtocolCodec.Decode<T>(body, id));
+        new(id, typeof(T), create, ProtocolCodec.ParserOf<T>(id));
 }

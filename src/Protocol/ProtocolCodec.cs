@@ -38,15 +38,29 @@ public static class ProtocolCodec
     /// </summary>
     /// <exception cref="MessageDecodeException">The body is not well-formed for the class; nothing is returned.</exception>
     public static T Decode<T>(ReadOnlySpan<byte> body, CsMsgType? id)
+        where T : class, IExtensible =>
+        FlatBodyReader<T>.OfClass is { } reader && reader.TryRead(body, out var flat) ? flat : DecodeWithSerializer<T>(body, id);
+
+    /// <summary>
+    /// <see cref="Decode{T}(ReadOnlySpan{byte}, CsMsgType?)"/> for the bodies of one id, with the
+    /// class's flat reader looked up once here rather than at every body.
+    /// </summary>
+    public static BodyParser ParserOf<T>(CsMsgType id)
+        where T : class, IExtensible
+    {
+        if (FlatBodyReader<T>.OfClass is { } reader)
+        {
+            return reader.ParserWith(body => DecodeWithSerializer<T>(body, id));
+        }
+
+        return body => DecodeWithSerializer<T>(body, id);
+    }
+
+    private static T DecodeWithSerializer<T>(ReadOnlySpan<byte> body, CsMsgType? id)
         where T : class, IExtensible
     {
         try
         {
-            if (FlatBodyReader<T>.OfClass is { } reader && reader.TryRead(body, out var flat))
-            {
-                return flat;
-            }
-
             var rewritten = WireForm.Rewritten(body, typeof(T));
             return PinnedBody.Deserialize<T>(rewritten ?? body);
         }

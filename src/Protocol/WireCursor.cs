@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Protocol;
 
 /// <summary>
@@ -38,22 +40,18 @@ internal ref struct WireCursor
         return ((uint)(key >> 3), (int)(key & 7));
     }
 
+    /// <summary>The next varint; a one-byte one, as keys and small numbers are, is read in line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong ReadVarint()
     {
-        ulong value = 0;
         var position = Position;
-        for (var shift = 0; shift < 7 * MaxVarintBytes && position < _body.Length; shift += 7)
+        if ((uint)position < (uint)_body.Length && _body[position] < 0x80)
         {
-            var next = _body[position++];
-            value |= (ulong)(next & 0x7F) << shift;
-            if (next < 0x80)
-            {
-                Position = position;
-                return value;
-            }
+            Position = position + 1;
+            return _body[position];
         }
 
-        throw position >= _body.Length ? ShortBody() : new InvalidDataException($"a varint longer than {MaxVarintBytes} bytes before byte {position}");
+        return ReadLongerVarint();
     }
 
     /// <summary>The value of a length-delimited field.</summary>
@@ -86,6 +84,24 @@ internal ref struct WireCursor
             default:
                 throw new InvalidDataException($"field {tag} has wire type {wireType} where no group is open");
         }
+    }
+
+    private ulong ReadLongerVarint()
+    {
+        ulong value = 0;
+        var position = Position;
+        for (var shift = 0; shift < 7 * MaxVarintBytes && position < _body.Length; shift += 7)
+        {
+            var next = _body[position++];
+            value |= (ulong)(next & 0x7F) << shift;
+            if (next < 0x80)
+            {
+                Position = position;
+                return value;
+            }
+        }
+
+        throw position >= _body.Length ? ShortBody() : new InvalidDataException($"a varint longer than {MaxVarintBytes} bytes before byte {position}");
     }
 
     private void SkipGroup(uint tag)

@@ -33,16 +33,20 @@ internal static class WireForm
         while (!cursor.AtEnd)
         {
             var (tag, wireType) = cursor.ReadKey();
-            if (shape.Member(tag) is not { } member)
+            switch (shape.Form(tag, wireType))
             {
-                cursor.Skip(tag, wireType);
-                continue;
-            }
-
-            switch (Form(shape, tag, wireType, member))
-            {
-                case FieldForm.Number:
-                    needs |= !IsCanonical(cursor.ReadVarint(), member.Kind);
+                case FieldForm.Undeclared:
+                    cursor.Skip(tag, wireType);
+                    break;
+                case FieldForm.Int32:
+                    var int32 = cursor.ReadVarint();
+                    needs |= int32 != Canonical(int32, WireKind.Int32);
+                    break;
+                case FieldForm.UInt32:
+                    needs |= cursor.ReadVarint() > uint.MaxValue;
+                    break;
+                case FieldForm.Int64:
+                    cursor.ReadVarint();
                     break;
                 case FieldForm.Packed:
                     ReadPacked(cursor.ReadDelimited());
@@ -51,9 +55,11 @@ internal static class WireForm
                 case FieldForm.Message:
                     needs |= NeedsRewrite(cursor.ReadDelimited(), shape.Nested(tag));
                     break;
-                default:
+                case FieldForm.Text:
                     cursor.ReadDelimited();
                     break;
+                default:
+                    throw Refusal(shape, tag, wireType);
             }
         }
 
@@ -67,23 +73,21 @@ internal static class WireForm
         {
             var start = cursor.Position;
             var (tag, wireType) = cursor.ReadKey();
-            if (shape.Member(tag) is not { } member)
+            switch (shape.Form(tag, wireType))
             {
-                cursor.Skip(tag, wireType);
-                output.Write(cursor.Since(start));
-                continue;
-            }
-
-            switch (Form(shape, tag, wireType, member))
-            {
-                case FieldForm.Number:
-                    WriteNumber(output, tag, cursor.ReadVarint(), member.Kind);
+                case FieldForm.Undeclared:
+                    cursor.Skip(tag, wireType);
+                    output.Write(cursor.Since(start));
+                    break;
+                case FieldForm.Int32 or FieldForm.UInt32 or FieldForm.Int64:
+                    WriteNumber(output, tag, cursor.ReadVarint(), shape.Member(tag)!.Value.Kind);
                     break;
                 case FieldForm.Packed:
+                    var kind = shape.Member(tag)!.Value.Kind;
                     var run = new WireCursor(cursor.ReadDelimited());
                     while (!run.AtEnd)
                     {
-                        WriteNumber(output, tag, run.ReadVarint(), member.Kind);
+                        WriteNumber(output, tag, run.ReadVarint(), kind);
                     }
 
                     break;
@@ -94,31 +98,19 @@ internal static class WireForm
                     WriteVarint(output, (ulong)nested.WrittenCount);
                     output.Write(nested.WrittenSpan);
                     break;
-                default:
+                case FieldForm.Text:
                     cursor.ReadDelimited();
                     output.Write(cursor.Since(start));
                     break;
+                default:
+                    throw Refusal(shape, tag, wireType);
             }
         }
     }
 
-    private enum FieldForm
-    {
-        Number,
-        Packed,
-        Message,
-        Text,
-    }
-
-    /// <summary>How a declared field comes; a wire type the member cannot take is refused.</summary>
-    private static FieldForm Form(WireShape shape, uint tag, int wireType, WireMember member) => (member.Kind, wireType) switch
-    {
-        (WireKind.Int32 or WireKind.UInt32 or WireKind.Int64, WireCursor.Varint) => FieldForm.Number,
-        (WireKind.Int32 or WireKind.UInt32 or WireKind.Int64, WireCursor.LengthDelimited) when member.Repeated => FieldForm.Packed,
-        (WireKind.Message, WireCursor.LengthDelimited) => FieldForm.Message,
-        (WireKind.Text, WireCursor.LengthDelimited) => FieldForm.Text,
-        _ => throw new InvalidDataException($"field {tag} of {shape.Name} comes in wire type {wireType}, which its {member.Kind} member cannot take"),
-    };
+    /// <summary>A declared field in a wire type its member cannot take.</summary>
+    private static InvalidDataException Refusal(WireShape shape, uint tag, int wireType) =>
+        new($"field {tag} of {shape.Name} comes in wire type {wireType}, which its {shape.Member(tag)!.Value.Kind} member cannot take");
 
     /// <summary>Reads through a packed run, so one that is framed wrongly is refused before anything is written.</summary>
     private static void ReadPacked(ReadOnlySpan<byte> run)
@@ -129,9 +121,6 @@ internal static class WireForm
             cursor.ReadVarint();
         }
     }
-
-    /// <summary>Whether the serializer reads the varint as a proto2 parser does: a 32-bit member's value within its 32 bits.</summary>
-    private static bool IsCanonical(ulong value, WireKind kind) => Canonical(value, kind) == value;
 
     /// <summary>A 32-bit member's low 32 bits, an int32's sign-extended as the client writes a negative one.</summary>
     private static ulong Canonical(ulong value, WireKind kind) => kind switch

@@ -4,7 +4,8 @@ public class FlatBodyReaderTests
 {
     /// <summary>
     /// Bodies of the stop notice (int 1, uint 2, int 3, int 4, uint 5) and whether the flat reader
-    /// takes them; the codec must give what the peer-form rewrite and the serializer give.
+    /// takes them; the codec and the parser the network registers must give what the peer-form
+    /// rewrite and the serializer give.
     /// </summary>
     public static TheoryData<string, bool, string> StopBodies => new()
     {
@@ -14,6 +15,7 @@ public class FlatBodyReaderTests
         { "08 80 80 80 80 F8 FF FF FF FF 01", true, "int.MinValue in ten bytes" },
         { "10 FF FF FF FF 0F", true, "uint.MaxValue" },
         { "08 01 08 02", true, "a field twice" },
+        { "28 03 08 01 28 04", true, "a field twice with another between" },
         { "08 80 00", true, "a zero written in two bytes" },
         { "08 FF FF FF FF 0F", false, "five bytes beyond int.MaxValue in an int" },
         { "08 80 80 80 80 80 20", false, "a value beyond 32 bits in an int" },
@@ -36,8 +38,11 @@ public class FlatBodyReaderTests
         Assert.True(taken == FlatBodyReader<CsMoveStop>.OfClass!.TryRead(body, out _), why);
         var serializer = Outcome(() => PinnedBody.Deserialize<CsMoveStop>(WireForm.Rewritten(body, typeof(CsMoveStop)) ?? body));
         var codec = Outcome(() => ProtocolCodec.Decode<CsMoveStop>(body));
+        var parser = Outcome(() => (CsMoveStop)ProtocolCodec.ParserOf<CsMoveStop>(CsMsgType.MSG_MOVE_STOP)(body));
         Assert.Equal(serializer.Failed, codec.Failed);
+        Assert.Equal(serializer.Failed, parser.Failed);
         MessageComparer.AssertSame(serializer.Message, codec.Message, why);
+        MessageComparer.AssertSame(serializer.Message, parser.Message, why);
     }
 
     [Fact]
@@ -46,6 +51,20 @@ public class FlatBodyReaderTests
         Assert.True(FlatBodyReader<CsArmJewelryWashInfoReq>.OfClass!.TryRead(Hex.Bytes("08 01"), out var set));
         Assert.True(set.no_use);
         Assert.False(FlatBodyReader<CsArmJewelryWashInfoReq>.OfClass!.TryRead(Hex.Bytes("08 02"), out _));
+        Assert.False(FlatBodyReader<CsArmJewelryWashInfoReq>.OfClass!.TryRead(Hex.Bytes("08 02 08 01"), out _));
+    }
+
+    [Theory]
+    [InlineData("08 02")]
+    [InlineData("08 02 08 01")] // the refused number comes first, as the serializer meets it
+    public void A_bool_that_is_neither_0_nor_1_fails_the_registered_parser_with_the_id(string body)
+    {
+        var parse = ProtocolCodec.ParserOf<CsArmJewelryWashInfoReq>(CsMsgType.MSG_MOVE_STOP);
+
+        var ex = Assert.Throws<MessageDecodeException>(() => parse(Hex.Bytes(body)));
+
+        Assert.Equal(typeof(CsArmJewelryWashInfoReq), ex.BodyType);
+        Assert.Equal(CsMsgType.MSG_MOVE_STOP, ex.Id);
     }
 
     [Fact]

@@ -15,6 +15,9 @@ internal sealed class FramedConnection
     /// <summary>How many short spins the receive thread waits for more bytes before it blocks on the socket.</summary>
     private const int ReceiveSpins = 40;
 
+    /// <summary>The pause instructions of one short spin, about a microsecond.</summary>
+    private const int SpinPauses = 20;
+
     /// <summary>How long, in microseconds, the receive thread sleeps on the socket before it looks at the connection's state again.</summary>
     private const int PollSlice = 100_000;
 
@@ -220,16 +223,17 @@ internal sealed class FramedConnection
     /// <summary>
     /// Spins a short while for the next bytes, so a frame that follows soon after the last is read
     /// without the thread being put to sleep and woken again, then sleeps in the kernel until the
-    /// socket is readable (or closed, or shut down by a disconnect). The connected socket is in the
+    /// socket is readable (or closed, or shut down by a disconnect). The spin never yields: on a
+    /// machine whose cores are all busy, a yield hands the core to another process for the rest of
+    /// its time slice, milliseconds, while a thread woken from the kernel wait runs at once. The connected socket is in the
     /// runtime's asynchronous mode, where a blocking read waits for the runtime's socket thread and
     /// a pool thread to pass the readiness on: three wake-ups a read instead of this one.
     /// </summary>
     private void AwaitData(Socket socket)
     {
-        var spin = new SpinWait();
         for (var i = 0; i < ReceiveSpins && socket.Available == 0; i++)
         {
-            spin.SpinOnce(sleep1Threshold: -1);
+            Thread.SpinWait(SpinPauses);
         }
 
         while (socket.Available == 0 && !socket.Poll(PollSlice, SelectMode.SelectRead) && State == MNetwork.NetState.ConnectSuccess)

@@ -174,7 +174,7 @@ public sealed class MNetwork : IMessageTransport
         var index = HandlerRegistry.IndexOf(type);
         lock (_queue.Gate)
         {
-            _registry.RegisterCompiled(index, callback, body => ProtocolCodec.Decode<T>(body, type));
+            _registry.RegisterCompiled(index, callback, ProtocolCodec.ParserOf<T>(type));
         }
     }
 

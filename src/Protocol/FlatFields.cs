@@ -1,0 +1,56 @@
+using System.Runtime.CompilerServices;
+
+namespace Protocol;
+
+/// <summary>
+/// The steps of reading a flat body that every class's reader (<see cref="FlatBodyReader{T}"/>)
+/// calls from the method made for its class: the next field's number and value, and whether the
+/// value fits the member. Each is small enough to be compiled into the caller.
+/// </summary>
+internal static class FlatFields
+{
+    /// <summary>The field number that means the body has ended.</summary>
+    public const int End = 0;
+
+    /// <summary>The field number that means the body is not a clean flat body.</summary>
+    public const int Unclean = -1;
+
+    private const int VarintWireType = 0;
+    private const int MaxShortVarint = 5;
+
+    /// <summary>
+    /// Reads the field at <paramref name="at"/> and moves past it: its number, with its varint value
+    /// and that varint's length; <see cref="End"/> at the body's end; <see cref="Unclean"/> for a key
+    /// or value that is cut short or too long, a wire type other than a varint, or a number beyond
+    /// <paramref name="highest"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Next(ReadOnlySpan<byte> body, ref int at, int highest, out ulong value, out int length)
+    {
+        value = 0;
+        length = 0;
+        if (at >= body.Length)
+        {
+            return End;
+        }
+
+        var (key, valueAt) = WireVarint.Read(body, at);
+        if (valueAt < 0 || (key & 7) != VarintWireType || key >> 3 > (ulong)highest)
+        {
+            return Unclean;
+        }
+
+        (value, at) = WireVarint.Read(body, valueAt);
+        length = at - valueAt;
+        return at < 0 || key >> 3 == 0 ? Unclean : (int)(key >> 3);
+    }
+
+    /// <summary>Whether a varint of <paramref name="length"/> bytes is an int: five bytes within int.MaxValue, or a negative int in ten.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool FitsInt(ulong value, int length) =>
+        length <= MaxShortVarint ? value <= int.MaxValue : (long)value is >= int.MinValue and < 0;
+
+    /// <summary>Whether a varint of <paramref name="length"/> bytes is a uint in at most five bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool FitsUInt(ulong value, int length) => length <= MaxShortVarint && value <= uint.MaxValue;
+}
