@@ -13,7 +13,7 @@ public static class MainThread
     private static readonly InstanceContext<MainThreadQueue> _queue = new(typeof(MainThread), static () => new MainThreadQueue());
 
     /// <summary>The queue of the running flow.</summary>
-    public static MainThreadQueue Current => _queue.Value;
+    private static MainThreadQueue Current => _queue.Value;
 
     /// <summary>True when called on the thread that runs the frames.</summary>
     public static bool IsCurrent => Current.IsCurrent;

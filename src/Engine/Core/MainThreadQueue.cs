@@ -6,7 +6,7 @@ namespace Engine;
 /// One main thread and the hand-over queue into it: the thread that runs a host's frames (the one
 /// that made the queue until a host claims another) and the actions other threads posted for it.
 /// </summary>
-public sealed class MainThreadQueue
+internal sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _pending = new();
     private int _threadId = Environment.CurrentManagedThreadId;

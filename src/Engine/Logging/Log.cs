@@ -14,7 +14,7 @@ public static class Log
     private static int _unhandledHooked;
 
     /// <summary>The log the running flow writes to.</summary>
-    public static LogChannel Current => _channel.Value;
+    private static LogChannel Current => _channel.Value;
 
     /// <summary>Off means no sink and no event.</summary>
     public static bool Enabled

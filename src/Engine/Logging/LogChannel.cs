@@ -9,7 +9,7 @@ namespace Engine;
 /// <see cref="MessageReceived"/>. A line written by a handler of that event is delivered after the
 /// handler returns, never recursively.
 /// </summary>
-public sealed class LogChannel
+internal sealed class LogChannel
 {
     private readonly object _sinkGate = new();
     private readonly Queue<LogEntry> _deferred = new();
@@ -32,7 +32,7 @@ public sealed class LogChannel
     /// Writes one line with the stack of the code that called the <see cref="Log"/> method calling
     /// this, when something would use it.
     /// </summary>
-    internal void WriteWithCallerStack(LogLevel level, string text) =>
+    public void WriteWithCallerStack(LogLevel level, string text) =>
         Write(level, text, StackIsTaken() ? new StackTrace(2, false).ToString() : string.Empty);
 
     /// <summary>Writes one line with an explicit stack.</summary>
