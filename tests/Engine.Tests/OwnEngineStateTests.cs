@@ -1,8 +1,8 @@
 namespace Engine.Tests;
 
 /// <summary>
-/// A test's own engine log and main-thread queue: what the test and the threads it starts log and
-/// post stays its own, beside other tests doing the same, and touches no process-wide state (this
+/// A test's own engine log, main-thread queue and folders: what the test and the threads it starts
+/// log, post and set stays its own, beside other tests doing the same, and touches no process-wide state (this
 /// class runs in parallel, so the state audit fails if it did).
 /// </summary>
 public sealed class OwnEngineStateTests : IDisposable
@@ -24,7 +24,7 @@ public sealed class OwnEngineStateTests : IDisposable
     }
 
     [Fact]
-    public void Two_flows_side_by_side_each_read_only_their_own_lines_and_drain_only_their_own_posts()
+    public void Two_flows_side_by_side_each_read_only_their_own_lines_posts_and_folders()
     {
         using var bothOwn = new Barrier(2);
         var seen = new string[2][];
@@ -39,10 +39,11 @@ public sealed class OwnEngineStateTests : IDisposable
             thread.Join();
         }
 
-        Assert.Equal(["line of flow 0", "post of flow 0"], seen[0]);
-        Assert.Equal(["line of flow 1", "post of flow 1"], seen[1]);
+        Assert.Equal(["line of flow 0", "post of flow 0", "/flow 0"], seen[0]);
+        Assert.Equal(["line of flow 1", "post of flow 1", "/flow 1"], seen[1]);
         Assert.Empty(_log.Entries);
         Assert.Equal(0, MainThread.PendingCount);
+        Assert.Equal(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory), AppPaths.DataPath);
     }
 
     public void Dispose()
@@ -51,7 +52,10 @@ public sealed class OwnEngineStateTests : IDisposable
         _own.Dispose();
     }
 
-    /// <summary>Logs and posts once in a flow of its own, after the other flow has its own too; what its log caught and its drain ran.</summary>
+    /// <summary>
+    /// Logs, posts and names its data folder in a flow of its own, once the other flow has its own
+    /// too; what its log caught, its drain ran and its data folder is once the other has named its own.
+    /// </summary>
     private static string[] LogAndPostInOwnFlow(string name, Barrier bothOwn)
     {
         using var own = new OwnEngineState();
@@ -60,9 +64,10 @@ public sealed class OwnEngineStateTests : IDisposable
         bothOwn.SignalAndWait();
         Log.Info("line of " + name);
         MainThread.Post(() => ran.Add("post of " + name));
+        AppPaths.DataPath = "/" + name;
         bothOwn.SignalAndWait();
         MainThread.Drain();
-        return [.. log.Entries.Select(e => e.Text), .. ran];
+        return [.. log.Entries.Select(e => e.Text), .. ran, AppPaths.DataPath];
     }
 
     private static void OnThread(Action action)
