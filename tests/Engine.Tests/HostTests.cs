@@ -152,6 +152,47 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
+    public void A_host_started_in_a_flow_of_its_own_makes_its_thread_the_main_one_and_runs_the_flows_posts_there()
+    {
+        using var own = new OwnEngineState();
+        using var log = new LogCapture();
+        using var started = new SemaphoreSlim(0);
+        using var posted = new SemaphoreSlim(0);
+        var hostThread = 0;
+        var ranOn = 0;
+        Exception? failed = null;
+        var frames = new Thread(() =>
+        {
+            try
+            {
+                var host = new HeadlessHost();
+                host.Start();
+                hostThread = Environment.CurrentManagedThreadId;
+                Log.Info("from the host's thread");
+                started.Release();
+                posted.Wait();
+                host.Step(0.1f);
+                host.Shutdown();
+            }
+            catch (Exception ex)
+            {
+                failed = ex;
+                started.Release();
+            }
+        });
+        frames.Start();
+        started.Wait();
+        Log.Info("from the test's thread");
+        MainThread.Post(() => ranOn = Environment.CurrentManagedThreadId);
+        posted.Release();
+        frames.Join();
+
+        Assert.Null(failed);
+        Assert.Equal(hostThread, ranOn);
+        Assert.Equal([("from the host's thread", true), ("from the test's thread", false)], log.Entries.Select(e => (e.Text, e.FromMainThread)));
+    }
+
+    [Fact]
     public void The_tree_dump_shows_paths_flags_layers_and_components()
     {
         var hud = SceneManager.ActiveScene.CreateObject("UI/HUD");

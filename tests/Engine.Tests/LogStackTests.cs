@@ -2,9 +2,10 @@ using System.Runtime.CompilerServices;
 
 namespace Engine.Tests;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LogStackTests : ProcessStateTest
+public sealed class LogStackTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     [Fact]
     public void With_logging_off_an_error_line_costs_no_stack()
     {
@@ -48,4 +49,6 @@ public sealed class LogStackTests : ProcessStateTest
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void WriteAnError() => Log.Error("the error");
+
+    public void Dispose() => _engine.Dispose();
 }

@@ -3,8 +3,9 @@ using Engine;
 namespace TestSupport;
 
 /// <summary>
-/// Collects the engine log lines written while it lives. The engine log is process-wide, so a test
-/// that reads it runs in its assembly's process-wide state collection.
+/// Collects the engine log lines written while it lives, to the log the running test writes to: the
+/// process's, which is process-wide state (the test runs in its assembly's process-wide state
+/// collection), or the test's own (<see cref="OwnEngineState"/>, made first).
 /// </summary>
 public sealed class LogCapture : IDisposable
 {

@@ -1,93 +1,88 @@
-using System.Diagnostics;
-
 namespace Engine;
 
 /// <summary>
-/// The engine log. Every line goes to the sinks from any thread; lines written on the main thread
-/// also raise <see cref="MessageReceived"/>. A line written by a handler of that event is delivered
-/// after the handler returns, never recursively.
+/// The engine log: writes to the running flow's <see cref="LogChannel"/>. The game has one, the
+/// process's, made at the first use; a test may give itself one of its own (<see cref="OwnFresh"/>),
+/// which the threads and tasks it starts write to as well.
 /// </summary>
 public static class Log
 {
-    private static readonly object _sinkGate = new();
-    private static ILogSink[] _sinks = [new ConsoleLogSink()];
-    private static readonly Queue<LogEntry> _deferred = new();
-    private static bool _dispatching;
+    [ProcessLifetime] // the context; the process's log registers its reset at its first use
+    private static readonly InstanceContext<LogChannel> _channel = new(typeof(Log), static () => new LogChannel());
+
+    [ProcessLifetime] // the runtime's handlers are added once for the process; they raise the running flow's event
     private static int _unhandledHooked;
 
-    static Log() => ResetRegistry.Register(typeof(Log), Reset);
+    /// <summary>The log the running flow writes to.</summary>
+    private static LogChannel Current => _channel.Value;
 
     /// <summary>Off means no sink and no event.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled
+    {
+        get => Current.Enabled;
+        set => Current.Enabled = value;
+    }
 
     /// <summary>The frame number stamped on each line; the host keeps it current.</summary>
-    public static int CurrentFrame { get; set; }
+    public static int CurrentFrame
+    {
+        get => Current.CurrentFrame;
+        set => Current.CurrentFrame = value;
+    }
 
     /// <summary>Raised on the main thread for main-thread lines: (text, stack, level).</summary>
-    public static event Action<string, string, LogLevel>? MessageReceived;
+    public static event Action<string, string, LogLevel>? MessageReceived
+    {
+        add => Current.MessageReceived += value;
+        remove => Current.MessageReceived -= value;
+    }
 
     /// <summary>Raised for an exception that nothing caught, on whatever thread it happened.</summary>
-    public static event Action<Exception>? UnhandledException;
+    public static event Action<Exception>? UnhandledException
+    {
+        add => Current.UnhandledException += value;
+        remove => Current.UnhandledException -= value;
+    }
 
-    public static void Info(string text) => Write(LogLevel.Log, text, string.Empty);
+    /// <summary>
+    /// Gives the running flow (a test) a fresh log of its own, the console sink alone, until the
+    /// handle is disposed; the process's log is neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _channel.Own(new LogChannel());
 
-    public static void Warning(string text) => Write(LogLevel.Warning, text, string.Empty);
+    public static void Info(string text) => Current.Write(LogLevel.Log, text, string.Empty);
 
-    public static void Error(string text) => Write(LogLevel.Error, text, StackIsTaken() ? CallerStack() : string.Empty);
+    public static void Warning(string text) => Current.Write(LogLevel.Warning, text, string.Empty);
 
-    public static void Assert(string text) => Write(LogLevel.Assert, text, StackIsTaken() ? CallerStack() : string.Empty);
+    public static void Error(string text) => Current.WriteWithCallerStack(LogLevel.Error, text);
+
+    public static void Assert(string text) => Current.WriteWithCallerStack(LogLevel.Assert, text);
 
     public static void Exception(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Write(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.ToString());
+        Current.Write(LogLevel.Exception, $"{exception.GetType().Name}: {exception.Message}", exception.ToString());
     }
 
     /// <summary>Writes one line with an explicit stack (the script bridge passes Lua tracebacks).</summary>
-    public static void Write(LogLevel level, string text, string stack)
-    {
-        if (!Enabled)
-        {
-            return;
-        }
+    public static void Write(LogLevel level, string text, string stack) => Current.Write(level, text, stack);
 
-        var entry = new LogEntry(level, text ?? string.Empty, stack ?? string.Empty, CurrentFrame, MainThread.IsCurrent);
-        foreach (var sink in _sinks)
-        {
-            sink.Write(entry);
-        }
+    public static void AddSink(ILogSink sink) => Current.AddSink(sink);
 
-        if (entry.FromMainThread)
-        {
-            Deliver(entry);
-        }
-    }
-
-    public static void AddSink(ILogSink sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (_sinkGate)
-        {
-            _sinks = [.. _sinks, sink];
-        }
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (_sinkGate)
-        {
-            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => Current.RemoveSink(sink);
 
     /// <summary>Reports an exception that escaped every handler, and logs it.</summary>
     public static void ReportUnhandled(Exception exception)
     {
-        UnhandledException?.Invoke(exception);
+        Current.RaiseUnhandled(exception);
         Exception(exception);
     }
 
-    /// <summary>Routes the runtime's unhandled exceptions (any thread) to <see cref="UnhandledException"/>.</summary>
+    /// <summary>
+    /// Routes the runtime's unhandled exceptions (any thread) to <see cref="UnhandledException"/>
+    /// of the log that thread writes to. Added once for the process: a reset of the log keeps the
+    /// hook, which then finds no subscribers.
+    /// </summary>
     public static void HookUnhandledExceptions()
     {
         if (Interlocked.Exchange(ref _unhandledHooked, 1) == 1)
@@ -99,88 +94,13 @@ public static class Log
         {
             if (e.ExceptionObject is Exception ex)
             {
-                UnhandledException?.Invoke(ex);
+                Current.RaiseUnhandled(ex);
             }
         };
         TaskScheduler.UnobservedTaskException += (_, e) =>
         {
-            UnhandledException?.Invoke(e.Exception);
+            Current.RaiseUnhandled(e.Exception);
             e.SetObserved();
         };
-    }
-
-    private static void Deliver(in LogEntry entry)
-    {
-        _deferred.Enqueue(entry);
-        if (_dispatching)
-        {
-            return;
-        }
-
-        _dispatching = true;
-        try
-        {
-            while (_deferred.TryDequeue(out var next))
-            {
-                RaiseMessageReceived(next);
-            }
-        }
-        finally
-        {
-            _dispatching = false;
-        }
-    }
-
-    private static void RaiseMessageReceived(in LogEntry entry)
-    {
-        var handlers = MessageReceived;
-        if (handlers == null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<string, string, LogLevel>)handler)(entry.Text, entry.Stack, entry.Level);
-            }
-            catch (Exception ex)
-            {
-                // A failing subscriber must not silence the others or loop back into itself.
-                foreach (var sink in _sinks)
-                {
-                    sink.Write(new LogEntry(LogLevel.Exception, ex.Message, ex.ToString(), CurrentFrame, true));
-                }
-            }
-        }
-    }
-
-    /// <summary>Whether a line written now would reach something that uses its stack.</summary>
-    private static bool StackIsTaken() => Enabled && (MessageReceived != null || Array.Exists(_sinks, TakesStack));
-
-    private static bool TakesStack(ILogSink sink) => sink.TakesStack;
-
-    /// <summary>The stack of the code that called <see cref="Error"/> or <see cref="Assert"/>.</summary>
-    private static string CallerStack() => new StackTrace(2, false).ToString();
-
-    /// <summary>
-    /// Back to a fresh process: the console sink alone, on, frame 0, nothing deferred, no
-    /// subscribers. The hook into the runtime's unhandled exceptions stays (it raises the event,
-    /// which then has no subscribers).
-    /// </summary>
-    private static void Reset()
-    {
-        lock (_sinkGate)
-        {
-            _sinks = [new ConsoleLogSink()];
-            _deferred.Clear();
-        }
-
-        _dispatching = false;
-        Enabled = true;
-        CurrentFrame = 0;
-        MessageReceived = null;
-        UnhandledException = null;
     }
 }

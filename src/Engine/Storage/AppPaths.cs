@@ -7,59 +7,60 @@ namespace Engine;
 /// under the user's local data folder (~/.local/share on Linux); the temporary cache is the app
 /// folder under the system temp path. The command line option "--data DIR" and
 /// <see cref="Configure"/> move the writable folders; the writable folders are created on first read.
+/// The game has one set, the process's, made at the first use; a test may give itself a set of its
+/// own (<see cref="OwnFresh"/>).
 /// </summary>
 public static class AppPaths
 {
     /// <summary>The command line option that names the persistent data folder.</summary>
     public const string DataOption = "--data";
 
-    private const string StreamingAssetsFolder = "content";
-    private const string DefaultAppFolderName = "GameClient";
-
-    private static readonly object _gate = new();
-    private static readonly HashSet<string> _attempted = new(StringComparer.Ordinal);
-    private static string _appFolderName = DefaultAppFolderName;
-    private static string? _dataPath;
-    private static string? _streamingAssetsPath;
-    private static string? _persistentDataPath;
-    private static string? _temporaryCachePath;
-
-    static AppPaths() => ResetRegistry.Register(typeof(AppPaths), Reset);
+    [ProcessLifetime] // the context; the process's folders register their reset at their first use
+    private static readonly InstanceContext<AppFolders> _folders = new(typeof(AppPaths), static () => new AppFolders());
 
     /// <summary>The name of the per-user folders of the application.</summary>
     public static string AppFolderName
     {
-        get => Read(ref _appFolderName);
-        set => Write(ref _appFolderName, RequireName(value));
+        get => Current.AppFolderName;
+        set => Current.AppFolderName = value;
     }
 
     /// <summary>The application's own folder.</summary>
     public static string DataPath
     {
-        get => Read(ref _dataPath) ?? Normalize(AppContext.BaseDirectory);
-        set => Write(ref _dataPath, Normalize(value));
+        get => Current.DataPath;
+        set => Current.DataPath = value;
     }
 
     /// <summary>The package's read-only streaming assets.</summary>
     public static string StreamingAssetsPath
     {
-        get => Read(ref _streamingAssetsPath) ?? Path.Combine(DataPath, StreamingAssetsFolder);
-        set => Write(ref _streamingAssetsPath, Normalize(value));
+        get => Current.StreamingAssetsPath;
+        set => Current.StreamingAssetsPath = value;
     }
 
     /// <summary>The per-user writable data folder (created when missing).</summary>
     public static string PersistentDataPath
     {
-        get => Ensure(Read(ref _persistentDataPath) ?? Path.Combine(UserDataRoot(), AppFolderName));
-        set => Write(ref _persistentDataPath, Normalize(value));
+        get => Current.PersistentDataPath;
+        set => Current.PersistentDataPath = value;
     }
 
     /// <summary>A writable folder for files that may be thrown away (created when missing).</summary>
     public static string TemporaryCachePath
     {
-        get => Ensure(Read(ref _temporaryCachePath) ?? Path.Combine(Normalize(Path.GetTempPath()), AppFolderName));
-        set => Write(ref _temporaryCachePath, Normalize(value));
+        get => Current.TemporaryCachePath;
+        set => Current.TemporaryCachePath = value;
     }
+
+    /// <summary>The folders of the running flow.</summary>
+    private static AppFolders Current => _folders.Value;
+
+    /// <summary>
+    /// Gives the running flow (a test) default folders of its own until the handle is disposed;
+    /// the process's are neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _folders.Own(new AppFolders());
 
     /// <summary>Sets the folders given (a test's temp folder, a host's settings); null leaves one as it is.</summary>
     public static void Configure(string? persistentDataPath, string? temporaryCachePath = null, string? streamingAssetsPath = null)
@@ -101,80 +102,5 @@ public static class AppPaths
     }
 
     /// <summary>Back to the default folders.</summary>
-    public static void Reset()
-    {
-        lock (_gate)
-        {
-            _appFolderName = DefaultAppFolderName;
-            _dataPath = null;
-            _streamingAssetsPath = null;
-            _persistentDataPath = null;
-            _temporaryCachePath = null;
-            _attempted.Clear();
-        }
-    }
-
-    private static string UserDataRoot()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? Normalize(xdg)
-            : Normalize(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
-    }
-
-    /// <summary>
-    /// Creates a writable folder, for the user alone, on its first read; a failure is logged once and the path still
-    /// returned, so the file calls that use it report their own errors.
-    /// </summary>
-    private static string Ensure(string path)
-    {
-        lock (_gate)
-        {
-            if (!_attempted.Add(path))
-            {
-                return path;
-            }
-
-            try
-            {
-                PrivateFiles.CreateFolder(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"The folder {path} could not be created: {ex.Message}");
-            }
-
-            return path;
-        }
-    }
-
-    private static string Normalize(string path)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        return Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
-    }
-
-    private static string RequireName(string name)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        return name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
-            ? name
-            : throw new ArgumentException($"\"{name}\" cannot be a folder name.", nameof(name));
-    }
-
-    private static T Read<T>(ref T field)
-    {
-        lock (_gate)
-        {
-            return field;
-        }
-    }
-
-    private static void Write<T>(ref T field, T value)
-    {
-        lock (_gate)
-        {
-            field = value;
-        }
-    }
+    public static void Reset() => Current.Reset();
 }

@@ -4,9 +4,10 @@ using NConfig;
 namespace Client.Tests.Combat;
 
 /// <summary>Buff definitions built from status rows, and the per-role buff queries over the merged lists.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BuffDataTests : ProcessStateTest
+public sealed class BuffDataTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     public static TheoryData<string?, string[]?> Results => new()
     {
         { "[[28,0,3],[61]]", ["28: 0,3,0,0", "61: 0,0,0,0"] },
@@ -54,4 +55,6 @@ public sealed class BuffDataTests : ProcessStateTest
         Assert.Null(buff.NotifyMonster);
         Assert.Null(BuffFactory.Definition(new X_statusdef { EffectFrequence = "0.5", Ghost = "1,2,3,4" }).EffectTriggerData);
     }
+
+    public void Dispose() => _engine.Dispose();
 }

@@ -2,9 +2,10 @@ using Engine;
 
 namespace Client.Tests.core;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SchedulerDuringPassTests : ProcessStateTest
+public sealed class SchedulerDuringPassTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     [Fact]
     public void A_schedule_made_during_a_pass_first_runs_in_the_next_pass_without_the_current_frame_time()
     {
@@ -195,4 +196,6 @@ public sealed class SchedulerDuringPassTests : ProcessStateTest
             throw new InvalidOperationException(Message);
         }
     }
+
+    public void Dispose() => _engine.Dispose();
 }

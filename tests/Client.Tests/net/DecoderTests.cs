@@ -3,9 +3,10 @@ using NetModule;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class DecoderTests : ProcessStateTest
+public sealed class DecoderTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     public static TheoryData<string, string[], string> Cases => new()
     {
         { "00 22 00 02 AA BB 00 22 00 00", ["34:AA BB", "34:"], "" },
@@ -123,4 +124,6 @@ public sealed class DecoderTests : ProcessStateTest
     }
 
     private static byte[] Frame(int type, byte[] body) => NetPeers.ServerFrame.Encode(type, body);
+
+    public void Dispose() => _engine.Dispose();
 }

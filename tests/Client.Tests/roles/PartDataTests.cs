@@ -7,9 +7,10 @@ using Gender = ModelData.GenderEnum;
 namespace Client.Tests.Roles;
 
 /// <summary>Part definitions from part rows: paths by slot and gender, effects, placements and colours; and the hat placements.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PartDataTests : ProcessStateTest
+public sealed class PartDataTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private const string Folder = "Assets/Res/Character/Player/";
 
     [Theory]
@@ -124,4 +125,6 @@ public sealed class PartDataTests : ProcessStateTest
         fill(row);
         return new PartData(row);
     }
+
+    public void Dispose() => _engine.Dispose();
 }

@@ -2,9 +2,10 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AssetPathTests : ProcessStateTest
+public sealed class AssetPathTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     [Theory]
     [InlineData("Assets/Res/Shader/Toon.shader", "assets/res/shader/toon.shader")]
     [InlineData("assets/res/a.txt", "assets/res/a.txt")]
@@ -43,4 +44,6 @@ public sealed class AssetPathTests : ProcessStateTest
         Assert.Null(AssetPath.Combine(folder.Path, "../a.txt"));
         Assert.Null(AssetPath.Combine(folder.Path, "/a.txt"));
     }
+
+    public void Dispose() => _engine.Dispose();
 }

@@ -2,9 +2,10 @@ using System.Numerics;
 
 namespace Engine.Tests.Input;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TouchTests : ProcessStateTest
+public sealed class TouchTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly InputState _input = new();
 
     /// <summary>
@@ -122,4 +123,6 @@ public sealed class TouchTests : ProcessStateTest
 
         return position;
     }
+
+    public void Dispose() => _engine.Dispose();
 }

@@ -61,6 +61,7 @@ public sealed class PlatformTests : ProcessStateTest
     [InlineData("Android,IPhonePlayer")]
     public void A_variable_that_names_no_platform_is_a_warning_and_the_detected_platform_is_used(string value)
     {
+        _ = Engine.Platform.Current; // the class's first detection, with the variable as the test found it
         using var log = new LogCapture();
         Environment.SetEnvironmentVariable("GAME_PLATFORM", value);
 

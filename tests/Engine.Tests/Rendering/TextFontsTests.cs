@@ -2,9 +2,10 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(ProcessStateTest.Collection)]
-public class TextFontsTests : ProcessStateTest
+public sealed class TextFontsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     [Fact]
     public void Latin_comes_from_the_primary_font_and_chinese_from_the_fallback()
     {
@@ -70,4 +71,6 @@ public class TextFontsTests : ProcessStateTest
         Assert.Contains(garbage, bad.Message);
         Assert.Contains("collections are not supported", ttc.Message);
     }
+
+    public void Dispose() => _engine.Dispose();
 }

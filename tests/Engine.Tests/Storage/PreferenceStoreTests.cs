@@ -2,16 +2,18 @@ using System.Text;
 
 namespace Engine.Tests.Storage;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PreferenceStoreTests : ProcessStateTest
+public sealed class PreferenceStoreTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _log.Dispose();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     private string StorePath => _folder.File(PreferenceStore.FileName);

@@ -4,16 +4,17 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScriptFileWriteTests : ProcessStateTest
+public sealed class ScriptFileWriteTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly TempFolder _folder = new();
 
     public ScriptFileWriteTests() => AppPaths.Configure(_folder.File("data"), _folder.File("cache"));
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

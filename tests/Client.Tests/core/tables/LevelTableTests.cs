@@ -3,9 +3,10 @@ using NConfig;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LevelTableTests : ProcessStateTest
+public sealed class LevelTableTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private sealed class Row(string name)
     {
         public string Name { get; set; } = name;
@@ -41,4 +42,6 @@ public sealed class LevelTableTests : ProcessStateTest
         Assert.Same(first, byId[5][1]);
         Assert.True(log.Contains(LogLevel.Warning, "The status table repeats status 5 level 1; the first row is kept."));
     }
+
+    public void Dispose() => _engine.Dispose();
 }

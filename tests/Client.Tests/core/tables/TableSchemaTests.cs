@@ -3,8 +3,7 @@ using TableGen;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TableSchemaTests : ProcessStateTest
+public sealed class TableSchemaTests
 {
     [Fact]
     public void A_schema_gives_its_columns_in_order_and_keys_by_the_first_int_column()

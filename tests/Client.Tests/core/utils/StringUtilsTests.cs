@@ -5,9 +5,10 @@ using Engine.Rendering;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class StringUtilsTests : ProcessStateTest
+public sealed class StringUtilsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private const string BadCell = "策划：表配错了，可能是值配错了，也可能是合表时字段对不上了，又或者没解决svn冲突就直接使用了冲突的配置文件，解析失败的字段值： ";
 
     [Theory]
@@ -218,4 +219,6 @@ public sealed class StringUtilsTests : ProcessStateTest
         Assert.True(StringUtils.Parse(text, out List<string[]> lines));
         Assert.Empty(lines);
     }
+
+    public void Dispose() => _engine.Dispose();
 }

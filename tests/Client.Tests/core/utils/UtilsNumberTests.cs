@@ -3,9 +3,10 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class UtilsNumberTests : ProcessStateTest
+public sealed class UtilsNumberTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     [Theory]
     [InlineData("1.5", 1.5f)]
     [InlineData(" 2.25 ", 2.25f)]
@@ -93,4 +94,6 @@ public sealed class UtilsNumberTests : ProcessStateTest
         public int id = -1;
         public string? name = string.Empty;
     }
+
+    public void Dispose() => _engine.Dispose();
 }

@@ -6,9 +6,10 @@ using MatchType = Assets.UI.MatchType;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class GTextMarkupTests : ProcessStateTest
+public sealed class GTextMarkupTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Dictionary<string, SpriteInfo> _emojis = new() { ["smile"] = new SpriteInfo(2, 1), ["0x01"] = new SpriteInfo(3, 0) };
     private static readonly Color _white = Color.White;
     private readonly GTextMarkup _markup = new();
@@ -194,4 +195,6 @@ public sealed class GTextMarkupTests : ProcessStateTest
             i += consumed;
         }
     }
+
+    public void Dispose() => _engine.Dispose();
 }

@@ -1,0 +1,79 @@
+namespace Engine.Tests;
+
+/// <summary>
+/// A test's own engine log, main-thread queue and folders: what the test and the threads it starts
+/// log, post and set stays its own, beside other tests doing the same, and touches no process-wide state (this
+/// class runs in parallel, so the state audit fails if it did).
+/// </summary>
+public sealed class OwnEngineStateTests : IDisposable
+{
+    private readonly OwnEngineState _own = new();
+    private readonly LogCapture _log = new();
+
+    [Fact]
+    public void Lines_of_the_test_and_of_a_thread_it_starts_reach_its_own_log_and_only_the_main_threads_raise_the_event()
+    {
+        var raised = new List<string>();
+        Log.MessageReceived += (text, _, _) => raised.Add(text);
+
+        Log.Info("on the test's thread");
+        OnThread(() => Log.Warning("on a thread of the test"));
+
+        Assert.Equal([("on the test's thread", true), ("on a thread of the test", false)], _log.Entries.Select(e => (e.Text, e.FromMainThread)));
+        Assert.Equal(["on the test's thread"], raised);
+    }
+
+    [Fact]
+    public void Two_flows_side_by_side_each_read_only_their_own_lines_posts_and_folders()
+    {
+        using var bothOwn = new Barrier(2);
+        var seen = new string[2][];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() => seen[i] = LogAndPostInOwnFlow("flow " + i, bothOwn))).ToArray();
+        foreach (var thread in threads)
+        {
+            thread.Start();
+        }
+
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+
+        Assert.Equal(["line of flow 0", "post of flow 0", "/flow 0"], seen[0]);
+        Assert.Equal(["line of flow 1", "post of flow 1", "/flow 1"], seen[1]);
+        Assert.Empty(_log.Entries);
+        Assert.Equal(0, MainThread.PendingCount);
+        Assert.Equal(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory), AppPaths.DataPath);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _own.Dispose();
+    }
+
+    /// <summary>
+    /// Logs, posts and names its data folder in a flow of its own, once the other flow has its own
+    /// too; what its log caught, its drain ran and its data folder is once the other has named its own.
+    /// </summary>
+    private static string[] LogAndPostInOwnFlow(string name, Barrier bothOwn)
+    {
+        using var own = new OwnEngineState();
+        using var log = new LogCapture();
+        var ran = new List<string>();
+        bothOwn.SignalAndWait();
+        Log.Info("line of " + name);
+        MainThread.Post(() => ran.Add("post of " + name));
+        AppPaths.DataPath = "/" + name;
+        bothOwn.SignalAndWait();
+        MainThread.Drain();
+        return [.. log.Entries.Select(e => e.Text), .. ran, AppPaths.DataPath];
+    }
+
+    private static void OnThread(Action action)
+    {
+        var thread = new Thread(() => action());
+        thread.Start();
+        thread.Join();
+    }
+}

@@ -1,0 +1,25 @@
+using Engine;
+
+namespace TestSupport;
+
+/// <summary>
+/// Gives the running test a fresh engine log, main-thread queue and set of application folders of
+/// its own while it lives, the test's thread as main until a host claims another. What the test
+/// and the threads and tasks it starts log, post or set goes there, so the process's are neither
+/// made nor touched, and a test that uses no other process-wide state runs in parallel. Made in a
+/// field initializer before anything that logs (a <see cref="LogCapture"/> reads the test's own
+/// log then).
+/// </summary>
+public sealed class OwnEngineState : IDisposable
+{
+    private readonly IDisposable _queue = MainThread.OwnFresh();
+    private readonly IDisposable _log = Log.OwnFresh();
+    private readonly IDisposable _folders = AppPaths.OwnFresh();
+
+    public void Dispose()
+    {
+        _folders.Dispose();
+        _log.Dispose();
+        _queue.Dispose();
+    }
+}
