@@ -35,7 +35,7 @@ internal static unsafe class LuaStackTop
     /// <summary>The number of slots in the running function's frame, as <c>lua_gettop</c> answers it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Read(IntPtr thread) =>
-        _slotSize != 0 ? (int)((*(byte**)(thread + _topAt) - *(byte**)(thread + _baseAt)) / _slotSize) : lua_gettop(thread);
+        _slotSize != 0 ? (int)((nuint)(*(byte**)(thread + _topAt) - *(byte**)(thread + _baseAt)) / (nuint)_slotSize) : lua_gettop(thread);
 
     /// <summary>
     /// Cuts the stack to <paramref name="slot"/> slots when it holds at least that many and the

@@ -410,10 +410,11 @@ public sealed unsafe class LuaState : IDisposable
     internal LuaCallScope BeginCall(int reference)
     {
         var stackTop = LuaStackTop.Read(Handle);
-        if (_hidden != 0)
+        var hidden = _hidden;
+        if (hidden != 0)
         {
             PushRef(reference);
-            return new LuaCallScope(this, stackTop, HiddenHandler, stackTop + 1 - _hidden);
+            return new LuaCallScope(this, stackTop, HiddenHandler, stackTop + 1 - hidden);
         }
 
         PushTraceback();
@@ -438,11 +439,6 @@ public sealed unsafe class LuaState : IDisposable
         }
 
         var status = lua_pcall(Handle, argumentCount, resultCount, handlerSlot);
-        if (hidden != 0)
-        {
-            _callMark.End();
-        }
-
         _hidden = hidden;
         if (status != 0)
         {
@@ -649,6 +645,11 @@ public sealed unsafe class LuaState : IDisposable
     {
         Load(Encoding.UTF8.GetBytes(source), chunkName);
         pushArgument();
+        if (_hidden != 0)
+        {
+            _callMark.Start(); // a call of its own for the time budget, as every call from outside Lua
+        }
+
         if (lua_pcall(Handle, 1, 1, 0) != 0)
         {
             throw new LuaException(PopErrorMessage());
