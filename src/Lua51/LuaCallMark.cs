@@ -15,9 +15,19 @@ namespace Lua51;
 /// </summary>
 internal readonly unsafe struct LuaCallMark : IDisposable
 {
+    private const int CacheLine = 64;
+
     private readonly long* _mark;
 
-    public LuaCallMark() => _mark = (long*)NativeMemory.AllocZeroed(sizeof(long));
+    /// <summary>
+    /// A count of 0 on a cache line of its own, which no block of the state (taken from the same
+    /// heap, the thread's fields among them) shares with it.
+    /// </summary>
+    public LuaCallMark()
+    {
+        _mark = (long*)NativeMemory.AlignedAlloc(CacheLine, CacheLine);
+        *_mark = 0;
+    }
 
     /// <summary>Marks a new call as running.</summary>
     public void Start() => ++*_mark;
@@ -30,7 +40,7 @@ internal readonly unsafe struct LuaCallMark : IDisposable
     }
 
     /// <summary>Frees the mark; only once, after the state is closed.</summary>
-    public void Dispose() => NativeMemory.Free(_mark);
+    public void Dispose() => NativeMemory.AlignedFree(_mark);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Read(IntPtr l)
