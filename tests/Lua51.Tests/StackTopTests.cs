@@ -15,7 +15,7 @@ public class StackTopTests
     [InlineData("outside every call from Lua", "")]
     [InlineData("a compiled function Lua called", "check()")]
     [InlineData("a compiled function called on a coroutine", "coroutine.wrap(function() check() end)()")]
-    [InlineData("a compiled function on a coroutine another coroutine resumed", "coroutine.wrap(function() coroutine.wrap(check)() end)()")]
+    [InlineData("a compiled function on a coroutine another coroutine resumed", "coroutine.wrap(function() coroutine.wrap(function() check() end)() end)()")]
     public void Reads_and_cuts_agree_with_the_C_API(string where, string chunk)
     {
         using var lua = new LuaState();
