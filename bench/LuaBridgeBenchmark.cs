@@ -10,7 +10,9 @@ namespace Bench;
 /// 100,000 calls each way across the Lua boundary: compiled code calling a Lua function (through
 /// the protected call), Lua calling a compiled function (through its raising wrapper), and the
 /// bridge's per-frame call into a started script. Beside each road its floor through the same
-/// runtime: a bare protected call from compiled code, and a bare C function called from Lua.
+/// runtime: a bare protected call from compiled code, and a bare C function called from Lua; and
+/// under the bridge's entry, a bare C function calling the same compiled function with no error
+/// handling.
 /// Allocations are reported per call.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,6 +24,7 @@ public unsafe class LuaBridgeBenchmark
     private LuaFunctionRef _identity = null!;
     private LuaFunctionRef _callCompiled = null!;
     private LuaFunctionRef _callBare = null!;
+    private LuaFunctionRef _callDelegate = null!;
     private int _identityRef;
     private string _scriptFolder = string.Empty;
     private double _sum;
@@ -33,14 +36,19 @@ public unsafe class LuaBridgeBenchmark
         _lua.Register("Add", AddToSum);
         LuaNative.lua_pushcclosure(_lua.Handle, &BareAdd, 0);
         _lua.SetGlobal("BareAdd");
+        _bareEntryTarget = (_lua, AddToSum);
+        LuaNative.lua_pushcclosure(_lua.Handle, &BareEntryAdd, 0);
+        _lua.SetGlobal("BareEntryAdd");
         _lua.DoString("""
             function identity(x) return x end
             function callCompiled(n) local add = Add; for i = 1, n do add(i) end end
             function callBare(n) local add = BareAdd; for i = 1, n do add(i) end end
+            function callDelegate(n) local add = BareEntryAdd; for i = 1, n do add(i) end end
             """);
         _identity = _lua.GetFunction("identity")!;
         _callCompiled = _lua.GetFunction("callCompiled")!;
         _callBare = _lua.GetFunction("callBare")!;
+        _callDelegate = _lua.GetFunction("callDelegate")!;
         _lua.GetGlobal("identity");
         _identityRef = LuaNative.luaL_ref(_lua.Handle, LuaNative.LUA_REGISTRYINDEX);
         StartBridgeScripts();
@@ -98,15 +106,15 @@ public unsafe class LuaBridgeBenchmark
         call.Invoke(1, 0);
     }
 
+    /// <summary>
+    /// The same compiled function as <see cref="LuaCallsCompiled"/>, called by a bare C function
+    /// with no error handling: what the bridge's own entry adds to the call of its function.
+    /// </summary>
     [Benchmark(OperationsPerInvoke = Calls)]
-    public double LuaCallsCompiled()
-    {
-        _sum = 0;
-        using var call = _callCompiled.BeginCall();
-        _lua.PushNumber(Calls);
-        call.Invoke(1, 0);
-        return _sum;
-    }
+    public double BareEntryCallsCompiled() => SumOfCalls(_callDelegate);
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public double LuaCallsCompiled() => SumOfCalls(_callCompiled);
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void BridgeLuaUpdate()
@@ -117,12 +125,28 @@ public unsafe class LuaBridgeBenchmark
         }
     }
 
+    /// <summary>Runs a Lua loop that calls a compiled function <see cref="Calls"/> times; gives what the calls added up.</summary>
+    private double SumOfCalls(LuaFunctionRef loop)
+    {
+        _sum = 0;
+        using var call = loop.BeginCall();
+        _lua.PushNumber(Calls);
+        call.Invoke(1, 0);
+        return _sum;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int BareAdd(IntPtr l)
     {
         LuaNative.lua_tonumber(l, 1);
         return 0;
     }
+
+    // The state and function the bare entry calls; one benchmark object runs at a time.
+    private static (LuaState State, LuaCFunction Function) _bareEntryTarget;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int BareEntryAdd(IntPtr l) => _bareEntryTarget.Function(_bareEntryTarget.State);
 
     private int AddToSum(LuaState lua)
     {

@@ -3,7 +3,8 @@ using BenchmarkDotNet.Attributes;
 namespace Bench;
 
 /// <summary>
-/// The two roads of <see cref="LuaBridgeBenchmark"/> against their floors with both sides taking
+/// The two roads of <see cref="LuaBridgeBenchmark"/> against their floors (and the road from Lua
+/// against a bare C function calling the same compiled function) with both sides taking
 /// turns in one process, so both meet the same machine load (and the same runtime: whether LuaJIT's
 /// trace compiler runs differs from process to process). Each invocation times one batch of each
 /// side, the leading side changing from pair to pair; the medians per call and their ratio are
@@ -29,4 +30,8 @@ public class LuaBridgeInTurnBenchmark
 
     [Benchmark]
     public void LuaToCompiledInTurn() => _times.Time("Lua to compiled against a bare C function", LuaBridgeBenchmark.Calls, () => _calls.LuaCallsCompiled(), _calls.BareCFunction);
+
+    /// <summary>The floor under the bridge's entry: the same compiled function called from a bare C function.</summary>
+    [Benchmark]
+    public void LuaToCompiledEntryInTurn() => _times.Time("Lua to compiled against a bare C function calling the same compiled function", LuaBridgeBenchmark.Calls, () => _calls.LuaCallsCompiled(), () => _calls.BareEntryCallsCompiled());
 }

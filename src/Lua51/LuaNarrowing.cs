@@ -19,7 +19,7 @@ internal static class LuaNarrowing
 
     /// <summary>
     /// The chunk gets the function that answers the running call from compiled code (a new number
-    /// for each call, false between calls), the seconds of a call's budget and the hook's
+    /// for each call, false before the first), the seconds of a call's budget and the hook's
     /// instruction count. The count hook starts a call's deadline (in processor seconds) when it
     /// first sees the call's number and raises once the clock passes it.
     /// </summary>

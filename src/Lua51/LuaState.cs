@@ -115,7 +115,7 @@ public sealed unsafe class LuaState : IDisposable
 
     public int Top
     {
-        get => lua_gettop(Handle) - _hidden;
+        get => LuaStackTop.Read(Handle) - _hidden;
         set => lua_settop(Handle, value >= 0 ? value + _hidden : value);
     }
 
@@ -351,7 +351,7 @@ public sealed unsafe class LuaState : IDisposable
     /// </summary>
     public void Call(int argumentCount, int resultCount)
     {
-        var functionIndex = lua_gettop(Handle) - argumentCount;
+        var functionIndex = LuaStackTop.Read(Handle) - argumentCount;
         if (_hidden != 0)
         {
             CallWithHandler(HiddenHandler, functionIndex - 1, argumentCount, resultCount);
@@ -366,20 +366,28 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>
     /// Cuts the stack back to the slot <paramref name="stackTop"/> (counted from the bottom, the
-    /// hidden handler included) unless the state is closed. Kept out of line: a scope's end runs in
-    /// a finally block, where a native call with the runtime's transition would go through a
-    /// marshalling stub. The usual end is a cut (the scope's results lie above the top it
-    /// remembered), whose calls skip the transition, so this method sets up no frame for one; a
-    /// stack that ended lower is raised out of line.
+    /// hidden handler included) unless the state is closed. The usual end is a cut (the scope's
+    /// results lie above the top it remembered) done on the thread's own fields, with no native
+    /// call, so it is inlined into the scope's end; a stack that ended lower, or a runtime whose
+    /// fields are not read, goes through the C API out of line.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void RestoreTop(int stackTop)
     {
-        if (_closed)
+        if (!_closed && !LuaStackTop.TryCut(Handle, stackTop))
         {
-            return;
+            RestoreTopThroughApi(stackTop);
         }
+    }
 
+    /// <summary>
+    /// <see cref="RestoreTop"/> through the C API. Kept out of line: a scope's end runs in a finally
+    /// block, where a native call would go through a marshalling stub. A cut skips the runtime's
+    /// transition; a stack that ended lower is raised out of line.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void RestoreTopThroughApi(int stackTop)
+    {
         if (stackTop <= lua_gettop(Handle))
         {
             lua_cuttop(Handle, stackTop);
@@ -401,11 +409,12 @@ public sealed unsafe class LuaState : IDisposable
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal LuaCallScope BeginCall(int reference)
     {
-        var stackTop = lua_gettop(Handle);
-        if (_hidden != 0)
+        var stackTop = LuaStackTop.Read(Handle);
+        var hidden = _hidden;
+        if (hidden != 0)
         {
             PushRef(reference);
-            return new LuaCallScope(this, stackTop, HiddenHandler, stackTop + 1 - _hidden);
+            return new LuaCallScope(this, stackTop, HiddenHandler, stackTop + 1 - hidden);
         }
 
         PushTraceback();
@@ -430,11 +439,6 @@ public sealed unsafe class LuaState : IDisposable
         }
 
         var status = lua_pcall(Handle, argumentCount, resultCount, handlerSlot);
-        if (hidden != 0)
-        {
-            _callMark.End();
-        }
-
         _hidden = hidden;
         if (status != 0)
         {
@@ -592,7 +596,7 @@ public sealed unsafe class LuaState : IDisposable
 
     /// <summary>The index as seen from the bottom of the stack, so later pushes leave it valid.</summary>
     private int AbsoluteIndex(int index) =>
-        index > 0 ? index + _hidden : index <= LUA_REGISTRYINDEX ? index : lua_gettop(Handle) + index + 1;
+        index > 0 ? index + _hidden : index <= LUA_REGISTRYINDEX ? index : LuaStackTop.Read(Handle) + index + 1;
 
     /// <summary>The stack slot of an index from 1 as callers count it; relative and pseudo-indexes stay as they are.</summary>
     private int Slot(int index) => index > 0 ? index + _hidden : index;
@@ -641,6 +645,11 @@ public sealed unsafe class LuaState : IDisposable
     {
         Load(Encoding.UTF8.GetBytes(source), chunkName);
         pushArgument();
+        if (_hidden != 0)
+        {
+            _callMark.Start(); // a call of its own for the time budget, as every call from outside Lua
+        }
+
         if (lua_pcall(Handle, 1, 1, 0) != 0)
         {
             throw new LuaException(PopErrorMessage());

@@ -33,6 +33,40 @@ public class RuntimeLimitsTests
     }
 
     [Fact]
+    public void A_call_after_the_budget_went_by_outside_Lua_gets_the_whole_budget()
+    {
+        using var lua = new LuaState(callBudgetSeconds: 0.2);
+        lua.DoString("function count(n) local x = 0; for i = 1, n do x = x + i end; return x end");
+        lua.DoString("count(10)");
+        var spin = System.Diagnostics.Stopwatch.StartNew();
+        while (spin.Elapsed.TotalSeconds < 0.4)
+        {
+            // processor time spent in compiled code between two calls, past one budget
+        }
+
+        lua.DoString("count(100000)"); // long enough for the count hook to look at the clock
+    }
+
+    [Fact]
+    public void Calls_back_into_Lua_from_a_compiled_function_run_on_the_budget_of_the_call_around_them()
+    {
+        using var lua = new LuaState(callBudgetSeconds: 0.2);
+        lua.DoString("function step(x) for i = 1, 100 do x = x + i end; return x end");
+        using var step = lua.GetFunction("step")!;
+        lua.Register("viaCompiled", state =>
+        {
+            using var call = step.BeginCall();
+            state.PushNumber(1);
+            call.Invoke(1, 0);
+            return 0;
+        });
+
+        var error = Assert.Throws<LuaException>(() => lua.DoString("for i = 1, 2e7 do viaCompiled() end"));
+
+        Assert.Contains("the script ran past its time budget of 0.2 s", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Allocating_past_the_memory_limit_is_a_memory_error_in_the_script_and_frees_on_collection()
     {
         using var lua = new LuaState(memoryLimit: 64L << 20);
