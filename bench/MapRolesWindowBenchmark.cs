@@ -30,14 +30,5 @@ public class MapRolesWindowBenchmark
     public void Cleanup() => _world.Dispose();
 
     [Benchmark]
-    public void RolesThenNone()
-    {
-        _world.ShowRoles(true);
-        _world.Move();
-        _world.Frames.Host.Run(maxFrames: 1);
-        _world.Frames.EngineFrameFirst();
-        _world.ShowRoles(false);
-        _world.Frames.Host.Run(maxFrames: 1);
-        _world.Frames.EngineFrameSecond();
-    }
+    public void RolesThenNone() => _world.RolesThenNone();
 }
