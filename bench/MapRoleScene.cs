@@ -142,6 +142,37 @@ internal sealed class MapRoleScene : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws every monster as one solid quad in its colour over the box its figure covers on the screen,
+    /// at the figure's near face, in place of the figure and its shadows: the same pixels to fill with
+    /// two triangles a monster.
+    /// </summary>
+    public void UseFlatQuads()
+    {
+        UseShadows(FigureShadows.None);
+        var quad = Mesh.CreateQuad(MeshFilter.QuadMesh);
+        foreach (var role in _roles)
+        {
+            var figures = role.gameObject!.GetComponentsInChildren<SkinnedMeshRenderer>();
+            var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            foreach (var figure in figures)
+            {
+                (min, max) = (Vector3.Min(min, figure.Bounds.Min), Vector3.Max(max, figure.Bounds.Max));
+                figure.Enabled = false;
+            }
+
+            var flat = new SceneObject("FlatQuad");
+            flat.Transform.SetParent(role.gameObject.Transform, keepWorld: false);
+            flat.Transform.Position = new Vector3((min.X + max.X) / 2f, (min.Y + max.Y) / 2f, min.Z);
+            flat.Transform.LocalScale = new Vector3(max.X - min.X, max.Y - min.Y, 1f) / flat.Transform.Parent!.LossyScale;
+            flat.Layer = role.gameObject.Layer;
+            flat.AddComponent<MeshFilter>().SharedMesh = quad;
+            var material = new Material(Shader.Default);
+            material.SetColor("_Color", SampleRoleParts.MonsterColour);
+            flat.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>Whether every monster holds its figure: they load over many frames, and a frame timed before would draw fewer.</summary>

@@ -7,8 +7,9 @@ namespace Bench;
 /// monsters standing in view takes turns with the same frame with the monsters switched off (an
 /// untimed frame after each switch carries what the switch leaves behind). The goal: the printed
 /// ratio at most 2. The monsters cast their real-time shadows (each figure drawn again, flattened),
-/// the flat 2D ones, or none, which leaves the floor: the software renderer filling the figures' own
-/// pixels, many times over where a crowd stands in front of itself. Run under tools/with-display.sh.
+/// the flat 2D ones, or none, which leaves the figures' own pixels and triangles: the software renderer
+/// filling the crowd many times over where it stands in front of itself. <see cref="MapRoleQuadsWindowBenchmark"/>
+/// fills about as many pixels with one quad a monster. Run under tools/with-display.sh.
 /// </summary>
 [WindowJob(warmupCount: 5, iterationCount: 60)]
 public class MapRolesWindowBenchmark
@@ -30,14 +31,5 @@ public class MapRolesWindowBenchmark
     public void Cleanup() => _world.Dispose();
 
     [Benchmark]
-    public void RolesThenNone()
-    {
-        _world.ShowRoles(true);
-        _world.Move();
-        _world.Frames.Host.Run(maxFrames: 1);
-        _world.Frames.EngineFrameFirst();
-        _world.ShowRoles(false);
-        _world.Frames.Host.Run(maxFrames: 1);
-        _world.Frames.EngineFrameSecond();
-    }
+    public void RolesThenNone() => _world.RolesThenNone();
 }

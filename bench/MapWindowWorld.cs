@@ -23,11 +23,29 @@ internal sealed class MapWindowWorld : IDisposable
     /// <summary>Moves the followed point a little along its circle.</summary>
     public void Move() => _scene.Move();
 
+    /// <summary>
+    /// One pair of timed frames: the monsters shown (the followed point moved a little), then hidden,
+    /// each after an untimed frame that carries what the switch leaves behind.
+    /// </summary>
+    public void RolesThenNone()
+    {
+        ShowRoles(true);
+        Move();
+        Frames.Host.Run(maxFrames: 1);
+        Frames.EngineFrameFirst();
+        ShowRoles(false);
+        Frames.Host.Run(maxFrames: 1);
+        Frames.EngineFrameSecond();
+    }
+
     /// <summary>Shows or hides every monster (their objects switched on or off).</summary>
     public void ShowRoles(bool shown) => _scene.ShowRoles(shown);
 
     /// <summary>Gives every monster the shadows of <paramref name="shadows"/>.</summary>
     public void UseShadows(FigureShadows shadows) => _scene.UseShadows(shadows);
+
+    /// <summary>Draws every monster as one solid quad over the box its figure covers, in place of the figure and its shadows.</summary>
+    public void UseFlatQuads() => _scene.UseFlatQuads();
 
     public void Dispose()
     {

@@ -1,1 +1,1 @@
-KIpCOiUv8rh5WvaTO9ROahjodP3BcA6EOJY9/jLc8SVPND+cbkyjulyomOrp5Q7che53ScsmkZax9qpIslcCOQ==
+FiePMs+dP69WUkzcj4LeD7hYDNWbETvyLfgnqSBS5LG0GVrPk1g9iyXAyF+CM1Ny782rbyLCmqh/ubkXF3OFLw==

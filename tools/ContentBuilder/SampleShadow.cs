@@ -3,7 +3,10 @@ namespace ContentBuilder;
 /// <summary>
 /// The flat 2D shadow every role may wear: a black quad squashed flat under the role's foot, one
 /// map unit wide before the role's shadow size, whose material's "_Alpha" alone sets how dark it
-/// lies, so the client's fainter alpha (a see-through or stealthed role) shows as it is set.
+/// lies, so the client's fainter alpha (a see-through or stealthed role) shows as it is set. It is
+/// see-through, so it draws in the blended queue: after every solid figure, over the ground and the
+/// figures behind it, without writing depth. Drawn among the solid ones it would hide the parts of nearer
+/// figures that reach behind it and break the crowd's near-to-far run into one run a row.
 /// </summary>
 public static class SampleShadow
 {
@@ -13,7 +16,7 @@ public static class SampleShadow
         { "name": "Shadow", "children": [
             { "name": "Ellipse", "position": [0, 0.02, 0], "scale": [1, 0.35, 1], "components": [
                 { "type": "MeshFilter", "fields": { "mesh": "Quad" } },
-                { "type": "MeshRenderer", "fields": { "material": { "shader": "Default", "properties": { "_Color": [0, 0, 0, 1], "_Alpha": 0.55 } } } } ] } ] }
+                { "type": "MeshRenderer", "fields": { "material": { "shader": "Default", "renderQueue": 3000, "properties": { "_Color": [0, 0, 0, 1], "_Alpha": 0.55 } } } } ] } ] }
         """;
 
     public static void Write(string folder) => SingleBundle.WriteText(folder, Path, Json);

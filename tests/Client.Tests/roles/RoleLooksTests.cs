@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.RoleModule.View;
+using Engine;
 using Engine.Rendering;
 
 namespace Client.Tests.Roles;
@@ -81,6 +82,26 @@ public sealed class RoleLooksTests : ProcessStateTest
 
         Assert.Equal(new Vector3(1.5f), shadow.LocalScale);
         Assert.Equal((false, true), (hidden, shadow.Owner.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_2D_shadow_is_drawn_with_the_see_through_draws_after_the_figure_standing_on_it()
+    {
+        var camera = SceneManager.ActiveScene.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 1f, -10f);
+        var role = Figure();
+        role.gameObject!.Transform.Position = Vector3.Zero;
+        role.Shadow.SwitchShadowMode(true);
+        role.Shadow.ShowShadow();
+
+        _world.Step();
+        var items = _world.Host.LastFrameViews[0].Items.ToList();
+        var shadow = items.FindIndex(item => item.Source.Owner.Transform.IsChildOf(role.Shadow.Shadow2D!));
+        var lastOfFigure = items.FindLastIndex(item => item.Kind == RendererKind.SkinnedMesh);
+
+        // Drawn among the opaque ones, its see-through quad would write its depth and hide the parts of the figures drawn after it behind it.
+        Assert.True(shadow > lastOfFigure && lastOfFigure >= 0, $"the shadow is item {shadow}, the figure's last {lastOfFigure}");
+        Assert.False(items[shadow].Opaque);
     }
 
     [Fact]
