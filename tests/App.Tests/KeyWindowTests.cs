@@ -67,7 +67,9 @@ public class KeyWindowTests
     {
         using var session = LoggedInWindow.Start();
         var window = session.Window;
-        Assert.True(ConsoleTextPixels(session.Shown) < 500, "Text shows where the console's rows go before F12.");
+        var before = Path.Combine(AppContext.BaseDirectory, "console-before-frame.png");
+        File.WriteAllBytes(before, session.Shown.EncodeToPng());
+        Assert.True(ConsoleTextPixels(session.Shown) < 500, $"Text shows where the console's rows go before F12 ({ConsoleTextPixels(session.Shown)} pixels, frame left at {before}); the App printed:\n{window.Output}");
 
         // The console opens with rows of text: the lines logged since the start, before it opened.
         window.Key("F12");
