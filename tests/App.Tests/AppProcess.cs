@@ -2,26 +2,28 @@ using System.Diagnostics;
 
 namespace App.Tests;
 
-/// <summary>Runs the built App as a real process and collects what it printed.</summary>
+/// <summary>
+/// Runs the built App as a real process and collects what it printed. A run lasts as long as the
+/// App reports something (<see cref="AppReports"/>: a line printed, a frame counted): a loaded
+/// machine runs the same frames in more time. It is stopped only once the App has reported nothing
+/// for a minute (it hangs).
+/// </summary>
 internal static class AppProcess
 {
-    private static readonly TimeSpan _limit = TimeSpan.FromMinutes(2);
-    private static readonly TimeSpan _stall = TimeSpan.FromMinutes(1);
+    private const string CountOption = "--present-count";
+
+    /// <summary>How often a run is looked at while it goes on.</summary>
+    private static readonly TimeSpan _lookEvery = TimeSpan.FromMilliseconds(50);
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "App.dll");
 
     /// <param name="workingFolder">The folder the App starts in; without it, the tests' own.</param>
-    /// <param name="presents">
-    /// For a run in a window: the App counts its frames into it, and the run may last as long as
-    /// frames keep coming (a loaded machine runs a number of frames in more time); it is stopped
-    /// only once a minute passed without one. Without it the run is stopped after two minutes.
-    /// </param>
-    public static AppResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null, WindowPresents? presents = null)
+    public static AppResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
-        using var process = Start(presents == null ? args : args.Concat(["--present-count", presents.CountFile]), environment, workingFolder);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        return Finish(process, output, errors, presents);
+        using var presents = new WindowPresents();
+        using var process = Start(presents, args, environment, workingFolder);
+        var reports = new AppReports(process, presents);
+        return Finish(process, reports);
     }
 
     /// <summary>
@@ -31,58 +33,54 @@ internal static class AppProcess
     /// </summary>
     public static AppResult Signal(IEnumerable<string> args, string line, string signal = "INT")
     {
-        using var process = Start(args, null, null);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var seen = new System.Text.StringBuilder();
-        var deadline = DateTime.UtcNow + _limit;
-        while (process.StandardError.ReadLine() is { } read)
+        using var presents = new WindowPresents();
+        using var process = Start(presents, args, null, null);
+        var reports = new AppReports(process, presents);
+        while (!reports.Errors.Contains(line, StringComparison.Ordinal))
         {
-            seen.AppendLine(read);
-            if (read.Contains(line, StringComparison.Ordinal))
+            if (process.HasExited || reports.Hung)
             {
-                using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-                kill.WaitForExit();
-                break;
+                Stop(process);
+                throw new TimeoutException($"The App wrote no line with \"{line}\" {(process.HasExited ? "before it ended" : reports.Told)}:\n{reports.Errors}");
             }
 
-            if (DateTime.UtcNow > deadline)
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The App wrote no line with \"{line}\" within {_limit.TotalMinutes} minutes:\n{seen}");
-            }
+            Thread.Sleep(_lookEvery);
         }
 
-        var rest = process.StandardError.ReadToEndAsync();
-        return Finish(process, output, rest.ContinueWith(task => seen + task.Result, TaskScheduler.Default), null);
+        using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        return Finish(process, reports);
     }
 
-    private static AppResult Finish(Process process, Task<string> output, Task<string> errors, WindowPresents? presents)
+    /// <summary>Waits until the App ends, as long as it reports something; what it printed.</summary>
+    private static AppResult Finish(Process process, AppReports reports)
     {
-        if (!(presents == null ? process.WaitForExit(_limit) : WaitWhileFramesCome(process, presents)))
+        while (!process.WaitForExit(_lookEvery))
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException(presents == null ? $"The App did not end within {_limit.TotalMinutes} minutes." : $"The App ran no frame for {_stall.TotalSeconds} s.");
+            if (reports.Hung)
+            {
+                Stop(process);
+                throw new TimeoutException(reports.Told);
+            }
         }
 
+        // The wait without a bound returns once the output's last lines have been read.
         process.WaitForExit();
-        return new AppResult(process.ExitCode, output.Result, errors.Result);
+        return new AppResult(process.ExitCode, reports.Output, reports.Errors);
     }
 
-    /// <summary>Waits until the App ends; false once it has run no frame for <see cref="_stall"/>.</summary>
-    private static bool WaitWhileFramesCome(Process process, WindowPresents presents)
+    private static void Stop(Process process)
     {
-        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
-        {
-            if (presents.StandingStill() > _stall)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
     }
 
-    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder)
+    /// <summary>
+    /// Starts the App counting its frames into <paramref name="presents"/>, unless the run names a
+    /// count file of its own (a test of the option; the App takes one): it is then watched by its
+    /// lines alone.
+    /// </summary>
+    private static Process Start(WindowPresents presents, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -92,7 +90,7 @@ internal static class AppProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(AppDll);
-        foreach (var arg in args)
+        foreach (var arg in args.Contains(CountOption) ? args : args.Concat([CountOption, presents.CountFile]))
         {
             start.ArgumentList.Add(arg);
         }

@@ -11,10 +11,9 @@ public sealed class DataFolderWindowTests
         var shot = Path.Combine(Directory.CreateTempSubdirectory("data-folder-shot").FullName, "shot.png");
         AppResult result;
         using (var display = VirtualDisplay.Start())
-        using (var presents = new WindowPresents())
         {
             // A folder no user can write to, root included: the process's own entry under /proc.
-            result = AppProcess.Run(["--data", "/proc/self", "--frames", "30", "--screenshot", shot], new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, presents: presents);
+            result = AppProcess.Run(["--data", "/proc/self", "--frames", "30", "--screenshot", shot], new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 
         Assert.True(result.ExitCode == 1, result.ToString());

@@ -60,8 +60,11 @@ public class KeyWindowTests
     /// <summary>The white text pixels of the key hint at the bottom, on the UI's top layer.</summary>
     private static int HintPixels(Texture2D frame) => FramePixels.Count(frame, 360, 860, 14, 40, p => p.R > 230 && p.G > 230 && p.B > 230);
 
-    /// <summary>The white text pixels where the console's rows show, below the status panel.</summary>
-    internal static int ConsoleTextPixels(Texture2D frame) => FramePixels.Count(frame, 0, 700, 190, 540, p => p.R > 220 && p.G > 220 && p.B > 220);
+    /// <summary>
+    /// The white text pixels where the console's rows show, below the status panel, left of the own
+    /// role's figure in the middle: the sparkles of its glow are as white as the text.
+    /// </summary>
+    internal static int ConsoleTextPixels(Texture2D frame) => FramePixels.Count(frame, 0, 520, 190, 540, p => p.R > 220 && p.G > 220 && p.B > 220);
 
     /// <summary>The light pixels of the joystick's handle at the bottom left, on the HUD layer.</summary>
     private static int JoystickHandlePixels(Texture2D frame) => FramePixels.Count(frame, 165, 235, 165, 235, p => p.R > 170 && p.G > 170 && p.B > 140);
@@ -71,7 +74,9 @@ public class KeyWindowTests
     {
         using var session = LoggedInWindow.Start();
         var window = session.Window;
-        Assert.True(ConsoleTextPixels(session.Shown) < 500, "Text shows where the console's rows go before F12.");
+        var before = Path.Combine(AppContext.BaseDirectory, "console-before-frame.png");
+        File.WriteAllBytes(before, session.Shown.EncodeToPng());
+        Assert.True(ConsoleTextPixels(session.Shown) < 500, $"Text shows where the console's rows go before F12 ({ConsoleTextPixels(session.Shown)} pixels, frame left at {before}); the App printed:\n{window.Output}");
 
         // The console opens with rows of text: the lines logged since the start, before it opened.
         window.Key("F12");

@@ -19,9 +19,6 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
     /// <summary>Dark face pixels of a ready button (its label) at the most, and of a cooling one at the least, of the face's 8,100.</summary>
     private const int Clear = 1500, Cooling = 4000;
 
-    /// <summary>The frames after the server's word of the release within which the fill must have started.</summary>
-    private const int FillPresents = 10;
-
     [WindowFact]
     public void After_a_strike_the_cool_down_ring_darkens_the_normal_attack_button_until_it_runs_out()
     {
@@ -32,13 +29,15 @@ public class SkillCoolDownWindowTests(ITestOutputHelper output)
         Assert.True(Dark(before) < Clear, $"{Dark(before)} dark pixels on the button's face before the press.");
 
         window.Click(StrikeX, StrikeY);
-        // The own role walks into reach first; the ring starts in a frame after the one that sends the
-        // release and lasts the skill's own cool-down (0.8 s). So from the server's word of the release
-        // on, the window is read after each frame the App presents, up to the first that shows the
-        // fill. The App is not paused for the reads: the time it stood paused would run into the next
-        // frame's step and run the ring down at once.
-        servers.WaitForGameLine("skill 1001 released by 1001", "the release of the normal attack", limit: TimeSpan.FromSeconds(20));
-        var cooling = window.WaitForPresentedFrame(frame => Dark(frame) >= Clear, "the cool-down fill on the button after the release", FillPresents);
+        // The own role walks into reach first; the ring starts in the frame that sends the release
+        // and lasts the skill's own cool-down (0.8 s). So from the click on, the window is read after
+        // each frame the App presents, up to the first that shows the fill: the server's word of the
+        // release comes later, by as many of the App's frames as a loaded machine takes to pass it
+        // on, and a wait for it first would let the ring run down meanwhile. The App is not paused
+        // for the reads: the time it stood paused would run into the next frame's step and run the
+        // ring down at once.
+        var cooling = window.WaitForPresentedFrame(frame => Dark(frame) >= Clear, "the cool-down fill on the button after the release");
+        servers.WaitForGameLine("skill 1001 released by 1001", "the release of the normal attack");
         var path = Path.Combine(AppContext.BaseDirectory, "cool-down-frame.png");
         File.WriteAllBytes(path, cooling.EncodeToPng());
         output.WriteLine($"Cooling: {Dark(cooling)} dark face pixels; frame left at {path}");

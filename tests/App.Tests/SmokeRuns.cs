@@ -72,9 +72,8 @@ internal static class SmokeRuns
         var screenshot = Path.Combine(AppContext.BaseDirectory, screenshotName);
         File.Delete(screenshot);
         using (var display = VirtualDisplay.Start())
-        using (var presents = new WindowPresents())
         {
-            result = AppProcess.Run([.. args, "--screenshot", screenshot], new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, presents: presents);
+            result = AppProcess.Run([.. args, "--screenshot", screenshot], new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         }
 
         output.WriteLine($"Screenshot left at {screenshot}");

@@ -17,6 +17,9 @@ internal sealed class WindowChanges : IDisposable
 
     private const short PollIn = 1;
 
+    /// <summary>How long a wait for a change sleeps on the connection before it looks at the App's frames again.</summary>
+    private const int LookEveryMilliseconds = 50;
+
     /// <summary>The size of Xlib's event union, in longs.</summary>
     private const int EventLongs = 24;
 
@@ -42,29 +45,31 @@ internal sealed class WindowChanges : IDisposable
     /// <summary>Waits until the X server has carried out every request it had from any client, the input tools' among them.</summary>
     public void Sync() => XConnection.Sync(_display);
 
-    /// <summary>Forgets the changes reported so far, then waits until the window's picture has changed <paramref name="count"/> more times.</summary>
-    public void WaitForChanges(int count, TimeSpan limit)
+    /// <summary>
+    /// Forgets the changes reported so far, then waits until the window's picture has changed
+    /// <paramref name="count"/> more times; fails once the App has run the frames of
+    /// <paramref name="bound"/> without them, or hangs.
+    /// </summary>
+    public void WaitForChanges(int count, AppFrames bound)
     {
         XConnection.Sync(_display);
         Drain();
-        var deadline = DateTime.UtcNow + limit;
         var seen = 0;
-        while (seen < count)
+        while (true)
         {
             seen += Drain();
-            var left = deadline - DateTime.UtcNow;
             if (seen >= count)
             {
                 return;
             }
 
-            if (left <= TimeSpan.Zero)
+            if (bound.Over)
             {
-                throw new TimeoutException($"The window's picture changed {seen} of {count} times within {limit.TotalSeconds} s.");
+                throw new TimeoutException($"The window's picture changed {seen} of {count} times {bound.Told}.");
             }
 
             var poll = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
-            _ = Poll(ref poll, 1, (int)Math.Ceiling(left.TotalMilliseconds));
+            _ = Poll(ref poll, 1, LookEveryMilliseconds);
         }
     }
 

@@ -38,19 +38,20 @@ internal sealed class WindowPresents : IDisposable
     public long Count => _count.ReadInt64(0);
 
     /// <summary>
-    /// Waits until the App has run <paramref name="count"/> more frames to their end. After an
-    /// input event the X server has carried out, the frame the App was in may have polled before
-    /// the event came, the next one's poll takes it, and a frame's count follows its poll.
+    /// Waits until the App has run <paramref name="count"/> more frames to their end, however long
+    /// its frames take on a loaded machine; fails only once it has run none for
+    /// <see cref="AppFrames.StallLimit"/> (it hangs). After an input event the X server has carried
+    /// out, the frame the App was in may have polled before the event came, the next one's poll
+    /// takes it, and a frame's count follows its poll.
     /// </summary>
-    public void WaitForPresents(int count, TimeSpan limit)
+    public void WaitForPresents(int count)
     {
         var start = Count;
-        var deadline = DateTime.UtcNow + limit;
         while (Count - start < count)
         {
-            if (DateTime.UtcNow > deadline)
+            if (StandingStill() > AppFrames.StallLimit)
             {
-                throw new TimeoutException($"The App ran {Count - start} of {count} frames within {limit.TotalSeconds} s.");
+                throw new TimeoutException($"The App ran {Count - start} of {count} frames, the last of them more than {AppFrames.StallLimit.TotalSeconds} s ago.");
             }
 
             Thread.Sleep(_readEvery);

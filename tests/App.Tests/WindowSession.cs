@@ -26,7 +26,6 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>The App's running time a wait for a printed line lasts unless told: two minutes of its frames.</summary>
     private static readonly TimeSpan _defaultLimit = TimeSpan.FromSeconds(120);
-    private static readonly TimeSpan _presentLimit = AppFrames.StallLimit;
 
     /// <summary>How often a wait for a printed line looks at the App's frames between its lines.</summary>
     private static readonly TimeSpan _lookEvery = TimeSpan.FromMilliseconds(50);
@@ -260,7 +259,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         _changes.Sync();
-        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
+        _presents.WaitForPresents(PresentsPerEvent);
     }
 
     /// <summary>
@@ -280,7 +279,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         _changes.Sync();
-        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
+        _presents.WaitForPresents(PresentsPerEvent);
     }
 
     /// <summary>What the window shows now.</summary>
@@ -294,7 +293,7 @@ internal sealed class WindowSession : IDisposable
     /// </summary>
     public Texture2D PausedFrame(int afterPresents)
     {
-        _presents.WaitForPresents(afterPresents, _presentLimit);
+        _presents.WaitForPresents(afterPresents);
         return PausedRead().Decode();
     }
 
@@ -303,13 +302,14 @@ internal sealed class WindowSession : IDisposable
     /// passes the test, each read with the App paused as soon as it shows: for what lasts less than
     /// reading a frame back can take on a loaded machine. The App is paused only at a changed
     /// picture: the time it stands paused runs on its clock when it goes on, and frames showing
-    /// nothing new run meanwhile at its own pace.
+    /// nothing new run meanwhile at its own pace. The search fails once the App has run
+    /// <see cref="DefaultFrames"/> frames with no new picture, or hangs.
     /// </summary>
     public Texture2D FirstPausedFrame(Func<Texture2D, bool> test, int changes, string what)
     {
         for (var change = 0; change < changes; change++)
         {
-            _changes.WaitForChanges(1, _presentLimit);
+            _changes.WaitForChanges(1, new AppFrames(_presents, DefaultFrames));
             var frame = PausedRead().Decode();
             if (test(frame))
             {
@@ -423,7 +423,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>What the window shows once it has presented another frame.</summary>
     private Texture2D PresentedFrame()
     {
-        _presents.WaitForPresents(1, _presentLimit);
+        _presents.WaitForPresents(1);
         return Frame();
     }
 
@@ -433,7 +433,7 @@ internal sealed class WindowSession : IDisposable
     private void Button(int button, bool down)
     {
         _buttons.Set(button, down);
-        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
+        _presents.WaitForPresents(PresentsPerEvent);
     }
 
     /// <summary>Sends input events and waits until the App has read them in a frame, so the next events fall in a later frame.</summary>
@@ -441,7 +441,7 @@ internal sealed class WindowSession : IDisposable
     {
         Xdo(args);
         _changes.Sync();
-        _presents.WaitForPresents(PresentsPerEvent, _presentLimit);
+        _presents.WaitForPresents(PresentsPerEvent);
     }
 
     private string Xdo(params string[] args)

@@ -45,13 +45,26 @@ public class WorldKeysWindowTests
         var dressed = window.WaitForFrame(frame => Figure(frame, IsHat) > 500 && Figure(frame, IsCape) > 500, "the own role in its hat and cape");
         var smokeBefore = Figure(dressed, IsSmoke);
 
+        // The smoke lives a second of the App's clock, less than a few reads of the window take on
+        // a loaded machine, and the HUD's line comes later still: so each changed picture from the
+        // key on is read with the App paused as it shows. The ride watched is the second: the first
+        // loads the Strider's figure and the smoke's effect in the frames it starts, which makes
+        // them longer.
         window.Key("F4");
         window.WaitForLine("HUD: riding 500001");
-        var riding = window.WaitForFrame(
-            frame => Figure(frame, IsSmoke) > smokeBefore + 1500 && Figure(frame, IsHat) == 0 && Figure(frame, IsCape) == 0,
-            "the mounting smoke with the hat and the cape hidden");
+        window.WaitForFrame(frame => Figure(frame, IsHat) == 0 && Figure(frame, IsCape) == 0 && Figure(frame, IsStrider) > 2000, "the own role on the Strider the first time");
         window.Key("F4");
         window.WaitForLine("HUD: on foot");
+        window.WaitForFrame(frame => Figure(frame, IsHat) > 500 && Figure(frame, IsCape) > 500 && Figure(frame, IsSmoke) <= smokeBefore + 1500, "the hat and the cape back and the smoke gone after the first dismount");
+
+        window.Key("F4");
+        var riding = window.FirstPausedFrame(
+            frame => Figure(frame, IsSmoke) > smokeBefore + 1500 && Figure(frame, IsHat) == 0 && Figure(frame, IsCape) == 0,
+            600,
+            "the mounting smoke with the hat and the cape hidden");
+        window.WaitForLine("HUD: riding 500001", skip: 1);
+        window.Key("F4");
+        window.WaitForLine("HUD: on foot", skip: 1);
         window.WaitForFrame(frame => Figure(frame, IsHat) > 500 && Figure(frame, IsCape) > 500, "the hat and the cape back after the dismount");
 
         Assert.True(Figure(riding, IsStrider) > 2000, "the Strider is drawn under the rider");
