@@ -77,13 +77,13 @@ public static partial class ManifestSigning
     /// </summary>
     private static void WriteSignature(string file, ContentRelease release, ECDsa key)
     {
-        if (File.Exists(file)
-            && ManifestSignature.Verify(ManifestSignature.PublicKeyText(key), release.Version, Encoding.UTF8.GetBytes(release.ManifestText()), File.ReadAllText(file)))
+        var manifest = Encoding.UTF8.GetBytes(release.ManifestText());
+        if (File.Exists(file) && ManifestSignature.Verify(ManifestSignature.PublicKeyText(key), release.Version, manifest, File.ReadAllText(file)))
         {
             return;
         }
 
-        File.WriteAllText(file, SignatureOf(release, key));
+        File.WriteAllText(file, ManifestSignature.Sign(key, release.Version, manifest));
     }
 
     public static string SignatureOf(ContentRelease release, ECDsa key)
