@@ -28,6 +28,13 @@ public sealed class RaylibHost : EngineHost
     private Exception? _screenshotError;
     private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _openingFailure;
 
+    /// <summary>
+    /// A window frame after a stall (a busy machine, a stopped process, a dragged window) moves
+    /// the game's clock a quarter second at most, so the world does not jump by the stall and a
+    /// press read in that frame is not already held for the whole of it.
+    /// </summary>
+    protected override float LongestScaledFrameSeconds => 0.25f;
+
     public RaylibHost(WindowSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);

@@ -15,9 +15,12 @@ public class HudWindowTests
         var background = frame.GetPixel(640, 400);
         Assert.True(frame.GetPixel(200, 200).R > background.R + 60, $"no joystick at (200, 200): {frame.GetPixel(200, 200)} over {background}");
 
-        // The third button's icon, centred at (1190, 210): bright all over, no skill cooling down yet.
-        var bright = Count(frame, 1150, 1230, 170, 250, c => c.R > 190 && c.B < 110);
-        var covered = Count(frame, 1150, 1230, 170, 250, c => c.R < 120 && c.R > background.R - 40 && c.B < 200);
+        // The third button's icon, centred at (1190, 210): bright all over, no skill cooling down
+        // yet, once the follow cool-down the HUD starts it with (six seconds of the game's clock) is over.
+        game.Window.WaitForLine("HUD: follow cool-down over");
+        var settled = game.Window.PausedFrame(2);
+        var bright = Count(settled, 1150, 1230, 170, 250, c => c.R > 190 && c.B < 110);
+        var covered = Count(settled, 1150, 1230, 170, 250, c => c.R < 120 && c.R > background.R - 40 && c.B < 200);
         Assert.True(bright > 3000 && covered < 300, $"the icon has {bright} bright and {covered} covered pixels");
     }
 

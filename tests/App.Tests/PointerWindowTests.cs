@@ -35,6 +35,23 @@ public partial class PointerWindowTests
     }
 
     /// <summary>
+    /// A click the App reads in the frame after it stood stopped for most of a second is still a
+    /// click: the stall counts on the game's clock a quarter second at most, less than the half
+    /// second of a long press, so the ground click walks the own role there.
+    /// </summary>
+    [WindowFact]
+    public void A_ground_click_read_in_the_frame_after_a_stall_walks_the_own_role()
+    {
+        using var session = LoggedInWindow.Start(LoggedInWindow.QuietMeadow with { Pet = false });
+        var (servers, window) = (session.Servers, session.Window);
+
+        window.ClickAfterStall(400, 250, TimeSpan.FromSeconds(0.8));
+
+        var walks = WaitForWalks(servers);
+        Assert.All(walks, walk => Assert.True(walk < EntryX, $"The own role walked right, to x {walk}, away from the click: {string.Join('\n', servers.GameLog)}"));
+    }
+
+    /// <summary>
     /// F9 switches the UI camera off, and the HUD with it: a click where the aimed skill's button
     /// lies then lands on the ground and walks the own role there, right of where it entered, and
     /// uses no skill; once F9 brings the HUD back, the same click uses the aimed skill again.

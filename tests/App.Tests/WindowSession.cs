@@ -175,6 +175,24 @@ internal sealed class WindowSession : IDisposable
         Button(1, down: false);
     }
 
+    /// <summary>
+    /// Moves the pointer onto the point and presses the left button there while the App stands
+    /// stopped for <paramref name="stall"/>, as on a machine that stalls a frame: the App reads the
+    /// press in the frame the stall ends, and the button is let go as <see cref="Click"/> does.
+    /// </summary>
+    public void ClickAfterStall(int x, int y, TimeSpan stall)
+    {
+        MoveTo(x, y);
+        using (new AppPause(_app.Id))
+        {
+            _buttons.Set(1, down: true);
+            Thread.Sleep(stall);
+        }
+
+        _presents.WaitForPresents(PresentsPerEvent);
+        Button(1, down: false);
+    }
+
     /// <summary>Moves the pointer onto the point, then holds the left button down there for the given seconds.</summary>
     public void Hold(int x, int y, string seconds)
     {
@@ -287,8 +305,8 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>
     /// What the window shows once the App has run <paramref name="afterPresents"/> more frames, read
-    /// with the App paused there: the picture of one moment. The App's clock runs on when it goes
-    /// on, so what moves on it jumps ahead in the next frame by the pause; the pause lasts only the
+    /// with the App paused there: the picture of one moment. When the App goes on, what moves on its
+    /// clock jumps ahead in the next frame by the pause (a quarter second at most); the pause lasts only the
     /// read of the window's pixels, which are decoded after it.
     /// </summary>
     public Texture2D PausedFrame(int afterPresents)

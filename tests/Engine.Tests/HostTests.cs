@@ -67,6 +67,26 @@ public sealed class HostTests : EngineTest
         Assert.Throws<ArgumentOutOfRangeException>(() => GameTime.TimeScale = float.NaN);
     }
 
+    [Theory]
+    [InlineData(2f, 1f, 0.25f)]
+    [InlineData(2f, 0.5f, 0.125f)]
+    [InlineData(0.1f, 1f, 0.1f)]
+    public void A_host_capping_its_frames_moves_the_scaled_clock_at_most_by_the_cap_and_the_real_one_by_all(float real, float scale, float scaled)
+    {
+        Host.Shutdown();
+        var host = new StallCappedHost();
+        host.Start();
+        GameTime.TimeScale = scale;
+
+        host.RunFrame(real);
+
+        Assert.Equal(scaled, GameTime.DeltaTime, 5);
+        Assert.Equal(scaled, GameTime.Time, 5);
+        Assert.Equal(real, GameTime.UnscaledDeltaTime);
+        Assert.Equal(real, GameTime.UnscaledTime);
+        host.Shutdown();
+    }
+
     [Fact]
     public void A_new_host_starts_from_an_empty_world()
     {
@@ -207,5 +227,11 @@ public sealed class HostTests : EngineTest
             "scene Untitled\n  UI [off,hidden] layer 0\n    HUD [on,hidden] layer 5 -Recorder\n" +
             "scene SurviveSceneLoads\n  Coroutiner [on] layer 0 Runner\n",
             HeadlessHost.DumpTree());
+    }
+
+    /// <summary>A headless host that caps its frames' scaled time as the window host does after a stall.</summary>
+    private sealed class StallCappedHost : HeadlessHost
+    {
+        protected override float LongestScaledFrameSeconds => 0.25f;
     }
 }

@@ -56,6 +56,12 @@ public abstract class EngineHost
     /// <summary>The immediate-mode GUI the host draws last in each frame.</summary>
     public Gui.GuiSystem ImmediateGui { get; } = new();
 
+    /// <summary>
+    /// The most scaled time one frame may advance: a host that measures its frames on a real
+    /// clock caps a stall with it; the headless host's frames pass the time their caller gives.
+    /// </summary>
+    protected virtual float LongestScaledFrameSeconds => float.PositiveInfinity;
+
     /// <summary>The step the current frame is in; <see cref="FramePhase.Idle"/> between frames.</summary>
     public static FramePhase Phase => FrameState.Phase;
 
@@ -106,7 +112,7 @@ public abstract class EngineHost
         IsInFrame = true;
         try
         {
-            GameTime.BeginFrame(realDeltaSeconds);
+            GameTime.BeginFrame(realDeltaSeconds, LongestScaledFrameSeconds);
             Log.CurrentFrame = GameTime.FrameCount;
 
             FrameState.Phase = FramePhase.Input;

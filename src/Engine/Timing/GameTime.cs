@@ -63,11 +63,16 @@ public static class GameTime
 
     internal static double RealTimeExact => EngineHost.Current?.ReadRealTimeInternal() ?? _unscaledTime;
 
-    internal static void BeginFrame(float realDeltaSeconds)
+    /// <summary>
+    /// Starts a frame in which <paramref name="realDeltaSeconds"/> of real time passed; the scaled
+    /// clock advances by at most <paramref name="longestScaledSeconds"/> of it (times the scale),
+    /// the real one by all of it.
+    /// </summary>
+    internal static void BeginFrame(float realDeltaSeconds, float longestScaledSeconds)
     {
         FrameCount++;
         UnscaledDeltaTime = realDeltaSeconds;
-        DeltaTime = realDeltaSeconds * _timeScale;
+        DeltaTime = Math.Min(realDeltaSeconds, longestScaledSeconds) * _timeScale;
         _unscaledTime += realDeltaSeconds;
         _time += DeltaTime;
     }
