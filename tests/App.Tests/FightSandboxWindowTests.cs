@@ -67,9 +67,14 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     {
         using var sandbox = Open(ShortOfTheBoss);
         var (servers, window) = (sandbox.Servers, sandbox.Window);
+        var stops = window.CountLines("IsMoving = False");
         window.Click(760, 457);
         servers.WaitForGameLine("own role walks", "the steps toward the boss");
-        MeadowView.WaitUntilShown(window);
+
+        // The walk's end as the App reports it, then the view standing still: the own role may stand
+        // side on to the camera there, too narrow a figure for the login's own-figure count.
+        window.WaitForLine("IsMoving = False", skip: stops);
+        window.WaitForStillFrame(MeadowView.Ground.X0, MeadowView.Ground.X1, MeadowView.Ground.Y0, MeadowView.Ground.Y1);
 
         window.Key("h");
         servers.WaitForGameLine("skill 1110 released by 1001 on 1 targets", "the storm bolt's release");
