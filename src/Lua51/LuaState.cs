@@ -176,7 +176,12 @@ public sealed unsafe class LuaState : IDisposable
         SetNumberField("z", value.Z);
     }
 
-    public double ToNumber(int index) => lua_tonumber(Handle, Slot(index));
+    /// <summary>
+    /// The number at the index (a string that reads as one converted), else 0. A number in the
+    /// running frame is read from the stack slot itself, with no native call; the rest asks the C API.
+    /// </summary>
+    public double ToNumber(int index) =>
+        LuaStackTop.TryReadNumber(Handle, Slot(index), out var value) ? value : lua_tonumber(Handle, Slot(index));
 
     public bool IsNumber(int index) => lua_isnumber(Handle, Slot(index)) != 0;
 
