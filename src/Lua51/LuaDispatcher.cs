@@ -57,9 +57,20 @@ internal static unsafe class LuaDispatcher
         }
         catch (Exception exception)
         {
-            _ = lua_checkstack(l, 1);
-            LuaStrings.Push(l, exception.Message);
-            return RaiseAnswer;
+            return PushFailure(l, exception);
         }
+    }
+
+    /// <summary>
+    /// Leaves the failure's message on top for the native entry to raise. Kept out of line: its
+    /// string work inlined into the entry's handler made every call of the entry, failing or not,
+    /// begin by clearing the upper halves of the vector registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int PushFailure(IntPtr l, Exception exception)
+    {
+        _ = lua_checkstack(l, 1);
+        LuaStrings.Push(l, exception.Message);
+        return RaiseAnswer;
     }
 }

@@ -67,6 +67,11 @@ public sealed unsafe class LuaState : IDisposable
     // Inside a compiled function Lua called, or on a coroutine's stack, there is no such slot.
     private int _hidden;
 
+    // The thread on which Lua's calls of compiled functions run with nothing to set: the thread
+    // that runs now while no hidden slot waits below its stack, else zero. One comparison with it
+    // takes a call's common road; zero only ever sends a call the longer road, which is always right.
+    private IntPtr _directThread;
+
     /// <summary>
     /// A new state whose blocks may hold at most <paramref name="memoryLimit"/> bytes and each of
     /// whose calls from compiled code may run <paramref name="callBudgetSeconds"/> processor seconds;
@@ -171,7 +176,12 @@ public sealed unsafe class LuaState : IDisposable
         SetNumberField("z", value.Z);
     }
 
-    public double ToNumber(int index) => lua_tonumber(Handle, Slot(index));
+    /// <summary>
+    /// The number at the index (a string that reads as one converted), else 0. A number in the
+    /// running frame is read from the stack slot itself, with no native call; the rest asks the C API.
+    /// </summary>
+    public double ToNumber(int index) =>
+        LuaStackTop.TryReadNumber(Handle, Slot(index), out var value) ? value : lua_tonumber(Handle, Slot(index));
 
     public bool IsNumber(int index) => lua_isnumber(Handle, Slot(index)) != 0;
 
@@ -432,7 +442,9 @@ public sealed unsafe class LuaState : IDisposable
     {
         // Compiled functions the call reaches index from their own frame: no slot waits below it.
         var hidden = _hidden;
+        var directThread = _directThread;
         _hidden = 0;
+        _directThread = Handle;
         if (hidden != 0)
         {
             _callMark.Start(); // the count hook starts this call's clock on its first look
@@ -440,6 +452,7 @@ public sealed unsafe class LuaState : IDisposable
 
         var status = lua_pcall(Handle, argumentCount, resultCount, handlerSlot);
         _hidden = hidden;
+        _directThread = directThread;
         if (status != 0)
         {
             var message = PopErrorMessage();
@@ -527,6 +540,7 @@ public sealed unsafe class LuaState : IDisposable
         }
 
         Handle = _main;
+        _directThread = IntPtr.Zero;
         lua_close(_main);
         _memory.Dispose();
         _callMark.Dispose();
@@ -544,7 +558,7 @@ public sealed unsafe class LuaState : IDisposable
     /// function's frame and puts them back after.
     /// </summary>
     internal int InvokeCompiled(IntPtr thread, LuaCFunction function) =>
-        thread == Handle && _hidden == 0 ? function(this) : InvokeCompiledOnFrame(thread, function);
+        thread == _directThread ? function(this) : InvokeCompiledOnFrame(thread, function);
 
     /// <summary>
     /// The other road of <see cref="InvokeCompiled"/>, kept out of line so that the common one
@@ -555,8 +569,10 @@ public sealed unsafe class LuaState : IDisposable
     {
         var previous = Handle;
         var hidden = _hidden;
+        var directThread = _directThread;
         Handle = thread;
         _hidden = 0;
+        _directThread = thread;
         try
         {
             return function(this);
@@ -565,6 +581,7 @@ public sealed unsafe class LuaState : IDisposable
         {
             Handle = previous;
             _hidden = hidden;
+            _directThread = directThread;
         }
     }
 
