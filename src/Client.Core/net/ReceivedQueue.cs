@@ -120,7 +120,7 @@ internal sealed class ReceivedQueue : IReadHandOver
                 _pending.TakeAll(_incoming);
             }
 
-            var start = NetClock.Now;
+            var spent = new DispatchBudget(budget);
             while (_pending.TakeFirst() is { } data)
             {
                 if (data.IsIntId || channels.IsOpen(data.Channel))
@@ -130,7 +130,7 @@ internal sealed class ReceivedQueue : IReadHandOver
 
                 data.Reset();
                 _spent.Add(data);
-                if (channels.Active == null || NetClock.Now - start > budget)
+                if (channels.Active == null || spent.IsSpent)
                 {
                     break;
                 }
