@@ -68,8 +68,8 @@ internal sealed class FlatBodyReader<T>
     /// The class's <see cref="ReadBody"/>, to be bound to the reader (its first parameter, unused:
     /// a delegate bound to its first argument calls the method straight, without the argument
     /// shuffle an unbound one takes): the message made by its constructor, then the fields that
-    /// come in their numbers' order (<see cref="EmitInOrder"/>), then, until the body ends, the
-    /// next field read (<see cref="FlatFields.Next"/>) and its member's setter called with the
+    /// come in their numbers' order (<see cref="EmitInOrder"/>), done when they are all the body,
+    /// then, until the body ends, the next field read (<see cref="FlatFields.Next"/>) and its member's setter called with the
     /// value when the value fits the member; none for an unclean field, an undeclared number or a
     /// value that does not fit.
     /// </summary>
@@ -100,6 +100,10 @@ internal sealed class FlatBodyReader<T>
         il.Emit(OpCodes.Newobj, constructor);
         il.Emit(OpCodes.Stloc, message);
         EmitInOrder(il, members, locals, next, unclean);
+        il.Emit(OpCodes.Ldloc, at);
+        il.Emit(OpCodes.Ldarga_S, (byte)1);
+        il.Emit(OpCodes.Call, typeof(ReadOnlySpan<byte>).GetProperty(nameof(ReadOnlySpan<byte>.Length))!.GetGetMethod()!);
+        il.Emit(OpCodes.Beq, end);
         il.MarkLabel(next);
         il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Ldloca, at);
