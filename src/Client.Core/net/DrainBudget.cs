@@ -8,7 +8,7 @@ namespace NetModule;
 /// most one tick of the kernel's timer, well inside <see cref="CoarseSlackMilliseconds"/>. A clock
 /// set in its place is read after every message.
 /// </summary>
-internal readonly struct DispatchBudget
+internal readonly struct DrainBudget
 {
     /// <summary>How far short of the budget the coarse count starts the clock's reads.</summary>
     private const long CoarseSlackMilliseconds = 20;
@@ -19,7 +19,7 @@ internal readonly struct DispatchBudget
     private readonly long _coarseUntilClock;
 
     /// <summary>A budget of <paramref name="seconds"/> of real time from now.</summary>
-    public DispatchBudget(double seconds)
+    public DrainBudget(double seconds)
     {
         _start = NetClock.Now;
         _seconds = seconds;
