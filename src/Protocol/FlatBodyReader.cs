@@ -67,10 +67,11 @@ internal sealed class FlatBodyReader<T>
     /// <summary>
     /// The class's <see cref="ReadBody"/>, to be bound to the reader (its first parameter, unused:
     /// a delegate bound to its first argument calls the method straight, without the argument
-    /// shuffle an unbound one takes): the message made by its constructor, then, until the
-    /// body ends, the next field read (<see cref="FlatFields.Next"/>) and its member's setter called
-    /// with the value when the value fits the member; none for an unclean field, an undeclared
-    /// number or a value that does not fit.
+    /// shuffle an unbound one takes): the message made by its constructor, then the fields that
+    /// come in their numbers' order (<see cref="EmitInOrder"/>), done when they are all the body,
+    /// then, until the body ends, the next field read (<see cref="FlatFields.Next"/>) and its member's setter called with the
+    /// value when the value fits the member; none for an unclean field, an undeclared number or a
+    /// value that does not fit.
     /// </summary>
     private static DynamicMethod EmitRead(ConstructorInfo constructor, List<(int Number, PropertyInfo Property)> members)
     {
@@ -82,6 +83,7 @@ internal sealed class FlatBodyReader<T>
         var at = il.DeclareLocal(typeof(int));
         var value = il.DeclareLocal(typeof(ulong));
         var length = il.DeclareLocal(typeof(int));
+        var locals = new ReadLocals(message, at, value, length);
         var next = il.DefineLabel();
         var end = il.DefineLabel();
         var unclean = il.DefineLabel();
@@ -97,6 +99,11 @@ internal sealed class FlatBodyReader<T>
         il.BeginExceptionBlock();
         il.Emit(OpCodes.Newobj, constructor);
         il.Emit(OpCodes.Stloc, message);
+        EmitInOrder(il, members, locals, next, unclean);
+        il.Emit(OpCodes.Ldloc, at);
+        il.Emit(OpCodes.Ldarga_S, (byte)1);
+        il.Emit(OpCodes.Call, typeof(ReadOnlySpan<byte>).GetProperty(nameof(ReadOnlySpan<byte>.Length))!.GetGetMethod()!);
+        il.Emit(OpCodes.Beq, end);
         il.MarkLabel(next);
         il.Emit(OpCodes.Ldarg_1);
         il.Emit(OpCodes.Ldloca, at);
@@ -108,16 +115,8 @@ internal sealed class FlatBodyReader<T>
         il.Emit(OpCodes.Br, unclean);
         foreach (var (number, property) in members)
         {
-            var isInt = property.PropertyType == typeof(int);
             il.MarkLabel(cases[number]);
-            il.Emit(OpCodes.Ldloc, value);
-            il.Emit(OpCodes.Ldloc, length);
-            il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(isInt ? nameof(FlatFields.FitsInt) : nameof(FlatFields.FitsUInt))!);
-            il.Emit(OpCodes.Brfalse, unclean);
-            il.Emit(OpCodes.Ldloc, message);
-            il.Emit(OpCodes.Ldloc, value);
-            il.Emit(isInt ? OpCodes.Conv_I4 : OpCodes.Conv_U4);
-            il.Emit(OpCodes.Callvirt, property.GetSetMethod(nonPublic: true)!);
+            EmitSet(il, property, locals, unclean);
             il.Emit(OpCodes.Br, next);
         }
 
@@ -138,6 +137,45 @@ internal sealed class FlatBodyReader<T>
         il.Emit(OpCodes.Ret);
         EmitOtherRoad(il, other);
         return method;
+    }
+
+    /// <summary>
+    /// The fields as a sender that writes them in their numbers' order writes them, each set as it
+    /// is read (<see cref="FlatFields.InOrder"/>): the first field that is not the next member's,
+    /// or not short and whole, and every field after it, go to the loop at <paramref name="loop"/>,
+    /// which reads the body on from there. A body read so far by the run and by the loop is read
+    /// field after field in the order it came either way.
+    /// </summary>
+    private static void EmitInOrder(ILGenerator il, List<(int Number, PropertyInfo Property)> members, ReadLocals locals, Label loop, Label unclean)
+    {
+        foreach (var (number, property) in members.OrderBy(m => m.Number))
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Ldloca, locals.At);
+            il.Emit(OpCodes.Ldc_I4, number);
+            il.Emit(OpCodes.Ldloca, locals.Value);
+            il.Emit(OpCodes.Ldloca, locals.Length);
+            il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(nameof(FlatFields.InOrder))!);
+            il.Emit(OpCodes.Brfalse, loop);
+            EmitSet(il, property, locals, unclean);
+        }
+    }
+
+    /// <summary>
+    /// Calls the member's setter with the field's value when the value fits the member; a value
+    /// that does not fit goes to <paramref name="unclean"/>.
+    /// </summary>
+    private static void EmitSet(ILGenerator il, PropertyInfo property, ReadLocals locals, Label unclean)
+    {
+        var isInt = property.PropertyType == typeof(int);
+        il.Emit(OpCodes.Ldloc, locals.Value);
+        il.Emit(OpCodes.Ldloc, locals.Length);
+        il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(isInt ? nameof(FlatFields.FitsInt) : nameof(FlatFields.FitsUInt))!);
+        il.Emit(OpCodes.Brfalse, unclean);
+        il.Emit(OpCodes.Ldloc, locals.Message);
+        il.Emit(OpCodes.Ldloc, locals.Value);
+        il.Emit(isInt ? OpCodes.Conv_I4 : OpCodes.Conv_U4);
+        il.Emit(OpCodes.Callvirt, property.GetSetMethod(nonPublic: true)!);
     }
 
     /// <summary>The other road of a body that is not clean: the bound reader's, or none without one.</summary>
@@ -198,4 +236,7 @@ internal sealed class FlatBodyReader<T>
         (property.PropertyType == typeof(int) || property.PropertyType == typeof(uint))
         && property.GetSetMethod(nonPublic: true) != null
         && member is { DataFormat: DataFormat.Default, Tag: > 0 and <= MaxFieldNumber };
+
+    /// <summary>The read method's locals: the message, the position in the body, and the last field's value and its length.</summary>
+    private readonly record struct ReadLocals(LocalBuilder Message, LocalBuilder At, LocalBuilder Value, LocalBuilder Length);
 }

@@ -45,6 +45,56 @@ internal static class FlatFields
         return at < 0 || key >> 3 == 0 ? Unclean : (int)(key >> 3);
     }
 
+    /// <summary>
+    /// Reads the field at <paramref name="at"/> when it is the field of <paramref name="number"/>
+    /// with a value of at most five bytes, as a sender that writes the fields in their numbers'
+    /// order writes it, and moves past it: its value and that value's length. False for any other
+    /// field, one cut short or a longer value, and <paramref name="at"/> stays where it was, for
+    /// <see cref="Next"/> to read the field.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool InOrder(ReadOnlySpan<byte> body, ref int at, int number, out ulong value, out int length)
+    {
+        value = 0;
+        length = 0;
+        var position = at;
+        var key = number << 3;
+        if (key < 0x80)
+        {
+            if ((uint)position >= (uint)body.Length || body[position] != key)
+            {
+                return false;
+            }
+
+            position++;
+        }
+        else if ((uint)(position + 1) >= (uint)body.Length || body[position] != ((key & 0x7F) | 0x80) || body[position + 1] != key >> 7)
+        {
+            return false;
+        }
+        else
+        {
+            position += 2;
+        }
+
+        var start = position;
+        var read = 0UL;
+        for (var shift = 0; shift < 7 * MaxShortVarint && (uint)position < (uint)body.Length; shift += 7)
+        {
+            ulong part = body[position++];
+            read |= (part & 0x7F) << shift;
+            if (part < 0x80)
+            {
+                value = read;
+                length = position - start;
+                at = position;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Whether a varint of <paramref name="length"/> bytes is an int: five bytes within int.MaxValue, or a negative int in ten.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool FitsInt(ulong value, int length) =>

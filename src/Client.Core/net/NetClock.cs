@@ -18,6 +18,9 @@ public static class NetClock
 
     public static double Now => Source();
 
+    /// <summary>Whether the clock is the process's own, not one set in its place.</summary>
+    public static bool IsOwn => Source == RealTimeSinceStartup;
+
     private static double RealTimeSinceStartup() =>
         EngineHost.Current != null ? GameTime.RealTimeSinceStartupAsDouble : Stopwatch.GetElapsedTime(_start).TotalSeconds;
 }

@@ -120,7 +120,7 @@ internal sealed class ReceivedQueue : IReadHandOver
                 _pending.TakeAll(_incoming);
             }
 
-            var start = NetClock.Now;
+            var drain = new DrainBudget(budget);
             while (_pending.TakeFirst() is { } data)
             {
                 if (data.IsIntId || channels.IsOpen(data.Channel))
@@ -130,7 +130,7 @@ internal sealed class ReceivedQueue : IReadHandOver
 
                 data.Reset();
                 _spent.Add(data);
-                if (channels.Active == null || NetClock.Now - start > budget)
+                if (channels.Active == null || drain.IsSpent)
                 {
                     break;
                 }

@@ -43,6 +43,31 @@ public sealed class MNetworkDispatchTests : ProcessStateTest
     }
 
     [Fact]
+    public void With_the_process_clock_one_update_stops_once_its_handlers_took_more_than_0_2_s()
+    {
+        Net.RegisterMessage(600, body =>
+        {
+            _order.Add(body[0]);
+            Thread.Sleep(30);
+        });
+        var game = _harness.Open(NetChannel.Game, _harness.NewPeer());
+        game.Send(Frames(600, 0, 10));
+        _harness.WaitForQueued(10);
+
+        Assert.True(NetClock.IsOwn);
+        Net.Update();
+
+        // Each handler takes at least 30 ms, so the budget is spent after the seventh at the latest.
+        Assert.InRange(_order.Count, 1, 7);
+        while (Net.NewMessageCount > 0)
+        {
+            Net.Update();
+        }
+
+        Assert.Equal(Enumerable.Range(0, 10), _order);
+    }
+
+    [Fact]
     public void Messages_left_by_the_budget_run_before_those_that_arrived_after_them()
     {
         RegisterThirtyMillisecondHandler();
