@@ -80,6 +80,18 @@ public sealed class CooldownTests : ProcessStateTest
         Assert.Equal(0.975f, image.FillAmount, 3);
     }
 
+    /// <summary>A start after the frame's tick shows in that frame's picture: the image is written at the start, not at the next tick.</summary>
+    [Fact]
+    public void A_countdown_shows_its_whole_ring_as_soon_as_it_starts()
+    {
+        var image = _stage.Image("cd", Vector2.Zero, new Vector2(64, 64));
+        var item = _cd.AddCD("7", image, 0.8f);
+        _stage.Frame();
+        item.SetAmount(1f);
+
+        Assert.Equal(1f, image.FillAmount);
+    }
+
     [Fact]
     public void While_only_its_group_runs_an_item_cools_down_shows_the_group_and_has_no_time_left()
     {
