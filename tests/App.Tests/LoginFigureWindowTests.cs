@@ -8,13 +8,13 @@ public class LoginFigureWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void After_the_login_the_frame_shows_the_own_role_and_another_player_beside_it()
     {
-        // Without the own pet, which stands right of the own role and hides the teammate whenever its
-        // round passes behind it.
-        var frame = LoggedInFrame.Take(output, "login-roles-frame.png", new GamePeer.GamePeerSettings { Port = 0, PlayersInView = 2, MonstersInView = 3, Pet = false }, 720);
+        // The teammate stands at its home three units to the right: its round passes behind the HUD's
+        // buttons. Without the own pet, which stands right of the own role and would hide the
+        // teammate, and without the visitors and wandering monsters, whose rounds may pass in front of it.
+        var settings = LoggedInWindow.QuietMeadow with { Pet = false, Teammate = true, TeammateStands = true };
+        var frame = LoggedInFrame.Take(output, "login-roles-frame.png", settings, 720);
 
-        // Clear of the mini map and the panels, the players' clothes: the own role's in the middle and
-        // at least the teammate's, who walks its small round three units to the right and never leaves.
-        // The visitors come and go on their rounds, so the frame does not count on them.
+        // Clear of the mini map and the panels, the players' clothes: the own role's in the middle and the teammate's.
         var (r, g, b) = FramePixels.Bytes(ContentBuilder.SampleRoleParts.ClothesColour);
         var clothes = FramePixels.Find(frame, 0, 1050, 0, 540, p => FramePixels.Near(p, r, g, b));
         output.WriteLine($"{clothes.Count} clothes pixels from x {clothes.X0} to {clothes.X1}");

@@ -52,10 +52,12 @@ public class SkillFightWindowTests(ITestOutputHelper output)
 
     /// <summary>
     /// The boomerang lives one second, so each changed picture of its second throw is read with the
-    /// App paused as soon as it shows; the own role stands in the middle of the view, where the camera follows it. On a
-    /// loaded machine the App may show only two or three pictures of the flight, so the window is
-    /// asked for the boomerang flown out, more than half of its flight; its way back is followed on
-    /// headless frames.
+    /// App paused as soon as it shows; the own role stands in the middle of the view, where the
+    /// camera follows it. On a loaded machine the App may show only two or three pictures of the
+    /// flight, so the window is asked for the boomerang flown out, more than half of its flight; its
+    /// way back is followed on headless frames. The pictures are read from the key press on: the game
+    /// server's word of the release comes later, by as many of the App's frames as a loaded machine
+    /// takes to pass it on, and a wait for it first could let the flight pass unwatched.
     /// </summary>
     [WindowFact]
     public void The_boomerang_key_throws_a_boomerang_that_flies_out_from_the_gunner()
@@ -77,8 +79,8 @@ public class SkillFightWindowTests(ITestOutputHelper output)
         }
 
         window.Key("5");
-        servers.WaitForGameLine(released, "the second boomerang's release", seen: 1);
         var outward = window.FirstPausedFrame(frame => BoomerangFrom(frame, own) >= OutPixels, 600, "the boomerang flown out from the own role");
+        servers.WaitForGameLine(released, "the second boomerang's release", seen: 1);
         File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "boomerang-out-frame.png"), outward.EncodeToPng());
         output.WriteLine($"The boomerang {BoomerangFrom(outward, own):F0} pixels from the own role");
     }

@@ -75,6 +75,13 @@ public sealed record GamePeerSettings
     /// </summary>
     public bool Teammate { get; init; } = true;
 
+    /// <summary>
+    /// Whether the teammate stands at its home instead of walking its round: a window test that
+    /// looks for its figure keeps it where the frame shows it, since its round passes behind the
+    /// HUD's buttons.
+    /// </summary>
+    public bool TeammateStands { get; init; }
+
     /// <summary>How many players and monsters the server shows around the role.</summary>
     public int PlayersInView { get; init; } = 2;
 

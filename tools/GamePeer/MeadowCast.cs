@@ -39,8 +39,11 @@ public static class MeadowCast
     /// <summary>Where the NPC stands: 3 units left of the default entry and 2.5 units on.</summary>
     public static readonly Vector2 NpcAt = new(1700, 2250);
 
-    /// <summary>The cast for the map entered: none but on the meadow; the dummy with the given HP, the teammate when asked.</summary>
-    public static IEnumerable<WorldRole> For(int mapId, DateTimeOffset now, uint dummyHp = DummyHp, bool teammate = true)
+    /// <summary>
+    /// The cast for the map entered: none but on the meadow; the dummy with the given HP, the
+    /// teammate when asked, walking its round or, with <paramref name="teammateStands"/>, standing at its home.
+    /// </summary>
+    public static IEnumerable<WorldRole> For(int mapId, DateTimeOffset now, uint dummyHp = DummyHp, bool teammate = true, bool teammateStands = false)
     {
         if (mapId != Map)
         {
@@ -49,7 +52,7 @@ public static class MeadowCast
 
         if (teammate)
         {
-            yield return Teammate(now);
+            yield return Teammate(now, teammateStands);
         }
 
         foreach (var (id, at) in MonstersInGrass)
@@ -62,11 +65,12 @@ public static class MeadowCast
         yield return Standing(DummyId, SampleContent.Monsters[0], DummyAt, isNpc: false, dummyHp);
     }
 
-    /// <summary>The teammate, walking its small round about its home right of the entry.</summary>
-    private static WorldRole Teammate(DateTimeOffset now) => new()
+    /// <summary>The teammate, walking its small round about its home right of the entry, or standing there.</summary>
+    private static WorldRole Teammate(DateTimeOffset now, bool stands) => new()
     {
         Id = TeammateId,
         IsPlayer = true,
+        Stands = stands,
         Kind = 2,
         TeamId = TeamId,
         Home = new(2300, 1800),

@@ -41,7 +41,7 @@ public sealed partial class PeerWorld
             _roles.Add(NewRole(i, now));
         }
 
-        _roles.AddRange(MeadowCast.For(settings.MapId, now, settings.DummyHp, settings.Teammate));
+        _roles.AddRange(MeadowCast.For(settings.MapId, now, settings.DummyHp, settings.Teammate, settings.TeammateStands));
         if (settings.SandboxBoss)
         {
             _roles.AddRange(SandboxCast.For(settings.MapId));

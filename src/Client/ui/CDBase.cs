@@ -1,16 +1,21 @@
 #pragma warning disable IDE1006 // id, cd and fillAmount are the names the scripts use through the class binding.
+using Engine;
+
 namespace Assets.UI;
 
 /// <summary>
 /// One countdown: its length, the remaining fraction and time, and listeners for its start and end
 /// and for every change of the fraction. <see cref="SetAmount"/> is the only place where a
-/// countdown starts or ends.
+/// countdown starts or ends. The game time at which its time was last set is kept, so that a tick
+/// charges it nothing of the time that passed before: a countdown started during a long frame
+/// shows its whole length in that frame's picture.
 /// </summary>
 public class CDBase
 {
     private readonly List<Callback_1<bool>> _stateChanged = [];
     private readonly List<Callback_2<string, bool>> _stateChanged2 = [];
     private readonly List<Callback_1<float>> _changed = [];
+    private float _setAt;
 
     public CDBase(string name) => id = name;
 
@@ -85,15 +90,13 @@ public class CDBase
         Amount = amount < 0f ? 0f : MathF.Min(amount, 1f);
         if (Amount >= 1f)
         {
-            Timer = 0f;
-            LeftTime = Length;
+            SetTimer(0f);
         }
 
         if (Amount > 0f && !InCD)
         {
             InCD = true;
-            Timer = (1f - Amount) * Length;
-            LeftTime = Length - Timer;
+            SetTimer((1f - Amount) * Length);
             NotifyState(true);
         }
         else if (Amount <= 0f && InCD)
@@ -115,10 +118,16 @@ public class CDBase
     public virtual void SetLeftTime(float left)
     {
         var elapsed = Math.Clamp(Length - left, 0f, MathF.Max(Length, 0f));
-        Timer = elapsed;
-        LeftTime = Length - elapsed;
+        SetTimer(elapsed);
         SetAmount((Length - elapsed) / Length);
     }
+
+    /// <summary>
+    /// Of a tick's <paramref name="elapsed"/> seconds, those that passed since the countdown's time
+    /// was last set: a tick that comes a while after the one before charges a countdown started
+    /// in between only with the time since its start.
+    /// </summary>
+    internal float SinceSet(float elapsed) => MathF.Min(elapsed, MathF.Max(0f, GameTime.Time - _setAt));
 
     public virtual void Destroy()
     {
@@ -149,6 +158,14 @@ public class CDBase
         _stateChanged.Clear();
         _stateChanged2.Clear();
         _changed.Clear();
+    }
+
+    /// <summary>Sets the seconds counted so far and the time left from them, noting the game time it happens at.</summary>
+    private void SetTimer(float timer)
+    {
+        Timer = timer;
+        LeftTime = Length - timer;
+        _setAt = GameTime.Time;
     }
 
     private void NotifyState(bool running)

@@ -135,7 +135,7 @@ public sealed partial class CDManager
         {
             if (group.IsInCD)
             {
-                group.OnUpdate(deltaTime);
+                group.OnUpdate(group.SinceSet(deltaTime));
             }
         }
 
@@ -143,7 +143,7 @@ public sealed partial class CDManager
         {
             if (item.IsInCD)
             {
-                item.OnUpdate(deltaTime);
+                item.OnUpdate(item.SinceSet(deltaTime));
             }
 
             item.UpdateImageFill();

@@ -41,6 +41,21 @@ public class CDMask : CDBase
         base.Clear();
     }
 
+    /// <summary>
+    /// As the base; a countdown that starts or restarts shows its fill on its images at once, so
+    /// that the picture of the frame it starts in shows the whole ring, whether that frame's tick
+    /// ran before the start or runs after it.
+    /// </summary>
+    public override void SetAmount(float amount)
+    {
+        var wasRunning = InCD;
+        base.SetAmount(amount);
+        if (InCD && (!wasRunning || Amount >= 1f))
+        {
+            UpdateImageFill();
+        }
+    }
+
     /// <summary>Resets the countdown, empties every image it showed, drops the group; the listeners stay.</summary>
     public override void Destroy()
     {

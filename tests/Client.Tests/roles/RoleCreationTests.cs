@@ -68,6 +68,26 @@ public sealed class RoleCreationTests : ProcessStateTest
         Assert.Null(_controller.roleData);
     }
 
+    /// <summary>A frame of 0.75 s carries a role at 4 units a second 3 units: on long frames it stops on each point and turns there.</summary>
+    [Fact]
+    public void On_long_frames_a_walk_stops_on_each_point_instead_of_running_past_it()
+    {
+        var role = Walker(1);
+        var ends = 0;
+        Vector3[] points = [new(2f, 0f, 0f), new(2f, 0f, 2f)];
+
+        _controller.Move(role, 4f, points, () => ends++);
+        var trail = new List<Vector3>();
+        for (var frame = 0; frame < 10 && ends == 0; frame++)
+        {
+            _world.Host.RunFrames(1, 0.75f);
+            trail.Add(role.transform.Position);
+        }
+
+        Assert.Equal(1, ends);
+        Assert.All(trail, at => Assert.True(at.X <= 2.01f && at.Z <= 2.01f, $"The role ran past a point to ({at.X}, {at.Z}): {string.Join(' ', trail)}"));
+    }
+
     [Fact]
     public void A_second_move_during_a_walk_replaces_its_points_and_end_call()
     {

@@ -81,11 +81,13 @@ public sealed class MeadowCastTests
         Assert.DoesNotContain(sent, s => s.Type == CsMsgType.MSG_PLAYER_TEAM_CHG);
     }
 
-    [Fact]
-    public void The_monsters_in_grass_and_the_npc_keep_their_places_while_the_teammate_walks()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_monsters_in_grass_and_the_npc_keep_their_places_while_the_teammate_walks_unless_told_to_stand(bool teammateStands)
     {
         var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
-        var world = new PeerWorld(new GamePeerSettings(), _start, (type, body) => sent.Add((type, body)));
+        var world = new PeerWorld(new GamePeerSettings { TeammateStands = teammateStands }, _start, (type, body) => sent.Add((type, body)));
 
         for (var second = 1; second <= 30; second++)
         {
@@ -93,7 +95,7 @@ public sealed class MeadowCastTests
         }
 
         var walkers = sent.Where(s => s.Type == CsMsgType.MSG_MOVE_OTHER).Select(s => (int)((CsMoveOther)s.Body).memid).ToHashSet();
-        Assert.Contains(MeadowCast.TeammateId, walkers);
+        Assert.Equal(!teammateStands, walkers.Contains(MeadowCast.TeammateId));
         Assert.DoesNotContain(MeadowCast.NpcId, walkers);
         Assert.All(MeadowCast.MonstersInGrass, monster => Assert.DoesNotContain(monster.Id, walkers));
     }

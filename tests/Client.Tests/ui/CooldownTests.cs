@@ -61,6 +61,37 @@ public sealed class CooldownTests : ProcessStateTest
         Assert.Equal(amount, item.fillAmount);
     }
 
+    /// <summary>
+    /// The tick comes every 0.05 s, so the first one after a start also spans the frame before it,
+    /// which passed while the countdown stood idle: it counts only the frame since the start. On a
+    /// loaded machine one frame can take most of a short cool-down, and a start charged with it
+    /// would show the ring mostly run down in its first picture.
+    /// </summary>
+    [Fact]
+    public void A_tick_charges_a_countdown_only_with_the_time_since_its_start()
+    {
+        var image = _stage.Image("cd", Vector2.Zero, new Vector2(64, 64));
+        var item = _cd.AddCD("7", image, 0.8f);
+        _stage.Frame(step: 0.04f);
+        item.SetAmount(1f);
+        _stage.Frame(step: 0.02f);
+
+        Assert.Equal(0.78f, item.Left, 3);
+        Assert.Equal(0.975f, image.FillAmount, 3);
+    }
+
+    /// <summary>A start after the frame's tick shows in that frame's picture: the image is written at the start, not at the next tick.</summary>
+    [Fact]
+    public void A_countdown_shows_its_whole_ring_as_soon_as_it_starts()
+    {
+        var image = _stage.Image("cd", Vector2.Zero, new Vector2(64, 64));
+        var item = _cd.AddCD("7", image, 0.8f);
+        _stage.Frame();
+        item.SetAmount(1f);
+
+        Assert.Equal(1f, image.FillAmount);
+    }
+
     [Fact]
     public void While_only_its_group_runs_an_item_cools_down_shows_the_group_and_has_no_time_left()
     {

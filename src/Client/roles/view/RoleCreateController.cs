@@ -101,8 +101,9 @@ public sealed class RoleCreateController : Component
         var level = new Vector3(point.X, position.Y, point.Z);
         controller.Transform.LookAt(level);
         var toward = new Vector3(point.X - position.X, 0f, point.Z - position.Z);
-        var direction = toward.Length() > 1e-5f ? Vector3.Normalize(toward) : Vector3.Zero;
-        controller.SimpleMove(direction * roleSpeed);
+        var distance = toward.Length();
+        var direction = distance > 1e-5f ? toward / distance : Vector3.Zero;
+        controller.SimpleMove(direction * SpeedTo(distance));
         var now = controller.Transform.Position;
         if (Vector3.Distance(new Vector3(point.X, now.Y, point.Z), now) >= ReachDistance)
         {
@@ -114,6 +115,16 @@ public sealed class RoleCreateController : Component
         {
             EndWalk();
         }
+    }
+
+    /// <summary>
+    /// The walking speed, slowed in a frame long enough to carry the role past the point (a slow
+    /// frame on a loaded machine), so that it stops on the point instead of running past it and back.
+    /// </summary>
+    private float SpeedTo(float distance)
+    {
+        var seconds = GameTime.DeltaTime;
+        return seconds > 0f ? MathF.Min(roleSpeed, distance / seconds) : roleSpeed;
     }
 
     /// <summary>The last point is reached: the role stands by, is forgotten, and the end callback runs once.</summary>
