@@ -55,9 +55,11 @@ public class SkillFightWindowTests(ITestOutputHelper output)
     /// App paused as soon as it shows; the own role stands in the middle of the view, where the
     /// camera follows it. On a loaded machine the App may show only two or three pictures of the
     /// flight, so the window is asked for the boomerang flown out, more than half of its flight; its
-    /// way back is followed on headless frames. The pictures are read from the key press on: the game
-    /// server's word of the release comes later, by as many of the App's frames as a loaded machine
-    /// takes to pass it on, and a wait for it first could let the flight pass unwatched.
+    /// way back is followed on headless frames. The pictures are read from the key press on, with no
+    /// wait for the App to read the key first (a few frames of a loaded machine can last a second of
+    /// its clock): the game server's word of the release comes later, by as many of the App's frames
+    /// as a loaded machine takes to pass it on, and a wait for it first could let the flight pass
+    /// unwatched.
     /// </summary>
     [WindowFact]
     public void The_boomerang_key_throws_a_boomerang_that_flies_out_from_the_gunner()
@@ -78,7 +80,7 @@ public class SkillFightWindowTests(ITestOutputHelper output)
             Thread.Sleep(50);
         }
 
-        window.Key("5");
+        window.KeyNow("5");
         var outward = window.FirstPausedFrame(frame => BoomerangFrom(frame, own) >= OutPixels, 600, "the boomerang flown out from the own role");
         servers.WaitForGameLine(released, "the second boomerang's release", seen: 1);
         File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, "boomerang-out-frame.png"), outward.EncodeToPng());

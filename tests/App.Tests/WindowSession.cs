@@ -265,6 +265,17 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>
+    /// Presses and releases a key without waiting for the App to read it: for a test that watches
+    /// the pictures from the press on, where the frames a wait takes could let what the key starts
+    /// pass unwatched.
+    /// </summary>
+    public void KeyNow(string name)
+    {
+        Xdo("keydown", "--window", _windowId, name);
+        Xdo("keyup", "--window", _windowId, name);
+    }
+
+    /// <summary>
     /// Presses and releases a key while the App is paused, so that both reach it in one poll of its
     /// window, as a quick tap does during a slow frame.
     /// </summary>
