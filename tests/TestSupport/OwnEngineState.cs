@@ -3,21 +3,25 @@ using Engine;
 namespace TestSupport;
 
 /// <summary>
-/// Gives the running test a fresh engine log, main-thread queue and set of application folders of
-/// its own while it lives, the test's thread as main until a host claims another. What the test
-/// and the threads and tasks it starts log, post or set goes there, so the process's are neither
-/// made nor touched, and a test that uses no other process-wide state runs in parallel. Made in a
-/// field initializer before anything that logs (a <see cref="LogCapture"/> reads the test's own
-/// log then).
+/// Gives the running test a fresh engine log, main-thread queue, set of application folders,
+/// preference store and platform of its own while it lives, the test's thread as main until a
+/// host claims another. What the test and the threads and tasks it starts log, post or set goes
+/// there, so the process's are neither made nor touched, and a test that uses no other
+/// process-wide state runs in parallel. Made in a field initializer before anything that logs (a
+/// <see cref="LogCapture"/> reads the test's own log then).
 /// </summary>
 public sealed class OwnEngineState : IDisposable
 {
     private readonly IDisposable _queue = MainThread.OwnFresh();
     private readonly IDisposable _log = Log.OwnFresh();
     private readonly IDisposable _folders = AppPaths.OwnFresh();
+    private readonly IDisposable _preferences = Preferences.OwnFresh();
+    private readonly IDisposable _platform = Platform.OwnFresh();
 
     public void Dispose()
     {
+        _platform.Dispose();
+        _preferences.Dispose();
         _folders.Dispose();
         _log.Dispose();
         _queue.Dispose();
