@@ -1,11 +1,14 @@
 using Engine;
+using Engine.Assets;
+using Engine.Rendering;
 
 namespace TestSupport;
 
 /// <summary>
 /// Gives the running test a fresh engine log, main-thread queue, set of application folders,
-/// preference store, platform, device facts, screen, application facts and quit handlers of its
-/// own while it lives, the test's thread as main until a host claims another. What the test and the threads and tasks it starts log, post or set goes
+/// preference store, platform, device facts, screen, application facts, quit handlers, shader
+/// global values and bundle record of its own while it lives, the test's thread as main until a
+/// host claims another. What the test and the threads and tasks it starts log, post or set goes
 /// there, so the process's are neither made nor touched, and a test that uses no other
 /// process-wide state runs in parallel. Made in a field initializer before anything that logs (a
 /// <see cref="LogCapture"/> reads the test's own log then).
@@ -21,9 +24,13 @@ public sealed class OwnEngineState : IDisposable
     private readonly IDisposable _screen = Screen.OwnFresh();
     private readonly IDisposable _application = Application.OwnFresh();
     private readonly IDisposable _quitHandlers = QuitHandlers.OwnFresh();
+    private readonly IDisposable _shaderGlobals = Shader.OwnFreshGlobals();
+    private readonly IDisposable _bundles = BundleTrace.OwnFresh();
 
     public void Dispose()
     {
+        _bundles.Dispose();
+        _shaderGlobals.Dispose();
         _quitHandlers.Dispose();
         _application.Dispose();
         _screen.Dispose();
