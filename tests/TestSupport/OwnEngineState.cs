@@ -7,8 +7,8 @@ namespace TestSupport;
 /// <summary>
 /// Gives the running test a fresh engine log, main-thread queue, set of application folders,
 /// preference store, platform, device facts, screen, application facts, quit handlers, shader
-/// global values, bundle record, screen captures, missing-asset names, input and clipboard of its
-/// own while it lives, the test's thread as main until a host claims another. What the test and the threads and tasks it starts log, post or set goes
+/// global values, bundle record, screen captures, missing-asset names, input, clipboard and cull
+/// entries of its own while it lives, the test's thread as main until a host claims another. What the test and the threads and tasks it starts log, post or set goes
 /// there, so the process's are neither made nor touched, and a test that uses no other
 /// process-wide state runs in parallel. Made in a field initializer before anything that logs (a
 /// <see cref="LogCapture"/> reads the test's own log then).
@@ -30,9 +30,11 @@ public sealed class OwnEngineState : IDisposable
     private readonly IDisposable _missingAssets = MissingAssetLog.OwnFresh();
     private readonly IDisposable _input = Input.OwnFresh();
     private readonly IDisposable _clipboard = Clipboard.OwnFresh();
+    private readonly IDisposable _cullBoxes = CullBoxes.OwnFresh();
 
     public void Dispose()
     {
+        _cullBoxes.Dispose();
         _clipboard.Dispose();
         _input.Dispose();
         _missingAssets.Dispose();
