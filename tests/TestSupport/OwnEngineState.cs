@@ -1,16 +1,19 @@
 using Engine;
 using Engine.Assets;
+using Engine.Native;
 using Engine.Rendering;
 
 namespace TestSupport;
 
 /// <summary>
-/// Gives the running test a fresh engine log, main-thread queue, set of application folders,
-/// preference store, platform, device facts, screen, application facts, quit handlers, shader
-/// global values, bundle record, screen captures, missing-asset names, input, clipboard and cull
-/// entries of its own while it lives, the test's thread as main until a host claims another. What the test and the threads and tasks it starts log, post or set goes
-/// there, so the process's are neither made nor touched, and a test that uses no other
-/// process-wide state runs in parallel. Made in a field initializer before anything that logs (a
+/// Gives the running test fresh instances of the engine's per-flow state while it lives: the log,
+/// the main-thread queue (the test's thread as main until a host claims another), the folders, the
+/// preference store, the platform, the device and application facts, the quit handlers, the screen
+/// and display, the shader globals, the bundle and lifecycle records, the screen captures, the
+/// missing-asset names, the input, the clipboard, the cull entries, the native bridge and the
+/// process launcher. What the test and the threads and tasks it starts log, post or set goes there,
+/// so the process's are neither made nor touched, and a test that uses no other process-wide state
+/// runs in parallel. Made in a field initializer before anything that logs (a
 /// <see cref="LogCapture"/> reads the test's own log then).
 /// </summary>
 public sealed class OwnEngineState : IDisposable
@@ -31,9 +34,17 @@ public sealed class OwnEngineState : IDisposable
     private readonly IDisposable _input = Input.OwnFresh();
     private readonly IDisposable _clipboard = Clipboard.OwnFresh();
     private readonly IDisposable _cullBoxes = CullBoxes.OwnFresh();
+    private readonly IDisposable _display = Display.OwnFresh();
+    private readonly IDisposable _nativeBridge = NativeBridge.OwnFresh();
+    private readonly IDisposable _launcher = ProcessLauncher.OwnFresh();
+    private readonly IDisposable _lifecycle = LifecycleTrace.OwnFresh();
 
     public void Dispose()
     {
+        _lifecycle.Dispose();
+        _launcher.Dispose();
+        _nativeBridge.Dispose();
+        _display.Dispose();
         _cullBoxes.Dispose();
         _clipboard.Dispose();
         _input.Dispose();
