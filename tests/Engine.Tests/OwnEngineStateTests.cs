@@ -1,12 +1,36 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Assets;
+using Engine.Native;
+using Engine.Rendering;
+
 namespace Engine.Tests;
 
 /// <summary>
-/// A test's own engine log, main-thread queue and folders: what the test and the threads it starts
-/// log, post and set stays its own, beside other tests doing the same, and touches no process-wide state (this
+/// A test's own engine state (its log, main-thread queue, folders and the other per-flow engine
+/// state): what the test and the threads it starts log, post and set stays its own, beside other tests doing the same, and touches no process-wide state (this
 /// class runs in parallel, so the state audit fails if it did).
 /// </summary>
 public sealed class OwnEngineStateTests : IDisposable
 {
+    private static readonly Dictionary<string, (Action Set, Func<string> Read)> _settings = new()
+    {
+        ["preferences"] = (() => Preferences.SetInt("key", 7), () => Preferences.GetInt("key").ToString(CultureInfo.InvariantCulture)),
+        ["platform"] = (() => Engine.Platform.Current = RuntimePlatform.Android, () => Engine.Platform.Name),
+        ["device"] = (() => DeviceInfo.DeviceModel = "phone", () => DeviceInfo.DeviceModel),
+        ["screen"] = (() => Screen.SetSize(640, 480), () => $"{Screen.Width}x{Screen.Height}"),
+        ["display"] = (() => Display.Configure(new Resolution(800, 600), []), () => Display.Current.ToString()),
+        ["application"] = (Application.Quit, () => Application.QuitRequested.ToString()),
+        ["quit handlers"] = (() => QuitHandlers.Add(static () => false), () => QuitHandlers.AllowQuit().ToString()),
+        ["shader globals"] = (() => Shader.SetGlobalVector("_Own", Vector4.One), () => Shader.GetGlobalVector("_Own").ToString()),
+        ["bundle trace"] = (() => BundleTrace.Lines = [], () => (BundleTrace.Lines != null).ToString()),
+        ["screen capture"] = (ScreenCapture.KeepFrame, () => ScreenCapture.FrameWanted.ToString()),
+        ["clipboard"] = (() => Clipboard.Text = "copied", () => Clipboard.Text),
+        ["native bridge"] = (() => NativeBridge.Current = new RecordingNativeBridge(), () => NativeBridge.Current.GetType().Name),
+        ["process launcher"] = (() => ProcessLauncher.Current = new RecordingProcessLauncher(), () => ProcessLauncher.Current.GetType().Name),
+        ["lifecycle trace"] = (() => LifecycleTrace.Lines = [], () => (LifecycleTrace.Lines != null).ToString()),
+    };
+
     private readonly OwnEngineState _own = new();
     private readonly LogCapture _log = new();
 
@@ -44,6 +68,30 @@ public sealed class OwnEngineStateTests : IDisposable
         Assert.Empty(_log.Entries);
         Assert.Equal(0, MainThread.PendingCount);
         Assert.Equal(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory), AppPaths.DataPath);
+    }
+
+    public static TheoryData<string> Settings => [.. _settings.Keys];
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void A_setting_made_in_another_flow_of_its_own_leaves_the_tests_own_as_it_was(string setting)
+    {
+        var (set, read) = _settings[setting];
+        var before = read();
+        string? freshInOther = null;
+        string? setInOther = null;
+
+        OnThread(() =>
+        {
+            using var other = new OwnEngineState();
+            freshInOther = read();
+            set();
+            setInOther = read();
+        });
+
+        Assert.Equal(before, freshInOther);
+        Assert.NotEqual(before, setInOther);
+        Assert.Equal(before, read());
     }
 
     public void Dispose()

@@ -7,36 +7,37 @@ namespace Engine.Assets;
 /// </summary>
 public static class BundleTrace
 {
+    [ProcessLifetime] // the context; the process's record registers its reset at its first use
+    private static readonly InstanceContext<BundleRecord> _record = new(typeof(BundleTrace), static () => new BundleRecord());
+
     /// <summary>The recording list, or null when nothing is recorded.</summary>
-    public static List<string>? Lines { get; set; }
+    public static List<string>? Lines
+    {
+        get => Current.Lines;
+        set => Current.Lines = value;
+    }
 
     /// <summary>Bundles opened since start (or the last <see cref="Reset"/>).</summary>
-    public static int Opens { get; private set; }
+    public static int Opens => Current.Opens;
 
     /// <summary>Bundles closed since start (or the last <see cref="Reset"/>).</summary>
-    public static int Closes { get; private set; }
+    public static int Closes => Current.Closes;
 
-    static BundleTrace() => ResetRegistry.Register(typeof(BundleTrace), Reset);
+    /// <summary>The running flow's record.</summary>
+    private static BundleRecord Current => _record.Value;
+
+    /// <summary>
+    /// Gives the running flow (a test) a record of its own, nothing counted or recorded, until the
+    /// handle is disposed; the process's is neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _record.Own(new BundleRecord());
 
     /// <summary>Clears the counters and stops recording.</summary>
-    public static void Reset()
-    {
-        Opens = 0;
-        Closes = 0;
-        Lines = null;
-    }
+    public static void Reset() => Current.Reset();
 
-    internal static void Opened(string bundle)
-    {
-        Opens++;
-        Lines?.Add("open " + bundle);
-    }
+    internal static void Opened(string bundle) => Current.Opened(bundle);
 
-    internal static void Loaded(string bundle, string entry) => Lines?.Add("load " + bundle + " " + entry);
+    internal static void Loaded(string bundle, string entry) => Current.Loaded(bundle, entry);
 
-    internal static void Closed(string bundle, bool unloadAllLoadedObjects)
-    {
-        Closes++;
-        Lines?.Add("close " + bundle + (unloadAllLoadedObjects ? " all" : " keep"));
-    }
+    internal static void Closed(string bundle, bool unloadAllLoadedObjects) => Current.Closed(bundle, unloadAllLoadedObjects);
 }

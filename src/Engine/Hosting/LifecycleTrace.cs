@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Engine;
@@ -8,13 +9,26 @@ namespace Engine;
 /// </summary>
 internal static class LifecycleTrace
 {
-    public static List<string>? Lines { get; set; }
+    // A reset turns the record off.
+    [ProcessLifetime] // the context; the process's record registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<List<string>?>> _lines = new(typeof(LifecycleTrace), static () => new());
 
-    static LifecycleTrace() => ResetRegistry.Register(typeof(LifecycleTrace), static () => Lines = null);
+    public static List<string>? Lines
+    {
+        get => _lines.Value.Value;
+        set => _lines.Value.Value = value;
+    }
+
+    /// <summary>
+    /// Gives the running flow (a test) a record of its own, off, until the handle is disposed; the
+    /// process's is neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _lines.Own(new());
 
     public static void Record(Component component, LifecycleEvent lifecycleEvent)
     {
-        if (Lines == null)
+        var lines = Lines;
+        if (lines == null)
         {
             return;
         }
@@ -23,7 +37,7 @@ internal static class LifecycleTrace
         builder.Append(GameTime.FrameCount).Append(' ');
         AppendPath(builder, component.OwnerUnchecked?.TransformUnchecked);
         builder.Append(':').Append(component.GetType().Name).Append('.').Append(lifecycleEvent);
-        Lines.Add(builder.ToString());
+        lines.Add(builder.ToString());
     }
 
     private static void AppendPath(StringBuilder builder, Transform? transform)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -6,16 +8,24 @@ namespace Engine;
 /// </summary>
 public static class Clipboard
 {
-    private static IClipboard _backend = new MemoryClipboard();
-
-    static Clipboard() => ResetRegistry.Register(typeof(Clipboard), static () => Use(null));
+    // A reset goes back to an empty in-memory clipboard.
+    [ProcessLifetime] // the context; the process's clipboard registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<IClipboard>> _backend = new(typeof(Clipboard), NewMemoryClipboard);
 
     public static string Text
     {
-        get => _backend.GetText();
-        set => _backend.SetText(value ?? throw new ArgumentNullException(nameof(value)));
+        get => _backend.Value.Value!.GetText();
+        set => _backend.Value.Value!.SetText(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>Routes the clipboard to a backend; null goes back to an empty in-memory clipboard.</summary>
-    public static void Use(IClipboard? backend) => _backend = backend ?? new MemoryClipboard();
+    public static void Use(IClipboard? backend) => _backend.Value.Value = backend ?? new MemoryClipboard();
+
+    /// <summary>
+    /// Gives the running flow (a test) an empty in-memory clipboard of its own until the handle is
+    /// disposed; the process's is neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _backend.Own(NewMemoryClipboard());
+
+    private static StrongBox<IClipboard> NewMemoryClipboard() => new(new MemoryClipboard());
 }

@@ -13,49 +13,57 @@ namespace Engine;
 /// </summary>
 public static class Input
 {
-    private static readonly InputState _state = new();
-
-    static Input() => ResetRegistry.Register(typeof(Input), Reset);
+    [ProcessLifetime] // the context; the process's input registers its reset at its first use
+    private static readonly InstanceContext<InputState> _input = new(typeof(Input), static () => new InputState());
 
     /// <summary>The events of the next frame; a backend fills it as events arrive.</summary>
-    public static InputFeed Feed => _state.FeedFor(0);
+    public static InputFeed Feed => State.FeedFor(0);
 
-    public static Vector2 MousePosition => _state.MousePosition;
+    public static Vector2 MousePosition => State.MousePosition;
 
     /// <summary>True when any key or mouse button went down this frame.</summary>
-    public static bool AnyKeyDown => _state.AnyKeyDown;
+    public static bool AnyKeyDown => State.AnyKeyDown;
 
     /// <summary>The characters typed this frame; empty when none.</summary>
-    public static string InputString => _state.InputString;
+    public static string InputString => State.InputString;
 
-    public static int TouchCount => _state.TouchCount;
+    public static int TouchCount => State.TouchCount;
 
     /// <summary>
     /// A scripted frame: the events of the frame <paramref name="frames"/> frames after the next
     /// one (0 is <see cref="Feed"/>).
     /// </summary>
-    public static InputFeed FeedAhead(int frames) => _state.FeedFor(frames);
+    public static InputFeed FeedAhead(int frames) => State.FeedFor(frames);
 
     /// <summary>Builds this frame's input from its feed (the host calls it first in each frame).</summary>
-    public static void BeginFrame() => _state.BeginFrame();
+    public static void BeginFrame() => State.BeginFrame();
+
+    /// <summary>The running flow's input.</summary>
+    private static InputState State => _input.Value;
+
+    /// <summary>
+    /// Gives the running flow (a test) input of its own, nothing fed, until the handle is disposed;
+    /// a host started in the flow samples into it, and the process's is neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _input.Own(new InputState());
 
     /// <summary>Forgets all input and every scripted frame (a host starting afresh).</summary>
-    public static void Reset() => _state.Reset();
+    public static void Reset() => State.Reset();
 
-    public static bool GetMouseButton(int button) => _state.GetMouseButton(button);
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
 
-    public static bool GetMouseButtonDown(int button) => _state.GetMouseButtonDown(button);
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
 
-    public static bool GetMouseButtonUp(int button) => _state.GetMouseButtonUp(button);
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
 
-    public static bool GetKey(KeyCode key) => _state.GetKey(key);
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
 
-    public static bool GetKeyDown(KeyCode key) => _state.GetKeyDown(key);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
-    public static bool GetKeyUp(KeyCode key) => _state.GetKeyUp(key);
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
     /// <summary>The touch at an index from 0 to <see cref="TouchCount"/> - 1.</summary>
-    public static Touch GetTouch(int index) => _state.GetTouch(index);
+    public static Touch GetTouch(int index) => State.GetTouch(index);
 
     /// <summary>
     /// The value of a named axis: "Mouse X" and "Mouse Y" (mouse movement this frame in pixels),
@@ -63,8 +71,8 @@ public static class Input
     /// the A/D/S/W and arrow keys). Axes are not smoothed, so this equals <see cref="GetAxisRaw"/>.
     /// An unknown name is an <see cref="ArgumentException"/>.
     /// </summary>
-    public static float GetAxis(string axisName) => _state.GetAxisRaw(axisName);
+    public static float GetAxis(string axisName) => State.GetAxisRaw(axisName);
 
     /// <summary>The unsmoothed value of a named axis (see <see cref="GetAxis"/>).</summary>
-    public static float GetAxisRaw(string axisName) => _state.GetAxisRaw(axisName);
+    public static float GetAxisRaw(string axisName) => State.GetAxisRaw(axisName);
 }

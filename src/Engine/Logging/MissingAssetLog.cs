@@ -7,29 +7,27 @@ namespace Engine;
 /// </summary>
 public static class MissingAssetLog
 {
-    private static readonly HashSet<string> _said = new(StringComparer.Ordinal);
+    [ProcessLifetime] // the context; the process's names register their reset at their first use
+    private static readonly InstanceContext<HashSet<string>> _said = new(typeof(MissingAssetLog), static () => new HashSet<string>(StringComparer.Ordinal));
 
-    static MissingAssetLog() => ResetRegistry.Register(typeof(MissingAssetLog), Reset);
+    /// <summary>
+    /// Gives the running flow (a test) a set of names said of its own, empty, until the handle is
+    /// disposed; the process's is neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _said.Own(new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>Writes the warning the first time <paramref name="name"/> is reported missing; later reports of that name write nothing.</summary>
     public static void Warning(string name, string text)
     {
-        lock (_said)
+        var said = _said.Value;
+        lock (said)
         {
-            if (!_said.Add(name))
+            if (!said.Add(name))
             {
                 return;
             }
         }
 
         Log.Warning(text);
-    }
-
-    private static void Reset()
-    {
-        lock (_said)
-        {
-            _said.Clear();
-        }
     }
 }

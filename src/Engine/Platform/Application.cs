@@ -7,102 +7,76 @@ namespace Engine;
 /// </summary>
 public static class Application
 {
-    private const string DefaultIdentifier = "local.gameclient";
-    private const string DefaultVersion = "1.0.0";
-
-    private static string _identifier = DefaultIdentifier;
-    private static string _version = DefaultVersion;
-    private static IReadOnlyList<string> _arguments = CommandLineArguments();
-    private static string _executablePath = RunningExecutable();
-
-    static Application() => ResetRegistry.Register(typeof(Application), Reset);
+    [ProcessLifetime] // the context; the process's application registers its reset at its first use
+    private static readonly InstanceContext<ApplicationState> _application = new(typeof(Application), static () => new ApplicationState());
 
     /// <summary>The application's package identifier.</summary>
     public static string Identifier
     {
-        get => _identifier;
-        set => _identifier = RequireText(value);
+        get => Current.Identifier;
+        set => Current.Identifier = value;
     }
 
     /// <summary>The application's version text.</summary>
     public static string Version
     {
-        get => _version;
-        set => _version = RequireText(value);
+        get => Current.Version;
+        set => Current.Version = value;
     }
 
     /// <summary>The command line arguments, without the program's own path.</summary>
     public static IReadOnlyList<string> Arguments
     {
-        get => _arguments;
-        set => _arguments = [.. value ?? throw new ArgumentNullException(nameof(value))];
+        get => Current.Arguments;
+        set => Current.Arguments = value;
     }
 
     /// <summary>The full path of the running executable.</summary>
     public static string ExecutablePath
     {
-        get => _executablePath;
-        set => _executablePath = value ?? throw new ArgumentNullException(nameof(value));
+        get => Current.ExecutablePath;
+        set => Current.ExecutablePath = value;
     }
 
     /// <summary>The executable's path followed by <see cref="Arguments"/>, as a launcher passed them.</summary>
-    public static IReadOnlyList<string> CommandLineArgs => [_executablePath, .. _arguments];
+    public static IReadOnlyList<string> CommandLineArgs => Current.CommandLineArgs;
 
     /// <summary>True once a <see cref="Quit"/> went through.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => Current.QuitRequested;
 
     /// <summary>Keep running frames while the window is not focused.</summary>
-    public static bool RunInBackground { get; set; }
+    public static bool RunInBackground
+    {
+        get => Current.RunInBackground;
+        set => Current.RunInBackground = value;
+    }
 
     /// <summary>Keep the display from dimming and sleeping.</summary>
-    public static bool NeverSleep { get; set; }
+    public static bool NeverSleep
+    {
+        get => Current.NeverSleep;
+        set => Current.NeverSleep = value;
+    }
 
     /// <summary>How the network is reached: the desktop answers the local-area network; a test may set another.</summary>
-    public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public static NetworkReachability InternetReachability
+    {
+        get => Current.InternetReachability;
+        set => Current.InternetReachability = value;
+    }
+
+    /// <summary>The running flow's application.</summary>
+    private static ApplicationState Current => _application.Value;
+
+    /// <summary>
+    /// Gives the running flow (a test) application facts of its own, as at start-up with no quit
+    /// requested, until the handle is disposed; the process's are neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _application.Own(new ApplicationState());
 
     /// <summary>Asks the host to end the run after the current frame, unless a quit handler refuses.</summary>
-    public static void Quit()
-    {
-        if (QuitRequested)
-        {
-            return;
-        }
-
-        if (QuitHandlers.AllowQuit())
-        {
-            QuitRequested = true;
-        }
-        else
-        {
-            Log.Info("Application: the quit request was refused; the run goes on");
-        }
-    }
+    public static void Quit() => Current.Quit();
 
     /// <summary>Back to the start-up state (a new headless host).</summary>
-    public static void Reset()
-    {
-        _identifier = DefaultIdentifier;
-        _version = DefaultVersion;
-        _arguments = CommandLineArguments();
-        _executablePath = RunningExecutable();
-        QuitRequested = false;
-        QuitHandlers.Reset();
-        RunInBackground = false;
-        NeverSleep = false;
-        InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-    }
-
-    private static string[] CommandLineArguments()
-    {
-        var all = Environment.GetCommandLineArgs();
-        return all.Length > 1 ? all[1..] : [];
-    }
-
-    private static string RunningExecutable() => Environment.ProcessPath ?? string.Empty;
-
-    private static string RequireText(string value)
-    {
-        ArgumentException.ThrowIfNullOrWhiteSpace(value);
-        return value;
-    }
+    public static void Reset() => Current.Reset();
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine;
 
 /// <summary>
@@ -17,56 +15,82 @@ public static class DeviceInfo
     /// <summary>The preference key that holds the device's unique identifier.</summary>
     public const string UniqueIdentifierKey = "Engine.DeviceUniqueIdentifier";
 
+    [ProcessLifetime] // guards the stored identifier's first making, whoever's preferences hold it
     private static readonly object _idGate = new();
-    private static DeviceType? _deviceType;
-    private static string? _deviceName;
-    private static string? _operatingSystem;
-    private static int? _systemMemorySize;
 
-    static DeviceInfo() => ResetRegistry.Register(typeof(DeviceInfo), Reset);
+    [ProcessLifetime] // the context; the process's facts register their reset at their first use
+    private static readonly InstanceContext<DeviceFacts> _facts = new(typeof(DeviceInfo), static () => new DeviceFacts());
 
     /// <summary>Handheld on the mobile platforms, Desktop elsewhere, unless set.</summary>
     public static DeviceType DeviceType
     {
-        get => _deviceType ?? (Platform.IsMobile ? DeviceType.Handheld : DeviceType.Desktop);
-        set => _deviceType = value;
+        get => Current.DeviceType;
+        set => Current.DeviceType = value;
     }
 
-    public static string DeviceModel { get; set; } = UnknownText;
+    public static string DeviceModel
+    {
+        get => Current.DeviceModel;
+        set => Current.DeviceModel = value;
+    }
 
     /// <summary>The machine's name unless set.</summary>
     public static string DeviceName
     {
-        get => _deviceName ?? Environment.MachineName;
-        set => _deviceName = value;
+        get => Current.DeviceName;
+        set => Current.DeviceName = value;
     }
 
     /// <summary>The operating system's description (e.g. "Linux 6.8.0 ...") unless set.</summary>
     public static string OperatingSystem
     {
-        get => _operatingSystem ?? RuntimeInformation.OSDescription;
-        set => _operatingSystem = value;
+        get => Current.OperatingSystem;
+        set => Current.OperatingSystem = value;
     }
 
     /// <summary>The memory the process may use, in megabytes, unless set.</summary>
     public static int SystemMemorySize
     {
-        get => _systemMemorySize ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
-        set => _systemMemorySize = value;
+        get => Current.SystemMemorySize;
+        set => Current.SystemMemorySize = value;
     }
 
-    public static int GraphicsDeviceId { get; set; }
+    public static int GraphicsDeviceId
+    {
+        get => Current.GraphicsDeviceId;
+        set => Current.GraphicsDeviceId = value;
+    }
 
-    public static string GraphicsDeviceName { get; set; } = UnknownText;
+    public static string GraphicsDeviceName
+    {
+        get => Current.GraphicsDeviceName;
+        set => Current.GraphicsDeviceName = value;
+    }
 
-    public static string GraphicsDeviceVendor { get; set; } = UnknownText;
+    public static string GraphicsDeviceVendor
+    {
+        get => Current.GraphicsDeviceVendor;
+        set => Current.GraphicsDeviceVendor = value;
+    }
 
-    public static int GraphicsDeviceVendorId { get; set; }
+    public static int GraphicsDeviceVendorId
+    {
+        get => Current.GraphicsDeviceVendorId;
+        set => Current.GraphicsDeviceVendorId = value;
+    }
 
-    public static string GraphicsDeviceVersion { get; set; } = UnknownText;
+    public static string GraphicsDeviceVersion
+    {
+        get => Current.GraphicsDeviceVersion;
+        set => Current.GraphicsDeviceVersion = value;
+    }
 
     /// <summary>Graphics memory in megabytes; 0 when unknown.</summary>
-    public static int GraphicsMemorySize { get; set; }
+    public static int GraphicsMemorySize
+    {
+        get => Current.GraphicsMemorySize;
+        set => Current.GraphicsMemorySize = value;
+    }
 
     /// <summary>A GUID (32 lower-case hex digits) made on the first read and kept in the preferences.</summary>
     public static string DeviceUniqueIdentifier
@@ -88,19 +112,15 @@ public static class DeviceInfo
         }
     }
 
+    /// <summary>The running flow's facts.</summary>
+    private static DeviceFacts Current => _facts.Value;
+
+    /// <summary>
+    /// Gives the running flow (a test) device facts of its own, none set, until the handle is
+    /// disposed; the process's are neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _facts.Own(new DeviceFacts());
+
     /// <summary>Forgets every setting (a new headless host); the stored identifier stays.</summary>
-    public static void Reset()
-    {
-        _deviceType = null;
-        _deviceName = null;
-        _operatingSystem = null;
-        _systemMemorySize = null;
-        DeviceModel = UnknownText;
-        GraphicsDeviceId = 0;
-        GraphicsDeviceName = UnknownText;
-        GraphicsDeviceVendor = UnknownText;
-        GraphicsDeviceVendorId = 0;
-        GraphicsDeviceVersion = UnknownText;
-        GraphicsMemorySize = 0;
-    }
+    public static void Reset() => Current.Reset();
 }

@@ -7,43 +7,28 @@ namespace Engine;
 /// </summary>
 public static class QuitHandlers
 {
-    private static readonly List<Func<bool>> _handlers = [];
+    [ProcessLifetime] // the context; the process's handlers register their reset at their first use
+    private static readonly InstanceContext<QuitHandlerList> _handlers = new(typeof(QuitHandlers), static () => new QuitHandlerList());
 
-    static QuitHandlers() => ResetRegistry.Register(typeof(QuitHandlers), Reset);
+    /// <summary>The running flow's handlers.</summary>
+    private static QuitHandlerList Current => _handlers.Value;
+
+    /// <summary>
+    /// Gives the running flow (a test) an empty list of handlers of its own until the handle is
+    /// disposed; the process's is neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _handlers.Own(new QuitHandlerList());
 
     /// <summary>Adds a handler; adding the same handler again does nothing.</summary>
-    public static void Add(Func<bool> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        if (!_handlers.Contains(handler))
-        {
-            _handlers.Add(handler);
-        }
-    }
+    public static void Add(Func<bool> handler) => Current.Add(handler);
 
-    public static void Remove(Func<bool> handler) => _handlers.Remove(handler);
+    public static void Remove(Func<bool> handler) => Current.Remove(handler);
 
     /// <summary>
     /// Asks every handler, in the order they were added; true when none refused. A handler that
     /// throws is logged and counts as agreeing, so a faulty one never keeps the player from quitting.
     /// </summary>
-    internal static bool AllowQuit()
-    {
-        var allowed = true;
-        foreach (var handler in _handlers.ToArray())
-        {
-            try
-            {
-                allowed &= handler();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex);
-            }
-        }
+    internal static bool AllowQuit() => Current.AllowQuit();
 
-        return allowed;
-    }
-
-    internal static void Reset() => _handlers.Clear();
+    internal static void Reset() => Current.Reset();
 }

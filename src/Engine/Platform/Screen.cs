@@ -10,91 +10,71 @@ public static class Screen
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    private static int _width = DefaultWidth;
-    private static int _height = DefaultHeight;
-    private static ScreenOrientation _orientation;
-    private static readonly List<ScreenOrientation> _orientationRequests = [];
+    // A reset forgets the process's screen, its subscribers with it.
+    [ProcessLifetime] // the context; the process's screen registers its reset at its first use
+    private static readonly InstanceContext<ScreenState> _screen = new(typeof(Screen), static () => new ScreenState());
 
     /// <summary>Raised with (width, height) after the size changed.</summary>
-    public static event Action<int, int>? Resized;
-
-    static Screen() => ResetRegistry.Register(typeof(Screen), ResetWithSubscribers);
+    public static event Action<int, int>? Resized
+    {
+        add => Current.Resized += value;
+        remove => Current.Resized -= value;
+    }
 
     public static int Width
     {
-        get => _width;
-        set => SetSize(value, _height);
+        get => Current.Width;
+        set => Current.Width = value;
     }
 
     public static int Height
     {
-        get => _height;
-        set => SetSize(_width, value);
+        get => Current.Height;
+        set => Current.Height = value;
     }
 
     /// <summary>True while the game covers the whole display.</summary>
-    public static bool FullScreen { get; set; }
+    public static bool FullScreen
+    {
+        get => Current.FullScreen;
+        set => Current.FullScreen = value;
+    }
 
     /// <summary>True when the screen may rotate by itself to landscape with the device turned left (mobile only).</summary>
-    public static bool AutorotateToLandscapeLeft { get; set; }
+    public static bool AutorotateToLandscapeLeft
+    {
+        get => Current.AutorotateToLandscapeLeft;
+        set => Current.AutorotateToLandscapeLeft = value;
+    }
 
     /// <summary>The screen's orientation on a device that rotates; every orientation asked for is recorded in <see cref="OrientationRequests"/>.</summary>
     public static ScreenOrientation Orientation
     {
-        get => _orientation;
-        set
-        {
-            _orientation = value;
-            _orientationRequests.Add(value);
-        }
+        get => Current.Orientation;
+        set => Current.Orientation = value;
     }
 
     /// <summary>The orientations asked for since the last reset, in order.</summary>
-    public static IReadOnlyList<ScreenOrientation> OrientationRequests => _orientationRequests;
+    public static IReadOnlyList<ScreenOrientation> OrientationRequests => Current.OrientationRequests;
 
     /// <summary>The last <see cref="SetResolution"/> call, or null when there was none.</summary>
-    public static ResolutionRequest? LastResolutionRequest { get; private set; }
+    public static ResolutionRequest? LastResolutionRequest => Current.LastResolutionRequest;
+
+    /// <summary>The running flow's screen.</summary>
+    private static ScreenState Current => _screen.Value;
+
+    /// <summary>
+    /// Gives the running flow (a test) a screen of its own, at the default size with no
+    /// subscribers, until the handle is disposed; the process's is neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _screen.Own(new ScreenState());
 
     /// <summary>Sets both sides at once (a backend reporting a resized window); one event at most.</summary>
-    public static void SetSize(int width, int height)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (width == _width && height == _height)
-        {
-            return;
-        }
-
-        _width = width;
-        _height = height;
-        Resized?.Invoke(width, height);
-    }
+    public static void SetSize(int width, int height) => Current.SetSize(width, height);
 
     /// <summary>Asks for a screen size and mode; the request is recorded and takes effect at once.</summary>
-    public static void SetResolution(int width, int height, bool fullScreen)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        LastResolutionRequest = new ResolutionRequest(width, height, fullScreen);
-        FullScreen = fullScreen;
-        SetSize(width, height);
-    }
+    public static void SetResolution(int width, int height, bool fullScreen) => Current.SetResolution(width, height, fullScreen);
 
     /// <summary>Back to 1280 × 720 windowed with no request recorded; subscribers stay.</summary>
-    public static void Reset()
-    {
-        _width = DefaultWidth;
-        _height = DefaultHeight;
-        FullScreen = false;
-        AutorotateToLandscapeLeft = false;
-        LastResolutionRequest = null;
-        _orientation = ScreenOrientation.AutoRotation;
-        _orientationRequests.Clear();
-    }
-
-    private static void ResetWithSubscribers()
-    {
-        Reset();
-        Resized = null;
-    }
+    public static void Reset() => Current.Reset();
 }

@@ -12,110 +12,49 @@ namespace Engine.Rendering;
 /// </summary>
 public static class ScreenCapture
 {
-    private static readonly List<string> _asked = [];
-
-    static ScreenCapture() => ResetRegistry.Register(typeof(ScreenCapture), Reset);
-
-    private static Color32[] _frame = [];
-    private static int _frameWidth;
-    private static int _frameHeight;
-    private static bool _keep;
+    [ProcessLifetime] // the context; the process's frames register their reset at their first use
+    private static readonly InstanceContext<ScreenFrames> _frames = new(typeof(ScreenCapture), static () => new ScreenFrames());
 
     /// <summary>How many screenshots wait for the end of the frame.</summary>
-    public static int PendingCount => _asked.Count;
+    public static int PendingCount => Current.PendingCount;
 
     /// <summary>Whether the backend should read this frame back once it is drawn.</summary>
-    public static bool FrameWanted => _keep || _asked.Count > 0;
+    public static bool FrameWanted => Current.FrameWanted;
 
     /// <summary>Asks the backend to read this frame back once drawn, for a capture at the end of the frame.</summary>
-    public static void KeepFrame() => _keep = true;
+    public static void KeepFrame() => Current.KeepFrame();
 
     /// <summary>
     /// Stores the pixels a backend read back from the drawn frame (<paramref name="width"/> ×
     /// <paramref name="height"/>, bottom row first), so that the captures of this frame show them.
     /// The buffer is reused while the screen keeps its size.
     /// </summary>
-    public static void StoreFrame(int width, int height, ReadOnlySpan<Color32> pixels)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (pixels.Length != width * height)
-        {
-            throw new ArgumentException($"Expected {width * height} pixels for {width}x{height}, got {pixels.Length}.", nameof(pixels));
-        }
-
-        if (_frame.Length != pixels.Length)
-        {
-            _frame = new Color32[pixels.Length];
-        }
-
-        pixels.CopyTo(_frame);
-        _frameWidth = width;
-        _frameHeight = height;
-        _keep = false;
-    }
+    public static void StoreFrame(int width, int height, ReadOnlySpan<Color32> pixels) => Current.StoreFrame(width, height, pixels);
 
     /// <summary>A new texture of the last frame read back; black of the screen's size before any.</summary>
-    public static Texture2D CaptureAsTexture() =>
-        _frameWidth > 0
-            ? new Texture2D(_frameWidth, _frameHeight, _frame.AsSpan().ToArray())
-            : new Texture2D(Screen.Width, Screen.Height, new Color32[Screen.Width * Screen.Height]);
+    public static Texture2D CaptureAsTexture() => Current.CaptureAsTexture();
 
     /// <summary>The capture encoded as PNG.</summary>
-    public static byte[] CaptureAsPng() => CaptureAsTexture().EncodeToPng();
+    public static byte[] CaptureAsPng() => Current.CaptureAsPng();
 
     /// <summary>Asks for a screenshot of this frame, saved as a PNG file at <paramref name="path"/> at the end of the frame.</summary>
-    public static void CaptureScreenshot(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        _asked.Add(path);
-    }
+    public static void CaptureScreenshot(string path) => Current.CaptureScreenshot(path);
 
     /// <summary>Hands the asked paths to a backend that saves them itself, and forgets them.</summary>
-    public static void TakeAsked(List<string> into)
-    {
-        ArgumentNullException.ThrowIfNull(into);
-        into.AddRange(_asked);
-        _asked.Clear();
-    }
+    public static void TakeAsked(List<string> into) => Current.TakeAsked(into);
 
     /// <summary>Writes every screenshot still asked for (the end of the frame); a file that cannot be written is logged.</summary>
-    public static void WriteAsked()
-    {
-        if (_asked.Count == 0)
-        {
-            return;
-        }
+    public static void WriteAsked() => Current.WriteAsked();
 
-        var png = CaptureAsPng();
-        foreach (var path in _asked)
-        {
-            try
-            {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (folder != null)
-                {
-                    PrivateFiles.CreateFolder(folder);
-                }
+    /// <summary>The running flow's frames.</summary>
+    private static ScreenFrames Current => _frames.Value;
 
-                using var file = PrivateFiles.Create(path);
-                file.Write(png);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Log.Error($"Screenshot not saved to {path}: {ex.Message}");
-            }
-        }
+    /// <summary>
+    /// Gives the running flow (a test) frames of its own, nothing read back or asked, until the
+    /// handle is disposed; the process's are neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _frames.Own(new ScreenFrames());
 
-        _asked.Clear();
-    }
-
-    public static void Reset()
-    {
-        _asked.Clear();
-        _frame = [];
-        _frameWidth = 0;
-        _frameHeight = 0;
-        _keep = false;
-    }
+    /// <summary>Forgets the frame read back and every screenshot asked for (a new headless host).</summary>
+    public static void Reset() => Current.Reset();
 }

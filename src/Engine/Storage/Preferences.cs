@@ -11,14 +11,16 @@ namespace Engine;
 /// </summary>
 public static class Preferences
 {
-    private static volatile PreferenceStore _store = PreferenceStore.InMemory();
+    // A fresh process has an empty in-memory store; what a folder store left unsaved is dropped at
+    // a reset, since its folder may be gone by then.
+    [ProcessLifetime] // the context; the process's store registers its reset at its first use
+    private static readonly InstanceContext<PreferenceSlot> _slot = new(typeof(Preferences), static () => new PreferenceSlot());
 
-    // A fresh process has an empty in-memory store; what a folder store left unsaved is dropped,
-    // since its folder may be gone by then.
-    static Preferences() => ResetRegistry.Register(typeof(Preferences), static () => _store = PreferenceStore.InMemory());
+    /// <summary>The running flow's store slot.</summary>
+    private static PreferenceSlot Current => _slot.Value;
 
     /// <summary>The file the values are saved to, or null before <see cref="Open"/>.</summary>
-    public static string? FilePath => _store.FilePath;
+    public static string? FilePath => Current.Store.FilePath;
 
     /// <summary>
     /// Loads the store of the data folder in place of the current one; unsaved changes of a
@@ -27,40 +29,49 @@ public static class Preferences
     public static void Open(string dataFolder)
     {
         var next = PreferenceStore.Open(dataFolder);
-        var previous = _store;
-        _store = next;
+        var slot = Current;
+        var previous = slot.Store;
+        slot.Store = next;
         previous.FlushIfDirty();
     }
 
     /// <summary>Saves unsaved changes (the host calls this on quit) and goes back to an empty in-memory store.</summary>
     public static void Close()
     {
-        var closing = _store;
-        _store = PreferenceStore.InMemory();
+        var slot = Current;
+        var closing = slot.Store;
+        slot.Store = PreferenceStore.InMemory();
         closing.FlushIfDirty();
     }
 
-    public static bool HasKey(string key) => _store.HasKey(key);
+    /// <summary>
+    /// Gives the running flow (a test) an empty in-memory store of its own until the handle is
+    /// disposed; a host started in the flow opens and closes that one, and the process's is
+    /// neither made nor changed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _slot.Own(new PreferenceSlot());
 
-    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public static bool HasKey(string key) => Current.Store.HasKey(key);
 
-    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => Current.Store.GetInt(key, defaultValue);
 
-    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.Store.GetFloat(key, defaultValue);
 
-    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static string GetString(string key, string defaultValue = "") => Current.Store.GetString(key, defaultValue);
 
-    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static void SetInt(string key, int value) => Current.Store.SetInt(key, value);
 
-    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static void SetFloat(string key, float value) => Current.Store.SetFloat(key, value);
 
-    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void SetString(string key, string value) => Current.Store.SetString(key, value);
 
-    public static void DeleteAll() => _store.DeleteAll();
+    public static void DeleteKey(string key) => Current.Store.DeleteKey(key);
+
+    public static void DeleteAll() => Current.Store.DeleteAll();
 
     /// <summary>Writes every value to the store file now.</summary>
-    public static void Save() => _store.Save();
+    public static void Save() => Current.Store.Save();
 
     /// <summary>Writes the store file only when a value changed since the last save.</summary>
-    public static void FlushIfDirty() => _store.FlushIfDirty();
+    public static void FlushIfDirty() => Current.Store.FlushIfDirty();
 }

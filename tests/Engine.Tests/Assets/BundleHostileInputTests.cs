@@ -5,12 +5,17 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BundleHostileInputTests : ProcessStateTest
+public sealed class BundleHostileInputTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly LogCapture _logs = new();
 
-    protected override void Cleanup() => _logs.Dispose();
+    public void Dispose()
+    {
+        _logs.Dispose();
+        _engine.Dispose();
+    }
 
     private static byte[] Zip(params (string Name, string Text)[] entries)
     {

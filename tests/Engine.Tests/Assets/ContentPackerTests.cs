@@ -2,9 +2,10 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ContentPackerTests : ProcessStateTest
+public sealed class ContentPackerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly TempFolder _source = new();
     private readonly TempFolder _output = new();
 
@@ -16,10 +17,11 @@ public sealed class ContentPackerTests : ProcessStateTest
         Write("Assets/Res/Role/Run.anim", "{\"name\": \"run\", \"missing\": \"Assets/Res/None.png\"}");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _source.Dispose();
         _output.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -2,14 +2,16 @@ using System.Numerics;
 
 namespace Engine.Tests.Input;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class InputFacadeTests : ProcessStateTest
+public sealed class InputFacadeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     public InputFacadeTests() => Engine.Input.Reset();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Clipboard.Use(null);
+        _engine.Dispose();
     }
 
     [Fact]

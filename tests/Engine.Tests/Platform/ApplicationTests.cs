@@ -1,11 +1,10 @@
 namespace Engine.Tests.Platform;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ApplicationTests : ProcessStateTest
+public sealed class ApplicationTests : IDisposable
 {
-    public ApplicationTests() => Application.Reset();
+    private readonly OwnEngineState _engine = new();
 
-    protected override void Cleanup() => Application.Reset();
+    public void Dispose() => _engine.Dispose();
 
     [Fact]
     public void Quit_is_recorded_until_a_reset()

@@ -1,8 +1,9 @@
 namespace Engine.Tests.Platform;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class DeviceInfoTests : ProcessStateTest
+public sealed class DeviceInfoTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly TempFolder _folder = new();
 
     public DeviceInfoTests()
@@ -10,10 +11,11 @@ public sealed class DeviceInfoTests : ProcessStateTest
         Preferences.Open(_folder.Path);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Preferences.Close();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

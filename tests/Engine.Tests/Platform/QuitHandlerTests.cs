@@ -1,11 +1,10 @@
 namespace Engine.Tests.Platform;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class QuitHandlerTests : ProcessStateTest
+public sealed class QuitHandlerTests : IDisposable
 {
-    public QuitHandlerTests() => Application.Reset();
+    private readonly OwnEngineState _engine = new();
 
-    protected override void Cleanup() => Application.Reset();
+    public void Dispose() => _engine.Dispose();
 
     [Fact]
     public void One_refusing_handler_keeps_the_run_going_and_every_handler_is_asked_each_time()

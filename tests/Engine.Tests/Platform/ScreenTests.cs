@@ -1,8 +1,9 @@
 namespace Engine.Tests.Platform;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScreenTests : ProcessStateTest
+public sealed class ScreenTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly List<(int Width, int Height)> _resizes = [];
 
     public ScreenTests()
@@ -10,9 +11,10 @@ public sealed class ScreenTests : ProcessStateTest
         Screen.Resized += OnResized;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Screen.Resized -= OnResized;
+        _engine.Dispose();
     }
 
     [Fact]

@@ -9,9 +9,12 @@ namespace Engine.Tests.Raylib;
 /// its draw would send the program the same values: what the blocks set is either not read by the
 /// program or reads the same, from the block or from the material under it.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BlockReadsTests : ProcessStateTest
+public sealed class BlockReadsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     private static readonly Vector4 _red = new(1f, 0f, 0f, 1f);
     private static readonly Vector4 _blue = new(0f, 0f, 1f, 1f);
 

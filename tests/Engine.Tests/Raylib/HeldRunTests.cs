@@ -8,9 +8,12 @@ namespace Engine.Tests.Raylib;
 /// The mesh a run of skinned figures draws from is kept between frames: it must be written again
 /// whenever a figure moved, took another pose or the run holds other figures, and only then.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class HeldRunTests : ProcessStateTest
+public sealed class HeldRunTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     public static TheoryData<string, string> Cases => new()
     {
         { "nothing", nameof(SkinnedRunChange.None) },

@@ -9,9 +9,12 @@ namespace Engine.Tests.Raylib;
 /// through the feet, on the side away from the light; a light that does not stand above the ground
 /// casts nothing; and a draw casts one only when its values switch the shadow on.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PlanarShadowTests : ProcessStateTest
+public sealed class PlanarShadowTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     private static readonly Vector3 _feet = new(24.5f, 18f, 18f);
 
     public static TheoryData<string, Vector3, Vector3> Points => new()

@@ -7,9 +7,12 @@ namespace Engine.Tests.Raylib;
 /// A program's kept uniform values: a value is sent again only when it differs bit for bit from the
 /// last one sent to that uniform; and the properties its draws read.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ProgramSlotTests : ProcessStateTest
+public sealed class ProgramSlotTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     [Fact]
     public void A_uniform_value_is_sent_again_only_when_it_changed_bit_for_bit()
     {

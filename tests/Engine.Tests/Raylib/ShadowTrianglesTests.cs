@@ -10,9 +10,12 @@ namespace Engine.Tests.Raylib;
 /// facing, which cover its shadow once; a mesh with an open edge, or whose corner copies a pose could
 /// pull apart, casts with all of them.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ShadowTrianglesTests : ProcessStateTest
+public sealed class ShadowTrianglesTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     private static readonly Vector3 _light = new(1.3f, 1f, -1f);
 
     public static TheoryData<string, Func<Mesh>, bool> Meshes => new()

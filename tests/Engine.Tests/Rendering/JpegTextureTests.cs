@@ -4,16 +4,18 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>JPEG through the texture: encoding captures, loading picture files and decoding bundle entries.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JpegTextureTests : ProcessStateTest
+public sealed class JpegTextureTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly TempFolder _folder = new();
 
     public JpegTextureTests() => BundleTrace.Reset();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

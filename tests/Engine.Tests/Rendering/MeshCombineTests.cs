@@ -4,9 +4,12 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Meshes merged into one: vertices as they are, triangles and bone indices moved past the parts before.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MeshCombineTests : ProcessStateTest
+public sealed class MeshCombineTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     [Fact]
     public void Skinned_parts_merge_with_their_triangles_and_bones_laid_end_to_end()
     {

@@ -3,9 +3,12 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TextureWritesAndBuiltMeshTests : ProcessStateTest
+public sealed class TextureWritesAndBuiltMeshTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     private static readonly Color32 _red = new(255, 0, 0, 255);
 
     public static TheoryData<int, int[], string> BadMeshes => new()

@@ -1,14 +1,16 @@
 namespace Engine.Tests.Storage;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PreferencesTests : ProcessStateTest
+public sealed class PreferencesTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly TempFolder _folder = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Preferences.Close();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -1,15 +1,19 @@
 namespace Engine.Tests.Storage;
 
 /// <summary>The user's own folders and files: an existing folder left open by an older build is narrowed, a shared sticky one is not.</summary>
-[Collection(ProcessStateTest.Collection)]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class PrivateFilesTests : ProcessStateTest
+public sealed class PrivateFilesTests : IDisposable
 {
     private const UnixFileMode Open = PrivateFiles.FolderMode | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
     private const UnixFileMode Shared = Open | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite | UnixFileMode.StickyBit;
+    private readonly OwnEngineState _engine = new();
     private readonly TempFolder _folder = new();
 
-    protected override void Cleanup() => _folder.Dispose();
+    public void Dispose()
+    {
+        _folder.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<UnixFileMode?, UnixFileMode, bool> Folders => new()
     {

@@ -4,16 +4,18 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PlatformProxyFileTests : ProcessStateTest
+public sealed class PlatformProxyFileTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly TempFolder _folder = new();
 
     public PlatformProxyFileTests() => AppPaths.Configure(_folder.File("data"), _folder.File("cache"));
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -3,17 +3,19 @@ using static PlatformProxy;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PlayerPrefsXTests : ProcessStateTest
+public sealed class PlayerPrefsXTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private readonly TempFolder _folder = new();
 
     public PlayerPrefsXTests() => Preferences.Open(_folder.Path);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Preferences.Close();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -2,9 +2,12 @@ using Engine.Rendering;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ShaderPropertyTests : ProcessStateTest
+public sealed class ShaderPropertyTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
     [Fact]
     public void The_ids_are_the_engine_ids_of_the_property_names_and_all_differ()
     {
