@@ -12,6 +12,9 @@ internal static class AppProcess
 {
     private const string CountOption = "--present-count";
 
+    /// <summary>The frames an App may run on after a stop signal: it ends its loop after the frame it came in.</summary>
+    private const int FramesToStop = 600;
+
     /// <summary>How often a run is looked at while it goes on.</summary>
     private static readonly TimeSpan _lookEvery = TimeSpan.FromMilliseconds(50);
 
@@ -49,11 +52,14 @@ internal static class AppProcess
 
         using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
-        return Finish(process, reports);
+        return Finish(process, reports, presents.Count + FramesToStop);
     }
 
-    /// <summary>Waits until the App ends, as long as it reports something; what it printed.</summary>
-    private static AppResult Finish(Process process, AppReports reports)
+    /// <summary>
+    /// Waits until the App ends, as long as it reports something and has not run past the frame
+    /// <paramref name="lastFrame"/>; what it printed.
+    /// </summary>
+    private static AppResult Finish(Process process, AppReports reports, long lastFrame = long.MaxValue)
     {
         while (!process.WaitForExit(_lookEvery))
         {
@@ -61,6 +67,12 @@ internal static class AppProcess
             {
                 Stop(process);
                 throw new TimeoutException(reports.Told);
+            }
+
+            if (reports.Frames > lastFrame)
+            {
+                Stop(process);
+                throw new TimeoutException($"The App ran on past its frame {lastFrame} without ending; it printed:\n{reports.Errors}");
             }
         }
 
@@ -82,13 +94,17 @@ internal static class AppProcess
     /// </summary>
     private static Process Start(WindowPresents presents, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? workingFolder)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // Through env, which gives the App the default reaction to an interrupt and a termination:
+        // a runner started in the background hands its children those signals ignored.
+        var start = new ProcessStartInfo("env")
         {
             WorkingDirectory = workingFolder ?? string.Empty,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add("--default-signal=INT,TERM");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(AppDll);
         foreach (var arg in args.Contains(CountOption) ? args : args.Concat([CountOption, presents.CountFile]))
         {

@@ -39,6 +39,9 @@ internal sealed class AppReports
         process.BeginErrorReadLine();
     }
 
+    /// <summary>The frames the App has run so far.</summary>
+    public long Frames => _presents.Count;
+
     /// <summary>What the App printed on stdout so far, each line ended.</summary>
     public string Output => Read(_output);
 
