@@ -21,7 +21,8 @@ public sealed class CompanionWindowTests(ITestOutputHelper output)
         var frame = LoggedInFrame.Take(output, "login-pet-frame.png", LoggedInWindow.QuietMeadow, 720);
 
         var (r, g, b) = FramePixels.MonsterBodyBytes(201030);
-        var figure = FramePixels.Find(frame, 0, 1050, 0, 720, p => FramePixels.Near(p, r, g, b));
+        // Its largest patch: the own role's head glow brushes a few pixels of the hair to the pet's colour.
+        var figure = FramePixels.FindPatch(frame, 0, 1050, 0, 720, p => FramePixels.Near(p, r, g, b));
         output.WriteLine($"{figure.Count} pet pixels from x {figure.X0} to {figure.X1}, y {figure.Y0} to {figure.Y1}");
         Assert.True(figure.Count > 800, $"Only {figure.Count} pixels of the pet's figure.");
         Assert.True(figure.X0 > 660 && figure.X1 < 900 && figure.Y0 > 120 && figure.Y1 < 520,
