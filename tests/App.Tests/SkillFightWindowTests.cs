@@ -20,13 +20,24 @@ public class SkillFightWindowTests(ITestOutputHelper output)
     /// <summary>More pixels of the boomerang's magenta than the blend at a figure's edge makes.</summary>
     private const int BoomerangPixels = 60;
 
-    /// <summary>How far (pixels) from the own role the boomerang counts as flown out: it flies 3.75 units, over 300 pixels, before it turns.</summary>
-    private const float OutPixels = 150;
+    /// <summary>
+    /// How far (pixels) from the own role the boomerang counts as flown out: thrown to the side it
+    /// flies 3.75 units, about 230 pixels, before it turns, and is over 100 pixels out for the middle
+    /// half of its second, clear of the own role's figure.
+    /// </summary>
+    private const float OutPixels = 100;
 
     /// <summary>The boomerang's own cool-down (its skill row's 120 tenths of a second).</summary>
     private static readonly TimeSpan BoomerangCoolDown = TimeSpan.FromSeconds(12);
 
     private static readonly GamePeerSettings _sturdyDummy = FightWindowTests.NearTheDummy with { DummyHp = 8000 };
+
+    /// <summary>
+    /// The gunner west of the sturdy dummy, which stands about 270 pixels right of it: the boomerang
+    /// flies to the right over open ground, far from the window's edges, and turns at the dummy's
+    /// near side.
+    /// </summary>
+    private static readonly GamePeerSettings _gunnerWestOfTheDummy = _sturdyDummy with { EntryX = 2150, EntryY = 1500, Career = 3 };
 
     [WindowFact]
     public void The_rush_button_runs_the_warrior_through_the_dummy_striking_it_again_and_again_on_one_press()
@@ -51,20 +62,21 @@ public class SkillFightWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The boomerang lives one second, so each changed picture of its second throw is read with the
-    /// App paused as soon as it shows; the own role stands in the middle of the view, where the
-    /// camera follows it. On a loaded machine the App may show only two or three pictures of the
-    /// flight, so the window is asked for the boomerang flown out, more than half of its flight; its
-    /// way back is followed on headless frames. The pictures are read from the key press on, with no
-    /// wait for the App to read the key first (a few frames of a loaded machine can last a second of
-    /// its clock): the game server's word of the release comes later, by as many of the App's frames
-    /// as a loaded machine takes to pass it on, and a wait for it first could let the flight pass
-    /// unwatched.
+    /// The boomerang lives one second, so each changed picture of its second throw is read and
+    /// judged with the App paused as soon as it shows; the own role stands in the middle of the view,
+    /// where the camera follows it, and throws to the right, where nothing stands between it and the
+    /// dummy. On a loaded machine the App may show only four pictures of the flight (a quarter second
+    /// of its clock at most each), so the window is asked for the boomerang flown out, the middle
+    /// half of its flight; its way back is followed on headless frames. The pictures are read from
+    /// the key press on, with no wait for the App to read the key first (a few frames of a loaded
+    /// machine can last a second of its clock): the game server's word of the release comes later,
+    /// by as many of the App's frames as a loaded machine takes to pass it on, and a wait for it
+    /// first could let the flight pass unwatched.
     /// </summary>
     [WindowFact]
     public void The_boomerang_key_throws_a_boomerang_that_flies_out_from_the_gunner()
     {
-        using var session = LoggedInWindow.Start(_sturdyDummy with { Career = 3 });
+        using var session = LoggedInWindow.Start(_gunnerWestOfTheDummy);
         var (servers, window) = (session.Servers, session.Window);
         var own = OwnFigure(session.Shown);
 

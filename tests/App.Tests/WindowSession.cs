@@ -276,22 +276,6 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>
-    /// Presses and releases a key while the App is paused, so that both reach it in one poll of its
-    /// window, as a quick tap does during a slow frame.
-    /// </summary>
-    public void KeyTappedInOneFrame(string name)
-    {
-        using (new AppPause(_app.Id))
-        {
-            Xdo("keydown", "--window", _windowId, name);
-            Xdo("keyup", "--window", _windowId, name);
-        }
-
-        _changes.Sync();
-        _presents.WaitForPresents(PresentsPerEvent);
-    }
-
-    /// <summary>
     /// Presses and releases the left button at each point in turn while the App is paused, so that
     /// all of them reach it in one poll of its window, as quick taps do during a slow frame.
     /// </summary>
@@ -328,21 +312,24 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>
     /// The first of the next <paramref name="changes"/> pictures the window shows from now on that
-    /// passes the test, each read with the App paused as soon as it shows: for what lasts less than
-    /// reading a frame back can take on a loaded machine. The App is paused only at a changed
-    /// picture: the time it stands paused runs on its clock when it goes on, and frames showing
-    /// nothing new run meanwhile at its own pace. The search fails once the App has run
-    /// <see cref="DefaultFrames"/> frames with no new picture, or hangs.
+    /// passes the test, each read and judged with the App paused as soon as it shows: for what
+    /// lasts less than reading and judging a frame can take on a loaded machine. No picture passes
+    /// unjudged, and the pause moves the App's clock on by a quarter second at most when it goes
+    /// on; frames showing nothing new run meanwhile at its own pace. The search fails once the App
+    /// has run <see cref="DefaultFrames"/> frames with no new picture, or hangs.
     /// </summary>
     public Texture2D FirstPausedFrame(Func<Texture2D, bool> test, int changes, string what)
     {
         for (var change = 0; change < changes; change++)
         {
             _changes.WaitForChanges(1, new AppFrames(_presents, DefaultFrames));
-            var frame = PausedRead().Decode();
-            if (test(frame))
+            using (new AppPause(_app.Id))
             {
-                return frame;
+                var frame = _image.Read().Decode();
+                if (test(frame))
+                {
+                    return frame;
+                }
             }
         }
 
