@@ -125,7 +125,7 @@ public partial class PointerWindowTests
         var (servers, window) = (session.Servers, session.Window);
 
         // The charge button, held until it charges, then let go: the strike ends with the charge.
-        window.Hold(1080, 610, "1.5");
+        window.Hold(1080, 610, TimeSpan.FromSeconds(1.5));
         window.WaitForLine("HUD: charge released");
         servers.WaitForGameLine("skill 1061 released", "the charged strike");
 

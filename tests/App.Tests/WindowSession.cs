@@ -193,11 +193,15 @@ internal sealed class WindowSession : IDisposable
         Button(1, down: false);
     }
 
-    /// <summary>Moves the pointer onto the point, then holds the left button down there for the given seconds.</summary>
-    public void Hold(int x, int y, string seconds)
+    /// <summary>
+    /// Moves the pointer onto the point, then holds the left button down there while the App runs
+    /// the frames of <paramref name="time"/> (at least that long of its clock, however slow its
+    /// frames are).
+    /// </summary>
+    public void Hold(int x, int y, TimeSpan time)
     {
         PressDown(x, y);
-        Xdo("sleep", seconds);
+        _presents.WaitForPresents((int)AppFrames.In(time));
         LetGo();
     }
 

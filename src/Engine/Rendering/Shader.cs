@@ -5,9 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// A shader program known by name. The registry holds <see cref="Default"/> and the names registered
 /// (<see cref="Register"/>; a game registers its own at start-up); property names map to ids that stay
-/// the same for the whole run. Global
-/// vectors and matrices and the global maximum level of detail are kept here for every program.
-/// Main thread only.
+/// the same for the whole run. Global vectors and matrices are kept here for every program.
+/// The global values belong to the main thread; the registry and the ids are read and written under a lock.
 /// </summary>
 public sealed class Shader
 {
