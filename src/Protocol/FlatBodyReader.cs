@@ -29,6 +29,9 @@ internal sealed class FlatBodyReader<T>
     /// <summary>The highest field number a flat class may use; the reader keeps a slot per number.</summary>
     private const int MaxFieldNumber = 64;
 
+    /// <summary>The highest field number whose key is one byte.</summary>
+    private const int MaxShortKeyNumber = 15;
+
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private readonly DynamicMethod _read;
@@ -83,7 +86,7 @@ internal sealed class FlatBodyReader<T>
         var at = il.DeclareLocal(typeof(int));
         var value = il.DeclareLocal(typeof(ulong));
         var length = il.DeclareLocal(typeof(int));
-        var locals = new ReadLocals(message, at, value, length);
+        var locals = new ReadLocals(message, at, value, length, il.DeclareLocal(typeof(uint)));
         var next = il.DefineLabel();
         var end = il.DefineLabel();
         var unclean = il.DefineLabel();
@@ -96,7 +99,15 @@ internal sealed class FlatBodyReader<T>
             cases[number] = il.DefineLabel();
         }
 
-        il.BeginExceptionBlock();
+        // Only a setter that does more than store its value may refuse one (a bool's wire form
+        // refusing a number other than 0 and 1); a class without one needs no guarded region.
+        var guarded = !members.All(m => OnlyStores(m.Property));
+        var leave = guarded ? OpCodes.Leave : OpCodes.Br;
+        if (guarded)
+        {
+            il.BeginExceptionBlock();
+        }
+
         il.Emit(OpCodes.Newobj, constructor);
         il.Emit(OpCodes.Stloc, message);
         EmitInOrder(il, members, locals, next, unclean);
@@ -121,17 +132,20 @@ internal sealed class FlatBodyReader<T>
         }
 
         il.MarkLabel(unclean);
-        il.Emit(OpCodes.Leave, other);
+        il.Emit(leave, other);
         il.MarkLabel(end);
         il.Emit(OpCodes.Ldloc, message);
         il.Emit(OpCodes.Stloc, result);
-        il.Emit(OpCodes.Leave, done);
+        il.Emit(leave, done);
+        if (guarded)
+        {
+            // A bool's wire form refused the number: the other road reports that body its own way.
+            il.BeginCatchBlock(typeof(InvalidDataException));
+            il.Emit(OpCodes.Pop);
+            il.Emit(OpCodes.Leave, other);
+            il.EndExceptionBlock();
+        }
 
-        // A bool's wire form refused the number: the other road reports that body its own way.
-        il.BeginCatchBlock(typeof(InvalidDataException));
-        il.Emit(OpCodes.Pop);
-        il.Emit(OpCodes.Leave, other);
-        il.EndExceptionBlock();
         il.MarkLabel(done);
         il.Emit(OpCodes.Ldloc, result);
         il.Emit(OpCodes.Ret);
@@ -141,7 +155,7 @@ internal sealed class FlatBodyReader<T>
 
     /// <summary>
     /// The fields as a sender that writes them in their numbers' order writes them, each set as it
-    /// is read (<see cref="FlatFields.InOrder"/>): the first field that is not the next member's,
+    /// is read (<see cref="FlatFields.InOrderShortKey"/>, or <see cref="FlatFields.InOrder"/> for a two-byte key): the first field that is not the next member's,
     /// or not short and whole, and every field after it, go to the loop at <paramref name="loop"/>,
     /// which reads the body on from there. A body read so far by the run and by the loop is read
     /// field after field in the order it came either way.
@@ -150,15 +164,36 @@ internal sealed class FlatBodyReader<T>
     {
         foreach (var (number, property) in members.OrderBy(m => m.Number))
         {
+            if (number > MaxShortKeyNumber)
+            {
+                EmitInOrderLongKey(il, number, property, locals, loop, unclean);
+                continue;
+            }
+
             il.Emit(OpCodes.Ldarg_1);
             il.Emit(OpCodes.Ldloca, locals.At);
             il.Emit(OpCodes.Ldc_I4, number);
-            il.Emit(OpCodes.Ldloca, locals.Value);
-            il.Emit(OpCodes.Ldloca, locals.Length);
-            il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(nameof(FlatFields.InOrder))!);
+            il.Emit(OpCodes.Ldc_I4, property.PropertyType == typeof(int) ? int.MaxValue : unchecked((int)uint.MaxValue));
+            il.Emit(OpCodes.Ldloca, locals.Short);
+            il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(nameof(FlatFields.InOrderShortKey))!);
             il.Emit(OpCodes.Brfalse, loop);
-            EmitSet(il, property, locals, unclean);
+            il.Emit(OpCodes.Ldloc, locals.Message);
+            il.Emit(OpCodes.Ldloc, locals.Short);
+            il.Emit(OpCodes.Callvirt, property.GetSetMethod(nonPublic: true)!);
         }
+    }
+
+    /// <summary>One field of the run whose key takes two bytes (<see cref="FlatFields.InOrder"/>), its value checked against the member.</summary>
+    private static void EmitInOrderLongKey(ILGenerator il, int number, PropertyInfo property, ReadLocals locals, Label loop, Label unclean)
+    {
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldloca, locals.At);
+        il.Emit(OpCodes.Ldc_I4, number);
+        il.Emit(OpCodes.Ldloca, locals.Value);
+        il.Emit(OpCodes.Ldloca, locals.Length);
+        il.Emit(OpCodes.Call, typeof(FlatFields).GetMethod(nameof(FlatFields.InOrder))!);
+        il.Emit(OpCodes.Brfalse, loop);
+        EmitSet(il, property, locals, unclean);
     }
 
     /// <summary>
@@ -237,6 +272,16 @@ internal sealed class FlatBodyReader<T>
         && property.GetSetMethod(nonPublic: true) != null
         && member is { DataFormat: DataFormat.Default, Tag: > 0 and <= MaxFieldNumber };
 
-    /// <summary>The read method's locals: the message, the position in the body, and the last field's value and its length.</summary>
-    private readonly record struct ReadLocals(LocalBuilder Message, LocalBuilder At, LocalBuilder Value, LocalBuilder Length);
+    /// <summary>
+    /// Whether the property's setter only stores its value in a field (load the object and the
+    /// value, store, return), so it cannot refuse one.
+    /// </summary>
+    private static bool OnlyStores(PropertyInfo property) =>
+        property.GetSetMethod(nonPublic: true)?.GetMethodBody()?.GetILAsByteArray() is [0x02, 0x03, 0x7D, _, _, _, _, 0x2A];
+
+    /// <summary>
+    /// The read method's locals: the message, the position in the body, the last field's value and
+    /// its length, and the value of a field read in the in-order run.
+    /// </summary>
+    private readonly record struct ReadLocals(LocalBuilder Message, LocalBuilder At, LocalBuilder Value, LocalBuilder Length, LocalBuilder Short);
 }

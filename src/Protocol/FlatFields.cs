@@ -95,6 +95,82 @@ internal static class FlatFields
         return false;
     }
 
+    /// <summary>
+    /// <see cref="InOrder"/> for a field whose key is one byte (numbers up to 15) and whose member
+    /// takes numbers up to <paramref name="highest"/>: the value's five bytes at most are read one
+    /// after another without a loop, each only when the one before says more follow, the fifth
+    /// only when it keeps the value within 32 bits. False leaves <paramref name="at"/> where it was.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool InOrderShortKey(ReadOnlySpan<byte> body, ref int at, int number, uint highest, out uint value)
+    {
+        value = 0;
+        var start = at + 1;
+        if ((uint)start >= (uint)body.Length || body[at] != number << 3)
+        {
+            return false;
+        }
+
+        uint part = body[start];
+        var read = part & 0x7F;
+        var length = 1;
+        if (part >= 0x80)
+        {
+            if ((uint)(start + 1) >= (uint)body.Length)
+            {
+                return false;
+            }
+
+            part = body[start + 1];
+            read |= (part & 0x7F) << 7;
+            length = 2;
+            if (part >= 0x80 && !LongerValue(body, start, ref read, ref length))
+            {
+                return false;
+            }
+        }
+
+        if (read > highest)
+        {
+            return false;
+        }
+
+        value = read;
+        at = start + length;
+        return true;
+    }
+
+    /// <summary>
+    /// The third to fifth bytes of a value of <see cref="InOrderShortKey"/>; false when the body
+    /// ends inside them, or the fifth is followed by more or takes the value beyond 32 bits.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LongerValue(ReadOnlySpan<byte> body, int start, ref uint read, ref int length)
+    {
+        for (var shift = 14; shift <= 21; shift += 7)
+        {
+            if ((uint)(start + length) >= (uint)body.Length)
+            {
+                return false;
+            }
+
+            uint part = body[start + length++];
+            read |= (part & 0x7F) << shift;
+            if (part < 0x80)
+            {
+                return true;
+            }
+        }
+
+        if ((uint)(start + length) >= (uint)body.Length || body[start + length] > 0x0F)
+        {
+            return false;
+        }
+
+        read |= (uint)body[start + length++] << 28;
+        return true;
+    }
+
     /// <summary>Whether a varint of <paramref name="length"/> bytes is an int: five bytes within int.MaxValue, or a negative int in ten.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool FitsInt(ulong value, int length) =>

@@ -33,6 +33,13 @@ public class FlatBodyReaderTests
         { "08", false, "a key without its value" },
         { "08 FF", false, "a varint cut short" },
         { "00 01", false, "tag 0" },
+        { "08 7F 10 80 01 18 80 80 01 20 80 80 80 01 28 80 80 80 80 01", true, "values of one to five bytes in order" },
+        { "08 05 10 FF FF FF FF 10", false, "a fifth byte beyond 32 bits in order" },
+        { "08 05 10 FF FF FF FF 8F 01", false, "a value running on past five bytes in order" },
+        { "08 05 10 80 80", false, "a field in order cut short in its third byte" },
+        { "08 05 10 80 80 80 80", false, "a field in order cut short before its fifth byte" },
+        { "08 05 10 01 20 FF FF FF FF 07 18 03", true, "a field left out and a later one before it, int.MaxValue in order" },
+        { "08 05 10 01 18 FF FF FF FF 0F", false, "five bytes beyond int.MaxValue in an int after fields in order" },
     };
 
     [Theory]
