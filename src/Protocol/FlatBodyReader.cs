@@ -155,10 +155,11 @@ internal sealed class FlatBodyReader<T>
 
     /// <summary>
     /// The fields as a sender that writes them in their numbers' order writes them, each set as it
-    /// is read (<see cref="FlatFields.InOrderShortKey"/>, or <see cref="FlatFields.InOrder"/> for a two-byte key): the first field that is not the next member's,
-    /// or not short and whole, and every field after it, go to the loop at <paramref name="loop"/>,
-    /// which reads the body on from there. A body read so far by the run and by the loop is read
-    /// field after field in the order it came either way.
+    /// is read (<see cref="FlatFields.InOrderShortKey"/>, or <see cref="FlatFields.InOrder"/> for a
+    /// two-byte key): the first field that is not the next member's, or not short and whole, and
+    /// every field after it, go to the loop at <paramref name="loop"/>, which reads the body on from
+    /// there. A body read so far by the run and by the loop is read field after field in the order it
+    /// came either way.
     /// </summary>
     private static void EmitInOrder(ILGenerator il, List<(int Number, PropertyInfo Property)> members, ReadLocals locals, Label loop, Label unclean)
     {
