@@ -18,6 +18,7 @@ public sealed class InstanceContext<T>
 {
     private readonly Type _owner;
     private readonly Func<T> _make;
+    private readonly Action<T>? _forgotten;
     private readonly AsyncLocal<T?> _own = new();
     private readonly Lock _gate = new();
     private T? _shared;
@@ -26,12 +27,14 @@ public sealed class InstanceContext<T>
 
     /// <param name="owner">The singleton's class, under which its reset is registered.</param>
     /// <param name="make">Makes the process's instance, at its first use and after each reset.</param>
-    public InstanceContext(Type owner, Func<T> make)
+    /// <param name="forgotten">Told of the process's instance a reset forgot, to let go of what it holds outside itself.</param>
+    public InstanceContext(Type owner, Func<T> make, Action<T>? forgotten = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(make);
         _owner = owner;
         _make = make;
+        _forgotten = forgotten;
     }
 
     /// <summary>The running flow's own instance if it set one, else the process's.</summary>
@@ -74,9 +77,16 @@ public sealed class InstanceContext<T>
 
     private void Forget()
     {
+        T? forgot;
         lock (_gate)
         {
+            forgot = _shared;
             Volatile.Write(ref _shared, null);
+        }
+
+        if (forgot != null)
+        {
+            _forgotten?.Invoke(forgot);
         }
     }
 
