@@ -37,6 +37,12 @@ public sealed class OwnEngineStateTests : IDisposable
         ["2D gravity"] = (() => Physics2D.Gravity = Vector2.Zero, () => Physics2D.Gravity.ToString()),
         ["tree walk"] = (FrameWalk.TreeChanged, () => FrameWalk.Changes.ToString(CultureInfo.InvariantCulture)),
         ["canvas changes"] = (Engine.UI.CanvasChanges.TouchAll, () => Engine.UI.CanvasChanges.Everything.ToString(CultureInfo.InvariantCulture)),
+        ["routines"] = (() => new SceneObject("Runner").AddComponent<Recorder>().StartRoutine(Forever()), () => RoutineScheduler.RunningCount.ToString(CultureInfo.InvariantCulture)),
+        ["cameras"] = (() => new SceneObject("Eye").AddComponent<Camera>(), () => Camera.AllCamerasCount.ToString(CultureInfo.InvariantCulture)),
+        ["culling side"] = (() => Camera.InvertCulling = true, () => Camera.InvertCulling.ToString()),
+        ["layer names"] = (() => LayerTable.Define(9, "Own"), () => LayerTable.LayerToName(9)),
+        ["audio trace"] = (() => Engine.Audio.AudioTrace.Records = [], () => (Engine.Audio.AudioTrace.Records != null).ToString()),
+        ["video programs"] = (() => Engine.Media.VideoPlayer.DecoderProgram = "other-decoder", () => Engine.Media.VideoPlayer.DecoderProgram),
         ["frame meshes"] = (() => FrameMeshes.Draw(new Mesh("quad"), Matrix4x4.Identity, new Material(Shader.Default), 0), () => FrameMeshes.Count.ToString(CultureInfo.InvariantCulture)),
     };
 
@@ -125,6 +131,15 @@ public sealed class OwnEngineStateTests : IDisposable
         bothOwn.SignalAndWait();
         MainThread.Drain();
         return [.. log.Entries.Select(e => e.Text), .. ran, AppPaths.DataPath];
+    }
+
+    /// <summary>A routine that never ends, so it stays among the running ones.</summary>
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
     }
 
     private static void OnThread(Action action)
