@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -38,7 +40,16 @@ public sealed class InstanceContext<T>
     }
 
     /// <summary>The running flow's own instance if it set one, else the process's.</summary>
-    public T Value => (_anyOwn ? _own.Value : null) ?? Volatile.Read(ref _shared) ?? MakeShared();
+    /// <remarks>Inlined where the game reads it each frame: while no flow owns one (the game), the read is a flag and a field.</remarks>
+    public T Value
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var shared = Volatile.Read(ref _shared);
+            return !_anyOwn && shared != null ? shared : FlowsOrMade();
+        }
+    }
 
     /// <summary>
     /// Makes <paramref name="instance"/> the running flow's own until the returned handle is
@@ -53,6 +64,10 @@ public sealed class InstanceContext<T>
         _own.Value = instance;
         return new OwnedInstance(this, before);
     }
+
+    /// <summary>The flow's own instance, else the process's, made now if there is none yet.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T FlowsOrMade() => (_anyOwn ? _own.Value : null) ?? Volatile.Read(ref _shared) ?? MakeShared();
 
     private T MakeShared()
     {
