@@ -3,7 +3,6 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class ComponentQueryTests : EngineTest
 {
     [Fact]

@@ -29,6 +29,24 @@ public sealed class InstanceContextTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_reset_tells_of_the_process_instance_it_forgot_and_never_of_a_flows_own()
+    {
+        var forgotten = new List<string>();
+        var context = new InstanceContext<Box>(typeof(ForgottenOwner), () => new Box("process " + ++_made), b => forgotten.Add(b.Name));
+        using (context.Own(new Box("own")))
+        {
+            _ = context.Value;
+            ResetRegistry.ResetAll();
+        }
+
+        _ = context.Value;
+        ResetRegistry.ResetAll();
+        ResetRegistry.ResetAll();
+
+        Assert.Equal(["process 1"], forgotten);
+    }
+
+    [Fact]
     public async Task An_own_instance_holds_for_the_flow_and_what_it_starts_until_disposed_and_registers_nothing()
     {
         var context = new InstanceContext<Box>(typeof(OwnOnlyOwner), () => new Box("process"));
@@ -89,4 +107,6 @@ public sealed class InstanceContextTests : ProcessStateTest
     private static class NestedOwner;
 
     private static class ConstructorOwner;
+
+    private static class ForgottenOwner;
 }

@@ -2,7 +2,6 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class LifecycleTests : EngineTest
 {
     [Fact]

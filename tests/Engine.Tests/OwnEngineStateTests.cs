@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Native;
 using Engine.Rendering;
+using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
@@ -29,6 +30,20 @@ public sealed class OwnEngineStateTests : IDisposable
         ["native bridge"] = (() => NativeBridge.Current = new RecordingNativeBridge(), () => NativeBridge.Current.GetType().Name),
         ["process launcher"] = (() => ProcessLauncher.Current = new RecordingProcessLauncher(), () => ProcessLauncher.Current.GetType().Name),
         ["lifecycle trace"] = (() => LifecycleTrace.Lines = [], () => (LifecycleTrace.Lines != null).ToString()),
+        ["host"] = (() => new HeadlessHost().Start(), () => EngineHost.Current?.GetType().Name ?? "none"),
+        ["clocks"] = (() => GameTime.TimeScale = 0.5f, () => GameTime.TimeScale.ToString(CultureInfo.InvariantCulture)),
+        ["scenes"] = (() => SceneManager.Register("Scene/Own", static _ => { }), () => SceneManager.IsRegistered("Own").ToString()),
+        ["frame rosters"] = (() => new SceneObject("Enabled").AddComponent<Recorder>(), () => FrameState.EnabledCount.ToString(CultureInfo.InvariantCulture)),
+        ["2D gravity"] = (() => Physics2D.Gravity = Vector2.Zero, () => Physics2D.Gravity.ToString()),
+        ["tree walk"] = (FrameWalk.TreeChanged, () => FrameWalk.Changes.ToString(CultureInfo.InvariantCulture)),
+        ["canvas changes"] = (Engine.UI.CanvasChanges.TouchAll, () => Engine.UI.CanvasChanges.Everything.ToString(CultureInfo.InvariantCulture)),
+        ["routines"] = (() => new SceneObject("Runner").AddComponent<Recorder>().StartRoutine(Forever()), () => RoutineScheduler.RunningCount.ToString(CultureInfo.InvariantCulture)),
+        ["cameras"] = (() => new SceneObject("Eye").AddComponent<Camera>(), () => Camera.AllCamerasCount.ToString(CultureInfo.InvariantCulture)),
+        ["culling side"] = (() => Camera.InvertCulling = true, () => Camera.InvertCulling.ToString()),
+        ["layer names"] = (() => LayerTable.Define(9, "Own"), () => LayerTable.LayerToName(9)),
+        ["audio trace"] = (() => Engine.Audio.AudioTrace.Records = [], () => (Engine.Audio.AudioTrace.Records != null).ToString()),
+        ["video programs"] = (() => Engine.Media.VideoPlayer.DecoderProgram = "other-decoder", () => Engine.Media.VideoPlayer.DecoderProgram),
+        ["frame meshes"] = (() => FrameMeshes.Draw(new Mesh("quad"), Matrix4x4.Identity, new Material(Shader.Default), 0), () => FrameMeshes.Count.ToString(CultureInfo.InvariantCulture)),
     };
 
     private readonly OwnEngineState _own = new();
@@ -116,6 +131,15 @@ public sealed class OwnEngineStateTests : IDisposable
         bothOwn.SignalAndWait();
         MainThread.Drain();
         return [.. log.Entries.Select(e => e.Text), .. ran, AppPaths.DataPath];
+    }
+
+    /// <summary>A routine that never ends, so it stays among the running ones.</summary>
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true)
+        {
+            yield return null;
+        }
     }
 
     private static void OnThread(Action action)

@@ -3,14 +3,18 @@ using System.Numerics;
 namespace Engine.Tests;
 
 /// <summary>The point tests of the 2D colliders, in the object's own plane and through its transform.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class Physics2DTests : ProcessStateTest
+public sealed class Physics2DTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public Physics2DTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, float, float, bool> Points => new()
     {

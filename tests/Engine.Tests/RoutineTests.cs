@@ -3,7 +3,6 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class RoutineTests : EngineTest
 {
     private readonly Runner _runner;

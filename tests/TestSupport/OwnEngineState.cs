@@ -1,7 +1,12 @@
 using Engine;
 using Engine.Assets;
+using Engine.Audio;
+using Engine.Media;
 using Engine.Native;
+using Engine.Physics;
 using Engine.Rendering;
+using Engine.Tweens;
+using Engine.UI;
 
 namespace TestSupport;
 
@@ -10,56 +15,68 @@ namespace TestSupport;
 /// the main-thread queue (the test's thread as main until a host claims another), the folders, the
 /// preference store, the platform, the device and application facts, the quit handlers, the screen
 /// and display, the shader globals, the bundle and lifecycle records, the screen captures, the
-/// missing-asset names, the input, the clipboard, the cull entries, the native bridge and the
-/// process launcher. What the test and the threads and tasks it starts log, post or set goes there,
-/// so the process's are neither made nor touched, and a test that uses no other process-wide state
-/// runs in parallel. Made in a field initializer before anything that logs (a
-/// <see cref="LogCapture"/> reads the test's own log then).
+/// missing-asset names, the input, the clipboard, the cull entries, the native bridge, the process
+/// launcher, and the world a host runs: the current host, the frame's rosters, the clocks, the
+/// scenes and scene files, the routines, delayed calls and tweens, the 2D simulation, the walk of
+/// the trees, the canvases' change count, the frame's meshes, the cameras and their recording, the hooks told
+/// before rendering, the culling side, the 3D boxes, the audio output and its record, the layer names and the video programs. What the test and the threads and
+/// tasks it starts log, post, set or run goes there, so the process's are neither made nor touched,
+/// and a test that uses no other process-wide state runs in parallel. Made in a field initializer
+/// before anything that logs or makes a host (a <see cref="LogCapture"/> reads the test's own log then).
 /// </summary>
 public sealed class OwnEngineState : IDisposable
 {
-    private readonly IDisposable _queue = MainThread.OwnFresh();
-    private readonly IDisposable _log = Log.OwnFresh();
-    private readonly IDisposable _folders = AppPaths.OwnFresh();
-    private readonly IDisposable _preferences = Preferences.OwnFresh();
-    private readonly IDisposable _platform = Platform.OwnFresh();
-    private readonly IDisposable _device = DeviceInfo.OwnFresh();
-    private readonly IDisposable _screen = Screen.OwnFresh();
-    private readonly IDisposable _application = Application.OwnFresh();
-    private readonly IDisposable _quitHandlers = QuitHandlers.OwnFresh();
-    private readonly IDisposable _shaderGlobals = Shader.OwnFreshGlobals();
-    private readonly IDisposable _bundles = BundleTrace.OwnFresh();
-    private readonly IDisposable _captures = ScreenCapture.OwnFresh();
-    private readonly IDisposable _missingAssets = MissingAssetLog.OwnFresh();
-    private readonly IDisposable _input = Input.OwnFresh();
-    private readonly IDisposable _clipboard = Clipboard.OwnFresh();
-    private readonly IDisposable _cullBoxes = CullBoxes.OwnFresh();
-    private readonly IDisposable _display = Display.OwnFresh();
-    private readonly IDisposable _nativeBridge = NativeBridge.OwnFresh();
-    private readonly IDisposable _launcher = ProcessLauncher.OwnFresh();
-    private readonly IDisposable _lifecycle = LifecycleTrace.OwnFresh();
+    private readonly IDisposable[] _owned =
+    [
+        MainThread.OwnFresh(),
+        Log.OwnFresh(),
+        AppPaths.OwnFresh(),
+        Preferences.OwnFresh(),
+        Platform.OwnFresh(),
+        DeviceInfo.OwnFresh(),
+        Screen.OwnFresh(),
+        Application.OwnFresh(),
+        QuitHandlers.OwnFresh(),
+        Shader.OwnFreshGlobals(),
+        BundleTrace.OwnFresh(),
+        ScreenCapture.OwnFresh(),
+        MissingAssetLog.OwnFresh(),
+        Input.OwnFresh(),
+        Clipboard.OwnFresh(),
+        CullBoxes.OwnFresh(),
+        Display.OwnFresh(),
+        NativeBridge.OwnFresh(),
+        ProcessLauncher.OwnFresh(),
+        LifecycleTrace.OwnFresh(),
+        EngineHost.OwnFresh(),
+        FrameState.OwnFresh(),
+        GameTime.OwnFresh(),
+        SceneManager.OwnFresh(),
+        SceneFile.OwnFresh(),
+        RoutineScheduler.OwnFresh(),
+        InvokeScheduler.OwnFresh(),
+        TweenScheduler.OwnFresh(),
+        Physics2D.OwnFresh(),
+        FrameWalk.OwnFresh(),
+        CanvasChanges.OwnFresh(),
+        FrameMeshes.OwnFresh(),
+        CameraRoster.OwnFresh(),
+        BeforeRenderRoster.OwnFresh(),
+        SceneDrawRecorder.OwnFresh(),
+        Camera.OwnFreshCulling(),
+        Physics3D.OwnFresh(),
+        AudioOutput.OwnFresh(),
+        AudioTrace.OwnFresh(),
+        LayerTable.OwnFresh(),
+        VideoPlayer.OwnFreshPrograms(),
+    ];
 
+    /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>
     public void Dispose()
     {
-        _lifecycle.Dispose();
-        _launcher.Dispose();
-        _nativeBridge.Dispose();
-        _display.Dispose();
-        _cullBoxes.Dispose();
-        _clipboard.Dispose();
-        _input.Dispose();
-        _missingAssets.Dispose();
-        _captures.Dispose();
-        _bundles.Dispose();
-        _shaderGlobals.Dispose();
-        _quitHandlers.Dispose();
-        _application.Dispose();
-        _screen.Dispose();
-        _device.Dispose();
-        _platform.Dispose();
-        _preferences.Dispose();
-        _folders.Dispose();
-        _log.Dispose();
-        _queue.Dispose();
+        for (var i = _owned.Length - 1; i >= 0; i--)
+        {
+            _owned[i].Dispose();
+        }
     }
 }

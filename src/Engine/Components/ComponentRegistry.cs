@@ -1,33 +1,31 @@
+using System.Collections.Concurrent;
+
 namespace Engine;
 
 /// <summary>
 /// Component types by name, filled explicitly at start-up (<c>Register&lt;T&gt;("Name")</c>), and a
 /// factory per type for cloning. Prefab loading, cloning and lookup by type name use it; nothing is
-/// discovered by reflection. It is configuration and survives a new host.
+/// discovered by reflection. It is configuration and survives a new host; flows side by side (tests)
+/// may fill and read it at once.
 /// </summary>
 [ProcessLifetime] // names of the code's own types; registering a pair again changes nothing
 public static class ComponentRegistry
 {
-    private static readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<Type, Func<Component>> _factories = [];
+    private static readonly ConcurrentDictionary<string, Entry> _byName = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<Type, Func<Component>> _factories = [];
 
     /// <summary>Registers <typeparamref name="T"/> under <paramref name="name"/>. Registering the same pair again does nothing.</summary>
     public static void Register<T>(string name)
         where T : Component, new()
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        if (_byName.TryGetValue(name, out var existing))
+        Func<Component> factory = static () => new T();
+        var entry = _byName.GetOrAdd(name, new Entry(typeof(T), factory));
+        if (entry.Type != typeof(T))
         {
-            if (existing.Type != typeof(T))
-            {
-                throw new ArgumentException($"'{name}' is already registered for {existing.Type.Name}.", nameof(name));
-            }
-
-            return;
+            throw new ArgumentException($"'{name}' is already registered for {entry.Type.Name}.", nameof(name));
         }
 
-        Func<Component> factory = static () => new T();
-        _byName.Add(name, new Entry(typeof(T), factory));
         _factories.TryAdd(typeof(T), factory);
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -32,7 +34,8 @@ namespace Engine;
 /// </remarks>
 public abstract class EngineHost
 {
-    static EngineHost() => ResetRegistry.Register(typeof(EngineHost), static () => Supersede(null));
+    [ProcessLifetime] // the context; the process's current host registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<EngineHost?>> _current = new(typeof(EngineHost), static () => new StrongBox<EngineHost?>(), static box => End(box.Value));
 
     protected EngineHost()
     {
@@ -41,7 +44,14 @@ public abstract class EngineHost
     }
 
     /// <summary>The host whose frames run the engine, or null before one is made and after shutdown.</summary>
-    public static EngineHost? Current { get; private set; }
+    public static EngineHost? Current
+    {
+        get => _current.Value.Value;
+        private set => _current.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a current host of its own, none yet, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _current.Own(new StrongBox<EngineHost?>());
 
     public bool IsStarted { get; private set; }
 
@@ -272,6 +282,12 @@ public abstract class EngineHost
     {
         var previous = Current;
         Current = next;
+        End(previous);
+    }
+
+    /// <summary>Ends a replaced host without callbacks, unless it was shut down already.</summary>
+    private static void End(EngineHost? previous)
+    {
         if (previous != null && !previous.IsShutDown)
         {
             previous.IsShutDown = true;

@@ -8,40 +8,45 @@ namespace Engine;
 /// </summary>
 internal static class FrameState
 {
-    private static readonly List<Component> _startQueue = [];
-    private static readonly List<PendingDestroy> _destroys = [];
-    private static readonly ComponentRoster _enabled = new(0);
-    private static readonly ComponentRoster _updates = new(1);
-    private static readonly ComponentRoster _lateUpdates = new(2);
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(FrameState), static () => new State());
 
-    static FrameState() => ResetRegistry.Register(typeof(FrameState), Reset);
+    private static State S => _state.Value;
+
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
 
     /// <summary>The step the current frame is in (Idle between frames).</summary>
-    public static FramePhase Phase { get; set; }
+    public static FramePhase Phase
+    {
+        get => S.Phase;
+        set => S.Phase = value;
+    }
 
     /// <summary>Number of components enabled on active objects.</summary>
-    public static int EnabledCount => _enabled.Members;
+    public static int EnabledCount => S.Enabled.Members;
 
     /// <summary>A component became enabled and active: on the rosters, and queued for OnStart if it never started.</summary>
     public static void Enlist(Component component)
     {
         TellWalk(component);
         UI.CanvasChanges.Touch(component);
-        _enabled.Add(component);
+        var state = S;
+        state.Enabled.Add(component);
         if ((component.Traits & ComponentTraits.Updates) != 0)
         {
-            _updates.Add(component);
+            state.Updates.Add(component);
         }
 
         if ((component.Traits & ComponentTraits.LateUpdates) != 0)
         {
-            _lateUpdates.Add(component);
+            state.LateUpdates.Add(component);
         }
 
         if (!component.Started && !component.QueuedForStart)
         {
             component.QueuedForStart = true;
-            _startQueue.Add(component);
+            state.StartQueue.Add(component);
         }
     }
 
@@ -50,21 +55,23 @@ internal static class FrameState
     {
         TellWalk(component);
         UI.CanvasChanges.Touch(component);
-        _enabled.Remove(component);
-        _updates.Remove(component);
-        _lateUpdates.Remove(component);
+        var state = S;
+        state.Enabled.Remove(component);
+        state.Updates.Remove(component);
+        state.LateUpdates.Remove(component);
     }
 
-    public static void QueueDestroy(SceneObject target) => _destroys.Add(new PendingDestroy(target, null));
+    public static void QueueDestroy(SceneObject target) => S.Destroys.Add(new PendingDestroy(target, null));
 
-    public static void QueueDestroy(Component target) => _destroys.Add(new PendingDestroy(null, target));
+    public static void QueueDestroy(Component target) => S.Destroys.Add(new PendingDestroy(null, target));
 
     /// <summary>OnStart for every queued component still enabled, including ones queued by these calls.</summary>
     public static void RunStarts()
     {
-        for (var i = 0; i < _startQueue.Count; i++)
+        var state = S;
+        for (var i = 0; i < state.StartQueue.Count; i++)
         {
-            var component = _startQueue[i];
+            var component = state.StartQueue[i];
             component.QueuedForStart = false;
             if (component.Live && !component.Started)
             {
@@ -73,7 +80,7 @@ internal static class FrameState
             }
         }
 
-        _startQueue.Clear();
+        state.StartQueue.Clear();
     }
 
     /// <summary>
@@ -83,11 +90,12 @@ internal static class FrameState
     /// </summary>
     public static void RunRoster(LifecycleEvent lifecycleEvent)
     {
-        var roster = LifecycleTrace.Lines != null ? _enabled : lifecycleEvent switch
+        var state = S;
+        var roster = LifecycleTrace.Lines != null ? state.Enabled : lifecycleEvent switch
         {
-            LifecycleEvent.Update => _updates,
-            LifecycleEvent.LateUpdate => _lateUpdates,
-            _ => _enabled,
+            LifecycleEvent.Update => state.Updates,
+            LifecycleEvent.LateUpdate => state.LateUpdates,
+            _ => state.Enabled,
         };
         var count = roster.Count;
         for (var i = 0; i < count; i++)
@@ -105,10 +113,11 @@ internal static class FrameState
     /// <summary>One hook for every component on the roster, started or not (pause, resume, quit).</summary>
     public static void Broadcast(LifecycleEvent lifecycleEvent)
     {
-        var count = _enabled.Count;
+        var state = S;
+        var count = state.Enabled.Count;
         for (var i = 0; i < count; i++)
         {
-            _enabled[i]?.Run(lifecycleEvent);
+            state.Enabled[i]?.Run(lifecycleEvent);
         }
 
         Compact();
@@ -117,9 +126,10 @@ internal static class FrameState
     /// <summary>Carries out the deferred destroys in request order, including ones requested by their callbacks.</summary>
     public static void RunDestroys()
     {
-        for (var i = 0; i < _destroys.Count; i++)
+        var state = S;
+        for (var i = 0; i < state.Destroys.Count; i++)
         {
-            var pending = _destroys[i];
+            var pending = state.Destroys[i];
             if (pending.Object != null)
             {
                 ObjectDestroyer.Destroy(pending.Object);
@@ -130,17 +140,18 @@ internal static class FrameState
             }
         }
 
-        _destroys.Clear();
+        state.Destroys.Clear();
     }
 
     public static void Reset()
     {
-        _enabled.Clear();
-        _updates.Clear();
-        _lateUpdates.Clear();
-        _startQueue.Clear();
-        _destroys.Clear();
-        Phase = FramePhase.Idle;
+        var state = S;
+        state.Enabled.Clear();
+        state.Updates.Clear();
+        state.LateUpdates.Clear();
+        state.StartQueue.Clear();
+        state.Destroys.Clear();
+        state.Phase = FramePhase.Idle;
     }
 
     /// <summary>A component of a kind the walk of the trees lists came or went: the next drawing walks again.</summary>
@@ -154,10 +165,27 @@ internal static class FrameState
 
     private static void Compact()
     {
-        _enabled.Compact();
-        _updates.Compact();
-        _lateUpdates.Compact();
+        var state = S;
+        state.Enabled.Compact();
+        state.Updates.Compact();
+        state.LateUpdates.Compact();
     }
 
     private readonly record struct PendingDestroy(SceneObject? Object, Component? Component);
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly List<Component> StartQueue = [];
+
+        public readonly List<PendingDestroy> Destroys = [];
+
+        public readonly ComponentRoster Enabled = new(0);
+
+        public readonly ComponentRoster Updates = new(1);
+
+        public readonly ComponentRoster LateUpdates = new(2);
+
+        public FramePhase Phase;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -18,6 +20,7 @@ public sealed class InstanceContext<T>
 {
     private readonly Type _owner;
     private readonly Func<T> _make;
+    private readonly Action<T>? _forgotten;
     private readonly AsyncLocal<T?> _own = new();
     private readonly Lock _gate = new();
     private T? _shared;
@@ -26,16 +29,27 @@ public sealed class InstanceContext<T>
 
     /// <param name="owner">The singleton's class, under which its reset is registered.</param>
     /// <param name="make">Makes the process's instance, at its first use and after each reset.</param>
-    public InstanceContext(Type owner, Func<T> make)
+    /// <param name="forgotten">Told of the process's instance a reset forgot, to let go of what it holds outside itself.</param>
+    public InstanceContext(Type owner, Func<T> make, Action<T>? forgotten = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(make);
         _owner = owner;
         _make = make;
+        _forgotten = forgotten;
     }
 
     /// <summary>The running flow's own instance if it set one, else the process's.</summary>
-    public T Value => (_anyOwn ? _own.Value : null) ?? Volatile.Read(ref _shared) ?? MakeShared();
+    /// <remarks>Inlined where the game reads it each frame: while no flow owns one (the game), the read is a flag and a field.</remarks>
+    public T Value
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var shared = Volatile.Read(ref _shared);
+            return !_anyOwn && shared != null ? shared : FlowsOrMade();
+        }
+    }
 
     /// <summary>
     /// Makes <paramref name="instance"/> the running flow's own until the returned handle is
@@ -50,6 +64,10 @@ public sealed class InstanceContext<T>
         _own.Value = instance;
         return new OwnedInstance(this, before);
     }
+
+    /// <summary>The flow's own instance, else the process's, made now if there is none yet.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T FlowsOrMade() => (_anyOwn ? _own.Value : null) ?? Volatile.Read(ref _shared) ?? MakeShared();
 
     private T MakeShared()
     {
@@ -74,9 +92,16 @@ public sealed class InstanceContext<T>
 
     private void Forget()
     {
+        T? forgot;
         lock (_gate)
         {
+            forgot = _shared;
             Volatile.Write(ref _shared, null);
+        }
+
+        if (forgot != null)
+        {
+            _forgotten?.Invoke(forgot);
         }
     }
 

@@ -24,9 +24,6 @@ public sealed class VideoPlayer : Component
     /// <summary>At most this many pictures are read in one frame; a player far behind skips ahead over several frames.</summary>
     private const int MaxReadsPerFrame = 4;
 
-    private static bool _missingLogged;
-    private static bool _soundFailureLogged;
-
     private VideoDecoder? _decoder;
     private byte[] _frame = [];
     private Color32[] _bottomUp = [];
@@ -39,13 +36,25 @@ public sealed class VideoPlayer : Component
     private Task<(AudioClip? Clip, string? Failure)>? _soundTrack;
     private AudioSource? _sound;
 
-    static VideoPlayer() => ResetRegistry.RegisterDefaults(typeof(VideoPlayer));
+    [ProcessLifetime] // the context; the process's settings register their reset at their first use
+    private static readonly InstanceContext<Programs> _programs = new(typeof(VideoPlayer), static () => new Programs());
 
     /// <summary>The program that decodes (a name found on the path, or a full path).</summary>
-    public static string DecoderProgram { get; set; } = "ffmpeg";
+    public static string DecoderProgram
+    {
+        get => _programs.Value.Decoder;
+        set => _programs.Value.Decoder = value;
+    }
 
     /// <summary>The program that tells a video's size and frame rate.</summary>
-    public static string ProbeProgram { get; set; } = "ffprobe";
+    public static string ProbeProgram
+    {
+        get => _programs.Value.Probe;
+        set => _programs.Value.Probe = value;
+    }
+
+    /// <summary>Gives the running flow the default programs, and no failure logged yet, until the handle is disposed.</summary>
+    public static IDisposable OwnFreshPrograms() => _programs.Own(new Programs());
 
     /// <summary>The clip: an absolute file path or an https address.</summary>
     public string Url { get; set; } = string.Empty;
@@ -177,9 +186,9 @@ public sealed class VideoPlayer : Component
         }
         catch (Win32Exception ex)
         {
-            if (!_missingLogged)
+            if (!_programs.Value.MissingLogged)
             {
-                _missingLogged = true;
+                _programs.Value.MissingLogged = true;
                 Log.Warning($"VideoPlayer: the video decoder is not installed ({DecoderProgram}, {ProbeProgram}: {ex.Message}); videos are reported finished at once");
             }
 
@@ -263,9 +272,9 @@ public sealed class VideoPlayer : Component
         var (clip, failure) = track.Result;
         if (clip == null)
         {
-            if (!_soundFailureLogged)
+            if (!_programs.Value.SoundFailureLogged)
             {
-                _soundFailureLogged = true;
+                _programs.Value.SoundFailureLogged = true;
                 Log.Warning($"VideoPlayer: the sound track of {Url} could not be decoded ({failure}); videos play without sound");
             }
 
@@ -288,5 +297,14 @@ public sealed class VideoPlayer : Component
         {
             material.MainTexture = Texture;
         }
+    }
+
+    /// <summary>The programs of one flow (the process's, or a test's own), and which failures it has logged once.</summary>
+    private sealed class Programs
+    {
+        public string Decoder = "ffmpeg";
+        public string Probe = "ffprobe";
+        public bool MissingLogged;
+        public bool SoundFailureLogged;
     }
 }

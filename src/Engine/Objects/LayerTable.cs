@@ -9,9 +9,13 @@ public static class LayerTable
     /// <summary>Number of layers; valid layer numbers are 0 to 31.</summary>
     public const int Count = 32;
 
-    private static readonly string[] _names = CreateDefaults();
+    [ProcessLifetime] // the context; the process's table registers its reset at its first use
+    private static readonly InstanceContext<string[]> _table = new(typeof(LayerTable), CreateDefaults);
 
-    static LayerTable() => ResetRegistry.Register(typeof(LayerTable), static () => CreateDefaults().CopyTo(_names, 0));
+    private static string[] Names => _table.Value;
+
+    /// <summary>Gives the running flow a table of its own, at its defaults, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _table.Own(CreateDefaults());
 
     /// <summary>Names layer <paramref name="layer"/>; an empty name clears it. A name may be used once.</summary>
     public static void Define(int layer, string name)
@@ -27,7 +31,7 @@ public static class LayerTable
             }
         }
 
-        _names[layer] = name;
+        Names[layer] = name;
     }
 
     /// <summary>The number of the layer with this name, or -1 when no layer has it.</summary>
@@ -41,7 +45,7 @@ public static class LayerTable
 
         for (var i = 0; i < Count; i++)
         {
-            if (string.Equals(_names[i], name, StringComparison.Ordinal))
+            if (string.Equals(Names[i], name, StringComparison.Ordinal))
             {
                 return i;
             }
@@ -54,7 +58,7 @@ public static class LayerTable
     public static string LayerToName(int layer)
     {
         CheckLayer(layer);
-        return _names[layer];
+        return Names[layer];
     }
 
     /// <summary>A bit mask with the bits of the named layers set; unknown names are skipped.</summary>

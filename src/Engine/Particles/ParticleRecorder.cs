@@ -6,14 +6,19 @@ namespace Engine.Particles;
 [ProcessLifetime] // a scratch list, emptied by each call
 public static class ParticleRecorder
 {
-    private static readonly List<Renderer> _renderers = [];
+    [ThreadStatic]
+    private static State? _scratch;
+
+    /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
+    private static State S => _scratch ??= new();
 
     public static void Record(List<ParticleRecord> records)
     {
+        var state = S;
         ArgumentNullException.ThrowIfNull(records);
         records.Clear();
-        _renderers.AddRange(FrameWalk.Renderers);
-        foreach (var renderer in _renderers)
+        state.Renderers.AddRange(FrameWalk.Renderers);
+        foreach (var renderer in state.Renderers)
         {
             if (renderer is ParticleSystemRenderer { System: { } system } && (system.IsPlaying || system.ParticleCount > 0))
             {
@@ -21,6 +26,12 @@ public static class ParticleRecorder
             }
         }
 
-        _renderers.Clear();
+        state.Renderers.Clear();
+    }
+
+    /// <summary>The scratch lists of one thread.</summary>
+    private sealed class State
+    {
+        public readonly List<Renderer> Renderers = [];
     }
 }

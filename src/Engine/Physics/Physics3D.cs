@@ -11,9 +11,11 @@ public static class Physics3D
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 
-    private static readonly List<BoxCollider> _boxes = [];
+    [ProcessLifetime] // the context; the process's boxes register their reset at their first use
+    private static readonly InstanceContext<List<BoxCollider>> _boxes = new(typeof(Physics3D), static () => []);
 
-    static Physics3D() => ResetRegistry.Register(typeof(Physics3D), _boxes.Clear);
+    /// <summary>Gives the running flow an empty list of boxes of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _boxes.Own([]);
 
     /// <summary>
     /// The nearest box hit within <paramref name="maxDistance"/> world units by a collider whose
@@ -23,7 +25,7 @@ public static class Physics3D
     {
         hit = default;
         var found = false;
-        foreach (var box in _boxes)
+        foreach (var box in _boxes.Value)
         {
             var owner = box.Owner;
             if ((layerMask & (1 << owner.Layer)) == 0 || !owner.ActiveInHierarchy
@@ -39,7 +41,7 @@ public static class Physics3D
         return found;
     }
 
-    internal static void Add(BoxCollider box) => _boxes.Add(box);
+    internal static void Add(BoxCollider box) => _boxes.Value.Add(box);
 
-    internal static void Remove(BoxCollider box) => _boxes.Remove(box);
+    internal static void Remove(BoxCollider box) => _boxes.Value.Remove(box);
 }

@@ -16,6 +16,14 @@ namespace Engine;
 /// </summary>
 public static class Physics2D
 {
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(Physics2D), static () => new State());
+
+    private static State S => _state.Value;
+
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
+
     /// <summary>World units per second squared.</summary>
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
@@ -25,43 +33,38 @@ public static class Physics2D
     private const float MaxStepSeconds = 1f / 60f;
     private const int MaxStepsPerFrame = 8;
 
-    private static readonly List<Collider2D> _colliders = [];
-    private static readonly List<Entry> _entries = [];
-    private static readonly List<Rigidbody2D> _bodies = [];
-    private static readonly List<ICollisionHandler2D> _collisionHandlers = [];
-    private static readonly List<ITriggerHandler2D> _triggerHandlers = [];
-    private static List<Contact2D> _contacts = [];
-    private static List<Contact2D> _previous = [];
-    private static long _nextSerial;
-
-    static Physics2D() => ResetRegistry.Register(typeof(Physics2D), Reset);
-
-    public static Vector2 Gravity { get; set; } = DefaultGravity;
+    public static Vector2 Gravity
+    {
+        get => S.Gravity;
+        set => S.Gravity = value;
+    }
 
     /// <summary>The pairs touching after the last step (headless inspection).</summary>
-    public static int ContactCount => _contacts.Count;
+    public static int ContactCount => S.Contacts.Count;
 
     /// <summary>Whether the two colliders touched after the last step.</summary>
     public static bool AreTouching(Collider2D first, Collider2D second)
     {
         ArgumentNullException.ThrowIfNull(first);
         ArgumentNullException.ThrowIfNull(second);
-        return _contacts.Contains(Contact2D.Of(first, second, first.IsTrigger || second.IsTrigger));
+        return S.Contacts.Contains(Contact2D.Of(first, second, first.IsTrigger || second.IsTrigger));
     }
 
     internal static void Add(Collider2D collider)
     {
-        collider.Serial = ++_nextSerial;
-        _colliders.Add(collider);
+        var state = S;
+        collider.Serial = ++state.NextSerial;
+        state.Colliders.Add(collider);
     }
 
-    internal static void Remove(Collider2D collider) => _colliders.Remove(collider);
+    internal static void Remove(Collider2D collider) => S.Colliders.Remove(collider);
 
     /// <summary>The frame's step: move the bodies, settle overlaps, report contacts.</summary>
     internal static void RunStep()
     {
+        var state = S;
         FindBodies();
-        if (_bodies.Count == 0 && _contacts.Count == 0)
+        if (state.Bodies.Count == 0 && state.Contacts.Count == 0)
         {
             return; // nothing moves and nothing touched: no contact can begin or end
         }
@@ -83,32 +86,34 @@ public static class Physics2D
 
     internal static void Reset()
     {
-        _colliders.Clear();
-        _entries.Clear();
-        _bodies.Clear();
-        _contacts.Clear();
-        _previous.Clear();
-        _nextSerial = 0;
-        Gravity = DefaultGravity;
+        var state = S;
+        state.Colliders.Clear();
+        state.Entries.Clear();
+        state.Bodies.Clear();
+        state.Contacts.Clear();
+        state.Previous.Clear();
+        state.NextSerial = 0;
+        state.Gravity = DefaultGravity;
     }
 
     /// <summary>The enabled bodies of the simulated colliders' objects, each once.</summary>
     private static void FindBodies()
     {
-        _bodies.Clear();
-        foreach (var collider in _colliders)
+        var state = S;
+        state.Bodies.Clear();
+        foreach (var collider in state.Colliders)
         {
             var body = collider.Owner.GetComponent<Rigidbody2D>();
-            if (body is { IsActiveAndEnabled: true } && !_bodies.Contains(body))
+            if (body is { IsActiveAndEnabled: true } && !state.Bodies.Contains(body))
             {
-                _bodies.Add(body);
+                state.Bodies.Add(body);
             }
         }
     }
 
     private static void Integrate(float seconds)
     {
-        foreach (var body in _bodies)
+        foreach (var body in S.Bodies)
         {
             if (!body.IsKinematic)
             {
@@ -125,13 +130,14 @@ public static class Physics2D
     /// <summary>Takes every simulated collider's body and world shape.</summary>
     private static void Gather()
     {
-        _entries.Clear();
-        foreach (var collider in _colliders)
+        var state = S;
+        state.Entries.Clear();
+        foreach (var collider in state.Colliders)
         {
             if (collider.TryGetWorldShape(out var shape))
             {
                 var body = collider.Owner.GetComponent<Rigidbody2D>();
-                _entries.Add(new Entry(collider, body is { IsActiveAndEnabled: true } ? body : null, shape));
+                state.Entries.Add(new Entry(collider, body is { IsActiveAndEnabled: true } ? body : null, shape));
             }
         }
     }
@@ -139,12 +145,13 @@ public static class Physics2D
     /// <summary>Pushes overlapping solid shapes apart by their bodies' shares and stops their approach.</summary>
     private static void Settle()
     {
-        for (var i = 0; i < _entries.Count; i++)
+        var state = S;
+        for (var i = 0; i < state.Entries.Count; i++)
         {
-            for (var j = i + 1; j < _entries.Count; j++)
+            for (var j = i + 1; j < state.Entries.Count; j++)
             {
-                var first = _entries[i];
-                var second = _entries[j];
+                var first = state.Entries[i];
+                var second = state.Entries[j];
                 if (first.Collider.IsTrigger || second.Collider.IsTrigger || !CanPush(first, second))
                 {
                     continue;
@@ -154,8 +161,8 @@ public static class Physics2D
                 if (gap < 0f)
                 {
                     Separate(first, second, normal, -gap);
-                    _entries[i] = first.Refreshed();
-                    _entries[j] = second.Refreshed();
+                    state.Entries[i] = first.Refreshed();
+                    state.Entries[j] = second.Refreshed();
                 }
             }
         }
@@ -186,15 +193,16 @@ public static class Physics2D
 
     private static void FindContacts()
     {
+        var state = S;
         Gather();
-        (_previous, _contacts) = (_contacts, _previous);
-        _contacts.Clear();
-        for (var i = 0; i < _entries.Count; i++)
+        (state.Previous, state.Contacts) = (state.Contacts, state.Previous);
+        state.Contacts.Clear();
+        for (var i = 0; i < state.Entries.Count; i++)
         {
-            for (var j = i + 1; j < _entries.Count; j++)
+            for (var j = i + 1; j < state.Entries.Count; j++)
             {
-                var first = _entries[i];
-                var second = _entries[j];
+                var first = state.Entries[i];
+                var second = state.Entries[j];
                 if ((first.Body == null && second.Body == null) || ReferenceEquals(first.Collider.Owner, second.Collider.Owner))
                 {
                     continue;
@@ -202,7 +210,7 @@ public static class Physics2D
 
                 if (first.Shape.Meet(second.Shape).Gap <= ContactSkin)
                 {
-                    _contacts.Add(new Contact2D(first.Collider, second.Collider, first.Collider.IsTrigger || second.Collider.IsTrigger));
+                    state.Contacts.Add(new Contact2D(first.Collider, second.Collider, first.Collider.IsTrigger || second.Collider.IsTrigger));
                 }
             }
         }
@@ -210,15 +218,16 @@ public static class Physics2D
 
     private static void Report()
     {
-        foreach (var contact in _contacts)
+        var state = S;
+        foreach (var contact in state.Contacts)
         {
-            var phase = _previous.Contains(contact) ? ContactPhase.Stay : ContactPhase.Enter;
+            var phase = state.Previous.Contains(contact) ? ContactPhase.Stay : ContactPhase.Enter;
             Tell(contact, phase);
         }
 
-        foreach (var contact in _previous)
+        foreach (var contact in state.Previous)
         {
-            if (!_contacts.Contains(contact))
+            if (!state.Contacts.Contains(contact))
             {
                 Tell(contact, ContactPhase.Exit);
             }
@@ -233,6 +242,7 @@ public static class Physics2D
 
     private static void TellOne(Collider2D self, Collider2D other, bool trigger, ContactPhase phase)
     {
+        var state = S;
         if (!self.IsAlive || !self.Owner.IsAlive || !other.IsAlive || !other.Owner.IsAlive)
         {
             return;
@@ -242,18 +252,18 @@ public static class Physics2D
         {
             if (trigger)
             {
-                _triggerHandlers.Clear();
-                self.Owner.GetComponents(_triggerHandlers);
-                foreach (var handler in _triggerHandlers)
+                state.TriggerHandlers.Clear();
+                self.Owner.GetComponents(state.TriggerHandlers);
+                foreach (var handler in state.TriggerHandlers)
                 {
                     TellTrigger(handler, other, phase);
                 }
             }
             else
             {
-                _collisionHandlers.Clear();
-                self.Owner.GetComponents(_collisionHandlers);
-                foreach (var handler in _collisionHandlers)
+                state.CollisionHandlers.Clear();
+                self.Owner.GetComponents(state.CollisionHandlers);
+                foreach (var handler in state.CollisionHandlers)
                 {
                     TellCollision(handler, other, phase);
                 }
@@ -308,5 +318,27 @@ public static class Physics2D
     private readonly record struct Entry(Collider2D Collider, Rigidbody2D? Body, Capsule2D Shape)
     {
         public Entry Refreshed() => Collider.TryGetWorldShape(out var shape) ? this with { Shape = shape } : this;
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly List<Collider2D> Colliders = [];
+
+        public readonly List<Entry> Entries = [];
+
+        public readonly List<Rigidbody2D> Bodies = [];
+
+        public readonly List<ICollisionHandler2D> CollisionHandlers = [];
+
+        public readonly List<ITriggerHandler2D> TriggerHandlers = [];
+
+        public List<Contact2D> Contacts = [];
+
+        public List<Contact2D> Previous = [];
+
+        public long NextSerial;
+
+        public Vector2 Gravity = DefaultGravity;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -32,7 +34,8 @@ public sealed class Camera : Component
     private (RenderTexture? Target, int Generation, double At)? _lastPicture;
     private FilmedView? _filmed;
 
-    static Camera() => ResetRegistry.Register(typeof(Camera), ResetCulling);
+    [ProcessLifetime] // the context; the process's setting registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<bool>> _invertCulling = new(typeof(Camera), static () => new StrongBox<bool>());
 
     /// <summary>The first enabled camera, in depth order, marked <see cref="IsMain"/>; null when there is none.</summary>
     public static Camera? Main => CameraRoster.Main;
@@ -46,7 +49,14 @@ public sealed class Camera : Component
     /// <see cref="Render"/> so its front faces stay the ones that show. Objects placed with a mirroring
     /// scale turn their own winding over as well.
     /// </summary>
-    public static bool InvertCulling { get; set; }
+    public static bool InvertCulling
+    {
+        get => _invertCulling.Value.Value;
+        set => _invertCulling.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a culling setting of its own, not inverted, until the handle is disposed.</summary>
+    public static IDisposable OwnFreshCulling() => _invertCulling.Own(new StrongBox<bool>());
 
     /// <summary>Marks the scene's main camera (<see cref="Main"/>).</summary>
     public bool IsMain { get; set; }
@@ -365,8 +375,6 @@ public sealed class Camera : Component
         copy._worldToCamera = _worldToCamera;
         copy._projection = _projection;
     }
-
-    private static void ResetCulling() => InvertCulling = false;
 
     /// <summary>A point in the camera's own axes: x right, y up, z forward.</summary>
     private Vector3 ToView(Vector3 worldPoint) =>

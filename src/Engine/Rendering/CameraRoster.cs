@@ -6,9 +6,8 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class CameraRoster
 {
-    private static readonly HostScopedList<Camera> _cameras = new();
-
-    static CameraRoster() => ResetRegistry.Register(typeof(CameraRoster), Reset);
+    [ProcessLifetime] // the context; the process's list registers its reset at its first use
+    private static readonly InstanceContext<HostScopedList<Camera>> _cameras = new(typeof(CameraRoster), static () => new());
 
     public static int Count => Current.Count;
 
@@ -29,9 +28,10 @@ internal static class CameraRoster
         }
     }
 
-    private static List<Camera> Current => _cameras.Items;
+    private static List<Camera> Current => _cameras.Value.Items;
 
-    private static void Reset() => _cameras.Reset();
+    /// <summary>Gives the running flow an empty list of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _cameras.Own(new());
 
     public static void Add(Camera camera)
     {

@@ -12,11 +12,17 @@ namespace Engine.Rendering;
 [ProcessLifetime] // a scratch list, emptied by each call
 internal static class DrawBatcher
 {
+    [ThreadStatic]
+    private static State? _scratch;
+
+    /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
+    private static State S => _scratch ??= new();
+
     private const int Reach = 64;
-    private static readonly List<SceneDrawItem> _grouped = [];
 
     public static void Group(List<SceneDrawItem> items)
     {
+        var state = S;
         if (items.Count < 3)
         {
             return;
@@ -30,15 +36,15 @@ internal static class DrawBatcher
             return;
         }
 
-        _grouped.AddRange(span[..first]);
+        state.Grouped.AddRange(span[..first]);
         for (var i = first; i < span.Length; i++)
         {
-            _grouped.Insert(PlaceOf(CollectionsMarshal.AsSpan(_grouped), span[i]), span[i]);
+            state.Grouped.Insert(PlaceOf(CollectionsMarshal.AsSpan(state.Grouped), span[i]), span[i]);
         }
 
         items.Clear();
-        items.AddRange(_grouped);
-        _grouped.Clear();
+        items.AddRange(state.Grouped);
+        state.Grouped.Clear();
     }
 
     /// <summary>The first draw that moves back to an earlier one of its batch, or -1 when none does.</summary>
@@ -81,4 +87,10 @@ internal static class DrawBatcher
 
     private static bool Commutes(in SceneDrawItem left, in SceneDrawItem right) =>
         (left.Opaque && right.Opaque) || !left.ViewportRect.Overlaps(right.ViewportRect);
+
+    /// <summary>The scratch lists of one thread.</summary>
+    private sealed class State
+    {
+        public readonly List<SceneDrawItem> Grouped = [];
+    }
 }

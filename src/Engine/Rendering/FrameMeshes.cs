@@ -11,28 +11,31 @@ namespace Engine.Rendering;
 /// </summary>
 public static class FrameMeshes
 {
-    private static readonly List<Entry> _pool = [];
-    private static Scene? _holderScene;
-    private static int _count;
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(FrameMeshes), static () => new State());
 
-    static FrameMeshes() => ResetRegistry.Register(typeof(FrameMeshes), Reset);
+    private static State S => _state.Value;
+
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
 
     /// <summary>How many draws wait for this frame's rendering.</summary>
-    public static int Count => _count;
+    public static int Count => S.Count;
 
     /// <summary>Draws the mesh with the material on the layer for this frame, placed by the object-to-world matrix.</summary>
     public static void Draw(Mesh mesh, Matrix4x4 matrix, Material material, int layer)
     {
+        var state = S;
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(material);
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, 31);
-        if (_count == _pool.Count)
+        if (state.Count == state.Pool.Count)
         {
-            _pool.Add(NewEntry());
+            state.Pool.Add(NewEntry());
         }
 
-        var entry = _pool[_count++];
+        var entry = state.Pool[state.Count++];
         entry.Filter.SharedMesh = mesh;
         if (!ReferenceEquals(entry.Renderer.SharedMaterial, material))
         {
@@ -46,35 +49,30 @@ public static class FrameMeshes
     /// <summary>The queued draw at that index: its renderer, matrix and layer.</summary>
     internal static (MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Matrix, int Layer) At(int index)
     {
-        var entry = _pool[index];
+        var entry = S.Pool[index];
         return (entry.Renderer, entry.Filter.SharedMesh!, entry.Matrix, entry.Layer);
     }
 
     /// <summary>Forgets this frame's draws; the host calls it once the frame has been rendered.</summary>
     internal static void EndFrame()
     {
-        for (var i = 0; i < _count; i++)
+        var state = S;
+        for (var i = 0; i < state.Count; i++)
         {
-            _pool[i].Filter.SharedMesh = null;
+            state.Pool[i].Filter.SharedMesh = null;
         }
 
-        _count = 0;
+        state.Count = 0;
     }
 
     private static Entry NewEntry()
     {
-        _holderScene ??= new Scene("FrameMeshes", "FrameMeshes");
-        var holder = new SceneObject("FrameMesh", _holderScene, suspended: false);
+        var state = S;
+        state.HolderScene ??= new Scene("FrameMeshes", "FrameMeshes");
+        var holder = new SceneObject("FrameMesh", state.HolderScene, suspended: false);
         holder.RefreshActivity();
         var filter = holder.AddComponent<MeshFilter>();
         return new Entry(filter, holder.AddComponent<MeshRenderer>());
-    }
-
-    private static void Reset()
-    {
-        _pool.Clear();
-        _holderScene = null;
-        _count = 0;
     }
 
     private sealed class Entry(MeshFilter filter, MeshRenderer renderer)
@@ -86,5 +84,15 @@ public static class FrameMeshes
         public Matrix4x4 Matrix { get; set; }
 
         public int Layer { get; set; }
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly List<Entry> Pool = [];
+
+        public Scene? HolderScene;
+
+        public int Count;
     }
 }

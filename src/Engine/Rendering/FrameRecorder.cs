@@ -11,9 +11,13 @@ namespace Engine.Rendering;
 [ProcessLifetime] // scratch lists, emptied by each walk
 public static class FrameRecorder
 {
-    private static readonly List<Sorted<Canvas>> _canvases = [];
+    [ThreadStatic]
+    private static State? _scratch;
+
+    /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
+    private static State S => _scratch ??= new();
+
     private static readonly Comparison<Sorted<Canvas>> _canvasOrder = Compare;
-    private static bool _unkeepable;
 
     /// <summary>
     /// Records the clear colour and every canvas into <paramref name="list"/>. A canvas in which
@@ -23,26 +27,27 @@ public static class FrameRecorder
     /// </summary>
     public static void Record(DrawList list, int screenWidth, int screenHeight)
     {
+        var state = S;
         ArgumentNullException.ThrowIfNull(list);
-        _canvases.Clear();
+        state.Canvases.Clear();
         var found = FrameWalk.Canvases;
         for (var i = 0; i < found.Count; i++)
         {
             if (found[i].CameraShowsIt)
             {
-                _canvases.Add(new Sorted<Canvas>(found[i].SortingOrder, i, found[i]));
+                state.Canvases.Add(new Sorted<Canvas>(found[i].SortingOrder, i, found[i]));
             }
         }
 
         var clear = FrameWalk.Background?.Color ?? Color.Black;
-        _canvases.Sort(_canvasOrder);
+        state.Canvases.Sort(_canvasOrder);
         var screen = UISpace.Screen(screenWidth, screenHeight);
         if (!KeptWhole(list, clear, screen))
         {
             RecordCanvases(list, clear, screen);
         }
 
-        _canvases.Clear();
+        state.Canvases.Clear();
     }
 
     /// <summary>Whether the list already holds this frame's drawing: the clear colour, then each canvas's kept commands in turn, nothing else.</summary>
@@ -55,7 +60,7 @@ public static class FrameRecorder
         }
 
         var next = 1;
-        foreach (var canvas in _canvases)
+        foreach (var canvas in S.Canvases)
         {
             ref readonly var kept = ref canvas.Item.Kept;
             if (kept.Start != next || !kept.HoldsFor(list, list.Generation, SpaceOf(canvas.Item, screen)))
@@ -71,9 +76,10 @@ public static class FrameRecorder
 
     private static void RecordCanvases(DrawList list, Color clear, in UISpace screen)
     {
+        var state = S;
         list.StartOver();
         list.AddClear(clear);
-        foreach (var canvas in _canvases)
+        foreach (var canvas in state.Canvases)
         {
             var space = SpaceOf(canvas.Item, screen);
             ref var kept = ref canvas.Item.Kept;
@@ -86,9 +92,9 @@ public static class FrameRecorder
             {
                 // Marks made while the canvas records (a graphic changing itself as it draws) count for the next frame.
                 kept.Changed = false;
-                _unkeepable = false;
+                state.Unkeepable = false;
                 EmitElement(canvas.Item.Transform, space, list);
-                if (_unkeepable)
+                if (state.Unkeepable)
                 {
                     kept = default;
                     continue;
@@ -195,7 +201,7 @@ public static class FrameRecorder
         }
 
         // The material (and what modifies it) is read here and changes unseen: the canvas records again each frame.
-        _unkeepable |= masked.StencilRef > 0;
+        S.Unkeepable |= masked.StencilRef > 0;
         return masked.StencilRef > 0 && StencilMaterial.ComparesNotEqual(graphic.MaterialForRendering) ? masked with { Stencil = StencilOp.Outside } : masked;
     }
 
@@ -207,4 +213,12 @@ public static class FrameRecorder
 
     /// <summary>An item with its sorting order and the sequence it was found in, for a stable sort.</summary>
     private readonly record struct Sorted<T>(int Order, int Sequence, T Item);
+
+    /// <summary>The scratch lists of one thread.</summary>
+    private sealed class State
+    {
+        public readonly List<Sorted<Canvas>> Canvases = [];
+
+        public bool Unkeepable;
+    }
 }

@@ -17,93 +17,84 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class FrameWalk
 {
-    private static readonly List<Renderer> _renderers = [];
-    private static readonly List<Canvas> _canvases = [];
-    private static readonly List<IGuiComponent> _gui = [];
-    private static ScreenBackground? _background;
-    private static bool _holding;
-    private static bool _walked;
-    private static int _changes;
-    private static int _walkedAt = -1;
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(FrameWalk), static () => new State());
 
-    static FrameWalk() => ResetRegistry.Register(typeof(FrameWalk), Forget);
+    private static State S => _state.Value;
 
-    public static List<Renderer> Renderers => Walked(_renderers);
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
 
-    /// <summary>How many walks ran in the process: a list of <see cref="Renderers"/> read again after no new walk is the same list.</summary>
-    public static int Walks { get; private set; }
+    public static List<Renderer> Renderers => Walked(S.Renderers);
+
+    /// <summary>How many walks ran in the flow: a list of <see cref="Renderers"/> read again after no new walk is the same list.</summary>
+    public static int Walks => S.Walks;
 
     /// <summary>The canvases that sort on their own, in the order they were found.</summary>
-    public static List<Canvas> Canvases => Walked(_canvases);
+    public static List<Canvas> Canvases => Walked(S.Canvases);
 
-    public static List<IGuiComponent> Gui => Walked(_gui);
+    public static List<IGuiComponent> Gui => Walked(S.Gui);
 
     /// <summary>The first enabled screen background in hierarchy order, or null.</summary>
     public static ScreenBackground? Background
     {
         get
         {
-            Walked(_renderers);
-            return _background;
+            Walked(S.Renderers);
+            return S.Background;
         }
     }
 
     /// <summary>A host starts drawing: the recorders share one walk until <see cref="Release"/>, the last drawing's if nothing changed since.</summary>
-    public static void Hold() => (_holding, _walked) = (true, _walkedAt == _changes);
+    public static void Hold()
+    {
+        var state = S;
+        (state.Holding, state.Walked) = (true, state.WalkedAt == state.Changes);
+    }
 
     /// <summary>The drawing ended: every later ask outside a drawing walks.</summary>
-    public static void Release() => (_holding, _walked) = (false, false);
+    public static void Release() => (S.Holding, S.Walked) = (false, false);
 
     /// <summary>The trees may have changed: the next ask walks again.</summary>
-    public static void Drop() => _walked = false;
+    public static void Drop() => S.Walked = false;
 
     /// <summary>Something the walk depends on changed: the next drawing walks again.</summary>
-    public static void TreeChanged() => _changes++;
+    public static void TreeChanged() => S.Changes++;
 
     /// <summary>How many times the trees changed: what was kept from them at another count is stale.</summary>
-    public static int Changes => _changes;
+    public static int Changes => S.Changes;
 
     /// <summary><paramref name="list"/>, walking first unless a held walk is still good.</summary>
     private static T Walked<T>(T list)
     {
-        if (!(_holding && _walked))
+        var state = S;
+        if (!(state.Holding && state.Walked))
         {
             Walk();
-            (_walked, _walkedAt) = (_holding, _changes);
+            (state.Walked, state.WalkedAt) = (state.Holding, state.Changes);
         }
 
         return list;
     }
 
-    /// <summary>Forgets the lists (a reset between hosts).</summary>
-    private static void Forget()
-    {
-        Clear();
-        (_holding, _walked, _walkedAt) = (false, false, -1);
-    }
-
     private static void Walk()
     {
-        Clear();
-        Walks++;
+        var state = S;
+        state.Renderers.Clear();
+        state.Canvases.Clear();
+        state.Gui.Clear();
+        state.Background = null;
+        state.Walks++;
         foreach (var scene in SceneManager.SearchOrder)
         {
             foreach (var root in scene.RootTransforms)
             {
-                Collect(root, insideCanvas: false);
+                Collect(state, root, insideCanvas: false);
             }
         }
     }
 
-    private static void Clear()
-    {
-        _renderers.Clear();
-        _canvases.Clear();
-        _gui.Clear();
-        _background = null;
-    }
-
-    private static void Collect(Transform transform, bool insideCanvas)
+    private static void Collect(State state, Transform transform, bool insideCanvas)
     {
         var obj = transform.OwnerUnchecked;
         if (!obj.ActiveInHierarchyCached)
@@ -121,27 +112,49 @@ internal static class FrameWalk
 
             if ((traits & ComponentTraits.Renderer) != 0)
             {
-                _renderers.Add((Renderer)component);
+                state.Renderers.Add((Renderer)component);
             }
             else if ((traits & ComponentTraits.Canvas) != 0 && (!insideCanvas || ((Canvas)component).OverrideSorting))
             {
-                _canvases.Add((Canvas)component);
+                state.Canvases.Add((Canvas)component);
                 insideCanvas = true;
             }
             else if ((traits & ComponentTraits.Background) != 0)
             {
-                _background ??= (ScreenBackground)component;
+                state.Background ??= (ScreenBackground)component;
             }
 
             if ((traits & ComponentTraits.Gui) != 0)
             {
-                _gui.Add((IGuiComponent)component);
+                state.Gui.Add((IGuiComponent)component);
             }
         }
 
         foreach (var child in transform.ChildList)
         {
-            Collect(child, insideCanvas);
+            Collect(state, child, insideCanvas);
         }
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly List<Renderer> Renderers = [];
+
+        public readonly List<Canvas> Canvases = [];
+
+        public readonly List<IGuiComponent> Gui = [];
+
+        public ScreenBackground? Background;
+
+        public bool Holding;
+
+        public bool Walked;
+
+        public int Changes;
+
+        public int WalkedAt = -1;
+
+        public int Walks;
     }
 }

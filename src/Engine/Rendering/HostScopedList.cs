@@ -20,10 +20,4 @@ internal sealed class HostScopedList<T>
             return _items;
         }
     }
-
-    public void Reset()
-    {
-        _items.Clear();
-        _host = null;
-    }
 }

@@ -8,30 +8,35 @@ namespace Engine.Rendering;
 [ProcessLifetime] // scratch lists, emptied by each walk
 public static class RendererRecorder
 {
-    private static readonly List<Renderer> _renderers = [];
-    private static readonly List<Found> _found = [];
+    [ThreadStatic]
+    private static State? _scratch;
+
+    /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
+    private static State S => _scratch ??= new();
+
     private static readonly Comparison<Found> _order = Compare;
 
     public static void Record(List<RendererRecord> records)
     {
+        var state = S;
         ArgumentNullException.ThrowIfNull(records);
         records.Clear();
-        _renderers.AddRange(FrameWalk.Renderers);
-        foreach (var renderer in _renderers)
+        state.Renderers.AddRange(FrameWalk.Renderers);
+        foreach (var renderer in state.Renderers)
         {
             var material = renderer.SharedMaterial;
             var record = new RendererRecord(renderer.Kind, material, material?.Shader, renderer.RecordColor, renderer.SortingOrder, renderer);
-            _found.Add(new Found(record, material?.RenderQueue ?? Shader.GeometryQueue, _found.Count));
+            state.Found.Add(new Found(record, material?.RenderQueue ?? Shader.GeometryQueue, state.Found.Count));
         }
 
-        _found.Sort(_order);
-        foreach (var found in _found)
+        state.Found.Sort(_order);
+        foreach (var found in state.Found)
         {
             records.Add(found.Record);
         }
 
-        _found.Clear();
-        _renderers.Clear();
+        state.Found.Clear();
+        state.Renderers.Clear();
     }
 
     private static int Compare(Found left, Found right)
@@ -48,4 +53,12 @@ public static class RendererRecorder
 
     /// <summary>A record with its sort keys: the render queue and its place in hierarchy order.</summary>
     private readonly record struct Found(RendererRecord Record, int Queue, int Sequence);
+
+    /// <summary>The scratch lists of one thread.</summary>
+    private sealed class State
+    {
+        public readonly List<Renderer> Renderers = [];
+
+        public readonly List<Found> Found = [];
+    }
 }

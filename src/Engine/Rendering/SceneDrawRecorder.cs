@@ -16,26 +16,21 @@ namespace Engine.Rendering;
 /// are reused, so a steady frame allocates nothing; a window's view of sprites and quads alone keeps
 /// its list while nothing it was made from changes (<see cref="ViewListKey"/>). Main thread only.
 /// </summary>
-[ProcessLifetime] // scratch lists, emptied by each call, and the copy of the last walk's renderers; those and the cameras asked to render between drawings reset with the registry
 public static class SceneDrawRecorder
 {
-    private static readonly List<Camera> _cameras = [];
-    private static readonly List<Renderer> _renderers = [];
-    private static readonly List<DrawOrderKey> _keys = [];
-    private static readonly List<int> _inView = [];
-    private static readonly List<SceneDrawItem> _sorted = [];
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(SceneDrawRecorder), static () => new State());
+
+    private static State S => _state.Value;
+
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
+
+    [ProcessLifetime] // the sort order, a fact of the code
     private static readonly Comparison<DrawOrderKey> _order = DrawOrderKey.Compare;
-    private static readonly List<Camera> _onDemand = [];
-    private static List<CameraView>? _recording;
-    private static int _recorded;
-    private static int _walk;
-    private static int _nesting;
-    private static bool _snapshot;
 
     /// <summary>How deep cameras rendered on demand may ask for further ones within one view.</summary>
     private const int MaxNesting = 4;
-
-    static SceneDrawRecorder() => ResetRegistry.Register(typeof(SceneDrawRecorder), Forget);
 
     /// <summary>
     /// Fills <paramref name="views"/> with one view per enabled camera, growing it as needed. With
@@ -43,23 +38,24 @@ public static class SceneDrawRecorder
     /// </summary>
     public static void Record(List<CameraView> views, out int count, bool snapshotProperties = false)
     {
+        var state = S;
         ArgumentNullException.ThrowIfNull(views);
-        Camera.GetAllCameras(_cameras);
+        Camera.GetAllCameras(state.Cameras);
         CopyWalk();
-        (_recording, _recorded, _snapshot) = (views, 0, snapshotProperties);
+        (state.Recording, state.Recorded, state.Snapshot) = (views, 0, snapshotProperties);
         try
         {
-            for (var i = 0; i < _onDemand.Count; i++)
+            for (var i = 0; i < state.OnDemand.Count; i++)
             {
-                if (_onDemand[i].IsAlive)
+                if (state.OnDemand[i].IsAlive)
                 {
-                    RecordView(_onDemand[i], onDemand: true);
+                    RecordView(state.OnDemand[i], onDemand: true);
                 }
             }
 
-            _onDemand.Clear();
+            state.OnDemand.Clear();
             var now = GameTime.UnscaledTimeExact;
-            foreach (var camera in _cameras)
+            foreach (var camera in state.Cameras)
             {
                 if (camera.FilmsAt(now))
                 {
@@ -69,9 +65,9 @@ public static class SceneDrawRecorder
         }
         finally
         {
-            count = _recorded;
-            _recording = null;
-            _cameras.Clear();
+            count = state.Recorded;
+            state.Recording = null;
+            state.Cameras.Clear();
         }
     }
 
@@ -82,26 +78,27 @@ public static class SceneDrawRecorder
     /// </summary>
     internal static void RenderOnDemand(Camera camera)
     {
-        if (_recording == null)
+        var state = S;
+        if (state.Recording == null)
         {
-            _onDemand.Add(camera);
+            state.OnDemand.Add(camera);
             return;
         }
 
-        if (_nesting >= MaxNesting)
+        if (state.Nesting >= MaxNesting)
         {
             Log.Warning($"{camera.Owner.Name}: not rendered, {MaxNesting} cameras already render on demand inside each other");
             return;
         }
 
-        _nesting++;
+        state.Nesting++;
         try
         {
             RecordView(camera, onDemand: true);
         }
         finally
         {
-            _nesting--;
+            state.Nesting--;
         }
     }
 
@@ -111,22 +108,14 @@ public static class SceneDrawRecorder
     /// </summary>
     private static void CopyWalk()
     {
+        var state = S;
         var walked = FrameWalk.Renderers;
-        if (FrameWalk.Walks != _walk)
+        if (FrameWalk.Walks != state.Walk)
         {
-            _renderers.Clear();
-            _renderers.AddRange(walked);
-            _walk = FrameWalk.Walks;
+            state.Renderers.Clear();
+            state.Renderers.AddRange(walked);
+            state.Walk = FrameWalk.Walks;
         }
-    }
-
-    /// <summary>Drops the cameras asked to render outside a drawing that no drawing took yet, and the copy of the last walk.</summary>
-    private static void Forget()
-    {
-        _renderers.Clear();
-        _walk = -1;
-        _onDemand.Clear();
-        _nesting = 0;
     }
 
     /// <summary>
@@ -136,27 +125,28 @@ public static class SceneDrawRecorder
     /// </summary>
     private static void RecordView(Camera camera, bool onDemand)
     {
-        var views = _recording!;
-        var index = _recorded++;
+        var state = S;
+        var views = state.Recording!;
+        var index = state.Recorded++;
         if (index == views.Count)
         {
             views.Add(new CameraView());
         }
 
         var view = views[index];
-        Fill(view, camera, _snapshot);
+        Fill(view, camera, state.Snapshot);
         view.ListAfterPassItems();
         if (!camera.PaintsView(view) && !onDemand)
         {
-            _recorded--;
+            state.Recorded--;
             return;
         }
 
         TellBeforeRender(view, camera);
-        if (_recorded - 1 > index)
+        if (state.Recorded - 1 > index)
         {
             views.RemoveAt(index);
-            views.Insert(_recorded - 1, view);
+            views.Insert(state.Recorded - 1, view);
         }
     }
 
@@ -182,13 +172,14 @@ public static class SceneDrawRecorder
 
     private static void Fill(CameraView view, Camera camera, bool snapshotProperties)
     {
+        var state = S;
         view.Begin(camera);
         var worldToCamera = view.WorldToCamera;
         var viewProjection = worldToCamera * view.Projection;
         var volume = new ClipVolume(viewProjection);
         var mask = camera.CullingMask;
         var items = view.ItemList;
-        var boxes = CullBoxes.Of(_renderers, _walk);
+        var boxes = CullBoxes.Of(state.Renderers, state.Walk);
         var stamp = CullBoxes.StampOf(viewProjection);
         var key = new ViewListKey(camera, stamp, worldToCamera, mask, CullBoxes.Changes);
         if (!snapshotProperties && FrameMeshes.Count == 0 && view.KeptFrom == key)
@@ -197,16 +188,16 @@ public static class SceneDrawRecorder
         }
 
         view.KeptFrom = null;
-        CullBoxes.FindInView(volume, mask, _inView);
+        CullBoxes.FindInView(volume, mask, state.InView);
         // The last frame's items are written over in place rather than cleared first; only those past the new count are cleared.
-        CollectionsMarshal.SetCount(items, _inView.Count);
+        CollectionsMarshal.SetCount(items, state.InView.Count);
         var listed = CollectionsMarshal.AsSpan(items);
         var count = 0;
         var (flat, meshes) = (true, false);
-        foreach (var i in CollectionsMarshal.AsSpan(_inView))
+        foreach (var i in CollectionsMarshal.AsSpan(state.InView))
         {
             ref readonly var box = ref boxes[i];
-            var renderer = _renderers[i];
+            var renderer = state.Renderers[i];
             if (!TryKeptLook(renderer, i, out var look))
             {
                 continue;
@@ -227,7 +218,7 @@ public static class SceneDrawRecorder
         SortUnlessInOrder(items);
         DrawBatcher.Group(items);
         // Sprites and quads listed from kept looks alone, all that was found in view, make the same list again while nothing changes.
-        view.KeptFrom = flat && count == _inView.Count && !snapshotProperties && FrameMeshes.Count == 0 ? key with { Changes = CullBoxes.Changes } : null;
+        view.KeptFrom = flat && count == state.InView.Count && !snapshotProperties && FrameMeshes.Count == 0 ? key with { Changes = CullBoxes.Changes } : null;
     }
 
     /// <summary>The meshes drawn for this frame only (<see cref="FrameMeshes"/>) on a layer the camera films, after the scene's renderers in hierarchy order.</summary>
@@ -246,7 +237,7 @@ public static class SceneDrawRecorder
             var (color, texture) = renderer.MaterialLook();
             var material = renderer.SharedMaterial;
             items.Add(new SceneDrawItem(RendererKind.Mesh, renderer, layer, mesh, material, texture, color, world,
-                material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, _renderers.Count + i,
+                material?.RenderQueue ?? Shader.GeometryQueue, renderer.SortingOrder, Vector3.Transform(world.Translation, worldToCamera).Z, S.Renderers.Count + i,
                 renderer.ViewportRect(bounds, viewProjection), snapshotProperties ? renderer.MergeProperties() : null));
         }
     }
@@ -329,21 +320,48 @@ public static class SceneDrawRecorder
 
     private static void Sort(List<SceneDrawItem> items)
     {
+        var state = S;
         var span = CollectionsMarshal.AsSpan(items);
         for (var i = 0; i < span.Length; i++)
         {
-            _keys.Add(DrawOrderKey.Of(span[i], i));
+            state.Keys.Add(DrawOrderKey.Of(span[i], i));
         }
 
-        _keys.Sort(_order);
-        foreach (var key in CollectionsMarshal.AsSpan(_keys))
+        state.Keys.Sort(_order);
+        foreach (var key in CollectionsMarshal.AsSpan(state.Keys))
         {
-            _sorted.Add(span[key.Index]);
+            state.Sorted.Add(span[key.Index]);
         }
 
         items.Clear();
-        items.AddRange(_sorted);
-        _sorted.Clear();
-        _keys.Clear();
+        items.AddRange(state.Sorted);
+        state.Sorted.Clear();
+        state.Keys.Clear();
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly List<Camera> Cameras = [];
+
+        public readonly List<Renderer> Renderers = [];
+
+        public readonly List<DrawOrderKey> Keys = [];
+
+        public readonly List<int> InView = [];
+
+        public readonly List<SceneDrawItem> Sorted = [];
+
+        public readonly List<Camera> OnDemand = [];
+
+        public List<CameraView>? Recording;
+
+        public int Recorded;
+
+        public int Walk = -1;
+
+        public int Nesting;
+
+        public bool Snapshot;
     }
 }

@@ -6,19 +6,22 @@ namespace Engine;
 /// </summary>
 internal static class InvokeScheduler
 {
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(InvokeScheduler), static () => new State());
+
+    private static State S => _state.Value;
+
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
+
     private const double TimeEpsilon = 1e-5;
-
-    private static readonly List<PendingInvoke> _pending = [];
-    private static readonly List<PendingInvoke> _due = [];
-
-    static InvokeScheduler() => ResetRegistry.Register(typeof(InvokeScheduler), Reset);
 
     public static int PendingCount
     {
         get
         {
             var count = 0;
-            foreach (var pending in _pending)
+            foreach (var pending in S.Pending)
             {
                 if (!pending.Done)
                 {
@@ -32,31 +35,33 @@ internal static class InvokeScheduler
 
     public static void Schedule(Component host, string name, float seconds)
     {
+        var state = S;
         var delay = float.IsNaN(seconds) ? 0.0 : Math.Max(0.0, seconds);
         var call = new PendingInvoke(host, name, GameTime.TimeExact + delay, GameTime.FrameCount + 1);
-        var index = _pending.Count;
-        while (index > 0 && _pending[index - 1].Due > call.Due)
+        var index = state.Pending.Count;
+        while (index > 0 && state.Pending[index - 1].Due > call.Due)
         {
             index--;
         }
 
-        _pending.Insert(index, call);
+        state.Pending.Insert(index, call);
         host.InvokeCount++;
     }
 
     public static void RunStep()
     {
+        var state = S;
         var frame = GameTime.FrameCount;
         var time = GameTime.TimeExact;
-        foreach (var pending in _pending)
+        foreach (var pending in state.Pending)
         {
             if (!pending.Done && frame >= pending.NotBeforeFrame && time >= pending.Due - TimeEpsilon)
             {
-                _due.Add(pending);
+                state.Due.Add(pending);
             }
         }
 
-        foreach (var call in _due)
+        foreach (var call in state.Due)
         {
             if (call.Done)
             {
@@ -71,10 +76,10 @@ internal static class InvokeScheduler
             }
         }
 
-        if (_due.Count > 0)
+        if (state.Due.Count > 0)
         {
-            _due.Clear();
-            _pending.RemoveAll(static p => p.Done);
+            state.Due.Clear();
+            state.Pending.RemoveAll(static p => p.Done);
         }
     }
 
@@ -85,7 +90,7 @@ internal static class InvokeScheduler
             return;
         }
 
-        foreach (var pending in _pending)
+        foreach (var pending in S.Pending)
         {
             if (!pending.Done && ReferenceEquals(pending.Host, host) && (name == null || pending.Name == name))
             {
@@ -102,7 +107,7 @@ internal static class InvokeScheduler
             return false;
         }
 
-        foreach (var pending in _pending)
+        foreach (var pending in S.Pending)
         {
             if (!pending.Done && ReferenceEquals(pending.Host, host) && pending.Name == name)
             {
@@ -115,8 +120,9 @@ internal static class InvokeScheduler
 
     public static void Reset()
     {
-        _pending.Clear();
-        _due.Clear();
+        var state = S;
+        state.Pending.Clear();
+        state.Due.Clear();
     }
 
     private sealed class PendingInvoke(Component host, string name, double due, int notBeforeFrame)
@@ -130,5 +136,13 @@ internal static class InvokeScheduler
         public int NotBeforeFrame { get; } = notBeforeFrame;
 
         public bool Done { get; set; }
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly List<PendingInvoke> Pending = [];
+
+        public readonly List<PendingInvoke> Due = [];
     }
 }

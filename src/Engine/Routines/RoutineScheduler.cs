@@ -5,18 +5,21 @@ namespace Engine;
 /// <summary>All running routines, resumed in the routine step and the end-of-frame step, in start order.</summary>
 internal static class RoutineScheduler
 {
-    private static readonly List<Routine> _routines = [];
-    private static int _finished;
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(RoutineScheduler), static () => new State());
 
-    static RoutineScheduler() => ResetRegistry.Register(typeof(RoutineScheduler), Reset);
+    private static State S => _state.Value;
 
-    public static int RunningCount => _routines.Count - _finished;
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
+
+    public static int RunningCount => S.Routines.Count - S.Finished;
 
     public static Routine Start(Component host, IEnumerator body)
     {
         var routine = Routine.CreateRunning(host, body);
         host.RoutineCount++;
-        _routines.Add(routine);
+        S.Routines.Add(routine);
         routine.Resume();
         return routine;
     }
@@ -24,12 +27,13 @@ internal static class RoutineScheduler
     /// <summary>The routine step: resumes every routine (started before the step) whose wait is over.</summary>
     public static void RunStep()
     {
+        var state = S;
         var frame = GameTime.FrameCount;
         var time = GameTime.TimeExact;
-        var count = _routines.Count;
+        var count = state.Routines.Count;
         for (var i = 0; i < count; i++)
         {
-            var routine = _routines[i];
+            var routine = state.Routines[i];
             if (routine.Wait != RoutineWait.EndOfFrame && routine.IsReady(frame, time))
             {
                 routine.Resume();
@@ -42,11 +46,12 @@ internal static class RoutineScheduler
     /// <summary>The end-of-frame step: resumes the routines waiting for the end of this frame.</summary>
     public static void RunEndOfFrame()
     {
+        var state = S;
         var frame = GameTime.FrameCount;
-        var count = _routines.Count;
+        var count = state.Routines.Count;
         for (var i = 0; i < count; i++)
         {
-            var routine = _routines[i];
+            var routine = state.Routines[i];
             if (!routine.IsDone && routine.Wait == RoutineWait.EndOfFrame && frame >= routine.NotBeforeFrame)
             {
                 routine.Resume();
@@ -58,14 +63,15 @@ internal static class RoutineScheduler
 
     public static void StopAll(Component host)
     {
+        var state = S;
         if (host.RoutineCount <= 0)
         {
             return;
         }
 
-        for (var i = 0; i < _routines.Count; i++)
+        for (var i = 0; i < state.Routines.Count; i++)
         {
-            var routine = _routines[i];
+            var routine = state.Routines[i];
             if (ReferenceEquals(routine.Host, host))
             {
                 routine.Stop();
@@ -73,20 +79,30 @@ internal static class RoutineScheduler
         }
     }
 
-    public static void NoteFinished() => _finished++;
+    public static void NoteFinished() => S.Finished++;
 
     public static void Reset()
     {
-        _routines.Clear();
-        _finished = 0;
+        var state = S;
+        state.Routines.Clear();
+        state.Finished = 0;
     }
 
     private static void Compact()
     {
-        if (_finished > 0)
+        var state = S;
+        if (state.Finished > 0)
         {
-            _routines.RemoveAll(static r => r.IsDone);
-            _finished = 0;
+            state.Routines.RemoveAll(static r => r.IsDone);
+            state.Finished = 0;
         }
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly List<Routine> Routines = [];
+
+        public int Finished;
     }
 }

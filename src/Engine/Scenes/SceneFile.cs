@@ -12,12 +12,16 @@ namespace Engine;
 /// </summary>
 public static class SceneFile
 {
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(SceneFile), static () => new State());
+
+    private static State S => _state.Value;
+
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
+
     /// <summary>The file extension of scenes.</summary>
     public const string Extension = ".scene";
-
-    private static readonly Dictionary<AssetBundle, List<string>> _registered = new(ReferenceEqualityComparer.Instance);
-
-    static SceneFile() => ResetRegistry.Register(typeof(SceneFile), Reset);
 
     /// <summary>Whether the path names a scene file.</summary>
     public static bool IsScenePath(string path)
@@ -29,15 +33,16 @@ public static class SceneFile
     /// <summary>Registers every scene file of the bundle; one that is unreadable or whose name is taken is logged and skipped.</summary>
     public static void Register(AssetBundle bundle)
     {
+        var state = S;
         ArgumentNullException.ThrowIfNull(bundle);
         foreach (var entry in bundle.AssetNames)
         {
             if (IsScenePath(entry) && TryRegister(bundle, entry))
             {
-                if (!_registered.TryGetValue(bundle, out var paths))
+                if (!state.Registered.TryGetValue(bundle, out var paths))
                 {
                     paths = [];
-                    _registered.Add(bundle, paths);
+                    state.Registered.Add(bundle, paths);
                 }
 
                 paths.Add(entry);
@@ -49,7 +54,7 @@ public static class SceneFile
     public static void Unregister(AssetBundle bundle)
     {
         ArgumentNullException.ThrowIfNull(bundle);
-        if (_registered.Remove(bundle, out var paths))
+        if (S.Registered.Remove(bundle, out var paths))
         {
             foreach (var path in paths)
             {
@@ -59,7 +64,7 @@ public static class SceneFile
     }
 
     /// <summary>Forgets the bundles' registrations (a new host cleared the scenes).</summary>
-    internal static void Reset() => _registered.Clear();
+    internal static void Reset() => S.Registered.Clear();
 
     private static bool TryRegister(AssetBundle bundle, string entry)
     {
@@ -99,5 +104,11 @@ public static class SceneFile
         {
             root.Instantiate();
         }
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<AssetBundle, List<string>> Registered = new(ReferenceEqualityComparer.Instance);
     }
 }

@@ -14,31 +14,25 @@ namespace Engine;
 /// </remarks>
 public static class SceneManager
 {
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(SceneManager), static () => new State(), Abandon);
+
+    private static State S => _state.Value;
+
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
+
     /// <summary>Name of the scene that holds the objects surviving scene loads.</summary>
     public const string SurvivorSceneName = "SurviveSceneLoads";
 
     /// <summary>Name of the empty scene a new host starts with.</summary>
     public const string InitialSceneName = "Untitled";
 
-    private static readonly Dictionary<string, SceneRegistration> _byName = new(StringComparer.Ordinal);
-    private static readonly List<Scene> _loaded = [];
-    private static readonly System.Collections.ObjectModel.ReadOnlyCollection<Scene> _loadedView = _loaded.AsReadOnly();
-    private static readonly List<Scene> _searchOrder = [];
-    private static readonly List<SceneLoadOperation> _pending = [];
-    private static Scene _active = null!;
-    private static Scene _survivors = null!;
-
-    static SceneManager()
-    {
-        Reset();
-        ResetRegistry.Register(typeof(SceneManager), Reset);
-    }
-
     /// <summary>The scene new objects go into.</summary>
-    public static Scene ActiveScene => _active;
+    public static Scene ActiveScene => S.Active;
 
     /// <summary>The loaded scenes in load order (the survivors' scene is not among them).</summary>
-    public static IReadOnlyList<Scene> LoadedScenes => _loadedView;
+    public static IReadOnlyList<Scene> LoadedScenes => S.LoadedView;
 
     /// <summary>
     /// Registers a scene under <paramref name="path"/> ("Scene/Launcher") and a short name (by
@@ -46,6 +40,7 @@ public static class SceneManager
     /// </summary>
     public static void Register(string path, Action<Scene> build, string? shortName = null)
     {
+        var state = S;
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(build);
         var name = string.IsNullOrEmpty(shortName) ? path[(path.LastIndexOf('/') + 1)..] : shortName;
@@ -56,30 +51,31 @@ public static class SceneManager
 
         foreach (var key in (ReadOnlySpan<string>)[path, name])
         {
-            if (_byName.TryGetValue(key, out var existing))
+            if (state.ByName.TryGetValue(key, out var existing))
             {
                 throw new ArgumentException($"A scene is already registered as '{key}' ({existing.Path}).", nameof(path));
             }
         }
 
         var registration = new SceneRegistration(path, name, build);
-        _byName[path] = registration;
-        _byName[name] = registration;
+        state.ByName[path] = registration;
+        state.ByName[name] = registration;
     }
 
-    public static bool IsRegistered(string name) => _byName.ContainsKey(name);
+    public static bool IsRegistered(string name) => S.ByName.ContainsKey(name);
 
     /// <summary>Takes away the registration made under <paramref name="path"/> (both its path and its short name); loaded scenes stay.</summary>
     public static void Unregister(string path)
     {
+        var state = S;
         ArgumentNullException.ThrowIfNull(path);
-        if (!_byName.TryGetValue(path, out var registration) || registration.Path != path)
+        if (!state.ByName.TryGetValue(path, out var registration) || registration.Path != path)
         {
             return;
         }
 
-        _byName.Remove(registration.Path);
-        _byName.Remove(registration.ShortName);
+        state.ByName.Remove(registration.Path);
+        state.ByName.Remove(registration.ShortName);
     }
 
     /// <summary>
@@ -92,7 +88,7 @@ public static class SceneManager
         var phase = FrameState.Phase;
         var frame = GameTime.FrameCount;
         var due = phase != FramePhase.Idle && phase < FramePhase.SceneLoad ? frame : frame + 1;
-        _pending.Add(new SceneLoadOperation(SceneOperationKind.Single, name, registration, null, due));
+        S.Pending.Add(new SceneLoadOperation(SceneOperationKind.Single, name, registration, null, due));
     }
 
     /// <summary>Loads a scene, singly or beside the loaded ones, at the end of a later frame.</summary>
@@ -101,7 +97,7 @@ public static class SceneManager
         var registration = Resolve(name);
         var kind = additive ? SceneOperationKind.Additive : SceneOperationKind.Single;
         var operation = new SceneLoadOperation(kind, name, registration, null, GameTime.FrameCount + 1);
-        _pending.Add(operation);
+        S.Pending.Add(operation);
         return operation;
     }
 
@@ -113,16 +109,17 @@ public static class SceneManager
     {
         var scene = GetLoadedScene(name) ?? throw new ArgumentException($"No loaded scene is named '{name}'.", nameof(name));
         var operation = new SceneLoadOperation(SceneOperationKind.Unload, name, null, scene, GameTime.FrameCount + 1);
-        _pending.Add(operation);
+        S.Pending.Add(operation);
         return operation;
     }
 
     /// <summary>The first loaded scene with this name or path (or registered under it), or null.</summary>
     public static Scene? GetLoadedScene(string name)
     {
+        var state = S;
         ArgumentNullException.ThrowIfNull(name);
-        _byName.TryGetValue(name, out var registration);
-        foreach (var scene in _loaded)
+        state.ByName.TryGetValue(name, out var registration);
+        foreach (var scene in state.Loaded)
         {
             if (scene.Name == name || scene.Path == name || (registration != null && scene.Path == registration.Path))
             {
@@ -134,27 +131,32 @@ public static class SceneManager
     }
 
     /// <summary>Raised when a load or unload has taken effect (headless recording).</summary>
-    internal static event Action<SceneLoadRecord>? Changed;
+    internal static event Action<SceneLoadRecord>? Changed
+    {
+        add => S.Changed += value;
+        remove => S.Changed -= value;
+    }
 
-    internal static Scene SurvivorScene => _survivors;
+    internal static Scene SurvivorScene => S.Survivors;
 
     /// <summary>The loaded scenes in load order, then the survivors' scene.</summary>
-    internal static List<Scene> SearchOrder => _searchOrder;
+    internal static List<Scene> SearchOrder => S.SearchOrder;
 
     /// <summary>The scene-load step: carries out the operations that are due, in request order.</summary>
     internal static void ProcessPending()
     {
+        var state = S;
         var frame = GameTime.FrameCount;
-        for (var i = 0; i < _pending.Count; i++)
+        for (var i = 0; i < state.Pending.Count; i++)
         {
-            var operation = _pending[i];
+            var operation = state.Pending[i];
             if (frame < operation.DueFrame)
             {
                 operation.MarkWaiting();
                 continue;
             }
 
-            _pending.RemoveAt(i--);
+            state.Pending.RemoveAt(i--);
             Perform(operation, frame);
         }
     }
@@ -168,8 +170,9 @@ public static class SceneManager
     /// <summary>Destroys every object of every loaded scene and of the survivors, with callbacks (shutdown).</summary>
     internal static void DestroyEverything()
     {
-        _pending.Clear();
-        foreach (var scene in _searchOrder.ToArray())
+        var state = S;
+        state.Pending.Clear();
+        foreach (var scene in state.SearchOrder.ToArray())
         {
             DestroyRoots(scene);
         }
@@ -178,7 +181,20 @@ public static class SceneManager
     /// <summary>Forgets every scene and registration; objects of the old world are marked destroyed without callbacks.</summary>
     internal static void Reset()
     {
-        foreach (var scene in _searchOrder)
+        var state = S;
+        Abandon(state);
+        state.ByName.Clear();
+        state.Changed = null;
+        SceneFile.Reset();
+        state.Pending.Clear();
+        state.Begin();
+        Rendering.FrameWalk.TreeChanged();
+    }
+
+    /// <summary>Marks the objects of the flow's world destroyed without callbacks and its scenes unloaded.</summary>
+    private static void Abandon(State state)
+    {
+        foreach (var scene in state.SearchOrder)
         {
             foreach (var root in scene.RootTransforms)
             {
@@ -189,33 +205,24 @@ public static class SceneManager
             scene.IsLoaded = false;
             Rendering.FrameWalk.TreeChanged();
         }
-
-        _byName.Clear();
-        Changed = null;
-        SceneFile.Reset();
-        _loaded.Clear();
-        _pending.Clear();
-        _survivors = new Scene(SurvivorSceneName, SurvivorSceneName) { IsLoaded = true };
-        _active = new Scene(InitialSceneName, InitialSceneName) { IsLoaded = true };
-        _loaded.Add(_active);
-        RebuildSearchOrder();
     }
 
     private static SceneRegistration Resolve(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return _byName.TryGetValue(name, out var registration)
+        return S.ByName.TryGetValue(name, out var registration)
             ? registration
             : throw new ArgumentException($"No scene is registered as '{name}'.", nameof(name));
     }
 
     private static void Perform(SceneLoadOperation operation, int frame)
     {
+        var state = S;
         Scene? scene;
         switch (operation.Kind)
         {
             case SceneOperationKind.Single:
-                foreach (var loaded in _loaded.ToArray())
+                foreach (var loaded in state.Loaded.ToArray())
                 {
                     Unload(loaded);
                 }
@@ -232,32 +239,33 @@ public static class SceneManager
                     break;
                 }
 
-                if (_loaded.Count == 1)
+                if (state.Loaded.Count == 1)
                 {
                     Log.Warning($"The scene '{scene.Name}' is the only loaded scene and is not unloaded.");
                     break;
                 }
 
                 Unload(scene);
-                if (ReferenceEquals(_active, scene))
+                if (ReferenceEquals(state.Active, scene))
                 {
-                    _active = _loaded[0];
+                    state.Active = state.Loaded[0];
                 }
 
                 break;
         }
 
-        Changed?.Invoke(new SceneLoadRecord(frame, scene?.Name ?? operation.SceneName, operation.Kind));
+        state.Changed?.Invoke(new SceneLoadRecord(frame, scene?.Name ?? operation.SceneName, operation.Kind));
         operation.Complete(scene);
     }
 
     private static Scene Build(SceneRegistration registration, bool makeActive)
     {
+        var state = S;
         var scene = new Scene(registration.ShortName, registration.Path) { IsLoaded = true };
-        _loaded.Add(scene);
+        state.Loaded.Add(scene);
         RebuildSearchOrder();
-        var previous = _active;
-        _active = scene;
+        var previous = state.Active;
+        state.Active = scene;
         try
         {
             registration.Build(scene);
@@ -270,7 +278,7 @@ public static class SceneManager
         {
             if (!makeActive && previous.IsLoaded)
             {
-                _active = previous;
+                state.Active = previous;
             }
         }
 
@@ -281,7 +289,7 @@ public static class SceneManager
     {
         DestroyRoots(scene);
         scene.IsLoaded = false;
-        _loaded.Remove(scene);
+        S.Loaded.Remove(scene);
         RebuildSearchOrder();
     }
 
@@ -305,9 +313,48 @@ public static class SceneManager
 
     private static void RebuildSearchOrder()
     {
-        _searchOrder.Clear();
-        _searchOrder.AddRange(_loaded);
-        _searchOrder.Add(_survivors);
+        var state = S;
+        state.SearchOrder.Clear();
+        state.SearchOrder.AddRange(state.Loaded);
+        state.SearchOrder.Add(state.Survivors);
         Rendering.FrameWalk.TreeChanged();
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<string, SceneRegistration> ByName = new(StringComparer.Ordinal);
+
+        public readonly List<Scene> Loaded = [];
+
+        public readonly System.Collections.ObjectModel.ReadOnlyCollection<Scene> LoadedView;
+
+        public readonly List<Scene> SearchOrder = [];
+
+        public readonly List<SceneLoadOperation> Pending = [];
+
+        public Scene Active = null!;
+
+        public Scene Survivors = null!;
+
+        public Action<SceneLoadRecord>? Changed;
+
+        public State()
+        {
+            LoadedView = Loaded.AsReadOnly();
+            Begin();
+        }
+
+        /// <summary>One empty loaded scene, active, and an empty survivors' scene.</summary>
+        public void Begin()
+        {
+            Survivors = new Scene(SurvivorSceneName, SurvivorSceneName) { IsLoaded = true };
+            Active = new Scene(InitialSceneName, InitialSceneName) { IsLoaded = true };
+            Loaded.Clear();
+            Loaded.Add(Active);
+            SearchOrder.Clear();
+            SearchOrder.AddRange(Loaded);
+            SearchOrder.Add(Survivors);
+        }
     }
 }

@@ -9,22 +9,19 @@ public static class GameTime
 {
     private const int DefaultTargetFrameRate = 60;
 
-    private static double _time;
-    private static double _unscaledTime;
-    private static float _timeScale = 1f;
-
-    static GameTime() => ResetRegistry.Register(typeof(GameTime), Reset);
+    [ProcessLifetime] // the context; the process's clocks register their reset at their first use
+    private static readonly InstanceContext<Clocks> _clocks = new(typeof(GameTime), static () => new Clocks());
 
     /// <summary>Scaled duration of this frame in seconds (0 while the time scale is 0).</summary>
-    public static float DeltaTime { get; private set; }
+    public static float DeltaTime => _clocks.Value.DeltaTime;
 
     /// <summary>Real duration of this frame in seconds.</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => _clocks.Value.UnscaledDeltaTime;
 
     /// <summary>Factor from real to scaled time: 1 normal, 0.3 slow motion, 0 paused. Applies from the next frame.</summary>
     public static float TimeScale
     {
-        get => _timeScale;
+        get => _clocks.Value.TimeScale;
         set
         {
             if (!(value >= 0f) || float.IsInfinity(value))
@@ -32,15 +29,15 @@ public static class GameTime
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is a finite number, 0 or more.");
             }
 
-            _timeScale = value;
+            _clocks.Value.TimeScale = value;
         }
     }
 
     /// <summary>Scaled seconds since start-up, as of the start of this frame (stands still at scale 0).</summary>
-    public static float Time => (float)_time;
+    public static float Time => (float)_clocks.Value.Time;
 
     /// <summary>Real seconds of frame time since start-up, as of the start of this frame.</summary>
-    public static float UnscaledTime => (float)_unscaledTime;
+    public static float UnscaledTime => (float)_clocks.Value.UnscaledTime;
 
     /// <summary>
     /// Real seconds since start-up, monotonic. The headless host's clock advances by exactly each
@@ -52,16 +49,23 @@ public static class GameTime
     public static double RealTimeSinceStartupAsDouble => RealTimeExact;
 
     /// <summary>Frames begun so far: 1 during the first frame, 0 before it.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => _clocks.Value.FrameCount;
 
     /// <summary>Frame rate the window host paces to (60 or 30); 0 or less means as fast as it can.</summary>
-    public static int TargetFrameRate { get; set; } = DefaultTargetFrameRate;
+    public static int TargetFrameRate
+    {
+        get => _clocks.Value.TargetFrameRate;
+        set => _clocks.Value.TargetFrameRate = value;
+    }
 
-    internal static double TimeExact => _time;
+    internal static double TimeExact => _clocks.Value.Time;
 
-    internal static double UnscaledTimeExact => _unscaledTime;
+    internal static double UnscaledTimeExact => _clocks.Value.UnscaledTime;
 
-    internal static double RealTimeExact => EngineHost.Current?.ReadRealTimeInternal() ?? _unscaledTime;
+    internal static double RealTimeExact => EngineHost.Current?.ReadRealTimeInternal() ?? _clocks.Value.UnscaledTime;
+
+    /// <summary>Gives the running flow clocks of its own, at their start, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _clocks.Own(new Clocks());
 
     /// <summary>
     /// Starts a frame in which <paramref name="realDeltaSeconds"/> of real time passed; the scaled
@@ -70,21 +74,38 @@ public static class GameTime
     /// </summary>
     internal static void BeginFrame(float realDeltaSeconds, float longestScaledSeconds)
     {
-        FrameCount++;
-        UnscaledDeltaTime = realDeltaSeconds;
-        DeltaTime = Math.Min(realDeltaSeconds, longestScaledSeconds) * _timeScale;
-        _unscaledTime += realDeltaSeconds;
-        _time += DeltaTime;
+        var clocks = _clocks.Value;
+        clocks.FrameCount++;
+        clocks.UnscaledDeltaTime = realDeltaSeconds;
+        clocks.DeltaTime = Math.Min(realDeltaSeconds, longestScaledSeconds) * clocks.TimeScale;
+        clocks.UnscaledTime += realDeltaSeconds;
+        clocks.Time += clocks.DeltaTime;
     }
 
-    internal static void Reset()
+    internal static void Reset() => _clocks.Value.Reset();
+
+    /// <summary>The clocks of one flow: the process's, or a test's own.</summary>
+    private sealed class Clocks
     {
-        _time = 0;
-        _unscaledTime = 0;
-        _timeScale = 1f;
-        DeltaTime = 0;
-        UnscaledDeltaTime = 0;
-        FrameCount = 0;
-        TargetFrameRate = DefaultTargetFrameRate;
+        public double Time;
+        public double UnscaledTime;
+        public float TimeScale;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public int FrameCount;
+        public int TargetFrameRate;
+
+        public Clocks() => Reset();
+
+        public void Reset()
+        {
+            Time = 0;
+            UnscaledTime = 0;
+            TimeScale = 1f;
+            DeltaTime = 0;
+            UnscaledDeltaTime = 0;
+            FrameCount = 0;
+            TargetFrameRate = DefaultTargetFrameRate;
+        }
     }
 }

@@ -7,9 +7,13 @@ namespace Engine.Tweens;
 /// </summary>
 public static class TweenScheduler
 {
-    private static readonly List<Tween> _active = [];
+    [ProcessLifetime] // the context; the process's state registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(TweenScheduler), static () => new State());
 
-    static TweenScheduler() => ResetRegistry.Register(typeof(TweenScheduler), Reset);
+    private static State S => _state.Value;
+
+    /// <summary>Gives the running flow fresh state of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
 
     /// <summary>The tweens still running on their own (headless inspection).</summary>
     public static int ActiveCount
@@ -17,7 +21,7 @@ public static class TweenScheduler
         get
         {
             var count = 0;
-            foreach (var tween in _active)
+            foreach (var tween in S.Active)
             {
                 count += IsRunningAlone(tween) ? 1 : 0;
             }
@@ -31,7 +35,7 @@ public static class TweenScheduler
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var tween in _active)
+        foreach (var tween in S.Active)
         {
             if (IsRunningAlone(tween))
             {
@@ -40,19 +44,20 @@ public static class TweenScheduler
         }
     }
 
-    internal static void Add(Tween tween) => _active.Add(tween);
+    internal static void Add(Tween tween) => S.Active.Add(tween);
 
     /// <summary>The frame's tween step: advances every tween made before this frame, drops finished ones.</summary>
     internal static void RunStep()
     {
+        var state = S;
         var frame = GameTime.FrameCount;
         var scaled = GameTime.DeltaTime;
         var unscaled = GameTime.UnscaledDeltaTime;
-        var count = _active.Count;
+        var count = state.Active.Count;
         var kept = 0;
-        for (var i = 0; i < _active.Count; i++)
+        for (var i = 0; i < state.Active.Count; i++)
         {
-            var tween = _active[i];
+            var tween = state.Active[i];
             bool alive;
             if (tween.Parent != null)
             {
@@ -69,11 +74,11 @@ public static class TweenScheduler
 
             if (alive)
             {
-                _active[kept++] = tween;
+                state.Active[kept++] = tween;
             }
         }
 
-        _active.RemoveRange(kept, _active.Count - kept);
+        state.Active.RemoveRange(kept, state.Active.Count - kept);
     }
 
     /// <summary>Kills every running tween whose target is <paramref name="target"/>, completing each first when asked; the count killed.</summary>
@@ -90,14 +95,15 @@ public static class TweenScheduler
         return KillWhere(id, byId: true, complete);
     }
 
-    internal static void Reset() => _active.Clear();
+    internal static void Reset() => S.Active.Clear();
 
     private static int KillWhere(object key, bool byId, bool complete)
     {
+        var state = S;
         var killed = 0;
-        for (var i = 0; i < _active.Count; i++)
+        for (var i = 0; i < state.Active.Count; i++)
         {
-            var tween = _active[i];
+            var tween = state.Active[i];
             var matches = byId ? Equals(tween.Id, key) : ReferenceEquals(tween.Target, key);
             if (matches && IsRunningAlone(tween))
             {
@@ -123,5 +129,11 @@ public static class TweenScheduler
             tween.EndAfterFault();
             return false;
         }
+    }
+
+    /// <summary>The state of one flow: the process's, or a test's own.</summary>
+    private sealed class State
+    {
+        public readonly List<Tween> Active = [];
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -9,10 +11,14 @@ namespace Engine.UI;
 /// </summary>
 internal static class CanvasChanges
 {
-    static CanvasChanges() => ResetRegistry.Register(typeof(CanvasChanges), static () => Everything = 0);
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<int>> _everything = new(typeof(CanvasChanges), static () => new StrongBox<int>());
 
     /// <summary>Bumped by <see cref="TouchAll"/>: a recording kept at another count is stale.</summary>
-    public static int Everything { get; private set; }
+    public static int Everything => _everything.Value.Value;
+
+    /// <summary>Gives the running flow a count of its own, from 0, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _everything.Own(new StrongBox<int>());
 
     /// <summary>Stores a value of <paramref name="component"/> that its drawing shows and, when it differs, marks the canvases above it.</summary>
     public static void Set<T>(Component component, ref T field, T value)
@@ -25,7 +31,7 @@ internal static class CanvasChanges
     }
 
     /// <summary>Every canvas records again at its next drawing.</summary>
-    public static void TouchAll() => Everything++;
+    public static void TouchAll() => _everything.Value.Value++;
 
     /// <summary>Marks the canvases on or above the object of <paramref name="component"/>.</summary>
     public static void Touch(Component component)

@@ -6,16 +6,21 @@ using Engine.Rendering;
 namespace Client.Tests.Roles;
 
 /// <summary>A face object with a renderer of a shared face material, blinking on real frames.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FaceTests : ProcessStateTest
+public sealed class FaceTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly int _eyeTexST = Shader.PropertyToId("_EyeTex_ST");
     private readonly HeadlessHost _host = new();
     private readonly Material _shared = new(Shader.Default) { Name = "Face" };
 
     public FaceTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_eyes_open_for_one_to_three_seconds_then_close_for_a_moment_on_the_strips_second_frame()

@@ -6,9 +6,10 @@ using Engine.Rendering;
 
 namespace Client.Tests.World;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class GridEditorTests : ProcessStateTest
+public sealed class GridEditorTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Color _blue = new(0f, 0f, 1f, 1f);
 
     private readonly HeadlessHost _host = new();
@@ -39,7 +40,11 @@ public sealed class GridEditorTests : ProcessStateTest
 
     private Texture2D Texture => _block.Copy()!;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Resizing_gives_three_texels_a_cell_and_lays_the_quad_over_the_cells()

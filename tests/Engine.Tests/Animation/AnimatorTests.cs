@@ -2,9 +2,9 @@ using Engine.Animation;
 
 namespace Engine.Tests.Animation;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AnimatorTests : ProcessStateTest
+public sealed class AnimatorTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly Animator _animator;
 
@@ -15,7 +15,11 @@ public sealed class AnimatorTests : ProcessStateTest
         _animator.Controller = new RuntimeAnimatorController("Role", [new AnimationClip("1", 2f, true), new AnimationClip("2", 0.5f, false)]);
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(30)]

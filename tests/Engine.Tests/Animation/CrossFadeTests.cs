@@ -4,9 +4,9 @@ using Engine.Animation;
 namespace Engine.Tests.Animation;
 
 /// <summary>An arm bone under a body, moved by clips that each hold it at one height.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CrossFadeTests : ProcessStateTest
+public sealed class CrossFadeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly Animator _animator;
     private readonly Transform _arm;
@@ -20,7 +20,11 @@ public sealed class CrossFadeTests : ProcessStateTest
         _animator.Controller = new RuntimeAnimatorController("Role", [Holding("20103", 0f, loop: true), Holding("20140", 4f, loop: false)]) { TransitionDuration = 0.2f };
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_trigger_cross_fades_over_the_transition_length_and_then_enters_the_state()

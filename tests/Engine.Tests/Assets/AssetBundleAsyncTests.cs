@@ -2,9 +2,9 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AssetBundleAsyncTests : ProcessStateTest
+public sealed class AssetBundleAsyncTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly TempFolder _folder = new();
     private readonly HeadlessHost _host = new();
 
@@ -13,10 +13,11 @@ public sealed class AssetBundleAsyncTests : ProcessStateTest
         _host.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

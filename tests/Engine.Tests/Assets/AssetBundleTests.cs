@@ -4,18 +4,17 @@ using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Assets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AssetBundleTests : ProcessStateTest
+public sealed class AssetBundleTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly TempFolder _folder = new();
     private readonly LogCapture _logs = new();
 
-    public AssetBundleTests() => BundleTrace.Reset();
-
-    protected override void Cleanup()
+    public void Dispose()
     {
         _logs.Dispose();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -8,9 +8,10 @@ using Engine.UI;
 namespace Engine.Tests.Assets;
 
 /// <summary>Components that name other assets by path get them when a prefab is instantiated with a look-up.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PrefabAssetRefTests : ProcessStateTest
+public sealed class PrefabAssetRefTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private const string DotPath = "Assets/Res/Effect/Texture/dot.png";
     private const string WavePath = "Assets/Res/Effect/wave.controller";
 
@@ -42,7 +43,11 @@ public sealed class PrefabAssetRefTests : ProcessStateTest
         _host.Start();
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Textures_and_the_controller_named_by_the_template_are_found_through_the_look_up()

@@ -4,9 +4,10 @@ using Engine.Assets;
 
 namespace Engine.Tests.Assets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PrefabTests : ProcessStateTest
+public sealed class PrefabTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private const string Hero = """
         {
           "name": "Hero", "layer": 3,
@@ -32,11 +33,12 @@ public sealed class PrefabTests : ProcessStateTest
         _host.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
         _logs.Dispose();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

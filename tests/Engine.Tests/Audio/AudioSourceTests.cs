@@ -3,9 +3,9 @@ using Engine.Tests.Media;
 
 namespace Engine.Tests.Audio;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AudioSourceTests : ProcessStateTest
+public sealed class AudioSourceTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly List<AudioRecord> _records = [];
     private readonly AudioClip _clip = WavReader.Read("hit", MediaFiles.Wav(1, 8000, 4000)); // 0.5 s
@@ -16,10 +16,11 @@ public sealed class AudioSourceTests : ProcessStateTest
         AudioTrace.Records = _records;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         AudioTrace.Records = null;
         _host.Shutdown();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -8,9 +8,9 @@ namespace Engine.Tests.Audio;
 /// once with "sox -n -r 22050 -c 1 -b 16 tone.wav synth 0.5 sine 440 vol 0.5" and
 /// "oggenc -q 0 -o tone.ogg tone.wav" (Debian's sox and vorbis-tools).
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class EncodedClipTests : ProcessStateTest
+public sealed class EncodedClipTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly List<AudioRecord> _records = [];
 
@@ -20,10 +20,11 @@ public sealed class EncodedClipTests : ProcessStateTest
         AudioTrace.Records = _records;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         AudioTrace.Records = null;
         _host.Shutdown();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -5,16 +5,17 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Media;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MediaDecoderTests : ProcessStateTest
+public sealed class MediaDecoderTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly TempFolder _folder = new();
     private readonly LogCapture _logs = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _logs.Dispose();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -11,7 +11,6 @@ namespace Engine.Tests.Media;
 /// per second, red on the top half and blue on the bottom half; frames run at 0.125 s, one clip
 /// picture per frame.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
 public sealed class VideoPlayerTests : EngineTest
 {
     private const float Step = 0.125f;

@@ -4,14 +4,18 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Models;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ModelTests : ProcessStateTest
+public sealed class ModelTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public ModelTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_model_instantiates_as_its_node_tree_with_a_skinned_renderer_on_its_joints()

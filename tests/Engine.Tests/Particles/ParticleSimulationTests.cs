@@ -4,16 +4,20 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Particles;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ParticleSimulationTests : ProcessStateTest
+public sealed class ParticleSimulationTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public ParticleSimulationTests() => _host.Start();
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_same_seed_gives_the_same_particles_and_another_seed_other_ones()

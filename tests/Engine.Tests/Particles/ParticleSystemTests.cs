@@ -4,16 +4,20 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Particles;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ParticleSystemTests : ProcessStateTest
+public sealed class ParticleSystemTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public ParticleSystemTests() => _host.Start();
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_shown_system_plays_emits_and_advances_by_simulation_speed()

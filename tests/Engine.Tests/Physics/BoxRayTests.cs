@@ -10,7 +10,6 @@ namespace Engine.Tests.Physics;
 /// "Far" a unit box at z = 5 on layer 0, "Wide" a box of size (4, 1, 1) turned 90° about z (so
 /// tall in y) and moved to x = 10, on layer 16.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
 public sealed class BoxRayTests : EngineTest
 {
     private const int RoleLayer = 16;

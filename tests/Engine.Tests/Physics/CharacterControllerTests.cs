@@ -4,7 +4,6 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests.Physics;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class CharacterControllerTests : EngineTest
 {
     private readonly GridWalkSurface _ground = new(Vector2.Zero, 1f, 10, 10);

@@ -5,7 +5,6 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests.Physics;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class MeshColliderTests : EngineTest
 {
     private readonly Camera _camera;

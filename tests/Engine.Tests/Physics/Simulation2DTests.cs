@@ -3,7 +3,6 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests.Physics;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class Simulation2DTests : EngineTest
 {
     private readonly List<string> _lines = [];

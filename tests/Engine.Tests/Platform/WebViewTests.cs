@@ -2,14 +2,18 @@ using Engine.Web;
 
 namespace Engine.Tests.Platform;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class WebViewTests : ProcessStateTest
+public sealed class WebViewTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public WebViewTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_link_of_a_registered_scheme_is_a_message_and_the_page_stays()

@@ -10,9 +10,10 @@ namespace Engine.Tests.Raylib;
 /// quads in their own view, and the depth of a view of solid quads in one plane that nothing reads. Each case is one recorded frame of the headless host, looked at
 /// as the window looks at it; a case where the hidden part could show keeps it.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class HiddenPaintTests : ProcessStateTest
+public sealed class HiddenPaintTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private const int BackLayer = 8;
     private const int FrontLayer = 9;
     private const float HalfHeight = 5f;
@@ -24,7 +25,11 @@ public sealed class HiddenPaintTests : ProcessStateTest
 
     private static float HalfWidth => HalfHeight * Screen.Width / Screen.Height;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, float, float, float, CameraClearFlags, bool> CoverCases => new()
     {

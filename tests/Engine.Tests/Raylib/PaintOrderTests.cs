@@ -9,16 +9,21 @@ namespace Engine.Tests.Raylib;
 /// brought together only past commands they do not overlap under the same mask, solid scene draws near
 /// to far while blended ones keep their place, and the unit quad read for the flat batch.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PaintOrderTests : ProcessStateTest
+public sealed class PaintOrderTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Texture2D _a = new(2, 2, new Color32[4]);
     private static readonly Texture2D _b = new(2, 2, new Color32[4]);
     private readonly HeadlessHost _host = new();
 
     public PaintOrderTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, string, int[]> UICases => new()
     {

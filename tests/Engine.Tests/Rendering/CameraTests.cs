@@ -4,9 +4,9 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class CameraTests : ProcessStateTest
+public sealed class CameraTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public CameraTests()
@@ -27,7 +27,11 @@ public sealed class CameraTests : ProcessStateTest
         { true, 1000f, -1000f, 1500f },
     };
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(RoundTripPoints))]

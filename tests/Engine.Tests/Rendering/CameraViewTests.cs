@@ -4,9 +4,10 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>A 3D camera and a 2D overlay camera over a few cubes and sprites, recorded per camera.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CameraViewTests : ProcessStateTest
+public sealed class CameraViewTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Mesh _cube = new("cube") { Vertices = [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)] };
     private readonly HeadlessHost _host = new();
 
@@ -14,7 +15,11 @@ public sealed class CameraViewTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Each_enabled_camera_lists_what_its_mask_and_view_take_in_by_depth()

@@ -9,9 +9,10 @@ namespace Engine.Tests.Rendering;
 /// (name, kind, batch, x, sorting order); every draw is 40 pixels wide at y 100, so two draws overlap
 /// when their x differ by less than 40.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class DrawBatchingTests : ProcessStateTest
+public sealed class DrawBatchingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Mesh _cube = new("cube") { Vertices = [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)] };
     private readonly HeadlessHost _host = new();
     private readonly Dictionary<string, Material> _materials = [];
@@ -55,7 +56,11 @@ public sealed class DrawBatchingTests : ProcessStateTest
         },
     };
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

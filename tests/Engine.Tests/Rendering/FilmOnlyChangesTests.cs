@@ -8,9 +8,10 @@ namespace Engine.Tests.Rendering;
 /// picture, a frame in which nothing changed records no view of it (the texture keeps its picture),
 /// and each kind of change makes it film again in that frame and not in the one after.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FilmOnlyChangesTests : ProcessStateTest
+public sealed class FilmOnlyChangesTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private const int Layer = 6;
     private readonly HeadlessHost _host = new();
     private readonly Camera _camera;
@@ -38,7 +39,11 @@ public sealed class FilmOnlyChangesTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string> Changes => new()
     {

@@ -3,14 +3,18 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class FrameMeshesTests : ProcessStateTest
+public sealed class FrameMeshesTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public FrameMeshesTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_mesh_drawn_for_one_frame_shows_in_that_frame_only_with_its_matrix_material_and_layer()

@@ -7,9 +7,10 @@ namespace Engine.Tests.Rendering;
 /// The walk of the trees kept from one frame to the next: whatever changes what a camera could list
 /// between two frames shows in the second one's items, in hierarchy order.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FrameWalkTests : ProcessStateTest
+public sealed class FrameWalkTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Mesh _cube = new("cube") { Vertices = [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)] };
     private readonly HeadlessHost _host = new();
 
@@ -28,7 +29,11 @@ public sealed class FrameWalkTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]

@@ -4,18 +4,19 @@ using Engine.Web;
 namespace Engine.Tests.Rendering;
 
 /// <summary>A JPEG picture downloaded through the texture handler from a loopback server on a headless host.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JpegDownloadTests : ProcessStateTest
+public sealed class JpegDownloadTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly LoopbackServer _server = new();
 
     public JpegDownloadTests() => _host.Start();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _server.Dispose();
         _host.Shutdown();
+        _engine.Dispose();
     }
 
     [Fact]

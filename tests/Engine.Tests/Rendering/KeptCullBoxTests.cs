@@ -10,9 +10,10 @@ namespace Engine.Tests.Rendering;
 /// outside) or at the centre. Neighbouring renderers share a group box that the culling tests first,
 /// so the changes must also show for a renderer that stands among a crowd out of view.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class KeptCullBoxTests : ProcessStateTest
+public sealed class KeptCullBoxTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Vector3 _beside = new(7f, 0f, 10f);
     private static readonly Vector3 _centre = new(0f, 0f, 10f);
     private readonly HeadlessHost _host = new();
@@ -21,7 +22,11 @@ public sealed class KeptCullBoxTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, bool> Changes => new()
     {

@@ -7,9 +7,10 @@ namespace Engine.Tests.Rendering;
 /// A still sprite or quad in view is listed from what the culling kept of it since it was last read:
 /// every change to what its draw item carries must show in the next frame's item.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class KeptDrawLookTests : ProcessStateTest
+public sealed class KeptDrawLookTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Color _tint = new(0.25f, 0.5f, 0.75f, 1f);
     private readonly HeadlessHost _host = new();
 
@@ -17,7 +18,11 @@ public sealed class KeptDrawLookTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, bool> Changes => new()
     {

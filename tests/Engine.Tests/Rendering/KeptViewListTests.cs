@@ -8,9 +8,9 @@ namespace Engine.Tests.Rendering;
 /// window's recording, without property snapshots); every change must show in the next list. The
 /// list the headless host makes in full each frame is the measure: after each change both must agree.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class KeptViewListTests : ProcessStateTest
+public sealed class KeptViewListTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly List<CameraView> _views = [];
 
@@ -18,7 +18,11 @@ public sealed class KeptViewListTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string> Changes => new()
     {

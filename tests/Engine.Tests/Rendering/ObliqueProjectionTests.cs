@@ -7,14 +7,18 @@ namespace Engine.Tests.Rendering;
 /// A camera's projection with its near plane replaced by a clip plane in the camera's own axes, and
 /// the conversion of this engine's depth (0 to w) to the drawing API's (−w to w).
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ObliqueProjectionTests : ProcessStateTest
+public sealed class ObliqueProjectionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public ObliqueProjectionTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     /// <summary>Planes (normal, w) in camera axes, tilted and straight, for both kinds of camera; the sample points lie inside the view.</summary>
     public static TheoryData<bool, Vector4> Planes => new()

@@ -4,16 +4,20 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>A camera's chain of post passes as frames record it, and materials holding two pictures.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PostPassTests : ProcessStateTest
+public sealed class PostPassTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public PostPassTests() => _host.Start();
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_view_lists_the_passes_that_change_its_picture_in_chain_order()

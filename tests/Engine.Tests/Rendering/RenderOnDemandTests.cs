@@ -8,9 +8,10 @@ namespace Engine.Tests.Rendering;
 /// disabled camera, whose view is placed before the one that asked, with the culling as it was set;
 /// what it changes in the scene, the recorders after it see.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RenderOnDemandTests : ProcessStateTest
+public sealed class RenderOnDemandTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Mesh _cube = new("cube") { Vertices = [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)] };
     private readonly HeadlessHost _host = new();
 
@@ -18,7 +19,11 @@ public sealed class RenderOnDemandTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_camera_rendered_from_the_before_render_call_draws_before_the_view_that_asked_with_inverted_culling()

@@ -4,16 +4,20 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RendererRecordTests : ProcessStateTest
+public sealed class RendererRecordTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public RendererRecordTests() => _host.Start();
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_frame_records_enabled_renderers_of_active_objects_in_queue_and_order()

@@ -4,7 +4,6 @@ using Engine.Tests.Support;
 namespace Engine.Tests.Rendering;
 
 /// <summary>The frame a backend reads back at the end of drawing, as captures see it.</summary>
-[Collection(ProcessStateTest.Collection)]
 public sealed class ScreenReadBackTests : EngineTest
 {
     [Fact]

@@ -4,9 +4,10 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Lines and trails as the vertex tables of their camera-facing strips, and how frames record them.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class StripTests : ProcessStateTest
+public sealed class StripTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly StripView _fromFront = new(new Vector3(0f, 0f, -10f), Vector3.UnitZ, Orthographic: false);
     private static readonly Color _red = new(1f, 0f, 0f);
     private static readonly Color _blue = new(0f, 0f, 1f);
@@ -16,7 +17,11 @@ public sealed class StripTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_line_in_a_prefab_takes_its_widths_colours_space_and_points_and_keeps_the_others()

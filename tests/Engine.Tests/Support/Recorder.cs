@@ -1,10 +1,16 @@
 
 namespace Engine.Tests.Support;
 
-/// <summary>Writes each of its callbacks to the shared journal as "Object.Callback" (Object:Tag when tagged).</summary>
+/// <summary>Writes each of its callbacks to the running test's journal as "Object.Callback" (Object:Tag when tagged).</summary>
 public class Recorder : Component
 {
-    public static List<string> Journal { get; } = [];
+    private static readonly AsyncLocal<List<string>> _journal = new();
+
+    /// <summary>The running test's journal: its own from <see cref="BeginJournal"/> on, so tests side by side each see only theirs.</summary>
+    public static List<string> Journal => _journal.Value ??= [];
+
+    /// <summary>Gives the running test an empty journal of its own, which the threads and tasks it starts write to as well.</summary>
+    public static void BeginJournal() => _journal.Value = [];
 
     /// <summary>Optional label used instead of the object name.</summary>
     public string? Tag { get; set; }

@@ -5,7 +5,6 @@ using Engine.UI;
 
 namespace Engine.Tests.Tweens;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class ColorTweenTests : EngineTest
 {
     private static readonly Color _clear = new(1f, 1f, 1f, 0f);

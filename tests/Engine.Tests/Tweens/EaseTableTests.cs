@@ -3,7 +3,6 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class EaseTableTests : EngineTest
 {
     private float _value;

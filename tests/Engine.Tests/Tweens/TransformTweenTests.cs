@@ -5,7 +5,6 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class TransformTweenTests : EngineTest
 {
     private readonly Transform _mover;

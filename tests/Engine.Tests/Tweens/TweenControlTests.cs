@@ -4,7 +4,6 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class TweenControlTests : EngineTest
 {
     private readonly List<string> _calls = [];

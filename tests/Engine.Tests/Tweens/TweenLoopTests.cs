@@ -4,7 +4,6 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class TweenLoopTests : EngineTest
 {
     private float _value;

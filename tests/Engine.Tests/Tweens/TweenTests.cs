@@ -4,7 +4,6 @@ using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class TweenTests : EngineTest
 {
     private readonly Transform _mover;

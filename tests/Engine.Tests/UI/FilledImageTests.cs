@@ -5,9 +5,9 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>What a radially filled image records in a headless frame.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FilledImageTests : ProcessStateTest
+public sealed class FilledImageTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly UIImage _image;
 
@@ -22,7 +22,11 @@ public sealed class FilledImageTests : ProcessStateTest
         _image = obj.AddComponent<UIImage>();
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<ImageType, float, DrawCommandKind?, float> Cases => new()
     {

@@ -4,9 +4,10 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RectTransformTests : ProcessStateTest
+public sealed class RectTransformTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Rect _parent = new(100, 50, 800, 600);
     private readonly HeadlessHost _host = new();
     private readonly RectTransform _rect;
@@ -17,7 +18,11 @@ public sealed class RectTransformTests : ProcessStateTest
         _rect = new SceneObject("Element").AddComponent<RectTransform>();
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void By_default_a_100_pixel_square_sits_centred_on_the_parent()

@@ -5,9 +5,9 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RectTransformUtilityTests : ProcessStateTest
+public sealed class RectTransformUtilityTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly Canvas _canvas;
     private readonly RectTransform _panel;
@@ -22,7 +22,11 @@ public sealed class RectTransformUtilityTests : ProcessStateTest
         _panel.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(300, 200), new Vector2(200, 100));
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(300f, 200f, 0f, 0f, true)]

@@ -5,9 +5,10 @@ using Engine.Web;
 namespace Engine.Tests.Web;
 
 /// <summary>Bundle downloads through web requests, plain and versioned through the download cache.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BundleRequestTests : ProcessStateTest
+public sealed class BundleRequestTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private const string Entry = "assets/res/icon.png";
 
     private readonly HeadlessHost _host = new();
@@ -20,10 +21,11 @@ public sealed class BundleRequestTests : ProcessStateTest
         _server.Put("/text.bundle", "not a bundle"u8.ToArray());
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _server.Dispose();
         _host.Shutdown();
+        _engine.Dispose();
     }
 
     [Fact]

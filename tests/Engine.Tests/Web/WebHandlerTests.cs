@@ -4,9 +4,10 @@ using Engine.Web;
 namespace Engine.Tests.Web;
 
 /// <summary>Posting forms, and the file, texture and streaming handlers, against a loopback server on a headless host.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class WebHandlerTests : ProcessStateTest
+public sealed class WebHandlerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Texture2D _picture = new(2, 1, [new Color32(255, 0, 0), new Color32(0, 0, 255, 128)]);
 
     private readonly HeadlessHost _host = new();
@@ -18,11 +19,12 @@ public sealed class WebHandlerTests : ProcessStateTest
         _host.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _server.Dispose();
         _host.Shutdown();
         _folder.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -4,9 +4,9 @@ using Engine.Web;
 namespace Engine.Tests.Web;
 
 /// <summary>Web requests against a loopback server on a headless host: results land on the main thread during a frame.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class WebRequestTests : ProcessStateTest
+public sealed class WebRequestTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly LoopbackServer _server = new();
     private readonly List<bool> _completedInFrame = [];
@@ -16,10 +16,11 @@ public sealed class WebRequestTests : ProcessStateTest
         _host.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _server.Dispose();
         _host.Shutdown();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -15,19 +15,22 @@ namespace Engine.UI;
 [ProcessLifetime] // scratch lists, emptied by each walk
 internal static class UIRaycaster
 {
-    private static readonly List<Canvas> _canvases = [];
-    private static readonly List<Graphic> _graphics = [];
-    private static readonly List<Component> _components = [];
+    [ThreadStatic]
+    private static State? _scratch;
+
+    /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
+    private static State S => _scratch ??= new();
+
     private static readonly Comparison<Canvas> _topFirst = CompareTopFirst;
-    private static readonly Dictionary<Canvas, int> _sequence = [];
 
     /// <summary>The object of the topmost graphic under <paramref name="point"/>, or null.</summary>
     public static SceneObject? Raycast(Vector2 point)
     {
+        var state = S;
         CollectCanvases();
         try
         {
-            foreach (var canvas in _canvases)
+            foreach (var canvas in state.Canvases)
             {
                 var hit = HitInside(canvas.Transform, point, EventCameraOf(canvas));
                 if (hit != null)
@@ -40,8 +43,8 @@ internal static class UIRaycaster
         }
         finally
         {
-            _canvases.Clear();
-            _sequence.Clear();
+            state.Canvases.Clear();
+            state.Sequence.Clear();
         }
     }
 
@@ -55,12 +58,13 @@ internal static class UIRaycaster
             }
         }
 
-        _canvases.Sort(_topFirst);
+        S.Canvases.Sort(_topFirst);
     }
 
     /// <summary>Outermost canvases, and inside them the nested ones sorted apart.</summary>
     private static void Collect(Transform transform, bool insideCanvas)
     {
+        var state = S;
         var obj = transform.Owner;
         if (!obj.ActiveInHierarchy)
         {
@@ -72,8 +76,8 @@ internal static class UIRaycaster
         {
             if (canvas.CameraShowsIt)
             {
-                _sequence[canvas] = _canvases.Count;
-                _canvases.Add(canvas);
+                state.Sequence[canvas] = state.Canvases.Count;
+                state.Canvases.Add(canvas);
             }
 
             insideCanvas = true;
@@ -110,10 +114,11 @@ internal static class UIRaycaster
     /// <summary>Whether a pointer-target graphic of the object covers the point and accepts it there.</summary>
     private static bool HasGraphicAt(SceneObject obj, Vector2 point, Camera? eventCamera)
     {
-        obj.GetComponents(_graphics);
+        var state = S;
+        obj.GetComponents(state.Graphics);
         var hit = false;
         bool? inside = null;
-        foreach (var graphic in _graphics)
+        foreach (var graphic in state.Graphics)
         {
             if (!hit && graphic.IsActiveAndEnabled && graphic.RaycastTarget)
             {
@@ -122,16 +127,17 @@ internal static class UIRaycaster
             }
         }
 
-        _graphics.Clear();
+        state.Graphics.Clear();
         return hit && FiltersAccept(obj, point, eventCamera) && UIMasks.Accept(obj, point, eventCamera);
     }
 
     /// <summary>Whether every raycast filter on the object accepts the point.</summary>
     private static bool FiltersAccept(SceneObject obj, Vector2 point, Camera? eventCamera)
     {
-        obj.GetComponents(_components);
+        var state = S;
+        obj.GetComponents(state.Components);
         var accepted = true;
-        foreach (var component in _components)
+        foreach (var component in state.Components)
         {
             if (accepted && component is IRaycastFilter { } filter && component.IsActiveAndEnabled)
             {
@@ -139,7 +145,7 @@ internal static class UIRaycaster
             }
         }
 
-        _components.Clear();
+        state.Components.Clear();
         return accepted;
     }
 
@@ -153,7 +159,20 @@ internal static class UIRaycaster
 
     private static int CompareTopFirst(Canvas left, Canvas right)
     {
+        var state = S;
         var byOrder = right.SortingOrder.CompareTo(left.SortingOrder);
-        return byOrder != 0 ? byOrder : _sequence[right].CompareTo(_sequence[left]);
+        return byOrder != 0 ? byOrder : state.Sequence[right].CompareTo(state.Sequence[left]);
+    }
+
+    /// <summary>The scratch lists of one thread.</summary>
+    private sealed class State
+    {
+        public readonly List<Canvas> Canvases = [];
+
+        public readonly List<Graphic> Graphics = [];
+
+        public readonly List<Component> Components = [];
+
+        public readonly Dictionary<Canvas, int> Sequence = [];
     }
 }

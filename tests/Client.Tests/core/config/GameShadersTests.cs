@@ -6,14 +6,18 @@ using Engine.Rendering;
 namespace Client.Tests.Core.Settings;
 
 /// <summary>The game's shader names reach the engine at start-up, so the game's material and shader files draw with the right program.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class GameShadersTests : ProcessStateTest
+public sealed class GameShadersTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public GameShadersTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData("Custom/Toon", ShaderProgram.Toon)]

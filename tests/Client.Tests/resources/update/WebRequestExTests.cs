@@ -5,9 +5,9 @@ using NetPeers;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The file downloaders against a loopback server: their completion texts, the busy refusal and the pool's growth.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class WebRequestExTests : ProcessStateTest
+public sealed class WebRequestExTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly List<string> _errors = [];
     private readonly LoopbackHttpServer _server;
@@ -20,12 +20,13 @@ public sealed class WebRequestExTests : ProcessStateTest
         Log.MessageReceived += OnLog;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         _closing.TrySetResult();
         _server.Dispose();
         _host.Shutdown();
+        _engine.Dispose();
     }
 
     private string Target(string name) => Path.Combine(_host.DataFolder, name);

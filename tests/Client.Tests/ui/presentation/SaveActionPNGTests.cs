@@ -4,9 +4,9 @@ using Engine.Rendering;
 namespace Client.Tests.Ui.Presentation;
 
 /// <summary>The frame recorder on a camera: C starts and stops it; each recorded frame's area becomes a numbered PNG file.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SaveActionPNGTests : ProcessStateTest
+public sealed class SaveActionPNGTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _out = new();
     private readonly LogCapture _log = new();
@@ -25,11 +25,12 @@ public sealed class SaveActionPNGTests : ProcessStateTest
         _recorder.ret = new Rect(20, 30, 0, 0);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
         _log.Dispose();
         _out.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

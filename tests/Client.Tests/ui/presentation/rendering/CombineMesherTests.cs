@@ -8,9 +8,10 @@ namespace Client.Tests.Ui.Presentation.Rendering;
 /// A figure of skinned parts merged into one renderer with one atlas: each part's coordinates land in
 /// its own rectangle, with or without pictures on the other parts.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CombineMesherTests : ProcessStateTest
+public sealed class CombineMesherTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+
     private static readonly Color32 _red = new(255, 0, 0, 255);
     private static readonly Color32 _blue = new(0, 0, 255, 255);
     private static readonly Color32 _white = new(255, 255, 255, 255);
@@ -19,7 +20,11 @@ public sealed class CombineMesherTests : ProcessStateTest
 
     public CombineMesherTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     /// <summary>Which parts wear a picture (null: none) and the colour each part's coordinates read from the atlas.</summary>
     public static TheoryData<Color32?, Color32?, Color32, Color32> Pictures => new()

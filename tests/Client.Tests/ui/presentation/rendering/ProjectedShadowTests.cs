@@ -5,14 +5,18 @@ using Engine.Rendering;
 namespace Client.Tests.Ui.Presentation.Rendering;
 
 /// <summary>The shadow projection matrix, set per frame after the updates on one receiver's material or as a global value.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ProjectedShadowTests : ProcessStateTest
+public sealed class ProjectedShadowTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public ProjectedShadowTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     /// <summary>Shadow cameras of both kinds placed and turned; points at the view's centre, at its right edge and at its top edge.</summary>
     [Theory]
