@@ -99,8 +99,10 @@ public sealed class BackgroundDownloaderTests : ProcessStateTest
         var slow = files.OrderBy(f => f.priority).First();
         _world.Server.SetFault("files/" + slow.name, ContentFault.NoAnswer);
 
+        // Stopped once the server holds its request: on a loaded machine the others can all
+        // arrive while the slow file's worker has not yet sent it, and a stop then cancels it unsent.
         _client.Start(manifest, string.Empty, _world.StaticUrl, 0, false);
-        _world.PumpUntil(() => MicroClient.Instance.current == 9);
+        _world.PumpUntil(() => MicroClient.Instance.current == 9 && _world.Server.RequestsOf("files/" + slow.name) == 1);
         _client.StopByUrl(slow.name);
         _world.PumpUntil(() => MicroClient.Instance.current == 10);
 
