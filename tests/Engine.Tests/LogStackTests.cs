@@ -13,14 +13,15 @@ public sealed class LogStackTests : IDisposable
         {
             Log.Enabled = false;
             Log.Error("warm up");
-            var before = GC.GetAllocatedBytesForCurrentThread();
-
-            for (var i = 0; i < 100; i++)
+            var allocated = ThreadAllocation.Measure(() =>
             {
-                Log.Error("an undecodable frame");
-            }
+                for (var i = 0; i < 100; i++)
+                {
+                    Log.Error("an undecodable frame");
+                }
+            });
 
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, allocated);
         }
         finally
         {

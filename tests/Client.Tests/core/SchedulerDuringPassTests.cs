@@ -142,10 +142,8 @@ public sealed class SchedulerDuringPassTests : IDisposable
         // The warm-up runs the measured passes once first: a pass's loop can be recompiled on this
         // thread part-way through its first thousands of turns, and that must not land in the window.
         RunPasses();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunPasses();
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocation.Measure(RunPasses));
         Assert.All(probes, probe => Assert.Equal(41, probe.Values.Count));
 
         void RunPasses()

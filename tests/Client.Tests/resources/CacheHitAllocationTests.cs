@@ -18,9 +18,7 @@ public sealed class CacheHitAllocationTests : ProcessStateTest
         loader.LoadAsset(Cached);
         RunPairs(loader, onLoaded, 100); // warm up
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RunPairs(loader, onLoaded, 1_000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocation.Measure(() => RunPairs(loader, onLoaded, 1_000));
 
         Assert.Equal(0, allocated);
         Assert.Equal(1_100, _hits);

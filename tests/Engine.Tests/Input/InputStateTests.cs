@@ -203,13 +203,15 @@ public sealed class InputStateTests
     public void Steady_frames_allocate_nothing()
     {
         RunBusyFrame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = ThreadAllocation.Measure(() =>
         {
-            RunBusyFrame();
-        }
+            for (var i = 0; i < 100; i++)
+            {
+                RunBusyFrame();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private void RunBusyFrame()

@@ -35,13 +35,15 @@ public sealed class ManyRolesFrameAllocationTests : ProcessStateTest
             MovedFrame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        var allocated = ThreadAllocation.Measure(() =>
         {
-            MovedFrame();
-        }
+            for (var i = 0; i < 30; i++)
+            {
+                MovedFrame();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(2, _host.ViewCount);
         Assert.Equal(1 + (2 * Roles), _host.Commands);
         Assert.True(_host.ItemsOfFirstView > Roles, $"{_host.ItemsOfFirstView} items in the main view");

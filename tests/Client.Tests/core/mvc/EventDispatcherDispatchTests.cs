@@ -132,10 +132,11 @@ public sealed class EventDispatcherDispatchTests
         _dispatcher.RemoveEventListener(Type, listener.On);
         _dispatcher.DispatchEvent(Other);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _dispatcher.DispatchEvent(Type);
-        _dispatcher.DispatchEvent(Other, null, null);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocation.Measure(() =>
+        {
+            _dispatcher.DispatchEvent(Type);
+            _dispatcher.DispatchEvent(Other, null, null);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Empty(_calls);
