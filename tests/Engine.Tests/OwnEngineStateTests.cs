@@ -43,6 +43,15 @@ public sealed class OwnEngineStateTests : IDisposable
         ["layer names"] = (() => LayerTable.Define(9, "Own"), () => LayerTable.LayerToName(9)),
         ["audio trace"] = (() => Engine.Audio.AudioTrace.Records = [], () => (Engine.Audio.AudioTrace.Records != null).ToString()),
         ["video programs"] = (() => Engine.Media.VideoPlayer.DecoderProgram = "other-decoder", () => Engine.Media.VideoPlayer.DecoderProgram),
+        ["event system"] = (() => new SceneObject("Events").AddComponent<Engine.UI.EventSystem>(), () => (Engine.UI.EventSystem.Current != null).ToString()),
+        ["pointer record"] = (() => Engine.UI.PointerEvents.Delivered = static (_, _) => { }, () => (Engine.UI.PointerEvents.Delivered != null).ToString()),
+        ["font rebuilds"] = (() => Engine.UI.UIText.RebuildForFont(Engine.UI.Font.Default), () => Engine.UI.UIText.FontRebuilds.ToString(CultureInfo.InvariantCulture)),
+        ["font texture"] = (() => Engine.UI.Font.NotifyTextureRebuilt(Engine.UI.Font.Default, 512, 256), () => $"{Engine.UI.Font.Default.TextureWidth}x{Engine.UI.Font.Default.TextureHeight}"),
+        ["marked layouts"] = (() => Engine.UI.LayoutRebuilder.MarkLayoutForRebuild(new SceneObject("Panel").AddComponent<Engine.UI.RectTransform>()), () => Engine.UI.LayoutRebuilder.PendingCount.ToString(CultureInfo.InvariantCulture)),
+        ["stencil variants"] = (() => Engine.UI.StencilMaterial.Add(null, 1, Engine.UI.StencilOperation.Keep, Engine.UI.CompareFunction.Equal, Engine.UI.StencilMaterial.ColorWriteAll, 255, 255), () => Engine.UI.StencilMaterial.Count.ToString(CultureInfo.InvariantCulture)),
+        ["quality"] = (() => QualitySettings.GlobalMaximumLOD = 150, () => QualitySettings.GlobalMaximumLOD.ToString(CultureInfo.InvariantCulture)),
+        ["file picker"] = (() => FilePicker.Desktop.ConfiguredPath = "/picked", () => FilePicker.Desktop.ConfiguredPath ?? "cancelled"),
+        ["temporary textures"] = (() => RenderTexture.ReleaseTemporary(RenderTexture.GetTemporary(4, 4)), () => TemporaryTextures.FreeCount.ToString(CultureInfo.InvariantCulture)),
         ["frame meshes"] = (() => FrameMeshes.Draw(new Mesh("quad"), Matrix4x4.Identity, new Material(Shader.Default), 0), () => FrameMeshes.Count.ToString(CultureInfo.InvariantCulture)),
     };
 

@@ -19,7 +19,9 @@ namespace TestSupport;
 /// launcher, and the world a host runs: the current host, the frame's rosters, the clocks, the
 /// scenes and scene files, the routines, delayed calls and tweens, the 2D simulation, the walk of
 /// the trees, the canvases' change count, the frame's meshes, the cameras and their recording, the hooks told
-/// before rendering, the culling side, the 3D boxes, the audio output and its record, the layer names and the video programs. What the test and the threads and
+/// before rendering, the culling side, the 3D boxes, the audio output and its record, the layer names, the video programs, and the UI's: the current event system, the pointer
+/// delivery record, the font and its rebuild count, the marked layouts, the stencil variants, the
+/// quality switches, the file picker and the temporary texture pool. What the test and the threads and
 /// tasks it starts log, post, set or run goes there, so the process's are neither made nor touched,
 /// and a test that uses no other process-wide state runs in parallel. Made in a field initializer
 /// before anything that logs or makes a host (a <see cref="LogCapture"/> reads the test's own log then).
@@ -69,6 +71,15 @@ public sealed class OwnEngineState : IDisposable
         AudioTrace.OwnFresh(),
         LayerTable.OwnFresh(),
         VideoPlayer.OwnFreshPrograms(),
+        EventSystem.OwnFresh(),
+        PointerEvents.OwnFresh(),
+        UIText.OwnFresh(),
+        Font.OwnFresh(),
+        LayoutRebuilder.OwnFresh(),
+        StencilMaterial.OwnFresh(),
+        QualitySettings.OwnFresh(),
+        FilePicker.OwnFresh(),
+        TemporaryTextures.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>

@@ -10,22 +10,24 @@ internal static class TemporaryTextures
     /// <summary>Frames a free texture is kept before it is dropped.</summary>
     public const int IdleFrames = 15;
 
-    private static readonly List<(RenderTexture Texture, int FreedAt)> _free = [];
-
-    static TemporaryTextures() => ResetRegistry.Register(typeof(TemporaryTextures), Clear);
+    [ProcessLifetime] // the context; the process's pool registers its reset at its first use, which releases what it held
+    private static readonly InstanceContext<List<(RenderTexture Texture, int FreedAt)>> _pool = new(typeof(TemporaryTextures), static () => [], Clear);
 
     /// <summary>Textures waiting in the pool.</summary>
-    public static int FreeCount => _free.Count;
+    public static int FreeCount => _pool.Value.Count;
+
+    /// <summary>Gives the running flow an empty pool of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _pool.Own([]);
 
     public static RenderTexture Take(int width, int height, int depth, int antiAliasing, FilterMode filterMode)
     {
-        Trim();
-        for (var i = 0; i < _free.Count; i++)
+        var free = Trim();
+        for (var i = 0; i < free.Count; i++)
         {
-            var texture = _free[i].Texture;
+            var texture = free[i].Texture;
             if (texture.Width == width && texture.Height == height && texture.Depth == depth && texture.AntiAliasing == antiAliasing)
             {
-                _free.RemoveAt(i);
+                free.RemoveAt(i);
                 texture.FilterMode = filterMode;
                 texture.IsTemporary = true;
                 return texture;
@@ -43,30 +45,33 @@ internal static class TemporaryTextures
         }
 
         texture.IsTemporary = false;
-        _free.Add((texture, GameTime.FrameCount));
+        _pool.Value.Add((texture, GameTime.FrameCount));
     }
 
-    /// <summary>Drops textures free for longer than <see cref="IdleFrames"/>.</summary>
-    private static void Trim()
+    /// <summary>Drops textures free for longer than <see cref="IdleFrames"/>; the flow's pool.</summary>
+    private static List<(RenderTexture Texture, int FreedAt)> Trim()
     {
+        var free = _pool.Value;
         var now = GameTime.FrameCount;
-        for (var i = _free.Count - 1; i >= 0; i--)
+        for (var i = free.Count - 1; i >= 0; i--)
         {
-            if (now - _free[i].FreedAt > IdleFrames)
+            if (now - free[i].FreedAt > IdleFrames)
             {
-                _free[i].Texture.Release();
-                _free.RemoveAt(i);
+                free[i].Texture.Release();
+                free.RemoveAt(i);
             }
         }
+
+        return free;
     }
 
-    private static void Clear()
+    private static void Clear(List<(RenderTexture Texture, int FreedAt)> free)
     {
-        foreach (var (texture, _) in _free)
+        foreach (var (texture, _) in free)
         {
             texture.Release();
         }
 
-        _free.Clear();
+        free.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -12,12 +13,18 @@ public class UIText : Graphic, Assets.IPrefabFields
 {
     private readonly TextGenerator _generator = new();
     private readonly TextGenerator _measure = new();
-    private static int _fontGeneration;
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<int>> _fontGeneration = new(typeof(UIText), static () => new StrongBox<int>());
+
     private int _seenFontGeneration;
     private int _fontSize = 14;
     private string _text = string.Empty;
 
-    static UIText() => ResetRegistry.Register(typeof(UIText), static () => _fontGeneration = 0);
+    /// <summary>How many times the flow's texts were told to rebuild for a font.</summary>
+    internal static int FontRebuilds => _fontGeneration.Value.Value;
+
+    /// <summary>Gives the running flow a font rebuild count of its own, from 0, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _fontGeneration.Own(new StrongBox<int>());
 
     public virtual string Text
     {
@@ -98,7 +105,7 @@ public class UIText : Graphic, Assets.IPrefabFields
     public TextGenerator Generator => _generator;
 
     /// <summary>True once the font was rebuilt after the mesh was built.</summary>
-    protected override bool MeshOutdated => _seenFontGeneration != _fontGeneration;
+    protected override bool MeshOutdated => _seenFontGeneration != _fontGeneration.Value.Value;
 
     /// <summary>The text the generator lays out; rich-text components translate their own mark-up here.</summary>
     protected virtual string TextForLayout => _text;
@@ -122,7 +129,7 @@ public class UIText : Graphic, Assets.IPrefabFields
     public static void RebuildForFont(Font font)
     {
         ArgumentNullException.ThrowIfNull(font);
-        _fontGeneration++;
+        _fontGeneration.Value.Value++;
         CanvasChanges.TouchAll();
     }
 
@@ -142,7 +149,7 @@ public class UIText : Graphic, Assets.IPrefabFields
     protected override void OnPopulateMesh(VertexHelper vertices, Rect rect, Vector2 scale)
     {
         ArgumentNullException.ThrowIfNull(vertices);
-        _seenFontGeneration = _fontGeneration;
+        _seenFontGeneration = _fontGeneration.Value.Value;
         var size = ScaledSize(scale);
         if (size < 1 || !_generator.Populate(TextForLayout, Settings(new Vector2(rect.Width, rect.Height), size)))
         {

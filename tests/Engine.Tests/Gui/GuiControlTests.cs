@@ -5,10 +5,12 @@ using Engine.UI;
 
 namespace Engine.Tests.Gui;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class GuiControlTests : ProcessStateTest
+public sealed class GuiControlTests : IDisposable
 {
     private static readonly Rect ButtonRect = new(100, 100, 120, 40);
+    private readonly OwnEngineState _engine = new();
+
+    public void Dispose() => _engine.Dispose();
 
     [Theory]
     [InlineData(160, 120, 160, 120, 1)] // pressed and released over it

@@ -1,9 +1,9 @@
 namespace Engine.Tests.Platform;
 
 /// <summary>The picker stand-in: answers arrive on a later frame, on the main thread.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FilePickerTests : ProcessStateTest
+public sealed class FilePickerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly List<string?> _answers = [];
 
@@ -12,9 +12,10 @@ public sealed class FilePickerTests : ProcessStateTest
         _host.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
+        _engine.Dispose();
     }
 
     [Theory]

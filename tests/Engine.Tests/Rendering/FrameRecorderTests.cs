@@ -4,9 +4,9 @@ using Engine.UI;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class FrameRecorderTests : ProcessStateTest
+public sealed class FrameRecorderTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
     private readonly DrawList _list = new();
 
@@ -14,7 +14,11 @@ public sealed class FrameRecorderTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void An_empty_scene_is_cleared_to_black()

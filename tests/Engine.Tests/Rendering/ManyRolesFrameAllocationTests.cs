@@ -10,9 +10,9 @@ namespace Engine.Tests.Rendering;
 /// move: each "role" has a body mesh, a shadow sprite, a marker quad for a second camera and a
 /// head-up element (a bar and a name, some in a canvas of their own sorting) moved every frame.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ManyRolesFrameAllocationTests : ProcessStateTest
+public sealed class ManyRolesFrameAllocationTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private const int Roles = 400;
     private const int MarkerLayer = 5;
     private readonly WindowRecordingHost _host = new();
@@ -24,7 +24,11 @@ public sealed class ManyRolesFrameAllocationTests : ProcessStateTest
 
     private static Scene Scene => SceneManager.ActiveScene;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Steady_frames_with_many_moving_roles_allocate_nothing()

@@ -3,14 +3,18 @@ using Engine.Rendering;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Render texture shapes and the pool of temporary ones over real frames.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RenderTextureTests : ProcessStateTest
+public sealed class RenderTextureTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public RenderTextureTests() => _host.Start();
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(8, 1)]

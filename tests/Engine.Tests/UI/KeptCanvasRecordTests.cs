@@ -9,9 +9,9 @@ namespace Engine.Tests.UI;
 /// again: every change that shows must show in the next frame, as a fresh recording of the same
 /// scene has it.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class KeptCanvasRecordTests : ProcessStateTest
+public sealed class KeptCanvasRecordTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private static readonly Texture2D _picture = new(4, 4, new Color32[16]);
     private static readonly Texture2D _otherPicture = new(8, 8, new Color32[64]);
     private readonly HeadlessHost _host = new();
@@ -42,7 +42,11 @@ public sealed class KeptCanvasRecordTests : ProcessStateTest
         (top.AnchorMin, top.AnchorMax) = (Vector2.One, Vector2.One);
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string> Changes => new()
     {

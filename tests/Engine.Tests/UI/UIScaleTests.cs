@@ -4,9 +4,9 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class UIScaleTests : ProcessStateTest
+public sealed class UIScaleTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly HeadlessHost _host = new();
 
     public UIScaleTests()
@@ -16,7 +16,11 @@ public sealed class UIScaleTests : ProcessStateTest
         new SceneObject("UI").AddComponent<Canvas>();
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_scaled_panel_and_its_children_draw_scaled_about_the_panels_pivot()

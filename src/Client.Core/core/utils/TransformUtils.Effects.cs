@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Particles;
 using Engine.Rendering;
-using Engine.UI;
 
 public static partial class TransformUtils
 {
@@ -10,13 +9,6 @@ public static partial class TransformUtils
 
     /// <summary>The part of an atlas texture's name that is not its own.</summary>
     private const string AtlasPrefix = "SpriteAtlasTexture-";
-
-    [ProcessLifetime] // a scratch list, emptied by each use
-    private static readonly List<ParticleSystem> _tempParticles = [];
-    [ProcessLifetime] // a scratch list, emptied by each use
-    private static readonly List<UIImage> _tempImages = [];
-    [ProcessLifetime] // a scratch list, emptied by each use
-    private static readonly HashSet<Texture2D> _tempTextures = [];
 
     /// <summary>
     /// Unloads the textures of the images under root, inactive ones included, each once; images
@@ -29,23 +21,23 @@ public static partial class TransformUtils
             return;
         }
 
-        root.Owner.GetComponentsInChildren(_tempImages, includeInactive: true);
-        foreach (var image in _tempImages)
+        root.Owner.GetComponentsInChildren(S.TempImages, includeInactive: true);
+        foreach (var image in S.TempImages)
         {
             var texture = image.Sprite?.Texture;
             if (texture != null && !IsMapIcon(texture))
             {
-                _tempTextures.Add(texture);
+                S.TempTextures.Add(texture);
             }
         }
 
-        foreach (var texture in _tempTextures)
+        foreach (var texture in S.TempTextures)
         {
             texture.Unload();
         }
 
-        _tempImages.Clear();
-        _tempTextures.Clear();
+        S.TempImages.Clear();
+        S.TempTextures.Clear();
     }
 
     /// <summary>Multiplies the local scale of every active particle system under root by scale.</summary>
@@ -57,12 +49,12 @@ public static partial class TransformUtils
         }
 
         CollectActiveParticles(root);
-        foreach (var system in _tempParticles)
+        foreach (var system in S.TempParticles)
         {
             system.Transform.LocalScale *= scale;
         }
 
-        _tempParticles.Clear();
+        S.TempParticles.Clear();
     }
 
     /// <summary>Multiplies the local scale of each given particle system by scale.</summary>
@@ -88,12 +80,12 @@ public static partial class TransformUtils
         }
 
         CollectActiveParticles(root);
-        foreach (var system in _tempParticles)
+        foreach (var system in S.TempParticles)
         {
             system.Loop = isLoop;
         }
 
-        _tempParticles.Clear();
+        S.TempParticles.Clear();
     }
 
     /// <summary>Sets looping and emission of every active particle system under root to loop, and starts them playing when loop is true.</summary>
@@ -105,7 +97,7 @@ public static partial class TransformUtils
         }
 
         CollectActiveParticles(root.Transform);
-        foreach (var system in _tempParticles)
+        foreach (var system in S.TempParticles)
         {
             system.Loop = loop;
             system.EmissionEnabled = loop;
@@ -115,7 +107,7 @@ public static partial class TransformUtils
             }
         }
 
-        _tempParticles.Clear();
+        S.TempParticles.Clear();
     }
 
     /// <summary>
@@ -127,7 +119,7 @@ public static partial class TransformUtils
 
     private static void CollectActiveParticles(Transform root)
     {
-        _tempParticles.Clear();
-        root.Owner.GetComponentsInChildren(_tempParticles);
+        S.TempParticles.Clear();
+        root.Owner.GetComponentsInChildren(S.TempParticles);
     }
 }

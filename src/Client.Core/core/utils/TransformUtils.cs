@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -9,11 +10,12 @@ using Engine.UI;
 /// </summary>
 public static partial class TransformUtils
 {
-    [ProcessLifetime] // a scratch list, emptied by each use
-    private static readonly List<QuadRenderer> _tempRenderList = [];
+    [ThreadStatic]
+    [ProcessLifetime] // scratch lists, emptied by each use; one set a thread, as each flow runs its frames on its own
+    private static Scratch? _scratch;
 
-    [ProcessLifetime] // a scratch list, emptied by each use
-    private static readonly List<Renderer> _tempRenderers = [];
+    /// <summary>The calling thread's scratch lists.</summary>
+    private static Scratch S => _scratch ??= new();
 
     /// <summary>Where a panel is anchored on the screen.</summary>
     public enum ResolutionPolicy
@@ -143,20 +145,20 @@ public static partial class TransformUtils
             return;
         }
 
-        root.Owner.GetComponentsInChildren(_tempRenderList, includeInactive: true);
-        foreach (var renderer in _tempRenderList)
+        root.Owner.GetComponentsInChildren(S.TempRenderList, includeInactive: true);
+        foreach (var renderer in S.TempRenderList)
         {
             renderer.Owner.Layer = layer;
         }
 
-        _tempRenderList.Clear();
-        root.Owner.GetComponentsInChildren(_tempRenderers, includeInactive: true);
-        foreach (var renderer in _tempRenderers)
+        S.TempRenderList.Clear();
+        root.Owner.GetComponentsInChildren(S.TempRenderers, includeInactive: true);
+        foreach (var renderer in S.TempRenderers)
         {
             renderer.Owner.Layer = layer;
         }
 
-        _tempRenderers.Clear();
+        S.TempRenderers.Clear();
     }
 
     /// <summary>Sets the named layer on the root and on every descendant, inactive ones included.</summary>
@@ -183,5 +185,19 @@ public static partial class TransformUtils
         }
 
         return path.Contains('/', StringComparison.Ordinal) ? parent.Find(path) : SearchChildRecursion(parent, path);
+    }
+
+    /// <summary>The lists the walks under a root fill and empty again.</summary>
+    private sealed class Scratch
+    {
+        public List<QuadRenderer> TempRenderList { get; } = [];
+
+        public List<Renderer> TempRenderers { get; } = [];
+
+        public List<ParticleSystem> TempParticles { get; } = [];
+
+        public List<UIImage> TempImages { get; } = [];
+
+        public HashSet<Texture2D> TempTextures { get; } = [];
     }
 }

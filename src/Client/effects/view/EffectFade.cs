@@ -12,8 +12,11 @@ namespace Assets.Scripts.Effect;
 internal sealed class EffectFade : SchedulerRegister
 {
     /// <summary>The property block every alpha write goes through.</summary>
-    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time
-    private static readonly MaterialPropertyBlock _matBlock = new();
+    [ThreadStatic]
+    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time; one a thread, as each flow runs its frames on its own
+    private static MaterialPropertyBlock? _matBlockOfThread;
+
+    private static MaterialPropertyBlock MatBlock => _matBlockOfThread ??= new();
 
     private readonly SceneObject _view;
     private readonly EffectData _data;
@@ -60,9 +63,9 @@ internal sealed class EffectFade : SchedulerRegister
 
         foreach (var renderer in _renderers)
         {
-            renderer.GetPropertyBlock(_matBlock);
-            _matBlock.SetFloat(ShaderProperty.Alpha, _alpha * value);
-            renderer.SetPropertyBlock(_matBlock);
+            renderer.GetPropertyBlock(MatBlock);
+            MatBlock.SetFloat(ShaderProperty.Alpha, _alpha * value);
+            renderer.SetPropertyBlock(MatBlock);
         }
     }
 

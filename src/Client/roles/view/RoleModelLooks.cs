@@ -22,8 +22,12 @@ public sealed class RoleModelLooks
     /// <summary>See-through models show at most this alpha.</summary>
     public const float TransparentAlpha = 0.3f;
 
-    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time
-    public static readonly MaterialPropertyBlock matBlock = new();
+    [ThreadStatic]
+    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time; one a thread, as each flow runs its frames on its own
+    private static MaterialPropertyBlock? _matBlockOfThread;
+
+    /// <summary>The calling thread's scratch block, read from and written back to one renderer at a time.</summary>
+    public static MaterialPropertyBlock MatBlock => _matBlockOfThread ??= new();
 
     private static readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _missingShaders = new(StringComparer.Ordinal);
@@ -99,24 +103,24 @@ public sealed class RoleModelLooks
             }
         }
 
-        renderer.GetPropertyBlock(matBlock);
+        renderer.GetPropertyBlock(MatBlock);
         if (Config.RenderMode == Config.RenderModeEnum.ToonAdvanced)
         {
             if (RampTex() is { } ramp)
             {
-                matBlock.SetTexture(ShaderProperty.RampTex, ramp);
+                MatBlock.SetTexture(ShaderProperty.RampTex, ramp);
             }
 
-            matBlock.SetFloat(ShaderProperty.OutlineFactor, OutlineFactor(data.IsInUI));
+            MatBlock.SetFloat(ShaderProperty.OutlineFactor, OutlineFactor(data.IsInUI));
             if (Config.SelfShadowDir.X != 0f && !data.IsInUI)
             {
-                matBlock.SetVector(ShaderProperty.SelfShadowDir, new Vector4(Config.SelfShadowDir, 0f));
+                MatBlock.SetVector(ShaderProperty.SelfShadowDir, new Vector4(Config.SelfShadowDir, 0f));
             }
         }
 
-        matBlock.SetVector(ShaderProperty.CustomViewDir, Config.CustomViewDir);
-        matBlock.SetVector(ShaderProperty.CustomLightDir, data.IsInUI ? CustomUILightDir : Config.CustomLightDir);
-        renderer.SetPropertyBlock(matBlock);
+        MatBlock.SetVector(ShaderProperty.CustomViewDir, Config.CustomViewDir);
+        MatBlock.SetVector(ShaderProperty.CustomLightDir, data.IsInUI ? CustomUILightDir : Config.CustomLightDir);
+        renderer.SetPropertyBlock(MatBlock);
     }
 
     /// <summary>The outline width factor: thinner in the UI, and thinner on the desktop players (Windows, macOS and Linux).</summary>
@@ -207,8 +211,8 @@ public sealed class RoleModelLooks
         }
 
         renderer.SharedMaterial = source.SharedMaterial;
-        source.GetPropertyBlock(matBlock);
-        renderer.SetPropertyBlock(matBlock);
+        source.GetPropertyBlock(MatBlock);
+        renderer.SetPropertyBlock(MatBlock);
         return true;
     }
 
@@ -365,14 +369,14 @@ public sealed class RoleModelLooks
                 continue;
             }
 
-            renderer.GetPropertyBlock(matBlock);
-            matBlock.SetVector(ShaderProperty.CustomLightDir, light);
+            renderer.GetPropertyBlock(MatBlock);
+            MatBlock.SetVector(ShaderProperty.CustomLightDir, light);
             if (diffuse)
             {
-                matBlock.SetFloat(ShaderProperty.Diffuse, 1f);
+                MatBlock.SetFloat(ShaderProperty.Diffuse, 1f);
             }
 
-            renderer.SetPropertyBlock(matBlock);
+            renderer.SetPropertyBlock(MatBlock);
         }
 
         WriteVector(_model.mountRendererList, ShaderProperty.CustomLightDir, light);
@@ -513,14 +517,14 @@ public sealed class RoleModelLooks
                 continue;
             }
 
-            renderer.GetPropertyBlock(matBlock);
-            matBlock.SetFloat(ShaderProperty.EnableAdditiveTexture, texture != null ? 1f : 0f);
+            renderer.GetPropertyBlock(MatBlock);
+            MatBlock.SetFloat(ShaderProperty.EnableAdditiveTexture, texture != null ? 1f : 0f);
             if (texture != null)
             {
-                matBlock.SetTexture(ShaderProperty.AdditiveTexture, texture);
+                MatBlock.SetTexture(ShaderProperty.AdditiveTexture, texture);
             }
 
-            renderer.SetPropertyBlock(matBlock);
+            renderer.SetPropertyBlock(MatBlock);
         }
     }
 
@@ -530,9 +534,9 @@ public sealed class RoleModelLooks
         {
             if (renderer.IsAlive)
             {
-                renderer.GetPropertyBlock(matBlock);
-                matBlock.SetFloat(id, value);
-                renderer.SetPropertyBlock(matBlock);
+                renderer.GetPropertyBlock(MatBlock);
+                MatBlock.SetFloat(id, value);
+                renderer.SetPropertyBlock(MatBlock);
             }
         }
     }
@@ -550,16 +554,16 @@ public sealed class RoleModelLooks
 
     private static void Write(Renderer renderer, int id, Vector4 value)
     {
-        renderer.GetPropertyBlock(matBlock);
-        matBlock.SetVector(id, value);
-        renderer.SetPropertyBlock(matBlock);
+        renderer.GetPropertyBlock(MatBlock);
+        MatBlock.SetVector(id, value);
+        renderer.SetPropertyBlock(MatBlock);
     }
 
     private static void Write(Renderer renderer, int id, Color value)
     {
-        renderer.GetPropertyBlock(matBlock);
-        matBlock.SetColor(id, value);
-        renderer.SetPropertyBlock(matBlock);
+        renderer.GetPropertyBlock(MatBlock);
+        MatBlock.SetColor(id, value);
+        renderer.SetPropertyBlock(MatBlock);
     }
 
     private static void ForEach(List<Renderer> renderers, Action<Renderer> apply)

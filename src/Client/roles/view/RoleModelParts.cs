@@ -333,27 +333,27 @@ public sealed class RoleModelParts
     /// <summary>The main texture and, for hair, the jitter texture and the part's own colours; an empty colour cell writes nothing.</summary>
     private static void ColourPart(Renderer renderer, PartData part, Texture2D texture)
     {
-        renderer.GetPropertyBlock(RoleModelLooks.matBlock);
-        RoleModelLooks.matBlock.SetTexture(ShaderProperty.MainTex, texture);
+        renderer.GetPropertyBlock(RoleModelLooks.MatBlock);
+        RoleModelLooks.MatBlock.SetTexture(ShaderProperty.MainTex, texture);
         if (part.partType == PartData.PartTypeEnum.Hair)
         {
             if (JitterMap() is { } jitter)
             {
-                RoleModelLooks.matBlock.SetTexture(ShaderProperty.JitterMap, jitter);
+                RoleModelLooks.MatBlock.SetTexture(ShaderProperty.JitterMap, jitter);
             }
 
             if (part.color is { } color)
             {
-                RoleModelLooks.matBlock.SetColor(ShaderProperty.Color, color);
+                RoleModelLooks.MatBlock.SetColor(ShaderProperty.Color, color);
             }
 
             if (part.rimColor is { } rim)
             {
-                RoleModelLooks.matBlock.SetColor(ShaderProperty.RimColor, rim);
+                RoleModelLooks.MatBlock.SetColor(ShaderProperty.RimColor, rim);
             }
         }
 
-        renderer.SetPropertyBlock(RoleModelLooks.matBlock);
+        renderer.SetPropertyBlock(RoleModelLooks.MatBlock);
     }
 
     /// <summary>
@@ -410,16 +410,16 @@ public sealed class RoleModelParts
 
     private static void Write(Renderer renderer, int id, float value)
     {
-        renderer.GetPropertyBlock(RoleModelLooks.matBlock);
-        RoleModelLooks.matBlock.SetFloat(id, value);
-        renderer.SetPropertyBlock(RoleModelLooks.matBlock);
+        renderer.GetPropertyBlock(RoleModelLooks.MatBlock);
+        RoleModelLooks.MatBlock.SetFloat(id, value);
+        renderer.SetPropertyBlock(RoleModelLooks.MatBlock);
     }
 
     private static void WriteTexture(Renderer renderer, int id, Texture2D texture)
     {
-        renderer.GetPropertyBlock(RoleModelLooks.matBlock);
-        RoleModelLooks.matBlock.SetTexture(id, texture);
-        renderer.SetPropertyBlock(RoleModelLooks.matBlock);
+        renderer.GetPropertyBlock(RoleModelLooks.MatBlock);
+        RoleModelLooks.MatBlock.SetTexture(id, texture);
+        renderer.SetPropertyBlock(RoleModelLooks.MatBlock);
     }
 
     /// <summary>The jitter texture, loaded once from its setting and kept referenced for the whole run.</summary>

@@ -36,8 +36,11 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
     public bool AutoRotate;
 
     /// <summary>Scratch list of the delayed activations under the object, reused by <see cref="SetParam"/>.</summary>
-    [ProcessLifetime] // a scratch list, emptied by each use
-    private static readonly List<DelayActive> _tempDelays = [];
+    [ThreadStatic]
+    [ProcessLifetime] // a scratch list, emptied by each use; one a thread, as each flow runs its frames on its own
+    private static List<DelayActive>? _tempDelaysOfThread;
+
+    private static List<DelayActive> TempDelays => _tempDelaysOfThread ??= [];
 
     private readonly Parabola parabola = new();
     private float elapse;
@@ -56,8 +59,8 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
     /// </summary>
     public void SetParam(Vector2 beginPos, Vector2 endPos, Vector2 topPos, float motionTime, float fadeTime, bool autoRotate)
     {
-        Owner.GetComponentsInChildren(_tempDelays, includeInactive: true);
-        foreach (var delay in _tempDelays)
+        Owner.GetComponentsInChildren(TempDelays, includeInactive: true);
+        foreach (var delay in TempDelays)
         {
             if (delay.Owner != Owner)
             {
@@ -65,7 +68,7 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
             }
         }
 
-        _tempDelays.Clear();
+        TempDelays.Clear();
         AutoRotate = autoRotate;
         MotionTime = motionTime;
         FadeTime = fadeTime;

@@ -19,18 +19,22 @@ public sealed class EventSystem : Component
 
     private const int MouseButtons = 3;
 
-    private static EventSystem? _current;
-    private static EngineHost? _currentHost;
-
-    static EventSystem() => ResetRegistry.Register(typeof(EventSystem), static () => (_current, _currentHost) = (null, null));
+    [ProcessLifetime] // the context; the process's choice registers its reset at its first use
+    private static readonly InstanceContext<Choice> _choice = new(typeof(EventSystem), static () => new Choice());
 
     private readonly Dictionary<int, PointerEventData> _pointers = [];
     private SceneObject? _selected;
     private int _dragThreshold = 10;
 
     /// <summary>The enabled event system that handles input, or null.</summary>
-    public static EventSystem? Current =>
-        _current is { IsActiveAndEnabled: true } && ReferenceEquals(_currentHost, EngineHost.Current) ? _current : null;
+    public static EventSystem? Current
+    {
+        get
+        {
+            var choice = _choice.Value;
+            return choice.System is { IsActiveAndEnabled: true } && ReferenceEquals(choice.Host, EngineHost.Current) ? choice.System : null;
+        }
+    }
 
     /// <summary>Pixels a pressed pointer must move before a drag begins (10 by default, 0 or more).</summary>
     public int DragThreshold
@@ -84,17 +88,21 @@ public sealed class EventSystem : Component
         }
     }
 
+    /// <summary>Gives the running flow no current event system of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _choice.Own(new Choice());
+
     protected override void OnEnabled()
     {
-        _current = this;
-        _currentHost = EngineHost.Current;
+        var choice = _choice.Value;
+        (choice.System, choice.Host) = (this, EngineHost.Current);
     }
 
     protected override void OnDisabled()
     {
-        if (ReferenceEquals(_current, this))
+        var choice = _choice.Value;
+        if (ReferenceEquals(choice.System, this))
         {
-            _current = null;
+            choice.System = null;
         }
     }
 
@@ -301,5 +309,13 @@ public sealed class EventSystem : Component
         }
 
         return data;
+    }
+
+    /// <summary>The last enabled event system and the host it was enabled under.</summary>
+    private sealed class Choice
+    {
+        public EventSystem? System { get; set; }
+
+        public EngineHost? Host { get; set; }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -7,10 +9,18 @@ namespace Engine.UI;
 /// </summary>
 public static class PointerEvents
 {
-    /// <summary>Called with (object, kind) for every delivery when set (the headless record).</summary>
-    public static Action<SceneObject, PointerEventKind>? Delivered { get; set; }
+    [ProcessLifetime] // the context; the process's record registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<Action<SceneObject, PointerEventKind>?>> _delivered = new(typeof(PointerEvents), static () => new());
 
-    static PointerEvents() => ResetRegistry.Register(typeof(PointerEvents), static () => Delivered = null);
+    /// <summary>Called with (object, kind) for every delivery when set (the headless record).</summary>
+    public static Action<SceneObject, PointerEventKind>? Delivered
+    {
+        get => _delivered.Value.Value;
+        set => _delivered.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a record of deliveries of its own, unset, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _delivered.Own(new());
 
     /// <summary>True when <paramref name="component"/> handles <paramref name="kind"/>.</summary>
     public static bool Handles(Component component, PointerEventKind kind) => kind switch

@@ -9,13 +9,23 @@ namespace Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
-    private static readonly List<RectTransform> _pending = [];
-    private static EngineHost? _pendingHost;
+    [ProcessLifetime] // the context; the process's marks register their reset at their first use
+    private static readonly InstanceContext<State> _state = new(typeof(LayoutRebuilder), static () => new State());
+
+    private static State S => _state.Value;
 
     /// <summary>True while a layout rebuild runs.</summary>
-    public static bool IsRebuilding { get; private set; }
+    public static bool IsRebuilding
+    {
+        get => S.IsRebuilding;
+        private set => S.IsRebuilding = value;
+    }
 
-    static LayoutRebuilder() => ResetRegistry.Register(typeof(LayoutRebuilder), Reset);
+    /// <summary>Layouts marked for the next pass.</summary>
+    internal static int PendingCount => S.Pending.Count;
+
+    /// <summary>Gives the running flow marks of its own, none yet, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
 
     /// <summary>
     /// Marks the layout that <paramref name="rect"/> belongs to (its outermost chain of layout
@@ -29,11 +39,11 @@ public static class LayoutRebuilder
             return;
         }
 
-        DropStale();
+        var pending = DropStale();
         var root = LayoutRoot(rect);
-        if (!_pending.Contains(root))
+        if (!pending.Contains(root))
         {
-            _pending.Add(root);
+            pending.Add(root);
         }
     }
 
@@ -48,15 +58,15 @@ public static class LayoutRebuilder
     /// <summary>Rebuilds the marked layouts; what a rebuild marks again waits for the next pass.</summary>
     internal static void RebuildPending()
     {
-        DropStale();
-        if (_pending.Count == 0 || IsRebuilding)
+        var pending = DropStale();
+        if (pending.Count == 0 || IsRebuilding)
         {
             return;
         }
 
         var roots = ListPool<RectTransform>.Rent();
-        roots.AddRange(_pending);
-        _pending.Clear();
+        roots.AddRange(pending);
+        pending.Clear();
         foreach (var root in roots)
         {
             if (root.IsAlive)
@@ -192,20 +202,26 @@ public static class LayoutRebuilder
         return root;
     }
 
-    /// <summary>Marks from an earlier host's world are dropped.</summary>
-    private static void DropStale()
+    /// <summary>Marks from an earlier host's world are dropped; the flow's marks.</summary>
+    private static List<RectTransform> DropStale()
     {
-        if (!ReferenceEquals(_pendingHost, EngineHost.Current))
+        var state = S;
+        if (!ReferenceEquals(state.PendingHost, EngineHost.Current))
         {
-            _pending.Clear();
-            _pendingHost = EngineHost.Current;
+            state.Pending.Clear();
+            state.PendingHost = EngineHost.Current;
         }
+
+        return state.Pending;
     }
 
-    private static void Reset()
+    /// <summary>The layouts marked for the next pass, the host they were marked under, and whether a rebuild runs.</summary>
+    private sealed class State
     {
-        _pending.Clear();
-        _pendingHost = null;
-        IsRebuilding = false;
+        public List<RectTransform> Pending { get; } = [];
+
+        public EngineHost? PendingHost { get; set; }
+
+        public bool IsRebuilding { get; set; }
     }
 }

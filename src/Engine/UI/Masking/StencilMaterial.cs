@@ -22,18 +22,21 @@ public static class StencilMaterial
     public const string ReadMaskProperty = "_StencilReadMask";
     public const string WriteMaskProperty = "_StencilWriteMask";
 
-    private static readonly Dictionary<Key, Entry> _variants = [];
+    [ProcessLifetime] // the context; the process's variants register their reset at their first use
+    private static readonly InstanceContext<Dictionary<Key, Entry>> _shared = new(typeof(StencilMaterial), static () => []);
 
-    static StencilMaterial() => ResetRegistry.Register(typeof(StencilMaterial), _variants.Clear);
+    public static int Count => _shared.Value.Count;
 
-    public static int Count => _variants.Count;
+    /// <summary>Gives the running flow a table of variants of its own, empty, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _shared.Own([]);
 
     public static Material Add(Material? baseMaterial, int stencilId, StencilOperation operation, CompareFunction compare, int colorWriteMask, int readMask, int writeMask)
     {
+        var variants = _shared.Value;
         var key = new Key(baseMaterial, stencilId, operation, compare, colorWriteMask, readMask, writeMask);
-        if (_variants.TryGetValue(key, out var entry))
+        if (variants.TryGetValue(key, out var entry))
         {
-            _variants[key] = entry with { Count = entry.Count + 1 };
+            variants[key] = entry with { Count = entry.Count + 1 };
             return entry.Material;
         }
 
@@ -45,24 +48,25 @@ public static class StencilMaterial
         material.SetInt(ColorMaskProperty, colorWriteMask);
         material.SetInt(ReadMaskProperty, readMask);
         material.SetInt(WriteMaskProperty, writeMask);
-        _variants[key] = new Entry(material, 1);
+        variants[key] = new Entry(material, 1);
         return material;
     }
 
     /// <summary>Gives back one use of a variant; a material that is no variant is left alone.</summary>
     public static void Remove(Material? material)
     {
-        foreach (var (key, entry) in _variants)
+        var variants = _shared.Value;
+        foreach (var (key, entry) in variants)
         {
             if (ReferenceEquals(entry.Material, material))
             {
                 if (entry.Count <= 1)
                 {
-                    _variants.Remove(key);
+                    variants.Remove(key);
                 }
                 else
                 {
-                    _variants[key] = entry with { Count = entry.Count - 1 };
+                    variants[key] = entry with { Count = entry.Count - 1 };
                 }
 
                 return;

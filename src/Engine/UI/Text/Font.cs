@@ -7,17 +7,13 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Font
 {
-    [ProcessLifetime] // one identity; its texture size is reset with the world
-    private static readonly Font _default = new("DejaVu Sans");
-
-    private static event Action<Font>? _textureRebuilt;
-
-    static Font() => ResetRegistry.Register(typeof(Font), Reset);
+    [ProcessLifetime] // the context; the process's font registers its reset at its first use
+    private static readonly InstanceContext<State> _state = new(typeof(Font), static () => new State());
 
     private Font(string name) => Name = name;
 
     /// <summary>The font every UI text uses.</summary>
-    public static Font Default => _default;
+    public static Font Default => _state.Value.Default;
 
     public string Name { get; }
 
@@ -29,9 +25,12 @@ public sealed class Font
     /// <summary>Raised when a font's glyph texture was rebuilt larger; listeners refresh what they drew with it.</summary>
     public static event Action<Font>? TextureRebuilt
     {
-        add => _textureRebuilt += value;
-        remove => _textureRebuilt -= value;
+        add => _state.Value.Rebuilt += value;
+        remove => _state.Value.Rebuilt -= value;
     }
+
+    /// <summary>Gives the running flow a font of its own, its texture not yet reported, and no listeners, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new State());
 
     /// <summary>Tells the listeners that the font's glyph texture now measures <paramref name="width"/> × <paramref name="height"/>.</summary>
     public static void NotifyTextureRebuilt(Font font, int width, int height)
@@ -39,13 +38,14 @@ public sealed class Font
         ArgumentNullException.ThrowIfNull(font);
         font.TextureWidth = width;
         font.TextureHeight = height;
-        _textureRebuilt?.Invoke(font);
+        _state.Value.Rebuilt?.Invoke(font);
     }
 
-    private static void Reset()
+    /// <summary>The font every UI text uses and the listeners to its texture's growth.</summary>
+    private sealed class State
     {
-        _textureRebuilt = null;
-        Default.TextureWidth = 0;
-        Default.TextureHeight = 0;
+        public Font Default { get; } = new("DejaVu Sans");
+
+        public Action<Font>? Rebuilt { get; set; }
     }
 }

@@ -4,12 +4,16 @@ using Engine.UI;
 namespace Engine.Tests.UI.Controls;
 
 /// <summary>A button with the animation transition sets its animator's state triggers as the pointer presses it.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AnimationTransitionTests : ProcessStateTest
+public sealed class AnimationTransitionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _scene = new();
 
-    protected override void Cleanup() => _scene.Dispose();
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Pressing_plays_the_pressed_state_and_switching_off_the_disabled_one()

@@ -3,13 +3,17 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Controls;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ControlTests : ProcessStateTest
+public sealed class ControlTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _ui = new();
     private readonly List<string> _events = [];
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Clicking_toggles_of_a_group_switches_which_one_is_on()

@@ -3,13 +3,17 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.EventSystems;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EventSystemTests : ProcessStateTest
+public sealed class EventSystemTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _ui = new();
     private readonly List<string> _journal = [];
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_click_goes_to_the_topmost_of_two_overlapping_buttons_only()

@@ -3,12 +3,16 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Layout;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LayoutPhaseTests : ProcessStateTest
+public sealed class LayoutPhaseTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _ui = new();
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_rebuild_tells_the_phases_around_the_controllers_horizontal_before_vertical()

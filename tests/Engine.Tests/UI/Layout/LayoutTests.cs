@@ -4,12 +4,16 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Layout;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LayoutTests : ProcessStateTest
+public sealed class LayoutTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _ui = new();
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_vertical_group_stacks_its_children_from_the_top_inside_padding_and_spacing()

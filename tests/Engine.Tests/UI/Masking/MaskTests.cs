@@ -4,12 +4,16 @@ using Engine.UI;
 namespace Engine.Tests.UI.Masking;
 
 /// <summary>Clip rectangles, stencil depths and alpha groups as the draw list records them, and the pointer they let through.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MaskTests : ProcessStateTest
+public sealed class MaskTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _ui = new();
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Clip_masks_narrow_each_other_and_clip_only_what_lies_under_them()

@@ -4,12 +4,16 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Meshes;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class VertexHelperTests : ProcessStateTest
+public sealed class VertexHelperTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _ui = new();
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_quad_is_two_triangles_and_the_stream_round_trip_keeps_them()

@@ -3,9 +3,9 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Scrolling;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScrollRectTests : ProcessStateTest
+public sealed class ScrollRectTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _ui = new();
     private readonly ScrollRect _scroll;
     private readonly RectTransform _content;
@@ -21,7 +21,11 @@ public sealed class ScrollRectTests : ProcessStateTest
         _ui.Frame();
     }
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_drag_moves_the_content_with_the_pointer_and_inertia_carries_it_on_until_it_rests()

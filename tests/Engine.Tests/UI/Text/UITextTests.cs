@@ -3,9 +3,9 @@ using Engine.UI;
 
 namespace Engine.Tests.UI.Text;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class UITextTests : ProcessStateTest
+public sealed class UITextTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
     private readonly UIScene _ui = new();
     private readonly UIText _text;
 
@@ -15,7 +15,11 @@ public sealed class UITextTests : ProcessStateTest
         _text.FontSize = 16;
     }
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Plain_text_draws_as_a_line_and_rich_text_as_glyph_quads_inside_the_element()

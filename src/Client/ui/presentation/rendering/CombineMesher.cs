@@ -15,16 +15,35 @@ public static class CombineMesher
     private const int AtlasSize = 1024;
     private const int CollectedAtlasStart = 128;
 
-    [ProcessLifetime] // working lists, emptied at the end of every combine
-    private static readonly List<Mesh> combineInstances = [];
-    [ProcessLifetime] // working list, emptied at the end of every combine
-    private static readonly List<Vector2[]> uvList = [];
-    [ProcessLifetime] // working list, emptied at the end of every combine
-    private static readonly List<Transform?> bones = [];
-    [ProcessLifetime] // working list, emptied at the end of every combine
-    private static readonly List<Texture2D> textures = [];
-    [ProcessLifetime] // per part, the index of its picture in textures; emptied at the end of every combine
-    private static readonly List<int> partTextures = [];
+    [ThreadStatic]
+    [ProcessLifetime] // working lists, emptied at the end of every combine; one a thread, as each flow runs its frames on its own
+    private static List<Mesh>? _combineInstances;
+
+    private static List<Mesh> CombineInstances => _combineInstances ??= [];
+
+    [ThreadStatic]
+    [ProcessLifetime] // working list, emptied at the end of every combine; one a thread, as each flow runs its frames on its own
+    private static List<Vector2[]>? _uvList;
+
+    private static List<Vector2[]> UvList => _uvList ??= [];
+
+    [ThreadStatic]
+    [ProcessLifetime] // working list, emptied at the end of every combine; one a thread, as each flow runs its frames on its own
+    private static List<Transform?>? _bones;
+
+    private static List<Transform?> Bones => _bones ??= [];
+
+    [ThreadStatic]
+    [ProcessLifetime] // working list, emptied at the end of every combine; one a thread, as each flow runs its frames on its own
+    private static List<Texture2D>? _textures;
+
+    private static List<Texture2D> Textures => _textures ??= [];
+
+    [ThreadStatic]
+    [ProcessLifetime] // per part, the index of its picture in the textures; emptied at the end of every combine; one a thread, as each flow runs its frames on its own
+    private static List<int>? _partTextures;
+
+    private static List<int> PartTextures => _partTextures ??= [];
 
     /// <summary>
     /// Merges <paramref name="parts"/> onto the root's skinned renderer (added when missing) and
@@ -64,7 +83,7 @@ public static class CombineMesher
             return false;
         }
 
-        combineInstances.Clear();
+        CombineInstances.Clear();
         var transforms = new List<Transform>();
         AllUnder(root, transforms);
         Material? material = null;
@@ -127,23 +146,23 @@ public static class CombineMesher
 
         if (part.SharedMesh is { } mesh)
         {
-            combineInstances.Add(mesh);
-            uvList.Add(mesh.UV.Length == mesh.VertexCount ? mesh.UV : new Vector2[mesh.VertexCount]);
+            CombineInstances.Add(mesh);
+            UvList.Add(mesh.UV.Length == mesh.VertexCount ? mesh.UV : new Vector2[mesh.VertexCount]);
         }
         else
         {
-            combineInstances.Add(new Mesh("Empty"));
-            uvList.Add([]);
+            CombineInstances.Add(new Mesh("Empty"));
+            UvList.Add([]);
         }
 
         var texture = part.SharedMaterial?.MainTexture;
-        partTextures.Add(texture == null ? -1 : textures.Count);
+        PartTextures.Add(texture == null ? -1 : Textures.Count);
         if (texture != null)
         {
-            textures.Add(texture.IsReadable ? texture : texture.ReadableCopy());
+            Textures.Add(texture.IsReadable ? texture : texture.ReadableCopy());
         }
 
-        bones.AddRange(partBones);
+        Bones.AddRange(partBones);
         if (!ReferenceEquals(part.Owner, root.Owner))
         {
             SceneObject.DestroyImmediate(part.Owner);
@@ -155,18 +174,18 @@ public static class CombineMesher
         try
         {
             var renderer = root.Owner.GetComponent<SkinnedMeshRenderer>() ?? root.Owner.AddComponent<SkinnedMeshRenderer>();
-            var mesh = MeshCombine.Combine(root.Owner.Name + " (combined)", combineInstances);
-            renderer.Bones = [.. bones];
+            var mesh = MeshCombine.Combine(root.Owner.Name + " (combined)", CombineInstances);
+            renderer.Bones = [.. Bones];
             material ??= new Material(Shader.Default);
-            var whiteIndex = partTextures.Contains(-1) ? textures.Count : -1;
+            var whiteIndex = PartTextures.Contains(-1) ? Textures.Count : -1;
             if (whiteIndex >= 0)
             {
-                textures.Add(WhitePatch());
+                Textures.Add(WhitePatch());
             }
 
-            if (textures.Count > 0)
+            if (Textures.Count > 0)
             {
-                var packing = TextureAtlasPacker.Pack(textures, 0, AtlasSize, atlasStart);
+                var packing = TextureAtlasPacker.Pack(Textures, 0, AtlasSize, atlasStart);
                 mesh.UV = AtlasCoordinates(packing.Rects, whiteIndex, mesh.VertexCount);
                 material.MainTexture = packing.Atlas;
             }
@@ -177,11 +196,11 @@ public static class CombineMesher
         }
         finally
         {
-            bones.Clear();
-            textures.Clear();
-            combineInstances.Clear();
-            uvList.Clear();
-            partTextures.Clear();
+            Bones.Clear();
+            Textures.Clear();
+            CombineInstances.Clear();
+            UvList.Clear();
+            PartTextures.Clear();
         }
     }
 
@@ -190,11 +209,11 @@ public static class CombineMesher
     {
         var coordinates = new Vector2[vertexCount];
         var next = 0;
-        for (var part = 0; part < uvList.Count; part++)
+        for (var part = 0; part < UvList.Count; part++)
         {
-            var own = partTextures[part];
+            var own = PartTextures[part];
             var rect = rects[own >= 0 ? own : whiteIndex];
-            foreach (var uv in uvList[part])
+            foreach (var uv in UvList[part])
             {
                 var (u, v) = own >= 0 ? (Math.Clamp(uv.X, 0f, 1f), Math.Clamp(uv.Y, 0f, 1f)) : (0.5f, 0.5f);
                 coordinates[next++] = new Vector2(rect.X + (rect.Width * u), rect.Y + (rect.Height * v));

@@ -8,14 +8,15 @@ using Engine.UI;
 /// <summary>
 /// Re-attaches materials to the shaders of the same names that the running program has: one
 /// material, everything under a scene object, or every material of an asset bundle. A name the
-/// program lacks falls back to its "Standard" shader. A lazily created singleton.
+/// program lacks falls back to its "Standard" shader. One a thread, made at its first use there.
 /// </summary>
 public sealed class ShaderManager
 {
     public const string FallbackShader = "Standard";
     public const string ErrorShader = "Hidden/InternalErrorShader";
 
-    [ProcessLifetime] // holds no state of its own beyond two reusable lists
+    [ThreadStatic]
+    [ProcessLifetime] // holds no state of its own beyond two reusable lists; one a thread, as each flow runs its frames on its own
     private static ShaderManager? _instance;
 
     public readonly List<Renderer> results = [];
