@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>Process-wide render quality switches that the renderers read.</summary>
+/// <summary>The render quality switches the renderers read (the process's, unless the running flow has its own).</summary>
 public static class QualitySettings
 {
     [ProcessLifetime] // the context; the process's switches register their reset at their first use
