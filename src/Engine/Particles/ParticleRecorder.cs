@@ -3,14 +3,10 @@ using Engine.Rendering;
 namespace Engine.Particles;
 
 /// <summary>Lists the particle systems active in the hierarchy that hold particles or play, in hierarchy order (headless frames).</summary>
-[ProcessLifetime] // a scratch list, emptied by each call
 public static class ParticleRecorder
 {
-    [ThreadStatic]
-    private static State? _scratch;
-
     /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
-    private static State S => _scratch ??= new();
+    private static State S => PerThread<State>.Instance;
 
     public static void Record(List<ParticleRecord> records)
     {

@@ -9,14 +9,10 @@ namespace Engine.Rendering;
 /// pair commutes only when their viewport rectangles do not overlap. A draw looks back at most
 /// <see cref="Reach"/> places, so the cost stays linear. Main thread only.
 /// </summary>
-[ProcessLifetime] // a scratch list, emptied by each call
 internal static class DrawBatcher
 {
-    [ThreadStatic]
-    private static State? _scratch;
-
     /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
-    private static State S => _scratch ??= new();
+    private static State S => PerThread<State>.Instance;
 
     private const int Reach = 64;
 

@@ -8,14 +8,10 @@ namespace Engine.Rendering;
 /// Only enabled components on objects active in the hierarchy draw; a camera canvas only while its camera is on. Main thread only; the working
 /// lists are reused, so a steady frame allocates nothing.
 /// </summary>
-[ProcessLifetime] // scratch lists, emptied by each walk
 public static class FrameRecorder
 {
-    [ThreadStatic]
-    private static State? _scratch;
-
     /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
-    private static State S => _scratch ??= new();
+    private static State S => PerThread<State>.Instance;
 
     private static readonly Comparison<Sorted<Canvas>> _canvasOrder = Compare;
 

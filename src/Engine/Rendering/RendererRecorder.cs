@@ -5,14 +5,10 @@ namespace Engine.Rendering;
 /// hierarchy, by render queue of its first material, then sorting order, ties in hierarchy order.
 /// The list is reused, so a steady frame allocates nothing. Main thread only.
 /// </summary>
-[ProcessLifetime] // scratch lists, emptied by each walk
 public static class RendererRecorder
 {
-    [ThreadStatic]
-    private static State? _scratch;
-
     /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
-    private static State S => _scratch ??= new();
+    private static State S => PerThread<State>.Instance;
 
     private static readonly Comparison<Found> _order = Compare;
 

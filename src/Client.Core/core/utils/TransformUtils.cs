@@ -10,12 +10,8 @@ using Engine.UI;
 /// </summary>
 public static partial class TransformUtils
 {
-    [ThreadStatic]
-    [ProcessLifetime] // scratch lists, emptied by each use; one set a thread, as each flow runs its frames on its own
-    private static Scratch? _scratch;
-
-    /// <summary>The calling thread's scratch lists.</summary>
-    private static Scratch S => _scratch ??= new();
+    /// <summary>The calling thread's scratch lists, emptied by each use: each flow runs its frames on its own thread.</summary>
+    private static Scratch S => PerThread<Scratch>.Instance;
 
     /// <summary>Where a panel is anchored on the screen.</summary>
     public enum ResolutionPolicy

@@ -11,12 +11,8 @@ namespace Assets.Scripts.Effect;
 /// </summary>
 internal sealed class EffectFade : SchedulerRegister
 {
-    /// <summary>The property block every alpha write goes through.</summary>
-    [ThreadStatic]
-    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time; one a thread, as each flow runs its frames on its own
-    private static MaterialPropertyBlock? _matBlockOfThread;
-
-    private static MaterialPropertyBlock MatBlock => _matBlockOfThread ??= new();
+    /// <summary>The calling thread's scratch block every alpha write goes through, read from and written back to one renderer at a time (shared with the other such writes on the thread, each of which reads the renderer's block into it first).</summary>
+    private static MaterialPropertyBlock MatBlock => PerThread<MaterialPropertyBlock>.Instance;
 
     private readonly SceneObject _view;
     private readonly EffectData _data;

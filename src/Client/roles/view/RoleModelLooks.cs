@@ -22,12 +22,8 @@ public sealed class RoleModelLooks
     /// <summary>See-through models show at most this alpha.</summary>
     public const float TransparentAlpha = 0.3f;
 
-    [ThreadStatic]
-    [ProcessLifetime] // a scratch block, read from and written back to one renderer at a time; one a thread, as each flow runs its frames on its own
-    private static MaterialPropertyBlock? _matBlockOfThread;
-
-    /// <summary>The calling thread's scratch block, read from and written back to one renderer at a time.</summary>
-    public static MaterialPropertyBlock MatBlock => _matBlockOfThread ??= new();
+    /// <summary>The calling thread's scratch block, read from and written back to one renderer at a time (shared with the other such writes on the thread, each of which reads the renderer's block into it first).</summary>
+    public static MaterialPropertyBlock MatBlock => PerThread<MaterialPropertyBlock>.Instance;
 
     private static readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _missingShaders = new(StringComparer.Ordinal);

@@ -35,12 +35,8 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
     /// <summary>Face along the flight instead of spinning.</summary>
     public bool AutoRotate;
 
-    /// <summary>Scratch list of the delayed activations under the object, reused by <see cref="SetParam"/>.</summary>
-    [ThreadStatic]
-    [ProcessLifetime] // a scratch list, emptied by each use; one a thread, as each flow runs its frames on its own
-    private static List<DelayActive>? _tempDelaysOfThread;
-
-    private static List<DelayActive> TempDelays => _tempDelaysOfThread ??= [];
+    /// <summary>The calling thread's scratch list of the delayed activations under the object, reused and emptied by <see cref="SetParam"/>.</summary>
+    private static List<DelayActive> TempDelays => PerThread<Scratch>.Instance.Delays;
 
     private readonly Parabola parabola = new();
     private float elapse;
@@ -179,5 +175,11 @@ public sealed class SimpleMoveParabola : Component, IPrefabFields
         }
 
         lastPosition = point;
+    }
+
+    /// <summary>One thread's scratch list.</summary>
+    private sealed class Scratch
+    {
+        public readonly List<DelayActive> Delays = [];
     }
 }

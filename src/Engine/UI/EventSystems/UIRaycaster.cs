@@ -12,14 +12,10 @@ namespace Engine.UI;
 /// filter accepts the point; each one's screen rectangle is <see cref="RectTransform.ScreenRectOf"/>.
 /// The working lists are reused, so a steady frame allocates nothing.
 /// </summary>
-[ProcessLifetime] // scratch lists, emptied by each walk
 internal static class UIRaycaster
 {
-    [ThreadStatic]
-    private static State? _scratch;
-
     /// <summary>The calling thread's scratch lists: each flow draws on its own thread.</summary>
-    private static State S => _scratch ??= new();
+    private static State S => PerThread<State>.Instance;
 
     private static readonly Comparison<Canvas> _topFirst = CompareTopFirst;
 

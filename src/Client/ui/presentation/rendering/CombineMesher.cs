@@ -15,35 +15,8 @@ public static class CombineMesher
     private const int AtlasSize = 1024;
     private const int CollectedAtlasStart = 128;
 
-    [ThreadStatic]
-    [ProcessLifetime] // working lists, emptied at the end of every combine; one a thread, as each flow runs its frames on its own
-    private static List<Mesh>? _combineInstances;
-
-    private static List<Mesh> CombineInstances => _combineInstances ??= [];
-
-    [ThreadStatic]
-    [ProcessLifetime] // working list, emptied at the end of every combine; one a thread, as each flow runs its frames on its own
-    private static List<Vector2[]>? _uvList;
-
-    private static List<Vector2[]> UvList => _uvList ??= [];
-
-    [ThreadStatic]
-    [ProcessLifetime] // working list, emptied at the end of every combine; one a thread, as each flow runs its frames on its own
-    private static List<Transform?>? _bones;
-
-    private static List<Transform?> Bones => _bones ??= [];
-
-    [ThreadStatic]
-    [ProcessLifetime] // working list, emptied at the end of every combine; one a thread, as each flow runs its frames on its own
-    private static List<Texture2D>? _textures;
-
-    private static List<Texture2D> Textures => _textures ??= [];
-
-    [ThreadStatic]
-    [ProcessLifetime] // per part, the index of its picture in the textures; emptied at the end of every combine; one a thread, as each flow runs its frames on its own
-    private static List<int>? _partTextures;
-
-    private static List<int> PartTextures => _partTextures ??= [];
+    /// <summary>The calling thread's working lists, emptied at the end of every combine: each flow runs its frames on its own thread.</summary>
+    private static Lists S => PerThread<Lists>.Instance;
 
     /// <summary>
     /// Merges <paramref name="parts"/> onto the root's skinned renderer (added when missing) and
@@ -83,7 +56,7 @@ public static class CombineMesher
             return false;
         }
 
-        CombineInstances.Clear();
+        S.CombineInstances.Clear();
         var transforms = new List<Transform>();
         AllUnder(root, transforms);
         Material? material = null;
@@ -146,23 +119,23 @@ public static class CombineMesher
 
         if (part.SharedMesh is { } mesh)
         {
-            CombineInstances.Add(mesh);
-            UvList.Add(mesh.UV.Length == mesh.VertexCount ? mesh.UV : new Vector2[mesh.VertexCount]);
+            S.CombineInstances.Add(mesh);
+            S.UvList.Add(mesh.UV.Length == mesh.VertexCount ? mesh.UV : new Vector2[mesh.VertexCount]);
         }
         else
         {
-            CombineInstances.Add(new Mesh("Empty"));
-            UvList.Add([]);
+            S.CombineInstances.Add(new Mesh("Empty"));
+            S.UvList.Add([]);
         }
 
         var texture = part.SharedMaterial?.MainTexture;
-        PartTextures.Add(texture == null ? -1 : Textures.Count);
+        S.PartTextures.Add(texture == null ? -1 : S.Textures.Count);
         if (texture != null)
         {
-            Textures.Add(texture.IsReadable ? texture : texture.ReadableCopy());
+            S.Textures.Add(texture.IsReadable ? texture : texture.ReadableCopy());
         }
 
-        Bones.AddRange(partBones);
+        S.Bones.AddRange(partBones);
         if (!ReferenceEquals(part.Owner, root.Owner))
         {
             SceneObject.DestroyImmediate(part.Owner);
@@ -174,18 +147,18 @@ public static class CombineMesher
         try
         {
             var renderer = root.Owner.GetComponent<SkinnedMeshRenderer>() ?? root.Owner.AddComponent<SkinnedMeshRenderer>();
-            var mesh = MeshCombine.Combine(root.Owner.Name + " (combined)", CombineInstances);
-            renderer.Bones = [.. Bones];
+            var mesh = MeshCombine.Combine(root.Owner.Name + " (combined)", S.CombineInstances);
+            renderer.Bones = [.. S.Bones];
             material ??= new Material(Shader.Default);
-            var whiteIndex = PartTextures.Contains(-1) ? Textures.Count : -1;
+            var whiteIndex = S.PartTextures.Contains(-1) ? S.Textures.Count : -1;
             if (whiteIndex >= 0)
             {
-                Textures.Add(WhitePatch());
+                S.Textures.Add(WhitePatch());
             }
 
-            if (Textures.Count > 0)
+            if (S.Textures.Count > 0)
             {
-                var packing = TextureAtlasPacker.Pack(Textures, 0, AtlasSize, atlasStart);
+                var packing = TextureAtlasPacker.Pack(S.Textures, 0, AtlasSize, atlasStart);
                 mesh.UV = AtlasCoordinates(packing.Rects, whiteIndex, mesh.VertexCount);
                 material.MainTexture = packing.Atlas;
             }
@@ -196,11 +169,11 @@ public static class CombineMesher
         }
         finally
         {
-            Bones.Clear();
-            Textures.Clear();
-            CombineInstances.Clear();
-            UvList.Clear();
-            PartTextures.Clear();
+            S.Bones.Clear();
+            S.Textures.Clear();
+            S.CombineInstances.Clear();
+            S.UvList.Clear();
+            S.PartTextures.Clear();
         }
     }
 
@@ -209,11 +182,11 @@ public static class CombineMesher
     {
         var coordinates = new Vector2[vertexCount];
         var next = 0;
-        for (var part = 0; part < UvList.Count; part++)
+        for (var part = 0; part < S.UvList.Count; part++)
         {
-            var own = PartTextures[part];
+            var own = S.PartTextures[part];
             var rect = rects[own >= 0 ? own : whiteIndex];
-            foreach (var uv in UvList[part])
+            foreach (var uv in S.UvList[part])
             {
                 var (u, v) = own >= 0 ? (Math.Clamp(uv.X, 0f, 1f), Math.Clamp(uv.Y, 0f, 1f)) : (0.5f, 0.5f);
                 coordinates[next++] = new Vector2(rect.X + (rect.Width * u), rect.Y + (rect.Height * v));
@@ -228,5 +201,20 @@ public static class CombineMesher
         var pixels = new Color32[4];
         Array.Fill(pixels, new Color32(255, 255, 255, 255));
         return new Texture2D(2, 2, pixels);
+    }
+
+    /// <summary>One thread's working lists of a combine.</summary>
+    private sealed class Lists
+    {
+        public readonly List<Mesh> CombineInstances = [];
+
+        public readonly List<Vector2[]> UvList = [];
+
+        public readonly List<Transform?> Bones = [];
+
+        public readonly List<Texture2D> Textures = [];
+
+        /// <summary>Per part, the index of its picture in <see cref="Textures"/>, -1 for none.</summary>
+        public readonly List<int> PartTextures = [];
     }
 }

@@ -15,16 +15,13 @@ public sealed class ShaderManager
     public const string FallbackShader = "Standard";
     public const string ErrorShader = "Hidden/InternalErrorShader";
 
-    [ThreadStatic]
-    [ProcessLifetime] // holds no state of its own beyond two reusable lists; one a thread, as each flow runs its frames on its own
-    private static ShaderManager? _instance;
-
     public readonly List<Renderer> results = [];
     public readonly List<Graphic> imageResults = [];
 
     public static ShaderManager Instance => GetInstance();
 
-    public static ShaderManager GetInstance() => _instance ??= new ShaderManager();
+    /// <summary>The calling thread's manager: it holds no state of its own beyond two lists each use empties.</summary>
+    public static ShaderManager GetInstance() => PerThread<ShaderManager>.Instance;
 
     /// <summary>The program's shader of that name, else its "Standard" shader, else null.</summary>
     public Shader? Find(string name) => Shader.Find(name) ?? Shader.Find(FallbackShader);
