@@ -18,7 +18,6 @@ internal static class DrawBatcher
 
     public static void Group(List<SceneDrawItem> items)
     {
-        var state = S;
         if (items.Count < 3)
         {
             return;
@@ -32,6 +31,7 @@ internal static class DrawBatcher
             return;
         }
 
+        var state = S;
         state.Grouped.AddRange(span[..first]);
         for (var i = first; i < span.Length; i++)
         {

@@ -38,16 +38,16 @@ public static class FrameRecorder
         var clear = FrameWalk.Background?.Color ?? Color.Black;
         state.Canvases.Sort(_canvasOrder);
         var screen = UISpace.Screen(screenWidth, screenHeight);
-        if (!KeptWhole(list, clear, screen))
+        if (!KeptWhole(state, list, clear, screen))
         {
-            RecordCanvases(list, clear, screen);
+            RecordCanvases(state, list, clear, screen);
         }
 
         state.Canvases.Clear();
     }
 
     /// <summary>Whether the list already holds this frame's drawing: the clear colour, then each canvas's kept commands in turn, nothing else.</summary>
-    private static bool KeptWhole(DrawList list, Color clear, in UISpace screen)
+    private static bool KeptWhole(State state, DrawList list, Color clear, in UISpace screen)
     {
         var commands = list.Commands;
         if (commands.Length == 0 || commands[0].Kind != DrawCommandKind.Clear || commands[0].Color != clear)
@@ -56,7 +56,7 @@ public static class FrameRecorder
         }
 
         var next = 1;
-        foreach (var canvas in S.Canvases)
+        foreach (var canvas in state.Canvases)
         {
             ref readonly var kept = ref canvas.Item.Kept;
             if (kept.Start != next || !kept.HoldsFor(list, list.Generation, SpaceOf(canvas.Item, screen)))
@@ -70,9 +70,8 @@ public static class FrameRecorder
         return next == commands.Length;
     }
 
-    private static void RecordCanvases(DrawList list, Color clear, in UISpace screen)
+    private static void RecordCanvases(State state, DrawList list, Color clear, in UISpace screen)
     {
-        var state = S;
         list.StartOver();
         list.AddClear(clear);
         foreach (var canvas in state.Canvases)
@@ -89,7 +88,7 @@ public static class FrameRecorder
                 // Marks made while the canvas records (a graphic changing itself as it draws) count for the next frame.
                 kept.Changed = false;
                 state.Unkeepable = false;
-                EmitElement(canvas.Item.Transform, space, list);
+                EmitElement(state, canvas.Item.Transform, space, list);
                 if (state.Unkeepable)
                 {
                     kept = default;
@@ -115,7 +114,7 @@ public static class FrameRecorder
     /// children and lowers it after them, a clip mask narrows the children's clip rectangle. Nested
     /// canvases sorted apart are drawn in their own turn.
     /// </summary>
-    private static void EmitElement(Transform transform, in UISpace space, DrawList list)
+    private static void EmitElement(State state, Transform transform, in UISpace space, DrawList list)
     {
         var obj = transform.OwnerUnchecked;
         if (!obj.ActiveInHierarchyCached)
@@ -137,28 +136,28 @@ public static class FrameRecorder
             list.Mask = outer with { Stencil = StencilOp.Increment, ColorMasked = !mask.ShowMaskGraphic };
         }
 
-        EmitGraphics(obj, rect, space.Scale, list);
+        EmitGraphics(state, obj, rect, space.Scale, list);
         var inner = mask != null ? outer with { StencilRef = outer.StencilRef + 1 } : outer;
         list.Mask = obj.MayHold(ComponentTraits.RectMask) && obj.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true } ? inner.ClippedTo(rect) : inner;
         foreach (var child in transform.ChildList)
         {
             if (!Canvas.SortsApart(child.OwnerUnchecked))
             {
-                EmitElement(child, space.Child(child.OwnerUnchecked), list);
+                EmitElement(state, child, space.Child(child.OwnerUnchecked), list);
             }
         }
 
         if (mask != null)
         {
             list.Mask = inner with { Stencil = StencilOp.Decrement, ColorMasked = true };
-            EmitGraphics(obj, rect, space.Scale, list);
+            EmitGraphics(state, obj, rect, space.Scale, list);
         }
 
         list.Mask = outer;
         list.Alpha = outerAlpha;
     }
 
-    private static void EmitGraphics(SceneObject obj, Rect rect, System.Numerics.Vector2 scale, DrawList list)
+    private static void EmitGraphics(State state, SceneObject obj, Rect rect, System.Numerics.Vector2 scale, DrawList list)
     {
         if (!obj.MayHold(ComponentTraits.Graphic))
         {
@@ -173,7 +172,7 @@ public static class FrameRecorder
             {
                 var graphic = (Graphic)components[i];
                 var masked = list.Mask;
-                list.Mask = MaskFor(graphic, masked);
+                list.Mask = MaskFor(state, graphic, masked);
                 graphic.Draw(list, rect, scale);
                 list.Mask = masked;
             }
@@ -184,7 +183,7 @@ public static class FrameRecorder
     /// The masking one graphic draws under: none when it is not maskable (a mask's own shape keeps
     /// its stencil step); outside the stencil masks around it when its material compares "not equal".
     /// </summary>
-    private static DrawMask MaskFor(Graphic graphic, DrawMask masked)
+    private static DrawMask MaskFor(State state, Graphic graphic, DrawMask masked)
     {
         if (masked.Stencil != StencilOp.Test)
         {
@@ -197,7 +196,7 @@ public static class FrameRecorder
         }
 
         // The material (and what modifies it) is read here and changes unseen: the canvas records again each frame.
-        S.Unkeepable |= masked.StencilRef > 0;
+        state.Unkeepable |= masked.StencilRef > 0;
         return masked.StencilRef > 0 && StencilMaterial.ComparesNotEqual(graphic.MaterialForRendering) ? masked with { Stencil = StencilOp.Outside } : masked;
     }
 
