@@ -22,7 +22,7 @@ public sealed class PartFadeEffect
     private static readonly int _fadeProgress = Shader.PropertyToId("_FadeProgress");
 
     [ProcessLifetime] // a process-wide shader asset, loaded once and kept referenced
-    private static Shader? shader;
+    private static readonly KeptAsset<Shader> _shader = new(static () => AssetsFactory.Instance.LoadAsset(ShaderPath) as Shader);
 
     public readonly PartData partData;
     public readonly Material material;
@@ -55,7 +55,7 @@ public sealed class PartFadeEffect
     /// </summary>
     public void Start(Color color, PartFadeEffect? fadedOut = null)
     {
-        shader ??= AssetsFactory.Instance.LoadAsset(ShaderPath) as Shader;
+        var shader = _shader.Get();
         if (fadedOut != null && ReferenceEquals(fadedOut.material, material))
         {
             (oldShader, oldRimColor) = (fadedOut.oldShader, fadedOut.oldRimColor);

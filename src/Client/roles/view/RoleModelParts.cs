@@ -19,7 +19,7 @@ public sealed class RoleModelParts
 {
     /// <summary>The jitter texture of hair, loaded once for the whole run.</summary>
     [ProcessLifetime] // a process-wide texture, loaded once and kept
-    private static Texture2D? _jitterMap;
+    private static readonly KeptAsset<Texture2D> _jitterMap = new(static () => AssetsFactory.Instance.LoadAsset(Config.JitterTex) as Texture2D);
 
     private readonly RoleModel _model;
     private readonly Action<PrefabAsset?, Texture2D?, PartData, PrefabAsset?[]?> _loadPartDone;
@@ -337,7 +337,7 @@ public sealed class RoleModelParts
         RoleModelLooks.MatBlock.SetTexture(ShaderProperty.MainTex, texture);
         if (part.partType == PartData.PartTypeEnum.Hair)
         {
-            if (JitterMap() is { } jitter)
+            if (_jitterMap.Get() is { } jitter)
             {
                 RoleModelLooks.MatBlock.SetTexture(ShaderProperty.JitterMap, jitter);
             }
@@ -421,7 +421,4 @@ public sealed class RoleModelParts
         RoleModelLooks.MatBlock.SetTexture(id, texture);
         renderer.SetPropertyBlock(RoleModelLooks.MatBlock);
     }
-
-    /// <summary>The jitter texture, loaded once from its setting and kept referenced for the whole run.</summary>
-    private static Texture2D? JitterMap() => _jitterMap ??= AssetsFactory.Instance.LoadAsset(Config.JitterTex) as Texture2D;
 }

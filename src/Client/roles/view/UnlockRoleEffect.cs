@@ -26,7 +26,7 @@ public sealed class UnlockRoleEffect
     private static readonly int _progress = Shader.PropertyToId("_Progress");
 
     [ProcessLifetime] // a process-wide shader asset, loaded once and kept referenced
-    private static Shader? shader;
+    private static readonly KeptAsset<Shader> _shader = new(static () => AssetsFactory.Instance.LoadAsset(ShaderPath) as Shader);
 
     /// <summary>The effect of each role waiting for its mount or running.</summary>
     private static readonly Dictionary<Role, UnlockRoleEffect> _effects = new(ReferenceEqualityComparer.Instance);
@@ -106,11 +106,11 @@ public sealed class UnlockRoleEffect
             return;
         }
 
-        shader ??= AssetsFactory.Instance.LoadAsset(ShaderPath) as Shader;
+        var shader = _shader.Get();
         if (!_collected)
         {
             _collected = true;
-            Collect(role);
+            Collect(role, shader);
         }
 
         elapse += dt;
@@ -130,7 +130,7 @@ public sealed class UnlockRoleEffect
     }
 
     /// <summary>The skinned renderers of the active objects below the role; those drawn with the toon (or unlock) shader take the unlock shader on their own material.</summary>
-    private void Collect(Role role)
+    private void Collect(Role role, Shader? shader)
     {
         role.transform.Owner.GetComponentsInChildren(renderer);
         foreach (var skinned in renderer)
