@@ -1,5 +1,5 @@
 #pragma warning disable IDE1006 // Event ids and payload fields keep the names the game's components use.
-#pragma warning disable CA1051 // The shared payload objects are plain records that dispatchers refill.
+#pragma warning disable CA1051 // The payload objects are plain records that senders refill.
 #pragma warning disable CA2211 // SerialNumber is the counter the ids are taken from.
 
 using System.Numerics;
@@ -10,11 +10,12 @@ namespace MVC.Event;
 
 /// <summary>
 /// The ids of the events that proxies and mediators exchange over the facade's bus, 1001 to 1044
-/// in declaration order, and one shared payload object for each event that carries a structured
-/// payload. A dispatcher refills the shared object before each dispatch, so listeners read it
-/// during the dispatch and keep no reference to it.
+/// in declaration order, and one payload object a thread for each event that carries a structured
+/// payload. A sender refills the object just before its dispatch, which runs its listeners there and
+/// then, so listeners read it during the dispatch and keep no reference to it; flows running side by
+/// side on threads of their own each fill their own.
 /// </summary>
-[ProcessLifetime] // event ids fixed at start; each sender refills a shared payload before it sends
+[ProcessLifetime] // event ids fixed at start; the payloads are one a thread, each refilled by its sender
 public static partial class MEventType
 {
     /// <summary>The counter the ids are taken from; 1044 once the class is initialised.</summary>
@@ -35,10 +36,10 @@ public static partial class MEventType
     public static readonly int ATTACK_RESPONSE = ++SerialNumber;
     public static readonly int USE_SKILL_SUCCESS = ++SerialNumber;
     public static readonly int USE_SKILL_FAIL = ++SerialNumber;
-    public static readonly SkillFailClass SkillFail = new();
+    public static SkillFailClass SkillFail => PerThread<SkillFailClass>.Instance;
     public static readonly int SKILL_COMPLETED = ++SerialNumber;
     public static readonly int SKILL_EFFECT_MONSTER_SHOW = ++SerialNumber;
-    public static readonly FightPoseChangedClass FightPoseChanged = new();
+    public static FightPoseChangedClass FightPoseChanged => PerThread<FightPoseChangedClass>.Instance;
     public static readonly int FIGHT_POSE_CHANGED = ++SerialNumber;
     public static readonly int SKILL_BLEND = ++SerialNumber;
     public static readonly int CLEAR_MONSTER_SKILL_TARGET = ++SerialNumber;
@@ -48,35 +49,35 @@ public static partial class MEventType
     public static readonly int ADD_BUFF_EFFECT = ++SerialNumber;
     public static readonly int REMOVE_BUFF_EFFECT = ++SerialNumber;
     public static readonly int CALL_MONSTER = ++SerialNumber;
-    public static readonly CallMonsterEffectClass CallMonsterParams = new();
+    public static CallMonsterEffectClass CallMonsterParams => PerThread<CallMonsterEffectClass>.Instance;
     public static readonly int ADD_ROLE_TO_MAP = ++SerialNumber;
-    public static readonly RemoveRoleParamsClass RemoveRoleParams = new();
+    public static RemoveRoleParamsClass RemoveRoleParams => PerThread<RemoveRoleParamsClass>.Instance;
     public static readonly int REMOVE_ROLE_FROM_MAP = ++SerialNumber;
-    public static readonly RemoveRoleParamsNewClass RemoveRoleParamsNew = new();
+    public static RemoveRoleParamsNewClass RemoveRoleParamsNew => PerThread<RemoveRoleParamsNewClass>.Instance;
     public static readonly int REMOVE_ROLE_FROM_MAP_NEW = ++SerialNumber;
     public static readonly int ROLE_ADDED_TO_MAP = ++SerialNumber;
     public static readonly int ROLE_DEATH = ++SerialNumber;
     public static readonly int ROLE_DEATH_NEW = ++SerialNumber;
     public static readonly int ROLE_MOVE = ++SerialNumber;
-    public static readonly RoleMoveParamsClass RoleMoveParams = new();
+    public static RoleMoveParamsClass RoleMoveParams => PerThread<RoleMoveParamsClass>.Instance;
     public static readonly int ROLE_POSITION_CHANGE = ++SerialNumber;
     public static readonly int ROLE_MOVE_NEW = ++SerialNumber;
-    public static readonly RoleMoveParamsNewClass RoleMoveNewParams = new();
+    public static RoleMoveParamsNewClass RoleMoveNewParams => PerThread<RoleMoveParamsNewClass>.Instance;
     public static readonly int BULLET_MOVE = ++SerialNumber;
-    public static readonly BulletMoveParamsClass BulletMoveParams = new();
+    public static BulletMoveParamsClass BulletMoveParams => PerThread<BulletMoveParamsClass>.Instance;
     public static readonly int STOP_MOVE = ++SerialNumber;
-    public static readonly StopMoveParamsClass StopMoveParams = new();
+    public static StopMoveParamsClass StopMoveParams => PerThread<StopMoveParamsClass>.Instance;
     public static readonly int STOP_MOVE_NEW = ++SerialNumber;
-    public static readonly StopMoveNewParamsClass StopMoveNewParams = new();
+    public static StopMoveNewParamsClass StopMoveNewParams => PerThread<StopMoveNewParamsClass>.Instance;
     public static readonly int ROLE_HURT = ++SerialNumber;
-    public static readonly RoleHurtParamsClass RoleHurt = new();
+    public static RoleHurtParamsClass RoleHurt => PerThread<RoleHurtParamsClass>.Instance;
     public static readonly int CHANGE_CAREER = ++SerialNumber;
     public static readonly int RECONNECT = ++SerialNumber;
     public static readonly int BOMO = ++SerialNumber;
     public static readonly int FLAYINFO = ++SerialNumber;
-    public static readonly FlyInfoClass FlyInfo = new();
+    public static FlyInfoClass FlyInfo => PerThread<FlyInfoClass>.Instance;
     public static readonly int AIM_LINE = ++SerialNumber;
-    public static readonly AimLineClass AimLine = new();
+    public static AimLineClass AimLine => PerThread<AimLineClass>.Instance;
 
     /// <summary>Payload of <see cref="USE_SKILL_FAIL"/>.</summary>
     public sealed class SkillFailClass

@@ -70,11 +70,11 @@ public sealed class MEventTypeTests
     }
 
     [Fact]
-    public void There_are_fifteen_shared_payload_objects_made_once()
+    public void There_are_fifteen_payload_objects_each_made_once_a_thread()
     {
-        var shared = typeof(MEventType).GetFields()
-            .Where(f => f.FieldType.IsClass && f.FieldType.DeclaringType == typeof(MEventType))
-            .Select(f => f.GetValue(null))
+        var shared = typeof(MEventType).GetProperties()
+            .Where(p => p.PropertyType.IsClass && p.PropertyType.DeclaringType == typeof(MEventType))
+            .Select(p => p.GetValue(null))
             .Append(MEventType.MarkParams)
             .Append(MEventType.BuffParams)
             .ToArray();
