@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using MVC.Core;
 using MVC.Event;
@@ -11,9 +12,8 @@ namespace MVC.Patterns;
 /// </summary>
 public class Facade : EventDispatcher, IView, IModel, IController
 {
-    private static Facade? _instance;
-
-    static Facade() => ResetRegistry.Register(typeof(Facade), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's global facade registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<Facade?>> _global = new(typeof(Facade), static () => new StrongBox<Facade?>());
 
     private readonly IModel? _model;
     private readonly IView? _view;
@@ -21,22 +21,26 @@ public class Facade : EventDispatcher, IView, IModel, IController
 
     public Facade()
     {
-        if (_instance != null)
+        var global = _global.Value;
+        if (global.Value != null)
         {
             return;
         }
 
-        _instance = this;
+        global.Value = this;
         _model = new Model();
         _view = new View();
         _controller = new Controller();
     }
 
     /// <summary>The global facade, or none before the first facade is made.</summary>
-    public static Facade? Instance => _instance;
+    public static Facade? Instance => _global.Value.Value;
 
     /// <summary>The global facade, for the components that always go through it.</summary>
-    internal static Facade Global => _instance ?? throw new InvalidOperationException("No facade has been made yet.");
+    internal static Facade Global => Instance ?? throw new InvalidOperationException("No facade has been made yet.");
+
+    /// <summary>Gives the running flow no global facade of its own until the handle is disposed: the first facade it makes becomes its global one.</summary>
+    public static IDisposable OwnFresh() => _global.Own(new StrongBox<Facade?>());
 
     private IModel ModelRegistry => _model ?? throw NoRegistries();
 

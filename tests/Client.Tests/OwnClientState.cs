@@ -1,0 +1,39 @@
+using Assets.Scripts.Assets;
+using Assets.Scripts.Lua;
+using MVC.Patterns;
+using NetModule;
+using Qelvar.Kernal;
+
+namespace Client.Tests;
+
+/// <summary>
+/// Gives the running test fresh instances of the client's per-flow state while it lives: the
+/// scheduler, the bound message transport and the network manager (its connections ended at the
+/// end), the bound asset loader and the loader with its settings, the global and the game facade,
+/// and the Lua engine (its state closed at the end). The client's own start-up never takes these:
+/// it makes and uses the process's instances. Made in a field initializer, beside an
+/// <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
+/// </summary>
+public sealed class OwnClientState : IDisposable
+{
+    private readonly IDisposable[] _owned =
+    [
+        Scheduler.OwnFresh(),
+        IMessageTransport.OwnFresh(),
+        MNetwork.OwnFresh(),
+        IAssetsFactory.OwnFresh(),
+        AssetsFactory.OwnFresh(),
+        Facade.OwnFresh(),
+        GameFacade.OwnFresh(),
+        LuaEngine.OwnFresh(),
+    ];
+
+    /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>
+    public void Dispose()
+    {
+        for (var i = _owned.Length - 1; i >= 0; i--)
+        {
+            _owned[i].Dispose();
+        }
+    }
+}

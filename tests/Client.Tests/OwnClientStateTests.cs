@@ -1,0 +1,112 @@
+using System.Globalization;
+using Assets.Scripts.Assets;
+using Assets.Scripts.Lua;
+using MVC.Patterns;
+using NetModule;
+using Qelvar.Kernal;
+
+namespace Client.Tests;
+
+/// <summary>
+/// A test's own client state (its scheduler, transport, network manager, asset loader, facades and
+/// Lua engine): what another flow sets in its own stays there, and the test touches no process-wide
+/// state (this class runs in parallel, so the state audit fails if it did).
+/// </summary>
+public sealed class OwnClientStateTests : IDisposable
+{
+    private static readonly Dictionary<string, (Action Set, Func<string> Read)> _settings = new()
+    {
+        ["scheduler"] = (() => Scheduler.Instance.RepeatCall(0f, 0f, int.MaxValue, static _ => Interlocked.Increment(ref _scheduledRuns)), RunsInOnePass),
+        ["message transport"] = (() => _ = MNetwork.Instance, () => (IMessageTransport.Current != null).ToString()),
+        ["network"] = (() => MNetwork.Instance.IsConnetLogServer = true, () => MNetwork.Instance.IsConnetLogServer.ToString()),
+        ["asset loader binding"] = (() => _ = AssetsFactory.Instance, () => (IAssetsFactory.Current != null).ToString()),
+        ["asset loader settings"] = (() => AssetsFactory.assets = new() { ["own"] = 1 }, () => AssetsFactory.assets.Count.ToString(CultureInfo.InvariantCulture)),
+        ["global facade"] = (() => _ = new Facade(), () => (Facade.Instance != null).ToString()),
+        ["game facade"] = (() => GameFacade.Instance.RegisterCommand(new ProbeCommand()), () => GameFacade.Instance.HasCommand(nameof(ProbeCommand)).ToString()),
+        ["Lua engine"] = (() => LuaEngine.LuaLibProgress = static _ => { }, () => (LuaEngine.LuaLibProgress != null).ToString()),
+    };
+
+    private static int _scheduledRuns;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public static TheoryData<string> Settings => [.. _settings.Keys];
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void A_setting_made_in_another_flow_of_its_own_leaves_the_tests_own_as_it_was(string setting)
+    {
+        var (set, read) = _settings[setting];
+        var before = read();
+        string? freshInOther = null;
+        string? setInOther = null;
+
+        OnThread(() =>
+        {
+            using var engine = new OwnEngineState();
+            using var client = new OwnClientState();
+            freshInOther = read();
+            set();
+            setInOther = read();
+        });
+
+        Assert.Equal(before, freshInOther);
+        Assert.NotEqual(before, setInOther);
+        Assert.Equal(before, read());
+    }
+
+    [Fact]
+    public void The_game_facade_a_flow_makes_first_is_its_global_facade_and_ends_with_its_own()
+    {
+        Facade? inOther = null;
+        OnThread(() =>
+        {
+            using var client = new OwnClientState();
+            inOther = GameFacade.Instance;
+            Assert.Same(inOther, Facade.Instance);
+        });
+
+        Assert.NotNull(inOther);
+        Assert.Null(Facade.Instance);
+        Assert.NotSame(inOther, GameFacade.Instance);
+    }
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
+    /// <summary>How many runs of the schedule the "scheduler" row makes one pass of the flow's scheduler gives.</summary>
+    private static string RunsInOnePass()
+    {
+        var before = Volatile.Read(ref _scheduledRuns);
+        Scheduler.Instance.Update(1f);
+        return (Volatile.Read(ref _scheduledRuns) - before).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void OnThread(Action action)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null)
+        {
+            throw new InvalidOperationException("The other flow failed.", failure);
+        }
+    }
+
+    private sealed class ProbeCommand() : Command(nameof(ProbeCommand));
+}
