@@ -28,8 +28,7 @@ public sealed class OwnClientStateTests : IDisposable
 
     private static int _scheduledRuns;
 
-    private readonly OwnEngineState _engine = new();
-    private readonly OwnClientState _client = new();
+    private readonly OwnFlowStates _own = new();
 
     public static TheoryData<string> Settings => [.. _settings.Keys];
 
@@ -38,29 +37,14 @@ public sealed class OwnClientStateTests : IDisposable
     public void A_setting_made_in_another_flow_of_its_own_leaves_the_tests_own_as_it_was(string setting)
     {
         var (set, read) = _settings[setting];
-        var before = read();
-        string? freshInOther = null;
-        string? setInOther = null;
-
-        OnThread(() =>
-        {
-            using var engine = new OwnEngineState();
-            using var client = new OwnClientState();
-            freshInOther = read();
-            set();
-            setInOther = read();
-        });
-
-        Assert.Equal(before, freshInOther);
-        Assert.NotEqual(before, setInOther);
-        Assert.Equal(before, read());
+        OtherFlow.AssertSettingStaysThere(static () => new OwnFlowStates(), set, read);
     }
 
     [Fact]
     public void The_game_facade_a_flow_makes_first_is_its_global_facade_and_ends_with_its_own()
     {
         Facade? inOther = null;
-        OnThread(() =>
+        OtherFlow.Run(() =>
         {
             using var client = new OwnClientState();
             inOther = GameFacade.Instance;
@@ -72,11 +56,7 @@ public sealed class OwnClientStateTests : IDisposable
         Assert.NotSame(inOther, GameFacade.Instance);
     }
 
-    public void Dispose()
-    {
-        _client.Dispose();
-        _engine.Dispose();
-    }
+    public void Dispose() => _own.Dispose();
 
     /// <summary>How many runs of the schedule the "scheduler" row makes one pass of the flow's scheduler gives.</summary>
     private static string RunsInOnePass()
@@ -86,27 +66,18 @@ public sealed class OwnClientStateTests : IDisposable
         return (Volatile.Read(ref _scheduledRuns) - before).ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void OnThread(Action action)
+    private sealed class ProbeCommand() : Command(nameof(ProbeCommand));
+
+    /// <summary>Fresh engine and client state for the flow that makes it.</summary>
+    private sealed class OwnFlowStates : IDisposable
     {
-        Exception? failure = null;
-        var thread = new Thread(() =>
+        private readonly OwnEngineState _engine = new();
+        private readonly OwnClientState _client = new();
+
+        public void Dispose()
         {
-            try
-            {
-                action();
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-            }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure != null)
-        {
-            throw new InvalidOperationException("The other flow failed.", failure);
+            _client.Dispose();
+            _engine.Dispose();
         }
     }
-
-    private sealed class ProbeCommand() : Command(nameof(ProbeCommand));
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 using MVC.Core;
 using MVC.Event;
@@ -13,7 +12,7 @@ namespace MVC.Patterns;
 public class Facade : EventDispatcher, IView, IModel, IController
 {
     [ProcessLifetime] // the context; the process's global facade registers its reset at its first use
-    private static readonly InstanceContext<StrongBox<Facade?>> _global = new(typeof(Facade), static () => new StrongBox<Facade?>());
+    private static readonly FlowSlot<Facade> _global = new(typeof(Facade));
 
     private readonly IModel? _model;
     private readonly IView? _view;
@@ -21,26 +20,25 @@ public class Facade : EventDispatcher, IView, IModel, IController
 
     public Facade()
     {
-        var global = _global.Value;
-        if (global.Value != null)
+        if (_global.Value != null)
         {
             return;
         }
 
-        global.Value = this;
+        _global.Value = this;
         _model = new Model();
         _view = new View();
         _controller = new Controller();
     }
 
     /// <summary>The global facade, or none before the first facade is made.</summary>
-    public static Facade? Instance => _global.Value.Value;
+    public static Facade? Instance => _global.Value;
 
     /// <summary>The global facade, for the components that always go through it.</summary>
     internal static Facade Global => Instance ?? throw new InvalidOperationException("No facade has been made yet.");
 
     /// <summary>Gives the running flow no global facade of its own until the handle is disposed: the first facade it makes becomes its global one.</summary>
-    public static IDisposable OwnFresh() => _global.Own(new StrongBox<Facade?>());
+    public static IDisposable OwnFresh() => _global.OwnFresh();
 
     private IModel ModelRegistry => _model ?? throw NoRegistries();
 

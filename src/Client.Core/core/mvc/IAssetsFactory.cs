@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Assets.Scripts.Assets;
@@ -10,17 +9,17 @@ namespace Assets.Scripts.Assets;
 public interface IAssetsFactory : IAssetLoader
 {
     [ProcessLifetime] // the context; the process's binding registers its reset at its first use
-    private static readonly InstanceContext<StrongBox<IAssetsFactory?>> _bound = new(typeof(IAssetsFactory), static () => new StrongBox<IAssetsFactory?>());
+    private static readonly FlowSlot<IAssetsFactory> _bound = new(typeof(IAssetsFactory));
 
     /// <summary>The bound asset loader, or none before one is bound.</summary>
     static IAssetsFactory? Current
     {
-        get => _bound.Value.Value;
-        set => _bound.Value.Value = value;
+        get => _bound.Value;
+        set => _bound.Value = value;
     }
 
     /// <summary>Gives the running flow a binding of its own, to no loader, until the handle is disposed.</summary>
-    static IDisposable OwnFresh() => _bound.Own(new StrongBox<IAssetsFactory?>());
+    static IDisposable OwnFresh() => _bound.OwnFresh();
 
     /// <summary>The bound asset loader; raises <see cref="InvalidOperationException"/> when none is bound.</summary>
     static IAssetsFactory Bound => Current ?? throw new InvalidOperationException("No asset loader is bound.");

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 using ProtoBuf;
 using Protocol;
@@ -12,17 +11,17 @@ namespace NetModule;
 public interface IMessageTransport
 {
     [ProcessLifetime] // the context; the process's binding registers its reset at its first use
-    private static readonly InstanceContext<StrongBox<IMessageTransport?>> _bound = new(typeof(IMessageTransport), static () => new StrongBox<IMessageTransport?>());
+    private static readonly FlowSlot<IMessageTransport> _bound = new(typeof(IMessageTransport));
 
     /// <summary>The bound transport, or none before one is bound.</summary>
     static IMessageTransport? Current
     {
-        get => _bound.Value.Value;
-        set => _bound.Value.Value = value;
+        get => _bound.Value;
+        set => _bound.Value = value;
     }
 
     /// <summary>Gives the running flow a binding of its own, to no transport, until the handle is disposed.</summary>
-    static IDisposable OwnFresh() => _bound.Own(new StrongBox<IMessageTransport?>());
+    static IDisposable OwnFresh() => _bound.OwnFresh();
 
     /// <summary>The bound transport; raises <see cref="InvalidOperationException"/> when none is bound.</summary>
     static IMessageTransport Bound => Current ?? throw new InvalidOperationException("No message transport is bound.");
