@@ -3,6 +3,7 @@ using Assets.Scripts.Assets;
 using Assets.Scripts.Lua;
 using MVC.Patterns;
 using NetModule;
+using NetModule.Messages;
 using Qelvar.Kernal;
 
 namespace Client.Tests;
@@ -17,6 +18,10 @@ public sealed class OwnClientStateTests : IDisposable
     private static readonly Dictionary<string, (Action Set, Func<string> Read)> _settings = new()
     {
         ["scheduler"] = (() => Scheduler.Instance.RepeatCall(0f, 0f, int.MaxValue, static _ => Interlocked.Increment(ref _scheduledRuns)), RunsInOnePass),
+        ["network settings"] = (() => NetSettings.ConnectTimeout = TimeSpan.FromSeconds(1), () => NetSettings.ConnectTimeout.ToString()),
+        ["network clock"] = (() => NetClock.Source = static () => 5, () => NetClock.IsOwn.ToString()),
+        ["frame constant"] = (() => Encoder.CLIENT_SERVER_COMMON_OFF = 7, () => Encoder.CLIENT_SERVER_COMMON_OFF.ToString(CultureInfo.InvariantCulture)),
+        ["cipher switch"] = (() => MessageDecoder.UseCipher = true, () => MessageDecoder.UseCipher.ToString()),
         ["message transport"] = (() => _ = MNetwork.Instance, () => (IMessageTransport.Current != null).ToString()),
         ["network"] = (() => MNetwork.Instance.IsConnetLogServer = true, () => MNetwork.Instance.IsConnetLogServer.ToString()),
         ["asset loader binding"] = (() => _ = AssetsFactory.Instance, () => (IAssetsFactory.Current != null).ToString()),
