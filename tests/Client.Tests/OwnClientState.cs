@@ -9,7 +9,7 @@ namespace Client.Tests;
 
 /// <summary>
 /// Gives the running test fresh instances of the client's per-flow state while it lives: the
-/// scheduler, the network settings, clock, frame constant and cipher switch, the bound message transport and the network manager (its connections ended at the
+/// scheduler, the performance figures, the network settings, clock, frame constant and cipher switch, the bound message transport and the network manager (its connections ended at the
 /// end), the bound asset loader and the loader with its settings, the global and the game facade,
 /// and the Lua engine (its state closed at the end). The client's own start-up never takes these:
 /// it makes and uses the process's instances. Made in a field initializer, beside an
@@ -20,6 +20,7 @@ public sealed class OwnClientState : IDisposable
     private readonly IDisposable[] _owned =
     [
         Scheduler.OwnFresh(),
+        Performance.OwnFresh(),
         NetSettings.OwnFresh(),
         NetClock.OwnFresh(),
         Encoder.OwnFresh(),

@@ -18,6 +18,8 @@ public sealed class OwnClientStateTests : IDisposable
     private static readonly Dictionary<string, (Action Set, Func<string> Read)> _settings = new()
     {
         ["scheduler"] = (() => Scheduler.Instance.RepeatCall(0f, 0f, int.MaxValue, static _ => Interlocked.Increment(ref _scheduledRuns)), RunsInOnePass),
+        ["performance figures"] = (() => Performance.AddNetUsage(5), () => Performance.NetUsage.ToString(CultureInfo.InvariantCulture)),
+        ["open panels"] = (() => Performance.IsUIOpen = true, () => Performance.IsUIOpen.ToString()),
         ["network settings"] = (() => NetSettings.ConnectTimeout = TimeSpan.FromSeconds(1), () => NetSettings.ConnectTimeout.ToString()),
         ["network clock"] = (() => NetClock.Source = static () => 5, () => NetClock.IsOwn.ToString()),
         ["frame constant"] = (() => Encoder.CLIENT_SERVER_COMMON_OFF = 7, () => Encoder.CLIENT_SERVER_COMMON_OFF.ToString(CultureInfo.InvariantCulture)),
