@@ -1,5 +1,7 @@
 using Assets.Scripts.Assets;
+using Assets.PathFinding;
 using Assets.Scripts.Lua;
+using Assets.Scripts.Motion;
 using MVC.Patterns;
 using NetModule;
 using NetModule.Messages;
@@ -9,9 +11,9 @@ namespace Client.Tests;
 
 /// <summary>
 /// Gives the running test fresh instances of the client's per-flow state while it lives: the
-/// scheduler, the performance figures, the network settings, clock, frame constant and cipher switch, the bound message transport and the network manager (its connections ended at the
+/// scheduler, the performance figures, the network settings, clock, server times, frame constant and cipher switch, the bound message transport and the network manager (its connections ended at the
 /// end), the bound asset loader and the loader with its settings, the global and the game facade,
-/// and the Lua engine (its state closed at the end). The client's own start-up never takes these:
+/// the Lua engine (its state closed at the end), and the blocked cells, the path finder and the motion scheduler. The client's own start-up never takes these:
 /// it makes and uses the process's instances. Made in a field initializer, beside an
 /// <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -23,6 +25,7 @@ public sealed class OwnClientState : IDisposable
         Performance.OwnFresh(),
         NetSettings.OwnFresh(),
         NetClock.OwnFresh(),
+        ServerTimes.OwnFresh(),
         Encoder.OwnFresh(),
         MessageDecoder.OwnFresh(),
         IMessageTransport.OwnFresh(),
@@ -32,6 +35,9 @@ public sealed class OwnClientState : IDisposable
         Facade.OwnFresh(),
         GameFacade.OwnFresh(),
         LuaEngine.OwnFresh(),
+        DynamicBlock.OwnFresh(),
+        AStar.OwnFresh(),
+        MotionScheduler.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Assets.Scripts.Assets;
+using System.Numerics;
+using Assets.PathFinding;
 using Assets.Scripts.Lua;
+using Assets.Scripts.Motion;
 using MVC.Patterns;
 using NetModule;
 using NetModule.Messages;
@@ -22,6 +25,10 @@ public sealed class OwnClientStateTests : IDisposable
         ["open panels"] = (() => Performance.IsUIOpen = true, () => Performance.IsUIOpen.ToString()),
         ["network settings"] = (() => NetSettings.ConnectTimeout = TimeSpan.FromSeconds(1), () => NetSettings.ConnectTimeout.ToString()),
         ["network clock"] = (() => NetClock.Source = static () => 5, () => NetClock.IsOwn.ToString()),
+        ["server times"] = (() => ServerTimes.Instance.ClientTimePass = 3f, () => ServerTimes.Instance.ClientTimePass.ToString(CultureInfo.InvariantCulture)),
+        ["blocked cells"] = (() => DynamicBlock.Instance.Add(1, Vector2.Zero, 0f, Vector2.One), () => DynamicBlock.Instance.HasBlock().ToString()),
+        ["path finder"] = (() => AStar.Instance.NodeBudget = 5, () => AStar.Instance.NodeBudget?.ToString(CultureInfo.InvariantCulture) ?? "none"),
+        ["motion scheduler"] = (() => MotionScheduler.Instance.TimePerFrame = 0.5f, () => MotionScheduler.Instance.TimePerFrame.ToString(CultureInfo.InvariantCulture)),
         ["frame constant"] = (() => Encoder.CLIENT_SERVER_COMMON_OFF = 7, () => Encoder.CLIENT_SERVER_COMMON_OFF.ToString(CultureInfo.InvariantCulture)),
         ["cipher switch"] = (() => MessageDecoder.UseCipher = true, () => MessageDecoder.UseCipher.ToString()),
         ["message transport"] = (() => _ = MNetwork.Instance, () => (IMessageTransport.Current != null).ToString()),
