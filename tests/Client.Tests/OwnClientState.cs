@@ -13,7 +13,7 @@ namespace Client.Tests;
 /// Gives the running test fresh instances of the client's per-flow state while it lives: the
 /// scheduler, the performance figures, the network settings, clock, server times, frame constant and cipher switch, the bound message transport and the network manager (its connections ended at the
 /// end), the bound asset loader and the loader with its settings, the global and the game facade,
-/// the Lua engine (its state closed at the end), and the blocked cells, the path finder and the motion scheduler. The client's own start-up never takes these:
+/// the Lua engine (its state closed at the end), the bridge's function cache (released at the end), state and framework objects, and the blocked cells, the path finder and the motion scheduler. The client's own start-up never takes these:
 /// it makes and uses the process's instances. Made in a field initializer, beside an
 /// <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -35,6 +35,9 @@ public sealed class OwnClientState : IDisposable
         Facade.OwnFresh(),
         GameFacade.OwnFresh(),
         LuaEngine.OwnFresh(),
+        LuaBridgeCalls.OwnFresh(),
+        CSharpLuaBridge.OwnFresh(),
+        BridgeFramework.OwnFresh(),
         DynamicBlock.OwnFresh(),
         AStar.OwnFresh(),
         MotionScheduler.OwnFresh(),

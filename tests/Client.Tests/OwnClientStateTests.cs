@@ -37,6 +37,8 @@ public sealed class OwnClientStateTests : IDisposable
         ["asset loader settings"] = (() => AssetsFactory.assets = new() { ["own"] = 1 }, () => AssetsFactory.assets.Count.ToString(CultureInfo.InvariantCulture)),
         ["global facade"] = (() => _ = new Facade(), () => (Facade.Instance != null).ToString()),
         ["game facade"] = (() => GameFacade.Instance.RegisterCommand(new ProbeCommand()), () => GameFacade.Instance.HasCommand(nameof(ProbeCommand)).ToString()),
+        ["bridge state"] = (() => CSharpLuaBridge.ExtraInfo = "own", () => CSharpLuaBridge.ExtraInfo),
+        ["bridge framework objects"] = (BridgeFramework.Fetch, () => (BridgeFramework.ByteArrayPool != null).ToString()),
         ["Lua engine"] = (() => LuaEngine.LuaLibProgress = static _ => { }, () => (LuaEngine.LuaLibProgress != null).ToString()),
     };
 
