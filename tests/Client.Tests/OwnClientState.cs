@@ -11,7 +11,9 @@ namespace Client.Tests;
 
 /// <summary>
 /// Gives the running test fresh instances of the client's per-flow state while it lives: the
-/// scheduler, the performance figures, the network settings, clock, server times, frame constant and cipher switch, the bound message transport and the network manager (its connections ended at the
+/// scheduler, the performance figures, the file log's settings, the remote log (its connection
+/// ended at the end), the routine host, the delayed actions and their ids, the network settings,
+/// clock, server times, frame constant, cipher switch and web-socket development hosts, the bound message transport and the network manager (its connections ended at the
 /// end), the bound asset loader and the loader with its settings, the global and the game facade,
 /// the Lua engine (its state closed at the end), the bridge's function cache (released at the end), state and framework objects, and the blocked cells, the path finder and the motion scheduler. The client's own start-up never takes these:
 /// it makes and uses the process's instances. Made in a field initializer, beside an
@@ -23,11 +25,17 @@ public sealed class OwnClientState : IDisposable
     [
         Scheduler.OwnFresh(),
         Performance.OwnFresh(),
+        LogHelper.OwnFresh(),
+        LogNet.OwnFresh(),
+        CoroutinerMono.OwnFresh(),
+        Invoker.OwnFresh(),
+        Invoker.UniqueID.OwnFresh(),
         NetSettings.OwnFresh(),
         NetClock.OwnFresh(),
         ServerTimes.OwnFresh(),
         Encoder.OwnFresh(),
         MessageDecoder.OwnFresh(),
+        WebSocketChannel.OwnFresh(),
         IMessageTransport.OwnFresh(),
         MNetwork.OwnFresh(),
         IAssetsFactory.OwnFresh(),

@@ -23,6 +23,9 @@ public sealed class OwnClientStateTests : IDisposable
         ["scheduler"] = (() => Scheduler.Instance.RepeatCall(0f, 0f, int.MaxValue, static _ => Interlocked.Increment(ref _scheduledRuns)), RunsInOnePass),
         ["performance figures"] = (() => Performance.AddNetUsage(5), () => Performance.NetUsage.ToString(CultureInfo.InvariantCulture)),
         ["open panels"] = (() => Performance.IsUIOpen = true, () => Performance.IsUIOpen.ToString()),
+        ["file log"] = (() => LogHelper.m_logLevel = LogHelper.LogLevel.Error, () => LogHelper.m_logLevel.ToString()),
+        ["routine host"] = (() => CoroutinerMono.ApplicationIsQuitting = true, () => CoroutinerMono.ApplicationIsQuitting.ToString()),
+        ["web-socket development hosts"] = (() => WebSocketChannel.DevelopmentHosts = ["dev"], () => WebSocketChannel.DevelopmentHosts.Count.ToString(CultureInfo.InvariantCulture)),
         ["network settings"] = (() => NetSettings.ConnectTimeout = TimeSpan.FromSeconds(1), () => NetSettings.ConnectTimeout.ToString()),
         ["network clock"] = (() => NetClock.Source = static () => 5, () => NetClock.IsOwn.ToString()),
         ["server times"] = (() => ServerTimes.Instance.ClientTimePass = 3f, () => ServerTimes.Instance.ClientTimePass.ToString(CultureInfo.InvariantCulture)),
@@ -70,6 +73,21 @@ public sealed class OwnClientStateTests : IDisposable
         Assert.NotNull(inOther);
         Assert.Null(Facade.Instance);
         Assert.NotSame(inOther, GameFacade.Instance);
+    }
+
+    [Fact]
+    public void Delayed_action_ids_count_from_0_in_each_flow()
+    {
+        long inOther = -1;
+
+        var first = Invoker.UniqueID.Gen();
+        OtherFlow.Run(() =>
+        {
+            using var other = new OwnFlowStates();
+            inOther = Invoker.UniqueID.Gen();
+        });
+
+        Assert.Equal((0, 0, 1), (first, inOther, Invoker.UniqueID.Gen()));
     }
 
     public void Dispose() => _own.Dispose();
