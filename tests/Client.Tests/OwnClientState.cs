@@ -1,7 +1,11 @@
 using Assets.Scripts.Assets;
 using Assets.PathFinding;
 using Assets.Scripts.Lua;
+using Assets.Scripts.CameraModule;
+using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.StateMachine;
+using Assets.Scripts.RoleModule.View;
 using MVC.Patterns;
 using NetModule;
 using NetModule.Messages;
@@ -15,7 +19,9 @@ namespace Client.Tests;
 /// ended at the end), the routine host, the delayed actions and their ids, the network settings,
 /// clock, server times, frame constant, cipher switch and web-socket development hosts, the bound message transport and the network manager (its connections ended at the
 /// end), the bound asset loader and the loader with its settings, the global and the game facade,
-/// the Lua engine (its state closed at the end), the bridge's function cache (released at the end), state and framework objects, and the blocked cells, the path finder and the motion scheduler. The client's own start-up never takes these:
+/// the Lua engine (its state closed at the end), the bridge's function cache (released at the end), state and framework objects, the blocked cells, the path finder and the motion scheduler, the input manager and its touch,
+/// the camera's follow speed, the loading screen's time stamp, the map's clock, the role mediator,
+/// the roles' state table and the shadow template. The client's own start-up never takes these:
 /// it makes and uses the process's instances. Made in a field initializer, beside an
 /// <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -49,6 +55,13 @@ public sealed class OwnClientState : IDisposable
         DynamicBlock.OwnFresh(),
         AStar.OwnFresh(),
         MotionScheduler.OwnFresh(),
+        InputManager.OwnFresh(),
+        CameraController.OwnFresh(),
+        MapMediator.OwnFresh(),
+        MapData.OwnFresh(),
+        RoleMediator.OwnFresh(),
+        RoleStateMachine.OwnFresh(),
+        RoleShadow.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>

@@ -3,6 +3,8 @@ using Assets.Scripts.Assets;
 using System.Numerics;
 using Assets.PathFinding;
 using Assets.Scripts.Lua;
+using Assets.Scripts.CameraModule;
+using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using MVC.Patterns;
 using NetModule;
@@ -32,6 +34,10 @@ public sealed class OwnClientStateTests : IDisposable
         ["blocked cells"] = (() => DynamicBlock.Instance.Add(1, Vector2.Zero, 0f, Vector2.One), () => DynamicBlock.Instance.HasBlock().ToString()),
         ["path finder"] = (() => AStar.Instance.NodeBudget = 5, () => AStar.Instance.NodeBudget?.ToString(CultureInfo.InvariantCulture) ?? "none"),
         ["motion scheduler"] = (() => MotionScheduler.Instance.TimePerFrame = 0.5f, () => MotionScheduler.Instance.TimePerFrame.ToString(CultureInfo.InvariantCulture)),
+        ["input manager"] = (() => InputManager.Instance.Active = false, () => InputManager.Instance.Active.ToString()),
+        ["camera follow speed"] = (() => CameraController.FollowSpeed = 0.5f, () => CameraController.FollowSpeed.ToString(CultureInfo.InvariantCulture)),
+        ["loading time stamp"] = (() => MapMediator.Timestamp = 3f, () => MapMediator.Timestamp.ToString(CultureInfo.InvariantCulture)),
+        ["map clock"] = (() => MapData.LocalClock = static () => DateTime.UnixEpoch, () => (MapData.LocalClock() == DateTime.UnixEpoch).ToString()),
         ["frame constant"] = (() => Encoder.CLIENT_SERVER_COMMON_OFF = 7, () => Encoder.CLIENT_SERVER_COMMON_OFF.ToString(CultureInfo.InvariantCulture)),
         ["cipher switch"] = (() => MessageDecoder.UseCipher = true, () => MessageDecoder.UseCipher.ToString()),
         ["message transport"] = (() => _ = MNetwork.Instance, () => (IMessageTransport.Current != null).ToString()),
