@@ -40,7 +40,7 @@ public sealed partial class InputManager
 
     public static InputManager Instance => _flow.Value.Manager ??= new InputManager();
 
-    /// <summary>Gives the running flow a manager of its own, made at its first use, and no touch, until the handle is disposed.</summary>
+    /// <summary>Gives the running flow a manager of its own, made at its first use, no touch and no UI camera found, until the handle is disposed.</summary>
     public static IDisposable OwnFresh() => _flow.Own(new FlowInput());
 
     /// <summary>The running flow's touch state.</summary>
@@ -151,10 +151,12 @@ public sealed partial class InputManager
         }
     }
 
-    /// <summary>A flow's manager and the touch that the last press found over the UI.</summary>
+    /// <summary>A flow's manager, the touch that the last press found over the UI, and the UI camera found.</summary>
     private sealed class FlowInput
     {
         public InputManager? Manager { get; set; }
+
+        public Engine.Rendering.Camera? UICamera { get; set; }
 
         public bool IsOnUI { get; set; }
 

@@ -43,6 +43,21 @@ public sealed class LogNetTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_flows_own_remote_log_closes_its_connection_when_its_handle_is_disposed()
+    {
+        var handle = LogNet.OwnFresh();
+        var own = LogNet.Instance;
+        own.Start(LoopbackPeer.Host, _peer.Port);
+        Read("CMD_START Android\r\n");
+
+        handle.Dispose();
+
+        Assert.Equal(0, _peer.ReadUntilClosed());
+        Assert.False(own.IsAlive);
+        Assert.NotSame(own, LogNet.Instance);
+    }
+
+    [Fact]
     public void Once_connected_each_line_goes_out_as_a_log_command_in_order()
     {
         _sender.Start(LoopbackPeer.Host, _peer.Port);
