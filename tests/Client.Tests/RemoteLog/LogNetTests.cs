@@ -4,9 +4,11 @@ using NetPeers;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LogNetTests : ProcessStateTest
+public sealed class LogNetTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RawPeer _peer = new();
     private readonly LogNet _sender = new();
     private readonly LogCapture _log = new();
@@ -16,11 +18,13 @@ public sealed class LogNetTests : ProcessStateTest
         Platform.Current = RuntimePlatform.Android;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _sender.Disconnect();
         _peer.Dispose();
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

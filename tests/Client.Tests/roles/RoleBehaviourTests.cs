@@ -10,10 +10,10 @@ namespace Client.Tests.Roles;
 /// </summary>
 public sealed class RoleBehaviourTests : IDisposable
 {
+    private const float Frame = 0.05f;
+
     private readonly OwnEngineState _engine = new();
     private readonly OwnClientState _client = new();
-
-    private const float Frame = 0.05f;
     private readonly HeadlessHost _host = new();
     private readonly List<string> _reports = [];
     private readonly List<float> _speeds = [];

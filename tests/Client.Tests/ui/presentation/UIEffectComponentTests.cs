@@ -9,10 +9,10 @@ namespace Client.Tests.Ui.Presentation;
 /// <summary>The UI effect components on the 1280 × 720 canvas, real frames of 0.1 s.</summary>
 public sealed class UIEffectComponentTests : IDisposable
 {
+    private const float Step = 0.1f;
+
     private readonly OwnEngineState _engine = new();
     private readonly OwnClientState _client = new();
-
-    private const float Step = 0.1f;
 
     private readonly HudStage _stage = new();
 

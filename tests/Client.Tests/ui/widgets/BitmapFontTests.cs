@@ -8,10 +8,10 @@ namespace Client.Tests.Ui.Widgets;
 /// <summary>The texture atlas handing out sprites by name and the bitmap font drawing a line from it.</summary>
 public sealed class BitmapFontTests : IDisposable
 {
+    private const string Missing = "ERROR:: 未能查找到图标-> ";
+
     private readonly OwnEngineState _engine = new();
     private readonly OwnClientState _client = new();
-
-    private const string Missing = "ERROR:: 未能查找到图标-> ";
 
     private readonly HudStage _stage = new();
     private readonly CaptureLogSink _logs = new();

@@ -7,10 +7,10 @@ namespace Client.Tests.Ui.Widgets;
 
 public sealed class UIWrapContentTests : IDisposable
 {
+    private static readonly Color _yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
+
     private readonly OwnEngineState _engine = new();
     private readonly OwnClientState _client = new();
-
-    private static readonly Color _yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
 
     private readonly HudStage _stage = new();
     private readonly RectTransform _content;
