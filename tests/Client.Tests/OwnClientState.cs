@@ -21,7 +21,8 @@ namespace Client.Tests;
 /// end), the bound asset loader and the loader with its settings, the global and the game facade,
 /// the Lua engine (its state closed at the end), the bridge's function cache (released at the end), state and framework objects, the blocked cells, the path finder and the motion scheduler, the input manager and its touch,
 /// the camera's follow speed, the loading screen's time stamp, the map's clock, the role mediator,
-/// the roles' state table and the shadow template. The client's own start-up never takes these:
+/// the roles' state table, the shadow template, the footstep clips, the map icons and the platform
+/// adapters. The client's own start-up never takes these:
 /// it makes and uses the process's instances. Made in a field initializer, beside an
 /// <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -62,6 +63,9 @@ public sealed class OwnClientState : IDisposable
         RoleMediator.OwnFresh(),
         RoleStateMachine.OwnFresh(),
         RoleShadow.OwnFresh(),
+        Footsteps.OwnFresh(),
+        MapIconPool.OwnFresh(),
+        CrossPlatformAPI.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>

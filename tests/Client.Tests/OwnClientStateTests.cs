@@ -6,6 +6,7 @@ using Assets.Scripts.Lua;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.View;
 using MVC.Patterns;
 using NetModule;
 using NetModule.Messages;
@@ -38,6 +39,9 @@ public sealed class OwnClientStateTests : IDisposable
         ["camera follow speed"] = (() => CameraController.FollowSpeed = 0.5f, () => CameraController.FollowSpeed.ToString(CultureInfo.InvariantCulture)),
         ["loading time stamp"] = (() => MapMediator.Timestamp = 3f, () => MapMediator.Timestamp.ToString(CultureInfo.InvariantCulture)),
         ["map clock"] = (() => MapData.LocalClock = static () => DateTime.UnixEpoch, () => (MapData.LocalClock() == DateTime.UnixEpoch).ToString()),
+        ["footstep clips"] = (() => Footsteps.audioClipDic["own"] = null, () => Footsteps.audioClipDic.Count.ToString(CultureInfo.InvariantCulture)),
+        ["map icons"] = (() => MapIconPool.MapIcons = new Engine.SceneObject("Icons"), () => (MapIconPool.MapIcons != null).ToString()),
+        ["platform adapters"] = (() => CrossPlatformAPI.platformQQMini = new PlatformQQMini(), () => (CrossPlatformAPI.platformQQMini != null).ToString()),
         ["frame constant"] = (() => Encoder.CLIENT_SERVER_COMMON_OFF = 7, () => Encoder.CLIENT_SERVER_COMMON_OFF.ToString(CultureInfo.InvariantCulture)),
         ["cipher switch"] = (() => MessageDecoder.UseCipher = true, () => MessageDecoder.UseCipher.ToString()),
         ["message transport"] = (() => _ = MNetwork.Instance, () => (IMessageTransport.Current != null).ToString()),
