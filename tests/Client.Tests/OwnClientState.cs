@@ -2,10 +2,12 @@ using Assets.Scripts.Assets;
 using Assets.PathFinding;
 using Assets.Scripts.Lua;
 using Assets.Scripts.CameraModule;
+using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
+using Assets.UI;
 using MVC.Patterns;
 using NetModule;
 using NetModule.Messages;
@@ -21,8 +23,9 @@ namespace Client.Tests;
 /// end), the bound asset loader and the loader with its settings, the global and the game facade,
 /// the Lua engine (its state closed at the end), the bridge's function cache (released at the end), state and framework objects, the blocked cells, the path finder and the motion scheduler, the input manager and its touch,
 /// the camera's follow speed, the loading screen's time stamp, the map's clock, the role mediator,
-/// the roles' state table, the shadow template, the footstep clips, the map icons and the platform
-/// adapters. The client's own start-up never takes these:
+/// the roles' state table, the shadow template, the footstep clips, the map icons, the platform
+/// adapters, the grass's controlled role, the effect switch and count, the cool-downs and the
+/// bundle groups. The client's own start-up never takes these:
 /// it makes and uses the process's instances. Made in a field initializer, beside an
 /// <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -66,6 +69,11 @@ public sealed class OwnClientState : IDisposable
         Footsteps.OwnFresh(),
         MapIconPool.OwnFresh(),
         CrossPlatformAPI.OwnFresh(),
+        GrassBehaviour.OwnFresh(),
+        EffectView.OwnFresh(),
+        EffectAliveCount.OwnFresh(),
+        CDManager.OwnFresh(),
+        BundleGroup.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>

@@ -4,6 +4,7 @@ using System.Numerics;
 using Assets.PathFinding;
 using Assets.Scripts.Lua;
 using Assets.Scripts.CameraModule;
+using Assets.Scripts.Effect;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.View;
@@ -42,6 +43,9 @@ public sealed class OwnClientStateTests : IDisposable
         ["footstep clips"] = (() => Footsteps.audioClipDic["own"] = null, () => Footsteps.audioClipDic.Count.ToString(CultureInfo.InvariantCulture)),
         ["map icons"] = (() => MapIconPool.MapIcons = new Engine.SceneObject("Icons"), () => (MapIconPool.MapIcons != null).ToString()),
         ["platform adapters"] = (() => CrossPlatformAPI.platformQQMini = new PlatformQQMini(), () => (CrossPlatformAPI.platformQQMini != null).ToString()),
+        ["effect switch"] = (() => EffectView.EnableEffect = false, () => EffectView.EnableEffect.ToString()),
+        ["effect count"] = (() => new EffectAliveCount().Raise(), () => EffectView.AliveCount.ToString(CultureInfo.InvariantCulture)),
+        ["bundle groups"] = (() => BundleGroup.USE_BUNDLE_GROUP = true, () => BundleGroup.USE_BUNDLE_GROUP.ToString()),
         ["frame constant"] = (() => Encoder.CLIENT_SERVER_COMMON_OFF = 7, () => Encoder.CLIENT_SERVER_COMMON_OFF.ToString(CultureInfo.InvariantCulture)),
         ["cipher switch"] = (() => MessageDecoder.UseCipher = true, () => MessageDecoder.UseCipher.ToString()),
         ["message transport"] = (() => _ = MNetwork.Instance, () => (IMessageTransport.Current != null).ToString()),

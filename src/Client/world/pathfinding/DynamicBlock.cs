@@ -24,7 +24,7 @@ public sealed class DynamicBlock
 
     public static DynamicBlock Instance => _instance.Value;
 
-    /// <summary>Gives the running flow a blocked cells of its own, made at its first use, until the handle is disposed.</summary>
+    /// <summary>Gives the running flow blocked cells of its own, made at its first use, until the handle is disposed.</summary>
     public static IDisposable OwnFresh() => _instance.Own(static () => new DynamicBlock());
 
     /// <summary>
