@@ -83,6 +83,43 @@ public sealed class InstanceContextTests : ProcessStateTest
     }
 
     [Fact]
+    public async Task An_own_instance_made_at_the_flows_first_use_is_made_once_for_the_flow_and_ended_once_at_the_handles_dispose()
+    {
+        var context = new InstanceContext<Box>(typeof(MadeOwner), () => new Box("process"));
+        var ended = new List<string>();
+        var handle = context.Own(() => new Box("own " + ++_made), b => ended.Add(b.Name));
+        Assert.Equal(0, _made);
+
+        var first = context.Value;
+        Assert.Same(first, await Task.Run(() => context.Value));
+        handle.Dispose();
+        handle.Dispose();
+
+        Assert.Equal("own 1", first.Name);
+        Assert.Equal(["own 1"], ended);
+        Assert.Equal("process", context.Value.Name);
+        using (context.Own(() => new Box("never used"), b => ended.Add(b.Name)))
+        {
+        }
+
+        Assert.Equal(["own 1"], ended);
+    }
+
+    [Fact]
+    public void A_reset_forgets_the_process_instances_of_the_stop_stage_before_those_of_the_state_stage()
+    {
+        var forgotten = new List<string>();
+        var state = new InstanceContext<Box>(typeof(StateStageOwner), () => new Box("state"), b => forgotten.Add(b.Name));
+        var stop = new InstanceContext<Box>(typeof(StopStageOwner), ResetStage.Stop, () => new Box("stop"), b => forgotten.Add(b.Name));
+        _ = state.Value;
+        _ = stop.Value;
+
+        ResetRegistry.ResetAll();
+
+        Assert.Equal(["stop", "state"], forgotten);
+    }
+
+    [Fact]
     public void An_own_instance_set_in_the_test_classs_constructor_holds_in_the_test() =>
         Assert.Same(_ownFromConstructor, _fromConstructor.Value);
 
@@ -109,4 +146,10 @@ public sealed class InstanceContextTests : ProcessStateTest
     private static class ConstructorOwner;
 
     private static class ForgottenOwner;
+
+    private static class MadeOwner;
+
+    private static class StateStageOwner;
+
+    private static class StopStageOwner;
 }

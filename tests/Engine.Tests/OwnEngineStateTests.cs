@@ -65,7 +65,7 @@ public sealed class OwnEngineStateTests : IDisposable
         Log.MessageReceived += (text, _, _) => raised.Add(text);
 
         Log.Info("on the test's thread");
-        OnThread(() => Log.Warning("on a thread of the test"));
+        OtherFlow.Run(() => Log.Warning("on a thread of the test"));
 
         Assert.Equal([("on the test's thread", true), ("on a thread of the test", false)], _log.Entries.Select(e => (e.Text, e.FromMainThread)));
         Assert.Equal(["on the test's thread"], raised);
@@ -101,21 +101,7 @@ public sealed class OwnEngineStateTests : IDisposable
     public void A_setting_made_in_another_flow_of_its_own_leaves_the_tests_own_as_it_was(string setting)
     {
         var (set, read) = _settings[setting];
-        var before = read();
-        string? freshInOther = null;
-        string? setInOther = null;
-
-        OnThread(() =>
-        {
-            using var other = new OwnEngineState();
-            freshInOther = read();
-            set();
-            setInOther = read();
-        });
-
-        Assert.Equal(before, freshInOther);
-        Assert.NotEqual(before, setInOther);
-        Assert.Equal(before, read());
+        OtherFlow.AssertSettingStaysThere(static () => new OwnEngineState(), set, read);
     }
 
     public void Dispose()
@@ -149,12 +135,5 @@ public sealed class OwnEngineStateTests : IDisposable
         {
             yield return null;
         }
-    }
-
-    private static void OnThread(Action action)
-    {
-        var thread = new Thread(() => action());
-        thread.Start();
-        thread.Join();
     }
 }

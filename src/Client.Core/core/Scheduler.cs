@@ -25,8 +25,11 @@ public sealed class Scheduler : IScheduler
     [ProcessLifetime] // the context; the shared instance registers its reset at its first use, not at the making of one's own
     private static readonly InstanceContext<Scheduler> _instance = new(typeof(Scheduler), static () => new Scheduler());
 
-    /// <summary>The process-wide scheduler, made on first use.</summary>
+    /// <summary>The running flow's scheduler: the process's, made on first use, unless the flow owns one.</summary>
     public static Scheduler Instance => _instance.Value;
+
+    /// <summary>Gives the running flow a scheduler of its own, with no schedules, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(new Scheduler());
 
     public uint DelayCall(float delay, SchedulerCallback callback) => RepeatCall(delay, 0f, 1, callback);
 

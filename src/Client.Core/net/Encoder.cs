@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using Engine;
 using Protocol;
 
@@ -33,10 +34,18 @@ public static class Encoder
     /// The 32-bit protocol constant shared with the server, mixed into every check word. A
     /// setting, set once at start-up before the first frame is sent.
     /// </summary>
-    public static int CLIENT_SERVER_COMMON_OFF { get; set; } = DefaultCommonOff;
-
-    static Encoder() => ResetRegistry.RegisterDefaults(typeof(Encoder));
+    public static int CLIENT_SERVER_COMMON_OFF
+    {
+        get => _commonOff.Value.Value;
+        set => _commonOff.Value.Value = value;
+    }
 #pragma warning restore IDE1006
+
+    [ProcessLifetime] // the context; the process's setting registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<int>> _commonOff = new(typeof(Encoder), static () => new StrongBox<int>(DefaultCommonOff));
+
+    /// <summary>Gives the running flow the constant's default of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _commonOff.Own(new StrongBox<int>(DefaultCommonOff));
 
     /// <summary>Writes a 4-byte-header frame (type, body length, body) and returns its length.</summary>
     public static int Encode(CsMsgType msgType, ReadOnlySpan<byte> messageBody, Span<byte> frame)

@@ -21,7 +21,8 @@ public sealed class MNetwork : IMessageTransport
     /// <summary>How long a reset waits for a connection's threads to end.</summary>
     private static readonly TimeSpan _threadEndTimeout = TimeSpan.FromSeconds(30);
 
-    private static MNetwork? _instance;
+    [ProcessLifetime] // the context; the process's instance registers its reset (of the stop stage) at its first use
+    private static readonly InstanceContext<MNetwork> _instance = new(typeof(MNetwork), ResetStage.Stop, MakeBound, End);
 
     private readonly ReceivedQueue _queue = new();
     private readonly HandlerRegistry _registry = new();
@@ -29,8 +30,6 @@ public sealed class MNetwork : IMessageTransport
     private readonly ChannelSet _channels;
     private readonly IntIdMessages _intId;
     private readonly ChannelMessageHandler _messageHandler;
-
-    static MNetwork() => ResetRegistry.Register(typeof(MNetwork), ResetStage.Stop, ResetInstance);
 
     internal MNetwork()
     {
@@ -63,8 +62,14 @@ public sealed class MNetwork : IMessageTransport
         Closed = 4,
     }
 
-    /// <summary>The single instance, made on first use and bound as the proxies' transport then.</summary>
-    public static MNetwork Instance => Volatile.Read(ref _instance) ?? CreateInstance();
+    /// <summary>The running flow's instance, made on first use and bound as the proxies' transport then.</summary>
+    public static MNetwork Instance => _instance.Value;
+
+    /// <summary>
+    /// Gives the running flow an instance of its own, made and bound as the flow's transport at its
+    /// first use, until the handle is disposed; the dispose ends its connections as a reset does.
+    /// </summary>
+    public static IDisposable OwnFresh() => _instance.Own(MakeBound, End);
 
     /// <summary>Where the cross-server routing lists come from (the script bridge sets it).</summary>
     public ICrossServerMsgTypes? CrossServerMsgTypes
@@ -275,30 +280,19 @@ public sealed class MNetwork : IMessageTransport
     /// <summary>Gives every queued record back to the pool and empties the queue.</summary>
     public void ClearNewMessage() => _queue.Clear();
 
-    private static MNetwork CreateInstance()
+    private static MNetwork MakeBound()
     {
-        var created = new MNetwork();
-        var instance = Interlocked.CompareExchange(ref _instance, created, null) ?? created;
-        if (ReferenceEquals(instance, created))
-        {
-            IMessageTransport.Current = instance;
-        }
-
-        return instance;
+        var made = new MNetwork();
+        IMessageTransport.Current = made;
+        return made;
     }
 
     /// <summary>
-    /// Closes every connection of the instance, waits for their threads to end and forgets the
-    /// instance, so the next use makes a fresh one; a thread that does not end is an error.
+    /// Unbinds a forgotten instance, closes every connection of it and waits for their threads to
+    /// end, so nothing it started posts on; a thread that does not end is an error.
     /// </summary>
-    private static void ResetInstance()
+    private static void End(MNetwork instance)
     {
-        var instance = Interlocked.Exchange(ref _instance, null);
-        if (instance == null)
-        {
-            return;
-        }
-
         if (ReferenceEquals(IMessageTransport.Current, instance))
         {
             IMessageTransport.Current = null;

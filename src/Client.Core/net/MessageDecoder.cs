@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace NetModule.Messages;
@@ -11,9 +12,17 @@ public static class MessageDecoder
     public const int HeaderLength = 4;
 
     /// <summary>When on, bodies would be deciphered; this build has no cipher, so they come out empty.</summary>
-    public static bool UseCipher { get; set; }
+    public static bool UseCipher
+    {
+        get => _useCipher.Value.Value;
+        set => _useCipher.Value.Value = value;
+    }
 
-    static MessageDecoder() => ResetRegistry.RegisterDefaults(typeof(MessageDecoder));
+    [ProcessLifetime] // the context; the process's switch registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<bool>> _useCipher = new(typeof(MessageDecoder), static () => new StrongBox<bool>());
+
+    /// <summary>Gives the running flow a cipher switch of its own, off, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _useCipher.Own(new StrongBox<bool>());
 
     /// <summary>
     /// Hands each whole frame at the front of <paramref name="bytesReceived"/> to the handler and

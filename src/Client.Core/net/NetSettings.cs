@@ -8,7 +8,8 @@ public static class NetSettings
     /// <summary>The preference that selects the client frame header.</summary>
     internal const string UseNewMessageKey = "UseNewMessage";
 
-    private static int? _useNewMessage;
+    [ProcessLifetime] // the context; the process's settings register their reset at their first use
+    private static readonly InstanceContext<Settings> _settings = new(typeof(NetSettings), static () => new Settings());
 
     /// <summary>
     /// The stored preference "UseNewMessage" (default 1), read once per run at first use:
@@ -17,15 +18,27 @@ public static class NetSettings
     /// </summary>
     public static int UseNewMessage
     {
-        get => _useNewMessage ??= ReadUseNewMessage();
-        set => _useNewMessage = value;
+        get => _settings.Value.UseNewMessage ??= ReadUseNewMessage();
+        set => _settings.Value.UseNewMessage = value;
     }
 
     /// <summary>How long one address may take to accept a connect before the next is tried.</summary>
-    public static TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan ConnectTimeout
+    {
+        get => _settings.Value.ConnectTimeout;
+        set => _settings.Value.ConnectTimeout = value;
+    }
 
-    static NetSettings() => ResetRegistry.RegisterDefaults(typeof(NetSettings));
+    /// <summary>Gives the running flow settings of its own, at their defaults, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _settings.Own(new Settings());
 
     /// <summary>The stored preference as it is now.</summary>
     internal static int ReadUseNewMessage() => Preferences.GetInt(UseNewMessageKey, 1);
+
+    private sealed class Settings
+    {
+        public int? UseNewMessage { get; set; }
+
+        public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    }
 }

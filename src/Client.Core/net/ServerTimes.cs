@@ -24,6 +24,9 @@ public sealed class ServerTimes
     /// <summary>The clock of the protocol, made at its first use (not at the making of a clock of one's own).</summary>
     public static ServerTimes Instance => _instance.Value;
 
+    /// <summary>Gives the running flow server times of its own, made at its first use, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(FromNetClock);
+
     /// <summary>The server time in seconds: the value last set plus the whole seconds since.</summary>
     public int ServerTime
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
 using Engine;
 using NetModule;
 using Protocol;
@@ -16,6 +17,9 @@ public sealed class WebSocketChannel : IFrameSink
 
     /// <summary>The longest message taken; a longer one is dropped with a warning.</summary>
     public const int MaxMessageBytes = WebSocketMessageReader.DefaultMaxMessageBytes;
+
+    [ProcessLifetime] // the context; the process's setting registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<IReadOnlyCollection<string>>> _developmentHosts = new(typeof(WebSocketChannel), static () => new StrongBox<IReadOnlyCollection<string>>([]));
 
     private readonly MNetwork.NetChannel _channel;
     private readonly WebSocketMessageHandler _newMsgHandler;
@@ -34,9 +38,14 @@ public sealed class WebSocketChannel : IFrameSink
     }
 
     /// <summary>Hosts reached without TLS on the development channel of the web edition; a setting, empty by default.</summary>
-    public static IReadOnlyCollection<string> DevelopmentHosts { get; set; } = [];
+    public static IReadOnlyCollection<string> DevelopmentHosts
+    {
+        get => _developmentHosts.Value.Value!;
+        set => _developmentHosts.Value.Value = value;
+    }
 
-    static WebSocketChannel() => ResetRegistry.RegisterDefaults(typeof(WebSocketChannel));
+    /// <summary>Gives the running flow the setting of its own, empty, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _developmentHosts.Own(new StrongBox<IReadOnlyCollection<string>>([]));
 
     public MNetwork.NetChannel Channel => _channel;
 

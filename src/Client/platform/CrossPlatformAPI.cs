@@ -22,13 +22,25 @@ public static class CrossPlatformAPI
     /// <summary>The one quit handler, made once so that registering it again changes nothing.</summary>
     private static readonly Func<bool> _quitHandler = DesktopQuitHandler.AllowQuit;
 
+    [ProcessLifetime] // the context; the process's adapters register their reset at their first use
+    private static readonly InstanceContext<Adapters> _adapters = new(typeof(CrossPlatformAPI), static () => new Adapters());
+
     /// <summary>The active adapter, or null before start-up and on editions without one.</summary>
-    public static PlatformInterface? platformPlugins { get; set; }
+    public static PlatformInterface? platformPlugins
+    {
+        get => _adapters.Value.Plugins;
+        set => _adapters.Value.Plugins = value;
+    }
 
     /// <summary>The QQ mini-game adapter; no edition sets it, so its operations only log.</summary>
-    public static PlatformQQMini? platformQQMini { get; set; }
+    public static PlatformQQMini? platformQQMini
+    {
+        get => _adapters.Value.QQMini;
+        set => _adapters.Value.QQMini = value;
+    }
 
-    static CrossPlatformAPI() => ResetRegistry.RegisterDefaults(typeof(CrossPlatformAPI));
+    /// <summary>Gives the running flow no adapters of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _adapters.Own(new Adapters());
 
     /// <summary>
     /// Chooses the adapter for the running platform and the build channel, then connects it; from
@@ -330,4 +342,11 @@ public static class CrossPlatformAPI
     /// <summary>Logs the operation and the text's length, never the text: it may carry tokens, orders or personal data.</summary>
     private static void LogRequest(string operation, string? text) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "CrossPlatformAPI.{0} ({1} characters)", operation, text?.Length ?? 0));
+
+    private sealed class Adapters
+    {
+        public PlatformInterface? Plugins { get; set; }
+
+        public PlatformQQMini? QQMini { get; set; }
+    }
 }

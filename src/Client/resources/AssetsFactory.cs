@@ -13,10 +13,8 @@ using Engine.Assets;
 /// </summary>
 public sealed class AssetsFactory : IAssetsFactory, ITextAssetSource
 {
-    private static AssetsFactory? _instance;
-    private static string _streamingAssetsUrl = string.Empty;
-
-    static AssetsFactory() => ResetRegistry.Register(typeof(AssetsFactory), Reset);
+    [ProcessLifetime] // the context; the process's loader and settings register their reset at their first use
+    private static readonly InstanceContext<FlowSettings> _flow = new(typeof(AssetsFactory), static () => new FlowSettings(), static _ => IAssetsFactory.Current = null);
 
     private readonly AssetEntries _entries = new();
     private readonly BundleFiles _files = new();
@@ -39,33 +37,34 @@ public sealed class AssetsFactory : IAssetsFactory, ITextAssetSource
         _queue = new AsyncLoadQueue(_entries, _files, asyncBundles, _resourceMode, _reads);
     }
 
-    /// <summary>The single instance, created on first use; it binds itself as the components' asset loader.</summary>
-    public static AssetsFactory Instance
-    {
-        get
-        {
-            if (_instance == null)
-            {
-                _instance = new AssetsFactory();
-                IAssetsFactory.Current = _instance;
-            }
-
-            return _instance;
-        }
-    }
+    /// <summary>The running flow's instance, created on first use; it binds itself as the components' asset loader.</summary>
+    public static AssetsFactory Instance => _flow.Value.Loader ?? MakeBound();
 
 #pragma warning disable IDE1006 // The loader's own spelling, seen by the scripts.
     /// <summary>A table for the scripts, which may read and replace it; the loader never uses it.</summary>
-    public static Dictionary<string, int> assets { get; set; } = [];
+    public static Dictionary<string, int> assets
+    {
+        get => _flow.Value.Assets;
+        set => _flow.Value.Assets = value;
+    }
+
     /// <summary>Whether the path has an entry, loaded or not (a dependency-only entry counts).</summary>
     public bool isAssetLoaded(string path) => TryKey(path, out var key) && _entries.Contains(key);
 #pragma warning restore IDE1006
 
     /// <summary>Progress listener of the default-asset step (the launcher reports 0 before and 1 after it); may be null.</summary>
-    public static Action<float>? DefaultAssetsProgress { get; set; }
+    public static Action<float>? DefaultAssetsProgress
+    {
+        get => _flow.Value.DefaultAssetsProgress;
+        set => _flow.Value.DefaultAssetsProgress = value;
+    }
 
     /// <summary>The on-demand download client of micro-client mode; none outside it (every file then counts as present and complete).</summary>
-    public static IOnDemandClient? OnDemand { get; set; }
+    public static IOnDemandClient? OnDemand
+    {
+        get => _flow.Value.OnDemand;
+        set => _flow.Value.OnDemand = value;
+    }
 
     /// <summary>
     /// The manifest's address on the content server: the trend address, "StreamingAssets?v=" and
@@ -75,13 +74,14 @@ public sealed class AssetsFactory : IAssetsFactory, ITextAssetSource
     {
         get
         {
-            if (_streamingAssetsUrl.Length == 0)
+            var flow = _flow.Value;
+            if (flow.StreamingAssetsUrl.Length == 0)
             {
                 var seconds = Math.Round((DateTime.Now - new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified)).TotalSeconds);
-                _streamingAssetsUrl = AssetsProxy.CDNResver + "StreamingAssets?v=" + seconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+                flow.StreamingAssetsUrl = AssetsProxy.CDNResver + "StreamingAssets?v=" + seconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
             }
 
-            return _streamingAssetsUrl;
+            return flow.StreamingAssetsUrl;
         }
     }
 
@@ -341,16 +341,21 @@ public sealed class AssetsFactory : IAssetsFactory, ITextAssetSource
     internal int RefCountOf(string path) =>
         TryKey(path, out var key) && _entries.TryGetValue(key, out var info) ? info.RefCount : -1;
 
-    /// <summary>Forgets the instance and the loader's settings; the next use makes and binds a fresh instance.</summary>
-    private static void Reset()
+    /// <summary>
+    /// Gives the running flow a loader and loader settings of its own, the loader made and bound as
+    /// the flow's asset loader at its first use, until the handle is disposed.
+    /// </summary>
+    public static IDisposable OwnFresh() => _flow.Own(new FlowSettings());
+
+    private static AssetsFactory MakeBound()
     {
-        _instance = null;
-        IAssetsFactory.Current = null;
-        _streamingAssetsUrl = string.Empty;
-        assets = [];
-        DefaultAssetsProgress = null;
-        OnDemand = null;
+        var flow = _flow.Value;
+        var made = new AssetsFactory();
+        flow.Loader = made;
+        IAssetsFactory.Current = made;
+        return made;
     }
+
 
     /// <summary>
     /// The key of a path: in bundle mode lower-cased, in resource mode unchanged; either way it must
@@ -378,5 +383,19 @@ public sealed class AssetsFactory : IAssetsFactory, ITextAssetSource
         {
             _resourceMode.Free(info);
         }
+    }
+
+    /// <summary>The loader a flow uses and the settings beside it.</summary>
+    private sealed class FlowSettings
+    {
+        public AssetsFactory? Loader { get; set; }
+
+        public string StreamingAssetsUrl { get; set; } = string.Empty;
+
+        public Dictionary<string, int> Assets { get; set; } = [];
+
+        public Action<float>? DefaultAssetsProgress { get; set; }
+
+        public IOnDemandClient? OnDemand { get; set; }
     }
 }

@@ -14,28 +14,26 @@ internal static class LuaBridgeCalls
 {
     private const string TablePrefix = "LuaCSharpBridge.";
 
-    private static readonly Dictionary<string, LuaFunctionRef?> _luaFuncDic = new(StringComparer.Ordinal);
+    [ProcessLifetime] // the context; the process's cache registers its reset at its first use, which releases its functions
+    private static readonly InstanceContext<Dictionary<string, LuaFunctionRef?>> _cache = new(typeof(LuaBridgeCalls), NewCache, Release);
 
-    static LuaBridgeCalls() => ResetRegistry.Register(typeof(LuaBridgeCalls), ClearCache);
+    /// <summary>Releases every cached function of the running flow and forgets the misses.</summary>
+    public static void ClearCache() => Release(_cache.Value);
 
-    /// <summary>Releases every cached function and forgets the misses.</summary>
-    public static void ClearCache()
-    {
-        foreach (var function in _luaFuncDic.Values)
-        {
-            function?.Dispose();
-        }
-
-        _luaFuncDic.Clear();
-    }
+    /// <summary>
+    /// Gives the running flow a function cache of its own, made at its first use, until the handle is
+    /// disposed; the dispose releases its functions, as a reset does the process's.
+    /// </summary>
+    public static IDisposable OwnFresh() => _cache.Own(NewCache, Release);
 
     /// <summary>The cached function for a key, looked up once under the script name; null when absent or dead.</summary>
     public static LuaFunctionRef? Lookup(string key, string scriptName)
     {
-        if (!_luaFuncDic.TryGetValue(key, out var function))
+        var cache = _cache.Value;
+        if (!cache.TryGetValue(key, out var function))
         {
             function = LuaEngine.Instance.GetFunction(TablePrefix + scriptName);
-            _luaFuncDic[key] = function;
+            cache[key] = function;
         }
 
         return function is { IsAlive: true } ? function : null;
@@ -44,7 +42,8 @@ internal static class LuaBridgeCalls
     /// <summary>The function for a name, cached only when it exists, so a missing one is looked up again.</summary>
     public static LuaFunctionRef? LookupWhenFound(string name, bool logMiss = true)
     {
-        if (_luaFuncDic.TryGetValue(name, out var cached) && cached is { IsAlive: true })
+        var cache = _cache.Value;
+        if (cache.TryGetValue(name, out var cached) && cached is { IsAlive: true })
         {
             return cached;
         }
@@ -53,7 +52,7 @@ internal static class LuaBridgeCalls
         var function = logMiss ? engine.GetFunction(TablePrefix + name) : engine.FindFunction(TablePrefix + name);
         if (function is not null)
         {
-            _luaFuncDic[name] = function;
+            cache[name] = function;
         }
 
         return function;
@@ -184,4 +183,16 @@ internal static class LuaBridgeCalls
 
     private static LuaException WrongResult(LuaState lua, int index, string name, string expected) =>
         new(string.Create(CultureInfo.InvariantCulture, $"LuaCSharpBridge.{name} returned {lua.TypeName(index)}, not {expected}"));
+
+    private static Dictionary<string, LuaFunctionRef?> NewCache() => new(StringComparer.Ordinal);
+
+    private static void Release(Dictionary<string, LuaFunctionRef?> cache)
+    {
+        foreach (var function in cache.Values)
+        {
+            function?.Dispose();
+        }
+
+        cache.Clear();
+    }
 }

@@ -38,7 +38,7 @@ public sealed partial class LuaEngine
     {
         Log.Info("LoadLuaBundleAsync! " + KindOf(name) + " " + name);
         Loader.RegisterBundle(name, bundle is null ? null : new AssetBundleScripts(bundle));
-        LuaLibProgress?.Invoke(arrivals.Progress);
+        _libProgress?.Invoke(arrivals.Progress);
         arrivals.CountDown();
     }
 

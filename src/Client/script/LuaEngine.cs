@@ -12,11 +12,11 @@ public sealed partial class LuaEngine
 {
     private const string EntryScript = "Assets/Lua/Main";
 
-    private static LuaEngine? _instance;
-
-    static LuaEngine() => ResetRegistry.Register(typeof(LuaEngine), Reset);
+    [ProcessLifetime] // the context; the process's instance registers its reset at its first use, which closes its state
+    private static readonly InstanceContext<LuaEngine> _instance = new(typeof(LuaEngine), static () => new LuaEngine(), static engine => engine.Close());
 
     private LuaState? _luaState;
+    private Action<float>? _libProgress;
 
     /// <summary>The names whose miss was logged since the state was made: each is logged once.</summary>
     private readonly HashSet<string> _loggedMisses = new(StringComparer.Ordinal);
@@ -25,10 +25,15 @@ public sealed partial class LuaEngine
     {
     }
 
-    public static LuaEngine Instance => _instance ??= new LuaEngine();
+    /// <summary>The running flow's instance, made on first use.</summary>
+    public static LuaEngine Instance => _instance.Value;
 
-    /// <summary>Reports the asynchronous bundle load's progress from 0 to 1 when set.</summary>
-    public static Action<float>? LuaLibProgress { get; set; }
+    /// <summary>Reports the running flow's instance's asynchronous bundle load's progress from 0 to 1 when set.</summary>
+    public static Action<float>? LuaLibProgress
+    {
+        get => Instance._libProgress;
+        set => Instance._libProgress = value;
+    }
 
     /// <summary>The live state, or null before the first start and after <see cref="Close"/>.</summary>
     public LuaState? LuaState => _luaState;
@@ -117,13 +122,11 @@ public sealed partial class LuaEngine
         _luaState = null;
     }
 
-    /// <summary>Closes the state and forgets the instance and the progress listener.</summary>
-    private static void Reset()
-    {
-        _instance?.Close();
-        _instance = null;
-        LuaLibProgress = null;
-    }
+    /// <summary>
+    /// Gives the running flow an instance of its own, made at its first use, until the handle is
+    /// disposed; the dispose closes its state, as a reset does the process's.
+    /// </summary>
+    public static IDisposable OwnFresh() => _instance.Own(static () => new LuaEngine(), static engine => engine.Close());
 
     private void ReportStartFailure(Exception exception)
     {

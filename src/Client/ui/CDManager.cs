@@ -14,9 +14,8 @@ public sealed partial class CDManager
 {
     private const float TickSeconds = 0.05f;
 
-    private static CDManager? _instance;
-
-    static CDManager() => ResetRegistry.Register(typeof(CDManager), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's manager registers its reset at its first use
+    private static readonly InstanceContext<CDManager> _instance = new(typeof(CDManager), static () => new CDManager());
 
     private readonly Dictionary<string, CDMask> _groups = [];
     private readonly Dictionary<string, CDMask> _items = [];
@@ -27,7 +26,10 @@ public sealed partial class CDManager
 
     private CDManager() => Scheduler.Instance.RepeatCall(TickSeconds, OnUpdate);
 
-    public static CDManager Instance => _instance ??= new CDManager();
+    public static CDManager Instance => _instance.Value;
+
+    /// <summary>Gives the running flow a manager of its own, made (on the flow's scheduler) at its first use, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(static () => new CDManager());
 
     /// <summary>How many removed objects wait for reuse.</summary>
     public int CachedCount => _cache.Count;

@@ -19,9 +19,8 @@ public sealed partial class InputManager
 
     private const int KindCount = 10;
 
-    private static InputManager? _instance;
-
-    static InputManager() => ResetRegistry.Register(typeof(InputManager), static () => (_instance, _isTouchOnUI, _touchObject, _touchHit) = (null, false, null, null));
+    [ProcessLifetime] // the context; the process's manager and touch state register their reset at their first use
+    private static readonly InstanceContext<FlowInput> _flow = new(typeof(InputManager), static () => new FlowInput());
 
     /// <summary>One handler list per <see cref="InputType"/>, by its number; an empty list is none.</summary>
     private readonly List<Callback_1<Vector2>>?[] _handlers = new List<Callback_1<Vector2>>?[KindCount];
@@ -39,7 +38,13 @@ public sealed partial class InputManager
     /// <summary>Raised by <see cref="RemoveAllListeners"/>, the restart of the game.</summary>
     public event Action? onReStartGame;
 
-    public static InputManager Instance => _instance ??= new InputManager();
+    public static InputManager Instance => _flow.Value.Manager ??= new InputManager();
+
+    /// <summary>Gives the running flow a manager of its own, made at its first use, no touch and no UI camera found, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new FlowInput());
+
+    /// <summary>The running flow's touch state.</summary>
+    private static FlowInput Touch => _flow.Value;
 
     /// <summary>While false the poll does nothing at all: no gesture, key or double-click step.</summary>
     public bool Active
@@ -54,7 +59,7 @@ public sealed partial class InputManager
         _active = active;
         if (!active)
         {
-            _isTouchOnUI = false;
+            Touch.IsOnUI = false;
             _isScale = false;
             _isTouch = false;
             _isMove = false;
@@ -144,5 +149,19 @@ public sealed partial class InputManager
         {
             Log.Exception(ex);
         }
+    }
+
+    /// <summary>A flow's manager, the touch that the last press found over the UI, and the UI camera found.</summary>
+    private sealed class FlowInput
+    {
+        public InputManager? Manager { get; set; }
+
+        public Engine.Rendering.Camera? UICamera { get; set; }
+
+        public bool IsOnUI { get; set; }
+
+        public SceneObject? Object { get; set; }
+
+        public SceneObject? Hit { get; set; }
     }
 }

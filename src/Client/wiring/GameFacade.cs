@@ -10,9 +10,8 @@ namespace Qelvar.Kernal;
 /// </summary>
 public sealed class GameFacade : Facade
 {
-    private static GameFacade? _instance;
-
-    static GameFacade() => ResetRegistry.Register(typeof(GameFacade), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's game facade registers its reset at its first use
+    private static readonly InstanceContext<GameFacade> _instance = new(typeof(GameFacade), static () => new GameFacade());
 
     private MediatorManager? _mediatorManager;
 
@@ -21,7 +20,13 @@ public sealed class GameFacade : Facade
     }
 
     /// <summary>The game facade, made on first use; made first, it is the global facade.</summary>
-    public static new GameFacade Instance => _instance ??= new GameFacade();
+    public static new GameFacade Instance => _instance.Value;
+
+    /// <summary>
+    /// Gives the running flow a game facade of its own, made at its first use, until the handle is
+    /// disposed; it becomes the flow's global facade if the flow has none then (see <see cref="Facade.OwnFresh"/>).
+    /// </summary>
+    public static new IDisposable OwnFresh() => _instance.Own(static () => new GameFacade());
 
     public override void Start()
     {

@@ -6,9 +6,11 @@ using static LogHelper;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed partial class FileLogTests : ProcessStateTest
+public sealed partial class FileLogTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly TempFolder _folder = new();
     private readonly LogWriter _writer;
 
@@ -19,11 +21,13 @@ public sealed partial class FileLogTests : ProcessStateTest
         Writer = _writer;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         UnRegsiter();
         m_logLevel = LogHelper.LogLevel.All;
         _folder.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -3,9 +3,17 @@ using NetModule.Messages;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class IntIdRecordTests : ProcessStateTest
+public sealed class IntIdRecordTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void The_test_login_request_encodes_to_its_golden_bytes_and_reads_back()
     {

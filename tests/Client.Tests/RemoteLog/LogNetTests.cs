@@ -4,9 +4,11 @@ using NetPeers;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LogNetTests : ProcessStateTest
+public sealed class LogNetTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RawPeer _peer = new();
     private readonly LogNet _sender = new();
     private readonly LogCapture _log = new();
@@ -16,11 +18,13 @@ public sealed class LogNetTests : ProcessStateTest
         Platform.Current = RuntimePlatform.Android;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _sender.Disconnect();
         _peer.Dispose();
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]
@@ -40,6 +44,21 @@ public sealed class LogNetTests : ProcessStateTest
         var item = new LogNet.LogItem("first", "at B", LogLevel.Warning).ToJsonString();
         Assert.Equal("CMD_START Android\r\nCMD_LOG " + item + "\r\n", Read("CMD_START Android\r\nCMD_LOG " + item + "\r\n"));
         Assert.True(_sender.IsAlive);
+    }
+
+    [Fact]
+    public void A_flows_own_remote_log_closes_its_connection_when_its_handle_is_disposed()
+    {
+        var handle = LogNet.OwnFresh();
+        var own = LogNet.Instance;
+        own.Start(LoopbackPeer.Host, _peer.Port);
+        Read("CMD_START Android\r\n");
+
+        handle.Dispose();
+
+        Assert.Equal(0, _peer.ReadUntilClosed());
+        Assert.False(own.IsAlive);
+        Assert.NotSame(own, LogNet.Instance);
     }
 
     [Fact]

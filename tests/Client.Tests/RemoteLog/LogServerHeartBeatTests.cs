@@ -6,9 +6,11 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LogServerHeartBeatTests : ProcessStateTest
+public sealed class LogServerHeartBeatTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly NetHarness _harness = new();
     private readonly Scheduler _scheduler = new();
     private readonly LogCapture _log = new();
@@ -24,11 +26,13 @@ public sealed class LogServerHeartBeatTests : ProcessStateTest
 
     private PeerConnection LogServer => _logServer ?? throw new InvalidOperationException("No log server open.");
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Preferences.DeleteKey("logServerHeartBeatNetOut");
         _harness.Dispose();
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -7,9 +7,11 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SocketMessageChannelTests : ProcessStateTest
+public sealed class SocketMessageChannelTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RawPeer _peer = new();
     private readonly ConcurrentQueue<(int Id, string Body)> _received = new();
     private readonly HashSet<int> _known = [100202, 101701, 7];
@@ -22,11 +24,13 @@ public sealed class SocketMessageChannelTests : ProcessStateTest
         _channel = new SocketMessageChannel(NetChannel.Game, Handle, id => _known.Contains(id));
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _channel.Disconnect();
         _peer.Dispose();
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

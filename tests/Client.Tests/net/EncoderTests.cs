@@ -3,9 +3,17 @@ using Protocol;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EncoderTests : ProcessStateTest
+public sealed class EncoderTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void The_default_check_constant_is_the_documented_test_value() =>
         Assert.Equal(0x1D2C3B4A, Encoder.CLIENT_SERVER_COMMON_OFF);

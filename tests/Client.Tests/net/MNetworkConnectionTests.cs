@@ -5,14 +5,21 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MNetworkConnectionTests : ProcessStateTest
+public sealed class MNetworkConnectionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly NetHarness _harness = new();
 
     private MNetwork Net => _harness.Net;
 
-    protected override void Cleanup() => _harness.Dispose();
+    public void Dispose()
+    {
+        _harness.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_game_connect_reports_ConnectSuccess_once_and_counts_as_connected()

@@ -7,9 +7,11 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MNetworkDispatchTests : ProcessStateTest
+public sealed class MNetworkDispatchTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly NetHarness _harness = new();
     private readonly List<string> _calls = [];
     private readonly List<int> _order = [];
@@ -17,7 +19,12 @@ public sealed class MNetworkDispatchTests : ProcessStateTest
 
     private MNetwork Net => _harness.Net;
 
-    protected override void Cleanup() => _harness.Dispose();
+    public void Dispose()
+    {
+        _harness.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void One_update_runs_handlers_for_at_most_0_2_s_and_later_frames_take_the_rest_in_order()

@@ -7,9 +7,11 @@ using static MNetwork;
 namespace Client.Tests.Net;
 
 /// <summary>The manager's int-id side, with its slot filled by a loopback int-id connection.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MNetworkIntIdTests : ProcessStateTest
+public sealed class MNetworkIntIdTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly NetHarness _harness = new();
     private readonly RawPeer _intIdPeer = new();
     private readonly LogCapture _log = new();
@@ -17,12 +19,14 @@ public sealed class MNetworkIntIdTests : ProcessStateTest
 
     private MNetwork Net => _harness.Net;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _channel?.Disconnect();
         _intIdPeer.Dispose();
         _harness.Dispose();
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

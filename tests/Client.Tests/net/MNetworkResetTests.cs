@@ -29,5 +29,24 @@ public sealed class MNetworkResetTests : ProcessStateTest
         Assert.Same(MNetwork.Instance, IMessageTransport.Current);
     }
 
+    [Fact]
+    public void A_flows_own_network_is_bound_as_its_transport_and_its_connections_end_with_its_handle()
+    {
+        using var game = NewPeer();
+        using var transport = IMessageTransport.OwnFresh();
+        var handle = MNetwork.OwnFresh();
+        var network = MNetwork.Instance;
+        Assert.Same(network, IMessageTransport.Current);
+        network.Connect(NetChannel.Game, LoopbackPeer.Host, game.Port, null);
+        var gameSide = game.Accept(Wait.Timeout);
+        Wait.Until(() => network.IsConnected, "the game connection", network.Update);
+
+        handle.Dispose();
+
+        Assert.True(gameSide.WaitForClientClose(Wait.Timeout));
+        Assert.Null(IMessageTransport.Current);
+        Assert.NotSame(network, MNetwork.Instance);
+    }
+
     private static LoopbackPeer NewPeer() => new(new PeerOptions { CheckConstant = Encoder.CLIENT_SERVER_COMMON_OFF });
 }

@@ -3,18 +3,22 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MNetworkRoutingTests : ProcessStateTest
+public sealed class MNetworkRoutingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly NetHarness _harness = new();
     private readonly LogCapture _log = new();
 
     private MNetwork Net => _harness.Net;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _harness.Dispose();
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -4,9 +4,17 @@ using NetModule;
 namespace Client.Tests.Net;
 
 // A host resets the engine's process-wide state, so these run with the other tests that use it.
-[Collection(ProcessStateTest.Collection)]
-public sealed class NetClockTests : ProcessStateTest
+public sealed class NetClockTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void While_a_host_runs_the_clock_is_the_engines_real_time_since_start_up()
     {

@@ -3,10 +3,17 @@ using NetModule;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class NetSettingsTests : ProcessStateTest
+public sealed class NetSettingsTests : IDisposable
 {
-    protected override void Cleanup() => Preferences.DeleteKey(NetSettings.UseNewMessageKey);
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        Preferences.DeleteKey(NetSettings.UseNewMessageKey);
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(null, 1)]

@@ -4,9 +4,11 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ProxyTransportTests : ProcessStateTest
+public sealed class ProxyTransportTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly NetHarness _harness = new();
     private readonly IMessageTransport? _previous;
 
@@ -16,10 +18,12 @@ public sealed class ProxyTransportTests : ProcessStateTest
         IMessageTransport.Current = _harness.Net;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         IMessageTransport.Current = _previous;
         _harness.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -6,13 +6,20 @@ using static MNetwork;
 
 namespace Client.Tests.Net;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SocketChannelTests : ProcessStateTest
+public sealed class SocketChannelTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ChannelRecorder _recorder = new();
     private readonly LoopbackPeer _peer = new(new PeerOptions { CheckConstant = Encoder.CLIENT_SERVER_COMMON_OFF });
 
-    protected override void Cleanup() => _peer.Dispose();
+    public void Dispose()
+    {
+        _peer.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Frames_queued_right_after_Connect_are_written_in_order_numbered_from_0()
@@ -192,7 +199,7 @@ public sealed class SocketChannelTests : ProcessStateTest
         connection.TakeFrame(Wait.Timeout);
         connection.Send(received);
 
-        Wait.Until(() => Volatile.Read(ref Performance.NetUsage) == sent + received.Length, "both directions counted");
+        Wait.Until(() => Performance.NetUsage == sent + received.Length, "both directions counted");
         channel.Disconnect();
     }
 

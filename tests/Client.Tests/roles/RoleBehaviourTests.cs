@@ -8,10 +8,12 @@ namespace Client.Tests.Roles;
 /// The animation driver on a body whose animator has a looping stand (2 s), a one-second attack and a
 /// half-second hurt, with a launcher pumping the frame scheduler; the enter and end reports are listed.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleBehaviourTests : ProcessStateTest
+public sealed class RoleBehaviourTests : IDisposable
 {
     private const float Frame = 0.05f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly HeadlessHost _host = new();
     private readonly List<string> _reports = [];
     private readonly List<float> _speeds = [];
@@ -31,7 +33,12 @@ public sealed class RoleBehaviourTests : ProcessStateTest
         _driver.AnimationSpeedCallback = _speeds.Add;
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_direct_play_enters_at_once_and_ends_after_the_clip_length_and_its_margin()

@@ -31,6 +31,20 @@ public sealed class LuaEngineStartTests : ProcessStateTest
     }
 
     [Fact]
+    public void A_flows_own_engine_closes_its_state_when_its_handle_is_disposed()
+    {
+        var handle = LuaEngine.OwnFresh();
+        var state = ScriptFixture.Launch("recording");
+        var own = LuaEngine.Instance;
+
+        handle.Dispose();
+
+        Assert.True(state.IsClosed);
+        Assert.Null(own.LuaState);
+        Assert.NotSame(own, LuaEngine.Instance);
+    }
+
+    [Fact]
     public void SupportFunction_is_called_once_with_1_at_the_start()
     {
         ScriptFixture.Launch("recording");

@@ -5,13 +5,20 @@ using Engine.UI;
 namespace Client.Tests.Ui;
 
 /// <summary>Cool-down items and groups ticking on the real frame scheduler every 0.05 s, and the fills they write.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CooldownTests : ProcessStateTest
+public sealed class CooldownTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly CDManager _cd = CDManager.Instance;
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void An_added_item_is_found_before_the_tick_and_starts_only_with_an_amount()

@@ -2,19 +2,23 @@ using System.Numerics;
 
 namespace Client.Tests.Ui;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class InputManagerListenerTests : ProcessStateTest
+public sealed class InputManagerListenerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly InputManager _input = InputManager.Instance;
     private readonly List<string> _calls = [];
 
     public InputManagerListenerTests() => _input.RemoveAllListeners();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _input.onReStartGame -= Restarted;
         _input.onReStartGame -= CountListeners;
         _input.RemoveAllListeners();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

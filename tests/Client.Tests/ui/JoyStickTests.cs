@@ -10,10 +10,12 @@ namespace Client.Tests.Ui;
 /// The joystick over real frames: a 100 px back (radius 50) centred at (200, 200) with a
 /// "handler", taking presses in the left half of the 1280 × 720 screen.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JoyStickTests : ProcessStateTest
+public sealed class JoyStickTests : IDisposable
 {
     private static readonly Vector2 _centre = new(200, 200);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly JoyStick _stick = new();
@@ -33,10 +35,12 @@ public sealed class JoyStickTests : ProcessStateTest
         _stick.Init(new Rect(0, 0, 640, 720), false, _back.Transform, backFollow: true, ignoreOnUI: false);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _stick.Delete();
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private Vector2 BackCentre => UIPlacement.PivotOnScreen(_back.Owner.GetComponent<RectTransform>()!);

@@ -6,9 +6,11 @@ using static MVC.Event.MEventType;
 namespace Client.Tests.Ui;
 
 /// <summary>The compiled panel base over a real template: attaching, events and its look-up caches.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PanelBaseTests : ProcessStateTest
+public sealed class PanelBaseTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly SceneObject _template = new("Template");
     private readonly List<int> _events = [];
@@ -25,7 +27,12 @@ public sealed class PanelBaseTests : ProcessStateTest
         _panel.AddEventListener(REMOVED_FROM_STATE, e => _events.Add(REMOVED_FROM_STATE), 0);
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Show_twice_attaches_once_and_hide_on_a_detached_panel_does_nothing()

@@ -10,7 +10,8 @@ using EngineLog = Engine.Log;
 /// </summary>
 public static class LogHelper
 {
-    private static LogWriter? _logWriter;
+    [ProcessLifetime] // the context; the process's settings register their reset at their first use
+    private static readonly InstanceContext<FileLog> _fileLog = new(typeof(LogHelper), static () => new FileLog());
 
     /// <summary>
     /// Level bits of the file log's mask. Nested rather than global, where it would hide the
@@ -29,17 +30,22 @@ public static class LogHelper
 
 #pragma warning disable IDE1006 // The setting keeps the name the game's settings use.
     /// <summary>The levels that are written.</summary>
-    public static LogLevel m_logLevel { get; set; } = LogLevel.All;
-
-    static LogHelper() => ResetRegistry.RegisterDefaults(typeof(LogHelper));
+    public static LogLevel m_logLevel
+    {
+        get => _fileLog.Value.Level;
+        set => _fileLog.Value.Level = value;
+    }
 #pragma warning restore IDE1006
 
     /// <summary>The writer, made on first use under the writable data folder.</summary>
     public static LogWriter Writer
     {
-        get => _logWriter ??= new LogWriter();
-        internal set => _logWriter = value;
+        get => _fileLog.Value.Writer ??= new LogWriter();
+        internal set => _fileLog.Value.Writer = value;
     }
+
+    /// <summary>Gives the running flow a level mask and writer of its own, at their defaults, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _fileLog.Own(new FileLog());
 
     /// <summary>Switches the file log on.</summary>
     public static void RegsiterLog() => EngineLog.MessageReceived += ProcessExceptionReport;
@@ -70,4 +76,11 @@ public static class LogHelper
         EngineLogLevel.Exception => LogLevel.Exception,
         _ => LogLevel.Debug,
     };
+
+    private sealed class FileLog
+    {
+        public LogLevel Level { get; set; } = LogLevel.All;
+
+        public LogWriter? Writer { get; set; }
+    }
 }

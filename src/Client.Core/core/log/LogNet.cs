@@ -24,9 +24,8 @@ public sealed partial class LogNet
 
     private const string BacklogFullLine = "RemoteLog网络积压已满：the log server takes no more lines; later lines are dropped until the waiting ones are sent";
 
-    private static LogNet? _instance;
-
-    static LogNet() => ResetRegistry.Register(typeof(LogNet), ResetStage.Stop, ResetInstance);
+    [ProcessLifetime] // the context; the process's instance registers its reset (of the stop stage) at its first use
+    private static readonly InstanceContext<LogNet> _instance = new(typeof(LogNet), ResetStage.Stop, static () => new LogNet(), End);
 
     private readonly List<LogItem> _logList = [];
     private string _app = string.Empty;
@@ -44,7 +43,14 @@ public sealed partial class LogNet
     {
     }
 
-    public static LogNet Instance => _instance ??= new LogNet();
+    /// <summary>The running flow's instance, made on first use.</summary>
+    public static LogNet Instance => _instance.Value;
+
+    /// <summary>
+    /// Gives the running flow an instance of its own, made at its first use, until the handle is
+    /// disposed; the dispose closes its connection as a reset does.
+    /// </summary>
+    public static IDisposable OwnFresh() => _instance.Own(static () => new LogNet(), End);
 
     /// <summary>True while connecting or connected.</summary>
     public bool IsAlive => Volatile.Read(ref _connect) is Connected or Connecting;
@@ -156,17 +162,11 @@ public sealed partial class LogNet
     }
 
     /// <summary>
-    /// Closes the connection of the instance, waits for its connect and write to end and forgets
-    /// the instance; a connect or write that does not end is an error.
+    /// Closes the connection of a forgotten instance and waits for its connect and write to end; a
+    /// connect or write that does not end is an error.
     /// </summary>
-    private static void ResetInstance()
+    private static void End(LogNet instance)
     {
-        var instance = Interlocked.Exchange(ref _instance, null);
-        if (instance == null)
-        {
-            return;
-        }
-
         instance.Disconnect();
         if (!Task.WaitAll([instance._connecting, instance._writing], TimeSpan.FromSeconds(30)))
         {

@@ -11,9 +11,8 @@ namespace MVC.Patterns;
 /// </summary>
 public class Facade : EventDispatcher, IView, IModel, IController
 {
-    private static Facade? _instance;
-
-    static Facade() => ResetRegistry.Register(typeof(Facade), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's global facade registers its reset at its first use
+    private static readonly FlowSlot<Facade> _global = new(typeof(Facade));
 
     private readonly IModel? _model;
     private readonly IView? _view;
@@ -21,22 +20,25 @@ public class Facade : EventDispatcher, IView, IModel, IController
 
     public Facade()
     {
-        if (_instance != null)
+        if (_global.Value != null)
         {
             return;
         }
 
-        _instance = this;
+        _global.Value = this;
         _model = new Model();
         _view = new View();
         _controller = new Controller();
     }
 
     /// <summary>The global facade, or none before the first facade is made.</summary>
-    public static Facade? Instance => _instance;
+    public static Facade? Instance => _global.Value;
 
     /// <summary>The global facade, for the components that always go through it.</summary>
-    internal static Facade Global => _instance ?? throw new InvalidOperationException("No facade has been made yet.");
+    internal static Facade Global => Instance ?? throw new InvalidOperationException("No facade has been made yet.");
+
+    /// <summary>Gives the running flow no global facade of its own until the handle is disposed: the first facade it makes becomes its global one.</summary>
+    public static IDisposable OwnFresh() => _global.OwnFresh();
 
     private IModel ModelRegistry => _model ?? throw NoRegistries();
 

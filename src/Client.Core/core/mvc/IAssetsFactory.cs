@@ -8,10 +8,18 @@ namespace Assets.Scripts.Assets;
 /// </summary>
 public interface IAssetsFactory : IAssetLoader
 {
-    /// <summary>The bound asset loader, or none before one is bound.</summary>
-    static IAssetsFactory? Current { get; set; }
+    [ProcessLifetime] // the context; the process's binding registers its reset at its first use
+    private static readonly FlowSlot<IAssetsFactory> _bound = new(typeof(IAssetsFactory));
 
-    static IAssetsFactory() => ResetRegistry.Register(typeof(IAssetsFactory), static () => Current = null);
+    /// <summary>The bound asset loader, or none before one is bound.</summary>
+    static IAssetsFactory? Current
+    {
+        get => _bound.Value;
+        set => _bound.Value = value;
+    }
+
+    /// <summary>Gives the running flow a binding of its own, to no loader, until the handle is disposed.</summary>
+    static IDisposable OwnFresh() => _bound.OwnFresh();
 
     /// <summary>The bound asset loader; raises <see cref="InvalidOperationException"/> when none is bound.</summary>
     static IAssetsFactory Bound => Current ?? throw new InvalidOperationException("No asset loader is bound.");

@@ -10,10 +10,18 @@ namespace NetModule;
 /// </summary>
 public interface IMessageTransport
 {
-    /// <summary>The bound transport, or none before one is bound.</summary>
-    static IMessageTransport? Current { get; set; }
+    [ProcessLifetime] // the context; the process's binding registers its reset at its first use
+    private static readonly FlowSlot<IMessageTransport> _bound = new(typeof(IMessageTransport));
 
-    static IMessageTransport() => ResetRegistry.Register(typeof(IMessageTransport), static () => Current = null);
+    /// <summary>The bound transport, or none before one is bound.</summary>
+    static IMessageTransport? Current
+    {
+        get => _bound.Value;
+        set => _bound.Value = value;
+    }
+
+    /// <summary>Gives the running flow a binding of its own, to no transport, until the handle is disposed.</summary>
+    static IDisposable OwnFresh() => _bound.OwnFresh();
 
     /// <summary>The bound transport; raises <see cref="InvalidOperationException"/> when none is bound.</summary>
     static IMessageTransport Bound => Current ?? throw new InvalidOperationException("No message transport is bound.");

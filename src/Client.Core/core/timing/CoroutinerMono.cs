@@ -9,12 +9,15 @@ public sealed class CoroutinerMono : Component
 {
     private const string HostName = "Coroutiner";
 
-    private static CoroutinerMono? _instance;
+    [ProcessLifetime] // the context; the process's host choice registers its reset at its first use
+    private static readonly InstanceContext<HostChoice> _choice = new(typeof(CoroutinerMono), static () => new HostChoice());
 
     /// <summary>Set when the application quits, so no new host is made during shut-down.</summary>
-    public static bool ApplicationIsQuitting { get; set; }
-
-    static CoroutinerMono() => ResetRegistry.RegisterDefaults(typeof(CoroutinerMono));
+    public static bool ApplicationIsQuitting
+    {
+        get => _choice.Value.ApplicationIsQuitting;
+        set => _choice.Value.ApplicationIsQuitting = value;
+    }
 
     /// <summary>The host, made on first use; null while the application is quitting.</summary>
     public static CoroutinerMono? Instance
@@ -32,10 +35,13 @@ public sealed class CoroutinerMono : Component
     }
 
     /// <summary>The host when one exists; never makes one.</summary>
-    internal static CoroutinerMono? Existing => _instance is { IsAlive: true } ? _instance : null;
+    internal static CoroutinerMono? Existing => _choice.Value.Host is { IsAlive: true } host ? host : null;
 
     /// <summary>Runs when the application is loaded, before the first scene.</summary>
     public static void RunOnStart() => ApplicationIsQuitting = false;
+
+    /// <summary>Gives the running flow no host of its own, and not quitting, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _choice.Own(new HostChoice());
 
     public Routine StartLocalCoroutine(IEnumerator routine) => StartRoutine(routine);
 
@@ -51,9 +57,16 @@ public sealed class CoroutinerMono : Component
             return;
         }
 
-        _instance = this;
+        _choice.Value.Host = this;
         SceneObject.SurviveSceneLoads(Owner);
     }
 
     protected override void OnApplicationQuit() => ApplicationIsQuitting = true;
+
+    private sealed class HostChoice
+    {
+        public CoroutinerMono? Host { get; set; }
+
+        public bool ApplicationIsQuitting { get; set; }
+    }
 }

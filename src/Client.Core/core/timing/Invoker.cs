@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine;
 
 /// <summary>
@@ -11,10 +12,8 @@ public sealed class Invoker : Component
 {
     private const string RootName = "Invoker";
 
-    private static readonly Dictionary<long, Invoker> _dictInvoker = [];
-    private static SceneObject? _invokerRoot;
-
-    static Invoker() => ResetRegistry.Register(typeof(Invoker), Forget);
+    [ProcessLifetime] // the context; the process's registry registers its reset at its first use, which forgets every invoker without destroying it (the world it lived in is gone)
+    private static readonly InstanceContext<Registry> _registry = new(typeof(Invoker), static () => new Registry());
 
     private Action? _action;
     private float _delay;
@@ -41,14 +40,17 @@ public sealed class Invoker : Component
         invoker._useRealtime = useRealtime;
         invoker._duration = 0f;
         invoker._lastRealtime = invoker.Now();
-        _dictInvoker[id] = invoker;
+        _registry.Value.Invokers[id] = invoker;
         return id;
     }
+
+    /// <summary>Gives the running flow an empty registry of invokers of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _registry.Own(new Registry());
 
     /// <summary>Cancels a pending action; an id that is not registered is ignored.</summary>
     public static void Delete(long id)
     {
-        if (!_dictInvoker.Remove(id, out var invoker))
+        if (!_registry.Value.Invokers.Remove(id, out var invoker))
         {
             return;
         }
@@ -61,21 +63,15 @@ public sealed class Invoker : Component
     }
 
     /// <summary>Cancels every pending action whose object still exists, then empties the registry.</summary>
-    /// <summary>Forgets every invoker without destroying it (the world it lived in is gone).</summary>
-    private static void Forget()
-    {
-        _dictInvoker.Clear();
-        _invokerRoot = null;
-    }
-
     public static void Clear()
     {
-        foreach (var id in _dictInvoker.Keys.ToArray())
+        var invokers = _registry.Value.Invokers;
+        foreach (var id in invokers.Keys.ToArray())
         {
             Delete(id);
         }
 
-        _dictInvoker.Clear();
+        invokers.Clear();
     }
 
     protected override void OnUpdate()
@@ -91,21 +87,23 @@ public sealed class Invoker : Component
 
     protected override void OnDestroyed()
     {
-        if (_dictInvoker.TryGetValue(_uid, out var registered) && ReferenceEquals(registered, this))
+        var invokers = _registry.Value.Invokers;
+        if (invokers.TryGetValue(_uid, out var registered) && ReferenceEquals(registered, this))
         {
             registered._action = null;
-            _dictInvoker.Remove(_uid);
+            invokers.Remove(_uid);
         }
     }
 
     private static SceneObject Root()
     {
-        if (_invokerRoot is not { IsAlive: true })
+        var registry = _registry.Value;
+        if (registry.Root is not { IsAlive: true })
         {
-            _invokerRoot = new SceneObject(RootName);
+            registry.Root = new SceneObject(RootName);
         }
 
-        return _invokerRoot;
+        return registry.Root;
     }
 
     private void Execute()
@@ -138,11 +136,21 @@ public sealed class Invoker : Component
     /// <summary>The counter of invoker ids, starting at 0.</summary>
     public static class UniqueID
     {
-        private static long _uid;
-
-        static UniqueID() => ResetRegistry.Register(typeof(UniqueID), static () => _uid = 0);
+        [ProcessLifetime] // the context; the process's counter registers its reset at its first use
+        private static readonly InstanceContext<StrongBox<long>> _uid = new(typeof(UniqueID), static () => new StrongBox<long>());
 
         /// <summary>The counter's value, which is then incremented.</summary>
-        public static long Gen() => _uid++;
+        public static long Gen() => _uid.Value.Value++;
+
+        /// <summary>Gives the running flow a counter of its own, from 0, until the handle is disposed.</summary>
+        public static IDisposable OwnFresh() => _uid.Own(new StrongBox<long>());
+    }
+
+    /// <summary>A flow's pending invokers by id and the root they hang under.</summary>
+    private sealed class Registry
+    {
+        public Dictionary<long, Invoker> Invokers { get; } = [];
+
+        public SceneObject? Root { get; set; }
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using System.Runtime.CompilerServices;
 
 namespace Assets.Scripts.Effect;
 
@@ -9,19 +10,23 @@ namespace Assets.Scripts.Effect;
 /// </summary>
 internal sealed class EffectAliveCount
 {
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<int>> _alive = new(typeof(EffectAliveCount), static () => new StrongBox<int>());
+
     private bool _counted;
 
-    static EffectAliveCount() => ResetRegistry.RegisterDefaults(typeof(EffectAliveCount));
+    /// <summary>The number of counted views of the running flow now.</summary>
+    public static int Alive => _alive.Value.Value;
 
-    /// <summary>The number of counted views now.</summary>
-    public static int Alive { get; private set; }
+    /// <summary>Gives the running flow a count of its own, 0, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _alive.Own(new StrongBox<int>());
 
     public void Raise()
     {
         if (!_counted)
         {
             _counted = true;
-            Alive++;
+            _alive.Value.Value++;
         }
     }
 
@@ -30,7 +35,7 @@ internal sealed class EffectAliveCount
         if (_counted)
         {
             _counted = false;
-            Alive--;
+            _alive.Value.Value--;
         }
     }
 }

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Particles;
 using MVC.Event;
+using System.Runtime.CompilerServices;
 
 namespace Assets.Scripts.Effect;
 
@@ -20,8 +21,15 @@ namespace Assets.Scripts.Effect;
 /// </summary>
 public partial class EffectView : SchedulerRegister
 {
+    [ProcessLifetime] // the context; the process's switch registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<bool>> _enableEffect = new(typeof(EffectView), static () => new StrongBox<bool>(true));
+
     /// <summary>Effects may show; nothing changes it.</summary>
-    public static bool EnableEffect = true;
+    public static bool EnableEffect
+    {
+        get => _enableEffect.Value.Value;
+        set => _enableEffect.Value.Value = value;
+    }
 
     /// <summary>Engine time when the view was made or last taken into use.</summary>
     public float LiveTime;
@@ -93,7 +101,8 @@ public partial class EffectView : SchedulerRegister
     /// <summary>The number of views shown now that count toward the mediator's caps; never below 0.</summary>
     public static int AliveCount => EffectAliveCount.Alive;
 
-    static EffectView() => ResetRegistry.RegisterDefaults(typeof(EffectView));
+    /// <summary>Gives the running flow the switch of its own, on, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _enableEffect.Own(new StrongBox<bool>(true));
 
     /// <summary>True for plain views.</summary>
     public bool IsBaseEffect { get; protected set; } = true;

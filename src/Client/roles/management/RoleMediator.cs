@@ -59,7 +59,8 @@ public partial class RoleMediator : Mediator
 
     private Callback_1<Role>? _exitCollect;
 
-    static RoleMediator() => ResetRegistry.Register(typeof(RoleMediator), static () => Instance = null);
+    [ProcessLifetime] // the context; the process's mediator registers its reset at its first use
+    private static readonly FlowSlot<RoleMediator> _instance = new(typeof(RoleMediator));
 
     public RoleMediator(Transform?[] layers)
         : base(NAME, layers)
@@ -67,7 +68,14 @@ public partial class RoleMediator : Mediator
     }
 
     /// <summary>The single mediator, set at the end of <see cref="Start"/>.</summary>
-    public static RoleMediator? Instance { get; private set; }
+    public static RoleMediator? Instance
+    {
+        get => _instance.Value;
+        private set => _instance.Value = value;
+    }
+
+    /// <summary>Gives the running flow no mediator of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.OwnFresh();
 
     /// <summary>The effect mediator the role operations use: the registered one, looked up on first use; scripts may set another.</summary>
     public EffectMediator? effectMediator

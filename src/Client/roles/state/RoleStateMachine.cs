@@ -14,7 +14,8 @@ public sealed class RoleStateMachine
     /// <summary>Seconds of real time within which my role takes no second hurt.</summary>
     private const float HurtInterval = 3f;
 
-    private static RoleStateTable? _stateConfig;
+    [ProcessLifetime] // the context; the process's table registers its reset at its first use
+    private static readonly InstanceContext<RoleStateTable> _stateConfig = new(typeof(RoleStateMachine), ReadTable);
 
     private readonly RoleStateTable _table;
     private readonly Random _random;
@@ -31,7 +32,6 @@ public sealed class RoleStateMachine
     /// <summary>Real time of the last accepted hurt of a player; none before the first.</summary>
     private float _hurtTime = float.NegativeInfinity;
 
-    static RoleStateMachine() => ResetRegistry.Register(typeof(RoleStateMachine), static () => _stateConfig = null);
 
     /// <summary>
     /// A machine for <paramref name="owner"/> ruled by <paramref name="table"/> (the shared table
@@ -74,7 +74,10 @@ public sealed class RoleStateMachine
     }
 
     /// <summary>The shared transition table, read from <c>X_roledtatemachine</c> on first use; empty when the pack has no such table.</summary>
-    public static RoleStateTable StateConfig => _stateConfig ??= ReadTable();
+    public static RoleStateTable StateConfig => _stateConfig.Value;
+
+    /// <summary>Gives the running flow a transition table of its own, read at its first use, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _stateConfig.Own(ReadTable);
 
 #pragma warning disable IDE1006 // The machine keeps the field name of the state family.
     /// <summary>The role this machine belongs to.</summary>

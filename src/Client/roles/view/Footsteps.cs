@@ -18,12 +18,15 @@ public sealed class Footsteps
     /// <summary>The sound asset of a footstep clip id.</summary>
     public const string FootstepsPath = "Assets/Res/Sound/Footsteps/{0}.ogg";
 
+    [ProcessLifetime] // a fixed clip list, never written
     public static readonly string[] FootstepsNormal = ["10001"];
+    [ProcessLifetime] // a fixed clip list, never written
     public static readonly string[] FootstepsSnow = ["10002"];
+    [ProcessLifetime] // a fixed clip list, never written
     public static readonly string[] FootstepsWater = ["10003"];
 
-    /// <summary>Clip id to the loaded clip (none when it did not load), shared by every maker.</summary>
-    public static readonly Dictionary<string, AudioClip?> audioClipDic = [];
+    [ProcessLifetime] // the context; the process's clips register their reset at their first use
+    private static readonly InstanceContext<Dictionary<string, AudioClip?>> _clips = new(typeof(Footsteps), static () => []);
 
     public readonly Role owner;
     public SoundEnum lastSoundType;
@@ -31,7 +34,11 @@ public sealed class Footsteps
     public uint lastMask;
     public bool isMute;
 
-    static Footsteps() => ResetRegistry.Register(typeof(Footsteps), static () => audioClipDic.Clear());
+    /// <summary>Clip id to the loaded clip (none when it did not load), shared by every maker of the running flow.</summary>
+    public static Dictionary<string, AudioClip?> audioClipDic => _clips.Value;
+
+    /// <summary>Gives the running flow no loaded clips of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _clips.Own([]);
 
     public Footsteps(Role owner)
     {

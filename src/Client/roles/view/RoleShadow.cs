@@ -18,14 +18,13 @@ public sealed class RoleShadow
     /// <summary>The 2D shadow's usual alpha.</summary>
     public const float NormalAlpha = 0.55f;
 
-    private static PrefabAsset? _shadowTemplate;
+    [ProcessLifetime] // the context; the process's template registers its reset at its first use
+    private static readonly FlowSlot<PrefabAsset> _shadowTemplate = new(typeof(RoleShadow));
 
     private readonly Role _role;
     private readonly SchedulerCallback _delayShowShadow;
     private Transform? _shadow2D;
     private Material? _shadowMaterial;
-
-    static RoleShadow() => ResetRegistry.Register(typeof(RoleShadow), ForgetTemplate);
 
     public RoleShadow(Role role)
     {
@@ -53,7 +52,10 @@ public sealed class RoleShadow
     private float ShowDelay => _role.roleData is MonsterData monster && !_role.roleData.IsPlayer ? monster.delayShowShadow : 0f;
 
     /// <summary>Forgets the shared template (its package may be gone).</summary>
-    public static void ForgetTemplate() => _shadowTemplate = null;
+    public static void ForgetTemplate() => _shadowTemplate.Value = null;
+
+    /// <summary>Gives the running flow no template of its own (loaded at its first use) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _shadowTemplate.OwnFresh();
 
     /// <summary>
     /// Makes the 2D shadow once: the template loads on first need and its load reference is given
@@ -66,19 +68,21 @@ public sealed class RoleShadow
             return;
         }
 
-        if (_shadowTemplate == null)
+        var template = _shadowTemplate.Value;
+        if (template == null)
         {
-            _shadowTemplate = AssetsProxy.Proxy_LoadOrGetAddRefAsset(Config.ShadowPath) as PrefabAsset;
+            template = AssetsProxy.Proxy_LoadOrGetAddRefAsset(Config.ShadowPath) as PrefabAsset;
+            _shadowTemplate.Value = template;
             AssetsFactory.Instance.UnloadAsset(Config.ShadowPath, false);
         }
 
-        if (_shadowTemplate == null)
+        if (template == null)
         {
             Log.Warning("The shadow template " + Config.ShadowPath + " did not load; " + _role.gameObject?.Name + " has no 2D shadow.");
             return;
         }
 
-        var shadow = _shadowTemplate.Instantiate(parent).Transform;
+        var shadow = template.Instantiate(parent).Transform;
         TransformUtils.ChangeLayer(shadow, parent.Owner.Layer);
         shadow.LocalPosition = Vector3.Zero;
         shadow.LocalRotation = Quaternion.Identity;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Scripts.Lua;
 using Engine;
 using Engine.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace Assets.Scripts.CameraModule;
 
@@ -15,6 +16,8 @@ public sealed class CameraController : Component
     public const float Z = -10f;
 
     /// <summary>The point looked at while nothing is followed.</summary>
+    private const float DefaultFollowSpeed = 0.12f;
+
     private static readonly Vector2 _noTargetPoint = new(12f, 8f);
 
     /// <summary>How close, in map units at 30 frames per second, the camera comes before it rests.</summary>
@@ -46,16 +49,24 @@ public sealed class CameraController : Component
     private bool _isMaxY;
     private bool _nextMoveNoTween;
 
-    static CameraController() => ResetRegistry.RegisterDefaults(typeof(CameraController));
+    [ProcessLifetime] // the context; the process's setting registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<float>> _followSpeed = new(typeof(CameraController), static () => new StrongBox<float>(DefaultFollowSpeed));
 
     /// <summary>The default follow fraction per nominal frame.</summary>
-    public static float FollowSpeed { get; set; } = 0.12f;
+    public static float FollowSpeed
+    {
+        get => _followSpeed.Value.Value;
+        set => _followSpeed.Value.Value = value;
+    }
 
     /// <summary>Called after every placement.</summary>
     public event Callback_0? CameraMove;
 
     /// <summary>The follow fraction per nominal frame; the scripts may change it.</summary>
     public float CameraTwTime { get; set; } = FollowSpeed;
+
+    /// <summary>Gives the running flow the default follow fraction as its own setting until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _followSpeed.Own(new StrongBox<float>(DefaultFollowSpeed));
 
     public bool NextMoveNoTween
     {

@@ -16,10 +16,18 @@ public sealed class GrassBehaviour : Component
     public const string Shake = "10109";
     public const float SqrtDistance = 0.25f;
 
-    static GrassBehaviour() => ResetRegistry.Register(typeof(GrassBehaviour), () => ControlledRole = null);
+    [ProcessLifetime] // the context; the process's role registers its reset at its first use
+    private static readonly FlowSlot<Role> _controlledRole = new(typeof(GrassBehaviour));
 
     /// <summary>The role whose steps shake the grass.</summary>
-    public static Role? ControlledRole { get; set; }
+    public static Role? ControlledRole
+    {
+        get => _controlledRole.Value;
+        set => _controlledRole.Value = value;
+    }
+
+    /// <summary>Gives the running flow no such role of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _controlledRole.OwnFresh();
 
     public bool IsShaking { get; private set; }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using NConfig;
+using System.Runtime.CompilerServices;
 
 namespace Assets.Scripts.Map;
 
@@ -67,14 +68,24 @@ public partial class MapData
     public MapData(X_mapdef row, List<uint>? realMapVaraint, List<uint>? weatherVaraint) => InitWithMapdef(row, realMapVaraint, weatherVaraint);
 
     /// <summary>A blank record with every field at its default, for a map that has no table row.</summary>
+    [ProcessLifetime] // the context; the process's clock setting registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<Func<DateTime>>> _localClock = new(typeof(MapData), NewLocalClock);
+
     internal MapData()
     {
     }
 
     /// <summary>The device's local clock, read once per variant choice.</summary>
-    internal static Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+    internal static Func<DateTime> LocalClock
+    {
+        get => _localClock.Value.Value!;
+        set => _localClock.Value.Value = value;
+    }
 
-    static MapData() => ResetRegistry.RegisterDefaults(typeof(MapData));
+    /// <summary>Gives the running flow the device's clock as its own setting until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _localClock.Own(NewLocalClock());
+
+    private static StrongBox<Func<DateTime>> NewLocalClock() => new(static () => DateTime.Now);
 
     /// <summary>Fills the record from the row and the variants, in the order of the columns' use.</summary>
     public void InitWithMapdef(X_mapdef row, List<uint>? realMapVaraint, List<uint>? weatherVaraint)

@@ -17,10 +17,8 @@ public sealed class MapIconPool
     public const string WORLDBOSS_BIG_EFFECT = "Assets/Res/Effect/UI/50255_12";
 #pragma warning restore IDE1006, CA1707
 
-    private static MapIconPool? _instance;
-    private static SceneObject? _mapIcons;
-
-    static MapIconPool() => ResetRegistry.Register(typeof(MapIconPool), Reset);
+    [ProcessLifetime] // the context; the process's pool and template register their reset at their first use
+    private static readonly InstanceContext<FlowPool> _flow = new(typeof(MapIconPool), static () => new FlowPool());
 
     private readonly Dictionary<long, List<IconItem>> _pool = [];
     private readonly HashSet<SceneObject> _blinking = [];
@@ -34,24 +32,28 @@ public sealed class MapIconPool
     {
         get
         {
-            if (_mapIcons is not { IsAlive: true })
+            var flow = _flow.Value;
+            if (flow.Template is not { IsAlive: true })
             {
                 LoadTemplate();
             }
 
-            return _instance ??= new MapIconPool();
+            return flow.Pool ??= new MapIconPool();
         }
     }
 
     /// <summary>The icon template: one inactive object with one child per icon kind.</summary>
     public static SceneObject? MapIcons
     {
-        get => _mapIcons;
-        set => _mapIcons = value;
+        get => _flow.Value.Template;
+        set => _flow.Value.Template = value;
     }
 
+    /// <summary>Gives the running flow no pool and no template of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new FlowPool());
+
     /// <summary>Hides the key's icons when the pool exists; without a pool there is nothing to hide, and nothing is loaded.</summary>
-    public static void HideIconsOf(long key) => _instance?.DestoryIcon(key, false);
+    public static void HideIconsOf(long key) => _flow.Value.Pool?.DestoryIcon(key, false);
 
     /// <summary>The keys in the pool (headless inspection).</summary>
     public IReadOnlyCollection<long> Keys => _pool.Keys;
@@ -210,15 +212,17 @@ public sealed class MapIconPool
             var icons = template.Instantiate();
             icons.SetActive(false);
             SceneObject.SurviveSceneLoads(icons);
-            _mapIcons = icons;
+            _flow.Value.Template = icons;
         }
 
         AssetsFactory.Instance.UnloadAsset(path, false);
     }
 
-    private static void Reset()
+    /// <summary>A flow's pool and icon template.</summary>
+    private sealed class FlowPool
     {
-        _instance = null;
-        _mapIcons = null;
+        public MapIconPool? Pool { get; set; }
+
+        public SceneObject? Template { get; set; }
     }
 }

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Rendering;
 using MVC.Event;
 using MVC.Patterns;
+using System.Runtime.CompilerServices;
 using static MVC.Event.MEventType;
 
 namespace Assets.Scripts.Map;
@@ -54,7 +55,8 @@ public partial class MapMediator : Mediator
     private float _elapse;
     private FPSProtection? _fpsProtection;
 
-    static MapMediator() => ResetRegistry.RegisterDefaults(typeof(MapMediator));
+    [ProcessLifetime] // the context; the process's time stamp registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<float>> _timestamp = new(typeof(MapMediator), static () => new StrongBox<float>());
 
     public MapMediator(Transform?[] layers)
         : base(NAME, layers)
@@ -68,7 +70,14 @@ public partial class MapMediator : Mediator
     }
 
     /// <summary>When the current loading screen began, in seconds of real time since start-up.</summary>
-    public static float Timestamp { get; set; }
+    public static float Timestamp
+    {
+        get => _timestamp.Value.Value;
+        set => _timestamp.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a time stamp of its own, 0, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _timestamp.Own(new StrongBox<float>());
 
 #pragma warning disable IDE1006 // The map subsystem's own names, read and set by combat, role management and the scripts.
     /// <summary>The selected role, or none.</summary>

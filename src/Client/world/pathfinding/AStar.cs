@@ -35,6 +35,9 @@ public sealed class AStar
 
     public static AStar Instance => _instance.Value;
 
+    /// <summary>Gives the running flow a path finder of its own (over the flow's blocked cells), made at its first use, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(static () => new AStar(DynamicBlock.Instance));
+
     public float GridSize => _grid?.GridSize ?? 0f;
 
     public int RowCount => _grid?.RowCount ?? 0;

@@ -6,9 +6,17 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.core.mvc;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ComponentBaseTests : ProcessStateTest
+public sealed class ComponentBaseTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     private const int Type = 1040;
 
     private readonly GameFacade _facade = GameFacade.Instance;

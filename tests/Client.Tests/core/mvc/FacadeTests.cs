@@ -3,10 +3,18 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.core.mvc;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class FacadeTests : ProcessStateTest
+public sealed class FacadeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly GameFacade _facade = GameFacade.Instance;
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_game_facade_is_the_global_facade()

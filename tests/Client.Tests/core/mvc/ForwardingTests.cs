@@ -5,12 +5,20 @@ using Protocol;
 
 namespace Client.Tests.core.mvc;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ForwardingTests : ProcessStateTest
+public sealed class ForwardingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SpyProxy _proxy = new("ForwardingProxy", []);
     private readonly SpyMediator _mediator = new("ForwardingMediator", []);
     private readonly SpyCommand _command = new("ForwardingCommand", []);
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Asset_calls_of_mediators_and_commands_go_to_the_bound_asset_loader()

@@ -8,10 +8,12 @@ namespace Client.Tests.Ui.Presentation;
 /// A capture driven on a headless host whose "Launcher" object runs the routines and whose drawn
 /// frame comes from <see cref="FrameStandIn"/>; the pictures are saved under a temporary data path.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CaptureImageTests : ProcessStateTest
+public sealed class CaptureImageTests : IDisposable
 {
     private const float Step = 0.25f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _data = new();
@@ -25,11 +27,13 @@ public sealed class CaptureImageTests : ProcessStateTest
         new SceneObject("Launcher").AddComponent<FrameStandIn>();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
         _log.Dispose();
         _data.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

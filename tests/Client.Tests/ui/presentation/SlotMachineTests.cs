@@ -7,9 +7,11 @@ using Engine.UI;
 namespace Client.Tests.Ui.Presentation;
 
 /// <summary>A reel of 5 items 100 wide without gaps on a strip 300 wide, run by real frames; the move curve is flat (full speed until the stop).</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SlotMachineTests : ProcessStateTest
+public sealed class SlotMachineTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly SlotMachine _reel;
     private readonly List<string> _calls = [];
@@ -32,7 +34,12 @@ public sealed class SlotMachineTests : ProcessStateTest
         _reel.RewardCount = 5;
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_items_are_laid_out_from_the_left_edge_with_one_turn_measured()

@@ -7,14 +7,21 @@ using Engine.UI;
 namespace Client.Tests.Ui.Presentation;
 
 /// <summary>The UI effect components on the 1280 × 720 canvas, real frames of 0.1 s.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UIEffectComponentTests : ProcessStateTest
+public sealed class UIEffectComponentTests : IDisposable
 {
     private const float Step = 0.1f;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(1.5f, 0.9f)]

@@ -6,10 +6,12 @@ using Engine.UI;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>The texture atlas handing out sprites by name and the bitmap font drawing a line from it.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BitmapFontTests : ProcessStateTest
+public sealed class BitmapFontTests : IDisposable
 {
     private const string Missing = "ERROR:: 未能查找到图标-> ";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly CaptureLogSink _logs = new();
@@ -17,10 +19,12 @@ public sealed class BitmapFontTests : ProcessStateTest
 
     public BitmapFontTests() => Log.AddSink(_logs);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.RemoveSink(_logs);
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

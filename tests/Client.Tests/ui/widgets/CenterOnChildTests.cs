@@ -4,9 +4,11 @@ using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class CenterOnChildTests : ProcessStateTest
+public sealed class CenterOnChildTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ListStage _stage = new(new Vector2(300f, 100f), new Vector2(100f, 100f), vertical: false);
     private readonly CenterOnChild _carousel;
     private readonly List<(int Count, int Index)> _pages = [];
@@ -23,7 +25,12 @@ public sealed class CenterOnChildTests : ProcessStateTest
         _stage.Stage.Frame();
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_drag_released_short_of_the_next_child_rests_then_eases_onto_the_nearer_one()

@@ -5,12 +5,19 @@ using Engine.UI;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>The filled polygon sized by its rectangle's smaller side, and its tweened corners.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class GPolygonTests : ProcessStateTest
+public sealed class GPolygonTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(200f, 100f, new[] { 1f, 1f, 1f, 1f }, 45f, 50f)]

@@ -4,12 +4,19 @@ using Engine.UI;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>The drag handle moved, scaled and turned by mouse drags through the event system.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ItemMoveTests : ProcessStateTest
+public sealed class ItemMoveTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(true, 270f, 240f)]

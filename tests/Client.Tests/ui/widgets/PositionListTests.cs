@@ -5,12 +5,19 @@ using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PositionListTests : ProcessStateTest
+public sealed class PositionListTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private ListStage? _stage;
 
-    protected override void Cleanup() => _stage?.Dispose();
+    public void Dispose()
+    {
+        _stage?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_vertical_position_list_sizes_its_content_and_shows_nothing_before_the_first_move()

@@ -4,12 +4,19 @@ using Engine;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScrollGridTests : ProcessStateTest
+public sealed class ScrollGridTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private ListStage? _stage;
 
-    protected override void Cleanup() => _stage?.Dispose();
+    public void Dispose()
+    {
+        _stage?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Ten_items_in_rows_of_four_make_three_rows_and_the_last_holds_two()

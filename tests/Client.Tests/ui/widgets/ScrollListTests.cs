@@ -3,12 +3,19 @@ using Assets.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScrollListTests : ProcessStateTest
+public sealed class ScrollListTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private ListStage? _stage;
 
-    protected override void Cleanup() => _stage?.Dispose();
+    public void Dispose()
+    {
+        _stage?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Ten_items_in_lines_of_three_make_four_lines_with_one_view_on_the_last()

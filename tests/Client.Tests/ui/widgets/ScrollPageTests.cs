@@ -4,12 +4,19 @@ using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScrollPageTests : ProcessStateTest
+public sealed class ScrollPageTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private ListStage? _stage;
 
-    protected override void Cleanup() => _stage?.Dispose();
+    public void Dispose()
+    {
+        _stage?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Init_lays_out_the_pages_names_the_even_grid_and_renders_page_zero()

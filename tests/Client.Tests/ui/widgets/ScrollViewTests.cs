@@ -4,12 +4,19 @@ using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScrollViewTests : ProcessStateTest
+public sealed class ScrollViewTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private ScrollStage? _stage;
 
-    protected override void Cleanup() => _stage?.Dispose();
+    public void Dispose()
+    {
+        _stage?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_first_layout_builds_a_pool_of_one_line_more_than_fits_and_fills_it_from_the_start()

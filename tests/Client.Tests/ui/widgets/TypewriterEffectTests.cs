@@ -4,9 +4,11 @@ using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TypewriterEffectTests : ProcessStateTest
+public sealed class TypewriterEffectTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly UIText _text;
     private readonly TypewriterEffect _typewriter;
@@ -25,10 +27,12 @@ public sealed class TypewriterEffectTests : ProcessStateTest
         _typewriter.myEvent!.AddListener(() => _ends += 10);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.RemoveSink(_logs);
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -5,10 +5,12 @@ using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class UIWrapContentTests : ProcessStateTest
+public sealed class UIWrapContentTests : IDisposable
 {
     private static readonly Color _yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly RectTransform _content;
@@ -38,7 +40,12 @@ public sealed class UIWrapContentTests : ProcessStateTest
         _stage.Frame();
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Filling_one_to_twelve_highlights_the_first_and_wraps_the_far_end_above_it()

@@ -9,9 +9,11 @@ using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapProxyMessageTests : ProcessStateTest
+public sealed class MapProxyMessageTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly NetHarness _harness = new();
     private readonly IMessageTransport? _previous = IMessageTransport.Current;
     private readonly List<string> _flights = [];
@@ -30,11 +32,13 @@ public sealed class MapProxyMessageTests : ProcessStateTest
         GameFacade.Instance.AddEventListener(MEventType.FLAYINFO, _onFly, 0);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         GameFacade.Instance.RemoveEventListener(MEventType.FLAYINFO, _onFly);
         IMessageTransport.Current = _previous;
         _harness.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]
