@@ -1,0 +1,52 @@
+using Assets.Scripts.RoleModule.View;
+using NConfig;
+using Qelvar.Scripts.Assets.Xml;
+
+namespace Client.Tests;
+
+/// <summary>
+/// Gives the running test fresh instances of the client's per-flow state while it lives: the
+/// settings, the build's applied settings, the configuration tables, the text-asset source, the
+/// text tables' loader, the proxy's content-server addresses and downloaded bundles, and the
+/// models' stagger delay. What the test and the threads and tasks it starts set or load goes
+/// there, so the process's are neither made nor touched. Made in a field initializer, beside an
+/// <see cref="OwnEngineState"/> made before it.
+/// </summary>
+public sealed class OwnClientState : IDisposable
+{
+    private readonly IDisposable[] _owned =
+    [
+        Config.OwnFresh(),
+        BuildConfig.OwnFresh(),
+        X_effect.OwnFresh(),
+        X_sound.OwnFresh(),
+        X_mapdef.OwnFresh(),
+        X_mapvaraint.OwnFresh(),
+        X_monsterdef.OwnFresh(),
+        X_monsterspeechdef.OwnFresh(),
+        X_monster_effect_configuration.OwnFresh(),
+        X_parts.OwnFresh(),
+        X_part_effect.OwnFresh(),
+        X_hatprs.OwnFresh(),
+        X_roleproperty.OwnFresh(),
+        X_roledtatemachine.OwnFresh(),
+        X_skilldef.OwnFresh(),
+        X_skillsub.OwnFresh(),
+        X_skillremote.OwnFresh(),
+        X_statusdef.OwnFresh(),
+        Q_template.OwnFresh(),
+        TextAssets.OwnFresh(),
+        XmlManager.OwnFresh(),
+        AssetsProxy.OwnFresh(),
+        RoleModel.OwnFresh(),
+    ];
+
+    /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>
+    public void Dispose()
+    {
+        for (var i = _owned.Length - 1; i >= 0; i--)
+        {
+            _owned[i].Dispose();
+        }
+    }
+}
