@@ -59,17 +59,8 @@ public sealed class OwnClientStateTests : IDisposable
     {
         var (set, read) = _state[state];
         var before = read();
-        string? freshInOther = null;
-        string? setInOther = null;
 
-        OnThread(() =>
-        {
-            using var engine = new OwnEngineState();
-            using var client = new OwnClientState();
-            freshInOther = read();
-            set();
-            setInOther = read();
-        });
+        var (freshInOther, setInOther) = OtherFlow.Read(set, read, () => new OwnEngineState(), () => new OwnClientState());
 
         Assert.Equal(before, freshInOther);
         Assert.NotEqual(before, setInOther);
@@ -136,11 +127,4 @@ public sealed class OwnClientStateTests : IDisposable
     private static (Action Set, Func<string> Read) Rows<TRow>()
         where TRow : ConfigTable<TRow>, new() =>
         (() => ConfigTable<TRow>.list.Add(new TRow()), () => ConfigTable<TRow>.list.Count.ToString(CultureInfo.InvariantCulture));
-
-    private static void OnThread(Action action)
-    {
-        var thread = new Thread(() => action());
-        thread.Start();
-        thread.Join();
-    }
 }

@@ -65,7 +65,7 @@ public sealed class OwnEngineStateTests : IDisposable
         Log.MessageReceived += (text, _, _) => raised.Add(text);
 
         Log.Info("on the test's thread");
-        OnThread(() => Log.Warning("on a thread of the test"));
+        OtherFlow.Run(() => Log.Warning("on a thread of the test"));
 
         Assert.Equal([("on the test's thread", true), ("on a thread of the test", false)], _log.Entries.Select(e => (e.Text, e.FromMainThread)));
         Assert.Equal(["on the test's thread"], raised);
@@ -102,16 +102,8 @@ public sealed class OwnEngineStateTests : IDisposable
     {
         var (set, read) = _settings[setting];
         var before = read();
-        string? freshInOther = null;
-        string? setInOther = null;
 
-        OnThread(() =>
-        {
-            using var other = new OwnEngineState();
-            freshInOther = read();
-            set();
-            setInOther = read();
-        });
+        var (freshInOther, setInOther) = OtherFlow.Read(set, read, () => new OwnEngineState());
 
         Assert.Equal(before, freshInOther);
         Assert.NotEqual(before, setInOther);
@@ -149,12 +141,5 @@ public sealed class OwnEngineStateTests : IDisposable
         {
             yield return null;
         }
-    }
-
-    private static void OnThread(Action action)
-    {
-        var thread = new Thread(() => action());
-        thread.Start();
-        thread.Join();
     }
 }
