@@ -2,9 +2,17 @@ using Engine;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class GameComponentsTests : ProcessStateTest
+public sealed class GameComponentsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Theory]
     [InlineData("RectTransform")]
     [InlineData("UIText")]

@@ -3,12 +3,19 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Utilities;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TransformUtilsFocusTests : ProcessStateTest
+public sealed class TransformUtilsFocusTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ScriptUI _ui = new();
 
-    protected override void Cleanup() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Focus_selects_the_target_so_an_input_field_takes_typing()

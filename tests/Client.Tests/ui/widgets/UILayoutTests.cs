@@ -5,12 +5,19 @@ using Engine.UI;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>The grid layout's cells, centring and covered size, and when it lays out.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UILayoutTests : ProcessStateTest
+public sealed class UILayoutTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<UILayout.Arrangement, bool, float[], float[], Vector2> Flows => new()
     {
