@@ -7,10 +7,10 @@ namespace Client.Tests;
 /// <summary>
 /// Gives the running test fresh instances of the client's per-flow state while it lives: the
 /// settings, the build's applied settings, the configuration tables, the text-asset source, the
-/// text tables' loader, the proxy's content-server addresses and downloaded bundles, and the
-/// models' stagger delay. What the test and the threads and tasks it starts set or load goes
-/// there, so the process's are neither made nor touched. Made in a field initializer, beside an
-/// <see cref="OwnEngineState"/> made before it.
+/// text tables' loader, the proxy's content-server addresses and downloaded bundles, the models'
+/// stagger delay and the performance figures. What the test and the threads and tasks it starts
+/// set or load goes there, so the process's are neither made nor touched. Made in a field
+/// initializer, beside an <see cref="OwnEngineState"/> made before it.
 /// </summary>
 public sealed class OwnClientState : IDisposable
 {
@@ -39,6 +39,7 @@ public sealed class OwnClientState : IDisposable
         XmlManager.OwnFresh(),
         AssetsProxy.OwnFresh(),
         RoleModel.OwnFresh(),
+        Performance.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>

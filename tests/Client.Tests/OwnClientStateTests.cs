@@ -29,6 +29,7 @@ public sealed class OwnClientStateTests : IDisposable
         ["proxy addresses"] = (() => AssetsProxy.CDNResver = "http://other/", () => AssetsProxy.CDNResver),
         ["script collection flag"] = (() => AssetsProxy.EnableLuaGC = true, () => AssetsProxy.EnableLuaGC.ToString()),
         ["stagger delay"] = (() => RoleModel.delayCreateTime += RoleModel.DelayModelTime, () => RoleModel.delayCreateTime.ToString(CultureInfo.InvariantCulture)),
+        ["performance figures"] = (() => { Performance.AddNetUsage(5); Performance.IsUIOpen = true; }, () => $"{Performance.NetUsage} {Performance.IsUIOpen}"),
         ["NConfig.Q_template"] = (() => Q_template.list.Add(new Q_template()), () => Q_template.list.Count.ToString(CultureInfo.InvariantCulture)),
         ["NConfig.X_effect"] = Rows<X_effect>(),
         ["NConfig.X_sound"] = Rows<X_sound>(),

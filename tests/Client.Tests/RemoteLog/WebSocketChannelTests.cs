@@ -193,7 +193,7 @@ public sealed class WebSocketChannelTests : ProcessStateTest
         Assert.Equal([(40, "BB")], _received);
     }
 
-    private int Usage => Volatile.Read(ref Performance.NetUsage) - _usageBefore;
+    private int Usage => Performance.NetUsage - _usageBefore;
 
     private static void ApplyEdition(BuildConfig.ePlatform platform, string channel) =>
         new BuildConfig { Platform = platform, Channel = channel, Version = "1.0.0.0" }.Apply();

@@ -192,7 +192,7 @@ public sealed class SocketChannelTests : ProcessStateTest
         connection.TakeFrame(Wait.Timeout);
         connection.Send(received);
 
-        Wait.Until(() => Volatile.Read(ref Performance.NetUsage) == sent + received.Length, "both directions counted");
+        Wait.Until(() => Performance.NetUsage == sent + received.Length, "both directions counted");
         channel.Disconnect();
     }
 
