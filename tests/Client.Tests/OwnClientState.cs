@@ -1,3 +1,6 @@
+using Assets.PathFinding;
+using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
 using NConfig;
 using Qelvar.Scripts.Assets.Xml;
@@ -8,7 +11,9 @@ namespace Client.Tests;
 /// Gives the running test fresh instances of the client's per-flow state while it lives: the
 /// settings, the build's applied settings, the configuration tables, the text-asset source, the
 /// text tables' loader, the proxy's content-server addresses and downloaded bundles, the models'
-/// stagger delay and the performance figures. What the test and the threads and tasks it starts
+/// stagger delay, shadow template and loaded shaders, the performance figures, the obstacle
+/// register, walk grid and motion scheduler, the roles' state table and mediator, and the input
+/// manager with its touch record and UI camera. What the test and the threads and tasks it starts
 /// set or load goes there, so the process's are neither made nor touched. Made in a field
 /// initializer, beside an <see cref="OwnEngineState"/> made before it.
 /// </summary>
@@ -40,6 +45,14 @@ public sealed class OwnClientState : IDisposable
         AssetsProxy.OwnFresh(),
         RoleModel.OwnFresh(),
         Performance.OwnFresh(),
+        DynamicBlock.OwnFresh(),
+        AStar.OwnFresh(),
+        MotionScheduler.OwnFresh(),
+        RoleStateMachine.OwnFresh(),
+        RoleShadow.OwnFresh(),
+        RoleModelLooks.OwnFresh(),
+        RoleMediator.OwnFresh(),
+        InputManager.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>

@@ -1,7 +1,13 @@
 using System.Globalization;
+using Assets.PathFinding;
 using Assets.Scripts.Lua;
+using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
 using Client.Tests.Core.Tables;
+using ContentBuilder;
+using Engine;
+using Engine.Rendering;
 using Lua51;
 using NConfig;
 using Qelvar.Scripts.Assets.Xml;
@@ -29,6 +35,7 @@ public sealed class OwnClientStateTests : IDisposable
         ["proxy addresses"] = (() => AssetsProxy.CDNResver = "http://other/", () => AssetsProxy.CDNResver),
         ["script collection flag"] = (() => AssetsProxy.EnableLuaGC = true, () => AssetsProxy.EnableLuaGC.ToString()),
         ["stagger delay"] = (() => RoleModel.delayCreateTime += RoleModel.DelayModelTime, () => RoleModel.delayCreateTime.ToString(CultureInfo.InvariantCulture)),
+        ["UI camera"] = (() => new SceneObject(InputManager.UICameraObjectName).AddComponent<Camera>(), () => (InputManager.uiCamera != null).ToString()),
         ["performance figures"] = (() => { Performance.AddNetUsage(5); Performance.IsUIOpen = true; }, () => $"{Performance.NetUsage} {Performance.IsUIOpen}"),
         ["NConfig.Q_template"] = (() => Q_template.list.Add(new Q_template()), () => Q_template.list.Count.ToString(CultureInfo.InvariantCulture)),
         ["NConfig.X_effect"] = Rows<X_effect>(),
@@ -49,6 +56,14 @@ public sealed class OwnClientStateTests : IDisposable
         ["NConfig.X_statusdef"] = Rows<X_statusdef>(),
     };
 
+    private static readonly Dictionary<string, Func<object>> _instances = new()
+    {
+        ["obstacle register"] = () => DynamicBlock.Instance,
+        ["walk grid"] = () => AStar.Instance,
+        ["motion scheduler"] = () => MotionScheduler.Instance,
+        ["role state table"] = () => Config.loadConfig(PackageContent.TablePackBytes()) ? RoleStateMachine.StateConfig : "no sample tables",
+    };
+
     private readonly OwnEngineState _engine = new();
     private readonly OwnClientState _client = new();
 
@@ -66,6 +81,28 @@ public sealed class OwnClientStateTests : IDisposable
         Assert.Equal(before, freshInOther);
         Assert.NotEqual(before, setInOther);
         Assert.Equal(before, read());
+    }
+
+    public static TheoryData<string> Instances => [.. _instances.Keys];
+
+    [Theory]
+    [MemberData(nameof(Instances))]
+    public void Another_flow_of_its_own_makes_its_own_instance_and_the_tests_stays(string instance)
+    {
+        var get = _instances[instance];
+        var mine = get();
+        object? other = null;
+
+        OtherFlow.Run(() =>
+        {
+            using var engine = new OwnEngineState();
+            using var client = new OwnClientState();
+            other = get();
+        });
+
+        Assert.NotNull(other);
+        Assert.NotSame(mine, other);
+        Assert.Same(mine, get());
     }
 
     [Fact]

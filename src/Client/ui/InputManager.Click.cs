@@ -11,10 +11,6 @@ public sealed partial class InputManager
     private const float LongPressSeconds = 0.5f;
     private const float DoubleClickSeconds = 0.5f;
 
-    private static bool _isTouchOnUI;
-    private static SceneObject? _touchObject;
-    private static SceneObject? _touchHit;
-
     private float _tolerace = DefaultMoveTolerace;
     private bool _isTouch;
     private bool _isMove;
@@ -27,13 +23,13 @@ public sealed partial class InputManager
     private Vector2 _realPos;
 
     /// <summary>Whether the tracked press began over a UI element; release listeners still see it.</summary>
-    public static bool IsTouchOnUI => _isTouchOnUI;
+    public static bool IsTouchOnUI => _flow.Value.IsTouchOnUI;
 
     /// <summary>The UI's selected object when the tracked press began over UI, else null.</summary>
-    public static SceneObject? TouchObject => _touchObject;
+    public static SceneObject? TouchObject => _flow.Value.TouchObject;
 
     /// <summary>The topmost UI object under the tracked press when it began over UI, else null.</summary>
-    public static SceneObject? TouchHit => _touchHit;
+    public static SceneObject? TouchHit => _flow.Value.TouchHit;
 
     /// <summary>Pixels a press must move (strictly more) from its start to become a drag.</summary>
     public float MoveTolerace
@@ -57,9 +53,10 @@ public sealed partial class InputManager
         _isMove = false;
         _pointPos = position;
         _timer = 0f;
-        _isTouchOnUI = overUI;
-        _touchObject = overUI ? events?.SelectedObject : null;
-        _touchHit = overUI ? events?.GetPointerData(pointerId)?.PointerEnter : null;
+        var flow = _flow.Value;
+        flow.IsTouchOnUI = overUI;
+        flow.TouchObject = overUI ? events?.SelectedObject : null;
+        flow.TouchHit = overUI ? events?.GetPointerData(pointerId)?.PointerEnter : null;
         Raise(InputType.OnTouchBegin, _pointPos);
     }
 
@@ -108,9 +105,10 @@ public sealed partial class InputManager
         _isTouch = false;
         _isMove = false;
         Raise(InputType.OnTouchEnd, _realPos);
-        _touchObject = null;
-        _touchHit = null;
-        _isTouchOnUI = false;
+        var flow = _flow.Value;
+        flow.TouchObject = null;
+        flow.TouchHit = null;
+        flow.IsTouchOnUI = false;
     }
 
     private void Click(bool reportFirstClick)

@@ -9,8 +9,6 @@ public sealed partial class InputManager
     /// <summary>The name of the scene object that carries the UI camera.</summary>
     public const string UICameraObjectName = "UICamera";
 
-    private static Camera? _uiCamera;
-
     /// <summary>
     /// The camera of the scene object "UICamera", found on first use and kept. It is looked up
     /// again only while none was found yet or the kept one was destroyed (a scene change took it),
@@ -20,12 +18,13 @@ public sealed partial class InputManager
     {
         get
         {
-            if (_uiCamera is not { IsAlive: true })
+            var flow = _flow.Value;
+            if (flow.UICamera is not { IsAlive: true })
             {
-                _uiCamera = SceneObject.Find(UICameraObjectName)?.GetComponent<Camera>();
+                flow.UICamera = SceneObject.Find(UICameraObjectName)?.GetComponent<Camera>();
             }
 
-            return _uiCamera;
+            return flow.UICamera;
         }
     }
 }

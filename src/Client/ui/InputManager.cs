@@ -19,9 +19,8 @@ public sealed partial class InputManager
 
     private const int KindCount = 10;
 
-    private static InputManager? _instance;
-
-    static InputManager() => ResetRegistry.Register(typeof(InputManager), static () => (_instance, _isTouchOnUI, _touchObject, _touchHit) = (null, false, null, null));
+    [ProcessLifetime] // the context; the process's manager and touch record register their reset at their first use
+    private static readonly InstanceContext<FlowInput> _flow = new(typeof(InputManager), static () => new FlowInput());
 
     /// <summary>One handler list per <see cref="InputType"/>, by its number; an empty list is none.</summary>
     private readonly List<Callback_1<Vector2>>?[] _handlers = new List<Callback_1<Vector2>>?[KindCount];
@@ -39,7 +38,7 @@ public sealed partial class InputManager
     /// <summary>Raised by <see cref="RemoveAllListeners"/>, the restart of the game.</summary>
     public event Action? onReStartGame;
 
-    public static InputManager Instance => _instance ??= new InputManager();
+    public static InputManager Instance => _flow.Value.Manager ??= new InputManager();
 
     /// <summary>While false the poll does nothing at all: no gesture, key or double-click step.</summary>
     public bool Active
@@ -54,7 +53,7 @@ public sealed partial class InputManager
         _active = active;
         if (!active)
         {
-            _isTouchOnUI = false;
+            _flow.Value.IsTouchOnUI = false;
             _isScale = false;
             _isTouch = false;
             _isMove = false;
@@ -144,5 +143,22 @@ public sealed partial class InputManager
         {
             Log.Exception(ex);
         }
+    }
+
+    /// <summary>Gives the running flow a manager, touch record and UI camera of its own, none yet, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new FlowInput());
+
+    /// <summary>The manager, made on its first use, the UI mark of the touch in progress and the UI camera found.</summary>
+    private sealed class FlowInput
+    {
+        public InputManager? Manager { get; set; }
+
+        public bool IsTouchOnUI { get; set; }
+
+        public SceneObject? TouchObject { get; set; }
+
+        public SceneObject? TouchHit { get; set; }
+
+        public Engine.Rendering.Camera? UICamera { get; set; }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Assets.Scripts.Buff;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Lua;
@@ -59,15 +60,23 @@ public partial class RoleMediator : Mediator
 
     private Callback_1<Role>? _exitCollect;
 
-    static RoleMediator() => ResetRegistry.Register(typeof(RoleMediator), static () => Instance = null);
+    [ProcessLifetime] // the context; the process's mediator registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<RoleMediator?>> _instance = new(typeof(RoleMediator), static () => new StrongBox<RoleMediator?>());
 
     public RoleMediator(Transform?[] layers)
         : base(NAME, layers)
     {
     }
 
-    /// <summary>The single mediator, set at the end of <see cref="Start"/>.</summary>
-    public static RoleMediator? Instance { get; private set; }
+    /// <summary>The single mediator (the process's, unless the running flow has its own), set at the end of <see cref="Start"/>.</summary>
+    public static RoleMediator? Instance
+    {
+        get => _instance.Value.Value;
+        private set => _instance.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a mediator slot of its own, empty until a mediator starts, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(new StrongBox<RoleMediator?>());
 
     /// <summary>The effect mediator the role operations use: the registered one, looked up on first use; scripts may set another.</summary>
     public EffectMediator? effectMediator

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using NConfig;
 
@@ -14,7 +15,8 @@ public sealed class RoleStateMachine
     /// <summary>Seconds of real time within which my role takes no second hurt.</summary>
     private const float HurtInterval = 3f;
 
-    private static RoleStateTable? _stateConfig;
+    [ProcessLifetime] // the context; the process's table registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<RoleStateTable?>> _stateConfig = new(typeof(RoleStateMachine), static () => new StrongBox<RoleStateTable?>());
 
     private readonly RoleStateTable _table;
     private readonly Random _random;
@@ -30,8 +32,6 @@ public sealed class RoleStateMachine
 
     /// <summary>Real time of the last accepted hurt of a player; none before the first.</summary>
     private float _hurtTime = float.NegativeInfinity;
-
-    static RoleStateMachine() => ResetRegistry.Register(typeof(RoleStateMachine), static () => _stateConfig = null);
 
     /// <summary>
     /// A machine for <paramref name="owner"/> ruled by <paramref name="table"/> (the shared table
@@ -73,8 +73,14 @@ public sealed class RoleStateMachine
         Success = 1,
     }
 
-    /// <summary>The shared transition table, read from <c>X_roledtatemachine</c> on first use; empty when the pack has no such table.</summary>
-    public static RoleStateTable StateConfig => _stateConfig ??= ReadTable();
+    /// <summary>
+    /// The shared transition table (the process's, unless the running flow has its own), read from
+    /// <c>X_roledtatemachine</c> on first use; empty when the pack has no such table.
+    /// </summary>
+    public static RoleStateTable StateConfig => _stateConfig.Value.Value ??= ReadTable();
+
+    /// <summary>Gives the running flow a shared table of its own, read at its first use, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _stateConfig.Own(new StrongBox<RoleStateTable?>());
 
 #pragma warning disable IDE1006 // The machine keeps the field name of the state family.
     /// <summary>The role this machine belongs to.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
@@ -18,14 +19,13 @@ public sealed class RoleShadow
     /// <summary>The 2D shadow's usual alpha.</summary>
     public const float NormalAlpha = 0.55f;
 
-    private static PrefabAsset? _shadowTemplate;
+    [ProcessLifetime] // the context; the process's template registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<PrefabAsset?>> _shadowTemplate = new(typeof(RoleShadow), static () => new StrongBox<PrefabAsset?>());
 
     private readonly Role _role;
     private readonly SchedulerCallback _delayShowShadow;
     private Transform? _shadow2D;
     private Material? _shadowMaterial;
-
-    static RoleShadow() => ResetRegistry.Register(typeof(RoleShadow), ForgetTemplate);
 
     public RoleShadow(Role role)
     {
@@ -53,7 +53,10 @@ public sealed class RoleShadow
     private float ShowDelay => _role.roleData is MonsterData monster && !_role.roleData.IsPlayer ? monster.delayShowShadow : 0f;
 
     /// <summary>Forgets the shared template (its package may be gone).</summary>
-    public static void ForgetTemplate() => _shadowTemplate = null;
+    public static void ForgetTemplate() => _shadowTemplate.Value.Value = null;
+
+    /// <summary>Gives the running flow a shared template of its own, loaded at its first need, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _shadowTemplate.Own(new StrongBox<PrefabAsset?>());
 
     /// <summary>
     /// Makes the 2D shadow once: the template loads on first need and its load reference is given
@@ -66,19 +69,21 @@ public sealed class RoleShadow
             return;
         }
 
-        if (_shadowTemplate == null)
+        var shared = _shadowTemplate.Value;
+        if (shared.Value == null)
         {
-            _shadowTemplate = AssetsProxy.Proxy_LoadOrGetAddRefAsset(Config.ShadowPath) as PrefabAsset;
+            shared.Value = AssetsProxy.Proxy_LoadOrGetAddRefAsset(Config.ShadowPath) as PrefabAsset;
             AssetsFactory.Instance.UnloadAsset(Config.ShadowPath, false);
         }
 
-        if (_shadowTemplate == null)
+        var template = shared.Value;
+        if (template == null)
         {
             Log.Warning("The shadow template " + Config.ShadowPath + " did not load; " + _role.gameObject?.Name + " has no 2D shadow.");
             return;
         }
 
-        var shadow = _shadowTemplate.Instantiate(parent).Transform;
+        var shadow = template.Instantiate(parent).Transform;
         TransformUtils.ChangeLayer(shadow, parent.Owner.Layer);
         shadow.LocalPosition = Vector3.Zero;
         shadow.LocalRotation = Quaternion.Identity;

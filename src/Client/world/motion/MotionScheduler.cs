@@ -31,6 +31,9 @@ public sealed partial class MotionScheduler
 
     public static MotionScheduler Instance => _instance.Value;
 
+    /// <summary>Gives the running flow a scheduler of its own, with nothing moving, over the flow's walk grid, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(new MotionScheduler(AStar.Instance));
+
     /// <summary>
     /// The nominal frame time in seconds, the unit of every per-frame speed. It must match the
     /// one that the movables' speeds are scaled by.

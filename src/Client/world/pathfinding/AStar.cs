@@ -35,6 +35,9 @@ public sealed class AStar
 
     public static AStar Instance => _instance.Value;
 
+    /// <summary>Gives the running flow a walk grid of its own, without a map, over the flow's obstacle register, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(new AStar(DynamicBlock.Instance));
+
     public float GridSize => _grid?.GridSize ?? 0f;
 
     public int RowCount => _grid?.RowCount ?? 0;

@@ -24,6 +24,9 @@ public sealed class DynamicBlock
 
     public static DynamicBlock Instance => _instance.Value;
 
+    /// <summary>Gives the running flow a register of its own, without boxes, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(new DynamicBlock());
+
     /// <summary>
     /// Places the box of a blocking monster: centred on its position, sized by its block, turned
     /// by its facing. An id that already has a box gets the new one in its place.
