@@ -1,11 +1,18 @@
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class FrameRateMeterTests : ProcessStateTest
+public sealed class FrameRateMeterTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     public FrameRateMeterTests() => Performance.FPS = 60;
 
-    protected override void Cleanup() => Performance.FPS = 60;
+    public void Dispose()
+    {
+        Performance.FPS = 60;
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_count_starts_at_zero_so_the_first_reading_is_the_true_rate()
