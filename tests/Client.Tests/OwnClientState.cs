@@ -1,4 +1,5 @@
 using Assets.PathFinding;
+using Assets.Scripts.Lua;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
@@ -12,10 +13,11 @@ namespace Client.Tests;
 /// settings, the build's applied settings, the configuration tables, the text-asset source, the
 /// text tables' loader, the proxy's content-server addresses and downloaded bundles, the models'
 /// stagger delay, shadow template and loaded shaders, the performance figures, the obstacle
-/// register, walk grid and motion scheduler, the roles' state table and mediator, and the input
-/// manager with its touch record and UI camera. What the test and the threads and tasks it starts
-/// set or load goes there, so the process's are neither made nor touched. Made in a field
-/// initializer, beside an <see cref="OwnEngineState"/> made before it.
+/// register, walk grid and motion scheduler, the roles' state table and mediator, the input
+/// manager with its touch record and UI camera, and the script bridge's function cache, fetched
+/// framework objects and text. What the test and the threads and tasks it starts set or load goes
+/// there, so the process's are neither made nor touched. Made in a field initializer, beside an
+/// <see cref="OwnEngineState"/> made before it.
 /// </summary>
 public sealed class OwnClientState : IDisposable
 {
@@ -53,6 +55,9 @@ public sealed class OwnClientState : IDisposable
         RoleModelLooks.OwnFresh(),
         RoleMediator.OwnFresh(),
         InputManager.OwnFresh(),
+        LuaBridgeCalls.OwnFresh(),
+        BridgeFramework.OwnFresh(),
+        CSharpLuaBridge.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>

@@ -36,6 +36,7 @@ public sealed class OwnClientStateTests : IDisposable
         ["script collection flag"] = (() => AssetsProxy.EnableLuaGC = true, () => AssetsProxy.EnableLuaGC.ToString()),
         ["stagger delay"] = (() => RoleModel.delayCreateTime += RoleModel.DelayModelTime, () => RoleModel.delayCreateTime.ToString(CultureInfo.InvariantCulture)),
         ["UI camera"] = (() => new SceneObject(InputManager.UICameraObjectName).AddComponent<Camera>(), () => (InputManager.uiCamera != null).ToString()),
+        ["script bridge text"] = (() => CSharpLuaBridge.ExtraInfo = "other", () => CSharpLuaBridge.ExtraInfo),
         ["performance figures"] = (() => { Performance.AddNetUsage(5); Performance.IsUIOpen = true; }, () => $"{Performance.NetUsage} {Performance.IsUIOpen}"),
         ["NConfig.Q_template"] = (() => Q_template.list.Add(new Q_template()), () => Q_template.list.Count.ToString(CultureInfo.InvariantCulture)),
         ["NConfig.X_effect"] = Rows<X_effect>(),

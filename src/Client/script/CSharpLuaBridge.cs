@@ -12,12 +12,18 @@ namespace Assets.Scripts.Lua;
 /// </summary>
 public static class CSharpLuaBridge
 {
-    private static bool _luaUpdateMissLogged;
-
-    static CSharpLuaBridge() => ResetRegistry.RegisterDefaults(typeof(CSharpLuaBridge));
+    [ProcessLifetime] // the context; the process's bridge state registers its reset at its first use
+    private static readonly InstanceContext<BridgeState> _state = new(typeof(CSharpLuaBridge), static () => new BridgeState());
 
     /// <summary>A text the scripts can read; nothing sets it, so it stays empty.</summary>
-    public static string ExtraInfo { get; set; } = string.Empty;
+    public static string ExtraInfo
+    {
+        get => _state.Value.ExtraInfo;
+        set => _state.Value.ExtraInfo = value;
+    }
+
+    /// <summary>Gives the running flow bridge state of its own, as at the start, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new BridgeState());
 
     /// <summary>
     /// Prepares the bridge for a new start: empties the function cache, fetches the framework
@@ -27,7 +33,7 @@ public static class CSharpLuaBridge
     {
         ArgumentNullException.ThrowIfNull(lua);
         LuaBridgeCalls.ClearCache();
-        _luaUpdateMissLogged = false;
+        _state.Value.LuaUpdateMissLogged = false;
         MNetwork.Instance.CrossServerMsgTypes ??= new LuaCrossServerMsgTypes();
         ScriptRegistration.BuildLibrary?.Invoke(lua);
     }
@@ -38,13 +44,21 @@ public static class CSharpLuaBridge
     /// </summary>
     public static void LuaUpdate(float deltaTime)
     {
-        var function = LuaBridgeCalls.LookupWhenFound("LuaUpdate", logMiss: !_luaUpdateMissLogged);
+        var function = LuaBridgeCalls.LookupWhenFound("LuaUpdate", logMiss: !_state.Value.LuaUpdateMissLogged);
         if (function is null)
         {
-            _luaUpdateMissLogged = true;
+            _state.Value.LuaUpdateMissLogged = true;
             return;
         }
 
         LuaBridgeCalls.Invoke(function, deltaTime);
+    }
+
+    /// <summary>The scripts' text and whether this start has logged the missing "LuaUpdate".</summary>
+    private sealed class BridgeState
+    {
+        public string ExtraInfo { get; set; } = string.Empty;
+
+        public bool LuaUpdateMissLogged { get; set; }
     }
 }

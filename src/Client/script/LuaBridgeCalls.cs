@@ -14,28 +14,23 @@ internal static class LuaBridgeCalls
 {
     private const string TablePrefix = "LuaCSharpBridge.";
 
-    private static readonly Dictionary<string, LuaFunctionRef?> _luaFuncDic = new(StringComparer.Ordinal);
-
-    static LuaBridgeCalls() => ResetRegistry.Register(typeof(LuaBridgeCalls), ClearCache);
+    [ProcessLifetime] // the context; the process's cache registers its reset (which releases its functions) at its first use
+    private static readonly InstanceContext<Dictionary<string, LuaFunctionRef?>> _cache = new(typeof(LuaBridgeCalls), static () => new(StringComparer.Ordinal), Release);
 
     /// <summary>Releases every cached function and forgets the misses.</summary>
-    public static void ClearCache()
-    {
-        foreach (var function in _luaFuncDic.Values)
-        {
-            function?.Dispose();
-        }
+    public static void ClearCache() => Release(_cache.Value);
 
-        _luaFuncDic.Clear();
-    }
+    /// <summary>Gives the running flow a function cache of its own, empty, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _cache.Own(new Dictionary<string, LuaFunctionRef?>(StringComparer.Ordinal));
 
     /// <summary>The cached function for a key, looked up once under the script name; null when absent or dead.</summary>
     public static LuaFunctionRef? Lookup(string key, string scriptName)
     {
-        if (!_luaFuncDic.TryGetValue(key, out var function))
+        var cache = _cache.Value;
+        if (!cache.TryGetValue(key, out var function))
         {
             function = LuaEngine.Instance.GetFunction(TablePrefix + scriptName);
-            _luaFuncDic[key] = function;
+            cache[key] = function;
         }
 
         return function is { IsAlive: true } ? function : null;
@@ -44,7 +39,8 @@ internal static class LuaBridgeCalls
     /// <summary>The function for a name, cached only when it exists, so a missing one is looked up again.</summary>
     public static LuaFunctionRef? LookupWhenFound(string name, bool logMiss = true)
     {
-        if (_luaFuncDic.TryGetValue(name, out var cached) && cached is { IsAlive: true })
+        var cache = _cache.Value;
+        if (cache.TryGetValue(name, out var cached) && cached is { IsAlive: true })
         {
             return cached;
         }
@@ -53,7 +49,7 @@ internal static class LuaBridgeCalls
         var function = logMiss ? engine.GetFunction(TablePrefix + name) : engine.FindFunction(TablePrefix + name);
         if (function is not null)
         {
-            _luaFuncDic[name] = function;
+            cache[name] = function;
         }
 
         return function;
@@ -184,4 +180,15 @@ internal static class LuaBridgeCalls
 
     private static LuaException WrongResult(LuaState lua, int index, string name, string expected) =>
         new(string.Create(CultureInfo.InvariantCulture, $"LuaCSharpBridge.{name} returned {lua.TypeName(index)}, not {expected}"));
+
+    /// <summary>Releases the cache's functions and empties it.</summary>
+    private static void Release(Dictionary<string, LuaFunctionRef?> cache)
+    {
+        foreach (var function in cache.Values)
+        {
+            function?.Dispose();
+        }
+
+        cache.Clear();
+    }
 }
