@@ -1,5 +1,6 @@
 using Assets.PathFinding;
 using Assets.Scripts.Lua;
+using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
@@ -14,10 +15,10 @@ namespace Client.Tests;
 /// text tables' loader, the proxy's content-server addresses and downloaded bundles, the models'
 /// stagger delay, shadow template and loaded shaders, the performance figures, the obstacle
 /// register, walk grid and motion scheduler, the roles' state table and mediator, the input
-/// manager with its touch record and UI camera, and the script bridge's function cache, fetched
-/// framework objects and text. What the test and the threads and tasks it starts set or load goes
-/// there, so the process's are neither made nor touched. Made in a field initializer, beside an
-/// <see cref="OwnEngineState"/> made before it.
+/// manager with its touch record and UI camera, the script bridge's function cache, fetched
+/// framework objects and text, and the map's clock and loading time stamp. What the test and the
+/// threads and tasks it starts set or load goes there, so the process's are neither made nor
+/// touched. Made in a field initializer, beside an <see cref="OwnEngineState"/> made before it.
 /// </summary>
 public sealed class OwnClientState : IDisposable
 {
@@ -58,6 +59,8 @@ public sealed class OwnClientState : IDisposable
         LuaBridgeCalls.OwnFresh(),
         BridgeFramework.OwnFresh(),
         CSharpLuaBridge.OwnFresh(),
+        MapData.OwnFresh(),
+        MapMediator.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>

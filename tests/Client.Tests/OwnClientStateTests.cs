@@ -1,6 +1,7 @@
 using System.Globalization;
 using Assets.PathFinding;
 using Assets.Scripts.Lua;
+using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
@@ -37,6 +38,8 @@ public sealed class OwnClientStateTests : IDisposable
         ["stagger delay"] = (() => RoleModel.delayCreateTime += RoleModel.DelayModelTime, () => RoleModel.delayCreateTime.ToString(CultureInfo.InvariantCulture)),
         ["UI camera"] = (() => new SceneObject(InputManager.UICameraObjectName).AddComponent<Camera>(), () => (InputManager.uiCamera != null).ToString()),
         ["script bridge text"] = (() => CSharpLuaBridge.ExtraInfo = "other", () => CSharpLuaBridge.ExtraInfo),
+        ["map clock"] = (() => MapData.LocalClock = static () => DateTime.UnixEpoch, () => (MapData.LocalClock().Year > 2000).ToString()),
+        ["map loading time stamp"] = (() => MapMediator.Timestamp = 5f, () => MapMediator.Timestamp.ToString(CultureInfo.InvariantCulture)),
         ["performance figures"] = (() => { Performance.AddNetUsage(5); Performance.IsUIOpen = true; }, () => $"{Performance.NetUsage} {Performance.IsUIOpen}"),
         ["NConfig.Q_template"] = (() => Q_template.list.Add(new Q_template()), () => Q_template.list.Count.ToString(CultureInfo.InvariantCulture)),
         ["NConfig.X_effect"] = Rows<X_effect>(),

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 #pragma warning disable IDE1006, CA1051 // The record keeps the map subsystem's own field names, which the scripts read.
 using System.Globalization;
 using System.Numerics;
@@ -71,10 +72,18 @@ public partial class MapData
     {
     }
 
-    /// <summary>The device's local clock, read once per variant choice.</summary>
-    internal static Func<DateTime> LocalClock { get; set; } = () => DateTime.Now;
+    [ProcessLifetime] // the context; the process's clock registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<Func<DateTime>>> _localClock = new(typeof(MapData), static () => new StrongBox<Func<DateTime>>(DeviceClock));
 
-    static MapData() => ResetRegistry.RegisterDefaults(typeof(MapData));
+    /// <summary>The device's local clock (the process's choice, unless the running flow has its own), read once per variant choice.</summary>
+    internal static Func<DateTime> LocalClock
+    {
+        get => _localClock.Value.Value!;
+        set => _localClock.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a clock choice of its own, the device's, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _localClock.Own(new StrongBox<Func<DateTime>>(DeviceClock));
 
     /// <summary>Fills the record from the row and the variants, in the order of the columns' use.</summary>
     public void InitWithMapdef(X_mapdef row, List<uint>? realMapVaraint, List<uint>? weatherVaraint)
@@ -160,4 +169,6 @@ public partial class MapData
 
     /// <summary>The variant of the five-minute slot of the local clock, taken on the member's first read.</summary>
     private static int VariantIndex(int count) => LocalClock().Minute / 5 % count;
+
+    private static DateTime DeviceClock() => DateTime.Now;
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.RoleModule.View;
 using Assets.Scripts.Skill;
@@ -54,7 +55,8 @@ public partial class MapMediator : Mediator
     private float _elapse;
     private FPSProtection? _fpsProtection;
 
-    static MapMediator() => ResetRegistry.RegisterDefaults(typeof(MapMediator));
+    [ProcessLifetime] // the context; the process's time stamp registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<float>> _timestamp = new(typeof(MapMediator), static () => new StrongBox<float>());
 
     public MapMediator(Transform?[] layers)
         : base(NAME, layers)
@@ -67,8 +69,15 @@ public partial class MapMediator : Mediator
         _clicks = new MapClickHandler(this, _selection);
     }
 
-    /// <summary>When the current loading screen began, in seconds of real time since start-up.</summary>
-    public static float Timestamp { get; set; }
+    /// <summary>When the current loading screen began (the process's, unless the running flow has its own), in seconds of real time since start-up.</summary>
+    public static float Timestamp
+    {
+        get => _timestamp.Value.Value;
+        set => _timestamp.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a loading time stamp of its own, 0, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _timestamp.Own(new StrongBox<float>());
 
 #pragma warning disable IDE1006 // The map subsystem's own names, read and set by combat, role management and the scripts.
     /// <summary>The selected role, or none.</summary>
