@@ -1,4 +1,6 @@
 using Assets.PathFinding;
+using Assets.Scripts.CameraModule;
+using Assets.Scripts.Effect;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
@@ -16,9 +18,9 @@ namespace Client.Tests;
 /// stagger delay, shadow template and loaded shaders, the performance figures, the obstacle
 /// register, walk grid and motion scheduler, the roles' state table and mediator, the input
 /// manager with its touch record and UI camera, the script bridge's function cache, fetched
-/// framework objects and text, and the map's clock and loading time stamp. What the test and the
-/// threads and tasks it starts set or load goes there, so the process's are neither made nor
-/// touched. Made in a field initializer, beside an <see cref="OwnEngineState"/> made before it.
+/// framework objects and text, the map's clock, loading time stamp and grass-shaking role, the
+/// camera's follow speed and the number of effect views shown. What the test and the threads and
+/// tasks it starts set or load goes there, so the process's are neither made nor touched. Made in a field initializer, beside an <see cref="OwnEngineState"/> made before it.
 /// </summary>
 public sealed class OwnClientState : IDisposable
 {
@@ -61,6 +63,9 @@ public sealed class OwnClientState : IDisposable
         CSharpLuaBridge.OwnFresh(),
         MapData.OwnFresh(),
         MapMediator.OwnFresh(),
+        GrassBehaviour.OwnFresh(),
+        CameraController.OwnFresh(),
+        EffectAliveCount.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>

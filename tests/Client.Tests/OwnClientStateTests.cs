@@ -1,5 +1,7 @@
 using System.Globalization;
 using Assets.PathFinding;
+using Assets.Scripts.CameraModule;
+using Assets.Scripts.Effect;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
@@ -40,6 +42,8 @@ public sealed class OwnClientStateTests : IDisposable
         ["script bridge text"] = (() => CSharpLuaBridge.ExtraInfo = "other", () => CSharpLuaBridge.ExtraInfo),
         ["map clock"] = (() => MapData.LocalClock = static () => DateTime.UnixEpoch, () => (MapData.LocalClock().Year > 2000).ToString()),
         ["map loading time stamp"] = (() => MapMediator.Timestamp = 5f, () => MapMediator.Timestamp.ToString(CultureInfo.InvariantCulture)),
+        ["camera follow speed"] = (() => CameraController.FollowSpeed = 0.5f, () => CameraController.FollowSpeed.ToString(CultureInfo.InvariantCulture)),
+        ["effect views shown"] = (() => new EffectAliveCount().Raise(), () => EffectAliveCount.Alive.ToString(CultureInfo.InvariantCulture)),
         ["performance figures"] = (() => { Performance.AddNetUsage(5); Performance.IsUIOpen = true; }, () => $"{Performance.NetUsage} {Performance.IsUIOpen}"),
         ["NConfig.Q_template"] = (() => Q_template.list.Add(new Q_template()), () => Q_template.list.Count.ToString(CultureInfo.InvariantCulture)),
         ["NConfig.X_effect"] = Rows<X_effect>(),

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Assets.Scripts.Effect;
@@ -9,12 +10,20 @@ namespace Assets.Scripts.Effect;
 /// </summary>
 internal sealed class EffectAliveCount
 {
+    [ProcessLifetime] // the context; the process's number registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<int>> _alive = new(typeof(EffectAliveCount), static () => new StrongBox<int>());
+
     private bool _counted;
 
-    static EffectAliveCount() => ResetRegistry.RegisterDefaults(typeof(EffectAliveCount));
+    /// <summary>The number of counted views now (the process's, unless the running flow has its own).</summary>
+    public static int Alive
+    {
+        get => _alive.Value.Value;
+        private set => _alive.Value.Value = value;
+    }
 
-    /// <summary>The number of counted views now.</summary>
-    public static int Alive { get; private set; }
+    /// <summary>Gives the running flow a number of its own, 0, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _alive.Own(new StrongBox<int>());
 
     public void Raise()
     {

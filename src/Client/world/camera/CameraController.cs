@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Assets.Scripts.Lua;
 using Engine;
 using Engine.Rendering;
@@ -19,6 +20,9 @@ public sealed class CameraController : Component
 
     /// <summary>How close, in map units at 30 frames per second, the camera comes before it rests.</summary>
     private const float RestMargin = 0.1f;
+
+    /// <summary>The follow fraction per nominal frame until one is set.</summary>
+    private const float DefaultFollowSpeed = 0.12f;
 
     private Transform? _close;
     private Transform? _vista;
@@ -46,10 +50,18 @@ public sealed class CameraController : Component
     private bool _isMaxY;
     private bool _nextMoveNoTween;
 
-    static CameraController() => ResetRegistry.RegisterDefaults(typeof(CameraController));
+    [ProcessLifetime] // the context; the process's follow speed registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<float>> _followSpeed = new(typeof(CameraController), static () => new StrongBox<float>(DefaultFollowSpeed));
 
-    /// <summary>The default follow fraction per nominal frame.</summary>
-    public static float FollowSpeed { get; set; } = 0.12f;
+    /// <summary>The default follow fraction per nominal frame (the process's, unless the running flow has its own).</summary>
+    public static float FollowSpeed
+    {
+        get => _followSpeed.Value.Value;
+        set => _followSpeed.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a follow speed of its own, the built-in one, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _followSpeed.Own(new StrongBox<float>(DefaultFollowSpeed));
 
     /// <summary>Called after every placement.</summary>
     public event Callback_0? CameraMove;

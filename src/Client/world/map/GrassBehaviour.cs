@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Assets.Scripts.RoleModule.View;
 using Engine;
 using Engine.Animation;
@@ -16,10 +17,18 @@ public sealed class GrassBehaviour : Component
     public const string Shake = "10109";
     public const float SqrtDistance = 0.25f;
 
-    static GrassBehaviour() => ResetRegistry.Register(typeof(GrassBehaviour), () => ControlledRole = null);
+    [ProcessLifetime] // the context; the process's role registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<Role?>> _controlledRole = new(typeof(GrassBehaviour), static () => new StrongBox<Role?>());
 
-    /// <summary>The role whose steps shake the grass.</summary>
-    public static Role? ControlledRole { get; set; }
+    /// <summary>The role whose steps shake the grass (the process's choice, unless the running flow has its own).</summary>
+    public static Role? ControlledRole
+    {
+        get => _controlledRole.Value.Value;
+        set => _controlledRole.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a choice of its own, no role, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _controlledRole.Own(new StrongBox<Role?>());
 
     public bool IsShaking { get; private set; }
 
