@@ -19,7 +19,7 @@ namespace Client.Tests;
 /// register, walk grid and motion scheduler, the roles' state table and mediator, the input
 /// manager with its touch record and UI camera, the script bridge's function cache, fetched
 /// framework objects and text, the map's clock, loading time stamp and grass-shaking role, the
-/// camera's follow speed and the number of effect views shown. What the test and the threads and
+/// camera's follow speed, the number of effect views shown and the bundle group list. What the test and the threads and
 /// tasks it starts set or load goes there, so the process's are neither made nor touched. Made in a field initializer, beside an <see cref="OwnEngineState"/> made before it.
 /// </summary>
 public sealed class OwnClientState : IDisposable
@@ -66,6 +66,7 @@ public sealed class OwnClientState : IDisposable
         GrassBehaviour.OwnFresh(),
         CameraController.OwnFresh(),
         EffectAliveCount.OwnFresh(),
+        BundleGroup.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>

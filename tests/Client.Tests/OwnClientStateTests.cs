@@ -44,6 +44,7 @@ public sealed class OwnClientStateTests : IDisposable
         ["map loading time stamp"] = (() => MapMediator.Timestamp = 5f, () => MapMediator.Timestamp.ToString(CultureInfo.InvariantCulture)),
         ["camera follow speed"] = (() => CameraController.FollowSpeed = 0.5f, () => CameraController.FollowSpeed.ToString(CultureInfo.InvariantCulture)),
         ["effect views shown"] = (() => new EffectAliveCount().Raise(), () => EffectAliveCount.Alive.ToString(CultureInfo.InvariantCulture)),
+        ["bundle group list"] = (() => { BundleGroup.USE_BUNDLE_GROUP = true; BundleGroup.DeSerialize("{\"g\":[\"a\"]}"); }, () => $"{BundleGroup.USE_BUNDLE_GROUP} {BundleGroup.GroupData.Count}"),
         ["performance figures"] = (() => { Performance.AddNetUsage(5); Performance.IsUIOpen = true; }, () => $"{Performance.NetUsage} {Performance.IsUIOpen}"),
         ["NConfig.Q_template"] = (() => Q_template.list.Add(new Q_template()), () => Q_template.list.Count.ToString(CultureInfo.InvariantCulture)),
         ["NConfig.X_effect"] = Rows<X_effect>(),

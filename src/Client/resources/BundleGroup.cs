@@ -13,16 +13,18 @@ public static class BundleGroup
 
     private const int HashLength = 32;
 
-    private static Dictionary<string, string> _searchDict = new(StringComparer.Ordinal);
-    private static Dictionary<string, List<string>> _serializeDict = new(StringComparer.Ordinal);
+    [ProcessLifetime] // the context; the process's list and switch register their reset at their first use
+    private static readonly InstanceContext<Groups> _groups = new(typeof(BundleGroup), static () => new Groups());
 
-    /// <summary>The build switch; off, and nothing in the game changes it.</summary>
-    public static bool USE_BUNDLE_GROUP { get; internal set; }
-
-    static BundleGroup() => ResetRegistry.RegisterDefaults(typeof(BundleGroup), Reset);
+    /// <summary>The build switch (the process's, unless the running flow has its own); off, and nothing in the game changes it.</summary>
+    public static bool USE_BUNDLE_GROUP
+    {
+        get => _groups.Value.UseBundleGroup;
+        internal set => _groups.Value.UseBundleGroup = value;
+    }
 
     /// <summary>The list as read: group name → asset names.</summary>
-    public static IReadOnlyDictionary<string, List<string>> GroupData => _serializeDict;
+    public static IReadOnlyDictionary<string, List<string>> GroupData => _groups.Value.Serialized;
 #pragma warning restore IDE1006
 
     /// <summary>
@@ -61,8 +63,9 @@ public static class BundleGroup
             }
         }
 
-        _serializeDict = new Dictionary<string, List<string>>(groups ?? [], StringComparer.Ordinal);
-        _searchDict = search;
+        var current = _groups.Value;
+        current.Serialized = new Dictionary<string, List<string>>(groups ?? [], StringComparer.Ordinal);
+        current.Search = search;
     }
 
     /// <summary>Writes the group map as JSON text to the file (replacing it); a tool operation.</summary>
@@ -95,21 +98,27 @@ public static class BundleGroup
 
     /// <summary>Whether the asset (its hash name removed) belongs to a group.</summary>
     public static bool IsAssetInBundleGroup(string rAssetName) =>
-        _searchDict.ContainsKey(Unhashed(rAssetName).ToLowerInvariant());
+        _groups.Value.Search.ContainsKey(Unhashed(rAssetName).ToLowerInvariant());
 
     /// <summary>Whether the name (its hash name removed, letter case kept) is a group's name.</summary>
-    public static bool IsABInBundleGroup(string rABName) => _serializeDict.ContainsKey(Unhashed(rABName));
+    public static bool IsABInBundleGroup(string rABName) => _groups.Value.Serialized.ContainsKey(Unhashed(rABName));
 
     /// <summary>The group holding the asset (letter case kept), when listed.</summary>
     public static bool TryGetBundleName(string rAssetName, out string rBundleName) =>
-        _searchDict.TryGetValue(rAssetName, out rBundleName!);
+        _groups.Value.Search.TryGetValue(rAssetName, out rBundleName!);
 
-    /// <summary>Empties both maps (a test's fresh start).</summary>
-    internal static void Reset()
-    {
-        _searchDict = new Dictionary<string, string>(StringComparer.Ordinal);
-        _serializeDict = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-    }
+    /// <summary>Gives the running flow a list and switch of their own, empty and off, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _groups.Own(new Groups());
 
     private static string Unhashed(string name) => IsHashPath(name) ? AssetsProxy.RemoveWeChatBundlePathWrap(name) : name;
+
+    /// <summary>The list read (group name → asset names), its reverse (asset name → group) and the switch.</summary>
+    private sealed class Groups
+    {
+        public Dictionary<string, string> Search { get; set; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, List<string>> Serialized { get; set; } = new(StringComparer.Ordinal);
+
+        public bool UseBundleGroup { get; set; }
+    }
 }
