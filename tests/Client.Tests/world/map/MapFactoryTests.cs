@@ -4,10 +4,18 @@ using Assets.Scripts.Map.Data;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapFactoryTests : ProcessStateTest
+public sealed class MapFactoryTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapFactory _factory = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(10f, 10.24f)]
