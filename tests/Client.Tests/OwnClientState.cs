@@ -1,38 +1,68 @@
-using Assets.Scripts.Assets;
 using Assets.PathFinding;
-using Assets.Scripts.Lua;
+using Assets.Scripts.Assets;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.Effect;
+using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
 using Assets.UI;
 using MVC.Patterns;
+using NConfig;
 using NetModule;
 using NetModule.Messages;
 using Qelvar.Kernal;
+using Qelvar.Scripts.Assets.Xml;
 
 namespace Client.Tests;
 
 /// <summary>
 /// Gives the running test fresh instances of the client's per-flow state while it lives: the
-/// scheduler, the performance figures, the file log's settings, the remote log (its connection
-/// ended at the end), the routine host, the delayed actions and their ids, the network settings,
-/// clock, server times, frame constant, cipher switch and web-socket development hosts, the bound message transport and the network manager (its connections ended at the
-/// end), the bound asset loader and the loader with its settings, the global and the game facade,
-/// the Lua engine (its state closed at the end), the bridge's function cache (released at the end), state and framework objects, the blocked cells, the path finder and the motion scheduler, the input manager and its touch,
-/// the camera's follow speed, the loading screen's time stamp, the map's clock, the role mediator,
-/// the roles' state table, the shadow template, the footstep clips, the map icons, the platform
-/// adapters, the grass's controlled role, the effect switch and count, the cool-downs and the
-/// bundle groups. The client's own start-up never takes these:
-/// it makes and uses the process's instances. Made in a field initializer, beside an
-/// <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
+/// settings, the build's applied settings, the configuration tables, the text-asset source, the
+/// text tables' loader, the proxy's content-server addresses and downloaded bundles, the models'
+/// stagger delay and loaded shaders, the scheduler, the performance figures, the file log's
+/// settings, the remote log (its connection ended at the end), the routine host, the delayed
+/// actions and their ids, the network settings, clock, server times, frame constant, cipher switch
+/// and web-socket development hosts, the bound message transport and the network manager (its
+/// connections ended at the end), the bound asset loader and the loader with its settings, the
+/// global and the game facade, the Lua engine (its state closed at the end), the bridge's function
+/// cache (released at the end), state and framework objects, the blocked cells, the path finder and
+/// the motion scheduler, the input manager and its touch, the camera's follow speed, the loading
+/// screen's time stamp, the map's clock, the role mediator, the roles' state table, the shadow
+/// template, the footstep clips, the map icons, the platform adapters, the grass's controlled role,
+/// the effect switch and count, the cool-downs and the bundle groups. The client's own start-up
+/// never takes these: it makes and uses the process's instances. Made in a field initializer,
+/// beside an <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
 public sealed class OwnClientState : IDisposable
 {
     private readonly IDisposable[] _owned =
     [
+        Config.OwnFresh(),
+        BuildConfig.OwnFresh(),
+        X_effect.OwnFresh(),
+        X_sound.OwnFresh(),
+        X_mapdef.OwnFresh(),
+        X_mapvaraint.OwnFresh(),
+        X_monsterdef.OwnFresh(),
+        X_monsterspeechdef.OwnFresh(),
+        X_monster_effect_configuration.OwnFresh(),
+        X_parts.OwnFresh(),
+        X_part_effect.OwnFresh(),
+        X_hatprs.OwnFresh(),
+        X_roleproperty.OwnFresh(),
+        X_roledtatemachine.OwnFresh(),
+        X_skilldef.OwnFresh(),
+        X_skillsub.OwnFresh(),
+        X_skillremote.OwnFresh(),
+        X_statusdef.OwnFresh(),
+        Q_template.OwnFresh(),
+        TextAssets.OwnFresh(),
+        XmlManager.OwnFresh(),
+        AssetsProxy.OwnFresh(),
+        RoleModel.OwnFresh(),
+        RoleModelLooks.OwnFresh(),
         Scheduler.OwnFresh(),
         Performance.OwnFresh(),
         LogHelper.OwnFresh(),

@@ -1,29 +1,69 @@
 using System.Globalization;
-using Assets.Scripts.Assets;
 using System.Numerics;
 using Assets.PathFinding;
-using Assets.Scripts.Lua;
+using Assets.Scripts.Assets;
 using Assets.Scripts.CameraModule;
 using Assets.Scripts.Effect;
+using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
+using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
+using Client.Tests.Core.Tables;
+using ContentBuilder;
+using Engine;
+using Engine.Rendering;
+using Lua51;
 using MVC.Patterns;
+using NConfig;
 using NetModule;
 using NetModule.Messages;
 using Qelvar.Kernal;
+using Qelvar.Scripts.Assets.Xml;
 
 namespace Client.Tests;
 
 /// <summary>
-/// A test's own client state (its scheduler, transport, network manager, asset loader, facades and
-/// Lua engine): what another flow sets in its own stays there, and the test touches no process-wide
-/// state (this class runs in parallel, so the state audit fails if it did).
+/// A test's own client state (the settings, the tables, its scheduler, transport, network manager,
+/// asset loader, facades, Lua engine and the other per-flow client state): what another flow sets in
+/// its own stays there, and the test touches no process-wide state (this class runs in parallel, so
+/// the state audit fails if it did).
 /// </summary>
 public sealed class OwnClientStateTests : IDisposable
 {
+    private static readonly FolderTextAssetSource _otherSource = new("/other");
+
     private static readonly Dictionary<string, (Action Set, Func<string> Read)> _settings = new()
     {
+        ["settings"] = (() => Config.PlayerBaseSpeed = 1f, () => Config.PlayerBaseSpeed.ToString(CultureInfo.InvariantCulture)),
+        ["frame rate"] = (() => Config.FPS = 30, () => $"{Config.fps} {Config.TimePerFrame.ToString(CultureInfo.InvariantCulture)}"),
+        ["writable folder"] = (() => _ = Config.WritablePath, () => Config.writablePath),
+        ["log queue"] = (() => Config.logQueue.Enqueue("line"), () => Config.logQueue.Count.ToString(CultureInfo.InvariantCulture)),
+        ["build settings"] = (() => new BuildConfig { Channel = "other", Version = "2.3.0.1" }.Apply(), () => $"{BuildConfig.s_Channel ?? "none"} {Config.BigVersion}"),
+        ["text-asset source"] = (() => TextAssets.Source = _otherSource, () => ReferenceEquals(TextAssets.Source, _otherSource).ToString()),
+        ["text tables"] = (LoadStartupFiles, () => (XmlManager.Instance.GetXmlDocument(5)?.Count ?? 0).ToString(CultureInfo.InvariantCulture)),
+        ["proxy addresses"] = (() => AssetsProxy.CDNResver = "http://other/", () => AssetsProxy.CDNResver),
+        ["script collection flag"] = (() => AssetsProxy.EnableLuaGC = true, () => AssetsProxy.EnableLuaGC.ToString()),
+        ["stagger delay"] = (() => RoleModel.delayCreateTime += RoleModel.DelayModelTime, () => RoleModel.delayCreateTime.ToString(CultureInfo.InvariantCulture)),
+        ["UI camera"] = (() => new SceneObject(InputManager.UICameraObjectName).AddComponent<Camera>(), () => (InputManager.uiCamera != null).ToString()),
+        ["bundle group list"] = (() => { BundleGroup.USE_BUNDLE_GROUP = true; BundleGroup.DeSerialize("{\"g\":[\"a\"]}"); }, () => $"{BundleGroup.USE_BUNDLE_GROUP} {BundleGroup.GroupData.Count}"),
+        ["NConfig.Q_template"] = (() => Q_template.list.Add(new Q_template()), () => Q_template.list.Count.ToString(CultureInfo.InvariantCulture)),
+        ["NConfig.X_effect"] = Rows<X_effect>(),
+        ["NConfig.X_sound"] = Rows<X_sound>(),
+        ["NConfig.X_mapdef"] = Rows<X_mapdef>(),
+        ["NConfig.X_mapvaraint"] = Rows<X_mapvaraint>(),
+        ["NConfig.X_monsterdef"] = Rows<X_monsterdef>(),
+        ["NConfig.X_monsterspeechdef"] = Rows<X_monsterspeechdef>(),
+        ["NConfig.X_monster_effect_configuration"] = Rows<X_monster_effect_configuration>(),
+        ["NConfig.X_parts"] = Rows<X_parts>(),
+        ["NConfig.X_part_effect"] = Rows<X_part_effect>(),
+        ["NConfig.X_hatprs"] = Rows<X_hatprs>(),
+        ["NConfig.X_roleproperty"] = Rows<X_roleproperty>(),
+        ["NConfig.X_roledtatemachine"] = Rows<X_roledtatemachine>(),
+        ["NConfig.X_skilldef"] = Rows<X_skilldef>(),
+        ["NConfig.X_skillsub"] = Rows<X_skillsub>(),
+        ["NConfig.X_skillremote"] = Rows<X_skillremote>(),
+        ["NConfig.X_statusdef"] = Rows<X_statusdef>(),
         ["scheduler"] = (() => Scheduler.Instance.RepeatCall(0f, 0f, int.MaxValue, static _ => Interlocked.Increment(ref _scheduledRuns)), RunsInOnePass),
         ["performance figures"] = (() => Performance.AddNetUsage(5), () => Performance.NetUsage.ToString(CultureInfo.InvariantCulture)),
         ["open panels"] = (() => Performance.IsUIOpen = true, () => Performance.IsUIOpen.ToString()),
@@ -45,7 +85,6 @@ public sealed class OwnClientStateTests : IDisposable
         ["platform adapters"] = (() => CrossPlatformAPI.platformQQMini = new PlatformQQMini(), () => (CrossPlatformAPI.platformQQMini != null).ToString()),
         ["effect switch"] = (() => EffectView.EnableEffect = false, () => EffectView.EnableEffect.ToString()),
         ["effect count"] = (() => new EffectAliveCount().Raise(), () => EffectView.AliveCount.ToString(CultureInfo.InvariantCulture)),
-        ["bundle groups"] = (() => BundleGroup.USE_BUNDLE_GROUP = true, () => BundleGroup.USE_BUNDLE_GROUP.ToString()),
         ["frame constant"] = (() => Encoder.CLIENT_SERVER_COMMON_OFF = 7, () => Encoder.CLIENT_SERVER_COMMON_OFF.ToString(CultureInfo.InvariantCulture)),
         ["cipher switch"] = (() => MessageDecoder.UseCipher = true, () => MessageDecoder.UseCipher.ToString()),
         ["message transport"] = (() => _ = MNetwork.Instance, () => (IMessageTransport.Current != null).ToString()),
@@ -57,6 +96,14 @@ public sealed class OwnClientStateTests : IDisposable
         ["bridge state"] = (() => CSharpLuaBridge.ExtraInfo = "own", () => CSharpLuaBridge.ExtraInfo),
         ["bridge framework objects"] = (BridgeFramework.Fetch, () => (BridgeFramework.ByteArrayPool != null).ToString()),
         ["Lua engine"] = (() => LuaEngine.LuaLibProgress = static _ => { }, () => (LuaEngine.LuaLibProgress != null).ToString()),
+    };
+
+    private static readonly Dictionary<string, Func<object>> _instances = new()
+    {
+        ["obstacle register"] = () => DynamicBlock.Instance,
+        ["walk grid"] = () => AStar.Instance,
+        ["motion scheduler"] = () => MotionScheduler.Instance,
+        ["role state table"] = () => Config.loadConfig(PackageContent.TablePackBytes()) ? RoleStateMachine.StateConfig : "no sample tables",
     };
 
     private static int _scheduledRuns;
@@ -71,6 +118,53 @@ public sealed class OwnClientStateTests : IDisposable
     {
         var (set, read) = _settings[setting];
         OtherFlow.AssertSettingStaysThere(static () => new OwnFlowStates(), set, read);
+    }
+
+    public static TheoryData<string> Instances => [.. _instances.Keys];
+
+    [Theory]
+    [MemberData(nameof(Instances))]
+    public void Another_flow_of_its_own_makes_its_own_instance_and_the_tests_stays(string instance)
+    {
+        var get = _instances[instance];
+        var mine = get();
+        object? other = null;
+
+        OtherFlow.Run(() =>
+        {
+            using var own = new OwnFlowStates();
+            other = get();
+        });
+
+        Assert.NotNull(other);
+        Assert.NotSame(mine, other);
+        Assert.Same(mine, get());
+    }
+
+    [Fact]
+    public void Every_table_the_pack_can_fill_has_a_row_above()
+    {
+        Assert.Equal(TableRegistry.FullNames.Order(StringComparer.Ordinal), _settings.Keys.Where(k => k.StartsWith("NConfig.", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_script_in_each_of_two_flows_reads_and_writes_only_its_own_settings()
+    {
+        using var bothBound = new Barrier(2);
+        var seen = new string[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() => seen[i] = NameRoleInOwnFlow("Hero" + i, bothBound))).ToArray();
+        foreach (var thread in threads)
+        {
+            thread.Start();
+        }
+
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+
+        Assert.Equal(["Hero0 Hero0 60", "Hero1 Hero1 60"], seen);
+        Assert.Null(Config.RoleName);
     }
 
     [Fact]
@@ -105,6 +199,34 @@ public sealed class OwnClientStateTests : IDisposable
     }
 
     public void Dispose() => _own.Dispose();
+
+    /// <summary>
+    /// Binds the settings into a VM of the flow's own, lets a script name the role once the other
+    /// flow's VM is bound too, and answers what the script and the settings read once both have named theirs.
+    /// </summary>
+    private static string NameRoleInOwnFlow(string name, Barrier bothBound)
+    {
+        using var own = new OwnFlowStates();
+        using var lua = new LuaState();
+        CoreBindings.Bind(lua);
+        bothBound.SignalAndWait();
+        lua.DoString("Config.RoleName = '" + name + "'");
+        bothBound.SignalAndWait();
+        lua.DoString("result = Config.RoleName .. ' ' .. tostring(Config.fps)");
+        lua.GetGlobal("result");
+        return Config.RoleName + " " + lua.ToString(-1);
+    }
+
+    private static void LoadStartupFiles()
+    {
+        using var files = new StartupFiles(bundleMode: true).Complete(soundId: 1);
+        XmlManager.Instance.LoadDefaultXml(null);
+    }
+
+    /// <summary>Adds a row to the table's own list, and reads how many it holds.</summary>
+    private static (Action Set, Func<string> Read) Rows<TRow>()
+        where TRow : ConfigTable<TRow>, new() =>
+        (() => ConfigTable<TRow>.list.Add(new TRow()), () => ConfigTable<TRow>.list.Count.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>How many runs of the schedule the "scheduler" row makes one pass of the flow's scheduler gives.</summary>
     private static string RunsInOnePass()

@@ -13,20 +13,40 @@ public static class OtherFlow
     public static void AssertSettingStaysThere(Func<IDisposable> ownFresh, Action set, Func<string> read)
     {
         var before = read();
-        string? freshInOther = null;
-        string? setInOther = null;
-
-        Run(() =>
-        {
-            using var other = ownFresh();
-            freshInOther = read();
-            set();
-            setInOther = read();
-        });
-
+        var (freshInOther, setInOther) = Read(set, read, ownFresh);
         Assert.Equal(before, freshInOther);
         Assert.NotEqual(before, setInOther);
         Assert.Equal(before, read());
+    }
+
+    /// <summary>
+    /// What <paramref name="read"/> gives in another flow that owns fresh state (each of
+    /// <paramref name="ownFresh"/>, let go of in the reverse order), before and after <paramref name="set"/>.
+    /// </summary>
+    public static (string Fresh, string Set) Read(Action set, Func<string> read, params Func<IDisposable>[] ownFresh)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        ArgumentNullException.ThrowIfNull(read);
+        string? fresh = null;
+        string? after = null;
+        Run(() =>
+        {
+            var owned = ownFresh.Select(own => own()).ToArray();
+            try
+            {
+                fresh = read();
+                set();
+                after = read();
+            }
+            finally
+            {
+                foreach (var own in owned.Reverse())
+                {
+                    own.Dispose();
+                }
+            }
+        });
+        return (fresh!, after!);
     }
 
     /// <summary>Runs <paramref name="action"/> on a thread of the running flow and waits for it; what it throws is thrown here.</summary>

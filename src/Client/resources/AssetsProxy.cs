@@ -7,36 +7,51 @@ using Engine.Web;
 /// <summary>
 /// The thin static layer through which compiled code opens bundle files, extracts assets from
 /// open bundles and reaches the asset loader synchronously; it also holds the content-server
-/// base addresses. The tag names the caller and is used only in log lines.
+/// base addresses (the process's, unless the running flow has its own, like the downloaded bundles).
+/// The tag names the caller and is used only in log lines.
 /// </summary>
 public static class AssetsProxy
 {
     private const int HashCutLength = 33;
     private const string NotABundle = "The downloaded data is not a bundle.";
 
-    private static bool _enableLuaGC;
-
-    private static readonly Dictionary<string, AssetBundle> _remoteBundles = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<Action<AssetBundle?>?>> _remoteWaiting = new(StringComparer.Ordinal);
+    [ProcessLifetime] // the context; the process's addresses and bundles register their reset at their first use
+    private static readonly InstanceContext<ProxyState> _state = new(typeof(AssetsProxy), static () => new ProxyState());
 
 #pragma warning disable IDE1006 // The proxy's own names, seen by the scripts.
     /// <summary>The base address of the content server's static resources; empty until set.</summary>
-    public static string CDNStresver { get; set; } = string.Empty;
+    public static string CDNStresver
+    {
+        get => _state.Value.CDNStresver;
+        set => _state.Value.CDNStresver = value;
+    }
 
     /// <summary>The trend address: base of the current version's resources; empty until set.</summary>
-    public static string CDNResver { get; set; } = string.Empty;
+    public static string CDNResver
+    {
+        get => _state.Value.CDNResver;
+        set => _state.Value.CDNResver = value;
+    }
 
     /// <summary>Base address of the resumable download queue; empty until a developer tool sets it.</summary>
-    public static string CDN { get; set; } = string.Empty;
+    public static string CDN
+    {
+        get => _state.Value.CDN;
+        set => _state.Value.CDN = value;
+    }
 
     /// <summary>Whether high-definition resources are used; false, and nothing sets it.</summary>
-    public static bool UseHDRes { get; set; }
+    public static bool UseHDRes
+    {
+        get => _state.Value.UseHDRes;
+        set => _state.Value.UseHDRes = value;
+    }
 
     /// <summary>The script collection flag; a write on Android always stores false.</summary>
     public static bool EnableLuaGC
     {
-        get => _enableLuaGC;
-        set => _enableLuaGC = value && Platform.Name.ToLowerInvariant() != "android";
+        get => _state.Value.EnableLuaGC;
+        set => _state.Value.EnableLuaGC = value && Platform.Name.ToLowerInvariant() != "android";
     }
 
     /// <summary>Opens a bundle file at once; null when missing or unreadable.</summary>
@@ -85,9 +100,14 @@ public static class AssetsProxy
     public static object? Proxy_LoadOrGetAddRefAsset(string path) => AssetsFactory.Instance.LoadAsset(path);
 
     /// <summary>The remote resource manifest, set by the update scene once downloaded; null until then.</summary>
-    public static Manifest? Manifest { get; set; }
+    public static Manifest? Manifest
+    {
+        get => _state.Value.Manifest;
+        set => _state.Value.Manifest = value;
+    }
 
-    static AssetsProxy() => ResetRegistry.RegisterDefaults(typeof(AssetsProxy), ResetRemote);
+    /// <summary>Gives the running flow addresses, flags and downloaded bundles of its own, as at the start, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _state.Own(new ProxyState());
 
     /// <summary>
     /// The file name without its hash name ("_" and 32 digits before the last "."), unless no
@@ -125,9 +145,10 @@ public static class AssetsProxy
     public static void Proxy_LoadFromRemote(string url, string tag, Action<AssetBundle?>? callback)
     {
         ArgumentException.ThrowIfNullOrEmpty(url);
-        if (_remoteBundles.TryGetValue(url, out var stored) && !stored.IsOpen)
+        var state = _state.Value;
+        if (state.RemoteBundles.TryGetValue(url, out var stored) && !stored.IsOpen)
         {
-            _remoteBundles.Remove(url); // closed since it was stored: fetch it again
+            state.RemoteBundles.Remove(url); // closed since it was stored: fetch it again
         }
         else if (stored != null)
         {
@@ -136,18 +157,18 @@ public static class AssetsProxy
             return;
         }
 
-        if (_remoteWaiting.TryGetValue(url, out var waiting))
+        if (state.RemoteWaiting.TryGetValue(url, out var waiting))
         {
             waiting.Add(callback);
             return;
         }
 
-        _remoteWaiting.Add(url, [callback]);
+        state.RemoteWaiting.Add(url, [callback]);
         Log.Info("LoadFromRemote start " + url);
         AssetsDataToServer.Instance.Post(url);
         var request = GetAssetBundle(url);
         Log.Info("LoadFromRemote run " + url);
-        request.SendWebRequest().Completed += operation => OnRemoteDone(operation.Request);
+        request.SendWebRequest().Completed += operation => OnRemoteDone(state, operation.Request);
     }
 
     /// <summary>
@@ -183,14 +204,8 @@ public static class AssetsProxy
     }
 #pragma warning restore IDE1006
 
-    /// <summary>Forgets the downloaded bundles and the downloads waited for (a test's fresh start).</summary>
-    internal static void ResetRemote()
-    {
-        _remoteBundles.Clear();
-        _remoteWaiting.Clear();
-    }
-
-    private static void OnRemoteDone(WebRequest request)
+    /// <summary>Stores the finished download in the state that asked for it and hands the bundle (or null) to its waiting callbacks.</summary>
+    private static void OnRemoteDone(ProxyState state, WebRequest request)
     {
         var url = request.Url;
         var bundle = ((DownloadHandlerAssetBundle)request.DownloadHandler!).Bundle;
@@ -203,10 +218,10 @@ public static class AssetsProxy
 
         if (bundle != null)
         {
-            _remoteBundles[url] = bundle;
+            state.RemoteBundles[url] = bundle;
         }
 
-        _remoteWaiting.Remove(url, out var callbacks);
+        state.RemoteWaiting.Remove(url, out var callbacks);
         Log.Info("LoadFromRemote complete " + url);
         foreach (var callback in callbacks!)
         {
@@ -223,5 +238,25 @@ public static class AssetsProxy
         Log.Info("LoadFromRemote invkoe " + url);
         request.Abort();
         request.Dispose();
+    }
+
+    /// <summary>The content-server addresses, the flags, the manifest and the downloaded bundles, empty at first.</summary>
+    private sealed class ProxyState
+    {
+        public string CDNStresver { get; set; } = string.Empty;
+
+        public string CDNResver { get; set; } = string.Empty;
+
+        public string CDN { get; set; } = string.Empty;
+
+        public bool UseHDRes { get; set; }
+
+        public bool EnableLuaGC { get; set; }
+
+        public Manifest? Manifest { get; set; }
+
+        public Dictionary<string, AssetBundle> RemoteBundles { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, List<Action<AssetBundle?>?>> RemoteWaiting { get; } = new(StringComparer.Ordinal);
     }
 }

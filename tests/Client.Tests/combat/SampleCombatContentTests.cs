@@ -7,12 +7,19 @@ using ContentBuilder;
 namespace Client.Tests.Combat;
 
 /// <summary>The sample package's skill and status rows, read by the real skill store and buff manager.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SampleCombatContentTests : ProcessStateTest
+public sealed class SampleCombatContentTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleTables _tables = new();
 
-    protected override void Cleanup() => _tables.Dispose();
+    public void Dispose()
+    {
+        _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_sample_tables_keep_one_row_per_skill_status_and_effect_and_a_shared_identity_stops_the_build()

@@ -7,9 +7,11 @@ using TablePack;
 namespace Client.Tests.Combat;
 
 /// <summary>The skill store over a small skill table loaded as a table pack.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillManagerTests : ProcessStateTest
+public sealed class SkillManagerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly LogCapture _log = new();
 
     public SkillManagerTests()
@@ -35,10 +37,12 @@ public sealed class SkillManagerTests : ProcessStateTest
         Assert.True(Config.loadConfig(pack.ToBytes()));
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Forget();
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

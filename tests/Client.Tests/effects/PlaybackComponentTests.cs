@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Client.Tests.Core.Settings;
 using Engine;
 using Engine.Animation;
 using Engine.Assets;
@@ -9,9 +8,14 @@ using Engine.Particles;
 namespace Client.Tests.Effects;
 
 /// <summary>The components effect templates carry to start their parts together, late, or on the move.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PlaybackComponentTests : HostedTest
+public sealed class PlaybackComponentTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly HeadlessHost _host = new();
+
+    public PlaybackComponentTests() => _host.Start();
+
     /// <summary>Seconds into a 1 s move, the ease, and the share of the way the object is at.</summary>
     public static TheoryData<EffectMove.Linear, float> Eases => new()
     {
@@ -20,13 +24,20 @@ public sealed class PlaybackComponentTests : HostedTest
         { EffectMove.Linear.EaseOut, 15f / 16f },
     };
 
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Theory]
     [MemberData(nameof(Eases))]
     public void An_effect_move_half_way_through_its_time_is_at_the_eased_share_of_the_way(EffectMove.Linear ease, float share)
     {
         var mover = Template("""{"type": "EffectMove", "fields": {"Beginning": [0, 0, 0], "End": [16, 0, 0], "time": 1, "Ease": EASE}}""".Replace("EASE", ((int)ease).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
 
-        Host.RunFrames(5, 0.1f);
+        _host.RunFrames(5, 0.1f);
 
         Assert.Equal(16f * share, mover.Transform.LocalPosition.X, 3);
     }
@@ -35,13 +46,13 @@ public sealed class PlaybackComponentTests : HostedTest
     public void An_effect_move_rests_at_its_end_and_starts_over_when_shown_again()
     {
         var mover = Template("""{"type": "EffectMove", "fields": {"Beginning": [1, 2, 0], "End": [3, 2, 0], "time": 0.5}}""");
-        Host.RunFrames(8, 0.1f);
+        _host.RunFrames(8, 0.1f);
         var rested = mover.Transform.LocalPosition;
 
         mover.SetActive(false);
         var hidden = mover.Transform.LocalPosition;
         mover.SetActive(true);
-        Host.RunFrames(1, 0.1f);
+        _host.RunFrames(1, 0.1f);
 
         Assert.Equal((new Vector3(3, 2, 0), new Vector3(1, 2, 0)), (rested, hidden));
         Assert.Equal(1.4f, mover.Transform.LocalPosition.X, 3);
@@ -51,7 +62,7 @@ public sealed class PlaybackComponentTests : HostedTest
     public void An_effect_move_whose_ends_meet_stays_at_the_beginning()
     {
         var mover = Template("""{"type": "EffectMove", "fields": {"Beginning": [2, 2, 2], "End": [2, 2, 2], "time": 1}}""");
-        Host.RunFrames(5, 0.1f);
+        _host.RunFrames(5, 0.1f);
 
         Assert.Equal(new Vector3(2, 2, 2), mover.Transform.LocalPosition);
     }
@@ -65,9 +76,9 @@ public sealed class PlaybackComponentTests : HostedTest
         var own = root.GetComponent<ParticleSystem>()!;
         var child = root.Transform.GetChild(0).Owner;
         var hiddenAtOnce = (own.IsPlaying, child.ActiveSelf);
-        Host.RunFrames(4, 0.1f);
+        _host.RunFrames(4, 0.1f);
         var beforeDelay = child.ActiveSelf;
-        Host.RunFrames(2, 0.1f);
+        _host.RunFrames(2, 0.1f);
 
         Assert.Equal((false, false), hiddenAtOnce);
         Assert.False(beforeDelay);
@@ -84,14 +95,14 @@ public sealed class PlaybackComponentTests : HostedTest
             "[" + """{"name": "Skipped", "components": [{"type": "DelayPlay", "fields": {"delayTime": -1}}], "children": [{"name": "Inner"}]},"""
             + """{"name": "Late", "components": [{"type": "DelayPlay", "fields": {"delayTime": 0.3}}], "children": [{"name": "Inner"}]},"""
             + """{"name": "Now", "components": [{"type": "ParticleSystem", "fields": {"PlayOnAwake": false}}]}""" + "]");
-        Host.RunFrames(5, 0.1f); // the delays of the showing itself have run
+        _host.RunFrames(5, 0.1f); // the delays of the showing itself have run
         var skipped = root.Transform.GetChild(0);
         var late = root.Transform.GetChild(1);
         skipped.GetChild(0).Owner.SetActive(true);
 
         root.GetComponent<ParticleAndAnimation>()!.PlayOnce();
         var lateHidden = !late.GetChild(0).Owner.ActiveSelf;
-        Host.RunFrames(4, 0.1f);
+        _host.RunFrames(4, 0.1f);
 
         Assert.True(root.Transform.GetChild(2).Owner.GetComponent<ParticleSystem>()!.IsPlaying);
         Assert.True(skipped.GetChild(0).Owner.ActiveSelf);
@@ -116,7 +127,7 @@ public sealed class PlaybackComponentTests : HostedTest
         single.SetActive(true);
         pair.SetActive(true);
         var offAtOnce = !animator.Enabled;
-        Host.RunFrames(3, 0.1f);
+        _host.RunFrames(3, 0.1f);
 
         Assert.True(offAtOnce);
         Assert.True(animator.Enabled);
@@ -133,10 +144,10 @@ public sealed class PlaybackComponentTests : HostedTest
         player.Clip = Clip("spin");
 
         root.GetComponent<ParticleAndAnimation>()!.PlayLoop();
-        Host.RunFrames(15, 0.1f);
+        _host.RunFrames(15, 0.1f);
         var looping = (player.Loop, player.IsPlaying);
         root.GetComponent<ParticleAndAnimation>()!.PlayOnce();
-        Host.RunFrames(15, 0.1f);
+        _host.RunFrames(15, 0.1f);
 
         Assert.Equal((false, false, false), read);
         Assert.Equal((true, true), looping);
@@ -153,10 +164,10 @@ public sealed class PlaybackComponentTests : HostedTest
         var animator = root.GetComponent<Animator>()!;
 
         root.GetComponent<ParticleAndAnimation>()!.PlayLoop();
-        Host.RunFrames(15, 0.1f);
+        _host.RunFrames(15, 0.1f);
         var looping = animator.GetCurrentAnimatorStateInfo(0);
         root.GetComponent<ParticleAndAnimation>()!.PlayOnce();
-        Host.RunFrames(15, 0.1f);
+        _host.RunFrames(15, 0.1f);
         var once = animator.GetCurrentAnimatorStateInfo(0);
 
         Assert.Same(pulse, animator.Controller);

@@ -6,9 +6,11 @@ using ContentBuilder;
 namespace Client.Tests.Effects;
 
 /// <summary>The effects the sample statuses show, read by the real buff and effect stores: every id a status names has its effect row.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SampleStatusEffectTests : ProcessStateTest
+public sealed class SampleStatusEffectTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleTables _tables = new();
 
     public static TheoryData<int> Statuses() =>
@@ -18,7 +20,12 @@ public sealed class SampleStatusEffectTests : ProcessStateTest
         JobBranchContent.Transformed, JobBranchContent.SubTransformed,
     ];
 
-    protected override void Cleanup() => _tables.Dispose();
+    public void Dispose()
+    {
+        _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Statuses))]

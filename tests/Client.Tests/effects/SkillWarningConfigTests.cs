@@ -1,15 +1,20 @@
+using Engine;
 using System.Numerics;
 using System.Text;
-using Client.Tests.Core.Settings;
 using Engine.Assets;
 using Engine.Rendering;
 
 namespace Client.Tests.Effects;
 
 /// <summary>The fill of a warning area built from its template: texture windows, the mask's x offset and the scale by progress.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillWarningConfigTests : HostedTest
+public sealed class SkillWarningConfigTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly HeadlessHost _host = new();
+
+    public SkillWarningConfigTests() => _host.Start();
+
     /// <summary>Fill type, progress and the texture window expected in the filled property.</summary>
     public static TheoryData<SkillWarningConfig.FillTypeEnum, float, Vector4> Windows => new()
     {
@@ -19,6 +24,13 @@ public sealed class SkillWarningConfigTests : HostedTest
         { SkillWarningConfig.FillTypeEnum.MaskTexTilingOffset, 0.5f, new Vector4(1f, 0.75f, 0.5f, -0.5f) },
         { SkillWarningConfig.FillTypeEnum.MaskTexTilingOffset, 1f, new Vector4(1f, 1f, 1f, 0f) },
     };
+
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Windows))]

@@ -5,10 +5,18 @@ using ContentBuilder;
 namespace Client.Tests.Effects;
 
 /// <summary>The summon flights and the effect store's reload, read from the sample table pack.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SummonFlightTests : ProcessStateTest
+public sealed class SummonFlightTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     public SummonFlightTests() => Assert.True(Config.loadConfig(PackageContent.TablePackBytes()));
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_flight_is_found_by_skill_and_level_and_an_unknown_pair_gives_none()

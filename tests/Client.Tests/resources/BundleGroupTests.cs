@@ -2,9 +2,11 @@ using Engine;
 
 namespace Client.Tests.Resources;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BundleGroupTests : ProcessStateTest
+public sealed class BundleGroupTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private const string Hash = "0123456789abcdef0123456789abcdef";
     private const string List = """{"group_shader": ["assets/res/shader/toon.shader", "assets/res/shader/coin.shader"], "group_ui": ["assets/res/ui/a.png"]}""";
     private readonly List<string> _errors = [];
@@ -14,9 +16,11 @@ public sealed class BundleGroupTests : ProcessStateTest
         Log.MessageReceived += OnLog;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= OnLog;
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

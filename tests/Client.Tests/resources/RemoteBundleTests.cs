@@ -80,7 +80,7 @@ public sealed class RemoteBundleTests : ProcessStateTest
         var url = _server.BaseUrl + "icon_0123456789abcdef0123456789abcdef.png";
         AssetsProxy.Proxy_LoadFromRemote(url, "test", _received.Add);
         PumpUntil(() => _received.Count == 1);
-        AssetsProxy.ResetRemote(); // a new run: the store is empty, the download cache is not
+        using var newRun = AssetsProxy.OwnFresh(); // a new run: the store is empty, the download cache is not
 
         AssetsProxy.Proxy_LoadFromRemote(url, "test", _received.Add);
         PumpUntil(() => _received.Count == 2);
@@ -97,7 +97,7 @@ public sealed class RemoteBundleTests : ProcessStateTest
         var url = _server.BaseUrl + Name + "?v=2";
         AssetsProxy.Proxy_LoadFromRemote(url, "test", _received.Add);
         PumpUntil(() => _received.Count == 1);
-        AssetsProxy.ResetRemote();
+        using var newRun = AssetsProxy.OwnFresh();
 
         AssetsProxy.Proxy_LoadFromRemote(url, "test", _received.Add);
         PumpUntil(() => _received.Count == 2);

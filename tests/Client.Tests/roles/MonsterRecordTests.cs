@@ -5,9 +5,17 @@ using NConfig;
 namespace Client.Tests.Roles;
 
 /// <summary>Monster records filled from definition rows: kinds and folders, rotation rules, born clips, blocks, JSON cells, glow and cameras.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MonsterRecordTests : ProcessStateTest
+public sealed class MonsterRecordTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Theory]
     [InlineData(5000u, 123, RoleData.Type.Monster)]
     [InlineData(100000u, 3, RoleData.Type.Pet)]

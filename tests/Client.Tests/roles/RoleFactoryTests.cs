@@ -11,13 +11,20 @@ using Gender = ModelData.GenderEnum;
 namespace Client.Tests.Roles;
 
 /// <summary>The libraries built from the sample role tables: records of each career line and monster kind, speech, parts and career changes.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleFactoryTests : ProcessStateTest
+public sealed class RoleFactoryTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleTables _tables = new();
     private readonly RoleFactory _factory = new();
 
-    protected override void Cleanup() => _tables.Dispose();
+    public void Dispose()
+    {
+        _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(1u, PlayerData.CareerEnum.Warrior, PlayerModel, false)]

@@ -1,14 +1,25 @@
 using System.Numerics;
-using Client.Tests.Core.Settings;
 using Engine;
 using Engine.Rendering;
 
 namespace Client.Tests.World;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SimpleMoveParabolaTests : HostedTest
+public sealed class SimpleMoveParabolaTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly HeadlessHost _host = new();
+
+    public SimpleMoveParabolaTests() => _host.Start();
+
     private readonly Material _shared = new(Shader.Default) { Name = "coin" };
+
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(30)]
@@ -19,18 +30,18 @@ public sealed class SimpleMoveParabolaTests : HostedTest
         var step = 1f / fps;
         Assert.Equal(0f, mover.Transform.LocalPosition.Z); // placed at the beginning, depth 0
 
-        Host.RunFrames(fps / 2, step); // 0.5 s: half the way, at the top point
+        _host.RunFrames(fps / 2, step); // 0.5 s: half the way, at the top point
         Assert.Equal(new Vector2(5, 5), Flat(mover.Transform.LocalPosition), Close);
 
-        Host.RunFrames(fps / 2, step); // 1 s: landed
+        _host.RunFrames(fps / 2, step); // 1 s: landed
         Assert.Equal(new Vector2(10, 0), Flat(mover.Transform.LocalPosition), Close);
-        Host.RunFrames(fps / 5, step); // 1.2 s
+        _host.RunFrames(fps / 5, step); // 1.2 s
         Assert.Equal(0.6f, body.Material!.GetFloat(ShaderProperty.Alpha), 3);
         Assert.False(mover.isEnd);
         Assert.True(mover.Owner.ActiveSelf);
         Assert.False(_shared.HasProperty(ShaderProperty.Alpha));
 
-        Host.RunFrames((fps * 3 / 10) + 1, step); // just past 1.5 s
+        _host.RunFrames((fps * 3 / 10) + 1, step); // just past 1.5 s
         Assert.True(mover.isEnd);
         Assert.False(mover.Owner.ActiveSelf);
     }
@@ -43,7 +54,7 @@ public sealed class SimpleMoveParabolaTests : HostedTest
         mover.RotationSpeed = new Vector3(0, 0, 10);
         mover.Owner.SetActive(true);
 
-        Host.RunFrames(3, 0.1f);
+        _host.RunFrames(3, 0.1f);
 
         Assert.Equal(new Vector2(3, (-0.2f * 9) + (2f * 3)), Flat(mover.Transform.LocalPosition), Close);
         Assert.Equal(30f, mover.Transform.LocalEulerAngles.Z, 2);
@@ -54,11 +65,11 @@ public sealed class SimpleMoveParabolaTests : HostedTest
     {
         var (mover, _) = MakeMover(autoRotate: true);
 
-        Host.Step(0.01f); // rising
+        _host.Step(0.01f); // rising
         AssertFacing(mover, Vector2.Zero);
-        Host.RunFrames(98, 0.01f);
+        _host.RunFrames(98, 0.01f);
         var before = Flat(mover.Transform.LocalPosition);
-        Host.Step(0.01f); // falling
+        _host.Step(0.01f); // falling
         AssertFacing(mover, before);
     }
 
@@ -70,12 +81,12 @@ public sealed class SimpleMoveParabolaTests : HostedTest
         var early = SceneManager.ActiveScene.CreateObject("Mover/Spark").AddComponent<DelayActive>();
         late.DelayTime = 1.5f;
         early.DelayTime = 0.25f;
-        Host.RunFrames(20, 0.1f);
+        _host.RunFrames(20, 0.1f);
         Assert.True(mover.isEnd);
 
         mover.SetParam(new Vector2(0, 0), new Vector2(-4, 0), new Vector2(-2, 3), 3f, 0.5f, false);
         mover.Owner.SetActive(true);
-        Host.RunFrames(15, 0.1f);
+        _host.RunFrames(15, 0.1f);
 
         Assert.Equal((2.5f, 3f), (late.DelayTime, early.DelayTime)); // old time − delay + new time, at most the new time
         Assert.Equal(new Vector2(-2, 3), Flat(mover.Transform.LocalPosition), Close);
@@ -102,9 +113,9 @@ public sealed class SimpleMoveParabolaTests : HostedTest
 
         holder.SetActive(true);
         Assert.False(child.ActiveSelf);
-        Host.RunFrames(4, 0.1f);
+        _host.RunFrames(4, 0.1f);
         Assert.False(child.ActiveSelf);
-        Host.RunFrames(1, 0.1f);
+        _host.RunFrames(1, 0.1f);
         Assert.True(child.ActiveSelf);
     }
 
@@ -125,7 +136,7 @@ public sealed class SimpleMoveParabolaTests : HostedTest
         Assert.Equal(new Vector3(0, 0, 5), mover.RotationSpeed);
         Assert.NotNull(coin.GetComponentInChildren<DelayActive>(includeInactive: true));
         coin.SetActive(true);
-        Host.RunFrames(10, 0.1f);
+        _host.RunFrames(10, 0.1f);
         Assert.True(mover.isEnd);
     }
 

@@ -14,6 +14,9 @@ public sealed class BuildConfig : Component
 {
     private const string ObjectName = "BuildConfig";
 
+    [ProcessLifetime] // the context; the process's applied settings register their reset at their first use
+    private static readonly InstanceContext<Applied> _applied = new(typeof(BuildConfig), static () => new Applied());
+
     private const string SettingsLine =
         "Start..\ns_MicroClientMode={0}\ns_RotateScreen={1}\ns_Channel={2}\ns_Build_mode={3}\ns_Publish={4}" +
         "\ns_Platform={5}\ns_Cdn={6}\ns_Version={7}\ns_Branch={8}\ns_Build_man={9}\ns_Build_time={10}\ns_Code_version={11}";
@@ -53,37 +56,38 @@ public sealed class BuildConfig : Component
     }
 
     /// <summary>The scene object "BuildConfig", once its component has run.</summary>
-    public static SceneObject? BuildConfigCanvas { get; private set; }
+    public static SceneObject? BuildConfigCanvas => _applied.Value.BuildConfigCanvas;
 
-    public static string? s_Channel { get; private set; }
+    public static string? s_Channel => _applied.Value.s_Channel;
 
     /// <summary>The build mode's name in lower case: "debug" or "release".</summary>
-    public static string? s_Build_mode { get; private set; }
+    public static string? s_Build_mode => _applied.Value.s_Build_mode;
 
-    public static ePlatform s_Platform { get; private set; }
+    public static ePlatform s_Platform => _applied.Value.s_Platform;
 
-    public static string? s_Cdn { get; private set; }
+    public static string? s_Cdn => _applied.Value.s_Cdn;
 
-    public static bool s_Publish { get; private set; }
+    public static bool s_Publish => _applied.Value.s_Publish;
 
-    public static string? s_Version { get; private set; }
+    public static string? s_Version => _applied.Value.s_Version;
 
-    public static bool s_MicroClientMode { get; private set; }
+    public static bool s_MicroClientMode => _applied.Value.s_MicroClientMode;
 
-    public static bool s_RotateScreen { get; private set; }
+    public static bool s_RotateScreen => _applied.Value.s_RotateScreen;
 
-    public static string? s_Branch { get; private set; }
+    public static string? s_Branch => _applied.Value.s_Branch;
 
-    public static string? s_Build_man { get; private set; }
+    public static string? s_Build_man => _applied.Value.s_Build_man;
 
-    public static long s_Build_time { get; private set; }
+    public static long s_Build_time => _applied.Value.s_Build_time;
 
-    public static string? s_Code_version { get; private set; }
+    public static string? s_Code_version => _applied.Value.s_Code_version;
 
     /// <summary>The update's manifest key; empty when the build takes unsigned updates.</summary>
-    public static string s_ManifestKey { get; private set; } = string.Empty;
+    public static string s_ManifestKey => _applied.Value.s_ManifestKey;
 
-    static BuildConfig() => ResetRegistry.RegisterDefaults(typeof(BuildConfig));
+    /// <summary>Gives the running flow settings of its own, none applied yet, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _applied.Own(new Applied());
 
     /// <summary>Makes the scene object "BuildConfig"; call it before the first scene runs.</summary>
     public static BuildConfig Create() => new SceneObject(ObjectName).AddComponent<BuildConfig>();
@@ -98,19 +102,20 @@ public sealed class BuildConfig : Component
     /// <summary>Copies the fields into the statics, derives <see cref="Config.BigVersion"/> and logs the settings.</summary>
     internal void Apply()
     {
-        s_Channel = Channel;
-        s_Build_mode = Build_mode.ToString().ToLowerInvariant();
-        s_Platform = Platform;
-        s_Cdn = Cdn;
-        s_Publish = Publish;
-        s_Version = Version;
-        s_MicroClientMode = MicroClientMode;
-        s_RotateScreen = RotateScreen;
-        s_Branch = Branch;
-        s_Build_man = Build_man;
-        s_Build_time = Build_time;
-        s_Code_version = Code_version;
-        s_ManifestKey = ManifestKey;
+        var applied = _applied.Value;
+        applied.s_Channel = Channel;
+        applied.s_Build_mode = Build_mode.ToString().ToLowerInvariant();
+        applied.s_Platform = Platform;
+        applied.s_Cdn = Cdn;
+        applied.s_Publish = Publish;
+        applied.s_Version = Version;
+        applied.s_MicroClientMode = MicroClientMode;
+        applied.s_RotateScreen = RotateScreen;
+        applied.s_Branch = Branch;
+        applied.s_Build_man = Build_man;
+        applied.s_Build_time = Build_time;
+        applied.s_Code_version = Code_version;
+        applied.s_ManifestKey = ManifestKey;
         ApplyBigVersion(Version);
         Log.Info(string.Format(
             CultureInfo.InvariantCulture, SettingsLine, s_MicroClientMode, s_RotateScreen, s_Channel, s_Build_mode, s_Publish,
@@ -119,7 +124,7 @@ public sealed class BuildConfig : Component
 
     protected override void OnCreated()
     {
-        BuildConfigCanvas = Owner;
+        _applied.Value.BuildConfigCanvas = Owner;
         SceneObject.SurviveSceneLoads(Owner);
         BuildConfigFile.ReadInto(this, Config.BuildConfigPath);
         Apply();
@@ -137,5 +142,37 @@ public sealed class BuildConfig : Component
         {
             Log.Error("生成app版本号失败[" + version + "]");
         }
+    }
+
+    /// <summary>The settings the component copied out when it ran, none before.</summary>
+    private sealed class Applied
+    {
+        public SceneObject? BuildConfigCanvas { get; set; }
+
+        public string? s_Channel { get; set; }
+
+        public string? s_Build_mode { get; set; }
+
+        public ePlatform s_Platform { get; set; }
+
+        public string? s_Cdn { get; set; }
+
+        public bool s_Publish { get; set; }
+
+        public string? s_Version { get; set; }
+
+        public bool s_MicroClientMode { get; set; }
+
+        public bool s_RotateScreen { get; set; }
+
+        public string? s_Branch { get; set; }
+
+        public string? s_Build_man { get; set; }
+
+        public long s_Build_time { get; set; }
+
+        public string? s_Code_version { get; set; }
+
+        public string s_ManifestKey { get; set; } = string.Empty;
     }
 }

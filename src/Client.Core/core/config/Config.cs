@@ -1,12 +1,12 @@
 #pragma warning disable IDE1006 // Settings keep the spellings that the scripts and the other subsystems read.
-#pragma warning disable CA2211 // The settings are process-wide fields that the subsystems and scripts write.
 
 using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The process-wide settings of the client, with built-in values in place from the first use of the
-/// class. <see cref="Init"/> overrides a fixed set of them from the <c>data</c> element of "Config.xml".
+/// The settings of the client (the process's, unless the running flow has its own), with built-in
+/// values in place from their first use. <see cref="Init"/> overrides a fixed set of them from the
+/// <c>data</c> element of "Config.xml".
 /// </summary>
 public static class Config
 {
@@ -28,41 +28,11 @@ public static class Config
     /// <summary>The file extension of the engine's scene-object templates.</summary>
     private const string TemplateExtension = ".prefab";
 
-    public static string writablePath = string.Empty;
+    [ProcessLifetime] // the context; the process's settings register their reset at their first use
+    private static readonly InstanceContext<Settings> _settings = new(typeof(Config), static () => new Settings());
 
     /// <summary>The package's build settings file, fixed when the class is first used.</summary>
     public static readonly string BuildConfigPath = PlatformProxy.streamingAssetsPath + "/buildConfig.xml";
-
-    public static string Identifier = string.Empty;
-    public static bool AssetBundleMode = true;
-    public static bool OBBMode;
-    public static bool HighFPSMode;
-    public static int fps = 60;
-    public static float timePerFrame = 1f / 60f;
-    public static float fpsScale = 1f;
-    public static float TimeScale = 1f;
-    public static Vector3 Rotation = new(-30f, 0f, 0f);
-    public static uint BrokenEffect = 90005;
-    public static uint BrokenFlyEffect = 90015;
-    public static string IceTexture = "Assets/Res/Effect/Texture/Ice.png";
-    public static uint[] BiaocheHurt = [604005];
-    public static string ShadowPath = "Assets/Res/Shadow/Shadow" + TemplateExtension;
-    public static float PlayerBaseSpeed = ConfigDefaults.PlayerBaseSpeed;
-    public static uint PKValue = ConfigDefaults.PKValue;
-    public static uint BeginnerProtected = ConfigDefaults.BeginnerProtected;
-    public static string SelectedEffect = "Assets/Res/Effect/Scene/50169_16" + TemplateExtension;
-    public static float ShadowDesignWidth = 0.7f;
-    public static float CharacterDesignHeight = 1.1f;
-    public static string WaterStatic = "Assets/Res/Effect/Scene/zhanding" + TemplateExtension;
-    public static string WaterDynamic = "Assets/Res/Effect/Scene/shuibo" + TemplateExtension;
-    public static string FootPrintDust = "Assets/Res/Effect/Skill/1008_10" + TemplateExtension;
-    public static float CounterAttackDegrees = ConfigDefaults.CounterAttackDegrees;
-    public static float DefaultCameraSize = ConfigDefaults.DefaultCameraSize;
-    public static double SpecialScreenScale = 4.0 / 3.0;
-    public static QualityLevelEnum QualityLevel = QualityLevelEnum.High;
-    public static bool HideSkillEffect;
-    public static bool ShowWeatherEffect = true;
-    public static bool RealTimeShadow = true;
 
     // Render layers, looked up by name when the class is first used; the game's layers are named first.
     private static readonly bool _layersNamed = DefineLayers();
@@ -72,34 +42,6 @@ public static class Config
     public static readonly int LayerGrass = LayerTable.NameToLayer("Grass");
     public static readonly int LayerShadowCaster = LayerTable.NameToLayer("ShadowCaster");
     public static readonly int LayerQTE = LayerTable.NameToLayer("QTE");
-
-    public static uint SmokeEffect = 70113;
-    public static uint SmokeEffectForCarrier = 210001;
-    public static uint CarrierBornEffect = 5083817;
-    public static Vector2[]? SeekTargetDistance;
-    public static string RampTex = "Assets/Res/Shader/Ramp.png";
-    public static string JitterTex = "Assets/Res/Shader/JitterMap.png";
-    public static float BaseScale = 1.2f;
-    public static Vector4 CustomLightDir = new(0.38f, 0f, -0.86f, 0f);
-    public static Vector4 CustomViewDir = new(0f, 0f, -1f, 0f);
-    public static Vector3 SelfShadowDir = new(2.34f, -0.26f, -2.1f);
-    public static Vector3 UISelfShadowDir = new(-2.34f, -0.26f, -2.1f);
-    public static Vector4 ShadowDir = new(1.3f, 1f, -1f, -0.5f);
-    public static Vector4 UIShadowDir = new(-0.4f, 0.8f, -1f, 0f);
-    public static float LowHP = ConfigDefaults.LowHP;
-    public static float OtherSoundFalloff = ConfigDefaults.OtherSoundFalloff;
-    public static int VersionType = 8;
-    public static string BigVersion = "1000.61";
-    public static string SubChannel = "test";
-    public static bool BuildAAB;
-    public static string? RoleName;
-    public static uint RoleLevel;
-    public static string? TestStr;
-    public static RenderModeEnum RenderMode = RenderModeEnum.ToonAdvanced;
-    public static int useNewMessageType = -1;
-    public static Queue<object> logQueue = new();
-
-    static Config() => ResetRegistry.RegisterDefaults(typeof(Config), static () => logQueue.Clear());
 
     /// <summary>Render quality levels; the scripts set <see cref="QualityLevel"/>.</summary>
     public enum QualityLevelEnum
@@ -116,6 +58,338 @@ public static class Config
         Toon = 1,
         ToonAdvanced = 2,
     }
+
+    public static string writablePath
+    {
+        get => _settings.Value.writablePath;
+        set => _settings.Value.writablePath = value;
+    }
+
+    public static string Identifier
+    {
+        get => _settings.Value.Identifier;
+        set => _settings.Value.Identifier = value;
+    }
+
+    public static bool AssetBundleMode
+    {
+        get => _settings.Value.AssetBundleMode;
+        set => _settings.Value.AssetBundleMode = value;
+    }
+
+    public static bool OBBMode
+    {
+        get => _settings.Value.OBBMode;
+        set => _settings.Value.OBBMode = value;
+    }
+
+    public static bool HighFPSMode
+    {
+        get => _settings.Value.HighFPSMode;
+        set => _settings.Value.HighFPSMode = value;
+    }
+
+    public static int fps
+    {
+        get => _settings.Value.fps;
+        set => _settings.Value.fps = value;
+    }
+
+    public static float timePerFrame
+    {
+        get => _settings.Value.timePerFrame;
+        set => _settings.Value.timePerFrame = value;
+    }
+
+    public static float fpsScale
+    {
+        get => _settings.Value.fpsScale;
+        set => _settings.Value.fpsScale = value;
+    }
+
+    public static float TimeScale
+    {
+        get => _settings.Value.TimeScale;
+        set => _settings.Value.TimeScale = value;
+    }
+
+    public static Vector3 Rotation
+    {
+        get => _settings.Value.Rotation;
+        set => _settings.Value.Rotation = value;
+    }
+
+    public static uint BrokenEffect
+    {
+        get => _settings.Value.BrokenEffect;
+        set => _settings.Value.BrokenEffect = value;
+    }
+
+    public static uint BrokenFlyEffect
+    {
+        get => _settings.Value.BrokenFlyEffect;
+        set => _settings.Value.BrokenFlyEffect = value;
+    }
+
+    public static string IceTexture
+    {
+        get => _settings.Value.IceTexture;
+        set => _settings.Value.IceTexture = value;
+    }
+
+    public static uint[] BiaocheHurt
+    {
+        get => _settings.Value.BiaocheHurt;
+        set => _settings.Value.BiaocheHurt = value;
+    }
+
+    public static string ShadowPath
+    {
+        get => _settings.Value.ShadowPath;
+        set => _settings.Value.ShadowPath = value;
+    }
+
+    public static float PlayerBaseSpeed
+    {
+        get => _settings.Value.PlayerBaseSpeed;
+        set => _settings.Value.PlayerBaseSpeed = value;
+    }
+
+    public static uint PKValue
+    {
+        get => _settings.Value.PKValue;
+        set => _settings.Value.PKValue = value;
+    }
+
+    public static uint BeginnerProtected
+    {
+        get => _settings.Value.BeginnerProtected;
+        set => _settings.Value.BeginnerProtected = value;
+    }
+
+    public static string SelectedEffect
+    {
+        get => _settings.Value.SelectedEffect;
+        set => _settings.Value.SelectedEffect = value;
+    }
+
+    public static float ShadowDesignWidth
+    {
+        get => _settings.Value.ShadowDesignWidth;
+        set => _settings.Value.ShadowDesignWidth = value;
+    }
+
+    public static float CharacterDesignHeight
+    {
+        get => _settings.Value.CharacterDesignHeight;
+        set => _settings.Value.CharacterDesignHeight = value;
+    }
+
+    public static string WaterStatic
+    {
+        get => _settings.Value.WaterStatic;
+        set => _settings.Value.WaterStatic = value;
+    }
+
+    public static string WaterDynamic
+    {
+        get => _settings.Value.WaterDynamic;
+        set => _settings.Value.WaterDynamic = value;
+    }
+
+    public static string FootPrintDust
+    {
+        get => _settings.Value.FootPrintDust;
+        set => _settings.Value.FootPrintDust = value;
+    }
+
+    public static float CounterAttackDegrees
+    {
+        get => _settings.Value.CounterAttackDegrees;
+        set => _settings.Value.CounterAttackDegrees = value;
+    }
+
+    public static float DefaultCameraSize
+    {
+        get => _settings.Value.DefaultCameraSize;
+        set => _settings.Value.DefaultCameraSize = value;
+    }
+
+    public static double SpecialScreenScale
+    {
+        get => _settings.Value.SpecialScreenScale;
+        set => _settings.Value.SpecialScreenScale = value;
+    }
+
+    public static QualityLevelEnum QualityLevel
+    {
+        get => _settings.Value.QualityLevel;
+        set => _settings.Value.QualityLevel = value;
+    }
+
+    public static bool HideSkillEffect
+    {
+        get => _settings.Value.HideSkillEffect;
+        set => _settings.Value.HideSkillEffect = value;
+    }
+
+    public static bool ShowWeatherEffect
+    {
+        get => _settings.Value.ShowWeatherEffect;
+        set => _settings.Value.ShowWeatherEffect = value;
+    }
+
+    public static bool RealTimeShadow
+    {
+        get => _settings.Value.RealTimeShadow;
+        set => _settings.Value.RealTimeShadow = value;
+    }
+
+    public static uint SmokeEffect
+    {
+        get => _settings.Value.SmokeEffect;
+        set => _settings.Value.SmokeEffect = value;
+    }
+
+    public static uint SmokeEffectForCarrier
+    {
+        get => _settings.Value.SmokeEffectForCarrier;
+        set => _settings.Value.SmokeEffectForCarrier = value;
+    }
+
+    public static uint CarrierBornEffect
+    {
+        get => _settings.Value.CarrierBornEffect;
+        set => _settings.Value.CarrierBornEffect = value;
+    }
+
+    public static Vector2[]? SeekTargetDistance
+    {
+        get => _settings.Value.SeekTargetDistance;
+        set => _settings.Value.SeekTargetDistance = value;
+    }
+
+    public static string RampTex
+    {
+        get => _settings.Value.RampTex;
+        set => _settings.Value.RampTex = value;
+    }
+
+    public static string JitterTex
+    {
+        get => _settings.Value.JitterTex;
+        set => _settings.Value.JitterTex = value;
+    }
+
+    public static float BaseScale
+    {
+        get => _settings.Value.BaseScale;
+        set => _settings.Value.BaseScale = value;
+    }
+
+    public static Vector4 CustomLightDir
+    {
+        get => _settings.Value.CustomLightDir;
+        set => _settings.Value.CustomLightDir = value;
+    }
+
+    public static Vector4 CustomViewDir
+    {
+        get => _settings.Value.CustomViewDir;
+        set => _settings.Value.CustomViewDir = value;
+    }
+
+    public static Vector3 SelfShadowDir
+    {
+        get => _settings.Value.SelfShadowDir;
+        set => _settings.Value.SelfShadowDir = value;
+    }
+
+    public static Vector3 UISelfShadowDir
+    {
+        get => _settings.Value.UISelfShadowDir;
+        set => _settings.Value.UISelfShadowDir = value;
+    }
+
+    public static Vector4 ShadowDir
+    {
+        get => _settings.Value.ShadowDir;
+        set => _settings.Value.ShadowDir = value;
+    }
+
+    public static Vector4 UIShadowDir
+    {
+        get => _settings.Value.UIShadowDir;
+        set => _settings.Value.UIShadowDir = value;
+    }
+
+    public static float LowHP
+    {
+        get => _settings.Value.LowHP;
+        set => _settings.Value.LowHP = value;
+    }
+
+    public static float OtherSoundFalloff
+    {
+        get => _settings.Value.OtherSoundFalloff;
+        set => _settings.Value.OtherSoundFalloff = value;
+    }
+
+    public static int VersionType
+    {
+        get => _settings.Value.VersionType;
+        set => _settings.Value.VersionType = value;
+    }
+
+    public static string BigVersion
+    {
+        get => _settings.Value.BigVersion;
+        set => _settings.Value.BigVersion = value;
+    }
+
+    public static string SubChannel
+    {
+        get => _settings.Value.SubChannel;
+        set => _settings.Value.SubChannel = value;
+    }
+
+    public static bool BuildAAB
+    {
+        get => _settings.Value.BuildAAB;
+        set => _settings.Value.BuildAAB = value;
+    }
+
+    public static string? RoleName
+    {
+        get => _settings.Value.RoleName;
+        set => _settings.Value.RoleName = value;
+    }
+
+    public static uint RoleLevel
+    {
+        get => _settings.Value.RoleLevel;
+        set => _settings.Value.RoleLevel = value;
+    }
+
+    public static string? TestStr
+    {
+        get => _settings.Value.TestStr;
+        set => _settings.Value.TestStr = value;
+    }
+
+    public static RenderModeEnum RenderMode
+    {
+        get => _settings.Value.RenderMode;
+        set => _settings.Value.RenderMode = value;
+    }
+
+    public static int useNewMessageType
+    {
+        get => _settings.Value.useNewMessageType;
+        set => _settings.Value.useNewMessageType = value;
+    }
+
+    public static Queue<object> logQueue => _settings.Value.logQueue;
 
     /// <summary>The writable data folder: the engine's writable data path followed by "/Download2/", fixed on first read.</summary>
     public static string WritablePath
@@ -168,6 +442,9 @@ public static class Config
             return useNewMessageType == 1;
         }
     }
+
+    /// <summary>Gives the running flow settings of its own, at their built-in values, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _settings.Own(new Settings());
 
     /// <summary>
     /// Applies the attributes of the first <c>data</c> element of the "Config.xml" text. An attribute
@@ -222,5 +499,121 @@ public static class Config
     {
         GameLayers.Define();
         return true;
+    }
+
+    /// <summary>The settings' values, at their built-in values until set.</summary>
+    private sealed class Settings
+    {
+        public string writablePath { get; set; } = string.Empty;
+
+        public string Identifier { get; set; } = string.Empty;
+
+        public bool AssetBundleMode { get; set; } = true;
+
+        public bool OBBMode { get; set; }
+
+        public bool HighFPSMode { get; set; }
+
+        public int fps { get; set; } = 60;
+
+        public float timePerFrame { get; set; } = 1f / 60f;
+
+        public float fpsScale { get; set; } = 1f;
+
+        public float TimeScale { get; set; } = 1f;
+
+        public Vector3 Rotation { get; set; } = new(-30f, 0f, 0f);
+
+        public uint BrokenEffect { get; set; } = 90005;
+
+        public uint BrokenFlyEffect { get; set; } = 90015;
+
+        public string IceTexture { get; set; } = "Assets/Res/Effect/Texture/Ice.png";
+
+        public uint[] BiaocheHurt { get; set; } = [604005];
+
+        public string ShadowPath { get; set; } = "Assets/Res/Shadow/Shadow" + TemplateExtension;
+
+        public float PlayerBaseSpeed { get; set; } = ConfigDefaults.PlayerBaseSpeed;
+
+        public uint PKValue { get; set; } = ConfigDefaults.PKValue;
+
+        public uint BeginnerProtected { get; set; } = ConfigDefaults.BeginnerProtected;
+
+        public string SelectedEffect { get; set; } = "Assets/Res/Effect/Scene/50169_16" + TemplateExtension;
+
+        public float ShadowDesignWidth { get; set; } = 0.7f;
+
+        public float CharacterDesignHeight { get; set; } = 1.1f;
+
+        public string WaterStatic { get; set; } = "Assets/Res/Effect/Scene/zhanding" + TemplateExtension;
+
+        public string WaterDynamic { get; set; } = "Assets/Res/Effect/Scene/shuibo" + TemplateExtension;
+
+        public string FootPrintDust { get; set; } = "Assets/Res/Effect/Skill/1008_10" + TemplateExtension;
+
+        public float CounterAttackDegrees { get; set; } = ConfigDefaults.CounterAttackDegrees;
+
+        public float DefaultCameraSize { get; set; } = ConfigDefaults.DefaultCameraSize;
+
+        public double SpecialScreenScale { get; set; } = 4.0 / 3.0;
+
+        public QualityLevelEnum QualityLevel { get; set; } = QualityLevelEnum.High;
+
+        public bool HideSkillEffect { get; set; }
+
+        public bool ShowWeatherEffect { get; set; } = true;
+
+        public bool RealTimeShadow { get; set; } = true;
+
+        public uint SmokeEffect { get; set; } = 70113;
+
+        public uint SmokeEffectForCarrier { get; set; } = 210001;
+
+        public uint CarrierBornEffect { get; set; } = 5083817;
+
+        public Vector2[]? SeekTargetDistance { get; set; }
+
+        public string RampTex { get; set; } = "Assets/Res/Shader/Ramp.png";
+
+        public string JitterTex { get; set; } = "Assets/Res/Shader/JitterMap.png";
+
+        public float BaseScale { get; set; } = 1.2f;
+
+        public Vector4 CustomLightDir { get; set; } = new(0.38f, 0f, -0.86f, 0f);
+
+        public Vector4 CustomViewDir { get; set; } = new(0f, 0f, -1f, 0f);
+
+        public Vector3 SelfShadowDir { get; set; } = new(2.34f, -0.26f, -2.1f);
+
+        public Vector3 UISelfShadowDir { get; set; } = new(-2.34f, -0.26f, -2.1f);
+
+        public Vector4 ShadowDir { get; set; } = new(1.3f, 1f, -1f, -0.5f);
+
+        public Vector4 UIShadowDir { get; set; } = new(-0.4f, 0.8f, -1f, 0f);
+
+        public float LowHP { get; set; } = ConfigDefaults.LowHP;
+
+        public float OtherSoundFalloff { get; set; } = ConfigDefaults.OtherSoundFalloff;
+
+        public int VersionType { get; set; } = 8;
+
+        public string BigVersion { get; set; } = "1000.61";
+
+        public string SubChannel { get; set; } = "test";
+
+        public bool BuildAAB { get; set; }
+
+        public string? RoleName { get; set; }
+
+        public uint RoleLevel { get; set; }
+
+        public string? TestStr { get; set; }
+
+        public RenderModeEnum RenderMode { get; set; } = RenderModeEnum.ToonAdvanced;
+
+        public int useNewMessageType { get; set; } = -1;
+
+        public Queue<object> logQueue { get; } = new();
     }
 }

@@ -24,14 +24,16 @@ public sealed class XmlManager
 
     [ProcessLifetime] // a fixed table
     private static readonly char[] _lineBreaks = ['\r', '\n'];
-    private static XmlManager? _instance;
-
-    static XmlManager() => ResetRegistry.Register(typeof(XmlManager), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's instance registers its reset at its first use
+    private static readonly InstanceContext<XmlManager> _instance = new(typeof(XmlManager), static () => new XmlManager());
 
     private Dictionary<int, List<string[]>> _xmlDoc = [];
 
-    /// <summary>The single instance, made on the first read.</summary>
-    public static XmlManager Instance => _instance ??= new XmlManager();
+    /// <summary>The single instance (the process's, unless the running flow has its own), made on the first read.</summary>
+    public static XmlManager Instance => _instance.Value;
+
+    /// <summary>Gives the running flow an instance of its own, with no tables loaded, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(new XmlManager());
 
     /// <summary>Rows of a text table: one per non-empty line (lines end at CR, LF or both), fields split at '|', empty fields kept.</summary>
     public static List<string[]> SplitRows(string text)

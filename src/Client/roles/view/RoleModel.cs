@@ -24,6 +24,9 @@ public sealed class RoleModel : SchedulerRegister
     /// <summary>Where a parked or high-frequency hidden model waits: far behind the camera's view.</summary>
     public static readonly Vector3 OutOfScreen = new(0f, 0f, -1000f);
 
+    [ProcessLifetime] // the context; the process's delay registers its reset at its first use
+    private static readonly InstanceContext<StaggerDelay> _stagger = new(typeof(RoleModel), static () => new StaggerDelay());
+
     public bool isMyRole;
     public SceneObject? gameObject;
     public SceneObject origin;
@@ -72,8 +75,6 @@ public sealed class RoleModel : SchedulerRegister
     private readonly SchedulerCallback _createDone;
     private bool _enabled;
 
-    static RoleModel() => ResetRegistry.Register(typeof(RoleModel), ResetDelayModelTime);
-
     public RoleModel(Transform parent, ModelData modelData, MonsterData? mountData, Callback_1<string>? animationEnter, Callback_1<string>? animationEnd,
         Callback_0? modelCreateDone, Callback_0? mountLoaded, Callback_0? partCreateDone, int showImmediately, string name)
     {
@@ -110,8 +111,12 @@ public sealed class RoleModel : SchedulerRegister
         MoveOutOfScreen = 2,
     }
 
-    /// <summary>The shared stagger delay in seconds: what the builds waiting now add up to.</summary>
-    public static float delayCreateTime { get; internal set; }
+    /// <summary>The shared stagger delay in seconds (the process's, unless the running flow has its own): what the builds waiting now add up to.</summary>
+    public static float delayCreateTime
+    {
+        get => _stagger.Value.Seconds;
+        internal set => _stagger.Value.Seconds = value;
+    }
 
     /// <summary>Shaders, colours, fades, shadows and layers of this model.</summary>
     public RoleModelLooks Looks { get; }
@@ -241,6 +246,9 @@ public sealed class RoleModel : SchedulerRegister
 
     /// <summary>Sets the shared stagger delay back to 0 (leaving a map).</summary>
     public static void ResetDelayModelTime() => delayCreateTime = 0f;
+
+    /// <summary>Gives the running flow a stagger delay of its own, at 0, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _stagger.Own(new StaggerDelay());
 
     public void IsMyRole(bool value) => isMyRole = value;
 
@@ -511,5 +519,11 @@ public sealed class RoleModel : SchedulerRegister
             gameObject.Transform.LocalPosition = Vector3.Zero;
             modelCreateDone?.Invoke();
         }
+    }
+
+    /// <summary>The stagger delay the waiting builds add up to, 0 at first.</summary>
+    private sealed class StaggerDelay
+    {
+        public float Seconds { get; set; }
     }
 }

@@ -25,9 +25,8 @@ public sealed class RoleModelLooks
     /// <summary>The calling thread's scratch block, read from and written back to one renderer at a time (shared with the other such writes on the thread, each of which reads the renderer's block into it first).</summary>
     public static MaterialPropertyBlock MatBlock => PerThread<MaterialPropertyBlock>.Instance;
 
-    private static readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> _missingShaders = new(StringComparer.Ordinal);
-    private static Texture2D? _RampTex;
+    [ProcessLifetime] // the context; the process's loaded shaders register their reset at their first use
+    private static readonly InstanceContext<LoadedLooks> _loaded = new(typeof(RoleModelLooks), static () => new LoadedLooks());
 
     public readonly FadeInfo fadeInfo = new();
     public Texture2D? additiveTexture;
@@ -43,8 +42,6 @@ public sealed class RoleModelLooks
     private readonly SchedulerCallback _removeTexture;
     private readonly SchedulerCallback _fadeStep;
     private readonly Action<PartFadeEffect> _partFadeDone;
-
-    static RoleModelLooks() => ResetRegistry.Register(typeof(RoleModelLooks), Forget);
 
     internal RoleModelLooks(RoleModel model)
     {
@@ -413,21 +410,15 @@ public sealed class RoleModelLooks
         ClearPartFadeEffect();
     }
 
-    private static void Forget()
-    {
-        _shaders.Clear();
-        _missingShaders.Clear();
-        _RampTex = null;
-    }
-
     /// <summary>The renderer's own material with the shader of that asset; none, and the material as it was, when the asset does not load (logged once).</summary>
     private static Material? SwapShader(Renderer renderer, string path)
     {
-        if (!_shaders.TryGetValue(path, out var shader))
+        var looks = _loaded.Value;
+        if (!looks.Shaders.TryGetValue(path, out var shader))
         {
             if (AssetsFactory.Instance.LoadAsset(path) is not Shader loaded)
             {
-                if (_missingShaders.Add(path))
+                if (looks.MissingShaders.Add(path))
                 {
                     Log.Warning("Shader asset " + path + " did not load; the material keeps its shader");
                 }
@@ -435,7 +426,7 @@ public sealed class RoleModelLooks
                 return null;
             }
 
-            _shaders[path] = shader = loaded;
+            looks.Shaders[path] = shader = loaded;
         }
 
         if (renderer.Material is not { } own)
@@ -447,8 +438,11 @@ public sealed class RoleModelLooks
         return own;
     }
 
+    /// <summary>Gives the running flow loaded shaders and ramp texture of its own, none loaded yet, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _loaded.Own(new LoadedLooks());
+
     /// <summary>The ramp texture, loaded once from its setting and kept for the whole run.</summary>
-    private static Texture2D? RampTex() => _RampTex ??= AssetsFactory.Instance.LoadAsset(Config.RampTex) as Texture2D;
+    private static Texture2D? RampTex() => _loaded.Value.RampTex ??= AssetsFactory.Instance.LoadAsset(Config.RampTex) as Texture2D;
 
     private Renderer? First() =>
         _model.mountRendererList.Count > 0 ? _model.mountRendererList[0] : _model.rendererList.Count > 0 ? _model.rendererList[0] : null;
@@ -580,5 +574,15 @@ public sealed class RoleModelLooks
         public float elapse;
         public bool isFadeIn;
         public bool isFadeOut;
+    }
+
+    /// <summary>The shaders loaded by path, the paths that did not load (logged once each) and the ramp texture, none at first.</summary>
+    private sealed class LoadedLooks
+    {
+        public Dictionary<string, Shader> Shaders { get; } = new(StringComparer.Ordinal);
+
+        public HashSet<string> MissingShaders { get; } = new(StringComparer.Ordinal);
+
+        public Texture2D? RampTex { get; set; }
     }
 }

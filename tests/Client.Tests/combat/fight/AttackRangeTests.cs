@@ -8,9 +8,11 @@ using static Assets.Scripts.Skill.Data.SkillData;
 namespace Client.Tests.Combat.Fight;
 
 /// <summary>The range shapes, attack points and positions after a move, on real role views.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AttackRangeTests : ProcessStateTest
+public sealed class AttackRangeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private const float Up = 0f;
     private const float Right = 90f;
 
@@ -75,6 +77,12 @@ public sealed class AttackRangeTests : ProcessStateTest
         { "to the target's body", ChildSkillData.MoveData.Direction.Foward, ChildSkillData.MoveData.TriggerType.ToTarget, JoyStickCtrlEnum.None, true, new(5, 8.9f), 0 },
         { "no direction stays", ChildSkillData.MoveData.Direction.None, default, JoyStickCtrlEnum.None, false, new(5, 5), 0 },
     };
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(RangeCases))]

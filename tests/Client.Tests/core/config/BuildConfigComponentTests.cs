@@ -3,9 +3,21 @@ using static BuildConfig;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BuildConfigComponentTests : HostedTest
+public sealed class BuildConfigComponentTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly HeadlessHost _host = new();
+
+    public BuildConfigComponentTests() => _host.Start();
+
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void The_component_reads_the_package_file_when_it_is_created()
     {
@@ -32,7 +44,7 @@ public sealed class BuildConfigComponentTests : HostedTest
 
         var component = BuildConfig.Create();
         SceneManager.Load("Next");
-        Host.Step(0.1f);
+        _host.Step(0.1f);
 
         Assert.Same(component.Owner, BuildConfigCanvas);
         Assert.Equal("BuildConfig", BuildConfigCanvas!.Name);

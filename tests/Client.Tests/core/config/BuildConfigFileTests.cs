@@ -3,9 +3,17 @@ using static BuildConfig;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BuildConfigFileTests : ProcessStateTest
+public sealed class BuildConfigFileTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void Every_attribute_of_the_file_is_read()
     {

@@ -3,10 +3,18 @@ using static BuildConfig;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BuildConfigTests : ProcessStateTest
+public sealed class BuildConfigTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private const string VersionError = "生成app版本号失败[";
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData("10.20.0.7", "10.20")]

@@ -2,9 +2,17 @@ using System.Numerics;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ConfigDefaultsTests : ProcessStateTest
+public sealed class ConfigDefaultsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void The_constants_hold_their_fixed_values()
     {

@@ -4,9 +4,17 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ConfigInitTests : ProcessStateTest
+public sealed class ConfigInitTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void A_full_data_element_sets_every_attribute()
     {

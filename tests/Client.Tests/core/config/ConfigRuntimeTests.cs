@@ -2,9 +2,11 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ConfigRuntimeTests : ProcessStateTest
+public sealed class ConfigRuntimeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly TempFolder _folder = new();
     private readonly int _fps = Config.fps;
 
@@ -15,13 +17,15 @@ public sealed class ConfigRuntimeTests : ProcessStateTest
         Config.useNewMessageType = -1;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Config.FPS = _fps;
         Config.fpsScale = 1f;
         Config.useNewMessageType = -1;
         Preferences.Close();
         _folder.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -2,9 +2,17 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class GameLayersTests : ProcessStateTest
+public sealed class GameLayersTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void The_settings_see_the_game_layers_by_number_and_naming_them_again_changes_nothing()
     {

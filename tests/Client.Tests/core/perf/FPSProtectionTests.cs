@@ -1,8 +1,10 @@
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class FPSProtectionTests : ProcessStateTest
+public sealed class FPSProtectionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly Scheduler _scheduler = new();
     private readonly List<string> _calls = [];
     private readonly FPSProtection _protection;
@@ -13,7 +15,12 @@ public sealed class FPSProtectionTests : ProcessStateTest
         _protection = new FPSProtection(_scheduler, on => _calls.Add("SetHighFPSMode " + on), (id, position, content) => _calls.Add($"ShowNotice {id} {position} '{content}'"));
     }
 
-    protected override void Cleanup() => Reset();
+    public void Dispose()
+    {
+        Reset();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Ten_seconds_of_low_frames_show_notice_201_twice_a_second_apart()

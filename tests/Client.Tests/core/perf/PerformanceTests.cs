@@ -1,14 +1,25 @@
+using Engine;
+
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PerformanceTests : HostedTest
+public sealed class PerformanceTests : IDisposable
 {
-    public PerformanceTests() => Reset();
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly HeadlessHost _host = new();
 
-    protected override void Cleanup()
+    public PerformanceTests()
+    {
+        _host.Start();
+        Reset();
+    }
+
+    public void Dispose()
     {
         Reset();
-        base.Cleanup();
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]
@@ -19,7 +30,7 @@ public sealed class PerformanceTests : HostedTest
 
         for (var frame = 0; frame < 8; frame++)
         {
-            Host.Step(0.25f);
+            _host.Step(0.25f);
             answers.Add(Performance.IsFPSProtection);
         }
 
@@ -34,10 +45,10 @@ public sealed class PerformanceTests : HostedTest
         Assert.True(Performance.IsFPSProtection);
 
         Performance.FPS = 30;
-        Host.Step(0.25f);
+        _host.Step(0.25f);
         Assert.False(Performance.IsFPSProtection);
         Performance.FPS = 10;
-        Host.Step(0.25f);
+        _host.Step(0.25f);
         Assert.False(Performance.IsFPSProtection);
     }
 
@@ -45,14 +56,14 @@ public sealed class PerformanceTests : HostedTest
     public void While_the_map_switches_both_guards_read_false_and_keep_their_time_stamps()
     {
         Performance.FPS = 10;
-        Host.Step(0.25f);
+        _host.Step(0.25f);
         Assert.False(Performance.IsFPSProtection);
         Assert.False(Performance.IsDisableAfterEffect);
 
         Performance.IsSwitchMap = true;
         for (var frame = 0; frame < 28; frame++)
         {
-            Host.Step(0.25f);
+            _host.Step(0.25f);
             Assert.False(Performance.IsFPSProtection);
             Assert.False(Performance.IsDisableAfterEffect);
         }
@@ -66,12 +77,12 @@ public sealed class PerformanceTests : HostedTest
     public void Post_effects_switch_off_after_more_than_five_seconds_below_20()
     {
         Performance.FPS = 19;
-        Host.Step(0.5f);
+        _host.Step(0.5f);
         Assert.False(Performance.IsDisableAfterEffect);
 
         ReadGuards(20);
         Assert.False(Performance.IsDisableAfterEffect);
-        Host.Step(0.25f);
+        _host.Step(0.25f);
         Assert.True(Performance.IsDisableAfterEffect);
 
         Performance.FPS = 20;
@@ -85,7 +96,7 @@ public sealed class PerformanceTests : HostedTest
         Performance.FPS = 10;
         for (var frame = 0; frame < 28; frame++)
         {
-            Host.Step(0.25f);
+            _host.Step(0.25f);
             Assert.False(Performance.IsFPSProtection);
             Assert.False(Performance.IsDisableAfterEffect);
         }
@@ -162,7 +173,7 @@ public sealed class PerformanceTests : HostedTest
     {
         for (var frame = 0; frame < frames; frame++)
         {
-            Host.Step(0.25f);
+            _host.Step(0.25f);
             _ = Performance.IsFPSProtection;
             _ = Performance.IsDisableAfterEffect;
         }

@@ -4,9 +4,11 @@ using Engine;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PathConfinementTests : ProcessStateTest
+public sealed class PathConfinementTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private static readonly byte[] _secret = Encoding.UTF8.GetBytes("outside the folders");
     private readonly TempFolder _folder = new();
     private readonly StartupFiles _files;
@@ -29,10 +31,12 @@ public sealed class PathConfinementTests : ProcessStateTest
         Config.writablePath = Root("download") + "/";
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _files.Dispose();
         _folder.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private string Root(string name) => Path.Combine(_folder.Path, "roots", name);

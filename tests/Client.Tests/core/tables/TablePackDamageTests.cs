@@ -4,12 +4,20 @@ using TablePack;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TablePackDamageTests : ProcessStateTest
+public sealed class TablePackDamageTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private static readonly byte[] _notDeflate = [0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0xFF];
 
     private static IReadOnlyList<object?>[] OneSound(int row) => [TableCase.Named("X_sound").SampleCells(row)];
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void An_empty_container_yields_no_entries_and_succeeds()

@@ -5,9 +5,11 @@ using TablePack;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TablePackHostileInputTests : ProcessStateTest
+public sealed class TablePackHostileInputTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     /// <summary>A stored blob (header, then raw deflate) that inflates to <paramref name="size"/> zero bytes.</summary>
     private static byte[] ZeroBomb(long size)
     {
@@ -26,6 +28,12 @@ public sealed class TablePackHostileInputTests : ProcessStateTest
     }
 
     private static IReadOnlyList<object?>[] OneSound() => [TableCase.Named("X_sound").SampleCells(0)];
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_blob_inflating_past_the_entry_bound_is_a_damaged_entry_and_the_next_one_is_read()

@@ -3,10 +3,18 @@ using TablePack;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TablePackReadTests : ProcessStateTest
+public sealed class TablePackReadTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     public static TheoryData<string> TableNames => [.. TableCase.All.Select(c => c.Name)];
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(TableNames))]

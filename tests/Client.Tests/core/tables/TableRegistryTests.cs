@@ -5,9 +5,17 @@ using TablePack;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TableRegistryTests : ProcessStateTest
+public sealed class TableRegistryTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void The_registry_holds_the_sixteen_tables_and_the_template()
     {

@@ -4,10 +4,18 @@ using Qelvar.Scripts.Assets.Xml;
 
 namespace Client.Tests.Core.Tables;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class XmlManagerTests : ProcessStateTest
+public sealed class XmlManagerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     public static TheoryData<bool> Modes => [true, false];
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Modes))]

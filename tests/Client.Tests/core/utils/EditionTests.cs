@@ -2,9 +2,11 @@ using static BuildConfig;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EditionTests : ProcessStateTest
+public sealed class EditionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private static readonly (string Name, Func<bool> Test)[] _tests =
     [
         ("IsWindow", () => Utils.IsWindow),
@@ -25,6 +27,12 @@ public sealed class EditionTests : ProcessStateTest
     ];
 
     /// <summary>Platform, channel, and the tests that answer true (all others answer false).</summary>
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Theory]
     [InlineData(ePlatform.Windows, "develop", "IsWindow IsDevelop")]
     [InlineData(ePlatform.Android, "develop", "IsDevelop")]

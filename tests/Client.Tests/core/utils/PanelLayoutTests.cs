@@ -3,9 +3,17 @@ using static TransformUtils;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PanelLayoutTests : ProcessStateTest
+public sealed class PanelLayoutTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Theory]
     [InlineData(1920, 1080, false, false, 0, 1.5f, 1.5f)]
     [InlineData(1280, 720, false, false, 0, 1f, 1f)]

@@ -7,21 +7,32 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TransformUtilsEffectsTests : HostedTest
+public sealed class TransformUtilsEffectsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly HeadlessHost _host = new();
+
     private readonly ParticleSystem _top;
     private readonly ParticleSystem _child;
     private readonly ParticleSystem _hidden;
 
     public TransformUtilsEffectsTests()
     {
+        _host.Start();
         var scene = SceneManager.ActiveScene;
         _top = scene.CreateObject("Fx").AddComponent<ParticleSystem>();
         _child = scene.CreateObject("Fx/Spark").AddComponent<ParticleSystem>();
         _hidden = scene.CreateObject("Fx/Off").AddComponent<ParticleSystem>();
         _hidden.Owner.SetActive(false);
         _child.Transform.LocalScale = new Vector3(2, 2, 2);
+    }
+
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

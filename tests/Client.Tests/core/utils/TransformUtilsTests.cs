@@ -3,13 +3,18 @@ using Engine.Rendering;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class TransformUtilsTests : HostedTest
+public sealed class TransformUtilsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly HeadlessHost _host = new();
+
     private readonly Transform _root;
 
     public TransformUtilsTests()
     {
+        _host.Start();
+
         // root
         //   a
         //     target (deep)
@@ -22,6 +27,13 @@ public sealed class TransformUtilsTests : HostedTest
         var b = Make("b", _root);
         Make("c", b).Owner.SetActive(false);
         Make("target", _root).Owner.AddComponent<Marker>().Label = "direct";
+    }
+
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]
@@ -82,7 +94,7 @@ public sealed class TransformUtilsTests : HostedTest
 
         TransformUtils.RemoveAllChildren(_root, immediate: false);
         Assert.Equal(3, _root.ChildCount);
-        Host.Step(0.1f);
+        _host.Step(0.1f);
         Assert.Equal(0, _root.ChildCount);
         Assert.False(b.IsAlive);
 

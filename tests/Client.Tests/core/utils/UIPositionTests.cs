@@ -8,10 +8,24 @@ namespace Client.Tests.Core.Settings;
 /// Positions between the UI camera and the main camera on an 800 × 600 screen: the UI camera is
 /// orthographic of size 3 at (0, 0, −10), the main camera orthographic of size 5 at (10, 20, −50).
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UIPositionTests : HostedTest
+public sealed class UIPositionTests : IDisposable
 {
-    public UIPositionTests() => Screen.SetSize(800, 600);
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly HeadlessHost _host = new();
+
+    public UIPositionTests()
+    {
+        _host.Start();
+        Screen.SetSize(800, 600);
+    }
+
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_ui_point_becomes_the_map_position_the_main_camera_shows_there()

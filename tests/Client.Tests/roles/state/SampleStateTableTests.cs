@@ -5,9 +5,11 @@ using static Assets.Scripts.RoleModule.StateMachine.RoleStateMachine.TransitionR
 namespace Client.Tests.Roles.State;
 
 /// <summary>The sample package's transition table as the machine reads it from the loaded tables.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SampleStateTableTests : ProcessStateTest
+public sealed class SampleStateTableTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleTables _tables = new();
 
     public static TheoryData<StateEnum, StateEnum, RoleStateMachine.TransitionResult> Changes => new()
@@ -20,7 +22,12 @@ public sealed class SampleStateTableTests : ProcessStateTest
         { StateEnum.Hurt, StateEnum.Attack, Success },
     };
 
-    protected override void Cleanup() => _tables.Dispose();
+    public void Dispose()
+    {
+        _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]

@@ -5,9 +5,11 @@ using static Assets.Scripts.Map.MapData;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class GrassBehaviourTests : ProcessStateTest
+public sealed class GrassBehaviourTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly GrassWorld _world = new(GrassEnum.Team);
     private readonly GrassBehaviour _clump;
 
@@ -18,7 +20,12 @@ public sealed class GrassBehaviourTests : ProcessStateTest
         _clump = clump.AddComponent<GrassBehaviour>();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(0.49f, 0f, 0f, true)]

@@ -4,12 +4,19 @@ using NConfig;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapDataTests : ProcessStateTest
+public sealed class MapDataTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly Func<DateTime> _clockBefore = MapData.LocalClock;
 
-    protected override void Cleanup() => MapData.LocalClock = _clockBefore;
+    public void Dispose()
+    {
+        MapData.LocalClock = _clockBefore;
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData("5", "5 5")]

@@ -6,9 +6,11 @@ using NConfig;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public class MapQueryTests : ProcessStateTest
+public sealed class MapQueryTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     public static TheoryData<string, uint, uint, uint[]?> Chains => new()
     {
         // Same map: no chain.
@@ -24,6 +26,12 @@ public class MapQueryTests : ProcessStateTest
         // Cycles back to the start do not loop.
         { "1:2|2:1,3|3:2", 1, 3, [1, 2, 3] },
     };
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Chains))]

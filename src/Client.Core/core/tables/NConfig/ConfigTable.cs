@@ -8,9 +8,9 @@ namespace NConfig;
 /// <summary>
 /// The shared mechanism of the configuration tables: each table class derives from it with itself
 /// as <typeparamref name="TRow"/> and declares only its columns. The class-wide state is one set per
-/// table (<see cref="TableRows{TRow}"/>), made at the table's first use, not at a row's. The pack loader
-/// hands in the blob's reader; the rows are parsed on first use, keyed by the first column, and
-/// kept for the process.
+/// table (<see cref="TableRows{TRow}"/>: the process's, unless the running flow has its own), made at
+/// the table's first use, not at a row's. The pack loader hands in the blob's reader; the rows are
+/// parsed on first use, keyed by the first column, and kept until the next load or a reset.
 /// </summary>
 public abstract class ConfigTable<TRow> : ITableRow
     where TRow : ConfigTable<TRow>, new()
@@ -75,6 +75,9 @@ public abstract class ConfigTable<TRow> : ITableRow
         CheckInit();
         return list;
     }
+
+    /// <summary>Gives the running flow rows of its own, as before the first load, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _rows.Own(new TableRows<TRow>());
 
     /// <summary>Forgets rows and reader, as before the first load; for tests and benchmarks.</summary>
     internal static void Clear() => _rows.Value.Clear();
