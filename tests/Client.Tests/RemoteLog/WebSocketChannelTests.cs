@@ -7,9 +7,11 @@ using static MNetwork;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class WebSocketChannelTests : ProcessStateTest
+public sealed class WebSocketChannelTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ConcurrentQueue<(int Type, string Body)> _received = new();
     private readonly List<WebSocketPeer> _peers = [];
     private readonly WebSocketChannel _channel;
@@ -23,7 +25,7 @@ public sealed class WebSocketChannelTests : ProcessStateTest
         ApplyEdition(BuildConfig.ePlatform.WebGL, "develop");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _channel.Disconnect();
         foreach (var peer in _peers)
@@ -34,6 +36,8 @@ public sealed class WebSocketChannelTests : ProcessStateTest
         _log.Dispose();
         WebSocketChannel.DevelopmentHosts = [];
         new BuildConfig { Version = "1.0.0.0" }.Apply();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

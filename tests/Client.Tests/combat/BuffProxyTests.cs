@@ -8,11 +8,13 @@ using TablePack;
 
 namespace Client.Tests.Combat;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BuffProxyTests : ProcessStateTest
+public sealed class BuffProxyTests : IDisposable
 {
     private const int Good = 0;
     private const int Bad = 1;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleProxyRig _rig = new();
 
@@ -32,9 +34,11 @@ public sealed class BuffProxyTests : ProcessStateTest
 
     private BuffManager Buffs => _rig.BuffProxy.manager;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _rig.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

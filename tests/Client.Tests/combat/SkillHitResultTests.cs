@@ -10,14 +10,16 @@ using Qelvar.Kernal;
 namespace Client.Tests.Combat;
 
 /// <summary>Hit results of the server on the records of the roles they hit, and the one hurt notice they may raise.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillHitResultTests : ProcessStateTest
+public sealed class SkillHitResultTests : IDisposable
 {
     private const uint Own = 1;
     private const uint Pet = 2;
     private const uint Stranger = 3;
     private const uint OwnedMonster = 4;
     private const uint Wild = 5;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleTables _tables = new();
     private readonly IMessageTransport? _previous = IMessageTransport.Current;
@@ -45,12 +47,14 @@ public sealed class SkillHitResultTests : ProcessStateTest
         GameFacade.Instance.AddEventListener(MEventType.ROLE_HURT, RecordHurt, 0);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         GameFacade.Instance.RemoveEventListener(MEventType.ROLE_HURT, RecordHurt);
         _components.Dispose();
         IMessageTransport.Current = _previous;
         _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>attacker, then (target, hurt type) per hit → the one hurt raised (attacker, target, owner), or none.</summary>

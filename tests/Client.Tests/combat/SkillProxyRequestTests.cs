@@ -5,9 +5,11 @@ using Protocol;
 
 namespace Client.Tests.Combat;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillProxyRequestTests : ProcessStateTest
+public sealed class SkillProxyRequestTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleProxyRig _rig = new();
     private readonly Script.FacadeComponents _components;
     private readonly SkillProxy _proxy = new();
@@ -23,10 +25,12 @@ public sealed class SkillProxyRequestTests : ProcessStateTest
         _own.Position = new Vector3(1.5f, 2f, 2f);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         _rig.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

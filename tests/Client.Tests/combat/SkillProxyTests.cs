@@ -6,9 +6,11 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Combat;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillProxyTests : ProcessStateTest
+public sealed class SkillProxyTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly IMessageTransport? _previous = IMessageTransport.Current;
     private readonly RecordingTransport _transport = new();
     private readonly Client.Tests.Script.FacadeComponents _components;
@@ -30,7 +32,7 @@ public sealed class SkillProxyTests : ProcessStateTest
         _proxy.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         foreach (var type in _watched)
         {
@@ -39,6 +41,8 @@ public sealed class SkillProxyTests : ProcessStateTest
 
         _components.Dispose();
         IMessageTransport.Current = _previous;
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -8,9 +8,11 @@ using Engine.Assets;
 namespace Client.Tests.Combat;
 
 /// <summary>The sample ground indicators loaded from their templates on the headless host: sizing, aiming, the two looks and the charge.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillRangeTests : ProcessStateTest
+public sealed class SkillRangeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world;
 
     public SkillRangeTests()
@@ -21,7 +23,12 @@ public sealed class SkillRangeTests : ProcessStateTest
         BuffAndRangeContent.WriteTemplates(Path.Combine(_world.Host.DataFolder, "package"));
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<int, float, float, Vector3> Scales => new()
     {

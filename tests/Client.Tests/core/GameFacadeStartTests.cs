@@ -16,9 +16,17 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.core;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class GameFacadeStartTests : ProcessStateTest
+public sealed class GameFacadeStartTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     private const float Frame = 0.1f;
 
     private static readonly GameFacade _facade = GameFacade.Instance;

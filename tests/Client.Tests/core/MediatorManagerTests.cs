@@ -4,9 +4,17 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.core;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MediatorManagerTests : ProcessStateTest
+public sealed class MediatorManagerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     private static readonly (string Mediator, string[] Layers)[] _expected =
     [
         ("RoleMediator", ["Scene/Close3D", "UI/HUD"]),

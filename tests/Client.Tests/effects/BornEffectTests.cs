@@ -1,11 +1,18 @@
 namespace Client.Tests.Effects;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BornEffectTests : ProcessStateTest
+public sealed class BornEffectTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Where the monster's model is, whether its born animation is over, and the born effects that show (an endless one and one of 5 s).</summary>
     public static TheoryData<string, bool, bool, bool, uint[]> Cases => new()

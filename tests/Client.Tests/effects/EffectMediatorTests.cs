@@ -2,16 +2,20 @@ using Assets.Scripts.RoleModule.View;
 
 namespace Client.Tests.Effects;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EffectMediatorTests : ProcessStateTest
+public sealed class EffectMediatorTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world = new();
     private readonly int _fpsBefore = Performance.FPS;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Performance.FPS = _fpsBefore;
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -3,9 +3,11 @@ using Assets.Scripts.Skill.Data;
 
 namespace Client.Tests.Effects;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EffectSkillRangeTests : ProcessStateTest
+public sealed class EffectSkillRangeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world = new();
 
     public static TheoryData<SkillData.SkillRangeEnum, float, float, Vector3> Shapes => new()
@@ -17,7 +19,12 @@ public sealed class EffectSkillRangeTests : ProcessStateTest
         { SkillData.SkillRangeEnum.None, 4f, 6f, new Vector3(1f, 2f, 3f) },
     };
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]

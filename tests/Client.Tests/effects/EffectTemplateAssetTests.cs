@@ -5,12 +5,19 @@ using Engine.Particles;
 namespace Client.Tests.Effects;
 
 /// <summary>Effect templates whose components name other assets: an animator's controller and particle textures, held by the view while it lives.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class EffectTemplateAssetTests : ProcessStateTest
+public sealed class EffectTemplateAssetTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_template_carried_one_clip_animator_starts_after_its_delay_over_textured_particles()

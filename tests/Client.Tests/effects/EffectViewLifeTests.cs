@@ -7,12 +7,19 @@ using Engine.Rendering;
 namespace Client.Tests.Effects;
 
 /// <summary>The life of a view per kind of row, watched through the real mediator, scheduler and templates.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class EffectViewLifeTests : ProcessStateTest
+public sealed class EffectViewLifeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Effect id, frames of 0.1 s to run after adding, what to read, and what it must be then.</summary>
     public static TheoryData<string, uint, int, Func<EffectView, Role, object>, object> Lives => new()

@@ -7,11 +7,13 @@ using static Assets.Scripts.Skill.Data.RemoteSkillData;
 namespace Client.Tests.Effects;
 
 /// <summary>Projectiles made by the effect mediator flying on real frames: their effect ids, placement, flights, ends and callbacks.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ProjectileTests : ProcessStateTest
+public sealed class ProjectileTests : IDisposable
 {
     private const uint A = ProjectileWorld.Bolt;
     private const uint B = ProjectileWorld.Arrow;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly ProjectileWorld _world = new();
 
@@ -28,7 +30,12 @@ public sealed class ProjectileTests : ProcessStateTest
         RemoteTypeEnum.ParacurveAndTracker, RemoteTypeEnum.Bezier,
     ];
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(ShotIds))]

@@ -9,9 +9,11 @@ using Engine.Particles;
 namespace Client.Tests.Effects;
 
 /// <summary>The sample package's effect templates as the content builder writes them, shown through the effect mediator.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SampleEffectTemplateTests : ProcessStateTest
+public sealed class SampleEffectTemplateTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly FacadeSwap _components;
     private readonly EffectMediator _mediator;
@@ -53,7 +55,7 @@ public sealed class SampleEffectTemplateTests : ProcessStateTest
         { EffectTablesContent.Beacon, "Beacon", ParticlePictures.Rune },
     };
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         foreach (var view in _mediator.effectDic.Values.SelectMany(pool => pool).ToArray())
         {
@@ -62,6 +64,8 @@ public sealed class SampleEffectTemplateTests : ProcessStateTest
 
         _components.Dispose();
         _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

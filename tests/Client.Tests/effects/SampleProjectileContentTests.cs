@@ -7,12 +7,19 @@ using ContentBuilder;
 namespace Client.Tests.Effects;
 
 /// <summary>The sample package's projectile rows, read by the real skill and effect stores.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SampleProjectileContentTests : ProcessStateTest
+public sealed class SampleProjectileContentTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleTables _tables = new();
 
-    protected override void Cleanup() => _tables.Dispose();
+    public void Dispose()
+    {
+        _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Each_flight_kind_has_a_skill_whose_projectile_flies_that_kind_with_a_known_bolt_effect()

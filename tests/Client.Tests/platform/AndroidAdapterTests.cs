@@ -3,13 +3,20 @@ using Engine.Native;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AndroidAdapterTests : ProcessStateTest
+public sealed class AndroidAdapterTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new(RuntimePlatform.Android);
     private readonly RecordingNativeBridge _bridge = new(PlatformAndroid.BridgeClass);
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Calls_reach_the_bridge_class_by_name_with_the_arguments_as_java_takes_them()

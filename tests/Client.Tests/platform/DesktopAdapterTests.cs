@@ -2,19 +2,23 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class DesktopAdapterTests : ProcessStateTest
+public sealed class DesktopAdapterTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("desktop-adapter").FullName;
 
     public DesktopAdapterTests() => AppPaths.DataPath = Path.Combine(_folder, "app");
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
         AppPaths.Reset();
         Directory.Delete(_folder, recursive: true);
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

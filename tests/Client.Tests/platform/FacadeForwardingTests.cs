@@ -2,13 +2,20 @@ using Client.Tests.Script.CSharp;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class FacadeForwardingTests : ProcessStateTest
+public sealed class FacadeForwardingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new();
     private readonly List<string> _calls = [];
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_capture_install_download_and_video_slots_reach_the_adapter_and_do_nothing_without_one()

@@ -2,14 +2,21 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LaunchLoginTests : ProcessStateTest
+public sealed class LaunchLoginTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new(RuntimePlatform.WindowsPlayer, eChannel.nuvaro);
 
     public LaunchLoginTests() => new SceneObject("Launcher").AddComponent<PlatformReceiver>();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, string, string, string> KoreanLaunches => new()
     {

@@ -4,12 +4,19 @@ using NetPeers;
 namespace Client.Tests.PlatformAdapters;
 
 /// <summary>The native-message injector, compiled into Debug builds only (as this class is); <c>DeveloperToolsCompileTests</c> checks that no other build compiles it.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class NativeMessageInjectorTests : ProcessStateTest
+public sealed class NativeMessageInjectorTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_development_build_delivers_the_written_messages_in_order_and_removes_the_file()

@@ -5,14 +5,21 @@ using Engine.Web;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PlatformBindingTests : ProcessStateTest
+public sealed class PlatformBindingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new();
 
     public PlatformBindingTests() => GameComponents.Register();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_scripts_open_a_page_and_hear_its_events_through_the_callbacks_they_set()

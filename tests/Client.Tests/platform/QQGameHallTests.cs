@@ -4,10 +4,12 @@ using NetPeers;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class QQGameHallTests : ProcessStateTest
+public sealed class QQGameHallTests : IDisposable
 {
     private static readonly TimeSpan _limit = TimeSpan.FromSeconds(10);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly PlatformWorld _world = new(RuntimePlatform.WindowsPlayer, eChannel.drevnqq);
     private readonly HallPeer _hall = new();
@@ -27,10 +29,12 @@ public sealed class QQGameHallTests : ProcessStateTest
         { ["port=99999", "id=7"], QQGameManager.DefaultPort, "7", "", "qqgame" },
     };
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _hall.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

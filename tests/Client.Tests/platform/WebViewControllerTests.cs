@@ -3,9 +3,11 @@ using Engine.Web;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class WebViewControllerTests : ProcessStateTest
+public sealed class WebViewControllerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new();
     private readonly List<string> _events = [];
     private readonly WebView _view;
@@ -27,7 +29,12 @@ public sealed class WebViewControllerTests : ProcessStateTest
         _controller.onMessageReceived = (scheme, path, args) => _events.Add($"message {scheme} {path} {string.Join(',', args.Select(a => a.Key + "=" + a.Value))}");
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_page_opened_twice_reports_each_event_once_and_a_registered_scheme_does_not_leave_the_page()

@@ -2,15 +2,19 @@ using Engine;
 
 namespace Client.Tests.Resources;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AssetsProxyTests : ProcessStateTest
+public sealed class AssetsProxyTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly AssetWorld _world = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         AssetsProxy.EnableLuaGC = false;
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -4,15 +4,22 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>Asynchronous loads in a headless frame pump with real bundle files.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AsyncLoadTests : ProcessStateTest
+public sealed class AsyncLoadTests : IDisposable
 {
     private const string A = "Assets/Res/a.prefab";
     private const string C = "Assets/Res/C.txt";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private readonly List<string> _calls = [];
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void TwoRequestsForOnePathOpenItOnceAndCountTwo()

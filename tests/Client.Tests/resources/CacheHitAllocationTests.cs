@@ -1,14 +1,21 @@
 namespace Client.Tests.Resources;
 
 /// <summary>Loads and releases of an asset already loaded allocate nothing (a count, no memory).</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CacheHitAllocationTests : ProcessStateTest
+public sealed class CacheHitAllocationTests : IDisposable
 {
     private const string Cached = "assets/res/c.txt";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private int _hits;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void CachedPairsAndTheUnloadPassAllocateNothing()

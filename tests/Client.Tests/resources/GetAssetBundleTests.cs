@@ -5,10 +5,12 @@ using Engine.Web;
 namespace Client.Tests.Resources;
 
 /// <summary>The proxy's bundle download requests: versioned by the hash name of the address when it has one.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class GetAssetBundleTests : ProcessStateTest
+public sealed class GetAssetBundleTests : IDisposable
 {
     private const string Hashed = "icon_0123456789abcdef0123456789abcdef.png";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly AssetWorld _world = new();
     private readonly BundleServer _server = new();
@@ -19,10 +21,12 @@ public sealed class GetAssetBundleTests : ProcessStateTest
         _server.Put("icon.png", ZipOf());
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _server.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -5,19 +5,23 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>The look-ups, the file rules (download folder first) and refused paths.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class LookupAndPathTests : ProcessStateTest
+public sealed class LookupAndPathTests : IDisposable
 {
     private const string C = "Assets/Res/C.txt";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private readonly List<string> _errors = [];
 
     public LookupAndPathTests() => Log.MessageReceived += OnLog;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -1,21 +1,25 @@
 namespace Client.Tests.Resources;
 
 /// <summary>The loader's use of the on-demand client in micro-client mode, and its absence outside it.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class OnDemandHookTests : ProcessStateTest
+public sealed class OnDemandHookTests : IDisposable
 {
     private const string C = "Assets/Res/C.txt";
     private const string Key = "assets/res/c.txt";
+
+    private readonly OwnEngineState _ownEngine = new();
+    private readonly OwnClientState _ownClient = new();
     private readonly AssetWorld _world = new();
     private readonly RecordingOnDemandClient _client = new();
     private readonly List<string> _reported = [];
 
     public OnDemandHookTests() => AssetsFactory.OnDemand = _client;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         AssetsFactory.OnDemand = null;
         _world.Dispose();
+        _ownClient.Dispose();
+        _ownEngine.Dispose();
     }
 
     [Theory]

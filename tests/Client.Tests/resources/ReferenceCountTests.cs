@@ -1,13 +1,20 @@
 namespace Client.Tests.Resources;
 
 /// <summary>Synchronous load and unload scripts: "L a" loads, "U a" releases, "F" runs one frame (the unload pass).</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ReferenceCountTests : ProcessStateTest
+public sealed class ReferenceCountTests : IDisposable
 {
     private static readonly string[] _names = ["a.prefab", "b.prefab", "s.mat", "m.prefab"];
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData("L a", "a=1 b=- s=1 m=-", 2, 0)]

@@ -5,12 +5,14 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>Resource mode: assets from the built-in resource folder by name, keys keeping their case, no bundles.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ResourceModeTests : ProcessStateTest
+public sealed class ResourceModeTests : IDisposable
 {
     private const string Ice = "Assets/Res/Effect/Texture/Ice.png";
     private const string Hero = "Assets/Res/Role/Hero.prefab";
     private const string Note = "Assets/Resources/Text/Note.txt";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private readonly string _previousDataPath = AppPaths.DataPath;
     private readonly List<string> _warnings = [];
@@ -27,12 +29,14 @@ public sealed class ResourceModeTests : ProcessStateTest
         Log.MessageReceived += OnLog;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         Config.AssetBundleMode = true;
         AppPaths.DataPath = _previousDataPath;
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

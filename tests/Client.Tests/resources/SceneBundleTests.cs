@@ -5,10 +5,12 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>Scene bundles: opened, never extracted from; their scenes load by name while the bundle is held.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SceneBundleTests : ProcessStateTest
+public sealed class SceneBundleTests : IDisposable
 {
     private const string ScenePath = "Assets/Res/Scene/Arena.scene";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private readonly List<string> _errors = [];
     private readonly List<object?> _reported = [];
@@ -19,10 +21,12 @@ public sealed class SceneBundleTests : ProcessStateTest
         WriteScene(ScenePath, "{\"name\": \"Arena\", \"objects\": [{\"name\": \"Stage\", \"children\": [{\"name\": \"Floor\"}]}, {\"name\": \"Sky\"}]}");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

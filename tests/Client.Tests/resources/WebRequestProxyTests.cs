@@ -5,9 +5,11 @@ using Engine.Web;
 namespace Client.Tests.Resources;
 
 /// <summary>Plain web requests made through the proxy: logged with the caller's tag, returned unsent.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class WebRequestProxyTests : ProcessStateTest
+public sealed class WebRequestProxyTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly AssetWorld _world = new();
     private readonly BundleServer _server = new();
     private readonly List<string> _infos = [];
@@ -18,11 +20,13 @@ public sealed class WebRequestProxyTests : ProcessStateTest
         _server.Put("version.txt", Encoding.UTF8.GetBytes("1.2.3"));
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         _server.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

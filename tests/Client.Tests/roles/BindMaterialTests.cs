@@ -8,9 +8,11 @@ namespace Client.Tests.Roles;
 /// The materials a monster binds to its model, from the sample Strider ("Saddle", "Mount/Strider"),
 /// its material written into the package as a bundle: bound at once or once preloaded, and never twice.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BindMaterialTests : ProcessStateTest
+public sealed class BindMaterialTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = new();
     private readonly Transform _model = new SceneObject("StriderModel").Transform;
     private readonly MeshRenderer _saddle;
@@ -24,7 +26,12 @@ public sealed class BindMaterialTests : ProcessStateTest
         _saddle.SharedMaterials = [new Material(Shader.Default) { Name = "Body" }];
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private MonsterData Strider => _world.RoleProxy.Manager.GetMonsterInfo(RoleTablesContent.Mount)!;
 

@@ -3,12 +3,19 @@ using Engine;
 
 namespace Client.Tests.Roles;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MiniWorldRoleTests : ProcessStateTest
+public sealed class MiniWorldRoleTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_mini_world_monster_stands_under_the_first_scene_layer_with_one_hit_point_and_full_armour()

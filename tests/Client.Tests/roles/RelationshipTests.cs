@@ -8,8 +8,7 @@ using static Assets.Scripts.Skill.Data.SkillData.TargetType;
 namespace Client.Tests.Roles;
 
 /// <summary>Who may hit whom: the player filter and its PK modes, the relationship bits and the attack checks.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RelationshipTests : ProcessStateTest
+public sealed class RelationshipTests : IDisposable
 {
     private const uint Peace = 1;
     private const uint Practice = 2;
@@ -22,13 +21,18 @@ public sealed class RelationshipTests : ProcessStateTest
     private const BuffData.ResultEnum Bonus = BuffData.ResultEnum.GodBlessingBonus;
     private const BuffData.ResultEnum Activity = BuffData.ResultEnum.GodBlessingActivity;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RelationshipWorld _world = new();
     private readonly LogCapture _log = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _log.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>source mode, source range, same team, same clan, target mode, target range, target red, map PK on → hostile.</summary>

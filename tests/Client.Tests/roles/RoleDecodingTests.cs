@@ -5,13 +5,20 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Roles;
 
 /// <summary>The role messages' protocol records decoded into records of the sample tables.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleDecodingTests : ProcessStateTest
+public sealed class RoleDecodingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleTables _tables = new();
     private readonly RoleManager _manager = new();
 
-    protected override void Cleanup() => _tables.Dispose();
+    public void Dispose()
+    {
+        _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Another_player_takes_its_identity_resources_areas_team_clan_and_pk_settings()

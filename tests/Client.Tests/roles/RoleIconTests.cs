@@ -5,12 +5,19 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Roles;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleIconTests : ProcessStateTest
+public sealed class RoleIconTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_role_taken_off_the_map_hides_its_mini_map_icon()

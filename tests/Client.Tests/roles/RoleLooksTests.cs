@@ -6,14 +6,16 @@ using Engine.Rendering;
 namespace Client.Tests.Roles;
 
 /// <summary>The looks effects ask of a role, shown on its model's body and its 2D shadow.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleLooksTests : ProcessStateTest
+public sealed class RoleLooksTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MaterialPropertyBlock _block = new();
     private readonly RoleModelWorld _world = new();
     private readonly List<Role> _roles = [];
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         foreach (var role in _roles)
         {
@@ -21,6 +23,8 @@ public sealed class RoleLooksTests : ProcessStateTest
         }
 
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

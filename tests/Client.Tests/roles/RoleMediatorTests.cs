@@ -5,9 +5,11 @@ using Engine;
 
 namespace Client.Tests.Roles;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleMediatorTests : ProcessStateTest
+public sealed class RoleMediatorTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleProxy _roleProxy = new();
     private readonly BuffProxy _buffProxy = new();
     private readonly RoleMediator _mediator = new([]);
@@ -20,13 +22,15 @@ public sealed class RoleMediatorTests : ProcessStateTest
         _mediator.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         foreach (var role in _roles.Where(r => r.IsAlive))
         {
             SceneObject.DestroyImmediate(role.SceneObject);
         }
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -5,12 +5,19 @@ using Engine;
 namespace Client.Tests.Roles;
 
 /// <summary>A role model's body: the shared stagger, immediate builds, showing and hiding, reuse, attach points, facing and destruction.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleModelAssemblyTests : ProcessStateTest
+public sealed class RoleModelAssemblyTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Templates_arriving_together_build_a_stagger_step_apart_and_give_the_delay_back()

@@ -7,9 +7,11 @@ using Engine.Rendering;
 namespace Client.Tests.Roles;
 
 /// <summary>The shading of a role model: shader swaps, property-block values after each call, alpha, rim colour, textures and part fades.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleModelLooksTests : ProcessStateTest
+public sealed class RoleModelLooksTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
 
     public RoleModelLooksTests()
@@ -18,7 +20,12 @@ public sealed class RoleModelLooksTests : ProcessStateTest
         ContentBuilder.SingleBundle.WriteText(_world.Package, "Assets/Res/Shader/ToonAdvanced.shader", "Custom/ToonAdvanced");
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Shared shader, requested mode, global mode, glow → the shader the renderer draws with.</summary>
     public static readonly TheoryData<string, Config.RenderModeEnum, Config.RenderModeEnum, bool, string> ShaderSwaps = new()

@@ -7,10 +7,12 @@ using Engine;
 namespace Client.Tests.Roles;
 
 /// <summary>Riding the sample mount, leaving it, riding it again from the kept instance, and a mount whose template does not load.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleModelMountTests : ProcessStateTest
+public sealed class RoleModelMountTests : IDisposable
 {
     private static readonly Vector2 MountSize = new(1.2f, 2.4f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleModelWorld _world = new();
     private readonly RoleModel _model;
@@ -23,7 +25,12 @@ public sealed class RoleModelMountTests : ProcessStateTest
         _model = _world.MakeBuilt("p", RoleModelWorld.Record(parts));
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static MonsterData Record(string template = SampleFigures.MountTemplate, bool showPassenger = true, int hidePartMask = 3)
     {

@@ -6,12 +6,19 @@ using Engine.Rendering;
 namespace Client.Tests.Roles;
 
 /// <summary>Part batches of a role model: what is loaded, what is assembled where, bones bound by name, faces, hair, effects and cancelled batches.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleModelPartsTests : ProcessStateTest
+public sealed class RoleModelPartsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_batch_with_a_hidden_part_completes_after_the_others_arrive_and_hangs_and_merges_them()

@@ -3,9 +3,11 @@ using Assets.Scripts.RoleModule.View;
 namespace Client.Tests.Roles;
 
 /// <summary>A role's model as the map and the effects see it: waiting to be shown, shown, hidden, hidden for an effect.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleModelTests : ProcessStateTest
+public sealed class RoleModelTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
     private readonly List<Role> _created = [];
     private readonly Role _role;
@@ -19,10 +21,12 @@ public sealed class RoleModelTests : ProcessStateTest
         _role.Enable();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _role.Destroy();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>Steps on a new role, then whether its model counts as hidden, whether the body is built and how often the creation completed.</summary>

@@ -4,15 +4,22 @@ using Assets.Scripts.RoleModule.View;
 namespace Client.Tests.Roles;
 
 /// <summary>Weapons hidden for a while or until shown, a new hide replacing the pending show, and the eyes.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleModelWeaponTests : ProcessStateTest
+public sealed class RoleModelWeaponTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
     private readonly RoleModel _model;
 
     public RoleModelWeaponTests() => _model = _world.MakeBuilt("p", RoleModelWorld.Record(RoleModelWorld.Outfit()));
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private bool SwordShown => _model.partInfoDic[PartData.PartTypeEnum.WeaponRight].root!.ActiveSelf;
 

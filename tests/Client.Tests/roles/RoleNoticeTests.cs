@@ -9,16 +9,20 @@ using TablePack;
 namespace Client.Tests.Roles;
 
 /// <summary>Deaths by monster kind, selected targets, speeds, bullets, headings and the release of waiting entries after a map switch.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleNoticeTests : ProcessStateTest
+public sealed class RoleNoticeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleProxyRig _rig = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _rig.Dispose();
         X_mapdef.Clear();
         X_mapvaraint.Clear();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     public static TheoryData<string, string[]> Deaths => new()

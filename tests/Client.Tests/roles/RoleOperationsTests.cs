@@ -3,12 +3,19 @@ using ContentBuilder;
 namespace Client.Tests.Roles;
 
 /// <summary>The role operations the scripts call: career changes and removals, with the own gunner's puppet kept.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleOperationsTests : ProcessStateTest
+public sealed class RoleOperationsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleProxyRig _rig = new();
 
-    protected override void Cleanup() => _rig.Dispose();
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_career_change_of_a_known_player_is_announced_with_its_record_and_an_unknown_one_changes_nothing()

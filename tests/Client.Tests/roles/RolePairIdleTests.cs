@@ -4,10 +4,12 @@ using Assets.Scripts.RoleModule.View;
 namespace Client.Tests.Roles;
 
 /// <summary>Two resting roles on the role-selection map: when their rest idle comes, what stops it, and resting again after it.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RolePairIdleTests : ProcessStateTest
+public sealed class RolePairIdleTests : IDisposable
 {
     private const int Seed = 7;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleModelWorld _world = new();
     private readonly RoleTables _tables = new();
@@ -15,13 +17,15 @@ public sealed class RolePairIdleTests : ProcessStateTest
     private readonly PairRole _second = new(2);
     private RolePairIdle? _pair;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _pair?.Stop();
         _first.Role.Destroy();
         _second.Role.Destroy();
         _tables.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private static float FirstDelay => RolePairIdle.BaseTime + (new Random(Seed).NextSingle() * RolePairIdle.RandomTime);

@@ -4,16 +4,20 @@ using static MNetwork;
 
 namespace Client.Tests.Roles;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleProxyClockTests : ProcessStateTest
+public sealed class RoleProxyClockTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleProxyRig _rig = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Preferences.DeleteKey(PlayerPrefsKeys.HeartBeatNetOut);
         Preferences.DeleteKey(PlayerPrefsKeys.LogServerHeartBeatNetOut);
         _rig.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -3,10 +3,12 @@ using Protocol;
 
 namespace Client.Tests.Roles;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleProxyRequestTests : ProcessStateTest
+public sealed class RoleProxyRequestTests : IDisposable
 {
     private const uint TypeUnit = 16_777_216;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleProxyRig _rig = new();
     private readonly PlayerData _own = new() { Id = 1, IsMyRole = true, Position = new Vector3(1.239f, 2f, 2f) };
@@ -19,7 +21,12 @@ public sealed class RoleProxyRequestTests : ProcessStateTest
         _rig.Proxy.MoveSequence = 7;
     }
 
-    protected override void Cleanup() => _rig.Dispose();
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void An_own_path_move_goes_out_as_39_with_the_next_sequence_and_every_point_packed()

@@ -3,12 +3,19 @@ using System.Numerics;
 namespace Client.Tests.Roles;
 
 /// <summary>The base record's speeds in their three units, the delayed speed and the hate list on the scheduler's clock.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleRecordTests : ProcessStateTest
+public sealed class RoleRecordTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     public RoleRecordTests() => Scheduler.Instance.Clear();
 
-    protected override void Cleanup() => Scheduler.Instance.Clear();
+    public void Dispose()
+    {
+        Scheduler.Instance.Clear();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Speeds_are_stored_per_second_and_read_per_nominal_frame()

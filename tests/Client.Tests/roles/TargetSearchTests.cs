@@ -5,13 +5,20 @@ using static Assets.Scripts.Skill.Data.SkillData.TargetType;
 namespace Client.Tests.Roles;
 
 /// <summary>The enemy picks of combat over records in the registry: boxes, locks, lowest HP, PvP and the appended lists.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class TargetSearchTests : ProcessStateTest
+public sealed class TargetSearchTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RelationshipWorld _world = new();
     private readonly SkillData _attack = RelationshipWorld.Skill(HostilityMonster | HostilityPlayer);
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<float, float, bool> BoxEdges => new()
     {

@@ -5,9 +5,11 @@ using Engine.UI;
 namespace Client.Tests.Script;
 
 /// <summary>The bound classes as the scripts see them, in a real VM on a headless host.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BoundClassTests : ProcessStateTest
+public sealed class BoundClassTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
 
     public BoundClassTests()
@@ -16,9 +18,11 @@ public sealed class BoundClassTests : ProcessStateTest
         ScriptFixture.Launch("late");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

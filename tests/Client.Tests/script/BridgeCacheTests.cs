@@ -3,9 +3,11 @@ using Engine;
 
 namespace Client.Tests.Script;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BridgeCacheTests : ProcessStateTest
+public sealed class BridgeCacheTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CaptureLogSink _log = new();
 
     public BridgeCacheTests()
@@ -14,9 +16,11 @@ public sealed class BridgeCacheTests : ProcessStateTest
         Log.AddSink(_log);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.RemoveSink(_log);
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private static void Define(string source) => LuaEngine.Instance.LuaState!.DoString(source);

@@ -5,9 +5,11 @@ using Engine;
 namespace Client.Tests.Script;
 
 /// <summary>The carrier skill count: asked of the scripts only while the own role has a mount, truncated toward zero.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CarrierSkillCountTests : ProcessStateTest
+public sealed class CarrierSkillCountTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMediator _roleMediator = new([]);
     private readonly FacadeComponents _components;
     private readonly Role _own = new(new PlayerData { Id = 1, IsMyRole = true }, 1, null, null, null, 0);
@@ -19,10 +21,12 @@ public sealed class CarrierSkillCountTests : ProcessStateTest
         ScriptFixture.Launch("values");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         SceneObject.DestroyImmediate(_own.SceneObject);
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -5,9 +5,11 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LuaBehaviourTests : ProcessStateTest
+public sealed class LuaBehaviourTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ScriptUI _ui = new();
     private readonly LuaState _lua;
     private readonly LuaBehaviour _behaviour;
@@ -30,9 +32,11 @@ public sealed class LuaBehaviourTests : ProcessStateTest
         _group = new SceneObject("Tabs").AddComponent<ToggleGroup>();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _ui.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -10,8 +10,7 @@ using MVC.Event;
 namespace Client.Tests.Script;
 
 /// <summary>Script functions standing for the compiled callback types, called by compiled code in a real VM.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class LuaCallbackTests : ProcessStateTest
+public sealed class LuaCallbackTests : IDisposable
 {
     private const string Describe = "function(...) local p = {} for i = 1, select('#', ...) do local v = select(i, ...) p[i] = type(v) == 'table' and (v.x .. ',' .. v.y) or type(v) == 'userdata' and 'object' or tostring(v) end got = table.concat(p, '|') end";
 
@@ -67,6 +66,9 @@ public sealed class LuaCallbackTests : ProcessStateTest
         ["String_Callback_0"] = (typeof(String_Callback_0), d => ((String_Callback_0)d)(), string.Empty),
     };
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly CaptureLogSink _log = new();
 
@@ -79,10 +81,12 @@ public sealed class LuaCallbackTests : ProcessStateTest
 
     public static TheoryData<string> Cases => [.. _cases.Keys];
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.RemoveSink(_log);
         _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

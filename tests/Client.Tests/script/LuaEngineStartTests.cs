@@ -4,18 +4,22 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LuaEngineStartTests : ProcessStateTest
+public sealed class LuaEngineStartTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private sealed class MemoryBundle(Dictionary<string, string> assets) : ILuaScriptBundle
     {
         public byte[]? ReadAsset(string assetName) =>
             assets.TryGetValue(assetName, out var text) ? System.Text.Encoding.UTF8.GetBytes(text) : null;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         LuaEngine.Instance.BundleLoader = AssetBundleScripts.Open;
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -3,9 +3,17 @@ using Assets.Scripts.Lua;
 
 namespace Client.Tests.Script;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class NotificationTests : ProcessStateTest
+public sealed class NotificationTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     public NotificationTests() => ScriptFixture.Launch("recording");
 
     public static TheoryData<string, Action, string> Notifications => new()

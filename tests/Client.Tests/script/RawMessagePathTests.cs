@@ -3,14 +3,18 @@ using static MNetwork;
 
 namespace Client.Tests.Script;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RawMessagePathTests : ProcessStateTest
+public sealed class RawMessagePathTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly NetHarness _harness = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _harness.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -5,18 +5,22 @@ using Protocol;
 namespace Client.Tests.Script;
 
 /// <summary>The looks the scripts give a player: the flattened entries they receive, their answers and the defaults when they cannot answer.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleLooksTests : ProcessStateTest
+public sealed class RoleLooksTests : IDisposable
 {
     private static readonly CsRoleBaseWeared _looks = new() { hair = 1, figure = 2, head = 3, eye = 4, mouth = 5 };
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly LogCapture _log = new();
 
     public RoleLooksTests() => ScriptFixture.Launch("late");
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

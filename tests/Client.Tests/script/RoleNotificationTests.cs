@@ -9,10 +9,12 @@ using Engine;
 namespace Client.Tests.Script;
 
 /// <summary>The notifications that carry roles, skills and buffs, seen by the recording bridge.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleNotificationTests : ProcessStateTest
+public sealed class RoleNotificationTests : IDisposable
 {
     private const string Started = "SupportFunction|1";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly RoleProxy _roleProxy = new();
     private readonly RoleMediator _roleMediator = new([]);
     private readonly SkillProxy _skillProxy = new();
@@ -25,13 +27,15 @@ public sealed class RoleNotificationTests : ProcessStateTest
         ScriptFixture.Launch("recording");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         foreach (var role in _roles.Where(r => r.IsAlive))
         {
             SceneObject.DestroyImmediate(role.SceneObject);
         }
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -8,9 +8,11 @@ using Engine.Rendering;
 namespace Client.Tests.Script;
 
 /// <summary>The template components the scripts drive and the answering callback types, from the real Lua VM by the names the scripts use.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SceneComponentBindingTests : ProcessStateTest
+public sealed class SceneComponentBindingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly SceneObject _holder;
 
@@ -23,10 +25,12 @@ public sealed class SceneComponentBindingTests : ProcessStateTest
         _holder = new SceneObject("Holder");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         LuaEngine.Instance.Close();
         _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>The component, what the script does with it as <c>c</c>, and what it then reads back into <c>seen</c>.</summary>

@@ -4,9 +4,17 @@ using Lua51;
 
 namespace Client.Tests.Script;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ValueCallTests : ProcessStateTest
+public sealed class ValueCallTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     public ValueCallTests() => ScriptFixture.Launch("values");
 
 

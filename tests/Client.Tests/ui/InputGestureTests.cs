@@ -9,10 +9,12 @@ namespace Client.Tests.Ui;
 /// of events, the tolerance and long-press boundaries, double clicks, pinch and wheel. Frames run
 /// at 0.125 s, a step that sums exactly, so the 0.5 s boundaries are hit on the dot.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class InputGestureTests : ProcessStateTest
+public sealed class InputGestureTests : IDisposable
 {
     private const float Step = 0.125f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly InputManager _input = InputManager.Instance;
@@ -26,7 +28,12 @@ public sealed class InputGestureTests : ProcessStateTest
         }
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>A frame script: P press at the current place, R release, H hold, M x,y move the mouse, W wheel notch.</summary>
     public static TheoryData<string, string, string> MouseSequences => new()

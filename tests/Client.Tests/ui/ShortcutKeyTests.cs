@@ -10,9 +10,11 @@ using Engine.UI;
 namespace Client.Tests.Ui;
 
 /// <summary>The shortcut keys over real frames, with the recording script bridge and an own role.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ShortcutKeyTests : ProcessStateTest
+public sealed class ShortcutKeyTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly TempFolder _temp = new();
     private readonly HudStage _stage = new();
     private readonly FacadeSwap _swap = new();
@@ -29,11 +31,13 @@ public sealed class ShortcutKeyTests : ProcessStateTest
         new ShortcutKeyMediator().Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _swap.Dispose();
         _stage.Dispose();
         _temp.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     public static TheoryData<BuildConfig.ePlatform, string, string> Keys => new()

@@ -14,11 +14,13 @@ namespace Client.Tests.Ui;
 /// with a 200 px aiming back (radius 100) and a cancel area of radius 40 centred at (1000, 400).
 /// Frames run at 0.125 s so that the 1 s, 0.2 s and 3 s boundaries land on whole frames.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillButtonTests : ProcessStateTest
+public sealed class SkillButtonTests : IDisposable
 {
     private const float Step = 0.125f;
     private static readonly Vector2 _centre = new(1000, 200);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly Client.Tests.Effects.FacadeSwap _swap = new();
@@ -47,10 +49,12 @@ public sealed class SkillButtonTests : ProcessStateTest
         _cancel.Owner.GetComponent<UIImage>()!.RaycastTarget = false;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _swap.Dispose();
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private SkillButton Make(bool useJoy = true, bool dragCancle = false, bool autoAttack = false)

@@ -4,11 +4,19 @@ using Assets.Scripts.Fight;
 namespace Client.Tests.Combat.Fight;
 
 /// <summary>The bullet monsters of a map leave the list once they overlap the own role, on real scheduler ticks.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BulletCollisionTests : ProcessStateTest
+public sealed class BulletCollisionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMediator _roles = new([null, null]);
     private readonly BulletCollision _bullets;
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public BulletCollisionTests()
     {

@@ -9,9 +9,11 @@ using static Assets.Scripts.Skill.Data.SkillData;
 namespace Client.Tests.Combat.Fight;
 
 /// <summary>What the client-side hit tests of the own uses ask the game peer, form by form.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FightCalculatorTests : ProcessStateTest
+public sealed class FightCalculatorTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly FightWorld _world = new();
     private readonly FightCalculator _calculator;
 
@@ -22,7 +24,12 @@ public sealed class FightCalculatorTests : ProcessStateTest
         _world.Sent<CsSkillAtkReq>();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void An_area_hit_frame_names_the_locked_target_first_and_stops_at_the_skill_count()

@@ -13,10 +13,12 @@ using Qelvar.Kernal;
 namespace Client.Tests.Combat.Fight;
 
 /// <summary>Uses played by the fight scheduler's units on real roles, frame by frame on the test clock.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FightUnitTests : ProcessStateTest
+public sealed class FightUnitTests : IDisposable
 {
     private const float Frame = 1f / 60;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly FightWorld _world;
     private readonly FightMediator _mediator = new();
@@ -37,11 +39,13 @@ public sealed class FightUnitTests : ProcessStateTest
         GameFacade.Instance.AddEventListener(MEventType.SKILL_COMPLETED, _onCompleted, 0);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         GameFacade.Instance.RemoveEventListener(MEventType.SKILL_COMPLETED, _onCompleted);
         _components.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -9,13 +9,15 @@ using Protocol;
 namespace Client.Tests.Combat.Fight;
 
 /// <summary>How the server's hit results reach the roles and the scripts, slice by slice, on real roles and the real Lua VM.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class HitResultTests : ProcessStateTest
+public sealed class HitResultTests : IDisposable
 {
     private const int Damage = (int)CsHurtType.HURT_TYPE_DMG;
     private const int Heal = (int)CsHurtType.HURT_TYPE_HP;
     private const int Miss = (int)CsHurtType.HURT_TYPE_MISS;
     private const uint TimerHp = (uint)CsHitFlag.HIT_FLAG_TIMER_HP;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly FightWorld _world;
     private readonly HitResultHandler _handler;
@@ -29,7 +31,12 @@ public sealed class HitResultTests : ProcessStateTest
         _handler = new FightScheduler(new FightMediator()).hitResultHandler;
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Reason, the record's HP and rate, hurt type and value, the server's HP and rate, hit flag, special loss, expected HP and rate.</summary>
     public static TheoryData<string, (uint Hp, uint Rate), int, int, (uint Hp, uint Rate), uint, bool, (uint Hp, uint Rate)> HpCases => new()

@@ -5,9 +5,11 @@ using Client.Tests.Script;
 namespace Client.Tests.Combat.Skill;
 
 /// <summary>The automatic release of a charged skill, with the range shown through the recording scripts.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AutoCollectTests : ProcessStateTest
+public sealed class AutoCollectTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SeekWorld _world;
     private readonly List<int> _released = [];
     private readonly AutoCollect _collect;
@@ -20,7 +22,12 @@ public sealed class AutoCollectTests : ProcessStateTest
         _collect = new AutoCollect(_released.Add);
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>What the scripts were asked to show of the charge (20 × 0.01 as a float: 0.2 shown as 0.19999998807907).</summary>
     private static List<string> RangeCalls() => [.. ScriptFixture.Calls().Where(call => call.StartsWith("ShowSkillRange", StringComparison.Ordinal))];

@@ -9,12 +9,19 @@ using Protocol;
 namespace Client.Tests.Combat.Skill;
 
 /// <summary>The movement behaviours of auto-fight on real roles, frame by frame: the walk around the target, the turn toward it and the healer's approach.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AutoFightBehaviourTests : ProcessStateTest
+public sealed class AutoFightBehaviourTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SeekWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Circling_walks_hexagon_legs_of_60_degrees_at_half_the_distance()

@@ -14,10 +14,12 @@ namespace Client.Tests.Combat.Skill;
 /// The behaviours that steer a running skill, over live fight units of a started fight mediator:
 /// the rush turned toward the seeker's target, and a running melee re-aimed at the next enemy in reach.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AutoFightFightUnitTests : ProcessStateTest
+public sealed class AutoFightFightUnitTests : IDisposable
 {
     private const float Frame = 1f / 60;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly SeekWorld _world;
     private readonly FightMediator _fight = new();
@@ -33,10 +35,12 @@ public sealed class AutoFightFightUnitTests : ProcessStateTest
         AttackWhileRunning();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private FightScheduler Units => _fight.fightScheduler!;

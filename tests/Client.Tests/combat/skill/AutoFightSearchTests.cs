@@ -7,12 +7,19 @@ using static Assets.Scripts.Skill.AutoFightAI.AutoFightSearchAI;
 namespace Client.Tests.Combat.Skill;
 
 /// <summary>The auto-fight target rules over real roles in view: the search modes and preferences, target validity and the saved mode.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AutoFightSearchTests : ProcessStateTest
+public sealed class AutoFightSearchTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SeekWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private AutoFightSearchAI Rules => _world.Seeker.AutoFightConfig;
 

@@ -7,9 +7,11 @@ using Engine;
 namespace Client.Tests.Combat.Skill;
 
 /// <summary>The auto-fight switch of the target seeker and its 0.5 s tick, heard through the recording scripts.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AutoFightSwitchTests : ProcessStateTest
+public sealed class AutoFightSwitchTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SeekWorld _world;
 
     public AutoFightSwitchTests()
@@ -19,7 +21,12 @@ public sealed class AutoFightSwitchTests : ProcessStateTest
         _world = new SeekWorld();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Switching_on_saves_the_mode_tells_the_scripts_and_asks_for_an_attack_at_once_and_every_half_second_until_off()

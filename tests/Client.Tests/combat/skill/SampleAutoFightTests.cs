@@ -10,12 +10,19 @@ namespace Client.Tests.Combat.Skill;
 /// skill mediator, seeker and fight mediator: the heal goes to a caster low on health at once, and
 /// the boomerang circles its target.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SampleAutoFightTests : ProcessStateTest
+public sealed class SampleAutoFightTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SkillInputWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>
     /// The own role's HP of 100 and the targets its heal's attack names: low on health, auto-fight's

@@ -4,12 +4,19 @@ using Assets.Scripts.Skill.Data;
 namespace Client.Tests.Combat.Skill;
 
 /// <summary>The roles a use of the seeker hits, per kind of target, and the aim hint of a skill button.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SeekTargetHitTests : ProcessStateTest
+public sealed class SeekTargetHitTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SeekWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>
     /// Monsters 10 to 14 stand within a unit of the own role (10 the locked one), 15 far away.

@@ -6,12 +6,19 @@ using static Assets.Scripts.Skill.SeekTarget;
 namespace Client.Tests.Combat.Skill;
 
 /// <summary>The target seeker on real roles: finding, chasing and reaching targets, and the hit roles of a use.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SeekTargetTests : ProcessStateTest
+public sealed class SeekTargetTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SeekWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>
     /// A single-target skill of distance 2 against a monster of width 0.2 along +x (no slant

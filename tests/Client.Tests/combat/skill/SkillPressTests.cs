@@ -7,14 +7,21 @@ using Protocol;
 namespace Client.Tests.Combat.Skill;
 
 /// <summary>The skill mediator's presses: while a skill runs, charges, the joystick and its turn limit.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillPressTests : ProcessStateTest
+public sealed class SkillPressTests : IDisposable
 {
     private const SkillData.MiscEnum Breakable = SkillData.MiscEnum.EnableBreak;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SkillInputWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, uint, uint, SkillData.MiscEnum, float, uint, uint, bool> WhileFighting => new()
     {

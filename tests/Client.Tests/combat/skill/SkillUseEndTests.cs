@@ -9,12 +9,19 @@ using Qelvar.Kernal;
 namespace Client.Tests.Combat.Skill;
 
 /// <summary>The ends of the skill mediator's uses: completion and its resume, failure, stop, taunt, the counter skill and the PvP state.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillUseEndTests : ProcessStateTest
+public sealed class SkillUseEndTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SkillInputWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData("a taunt by a living taunter presses the normal attack again", true, true, true, "AutoAttack|0|true")]

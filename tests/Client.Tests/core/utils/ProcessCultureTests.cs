@@ -3,16 +3,20 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ProcessCultureTests : ProcessStateTest
+public sealed class ProcessCultureTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     private readonly CultureInfo? _default = CultureInfo.DefaultThreadCurrentCulture;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         CultureInfo.CurrentCulture = _culture;
         CultureInfo.DefaultThreadCurrentCulture = _default;
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -3,12 +3,19 @@ using Engine;
 
 namespace Client.Tests.DevTools;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class CacheSnapshotTests : ProcessStateTest
+public sealed class CacheSnapshotTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly AssetWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static string Folder => AppPaths.PersistentDataPath;
 

@@ -5,12 +5,19 @@ using Engine.Rendering;
 namespace Client.Tests.Effects.Post;
 
 /// <summary>The occupation flag's rise and burn on real frames.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class OccupyFlagTests : ProcessStateTest
+public sealed class OccupyFlagTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PostEffectWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Quarter-second frames after the flag is shown, then (when asked) after it burns: the burn flag and progress.</summary>
     [Theory]

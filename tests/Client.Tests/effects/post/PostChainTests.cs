@@ -4,12 +4,19 @@ using Engine.Rendering;
 namespace Client.Tests.Effects.Post;
 
 /// <summary>Which post passes each camera runs, in which order, and the effects that switch themselves off under the performance switch.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PostChainTests : ProcessStateTest
+public sealed class PostChainTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PostEffectWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Each_camera_runs_the_passes_of_its_enabled_effects_in_the_order_they_sit_on_it()

@@ -5,9 +5,11 @@ using Engine.Rendering;
 namespace Client.Tests.Effects.Post;
 
 /// <summary>The radial blur's timelines on real frames, driven through the effect mediator's screen side.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RadialBlurTests : ProcessStateTest
+public sealed class RadialBlurTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PostEffectWorld _world = new();
     private readonly ScreenEffects _screen = new();
     private readonly RadialBlur _blur;
@@ -19,7 +21,12 @@ public sealed class RadialBlurTests : ProcessStateTest
         _screen.Start();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private float SampleStrength => _blur.blurMaterial!.GetFloat("_SampleStrength");
 

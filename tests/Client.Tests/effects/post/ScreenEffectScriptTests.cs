@@ -5,9 +5,11 @@ using Engine.Rendering;
 namespace Client.Tests.Effects.Post;
 
 /// <summary>The screen effects as the scripts call them, in a real VM: the effect mediator's members, the grey effect and the treasure search's tint.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScreenEffectScriptTests : ProcessStateTest
+public sealed class ScreenEffectScriptTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PostEffectWorld _world = new();
     private readonly FacadeComponents _components;
     private readonly RadialBlur _blur;
@@ -36,10 +38,12 @@ public sealed class ScreenEffectScriptTests : ProcessStateTest
         lua.SetGlobal("tint");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

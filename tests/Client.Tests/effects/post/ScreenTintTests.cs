@@ -7,12 +7,19 @@ using Color = Engine.Rendering.Color;
 namespace Client.Tests.Effects.Post;
 
 /// <summary>The grey window, the treasure search's tint and its widget, the barrel distortion and the ghost look through the mediator's screen side.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScreenTintTests : ProcessStateTest
+public sealed class ScreenTintTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PostEffectWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_grey_effect_keeps_the_rectangle_the_scripts_set_in_colour()

@@ -3,9 +3,11 @@ using Assets.Scripts.Effect;
 namespace Client.Tests.Effects.Post;
 
 /// <summary>The screen wave played through the effect mediator's screen side.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class WaveTests : ProcessStateTest
+public sealed class WaveTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PostEffectWorld _world = new();
     private readonly ScreenEffects _screen = new();
     private readonly Wave _wave;
@@ -16,7 +18,12 @@ public sealed class WaveTests : ProcessStateTest
         _screen.Start();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Quarter-second frames after the wave is played: amplitude, phase and whether it is still on.</summary>
     public static TheoryData<int, float, float, bool> Timeline => new()

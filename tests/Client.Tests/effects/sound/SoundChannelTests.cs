@@ -3,12 +3,19 @@ using Engine.Audio;
 
 namespace Client.Tests.Effects.Sound;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SoundChannelTests : ProcessStateTest
+public sealed class SoundChannelTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SoundWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private SoundChannel Background => _world.Mediator.background!;
 

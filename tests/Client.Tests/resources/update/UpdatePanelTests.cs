@@ -4,10 +4,12 @@ using Engine;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The update panel's bar, percentage, status line and speed sampling on a headless frame clock.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UpdatePanelTests : ProcessStateTest
+public sealed class UpdatePanelTests : IDisposable
 {
     private const ulong MiB = 1_048_576;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly HeadlessHost _host = new();
     private UpdatePanel? _panel;
 
@@ -23,7 +25,12 @@ public sealed class UpdatePanelTests : ProcessStateTest
 
     private UpdatePanel Panel => _panel!;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_bar_never_goes_back_except_to_the_full_report_and_a_full_download_shows_95_percent()

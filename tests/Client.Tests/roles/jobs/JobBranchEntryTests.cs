@@ -9,9 +9,11 @@ namespace Client.Tests.Roles.Jobs;
 /// The forms the role mediator sets when a player enters the view: with the sample statuses the
 /// buff manager already holds for it, the player takes its form (and sub form) silently.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JobBranchEntryTests : ProcessStateTest
+public sealed class JobBranchEntryTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleTables _tables = new();
     private readonly RoleMapWorld _world = new();
 
@@ -38,9 +40,11 @@ public sealed class JobBranchEntryTests : ProcessStateTest
         Assert.False(role.stateMachine.IsEnterTransform, "a player entering the view transformed plays no transition");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
         _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 }

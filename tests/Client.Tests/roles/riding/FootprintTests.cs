@@ -8,12 +8,14 @@ using Engine.Assets;
 namespace Client.Tests.Roles.Riding;
 
 /// <summary>Footprints by the cell mask, the role kind and the mount, on real role objects and effect templates.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FootprintTests : ProcessStateTest
+public sealed class FootprintTests : IDisposable
 {
     private const uint Land = Node.Mask.Walk;
     private const uint Water = Node.Mask.Walk | Node.Mask.Water;
     private const string WakePath = "Assets/Res/Effect/Scene/wake.prefab";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly EffectWorld _world;
 
     public FootprintTests()
@@ -26,7 +28,12 @@ public sealed class FootprintTests : ProcessStateTest
         WriteTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, Footprint.FootprintPath, "print"), "Print");
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>The role, its ground and whether it floats: the dust shown (by template name) and the water traces, after two ticks while it walks.</summary>
     public static TheoryData<string, uint, bool, string> Table => new()

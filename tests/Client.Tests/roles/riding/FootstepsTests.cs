@@ -7,12 +7,14 @@ using Client.Tests.Effects.Sound;
 namespace Client.Tests.Roles.Riding;
 
 /// <summary>The own role's footstep clips by ground and mount, and the mute, on a real role object and sound files.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FootstepsTests : ProcessStateTest
+public sealed class FootstepsTests : IDisposable
 {
     private const uint Land = Node.Mask.Walk;
     private const uint Snow = Node.Mask.Walk | Node.Mask.Snow;
     private const uint Water = Node.Mask.Walk | Node.Mask.Water;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly RoleTables _tables = new();
     private readonly EffectWorld _world = new();
     private readonly Role _own;
@@ -28,10 +30,12 @@ public sealed class FootstepsTests : ProcessStateTest
         _own.roleData.IsMyRole = true;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
         _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>The ground and the mount's footsteps id (null: on foot), and the clip played.</summary>

@@ -5,9 +5,11 @@ namespace Client.Tests.Roles.State;
 
 using NormalAction = RoleActionDefine.NormalAction;
 
-[Collection(ProcessStateTest.Collection)]
-public class RoleStateClipTests : ProcessStateTest
+public class RoleStateClipTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleStateWorld _world = new();
 
     /// <summary>
@@ -341,7 +343,12 @@ public class RoleStateClipTests : ProcessStateTest
         Assert.Contains("body 20185", role.Asked);
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static FakeStateRole RoleOf(string look)
     {

@@ -4,9 +4,11 @@ using Engine;
 
 namespace Client.Tests.Roles.State;
 
-[Collection(ProcessStateTest.Collection)]
-public class RoleStateMachineTests : ProcessStateTest
+public class RoleStateMachineTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleStateWorld _world = new();
 
     /// <summary>
@@ -244,10 +246,12 @@ public class RoleStateMachineTests : ProcessStateTest
         Assert.Equal(1, log.Count(LogLevel.Warning, "X_roledtatemachine: no rows"));
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
         NConfig.X_roledtatemachine.Clear();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private static bool Ask(RoleStateMachine machine, string request) => request switch

@@ -2,9 +2,11 @@ using Assets.Scripts.RoleModule.StateMachine;
 
 namespace Client.Tests.Roles.State;
 
-[Collection(ProcessStateTest.Collection)]
-public class RoleStateTimerTests : ProcessStateTest
+public class RoleStateTimerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleStateWorld _world = new();
 
     public static TheoryData<string, float, float> IdleDelays => new()
@@ -235,5 +237,10 @@ public class RoleStateTimerTests : ProcessStateTest
         Assert.True(role.Machine.IsHitBack);
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 }

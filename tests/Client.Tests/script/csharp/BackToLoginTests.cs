@@ -10,9 +10,11 @@ namespace Client.Tests.Script.CSharp;
 /// The scripts' way back to the login when the sound mediator is missing: its step is the last,
 /// so the three earlier steps are done before the call fails.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BackToLoginTests : ProcessStateTest
+public sealed class BackToLoginTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapWorld _world = new();
     private readonly RoleMediator _roleMediator = new([]);
     private readonly SkillMediator _skillMediator = new();
@@ -21,12 +23,14 @@ public sealed class BackToLoginTests : ProcessStateTest
     public BackToLoginTests() =>
         _components = new FacadeSwap().Mediator(_roleMediator).Mediator(_skillMediator).Mediator<SoundMediator>(null).Proxy(new RoleProxy());
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _roleMediator.myRole?.Destroy();
         _components.Dispose();
 
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -8,9 +8,11 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EffectFunctionTests : ProcessStateTest
+public sealed class EffectFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world = new();
     private readonly LogCapture _log = new();
     private readonly List<SceneObject> _models = [];
@@ -22,7 +24,7 @@ public sealed class EffectFunctionTests : ProcessStateTest
         Config.AssetBundleMode = true; // the scripts start in resource mode; the effect templates are bundles
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         foreach (var model in _models.Where(m => m.IsAlive))
         {
@@ -31,6 +33,8 @@ public sealed class EffectFunctionTests : ProcessStateTest
 
         _log.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

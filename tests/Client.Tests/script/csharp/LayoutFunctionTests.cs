@@ -4,9 +4,11 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LayoutFunctionTests : ProcessStateTest
+public sealed class LayoutFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ScriptUI _ui = new();
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly RectTransform _panel;
@@ -22,9 +24,11 @@ public sealed class LayoutFunctionTests : ProcessStateTest
         _ui.Frame();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _ui.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

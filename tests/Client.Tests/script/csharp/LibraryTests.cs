@@ -6,8 +6,7 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LibraryTests : ProcessStateTest
+public sealed class LibraryTests : IDisposable
 {
     // The library's index: every function the scripts may call, by its script name.
     private static readonly string[] _index =
@@ -41,6 +40,9 @@ public sealed class LibraryTests : ProcessStateTest
         "WXPlayerPrefs_SetString", "WorldToScreenPoint",
     ];
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     // The skill mediator with the collaborators its target seeker (which holds the auto-fight switch) is made with.
     // Auto-fight goes on only with a controlled role.
     private readonly RoleMediator _roles = new([]);
@@ -55,10 +57,12 @@ public sealed class LibraryTests : ProcessStateTest
         CSharpScripts.Launch();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _roles.ctrlRole?.Destroy();
         _components.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -16,9 +16,11 @@ using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapFunctionTests : ProcessStateTest
+public sealed class MapFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly bool _bundleGroupBefore = BundleGroup.USE_BUNDLE_GROUP;
     private readonly MapWorld _world = new();
     private readonly LogCapture _log = new();
@@ -42,7 +44,7 @@ public sealed class MapFunctionTests : ProcessStateTest
         Config.AssetBundleMode = true;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         GameFacade.Instance.RemoveEventListener(MEventType.EXIT_SCENE, _onExit);
         _roleMediator.myRole?.Destroy();
@@ -52,6 +54,8 @@ public sealed class MapFunctionTests : ProcessStateTest
         _log.Dispose();
         _world.Dispose();
         BundleGroup.USE_BUNDLE_GROUP = _bundleGroupBefore;
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

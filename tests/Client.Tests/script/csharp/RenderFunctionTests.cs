@@ -4,20 +4,24 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RenderFunctionTests : ProcessStateTest
+public sealed class RenderFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly Config.QualityLevelEnum _quality = Config.QualityLevel;
     private readonly Config.RenderModeEnum _renderMode = Config.RenderMode;
     private readonly (bool Shadow, bool HighFps, int Fps) _config = (Config.RealTimeShadow, Config.HighFPSMode, Config.FPS);
     private readonly (int Lod, int AntiAliasing) _renderSettings = (QualitySettings.GlobalMaximumLOD, QualitySettings.AntiAliasing);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         (Config.QualityLevel, Config.RenderMode) = (_quality, _renderMode);
         (Config.RealTimeShadow, Config.HighFPSMode, Config.FPS) = _config;
         (QualitySettings.GlobalMaximumLOD, QualitySettings.AntiAliasing) = _renderSettings;
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -10,9 +10,11 @@ namespace Client.Tests.Script.CSharp;
 /// Runs the screen-function script against a headless scene: an 800 × 600 screen, an
 /// orthographic UI camera of size 3 at (0, 0, −10) on "UICamera", and a camera canvas "UI".
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScreenFunctionTests : ProcessStateTest
+public sealed class ScreenFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly LuaState _lua;
 
@@ -32,9 +34,11 @@ public sealed class ScreenFunctionTests : ProcessStateTest
         _lua = CSharpScripts.Launch();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -8,9 +8,11 @@ using Protocol;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillFunctionTests : ProcessStateTest
+public sealed class SkillFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly List<string> _calls = [];
 
     // The sample skill tables are loaded before the skill proxy reads its store: skill 1001 is the normal attack.
@@ -42,7 +44,7 @@ public sealed class SkillFunctionTests : ProcessStateTest
         _lua = CSharpScripts.Launch();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         _tables.Dispose();
@@ -51,6 +53,8 @@ public sealed class SkillFunctionTests : ProcessStateTest
         {
             SceneObject.DestroyImmediate(role.SceneObject);
         }
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -9,10 +9,12 @@ namespace Client.Tests.Ui.Presentation;
 /// A 20 × 20 opaque scratch card centred on a 1280 × 720 screen (texture pixel (10, 10) at screen
 /// (640, 360)), scratched through the real input manager or by brush steps.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ErasePixelTests : ProcessStateTest
+public sealed class ErasePixelTests : IDisposable
 {
     private const int Side = 20;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly InputManager _input = InputManager.Instance;
@@ -30,10 +32,12 @@ public sealed class ErasePixelTests : ProcessStateTest
         _card.OpenCallback = () => _opened++;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _log.Dispose();
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -7,10 +7,12 @@ using Engine.Animation;
 namespace Client.Tests.Ui.Presentation;
 
 /// <summary>The small animation components on real frames of 0.1 s with the frame scheduler pumped and my role on the map.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SceneAnimationTests : ProcessStateTest
+public sealed class SceneAnimationTests : IDisposable
 {
     private const float Step = 0.1f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly FacadeSwap _swap = new();
@@ -25,10 +27,12 @@ public sealed class SceneAnimationTests : ProcessStateTest
         _swap.Mediator(_roles);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _swap.Dispose();
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -13,11 +13,13 @@ namespace Client.Tests.Ui.Presentation;
 /// The story components on a headless host with the frame scheduler pumped, a role mediator whose
 /// own role (global id "A1B2") stands at the map origin, and flags in the real preferences store.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class StoryTriggerTests : ProcessStateTest
+public sealed class StoryTriggerTests : IDisposable
 {
     private const string Id = "A1B2";
     private const float Step = 0.1f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _data = new();
@@ -33,12 +35,14 @@ public sealed class StoryTriggerTests : ProcessStateTest
         _swap.Mediator(_roles);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         LuaEngine.Instance.Close();
         _swap.Dispose();
         _host.Shutdown();
         _data.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -8,10 +8,12 @@ using Engine;
 namespace Client.Tests.Ui.Tweens;
 
 /// <summary>The staged fly-in over real frames of the test clock, set up by code, by a script and by a template clone.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class TweenPosActionTests : ProcessStateTest
+public sealed class TweenPosActionTests : IDisposable
 {
     private const float Step = 0.01f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly CaptureLogSink _log = new();
@@ -33,10 +35,12 @@ public sealed class TweenPosActionTests : ProcessStateTest
         _pieces[3].LocalPosition = new Vector3(7, 7, 0);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.RemoveSink(_log);
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

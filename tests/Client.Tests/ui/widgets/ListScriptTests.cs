@@ -6,14 +6,21 @@ using Client.Tests.Script;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>The recycling lists as the scripts drive them, in a real VM.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ListScriptTests : ProcessStateTest
+public sealed class ListScriptTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ListStage _stage = new(new Vector2(200f, 300f), new Vector2(200f, 100f));
 
     public ListScriptTests() => ScriptFixture.Launch("late");
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_script_gives_a_list_its_template_and_count_fills_its_views_and_reads_its_pages()

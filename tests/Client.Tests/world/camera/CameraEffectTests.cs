@@ -2,15 +2,22 @@ using System.Numerics;
 
 namespace Client.Tests.World.Camera;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class CameraEffectTests : ProcessStateTest
+public sealed class CameraEffectTests : IDisposable
 {
     private const string Close2D = "Camera/Animator/Close/Close2D";
     private const string Close3D = "Camera/Animator/Close/Close3D";
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CameraWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_shake_swings_out_and_back_each_cycle_attenuated_never_to_the_other_side()

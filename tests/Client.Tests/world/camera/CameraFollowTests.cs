@@ -3,12 +3,19 @@ using Engine;
 
 namespace Client.Tests.World.Camera;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class CameraFollowTests : ProcessStateTest
+public sealed class CameraFollowTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CameraWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(1f, 21.2f)] // 30 frames per second: 12 % of the remaining distance

@@ -8,9 +8,11 @@ using NConfig;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AreaMapTests : ProcessStateTest
+public sealed class AreaMapTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly MapClickListener _listener;
     private readonly List<string> _buttons = [];
@@ -39,7 +41,12 @@ public sealed class AreaMapTests : ProcessStateTest
 
     private float Scale => _listener.Transform.LocalScale.X;
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(2.4f, 0, 2.5f, "NFalse ATrue")]

@@ -4,9 +4,11 @@ using static Client.Tests.World.Map.GrassWorld;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class BattleGrassTests : ProcessStateTest
+public sealed class BattleGrassTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private GrassWorld? _world;
 
     /// <summary>
@@ -36,10 +38,12 @@ public sealed class BattleGrassTests : ProcessStateTest
 
     private readonly Roles.RoleTables _tables = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world?.Dispose();
         _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

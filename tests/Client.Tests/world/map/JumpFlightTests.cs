@@ -6,14 +6,21 @@ using MVC.Event;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class JumpFlightTests : ProcessStateTest
+public sealed class JumpFlightTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly JumpWorld _world = new();
 
     public JumpFlightTests() => SceneObject.Find("Launcher")!.AddComponent<MotionPump>();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_flight_of_twenty_units_lands_after_four_seconds_with_the_last_report_and_the_camera_back_on_the_ground()

@@ -6,12 +6,14 @@ using Engine.Rendering;
 namespace Client.Tests.World.Map;
 
 /// <summary>A fly zone's launcher through a wait, a launch and the zone emptied, and a launch held back while the controlled role is busy.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JumpLauncherTests : ProcessStateTest
+public sealed class JumpLauncherTests : IDisposable
 {
     private const uint LauncherSerial = 300002;
     private static readonly Rect _start = new(0f, 0f, 2f, 1f);
     private static readonly Rect _end = new(20f, 0f, 1f, 1f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly JumpWorld _world;
     private readonly ScriptCalls _calls = new();
@@ -25,7 +27,12 @@ public sealed class JumpLauncherTests : ProcessStateTest
         _calls.Clear();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>
     /// Who waits in the start rectangle (another player or the controlled role); then the launcher's

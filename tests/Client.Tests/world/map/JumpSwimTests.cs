@@ -7,9 +7,11 @@ using ContentBuilder;
 namespace Client.Tests.World.Map;
 
 /// <summary>The own role's swim jump taking it off the mount it rides and onto the water mount, with the scripts told, over the sample mount records.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JumpSwimTests : ProcessStateTest
+public sealed class JumpSwimTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly JumpWorld _world;
     private readonly RoleTables _tables = new();
     private readonly ScriptCalls _calls = new();
@@ -23,10 +25,12 @@ public sealed class JumpSwimTests : ProcessStateTest
         _calls.Clear();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
         _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>Whether the swimmer is the own role, riding the Strider; then whether the scripts hear the ride left.</summary>

@@ -5,17 +5,24 @@ using Engine.Rendering;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class JumpZoneTests : ProcessStateTest
+public sealed class JumpZoneTests : IDisposable
 {
     private static readonly Rect _start = new(0f, 0f, 2f, 1f);
     private static readonly Rect _end = new(20f, 0f, 1f, 1f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private JumpWorld? _world;
 
     private JumpWorld World => _world ??= new JumpWorld();
 
-    protected override void Cleanup() => _world?.Dispose();
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(4, 0)]

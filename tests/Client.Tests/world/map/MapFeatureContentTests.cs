@@ -6,17 +6,21 @@ using Engine.Particles;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapFeatureContentTests : ProcessStateTest
+public sealed class MapFeatureContentTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SampleMapWorld _world = new();
 
     public MapFeatureContentTests() => MapFeatureContent.Write(_world.Package);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         MapIconPool.Instance.CleanAll();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     public static TheoryData<string> WeatherTemplates => [.. MapFeatureContent.WeatherEffects.Select(effect => effect.Path)];

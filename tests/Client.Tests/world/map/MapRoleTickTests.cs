@@ -4,9 +4,11 @@ using Client.Tests.Effects;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapRoleTickTests : ProcessStateTest
+public sealed class MapRoleTickTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniMapWorld _world = new();
     private readonly RoleMediator _roles = new([]);
     private readonly MapMediator _map = new([]);
@@ -21,10 +23,12 @@ public sealed class MapRoleTickTests : ProcessStateTest
         _world.Thumb.EnterScene(_mapData);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -5,9 +5,11 @@ using Sub = MonsterData.SubTypeEnum;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MiniMapFeedTests : ProcessStateTest
+public sealed class MiniMapFeedTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniMapWorld _world = new();
     private readonly RoleMediator _roles = new([]);
     private readonly MiniMapFeed _feed = new();
@@ -40,7 +42,12 @@ public sealed class MiniMapFeedTests : ProcessStateTest
         { "monster:Crack2", 5, IconType.Crack1 },
     };
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Kinds))]

@@ -4,9 +4,11 @@ using Client.Tests.Script;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MiniMapScriptTests : ProcessStateTest
+public sealed class MiniMapScriptTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniMapWorld _world;
 
     public MiniMapScriptTests()
@@ -18,7 +20,12 @@ public sealed class MiniMapScriptTests : ProcessStateTest
         Push("me", new PlayerData { Id = 3 });
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_scripts_enter_the_map_move_icons_and_fetch_the_camera_texture()

@@ -6,13 +6,15 @@ using Sub = MonsterData.SubTypeEnum;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleGridPassTests : ProcessStateTest
+public sealed class RoleGridPassTests : IDisposable
 {
     private const uint G1 = Node.Mask.GrassGroup1;
     private const uint G2 = Node.Mask.GrassGroup2;
     private const uint G3 = Node.Mask.GrassGroup3;
     private const uint SeeThrough = Node.Mask.Transparency;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly int _fpsBefore = Performance.FPS;
     private GridPassWorld? _world;
@@ -29,11 +31,13 @@ public sealed class RoleGridPassTests : ProcessStateTest
         { G1, GrassEnum.Team, "npc", 0u, false },
     };
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Performance.FPS = _fpsBefore;
         Config.HighFPSMode = false;
         _world?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -9,12 +9,19 @@ using Engine.Rendering;
 namespace Client.Tests.World.Map;
 
 /// <summary>The sample world as the content builder writes it, read by the real map manager, reader and walk grid.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SampleMapTests : ProcessStateTest
+public sealed class SampleMapTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SampleMapWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<uint, string, uint, uint[]?> Records => new()
     {

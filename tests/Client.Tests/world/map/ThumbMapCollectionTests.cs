@@ -4,16 +4,23 @@ using Engine.Rendering;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ThumbMapCollectionTests : ProcessStateTest
+public sealed class ThumbMapCollectionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniMapWorld _world = new();
 
     public ThumbMapCollectionTests() => _world.Thumb.EnterScene(MiniMapWorld.Map());
 
     private static MapIconPool Pool => MapIconPool.Instance;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Gathering_icons_stand_at_their_map_points_with_their_scale_and_picture()

@@ -4,16 +4,23 @@ using Engine;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ThumbMapTests : ProcessStateTest
+public sealed class ThumbMapTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniMapWorld _world = new();
 
     private ThumbMap Thumb => _world.Thumb;
 
     private static MapIconPool Pool => MapIconPool.Instance;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Entering_a_map_lays_its_thumbnail_over_the_thumbnail_size_and_a_missing_one_hides_the_plane()

@@ -5,14 +5,21 @@ using Engine.Particles;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class WeatherTests : ProcessStateTest
+public sealed class WeatherTests : IDisposable
 {
     private const uint RainAndStar = Node.Mask.Rain | Node.Mask.Star;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly WeatherWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Rain_and_star_show_under_the_close_camera_and_fade_for_ten_seconds_when_left()

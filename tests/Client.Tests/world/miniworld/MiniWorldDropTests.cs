@@ -7,12 +7,19 @@ using static Assets.Scripts.MiniWorld.MiniWorldMediator.StateEnum;
 namespace Client.Tests.World.MiniWorld;
 
 /// <summary>The loot burst on real frames of 1/8 s, and a won fight that shows none.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MiniWorldDropTests : ProcessStateTest
+public sealed class MiniWorldDropTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniWorldWorld _world = Launched();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_burst_rises_from_its_centre_lands_around_it_and_reports_what_landed_where()

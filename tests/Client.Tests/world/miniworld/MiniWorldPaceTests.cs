@@ -4,12 +4,19 @@ using static Assets.Scripts.MiniWorld.MiniWorldMediator.StateEnum;
 namespace Client.Tests.World.MiniWorld;
 
 /// <summary>How many ticks a walk takes: one scroll step per tick, twice the step while accelerating.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MiniWorldPaceTests : ProcessStateTest
+public sealed class MiniWorldPaceTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private MiniWorldWorld? _world;
 
-    protected override void Cleanup() => _world?.Dispose();
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(30, 1f / 30f, false, 120)]

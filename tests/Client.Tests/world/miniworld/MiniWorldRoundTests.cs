@@ -12,16 +12,23 @@ namespace Client.Tests.World.MiniWorld;
 /// exact in binary, and frames of 1/8 s make the holds and fight timers whole frames, so a 12-unit
 /// walk is 96 ticks, a hold 4 and the fight 16.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MiniWorldRoundTests : ProcessStateTest
+public sealed class MiniWorldRoundTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniWorldWorld _world = new(fps: 24, frame: 0.125f);
 
     public MiniWorldRoundTests() => Mini.BaseDistance = new Vector2(12f, 12f);
 
     private MiniWorldMediator Mini => _world.Mini;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_round_walks_holds_meets_a_monster_fights_holds_and_removes_it()

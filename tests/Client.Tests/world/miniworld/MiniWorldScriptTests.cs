@@ -7,9 +7,11 @@ using Engine.UI;
 namespace Client.Tests.World.MiniWorld;
 
 /// <summary>The sample script "MiniWorld" and the mediator's members as the scripts reach them.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MiniWorldScriptTests : ProcessStateTest
+public sealed class MiniWorldScriptTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniWorldWorld _world;
 
     public MiniWorldScriptTests()
@@ -22,7 +24,12 @@ public sealed class MiniWorldScriptTests : ProcessStateTest
 
     private static Lua51.LuaState Lua => LuaEngine.Instance.LuaState!;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void F6_opens_the_sample_mini_world_running_in_its_picture_F7_rushes_and_F6_closes_it()

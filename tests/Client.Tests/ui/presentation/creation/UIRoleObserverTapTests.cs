@@ -7,10 +7,12 @@ using Engine.Rendering;
 namespace Client.Tests.Ui.Presentation.Creation;
 
 /// <summary>Taps on the show scene through the rig's camera, with the game's mediators and the recording scripts: a tap on a role's collider on the role layer names that role alone to the scripts.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UIRoleObserverTapTests : ProcessStateTest
+public sealed class UIRoleObserverTapTests : IDisposable
 {
     private static readonly Vector3 _stage = new(0f, -500f, 0f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly MapViewWorld _world = new();
     private readonly UIRoleObserver _rig;
@@ -28,7 +30,12 @@ public sealed class UIRoleObserverTapTests : ProcessStateTest
         _rig.sceneCamera = _camera;
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Where the tapped role's collider is, and what the scripts hear: the role alone on the role layer, nothing on another layer or beside it.</summary>
     [Theory]

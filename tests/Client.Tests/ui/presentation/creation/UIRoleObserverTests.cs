@@ -6,9 +6,11 @@ using Engine.Rendering;
 namespace Client.Tests.Ui.Presentation.Creation;
 
 /// <summary>The camera rig of the show scenes on real frames: clamped looks, glides, tweens, the rig's states and turning a model by dragging.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UIRoleObserverTests : ProcessStateTest
+public sealed class UIRoleObserverTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly UIRoleObserver _rig;
 
@@ -23,7 +25,12 @@ public sealed class UIRoleObserverTests : ProcessStateTest
         _rig.sceneCamera = camera;
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>A point asked for and where the rig stands: x and z kept to the box, y to at most its height, with no lower bound.</summary>
     [Theory]

@@ -8,16 +8,20 @@ namespace Client.Tests.Ui.Presentation.ModelView;
 /// The floor mirror of a model view: the reflection matrix, and on real frames the reflection camera
 /// filming the mirrored stage before the model view's camera draws the floor.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MirrorTests : ProcessStateTest
+public sealed class MirrorTests : IDisposable
 {
     private static readonly Vector3 _stage = new(100f, 0f, 0f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly ModelViewStageWorld _world = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Config.QualityLevel = Config.QualityLevelEnum.High;
         _world.Host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>Planes by unit normal and point, a point and its mirror image.</summary>

@@ -6,16 +6,20 @@ using Engine.UI;
 namespace Client.Tests.Ui.Presentation.ModelView;
 
 /// <summary>The two-background view and the white-stage view on real frames: textures, cameras, materials, screen-dependent sizing.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ModelViewTests : ProcessStateTest
+public sealed class ModelViewTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ModelViewStageWorld _world = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Engine.Platform.Reset();
         Screen.SetSize(1280, 720);
         _world.Host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]
