@@ -85,8 +85,9 @@ public sealed class MEventTypeTests
         Assert.Same(MEventType.RoleMoveParams, MEventType.RoleMoveParams);
     }
 
+    /// <summary>Checked on a thread of its own: the test's thread may have run a test that filled its payloads.</summary>
     [Fact]
-    public void Shared_objects_start_with_zero_false_and_none()
+    public void A_threads_payloads_start_with_zero_false_and_none() => OtherFlow.Run(static () =>
     {
         Assert.Equal(0u, MEventType.SkillFail.roleId);
         Assert.Equal(CsSkillBrkType.SKILL_BRK_NORMAL, MEventType.SkillFail.type);
@@ -103,7 +104,7 @@ public sealed class MEventTypeTests
         Assert.Equal(0u, MEventType.AimLine.targetId);
         Assert.Equal(0u, MEventType.FightPoseChanged.value);
         Assert.False(MEventType.RemoveRoleParams.useFade);
-    }
+    });
 
     [Fact]
     public void The_move_payloads_own_their_path_lists()
