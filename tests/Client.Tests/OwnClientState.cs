@@ -107,11 +107,5 @@ public sealed class OwnClientState : IDisposable
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>
-    public void Dispose()
-    {
-        for (var i = _owned.Length - 1; i >= 0; i--)
-        {
-            _owned[i].Dispose();
-        }
-    }
+    public void Dispose() => Handles.DisposeInReverse(_owned);
 }

@@ -40,10 +40,7 @@ public static class OtherFlow
             }
             finally
             {
-                foreach (var own in owned.Reverse())
-                {
-                    own.Dispose();
-                }
+                Handles.DisposeInReverse(owned);
             }
         });
         return (fresh!, after!);

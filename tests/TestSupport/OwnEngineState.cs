@@ -83,11 +83,5 @@ public sealed class OwnEngineState : IDisposable
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it.</summary>
-    public void Dispose()
-    {
-        for (var i = _owned.Length - 1; i >= 0; i--)
-        {
-            _owned[i].Dispose();
-        }
-    }
+    public void Dispose() => Handles.DisposeInReverse(_owned);
 }
