@@ -77,7 +77,12 @@ public sealed class CreationWindowTests(ITestOutputHelper output)
     /// <summary>The orange creation robe, lit; its reflection in the floor is darker.</summary>
     private static bool IsRobe(Color32 pixel) => pixel.R > 180 && pixel.G > 110 && pixel.G < 175 && pixel.B < 80;
 
-    private static bool Lies(PixelArea robe) => robe.X1 - robe.X0 > robe.Y1 - robe.Y0;
+    /// <summary>
+    /// Lying across its mount, the rider's robe is a band some six times as wide as it is tall. Upright,
+    /// the riding walk leans it forward with a leg stretched out, which can make the robe as wide as it
+    /// is tall, but never twice as wide.
+    /// </summary>
+    private static bool Lies(PixelArea robe) => robe.X1 - robe.X0 > 2 * (robe.Y1 - robe.Y0);
 
     /// <summary>The creation view over the game takes a drag across it: the new role turns, and neither the HUD's joystick under it nor the ground gets the press.</summary>
     [WindowFact]

@@ -26,12 +26,13 @@ public class ModelsWindowTests
             window.WaitForLine(Prefix + told, skip: before);
         }
 
-        var standing = ClothesHeight(window.Frame());
+        var feet = ClothesBottom(window.Frame());
         window.Key("m");
         window.WaitForLine(Prefix + "the mount is loaded");
-        // Seated astride, its hips on the mount's back and its legs parted over the flanks, the clothes'
-        // mean row lies some 35 rows above the standing figure's.
-        var riding = window.WaitForFrame(frame => ClothesHeight(frame) > standing + 20, "the warrior seated on the mount");
+        // Seated astride, its legs parted over the flanks, the clothes end some 70 rows above the
+        // standing figure's feet, whatever the pose of its legs; their mean row would not tell, since
+        // the legs parted wide bring it down to within a few rows of the standing figure's.
+        var riding = window.WaitForFrame(frame => ClothesBottom(frame) > feet + 40, "the warrior seated on the mount");
         window.Key("m");
         window.WaitForLine(Prefix + "dismount");
 
@@ -74,22 +75,20 @@ public class ModelsWindowTests
 
     private static bool IsClothes(Color32 p) => p.B > 200 && p.B > p.R + 120 && p.G < 160;
 
-    /// <summary>The mean row (from the bottom) of the warrior's toon-blue clothes, or 0 without any.</summary>
-    private static double ClothesHeight(Texture2D frame)
+    /// <summary>The lowest row (from the bottom) of the warrior's toon-blue clothes, or the top row without any.</summary>
+    private static int ClothesBottom(Texture2D frame)
     {
-        long sum = 0, count = 0;
         for (var y = 0; y < 720; y++)
         {
             for (var x = 300; x < 700; x++)
             {
                 if (IsClothes(frame.GetPixel(x, y)))
                 {
-                    sum += y;
-                    count++;
+                    return y;
                 }
             }
         }
 
-        return count == 0 ? 0 : (double)sum / count;
+        return 720;
     }
 }
