@@ -7,14 +7,21 @@ using Qelvar.Kernal;
 namespace Client.Tests.Roles;
 
 /// <summary>Roles announced on the sample meadow: their stand-in figures, the own role's control and camera, and its walks.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleOnMapTests : ProcessStateTest
+public sealed class RoleOnMapTests : IDisposable
 {
     private static readonly Vector2 _centre = SampleMaps.MeadowFiles.Centre;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>
     /// The kinds by name only: the runner formats a theory's arguments by reading their properties
