@@ -96,6 +96,11 @@ public sealed class OwnClientStateTests : IDisposable
         ["bridge state"] = (() => CSharpLuaBridge.ExtraInfo = "own", () => CSharpLuaBridge.ExtraInfo),
         ["bridge framework objects"] = (BridgeFramework.Fetch, () => (BridgeFramework.ByteArrayPool != null).ToString()),
         ["Lua engine"] = (() => LuaEngine.LuaLibProgress = static _ => { }, () => (LuaEngine.LuaLibProgress != null).ToString()),
+        ["map tile distances"] = (() => MapCell.CameraViewChanged(4f), () => MapCell.ShowDistance.Y.ToString(CultureInfo.InvariantCulture)),
+        ["map object distances"] = (() => MapWidget.CameraViewChanged(4f), () => MapWidget.ShowDistance.ToString(CultureInfo.InvariantCulture)),
+        ["portrait pictures"] = (() => UIHead.texturePath.Add("own"), () => UIHead.texturePath.Count.ToString(CultureInfo.InvariantCulture)),
+        ["path direction steps"] = (() => RolePaths.vdir = new short[8, 2], () => RolePaths.vdir[0, 1].ToString(CultureInfo.InvariantCulture)),
+        ["grass colour"] = (() => GrassWaveStrength.color = Color.Black, () => GrassWaveStrength.color.G.ToString(CultureInfo.InvariantCulture)),
     };
 
     private static readonly Dictionary<string, Func<object>> _instances = new()

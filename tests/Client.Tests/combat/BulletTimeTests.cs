@@ -14,9 +14,11 @@ namespace Client.Tests.Combat;
 /// role and map mediators, and a blur that writes down what it is asked (the camera's radial blur
 /// is not part of this build).
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BulletTimeTests : ProcessStateTest
+public sealed class BulletTimeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world;
     private readonly FacadeSwap _swap;
     private readonly BulletTimeMediator _bulletTime;
@@ -49,12 +51,14 @@ public sealed class BulletTimeTests : ProcessStateTest
         { 52, 0, 1f, 1f, 1f },
     };
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _bulletTime.ExitScene();
         _bulletTime.RemoveOwnEventListeners();
         _swap.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

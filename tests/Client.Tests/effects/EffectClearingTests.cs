@@ -4,12 +4,19 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Effects;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EffectClearingTests : ProcessStateTest
+public sealed class EffectClearingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly EffectWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Seconds after use (or after the end) at which the pruning runs, and whether the view survives it.</summary>
     public static TheoryData<string, float, bool, bool> Ages => new()

@@ -8,17 +8,24 @@ namespace Client.Tests.Roles;
 /// The roles only the client knows, on the sample maps with the real mediators: models for the UI
 /// panels, players placed by the scripts, and what happens to them on map 1, the role-selection map.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ClientRoleTests : ProcessStateTest
+public sealed class ClientRoleTests : IDisposable
 {
     private const uint Warrior = 1, Mage = 2, Gunner = 3, Priest = 4;
     private const uint Male = 1, Female = 2;
 
     private static readonly uint[] DefaultParts = [1019900, 1069900];
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private RoleMediator Roles => _world.Roles;
 

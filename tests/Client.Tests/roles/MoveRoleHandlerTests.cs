@@ -8,14 +8,21 @@ using Qelvar.Kernal;
 namespace Client.Tests.Roles;
 
 /// <summary>The move handler on the sample meadow: the controlled role's click paths and the server's moves, on the real motion scheduler and path finder.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MoveRoleHandlerTests : ProcessStateTest
+public sealed class MoveRoleHandlerTests : IDisposable
 {
     private static readonly Vector2 _centre = RoleMapWorld.MeadowCentre;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = RoleMapWorld.InMeadowTown();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<float, float, bool> SnapOffsets => new()
     {

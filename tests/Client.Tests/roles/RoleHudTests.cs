@@ -6,17 +6,24 @@ using Engine;
 namespace Client.Tests.Roles;
 
 /// <summary>The head-up element the scripts bind to a role on the sample meadow: where it stands on screen and how it hides.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleHudTests : ProcessStateTest
+public sealed class RoleHudTests : IDisposable
 {
     private static readonly Vector2 _centre = SampleMaps.MeadowFiles.Centre;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleMapWorld _world = new();
     private readonly Transform _element = new SceneObject("NameBar").Transform;
 
     public RoleHudTests() => _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_bound_element_stands_at_the_roles_head_and_follows_the_camera_as_the_own_role_walks()

@@ -12,10 +12,12 @@ namespace Client.Tests.Roles;
 /// monster from being clicked, the roles that survive leaving a map, the own role on client-only
 /// maps and the target-seek box of the own role's career.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleMapRulesTests : ProcessStateTest
+public sealed class RoleMapRulesTests : IDisposable
 {
     private static readonly Vector3 _monsterPlace = new(10, 7, 7);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly MapViewWorld _world = new();
 
@@ -27,7 +29,12 @@ public sealed class RoleMapRulesTests : ProcessStateTest
         _world.Calls.Clear();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static RoleManager Records => GameFacade.Instance.RetrieveProxy<RoleProxy>()!.manager;
 

@@ -6,14 +6,21 @@ using Qelvar.Kernal;
 namespace Client.Tests.Roles;
 
 /// <summary>The server's moves of the roles in view, as the role proxy raises them, played on their figures.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleMoveTests : ProcessStateTest
+public sealed class RoleMoveTests : IDisposable
 {
     private static readonly Vector2 _start = RoleMapWorld.MeadowCentre;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = RoleMapWorld.InMeadowTown();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_walk_starts_where_the_server_says_and_follows_its_path_to_the_end()

@@ -7,27 +7,33 @@ using Qelvar.Kernal;
 namespace Client.Tests.Roles;
 
 /// <summary>Roles announced on the sample meadow: their stand-in figures, the own role's control and camera, and its walks.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleOnMapTests : ProcessStateTest
+public sealed class RoleOnMapTests : IDisposable
 {
     private static readonly Vector2 _centre = SampleMaps.MeadowFiles.Centre;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
-
-    public static TheoryData<string, RoleData> Kinds => new()
+    public void Dispose()
     {
-        { "own", RoleMapWorld.Record<PlayerData>(1, new(20, 10), own: true) },
-        { "player", RoleMapWorld.Record<PlayerData>(2, new(21, 10)) },
-        { "monster", Typed(RoleMapWorld.Record<MonsterData>(3, new(22, 11)), RoleData.Type.Monster) },
-        { "npc", Typed(RoleMapWorld.Record<MonsterData>(4, new(23, 12)), RoleData.Type.Npc) },
-    };
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
+    /// <summary>
+    /// The kinds by name only: the runner formats a theory's arguments by reading their properties
+    /// outside the test, and a record's speed reads the settings, so each record is made in the test.
+    /// </summary>
+    public static TheoryData<string> Kinds => ["own", "player", "monster", "npc"];
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void An_announced_role_stands_with_its_model_below_it_on_the_roles_layer_at_its_place(string kind, RoleData record)
+    public void An_announced_role_stands_with_its_model_below_it_on_the_roles_layer_at_its_place(string kind)
     {
+        var record = KindRecord(kind);
         _world.MapProxy.SwitchMap(SampleMaps.MeadowTown, false);
 
         var role = _world.Announce(record);
@@ -219,6 +225,14 @@ public sealed class RoleOnMapTests : ProcessStateTest
 
         Assert.Equal(["SafeAreaChange|1", "SafeAreaChange|0"], Client.Tests.Script.ScriptFixture.Calls().Where(c => c.StartsWith("SafeArea", StringComparison.Ordinal)));
     }
+
+    private static RoleData KindRecord(string kind) => kind switch
+    {
+        "own" => RoleMapWorld.Record<PlayerData>(1, new(20, 10), own: true),
+        "player" => RoleMapWorld.Record<PlayerData>(2, new(21, 10)),
+        "monster" => Typed(RoleMapWorld.Record<MonsterData>(3, new(22, 11)), RoleData.Type.Monster),
+        _ => Typed(RoleMapWorld.Record<MonsterData>(4, new(23, 12)), RoleData.Type.Npc),
+    };
 
     private static RoleData Typed(RoleData record, RoleData.Type type)
     {

@@ -6,15 +6,22 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Roles;
 
 /// <summary>The role manager on the sample tables: the pool, ids, lookups, part lists, map dress and old paths.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleRegistryTests : ProcessStateTest
+public sealed class RoleRegistryTests : IDisposable
 {
     private const int Male = (int)ModelData.GenderEnum.Male;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleTables _tables = new();
     private readonly RoleManager _manager = new();
 
-    protected override void Cleanup() => _tables.Dispose();
+    public void Dispose()
+    {
+        _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Client_made_ids_count_up_from_2000000001()

@@ -16,11 +16,13 @@ namespace Client.Tests.Roles;
 /// mediator: each pose sound of the sample table has a clip of its own, named after its id, so
 /// the clips played tell which ids the poses chose.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleSelectionPoseTests : ProcessStateTest
+public sealed class RoleSelectionPoseTests : IDisposable
 {
     /// <summary>Frames of 1/60 s within which the idle of a standing role comes (after 5 to 8 s).</summary>
     private const int IdleFrames = 600;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleMapWorld _world = new();
     private readonly List<AudioRecord> _records = [];
@@ -36,10 +38,12 @@ public sealed class RoleSelectionPoseTests : ProcessStateTest
         _mediator.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _sound.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>Career, gender, then the clips of the show voice, the show music and the idle voice.</summary>

@@ -7,14 +7,21 @@ using Qelvar.Kernal;
 namespace Client.Tests.Roles;
 
 /// <summary>Views of roles leaving the sample meadow: the fade into the pool, their reuse by serial number, gender and career, and what the map clear keeps.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleViewPoolTests : ProcessStateTest
+public sealed class RoleViewPoolTests : IDisposable
 {
     private static readonly Vector2 _centre = RoleMapWorld.MeadowCentre;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleMapWorld _world = RoleMapWorld.InMeadowTown();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_leaving_role_fades_then_deactivates_and_then_serves_the_next_role_of_its_serial()

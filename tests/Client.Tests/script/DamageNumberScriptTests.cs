@@ -13,12 +13,14 @@ namespace Client.Tests.Script;
 /// the compiled client passes on show as labels over the struck role's head, rise, fade and go back
 /// to a pool.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class DamageNumberScriptTests : ProcessStateTest
+public sealed class DamageNumberScriptTests : IDisposable
 {
     private const uint OwnId = 1;
     private const uint MonsterId = 20;
     private const uint OtherPlayerId = 30;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleMapWorld _world;
 
@@ -38,7 +40,12 @@ public sealed class DamageNumberScriptTests : ProcessStateTest
 
     private static Lua51.LuaState Lua => LuaEngine.Instance.LuaState!;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Attacker, target, hurt type and value; the text shown and its colour's red, green and blue in hundredths.</summary>
     public static TheoryData<uint, uint, CsHurtType, int, string, (int R, int G, int B)> Looks => new()

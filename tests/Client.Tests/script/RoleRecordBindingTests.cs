@@ -5,9 +5,11 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Script;
 
 /// <summary>The role records, their looks and the registry as the scripts reach them, on records of the sample tables.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleRecordBindingTests : ProcessStateTest
+public sealed class RoleRecordBindingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleTables _tables = new();
     private readonly RoleProxy _roleProxy = new();
     private readonly FacadeComponents _components;
@@ -21,11 +23,13 @@ public sealed class RoleRecordBindingTests : ProcessStateTest
         ScriptFixture.Launch("late");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         Scheduler.Instance.Clear();
         _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

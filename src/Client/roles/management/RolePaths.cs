@@ -1,14 +1,23 @@
 #pragma warning disable IDE1006, CA1814 // vdir is the scripts' name for the 8 × 2 table of direction steps.
 
+using System.Runtime.CompilerServices;
 using Engine;
 
 /// <summary>The compressed paths of the old message format.</summary>
 public static class RolePaths
 {
-    static RolePaths() => ResetRegistry.Register(typeof(RolePaths), static () => vdir = DirectionSteps());
+    [ProcessLifetime] // the context; the process's table registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<short[,]>> _vdir = new(typeof(RolePaths), static () => new StrongBox<short[,]>(DirectionSteps()));
 
-    /// <summary>The (dx, dy) step of each direction code (the top three bits of a path byte); the scripts may replace it.</summary>
-    public static short[,] vdir { get; set; } = DirectionSteps();
+    /// <summary>The (dx, dy) step of each direction code (the top three bits of a path byte); the scripts may replace it, for the running flow.</summary>
+    public static short[,] vdir
+    {
+        get => _vdir.Value.Value!;
+        set => _vdir.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow the default table of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _vdir.Own(new StrongBox<short[,]>(DirectionSteps()));
 
     /// <summary>
     /// The points of a compressed path from the start: each byte moves (its low five bits) steps

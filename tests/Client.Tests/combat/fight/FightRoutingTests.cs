@@ -9,10 +9,12 @@ using Qelvar.Kernal;
 namespace Client.Tests.Combat.Fight;
 
 /// <summary>Which unit, or which fallback, each fight operation reaches: the scheduler's pool and the mediator's events.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FightRoutingTests : ProcessStateTest
+public sealed class FightRoutingTests : IDisposable
 {
     private const int Damage = (int)CsHurtType.HURT_TYPE_DMG;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly FightWorld _world = new();
     private readonly FightMediator _mediator = new();
@@ -26,10 +28,12 @@ public sealed class FightRoutingTests : ProcessStateTest
         _scheduler = _mediator.fightScheduler!;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

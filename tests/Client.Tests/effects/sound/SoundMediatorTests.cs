@@ -9,12 +9,19 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Effects.Sound;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SoundMediatorTests : ProcessStateTest
+public sealed class SoundMediatorTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly SoundWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private AudioSource Ui => _world.Mediator.uiAudio!;
 

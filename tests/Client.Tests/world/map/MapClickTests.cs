@@ -8,9 +8,11 @@ namespace Client.Tests.World.Map;
 /// Clicks on map 5 with the camera at (12, 8): roles are 1 wide and 2 high, standing on their
 /// position, unless placed by their centre.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapClickTests : ProcessStateTest
+public sealed class MapClickTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapViewWorld _world = new();
 
     public MapClickTests()
@@ -21,7 +23,12 @@ public sealed class MapClickTests : ProcessStateTest
         _world.Calls.Clear();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>On a phone 1000 pixels wide the band starts at 85 pixels; on the desktop and on client-only maps every tap counts.</summary>
     [Theory]

@@ -10,9 +10,11 @@ namespace Client.Tests.World.Map;
 /// The server's notices that reach the jump zones through the map mediator of the real game facade:
 /// another role's flight, a reconnection and a stop of the own role end or start flights.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapJumpEventTests : ProcessStateTest
+public sealed class MapJumpEventTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapViewWorld _world = new();
     private readonly Role _own;
 
@@ -28,7 +30,12 @@ public sealed class MapJumpEventTests : ProcessStateTest
 
     private static JumpZoneMediator Jumps => MapViewWorld.Map.jumpZoneMediator!;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, bool> Stops => new()
     {

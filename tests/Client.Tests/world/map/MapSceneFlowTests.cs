@@ -2,12 +2,19 @@ using Assets.Scripts.Map;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapSceneFlowTests : ProcessStateTest
+public sealed class MapSceneFlowTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapViewWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_switch_reaches_the_scripts_after_role_management_and_leaves_through_the_map_before_the_roles()

@@ -11,15 +11,22 @@ namespace Client.Tests.World.Map;
 /// nearer than 12 across and 6 up, and goes when farther than 24 across or 12 up. Tile n lies at
 /// column n % 8, row n / 8 (10.24 a side).
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapStreamingTests : ProcessStateTest
+public sealed class MapStreamingTests : IDisposable
 {
     /// <summary>Long enough for the 0.2 s step, the load and the wait before a bundle opens again.</summary>
     private const float Settle = 1.5f;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapViewWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Camera stops (x, y pairs, in order) and the close tiles shown after the last one.</summary>
     public static TheoryData<string, float[], int[]> Walks => new()

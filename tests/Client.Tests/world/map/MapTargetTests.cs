@@ -8,9 +8,11 @@ using static MVC.Event.MEventType;
 namespace Client.Tests.World.Map;
 
 /// <summary>The selection on map 5: tab targeting, selection by id, cancelling, the tick's watch and the selection ring.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapTargetTests : ProcessStateTest
+public sealed class MapTargetTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapViewWorld _world = new();
     private readonly Role _own;
 
@@ -26,7 +28,12 @@ public sealed class MapTargetTests : ProcessStateTest
 
     private static MapMediator Map => MapViewWorld.Map;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Tab_targeting_visits_every_enemy_in_reach_nearest_first_then_starts_again()

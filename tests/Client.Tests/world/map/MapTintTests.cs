@@ -3,10 +3,12 @@ using Engine.Rendering;
 namespace Client.Tests.World.Map;
 
 /// <summary>The timed tint of map 5's tiles, read from the one material the close tiles share.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapTintTests : ProcessStateTest
+public sealed class MapTintTests : IDisposable
 {
     private static readonly Color _red = new(1f, 0f, 0f, 1f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly MapViewWorld _world = new();
 
@@ -16,7 +18,12 @@ public sealed class MapTintTests : ProcessStateTest
         _world.Run(0.5f);
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static Material Tiles => MapViewWorld.Map.CellList[0].Image!.GetComponent<Renderer>()!.SharedMaterial!;
 

@@ -5,9 +5,11 @@ using static MVC.Event.MEventType;
 namespace Client.Tests.World.Map;
 
 /// <summary>The own role on map 5, announced by role management: a ground click walks it, the camera follows and the tiles stream around it.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapWalkTests : ProcessStateTest
+public sealed class MapWalkTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapViewWorld _world = new();
 
     public MapWalkTests()
@@ -21,7 +23,12 @@ public sealed class MapWalkTests : ProcessStateTest
         _world.Calls.Clear();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_ground_click_walks_the_own_role_there_with_the_camera_and_the_tiles_following()

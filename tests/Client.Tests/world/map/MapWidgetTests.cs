@@ -9,8 +9,7 @@ namespace Client.Tests.World.Map;
 /// Map 5's placed objects as the camera moves: default objects load within 16 and go beyond 32
 /// (2:1 screen, camera size 4), grass shows within 9 × 5 and is pooled beyond 10 × 6.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapWidgetTests : ProcessStateTest
+public sealed class MapWidgetTests : IDisposable
 {
     private const float Settle = 1.5f;
     private const int NearRock = 0;
@@ -21,9 +20,17 @@ public sealed class MapWidgetTests : ProcessStateTest
     private const int NoLayer = 6;
     private const int Fountain = 7;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapViewWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static IReadOnlyList<MapWidget> Widgets => MapViewWorld.Map.WidgetList;
 

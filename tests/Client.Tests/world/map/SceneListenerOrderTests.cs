@@ -6,9 +6,11 @@ using EventHandler = MVC.Event.EventHandler;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SceneListenerOrderTests : ProcessStateTest
+public sealed class SceneListenerOrderTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapWorld _world = new();
     private readonly RoleMediator _roles = new([]);
     private readonly SoundMediator _sound = new();
@@ -22,13 +24,15 @@ public sealed class SceneListenerOrderTests : ProcessStateTest
         _skill.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.MapMediator.RemoveOwnEventListeners();
         _roles.RemoveOwnEventListeners();
         _sound.RemoveOwnEventListeners();
         _skill.RemoveOwnEventListeners();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

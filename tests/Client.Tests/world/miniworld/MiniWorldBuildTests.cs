@@ -8,14 +8,21 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.World.MiniWorld;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class MiniWorldBuildTests : ProcessStateTest
+public sealed class MiniWorldBuildTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MiniWorldWorld _world = new();
 
     private MiniWorldMediator Mini => _world.Mini;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_scene_stands_far_away_on_the_close_layer_with_tiles_as_high_as_the_picture()

@@ -23,8 +23,8 @@ public sealed class UIHead : Component
     private static readonly int _hairTex = Shader.PropertyToId("_HairTex");
     private static readonly int _isMonster = Shader.PropertyToId("_IsMonster");
 
-    /// <summary>The picture paths no portrait shows any more, one entry per reference still held.</summary>
-    public static readonly List<string> texturePath = [];
+    [ProcessLifetime] // the context; the process's list registers its reset at its first use
+    private static readonly InstanceContext<List<string>> _texturePath = new(typeof(UIHead), static () => []);
 
     public RawImage? rawImage;
     public Material? material;
@@ -38,8 +38,6 @@ public sealed class UIHead : Component
     private readonly Callback_1<object?> _mouthLoaded;
     private readonly Callback_1<object?> _hairLoaded;
 
-    static UIHead() => ResetRegistry.Register(typeof(UIHead), texturePath.Clear);
-
     public UIHead()
     {
         _faceLoaded = FaceLoaded;
@@ -48,16 +46,23 @@ public sealed class UIHead : Component
         _hairLoaded = HairLoaded;
     }
 
+    /// <summary>The picture paths no portrait of the running flow shows any more, one entry per reference still held.</summary>
+    public static List<string> texturePath => _texturePath.Value;
+
+    /// <summary>Gives the running flow an empty list of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _texturePath.Own([]);
+
     /// <summary>Releases every picture reference that no portrait shows, once each, and empties the list.</summary>
     public static void Clear()
     {
         var factory = AssetsFactory.Instance;
-        foreach (var path in texturePath)
+        var paths = texturePath;
+        foreach (var path in paths)
         {
             factory.UnloadAsset(path, true);
         }
 
-        texturePath.Clear();
+        paths.Clear();
     }
 
     /// <summary>The path of one picture: gender 0 the monster picture of that id whatever the part, gender 2 the female picture, any other the male one; "" for a part type without pictures.</summary>

@@ -112,13 +112,4 @@ internal sealed class GrassPool
         _grassPathList.Clear();
         _templates.Clear();
     }
-
-    /// <summary>Forgets everything, for a fresh start of the process state.</summary>
-    public void Reset()
-    {
-        _grassCache.Clear();
-        _grassPathList.Clear();
-        _templates.Clear();
-        GrassMaterial = null;
-    }
 }

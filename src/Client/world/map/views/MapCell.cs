@@ -16,12 +16,10 @@ public sealed class MapCell
     /// <summary>A path shorter than this means the tile has no picture.</summary>
     private const int MinimumPathLength = 2;
 
-    private static readonly MapCellLayer _close = new(MapLayerTemplate.ClosePath);
-    private static readonly MapCellLayer _vista = new(MapLayerTemplate.VistaPath);
-    private static readonly MaterialPropertyBlock _matBlock = new();
     private static readonly int _enableReverseColor = Shader.PropertyToId("_EnableReverseColor");
-    private static Vector2 _showDistance;
-    private static Vector2 _destroyDistance;
+
+    [ProcessLifetime] // the context; the process's layers and distances register their reset at their first use
+    private static readonly InstanceContext<FlowCells> _flow = new(typeof(MapCell), static () => new FlowCells());
 
     private readonly CellData _data;
     private readonly Transform? _parent;
@@ -30,8 +28,6 @@ public sealed class MapCell
     private Renderer? _renderer;
     private bool _isLoading;
     private Callback_0? _loadDoneCallback;
-
-    static MapCell() => ResetRegistry.Register(typeof(MapCell), Reset);
 
     public MapCell(CellData data, Transform? parent)
     {
@@ -42,9 +38,9 @@ public sealed class MapCell
         CameraViewChanged(Camera.Main?.OrthographicSize ?? Config.DefaultCameraSize);
     }
 
-    public static Vector2 ShowDistance => _showDistance;
+    public static Vector2 ShowDistance => _flow.Value.ShowDistance;
 
-    public static Vector2 DestroyDistance => _destroyDistance;
+    public static Vector2 DestroyDistance => _flow.Value.DestroyDistance;
 
     public CellData Data => _data;
 
@@ -60,56 +56,61 @@ public sealed class MapCell
 
     private MapCellLayer? Layer => _data.Layer switch
     {
-        MapLayer.Layer.Close2D => _close,
-        MapLayer.Layer.Vista2D => _vista,
+        MapLayer.Layer.Close2D => _flow.Value.Close,
+        MapLayer.Layer.Vista2D => _flow.Value.Vista,
         _ => null,
     };
+
+    /// <summary>Gives the running flow layers and distances of its own (none set yet) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new FlowCells());
 
     /// <summary>Sets the streaming distances for an orthographic camera size on the current screen.</summary>
     public static void CameraViewChanged(float orthographicSize)
     {
         var aspect = Screen.Width / (float)Screen.Height;
-        _showDistance = new Vector2(aspect * orthographicSize * 1.5f, orthographicSize * 1.5f);
-        _destroyDistance = _showDistance * 2f;
+        var flow = _flow.Value;
+        flow.ShowDistance = new Vector2(aspect * orthographicSize * 1.5f, orthographicSize * 1.5f);
+        flow.DestroyDistance = flow.ShowDistance * 2f;
     }
 
     /// <summary>Tints every tile: "_EnableColor" on and "_Color" to the colour.</summary>
     public static void ChangeColor(Color color)
     {
-        SetFloat(_close, _vista, ShaderProperty.EnableColor, 1f);
-        SetColor(_close, _vista, ShaderProperty.Color, color);
+        SetFloat(_flow.Value, ShaderProperty.EnableColor, 1f);
+        SetColor(_flow.Value, ShaderProperty.Color, color);
     }
 
     /// <summary>Ends a tint: "_EnableColor" off and "_Color" white.</summary>
     public static void ClearColor()
     {
-        SetFloat(_close, _vista, ShaderProperty.EnableColor, 0f);
-        SetColor(_close, _vista, ShaderProperty.Color, Color.White);
+        SetFloat(_flow.Value, ShaderProperty.EnableColor, 0f);
+        SetColor(_flow.Value, ShaderProperty.Color, Color.White);
     }
 
     /// <summary>The close layer's "_Color"; white while no close tile has been shown.</summary>
-    public static Color CurrentColor() => _close.Material?.GetColor(ShaderProperty.Color) ?? Color.White;
+    public static Color CurrentColor() => _flow.Value.Close.Material?.GetColor(ShaderProperty.Color) ?? Color.White;
 
     public static void ReverseColor(Color color)
     {
-        SetFloat(_close, _vista, _enableReverseColor, 1f);
-        SetColor(_close, _vista, ShaderProperty.Color, color);
+        SetFloat(_flow.Value, _enableReverseColor, 1f);
+        SetColor(_flow.Value, ShaderProperty.Color, color);
     }
 
     /// <summary>Switches the reversed colour off and leaves "_Color" as it is.</summary>
-    public static void ClearReverseColor() => SetFloat(_close, _vista, _enableReverseColor, 0f);
+    public static void ClearReverseColor() => SetFloat(_flow.Value, _enableReverseColor, 0f);
 
     /// <summary>Sets a property on the close layer's material only.</summary>
-    public static void SetFloat(int property, float value) => _close.SetFloat(property, value);
+    public static void SetFloat(int property, float value) => _flow.Value.Close.SetFloat(property, value);
 
-    public static void SetInt(int property, int value) => _close.SetFloat(property, value);
+    public static void SetInt(int property, int value) => _flow.Value.Close.SetFloat(property, value);
 
     /// <summary>One streaming step with the position of the layer's camera.</summary>
     public void Update(Vector2 cameraPosition)
     {
         var area = _data.Area;
+        var flow = _flow.Value;
         Distance = new Vector2(AxisDistance(cameraPosition.X, area.X, area.XMax), AxisDistance(cameraPosition.Y, area.Y, area.YMax));
-        if (Distance.X < _showDistance.X && Distance.Y < _showDistance.Y)
+        if (Distance.X < flow.ShowDistance.X && Distance.Y < flow.ShowDistance.Y)
         {
             if (_image == null && !_isLoading && HasPicture && Layer != null)
             {
@@ -117,7 +118,7 @@ public sealed class MapCell
                 AssetsFactory.Instance.LoadAssetAsync(_data.AssetPath, _loadImageDone, false);
             }
         }
-        else if (Distance.X > _destroyDistance.X || Distance.Y > _destroyDistance.Y)
+        else if (Distance.X > flow.DestroyDistance.X || Distance.Y > flow.DestroyDistance.Y)
         {
             Destroy();
         }
@@ -172,24 +173,16 @@ public sealed class MapCell
     private static float AxisDistance(float position, float min, float max) =>
         position < min ? min - position : position > max ? position - max : 0f;
 
-    private static void SetFloat(MapCellLayer close, MapCellLayer vista, int property, float value)
+    private static void SetFloat(FlowCells flow, int property, float value)
     {
-        close.SetFloat(property, value);
-        vista.SetFloat(property, value);
+        flow.Close.SetFloat(property, value);
+        flow.Vista.SetFloat(property, value);
     }
 
-    private static void SetColor(MapCellLayer close, MapCellLayer vista, int property, Color value)
+    private static void SetColor(FlowCells flow, int property, Color value)
     {
-        close.SetColor(property, value);
-        vista.SetColor(property, value);
-    }
-
-    private static void Reset()
-    {
-        _close.Forget();
-        _vista.Forget();
-        _matBlock.Clear();
-        (_showDistance, _destroyDistance) = (Vector2.Zero, Vector2.Zero);
+        flow.Close.SetColor(property, value);
+        flow.Vista.SetColor(property, value);
     }
 
     private bool CanStart(Rect rect, bool isShowAll) =>
@@ -235,11 +228,26 @@ public sealed class MapCell
         _renderer = _image.GetComponentInChildren<Renderer>(includeInactive: true);
         if (texture != null && _renderer != null)
         {
-            _renderer.GetPropertyBlock(_matBlock);
-            _matBlock.SetTexture(ShaderProperty.MainTex, texture);
-            _renderer.SetPropertyBlock(_matBlock);
+            var block = _flow.Value.Block;
+            _renderer.GetPropertyBlock(block);
+            block.SetTexture(ShaderProperty.MainTex, texture);
+            _renderer.SetPropertyBlock(block);
         }
 
         _image.SetActive(true);
+    }
+
+    /// <summary>A flow's picture layers, the property block its tiles are shown through and its streaming distances.</summary>
+    private sealed class FlowCells
+    {
+        public MapCellLayer Close { get; } = new(MapLayerTemplate.ClosePath);
+
+        public MapCellLayer Vista { get; } = new(MapLayerTemplate.VistaPath);
+
+        public MaterialPropertyBlock Block { get; } = new();
+
+        public Vector2 ShowDistance { get; set; }
+
+        public Vector2 DestroyDistance { get; set; }
     }
 }

@@ -51,9 +51,6 @@ internal sealed class MapCellLayer(string templatePath)
         return _template;
     }
 
-    /// <summary>Forgets the template and the material, for a fresh start of the process state.</summary>
-    public void Forget() => (_template, Material, PlaneSize) = (null, null, Vector2.One);
-
     public void SetFloat(int property, float value) => Material?.SetFloat(property, value);
 
     public void SetColor(int property, Color value) => Material?.SetColor(property, value);

@@ -24,9 +24,9 @@ public sealed class MapWidget
 
     private static readonly Vector2 _grassShowDistance = new(9f, 5f);
     private static readonly Vector2 _grassHideDistance = new(10f, 6f);
-    private static readonly GrassPool _grass = new();
-    private static float _showDistance = DefaultShowDistance;
-    private static float _destroyDistance = DefaultDestroyDistance;
+
+    [ProcessLifetime] // the context; the process's grass pool and distances register their reset at their first use
+    private static readonly InstanceContext<FlowWidgets> _flow = new(typeof(MapWidget), static () => new FlowWidgets());
 
     private readonly WidgetData _data;
     private readonly Transform? _parent;
@@ -38,8 +38,6 @@ public sealed class MapWidget
     private bool _isLoading;
     private Callback_0? _loadDoneCallback;
 
-    static MapWidget() => ResetRegistry.Register(typeof(MapWidget), Reset);
-
     public MapWidget(WidgetData data, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -48,12 +46,12 @@ public sealed class MapWidget
         _loadAssetDone = LoadAssetDone;
     }
 
-    public static float ShowDistance => _showDistance;
+    public static float ShowDistance => _flow.Value.ShowDistance;
 
-    public static float DestroyDistance => _destroyDistance;
+    public static float DestroyDistance => _flow.Value.DestroyDistance;
 
     /// <summary>Grass instances waiting for reuse.</summary>
-    public static int PooledGrassCount => _grass.PooledCount;
+    public static int PooledGrassCount => _flow.Value.Grass.PooledCount;
 
     public WidgetData Data => _data;
 
@@ -84,17 +82,23 @@ public sealed class MapWidget
 
     private bool IsGrass => _data.Type == WidgetData.TypeEnum.Grass;
 
+    private static GrassPool Grass => _flow.Value.Grass;
+
+    /// <summary>Gives the running flow an empty grass pool and the default distances of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new FlowWidgets());
+
     /// <summary>Sets the distances of default objects for an orthographic camera size on the current screen.</summary>
     public static void CameraViewChanged(float orthographicSize)
     {
-        _showDistance = Screen.Width / (float)Screen.Height * orthographicSize * 2f;
-        _destroyDistance = 2f * _showDistance;
+        var flow = _flow.Value;
+        flow.ShowDistance = Screen.Width / (float)Screen.Height * orthographicSize * 2f;
+        flow.DestroyDistance = 2f * flow.ShowDistance;
     }
 
     /// <summary>Sets a property on the grass material, once grass has been shown.</summary>
-    public static void SetFloat(int property, float value) => _grass.GrassMaterial?.SetFloat(property, value);
+    public static void SetFloat(int property, float value) => Grass.GrassMaterial?.SetFloat(property, value);
 
-    public static void SetInt(int property, int value) => _grass.GrassMaterial?.SetInt(property, value);
+    public static void SetInt(int property, int value) => Grass.GrassMaterial?.SetInt(property, value);
 
     /// <summary>One streaming step with the position of the layer's camera.</summary>
     public void Update(Vector2 cameraPosition)
@@ -153,14 +157,8 @@ public sealed class MapWidget
         (_audioSource, _storyBase) = (null, null);
         if (IsGrass)
         {
-            _grass.Flush();
+            Grass.Flush();
         }
-    }
-
-    private static void Reset()
-    {
-        _grass.Reset();
-        (_showDistance, _destroyDistance) = (DefaultShowDistance, DefaultDestroyDistance);
     }
 
     /// <summary>Destroys the object, and with a linked name also the siblings whose names it holds.</summary>
@@ -193,14 +191,15 @@ public sealed class MapWidget
 
     private void DefaultWidgetHandle(float dx, float dy)
     {
-        if (_data.IsAlwaysShow || (dx < _showDistance && dy < _showDistance))
+        var flow = _flow.Value;
+        if (_data.IsAlwaysShow || (dx < flow.ShowDistance && dy < flow.ShowDistance))
         {
             if (_instance == null && !_isLoading)
             {
                 StartLoad();
             }
         }
-        else if (dx > _destroyDistance || dy > _destroyDistance)
+        else if (dx > flow.DestroyDistance || dy > flow.DestroyDistance)
         {
             Destroy();
         }
@@ -224,7 +223,7 @@ public sealed class MapWidget
         {
             if (_instance != null)
             {
-                _grass.Pool(_data.AssetPath, _instance);
+                Grass.Pool(_data.AssetPath, _instance);
                 (_instance, _audioSource, _storyBase) = (null, null, null);
             }
             else if (_isLoading)
@@ -237,12 +236,12 @@ public sealed class MapWidget
     /// <summary>Grass comes from the pool, else from the path's live template, else from a new load.</summary>
     private void ShowGrass()
     {
-        if (_grass.TakePooled(_data.AssetPath) is { } pooled)
+        if (Grass.TakePooled(_data.AssetPath) is { } pooled)
         {
             pooled.SetActive(true);
             SetUp(pooled);
         }
-        else if (_grass.Template(_data.AssetPath) is { } template)
+        else if (Grass.Template(_data.AssetPath) is { } template)
         {
             LoadAssetDone(template);
         }
@@ -281,14 +280,14 @@ public sealed class MapWidget
 
         if (IsGrass)
         {
-            _grass.Loaded(_data.AssetPath, prefab);
+            Grass.Loaded(_data.AssetPath, prefab);
         }
 
         var instance = prefab.Instantiate(null, MapLayerTemplate.LoadModel);
         instance.Name = prefab.Root.Name + "(Clone)";
         if (IsGrass)
         {
-            _grass.TakeMaterial(instance);
+            Grass.TakeMaterial(instance);
         }
 
         SetUp(instance);
@@ -322,5 +321,15 @@ public sealed class MapWidget
         var callback = _loadDoneCallback;
         _loadDoneCallback = null;
         callback?.Invoke();
+    }
+
+    /// <summary>A flow's grass pool and the show and destroy distances of its default objects.</summary>
+    private sealed class FlowWidgets
+    {
+        public GrassPool Grass { get; } = new();
+
+        public float ShowDistance { get; set; } = DefaultShowDistance;
+
+        public float DestroyDistance { get; set; } = DefaultDestroyDistance;
     }
 }

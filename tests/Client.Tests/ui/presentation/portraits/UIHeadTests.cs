@@ -8,14 +8,21 @@ using Engine.UI;
 namespace Client.Tests.Ui.Presentation.Portraits;
 
 /// <summary>Portraits over the sample portrait pictures loaded from bundles: what is shown, what is loaded, and what a clear releases.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UIHeadTests : ProcessStateTest
+public sealed class UIHeadTests : IDisposable
 {
     private const float Frame = 0.05f;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ModelViewStageWorld _world = new();
 
-    protected override void Cleanup() => _world.Host.Shutdown();
+    public void Dispose()
+    {
+        _world.Host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Genders and part types, and the picture path each gives for id 7.</summary>
     [Theory]
