@@ -96,6 +96,16 @@ public sealed class OwnClientStateTests : IDisposable
         ["bridge state"] = (() => CSharpLuaBridge.ExtraInfo = "own", () => CSharpLuaBridge.ExtraInfo),
         ["bridge framework objects"] = (BridgeFramework.Fetch, () => (BridgeFramework.ByteArrayPool != null).ToString()),
         ["Lua engine"] = (() => LuaEngine.LuaLibProgress = static _ => { }, () => (LuaEngine.LuaLibProgress != null).ToString()),
+        ["interface server"] = (() => AssetsDataToServer.InterfaceServer = "https://other", () => AssetsDataToServer.InterfaceServer),
+        ["remote log entries"] = (() => XLogManager.getInastance().OnUnhandledException(new InvalidOperationException("other")), () => XLogManager.getInastance().WaitingCount.ToString(CultureInfo.InvariantCulture)),
+        ["HTTP request timeout"] = (() => HttpRequest.Instance.Timeout = 1, () => HttpRequest.Instance.Timeout.ToString(CultureInfo.InvariantCulture)),
+        ["download queue"] = (() => DownloadQueue.Push([new DownloadQueue.Request("other", "p", null)]), () => DownloadQueue.TotalFileCount.ToString(CultureInfo.InvariantCulture)),
+        ["bundle group progress"] = (() => BundleGroupLoader.DownLoadProgress = 0.5f, () => BundleGroupLoader.DownLoadProgress.ToString(CultureInfo.InvariantCulture)),
+        ["crash-report id"] = (() => BuglyLaterInit.BuglyAppID = "other", () => BuglyLaterInit.BuglyAppID),
+        ["crash-report agent"] = (() => CrashReportAgent.SetUserId("7"), () => CrashReportAgent.UserId ?? "none"),
+        ["notification queue"] = (() => LocalMessagePushUtils.Instance.AddLocalNotification("t", "c", 2030, 1, 1, 0, 0, 0, false), () => LocalMessagePushUtils.Instance.Notifications.Count.ToString(CultureInfo.InvariantCulture)),
+        ["picture picker"] = (() => UploadImageWinsow.Instance.webWaitCallFun = static _ => { }, () => (UploadImageWinsow.Instance.webWaitCallFun != null).ToString()),
+        ["WeChat picture callback"] = (() => UploadImageWechat.curCallBack = static _ => { }, () => (UploadImageWechat.curCallBack != null).ToString()),
     };
 
     private static readonly Dictionary<string, Func<object>> _instances = new()
@@ -104,6 +114,9 @@ public sealed class OwnClientStateTests : IDisposable
         ["walk grid"] = () => AStar.Instance,
         ["motion scheduler"] = () => MotionScheduler.Instance,
         ["role state table"] = () => Config.loadConfig(PackageContent.TablePackBytes()) ? RoleStateMachine.StateConfig : "no sample tables",
+        ["remote log"] = XLogManager.getInastance,
+        ["HTTP request component"] = () => HttpRequest.Instance,
+        ["picture transfers"] = () => AssetsDataToServer.Instance,
     };
 
     private static int _scheduledRuns;
