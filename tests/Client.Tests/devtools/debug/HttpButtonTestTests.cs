@@ -9,6 +9,7 @@ namespace Client.Tests.DevTools;
 [Collection(ProcessStateTest.Collection)]
 public sealed class HttpButtonTestTests : ProcessStateTest
 {
+    private readonly IDisposable _ownSettings = NewBehaviourScript.OwnFresh();
     private readonly AssetWorld _world = new();
     private readonly ContentHttpServer _server = new();
     private readonly TempFolder _folder = new();
@@ -21,6 +22,7 @@ public sealed class HttpButtonTestTests : ProcessStateTest
         _folder.Dispose();
         _server.Dispose();
         _world.Dispose();
+        _ownSettings.Dispose();
     }
 
     [Fact]
