@@ -36,4 +36,21 @@ public sealed class ScriptEntryTests : IDisposable
             manager.Detach();
         }
     }
+
+    [Fact]
+    public void A_flows_own_remote_log_stops_collecting_once_the_flow_lets_go_of_it()
+    {
+        MainThread.Claim();
+        XLogManager manager;
+        using (XLogManager.OwnFresh())
+        {
+            manager = XLogManager.getInastance();
+            Log.Info("while owned");
+        }
+
+        Log.Info("after");
+
+        Assert.Equal(1, manager.WaitingCount);
+        Assert.NotSame(manager, XLogManager.getInastance());
+    }
 }
