@@ -33,7 +33,10 @@ namespace Client.Tests;
 /// template, the footstep clips, the map icons, the platform adapters, the grass's controlled role,
 /// the effect switch and count, the cool-downs and the bundle groups, the map tiles' layers and
 /// distances, the map objects' grass pool and distances, the portraits' waiting pictures, the path
-/// direction table and the grass colour. The client's own start-up
+/// direction table and the grass colour; the picture transfers' interface server, the remote log
+/// (its hooks taken off at the end), the HTTP request component, the download queue (its transfer
+/// ended at the end), the group bundle loader, the crash-report id and agent, the notification queue
+/// and the picture pickers. The client's own start-up
 /// never takes these: it makes and uses the process's instances. Made in a field initializer,
 /// beside an <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -111,6 +114,16 @@ public sealed class OwnClientState : IDisposable
         UIHead.OwnFresh(),
         RolePaths.OwnFresh(),
         GrassWaveStrength.OwnFresh(),
+        AssetsDataToServer.OwnFresh(),
+        XLogManager.OwnFresh(),
+        HttpRequest.OwnFresh(),
+        DownloadQueue.OwnFresh(),
+        BundleGroupLoader.OwnFresh(),
+        BuglyLaterInit.OwnFresh(),
+        CrashReportAgent.OwnFresh(),
+        LocalMessagePushUtils.OwnEmpty(),
+        UploadImageWinsow.OwnFresh(),
+        UploadImageWechat.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>

@@ -101,6 +101,16 @@ public sealed class OwnClientStateTests : IDisposable
         ["portrait pictures"] = (() => UIHead.texturePath.Add("own"), () => UIHead.texturePath.Count.ToString(CultureInfo.InvariantCulture)),
         ["path direction steps"] = (() => RolePaths.vdir = new short[8, 2], () => RolePaths.vdir[0, 1].ToString(CultureInfo.InvariantCulture)),
         ["grass colour"] = (() => GrassWaveStrength.color = Color.Black, () => GrassWaveStrength.color.G.ToString(CultureInfo.InvariantCulture)),
+        ["interface server"] = (() => AssetsDataToServer.InterfaceServer = "https://other", () => AssetsDataToServer.InterfaceServer),
+        ["remote log entries"] = (() => XLogManager.getInastance().OnUnhandledException(new InvalidOperationException("other")), () => XLogManager.getInastance().WaitingCount.ToString(CultureInfo.InvariantCulture)),
+        ["HTTP request timeout"] = (() => HttpRequest.Instance.Timeout = 1, () => HttpRequest.Instance.Timeout.ToString(CultureInfo.InvariantCulture)),
+        ["download queue"] = (() => DownloadQueue.Push([new DownloadQueue.Request("other", "p", null)]), () => DownloadQueue.TotalFileCount.ToString(CultureInfo.InvariantCulture)),
+        ["bundle group progress"] = (() => BundleGroupLoader.DownLoadProgress = 0.5f, () => BundleGroupLoader.DownLoadProgress.ToString(CultureInfo.InvariantCulture)),
+        ["crash-report id"] = (() => BuglyLaterInit.BuglyAppID = "other", () => BuglyLaterInit.BuglyAppID),
+        ["crash-report agent"] = (() => CrashReportAgent.SetUserId("7"), () => CrashReportAgent.UserId ?? "none"),
+        ["notification queue"] = (() => LocalMessagePushUtils.Instance.AddLocalNotification("t", "c", 2030, 1, 1, 0, 0, 0, false), () => LocalMessagePushUtils.Instance.Notifications.Count.ToString(CultureInfo.InvariantCulture)),
+        ["picture picker"] = (() => UploadImageWinsow.Instance.webWaitCallFun = static _ => { }, () => (UploadImageWinsow.Instance.webWaitCallFun != null).ToString()),
+        ["WeChat picture callback"] = (() => UploadImageWechat.curCallBack = static _ => { }, () => (UploadImageWechat.curCallBack != null).ToString()),
     };
 
     private static readonly Dictionary<string, Func<object>> _instances = new()
@@ -109,6 +119,9 @@ public sealed class OwnClientStateTests : IDisposable
         ["walk grid"] = () => AStar.Instance,
         ["motion scheduler"] = () => MotionScheduler.Instance,
         ["role state table"] = () => Config.loadConfig(PackageContent.TablePackBytes()) ? RoleStateMachine.StateConfig : "no sample tables",
+        ["remote log"] = XLogManager.getInastance,
+        ["HTTP request component"] = () => HttpRequest.Instance,
+        ["picture transfers"] = () => AssetsDataToServer.Instance,
     };
 
     private static int _scheduledRuns;

@@ -12,10 +12,18 @@ public static class BuglyLaterInit
     /// <summary>The engine version's key in the extra data.</summary>
     public const string EngineVersionKey = "engineVersion";
 
-    /// <summary>The application id the agent reports under; a deployment setting, empty by default.</summary>
-    public static string BuglyAppID { get; set; } = string.Empty;
+    [ProcessLifetime] // the context; the process's id registers its reset when first set or read
+    private static readonly FlowSlot<string> _appId = new(typeof(BuglyLaterInit));
 
-    static BuglyLaterInit() => ResetRegistry.RegisterDefaults(typeof(BuglyLaterInit));
+    /// <summary>The application id the agent reports under; a deployment setting, empty by default.</summary>
+    public static string BuglyAppID
+    {
+        get => _appId.Value ?? string.Empty;
+        set => _appId.Value = value;
+    }
+
+    /// <summary>Gives the running flow an application id of its own (empty) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _appId.OwnFresh();
 
     /// <summary>Reads "buglyOn" (default 1) and, when it is 1, switches the agent on (main thread).</summary>
     public static void Init()

@@ -7,68 +7,80 @@ using Engine;
 /// </summary>
 public static class CrashReportAgent
 {
-    private static readonly object _gate = new();
-    private static readonly List<(CrashReportSeverity Severity, string Text)> _records = [];
+    [ProcessLifetime] // the context; the process's agent registers its reset at its first use
+    private static readonly InstanceContext<Agent> _flow = new(typeof(CrashReportAgent), static () => new Agent());
 
-    public static bool DebugMode { get; private set; }
+    private static Agent Current => _flow.Value;
 
-    public static bool QuitAfterReport { get; private set; } = true;
+    public static bool DebugMode => Current.DebugMode;
+
+    public static bool QuitAfterReport => Current.QuitAfterReport;
 
     /// <summary>The application id given at initialisation, or none before it.</summary>
-    public static string? AppId { get; private set; }
+    public static string? AppId => Current.AppId;
 
-    public static bool HandlesUnhandledErrors { get; private set; }
+    public static bool HandlesUnhandledErrors => Current.HandlesUnhandledErrors;
 
-    public static string? UserId { get; private set; }
+    public static string? UserId => Current.UserId;
 
-    public static Func<Dictionary<string, string>>? ExtraDataCallback { get; private set; }
-
-    static CrashReportAgent() => ResetRegistry.Register(typeof(CrashReportAgent), Reset);
+    public static Func<Dictionary<string, string>>? ExtraDataCallback => Current.ExtraDataCallback;
 
     /// <summary>The log records written so far, oldest first.</summary>
     public static IReadOnlyList<(CrashReportSeverity Severity, string Text)> Records
     {
         get
         {
-            lock (_gate)
+            var agent = Current;
+            lock (agent.Gate)
             {
-                return [.. _records];
+                return [.. agent.Records];
             }
         }
     }
 
-    public static void SetDebugMode(bool on) => DebugMode = on;
+    /// <summary>Gives the running flow an agent of its own, never switched on, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new Agent());
 
-    public static void SetQuitAfterReport(bool quit) => QuitAfterReport = quit;
+    public static void SetDebugMode(bool on) => Current.DebugMode = on;
 
-    public static void Init(string appId) => AppId = appId;
+    public static void SetQuitAfterReport(bool quit) => Current.QuitAfterReport = quit;
 
-    public static void EnableUnhandledErrorHandler() => HandlesUnhandledErrors = true;
+    public static void Init(string appId) => Current.AppId = appId;
 
-    public static void SetExtraDataCallback(Func<Dictionary<string, string>> callback) => ExtraDataCallback = callback;
+    public static void EnableUnhandledErrorHandler() => Current.HandlesUnhandledErrors = true;
 
-    public static void SetUserId(string userId) => UserId = userId;
+    public static void SetExtraDataCallback(Func<Dictionary<string, string>> callback) => Current.ExtraDataCallback = callback;
+
+    public static void SetUserId(string userId) => Current.UserId = userId;
 
     public static void Log(CrashReportSeverity severity, string text)
     {
-        lock (_gate)
+        var agent = Current;
+        lock (agent.Gate)
         {
-            _records.Add((severity, text));
+            agent.Records.Add((severity, text));
         }
     }
 
-    /// <summary>Back to the state of a process that never switched the agent on.</summary>
-    public static void Reset()
+    /// <summary>A flow's agent: its settings and log records, as a process that never switched it on has them at first.</summary>
+    private sealed class Agent
     {
-        DebugMode = false;
-        QuitAfterReport = true;
-        AppId = null;
-        HandlesUnhandledErrors = false;
-        UserId = null;
-        ExtraDataCallback = null;
-        lock (_gate)
-        {
-            _records.Clear();
-        }
+        public bool DebugMode { get; set; }
+
+        public bool QuitAfterReport { get; set; } = true;
+
+        public string? AppId { get; set; }
+
+        public bool HandlesUnhandledErrors { get; set; }
+
+        public string? UserId { get; set; }
+
+        public Func<Dictionary<string, string>>? ExtraDataCallback { get; set; }
+
+        /// <summary>The lock of the log records' readers and writers.</summary>
+        public Lock Gate { get; } = new();
+
+        /// <summary>The log records, oldest first.</summary>
+        public List<(CrashReportSeverity Severity, string Text)> Records { get; } = [];
     }
 }

@@ -14,15 +14,17 @@ public sealed class UploadImageWinsow
     private const string Title = "请选择头像图片";
     private const string ContentType = "image/*";
 
-    private static UploadImageWinsow? _instance;
-
-    static UploadImageWinsow() => ResetRegistry.Register(typeof(UploadImageWinsow), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's picker registers its reset at its first use
+    private static readonly InstanceContext<UploadImageWinsow> _flow = new(typeof(UploadImageWinsow), static () => new UploadImageWinsow());
 
     private UploadImageWinsow()
     {
     }
 
-    public static UploadImageWinsow Instance => _instance ??= new UploadImageWinsow();
+    public static UploadImageWinsow Instance => _flow.Value;
+
+    /// <summary>Gives the running flow a picker of its own, with no waiting callback, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new UploadImageWinsow());
 
     /// <summary>The callback waiting for a picture from the web page; called once, then cleared.</summary>
     public Callback_1<object?>? webWaitCallFun { get; set; }

@@ -18,9 +18,10 @@ public sealed class AssetsDataToServer
     private const string PostTag = "AssetsDataToServer:PostImg";
     private const string GetTag = "AssetsDataToServer:GetImg";
 
-    private static AssetsDataToServer? _instance;
+    [ProcessLifetime] // the context; the process's instance registers its reset at its first use
+    private static readonly InstanceContext<AssetsDataToServer> _flow = new(typeof(AssetsDataToServer), static () => new AssetsDataToServer());
 
-    static AssetsDataToServer() => ResetRegistry.RegisterDefaults(typeof(AssetsDataToServer));
+    private string _interfaceServer = string.Empty;
 
 #pragma warning disable IDE1006 // The class's own field names.
     /// <summary>Not used.</summary>
@@ -38,13 +39,20 @@ public sealed class AssetsDataToServer
     }
 
     /// <summary>The single instance, created on first use.</summary>
-    public static AssetsDataToServer Instance => _instance ??= new AssetsDataToServer();
+    public static AssetsDataToServer Instance => _flow.Value;
 
     /// <summary>
     /// The base address of the game's interface server ("https://host"), one per build; empty
     /// until the build sets it. Only https is accepted, except plain http to this machine.
     /// </summary>
-    public static string InterfaceServer { get; set; } = string.Empty;
+    public static string InterfaceServer
+    {
+        get => _flow.Value._interfaceServer;
+        set => _flow.Value._interfaceServer = value;
+    }
+
+    /// <summary>Gives the running flow an instance of its own (no interface server set) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new AssetsDataToServer());
 
     /// <summary>A hook the remote bundle download calls with each address; it does nothing.</summary>
     public void Post(string res)

@@ -13,17 +13,19 @@ public static class BundleGroupLoader
 {
     private const string PrintHeader = "\uFFFD\uFFFD\uFFFD\uFFFD\uFFFD\uFFFD\uFFFD:\n";
 
-    private static readonly Dictionary<string, LoadedGroup> _loadedBundleGroupCach = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Queue<GroupAssetRequest>> _loadReqCach = new(StringComparer.Ordinal);
+    [ProcessLifetime] // the context; the process's groups register their reset at their first use
+    private static readonly InstanceContext<Groups> _flow = new(typeof(BundleGroupLoader), static () => new Groups());
 
 #pragma warning disable IDE1006 // The loader's own names, seen by the scripts and the other subsystems.
     /// <summary>Progress of the group download under way, 0 to 1; 0 when a new group is first requested.</summary>
-    public static float DownLoadProgress { get; set; }
-
-    static BundleGroupLoader() => ResetRegistry.Register(typeof(BundleGroupLoader), Reset);
+    public static float DownLoadProgress
+    {
+        get => _flow.Value.Progress;
+        set => _flow.Value.Progress = value;
+    }
 
     /// <summary>Whether some request waits for its group.</summary>
-    public static bool IsLoading => _loadReqCach.Count > 0;
+    public static bool IsLoading => Waiting.Count > 0;
 
     /// <summary>
     /// A request for one asset: answered one frame later from a loaded group, or queued (in
@@ -34,14 +36,14 @@ public static class BundleGroupLoader
         ArgumentNullException.ThrowIfNull(rAssetUrl);
         var name = rAssetUrl.ToLowerInvariant();
         var address = AssetsProxy.CDNResver + name;
-        if (_loadedBundleGroupCach.TryGetValue(address, out var group))
+        if (Loaded.TryGetValue(address, out var group))
         {
             AnswerFromGroup(group, rAssetUrl, address, rAssetCallBack);
             yield return null;
             yield break;
         }
 
-        if (_loadReqCach.TryGetValue(address, out var queue))
+        if (Waiting.TryGetValue(address, out var queue))
         {
             queue.Enqueue(new GroupAssetRequest(rAssetUrl, rAssetCallBack));
             yield break;
@@ -50,14 +52,14 @@ public static class BundleGroupLoader
         DownLoadProgress = 0f;
         queue = new Queue<GroupAssetRequest>();
         queue.Enqueue(new GroupAssetRequest(rAssetUrl, rAssetCallBack));
-        _loadReqCach.Add(address, queue);
+        Waiting.Add(address, queue);
         FetchGroup(name, address);
     }
 
     /// <summary>The asset from a loaded group (name as given, not lower-cased), at once.</summary>
     public static bool TryGetAsset(string rAssetName, out object? asset)
     {
-        asset = _loadedBundleGroupCach.TryGetValue(AssetsProxy.CDNResver + rAssetName, out var group) ? Match(group, rAssetName) : null;
+        asset = Loaded.TryGetValue(AssetsProxy.CDNResver + rAssetName, out var group) ? Match(group, rAssetName) : null;
         return asset != null;
     }
 
@@ -65,7 +67,7 @@ public static class BundleGroupLoader
     public static IEnumerator UnLoad(string rABUrl)
     {
         Log.Error("----------->\u0436\uFFFD\uFFFDbundle group = " + rABUrl);
-        if (!_loadedBundleGroupCach.Remove(rABUrl, out var group))
+        if (!Loaded.Remove(rABUrl, out var group))
         {
             Log.Error("No bundle group is loaded under " + rABUrl);
             yield break;
@@ -103,13 +105,13 @@ public static class BundleGroupLoader
     public static string Print()
     {
         var text = new StringBuilder(PrintHeader);
-        foreach (var address in _loadedBundleGroupCach.Keys)
+        foreach (var address in Loaded.Keys)
         {
             text.Append(FileName(address)).Append('\n');
         }
 
         text.Append(PrintHeader);
-        foreach (var address in _loadReqCach.Keys)
+        foreach (var address in Waiting.Keys)
         {
             text.Append(FileName(address)).Append('\n');
         }
@@ -118,13 +120,14 @@ public static class BundleGroupLoader
     }
 #pragma warning restore IDE1006
 
-    /// <summary>Forgets every loaded and waiting group (a test's fresh start).</summary>
-    internal static void Reset()
-    {
-        _loadedBundleGroupCach.Clear();
-        _loadReqCach.Clear();
-        DownLoadProgress = 0f;
-    }
+    /// <summary>Gives the running flow no loaded or waiting group of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new Groups());
+
+    /// <summary>The loaded groups by the addresses they serve.</summary>
+    private static Dictionary<string, LoadedGroup> Loaded => _flow.Value.Loaded;
+
+    /// <summary>The requests waiting for their group, by address.</summary>
+    private static Dictionary<string, Queue<GroupAssetRequest>> Waiting => _flow.Value.Waiting;
 
     /// <summary>Downloads the group bundle holding the asset; the queued requests are answered when it arrives.</summary>
     private static void FetchGroup(string name, string address)
@@ -143,12 +146,12 @@ public static class BundleGroupLoader
     private static void Finish(string address, AssetBundle? bundle)
     {
         DownLoadProgress = 1f;
-        _loadReqCach.Remove(address, out var queue);
+        Waiting.Remove(address, out var queue);
         LoadedGroup? group = null;
         if (bundle is { IsOpen: true })
         {
             group = LoadAll(bundle);
-            _loadedBundleGroupCach[address] = group.Value;
+            Loaded[address] = group.Value;
         }
         else
         {
@@ -210,5 +213,15 @@ public static class BundleGroupLoader
         }
 
         return null;
+    }
+
+    /// <summary>A flow's loaded and waiting groups and its download progress.</summary>
+    private sealed class Groups
+    {
+        public Dictionary<string, LoadedGroup> Loaded { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, Queue<GroupAssetRequest>> Waiting { get; } = new(StringComparer.Ordinal);
+
+        public float Progress { get; set; }
     }
 }

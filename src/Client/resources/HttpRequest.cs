@@ -19,26 +19,30 @@ public sealed class HttpRequest : Component
     public const int DefaultTimeout = 5;
     private const string ErrorPrefix = "ERROR::";
 
-    private static HttpRequest? instance;
+    [ProcessLifetime] // the context; the process's component registers its reset at its first use
+    private static readonly FlowSlot<HttpRequest> _instance = new(typeof(HttpRequest));
 
     private int timeout = DefaultTimeout;
     private string method = "GET";
-
-    static HttpRequest() => ResetRegistry.RegisterDefaults(typeof(HttpRequest));
 
     /// <summary>The component, made on a new scene object when there is none or it was destroyed.</summary>
     public static HttpRequest Instance
     {
         get
         {
+            var instance = _instance.Value;
             if (instance == null || !instance.IsAlive || !instance.Owner.IsAlive)
             {
                 instance = new SceneObject(ObjectName).AddComponent<HttpRequest>();
+                _instance.Value = instance;
             }
 
             return instance;
         }
     }
+
+    /// <summary>Gives the running flow no component of its own (made at its first use) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.OwnFresh();
 
     /// <summary>Seconds every request started afterwards may take.</summary>
     public int Timeout
@@ -109,9 +113,9 @@ public sealed class HttpRequest : Component
             SceneObject.Destroy(Owner);
         }
 
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(_instance.Value, this))
         {
-            instance = null;
+            _instance.Value = null;
         }
     }
 

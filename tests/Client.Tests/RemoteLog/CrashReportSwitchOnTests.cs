@@ -2,18 +2,22 @@ using Engine;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class CrashReportSwitchOnTests : ProcessStateTest
+public sealed class CrashReportSwitchOnTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     public CrashReportSwitchOnTests()
     {
         Preferences.DeleteKey("buglyOn");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Preferences.DeleteKey("buglyOn");
         BuglyLaterInit.BuglyAppID = string.Empty;
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

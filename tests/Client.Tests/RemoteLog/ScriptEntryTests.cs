@@ -2,9 +2,17 @@ using Engine;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScriptEntryTests : ProcessStateTest
+public sealed class ScriptEntryTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void The_scripts_login_makes_the_single_remote_log_which_then_collects_main_thread_lines()
     {
@@ -27,5 +35,22 @@ public sealed class ScriptEntryTests : ProcessStateTest
         {
             manager.Detach();
         }
+    }
+
+    [Fact]
+    public void A_flows_own_remote_log_stops_collecting_once_the_flow_lets_go_of_it()
+    {
+        MainThread.Claim();
+        XLogManager manager;
+        using (XLogManager.OwnFresh())
+        {
+            manager = XLogManager.getInastance();
+            Log.Info("while owned");
+        }
+
+        Log.Info("after");
+
+        Assert.Equal(1, manager.WaitingCount);
+        Assert.NotSame(manager, XLogManager.getInastance());
     }
 }

@@ -3,13 +3,20 @@ using Protocol;
 
 namespace Client.Tests.RemoteLog;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class XLogManagerTests : ProcessStateTest
+public sealed class XLogManagerTests : IDisposable
 {
     private const string Red = "<span style='color:#ff0000'>";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly RemoteLogRig _rig = new();
 
-    protected override void Cleanup() => _rig.Dispose();
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_first_login_sends_the_two_texts_and_the_exact_json_description()

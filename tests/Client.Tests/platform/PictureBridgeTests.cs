@@ -4,20 +4,24 @@ using Engine.Rendering;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PictureBridgeTests : ProcessStateTest
+public sealed class PictureBridgeTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new();
     private readonly ImageServer _images = new();
 
     public PictureBridgeTests() => CoroutinerMono.RunOnStart();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         UploadImageWinsow.Instance.webWaitCallFun = null;
         FilePicker.Reset();
         _images.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -5,10 +5,12 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>The picture upload's address rule and its answer handling, against a loopback peer.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AssetsDataToServerTests : ProcessStateTest
+public sealed class AssetsDataToServerTests : IDisposable
 {
     private static readonly Texture2D _picture = new(1, 1, [new Color32(1, 2, 3)]);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private readonly LoopbackHttpServer _http;
     private readonly List<string> _errors = [];
@@ -25,12 +27,14 @@ public sealed class AssetsDataToServerTests : ProcessStateTest
 
     private string BaseUrl => _http.BaseUrl.TrimEnd('/');
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         AssetsDataToServer.InterfaceServer = string.Empty;
         _http.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

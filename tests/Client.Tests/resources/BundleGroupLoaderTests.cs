@@ -6,11 +6,13 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>Group requests served from group bundles downloaded from a loopback content server.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BundleGroupLoaderTests : ProcessStateTest
+public sealed class BundleGroupLoaderTests : IDisposable
 {
     private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==";
     private const string Icon = "Assets/Res/UI/Icon.png";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private readonly BundleServer _server = new();
     private readonly List<string> _calls = [];
@@ -25,12 +27,14 @@ public sealed class BundleGroupLoaderTests : ProcessStateTest
         _runner = SceneObject.Find("Launcher")!.GetComponent<LauncherPump>()!;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         AssetsProxy.CDNResver = string.Empty;
         BundleGroup.USE_BUNDLE_GROUP = false;
         _server.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

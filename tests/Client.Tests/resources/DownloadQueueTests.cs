@@ -6,9 +6,11 @@ using ContentServer;
 namespace Client.Tests.Resources;
 
 /// <summary>The resumable download queue against the content server: batches, resumes, segments and failures.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class DownloadQueueTests : ProcessStateTest
+public sealed class DownloadQueueTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly AssetWorld _world = new();
     private readonly ContentHttpServer _server = new();
     private readonly List<string> _callbacks = [];
@@ -19,12 +21,14 @@ public sealed class DownloadQueueTests : ProcessStateTest
         AssetsProxy.CDN = _server.BaseUrl + "files/";
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         DownloadQueue.ShutDown();
         AssetsProxy.CDN = string.Empty;
         _server.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private static string Final(string name) => DownloadTask.WritablePath + name;

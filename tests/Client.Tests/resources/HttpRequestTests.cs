@@ -5,10 +5,12 @@ using ContentServer;
 namespace Client.Tests.Resources;
 
 /// <summary>The scripts' HTTP requests against the content server: answers, the one second try of a GET, failures and the time bound.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class HttpRequestTests : ProcessStateTest
+public sealed class HttpRequestTests : IDisposable
 {
     private const string Path = "files/answer.txt";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private readonly ContentHttpServer _server = new();
     private readonly List<string> _answers = [];
@@ -17,11 +19,13 @@ public sealed class HttpRequestTests : ProcessStateTest
 
     private string Url => _server.BaseUrl + Path + "?token=secret";
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         HttpRequest.Instance.Release();
         _server.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private void StepUntil(Func<bool> condition) => Wait.Until(condition, "the request to end", () => _world.Step(), TimeSpan.FromSeconds(30));

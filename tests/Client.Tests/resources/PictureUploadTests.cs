@@ -5,10 +5,12 @@ using Engine.Rendering;
 namespace Client.Tests.Resources;
 
 /// <summary>The picture upload against the content server's upload endpoint: the fields it sends, a failed upload, uploads side by side.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PictureUploadTests : ProcessStateTest
+public sealed class PictureUploadTests : IDisposable
 {
     private static readonly Texture2D _picture = new(2, 1, [new Color32(1, 2, 3), new Color32(4, 5, 6)]);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly AssetWorld _world = new();
     private readonly ContentHttpServer _server = new();
     private readonly LogCapture _log = new();
@@ -20,12 +22,14 @@ public sealed class PictureUploadTests : ProcessStateTest
         AssetsDataToServer.InterfaceServer = _server.BaseUrl;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _log.Dispose();
         AssetsDataToServer.InterfaceServer = string.Empty;
         _server.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private void StepUntil(Func<bool> condition) => Wait.Until(condition, "the upload to end", () => _world.Step(), TimeSpan.FromSeconds(30));

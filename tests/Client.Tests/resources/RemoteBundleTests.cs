@@ -5,9 +5,11 @@ using Engine.Assets;
 namespace Client.Tests.Resources;
 
 /// <summary>Bundles from the content server through the proxy's store, against a loopback HTTP server.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RemoteBundleTests : ProcessStateTest
+public sealed class RemoteBundleTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly AssetWorld _world = new();
     private readonly BundleServer _server = new();
     private readonly List<string> _infos = [];
@@ -20,11 +22,13 @@ public sealed class RemoteBundleTests : ProcessStateTest
         _server.Put("icon_0123456789abcdef0123456789abcdef.png", ZipOf("assets/res/icon.png", "icon"));
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= OnLog;
         _server.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

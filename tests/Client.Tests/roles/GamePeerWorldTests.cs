@@ -8,18 +8,22 @@ using TablePack;
 namespace Client.Tests.Roles;
 
 /// <summary>The client's role, buff and skill proxies against the sample game server over loopback.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class GamePeerWorldTests : ProcessStateTest
+public sealed class GamePeerWorldTests : IDisposable
 {
     private const uint Own = 1001;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly GamePeerRig _rig = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _rig.Dispose();
         X_mapdef.Clear();
         X_mapvaraint.Clear();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

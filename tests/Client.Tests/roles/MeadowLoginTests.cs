@@ -8,9 +8,11 @@ using Protocol;
 namespace Client.Tests.Roles;
 
 /// <summary>A role login from a loopback game server into the sample meadow, through the real role proxy, map proxy and role mediator.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MeadowLoginTests : ProcessStateTest
+public sealed class MeadowLoginTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleProxyRig _rig = new();
     private readonly RoleMediator _roles = new([]);
     private readonly Script.FacadeComponents _components;
@@ -22,10 +24,12 @@ public sealed class MeadowLoginTests : ProcessStateTest
         _roles.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         _rig.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

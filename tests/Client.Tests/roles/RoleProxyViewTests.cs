@@ -6,12 +6,19 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Roles;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleProxyViewTests : ProcessStateTest
+public sealed class RoleProxyViewTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleProxyRig _rig = new();
 
-    protected override void Cleanup() => _rig.Dispose();
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Players_monsters_and_npcs_entering_the_view_become_records_at_their_position_and_an_item_only_applies_its_move()

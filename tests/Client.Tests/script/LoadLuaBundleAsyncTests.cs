@@ -6,9 +6,11 @@ using Engine.Assets;
 namespace Client.Tests.Script;
 
 /// <summary>The asynchronous script-bundle load: real bundle files in a package folder, read on later headless frames.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class LoadLuaBundleAsyncTests : ProcessStateTest
+public sealed class LoadLuaBundleAsyncTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly string _package;
     private readonly CaptureLogSink _log = new();
@@ -25,10 +27,12 @@ public sealed class LoadLuaBundleAsyncTests : ProcessStateTest
         Config.AssetBundleMode = true;
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.RemoveSink(_log);
         _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

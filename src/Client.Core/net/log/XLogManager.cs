@@ -18,9 +18,10 @@ public sealed class XLogManager
     private const string ErrorSpanStart = "<span style='color:#ff0000'>";
     private const string ErrorSpanEnd = "</span>";
 
-    private static XLogManager? _instance;
-
-    static XLogManager() => ResetRegistry.Register(typeof(XLogManager), static () => _instance = null);
+    // The runtime's unhandled-error hook is added once for the process (Log.HookUnhandledExceptions)
+    // and raises the error in the log of the flow it arose in; the manager itself belongs to a flow.
+    [ProcessLifetime] // the context; the process's manager registers its reset at its first use
+    private static readonly InstanceContext<XLogManager> _flow = new(typeof(XLogManager), Make, static manager => manager.Detach());
 
     private readonly object _gate = new();
     private readonly Queue<XLogEntity> _lstLogs = new();
@@ -59,8 +60,11 @@ public sealed class XLogManager
 
 #pragma warning disable IDE1006 // The scripts' bridge calls it by this name.
     /// <summary>The single instance, made (and started) on first use.</summary>
-    public static XLogManager getInastance() => _instance ??= new XLogManager(MNetwork.Instance, Scheduler.Instance);
+    public static XLogManager getInastance() => _flow.Value;
 #pragma warning restore IDE1006
+
+    /// <summary>Gives the running flow no manager of its own until its first login; the handle's dispose takes its hooks off.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(Make, static manager => manager.Detach());
 
     /// <summary>
     /// The scripts' "LogServerLogin" (two texts): the first call makes and starts the remote log,
@@ -119,12 +123,14 @@ public sealed class XLogManager
         Append(exception.Message, exception.StackTrace, LogType(LogLevel.Exception));
     }
 
-    /// <summary>Takes the hooks off again (a test ends its collector with it).</summary>
+    /// <summary>Takes the hooks off again (a test or a reset ends its collector with it).</summary>
     internal void Detach()
     {
         Log.MessageReceived -= OnLogMessageReceived;
         Log.UnhandledException -= OnUnhandledException;
     }
+
+    private static XLogManager Make() => new(MNetwork.Instance, Scheduler.Instance);
 
     private static int LogType(LogLevel level) => level switch
     {

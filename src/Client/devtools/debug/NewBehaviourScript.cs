@@ -14,16 +14,28 @@ public sealed class NewBehaviourScript : Component
     public const string DownloadFileName = "b.txt";
     private const int DownloadTimeoutSeconds = 10;
 
-    static NewBehaviourScript() => ResetRegistry.RegisterDefaults(typeof(NewBehaviourScript));
+    [ProcessLifetime] // the context; the process's settings register their reset at their first use
+    private static readonly InstanceContext<Settings> _settings = new(typeof(NewBehaviourScript), static () => new Settings());
 
     /// <summary>The address of the publisher's test service (its host, port 801, "/BackstageApi/ServiceInfoToUin.php?RegId=2&amp;Uin=9"); unset by default.</summary>
-    public static string? ServiceAddress { get; set; }
+    public static string? ServiceAddress
+    {
+        get => _settings.Value.ServiceAddress;
+        set => _settings.Value.ServiceAddress = value;
+    }
 
     /// <summary>Where the test download goes: the temporary folder, settable for tests.</summary>
-    public static string? DownloadFolder { get; set; }
+    public static string? DownloadFolder
+    {
+        get => _settings.Value.DownloadFolder;
+        set => _settings.Value.DownloadFolder = value;
+    }
 
     /// <summary>Not used.</summary>
     public WebRequestEx? wr { get; set; }
+
+    /// <summary>Gives the running flow settings of its own (both unset) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _settings.Own(new Settings());
 
     public static string DownloadPath => Path.Combine(DownloadFolder ?? Path.GetTempPath(), DownloadFileName);
 
@@ -48,5 +60,13 @@ public sealed class NewBehaviourScript : Component
 
     public void OnClickEnd()
     {
+    }
+
+    /// <summary>A flow's service address and download folder.</summary>
+    private sealed class Settings
+    {
+        public string? ServiceAddress { get; set; }
+
+        public string? DownloadFolder { get; set; }
     }
 }

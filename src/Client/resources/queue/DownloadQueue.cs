@@ -15,61 +15,61 @@ public static partial class DownloadQueue
     public const double SegmentLength = 33554432;
     public const string FailParam = "fail";
 
-    private static List<Request> s_lstCurrent = [];
-    private static List<Request[]> s_lstWaiting = [];
-    private static DownloadUnit? s_currentDownload;
-    private static float s_lastDownloadTime;
-    private static bool s_isRunning;
-    private static string? s_batchFailure;
+    [ProcessLifetime] // the context; the process's queue registers its reset at its first use
+    private static readonly InstanceContext<Batches> _flow = new(typeof(DownloadQueue), static () => new Batches(), static batches => batches.End());
 
-    static DownloadQueue() => ResetRegistry.Register(typeof(DownloadQueue), Reset);
+    private static Batches Current => _flow.Value;
 
     /// <summary>Bytes of the current file present so far; 0 between files.</summary>
-    public static ulong CurrentDownloadSize { get; private set; }
+    public static ulong CurrentDownloadSize
+    {
+        get => Current.DownloadSize;
+        private set => Current.DownloadSize = value;
+    }
 
-    public static bool IsRunning => s_isRunning;
+    public static bool IsRunning => Current.IsRunning;
 
-    public static int TotalFileCount => s_lstCurrent.Count;
+    public static int TotalFileCount => Current.Running.Count;
 
     internal static float LastDownloadTime
     {
-        get => s_lastDownloadTime;
-        set => s_lastDownloadTime = value;
+        get => Current.LastDownloadTime;
+        set => Current.LastDownloadTime = value;
     }
+
+    /// <summary>Gives the running flow an empty queue of its own until the handle is disposed, which ends its transfer.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(static () => new Batches(), static batches => batches.End());
 
     /// <summary>The requests become the current batch when there is none; otherwise they wait behind the others.</summary>
     public static void Push(Request[] requests)
     {
-        if (s_lstCurrent.Count == 0)
+        var queue = Current;
+        if (queue.Running.Count == 0)
         {
-            s_lstCurrent = [.. requests];
-            s_batchFailure = null;
+            queue.Running = [.. requests];
+            queue.BatchFailure = null;
         }
         else
         {
-            s_lstWaiting.Add(requests);
+            queue.Waiting.Add(requests);
         }
     }
 
     /// <summary>Starts the current batch's first request when nothing runs.</summary>
     public static void Run()
     {
-        if (s_lstCurrent.Count == 0 || s_isRunning)
+        var queue = Current;
+        if (queue.Running.Count == 0 || queue.IsRunning)
         {
             return;
         }
 
-        s_isRunning = true;
-        StartDownload(s_lstCurrent[0]);
+        queue.IsRunning = true;
+        StartDownload(queue.Running[0]);
     }
 
     /// <summary>Ends the current file's transfer; the batches stay, and a later <see cref="Run"/> resumes.</summary>
-    public static void ShutDown()
-    {
-        s_currentDownload?.Destroy();
-        s_currentDownload = null;
-        s_isRunning = false;
-    }
+    public static void ShutDown() => Current.End();
 
     /// <summary>Progress of a range request: the bytes present; a request past 32 MiB is cut and resumed as a new one.</summary>
     public static void OnDownloading(string fileName, ulong downloadSize, ulong totalDownloadSize, ulong totalSize)
@@ -77,40 +77,41 @@ public static partial class DownloadQueue
         CurrentDownloadSize = totalDownloadSize;
         if (downloadSize > SegmentLength)
         {
-            s_currentDownload?.DownloadNextSegment();
+            Current.Unit?.DownloadNextSegment();
         }
     }
 
     /// <summary>A file is done (fetched, present already, or failed): the next one, or the batch's end.</summary>
     public static void OnDownloadComplete(Request request)
     {
-        CurrentDownloadSize = 0;
-        if (s_lstCurrent.Count == 0)
+        var queue = Current;
+        queue.DownloadSize = 0;
+        if (queue.Running.Count == 0)
         {
             return;
         }
 
         if (request.isFail)
         {
-            s_batchFailure ??= request.callbackParam;
+            queue.BatchFailure ??= request.callbackParam;
         }
 
-        s_lstCurrent.RemoveAt(0);
-        if (s_lstCurrent.Count > 0)
+        queue.Running.RemoveAt(0);
+        if (queue.Running.Count > 0)
         {
-            StartDownload(s_lstCurrent[0]);
+            StartDownload(queue.Running[0]);
             return;
         }
 
-        s_isRunning = false;
-        s_currentDownload = null;
-        var failure = s_batchFailure;
-        s_batchFailure = null;
+        queue.IsRunning = false;
+        queue.Unit = null;
+        var failure = queue.BatchFailure;
+        queue.BatchFailure = null;
         request.callback?.Invoke(failure ?? request.callbackParam);
-        if (s_lstWaiting.Count > 0)
+        if (queue.Waiting.Count > 0)
         {
-            var next = s_lstWaiting[0];
-            s_lstWaiting.RemoveAt(0);
+            var next = queue.Waiting[0];
+            queue.Waiting.RemoveAt(0);
             Push(next);
         }
     }
@@ -133,18 +134,32 @@ public static partial class DownloadQueue
             return;
         }
 
-        s_currentDownload = new DownloadUnit(AssetsProxy.CDN + request.fileName, savePath, request);
+        Current.Unit = new DownloadUnit(AssetsProxy.CDN + request.fileName, savePath, request);
     }
 
-    private static void Reset()
+    /// <summary>A flow's batches: the current one, those waiting behind it, and the file under way.</summary>
+    private sealed class Batches
     {
-        s_currentDownload?.Destroy();
-        s_currentDownload = null;
-        s_lstCurrent = [];
-        s_lstWaiting = [];
-        s_lastDownloadTime = 0;
-        s_isRunning = false;
-        s_batchFailure = null;
-        CurrentDownloadSize = 0;
+        public List<Request> Running { get; set; } = [];
+
+        public List<Request[]> Waiting { get; } = [];
+
+        public DownloadUnit? Unit { get; set; }
+
+        public float LastDownloadTime { get; set; }
+
+        public bool IsRunning { get; set; }
+
+        public string? BatchFailure { get; set; }
+
+        public ulong DownloadSize { get; set; }
+
+        /// <summary>Ends the file's transfer; the batches stay.</summary>
+        public void End()
+        {
+            Unit?.Destroy();
+            Unit = null;
+            IsRunning = false;
+        }
     }
 }

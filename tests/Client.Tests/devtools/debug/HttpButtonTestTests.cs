@@ -6,21 +6,26 @@ using Engine;
 namespace Client.Tests.DevTools;
 
 /// <summary>The HTTP button test against the content server: the answer logged and the same address downloaded into the temporary folder.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class HttpButtonTestTests : ProcessStateTest
+public sealed class HttpButtonTestTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+    private readonly IDisposable _ownSettings = NewBehaviourScript.OwnFresh();
     private readonly AssetWorld _world = new();
     private readonly ContentHttpServer _server = new();
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _log.Dispose();
         HttpRequest.Instance.Release();
         _folder.Dispose();
         _server.Dispose();
         _world.Dispose();
+        _ownSettings.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -5,16 +5,18 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PlatformFunctionTests : ProcessStateTest
+public sealed class PlatformFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = StartedHost();
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly List<string> _calls = [];
     private readonly ImageServer _images = new();
     private RecordingNativeBridge? _bridge;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         CrossPlatformAPI.platformPlugins = null;
         CrossPlatformAPI.platformQQMini = null;
@@ -30,6 +32,8 @@ public sealed class PlatformFunctionTests : ProcessStateTest
         {
             Directory.Delete(_host.DataFolder, recursive: true);
         }
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]
