@@ -31,7 +31,10 @@ namespace Client.Tests;
 /// the motion scheduler, the input manager and its touch, the camera's follow speed, the loading
 /// screen's time stamp, the map's clock, the role mediator, the roles' state table, the shadow
 /// template, the footstep clips, the map icons, the platform adapters, the grass's controlled role,
-/// the effect switch and count, the cool-downs and the bundle groups. The client's own start-up
+/// the effect switch and count, the cool-downs and the bundle groups, and the UI's: the emoji table and
+/// material, the tweened numbers, the element bindings and their click sound, the watched areas, the
+/// canvases' UI camera, the font tracker, the movie flag, the log console, the capsule-toy layout and,
+/// in development builds, the preload tables and the debug tools' last objects. The client's own start-up
 /// never takes these: it makes and uses the process's instances. Made in a field initializer,
 /// beside an <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -104,6 +107,23 @@ public sealed class OwnClientState : IDisposable
         EffectAliveCount.OwnFresh(),
         CDManager.OwnFresh(),
         BundleGroup.OwnFresh(),
+        GText.OwnFreshEmojiTable(),
+        EmojiAssets.OwnFresh(),
+        Assets.UI.Tweens.Tween.OwnFresh(),
+        UIEvent.OwnFresh(),
+        UIEvent.EventCallback.OwnFresh(),
+        AreaCheck.OwnFresh(),
+        CanvasRaycaster.OwnFresh(),
+        DynamicFontTextureRebuildTracker.OwnFresh(),
+        GMoviePlayer.OwnFresh(),
+        InGameLog.OwnFresh(),
+        Hoodle.OwnFresh(),
+#if DEVELOPMENT_BUILD
+        FileListCapture.OwnFresh(),
+        BundleGroupDebug.OwnFresh(),
+        CarrierDragItem.OwnFresh(),
+        MemoryProfiler.OwnFresh(),
+#endif
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>
