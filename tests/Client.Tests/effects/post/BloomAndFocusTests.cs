@@ -13,15 +13,19 @@ namespace Client.Tests.Effects.Post;
 /// recorded view: the bloom's two reduced pictures and its copies in pass order, the focus's blur
 /// copies, its strength over time and the focused role's renderers drawn sharp after the passes.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BloomAndFocusTests : ProcessStateTest
+public sealed class BloomAndFocusTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PostEffectWorld _world = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         LuaEngine.Instance.Close();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>The bloom's settings, with the size of its two pictures on the headless screen and the copies' passes in order.</summary>
