@@ -36,7 +36,10 @@ namespace Client.Tests;
 /// direction table and the grass colour; the picture transfers' interface server, the remote log
 /// (its hooks taken off at the end), the HTTP request component, the download queue (its transfer
 /// ended at the end), the group bundle loader, the crash-report id and agent, the notification queue
-/// and the picture pickers. The client's own start-up
+/// and the picture pickers; and the UI's: the emoji table and material, the tweened numbers, the
+/// element bindings and their click sound, the watched areas, the canvases' UI camera, the font
+/// tracker, the movie flag, the log console, the capsule-toy layout and, in development builds, the
+/// preload tables and the debug tools' last objects. The client's own start-up
 /// never takes these: it makes and uses the process's instances. Made in a field initializer,
 /// beside an <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -124,6 +127,23 @@ public sealed class OwnClientState : IDisposable
         LocalMessagePushUtils.OwnEmpty(),
         UploadImageWinsow.OwnFresh(),
         UploadImageWechat.OwnFresh(),
+        GText.OwnFreshEmojiTable(),
+        EmojiAssets.OwnFresh(),
+        Assets.UI.Tweens.Tween.OwnFresh(),
+        UIEvent.OwnFresh(),
+        UIEvent.EventCallback.OwnFresh(),
+        AreaCheck.OwnFresh(),
+        CanvasRaycaster.OwnFresh(),
+        DynamicFontTextureRebuildTracker.OwnFresh(),
+        GMoviePlayer.OwnFresh(),
+        InGameLog.OwnFresh(),
+        Hoodle.OwnFresh(),
+#if DEVELOPMENT_BUILD
+        FileListCapture.OwnFresh(),
+        BundleGroupDebug.OwnFresh(),
+        CarrierDragItem.OwnFresh(),
+        MemoryProfiler.OwnFresh(),
+#endif
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>

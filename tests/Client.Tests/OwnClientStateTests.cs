@@ -9,6 +9,7 @@ using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
+using Assets.UI;
 using Client.Tests.Core.Tables;
 using ContentBuilder;
 using Engine;
@@ -111,6 +112,22 @@ public sealed class OwnClientStateTests : IDisposable
         ["notification queue"] = (() => LocalMessagePushUtils.Instance.AddLocalNotification("t", "c", 2030, 1, 1, 0, 0, 0, false), () => LocalMessagePushUtils.Instance.Notifications.Count.ToString(CultureInfo.InvariantCulture)),
         ["picture picker"] = (() => UploadImageWinsow.Instance.webWaitCallFun = static _ => { }, () => (UploadImageWinsow.Instance.webWaitCallFun != null).ToString()),
         ["WeChat picture callback"] = (() => UploadImageWechat.curCallBack = static _ => { }, () => (UploadImageWechat.curCallBack != null).ToString()),
+        ["emoji table"] = (() => GText.LoadEmojiData("name|frame|index\nsmile|0|1\n"), () => GText.EmojiDataLoaded.ToString()),
+        ["tweened numbers"] = (() => Assets.UI.Tweens.Tween.To(0f, 1f, 1f, 5), () => Assets.UI.Tweens.Tween.tweenValueDic.Count.ToString(CultureInfo.InvariantCulture)),
+        ["element bindings"] = (() => UIEvent.IsActive = false, () => UIEvent.IsActive.ToString()),
+        ["binding records"] = (() => UIEvent.Dispose(new UIEvent.EventCallback()), () => UIEvent.PooledCount.ToString(CultureInfo.InvariantCulture)),
+        ["watched areas"] = (() => AreaCheck.Instance.AddCheck(new AreaRect(new Rect(0, 0, 1, 1))), () => AreaCheck.Instance.Areas.Count.ToString(CultureInfo.InvariantCulture)),
+        ["font tracker"] = (() => new SceneObject("Tracker").AddComponent<DynamicFontTextureRebuildTracker>(), () => (DynamicFontTextureRebuildTracker.Instance != null).ToString()),
+        ["movie flag"] = (() => GMoviePlayer.isPlayerMovie = true, () => GMoviePlayer.isPlayerMovie.ToString()),
+        ["log console"] = (() => new SceneObject(InGameLog.ObjectName).AddComponent<InGameLog>(), () => InGameLog.created.ToString()),
+        ["capsule-toy layout"] = (() => Hoodle.Instance.fixedRow = 5, () => Hoodle.Instance.fixedRow.ToString(CultureInfo.InvariantCulture)),
+#if DEVELOPMENT_BUILD
+        ["preload table"] = (() => FileListCapture.Push("own"), () => FileListCapture.s_files.Count.ToString(CultureInfo.InvariantCulture)),
+        ["preload test server"] = (() => FileListCapture.TestServerStreamingAssets = "http://other/", () => FileListCapture.TestServerStreamingAssets ?? "none"),
+        ["bundle group button"] = (() => new SceneObject("Groups").AddComponent<BundleGroupDebug>(), () => (BundleGroupDebug.Instance != null).ToString()),
+        ["carrier drag item"] = (() => new SceneObject("Carrier").AddComponent<CarrierDragItem>().OnPointerClick(null!), () => (CarrierDragItem.currDragItem != null).ToString()),
+        ["memory profiler"] = (() => new SceneObject("Profiler").AddComponent<MemoryProfiler>(), () => (MemoryProfiler.Instance != null).ToString()),
+#endif
     };
 
     private static readonly Dictionary<string, Func<object>> _instances = new()

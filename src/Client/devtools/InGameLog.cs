@@ -23,10 +23,8 @@ public sealed partial class InGameLog : Component, IGuiComponent
     /// <summary>The key that shows and hides the console in development builds.</summary>
     public const KeyCode ToggleKey = KeyCode.F12;
 
-    private static InGameLog? _console;
-    private static EngineHost? _consoleHost;
-
-    static InGameLog() => ResetRegistry.RegisterDefaults(typeof(InGameLog));
+    [ProcessLifetime] // the context; the process's console registers its reset at its first use
+    private static readonly InstanceContext<Kept> _kept = new(typeof(InGameLog), static () => new Kept());
 
     public readonly List<Log> logs = [];
     public readonly List<Log> collapsedLogs = [];
@@ -67,7 +65,10 @@ public sealed partial class InGameLog : Component, IGuiComponent
         SceneObject.FindObjectOfType<InGameLog>() ?? new SceneObject(ObjectName).AddComponent<InGameLog>();
 
     /// <summary>True while a console exists.</summary>
-    public static bool created => _console is { IsAlive: true } && ReferenceEquals(_consoleHost, EngineHost.Current);
+    public static bool created => _kept.Value is { Console.IsAlive: true } kept && ReferenceEquals(kept.Host, EngineHost.Current);
+
+    /// <summary>Gives the running flow no console of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _kept.Own(new Kept());
 
     /// <summary>The lines that fit the list area: three quarters of the screen height in 30-pixel lines.</summary>
     public static int VisibleLineCount => (int)(Screen.Height * 0.75f / LineHeight);
@@ -106,7 +107,7 @@ public sealed partial class InGameLog : Component, IGuiComponent
     /// <summary>Records one engine message (text, stack, kind); see the class summary.</summary>
     public void CaptureLog(string condition, string stacktrace, LogLevel type)
     {
-        if (!ReferenceEquals(_console, this) || !created)
+        if (!ReferenceEquals(_kept.Value.Console, this) || !created)
         {
             Engine.Log.MessageReceived -= CaptureLog; // a console dropped with its host's world
             return;
@@ -173,8 +174,7 @@ public sealed partial class InGameLog : Component, IGuiComponent
         }
 
         SceneObject.SurviveSceneLoads(Owner);
-        _console = this;
-        _consoleHost = EngineHost.Current;
+        (_kept.Value.Console, _kept.Value.Host) = (this, EngineHost.Current);
         Engine.Log.MessageReceived += CaptureLog;
     }
 
@@ -222,11 +222,11 @@ public sealed partial class InGameLog : Component, IGuiComponent
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_console, this))
+        var kept = _kept.Value;
+        if (ReferenceEquals(kept.Console, this))
         {
             Engine.Log.MessageReceived -= CaptureLog;
-            _console = null;
-            _consoleHost = null;
+            (kept.Console, kept.Host) = (null, null);
         }
     }
 
@@ -273,5 +273,13 @@ public sealed partial class InGameLog : Component, IGuiComponent
         {
             scrollPosition.Y += LineHeight;
         }
+    }
+
+    /// <summary>A flow's one console and the host whose world it lives in.</summary>
+    private sealed class Kept
+    {
+        public InGameLog? Console { get; set; }
+
+        public EngineHost? Host { get; set; }
     }
 }

@@ -12,9 +12,8 @@ namespace Assets.UI;
 /// </summary>
 public sealed class AreaCheck
 {
-    private static AreaCheck? _instance;
-
-    static AreaCheck() => ResetRegistry.Register(typeof(AreaCheck), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's registry registers its reset at its first use
+    private static readonly InstanceContext<AreaCheck> _instance = new(typeof(AreaCheck), static () => new AreaCheck());
 
     private readonly List<AreaRect> _rects = [];
     private readonly List<int> _deletes = [];
@@ -31,7 +30,7 @@ public sealed class AreaCheck
     {
         get
         {
-            var instance = _instance ??= new AreaCheck();
+            var instance = _instance.Value;
             if (instance._isReStartGame)
             {
                 instance._isReStartGame = false;
@@ -41,6 +40,9 @@ public sealed class AreaCheck
             return instance;
         }
     }
+
+    /// <summary>Gives the running flow a registry of its own, made (and listening) at its first use, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(static () => new AreaCheck());
 
     /// <summary>The watched areas, in the order they were added.</summary>
     public IReadOnlyList<AreaRect> Areas => _rects;

@@ -10,10 +10,13 @@ namespace Assets.UI;
 /// </summary>
 public sealed class CanvasRaycaster : GraphicRaycaster
 {
-    private static Camera? _uiCamera;
+    [ProcessLifetime] // the context; the process's kept camera registers its reset at its first use
+    private static readonly FlowSlot<Camera> _uiCamera = new(typeof(CanvasRaycaster));
+
     private Canvas? _canvas;
 
-    static CanvasRaycaster() => ResetRegistry.Register(typeof(CanvasRaycaster), static () => _uiCamera = null);
+    /// <summary>Gives the running flow no kept UI camera of its own (looked up at its first need) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _uiCamera.OwnFresh();
 
     /// <summary>The canvas of this object, found once.</summary>
     public override Canvas? Canvas => _canvas is { IsAlive: true } ? _canvas : _canvas = Owner.GetComponent<Canvas>();
@@ -42,12 +45,12 @@ public sealed class CanvasRaycaster : GraphicRaycaster
     {
         get
         {
-            if (_uiCamera is not { IsAlive: true })
+            if (_uiCamera.Value is not { IsAlive: true })
             {
-                _uiCamera = SceneObject.Find("UI")?.GetComponent<Canvas>()?.WorldCamera;
+                _uiCamera.Value = SceneObject.Find("UI")?.GetComponent<Canvas>()?.WorldCamera;
             }
 
-            return _uiCamera;
+            return _uiCamera.Value;
         }
     }
 }

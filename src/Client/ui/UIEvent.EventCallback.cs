@@ -11,9 +11,8 @@ public sealed partial class UIEvent
     /// <summary>One element's binding: the script function and the click sound (a sound table id; 0 binds silently).</summary>
     public sealed class EventCallback
     {
-        private static SoundMediator? _soundMediator;
-
-        static EventCallback() => ResetRegistry.Register(typeof(EventCallback), static () => _soundMediator = null);
+        [ProcessLifetime] // the context; the process's mediator registers its reset at its first use
+        private static readonly FlowSlot<SoundMediator> _soundMediator = new(typeof(EventCallback));
 
         public Delegate? func;
         public int soundId;
@@ -25,6 +24,9 @@ public sealed partial class UIEvent
             soundId = id;
             playable = id > 0;
         }
+
+        /// <summary>Gives the running flow no sound mediator of its own (looked up at its first click) until the handle is disposed.</summary>
+        public static IDisposable OwnFresh() => _soundMediator.OwnFresh();
 
         public void Clear() => Reset(null, 0);
 
@@ -38,6 +40,6 @@ public sealed partial class UIEvent
         }
 
         /// <summary>The sound mediator, looked up through the facade until found, then kept.</summary>
-        private static SoundMediator? SoundMediatorOnce() => _soundMediator ??= Facade.Instance?.RetrieveMediator<SoundMediator>();
+        private static SoundMediator? SoundMediatorOnce() => _soundMediator.Value ??= Facade.Instance?.RetrieveMediator<SoundMediator>();
     }
 }

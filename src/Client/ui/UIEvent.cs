@@ -16,34 +16,33 @@ public sealed partial class UIEvent
 {
     public const string ButtonCtrlPath = "Assets/Res/Animation/Button.controller";
 
-    private static readonly Queue<EventCallback> _pool = new();
-    private static readonly Dictionary<Transform, EventCallback> _functions = [];
-    private static readonly List<Transform> _tmpList = [];
-    private static RuntimeAnimatorController? _controller;
-    private static bool _isActive = true;
-
-    static UIEvent() => ResetRegistry.Register(typeof(UIEvent), Reset);
+    [ProcessLifetime] // the context; the process's bindings register their reset at their first use
+    private static readonly InstanceContext<Bindings> _bindings = new(typeof(UIEvent), static () => new Bindings());
 
     public static bool IsActive
     {
-        get => _isActive;
-        set => _isActive = value;
+        get => _bindings.Value.IsActive;
+        set => _bindings.Value.IsActive = value;
     }
 
     /// <summary>How many elements have a binding record.</summary>
-    public static int BindingCount => _functions.Count;
+    public static int BindingCount => _bindings.Value.Functions.Count;
 
     /// <summary>How many released records wait for reuse.</summary>
-    public static int PooledCount => _pool.Count;
+    public static int PooledCount => _bindings.Value.Pool.Count;
+
+    /// <summary>Gives the running flow no binding records, no press controller and active bindings of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _bindings.Own(new Bindings());
 
     /// <summary>The element's record, taken from the pool when it has none, reset to the function and the sound.</summary>
     public static EventCallback Get(Transform target, Delegate? callback, int soundId)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!_functions.TryGetValue(target, out var record))
+        var bindings = _bindings.Value;
+        if (!bindings.Functions.TryGetValue(target, out var record))
         {
-            record = _pool.Count > 0 ? _pool.Dequeue() : new EventCallback();
-            _functions[target] = record;
+            record = bindings.Pool.Count > 0 ? bindings.Pool.Dequeue() : new EventCallback();
+            bindings.Functions[target] = record;
         }
 
         record.Reset(callback, soundId);
@@ -63,7 +62,7 @@ public sealed partial class UIEvent
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() =>
         {
-            if (_isActive)
+            if (IsActive)
             {
                 record.Invoke();
                 (record.func as Callback_1<Transform>)?.Invoke(target);
@@ -90,7 +89,7 @@ public sealed partial class UIEvent
         toggle.OnValueChanged.RemoveAllListeners();
         toggle.OnValueChanged.AddListener(isOn =>
         {
-            if (_isActive)
+            if (IsActive)
             {
                 record.Invoke();
                 (record.func as Callback_2<Transform, bool>)?.Invoke(target, isOn);
@@ -108,14 +107,13 @@ public sealed partial class UIEvent
         Require<Toggle>(target).Group = Require<ToggleGroup>(group);
 
     /// <summary>Returns released records and the records of destroyed elements to the pool 0.1 s later.</summary>
-    public static void Dispose() => Scheduler.Instance.DelayCall(0.1f, Sweep);
+    public static void Dispose() => Scheduler.Instance.DelayCall(0.1f, _bindings.Value.Sweep);
 
     /// <summary>Clears the record and pools it.</summary>
     public static void Dispose(EventCallback callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        callback.Clear();
-        _pool.Enqueue(callback);
+        _bindings.Value.Return(callback);
     }
 
     /// <summary>The component the binding needs; an element without it is an error to the calling script.</summary>
@@ -127,60 +125,73 @@ public sealed partial class UIEvent
             ?? throw new InvalidOperationException($"The element {target.Owner.Name} has no {typeof(T).Name}.");
     }
 
-    private static void Release(Transform target)
-    {
-        if (_functions.Remove(target, out var record))
-        {
-            Dispose(record);
-        }
-    }
+    private static void Release(Transform target) => _bindings.Value.Release(target);
 
     /// <summary>The animation transition with the shared press controller; a missing controller is tried again next time.</summary>
     private static void Animate(Selectable selectable)
     {
         selectable.Transition = SelectionTransition.Animation;
         var animator = selectable.Owner.GetComponent<Animator>() ?? selectable.Owner.AddComponent<Animator>();
-        if (animator.Controller == null && LoadController() is { } controller)
+        if (animator.Controller == null && _bindings.Value.LoadController() is { } controller)
         {
             animator.Controller = controller;
         }
     }
 
-    private static RuntimeAnimatorController? LoadController()
+    /// <summary>A flow's binding records by element, the released records waiting for reuse, the press controller and the active switch.</summary>
+    private sealed class Bindings
     {
-        if (_controller == null)
-        {
-            _controller = AssetsProxy.Proxy_LoadOrGetAsset(ButtonCtrlPath) as RuntimeAnimatorController;
-            AssetsFactory.Instance.UnloadAsset(ButtonCtrlPath, false);
-        }
+        private readonly List<Transform> _tmpList = [];
+        private RuntimeAnimatorController? _controller;
 
-        return _controller;
-    }
+        public Queue<EventCallback> Pool { get; } = new();
 
-    private static void Sweep(float elapsed)
-    {
-        foreach (var (element, _) in _functions)
+        public Dictionary<Transform, EventCallback> Functions { get; } = [];
+
+        public bool IsActive { get; set; } = true;
+
+        public void Release(Transform target)
         {
-            if (!element.IsAlive)
+            if (Functions.Remove(target, out var record))
             {
-                _tmpList.Add(element);
+                Return(record);
             }
         }
 
-        foreach (var element in _tmpList)
+        /// <summary>Clears the record and pools it.</summary>
+        public void Return(EventCallback record)
         {
-            Release(element);
+            record.Clear();
+            Pool.Enqueue(record);
         }
 
-        _tmpList.Clear();
-    }
+        public RuntimeAnimatorController? LoadController()
+        {
+            if (_controller == null)
+            {
+                _controller = AssetsProxy.Proxy_LoadOrGetAsset(ButtonCtrlPath) as RuntimeAnimatorController;
+                AssetsFactory.Instance.UnloadAsset(ButtonCtrlPath, false);
+            }
 
-    private static void Reset()
-    {
-        _pool.Clear();
-        _functions.Clear();
-        _tmpList.Clear();
-        _controller = null;
-        _isActive = true;
+            return _controller;
+        }
+
+        public void Sweep(float elapsed)
+        {
+            foreach (var (element, _) in Functions)
+            {
+                if (!element.IsAlive)
+                {
+                    _tmpList.Add(element);
+                }
+            }
+
+            foreach (var element in _tmpList)
+            {
+                Release(element);
+            }
+
+            _tmpList.Clear();
+        }
     }
 }

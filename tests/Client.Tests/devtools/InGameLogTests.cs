@@ -3,9 +3,17 @@ using Engine;
 
 namespace Client.Tests.DevTools;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class InGameLogTests : ProcessStateTest
+public sealed class InGameLogTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     /// <summary>
     /// Messages as "kind:text" (L log, W warning, E error, X exception, A assert), then the full
     /// counters, the collapsed counters (log/warning/error) and the shown lines, full and collapsed.

@@ -4,9 +4,17 @@ using Engine;
 
 namespace Client.Tests.Script;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SampleContentTests : ProcessStateTest
+public sealed class SampleContentTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     // The sample panels name game components (the status panel's rich text), which the game
     // registers at start-up before any script runs.
     public SampleContentTests() => GameComponents.Register();

@@ -5,15 +5,22 @@ using Engine.Rendering;
 namespace Client.Tests.Ui;
 
 /// <summary>Watched screen areas over real gestures: the area is (100, 100) to (300, 200).</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class AreaCheckTests : ProcessStateTest
+public sealed class AreaCheckTests : IDisposable
 {
     private static readonly Rect _area = new(100, 100, 200, 100);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly List<string> _calls = [];
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<float, float, bool, string> Clicks => new()
     {

@@ -6,9 +6,11 @@ using Engine.UI;
 namespace Client.Tests.Ui;
 
 /// <summary>The HUD's classes driven from the scripts through their bindings, over real frames.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class HudBindingTests : ProcessStateTest
+public sealed class HudBindingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
 
     public HudBindingTests()
@@ -26,7 +28,12 @@ public sealed class HudBindingTests : ProcessStateTest
         Global("skill", button.Transform);
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, string, string> Scripts => new()
     {

@@ -7,12 +7,19 @@ using Engine.UI;
 namespace Client.Tests.Ui;
 
 /// <summary>The pointer filters of the game's canvases: a see-through image and the hit tester's camera choice.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PointerFilterTests : ProcessStateTest
+public sealed class PointerFilterTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(false, 1)]

@@ -8,16 +8,23 @@ using UIEvent = Assets.UI.UIEvent;
 namespace Client.Tests.Ui;
 
 /// <summary>The UI event binder, the press reporter and the drag-aware click over the real event system.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UIBindingTests : ProcessStateTest
+public sealed class UIBindingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly List<string> _calls = [];
     private readonly UIImage _element;
 
     public UIBindingTests() => _element = _stage.Image("element", new Vector2(100, 100), new Vector2(100, 100));
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Binding_a_button_twice_leaves_one_listener_with_the_second_function()

@@ -11,13 +11,21 @@ public sealed class BundleGroupDebug : Component, IGuiComponent
 {
     public const string ButtonLabel = ">>Bundle groups<<";
 
-    static BundleGroupDebug() => ResetRegistry.RegisterDefaults(typeof(BundleGroupDebug));
+    [ProcessLifetime] // the context; the process's last button registers its reset at its first use
+    private static readonly FlowSlot<BundleGroupDebug> _last = new(typeof(BundleGroupDebug));
 
     public bool bShowBundleCach;
     public readonly List<string> logList = [];
 
     /// <summary>The last one created.</summary>
-    public static BundleGroupDebug? Instance { get; private set; }
+    public static BundleGroupDebug? Instance
+    {
+        get => _last.Value;
+        private set => _last.Value = value;
+    }
+
+    /// <summary>Gives the running flow no last button of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _last.OwnFresh();
 
     public void AddLog(string text) => logList.Add(text);
 

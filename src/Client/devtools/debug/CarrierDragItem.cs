@@ -9,12 +9,20 @@ using Engine.UI;
 /// <summary>A point of the carrier layout editor that follows the mouse while dragged.</summary>
 public sealed class CarrierDragItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
-    static CarrierDragItem() => ResetRegistry.RegisterDefaults(typeof(CarrierDragItem));
+    [ProcessLifetime] // the context; the process's last item registers its reset at its first use
+    private static readonly FlowSlot<CarrierDragItem> _last = new(typeof(CarrierDragItem));
 
     public Transform? nowParent;
 
     /// <summary>The item last dragged or clicked.</summary>
-    public static CarrierDragItem? currDragItem { get; private set; }
+    public static CarrierDragItem? currDragItem
+    {
+        get => _last.Value;
+        private set => _last.Value = value;
+    }
+
+    /// <summary>Gives the running flow no last item of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _last.OwnFresh();
 
     /// <summary>Puts the child under the parent, at the parent's position.</summary>
     public static void SetParentAndPosition(Transform child, Transform parent)

@@ -16,9 +16,6 @@ public sealed partial class FileListCapture
     private const string ManifestTag = "FileListCapture:DownloadManifest";
     private const string LoadTag = "FileListCapture:DoCapture";
 
-    /// <summary>The test server's streaming-assets folder of the release under test ("http://host/release/StreamingAssets/"); unset by default, so nothing is fetched.</summary>
-    public static string? TestServerStreamingAssets { get; set; }
-
     /// <summary>Loads every path of the test list at once through the remote bundle loader; each load and the end are counted on the label.</summary>
     public void DoCapture()
     {

@@ -17,13 +17,8 @@ public sealed partial class FileListCapture : Component
 {
     public const string FileName = "PreloadList.txt";
 
-    static FileListCapture() => ResetRegistry.RegisterDefaults(typeof(FileListCapture), ClearTables);
-
-    /// <summary>The captured files by asset path, for the whole process.</summary>
-    public static readonly Dictionary<string, FileCaptureInfo> s_files = new(StringComparer.Ordinal);
-
-    /// <summary>The message-type switches, for the whole process.</summary>
-    public static readonly Dictionary<CsMsgType, bool> protocolStatus = [];
+    [ProcessLifetime] // the context; the process's tables register their reset at their first use
+    private static readonly InstanceContext<Tables> _tables = new(typeof(FileListCapture), static () => new Tables());
 
     /// <summary>The message types of the switches, in the order they are set up.</summary>
     [ProcessLifetime] // a fixed list
@@ -33,6 +28,19 @@ public sealed partial class FileListCapture : Component
         CsMsgType.MSG_SELECT_TARGET_RES, CsMsgType.MSG_ROLE_LIST, CsMsgType.MSG_MOVE_OTHER, CsMsgType.MSG_LEAVE_VIEW,
         CsMsgType.MSG_HP_CHG, CsMsgType.MSG_ENTER_VIEW, CsMsgType.MSG_DIE_RES, CsMsgType.MSG_CARRIER_ACTION,
     ];
+
+    /// <summary>The captured files by asset path, for the whole run.</summary>
+    public static Dictionary<string, FileCaptureInfo> s_files => _tables.Value.Files;
+
+    /// <summary>The message-type switches, for the whole run.</summary>
+    public static Dictionary<CsMsgType, bool> protocolStatus => _tables.Value.Switches;
+
+    /// <summary>The test server's streaming-assets folder of the release under test ("http://host/release/StreamingAssets/"); unset by default, so nothing is fetched.</summary>
+    public static string? TestServerStreamingAssets
+    {
+        get => _tables.Value.TestServerStreamingAssets;
+        set => _tables.Value.TestServerStreamingAssets = value;
+    }
 
     /// <summary>The label of the test scene that shows the load count.</summary>
     public UIText? m_text;
@@ -44,6 +52,9 @@ public sealed partial class FileListCapture : Component
 
     /// <summary>The folder of "PreloadList.txt": the working folder of the process unless set.</summary>
     public string listFolder = Directory.GetCurrentDirectory();
+
+    /// <summary>Gives the running flow empty tables and no test server of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _tables.Own(new Tables());
 
     /// <summary>Adds the file with the time since start-up; a file already in the table keeps its first time.</summary>
     public static void Push(string fileName)
@@ -126,12 +137,6 @@ public sealed partial class FileListCapture : Component
         }
     }
 
-    private static void ClearTables()
-    {
-        s_files.Clear();
-        protocolStatus.Clear();
-    }
-
     public void Set_MSG_TEAM_SVR_INFO(bool on) => protocolStatus[CsMsgType.MSG_TEAM_SVR_INFO] = on;
 
     public void Set_MSG_STATUS_INFO_CHG_RES(bool on) => protocolStatus[CsMsgType.MSG_STATUS_INFO_CHG_RES] = on;
@@ -186,5 +191,15 @@ public sealed partial class FileListCapture : Component
 
         SceneObject.SurviveSceneLoads(Owner);
         StartRemoteManifest();
+    }
+
+    /// <summary>A flow's captured files, message-type switches and test server.</summary>
+    private sealed class Tables
+    {
+        public Dictionary<string, FileCaptureInfo> Files { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<CsMsgType, bool> Switches { get; } = [];
+
+        public string? TestServerStreamingAssets { get; set; }
     }
 }

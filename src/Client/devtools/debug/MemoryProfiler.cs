@@ -12,14 +12,22 @@ public sealed class MemoryProfiler : Component, IGuiComponent
     public const string MapCaption = "Map";
     public const string LogCaption = "Log";
 
-    static MemoryProfiler() => ResetRegistry.RegisterDefaults(typeof(MemoryProfiler));
+    [ProcessLifetime] // the context; the process's last profiler registers its reset at its first use
+    private static readonly FlowSlot<MemoryProfiler> _last = new(typeof(MemoryProfiler));
 
     public readonly Dictionary<string, List<RefAsset>> sceneAssets = new(StringComparer.Ordinal);
     public string currentMap = string.Empty;
     public string inputStr = string.Empty;
     private string _mapLabel = MapCaption + ":";
 
-    public static MemoryProfiler? Instance { get; private set; }
+    public static MemoryProfiler? Instance
+    {
+        get => _last.Value;
+        private set => _last.Value = value;
+    }
+
+    /// <summary>Gives the running flow no last profiler of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _last.OwnFresh();
 
     /// <summary>Makes the map current, with an empty list when it has none.</summary>
     public void AddMap(int map)

@@ -1,5 +1,5 @@
 #pragma warning disable IDE1006 // isPlayerMovie and destroy are the names the scripts use through the class binding.
-#pragma warning disable CA2211 // A plain static flag that the scripts write and the library reads.
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Media;
 using Engine.Rendering;
@@ -14,12 +14,20 @@ using Engine.UI;
 /// </summary>
 public sealed class GMoviePlayer : Component
 {
-    /// <summary>Whether a movie is playing; set by the scripts.</summary>
-    public static bool isPlayerMovie;
+    [ProcessLifetime] // the context; the process's flag registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<bool>> _playing = new(typeof(GMoviePlayer), static () => new StrongBox<bool>());
 
     private VideoPlayer? _player;
 
-    static GMoviePlayer() => ResetRegistry.RegisterDefaults(typeof(GMoviePlayer));
+    /// <summary>Whether a movie is playing; set by the scripts.</summary>
+    public static bool isPlayerMovie
+    {
+        get => _playing.Value.Value;
+        set => _playing.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow a flag of its own, no movie playing, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _playing.Own(new StrongBox<bool>());
 
     public Callback_0? onPlayEnd { get; private set; }
 

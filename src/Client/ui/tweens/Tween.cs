@@ -18,12 +18,14 @@ namespace Assets.UI.Tweens;
 /// </summary>
 public static class Tween
 {
-    private static readonly Dictionary<int, float> _values = [];
-
-    static Tween() => ResetRegistry.Register(typeof(Tween), _values.Clear);
+    [ProcessLifetime] // the context; the process's numbers register their reset at their first use
+    private static readonly InstanceContext<Dictionary<int, float>> _values = new(typeof(Tween), static () => []);
 
     /// <summary>The current numbers of the tweens started with <see cref="To"/>, by id.</summary>
-    public static IReadOnlyDictionary<int, float> tweenValueDic => _values;
+    public static IReadOnlyDictionary<int, float> tweenValueDic => _values.Value;
+
+    /// <summary>Gives the running flow no tweened numbers of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _values.Own(new Dictionary<int, float>());
 
     public static TweenHandle TweenMove(Transform trans, Vector3 tarPos, float time) => trans.MoveTo(tarPos, time);
 
@@ -136,13 +138,14 @@ public static class Tween
     /// <summary>Stores <paramref name="from"/> under <paramref name="id"/> and tweens that number to <paramref name="to"/>.</summary>
     public static TweenHandle To(float from, float to, float time, int id)
     {
-        _values[id] = from;
-        return Tweening.To(() => _values[id], value => _values[id] = value, to, time);
+        var values = _values.Value;
+        values[id] = from;
+        return Tweening.To(() => values[id], value => values[id] = value, to, time);
     }
 
     /// <summary>The current number of the tween started with <see cref="To"/> under <paramref name="id"/>.</summary>
     public static float GetTweenToValue(int id) =>
-        _values.TryGetValue(id, out var value) ? value : throw new ArgumentException($"No number is tweened under id {id}.", nameof(id));
+        _values.Value.TryGetValue(id, out var value) ? value : throw new ArgumentException($"No number is tweened under id {id}.", nameof(id));
 
     public static TweenHandle TweenSequence() => Tweening.Sequence();
 

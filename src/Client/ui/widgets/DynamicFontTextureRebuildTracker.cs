@@ -8,18 +8,20 @@ using Engine.UI;
 /// </summary>
 public sealed class DynamicFontTextureRebuildTracker : Component
 {
-    private static DynamicFontTextureRebuildTracker? _instance;
+    [ProcessLifetime] // the context; the process's tracker registers its reset at its first use
+    private static readonly FlowSlot<DynamicFontTextureRebuildTracker> _instance = new(typeof(DynamicFontTextureRebuildTracker));
 
     private readonly List<FontUpdateNode> _fontUpdateList = [];
     private readonly Action<Font> _onRebuilt;
     private Action<Font>? _rebuildForFont;
 
-    static DynamicFontTextureRebuildTracker() => ResetRegistry.Register(typeof(DynamicFontTextureRebuildTracker), static () => _instance = null);
-
     public DynamicFontTextureRebuildTracker() => _onRebuilt = OnFontTextureRebuilt;
 
     /// <summary>The one tracker, or null.</summary>
-    public static DynamicFontTextureRebuildTracker? Instance => _instance;
+    public static DynamicFontTextureRebuildTracker? Instance => _instance.Value;
+
+    /// <summary>Gives the running flow no tracker of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.OwnFresh();
 
     public IReadOnlyList<FontUpdateNode> FontUpdateList => _fontUpdateList;
 
@@ -38,14 +40,14 @@ public sealed class DynamicFontTextureRebuildTracker : Component
 
     protected override void OnCreated()
     {
-        if (_instance != null && _instance.IsAlive)
+        if (_instance.Value is { IsAlive: true })
         {
             Log.Error("There is only one DynamicFontTextureRebuildTracker instance allowed!");
             SceneObject.Destroy(Owner);
             return;
         }
 
-        _instance = this;
+        _instance.Value = this;
     }
 
     protected override void OnStart()

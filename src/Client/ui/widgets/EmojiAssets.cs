@@ -12,12 +12,14 @@ public static class EmojiAssets
 {
     public const string MaterialPath = "Assets/Res/Material/UI/Emoji.mat";
 
-    private static Material? _material;
-
-    static EmojiAssets() => ResetRegistry.Register(typeof(EmojiAssets), static () => _material = null);
+    [ProcessLifetime] // the context; the process's material registers its reset at its first use
+    private static readonly FlowSlot<Material> _material = new(typeof(EmojiAssets));
 
     /// <summary>The material the rich texts draw their emojis with; null until the table was taken or when the package has none.</summary>
-    public static Material? Material => _material;
+    public static Material? Material => _material.Value;
+
+    /// <summary>Gives the running flow no emoji material of its own (loaded with its table) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _material.OwnFresh();
 
     /// <summary>The table's text when its asset is loaded, the material loaded beside it; null when the table is not loaded.</summary>
     public static string? TakeTable()
@@ -30,8 +32,9 @@ public static class EmojiAssets
 
         var content = factory.GetString(EmojiTable.AssetPath);
         factory.UnloadAsset(EmojiTable.AssetPath, true);
-        _material = factory.LoadAsset(MaterialPath) as Material;
-        _material?.ResolveTextures(path => factory.LoadAsset(path) as Texture2D);
+        var material = factory.LoadAsset(MaterialPath) as Material;
+        material?.ResolveTextures(path => factory.LoadAsset(path) as Texture2D);
+        _material.Value = material;
         return content;
     }
 }

@@ -14,7 +14,8 @@ namespace Assets.UI;
 /// </summary>
 public sealed class GText : UIText, IPointerClickHandler
 {
-    private static IReadOnlyDictionary<string, SpriteInfo>? _emojiData;
+    [ProcessLifetime] // the context; the process's table registers its reset at its first use
+    private static readonly FlowSlot<IReadOnlyDictionary<string, SpriteInfo>> _emojiTable = new(typeof(GText));
 
     private readonly GTextMarkup _markup = new();
     private readonly List<UIImage?> _images = [];
@@ -26,8 +27,6 @@ public sealed class GText : UIText, IPointerClickHandler
     private int _defaultEmojiSize;
     private int _meshFrame;
     private bool _placementPending;
-
-    static GText() => ResetRegistry.Register(typeof(GText), static () => _emojiData = null);
 
     public override string Text
     {
@@ -82,7 +81,7 @@ public sealed class GText : UIText, IPointerClickHandler
     public IReadOnlyList<UnderlineInfo> Underlines => _markup.Underlines;
 
     /// <summary>Whether the emoji table is loaded; until it is, texts are laid out as given.</summary>
-    public static bool EmojiDataLoaded => _emojiData != null;
+    public static bool EmojiDataLoaded => _emojiTable.Value != null;
 
     protected override string TextForLayout => _outputText;
 
@@ -91,14 +90,14 @@ public sealed class GText : UIText, IPointerClickHandler
     /// <summary>Player text as typed: no links, images, emojis or engine tags.</summary>
     public static string Escape(string? text) => MarkupEscape.AsTyped(text);
 
-    /// <summary>Loads the emoji table from its text (a header line, then name|frame|index lines); once per process.</summary>
+    /// <summary>Loads the emoji table from its text (a header line, then name|frame|index lines); once per run.</summary>
     public static void LoadEmojiData(string content)
     {
-        if (_emojiData == null)
-        {
-            _emojiData = EmojiTable.Parse(content);
-        }
+        _emojiTable.Value ??= EmojiTable.Parse(content);
     }
+
+    /// <summary>Gives the running flow no emoji table of its own (loaded at its first need) until the handle is disposed.</summary>
+    public static IDisposable OwnFreshEmojiTable() => _emojiTable.OwnFresh();
 
     public void AddHrefListener(Action<string> listener) => _hrefClickEvent.AddListener(listener);
 
@@ -136,7 +135,7 @@ public sealed class GText : UIText, IPointerClickHandler
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (_emojiData == null && EmojiAssets.TakeTable() is { } table)
+        if (_emojiTable.Value == null && EmojiAssets.TakeTable() is { } table)
         {
             LoadEmojiData(table);
         }
@@ -173,14 +172,14 @@ public sealed class GText : UIText, IPointerClickHandler
 
     private string Translate(string text)
     {
-        if (_emojiData == null)
+        if (_emojiTable.Value is not { } emojis)
         {
             return text;
         }
 
         HideImages();
         var defaultSize = _defaultEmojiSize >= 1 ? _defaultEmojiSize : FontSize;
-        return _markup.Translate(text, _emojiData, defaultSize, originalScale, Color);
+        return _markup.Translate(text, emojis, defaultSize, originalScale, Color);
     }
 
     /// <summary>Custom fills of the text being replaced wait to be cleared; every image and rect shrinks to nothing until placed again.</summary>

@@ -2,9 +2,11 @@ using Engine;
 
 namespace Client.Tests.DevTools;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PreloadListTests : ProcessStateTest
+public sealed class PreloadListTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly TempFolder _folder = new();
     private readonly HeadlessHost _host = new();
 
@@ -14,12 +16,14 @@ public sealed class PreloadListTests : ProcessStateTest
         _host.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
         FileListCapture.s_files.Clear();
         FileListCapture.protocolStatus.Clear();
         _folder.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -13,23 +13,27 @@ namespace Client.Tests.Effects.Post;
 /// recorded view: the bloom's two reduced pictures and its copies in pass order, the focus's blur
 /// copies, its strength over time and the focused role's renderers drawn sharp after the passes.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BloomAndFocusTests : ProcessStateTest
+public sealed class BloomAndFocusTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PostEffectWorld _world = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         LuaEngine.Instance.Close();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     /// <summary>The bloom's settings, with the size of its two pictures on the headless screen and the copies' passes in order.</summary>
     public static TheoryData<int, int, int[], int[]> BloomSettings => new()
     {
-        { 1, 1, [Screen.Width / 2, Screen.Height / 2], [0, 1, 1, 2] },
-        { 2, 3, [Screen.Width / 4, Screen.Height / 4], [0, 1, 1, 1, 1, 1, 1, 2] },
-        { 0, 0, [Screen.Width, Screen.Height], [0, 2] },
+        { 1, 1, [Screen.DefaultWidth / 2, Screen.DefaultHeight / 2], [0, 1, 1, 2] },
+        { 2, 3, [Screen.DefaultWidth / 4, Screen.DefaultHeight / 4], [0, 1, 1, 1, 1, 1, 1, 2] },
+        { 0, 0, [Screen.DefaultWidth, Screen.DefaultHeight], [0, 2] },
     };
 
     [Theory]

@@ -2,19 +2,23 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class EditionFunctionTests : ProcessStateTest
+public sealed class EditionFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly LuaState _lua = CSharpScripts.Launch();
     private readonly (string SubChannel, string? TestStr, int VersionType) _config = (Config.SubChannel, Config.TestStr, Config.VersionType);
     private readonly (string Cdn, bool Hd) _assets = (AssetsProxy.CDNStresver, AssetsProxy.UseHDRes);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         (Config.SubChannel, Config.TestStr, Config.VersionType) = _config;
         (AssetsProxy.CDNStresver, AssetsProxy.UseHDRes) = _assets;
         GMoviePlayer.isPlayerMovie = false;
         new BuildConfig { Version = "1.0.0.0" }.Apply();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

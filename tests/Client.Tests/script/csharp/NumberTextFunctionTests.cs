@@ -4,10 +4,18 @@ using Lua51;
 
 namespace Client.Tests.Script.CSharp;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class NumberTextFunctionTests : ProcessStateTest
+public sealed class NumberTextFunctionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly LuaState _lua = CSharpScripts.Launch();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
 
     [Fact]

@@ -7,10 +7,12 @@ namespace Client.Tests.Ui.Presentation;
 /// Capsule-toy balls in the real 2D simulation without gravity: a kinematic ball of radius 0.5 and
 /// still marking circles of radius 0.5, moved between frames.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CapsuleToyTests : ProcessStateTest
+public sealed class CapsuleToyTests : IDisposable
 {
     private const float Step = 1f / 60f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HeadlessHost _host = new();
 
@@ -20,7 +22,12 @@ public sealed class CapsuleToyTests : ProcessStateTest
         Engine.Physics2D.Gravity = Vector2.Zero;
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_ball_leaving_one_of_two_marking_colliders_reads_free_though_it_still_touches_the_other()

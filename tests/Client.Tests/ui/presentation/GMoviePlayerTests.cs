@@ -4,9 +4,11 @@ using Engine.Media;
 namespace Client.Tests.Ui.Presentation;
 
 /// <summary>Where a clip asked for by the scripts is opened from, and the player's two reports, with the package and the data path in temporary folders.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class GMoviePlayerTests : ProcessStateTest
+public sealed class GMoviePlayerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _data = new();
     private readonly TempFolder _package = new();
@@ -23,12 +25,14 @@ public sealed class GMoviePlayerTests : ProcessStateTest
         _movie = holder.AddComponent<GMoviePlayer>();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
         _log.Dispose();
         _data.Dispose();
         _package.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     public static TheoryData<string, int, bool, bool, string?> Clips => new()

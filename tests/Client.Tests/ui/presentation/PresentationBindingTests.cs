@@ -5,9 +5,11 @@ using Engine.Media;
 namespace Client.Tests.Ui.Presentation;
 
 /// <summary>The presentation classes driven from the real Lua VM by the names the scripts use.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PresentationBindingTests : ProcessStateTest
+public sealed class PresentationBindingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _data = new();
     private readonly LogCapture _log = new();
@@ -20,12 +22,14 @@ public sealed class PresentationBindingTests : ProcessStateTest
         ScriptFixture.Launch("late");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Assets.Scripts.Lua.LuaEngine.Instance.Close();
         _host.Shutdown();
         _log.Dispose();
         _data.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -5,10 +5,12 @@ using Engine;
 namespace Client.Tests.Ui.Tweens;
 
 /// <summary>The pop-up bounce of a window over real frames of the test clock.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PopUpActionTests : ProcessStateTest
+public sealed class PopUpActionTests : IDisposable
 {
     private const float Step = 0.01f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly SceneObject _window;
@@ -20,7 +22,12 @@ public sealed class PopUpActionTests : ProcessStateTest
         _window.AddComponent<PopUpAction>();
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_window_at_scale_one_overshoots_dips_rises_and_settles_after_the_four_steps()

@@ -8,9 +8,11 @@ using Engine.UI;
 namespace Client.Tests.Ui.Tweens;
 
 /// <summary>The scripts' tween operations through the real Lua VM, over real frames of the test clock.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ScriptTweenTests : ProcessStateTest
+public sealed class ScriptTweenTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
 
     public ScriptTweenTests()
@@ -28,7 +30,12 @@ public sealed class ScriptTweenTests : ProcessStateTest
         SetGlobal("label", text);
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, string, string> Callbacks => new()
     {

@@ -7,9 +7,11 @@ using Engine.UI;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>The rich text reading the emoji table and material of the package in the running game.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class EmojiTableLoadingTests : ProcessStateTest
+public sealed class EmojiTableLoadingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly AssetWorld _world = new();
 
     public EmojiTableLoadingTests()
@@ -19,7 +21,12 @@ public sealed class EmojiTableLoadingTests : ProcessStateTest
         AssetWorld.WriteText(_world.Package, EmojiAssets.MaterialPath, """{ "shader": "UI/Emoji", "properties": { "_EmojiGrid": [3, 1, 0, 0] } }""");
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(true, "Hi <quad size=20 width=1.00 /> and <quad size=20 width=1.00 />", "Config/emoji=0")]

@@ -4,18 +4,22 @@ using Engine.UI;
 
 namespace Client.Tests.Ui.Widgets;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class FontTrackerTests : ProcessStateTest
+public sealed class FontTrackerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly CaptureLogSink _logs = new();
 
     public FontTrackerTests() => Log.AddSink(_logs);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.RemoveSink(_logs);
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -7,9 +7,11 @@ using Engine.UI;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>A drop-down of the gallery's shape: a caption toggle with a text, and a list of "Item" rows with "title", "icon" and "selected".</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class GDropDownTests : ProcessStateTest
+public sealed class GDropDownTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly GDropDown _dropDown;
     private readonly List<string> _reports = [];
@@ -31,7 +33,12 @@ public sealed class GDropDownTests : ProcessStateTest
         _reports.Clear();
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_caption_opens_the_list_over_its_mask_a_touched_entry_is_chosen_and_reported_and_the_list_closes()

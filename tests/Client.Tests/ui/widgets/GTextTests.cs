@@ -7,9 +7,11 @@ using Engine.UI;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>A rich text 120 pixels wide at glyph size 20 on the stage's canvas, wrapping, with the emoji table "smile" (column 2, row 1).</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class GTextTests : ProcessStateTest
+public sealed class GTextTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly GText _text;
     private readonly List<string> _reports = [];
@@ -27,7 +29,12 @@ public sealed class GTextTests : ProcessStateTest
         _text.OnTextClickedHandler = t => _reports.Add("text " + t.Owner.Name);
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_link_wrapping_onto_a_second_line_has_a_box_per_line_and_a_click_on_either_reports_its_url()

@@ -5,9 +5,11 @@ using Client.Tests.Script;
 namespace Client.Tests.Ui.Widgets;
 
 /// <summary>The widgets as the scripts drive them, in a real VM.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class WidgetScriptTests : ProcessStateTest
+public sealed class WidgetScriptTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ScrollStage _stage = new(new Vector2(200f, 300f), new Vector2(200f, 50f));
 
     public WidgetScriptTests()
@@ -17,7 +19,12 @@ public sealed class WidgetScriptTests : ProcessStateTest
         lua.SetGlobal("view");
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_script_fills_the_items_it_is_asked_for_and_reads_the_settings_back()

@@ -17,10 +17,12 @@ namespace Client.Tests.World.Map;
 /// mini-map rig, the meadow's thumbnail and the area-map panel as bundles, the scripts of the
 /// package run by the real VM, and clicks through the event system.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MapPanelScriptTests : ProcessStateTest
+public sealed class MapPanelScriptTests : IDisposable
 {
     private const int TeamMessage = 302;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HudStage _stage = new();
     private readonly ThumbMap _thumb;
@@ -51,12 +53,14 @@ public sealed class MapPanelScriptTests : ProcessStateTest
         _stage.Frame();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         MNetwork.Instance.UnregisterMessage(TeamMessage);
         LuaEngine.Instance.Close();
         MapIconPool.Instance.CleanAll();
         _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -10,9 +10,8 @@ public sealed class Hoodle
 {
     public const string ConfigFolder = "/Res/CapsulePath";
 
-    private static Hoodle? instance;
-
-    static Hoodle() => ResetRegistry.Register(typeof(Hoodle), static () => instance = null);
+    [ProcessLifetime] // the context; the process's layout registers its reset at its first use
+    private static readonly InstanceContext<Hoodle> _instance = new(typeof(Hoodle), static () => new Hoodle());
 
     private Hoodle()
     {
@@ -20,7 +19,10 @@ public sealed class Hoodle
     }
 
     /// <summary>The one capsule-toy table layout, made on first use.</summary>
-    public static Hoodle Instance => instance ??= new Hoodle();
+    public static Hoodle Instance => _instance.Value;
+
+    /// <summary>Gives the running flow a layout of its own, made at its first use, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.Own(static () => new Hoodle());
 
     /// <summary>Set and called by the design tools only.</summary>
     public WriteResultToExcel? writeResultToExcel;
