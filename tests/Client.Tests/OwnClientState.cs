@@ -31,7 +31,9 @@ namespace Client.Tests;
 /// the motion scheduler, the input manager and its touch, the camera's follow speed, the loading
 /// screen's time stamp, the map's clock, the role mediator, the roles' state table, the shadow
 /// template, the footstep clips, the map icons, the platform adapters, the grass's controlled role,
-/// the effect switch and count, the cool-downs and the bundle groups. The client's own start-up
+/// the effect switch and count, the cool-downs and the bundle groups, the roles' clip cache, the
+/// unlock effects, the carrier's and the gunner's shared rings, the skill monsters' ids, the
+/// composite effects' ids and the last shown mesh. The client's own start-up
 /// never takes these: it makes and uses the process's instances. Made in a field initializer,
 /// beside an <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -104,6 +106,20 @@ public sealed class OwnClientState : IDisposable
         EffectAliveCount.OwnFresh(),
         CDManager.OwnFresh(),
         BundleGroup.OwnFresh(),
+        RoleClipCache.OwnFresh(),
+        UnlockRoleEffect.OwnFresh(),
+        CarrierPuppetWrapper.OwnFresh(),
+        GunnerPuppetWrapper.OwnFresh(),
+        Assets.Scripts.Skill.SkillMonsterBase.OwnFresh(),
+        GhostView.OwnFresh(),
+        ColorEffect.OwnFresh(),
+        SkillWarningEffect.OwnFresh(),
+        GrabEffect.OwnFresh(),
+        IceLaser.OwnFresh(),
+        BezierEffect.OwnFresh(),
+        MultiLineEffect.OwnFresh(),
+        StraightLineEffect.OwnFresh(),
+        MeshUtils.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>
