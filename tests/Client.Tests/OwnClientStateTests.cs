@@ -96,6 +96,9 @@ public sealed class OwnClientStateTests : IDisposable
         ["bridge state"] = (() => CSharpLuaBridge.ExtraInfo = "own", () => CSharpLuaBridge.ExtraInfo),
         ["bridge framework objects"] = (BridgeFramework.Fetch, () => (BridgeFramework.ByteArrayPool != null).ToString()),
         ["Lua engine"] = (() => LuaEngine.LuaLibProgress = static _ => { }, () => (LuaEngine.LuaLibProgress != null).ToString()),
+        ["carrier ring reach"] = (() => CarrierPuppetWrapper.MaxDistance = 5f, () => CarrierPuppetWrapper.MaxDistance.ToString(CultureInfo.InvariantCulture)),
+        ["gunner ring reach"] = (() => GunnerPuppetWrapper.MaxDistance = 5f, () => GunnerPuppetWrapper.MaxDistance.ToString(CultureInfo.InvariantCulture)),
+        ["last shown mesh"] = (() => new SceneObject("Mesh").AddComponent<MeshUtils>(), () => (MeshUtils.Instance != null).ToString()),
     };
 
     private static readonly Dictionary<string, Func<object>> _instances = new()
@@ -104,6 +107,12 @@ public sealed class OwnClientStateTests : IDisposable
         ["walk grid"] = () => AStar.Instance,
         ["motion scheduler"] = () => MotionScheduler.Instance,
         ["role state table"] = () => Config.loadConfig(PackageContent.TablePackBytes()) ? RoleStateMachine.StateConfig : "no sample tables",
+    };
+
+    private static readonly Dictionary<string, Func<long>> _ids = new()
+    {
+        ["colour effect"] = () => new ColorEffect(Color.White).Id,
+        ["skill monster"] = () => Assets.Scripts.Skill.SkillMonsterBase.GetNewSkillObjId - 600000000L,
     };
 
     private static int _scheduledRuns;
@@ -181,6 +190,25 @@ public sealed class OwnClientStateTests : IDisposable
         Assert.NotNull(inOther);
         Assert.Null(Facade.Instance);
         Assert.NotSame(inOther, GameFacade.Instance);
+    }
+
+    public static TheoryData<string> Ids => [.. _ids.Keys];
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Ids_count_from_the_first_in_each_flow(string kind)
+    {
+        var next = _ids[kind];
+        long inOther = -1;
+
+        var first = next();
+        OtherFlow.Run(() =>
+        {
+            using var other = new OwnFlowStates();
+            inOther = next();
+        });
+
+        Assert.Equal((1L, 1L, 2L), (first, inOther, next()));
     }
 
     [Fact]
