@@ -212,6 +212,43 @@ public sealed class OwnClientStateTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_clip_path_is_reported_once_in_each_flow()
+    {
+        using var log = new LogCapture();
+        RefuseClip();
+        RefuseClip();
+        var inOther = -1;
+
+        OtherFlow.Run(() =>
+        {
+            using var other = new OwnFlowStates();
+            using var otherLog = new LogCapture();
+            RefuseClip();
+            inOther = otherLog.Count(LogLevel.Warning, "refused clip path");
+        });
+        RefuseClip();
+
+        Assert.Equal((1, 1), (log.Count(LogLevel.Warning, "refused clip path"), inOther));
+    }
+
+    [Fact]
+    public void An_unlock_started_in_another_flow_is_that_flows_and_the_tests_role_has_none()
+    {
+        var role = new Role(new PlayerData { Id = 1 }, 0, null, null, null, 0);
+        UnlockRoleEffect? inOther = null;
+
+        OtherFlow.Run(() =>
+        {
+            using var other = new OwnFlowStates();
+            UnlockRoleEffect.Start(role, 1f);
+            inOther = UnlockRoleEffect.Of(role);
+        });
+
+        Assert.NotNull(inOther);
+        Assert.Null(UnlockRoleEffect.Of(role));
+    }
+
+    [Fact]
     public void Delayed_action_ids_count_from_0_in_each_flow()
     {
         long inOther = -1;
@@ -244,6 +281,8 @@ public sealed class OwnClientStateTests : IDisposable
         lua.GetGlobal("result");
         return Config.RoleName + " " + lua.ToString(-1);
     }
+
+    private static void RefuseClip() => RoleClipCache.LoadAnimationClip(1, ModelData.GenderEnum.Male, "run", "../Outside/{0}.anim");
 
     private static void LoadStartupFiles()
     {
