@@ -39,7 +39,9 @@ namespace Client.Tests;
 /// and the picture pickers; and the UI's: the emoji table and material, the tweened numbers, the
 /// element bindings and their click sound, the watched areas, the canvases' UI camera, the font
 /// tracker, the movie flag, the log console, the capsule-toy layout and, in development builds, the
-/// preload tables and the debug tools' last objects. The client's own start-up
+/// preload tables and the debug tools' last objects; the roles' clip cache, the unlock effects, the
+/// carrier's and the gunner's shared rings, the skill monsters' ids, the composite effects' ids and
+/// the last shown mesh. The client's own start-up
 /// never takes these: it makes and uses the process's instances. Made in a field initializer,
 /// beside an <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
 /// </summary>
@@ -144,6 +146,20 @@ public sealed class OwnClientState : IDisposable
         CarrierDragItem.OwnFresh(),
         MemoryProfiler.OwnFresh(),
 #endif
+        RoleClipCache.OwnFresh(),
+        UnlockRoleEffect.OwnFresh(),
+        CarrierPuppetWrapper.OwnFresh(),
+        GunnerPuppetWrapper.OwnFresh(),
+        Assets.Scripts.Skill.SkillMonsterBase.OwnFresh(),
+        GhostView.OwnFresh(),
+        ColorEffect.OwnFresh(),
+        SkillWarningEffect.OwnFresh(),
+        GrabEffect.OwnFresh(),
+        IceLaser.OwnFresh(),
+        BezierEffect.OwnFresh(),
+        MultiLineEffect.OwnFresh(),
+        StraightLineEffect.OwnFresh(),
+        MeshUtils.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>

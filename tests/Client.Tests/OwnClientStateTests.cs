@@ -128,6 +128,9 @@ public sealed class OwnClientStateTests : IDisposable
         ["carrier drag item"] = (() => new SceneObject("Carrier").AddComponent<CarrierDragItem>().OnPointerClick(null!), () => (CarrierDragItem.currDragItem != null).ToString()),
         ["memory profiler"] = (() => new SceneObject("Profiler").AddComponent<MemoryProfiler>(), () => (MemoryProfiler.Instance != null).ToString()),
 #endif
+        ["carrier ring reach"] = (() => CarrierPuppetWrapper.MaxDistance = 5f, () => CarrierPuppetWrapper.MaxDistance.ToString(CultureInfo.InvariantCulture)),
+        ["gunner ring reach"] = (() => GunnerPuppetWrapper.MaxDistance = 5f, () => GunnerPuppetWrapper.MaxDistance.ToString(CultureInfo.InvariantCulture)),
+        ["last shown mesh"] = (() => new SceneObject("Mesh").AddComponent<MeshUtils>(), () => (MeshUtils.Instance != null).ToString()),
     };
 
     private static readonly Dictionary<string, Func<object>> _instances = new()
@@ -139,6 +142,12 @@ public sealed class OwnClientStateTests : IDisposable
         ["remote log"] = XLogManager.getInastance,
         ["HTTP request component"] = () => HttpRequest.Instance,
         ["picture transfers"] = () => AssetsDataToServer.Instance,
+    };
+
+    private static readonly Dictionary<string, Func<long>> _ids = new()
+    {
+        ["colour effect"] = () => new ColorEffect(Color.White).Id,
+        ["skill monster"] = () => Assets.Scripts.Skill.SkillMonsterBase.GetNewSkillObjId - 600000000L,
     };
 
     private static int _scheduledRuns;
@@ -218,6 +227,62 @@ public sealed class OwnClientStateTests : IDisposable
         Assert.NotSame(inOther, GameFacade.Instance);
     }
 
+    public static TheoryData<string> Ids => [.. _ids.Keys];
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Ids_count_from_the_first_in_each_flow(string kind)
+    {
+        var next = _ids[kind];
+        long inOther = -1;
+
+        var first = next();
+        OtherFlow.Run(() =>
+        {
+            using var other = new OwnFlowStates();
+            inOther = next();
+        });
+
+        Assert.Equal((1L, 1L, 2L), (first, inOther, next()));
+    }
+
+    [Fact]
+    public void A_refused_clip_path_is_reported_once_in_each_flow()
+    {
+        using var log = new LogCapture();
+        RefuseClip();
+        RefuseClip();
+        var inOther = -1;
+
+        OtherFlow.Run(() =>
+        {
+            using var other = new OwnFlowStates();
+            using var otherLog = new LogCapture();
+            RefuseClip();
+            inOther = otherLog.Count(LogLevel.Warning, "refused clip path");
+        });
+        RefuseClip();
+
+        Assert.Equal((1, 1), (log.Count(LogLevel.Warning, "refused clip path"), inOther));
+    }
+
+    [Fact]
+    public void An_unlock_started_in_another_flow_is_that_flows_and_the_tests_role_has_none()
+    {
+        var role = new Role(new PlayerData { Id = 1 }, 0, null, null, null, 0);
+        UnlockRoleEffect? inOther = null;
+
+        OtherFlow.Run(() =>
+        {
+            using var other = new OwnFlowStates();
+            UnlockRoleEffect.Start(role, 1f);
+            inOther = UnlockRoleEffect.Of(role);
+        });
+
+        Assert.NotNull(inOther);
+        Assert.Null(UnlockRoleEffect.Of(role));
+    }
+
     [Fact]
     public void Delayed_action_ids_count_from_0_in_each_flow()
     {
@@ -251,6 +316,8 @@ public sealed class OwnClientStateTests : IDisposable
         lua.GetGlobal("result");
         return Config.RoleName + " " + lua.ToString(-1);
     }
+
+    private static void RefuseClip() => RoleClipCache.LoadAnimationClip(1, ModelData.GenderEnum.Male, "run", "../Outside/{0}.anim");
 
     private static void LoadStartupFiles()
     {

@@ -9,9 +9,11 @@ using EventHandler = MVC.Event.EventHandler;
 namespace Client.Tests.Combat;
 
 /// <summary>The boomerang thrown from a ballistic attack answer, entering the view and moving as a server role would, on real frames.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillMonsterTests : ProcessStateTest
+public sealed class SkillMonsterTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly Roles.RoleTables _tables = new();
     private readonly FightWorld _world = new();
     private readonly SkillMonsterPool _pool;
@@ -149,13 +151,15 @@ public sealed class SkillMonsterTests : ProcessStateTest
         Assert.False(_pool.skillMonsterBasePool[0].IsBusying);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         GameFacade.Instance.RemoveEventListener(MEventType.ROLE_MOVE, _onMove);
         GameFacade.Instance.RemoveEventListener(MEventType.CLEAR_MONSTER_SKILL_TARGET, _onClear);
         _world.Roles.RemoveOwnEventListeners();
         _world.Dispose();
         _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private void Throw(Vector2 from, Vector2 at, uint thrower = FightWorld.OwnId)

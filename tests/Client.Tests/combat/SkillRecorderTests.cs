@@ -12,14 +12,21 @@ using Qelvar.Kernal;
 namespace Client.Tests.Combat;
 
 /// <summary>The windows of skill pairs on real roles and frames: the own recorder, other roles' recorders and the fight mediator's pool of them.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillRecorderTests : ProcessStateTest
+public sealed class SkillRecorderTests : IDisposable
 {
     private const uint Monster = 5;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly BuffWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Seconds after recording (frames of 0.1 s) and whether the window of a 3 s combo time is still open: the own one allows one more check.</summary>
     [Theory]

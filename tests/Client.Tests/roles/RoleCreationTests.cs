@@ -13,8 +13,7 @@ namespace Client.Tests.Roles;
 /// takes a role through a list of points with its character controller, and the unlock dissolve
 /// that runs once a role's mount is built.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleCreationTests : ProcessStateTest
+public sealed class RoleCreationTests : IDisposable
 {
     /// <summary>
     /// The model id of the roles here: the walk plays the run clip, and the clips loaded by file stay
@@ -24,12 +23,15 @@ public sealed class RoleCreationTests : ProcessStateTest
 
     private static readonly int _progress = Shader.PropertyToId("_Progress");
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
     private readonly RoleTables _tables = new();
     private readonly List<Role> _roles = [];
     private readonly RoleCreateController _controller = new SceneObject("RoleCreateController").AddComponent<RoleCreateController>();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         foreach (var role in _roles)
         {
@@ -38,6 +40,8 @@ public sealed class RoleCreationTests : ProcessStateTest
 
         _tables.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

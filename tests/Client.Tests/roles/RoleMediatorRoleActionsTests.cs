@@ -9,9 +9,11 @@ namespace Client.Tests.Roles;
 /// The role mediator's actions on its role views over the real sample body on the headless host:
 /// the shadow mode of every view and a collection started through the mediator.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleMediatorRoleActionsTests : ProcessStateTest
+public sealed class RoleMediatorRoleActionsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
     private readonly RoleTables _tables = new();
     private readonly RoleMediator _mediator = new([]);
@@ -24,7 +26,7 @@ public sealed class RoleMediatorRoleActionsTests : ProcessStateTest
         _mediator.Start();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         foreach (var role in _roles)
         {
@@ -34,6 +36,8 @@ public sealed class RoleMediatorRoleActionsTests : ProcessStateTest
         _components.Dispose();
         _tables.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -10,20 +10,24 @@ using Engine.Rendering;
 namespace Client.Tests.Roles;
 
 /// <summary>Body clips loaded into the shared cache, the stand-in for a clip that cannot play yet, part triggers and the action speed.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleModelAnimationTests : ProcessStateTest
+public sealed class RoleModelAnimationTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
     private readonly RoleTables _tables = new();
     private readonly List<string> _warnings = [];
 
     public RoleModelAnimationTests() => Log.MessageReceived += Heard;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Log.MessageReceived -= Heard;
         _tables.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

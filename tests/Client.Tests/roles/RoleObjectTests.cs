@@ -10,14 +10,16 @@ namespace Client.Tests.Roles;
 /// its object, model and 2D shadow, leaving the map and re-use, the smooth turn and the rotation
 /// locks, jumps, death and revive, poses, and the actions reaching its state machine.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleObjectTests : ProcessStateTest
+public sealed class RoleObjectTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
     private readonly RoleTables _tables = new();
     private readonly List<Role> _roles = [];
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         foreach (var role in _roles)
         {
@@ -26,6 +28,8 @@ public sealed class RoleObjectTests : ProcessStateTest
 
         _tables.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

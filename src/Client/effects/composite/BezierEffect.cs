@@ -18,16 +18,18 @@ public sealed class BezierEffect : ConnectionEffect
     private const string BodyPoint = "EffectBody";
     private const float DepthBehindStart = 0.1f;
 
-    private static uint _serialNumber;
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly FlowSerial _serialNumber = new(typeof(BezierEffect));
 
     private readonly Bezier _bezier = new();
 
-    static BezierEffect() => ResetRegistry.Register(typeof(BezierEffect), static () => _serialNumber = 0);
-
     public BezierEffect(FightUnit fightUnit, EffectView? start, EffectView? connection, EffectView? end, Vector2 destination)
-        : base(++_serialNumber, fightUnit, start, connection, end, destination)
+        : base(_serialNumber.Next(), fightUnit, start, connection, end, destination)
     {
     }
+
+    /// <summary>Gives the running flow ids of its own, from 1, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _serialNumber.OwnFresh();
 
     protected override int PointCount => SamplePoint;
 

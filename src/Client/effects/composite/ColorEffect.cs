@@ -12,7 +12,8 @@ public sealed class ColorEffect : SchedulerRegister
 {
     private const float Interval = 0.1f;
 
-    private static uint _serialNumber;
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly FlowSerial _serialNumber = new(typeof(ColorEffect));
 
     private readonly Color _target;
     private readonly List<Renderer> _renderers = [];
@@ -20,14 +21,15 @@ public sealed class ColorEffect : SchedulerRegister
     private float _elapse;
     private float _time;
 
-    static ColorEffect() => ResetRegistry.Register(typeof(ColorEffect), static () => _serialNumber = 0);
-
     public ColorEffect(Color target)
     {
         _target = target;
-        Id = ++_serialNumber;
+        Id = _serialNumber.Next();
         _step = Step;
     }
+
+    /// <summary>Gives the running flow ids of its own, from 1, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _serialNumber.OwnFresh();
 
     public uint Id { get; }
 

@@ -30,7 +30,8 @@ public sealed class GhostView : SchedulerRegister
     private static readonly int _rimPowerId = Shader.PropertyToId("_RimPower");
     private static readonly int _rimWidthId = Shader.PropertyToId("_RimWidth");
 
-    private static uint _serialNumber;
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly FlowSerial _serialNumber = new(typeof(GhostView));
 
     private readonly float _interval;
     private readonly List<GhostData> _ghosts = [];
@@ -42,18 +43,19 @@ public sealed class GhostView : SchedulerRegister
     private int _times;
     private Vector2 _lastPosition;
 
-    static GhostView() => ResetRegistry.Register(typeof(GhostView), static () => _serialNumber = 0);
-
     public GhostView(Role owner, float delay, float interval, float duration, Color color)
     {
         _owner = owner ?? throw new ArgumentNullException(nameof(owner));
         _color = color;
         _interval = float.IsNaN(interval) ? MinInterval : MathF.Max(interval, MinInterval);
         _times = (int)(MathF.Max(duration, 0f) / _interval);
-        Id = ++_serialNumber;
+        Id = _serialNumber.Next();
         (_begin, _copy, _draw) = (Begin, Copy, Draw);
         DelayCall(delay, _begin);
     }
+
+    /// <summary>Gives the running flow ids of its own, from 1, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _serialNumber.OwnFresh();
 
     public uint Id { get; }
 

@@ -20,7 +20,8 @@ public sealed class GrabEffect
     private const float ChainLift = 0.6f;
     private const float GroundAhead = 0.5f;
 
-    private static uint _serialNumber;
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly FlowSerial _serialNumber = new(typeof(GrabEffect));
 
     private readonly Transform _start;
     private readonly float _pawMoveDistance;
@@ -35,8 +36,6 @@ public sealed class GrabEffect
     private float _elapse;
     private bool _isArrival;
 
-    static GrabEffect() => ResetRegistry.Register(typeof(GrabEffect), static () => _serialNumber = 0);
-
     public GrabEffect(EffectMediator effectMediator, Role attacker, Transform start, EffectView chain, EffectView paw, uint groundEffectId, float pawMoveDistance, float pawMoveDuration)
     {
         _effectMediator = effectMediator ?? throw new ArgumentNullException(nameof(effectMediator));
@@ -46,11 +45,14 @@ public sealed class GrabEffect
         Paw = paw ?? throw new ArgumentNullException(nameof(paw));
         (_groundEffectId, _pawMoveDistance, _pawMoveDuration) = (groundEffectId, pawMoveDistance, pawMoveDuration);
         _startPosition = paw.transform?.LocalPosition ?? Vector3.Zero;
-        Id = ++_serialNumber;
+        Id = _serialNumber.Next();
         _step = Step;
         Step(0f);
         Scheduler.Instance.RepeatCall(0f, _step);
     }
+
+    /// <summary>Gives the running flow ids of its own, from 1, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _serialNumber.OwnFresh();
 
     public uint Id { get; }
 

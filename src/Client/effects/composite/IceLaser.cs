@@ -21,15 +21,14 @@ public sealed class IceLaser : SchedulerRegister
 
     private const float Interval = 0.1f;
 
-    private static uint _serialNumber;
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly FlowSerial _serialNumber = new(typeof(IceLaser));
 
     private readonly RoleMediator _roleMediator;
     private readonly MapMediator? _mapMediator;
     private readonly RoleProxy _roleProxy;
     private readonly FightUnit _fightUnit;
     private readonly SchedulerCallback _step;
-
-    static IceLaser() => ResetRegistry.Register(typeof(IceLaser), static () => _serialNumber = 0);
 
     public IceLaser(RoleMediator roleMediator, MapMediator? mapMediator, RoleProxy roleProxy, EffectView? start, EffectView? laser, EffectView? end, FightUnit fightUnit)
     {
@@ -38,11 +37,14 @@ public sealed class IceLaser : SchedulerRegister
         _fightUnit = fightUnit ?? throw new ArgumentNullException(nameof(fightUnit));
         _mapMediator = mapMediator;
         (Start, Laser, End) = (start, laser, end);
-        Id = ++_serialNumber;
+        Id = _serialNumber.Next();
         _step = Step;
         Step(0f);
         RepeatCall(Interval, _step);
     }
+
+    /// <summary>Gives the running flow ids of its own, from 1, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _serialNumber.OwnFresh();
 
     public uint Id { get; }
 

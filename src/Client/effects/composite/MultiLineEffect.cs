@@ -23,7 +23,8 @@ public sealed class MultiLineEffect : SchedulerRegister
     private const float CurveDepth = 100f;
     private const float StraightStep = 0.05f;
 
-    private static uint _serialNumber;
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly FlowSerial _serialNumber = new(typeof(MultiLineEffect));
 
     private readonly Role?[]? _targetArray;
     private readonly Role _attacker;
@@ -35,15 +36,13 @@ public sealed class MultiLineEffect : SchedulerRegister
     private readonly bool _isBezier;
     private readonly SchedulerCallback _step;
 
-    static MultiLineEffect() => ResetRegistry.Register(typeof(MultiLineEffect), static () => _serialNumber = 0);
-
     public MultiLineEffect(bool isBezier, Role attacker, Role?[]? targetArray, EffectView start, EffectView[] line, EffectView[] end, float maxDistance, Callback_0? allTargetDead)
     {
         _attacker = attacker ?? throw new ArgumentNullException(nameof(attacker));
         Start = start;
         Line = line ?? throw new ArgumentNullException(nameof(line));
         End = end ?? throw new ArgumentNullException(nameof(end));
-        Id = ++_serialNumber;
+        Id = _serialNumber.Next();
         (_isBezier, _targetArray, _maxDistance, _allTargetDead) = (isBezier, targetArray, maxDistance, allTargetDead);
         if (targetArray == null && CompositeParts.Exists(attacker))
         {
@@ -56,6 +55,9 @@ public sealed class MultiLineEffect : SchedulerRegister
         Step(0f);
         RepeatCall(Interval, _step);
     }
+
+    /// <summary>Gives the running flow ids of its own, from 1, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _serialNumber.OwnFresh();
 
     public uint Id { get; }
 

@@ -13,7 +13,8 @@ namespace Assets.Scripts.Effect;
 /// </summary>
 public sealed class SkillWarningEffect : SchedulerRegister
 {
-    private static uint _serialNumber;
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly FlowSerial _serialNumber = new(typeof(SkillWarningEffect));
 
     private readonly EffectView _effect;
     private readonly List<SkillWarningConfig> _config = [];
@@ -22,15 +23,13 @@ public sealed class SkillWarningEffect : SchedulerRegister
     private readonly SchedulerCallback _fill;
     private float _elapse;
 
-    static SkillWarningEffect() => ResetRegistry.Register(typeof(SkillWarningEffect), static () => _serialNumber = 0);
-
     public SkillWarningEffect(EffectView effect, SkillData skillData, Callback_1<uint>? endCallback)
     {
         ArgumentNullException.ThrowIfNull(effect);
         ArgumentNullException.ThrowIfNull(skillData);
         _effect = effect;
         _endCallback = endCallback;
-        Id = ++_serialNumber;
+        Id = _serialNumber.Next();
         if (effect.transform is { } view)
         {
             view.LocalScale = ScaleOf(skillData);
@@ -43,6 +42,9 @@ public sealed class SkillWarningEffect : SchedulerRegister
         _fill = Fill;
         RepeatCall(0f, _fill);
     }
+
+    /// <summary>Gives the running flow ids of its own, from 1, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _serialNumber.OwnFresh();
 
     public uint Id { get; }
 

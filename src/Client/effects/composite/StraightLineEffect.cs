@@ -9,14 +9,16 @@ namespace Assets.Scripts.Effect;
 /// <summary>A straight two-point connection from the start view to the target's body centre.</summary>
 public sealed class StraightLineEffect : ConnectionEffect
 {
-    private static uint _serialNumber;
-
-    static StraightLineEffect() => ResetRegistry.Register(typeof(StraightLineEffect), static () => _serialNumber = 0);
+    [ProcessLifetime] // the context; the process's count registers its reset at its first use
+    private static readonly FlowSerial _serialNumber = new(typeof(StraightLineEffect));
 
     public StraightLineEffect(FightUnit fightUnit, EffectView? start, EffectView? connection, EffectView? end, Vector2 destination)
-        : base(++_serialNumber, fightUnit, start, connection, end, destination)
+        : base(_serialNumber.Next(), fightUnit, start, connection, end, destination)
     {
     }
+
+    /// <summary>Gives the running flow ids of its own, from 1, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _serialNumber.OwnFresh();
 
     protected override int PointCount => 2;
 

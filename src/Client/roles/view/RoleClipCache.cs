@@ -7,16 +7,15 @@ namespace Assets.Scripts.RoleModule.View;
 /// <summary>
 /// The clips loaded one by one from per-clip files, shared by every role model: by model or part id,
 /// then gender, then clip name. A clip is loaded once, its asset reference given back at once, and it
-/// stays cached for the life of the process.
+/// stays cached for the life of the process (of the flow, for a test that owns its cache).
 /// </summary>
 public static class RoleClipCache
 {
-    [ProcessLifetime] // clips stay cached for every later model
-    private static readonly Dictionary<uint, Dictionary<ModelData.GenderEnum, Dictionary<string, AnimationClip>>> _animationDic = [];
+    [ProcessLifetime] // the context; the process's cache registers its reset at its first use
+    private static readonly InstanceContext<Cache> _cache = new(typeof(RoleClipCache), static () => new Cache());
 
-    private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-
-    static RoleClipCache() => ResetRegistry.Register(typeof(RoleClipCache), ResetReports);
+    /// <summary>Gives the running flow an empty cache of its own, with nothing reported, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _cache.Own(new Cache());
 
     /// <summary>
     /// The clip of that name for the id and gender: from the cache, else loaded from the path format
@@ -32,7 +31,7 @@ public static class RoleClipCache
         }
 
         var path = string.IsNullOrEmpty(pathFormat) ? string.Empty : pathFormat.Replace("{0}", name, StringComparison.Ordinal);
-        if (_reported.Contains(path))
+        if (_cache.Value.Reported.Contains(path))
         {
             // Refused or failed once: asking the loader again every play would only log it again.
             return null;
@@ -69,13 +68,14 @@ public static class RoleClipCache
 
     /// <summary>The cached clip, or none.</summary>
     public static AnimationClip? Find(uint id, ModelData.GenderEnum gender, string name) =>
-        _animationDic.TryGetValue(id, out var genders) && genders.TryGetValue(gender, out var clips) && clips.TryGetValue(name, out var clip) ? clip : null;
+        _cache.Value.Clips.TryGetValue(id, out var genders) && genders.TryGetValue(gender, out var clips) && clips.TryGetValue(name, out var clip) ? clip : null;
 
     private static void Store(uint id, ModelData.GenderEnum gender, string name, AnimationClip clip)
     {
-        if (!_animationDic.TryGetValue(id, out var genders))
+        var clipsById = _cache.Value.Clips;
+        if (!clipsById.TryGetValue(id, out var genders))
         {
-            _animationDic[id] = genders = [];
+            clipsById[id] = genders = [];
         }
 
         if (!genders.TryGetValue(gender, out var clips))
@@ -88,11 +88,17 @@ public static class RoleClipCache
 
     private static void ReportOnce(string path, string what)
     {
-        if (_reported.Add(path))
+        if (_cache.Value.Reported.Add(path))
         {
             Log.Warning(what + path);
         }
     }
 
-    private static void ResetReports() => _reported.Clear();
+    /// <summary>The clips by id, gender and name, and the paths refused or failed once.</summary>
+    private sealed class Cache
+    {
+        public Dictionary<uint, Dictionary<ModelData.GenderEnum, Dictionary<string, AnimationClip>>> Clips { get; } = [];
+
+        public HashSet<string> Reported { get; } = new(StringComparer.Ordinal);
+    }
 }

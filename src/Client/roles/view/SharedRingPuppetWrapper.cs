@@ -11,10 +11,8 @@ namespace Assets.Scripts.RoleModule.View;
 public abstract class SharedRingPuppetWrapper<TKind> : PuppetWrapper
     where TKind : SharedRingPuppetWrapper<TKind>
 {
-    private static PuppetRangeCircle _range = new();
-
-    static SharedRingPuppetWrapper() =>
-        ResetRegistry.Register(typeof(SharedRingPuppetWrapper<TKind>), static () => _range = new PuppetRangeCircle());
+    [ProcessLifetime] // the context; the process's ring registers its reset at its first use
+    private static readonly InstanceContext<PuppetRangeCircle> _range = new(typeof(SharedRingPuppetWrapper<TKind>), static () => new PuppetRangeCircle());
 
     protected SharedRingPuppetWrapper(EffectMediator? effectMediator)
         : base(effectMediator)
@@ -24,12 +22,15 @@ public abstract class SharedRingPuppetWrapper<TKind> : PuppetWrapper
     /// <summary>The reach of every link of the kind: the return distance of its skill, set on the own role's first bind.</summary>
     public static float MaxDistance
     {
-        get => _range.MaxDistance;
-        set => _range.MaxDistance = value;
+        get => _range.Value.MaxDistance;
+        set => _range.Value.MaxDistance = value;
     }
 
     /// <summary>The ring shared by every link of the kind.</summary>
-    public static PuppetRangeCircle RangeCircle => _range;
+    public static PuppetRangeCircle RangeCircle => _range.Value;
 
-    protected override PuppetRangeCircle Range => _range;
+    protected override PuppetRangeCircle Range => _range.Value;
+
+    /// <summary>Gives the running flow a ring of its own for the kind, made at its first use, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _range.Own(static () => new PuppetRangeCircle());
 }

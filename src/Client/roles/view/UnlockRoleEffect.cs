@@ -29,7 +29,8 @@ public sealed class UnlockRoleEffect
     private static readonly KeptAsset<Shader> _shader = new(static () => AssetsFactory.Instance.LoadAsset(ShaderPath) as Shader);
 
     /// <summary>The effect of each role waiting for its mount or running.</summary>
-    private static readonly Dictionary<Role, UnlockRoleEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    [ProcessLifetime] // the context; the process's effects register their reset at their first use
+    private static readonly InstanceContext<Dictionary<Role, UnlockRoleEffect>> _effects = new(typeof(UnlockRoleEffect), NewEffects);
 
     public Role? owner;
     public readonly float duration;
@@ -39,8 +40,6 @@ public sealed class UnlockRoleEffect
     private readonly SchedulerCallback _tick;
     private bool _collected;
 
-    static UnlockRoleEffect() => ResetRegistry.Register(typeof(UnlockRoleEffect), _effects.Clear);
-
     private UnlockRoleEffect(Role role, float duration)
     {
         owner = role;
@@ -49,7 +48,10 @@ public sealed class UnlockRoleEffect
     }
 
     /// <summary>The role's unlock effect waiting for its mount or running; null when it has none.</summary>
-    public static UnlockRoleEffect? Of(Role role) => _effects.GetValueOrDefault(role);
+    public static UnlockRoleEffect? Of(Role role) => _effects.Value.GetValueOrDefault(role);
+
+    /// <summary>Gives the running flow no effects of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _effects.Own(NewEffects());
 
     /// <summary>
     /// Prepares the role's dissolve-in for <paramref name="duration"/> seconds: it starts when the
@@ -60,21 +62,25 @@ public sealed class UnlockRoleEffect
     {
         ArgumentNullException.ThrowIfNull(role);
         ForgetGoneRoles();
-        if (_effects.Remove(role, out var earlier))
+        var effects = _effects.Value;
+        if (effects.Remove(role, out var earlier))
         {
             earlier.Stop();
         }
 
         var effect = new UnlockRoleEffect(role, duration);
-        _effects[role] = effect;
+        effects[role] = effect;
         role.CreateCallbacks.MountCreateDoneForLua = effect.MountLoaded;
     }
+
+    private static Dictionary<Role, UnlockRoleEffect> NewEffects() => new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Effects still waiting for the mount of a role that is gone are dropped.</summary>
     private static void ForgetGoneRoles()
     {
+        var effects = _effects.Value;
         List<Role>? gone = null;
-        foreach (var role in _effects.Keys)
+        foreach (var role in effects.Keys)
         {
             if (!role.IsAlive)
             {
@@ -84,7 +90,7 @@ public sealed class UnlockRoleEffect
 
         foreach (var role in gone ?? [])
         {
-            _effects.Remove(role, out var effect);
+            effects.Remove(role, out var effect);
             effect!.Stop();
         }
     }
@@ -145,9 +151,10 @@ public sealed class UnlockRoleEffect
     /// <summary>The effect is over: its tick stops, its renderers are forgotten and the role has no effect any more.</summary>
     private void Finish()
     {
-        if (owner != null && _effects.TryGetValue(owner, out var current) && current == this)
+        var effects = _effects.Value;
+        if (owner != null && effects.TryGetValue(owner, out var current) && current == this)
         {
-            _effects.Remove(owner);
+            effects.Remove(owner);
         }
 
         Stop();

@@ -12,17 +12,24 @@ namespace Client.Tests.Combat.Skill;
 /// What the skill mediator does with its recorder, its attack-range view, its pool of thrown skill
 /// objects and the skill store's cache, over the real fight mediator and a monster in reach.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillRecordAndRangeTests : ProcessStateTest
+public sealed class SkillRecordAndRangeTests : IDisposable
 {
     private const uint Recording = 91;
     private const uint FollowUp = 92;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly SkillInputWorld _world = new();
 
     public SkillRecordAndRangeTests() => _world.Fight.Monster(20, new Vector2(6, 5));
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public enum End
     {

@@ -6,12 +6,19 @@ using Engine.Rendering;
 
 namespace Client.Tests.Effects.Composite;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class AfterImageTests : ProcessStateTest
+public sealed class AfterImageTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompositeWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Frames (0.1 s) the role runs before it stands still, and the copies the trail makes.</summary>
     [Theory]

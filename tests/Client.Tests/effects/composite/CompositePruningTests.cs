@@ -6,14 +6,21 @@ using Engine;
 
 namespace Client.Tests.Effects.Composite;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class CompositePruningTests : ProcessStateTest
+public sealed class CompositePruningTests : IDisposable
 {
     private static readonly uint[] _three = [CompositeWorld.Start, CompositeWorld.Line, CompositeWorld.End];
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompositeWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>The effect ids whose views are destroyed under the running composites; 0 destroys every view of both roles.</summary>
     [Theory]

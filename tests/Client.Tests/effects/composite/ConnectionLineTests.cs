@@ -5,12 +5,19 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Effects.Composite;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ConnectionLineTests : ProcessStateTest
+public sealed class ConnectionLineTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompositeWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(false)]

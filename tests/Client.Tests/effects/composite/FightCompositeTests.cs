@@ -9,20 +9,24 @@ using static Assets.Scripts.Skill.Data.ChildSkillData;
 namespace Client.Tests.Effects.Composite;
 
 /// <summary>What a normal fight unit's stage shows of the composite effects, and that every one of them goes when the use ends, stops or blends out.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FightCompositeTests : ProcessStateTest
+public sealed class FightCompositeTests : IDisposable
 {
     /// <summary>The stage lasts this long (a timed stage without a clip), in frames of 0.1 s.</summary>
     private const int StageFrames = 5;
 
     private static readonly uint[] _views = [CompositeWorld.Start, CompositeWorld.Line, CompositeWorld.End];
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompositeWorld _world = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Engine.GameTime.TimeScale = 1f;
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     public static TheoryData<ConnectionEnum> Connections => [ConnectionEnum.Bezier, ConnectionEnum.Laser, ConnectionEnum.StraightMultiLine, ConnectionEnum.StraightLine];

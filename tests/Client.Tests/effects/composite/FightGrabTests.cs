@@ -7,17 +7,24 @@ using Assets.Scripts.Skill.Data;
 namespace Client.Tests.Effects.Composite;
 
 /// <summary>The grab unit of an attacker whose model is shown: the chain and paw it throws, and that they go when the pull ends or the use stops.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FightGrabTests : ProcessStateTest
+public sealed class FightGrabTests : IDisposable
 {
     /// <summary>The landing point straight east of the attacker, 3 away: the paw flies 0.3 s at 10 per second.</summary>
     private static readonly Vector2 _landing = new(3f, 0f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly CompositeWorld _world = new(withFigures: true);
 
     public FightGrabTests() => Engine.SceneObject.Find("Launcher")!.AddComponent<MotionPump>();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_chain_runs_from_the_right_hand_to_the_paw_which_lands_ahead_and_both_go_when_the_pull_ends()

@@ -5,14 +5,21 @@ using Engine.Rendering;
 
 namespace Client.Tests.Effects.Composite;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class HighlightAndTintTests : ProcessStateTest
+public sealed class HighlightAndTintTests : IDisposable
 {
     private static readonly ChildSkillData.HighlightClass _showTargets = new() { isShowTarget = true, effectId = CompositeWorld.Mask };
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompositeWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_highlight_lifts_its_roles_before_the_mask_and_a_second_one_first_puts_the_first_ones_back()

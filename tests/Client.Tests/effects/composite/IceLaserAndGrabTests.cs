@@ -7,14 +7,21 @@ using Engine.Animation;
 
 namespace Client.Tests.Effects.Composite;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class IceLaserAndGrabTests : ProcessStateTest
+public sealed class IceLaserAndGrabTests : IDisposable
 {
     private const float Row = 0.05f;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompositeWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>Cells of 0.1 along the beam ('#' a wall), the skill's distance and the beam's length.</summary>
     public static TheoryData<string, float, float> Beams => new()

@@ -5,12 +5,19 @@ using static Assets.Scripts.Skill.Data.SkillData;
 
 namespace Client.Tests.Effects.Composite;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SkillWarningEffectTests : ProcessStateTest
+public sealed class SkillWarningEffectTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompositeWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>The first range shape, its values, and the scale the warning view takes.</summary>
     public static TheoryData<SkillRangeEnum, Vector2, Vector3> Shapes => new()

@@ -8,14 +8,21 @@ using static ContentBuilder.CompanionContent;
 namespace Client.Tests.Roles.Companions;
 
 /// <summary>The own pet driven by the pet mediator over real role views, the sample pet skills and the requests the client sends.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PetMediatorTests : ProcessStateTest
+public sealed class PetMediatorTests : IDisposable
 {
     private const uint PetId = 60;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompanionWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private Vector2 OwnAt => _world.Own.Position;
 

@@ -9,16 +9,23 @@ using static ContentBuilder.CompanionContent;
 namespace Client.Tests.Roles.Companions;
 
 /// <summary>Puppets linked to their owners through the role mediator's puppet handler, over real role views and the sample skill rows.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PuppetHandlerTests : ProcessStateTest
+public sealed class PuppetHandlerTests : IDisposable
 {
     private const uint OtherOwner = 6;
     private const uint PuppetId = 50;
     private const int TurnType = 1 << 24;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly CompanionWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private PuppetHandler Puppets => _world.Roles.puppetHandelr;
 

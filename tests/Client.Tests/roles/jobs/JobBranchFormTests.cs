@@ -10,9 +10,11 @@ namespace Client.Tests.Roles.Jobs;
 /// The career forms through the views the role mediator makes: the class each career gets, what
 /// each form shows going on and coming off with and without a transition, and the refusals.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JobBranchFormTests : ProcessStateTest
+public sealed class JobBranchFormTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly JobWorld _world = new();
 
     public static TheoryData<PlayerData.CareerEnum, string> ClassOfCareer => new()
@@ -170,5 +172,10 @@ public sealed class JobBranchFormTests : ProcessStateTest
         return calls.Count == 0 ? "-" : string.Join(" ", calls);
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 }

@@ -14,9 +14,11 @@ namespace Client.Tests.Roles.Jobs;
 /// fortress gunner's weapon, and a sub form change the state machine refuses, tried again until it
 /// is allowed and then applied once, or given up after the bound.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JobBranchFortressTests : ProcessStateTest
+public sealed class JobBranchFortressTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly JobWorld _world = new();
 
     [Fact]
@@ -175,5 +177,10 @@ public sealed class JobBranchFortressTests : ProcessStateTest
             _world.Calls.Of("DisableSkill"));
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 }

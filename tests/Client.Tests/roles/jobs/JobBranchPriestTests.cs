@@ -10,9 +10,11 @@ namespace Client.Tests.Roles.Jobs;
 /// the limit), the link line and the priest's facing, and the end of the form by a recovery, by the
 /// puppet's view going inactive and by the priest's destruction.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class JobBranchPriestTests : ProcessStateTest
+public sealed class JobBranchPriestTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly JobWorld _world = new();
 
     /// <summary>The sample transform skill lets the puppet go 8 map units.</summary>
@@ -152,5 +154,10 @@ public sealed class JobBranchPriestTests : ProcessStateTest
         public int GetHashCode((float, float) obj) => 0;
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 }

@@ -7,10 +7,12 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Roles.Riding;
 
 /// <summary>Followers and the monster lock through the role mediator, on an open grid around the own role.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class FollowerTests : ProcessStateTest
+public sealed class FollowerTests : IDisposable
 {
     private static readonly Vector2 Home = new(15.5f, 15.5f);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly BuffWorld _world = new();
 
     public FollowerTests()
@@ -19,7 +21,12 @@ public sealed class FollowerTests : ProcessStateTest
         _world.Own.Position = Home;
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private RoleMediator Roles => _world.Effects.RoleMediator;
 

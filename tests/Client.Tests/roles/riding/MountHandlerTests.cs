@@ -10,10 +10,12 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Roles.Riding;
 
 /// <summary>The mount handler through the role mediator over real role views, the sample mount records and a current map.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class MountHandlerTests : ProcessStateTest
+public sealed class MountHandlerTests : IDisposable
 {
     private const uint Other = 6;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly BuffWorld _world;
     private readonly LogCapture _log = new();
 
@@ -24,11 +26,13 @@ public sealed class MountHandlerTests : ProcessStateTest
         _world = new BuffWorld();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Map.current = null;
         _world.Dispose();
         _log.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private static MapManager Map => GameFacade.Instance.RetrieveProxy<MapProxy>()!.manager;

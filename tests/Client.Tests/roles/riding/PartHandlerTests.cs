@@ -8,16 +8,20 @@ using static ContentBuilder.RoleTablesContent;
 namespace Client.Tests.Roles.Riding;
 
 /// <summary>The part handler over real role views, the sample part table and a current map that may dress players.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PartHandlerTests : ProcessStateTest
+public sealed class PartHandlerTests : IDisposable
 {
     private const uint Rider = 6;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly BuffWorld _world = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Map.current = null;
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private static MapManager Map => GameFacade.Instance.RetrieveProxy<MapProxy>()!.manager;

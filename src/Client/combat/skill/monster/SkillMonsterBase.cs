@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Assets.Scripts.Skill.Data;
 using Engine;
 using MVC.Patterns;
@@ -20,14 +21,13 @@ public class SkillMonsterBase : SchedulerRegister
 
     private const float MinLength = 1e-15f;
 
-    private static int skillObjId = FirstObjId;
+    [ProcessLifetime] // the context; the process's last id registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<int>> _skillObjId = new(typeof(SkillMonsterBase), static () => new StrongBox<int>(FirstObjId));
 
     public RoleMediator? roleMediator;
     public RoleProxy? roleProxy;
     protected SkillData? _skillData;
     protected bool _isBusying;
-
-    static SkillMonsterBase() => ResetRegistry.Register(typeof(SkillMonsterBase), static () => skillObjId = FirstObjId);
 
     public SkillMonsterBase(Mediator mediator)
     {
@@ -41,14 +41,18 @@ public class SkillMonsterBase : SchedulerRegister
     {
         get
         {
-            if (skillObjId > LastObjId)
+            var last = _skillObjId.Value;
+            if (last.Value > LastObjId)
             {
-                skillObjId = FirstObjId;
+                last.Value = FirstObjId;
             }
 
-            return ++skillObjId;
+            return ++last.Value;
         }
     }
+
+    /// <summary>Gives the running flow ids of its own, from the first, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _skillObjId.Own(new StrongBox<int>(FirstObjId));
 
     /// <summary>The skill of the last throw.</summary>
     public SkillData? Skill => _skillData;

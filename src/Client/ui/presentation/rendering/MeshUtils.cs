@@ -11,14 +11,16 @@ public sealed class MeshUtils : Component
 {
     public const string MeshName = "Mesh";
 
-    private static MeshUtils? instance;
+    [ProcessLifetime] // the context; the process's last mesh registers its reset at its first use
+    private static readonly FlowSlot<MeshUtils> _instance = new(typeof(MeshUtils));
 
     public Ray ray1;
     public Ray ray2;
 
-    static MeshUtils() => ResetRegistry.Register(typeof(MeshUtils), Forget);
+    public static MeshUtils? Instance => _instance.Value is { IsAlive: true } instance ? instance : null;
 
-    public static MeshUtils? Instance => instance is { IsAlive: true } ? instance : null;
+    /// <summary>Gives the running flow no last mesh of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.OwnFresh();
 
     /// <summary>Rebuilds the mesh filter's mesh (made, named "Mesh", the first time) from the vertices and triangles, with recalculated normals.</summary>
     public void Draw(Vector3[] vertices, int[] triangles)
@@ -47,7 +49,5 @@ public sealed class MeshUtils : Component
         ray2 = new Ray(position, secondDirection);
     }
 
-    protected override void OnCreated() => instance = this;
-
-    private static void Forget() => instance = null;
+    protected override void OnCreated() => _instance.Value = this;
 }

@@ -7,9 +7,11 @@ using Engine.Rendering;
 namespace Client.Tests.Ui.Presentation.Rendering;
 
 /// <summary>Shader rebinding by name over the program's shaders, and the mesh debug helper's mesh.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ShaderManagerTests : ProcessStateTest
+public sealed class ShaderManagerTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
 
     public ShaderManagerTests()
@@ -18,7 +20,12 @@ public sealed class ShaderManagerTests : ProcessStateTest
         _host.Start();
     }
 
-    protected override void Cleanup() => _host.Shutdown();
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData("Custom/Toon", "Custom/Toon")]
