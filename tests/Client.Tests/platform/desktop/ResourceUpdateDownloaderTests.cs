@@ -6,16 +6,20 @@ using static Assets.Scripts.Downloader.Manifest;
 namespace Client.Tests.PlatformAdapters.Desktop;
 
 /// <summary>The desktop resource-update downloader against the loopback server: 30 workers, 7 tries a file, the pending list kept for a resume.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
+public sealed class ResourceUpdateDownloaderTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly DesktopDownloadWorld _world = new();
     private WindowsIncrementalDownloader? _downloader;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _downloader?.Stop();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]
