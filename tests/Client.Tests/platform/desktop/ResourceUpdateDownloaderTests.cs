@@ -1,6 +1,7 @@
 using Assets.Scripts.Downloader;
 using Assets.Scripts.WindowsDownLoader;
 using ContentServer;
+using Engine;
 using static Assets.Scripts.Downloader.Manifest;
 
 namespace Client.Tests.PlatformAdapters.Desktop;
@@ -153,10 +154,11 @@ public sealed class ResourceUpdateDownloaderTests : IDisposable
         DesktopHttp.AttemptTimeout = TimeSpan.FromMilliseconds(300);
         var file = _world.Serve("assets/res/a.txt", DesktopDownloadWorld.Bytes(4 * 1024, 1));
         _world.Server.SlowBytesPerSecond = 1024;
+        using var log = new LogCapture();
         DownloadUntilEnd(file, ContentFault.SlowStream);
 
         Assert.Equal("end 1 main", _world.Reports[^1]);
-        AssertEveryTryReachedTheServer("files/assets/res/a.txt");
+        AssertEveryTryFailed(log, "files/assets/res/a.txt");
     }
 
     [Fact]
@@ -164,10 +166,11 @@ public sealed class ResourceUpdateDownloaderTests : IDisposable
     {
         DesktopHttp.ReadTimeout = TimeSpan.FromMilliseconds(200);
         var file = _world.Serve("assets/res/a.txt", [1]);
+        using var log = new LogCapture();
         DownloadUntilEnd(file, ContentFault.NoAnswer);
 
         Assert.Equal(["end 1 main"], _world.Reports);
-        AssertEveryTryReachedTheServer("files/assets/res/a.txt");
+        AssertEveryTryFailed(log, "files/assets/res/a.txt");
     }
 
     [Fact]
@@ -184,13 +187,15 @@ public sealed class ResourceUpdateDownloaderTests : IDisposable
     }
 
     /// <summary>
-    /// The server saw one request per try. It counts a request once its thread has read it, which on
-    /// a loaded machine can come after a short deadline already ended the client's last try.
+    /// The run's closing line counts one failed try more than the reloads, and the server saw no
+    /// more requests than that. The client's count is the one read: a short deadline also bounds a
+    /// try's connect and request, so on a loaded machine a try can end before its request reaches
+    /// the server, and the server counts a request only once its thread has read it.
     /// </summary>
-    private void AssertEveryTryReachedTheServer(string path)
+    private void AssertEveryTryFailed(LogCapture log, string path)
     {
-        Wait.Until(() => _world.Server.RequestsOf(path) >= WindowsDownLoadThread.MaxReloads + 1, "the last try to reach the server");
-        Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf(path));
+        Assert.Single(log.Lines(LogLevel.Log, "faultNum=" + (WindowsDownLoadThread.MaxReloads + 1) + " "));
+        Assert.InRange(_world.Server.RequestsOf(path), 0, WindowsDownLoadThread.MaxReloads + 1);
     }
 
     /// <summary>Downloads the one listed file, its requests answered with <paramref name="fault"/>, until the run reports its end.</summary>
