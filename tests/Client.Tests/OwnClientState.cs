@@ -1,12 +1,14 @@
 using Assets.PathFinding;
 using Assets.Scripts.Assets;
 using Assets.Scripts.CameraModule;
+using Assets.Scripts.Downloader;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.WindowsDownLoader;
 using Assets.UI;
 using MVC.Patterns;
 using NConfig;
@@ -44,6 +46,10 @@ namespace Client.Tests;
 /// the last shown mesh. The client's own start-up
 /// never takes these: it makes and uses the process's instances. Made in a field initializer,
 /// beside an <see cref="OwnEngineState"/> made before it, so the test never makes the process's instances.
+/// The platform and update state is among them too: the bound platform layer, the notch answer, the
+/// window-size watcher, the desktop downloads' time-outs, the unverified-update mark, the
+/// content-address choice, the micro client and its settings, the live update scene and its kept
+/// canvas, and the launcher's wall clock.
 /// </summary>
 public sealed class OwnClientState : IDisposable
 {
@@ -160,6 +166,15 @@ public sealed class OwnClientState : IDisposable
         MultiLineEffect.OwnFresh(),
         StraightLineEffect.OwnFresh(),
         MeshUtils.OwnFresh(),
+        IDevicePlatform.OwnFresh(),
+        NotchScreen.OwnFresh(),
+        ResizeWindows.OwnFresh(),
+        DesktopHttp.OwnFresh(),
+        ManifestTrust.OwnFresh(),
+        VersionData.OwnFresh(),
+        MicroClient.OwnFresh(),
+        VersionCheckers.OwnFresh(),
+        Launcher.OwnFresh(),
     ];
 
     /// <summary>Puts back the state the flow had before, in the reverse order of taking it; owned connections and Lua states end here.</summary>

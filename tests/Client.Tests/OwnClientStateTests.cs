@@ -3,16 +3,20 @@ using System.Numerics;
 using Assets.PathFinding;
 using Assets.Scripts.Assets;
 using Assets.Scripts.CameraModule;
+using Assets.Scripts.Downloader;
 using Assets.Scripts.Effect;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
 using Assets.Scripts.RoleModule.StateMachine;
 using Assets.Scripts.RoleModule.View;
+using Assets.Scripts.WindowsDownLoader;
 using Assets.UI;
+using Client.Tests.Core.Startup;
 using Client.Tests.Core.Tables;
 using ContentBuilder;
 using Engine;
+using Engine.Native;
 using Engine.Rendering;
 using Lua51;
 using MVC.Patterns;
@@ -131,6 +135,25 @@ public sealed class OwnClientStateTests : IDisposable
         ["carrier ring reach"] = (() => CarrierPuppetWrapper.MaxDistance = 5f, () => CarrierPuppetWrapper.MaxDistance.ToString(CultureInfo.InvariantCulture)),
         ["gunner ring reach"] = (() => GunnerPuppetWrapper.MaxDistance = 5f, () => GunnerPuppetWrapper.MaxDistance.ToString(CultureInfo.InvariantCulture)),
         ["last shown mesh"] = (() => new SceneObject("Mesh").AddComponent<MeshUtils>(), () => (MeshUtils.Instance != null).ToString()),
+        ["platform layer"] = (() => IDevicePlatform.Current = new DevicePlatform(), () => (IDevicePlatform.Current != null).ToString()),
+        ["notch answer"] = (
+            () =>
+            {
+                var bridge = new RecordingNativeBridge("com.qelvar.notchfit.NotchFit");
+                bridge.Answer("getWindow", bridge.NewObject("window"));
+                bridge.Answer("getNotchFit", bridge.NewObject("notch"));
+                bridge.Answer("isNotchScreen", true);
+                bridge.Answer("getNotchHeight", 88);
+                NativeBridge.Current = bridge;
+                NotchScreen.NotchScreenCheck();
+            },
+            () => $"{NotchScreen.IsNotScreen} {NotchScreen.NotchHeight}"),
+        ["desktop download time-outs"] = (() => (DesktopHttp.ReadTimeout, DesktopHttp.AttemptTimeout) = (TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2)), () => $"{DesktopHttp.ReadTimeout} {DesktopHttp.AttemptTimeout}"),
+        ["content-address choice"] = (() => VersionData.CDN1Avalible = false, () => VersionData.CDN1Avalible.ToString()),
+        ["micro-client progress file"] = (() => MicroClient.DownloadInfo = "/other/microClientInfo.txt", () => MicroClient.DownloadInfo),
+        ["micro-client unchecked dependency"] = (() => MicroClient.UncheckedDependency = "other.psd", () => MicroClient.UncheckedDependency),
+        ["update canvas"] = (() => VersionCheckers.UpdatePanelCanvas = new SceneObject("Canvas"), () => (VersionCheckers.UpdatePanelCanvas != null).ToString()),
+        ["launcher wall clock"] = (() => Launcher.WallClock = new SetClock(), () => (Launcher.WallClock == TimeProvider.System).ToString()),
     };
 
     private static readonly Dictionary<string, Func<object>> _instances = new()
@@ -148,6 +171,13 @@ public sealed class OwnClientStateTests : IDisposable
     {
         ["colour effect"] = () => new ColorEffect(Color.White).Id,
         ["skill monster"] = () => Assets.Scripts.Skill.SkillMonsterBase.GetNewSkillObjId - 600000000L,
+        ["micro client"] = () => MicroClient.Instance,
+        ["update scene"] = () => VersionCheckers.Instance ?? new SceneObject("VersionCheckers").AddComponent<VersionCheckers>(),
+        ["window-size watcher"] = () =>
+        {
+            ResizeWindows.RegisterCallback(static () => { });
+            return SceneManager.ActiveScene.RootObjects.Single(root => root.Name == "ResizeWindows");
+        },
     };
 
     private static int _scheduledRuns;

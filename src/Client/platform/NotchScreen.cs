@@ -16,13 +16,25 @@ public static class NotchScreen
 
     private const string NotchClass = "com.qelvar.notchfit.NotchFit";
 
+    [ProcessLifetime] // the context; the process's answer registers its reset at its first use
+    private static readonly InstanceContext<Answer> _answer = new(typeof(NotchScreen), static () => new Answer());
+
     /// <summary>True when the last check found a notch.</summary>
-    public static bool IsNotScreen { get; private set; }
+    public static bool IsNotScreen
+    {
+        get => _answer.Value.IsNotch;
+        private set => _answer.Value.IsNotch = value;
+    }
 
     /// <summary>The notch height in pixels as the Java class reported it; 0 until a check ran.</summary>
-    public static int NotchHeight { get; private set; }
+    public static int NotchHeight
+    {
+        get => _answer.Value.Height;
+        private set => _answer.Value.Height = value;
+    }
 
-    static NotchScreen() => ResetRegistry.RegisterDefaults(typeof(NotchScreen));
+    /// <summary>Gives the running flow no notch and a height of 0 as its own answer until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _answer.Own(new Answer());
 
     /// <summary>Asks the Java notch class about the current activity's window and stores the answer.</summary>
     public static void NotchScreenCheck()
@@ -49,4 +61,12 @@ public static class NotchScreen
     /// <summary>True when the panel wants the notch fit and the player's choice ("CustomNotch", by default the detection) is on.</summary>
     public static bool IsNotchFit(bool isNotchFit) =>
         isNotchFit && PlatformProxy.PlayerPrefsX.GetInt(Notch_Custom, IsNotScreen ? 1 : 0) == 1;
+
+    /// <summary>What the last check found.</summary>
+    private sealed class Answer
+    {
+        public bool IsNotch { get; set; }
+
+        public int Height { get; set; }
+    }
 }

@@ -13,9 +13,8 @@ public sealed class ResizeWindows : Component
     private const float FirstTolerance = 100f;
     private const float DesktopTolerance = 20f;
 
-    private static ResizeWindows? _instance;
-
-    static ResizeWindows() => ResetRegistry.Register(typeof(ResizeWindows), static () => _instance = null);
+    [ProcessLifetime] // the context; the process's watcher registers its reset at its first use
+    private static readonly FlowSlot<ResizeWindows> _instance = new(typeof(ResizeWindows));
 
     private int _targetWidth;
     private int _targetHeight;
@@ -30,13 +29,17 @@ public sealed class ResizeWindows : Component
     public static void RegisterCallback(Action windowsSizeChanged)
     {
         ArgumentNullException.ThrowIfNull(windowsSizeChanged);
-        if (_instance is not { IsAlive: true })
+        if (_instance.Value is not { IsAlive: true } watcher)
         {
-            _instance = new SceneObject(ObjectName).AddComponent<ResizeWindows>();
+            watcher = new SceneObject(ObjectName).AddComponent<ResizeWindows>();
+            _instance.Value = watcher;
         }
 
-        _instance._windowsSizeChanged = windowsSizeChanged;
+        watcher._windowsSizeChanged = windowsSizeChanged;
     }
+
+    /// <summary>Gives the running flow no watcher of its own (made at its first registration) until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _instance.OwnFresh();
 
     protected override void OnCreated()
     {
@@ -46,9 +49,9 @@ public sealed class ResizeWindows : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(_instance.Value, this))
         {
-            _instance = null;
+            _instance.Value = null;
         }
     }
 

@@ -3,14 +3,18 @@ using Engine.Native;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class NotchScreenTests : ProcessStateTest
+public sealed class NotchScreenTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new(RuntimePlatform.Android);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

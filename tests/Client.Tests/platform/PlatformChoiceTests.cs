@@ -2,9 +2,11 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PlatformChoiceTests : ProcessStateTest
+public sealed class PlatformChoiceTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     public static TheoryData<RuntimePlatform, string, string?, string?> Choices => new()
     {
         { RuntimePlatform.Android, "anything", nameof(PlatformAndroid), "android platform" },
@@ -28,6 +30,12 @@ public sealed class PlatformChoiceTests : ProcessStateTest
         { RuntimePlatform.WebGLPlayer, eChannel.develop, null, "WebGLPlayer平台" },
         { RuntimePlatform.OSXPlayer, eChannel.develop, null, "这个平台没有实现OSXPlayer" },
     };
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(Choices))]

@@ -2,9 +2,11 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class PlatformReceiverTests : ProcessStateTest
+public sealed class PlatformReceiverTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world;
     private readonly PlatformReceiver _receiver;
 
@@ -53,10 +55,12 @@ public sealed class PlatformReceiverTests : ProcessStateTest
         { "AndroidVersion", "99999999999", [] },
     };
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Scheduler.Instance.Clear();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -2,17 +2,24 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ResizeSettleTests : ProcessStateTest
+public sealed class ResizeSettleTests : IDisposable
 {
     private const float Frame = 0.02f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly PlatformWorld _world = new(RuntimePlatform.LinuxPlayer);
     private int _calls;
 
     public ResizeSettleTests() => ResizeWindows.RegisterCallback(() => _calls++);
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void A_window_dragged_through_several_sizes_is_announced_once_a_tenth_of_a_second_after_the_last()

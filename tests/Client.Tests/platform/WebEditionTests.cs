@@ -2,12 +2,19 @@ using Engine;
 
 namespace Client.Tests.PlatformAdapters;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class WebEditionTests : ProcessStateTest
+public sealed class WebEditionTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly PlatformWorld _world = new(RuntimePlatform.WebGLPlayer, eChannel.Velti);
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<Action<PlatformInterface>, string> Numbered => new()
     {

@@ -9,10 +9,18 @@ using Engine;
 /// </summary>
 public interface IDevicePlatform
 {
-    /// <summary>The bound platform layer, or none before it has started.</summary>
-    static IDevicePlatform? Current { get; set; }
+    [ProcessLifetime] // the context; the process's binding registers its reset at its first use
+    private static readonly FlowSlot<IDevicePlatform> _bound = new(typeof(IDevicePlatform));
 
-    static IDevicePlatform() => ResetRegistry.Register(typeof(IDevicePlatform), static () => Current = null);
+    /// <summary>The bound platform layer, or none before it has started.</summary>
+    static IDevicePlatform? Current
+    {
+        get => _bound.Value;
+        set => _bound.Value = value;
+    }
+
+    /// <summary>Gives the running flow a binding of its own, to no platform layer, until the handle is disposed.</summary>
+    static IDisposable OwnFresh() => _bound.OwnFresh();
 
     /// <summary>True when the last notch check found a notch.</summary>
     bool IsNotchScreen { get; }

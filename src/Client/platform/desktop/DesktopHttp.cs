@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Web;
 
 namespace Assets.Scripts.WindowsDownLoader;
@@ -12,10 +13,9 @@ public static class DesktopHttp
     private static readonly TimeSpan _connectTimeout = TimeSpan.FromSeconds(5);
     private const int NetworkBuffer = 256 * 1024;
     private const long WatchdogSlackMs = 20;
-    private static TimeSpan _readTimeout = DefaultReadTimeout;
-    private static TimeSpan _attemptTimeout = DefaultAttemptTimeout;
 
-    static DesktopHttp() => Engine.ResetRegistry.Register(typeof(DesktopHttp), ResetTimeouts);
+    [ProcessLifetime] // the context; the process's time-outs register their reset at their first use
+    private static readonly InstanceContext<Timeouts> _timeouts = new(typeof(DesktopHttp), static () => new Timeouts());
 
     public static TimeSpan DefaultReadTimeout => TimeSpan.FromSeconds(10);
 
@@ -24,16 +24,19 @@ public static class DesktopHttp
     /// <summary>The longest wait for the answer's headers or for one block of its body.</summary>
     public static TimeSpan ReadTimeout
     {
-        get => _readTimeout;
-        set => _readTimeout = value;
+        get => _timeouts.Value.Read;
+        set => _timeouts.Value.Read = value;
     }
 
     /// <summary>The longest a whole attempt may take, however steadily its server trickles bytes.</summary>
     public static TimeSpan AttemptTimeout
     {
-        get => _attemptTimeout;
-        set => _attemptTimeout = value;
+        get => _timeouts.Value.Attempt;
+        set => _timeouts.Value.Attempt = value;
     }
+
+    /// <summary>Gives the running flow the default time-outs as its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _timeouts.Own(new Timeouts());
 
     /// <summary>
     /// GETs the address and writes the body to <paramref name="target"/> in blocks; any status but
@@ -45,10 +48,12 @@ public static class DesktopHttp
     /// </summary>
     public static void CopyTo(string address, Stream target, int blockSize, long maxLength, CancellationToken token, Action<byte[], int>? onBlock = null)
     {
+        var timeouts = _timeouts.Value;
+        var readTimeout = timeouts.Read;
         using var attempt = CancellationTokenSource.CreateLinkedTokenSource(token);
-        attempt.CancelAfter(_attemptTimeout);
+        attempt.CancelAfter(timeouts.Attempt);
         using var read = CancellationTokenSource.CreateLinkedTokenSource(attempt.Token);
-        read.CancelAfter(_readTimeout);
+        read.CancelAfter(readTimeout);
         using var response = SharedHttp.Send(SharedHttp.Get(address, _connectTimeout), HttpCompletionOption.ResponseHeadersRead, Timeout.InfiniteTimeSpan, read.Token);
         if (response.StatusCode != System.Net.HttpStatusCode.OK)
         {
@@ -67,7 +72,7 @@ public static class DesktopHttp
             var now = Environment.TickCount64;
             if (now - armedAt >= WatchdogSlackMs)
             {
-                read.CancelAfter(_readTimeout);
+                read.CancelAfter(readTimeout);
                 armedAt = now;
             }
 
@@ -85,9 +90,11 @@ public static class DesktopHttp
         while (count > 0);
     }
 
-    private static void ResetTimeouts()
+    /// <summary>A flow's time-outs.</summary>
+    private sealed class Timeouts
     {
-        _readTimeout = DefaultReadTimeout;
-        _attemptTimeout = DefaultAttemptTimeout;
+        public TimeSpan Read { get; set; } = DefaultReadTimeout;
+
+        public TimeSpan Attempt { get; set; } = DefaultAttemptTimeout;
     }
 }

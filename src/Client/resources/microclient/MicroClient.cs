@@ -26,18 +26,13 @@ public sealed class MicroClient : IOnDemandClient
     /// <summary>The suffix of the temporary file a transfer writes before it is checked and installed.</summary>
     public const string PartSuffix = ".download";
 
-    [ProcessLifetime] // the singleton lives for the whole process; Reset clears it between runs
-    private static MicroClient? instance;
-
-    private static string? _downloadInfo;
-    private static string _uncheckedDependency = DefaultUncheckedDependency;
+    [ProcessLifetime] // the context; the process's client and settings register their reset at their first use
+    private static readonly InstanceContext<Settings> _flow = new(typeof(MicroClient), static () => new Settings());
 
     private string serverPath = string.Empty;
     private string serverPathTrends = string.Empty;
     private string version = string.Empty;
     private bool isStart;
-
-    static MicroClient() => ResetRegistry.Register(typeof(MicroClient), Reset);
 
     /// <summary>A client of its own; the game uses <see cref="Instance"/>.</summary>
     public MicroClient()
@@ -47,21 +42,24 @@ public sealed class MicroClient : IOnDemandClient
         Sync = new MicroClientSyncFetch(this);
     }
 
-    public static MicroClient Instance => instance ??= new MicroClient();
+    public static MicroClient Instance => _flow.Value.Client ??= new MicroClient();
 
     /// <summary>The progress file: the writable data path (not the download folder) followed by "/microClientInfo.txt".</summary>
     public static string DownloadInfo
     {
-        get => _downloadInfo ??= Config.WritableRoot + "/microClientInfo.txt";
-        set => _downloadInfo = value;
+        get => _flow.Value.DownloadInfo ??= Config.WritableRoot + "/microClientInfo.txt";
+        set => _flow.Value.DownloadInfo = value;
     }
 
     /// <summary>The one dependency that the presence test does not look at (a synchronous fetch still fetches it).</summary>
     public static string UncheckedDependency
     {
-        get => _uncheckedDependency;
-        set => _uncheckedDependency = value ?? string.Empty;
+        get => _flow.Value.UncheckedDependency;
+        set => _flow.Value.UncheckedDependency = value ?? string.Empty;
     }
+
+    /// <summary>Gives the running flow no client of its own (made at its first use) and the default settings until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _flow.Own(new Settings());
 
     public int current
     {
@@ -391,10 +389,13 @@ public sealed class MicroClient : IOnDemandClient
 
     private static string YesNo(bool value) => value ? "YES" : "NO";
 
-    private static void Reset()
+    /// <summary>A flow's client, progress file and unchecked dependency.</summary>
+    private sealed class Settings
     {
-        instance = null;
-        _downloadInfo = null;
-        _uncheckedDependency = DefaultUncheckedDependency;
+        public MicroClient? Client { get; set; }
+
+        public string? DownloadInfo { get; set; }
+
+        public string UncheckedDependency { get; set; } = DefaultUncheckedDependency;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Assets.Scripts.Downloader;
@@ -12,14 +13,13 @@ public sealed class ManifestTrust
 {
     public const string UnverifiedLine = "The update is unverified: no manifest key is set, so the server's manifest is taken unsigned";
 
-    private static bool _unverifiedLogged;
+    [ProcessLifetime] // the context; the process's mark registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<bool>> _unverifiedLogged = new(typeof(ManifestTrust), static () => new StrongBox<bool>());
 
     private readonly WebClientMultiTask _webClient;
     private readonly VersionData _remoteVersion;
     private readonly string _manifestPath;
     private Action<bool>? _done;
-
-    static ManifestTrust() => ResetRegistry.Register(typeof(ManifestTrust), () => _unverifiedLogged = false);
 
     public ManifestTrust(WebClientMultiTask webClient, VersionData remoteVersion, string manifestPath)
     {
@@ -29,6 +29,9 @@ public sealed class ManifestTrust
     }
 
     private string SignaturePath => _manifestPath + ".sig";
+
+    /// <summary>Gives the running flow a mark of its own, the unverified line not yet logged, until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _unverifiedLogged.Own(new StrongBox<bool>());
 
     /// <summary>Answers <paramref name="answer"/> with true when the manifest may be used; false when it is refused.</summary>
     public void Check(Action<bool> answer)
@@ -48,9 +51,10 @@ public sealed class ManifestTrust
 
     private static void LogUnverifiedOnce()
     {
-        if (!_unverifiedLogged)
+        var logged = _unverifiedLogged.Value;
+        if (!logged.Value)
         {
-            _unverifiedLogged = true;
+            logged.Value = true;
             Log.Warning(UnverifiedLine);
         }
     }

@@ -22,16 +22,15 @@ public sealed partial class VersionCheckers : Component
     private const float EnterGameDelay = 0.1f;
     private const double BytesPerMiB = 1024 * 1024;
 
-    private static VersionCheckers? instance;
-
-    static VersionCheckers() => ResetRegistry.Register(typeof(VersionCheckers), static () =>
-    {
-        instance = null;
-        UpdatePanelCanvas = null;
-    });
+    [ProcessLifetime] // the context; the process's component and canvas register their reset at their first use
+    private static readonly InstanceContext<Live> _live = new(typeof(VersionCheckers), static () => new Live());
 
     /// <summary>The update scene's canvas, kept alive across scene loads until the start-up chain ends.</summary>
-    public static SceneObject? UpdatePanelCanvas { get; set; }
+    public static SceneObject? UpdatePanelCanvas
+    {
+        get => _live.Value.Canvas;
+        set => _live.Value.Canvas = value;
+    }
 
     public MessageBox? messageBox;
     public UpdatePanel? updatePanel;
@@ -64,7 +63,7 @@ public sealed partial class VersionCheckers : Component
     public VersionCheckers() => _failures = new UpdateFailures(this);
 
     /// <summary>The live update-scene component, or null.</summary>
-    public static VersionCheckers? Instance => instance;
+    public static VersionCheckers? Instance => _live.Value.Component;
 
     /// <summary>The state of the per-frame step.</summary>
     public LoadState State => loadState;
@@ -74,9 +73,12 @@ public sealed partial class VersionCheckers : Component
 
     internal static bool IsNetworkReachable => Application.InternetReachability != NetworkReachability.NotReachable;
 
+    /// <summary>Gives the running flow no live component and no kept canvas of its own until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _live.Own(new Live());
+
     protected override void OnCreated()
     {
-        instance = this;
+        _live.Value.Component = this;
         Config.Identifier = Application.Identifier;
         TempVersionFile = Config.WritablePath + VersionData.FileName + ".temp";
         SetTipsTxt();
@@ -107,9 +109,10 @@ public sealed partial class VersionCheckers : Component
         versionDataDownloader = null;
         downloader?.Stop();
         downloader = null;
-        if (instance == this)
+        var live = _live.Value;
+        if (live.Component == this)
         {
-            instance = null;
+            live.Component = null;
         }
     }
 
@@ -454,4 +457,12 @@ public sealed partial class VersionCheckers : Component
     /// <summary>A text with "{0:F}" gets the byte count in MiB with two decimals; another text is shown unchanged.</summary>
     internal static string FormatMiB(string text, ulong bytes) =>
         text.Contains("{0:F}", StringComparison.Ordinal) ? string.Format(CultureInfo.InvariantCulture, text, bytes / BytesPerMiB) : text;
+
+    /// <summary>A flow's live update-scene component and kept canvas.</summary>
+    private sealed class Live
+    {
+        public VersionCheckers? Component { get; set; }
+
+        public SceneObject? Canvas { get; set; }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Xml.Linq;
 using Engine;
 
@@ -46,10 +47,15 @@ public sealed class VersionData
         NativeDownload = 3,
     }
 
-    /// <summary>The process-wide choice between <see cref="cdn1"/> (true) and <see cref="cdn2"/>.</summary>
-    public static bool CDN1Avalible { get; set; } = true;
+    [ProcessLifetime] // the context; the process's choice registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<bool>> _cdn1Available = new(typeof(VersionData), static () => new StrongBox<bool>(true));
 
-    static VersionData() => ResetRegistry.RegisterDefaults(typeof(VersionData));
+    /// <summary>The game's choice between <see cref="cdn1"/> (true) and <see cref="cdn2"/>, shared by every version record.</summary>
+    public static bool CDN1Avalible
+    {
+        get => _cdn1Available.Value.Value;
+        set => _cdn1Available.Value.Value = value;
+    }
 
     public string? Channel => channel;
 
@@ -81,6 +87,9 @@ public sealed class VersionData
 
     /// <summary>The static-resource address in use: <see cref="cdn1"/> or, after a failed version download, <see cref="cdn2"/>.</summary>
     public string? CDN => CDN1Avalible ? cdn1 : cdn2;
+
+    /// <summary>Gives the running flow the first address as its own choice until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _cdn1Available.Own(new StrongBox<bool>(true));
 
     /// <summary>False when no file is at the path; otherwise reads it (DTD refused) and answers true.</summary>
     public bool ParseWithFilePath(string path)

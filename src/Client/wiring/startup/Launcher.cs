@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Assets.Scripts.Lua;
 using Assets.Scripts.Map;
 using Assets.Scripts.Motion;
@@ -47,10 +48,18 @@ public sealed class Launcher : Component
 
     private const string FirstStep = "LoadDefaultXml";
 
-    /// <summary>The wall clock of the pause handling (whole seconds since 1970).</summary>
-    internal static TimeProvider WallClock { get; set; } = TimeProvider.System;
+    [ProcessLifetime] // the context; the process's clock setting registers its reset at its first use
+    private static readonly InstanceContext<StrongBox<TimeProvider>> _wallClock = new(typeof(Launcher), NewWallClock);
 
-    static Launcher() => ResetRegistry.RegisterDefaults(typeof(Launcher));
+    /// <summary>The wall clock of the pause handling (whole seconds since 1970).</summary>
+    internal static TimeProvider WallClock
+    {
+        get => _wallClock.Value.Value!;
+        set => _wallClock.Value.Value = value;
+    }
+
+    /// <summary>Gives the running flow the system's clock as its own wall clock until the handle is disposed.</summary>
+    public static IDisposable OwnFresh() => _wallClock.Own(NewWallClock());
 
     /// <summary>Step 2: the default assets (bundle manifest and shaders).</summary>
     public void LoadDefaultAssets() => RunStep(nameof(LoadDefaultAssets), LoadDefaultAssetsStep);
@@ -139,6 +148,8 @@ public sealed class Launcher : Component
         GameFacade.Instance.RetrieveProxy<MapProxy>() is { } map && map.manager.current != null;
 
     private static long Now() => WallClock.GetUtcNow().ToUnixTimeSeconds();
+
+    private static StrongBox<TimeProvider> NewWallClock() => new(TimeProvider.System);
 
     /// <summary>Runs a loader that reports completion through a callback; a loader that returns without completing fails the step.</summary>
     private static void RequireCompletion(string loader, Action<Action> start)

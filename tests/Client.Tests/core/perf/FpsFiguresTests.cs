@@ -10,9 +10,11 @@ using Engine.UI;
 namespace Client.Tests.Core.Settings;
 
 /// <summary>The overlay's memory and position figures, with a running script state and the own role.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed partial class FpsFiguresTests : ProcessStateTest
+public sealed partial class FpsFiguresTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly RoleMediator _mediator = new([]);
     private readonly FacadeComponents _components;
@@ -32,11 +34,13 @@ public sealed partial class FpsFiguresTests : ProcessStateTest
         overlay.AddComponent<FPS>();
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         _host.Shutdown();
         Reset();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

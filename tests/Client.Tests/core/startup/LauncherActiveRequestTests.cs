@@ -3,17 +3,22 @@ using ContentServer;
 namespace Client.Tests.Core.Startup;
 
 /// <summary>The web edition's game-status request, against the loopback content server as its interface server.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class LauncherActiveRequestTests : ProcessStateTest
+public sealed class LauncherActiveRequestTests : IDisposable
 {
     private const string StatusPath = "interface/other/gameStatus";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly StartupWorld _world = new();
     private readonly ContentHttpServer _server = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
         _server.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

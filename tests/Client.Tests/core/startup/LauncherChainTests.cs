@@ -8,11 +8,19 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LauncherChainTests : ProcessStateTest
+public sealed class LauncherChainTests : IDisposable
 {
     private static readonly string[] _chainLines =
         ["默认资源加载完成！", "StartCSharp！", "StartLuaEngine！", "LuaEngine.Instance.Launch！", "InitFrameworkDone！"];
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_start_runs_from_the_splash_through_the_empty_and_update_scenes_into_the_chain()

@@ -12,16 +12,19 @@ using Qelvar.Kernal;
 namespace Client.Tests.Core.Startup;
 
 /// <summary>A pause while the own role walks its searched path, and the resume, on the headless host.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class LauncherPauseTests : ProcessStateTest
+public sealed class LauncherPauseTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly StartupWorld _world = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         GameFacade.Instance.RetrieveProxy<MapProxy>()?.manager.current = null;
-        Launcher.WallClock = TimeProvider.System;
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

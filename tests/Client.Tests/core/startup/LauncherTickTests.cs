@@ -8,9 +8,17 @@ using Qelvar.Kernal;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LauncherTickTests : ProcessStateTest
+public sealed class LauncherTickTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     private static StartupWorld CountingWorld() => new();
 
     [Fact]

@@ -2,9 +2,17 @@ using Engine;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class ResizeWindowsTests : ProcessStateTest
+public sealed class ResizeWindowsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     [Fact]
     public void The_stored_callback_runs_once_the_frame_after_the_size_settled_and_a_new_one_replaces_it()
     {

@@ -4,9 +4,17 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Startup;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class SplashSceneTests : ProcessStateTest
+public sealed class SplashSceneTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     /// <summary>Replaces the built splash images by small ones of the listed indices.</summary>
     private static Action<string> OnlyImages(params int[] indices) => content =>
     {

@@ -2,17 +2,21 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class NotchInsetTests : ProcessStateTest
+public sealed class NotchInsetTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly TempFolder _folder = new();
 
     public NotchInsetTests() => Preferences.Open(_folder.Path);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         Preferences.Close();
         _folder.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -5,18 +5,22 @@ using static Assets.Scripts.Downloader.Manifest;
 namespace Client.Tests.PlatformAdapters.Desktop;
 
 /// <summary>The desktop background downloader of micro-client mode: 5 workers over the external files in priority order, reporting finished counts to the on-demand client.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BackgroundDownloaderTests : ProcessStateTest
+public sealed class BackgroundDownloaderTests : IDisposable
 {
+    private readonly OwnEngineState _ownEngine = new();
+    private readonly OwnClientState _ownClient = new();
+
     private readonly DesktopDownloadWorld _world = new();
     private readonly WindowsMicroClient _client;
 
     public BackgroundDownloaderTests() => _client = new WindowsMicroClient(_world.Writable);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _client.Abort();
         _world.Dispose();
+        _ownClient.Dispose();
+        _ownEngine.Dispose();
     }
 
     /// <summary>Ten external files of priorities 10 down to 1 and one internal file, as manifest text.</summary>

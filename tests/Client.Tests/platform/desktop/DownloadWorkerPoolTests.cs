@@ -7,10 +7,13 @@ using static Assets.Scripts.Downloader.Manifest;
 namespace Client.Tests.PlatformAdapters.Desktop;
 
 /// <summary>The worker pool both desktop downloaders run on: the server path of each row, the idle signal, and a cancel that leaves nothing behind.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class DownloadWorkerPoolTests : ProcessStateTest
+public sealed class DownloadWorkerPoolTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly TempFolder _folder = new();
     private readonly TaskCompletionSource _closing = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly byte[] _trendBytes = DesktopDownloadWorld.Bytes(5000, 1);
@@ -22,11 +25,13 @@ public sealed class DownloadWorkerPoolTests : ProcessStateTest
         _server = new LoopbackHttpServer(AnswerAsync);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _closing.TrySetResult();
         _server.Dispose();
         _folder.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -1,21 +1,26 @@
 using Assets.Scripts.Downloader;
 using Assets.Scripts.WindowsDownLoader;
 using ContentServer;
+using Engine;
 using static Assets.Scripts.Downloader.Manifest;
 
 namespace Client.Tests.PlatformAdapters.Desktop;
 
 /// <summary>The desktop resource-update downloader against the loopback server: 30 workers, 7 tries a file, the pending list kept for a resume.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
+public sealed class ResourceUpdateDownloaderTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly DesktopDownloadWorld _world = new();
     private WindowsIncrementalDownloader? _downloader;
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _downloader?.Stop();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]
@@ -149,10 +154,11 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
         DesktopHttp.AttemptTimeout = TimeSpan.FromMilliseconds(300);
         var file = _world.Serve("assets/res/a.txt", DesktopDownloadWorld.Bytes(4 * 1024, 1));
         _world.Server.SlowBytesPerSecond = 1024;
+        using var log = new LogCapture();
         DownloadUntilEnd(file, ContentFault.SlowStream);
 
         Assert.Equal("end 1 main", _world.Reports[^1]);
-        AssertEveryTryReachedTheServer("files/assets/res/a.txt");
+        AssertEveryTryFailed(log, "files/assets/res/a.txt");
     }
 
     [Fact]
@@ -160,10 +166,11 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
     {
         DesktopHttp.ReadTimeout = TimeSpan.FromMilliseconds(200);
         var file = _world.Serve("assets/res/a.txt", [1]);
+        using var log = new LogCapture();
         DownloadUntilEnd(file, ContentFault.NoAnswer);
 
         Assert.Equal(["end 1 main"], _world.Reports);
-        AssertEveryTryReachedTheServer("files/assets/res/a.txt");
+        AssertEveryTryFailed(log, "files/assets/res/a.txt");
     }
 
     [Fact]
@@ -180,13 +187,15 @@ public sealed class ResourceUpdateDownloaderTests : ProcessStateTest
     }
 
     /// <summary>
-    /// The server saw one request per try. It counts a request once its thread has read it, which on
-    /// a loaded machine can come after a short deadline already ended the client's last try.
+    /// The run's closing line counts one failed try more than the reloads, and the server saw no
+    /// more requests than that. The client's count is the one read: a short deadline also bounds a
+    /// try's connect and request, so on a loaded machine a try can end before its request reaches
+    /// the server, and the server counts a request only once its thread has read it.
     /// </summary>
-    private void AssertEveryTryReachedTheServer(string path)
+    private void AssertEveryTryFailed(LogCapture log, string path)
     {
-        Wait.Until(() => _world.Server.RequestsOf(path) >= WindowsDownLoadThread.MaxReloads + 1, "the last try to reach the server");
-        Assert.Equal(WindowsDownLoadThread.MaxReloads + 1, _world.Server.RequestsOf(path));
+        Assert.Single(log.Lines(LogLevel.Log, "faultNum=" + (WindowsDownLoadThread.MaxReloads + 1) + " "));
+        Assert.InRange(_world.Server.RequestsOf(path), 0, WindowsDownLoadThread.MaxReloads + 1);
     }
 
     /// <summary>Downloads the one listed file, its requests answered with <paramref name="fault"/>, until the run reports its end.</summary>

@@ -5,13 +5,20 @@ using static Client.Tests.Resources.MicroClients.MicroClientWorld;
 namespace Client.Tests.Resources.MicroClients;
 
 /// <summary>The on-demand queue: its order, its fetches through the asset loader, its failures and a restart.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class OnDemandQueueTests : ProcessStateTest
+public sealed class OnDemandQueueTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MicroClientWorld _world = new();
     private readonly List<string> _answers = [];
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private void Answer(object? asset) => _answers.Add(AssetWorld.Describe(asset));
 

@@ -4,12 +4,19 @@ using static Client.Tests.Resources.MicroClients.MicroClientWorld;
 namespace Client.Tests.Resources.MicroClients;
 
 /// <summary>The background progress: reports from the platform, the progress file and what a start makes of it.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class ProgressFileTests : ProcessStateTest
+public sealed class ProgressFileTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MicroClientWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static ulong SizeOf(int index) => OnDemand.ExternalFiles[index].assetData.size;
 

@@ -8,9 +8,17 @@ namespace Client.Tests.Resources.Update;
 /// The sample package's records read by the client's own readers: its build settings, its version
 /// file and its manifest describe one package, for the content server the build names.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class SamplePackageSettingsTests : ProcessStateTest
+public sealed class SamplePackageSettingsTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _engine.Dispose();
+    }
+
     private static string Package([CallerFilePath] string source = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(source)!, "..", "..", "..", "..", "content"));
 

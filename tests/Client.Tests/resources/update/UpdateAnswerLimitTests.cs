@@ -4,17 +4,24 @@ using ContentServer;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The update's answers are bounded: an endless or oversized answer is cut, ends in the failure box and leaves nothing.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UpdateAnswerLimitTests : ProcessStateTest
+public sealed class UpdateAnswerLimitTests : IDisposable
 {
     private const string Newer = "1.0.0.2";
 
     /// <summary>What one request may have sent past the largest limit (the manifest's) before the client closed: socket buffers.</summary>
     private const long MostBytesPerRequest = Manifest.MaxFileBytes + (16L << 20);
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly UpdateWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     public static TheoryData<string, ContentFault, string> Answers => new()
     {

@@ -5,12 +5,19 @@ using static Assets.Scripts.Downloader.Manifest;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>Version compares, the version file, the manifest and its difference, the pending files and the query address.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UpdateFileTests : ProcessStateTest
+public sealed class UpdateFileTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly string _folder = Directory.CreateTempSubdirectory("update-files-").FullName;
 
-    protected override void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static VersionData Version(string text) => new() { version = text };
 

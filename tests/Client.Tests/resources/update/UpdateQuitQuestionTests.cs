@@ -2,14 +2,15 @@ using Engine;
 
 namespace Client.Tests.Resources.Update;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class UpdateQuitQuestionTests : ProcessStateTest
+public sealed class UpdateQuitQuestionTests : IDisposable
 {
-    /// <summary>The channel and platform go back to the desktop defaults the other tests expect.</summary>
-    protected override void Cleanup()
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
+    public void Dispose()
     {
-        new BuildConfig { Version = "1.0.0.0" }.Apply();
-        Engine.Platform.Reset();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -6,11 +6,14 @@ using ContentServer;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The update's trust in what the content server sends: the manifest's signature, the files' digests.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UpdateTrustTests : ProcessStateTest
+public sealed class UpdateTrustTests : IDisposable
 {
     private const string Newer = "1.0.0.2";
     private const string Bundle = "assets/abc/abc.lib";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly UpdateWorld _world = new();
     private readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly ECDsa _otherKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
@@ -25,11 +28,13 @@ public sealed class UpdateTrustTests : ProcessStateTest
         SignatureNotBase64,
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
         _key.Dispose();
         _otherKey.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private ContentRelease Release() => _world.Next(Newer).Put("assets/res/a.txt", "a two").Put(Bundle, "print('bundle')");

@@ -6,16 +6,20 @@ using Engine;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The update's trust in the content server's version file: no older release, nothing kept of an unchecked file.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UpdateVersionTrustTests : ProcessStateTest
+public sealed class UpdateVersionTrustTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly UpdateWorld _world = new();
     private readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _world.Dispose();
         _key.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -9,9 +9,11 @@ namespace Client.Tests.Ui.Presentation;
 /// and input manager: a guide object with its mask "GuiderMask" (an image with a button) and frame
 /// "Image", and a panel holding a 200 × 80 button "Go" centred at (900, 300) on the screen.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class NoviceGuideTests : ProcessStateTest
+public sealed class NoviceGuideTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HudStage _stage = new();
     private readonly InputManager _input = InputManager.Instance;
     private readonly List<string> _calls = [];
@@ -30,7 +32,12 @@ public sealed class NoviceGuideTests : ProcessStateTest
         _guide = MakeGuide();
     }
 
-    protected override void Cleanup() => _stage.Dispose();
+    public void Dispose()
+    {
+        _stage.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Theory]
     [InlineData(1.7f, 1f)]
