@@ -165,12 +165,6 @@ public sealed class OwnClientStateTests : IDisposable
         ["remote log"] = XLogManager.getInastance,
         ["HTTP request component"] = () => HttpRequest.Instance,
         ["picture transfers"] = () => AssetsDataToServer.Instance,
-    };
-
-    private static readonly Dictionary<string, Func<long>> _ids = new()
-    {
-        ["colour effect"] = () => new ColorEffect(Color.White).Id,
-        ["skill monster"] = () => Assets.Scripts.Skill.SkillMonsterBase.GetNewSkillObjId - 600000000L,
         ["micro client"] = () => MicroClient.Instance,
         ["update scene"] = () => VersionCheckers.Instance ?? new SceneObject("VersionCheckers").AddComponent<VersionCheckers>(),
         ["window-size watcher"] = () =>
@@ -178,6 +172,12 @@ public sealed class OwnClientStateTests : IDisposable
             ResizeWindows.RegisterCallback(static () => { });
             return SceneManager.ActiveScene.RootObjects.Single(root => root.Name == "ResizeWindows");
         },
+    };
+
+    private static readonly Dictionary<string, Func<long>> _ids = new()
+    {
+        ["colour effect"] = () => new ColorEffect(Color.White).Id,
+        ["skill monster"] = () => Assets.Scripts.Skill.SkillMonsterBase.GetNewSkillObjId - 600000000L,
     };
 
     private static int _scheduledRuns;
