@@ -8,9 +8,11 @@ using Engine;
 namespace Client.Tests.Roles;
 
 /// <summary>The creation screen's classes driven from the real Lua VM by the names the scripts use, over the sample body: the walk with its points and end callback, both forms of the camera looks, the unlock and the portraits' clear.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class CreationBindingTests : ProcessStateTest
+public sealed class CreationBindingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly RoleModelWorld _world = new();
     private readonly RoleTables _tables = new();
     private readonly Role _role;
@@ -38,12 +40,14 @@ public sealed class CreationBindingTests : ProcessStateTest
         Global("controller", _controller);
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _role.Destroy();
         LuaEngine.Instance.Close();
         _tables.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

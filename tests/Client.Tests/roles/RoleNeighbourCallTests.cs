@@ -20,13 +20,15 @@ namespace Client.Tests.Roles;
 /// the sample map 5: a death heard through its event, a map left and entered through the map
 /// proxy, a click on the ground, a stop of the own role, a ride and a dismount.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleNeighbourCallTests : ProcessStateTest
+public sealed class RoleNeighbourCallTests : IDisposable
 {
     private const uint OwnId = 1;
     private const uint CarrierSkill = 901;
     private const string RipplePath = "Assets/Res/Effect/Scene/ripple.prefab";
     private static readonly Vector2 _ownPlace = new(4, 4);
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly MapViewWorld _world = new();
 
@@ -38,7 +40,12 @@ public sealed class RoleNeighbourCallTests : ProcessStateTest
         _world.Calls.Clear();
     }
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     private static SkillMediator Skills => MapViewWorld.Skills;
 

@@ -13,9 +13,11 @@ namespace Client.Tests.Script;
 /// The game's own bound classes as the scripts see them: the values of the library <c>CSharp</c>
 /// and the class tables, in a real VM on a headless host with the framework objects registered.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class GameClassBindingTests : ProcessStateTest
+public sealed class GameClassBindingTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly HeadlessHost _host = new();
     private readonly RoleProxy _roleProxy = new();
     private readonly RoleMediator _roleMediator = new([]);
@@ -43,7 +45,7 @@ public sealed class GameClassBindingTests : ProcessStateTest
         ScriptFixture.Launch("late");
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _components.Dispose();
         GMoviePlayer.isPlayerMovie = _moviePlaying;
@@ -55,6 +57,8 @@ public sealed class GameClassBindingTests : ProcessStateTest
 
         _host.Shutdown();
         _tables.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Theory]

@@ -13,14 +13,16 @@ namespace Client.Tests.Script;
 /// gold), a bar goes with its role's death and none shows on the role-selection stage; the game's
 /// notices show as lines of text and fade after three seconds.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class RoleBarScriptTests : ProcessStateTest
+public sealed class RoleBarScriptTests : IDisposable
 {
     private const uint OwnId = 1;
     private const uint MonsterId = 20;
 
     /// <summary>The width of a full bar's fill, in pixels.</summary>
     private const float FullWidth = 84f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly RoleMapWorld _world;
     private readonly MonsterData _monster;
@@ -44,7 +46,12 @@ public sealed class RoleBarScriptTests : ProcessStateTest
 
     private static Lua51.LuaState Lua => LuaEngine.Instance.LuaState!;
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void Every_role_in_view_wears_its_name_and_a_bar_of_its_HP_over_its_head()

@@ -12,16 +12,18 @@ namespace Client.Tests.Script;
 /// The sample scripts of the package content started by the real start-up chain on a headless
 /// host, logging in to the sample game server on a loopback port.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed partial class SampleLoginTests : ProcessStateTest
+public sealed partial class SampleLoginTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly List<string> _serverLog = [];
     private StartupWorld? _world;
 
     /// <summary>The message ids the sample scripts register on the process transport.</summary>
     private static readonly int[] _scriptMessages = [12, 15, 21, 34, 302];
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         MNetwork.Instance.Disconnect();
         foreach (var id in _scriptMessages)
@@ -30,6 +32,8 @@ public sealed partial class SampleLoginTests : ProcessStateTest
         }
 
         _world?.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

@@ -7,8 +7,7 @@ using Qelvar.Kernal;
 namespace Client.Tests.Combat.Buff;
 
 /// <summary>The buff mediator over the real buff proxy, effect mediator, role views and recording scripts.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class BuffMediatorTests : ProcessStateTest
+public sealed class BuffMediatorTests : IDisposable
 {
     private const uint Shown = 10;
     private const uint Periodic = 11;
@@ -31,6 +30,9 @@ public sealed class BuffMediatorTests : ProcessStateTest
     private const uint Monster = 5;
     private const uint Other = 6;
 
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly BuffWorld _world = new(
         ((int)Shown, c => c["EffectID"] = "101"),
         ((int)Periodic, c => c["EffectFrequence"] = "0.3,103"),
@@ -51,7 +53,12 @@ public sealed class BuffMediatorTests : ProcessStateTest
         ((int)Countering, c => c["Result_hiia"] = "[[155," + ContentBuilder.CombatTablesContent.WarriorAttack + "]]"),
         ((int)Riding, c => (c["ModeID"], c["ModeID_2"], c["IsFightModel"]) = (ContentBuilder.RoleTablesContent.PlainMonster, ContentBuilder.RoleTablesContent.Mount, 1)));
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>A buff on a role and then off it: what the kind's probe reads each time.</summary>
     public static TheoryData<string, uint, bool, string, string> Kinds => new()

@@ -4,12 +4,19 @@ using Engine.UI;
 
 namespace Client.Tests.DevTools;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class DebugComponentTests : ProcessStateTest
+public sealed class DebugComponentTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly ConsoleWorld _world = new(show: false);
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_bundle_group_button_shows_the_report_on_the_first_press_and_hides_it_on_the_second()

@@ -6,20 +6,24 @@ using Engine.UI;
 namespace Client.Tests.DevTools;
 
 /// <summary>The preload tool's remote side against the content server: the test server's manifest at its start, and the load test counted on its label.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class PreloadLoadTestTests : ProcessStateTest
+public sealed class PreloadLoadTestTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly AssetWorld _world = new();
     private readonly ContentHttpServer _server = new();
     private readonly LogCapture _log = new();
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _log.Dispose();
         AssetsProxy.CDN = string.Empty;
         AssetsProxy.Manifest = null;
         _server.Dispose();
         _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     private void StepUntil(Func<bool> condition) => Wait.Until(condition, "the tool to get there", () => _world.Step(), TimeSpan.FromSeconds(30));

@@ -5,13 +5,20 @@ using Engine;
 namespace Client.Tests.Resources.Update;
 
 /// <summary>The update scene end to end against the loopback content server, frame by frame.</summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class UpdateFlowTests : ProcessStateTest
+public sealed class UpdateFlowTests : IDisposable
 {
     private const string Newer = "1.0.0.2";
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
     private readonly UpdateWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     [Fact]
     public void The_same_version_reaches_Game_a_tenth_of_a_second_after_the_check_with_the_version_stored()

@@ -8,10 +8,12 @@ namespace Client.Tests.Ui.Presentation;
 /// The opening-video scene as the layout builds it, with a real half-second "Start0.mp4" in the
 /// package's assets and a stand-in "Scene/Launcher" that only names itself.
 /// </summary>
-[Collection(ProcessStateTest.Collection)]
-public sealed class VideoSceneTests : ProcessStateTest
+public sealed class VideoSceneTests : IDisposable
 {
     private const float Step = 0.125f;
+
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
 
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _data = new();
@@ -26,11 +28,13 @@ public sealed class VideoSceneTests : ProcessStateTest
         SceneManager.Register(VideoScene.NextScene, scene => scene.CreateObject("UpdateSceneStandIn"));
     }
 
-    protected override void Cleanup()
+    public void Dispose()
     {
         _host.Shutdown();
         _data.Dispose();
         _package.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
     }
 
     [Fact]

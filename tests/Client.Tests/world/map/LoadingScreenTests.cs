@@ -3,12 +3,19 @@ using Engine;
 
 namespace Client.Tests.World.Map;
 
-[Collection(ProcessStateTest.Collection)]
-public sealed class LoadingScreenTests : ProcessStateTest
+public sealed class LoadingScreenTests : IDisposable
 {
+    private readonly OwnEngineState _engine = new();
+    private readonly OwnClientState _client = new();
+
     private readonly MapViewWorld _world = new();
 
-    protected override void Cleanup() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _client.Dispose();
+        _engine.Dispose();
+    }
 
     /// <summary>
     /// Map 52000 waits behind the loading screen for the own role, which is created after the given
