@@ -6,7 +6,6 @@ using Engine.UI;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class FpsComponentTests : HostedTest
 {
     private static readonly Color Green = new(0f, 1f, 0f, 1f);

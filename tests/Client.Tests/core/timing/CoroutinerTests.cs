@@ -3,7 +3,6 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class CoroutinerTests : HostedTest
 {
     private int _steps;

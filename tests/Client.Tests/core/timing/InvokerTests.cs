@@ -2,7 +2,6 @@ using Engine;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class InvokerTests : HostedTest
 {
     private int _runs;

@@ -6,7 +6,6 @@ using static TransformUtils;
 
 namespace Client.Tests.Core.Settings;
 
-[Collection(ProcessStateTest.Collection)]
 public sealed class ResizeRectTransformTests : HostedTest
 {
     private readonly TempFolder _folder = new();
