@@ -145,10 +145,12 @@ internal sealed class MapRoleScene : IDisposable
     /// <summary>
     /// Draws every monster as one solid quad in its colour over the box its figure covers on the screen,
     /// at the figure's near face, in place of the figure and its shadows: the same pixels to fill with
-    /// two triangles a monster.
+    /// two triangles a monster. With <see cref="QuadFloor.Specks"/> each quad is a twentieth as wide and
+    /// high; with <see cref="QuadFloor.Undrawn"/> none is drawn.
     /// </summary>
-    public void UseFlatQuads()
+    public void UseFlatQuads(QuadFloor floor)
     {
+        var shrink = floor == QuadFloor.Specks ? 0.05f : 1f;
         UseShadows(FigureShadows.None);
         var quad = Mesh.CreateQuad(MeshFilter.QuadMesh);
         foreach (var role in _roles)
@@ -164,12 +166,14 @@ internal sealed class MapRoleScene : IDisposable
             var flat = new SceneObject("FlatQuad");
             flat.Transform.SetParent(role.gameObject.Transform, keepWorld: false);
             flat.Transform.Position = new Vector3((min.X + max.X) / 2f, (min.Y + max.Y) / 2f, min.Z);
-            flat.Transform.LocalScale = new Vector3(max.X - min.X, max.Y - min.Y, 1f) / flat.Transform.Parent!.LossyScale;
+            flat.Transform.LocalScale = new Vector3(shrink * (max.X - min.X), shrink * (max.Y - min.Y), 1f) / flat.Transform.Parent!.LossyScale;
             flat.Layer = role.gameObject.Layer;
             flat.AddComponent<MeshFilter>().SharedMesh = quad;
             var material = new Material(Shader.Default);
             material.SetColor("_Color", SampleRoleParts.MonsterColour);
-            flat.AddComponent<MeshRenderer>().SharedMaterial = material;
+            var renderer = flat.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            renderer.Enabled = floor != QuadFloor.Undrawn;
         }
     }
 

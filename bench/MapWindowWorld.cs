@@ -44,8 +44,8 @@ internal sealed class MapWindowWorld : IDisposable
     /// <summary>Gives every monster the shadows of <paramref name="shadows"/>.</summary>
     public void UseShadows(FigureShadows shadows) => _scene.UseShadows(shadows);
 
-    /// <summary>Draws every monster as one solid quad over the box its figure covers, in place of the figure and its shadows.</summary>
-    public void UseFlatQuads() => _scene.UseFlatQuads();
+    /// <summary>Draws every monster as one solid quad over the box its figure covers (or a speck, or nothing), in place of the figure and its shadows.</summary>
+    public void UseFlatQuads(QuadFloor floor) => _scene.UseFlatQuads(floor);
 
     public void Dispose()
     {
