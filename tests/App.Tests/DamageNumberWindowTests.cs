@@ -28,9 +28,11 @@ public class DamageNumberWindowTests(ITestOutputHelper output)
         var (servers, window, shown) = (session.Servers, session.Window, session.Shown);
         var before = NumberOverTheDummy(shown);
 
-        window.Key("1");
+        // Each picture is judged as it shows: the number rises and goes within a second or two of the
+        // App's clock, which on a loaded machine can pass between two frames read back at leisure.
+        window.KeyNow("1");
+        var struck = window.FirstPausedFrame(frame => NumberOverTheDummy(frame) > 40, 600, "a yellow number over the dummy's head");
         servers.WaitForGameLine(FightWindowTests.DummyStruck, "the dummy struck");
-        var struck = window.WaitForFrame(frame => NumberOverTheDummy(frame) > 40, "a yellow number over the dummy's head");
 
         var dummy = Dummy(struck);
         output.WriteLine($"dummy x {dummy.X0} to {dummy.X1}, y {dummy.Y0} to {dummy.Y1}; number pixels {before} before the key, {NumberOverTheDummy(struck)} struck");

@@ -39,8 +39,10 @@ public class RoleSelectionWindowTests(ITestOutputHelper output)
 
         // The second role's name button lies under its feet, 40 to 84 rows up; "Enter" beside the last one, around x 1200.
         window.Click(RoleX(2), 720 - 62);
+        // Each picture is judged as it shows: the show pose plays once, which on a loaded machine can
+        // pass between two frames read back at leisure.
+        window.FirstPausedFrame(frame => RaisedArmPixels(frame, 2) > 300, 600, "the picked role's arms raised over its head in its show pose");
         window.WaitForLine("RoleSelect: picked " + GamePeerSettings.SampleRoles[0].Name);
-        window.WaitForFrame(frame => RaisedArmPixels(frame, 2) > 300, "the picked role's arms raised over its head in its show pose");
         window.Click(1200, 720 - 62);
         window.WaitForLine("RoleSelect: entering as " + GamePeerSettings.SampleRoles[0].Name);
 
