@@ -48,7 +48,10 @@ public sealed class WindowsMicroClientDownLoadThread
 
     public int Total => _total;
 
-    /// <summary>The most files in flight at once during the run.</summary>
+    /// <summary>
+    /// The most files in flight at once during the run: a file is in flight from its start until the
+    /// pass that takes its end, so one whose transfer ends before the pass that started it is over counts.
+    /// </summary>
     public int MostInFlight { get; private set; }
 
     /// <summary>Wakes the control thread (a pause was lifted, or the run is stopped).</summary>
@@ -107,7 +110,7 @@ public sealed class WindowsMicroClientDownLoadThread
             }
         }
 
-        MostInFlight = Math.Max(MostInFlight, _pool.Busy);
+        MostInFlight = Math.Max(MostInFlight, workers.Count(worker => worker.Entry != null));
     }
 
     private void HandleIdle(int slot, WindowsDownloader worker)

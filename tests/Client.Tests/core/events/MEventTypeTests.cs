@@ -107,13 +107,13 @@ public sealed class MEventTypeTests
     });
 
     [Fact]
-    public void The_move_payloads_own_their_path_lists()
+    public void A_threads_move_payloads_own_their_path_lists_and_start_as_a_walk() => OtherFlow.Run(static () =>
     {
         Assert.NotNull(MEventType.RoleMoveParams.path);
         Assert.NotNull(MEventType.RoleMoveNewParams.path);
         Assert.NotSame(MEventType.RoleMoveParams.path, MEventType.RoleMoveNewParams.path);
         Assert.Equal(CsMoveType.MOVE_WALK, MEventType.RoleMoveParams.moveType);
-    }
+    });
 
     [Theory]
     [InlineData(typeof(MEventType.SkillFailClass), "roleId skillId type")]
