@@ -201,10 +201,16 @@ public sealed class GamePeerWorldTests : IDisposable
         Assert.True(ghostLeft);
     }
 
-    /// <summary>Moves the peer's clock on a quarter second; never the condition waited for.</summary>
+    /// <summary>
+    /// Moves the peer's clock on a quarter second, but never more than a second short of a
+    /// visitor's time away past the time the peer last looked at; never the condition waited for.
+    /// A peer thread held up between reading the time and sending a visitor out of the view would
+    /// otherwise find the clock already past the visitor's return, and send that before the client
+    /// has faded the view out.
+    /// </summary>
     private bool Tick()
     {
-        _rig.Clock.Advance(TimeSpan.FromSeconds(0.25));
+        _rig.Clock.AdvanceWithin(TimeSpan.FromSeconds(0.25), GamePeer.PeerWorld.Away - TimeSpan.FromSeconds(1));
         return false;
     }
 
