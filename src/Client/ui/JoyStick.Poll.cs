@@ -245,10 +245,15 @@ public sealed partial class JoyStick
         SetAlpha(_defaultColor);
     }
 
-    /// <summary>Reports the angle when the rate allows: a new one when it changed by the sensitivity, else the last again.</summary>
+    /// <summary>
+    /// Reports the angle when the rate allows: a new one when it changed by the sensitivity, else
+    /// the last again. A deflection of no length has no angle and waits for the pointer to move:
+    /// in the frame a following back jumps to the pointer the deflection is zero, which the angle
+    /// would take for "right" whenever that frame is long enough for a report.
+    /// </summary>
     private void Report()
     {
-        if (_onMove == null || _freTimer < Frequency)
+        if (_onMove == null || _freTimer < Frequency || UIPlacement.Unit(_dragPos) == Vector2.Zero)
         {
             return;
         }

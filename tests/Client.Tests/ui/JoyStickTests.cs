@@ -115,6 +115,21 @@ public sealed class JoyStickTests : IDisposable
         Assert.All(_moves, angle => Assert.Equal(MathF.PI / 2f, angle, 4));
     }
 
+    [Fact]
+    public void A_drag_whose_first_frame_is_long_reports_the_pointers_way_not_the_jumped_backs_centre()
+    {
+        // The back jumps to the pointer as the drag starts: no deflection in that frame, however
+        // long it is. The next frame's pointer, further left, gives the first report.
+        _stick.Frequency = 0.1f;
+        _stick.Tolerace = 12f;
+        Press(_centre);
+        _stage.Frame(f => f.MoveMouse(_centre - new Vector2(30, 0)), 0.25f);
+        Assert.Empty(_moves);
+
+        _stage.Frame(f => f.MoveMouse(_centre - new Vector2(60, 0)), 0.25f);
+        Assert.Equal(MathF.PI, Math.Abs(Assert.Single(_moves)), 4);
+    }
+
     public static TheoryData<string, float, bool, int> Releases => new()
     {
         // A press released without deflecting gives no move end.
