@@ -8,14 +8,23 @@ namespace App;
 /// Keeps the number of frames the App has run to their end (drawn, presented, and followed by the
 /// input poll) in a small file another process maps: a window driver waits on it for the frames
 /// that take its input, which the window's picture cannot tell when two frames look the same. The
-/// file holds one 64-bit count, written in place at the end of each frame. It lives across scene
-/// loads and lets the file go when it is destroyed.
+/// file holds two 64-bit numbers: the count, written in place at the end of each frame, and a
+/// frame the driver asks the App to hold after. While that second number is set and the count has
+/// reached it, the App waits at the frame's end with the frame's picture showing, so that the
+/// driver can judge every picture on a loaded machine; the driver moves it on or clears it to let
+/// the App go on. It lives across scene loads and lets the file go when it is destroyed.
 /// </summary>
 public sealed class PresentCount : Component
 {
-    private const int CountBytes = sizeof(long);
+    private const int CountAt = 0, HoldAfterAt = sizeof(long), FileBytes = 2 * sizeof(long);
 
-    private MemoryMappedViewAccessor? _count;
+    /// <summary>How often a held App looks whether the driver lets it go on.</summary>
+    private static readonly TimeSpan _lookEvery = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>A hold the driver never ends (it died) lets the App go on after this long.</summary>
+    private static readonly TimeSpan _longestHold = TimeSpan.FromMinutes(1);
+
+    private MemoryMappedViewAccessor? _file;
     private long _frames;
 
     /// <summary>Counts into the file at <paramref name="path"/>, made or reused, from the coming frame on.</summary>
@@ -27,32 +36,53 @@ public sealed class PresentCount : Component
         var holder = new SceneObject(nameof(PresentCount));
         SceneObject.SurviveSceneLoads(holder);
         var counter = holder.AddComponent<PresentCount>();
-        counter._count = view;
-        view.Write(0, 0L);
+        counter._file = view;
+        view.Write(CountAt, 0L);
+        view.Write(HoldAfterAt, 0L);
         counter.StartRoutine(counter.CountFrames());
     }
 
     protected override void OnDestroyed()
     {
-        _count?.Dispose();
-        _count = null;
+        _file?.Dispose();
+        _file = null;
     }
 
     private static MemoryMappedViewAccessor MapCount(string path)
     {
         using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
-        stream.SetLength(CountBytes);
-        using var file = MemoryMappedFile.CreateFromFile(stream, null, CountBytes, MemoryMappedFileAccess.ReadWrite, HandleInheritability.None, leaveOpen: false);
-        return file.CreateViewAccessor(0, CountBytes, MemoryMappedFileAccess.ReadWrite);
+        stream.SetLength(FileBytes);
+        using var file = MemoryMappedFile.CreateFromFile(stream, null, FileBytes, MemoryMappedFileAccess.ReadWrite, HandleInheritability.None, leaveOpen: false);
+        return file.CreateViewAccessor(0, FileBytes, MemoryMappedFileAccess.ReadWrite);
     }
 
     /// <summary>The frame's end comes after its present and the input poll that follows it.</summary>
     private IEnumerator CountFrames()
     {
-        while (_count != null)
+        while (_file != null)
         {
             yield return WaitForEndOfFrame.Instance;
-            _count?.Write(0, ++_frames);
+            if (_file is { } file)
+            {
+                file.Write(CountAt, ++_frames);
+                HoldWhileAsked(file);
+            }
         }
     }
+
+    /// <summary>Waits while the driver asks for a hold at or before this frame.</summary>
+    private void HoldWhileAsked(MemoryMappedViewAccessor file)
+    {
+        // The count's store must be seen by the driver before the hold is read, or both sides
+        // could read the other's old number.
+        Thread.MemoryBarrier();
+        var giveUp = DateTime.UtcNow + _longestHold;
+        while (HeldAt(file.ReadInt64(HoldAfterAt)) && DateTime.UtcNow < giveUp)
+        {
+            Thread.Sleep(_lookEvery);
+        }
+    }
+
+    /// <summary>Whether a hold after frame <paramref name="holdAfter"/> (none when 0) holds this frame.</summary>
+    private bool HeldAt(long holdAfter) => holdAfter != 0 && _frames >= holdAfter;
 }

@@ -30,6 +30,29 @@ internal static class AppProcess
     }
 
     /// <summary>
+    /// Runs the App while <paramref name="drive"/> drives it through its present count, from the
+    /// App's first counted frame on, then waits for it to end.
+    /// </summary>
+    public static AppResult Drive(IEnumerable<string> args, Action<WindowPresents> drive)
+    {
+        using var presents = new WindowPresents();
+        using var process = Start(presents, args, null, null);
+        var reports = new AppReports(process, presents);
+        try
+        {
+            presents.WaitForPresents(1);
+            drive(presents);
+        }
+        catch
+        {
+            Stop(process);
+            throw;
+        }
+
+        return Finish(process, reports);
+    }
+
+    /// <summary>
     /// Runs the App until it writes a line to stderr that contains <paramref name="line"/>, then sends
     /// it <paramref name="signal"/> (SIGINT, as Ctrl-C in its terminal does, unless told otherwise:
     /// "TERM" as a service manager stops it) and waits for it to end.

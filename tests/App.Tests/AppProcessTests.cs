@@ -129,6 +129,31 @@ public class AppProcessTests
     }
 
     [Fact]
+    public void A_held_app_waits_at_each_frames_end_until_let_go_and_then_runs_its_frames_out()
+    {
+        var data = Directory.CreateTempSubdirectory("app-held").FullName;
+        var held = new List<long>();
+
+        var result = AppProcess.Drive(["--headless", "--frames", "40", "--scene", "smoke", "--data", data], presents =>
+        {
+            for (var frame = 0; frame < 3; frame++)
+            {
+                presents.HoldAfterNext();
+                // A free App runs frames meanwhile; a held one stays at the frame it ended.
+                Thread.Sleep(100);
+                held.Add(presents.Count);
+            }
+
+            presents.RunFreely();
+        });
+        Directory.Delete(data, recursive: true);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal([held[0], held[0] + 1, held[0] + 2], held);
+        Assert.Contains("App: 40 frames run headless", result.Errors);
+    }
+
+    [Fact]
     public void A_present_count_file_that_cannot_be_made_is_one_line_and_exit_code_2()
     {
         var folder = Directory.CreateTempSubdirectory("app-presents").FullName;

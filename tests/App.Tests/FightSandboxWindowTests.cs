@@ -32,16 +32,10 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
 
     private static readonly string _bossStruck = "role " + SandboxCast.BossId + " struck";
 
-    /// <summary>
-    /// The sandbox on those settings with the frame-rate guards held off: on a busy machine they
-    /// would refuse the effects and switch the camera's off, which is what these tests look for.
-    /// </summary>
-    internal static LoggedInWindow Open(GamePeerSettings settings) => LoggedInWindow.Start(settings, AppOptionsParser.NoFrameRateGuardOption);
-
     [WindowFact]
     public void The_storm_bolt_flies_at_the_dummy_and_strikes_with_a_lightning_line()
     {
-        using var sandbox = Open(WestOfTheDummy);
+        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("h");
@@ -65,7 +59,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_storm_bolt_strikes_the_boss_once_on_contact_not_on_every_frame_of_its_flight()
     {
-        using var sandbox = Open(ShortOfTheBoss);
+        using var sandbox = LoggedInWindow.Start(ShortOfTheBoss);
         var (servers, window) = (sandbox.Servers, sandbox.Window);
         var stops = window.CountLines("IsMoving = False");
         window.Click(760, 457);
@@ -93,7 +87,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_frost_weave_curves_a_line_to_the_dummy_then_lays_an_ice_laser_then_dashes_under_fading_after_images()
     {
-        using var sandbox = Open(WestOfTheDummy);
+        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("j");
@@ -112,7 +106,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_paw_grab_throws_the_paw_on_its_chain_and_pulls_the_own_role_to_the_dummy()
     {
-        using var sandbox = Open(WestOfTheDummy);
+        using var sandbox = LoggedInWindow.Start(WestOfTheDummy);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
 
         window.Key("k");
@@ -128,7 +122,7 @@ public class FightSandboxWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_strike_on_the_boss_holds_it_in_bullet_time_under_a_radial_blur_that_keeps_both_roles_sharp_and_its_slam_fills_a_warning()
     {
-        using var sandbox = Open(WestOfTheBoss);
+        using var sandbox = LoggedInWindow.Start(WestOfTheBoss);
         var (servers, window, shown) = (sandbox.Servers, sandbox.Window, sandbox.Shown);
         window.WaitForLine("App: the frame-rate guards are held off");
         var still = SandboxFrames.Grain(shown);

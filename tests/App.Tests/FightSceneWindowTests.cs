@@ -14,7 +14,7 @@ public class FightSceneWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_fight_sandbox_fills_a_warning_under_the_dummy_strikes_along_the_facing_wears_the_dummy_down_and_burns_the_flag()
     {
-        using var window = WindowSession.Start("--scene", "fight", AppOptionsParser.NoFrameRateGuardOption);
+        using var window = WindowSession.Start("--scene", "fight");
         window.WaitForLine("FightDemo: 4 uses a round, one every 2.5 s; the flag stands");
 
         // Frames count from the bottom. The flag's red cloth and pole stand between the roles; the

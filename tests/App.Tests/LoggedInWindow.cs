@@ -33,9 +33,9 @@ internal sealed class LoggedInWindow : IDisposable
 
     /// <summary>
     /// The window on servers with the game peer's <paramref name="settings"/>, once the meadow stood
-    /// still; <paramref name="appOptions"/> go to the App's command line.
+    /// still.
     /// </summary>
-    public static LoggedInWindow Start(GamePeerSettings settings, params string[] appOptions) => Open(new SampleServers(settings), waitForMeadow: true, appOptions);
+    public static LoggedInWindow Start(GamePeerSettings settings) => Open(new SampleServers(settings), waitForMeadow: true);
 
     /// <summary>The window on <paramref name="servers"/> (which it then owns), once the meadow stood still.</summary>
     public static LoggedInWindow Start(SampleServers servers) => Open(servers, waitForMeadow: true);
@@ -46,12 +46,12 @@ internal sealed class LoggedInWindow : IDisposable
     /// <summary>The window on <paramref name="servers"/> (which it then owns), just opened.</summary>
     public static LoggedInWindow Open(SampleServers servers) => Open(servers, waitForMeadow: false);
 
-    private static LoggedInWindow Open(SampleServers servers, bool waitForMeadow, params string[] appOptions)
+    private static LoggedInWindow Open(SampleServers servers, bool waitForMeadow)
     {
         WindowSession? window = null;
         try
         {
-            window = WindowSession.Start(["--content", servers.Content.BaseUrl, "--package", servers.Package, .. appOptions]);
+            window = WindowSession.Start(["--content", servers.Content.BaseUrl, "--package", servers.Package]);
             servers.CountIn(window);
             return new LoggedInWindow(servers, window) { _shown = waitForMeadow ? MeadowView.WaitUntilShown(window) : null };
         }

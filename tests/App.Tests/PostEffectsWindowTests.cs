@@ -18,7 +18,7 @@ public class PostEffectsWindowTests(ITestOutputHelper output)
     public void The_bloom_glows_around_the_white_spot_and_the_focus_blurs_the_field_but_not_the_role_before_it()
     {
         Assert.Equal((SpotX0, SpotY0), ((int)(App.PostScene.SpotCentre.X - (App.PostScene.SpotSide / 2)), (int)(App.PostScene.SpotCentre.Y - (App.PostScene.SpotSide / 2))));
-        using var window = WindowSession.Start("--scene", App.PostScene.Name, AppOptionsParser.NoFrameRateGuardOption);
+        using var window = WindowSession.Start("--scene", App.PostScene.Name);
         window.WaitForLine("PostScene: B switches the bloom");
         var still = window.WaitForFrame(frame => FieldContrast(frame) > 8, "the striped field drawn");
         var (ring, far, field, body) = (Ring(still), Far(still), FieldContrast(still), BodyContrast(still));

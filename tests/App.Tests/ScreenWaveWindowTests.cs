@@ -46,7 +46,7 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_paw_grab_ripples_the_world_and_the_panels_under_the_ui_camera()
     {
-        using var sandbox = FightSandboxWindowTests.Open(FightSandboxWindowTests.WestOfTheDummy);
+        using var sandbox = LoggedInWindow.Start(FightSandboxWindowTests.WestOfTheDummy);
         var window = sandbox.Window;
         var before = window.WaitForFrame(DummyInPlace, "the dummy standing east of the own role");
         var (still, stillPanel) = (EdgeSpread(before), PanelEdgeSpread(before));

@@ -46,6 +46,16 @@ internal sealed class WindowChanges : IDisposable
     public void Sync() => XConnection.Sync(_display);
 
     /// <summary>
+    /// The changes reported since the last look, once the X server has carried out every request
+    /// it had: with the App held after a present, the present's change among them.
+    /// </summary>
+    public int TakeChanges()
+    {
+        XConnection.Sync(_display);
+        return Drain();
+    }
+
+    /// <summary>
     /// Forgets the changes reported so far, then waits until the window's picture has changed
     /// <paramref name="count"/> more times; fails once the App has run the frames of
     /// <paramref name="bound"/> without them, or hangs.

@@ -8,14 +8,17 @@ namespace App.Tests;
 /// its picture differs from the one before. The engine reads input once a frame, so a press and a
 /// release sent within one long frame (a first draw on a loaded machine) would cancel out; the
 /// driver waits for presents after each input event so that every event is seen in a frame of its
-/// own.
+/// own. The file's second number asks the App to hold at a frame's end, for a driver that judges
+/// every picture.
 /// </summary>
 internal sealed class WindowPresents : IDisposable
 {
     /// <summary>How often the count is read while waiting: well under a frame.</summary>
     private static readonly TimeSpan _readEvery = TimeSpan.FromMilliseconds(1);
 
-    private readonly MemoryMappedViewAccessor _count;
+    private const int CountAt = 0, HoldAfterAt = sizeof(long), FileBytes = 2 * sizeof(long);
+
+    private readonly MemoryMappedViewAccessor _file;
     private readonly string _folder;
     private long _lastCount;
     private DateTime _lastChange = DateTime.UtcNow;
@@ -26,16 +29,16 @@ internal sealed class WindowPresents : IDisposable
         _folder = Directory.CreateTempSubdirectory("app-window-presents").FullName;
         CountFile = Path.Combine(_folder, "presents");
         using var stream = new FileStream(CountFile, FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite);
-        stream.SetLength(sizeof(long));
-        using var file = MemoryMappedFile.CreateFromFile(stream, null, sizeof(long), MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
-        _count = file.CreateViewAccessor(0, sizeof(long), MemoryMappedFileAccess.Read);
+        stream.SetLength(FileBytes);
+        using var file = MemoryMappedFile.CreateFromFile(stream, null, FileBytes, MemoryMappedFileAccess.ReadWrite, HandleInheritability.None, leaveOpen: false);
+        _file = file.CreateViewAccessor(0, FileBytes, MemoryMappedFileAccess.ReadWrite);
     }
 
     /// <summary>The file the App counts into, given to it with <c>--present-count</c>.</summary>
     public string CountFile { get; }
 
     /// <summary>The frames the App has run to their end so far.</summary>
-    public long Count => _count.ReadInt64(0);
+    public long Count => _file.ReadInt64(CountAt);
 
     /// <summary>
     /// Waits until the App has run <paramref name="count"/> more frames to their end, however long
@@ -59,6 +62,32 @@ internal sealed class WindowPresents : IDisposable
     }
 
     /// <summary>
+    /// Lets the App run one more frame to its end and waits until it holds there, its picture
+    /// showing (from a free run, the frame it is in). Fails only once it has run no frame for
+    /// <see cref="AppFrames.StallLimit"/> (it hangs).
+    /// </summary>
+    public void HoldAfterNext()
+    {
+        var next = Count + 1;
+        _file.Write(HoldAfterAt, next);
+        // The hold's store must be seen by the App before the count is read again, or both sides
+        // could read the other's old number.
+        Thread.MemoryBarrier();
+        while (Count < next)
+        {
+            if (StandingStill() > AppFrames.StallLimit)
+            {
+                throw new TimeoutException($"The App ran no frame to its end in {AppFrames.StallLimit.TotalSeconds} s.");
+            }
+
+            Thread.Sleep(_readEvery);
+        }
+    }
+
+    /// <summary>Lets the App run on at its own pace, held nowhere.</summary>
+    public void RunFreely() => _file.Write(HoldAfterAt, 0L);
+
+    /// <summary>
     /// How long the count has stood still, as these calls see it: each notes a change since the
     /// one before. A wait that lasts as long as the App runs frames ends once this grows too long.
     /// </summary>
@@ -75,7 +104,7 @@ internal sealed class WindowPresents : IDisposable
 
     public void Dispose()
     {
-        _count.Dispose();
+        _file.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 }

@@ -60,7 +60,11 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Whether xdotool is installed (Debian package xdotool; tools/setup.sh installs it).</summary>
     public static bool ToolsInstalled => OnPath("xdotool");
 
-    /// <summary>Starts the App with these arguments (and a private data folder) on a new display.</summary>
+    /// <summary>
+    /// Starts the App with these arguments (and a private data folder) on a new display, with the
+    /// frame-rate guards held off: on a busy machine they would refuse the effects and sounds the
+    /// tests look for, as they do on a slow one by design (their own tests run headless).
+    /// </summary>
     public static WindowSession Start(params string[] args)
     {
         if (!ToolsInstalled)
@@ -79,7 +83,7 @@ internal sealed class WindowSession : IDisposable
             WorkingDirectory = working,
         };
         start.ArgumentList.Add(AppProcess.AppDll);
-        foreach (var arg in args.Concat(["--data", Directory.CreateTempSubdirectory("app-window-data").FullName, "--present-count", presents.CountFile]))
+        foreach (var arg in args.Concat(["--data", Directory.CreateTempSubdirectory("app-window-data").FullName, "--present-count", presents.CountFile, AppOptionsParser.NoFrameRateGuardOption]))
         {
             start.ArgumentList.Add(arg);
         }
@@ -316,25 +320,43 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>
     /// The first of the next <paramref name="changes"/> pictures the window shows from now on that
-    /// passes the test, each read and judged with the App paused as soon as it shows: for what
-    /// lasts less than reading and judging a frame can take on a loaded machine. No picture passes
-    /// unjudged, and the pause moves the App's clock on by a quarter second at most when it goes
-    /// on; frames showing nothing new run meanwhile at its own pace. The search fails once the App
-    /// has run <see cref="DefaultFrames"/> frames with no new picture, or hangs.
+    /// passes the test: for what lasts less than reading and judging a frame can take on a loaded
+    /// machine. The App runs one frame at a time, held at each frame's end by its present count
+    /// (<see cref="WindowPresents.HoldAfterNext"/>), and each frame whose picture changed is read
+    /// and judged while it is held, so no picture passes unjudged however slowly this side runs.
+    /// A hold moves the App's clock on by a quarter second at most; frames showing nothing new go
+    /// on at once. The search fails once the App has run <see cref="DefaultFrames"/> frames in a
+    /// row with no new picture, or hangs; the App runs freely again when it ends.
     /// </summary>
     public Texture2D FirstPausedFrame(Func<Texture2D, bool> test, int changes, string what)
     {
-        for (var change = 0; change < changes; change++)
+        try
         {
-            _changes.WaitForChanges(1, new AppFrames(_presents, DefaultFrames));
-            using (new AppPause(_app.Id))
+            var (judged, unchanged) = (0, 0);
+            while (judged < changes)
             {
+                _presents.HoldAfterNext();
+                if (_changes.TakeChanges() == 0)
+                {
+                    if (++unchanged >= DefaultFrames)
+                    {
+                        throw new TimeoutException($"The window's picture stayed the same for {DefaultFrames} frames after {judged} pictures, none of which showed {what}.");
+                    }
+
+                    continue;
+                }
+
+                (judged, unchanged) = (judged + 1, 0);
                 var frame = _image.Read().Decode();
                 if (test(frame))
                 {
                     return frame;
                 }
             }
+        }
+        finally
+        {
+            _presents.RunFreely();
         }
 
         throw new TimeoutException($"None of the {changes} pictures the window showed showed {what}.");
