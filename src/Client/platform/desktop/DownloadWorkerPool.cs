@@ -35,9 +35,6 @@ public sealed class DownloadWorkerPool
 
     public WindowsDownloader[] Workers { get; }
 
-    /// <summary>The workers with an attempt under way.</summary>
-    public int Busy => Workers.Count(w => w.IsBusy);
-
     /// <summary>Bytes received so far by the files the workers hold.</summary>
     public long BytesInFlight => Workers.Where(w => w.Entry != null).Sum(w => w.BytesReceived);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Client.Tests.Resources;
 using ContentServer;
 using Engine;
@@ -36,14 +35,8 @@ public sealed class HttpButtonTestTests : IDisposable
         NewBehaviourScript.DownloadFolder = _folder.Path;
 
         new SceneObject("Test").AddComponent<NewBehaviourScript>().OnClickStart();
-        var clock = Stopwatch.StartNew();
-        while (!_log.Contains(LogLevel.Log, "result: uin info") && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            _world.Step();
-            Thread.Yield();
-        }
+        Wait.Until(() => _log.Contains(LogLevel.Log, "result: uin info"), "the answer logged", () => _world.Step(), TimeSpan.FromSeconds(30));
 
-        Assert.True(_log.Contains(LogLevel.Log, "result: uin info"));
         Assert.Equal("uin info", File.ReadAllText(Path.Combine(_folder.Path, NewBehaviourScript.DownloadFileName)));
     }
 

@@ -42,7 +42,7 @@ public sealed class DownloadWorkerPoolTests : IDisposable
 
         pool.Start(pool.Workers[0], rows[0], 0, reload: false);
         pool.Start(pool.Workers[1], rows[1], 1, reload: false);
-        WaitUntil(pool, () => pool.Busy == 0);
+        WaitUntil(pool, () => !pool.Workers.Any(w => w.IsBusy));
 
         Assert.All(pool.Workers, w => Assert.True(w.Result == 0 && w.checkFull()));
         Assert.Equal(_trendBytes, File.ReadAllBytes(Path.Combine(_folder.Path, "a.bin")));
@@ -61,7 +61,7 @@ public sealed class DownloadWorkerPoolTests : IDisposable
 
         pool.CancelAll();
 
-        Assert.Equal(0, pool.Busy);
+        Assert.All(pool.Workers, w => Assert.False(w.IsBusy));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*", SearchOption.AllDirectories));
     }
 
