@@ -36,6 +36,6 @@ public sealed record AppOptions
     /// <summary>Hold the game's frame-rate guards off, so optional and camera effects show on a busy machine (window tests).</summary>
     public bool FrameRateGuardsOff { get; init; }
 
-    /// <summary>Keep the count of frames run in this file, for a driver of the window to wait on; null keeps none.</summary>
+    /// <summary>Keep the count of frames run in this file, for a driver of the window to wait on and to hold the App by; null keeps none.</summary>
     public string? PresentCountPath { get; init; }
 }
