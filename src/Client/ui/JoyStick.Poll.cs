@@ -201,6 +201,7 @@ public sealed partial class JoyStick
 
             _onDrag = true;
             _freTimer = 0f;
+            _dragStartWay = pointer - _lastPosition;
             SetAlpha(_dragColor);
         }
 
@@ -247,18 +248,19 @@ public sealed partial class JoyStick
 
     /// <summary>
     /// Reports the angle when the rate allows: a new one when it changed by the sensitivity, else
-    /// the last again. A deflection of no length has no angle and waits for the pointer to move:
-    /// in the frame a following back jumps to the pointer the deflection is zero, which the angle
-    /// would take for "right" whenever that frame is long enough for a report.
+    /// the last again. A deflection of no length takes the way the drag went from the press: a
+    /// back that jumps to the pointer as the drag begins leaves no deflection until the pointer
+    /// moves on, which the angle alone would take for "right".
     /// </summary>
     private void Report()
     {
-        if (_onMove == null || _freTimer < Frequency || UIPlacement.Unit(_dragPos) == Vector2.Zero)
+        if (_onMove == null || _freTimer < Frequency)
         {
             return;
         }
 
-        var angle = MathF.Atan2(_dragPos.Y, _dragPos.X);
+        var way = UIPlacement.Unit(_dragPos) == Vector2.Zero ? _dragStartWay : _dragPos;
+        var angle = MathF.Atan2(way.Y, way.X);
         if (MathF.Abs(angle - _lastDir) >= _sensitivity)
         {
             _lastDir = angle;

@@ -38,6 +38,9 @@ public sealed partial class JoyStick
     private Vector2 _lastPosition;
     private float _lastDir = FirstDirection;
     private Vector2 _dragPos;
+
+    /// <summary>From the press point to the pointer as the deflection began: the way of a deflection of no length.</summary>
+    private Vector2 _dragStartWay;
     private int _useFingerId = -1;
     private bool _active;
     private bool _backStatic;

@@ -116,18 +116,19 @@ public sealed class JoyStickTests : IDisposable
     }
 
     [Fact]
-    public void A_drag_whose_first_frame_is_long_reports_the_pointers_way_not_the_jumped_backs_centre()
+    public void A_drag_held_still_where_the_back_jumped_reports_the_way_it_went_from_the_press()
     {
-        // The back jumps to the pointer as the drag starts: no deflection in that frame, however
-        // long it is. The next frame's pointer, further left, gives the first report.
+        // The back jumps to the pointer as the drag starts, leaving no deflection: a frame long
+        // enough for a report, and the frames the pointer then stands still, report left.
         _stick.Frequency = 0.1f;
         _stick.Tolerace = 12f;
         Press(_centre);
         _stage.Frame(f => f.MoveMouse(_centre - new Vector2(30, 0)), 0.25f);
-        Assert.Empty(_moves);
+        _stage.Frame(step: 0.25f);
 
-        _stage.Frame(f => f.MoveMouse(_centre - new Vector2(60, 0)), 0.25f);
-        Assert.Equal(MathF.PI, Math.Abs(Assert.Single(_moves)), 4);
+        Assert.Equal(Vector2.Zero, _handler.AnchoredPosition);
+        Assert.Equal(2, _moves.Count);
+        Assert.All(_moves, angle => Assert.Equal(MathF.PI, Math.Abs(angle), 4));
     }
 
     public static TheoryData<string, float, bool, int> Releases => new()
