@@ -17,6 +17,9 @@ public sealed partial class PeerWorld
     /// <summary>How far (1/100 map unit) a move may start from where the server has the role before it is stopped.</summary>
     public const float OffTolerance = 500;
 
+    /// <summary>A move's type sits in the top byte of its first value, its sequence below.</summary>
+    private const int MoveTypeShift = 24;
+
     private static readonly TimeSpan _rest = TimeSpan.FromSeconds(1);
 
     /// <summary>How long a visiting role stays out of view after its lap.</summary>
@@ -118,13 +121,14 @@ public sealed partial class PeerWorld
     /// <summary>
     /// A move of the role at <paramref name="now"/>: one that starts too far from where the server
     /// has the role at that moment of its walk is answered with a stop there; otherwise the server
-    /// follows the new walk from its start at the role's speed.
+    /// follows the new walk from its start at the role's speed, a walk in a direction on that way
+    /// (its degrees counter-clockwise from the map's x).
     /// </summary>
     public void Move(CsMoveReq move, DateTimeOffset now)
     {
         var sequence = (int)(move.val1 & 0xFFFFFF);
         var from = Wire.Unpack(move.pos);
-        var at = _ownWalk.PositionAt(now);
+        var at = _ownWalk.NearestReached(from, now);
         MoveSequence = sequence;
         if (Vector2.Distance(from, at) > OffTolerance)
         {
@@ -134,7 +138,15 @@ public sealed partial class PeerWorld
         }
 
         var points = move.data?.walk.Select(Wire.Unpack).ToList() ?? [];
-        _ownWalk = new OwnWalk(from, points, _settings.Speed, now);
+        var heading = (CsMoveType)(move.val1 >> MoveTypeShift) == CsMoveType.MOVE_DIR ? Heading(move.data?.dir ?? 0) : Vector2.Zero;
+        _ownWalk = new OwnWalk(from, points, _settings.Speed, now, heading);
+    }
+
+    /// <summary>The unit way of the degrees, rounded so that the map's axes come out exact and a stop packs whole hundredths.</summary>
+    private static Vector2 Heading(uint degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Round(MathF.Cos(radians), 6), MathF.Round(MathF.Sin(radians), 6));
     }
 
     private static uint StatusValue(uint statusId) => SampleContent.StatusValue(statusId);

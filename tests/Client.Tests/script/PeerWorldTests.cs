@@ -84,6 +84,27 @@ public sealed class PeerWorldTests
         Assert.Equal(stopped ? Wire.Unpack(stop!.pos) : new System.Numerics.Vector2(x, 2600), world.OwnPosition);
     }
 
+    [Theory]
+    [InlineData(180u, 1000, 2000, false, 1000, 2000)]
+    [InlineData(90u, 2000, 3000, false, 2000, 3000)]
+    // Held up half-way by something in its way: where it stopped is taken.
+    [InlineData(180u, 1500, 2000, false, 1500, 2000)]
+    // Too far off its way: stopped at the nearest place of it.
+    [InlineData(180u, 1500, 2600, true, 1500, 2000)]
+    [InlineData(180u, 300, 2000, true, 1000, 2000)]
+    public void A_walk_in_a_direction_goes_on_that_way_until_the_next_move(uint degrees, int x, int y, bool stopped, int endX, int endY)
+    {
+        var sent = new List<(CsMsgType Type, ProtoBuf.IExtensible Body)>();
+        var world = World(1, sent);
+        world.Move(new CsMoveReq { val1 = (2u << 24) + 7, pos = Wire.Pack(new(2000, 2000)), data = new CsMoveData { dir = degrees } }, _start);
+        var end = new CsMoveReq { val1 = (1u << 24) + 8, pos = Wire.Pack(new(x, y)), data = new CsMoveData { dir = degrees } };
+
+        world.Move(end, _start + TimeSpan.FromSeconds(5)); // 2 units a second: 10 units that way
+
+        Assert.Equal(stopped, sent.Exists(s => s.Type == CsMsgType.MSG_MOVE_STOP));
+        Assert.Equal(new System.Numerics.Vector2(endX, endY), world.OwnPosition);
+    }
+
     [Fact]
     public void A_visitor_leaves_the_view_after_its_lap_and_enters_it_again_at_home_later()
     {
