@@ -12,7 +12,8 @@ namespace App;
 /// frame the driver asks the App to hold after. While that second number is set and the count has
 /// reached it, the App waits at the frame's end with the frame's picture showing, so that the
 /// driver can judge every picture on a loaded machine; the driver moves it on or clears it to let
-/// the App go on. It lives across scene loads and lets the file go when it is destroyed.
+/// the App go on. A hold the driver wrote before the App started holds it from its first frame.
+/// It lives across scene loads and lets the file go when it is destroyed.
 /// </summary>
 public sealed class PresentCount : Component
 {
@@ -21,7 +22,7 @@ public sealed class PresentCount : Component
     /// <summary>How often a held App looks whether the driver lets it go on.</summary>
     private static readonly TimeSpan _lookEvery = TimeSpan.FromMilliseconds(1);
 
-    /// <summary>A hold the driver never ends (it died) lets the App go on after this long.</summary>
+    /// <summary>A hold the driver never ends (it died) is dropped after this long.</summary>
     private static readonly TimeSpan _longestHold = TimeSpan.FromMinutes(1);
 
     private MemoryMappedViewAccessor? _file;
@@ -38,7 +39,6 @@ public sealed class PresentCount : Component
         var counter = holder.AddComponent<PresentCount>();
         counter._file = view;
         view.Write(CountAt, 0L);
-        view.Write(HoldAfterAt, 0L);
         counter.StartRoutine(counter.CountFrames());
     }
 
@@ -77,8 +77,14 @@ public sealed class PresentCount : Component
         // could read the other's old number.
         Thread.MemoryBarrier();
         var giveUp = DateTime.UtcNow + _longestHold;
-        while (HeldAt(file.ReadInt64(HoldAfterAt)) && DateTime.UtcNow < giveUp)
+        while (HeldAt(file.ReadInt64(HoldAfterAt)))
         {
+            if (DateTime.UtcNow > giveUp)
+            {
+                file.Write(HoldAfterAt, 0L);
+                return;
+            }
+
             Thread.Sleep(_lookEvery);
         }
     }

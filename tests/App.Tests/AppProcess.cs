@@ -31,16 +31,17 @@ internal static class AppProcess
 
     /// <summary>
     /// Runs the App while <paramref name="drive"/> drives it through its present count, from the
-    /// App's first counted frame on, then waits for it to end.
+    /// App held at the end of its first frame on, then waits for it to end.
     /// </summary>
     public static AppResult Drive(IEnumerable<string> args, Action<WindowPresents> drive)
     {
         using var presents = new WindowPresents();
+        presents.HoldFromTheStart();
         using var process = Start(presents, args, null, null);
         var reports = new AppReports(process, presents);
         try
         {
-            presents.WaitForPresents(1);
+            presents.WaitUntilCounted(1);
             drive(presents);
         }
         catch

@@ -149,7 +149,7 @@ public class AppProcessTests
         Directory.Delete(data, recursive: true);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Equal([held[0], held[0] + 1, held[0] + 2], held);
+        Assert.Equal([2L, 3L, 4L], held);
         Assert.Contains("App: 40 frames run headless", result.Errors);
     }
 

@@ -47,19 +47,7 @@ internal sealed class WindowPresents : IDisposable
     /// out, the frame the App was in may have polled before the event came, the next one's poll
     /// takes it, and a frame's count follows its poll.
     /// </summary>
-    public void WaitForPresents(int count)
-    {
-        var start = Count;
-        while (Count - start < count)
-        {
-            if (StandingStill() > AppFrames.StallLimit)
-            {
-                throw new TimeoutException($"The App ran {Count - start} of {count} frames, the last of them more than {AppFrames.StallLimit.TotalSeconds} s ago.");
-            }
-
-            Thread.Sleep(_readEvery);
-        }
-    }
+    public void WaitForPresents(int count) => WaitUntilCounted(Count + count);
 
     /// <summary>
     /// Lets the App run one more frame to its end and waits until it holds there, its picture
@@ -73,16 +61,25 @@ internal sealed class WindowPresents : IDisposable
         // The hold's store must be seen by the App before the count is read again, or both sides
         // could read the other's old number.
         Thread.MemoryBarrier();
-        while (Count < next)
+        WaitUntilCounted(next);
+    }
+
+    /// <summary>Waits until the App has counted at least <paramref name="frames"/>; fails once it has run no frame for <see cref="AppFrames.StallLimit"/> (it hangs).</summary>
+    public void WaitUntilCounted(long frames)
+    {
+        while (Count < frames)
         {
             if (StandingStill() > AppFrames.StallLimit)
             {
-                throw new TimeoutException($"The App ran no frame to its end in {AppFrames.StallLimit.TotalSeconds} s.");
+                throw new TimeoutException($"The App ran {Count} of {frames} frames, the last of them more than {AppFrames.StallLimit.TotalSeconds} s ago.");
             }
 
             Thread.Sleep(_readEvery);
         }
     }
+
+    /// <summary>Holds the App at the end of its first frame: for a count file the App has not started on yet.</summary>
+    public void HoldFromTheStart() => _file.Write(HoldAfterAt, 1L);
 
     /// <summary>Lets the App run on at its own pace, held nowhere.</summary>
     public void RunFreely() => _file.Write(HoldAfterAt, 0L);

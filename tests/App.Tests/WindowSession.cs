@@ -148,7 +148,7 @@ internal sealed class WindowSession : IDisposable
 
                 if (exitSeen || frames.Over)
                 {
-                    throw new TimeoutException($"The App printed no line with \"{text}\" (after {skip} of them) {(exitSeen ? "before it ended" : frames.Told)}; it printed:\n{string.Join('\n', _lines.TakeLast(60))}");
+                    throw new TimeoutException($"The App printed no line with \"{text}\" (after {skip} of them) {(exitSeen ? "before it ended" : frames.Told)}; it printed:\n{LastLines()}");
                 }
 
                 // Once the App has ended, its last lines are given a moment to arrive; until then
@@ -340,7 +340,7 @@ internal sealed class WindowSession : IDisposable
                 {
                     if (++unchanged >= DefaultFrames)
                     {
-                        throw new TimeoutException($"The window's picture stayed the same for {DefaultFrames} frames after {judged} pictures, none of which showed {what}.");
+                        throw new TimeoutException($"The window's picture stayed the same for {DefaultFrames} frames after {judged} pictures, none of which showed {what}; the App printed last:\n{LastLines()}");
                     }
 
                     continue;
@@ -359,7 +359,7 @@ internal sealed class WindowSession : IDisposable
             _presents.RunFreely();
         }
 
-        throw new TimeoutException($"None of the {changes} pictures the window showed showed {what}.");
+        throw new TimeoutException($"None of the {changes} pictures the window showed showed {what}; the App printed last:\n{LastLines()}");
     }
 
     /// <summary>Reads frames until one passes the test, for at most <paramref name="frames"/> frames of the App; that frame.</summary>
@@ -414,6 +414,15 @@ internal sealed class WindowSession : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
             .Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Any(folder => File.Exists(Path.Combine(folder, tool)));
+
+    /// <summary>The App's last printed lines, for a failure's message.</summary>
+    private string LastLines()
+    {
+        lock (_lines)
+        {
+            return string.Join('\n', _lines.TakeLast(60));
+        }
+    }
 
     private void Keep(string? line)
     {
