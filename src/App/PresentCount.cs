@@ -12,7 +12,10 @@ namespace App;
 /// frame the driver asks the App to hold after. While that second number is set and the count has
 /// reached it, the App waits at the frame's end with the frame's picture showing, so that the
 /// driver can judge every picture on a loaded machine; the driver moves it on or clears it to let
-/// the App go on. A hold the driver wrote before the App started holds it from its first frame.
+/// the App go on. While the driver holds it frame by frame, each frame counts the target frame
+/// rate's step of time (<see cref="GameTime.CaptureDeltaTime"/>), so that the game moves on
+/// between two pictures as on an idle machine, not by the length of the holds. A hold the driver
+/// wrote before the App started holds it from its first frame.
 /// It lives across scene loads and lets the file go when it is destroyed.
 /// </summary>
 public sealed class PresentCount : Component
@@ -26,6 +29,9 @@ public sealed class PresentCount : Component
     private static readonly TimeSpan _longestHold = TimeSpan.FromMinutes(1);
 
     private MemoryMappedViewAccessor? _file;
+
+    /// <summary>The time a frame counts while the driver holds the App: one frame of the target rate.</summary>
+    private static float CaptureStep => 1f / Math.Max(GameTime.TargetFrameRate, 1);
     private long _frames;
 
     /// <summary>Counts into the file at <paramref name="path"/>, made or reused, from the coming frame on.</summary>
@@ -66,6 +72,7 @@ public sealed class PresentCount : Component
             {
                 file.Write(CountAt, ++_frames);
                 HoldWhileAsked(file);
+                GameTime.CaptureDeltaTime = file.ReadInt64(HoldAfterAt) != 0 ? CaptureStep : 0f;
             }
         }
     }

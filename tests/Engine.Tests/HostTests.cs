@@ -66,6 +66,19 @@ public sealed class HostTests : EngineTest
         Assert.Throws<ArgumentOutOfRangeException>(() => GameTime.TimeScale = float.NaN);
     }
 
+    [Fact]
+    public void A_capture_frame_time_stands_for_each_frames_real_time_until_it_is_cleared()
+    {
+        GameTime.CaptureDeltaTime = 1f / 60f;
+        Host.Step(0.2f);
+        Assert.Equal((1f / 60f, 1f / 60f), (GameTime.DeltaTime, GameTime.UnscaledDeltaTime));
+
+        GameTime.CaptureDeltaTime = 0f;
+        Host.Step(0.2f);
+        Assert.Equal((0.2f, 0.2f), (GameTime.DeltaTime, GameTime.UnscaledDeltaTime));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameTime.CaptureDeltaTime = -1f);
+    }
+
     [Theory]
     [InlineData(2f, 1f, 0.25f)]
     [InlineData(2f, 0.5f, 0.125f)]

@@ -33,6 +33,25 @@ public static class GameTime
         }
     }
 
+    /// <summary>
+    /// While more than 0, every frame counts this many seconds of real time whatever the clock
+    /// says, from the next frame on: for a driver that holds the App at each frame's end to read
+    /// its picture, so that the game moves on by an even step per picture and not by the holds.
+    /// </summary>
+    public static float CaptureDeltaTime
+    {
+        get => _clocks.Value.CaptureDeltaTime;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The capture frame time is a finite number of seconds, 0 or more.");
+            }
+
+            _clocks.Value.CaptureDeltaTime = value;
+        }
+    }
+
     /// <summary>Scaled seconds since start-up, as of the start of this frame (stands still at scale 0).</summary>
     public static float Time => (float)_clocks.Value.Time;
 
@@ -68,13 +87,18 @@ public static class GameTime
     public static IDisposable OwnFresh() => _clocks.Own(new Clocks());
 
     /// <summary>
-    /// Starts a frame in which <paramref name="realDeltaSeconds"/> of real time passed; the scaled
-    /// clock advances by at most <paramref name="longestScaledSeconds"/> of it (times the scale),
-    /// the real one by all of it.
+    /// Starts a frame in which <paramref name="realDeltaSeconds"/> of real time passed (the capture
+    /// frame time instead, while one is set); the scaled clock advances by at most
+    /// <paramref name="longestScaledSeconds"/> of it (times the scale), the real one by all of it.
     /// </summary>
     internal static void BeginFrame(float realDeltaSeconds, float longestScaledSeconds)
     {
         var clocks = _clocks.Value;
+        if (clocks.CaptureDeltaTime > 0f)
+        {
+            realDeltaSeconds = clocks.CaptureDeltaTime;
+        }
+
         clocks.FrameCount++;
         clocks.UnscaledDeltaTime = realDeltaSeconds;
         clocks.DeltaTime = Math.Min(realDeltaSeconds, longestScaledSeconds) * clocks.TimeScale;
@@ -90,6 +114,7 @@ public static class GameTime
         public double Time;
         public double UnscaledTime;
         public float TimeScale;
+        public float CaptureDeltaTime;
         public float DeltaTime;
         public float UnscaledDeltaTime;
         public int FrameCount;
@@ -102,6 +127,7 @@ public static class GameTime
             Time = 0;
             UnscaledTime = 0;
             TimeScale = 1f;
+            CaptureDeltaTime = 0;
             DeltaTime = 0;
             UnscaledDeltaTime = 0;
             FrameCount = 0;
