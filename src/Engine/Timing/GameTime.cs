@@ -22,15 +22,7 @@ public static class GameTime
     public static float TimeScale
     {
         get => _clocks.Value.TimeScale;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is a finite number, 0 or more.");
-            }
-
-            _clocks.Value.TimeScale = value;
-        }
+        set => _clocks.Value.TimeScale = FiniteNotNegative(value, "The time scale is a finite number, 0 or more.");
     }
 
     /// <summary>
@@ -41,15 +33,7 @@ public static class GameTime
     public static float CaptureDeltaTime
     {
         get => _clocks.Value.CaptureDeltaTime;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The capture frame time is a finite number of seconds, 0 or more.");
-            }
-
-            _clocks.Value.CaptureDeltaTime = value;
-        }
+        set => _clocks.Value.CaptureDeltaTime = FiniteNotNegative(value, "The capture frame time is a finite number of seconds, 0 or more.");
     }
 
     /// <summary>Scaled seconds since start-up, as of the start of this frame (stands still at scale 0).</summary>
@@ -107,6 +91,9 @@ public static class GameTime
     }
 
     internal static void Reset() => _clocks.Value.Reset();
+
+    private static float FiniteNotNegative(float value, string rule) =>
+        value >= 0f && !float.IsInfinity(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, rule);
 
     /// <summary>The clocks of one flow: the process's, or a test's own.</summary>
     private sealed class Clocks
