@@ -20,7 +20,8 @@ namespace App;
 /// </summary>
 public sealed class PresentCount : Component
 {
-    private const int CountAt = 0, HoldAfterAt = sizeof(long), FileBytes = 2 * sizeof(long);
+    /// <summary>The file's layout, which the driver maps too: the count, then the frame to hold after.</summary>
+    public const int CountAt = 0, HoldAfterAt = sizeof(long), FileBytes = 2 * sizeof(long);
 
     /// <summary>How often a held App looks whether the driver lets it go on.</summary>
     private static readonly TimeSpan _lookEvery = TimeSpan.FromMilliseconds(1);

@@ -62,8 +62,7 @@ internal sealed class WindowChanges : IDisposable
     /// </summary>
     public void WaitForChanges(int count, AppFrames bound)
     {
-        XConnection.Sync(_display);
-        Drain();
+        TakeChanges();
         var seen = 0;
         while (true)
         {

@@ -16,8 +16,6 @@ internal sealed class WindowPresents : IDisposable
     /// <summary>How often the count is read while waiting: well under a frame.</summary>
     private static readonly TimeSpan _readEvery = TimeSpan.FromMilliseconds(1);
 
-    private const int CountAt = 0, HoldAfterAt = sizeof(long), FileBytes = 2 * sizeof(long);
-
     private readonly MemoryMappedViewAccessor _file;
     private readonly string _folder;
     private long _lastCount;
@@ -29,16 +27,16 @@ internal sealed class WindowPresents : IDisposable
         _folder = Directory.CreateTempSubdirectory("app-window-presents").FullName;
         CountFile = Path.Combine(_folder, "presents");
         using var stream = new FileStream(CountFile, FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite);
-        stream.SetLength(FileBytes);
-        using var file = MemoryMappedFile.CreateFromFile(stream, null, FileBytes, MemoryMappedFileAccess.ReadWrite, HandleInheritability.None, leaveOpen: false);
-        _file = file.CreateViewAccessor(0, FileBytes, MemoryMappedFileAccess.ReadWrite);
+        stream.SetLength(PresentCount.FileBytes);
+        using var file = MemoryMappedFile.CreateFromFile(stream, null, PresentCount.FileBytes, MemoryMappedFileAccess.ReadWrite, HandleInheritability.None, leaveOpen: false);
+        _file = file.CreateViewAccessor(0, PresentCount.FileBytes, MemoryMappedFileAccess.ReadWrite);
     }
 
     /// <summary>The file the App counts into, given to it with <c>--present-count</c>.</summary>
     public string CountFile { get; }
 
     /// <summary>The frames the App has run to their end so far.</summary>
-    public long Count => _file.ReadInt64(CountAt);
+    public long Count => _file.ReadInt64(PresentCount.CountAt);
 
     /// <summary>
     /// Waits until the App has run <paramref name="count"/> more frames to their end, however long
@@ -57,7 +55,7 @@ internal sealed class WindowPresents : IDisposable
     public void HoldAfterNext()
     {
         var next = Count + 1;
-        _file.Write(HoldAfterAt, next);
+        _file.Write(PresentCount.HoldAfterAt, next);
         // The hold's store must be seen by the App before the count is read again, or both sides
         // could read the other's old number.
         Thread.MemoryBarrier();
@@ -79,10 +77,10 @@ internal sealed class WindowPresents : IDisposable
     }
 
     /// <summary>Holds the App at the end of its first frame: for a count file the App has not started on yet.</summary>
-    public void HoldFromTheStart() => _file.Write(HoldAfterAt, 1L);
+    public void HoldFromTheStart() => _file.Write(PresentCount.HoldAfterAt, 1L);
 
     /// <summary>Lets the App run on at its own pace, held nowhere.</summary>
-    public void RunFreely() => _file.Write(HoldAfterAt, 0L);
+    public void RunFreely() => _file.Write(PresentCount.HoldAfterAt, 0L);
 
     /// <summary>
     /// How long the count has stood still, as these calls see it: each notes a change since the

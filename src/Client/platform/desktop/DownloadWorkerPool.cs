@@ -35,8 +35,11 @@ public sealed class DownloadWorkerPool
 
     public WindowsDownloader[] Workers { get; }
 
+    /// <summary>The workers holding a file, from its start until the pass that takes its end.</summary>
+    public IEnumerable<WindowsDownloader> Holding => Workers.Where(w => w.Entry != null);
+
     /// <summary>Bytes received so far by the files the workers hold.</summary>
-    public long BytesInFlight => Workers.Where(w => w.Entry != null).Sum(w => w.BytesReceived);
+    public long BytesInFlight => Holding.Sum(w => w.BytesReceived);
 
     /// <summary>Starts the entry on the worker, from the server path its manifest row names.</summary>
     public void Start(WindowsDownloader worker, AssetData entry, int index, bool reload) =>

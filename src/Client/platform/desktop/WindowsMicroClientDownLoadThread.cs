@@ -110,7 +110,7 @@ public sealed class WindowsMicroClientDownLoadThread
             }
         }
 
-        MostInFlight = Math.Max(MostInFlight, workers.Count(worker => worker.Entry != null));
+        MostInFlight = Math.Max(MostInFlight, _pool.Holding.Count());
     }
 
     private void HandleIdle(int slot, WindowsDownloader worker)
