@@ -89,6 +89,23 @@ public sealed class RoleLooksTests : IDisposable
     }
 
     [Fact]
+    public void A_shown_figure_switching_shadow_modes_wears_one_shadow_at_a_time()
+    {
+        var role = Figure();
+        role.Shadow.ShowShadow();
+        var worn = new List<(bool Flat, float RealTime)>();
+        void Note() => worn.Add((role.Shadow.Shadow2D is { Owner.ActiveSelf: true }, RoleModelWorld.Float(role.Model.Renderer[0], ShaderProperty.EnableShadow)));
+
+        Note();
+        role.Shadow.SwitchShadowMode(true);
+        Note();
+        role.Shadow.SwitchShadowMode(false);
+        Note();
+
+        Assert.Equal([(false, 1f), (true, 0f), (false, 1f)], worn);
+    }
+
+    [Fact]
     public void The_2D_shadow_is_drawn_with_the_see_through_draws_after_the_figure_standing_on_it()
     {
         var camera = SceneManager.ActiveScene.CreateObject("Camera").AddComponent<Camera>();
