@@ -30,10 +30,10 @@ public sealed class PresentCount : Component
     private static readonly TimeSpan _longestHold = TimeSpan.FromMinutes(1);
 
     private MemoryMappedViewAccessor? _file;
+    private long _frames;
 
     /// <summary>The time a frame counts while the driver holds the App: one frame of the target rate.</summary>
     private static float CaptureStep => 1f / Math.Max(GameTime.TargetFrameRate, 1);
-    private long _frames;
 
     /// <summary>Counts into the file at <paramref name="path"/>, made or reused, from the coming frame on.</summary>
     /// <exception cref="IOException">The file could not be made or mapped.</exception>
