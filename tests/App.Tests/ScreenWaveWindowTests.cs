@@ -35,6 +35,12 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
     private const int PanelX1 = 520;
 
     /// <summary>
+    /// How much redder than the panel the world beside it shows at the least: the panel's backing
+    /// varies by a few shades, the world under a notice's backing is some 30 above it.
+    /// </summary>
+    private const int WorldOverPanel = 16;
+
+    /// <summary>
     /// The rows of sand that make the patch's edge: the sparkles of the own role's glow, yellow over
     /// the meadow's green, pass for sand a few pixels at a time.
     /// </summary>
@@ -92,12 +98,19 @@ public class ScreenWaveWindowTests(ITestOutputHelper output)
         return highest < lowest ? 0 : highest - lowest + 1;
     }
 
-    /// <summary>The first column of the row's band right of the panel's dark backing, where the brighter world shows; -1 when none does.</summary>
+    /// <summary>
+    /// The first column of the row's band right of the panel's dark backing, where the brighter world
+    /// shows; -1 when none does. The world is told from the panel by how much brighter it is than the
+    /// panel's first column in that row, not by a fixed shade: the backings of the entry's notices
+    /// lie over both in their rows, and while they fade the world under them passes any fixed shade
+    /// in one column before the next.
+    /// </summary>
     private static int PanelEnd(Texture2D frame, int y)
     {
-        for (var x = PanelX0; x < PanelX1; x++)
+        var panel = frame.GetPixel(PanelX0, y).R;
+        for (var x = PanelX0 + 1; x < PanelX1; x++)
         {
-            if (frame.GetPixel(x, y).R > 80)
+            if (frame.GetPixel(x, y).R > panel + WorldOverPanel)
             {
                 return x;
             }
