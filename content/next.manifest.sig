@@ -1,1 +1,1 @@
-pnKyYhrjGR89qt+UXLunDGyAvHY/y/3VyFdFRExNET2ZfudXJjgNTrrUAlShJP10MXD+CLGH3rPYyNIp10kloQ==
+E4gAEnV933fbD21ypzuT7poWk6dHNmH1LUy6fx/ajcMZus5HEdoEJaT/WqyG+g+zDMlzqqGyMlso/GLqXH4nTA==

@@ -11,6 +11,8 @@ local LIFETIME = 3
 local FADE = 0.5 -- the last half second fades
 local MAX_SHOWN = 3
 local ROW = 34
+local WIDTH = 640
+local MARGIN = 20 -- the backing's room on each side of a text too long for its width
 local TOP_CENTRE = { x = 0.5, y = 1 }
 local MIDDLE_CENTRE = 4 -- text alignment
 local SCREENSHOT_NOTICE = 272
@@ -33,7 +35,7 @@ local function newLine(text)
     local object = Engine.SceneObject.New("Notice")
     object.Transform:SetParent(canvas.Transform, false)
     local rect = object:AddComponent("RectTransform")
-    rect:Place(TOP_CENTRE, TOP_CENTRE, { x = 0, y = -90 }, { x = 640, y = ROW - 4 })
+    rect:Place(TOP_CENTRE, TOP_CENTRE, { x = 0, y = -90 }, { x = WIDTH, y = ROW - 4 })
     local back = object:AddComponent("UIImage")
     back.RaycastTarget = false
     local label = Engine.SceneObject.New("Text")
@@ -45,6 +47,8 @@ local function newLine(text)
     line.RaycastTarget = false
     -- A notice may carry a server's or another player's text: escaped, it shows as typed.
     line.Text = Assets.UI.GText.Escape(text)
+    -- A long notice (a screenshot's path) widens its backing rather than spilling past it.
+    rect.SizeDelta = { x = math.max(WIDTH, line.PreferredWidth + 2 * MARGIN), y = ROW - 4 }
     return { object = object, rect = rect, back = back, text = line, said = text, age = 0 }
 end
 

@@ -10,7 +10,7 @@ namespace Assets.Scripts.Lua;
 /// The UI components for the scripts, under <c>Engine.UI</c>: the rect transform's anchors, pivot,
 /// size and position (vectors as tables with x and y) with <c>Place</c> and <c>Stretch</c>; the
 /// canvas's sorting order and whether a nested canvas sorts apart; the text's text, size, alignment (a number, 0 upper left to 8 lower
-/// right) and colour; the image's sprite and colour; the raw image's texture (a picture or a camera's render texture) and colour. Under
+/// right), colour and the width it needs unwrapped; the image's sprite and colour; the raw image's texture (a picture or a camera's render texture) and colour. Under
 /// <c>Engine.Rendering.Color</c>: <c>New(r, g, b[, a])</c>, <c>White</c> and <c>Black</c>, colours
 /// being tables with r, g, b and a.
 /// </summary>
@@ -27,6 +27,7 @@ internal static class UIBindings
             .Property(nameof(UIText.Text), Get<UIText, string>(t => t.Text), Set<UIText, string>(LuaRead.String, (t, v) => t.Text = v))
             .Property(nameof(UIText.FontSize), Get<UIText, int>(t => t.FontSize), Set<UIText, int>(LuaRead.Int, (t, v) => t.FontSize = v))
             .Property(nameof(UIText.Alignment), Get<UIText, TextAnchor>(t => t.Alignment), Set<UIText, TextAnchor>(Anchor, (t, v) => t.Alignment = v))
+            .Property(nameof(UIText.PreferredWidth), Get<UIText, float>(t => t.PreferredWidth))
             .BindInstances(lua, typeof(UIText));
         GraphicMembers(lua, "Engine.UI.UIImage")
             .Property(nameof(UIImage.Sprite), Get<UIImage, Sprite?>(i => i.Sprite), Set<UIImage, Sprite?>(LuaRead.Object<Sprite>, (i, v) => i.Sprite = v))

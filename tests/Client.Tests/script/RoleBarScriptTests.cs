@@ -131,6 +131,19 @@ public sealed class RoleBarScriptTests : IDisposable
         Assert.Empty(NoticeTexts());
     }
 
+    [Fact]
+    public void A_notice_s_backing_is_640_wide_and_wider_for_a_text_that_needs_more()
+    {
+        UINotices.ShowNotice(272, 3, "/home/player/.local/share/game/Screenshots/2026-12-21-09-47-36.png");
+        CombatNotices.SetAutoCombat(true);
+
+        var longLine = NoticeLines().Single(line => line.Text.StartsWith("Screenshot saved", StringComparison.Ordinal));
+        var shortLine = NoticeLines().Single(line => line.Text == "Auto-fight on");
+        Assert.Equal(640f, Backing(shortLine).SizeDelta.X);
+        Assert.True(longLine.PreferredWidth > 640f, $"The screenshot's notice needs {longLine.PreferredWidth} units, no more than the backing's least width.");
+        Assert.InRange(Backing(longLine).SizeDelta.X, longLine.PreferredWidth + 1f, longLine.PreferredWidth + 60f);
+    }
+
     /// <summary>Where a server's text reaches the screen: a role's name, a notice's content, a monster's speech.</summary>
     public static TheoryData<string> ServerTexts => new() { "name", "notice", "speech" };
 
@@ -170,6 +183,9 @@ public sealed class RoleBarScriptTests : IDisposable
 
     private static (int R, int G, int B) Hundredths(Engine.Rendering.Color colour) =>
         ((int)MathF.Round(colour.R * 100f), (int)MathF.Round(colour.G * 100f), (int)MathF.Round(colour.B * 100f));
+
+    /// <summary>The rect of the notice a line of text sits on: its backing's size.</summary>
+    private static RectTransform Backing(UIText line) => line.Owner.Transform.Parent!.Owner.GetComponent<RectTransform>()!;
 
     /// <summary>The texts on the notices canvas, newest first.</summary>
     private static List<string> NoticeTexts() => NoticeLines().ConvertAll(line => line.Text);
