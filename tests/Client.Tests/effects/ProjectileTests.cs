@@ -187,6 +187,34 @@ public sealed class ProjectileTests : IDisposable
         Assert.Null(MotionScheduler.Instance.IsMoving(view));
     }
 
+    /// <summary>A homing projectile that ends only by a contact, with no target or one it may not hit.</summary>
+    public static TheoryData<RemoteTypeEnum, bool> HomingWithoutContact => new()
+    {
+        { RemoteTypeEnum.Tracker, false },
+        { RemoteTypeEnum.Tracker, true },
+        { RemoteTypeEnum.ParacurveAndTracker, false },
+        { RemoteTypeEnum.ParacurveAndTracker, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HomingWithoutContact))]
+    public void A_homing_projectile_that_ends_by_contact_ends_with_its_flight_when_nothing_was_hit(RemoteTypeEnum kind, bool aimed)
+    {
+        var remote = ProjectileWorld.Remote(kind, intensity: 8f, finish: FinishTypeEnum.Collision);
+        remote.collisionTest = CollisionTestEnum.Effect;
+        var view = _world.Throw(remote, target: aimed ? _world.Target : null)!;
+
+        var frames = _world.StepUntil(() => _world.Calls.Contains("end"), most: 200);
+        var ended = _world.Calls.Count;
+        _world.World.Step(10);
+
+        Assert.InRange(frames, 1, 200);
+        Assert.Equal("end", _world.Calls[^1]);
+        Assert.Equal(ended, _world.Calls.Count);
+        Assert.False(view.isUsing);
+        Assert.Null(MotionScheduler.Instance.IsMoving(view));
+    }
+
     [Fact]
     public void A_hit_after_the_end_callback_was_spent_at_the_start_still_stops_the_hit_test_and_the_flight()
     {

@@ -285,9 +285,15 @@ public sealed class RemoteEffectView : EffectView, IProjectileView
         }
     }
 
+    /// <summary>
+    /// The end of the flight ends a projectile that ends by its motion, and a homing one whatever
+    /// its finish rule: once its homing flight is over it has nothing left to fly at, and one that
+    /// waited for a contact (its target refused, in a safe area, or gone) would stay in the world,
+    /// testing for hits every frame and leaving its thrower's use unfinished.
+    /// </summary>
     private void MoveEnd(IMovable movable)
     {
-        if (FinishType == RemoteSkillData.FinishTypeEnum.MoveEnd)
+        if (FinishType == RemoteSkillData.FinishTypeEnum.MoveEnd || Kind is RemoteSkillData.RemoteTypeEnum.Tracker or RemoteSkillData.RemoteTypeEnum.ParacurveAndTracker)
         {
             EffectEnd(0f);
         }
