@@ -216,6 +216,21 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void A_homing_projectile_that_touches_only_where_its_flight_ends_hits_there_before_it_ends()
+    {
+        var remote = ProjectileWorld.Remote(RemoteTypeEnum.Tracker, intensity: 8f, finish: FinishTypeEnum.Collision);
+        remote.collisionTest = CollisionTestEnum.Effect;
+        _world.HitWhere = view => Vector2.Distance(view.Position, new Vector2(4f, 0f)) < 0.05f;
+        _world.Throw(remote);
+
+        _world.StepUntil(() => _world.Calls.Contains("end"), most: 200);
+        _world.World.Step(10);
+
+        Assert.Equal(1, _world.Hits);
+        Assert.Equal(["attack", "end"], _world.Calls[^2..]);
+    }
+
+    [Fact]
     public void A_hit_after_the_end_callback_was_spent_at_the_start_still_stops_the_hit_test_and_the_flight()
     {
         var remote = ProjectileWorld.Remote(RemoteTypeEnum.Straight, intensity: 1f, finish: FinishTypeEnum.Collision);

@@ -80,6 +80,12 @@ internal sealed class ProjectileWorld : IDisposable
 
     public bool HitAnswer { get; set; }
 
+    /// <summary>Where the hit test answers true, in place of <see cref="HitAnswer"/>; null for that answer everywhere.</summary>
+    public Func<IProjectileView, bool>? HitWhere { get; set; }
+
+    /// <summary>How many hit tests answered true.</summary>
+    public int Hits { get; private set; }
+
     public Func<IProjectileView, bool> Attack { get; }
 
     public Action<IProjectileView?> End { get; }
@@ -117,7 +123,9 @@ internal sealed class ProjectileWorld : IDisposable
     private bool OnAttack(IProjectileView view)
     {
         Calls.Add("attack");
-        return HitAnswer;
+        var hit = HitWhere?.Invoke(view) ?? HitAnswer;
+        Hits += hit ? 1 : 0;
+        return hit;
     }
 
     private void OnEnd(IProjectileView? view) => Calls.Add("end");

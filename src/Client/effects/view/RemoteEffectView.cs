@@ -277,27 +277,39 @@ public sealed class RemoteEffectView : EffectView, IProjectileView
     }
 
     /// <summary>The per-frame hit test; a hit ends a projectile that ends by collision.</summary>
-    private void OnTick(float dt)
+    private void OnTick(float dt) => TestContact();
+
+    /// <summary>The hit test; true when a hit ended the projectile, which ends by collision.</summary>
+    private bool TestContact()
     {
         if (attackCallback is { } test && test(this) && FinishType == RemoteSkillData.FinishTypeEnum.Collision)
+        {
+            EffectEnd(0f);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The end of the flight ends a projectile that ends by its motion. It also ends a homing one
+    /// that ends by collision, once its hit test (when it has one) has had its say where the flight
+    /// ended: with nothing left to fly at, one that waited for a contact (its target refused, in a
+    /// safe area, or gone) would stay in the world, testing for hits every frame and leaving its
+    /// thrower's use unfinished.
+    /// </summary>
+    private void MoveEnd(IMovable movable)
+    {
+        if (FinishType == RemoteSkillData.FinishTypeEnum.MoveEnd || (WaitsForContactAfterHoming && !(HasHitTest && TestContact())))
         {
             EffectEnd(0f);
         }
     }
 
-    /// <summary>
-    /// The end of the flight ends a projectile that ends by its motion, and a homing one whatever
-    /// its finish rule: once its homing flight is over it has nothing left to fly at, and one that
-    /// waited for a contact (its target refused, in a safe area, or gone) would stay in the world,
-    /// testing for hits every frame and leaving its thrower's use unfinished.
-    /// </summary>
-    private void MoveEnd(IMovable movable)
-    {
-        if (FinishType == RemoteSkillData.FinishTypeEnum.MoveEnd || Kind is RemoteSkillData.RemoteTypeEnum.Tracker or RemoteSkillData.RemoteTypeEnum.ParacurveAndTracker)
-        {
-            EffectEnd(0f);
-        }
-    }
+    private bool WaitsForContactAfterHoming =>
+        FinishType == RemoteSkillData.FinishTypeEnum.Collision && Kind is RemoteSkillData.RemoteTypeEnum.Tracker or RemoteSkillData.RemoteTypeEnum.ParacurveAndTracker;
+
+    private bool HasHitTest => remoteSkillData is { collisionTest: not RemoteSkillData.CollisionTestEnum.None };
 
     /// <summary>At the farthest point every role may be hit again on the way back.</summary>
     private void PingPoingFarthest() => hitRoleList.Clear();
