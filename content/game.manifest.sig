@@ -1,1 +1,1 @@
-IqUlM9ZzVUE9FhnuZYKURBQD7Cc87qs0itlV+XcnrHhCUfPfso3/Qy0qKSpNhOPRj9DUgtvNIy4jw0Xq0Xiygg==
+k8C8xzpHA/WCLYUpFC2+Qyo5+Si207kSNET23vZhrRhPebvucTSyUmOwh1gvId1kZAOaZgm0vtt1dqL/nymNsA==

@@ -1,1 +1,1 @@
-E4gAEnV933fbD21ypzuT7poWk6dHNmH1LUy6fx/ajcMZus5HEdoEJaT/WqyG+g+zDMlzqqGyMlso/GLqXH4nTA==
+QKF41TBznfj64Lue76eGeBjsQ99mq3XyHlsnjm+Sj6PJAot+Hd2C3WOAs4wVTjjvkyQBeIp5Of3JyUMBgXBQOg==

@@ -35,7 +35,6 @@ local function newLine(text)
     local object = Engine.SceneObject.New("Notice")
     object.Transform:SetParent(canvas.Transform, false)
     local rect = object:AddComponent("RectTransform")
-    rect:Place(TOP_CENTRE, TOP_CENTRE, { x = 0, y = -90 }, { x = WIDTH, y = ROW - 4 })
     local back = object:AddComponent("UIImage")
     back.RaycastTarget = false
     local label = Engine.SceneObject.New("Text")
@@ -48,7 +47,7 @@ local function newLine(text)
     -- A notice may carry a server's or another player's text: escaped, it shows as typed.
     line.Text = Assets.UI.GText.Escape(text)
     -- A long notice (a screenshot's path) widens its backing rather than spilling past it.
-    rect.SizeDelta = { x = math.max(WIDTH, line.PreferredWidth + 2 * MARGIN), y = ROW - 4 }
+    rect:Place(TOP_CENTRE, TOP_CENTRE, { x = 0, y = -90 }, { x = math.max(WIDTH, line.PreferredWidth + 2 * MARGIN), y = ROW - 4 })
     return { object = object, rect = rect, back = back, text = line, said = text, age = 0 }
 end
 

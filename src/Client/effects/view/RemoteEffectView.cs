@@ -268,7 +268,7 @@ public sealed class RemoteEffectView : EffectView, IProjectileView
             thrower.Model.Weapons.HideWeapon(remote.hideWeaponTime);
         }
 
-        if (remote.collisionTest != RemoteSkillData.CollisionTestEnum.None)
+        if (HasHitTest)
         {
             RepeatCall(0f, _onTick);
         }
@@ -300,13 +300,17 @@ public sealed class RemoteEffectView : EffectView, IProjectileView
     /// </summary>
     private void MoveEnd(IMovable movable)
     {
-        if (FinishType == RemoteSkillData.FinishTypeEnum.MoveEnd || (WaitsForContactAfterHoming && !(HasHitTest && TestContact())))
+        if (FinishType == RemoteSkillData.FinishTypeEnum.MoveEnd)
+        {
+            EffectEnd(0f);
+        }
+        else if (IsHomingAndEndsByContact && !(HasHitTest && TestContact()))
         {
             EffectEnd(0f);
         }
     }
 
-    private bool WaitsForContactAfterHoming =>
+    private bool IsHomingAndEndsByContact =>
         FinishType == RemoteSkillData.FinishTypeEnum.Collision && Kind is RemoteSkillData.RemoteTypeEnum.Tracker or RemoteSkillData.RemoteTypeEnum.ParacurveAndTracker;
 
     private bool HasHitTest => remoteSkillData is { collisionTest: not RemoteSkillData.CollisionTestEnum.None };
